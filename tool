@@ -1,0 +1,14 @@
+#!/usr/bin/env bash
+# The developers' tools. See ./tool --help.
+set -euo pipefail
+root=$(cd "$(dirname "$0")" && pwd)
+source "$root/scripts/setup.sh"
+
+configuration=Debug
+case "${1:-}" in bench | soak) configuration=Release ;; esac
+
+require_tools
+require_packages "${RUNTIME_PACKAGES[@]}"
+build_quietly "$root/src/tools" "$configuration"
+folder=$(tr '[:upper:]' '[:lower:]' <<<"$configuration")
+exec dotnet "$root/artifacts/bin/Quelm.Tools/$folder/Quelm.Tools.dll" "$@"
