@@ -1,0 +1,70 @@
+namespace Quelm.Engine;
+
+/// <summary>The mouse, touches, keyboard and gamepad, as they are in this frame.</summary>
+public static partial class Input
+{
+    internal static InputState State { get; private set; } = new();
+
+    /// <summary>In pixels from the bottom left. On a touch screen it follows the first finger.</summary>
+    public static Vector2 MousePosition => State.MousePosition;
+
+    /// <summary>The notches that the wheel turned in this frame; positive y is away from the player.</summary>
+    public static Vector2 ScrollDelta => State.Scroll;
+
+    public static bool MousePresent => State.MousePresent;
+
+    public static bool TouchSupported => State.TouchSupported;
+
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public static bool HasFocus => State.HasFocus;
+
+    /// <summary>When off, fingers after the first are ignored.</summary>
+    public static bool MultiTouchEnabled
+    {
+        get => State.MultiTouchEnabled;
+        set => State.MultiTouchEnabled = value;
+    }
+
+    /// <summary>Whether the host shows the mouse cursor.</summary>
+    public static bool CursorVisible
+    {
+        get => State.CursorVisible;
+        set => State.CursorVisible = value;
+    }
+
+    public static IReadOnlyList<Touch> Touches => State.Touches;
+
+    /// <summary>What was typed in this frame, in order.</summary>
+    public static IReadOnlyList<Keystroke> Keystrokes => State.Keystrokes;
+
+    public static KeyModifiers Modifiers => State.Modifiers;
+
+    /// <summary>Whether any key, mouse button or gamepad button went down in this frame.</summary>
+    public static bool AnyPressed => State.Keys.AnyPressed || State.Mouse.AnyPressed || State.Gamepad.AnyPressed;
+
+    public static bool IsHeld(MouseButton button) => State.Mouse.IsHeld(button);
+
+    public static bool WasPressed(MouseButton button) => State.Mouse.WasPressed(button);
+
+    public static bool WasReleased(MouseButton button) => State.Mouse.WasReleased(button);
+
+    public static bool IsHeld(Key key) => State.Keys.IsHeld(key);
+
+    public static bool WasPressed(Key key) => State.Keys.WasPressed(key);
+
+    public static bool WasReleased(Key key) => State.Keys.WasReleased(key);
+
+    public static bool IsHeld(GamepadButton button) => State.Gamepad.IsHeld(button);
+
+    public static bool WasPressed(GamepadButton button) => State.Gamepad.WasPressed(button);
+
+    public static bool WasReleased(GamepadButton button) => State.Gamepad.WasReleased(button);
+
+    /// <summary>The axis past its dead zone: exactly 0 at rest, and exactly 1 or -1 when pushed all the way.</summary>
+    public static float GetAxis(GamepadAxis axis) => State.Axis(axis);
+
+    /// <summary>Takes in what was reported since the last frame.</summary>
+    internal static void BeginFrame() => State.BeginFrame();
+
+    internal static void Reset() => State = new InputState();
+}

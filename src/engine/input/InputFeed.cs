@@ -1,0 +1,55 @@
+namespace Quelm.Engine;
+
+/// <summary>
+/// Where a host, or a test, reports what the devices did. <see cref="Input"/> shows the reports from the next frame
+/// on, in order, and spreads them over several frames where one would lose a press.
+/// </summary>
+public static class InputFeed
+{
+    /// <summary>Whether some reports have not been shown yet.</summary>
+    public static bool IsPending => Input.State.HasReports;
+
+    /// <summary>Says which pointing devices there are. Without it there is a mouse and no touch screen.</summary>
+    public static void SetDevices(bool mouse, bool touch)
+    {
+        Input.State.MousePresent = mouse;
+        Input.State.TouchSupported = touch;
+    }
+
+    public static void SetFocus(bool focused) => Input.State.HasFocus = focused;
+
+    /// <summary>Moves the mouse to a place in pixels from the bottom left.</summary>
+    public static void MoveMouse(Vector2 position) => Input.State.Report(state => state.TryMoveMouse(position));
+
+    public static void SetButton(MouseButton button, bool held) =>
+        Input.State.Report(state => state.Mouse.TrySet(button, held));
+
+    /// <summary>Turns the wheel by a number of notches; positive y is away from the player.</summary>
+    public static void Scroll(Vector2 notches) => Input.State.Report(state =>
+    {
+        state.Scroll += notches;
+        return true;
+    });
+
+    public static void SetKey(Key key, bool held) => Input.State.Report(state => state.TrySetKey(key, held));
+
+    /// <summary>Reports the keyboard's auto-repeat of a held key, which only typing sees.</summary>
+    public static void RepeatKey(Key key) => Input.State.Report(state => state.AddKeystroke(key, '\0'));
+
+    public static void Type(string text)
+    {
+        foreach (var character in text)
+            Input.State.Report(state => state.AddKeystroke(Key.None, character));
+    }
+
+    /// <summary>Puts a finger down, moves it or lifts it.</summary>
+    public static void SetTouch(int id, Vector2 position, bool down, bool indirect = false) =>
+        Input.State.Report(state => state.TrySetTouch(id, position, down, indirect));
+
+    public static void SetButton(GamepadButton button, bool held) =>
+        Input.State.Report(state => state.Gamepad.TrySet(button, held));
+
+    /// <summary>Reports an axis before its dead zone. A trigger at rest is 0.</summary>
+    public static void SetAxis(GamepadAxis axis, float value) =>
+        Input.State.Report(state => state.SetAxis(axis, value));
+}
