@@ -2,7 +2,7 @@ namespace Quelm;
 
 /// <summary>Says what each position of an array stands for. It has no effect at run time.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class NamedArrayAttribute : Attribute
+public sealed class NamedArrayAttribute : System.Attribute
 {
     public NamedArrayAttribute(params string[] names) => Names = names;
 

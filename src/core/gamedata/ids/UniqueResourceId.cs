@@ -29,8 +29,7 @@ public struct UniqueResourceId
     public readonly bool IsInvalid() => Id == InvalidResourceId_;
 
     /// <summary>Recomputes the id from the name.</summary>
-    // TODO(foundation): hash the name.
-    public void RefreshId() => Id = string.IsNullOrEmpty(UniqueName) ? InvalidResourceId_ : Id;
+    public void RefreshId() => Id = string.IsNullOrEmpty(UniqueName) ? InvalidResourceId_ : MurmurHash3.Hash(UniqueName);
 
     public override readonly string ToString() => FormattableString.Invariant($"{UniqueName}: {Id}, {CompletionType}");
 }

@@ -1,0 +1,7 @@
+namespace Quelm;
+
+/// <summary>Effects that run in order.</summary>
+public sealed class EffectGroup
+{
+    public List<Effect> Effects = [];
+}

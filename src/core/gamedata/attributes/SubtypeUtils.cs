@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Quelm;
+
+/// <summary>Sorts subtypes into their ranges, and gives their icons and text keys.</summary>
+public static class SubtypeUtils
+{
+    public const CardSubtype StartColor = CardSubtype.Strength;
+    public const CardSubtype LastColor = CardSubtype.Endurance;
+    public const CardSubtype LastColorIncludeNeutral = CardSubtype.Neutral;
+    public const CardSubtype StartCreature = CardSubtype.Cinderkin;
+    public const CardSubtype LastCreature = CardSubtype.Structure;
+    public const CardSubtype FirstCreatureCategory = CardSubtype.Animal;
+    public const CardSubtype LastCreatureCategory = CardSubtype.Wrought;
+    public const string SpriteTag_ = "<sprite name={0}>";
+
+    /// <summary>The five attribute colours, then <see cref="CardSubtype.Neutral"/>.</summary>
+    public static IReadOnlyList<CardSubtype> Colors { get; } = [.. Enum.GetValues<CardSubtype>().Where(IsColorSubtype)];
+
+    /// <summary>True for <see cref="CardSubtype.Neutral"/> too.</summary>
+    public static bool IsColorSubtype(CardSubtype subtype) => subtype is >= StartColor and <= LastColorIncludeNeutral;
+
+    public static bool IsCreatureSubtype(CardSubtype subtype) => subtype is >= StartCreature and <= LastCreature;
+
+    public static bool IsCreatureCategorySubtype(CardSubtype subtype) =>
+        subtype is >= FirstCreatureCategory and <= LastCreatureCategory;
+
+    /// <summary>The text tag that shows a colour's icon; empty for any other subtype.</summary>
+    public static string GetSubtypeTextTag(CardSubtype subtype) =>
+        IsColorSubtype(subtype) ? string.Format(CultureInfo.InvariantCulture, SpriteTag_, $"icon{subtype}") : "";
+
+    public static string GetSubtypeTextTags(IEnumerable<CardSubtype> subtypes) =>
+        string.Join(' ', subtypes.Select(GetSubtypeTextTag));
+
+    public static string GetSubtypeLocalizationKey(CardSubtype subtype) => subtype switch
+    {
+        CardSubtype.Spell => "enum.cindrel.enums.CardTypes.Spell",
+        CardSubtype.Support => "enum.cindrel.enums.Subtypes.Asset",
+        CardSubtype.All_Creature_Types => "enum.cindrel.enums.Subtypes.OmniType",
+        _ => $"enum.cindrel.enums.Subtypes.{subtype.ToString().Replace("_", "")}",
+    };
+}

@@ -1,0 +1,37 @@
+namespace Quelm;
+
+/// <summary>The glows that a card face can wear.</summary>
+public enum CardVisualGlowType
+{
+    UsableInHand,
+    UsableDragging,
+    BasicUsable,
+    BasicUsableHover,
+    BasicTargetable,
+    BasicTargetabletHover,
+    BasicTargetableHoverInvalid,
+    LegendaryUsable,
+    LegendaryUsableHover,
+    LegendaryTargetable,
+    LegendaryTargetableHover,
+    LegendaryTargetableHoverInvalid,
+    GuardUsable,
+    GuardUsableHover,
+    GuardTargetable,
+    GuardTargetableHover,
+    GuardTargetableHoverInvalid,
+    PackOpenRevealHover,
+    PackOpenRareRevealHover,
+    PackOpenEpicRevealHover,
+    PackOpenLegendaryRevealHover,
+    PackOpenRareHintHover,
+    PackOpenEpicHintHover,
+    PackOpenLegendaryHintHover,
+    MulliganRejectedHover,
+    MulliganHover,
+    BasicStrongHint,
+    LegendaryUsableInHand,
+    LegendaryStrongHint,
+    PlayingCardUsable,
+    CountOf = 30,
+}

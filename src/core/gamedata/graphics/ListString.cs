@@ -1,0 +1,7 @@
+namespace Quelm;
+
+/// <summary>An asset path in a list.</summary>
+public sealed class ListString
+{
+    public string Value = "";
+}

@@ -1,0 +1,9 @@
+namespace Quelm;
+
+/// <summary>Who sits in a seat.</summary>
+public enum PlayerType
+{
+    Normal,
+    AiOpponent,
+    All,
+}
