@@ -1,0 +1,126 @@
+namespace Quelm.Engine;
+
+/// <summary>Draws what one camera sees of a frame: culls it, clips it and hands it on in order.</summary>
+internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
+{
+    private readonly Batcher _batcher = new();
+    private readonly List<PixelBox> _scissors = [];
+    private Camera _camera = null!;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _sortAxis;
+    private PixelBox _viewport;
+    private bool _depthIsClear;
+    private int _drawCalls;
+
+    /// <summary>Draws the camera's view into a target, and returns the number of draw calls.</summary>
+    public int Render(Camera camera, RenderTexture? target)
+    {
+        _camera = camera;
+        _viewProjection = camera.ViewProjection;
+        _sortAxis = camera.SortAxis == Vector3.Zero ? camera.Transform.Forward : camera.SortAxis;
+        _viewport = PixelBox.Round(camera.PixelRect.Min, camera.PixelRect.Max);
+        _depthIsClear = camera.Clears;
+        _drawCalls = 0;
+        if (_viewport.IsEmpty)
+            return 0;
+
+        device.BeginView(target, _viewport, _viewProjection);
+        if (camera.Clears)
+            device.Clear(camera.Background);
+
+        _scissors.Clear();
+        foreach (ref readonly var clip in context.Clips)
+            _scissors.Add(ScissorOf(clip.Outer).Intersect(Project(clip.Bounds, clip.ToWorld, margin: 0)));
+
+        _batcher.Clear();
+        Add(context.Root);
+        return _drawCalls + _batcher.Flush(device);
+    }
+
+    private PixelBox ScissorOf(int clip) => clip == DrawContext.NoClip ? _viewport : _scissors[clip];
+
+    private void Add(DrawGroup group)
+    {
+        if ((group.LayerMask & _camera.CullingMask) == 0)
+            return;
+        foreach (ref readonly var entry in group.InOrder(_sortAxis))
+        {
+            if (entry.Group is { } inner)
+                Add(inner);
+            else
+                Add(context.Items[entry.Item]);
+        }
+    }
+
+    private void Add(in DrawContext.Submitted submitted)
+    {
+        if (!_camera.Sees(submitted.Layer) || (submitted.Scope.Camera ?? _camera) != _camera)
+            return;
+
+        ref readonly var item = ref submitted.Item;
+        var mesh = item.Mesh ?? item.Facing!.Face(_camera);
+        var toWorld = item.Mesh is null ? Matrix4x4.Identity : item.ToWorld;
+        var scissor = ScissorOf(submitted.Scope.Clip);
+        var area = Project(mesh.Bounds, toWorld, margin: 0.5f).Intersect(scissor);
+        if (area.IsEmpty || mesh.IsEmpty)
+            return;
+        if (mesh.VertexCount > Batcher.MaxVertices)
+            throw new InvalidOperationException($"The mesh \"{mesh.Name}\" has over {Batcher.MaxVertices} vertices.");
+
+        var material = item.Material;
+        var properties = item.Properties is { IsEmpty: false } ? item.Properties : null;
+        var texture = properties?.GetTexture(Shader.MainTextureProperty)
+            ?? item.Texture ?? material.MainTexture ?? Texture.White;
+        var tint = item.Tint.AsVector() * (properties?.GetVector(Shader.ColorProperty) ?? material.Color.AsVector());
+        tint.W *= submitted.Scope.Opacity;
+
+        MakeRoom(mesh, material);
+        _batcher.Add(mesh, toWorld, tint, new DrawState(material, texture, properties, SidesOf(submitted), scissor), area);
+    }
+
+    private void MakeRoom(Mesh mesh, Material material)
+    {
+        if (!_batcher.HasRoomFor(mesh))
+            _drawCalls += _batcher.Flush(device);
+        if (material.IsSolid && !_depthIsClear)
+        {
+            device.Clear(null);
+            _depthIsClear = true;
+        }
+    }
+
+    private static Sides SidesOf(in DrawContext.Submitted submitted)
+    {
+        var sides = submitted.Item.Material.Sides;
+        if (sides == Sides.Both && submitted.Scope.FrontsOnly && submitted.Item.Mesh is not null)
+            sides = Sides.Front;
+
+        // Mirroring reverses the order of a triangle's corners, but should not turn it away.
+        if (sides != Sides.Both && submitted.Item.ToWorld.GetDeterminant() < 0)
+            return sides == Sides.Front ? Sides.Back : Sides.Front;
+        return sides;
+    }
+
+    /// <summary>The pixels that a box may cover: all of them if it reaches behind the camera.</summary>
+    private PixelBox Project(Bounds bounds, in Matrix4x4 toWorld, float margin)
+    {
+        var toClip = toWorld * _viewProjection;
+        var center = Vector4.Transform(bounds.Center, toClip);
+        var extents = bounds.Extents;
+        var (x, y, z) = (toClip.X * extents.X, toClip.Y * extents.Y, toClip.Z * extents.Z);
+
+        var (min, max) = (Vector2.PositiveInfinity, Vector2.NegativeInfinity);
+        for (var i = extents.Z == 0 ? 3 : 7; i >= 0; i--)
+        {
+            var corner = center + ((i & 1) == 0 ? x : -x) + ((i & 2) == 0 ? y : -y) + ((i & 4) == 0 ? z : -z);
+            if (corner.W <= 0)
+                return _viewport;
+            var point = corner.AsVector2() / corner.W;
+            (min, max) = (Vector2.MinNative(min, point), Vector2.MaxNative(max, point));
+        }
+        return PixelBox.Round(ToPixels(min) - new Vector2(margin), ToPixels(max) + new Vector2(margin));
+    }
+
+    private Vector2 ToPixels(Vector2 clip) => new Vector2(_viewport.Left, _viewport.Bottom)
+        + (Vector2.ClampNative(clip, new(-2), new(2)) + Vector2.One) / 2 * new Vector2(_viewport.Width, _viewport.Height);
+}

@@ -1,0 +1,101 @@
+namespace Quelm.Engine;
+
+/// <summary>Draws the scene through a graphics device: first the cameras with a texture, then the screen's.</summary>
+public sealed class FrameRenderer
+{
+    private static readonly Matrix4x4 FillView = Matrix4x4.CreateScale(2);
+
+    private readonly IGraphicsDevice _device;
+    private readonly DrawContext _context = new();
+    private readonly CameraPass _pass;
+    private readonly RenderTexture?[] _effectTargets = new RenderTexture?[2];
+    private readonly ushort[] _quadIndices = [.. Mesh.Quad.Indices.ToArray().Select(index => (ushort)index)];
+
+    public FrameRenderer(IGraphicsDevice device)
+    {
+        _device = device;
+        _pass = new CameraPass(device, _context);
+    }
+
+    /// <summary>How many draw calls the last frame took.</summary>
+    public int DrawCalls { get; private set; }
+
+    private static PixelBox WholeScreen => new(0, 0, Screen.Width, Screen.Height);
+
+    public void Render()
+    {
+        Gather();
+        DrawCalls = 0;
+        var cameras = Camera.All;
+        var effects = 0;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is { } texture)
+                DrawCalls += _pass.Render(camera, texture);
+            else
+                effects += camera.Effects.Count;
+        }
+        RenderScreen(cameras, effects);
+    }
+
+    private void Gather()
+    {
+        _context.Begin();
+        var roots = Scenes.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            _context.Visit(roots[i]);
+        ImmediateDraws.SubmitTo(_context);
+    }
+
+    /// <summary>While effects remain, the cameras draw into a texture for the next effect to read.</summary>
+    private void RenderScreen(ReadOnlySpan<Camera> cameras, int effectsLeft)
+    {
+        var target = TargetBefore(effectsLeft);
+        if (!IsClearedByFirstCamera(cameras))
+        {
+            _device.BeginView(target, WholeScreen, Matrix4x4.Identity);
+            _device.Clear(Color.Black);
+        }
+
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is not null)
+                continue;
+            DrawCalls += _pass.Render(camera, target);
+            foreach (var effect in camera.Effects)
+            {
+                var source = target!;
+                target = TargetBefore(--effectsLeft);
+                Apply(effect.Prepare(), source, target);
+            }
+        }
+    }
+
+    private static bool IsClearedByFirstCamera(ReadOnlySpan<Camera> cameras)
+    {
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+                return camera.Clears && camera.PixelRect.Size == Screen.Size;
+        }
+        return false;
+    }
+
+    private RenderTexture? TargetBefore(int effectsLeft)
+    {
+        if (effectsLeft == 0)
+            return null;
+        ref var target = ref _effectTargets[effectsLeft % 2];
+        if (target?.Size != Screen.Size)
+            target = new RenderTexture(Screen.Width, Screen.Height);
+        return target;
+    }
+
+    private void Apply(Material material, RenderTexture source, RenderTexture? target)
+    {
+        _device.BeginView(target, WholeScreen, FillView);
+        _device.SetGeometry(Mesh.Quad.Vertices, _quadIndices);
+        _device.Draw(new DrawState(material, source, null, Sides.Both, WholeScreen), 0, _quadIndices.Length);
+        DrawCalls++;
+    }
+}

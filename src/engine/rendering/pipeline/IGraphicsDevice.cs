@@ -1,0 +1,25 @@
+namespace Quelm.Engine;
+
+/// <summary>What a host offers for drawing. Sorting, clipping and batching are done before it is called.</summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Aims what follows at part of a texture, or of the screen when the target is null.</summary>
+    /// <param name="viewProjection">From the left-handed world to clip space, with depth from 0 to 1.</param>
+    void BeginView(RenderTexture? target, PixelBox viewport, in Matrix4x4 viewProjection);
+
+    /// <summary>Clears the view's depth, and its colour too if one is given.</summary>
+    void Clear(Color? color);
+
+    /// <summary>Takes the world-space geometry that the next draw calls index into.</summary>
+    void SetGeometry(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices);
+
+    void Draw(in DrawState state, int firstIndex, int indexCount);
+}
+
+/// <summary>Everything that one draw call's triangles have in common.</summary>
+public readonly record struct DrawState(
+    Material Material, Texture Texture, PropertyBlock? Properties, Sides Sides, PixelBox Scissor)
+{
+    internal bool BatchesWith(in DrawState other) => Texture == other.Texture && Properties == other.Properties
+        && Sides == other.Sides && Scissor == other.Scissor && Material.BatchesWith(other.Material);
+}

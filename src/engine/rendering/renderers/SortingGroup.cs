@@ -1,0 +1,29 @@
+namespace Quelm.Engine;
+
+/// <summary>
+/// Draws everything under its object as one unit, such as a card with its stacked pictures and labels. Inside it,
+/// sorting order, render queue and hierarchy order decide, and not distance.
+/// </summary>
+public sealed class SortingGroup : Component, IDrawScope
+{
+    [Bound] public int SortingOrder { get; set; }
+
+    /// <summary>Whether it is sorted in the scene as a whole, free of the groups, canvases and masks above it.</summary>
+    [Bound] public bool StandsAlone { get; set; }
+
+    /// <summary>Whether distance counts inside it after all, as among the cards of a hand.</summary>
+    [Bound] public bool ByDistance { get; set; }
+
+    /// <summary>Whether what faces away is left out, so that a card can have a face and a back.</summary>
+    [Bound] public bool FrontsOnly { get; set; }
+
+    /// <summary>Fades everything in it.</summary>
+    [Bound] public float Opacity { get; set; } = 1;
+
+    public void Enter(DrawContext context)
+    {
+        context.BeginGroup(SortingOrder, Transform.Position, StandsAlone, ByDistance);
+        context.FrontsOnly |= FrontsOnly;
+        context.Opacity *= Opacity;
+    }
+}

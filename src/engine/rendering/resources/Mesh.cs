@@ -1,0 +1,117 @@
+using System.Runtime.InteropServices;
+
+namespace Quelm.Engine;
+
+/// <summary>Triangles to draw. A triangle's front is the side from which its corners run clockwise.</summary>
+/// <remarks>Clearing keeps the storage, so a mesh that is rebuilt every frame allocates nothing.</remarks>
+public sealed partial class Mesh : Asset
+{
+    private readonly List<Vertex> _vertices = [];
+    private readonly List<int> _indices = [];
+    private Bounds? _bounds;
+
+    public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
+    public int VertexCount => _vertices.Count;
+    public bool IsEmpty => _indices.Count == 0;
+    public Bounds Bounds => _bounds ??= Measure();
+
+    /// <summary>The vertices, to be changed in place.</summary>
+    public Span<Vertex> EditVertices()
+    {
+        _bounds = null;
+        return CollectionsMarshal.AsSpan(_vertices);
+    }
+
+    public void Clear()
+    {
+        _vertices.Clear();
+        _indices.Clear();
+        _bounds = null;
+    }
+
+    /// <summary>Adds a vertex and returns its index.</summary>
+    public int AddVertex(in Vertex vertex)
+    {
+        _vertices.Add(vertex);
+        _bounds = null;
+        return _vertices.Count - 1;
+    }
+
+    public int AddVertex(Vector2 position, Vector2 uv, Color color) =>
+        AddVertex(new Vertex(new Vector3(position, 0), uv, color));
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
+
+    public void AddQuad(in Vertex bottomLeft, in Vertex topLeft, in Vertex topRight, in Vertex bottomRight)
+    {
+        var first = AddVertex(bottomLeft);
+        AddVertex(topLeft);
+        AddVertex(topRight);
+        AddVertex(bottomRight);
+        AddTriangle(first, first + 1, first + 2);
+        AddTriangle(first + 2, first + 3, first);
+    }
+
+    /// <summary>Adds a rectangle in the x-y plane, facing the player.</summary>
+    public void AddQuad(Rect rect, Rect uv, Color color, Vector4 extra = default)
+    {
+        AddQuad(Corner(0, 0), Corner(0, 1), Corner(1, 1), Corner(1, 0));
+
+        Vertex Corner(float x, float y) => new(
+            new Vector3(rect.Min + rect.Size * new Vector2(x, y), 0), uv.Min + uv.Size * new Vector2(x, y), color,
+            extra);
+    }
+
+    /// <summary>Stretches a sprite over a rectangle while its borders keep their size, as far as they fit.</summary>
+    public void AddSliced(Rect rect, Sprite sprite, Color color, float borderScale = 1, bool fillCenter = true)
+    {
+        var (low, high) = (new Vector2(sprite.Border.X, sprite.Border.Y), new Vector2(sprite.Border.Z, sprite.Border.W));
+        var room = Vector2.Abs(rect.Size) / Vector2.Max(low + high, new Vector2(1e-6f));
+        var scale = Vector2.Min(new Vector2(borderScale), room);
+        ReadOnlySpan<Vector2> points = [rect.Min, rect.Min + low * scale, rect.Max - high * scale, rect.Max];
+        ReadOnlySpan<Vector2> parts = [Vector2.Zero, low / sprite.Size, Vector2.One - high / sprite.Size, Vector2.One];
+
+        var first = VertexCount;
+        for (var i = 0; i < 16; i++)
+        {
+            var uv = sprite.UvAt(new Vector2(parts[i % 4].X, parts[i / 4].Y));
+            AddVertex(new Vector2(points[i % 4].X, points[i / 4].Y), uv, color);
+        }
+        for (var cell = 0; cell < 9; cell++)
+        {
+            if (cell == 4 && !fillCenter)
+                continue;
+            var corner = first + cell / 3 * 4 + cell % 3;
+            AddTriangle(corner, corner + 4, corner + 5);
+            AddTriangle(corner + 5, corner + 1, corner);
+        }
+    }
+
+    /// <summary>Adds a moved copy of another mesh.</summary>
+    public void Append(Mesh other, in Matrix4x4 placement)
+    {
+        var first = VertexCount;
+        foreach (var vertex in other.Vertices)
+            AddVertex(vertex with { Position = Vector3.Transform(vertex.Position, placement) });
+        foreach (var index in other.Indices)
+            _indices.Add(first + index);
+    }
+
+    private Bounds Measure()
+    {
+        var min = _vertices.Count > 0 ? _vertices[0].Position : Vector3.Zero;
+        var max = min;
+        foreach (ref readonly var vertex in Vertices)
+        {
+            min = Vector3.Min(min, vertex.Position);
+            max = Vector3.Max(max, vertex.Position);
+        }
+        return new Bounds((min + max) / 2, max - min);
+    }
+}
