@@ -94,8 +94,6 @@ public sealed class Camera : Component
 
     internal List<ScreenEffect> Effects { get; } = [];
 
-    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
-
     /// <summary>The width and height of the view, in world units, at a distance in front of the camera.</summary>
     public Vector2 ViewSizeAt(float distance)
     {

@@ -119,7 +119,7 @@ public sealed partial class ParticleSystem : Renderer, IFacingMesh
                 Vector3.Transform(particle.Position, toWorld),
                 (right * cos + up * sin) * (radius + motion.Length() * Stretch / 2),
                 (up * cos - right * sin) * radius,
-                (particle.Color * ColorOverLife.At(life)).AsColor());
+                particle.Color * ColorOverLife.At(life));
         }
         return _mesh;
     }
@@ -139,7 +139,7 @@ public sealed partial class ParticleSystem : Renderer, IFacingMesh
     protected override void OnLateUpdate()
     {
         if (IsPlaying)
-            Advance(Time.DeltaTime * SimulationSpeed);
+            Advance(Time.Delta * SimulationSpeed);
     }
 
     private void ForEach(bool withChildren, Action<ParticleSystem> action)
@@ -217,7 +217,7 @@ public sealed partial class ParticleSystem : Renderer, IFacingMesh
     {
         public Vector3 Position;
         public Vector3 Velocity;
-        public Vector4 Color;
+        public Color Color;
         public float Size;
         public float Angle;
         public float Spin;

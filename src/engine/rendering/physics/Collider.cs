@@ -3,6 +3,8 @@ namespace Quelm.Engine;
 /// <summary>A shape that rays and the mouse can hit. Nothing collides with anything else.</summary>
 public abstract class Collider : Component
 {
+    static Collider() => FrameLoop.Hook(FramePhase.Events, ColliderMouse.Update);
+
     internal static List<Collider> Active { get; } = [];
 
     /// <summary>The middle of the shape, in its object's own space.</summary>
@@ -14,7 +16,7 @@ public abstract class Collider : Component
     /// <summary>Where a ray enters it; null if the ray misses it, or starts inside.</summary>
     public RayHit? Cast(Ray ray, float maxDistance = float.PositiveInfinity) =>
         DistanceAlong(ray) is >= 0 and var distance && distance <= maxDistance
-            ? new RayHit(this, ray.Origin + ray.Direction * distance, distance)
+            ? new RayHit(this, ray.GetPoint(distance), distance)
             : null;
 
     public abstract bool Contains(Vector3 worldPoint);

@@ -51,8 +51,9 @@ internal static class ColliderMouse
         for (var i = cameras.Length - 1; i >= 0; i--)
         {
             var camera = cameras[i];
+            var layers = camera.CullingMask & RayCaster.Hittable;
             if (camera.TargetTexture is null && camera.PixelRect.Contains(mouse)
-                && RayCaster.First(camera.ScreenPointToRay(mouse), camera.CullingMask, camera.FarClip) is { } hit)
+                && RayCaster.First(camera.ScreenPointToRay(mouse), layers, camera.FarClip) is { } hit)
                 return hit.Collider;
         }
         return null;
@@ -62,17 +63,16 @@ internal static class ColliderMouse
     {
         if (!target.IsAlive())
             return;
-        var components = target.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var component in target.SceneObject.Components)
         {
             try
             {
-                if (components[i] is IMouseHandler handler && components[i].IsActiveAndEnabled)
+                if (component is IMouseHandler handler && component.IsActiveAndEnabled)
                     send(handler);
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Log.Exception(exception, component);
             }
         }
     }

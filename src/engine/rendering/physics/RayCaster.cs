@@ -3,8 +3,10 @@ namespace Quelm.Engine;
 /// <summary>Finds the enabled colliders along a ray.</summary>
 public static class RayCaster
 {
+    /// <summary>The layers that a cast looks at unless it names its own.</summary>
+    public static readonly LayerMask Hittable = ~LayerMask.Of(Layers.IgnoreRaycast);
+
     /// <summary>The nearest hit, or null.</summary>
-    /// <param name="layers">The layers to look at; all of them if null.</param>
     public static RayHit? First(Ray ray, LayerMask? layers = null, float maxDistance = float.PositiveInfinity)
     {
         RayHit? nearest = null;
@@ -40,5 +42,5 @@ public static class RayCaster
     }
 
     private static RayHit? Cast(Collider collider, Ray ray, LayerMask? layers, float maxDistance) =>
-        layers?.Contains(collider.SceneObject.Layer) == false ? null : collider.Cast(ray, maxDistance);
+        (layers ?? Hittable).Contains(collider.SceneObject.Layer) ? collider.Cast(ray, maxDistance) : null;
 }

@@ -97,7 +97,7 @@ internal sealed class Batcher
         {
             target[i].Position = Vector3.Transform(source[i].Position, toWorld);
             target[i].Uv = source[i].Uv * tiling + offset;
-            target[i].Color = (source[i].Color.AsVector() * tint).AsColor();
+            target[i].Color = Color.FromVector(source[i].Color.ToVector4() * tint);
             target[i].Extra = source[i].Extra;
         }
         _vertexCount += source.Length;

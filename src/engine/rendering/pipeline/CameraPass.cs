@@ -41,7 +41,7 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
 
     private void Add(DrawGroup group)
     {
-        if ((group.LayerMask & _camera.CullingMask) == 0)
+        if ((group.LayerMask & _camera.CullingMask.Bits) == 0)
             return;
         foreach (ref readonly var entry in group.InOrder(_sortAxis))
         {
@@ -54,7 +54,7 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
 
     private void Add(in DrawContext.Submitted submitted)
     {
-        if (!_camera.Sees(submitted.Layer) || (submitted.Scope.Camera ?? _camera) != _camera)
+        if (!_camera.CullingMask.Contains(submitted.Layer) || (submitted.Scope.Camera ?? _camera) != _camera)
             return;
 
         ref readonly var item = ref submitted.Item;
@@ -71,7 +71,7 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
         var properties = item.Properties is { IsEmpty: false } ? item.Properties : null;
         var texture = properties?.GetTexture(Shader.MainTextureProperty)
             ?? item.Texture ?? material.MainTexture ?? Texture.White;
-        var tint = item.Tint.AsVector() * (properties?.GetVector(Shader.ColorProperty) ?? material.Color.AsVector());
+        var tint = item.Tint.ToVector4() * (properties?.GetVector(Shader.ColorProperty) ?? material.Color.ToVector4());
         tint.W *= submitted.Scope.Opacity;
 
         MakeRoom(mesh, material);

@@ -54,7 +54,7 @@ public sealed class DrawContext
     {
         if (item.Mesh is { IsEmpty: true } || item.Tint.A * Opacity <= 0)
             return;
-        var layer = _layer == 0 ? InheritedLayer : _layer;
+        var layer = _layer == Layers.Default ? InheritedLayer : _layer;
         _scope.Group.AddItem(_items.Count, layer, item.SortingOrder, item.Material.RenderQueue,
             item.ToWorld.Translation);
         _items.Add(new Submitted(item, layer, _scope));
@@ -103,16 +103,15 @@ public sealed class DrawContext
 
     internal void Visit(SceneObject sceneObject)
     {
-        if (!sceneObject.IsActiveInHierarchy)
+        if (!sceneObject.ActiveInHierarchy)
             return;
 
         var outer = _scope;
         _layer = sceneObject.Layer;
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            Ask(components[i], entering: true);
-        for (var i = 0; i < components.Count; i++)
-            Ask(components[i], entering: false);
+        foreach (var component in sceneObject.Components)
+            Ask(component, entering: true);
+        foreach (var component in sceneObject.Components)
+            Ask(component, entering: false);
 
         var children = sceneObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -131,7 +130,7 @@ public sealed class DrawContext
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, component);
         }
     }
 

@@ -41,9 +41,8 @@ public sealed class FrameRenderer
     private void Gather()
     {
         _context.Begin();
-        var roots = Scenes.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            _context.Visit(roots[i]);
+        foreach (var root in Scenes.Roots)
+            _context.Visit(root.SceneObject);
         ImmediateDraws.SubmitTo(_context);
     }
 

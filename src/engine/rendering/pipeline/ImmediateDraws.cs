@@ -4,10 +4,12 @@ namespace Quelm.Engine;
 public static class ImmediateDraws
 {
     private static readonly List<(DrawItem Item, int Layer, Camera? Camera)> Queued = [];
-    private static long _frame;
+    private static int _frame;
+
+    static ImmediateDraws() => FrameLoop.OnReset(Queued.Clear);
 
     /// <param name="camera">The one camera that draws it; null for every camera that sees the layer.</param>
-    public static void Add(in DrawItem item, int layer = 0, Camera? camera = null)
+    public static void Add(in DrawItem item, int layer = Layers.Default, Camera? camera = null)
     {
         DropEarlierFrames();
         Queued.Add((item, layer, camera));

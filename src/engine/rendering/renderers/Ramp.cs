@@ -11,12 +11,12 @@ internal static class Ramp
         return float.Lerp(stops[from], stops[to], blend);
     }
 
-    public static Vector4 At(this Color[] stops, float position)
+    public static Color At(this Color[] stops, float position)
     {
         if (stops.Length == 0)
-            return Vector4.One;
+            return Color.White;
         var (from, to, blend) = Locate(stops.Length, position);
-        return Vector4.Lerp(stops[from].AsVector(), stops[to].AsVector(), blend);
+        return Color.Lerp(stops[from], stops[to], blend);
     }
 
     private static (int From, int To, float Blend) Locate(int count, float position)

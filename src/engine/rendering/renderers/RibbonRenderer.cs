@@ -85,7 +85,7 @@ public abstract class RibbonRenderer : Renderer, IFacingMesh
     private void AddRung(Vector3 point, Vector3 across, float travelled, float length)
     {
         var offset = across * Width * Widths.At(travelled / length) / 2;
-        var color = Colors.At(travelled / length).AsColor();
+        var color = Colors.At(travelled / length);
         var u = travelled / (TileLength > 0 ? TileLength : length);
         var low = _mesh.AddVertex(new Vertex(point - offset, new Vector2(u, 0), color));
         var high = _mesh.AddVertex(new Vertex(point + offset, new Vector2(u, 1), color));

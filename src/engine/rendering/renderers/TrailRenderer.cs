@@ -20,7 +20,7 @@ public sealed class TrailRenderer : RibbonRenderer
 
     protected override void OnLateUpdate()
     {
-        _now += Time.DeltaTime;
+        _now += Time.Delta;
         while (_marks.Count > 0 && _now - _marks[0].Time > Lifetime)
             _marks.RemoveAt(0);
 

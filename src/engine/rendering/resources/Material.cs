@@ -84,17 +84,17 @@ public sealed class Material(Shader shader) : Asset
 
     public float GetFloat(string name) => GetVector(name).X;
     public void SetFloat(string name, float value) => _values.SetFloat(name, value);
-    public Color GetColor(string name) => GetVector(name).AsColor();
-    public void SetColor(string name, Color value) => SetVector(name, value.AsVector());
+    public Color GetColor(string name) => Color.FromVector(GetVector(name));
+    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
 
     public Vector4 GetVector(string name) => name == Shader.ColorProperty
-        ? Color.AsVector()
+        ? Color.ToVector4()
         : _values.GetVector(name) ?? Shader.FindProperty(name)?.Default ?? default;
 
     public void SetVector(string name, Vector4 value)
     {
         if (name == Shader.ColorProperty)
-            Color = value.AsColor();
+            Color = Color.FromVector(value);
         else
             _values.SetVector(name, value);
     }

@@ -112,6 +112,6 @@ public sealed partial class Mesh : Asset
             min = Vector3.Min(min, vertex.Position);
             max = Vector3.Max(max, vertex.Position);
         }
-        return new Bounds((min + max) / 2, max - min);
+        return Bounds.FromMinMax(min, max);
     }
 }

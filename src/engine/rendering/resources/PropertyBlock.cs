@@ -10,7 +10,7 @@ public sealed class PropertyBlock
 
     public void SetFloat(string name, float value) => _numbers[name] = new Vector4(value, 0, 0, 0);
     public void SetVector(string name, Vector4 value) => _numbers[name] = value;
-    public void SetColor(string name, Color value) => _numbers[name] = value.AsVector();
+    public void SetColor(string name, Color value) => _numbers[name] = value.ToVector4();
 
     public void SetTexture(string name, Texture? texture)
     {
@@ -22,7 +22,7 @@ public sealed class PropertyBlock
 
     public Vector4? GetVector(string name) => _numbers.TryGetValue(name, out var value) ? value : null;
     public float? GetFloat(string name) => GetVector(name)?.X;
-    public Color? GetColor(string name) => GetVector(name)?.AsColor();
+    public Color? GetColor(string name) => GetVector(name) is { } value ? Color.FromVector(value) : null;
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
 
     public void Clear()

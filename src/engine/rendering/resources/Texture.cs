@@ -73,7 +73,7 @@ public class Texture : Asset
             for (var i = 0; i < width * height; i++)
             {
                 var color = paint((i % width + 0.5f) / width, 1 - (i / width + 0.5f) / height);
-                var value = Vector4.Clamp(color.Premultiplied(), Vector4.Zero, Vector4.One);
+                var value = Vector4.Clamp(color.WithAlpha(1).ToVector4() * color.A, Vector4.Zero, Vector4.One);
                 for (var channel = 0; channel < 4; channel++)
                     pixels[i * 4 + channel] = (byte)MathF.Round(value[channel] * byte.MaxValue);
             }
