@@ -72,7 +72,7 @@ public sealed class Camera : Component
         get
         {
             var size = TargetTexture?.Size ?? Screen.Size;
-            return new Rect(Viewport.X * size.X, Viewport.Y * size.Y, Viewport.Width * size.X, Viewport.Height * size.Y);
+            return new Rect(Viewport.Min * size, Viewport.Size * size);
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class Camera : Component
     /// <summary>The width and height of the view, in world units, at a distance in front of the camera.</summary>
     public Vector2 ViewSizeAt(float distance)
     {
-        var height = 2 * (Orthographic ? OrthographicSize : distance * MathF.Tan(float.DegreesToRadians(FieldOfView) / 2));
+        var height = 2 * (Orthographic ? OrthographicSize : distance * MathF.Tan(FieldOfView * Maths.DegToRad / 2));
         if (TargetTexture is null)
             height *= MathF.Max(1, ReferenceAspect / Screen.Aspect);
         return new Vector2(height * Aspect, height);

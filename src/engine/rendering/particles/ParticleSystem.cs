@@ -61,7 +61,7 @@ public sealed partial class ParticleSystem : Renderer, IFacingMesh
     [Bound(Optional = true)] public Sprite? Sprite { get; set; }
 
     /// <summary>Whether particles add light. It picks between the two built-in materials.</summary>
-    [Bound]
+    [Bound, NotCloned]
     public bool Additive
     {
         get => SharedMaterial.Blend == BlendMode.Additive;

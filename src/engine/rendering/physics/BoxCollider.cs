@@ -5,35 +5,22 @@ public sealed class BoxCollider : Collider
 {
     [Bound] public Vector3 Size { get; set; } = Vector3.One;
 
-    public override Bounds Bounds => new Bounds(Center, Size).Transformed(Transform.LocalToWorld);
+    public override Bounds Bounds => LocalBounds.Transformed(Transform.LocalToWorld);
+
+    private Bounds LocalBounds => new(Center, Vector3.Abs(Size));
 
     public override bool Contains(Vector3 worldPoint) =>
         Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal)
-        && Vector3.LessThanOrEqualAll(Vector3.Abs(Vector3.Transform(worldPoint, toLocal) - Center), Vector3.Abs(Size) / 2);
+        && LocalBounds.Contains(Vector3.Transform(worldPoint, toLocal));
 
     protected override float? DistanceAlong(Ray ray)
     {
         if (!Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal))
             return null;
 
-        // The direction is not normalized again, so distances stay those of the world.
-        var origin = Vector3.Transform(ray.Origin, toLocal) - Center;
-        var direction = Vector3.TransformNormal(ray.Direction, toLocal);
-        var extents = Vector3.Abs(Size) / 2;
-        var (enter, leave) = (float.NegativeInfinity, float.PositiveInfinity);
-        for (var axis = 0; axis < 3; axis++)
-        {
-            if (direction[axis] == 0)
-            {
-                if (MathF.Abs(origin[axis]) > extents[axis])
-                    return null;
-                continue;
-            }
-            var low = (-extents[axis] - origin[axis]) / direction[axis];
-            var high = (extents[axis] - origin[axis]) / direction[axis];
-            enter = MathF.Max(enter, MathF.Min(low, high));
-            leave = MathF.Min(leave, MathF.Max(low, high));
-        }
-        return enter <= leave ? enter : null;
+        var local = new Ray(Vector3.Transform(ray.Origin, toLocal), Vector3.TransformNormal(ray.Direction, toLocal));
+        return LocalBounds.Raycast(local, out var distance) && distance > 0
+            ? Vector3.Distance(ray.Origin, Transform.TransformPoint(local.GetPoint(distance)))
+            : null;
     }
 }

@@ -1,6 +1,8 @@
 namespace Quelm.Engine;
 
-/// <summary>Sends <see cref="IMouseHandler"/> events to the collider that the topmost camera sees under the mouse.</summary>
+/// <summary>
+/// Sends <see cref="IMouseHandler"/> events to the collider that the topmost camera sees under the mouse.
+/// </summary>
 internal static class ColliderMouse
 {
     private static Collider? _hovered;

@@ -18,7 +18,9 @@ public interface IMouseHandler
     /// <summary>Each frame while the button that went down on it is held, wherever the mouse is.</summary>
     void OnMouseDrag() { }
 
-    /// <summary>The button was released over the collider that it went down on. Comes just before the release.</summary>
+    /// <summary>
+    /// The button was released over the collider that it went down on. Comes just before the release.
+    /// </summary>
     void OnMouseClick() { }
 
     /// <summary>The button that went down on it was released, anywhere.</summary>

@@ -27,7 +27,8 @@ public static class RayCaster
     }
 
     /// <summary>Replaces a list's contents with every hit, nearest first.</summary>
-    public static void All(Ray ray, List<RayHit> hits, LayerMask? layers = null, float maxDistance = float.PositiveInfinity)
+    public static void All(
+        Ray ray, List<RayHit> hits, LayerMask? layers = null, float maxDistance = float.PositiveInfinity)
     {
         hits.Clear();
         foreach (var collider in Collider.Active)

@@ -75,7 +75,8 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
         tint.W *= submitted.Scope.Opacity;
 
         MakeRoom(mesh, material);
-        _batcher.Add(mesh, toWorld, tint, new DrawState(material, texture, properties, SidesOf(submitted), scissor), area);
+        var state = new DrawState(material, texture, properties, SidesOf(submitted), scissor);
+        _batcher.Add(mesh, toWorld, tint, state, area);
     }
 
     private void MakeRoom(Mesh mesh, Material material)
@@ -121,6 +122,9 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
         return PixelBox.Round(ToPixels(min) - new Vector2(margin), ToPixels(max) + new Vector2(margin));
     }
 
-    private Vector2 ToPixels(Vector2 clip) => new Vector2(_viewport.Left, _viewport.Bottom)
-        + (Vector2.ClampNative(clip, new(-2), new(2)) + Vector2.One) / 2 * new Vector2(_viewport.Width, _viewport.Height);
+    private Vector2 ToPixels(Vector2 clip)
+    {
+        var part = (Vector2.ClampNative(clip, -Vector2.One, Vector2.One) + Vector2.One) / 2;
+        return new Vector2(_viewport.Left + part.X * _viewport.Width, _viewport.Bottom + part.Y * _viewport.Height);
+    }
 }

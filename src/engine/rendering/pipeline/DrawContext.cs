@@ -42,7 +42,9 @@ public sealed class DrawContext
         set => _scope.InheritedLayer = value;
     }
 
-    /// <summary>Whether the current scope leaves out whatever faces away, like the face of a card turned over.</summary>
+    /// <summary>
+    /// Whether the current scope leaves out whatever faces away, like the face of a card turned over.
+    /// </summary>
     public bool FrontsOnly
     {
         get => _scope.FrontsOnly;
@@ -77,7 +79,9 @@ public sealed class DrawContext
             _scope.Clip = NoClip;
     }
 
-    /// <summary>Cuts the current scope, 3D objects included, to the upright box that a rectangle fills on screen.</summary>
+    /// <summary>
+    /// Cuts the current scope, 3D objects included, to the upright box that a rectangle fills on screen.
+    /// </summary>
     public void Clip(Rect rect, in Matrix4x4 toWorld)
     {
         _clips.Add(new ClipArea(new Bounds(new Vector3(rect.Center, 0), new Vector3(rect.Size, 0)), toWorld,

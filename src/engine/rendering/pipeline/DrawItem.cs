@@ -1,6 +1,8 @@
 namespace Quelm.Engine;
 
-/// <summary>A mesh to draw this frame. Nothing is copied, so the mesh must stay as it is until the frame ends.</summary>
+/// <summary>
+/// A mesh to draw this frame. Nothing is copied, so the mesh must stay as it is until the frame ends.
+/// </summary>
 public readonly struct DrawItem
 {
     public DrawItem(Mesh mesh, Material material, in Matrix4x4 toWorld)

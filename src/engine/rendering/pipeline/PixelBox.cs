@@ -1,6 +1,8 @@
 namespace Quelm.Engine;
 
-/// <summary>A box of whole pixels, counted from the bottom-left corner. The right and top edges lie outside it.</summary>
+/// <summary>
+/// A box of whole pixels, counted from the bottom-left corner. The right and top edges lie outside it.
+/// </summary>
 public readonly record struct PixelBox(int Left, int Bottom, int Right, int Top)
 {
     public int Width => Right - Left;

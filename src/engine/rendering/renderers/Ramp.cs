@@ -1,6 +1,8 @@
 namespace Quelm.Engine;
 
-/// <summary>Reads a list of evenly spaced values as a smooth ramp from 0 to 1. An empty list reads as "unchanged".</summary>
+/// <summary>
+/// Reads a list of evenly spaced values as a smooth ramp from 0 to 1. An empty list reads as "unchanged".
+/// </summary>
 internal static class Ramp
 {
     public static float At(this float[] stops, float position)

@@ -10,6 +10,7 @@ public abstract class Renderer : Component, IDrawable
     [Bound(Optional = true)] public Material SharedMaterial { get; set; } = Material.Default;
 
     /// <summary>A material of its own, copied from the shared one when first read.</summary>
+    [NotCloned]
     public Material Material
     {
         get => SharedMaterial == _ownMaterial ? SharedMaterial : SharedMaterial = _ownMaterial = SharedMaterial.Clone();

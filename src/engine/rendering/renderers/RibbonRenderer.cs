@@ -23,7 +23,9 @@ public abstract class RibbonRenderer : Renderer, IFacingMesh
     /// <summary>Tints, spread evenly from its start to its end.</summary>
     [Bound] public Color[] Colors { get; set; } = [];
 
-    /// <summary>The length in world units after which the texture repeats; 0 stretches it over the whole path.</summary>
+    /// <summary>
+    /// The length in world units after which the texture repeats; 0 stretches it over the whole path.
+    /// </summary>
     [Bound] public float TileLength { get; set; }
 
     /// <summary>Drawn while the material has no main texture.</summary>

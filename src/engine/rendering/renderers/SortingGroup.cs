@@ -8,7 +8,9 @@ public sealed class SortingGroup : Component, IDrawScope
 {
     [Bound] public int SortingOrder { get; set; }
 
-    /// <summary>Whether it is sorted in the scene as a whole, free of the groups, canvases and masks above it.</summary>
+    /// <summary>
+    /// Whether it is sorted in the scene as a whole, free of the groups, canvases and masks above it.
+    /// </summary>
     [Bound] public bool StandsAlone { get; set; }
 
     /// <summary>Whether distance counts inside it after all, as among the cards of a hand.</summary>

@@ -149,7 +149,9 @@ public sealed class Material(Shader shader) : Asset
             Keywords = enabled ? $"{_keywords} {keyword}" : string.Join(' ', _keywords.Split(' ').Except([keyword]));
     }
 
-    /// <summary>Whether the two can share a batch. Colour and tiling go into the vertices, so they may differ.</summary>
+    /// <summary>
+    /// Whether the two can share a batch. Colour and tiling go into the vertices, so they may differ.
+    /// </summary>
     internal bool BatchesWith(Material other) => this == other
         || (Shader == other.Shader && Blend == other.Blend && IsSolid == other.IsSolid
             && _keywords == other._keywords && _values.IsEmpty && other._values.IsEmpty);

@@ -71,7 +71,8 @@ public sealed partial class Mesh : Asset
     /// <summary>Stretches a sprite over a rectangle while its borders keep their size, as far as they fit.</summary>
     public void AddSliced(Rect rect, Sprite sprite, Color color, float borderScale = 1, bool fillCenter = true)
     {
-        var (low, high) = (new Vector2(sprite.Border.X, sprite.Border.Y), new Vector2(sprite.Border.Z, sprite.Border.W));
+        var low = new Vector2(sprite.Border.X, sprite.Border.Y);
+        var high = new Vector2(sprite.Border.Z, sprite.Border.W);
         var room = Vector2.Abs(rect.Size) / Vector2.Max(low + high, new Vector2(1e-6f));
         var scale = Vector2.Min(new Vector2(borderScale), room);
         ReadOnlySpan<Vector2> points = [rect.Min, rect.Min + low * scale, rect.Max - high * scale, rect.Max];
