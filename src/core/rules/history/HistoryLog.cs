@@ -1,5 +1,370 @@
+using CcgRpc;
+using Google.Protobuf.Collections;
+
 namespace Quelm;
 
-/// <summary>The history of a match.</summary>
-// TODO(rules): the log itself.
-public sealed partial class HistoryLog;
+/// <summary>
+/// Everything that has happened in a match, unhidden, as the items that clients animate. Events nest inside one flat
+/// list: a header opens one, instants follow, and a footer closes it.
+/// </summary>
+/// <remarks>Tidying never touches an item that has been sent, because the clients have it already.</remarks>
+public sealed partial class HistoryLog
+{
+    private const int MaxRecoveryPoints = 20;
+    private const int TypeDumpLength = 100;
+
+    private readonly List<HistoryItem> _messageLog = [];
+
+    /// <summary>Where the latest top-level events began, oldest first.</summary>
+    private readonly Queue<int> _clientRecoveryIndices = new();
+
+    private int _openHeaderCount;
+    private int _lastMessageSentIndex = -1;
+    private bool _processingCheat;
+
+    /// <param name="configuration">Its zone definitions say who may see which cards.</param>
+    public HistoryLog(GameConfiguration configuration)
+    {
+        foreach (var zone in configuration.Zones)
+        {
+            _zones.TryAdd((int)zone.Name, zone);
+        }
+    }
+
+    public HistoryPlayerDiffLogger PlayerDiffLogger { get; } = new();
+
+    /// <summary>Every item so far, with nothing hidden.</summary>
+    public IReadOnlyList<HistoryItem> Items => _messageLog;
+
+    /// <summary>How many events have been opened and not yet closed.</summary>
+    public int OpenEventCount => _openHeaderCount;
+
+    private int FirstUnsentIndex => _lastMessageSentIndex + 1;
+
+    /// <summary>The index of the footer that closes the given header, or the header's own if there is none.</summary>
+    public static int FindEventFooterIndex(IReadOnlyList<HistoryItem> items, int headerIndex)
+    {
+        int depth = 1;
+        for (int i = headerIndex + 1; i < items.Count; i++)
+        {
+            depth += DepthChange(items[i]);
+            if (depth == 0)
+            {
+                return i;
+            }
+        }
+
+        Logger.LogError("FindEventFooterIndex failure: Header did not have a matching footer.");
+        return headerIndex;
+    }
+
+    /// <summary>Whether the header of a lane's trigger event names the lane, for lanes of this type.</summary>
+    public static bool IsActingLaneType(int laneType) =>
+        (CardLaneType)laneType is CardLaneType.Gloaming or CardLaneType.Eclipse;
+
+    /// <summary>Opens an event inside the innermost open one.</summary>
+    public void StartEvent(
+        HistoryType eventType,
+        PlayerUniqueId actingPlayer = default,
+        CardNetUid actorCard = default,
+        CardNetUid targetCard = default,
+        int assetHash = HistoryUtilities.NoAssetHash,
+        bool ignoredByClientLog = false,
+        EffectTriggerType triggerType = EffectTriggerType.Invalid,
+        SanitizeRule sanitizeRule = SanitizeRule.Default,
+        IEnumerable<HistoryCard>? affectedCards = null,
+        UIGameMechanicTypes mechanicType = UIGameMechanicTypes.Invalid,
+        int actingLaneIndex = -1,
+        int actingLaneType = 0)
+    {
+        if (!HistoryUtilities.IsHeader(eventType))
+        {
+            Logger.LogError("Sending a non event type into StartEvent " + eventType);
+            return;
+        }
+
+        if (_openHeaderCount == 0 && eventType != HistoryType.EventInputVisualization)
+        {
+            AddRecoveryPoint();
+        }
+
+        var header = new HistoryItem
+        {
+            Type = eventType,
+            ActingPlayerInstanceId = actingPlayer.Id,
+            ActorCardNetUid = actorCard.Id,
+            TargetCardNetUid = targetCard.Id,
+            AssetHash = assetHash,
+            IgnoredByClientLog = ignoredByClientLog,
+            EffectTriggerType = (int)triggerType,
+            SanitizeRule = sanitizeRule,
+            MechanicType = (int)mechanicType,
+        };
+        if (IsActingLaneType(actingLaneType))
+        {
+            header.UseActingLane = true;
+            header.ActingLaneIndex = actingLaneIndex;
+            header.ActingLaneType = actingLaneType;
+        }
+
+        if (affectedCards != null)
+        {
+            header.AffectedCardsArray.AddRange(affectedCards);
+        }
+
+        _messageLog.Add(header);
+        _openHeaderCount++;
+    }
+
+    /// <summary>
+    /// Closes the innermost event, and returns whether it got a footer: a trigger that did nothing is dropped instead.
+    /// </summary>
+    public bool EndEvent()
+    {
+        if (_openHeaderCount == 0)
+        {
+            LogMissingEvent("HistoryLog.EndEvent Failure: Mismatch - there's no open header to close.");
+            return false;
+        }
+
+        _openHeaderCount--;
+        while (TryRemoveLast(HistoryType.ActionPossibleCustomFx))
+        {
+            // An effect that was only possible is not shown when nothing followed it.
+        }
+
+        if (TryRemoveLast(HistoryType.EventTrigger))
+        {
+            return false;
+        }
+
+        _messageLog.Add(new HistoryItem { Type = HistoryType.EventFooter });
+        return true;
+    }
+
+    /// <summary>Adds an action, input or condition result to the open event. It may be changed until it is sent.</summary>
+    public void AddInstant(HistoryItem item)
+    {
+        if (DepthChange(item) != 0)
+        {
+            Logger.LogError("Sending an event type into AddInstant " + item.Type);
+        }
+        else if (_openHeaderCount > 0)
+        {
+            _messageLog.Add(item);
+        }
+        else if (_processingCheat)
+        {
+            Logger.LogWarning(
+                "HistoryLog.AddInstant Failure During Cheat: Instants must be added to open event, but no events are "
+                + "open, but that happens when cheating sometimes. " + item.Type);
+        }
+        else
+        {
+            LogMissingEvent(
+                "HistoryLog.AddInstant Failure: Instants must be added to open event, but no events are open. "
+                + item.Type);
+        }
+    }
+
+    /// <summary>Takes that very item back out of the unsent part. Does nothing before the first send.</summary>
+    public void RemoveInstant(HistoryItem? item)
+    {
+        if (item == null || _lastMessageSentIndex < 0)
+        {
+            return;
+        }
+
+        int index = _messageLog.FindIndex(FirstUnsentIndex, logged => ReferenceEquals(logged, item));
+        if (index < 0)
+        {
+            Logger.LogError($"Unable to find and remove instant history item {_lastMessageSentIndex}: {index}");
+            return;
+        }
+
+        _messageLog.RemoveAt(index);
+    }
+
+    /// <summary>Folds the last instant into the one before when they differ only in their cards and players.</summary>
+    public void AttemptInstantItemMerge()
+    {
+        if (_messageLog.Count - FirstUnsentIndex < 2)
+        {
+            return;
+        }
+
+        HistoryItem earlier = _messageLog[^2], later = _messageLog[^1];
+        if (earlier.Type != later.Type || DepthChange(later) != 0)
+        {
+            return;
+        }
+
+        HistoryPlayer[] earlierPlayers = SetAside(earlier.AffectedPlayersArray);
+        HistoryPlayer[] laterPlayers = SetAside(later.AffectedPlayersArray);
+        bool equal = EqualButForCards(earlier, later);
+        earlier.AffectedPlayersArray.AddRange(earlierPlayers);
+        later.AffectedPlayersArray.AddRange(laterPlayers);
+        if (equal)
+        {
+            earlier.AffectedCardsArray.AddRange(later.AffectedCardsArray);
+            earlier.AffectedPlayersArray.AddRange(laterPlayers);
+            _messageLog.RemoveAt(_messageLog.Count - 1);
+        }
+    }
+
+    /// <summary>Folds the trigger event just closed into the one before when they differ only in their cards.</summary>
+    public void AttemptEffectEventMerge()
+    {
+        if (_messageLog.Count < 2 || !HistoryUtilities.IsFooter(_messageLog[^1].Type))
+        {
+            Logger.LogError("Incorrect use of AttemptEffectEventMerge");
+            return;
+        }
+
+        int header = _messageLog.FindLastIndex(
+            _messageLog.Count - 2, item => item.Type is HistoryType.EventTrigger or HistoryType.EventFooter);
+        int length = _messageLog.Count - header;
+        if (header - length < Math.Max(1, FirstUnsentIndex)
+            || _messageLog[header].Type != HistoryType.EventTrigger
+            || !RepeatsWhatPrecedesIt(header, length))
+        {
+            return;
+        }
+
+        for (int i = header; i < _messageLog.Count; i++)
+        {
+            UpdateCards(_messageLog[i - length].AffectedCardsArray, _messageLog[i].AffectedCardsArray);
+        }
+
+        _messageLog.RemoveRange(header, length);
+    }
+
+    public void AddCardCommandItem(HistoryItem item) =>
+        AddStateItem(item, HistoryType.CardCommandList, "AddCardCommandList");
+
+    public void AddFullGameState(HistoryItem item) =>
+        AddStateItem(item, HistoryType.FullGameState, nameof(AddFullGameState));
+
+    public void AddInitialGamestate(HistoryItem item) =>
+        AddStateItem(item, HistoryType.InitialGameState, nameof(AddInitialGamestate));
+
+    public void AddFloatingCardItem(HistoryItem item) =>
+        AddStateItem(item, HistoryType.FloatingCards, nameof(AddFloatingCardItem));
+
+    public void AddTurnTimingItem(HistoryItem item) =>
+        AddStateItem(item, HistoryType.TurnTimerUpdate, nameof(AddTurnTimingItem));
+
+    /// <summary>Adds a training hint inside a trigger event of its own.</summary>
+    public void AddTrainingDoinkerItem(HistoryItem item)
+    {
+        if (CheckType(item, HistoryType.ActionDoinker, nameof(AddTrainingDoinkerItem)))
+        {
+            _messageLog.Add(new HistoryItem { Type = HistoryType.EventTrigger });
+            _messageLog.Add(item);
+            _messageLog.Add(new HistoryItem { Type = HistoryType.EventFooter });
+        }
+    }
+
+    /// <summary>While a cheat is applied, an instant outside any event is only worth a warning.</summary>
+    public void SetProcessingCheat(bool processingCheat) => _processingCheat = processingCheat;
+
+    /// <summary>1 for a header, -1 for a footer and 0 for any other item.</summary>
+    private static int DepthChange(HistoryItem item) =>
+        HistoryUtilities.IsHeader(item.Type) ? 1 : HistoryUtilities.IsFooter(item.Type) ? -1 : 0;
+
+    private static bool CheckType(HistoryItem item, HistoryType expected, string adder)
+    {
+        if (item.Type != expected)
+        {
+            Logger.LogError($"HistoryLog.{adder} called with the wrong item type: {item.Type}");
+        }
+
+        return item.Type == expected;
+    }
+
+    private static bool EqualButForCards(HistoryItem first, HistoryItem second)
+    {
+        HistoryCard[] firstCards = SetAside(first.AffectedCardsArray);
+        HistoryCard[] secondCards = SetAside(second.AffectedCardsArray);
+        bool equal = first.Equals(second);
+        first.AffectedCardsArray.AddRange(firstCards);
+        second.AffectedCardsArray.AddRange(secondCards);
+        return equal;
+    }
+
+    private static T[] SetAside<T>(RepeatedField<T> field)
+    {
+        T[] contents = [.. field];
+        field.Clear();
+        return contents;
+    }
+
+    /// <summary>Replaces each card by its newer record, and appends the cards that are new.</summary>
+    private static void UpdateCards(RepeatedField<HistoryCard> cards, RepeatedField<HistoryCard> newerCards)
+    {
+        foreach (var newer in newerCards)
+        {
+            bool replaced = false;
+            for (int i = 0; i < cards.Count; i++)
+            {
+                if (cards[i].CardNetUid == newer.CardNetUid)
+                {
+                    cards[i] = newer;
+                    replaced = true;
+                }
+            }
+
+            if (!replaced)
+            {
+                cards.Add(newer);
+            }
+        }
+    }
+
+    private bool RepeatsWhatPrecedesIt(int start, int length)
+    {
+        for (int i = start + length - 1; i >= start; i--)
+        {
+            if (!EqualButForCards(_messageLog[i - length], _messageLog[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void AddStateItem(HistoryItem item, HistoryType expected, string adder)
+    {
+        if (CheckType(item, expected, adder))
+        {
+            _messageLog.Add(item);
+        }
+    }
+
+    private void AddRecoveryPoint()
+    {
+        _clientRecoveryIndices.Enqueue(_messageLog.Count);
+        if (_clientRecoveryIndices.Count > MaxRecoveryPoints)
+        {
+            _clientRecoveryIndices.Dequeue();
+        }
+    }
+
+    private bool TryRemoveLast(HistoryType type)
+    {
+        if (_messageLog.Count <= FirstUnsentIndex || _messageLog[^1].Type != type)
+        {
+            return false;
+        }
+
+        _messageLog.RemoveAt(_messageLog.Count - 1);
+        return true;
+    }
+
+    private void LogMissingEvent(string error)
+    {
+        Logger.LogError(error);
+        Logger.Log(string.Concat(_messageLog.TakeLast(TypeDumpLength).Select(item => item.Type + ", ")));
+    }
+}

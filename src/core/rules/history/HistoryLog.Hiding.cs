@@ -1,0 +1,197 @@
+using CcgRpc;
+
+namespace Quelm;
+
+// What each recipient sees of the cards, command lists and full states in the items it gets.
+public sealed partial class HistoryLog
+{
+    /// <summary>The zone definitions, by the code of their name.</summary>
+    private readonly Dictionary<int, GameZone> _zones = [];
+
+    public static bool IsCardVisibleToMessageRecipient(
+        HistoryCard card, GameZone zone, PlayerUniqueId recipient, PlayerUniqueId actor, SanitizeRule rule)
+    {
+        bool isOwner = card.CurrentPosition.OwningPlayerUid == recipient.Id;
+        bool shownByRule = rule switch
+        {
+            SanitizeRule.ShowHiddenInfoToAll => true,
+            SanitizeRule.ShowHiddenInfoToFriendly => isOwner,
+            SanitizeRule.ShowHiddenInfoToOpponent => !isOwner,
+            SanitizeRule.ShowHiddenInfoToActor => recipient == actor,
+            _ => false,
+        };
+        return shownByRule
+            || card.IsRevealed
+            || zone.Visibility == GameZone.VisibilityRule.Public
+            || (zone.Visibility == GameZone.VisibilityRule.Private && isOwner);
+    }
+
+    /// <summary>Leaves in the item only the command list that the recipient may see.</summary>
+    public static void SanitizeCardCommandItem(bool ownedByOpponent, HistoryItem item, bool isDualSpectator)
+    {
+        var commands = item.CardCommandItem;
+        if (!ownedByOpponent)
+        {
+            commands.OpponentCommandList = null;
+            return;
+        }
+
+        if (isDualSpectator && commands.CommandList is { } list)
+        {
+            commands.OpponentCommandList =
+                new OpponentCardCommandList { ListUid = list.ListUid, ValidCommands = { list.ValidCommands } };
+        }
+
+        commands.CommandList = null;
+    }
+
+    /// <summary>Returns the card, changed in place, when the recipient may see it, and otherwise a bare stand-in.</summary>
+    public HistoryCard SanitizeCard(
+        HistoryCard card, PlayerUniqueId recipient, PlayerUniqueId actor, SanitizeRule rule, bool isDualSpectator)
+    {
+        if (card.CurrentPosition is not { GameZoneName: not (int)GameZoneName.None } position)
+        {
+            Logger.LogError(
+                "SanitizeCard failed: HistoryCard has an invalid CurrentPosition. NetUId: " + card.CardNetUid);
+            return card;
+        }
+
+        if (!_zones.TryGetValue(position.GameZoneName, out var zone))
+        {
+            return card;
+        }
+
+        var result = IsCardVisibleToMessageRecipient(card, zone, recipient, actor, rule) ? card : BareCard(card);
+        if (zone.Visibility == GameZone.VisibilityRule.Hidden)
+        {
+            result.CurrentPosition.LaneIndex = 0;
+            result.CurrentPosition.PositionIndex = 0;
+        }
+
+        for (int i = result.Links.Count - 1; i >= 0; i--)
+        {
+            if (IsLinkHidden(result.Links[i], recipient, isDualSpectator))
+            {
+                result.Links.RemoveAt(i);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Sanitizes in place. A card without a position lies in no zone, and stays as it is.</summary>
+    public void SanitizeCardList(
+        IList<HistoryCard> cards, PlayerUniqueId recipient, PlayerUniqueId actor, SanitizeRule rule, bool isDualSpectator)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            if (cards[i].CurrentPosition != null)
+            {
+                cards[i] = SanitizeCard(cards[i], recipient, actor, rule, isDualSpectator);
+                cards[i].IsRevealed |= isDualSpectator;
+            }
+        }
+    }
+
+    /// <summary>Removes the hidden zones from the state, and sanitizes the cards of the others.</summary>
+    public void SanitizeFullGameState(FullGameState state, PlayerUniqueId recipient, bool isDualSpectator)
+    {
+        var rule = isDualSpectator ? SanitizeRule.ShowHiddenInfoToAll : SanitizeRule.Default;
+        foreach (var player in state.PlayerStates)
+        {
+            RemoveHiddenZones(player.StaticGameZones, zone => zone.ZoneName);
+            RemoveHiddenZones(player.DynamicGameZones, zone => zone.ZoneName);
+            var staticLanes = player.StaticGameZones.SelectMany(zone => zone.Lanes, (_, lane) => lane.Cards);
+            var dynamicLanes = player.DynamicGameZones.SelectMany(zone => zone.Lanes, (_, lane) => lane.Cards);
+            foreach (var cards in staticLanes.Concat(dynamicLanes))
+            {
+                SanitizeCardList(cards, recipient, PlayerUniqueId.GetInvalid(), rule, isDualSpectator);
+            }
+        }
+    }
+
+    private static HistoryCard BareCard(HistoryCard card) => new()
+    {
+        CardNetUid = card.CardNetUid,
+        CurrentPosition = card.CurrentPosition.Clone(),
+        PreviousGameZoneType = card.PreviousGameZoneType,
+        IsFullState = card.IsFullState,
+    };
+
+    private static bool IsLinkHidden(CardLink link, PlayerUniqueId recipient, bool isDualSpectator)
+    {
+        if (isDualSpectator)
+        {
+            return link.HiddenFromOwner && link.HiddenFromOppponent;
+        }
+
+        return link.LinkOwnerNetId == recipient.Id ? link.HiddenFromOwner : link.HiddenFromOppponent;
+    }
+
+    /// <summary>False for the many items that hold only cards in plain view, which are sent without being copied.</summary>
+    private bool MayHaveSecrets(HistoryItem item, PlayerServiceClient recipient)
+    {
+        var cards = item.AffectedCardsArray;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            bool inPlainView = cards[i] is { Links.Count: 0, CurrentPosition: { } position }
+                && HasVisibility(position.GameZoneName, GameZone.VisibilityRule.Public);
+            if (!inPlainView || recipient.IsDualObserver())
+            {
+                return true;
+            }
+        }
+
+        return item is not { CardCommandItem: null, InputVisualization: null, FullGameState: null };
+    }
+
+    private HistoryItem SanitizedCopy(HistoryItem item, PlayerServiceClient recipient, bool keepState)
+    {
+        var copy = item.Clone();
+        var viewer = recipient.GetPlayerUid();
+        var actor = new PlayerUniqueId(item.ActingPlayerInstanceId);
+        bool dual = recipient.IsDualObserver();
+        var rule = dual || item.Type == HistoryType.ActionRevealCard ? SanitizeRule.ShowHiddenInfoToAll : item.SanitizeRule;
+
+        SanitizeCardList(copy.AffectedCardsArray, viewer, actor, rule, dual);
+        if (copy.CardCommandItem != null)
+        {
+            SanitizeCardCommandItem(viewer != actor, copy, dual);
+        }
+
+        if (copy.InputVisualization is { Card: { } card })
+        {
+            copy.InputVisualization.Card = SanitizeCard(card, viewer, actor, rule, dual);
+        }
+
+        if (copy.InputVisualization is { TargetCard: { CurrentPosition: not null } target })
+        {
+            copy.InputVisualization.TargetCard = SanitizeCard(target, viewer, actor, rule, dual);
+        }
+
+        if (!keepState)
+        {
+            copy.FullGameState = null;
+        }
+        else if (copy.FullGameState != null)
+        {
+            SanitizeFullGameState(copy.FullGameState, viewer, dual);
+        }
+
+        return copy;
+    }
+
+    private bool HasVisibility(int zoneName, GameZone.VisibilityRule visibility) =>
+        _zones.TryGetValue(zoneName, out var zone) && zone.Visibility == visibility;
+
+    private void RemoveHiddenZones<TZone>(IList<TZone> zones, Func<TZone, int> nameOf)
+    {
+        for (int i = zones.Count - 1; i >= 0; i--)
+        {
+            if (HasVisibility(nameOf(zones[i]), GameZone.VisibilityRule.Hidden))
+            {
+                zones.RemoveAt(i);
+            }
+        }
+    }
+}

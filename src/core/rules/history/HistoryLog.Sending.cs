@@ -1,0 +1,163 @@
+using CcgRpc;
+
+namespace Quelm;
+
+// Which items each recipient gets.
+public sealed partial class HistoryLog
+{
+    /// <summary>The headers that have been sent and whose footers have not, outermost first.</summary>
+    private readonly List<HistoryItem> _headersOpenAtLastSend = [];
+
+    /// <summary>Whether a batch carries the full game states that lie in it.</summary>
+    public enum FullGameStateSendRule
+    {
+        Exclude = 0,
+        Include = 1,
+    }
+
+    /// <summary>Sends each player and each connected spectator their view of the items added since the last send.</summary>
+    public void SendUnsentMessages(
+        IReadOnlyList<PlayerServiceClient> players,
+        IReadOnlyList<PlayerServiceClient> spectators,
+        FullGameStateSendRule sendRule)
+    {
+        if (FirstUnsentIndex >= _messageLog.Count)
+        {
+            return;
+        }
+
+        foreach (var player in players)
+        {
+            SendUnsentMessagesTo(player, sendRule);
+        }
+
+        foreach (var spectator in spectators)
+        {
+            if (spectator.GetConnectionStatus() == PlayerServiceClient.ConnectionStatus.Connected)
+            {
+                SendUnsentMessagesTo(spectator, sendRule);
+            }
+        }
+
+        TrackOpenHeaders(_headersOpenAtLastSend, FirstUnsentIndex, _messageLog.Count);
+        _lastMessageSentIndex = _messageLog.Count - 1;
+    }
+
+    /// <summary>The recipient's own copy of the items from first to last, inclusive.</summary>
+    public HistoryQueue GenerateHistoryQueue(
+        int first, int last, PlayerServiceClient recipient, FullGameStateSendRule sendRule)
+    {
+        if (last < first)
+        {
+            return new HistoryQueue();
+        }
+
+        var openHeaders = new List<HistoryItem>();
+        TrackOpenHeaders(openHeaders, 0, first);
+        return ViewOf(first, last, openHeaders, recipient, sendRule).Clone();
+    }
+
+    /// <summary>Gives a joining client the latest top-level events that the others have been sent.</summary>
+    public void AddPastHistoryToFullState(FullGameState state, PlayerServiceClient recipient)
+    {
+        if (_clientRecoveryIndices.TryPeek(out int oldest))
+        {
+            state.HistoryQueue =
+                GenerateHistoryQueue(oldest, _lastMessageSentIndex, recipient, FullGameStateSendRule.Exclude);
+        }
+    }
+
+    /// <summary>The whole match as the recipient saw it. A single item makes no replay.</summary>
+    public HistoryQueue GenerateFullReplayForPlayer(PlayerServiceClient recipient, FullGameStateSendRule sendRule) =>
+        _messageLog.Count == 1 ? new HistoryQueue() : GenerateHistoryQueue(0, _messageLog.Count - 1, recipient, sendRule);
+
+    public HistoryQueue GetCompleteHistoryQueue(PlayerServiceClient recipient) =>
+        GenerateHistoryQueue(0, _messageLog.Count - 1, recipient, FullGameStateSendRule.Exclude);
+
+    private static bool IsWithheld(HistoryItem item, PlayerServiceClient recipient)
+    {
+        bool isActor = item.ActingPlayerInstanceId == recipient.GetPlayerUid().Id;
+        bool isOwnGesture = item.Type == HistoryType.EventInputVisualization && isActor && !recipient.IsObserver();
+        return isOwnGesture || item.SanitizeRule switch
+        {
+            SanitizeRule.RemoveAll => !recipient.IsDualObserver(),
+            SanitizeRule.RemoveFriendly => isActor,
+            SanitizeRule.RemoveOpponent => !isActor && !recipient.IsDualObserver(),
+            _ => false,
+        };
+    }
+
+    /// <summary>How deep inside an event that is withheld from the recipient the given open headers lead.</summary>
+    private static int WithheldDepth(List<HistoryItem> openHeaders, PlayerServiceClient recipient)
+    {
+        for (int i = 0; i < openHeaders.Count; i++)
+        {
+            if (IsWithheld(openHeaders[i], recipient))
+            {
+                return openHeaders.Count - i;
+            }
+        }
+
+        return 0;
+    }
+
+    private void SendUnsentMessagesTo(PlayerServiceClient recipient, FullGameStateSendRule sendRule)
+    {
+        if (!recipient.IsTrueNetworkConnection())
+        {
+            return;
+        }
+
+        var batch = ViewOf(FirstUnsentIndex, _messageLog.Count - 1, _headersOpenAtLastSend, recipient, sendRule);
+        if (batch.Queue.Count > 0)
+        {
+            recipient.SendHistoryQueueMessage(batch);
+        }
+    }
+
+    private void TrackOpenHeaders(List<HistoryItem> openHeaders, int start, int end)
+    {
+        for (int i = start; i < end; i++)
+        {
+            switch (DepthChange(_messageLog[i]))
+            {
+                case > 0:
+                    openHeaders.Add(_messageLog[i]);
+                    break;
+                case < 0:
+                    openHeaders.RemoveAt(openHeaders.Count - 1);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// What the recipient may know of a range. Items with nothing to hide are the log's own, so the result must be
+    /// encoded or cloned before anybody can change it.
+    /// </summary>
+    private HistoryQueue ViewOf(
+        int first, int last, List<HistoryItem> openHeaders, PlayerServiceClient recipient, FullGameStateSendRule sendRule)
+    {
+        var view = new HistoryQueue();
+        int withheldDepth = WithheldDepth(openHeaders, recipient);
+        for (int i = first; i <= last; i++)
+        {
+            var item = _messageLog[i];
+
+            // A state item belongs to no event, and a player whose command list went with one could never answer.
+            if (IsWithheld(item, recipient) || (withheldDepth > 0 && !HistoryUtilities.IsStateItem(item.Type)))
+            {
+                withheldDepth += DepthChange(item);
+                continue;
+            }
+
+            bool keepState = sendRule == FullGameStateSendRule.Include || item.FullGameState is { NeverExclude: true };
+            if (keepState || item.Type != HistoryType.FullGameState)
+            {
+                view.Queue.Add(MayHaveSecrets(item, recipient) ? SanitizedCopy(item, recipient, keepState) : item);
+            }
+        }
+
+        return view;
+    }
+}
