@@ -3,6 +3,12 @@ namespace Quelm.Engine;
 /// <summary>The mouse, touches, keyboard and gamepad, as they are in this frame.</summary>
 public static partial class Input
 {
+    static Input()
+    {
+        FrameLoop.Hook(FramePhase.Input, static () => State.BeginFrame());
+        FrameLoop.OnReset(static () => State = new InputState());
+    }
+
     internal static InputState State { get; private set; } = new();
 
     /// <summary>In pixels from the bottom left. On a touch screen it follows the first finger.</summary>
@@ -14,9 +20,6 @@ public static partial class Input
     public static bool MousePresent => State.MousePresent;
 
     public static bool TouchSupported => State.TouchSupported;
-
-    /// <summary>Whether the window has the keyboard focus.</summary>
-    public static bool HasFocus => State.HasFocus;
 
     /// <summary>When off, fingers after the first are ignored.</summary>
     public static bool MultiTouchEnabled
@@ -62,9 +65,4 @@ public static partial class Input
 
     /// <summary>The axis past its dead zone: exactly 0 at rest, and exactly 1 or -1 when pushed all the way.</summary>
     public static float GetAxis(GamepadAxis axis) => State.Axis(axis);
-
-    /// <summary>Takes in what was reported since the last frame.</summary>
-    internal static void BeginFrame() => State.BeginFrame();
-
-    internal static void Reset() => State = new InputState();
 }

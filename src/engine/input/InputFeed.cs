@@ -16,8 +16,6 @@ public static class InputFeed
         Input.State.TouchSupported = touch;
     }
 
-    public static void SetFocus(bool focused) => Input.State.HasFocus = focused;
-
     /// <summary>Moves the mouse to a place in pixels from the bottom left.</summary>
     public static void MoveMouse(Vector2 position) => Input.State.Report(state => state.TryMoveMouse(position));
 

@@ -19,7 +19,6 @@ internal sealed class InputState
     public List<Touch> Touches { get; } = [];
     public Vector2 MousePosition { get; private set; } = new(-1, -1);
     public Vector2 Scroll { get; set; }
-    public bool HasFocus { get; set; } = true;
     public bool MousePresent { get; set; } = true;
     public bool TouchSupported { get; set; }
     public bool MultiTouchEnabled { get; set; } = true;
