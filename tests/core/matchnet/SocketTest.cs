@@ -72,7 +72,7 @@ public abstract class SocketTest : IDisposable
 
     protected (Socket Socket, string UserName) Acquire(string key)
     {
-        (Socket? Client, ClockStopwatch? Timer, string UserName) found = default;
+        (Socket? Client, ClockStopwatch? Timer, string UserName) found = (null, null, "");
         WaitUntil(() => (found = Server.AcquireRequestedConnection(key)).Client != null);
         _sockets.Add(found.Client!);
         return (found.Client!, found.UserName);

@@ -174,7 +174,7 @@ public class TcpNetworkClientTests : SocketTest
         Assert.False(connection.HasValidConnection());
     }
 
-    private static Decision Numbered(int number) => new() { CommandUid = number, Type = DecisionType.Play };
+    private static Decision Numbered(int number) => new() { CommandUid = number, Type = CcgRpc.DecisionType.Play };
 
     private static Interrupt Bulky(int number, int size) => new() { CommandUid = number, KickReason = new('x', size) };
 

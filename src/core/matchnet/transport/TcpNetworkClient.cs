@@ -52,7 +52,8 @@ public sealed partial class TcpNetworkClient : MatchConnection
 
     protected override bool Valid => _valid;
 
-    public bool IsConnected() => Volatile.Read(ref _socket) is { Connected: true };
+    /// <summary>False until the login block is written. Ask <see cref="IsConnecting"/> first to tell a failure.</summary>
+    public bool IsConnected() => !_connecting && Volatile.Read(ref _socket) is { Connected: true };
 
     public bool IsConnecting() => _connecting;
 
@@ -237,6 +238,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
             ObjectDisposedException.ThrowIf(_stopped, this);
             StartHeartbeats();
             _valid = true;
+            _connecting = false;
         }
 
         _ = ReadMessages(socket);
