@@ -76,7 +76,8 @@ public sealed class PlayerServiceClientTests : IDisposable
     public void Cheats_need_the_permission(bool allowed)
     {
         var seat = Seat(allowed);
-        seat.ConnectInMemory().WriteMessage(TcpClientUtilities.CheatRequest, new CheatRequest { Type = CheatType.Pause });
+        var client = seat.ConnectInMemory();
+        client.WriteMessage(TcpClientUtilities.CheatRequest, new CheatRequest { Type = CheatType.Pause });
 
         seat.ExtractMessagesFromNetworkStream();
 

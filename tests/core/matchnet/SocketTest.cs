@@ -45,7 +45,8 @@ public abstract class SocketTest : IDisposable
         {
             new NetworkStream(socket).CopyTo(received);
         }
-        catch (IOException error) when (error.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+        catch (IOException error)
+            when (error.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
         {
             // A reset is as much an end as a close.
         }

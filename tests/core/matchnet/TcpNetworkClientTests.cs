@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Text;
 using CcgRpc;
 using Google.Protobuf;
 
@@ -14,7 +13,7 @@ public class TcpNetworkClientTests : SocketTest
     {
         byte[] block = new TcpNetworkClient.LoginData { userName = "Zoë <\"x\">" }.ToBlock();
 
-        Assert.Equal("""{"secretKey":null,"userName":"Zo? <\"x\">"}""".PadRight(256, '\0'), Encoding.ASCII.GetString(block));
+        Assert.Equal(Block("""{"secretKey":null,"userName":"Zo? <\"x\">"}"""), block);
     }
 
     [Theory]
@@ -168,7 +167,8 @@ public class TcpNetworkClientTests : SocketTest
         var (_, connection) = Connect();
         var message = Bulky(1, 1_000_000);
 
-        int accepted = Enumerable.Range(0, 100).Count(_ => connection.WriteMessage(TcpClientUtilities.Interrupt, message));
+        int accepted = Enumerable.Range(0, 100)
+            .Count(_ => connection.WriteMessage(TcpClientUtilities.Interrupt, message));
 
         Assert.InRange(accepted, 30, 99);
         Assert.False(connection.HasValidConnection());

@@ -2,7 +2,7 @@ using CcgRpc;
 
 namespace Quelm;
 
-/// <summary>The client's picture of one card: in a match as the history tells it, elsewhere as its record has it.</summary>
+/// <summary>The client's picture of one card: as a match's history tells it, or else as its record has it.</summary>
 public sealed class ClientCard
 {
     /// <summary>The attack from which a card's effects are shown in their powerful variant.</summary>

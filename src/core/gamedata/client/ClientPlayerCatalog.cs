@@ -11,6 +11,7 @@ public sealed class ClientPlayerCatalog
 
     public void Update(HistoryItem item, ClientGameState game)
     {
+        int actor = item.ActingPlayerInstanceId;
         switch (item.Type)
         {
             case HistoryType.FullGameState when item.FullGameState != null:
@@ -21,10 +22,10 @@ public sealed class ClientPlayerCatalog
 
                 break;
             case HistoryType.ActionSetPlayerAttribute:
-                SetAttribute(Renew(item.ActingPlayerInstanceId, game), item.PlayerAttributeName, item.PlayerAttributeValue);
+                SetAttribute(Renew(actor, game), item.PlayerAttributeName, item.PlayerAttributeValue);
                 break;
             case HistoryType.ActionSetPlayerRareAttribute:
-                SetRare(Renew(item.ActingPlayerInstanceId, game), item.PlayerAttributeName, item.PlayerAttributeValue);
+                SetRare(Renew(actor, game), item.PlayerAttributeName, item.PlayerAttributeValue);
                 break;
             case HistoryType.ActionSetPlayerActionLevel:
                 foreach (var player in item.AffectedPlayersArray)

@@ -1,6 +1,6 @@
 namespace Quelm;
 
-/// <summary>Checks on the lists of codes and values that the server sends. What fails one is logged, to be skipped.</summary>
+/// <summary>Checks the codes and values that the server sends. What fails is logged, to be skipped.</summary>
 internal static class WireLists
 {
     /// <summary>How many whole pairs two parallel lists hold.</summary>

@@ -29,7 +29,8 @@ public struct UniqueResourceId
     public readonly bool IsInvalid() => Id == InvalidResourceId_;
 
     /// <summary>Recomputes the id from the name.</summary>
-    public void RefreshId() => Id = string.IsNullOrEmpty(UniqueName) ? InvalidResourceId_ : MurmurHash3.Hash(UniqueName);
+    public void RefreshId() =>
+        Id = string.IsNullOrEmpty(UniqueName) ? InvalidResourceId_ : MurmurHash3.Hash(UniqueName);
 
     public override readonly string ToString() => FormattableString.Invariant($"{UniqueName}: {Id}, {CompletionType}");
 }

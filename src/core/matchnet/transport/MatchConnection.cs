@@ -47,7 +47,7 @@ public abstract class MatchConnection(TimeProvider? clock)
     public bool IsHavingNetworkDifficulties() =>
         Math.Max(_lastRecvHeartbeatTime, RecvHeartbeatStopwatch.ElapsedMilliseconds) > HeartbeatOverdueMs_;
 
-    /// <summary>Encodes the message and starts to send it. The type is a code of <see cref="TcpClientUtilities"/>.</summary>
+    /// <summary>Starts to send the message, under a type code of <see cref="TcpClientUtilities"/>.</summary>
     public bool WriteMessage(byte type, IMessage message)
     {
         NoteTraffic();

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace Quelm;
 
-/// <summary>Takes any connection as a request to shut down, so give it an address that only the operator reaches.</summary>
+/// <summary>Takes any connection as a request to shut down, so only the operator may reach its address.</summary>
 public sealed class ShutdownServer : ConnectionListener
 {
     public ShutdownServer(IPAddress address, int port)

@@ -52,7 +52,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
 
     protected override bool Valid => _valid;
 
-    /// <summary>False until the login block is written. Ask <see cref="IsConnecting"/> first to tell a failure.</summary>
+    /// <summary>False until the login is written. Ask <see cref="IsConnecting"/> first to tell a failure.</summary>
     public bool IsConnected() => !_connecting && Volatile.Read(ref _socket) is { Connected: true };
 
     public bool IsConnecting() => _connecting;
@@ -151,7 +151,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
         return !_writeFailed;
     }
 
-    /// <summary>Writes until the queue is empty. A frame stays queued while it is written, so only one of these runs.</summary>
+    /// <summary>Empties the queue. A frame stays queued while it is written, so only one of these runs.</summary>
     private async Task WriteFrames(Socket socket, byte[]? frame)
     {
         const string Disconnected = "Unable to write to client socket, disconnected? ";

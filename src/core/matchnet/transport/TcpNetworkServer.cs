@@ -161,19 +161,20 @@ public sealed class TcpNetworkServer : ConnectionListener
         }
     }
 
-    private static void Sweep(List<Visitor> list, Predicate<Visitor> drop, string errorText) => list.RemoveAll(visitor =>
-    {
-        try
+    private static void Sweep(List<Visitor> list, Predicate<Visitor> drop, string errorText) =>
+        list.RemoveAll(visitor =>
         {
-            return drop(visitor);
-        }
-        catch (Exception error)
-        {
-            Logger.LogError(errorText + error);
-            visitor.Client.Dispose();
-            return true;
-        }
-    });
+            try
+            {
+                return drop(visitor);
+            }
+            catch (Exception error)
+            {
+                Logger.LogError(errorText + error);
+                visitor.Client.Dispose();
+                return true;
+            }
+        });
 
     private static bool DropIfSilent(Visitor visitor)
     {
@@ -235,7 +236,8 @@ public sealed class TcpNetworkServer : ConnectionListener
 
         public string UserName { get; set; } = "";
 
-        /// <summary>Nobody reads a parked socket, so it must be asked: readable with nothing to read means closed.</summary>
-        public bool IsConnected() => Client.Connected && !(Client.Poll(0, SelectMode.SelectRead) && Client.Available == 0);
+        /// <summary>Nobody reads a parked socket, so it is polled: readable but empty means closed.</summary>
+        public bool IsConnected() =>
+            Client.Connected && !(Client.Poll(0, SelectMode.SelectRead) && Client.Available == 0);
     }
 }

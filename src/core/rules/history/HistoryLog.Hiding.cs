@@ -45,7 +45,7 @@ public sealed partial class HistoryLog
         commands.CommandList = null;
     }
 
-    /// <summary>Returns the card, changed in place, when the recipient may see it, and otherwise a bare stand-in.</summary>
+    /// <summary>Returns the card, changed in place, if the recipient may see it, or else a bare stand-in.</summary>
     public HistoryCard SanitizeCard(
         HistoryCard card, PlayerUniqueId recipient, PlayerUniqueId actor, SanitizeRule rule, bool isDualSpectator)
     {
@@ -81,7 +81,11 @@ public sealed partial class HistoryLog
 
     /// <summary>Sanitizes in place. A card without a position lies in no zone, and stays as it is.</summary>
     public void SanitizeCardList(
-        IList<HistoryCard> cards, PlayerUniqueId recipient, PlayerUniqueId actor, SanitizeRule rule, bool isDualSpectator)
+        IList<HistoryCard> cards,
+        PlayerUniqueId recipient,
+        PlayerUniqueId actor,
+        SanitizeRule rule,
+        bool isDualSpectator)
     {
         for (int i = 0; i < cards.Count; i++)
         {
@@ -128,7 +132,7 @@ public sealed partial class HistoryLog
         return link.LinkOwnerNetId == recipient.Id ? link.HiddenFromOwner : link.HiddenFromOppponent;
     }
 
-    /// <summary>False for the many items that hold only cards in plain view, which are sent without being copied.</summary>
+    /// <summary>False for the many items with only cards in plain view, which are sent without a copy.</summary>
     private bool MayHaveSecrets(HistoryItem item, PlayerServiceClient recipient)
     {
         var cards = item.AffectedCardsArray;
@@ -151,7 +155,8 @@ public sealed partial class HistoryLog
         var viewer = recipient.GetPlayerUid();
         var actor = new PlayerUniqueId(item.ActingPlayerInstanceId);
         bool dual = recipient.IsDualObserver();
-        var rule = dual || item.Type == HistoryType.ActionRevealCard ? SanitizeRule.ShowHiddenInfoToAll : item.SanitizeRule;
+        bool showAll = dual || item.Type == HistoryType.ActionRevealCard;
+        var rule = showAll ? SanitizeRule.ShowHiddenInfoToAll : item.SanitizeRule;
 
         SanitizeCardList(copy.AffectedCardsArray, viewer, actor, rule, dual);
         if (copy.CardCommandItem != null)

@@ -15,7 +15,7 @@ public sealed partial class HistoryLog
         Include = 1,
     }
 
-    /// <summary>Sends each player and each connected spectator their view of the items added since the last send.</summary>
+    /// <summary>Sends the players and connected spectators their views of the items since the last send.</summary>
     public void SendUnsentMessages(
         IReadOnlyList<PlayerServiceClient> players,
         IReadOnlyList<PlayerServiceClient> spectators,
@@ -69,7 +69,9 @@ public sealed partial class HistoryLog
 
     /// <summary>The whole match as the recipient saw it. A single item makes no replay.</summary>
     public HistoryQueue GenerateFullReplayForPlayer(PlayerServiceClient recipient, FullGameStateSendRule sendRule) =>
-        _messageLog.Count == 1 ? new HistoryQueue() : GenerateHistoryQueue(0, _messageLog.Count - 1, recipient, sendRule);
+        _messageLog.Count == 1
+            ? new HistoryQueue()
+            : GenerateHistoryQueue(0, _messageLog.Count - 1, recipient, sendRule);
 
     public HistoryQueue GetCompleteHistoryQueue(PlayerServiceClient recipient) =>
         GenerateHistoryQueue(0, _messageLog.Count - 1, recipient, FullGameStateSendRule.Exclude);
@@ -136,7 +138,11 @@ public sealed partial class HistoryLog
     /// encoded or cloned before anybody can change it.
     /// </summary>
     private HistoryQueue ViewOf(
-        int first, int last, List<HistoryItem> openHeaders, PlayerServiceClient recipient, FullGameStateSendRule sendRule)
+        int first,
+        int last,
+        List<HistoryItem> openHeaders,
+        PlayerServiceClient recipient,
+        FullGameStateSendRule sendRule)
     {
         var view = new HistoryQueue();
         int withheldDepth = WithheldDepth(openHeaders, recipient);

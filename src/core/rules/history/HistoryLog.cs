@@ -142,7 +142,7 @@ public sealed partial class HistoryLog
         return true;
     }
 
-    /// <summary>Adds an action, input or condition result to the open event. It may be changed until it is sent.</summary>
+    /// <summary>Adds an action, input or condition result to the open event. It may change until it is sent.</summary>
     public void AddInstant(HistoryItem item)
     {
         if (DepthChange(item) != 0)

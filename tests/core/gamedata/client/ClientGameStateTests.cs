@@ -1,3 +1,4 @@
+using System.Collections;
 using CcgRpc;
 
 namespace Quelm.Tests;
@@ -7,7 +8,8 @@ public sealed class ClientGameStateTests : IDisposable
     private const int Attack = (int)AttributeType.Attack;
 
     private readonly LogCapture _log = new();
-    private readonly Card _wolf = new() { ResourceId = new("wolf"), Definition = "Creature", Subtypes = [CardSubtype.Willpower] };
+    private readonly Card _wolf =
+        new() { ResourceId = new("wolf"), Definition = "Creature", Subtypes = [CardSubtype.Willpower] };
     private readonly GameConfiguration _configuration;
     private readonly ClientGameState _state;
 
@@ -51,7 +53,7 @@ public sealed class ClientGameStateTests : IDisposable
         Assert.Equal(
             [(4, 3, 1, GameZoneName.Hand), (1, 3, 1, GameZoneName.Hand), (1, 6, 2, GameZoneName.Cemetery)],
             new[] { first, second, third }.Select(card =>
-                (card.CurrentHealth, card.GetAttributeValue(AttributeType.Attack), card.OwnerNetId.Id, card.GameZoneName)));
+                (card.CurrentHealth, card.Attributes[Attack], card.OwnerNetId.Id, card.GameZoneName)));
         Assert.Same(second, _state.CardCatalog.FindEntry(7)!.Previous);
         Assert.Equal(2, third.GetBaseAttributeValue(AttributeType.Attack));
     }
@@ -73,7 +75,8 @@ public sealed class ClientGameStateTests : IDisposable
     public void The_last_enchantment_that_changes_colours_decides()
     {
         var record = Wolf();
-        record.Enchantments.Add(new CcgRpc.Enchantment { NewColorSubtypes = { 9 }, AdditionalCreatureSubtypes = { 20 } });
+        record.Enchantments.Add(
+            new CcgRpc.Enchantment { NewColorSubtypes = { 9 }, AdditionalCreatureSubtypes = { 20 } });
         record.Enchantments.Add(new CcgRpc.Enchantment { NewColorSubtypes = { 12 } });
         record.Enchantments.Add(new CcgRpc.Enchantment());
 
@@ -89,7 +92,8 @@ public sealed class ClientGameStateTests : IDisposable
         var record = Wolf();
         (record.Silenced, record.GrantsAuras, record.IsPremium, record.IsRevealed) = (true, true, true, true);
         (record.HasCostDebuff, record.HasHealthDebuff, record.HasPowerDebuff) = (true, true, true);
-        (record.CreatorCardId, record.ItemOwnerNetUid, record.TotalAbilityUses, record.OverrideCardId) = (1, 2, 3, record.CardId);
+        (record.CreatorCardId, record.ItemOwnerNetUid, record.TotalAbilityUses) = (1, 2, 3);
+        record.OverrideCardId = record.CardId;
         record.HuntStates.Add(new TreasureHuntState { HuntProgress = { 1 } });
         record.Enchantments.Add(new CcgRpc.Enchantment { NewColorSubtypes = { 9 } });
         record.Hangers.Add(new Hanger());
@@ -102,15 +106,16 @@ public sealed class ClientGameStateTests : IDisposable
         foreach (var property in typeof(ClientCard).GetProperties())
         {
             var (mine, theirs) = (property.GetValue(original), property.GetValue(copy));
-            if (mine is System.Collections.ICollection list)
-                Assert.True(mine != theirs && list.Count == ((System.Collections.ICollection)theirs!).Count, property.Name);
+            if (mine is ICollection list)
+                Assert.True(mine != theirs && list.Count == ((ICollection)theirs!).Count, property.Name);
             else
                 Assert.Equal(mine, theirs);
         }
 
         Assert.NotSame(original.HuntStatus[0].HuntSuccesses, copy.HuntStatus[0].HuntSuccesses);
         Assert.NotSame(original.Enchantments[0].NewColorSubtypes, copy.Enchantments[0].NewColorSubtypes);
-        Assert.NotSame(original.GetComponentCard(0), copy.GetComponentCardByBaseCardId(record.CardId) ?? original.GetComponentCard(0));
+        var half = Assert.IsType<ClientCard>(copy.GetComponentCardByBaseCardId(record.CardId));
+        Assert.NotSame(original.GetComponentCard(0), half);
     }
 
     [Fact]
@@ -127,7 +132,10 @@ public sealed class ClientGameStateTests : IDisposable
         _state.Update(FullState(new FullPlayerState
         {
             Player = new() { PlayerUid = 1, ActionLevelCardIds = { 50 }, ActionLevelValues = { 2 } },
-            StaticGameZones = { new NetStaticGameZone { Lanes = { new MessageStaticCardLane { Cards = { Wolf() } } } } },
+            StaticGameZones =
+            {
+                new NetStaticGameZone { Lanes = { new MessageStaticCardLane { Cards = { Wolf() } } } },
+            },
         }));
 
         var after = _state.PlayerCatalog.FindPlayer(1)!;
@@ -148,9 +156,8 @@ public sealed class ClientGameStateTests : IDisposable
             AffectedRareAttributeName = { 131 },
             AffectedRareAttributeValue = { 9 },
         });
-        _state.Update(FullState(
-            new FullPlayerState(),
-            new FullPlayerState { Player = new() { PlayerUid = 1, AttributeNames = { 500, 1, 2 }, AttributeValues = { 9, 4 } } }));
+        var player = new HistoryPlayer { PlayerUid = 1, AttributeNames = { 500, 1, 2 }, AttributeValues = { 9, 4 } };
+        _state.Update(FullState(new FullPlayerState(), new FullPlayerState { Player = player }));
 
         Assert.Equal([5], card.Attributes.Concat(card.RareAttributes).Where(value => value != 0));
         Assert.Equal([4], _state.PlayerCatalog.FindPlayer(1)!.Attributes.Values);

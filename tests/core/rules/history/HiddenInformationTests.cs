@@ -4,7 +4,7 @@ using static CcgRpc.SanitizeRule;
 
 namespace Quelm.Tests;
 
-/// <summary>What reaches each end of the wire. Ann acts and owns the cards; Fan and Dual watch her and Bob in turn.</summary>
+/// <summary>What reaches each end of the wire. Ann acts and owns the cards; Fan watches her, Dual watches Bob.</summary>
 public class HiddenInformationTests : HistoryTest
 {
     private readonly Viewer _ann = new("Ann", Ann);
@@ -23,7 +23,8 @@ public class HiddenInformationTests : HistoryTest
     [InlineData(GameZoneName.Deck, ShowHiddenInfoToOpponent, "Bob Dual")]
     [InlineData(GameZoneName.Hand, ShowHiddenInfoToOpponent, "Ann Bob Fan Dual")]
     [InlineData(GameZoneName.Deck, ShowHiddenInfoToActor, "Bob Dual", Bob)]
-    public void A_card_reaches_only_those_who_may_see_it(GameZoneName zone, SanitizeRule rule, string seers, int actor = Ann)
+    public void A_card_reaches_only_those_who_may_see_it(
+        GameZoneName zone, SanitizeRule rule, string seers, int actor = Ann)
     {
         var item = Item(ActionMoveCards, Card(9), Card(5, zone));
         (item.SanitizeRule, item.ActingPlayerInstanceId) = (rule, actor);
@@ -65,7 +66,8 @@ public class HiddenInformationTests : HistoryTest
     public void A_link_reaches_only_those_it_is_not_hidden_from(bool fromOwner, bool fromOpponent, string seers)
     {
         var card = Card(1);
-        card.Links.Add(new CardLink { LinkOwnerNetId = Ann, HiddenFromOwner = fromOwner, HiddenFromOppponent = fromOpponent });
+        card.Links.Add(
+            new CardLink { LinkOwnerNetId = Ann, HiddenFromOwner = fromOwner, HiddenFromOppponent = fromOpponent });
         Event(EventPlayCard, Item(ActionLink, card));
 
         SendAll();
@@ -78,7 +80,8 @@ public class HiddenInformationTests : HistoryTest
     [InlineData(EventTrigger, RemoveFriendly, "Bob Dual")]
     [InlineData(EventTrigger, RemoveOpponent, "Ann Fan Dual")]
     [InlineData(EventInputVisualization, Default, "Bob Fan Dual")]
-    public void A_withheld_event_stays_withheld_wherever_the_batches_are_cut(HistoryType type, SanitizeRule rule, string seers)
+    public void A_withheld_event_stays_withheld_wherever_the_batches_are_cut(
+        HistoryType type, SanitizeRule rule, string seers)
     {
         Action[] steps =
         [
@@ -130,7 +133,8 @@ public class HiddenInformationTests : HistoryTest
 
         Assert.Empty(state.HistoryQueue.Queue);
         Assert.Equal("TurnTimerUpdate", Outline(_bob.Items));
-        Assert.Equal(_bob.Items, Log.GenerateHistoryQueue(1, 4, _bob.Seat, HistoryLog.FullGameStateSendRule.Exclude).Queue);
+        Assert.Equal(
+            _bob.Items, Log.GenerateHistoryQueue(1, 4, _bob.Seat, HistoryLog.FullGameStateSendRule.Exclude).Queue);
     }
 
     [Fact]
@@ -177,7 +181,8 @@ public class HiddenInformationTests : HistoryTest
             });
         }
 
-        Log.AddFullGameState(new() { Type = HistoryType.FullGameState, FullGameState = new() { PlayerStates = { player } } });
+        Log.AddFullGameState(
+            new() { Type = HistoryType.FullGameState, FullGameState = new() { PlayerStates = { player } } });
         IEnumerable<int> CardIdsSeenBy(Viewer viewer) =>
             Log.GenerateHistoryQueue(0, 0, viewer.Seat, HistoryLog.FullGameStateSendRule.Include).Queue[0]
                 .FullGameState.PlayerStates[0].DynamicGameZones.Select(zone => zone.Lanes[0].Cards[0].CardId);
@@ -198,7 +203,8 @@ public class HiddenInformationTests : HistoryTest
         Assert.Equal(Card(1), Log.Items[1].AffectedCardsArray[0]);
     }
 
-    private string Names(Func<Viewer, bool> test) => string.Join(' ', Everyone.Where(test).Select(viewer => viewer.Name));
+    private string Names(Func<Viewer, bool> test) =>
+        string.Join(' ', Everyone.Where(test).Select(viewer => viewer.Name));
 
     private void SendAll()
     {
@@ -213,7 +219,7 @@ public class HiddenInformationTests : HistoryTest
         public Viewer(string name, int playerId, bool observer = false, bool dual = false)
         {
             Name = name;
-            Seat = new PlayerServiceClient(true, new PlayerUniqueId(playerId), isObserver: observer, isDualObserver: dual);
+            Seat = new(isHuman: true, new PlayerUniqueId(playerId), isObserver: observer, isDualObserver: dual);
             _connection = Seat.ConnectInMemory();
         }
 

@@ -60,8 +60,10 @@ public class HistoryLogTests : HistoryTest
             Log.AttemptInstantItemMerge();
         }
 
-        Assert.Equal([[], [1, 2], [3]], Log.Items.Select(item => item.AffectedCardsArray.Select(c => c.CardNetUid).ToList()));
-        Assert.Equal([[], [1, 2], [3]], Log.Items.Select(item => item.AffectedPlayersArray.Select(p => p.PlayerUid).ToList()));
+        Assert.Equal(
+            [[], [1, 2], [3]], Log.Items.Select(item => item.AffectedCardsArray.Select(c => c.CardNetUid).ToList()));
+        Assert.Equal(
+            [[], [1, 2], [3]], Log.Items.Select(item => item.AffectedPlayersArray.Select(p => p.PlayerUid).ToList()));
     }
 
     [Fact]

@@ -43,12 +43,13 @@ public abstract class HistoryTest : IDisposable
         new() { Type = type, ActingPlayerInstanceId = Ann, AffectedCardsArray = { cards } };
 
     /// <summary>Writes items like "PlayCard[ Damage ]".</summary>
-    protected static string Outline(IEnumerable<HistoryItem> items) => string.Join(' ', items.Select(item => item.Type switch
-    {
-        HistoryType.EventFooter => "]",
-        var type when HistoryUtilities.IsHeader(type) => type.ToString()["Event".Length..] + "[",
-        var type => type.ToString().Replace("Action", ""),
-    }));
+    protected static string Outline(IEnumerable<HistoryItem> items) =>
+        string.Join(' ', items.Select(item => item.Type switch
+        {
+            HistoryType.EventFooter => "]",
+            var type when HistoryUtilities.IsHeader(type) => type.ToString()["Event".Length..] + "[",
+            var type => type.ToString().Replace("Action", ""),
+        }));
 
     protected void Open(HistoryType type, SanitizeRule rule = SanitizeRule.Default) =>
         Log.StartEvent(type, new PlayerUniqueId(Ann), sanitizeRule: rule);
