@@ -20,6 +20,13 @@ public sealed class GameManager
     /// <summary>The computer's deck in a developer match.</summary>
     public Deck? AiOpponentSelectedDeck { get; set; }
 
+    /// <summary>Replaces the configuration with one read at once from the authors' JSON tables.</summary>
+    public void InitializeForSim()
+    {
+        Config = new GameConfiguration();
+        Config.LoadSourceGameConfiguration();
+    }
+
     public Card? GetCard(int id) => Config.FindCardById(id);
 
     public Card? GetCard(string name) => Config.FindCardByName(name);

@@ -1,0 +1,21 @@
+namespace Quelm;
+
+// The packed form: all tables in the one asset that the game and the server start from.
+public sealed partial class GameConfiguration
+{
+    public const string LittleEndian_GameConfiguration_ = "little_endian_game_configuration";
+    public const string BinaryExtension = "bytes";
+
+    /// <summary>A configuration that is ready to use.</summary>
+    /// <exception cref="GameDataException">The bytes are damaged or hold something else.</exception>
+    public static GameConfiguration Unpack(byte[] packed) => PackedRecord.Unpack<GameConfiguration>(packed).FinishLoading();
+
+    public byte[] Pack() => PackedRecord.Pack(this);
+
+    /// <summary>Takes over every table of another configuration. The records are shared, not copied.</summary>
+    public void TakeTablesFrom(GameConfiguration source)
+    {
+        foreach (var table in RecordShape.Of(typeof(GameConfiguration)).Members)
+            table.Set(this, table.Get(source));
+    }
+}
