@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quelm;
 
 /// <summary>
@@ -7,10 +9,11 @@ namespace Quelm;
 internal abstract class TableFolder(string root)
 {
     /// <summary>A table that is one file. A file that gives nothing leaves the table as it is.</summary>
-    public void Table<T>(string file, ref T table) where T : class? => table = Exchange(file, table) ?? table;
+    public void Table<T>(string file, [NotNullIfNotNull(nameof(table))] ref T? table) where T : class =>
+        table = Exchange(file, table) ?? table;
 
     /// <summary>Gives what the file holds when reading; writes the value and gives nothing when writing.</summary>
-    public abstract T? Exchange<T>(string file, T value) where T : class?;
+    public abstract T? Exchange<T>(string file, T? value) where T : class;
 
     /// <summary>A table that is a folder with one record in each file.</summary>
     public abstract void RecordFiles<T>(string folder, ref List<T> table, Func<T, string> nameOf) where T : class;
@@ -33,7 +36,7 @@ internal sealed class TableFolderReader(string root) : TableFolder(root)
 {
     private readonly List<string> _problems = [];
 
-    public override T? Exchange<T>(string file, T value) where T : default => Read<T>(PathOf(file));
+    public override T? Exchange<T>(string file, T? value) where T : class => Read<T>(PathOf(file));
 
     public override void RecordFiles<T>(string folder, ref List<T> table, Func<T, string> nameOf) =>
         table = [.. ReadAll<T>(folder)];
@@ -58,7 +61,7 @@ internal sealed class TableFolderWriter(string root) : TableFolder(root)
 {
     public bool Succeeded { get; private set; } = true;
 
-    public override T? Exchange<T>(string file, T value) where T : default
+    public override T? Exchange<T>(string file, T? value) where T : class
     {
         if (value is not null)
             Succeeded &= GameConfiguration.SaveJSONFile(PathOf(file), value);

@@ -1,0 +1,132 @@
+using System.Collections;
+
+namespace Quelm.Tests;
+
+public sealed class RecordJsonTests
+{
+    private static int Id(string name) => MurmurHash3.Hash(name);
+
+    [Fact]
+    public void EveryKindOfEveryFamilySurvivesPacking()
+    {
+        Type[] families =
+        [
+            typeof(Attribute), typeof(GameZone), typeof(ICardLane), typeof(ICardAction), typeof(IPlayerAction),
+            typeof(ICardConditionalExpression), typeof(IPlayerConditionalExpression),
+            typeof(ILaneConditionalExpression), typeof(ILaneCardConditionalExpression),
+            typeof(ICollectionConditionalExpression), typeof(ITriggerConditionalExpression),
+            typeof(ICardRequirement), typeof(IPlayerRequirement), typeof(ILaneRequirement),
+            typeof(ILaneCardRequirement), typeof(ITriggerRequirement),
+        ];
+        foreach (var family in families)
+        {
+            var records = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(family))!;
+            foreach (var record in RecordKinds.Of(family).Values.Select(new SampleRecords().Make).OfType<object>())
+                records.Add(record);
+
+            var unpacked = PackedRecord.Unpack(PackedRecord.Pack(records), records.GetType());
+
+            SampleRecords.AssertSame(records, unpacked, family.Name);
+        }
+    }
+
+    [Fact]
+    public void ShortFormsReadLikeLongOnes()
+    {
+        var brief = RecordJson.Parse<Card>("""
+            {
+              // A comment, a computed member and a trailing comma are all fine.
+              "ResourceId": "wolf", "CanBuy": false, "StageId": "#stage",
+              "EntityAttributes": { "ManaCost": 2, "Taunt": true },
+              "AlternateOfCard": "cub", "MobilizeRecruitId": 7,
+            }
+            """);
+        var full = RecordJson.Parse<Card>($$"""
+            {
+              "ResourceId": { "UniqueName": "wolf", "CompletionType": 2 }, "StageId": {{Id("stage")}},
+              "EntityAttributes": [
+                { "$type": "IntAttribute", "Name": "ManaCost", "Value": 2 },
+                { "$type": "BoolAttribute", "Name": "Taunt", "Value": true }
+              ],
+              "AlternateOfCard": { "resourceId": {{Id("cub")}} }, "MobilizeRecruitId": { "CardIdReference": 7 }
+            }
+            """);
+
+        SampleRecords.AssertSame(full, brief);
+        Assert.Equal(Id("wolf"), brief.ResourceId.Id);
+    }
+
+    [Fact]
+    public void AValueThatUndoesANestedDefaultIsKept()
+    {
+        var aura = new AuraEnchantment { StackCount = new ActionValueData(0) };
+
+        Assert.Equal(0, PackedRecord.Unpack<AuraEnchantment>(PackedRecord.Pack(aura)).StackCount.ConstantValue);
+    }
+
+    [Theory]
+    [InlineData("""  "Raritee": "Epic"  """, "Cards[0 wolf].Raritee: Card has no such field")]
+    [InlineData("""  "Rarity": "epic"  """, "Cards[0 wolf].Rarity: CardRarity has no value \"epic\"")]
+    [InlineData("""  "Rarity": "Rare, Epic"  """, "CardRarity has no value")]
+    [InlineData("""  "Rarity": 9  """, "CardRarity has no value 9")]
+    [InlineData("""  "MaxCopies": 1.5  """, "MaxCopies: expected a whole number, found 1.5")]
+    [InlineData("""  "Auras": null  """, "Auras: expected a list, found null")]
+    [InlineData("""  "Auras": [null]  """, "Auras[0]: expected a record of type Aura, found null")]
+    [InlineData("""  "Auras": [{ "ExclusiveAura": 1 }]  """, "Cards[0 wolf].Auras[0].ExclusiveAura: expected true")]
+    [InlineData("""  "EntityAttributes": { "Speed": 1 }  """, "EntityAttributes.Speed: AttributeType has no value")]
+    [InlineData("""  "EntityAttributes": [{}]  """, "\"$type\" must name a kind of Attribute")]
+    [InlineData("""  "EntityAttributes": [{ "$type": "Card" }]  """, "\"Card\" is not a kind of Attribute")]
+    [InlineData("""  "EntityAttributes": [{ "$type": "ForeignAttribute" }]  """, "is not a kind of Attribute")]
+    [InlineData("""  "Unique": true, "Unique": false  """, "Unique")]
+    [InlineData("""  "Unique": tru  """, "LineNumber")]
+    public void BadDataIsRefusedWithItsPlace(string members, string expected)
+    {
+        var json = $$"""{ "Cards": [{ "ResourceId": "wolf", {{members}} }] }""";
+
+        Assert.Contains(expected, Assert.Throws<GameDataException>(() => RecordJson.Parse<CardSet>(json)).Message);
+    }
+
+    [Fact]
+    public void AKindFromAnotherAssemblyIsNotWritten() =>
+        Assert.Throws<GameDataException>(() => RecordJson.Write(new List<Attribute> { new ForeignAttribute() }));
+
+    [Fact]
+    public void ARecordCanRefuseItsOwnData()
+    {
+        var error = Assert.Throws<GameDataException>(
+            () => RecordJson.Parse<List<BotDeck>>("""[{ "Name": "rush", "Rank": [3] }]"""));
+
+        Assert.Equal("[0 rush]: Rank must hold a lowest and a highest rank", error.Message);
+    }
+
+    [Fact]
+    public void AZoneMaskIsAListOfZoneTypes()
+    {
+        const string json = """{"List":["Board","Hand"]}""";
+        var mask = new GameZoneTypeMask(GameZoneType.Hand | GameZoneType.Board);
+
+        Assert.Equal(json, RecordJson.Write(mask).ToJsonString());
+        Assert.Equal(mask.Bits, RecordJson.Parse<GameZoneTypeMask>(json).Bits);
+        Assert.Throws<GameDataException>(() => RecordJson.Parse<GameZoneTypeMask>("""{"Bits":9}"""));
+    }
+
+    [Fact]
+    public void DamagedBytesNeverUnpackToOtherData()
+    {
+        var deck = new Deck { Name = "Reeds", Cards = [new(123456, 3), new(-98765, 2)] };
+        var packed = PackedRecord.Pack(deck);
+        var damaged = Enumerable.Range(0, packed.Length).SelectMany<int, byte[]>(index =>
+            [packed[..index], [.. packed[..index], (byte)(packed[index] ^ 1), .. packed[(index + 1)..]]]);
+
+        foreach (var bytes in damaged)
+        {
+            var error = Record.Exception(() => SampleRecords.AssertSame(deck, PackedRecord.Unpack<Deck>(bytes)));
+            Assert.True(error is null or GameDataException, error?.ToString());
+        }
+    }
+
+    public sealed class ForeignAttribute : Attribute
+    {
+        public override int AsInteger => 0;
+    }
+}
