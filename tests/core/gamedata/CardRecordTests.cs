@@ -8,13 +8,13 @@ public sealed class CardRecordTests : IDisposable
 
     private readonly GameConfiguration _config = new GameConfiguration
     {
-        CardCollection = [new() { Cards = [.. Enumerable.Range(5, 3).Select(id => new Card { ResourceId = { Id = id } })] }],
+        CardCollection = [new() { Cards = [CardWithId(5), CardWithId(6), CardWithId(7)] }],
     }.FinishLoading();
 
     public void Dispose() => _log.Dispose();
 
     [Fact]
-    public void TheFirstEntryOfAnAttributeDecides()
+    public void The_first_entry_of_an_attribute_decides()
     {
         var card = new Card();
         card.SetIntegerAttribute(AttributeType.Attack, 1);
@@ -27,7 +27,7 @@ public sealed class CardRecordTests : IDisposable
     }
 
     [Fact]
-    public void AFabricatedCardShowsItsPowerAndItsEnchantment()
+    public void A_fabricated_card_shows_its_power_and_its_enchantment()
     {
         var card = RecordJson.Parse<Card>(
             """{ "EntityAttributes": { "ManaCost": 2, "Taunt": true, "Attack": 3, "MaxHealth": 5 } }""");
@@ -48,10 +48,10 @@ public sealed class CardRecordTests : IDisposable
     }
 
     [Fact]
-    public void ARandomReferenceHonoursBothExclusionListsUnlessATesterFixedTheCard()
+    public void A_random_reference_honours_both_exclusion_lists_unless_a_tester_fixed_the_card()
     {
         var catalog = NewCatalog();
-        catalog.ExcludedCardIds = [5];
+        catalog.ExcludeCardIds = [5];
         var reference = new EditorCardReference { ReferenceStyle = EditorCardReferenceStyle.RandomFromSelector };
         var random = new RandomIntegerGenerator(1);
         Card? Draw(params int[] excluded) =>
@@ -59,7 +59,7 @@ public sealed class CardRecordTests : IDisposable
 
         Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(6, Draw(7)!.ResourceId.Id));
         Assert.Null(Draw(6, 7));
-        Assert.Equal([5], catalog.ExcludedCardIds);
+        Assert.Equal([5], catalog.ExcludeCardIds);
 
         catalog.DebugRandomCardId = 7;
         Assert.Equal(7, Draw(7)!.ResourceId.Id);
@@ -69,7 +69,7 @@ public sealed class CardRecordTests : IDisposable
     [InlineData(1, 5, null)]
     [InlineData(0, null, "No custom card has the order number 0")]
     [InlineData(2, null, "Not enough custom cards passed to EditorCardReferenceStyle.ChosenCustomUiCard")]
-    public void AChosenCardIsFoundByItsOrderNumber(int index, int? expectedId, string? error)
+    public void A_chosen_card_is_found_by_its_order_number(int index, int? expectedId, string? error)
     {
         var reference = new EditorCardReference
         {
@@ -89,7 +89,7 @@ public sealed class CardRecordTests : IDisposable
     }
 
     [Fact]
-    public void SubtypesHaveTagsAndTextKeys()
+    public void Subtypes_have_tags_and_text_keys()
     {
         Assert.Equal(
             "<sprite name=iconStrength>  <sprite name=iconNeutral>",
@@ -100,7 +100,7 @@ public sealed class CardRecordTests : IDisposable
     }
 
     [Fact]
-    public void ADeckKeepsOneLinePerCardAndAtMostTwoColours()
+    public void A_deck_keeps_one_line_per_card_and_at_most_two_colours()
     {
         CardSubtype[] colors = [CardSubtype.Strength, CardSubtype.Agility, CardSubtype.Endurance];
         foreach (var (card, color) in _config.AllCards.Zip(colors))
@@ -114,6 +114,8 @@ public sealed class CardRecordTests : IDisposable
         Assert.Equal((2, 3), (deck.Cards.Count, deck.Size()));
         Assert.True(deck.AreDeckColorsValid(_config));
     }
+
+    private static Card CardWithId(int id) => new() { ResourceId = { Id = id } };
 
     private ServerCardCatalog NewCatalog() => new(_config);
 }

@@ -7,7 +7,7 @@ public sealed class GameConfigurationTests : IDisposable
     public void Dispose() => _log.Dispose();
 
     [Fact]
-    public void TheEarlierOfTwoCardsWinsAndKeepsToItsOwnConfiguration()
+    public void The_earlier_of_two_cards_wins_and_keeps_to_its_own_configuration()
     {
         var first = new Card { ResourceId = new("wolf"), Definition = "Creature" };
         var config = new GameConfiguration
@@ -28,7 +28,7 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void OpponentDecksArePickedAmongThoseThatFit()
+    public void Opponent_decks_are_picked_among_those_that_fit()
     {
         var hard = new PresetDeck { Difficulty = DeckDifficulty.Hard };
         var config = new GameConfiguration
@@ -50,7 +50,7 @@ public sealed class GameConfigurationTests : IDisposable
     [Theory]
     [InlineData(false, "a", "isLastChapter:two")]
     [InlineData(true, "b", "isPuzzle:two")]
-    public void AChapterIsCompletedByWhatUnlocksTheNextOrElseByItsFinalEvents(
+    public void A_chapter_is_completed_by_what_unlocks_the_next_or_else_by_its_final_events(
         bool isPuzzle, string completesFirst, string warning)
     {
         var campaign = RecordJson.Parse<Campaign>("""
@@ -81,12 +81,13 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void TheProductionFilterDropsUnreleasedCardsAndEmptiedSets()
+    public void The_production_filter_drops_unreleased_cards_and_emptied_sets()
     {
+        var unreleased = new Card { ResourceId = new("cub") };
         var released = new Card { ResourceId = new("wolf"), Production = true };
         var config = new GameConfiguration
         {
-            CardCollection = [new() { Cards = [new()] }, new() { Cards = [new() { ResourceId = new("cub") }, released] }],
+            CardCollection = [new() { Cards = [new()] }, new() { Cards = [unreleased, released] }],
         }.FinishLoading();
 
         GameConfiguration.GenerateProductionConfiguration(config);
@@ -101,7 +102,7 @@ public sealed class GameConfigurationTests : IDisposable
     [InlineData(SinglePlayerFirstToAct.HumanPlayer, PlayerSlotMask.FirstPlayer, false)]
     [InlineData(SinglePlayerFirstToAct.AiPlayer, PlayerSlotMask.FirstPlayer | PlayerSlotMask.Ai, true)]
     [InlineData(SinglePlayerFirstToAct.AiPlayer, PlayerSlotMask.SecondPlayer, false)]
-    public void AScenarioLetsThePlayerPickADeckUnlessItFixesTheirs(
+    public void A_scenario_lets_the_player_pick_a_deck_unless_it_fixes_theirs(
         SinglePlayerFirstToAct starter, PlayerSlotMask seats, bool allowed)
     {
         Scenario Overriding(GameZoneName zone) => new()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.RegularExpressions;
 
 namespace Quelm.Tests;
 
@@ -7,18 +8,11 @@ public sealed class RecordJsonTests
     private static int Id(string name) => MurmurHash3.Hash(name);
 
     [Fact]
-    public void EveryKindOfEveryFamilySurvivesPacking()
+    public void Every_kind_of_every_family_survives_packing()
     {
-        Type[] families =
-        [
-            typeof(Attribute), typeof(GameZone), typeof(ICardLane), typeof(ICardAction), typeof(IPlayerAction),
-            typeof(ICardConditionalExpression), typeof(IPlayerConditionalExpression),
-            typeof(ILaneConditionalExpression), typeof(ILaneCardConditionalExpression),
-            typeof(ICollectionConditionalExpression), typeof(ITriggerConditionalExpression),
-            typeof(ICardRequirement), typeof(IPlayerRequirement), typeof(ILaneRequirement),
-            typeof(ILaneCardRequirement), typeof(ITriggerRequirement),
-        ];
-        foreach (var family in families)
+        var vocabularies = typeof(Card).Assembly.GetExportedTypes().Where(type =>
+            type.IsInterface && Regex.IsMatch(type.Name, "(Action|ConditionalExpression|Requirement|CardLane)$"));
+        foreach (var family in vocabularies.Append(typeof(Attribute)).Append(typeof(GameZone)))
         {
             var records = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(family))!;
             foreach (var record in RecordKinds.Of(family).Values.Select(new SampleRecords().Make).OfType<object>())
@@ -31,7 +25,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void ShortFormsReadLikeLongOnes()
+    public void Short_forms_read_like_long_ones()
     {
         var brief = RecordJson.Parse<Card>("""
             {
@@ -57,7 +51,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void AValueThatUndoesANestedDefaultIsKept()
+    public void A_value_that_undoes_a_nested_default_is_kept()
     {
         var aura = new AuraEnchantment { StackCount = new ActionValueData(0) };
 
@@ -79,7 +73,7 @@ public sealed class RecordJsonTests
     [InlineData("""  "EntityAttributes": [{ "$type": "ForeignAttribute" }]  """, "is not a kind of Attribute")]
     [InlineData("""  "Unique": true, "Unique": false  """, "Unique")]
     [InlineData("""  "Unique": tru  """, "LineNumber")]
-    public void BadDataIsRefusedWithItsPlace(string members, string expected)
+    public void Bad_data_is_refused_with_its_place(string members, string expected)
     {
         var json = $$"""{ "Cards": [{ "ResourceId": "wolf", {{members}} }] }""";
 
@@ -87,11 +81,11 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void AKindFromAnotherAssemblyIsNotWritten() =>
+    public void A_kind_from_another_assembly_is_not_written() =>
         Assert.Throws<GameDataException>(() => RecordJson.Write(new List<Attribute> { new ForeignAttribute() }));
 
     [Fact]
-    public void ARecordCanRefuseItsOwnData()
+    public void A_record_can_refuse_its_own_data()
     {
         var error = Assert.Throws<GameDataException>(
             () => RecordJson.Parse<List<BotDeck>>("""[{ "Name": "rush", "Rank": [3] }]"""));
@@ -100,7 +94,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void AZoneMaskIsAListOfZoneTypes()
+    public void A_zone_mask_is_a_list_of_zone_types()
     {
         const string json = """{"List":["Board","Hand"]}""";
         var mask = new GameZoneTypeMask(GameZoneType.Hand | GameZoneType.Board);
@@ -111,7 +105,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void DamagedBytesNeverUnpackToOtherData()
+    public void Damaged_bytes_never_unpack_to_other_data()
     {
         var deck = new Deck { Name = "Reeds", Cards = [new(123456, 3), new(-98765, 2)] };
         var packed = PackedRecord.Pack(deck);

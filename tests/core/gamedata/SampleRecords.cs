@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Quelm.Tests;
 
-/// <summary>Fills every member of a record with values that are not its defaults, and compares records in depth.</summary>
+/// <summary>Fills every member of a record with a value that is not its default, and compares records.</summary>
 internal sealed class SampleRecords
 {
     private const BindingFlags AllFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -25,7 +25,8 @@ internal sealed class SampleRecords
             _ when type.IsArray => MakeArray(type.GetElementType()!),
             _ when type.IsAssignableTo(typeof(IList)) => MakeList(type),
             _ when type.IsAssignableTo(typeof(IDictionary)) => MakeMap(type),
-            _ when type.IsAbstract => Accepted(RecordKinds.Of(type).Values.Select(Activator.CreateInstance).FirstOrDefault()),
+            _ when type.IsAbstract =>
+                Accepted(RecordKinds.Of(type).Values.Select(Activator.CreateInstance).FirstOrDefault()),
             _ => MakeRecord(type),
         };
     }
@@ -54,7 +55,8 @@ internal sealed class SampleRecords
         }
     }
 
-    private static object? Accepted(object? record) => (record as ICheckedRecord)?.FindProblem() is null ? record : null;
+    private static object? Accepted(object? record) =>
+        (record as ICheckedRecord)?.FindProblem() is null ? record : null;
 
     private object? MakeRecord(Type type)
     {

@@ -14,7 +14,7 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void BothFormsCarryEveryFieldOfEveryTable()
+    public void Both_forms_carry_every_field_of_every_table()
     {
         var original = (GameConfiguration)new SampleRecords().Make(typeof(GameConfiguration))!;
         original.LaneTriggers = [.. original.LaneTriggers, .. new GameConfiguration().LaneTriggers.Skip(2)];
@@ -36,9 +36,11 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void LaneTypesWithoutAnEntryStayEmptyWhenPacked()
+    public void Lane_types_without_an_entry_stay_empty_when_packed()
     {
-        Write("lane_triggers.json", """{ "Triggers": { "Default": { "LaneWeight": 4 }, "Mist": null, "Count": {} } }""");
+        Write("lane_triggers.json", """
+            { "Triggers": { "Default": { "LaneWeight": 4 }, "Forge": null, "Count": {} } }
+            """);
 
         var config = GameConfiguration.Unpack(Load().Pack());
 
@@ -48,7 +50,7 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void FoldersAreReadInSortedOrderWithTheirSubFolders()
+    public void Folders_are_read_in_sorted_order_with_their_sub_folders()
     {
         Write("Battlepass/c.json", """[{ "SeasonId": 4 }]""");
         Write("Battlepass/a.json", """[{ "SeasonId": 1 }, { "SeasonId": 2 }]""");
@@ -58,7 +60,7 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void EveryBadFileIsReportedAndTheLoadFails()
+    public void Every_bad_file_is_reported_and_the_load_fails()
     {
         Write("titles.json", """[{ "ResourceId": "ferryman", "Rarity": "Mythic" }]""");
         Write("card_fx_definition_hashes.json", """{ "Hashes": [1] }""");
@@ -72,7 +74,7 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileIsLoggedAndAMissingFolderFails()
+    public void A_missing_file_is_logged_and_a_missing_folder_fails()
     {
         File.Delete(Path.Combine(_folder, "quests.json"));
         Assert.True(Load().initialized);
@@ -83,7 +85,7 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void ABotDeckMustNameKnownCards()
+    public void A_bot_deck_must_name_known_cards()
     {
         Write("botdeck.json", """[{ "Rank": [1, 2], "cards": [{ "Typename": "nobody" }] }]""");
 
@@ -92,7 +94,7 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void SavingCinematicsRemovesThoseThatAreGoneAndStaysInItsFolder()
+    public void Saving_cinematics_removes_those_that_are_gone_and_stays_in_its_folder()
     {
         Write("Cinematics/old/gone.json", "{}");
         var config = new GameConfiguration { Cinematics = [new() { ResourceId = new("opening") }, new()] };
@@ -105,7 +107,7 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void SavingWhereNothingCanBeWrittenSaysSo() =>
+    public void Saving_where_nothing_can_be_written_says_so() =>
         Assert.False(GameConfiguration.SaveJSONFile(Path.Combine(_folder, "titles.json", "deck.json"), new Deck()));
 
     private GameConfiguration Load()

@@ -8,7 +8,8 @@ public sealed partial class GameConfiguration
 
     /// <summary>A configuration that is ready to use.</summary>
     /// <exception cref="GameDataException">The bytes are damaged or hold something else.</exception>
-    public static GameConfiguration Unpack(byte[] packed) => PackedRecord.Unpack<GameConfiguration>(packed).FinishLoading();
+    public static GameConfiguration Unpack(byte[] packed) =>
+        PackedRecord.Unpack<GameConfiguration>(packed).FinishLoading();
 
     public byte[] Pack() => PackedRecord.Pack(this);
 

@@ -71,7 +71,7 @@ public sealed class EditorCardReference : ICardReference
             Logger.LogError("Failed to find card catalog for random selector");
         }
 
-        return [.. catalog?.ExcludedCardIds ?? [], .. excludedCardIds ?? []];
+        return [.. catalog?.ExcludeCardIds ?? [], .. excludedCardIds ?? []];
     }
 
     private CustomDisplayCard? FindChosenCard(IReadOnlyList<CustomDisplayCard>? customCards)

@@ -31,7 +31,9 @@ internal sealed partial class RecordReader
             return ReadEnumName(json.GetString()!, type);
 
         var value = Enum.ToObject(type, Read<int>(json));
-        return Enum.IsDefined(type, value) || IsFlags(type) ? value : throw Problem($"{type.Name} has no value {value}");
+        return Enum.IsDefined(type, value) || IsFlags(type)
+            ? value
+            : throw Problem($"{type.Name} has no value {value}");
     }
 
     private object ReadEnumName(string text, Type type)

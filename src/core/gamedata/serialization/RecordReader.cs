@@ -70,11 +70,14 @@ internal sealed partial class RecordReader
     private Type ChooseKind(JsonElement json, Type family)
     {
         if (!json.TryGetProperty(RecordKinds.Tag, out var tag))
-            return family.IsAbstract ? throw Problem($"\"{RecordKinds.Tag}\" must name a kind of {family.Name}") : family;
+        {
+            return family.IsAbstract
+                ? throw Problem($"\"{RecordKinds.Tag}\" must name a kind of {family.Name}")
+                : family;
+        }
 
-        return tag.ValueKind == JsonValueKind.String && RecordKinds.Of(family).TryGetValue(tag.GetString()!, out var kind)
-            ? kind
-            : throw Problem($"{tag.GetRawText()} is not a kind of {family.Name}");
+        return RecordKinds.Of(family).GetValueOrDefault(Read<string>(tag))
+            ?? throw Problem($"{tag.GetRawText()} is not a kind of {family.Name}");
     }
 
     private object? ReadMember(JsonElement json, RecordMember member) =>

@@ -47,7 +47,8 @@ internal sealed class RecordShape
         if (property.SetMethod is { } setter)
             return setter.IsPublic ? new RecordMember(property) : null;
 
-        var storage = property.DeclaringType!.GetField($"<{property.Name}>k__BackingField", Own | BindingFlags.NonPublic);
+        var storageName = $"<{property.Name}>k__BackingField";
+        var storage = property.DeclaringType!.GetField(storageName, Own | BindingFlags.NonPublic);
         return storage is null ? null : new RecordMember(property, storage);
     }
 

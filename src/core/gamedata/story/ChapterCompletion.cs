@@ -32,7 +32,8 @@ internal static class ChapterCompletion
     private static IEnumerable<int> EventsOf(Chapter chapter) =>
         chapter.ChapterEvents.Select(chapterEvent => chapterEvent.ResourceId.Id);
 
-    private static IEnumerable<int> EventsNamedBy(IEnumerable<ChapterEventOutcome> outcomes, Act act, Chapter chapter) =>
+    private static IEnumerable<int> EventsNamedBy(
+        IEnumerable<ChapterEventOutcome> outcomes, Act act, Chapter chapter) =>
         outcomes
             .Where(outcome => outcome.Act.resourceId == act.ResourceId.Id)
             .Where(outcome => outcome.Chapter.resourceId == chapter.ResourceId.Id)

@@ -6,7 +6,7 @@ public sealed partial class ServerCardCatalog(GameConfiguration config)
 {
     public GameConfiguration Config { get; } = config;
 
-    public List<int> ExcludedCardIds { get; } = [];
+    public List<int>? ExcludeCardIds { get; set; }
 
     public int DebugRandomCardId { get; set; }
 }
