@@ -16,6 +16,9 @@ public abstract partial class Component
     /// <summary>The callback lists that hold this component.</summary>
     internal Callbacks Listed { get; set; }
 
+    /// <summary>The links that a template made from this component's events, kept so that a clone gets them too.</summary>
+    internal List<EventBinding>? Bindings { get; private set; }
+
     public override void DestroyNow()
     {
         if (_stage != Stage.Dying && !IsDestroyed)
@@ -25,6 +28,8 @@ public abstract partial class Component
             MarkDestroyed();
         }
     }
+
+    internal void AddBinding(EventBinding binding) => (Bindings ??= []).Add(binding);
 
     internal void Create()
     {

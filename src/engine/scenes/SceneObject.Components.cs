@@ -119,20 +119,15 @@ public sealed partial class SceneObject
         StructureVersion++;
     }
 
-    private static void Wake(Component component)
-    {
-        component.Create();
-        component.SyncRunning();
-    }
-
-    private Component Attach(Type type)
+    /// <summary>Adds a component without making any of its callbacks.</summary>
+    internal Component Attach(Type type, bool withRequirements = true)
     {
         if (type.IsAssignableTo(typeof(Transform)) && type.IsInstanceOfType(Transform))
         {
             return Transform;
         }
 
-        foreach (var required in ComponentKind.Of(type).Requirements)
+        foreach (var required in withRequirements ? ComponentKind.Of(type).Requirements : [])
         {
             _ = GetComponent(required) ?? AddComponent(required);
         }
@@ -157,6 +152,12 @@ public sealed partial class SceneObject
         }
 
         return component;
+    }
+
+    private static void Wake(Component component)
+    {
+        component.Create();
+        component.SyncRunning();
     }
 
     private void Collect<T>(List<T> found) where T : class

@@ -20,7 +20,7 @@ public sealed partial class SceneObject : EngineObject
         Transform = new Transform { SceneObject = this };
         _components = [Transform];
         Layer = parent?.SceneObject.Layer ?? Layers.Default;
-        Transform.Attach(parent.OrNull());
+        Transform.Attach(parent?.SceneObject.Transform.OrNull());
         RefreshActive();
     }
 
@@ -56,6 +56,8 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>Whether the object is being, or has been, destroyed.</summary>
     internal bool IsDying { get; private set; }
+
+    internal Template? PrototypeOf { get; set; }
 
     internal bool IsPersistent { get; private set; }
 
@@ -105,26 +107,47 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Puts held trees into the scene as roots. All are in place before the first creation callback.</summary>
+    internal static void ReleaseTogether(List<SceneObject> roots)
+    {
+        List<Component> affected = [];
+        foreach (var root in roots)
+        {
+            root.Move(parent: null, isHeld: false);
+            root.PropagateActive(affected);
+        }
+
+        Announce(affected);
+    }
+
     /// <summary>Puts a held tree into the scene, which runs its creation callbacks.</summary>
     internal void Release(Transform? parent)
     {
-        Transform.Detach();
-        IsHeld = false;
-        Transform.Attach(parent.OrNull());
+        Move(parent, isHeld: false);
         RefreshActive();
+    }
+
+    internal void Move(Transform? parent, bool isHeld)
+    {
+        Transform.Detach();
+        IsHeld = isHeld;
+        Transform.Attach(parent?.SceneObject.Transform.OrNull());
     }
 
     /// <summary>Brings the tree's active-in-hierarchy flags up to date, and then tells its components.</summary>
     internal void RefreshActive()
     {
-        if (ShouldBeActive() == ActiveInHierarchy)
+        if (ShouldBeActive() != ActiveInHierarchy)
         {
-            return;
+            List<Component> affected = [];
+            PropagateActive(affected);
+            Announce(affected);
         }
+    }
 
+    private static void Announce(List<Component> affected)
+    {
         StructureVersion++;
-        List<Component> affected = [];
-        PropagateActive(affected);
         foreach (var component in affected)
         {
             if (component.SceneObject.ActiveInHierarchy)
