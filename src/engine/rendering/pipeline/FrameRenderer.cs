@@ -5,25 +5,29 @@ public sealed class FrameRenderer
 {
     private static readonly Matrix4x4 FillView = Matrix4x4.CreateScale(2);
 
-    private readonly IGraphicsDevice _device;
     private readonly DrawContext _context = new();
     private readonly CameraPass _pass;
     private readonly RenderTexture?[] _effectTargets = new RenderTexture?[2];
     private readonly ushort[] _quadIndices = [.. Mesh.Quad.Indices.ToArray().Select(index => (ushort)index)];
+    private RenderTexture? _screen;
 
     public FrameRenderer(IGraphicsDevice device)
     {
-        _device = device;
+        Device = device;
         _pass = new CameraPass(device, _context);
     }
+
+    public IGraphicsDevice Device { get; }
 
     /// <summary>How many draw calls the last frame took.</summary>
     public int DrawCalls { get; private set; }
 
     private static PixelBox WholeScreen => new(0, 0, Screen.Width, Screen.Height);
 
-    public void Render()
+    /// <param name="screen">A texture of the screen's size, to draw into in its place.</param>
+    public void Render(RenderTexture? screen = null)
     {
+        _screen = screen;
         Gather();
         DrawCalls = 0;
         var cameras = Camera.All;
@@ -52,8 +56,8 @@ public sealed class FrameRenderer
         var target = TargetBefore(effectsLeft);
         if (!IsClearedByFirstCamera(cameras))
         {
-            _device.BeginView(target, WholeScreen, Matrix4x4.Identity);
-            _device.Clear(Color.Black);
+            Device.BeginView(target, WholeScreen, Matrix4x4.Identity);
+            Device.Clear(Color.Black);
         }
 
         foreach (var camera in cameras)
@@ -83,7 +87,7 @@ public sealed class FrameRenderer
     private RenderTexture? TargetBefore(int effectsLeft)
     {
         if (effectsLeft == 0)
-            return null;
+            return _screen;
         ref var target = ref _effectTargets[effectsLeft % 2];
         if (target?.Size != Screen.Size)
             target = new RenderTexture(Screen.Width, Screen.Height);
@@ -92,9 +96,9 @@ public sealed class FrameRenderer
 
     private void Apply(Material material, RenderTexture source, RenderTexture? target)
     {
-        _device.BeginView(target, WholeScreen, FillView);
-        _device.SetGeometry(Mesh.Quad.Vertices, _quadIndices);
-        _device.Draw(new DrawState(material, source, null, Sides.Both, WholeScreen), 0, _quadIndices.Length);
+        Device.BeginView(target, WholeScreen, FillView);
+        Device.SetGeometry(Mesh.Quad.Vertices, _quadIndices);
+        Device.Draw(new DrawState(material, source, null, Sides.Both, WholeScreen), 0, _quadIndices.Length);
         DrawCalls++;
     }
 }

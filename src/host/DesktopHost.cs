@@ -1,0 +1,109 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Quelm.Host;
+
+/// <summary>
+/// Runs the engine in a native window, in real time. With no display it says so and ends the process.
+/// </summary>
+public sealed class DesktopHost : IHost, IDisposable
+{
+    /// <summary>A minimized game draws nothing, but has to keep its connections and its match going.</summary>
+    private const int MinimizedFrameRate = 10;
+
+    private readonly Window _window;
+    private readonly DeviceInput _input;
+    private readonly FrameRenderer _renderer;
+    private readonly Speaker? _speaker;
+    private readonly Stopwatch _running = Stopwatch.StartNew();
+    private readonly int _refreshRate;
+    private TimeSpan _nextFrame;
+
+    static DesktopHost() => FrameLoop.Hook(FramePhase.Draw, () => (FrameLoop.Host as DesktopHost)?.Draw());
+
+    /// <param name="size">The window's size in pixels; null for one that suits the display.</param>
+    public DesktopHost(string title, PlatformInfo platform, Resolution? size = null)
+    {
+        Platform = platform;
+        _window = new Window(title, size);
+        _refreshRate = _window.RefreshRate;
+        _input = new DeviceInput(_window);
+        _renderer = new FrameRenderer(new GlDevice());
+        _speaker = Speaker.Open();
+    }
+
+    public TimeProvider Clock => TimeProvider.System;
+    public PlatformInfo Platform { get; }
+    public IDisplay Display => _window;
+    public SoundMixer? Mixer => _speaker?.Mixer;
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    /// <summary>Set when the window's close button is pressed, and by whoever else wants a clean end.</summary>
+    public bool IsCloseRequested { get; set; }
+
+    /// <summary>How many draw calls the last frame took.</summary>
+    public int DrawCalls => _renderer.DrawCalls;
+
+    public string Clipboard
+    {
+        get => Raylib.GetClipboardText_() ?? "";
+        set => Raylib.SetClipboardText(value);
+    }
+
+    public void OpenUrl(string url)
+    {
+        // Not through Raylib, which pastes the address into a shell command.
+        try
+        {
+            Process.Start(new ProcessStartInfo(url) { UseShellExecute = true })?.Dispose();
+        }
+        catch (Win32Exception exception)
+        {
+            Log.Warning($"Could not open \"{url}\": {exception.Message}");
+        }
+    }
+
+    /// <summary>Draws the scene as it is now into a picture.</summary>
+    public Texture TakePicture() => Photographer.Take(_renderer);
+
+    public void BeginFrame()
+    {
+        _input.Poll();
+        if (Raylib.WindowShouldClose())
+            IsCloseRequested = true;
+    }
+
+    public void EndFrame()
+    {
+        if (!_window.IsMinimized)
+            Raylib.SwapScreenBuffer();
+        WaitForNextFrame();
+    }
+
+    public void Dispose()
+    {
+        _speaker?.Dispose();
+        _window.Dispose();
+    }
+
+    private void Draw()
+    {
+        if (!_window.IsMinimized)
+            _renderer.Render();
+    }
+
+    /// <summary>Paces the frames where the display does not, as under a software renderer.</summary>
+    private void WaitForNextFrame()
+    {
+        var rate = _window.IsMinimized ? MinimizedFrameRate
+            : Application.TargetFrameRate > 0 ? Application.TargetFrameRate
+            : _refreshRate;
+        _nextFrame += TimeSpan.FromSeconds(1.0 / rate);
+        var early = _nextFrame - _running.Elapsed;
+        if (early > TimeSpan.Zero)
+            Thread.Sleep(early);
+        else
+            _nextFrame -= early;
+    }
+}

@@ -1,0 +1,164 @@
+using Raylib_cs;
+using GamepadAxis = Quelm.Engine.GamepadAxis;
+using GamepadButton = Quelm.Engine.GamepadButton;
+using MouseButton = Quelm.Engine.MouseButton;
+using PadAxis = Raylib_cs.GamepadAxis;
+using PadButton = Raylib_cs.GamepadButton;
+
+namespace Quelm.Host;
+
+/// <summary>
+/// Polls the window's events, and reports to the engine what changed on the mouse, keyboard and gamepad.
+/// </summary>
+internal sealed class DeviceInput(Window window)
+{
+    private const int MostGamepads = 4;
+
+    private static readonly Dictionary<KeyboardKey, Key> Keys =
+        Enum.GetValues<Key>().Where(key => key != Key.None).ToDictionary(RaylibKey);
+
+    private static readonly (MouseButton Ours, Raylib_cs.MouseButton Theirs)[] MouseButtons =
+    [
+        (MouseButton.Left, Raylib_cs.MouseButton.Left),
+        (MouseButton.Right, Raylib_cs.MouseButton.Right),
+        (MouseButton.Middle, Raylib_cs.MouseButton.Middle),
+    ];
+
+    private static readonly (GamepadButton Ours, PadButton Theirs)[] PadButtons =
+    [
+        (GamepadButton.South, PadButton.RightFaceDown), (GamepadButton.East, PadButton.RightFaceRight),
+        (GamepadButton.West, PadButton.RightFaceLeft), (GamepadButton.North, PadButton.RightFaceUp),
+        (GamepadButton.LeftBumper, PadButton.LeftTrigger1), (GamepadButton.RightBumper, PadButton.RightTrigger1),
+        (GamepadButton.Select, PadButton.MiddleLeft), (GamepadButton.Start, PadButton.MiddleRight),
+        (GamepadButton.LeftStick, PadButton.LeftThumb), (GamepadButton.RightStick, PadButton.RightThumb),
+        (GamepadButton.DPadLeft, PadButton.LeftFaceLeft), (GamepadButton.DPadRight, PadButton.LeftFaceRight),
+        (GamepadButton.DPadUp, PadButton.LeftFaceUp), (GamepadButton.DPadDown, PadButton.LeftFaceDown),
+    ];
+
+    private static readonly (GamepadAxis Ours, PadAxis Theirs)[] PadAxes =
+        [.. Enum.GetValues<GamepadAxis>().Select(axis => (axis, Enum.Parse<PadAxis>(axis.ToString())))];
+
+    private readonly bool[] _mouseHeld = new bool[MouseButtons.Length];
+    private readonly bool[] _padHeld = new bool[PadButtons.Length];
+    private readonly float[] _padAxes = new float[PadAxes.Length];
+    private readonly List<KeyboardKey> _keysHeld = [];
+    private Vector2? _mouse;
+    private bool _cursorVisible = true;
+
+    public void Poll()
+    {
+        var clicks = X11Clicks.Peek();
+        Raylib.PollInputEvents();
+        window.Measure();
+        InputFeed.SetFocus(Raylib.IsWindowFocused());
+        ReportMouse(clicks);
+        ReportKeyboard();
+        ReportGamepad();
+        ShowCursor(Input.CursorVisible);
+    }
+
+    private static KeyboardKey RaylibKey(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        Key.KeypadEnter => KeyboardKey.KpEnter,
+        Key.Equals => KeyboardKey.Equal,
+        Key.Backquote => KeyboardKey.Grave,
+        Key.LeftCommand => KeyboardKey.LeftSuper,
+        Key.RightCommand => KeyboardKey.RightSuper,
+        _ => Enum.Parse<KeyboardKey>(key.ToString()),
+    };
+
+    private void ReportMouse(List<X11Clicks.Click> clicks)
+    {
+        foreach (var click in clicks)
+        {
+            MoveMouse(click.Position);
+            SetButton(click.Button, click.IsDown);
+        }
+        MoveMouse(Raylib.GetMousePosition());
+        foreach (var (ours, theirs) in MouseButtons)
+            SetButton(ours, Raylib.IsMouseButtonDown(theirs));
+        if (Raylib.GetMouseWheelMoveV() is var notches && notches != Vector2.Zero)
+            InputFeed.Scroll(notches);
+    }
+
+    private void MoveMouse(Vector2 point)
+    {
+        var position = window.ToPixels(point);
+        if (position != _mouse)
+            InputFeed.MoveMouse(position);
+        _mouse = position;
+    }
+
+    private void SetButton(MouseButton button, bool held)
+    {
+        if (_mouseHeld[(int)button] != held)
+            InputFeed.SetButton(button, held);
+        _mouseHeld[(int)button] = held;
+    }
+
+    private void ReportKeyboard()
+    {
+        // Raylib queues presses, so a key that is already up again is still seen.
+        while ((KeyboardKey)Raylib.GetKeyPressed() is not KeyboardKey.Null and var pressed)
+        {
+            if (!Keys.TryGetValue(pressed, out var key))
+                continue;
+            if (_keysHeld.Remove(pressed))
+                InputFeed.SetKey(key, false);
+            _keysHeld.Add(pressed);
+            InputFeed.SetKey(key, true);
+        }
+        while (Raylib.GetCharPressed() is > 0 and var codePoint)
+            InputFeed.Type(char.ConvertFromUtf32(codePoint));
+
+        for (var i = _keysHeld.Count - 1; i >= 0; i--)
+        {
+            var held = _keysHeld[i];
+            if (Raylib.IsKeyPressedRepeat(held))
+                InputFeed.RepeatKey(Keys[held]);
+            if (Raylib.IsKeyDown(held))
+                continue;
+            _keysHeld.RemoveAt(i);
+            InputFeed.SetKey(Keys[held], false);
+        }
+    }
+
+    /// <summary>Reads the first gamepad. Without one, or while another window has the focus, all is at rest.</summary>
+    private void ReportGamepad()
+    {
+        var pad = 0;
+        while (pad < MostGamepads && !Raylib.IsGamepadAvailable(pad))
+            pad++;
+        var inUse = pad < MostGamepads && Raylib.IsWindowFocused();
+
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            var held = inUse && Raylib.IsGamepadButtonDown(pad, PadButtons[i].Theirs);
+            if (held != _padHeld[i])
+                InputFeed.SetButton(PadButtons[i].Ours, _padHeld[i] = held);
+        }
+        for (var i = 0; i < PadAxes.Length; i++)
+        {
+            var value = inUse ? ReadAxis(pad, PadAxes[i].Theirs) : 0;
+            if (value != _padAxes[i])
+                InputFeed.SetAxis(PadAxes[i].Ours, _padAxes[i] = value);
+        }
+    }
+
+    /// <summary>Raylib's triggers rest at -1.</summary>
+    private static float ReadAxis(int pad, PadAxis axis)
+    {
+        var value = Raylib.GetGamepadAxisMovement(pad, axis);
+        return axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? (value + 1) / 2 : value;
+    }
+
+    private void ShowCursor(bool visible)
+    {
+        if (visible && !_cursorVisible)
+            Raylib.ShowCursor();
+        else if (!visible && _cursorVisible)
+            Raylib.HideCursor();
+        _cursorVisible = visible;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using MouseButton = Quelm.Engine.MouseButton;
+
+namespace Quelm.Host;
+
+/// <summary>
+/// Looks ahead in the X server's event queue for mouse buttons. Raylib tells only where the buttons ended up, which
+/// loses a click that begins and ends within one frame, as a tap on a touchpad does.
+/// </summary>
+internal static unsafe partial class X11Clicks
+{
+    private const int ButtonPress = 4;
+    private const int ButtonRelease = 5;
+    private const int EventSize = 192;
+
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Middle, MouseButton.Right];
+    private static readonly List<Click> Found = [];
+
+    /// <summary>The presses and releases that the next poll will take in, in order. Empty on other systems.</summary>
+    public static List<Click> Peek()
+    {
+        Found.Clear();
+        if (OperatingSystem.IsLinux() && CurrentDisplay() is not 0 and var display)
+        {
+            var unused = stackalloc byte[EventSize];
+            CheckEvents(display, unused, &Note, 0);
+        }
+        return Found;
+    }
+
+    /// <summary>Answers "no" to every event, so that all of them are visited and stay in the queue.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Note(nint display, ButtonEvent* next, nint argument)
+    {
+        if (next->Type is ButtonPress or ButtonRelease && next->Button - 1 < Buttons.Length)
+            Found.Add(new Click(Buttons[next->Button - 1], next->Type == ButtonPress, new Vector2(next->X, next->Y)));
+        return 0;
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
+    private static partial nint CurrentDisplay();
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCheckIfEvent")]
+    private static partial int CheckEvents(
+        nint display, byte* match, delegate* unmanaged[Cdecl]<nint, ButtonEvent*, nint, int> test, nint argument);
+
+    public readonly record struct Click(MouseButton Button, bool IsDown, Vector2 Position);
+
+    [StructLayout(LayoutKind.Explicit)]
+    private struct ButtonEvent
+    {
+        [FieldOffset(0)] public int Type;
+        [FieldOffset(64)] public int X;
+        [FieldOffset(68)] public int Y;
+        [FieldOffset(84)] public uint Button;
+    }
+}

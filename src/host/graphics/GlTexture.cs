@@ -1,0 +1,105 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using Raylib_cs;
+
+namespace Quelm.Host;
+
+/// <summary>
+/// A texture's copy in OpenGL, with a frame buffer if it is drawn into. It lasts as long as the texture.
+/// </summary>
+internal sealed unsafe class GlTexture
+{
+    /// <summary>Picks slightly sharper mipmaps than OpenGL would, in hundredths of a level.</summary>
+    private const int MipmapBias = -50;
+
+    private const int MipmapBiasParameter = 0x4000;
+
+    /// <summary>Only the drawing thread may delete, so the finalizer leaves the names here.</summary>
+    private readonly ConcurrentQueue<(uint Texture, uint FrameBuffer)> _abandoned;
+
+    private readonly int _memorySize;
+    private TextureWrap? _wrap;
+
+    private GlTexture(Texture texture, ConcurrentQueue<(uint, uint)> abandoned)
+    {
+        _abandoned = abandoned;
+        _memorySize = texture.MemorySize;
+        GC.AddMemoryPressure(_memorySize);
+
+        Id = Rlgl.LoadTexture(null, texture.Width, texture.Height, FormatOf(texture), 1);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER,
+            texture.HasMipmaps ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(Id, MipmapBiasParameter, MipmapBias);
+        texture.TakeChangedRows();
+        Upload(texture, 0, texture.Height);
+        if (texture is RenderTexture)
+            FrameBuffer = CreateFrameBuffer(texture);
+    }
+
+    ~GlTexture()
+    {
+        _abandoned.Enqueue((Id, FrameBuffer));
+        GC.RemoveMemoryPressure(_memorySize);
+    }
+
+    public uint Id { get; }
+    public uint FrameBuffer { get; }
+
+    /// <summary>The up-to-date copy of a texture. Getting it may unbind the active texture slot.</summary>
+    public static GlTexture Of(Texture texture, ConcurrentQueue<(uint, uint)> abandoned)
+    {
+        // A copy with another queue belongs to a window that has since been closed.
+        if (texture.DeviceCopy is not GlTexture copy || copy._abandoned != abandoned)
+            texture.DeviceCopy = copy = new GlTexture(texture, abandoned);
+        copy.Sync(texture);
+        return copy;
+    }
+
+    private static PixelFormat FormatOf(Texture texture) => texture.Format == TextureFormat.Rgba
+        ? PixelFormat.UncompressedR8G8B8A8
+        : PixelFormat.UncompressedGrayscale;
+
+    private void Sync(Texture texture)
+    {
+        if (texture.TakeChangedRows() is var (first, end) && first < end)
+            Upload(texture, first, end);
+        if (_wrap == texture.Wrap)
+            return;
+
+        _wrap = texture.Wrap;
+        var mode = _wrap == TextureWrap.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_S, mode);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_T, mode);
+    }
+
+    /// <summary>Sends a range of rows, turned over because OpenGL keeps the bottom row first.</summary>
+    private void Upload(Texture texture, int first, int end)
+    {
+        var pixels = texture.ReadPixels();
+        var rowLength = texture.Width * texture.BytesPerPixel;
+        var turned = ArrayPool<byte>.Shared.Rent((end - first) * rowLength);
+        for (var row = first; row < end; row++)
+            Buffer.BlockCopy(pixels, row * rowLength, turned, (end - 1 - row) * rowLength, rowLength);
+
+        fixed (byte* data = turned)
+            Rlgl.UpdateTexture(Id, 0, texture.Height - end, texture.Width, end - first, FormatOf(texture), data);
+        ArrayPool<byte>.Shared.Return(turned);
+
+        var levels = 0;
+        if (texture.HasMipmaps)
+            Rlgl.GenTextureMipmaps(Id, texture.Width, texture.Height, FormatOf(texture), &levels);
+    }
+
+    private uint CreateFrameBuffer(Texture texture)
+    {
+        var current = Rlgl.GetActiveFramebuffer();
+        var buffer = Rlgl.LoadFramebuffer();
+        var depth = Rlgl.LoadTextureDepth(texture.Width, texture.Height, true);
+        Rlgl.FramebufferAttach(
+            buffer, Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(buffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.EnableFramebuffer(current);
+        return buffer;
+    }
+}
