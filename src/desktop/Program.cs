@@ -1,4 +1,26 @@
-using System.CommandLine;
+using System.Runtime.InteropServices;
+using Quelm.Desktop;
+using Quelm.Engine;
+using Quelm.Host;
 
-var root = new RootCommand("Quelm, the card game.");
-return root.Parse(args).Invoke();
+return LaunchOptions.Command(Play).Parse(args).Invoke();
+
+static int Play(LaunchOptions options)
+{
+    using var host = new DesktopHost("Quelm", new PlatformInfo { DataFolder = options.ProfileFolder });
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseCleanly);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseCleanly);
+
+    FrameLoop.Start(host);
+
+    // TODO(foundation): create the launch object, which starts the game instance.
+    FrameLoop.Run();
+    return 0;
+
+    // A second signal is left to end the process, in case the game hangs.
+    void CloseCleanly(PosixSignalContext signal)
+    {
+        signal.Cancel = !host.IsCloseRequested;
+        host.IsCloseRequested = true;
+    }
+}

@@ -50,7 +50,6 @@ internal sealed class DeviceInput(Window window)
         var clicks = X11Clicks.Peek();
         Raylib.PollInputEvents();
         window.Measure();
-        InputFeed.SetFocus(Raylib.IsWindowFocused());
         ReportMouse(clicks);
         ReportKeyboard();
         ReportGamepad();

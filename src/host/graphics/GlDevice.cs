@@ -24,7 +24,8 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
     /// The one place where the engine's left-handed space meets OpenGL's: depth goes from 0..1 to -1..1, and what
     /// the engine calls a front (clockwise) is a back to OpenGL.
     /// </summary>
-    private static readonly Matrix4x4 ToGlDepth = Matrix4x4.CreateScale(1, 1, 2) * Matrix4x4.CreateTranslation(0, 0, -1);
+    private static readonly Matrix4x4 ToGlDepth =
+        Matrix4x4.CreateScale(1, 1, 2) * Matrix4x4.CreateTranslation(0, 0, -1);
 
     private readonly Dictionary<(Shader, string, string), GlProgram?> _programs = [];
     private readonly ConcurrentQueue<(uint Texture, uint FrameBuffer)> _abandoned = new();
@@ -75,9 +76,10 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
         var offset = 0;
         for (var attribute = 0; attribute < floatsPerAttribute.Length; attribute++)
         {
-            Rlgl.SetVertexAttribute((uint)attribute, floatsPerAttribute[attribute], GlFloat, false, sizeof(Vertex), offset);
+            var floats = floatsPerAttribute[attribute];
+            Rlgl.SetVertexAttribute((uint)attribute, floats, GlFloat, false, sizeof(Vertex), offset);
             Rlgl.EnableVertexAttribute((uint)attribute);
-            offset += floatsPerAttribute[attribute] * sizeof(float);
+            offset += floats * sizeof(float);
         }
     }
 

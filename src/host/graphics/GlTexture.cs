@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using Raylib_cs;
+using TextureWrap = Quelm.Engine.TextureWrap;
 
 namespace Quelm.Host;
 
@@ -98,7 +99,8 @@ internal sealed unsafe class GlTexture
         var depth = Rlgl.LoadTextureDepth(texture.Width, texture.Height, true);
         Rlgl.FramebufferAttach(
             buffer, Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(buffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(
+            buffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         Rlgl.EnableFramebuffer(current);
         return buffer;
     }

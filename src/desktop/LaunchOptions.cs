@@ -1,0 +1,48 @@
+using System.CommandLine;
+
+namespace Quelm.Desktop;
+
+/// <summary>What the command line asks for.</summary>
+/// <param name="DataFolder">Where everything that the game and its local server store is kept.</param>
+internal sealed record LaunchOptions(string Profile, string DataFolder)
+{
+    /// <summary>The profile's own folder, for its account, settings and logs.</summary>
+    public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
+
+    /// <summary>The command that reads these options and passes them on.</summary>
+    public static RootCommand Command(Func<LaunchOptions, int> run)
+    {
+        var profile = new Option<string>("--profile")
+        {
+            Description = "Play with a separate account, settings and logs.",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => "default",
+        };
+        profile.Validators.Add(result =>
+        {
+            if (!IsPlainName(result.GetValueOrDefault<string>()))
+                result.AddError("A profile's name is made of letters, digits, '-' and '_'.");
+        });
+
+        var data = new Option<string>("--data")
+        {
+            Description = "The folder that holds all saved data.",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => UsualDataFolder(),
+        };
+        data.AcceptLegalFilePathsOnly();
+
+        var command = new RootCommand("Quelm, the card game.") { profile, data };
+        command.SetAction(result =>
+            run(new LaunchOptions(result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)))));
+        return command;
+    }
+
+    private static bool IsPlainName(string? name) =>
+        !string.IsNullOrEmpty(name) && name.All(letter => char.IsLetterOrDigit(letter) || letter is '-' or '_');
+
+    private static string UsualDataFolder() => Path.Combine(
+        Environment.GetFolderPath(
+            Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "Quelm");
+}
