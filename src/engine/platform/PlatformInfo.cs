@@ -1,5 +1,7 @@
 using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Quelm.Engine;
 
@@ -35,6 +37,10 @@ public sealed class PlatformInfo
 
     /// <summary>The read-only folder of the content that the game ships with.</summary>
     public string ContentFolder { get; set; } = BuiltContentFolder();
+
+    /// <summary>The same at every launch. It is a digest, so that it gives away no names.</summary>
+    public string DeviceId { get; set; } = Convert.ToHexStringLower(
+        SHA256.HashData(Encoding.UTF8.GetBytes($"{Environment.MachineName}/{Environment.UserName}")).AsSpan(..16));
 
     public string OperatingSystemName { get; set; } = RuntimeInformation.OSDescription;
 

@@ -1,0 +1,9 @@
+using Mirel;
+
+namespace Quelm;
+
+/// <summary>The base of client tests: a fresh engine with the timers, the buses and the core's log attached.</summary>
+public abstract class ClientTest : EngineTest
+{
+    protected ClientTest() => GamePlayable.InitGameInstance<GameInstance>();
+}
