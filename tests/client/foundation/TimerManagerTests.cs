@@ -4,9 +4,10 @@ namespace Quelm.Tests;
 
 public class TimerManagerTests : ClientTest
 {
-    private readonly TimerManager _timers = GamePlayable.Timers;
     private TimerHandle _handle;
     private int _fired;
+
+    private static TimerManager Timers => GamePlayable.Timers;
 
     [Theory]
     [InlineData(false, -1, 0.2, 0)]
@@ -17,7 +18,7 @@ public class TimerManagerTests : ClientTest
     public void A_timer_fires_after_its_first_delay_and_then_once_a_period(
         bool loop, float firstDelay, double seconds, int expected)
     {
-        _timers.SetTimer(ref _handle, Count, 1, loop, firstDelay);
+        Timers.SetTimer(ref _handle, Count, 1, loop, firstDelay);
 
         Host.RunFor(seconds);
 
@@ -27,7 +28,7 @@ public class TimerManagerTests : ClientTest
     [Fact]
     public void A_looping_timer_catches_up_after_a_long_frame_and_survives_its_exceptions()
     {
-        _timers.SetTimer(ref _handle, () => throw new InvalidOperationException($"{++_fired}"), 0.1f, inbLoop: true);
+        Timers.SetTimer(ref _handle, () => throw new InvalidOperationException($"{++_fired}"), 0.1f, inbLoop: true);
         Host.Step();
 
         Host.Step(0.32);
@@ -38,7 +39,7 @@ public class TimerManagerTests : ClientTest
     [Fact]
     public void A_callback_may_replace_its_own_timer()
     {
-        _timers.SetTimer(ref _handle, () => _timers.SetTimer(ref _handle, Count, 1), 0.01f, inbLoop: true);
+        Timers.SetTimer(ref _handle, () => Timers.SetTimer(ref _handle, Count, 1), 0.01f, inbLoop: true);
 
         Host.RunFor(5);
 
@@ -48,11 +49,11 @@ public class TimerManagerTests : ClientTest
     [Fact]
     public void A_paused_timer_keeps_the_time_it_had_left()
     {
-        _timers.SetTimer(ref _handle, Count, 1);
+        Timers.SetTimer(ref _handle, Count, 1);
         Host.RunFor(0.6);
-        _timers.PauseTimer(_handle);
+        Timers.PauseTimer(_handle);
         Host.RunFor(5);
-        _timers.UnPauseTimer(_handle);
+        Timers.UnPauseTimer(_handle);
 
         Host.RunFor(0.3);
         Assert.Equal(0, _fired);
@@ -63,14 +64,14 @@ public class TimerManagerTests : ClientTest
     [Fact]
     public void A_stale_handle_does_not_reach_the_timer_that_took_its_slot()
     {
-        _timers.SetTimer(ref _handle, () => Assert.Fail("cleared"), 1);
+        Timers.SetTimer(ref _handle, () => Assert.Fail("cleared"), 1);
         var stale = _handle;
-        _timers.ClearTimer(ref _handle);
+        Timers.ClearTimer(ref _handle);
         Host.Step();
-        _timers.SetTimer(ref _handle, Count, 1);
+        Timers.SetTimer(ref _handle, Count, 1);
         Assert.Equal(stale.GetIndex(), _handle.GetIndex());
 
-        _timers.ClearTimer(ref stale);
+        Timers.ClearTimer(ref stale);
         Host.RunFor(2);
 
         Assert.Equal(1, _fired);
@@ -82,7 +83,7 @@ public class TimerManagerTests : ClientTest
         Time.Scale = 10_000_000;
         Host.Step(0.3);
         Time.Scale = 1;
-        _timers.SetTimer(ref _handle, Count, 0.1f, inbLoop: true);
+        Timers.SetTimer(ref _handle, Count, 0.1f, inbLoop: true);
 
         Host.RunFor(1.05);
 
