@@ -94,6 +94,18 @@ public sealed class Camera : Component
 
     internal List<ScreenEffect> Effects { get; } = [];
 
+    /// <summary>The last camera to draw a layer on the screen.</summary>
+    public static Camera? TopmostFor(int layer)
+    {
+        var cameras = All;
+        for (var i = cameras.Length - 1; i >= 0; i--)
+        {
+            if (cameras[i].TargetTexture is null && cameras[i].CullingMask.Contains(layer))
+                return cameras[i];
+        }
+        return null;
+    }
+
     /// <summary>The width and height of the view, in world units, at a distance in front of the camera.</summary>
     public Vector2 ViewSizeAt(float distance)
     {

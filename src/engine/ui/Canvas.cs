@@ -47,7 +47,8 @@ public sealed class Canvas : UiComponent, IDrawScope
     public bool IsRoot => Root == this;
 
     /// <summary>The camera through which screen points reach the canvas; null when there is none at all.</summary>
-    public Camera? EventCamera => IsRoot ? Camera.OrNull() ?? FindCamera() : Root.EventCamera;
+    public Camera? EventCamera =>
+        IsRoot ? Camera.OrNull() ?? Camera.TopmostFor(SceneObject.Layer) : Root.EventCamera;
 
     /// <summary>How many pixels make one canvas unit.</summary>
     public float ScaleFactor => !IsRoot ? Root.ScaleFactor
@@ -108,17 +109,6 @@ public sealed class Canvas : UiComponent, IDrawScope
         Transform.Rotation = rotation;
         var outerScale = Transform.Parent?.WorldScale.Y ?? 1;
         Transform.LocalScale = new Vector3(outerScale == 0 ? scale : scale / outerScale);
-    }
-
-    private Camera? FindCamera()
-    {
-        var cameras = Camera.All;
-        for (var i = cameras.Length - 1; i >= 0; i--)
-        {
-            if (cameras[i].TargetTexture is null && cameras[i].CullingMask.Contains(SceneObject.Layer))
-                return cameras[i];
-        }
-        return null;
     }
 
     private void Refit<T>(ref T current, T value)

@@ -13,7 +13,7 @@ public abstract class UiComponent : Component
     /// True while a template or a clone is filling in the properties, in no particular order. A setter should then
     /// only store its value.
     /// </summary>
-    protected bool IsBeingBuilt => Transform.Root.SceneObject.IsHeld;
+    protected bool IsBeingBuilt => !SceneObject.ActiveInHierarchy && IsHeld(SceneObject);
 
     internal void NotifyResized() => OnResized();
 
@@ -40,6 +40,8 @@ public abstract class UiComponent : Component
         if (Changed(ref current, value))
             MarkLayoutDirty();
     }
+
+    private static bool IsHeld(SceneObject? item) => item is not null && (item.IsHeld || IsHeld(item.Parent));
 }
 
 /// <summary>Reaches the rectangle of a UI object.</summary>

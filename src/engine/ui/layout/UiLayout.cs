@@ -76,7 +76,8 @@ public static class UiLayout
     internal static bool IsIgnored(Transform child) =>
         child.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true };
 
-    private static void RunDirty(UiRect? within = null)
+    /// <summary>Runs the layouts that are waiting: all, or those at and below a rectangle.</summary>
+    internal static void RunDirty(UiRect? within = null)
     {
         for (var round = 0; round < MaxRounds && Dirty.Count > 0 && _rebuilding is null; round++)
         {

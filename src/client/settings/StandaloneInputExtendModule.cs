@@ -1,0 +1,28 @@
+namespace QZ.EventSystems;
+
+/// <summary>The menus' input module: the engine's standard one, with a switch that suspends presses.</summary>
+public sealed class StandaloneInputExtendModule : StandardInputModule
+{
+    /// <summary>What drives the module.</summary>
+    public enum InputMode
+    {
+        Mouse,
+        Buttons,
+    }
+
+    /// <summary>While true, mouse and touch presses do nothing. <see cref="Quelm.HideAndShowEventSystem"/> owns it.</summary>
+    [NotCloned] public bool disablePress { get; set; }
+
+    public InputMode inputMode => InputMode.Mouse;
+
+    /// <summary>Whether something is selected for the player when nothing is. With a pointer, nothing needs to be.</summary>
+    public bool ForceAutoSelect => false;
+
+    [NotCloned]
+    public bool allowActivationOnMobileDevice { get => ForceModuleActive; set => ForceModuleActive = value; }
+
+    protected override bool ArePressesBlocked => disablePress;
+
+    /// <summary>The object under the mouse.</summary>
+    public SceneObject? GetCurrentFocusedSceneObject() => UnderMouse.OrNull();
+}
