@@ -70,6 +70,9 @@ public sealed partial class GameConfiguration
     /// <summary>True once a load has succeeded. Until then every lookup misses.</summary>
     public bool initialized { get; private set; }
 
+    /// <summary>True once the run-time load has ended without tables. The reason is in the log.</summary>
+    public bool LoadFailed { get; private set; }
+
     /// <summary>Every card of every set, in table order.</summary>
     public IReadOnlyList<Card> AllCards { get; private set; } = [];
 
@@ -80,6 +83,8 @@ public sealed partial class GameConfiguration
         initialized = true;
         return this;
     }
+
+    public void FailLoading() => LoadFailed = true;
 
     public Card? FindCardById(int id) => _cardsById.GetValueOrDefault(id);
 

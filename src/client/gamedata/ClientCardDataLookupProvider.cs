@@ -1,0 +1,9 @@
+using Quelm.Engine;
+
+namespace GlimraServices;
+
+/// <summary>Hands the inventory its card lookup.</summary>
+public abstract class ClientCardDataLookupProvider : Component
+{
+    public abstract IClientCardDataLookup GetClientCardDataLookup();
+}
