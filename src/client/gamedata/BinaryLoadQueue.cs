@@ -1,5 +1,3 @@
-using Quelm.Engine;
-
 namespace Quelm;
 
 /// <summary>A packed file that waits to be unpacked into a <paramref name="type"/>.</summary>

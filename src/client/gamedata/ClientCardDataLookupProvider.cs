@@ -1,5 +1,3 @@
-using Quelm.Engine;
-
 namespace GlimraServices;
 
 /// <summary>Hands the inventory its card lookup.</summary>

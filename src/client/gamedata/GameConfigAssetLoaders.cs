@@ -1,5 +1,3 @@
-using Quelm.Engine;
-
 namespace Quelm;
 
 /// <summary>The load of one table, driven once a frame by <see cref="GameConfigurationLoading.WaitOnLoads"/>.</summary>

@@ -1,11 +1,9 @@
-using Quelm.Engine;
-
 namespace Quelm;
 
 /// <summary>The run-time load of the configuration: the side of it that needs frames and assets.</summary>
 public static class GameConfigurationLoading
 {
-    /// <summary>Replaces the live configuration at once with an empty one, and gives the routine that fills it.</summary>
+    /// <summary>Makes a new, empty configuration the live one, and gives the routine that fills it.</summary>
     public static IEnumerator<Wait> Initialize(this GameManager manager)
     {
         manager.Config = new GameConfiguration();
@@ -35,7 +33,7 @@ public static class GameConfigurationLoading
         config.FinishLoading();
     }
 
-    /// <summary>Updates the loaders once a frame, dropping those that are done, and ends a frame after the last.</summary>
+    /// <summary>Updates the loaders once a frame, drops those that are done, and ends a frame after the last.</summary>
     public static IEnumerator<Wait> WaitOnLoads(List<IGameConfigAssetLoader> loaders)
     {
         do

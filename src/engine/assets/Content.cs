@@ -37,6 +37,9 @@ public static class Content
         return BundlesOf(address).Select(bundle => bundle.Load(name, type)).FirstOrDefault(asset => asset != null);
     }
 
+    /// <summary>Loads at the start of a later frame. The result is null when there is no such asset.</summary>
+    public static Request<T> LoadAsync<T>(string address) where T : class => new(() => Load<T>(address));
+
     /// <summary>A built-in resource, named by its path below "Resources".</summary>
     public static T? LoadResource<T>(string name) where T : class => Load<T>(ResourceRoot + name);
 
