@@ -29,7 +29,7 @@ public sealed class Curve
 
         return Through([.. text.Split(',').Select(key => key.Split(':') is [var time, var value]
             ? new Vector2(Number(time), Number(value))
-            : throw new FormatException($"\"{text}\" is neither an ease nor a list of \"time: value\" keys."))]);
+            : throw new ContentException($"\"{text}\" is neither an ease nor a list of \"time: value\" keys."))]);
 
         static float Number(string number) => float.Parse(number, CultureInfo.InvariantCulture);
     }

@@ -9,7 +9,7 @@ public readonly record struct TextOutline(float Width, Color Color)
 {
     public static TextOutline Parse(string text) => TextEffects.Read(text) is ([var width], var color)
         ? new TextOutline(width, color ?? Color.Black)
-        : throw new FormatException($"\"{text}\" is not an outline such as \"0.05 #000\".");
+        : throw new ContentException($"\"{text}\" is not an outline such as \"0.05 #000\".");
 }
 
 /// <summary>
@@ -24,7 +24,7 @@ public readonly record struct TextShadow(Vector2 Offset, float Softness, Color C
     {
         ([var x, var y], var color) => new TextShadow(new Vector2(x, y), 0, color ?? Usual),
         ([var x, var y, var softness], var color) => new TextShadow(new Vector2(x, y), softness, color ?? Usual),
-        _ => throw new FormatException($"\"{text}\" is not a shadow such as \"0 -0.06 0.08 #000a\"."),
+        _ => throw new ContentException($"\"{text}\" is not a shadow such as \"0 -0.06 0.08 #000a\"."),
     };
 }
 

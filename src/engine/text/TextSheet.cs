@@ -3,13 +3,13 @@ namespace Quelm.Engine;
 /// <summary>What the tags <c>style</c> and <c>sprite name</c> stand for.</summary>
 public sealed class TextSheet : Asset
 {
-    /// <summary>The sheet that labels use. It applies to text laid out from then on.</summary>
-    public static TextSheet Current { get; set; } = new();
+    /// <summary>The sheet that labels use: the built-in resource "TextSheet".</summary>
+    internal static TextSheet Current => Content.LoadResource<TextSheet>(nameof(TextSheet)) ?? new TextSheet();
 
     [Bound] public List<TextStyle> Styles { get; set; } = [];
 
-    /// <summary>The inline icons, found by their names.</summary>
-    [Bound] public List<Sprite> Sprites { get; set; } = [];
+    /// <summary>The content folders in which inline icons are looked for, by their file names.</summary>
+    [Bound] public List<string> IconFolders { get; set; } = [];
 
     internal TextStyle? FindStyle(ReadOnlySpan<char> name)
     {
@@ -21,15 +21,9 @@ public sealed class TextSheet : Asset
         return null;
     }
 
-    internal Sprite? FindSprite(ReadOnlySpan<char> name)
-    {
-        foreach (var sprite in Sprites)
-        {
-            if (name.Equals(sprite.Name, StringComparison.OrdinalIgnoreCase))
-                return sprite;
-        }
-        return null;
-    }
+    internal Sprite? FindSprite(string name) => IconFolders
+        .Select(folder => Content.Load<Sprite>($"{folder}/{name}"))
+        .FirstOrDefault(sprite => sprite is not null);
 }
 
 /// <summary>The tags that replace a style's opening and closing tag.</summary>

@@ -2,8 +2,10 @@ namespace Quelm.Engine.Tests;
 
 public sealed class TweenTests : EngineTest
 {
-    private readonly Transform _card = new SceneObject("Card").Transform;
+    private readonly Transform _card;
     private readonly List<string> _calls = [];
+
+    public TweenTests() => _card = new SceneObject("Card").Transform;
 
     private float X => MathF.Round(_card.LocalPosition.X, 2);
 

@@ -70,21 +70,31 @@ public sealed class LabelTests : EngineTest
     [Fact]
     public void StylesAndIconsComeFromTheSheet()
     {
-        var coin = new Sprite(new Texture(20, 10)) { Name = "coin" };
-        TextSheet.Current = new TextSheet
-        {
-            Sprites = [coin],
-            Styles =
-            [
-                new TextStyle { Name = "Loud", Open = "<uppercase>", Close = "!</uppercase>" },
-                new TextStyle { Name = "Endless", Open = "<style=Endless>", Close = "</style></style>" },
-            ],
-        };
+        var coin = Content.Add("Icons/coin.png", new Sprite(new Texture(20, 10)));
+        Content.AddXml("Resources/TextSheet.xml", """
+            <TextSheet iconFolders="Buttons, Icons">
+              <Style name="Loud" open="&lt;uppercase>" close="!&lt;/uppercase>" />
+              <Style name="Endless" open="&lt;style=Endless>" close="&lt;/style>&lt;/style>" />
+            </TextSheet>
+            """);
 
         Assert.Equal("GO! on", Lines(NewLabel("<style=Loud>go</style> <style=Endless>on</style>")));
         var icon = Assert.Single(NewLabel("<sprite name=\"coin\">").Meshes.Parts.ToArray());
         Assert.Same(coin.Texture, icon.Texture);
         Assert.Equal(2, icon.Mesh.Bounds.Size.X / icon.Mesh.Bounds.Size.Y, 0.01f);
+    }
+
+    [Fact]
+    public void ShadowAndOutlineLieUnderTheLettersAndFadeWithThem()
+    {
+        var label = Template.Parse("""
+            <Object text="I"><Label font="Cinzel" color="#ffffff80" outline="0.05 #f00" shadow="0.1 0 #00f" /></Object>
+            """).Instantiate<Label>().Clone();
+
+        var coats = Corners(label).Chunk(4).Select(quad => quad[0]).ToArray();
+        Assert.Same(Font.Get("Cinzel"), label.Font);
+        Assert.Equal(["0000FF80", "FF000080", "FFFFFF80"], coats.Select(corner => corner.Color.ToHex()));
+        Assert.Equal(3, coats[0].Position.X - coats[1].Position.X, 0.01f);
     }
 
     [Fact]
@@ -102,7 +112,7 @@ public sealed class LabelTests : EngineTest
     public void AFitterGivesTheTextTheRoomItNeeds()
     {
         var label = NewLabel("Deal three damage to a creature", WidthOf("Deal three damage") + 1);
-        label.SceneObject.AddComponent<SizeFitter>().Vertical = FitMode.Preferred;
+        label.SceneObject.AddComponent<SizeFitter>().Height = FitMode.Preferred;
         Host.Step();
         Assert.Equal((2, 6, 72), (label.Layout.LineCount, label.Layout.WordCount, MathF.Round(label.UiRect.Size.Y)));
 

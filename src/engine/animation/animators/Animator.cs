@@ -4,14 +4,14 @@ namespace Quelm.Engine;
 /// Runs a controller's state machines on its object. A state writes its fields while its clip moves, and then leaves
 /// them be. Deactivating the object forgets the states and parameters; merely disabling the animator pauses it.
 /// </summary>
-public sealed class Animator : AnimationPlayer
+public sealed class Animator : AnimationPlayer, IChecked
 {
     private readonly AnimatorParameters _parameters = new();
     private ClipBindings? _bindings;
     private LayerPlayer[]? _layers;
 
     /// <summary>Setting another one starts afresh.</summary>
-    [Bound(Optional = true)]
+    [Bound(Optional = true, Inline = true)]
     public AnimatorController? Controller
     {
         get;
@@ -85,6 +85,12 @@ public sealed class Animator : AnimationPlayer
     {
         if (this.IsAlive())
             Step(seconds * Speed);
+    }
+
+    void IChecked.Check()
+    {
+        foreach (var clip in Controller?.Clips ?? [])
+            clip.Check(SceneObject);
     }
 
     protected override void OnDisable()

@@ -47,7 +47,7 @@ public sealed class AnimatorCondition
     private static Test ReadTest(string text)
     {
         if (text.Length == 0)
-            throw new FormatException("A condition names no parameter.");
+            throw new ContentException("A condition names no parameter.");
         if (text[0] == '!')
             return new Test(text[1..], '=', 0);
 

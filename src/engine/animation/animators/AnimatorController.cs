@@ -41,10 +41,10 @@ public sealed class AnimatorLayer
     internal void Check()
     {
         if (States.Count == 0)
-            throw new FormatException($"The layer \"{Name}\" has no state.");
+            throw new ContentException($"The layer \"{Name}\" has no state.");
 
         var targets = States.SelectMany(state => state.Transitions.Select(way => way.To).Append(state.Next));
         if (targets.FirstOrDefault(name => name.Length > 0 && FindState(name) is null) is { } unknown)
-            throw new FormatException($"The layer \"{Name}\" has no state \"{unknown}\".");
+            throw new ContentException($"The layer \"{Name}\" has no state \"{unknown}\".");
     }
 }

@@ -32,7 +32,7 @@ public sealed class AnimatedField
             _ when name.StartsWith(MaterialPrefix, StringComparison.Ordinal) =>
                 target => BindMaterial(target, name[MaterialPrefix.Length..]),
             _ when name.Split('.') is [var type, var member] => Member(FindComponentType(type), member),
-            _ => throw new FormatException($"\"{name}\" is not a field that can be animated."),
+            _ => throw new ContentException($"\"{name}\" is not a field that can be animated."),
         };
     }
 
@@ -101,11 +101,8 @@ public sealed class AnimatedField
         return target => target.GetComponent(type) is { } component ? member.On(component) : null;
     }
 
-    private static Type FindComponentType(string name) => AppDomain.CurrentDomain.GetAssemblies()
-        .Where(assembly => assembly.FullName!.StartsWith("Quelm", StringComparison.Ordinal))
-        .SelectMany(assembly => assembly.GetTypes())
-        .FirstOrDefault(type => type.Name == name && type.IsSubclassOf(typeof(Component)))
-        ?? throw new FormatException($"There is no component \"{name}\".");
+    private static Type FindComponentType(string name) => TypeCatalog.Find(name, typeof(Component))
+        ?? throw new ContentException($"There is no component \"{name}\".");
 }
 
 /// <summary>Reads and writes a field of one object, as four numbers.</summary>

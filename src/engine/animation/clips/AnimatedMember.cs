@@ -19,7 +19,7 @@ internal abstract class AnimatedMember
             if (type.GetMember(name, MemberTypes.Field | MemberTypes.Property, Members) is [var member, ..])
                 return Known.GetOrAdd(member, Create);
         }
-        throw new FormatException($"{component.Name} has no field \"{name}\".");
+        throw new ContentException($"{component.Name} has no field \"{name}\".");
     }
 
     public abstract FieldAccess On(Component component);
@@ -39,7 +39,7 @@ internal abstract class AnimatedMember
             ?? As<Vector3>(value => value.AsVector4(), numbers => numbers.AsVector3())
             ?? As<Vector4>(value => value, numbers => numbers)
             ?? As<Color>(value => value.ToVector4(), Color.FromVector)
-            ?? throw new FormatException($"\"{member.Name}\" cannot be animated.");
+            ?? throw new ContentException($"\"{member.Name}\" cannot be animated.");
 
         AnimatedMember? As<T>(Func<T, Vector4> toNumbers, Func<Vector4, T> fromNumbers) =>
             type == typeof(T) ? new Typed<T>(member, toNumbers, fromNumbers) : null;

@@ -17,4 +17,11 @@ public sealed record AnimationChannel
     /// Whether the keys add to the value that the field first had; for scale and colour, multiply it.
     /// </summary>
     [Bound] public bool Relative { get; set; }
+
+    /// <summary>
+    /// Whether the template may lack the object, because code adds it later or only some users have it.
+    /// </summary>
+    [Bound] public bool Optional { get; set; }
+
+    internal SceneObject? FindTarget(SceneObject root) => Path.Length == 0 ? root : root.Find(Path);
 }

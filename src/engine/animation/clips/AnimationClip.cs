@@ -15,6 +15,22 @@ public sealed class AnimationClip : Asset
         set;
     }
 
+    internal static ContentException LeadsNowhere(string path, SceneObject root) =>
+        new($"The path \"{path}\" leads nowhere from \"{root.Name}\".");
+
+    /// <summary>Throws when an object lacks something that the clip needs.</summary>
+    internal void Check(SceneObject root)
+    {
+        foreach (var channel in Channels.Where(channel => !channel.Optional))
+        {
+            var target = channel.FindTarget(root) ?? throw LeadsNowhere(channel.Path, root);
+            if (channel.Field.Bind(target) is null)
+                throw new ContentException($"\"{target.Name}\" has no \"{channel.Field.Name}\" to animate.");
+        }
+        if (Events.Find(call => !call.HasListener(root)) is { } unheard)
+            throw new ContentException(unheard.Unheard);
+    }
+
     /// <summary>Where in the clip it stands after playing for a time.</summary>
     internal float Wrap(double seconds) => (float)(Loop && Length > 0
         ? seconds - Math.Floor(seconds / Length) * Length

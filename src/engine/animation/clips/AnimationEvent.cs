@@ -17,6 +17,11 @@ public sealed class AnimationEvent
     [Bound] public string Text { get; set; } = "";
     [Bound] public int Number { get; set; }
 
+    internal string Unheard => $"No component has the method \"{Call}\" that an animation calls.";
+
+    internal bool HasListener(SceneObject target) =>
+        target.Components.ToArray().Any(component => FindMethod(component.GetType()) is not null);
+
     /// <summary>
     /// Raises events and empties their list, first, because a call may set the same player going again.
     /// </summary>
@@ -42,7 +47,7 @@ public sealed class AnimationEvent
                 component);
         }
         if (!heard && target.IsAlive())
-            Log.Error($"No component has the method \"{Call}\" that an animation calls.", target);
+            Log.Error(Unheard, target);
     }
 
     private (MethodInfo, object[])? FindMethod(Type? type)

@@ -108,7 +108,7 @@ internal sealed class ClipBindings(SceneObject root)
                 return false;
 
             _searchedAt = SceneObject.StructureVersion;
-            var target = channel.Path.Length == 0 ? root : root.Find(channel.Path);
+            var target = channel.FindTarget(root);
             Access = target.IsAlive() ? channel.Field.Bind(target) : null;
             Rest = Remembered = Last = Access?.Get() ?? default;
             return Access is not null;

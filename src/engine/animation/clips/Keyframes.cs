@@ -22,7 +22,7 @@ public sealed class Keyframes
     {
         Key[] keys = [.. text.Split(',', StringSplitOptions.TrimEntries).Select(ReadKey)];
         if (keys.Zip(keys.Skip(1)).Any(pair => pair.First.Time > pair.Second.Time))
-            throw new FormatException($"The keys \"{text}\" are not in order of time.");
+            throw new ContentException($"The keys \"{text}\" are not in order of time.");
 
         var width = keys.Min(key => key.Width);
         return new Keyframes([.. keys.Select(key => key with { Width = width })]);
@@ -56,13 +56,13 @@ public sealed class Keyframes
             [var word] => new Key(time, new Vector4(Number(word)), 4, ease),
             { Length: >= 2 and <= 4 } numbers =>
                 new Key(time, new Vector4([.. numbers.Select(Number), 0, 0]), numbers.Length, ease),
-            _ => throw new FormatException($"\"{text}\" is not a key such as \"0.5: 1 out\"."),
+            _ => throw new ContentException($"\"{text}\" is not a key such as \"0.5: 1 out\"."),
         };
     }
 
     private static float Number(string text) => float.TryParse(text, CultureInfo.InvariantCulture, out var number)
         ? number
-        : throw new FormatException($"\"{text}\" is not a number, a colour or an ease.");
+        : throw new ContentException($"\"{text}\" is not a number, a colour or an ease.");
 
     private readonly record struct Key(float Time, Vector4 Value, int Width, Curve? Ease);
 }

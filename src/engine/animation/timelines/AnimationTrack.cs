@@ -19,8 +19,12 @@ public sealed class AnimationTrack : TimelineTrack
     public override TrackMixer CreateTrackMixer(TimelineDirector director) => new Mixer(this, director);
 
     /// <summary>A track for the channels of one object, which are given with their paths from the director.</summary>
-    internal static AnimationTrack Of(IGrouping<string, AnimationChannel> channels) =>
-        new() { Path = channels.Key, Channels = [.. channels.Select(channel => channel with { Path = "" })] };
+    internal static AnimationTrack Of(IGrouping<string, AnimationChannel> channels) => new()
+    {
+        Path = channels.Key,
+        Optional = channels.All(channel => channel.Optional),
+        Channels = [.. channels.Select(channel => channel with { Path = "" })],
+    };
 
     private sealed class Mixer(AnimationTrack track, TimelineDirector director) : TrackMixer
     {

@@ -10,7 +10,7 @@ public enum DirectorState
 /// <summary>
 /// Plays a timeline on its object and those below it. It stops by itself at the end, and then reads 0.
 /// </summary>
-public sealed class TimelineDirector : AnimationPlayer, IWaitable
+public sealed class TimelineDirector : AnimationPlayer, IWaitable, IChecked
 {
     private readonly Dictionary<TimelineTrack, SceneObject?> _chosen = [];
     private readonly Dictionary<TimelineTrack, (SceneObject? Target, int Version)> _found = [];
@@ -22,7 +22,7 @@ public sealed class TimelineDirector : AnimationPlayer, IWaitable
     /// <summary>Raised when a run is over, at its end or before.</summary>
     public event Action<TimelineDirector>? Stopped;
 
-    [Bound(Optional = true)]
+    [Bound(Optional = true, Inline = true)]
     public Timeline? Timeline
     {
         get;
@@ -117,6 +117,15 @@ public sealed class TimelineDirector : AnimationPlayer, IWaitable
     }
 
     public void SetBinding(TimelineTrack track, SceneObject? target) => _chosen[track] = target;
+
+    void IChecked.Check()
+    {
+        foreach (var track in Timeline?.AllTracks.Where(track => !track.Optional) ?? [])
+        {
+            var target = GetBinding(track) ?? throw AnimationClip.LeadsNowhere(track.Path, SceneObject);
+            (track as AnimationTrack)?.Clip.Check(target);
+        }
+    }
 
     /// <summary>Kept from run to run, so that relative keys always start from the same values.</summary>
     internal ClipBindings FieldsOf(SceneObject target)

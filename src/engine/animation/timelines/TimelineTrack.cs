@@ -8,6 +8,9 @@ public abstract class TimelineTrack
     /// <summary>The object that it is bound to, as a path from the director's; empty for the director's own.</summary>
     [Bound] public string Path { get; set; } = "";
 
+    /// <summary>Whether the template may lack the object.</summary>
+    [Bound] public bool Optional { get; set; }
+
     /// <summary>Its clips, which are its mixer's inputs.</summary>
     public abstract IReadOnlyList<TimelineClip> Inputs { get; }
 

@@ -57,7 +57,8 @@ internal sealed partial class Binder(string address, PathScope? scope = null)
         var lists = Member.AllOf(type).Where(member => Collections.ItemType(member.Type) != null).ToList();
         return Member.Find(type, child.Name)
             ?? lists.Find(list => Member.SameName(list.Name, child.Name + "s"))
-            ?? lists.Find(list => IsItemOf(Collections.ItemType(list.Type)!));
+            ?? lists.Find(list => IsItemOf(Collections.ItemType(list.Type)!))
+            ?? Array.Find(Member.AllOf(type), member => member.IsInline);
 
         bool IsItemOf(Type item) => item.Name.EndsWith(child.Name, StringComparison.Ordinal)
             || (item != typeof(object) && TypeCatalog.Find(child.Name, item) != null);
@@ -114,7 +115,9 @@ internal sealed partial class Binder(string address, PathScope? scope = null)
         var first = children.First();
         if (!Member.SameName(member.Name, first.Name))
         {
-            return Setter(member, Collection(member.Type, [.. children]));
+            return Setter(member, member.IsInline
+                ? Record(member.Type, new Markup(member.Name, [], [.. children], first.Place))
+                : Collection(member.Type, [.. children]));
         }
 
         if (children.Skip(1).FirstOrDefault() is { } second)

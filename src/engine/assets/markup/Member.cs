@@ -37,6 +37,8 @@ internal sealed class Member
 
     public bool IsCloned { get; }
 
+    public bool IsInline => _info.GetCustomAttribute<BoundAttribute>() is { Inline: true };
+
     /// <summary>A [Bound] reference that is neither optional nor declared nullable.</summary>
     public bool IsRequired => _isRequired ??= !Type.IsValueType && !IsCallback
         && _info.GetCustomAttribute<BoundAttribute>() is { Optional: false }

@@ -77,7 +77,11 @@ internal sealed class TemplatePlan
         if (!_isVerified)
         {
             _isVerified = true;
-            _slots.ForEach(slot => ContentReport.Attempt(slot.Place, () => Member.RequireAllBound(build[slot])));
+            _slots.ForEach(slot => ContentReport.Attempt(slot.Place, () =>
+            {
+                Member.RequireAllBound(build[slot]);
+                (build[slot] as IChecked)?.Check();
+            }));
         }
     }
 

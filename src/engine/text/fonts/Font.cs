@@ -7,7 +7,7 @@ namespace Quelm.Engine;
 public sealed class Font : Asset
 {
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "fonts");
-    private static readonly Dictionary<string, Font> Families = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Font> Families = [];
 
     private string _family = "Alegreya";
     private FontFace?[] _faces = new FontFace?[4];
@@ -27,12 +27,14 @@ public sealed class Font : Asset
         get => _family;
         set
         {
-            if (!File.Exists(PathOf(value, "Regular")))
-                throw new FormatException($"There is no font \"{value}\".");
+            if (!Exists(value))
+                throw new ContentException($"There is no font \"{value}\".");
             _family = value;
             _faces = new FontFace?[4];
         }
     }
+
+    public static bool Exists(string family) => File.Exists(PathOf(family, "Regular"));
 
     public static Font Get(string family)
     {

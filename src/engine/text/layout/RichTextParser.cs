@@ -19,10 +19,13 @@ internal sealed class RichTextParser
     private int _noBreak;
     private int _uppercase;
     private int? _link;
+    private TextSheet? _sheet;
+
+    private TextSheet Sheet => _sheet ??= TextSheet.Current;
 
     public void Parse(string text, bool readTags, List<TextChar> chars, List<string> links)
     {
-        (_chars, _links) = (chars, links);
+        (_chars, _links, _sheet) = (chars, links, null);
         (_bold, _italic, _noBreak, _uppercase, _link) = (0, 0, 0, 0, null);
         _colors.Clear();
         _strikes.Clear();
@@ -44,6 +47,8 @@ internal sealed class RichTextParser
             }
 
             Rune.DecodeFromUtf16(text[i..], out var rune, out var used);
+            if (_uppercase > 0)
+                rune = Rune.ToUpperInvariant(rune);
             if (_uppercase > 0)
                 rune = Rune.ToUpperInvariant(rune);
             if (rune.Value is '\n' or '\t' || !Rune.IsControl(rune))
@@ -86,11 +91,11 @@ internal sealed class RichTextParser
                 _links.Add(value.ToString());
                 return true;
             case "sprite name":
-                if (TextSheet.Current.FindSprite(value) is { } sprite)
+                if (Sheet.FindSprite(value.ToString()) is { } sprite)
                     Add(TextChar.Icon, source, sprite);
                 return true;
             case "style":
-                _styles.Push(depth < MaxStyleDepth ? TextSheet.Current.FindStyle(value) : null);
+                _styles.Push(depth < MaxStyleDepth ? Sheet.FindStyle(value) : null);
                 Read(_styles.Peek()?.Open, readTags: true, source, depth + 1);
                 return true;
             default:
