@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Quelm.Host.Tests;
+
+/// <summary>Works a real window on a display of its own, through the X server as a player would.</summary>
+public sealed class WindowTests : EngineTest
+{
+    [LinuxFact]
+    public void TheWindowReportsQuickInputAndFollowsItsSize()
+    {
+        using var display = new VirtualDisplay();
+        using var host = new DesktopHost("Window test", Host.Platform, new Resolution(800, 600));
+        FrameLoop.Start(host);
+        RunFramesUntil(() => Screen.Size == new Vector2(800, 600));
+
+        // No frame runs during a command, so each press and its release fall within one.
+        Send("windowfocus --sync", "mousemove --window %1 100 50 click 3 mousemove --window %1 300 300");
+        RunFramesUntil(() => Input.WasPressed(MouseButton.Right));
+        Assert.True(Input.WasReleased(MouseButton.Right));
+        Assert.Equal(new Vector2(100, 549), Input.MousePosition);
+
+        Send("key --window 0 Escape", "type --window 0 Hi");
+        RunFramesUntil(() => Input.WasPressed(Key.Escape));
+        Assert.True(Input.WasReleased(Key.Escape));
+        Assert.Equal("Hi", string.Concat(Input.Keystrokes.Select(stroke => stroke.Character).Where(char.IsLetter)));
+        Assert.False(host.IsCloseRequested);
+
+        Send("windowsize --sync %1 900 500");
+        RunFramesUntil(() => Screen.Size == new Vector2(900, 500));
+        Screen.IsFullScreen = true;
+        RunFramesUntil(() => Screen.Width == Screen.MonitorSize.Width);
+        Screen.IsFullScreen = false;
+        RunFramesUntil(() => Screen.Size == new Vector2(900, 500));
+
+        Application.Clipboard = "Ødegård 卡";
+        Assert.Equal("Ødegård 卡", Application.Clipboard);
+        FrameLoop.Start(Host);
+    }
+
+    private static void Send(params string[] commands)
+    {
+        using var tool = Process.Start("xdotool", $"search --name \"Window test\" {string.Join(' ', commands)}");
+        Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, tool.ExitCode);
+    }
+
+    private static void RunFramesUntil(Func<bool> condition)
+    {
+        for (var frame = 0; frame < 600 && !condition(); frame++)
+            FrameLoop.RunFrame();
+        Assert.True(condition());
+    }
+
+    private sealed class LinuxFactAttribute : FactAttribute
+    {
+        public LinuxFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "It needs an X server.";
+    }
+}
