@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Quelm.Tools;
 
-var root = new RootCommand("Tools for Quelm's developers.");
+var root = new RootCommand("Tools for Quelm's developers.") { new ShotCommand() };
 return root.Parse(args).Invoke();

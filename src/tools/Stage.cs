@@ -3,7 +3,9 @@ using Quelm.Engine;
 
 namespace Quelm.Tools;
 
-/// <summary>Puts a template on its own in a scene, with whatever it lacks to be seen: a camera, a canvas, events.</summary>
+/// <summary>
+/// Puts a template on its own in a scene, with whatever it lacks to be seen: a camera, a canvas, events.
+/// </summary>
 internal sealed class Stage
 {
     /// <summary>How much larger than a 3D subject the view is.</summary>

@@ -33,6 +33,9 @@ public sealed class Template : Asset
         }
     }
 
+    /// <summary>Whether it is a whole scene, to be loaded rather than instantiated.</summary>
+    public bool IsScene => Root.Name == SceneTag;
+
     internal Markup Root { get; }
 
     private TemplatePlan Plan => _plan ??= new TemplatePlan(Root, Name, _address);

@@ -72,6 +72,18 @@ public sealed partial class ParticleSystem : Renderer, IFacingMesh
         }
     }
 
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (ParticleCount == 0)
+                return base.Bounds;
+            var bounds = _particles.Select(particle => new Bounds(particle.Position, new Vector3(particle.Size)))
+                .Aggregate((all, one) => all.Including(one));
+            return WorldSpace ? bounds : bounds.Transformed(Transform.LocalToWorld);
+        }
+    }
+
     public bool IsEmitting { get; private set; }
     public bool IsPaused { get; private set; }
     public int ParticleCount => _particles.Count;

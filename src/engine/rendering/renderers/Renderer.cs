@@ -9,12 +9,14 @@ public abstract class Renderer : Component, IDrawable
     /// <summary>The material that it draws with, which others may be using too.</summary>
     [Bound(Optional = true)] public Material SharedMaterial { get; set; } = Material.Default;
 
-    /// <summary>A material of its own, copied from the shared one when first read.</summary>
+    /// <summary>
+    /// A material of its own, copied from the shared one when first read. Setting it sets the shared one.
+    /// </summary>
     [NotCloned]
     public Material Material
     {
         get => SharedMaterial == _ownMaterial ? SharedMaterial : SharedMaterial = _ownMaterial = SharedMaterial.Clone();
-        set => SharedMaterial = _ownMaterial = value;
+        set => SharedMaterial = value;
     }
 
     /// <summary>A greater order is drawn over a lesser, within the same sorting group.</summary>

@@ -19,7 +19,7 @@ public enum Sides
 }
 
 /// <summary>A shader with the values that it draws with.</summary>
-public sealed class Material(Shader shader) : Asset
+public sealed class Material(Shader shader) : Asset, IOpenRecord
 {
     /// <summary>The render queue of a new material.</summary>
     public const int DefaultQueue = 3000;
@@ -147,6 +147,21 @@ public sealed class Material(Shader shader) : Asset
     {
         if (enabled != IsKeywordEnabled(keyword))
             Keywords = enabled ? $"{_keywords} {keyword}" : string.Join(' ', _keywords.Split(' ').Except([keyword]));
+    }
+
+    /// <summary>In XML, a shader's properties are attributes that follow the shader's own.</summary>
+    void IOpenRecord.SetAttribute(AttributeValue value)
+    {
+        var kind = value.Name == Shader.MainTextureProperty
+            ? ShaderPropertyKind.Texture
+            : Shader.FindProperty(value.Name)?.Kind
+                ?? throw new ContentException($"The shader {Shader.Name} has no property \"{value.Name}\".");
+        if (kind == ShaderPropertyKind.Texture)
+            SetTexture(value.Name, value.As<Texture>());
+        else if (value.Text.StartsWith('#'))
+            SetColor(value.Name, value.As<Color>());
+        else
+            SetVector(value.Name, value.As<Vector4>());
     }
 
     /// <summary>
