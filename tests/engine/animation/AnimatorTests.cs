@@ -149,6 +149,20 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void ASharedControllerCanTakeThePlaceOfAnother()
+    {
+        Content.AddXml("Anim/Door.controller", $"<AnimatorController>{Door}</AnimatorController>");
+        var animator = Make("""<State name="Own" />""");
+        Assert.Equal("Own", animator.State.Name);
+
+        animator.Controller = Content.Load<AnimatorController>("Anim/Door")!;
+        Assert.Equal(1, animator.Controller.Clips.Single(clip => clip.Name == "Opening").Length);
+        animator.Play("Opening");
+        Host.RunFor(0.5);
+        Assert.Equal(5, X(animator));
+    }
+
+    [Fact]
     public void ABlendFollowsItsParameterAndRebindRestores()
     {
         var animator = Make("""

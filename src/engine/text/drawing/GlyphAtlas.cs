@@ -22,10 +22,10 @@ internal static class GlyphAtlas
     private static Texture? _page;
     private static SKPointI _pen;
     private static int _shelfHeight;
-    private static GlyphPicture? _solid;
+    private static GlyphPicture? _rule;
 
-    /// <summary>A spot that is inside everywhere, for drawing rules.</summary>
-    public static GlyphPicture Solid => _solid ??= MakeSolid();
+    /// <summary>A slice through a level line, which stretches to any length.</summary>
+    public static GlyphPicture Rule => _rule ??= MakeRule();
 
     /// <summary>Null for a glyph that draws nothing.</summary>
     public static GlyphPicture? Get(FontFace face, ushort glyph, int resolution)
@@ -38,9 +38,11 @@ internal static class GlyphAtlas
     private static GlyphPicture? Make(FontFace face, ushort glyph, int resolution)
     {
         using var outline = face.Outline(glyph, resolution);
-        if (outline is null)
-            return null;
+        return outline is null ? null : Make(outline, resolution);
+    }
 
+    private static GlyphPicture Make(SKPath outline, int resolution)
+    {
         var reach = (int)(Reach * resolution);
         var area = SKRectI.Inflate(SKRectI.Ceiling(outline.TightBounds, outwards: true), reach, reach);
         var (page, uv) = Store(area.Size, DistanceField.Of(outline, area, reach));
@@ -48,11 +50,11 @@ internal static class GlyphAtlas
         return new GlyphPicture(page, uv, new Rect(corner / resolution, size / resolution));
     }
 
-    private static GlyphPicture MakeSolid()
+    private static GlyphPicture MakeRule()
     {
-        const int side = 4;
-        var (page, uv) = Store(new SKSizeI(side, side), [.. Enumerable.Repeat(byte.MaxValue, side * side)]);
-        return new GlyphPicture(page, new Rect(uv.Center.X, uv.Center.Y, 0, 0), default);
+        using var bar = SKPath.ParseSvgPathData("M0 0h32v4h-32z");
+        var picture = Make(bar, NormalResolution);
+        return picture with { Uv = picture.Uv with { X = picture.Uv.Center.X, Width = 0 } };
     }
 
     private static (Texture Page, Rect Uv) Store(SKSizeI size, byte[] pixels)

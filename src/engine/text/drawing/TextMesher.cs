@@ -14,7 +14,6 @@ internal readonly struct TextMesher(TextLayout layout, TextPaint paint, GraphicM
 {
     private const float FineFromSize = 64;
     private const float Slant = 0.2f;
-    private const float StrikeThickness = 0.06f;
 
     /// <summary>Room for a smooth edge around a glyph, in ems: half a pixel at the smallest legible size.</summary>
     private const float EdgeRoom = 0.06f;
@@ -48,7 +47,6 @@ internal readonly struct TextMesher(TextLayout layout, TextPaint paint, GraphicM
     private void AddGlyphs(in Coat coat)
     {
         var chars = layout.Chars;
-        var field = FieldSettings(coat);
         // Only as much of the field is drawn as the coat needs: without a GPU, every pixel counts.
         var trim = MathF.Max(0, GlyphAtlas.Reach - coat.Spread - coat.Softness / 2 - EdgeRoom);
         foreach (ref readonly var glyph in layout.Glyphs)
@@ -61,6 +59,7 @@ internal readonly struct TextMesher(TextLayout layout, TextPaint paint, GraphicM
             var (top, bottom) = ColorsOf(character.Marks.Color, coat.Color);
             var origin = layout.PenAt(character) + (glyph.Offset + coat.Offset) * layout.FontSize;
             var slant = layout.IsItalic(character) && !glyph.Face.IsItalic ? Slant : 0;
+            var field = FieldSettings(coat.Spread + glyph.Face.Thickening, coat.Softness, Resolution);
             AddGlyph(picture, trim, origin, slant, (top, bottom), field);
         }
     }
@@ -95,8 +94,11 @@ internal readonly struct TextMesher(TextLayout layout, TextPaint paint, GraphicM
             }
             if (character.Marks.Struck)
             {
-                meshes.For(GlyphAtlas.Solid.Page, Glyphs).AddQuad(BoxOnLine(character, 0, StrikeThickness),
-                    GlyphAtlas.Solid.Uv, ColorsOf(character.Marks.StrikeColor, null).Top, FieldSettings(default));
+                var rule = GlyphAtlas.Rule;
+                // The slice changes along one axis only, where the shader averages two.
+                var field = FieldSettings(0, 0, GlyphAtlas.NormalResolution / 2);
+                meshes.For(rule.Page, Glyphs).AddQuad(BoxOnLine(character, 0, rule.Box.Height), rule.Uv,
+                    ColorsOf(character.Marks.StrikeColor, null).Top, field);
             }
         }
     }
@@ -114,12 +116,12 @@ internal readonly struct TextMesher(TextLayout layout, TextPaint paint, GraphicM
         return (top, shade?.WithAlpha(shade.Value.A * opacity) ?? top);
     }
 
-    private Vector4 FieldSettings(in Coat coat)
+    private static Vector4 FieldSettings(float spread, float softness, int resolution)
     {
         const float perEm = 0.5f / GlyphAtlas.Reach;
         const float leastSoftness = 0.001f;
-        return new Vector4(0.5f - coat.Spread * perEm, MathF.Max(coat.Softness * perEm, leastSoftness),
-            perEm * GlyphAtlas.PageSize / Resolution, 0);
+        return new Vector4(0.5f - spread * perEm, MathF.Max(softness * perEm, leastSoftness),
+            perEm * GlyphAtlas.PageSize / resolution, 0);
     }
 
     /// <summary>One pass over the glyphs, measured in ems. With no colour it is the letters themselves.</summary>

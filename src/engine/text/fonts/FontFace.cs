@@ -17,13 +17,15 @@ internal sealed class FontFace
     private readonly SKFont _outlines;
     private readonly HarfBuzzSharp.Font _shaper;
 
-    public FontFace(SKTypeface typeface)
+    /// <param name="scale">How large its glyphs are drawn, against the font size.</param>
+    public FontFace(SKTypeface typeface, float scale = 1)
     {
-        _outlines = new SKFont(typeface, ShapingUnits) { Hinting = SKFontHinting.None, LinearMetrics = true };
+        var units = (int)(ShapingUnits * scale);
+        _outlines = new SKFont(typeface, units) { Hinting = SKFontHinting.None, LinearMetrics = true };
         using var blob = typeface.OpenStream(out var index).ToHarfBuzzBlob();
         using var face = new Face(blob, index);
         _shaper = new HarfBuzzSharp.Font(face);
-        _shaper.SetScale(ShapingUnits, ShapingUnits);
+        _shaper.SetScale(units, units);
         _shaper.SetFunctionsOpenType();
 
         IsBold = typeface.IsBold;
@@ -34,6 +36,9 @@ internal sealed class FontFace
     public bool IsBold { get; }
     public bool IsItalic { get; }
     public float CapHeight { get; }
+
+    /// <summary>Added to each side of its strokes.</summary>
+    public float Thickening { get; init; }
 
     public static FontFace FromFile(string path)
     {

@@ -5,6 +5,10 @@ namespace Quelm.Engine;
 /// <summary>Finds fonts of the system for characters that ours lack.</summary>
 internal static class FontFallback
 {
+    // Beside our fonts, Chinese, Japanese and Korean signs would otherwise look too large and too faint.
+    private const float Scale = 0.9f;
+    private const float Thickening = 0.005f;
+
     private static readonly Dictionary<(string Family, int Weight), FontFace> Opened = [];
     private static readonly Dictionary<(bool Bold, string Language), List<FontFace>> Chosen = [];
     private static readonly HashSet<int> Missing = [];
@@ -40,7 +44,7 @@ internal static class FontFallback
 
         var key = (typeface.FamilyName, typeface.FontWeight);
         if (!Opened.TryGetValue(key, out var face))
-            Opened[key] = face = new FontFace(typeface);
+            Opened[key] = face = new FontFace(typeface, Scale) { Thickening = typeface.IsBold ? 0 : Thickening };
         return face;
     }
 
