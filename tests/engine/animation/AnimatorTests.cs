@@ -124,7 +124,9 @@ public sealed class AnimatorTests : EngineTest
     [Fact]
     public void AChildThatComesLateIsAnimatedToo()
     {
-        var animator = Make("""<State><Channel path="Fx" field="scale" keys="0: 1, 0.1: 3" optional="true" /></State>""");
+        var animator = Make("""
+            <State><Channel path="Fx" field="scale" keys="0: 1, 0.1: 3" optional="true" /></State>
+            """);
         Host.RunFor(1);
         var effect = new SceneObject("Fx", animator.Transform);
         Host.Step();

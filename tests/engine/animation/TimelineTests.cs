@@ -54,7 +54,8 @@ public sealed class TimelineTests : EngineTest
     {
         Play(Slide + """<ActivationTrack path="Path" at="1" duration="2" />""");
         var tracks = _director.Timeline!.AllTracks;
-        Assert.Equal([("Bolt", 1f), ("Path", 3f)], tracks.Select(track => (_director.GetBinding(track)!.Name, track.End)));
+        Assert.Equal([("Bolt", 1f), ("Path", 3f)],
+            tracks.Select(track => (_director.GetBinding(track)!.Name, track.End)));
 
         var card = new SceneObject("Card");
         _director.SetBinding(tracks.OfType<AnimationTrack>().Single(), card);
@@ -92,7 +93,9 @@ public sealed class TimelineTests : EngineTest
     [Fact]
     public void ATrackWaitsForItsStartAndMovesAlongASpline()
     {
-        Play("""<AnimationTrack path="Bolt" at="1"><Channel field="progress" keys="0: 0.5, 1: 1" /></AnimationTrack>""");
+        Play("""
+            <AnimationTrack path="Bolt" at="1"><Channel field="progress" keys="0: 0.5, 1: 1" /></AnimationTrack>
+            """);
         Host.RunFor(0.9);
         Assert.Equal(0, X);
         Host.RunFor(0.6);

@@ -9,7 +9,8 @@ public sealed class TweenTests : EngineTest
 
     private float X => MathF.Round(_card.LocalPosition.X, 2);
 
-    private Tween<Vector3> MoveTo(float x, float seconds = 1) => _card.TweenLocalPosition(new Vector3(x, 0, 0), seconds);
+    private Tween<Vector3> MoveTo(float x, float seconds = 1) =>
+        _card.TweenLocalPosition(new Vector3(x, 0, 0), seconds);
 
     private Tween Heard(Tween tween) => tween.OnStart(() => _calls.Add("start")).OnComplete(() => _calls.Add("end"));
 
