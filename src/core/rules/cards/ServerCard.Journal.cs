@@ -1,0 +1,69 @@
+namespace Quelm;
+
+// What the card remembers: its journal, its treasure hunts and the notes hung on it.
+public sealed partial class ServerCard
+{
+    private const int JournalLength = (int)CardJournal.EnteredDiscard + 1;
+
+    /// <summary>This turn's counters by <see cref="CardJournal"/>, under whoever owned the card at the time.</summary>
+    public Dictionary<PlayerUniqueId, int[]> TurnJournalDictionary { get; private set; } = [];
+
+    /// <summary>The same for the whole match.</summary>
+    public Dictionary<PlayerUniqueId, int[]> GameJournalDictionary { get; private set; } = [];
+
+    public List<ServerCardHanger> Hangers { get; } = [];
+    public List<HuntState> HuntStatus { get; } = [];
+
+    public void AddHanger(ServerCardHanger hanger) => Hangers.Add(hanger);
+
+    /// <summary>The progress of a hunt, which begins when it is first asked for.</summary>
+    public HuntState GetHuntStatus(TreasureHuntType huntType)
+    {
+        var hunt = HuntStatus.Find(status => status.HuntType == huntType);
+        if (hunt is null)
+            HuntStatus.Add(hunt = new HuntState { HuntType = huntType });
+        return hunt;
+    }
+
+    public void ResetHuntStatus()
+    {
+        for (var i = 0; i < HuntStatus.Count; i++)
+            HuntStatus[i] = new HuntState { HuntType = HuntStatus[i].HuntType };
+    }
+
+    public bool HasTreasureHunts() => UnsilencedRecord?.HuntTypes.Count > 0;
+
+    public bool HasActiveTreasureHunts() =>
+        HuntStatus.Count == 0 ? HasTreasureHunts() : HuntStatus.Exists(hunt => !hunt.HuntComplete);
+
+    public void AddToJournal(CardJournal type)
+    {
+        FindOwnersEntry(TurnJournalDictionary)[(int)type]++;
+        FindOwnersEntry(GameJournalDictionary)[(int)type]++;
+    }
+
+    public int QueryTurnJournalCount(CardJournal type) => Sum(TurnJournalDictionary, type);
+
+    public int QueryGameJournalCount(CardJournal type) => Sum(GameJournalDictionary, type);
+
+    public int QueryTurnJournalCount(PlayerUniqueId playerId, CardJournal type) =>
+        TurnJournalDictionary.GetValueOrDefault(playerId)?[(int)type] ?? 0;
+
+    public int QueryGameJournalCount(PlayerUniqueId playerId, CardJournal type) =>
+        GameJournalDictionary.GetValueOrDefault(playerId)?[(int)type] ?? 0;
+
+    private static int Sum(Dictionary<PlayerUniqueId, int[]> journal, CardJournal type)
+    {
+        var sum = 0;
+        foreach (var (_, counters) in journal)
+            sum += counters[(int)type];
+        return sum;
+    }
+
+    private int[] FindOwnersEntry(Dictionary<PlayerUniqueId, int[]> journal)
+    {
+        if (!journal.TryGetValue(OwnerNetId, out var counters))
+            journal[OwnerNetId] = counters = new int[JournalLength];
+        return counters;
+    }
+}

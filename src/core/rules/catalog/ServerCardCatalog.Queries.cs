@@ -1,0 +1,143 @@
+using System.Runtime.CompilerServices;
+
+namespace Quelm;
+
+// Gathers, counts and lane masks. A gather is always a new list, so cards may be moved while it is walked.
+public sealed partial class ServerCardCatalog
+{
+    public List<ServerCard> GatherCardList(Predicate<ServerCard> predicate) => _cards.FindAll(predicate);
+
+    public List<ServerCard> GatherDynamicCardList() => GatherCardList(card => card.IsInDynamicZone);
+
+    /// <summary>The cards on any board, and those having their last gasp.</summary>
+    public List<ServerCard> GatherInPlayCardList() =>
+        GatherCardList(card => card.CurrentGameZoneType is GameZoneType.Board or GameZoneType.Deathrattle);
+
+    /// <summary>The matching cards of one player's zone, lane by lane from the top.</summary>
+    public List<ServerCard> GatherCardsInZone(
+        Predicate<ServerCard> predicate, PlayerUniqueId ownerNetworkId, GameZoneName zoneName)
+    {
+        List<ServerCard> cards = [];
+        Search(FindGameZone(ownerNetworkId, zoneName), predicate, cards);
+        return cards;
+    }
+
+    /// <summary>The matching cards of every player's zone of this name.</summary>
+    public List<ServerCard> GatherCardsInZone(Predicate<ServerCard> predicate, GameZoneName zoneName)
+    {
+        List<ServerCard> cards = [];
+        foreach (var zones in _zonesPerPlayer)
+            Search(zones.Find(zoneName), predicate, cards);
+        return cards;
+    }
+
+    /// <summary>All cards of one player's zone, lane by lane from the top.</summary>
+    public List<ServerCard> GatherCardsInZone(PlayerUniqueId ownerNetworkId, GameZoneName zoneName) =>
+        GatherCardsInZone(_ => true, ownerNetworkId, zoneName);
+
+    /// <summary>The cards of a lane that may be given up to make room.</summary>
+    public List<ServerCard> GatherDiscardableCardsInZone(PlayerUniqueId ownerNetworkId, GameZoneName zoneName, int laneIndex) =>
+        GatherCardsInZone(
+            card => card.CurrentLaneIndex == laneIndex && card.QueryAttribute(AttributeType.Indestructible).Value < 1,
+            ownerNetworkId,
+            zoneName);
+
+    /// <summary>The items that a creature wields.</summary>
+    public List<ServerCard> GatherAttachedItems(ServerCard wielder) =>
+        GatherCardsInZone(item => item.ItemTarget == wielder.InstanceId, GameZoneName.ItemBoard);
+
+    public ServerCard? GetFirstMatchingCard(
+        Predicate<ServerCard> predicate, PlayerUniqueId ownerNetworkId, GameZoneName zoneName) =>
+        FindCardInZone<GameZone>(predicate, ownerNetworkId, zoneName);
+
+    /// <summary>The first matching card of a zone, provided that the zone is of the given class.</summary>
+    public ServerCard? FindCardInZone<TZone>(
+        Predicate<ServerCard> predicate, PlayerUniqueId ownerNetworkId, GameZoneName zoneName)
+        where TZone : GameZone =>
+        Search(FindGameZone(ownerNetworkId, zoneName) as TZone, predicate, null);
+
+    public ServerCard? FindCardInDynamicZone(
+        Predicate<ServerCard> predicate, PlayerUniqueId ownerNetworkId, GameZoneName zoneName) =>
+        FindCardInZone<DynamicGameZone>(predicate, ownerNetworkId, zoneName);
+
+    /// <summary>Whether any card matches in the zone that this card would use for a type of zone.</summary>
+    public bool ExistsInZone(Predicate<ServerCard> predicate, ServerCard serverCard, GameZoneType zoneType) =>
+        GetFirstMatchingCard(predicate, serverCard.OwnerNetId, serverCard.FindGameZoneName(zoneType)) is not null;
+
+    public bool ExistsInDynamicZone(Predicate<ServerCard> predicate, ServerCard dynamicCard, GameZoneType zoneType) =>
+        FindCardInDynamicZone(predicate, dynamicCard.OwnerNetId, dynamicCard.FindGameZoneName(zoneType)) is not null;
+
+    public int FindCardCount(GameZoneName zoneName, PlayerUniqueId ownerNetworkId) =>
+        ExpectGameZone(ownerNetworkId, zoneName)?.FindCardCount() ?? 0;
+
+    public int FindCardCountInLane(GameZoneName zoneName, CardLaneType laneType, PlayerUniqueId ownerNetworkId) =>
+        ExpectGameZone(ownerNetworkId, zoneName, nameof(FindCardCount))?.FindCardCountInLane(laneType) ?? 0;
+
+    public bool IsLaneFull(GameZoneName zoneName, int laneIndex, PlayerUniqueId ownerNetworkId) =>
+        ExpectGameZone(ownerNetworkId, zoneName)?.IsFull(laneIndex) ?? true;
+
+    /// <summary>The room left in a zone. It is negative for a zone with an unbounded lane.</summary>
+    public int GetEmptySlotsInZone(GameZoneName zoneName, PlayerUniqueId ownerNetworkId) =>
+        ExpectGameZone(ownerNetworkId, zoneName)?.LaneList.Sum(lane => lane.GetCapacity() - lane.FindCardCount()) ?? 0;
+
+    public int FindLaneCount(GameZoneName zoneName, PlayerUniqueId ownerNetworkId) =>
+        ExpectGameZone(ownerNetworkId, zoneName)?.LaneList.Count ?? 0;
+
+    /// <summary>The size of the deck, counting the cards that have been taken out to be looked at.</summary>
+    public int FindCardCountInDeck(PlayerUniqueId ownerNetworkId) =>
+        (FindGameZone(ownerNetworkId, GameZoneName.Deck)?.FindCardCount() ?? 0)
+        + (FindGameZone(ownerNetworkId, GameZoneName.View)?.FindCardCount() ?? 0);
+
+    public BoardLaneMask GatherAllBoardLanesMask(PlayerUniqueId ownerNetworkId, GameZoneName gameZoneName) =>
+        GatherLanesMask(ownerNetworkId, gameZoneName, _ => true);
+
+    public BoardLaneMask GatherFilledBoardLanesMask(PlayerUniqueId ownerNetworkId, GameZoneName gameZoneName) =>
+        GatherLanesMask(ownerNetworkId, gameZoneName, lane => lane.IsLaneFull());
+
+    public BoardLaneMask GatherOpenCreatureBoardLanesMask(PlayerUniqueId ownerNetworkId) =>
+        GatherLanesMask(ownerNetworkId, GameZoneName.CreatureBoard, lane => !lane.IsLaneFull());
+
+    private BoardLaneMask GatherLanesMask(PlayerUniqueId ownerNetworkId, GameZoneName zoneName, Predicate<ICardLane> test)
+    {
+        var mask = new BoardLaneMask();
+        var zone = FindGameZone(ownerNetworkId, zoneName);
+        for (var laneIndex = 0; laneIndex < zone?.LaneList.Count; laneIndex++)
+        {
+            if (test(zone.LaneList[laneIndex]))
+                BoardLaneMaskUtilities.AddLaneIndexToMask(ref mask, laneIndex);
+        }
+
+        return mask;
+    }
+
+    private GameZone? ExpectGameZone(
+        PlayerUniqueId ownerNetworkId, GameZoneName zoneName, [CallerMemberName] string operation = "")
+    {
+        var zone = FindGameZone(ownerNetworkId, zoneName);
+        if (zone is null)
+            Logger.LogError($"ServerCardCatalog.{operation}: could not find specified zone: {zoneName}");
+        return zone;
+    }
+
+    /// <summary>Adds every matching card to the list or, when there is no list, returns the first.</summary>
+    private ServerCard? Search(GameZone? zone, Predicate<ServerCard> predicate, List<ServerCard>? matches)
+    {
+        if (zone is null)
+            return null;
+
+        foreach (var lane in zone.LaneList)
+        {
+            for (int index = 0, length = lane.GetCurrentLength(); index < length; index++)
+            {
+                if (FindServerCard(lane.GetCard(index)) is not { } card || !predicate(card))
+                    continue;
+                if (matches is null)
+                    return card;
+
+                matches.Add(card);
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,92 @@
+using CcgRpc;
+
+namespace Quelm;
+
+// The catalog as the protocol describes it. Nothing is hidden yet; that happens for each recipient.
+public sealed partial class ServerCardCatalog
+{
+    /// <summary>The cards that a command list lets attack, which the client shows floating.</summary>
+    public static FloatingCards GenerateFloatingCardList(CardCommandList cardCommandList) => new()
+    {
+        CardNetUids =
+        {
+            cardCommandList.ValidCommands
+                .Where(state => CardCommandStateUtilities.LogicalAnd(state, CardCommand.Attack) != 0)
+                .Select(state => state.CardNetUid),
+        },
+    };
+
+    /// <summary>The player's creatures that could attack now.</summary>
+    // TODO(effects): ask CardCommandUtilities.GatherAttackTargets, with immune targets allowed, for a non-empty list.
+    public FloatingCards GenerateFloatingCardList(PlayerState player, PlayerState opponentPlayer) => new()
+    {
+        CardNetUids =
+        {
+            _cards
+                .Where(card => card.CurrentGameZoneName == GameZoneName.CreatureBoard && card.OwnerNetId == player.NetId)
+                .Where(card => card.CanCardAttack())
+                .Select(card => card.NetUid.Id),
+        },
+    };
+
+    public List<NetStaticGameZone> GetNetStaticGameZones(PlayerState player) =>
+    [
+        .. ZonesOf<StaticGameZone>(player).Select(zone => new NetStaticGameZone
+        {
+            ZoneName = (int)zone.Name,
+            ZoneType = (int)zone.ZoneType,
+            TotalCardCount = zone.LaneList.Sum(lane => lane.GetCurrentLength()),
+            Lanes = { zone.LaneList.Select(DescribeStaticLane) },
+        }),
+    ];
+
+    public List<NetDynamicGameZone> GetNetDynamicGameZones(PlayerState player) =>
+    [
+        .. ZonesOf<DynamicGameZone>(player).Select(zone => new NetDynamicGameZone
+        {
+            ZoneName = (int)zone.Name,
+            ZoneType = (int)zone.ZoneType,
+            TotalCardCount = zone.LaneList.Sum(lane => lane.GetCurrentLength()),
+            Lanes = { zone.LaneList.Select((lane, index) => DescribeDynamicLane(player, zone, lane, index)) },
+        }),
+    ];
+
+    /// <summary>A lane without its cards; an empty record when there is no such lane.</summary>
+    public MessageDynamicCardLane GetBasicDynamicLaneInformation(
+        PlayerUniqueId ownerNetworkId, GameZoneName zoneName, int laneIndex)
+    {
+        if (FindGameZone(ownerNetworkId, zoneName)?.FindLane(laneIndex) is not { } lane)
+            return new MessageDynamicCardLane();
+
+        return new MessageDynamicCardLane
+        {
+            LaneType = (int)lane.GetCardLaneType(),
+            ExtraLaneType = (int)lane.GetExtraCardLaneType(),
+            LaneSize = lane.GetCapacity(),
+            LaneIndex = laneIndex,
+            ZoneName = (int)zoneName,
+        };
+    }
+
+    private IEnumerable<TZone> ZonesOf<TZone>(PlayerState player) =>
+        FindPlayerZones(player.NetId)?.InOrder.OfType<TZone>() ?? [];
+
+    private MessageStaticCardLane DescribeStaticLane(ICardLane lane) => new()
+    {
+        LaneType = (int)lane.GetCardLaneType(),
+        LaneSize = lane.GetCapacity(),
+        Cards = { DescribeCards(lane) },
+    };
+
+    private MessageDynamicCardLane DescribeDynamicLane(PlayerState player, GameZone zone, ICardLane lane, int laneIndex)
+    {
+        var record = GetBasicDynamicLaneInformation(player.NetId, zone.Name, laneIndex);
+        record.Cards.AddRange(DescribeCards(lane));
+        return record;
+    }
+
+    /// <summary>An empty slot is a blank record, so that the other cards keep their places.</summary>
+    private IEnumerable<HistoryCard> DescribeCards(ICardLane lane) =>
+        Enumerable.Range(0, lane.GetCurrentLength())
+            .Select(index => FindServerCard(lane.GetCard(index))?.HistoryCreate_FullStateCard(this) ?? new HistoryCard());
+}
