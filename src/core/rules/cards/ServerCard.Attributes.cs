@@ -5,9 +5,6 @@ public sealed partial class ServerCard
 {
     private const int AttributeCount = (int)AttributeType.CountOf;
 
-    /// <summary>Holds a choice that the player made for the card, which no reset forgets.</summary>
-    private const RareAttributeType StoredChoiceAttribute = (RareAttributeType)85;
-
     private const int ColorCount = CardSubtype.Endurance - CardSubtype.Strength + 1;
 
     /// <summary>The values by <see cref="AttributeType"/>. Each recalculation rebuilds them.</summary>
@@ -42,13 +39,13 @@ public sealed partial class ServerCard
 
     public void SetRareAttribute(RareAttributeType type, int value) => RareAttributes[type] = value;
 
-    /// <summary>Goes back to the record's defaults, keeping only a stored choice.</summary>
+    /// <summary>Goes back to the record's defaults, keeping only the choice that the card was built with.</summary>
     public void ResetRareAttributes()
     {
-        var choice = QueryAttribute(StoredChoiceAttribute);
+        var choice = QueryAttribute(RareAttributeType.FabricateChoice);
         RareAttributes.Clear();
         if (choice is { HasAttribute: true, Value: >= 0 })
-            RareAttributes[StoredChoiceAttribute] = choice.Value;
+            RareAttributes[RareAttributeType.FabricateChoice] = choice.Value;
         if (_card is null)
             return;
 
@@ -60,30 +57,28 @@ public sealed partial class ServerCard
     {
         if (_card is null)
             return false;
-        if (IsRace(subtype) && IsOfEveryRace())
+        if (SubtypeUtils.IsCreatureSubtype(subtype) && IsOfEveryRace())
             return true;
-        if (IsColor(subtype) && NewColorSubtypes.Count > 0)
+        if (SubtypeUtils.IsColorSubtype(subtype) && NewColorSubtypes.Count > 0)
             return NewColorSubtypes.Contains(subtype);
 
-        return _definition?.Subtypes.Contains(subtype) == true
-            || _card.Subtypes.Contains(subtype)
-            || AddedCreatureSubtypes.Contains(subtype);
+        return _card.HasSubtype(subtype) || AddedCreatureSubtypes.Contains(subtype);
     }
 
     /// <summary>A creature's races, granted ones first; a race may be listed twice.</summary>
     public List<CardSubtype> GatherCreatureSubtypes()
     {
-        if (!PrintedSubtypes().Contains(CardSubtype.Creature))
+        if (_card?.HasSubtype(CardSubtype.Creature) != true)
             return [];
 
         return IsOfEveryRace()
             ? [CardSubtype.All_Creature_Types]
-            : [.. AddedCreatureSubtypes, .. PrintedSubtypes().Where(IsRace)];
+            : [.. AddedCreatureSubtypes, .. PrintedSubtypes().Where(SubtypeUtils.IsCreatureSubtype)];
     }
 
     /// <summary>The card's colours.</summary>
     public List<CardSubtype> GatherAttributeSubtypes() =>
-        NewColorSubtypes.Count > 0 ? NewColorSubtypes : [.. PrintedSubtypes().Where(IsColor)];
+        NewColorSubtypes.Count > 0 ? NewColorSubtypes : [.. PrintedSubtypes().Where(SubtypeUtils.IsColorSubtype)];
 
     /// <summary>Orders by colour, printed cost, name and order of play. Negative puts this card first.</summary>
     public int DetermineSortOrder(ServerCard otherCard)
@@ -98,11 +93,6 @@ public sealed partial class ServerCard
             order = string.CompareOrdinal(GetCardName(), otherCard.GetCardName());
         return order != 0 ? order : OrderOfPlayIndex - otherCard.OrderOfPlayIndex;
     }
-
-    private static bool IsColor(CardSubtype subtype) => subtype is >= CardSubtype.Strength and <= CardSubtype.Neutral;
-
-    private static bool IsRace(CardSubtype subtype) =>
-        subtype is > CardSubtype.Neutral and < CardSubtype.All_Creature_Types;
 
     private bool IsOfEveryRace() => !Silenced && HasSubtype(CardSubtype.All_Creature_Types);
 

@@ -129,7 +129,7 @@ public sealed partial class ServerCard
     private void ShowRecord(int cardId)
     {
         _card = _configuration.FindCardById(cardId);
-        _definition = _card is null ? null : _configuration.FindCardDefinition(_card.Definition);
+        _definition = _card?.SharedDefinition;
         ResetRareAttributes();
         ResetHuntStatus();
         StartingKeywordEnchantments.Clear();

@@ -3,10 +3,8 @@ namespace Quelm;
 // Cover, ward, freeze and silence, and what may target or hurt the card.
 public sealed partial class ServerCard
 {
-    private const CardSubtype SkyCreatureSubtype = (CardSubtype)110;
-
     private static readonly RareAttributeType[] SilencedRareAttributes =
-        [RareAttributeType.TargetWeightBonus, (RareAttributeType)126, RareAttributeType.Crowned];
+        [RareAttributeType.TargetWeightBonus, RareAttributeType.DiesOnExactDamage, RareAttributeType.Crowned];
 
     public bool Silenced { get; set; }
 
@@ -155,7 +153,7 @@ public sealed partial class ServerCard
 
     private bool IsImmuneToEnemy(ServerCard card) =>
         (Has(AttributeType.ImmuneToEnemyDragons) && IsEnemyOfSubtype(card, CardSubtype.Dragon))
-        || (Has(AttributeType.ImmuneToEnemySkyCreatures) && IsEnemyOfSubtype(card, SkyCreatureSubtype))
+        || (Has(AttributeType.ImmuneToEnemySkyCreatures) && IsEnemyOfSubtype(card, CardSubtype.SkyCreature))
         || (card.OwnerNetId != OwnerNetId && IsImmuneToWoundsOf(card));
 
     private bool IsEnemyOfSubtype(ServerCard card, CardSubtype subtype) =>

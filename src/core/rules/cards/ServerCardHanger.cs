@@ -8,11 +8,7 @@ public sealed class ServerCardHanger(
     bool removeOnLeavingBoard,
     UniqueResourceReference? sourceCardReference = null)
 {
-    public LocalizedHangerInformation HangerText { get; } = new()
-    {
-        DisplayTitle = new(displayTitle),
-        DisplayText = new(displayText),
-    };
+    public LocalizedHangerInformation HangerText { get; } = new(displayTitle, displayText);
 
     public bool RemoveOnDiscard { get; } = removeOnDiscard;
     public bool RemoveOnLeavingBoard { get; } = removeOnLeavingBoard;
