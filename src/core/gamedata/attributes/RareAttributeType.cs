@@ -102,7 +102,7 @@ public enum RareAttributeType
     BrandMark,
     OathMark,
     HexMark,
-    BountyMark,
+    ImmuneToCostModifications = 96,
     WardenMark,
     OmenMark,
     DebtMark,
