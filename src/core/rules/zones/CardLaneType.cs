@@ -9,7 +9,7 @@ public enum CardLaneType
     Default = 1,
 
     /// <summary>The lane that gives cover.</summary>
-    Mist,
+    Stealth = 2,
     Forge,
     Cinders,
     Quarry,
