@@ -32,15 +32,14 @@ public static class ActionArgumentsExtensions
             step.TriggerGameState.CustomUiCards,
             excludeCardIds);
 
-        /// <summary>The candidates, by default every card of the match, that pass all the selectors.</summary>
-        public List<ServerCard> SelectCards(
-            List<ICardConditionalExpression> selectors, IReadOnlyList<ServerCard>? candidates = null) =>
+        /// <summary>The cards of the match, in any zone, that pass all the selectors.</summary>
+        public List<ServerCard> SelectCards(List<ICardConditionalExpression> selectors) =>
             CardConditionals.EvaluateSelectorsOnServerCardList(
-                selectors,
-                candidates ?? step.Catalog.AllCards,
-                step.CardArguments,
-                step.PlayerArguments,
-                step.TriggerArguments);
+                selectors, step.Catalog.Cards, step.CardArguments, step.PlayerArguments, step.TriggerArguments);
+
+        public List<ServerCard> SelectCards(List<ICardConditionalExpression> selectors, List<ServerCard> candidates) =>
+            CardConditionals.EvaluateSelectorsOnServerCardList(
+                selectors, candidates, step.CardArguments, step.PlayerArguments, step.TriggerArguments);
 
         /// <summary>Orders and trims the list in place.</summary>
         public void SortCards(List<ServerCard> cards, CardListSort rules) => CardListSort.SortList(

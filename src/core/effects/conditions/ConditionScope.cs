@@ -42,6 +42,18 @@ public readonly ref struct ConditionScope
         return true;
     }
 
+    /// <summary>How many cards of the match, in any zone, pass every selector.</summary>
+    public int Count(List<ICardConditionalExpression> selectors)
+    {
+        var count = 0;
+        foreach (var card in Catalog.Cards)
+            count += Passes(card, selectors) ? 1 : 0;
+        return count;
+    }
+
+    public ServerCard? AvatarOf(PlayerState player) =>
+        Catalog.GetFirstMatchingCard(_ => true, player.NetId, GameZoneName.AvatarBoard);
+
     /// <summary>The creature that an item is attached to, if any.</summary>
     public ServerCard? WielderOf(ServerCard? item) =>
         item is not null && item.ItemTarget.IsValid() ? Catalog.FindDynamicCard(item.ItemTarget) : null;

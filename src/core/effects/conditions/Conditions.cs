@@ -34,7 +34,7 @@ public abstract class CollectionCondition : ICollectionConditionalExpression
 /// <summary>The base of the player conditions, all of which fail without a player.</summary>
 public abstract class PlayerCondition : IPlayerConditionalExpression
 {
-    public virtual bool Evaluate(
+    public bool Evaluate(
         PlayerState? lhs,
         in PlayerConditionalArguments arguments,
         in CardConditionalArguments cardArguments,

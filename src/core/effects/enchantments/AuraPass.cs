@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using CcgRpc;
+using static Quelm.HistoryUtilities;
 
 namespace Quelm;
 
@@ -14,8 +16,6 @@ internal readonly struct AuraPass(
     List<CardInstanceId> buffed,
     List<CardInstanceId> debuffed)
 {
-    private const int NoAssetHash = -1;
-
     public Dictionary<CardInstanceId, ServerCard> Affected => affected;
 
     private ServerCardCatalog Catalog => gameState.CardCatalog;
@@ -23,19 +23,18 @@ internal readonly struct AuraPass(
     /// <summary>Changes the cards' enchantment lists. No card is recalculated and no trigger fires meanwhile.</summary>
     public void UpdateEnchantments()
     {
-        var cards = Catalog.AllCards;
-        for (var i = 0; i < cards.Count; i++)
+        foreach (var card in Catalog.Cards)
         {
-            if (cards[i] is { AuraEnchantments.Count: > 0 } card && !IsDead(card))
+            if (card.AuraEnchantments.Count > 0 && !IsDead(card))
                 unclaimed[card.InstanceId] = [.. card.AuraEnchantments];
         }
 
         foreach (var player in gameState.Players)
             ApplyAurasOfLanes(player);
 
-        for (var i = 0; i < cards.Count; i++)
+        foreach (var source in Catalog.Cards)
         {
-            if (cards[i] is { IsInDynamicZone: true, Auras.Count: > 0 } source)
+            if (source is { IsInDynamicZone: true, Auras.Count: > 0 })
                 ApplyAurasOf(source);
         }
 
@@ -48,7 +47,7 @@ internal readonly struct AuraPass(
         if (laneType == CardLaneType.None || gameState.Config.GetLane(laneType) is not { AuraEnchantments: [_, ..] auras })
             return;
 
-        var creatures = CreaturesIn(laneIndex, player);
+        var creatures = CollectionsMarshal.AsSpan(CreaturesIn(laneIndex, player));
         var cards = new CardConditionalArguments(Catalog, null);
         var players = new PlayerConditionalArguments(Catalog, player, gameState.Players.FindOpponent(player.NetId));
         foreach (var aura in auras)
@@ -59,7 +58,7 @@ internal readonly struct AuraPass(
     public void RecalculateAffectedCards()
     {
         var log = gameState.Log;
-        log?.StartEvent(HistoryType.EventAuraRecalculate, PlayerUniqueId.GetInvalid());
+        log?.StartEvent(HistoryType.EventAuraRecalculate);
         try
         {
             foreach (var card in affected.Values)
@@ -106,18 +105,17 @@ internal readonly struct AuraPass(
             }
 
             foreach (var part in aura.EnchantmentsToApply)
-                Spread(part, Catalog.AllCards, scope, aura.ExclusiveAura);
+                Spread(part, Catalog.Cards, scope, aura.ExclusiveAura);
         }
     }
 
     private void Spread(
-        AuraEnchantment aura, IReadOnlyList<ServerCard> candidates, in ConditionScope scope, bool isExclusive)
+        AuraEnchantment aura, ReadOnlySpan<ServerCard> candidates, in ConditionScope scope, bool isExclusive)
     {
         var source = scope.Cards.SelfCard;
         int? stacks = null;
-        for (var i = 0; i < candidates.Count; i++)
+        foreach (var card in candidates)
         {
-            var card = candidates[i];
             if (!card.IsInDynamicZone || IsDead(card) || !scope.Passes(card, aura.Selectors))
                 continue;
 
@@ -190,19 +188,13 @@ internal readonly struct AuraPass(
     private void Add(AuraEnchantment aura, ServerCard card, EnchantmentInstance instance)
     {
         // The card would shed it when recalculated and be given it again, without end.
-        if (card.QueryAttribute(AttributeType.ImmuneToFreeze).Value > 0 && Freezes(aura.Enchantment))
+        if (card.QueryAttribute(AttributeType.ImmuneToFreeze).Value > 0 && instance.SwitchesOn(AttributeType.Freeze))
             return;
 
         card.AuraEnchantments.Add(instance);
         card.AddEnchantment(gameState, instance, null);
         NoteChange(card, aura);
     }
-
-    private static bool Freezes(Enchantment enchantment) => enchantment.AttributeModifications.Exists(modification =>
-        modification is
-        {
-            ModificationType: EnchantmentAttributeModificationType.Set, AttributeName: AttributeType.Freeze, Value: > 0,
-        });
 
     private void WithdrawUnclaimed()
     {
@@ -255,6 +247,5 @@ internal readonly struct AuraPass(
         }
     }
 
-    private int DefaultFx(CardFxAction kind) =>
-        gameState.Config.CardFxDefaults.Find(relation => relation.FXAction == kind)?.AssetHash ?? NoAssetHash;
+    private int DefaultFx(CardFxAction kind) => ServerCard.FindOverrideOrDefaultAssetHash(gameState.Config, null, kind);
 }

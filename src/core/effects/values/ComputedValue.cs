@@ -82,11 +82,13 @@ public abstract class ComputedValue
     /// <summary>Accumulates, from 0, over the selected cards of the dynamic zones.</summary>
     private int FoldPool(in ConditionScope scope, Func<int, ServerCard, AttributeType, int> accumulate)
     {
+        if (scope.Cards.CardCatalog is not { } catalog)
+            return 0;
+
         var result = 0;
-        var cards = scope.Cards.CardCatalog?.AllCards;
-        for (var i = 0; i < cards?.Count; i++)
+        foreach (var card in catalog.Cards)
         {
-            if (cards[i] is { IsInDynamicZone: true } card && scope.Passes(card, Selectors))
+            if (card.IsInDynamicZone && scope.Passes(card, Selectors))
                 result = accumulate(result, card, AttributeName);
         }
 

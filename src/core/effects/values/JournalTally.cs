@@ -12,13 +12,12 @@ internal readonly record struct JournalTally(int Events, int Cards)
         PlayerState? owner)
     {
         var (events, cardCount) = (0, 0);
-        var cards = scope.Catalog.AllCards;
-        for (var i = 0; i < cards.Count; i++)
+        foreach (var card in scope.Catalog.Cards)
         {
-            if (!scope.Passes(cards[i], selectors))
+            if (!scope.Passes(card, selectors))
                 continue;
 
-            var count = CountOn(cards[i], type, window, owner);
+            var count = CountOn(card, type, window, owner);
             events += count;
             cardCount += count > 0 ? 1 : 0;
         }

@@ -114,7 +114,7 @@ public static partial class ServerEffectUtilities
         if (offered.HistoryCard.CurrentPosition is { GameZoneType: (int)GameZoneType.Deck } position)
         {
             var owner = new PlayerUniqueId(position.OwningPlayerUid);
-            return gameState.CardCatalog.GatherCardsInZone(_ => true, owner, GameZoneName.Deck)
+            return gameState.CardCatalog.GatherCardsInZone(owner, GameZoneName.Deck)
                 .ElementAtOrDefault(offered.CardOrder);
         }
 

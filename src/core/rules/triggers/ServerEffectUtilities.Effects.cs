@@ -169,7 +169,7 @@ public static partial class ServerEffectUtilities
             case EffectTriggerType.Pilfer when actingCard is not null:
                 actingCard.AddToJournal(CardJournal.Pilfered);
                 ActiveQuestUtilities.ExecuteCardQuestEvent(QuestGoalType.PilferCount, gameState, actingCard, target, 1);
-                gameState.OwnerOf(actingCard)?.AddMatchStat(MatchStat.NumPilfers, 1);
+                gameState.OwnerOf(actingCard)?.AddToMatchStat(PlayerMatchStatType.NumPilfers, 1);
                 break;
         }
     }

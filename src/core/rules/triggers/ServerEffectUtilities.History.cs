@@ -1,11 +1,10 @@
 using CcgRpc;
+using static Quelm.HistoryUtilities;
 
 namespace Quelm;
 
 public static partial class ServerEffectUtilities
 {
-    private const int NoAssetHash = -1;
-
     /// <summary>Opens the context's history event, unless it has been opened before.</summary>
     public static void StartTriggerEventLog(HistoryLog? log, ref TriggerContext context)
     {
@@ -59,7 +58,7 @@ public static partial class ServerEffectUtilities
         if (context.EffectOwner is { } owner)
             return owner.OwnerNetId;
 
-        return HistoryLog.CarriesActingLane(context.ActingLaneIndexType)
+        return HistoryLog.IsActingLaneType(context.ActingLaneIndexType)
             && context.TriggerEvent.InciterPlayerState is { } inciter
                 ? inciter.NetId
                 : PlayerUniqueId.GetInvalid();

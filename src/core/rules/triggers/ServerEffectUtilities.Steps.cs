@@ -1,3 +1,5 @@
+using static Quelm.HistoryUtilities;
+
 namespace Quelm;
 
 public static partial class ServerEffectUtilities
@@ -16,7 +18,7 @@ public static partial class ServerEffectUtilities
                 continue;
 
             var targets = CardConditionals.EvaluateSelectorsOnServerCardList(
-                step.Selectors, gameState.CardCatalog.AllCards, cardArguments, playerArguments, triggerArguments);
+                step.Selectors, gameState.CardCatalog.Cards, cardArguments, playerArguments, triggerArguments);
             var arguments = new CardActionArguments(
                 gameState,
                 targets,

@@ -80,8 +80,8 @@ public static partial class ServerEffectUtilities
 
     private static void BroadcastToCards(in TriggerGameState gameState, in TriggerEvent triggerEvent)
     {
-        var cards = gameState.CardCatalog.AllCards;
-        for (var i = 0; i < cards.Count; i++)
+        var cards = gameState.CardCatalog.Cards;
+        for (var i = 0; i < cards.Length; i++)
         {
             var card = cards[i];
             if (!card.IsInDynamicZone || !Listens(card, triggerEvent.Type))
@@ -92,7 +92,7 @@ public static partial class ServerEffectUtilities
 
             // The audience is the cards that were in play when the broadcast reached them. Most broadcasts run
             // nothing, so it is only written down now that an effect is about to move or create cards.
-            var audience = GatherDynamicCards(cards, i + 1);
+            var audience = GatherDynamicCards(cards[(i + 1)..]);
             RunInstants(gameState, instants);
             foreach (var listener in audience)
             {
@@ -104,12 +104,12 @@ public static partial class ServerEffectUtilities
         }
     }
 
-    private static List<ServerCard> GatherDynamicCards(IReadOnlyList<ServerCard> cards, int start)
+    private static List<ServerCard> GatherDynamicCards(ReadOnlySpan<ServerCard> cards)
     {
-        var gathered = new List<ServerCard>(cards.Count - start);
-        for (var i = start; i < cards.Count; i++)
+        var gathered = new List<ServerCard>(cards.Length);
+        foreach (var card in cards)
         {
-            if (cards[i] is { IsInDynamicZone: true } card)
+            if (card.IsInDynamicZone)
                 gathered.Add(card);
         }
 
