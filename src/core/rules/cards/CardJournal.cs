@@ -17,3 +17,10 @@ public enum CardJournal
     Pilfered = 11,
     EnteredDiscard = 12,
 }
+
+/// <summary>Which of a card's two journals is read.</summary>
+public enum CardJournalTimeFrame
+{
+    ThisTurn = 0,
+    ThisGame = 1,
+}
