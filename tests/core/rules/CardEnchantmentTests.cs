@@ -93,7 +93,9 @@ public class CardEnchantmentTests : BoardTest
 
         Board.Enchant(card, buff);
 
-        Assert.Equal([(Attack, 2), (Ward, 1), (MaxHealth, 3)], Board.Heard.Select(heard => (heard.Attribute, heard.Value)));
+        Assert.Equal(
+            [(Attack, 2), (Ward, 1), (MaxHealth, 3)],
+            Board.Heard.Select(heard => (heard.Attribute, heard.Value)));
     }
 
     [Fact]
@@ -175,14 +177,17 @@ public class CardEnchantmentTests : BoardTest
         var source = Board.Put(Creature());
         var card = Board.Put(Creature(1, 1).With(Taunt).With(NumAttacksPerTurn, 2).With(new TriggeredEffect()));
         var item = Board.Equip(card, Item(8, 8));
-        card.PermanentEnchantments.AddRange([new(Mod(Add, Attack, 2), 1, 0, card), new(Mod(Set, Charge, 1), 1, 0, card)]);
+        card.PermanentEnchantments.Add(new(Mod(Add, Attack, 2), 1, 0, card));
+        card.PermanentEnchantments.Add(new(Mod(Set, Charge, 1), 1, 0, card));
         card.AuraEnchantments.Add(Board.Enchant(card, Mod(Add, MaxHealth, 1), source));
         card.AuraEnchantments.Add(Board.Enchant(card, Mod(Add, Attack, 10), card));
         Board.Enchant(card, Mod(Add, Attack, 100), source);
 
         card.Silence(State, Board.FoeAvatar);
 
-        Assert.Equal(("3/2", 0, 0, 1), (card.Stats(), card.Value(Taunt), card.Value(Charge), card.Value(NumAttacksPerTurn)));
+        Assert.Equal(
+            ("3/2", 0, 0, 1),
+            (card.Stats(), card.Value(Taunt), card.Value(Charge), card.Value(NumAttacksPerTurn)));
         Assert.Empty(card.TriggeredEffects);
         Assert.Equal(GameZoneType.Deathrattle, item.CurrentGameZoneType);
         Assert.Equal(1, Foe.MatchStatValues[(int)PlayerMatchStatType.WeaponsSilenced]);

@@ -31,7 +31,9 @@ public class CardMoveTests : BoardTest
         Assert.Equal(lane == 1, card.CurrentLaneType == CardLaneType.Stealth);
         Assert.Equal(from == Zone.Deck, card.NetUid != oldUid);
         Assert.Equal([.. triggers, WhenCardMoveComplete], Board.HeardTypes);
-        Assert.Equal(1, Enum.GetValues<GameZoneName>().Sum(zone => Catalog.GatherCardsInZone(c => c == card, zone).Count));
+        Assert.Equal(
+            1,
+            Enum.GetValues<GameZoneName>().Sum(zone => Catalog.GatherCardsInZone(c => c == card, zone).Count));
     }
 
     [Fact]
@@ -41,12 +43,15 @@ public class CardMoveTests : BoardTest
         for (var i = 0; i < 4; i++)
             Board.Put(Creature());
         var cardCount = Catalog.Cards.Length;
+        var (deck, board) = (new GameZoneId(Me.NetId, Zone.Deck), new GameZoneId(Me.NetId, Zone.Board));
+        ServerCard? Create(int cardId, GameZoneName zone) =>
+            ServerCardCatalog.CreateCard(State, cardId, false, zone, 0, default, Me.NetId);
 
         Assert.Equal(Rejected, Board.Move(card, Zone.Board));
-        Assert.Equal(
-            Failed,
-            ServerCardCatalog.MoveCard(State, new(Me.NetId, Zone.Deck), new(Me.NetId, Zone.Board), card.InstanceId, new(1, 0)));
-        Assert.Null(ServerCardCatalog.CreateCard(State, card.CardId, false, GameZoneName.CreatureBoard, 0, default, Me.NetId));
+        Assert.Equal(Failed, ServerCardCatalog.MoveCard(State, deck, board, card.InstanceId, new(1, 0)));
+        Assert.Null(Create(card.CardId, GameZoneName.CreatureBoard));
+        Assert.Null(Create(cardId: 404, GameZoneName.Hand));
+        Assert.Single(Board.TakeErrors());
 
         Assert.Equal([card], Board.In(GameZoneName.Hand));
         Assert.Equal(cardCount, Catalog.Cards.Length);
@@ -132,19 +137,23 @@ public class CardMoveTests : BoardTest
     public void Cards_that_die_together_are_all_gone_and_logged_before_any_last_gasp()
     {
         List<(string Stats, int Living, int Logged)> gasps = [];
-        var record = Creature(1, 1).With(On(LastGaspTrigger, arguments =>
-            gasps.Add((arguments.CardArguments.SelfCard!.Stats(), Board.Lane(0).Count, Board.History.Count(IsAction)))));
+        var record = Creature(1, 1).With(On(LastGaspTrigger, gasp =>
+            gasps.Add((gasp.CardArguments.SelfCard!.Stats(), Board.Lane(0).Count, Board.History.Count(IsAction)))));
         var (first, second) = (Board.Put(record), Board.Put(record));
         var item = Board.Equip(first, Item(2, 2));
 
         DiscardUtilities.DiscardCards(State, [first, item, second, first]);
 
         Assert.Equal([("3/3", 0, 4), ("1/1", 0, 4)], gasps);
-        Assert.Equal([.. Enumerable.Repeat(HistoryType.ActionAddToDiscard, 3), HistoryType.ActionMoveCards], Board.HistoryTypes);
+        Assert.Equal(
+            [.. Enumerable.Repeat(HistoryType.ActionAddToDiscard, 3), HistoryType.ActionMoveCards],
+            Board.HistoryTypes);
         Assert.Equal(
             new[] { first, item, second }.Select(card => (card.NetUid.Id, (int)GameZoneName.Deathrattle)),
             Board.History[^1].AffectedCardsArray.Select(card => (card.CardNetUid, card.CurrentPosition.GameZoneName)));
-        Assert.Equal([first, second], Board.Heard.Where(heard => heard.Type == WhenCardDies).Select(heard => heard.Inciter));
+        Assert.Equal(
+            [first, second],
+            Board.Heard.Where(heard => heard.Type == WhenCardDies).Select(heard => heard.Inciter));
 
         static bool IsAction(HistoryItem item) => !HistoryUtilities.IsHeader(item.Type);
     }
@@ -163,7 +172,9 @@ public class CardMoveTests : BoardTest
 
         Assert.Equal([copy], Board.In(GameZoneName.Cemetery));
         Assert.Equal(("2/2", card.InstanceId, 1), (copy.Stats(), copy.PreviousInstanceId, copy.BoardLaneIndex));
-        Assert.Equal((1, 1), (copy.QueryGameJournalCount(CardJournal.Died), copy.QueryGameJournalCount(CardJournal.EnteredDiscard)));
+        Assert.Equal(
+            (1, 1),
+            (copy.QueryGameJournalCount(CardJournal.Died), copy.QueryGameJournalCount(CardJournal.EnteredDiscard)));
         Assert.Equal((friend, 1), (card.KilledByCard, card.LinkedCards.Count));
         Assert.Null(ServerCardCatalog.MoveToDeathrattle(State, card));
 
@@ -196,9 +207,11 @@ public class CardMoveTests : BoardTest
         var (top, bottom) = (Board.Put(Creature(), Zone.Deck), Board.Put(Spell(), Zone.Deck));
 
         var results = ServerCardCatalog.MoveCards(
-            State, GameZoneName.Deck, CardInsertionType.Bottom, Me.NetId, new(Me.NetId, to), default, 5, State.RandomGenerator);
+            State, GameZoneName.Deck, CardInsertionType.Bottom, Me.NetId, new(Me.NetId, to), default, 5, new(1));
 
-        Assert.Equal([(bottom, 1), (top, 0)], results.Select(result => (result.Card, result.PreviousPosition.PositionIndex)));
+        Assert.Equal(
+            [(bottom, 1), (top, 0)],
+            results.Select(result => (result.Card, result.PreviousPosition.PositionIndex)));
         Assert.Equal([bottom.CardId, top.CardId], Board.In(arrivesIn).Select(card => card.CardId));
     }
 
@@ -207,13 +220,16 @@ public class CardMoveTests : BoardTest
     [InlineData(GameZoneName.Hand, true, CardJournal.Drawn, 0)]
     [InlineData(GameZoneName.CreatureBoard, false, CardJournal.Summoned, 1)]
     [InlineData(GameZoneName.CreatureBoard, true, CardJournal.Summoned, 0)]
-    public void A_transformation_is_neither_a_draw_nor_a_summon(GameZoneName zone, bool transformed, CardJournal entry, int count)
+    public void A_transformation_is_neither_a_draw_nor_a_summon(
+        GameZoneName zone, bool transformed, CardJournal entry, int count)
     {
         var card = ServerCardCatalog.CreateCardAtPosition(
             State, Board.Define(Creature()), false, zone, new(0, 0), Me.NetId, transformed: transformed)!;
 
         Assert.Equal([card], Board.In(zone));
         Assert.Equal(count, card.QueryGameJournalCount(entry));
-        Assert.Equal(card.QueryGameJournalCount(CardJournal.Drawn), Board.HeardTypes.Count(type => type == WhenCardIsDrawn));
+        Assert.Equal(
+            card.QueryGameJournalCount(CardJournal.Drawn),
+            Board.HeardTypes.Count(type => type == WhenCardIsDrawn));
     }
 }

@@ -42,7 +42,8 @@ public class CardRuleTests : BoardTest
     public void An_aura_that_blocks_healing_hears_of_it_only_when_there_was_something_to_heal()
     {
         var (card, source) = (Board.Put(Creature(1, 5)), Board.PutEnemy(Creature()));
-        card.AuraEnchantments.Add(Board.Enchant(card, Mod(EnchantmentAttributeModificationType.Set, NoHealing, 1), source));
+        var blight = Mod(EnchantmentAttributeModificationType.Set, NoHealing, 1);
+        card.AuraEnchantments.Add(Board.Enchant(card, blight, source));
         Board.Forget();
 
         card.ModifyCurrentHealth(1, null, State);
@@ -57,7 +58,9 @@ public class CardRuleTests : BoardTest
     {
         var (card, rock) = (Board.Put(Creature()), Board.Put(Creature().With(Indestructible)));
 
-        Assert.Equal([true, false, false], new[] { card, card, rock }.Select(victim => victim.Kill(Board.Log, Catalog, null)));
+        Assert.Equal(
+            [true, false, false],
+            new[] { card, card, rock }.Select(victim => victim.Kill(Board.Log, Catalog, null)));
         Assert.Equal([card], Catalog.GatherDiscardableCardsInZone(Me.NetId, GameZoneName.CreatureBoard, 0));
         Board.Single(HistoryType.ActionLogCardDeath);
     }
@@ -123,7 +126,8 @@ public class CardRuleTests : BoardTest
     {
         var card = Board.Put(Creature().With(CardSubtype.Strength, CardSubtype.Cinderkin));
 
-        Board.Enchant(card, new() { NewColorSubtypes = [CardSubtype.Agility], AddedCreatureSubtypes = [CardSubtype.Dragon] });
+        Board.Enchant(
+            card, new() { NewColorSubtypes = [CardSubtype.Agility], AddedCreatureSubtypes = [CardSubtype.Dragon] });
 
         Assert.False(card.HasSubtype(CardSubtype.Strength));
         Assert.Equal([CardSubtype.Agility], card.GatherAttributeSubtypes());
@@ -156,7 +160,9 @@ public class CardRuleTests : BoardTest
         Board.Move(card, GameZoneType.Board, Foe);
         card.AddToJournal(CardJournal.Attacked);
 
-        Assert.Equal((2, 1), (card.QueryGameJournalCount(CardJournal.Attacked), card.QueryTurnJournalCount(CardJournal.Attacked)));
+        Assert.Equal(
+            (2, 1),
+            (card.QueryGameJournalCount(CardJournal.Attacked), card.QueryTurnJournalCount(CardJournal.Attacked)));
         Assert.Equal(1, card.QueryGameJournalCount(Me.NetId, CardJournal.Attacked));
         Assert.Equal(0, card.QueryTurnJournalCount(Me.NetId, CardJournal.Attacked));
     }

@@ -14,8 +14,9 @@ public class CatalogTests : BoardTest
     public void Swapped_lanes_keep_their_order_and_trigger_once_all_have_moved(int leftCount, int rightCount)
     {
         List<int> laneCounts = [];
-        Board.Scenario.TriggeredEffects.Add(
-            On(EffectTriggerType.WhenCardChangesLane, _ => laneCounts.Add(Catalog.FindLaneCount(CreatureBoard, Me.NetId))));
+        Board.Scenario.TriggeredEffects.Add(On(
+            EffectTriggerType.WhenCardChangesLane,
+            _ => laneCounts.Add(Catalog.FindLaneCount(CreatureBoard, Me.NetId))));
         var (left, right) = (Fill(0, leftCount), Fill(1, rightCount));
 
         Assert.Equal(Succeeded, ServerCardCatalog.SwapCreatureCardLanes(State, Me.NetId));
@@ -46,7 +47,8 @@ public class CatalogTests : BoardTest
     {
         List<ServerCard> expected = [.. Fill(0, 4), .. Fill(1, 4), .. Fill(0, 4, Foe)];
 
-        foreach (var (a, b) in expected.Index().SelectMany(_ => expected.Index(), (a, b) => (a.Index, b.Index)).ToList())
+        var places = Enumerable.Range(0, expected.Count);
+        foreach (var (a, b) in places.SelectMany(_ => places, (a, b) => (a, b)))
         {
             var result = ServerCardCatalog.SwapCreatureCardPositions(State, expected[a], expected[b]);
 
@@ -62,7 +64,9 @@ public class CatalogTests : BoardTest
         var (creature, held) = (Board.Put(Creature()), Board.Put(Creature(), GameZoneType.Hand));
 
         Assert.Equal(Failed, ServerCardCatalog.SwapCreatureCardPositions(State, creature, held));
-        Assert.Equal(["Trying to swap cards that aren't in the same game zone CreatureBoard and Hand"], Board.TakeErrors());
+        Assert.Equal(
+            ["Trying to swap cards that aren't in the same game zone CreatureBoard and Hand"],
+            Board.TakeErrors());
     }
 
     [Fact]
@@ -76,7 +80,9 @@ public class CatalogTests : BoardTest
         Assert.Equal(4, Catalog.ChangeCreatureCardLaneTypes(CardLaneType.Forge, CardLaneType.Quarry)?.Count);
 
         Assert.Equal((CardLaneType.Quarry, CardLaneType.None), (open.CurrentLaneType, open.CurrentExtraLaneType));
-        Assert.Equal((CardLaneType.Stealth, CardLaneType.Quarry), (hidden.CurrentLaneType, hidden.CurrentExtraLaneType));
+        Assert.Equal(
+            (CardLaneType.Stealth, CardLaneType.Quarry),
+            (hidden.CurrentLaneType, hidden.CurrentExtraLaneType));
         Assert.Equal(CardLaneType.Stealth, Board.Config.Zones[0].LaneList[1].GetCardLaneType());
         Assert.Equal(CardLaneType.Default, Board.Config.Zones[0].LaneList[0].GetCardLaneType());
     }
@@ -93,7 +99,9 @@ public class CatalogTests : BoardTest
         Assert.Equal(0b10, Catalog.GatherFilledBoardLanesMask(Me.NetId, CreatureBoard).Value);
         Assert.Equal(0b01, Catalog.GatherOpenCreatureBoardLanesMask(Me.NetId).Value);
         Assert.True(Catalog.IsLaneFull(HeroPowerBoard, 0, Me.NetId));
-        Assert.Equal(["ServerCardCatalog.IsLaneFull: could not find specified zone: HeroPowerBoard"], Board.TakeErrors());
+        Assert.Equal(
+            ["ServerCardCatalog.IsLaneFull: could not find specified zone: HeroPowerBoard"],
+            Board.TakeErrors());
     }
 
     [Fact]

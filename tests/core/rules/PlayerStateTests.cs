@@ -34,6 +34,8 @@ public class PlayerStateTests : BoardTest
     {
         Board.FoeAvatar.ModifyCurrentHealth(-4, null, State);
 
-        Assert.Equal((30, 26, 5), (Me.GetCurrendHealth(Catalog), Foe.GetCurrendHealth(Catalog), Foe.GetMaxMana(Catalog)));
+        Assert.Equal(
+            (30, 26, 5),
+            (Me.GetCurrendHealth(Catalog), Foe.GetCurrendHealth(Catalog), Foe.GetMaxMana(Catalog)));
     }
 }

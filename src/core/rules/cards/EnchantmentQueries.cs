@@ -14,7 +14,7 @@ internal static class EnchantmentQueries
 
     /// <summary>Whether it sets the attribute to a positive value.</summary>
     public static bool SwitchesOn(this EnchantmentInstance instance, AttributeType attribute) =>
-        instance.HasModification(attribute, static modification => modification is { ModificationType: Set, Value: > 0 });
+        instance.HasModification(attribute, static change => change is { ModificationType: Set, Value: > 0 });
 
     /// <summary>Whether it bounds an attribute, and so must be applied after all that do not.</summary>
     public static bool IsBound(this EnchantmentInstance instance) =>

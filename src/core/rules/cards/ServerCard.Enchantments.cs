@@ -141,7 +141,11 @@ public sealed partial class ServerCard
     {
         var counterpart = record.EntityAttributes.Find(other => other.Name == attribute.Name);
         if (counterpart is not null && counterpart.GetType() != attribute.GetType())
-            Logger.LogError($"EntityAttribs not matching between {GetCardName()} and {record.Name} (attrib {attribute.Name})");
+        {
+            Logger.LogError(
+                $"EntityAttribs not matching between {GetCardName()} and {record.Name} (attrib {attribute.Name})");
+        }
+
         return counterpart is not null;
     }
 
@@ -169,9 +173,10 @@ public sealed partial class ServerCard
         var doublings = ValueOf(AttributeType.DoubleMaxManaGained);
         foreach (var modification in instance.Enchantment.AttributeModifications)
         {
-            if (modification is not { AttributeName: AttributeType.MaxMana, ModificationType: Add, Value: > 0 and var gain })
+            if (modification is not { AttributeName: AttributeType.MaxMana, ModificationType: Add, Value: > 0 })
                 continue;
 
+            var gain = modification.Value;
             var extra = CreateEnchantment(Add, AttributeType.MaxMana, (gain << doublings) - gain);
             AddEnchantmentWithSorting(CreateInstance(extra));
         }

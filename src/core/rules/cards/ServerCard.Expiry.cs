@@ -24,7 +24,7 @@ public sealed partial class ServerCard
         ActionCountThisTurn = AbilityUseCountThisTurn = 0;
     }
 
-    /// <summary>Removes what expires on this occasion and, if anything did, recalculates and tells the clients.</summary>
+    /// <summary>Removes what expires on this occasion and, if anything did, recalculates and logs it.</summary>
     public void CullExpiredEnchantments(CullEnchantmentReason cullReason, TriggerGameState gameState)
     {
         var keywords = CullEnchantmentList(gameState, cullReason, StartingKeywordEnchantments);

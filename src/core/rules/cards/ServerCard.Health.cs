@@ -103,7 +103,9 @@ public sealed partial class ServerCard
         if (health < 0 && !IsAvatar)
             return 0;
 
-        return Math.Min(health, IsPresent(AttributeType.MaxHealth) ? Math.Min(ValueOf(AttributeType.MaxHealth), StatCap) : StatCap);
+        if (IsPresent(AttributeType.MaxHealth))
+            health = Math.Min(health, ValueOf(AttributeType.MaxHealth));
+        return Math.Min(health, StatCap);
     }
 
     private void CountHealthChange(TriggerGameState gameState, ServerCard actingCard, int change, bool combatDamage)
@@ -128,7 +130,11 @@ public sealed partial class ServerCard
     {
         KilledByCard = killer;
         if (killer is not null && killer != this && !IsAvatar && gameState.OwnerOf(killer) is { IsMyTurn: true })
-            ServerEffectUtilities.TriggerDirectEffectEvent(gameState, new TriggerEvent(EffectTriggerType.Slay, killer, this, gameState.Players));
+        {
+            var slay = new TriggerEvent(EffectTriggerType.Slay, killer, this, gameState.Players);
+            ServerEffectUtilities.TriggerDirectEffectEvent(gameState, slay);
+        }
+
         LogDeath(gameState.Log, gameState.CardCatalog, killer);
     }
 

@@ -27,7 +27,8 @@ public sealed partial class ServerCard
             return;
 
         var isNewCover = !onTransform && !Has(AttributeType.Cover);
-        Enchant(gameState, CreateInstance(EnchantmentUtilities.CreateCoverEnchantment(expireAtStartOfTurn)), actingCard);
+        var cover = EnchantmentUtilities.CreateCoverEnchantment(expireAtStartOfTurn);
+        Enchant(gameState, CreateInstance(cover), actingCard);
         if (isNewCover)
             CountQuest(gameState, QuestGoalType.CoverCount, actingCard ?? this);
     }
@@ -82,7 +83,7 @@ public sealed partial class ServerCard
             || IsImmuneToSupportDamageOf(actingCard)
             || IsImmuneToEnemy(actingCard));
 
-    /// <summary>Whether a card may aim effects at this one. Pure damage cannot be aimed where it does nothing.</summary>
+    /// <summary>Whether a card may aim effects at this one. Pure damage may not go where it does nothing.</summary>
     public bool CanBeExplicitlyTargetedByCard(
         ServerCard opponentCard, IReadOnlyList<Effect>? effects, bool isDamageOnlySpell = false)
     {

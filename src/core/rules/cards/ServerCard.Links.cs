@@ -56,7 +56,11 @@ public sealed partial class ServerCard
 
     /// <summary>Breaks the links of one type and role that have no exception for the reason.</summary>
     public void RemoveLinksByType(
-        ServerCardCatalog cardCatalog, LinkType linkType, LinkRole linkRole, LinkBreakReasons reason, HistoryLog? log) =>
+        ServerCardCatalog cardCatalog,
+        LinkType linkType,
+        LinkRole linkRole,
+        LinkBreakReasons reason,
+        HistoryLog? log) =>
         BreakLinks(cardCatalog, LinkedCards.FindAll(end => end.Is(linkType, linkRole)), reason, log);
 
     /// <summary>Breaks every link that has no exception for the reason.</summary>
@@ -80,7 +84,8 @@ public sealed partial class ServerCard
         }
     }
 
-    private void BreakLinks(ServerCardCatalog cardCatalog, List<LinkedCard> ends, LinkBreakReasons reason, HistoryLog? log)
+    private void BreakLinks(
+        ServerCardCatalog cardCatalog, List<LinkedCard> ends, LinkBreakReasons reason, HistoryLog? log)
     {
         HistoryItem? item = null;
         for (var i = ends.Count - 1; i >= 0; i--)

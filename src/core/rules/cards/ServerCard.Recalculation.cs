@@ -89,7 +89,7 @@ public sealed partial class ServerCard
     public void RebuildAurasFromCard() => Rebuild(Auras, _definition?.Auras, UnsilencedRecord?.Auras);
 
     public void RebuildActivatedAbilityFromCard() =>
-        ActivatedAbility = UnsilencedRecord?.ActivatedAbility is { } ability && ability.IsValidAbility() ? ability : null;
+        ActivatedAbility = UnsilencedRecord?.ActivatedAbility.IsValidAbility() == true ? _card?.ActivatedAbility : null;
 
     public void RebuildSpecialRequirementsFromCard()
     {
@@ -246,7 +246,8 @@ public sealed partial class ServerCard
             if (freeze.Enchantment.AttributeModifications.Find(m => !IsKindOfFreeze(m.AttributeName)) is { } other)
             {
                 Logger.LogError(
-                    $"Freeze enchantment also contains another attribute mod, which is not allowed: {other.AttributeName}");
+                    "Freeze enchantment also contains another attribute mod, which is not allowed: "
+                    + other.AttributeName);
             }
 
             AuraEnchantments.Remove(freeze);
@@ -256,8 +257,10 @@ public sealed partial class ServerCard
         return freezes.Count > 0;
     }
 
-    private void ReportAttributeChange(TriggerGameState gameState, AttributeType attribute, int change) =>
-        ServerEffectUtilities.TriggerEffectEvent(
-            gameState,
-            new TriggerEvent(EffectTriggerType.WhenCardAttributeChanges, this, this, gameState.Players, change, attribute));
+    private void ReportAttributeChange(TriggerGameState gameState, AttributeType attribute, int change)
+    {
+        var changed = new TriggerEvent(
+            EffectTriggerType.WhenCardAttributeChanges, this, this, gameState.Players, change, attribute);
+        ServerEffectUtilities.TriggerEffectEvent(gameState, changed);
+    }
 }

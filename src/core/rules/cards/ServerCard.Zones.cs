@@ -22,9 +22,8 @@ public sealed partial class ServerCard
         CardNetUid cardNetUid,
         bool transformed = false)
     {
-        var oldName = CurrentGameZoneName;
         var ownerChanged = OwnerNetId != newZoneOwner.NetId;
-        if (IsHiddenZone(oldName))
+        if (IsHiddenZone(CurrentGameZoneName))
             NetUid = cardNetUid;
 
         // The mark holds for one stay in a hand; a later arrival there is a draw again.
@@ -41,7 +40,7 @@ public sealed partial class ServerCard
             NumTurns = 0;
             OrderOfPlayIndex = cardNetUid.Id;
             IsRevealed &= PreviousGameZoneType == Purgatory;
-            RecordArrival(newZoneOwner, ownerChanged, summonable: !transformed && oldName != GameZoneName.CreatureBoard);
+            RecordArrival(newZoneOwner, ownerChanged, transformed);
         }
         else if (ownerChanged)
         {
@@ -90,7 +89,7 @@ public sealed partial class ServerCard
         }
     }
 
-    /// <summary>Takes a dead card out of the game. It stays dynamic, so its enchantments still find their source.</summary>
+    /// <summary>Takes a dead card out of the game. It stays dynamic, to be found as an enchantment's source.</summary>
     internal void LeaveLastGaspZone()
     {
         PreviousGameZoneType = CurrentGameZoneType;
@@ -118,7 +117,7 @@ public sealed partial class ServerCard
         IsInDynamicZone = zone is DynamicGameZone;
     }
 
-    private void RecordArrival(PlayerState owner, bool ownerChanged, bool summonable)
+    private void RecordArrival(PlayerState owner, bool ownerChanged, bool transformed)
     {
         if (WasDrawn)
         {
@@ -134,14 +133,14 @@ public sealed partial class ServerCard
         if (CurrentGameZoneType == Cemetery && (PreviousGameZoneType != Purgatory || ownerChanged))
             AddToJournal(CardJournal.EnteredDiscard);
 
-        if (summonable && CurrentGameZoneName == GameZoneName.CreatureBoard)
+        if (!transformed && CurrentGameZoneName == GameZoneName.CreatureBoard)
         {
             AddToJournal(CardJournal.Summoned);
             owner.AddToMatchStat(PlayerMatchStatType.CreaturesSummoned, 1);
         }
     }
 
-    /// <summary>Drops what does not survive the move. A dying card keeps nearly all until its last gasp is over.</summary>
+    /// <summary>Drops what does not survive the move. A dying card keeps nearly all for its last gasp.</summary>
     private void ShedOldZone()
     {
         var (from, to) = (PreviousGameZoneType, CurrentGameZoneType);

@@ -1,6 +1,6 @@
 namespace Quelm;
 
-/// <summary>A card and where it set out from, noted before a transfer so that its triggers can be raised later.</summary>
+/// <summary>A card and where it set out from, noted before a transfer to raise its triggers afterwards.</summary>
 internal readonly record struct CardMove(
     ServerCard Card, PlayerUniqueId FromOwner, GameZoneName FromName, GameZoneType FromType, int FromLaneIndex)
 {

@@ -23,8 +23,9 @@ public sealed partial class ServerCardCatalog
         if (catalog.FindGameZone(ownerNetworkId, zoneName) is not DynamicGameZone zone)
             return null;
 
+        var creatorId = creator?.CardId ?? 0;
         var card = Internal_CreateCard(
-            gameState, zone, cardInsertionType, cardId, ownerNetworkId, creator?.CardId ?? 0, laneIndex, permanentEnchantments);
+            gameState, zone, cardInsertionType, cardId, ownerNetworkId, creatorId, laneIndex, permanentEnchantments);
         if (card is null)
             return null;
 
@@ -33,7 +34,7 @@ public sealed partial class ServerCardCatalog
         return card;
     }
 
-    /// <summary>Makes a card at an exact place in a dynamic zone. Null, and nothing made, when it is not free.</summary>
+    /// <summary>Makes a card at an exact place in a dynamic zone. Null, and nothing made, when that is taken.</summary>
     /// <remarks>A transformed card takes another's place, so its arrival is neither a draw nor a summon.</remarks>
     public static ServerCard? CreateCardAtPosition(
         TriggerGameState gameState,
@@ -79,7 +80,15 @@ public sealed partial class ServerCardCatalog
         PlayerUniqueId ownerNetworkId,
         List<EnchantmentInstance>? permanentEnchantments = null) =>
         CreateCard(
-            gameState, cardId, premium, zoneName, laneIndex, cardInsertionType, ownerNetworkId, creator, permanentEnchantments);
+            gameState,
+            cardId,
+            premium,
+            zoneName,
+            laneIndex,
+            cardInsertionType,
+            ownerNetworkId,
+            creator,
+            permanentEnchantments);
 
     public static ServerCard? CreateTokenAtPosition(
         TriggerGameState gameState,
@@ -166,9 +175,11 @@ public sealed partial class ServerCardCatalog
         bool transformed)
     {
         var catalog = gameState.CardCatalog;
-        if (!dynamicZone.IsPositionFree(insertionPosition))
+        if (!dynamicZone.IsPositionFree(insertionPosition) || catalog.Config.LookUpCardDefinition(cardId) is null)
             return null;
-        if (catalog.Internal_CreateCardInPurgatory(cardId, ownerNetworkId, creatorCardId, permanentEnchantments) is not { } card)
+
+        var card = catalog.Internal_CreateCardInPurgatory(cardId, ownerNetworkId, creatorCardId, permanentEnchantments);
+        if (card is null)
             return null;
 
         card.OverrideCardType(postCreationOverrideId);

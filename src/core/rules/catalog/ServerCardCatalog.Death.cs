@@ -6,10 +6,12 @@ namespace Quelm;
 // last-gasp zone, as it was, until the effects of its death have run.
 public sealed partial class ServerCardCatalog
 {
-    /// <summary>Sends a card to the last-gasp zone, logs its copy in the discard pile and raises its triggers.</summary>
+    /// <summary>Sends a card to the last-gasp zone, logs its copy in the discard pile and raises triggers.</summary>
     /// <returns>The copy, or null when the card had gone there already.</returns>
     public static ServerCard? MoveToDeathrattle(
-        TriggerGameState gameState, ServerCard? dynamicCard, MoveOperationType operationType = MoveOperationType.Untyped)
+        TriggerGameState gameState,
+        ServerCard? dynamicCard,
+        MoveOperationType operationType = MoveOperationType.Untyped)
     {
         if (dynamicCard is null)
         {

@@ -48,8 +48,10 @@ public sealed partial class ServerCardCatalog
     private string DescribeBoards()
     {
         var report = new StringBuilder("Info: ");
-        var boards = _zonesPerPlayer.SelectMany(zones => zones.InOrder).Where(zone => zone.ZoneType == GameZoneType.Board);
-        foreach (var lane in boards.SelectMany(board => board.LaneList))
+        var lanes = _zonesPerPlayer.SelectMany(zones => zones.InOrder)
+            .Where(zone => zone.ZoneType == GameZoneType.Board)
+            .SelectMany(board => board.LaneList);
+        foreach (var lane in lanes)
         {
             report.Append($"{lane.GetCardLaneType()} {lane.GetExtraCardLaneType()}, ");
             foreach (var card in lane.Select(FindDynamicCard).OfType<ServerCard>())

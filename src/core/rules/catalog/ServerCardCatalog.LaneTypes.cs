@@ -5,7 +5,7 @@ namespace Quelm;
 // A creature lane's types are the same on both sides of the board, so they always change for all players together.
 public sealed partial class ServerCardCatalog
 {
-    /// <summary>Replaces a type wherever a lane has it. Returns the changed lanes, or null when there are none.</summary>
+    /// <summary>Replaces a type wherever a lane has it. Returns the changed lanes, or null for none.</summary>
     public List<HistoryLane>? ChangeCreatureCardLaneTypes(CardLaneType oldLaneType, CardLaneType newLaneType) =>
         ChangeCreatureLanes((lane, _) =>
         {
@@ -17,7 +17,7 @@ public sealed partial class ServerCardCatalog
             return isMain || isExtra;
         });
 
-    /// <summary>Gives one lane a new type. Returns the changed lanes, or null when there are none.</summary>
+    /// <summary>Gives one lane a new type. Returns the changed lanes, or null for none.</summary>
     /// <remarks>A stealth lane always stays one, whatever is asked, and takes the new type as its extra type.</remarks>
     public List<HistoryLane>? ChangeCreatureCardLaneType(
         int laneIndex, CardLaneType newLaneType, bool clearExtraLaneType, bool dontOverrideShadow) =>

@@ -32,7 +32,7 @@ public sealed partial class ServerCardCatalog
             gameState, card, toZone, toZoneId.OwnerUniqueId, position, operationType, suppressLaneChangeTriggers);
     }
 
-    /// <summary>Moves a card into a lane. Into the discard pile it goes as by <see cref="MoveToDeathrattle"/>.</summary>
+    /// <summary>Moves a card into a lane, or to the discard pile by way of <see cref="MoveToDeathrattle"/>.</summary>
     public static GameZoneOperationResult MoveCard(
         TriggerGameState gameState,
         GameZoneId fromZoneId,
@@ -66,7 +66,8 @@ public sealed partial class ServerCardCatalog
                 break;
 
             var previous = catalog.DescribePosition(card);
-            if (MoveToLane(gameState, card, toZoneId, 0, toPosition, operationType) != GameZoneOperationResult.Succeeded)
+            var result = MoveToLane(gameState, card, toZoneId, 0, toPosition, operationType);
+            if (result != GameZoneOperationResult.Succeeded)
                 break;
 
             results.Add(new MoveCardResult(card, previous));
@@ -77,7 +78,9 @@ public sealed partial class ServerCardCatalog
 
     /// <summary>Puts the card itself into its owner's discard pile, without a death.</summary>
     public static void MoveToCemetery(
-        TriggerGameState gameState, ServerCard? dynamicCard, MoveOperationType operationType = MoveOperationType.Untyped) =>
+        TriggerGameState gameState,
+        ServerCard? dynamicCard,
+        MoveOperationType operationType = MoveOperationType.Untyped) =>
         MoveOutOfPlay(
             gameState,
             dynamicCard,
@@ -87,7 +90,9 @@ public sealed partial class ServerCardCatalog
 
     /// <summary>Takes the card out of the game.</summary>
     public static void MoveToPurgatory(
-        TriggerGameState gameState, ServerCard? dynamicCard, MoveOperationType operationType = MoveOperationType.Untyped) =>
+        TriggerGameState gameState,
+        ServerCard? dynamicCard,
+        MoveOperationType operationType = MoveOperationType.Untyped) =>
         MoveOutOfPlay(gameState, dynamicCard, PurgatoryZoneName_, operationType, nameof(MoveToPurgatory));
 
     /// <summary>Where a card would go; the invalid position when the zone is missing or has no room.</summary>
@@ -109,16 +114,18 @@ public sealed partial class ServerCardCatalog
         MoveOperationType operationType)
     {
         var toZone = gameState.CardCatalog.FindGameZone(toZoneId, card);
-        if (toZone?.Name != GameZoneName.Cemetery)
-            return MoveCardInternal(gameState, card, toZone, toZoneId.OwnerUniqueId, laneIndex, insertionType, operationType);
-
-        return MoveToDeathrattle(gameState, card) is null
-            ? GameZoneOperationResult.Failed
-            : GameZoneOperationResult.Succeeded;
+        return toZone?.Name == GameZoneName.Cemetery
+            ? ToResult(MoveToDeathrattle(gameState, card) is not null)
+            : MoveCardInternal(
+                gameState, card, toZone, toZoneId.OwnerUniqueId, laneIndex, insertionType, operationType);
     }
 
     private static void MoveOutOfPlay(
-        TriggerGameState gameState, ServerCard? card, GameZoneName zoneName, MoveOperationType operationType, string operation)
+        TriggerGameState gameState,
+        ServerCard? card,
+        GameZoneName zoneName,
+        MoveOperationType operationType,
+        string operation)
     {
         var catalog = gameState.CardCatalog;
         if (card is null)
@@ -127,7 +134,8 @@ public sealed partial class ServerCardCatalog
         }
         else if (catalog.FindGameZoneThatContainsCardInstance(card) is not DynamicGameZone)
         {
-            Logger.LogError($"{operation} failure: ServerCard is not in a DynamicGameZone. That breaks GameZone rules.");
+            Logger.LogError(
+                $"{operation} failure: ServerCard is not in a DynamicGameZone. That breaks GameZone rules.");
         }
         else
         {

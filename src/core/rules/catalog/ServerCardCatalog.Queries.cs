@@ -36,7 +36,8 @@ public sealed partial class ServerCardCatalog
         GatherCardsInZone(_ => true, ownerNetworkId, zoneName);
 
     /// <summary>The cards of a lane that may be given up to make room.</summary>
-    public List<ServerCard> GatherDiscardableCardsInZone(PlayerUniqueId ownerNetworkId, GameZoneName zoneName, int laneIndex) =>
+    public List<ServerCard> GatherDiscardableCardsInZone(
+        PlayerUniqueId ownerNetworkId, GameZoneName zoneName, int laneIndex) =>
         GatherCardsInZone(
             card => card.CurrentLaneIndex == laneIndex && card.QueryAttribute(AttributeType.Indestructible).Value < 1,
             ownerNetworkId,
@@ -97,7 +98,8 @@ public sealed partial class ServerCardCatalog
     public BoardLaneMask GatherOpenCreatureBoardLanesMask(PlayerUniqueId ownerNetworkId) =>
         GatherLanesMask(ownerNetworkId, GameZoneName.CreatureBoard, lane => !lane.IsLaneFull());
 
-    private BoardLaneMask GatherLanesMask(PlayerUniqueId ownerNetworkId, GameZoneName zoneName, Predicate<ICardLane> test)
+    private BoardLaneMask GatherLanesMask(
+        PlayerUniqueId ownerNetworkId, GameZoneName zoneName, Predicate<ICardLane> test)
     {
         var mask = new BoardLaneMask();
         var zone = FindGameZone(ownerNetworkId, zoneName);

@@ -23,8 +23,8 @@ public sealed partial class ServerCardCatalog
         CardNetUids =
         {
             _cards
-                .Where(card => card.CurrentGameZoneName == GameZoneName.CreatureBoard && card.OwnerNetId == player.NetId)
-                .Where(card => card.CanCardAttack())
+                .Where(card => card.CurrentGameZoneName == GameZoneName.CreatureBoard)
+                .Where(card => card.OwnerNetId == player.NetId && card.CanCardAttack())
                 .Select(card => card.NetUid.Id),
         },
     };
@@ -88,5 +88,5 @@ public sealed partial class ServerCardCatalog
     /// <summary>An empty slot is a blank record, so that the other cards keep their places.</summary>
     private IEnumerable<HistoryCard> DescribeCards(ICardLane lane) =>
         Enumerable.Range(0, lane.GetCurrentLength())
-            .Select(index => FindServerCard(lane.GetCard(index))?.HistoryCreate_FullStateCard(this) ?? new HistoryCard());
+            .Select(index => FindServerCard(lane.GetCard(index))?.HistoryCreate_FullStateCard(this) ?? new());
 }

@@ -72,10 +72,10 @@ public sealed partial class ServerCardCatalog
         var line = $"{heading}: {cards.Count} ";
         foreach (var card in cards)
         {
-            var (name, position) = (card.GetCardName(), FindCardPosition(card));
+            var (name, lane, position) = (card.GetCardName(), card.CurrentLaneIndex, FindCardPosition(card));
             if (!position.IsValid())
-                Logger.LogError($"Unable to find valid position for {name} {card.CurrentGameZoneName} {card.CurrentLaneIndex}");
-            line += $"{name} ({card.CurrentLaneIndex} {position.CardIndex}) ";
+                Logger.LogError($"Unable to find valid position for {name} {card.CurrentGameZoneName} {lane}");
+            line += $"{name} ({lane} {position.CardIndex}) ";
         }
 
         Logger.Log(line);
@@ -144,11 +144,11 @@ public sealed partial class ServerCardCatalog
             Move(card, _zone, _owner, position, step, suffix);
 
         private GameZoneOperationResult Move(
-            ServerCard card, GameZone zone, PlayerUniqueId owner, GameZone.Position position, string step, string suffix)
+            ServerCard card, GameZone zone, PlayerUniqueId owner, GameZone.Position place, string step, string suffix)
         {
-            var result = ToResult(TransferCardToZone(_gameState, card, zone, owner, position, MoveOperationType.Untyped));
+            var result = ToResult(TransferCardToZone(_gameState, card, zone, owner, place, MoveOperationType.Untyped));
             Logger.LogWarning(
-                $"{result} to {step} {card.GetCardName()} to {position.CardIndex} {position.LaneIndex}{suffix}");
+                $"{result} to {step} {card.GetCardName()} to {place.CardIndex} {place.LaneIndex}{suffix}");
             return result;
         }
     }

@@ -40,7 +40,7 @@ public sealed partial class ServerCardCatalog
         foreach (var (happened, type) in events)
         {
             if (happened)
-                ServerEffectUtilities.TriggerEffectEvent(gameState, new TriggerEvent(type, card, card, gameState.Players));
+                ServerEffectUtilities.TriggerEffectEvent(gameState, new(type, card, card, gameState.Players));
         }
     }
 
@@ -60,7 +60,9 @@ public sealed partial class ServerCardCatalog
             return RepositionInZone(card, toZone, insertionPosition);
 
         var newOwner = gameState.Players.FindPlayer(toOwnerNetworkId);
-        if (newOwner is null || !toZone.IsPositionFree(insertionPosition) || fromZone?.RemoveCard(card.InstanceId) != true)
+        if (newOwner is null || !toZone.IsPositionFree(insertionPosition))
+            return false;
+        if (fromZone?.RemoveCard(card.InstanceId) != true)
             return false;
 
         var move = new CardMove(card);
@@ -121,12 +123,11 @@ public sealed partial class ServerCardCatalog
         if (GameZoneTypeIsOutOfGame(wielder.CurrentGameZoneType))
             return;
 
+        var changedSides = wielder.CurrentGameZoneType == GameZoneType.Board;
         foreach (var item in gameState.CardCatalog.GatherAttachedItems(wielder))
         {
-            var follows = wielder.CurrentGameZoneType == GameZoneType.Board
-                && TransferToBottom(gameState, item, wielder.OwnerNetId, GameZoneName.ItemBoard);
-            if (!follows)
-                item.RemoveItemTarget(gameState, null, skipRecalcAndLogging: wielder.CurrentGameZoneType != GameZoneType.Board);
+            if (!changedSides || !TransferToBottom(gameState, item, wielder.OwnerNetId, GameZoneName.ItemBoard))
+                item.RemoveItemTarget(gameState, null, skipRecalcAndLogging: !changedSides);
         }
     }
 

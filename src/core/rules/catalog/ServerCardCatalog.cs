@@ -9,7 +9,7 @@ public sealed partial class ServerCardCatalog(
     /// <summary>The zone in which cards are born, and to which banished ones go.</summary>
     public const GameZoneName PurgatoryZoneName_ = GameZoneName.RemoveFromGame;
 
-    /// <summary>In creation order. Instance ids count from 1 and no card is ever removed, so an id is an index.</summary>
+    /// <summary>In creation order. No card is ever removed, so an instance id is its index plus one.</summary>
     private readonly List<ServerCard> _cards = [];
 
     private readonly List<PlayerZones> _zonesPerPlayer = [];
@@ -33,9 +33,17 @@ public sealed partial class ServerCardCatalog(
     public static bool GameZoneTypeIsOutOfGame(GameZoneType gameZoneType) =>
         (gameZoneType & (GameZoneType.Purgatory | GameZoneType.Deathrattle)) != 0;
 
+    public static bool IsCemeteryZone(GameZoneName zoneName) =>
+        zoneName is GameZoneName.Cemetery or GameZoneName.AvatarCemetery;
+
+    /// <summary>Whether every lane is full. A missing zone has no room either.</summary>
+    public static bool IsZoneAtLimit(GameZone? zone) => zone?.IsFull() ?? true;
+
     /// <summary>Gives a player empty zones made from their definitions, in place of any it had.</summary>
     public void CreatePlayerGameZones(
-        PlayerUniqueId ownerNetworkId, IEnumerable<GameZone?> zoneConfigurationList, GameZoneOverrideList? overrides = null)
+        PlayerUniqueId ownerNetworkId,
+        IEnumerable<GameZone?> zoneConfigurationList,
+        GameZoneOverrideList? overrides = null)
     {
         var zones = new PlayerZones(ownerNetworkId);
         foreach (var definition in zoneConfigurationList)
@@ -88,7 +96,8 @@ public sealed partial class ServerCardCatalog(
     public GameZone.Position FindCardPosition(ServerCard cardInstance) =>
         FindRecordedZone(cardInstance)?.FindCardPosition(cardInstance.InstanceId) ?? GameZone.Position.GetInvalid();
 
-    public CardAdjacencyType FindCardAdjacencyInZone(ServerCard anchorCard, ServerCard searchCard, int distanceThreshold) =>
+    public CardAdjacencyType FindCardAdjacencyInZone(
+        ServerCard anchorCard, ServerCard searchCard, int distanceThreshold) =>
         FindRecordedZone(anchorCard)?.FindCardAdjacency(anchorCard.InstanceId, searchCard.InstanceId, distanceThreshold)
         ?? CardAdjacencyType.None;
 
@@ -98,8 +107,11 @@ public sealed partial class ServerCardCatalog(
         zone.InitializeFromDefinition(definition);
 
         var replacement = overrides?.ZoneList.Find(candidate => candidate.ZoneToOverride == zone.Name);
-        if (replacement is not null && zone.Name != GameZoneName.SupportBoard)
-            zone.LaneList = [.. replacement.LaneOverrides.Select(lane => lane.Lane?.CreateEmptyCopy()).OfType<ICardLane>()];
+        if (replacement is null || zone.Name == GameZoneName.SupportBoard)
+            return zone;
+
+        var lanes = replacement.LaneOverrides.Select(laneOverride => laneOverride.Lane).OfType<ICardLane>();
+        zone.LaneList = [.. lanes.Select(lane => lane.CreateEmptyCopy())];
         return zone;
     }
 
