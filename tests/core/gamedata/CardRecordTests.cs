@@ -117,5 +117,5 @@ public sealed class CardRecordTests : IDisposable
 
     private static Card CardWithId(int id) => new() { ResourceId = { Id = id } };
 
-    private ServerCardCatalog NewCatalog() => new(_config);
+    private ServerCardCatalog NewCatalog() => new(_config, new RandomIntegerGenerator(1));
 }

@@ -27,7 +27,8 @@ public sealed partial class Card
 
         if (enchantment is not null)
         {
-            // TODO(rules): add the enchantment's permanent message to the card.
+            var instance = new EnchantmentInstance(enchantment, 1, 0, serverCard: null);
+            card.Enchantments.Add(ServerCard.HistoryCreate_Enchantment(instance, EnchantmentType.Permanent));
             enchantment.AttributeModifications.ForEach(modification => Preview(card, modification));
         }
 
