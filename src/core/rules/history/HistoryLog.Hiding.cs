@@ -64,8 +64,7 @@ public sealed partial class HistoryLog
         var result = IsCardVisibleToMessageRecipient(card, zone, recipient, actor, rule) ? card : BareCard(card);
         if (zone.Visibility == GameZone.VisibilityRule.Hidden)
         {
-            result.CurrentPosition.LaneIndex = 0;
-            result.CurrentPosition.PositionIndex = 0;
+            HidePlaceInZone(result);
         }
 
         for (int i = result.Links.Count - 1; i >= 0; i--)
@@ -121,6 +120,18 @@ public sealed partial class HistoryLog
         PreviousGameZoneType = card.PreviousGameZoneType,
         IsFullState = card.IsFullState,
     };
+
+    private static void HidePlaceInZone(HistoryCard card)
+    {
+        card.CurrentPosition?.LaneIndex = 0;
+        card.CurrentPosition?.PositionIndex = 0;
+
+        // The halves of a double card carry its position too.
+        foreach (var half in card.ComponentCards)
+        {
+            HidePlaceInZone(half);
+        }
+    }
 
     private static bool IsLinkHidden(CardLink link, PlayerUniqueId recipient, bool isDualSpectator)
     {

@@ -4,7 +4,7 @@ using static CcgRpc.SanitizeRule;
 
 namespace Quelm.Tests;
 
-/// <summary>What reaches each end of the wire. Ann acts and owns the cards; Fan watches her, Dual watches Bob.</summary>
+/// <summary>What reaches each client. Ann acts and owns the cards; Fan watches her, Dual watches Bob.</summary>
 public class HiddenInformationTests : HistoryTest
 {
     private readonly Viewer _ann = new("Ann", Ann);
@@ -57,6 +57,18 @@ public class HiddenInformationTests : HistoryTest
         SendAll();
 
         Assert.Equal([1001, 1002], _bob.Items.SelectMany(item => item.AffectedCardsArray).Select(card => card.CardId));
+    }
+
+    [Fact]
+    public void The_halves_of_a_revealed_card_do_not_tell_its_place_in_the_deck()
+    {
+        var card = Card(1, GameZoneName.Deck);
+        card.ComponentCards.Add(card.Clone());
+        Event(EventPlayCard, Item(ActionRevealCard, card));
+
+        SendAll();
+
+        Assert.Equal(0, _bob.Items[1].AffectedCardsArray[0].ComponentCards[0].CurrentPosition.PositionIndex);
     }
 
     [Theory]
