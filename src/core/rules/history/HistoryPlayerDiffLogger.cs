@@ -2,28 +2,30 @@ using CcgRpc;
 
 namespace Quelm;
 
-/// <summary>Builds the history records of players, and remembers deck counts so that they travel only on a change.</summary>
+/// <summary>Builds players' history records, and remembers deck counts so that only changes travel.</summary>
 public sealed class HistoryPlayerDiffLogger
 {
     private readonly Dictionary<PlayerUniqueId, int> _previousDeckCounts = [];
 
-    public static HistoryPlayer HistoryCreate_MinimalPlayer(PlayerState player) => new() { PlayerUid = player.NetId.Id };
+    public static HistoryPlayer HistoryCreate_MinimalPlayer(PlayerState player) =>
+        new() { PlayerUid = player.NetId.Id };
 
-    public static HistoryPlayer HistoryCreate_FullStatePlayer(PlayerState player, ServerCardCatalog cardCatalog) => new()
-    {
-        IsFullState = true,
-        PlayerUid = player.NetId.Id,
-        DeckCardCount = cardCatalog.FindCardCountInDeck(player.NetId),
-        ValidDeckCount = true,
-        Spectators = { player.AttachedSpectators },
-        DualSpectators = { player.AttachedDualSpectators },
-        AttributeNames = { player.Attributes.Select(attribute => (int)attribute.Name) },
-        AttributeValues = { player.Attributes.Select(attribute => attribute.Value) },
-        RareAttributeNames = { player.RareAttributes.Keys.Select(type => (int)type) },
-        RareAttributeValues = { player.RareAttributes.Values },
-        ActionLevelCardIds = { player.ActionLevels.Keys },
-        ActionLevelValues = { player.ActionLevels.Values },
-    };
+    public static HistoryPlayer HistoryCreate_FullStatePlayer(
+        PlayerState player, ServerCardCatalog cardCatalog) => new()
+        {
+            IsFullState = true,
+            PlayerUid = player.NetId.Id,
+            DeckCardCount = cardCatalog.FindCardCountInDeck(player.NetId),
+            ValidDeckCount = true,
+            Spectators = { player.AttachedSpectators },
+            DualSpectators = { player.AttachedDualSpectators },
+            AttributeNames = { player.Attributes.Select(attribute => (int)attribute.Name) },
+            AttributeValues = { player.Attributes.Select(attribute => attribute.Value) },
+            RareAttributeNames = { player.RareAttributes.Keys.Select(type => (int)type) },
+            RareAttributeValues = { player.RareAttributes.Values },
+            ActionLevelCardIds = { player.ActionLevels.Keys },
+            ActionLevelValues = { player.ActionLevels.Values },
+        };
 
     /// <summary>Adds to the item the deck count of each player whose count the clients do not know yet.</summary>
     public void DiffDeckCountsAndAddToHistoryItem(

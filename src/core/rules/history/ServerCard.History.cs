@@ -95,7 +95,8 @@ public sealed partial class ServerCard
         PreviousGameZoneType = (int)PreviousGameZoneType,
     };
 
-    public HistoryCard HistoryCreate_RareAttributeCard(ServerCardCatalog cardCatalog, RareAttributeType type, int value) =>
+    public HistoryCard HistoryCreate_RareAttributeCard(
+        ServerCardCatalog cardCatalog, RareAttributeType type, int value) =>
         new()
         {
             CardNetUid = NetUid.Id,
@@ -132,7 +133,8 @@ public sealed partial class ServerCard
         return record;
     }
 
-    private static void RecordEnchantments(HistoryCard record, List<EnchantmentInstance> instances, EnchantmentType type)
+    private static void RecordEnchantments(
+        HistoryCard record, List<EnchantmentInstance> instances, EnchantmentType type)
     {
         foreach (var instance in instances)
         {
@@ -182,7 +184,7 @@ public sealed partial class ServerCard
         }
     }
 
-    /// <summary>A client can build plain halves of a double card itself, so they are sent only once it is enchanted.</summary>
+    /// <summary>A client builds a double card's plain halves itself, so they are sent only when enchanted.</summary>
     private void RecordHalves(HistoryCard record, ServerCardCatalog cardCatalog)
     {
         if (Enchantments.Count == 0 || _card == null)
@@ -206,8 +208,8 @@ public sealed partial class ServerCard
     private ServerCard? CreateEnchantedHalf(Card halfRecord, ServerCardCatalog cardCatalog)
     {
         var half = ServerCardCatalog.CreateFakeComponentCard(this, halfRecord.ResourceId.Id, cardCatalog);
-        half?.Enchantments.AddRange(
-            Enchantments.Where(instance => EnchantmentUtilities.ShouldDistributeOnSplit(instance.Enchantment, halfRecord)));
+        half?.Enchantments.AddRange(Enchantments.Where(
+            instance => EnchantmentUtilities.ShouldDistributeOnSplit(instance.Enchantment, halfRecord)));
         half?.RecalculateEnchantments();
         return half;
     }
