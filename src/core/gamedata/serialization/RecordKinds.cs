@@ -20,6 +20,15 @@ public static class RecordKinds
     /// <summary>The kinds of a family, by name.</summary>
     public static IReadOnlyDictionary<string, Type> Of(Type family) => Families.GetOrAdd(family, Gather);
 
+    /// <summary>A new object of each kind that is nested in a holder class, in the order of declaration.</summary>
+    public static IReadOnlyList<T> CreateNested<T>(Type holder) =>
+    [
+        .. Of(typeof(T)).Values
+            .Where(kind => kind.DeclaringType == holder)
+            .OrderBy(kind => kind.MetadataToken)
+            .Select(kind => (T)Activator.CreateInstance(kind)!),
+    ];
+
     private static Dictionary<string, Type> Gather(Type family)
     {
         if (family.Assembly != typeof(RecordKinds).Assembly)
