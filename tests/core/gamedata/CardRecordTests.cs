@@ -44,6 +44,7 @@ public sealed class CardRecordTests : IDisposable
         Assert.Equal([4, 1, 6, 4, 1], shown.AffectedAttributeValue);
         Assert.Equal([22, 24, 25, 24, 47], shown.BaseOverrideAttributeName);
         Assert.Equal([4, 4, 4, 2, 1], shown.BaseOverrideAttributeValue);
+        Assert.Single(shown.Enchantments);
         Assert.Equal((4, 5), (shown.CurrentHealth, card.CreateHistoryCardForDisplay(isPremium: false).CurrentHealth));
     }
 

@@ -91,6 +91,7 @@ public sealed class RecordJsonTests
             () => RecordJson.Parse<List<BotDeck>>("""[{ "Name": "rush", "Rank": [3] }]"""));
 
         Assert.Equal("[0 rush]: Rank must hold a lowest and a highest rank", error.Message);
+        Assert.Throws<GameDataException>(() => RecordJson.Parse<List<GameZone>>("""[{ "Name": "Hand" }]"""));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ public sealed class CardFxDefinitionUiFx
 {
     public MatchUiFxType Type;
     public string AudioEvent = "";
-    public OwnerRequirement OwnerRequirement;
+    public CardConditionals.CardsInLaneComparison.OwnerRequirement OwnerRequirement;
 }
 
 /// <summary>The effects that the match screen can play.</summary>

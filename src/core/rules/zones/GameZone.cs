@@ -25,7 +25,7 @@ public sealed class StaticGameZone : GameZone;
 public sealed class DynamicGameZone : GameZone;
 
 /// <summary>One named area of one player, made of lanes. With empty lanes it is also the table's definition.</summary>
-public class GameZone : IEnumerable<CardInstanceId>
+public class GameZone : IEnumerable<CardInstanceId>, ICheckedRecord
 {
     private const int NoIndex = ServerCard.InvalidPositionIndex;
 
@@ -50,6 +50,11 @@ public class GameZone : IEnumerable<CardInstanceId>
     public static bool DidVisibilityIncrease(VisibilityRule oldRule, VisibilityRule newRule) => oldRule < newRule;
 
     public static bool IsTypeInMask(GameZoneType type, GameZoneTypeMask mask) => (type & mask.Bits) != 0;
+
+    // The catalog would silently leave out a zone that is neither.
+    public string? FindProblem() => this is StaticGameZone or DynamicGameZone
+        ? null
+        : $"\"{RecordKinds.Tag}\" must be {nameof(StaticGameZone)} or {nameof(DynamicGameZone)}";
 
     public void InitializeFromDefinition(GameZone definition)
     {
