@@ -19,12 +19,11 @@ internal sealed class ShotCommand : Command
 
     private readonly Argument<FileInfo> _picture = new("PICTURE") { Description = "The PNG file to write." };
 
-    private readonly Option<Vector2> _size = new("--size")
+    private readonly Option<Vector2?> _size = new("--size")
     {
-        Description = "The picture's size in pixels.",
+        Description = "The picture's size in pixels; 1920x1080 if left out.",
         HelpName = "WxH",
         CustomParser = result => ReadPair(result, result.Tokens[0], 'x'),
-        DefaultValueFactory = _ => new Vector2(1920, 1080),
     };
 
     private readonly Option<double> _seconds = new("--seconds")
@@ -112,8 +111,8 @@ internal sealed class ShotCommand : Command
 
     private void Shoot(HeadlessHost host, ParseResult line)
     {
-        var size = line.GetValue(_size);
-        Screen.SetResolution((int)size.X, (int)size.Y);
+        if (line.GetValue(_size) is { } size)
+            Screen.SetResolution((int)size.X, (int)size.Y);
         var stage = new Stage(host, FindTemplate(line.GetRequiredValue(_template)));
         foreach (var path in line.GetValue(_show) ?? [])
             stage.Show(path);

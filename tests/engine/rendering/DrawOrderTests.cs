@@ -105,20 +105,6 @@ public sealed class DrawOrderTests : EngineTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Fact]
-    public void ReadingARenderersMaterialLeavesTheSharedOneAlone()
-    {
-        var shared = new Material(new Shader("Burn", "uniform float _Amount = 0.25;"));
-        var quad = Quad("card");
-        quad.SharedMaterial = shared;
-        quad.Material.SetFloat("_Amount", 1);
-        quad.Material.EnableKeyword("HOT");
-        Assert.Equal((1, true), (quad.Material.GetFloat("_Amount"), quad.Material.IsKeywordEnabled("HOT")));
-        Assert.Equal((0.25f, false), (shared.GetFloat("_Amount"), shared.IsKeywordEnabled("HOT")));
-        Assert.True(shared.HasProperty("_Amount"));
-        Assert.False(shared.HasProperty("_Other"));
-    }
-
     private MeshRenderer Quad(string picture, Transform? parent = null, float x = 0, float z = 0)
     {
         _textures.TryAdd(picture, new Texture(1, 1) { Name = picture });

@@ -5,7 +5,10 @@ namespace Quelm.Engine;
 /// <summary>Draws a strip along a path, turned to the camera. The texture's x runs along it.</summary>
 public abstract class RibbonRenderer : Renderer, IFacingMesh
 {
-    private const float SoftEdge = 0.15f;
+    private const float SoftEdge = 0.2f;
+
+    /// <summary>The most that a sharp corner is widened, so that it does not shoot off into a spike.</summary>
+    private const float LongestMitre = 2.5f;
 
     /// <summary>A plain band whose edges fade, so that a ribbon without a picture is not jagged.</summary>
     private static readonly Texture Band = Texture.Generate(nameof(Band), 2, 32, (_, v) =>
@@ -67,15 +70,25 @@ public abstract class RibbonRenderer : Renderer, IFacingMesh
             var previous = path[Math.Max(i - 1, 0)];
             travelled += Vector3.Distance(previous, path[i]);
             var sight = camera.Orthographic ? camera.Transform.Forward : path[i] - camera.Transform.Position;
-            var across = Vector3.Cross(sight, path[Math.Min(i + 1, path.Length - 1)] - previous);
+            var across = Mitre(
+                Vector3.Cross(sight.Normalized, path[i] - previous).Normalized,
+                Vector3.Cross(sight.Normalized, path[Math.Min(i + 1, path.Length - 1)] - path[i]).Normalized);
             if (across != Vector3.Zero)
-                AddRung(path[i], Vector3.Normalize(across), travelled, length);
+                AddRung(path[i], across, travelled, length);
         }
         return _mesh;
     }
 
     /// <summary>Adds the points of the path, in world space.</summary>
     protected abstract void Trace(List<Vector3> path);
+
+    /// <summary>The way across the joint of two stretches, long enough that both keep their width.</summary>
+    private static Vector3 Mitre(Vector3 before, Vector3 after)
+    {
+        var across = (before + after).Normalized;
+        var cosine = MathF.Max(Vector3.Dot(across, before), Vector3.Dot(across, after));
+        return across / MathF.Max(cosine, 1 / LongestMitre);
+    }
 
     private ReadOnlySpan<Vector3> CurrentPath()
     {

@@ -7,7 +7,7 @@ public sealed class SpriteRenderer : Renderer
     public const float DefaultUnitScale = 0.01f;
 
     private readonly Mesh _mesh = new();
-    private (Sprite? Sprite, Vector2 Size, float UnitScale, bool Flat) _built;
+    private (Sprite? Sprite, Vector2 Size, float UnitScale, bool Flat, bool Hollow) _built;
 
     [Bound(Optional = true)] public Sprite? Sprite { get; set; }
 
@@ -20,13 +20,16 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Whether it lies face up in the x-z plane, like a card, or stands in the x-y plane.</summary>
     [Bound] public bool Flat { get; set; }
 
+    /// <summary>Leaves out a sliced sprite's middle. Unseen pixels cost as much to draw as any others.</summary>
+    [Bound] public bool Hollow { get; set; }
+
     protected override Bounds LocalBounds => CurrentMesh().Bounds;
 
     public override void Draw(DrawContext context) => Submit(context, CurrentMesh(), Sprite?.Texture);
 
     private Mesh CurrentMesh()
     {
-        var wanted = (Sprite, Size, UnitScale, Flat);
+        var wanted = (Sprite, Size, UnitScale, Flat, Hollow);
         if (_built == wanted)
             return _mesh;
 
@@ -38,7 +41,7 @@ public sealed class SpriteRenderer : Renderer
         var size = Size == Vector2.Zero ? Sprite.Size * UnitScale : Size;
         var rect = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
         if (Sprite.HasBorder)
-            _mesh.AddSliced(rect, Sprite, Color.White, UnitScale);
+            _mesh.AddSliced(rect, Sprite, Color.White, UnitScale, fillCenter: !Hollow);
         else
             _mesh.AddQuad(rect, Sprite.Uv, Color.White);
 
