@@ -194,6 +194,7 @@ public static partial class ServerEffectUtilities
         {
             var context = instant;
             using var frame = EffectFrame.Enter(ref gameState, context);
+            var eventsOpenBefore = gameState.Log?.OpenEventCount;
             StartTriggerEventLog(gameState.Log, ref context);
             try
             {
@@ -201,8 +202,9 @@ public static partial class ServerEffectUtilities
             }
             catch
             {
-                // The event is closed so that the history stays balanced, but a failed effect counts for no quest.
-                gameState.Log?.EndEvent();
+                // The history must stay balanced, but a failed effect counts for no quest.
+                while (gameState.Log?.OpenEventCount > eventsOpenBefore)
+                    gameState.Log.EndEvent();
                 throw;
             }
 

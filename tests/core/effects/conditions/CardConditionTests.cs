@@ -35,7 +35,7 @@ public sealed class CardConditionTests : BoardTest
     private List<ServerCard> Cast => [_knight, _scout, _wyrm, _sword, _bolt];
 
     [Fact]
-    public void State()
+    public void States()
     {
         _knight.ModifyCurrentHealth(-1, null, State, false, false, false);
         Board.Enchant(_wyrm, Mod(Add, Attack, -1));
