@@ -11,7 +11,9 @@ public sealed class CardListSort
 
     public SortMethod Method = SortMethod.ByZoneOrder;
 
-    /// <summary>How many to keep. A constant 0 keeps all, and a negative constant drops that many from the end.</summary>
+    /// <summary>
+    /// How many to keep. A constant 0 keeps all, and a negative constant drops that many from the end.
+    /// </summary>
     public ActionValueData NumToReturn = new();
 
     public AttributeType SortAttribute;
@@ -84,7 +86,8 @@ public sealed class CardListSort
         {
             var card = cards[i];
             var slot = catalog.FindCardPosition(card).CardIndex;
-            places[i] = ((int)card.CurrentGameZoneName, card.CurrentLaneIndex, card.OwnerNetId.Id, slot, card.InstanceId.Id);
+            places[i] =
+                ((int)card.CurrentGameZoneName, card.CurrentLaneIndex, card.OwnerNetId.Id, slot, card.InstanceId.Id);
         }
 
         places.AsSpan().Sort(CollectionsMarshal.AsSpan(cards));

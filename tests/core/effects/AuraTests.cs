@@ -22,7 +22,8 @@ public sealed class AuraTests : BoardTest
         Board.Move(banner, GameZoneType.Board);
         Assert.True(Recalculate());
         Assert.Equal(("1/4", "1/2"), (_squire.Stats(), enemy.Stats()));
-        Assert.Equal([HistoryType.EventAuraRecalculate, HistoryType.ActionBuff, HistoryType.EventFooter], Board.HistoryTypes);
+        Assert.Equal(
+            [HistoryType.EventAuraRecalculate, HistoryType.ActionBuff, HistoryType.EventFooter], Board.HistoryTypes);
         Assert.Equal(4, Assert.Single(Board.Single(HistoryType.ActionBuff).AffectedCardsArray).CurrentHealth);
 
         _squire.ModifyCurrentHealth(-3, null, State, false, false, false);
@@ -124,7 +125,9 @@ public sealed class AuraTests : BoardTest
         Assert.Equal(1, mine.Value(Attack));
     }
 
-    /// <summary>A support that, while in play, enchants the friendly creatures that pass any further selectors.</summary>
+    /// <summary>
+    /// A support that, while in play, enchants the friendly creatures that pass any further selectors.
+    /// </summary>
     private static Card Banner(Enchantment enchantment, params ICardConditionalExpression[] more)
     {
         var reach = CreaturesInPlay([new CardConditionals.Relationship { Are = RelationshipType.Friends }, .. more]);

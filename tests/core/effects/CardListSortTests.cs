@@ -28,10 +28,11 @@ public sealed class CardListSortTests : BoardTest
     [InlineData(SortMethod.ByAttribute, SortOrder.HighestFirst, "13042")]
     public void TheOrderDoesNotDependOnTheInput(SortMethod method, SortOrder order, string expected)
     {
+        var rules = new CardListSort { Method = method, Order = order, SortAttribute = AttributeType.Attack };
         for (var i = 0; i < 10; i++)
         {
             var shuffled = Sort(new() { Method = SortMethod.Random }, _cards);
-            Assert.Equal(expected, Indexes(Sort(new() { Method = method, Order = order, SortAttribute = AttributeType.Attack }, shuffled)));
+            Assert.Equal(expected, Indexes(Sort(rules, shuffled)));
         }
     }
 
@@ -42,10 +43,13 @@ public sealed class CardListSortTests : BoardTest
     [InlineData(ActionValueMethod.Constant, -9, "")]
     [InlineData(ActionValueMethod.TriggerValue, 0, "")]
     public void TheListIsTrimmed(ActionValueMethod method, int count, string expected) =>
-        Assert.Equal(expected, Indexes(Sort(new() { NumToReturn = new(method) { ConstantValue = count, MinValue = -9 } }, _cards)));
+        Assert.Equal(
+            expected,
+            Indexes(Sort(new() { NumToReturn = new(method) { ConstantValue = count, MinValue = -9 } }, _cards)));
 
     [Fact]
-    public void OnlyTheFirstOfANameStays() => Assert.Equal("3421", Indexes(Sort(new() { RequireUniqueNames = true }, _cards)));
+    public void OnlyTheFirstOfANameStays() =>
+        Assert.Equal("3421", Indexes(Sort(new() { RequireUniqueNames = true }, _cards)));
 
     [Fact]
     public void ARandomPickReachesEveryCard()

@@ -36,7 +36,8 @@ public sealed class ComputedValueTests : BoardTest
     public void ActionsAndConditionsReadTheSameSources(ActionValueMethod method, int expected)
     {
         var action = Configure(new ActionValueData(method));
-        var condition = Configure(new ConditionalValueData { ValueMethod = Enum.Parse<ConditionalValueMethod>($"{method}") });
+        var condition =
+            Configure(new ConditionalValueData { ValueMethod = Enum.Parse<ConditionalValueMethod>($"{method}") });
 
         Assert.Equal(expected, _step.Evaluate(action));
         Assert.Equal(expected, Evaluate(condition));
@@ -58,7 +59,8 @@ public sealed class ComputedValueTests : BoardTest
     [InlineData(TriggerValue, 2, 1, 0, 3, 3)]
     [InlineData(TriggerValue, -1, 0, 0, 0, 0)]
     [InlineData(TriggerValue, -1, 0, -5, -1, -5)]
-    public void TheSourceIsScaledThenClamped(ActionValueMethod method, int times, int plus, int min, int max, int expected) =>
+    public void TheSourceIsScaledThenClamped(
+        ActionValueMethod method, int times, int plus, int min, int max, int expected) =>
         Assert.Equal(expected, _step.Evaluate(
             new(method) { ConstantMultiplier = times, ConstantValue = plus, MinValue = min, MaxValue = max }));
 
@@ -81,8 +83,11 @@ public sealed class ComputedValueTests : BoardTest
             new(CountOfJournalEvents) { JournalType = CardJournal.Summoned, AllPlayers = allPlayers }));
 
     [Fact]
-    public void AConditionsSumMayBeNegative() => Assert.Equal(
-        -4, Evaluate(new(1) { ValueMethod = ConditionalValueMethod.SumValues, Values = [new(9) { MaxValue = 2 }, new(-7)] }));
+    public void AConditionsSumMayBeNegative()
+    {
+        List<ConditionalValueData> parts = [new(9) { MaxValue = 2 }, new(-7)];
+        Assert.Equal(-4, Evaluate(new(1) { ValueMethod = ConditionalValueMethod.SumValues, Values = parts }));
+    }
 
     private int Evaluate(ConditionalValueData value) =>
         ConditionalValueData.EvaluateValue(value, _step.CardArguments, _step.PlayerArguments, _step.TriggerArguments);

@@ -45,7 +45,8 @@ public sealed class EnchantmentUtilitiesTests : BoardTest
         wounded.ModifyCurrentHealth(-2, null, State, false, false, false);
         var held = Board.Put(Creature(health: 5), GameZoneType.Hand);
 
-        Assert.Equal(3, new EnchantmentInstance(Mod(Multiply, MaxHealth, 2), 1, 0, wounded).GetAttributeValue(MaxHealth));
+        Assert.Equal(
+            3, new EnchantmentInstance(Mod(Multiply, MaxHealth, 2), 1, 0, wounded).GetAttributeValue(MaxHealth));
         Assert.Equal(5, new EnchantmentInstance(Mod(Multiply, MaxHealth, 2), 1, 0, held).GetAttributeValue(MaxHealth));
         Assert.Equal(0, new EnchantmentInstance(Mod(Add, MaxHealth, 2), 1, 9, held).GetAttributeValue(MaxHealth));
         Assert.Equal(["Failed to find stored Attribute MaxHealth in enchantment from source 9"], Board.TakeErrors());

@@ -47,6 +47,9 @@ public sealed class InsertPositionTests : BoardTest
         Assert.Contains(error, Board.TakeErrors());
     }
 
-    private int[] LanesOf(InsertPosition rule, GameZoneName zone = GameZoneName.CreatureBoard) =>
-        [.. Enumerable.Range(0, 20).Select(_ => Board.Arguments(null).Locate(rule, Me.NetId, zone).LaneIndex).Distinct().Order()];
+    private int[] LanesOf(InsertPosition rule, GameZoneName zone = GameZoneName.CreatureBoard)
+    {
+        var positions = Enumerable.Range(0, 20).Select(_ => Board.Arguments(null).Locate(rule, Me.NetId, zone));
+        return [.. positions.Select(position => position.LaneIndex).Distinct().Order()];
+    }
 }

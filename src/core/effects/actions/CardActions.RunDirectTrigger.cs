@@ -18,8 +18,10 @@ public static partial class CardActions
             var (value, attribute, _, _) = arguments.TriggerArguments;
             foreach (var target in arguments.ValidTargetList)
             {
-                var triggerEvent = new TriggerEvent(TriggerType, target, eventTarget, gameState.Players, value, attribute);
-                ServerEffectUtilities.TriggerDirectEffectEvent(gameState, triggerEvent with { TypeFxOverride = TriggerTypeFx });
+                var triggerEvent =
+                    new TriggerEvent(TriggerType, target, eventTarget, gameState.Players, value, attribute);
+                ServerEffectUtilities.TriggerDirectEffectEvent(
+                    gameState, triggerEvent with { TypeFxOverride = TriggerTypeFx });
             }
         }
     }

@@ -37,7 +37,7 @@ public static partial class PlayerActions
             int attack,
             int health,
             CardConditionalArguments cardArguments,
-            List<EnchantmentInstance>? extraEnchantments,
+            List<Enchantment>? extraEnchantments,
             int assetHash,
             ServerCard? createAtCard,
             bool generateLog,

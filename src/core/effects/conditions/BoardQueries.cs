@@ -4,7 +4,8 @@ namespace Quelm;
 public static class BoardQueries
 {
     /// <summary>Counts the match's cards that pass a test. The state spares the test a closure.</summary>
-    public static int CountCards<TState>(this ServerCardCatalog catalog, TState state, Func<ServerCard, TState, bool> test)
+    public static int CountCards<TState>(
+        this ServerCardCatalog catalog, TState state, Func<ServerCard, TState, bool> test)
     {
         var count = 0;
         foreach (var card in catalog.Cards)

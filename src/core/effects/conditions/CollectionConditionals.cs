@@ -107,7 +107,8 @@ public static class CollectionConditionals
             if (scope.PlayerIn(Role) is not { } player)
                 return false;
 
-            var copies = scope.Catalog.CountCards((card.ResourceId.Id, player.NetId, ZoneTypeMask), static (copy, wanted) =>
+            var sought = (card.ResourceId.Id, player.NetId, ZoneTypeMask);
+            var copies = scope.Catalog.CountCards(sought, static (copy, wanted) =>
                 copy.CardId == wanted.Id && copy.OwnerNetId == wanted.NetId && copy.IsInZone(wanted.ZoneTypeMask));
             return Check.Holds(copies > 0);
         }

@@ -1,6 +1,8 @@
 namespace Quelm;
 
-/// <summary>A question about a match card. Like all conditions, it is shared between matches and changes nothing.</summary>
+/// <summary>
+/// A question about a match card. Like all conditions, it is shared between matches and changes nothing.
+/// </summary>
 public interface ICardConditionalExpression
 {
     bool Evaluate(

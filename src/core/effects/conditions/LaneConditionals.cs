@@ -85,7 +85,10 @@ public static class LaneConditionals
     }
 
     private static int Count(
-        List<ICardConditionalExpression> selectors, LaneIdentifier lane, ServerCardCatalog catalog, in ConditionScope scope)
+        List<ICardConditionalExpression> selectors,
+        LaneIdentifier lane,
+        ServerCardCatalog catalog,
+        in ConditionScope scope)
     {
         var count = 0;
         foreach (var card in catalog.Cards)

@@ -17,7 +17,8 @@ public static class TriggerConditionals
         public Requirement Test;
         public TreasureHuntType Type;
 
-        public bool Evaluate(in TriggerConditionalArguments arguments) => Test.Holds(arguments.TriggerValue == (int)Type);
+        public bool Evaluate(in TriggerConditionalArguments arguments) =>
+            Test.Holds(arguments.TriggerValue == (int)Type);
     }
 
     public sealed class TriggerAttribute : ITriggerConditionalExpression

@@ -44,7 +44,8 @@ internal readonly struct AuraPass(
     public void ApplyLaneAuras(
         CardLaneType laneType, int laneIndex, PlayerState player, in TriggerConditionalArguments trigger)
     {
-        if (laneType == CardLaneType.None || gameState.Config.GetLane(laneType) is not { AuraEnchantments: [_, ..] auras })
+        var auras = gameState.Config.GetLane(laneType)?.AuraEnchantments;
+        if (laneType == CardLaneType.None || auras is null or [])
             return;
 
         var creatures = CollectionsMarshal.AsSpan(CreaturesIn(laneIndex, player));

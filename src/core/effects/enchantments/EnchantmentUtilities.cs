@@ -140,7 +140,8 @@ public static partial class EnchantmentUtilities
     /// <summary>Fresh, sourceless instances of the card's permanent enchantments; null when it has none.</summary>
     public static List<EnchantmentInstance>? GetPermanentEnchantmentsCopy(ServerCard? fromCard) =>
         fromCard?.PermanentEnchantments is { Count: > 0 } permanents
-            ? permanents.ConvertAll(original => new EnchantmentInstance(original.Enchantment, original.Stacks, 0, original))
+            ? permanents.ConvertAll(
+                original => new EnchantmentInstance(original.Enchantment, original.Stacks, 0, original))
             : null;
 
     /// <summary>Whether an enchantment of a double card passes to one of its halves.</summary>

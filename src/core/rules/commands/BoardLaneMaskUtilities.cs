@@ -31,7 +31,8 @@ public static class BoardLaneMaskUtilities
     public static Bit ConvertIndexToBit(Index index) =>
         index is >= Index.MyLeft and < Index.Count ? (Bit)(1 << (int)index) : Bit.None;
 
-    public static int ConvertLaneIndexToMaskValue(int laneIndex) => BitOf(laneIndex, nameof(ConvertLaneIndexToMaskValue));
+    public static int ConvertLaneIndexToMaskValue(int laneIndex) =>
+        BitOf(laneIndex, nameof(ConvertLaneIndexToMaskValue));
 
     public static void AddLaneToMask(ref BoardLaneMask mask, Bit bit) => mask.Value |= (int)bit;
 
@@ -42,7 +43,8 @@ public static class BoardLaneMaskUtilities
     /// <summary>Whether every lane of the bit is in the mask; never for no lanes.</summary>
     public static bool IsLaneSet(int mask, Bit bit) => bit != Bit.None && ((Bit)mask & bit) == bit;
 
-    public static bool IsLaneSet(int mask, int laneIndex) => IsLaneSet(mask, (Bit)ConvertLaneIndexToMaskValue(laneIndex));
+    public static bool IsLaneSet(int mask, int laneIndex) =>
+        IsLaneSet(mask, (Bit)ConvertLaneIndexToMaskValue(laneIndex));
 
     public static bool AreAnyLanesSet(int mask) => mask != 0;
 

@@ -6,7 +6,11 @@ public static class ActiveQuestUtilities
     private const int ThreeAttributes = 3;
 
     public static void ExecuteCardQuestEvent(
-        QuestGoalType goalType, TriggerGameState gameState, ServerCard? actingCard, ServerCard? targetCard, int increment) =>
+        QuestGoalType goalType,
+        TriggerGameState gameState,
+        ServerCard? actingCard,
+        ServerCard? targetCard,
+        int increment) =>
         CountCardEvent(goalType, gameState, actingCard, targetCard, increment, damage: 0);
 
     /// <summary>Counts one hit, whose size the quests may test, and keeps the player's record hit.</summary>
@@ -17,7 +21,9 @@ public static class ActiveQuestUtilities
         CountCardEvent(QuestGoalType.CountOfDamageValue, gameState, actingCard, targetCard, 1, damageValue);
     }
 
-    /// <summary>Counts a goal of the match as a whole, for the quests that accept this deck and kind of match.</summary>
+    /// <summary>
+    /// Counts a goal of the match as a whole, for the quests that accept this deck and kind of match.
+    /// </summary>
     public static void ExecuteDeckQuestEvent(
         QuestGoalType goalType,
         List<ActiveQuest> activeQuests,
@@ -43,12 +49,18 @@ public static class ActiveQuestUtilities
         List<ActiveQuest> activeQuests, List<PlayerState> players, PlayerUniqueId actingPlayerId, int increment)
     {
         var opponent = players.FindOpponent(actingPlayerId);
-        var roles = new PlayerConditionalArguments(null, players.FindPlayer(actingPlayerId), null, opponent, null, opponent);
+        var roles =
+            new PlayerConditionalArguments(null, players.FindPlayer(actingPlayerId), null, opponent, null, opponent);
         Count(activeQuests, QuestGoalType.PlayEmoteCount, actingPlayerId, new(null, null), roles, increment);
     }
 
     private static void CountCardEvent(
-        QuestGoalType goalType, in TriggerGameState gameState, ServerCard? actor, ServerCard? target, int increment, int damage)
+        QuestGoalType goalType,
+        in TriggerGameState gameState,
+        ServerCard? actor,
+        ServerCard? target,
+        int increment,
+        int damage)
     {
         if (actor is null || gameState.ActiveQuests.Count == 0)
             return;

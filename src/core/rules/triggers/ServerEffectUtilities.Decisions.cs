@@ -85,7 +85,8 @@ public static partial class ServerEffectUtilities
             return NoChoice;
 
         var offer = gameState.CustomUiCards ?? [];
-        var index = ChosenIndex(playerDecision, context.TriggeredEffect.CustomUiType, Math.Max(offer.Count, groupCount));
+        var index =
+            ChosenIndex(playerDecision, context.TriggeredEffect.CustomUiType, Math.Max(offer.Count, groupCount));
         if (index == NoChoice || index >= offer.Count)
             return index;
 
@@ -159,10 +160,13 @@ public static partial class ServerEffectUtilities
     private static void AnnounceTarget(in TriggerGameState gameState, ServerCard? owner, ServerCard? target)
     {
         if (owner is not null && target is not null)
-            TriggerEffectEvent(gameState, new(EffectTriggerType.WhenPlayerTargetsCard, owner, target, gameState.Players));
+            TriggerEffectEvent(
+                gameState, new(EffectTriggerType.WhenPlayerTargetsCard, owner, target, gameState.Players));
     }
 
-    /// <summary>Runs a play or an ability, whose inciter is the card itself whatever event the context carries.</summary>
+    /// <summary>
+    /// Runs a play or an ability, whose inciter is the card itself whatever event the context carries.
+    /// </summary>
     private static void RunOwnersEffect(
         in TriggerGameState gameState,
         TriggerContext context,

@@ -140,7 +140,15 @@ public static partial class ServerEffectUtilities
             gameState.CardCatalog, context.EffectOwner, triggerEvent.Inciter, triggerEvent.Target);
         var players = PlayersOf(gameState, cards, triggerEvent.InciterPlayerState);
         return TestConditions(
-            gameState, triggerRequirements, trigger, cardRequirements, cards, playerRequirements, players, null, default);
+            gameState,
+            triggerRequirements,
+            trigger,
+            cardRequirements,
+            cards,
+            playerRequirements,
+            players,
+            null,
+            default);
     }
 
     private static void ExecuteSteps(
@@ -164,7 +172,8 @@ public static partial class ServerEffectUtilities
                 ActiveQuestUtilities.ExecuteCardQuestEvent(QuestGoalType.SlayCount, gameState, actingCard, target, 1);
                 break;
             case EffectTriggerType.LastGaspTrigger:
-                ActiveQuestUtilities.ExecuteCardQuestEvent(QuestGoalType.LastGaspCount, gameState, actingCard, target, 1);
+                ActiveQuestUtilities.ExecuteCardQuestEvent(
+                    QuestGoalType.LastGaspCount, gameState, actingCard, target, 1);
                 break;
             case EffectTriggerType.Pilfer when actingCard is not null:
                 actingCard.AddToJournal(CardJournal.Pilfered);

@@ -105,14 +105,16 @@ public static partial class ServerEffectUtilities
             arguments.ValidTargetList.Add(created);
     }
 
-    private static List<ServerCard> CreateFailureToken(Card card, PlayerState owner, in CardActionArguments arguments) =>
+    private static List<ServerCard> CreateFailureToken(
+        Card card, PlayerState owner, in CardActionArguments arguments) =>
         PlayerActions.CreateToken.StaticExecute(
             arguments.TriggerGameState,
             creator: arguments.SelfCard,
             card,
             isPremium: arguments.SelfCard?.Premium ?? false,
             GameZoneType.Purgatory,
-            arguments.Catalog.FindInsertionPosition(owner.NetId, GameZoneName.RemoveFromGame, 0, CardInsertionType.Bottom),
+            arguments.Catalog.FindInsertionPosition(
+                owner.NetId, GameZoneName.RemoveFromGame, 0, CardInsertionType.Bottom),
             owner.NetId,
             numTokensToCreate: 1,
             NoAssetHash,

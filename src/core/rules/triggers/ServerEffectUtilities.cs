@@ -214,7 +214,9 @@ public static partial class ServerEffectUtilities
 
     private static string NameOf(ServerCard? card) => card?.GetCardName() ?? "nothing";
 
-    /// <summary>One level of the effect stack and of the catalog's depth count, left even if the effect fails.</summary>
+    /// <summary>
+    /// One level of the effect stack and of the catalog's depth count, left even if the effect fails.
+    /// </summary>
     private readonly struct EffectFrame(List<TriggeredEffect> stack, ServerCardCatalog catalog) : IDisposable
     {
         public static EffectFrame Enter(ref TriggerGameState gameState, in TriggerContext context)

@@ -20,7 +20,8 @@ public sealed class CardConditionTests : BoardTest
 
     public CardConditionTests()
     {
-        _knight = Board.Put(Creature(2, 4).Named("knight").With(Taunt).With(CardSubtype.Strength, CardSubtype.Cinderkin));
+        _knight =
+            Board.Put(Creature(2, 4).Named("knight").With(Taunt).With(CardSubtype.Strength, CardSubtype.Cinderkin));
         _scout = Board.Put(Creature(0, 1).Named("scout").With(CardSubtype.Agility), lane: 1);
         _wyrm = Board.PutEnemy(Creature(5, 5).Named("wyrm").With(Charge).With(CardSubtype.Strength, CardSubtype.Dragon)
             .With(card => (card.Rarity, card.Unique) = (CardRarity.Legendary, true)));
@@ -74,7 +75,8 @@ public sealed class CardConditionTests : BoardTest
     {
         _knight.StartedInDeck = _scout.StartedInDeck = true;
         Board.Move(_scout, GameZoneType.Board, Foe, lane: 1);
-        Board.Move(_bolt, GameZoneType.Cemetery);
+        Board.Move(_bolt, GameZoneType.Deck);
+        _bolt.AddToJournal(CardJournal.EnteredDiscard);
 
         Selects(new StartedInCurrentOwnersDeck(), "knight");
         Selects(new PreviousZone { ZoneTypeMask = new(GameZoneType.Hand) }, "bolt");
@@ -95,7 +97,8 @@ public sealed class CardConditionTests : BoardTest
         Selects(new IsEquippedToRole(), "sword");
         Selects(new IsEquippedToRole { Wielder = CardRole.EventTarget, Check = Requirement.IsNot }, "sword");
         Selects(new SharesCreatureTypeWithWielder { Item = CardRole.Inciter }, "knight");
-        Selects(new AttributeValue { AttributeName = Taunt, Is = GreaterThan, UseWielderAsSource = true }, "knight sword");
+        Selects(
+            new AttributeValue { AttributeName = Taunt, Is = GreaterThan, UseWielderAsSource = true }, "knight sword");
         Selects(new InSameLane { OtherCard = CardRole.Inciter, UseItemOwner = true }, "knight wyrm");
     }
 
@@ -123,10 +126,10 @@ public sealed class CardConditionTests : BoardTest
     [Fact]
     public void ADiscardCopyKnowsItsOriginal()
     {
-        _bolt.FinishCemeteryCreation(_wyrm);
+        var copy = ServerCardCatalog.MoveToDeathrattle(State, _scout);
 
-        Selects(new IsDiscardCopy { Role = CardRole.EventTarget }, "bolt");
-        Selects(new IsDiscardCopy(), "");
+        Assert.True(Board.Test(new IsDiscardCopy(), copy, self: _scout));
+        Assert.False(Board.Test(new IsDiscardCopy(), copy, self: _wyrm));
     }
 
     [Fact]
@@ -159,7 +162,8 @@ public sealed class CardConditionTests : BoardTest
         Assert.Equal(
             [nameof(CardName), nameof(OpponentGatehouse)],
             conditions.Where(condition => Board.Test(condition, null)).Select(c => c.GetType().Name).Order());
-        Assert.True(Board.Test(new HasItemEquipped { EquipState = HasItemEquipped.EquipRequirement.NoEquipment }, null));
+        Assert.True(
+            Board.Test(new HasItemEquipped { EquipState = HasItemEquipped.EquipRequirement.NoEquipment }, null));
         Assert.True(Board.Test(new SharesCreatureType { Check = DoesRequirement.DoesNot }, null));
         Assert.True(new DmageValue { Is = EqualTo, Value = new(4) }
             .Evaluate(null, empty with { DamageValue = 4 }, default, default));
@@ -173,16 +177,17 @@ public sealed class CardConditionTests : BoardTest
         Selects(new InLane { Lane = LaneIndexEnum.Right }, "scout");
         Selects(new InLane { Lane = LaneIndexEnum.Right, IgnoreCheckIfLaneMissing = true }, "scout sword bolt");
         Selects(new InLaneType { LaneType = CardLaneType.Stealth }, "scout");
-        Selects(new InLaneTypeCount { LaneTypes = [CardLaneType.Stealth, CardLaneType.Stealth], Is = EqualTo, Value = 2 }, "scout");
+        Selects(
+            new InLaneTypeCount { LaneTypes = [CardLaneType.Stealth, CardLaneType.Stealth], Is = EqualTo, Value = 2 },
+            "scout");
         Selects(new AloneInLane { Check = Requirement.IsNot }, "knight wyrm");
         Selects(new InTargetedLane { Lane = InTargetedLane.LaneRequirement.AnyLane }, "");
 
         _roles = _roles with { LaneDecision = new(GameZoneName.CreatureBoard, Foe.NetId, 0) };
         Selects(new InTargetedLane(), "wyrm");
         Selects(new InTargetedLane { Owner = InTargetedLane.OwnerRequirement.AnyPlayer }, "knight wyrm");
-        Selects(
-            new InTargetedLane { Lane = InTargetedLane.LaneRequirement.OtherLane, Owner = InTargetedLane.OwnerRequirement.OtherPlayer },
-            "scout");
+        var otherLane = InTargetedLane.LaneRequirement.OtherLane;
+        Selects(new InTargetedLane { Lane = otherLane, Owner = InTargetedLane.OwnerRequirement.OtherPlayer }, "scout");
     }
 
     [Fact]
@@ -198,7 +203,8 @@ public sealed class CardConditionTests : BoardTest
         Selects(new ZoneTypeHasRoom { GameZoneType = GameZoneType.Board }, "knight scout wyrm");
         Assert.False(Board.Test(new ZoneHasRoom { GameZoneName = GameZoneName.CreatureBoard }, twins));
         Assert.True(Board.Test(
-            new ZoneHasRoom { GameZoneName = GameZoneName.CreatureBoard, PlayerBoardSide = PlayerRole.Opponent }, twins));
+            new ZoneHasRoom { GameZoneName = GameZoneName.CreatureBoard, PlayerBoardSide = PlayerRole.Opponent },
+            twins));
 
         var outnumbers = new CardsInLaneComparison { RelativeComparison = GreaterThan };
         Selects(outnumbers, "knight scout sword bolt");
@@ -226,7 +232,11 @@ public sealed class CardConditionTests : BoardTest
     [InlineData((ComparisonType)5, "")]
     public void Comparisons(ComparisonType comparison, string expected)
     {
-        var ownPower = new ConditionalValueData { ValueMethod = ConditionalValueMethod.ValueOfCardAttribute, AttributeName = Attack };
+        var ownPower = new ConditionalValueData
+        {
+            ValueMethod = ConditionalValueMethod.ValueOfCardAttribute,
+            AttributeName = Attack,
+        };
         Selects(new AttributeValue { AttributeName = Attack, Is = comparison, Value = ownPower }, expected);
     }
 
@@ -244,7 +254,9 @@ public sealed class CardConditionTests : BoardTest
         Selects(new NumTimesAbilityUsed { Is = GreaterThan }, "knight");
         Selects(new ActionCountThisTurn { Is = GreaterThan }, "wyrm");
         Selects(new TurnsInZone { TurnComparison = GreaterThan }, "scout");
-        Selects(new SubtypeCount { Subtypes = [CardSubtype.Strength, CardSubtype.Dragon], Is = EqualTo, Value = 1 }, "knight");
+        Selects(
+            new SubtypeCount { Subtypes = [CardSubtype.Strength, CardSubtype.Dragon], Is = EqualTo, Value = 1 },
+            "knight");
         Selects(new CheckActionLevel(), "knight scout wyrm sword");
         Assert.True(Board.Test(new CardPosition { Is = EqualTo, Value = new(1) }, Board.Put(Creature())));
     }
@@ -269,7 +281,8 @@ public sealed class CardConditionTests : BoardTest
     public void ADoubleCardIsTestedByBothHalves(CardSubtype subtype, bool isIt, bool isNot)
     {
         var twins = Board.Put(
-            Spell().With(CardSubtype.Double).With(card => card.DoubleCardReferences = [new(_knight.CardId), new(_wyrm.CardId)]),
+            Spell().With(CardSubtype.Double).With(
+                card => card.DoubleCardReferences = [new(_knight.CardId), new(_wyrm.CardId)]),
             GameZoneType.Hand);
         var condition = new Subtype { SubtypeName = subtype, TestSubtypesOfDouble = true };
 
@@ -292,8 +305,9 @@ public sealed class CardConditionTests : BoardTest
     [Fact]
     public void Triggers()
     {
-        var relay = new EffectGroup { Effects = { new() { CardActions = { new(), new() { Action = new CardActions.RunDirectTrigger() } } } } };
-        Board.Enchant(_scout, new() { GrantedEffects = [new() { TriggerType = EffectTriggerType.LastGaspTrigger }] }, _knight);
+        var relay = Doing(new CardActions.RunDirectTrigger());
+        Board.Enchant(
+            _scout, new() { GrantedEffects = [new() { TriggerType = EffectTriggerType.LastGaspTrigger }] }, _knight);
         Board.Enchant(_wyrm, new() { GrantedEffects = [new() { CustomUiEffectGroups = [relay] }] });
 
         Selects(new HasTriggerType(), "scout wyrm");
@@ -318,15 +332,20 @@ public sealed class CardConditionTests : BoardTest
     [InlineData(CardRole.DecisionTarget, false)]
     public void ADamageActionDealsTheDamageItself(CardRole source, bool expected)
     {
-        var step = new CardEffectAction { Action = new CardActions.Damage { DamageSource = source } };
-        var record = Spell().With(card => card.ActionPlayInformation = [new() { EffectGroup = { Effects = { new() { CardActions = { step } } } } }]);
+        var group = Doing(new CardActions.Damage { DamageSource = source });
+        var record = Spell().With(card => card.ActionPlayInformation = [new() { EffectGroup = group }]);
 
         Assert.Equal(expected, Board.Test(new IsDamageAction(), Board.Put(record, GameZoneType.Hand)));
         Assert.Equal(expected, EnchantmentUtilities.ShouldDistributeOnSplit(Mod(Set, Drain, 1), record));
     }
 
+    private static EffectGroup Doing(ICardAction action) =>
+        new() { Effects = { new() { CardActions = { new(), new() { Action = action } } } } };
+
     private void Selects(
-        ICardConditionalExpression condition, string expected, [CallerArgumentExpression(nameof(condition))] string row = "")
+        ICardConditionalExpression condition,
+        string expected,
+        [CallerArgumentExpression(nameof(condition))] string row = "")
     {
         var selected = EvaluateSelectorsOnServerCardList([condition], Cast, _roles, Board.PlayerArguments(), default);
         var names = string.Join(' ', selected.Select(card => card.GetCardName()));

@@ -12,7 +12,8 @@ public sealed class CollectionConditionTests : BoardTest
 
     public CollectionConditionTests()
     {
-        _wyrm = Board.Put(Creature(cost: 6).Named("wyrm").With(card => (card.Rarity, card.Unique) = (CardRarity.Epic, true)));
+        _wyrm = Board.Put(
+            Creature(cost: 6).Named("wyrm").With(card => (card.Rarity, card.Unique) = (CardRarity.Epic, true)));
         Me.StartingDeck.Add(Board.Put(Spell().Named("bolt"), GameZoneType.Hand, Foe).CardId);
         Board.Define(Creature().Named("whelp").With(card => card.Source = CardSource.Created));
         Board.Define(Item().Named("relic").With(Exception).With(card => card.IneligibleForRandomPools = true));
@@ -39,14 +40,19 @@ public sealed class CollectionConditionTests : BoardTest
     {
         Offers(new Subtype { SubtypeName = Exception }, "relic");
         Offers(new Subtype { SubtypeName = Exception, Check = Requirement.IsNot }, "whelp");
-        Offers(new Subtype { SubtypeName = CardSubtype.Pool_Ineligible_Exception_End, Check = Requirement.IsNot }, "wyrm bolt");
+        Offers(
+            new Subtype { SubtypeName = CardSubtype.Pool_Ineligible_Exception_End, Check = Requirement.IsNot },
+            "wyrm bolt");
     }
 
     private void Offers(
-        ICollectionConditionalExpression condition, string expected, [CallerArgumentExpression(nameof(condition))] string row = "")
+        ICollectionConditionalExpression condition,
+        string expected,
+        [CallerArgumentExpression(nameof(condition))] string row = "")
     {
         var noAvatars = new Subtype { SubtypeName = CardSubtype.Avatar, Check = Requirement.IsNot };
-        var pool = EvaluateSelectorsOnCollection([noAvatars, condition], Board.CardArguments(_wyrm), Board.PlayerArguments(), default);
+        var pool = EvaluateSelectorsOnCollection(
+            [noAvatars, condition], Board.CardArguments(_wyrm), Board.PlayerArguments(), default);
         var names = string.Join(' ', pool.Select(card => card.Name));
         Assert.True(names == expected, $"{row} offered '{names}', not '{expected}'");
     }

@@ -22,10 +22,11 @@ public sealed class LaneConditionTests : BoardTest
     public void Lanes()
     {
         var friends = new CardConditionals.Relationship { Are = RelationshipType.Friends };
+        var enemies = new CardConditionals.Relationship();
 
         Holds(new CardCountInLane { Is = EqualTo, Value = 2 }, "Me1 Foe1");
         Holds(new CardCountInLane { CardSelectors = [friends], Value = 1 }, "Me0 Foe0");
-        Holds(new RelativeCardCountInLane { FirstSelectors = [friends], SecondSelectors = [new CardConditionals.Relationship()] }, "Me0 Foe0");
+        Holds(new RelativeCardCountInLane { FirstSelectors = [friends], SecondSelectors = [enemies] }, "Me0 Foe0");
         Holds(new FullLane(), "Foe0");
         Holds(new LaneIndex { Lane = LaneIndexEnum.Right }, "Me1 Foe1");
         Holds(new LaneOwner(), "Foe0 Foe1");
@@ -52,13 +53,16 @@ public sealed class LaneConditionTests : BoardTest
     }
 
     private void Holds(
-        ILaneConditionalExpression condition, string expected, [CallerArgumentExpression(nameof(condition))] string row = "")
+        ILaneConditionalExpression condition,
+        string expected,
+        [CallerArgumentExpression(nameof(condition))] string row = "")
     {
         var names = string.Join(' ',
             from player in State.Players
             from index in (int[])[0, 1]
             let lane = new LaneIdentifier(GameZoneName.CreatureBoard, player.NetId, index)
-            where condition.Evaluate(lane, new(Catalog, lane, default), Board.CardArguments(_scout), Board.PlayerArguments())
+            where condition.Evaluate(
+                lane, new(Catalog, lane, default), Board.CardArguments(_scout), Board.PlayerArguments())
             select player.Name + index);
         Assert.True(names == expected, $"{row} held for '{names}', not '{expected}'");
     }

@@ -32,7 +32,8 @@ public sealed class PlayerConditionTests : BoardTest
         Foe.CompletedEvents.Add(7);
         Foe.SetAttribute(AttributeType.Mana, 6);
         Me.SetRareAttribute(RareAttributeType.EmpowerCounter, -1);
-        Me.StartingDeckColors.AddRange([CardSubtype.Strength, CardSubtype.Dragon]);
+        List<CardSubtype> mixed = [CardSubtype.Strength, CardSubtype.Dragon];
+        Me.StartingDeckColors.AddRange(mixed);
 
         Holds(new PlayerCurrentTurn(), "Me");
         Holds(new IsHumanPlayer { IsHuman = Requirement.IsNot }, "Foe");
@@ -43,9 +44,7 @@ public sealed class PlayerConditionTests : BoardTest
         Holds(new AttributeValue { AttributeName = AttributeType.Mana, Value = 6 }, "Me");
         Holds(new AttributeComparison { AttributeName = AttributeType.Mana, Is = GreaterThan }, "Foe");
         Holds(new RareAttributeValue { AttributeName = RareAttributeType.EmpowerCounter }, "Me");
-        Holds(
-            new StartingDeckAttributeTypeCount { AttributeSubtypes = [CardSubtype.Strength, CardSubtype.Dragon], Is = EqualTo, Value = 1 },
-            "Me");
+        Holds(new StartingDeckAttributeTypeCount { AttributeSubtypes = mixed, Is = EqualTo, Value = 1 }, "Me");
     }
 
     [Fact]
@@ -77,10 +76,16 @@ public sealed class PlayerConditionTests : BoardTest
         Holds(CreatureCount(CountOfCardsInZone.LaneFilter.LaneType_All, 1), "Foe");
         Holds(CreatureCount(CountOfCardsInZone.LaneFilter.LaneType_Stealth, 1), "Me");
         Holds(new CountOfSubtypeInZonetype { ZoneTypeMask = inPlay, Count_Is = EqualTo, Value = 2 }, "Me");
-        Holds(new CountOfSubtypeInZonetype { ZoneTypeMask = inPlay, ExcludeSubtype = CardSubtype.Strength, Value = 1 }, "Me");
-        Holds(new CountOfSubtypeInZonetype { ZoneTypeMask = inPlay, All_Players = true, Count_Is = EqualTo, Value = 3 }, "Me Foe");
+        Holds(
+            new CountOfSubtypeInZonetype { ZoneTypeMask = inPlay, ExcludeSubtype = CardSubtype.Strength, Value = 1 },
+            "Me");
+        Holds(
+            new CountOfSubtypeInZonetype { ZoneTypeMask = inPlay, All_Players = true, Count_Is = EqualTo, Value = 3 },
+            "Me Foe");
         Holds(new CountOfCards { Selectors = CreaturesInPlay(), Count_Is = EqualTo, Value = 3 }, "Me Foe");
-        Holds(new HasCreatures { SubtypeList = [CardSubtype.Strength, CardSubtype.Dragon], Check = EqualTo, Value = 1 }, "Me");
+        Holds(
+            new HasCreatures { SubtypeList = [CardSubtype.Strength, CardSubtype.Dragon], Check = EqualTo, Value = 1 },
+            "Me");
 
         static CountOfCardsInZone CreatureCount(CountOfCardsInZone.LaneFilter lanes, int count) =>
             new() { ZoneName = GameZoneName.CreatureBoard, LaneType = lanes, Count_Is = EqualTo, Value = count };
@@ -148,7 +153,9 @@ public sealed class PlayerConditionTests : BoardTest
         Reports(new HasCreatureInBothLanes());
         Reports(new HasCreatureInBothLanes { SuccessFailVO = true }, HistoryType.ConditionHasCreaturesFailure);
         Reports(new CountOfSubtypeInZonetype { Value = 1 }, HistoryType.ConditionCountOfSubtypeInZonetypeSuccess);
-        Reports(new CountOfCards { PowerOfFiveCard = true, SuccessFailVO = true }, HistoryType.ConditionCountOfSubtypeInZonetypeFailure);
+        Reports(
+            new CountOfCards { PowerOfFiveCard = true, SuccessFailVO = true },
+            HistoryType.ConditionCountOfSubtypeInZonetypeFailure);
         Reports(
             new CountOfCards { PowerOfFiveCard = true, SuccessFailVO = true, Value = 99 },
             HistoryType.ConditionCountOfCardsPowerOfFiveSuccess,
@@ -162,7 +169,8 @@ public sealed class PlayerConditionTests : BoardTest
         var success = HistoryType.ConditionHasCreaturesSuccess;
         Reports(new HasCreatures { SubtypeList = [CardSubtype.Strength, CardSubtype.Dragon] }, success, success);
 
-        Assert.Equal([CardSubtype.Strength, CardSubtype.Dragon], Board.History.Select(item => (CardSubtype)item.TestSubtype));
+        Assert.Equal(
+            [CardSubtype.Strength, CardSubtype.Dragon], Board.History.Select(item => (CardSubtype)item.TestSubtype));
         Assert.All(Board.History, item =>
             Assert.Equal((_wyrm.NetUid.Id, Me.NetId.Id), (item.ActorCardNetUid, item.ActingPlayerInstanceId)));
     }
@@ -178,9 +186,12 @@ public sealed class PlayerConditionTests : BoardTest
     }
 
     private void Holds(
-        IPlayerConditionalExpression condition, string expected, [CallerArgumentExpression(nameof(condition))] string row = "")
+        IPlayerConditionalExpression condition,
+        string expected,
+        [CallerArgumentExpression(nameof(condition))] string row = "")
     {
-        var names = string.Join(' ', State.Players.Where(player => Board.Test(condition, player, _wyrm)).Select(p => p.Name));
+        var names =
+            string.Join(' ', State.Players.Where(player => Board.Test(condition, player, _wyrm)).Select(p => p.Name));
         Assert.True(names == expected, $"{row} held for '{names}', not '{expected}'");
     }
 

@@ -11,7 +11,8 @@ public sealed class ActiveQuestTests : BoardTest
         QuestGoal HitsOver(int damage) => new()
         {
             Type = QuestGoalType.CountOfDamageValue,
-            CardRequirements = [RequireCard(new CardConditionals.DmageValue { Is = ComparisonType.GreaterThan, Value = new(damage) })],
+            CardRequirements =
+                [RequireCard(new CardConditionals.DmageValue { Is = ComparisonType.GreaterThan, Value = new(damage) })],
         };
         Give(Me, HitsOver(6), HitsOver(7), new() { Type = QuestGoalType.DamageValue });
         Give(Foe, HitsOver(0));
@@ -27,6 +28,8 @@ public sealed class ActiveQuestTests : BoardTest
     {
         Me.StartingDeckColors.AddRange([CardSubtype.Strength, CardSubtype.Agility]);
         Me.StartingDeckPremiums.AddRange([true, false]);
+        var multiOnly =
+            new ValidMatchConditions { ValidMatchMode = MatchMode.Campaign, ValidMatchTypes = [MatchType.Multi] };
         (QuestGoal Goal, int Expected)[] rows =
         [
             (new(), 1),
@@ -39,16 +42,27 @@ public sealed class ActiveQuestTests : BoardTest
             (new() { WithNewDeck = true }, 0),
             (new() { ValidMatchConditions = [new() { ValidMatchMode = MatchMode.Campaign }] }, 1),
             (new() { ValidMatchConditions = [new() { ValidMatchMode = MatchMode.SoloArena }] }, 0),
-            (new() { ValidMatchConditions = [new() { ValidMatchMode = MatchMode.Campaign, ValidMatchTypes = [MatchType.Multi] }] }, 0),
+            (new() { ValidMatchConditions = [multiOnly] }, 0),
         ];
         Give(Me, [.. rows.Select(row => row.Goal)]);
 
         ExecuteDeckQuestEvent(
-            default, State.ActiveQuests, Catalog, State.Players, Me.NetId, Board.MyAvatar, MatchMode.Campaign, MatchType.Solo, 5, 1);
+            default,
+            State.ActiveQuests,
+            Catalog,
+            State.Players,
+            Me.NetId,
+            Board.MyAvatar,
+            MatchMode.Campaign,
+            MatchType.Solo,
+            5,
+            1);
 
-        Assert.Equal(rows.Select(row => row.Expected), State.ActiveQuests.Select(quest => quest.GetValueAddedDuringMatch()));
+        Assert.Equal(
+            rows.Select(row => row.Expected), State.ActiveQuests.Select(quest => quest.GetValueAddedDuringMatch()));
     }
 
     private void Give(PlayerState owner, params QuestGoal[] goals) =>
-        State.ActiveQuests.AddRange(goals.Select(goal => new ActiveQuest { Owner = owner.NetId, Quest = new() { Goal = goal } }));
+        State.ActiveQuests.AddRange(
+            goals.Select(goal => new ActiveQuest { Owner = owner.NetId, Quest = new() { Goal = goal } }));
 }

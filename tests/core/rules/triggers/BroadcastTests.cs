@@ -20,7 +20,8 @@ public sealed class BroadcastTests : BoardTest
         foreach (var type in (CardLaneType[])[CardLaneType.Default, CardLaneType.Stealth])
         {
             var effect = On(Plot, step => _ran.Add($"{type} {step.TriggerArguments.ActingLaneIndex}"));
-            Board.Config.GetLane(type)!.Triggers = [new() { Trigger = effect }, new() { Trigger = Noting("here"), Conditionals = [onInciter] }];
+            Board.Config.GetLane(type)!.Triggers =
+                [new() { Trigger = effect }, new() { Trigger = Noting("here"), Conditionals = [onInciter] }];
         }
 
         Broadcast(inciter);
@@ -72,7 +73,8 @@ public sealed class BroadcastTests : BoardTest
         Assert.Empty(_ran);
         Assert.Equal([(0, 0), (0, 1)], queues.After.Select(context => (context.EffectIndex, context.QueueAddCounter)));
         Assert.Equal([(1, 0), (1, 0)], queues.Active.Select(context => (context.EffectIndex, context.QueueAddCounter)));
-        Assert.Equal([(2, 0), (2, 1)], queues.Pending.Select(context => (context.EffectIndex, context.QueueAddCounter)));
+        Assert.Equal(
+            [(2, 0), (2, 1)], queues.Pending.Select(context => (context.EffectIndex, context.QueueAddCounter)));
     }
 
     [Fact]
@@ -158,7 +160,8 @@ public sealed class BroadcastTests : BoardTest
     [Fact]
     public void OnlyAnEffectThatShowsSomethingLeavesAnEventAndCountsForQuests()
     {
-        var quest = new ActiveQuest { Owner = Me.NetId, Quest = new() { Goal = { Type = QuestGoalType.WaxWaneTriggerCount } } };
+        var quest =
+            new ActiveQuest { Owner = Me.NetId, Quest = new() { Goal = { Type = QuestGoalType.WaxWaneTriggerCount } } };
         State.ActiveQuests.Add(quest);
         var card = Board.Put(Creature()
             .With(On(Wax, _ => { }))
@@ -185,14 +188,17 @@ public sealed class BroadcastTests : BoardTest
         EndTriggerEventLog(State, ref context);
 
         Assert.Equal(1, Board.Log.OpenEventCount);
-        Assert.Equal(["Ending an event without starting it! nothing Plot", "Ending an event twice! nothing Plot"], Board.TakeErrors());
+        Assert.Equal(
+            ["Ending an event without starting it! nothing Plot", "Ending an event twice! nothing Plot"],
+            Board.TakeErrors());
     }
 
     [Fact]
     public void ABroadcastThatNothingAnswersAllocatesNothing()
     {
         Board.Scenario.TriggeredEffects.Clear();
-        Board.Put(Creature().With(Noting("never").With(effect => effect.TriggerCardRequirements = [RequireCard(InZone(GameZoneType.Hand))])));
+        var inHand = RequireCard(InZone(GameZoneType.Hand));
+        Board.Put(Creature().With(Noting("never").With(effect => effect.TriggerCardRequirements = [inHand])));
         Broadcast();
 
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -42,7 +42,8 @@ public sealed class DecisionTests : BoardTest
     [InlineData(DiscardChoice, 2, new[] { 1, 0, 1 }, 0, 1, null)]
     [InlineData(DiscardChoice, 2, new[] { 2 }, 0, 0, "Invalid card order on custom card choice")]
     [InlineData(DiscardChoice, 0, new[] { 0 }, 0, -1, null)]
-    public void AChoiceSelectsAGroup(CustomCardUiType window, int groups, int[] orders, int choice, int expected, string? error)
+    public void AChoiceSelectsAGroup(
+        CustomCardUiType window, int groups, int[] orders, int choice, int expected, string? error)
     {
         Offer(window, groups, orders);
 
@@ -53,15 +54,19 @@ public sealed class DecisionTests : BoardTest
     [Fact]
     public void ATargetIsAnnouncedAndTakesThePlaceOfTheLane()
     {
-        var decision = new Decision { TargetCardNetUid = Board.FoeAvatar.NetUid.Id, LaneTarget = BoardLaneTarget.MyLeftLane };
+        var decision =
+            new Decision { TargetCardNetUid = Board.FoeAvatar.NetUid.Id, LaneTarget = BoardLaneTarget.MyLeftLane };
         TestAndExecuteTriggeredEffectFromQueue(State, _context, decision);
         Assert.Equal([EffectTriggerType.WhenPlayerTargetsCard], Board.HeardTypes);
-        Assert.Equal((Board.FoeAvatar, false), (_last.CardArguments.DecisionTargetCard, _last.CardArguments.LaneDecision.IsValid()));
+        Assert.Equal(
+            (Board.FoeAvatar, false),
+            (_last.CardArguments.DecisionTargetCard, _last.CardArguments.LaneDecision.IsValid()));
         Assert.Equal(3, _last.TriggerArguments.TriggerValue);
 
         decision.TargetCardNetUid = 0;
         TestAndExecuteTriggeredEffectFromQueue(State, _context, decision);
-        Assert.Equal((null, true), (_last.CardArguments.DecisionTargetCard, _last.CardArguments.LaneDecision.IsValid()));
+        Assert.Equal(
+            (null, true), (_last.CardArguments.DecisionTargetCard, _last.CardArguments.LaneDecision.IsValid()));
     }
 
     [Fact]
@@ -102,7 +107,8 @@ public sealed class DecisionTests : BoardTest
 
         Assert.Equal(["main", "1", "post"], _ran);
         Assert.Equal([EffectTriggerType.WhenCardEntersBoard], Board.HeardTypes);
-        Assert.Equal((_context.EffectOwner, Me), (_last.CardArguments.InciterCard, _last.PlayerArguments.InciterPlayerState));
+        Assert.Equal(
+            (_context.EffectOwner, Me), (_last.CardArguments.InciterCard, _last.PlayerArguments.InciterPlayerState));
         Assert.Equal(0, _last.TriggerArguments.TriggerValue);
     }
 
@@ -115,7 +121,8 @@ public sealed class DecisionTests : BoardTest
         Assert.Empty(Board.Heard);
     }
 
-    private static Decision Choose(int index) => new() { Type = CcgRpc.DecisionType.CustomChoice, CustomChoice = index };
+    private static Decision Choose(int index) =>
+        new() { Type = CcgRpc.DecisionType.CustomChoice, CustomChoice = index };
 
     private EffectGroup Noting(string name) => Group(step =>
     {

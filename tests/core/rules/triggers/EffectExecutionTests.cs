@@ -11,7 +11,8 @@ public sealed class EffectExecutionTests : BoardTest
     private readonly ServerCard _self;
 
     public EffectExecutionTests() =>
-        _self = Board.Put(Creature().With(card => card.CardFxRelations = [new() { FXAction = CardFxAction.Heal, AssetHash = 70 }]));
+        _self = Board.Put(
+            Creature().With(card => card.CardFxRelations = [new() { FXAction = CardFxAction.Heal, AssetHash = 70 }]));
 
     [Fact]
     public void EachEffectIsTestedJustBeforeItRuns()
@@ -66,7 +67,8 @@ public sealed class EffectExecutionTests : BoardTest
         List<string> seen = [];
         var effect = Group(step => seen.AddRange(step.ValidTargetList.Select(player => player.Name))).Effects[0];
         var everyone = effect.PlayerActions[0];
-        effect.PlayerActions.Add(new() { Action = everyone.Action, Selectors = [new PlayerConditionals.PlayerRoleType { Role = PlayerRole.DecisionTarget }] });
+        var targeted = new PlayerConditionals.PlayerRoleType { Role = PlayerRole.DecisionTarget };
+        effect.PlayerActions.Add(new() { Action = everyone.Action, Selectors = [targeted] });
         effect.CardActions.Add(Step([], _ => seen.Add("cards")));
 
         Run([effect]);
@@ -85,7 +87,19 @@ public sealed class EffectExecutionTests : BoardTest
     }
 
     private void Run(
-        List<Effect> effects, EffectTriggerType type = EffectTriggerType.Summon, BoardLaneTarget lane = BoardLaneTarget.None) =>
+        List<Effect> effects,
+        EffectTriggerType type = EffectTriggerType.Summon,
+        BoardLaneTarget lane = BoardLaneTarget.None) =>
         TestAndExecuteEffectList(
-            effects, type, State, _self, _self, null, Board.FoeAvatar, null, Me, TriggerConditionalArguments.None, lane);
+            effects,
+            type,
+            State,
+            _self,
+            _self,
+            null,
+            Board.FoeAvatar,
+            null,
+            Me,
+            TriggerConditionalArguments.None,
+            lane);
 }

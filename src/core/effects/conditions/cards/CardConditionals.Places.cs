@@ -9,7 +9,8 @@ public static partial class CardConditionals
         public InRequirement Check;
         public GameZoneTypeMask ZoneTypeMask;
 
-        protected override bool Test(ServerCard card, in ConditionScope scope) => Check.Holds(card.IsInZone(ZoneTypeMask));
+        protected override bool Test(ServerCard card, in ConditionScope scope) =>
+            Check.Holds(card.IsInZone(ZoneTypeMask));
     }
 
     public sealed class PreviousZone : CardCondition

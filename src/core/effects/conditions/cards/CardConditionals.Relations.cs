@@ -51,7 +51,8 @@ public static partial class CardConditionals
 
         protected static bool SharesRace(ServerCard card, ServerCard? other) =>
             other is not null
-            && (other.HasSubtype(CardSubtype.All_Creature_Types) || other.GatherCreatureSubtypes().Exists(card.HasSubtype));
+            && (other.HasSubtype(CardSubtype.All_Creature_Types)
+                || other.GatherCreatureSubtypes().Exists(card.HasSubtype));
 
         protected sealed override bool TestWithoutCard(in ConditionScope scope) => Check.Holds(false);
     }
@@ -62,7 +63,7 @@ public static partial class CardConditionals
         public CardRole OtherCard;
 
         protected override bool Test(ServerCard card, in ConditionScope scope) =>
-            Check.Holds(scope.CardIn(OtherCard) is { } other && other.GatherAttributeSubtypes().Exists(card.HasSubtype));
+            Check.Holds(scope.CardIn(OtherCard)?.GatherAttributeSubtypes().Exists(card.HasSubtype) ?? false);
     }
 
     public sealed class SharesCreatureType : SharingCondition
@@ -88,10 +89,14 @@ public static partial class CardConditionals
         public Requirement Check;
 
         protected override bool Test(ServerCard card, in ConditionScope scope) =>
-            scope.CardIn(Item) is { } item && item.ItemTarget.IsValid() && Check.Holds(item.ItemTarget == card.InstanceId);
+            scope.CardIn(Item) is { } item
+            && item.ItemTarget.IsValid()
+            && Check.Holds(item.ItemTarget == card.InstanceId);
     }
 
-    /// <summary>It is an item that the card in the role wields. Anything that nobody wields fails either check.</summary>
+    /// <summary>
+    /// It is an item that the card in the role wields. Anything that nobody wields fails either check.
+    /// </summary>
     public sealed class IsEquippedToRole : CardCondition
     {
         public CardRole Wielder;

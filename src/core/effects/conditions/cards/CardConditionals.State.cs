@@ -131,7 +131,8 @@ public static partial class CardConditionals
 
         public static bool StaticExecute(Card? baseCard, Requirement check) =>
             baseCard is not null
-            && check.Holds(baseCard.ActionPlayInformation is [var first, ..] && first.EffectGroup.Effects.Exists(Damages));
+            && check.Holds(
+                baseCard.ActionPlayInformation is [var first, ..] && first.EffectGroup.Effects.Exists(Damages));
 
         protected override bool Test(ServerCard card, in ConditionScope scope) =>
             StaticExecute(RecordOf(card, scope), Check);

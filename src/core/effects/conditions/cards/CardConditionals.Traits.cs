@@ -38,7 +38,8 @@ public static partial class CardConditionals
                     continue;
 
                 var chosen = (CardSubtype)stored.Value;
-                if (SubtypeUtils.IsCreatureSubtype(chosen) ? card.HasSubtype(chosen) : chosen == CardSubtype.All_Creature_Types)
+                var isRace = SubtypeUtils.IsCreatureSubtype(chosen);
+                if (isRace ? card.HasSubtype(chosen) : chosen == CardSubtype.All_Creature_Types)
                     return true;
             }
 

@@ -87,7 +87,8 @@ public static partial class PlayerConditionals
         protected override bool Test(PlayerState player, ServerCardCatalog catalog, in ConditionScope scope)
         {
             var lanes = catalog.GatherAllBoardLanesMask(player.NetId, GameZoneName.CreatureBoard);
-            return lanes.Contains(LeftLane) && NumCreatureLanes == (lanes.Contains(RightLane) ? LaneCount.Two : LaneCount.One);
+            return lanes.Contains(LeftLane)
+                && NumCreatureLanes == (lanes.Contains(RightLane) ? LaneCount.Two : LaneCount.One);
         }
     }
 

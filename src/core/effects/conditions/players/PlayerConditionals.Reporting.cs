@@ -24,7 +24,8 @@ public static partial class PlayerConditionals
         }
 
         protected override bool Test(PlayerState player, ServerCardCatalog catalog, in ConditionScope scope) =>
-            catalog.GetFirstMatchingCard(_ => true, player.NetId, ZoneName) is { } top && Check.Holds(top.HasSubtype(Subtype));
+            catalog.GetFirstMatchingCard(_ => true, player.NetId, ZoneName) is { } top
+            && Check.Holds(top.HasSubtype(Subtype));
     }
 
     /// <summary>How many of its creatures have all the listed subtypes.</summary>
@@ -105,9 +106,10 @@ public static partial class PlayerConditionals
 
             bool IsHeld(int lane)
             {
-                var isExcludedHere = excluded?.OwnerNetId == player.NetId && excluded.IsInLane(GameZoneName.CreatureBoard, lane);
-                return !lanes.Contains(lane)
-                    || catalog.CountCardsInLane(GameZoneName.CreatureBoard, lane, player.NetId) > (isExcludedHere ? 1 : 0);
+                var isExcludedHere = excluded?.OwnerNetId == player.NetId
+                    && excluded.IsInLane(GameZoneName.CreatureBoard, lane);
+                var count = catalog.CountCardsInLane(GameZoneName.CreatureBoard, lane, player.NetId);
+                return !lanes.Contains(lane) || count > (isExcludedHere ? 1 : 0);
             }
         }
     }
@@ -129,7 +131,8 @@ public static partial class PlayerConditionals
         }
 
         protected override bool Test(PlayerState player, ServerCardCatalog catalog, in ConditionScope scope) =>
-            Count_Is.Holds(catalog.CountCards((rule: this, player), static (card, s) => s.rule.Counts(card, s.player)), Value);
+            Count_Is.Holds(
+                catalog.CountCards((rule: this, player), static (card, s) => s.rule.Counts(card, s.player)), Value);
 
         private bool Counts(ServerCard card, PlayerState player) =>
             card.IsInZone(ZoneTypeMask)
@@ -207,8 +210,12 @@ public static partial class PlayerConditionals
             : new(HistoryType.ConditionCountOfSubtypeInZonetypeFailure, CardFxAction.CountOfSubtypeInZonetypeFailure);
 
         public static ConditionResult MoreHealth(bool held) => held
-            ? new(HistoryType.ConditionMoreHealthThanOpponentSuccess, CardFxAction.ConditionMoreHealthThanOpponentSuccess)
-            : new(HistoryType.ConditionMoreHealthThanOpponentFailure, CardFxAction.ConditionMoreHealthThanOpponentFailure);
+            ? new(
+                HistoryType.ConditionMoreHealthThanOpponentSuccess,
+                CardFxAction.ConditionMoreHealthThanOpponentSuccess)
+            : new(
+                HistoryType.ConditionMoreHealthThanOpponentFailure,
+                CardFxAction.ConditionMoreHealthThanOpponentFailure);
 
         /// <summary>Writes the item, when there is a log and a card to show it on.</summary>
         public void Report(in PlayerConditionalLog log, CardSubtype subtype = default, GameZoneName zone = default)

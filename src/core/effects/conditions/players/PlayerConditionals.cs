@@ -7,7 +7,8 @@ public static partial class PlayerConditionals
     {
         public Requirement Current_Turn;
 
-        protected override bool Test(PlayerState player, in ConditionScope scope) => Current_Turn.Holds(player.IsMyTurn);
+        protected override bool Test(PlayerState player, in ConditionScope scope) =>
+            Current_Turn.Holds(player.IsMyTurn);
     }
 
     public sealed class IsHumanPlayer : PlayerCondition
@@ -43,7 +44,9 @@ public static partial class PlayerConditionals
             player.CompletedEvents.Contains(ChapterEventId.resourceId);
     }
 
-    /// <summary>The moon waxes on a player's odd turns and wanes on the even ones, from the end of the turn before.</summary>
+    /// <summary>
+    /// The moon waxes on a player's odd turns and wanes on the even ones, from the end of the turn before.
+    /// </summary>
     public sealed class WaxWaneCheck : PlayerCondition
     {
         public enum Phase { Wax, Wane }
