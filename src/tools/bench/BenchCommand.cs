@@ -1,0 +1,34 @@
+using System.CommandLine;
+using System.Text.Json;
+
+namespace Quelm.Tools;
+
+/// <summary>Runs one benchmark, and prints its figures as a JSON object on the last line.</summary>
+internal static class BenchCommand
+{
+    private const int Decimals = 3;
+
+    private static readonly Benchmark[] Benchmarks = [new UiBenchmark()];
+
+    public static Command Create()
+    {
+        var bench = new Command("bench", "Measures speed. Meant for an idle machine.");
+        foreach (var benchmark in Benchmarks)
+        {
+            var command = new Command(benchmark.Name, benchmark.Description);
+            command.SetAction(_ => Report(benchmark.Run()));
+            bench.Add(command);
+        }
+        return bench;
+    }
+
+    private static int Report(IReadOnlyList<Figure> figures)
+    {
+        var missed = figures.Where(figure => figure.Value > figure.Limit).ToList();
+        foreach (var figure in missed)
+            Console.Error.WriteLine($"{figure.Name} is {figure.Value:0.###}, over its limit of {figure.Limit}.");
+        Console.WriteLine(JsonSerializer.Serialize(
+            figures.ToDictionary(figure => figure.Name, figure => Math.Round(figure.Value, Decimals))));
+        return missed.Count == 0 ? 0 : 1;
+    }
+}
