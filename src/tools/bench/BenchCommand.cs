@@ -4,22 +4,20 @@ using System.Text.Json;
 namespace Quelm.Tools;
 
 /// <summary>Runs one benchmark, and prints its figures as a JSON object on the last line.</summary>
-internal static class BenchCommand
+internal sealed class BenchCommand : Command
 {
     private const int Decimals = 3;
 
     private static readonly Benchmark[] Benchmarks = [new UiBenchmark()];
 
-    public static Command Create()
+    public BenchCommand() : base("bench", "Measures speed. Meant for an idle machine.")
     {
-        var bench = new Command("bench", "Measures speed. Meant for an idle machine.");
         foreach (var benchmark in Benchmarks)
         {
             var command = new Command(benchmark.Name, benchmark.Description);
             command.SetAction(_ => Report(benchmark.Run()));
-            bench.Add(command);
+            Add(command);
         }
-        return bench;
     }
 
     private static int Report(IReadOnlyList<Figure> figures)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quelm.Engine;
 
 namespace Quelm.Tools;

@@ -15,6 +15,7 @@ public sealed class PressBlockingTests : UiTest
             """);
         _heard.Watch(Find<UiRect>("A"), Find<UiRect>("B"));
         _blocker = Events.SceneObject.AddComponent<HideAndShowEventSystem>();
+        Host.Step();
     }
 
     private StandaloneInputExtendModule Module => Events.GetComponent<StandaloneInputExtendModule>()!;
