@@ -10,12 +10,16 @@ public sealed class StandaloneInputExtendModule : StandardInputModule
         Buttons,
     }
 
-    /// <summary>While true, mouse and touch presses do nothing. <see cref="Quelm.HideAndShowEventSystem"/> owns it.</summary>
+    /// <summary>
+    /// While true, mouse and touch presses do nothing. <see cref="Quelm.HideAndShowEventSystem"/> owns it.
+    /// </summary>
     [NotCloned] public bool disablePress { get; set; }
 
     public InputMode inputMode => InputMode.Mouse;
 
-    /// <summary>Whether something is selected for the player when nothing is. With a pointer, nothing needs to be.</summary>
+    /// <summary>
+    /// Whether something is selected for the player when nothing is. With a pointer, nothing needs to be.
+    /// </summary>
     public bool ForceAutoSelect => false;
 
     [NotCloned]

@@ -25,7 +25,8 @@ public sealed class CanvasGroup : Component, IDrawScope
         return true;
     }
 
-    void IDrawScope.Enter(DrawContext context) => context.Opacity = IgnoreParentGroups ? Alpha : context.Opacity * Alpha;
+    void IDrawScope.Enter(DrawContext context) =>
+        context.Opacity = IgnoreParentGroups ? Alpha : context.Opacity * Alpha;
 
     protected override void OnEnable() => RefreshIfRestricting();
 

@@ -3,7 +3,9 @@ namespace Quelm.Engine;
 /// <summary>How a canvas's units follow the size of the screen.</summary>
 public enum ScaleMode
 {
-    /// <summary>The whole reference area is always visible: matched by height, or by width in a narrow window.</summary>
+    /// <summary>
+    /// The whole reference area is always visible: matched by height, or by width in a narrow window.
+    /// </summary>
     Fit,
 
     /// <summary>Matched by a blend of width and height; see <see cref="CanvasScaler.Match"/>.</summary>

@@ -28,7 +28,9 @@ public sealed partial class UiRect
         return (camera.IsAlive() ? camera.WorldToScreenPoint(world) : world).XY;
     }
 
-    /// <summary>The point of the rectangle's plane under a pixel, in its own space. False if it is seen edge on.</summary>
+    /// <summary>
+    /// The point of the rectangle's plane under a pixel, in its own space. False if it is seen edge on.
+    /// </summary>
     public bool TryScreenToLocal(Vector2 screen, Camera? camera, out Vector2 local) =>
         TryIntersect(RayThrough(screen, camera), out local, out _);
 
@@ -48,7 +50,9 @@ public sealed partial class UiRect
         return camera.IsAlive() ? camera.ScreenPointToRay(screen) : new Ray(new Vector3(screen, Behind), Vector3.UnitZ);
     }
 
-    /// <summary>Where a ray meets the rectangle's plane. It needs no inverse matrix, since hit tests try many.</summary>
+    /// <summary>
+    /// Where a ray meets the rectangle's plane. It needs no inverse matrix, since hit tests try many.
+    /// </summary>
     internal bool TryIntersect(in Ray ray, out Vector2 local, out float distance)
     {
         var toWorld = LocalToWorld;

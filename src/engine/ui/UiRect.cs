@@ -102,7 +102,9 @@ public sealed partial class UiRect : Transform
 
     public void SetSize(Axis axis, float size) => SizeDelta = SizeDelta.With(axis, size - AnchorSpan.Along(axis));
 
-    /// <summary>Anchors the rectangle to its parent's left or top edge, at a distance from it and with a size.</summary>
+    /// <summary>
+    /// Anchors the rectangle to its parent's left or top edge, at a distance from it and with a size.
+    /// </summary>
     public void PlaceFromStart(Axis axis, float distance, float size)
     {
         var edge = axis == Axis.Horizontal ? 0 : 1;

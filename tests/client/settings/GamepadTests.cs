@@ -18,7 +18,8 @@ public sealed class GamepadTests : EngineTest
         Assert.False(_pad.GetAnyActionThisFrame());
 
         PlatformUtils.IsSwitchPrototypeTest = true;
-        ActionType[] expected = [ActionType.TabRight, ActionType.PageLeft, ActionType.UseRing, ActionType.OtherCemetery];
+        ActionType[] expected =
+            [ActionType.TabRight, ActionType.PageLeft, ActionType.UseRing, ActionType.OtherCemetery];
         Assert.Equal(expected, Enum.GetValues<ActionType>().Where(_pad.GetActionThisFrame));
         Host.Step();
         Assert.Equal(expected, Enum.GetValues<ActionType>().Where(_pad.GetAction));

@@ -100,7 +100,9 @@ public sealed class ControlTests : UiTest
                 <Object name="Item" anchor="stretch-top" size="0 50"><Label /><DropdownItem Label="." /></Object>
               </Object>
             </Object>
-            <Object name="Other" size="2000 400" position="0 {(opensDownward ? 0 : -200)}" color="#444"><Button /></Object>
+            <Object name="Other" size="2000 400" position="0 {(opensDownward ? 0 : -200)}" color="#444">
+              <Button />
+            </Object>
             """);
         var dropdown = Find<Dropdown>("Pick");
         List<int> chosen = [];

@@ -48,7 +48,9 @@ public sealed class LayoutTests : UiTest
               {group}
               <Object name="A" size="50 20"><LayoutElement MinWidth="60" PreferredWidth="100" /></Object>
               <Object name="Off" size="10" active="false" />
-              <Object name="B" size="30 40"><LayoutElement MinWidth="20" PreferredWidth="60" FlexibleWidth="1" /></Object>
+              <Object name="B" size="30 40">
+                <LayoutElement MinWidth="20" PreferredWidth="60" FlexibleWidth="1" />
+              </Object>
             </Object>
             """);
         Assert.Equal(expected, Places("Box"));

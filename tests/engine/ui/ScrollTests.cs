@@ -78,7 +78,8 @@ public sealed class ScrollTests : UiTest
         Player.Scroll(list, 7.3f);
         Host.RunFor(1);
         Assert.True(list.LastIndex < firstAtTheEnd);
-        Assert.Equal(string.Join(' ', Enumerable.Range(list.FirstIndex, list.LastIndex - list.FirstIndex + 1)), Shown(list));
+        var inView = Enumerable.Range(list.FirstIndex, list.LastIndex - list.FirstIndex + 1);
+        Assert.Equal(string.Join(' ', inView), Shown(list));
         Assert.InRange(list.Content.ChildCount, 4, 9);
     }
 

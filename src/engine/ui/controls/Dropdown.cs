@@ -144,7 +144,9 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         canvas.SortingOrder = sortingOrder;
     }
 
-    /// <summary>Covers the whole canvas behind the list, so that a click elsewhere closes it and does no more.</summary>
+    /// <summary>
+    /// Covers the whole canvas behind the list, so that a click elsewhere closes it and does no more.
+    /// </summary>
     private SceneObject CreateBlocker()
     {
         var blocker = new SceneObject("Dropdown Blocker", Canvas?.Root.Transform ?? Transform);

@@ -1,6 +1,6 @@
 namespace Quelm.Engine;
 
-/// <summary>A control for a number between two limits. Without a handle, and not interactable, it is a progress bar.</summary>
+/// <summary>A control for a number between two limits.</summary>
 public class Slider : TrackControl
 {
     private const float StepsInRange = 10;
@@ -10,7 +10,9 @@ public class Slider : TrackControl
     /// <summary>Raised at once on every real change, also one made by code.</summary>
     public event Action<float>? ValueChanged;
 
-    /// <summary>Grows with the value: by its fill amount if it is a filled image, and otherwise by its anchors.</summary>
+    /// <summary>
+    /// Grows with the value: by its fill amount if it is a filled image, and otherwise by its anchors.
+    /// </summary>
     [Bound(Optional = true)] public UiRect? Fill { get; set => SetShownValue(ref field, value); }
 
     [Bound] public float MinValue { get; set => SetLimit(ref field, value); }

@@ -14,7 +14,9 @@ public enum TextContent
     Password,
 }
 
-/// <summary>Decides about a character that is to enter a text at an index: it returns it, another one, or '\0'.</summary>
+/// <summary>
+/// Decides about a character that is to enter a text at an index: it returns it, another one, or '\0'.
+/// </summary>
 public delegate char CharacterFilter(string text, int index, char character);
 
 /// <summary>A control in which the player types.</summary>
@@ -177,7 +179,9 @@ public partial class TextField : Selectable, IUpdateSelectedHandler, ISubmitHand
             Replace(0, _text.Length, text ?? "", notify);
     }
 
-    /// <summary>Replaces a stretch of the text with as much of another as is allowed, and puts the caret after it.</summary>
+    /// <summary>
+    /// Replaces a stretch of the text with as much of another as is allowed, and puts the caret after it.
+    /// </summary>
     private void Replace(int start, int end, string insertion, bool notify = true)
     {
         var text = new StringBuilder(_text).Remove(start, end - start);

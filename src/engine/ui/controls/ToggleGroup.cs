@@ -1,6 +1,8 @@
 namespace Quelm.Engine;
 
-/// <summary>Keeps at most one of the toggles that name it on. The old one goes off before the new one reports.</summary>
+/// <summary>
+/// Keeps at most one of the toggles that name it on. The old one goes off before the new one reports.
+/// </summary>
 public sealed class ToggleGroup : Component
 {
     private readonly List<Toggle> _toggles = [];

@@ -169,7 +169,9 @@ public partial class StandardInputModule
         UiEvents.Drag.Send(pointer.Dragged, pointer);
     }
 
-    /// <summary>Sends exit to the objects that the pointer left and enter to those it reached, innermost first.</summary>
+    /// <summary>
+    /// Sends exit to the objects that the pointer left and enter to those it reached, innermost first.
+    /// </summary>
     private static void Hover(PointerEvent pointer, SceneObject? target)
     {
         if (!target.IsAlive())

@@ -24,7 +24,9 @@ public sealed class UiEventKind<THandler, TEvent>(Action<THandler, TEvent> deliv
         return target;
     }
 
-    /// <summary>Delivers the event to every handler on one object, in component order. A failing one is logged.</summary>
+    /// <summary>
+    /// Delivers the event to every handler on one object, in component order. A failing one is logged.
+    /// </summary>
     public void Send(SceneObject? target, TEvent e)
     {
         if (target is not { ActiveInHierarchy: true })

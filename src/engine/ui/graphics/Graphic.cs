@@ -12,7 +12,9 @@ public interface IHitFilter
     bool IsRaycastLocationValid(Vector2 screenPoint, Camera? camera);
 }
 
-/// <summary>Something that is drawn in a UI rectangle and can be hit by the pointer. Its mesh is kept until dirty.</summary>
+/// <summary>
+/// Something that is drawn in a UI rectangle and can be hit by the pointer. Its mesh is kept until dirty.
+/// </summary>
 public abstract class Graphic : LayoutComponent, IDrawable
 {
     private readonly GraphicMeshes _meshes = new();

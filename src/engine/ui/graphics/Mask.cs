@@ -1,6 +1,8 @@
 namespace Quelm.Engine;
 
-/// <summary>Cuts everything at and below its object, 3D objects too, to its rectangle: for the eye and the pointer.</summary>
+/// <summary>
+/// Cuts everything at and below its object, 3D objects too, to its rectangle: for the eye and the pointer.
+/// </summary>
 public sealed class Mask : UiComponent, IDrawScope
 {
     /// <summary>Moves the cut inward, or outward where negative.</summary>

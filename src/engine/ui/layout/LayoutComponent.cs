@@ -9,7 +9,9 @@ public abstract class LayoutComponent : UiComponent
 
     protected override void OnParentChanged() => MarkLayoutDirty();
 
-    /// <summary>Marks the parent too, which an object that has just stepped out of its layout would not reach.</summary>
+    /// <summary>
+    /// Marks the parent too, which an object that has just stepped out of its layout would not reach.
+    /// </summary>
     private protected void MarkAllDirty()
     {
         MarkLayoutDirty();

@@ -3,7 +3,9 @@ namespace Quelm.Engine;
 /// <summary>Runs the layouts whose inputs have changed, once a frame before drawing or at once on request.</summary>
 public static class UiLayout
 {
-    /// <summary>Layouts that keep upsetting each other get this many rounds in a frame, and go on in the next.</summary>
+    /// <summary>
+    /// Layouts that keep upsetting each other get this many rounds in a frame, and go on in the next.
+    /// </summary>
     private const int MaxRounds = 8;
 
     private static readonly HashSet<UiRect> Dirty = [];

@@ -16,7 +16,9 @@ public class LoopList : ScrollView
     /// <summary>Set while cells are being filled, whose own requests for a refill would never end.</summary>
     private bool _isFilling;
 
-    /// <summary>What cells are copied from unless the controller names a template: an inactive object, or a template.</summary>
+    /// <summary>
+    /// What cells are copied from unless the controller names a template: an inactive object, or a template.
+    /// </summary>
     [Bound(Optional = true)] public SceneObject? CellTemplate { get; set; }
 
     /// <summary>The size of every cell. A width or height of 0 is taken from the first item's template.</summary>
@@ -29,10 +31,14 @@ public class LoopList : ScrollView
     /// <summary>How many cells lie side by side across the way it scrolls; 0 for as many as fit.</summary>
     [Bound] public int CellsPerLine { get; set; } = 1;
 
-    /// <summary>Whether the cells of a line share the whole breadth of the list, or keep their size and are centred.</summary>
+    /// <summary>
+    /// Whether the cells of a line share the whole breadth of the list, or keep their size and are centred.
+    /// </summary>
     [Bound] public bool StretchCells { get; set; }
 
-    /// <summary>The way it scrolls. It is settled at first use, so scrolling can be switched off and on afterwards.</summary>
+    /// <summary>
+    /// The way it scrolls. It is settled at first use, so scrolling can be switched off and on afterwards.
+    /// </summary>
     public Axis Flow => _flow ??= Horizontal && !Vertical ? Axis.Horizontal : Axis.Vertical;
 
     public int Count => _geometry.Count;
@@ -139,7 +145,7 @@ public class LoopList : ScrollView
         var length = Padding.Size.Along(Flow) + Math.Max(0, lines * Pitch(Flow) - Spacing.Along(Flow));
         var topLeft = Vector2.UnitY;
         Content.Pivot = topLeft;
-        Content.SetAnchors(Flow == Axis.Vertical ? topLeft : Vector2.Zero, Flow == Axis.Vertical ? Vector2.One : topLeft);
+        Content.SetAnchors(topLeft.With(Flow.Other(), 0), topLeft.With(Flow.Other(), 1));
         Content.SizeDelta = Vector2.Zero.With(Flow, length);
         Content.AnchoredPosition = Content.AnchoredPosition.With(Flow.Other(), 0);
         _cells.ForEach(Place);
@@ -170,7 +176,9 @@ public class LoopList : ScrollView
         return new Vector2(CellSize.X > 0 ? CellSize.X : own.X, CellSize.Y > 0 ? CellSize.Y : own.Y);
     }
 
-    /// <summary>A list that has lost many items would otherwise spring back through a long stretch of nothing.</summary>
+    /// <summary>
+    /// A list that has lost many items would otherwise spring back through a long stretch of nothing.
+    /// </summary>
     private void KeepInBounds()
     {
         var back = Limited(Vector2.Zero);
@@ -197,7 +205,9 @@ public class LoopList : ScrollView
             isWhole = Show(index, _cells.Count);
     }
 
-    /// <summary>Puts a cell for an item at the start or the end of those in view. False if it has no template.</summary>
+    /// <summary>
+    /// Puts a cell for an item at the start or the end of those in view. False if it has no template.
+    /// </summary>
     private bool Show(int index, int slot)
     {
         var name = TemplateNameAt(index);

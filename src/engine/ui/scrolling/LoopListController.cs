@@ -6,7 +6,9 @@ public interface ILoopListCell
     void UpdateCell(int index);
 }
 
-/// <summary>Tells the <see cref="LoopList"/> beside it how many items there are and what their cells are made from.</summary>
+/// <summary>
+/// Tells the <see cref="LoopList"/> beside it how many items there are and what their cells are made from.
+/// </summary>
 public abstract class LoopListController : Component
 {
     public LoopList List => field ??= GetComponent<LoopList>()
@@ -23,7 +25,9 @@ public abstract class LoopListController : Component
     {
     }
 
-    /// <summary>The object to copy for the cells of a template name. By default the name is a template's address.</summary>
+    /// <summary>
+    /// The object to copy for the cells of a template name. By default the name is a template's address.
+    /// </summary>
     protected internal virtual SceneObject? FindTemplate(string name) => Content.Load<Template>(name)?.Prototype;
 
     /// <summary>Runs once, when the list's object is first active.</summary>

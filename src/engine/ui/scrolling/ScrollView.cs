@@ -102,7 +102,9 @@ public partial class ScrollView : UiComponent
         Settle();
     }
 
-    /// <summary>As much of a move as keeps the viewport covered. For no move, it is the way back from beyond an end.</summary>
+    /// <summary>
+    /// As much of a move as keeps the viewport covered. For no move, it is the way back from beyond an end.
+    /// </summary>
     protected Vector2 Limited(Vector2 shift)
     {
         if (Limit == ScrollLimit.Unrestricted)
@@ -111,7 +113,9 @@ public partial class ScrollView : UiComponent
         return Vector2.Min(Vector2.Max(shift, view.Max - content.Max), view.Min - content.Min) * Freedom;
     }
 
-    /// <summary>Brings everything that follows the content's place up to date. It runs after layout in each frame.</summary>
+    /// <summary>
+    /// Brings everything that follows the content's place up to date. It runs after layout in each frame.
+    /// </summary>
     protected virtual void Settle()
     {
         if (Limit == ScrollLimit.Clamped && Overshoot() is var back && back != Vector2.Zero)
