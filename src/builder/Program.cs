@@ -1,4 +1,4 @@
 using System.CommandLine;
+using Quelm.Builder;
 
-var root = new RootCommand("Builds and checks Quelm's content.");
-return root.Parse(args).Invoke();
+return ContentCommand.Define(new RootCommand(ContentCommand.Description)).Parse(args).Invoke();

@@ -1,5 +1,11 @@
 using System.CommandLine;
+using Quelm.Builder;
 using Quelm.Tools;
 
-var root = new RootCommand("Tools for Quelm's developers.") { new ShotCommand(), new BenchCommand() };
+var root = new RootCommand("Tools for Quelm's developers.")
+{
+    ContentCommand.Create(),
+    new ShotCommand(),
+    new BenchCommand(),
+};
 return root.Parse(args).Invoke();

@@ -41,7 +41,7 @@ public static class PlatformUtils
 
     public static bool PlatformAllowsBundleManifest() => true;
 
-    // TODO(startup): IsAssetBundleMode, which reads the bundle manager's flag.
+    public static bool IsAssetBundleMode() => Utility.assetBundleMode;
 
     public static void OpenMobileStorePage()
     {

@@ -8,6 +8,7 @@ public sealed class OrvaneGameInstance : GameInstance
     protected override void StartGameInstance()
     {
         FileLogger.CreateInstance();
-        // TODO(startup): create SettingsManager, AssetCatalog, CardAssetManager and ScreenMonitor; load "Startup".
+        AssetCatalog.CreateInstance();
+        // TODO(startup): create SettingsManager, CardAssetManager and ScreenMonitor; load "Startup".
     }
 }

@@ -1,0 +1,77 @@
+using System.Collections.Concurrent;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quelm.Builder;
+
+/// <summary>The three text tables, by when the game can read them.</summary>
+public enum TextTable
+{
+    /// <summary>Built in, and read before the content update.</summary>
+    Start,
+
+    /// <summary>Built in, and read before signing in.</summary>
+    Login,
+
+    /// <summary>In a bundle.</summary>
+    Main,
+}
+
+/// <summary>Gathers texts from any source, and writes each table in each language. English fills the gaps.</summary>
+public sealed class TextTables
+{
+    public const string English = "en_US";
+
+    public static readonly IReadOnlyList<string> Languages = [English, "zh_HK", "ja_JP", "ko_KR", "zh_CN"];
+
+    private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly ConcurrentDictionary<(string Language, string Key), Line> _lines = [];
+
+    /// <summary>A translation goes into the table of its English text.</summary>
+    /// <exception cref="ContentException">The key already has another text in that language.</exception>
+    public void Add(string key, string text, SourcePlace place, TextTable table = TextTable.Main, string language = English)
+    {
+        var kept = _lines.GetOrAdd((language, key), new Line(text, table, place));
+        if (kept.Text != text)
+        {
+            throw new ContentException($"The key \"{key}\" has another text at {kept.Place}.", place);
+        }
+
+        // A text that two features share must be there for the earlier of them.
+        while (table < kept.Table && !_lines.TryUpdate((language, key), kept with { Table = table }, kept))
+        {
+            kept = _lines[(language, key)];
+        }
+    }
+
+    public bool Contains(string key) => _lines.ContainsKey((English, key));
+
+    internal void AddTablesTo(ContentBuild build)
+    {
+        foreach (var ((_, key), line) in _lines.Where(pair => !Contains(pair.Key.Key)))
+        {
+            build.Fail(line.Place, $"The key \"{key}\" has no English text.");
+        }
+
+        var english = _lines.Where(pair => pair.Key.Language == English)
+            .OrderBy(pair => pair.Key.Key, StringComparer.Ordinal)
+            .ToLookup(pair => pair.Value.Table, pair => (pair.Key.Key, Line: pair.Value));
+        foreach (var (table, language) in Enum.GetValues<TextTable>().SelectMany(t => Languages.Select(l => (t, l))))
+        {
+            var texts = english[table]
+                .ToDictionary(item => item.Key, item => _lines.GetValueOrDefault((language, item.Key), item.Line).Text);
+            byte[] data = JsonSerializer.SerializeToUtf8Bytes(texts, Json);
+            build.Add(AddressOf(table, language), AssetFormats.Bytes, "content/text", data);
+        }
+    }
+
+    private static string AddressOf(TextTable table, string language) => table switch
+    {
+        TextTable.Start => $"{Content.ResourceRoot}Localization/Text/{language}/start.json",
+        TextTable.Login => $"{Content.ResourceRoot}Localization/Text/{language}/data.json",
+        _ => $"AppBase/Localization/Text/{language}/data.json",
+    };
+
+    private sealed record Line(string Text, TextTable Table, SourcePlace Place);
+}

@@ -1,0 +1,40 @@
+using Mirel;
+
+namespace Quelm;
+
+/// <summary>Keeps a copy of the server list, and fetches it again only when its published digest differs.</summary>
+public sealed class ServerListDownload
+{
+    private const string DigestSuffix = "MD5";
+
+    public static string LocalPath => PathTools.ExportAssetsRoot + "/serverlist";
+
+    /// <summary>Blocks, and then calls back once: with true when a current copy is on disk.</summary>
+    public void GetServerList(string url, Action<bool> finish)
+    {
+        Mirel.Logger.LogFormat(LoggerLevel.Log, "GetServerList:{0}, file path:{1}", url, LocalPath);
+        finish(TryRefresh(url));
+    }
+
+    private static bool TryRefresh(string url)
+    {
+        try
+        {
+            if (!File.Exists(LocalPath))
+            {
+                return Fetch(url, LocalPath);
+            }
+
+            string digestPath = LocalPath + DigestSuffix;
+            return Fetch(url + DigestSuffix, digestPath)
+                && (File.ReadAllText(digestPath) == MD5Creater.Md5Hash(LocalPath) || Fetch(url, LocalPath));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(exception);
+            return false;
+        }
+    }
+
+    private static bool Fetch(string url, string path) => new FileDownloader().download(path, url, handler: null);
+}
