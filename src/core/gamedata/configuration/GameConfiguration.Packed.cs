@@ -5,6 +5,7 @@ public sealed partial class GameConfiguration
 {
     public const string LittleEndian_GameConfiguration_ = "little_endian_game_configuration";
     public const string BinaryExtension = "bytes";
+    public const string PackedAssetPath = $"{BinaryAssetPath}{LittleEndian_GameConfiguration_}.{BinaryExtension}";
 
     /// <summary>A configuration that is ready to use.</summary>
     /// <exception cref="GameDataException">The bytes are damaged or hold something else.</exception>

@@ -19,7 +19,7 @@ public sealed partial class GameConfiguration
     {
         PrepareForPublishing();
         GenerateProductionConfiguration(this);
-        return SaveBinaryResources($"{BinaryDataPath}{LittleEndian_GameConfiguration_}.{BinaryExtension}", this);
+        return SaveBinaryResources($"{DataFolder}/{PackedAssetPath}", this);
     }
 
     /// <summary>Removes the content that is not released.</summary>

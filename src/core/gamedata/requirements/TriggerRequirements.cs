@@ -1,6 +1,6 @@
 namespace Quelm;
 
-/// <summary>The kinds of requirement on an event's numbers. Each gives one condition a name that data can use.</summary>
+/// <summary>The kinds of requirement on an event. Each gives one condition a name that data can use.</summary>
 public static class TriggerRequirements
 {
     public static IReadOnlyList<ITriggerRequirement> StaticClassList { get; } =
