@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quelm;
 using Quelm.Desktop;
 using Quelm.Engine;
 using Quelm.Host;
@@ -12,8 +13,7 @@ static int Play(LaunchOptions options)
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseCleanly);
 
     FrameLoop.Start(host);
-
-    // TODO(foundation): create the launch object, which starts the game instance.
+    Scenes.Load(GameLauncher.FirstScene);
     FrameLoop.Run();
     return 0;
 

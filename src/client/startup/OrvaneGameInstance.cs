@@ -5,10 +5,15 @@ namespace Quelm;
 /// <summary>Quelm's game instance: makes the managers that live for the whole run, then enters the first scene.</summary>
 public sealed class OrvaneGameInstance : GameInstance
 {
+    /// <summary>The scene that follows the launch.</summary>
+    public const string StartupScene = "Startup";
+
     protected override void StartGameInstance()
     {
         FileLogger.CreateInstance();
+        // TODO(settings): create SettingsManager here, before the asset catalog.
         AssetCatalog.CreateInstance();
-        // TODO(startup): create SettingsManager, CardAssetManager and ScreenMonitor; load "Startup".
+        // TODO(startup): create CardAssetManager and ScreenMonitor here, after the asset catalog.
+        Scenes.Load(StartupScene);
     }
 }
