@@ -81,6 +81,10 @@ public sealed partial class ServerCardCatalog
     public int GetEmptySlotsInZone(GameZoneName zoneName, PlayerUniqueId ownerNetworkId) =>
         ExpectGameZone(ownerNetworkId, zoneName)?.LaneList.Sum(lane => lane.GetCapacity() - lane.FindCardCount()) ?? 0;
 
+    /// <summary>How many cards a lane holds at most: -1 when it has no limit, and 0 when it is missing.</summary>
+    public int FindLaneCapacity(GameZoneName zoneName, int laneIndex, PlayerUniqueId ownerNetworkId) =>
+        FindGameZone(ownerNetworkId, zoneName)?.FindLane(laneIndex)?.GetCapacity() ?? 0;
+
     public int FindLaneCount(GameZoneName zoneName, PlayerUniqueId ownerNetworkId) =>
         ExpectGameZone(ownerNetworkId, zoneName)?.LaneList.Count ?? 0;
 
