@@ -17,6 +17,9 @@ public sealed class ClockStopwatch(TimeProvider clock)
         return stopwatch;
     }
 
+    /// <summary>Stops it at 0.</summary>
+    public void Reset() => IsRunning = false;
+
     public void Restart()
     {
         _startedAt = clock.GetTimestamp();

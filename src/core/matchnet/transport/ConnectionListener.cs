@@ -3,58 +3,77 @@ using System.Net.Sockets;
 
 namespace Quelm;
 
-/// <summary>Listens on a TCP port and hands each accepted socket on, on a pool thread, until it is stopped.</summary>
+/// <summary>Listens on a TCP port on a thread of its own, and hands each accepted socket on, until it is stopped.</summary>
 public abstract class ConnectionListener : IDisposable
 {
-    /// <summary>The pause after a failed accept. Its usual cause, too many open files, does not pass at once.</summary>
-    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(100);
 
-    private readonly TcpListener _listener;
-    private volatile bool _stopped;
+    private readonly ThreadData _threadData;
+    private Thread? _updateThread;
 
+    /// <param name="startText">The log line's text before the port.</param>
+    /// <param name="errorText">The log line's text before an error in accepting.</param>
     /// <exception cref="SocketException">The port is in use.</exception>
-    protected ConnectionListener(string name, IPAddress address, int port)
+    protected ConnectionListener(IPAddress address, int port, string startText, string errorText)
     {
-        _listener = new TcpListener(address, port);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        Logger.Log($"Start {name} Listener on port {Port}");
+        var listener = new TcpListener(address, port);
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Logger.Log(startText + Port);
+        _threadData = new ThreadData(listener);
+        _updateThread = new Thread(() => Update(errorText)) { Name = GetType().Name, IsBackground = true };
+        _updateThread.Start();
     }
+
+    ~ConnectionListener() => Stop();
 
     /// <summary>The port listened on: a free one when 0 was asked for.</summary>
     public int Port { get; }
 
-    protected bool IsStopped => _stopped;
-
     public void Stop()
     {
-        _stopped = true;
-        _listener.Dispose();
+        Interlocked.Exchange(ref _threadData.Stop, 1);
+        _threadData.Listener.Stop();
+        _updateThread = null;
     }
 
-    public virtual void Dispose()
+    public void Dispose()
     {
         Stop();
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Starts to accept. An error is logged after the given text, and accepting goes on.</summary>
-    protected void Start(Action<Socket> accepted, string errorText) => _ = Task.Run(async () =>
+    /// <summary>Deals with one accepted connection, on the listener's thread.</summary>
+    protected abstract void Answer(Socket socket);
+
+    private void Update(string errorText)
     {
-        while (!_stopped)
+        while (Interlocked.CompareExchange(ref _threadData.Stop, 1, 1) == 0)
         {
             try
             {
-                accepted(await _listener.AcceptSocketAsync());
+                while (_threadData.Listener.Pending())
+                {
+                    Answer(_threadData.Listener.AcceptSocket());
+                }
             }
             catch (Exception error)
             {
-                if (!_stopped)
+                if (Interlocked.CompareExchange(ref _threadData.Stop, 1, 1) == 0)
                 {
-                    Logger.LogError(errorText + error.Message);
-                    await Task.Delay(RetryDelay);
+                    Logger.LogError(errorText + error);
                 }
             }
+
+            Thread.Sleep(PollInterval);
         }
-    });
+    }
+
+    private sealed class ThreadData(TcpListener listener)
+    {
+        public readonly TcpListener Listener = listener;
+
+        /// <summary>1 once stopped; written by exchange and read by compare-and-exchange.</summary>
+        public int Stop;
+    }
 }

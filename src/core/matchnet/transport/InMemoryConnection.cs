@@ -1,3 +1,5 @@
+using Google.Protobuf;
+
 namespace Quelm;
 
 /// <summary>
@@ -34,8 +36,13 @@ public sealed class InMemoryConnection : MatchConnection
         _peer = null;
     }
 
-    protected override bool SendFrame(byte[] frame)
+    protected override bool SendMessage(byte type, IMessage message)
     {
+        if (TcpClientUtilities.ConvertMessageToByteArray(type, message) is not { } frame)
+        {
+            return false;
+        }
+
         _peer?._incoming.Enqueue(new Message(frame[0], frame.AsMemory(TcpClientUtilities.HeaderLength)));
         return Valid;
     }

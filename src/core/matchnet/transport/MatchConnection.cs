@@ -51,7 +51,7 @@ public abstract class MatchConnection(TimeProvider? clock)
     public bool WriteMessage(byte type, IMessage message)
     {
         NoteTraffic();
-        return TcpClientUtilities.ConvertMessageToByteArray(type, message) is { } frame && SendFrame(frame);
+        return SendMessage(type, message);
     }
 
     /// <summary>
@@ -113,8 +113,8 @@ public abstract class MatchConnection(TimeProvider? clock)
         }
     }
 
-    /// <summary>Sends one whole frame after those sent before it. Returns false when it is refused.</summary>
-    protected abstract bool SendFrame(byte[] frame);
+    /// <summary>Sends the message as one whole frame after those sent before it. False when it is refused.</summary>
+    protected abstract bool SendMessage(byte type, IMessage message);
 
     private static void Accept<T>(Message message, Action<T>? add)
         where T : IMessage<T>, new()

@@ -4,15 +4,13 @@ using System.Net.Sockets;
 namespace Quelm;
 
 /// <summary>Takes any connection as a request to shut down, so only the operator may reach its address.</summary>
-public sealed class ShutdownServer : ConnectionListener
+public sealed class ShutdownServer(IPAddress address, int port)
+    : ConnectionListener(address, port, "Start Shutdown Listener on port ", "ShutdownServer error: ")
 {
-    public ShutdownServer(IPAddress address, int port)
-        : base("Shutdown", address, port) => Start(RequestShutdown, "ShutdownServer error: ");
-
-    /// <summary>Called on a pool thread, once for each connection.</summary>
+    /// <summary>Called on the listener's thread, once for each connection.</summary>
     public Action? OnShutdown { get; set; }
 
-    private void RequestShutdown(Socket socket)
+    protected override void Answer(Socket socket)
     {
         using (socket)
         {

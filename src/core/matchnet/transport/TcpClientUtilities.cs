@@ -20,6 +20,12 @@ public static class TcpClientUtilities
     /// <summary>A peer that announces a longer body is cut off.</summary>
     public const int MaxBodyLength = 16 * 1024 * 1024;
 
+    /// <summary>A peer that leaves this much unread is given up.</summary>
+    private const int MaxPendingBytes = 2 * MaxBodyLength;
+
+    private const string Disconnected = "Unable to write to client socket, disconnected? ";
+    private const string TcpClientDisconnected = "Unable to write to TcpClient socket, disconnected? ";
+
     /// <summary>Builds a whole frame, or logs why it cannot and returns null.</summary>
     public static byte[]? ConvertMessageToByteArray(byte type, IMessage message)
     {
@@ -39,7 +45,59 @@ public static class TcpClientUtilities
         }
     }
 
-    /// <summary>Starts to write one frame on a bare socket. A failure after the start is only logged.</summary>
+    /// <summary>
+    /// Starts to write one frame on the bundle, after those that it is still writing. A failure on the way sets the
+    /// status, when there is one. Returns false when the frame is refused.
+    /// </summary>
+    public static bool WriteMessage(
+        TcpNetworkClient.TcpClientBundle bundle, byte type, IMessage message, WriteStatus? status)
+    {
+        if (ConvertMessageToByteArray(type, message) is not { } frame)
+        {
+            return false;
+        }
+
+        if (bundle.Client is not { Connected: true } socket)
+        {
+            Logger.Log($"Trying to write to {(bundle.Client == null ? "null" : "disconnected")} client");
+            return false;
+        }
+
+        try
+        {
+            lock (bundle)
+            {
+                if (!bundle.Valid)
+                {
+                    Logger.Log("Trying to write to closed client");
+                    return false;
+                }
+
+                if (bundle.PendingBytes > MaxPendingBytes)
+                {
+                    Logger.LogWarning("Giving up on a client that does not read its messages");
+                    status?.Fail();
+                    return false;
+                }
+
+                bundle.PendingFrames.Enqueue(frame);
+                bundle.PendingBytes += frame.Length;
+                if (bundle.PendingFrames.Count == 1)
+                {
+                    BeginWrite(new AsyncData(status, bundle), socket, frame);
+                }
+
+                return true;
+            }
+        }
+        catch (Exception error)
+        {
+            LogWriteError(error, Disconnected, Logger.LogError);
+            return false;
+        }
+    }
+
+    /// <summary>Starts to write one frame on a bare socket, with nothing to queue behind. Failures are only logged.</summary>
     public static bool TcpClient_WriteMessage(Socket? socket, byte type, IMessage message)
     {
         if (socket is not { Connected: true })
@@ -53,52 +111,96 @@ public static class TcpClientUtilities
             return false;
         }
 
-        var write = WriteFrame(socket, frame, "Unable to write to TcpClient socket, disconnected? ");
-        return !write.IsCompleted || write.Result;
-    }
-
-    /// <summary>Writes a whole frame. A failure is logged, after the given text if the peer has just gone.</summary>
-    internal static async Task<bool> WriteFrame(Socket socket, ReadOnlyMemory<byte> frame, string disconnectedText)
-    {
         try
         {
-            while (!frame.IsEmpty)
-            {
-                frame = frame[await socket.SendAsync(frame).ConfigureAwait(false)..];
-            }
-
+            _ = SendWhole(socket, frame).ContinueWith(TcpClient_OnWriteComplete, TaskScheduler.Default);
             return true;
-        }
-        catch (Exception error) when (IsDisconnection(error))
-        {
-            Logger.Log(disconnectedText + error.Message);
         }
         catch (Exception error)
         {
-            Logger.LogWarning(error.ToString());
+            LogWriteError(error, TcpClientDisconnected, Logger.LogError);
+            return false;
         }
-
-        return false;
-    }
-
-    /// <summary>Fills the buffer, however the bytes are split. Returns false when the peer closes first.</summary>
-    internal static async ValueTask<bool> ReadExactly(Socket socket, Memory<byte> buffer)
-    {
-        while (!buffer.IsEmpty)
-        {
-            int count = await socket.ReceiveAsync(buffer).ConfigureAwait(false);
-            if (count == 0)
-            {
-                return false;
-            }
-
-            buffer = buffer[count..];
-        }
-
-        return true;
     }
 
     /// <summary>Whether the error is one that the end of a connection normally brings.</summary>
     internal static bool IsDisconnection(Exception error) =>
         error is SocketException or IOException or ObjectDisposedException;
+
+    private static void BeginWrite(AsyncData data, Socket socket, byte[] frame) =>
+        _ = SendWhole(socket, frame).ContinueWith(write => OnWriteComplete(write, data), TaskScheduler.Default);
+
+    /// <summary>Ends a frame's write, and starts the next one waiting.</summary>
+    private static void OnWriteComplete(Task write, AsyncData data)
+    {
+        var bundle = data.Bundle;
+        if (write.Exception?.InnerException is { } error)
+        {
+            data.Status?.Fail();
+            LogWriteError(error, Disconnected, Logger.LogWarning);
+            return;
+        }
+
+        byte[]? next = null;
+        Socket? socket;
+        lock (bundle)
+        {
+            bundle.PendingBytes -= bundle.PendingFrames.Dequeue().Length;
+            socket = bundle.Client;
+            if (bundle.Valid)
+            {
+                bundle.PendingFrames.TryPeek(out next);
+            }
+        }
+
+        if (next != null && socket != null)
+        {
+            BeginWrite(data, socket, next);
+        }
+    }
+
+    private static void TcpClient_OnWriteComplete(Task write)
+    {
+        if (write.Exception?.InnerException is { } error)
+        {
+            LogWriteError(error, TcpClientDisconnected, Logger.LogWarning);
+        }
+    }
+
+    private static async Task SendWhole(Socket socket, ReadOnlyMemory<byte> frame)
+    {
+        while (!frame.IsEmpty)
+        {
+            frame = frame[await socket.SendAsync(frame).ConfigureAwait(false)..];
+        }
+    }
+
+    private static void LogWriteError(Exception error, string disconnectedText, Action<object?, object?> log)
+    {
+        if (IsDisconnection(error))
+        {
+            Logger.Log(disconnectedText + error.Message);
+        }
+        else
+        {
+            log(error.ToString(), null);
+        }
+    }
+
+    /// <summary>Whether a write of the connection has failed; the object is its own lock.</summary>
+    public sealed class WriteStatus
+    {
+        public bool writeFailed;
+
+        internal void Fail()
+        {
+            lock (this)
+            {
+                writeFailed = true;
+            }
+        }
+    }
+
+    /// <summary>What the completion of one write needs.</summary>
+    private sealed record AsyncData(WriteStatus? Status, TcpNetworkClient.TcpClientBundle Bundle);
 }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Google.Protobuf;
 
 namespace Quelm;
 
@@ -12,25 +13,11 @@ public sealed partial class TcpNetworkClient : MatchConnection
     /// <summary>With this much unextracted, reading pauses and TCP makes the peer wait.</summary>
     private const int MaxIncomingBytes = 1024 * 1024;
 
-    /// <summary>A peer that leaves this much unread is given up.</summary>
-    private const int MaxOutgoingBytes = 2 * TcpClientUtilities.MaxBodyLength;
-
     /// <summary>What a frame is counted as beside its body, so that empty ones cannot pile up either.</summary>
     private const int FrameOverheadBytes = 64;
 
-    /// <summary>Guards every field below.</summary>
-    private readonly Lock _gate = new();
-    private readonly Queue<Message> _incomingMessages = new();
-    private readonly Queue<byte[]> _outgoingFrames = new();
-
-    private Socket? _socket;
-    private long _incomingBytes;
-    private long _outgoingBytes;
-    private TaskCompletionSource? _pausedRead;
-    private bool _stopped;
-    private volatile bool _valid;
+    private readonly AsyncState _async = new();
     private volatile bool _connecting;
-    private volatile bool _writeFailed;
 
     /// <summary>The client's end. It starts to connect and returns at once; it never connects a second time.</summary>
     public TcpNetworkClient(string hostName, int port, LoginData login, TimeProvider? clock = null)
@@ -38,151 +25,190 @@ public sealed partial class TcpNetworkClient : MatchConnection
     {
         Logger.Log("Resolving host: " + hostName);
         _connecting = true;
-        _ = Task.Run(() => Establish(hostName, port, login));
+        if (IPAddress.TryParse(hostName, out var literal))
+        {
+            Connect(literal, port, login);
+            return;
+        }
+
+        _ = Dns.GetHostAddressesAsync(hostName).ContinueWith(
+            lookup => OnResolved(lookup, hostName, port, login), TaskScheduler.Default);
     }
 
     /// <summary>The server's end, around an accepted socket whose login block has been read.</summary>
     public TcpNetworkClient(Socket socket, TimeProvider? clock = null)
         : base(clock)
     {
-        _socket = socket;
-        _valid = true;
-        _ = Task.Run(() => ReadMessages(socket));
+        _async.Bundle.Client = socket;
+        _async.Bundle.Valid = true;
+        _ = Task.Run(BeginAsyncReadMessages);
     }
 
-    protected override bool Valid => _valid;
+    protected override bool Valid => _async.Bundle.Valid;
 
-    /// <summary>False until the login is written. Ask <see cref="IsConnecting"/> first to tell a failure.</summary>
-    public bool IsConnected() => !_connecting && Volatile.Read(ref _socket) is { Connected: true };
-
-    public bool IsConnecting() => _connecting;
-
-    public override bool HasValidConnection() => !_writeFailed && _valid && IsConnected();
-
-    public override Message? GetNextMessage()
+    /// <summary>Connects to one address and writes the login block. Returns before the connection exists.</summary>
+    public void Connect(IPAddress address, int port, LoginData login)
     {
-        lock (_gate)
+        // The key is never logged.
+        Logger.Log($"Attempting a connection to {address}:{port}");
+        _connecting = true;
+        lock (_async.WriteStatus)
         {
-            if (!_incomingMessages.TryDequeue(out var message))
-            {
-                return null;
-            }
-
-            _incomingBytes -= message.Body.Length + FrameOverheadBytes;
-            if (_incomingBytes < MaxIncomingBytes)
-            {
-                ResumeReading();
-            }
-
-            return message;
-        }
-    }
-
-    public override void Stop()
-    {
-        Socket? socket;
-        lock (_gate)
-        {
-            _stopped = true;
-            _valid = false;
-            socket = _socket;
-            ResumeReading();
+            _async.WriteStatus.writeFailed = false;
         }
 
-        Close(socket);
-    }
-
-    protected override bool SendFrame(byte[] frame)
-    {
-        lock (_gate)
-        {
-            if (!CanWrite())
-            {
-                return false;
-            }
-
-            _outgoingBytes += frame.Length;
-            _outgoingFrames.Enqueue(frame);
-            if (_outgoingFrames.Count > 1)
-            {
-                return true;
-            }
-        }
-
-        _ = WriteFrames(_socket!, frame);
-        return true;
-    }
-
-    private static void Close(Socket? socket)
-    {
         try
         {
-            // Disposing a socket while a read is pending resets the connection, which can lose the last frames.
-            socket?.Shutdown(SocketShutdown.Both);
-        }
-        catch (Exception error) when (TcpClientUtilities.IsDisconnection(error))
-        {
-            // It is down already.
-        }
-
-        socket?.Dispose();
-    }
-
-    private bool CanWrite()
-    {
-        if (_writeFailed)
-        {
-            return false;
-        }
-
-        if (!IsConnected() || !_valid)
-        {
-            string state = _socket == null ? "null" : IsConnected() ? "closed" : "disconnected";
-            Logger.Log($"Trying to write to {state} client");
-            return false;
-        }
-
-        if (_outgoingBytes > MaxOutgoingBytes)
-        {
-            Logger.LogWarning("Giving up on a client that does not read its messages");
-            _writeFailed = true;
-        }
-
-        return !_writeFailed;
-    }
-
-    /// <summary>Empties the queue. A frame stays queued while it is written, so only one of these runs.</summary>
-    private async Task WriteFrames(Socket socket, byte[]? frame)
-    {
-        const string Disconnected = "Unable to write to client socket, disconnected? ";
-        while (frame != null)
-        {
-            if (!await TcpClientUtilities.WriteFrame(socket, frame, Disconnected).ConfigureAwait(false))
+            var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            lock (_async.Bundle)
             {
-                _writeFailed = true;
-                return;
-            }
-
-            lock (_gate)
-            {
-                _outgoingBytes -= _outgoingFrames.Dequeue().Length;
-                _outgoingFrames.TryPeek(out frame);
-            }
-        }
-    }
-
-    private async Task Establish(string hostName, int port, LoginData login)
-    {
-        try
-        {
-            if (await Resolve(hostName, port) is { } address)
-            {
-                await Connect(address, port, login);
+                ObjectDisposedException.ThrowIf(_async.Stopped, this);
+                _async.Bundle.Client = socket;
+                _ = socket.ConnectAsync(address, port).ContinueWith(
+                    connect => OnConnected(connect, socket, login), TaskScheduler.Default);
             }
         }
         catch (Exception error)
         {
-            if (Volatile.Read(ref _stopped))
+            Logger.LogWarning(error.ToString());
+            _connecting = false;
+            Stop();
+        }
+    }
+
+    /// <summary>False until the login is written. Ask <see cref="IsConnecting"/> first to tell a failure.</summary>
+    public bool IsConnected() => !_connecting && Volatile.Read(ref _async.Bundle.Client) is { Connected: true };
+
+    public bool IsConnecting() => _connecting;
+
+    public override bool HasValidConnection()
+    {
+        try
+        {
+            lock (_async.WriteStatus)
+            {
+                if (_async.WriteStatus.writeFailed)
+                {
+                    return false;
+                }
+            }
+
+            lock (_async.Bundle)
+            {
+                return _async.Bundle.Valid && !_connecting && _async.Bundle.Client is { Connected: true };
+            }
+        }
+        catch (Exception error)
+        {
+            Logger.LogWarning("HasValidConnection: " + error);
+            return false;
+        }
+    }
+
+    public override Message? GetNextMessage()
+    {
+        TaskCompletionSource? resume = null;
+        Message message;
+        lock (_async.IncomingMessages)
+        {
+            if (!_async.IncomingMessages.TryDequeue(out message))
+            {
+                return null;
+            }
+
+            _async.IncomingBytes -= message.Body.Length + FrameOverheadBytes;
+            if (_async.IncomingBytes < MaxIncomingBytes)
+            {
+                (resume, _async.PausedRead) = (_async.PausedRead, null);
+            }
+        }
+
+        resume?.SetResult();
+        return message;
+    }
+
+    public override void Stop()
+    {
+        TaskCompletionSource? resume;
+        lock (_async.IncomingMessages)
+        {
+            (resume, _async.PausedRead) = (_async.PausedRead, null);
+        }
+
+        try
+        {
+            lock (_async.Bundle)
+            {
+                _async.Stopped = true;
+                _async.Bundle.Close();
+            }
+        }
+        catch (Exception error)
+        {
+            Logger.LogWarning(error.ToString());
+        }
+
+        resume?.SetResult();
+    }
+
+    protected override bool SendMessage(byte type, IMessage message)
+    {
+        lock (_async.WriteStatus)
+        {
+            if (_async.WriteStatus.writeFailed)
+            {
+                return false;
+            }
+        }
+
+        return TcpClientUtilities.WriteMessage(_async.Bundle, type, message, _async.WriteStatus);
+    }
+
+    private void OnResolved(Task<IPAddress[]> lookup, string hostName, int port, LoginData login)
+    {
+        if (lookup.IsFaulted)
+        {
+            Logger.LogWarning(lookup.Exception.InnerException?.ToString());
+            _connecting = false;
+        }
+        else if (lookup.Result is [var first, ..])
+        {
+            Logger.Log($"Resolved ip: {first}:{port}");
+            Connect(first, port, login);
+        }
+        else
+        {
+            Logger.LogWarning("Failed to lookup host: " + hostName);
+            _connecting = false;
+        }
+    }
+
+    private void OnConnected(Task connect, Socket socket, LoginData login)
+    {
+        try
+        {
+            connect.GetAwaiter().GetResult();
+            socket.SendBufferSize = SendBufferBytes;
+            Logger.Log("Connected to the match server");
+            byte[] block = login.ToBlock();
+            for (int sent = 0; sent < block.Length;)
+            {
+                sent += socket.Send(block, sent, block.Length - sent, SocketFlags.None);
+            }
+
+            lock (_async.Bundle)
+            {
+                ObjectDisposedException.ThrowIf(_async.Stopped, this);
+                StartHeartbeats();
+                _async.Bundle.Valid = true;
+                _connecting = false;
+            }
+
+            _ = BeginAsyncReadMessages();
+        }
+        catch (Exception error)
+        {
+            if (error is ObjectDisposedException || _async.Stopped)
             {
                 Logger.Log("Connection Failed");
             }
@@ -191,136 +217,166 @@ public sealed partial class TcpNetworkClient : MatchConnection
                 Logger.LogWarning(error.ToString());
             }
 
+            // The attempt is over, so nothing is left to hold the socket open.
             Stop();
-        }
-        finally
-        {
             _connecting = false;
         }
     }
 
-    private static async Task<IPAddress?> Resolve(string hostName, int port)
+    /// <summary>Reads frame after frame until the connection ends. Exactly one read is outstanding at a time.</summary>
+    private async Task BeginAsyncReadMessages()
     {
-        if (IPAddress.TryParse(hostName, out var literal))
+        var socket = _async.Bundle.Client;
+        var readBuffer = _async.ReadBuffer;
+        if (socket is not { Connected: true })
         {
-            return literal;
+            return;
         }
 
-        if (await Dns.GetHostAddressesAsync(hostName) is [var first, ..])
+        if (readBuffer.ReadState != ReadState.WaitingOnHeader)
         {
-            Logger.Log($"Resolved ip: {first}:{port}");
-            return first;
+            Logger.LogError("Readbuffer is in the wrong state for BeginAsyncReadMessages: " + readBuffer.ReadState);
+            return;
         }
 
-        Logger.LogWarning("Failed to lookup host: " + hostName);
-        return null;
-    }
-
-    private async Task Connect(IPAddress address, int port, LoginData login)
-    {
-        Logger.Log($"Attempting a connection to {address}:{port}");
-        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp)
+        readBuffer.Incoming.PrepareToRead(TcpClientUtilities.HeaderLength);
+        while (true)
         {
-            NoDelay = true,
-            SendBufferSize = SendBufferBytes,
-        };
-        lock (_gate)
-        {
-            _socket = socket;
-            ObjectDisposedException.ThrowIf(_stopped, this);
-        }
-
-        await socket.ConnectAsync(address, port);
-        Logger.Log("Connected to the match server");
-        await socket.SendAsync(login.ToBlock());
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_stopped, this);
-            StartHeartbeats();
-            _valid = true;
-            _connecting = false;
-        }
-
-        _ = ReadMessages(socket);
-    }
-
-    private async Task ReadMessages(Socket socket)
-    {
-        var header = new byte[TcpClientUtilities.HeaderLength];
-        try
-        {
-            while (await ReadMessage(socket, header) is { } message)
+            ValueTask<int> read;
+            try
             {
-                await Enqueue(message);
+                lock (_async.Bundle)
+                {
+                    if (!_async.Bundle.Valid)
+                    {
+                        Logger.Log("BeginAsyncReadMessages early out: TcpClient was Closed.");
+                        return;
+                    }
+
+                    read = socket.ReceiveAsync(readBuffer.Incoming.Remaining, SocketFlags.None);
+                }
+            }
+            catch (Exception error)
+            {
+                Fail(error, "Failed reading tcp message");
+                return;
             }
 
-            if (_valid)
+            try
             {
-                Logger.Log("ProcessIncomingData zero bytes: TcpClient was Closed from other side.");
-                Close(socket);
+                int count = await read.ConfigureAwait(false);
+                if (!await ProcessIncomingData(socket, count).ConfigureAwait(false))
+                {
+                    return;
+                }
+            }
+            catch (Exception error)
+            {
+                if (_async.Bundle.Valid)
+                {
+                    Fail(error, "Failed processing tcp message");
+                }
+                else
+                {
+                    Logger.Log("ProcessIncomingData early out: TcpClient was Closed.");
+                }
+
                 return;
             }
         }
-        catch (Exception error) when (_valid)
-        {
-            if (TcpClientUtilities.IsDisconnection(error))
-            {
-                Logger.Log($"Failed processing tcp message: {error.Message}");
-            }
-            else
-            {
-                Logger.LogWarning($"Failed processing tcp message warn: {error}");
-            }
-
-            Stop();
-            return;
-        }
-        catch (Exception error) when (TcpClientUtilities.IsDisconnection(error))
-        {
-            // Stop ended the read.
-        }
-
-        Logger.Log("ProcessIncomingData early out: TcpClient was Closed.");
     }
 
-    /// <summary>Reads the next frame; null when the stream ends first.</summary>
-    private static async ValueTask<Message?> ReadMessage(Socket socket, byte[] header)
+    /// <summary>Takes in the bytes of one read. False when the loop ends.</summary>
+    private async ValueTask<bool> ProcessIncomingData(Socket socket, int count)
     {
-        if (!await TcpClientUtilities.ReadExactly(socket, header))
+        lock (_async.Bundle)
         {
-            return null;
+            if (!_async.Bundle.Valid || !socket.Connected)
+            {
+                Logger.Log("ProcessIncomingData early out: TcpClient was Closed.");
+                return false;
+            }
+
+            if (count == 0)
+            {
+                Logger.Log("ProcessIncomingData zero bytes: TcpClient was Closed from other side.");
+                _async.Bundle.Client?.Shutdown(SocketShutdown.Both);
+                _async.Bundle.Client?.Close();
+                return false;
+            }
         }
 
-        int length = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(1));
-        if (length is < 0 or > TcpClientUtilities.MaxBodyLength)
+        // Each read asks only for what the current header or body still lacks, so frames are never merged.
+        var readBuffer = _async.ReadBuffer;
+        var incoming = readBuffer.Incoming;
+        incoming.Collect(count);
+        if (incoming.BytesRemaining > 0)
         {
-            throw new InvalidDataException($"A frame announced a body of {length} bytes.");
+            return true;
         }
 
-        byte[] body = length == 0 ? [] : new byte[length];
-        return await TcpClientUtilities.ReadExactly(socket, body) ? new Message(header[0], body) : null;
+        if (readBuffer.ReadState == ReadState.WaitingOnHeader)
+        {
+            var header = incoming.Buffer!;
+            int length = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(1));
+            if (length is < 0 or > TcpClientUtilities.MaxBodyLength)
+            {
+                throw new InvalidDataException($"A frame announced a body of {length} bytes.");
+            }
+
+            readBuffer.Pending = new Message(header[0], ReadOnlyMemory<byte>.Empty);
+            if (length > 0)
+            {
+                incoming.PrepareToRead(length);
+                readBuffer.ReadState = ReadState.WaitingOnBody;
+                return true;
+            }
+        }
+        else
+        {
+            readBuffer.Pending = readBuffer.Pending!.Value with { Body = incoming.Buffer };
+        }
+
+        var message = readBuffer.Pending!.Value;
+        readBuffer.Pending = null;
+        readBuffer.ReadState = ReadState.WaitingOnHeader;
+        incoming.PrepareToRead(TcpClientUtilities.HeaderLength);
+        await Enqueue(message).ConfigureAwait(false);
+        return true;
     }
 
     /// <summary>Hands a frame to the owner. The task completes once there is room for another.</summary>
     private Task Enqueue(Message message)
     {
-        lock (_gate)
+        lock (_async.IncomingMessages)
         {
-            _incomingMessages.Enqueue(message);
-            _incomingBytes += message.Body.Length + FrameOverheadBytes;
-            if (_incomingBytes < MaxIncomingBytes || _stopped)
+            _async.IncomingMessages.Enqueue(message);
+            _async.IncomingBytes += message.Body.Length + FrameOverheadBytes;
+            if (_async.IncomingBytes < MaxIncomingBytes || _async.Stopped)
             {
                 return Task.CompletedTask;
             }
 
-            _pausedRead = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            return _pausedRead.Task;
+            _async.PausedRead = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return _async.PausedRead.Task;
         }
     }
 
-    private void ResumeReading()
+    /// <summary>Ends the read loop after an error. The frames read before it can still be extracted.</summary>
+    private void Fail(Exception error, string text)
     {
-        _pausedRead?.SetResult();
-        _pausedRead = null;
+        if (TcpClientUtilities.IsDisconnection(error))
+        {
+            Logger.Log($"{text}: {error.Message}");
+        }
+        else
+        {
+            Logger.LogWarning($"{text} warn: {error}");
+        }
+
+        lock (_async.Bundle)
+        {
+            _async.Bundle.Close();
+        }
     }
 }

@@ -1,14 +1,16 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using CcgRpc;
 
 namespace Quelm;
 
 /// <summary>
 /// The listener for match connections. It reads each login block and parks the socket under its key until a match
-/// asks for that key, so one listener serves any number of matches on any threads.
+/// asks for that key, so one listener serves any number of matches on any threads. A socket goes from the incoming
+/// list to the awaiting list, and from there either to a match or, through the shutdown list, to the dead list.
 /// </summary>
-public sealed class TcpNetworkServer : ConnectionListener
+public sealed class TcpNetworkServer : IDisposable
 {
     private const int LoginTimeoutMs = 10_000;
     private const int AcquireTimeoutMs = 10_000;
@@ -17,227 +19,451 @@ public sealed class TcpNetworkServer : ConnectionListener
     private const int RejectLingerMs = 5_000;
     private const int GuidLength = 36;
 
-    private static readonly TimeSpan UpdateInterval = TimeSpan.FromMilliseconds(50);
-
     private readonly TimeProvider _clock;
+    private readonly ThreadData _threadData;
+    private readonly JSONUtils _jsonUtils = new();
+    private Thread? _updateThread;
 
-    /// <summary>Guards the three lists, through which a socket passes in this order.</summary>
-    private readonly Lock _gate = new();
-    private readonly List<Visitor> _incomingList = [];
-    private readonly List<Visitor> _awaitingList = [];
-    private readonly List<Visitor> _deadList = [];
-
+    /// <summary>Listens on the address and port; port 0 takes a free one, see <see cref="Port"/>.</summary>
     /// <exception cref="SocketException">The port is in use.</exception>
     public TcpNetworkServer(IPAddress address, int port, TimeProvider? clock = null)
-        : base("Match", address, port)
     {
         _clock = clock ?? TimeProvider.System;
-        Start(Accept, "accept client error: ");
-        _ = Task.Run(UpdateUntilStopped);
+        var listener = new TcpListener(address, port);
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Logger.Log("Start Match Listener on port " + Port);
+        _threadData = new ThreadData(listener);
+        _updateThread = new Thread(Update) { Name = "MatchListener", IsBackground = true };
+        _updateThread.Start();
+    }
+
+    ~TcpNetworkServer() => Stop();
+
+    /// <summary>The port listened on: a free one when 0 was asked for.</summary>
+    public int Port { get; }
+
+    /// <summary>Ends the listener thread at its next pass. Sockets that it still holds are left open.</summary>
+    public void Stop()
+    {
+        Interlocked.Exchange(ref _threadData.Stop, 1);
+        _threadData.Listener.Stop();
+        _updateThread = null;
+    }
+
+    /// <summary>Stops, and also closes every socket that no match has taken.</summary>
+    public void Dispose()
+    {
+        _threadData.CloseOnStop = true;
+        Stop();
+        lock (_threadData.AwaitingList)
+        {
+            _threadData.AwaitingList.ForEach(waiting => waiting.Client.Dispose());
+            _threadData.AwaitingList.Clear();
+        }
+
+        lock (_threadData.ShutdownList)
+        {
+            _threadData.ShutdownList.ForEach(rejected => rejected.Client.Dispose());
+            _threadData.ShutdownList.Clear();
+        }
+
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>
     /// Takes the newest socket that logged in with the key, along with the time it has waited and its user's name.
-    /// There is no socket when none is waiting, or when its user is disallowed and has been told so.
+    /// There is no socket when none is waiting, or when its user is disallowed and is being told so.
     /// </summary>
     public (Socket? Client, ClockStopwatch? Timer, string UserName) AcquireRequestedConnection(
         string secretKey, IEnumerable<string>? disallowUsers = null)
     {
-        lock (_gate)
+        AwaitingAquisition found;
+        lock (_threadData.AwaitingList)
         {
-            int index = _awaitingList.FindLastIndex(waiting => waiting.SecretKey == secretKey);
+            int index = _threadData.AwaitingList.FindLastIndex(waiting => waiting.SecretKey == secretKey);
             if (index < 0)
             {
                 return (null, null, "");
             }
 
-            var visitor = _awaitingList[index];
-            _awaitingList.RemoveAt(index);
-            if (disallowUsers?.Contains(visitor.UserName) == true)
-            {
-                Reject(visitor, RejectReason.RejectKicked);
-                return (null, visitor.Timer, visitor.UserName);
-            }
-
-            return (visitor.Client, visitor.Timer, visitor.UserName);
+            found = _threadData.AwaitingList[index];
+            _threadData.AwaitingList.RemoveAt(index);
         }
-    }
 
-    /// <summary>Stops, and also closes every socket that no match has taken.</summary>
-    public override void Dispose()
-    {
-        base.Dispose();
-        lock (_gate)
+        if (disallowUsers?.Contains(found.UserName, StringComparer.Ordinal) != true)
         {
-            foreach (var list in new[] { _incomingList, _awaitingList, _deadList })
+            return (found.Client, found.Timer, found.UserName);
+        }
+
+        if (IsStillConnected(found.Client))
+        {
+            found.Timer.Reset();
+            lock (_threadData.ShutdownList)
             {
-                list.ForEach(visitor => visitor.Client.Dispose());
-                list.Clear();
+                _threadData.ShutdownList.Add(
+                    new AwaitingShutdown(found.Timer, found.Client, found.UserName, RejectReason.RejectKicked));
             }
         }
+        else
+        {
+            found.Client.Dispose();
+        }
+
+        return (null, found.Timer, found.UserName);
     }
 
     /// <summary>Whether the key is one GUID, or two run together. Whose key it is, only a match knows.</summary>
-    private static bool CheckKey(string key) => key.Length == 2 * GuidLength
+    private static bool IsKeyWellFormed(string key) => key.Length == 2 * GuidLength
         ? Guid.TryParse(key.AsSpan(0, GuidLength), out _) && Guid.TryParse(key.AsSpan(GuidLength), out _)
         : Guid.TryParse(key, out _);
 
-    private void Accept(Socket socket)
-    {
-        var visitor = new Visitor(socket, ClockStopwatch.StartNew(_clock));
-        lock (_gate)
-        {
-            _incomingList.Add(visitor);
-        }
-
-        Logger.Log("Accepted a match connection");
-        _ = Admit(visitor);
-    }
-
-    private async Task Admit(Visitor visitor)
-    {
-        byte[]? block = await ReadKey(visitor.Client);
-        var login = block == null ? null : TcpNetworkClient.LoginData.FromBlock(block);
-        lock (_gate)
-        {
-            if (!_incomingList.Remove(visitor))
-            {
-                // It timed out meanwhile.
-                return;
-            }
-
-            if (login?.secretKey is not { } key || !CheckKey(key))
-            {
-                Logger.Log(block == null ? "Connection rejected, socket closed" : "Connection rejected, invalid key");
-                visitor.Client.Dispose();
-                return;
-            }
-
-            Logger.Log("Connection accepted");
-            visitor.SecretKey = key;
-            visitor.UserName = login.userName ?? "";
-            visitor.Timer.Restart();
-            _awaitingList.Add(visitor);
-        }
-    }
-
-    /// <summary>Reads the login block; null when the connection ends first.</summary>
-    private static async Task<byte[]?> ReadKey(Socket socket)
+    /// <summary>Nobody reads a parked socket, so it is polled: readable but empty means closed.</summary>
+    private static bool IsStillConnected(Socket socket)
     {
         try
         {
-            socket.NoDelay = true;
-            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
-            var block = new byte[TcpNetworkClient.LoginDataLength_];
-            return await TcpClientUtilities.ReadExactly(socket, block) ? block : null;
+            return socket.Connected && !(socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0);
         }
-        catch (Exception error)
+        catch (Exception error) when (TcpClientUtilities.IsDisconnection(error))
         {
-            if (!TcpClientUtilities.IsDisconnection(error))
-            {
-                Logger.LogError("read key error: " + error.Message);
-            }
-
-            return null;
-        }
-    }
-
-    private async Task UpdateUntilStopped()
-    {
-        while (!IsStopped)
-        {
-            Update();
-            await Task.Delay(UpdateInterval);
+            return false;
         }
     }
 
     private void Update()
     {
-        lock (_gate)
+        var state = new ListenerState();
+        while (Interlocked.CompareExchange(ref _threadData.Stop, 1, 1) == 0)
         {
-            Sweep(_incomingList, DropIfSilent, "Error processing incoming list: ");
-            Sweep(_awaitingList, DropIfUnwanted, "Error processing awaiting list: ");
-            Sweep(_deadList, DropIfDone, "Error processing dead client list: ");
+            AcceptPending(state);
+            Thread.Sleep(1);
+            ProcessIncoming(state);
+            ProcessAwaiting();
+            TakeShutdowns(state);
+            RejectShutdowns(state);
+            CloseOneDeadConnection(state);
+        }
+
+        if (_threadData.CloseOnStop)
+        {
+            state.IncomingClients.ForEach(incoming => incoming.client?.Dispose());
+            state.DeadConnections.ForEach(dead => dead.Bundle.Client?.Dispose());
         }
     }
 
-    private static void Sweep(List<Visitor> list, Predicate<Visitor> drop, string errorText) =>
-        list.RemoveAll(visitor =>
+    private void AcceptPending(ListenerState state)
+    {
+        try
+        {
+            while (_threadData.Listener.Pending())
+            {
+                try
+                {
+                    Accept(state, _threadData.Listener.AcceptSocket());
+                }
+                catch (Exception error) when (error is not ObjectDisposedException)
+                {
+                    Logger.LogError("accept client error: " + error.Message);
+                }
+            }
+        }
+        catch (Exception error) when (error is ObjectDisposedException or InvalidOperationException)
+        {
+            // Stop has closed the listener; the loop ends at its next check.
+        }
+    }
+
+    private void Accept(ListenerState state, Socket socket)
+    {
+        socket.NoDelay = true;
+        socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
+        var stream = new NetworkStream(socket, ownsSocket: false);
+        var incoming = state.Recycled.TryPop(out var recycled) ? recycled : new IncomingClient();
+        Logger.Log("Accepted a match connection");
+        lock (incoming)
+        {
+            incoming.bytesRead = 0;
+            incoming.bytesNeeded = TcpNetworkClient.LoginDataLength_;
+            incoming.client = socket;
+            incoming.stream = stream;
+            incoming.Timer = ClockStopwatch.StartNew(_clock);
+        }
+
+        state.IncomingClients.Add(incoming);
+        ReadKey(incoming);
+    }
+
+    private void ReadKey(IncomingClient incoming)
+    {
+        lock (incoming)
         {
             try
             {
-                return drop(visitor);
+                if (incoming.buffer.Length > 0 && incoming.stream != null)
+                {
+                    incoming.stream.BeginRead(
+                        incoming.buffer,
+                        incoming.bytesRead,
+                        incoming.bytesNeeded - incoming.bytesRead,
+                        CheckKey,
+                        incoming);
+                }
             }
             catch (Exception error)
             {
-                Logger.LogError(errorText + error);
-                visitor.Client.Dispose();
-                return true;
+                Logger.LogError("read key error: " + error.Message);
             }
-        });
+        }
+    }
 
-    private static bool DropIfSilent(Visitor visitor)
+    private void CheckKey(IAsyncResult asyncResult)
     {
-        if (visitor.Timer.ElapsedMilliseconds <= LoginTimeoutMs)
+        var incoming = (IncomingClient)asyncResult.AsyncState!;
+        bool readMore = false;
+        lock (incoming)
         {
-            return false;
+            if (incoming.client is not { Connected: true } client || incoming.stream is not { } stream)
+            {
+                // It timed out meanwhile; the listener has closed it.
+                return;
+            }
+
+            int count;
+            try
+            {
+                count = stream.EndRead(asyncResult);
+            }
+            catch (Exception error) when (TcpClientUtilities.IsDisconnection(error))
+            {
+                count = 0;
+            }
+
+            if (count == 0)
+            {
+                client.Dispose();
+                incoming.bytesNeeded = 0;
+                incoming.bytesRead = 0;
+                Logger.Log("Connection rejected, socket closed");
+                return;
+            }
+
+            incoming.bytesRead += count;
+            if (incoming.bytesRead < incoming.bytesNeeded)
+            {
+                readMore = true;
+            }
+            else
+            {
+                Admit(incoming, client);
+            }
         }
 
-        Logger.Log("Connection rejected, timeout on secret key");
-        visitor.Client.Dispose();
-        return true;
-    }
-
-    private bool DropIfUnwanted(Visitor visitor)
-    {
-        if (visitor.IsConnected() && visitor.Timer.ElapsedMilliseconds <= AcquireTimeoutMs)
+        if (readMore)
         {
-            return false;
+            ReadKey(incoming);
         }
-
-        Reject(visitor, RejectReason.RejectTimeout);
-        return true;
     }
 
-    private static bool DropIfDone(Visitor visitor)
+    /// <summary>Parks a socket whose login block has been read, or closes it when the key is not well formed.</summary>
+    private void Admit(IncomingClient incoming, Socket client)
     {
-        if (visitor.IsConnected() && visitor.Timer.ElapsedMilliseconds <= RejectLingerMs)
+        try
         {
-            return false;
+            string text = Encoding.ASCII.GetString(incoming.buffer.AsSpan().TrimEnd((byte)0));
+            var login = _jsonUtils.LoadJSONString<TcpNetworkClient.LoginData>(text);
+            if (login?.secretKey is not { } key || !IsKeyWellFormed(key))
+            {
+                throw new InvalidDataException("The login block holds no well-formed key.");
+            }
+
+            Logger.Log("Connection accepted");
+            incoming.Timer!.Restart();
+            lock (_threadData.AwaitingList)
+            {
+                _threadData.AwaitingList.Add(new AwaitingAquisition(key, login.userName ?? "", incoming.Timer, client));
+            }
         }
-
-        visitor.Client.Dispose();
-        return true;
-    }
-
-    private void Reject(Visitor visitor, RejectReason reason)
-    {
-        if (!visitor.IsConnected())
+        catch (Exception error) when (error is not OutOfMemoryException)
         {
-            visitor.Client.Dispose();
-            return;
+            // The error's text could quote the key.
+            Logger.Log("Connection rejected, invalid key");
+            client.Dispose();
         }
-
-        visitor.Timer.Restart();
-        _deadList.Add(visitor);
-        Logger.Log($"Rejecting user {reason}: {visitor.UserName} ");
-        TcpClientUtilities.TcpClient_WriteMessage(
-            visitor.Client, TcpClientUtilities.InitClient, new InitClient { RejectReason = reason });
     }
 
-    /// <summary>A socket in the listener's care, timed from when it entered its current list.</summary>
-    private sealed class Visitor(Socket client, ClockStopwatch timer)
+    private static void ProcessIncoming(ListenerState state)
     {
-        public Socket Client { get; } = client;
-
-        public ClockStopwatch Timer { get; } = timer;
-
-        public string SecretKey { get; set; } = "";
-
-        public string UserName { get; set; } = "";
-
-        /// <summary>Nobody reads a parked socket, so it is polled: readable but empty means closed.</summary>
-        public bool IsConnected() =>
-            Client.Connected && !(Client.Poll(0, SelectMode.SelectRead) && Client.Available == 0);
+        try
+        {
+            for (int i = state.IncomingClients.Count - 1; i >= 0; i--)
+            {
+                var incoming = state.IncomingClients[i];
+                lock (incoming)
+                {
+                    if (incoming.bytesRead >= incoming.bytesNeeded)
+                    {
+                        state.IncomingClients.RemoveAt(i);
+                        incoming.Timer = null;
+                        incoming.client = null;
+                        incoming.stream = null;
+                        state.Recycled.Push(incoming);
+                    }
+                    else if (incoming.Timer!.ElapsedMilliseconds > LoginTimeoutMs)
+                    {
+                        Logger.Log("Connection rejected, timeout on secret key");
+                        incoming.client?.Dispose();
+                        incoming.client = null;
+                        state.IncomingClients.RemoveAt(i);
+                    }
+                }
+            }
+        }
+        catch (Exception error)
+        {
+            Logger.LogError("Error processing incoming list: " + error);
+        }
     }
+
+    private void ProcessAwaiting()
+    {
+        try
+        {
+            lock (_threadData.AwaitingList)
+            {
+                var list = _threadData.AwaitingList;
+                for (int i = list.Count - 1; i >= 0; i--)
+                {
+                    var waiting = list[i];
+                    if (!IsStillConnected(waiting.Client))
+                    {
+                        waiting.Client.Dispose();
+                        list.RemoveAt(i);
+                    }
+                    else if (waiting.Timer.ElapsedMilliseconds > AcquireTimeoutMs)
+                    {
+                        list.RemoveAt(i);
+                        waiting.Timer.Reset();
+                        lock (_threadData.ShutdownList)
+                        {
+                            _threadData.ShutdownList.Add(new AwaitingShutdown(
+                                waiting.Timer, waiting.Client, waiting.UserName, RejectReason.RejectTimeout));
+                        }
+                    }
+                }
+            }
+        }
+        catch (Exception error)
+        {
+            Logger.LogError("Error processing awaiting list: " + error);
+        }
+    }
+
+    private void TakeShutdowns(ListenerState state)
+    {
+        try
+        {
+            lock (_threadData.ShutdownList)
+            {
+                state.Rejections.AddRange(_threadData.ShutdownList);
+                _threadData.ShutdownList.Clear();
+            }
+        }
+        catch (Exception error)
+        {
+            Logger.LogError("Error processing shutdown list: " + error);
+        }
+    }
+
+    private static void RejectShutdowns(ListenerState state)
+    {
+        try
+        {
+            foreach (var rejected in state.Rejections)
+            {
+                var bundle = new TcpNetworkClient.TcpClientBundle { Client = rejected.Client, Valid = true };
+                rejected.Timer.Restart();
+                TcpClientUtilities.WriteMessage(
+                    bundle, TcpClientUtilities.InitClient, new InitClient { RejectReason = rejected.RejectReason }, null);
+                state.DeadConnections.Add(new DeadConnection(rejected.Timer, bundle));
+                Logger.Log($"Rejecting user {rejected.RejectReason}: {rejected.UserName} ");
+            }
+
+            state.Rejections.Clear();
+        }
+        catch (Exception error)
+        {
+            Logger.LogError("Error processing rejection list: " + error);
+        }
+    }
+
+    private static void CloseOneDeadConnection(ListenerState state)
+    {
+        try
+        {
+            int index = state.DeadConnections.FindIndex(dead =>
+                dead.Bundle.Client is not { } client
+                || !IsStillConnected(client)
+                || dead.Timer.ElapsedMilliseconds > RejectLingerMs);
+            if (index >= 0)
+            {
+                var bundle = state.DeadConnections[index].Bundle;
+                state.DeadConnections.RemoveAt(index);
+                lock (bundle)
+                {
+                    bundle.Valid = false;
+                    bundle.Client?.Dispose();
+                }
+            }
+        }
+        catch (Exception error)
+        {
+            Logger.LogError("Error processing dead client list: " + error);
+        }
+    }
+
+    /// <summary>What the listener thread shares with its callers.</summary>
+    private sealed class ThreadData(TcpListener listener)
+    {
+        public readonly TcpListener Listener = listener;
+
+        /// <summary>1 once stopped; written by exchange and read by compare-and-exchange.</summary>
+        public int Stop;
+
+        /// <summary>Locked on itself.</summary>
+        public readonly List<AwaitingAquisition> AwaitingList = [];
+
+        /// <summary>Locked on itself, and only ever inside the lock of the awaiting list, never around it.</summary>
+        public readonly List<AwaitingShutdown> ShutdownList = [];
+
+        public volatile bool CloseOnStop;
+    }
+
+    /// <summary>What only the listener thread touches.</summary>
+    private sealed class ListenerState
+    {
+        public readonly List<IncomingClient> IncomingClients = [];
+        public readonly Stack<IncomingClient> Recycled = new();
+        public readonly List<DeadConnection> DeadConnections = [];
+        public readonly List<AwaitingShutdown> Rejections = [];
+    }
+
+    /// <summary>A socket whose login block is being read; locked on itself.</summary>
+    private sealed class IncomingClient
+    {
+        public readonly byte[] buffer = new byte[TcpNetworkClient.LoginDataLength_];
+        public Socket? client;
+        public int bytesRead;
+        public int bytesNeeded;
+        public NetworkStream? stream;
+        public ClockStopwatch? Timer;
+    }
+
+    private readonly record struct AwaitingAquisition(
+        string SecretKey, string UserName, ClockStopwatch Timer, Socket Client);
+
+    private readonly record struct AwaitingShutdown(
+        ClockStopwatch Timer, Socket Client, string UserName, RejectReason RejectReason);
+
+    private readonly record struct DeadConnection(ClockStopwatch Timer, TcpNetworkClient.TcpClientBundle Bundle);
 }
