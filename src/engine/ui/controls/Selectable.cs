@@ -18,6 +18,9 @@ public partial class Selectable : UiComponent, IPointerEnterHandler, IPointerExi
     private bool _isPressed;
     private bool _showsSelection;
 
+    /// <summary>The motion target's scale before the control moved it, and the target it was taken from.</summary>
+    private (Transform? Target, Vector3 Scale) _rest;
+
     /// <summary>The control's own flag; see <see cref="IsInteractable"/>.</summary>
     [Bound]
     public bool Interactable
@@ -40,6 +43,12 @@ public partial class Selectable : UiComponent, IPointerEnterHandler, IPointerExi
     [Bound(Optional = true)] public Sprite? HighlightedSprite { get; set => SetLookValue(ref field, value); }
     [Bound(Optional = true)] public Sprite? PressedSprite { get; set => SetLookValue(ref field, value); }
     [Bound(Optional = true)] public Sprite? DisabledSprite { get; set => SetLookValue(ref field, value); }
+
+    /// <summary>How it scales in each state. It stays still unless a template says otherwise.</summary>
+    [Bound(Optional = true)] public ControlMotion Motion { get; set => SetLookValue(ref field, value); } = ControlMotion.None;
+
+    /// <summary>What moves. Left unset, it is the control's own object.</summary>
+    [Bound(Optional = true)] public Transform? MotionTarget { get; set => SetLookValue(ref field, value); }
 
     /// <summary>Whether its own flag and every <see cref="CanvasGroup"/> over it let it be used.</summary>
     public bool IsInteractable => Interactable && CanvasGroup.AllowsInteraction(Transform);
@@ -93,6 +102,7 @@ public partial class Selectable : UiComponent, IPointerEnterHandler, IPointerExi
 
     protected virtual void ShowState(ControlState state, bool instantly)
     {
+        Move(state, instantly);
         if (!TargetGraphic.IsAlive())
             return;
 
@@ -128,6 +138,35 @@ public partial class Selectable : UiComponent, IPointerEnterHandler, IPointerExi
     }
 
     protected override void OnParentChanged() => RefreshLook();
+
+    private void Move(ControlState state, bool instantly)
+    {
+        var target = MotionTarget.IsAlive() ? MotionTarget : Transform;
+        if (_rest.Target != target)
+        {
+            Rest();
+            _rest = Motion.IsStill ? default : (target, target.LocalScale);
+        }
+
+        if (_rest.Target is null)
+            return;
+
+        Tween.StopAll(this);
+        var (from, to) = (target.LocalScale, _rest.Scale * Motion.For(state));
+        if (instantly || Motion.Seconds <= 0)
+            target.LocalScale = to;
+        else
+            Tween.Value(this, from, to, Motion.Seconds, scale => target.LocalScale = scale).Ease(Ease.OutBack).InRealTime();
+    }
+
+    /// <summary>Puts back the scale that the control found, before it moves another object or none.</summary>
+    private void Rest()
+    {
+        Tween.StopAll(this);
+        if (_rest.Target.IsAlive())
+            _rest.Target.LocalScale = _rest.Scale;
+        _rest = default;
+    }
 
     private void SetLookValue<T>(ref T current, T value)
     {
