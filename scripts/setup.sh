@@ -37,8 +37,25 @@ require_packages() {
     apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
 }
 
-# Builds one project, and speaks only when that fails.
+QUELM_ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+
+# Builds one project, and speaks only when that fails. When no source has changed since its last build, it does not
+# even ask MSBuild, which takes seconds to find that out. A deleted file changes its folder, so that counts too.
 build_quietly() {
+  local stamp="$QUELM_ROOT/artifacts/obj/$(basename "$1").$2.built"
+  if [ -f "$stamp" ] && [ -z "$(changed_since "$stamp")" ]; then
+    return 0
+  fi
+
   local output
+  mkdir -p "$(dirname "$stamp")"
+  touch "$stamp.next"
   output=$(dotnet build "$1" --configuration "$2" --verbosity quiet 2>&1) || { echo "$output" >&2; exit 1; }
+  mv "$stamp.next" "$stamp"
+}
+
+# The first source, content file or build setting that is newer than the given file.
+changed_since() {
+  find "$QUELM_ROOT/src" "$QUELM_ROOT/content" "$QUELM_ROOT"/Directory.*.props "$QUELM_ROOT/Quelm.slnx" \
+    -path "$QUELM_ROOT/content/node_modules" -prune -o -newer "$1" -print -quit
 }

@@ -12,12 +12,23 @@ public sealed partial class VirtualDisplay : IDisposable
 
     private readonly Process _server;
     private readonly string? _displayBefore = Environment.GetEnvironmentVariable(Variable);
+    private readonly string? _screenFolder;
 
+    /// <param name="size">The screen's size; 1920 x 1080 when not given.</param>
+    /// <param name="keepsScreen">Whether <see cref="TakePicture"/> can read what the screen shows.</param>
     /// <exception cref="InvalidOperationException">Xvfb is not installed, or does not start.</exception>
-    public VirtualDisplay()
+    public VirtualDisplay(Resolution? size = null, bool keepsScreen = false)
     {
+        var (width, height) = size is { } given ? (given.Width, given.Height) : (1920, 1080);
+        string arguments = $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -terminate";
+        if (keepsScreen)
+        {
+            _screenFolder = Directory.CreateTempSubdirectory("quelm-screen-").FullName;
+            arguments += $" -fbdir {_screenFolder}";
+        }
+
         // The server picks a free display and prints its number once it is ready.
-        var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp -terminate")
+        var start = new ProcessStartInfo("Xvfb", arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -47,7 +58,10 @@ public sealed partial class VirtualDisplay : IDisposable
         // Asked rather than killed, so that it removes its socket.
         if (!_server.HasExited)
             SendSignal(_server.Id, TerminateSignal);
+        _server.WaitForExit(5000);
         _server.Dispose();
+        if (_screenFolder != null)
+            Directory.Delete(_screenFolder, recursive: true);
     }
 
     /// <summary>.NET keeps its own copy of the environment, which native libraries do not see.</summary>

@@ -50,9 +50,4 @@ public sealed class WindowTests : EngineTest
             FrameLoop.RunFrame();
         Assert.True(condition());
     }
-
-    private sealed class LinuxFactAttribute : FactAttribute
-    {
-        public LinuxFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "It needs an X server.";
-    }
 }

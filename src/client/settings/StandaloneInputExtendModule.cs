@@ -25,6 +25,21 @@ public sealed class StandaloneInputExtendModule : StandardInputModule
     [NotCloned]
     public bool allowActivationOnMobileDevice { get => ForceModuleActive; set => ForceModuleActive = value; }
 
+    // The menus' code names the module's settings so; the engine's own names are what templates set.
+    [NotCloned] public string horizontalAxis { get => HorizontalAxis; set => HorizontalAxis = value; }
+
+    [NotCloned] public string verticalAxis { get => VerticalAxis; set => VerticalAxis = value; }
+
+    [NotCloned] public string submitButton { get => SubmitButton; set => SubmitButton = value; }
+
+    [NotCloned] public string cancelButton { get => CancelButton; set => CancelButton = value; }
+
+    [NotCloned] public float inputActionsPerSecond { get => InputActionsPerSecond; set => InputActionsPerSecond = value; }
+
+    [NotCloned] public float repeatDelay { get => RepeatDelay; set => RepeatDelay = value; }
+
+    [NotCloned] public bool forceModuleActive { get => ForceModuleActive; set => ForceModuleActive = value; }
+
     protected override bool ArePressesBlocked => disablePress;
 
     /// <summary>The object under the mouse.</summary>

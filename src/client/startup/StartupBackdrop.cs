@@ -31,9 +31,10 @@ public sealed class StartupBackdrop : Component
                 _screen = template.Instantiate(Transform);
                 _screen.SetActive(true);
             }
-            else if (done.asset is not Template)
+            else if (done.isNotFound)
             {
-                Log.Error($"The start-up screen \"{ScreenPath}\" could not be loaded. {done.error}", this);
+                // A damaged file has been reported where it was read, but a path that leads nowhere has not.
+                Log.Error($"The start-up screen \"{ScreenPath}\" is not in the content.", this);
             }
 
             done.Release();
