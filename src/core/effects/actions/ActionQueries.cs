@@ -19,6 +19,21 @@ internal static class ActionQueries
         return null;
     }
 
+    /// <summary>The first card of a dynamic zone, in catalog order, that passes all the selectors.</summary>
+    public static ServerCard? FirstInPlay<T>(T arguments, List<ICardConditionalExpression> selectors)
+        where T : IActionArguments
+    {
+        var (cards, players, trigger) = (arguments.CardArguments, arguments.PlayerArguments, arguments.TriggerArguments);
+        var scope = new ConditionScope(cards, players, trigger);
+        foreach (var card in arguments.TriggerGameState.CardCatalog.Cards)
+        {
+            if (card.IsInDynamicZone && scope.Passes(card, selectors))
+                return card;
+        }
+
+        return null;
+    }
+
     /// <summary>The creature on its owner's board that an item is attached to, if any.</summary>
     public static ServerCard? FindWielder(ServerCardCatalog catalog, ServerCard item)
     {
