@@ -111,7 +111,7 @@ public static partial class CardActions
                 }
 
                 refreshItem.AffectedCardsArray.Add(target.HistoryCreate_FullStateCard(catalog));
-                if (target.CurrentGameZoneName == ItemBoard && FindWielder(catalog, target) is { } wielder)
+                if (target.CurrentGameZoneName == ItemBoard && ActionQueries.FindWielder(catalog, target) is { } wielder)
                     refreshItem.AffectedCardsArray.Add(wielder.HistoryCreate_FullStateCard(catalog));
             }
 
@@ -154,15 +154,6 @@ public static partial class CardActions
                 ActiveQuestUtilities.ExecuteCardQuestEvent(
                     QuestGoalType.ReduceDoziduvCostCount, gameState, actingCard ?? targetCard, targetCard, 1);
             }
-        }
-
-        /// <summary>The creature that an item on the board is attached to, if any.</summary>
-        internal static ServerCard? FindWielder(ServerCardCatalog catalog, ServerCard item)
-        {
-            var wielderId = item.ItemTarget;
-            return wielderId.IsValid()
-                ? catalog.GetFirstMatchingCard(card => card.InstanceId == wielderId, item.OwnerNetId, CreatureBoard)
-                : null;
         }
 
         private static void Apply(

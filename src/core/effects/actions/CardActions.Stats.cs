@@ -544,7 +544,7 @@ public static partial class CardActions
             if (cardArguments.SelfCard is not { } self || !self.ItemTarget.IsValid())
                 return cardArguments;
 
-            return cardArguments with { SelfCard = Buff.FindWielder(arguments.Catalog, self), DamageValue = 0 };
+            return cardArguments with { SelfCard = ActionQueries.FindWielder(arguments.Catalog, self), DamageValue = 0 };
         }
     }
 }
