@@ -125,7 +125,7 @@ public static partial class PlayerActions
                 DiscardUtilities.DiscardCards(gameState, [card], NoAssetHash, fullHandDiscard: true);
             }
 
-            Flush(drawn);
+            LogDrawnCards(itemType, gameState.Log, gameState.Players, catalog, drawn, assetHash);
             return drawn;
 
             void Flush(List<ServerCard> cards)

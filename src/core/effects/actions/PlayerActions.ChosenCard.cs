@@ -1,0 +1,188 @@
+using CcgRpc;
+using static Quelm.HistoryUtilities;
+
+namespace Quelm;
+
+// Follow-ups of a custom choice. The offer then holds one card, the one that the player chose.
+public static partial class PlayerActions
+{
+    /// <summary>Draws the chosen card, named by its place in the deck, into the first target player's hand.</summary>
+    public sealed class CustomDrawFromDeck : IPlayerAction
+    {
+        public List<RareAttributeDefault> DrawnCardDefaults = [];
+        public bool SkipDrawingToFullHand;
+
+        public CardFxAction GetFxActionType() => CardFxAction.ActionMoveCard;
+
+        public void Execute(PlayerActionArguments arguments)
+        {
+            if (FindChoice(arguments, nameof(CustomDrawFromDeck), "to draw") is not { } choice
+                || arguments.SelfCard is not { } self)
+            {
+                return;
+            }
+
+            var deck = arguments.Catalog.GatherCardsInZone(self.OwnerNetId, GameZoneName.Deck);
+            if ((uint)choice.CardOrder >= (uint)deck.Count)
+                return;
+
+            var card = deck[choice.CardOrder];
+
+            // TODO(effects): CardActions.ReturnToHand.StaticExecute(state, self, card, the first target, false, false,
+            // SkipDrawingToFullHand, AssetHash, false, false), which moves the card into the hand.
+            StampRareAttributes(card, DrawnCardDefaults);
+        }
+    }
+
+    /// <summary>Puts the chosen card on the first target player's board, and may buff it there.</summary>
+    public sealed class CustomSummonToBoard : IPlayerAction
+    {
+        public InsertPosition InsertPosition = new();
+        public bool UseSummonBuff;
+        public Enchantment SummonBuff = new();
+
+        public CardFxAction GetFxActionType() => CardFxAction.Invalid;
+
+        public void Execute(PlayerActionArguments arguments)
+        {
+            if (FindChoice(arguments, nameof(CustomSummonToBoard), "to summon") is not { } choice
+                || FindChosenCard(arguments, choice) is not { } card)
+            {
+                return;
+            }
+
+            var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = arguments.AssetHash };
+
+            // TODO(effects): moved = CardActions.ReturnToBoard.StaticExecute(card, the first target's id,
+            // InsertPosition, state, CardArguments, CardArguments.LaneDecision, item, false); on failure stop here,
+            // and on success buff first with CardActions.Buff.StaticExecute(state, self, [card], SummonBuff, the
+            // inciting player, -1, true, Normal, false, false, Default, ActionBuff) when UseSummonBuff is set.
+            var moved = false;
+            if (!moved || arguments.Log is not { } log)
+                return;
+
+            log.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(arguments.TriggerGameState.Players, arguments.Catalog, item);
+            log.AddInstant(item);
+        }
+    }
+
+    /// <summary>Returns the chosen card, and any further cards that the selectors pick, to the self player's hand.</summary>
+    public sealed class CustomReturnToHand : IPlayerAction
+    {
+        /// <summary>Not read: a hand has one place for a returned card.</summary>
+        public InsertPosition InsertPosition = new();
+
+        public bool VisualizeHiddenCards;
+        public List<RareAttributeDefault> RareAttributes = [];
+        public List<ICardConditionalExpression> ExtraCardSelector = [];
+
+        /// <summary>Only extra cards of the chosen card's name go along.</summary>
+        public bool SameNameAsCustom;
+
+        public CardListSort ExtraCardSort = new();
+        public bool SkipDrawingToFullHand;
+        public bool RevealCard;
+
+        public CardFxAction GetFxActionType() => CardFxAction.Invalid;
+
+        public void Execute(PlayerActionArguments arguments)
+        {
+            if (FindChoice(arguments, nameof(CustomReturnToHand), "to draw") is not { } choice
+                || FindChosenCard(arguments, choice) is not { } chosen)
+            {
+                return;
+            }
+
+            List<ServerCard> cards = [chosen];
+            if (ExtraCardSelector.Count > 0)
+            {
+                var extra = arguments.SelectCards(ExtraCardSelector, arguments.Catalog.GatherDynamicCardList());
+                extra.Remove(chosen);
+                if (SameNameAsCustom)
+                    extra.RemoveAll(card => !string.Equals(card.GetCardName(), chosen.GetCardName(), StringComparison.Ordinal));
+                if (extra.Count > 0)
+                {
+                    arguments.SortCards(extra, ExtraCardSort);
+                    cards.AddRange(extra);
+                }
+            }
+
+            foreach (var card in cards)
+            {
+                // TODO(effects): CardActions.ReturnToHand.StaticExecute(state, self, card, the self player, false,
+                // false, SkipDrawingToFullHand, AssetHash, VisualizeHiddenCards, RevealCard).
+                StampRareAttributes(card, RareAttributes);
+            }
+        }
+    }
+
+    /// <summary>Banishes every card of the chosen card's name from its owner's deck and discard pile.</summary>
+    public sealed class CustomBanishAll : IPlayerAction
+    {
+        public bool VisualizeHiddenCards;
+        public bool SkipClientMoveFx;
+        public bool IgnoreInClientLog;
+
+        public CardFxAction GetFxActionType() => CardFxAction.Banish;
+
+        public void Execute(PlayerActionArguments arguments)
+        {
+            if (FindChoice(arguments, nameof(CustomBanishAll), "") is not { } choice
+                || arguments.Catalog.FindDynamicCard(new CardNetUid(choice.HistoryCard.CardNetUid)) is not { } chosen)
+            {
+                return;
+            }
+
+            var name = chosen.GetCardName();
+            bool SameName(ServerCard card) => string.Equals(card.GetCardName(), name, StringComparison.Ordinal);
+            List<ServerCard> targets =
+            [
+                .. arguments.Catalog.GatherCardsInZone(SameName, chosen.OwnerNetId, GameZoneName.Deck),
+                .. arguments.Catalog.GatherCardsInZone(SameName, chosen.OwnerNetId, GameZoneName.Cemetery),
+            ];
+            var position = new InsertPosition
+            {
+                Type = InsertPosition.LaneChoiceType.Constant,
+                Lane = LaneIndexEnum.Left,
+                InsertionType = CardInsertionType.Bottom,
+            };
+
+            // TODO(effects): CardActions.Banish.StaticExecute(targets, position, VisualizeHiddenCards, state,
+            // CardArguments, PlayerArguments, AssetHash, SkipClientMoveFx, IgnoreInClientLog, ActionBanish).
+            _ = (targets, position);
+        }
+    }
+
+    /// <summary>The one offered card that the player chose, or null after logging what is wrong with the offer.</summary>
+    private static CustomDisplayCard? FindChoice(in PlayerActionArguments arguments, string action, string purpose)
+    {
+        var offer = arguments.TriggerGameState.CustomUiCards;
+        if (offer is null)
+        {
+            Logger.LogError(purpose.Length == 0
+                ? $"No customUICards array for {action}"
+                : $"No customUICards array for {action} {purpose}");
+            return null;
+        }
+
+        if (offer.Count != 1)
+        {
+            Logger.LogError($"Improper use of {action}");
+            return null;
+        }
+
+        return offer[0];
+    }
+
+    /// <summary>The chosen card in play or in a hand, deck or pile, if it is still there and a player takes it.</summary>
+    private static ServerCard? FindChosenCard(in PlayerActionArguments arguments, CustomDisplayCard choice) =>
+        arguments.ValidTargetList.Count == 0
+            ? null
+            : arguments.Catalog.FindDynamicCard(new CardNetUid(choice.HistoryCard.CardNetUid));
+
+    private static void StampRareAttributes(ServerCard card, List<RareAttributeDefault> attributes)
+    {
+        foreach (var attribute in attributes)
+            card.SetRareAttribute(attribute.Key, attribute.Value);
+    }
+}
