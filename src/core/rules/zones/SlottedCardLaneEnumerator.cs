@@ -8,8 +8,9 @@ public sealed class SlottedCardLaneEnumerator(CardInstanceId[] cardSlots) : IEnu
     private readonly CardInstanceId[] _cardSlots = cardSlots;
     private int _currentIndex = -1;
 
-    public CardInstanceId Current =>
-        _currentIndex >= 0 && _currentIndex < _cardSlots.Length ? _cardSlots[_currentIndex] : CardInstanceId.GetInvalid();
+    public CardInstanceId Current => _currentIndex >= 0 && _currentIndex < _cardSlots.Length
+        ? _cardSlots[_currentIndex]
+        : CardInstanceId.GetInvalid();
 
     object IEnumerator.Current => Current;
 
