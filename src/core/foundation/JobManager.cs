@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Quelm;
 
 /// <summary>
@@ -8,10 +6,12 @@ namespace Quelm;
 /// </summary>
 public sealed class JobManager : IDisposable
 {
-    private const int MaxJobCount = 1_000_000;
+    private const int MaxJobCount_ = 1_000_000;
 
-    private readonly SharedData _sharedData = new();
-    private readonly int _threadCount;
+    private readonly List<Thread> _threads = [];
+    private readonly List<ThreadObject> _threadData = [];
+    private readonly SharedData _sharedData;
+    private readonly Lock _releaseLock = new();
 
     public JobManager() : this(Environment.ProcessorCount - 1)
     {
@@ -19,11 +19,15 @@ public sealed class JobManager : IDisposable
 
     public JobManager(int threadCount)
     {
-        _threadCount = Math.Max(threadCount, 1);
-        for (int i = 0; i < _threadCount; i++)
+        threadCount = Math.Max(threadCount, 1);
+        _sharedData = new SharedData(threadCount);
+        for (int i = 0; i < threadCount; i++)
         {
             var thread = new Thread(JobThread) { Name = $"JobThread_{i}", IsBackground = true };
-            thread.Start(new ThreadObject(_sharedData, i));
+            var data = new ThreadObject(_sharedData, i);
+            _threads.Add(thread);
+            _threadData.Add(data);
+            thread.Start(data);
         }
     }
 
@@ -34,19 +38,30 @@ public sealed class JobManager : IDisposable
 
     public void Enqueue(Action job)
     {
-        _sharedData.Jobs.Enqueue(job);
+        lock (_sharedData.Jobs)
+            _sharedData.Jobs.Enqueue(job);
+
         Interlocked.Increment(ref _sharedData.UnexecutedCount);
-        while (Volatile.Read(ref _sharedData.UnexecutedCount) >= MaxJobCount)
+        while (Volatile.Read(ref _sharedData.UnexecutedCount) >= MaxJobCount_)
             Thread.Sleep(1);
 
+        Interlocked.MemoryBarrier();
         _sharedData.Semaphore.Release();
     }
 
     /// <summary>Ends the threads after their current job. Jobs still queued never run.</summary>
     public void ReleaseAllThreads()
     {
-        if (!Interlocked.Exchange(ref _sharedData.Stop, true))
-            _sharedData.Semaphore.Release(_threadCount);
+        lock (_releaseLock)
+        {
+            if (_threads.Count == 0)
+                return;
+
+            _sharedData.Stop = true;
+            _sharedData.Semaphore.Release(_threads.Count);
+            _threadData.Clear();
+            _threads.Clear();
+        }
     }
 
     public void Dispose()
@@ -65,9 +80,14 @@ public sealed class JobManager : IDisposable
             if (Volatile.Read(ref shared.Stop))
                 return;
 
-            if (shared.Jobs.TryDequeue(out var job))
+            Action? job;
+            lock (shared.Jobs)
+                shared.Jobs.TryDequeue(out job);
+
+            if (job != null)
             {
                 RunGuarded(job, threadIndex);
+                Interlocked.MemoryBarrier();
                 Interlocked.Decrement(ref shared.UnexecutedCount);
             }
             else
@@ -91,10 +111,11 @@ public sealed class JobManager : IDisposable
 
     private sealed record ThreadObject(SharedData SharedData, int ThreadIndex);
 
-    private sealed class SharedData
+    private sealed class SharedData(int threadCount)
     {
-        public readonly ConcurrentQueue<Action> Jobs = new();
-        public readonly SemaphoreSlim Semaphore = new(0);
+        /// <summary>Locked on itself.</summary>
+        public readonly Queue<Action> Jobs = new();
+        public readonly SemaphoreSlim Semaphore = new(0, threadCount + MaxJobCount_);
         public int UnexecutedCount;
         public bool Stop;
     }

@@ -34,19 +34,21 @@ public static class MurmurHash3
         for (; rest.Length >= sizeof(uint); rest = rest[sizeof(uint)..])
         {
             hash ^= Scramble(BinaryPrimitives.ReadUInt32LittleEndian(rest));
-            hash = BitOperations.RotateLeft(hash, 13) * 5 + 0xE6546B64;
+            hash = rotl32(hash, 13) * 5 + 0xE6546B64;
         }
 
         uint tail = 0;
         for (int i = 0; i < rest.Length; i++)
             tail |= (uint)rest[i] << (8 * i);
 
-        return (int)Fmix(hash ^ Scramble(tail) ^ (uint)bytes.Length);
+        return (int)fmix(hash ^ Scramble(tail) ^ (uint)bytes.Length);
     }
 
-    private static uint Scramble(uint block) => BitOperations.RotateLeft(block * 0xCC9E2D51, 15) * 0x1B873593;
+    private static uint Scramble(uint block) => rotl32(block * 0xCC9E2D51, 15) * 0x1B873593;
 
-    private static uint Fmix(uint hash)
+    private static uint rotl32(uint x, int r) => BitOperations.RotateLeft(x, r);
+
+    private static uint fmix(uint hash)
     {
         hash = (hash ^ (hash >> 16)) * 0x85EBCA6B;
         hash = (hash ^ (hash >> 13)) * 0xC2B2AE35;

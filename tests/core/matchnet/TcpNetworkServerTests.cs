@@ -64,6 +64,33 @@ public class TcpNetworkServerTests : SocketTest
     }
 
     [Fact]
+    public void A_client_that_hangs_up_during_its_login_is_forgotten()
+    {
+        Dial(Login(Key)[..100]).Shutdown(SocketShutdown.Send);
+
+        WaitForLog("Connection rejected, socket closed");
+        Assert.Null(Server.AcquireRequestedConnection(Key).Client);
+    }
+
+    [Fact]
+    public void Stopping_leaves_a_waiting_client_connected()
+    {
+        var socket = Dial(Login(Key));
+        WaitForLog("Connection accepted");
+
+        Server.Stop();
+
+        // A pass already under way when the server stopped still finishes.
+        Thread.Sleep(100);
+        Clock.Advance(20_000);
+        Thread.Sleep(100);
+
+        Assert.False(socket.Poll(0, SelectMode.SelectRead));
+        Assert.DoesNotContain(Log.Lines, line => line.Message.StartsWith("Rejecting user", StringComparison.Ordinal));
+        Assert.NotNull(Server.AcquireRequestedConnection(Key).Client);
+    }
+
+    [Fact]
     public void Of_two_clients_with_one_key_the_later_is_taken_first()
     {
         Dial(Login(Key, "Early"));

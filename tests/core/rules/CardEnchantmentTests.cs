@@ -158,6 +158,34 @@ public class CardEnchantmentTests : BoardTest
     }
 
     [Fact]
+    public void A_recalculation_inside_a_change_event_leaves_the_outer_changes_as_they_were()
+    {
+        var card = Board.Put(Creature(1, 1));
+        bool nested = false;
+        Board.Scenario.TriggeredEffects.Add(On(EffectTriggerType.WhenCardAttributeChanges, _ =>
+        {
+            if (!nested)
+            {
+                nested = true;
+                Board.Enchant(card, Mod(Add, MaxHealth, 1));
+            }
+        }));
+        var both = new Enchantment
+        {
+            AttributeModifications = { new(Add, Attack, 2), new(Add, MaxHealth, 3) },
+        };
+
+        Board.Enchant(card, both);
+
+        var changes = Board.Heard
+            .Where(heard => heard.Type == EffectTriggerType.WhenCardAttributeChanges)
+            .Where(heard => heard.Attribute is Attack or MaxHealth)
+            .Select(heard => (heard.Attribute, heard.Value));
+        Assert.Equal([(Attack, 2), (MaxHealth, 1), (MaxHealth, 3)], changes);
+        Assert.Equal("3/5", card.Stats());
+    }
+
+    [Fact]
     public void A_changed_card_keeps_its_buffs_but_not_its_old_text()
     {
         var ability = new ActivatedAbility { AbilityGroups = [new() { EffectGroup = { Effects = { new Effect() } } }] };

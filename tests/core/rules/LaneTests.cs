@@ -51,6 +51,27 @@ public class LaneTests
         Assert.Equal(3, lane.FindCardIndex(new(8)));
     }
 
+    [Fact]
+    public void A_zone_walks_a_copy_of_its_cards_so_they_may_move_meanwhile()
+    {
+        var slotted = new SlottedCardLane { Length = 3 }.CreateEmptyCopy();
+        slotted.InsertCard(new(7), 2);
+        var zone = new GameZone { LaneList = [Fill(new InfiniteCardLane(), 2), slotted] };
+
+        var walked = new List<CardInstanceId>();
+        foreach (var id in zone)
+        {
+            walked.Add(id);
+            Assert.True(zone.LaneList[id.Id < 7 ? 0 : 1].RemoveCard(id));
+        }
+
+        using var again = zone.GetEnumerator();
+        again.Reset();
+        Assert.Equal("127", string.Concat(walked));
+        Assert.False(again.MoveNext());
+        Assert.Equal(CardInstanceId.GetInvalid(), slotted.GetEnumerator().Current);
+    }
+
     [Theory]
     [InlineData(2, new[] { 0, 1, 2 }, new[] { 1, 2 })]
     [InlineData(9, new[] { 0, 1, 2, 3, 4 }, new[] { 1, 2, 3, 4, 5 })]

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace Quelm;
 
-/// <summary>Listens on a TCP port on a thread of its own, and hands each accepted socket on, until it is stopped.</summary>
+/// <summary>Listens on a TCP port on a thread of its own, and hands on each socket it accepts until stopped.</summary>
 public abstract class ConnectionListener : IDisposable
 {
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(100);

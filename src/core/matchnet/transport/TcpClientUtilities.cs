@@ -97,7 +97,7 @@ public static class TcpClientUtilities
         }
     }
 
-    /// <summary>Starts to write one frame on a bare socket, with nothing to queue behind. Failures are only logged.</summary>
+    /// <summary>Starts to write one frame on a bare socket, which queues nothing. Failures are only logged.</summary>
     public static bool TcpClient_WriteMessage(Socket? socket, byte type, IMessage message)
     {
         if (socket is not { Connected: true })

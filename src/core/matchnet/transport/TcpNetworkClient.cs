@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Google.Protobuf;
@@ -258,7 +259,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
             }
             catch (Exception error)
             {
-                Fail(error, "Failed reading tcp message");
+                Fail(error, "Failed reading tcp message: {0}", "Failed reading tcp message warn: {0}");
                 return;
             }
 
@@ -274,7 +275,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
             {
                 if (_async.Bundle.Valid)
                 {
-                    Fail(error, "Failed processing tcp message");
+                    Fail(error, "Failed processing tcp message: {0}", "Failed processing tcp message warn: {0}");
                 }
                 else
                 {
@@ -363,15 +364,15 @@ public sealed partial class TcpNetworkClient : MatchConnection
     }
 
     /// <summary>Ends the read loop after an error. The frames read before it can still be extracted.</summary>
-    private void Fail(Exception error, string text)
+    private void Fail(Exception error, string disconnectedFormat, string otherFormat)
     {
         if (TcpClientUtilities.IsDisconnection(error))
         {
-            Logger.Log($"{text}: {error.Message}");
+            Logger.Log(string.Format(CultureInfo.InvariantCulture, disconnectedFormat, error.Message));
         }
         else
         {
-            Logger.LogWarning($"{text} warn: {error}");
+            Logger.LogWarning(string.Format(CultureInfo.InvariantCulture, otherFormat, error));
         }
 
         lock (_async.Bundle)

@@ -383,8 +383,8 @@ public sealed class TcpNetworkServer : IDisposable
             {
                 var bundle = new TcpNetworkClient.TcpClientBundle { Client = rejected.Client, Valid = true };
                 rejected.Timer.Restart();
-                TcpClientUtilities.WriteMessage(
-                    bundle, TcpClientUtilities.InitClient, new InitClient { RejectReason = rejected.RejectReason }, null);
+                var reply = new InitClient { RejectReason = rejected.RejectReason };
+                TcpClientUtilities.WriteMessage(bundle, TcpClientUtilities.InitClient, reply, null);
                 state.DeadConnections.Add(new DeadConnection(rejected.Timer, bundle));
                 Logger.Log($"Rejecting user {rejected.RejectReason}: {rejected.UserName} ");
             }

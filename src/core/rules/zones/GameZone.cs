@@ -185,7 +185,7 @@ public class GameZone : IEnumerable<CardInstanceId>, ICheckedRecord
     }
 
     /// <summary>Walks a snapshot, lane by lane, so cards may be moved meanwhile.</summary>
-    public IEnumerator<CardInstanceId> GetEnumerator() => LaneList.SelectMany(lane => lane).ToList().GetEnumerator();
+    public IEnumerator<CardInstanceId> GetEnumerator() => new GameZoneEnumerator(this);
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

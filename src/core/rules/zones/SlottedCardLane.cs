@@ -75,7 +75,7 @@ public sealed class SlottedCardLane : CardLane
     public override bool RepositionCard(CardInstanceId id, int index) =>
         IsSlotFree(index) && RemoveCard(id) && InsertCard(id, index);
 
-    public override IEnumerator<CardInstanceId> GetEnumerator() => CardSlots.Where(id => id.IsValid()).GetEnumerator();
+    public override IEnumerator<CardInstanceId> GetEnumerator() => new SlottedCardLaneEnumerator(CardSlots);
 
     protected override CardLane CreateBlank() => new SlottedCardLane();
 

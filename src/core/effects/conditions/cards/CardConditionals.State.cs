@@ -164,6 +164,9 @@ public static partial class CardConditionals
     /// <summary>It is awake, unfrozen and has power.</summary>
     public sealed class MayAttack : CardCondition
     {
+        /// <summary>Declared beside the condition; no field of the condition takes it.</summary>
+        public enum AttackRequirement { Can = 0, Cannot = 1 }
+
         /// <summary>Carried by the tables; it changes nothing.</summary>
         public bool RespectAttackRequirements;
 
