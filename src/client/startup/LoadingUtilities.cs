@@ -1,0 +1,86 @@
+namespace Quelm;
+
+/// <summary>The paths of content-pack folders and of the audio loaders of each kind of voice.</summary>
+public static class LoadingUtilities
+{
+    private const string LoaderInfix = " Audio Loader [";
+
+    private static readonly LocalizedLanguage[] Languages = Enum.GetValues<LocalizedLanguage>();
+
+    // TODO(startup): the loading-window requests, the blackout and the card image loads of this class.
+
+    /// <summary>The directory of a content pack; a made-up one, with an error, when no pack has the index.</summary>
+    public static string GetContentPackDirectory(List<ContentPack> packs, uint packIndex)
+    {
+        if (packs.Find(pack => pack.packIndex == packIndex) is { } pack)
+        {
+            return pack.directory;
+        }
+
+        Log.Error($"Unable to find listing for content pack index {packIndex}");
+        return $"ContentPack{packIndex:D3}";
+    }
+
+    public static string GetContentPackPath(List<ContentPack> packs, uint packIndex) =>
+        GetContentPackDirectory(packs, packIndex) + "/";
+
+    /// <summary>Every language of the game speaks with the English voices; other codes name their own folder.</summary>
+    public static string LoadLanguagePath(string languageCode) => languageCode is "zh_CN" or "zh_HK" or "ja_JP" or "ko_KR"
+        ? nameof(LocalizedLanguage.en_US)
+        : languageCode;
+
+    public static string GetAudioCreatorPath(string languageCode, string name, uint packIndex) =>
+        LoaderPath("Cards/Audio/Prefabs/", languageCode, name, packIndex);
+
+    public static string GetVideoAudioCreatorPath(string languageCode, string name, uint packIndex) =>
+        LoaderPath("Videos/Audio/Prefabs/", languageCode, name, packIndex);
+
+    public static string GetDialogueAudioCreatorPath(string languageCode, string name, uint packIndex) =>
+        LoaderPath("Audio/StoryDialogue/Prefabs/", languageCode, name, packIndex);
+
+    public static string GetScenarioEmoteAudioCreatorPath(string languageCode, string name, uint packIndex) =>
+        LoaderPath("Audio/ScenarioEmote/Prefabs/", languageCode, name, packIndex);
+
+    public static string GetUserEmoteAudioCreatorPath(string languageCode, string name, uint packIndex) =>
+        LoaderPath("Audio/UserEmote/Prefabs/", languageCode, name, packIndex);
+
+    public static string GetDoinkerAudioCreatorPath(string languageCode, string name, uint packIndex) =>
+        LoaderPath("Audio/TutorialVO/Prefabs/", languageCode, name, packIndex);
+
+    public static string GetArenaAudioCreatorPath(string languageCode, string name, uint packIndex) =>
+        LoaderPath("Audio/ArenaVO/Prefabs/", languageCode, name, packIndex);
+
+    public static string GetFxSfxAudioCreatorPath(string name, uint packIndex) =>
+        GetContentPackPath(Packs, packIndex) + "Audio/FxSfx/Prefabs/" + name;
+
+    public static string GetUiSfxPath(string name) => "AppBase/UI/SFX/Prefabs/" + name;
+
+    /// <summary>The language whose lower-case name a text contains; none for a text that contains "text".</summary>
+    public static bool ParseLocLanguage(string text, out LocalizedLanguage language)
+    {
+        language = LocalizedLanguage.en_US;
+        if (text.Contains("text", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        foreach (var candidate in Languages)
+        {
+            if (text.Contains(candidate.ToString().ToLowerInvariant(), StringComparison.Ordinal))
+            {
+                language = candidate;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static List<ContentPack> Packs => GameManager.Instance.Config.ContentPackData;
+
+    private static string LoaderPath(string root, string languageCode, string name, uint packIndex)
+    {
+        string folder = LoadLanguagePath(languageCode);
+        return GetContentPackPath(Packs, packIndex) + root + folder + "/" + name + LoaderInfix + folder + "]";
+    }
+}

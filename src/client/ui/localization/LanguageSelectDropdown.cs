@@ -1,0 +1,81 @@
+namespace Quelm;
+
+/// <summary>
+/// The language choice of the settings screen. A change is stored and the client restarts in place, after asking
+/// first while a deck is being edited.
+/// </summary>
+public sealed class LanguageSelectDropdown : Component
+{
+    internal static readonly TextKey UnsavedTitle = "currency.overflowConfirm.title";
+    internal static readonly TextKey UnsavedMessage = "languageChange.deckUnsavedConfirm.message";
+
+    private static Dictionary<PlayerFacingLocalizedLangauge, string>? _languageNames;
+
+    [Bound] private Dropdown _langaugeDropdown = null!;
+
+    private int _lastDropdownValue;
+    private bool _ignoreMostRecentValueChange;
+
+    protected override void OnCreate()
+    {
+        _languageNames ??= new()
+        {
+            [PlayerFacingLocalizedLangauge.en_US] = "English",
+            [PlayerFacingLocalizedLangauge.zh_HK] = "繁體中文",
+            [PlayerFacingLocalizedLangauge.ja_jp] = "日本語",
+            [PlayerFacingLocalizedLangauge.ko_KR] = "한국어",
+        };
+        _langaugeDropdown.Options =
+        [
+            .. Enum.GetValues<PlayerFacingLocalizedLangauge>().Select(value => (DropdownOption)_languageNames[value]),
+        ];
+        _langaugeDropdown.SetWithoutNotify((int)LocalizationManager.Instance.CurrentLanguage);
+        _langaugeDropdown.RefreshCaption();
+        _langaugeDropdown.ValueChanged += OnValueChanged;
+    }
+
+    protected override void OnEnable()
+    {
+        _lastDropdownValue = _langaugeDropdown.Value;
+    }
+
+    private void OnValueChanged(int value)
+    {
+        if (_ignoreMostRecentValueChange)
+        {
+            _ignoreMostRecentValueChange = false;
+            return;
+        }
+
+        // TODO(media): play the sound "MouseClickBtn".
+        if (!SettingsManager.Instance.HasUnsavedDeck)
+        {
+            SwitchTo((LocalizedLanguage)value);
+            return;
+        }
+
+        // TODO(menu): ask with a popup titled UnsavedTitle and worded UnsavedMessage, Yes confirming through
+        // ConfirmUnsavedChange and No through PutBack. Until the popup exists the deck is kept.
+        PutBack();
+    }
+
+    private void ConfirmUnsavedChange(int value)
+    {
+        _lastDropdownValue = value;
+        SettingsManager.Instance.SetHasUnsavedDeck(false);
+        SwitchTo((LocalizedLanguage)value);
+    }
+
+    private void PutBack()
+    {
+        _ignoreMostRecentValueChange = true;
+        _langaugeDropdown.Value = _lastDropdownValue;
+    }
+
+    private void SwitchTo(LocalizedLanguage language)
+    {
+        // TODO(startup): cover the change with the loading window, under this component's id.
+        SettingsManager.Instance.SetCurrentLanguage(language);
+        // TODO(services): restart the client in place, which loads the new language's tables.
+    }
+}

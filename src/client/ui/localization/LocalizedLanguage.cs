@@ -1,0 +1,20 @@
+namespace Quelm;
+
+/// <summary>The languages of the game. A value's name is its folder in every localized path.</summary>
+public enum LocalizedLanguage
+{
+    en_US = 0,
+    zh_HK = 1,
+    ja_JP = 2,
+    ko_KR = 3,
+    zh_CN = 4,
+}
+
+/// <summary>The languages that players may choose; each number is that of the same <see cref="LocalizedLanguage"/>.</summary>
+public enum PlayerFacingLocalizedLangauge
+{
+    en_US = 0,
+    zh_HK = 1,
+    ja_jp = 2,
+    ko_KR = 3,
+}
