@@ -10,8 +10,8 @@ public static partial class DynamicTextUtilities
     private const string SeparatorTag = "<sep>";
 
     /// <summary>A centred line of its own, drawn as struck-through invisible zeros.</summary>
-    private const string SeparatorLine = "<br><nobr><align=center><color=#8B826EFF><s><color=#00000000>000000000000000"
-        + "</color></s></color></align></nobr><br>";
+    private const string SeparatorLine =
+        "<br><nobr><align=center><color=#8B826EFF><s><color=#00000000>000000000000000</color></s></color></align></nobr><br>";
 
     /// <summary>
     /// Normalises the markup of the text tables: colour names gain their "#", icon references become sprite tags and

@@ -66,14 +66,14 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
 
     public LocalizedLanguage CurrentLanguage => _currentLangue;
 
-    public string CurrentLanguageCode => Lookup(_languageCodeLookup, nameof(_languageCodeLookup), "en");
+    public string CurrentLanguageCode => Lookup(_languageCodeLookup, ") missing from _languageCodeLookup", "en");
 
-    public string CurrentCultureName => Lookup(_cultureNameLookup, nameof(_cultureNameLookup), "en-US");
+    public string CurrentCultureName => Lookup(_cultureNameLookup, ") missing from _cultureNameLookup", "en-US");
 
-    public string CurrentLanguageQuestion => Lookup(_languageCodeQuestion, "_languageQuestion", "en");
+    public string CurrentLanguageQuestion => Lookup(_languageCodeQuestion, ") missing from _languageQuestion", "en");
 
     public LanguageCode GetCurrentLanguageForServices() =>
-        Lookup(_servicesLanguageCodeLookup, nameof(_servicesLanguageCodeLookup), LanguageCode.en);
+        Lookup(_servicesLanguageCodeLookup, ") missing from _servicesLanguageCodeLookup", LanguageCode.en);
 
     public string? GetCultureName(LocalizedLanguage lang) => _cultureNameLookup.GetValueOrDefault(lang);
 
@@ -158,14 +158,14 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
         _ => "en",
     };
 
-    private T Lookup<T>(Dictionary<LocalizedLanguage, T> lookup, string name, T fallback)
+    private T Lookup<T>(Dictionary<LocalizedLanguage, T> lookup, string missing, T fallback)
     {
         if (lookup.TryGetValue(_currentLangue, out var found))
         {
             return found;
         }
 
-        Log.Error($"LocalizedLanguage({_currentLangue}) missing from {name}");
+        Log.Error($"LocalizedLanguage({_currentLangue}" + missing);
         return fallback;
     }
 }

@@ -6,6 +6,9 @@ namespace Quelm;
 /// </summary>
 public sealed class DynamicTextTexture : Component
 {
+    /// <summary>The texture property of a model's material that shows the text.</summary>
+    public const string TextTextureProperty = "_TextTexture";
+
     private const int TextureSize = 256;
 
     [Bound] private Camera _renderCamera = null!;
