@@ -24,6 +24,12 @@ public sealed partial class TcpNetworkClient
         internal void Close()
         {
             Valid = false;
+            CloseSocket();
+        }
+
+        /// <summary>Closes the socket but leaves <see cref="Valid"/> alone; the caller holds the lock.</summary>
+        internal void CloseSocket()
+        {
             try
             {
                 // Disposing a socket while a read is pending resets the connection, which can lose the last frames.

@@ -301,8 +301,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
             if (count == 0)
             {
                 Logger.Log("ProcessIncomingData zero bytes: TcpClient was Closed from other side.");
-                _async.Bundle.Client?.Shutdown(SocketShutdown.Both);
-                _async.Bundle.Client?.Close();
+                _async.Bundle.CloseSocket();
                 return false;
             }
         }
