@@ -124,4 +124,54 @@ public sealed class ControlTests : UiTest
             Player.Tap(key);
         Assert.Equal([2, 1], chosen);
     }
+
+    [Fact]
+    public void AControlGrowsUnderThePointerGivesWayWhenPressedAndRestsWhenLeftOrDisabled()
+    {
+        Show("""
+            <Object name="Group"><CanvasGroup />
+              <Object name="Ok" color="#888" scale="2">
+                <Button Motion.Highlighted="1.1" Motion.Pressed="0.9" Motion.Seconds="0.2" />
+              </Object>
+              <Object name="Tick" color="#888" position="0 -300">
+                <Toggle MotionTarget="Box" Motion.Highlighted="1.5" /><Object name="Box" color="#fff" />
+              </Object>
+            </Object>
+            """);
+        var button = Find<Button>("Ok");
+        Player.Hover(button);
+        Host.RunFor(0.05);
+        Assert.InRange(button.Transform.LocalScale.X, 2.001f, 2.2f);
+        AssertScale(button.Transform, 2.2f);
+        Player.Press();
+        AssertScale(button.Transform, 1.8f);
+        Player.Release();
+        Player.MoveTo(Vector2.Zero);
+        AssertScale(button.Transform, 2);
+
+        Player.Hover(button);
+        Find<CanvasGroup>("Group").Interactable = false;
+        AssertScale(button.Transform, 2);
+
+        Find<CanvasGroup>("Group").Interactable = true;
+        var toggle = Find<Toggle>("Tick");
+        Player.Hover(toggle);
+        AssertScale(Find<Transform>("Box"), 1.5f);
+        AssertScale(toggle.Transform, 1);
+        toggle.SceneObject.SetActive(false);
+        Assert.Equal(1, Find<Transform>("Box").LocalScale.X);
+
+        void AssertScale(Transform target, float expected)
+        {
+            Host.RunFor(0.3);
+            Assert.Equal(new Vector3(expected), target.LocalScale, new ScaleComparer());
+        }
+    }
+
+    private sealed class ScaleComparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.001f;
+
+        public int GetHashCode(Vector3 value) => 0;
+    }
 }

@@ -6,7 +6,8 @@ namespace Quelm.Engine;
 /// </summary>
 public sealed record ControlMotion
 {
-    public static readonly ControlMotion None = new() { Highlighted = 1, Pressed = 1 };
+    /// <summary>A new motion that stands still. Templates write into a control's own copy, so none is shared.</summary>
+    public static ControlMotion None => new() { Highlighted = 1, Pressed = 1 };
 
     [Bound] public float Normal { get; init; } = 1;
     [Bound] public float Highlighted { get; init; } = 1.04f;
