@@ -1,11 +1,14 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Quelm.Host.Tests;
 
 /// <summary>Runs the game itself, as a player would start it, on a display of its own.</summary>
 public sealed class LaunchTests : IDisposable
 {
+    private const int TerminateSignal = 15;
+
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly string _data = Directory.CreateTempSubdirectory("quelm-launch-").FullName;
@@ -30,7 +33,7 @@ public sealed class LaunchTests : IDisposable
         if (byItsWindow)
             Assert.Equal(1, display.CloseWindows("Quelm"));
         else
-            Signal(game, "TERM");
+            Terminate(game);
 
         Assert.True(game.WaitForExit(Patience), "The game did not close.");
         Assert.True(game.ExitCode == 0, $"The game ended with {game.ExitCode}.\n{Output()}");
@@ -70,8 +73,10 @@ public sealed class LaunchTests : IDisposable
         return look;
     }
 
-    private static void Signal(Process game, string signal) =>
-        Process.Start("kill", ["-" + signal, game.Id.ToString()]).WaitForExit();
+    private static void Terminate(Process game) => Assert.Equal(0, SendSignal(game.Id, TerminateSignal));
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int process, int signal);
 
     /// <summary>The game's program, built beside these tests in the same configuration.</summary>
     private static string DesktopProgram()
