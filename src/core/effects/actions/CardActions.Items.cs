@@ -518,6 +518,7 @@ public static partial class CardActions
         oldWielder.RecalculateEnchantmentsWithTriggers(gameState, item);
     }
 
+    /// <summary>Makes one item, with history, and keeps its reveal state clear.</summary>
     private static List<ServerCard> CreateItemTokens(
         TriggerGameState gameState,
         ServerCard? creator,
@@ -530,9 +531,22 @@ public static partial class CardActions
         List<EnchantmentInstance>? permanentEnchantments,
         int assetHash,
         ServerCard? createAtCard,
-        SanitizeRule sanitizeRule)
-    {
-        // TODO(effects): PlayerActions.CreateToken.StaticExecuteWithBuffs, which makes the token.
-        return [];
-    }
+        SanitizeRule sanitizeRule) =>
+        PlayerActions.CreateToken.StaticExecuteWithBuffs(
+            gameState,
+            creator,
+            tokenCard,
+            postCreationOverrideId,
+            isPremium,
+            gameZoneType,
+            cardPosition,
+            newOwnerNetId,
+            tokenBuff: null,
+            permanentEnchantments,
+            numTokensToCreate: 1,
+            assetHash,
+            revealState: false,
+            createAtCard,
+            generateLog: true,
+            sanitizeRule);
 }
