@@ -189,10 +189,17 @@ public static partial class CardActions
     {
         public CardFxAction GetFxActionType() => CardFxAction.Consume;
 
-        public void Execute(CardActionArguments arguments)
-        {
-            // TODO(effects): Banish.StaticExecute with a constant bottom position, hidden cards shown, ACTION_CONSUME.
-        }
+        public void Execute(CardActionArguments arguments) => Banish.StaticExecute(
+            arguments.ValidTargetList,
+            new InsertPosition { Type = InsertPosition.LaneChoiceType.Constant, InsertionType = CardInsertionType.Bottom },
+            visualizeHiddenCards: true,
+            arguments.TriggerGameState,
+            arguments.CardArguments,
+            arguments.PlayerArguments,
+            arguments.AssetHash,
+            skipClientMoveFx: false,
+            ignoreInClientLog: false,
+            HistoryType.ActionConsume);
     }
 
     /// <summary>Freezes its targets, unless they are immune or frozen already.</summary>
