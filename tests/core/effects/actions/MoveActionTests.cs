@@ -311,7 +311,8 @@ public sealed class MoveActionTests : BoardTest
         Assert.Equal([a, b], Board.Lane(1));
         var move = Board.Single(HistoryType.ActionMoveCards);
         Assert.Equal(
-            new[] { a, x, b, y }.Select(card => card.NetUid.Id), move.AffectedCardsArray.Select(card => card.CardNetUid));
+            new[] { a, x, b, y }.Select(card => card.NetUid.Id),
+            move.AffectedCardsArray.Select(card => card.CardNetUid));
         Assert.Equal(4, quests.Mine);
     }
 
