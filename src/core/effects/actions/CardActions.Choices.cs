@@ -425,10 +425,41 @@ public static partial class CardActions
             if (rallies <= 0)
                 return;
 
-            // TODO(effects): CardActions.TriggerIconFx.StaticExecute shows the rally icon, and
-            // CardActions.Buff.StaticExecute gives the targets +1/+1 once per rally point, logging the last.
-            var gameState = arguments.TriggerGameState;
-            foreach (var target in arguments.ValidTargetList)
+            var (gameState, targets) = (arguments.TriggerGameState, arguments.ValidTargetList);
+            TriggerIconFx.StaticExecute(arguments.Log, rallier, UIGameMechanicTypes.Rally);
+            var sanitizeRule = targets.Exists(target => target.IsRevealed)
+                ? SanitizeRule.ShowHiddenInfoToAll
+                : SanitizeRule.RemoveOpponent;
+
+            // Each point is an enchantment of its own; the item of the last one shows the end state.
+            for (var i = 0; i < rallies; i++)
+            {
+                var enchantment = new Enchantment
+                {
+                    DisplayTitle = RallyHangerTitle,
+                    DisplayText = RallyHangerText,
+                    AttributeModifications =
+                    {
+                        new(Add, AttributeType.Attack, 1),
+                        new(Add, AttributeType.MaxHealth, 1),
+                    },
+                };
+                Buff.StaticExecute(
+                    gameState,
+                    rallier,
+                    targets,
+                    enchantment,
+                    arguments.PlayerArguments.InciterPlayerState,
+                    arguments.AssetHash,
+                    arguments.UsingDefaultFx,
+                    Buff.EnchantmentType.Normal,
+                    skipLogging: i < rallies - 1,
+                    ignoreClientLog: false,
+                    sanitizeRule,
+                    HistoryType.ActionBuff);
+            }
+
+            foreach (var target in targets)
             {
                 ServerEffectUtilities.TriggerEffectEvent(
                     gameState, new(EffectTriggerType.WhenCardRallies, rallier, target, gameState.Players));
@@ -447,7 +478,22 @@ public static partial class CardActions
 
         public void Execute(CardActionArguments arguments)
         {
-            // TODO(effects): PlayerActions.UseRing.StaticExecute and PlayerActions.ModifyMana.StaticExecute pay it.
+            var gameState = arguments.TriggerGameState;
+            foreach (var target in arguments.ValidTargetList)
+            {
+                if (UseRing
+                    && (gameState.Players.FindPlayer(target.OwnerNetId) is not { } owner
+                        || !PlayerActions.UseRing.StaticExecute(arguments.Log, gameState, owner)))
+                {
+                    return;
+                }
+
+                if (arguments.PlayerArguments.SelfPlayerState is { } payer)
+                {
+                    var cost = target.QueryAttribute(AttributeType.ExaltCost).Value;
+                    PlayerActions.ModifyMana.StaticExecute(gameState, payer, -cost);
+                }
+            }
         }
     }
 

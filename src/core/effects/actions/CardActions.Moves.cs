@@ -789,9 +789,28 @@ public static partial class CardActions
         PlayerState toPlayer,
         bool reveal)
     {
-        // TODO(effects): PlayerActions.CreateToken.StaticExecuteWithBuffs, which makes the copy.
-        _ = (gameState, actingCard, card, zoneType, position, toPlayer, reveal);
-        return null;
+        if (gameState.Config.FindCardById(card.CardId) is not { } record)
+            return null;
+
+        var shown = card.IsCardOverridden() ? card.GetCardResourceId() : UniqueResourceId.GetInvalid();
+        var copies = PlayerActions.CreateToken.StaticExecuteWithBuffs(
+            gameState,
+            actingCard,
+            record,
+            shown,
+            (actingCard?.Premium ?? false) || card.Premium,
+            zoneType,
+            position,
+            toPlayer.NetId,
+            tokenBuff: null,
+            EnchantmentUtilities.GetPermanentEnchantmentsCopy(card),
+            numTokensToCreate: 1,
+            ServerCard.FindOverrideOrDefaultAssetHash(gameState.Config, actingCard, CardFxAction.CreateToken),
+            reveal,
+            createAtCard: card,
+            generateLog: true,
+            SanitizeRule.Default);
+        return copies.Count > 0 ? copies[0] : null;
     }
 
     /// <summary>Lists in one item the card that a move put into a hand or a discard pile.</summary>

@@ -161,11 +161,21 @@ public static partial class CardActions
 
             var premium = inciterCard.Premium || fromServerCard.Premium;
 
-            // TODO(effects): PlayerActions.CardTransformUtilities.CompleteTransformationAtPosition makes the new
-            // cards from toCard, referenceCard, failureCard, failurePowerValue, premium, zoneType, position, owner
-            // and tokenBuff.
-            _ = (toCard, referenceCard, failureCard, failurePowerValue, premium, zoneType, position, tokenBuff);
-            List<ServerCard> created = [];
+            var created = PlayerActions.CardTransformUtilities.CompleteTransformationAtPosition(
+                gameState,
+                toCard,
+                referenceCard,
+                failureCard,
+                failurePowerValue,
+                premium,
+                zoneType,
+                position,
+                owner,
+                tokenBuff,
+                numTokensToCreate: 1,
+                assetHash,
+                generateLog: false,
+                SanitizeRule.Default);
 
             foreach (var card in created)
             {

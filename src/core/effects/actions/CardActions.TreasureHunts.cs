@@ -135,8 +135,7 @@ public static partial class CardActions
                 AssetHash = hunter.FindOverrideOrDefaultAssetHash(fx),
                 ActorCardNetUid = hunter.NetUid.Id,
             });
-
-            // TODO(effects): CardActions.TriggerIconFx.StaticExecute(log, hunter, UIGameMechanicTypes.TreasureHunt).
+            TriggerIconFx.StaticExecute(log, hunter, UIGameMechanicTypes.TreasureHunt);
         }
     }
 
@@ -164,7 +163,15 @@ public static partial class CardActions
                 {
                     if (DrawFromDeckFailureCase)
                     {
-                        // TODO(effects): PlayerActions.DrawCards.StaticExecute draws one card for the receiver.
+                        PlayerActions.DrawCards.StaticExecute(
+                            arguments.TriggerGameState,
+                            receiver,
+                            numCards: 1,
+                            PlayerActions.DrawCards.DrawDeck.Self,
+                            ServerCardCatalog.MoveOperationType.Untyped,
+                            ignoreDeckingRule: false,
+                            stopAtHandLimit: false,
+                            NoAssetHash);
                     }
 
                     continue;
