@@ -27,9 +27,19 @@ public static partial class PlayerActions
                 return;
 
             var card = deck[choice.CardOrder];
+            CardActions.ReturnToHand.StaticExecute(
+                arguments.TriggerGameState,
+                self,
+                card,
+                arguments.ValidTargetList[0],
+                drawCopy: false,
+                allowOverHandLimit: false,
+                SkipDrawingToFullHand,
+                arguments.AssetHash,
+                visualizeHiddenCards: false,
+                revealCards: false);
 
-            // TODO(effects): CardActions.ReturnToHand.StaticExecute(state, self, card, the first target, false, false,
-            // SkipDrawingToFullHand, AssetHash, false, false), which moves the card into the hand.
+            // Stamped whatever the move did, so that an effect may still find the card by them.
             StampRareAttributes(card, DrawnCardDefaults);
         }
     }
@@ -51,17 +61,43 @@ public static partial class PlayerActions
                 return;
             }
 
+            var gameState = arguments.TriggerGameState;
             var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = arguments.AssetHash };
+            var moved = CardActions.ReturnToBoard.StaticExecute(
+                card,
+                arguments.ValidTargetList[0].NetId,
+                InsertPosition,
+                gameState,
+                arguments.CardArguments,
+                arguments.CardArguments.LaneDecision,
+                item,
+                dontMoveToFullBoard: false);
 
-            // TODO(effects): moved = CardActions.ReturnToBoard.StaticExecute(card, the first target's id,
-            // InsertPosition, state, CardArguments, CardArguments.LaneDecision, item, false); on failure stop here,
-            // and on success buff first with CardActions.Buff.StaticExecute(state, self, [card], SummonBuff, the
-            // inciting player, -1, true, Normal, false, false, Default, ActionBuff) when UseSummonBuff is set.
-            var moved = false;
-            if (!moved || arguments.Log is not { } log)
+            // A card that found no room is neither buffed nor shown arriving.
+            if (!moved)
                 return;
 
-            log.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(arguments.TriggerGameState.Players, arguments.Catalog, item);
+            if (UseSummonBuff)
+            {
+                CardActions.Buff.StaticExecute(
+                    gameState,
+                    arguments.SelfCard,
+                    [card],
+                    SummonBuff,
+                    arguments.PlayerArguments.InciterPlayerState,
+                    NoAssetHash,
+                    onlyFxForVisualZones: true,
+                    CardActions.Buff.EnchantmentType.Normal,
+                    skipLogging: false,
+                    ignoreClientLog: false,
+                    SanitizeRule.Default,
+                    HistoryType.ActionBuff);
+            }
+
+            if (arguments.Log is not { } log)
+                return;
+
+            log.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(gameState.Players, arguments.Catalog, item);
             log.AddInstant(item);
         }
     }
@@ -99,7 +135,7 @@ public static partial class PlayerActions
                 var extra = arguments.SelectCards(ExtraCardSelector, arguments.Catalog.GatherDynamicCardList());
                 extra.Remove(chosen);
                 if (SameNameAsCustom)
-                    extra.RemoveAll(card => !string.Equals(card.GetCardName(), chosen.GetCardName(), StringComparison.Ordinal));
+                    extra.RemoveAll(card => !SameName(card, chosen));
                 if (extra.Count > 0)
                 {
                     arguments.SortCards(extra, ExtraCardSort);
@@ -107,10 +143,23 @@ public static partial class PlayerActions
                 }
             }
 
+            // The hand is the self player's, whoever the targets are.
+            if (arguments.PlayerArguments.SelfPlayerState is not { } receiver)
+                return;
+
             foreach (var card in cards)
             {
-                // TODO(effects): CardActions.ReturnToHand.StaticExecute(state, self, card, the self player, false,
-                // false, SkipDrawingToFullHand, AssetHash, VisualizeHiddenCards, RevealCard).
+                CardActions.ReturnToHand.StaticExecute(
+                    arguments.TriggerGameState,
+                    arguments.SelfCard,
+                    card,
+                    receiver,
+                    drawCopy: false,
+                    allowOverHandLimit: false,
+                    SkipDrawingToFullHand,
+                    arguments.AssetHash,
+                    VisualizeHiddenCards,
+                    RevealCard);
                 StampRareAttributes(card, RareAttributes);
             }
         }
@@ -133,12 +182,11 @@ public static partial class PlayerActions
                 return;
             }
 
-            var name = chosen.GetCardName();
-            bool SameName(ServerCard card) => string.Equals(card.GetCardName(), name, StringComparison.Ordinal);
             List<ServerCard> targets =
             [
-                .. arguments.Catalog.GatherCardsInZone(SameName, chosen.OwnerNetId, GameZoneName.Deck),
-                .. arguments.Catalog.GatherCardsInZone(SameName, chosen.OwnerNetId, GameZoneName.Cemetery),
+                .. arguments.Catalog.GatherCardsInZone(card => SameName(card, chosen), chosen.OwnerNetId, GameZoneName.Deck),
+                .. arguments.Catalog.GatherCardsInZone(
+                    card => SameName(card, chosen), chosen.OwnerNetId, GameZoneName.Cemetery),
             ];
             var position = new InsertPosition
             {
@@ -146,10 +194,17 @@ public static partial class PlayerActions
                 Lane = LaneIndexEnum.Left,
                 InsertionType = CardInsertionType.Bottom,
             };
-
-            // TODO(effects): CardActions.Banish.StaticExecute(targets, position, VisualizeHiddenCards, state,
-            // CardArguments, PlayerArguments, AssetHash, SkipClientMoveFx, IgnoreInClientLog, ActionBanish).
-            _ = (targets, position);
+            CardActions.Banish.StaticExecute(
+                targets,
+                position,
+                VisualizeHiddenCards,
+                arguments.TriggerGameState,
+                arguments.CardArguments,
+                arguments.PlayerArguments,
+                arguments.AssetHash,
+                SkipClientMoveFx,
+                IgnoreInClientLog,
+                HistoryType.ActionBanish);
         }
     }
 
@@ -179,6 +234,9 @@ public static partial class PlayerActions
         arguments.ValidTargetList.Count == 0
             ? null
             : arguments.Catalog.FindDynamicCard(new CardNetUid(choice.HistoryCard.CardNetUid));
+
+    private static bool SameName(ServerCard card, ServerCard other) =>
+        string.Equals(card.GetCardName(), other.GetCardName(), StringComparison.Ordinal);
 
     private static void StampRareAttributes(ServerCard card, List<RareAttributeDefault> attributes)
     {
