@@ -109,7 +109,8 @@ public sealed class PlayerActionBoardTests : BoardTest
         Assert.Equal(GameZoneName.RemoveFromGame, old.CurrentGameZoneName);
         Assert.Equal(30, Board.FoeAvatar.CurrentHealth);
         var item = Board.Single(HistoryType.ActionChangePlayerInfo);
-        Assert.Equal((_self.NetUid.Id, Foe.NetId.Id), (item.ActorCardNetUid, item.MatchIntroPlayers.Single().PlayerInstanceId));
+        var described = item.MatchIntroPlayers.Single().PlayerInstanceId;
+        Assert.Equal((_self.NetUid.Id, Foe.NetId.Id), (item.ActorCardNetUid, described));
         Assert.Contains(item.AffectedPlayersArray, player => player.PlayerUid == Foe.NetId.Id && player.DeckCardCount == 2);
     }
 
@@ -129,9 +130,11 @@ public sealed class PlayerActionBoardTests : BoardTest
         Board.Forget();
         using var capture = new LogCapture();
 
-        Board.Run(new ChangePlayerInfo { NewDeckId = new(new UniqueResourceId(deckName).Id), Difficulty = difficulty }, null, Foe);
+        var action = new ChangePlayerInfo { NewDeckId = new(new UniqueResourceId(deckName).Id), Difficulty = difficulty };
+        Board.Run(action, null, Foe);
 
-        Assert.Contains(capture.Lines, line => line.Channel == LogChannel.Warning && line.Message.StartsWith(warning, StringComparison.Ordinal));
+        Assert.Contains(capture.Lines, line =>
+            line.Channel == LogChannel.Warning && line.Message.StartsWith(warning, StringComparison.Ordinal));
         Assert.Equal(deck, Board.In(GameZoneName.Deck, Foe).Count);
         Assert.Single(Board.History, item => item.Type == HistoryType.ActionChangePlayerInfo);
     }

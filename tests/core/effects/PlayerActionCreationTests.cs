@@ -40,7 +40,8 @@ public sealed class PlayerActionCreationTests : BoardTest
     public void FillingALaneWithoutALimitMakesNoMoreThanTheNumber()
     {
         var spell = Spell().Named("spark");
-        Board.Run(new CreateToken { CardReference = new(Board.Define(spell)), NumTokens = new(1), FillLane = true }, _self, Me);
+        var action = new CreateToken { CardReference = new(Board.Define(spell)), NumTokens = new(1), FillLane = true };
+        Board.Run(action, _self, Me);
 
         Assert.Single(Board.In(GameZoneName.Board), card => card.GetCardName() == "spark");
     }

@@ -36,9 +36,11 @@ public sealed class PlayerActionOfferTests : BoardTest
 
         Board.Run(action, null, Me);
 
-        Assert.Equal(offered, string.Join(" ", _offer.Select(card => Board.Config.FindCardById(card.HistoryCard.CardId)!.Name)));
+        var shown = _offer.Select(card => Board.Config.FindCardById(card.HistoryCard.CardId)!.Name);
+        Assert.Equal(offered, string.Join(" ", shown));
         Assert.Equal(Enumerable.Range(0, _offer.Count), _offer.Select(card => card.CardOrder));
-        Assert.Equal(_offer.Count, _offer.Select(card => card.HistoryCard.CardNetUid).Where(uid => uid != 0).Distinct().Count());
+        var uids = _offer.Select(card => card.HistoryCard.CardNetUid).Where(uid => uid != 0);
+        Assert.Equal(_offer.Count, uids.Distinct().Count());
         Assert.Empty(Board.History);
     }
 
@@ -93,7 +95,8 @@ public sealed class PlayerActionOfferTests : BoardTest
                 Assert.Equal(i, _offer[i].CardOrder);
                 Assert.Equal(powers[i / 4], shown.CurrentHealth);
                 var stamp = shown.AffectedRareAttributeName.IndexOf((int)RareAttributeType.FabricateChoice);
-                Assert.Equal(i % 4 == 0 ? -1 : extras[(i % 4) - 1], stamp < 0 ? -1 : shown.AffectedRareAttributeValue[stamp]);
+                var stamped = stamp < 0 ? -1 : shown.AffectedRareAttributeValue[stamp];
+                Assert.Equal(i % 4 == 0 ? -1 : extras[(i % 4) - 1], stamped);
             }
         }
     }
@@ -111,7 +114,11 @@ public sealed class PlayerActionOfferTests : BoardTest
             powerChoiceIndex = tier,
             enchantChoiceIndex = extra,
             KeywordChoices = [AttributeType.Taunt, AttributeType.Charge, AttributeType.Drain],
-            EnchantChoices = [.. Enumerable.Range(0, 5).Select(i => Mod(EnchantmentAttributeModificationType.Add, AttributeType.Attack, 10 * i))],
+            EnchantChoices =
+            [
+                .. Enumerable.Range(0, 5)
+                    .Select(i => Mod(EnchantmentAttributeModificationType.Add, AttributeType.Attack, 10 * i)),
+            ],
         };
 
         Board.Run(action, null, Me);
@@ -151,13 +158,13 @@ public sealed class PlayerActionOfferTests : BoardTest
     }
 
     [Theory]
-    [InlineData("""{ "$type": "Fabricate", "MinPower": 4, "MaxPower": 5, "KeywordChoices": ["Taunt", "Charge", "Drain"] }""", "MaxPower")]
-    [InlineData("""{ "$type": "Fabricate", "MinPower": -1, "KeywordChoices": ["Taunt", "Charge", "Drain"] }""", "MinPower")]
-    [InlineData("""{ "$type": "Fabricate", "KeywordChoices": ["Taunt", "Charge"] }""", "three extras")]
-    [InlineData("""{ "$type": "Fabricate", "KeywordChoices": ["Taunt", "Charge", "Drain"] }""", null)]
-    public void TheTablesRefuseAFabricationWithoutThreeOfEach(string json, string? problem)
+    [InlineData("""{ "MinPower": 4, "MaxPower": 5, "KeywordChoices": ["Taunt", "Charge", "Drain"] }""", "MaxPower")]
+    [InlineData("""{ "MinPower": -1, "KeywordChoices": ["Taunt", "Charge", "Drain"] }""", "MinPower")]
+    [InlineData("""{ "KeywordChoices": ["Taunt", "Charge"] }""", "three extras")]
+    [InlineData("""{ "KeywordChoices": ["Taunt", "Charge", "Drain"] }""", null)]
+    public void TheTablesRefuseAFabricationWithoutThreeOfEach(string fields, string? problem)
     {
-        var read = () => RecordJson.Parse<IPlayerAction>(json);
+        var read = () => RecordJson.Parse<IPlayerAction>("""{ "$type": "Fabricate", """ + fields[1..]);
 
         if (problem is null)
             Assert.IsType<Fabricate>(read());

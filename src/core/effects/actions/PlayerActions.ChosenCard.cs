@@ -102,7 +102,7 @@ public static partial class PlayerActions
         }
     }
 
-    /// <summary>Returns the chosen card, and any further cards that the selectors pick, to the self player's hand.</summary>
+    /// <summary>Returns the chosen card, and any more that the selectors pick, to the self player's hand.</summary>
     public sealed class CustomReturnToHand : IPlayerAction
     {
         /// <summary>Not read: a hand has one place for a returned card.</summary>
@@ -184,7 +184,8 @@ public static partial class PlayerActions
 
             List<ServerCard> targets =
             [
-                .. arguments.Catalog.GatherCardsInZone(card => SameName(card, chosen), chosen.OwnerNetId, GameZoneName.Deck),
+                .. arguments.Catalog.GatherCardsInZone(
+                    card => SameName(card, chosen), chosen.OwnerNetId, GameZoneName.Deck),
                 .. arguments.Catalog.GatherCardsInZone(
                     card => SameName(card, chosen), chosen.OwnerNetId, GameZoneName.Cemetery),
             ];
