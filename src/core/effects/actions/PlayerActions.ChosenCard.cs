@@ -16,7 +16,10 @@ public static partial class PlayerActions
 
         public void Execute(PlayerActionArguments arguments)
         {
-            if (FindChoice(arguments, nameof(CustomDrawFromDeck), "to draw") is not { } choice
+            if (FindChoice(
+                    arguments,
+                    "No customUICards array for CustomDrawFromDeck to draw",
+                    "Improper use of CustomDrawFromDeck") is not { } choice
                 || arguments.SelfCard is not { } self)
             {
                 return;
@@ -55,7 +58,10 @@ public static partial class PlayerActions
 
         public void Execute(PlayerActionArguments arguments)
         {
-            if (FindChoice(arguments, nameof(CustomSummonToBoard), "to summon") is not { } choice
+            if (FindChoice(
+                    arguments,
+                    "No customUICards array for CustomSummonToBoard to summon",
+                    "Improper use of CustomSummonToBoard") is not { } choice
                 || FindChosenCard(arguments, choice) is not { } card)
             {
                 return;
@@ -123,7 +129,10 @@ public static partial class PlayerActions
 
         public void Execute(PlayerActionArguments arguments)
         {
-            if (FindChoice(arguments, nameof(CustomReturnToHand), "to draw") is not { } choice
+            if (FindChoice(
+                    arguments,
+                    "No customUICards array for CustomReturnToHand to draw",
+                    "Improper use of CustomReturnToHand") is not { } choice
                 || FindChosenCard(arguments, choice) is not { } chosen)
             {
                 return;
@@ -176,7 +185,8 @@ public static partial class PlayerActions
 
         public void Execute(PlayerActionArguments arguments)
         {
-            if (FindChoice(arguments, nameof(CustomBanishAll), "") is not { } choice
+            if (FindChoice(
+                    arguments, "No customUICards array for CustomBanishAll", "Improper use of CustomBanishAll") is not { } choice
                 || arguments.Catalog.FindDynamicCard(new CardNetUid(choice.HistoryCard.CardNetUid)) is not { } chosen)
             {
                 return;
@@ -210,20 +220,18 @@ public static partial class PlayerActions
     }
 
     /// <summary>The one offered card that the player chose, or null after logging what is wrong with the offer.</summary>
-    private static CustomDisplayCard? FindChoice(in PlayerActionArguments arguments, string action, string purpose)
+    private static CustomDisplayCard? FindChoice(in PlayerActionArguments arguments, string missing, string improper)
     {
         var offer = arguments.TriggerGameState.CustomUiCards;
         if (offer is null)
         {
-            Logger.LogError(purpose.Length == 0
-                ? $"No customUICards array for {action}"
-                : $"No customUICards array for {action} {purpose}");
+            Logger.LogError(missing);
             return null;
         }
 
         if (offer.Count != 1)
         {
-            Logger.LogError($"Improper use of {action}");
+            Logger.LogError(improper);
             return null;
         }
 
