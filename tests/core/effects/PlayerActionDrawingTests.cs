@@ -199,7 +199,10 @@ public sealed class PlayerActionDrawingTests : BoardTest
         {
             NumCards = new(count),
             DeckSelection = RevealCards.DrawDeck.Opponent,
-            CardRevealSelectors = [new CardConditionals.AttributeValue { AttributeName = Attack, Is = ComparisonType.EqualTo, Value = new(1) }],
+            CardRevealSelectors =
+            [
+                new CardConditionals.AttributeValue { AttributeName = Attack, Is = ComparisonType.EqualTo, Value = new(1) },
+            ],
         };
 
         Board.Run(action, null, Me);

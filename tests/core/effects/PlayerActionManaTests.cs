@@ -42,7 +42,8 @@ public sealed class PlayerActionManaTests : BoardTest
     [Fact]
     public void ManaIsEvaluatedOnceForAllTargets()
     {
-        Board.Run(new ModifyMana { Amount = new(ActionValueMethod.RandomRange) { MinRandom = 1, MaxRandom = 9 } }, null, Me, Foe);
+        var amount = new ActionValueData(ActionValueMethod.RandomRange) { MinRandom = 1, MaxRandom = 9 };
+        Board.Run(new ModifyMana { Amount = amount }, null, Me, Foe);
 
         Assert.Equal(Me.Value(Mana), Foe.Value(Mana));
         Assert.Equal([Me.NetId.Id, Foe.NetId.Id], Board.History.Select(item => item.ActingPlayerInstanceId));
@@ -140,7 +141,8 @@ public sealed class PlayerActionManaTests : BoardTest
     [Fact]
     public void AShoutRisesALevelForEachPlayerUpToItsLastAbility()
     {
-        var shout = Spell().With(CardSubtype.Shout).With(card => card.ActionPlayInformation.AddRange([new(), new(), new()]));
+        var shout = Spell().With(CardSubtype.Shout)
+            .With(card => card.ActionPlayInformation.AddRange([new(), new(), new()]));
         var action = new IncrementShoutLevel { CardReference = new(Board.Define(shout)) };
         Me.ActionLevels[shout.ResourceId.Id] = 1;
 
@@ -149,8 +151,9 @@ public sealed class PlayerActionManaTests : BoardTest
 
         Assert.Equal((2, 2), (Me.GetActionLevel(shout.ResourceId.Id), Foe.GetActionLevel(shout.ResourceId.Id)));
         var levels = Board.History.Select(item => string.Join(" ", item.AffectedPlayersArray.Select(player =>
-            $"{player.PlayerUid}:{player.ActionLevelCardIds.Single() == shout.ResourceId.Id}:{player.ActionLevelValues.Single()}")));
-        Assert.Equal(["1:True:2 2:True:1", "1:True:2 2:True:2"], levels);
+            $"{player.PlayerUid}:{player.ActionLevelCardIds.Single()}:{player.ActionLevelValues.Single()}")));
+        var id = shout.ResourceId.Id;
+        Assert.Equal([$"1:{id}:2 2:{id}:1", $"1:{id}:2 2:{id}:2"], levels);
     }
 
     [Fact]

@@ -7,6 +7,14 @@ namespace Quelm.Tests;
 public class CatalogTests : BoardTest
 {
     [Theory]
+    [InlineData(CreatureBoard, 1, 4)]
+    [InlineData(Hand, 0, -1)]
+    [InlineData(Hand, 1, 0)]
+    [InlineData(AvatarDeck, 0, 0)]
+    public void A_lane_tells_how_many_cards_it_holds_at_most(GameZoneName zone, int lane, int capacity) =>
+        Assert.Equal(capacity, Catalog.FindLaneCapacity(zone, lane, Me.NetId));
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(3, 1)]
     [InlineData(1, 4)]

@@ -26,9 +26,10 @@ public static partial class PlayerActions
         new SetAttribute(),
         new ModifyRareAttribute(),
         new ModifyMatchStat(),
-
-        // TODO(effects): DamageAvatarOfPlayer and BreakRunesOfPlayer go here, and HealRunes after IncrementShoutLevel.
+        new DamageAvatarOfPlayer(),
+        new BreakRunesOfPlayer(),
         new IncrementShoutLevel(),
+        new HealRunes(),
         new WinGame(),
         new LoseGame(),
         new ChangeLaneType(),

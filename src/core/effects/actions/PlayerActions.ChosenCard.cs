@@ -16,7 +16,10 @@ public static partial class PlayerActions
 
         public void Execute(PlayerActionArguments arguments)
         {
-            if (FindChoice(arguments, nameof(CustomDrawFromDeck), "to draw") is not { } choice
+            if (FindChoice(
+                    arguments,
+                    "No customUICards array for CustomDrawFromDeck to draw",
+                    "Improper use of CustomDrawFromDeck") is not { } choice
                 || arguments.SelfCard is not { } self)
             {
                 return;
@@ -27,9 +30,19 @@ public static partial class PlayerActions
                 return;
 
             var card = deck[choice.CardOrder];
+            CardActions.ReturnToHand.StaticExecute(
+                arguments.TriggerGameState,
+                self,
+                card,
+                arguments.ValidTargetList[0],
+                drawCopy: false,
+                allowOverHandLimit: false,
+                SkipDrawingToFullHand,
+                arguments.AssetHash,
+                visualizeHiddenCards: false,
+                revealCards: false);
 
-            // TODO(effects): CardActions.ReturnToHand.StaticExecute(state, self, card, the first target, false, false,
-            // SkipDrawingToFullHand, AssetHash, false, false), which moves the card into the hand.
+            // Stamped whatever the move did, so that an effect may still find the card by them.
             StampRareAttributes(card, DrawnCardDefaults);
         }
     }
@@ -45,28 +58,57 @@ public static partial class PlayerActions
 
         public void Execute(PlayerActionArguments arguments)
         {
-            if (FindChoice(arguments, nameof(CustomSummonToBoard), "to summon") is not { } choice
+            if (FindChoice(
+                    arguments,
+                    "No customUICards array for CustomSummonToBoard to summon",
+                    "Improper use of CustomSummonToBoard") is not { } choice
                 || FindChosenCard(arguments, choice) is not { } card)
             {
                 return;
             }
 
+            var gameState = arguments.TriggerGameState;
             var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = arguments.AssetHash };
+            var moved = CardActions.ReturnToBoard.StaticExecute(
+                card,
+                arguments.ValidTargetList[0].NetId,
+                InsertPosition,
+                gameState,
+                arguments.CardArguments,
+                arguments.CardArguments.LaneDecision,
+                item,
+                dontMoveToFullBoard: false);
 
-            // TODO(effects): moved = CardActions.ReturnToBoard.StaticExecute(card, the first target's id,
-            // InsertPosition, state, CardArguments, CardArguments.LaneDecision, item, false); on failure stop here,
-            // and on success buff first with CardActions.Buff.StaticExecute(state, self, [card], SummonBuff, the
-            // inciting player, -1, true, Normal, false, false, Default, ActionBuff) when UseSummonBuff is set.
-            var moved = false;
-            if (!moved || arguments.Log is not { } log)
+            // A card that found no room is neither buffed nor shown arriving.
+            if (!moved)
                 return;
 
-            log.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(arguments.TriggerGameState.Players, arguments.Catalog, item);
+            if (UseSummonBuff)
+            {
+                CardActions.Buff.StaticExecute(
+                    gameState,
+                    arguments.SelfCard,
+                    [card],
+                    SummonBuff,
+                    arguments.PlayerArguments.InciterPlayerState,
+                    NoAssetHash,
+                    onlyFxForVisualZones: true,
+                    CardActions.Buff.EnchantmentType.Normal,
+                    skipLogging: false,
+                    ignoreClientLog: false,
+                    SanitizeRule.Default,
+                    HistoryType.ActionBuff);
+            }
+
+            if (arguments.Log is not { } log)
+                return;
+
+            log.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(gameState.Players, arguments.Catalog, item);
             log.AddInstant(item);
         }
     }
 
-    /// <summary>Returns the chosen card, and any further cards that the selectors pick, to the self player's hand.</summary>
+    /// <summary>Returns the chosen card, and any more that the selectors pick, to the self player's hand.</summary>
     public sealed class CustomReturnToHand : IPlayerAction
     {
         /// <summary>Not read: a hand has one place for a returned card.</summary>
@@ -87,7 +129,10 @@ public static partial class PlayerActions
 
         public void Execute(PlayerActionArguments arguments)
         {
-            if (FindChoice(arguments, nameof(CustomReturnToHand), "to draw") is not { } choice
+            if (FindChoice(
+                    arguments,
+                    "No customUICards array for CustomReturnToHand to draw",
+                    "Improper use of CustomReturnToHand") is not { } choice
                 || FindChosenCard(arguments, choice) is not { } chosen)
             {
                 return;
@@ -99,7 +144,7 @@ public static partial class PlayerActions
                 var extra = arguments.SelectCards(ExtraCardSelector, arguments.Catalog.GatherDynamicCardList());
                 extra.Remove(chosen);
                 if (SameNameAsCustom)
-                    extra.RemoveAll(card => !string.Equals(card.GetCardName(), chosen.GetCardName(), StringComparison.Ordinal));
+                    extra.RemoveAll(card => !SameName(card, chosen));
                 if (extra.Count > 0)
                 {
                     arguments.SortCards(extra, ExtraCardSort);
@@ -107,10 +152,23 @@ public static partial class PlayerActions
                 }
             }
 
+            // The hand is the self player's, whoever the targets are.
+            if (arguments.PlayerArguments.SelfPlayerState is not { } receiver)
+                return;
+
             foreach (var card in cards)
             {
-                // TODO(effects): CardActions.ReturnToHand.StaticExecute(state, self, card, the self player, false,
-                // false, SkipDrawingToFullHand, AssetHash, VisualizeHiddenCards, RevealCard).
+                CardActions.ReturnToHand.StaticExecute(
+                    arguments.TriggerGameState,
+                    arguments.SelfCard,
+                    card,
+                    receiver,
+                    drawCopy: false,
+                    allowOverHandLimit: false,
+                    SkipDrawingToFullHand,
+                    arguments.AssetHash,
+                    VisualizeHiddenCards,
+                    RevealCard);
                 StampRareAttributes(card, RareAttributes);
             }
         }
@@ -127,18 +185,19 @@ public static partial class PlayerActions
 
         public void Execute(PlayerActionArguments arguments)
         {
-            if (FindChoice(arguments, nameof(CustomBanishAll), "") is not { } choice
+            if (FindChoice(
+                    arguments, "No customUICards array for CustomBanishAll", "Improper use of CustomBanishAll") is not { } choice
                 || arguments.Catalog.FindDynamicCard(new CardNetUid(choice.HistoryCard.CardNetUid)) is not { } chosen)
             {
                 return;
             }
 
-            var name = chosen.GetCardName();
-            bool SameName(ServerCard card) => string.Equals(card.GetCardName(), name, StringComparison.Ordinal);
             List<ServerCard> targets =
             [
-                .. arguments.Catalog.GatherCardsInZone(SameName, chosen.OwnerNetId, GameZoneName.Deck),
-                .. arguments.Catalog.GatherCardsInZone(SameName, chosen.OwnerNetId, GameZoneName.Cemetery),
+                .. arguments.Catalog.GatherCardsInZone(
+                    card => SameName(card, chosen), chosen.OwnerNetId, GameZoneName.Deck),
+                .. arguments.Catalog.GatherCardsInZone(
+                    card => SameName(card, chosen), chosen.OwnerNetId, GameZoneName.Cemetery),
             ];
             var position = new InsertPosition
             {
@@ -146,28 +205,33 @@ public static partial class PlayerActions
                 Lane = LaneIndexEnum.Left,
                 InsertionType = CardInsertionType.Bottom,
             };
-
-            // TODO(effects): CardActions.Banish.StaticExecute(targets, position, VisualizeHiddenCards, state,
-            // CardArguments, PlayerArguments, AssetHash, SkipClientMoveFx, IgnoreInClientLog, ActionBanish).
-            _ = (targets, position);
+            CardActions.Banish.StaticExecute(
+                targets,
+                position,
+                VisualizeHiddenCards,
+                arguments.TriggerGameState,
+                arguments.CardArguments,
+                arguments.PlayerArguments,
+                arguments.AssetHash,
+                SkipClientMoveFx,
+                IgnoreInClientLog,
+                HistoryType.ActionBanish);
         }
     }
 
     /// <summary>The one offered card that the player chose, or null after logging what is wrong with the offer.</summary>
-    private static CustomDisplayCard? FindChoice(in PlayerActionArguments arguments, string action, string purpose)
+    private static CustomDisplayCard? FindChoice(in PlayerActionArguments arguments, string missing, string improper)
     {
         var offer = arguments.TriggerGameState.CustomUiCards;
         if (offer is null)
         {
-            Logger.LogError(purpose.Length == 0
-                ? $"No customUICards array for {action}"
-                : $"No customUICards array for {action} {purpose}");
+            Logger.LogError(missing);
             return null;
         }
 
         if (offer.Count != 1)
         {
-            Logger.LogError($"Improper use of {action}");
+            Logger.LogError(improper);
             return null;
         }
 
@@ -179,6 +243,9 @@ public static partial class PlayerActions
         arguments.ValidTargetList.Count == 0
             ? null
             : arguments.Catalog.FindDynamicCard(new CardNetUid(choice.HistoryCard.CardNetUid));
+
+    private static bool SameName(ServerCard card, ServerCard other) =>
+        string.Equals(card.GetCardName(), other.GetCardName(), StringComparison.Ordinal);
 
     private static void StampRareAttributes(ServerCard card, List<RareAttributeDefault> attributes)
     {

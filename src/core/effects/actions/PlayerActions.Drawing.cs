@@ -182,7 +182,8 @@ public static partial class PlayerActions
         {
             var log = gameState.Log;
             var catalog = gameState.CardCatalog;
-            log?.StartEvent(HistoryType.EventDeckEmptyDraw, player.NetId, actingLaneType: TriggerConditionalArguments.NoLane);
+            log?.StartEvent(
+                HistoryType.EventDeckEmptyDraw, player.NetId, actingLaneType: TriggerConditionalArguments.NoLane);
             log?.AddInstant(new HistoryItem
             {
                 Type = HistoryType.ActionDisplayMessage,
@@ -317,7 +318,7 @@ public static partial class PlayerActions
         }
     }
 
-    /// <summary>Shows each target player the top cards of a deck that pass the selectors. They stay where they are.</summary>
+    /// <summary>Shows each target player the first cards of a deck that pass the selectors, and leaves them.</summary>
     public sealed class RevealCards : IPlayerAction
     {
         /// <summary>Whose deck is looked at.</summary>

@@ -243,7 +243,7 @@ public static partial class PlayerActions
         }
     }
 
-    /// <summary>Makes, in each target player's hand, the card of one tier and one extra of the player's last roll.</summary>
+    /// <summary>Makes in each target player's hand the card of one tier and one extra of the last roll.</summary>
     public sealed class CompleteFabricate : IPlayerAction
     {
         private const int FieldBits = 5;
