@@ -72,7 +72,9 @@ public sealed partial class Simulation
     /// </summary>
     private bool ResolveDeaths(TurnState state)
     {
-        var dying = CardCatalog.GatherCardList(card => card.IsInDynamicZone && card.ShouldBeDiscarded(CardCatalog));
+        // An avatar at no health does not die: its player loses.
+        var dying = CardCatalog.GatherCardList(card =>
+            card.IsInDynamicZone && !card.HasSubtype(CardSubtype.Avatar) && card.ShouldBeDiscarded(CardCatalog));
         if (dying.Count == 0)
             return false;
 
