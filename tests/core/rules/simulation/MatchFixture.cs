@@ -22,9 +22,9 @@ public sealed class MatchFixture
         Config.PlayerDefinitions.Add(Definition(ringUses: 0));
         Config.PlayerDefinitions.Add(Definition(ringUses: 3));
         Config.CardCollection[0].Cards.AddRange([Avatar, Grunt, Brute, Seer]);
+        configure?.Invoke(Config, scenario);
         foreach (var card in Config.CardCollection[0].Cards)
             card.ResourceId = new UniqueResourceId(card.Name);
-        configure?.Invoke(Config, scenario);
         Config.FinishLoading();
 
         Simulation = new Simulation(Config, Clock);
@@ -94,9 +94,15 @@ public sealed class MatchFixture
     {
         for (int i = 0; i < maxSteps; i++)
         {
+            Simulation.Tick();
+            foreach (var each in Seats)
+                each.Read();
             if (Seats[seat].Pending is { } list && wanted(list))
                 return list;
-            Step();
+
+            foreach (var each in Seats)
+                each.Act();
+            Clock.Advance(StepMilliseconds);
         }
 
         throw new InvalidOperationException("The list never came");
