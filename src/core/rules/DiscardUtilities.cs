@@ -3,11 +3,18 @@ using CcgRpc;
 namespace Quelm;
 
 /// <summary>Sends cards to the discard pile, from the board, a hand or a deck.</summary>
-// TODO(rules): CalculateRequiredDiscardCount, which takes the simulation.
 public static class DiscardUtilities
 {
     public static int FindPlayerHandSize(List<PlayerAttribute> attributes) =>
         attributes.Find(attribute => attribute.Name == AttributeType.HandSize).Value;
+
+    /// <summary>How many cards the player's hand holds beyond its size.</summary>
+    public static int CalculateRequiredDiscardCount(Simulation simulation, PlayerState player)
+    {
+        int held = simulation.CardCatalog.FindCardCount(GameZoneName.Hand, player.NetId);
+        int size = FindPlayerHandSize(player.Attributes);
+        return held > size ? held - size : 0;
+    }
 
     /// <summary>Discards the cards together: all have gone, and that is logged, before any of them triggers.</summary>
     /// <remarks>

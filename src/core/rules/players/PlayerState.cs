@@ -6,7 +6,7 @@ namespace Quelm;
 public sealed partial class PlayerState
 {
     public PlayerUniqueId NetId { get; set; }
-    public CardCommandItem LastSentCommandItem { get; set; } = new();
+    public CardCommandItem? LastSentCommandItem { get; set; }
     public string Name { get; set; } = "";
     public bool IsHuman { get; set; }
 

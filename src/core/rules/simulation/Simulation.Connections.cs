@@ -1,0 +1,192 @@
+using CcgRpc;
+
+namespace Quelm;
+
+// The participants' connections: logging in, losing the line, coming back, and watching.
+public sealed partial class Simulation
+{
+    /// <summary>How long a player may stay away before losing.</summary>
+    private const int DisconnectLossMilliseconds_ = 90_000;
+
+    private readonly List<Interrupt> _interruptScratch = [];
+
+    /// <summary>Throws away the queues of effects that run outside any turn state.</summary>
+    private readonly ServerEffectUtilities.TriggerQueues _looseQueues = new();
+
+    /// <summary>The error that ended the match, if one did.</summary>
+    public Exception? FailedWith { get; private set; }
+
+    /// <summary>Takes the sockets that have logged in with a seat's or a spectator's key.</summary>
+    private void AcceptConnections()
+    {
+        if (_networkServer is not { } server)
+            return;
+
+        for (int seat = 0; seat < Players.Count; seat++)
+        {
+            if (ServiceClient(seat) is not { } client || !client.IsExpectingHuman())
+                continue;
+
+            var (socket, _, userName) = server.AcquireRequestedConnection(client.GetSecretKey());
+            if (socket is not null && client.SetConnection(socket, userName, _isUsingHeartbeats))
+                _seatIntroduced[seat] = false;
+
+            var watched = Players[seat];
+            var (watcher, _, watcherName) =
+                server.AcquireRequestedConnection(client.GetSpectatorKey(), watched.KickedSpectators);
+            if (watcher is not null)
+                AddObserver(seat, dual: false, observer => observer.SetConnection(watcher, watcherName, false));
+        }
+
+        foreach (var key in _dualSpectatorKeys)
+        {
+            var (watcher, _, watcherName) = server.AcquireRequestedConnection(key);
+            if (watcher is not null)
+                AddObserver(0, dual: true, observer => observer.SetConnection(watcher, watcherName, false));
+        }
+    }
+
+    /// <summary>Seats a spectator of a player, connected by the given step, and shows it the match so far.</summary>
+    public PlayerServiceClient AddObserver(int watchedSeat, bool dual, Action<PlayerServiceClient> connect)
+    {
+        var watched = Players[watchedSeat];
+        var observer = new PlayerServiceClient(
+            true, watched.NetId, isObserver: true, isDualObserver: dual, clock: _clock);
+        connect(observer);
+        ObserverClients.Add(observer);
+        var names = dual ? watched.AttachedDualSpectators : watched.AttachedSpectators;
+        if (!names.Contains(observer.GetUserName()))
+            names.Add(observer.GetUserName());
+
+        observer.SendInitClientMessage(new InitClient
+        {
+            PlayerInstanceId = watched.NetId.Id,
+            ScenarioId = _scenarioId,
+            IsSpectating = true,
+            IsDualSpectating = dual,
+        });
+        if (_gameState.GamePhase != GamePhase.GatherPlayers)
+            SendFullStateToSpecificClient(observer, includeHistory: true);
+
+        UpdateSpectatorsOnClient(watched);
+        SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule.Exclude);
+        return observer;
+    }
+
+    /// <summary>Reads one seat: a new or lost connection, its interrupts and its decisions.</summary>
+    private void ReadSeat(int seat)
+    {
+        if (ServiceClient(seat) is not { } client || !client.IsExpectingHuman())
+            return;
+
+        if (client.IsTrueNetworkConnection() && !_seatIntroduced[seat])
+            IntroduceSeat(seat, client);
+
+        if (!client.DectectConnectionLoss(_isUsingHeartbeats) && !client.IsDisconnectReported())
+        {
+            client.SetDisconnectReported();
+            OnPlayerDisconnect?.Invoke();
+        }
+
+        client.ExtractMessagesFromNetworkStream();
+        while (client.PopNextInterrupt() is { } interrupt)
+            RunGuarded(() => OnInterrupt(interrupt, Players[seat].NetId));
+        while (client.PopNextCheatRequest() is { })
+        {
+            // Cheats are the developer tools' to carry out; a match on its own ignores them.
+        }
+
+        while (!IsGameOver() && client.PopNextDecision() is { } decision)
+            RunGuarded(() => ReceiveDecision(seat, decision));
+    }
+
+    private void ReadObservers()
+    {
+        foreach (var observer in ObserverClients)
+        {
+            observer.DectectConnectionLoss(false);
+            observer.ExtractMessagesFromNetworkStream();
+
+            // A spectator decides nothing.
+            while (observer.PopNextDecision() is { })
+            {
+            }
+
+            while (observer.PopNextInterrupt() is { })
+            {
+            }
+        }
+    }
+
+    /// <summary>Greets a seat that has just connected: at the start of the match, or on coming back.</summary>
+    private void IntroduceSeat(int seat, PlayerServiceClient client)
+    {
+        _seatIntroduced[seat] = true;
+        var player = Players[seat];
+        client.SendInitClientMessage(new InitClient
+        {
+            PlayerInstanceId = player.NetId.Id,
+            ScenarioId = _scenarioId,
+            RetryInfo = client.retryInfo ?? new RetryInfo(),
+        });
+
+        if (player.FirstConnectionSeconds < 0)
+        {
+            player.FirstConnectionSeconds = (int)(GameLengthStopwatch.ElapsedMilliseconds / 1000);
+            OnPlayerInitialConnection?.Invoke();
+            if (_gameState.GamePhase == GamePhase.GatherPlayers)
+                return;
+        }
+
+        SendFullStateAfterReconnect(client);
+        OnPlayerReconnect?.Invoke();
+    }
+
+    /// <summary>A player who has been away too long loses; when both have, the match is given up.</summary>
+    private void CheckDisconnectedLoss()
+    {
+        if (_gameState.GamePhase == GamePhase.GatherPlayers)
+            return;
+
+        bool[] lost = new bool[Players.Count];
+        for (int seat = 0; seat < Players.Count; seat++)
+        {
+            lost[seat] = ServiceClient(seat) is { } client
+                && client.IsExpectingHuman()
+                && client.GetConnectionStatus() != PlayerServiceClient.ConnectionStatus.Connected
+                && client.CalculateTimeSinceDisconnect().TotalMilliseconds > DisconnectLossMilliseconds_;
+        }
+
+        if (!lost.Contains(true))
+            return;
+
+        if (lost.All(seatLost => seatLost))
+        {
+            StrandedGame = true;
+            OnMatchStranded?.Invoke();
+        }
+
+        FinishMatch(lost[0], lost[1]);
+    }
+
+    /// <summary>
+    /// Runs a step of the match. An error in it ends this match, as a draw, and nothing else: its history is closed
+    /// and sent, and the error is kept for whoever hosts the match.
+    /// </summary>
+    private void RunGuarded(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception error)
+        {
+            FailedWith ??= error;
+            Logger.LogError($"Match error, ending the match: {error}");
+            while (HistoryLog.OpenEventCount > 0)
+                HistoryLog.EndEvent();
+            if (!IsGameOver())
+                FinishMatch(true, true);
+        }
+    }
+}

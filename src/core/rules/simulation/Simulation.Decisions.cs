@@ -1,0 +1,132 @@
+using CcgRpc;
+
+namespace Quelm;
+
+// Receiving a decision: only what the current command list offers is carried out.
+public sealed partial class Simulation
+{
+    private void ReceiveDecision(int seat, Decision decision)
+    {
+        var player = Players[seat];
+        switch (_gameState.GamePhase)
+        {
+            case GamePhase.Mulligan:
+                ReceiveMulliganDecision(player, decision);
+                return;
+            case GamePhase.MainLoop:
+                break;
+            default:
+                return;
+        }
+
+        if (TopTurnState is not { } top || top.ActivePlayerIndex != seat
+            || top.CurrentCommandItem?.CommandList is not { } list
+            || !ValidateDecision(decision, list)
+            || !IsOffered(decision, list, player))
+        {
+            RefuseDecision(seat, decision);
+            return;
+        }
+
+        if (decision.Type is CcgRpc.DecisionType.Play or CcgRpc.DecisionType.Betray)
+            AddBonusMilliseconds(BonusTimeForCardPlayMilliseconds);
+        else if (decision.Type == CcgRpc.DecisionType.Attack)
+            AddBonusMilliseconds(BonusTimeForAttackMilliseconds);
+        player.TookAction = true;
+        AcceptDecision(top, decision);
+    }
+
+    /// <summary>Carries out a decision and goes on until the next one is needed.</summary>
+    private void AcceptDecision(TurnState top, Decision decision)
+    {
+        SelectDecision(top, decision);
+        Advance();
+    }
+
+    /// <summary>Changes nothing, and answers with the list that still stands.</summary>
+    private void RefuseDecision(int seat, Decision decision)
+    {
+        Logger.LogWarning($"Refused decision {decision.Type} from seat {seat}, list {decision.CommandUid}");
+        if (TopTurnState is not { CurrentCommandItem: not null } top)
+            return;
+
+        var decider = Players[top.ActivePlayerIndex];
+        HistoryLog.AddFloatingCardItem(GenerateFloatingCardHistoryItem());
+        AddCurrentCardCommandItemToHistoryLog(decider.NetId, top.CurrentCommandItem);
+        HistoryLog.SendUnsentMessages(SeatClients(), ObserverClients, HistoryLog.FullGameStateSendRule.Exclude);
+    }
+
+    private void ReceiveMulliganDecision(PlayerState player, Decision decision)
+    {
+        if (decision.Type is not (CcgRpc.DecisionType.Mulligan or CcgRpc.DecisionType.MulliganCommit))
+            return;
+
+        // Only cards of the player's own opening hand can go back.
+        var hand = CardCatalog.GatherCardsInZone(player.NetId, GameZoneName.Hand).ConvertAll(card => card.NetUid.Id);
+        List<int> returned = [.. decision.DiscardCardNetUids.Where(hand.Contains).Distinct()];
+        var action = decision.Type == CcgRpc.DecisionType.MulliganCommit ? MulliganAction.Commit : MulliganAction.Mulligan;
+        ReportMulliganDecision(player, action, returned);
+    }
+
+    /// <summary>Whether the list offers exactly this: the card, the command, and a lane or target it names.</summary>
+    private bool IsOffered(Decision decision, CardCommandList list, PlayerState player)
+    {
+        CardCommandState? StateOf(int uid) => list.ValidCommands.FirstOrDefault(state => state.CardNetUid == uid && uid != 0);
+        bool Has(CardCommandState? state, CardCommand command) => state is not null
+            && ((CardCommand)state.ValidCardCommandMask & command) != 0;
+
+        switch (decision.Type)
+        {
+            case CcgRpc.DecisionType.NoCommand:
+                return list.ValidCommands.Any(state => Has(state, CardCommand.EndTurn | CardCommand.DeclineToPlay | CardCommand.PlayToHand))
+                    || list.MustSelectCommand;
+            case CcgRpc.DecisionType.UseRing:
+                return list.ValidCommands.Any(state => Has(state, CardCommand.UseRing));
+            case CcgRpc.DecisionType.ToHand:
+                return Has(StateOf(decision.ActorCardNetUid), CardCommand.PlayToHand);
+            case CcgRpc.DecisionType.Attack:
+                return StateOf(decision.ActorCardNetUid) is { } attacker && Has(attacker, CardCommand.Attack)
+                    && attacker.AttackTargets.Contains(decision.TargetCardNetUid);
+            case CcgRpc.DecisionType.Activate:
+                return Has(StateOf(decision.ActorCardNetUid), CardCommand.ActiveAbility);
+            case CcgRpc.DecisionType.Play:
+                return StateOf(decision.ActorCardNetUid) is { } play && IsPlayOffered(decision, play, list, player);
+            default:
+                return false;
+        }
+    }
+
+    private bool IsPlayOffered(Decision decision, CardCommandState state, CardCommandList list, PlayerState player)
+    {
+        var mask = (CardCommand)state.ValidCardCommandMask;
+        if ((mask & CardCommand.PlayToPosition) != 0)
+        {
+            int lane = decision.LaneIndex;
+            if (lane < 0 || lane >= 32 || (state.ValidBoardLanes & (1 << lane)) == 0)
+                return false;
+
+            // A full lane takes a creature only in place of one of the player's own, named in the list.
+            bool full = (state.FullBoardLanes & (1 << lane)) != 0;
+            if (!full)
+                return decision.DiscardCardNetUids.Count == 0;
+
+            return decision.DiscardCardNetUids is [var sacrifice]
+                && list.FullLaneCardUids.Contains(sacrifice)
+                && CardCatalog.FindDynamicCard(new CardNetUid(sacrifice)) is { } card
+                && card.OwnerNetId == player.NetId
+                && card.CurrentLaneIndex == lane
+                && card.QueryAttribute(AttributeType.Indestructible).Value < 1;
+        }
+
+        if ((mask & CardCommand.PlayToEquip) != 0)
+            return state.EquipTargets.Contains(decision.EquipCardNetUid != 0 ? decision.EquipCardNetUid : decision.TargetCardNetUid);
+
+        if ((mask & CardCommand.PlayToLane) != 0 && decision.LaneTarget != BoardLaneTarget.None)
+            return state.LaneTargets.Contains(decision.LaneTarget);
+
+        if ((mask & CardCommand.PlayPositionless) != 0)
+            return decision.TargetCardNetUid == 0 || state.PlayTargets.Contains(decision.TargetCardNetUid);
+
+        return false;
+    }
+}

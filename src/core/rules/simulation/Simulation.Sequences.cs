@@ -1,0 +1,595 @@
+using CcgRpc;
+
+namespace Quelm;
+
+// Sequences: starting the game and the turns, carrying out decisions, ending turns.
+public sealed partial class Simulation
+{
+    /// <summary>How many steps one advance of the match may take before it is taken to be looping.</summary>
+    private const int MaxStepsPerAdvance_ = 5000;
+
+    private MatchStopwatch? _mulliganClock;
+
+    public void ProcessSequence(TurnState state)
+    {
+        if (state.CurrentSequence is not { } sequence)
+            return;
+
+        string line = "Sequence Error: " + sequence.Type + " - " + sequence.Stage;
+        if (CurrentPlayer is { } current)
+            line += " player " + current.Name;
+        Logger.LogError(line);
+        if (sequence.EventStarted)
+            HistoryLog.EndEvent();
+        state.CurrentSequence = null;
+    }
+
+    /// <summary>Lays out the match: the intro, the opening hands, and then the mulligan or the first turn.</summary>
+    public SequenceStatus ProcessStartGame(TurnState? state)
+    {
+        _gameState.GamePhase = GamePhase.Start;
+        var gameState = GameStateOf(state);
+        HistoryLog.StartEvent(HistoryType.EventGameStart, Players[0].NetId, assetHash: GameStartAssetHash_, actingLaneType: -1);
+        ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenGameStartBefore, null, Players));
+        HistoryLog.AddInstant(MatchIntroItem());
+        var avatars = Players.Select(player => player.GetAvartarCard(CardCatalog)).OfType<ServerCard>().ToList();
+        LogFullCards(HistoryType.ActionMoveCards, avatars);
+        LogFullCards(HistoryType.ActionFullCardRefresh, avatars);
+        foreach (var player in Players)
+        {
+            player.SetAttribute(AttributeType.Mana, 0);
+            LogPlayerAttribute(player, AttributeType.Mana, HistoryType.ActionSetMana);
+        }
+
+        foreach (var player in Players)
+        {
+            LogPlayerAttribute(player, AttributeType.NumStartingRunes);
+            if (player.GetAttribute(AttributeType.RingUsesLeft) is not null)
+                LogPlayerAttribute(player, AttributeType.RingUsesLeft);
+        }
+
+        ServerEffectUtilities.ExecutePlayerEffectActions(
+            gameState,
+            _gameProperties.GameStartActions,
+            new PlayerConditionalArguments(CardCatalog, Players[0], Players[1]),
+            new CardConditionalArguments(CardCatalog, null, null),
+            TriggerConditionalArguments.None);
+        DealOpeningHands(gameState);
+        HistoryLog.EndEvent();
+
+        if (_gameProperties.MulliganDisabled)
+        {
+            StartMainLoop();
+        }
+        else
+        {
+            _mulliganClock = new MatchStopwatch(_clock);
+            _mulliganClock.Start();
+            StartMulligan();
+        }
+
+        return SequenceStatus.Complete;
+    }
+
+    /// <summary>Starts a turn: its count, mana, ring, start effects and the draw.</summary>
+    public SequenceStatus ProcessStartTurn(TurnState state)
+    {
+        var player = Players[state.ActivePlayerIndex];
+        var gameState = GameStateOf(state);
+        GameTurn++;
+        player.IsMyTurn = true;
+        player.NumCardsPlayedThisTurn = 0;
+        HistoryLog.StartEvent(HistoryType.EventTurnStart, player.NetId, actingLaneType: -1);
+        SetPlayerAttribute(player, AttributeType.TurnCount, player.QueryAttribute(AttributeType.TurnCount).Value + 1);
+        if (player.GetAvartarCard(CardCatalog) is { } avatar)
+        {
+            if (avatar.QueryAttribute(AttributeType.MaxMana).Value < MaxManaUnbuffed_)
+            {
+                avatar.AddMaxManaBuff(gameState, 1);
+                avatar.RecalculateEnchantmentsWithTriggers(gameState, avatar);
+            }
+
+            LogFullCards(HistoryType.ActionFullCardRefresh, [avatar]);
+        }
+
+        ChangeMana(state, player, player.GetMaxMana(CardCatalog), isChange: false);
+        if (player.QueryAttribute(AttributeType.RingUsesLeft).Value > 0)
+            SetPlayerAttribute(player, AttributeType.CanUseRing, 1);
+
+        foreach (var card in CardCatalog.GatherDynamicCardList())
+            card.OnStartTurn(player.NetId, gameState);
+        RegenerateBoard(gameState, player);
+        ServerEffectUtilities.ExecutePlayerEffectActions(
+            gameState,
+            _gameProperties.TurnStartActions,
+            new PlayerConditionalArguments(CardCatalog, player, OpponentOf(player)),
+            new CardConditionalArguments(CardCatalog, null, null),
+            TriggerConditionalArguments.None);
+        ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenPlayerTurnStarts, null, Players));
+        DrawCard(state, player);
+        ServerEffectUtilities.TriggerEffectEvent(
+            gameState, new(EffectTriggerType.WhenPlayerTurnStartsCleanup, null, Players));
+        Settle(state);
+        HistoryLog.EndEvent();
+        state.Phase = TurnPhase.PlayCards;
+        return SequenceStatus.Complete;
+    }
+
+    /// <summary>Ends the turn and starts the other player's.</summary>
+    public SequenceStatus ProcessEndTurn(TurnState state)
+    {
+        var player = Players[state.ActivePlayerIndex];
+        var gameState = GameStateOf(state);
+        state.Phase = TurnPhase.End;
+        HistoryLog.StartEvent(HistoryType.EventTurnEnd, player.NetId, actingLaneType: -1);
+        ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenPlayerTurnEnds, null, Players));
+        ServerEffectUtilities.ExecutePlayerEffectActions(
+            gameState,
+            _gameProperties.TurnEndActions,
+            new PlayerConditionalArguments(CardCatalog, player, OpponentOf(player)),
+            new CardConditionalArguments(CardCatalog, null, null),
+            TriggerConditionalArguments.None);
+        foreach (var card in CardCatalog.GatherDynamicCardList())
+            card.OnEndTurn(player.NetId, gameState);
+        if (player.GetAttribute(AttributeType.CanUseRing) is not null)
+            SetPlayerAttribute(player, AttributeType.CanUseRing, 0);
+        ServerEffectUtilities.TriggerEffectEvent(
+            gameState, new(EffectTriggerType.WhenPlayerTurnEndsCleanup, null, Players));
+        if (_gameProperties.DiscardToHandSizeAtTurnEnd)
+            ProcessDiscards();
+        Settle(state);
+        HistoryLog.EndEvent();
+        player.IsMyTurn = false;
+        return SequenceStatus.Complete;
+    }
+
+    public SequenceStatus ProcessCardInterrupt(TurnState state)
+    {
+        // TODO(rules): cards drawn that may be played at once, other than prophecies from a rune break.
+        state.EffectTriggerQueues.CardDrawInterrupt.Clear();
+        return SequenceStatus.Complete;
+    }
+
+    /// <summary>Carries out the decision that the turn state's sequence holds.</summary>
+    public DecisionStatus ProcessDecision(TurnState state)
+    {
+        if (state.CurrentSequence?.PlayerDecision is not { } decision)
+            return DecisionStatus.Error;
+
+        var status = decision.Type switch
+        {
+            CcgRpc.DecisionType.Play => state.Phase == TurnPhase.Interrupt
+                ? ProcessProphecyPlay(state, decision)
+                : ProcessPlayCard(state, decision),
+            CcgRpc.DecisionType.Betray => ProcessBetray(state, decision),
+            CcgRpc.DecisionType.Attack => ProcessAttack(state, decision),
+            CcgRpc.DecisionType.Activate => ProcessActivate(state, decision),
+            CcgRpc.DecisionType.UseRing => ProcessRing(state, decision),
+            CcgRpc.DecisionType.ToHand => ProcessToHand(state, decision),
+            CcgRpc.DecisionType.NoCommand => state.Phase == TurnPhase.Interrupt
+                ? ProcessToHand(state, ProphecyDecline(state))
+                : DecisionStatus.EndPhase,
+            _ => DecisionStatus.Error,
+        };
+
+        // Whatever the decision started settles before its event closes.
+        Settle(state);
+        if (state.CurrentSequence is { EventStarted: true } sequence)
+        {
+            HistoryLog.EndEvent();
+            sequence.EventStarted = false;
+        }
+
+        return status;
+    }
+
+    public DecisionStatus ProcessRing(TurnState state, Decision decision)
+    {
+        if (state.CurrentSequence is not { Stage: 0 } sequence)
+            return DecisionStatus.Complete;
+
+        sequence.EventStarted = true;
+        HistoryLog.StartEvent(HistoryType.EventUseRing, Players[state.ActivePlayerIndex].NetId, actingLaneType: -1);
+        UseRing(state, CurrentPlayer!);
+        sequence.Stage++;
+        return DecisionStatus.Processing;
+    }
+
+    public DecisionStatus ProcessToHand(TurnState state, Decision decision)
+    {
+        if (state.CurrentSequence is not { Stage: 0 } sequence)
+            return DecisionStatus.Complete;
+
+        var card = CardCatalog.FindDynamicCard(new CardNetUid(decision.ActorCardNetUid));
+        if (card is null)
+        {
+            Logger.LogError("Declining prophecy on unknown card");
+            return DecisionStatus.Error;
+        }
+
+        if (card.OwnerNetId != CurrentPlayer?.NetId)
+        {
+            Logger.LogError("Wrong player declining prophecy");
+            return DecisionStatus.Error;
+        }
+
+        if (card.CurrentGameZoneType != GameZoneType.Prophecy)
+        {
+            Logger.LogError("Wrong card declining prophecy");
+            return DecisionStatus.Error;
+        }
+
+        sequence.EventStarted = true;
+        int assetHash = card.FindOverrideOrDefaultAssetHash(CardFxAction.ActionMoveCard);
+        HistoryLog.StartEvent(
+            HistoryType.EventDeclineProphecy, CurrentPlayer.NetId, card.NetUid, assetHash: assetHash, actingLaneType: -1);
+
+        // TODO(effects): CardActions.ReturnToHand.StaticExecute, over the hand limit, once it exists.
+        var gameState = GameStateOf(state);
+        ServerCardCatalog.MoveCard(
+            gameState,
+            new GameZoneId(card.OwnerNetId, GameZoneType.Prophecy),
+            new GameZoneId(card.OwnerNetId, GameZoneType.Hand),
+            card.InstanceId,
+            0,
+            CardInsertionType.Bottom);
+        LogFullCards(HistoryType.ActionMoveCards, [card], assetHash);
+        sequence.Stage++;
+        return DecisionStatus.Processing;
+    }
+
+    /// <summary>Takes an answered command list into the turn state.</summary>
+    public void SelectDecision(TurnState state, Decision decision)
+    {
+        if (state.EffectTriggerQueues.Active.Count == 0)
+            state.CurrentSequence = new SequenceData { Type = SequenceType.Decision, PlayerDecision = decision };
+        else
+            state.TriggerDecision = decision;
+        state.CurrentCommandItem = null;
+    }
+
+    public static bool ValidateDecision(Decision decision, CardCommandList list) => decision.CommandUid == list.ListUid;
+
+    /// <summary>Nothing to fetch: decisions arrive through the connections, and the computer's through its seat.</summary>
+    public void GetPlayerDecision(TurnState state)
+    {
+        // TODO(rules): ask the computer player for the decision of a seat that it plays.
+    }
+
+    /// <summary>A choice with nothing to choose between answers itself.</summary>
+    public void CheckForAutoDecision(TurnState state, ServerEffectUtilities.TriggerContext context)
+    {
+        if (state.CurrentCommandItem?.CommandList is { ValidCommands.Count: 0 })
+            state.CurrentCommandItem = null;
+    }
+
+    /// <summary>Pushes a state in which the effect's controller makes the effect's choice; none when it has none.</summary>
+    public TurnState? CreateAndPushDecisionState(TurnState state, ServerEffectUtilities.TriggerContext context)
+    {
+        var decider = context.EffectOwner is { } owner ? Players.Find(player => player.NetId == owner.OwnerNetId) : null;
+        decider ??= Players[state.ActivePlayerIndex];
+        var opponent = OpponentOf(decider)!;
+        var item = CardCatalog.GenerateEffectCommandItem(context, decider, opponent, Players, state.CustomUICards);
+        if (item.CommandList is not { ValidCommands.Count: > 0 })
+            return null;
+
+        var decisionState = new TurnState(_clock)
+        {
+            ActivePlayerIndex = SeatOf(decider.NetId),
+            Phase = TurnPhase.Interrupt,
+            CurrentCommandItem = item,
+            CustomUICards = state.CustomUICards,
+        };
+        PushTurnState(decisionState);
+        return decisionState;
+    }
+
+    public void PopDecisionState(ServerEffectUtilities.TriggerContext context)
+    {
+        PopTurnState();
+        if (context.TriggeredEffect.CustomUiType != CustomCardUiType.None)
+        {
+            HistoryLog.AddInstant(new HistoryItem
+            {
+                Type = HistoryType.ActionEndCustomUi,
+                AssetHash = NoAsset,
+                ActorCardNetUid = context.EffectOwner?.NetUid.Id ?? 0,
+            });
+        }
+    }
+
+    /// <summary>The cards that start the game on a board fire their entering effects.</summary>
+    public void ProcessGameStartSummons(TurnState state)
+    {
+        if (_gameProperties.SkipGameStartSummonTrigger)
+            return;
+
+        var cards = CardCatalog.GatherCardList(card => card.CurrentGameZoneType == GameZoneType.Board);
+        foreach (var card in cards)
+            ServerEffectUtilities.TriggerDirectEffectEvent(GameStateOf(state), new(EffectTriggerType.Summon, card, Players));
+        foreach (var card in cards)
+        {
+            ServerEffectUtilities.TriggerEffectEvent(
+                GameStateOf(state), new(EffectTriggerType.WhenCardMoveComplete, card, card, Players));
+        }
+
+        foreach (var card in cards)
+            ServerEffectUtilities.TriggerWhenCardEntersBoard(GameStateOf(state), card);
+    }
+
+    public void PayCastingCost(ServerEffectUtilities.TriggerGameState gameState, int cost, PlayerUniqueId ownerId)
+    {
+        if (Players.Find(player => player.NetId == ownerId) is { } player)
+            ChangeMana(TopTurnState, player, -cost, isChange: true);
+        _ = gameState;
+    }
+
+    public bool AnyQueuedEffectsExist()
+    {
+        foreach (var state in _turnStateStack)
+        {
+            var queues = state.EffectTriggerQueues;
+            if (queues.Active.Count > 0 || queues.Pending.Count > 0 || queues.CardDrawInterrupt.Count > 0
+                || queues.After.Count > 0)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Each player whose hand is over its size discards the newest cards down to it.</summary>
+    public void ProcessDiscards()
+    {
+        foreach (var player in Players)
+        {
+            int excess = DiscardUtilities.CalculateRequiredDiscardCount(this, player);
+            if (excess <= 0)
+                continue;
+
+            var hand = CardCatalog.GatherCardsInZone(player.NetId, GameZoneName.Hand);
+            DiscardUtilities.DiscardCards(GameStateOf(TopTurnState), hand.TakeLast(excess), NoAsset, fullHandDiscard: true);
+        }
+    }
+
+    public void FlushDeathrattleZone()
+    {
+        if (_turnStateStack.Count <= 1)
+            CardCatalog.FlushDeathrattleZone(HistoryLog);
+    }
+
+    /// <summary>The mulligan waits for both answers, or for its clock.</summary>
+    private void UpdateMulligan()
+    {
+        if (_mulliganClock is { } clock && IsUsingTimeLimits()
+            && clock.ElapsedMilliseconds > 1000L * _gameProperties.MulliganTimeInSeconds)
+        {
+            foreach (var player in Players)
+            {
+                var response = _gameState.MulliganPlayerResponses.GetValueOrDefault(player.NetId.Id);
+                if (response.Action is MulliganAction.None or MulliganAction.Mulligan)
+                    ReportMulliganDecision(player, MulliganAction.Timeout, response.MulliganCardNetworkUids ?? []);
+            }
+        }
+
+        if (!IsAllPlayerMulliganDecisionsMade())
+            return;
+
+        foreach (var player in Players)
+            ExecuteMulliganDecision(player);
+        foreach (var player in Players)
+        {
+            // The mulligan row closes on a list of nothing.
+            HistoryLog.AddCardCommandItem(new HistoryItem
+            {
+                Type = HistoryType.CardCommandList,
+                ActingPlayerInstanceId = player.NetId.Id,
+                CardCommandItem = new CardCommandItem(),
+            });
+            player.LastSentCommandItem = null;
+        }
+
+        StartMainLoop();
+    }
+
+    private void StartMainLoop()
+    {
+        _gameState.GamePhase = GamePhase.MainLoop;
+        AddFirstMainLoopTurnState();
+        ServerEffectUtilities.TriggerEffectEvent(GameStateOf(TopTurnState), new(EffectTriggerType.WhenGameStarts, null, Players));
+        Advance();
+    }
+
+    /// <summary>The main loop waits for a decision, or for a clock to run out.</summary>
+    private void UpdateMainLoop()
+    {
+        if (TopTurnState is not { } top || top.CurrentCommandItem is null || !IsUsingTimeLimits())
+            return;
+
+        if (GetTimeRemainingMilliseconds(top, includeLatencySlop: true) > 0)
+            return;
+
+        TimeOut(top);
+    }
+
+    /// <summary>A clock ran out: the turn ends, a prophecy goes to the hand, a choice is declined.</summary>
+    private void TimeOut(TurnState top)
+    {
+        var player = Players[top.ActivePlayerIndex];
+        if (top.Phase == TurnPhase.PlayCards && _turnStateStack.Count == 1)
+        {
+            player.TimerPenalty = true;
+            player.PenaltyTurns++;
+        }
+
+        var decision = new Decision
+        {
+            CommandUid = top.CurrentCommandItem?.CommandList?.ListUid ?? 0,
+            Type = CcgRpc.DecisionType.NoCommand,
+        };
+        AcceptDecision(top, decision);
+    }
+
+    /// <summary>Runs sequences, effects and rune breaks until a decision is needed or the match is over.</summary>
+    private void Advance()
+    {
+        for (int step = 0; step < MaxStepsPerAdvance_; step++)
+        {
+            if (IsGameOver() || TopTurnState is not { } top)
+                return;
+
+            if (top.CurrentSequence is { } sequence)
+            {
+                RunSequence(top, sequence);
+                continue;
+            }
+
+            if (CheckForLoss())
+                return;
+
+            if (CheckForRuneBreaksOnce(top))
+                continue;
+
+            if (top.CurrentCommandItem is null)
+            {
+                OfferCommands(top);
+                return;
+            }
+
+            return;
+        }
+
+        throw new InvalidOperationException($"The match took more than {MaxStepsPerAdvance_} steps without a decision");
+    }
+
+    private void RunSequence(TurnState top, SequenceData sequence)
+    {
+        switch (sequence.Type)
+        {
+            case SequenceType.StartTurn:
+                ProcessStartTurn(top);
+                top.CurrentSequence = null;
+                break;
+            case SequenceType.EndTurn:
+                ProcessEndTurn(top);
+                top.CurrentSequence = null;
+                NextTurn();
+                break;
+            case SequenceType.CardInterrupt:
+                ProcessCardInterrupt(top);
+                top.CurrentSequence = null;
+                break;
+            case SequenceType.Decision:
+                var status = ProcessDecision(top);
+                top.CurrentSequence = status == DecisionStatus.EndPhase
+                    ? new SequenceData { Type = SequenceType.EndTurn }
+                    : null;
+                if (status == DecisionStatus.Error)
+                    Logger.LogError($"Decision failed: {sequence.PlayerDecision?.Type}");
+                if (top.Phase == TurnPhase.Interrupt && status != DecisionStatus.EndPhase)
+                    PopTurnState();
+                break;
+            default:
+                ProcessSequence(top);
+                break;
+        }
+    }
+
+    private void NextTurn()
+    {
+        var ended = PopTurnState();
+        FlushDeathrattleZone();
+        var next = new TurnState(_clock)
+        {
+            ActivePlayerIndex = (ended.ActivePlayerIndex + 1) % Players.Count,
+            Phase = TurnPhase.Start,
+            CurrentSequence = new SequenceData { Type = SequenceType.StartTurn },
+        };
+        next.TurnTimerStopwatch.Reset();
+        PushTurnState(next);
+    }
+
+    /// <summary>Gives the acting seat its next command list, and sends everything that has happened.</summary>
+    private void OfferCommands(TurnState top)
+    {
+        var player = Players[top.ActivePlayerIndex];
+        var opponent = OpponentOf(player)!;
+        top.CurrentCommandItem = CardCatalog.GenerateCardCommandItem(player, opponent, Players);
+        top.TurnTimerStopwatch.Start();
+        SendWithTail(top);
+    }
+
+    /// <summary>Sends the batch, ending it as a client expects: the floating cards, then the list for the decider.</summary>
+    private void SendWithTail(TurnState top)
+    {
+        var decider = Players[top.ActivePlayerIndex];
+        if (OpponentOf(decider) is { } other && other.LastSentCommandItem is not null && top.ActivePlayerIndex != SeatOf(other.NetId))
+        {
+            // The other seat's earlier list lapses.
+            other.LastSentCommandItem = null;
+        }
+
+        HistoryLog.AddFloatingCardItem(GenerateFloatingCardHistoryItem());
+        SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule.Exclude);
+    }
+
+    private void DealOpeningHands(ServerEffectUtilities.TriggerGameState gameState)
+    {
+        var quiet = GameStateWithoutLog(gameState.TriggerQueues);
+        foreach (var player in Players)
+        {
+            player.MulliganState = PlayerMulliganState.Mulligan_Draw;
+            var drawn = DrawQuietly(quiet, player, OpeningHandSize_);
+            LogFullCards(
+                _gameProperties.MulliganDisabled ? HistoryType.ActionMoveCards : HistoryType.ActionDrawForMulligan, drawn);
+            player.MulliganState = _gameProperties.MulliganDisabled
+                ? PlayerMulliganState.Mulligan_Complete
+                : PlayerMulliganState.Mulligan_Draw;
+        }
+    }
+
+    private HistoryItem MatchIntroItem()
+    {
+        var item = new HistoryItem
+        {
+            Type = HistoryType.ActionMatchIntro,
+            AssetHash = NoAsset,
+            MulliganDisabled = _gameProperties.MulliganDisabled,
+            IsBonusMatch = _startInfo?.IsBonusMatch ?? false,
+            IsOrvaneMatch = _startInfo?.IsOrvaneMatch ?? false,
+        };
+        foreach (var player in Players)
+            item.MatchIntroPlayers.Add(IntroDescription(player));
+        foreach (var zone in CardCatalog.GetNetDynamicGameZones(Players[0]))
+        {
+            if (zone.ZoneName != (int)GameZoneName.CreatureBoard)
+                continue;
+
+            for (int lane = 0; lane < zone.Lanes.Count; lane++)
+            {
+                item.MatchIntroLanes.Add(new MessageDynamicCardLane
+                {
+                    ZoneName = (int)GameZoneName.CreatureBoard,
+                    LaneIndex = lane,
+                    LaneSize = zone.Lanes[lane].LaneSize,
+                    LaneType = zone.Lanes[lane].LaneType,
+                });
+            }
+        }
+
+        return item;
+    }
+
+    /// <summary>Creatures with regenerate heal fully at their owner's turn start.</summary>
+    private void RegenerateBoard(ServerEffectUtilities.TriggerGameState gameState, PlayerState player)
+    {
+        foreach (var card in CardCatalog.GatherCardsInZone(player.NetId, GameZoneName.CreatureBoard))
+        {
+            int missing = card.QueryAttribute(AttributeType.MaxHealth).Value - card.CurrentHealth;
+            if (card.QueryAttribute(AttributeType.Regenerate).Value > 0 && missing > 0)
+            {
+                card.ModifyCurrentHealth(missing, card, gameState);
+                LogFullCards(HistoryType.ActionFullCardRefresh, [card]);
+            }
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using CcgRpc;
+
+namespace Quelm.Tests;
+
+public sealed class SimulationDecisionTests
+{
+    public static TheoryData<string> Refusals => ["stale list", "foe's card", "bad lane", "bad target", "spectator seat"];
+
+    /// <summary>Brings seat 0 to a main list in which its creature may attack, and returns that list.</summary>
+    private static CardCommandList ReadyToAttack(MatchFixture match) => match.AwaitList(0, list =>
+        list.ValidCommands.Any(state => ((CardCommand)state.ValidCardCommandMask).HasFlag(CardCommand.Attack)));
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void ADecisionThatTheListDoesNotOfferChangesNothing(string refusal)
+    {
+        using var capture = new LogCapture();
+        var match = new MatchFixture();
+        var list = ReadyToAttack(match);
+        var attacker = list.ValidCommands.First(state => ((CardCommand)state.ValidCardCommandMask).HasFlag(CardCommand.Attack));
+        var simulation = match.Simulation;
+        var foe = simulation.Players[1];
+        var foeCard = simulation.CardCatalog.GatherCardsInZone(foe.NetId, GameZoneName.Hand)[0];
+        var playable = list.ValidCommands.FirstOrDefault(state => ((CardCommand)state.ValidCardCommandMask).HasFlag(CardCommand.PlayToPosition));
+        var decision = refusal switch
+        {
+            "stale list" => Attack(list.ListUid - 1, attacker.CardNetUid, attacker.AttackTargets[0]),
+            "foe's card" => new Decision
+            {
+                CommandUid = list.ListUid, Type = CcgRpc.DecisionType.Play, ActorCardNetUid = foeCard.NetUid.Id, LaneIndex = 0,
+            },
+            "bad lane" => new Decision
+            {
+                CommandUid = list.ListUid,
+                Type = CcgRpc.DecisionType.Play,
+                ActorCardNetUid = playable?.CardNetUid ?? attacker.CardNetUid,
+                LaneIndex = 5,
+            },
+            "bad target" => Attack(list.ListUid, attacker.CardNetUid, attacker.CardNetUid),
+            _ => Attack(list.ListUid, attacker.CardNetUid, attacker.AttackTargets[0]),
+        };
+        var before = Snapshot(simulation);
+        int received = match.Seats[0].Received.Count;
+
+        var sender = refusal == "spectator seat" ? match.Seats[1] : match.Seats[0];
+        sender.Send(decision);
+        match.Step(act: false);
+
+        Assert.Equal(before, Snapshot(simulation));
+        var answer = match.Seats[0].Received.Skip(received).Last(item => item.Type == HistoryType.CardCommandList);
+        Assert.Equal(list.ListUid, answer.CardCommandItem.CommandList.ListUid);
+        Assert.Equal(list, match.Seats[0].Pending);
+        _ = capture;
+    }
+
+    [Fact]
+    public void AnOfferedAttackIsCarriedOutAndAnsweredWithANewList()
+    {
+        var match = new MatchFixture();
+        var list = ReadyToAttack(match);
+        var attacker = list.ValidCommands.First(state => ((CardCommand)state.ValidCardCommandMask).HasFlag(CardCommand.Attack));
+        var foe = match.Simulation.Players[1];
+        int health = foe.GetCurrendHealth(match.Simulation.CardCatalog);
+
+        match.Seats[0].Send(Attack(list.ListUid, attacker.CardNetUid, attacker.AttackTargets[^1]));
+        match.Step(act: false);
+
+        Assert.True(foe.GetCurrendHealth(match.Simulation.CardCatalog) < health);
+        Assert.True(match.Seats[0].Pending!.ListUid > list.ListUid);
+    }
+
+    [Fact]
+    public void ATurnThatRunsOutPassesToTheOtherPlayer()
+    {
+        var match = new MatchFixture();
+        match.AwaitList(0, list => !list.IsMulliganPhase);
+        var simulation = match.Simulation;
+        Assert.Equal(0, simulation.TopTurnState!.ActivePlayerIndex);
+
+        for (int i = 0; i < 80_000 / MatchFixture.StepMilliseconds; i++)
+            match.Step(act: false);
+
+        Assert.Equal(1, simulation.TopTurnState!.ActivePlayerIndex);
+        Assert.True(simulation.Players[0].TimerPenalty);
+    }
+
+    [Fact]
+    public void APlayerWhoStaysAwayLoses()
+    {
+        var match = new MatchFixture();
+        match.AwaitList(0, list => !list.IsMulliganPhase);
+        match.Simulation.ServiceClient(1)!.MarkLostConnection();
+
+        for (int i = 0; i < 95_000 / MatchFixture.StepMilliseconds && !match.Simulation.IsGameOver(); i++)
+            match.Step();
+
+        Assert.True(match.Simulation.IsGameOver());
+        Assert.Equal(match.Simulation.Players[0].NetId, match.Simulation.WinnerId);
+    }
+
+    [Fact]
+    public void AConcessionEndsTheMatchForTheOtherPlayer()
+    {
+        var match = new MatchFixture();
+        match.AwaitList(0, list => !list.IsMulliganPhase);
+
+        match.Seats[0].Send(new Interrupt { Type = InterruptType.Concede });
+        match.Step(act: false);
+
+        Assert.True(match.Simulation.ConcededGame);
+        Assert.Equal(match.Simulation.Players[1].NetId, match.Simulation.WinnerId);
+        var last = match.Seats[0].Received.FindLast(item => HistoryUtilities.IsHeader(item.Type));
+        Assert.Equal(HistoryType.EventGameEnd, last!.Type);
+        Assert.DoesNotContain(match.Seats[0].Received.SkipWhile(item => item != last), item => item.Type == HistoryType.CardCommandList);
+    }
+
+    [Fact]
+    public void AThrowingEffectEndsOnlyItsOwnMatch()
+    {
+        using var capture = new LogCapture();
+        var broken = new MatchFixture(configure: (config, _) =>
+        {
+            var grunt = MatchFixture.Grunt;
+            config.CardCollection[0].Cards.Remove(grunt);
+            var faulty = TestCards.Creature(2, 2, cost: 1).Named("Grunt").With(CardSubtype.Creature)
+                .With(TestCards.On(EffectTriggerType.Summon, _ => throw new InvalidOperationException("broken card")));
+            config.CardCollection[0].Cards.Add(faulty);
+        });
+        var healthy = new MatchFixture();
+
+        for (int i = 0; i < 5000 && !(broken.Simulation.IsGameOver() && healthy.Simulation.IsGameOver()); i++)
+        {
+            broken.Step();
+            healthy.Step();
+        }
+
+        Assert.IsType<InvalidOperationException>(broken.Simulation.FailedWith);
+        Assert.False(broken.Simulation.WinnerId.IsValid());
+        Assert.Null(healthy.Simulation.FailedWith);
+        Assert.True(healthy.Simulation.WinnerId.IsValid());
+        Assert.Contains(broken.Seats[0].Received, item => item.Type == HistoryType.EventGameEnd);
+    }
+
+    private static Decision Attack(int listUid, int attacker, int target) => new()
+    {
+        CommandUid = listUid,
+        Type = CcgRpc.DecisionType.Attack,
+        ActorCardNetUid = attacker,
+        TargetCardNetUid = target,
+    };
+
+    /// <summary>Where every card is and how it stands, and each player's mana.</summary>
+    private static string Snapshot(Simulation simulation)
+    {
+        var cards = simulation.CardCatalog.GatherDynamicCardList().Select(card =>
+            $"{card.NetUid}:{card.CurrentGameZoneName}:{card.CurrentLaneIndex}:{card.CurrentHealth}:{card.ActionCountThisTurn}");
+        var mana = simulation.Players.Select(player => player.QueryAttribute(AttributeType.Mana).Value);
+        return string.Join(",", cards) + "|" + string.Join(",", mana);
+    }
+}

@@ -1,0 +1,64 @@
+using CcgRpc;
+
+namespace Quelm.Tests;
+
+public sealed class SimulationMatchTests
+{
+    [Fact]
+    public void ScriptedSeatsPlayAMatchToItsEnd()
+    {
+        using var capture = new LogCapture();
+        var match = new MatchFixture();
+
+        match.PlayOut();
+
+        var simulation = match.Simulation;
+        Assert.True(simulation.IsGameOver());
+        Assert.Null(simulation.FailedWith);
+        Assert.True(simulation.WinnerId.IsValid());
+        Assert.Empty(capture.Errors);
+        foreach (var seat in match.Seats)
+        {
+            var types = seat.Received.ConvertAll(item => item.Type);
+            Assert.Contains(HistoryType.EventMulliganStart, types);
+            Assert.Contains(HistoryType.EventTurnStart, types);
+            Assert.Contains(HistoryType.EventPlayCard, types);
+            Assert.Contains(HistoryType.EventAttack, types);
+            Assert.Contains(HistoryType.EventRuneBreak, types);
+            Assert.Equal(HistoryType.EventGameEnd, seat.Received.FindLast(item => HistoryUtilities.IsHeader(item.Type))?.Type);
+            Assert.Equal(0, Depth(seat.Received));
+        }
+
+        var loser = simulation.Players.Find(player => player.NetId == simulation.LoserId)!;
+        Assert.Equal(5, loser.QueryAttribute(AttributeType.NumRunesLost).Value);
+        Assert.True(loser.GetCurrendHealth(simulation.CardCatalog) <= 0);
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameMatch()
+    {
+        var first = new MatchFixture(seed: 7);
+        var second = new MatchFixture(seed: 7);
+
+        first.PlayOut();
+        second.PlayOut();
+
+        Assert.Equal(first.Seats[0].Frames, second.Seats[0].Frames);
+        Assert.Equal(first.Seats[1].Frames, second.Seats[1].Frames);
+    }
+
+    private static int Depth(List<HistoryItem> items)
+    {
+        int depth = 0;
+        foreach (var item in items)
+        {
+            if (HistoryUtilities.IsHeader(item.Type))
+                depth++;
+            else if (HistoryUtilities.IsFooter(item.Type))
+                depth--;
+            Assert.True(depth >= 0);
+        }
+
+        return depth;
+    }
+}
