@@ -6,7 +6,7 @@ namespace Quelm.Builder;
 public static class ArtPainter
 {
     /// <summary>Raise this when the same recipe would be painted differently.</summary>
-    private const string Revision = "art 1";
+    private const string Revision = "art 2";
 
     public static PictureData Render(ArtRecipe recipe, IconSet icons, BuildCache cache)
     {

@@ -17,9 +17,10 @@ internal static class VistaPainter
         var sun = new SKPoint(w * SunX, horizon + h * 0.01f);
 
         Sky(canvas, area, palette, horizon);
-        Strokes.Rays(canvas, sun, w * 0.75f, palette.Glow, random, 0.09f);
+        Strokes.Rays(canvas, sun, w * 0.7f, palette.Glow, random, 0.05f);
         Sun(canvas, sun, w * 0.045f, palette, horizon);
         Clouds(canvas, area, palette, random, horizon);
+        Ground(canvas, area, palette, horizon);
         FarHills(canvas, area, palette, random, horizon);
         River(canvas, area, palette, random, horizon, sun.X);
         Banks(canvas, area, palette, random, horizon);
@@ -81,6 +82,17 @@ internal static class VistaPainter
             paint.Color = Strokes.Faded(palette.Glow, 0.35f * lit);
             canvas.DrawRoundRect(new SKRect(x + length * 0.1f, y + thick * 0.7f, x + length * 0.9f, y + thick * 1.1f), thick / 2, thick / 2, paint);
         }
+    }
+
+    /// <summary>Dark meadows from the far hills to the viewer, which the river will cross.</summary>
+    private static void Ground(SKCanvas canvas, SKRect area, ArtPalette palette, float horizon)
+    {
+        var far = Strokes.Mix(Strokes.Mix(palette.Body, palette.Shade, 0.7f), new SKColor(0x2a, 0x1e, 0x35), 0.4f);
+        var near = Strokes.Mix(palette.Shade, SKColors.Black, 0.3f);
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, horizon), new SKPoint(0, area.Bottom),
+            [far, near], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader };
+        canvas.DrawRect(new SKRect(0, horizon, area.Right, area.Bottom), paint);
     }
 
     private static void FarHills(SKCanvas canvas, SKRect area, ArtPalette palette, Random random, float horizon)
@@ -163,9 +175,9 @@ internal static class VistaPainter
 
         using var leftBuilder = new SKPathBuilder();
         var leftBank = leftBuilder;
-        leftBank.MoveTo(0, horizon + h * 0.05f);
-        leftBank.CubicTo(w * 0.2f, horizon + h * 0.02f, w * 0.35f, horizon + h * 0.08f, w * 0.42f, h * 0.86f);
-        leftBank.CubicTo(w * 0.45f, h * 0.95f, w * 0.3f, h, w * 0.25f, h);
+        leftBank.MoveTo(0, h * 0.8f);
+        leftBank.CubicTo(w * 0.12f, h * 0.76f, w * 0.26f, h * 0.8f, w * 0.34f, h * 0.9f);
+        leftBank.CubicTo(w * 0.38f, h * 0.95f, w * 0.36f, h, w * 0.33f, h);
         leftBank.LineTo(0, h);
         leftBank.Close();
         using var left = leftBuilder.Detach();
@@ -173,25 +185,33 @@ internal static class VistaPainter
 
         using var rightBuilder = new SKPathBuilder();
         var rightBank = rightBuilder;
-        rightBank.MoveTo(w, horizon + h * 0.03f);
-        rightBank.CubicTo(w * 0.86f, horizon + h * 0.04f, w * 0.78f, horizon + h * 0.12f, w * 0.8f, h * 0.9f);
-        rightBank.CubicTo(w * 0.82f, h * 0.97f, w * 0.9f, h, w * 0.95f, h);
+        rightBank.MoveTo(w, h * 0.78f);
+        rightBank.CubicTo(w * 0.92f, h * 0.78f, w * 0.84f, h * 0.84f, w * 0.8f, h * 0.92f);
+        rightBank.CubicTo(w * 0.78f, h * 0.97f, w * 0.8f, h, w * 0.82f, h);
         rightBank.LineTo(w, h);
         rightBank.Close();
         using var right = rightBuilder.Detach();
         canvas.DrawPath(right, paint);
 
-        for (int i = 0; i < 11; i++)
+        for (int i = 0; i < 16; i++)
         {
-            float x = w * Next(random, 0.0f, 0.3f), foot = horizon + h * Next(random, 0.04f, 0.12f);
-            float tall = h * Next(random, 0.12f, 0.32f) * (1 - x / w);
+            float x = w * Next(random, 0.0f, 0.26f), foot = h * Next(random, 0.8f, 0.86f);
+            float tall = h * Next(random, 0.14f, 0.34f) * (1.2f - x / w);
             Pine(canvas, new SKPoint(x, foot), tall, paint);
+        }
+
+        var distant = Strokes.Mix(palette.Shade, palette.Body, 0.3f);
+        using var far = new SKPaint { Color = distant, IsAntialias = true };
+        for (int i = 0; i < 24; i++)
+        {
+            float x = w * Next(random, 0.7f, 1f), foot = horizon + h * Next(random, 0.015f, 0.03f);
+            Pine(canvas, new SKPoint(x, foot), h * Next(random, 0.03f, 0.06f), far);
         }
 
         using var reed = new SKPaint { Color = ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
         for (int i = 0; i < 90; i++)
         {
-            float x = w * Next(random, 0.8f, 1f), foot = h * Next(random, 0.85f, 1.02f);
+            float x = w * Next(random, 0.82f, 1f), foot = h * Next(random, 0.86f, 1.02f);
             float tall = h * Next(random, 0.06f, 0.2f), lean = Next(random, -0.25f, 0.1f) * tall;
             reed.StrokeWidth = Next(random, 1.5f, 3.5f);
             using var blade = new SKPathBuilder();
@@ -213,7 +233,7 @@ internal static class VistaPainter
     private static void Pine(SKCanvas canvas, SKPoint foot, float tall, SKPaint paint)
     {
         using var tree = new SKPathBuilder();
-        float half = tall * 0.22f;
+        float half = tall * 0.16f;
         tree.MoveTo(foot.X - tall * 0.015f, foot.Y);
         for (int tier = 0; tier < 4; tier++)
         {
