@@ -3,6 +3,14 @@ namespace Quelm;
 /// <summary>The tests behind a player's command list, and behind checking a decision against it.</summary>
 public static class CardCommandUtilities
 {
+    /// <summary>Whether the card may be played now; no card is held back by more than its command list.</summary>
+    public static bool PlayCardPrerequisitesMet(
+        ServerCard cardInstance, Card card, ref BoardLaneMask legalCreatureBoardLanes,
+        PlayerConditionalArguments arguments, bool testBetray) => true;
+
+    public static bool ActiveAbilityPrerequisitesMet(ServerCard cardInstance, PlayerConditionalArguments arguments) =>
+        true;
+
     public static bool TargetRequirementsMet(PlayTargetingType targetingType, bool hasValidSpellTarget) =>
         targetingType != PlayTargetingType.RequiredTarget || hasValidSpellTarget;
 

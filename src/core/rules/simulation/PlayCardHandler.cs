@@ -20,8 +20,9 @@ public static class PlayCardHandler
             return Refuse($"PlayCardHelper failed. Couldn't find card in Hand for player: {name} card net uid: {card.InstanceId}");
         if (card.CurrentGameZoneType is not (GameZoneType.Hand or GameZoneType.Prophecy or GameZoneType.Betray))
         {
-            return Refuse("PlayCardHelper failed. Specified card wasn't in the player's Hand or Prophecy or Betray zone. "
-                + $"PlayerName: {name} card net uid: {card.InstanceId}");
+            const string notInHand =
+                "PlayCardHelper failed. Specified card wasn't in the player's Hand or Prophecy or Betray zone. PlayerName: ";
+            return Refuse($"{notInHand}{name} card net uid: {card.InstanceId}");
         }
 
         if (target is not null && simulation.Players.FindPlayer(target.OwnerNetId) is null)
@@ -39,6 +40,12 @@ public static class PlayCardHandler
         var definition = simulation.Config.LookUpCardDefinition(record);
         var openLanes = catalog.GatherAllBoardLanesMask(player.NetId, definition?.ZoneLookupBoard ?? GameZoneName.None);
         bool isSpell = record.HasSubtype(CardSubtype.Spell);
+        var arguments = new PlayerConditionalArguments(
+            catalog, player, player, simulation.Players.FindPlayer(target?.OwnerNetId ?? default), null,
+            simulation.CurrentOpponents.FirstOrDefault());
+        if (!CardCommandUtilities.PlayCardPrerequisitesMet(card, record, ref openLanes, arguments, false) && isSpell)
+            return Refuse("PlayCardHelper rejection: Player prerequisites failed.");
+
         if (record.ActionPlayInformation.Count > 0)
         {
             var ability = record.ActionPlayInformation[
@@ -83,6 +90,12 @@ public static class PlayCardHandler
                 + $"{name}, target card net uid: {decision.TargetCardNetUid}");
         }
 
+        var arguments = new PlayerConditionalArguments(
+            catalog, player, player, simulation.Players.FindPlayer(target?.OwnerNetId ?? default), null,
+            simulation.CurrentOpponents.FirstOrDefault());
+        if (!CardCommandUtilities.ActiveAbilityPrerequisitesMet(card, arguments))
+            return Refuse("ActivateCardHelper rejection: Prerequisites failed.");
+
         var targeting = card.ActivatedAbility?.TargetingType ?? PlayTargetingType.NoTarget;
         return CardCommandUtilities.TargetRequirementsMet(targeting, false)
             || Refuse("ActivateCardHelper rejection: Target requirements failed.");
@@ -119,20 +132,20 @@ public static class PlayCardHandler
         if (attacker.OwnerNetId != player.NetId)
             return Refuse($"{caller} failed. Attacker belongs to another player: {name} card net uid: {decision.ActorCardNetUid}");
         if (catalog.FindDynamicCard(new CardNetUid(decision.TargetCardNetUid)) is not { } target)
-            return Refuse($"{caller} failed. Couldn't find target card: {name} card net uid: {decision.TargetCardNetUid}");
+            return Refuse("OnCardAttackCard failed. Couldn't find target card: " + $"{name} card net uid: {decision.TargetCardNetUid}");
         if (!target.CanBeExplicitlyTargetedByOpponentAttack(attacker))
         {
-            return Refuse($"{caller} failed. Target cannot be explicitly targeted by an opponent: {name} card net uid: "
-                + decision.TargetCardNetUid);
+            return Refuse("OnCardAttackCard failed. Target cannot be explicitly targeted by an opponent: "
+                + $"{name} card net uid: {decision.TargetCardNetUid}");
         }
 
         if (simulation.Players.FindPlayer(target.OwnerNetId) is null)
-            return Refuse($"{caller} failed. Couldn't find target owner for card: {name} card net uid: {decision.TargetCardNetUid}");
+            return Refuse("OnCardAttackCard failed. Couldn't find target owner for card: " + $"{name} card net uid: {decision.TargetCardNetUid}");
 
         var opponent = simulation.Players.Find(other => other.NetId != attacker.OwnerNetId);
         var targets = CardCommandUtilities.GatherAttackTargets(catalog, player, opponent, attacker, false);
         return targets?.Contains(decision.TargetCardNetUid) == true
-            || Refuse($"{caller} failed: the attacker is not allowed to attack or the target is not valid. Attacker InstanceId: "
+            || Refuse("OnCardAttackCard failed: the attacker is not allowed to attack or the target is not valid. Attacker InstanceId: "
                 + decision.ActorCardNetUid);
     }
 

@@ -43,31 +43,7 @@ public sealed partial class Simulation
         return DecisionStatus.Processing;
     }
 
-    /// <summary>Each card deals its power to the other; an avatar strikes no blow back.</summary>
-    // TODO(effects): CardActions.Fight.StaticExecute, with ward, drain, lethal and breakthrough, once it exists.
-    private void Fight(ServerEffectUtilities.TriggerGameState gameState, ServerCard attacker, ServerCard defender)
-    {
-        int attackPower = attacker.QueryAttribute(AttributeType.Attack).Value;
-        bool counter = defender.HasSubtype(CardSubtype.Creature) && defender.CanCardCounterAttack();
-        int counterPower = counter ? defender.QueryAttribute(AttributeType.Attack).Value : 0;
-        Strike(gameState, attacker, defender, attackPower);
-        if (counter)
-            Strike(gameState, defender, attacker, counterPower);
-        if (defender.HasSubtype(CardSubtype.Creature) && defender.IsDying())
-            ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenCardSlays, attacker, defender, Players));
-    }
-
-    private void Strike(ServerEffectUtilities.TriggerGameState gameState, ServerCard source, ServerCard target, int amount)
-    {
-        if (amount <= 0 || !target.CanTakeDamageFromCard(source))
-            return;
-
-        int dealt = -target.ModifyCurrentHealth(-amount, source, gameState, combatDamage: true);
-        LogDamage(target, source);
-        if (dealt <= 0)
-            return;
-
-        ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenCardDealsDamage, source, target, Players, dealt));
-        ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenCardTakesDamage, target, source, Players, dealt));
-    }
+    /// <summary>Each card deals its power to the other; the damage records are the fight's own.</summary>
+    private static void Fight(ServerEffectUtilities.TriggerGameState gameState, ServerCard attacker, ServerCard defender) =>
+        CardActions.Fight.StaticExecute(gameState, attacker, [defender], NoAsset);
 }

@@ -214,16 +214,6 @@ public sealed partial class Simulation
     }
 
     /// <summary>The ring gives a mana for this turn, once a turn, while it has uses.</summary>
-    // TODO(effects): PlayerActions.UseRing.StaticExecute, once it exists, writes the same.
-    private void UseRing(TurnState state, PlayerState player)
-    {
-        if (!CardCommandUtilities.ManaRingRequirementsMet(player))
-            return;
-
-        if (player.GetAttribute(AttributeType.CanUseRing) is not null)
-            SetPlayerAttribute(player, AttributeType.CanUseRing, 0);
-        if (player.GetAttribute(AttributeType.RingUsesLeft) is not null)
-            SetPlayerAttribute(player, AttributeType.RingUsesLeft, player.QueryAttribute(AttributeType.RingUsesLeft).Value - 1);
-        ChangeMana(state, player, 1, isChange: true);
-    }
+    private void UseRing(TurnState state, PlayerState player) =>
+        PlayerActions.UseRing.StaticExecute(HistoryLog, GameStateOf(state), player);
 }

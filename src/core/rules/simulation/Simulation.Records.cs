@@ -23,15 +23,12 @@ public sealed partial class Simulation
     }
 
     /// <summary>Sets or changes a player's mana, logs the new value and tells the cards.</summary>
-    // TODO(effects): PlayerActions.SetMana and ModifyMana, once they exist, write the same.
     private void ChangeMana(TurnState? state, PlayerState player, int value, bool isChange)
     {
-        int mana = isChange ? player.QueryAttribute(AttributeType.Mana).Value + value : value;
-        player.SetAttribute(AttributeType.Mana, mana);
-        LogPlayerAttribute(player, AttributeType.Mana, isChange ? HistoryType.ActionModifyMana : HistoryType.ActionSetMana);
-        var gameState = GameStateOf(state);
-        ServerEffectUtilities.TriggerEffectEvent(
-            gameState, new(EffectTriggerType.WhenManaChanges, player.GetAvartarCard(CardCatalog), Players));
+        if (isChange)
+            PlayerActions.ModifyMana.StaticExecute(GameStateOf(state), player, value);
+        else
+            PlayerActions.SetMana.StaticExecute(GameStateOf(state), player, value);
     }
 
     private void LogFullCards(HistoryType type, IEnumerable<ServerCard> cards, int assetHash = NoAsset)
@@ -40,23 +37,6 @@ public sealed partial class Simulation
         foreach (var card in cards)
             item.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
         HistoryLog.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(Players, CardCatalog, item);
-        HistoryLog.AddInstant(item);
-    }
-
-    /// <summary>The damage record of a card: its health now, and nothing else.</summary>
-    private void LogDamage(ServerCard card, ServerCard? source)
-    {
-        var record = card.HistoryCreate_MinimalCard(CardCatalog);
-        record.CurrentHealth = card.CurrentHealth;
-        record.UseCurrentHealth = true;
-        var item = new HistoryItem
-        {
-            Type = HistoryType.ActionDamage,
-            AssetHash = NoAsset,
-            ActorCardNetUid = source?.NetUid.Id ?? 0,
-            TargetCardNetUid = card.NetUid.Id,
-        };
-        item.AffectedCardsArray.Add(record);
         HistoryLog.AddInstant(item);
     }
 
@@ -76,20 +56,18 @@ public sealed partial class Simulation
         return moved.ConvertAll(result => result.Card);
     }
 
-    /// <summary>
-    /// Draws the top card into the hand and logs it. A hand over its size discards it; an empty deck draws nothing.
-    /// </summary>
-    // TODO(effects): PlayerActions.DrawCards, once it exists, with its card for an empty deck.
+    /// <summary>Draws the top card into the hand: a hand over its size discards it, an empty deck breaks a rune.</summary>
     private ServerCard? DrawCard(TurnState? state, PlayerState player)
     {
-        var gameState = GameStateOf(state);
-        var drawn = DrawQuietly(gameState, player, 1);
-        if (drawn is not [var card])
-            return null;
-
-        LogFullCards(HistoryType.ActionMoveCards, drawn);
-        if (DiscardUtilities.CalculateRequiredDiscardCount(this, player) > 0)
-            DiscardUtilities.DiscardCards(gameState, [card], NoAsset, fullHandDiscard: true);
-        return card;
+        var drawn = PlayerActions.DrawCards.StaticExecute(
+            GameStateOf(state),
+            player,
+            1,
+            PlayerActions.DrawCards.DrawDeck.Self,
+            ServerCardCatalog.MoveOperationType.DefaultDraw,
+            ignoreDeckingRule: false,
+            stopAtHandLimit: false,
+            NoAsset);
+        return drawn is [var card] ? card : null;
     }
 }

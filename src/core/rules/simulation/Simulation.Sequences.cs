@@ -224,16 +224,8 @@ public sealed partial class Simulation
         HistoryLog.StartEvent(
             HistoryType.EventDeclineProphecy, CurrentPlayer.NetId, card.NetUid, assetHash: assetHash, actingLaneType: -1);
 
-        // TODO(effects): CardActions.ReturnToHand.StaticExecute, over the hand limit, once it exists.
-        var gameState = GameStateOf(state);
-        ServerCardCatalog.MoveCard(
-            gameState,
-            new GameZoneId(card.OwnerNetId, GameZoneType.Prophecy),
-            new GameZoneId(card.OwnerNetId, GameZoneType.Hand),
-            card.InstanceId,
-            0,
-            CardInsertionType.Bottom);
-        LogFullCards(HistoryType.ActionMoveCards, [card], assetHash);
+        CardActions.ReturnToHand.StaticExecute(
+            GameStateOf(state), card, card, CurrentPlayer, false, true, false, assetHash, false, false);
         sequence.Stage++;
         return DecisionStatus.Processing;
     }
