@@ -8,7 +8,8 @@ internal static class ActionQueries
         where T : IActionArguments
     {
         var catalog = arguments.TriggerGameState.CardCatalog;
-        var (cards, players, trigger) = (arguments.CardArguments, arguments.PlayerArguments, arguments.TriggerArguments);
+        var (cards, players) = (arguments.CardArguments, arguments.PlayerArguments);
+        var trigger = arguments.TriggerArguments;
         var scope = new ConditionScope(cards, players, trigger);
         foreach (var card in catalog.Cards)
         {
@@ -23,7 +24,8 @@ internal static class ActionQueries
     public static ServerCard? FirstInPlay<T>(T arguments, List<ICardConditionalExpression> selectors)
         where T : IActionArguments
     {
-        var (cards, players, trigger) = (arguments.CardArguments, arguments.PlayerArguments, arguments.TriggerArguments);
+        var (cards, players) = (arguments.CardArguments, arguments.PlayerArguments);
+        var trigger = arguments.TriggerArguments;
         var scope = new ConditionScope(cards, players, trigger);
         foreach (var card in arguments.TriggerGameState.CardCatalog.Cards)
         {
@@ -39,7 +41,8 @@ internal static class ActionQueries
     {
         var wielderId = item.ItemTarget;
         return wielderId.IsValid()
-            ? catalog.GetFirstMatchingCard(card => card.InstanceId == wielderId, item.OwnerNetId, GameZoneName.CreatureBoard)
+            ? catalog.GetFirstMatchingCard(
+                card => card.InstanceId == wielderId, item.OwnerNetId, GameZoneName.CreatureBoard)
             : null;
     }
 

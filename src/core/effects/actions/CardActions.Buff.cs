@@ -111,7 +111,10 @@ public static partial class CardActions
                 }
 
                 refreshItem.AffectedCardsArray.Add(target.HistoryCreate_FullStateCard(catalog));
-                if (target.CurrentGameZoneName == ItemBoard && ActionQueries.FindWielder(catalog, target) is { } wielder)
+                var wielder = target.CurrentGameZoneName == ItemBoard
+                    ? ActionQueries.FindWielder(catalog, target)
+                    : null;
+                if (wielder is not null)
                     refreshItem.AffectedCardsArray.Add(wielder.HistoryCreate_FullStateCard(catalog));
             }
 
@@ -167,7 +170,8 @@ public static partial class CardActions
         {
             if (enchantmentType is EnchantmentType.Permanent or EnchantmentType.Both)
             {
-                target.PermanentEnchantments.Add(new EnchantmentInstance(enchantment, 1, sourceCardId, sourceId, target));
+                var permanent = new EnchantmentInstance(enchantment, 1, sourceCardId, sourceId, target);
+                target.PermanentEnchantments.Add(permanent);
                 if (enchantmentType == EnchantmentType.Permanent)
                 {
                     target.RecalculateEnchantments();

@@ -3,8 +3,8 @@ namespace Quelm;
 public static partial class CardActions
 {
     /// <summary>
-    /// One of each kind that configuration tools list, in their order. Equipping, giving a keyword, the reveal state and
-    /// the ward are left out, though data may still name them.
+    /// One of each kind that configuration tools list, in their order. Equipping, giving a keyword, the reveal state
+    /// and the ward are left out, though data may still name them.
     /// </summary>
     public static IReadOnlyList<ICardAction> StaticClassList { get; } =
     [

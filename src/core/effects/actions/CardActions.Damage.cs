@@ -19,7 +19,7 @@ public static partial class CardActions
         public bool SeparateLogMessages;
 
         /// <summary>What one hit did.</summary>
-        /// <param name="BreakthroughDamageAvailable">The part of the damage that the target's health did not absorb.</param>
+        /// <param name="BreakthroughDamageAvailable">What the target's health did not absorb.</param>
         public readonly record struct DamageResult(bool DidDamage, int BreakthroughDamageAvailable);
 
         public CardFxAction GetFxActionType() => CardFxAction.Damage;
@@ -184,7 +184,11 @@ public static partial class CardActions
             card.QueryAttribute(attribute) is { HasAttribute: true, Value: >= 1 };
 
         internal static void Broadcast(
-            TriggerGameState gameState, EffectTriggerType type, ServerCard? inciter, ServerCard? target, int value = 0) =>
+            TriggerGameState gameState,
+            EffectTriggerType type,
+            ServerCard? inciter,
+            ServerCard? target,
+            int value = 0) =>
             ServerEffectUtilities.TriggerEffectEvent(gameState, new(type, inciter, target, gameState.Players, value));
 
         private static DamageResult BreakWard(
@@ -203,14 +207,16 @@ public static partial class CardActions
             if (actingCard is not null)
                 Broadcast(gameState, EffectTriggerType.WhenCardBreaksWard, actingCard, target);
             Broadcast(gameState, EffectTriggerType.WhenCardWardIsBroken, target, actingCard);
-            ActiveQuestUtilities.ExecuteCardQuestEvent(QuestGoalType.WardDamagePreventCount, gameState, target, null, 1);
+            ActiveQuestUtilities.ExecuteCardQuestEvent(
+                QuestGoalType.WardDamagePreventCount, gameState, target, null, 1);
             return default;
         }
 
         /// <summary>Applies the target's share of damage taken, and doubles what its bane deals.</summary>
         private static int ScaleDamage(ServerCard? actingCard, ServerCard target, int damage)
         {
-            if (target.QueryAttribute(AttributeType.PercentDamageTaken) is { HasAttribute: true, Value: not 100 } percent)
+            var percent = target.QueryAttribute(AttributeType.PercentDamageTaken);
+            if (percent is { HasAttribute: true, Value: not 100 })
                 damage = (int)MathF.Round(damage * (percent.Value / 100f), MidpointRounding.AwayFromZero);
 
             if (actingCard is not null
@@ -263,7 +269,9 @@ public static partial class CardActions
                 && (target.CurrentHealth > 0 || AtLeastOne(target, AttributeType.Immortal)))
             {
                 actingCard.AddToJournal(
-                    target.OwnerNetId != actingCard.OwnerNetId ? CardJournal.DamagedOpponent : CardJournal.DamagedOwner);
+                    target.OwnerNetId != actingCard.OwnerNetId
+                        ? CardJournal.DamagedOpponent
+                        : CardJournal.DamagedOwner);
             }
         }
 

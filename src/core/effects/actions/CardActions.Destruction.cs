@@ -26,7 +26,8 @@ public static partial class CardActions
             var item = new HistoryItem
             {
                 Type = HistoryType.ActionPreDestroy,
-                AssetHash = ServerCard.FindOverrideOrDefaultAssetHash(gameState.Config, actingCard, CardFxAction.PreDestroy),
+                AssetHash =
+                    ServerCard.FindOverrideOrDefaultAssetHash(gameState.Config, actingCard, CardFxAction.PreDestroy),
                 ActorCardNetUid = FindShownActor(catalog, actingCard)?.NetUid.Id ?? CardNetUid.GetInvalid().Id,
             };
             List<ServerCard> discards = [];
@@ -149,7 +150,7 @@ public static partial class CardActions
                 arguments.TriggerGameState, arguments.ValidTargetList, self, HistoryUtilities.NoAssetHash, false);
         }
 
-        /// <summary>Picks, among the dragons that could gain the most of the target's keywords, one at random.</summary>
+        /// <summary>Picks one of the dragons that could gain the most of the target's keywords.</summary>
         private static void FeedBestDragon(CardActionArguments arguments, List<ServerCard> dragons, ServerCard target)
         {
             var keywords = EnchantmentUtilities.GetKeywordsOnCard(target);
@@ -191,7 +192,10 @@ public static partial class CardActions
 
         public void Execute(CardActionArguments arguments) => Banish.StaticExecute(
             arguments.ValidTargetList,
-            new InsertPosition { Type = InsertPosition.LaneChoiceType.Constant, InsertionType = CardInsertionType.Bottom },
+            new InsertPosition
+            {
+                Type = InsertPosition.LaneChoiceType.Constant, InsertionType = CardInsertionType.Bottom,
+            },
             visualizeHiddenCards: true,
             arguments.TriggerGameState,
             arguments.CardArguments,

@@ -60,7 +60,8 @@ public static partial class CardActions
             Strike(gameState, attackingCard, defendingCard, applyBreakthroughDamage: true);
 
         /// <summary>The strike back, which never breaks through.</summary>
-        public static void CounterAttack(TriggerGameState gameState, ServerCard defendingCard, ServerCard attackingCard) =>
+        public static void CounterAttack(
+            TriggerGameState gameState, ServerCard defendingCard, ServerCard attackingCard) =>
             Strike(gameState, defendingCard, attackingCard, applyBreakthroughDamage: false);
 
         /// <summary>Deals a strike's damage under an item of its own, and returns what overflowed.</summary>

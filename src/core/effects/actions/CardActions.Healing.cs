@@ -18,8 +18,8 @@ public static partial class CardActions
         {
             var healthGain = Math.Max(0, arguments.Evaluate(HealthGain));
             var damagedCard = arguments.CardIn(CardRole.EventTarget);
-            if (DrainFromSelector.Count > 0 && ActionQueries.FirstSelected(arguments, DrainFromSelector) is { } selected)
-                damagedCard = selected;
+            if (DrainFromSelector.Count > 0)
+                damagedCard = ActionQueries.FirstSelected(arguments, DrainFromSelector) ?? damagedCard;
 
             StaticExecute(
                 arguments.TriggerGameState,

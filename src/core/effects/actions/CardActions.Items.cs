@@ -128,8 +128,7 @@ public static partial class CardActions
 
         public void Execute(CardActionArguments arguments)
         {
-            var onBoards = arguments.Catalog.GatherCardList(card => card.CurrentGameZoneName == GameZoneName.CreatureBoard);
-            var candidates = arguments.SelectCards(EquipToCreatureSelectors, onBoards);
+            var candidates = arguments.SelectCards(EquipToCreatureSelectors, GatherCreatureBoards(arguments.Catalog));
             if (candidates.Count == 0)
                 return;
 
@@ -179,7 +178,8 @@ public static partial class CardActions
                     // A reference to a match card passes on what has been done to that card for good.
                     if (ItemReference.GetReferenceServerCard(arguments.CardArguments) is { } referenced)
                     {
-                        enchantments = referenced.PermanentEnchantments.Count > 0 ? [.. referenced.PermanentEnchantments] : null;
+                        var permanents = referenced.PermanentEnchantments;
+                        enchantments = permanents.Count > 0 ? [.. permanents] : null;
                         createAt = FindDynamicWielder(arguments.Catalog, referenced);
                     }
                 }
@@ -254,12 +254,13 @@ public static partial class CardActions
 
         private EnchantmentInstance CreateStatsOverride(CardActionArguments arguments)
         {
+            var (power, health) = (arguments.Evaluate(OverridePower), arguments.Evaluate(OverrideHealth));
             var stats = new Enchantment
             {
                 AttributeModifications =
                 {
-                    new(EnchantmentAttributeModificationType.Set, AttributeType.Attack, arguments.Evaluate(OverridePower)),
-                    new(EnchantmentAttributeModificationType.Set, AttributeType.MaxHealth, arguments.Evaluate(OverrideHealth)),
+                    new(EnchantmentAttributeModificationType.Set, AttributeType.Attack, power),
+                    new(EnchantmentAttributeModificationType.Set, AttributeType.MaxHealth, health),
                 },
             };
             return new EnchantmentInstance(stats, 1, 0, serverCard: null);
@@ -280,8 +281,7 @@ public static partial class CardActions
         public void Execute(CardActionArguments arguments)
         {
             var catalog = arguments.Catalog;
-            var creatures = arguments.SelectCards(
-                CopyFromSelectors, catalog.GatherCardList(card => card.CurrentGameZoneName == GameZoneName.CreatureBoard));
+            var creatures = arguments.SelectCards(CopyFromSelectors, GatherCreatureBoards(catalog));
             var sources = catalog.GatherCardList(card => card.CurrentGameZoneName == GameZoneName.ItemBoard
                 && creatures.Exists(creature => creature.InstanceId == card.ItemTarget));
             if (sources.Count == 0)
@@ -335,7 +335,7 @@ public static partial class CardActions
 
                 var needsMove = item.OwnerNetId != target.OwnerNetId;
                 var position = needsMove
-                    ? catalog.FindInsertionPosition(target.OwnerNetId, GameZoneName.ItemBoard, 0, CardInsertionType.Bottom)
+                    ? FindItemBoardPosition(catalog, target)
                     : default;
                 if (needsMove && !position.IsValid())
                     continue;
@@ -362,7 +362,7 @@ public static partial class CardActions
             return equipped;
         }
 
-        /// <summary>Makes a copy of every source item for every target. Returns the items copied, with their target.</summary>
+        /// <summary>Makes a copy of every source item for every target. Returns what was copied for whom.</summary>
         private static List<(ServerCard Item, ServerCard Target)> CopyOnto(
             CardActionArguments arguments, List<ServerCard> sources, HistoryItem copyItem, HistoryItem gainItem)
         {
@@ -397,7 +397,7 @@ public static partial class CardActions
                         item.IsCardOverridden() ? item.GetCardResourceId() : UniqueResourceId.GetInvalid(),
                         item.Premium,
                         GameZoneType.Board,
-                        catalog.FindInsertionPosition(target.OwnerNetId, GameZoneName.ItemBoard, 0, CardInsertionType.Bottom),
+                        FindItemBoardPosition(catalog, target),
                         target.OwnerNetId,
                         EnchantmentUtilities.GetPermanentEnchantmentsCopy(item),
                         assetHash,
@@ -436,7 +436,8 @@ public static partial class CardActions
                     continue;
 
                 // The run after one that changed both stats only clears the mark.
-                if (item.QueryAttribute(RareAttributeType.ItemBasicEnchantRecalced) is { HasAttribute: true, Value: > 0 })
+                var mark = item.QueryAttribute(RareAttributeType.ItemBasicEnchantRecalced);
+                if (mark is { HasAttribute: true, Value: > 0 })
                 {
                     item.SetRareAttribute(RareAttributeType.ItemBasicEnchantRecalced, 0);
                     continue;
@@ -489,6 +490,12 @@ public static partial class CardActions
                 && before.Value != after.Value;
         }
     }
+
+    private static List<ServerCard> GatherCreatureBoards(ServerCardCatalog catalog) =>
+        catalog.GatherCardList(card => card.CurrentGameZoneName == GameZoneName.CreatureBoard);
+
+    private static GameZone.Position FindItemBoardPosition(ServerCardCatalog catalog, ServerCard wielder) =>
+        catalog.FindInsertionPosition(wielder.OwnerNetId, GameZoneName.ItemBoard, 0, CardInsertionType.Bottom);
 
     /// <summary>The creature that an item is attached to, wherever in play it lies.</summary>
     private static ServerCard? FindDynamicWielder(ServerCardCatalog catalog, ServerCard item) =>

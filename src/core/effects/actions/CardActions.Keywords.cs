@@ -68,13 +68,18 @@ public static partial class CardActions
             var gainItem = new HistoryItem
             {
                 Type = simultaneousFx ? HistoryType.ActionGainKeywordsSimultaneous : HistoryType.ActionGainKeywords,
-                AssetHash = ServerCard.FindOverrideOrDefaultAssetHash(gameState.Config, actingCard, CardFxAction.GainKeyword),
+                AssetHash =
+                    ServerCard.FindOverrideOrDefaultAssetHash(gameState.Config, actingCard, CardFxAction.GainKeyword),
             };
 
             foreach (var target in actionArguments.ValidTargetList)
             {
                 foreach (var copy in collected)
-                    target.AddEnchantment(gameState, new(copy.Enchantment, 1, sourceCardId, sourceId, target), actingCard);
+                {
+                    var instance = new EnchantmentInstance(copy.Enchantment, 1, sourceCardId, sourceId, target);
+                    target.AddEnchantment(gameState, instance, actingCard);
+                }
+
                 target.RecalculateEnchantmentsWithTriggers(gameState, actingCard);
                 gainItem.AffectedCardsArray.Add(target.HistoryCreate_FullStateCard(catalog));
             }
@@ -233,7 +238,9 @@ public static partial class CardActions
         internal static void HangNote(
             ServerCard target, ServerCard? actingCard, LocalizedStringKey title, LocalizedStringKey text)
         {
-            var source = actingCard is null ? new UniqueResourceReference() : new UniqueResourceReference(actingCard.CardId);
+            var source = actingCard is null
+                ? new UniqueResourceReference()
+                : new UniqueResourceReference(actingCard.CardId);
             target.AddHanger(new ServerCardHanger(title.RawKey, text.RawKey, true, true, source));
         }
     }
@@ -319,7 +326,10 @@ public static partial class CardActions
             }
 
             if (!SkipLogging)
-                HistoryLoggingUtilities.LogFullCardRefresh(arguments.Log, arguments.Catalog, arguments.ValidTargetList, false);
+            {
+                HistoryLoggingUtilities.LogFullCardRefresh(
+                    arguments.Log, arguments.Catalog, arguments.ValidTargetList, ignoredByClientLog: false);
+            }
         }
     }
 }

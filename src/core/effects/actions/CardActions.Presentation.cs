@@ -55,7 +55,9 @@ public static partial class CardActions
             foreach (var target in arguments.ValidTargetList)
             {
                 item.AffectedCardsArray.Add(
-                    showsHidden ? target.HistoryCreate_FullStateCard(catalog) : target.HistoryCreate_MinimalCard(catalog));
+                    showsHidden
+                        ? target.HistoryCreate_FullStateCard(catalog)
+                        : target.HistoryCreate_MinimalCard(catalog));
             }
 
             log.AddInstant(item);
@@ -125,7 +127,10 @@ public static partial class CardActions
         public static void StaticExecute(CardNetUid grantingSourceCardNetId, HistoryLog? log)
         {
             if (grantingSourceCardNetId.IsValid())
-                log?.AddInstant(CreatePresentationItem(HistoryType.ActionSetLogSourceCard, null, grantingSourceCardNetId));
+            {
+                var item = CreatePresentationItem(HistoryType.ActionSetLogSourceCard, null, grantingSourceCardNetId);
+                log?.AddInstant(item);
+            }
         }
 
         /// <summary>The enchantment one of whose granted effects holds this very action.</summary>
@@ -136,7 +141,8 @@ public static partial class CardActions
     }
 
     /// <summary>An item that only names a card, and carries no visual effect of a step.</summary>
-    private static HistoryItem CreatePresentationItem(HistoryType type, ServerCard? card, CardNetUid? actor = null) => new()
+    private static HistoryItem CreatePresentationItem(
+        HistoryType type, ServerCard? card, CardNetUid? actor = null) => new()
     {
         Type = type,
         AssetHash = HistoryUtilities.NoAssetHash,

@@ -364,7 +364,8 @@ public static partial class CardActions
                         curse.AttributeModifications.Add(new(Add, AttributeType.MaxHealth, -amplification));
                     if (lowersPower)
                         curse.AttributeModifications.Add(new(Add, AttributeType.Attack, -amplification));
-                    target.AddEnchantment(gameState, new EnchantmentInstance(curse, 1, 0, instance.SourceId, target), self);
+                    var curseInstance = new EnchantmentInstance(curse, 1, 0, instance.SourceId, target);
+                    target.AddEnchantment(gameState, curseInstance, self);
                 }
 
                 target.RecalculateEnchantmentsWithTriggers(gameState, self);
@@ -418,7 +419,10 @@ public static partial class CardActions
             }
 
             if (!NoLogForClient)
-                HistoryLoggingUtilities.LogFullCardRefresh(arguments.Log, arguments.Catalog, arguments.ValidTargetList, true);
+            {
+                HistoryLoggingUtilities.LogFullCardRefresh(
+                    arguments.Log, arguments.Catalog, arguments.ValidTargetList, ignoredByClientLog: true);
+            }
         }
     }
 
@@ -437,7 +441,8 @@ public static partial class CardActions
             foreach (var target in arguments.ValidTargetList)
             {
                 var old = target.QueryAttribute(RareAttribute).Value;
-                var avatar = arguments.Catalog.GetFirstMatchingCard(_ => true, target.OwnerNetId, GameZoneName.AvatarBoard);
+                var avatar =
+                    arguments.Catalog.GetFirstMatchingCard(_ => true, target.OwnerNetId, GameZoneName.AvatarBoard);
                 if (avatar?.QueryAttribute(AttributeType.MaxMana) is not { HasAttribute: true } maxMana)
                     continue;
 
@@ -449,7 +454,8 @@ public static partial class CardActions
                 target.SetRareAttribute(RareAttribute, pick);
             }
 
-            HistoryLoggingUtilities.LogFullCardRefresh(arguments.Log, arguments.Catalog, arguments.ValidTargetList, true);
+            HistoryLoggingUtilities.LogFullCardRefresh(
+                arguments.Log, arguments.Catalog, arguments.ValidTargetList, ignoredByClientLog: true);
         }
     }
 
@@ -490,7 +496,11 @@ public static partial class CardActions
             void Run(List<ServerCard> targets)
             {
                 var value = ActionValueData.EvaluateValue(
-                    recipe.Value, cardArguments, arguments.PlayerArguments, arguments.TriggerArguments, arguments.Random);
+                    recipe.Value,
+                    cardArguments,
+                    arguments.PlayerArguments,
+                    arguments.TriggerArguments,
+                    arguments.Random);
                 var enchantment = Titled(recipe.DisplayTitle, recipe.DisplayText);
                 enchantment.AttributeModifications.Add(new(recipe.ModificationType, attribute, value));
                 Buff.StaticExecute(
@@ -544,7 +554,8 @@ public static partial class CardActions
             if (cardArguments.SelfCard is not { } self || !self.ItemTarget.IsValid())
                 return cardArguments;
 
-            return cardArguments with { SelfCard = ActionQueries.FindWielder(arguments.Catalog, self), DamageValue = 0 };
+            var wielder = ActionQueries.FindWielder(arguments.Catalog, self);
+            return cardArguments with { SelfCard = wielder, DamageValue = 0 };
         }
     }
 }

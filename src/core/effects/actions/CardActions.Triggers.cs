@@ -17,7 +17,7 @@ public static partial class CardActions
                 active.Enqueue(CreateContext(arguments, TriggeredEffect, target, active.Count));
         }
 
-        /// <summary>The effect as its target's own, answering an event of its own type that the target caused.</summary>
+        /// <summary>The effect as the target's own, answering an event of its type that the target caused.</summary>
         internal static TriggerContext CreateContext(
             CardActionArguments arguments, TriggeredEffect effect, ServerCard target, int queueAddCounter)
         {
@@ -85,8 +85,10 @@ public static partial class CardActions
         {
             foreach (var target in arguments.ValidTargetList)
             {
-                var triggerEvent = RunDirectTrigger.CreateEvent(arguments, TriggerType, TriggerTypeFx, arguments.SelfCard);
-                ServerEffectUtilities.TriggerDirectEffectEventFromCard(arguments.TriggerGameState, triggerEvent, target);
+                var triggerEvent =
+                    RunDirectTrigger.CreateEvent(arguments, TriggerType, TriggerTypeFx, arguments.SelfCard);
+                ServerEffectUtilities.TriggerDirectEffectEventFromCard(
+                    arguments.TriggerGameState, triggerEvent, target);
             }
         }
     }

@@ -89,7 +89,8 @@ public static partial class PlayerActions
         {
             foreach (var player in targetPlayers)
             {
-                var avatar = gameState.CardCatalog.GetFirstMatchingCard(_ => true, player.NetId, GameZoneName.AvatarBoard);
+                var avatar =
+                    gameState.CardCatalog.GetFirstMatchingCard(_ => true, player.NetId, GameZoneName.AvatarBoard);
                 var runes = player.QueryAttribute(AttributeType.NumRunes);
                 var starting = player.QueryAttribute(AttributeType.NumStartingRunes);
                 if (!runes.HasAttribute || !starting.HasAttribute)
@@ -139,6 +140,7 @@ public static partial class PlayerActions
             log.AddInstant(item);
         }
 
-        CardActions.Damage.StaticExecuteSingleTarget(gameState, actingCard, avatar, amount, item, true, true, false, false);
+        CardActions.Damage.StaticExecuteSingleTarget(
+            gameState, actingCard, avatar, amount, item, true, true, false, false);
     }
 }

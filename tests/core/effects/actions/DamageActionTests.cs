@@ -49,7 +49,8 @@ public sealed class DamageActionTests : BoardTest
         Assert.Equal((foeHealth, 20 + drained), (Board.FoeAvatar.CurrentHealth, Board.MyAvatar.CurrentHealth));
         var drain = Board.Single(HistoryType.ActionDrain);
         var drainedCard = foeHasAvatar ? Board.FoeAvatar : defender;
-        Assert.Equal((drainedCard.NetUid.Id, Board.MyAvatar.NetUid.Id), (drain.TargetCardNetUid, drain.DrainTargetCardNetUid));
+        Assert.Equal(
+            (drainedCard.NetUid.Id, Board.MyAvatar.NetUid.Id), (drain.TargetCardNetUid, drain.DrainTargetCardNetUid));
         if (foeHasAvatar)
             Assert.Equal((int)UIGameMechanicTypes.Breakthrough, Board.Single(HistoryType.ActionDamage).MechanicType);
     }

@@ -16,11 +16,13 @@ public sealed class DestructionActionTests : BoardTest
 
         Board.Run(new Destroy(), Board.MyAvatar, doomed, stubborn);
 
-        Assert.Equal(doomed.NetUid.Id, Assert.Single(Board.Single(HistoryType.ActionPreDestroy).AffectedCardsArray).CardNetUid);
+        var listed = Assert.Single(Board.Single(HistoryType.ActionPreDestroy).AffectedCardsArray);
+        Assert.Equal(doomed.NetUid.Id, listed.CardNetUid);
         Assert.False(stubborn.IsDying());
         Assert.Equal(
             [doomed, axe],
-            Board.Heard.Where(heard => heard.Type == EffectTriggerType.WhenDestroyIsFinished).Select(heard => heard.Target));
+            Board.Heard.Where(heard => heard.Type == EffectTriggerType.WhenDestroyIsFinished)
+                .Select(heard => heard.Target));
         Assert.Equal(GameZoneType.Deathrattle, axe.CurrentGameZoneType);
     }
 
@@ -139,7 +141,8 @@ public sealed class DestructionActionTests : BoardTest
 
         Assert.Equal((false, true), (guard.ProtectedByCover(), scout.ProtectedByCover()));
         Assert.Equal(scout.NetUid.Id, Assert.Single(Board.Single(HistoryType.ActionCover).AffectedCardsArray).CardNetUid);
-        Assert.True(scout.Enchantments.Single(instance => instance.Grants(AttributeType.Cover)).Enchantment.ExpiresAtStartOfTurn);
+        var cover = scout.Enchantments.Single(instance => instance.Grants(AttributeType.Cover));
+        Assert.True(cover.Enchantment.ExpiresAtStartOfTurn);
     }
 
     [Fact]
@@ -155,7 +158,8 @@ public sealed class DestructionActionTests : BoardTest
         Assert.Equal((0, 1), (covered.Value(AttributeType.Cover), bare.Value(AttributeType.Ward)));
         Assert.Equal(
             [2, 1],
-            Board.History.Where(item => item.Type == HistoryType.ActionFullCardRefresh).Select(item => item.AffectedCardsArray.Count));
+            Board.History.Where(item => item.Type == HistoryType.ActionFullCardRefresh)
+                .Select(item => item.AffectedCardsArray.Count));
     }
 
     [Fact]

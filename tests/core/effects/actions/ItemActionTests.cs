@@ -214,7 +214,8 @@ public sealed class ItemActionTests : BoardTest
         Assert.Equal(Foe.NetId, sword.OwnerNetId);
         Assert.Equal(
             [_knight, other],
-            Board.Heard.Where(heard => heard.Type == EffectTriggerType.WhenCardIsEquipped).Select(heard => heard.Target));
+            Board.Heard.Where(heard => heard.Type == EffectTriggerType.WhenCardIsEquipped)
+                .Select(heard => heard.Target));
     }
 
     [Theory]

@@ -31,7 +31,8 @@ public sealed class KeywordActionTests : BoardTest
         var copy = Board.Single(HistoryType.ActionCopyKeywords);
         Assert.Equal([first.NetUid.Id, second.NetUid.Id], copy.AffectedCardsArray.Select(card => card.CardNetUid));
         Assert.All(copy.AffectedCardsArray, card => Assert.False(card.IsFullState));
-        Assert.Equal(HistoryType.ActionGainKeywords, Board.HistoryTypes.Last(type => type != HistoryType.ActionFullCardRefresh));
+        Assert.Equal(
+            HistoryType.ActionGainKeywords, Board.HistoryTypes.Last(type => type != HistoryType.ActionFullCardRefresh));
     }
 
     [Fact]
@@ -105,7 +106,8 @@ public sealed class KeywordActionTests : BoardTest
         Board.Run(new GiveKeyword { KeywordAttrib = Taunt, DisplayTitle = new("T") }, Board.MyAvatar, _target);
         Assert.Empty(_target.Hangers);
 
-        Board.Run(new GiveKeyword { KeywordAttrib = Taunt, DisplayTitle = new("T"), DisplayText = new("X") }, Board.MyAvatar, _target);
+        var titled = new GiveKeyword { KeywordAttrib = Taunt, DisplayTitle = new("T"), DisplayText = new("X") };
+        Board.Run(titled, Board.MyAvatar, _target);
         var hanger = Assert.Single(_target.Hangers);
         Assert.Equal(Board.MyAvatar.CardId, hanger.SourceCardReference.resourceId);
         Assert.Equal(1, _target.Value(Taunt));
@@ -127,7 +129,8 @@ public sealed class KeywordActionTests : BoardTest
     [InlineData(true, 0)]
     public void PermanentEnchantmentsAreStripped(bool skipLogging, int refreshes)
     {
-        Board.Run(new SetOnBoardStats { Enchantment = Mod(EnchantmentAttributeModificationType.Add, Attack, 2) }, null, _target);
+        Board.Run(
+            new SetOnBoardStats { Enchantment = Mod(EnchantmentAttributeModificationType.Add, Attack, 2) }, null, _target);
         Board.Forget();
 
         Board.Run(new RemovePermanentEnchantments { SkipLogging = skipLogging }, null, _target);

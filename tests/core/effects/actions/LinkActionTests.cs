@@ -19,20 +19,24 @@ public sealed class LinkActionTests : BoardTest
     [InlineData(false, true, SanitizeRule.RemoveOpponent)]
     public void ALinkIsShownAsItsVisibilityAllows(bool hiddenFromOwner, bool hiddenFromOpponent, SanitizeRule rule)
     {
-        var behavior = new CreateLink.LinkBehavior { HiddenFromOwner = hiddenFromOwner, HiddenFromOpponent = hiddenFromOpponent };
+        var behavior =
+            new CreateLink.LinkBehavior { HiddenFromOwner = hiddenFromOwner, HiddenFromOpponent = hiddenFromOpponent };
 
         Board.Run(new CreateLink { LinkType = LinkType.Bond, Behavior = behavior }, _source, _target);
 
         Assert.True(_source.IsLinkedTo(_target, LinkType.Bond, LinkedCard.LinkRole.Source));
         Assert.True(_target.IsLinkedTo(_source, LinkType.Bond, LinkedCard.LinkRole.Target));
         var item = Board.Single(HistoryType.ActionLink);
-        Assert.Equal((rule, _source.NetUid.Id, Me.NetId.Id), (item.SanitizeRule, item.ActorCardNetUid, item.ActingPlayerInstanceId));
+        Assert.Equal(
+            (rule, _source.NetUid.Id, Me.NetId.Id), (item.SanitizeRule, item.ActorCardNetUid, item.ActingPlayerInstanceId));
     }
 
     [Fact]
     public void WithoutASourceNothingIsLinked()
     {
-        Board.Run(new CreateLink { UseSelfAsSource = false, SourceSelectors = [InZone(GameZoneType.Hand)] }, _source, _target);
+        var fromHand = new CreateLink { UseSelfAsSource = false, SourceSelectors = [InZone(GameZoneType.Hand)] };
+
+        Board.Run(fromHand, _source, _target);
 
         Assert.Empty(_target.LinkedCards);
         Assert.Empty(Board.History);
@@ -62,7 +66,8 @@ public sealed class LinkActionTests : BoardTest
         Board.Run(new RemoveLinksByType { LinkType = LinkType.Omen }, null, _source);
 
         Assert.Equal([LinkType.Mark], _source.LinkedCards.Select(link => link.LinkType));
-        Assert.Equal(_target.NetUid.Id, Assert.Single(Board.Single(HistoryType.ActionRemoveLink).AffectedCardsArray).CardNetUid);
+        var unlinked = Assert.Single(Board.Single(HistoryType.ActionRemoveLink).AffectedCardsArray);
+        Assert.Equal(_target.NetUid.Id, unlinked.CardNetUid);
     }
 
     [Fact]
@@ -74,7 +79,8 @@ public sealed class LinkActionTests : BoardTest
         Board.Run(new AddTriggerToPendingQueue { TriggeredEffect = effect }, null, _target);
 
         var active = State.TriggerQueues.Active.ToList();
-        Assert.Equal([(0, _source), (1, _target)], active.Select(context => (context.QueueAddCounter, context.EffectOwner)));
+        Assert.Equal(
+            [(0, _source), (1, _target)], active.Select(context => (context.QueueAddCounter, context.EffectOwner)));
         Assert.All(active, context => Assert.Equal(EffectTriggerType.Summon, context.TriggerEvent.Type));
         Assert.Equal(_target, Assert.Single(State.TriggerQueues.Pending).TriggerEvent.Inciter);
         Assert.Empty(Board.History);
@@ -84,7 +90,8 @@ public sealed class LinkActionTests : BoardTest
     public void ADirectTriggerRunsOnlyTheTargetsOwnEffects()
     {
         List<ServerCard?> inciters = [];
-        TriggeredEffect Noting() => On(EffectTriggerType.LastGaspTrigger, step => inciters.Add(step.CardIn(CardRole.Inciter)));
+        TriggeredEffect Noting() =>
+            On(EffectTriggerType.LastGaspTrigger, step => inciters.Add(step.CardIn(CardRole.Inciter)));
         var mine = Board.Put(Creature(1, 1).With(Noting()));
         Board.Put(Creature(1, 1).With(Noting()));
 

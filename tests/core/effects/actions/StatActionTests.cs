@@ -20,9 +20,10 @@ public sealed class StatActionTests : BoardTest
             Board.Arguments(onBoard, inDeck, onBoard) with { UsingDefaultFx = usingDefaultFx });
 
         Assert.Equal(("3/1", "3/1"), (inDeck.Stats(), onBoard.Stats()));
-        var items = Board.History.FindAll(item => item.Type is HistoryType.ActionFullCardRefresh or HistoryType.ActionBuff);
-        Assert.Equal(refreshed > 0 ? HistoryType.ActionFullCardRefresh : HistoryType.ActionBuff, items[0].Type);
-        Assert.Equal(refreshed, items.Sum(item => item.Type == HistoryType.ActionFullCardRefresh ? item.AffectedCardsArray.Count : 0));
+        var shown = Board.History.FindAll(item => item.Type is HistoryType.ActionFullCardRefresh or HistoryType.ActionBuff);
+        Assert.Equal(refreshed > 0 ? HistoryType.ActionFullCardRefresh : HistoryType.ActionBuff, shown[0].Type);
+        var refreshes = shown.FindAll(item => item.Type == HistoryType.ActionFullCardRefresh);
+        Assert.Equal(refreshed, refreshes.Sum(item => item.AffectedCardsArray.Count));
         Assert.Equal(buffed, Board.Single(HistoryType.ActionBuff).AffectedCardsArray.Count);
     }
 
@@ -213,10 +214,12 @@ public sealed class StatActionTests : BoardTest
         var squire = Board.Put(Creature(1, 1));
         squire.SetRareAttribute(RareAttributeType.GearCounter, 3);
 
-        Board.Run(
-            new ModifyRareAttribute { ModificationType = kind, AttributeName = RareAttributeType.GearCounter, Value = new(5) },
-            null,
-            squire);
+        var action = new ModifyRareAttribute
+        {
+            ModificationType = kind, AttributeName = RareAttributeType.GearCounter, Value = new(5),
+        };
+
+        Board.Run(action, null, squire);
 
         Assert.Equal(expected, squire.QueryAttribute(RareAttributeType.GearCounter).Value);
         Assert.True(Board.Single(HistoryType.ActionFullCardRefresh).IgnoredByClientLog);
