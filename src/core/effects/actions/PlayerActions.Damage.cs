@@ -8,6 +8,8 @@ public static partial class PlayerActions
     /// <summary>Damages the avatar of each target player.</summary>
     public sealed class DamageAvatarOfPlayer : IPlayerAction
     {
+        private const string NoAvatar = "Found no avatar on the avatar board in DamageAvatarOfPlayer";
+
         public ActionValueData Amount = new();
 
         /// <summary>The visual effect of the damage item, in place of the step's.</summary>
@@ -28,7 +30,7 @@ public static partial class PlayerActions
         public static void StaticExecute(
             TriggerGameState gameState, ServerCard? actingCard, PlayerState targetPlayer, int amount, int assetHash)
         {
-            if (FindOwnAvatar(gameState, targetPlayer, nameof(DamageAvatarOfPlayer)) is { } avatar)
+            if (FindOwnAvatar(gameState, targetPlayer, NoAvatar) is { } avatar)
                 DealDamageToAvatar(gameState, actingCard, avatar, amount, assetHash);
         }
     }
@@ -36,6 +38,8 @@ public static partial class PlayerActions
     /// <summary>Lowers the avatar's health to where the given number of its runes would have broken.</summary>
     public sealed class BreakRunesOfPlayer : IPlayerAction
     {
+        private const string NoAvatar = "Found no avatar on the avatar board in BreakRunesOfPlayer";
+
         public ActionValueData NumRunes = new();
 
         /// <summary>The visual effect of the damage item, in place of the step's.</summary>
@@ -57,7 +61,7 @@ public static partial class PlayerActions
         public static void StaticExecute(
             TriggerGameState gameState, ServerCard? actingCard, PlayerState targetPlayer, int amount, int assetHash)
         {
-            if (FindOwnAvatar(gameState, targetPlayer, nameof(BreakRunesOfPlayer)) is not { } avatar)
+            if (FindOwnAvatar(gameState, targetPlayer, NoAvatar) is not { } avatar)
                 return;
 
             var kept = Math.Max(0, targetPlayer.QueryAttribute(AttributeType.NumRunes).Value - amount + 1);
@@ -121,12 +125,12 @@ public static partial class PlayerActions
     }
 
     /// <summary>The first card that the player owns on their avatar board; an error when there is none.</summary>
-    private static ServerCard? FindOwnAvatar(TriggerGameState gameState, PlayerState player, string action)
+    private static ServerCard? FindOwnAvatar(TriggerGameState gameState, PlayerState player, string complaint)
     {
         var avatar = gameState.CardCatalog.GetFirstMatchingCard(
             card => card.OwnerNetId == player.NetId, player.NetId, GameZoneName.AvatarBoard);
         if (avatar is null)
-            Logger.LogError($"Found no avatar on the avatar board in {action}");
+            Logger.LogError(complaint);
         return avatar;
     }
 
