@@ -221,6 +221,33 @@ public sealed class MoveActionTests : BoardTest
         Assert.Equal(SanitizeRule.ShowHiddenInfoToAll, Board.Single(HistoryType.ActionMoveCards).SanitizeRule);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_takes_the_cards_face_and_lasting_enchantments_and_leaves_the_card_in_place(bool toDiscard)
+    {
+        var quests = new QuestTally(Board, QuestGoalType.UnsummonCount);
+        var self = Board.Put(Creature(), lane: 1);
+        var card = Board.Put(Creature(1, 1));
+        var face = Board.Define(Creature(1, 1).Named("Face"));
+        var lasting = Mod(EnchantmentAttributeModificationType.Add, AttributeType.Attack, 2);
+        card.PermanentEnchantments.Add(new(lasting, 1, 0, card));
+        card.OverrideCardType(face);
+        var receiver = toDiscard ? Foe : Me;
+
+        var copy = toDiscard
+            ? ReturnToDiscardNewOwner.StaticExecute(State, self, card, receiver, true, false, -1)
+            : ReturnToHand.StaticExecute(State, self, card, receiver, true, false, false, -1, false, false);
+
+        Assert.Equal(Zone.Board, card.CurrentGameZoneType);
+        Assert.NotNull(copy);
+        Assert.NotEqual(card, copy);
+        Assert.Equal([copy], Board.In(toDiscard ? GameZoneName.Cemetery : GameZoneName.Hand, receiver));
+        var shown = (copy.CardId, copy.GetCardResourceId().Id, copy.Value(AttributeType.Attack));
+        Assert.Equal((card.CardId, face, 3), shown);
+        Assert.Equal(0, quests.Mine);
+    }
+
     [Fact]
     public void A_card_returned_to_a_discard_pile_changes_hands_and_lets_go_of_its_wielder()
     {
