@@ -70,6 +70,35 @@ public sealed class TransformActionTests : BoardTest
     }
 
     [Theory]
+    [InlineData(true, "B A")]
+    [InlineData(false, "B B")]
+    public void A_random_transformation_is_drawn_once_or_per_target_and_never_as_the_card_itself(
+        bool perTarget, string expected)
+    {
+        var (a, b) = (Creature(1, 1, 7).Named("A"), Creature(1, 1, 7).Named("B"));
+        var targets = new[] { Board.Put(a), Board.Put(b) };
+        var inciter = Board.Put(Creature(), Zone.Hand);
+        var reference = new EditorCardReference
+        {
+            ReferenceStyle = EditorCardReferenceStyle.RandomFromSelector,
+            RandomCreationSelectors =
+            [
+                new CollectionConditionals.AttributeValue
+                {
+                    AttributeName = ManaCost,
+                    Is = ComparisonType.EqualTo,
+                    ValueData = new(7),
+                },
+            ],
+        };
+
+        var action = new TransformCard { CardReference = reference, EvalPerTarget = perTarget };
+        action.Execute(Board.Arguments(null, targets) with { CardArguments = new(Catalog, null, inciter) });
+
+        Assert.Equal(expected, string.Join(" ", Board.Lane(0).Select(card => card.GetCardName())));
+    }
+
+    [Theory]
     [InlineData(3, "3/3")]
     [InlineData(0, "1/2")]
     public void An_unresolved_transformation_makes_the_failure_card_with_its_power(int power, string stats)
