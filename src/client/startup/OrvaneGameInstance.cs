@@ -11,7 +11,7 @@ public sealed class OrvaneGameInstance : GameInstance
     protected override void StartGameInstance()
     {
         FileLogger.CreateInstance();
-        // TODO(settings): create SettingsManager here, before the asset catalog.
+        SettingsManager.CreateInstance();
         AssetCatalog.CreateInstance();
         // TODO(startup): create CardAssetManager and ScreenMonitor here, after the asset catalog.
         Scenes.Load(StartupScene);

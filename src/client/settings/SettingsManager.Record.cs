@@ -1,0 +1,155 @@
+using Mirel;
+using Setting = Quelm.SettingsData.Setting;
+
+namespace Quelm;
+
+// Reading, writing and applying the stored record, and the application's pause and quit notices.
+public sealed partial class SettingsManager
+{
+    private const int FirstCountedQualityVersion = 2;
+
+    /// <summary>Reads the record from the store. A missing key gives its default; nothing is written back here.</summary>
+    public void LoadSettings()
+    {
+        LoadedVersion = ReadInt(Setting.SettingsVersion, SettingsData.SettingsVersion);
+        var defaults = new SettingsData();
+        _settings = new SettingsData
+        {
+            ResolutionX = ReadInt(Setting.ResolutionX, Screen.Width),
+            ResolutionY = ReadInt(Setting.ResolutionY, Screen.Height),
+            Quality = (SettingsData.VideoQuality)ReadInt(Setting.Quality, (int)defaults.Quality),
+            // The display as shown, so that a first start leaves the window as it opened.
+            IsFullScreen = ReadBool(Setting.IsFullScreen, Screen.IsFullScreen),
+            MasterVolume = ReadFloat(Setting.MasterVolume, defaults.MasterVolume),
+            IsMasterVolumeMuted = ReadBool(Setting.IsMasterVolumeMuted, defaults.IsMasterVolumeMuted),
+            MusicVolume = ReadFloat(Setting.MusicVolume, defaults.MusicVolume),
+            IsMusicMuted = ReadBool(Setting.IsMusicMuted, defaults.IsMusicMuted),
+            IsPlaySoundInBackground = ReadBool(Setting.IsPlaySoundInBackground, defaults.IsPlaySoundInBackground),
+            AllowSpectate = ReadBool(Setting.AllowSpectate, defaults.AllowSpectate),
+            CurrentLanguage = (LocalizedLanguage)ReadInt(
+                Setting.CurrentLanguage, (int)LocalizationManager.GetSystemDefaultLanguage()),
+            UseTouchInput = ReadBool(Setting.UseTouchInput, defaults.UseTouchInput),
+            DemoMode = ReadBool(Setting.DemoMode, defaults.DemoMode),
+            UseChallengeTurnTimer = ReadBool(Setting.UseChallengeTurnTimer, defaults.UseChallengeTurnTimer),
+            AutoMuteEmotes = ReadBool(Setting.AutoMuteEmotes, defaults.AutoMuteEmotes),
+            ShowSubtitles = ReadBool(Setting.ShowSubtitles, defaults.ShowSubtitles),
+            _playMode = (SettingsData.PlayMode)ReadInt(Setting.PlayMode, (int)defaults._playMode),
+            _practiceMode = (SettingsData.PracticeMode)ReadInt(Setting.PracticeMode, (int)defaults._practiceMode),
+            _versusMode = (SettingsData.VersusMode)ReadInt(Setting.VersusMode, (int)defaults._versusMode),
+            _dontShowRegistrationWarningPrompt = ReadBool(Setting.DontShowRegistrationWarningPrompt, false),
+            _minimumAssetsInstalled = ReadBool(Setting.MinimumAssetsInstalled, false),
+            _isSwitchPrototypeTest = ReadBool(Setting.IsSwitchPrototypeTest, false),
+        };
+
+        // Version 1 counted quality from Low; a stored Auto thereby becomes 5, which the quality step refuses.
+        if (LoadedVersion < FirstCountedQualityVersion)
+        {
+            _settings.Quality++;
+        }
+
+        _settings._hasUnsavedDeck = false;
+        SetDontShowRegistrationWarningPrompt(false);
+    }
+
+    /// <summary>Writes the version and the settings that the settings window changes.</summary>
+    public void SaveSettings()
+    {
+        StoreInt(Setting.SettingsVersion, SettingsData.SettingsVersion);
+        StoreInt(Setting.ResolutionX, _settings.ResolutionX);
+        StoreInt(Setting.ResolutionY, _settings.ResolutionY);
+        StoreInt(Setting.Quality, (int)_settings.Quality);
+        StoreBool(Setting.IsFullScreen, _settings.IsFullScreen);
+        StoreFloat(Setting.MasterVolume, _settings.MasterVolume);
+        StoreBool(Setting.IsMasterVolumeMuted, _settings.IsMasterVolumeMuted);
+        StoreFloat(Setting.MusicVolume, _settings.MusicVolume);
+        StoreBool(Setting.IsMusicMuted, _settings.IsMusicMuted);
+        StoreBool(Setting.IsPlaySoundInBackground, _settings.IsPlaySoundInBackground);
+        StoreBool(Setting.AllowSpectate, _settings.AllowSpectate);
+        StoreInt(Setting.CurrentLanguage, (int)_settings.CurrentLanguage);
+        StoreBool(Setting.UseTouchInput, _settings.UseTouchInput);
+        StoreBool(Setting.DemoMode, _settings.DemoMode);
+        StoreBool(Setting.UseChallengeTurnTimer, _settings.UseChallengeTurnTimer);
+        StoreBool(Setting.AutoMuteEmotes, _settings.AutoMuteEmotes);
+        StoreBool(Setting.ShowSubtitles, _settings.ShowSubtitles);
+    }
+
+    /// <summary>Puts the live record into effect: display, quality, sound and the gamepad test switch.</summary>
+    public void ApplySettings()
+    {
+        ApplyDisplaySettings();
+        UpdateRenderQuality(_settings.Quality);
+        ApplyAudioSettings();
+        PlatformUtils.IsSwitchPrototypeTest = _settings._isSwitchPrototypeTest;
+    }
+
+    public void ApplyAudioSettings()
+    {
+        MixerSettings.IsMuted = _settings.IsMasterVolumeMuted;
+        MixerSettings.Volume = _settings.MasterVolume;
+        MixerSettings.IsMusicMuted = _settings.IsMusicMuted || _settings.IsMasterVolumeMuted;
+        MixerSettings.MusicVolume = _settings.MusicVolume * _settings.MasterVolume;
+    }
+
+    /// <summary>Mutes on the way to the background unless the player keeps sound there, and unmutes on return.</summary>
+    public void HandeMuteOnAppBackgroundStateChange(bool isGoingToBackground)
+    {
+        if (isGoingToBackground)
+        {
+            if (!_settings.IsPlaySoundInBackground)
+            {
+                MixerSettings.IsMuted = true;
+                MixerSettings.IsMusicMuted = true;
+            }
+
+            // TODO(matchnet): when LastRetryMatchRequestData.MatchType is Multi and the match connection is inside a
+            // match, GameNetworkManager.LogOnApplicationPause with the local time.
+        }
+        else
+        {
+            MixerSettings.IsMuted = _settings.IsMasterVolumeMuted;
+            MixerSettings.IsMusicMuted = _settings.IsMusicMuted || _settings.IsMasterVolumeMuted;
+
+            // TODO(matchnet): under the same condition, GameNetworkManager.TryDisconnectOnApplicationFocus.
+        }
+    }
+
+    /// <summary>
+    /// Resizes the window or switches full screen when the record asks for another display than the one shown.
+    /// </summary>
+    private void ApplyDisplaySettings()
+    {
+        bool isShownAsRecorded = _settings.IsFullScreen
+            ? Screen.IsFullScreen
+            : !Screen.IsFullScreen && Screen.Width == _settings.ResolutionX && Screen.Height == _settings.ResolutionY;
+        if (!isShownAsRecorded)
+        {
+            Logger.Log(
+                $"Applying resolution {_settings.ResolutionX} x {_settings.ResolutionY}, fullscreen: {_settings.IsFullScreen}");
+            Screen.SetResolution(_settings.ResolutionX, _settings.ResolutionY, _settings.IsFullScreen);
+        }
+    }
+
+    private void HandleApplicationPause(ApplicationPauseMsg message) =>
+        HandeMuteOnAppBackgroundStateChange(message.isPaused);
+
+    private void HandleApplicationQuit(ApplicationQuitMsg message)
+    {
+        Logger.Log("HandleApplicationQuit");
+        // The engine's mixer and HTTP client need no quit hook of their own: they end with the process.
+        // TODO(services): ServicesManager.HandleApplicationQuit when the services manager exists.
+        // TODO(menu): Trellis.State.HandleApplicationQuit on every menu state object present.
+        // TODO(media): the quit hook of every lightning-effect component present.
+    }
+
+    /// <summary>
+    /// Android 6 to 7.1 keep a portrait lock after launch unless the orientation is set once by hand. There is no
+    /// bridge to Android classes in this build, so on Android the check fails as the platform would and is skipped.
+    /// </summary>
+    private static void CheckAndroidOrientation()
+    {
+        if (Application.Platform.Kind == PlatformKind.Android)
+        {
+            Logger.LogError("Exception checking Android API Level: no bridge to Android classes");
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using Quelm.GamepadInput;
+
+namespace Quelm;
+
+/// <summary>
+/// The scene's keyboard and gamepad routing for the menus: the escape chain, the options and enter keys, clearing
+/// selections that the pointer made, and the gamepad's cancel, tab and page events that no window used.
+/// </summary>
+public sealed class UiInputController : Component
+{
+    private const string DeckCardName = "UIDeckCardSmall";
+    private const string OpenSelectName = "Btn_OpenSelect";
+
+    private SceneObject? _lastSelectedSceneObject;
+
+    /// <summary>Raised by escape when nothing else took it, and by escape over a tutorial text box.</summary>
+    public event Action? OnOptions;
+
+    /// <summary>Raised by the gamepad's options button.</summary>
+    public event Action? OnGamepadOptions;
+
+    /// <summary>Raised by the Return key unless a text field is selected.</summary>
+    public event Action? OnEnter;
+
+    /// <summary>Something that answers escape, such as an open window.</summary>
+    public interface EscHandler
+    {
+        /// <summary>Whether it took the escape.</summary>
+        bool HandleEscape();
+    }
+
+    /// <summary>Asked from the last added to the first; the first that takes escape ends the chain.</summary>
+    public List<EscHandler> EscHandlers { get; } = [];
+
+    private static bool UseGamepad => SettingsManager.Instance.UseGamepad;
+
+    /// <summary>Listens at the canvas root for the cancel, tab and page events that bubbled up unused.</summary>
+    public void RegisterUiRoot(SceneObject root)
+    {
+        root.AddComponent<CancelEventTrigger>().Handler = HandleOnGamepadCancel;
+        // TODO(menu): only when MainMenuNavManager.IsMainMenuNavPrototype, add tab-left, tab-right, page-left and
+        // page-right triggers with the four handlers below.
+    }
+
+    public void HandleOnGamepadCancel(UiEvent e)
+    {
+        if (!UseGamepad || e.Used)
+        {
+            return;
+        }
+
+        e.Use();
+        // TODO(menu): done when WinManager.OnEscape(null) hides a popup.
+        // TODO(onboarding): done when TutorialTextBoxManager shows its confirm text box.
+        AskEscHandlers();
+    }
+
+    public void HandleOnGamepadTabLeft(UiEvent e) => HandleNavEvent(e);
+
+    public void HandleOnGamepadTabRight(UiEvent e) => HandleNavEvent(e);
+
+    public void HandleOnGamepadPageLeft(UiEvent e) => HandleNavEvent(e);
+
+    public void HandleOnGamepadPageRight(UiEvent e) => HandleNavEvent(e);
+
+    protected override void OnUpdate()
+    {
+        ClearPointerSelection();
+        if (GamepadInputManager.Instance.GetActionThisFrame(ActionType.Options))
+        {
+            OnGamepadOptions?.Invoke();
+        }
+
+        if (Input.WasPressed(Key.Escape) && !HandleEscape())
+        {
+            return;
+        }
+
+        if (Input.WasPressed(Key.Enter) && !IsInputElementActive())
+        {
+            OnEnter?.Invoke();
+        }
+    }
+
+    /// <summary>Whether the selected object is a text field, which takes Return for itself.</summary>
+    private static bool IsInputElementActive() =>
+        EventSystem.Current?.Selected?.GetComponent<TextField>() is not null;
+
+    /// <summary>The keyboard's escape chain. False when the frame's work ends with it.</summary>
+    private bool HandleEscape()
+    {
+        // TODO(startup): end here while LoadingScreenManager.IsLoadingWinActive.
+        // TODO(services): end here while HttpLoadingManager.IsLoadingAcitve.
+        // TODO(menu): end here when WinManager.OnEscape(OnOptions) hides a popup or runs the action.
+        // TODO(onboarding): when TutorialTextBoxManager shows any text box, run OnOptions and end here.
+        if (AskEscHandlers())
+        {
+            return false;
+        }
+
+        OnOptions?.Invoke();
+        return true;
+    }
+
+    private bool AskEscHandlers()
+    {
+        // A handler may remove itself, or another, while it answers.
+        foreach (var handler in EscHandlers.AsEnumerable().Reverse().ToList())
+        {
+            if (EscHandlers.Contains(handler) && handler.HandleEscape())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A button clicked with the pointer does not stay highlighted.</summary>
+    private void ClearPointerSelection()
+    {
+        if (UseGamepad || EventSystem.Current is not { } events || events.Selected == _lastSelectedSceneObject)
+        {
+            return;
+        }
+
+        if (events.Selected is { } selected && selected.GetComponent<Button>() is not null
+            && !selected.Name.Contains(DeckCardName, StringComparison.Ordinal)
+            && !selected.Name.Contains(OpenSelectName, StringComparison.Ordinal))
+        {
+            events.Select(null);
+        }
+
+        _lastSelectedSceneObject = events.Selected;
+    }
+
+    private static void HandleNavEvent(UiEvent e)
+    {
+        if (!UseGamepad || e.Used)
+        {
+            return;
+        }
+
+        e.Use();
+        // TODO(menu): the same-named MainMenuNavManager operation: previous or next major or minor tab.
+    }
+}
