@@ -41,9 +41,9 @@ public sealed partial class ServerCardCatalog
         }
 
         foreach (var card in GatherCardsInZone(player.NetId, GameZoneName.CreatureBoard))
-            AddBoardCardState(list, card, player, opponentPlayer);
+            AddBoardCardState(list, card, player, opponentPlayer, players);
         foreach (var card in GatherCardsInZone(player.NetId, GameZoneName.SupportBoard))
-            AddBoardCardState(list, card, player, opponentPlayer);
+            AddBoardCardState(list, card, player, opponentPlayer, players);
 
         AttachFullLaneCardsToCommandList(player, list);
         return new CardCommandItem
@@ -80,19 +80,18 @@ public sealed partial class ServerCardCatalog
         };
     }
 
-    /// <summary>The choice that a running effect asks of a player.</summary>
-    // TODO(rules): the targets and custom choices of effects; until then an effect's choice offers nothing.
-    public CardCommandItem GenerateEffectCommandItem(
-        ServerEffectUtilities.TriggerContext context, PlayerState player, PlayerState opponentPlayer,
-        List<PlayerState> players, List<CustomDisplayCard>? displayCards) => new();
-
-    /// <summary>The second play that a betray offers.</summary>
-    // TODO(rules): the betray list, with its sacrifice and its replay.
-    public CardCommandItem? GenerateBetrayCardCommandItem(
-        PlayerState player, PlayerState opponentPlayer, List<PlayerState> players, ServerCard actionCard) => null;
-
     public bool TestBetrayRequirements(
-        ServerCard cardInstance, PlayerState player, PlayerState opponentPlayer, List<PlayerState> players) => true;
+        ServerCard cardInstance, PlayerState player, PlayerState opponentPlayer, List<PlayerState> players)
+    {
+        if (Config.FindCardById(cardInstance.CardId) is not { } record)
+            return false;
+
+        var legal = GatherAllBoardLanesMask(
+            player.NetId, Config.LookUpCardDefinition(record)?.ZoneLookupBoard ?? GameZoneName.None);
+        var arguments = new PlayerConditionalArguments(this, player, player, null, null, opponentPlayer);
+        _ = players;
+        return CardCommandUtilities.PlayCardPrerequisitesMet(cardInstance, record, ref legal, arguments, testBetray: true);
+    }
 
     public void FillPlayCardCommandStateNoPrerequisites(
         CardCommandState commandState,
@@ -104,13 +103,17 @@ public sealed partial class ServerCardCatalog
         BoardLaneMask legalCreatureBoardLanes,
         BoardLaneMask filledCreatureBoardLanes)
     {
-        if (!AreTargetRequirementsMet(baseCard, cardInstance, player, out var targets, out var lanes, out var equips))
+        if (!AreTargetRequirementsMet(
+            baseCard, cardInstance, player, opponentPlayer, players, out var targets, out var lanes, out var equips))
             return;
 
+        var board = cardInstance.FindGameZoneName(GameZoneType.Board);
+
+        // An action goes to no lane of the board, and so never to a full one.
         commandState.ValidBoardLanes = legalCreatureBoardLanes.Value;
-        commandState.FullBoardLanes = filledCreatureBoardLanes.Value;
+        commandState.FullBoardLanes = board == GameZoneName.Board ? 0 : filledCreatureBoardLanes.Value;
         var mask = (CardCommand)commandState.ValidCardCommandMask;
-        switch (cardInstance.FindGameZoneName(GameZoneType.Board))
+        switch (board)
         {
             case GameZoneName.CreatureBoard:
                 mask |= CardCommand.PlayToPosition;
@@ -128,19 +131,26 @@ public sealed partial class ServerCardCatalog
                 break;
         }
 
+        // A creature or an item chooses the targets of its play once it is on the board, so its play offers none;
+        // an item without a creature to hold it may still be played to an empty lane.
+        if (board is GameZoneName.CreatureBoard or GameZoneName.ItemBoard)
+        {
+            targets = null;
+            lanes = board == GameZoneName.ItemBoard ? GatherMobilizeLaneTargets(cardInstance, player) : null;
+        }
+
         if (lanes is { Count: > 0 })
             mask |= CardCommand.PlayToLane;
         if (targets is { Count: > 0 } || mask == 0)
             mask |= CardCommand.PlayPositionless;
-        mask |= CardCommand.StrongHint;
+        if (CardCommandUtilities.StrongHintPrerequisitesMet(this, player, opponentPlayer, cardInstance))
+            mask |= CardCommand.StrongHint;
         commandState.ValidCardCommandMask = (int)mask;
         foreach (var target in targets ?? [])
             commandState.PlayTargets.Add(target.NetUid.Id);
         foreach (var equip in equips ?? [])
             commandState.EquipTargets.Add(equip.NetUid.Id);
         commandState.LaneTargets.AddRange(lanes ?? []);
-        _ = players;
-        _ = opponentPlayer;
     }
 
     /// <summary>Lists every card of each full creature and support lane, for the discard window.</summary>
@@ -197,6 +207,8 @@ public sealed partial class ServerCardCatalog
         Card card,
         ServerCard cardInstance,
         PlayerState player,
+        PlayerState opponentPlayer,
+        List<PlayerState> players,
         out List<ServerCard>? targetList,
         out List<BoardLaneTarget>? laneList,
         out List<ServerCard>? equipTargets)
@@ -206,16 +218,20 @@ public sealed partial class ServerCardCatalog
         if (card.ActionPlayInformation.Count > 0)
         {
             int level = Math.Min(player.GetActionLevel(card.ResourceId.Id), card.ActionPlayInformation.Count - 1);
-            targetingType = card.ActionPlayInformation[level].PlayTargetingType;
-
-            // TODO(rules): gather the spell's card and lane targets.
+            var ability = card.ActionPlayInformation[level];
+            targetingType = ability.PlayTargetingType;
+            targetList = GatherSpellCardTargets(
+                cardInstance, targetingType, ability.EffectGroup.Effects, ability.TargetSelectors, players,
+                ability.IsDamageOnly, useItemOwnerAsSource: false);
+            laneList = GatherSpellLaneTargets(cardInstance, targetingType, ability.TargetSelectors, player, opponentPlayer);
         }
 
         bool validSpellTarget = targetList is { Count: > 0 };
         if (cardInstance.HasSubtype(CardSubtype.Item))
         {
+            laneList = null;
             equipTargets = GatherCardsInZone(player.NetId, GameZoneName.CreatureBoard);
-            if (equipTargets.Count > 0)
+            if (equipTargets.Count > 0 || GatherMobilizeLaneTargets(cardInstance, player) is { Count: > 0 })
                 return true;
 
             return card.ActionPlayInformation.Count > 0
@@ -223,6 +239,87 @@ public sealed partial class ServerCardCatalog
         }
 
         return CardCommandUtilities.TargetRequirementsMet(targetingType, validSpellTarget || laneList is { Count: > 0 });
+    }
+
+    /// <summary>The cards that a play or an effect may choose; none when it chooses no card.</summary>
+    private List<ServerCard>? GatherSpellCardTargets(
+        ServerCard cardInstance,
+        PlayTargetingType targetingType,
+        List<Effect> effects,
+        List<DecisionConditionalExpression> targetSelector,
+        List<PlayerState> players,
+        bool isDamageOnlySpell,
+        bool useItemOwnerAsSource)
+    {
+        if (targetingType == PlayTargetingType.NoTarget
+            || !targetSelector.Exists(selector => selector.DecisionType == DecisionType.Card))
+            return null;
+
+        var self = players.OwnerOf(cardInstance);
+        var arguments = new PlayerConditionalArguments(
+            this, self, self, null, null, self is null ? null : players.FindOpponent(self.NetId));
+        List<ServerCard> targets = [];
+        foreach (var candidate in _cards)
+        {
+            if (candidate.IsInDynamicZone && CardCommandUtilities.IsValidSpellTarget(
+                cardInstance, effects, targetSelector, candidate, this, arguments, isDamageOnlySpell, useItemOwnerAsSource))
+                targets.Add(candidate);
+        }
+
+        return targets;
+    }
+
+    /// <summary>The creature lanes, both sides, that a play or an effect may choose; none when it chooses no lane.</summary>
+    private List<BoardLaneTarget>? GatherSpellLaneTargets(
+        ServerCard cardInstance,
+        PlayTargetingType targetingType,
+        List<DecisionConditionalExpression> targetSelector,
+        PlayerState player,
+        PlayerState? opponentPlayer)
+    {
+        if (targetingType == PlayTargetingType.NoTarget
+            || !targetSelector.Exists(selector => selector.DecisionType != DecisionType.Card))
+            return null;
+
+        var arguments = new PlayerConditionalArguments(this, player, player, null, null, opponentPlayer);
+        List<BoardLaneTarget> lanes = [];
+        AddLaneTargets(player, BoardLaneTarget.MyLeftLane, BoardLaneTarget.MyRightLane);
+        if (opponentPlayer is not null)
+            AddLaneTargets(opponentPlayer, BoardLaneTarget.OtherLeftLane, BoardLaneTarget.OtherRightLane);
+        return lanes;
+
+        void AddLaneTargets(PlayerState side, BoardLaneTarget left, BoardLaneTarget right)
+        {
+            var sideArguments = arguments with { EventTargetPlayerState = side };
+            for (int lane = 0; lane < 2; lane++)
+            {
+                if (CardCommandUtilities.IsValidSpellTarget(
+                    cardInstance, targetSelector, GameZoneName.CreatureBoard, side.NetId, lane, this, sideArguments))
+                    lanes.Add(lane == 0 ? left : right);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The lanes of the player's own side that a mobilizing item may be played to, to bring in its recruit: those
+    /// that hold none of the player's creatures.
+    /// </summary>
+    private List<BoardLaneTarget>? GatherMobilizeLaneTargets(ServerCard cardInstance, PlayerState player)
+    {
+        if (cardInstance.QueryAttribute(AttributeType.Mobilize).Value < 1
+            || Config.FindCardById(cardInstance.Record?.MobilizeRecruitId.CardIdReference ?? 0) is null)
+            return null;
+
+        var creatures = GatherCardsInZone(player.NetId, GameZoneName.CreatureBoard);
+        List<BoardLaneTarget> lanes = [];
+        int laneCount = Math.Min(2, FindLaneCount(GameZoneName.CreatureBoard, player.NetId));
+        for (int lane = 0; lane < laneCount; lane++)
+        {
+            if (!creatures.Exists(creature => creature.CurrentLaneIndex == lane))
+                lanes.Add(lane == 0 ? BoardLaneTarget.MyLeftLane : BoardLaneTarget.MyRightLane);
+        }
+
+        return lanes;
     }
 
     private bool HasDiscardableSupport(PlayerState player)
@@ -239,7 +336,8 @@ public sealed partial class ServerCardCatalog
         return false;
     }
 
-    private void AddBoardCardState(CardCommandList list, ServerCard card, PlayerState player, PlayerState opponent)
+    private void AddBoardCardState(
+        CardCommandList list, ServerCard card, PlayerState player, PlayerState opponent, List<PlayerState> players)
     {
         CardCommand mask = 0;
         var state = new CardCommandState { CardNetUid = card.NetUid.Id };
@@ -249,22 +347,53 @@ public sealed partial class ServerCardCatalog
                 list.NotReadyCardUids.Add(card.NetUid.Id);
             else if (card.HasConsumedAllActionsForThisTurn())
                 list.AlreadyUsedCardUids.Add(card.NetUid.Id);
-            else if (CardCommandUtilities.GatherAttackTargets(this, player, opponent, card, false) is { Count: > 0 } targets)
+            else if (CardCommandUtilities.AttackCardPrerequisitesMet(this, player, opponent, card)
+                && CardCommandUtilities.GatherAttackTargets(this, player, opponent, card, false) is { Count: > 0 } targets)
             {
                 mask |= CardCommand.Attack;
                 state.AttackTargets.AddRange(targets);
             }
         }
 
-        // An ability that needs no target; abilities that target wait for the effect lists.
-        if (card.HasPotentialActivatedAbility() && !card.HasConsumedAllAbilityUsesForThisTurn()
-            && card.ActivatedAbility?.TargetingType == PlayTargetingType.NoTarget)
-            mask |= CardCommand.ActiveAbility;
+        if (card.HasPotentialActivatedAbility())
+        {
+            if (card.HasConsumedAllAbilityUsesForThisTurn())
+            {
+                if (mask == 0 && !list.AlreadyUsedCardUids.Contains(card.NetUid.Id)
+                    && !list.NotReadyCardUids.Contains(card.NetUid.Id))
+                    list.AlreadyUsedCardUids.Add(card.NetUid.Id);
+            }
+            else if (FillAbilityTargets(state, card, player, opponent, players))
+            {
+                mask |= CardCommand.ActiveAbility;
+            }
+        }
 
         if (mask == 0)
             return;
 
         state.ValidCardCommandMask = (int)mask;
         list.ValidCommands.Add(state);
+    }
+
+    /// <summary>Whether the card's ability may be used now, and the cards and lanes that it may be aimed at.</summary>
+    private bool FillAbilityTargets(
+        CardCommandState state, ServerCard card, PlayerState player, PlayerState opponent, List<PlayerState> players)
+    {
+        if (card.ActivatedAbility is not { } ability
+            || !CardCommandUtilities.ActiveAbilityPrerequisitesMet(
+                card, new PlayerConditionalArguments(this, player, player, null, null, opponent)))
+            return false;
+
+        var targets = GatherSpellCardTargets(
+            card, ability.TargetingType, ability.GatherAllEffects(), ability.TargetSelectors, players, false, false);
+        var lanes = GatherSpellLaneTargets(card, ability.TargetingType, ability.TargetSelectors, player, opponent);
+        if (!CardCommandUtilities.TargetRequirementsMet(ability.TargetingType, targets is { Count: > 0 } || lanes is { Count: > 0 }))
+            return false;
+
+        foreach (var target in targets ?? [])
+            state.ActiveAbilityTargets.Add(target.NetUid.Id);
+        state.LaneTargets.AddRange(lanes ?? []);
+        return true;
     }
 }

@@ -28,6 +28,16 @@ public static class BoardLaneMaskUtilities
         _ => BoardLaneTarget.None,
     };
 
+    /// <summary>The same lane named from the other player's side.</summary>
+    public static BoardLaneTarget FlipSide(BoardLaneTarget target) => target switch
+    {
+        BoardLaneTarget.MyLeftLane => BoardLaneTarget.OtherLeftLane,
+        BoardLaneTarget.MyRightLane => BoardLaneTarget.OtherRightLane,
+        BoardLaneTarget.OtherLeftLane => BoardLaneTarget.MyLeftLane,
+        BoardLaneTarget.OtherRightLane => BoardLaneTarget.MyRightLane,
+        _ => target,
+    };
+
     public static Bit ConvertIndexToBit(Index index) =>
         index is >= Index.MyLeft and < Index.Count ? (Bit)(1 << (int)index) : Bit.None;
 
