@@ -137,7 +137,8 @@ public static partial class CardActions
                 target.Kill(gameState.Log, gameState.CardCatalog, actingCard);
             }
 
-            // TODO(rules): tell Simulation.AIKillStatistic of a dying target while EnableAIHumanFake is set.
+            if (target.IsDying())
+                Simulation.CountComputerKill(gameState, actingCard, target, needsKillerOwner: false);
             RaiseKeywordTriggers(gameState, actingCard, target, isCreature, didDamage, change);
 
             var breakthrough = actingCard is not null

@@ -45,8 +45,6 @@ public static partial class CardActions
                     item.AffectedCardsArray.Add(target.HistoryCreate_FullStateCard(catalog));
                     item.SanitizeRule = SanitizeRule.ShowHiddenInfoToAll;
                 }
-
-                // TODO(rules): tell Simulation.AIKillStatistic of the kill while EnableAIHumanFake is set.
             }
 
             if (item.AffectedCardsArray.Count > 0)
@@ -64,8 +62,6 @@ public static partial class CardActions
             List<ServerCard> discards = [];
             KillAndGather(gameState, target, actingCard, sacrificed, discards);
             DiscardAll(gameState, discards, actingCard, assetHash);
-
-            // TODO(rules): tell Simulation.AIKillStatistic of the kill while EnableAIHumanFake is set.
         }
 
         /// <summary>An equipped item's destruction is shown as its wielder's doing.</summary>
@@ -104,6 +100,8 @@ public static partial class CardActions
             discards.Add(target);
             discards.AddRange(catalog.GatherCardsInZone(
                 item => item.ItemTarget == target.InstanceId, target.OwnerNetId, GameZoneName.ItemBoard));
+            if (!sacrificed)
+                Simulation.CountComputerKill(gameState, actingCard, target, needsKillerOwner: true);
             return true;
         }
 

@@ -1,7 +1,7 @@
 namespace Quelm;
 
 /// <summary>One term of a weight: a value that counts when its requirements hold.</summary>
-public sealed class AiWeight
+public sealed partial class AiWeight
 {
     public string Description = "";
     public List<ICardRequirement> WeightCardRequirements = [];

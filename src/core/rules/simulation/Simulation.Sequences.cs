@@ -242,11 +242,8 @@ public sealed partial class Simulation
 
     public static bool ValidateDecision(Decision decision, CardCommandList list) => decision.CommandUid == list.ListUid;
 
-    /// <summary>Nothing to fetch: decisions arrive through the connections, and the computer's through its seat.</summary>
-    public void GetPlayerDecision(TurnState state)
-    {
-        // TODO(rules): ask the computer player for the decision of a seat that it plays.
-    }
+    /// <summary>A person's decision arrives through the connection; the computer's seat is asked for its own.</summary>
+    public void GetPlayerDecision(TurnState state) => DecideForComputer(state);
 
     /// <summary>A choice with nothing to choose between answers itself.</summary>
     public void CheckForAutoDecision(TurnState state, ServerEffectUtilities.TriggerContext context)

@@ -158,6 +158,9 @@ public sealed partial class Simulation
         }
 
         if (!IsGameOver())
+            RunGuarded(UpdateComputerPlayers);
+
+        if (!IsGameOver())
             CheckDisconnectedLoss();
         RefreshClientTurnTimingIfNeeded();
     }

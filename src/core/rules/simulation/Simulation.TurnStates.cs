@@ -119,15 +119,8 @@ public sealed partial class Simulation
         if (!_gameProperties.MulliganDisabled)
             ProcessGameStartSummons(state);
 
-        if (!_enableAIHumanFake)
-            return;
-
-        for (int seat = 0; seat < Players.Count; seat++)
-        {
-            // TODO(rules): the opening emote, AIChat(seat, Hello, 5000), with the computer player's hooks.
-            if (!Players[seat].IsHuman && !_disableAiDecisions && RandomGenerator.GenerateInRange(0, 100) <= 9)
-                Logger.Log($"Opening emote for seat {seat}");
-        }
+        if (_enableAIHumanFake)
+            QueueOpeningEmotes();
     }
 
     public void AddBonusMilliseconds(int milliseconds)

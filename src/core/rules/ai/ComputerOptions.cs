@@ -1,0 +1,150 @@
+using CcgRpc;
+
+namespace Quelm;
+
+/// <summary>The kinds of move that a command list offers.</summary>
+public enum ComputerOptionKind
+{
+    Pass,
+    Ring,
+    Play,
+    PlayToLane,
+    Equip,
+    Attack,
+    Activate,
+    Choose,
+    CustomChoice,
+    ToHand,
+}
+
+/// <summary>One move that a command list offers, as the decision that makes it.</summary>
+public readonly record struct ComputerOption(ComputerOptionKind Kind, Decision Decision);
+
+/// <summary>Spells out every decision that a command list allows, each once.</summary>
+public static class ComputerOptions
+{
+    private const int NoPosition = -1;
+
+    public static List<ComputerOption> From(CardCommandList list)
+    {
+        List<ComputerOption> options = [];
+        foreach (var state in list.ValidCommands)
+            AddState(options, list, state);
+        return options;
+    }
+
+    private static void AddState(List<ComputerOption> options, CardCommandList list, CardCommandState state)
+    {
+        var mask = (CardCommand)state.ValidCardCommandMask;
+        int uid = state.CardNetUid;
+        Decision Make(CcgRpc.DecisionType type) => new()
+        {
+            CommandUid = list.ListUid,
+            Type = type,
+            ActorCardNetUid = uid,
+            LaneIndex = NoPosition,
+            PositionIndex = NoPosition,
+        };
+
+        if ((mask & (CardCommand.EndTurn | CardCommand.DeclineToPlay)) != 0)
+            Add(options, ComputerOptionKind.Pass, new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
+        if ((mask & CardCommand.UseRing) != 0)
+            Add(options, ComputerOptionKind.Ring, new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.UseRing });
+        if (uid == 0)
+            return;
+
+        if ((mask & CardCommand.PlayToPosition) != 0)
+        {
+            // Only open lanes: the computer never gives up a creature to make room.
+            int open = state.ValidBoardLanes & ~state.FullBoardLanes;
+            for (int lane = 0; lane < 32; lane++)
+            {
+                if ((open & (1 << lane)) == 0)
+                    continue;
+
+                var play = Make(CcgRpc.DecisionType.Play);
+                play.LaneIndex = lane;
+                Add(options, ComputerOptionKind.Play, play);
+            }
+        }
+
+        if ((mask & CardCommand.PlayToEquip) != 0)
+        {
+            foreach (int wielder in state.EquipTargets)
+            {
+                var equip = Make(CcgRpc.DecisionType.Play);
+                equip.EquipCardNetUid = wielder;
+                Add(options, ComputerOptionKind.Equip, equip);
+            }
+        }
+
+        if ((mask & CardCommand.PlayToLane) != 0)
+        {
+            foreach (var lane in state.LaneTargets)
+            {
+                var play = Make(CcgRpc.DecisionType.Play);
+                play.LaneTarget = lane;
+                Add(options, ComputerOptionKind.PlayToLane, play);
+            }
+        }
+
+        if ((mask & CardCommand.PlayPositionless) != 0 && (mask & CardCommand.PlayToPosition) == 0)
+        {
+            if (state.PlayTargets.Count == 0)
+                Add(options, ComputerOptionKind.Play, Make(CcgRpc.DecisionType.Play));
+            foreach (int target in state.PlayTargets)
+            {
+                var play = Make(CcgRpc.DecisionType.Play);
+                play.TargetCardNetUid = target;
+                Add(options, ComputerOptionKind.Play, play);
+            }
+        }
+
+        if ((mask & CardCommand.Attack) != 0)
+        {
+            foreach (int target in state.AttackTargets)
+            {
+                var attack = Make(CcgRpc.DecisionType.Attack);
+                attack.TargetCardNetUid = target;
+                Add(options, ComputerOptionKind.Attack, attack);
+            }
+        }
+
+        if ((mask & CardCommand.ActiveAbility) != 0 && state.ActiveAbilityTargets.Count == 0)
+            Add(options, ComputerOptionKind.Activate, Make(CcgRpc.DecisionType.Activate));
+
+        if ((mask & (CardCommand.ActiveAbility | CardCommand.ChooseTarget)) != 0)
+        {
+            foreach (int target in state.ActiveAbilityTargets)
+            {
+                var choose = Make(CcgRpc.DecisionType.Activate);
+                choose.TargetCardNetUid = target;
+                Add(options, ComputerOptionKind.Choose, choose);
+            }
+        }
+
+        if ((mask & CardCommand.EffectGroupChoice) != 0 || state.NumActionChoices > 0)
+        {
+            for (int choice = 0; choice < Math.Max(1, state.NumActionChoices); choice++)
+            {
+                var custom = Make(CcgRpc.DecisionType.CustomChoice);
+                custom.CustomChoice = choice;
+                Add(options, ComputerOptionKind.CustomChoice, custom);
+            }
+        }
+
+        if ((mask & CardCommand.PlayToHand) != 0)
+            Add(options, ComputerOptionKind.ToHand, Make(CcgRpc.DecisionType.ToHand));
+    }
+
+    private static void Add(List<ComputerOption> options, ComputerOptionKind kind, Decision decision)
+    {
+        foreach (var option in options)
+        {
+            if (option.Decision.Equals(decision))
+                return;
+        }
+
+        options.Add(new ComputerOption(kind, decision));
+    }
+}
