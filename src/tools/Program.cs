@@ -7,5 +7,6 @@ var root = new RootCommand("Tools for Quelm's developers.")
     ContentCommand.Create(),
     new ShotCommand(),
     new BenchCommand(),
+    new ServeCommand(),
 };
 return root.Parse(args).Invoke();

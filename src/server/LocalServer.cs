@@ -1,0 +1,98 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Quelm.Server;
+
+/// <summary>The local backend: the configuration document and every service, over HTTP on one port.</summary>
+public sealed class LocalServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private LocalServer(WebApplication app, ServerContext context)
+    {
+        _app = app;
+        Context = context;
+    }
+
+    public ServerContext Context { get; }
+
+    /// <summary>Scheme, host and port, such as "http://127.0.0.1:5123".</summary>
+    public string Address { get; private set; } = "";
+
+    /// <summary>The configuration document's URL: what to give to <c>./play --server</c>.</summary>
+    public string ConfigUrl => Address + ConfigDocument.Path;
+
+    /// <summary>The services that every server answers; features of other folders add themselves here.</summary>
+    public static IReadOnlyList<IServerFeature> Features { get; } =
+    [
+        new ConfigDocument(),
+        new SignIn(),
+        new ProfileService(),
+        new GenericInventoryService(),
+        new InventoryService(),
+        new RewardsService(),
+        new QuestsService(),
+        new StatsService(),
+        new FriendsService(),
+        new LaterFeatures(),
+    ];
+
+    public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
+    {
+        var tables = ServerTables.Load(options.TablesFolder);
+        var store = new AccountStore(options.DataFolder);
+        var context = new ServerContext(options, tables, store, TimeProvider.System);
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(options.ListenAddress, options.Port);
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = ServiceRoutes.BodyLimit;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            kestrel.Limits.MaxRequestLineSize = 8 * 1024;
+        });
+        var app = builder.Build();
+        foreach (var feature in Features)
+        {
+            feature.Map(app, context);
+        }
+
+        var server = new LocalServer(app, context);
+        await app.StartAsync(cancel);
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        context.Port = new Uri(bound).Port;
+        server.Address = $"http://{HostText(options.ListenAddress)}:{context.Port}";
+        context.Log.Info($"listening at {server.Address}");
+        return server;
+    }
+
+    public Task WaitForShutdownAsync(CancellationToken cancel) => Microsoft.Extensions.Hosting.HostingAbstractionsHostExtensions.WaitForShutdownAsync(_app, cancel);
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        Context.Store.Dispose();
+    }
+
+    private static string HostText(IPAddress address)
+    {
+        if (address.Equals(IPAddress.Any))
+        {
+            address = IPAddress.Loopback;
+        }
+        else if (address.Equals(IPAddress.IPv6Any))
+        {
+            address = IPAddress.IPv6Loopback;
+        }
+
+        return address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
+    }
+}

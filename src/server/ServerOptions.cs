@@ -1,0 +1,34 @@
+using System.Net;
+
+namespace Quelm.Server;
+
+/// <summary>How the local server is started.</summary>
+public sealed record ServerOptions
+{
+    /// <summary>0 takes a free port.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Loopback unless told otherwise.</summary>
+    public IPAddress ListenAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>Where the accounts are kept.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Opens the developer sign-in and grants the developer permission.</summary>
+    public bool Developer { get; init; }
+
+    /// <summary>
+    /// The secret that the developer sign-in must send. A setting: the environment variable
+    /// <see cref="DeveloperKeyVariable"/> may replace the built-in value.
+    /// </summary>
+    public string DeveloperKey { get; init; } =
+        Environment.GetEnvironmentVariable(DeveloperKeyVariable) is { Length: > 0 } key ? key : DefaultDeveloperKey;
+
+    /// <summary>The folder of the game's JSON tables; null looks for content/tables above the program.</summary>
+    public string? TablesFolder { get; init; }
+
+    public const string DeveloperKeyVariable = "QUELM_DEVELOPER_KEY";
+
+    /// <summary>The value that the client's developer sign-in settings carry by default.</summary>
+    public const string DefaultDeveloperKey = "quelm-local-developer";
+}

@@ -1,0 +1,39 @@
+using GlimraServices;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The campaign progress that a new account starts with: past the training, whose three chapters are complete.
+/// </summary>
+public static class CampaignProgress
+{
+    public const string TrainingCampaign = "campaign_axpf9o3";
+    public const string TrainingAct = "act_aaf2echn";
+
+    public static readonly string[] TrainingChapters = ["training1_aaafr79d22", "training2_aaaba0nxc8", "training3_aaacfci0qt"];
+
+    public static ListCampaignsResponse PastTraining()
+    {
+        var act = new IUserActData { actId = MurmurHash3.Hash(TrainingAct) };
+        foreach (var name in TrainingChapters)
+        {
+            var chapterId = MurmurHash3.Hash(name);
+            act.chapterData.Add(new IUserChapterData
+            {
+                chapterId = chapterId,
+                isComplete = true,
+                hasIntroBeenShown = true,
+                hasEndingBeenShown = true,
+                chapterEventData = [new IUserChapterEventData { chapterEventId = chapterId, chapterId = chapterId, isComplete = true }],
+            });
+        }
+
+        return new ListCampaignsResponse
+        {
+            campaignDatas =
+            [
+                new IUserCampaignData { campaignId = MurmurHash3.Hash(TrainingCampaign), actData = [act], ownedActs = [act.actId] },
+            ],
+        };
+    }
+}

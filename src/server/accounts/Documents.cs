@@ -1,0 +1,91 @@
+using GlimraServices;
+
+namespace Quelm.Server;
+
+/// <summary>The kinds of document that an account keeps, one of each.</summary>
+public static class DocumentKind
+{
+    public const string Profile = "profile";
+    public const string Cosmetics = "cosmetics";
+    public const string Inventory = "inventory";
+    public const string Rewards = "rewards";
+    public const string Quests = "quests";
+    public const string Stats = "stats";
+    public const string Campaigns = "campaigns";
+    public const string OptOut = "optOut";
+}
+
+/// <summary>The cosmetics that an account owns, and the one selected in each category.</summary>
+public sealed class CosmeticsDocument
+{
+    public Dictionary<string, string> selected = [];
+    public Dictionary<string, List<string>> owned = [];
+}
+
+/// <summary>The cards that an account owns and its decks.</summary>
+public sealed class InventoryDocument
+{
+    public List<OwnedCard> cards = [];
+    public List<DeckLoadable> decks = [];
+    public long nextDeckId = 1;
+
+    public OwnedCard? Find(int typeHash) => cards.Find(card => card.typeHash == typeHash);
+
+    public OwnedCard Get(int typeHash)
+    {
+        if (Find(typeHash) is { } owned)
+        {
+            return owned;
+        }
+
+        var added = new OwnedCard { typeHash = typeHash };
+        cards.Add(added);
+        return added;
+    }
+}
+
+public sealed class OwnedCard
+{
+    public int typeHash;
+    public uint numRegular;
+    public uint numPremium;
+    public bool regularSeen;
+    public bool premiumSeen;
+}
+
+/// <summary>The reward inbox.</summary>
+public sealed class RewardsDocument
+{
+    public List<RewardDescription> rewards = [];
+    public long nextRewardId = 1;
+}
+
+/// <summary>The current quests, and the reward that each finished one gave.</summary>
+public sealed class QuestsDocument
+{
+    public List<QuestDescription> quests = [];
+
+    /// <summary>The server day (days since 1970) of the last daily roll.</summary>
+    public long lastRollDay = -1;
+
+    public Dictionary<int, long> rewardOfQuest = [];
+}
+
+/// <summary>Named counters, in the order they were first counted, and the latest matches.</summary>
+public sealed class StatsDocument
+{
+    public List<StatsEntry> counters = [];
+    public List<MatchEntry> history = [];
+
+    public void Add(string category, int amount)
+    {
+        if (counters.Find(entry => entry.category == category) is { } entry)
+        {
+            entry.value += amount;
+        }
+        else
+        {
+            counters.Add(new StatsEntry { category = category, value = amount });
+        }
+    }
+}

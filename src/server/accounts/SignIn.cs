@@ -1,0 +1,138 @@
+using GlimraServices;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The account service: the sign-in with the SDK's login, the developer sign-in (only on a developer server),
+/// and the first-run choice of name and avatar.
+/// </summary>
+public sealed class SignIn : IServerFeature
+{
+    public const int MaxIdLength = 128;
+    public const int MaxTokenLength = 512;
+
+    private const string SdkAccountPrefix = "sdk:";
+    private const string DeveloperAccountPrefix = "dev:";
+
+    public void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        var account = ConfigDocument.ServicePath(EndpointType.Account);
+        routes.MapOpenCall(server, account, "sdkLogin", (_, body) => SdkLogin(server, Read<AuthPELLANAndroidOverSeasRequest>(body)));
+        routes.MapCall(server, account, "randomName", _ => new RandomNameResponse { name = Accounts.GenerateNickname() });
+        routes.MapCall(server, account, "selectAvatarAndName", call => SelectAvatarAndName(server, call));
+        if (server.Options.Developer)
+        {
+            var developer = ConfigDocument.ServicePath(EndpointType.AuthDev);
+            routes.MapOpenCall(server, developer, "", (_, body) => DeveloperLogin(server, Read<AuthDevRequest>(body)));
+        }
+    }
+
+    public static AuthResult SdkLogin(ServerContext server, AuthPELLANAndroidOverSeasRequest request)
+    {
+        if (!IsPlainId(request.userId) || request.token.Length is 0 or > MaxTokenLength)
+        {
+            return new AuthResult { resultCode = ResultCode.BadParameters };
+        }
+
+        return server.Store.Change(transaction =>
+        {
+            var key = SdkAccountPrefix + request.userId;
+            var userId = transaction.FindAccount(key, out var secretHash);
+            if (userId is null)
+            {
+                userId = transaction.AddAccount(key, Secrets.Hash(request.token));
+                server.Accounts.Create(transaction, userId.Value, Accounts.GenerateNickname());
+            }
+            else if (!Secrets.SameHash(request.token, secretHash))
+            {
+                return new AuthResult { resultCode = ResultCode.GlimraLoginFailed };
+            }
+
+            return Signed(server, transaction, userId.Value, request.channel, "sdk");
+        });
+    }
+
+    public static AuthResult DeveloperLogin(ServerContext server, AuthDevRequest request)
+    {
+        if (!server.Options.Developer || !Secrets.SameHash(request.secretDevKey, Secrets.Hash(server.Options.DeveloperKey)))
+        {
+            return new AuthResult { resultCode = ResultCode.DevAuthFailed };
+        }
+
+        if (!IsPlainId(request.accountId))
+        {
+            return new AuthResult { resultCode = ResultCode.BadParameters };
+        }
+
+        return server.Store.Change(transaction =>
+        {
+            var key = DeveloperAccountPrefix + request.accountId;
+            var userId = transaction.FindAccount(key, out _);
+            if (userId is null)
+            {
+                userId = transaction.AddAccount(key, "");
+                var name = Nicknames.Check(request.nickname) == ResultCode.Ok ? request.nickname : Accounts.GenerateNickname();
+                server.Accounts.Create(transaction, userId.Value, name);
+            }
+
+            return Signed(server, transaction, userId.Value, request.channel, "developer");
+        });
+    }
+
+    private static AuthResult Signed(
+        ServerContext server, StoreTransaction transaction, long userId, string channel, string sessionType)
+    {
+        var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
+        return new AuthResult
+        {
+            data = new AuthData
+            {
+                token = server.Sessions.Start(transaction, userId),
+                userId = userId,
+                channel = channel.Length is > 0 and <= MaxIdLength ? channel : "live",
+                sessionId = Guid.NewGuid().ToString(),
+                sessionType = sessionType,
+                buid = userId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                nickname = profile.nickname,
+                maxRefreshFailures = 3,
+                secondsBetweenRefreshFailures = 1,
+                allowTP = server.Options.Developer,
+                serverName = "local",
+            },
+        };
+    }
+
+    private static BaseResult SelectAvatarAndName(ServerContext server, ServiceCall call)
+    {
+        var request = call.Body<SelectAvatarAndName>();
+        var nameCheck = Nicknames.Check(request.name);
+        if (nameCheck != ResultCode.Ok)
+        {
+            return new BaseResult { resultCode = nameCheck };
+        }
+
+        return server.Store.Change(transaction =>
+        {
+            var cosmetics = Accounts.Load<CosmeticsDocument>(transaction, call.UserId, DocumentKind.Cosmetics);
+            if (!cosmetics.owned.TryGetValue(CategoryData.Avatar, out var avatars) || !avatars.Contains(request.avatarKey))
+            {
+                return new BaseResult { resultCode = ResultCode.BadParameters };
+            }
+
+            cosmetics.selected[CategoryData.Avatar] = request.avatarKey;
+            var profile = Accounts.Load<ProfileStruct>(transaction, call.UserId, DocumentKind.Profile);
+            profile.nickname = request.name;
+            transaction.Put(call.UserId, DocumentKind.Cosmetics, cosmetics);
+            transaction.Put(call.UserId, DocumentKind.Profile, profile);
+            return new BaseResult();
+        });
+    }
+
+    private static T Read<T>(string body) where T : class, new() =>
+        string.IsNullOrWhiteSpace(body) ? new T() : System.Text.Json.JsonSerializer.Deserialize<T>(body, ServiceJson.Options) ?? new T();
+
+    private static bool IsPlainId(string id) =>
+        id.Length is > 0 and <= MaxIdLength && id.All(letter => char.IsAsciiLetterOrDigit(letter) || letter is '-' or '_' or '.');
+}

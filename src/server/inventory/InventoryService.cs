@@ -1,0 +1,199 @@
+using GlimraServices;
+using Microsoft.AspNetCore.Routing;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The collection and the decks. The list holds every collectible card, owned or not; decks are validated here
+/// and stored even when invalid, so that a player can finish them later.
+/// </summary>
+public sealed class InventoryService : IServerFeature
+{
+    public const int MaxDeckLines = 200;
+    public const uint MaxCopiesPerLine = 100;
+    public const int MaxSeenEntries = 100;
+
+    public void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        var service = ConfigDocument.ServicePath(EndpointType.Inventory);
+        routes.MapCall(server, service, "list_v2", call => List(server, call.UserId));
+        routes.MapCall(server, service, "createDeck", call => CreateDeck(server, call));
+        routes.MapCall(server, service, "copyPresetDeck", call => CopyPresetDeck(server, call));
+        routes.MapCall(server, service, "deleteDeck", call => DeleteDeck(server, call));
+        routes.MapCall(server, service, "saveDeck_v2", call => SaveDeck(server, call));
+        routes.MapCall(server, service, "presetDeckCanUseNum", _ => new InventoryPresetCountResponse());
+        routes.MapCall(server, service, "setSeens", call => SetSeens(server, call));
+    }
+
+    public static InventoryListResponse List(ServerContext server, long userId) => server.Store.Read(transaction =>
+    {
+        var inventory = Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory);
+        return new InventoryListResponse
+        {
+            inventory = new InventoryDescLoadable
+            {
+                deckLimit = CardCatalog.DefaultDeckLimit,
+                presetRedDotLv = CardCatalog.PresetRedDotLevel,
+                cardLimit = server.Catalog.Limits,
+                decks = inventory.decks,
+                cardTypes = [.. server.Catalog.Cards.Select(card => Describe(card, inventory))],
+            },
+        };
+    });
+
+    private static CardTypeLoadable Describe(CatalogCard card, InventoryDocument inventory)
+    {
+        var owned = inventory.Find(card.TypeHash);
+        return new CardTypeLoadable
+        {
+            typeHash = card.TypeHash,
+            typeName = card.Card.ResourceId.UniqueName ?? "",
+            exportCode = card.Card.ExportCode,
+            numRegular = owned?.numRegular ?? 0,
+            numPremium = owned?.numPremium ?? 0,
+            regularSeen = owned?.regularSeen ?? false,
+            premiumSeen = owned?.premiumSeen ?? false,
+            canCraft = card.CanCraft,
+            maxCopies = (uint)Math.Max(card.Card.MaxCopies, 0),
+            rarity = card.Card.Rarity.ToString(),
+            alternateOfCardTypeHash = card.AlternateOf,
+            colorSubTypes = card.Colours,
+            numUsedInDeck = (uint)inventory.decks.Sum(deck => deck.cards.Where(line => line.typeHash == card.TypeHash)
+                .Sum(line => (long)line.numRegular + line.numPremium)),
+        };
+    }
+
+    private static BaseResult CreateDeck(ServerContext server, ServiceCall call)
+    {
+        var name = call.Body<InventoryCreateDeckRequest>().displayName;
+        if (!IsDeckName(name))
+        {
+            return new InventoryCreateDeckResponse { resultCode = ResultCode.InventorySaveDeckFailed };
+        }
+
+        return ChangeInventory(server, call.UserId, inventory =>
+        {
+            if (inventory.decks.Count >= CardCatalog.DefaultDeckLimit)
+            {
+                return new InventoryCreateDeckResponse { resultCode = ResultCode.InventorySaveDeckFailed };
+            }
+
+            var deck = new DeckLoadable { id = inventory.nextDeckId++, displayName = name, hasBeenSeen = true, renameFromUser = true };
+            inventory.decks.Add(deck);
+            return new InventoryCreateDeckResponse { deckId = deck.id };
+        });
+    }
+
+    // Preset decks are sold in the store, which has no offers yet, so none can be copied.
+    private static BaseResult CopyPresetDeck(ServerContext server, ServiceCall call)
+    {
+        call.Body<InventoryCopyPresetDeckRequest>();
+        return new InventoryCopyPresetDeckResponse { resultCode = ResultCode.InventoryCopyDeckFailed };
+    }
+
+    private static BaseResult DeleteDeck(ServerContext server, ServiceCall call)
+    {
+        var id = call.Body<InventoryDeleteDeckRequest>().deckId;
+        return ChangeInventory(server, call.UserId, inventory => inventory.decks.RemoveAll(deck => deck.id == id) > 0
+            ? new BaseResult()
+            : new BaseResult { resultCode = ResultCode.InventoryDeleteDeckFailed });
+    }
+
+    private static BaseResult SaveDeck(ServerContext server, ServiceCall call)
+    {
+        var sent = call.Body<DeckLoadable>();
+        if (!IsDeckName(sent.displayName) || sent.cards.Count > MaxDeckLines ||
+            sent.cards.Any(line => line.numRegular > MaxCopiesPerLine || line.numPremium > MaxCopiesPerLine))
+        {
+            return new SaveResult { resultCode = ResultCode.InventorySaveDeckFailed };
+        }
+
+        return ChangeInventory(server, call.UserId, inventory =>
+        {
+            var index = inventory.decks.FindIndex(deck => deck.id == sent.id);
+            if (index < 0)
+            {
+                return new SaveResult { resultCode = ResultCode.InventorySaveDeckFailed };
+            }
+
+            var stored = inventory.decks[index];
+            var deck = new DeckLoadable
+            {
+                id = stored.id,
+                displayName = sent.displayName,
+                isLocked = stored.isLocked,
+                artTypeHash = sent.artTypeHash,
+                deckTypeHash = stored.deckTypeHash,
+                cards = MergeLines(sent.cards),
+                hasBeenSeen = sent.hasBeenSeen,
+                renameFromUser = sent.renameFromUser,
+                eventId = stored.eventId,
+            };
+            deck.isValid = DeckRules.IsValid(deck, inventory, server.Catalog);
+
+            // A saved deck moves to the front, as the client shows it.
+            inventory.decks.RemoveAt(index);
+            inventory.decks.Insert(0, deck);
+            return new SaveResult { success = true, deckName = deck.displayName };
+        });
+    }
+
+    private static BaseResult SetSeens(ServerContext server, ServiceCall call)
+    {
+        var entries = call.Body<SetSeens>().entries;
+        if (entries.Count > MaxSeenEntries)
+        {
+            return new SaveResult { resultCode = ResultCode.BadParameters };
+        }
+
+        return ChangeInventory(server, call.UserId, inventory =>
+        {
+            foreach (var entry in entries)
+            {
+                if (inventory.Find(entry.cardTypeHash) is { } owned)
+                {
+                    owned.regularSeen |= entry.isRegular;
+                    owned.premiumSeen |= entry.isPremium;
+                }
+            }
+
+            return new SaveResult { success = true };
+        });
+    }
+
+    /// <summary>One line per card, in the order first sent.</summary>
+    private static List<DeckCardLoadable> MergeLines(List<DeckCardLoadable> lines)
+    {
+        var merged = new List<DeckCardLoadable>();
+        foreach (var line in lines.Where(line => line.numRegular + line.numPremium > 0))
+        {
+            if (merged.Find(existing => existing.typeHash == line.typeHash) is { } existing)
+            {
+                existing.numRegular = Math.Min(existing.numRegular + line.numRegular, MaxCopiesPerLine);
+                existing.numPremium = Math.Min(existing.numPremium + line.numPremium, MaxCopiesPerLine);
+            }
+            else
+            {
+                merged.Add(new DeckCardLoadable { typeHash = line.typeHash, numRegular = line.numRegular, numPremium = line.numPremium });
+            }
+        }
+
+        return merged;
+    }
+
+    private static bool IsDeckName(string name) =>
+        name.Length <= 64 && !name.Any(letter => char.IsControl(letter) || letter is '<' or '>');
+
+    private static BaseResult ChangeInventory(ServerContext server, long userId, Func<InventoryDocument, BaseResult> change) =>
+        server.Store.Change(transaction =>
+        {
+            var inventory = Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory);
+            var reply = change(inventory);
+            if (reply.resultCode == ResultCode.Ok)
+            {
+                transaction.Put(userId, DocumentKind.Inventory, inventory);
+            }
+
+            return reply;
+        });
+}

@@ -1,0 +1,78 @@
+using System.Text.Json.Serialization;
+using GlimraServices;
+using Microsoft.AspNetCore.Routing;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The fetches of features whose screens come later. Each answers with its true state, which is empty: no offers,
+/// packs, arena runs, passes, events, check-in days, friends or mail. Calls that would change something are
+/// refused with <see cref="ResultCode.NotYetSupported"/>, never answered as done.
+/// </summary>
+public sealed class LaterFeatures : IServerFeature
+{
+    private static readonly (EndpointType Service, string Path, string[] Lists)[] Fetches =
+    [
+        (EndpointType.Shop, "fetch", []),
+        (EndpointType.Shop, "getNotSeenPushGift", ["shopItemKey"]),
+        (EndpointType.Packages, "list", []),
+        (EndpointType.Campaigns, "fetchTreasure", []),
+        (EndpointType.Campaigns, "fetchTrainRewardsStatus", []),
+        (EndpointType.Arena, "fetchActiveArenaInstances", []),
+        (EndpointType.BattlePass, "battlePassList", []),
+        (EndpointType.BattlePass, "redPoint", []),
+        (EndpointType.BattlePass, "fetchQuest", []),
+        (EndpointType.Events, "fetch", []),
+        (EndpointType.Activity, "fetch", []),
+        (EndpointType.Activity, "fetchActivity", []),
+        (EndpointType.DailyRewards, "list", ["rewards"]),
+        (EndpointType.GiftCodes, "fetchOpenStatus", []),
+        (EndpointType.ServerMessages, "fetch", ["messages"]),
+        (EndpointType.ServerMessages, "poll", ["messages"]),
+        (EndpointType.Friends, "fetchFriends", []),
+        (EndpointType.Friends, "fetchApplies", []),
+        (EndpointType.Friends, "fetchBlocks", []),
+        (EndpointType.Mail, "fetchMailCount", []),
+        (EndpointType.Mail, "list", []),
+        (EndpointType.Leaderboards, "fetch", []),
+        (EndpointType.Profile, "fetchGuides", ["guides"]),
+    ];
+
+    private static readonly EndpointType[] LaterServices =
+    [
+        EndpointType.Shop, EndpointType.Packages, EndpointType.Crafting, EndpointType.Campaigns, EndpointType.Arena,
+        EndpointType.BattlePass, EndpointType.Events, EndpointType.Activity, EndpointType.DailyRewards,
+        EndpointType.GiftCodes, EndpointType.ServerMessages, EndpointType.Friends, EndpointType.Mail,
+        EndpointType.Leaderboards,
+    ];
+
+    public void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        foreach (var (service, path, lists) in Fetches)
+        {
+            routes.MapCall(server, ConfigDocument.ServicePath(service), path, _ => Empty(lists));
+        }
+
+        routes.MapCall(server, ConfigDocument.ServicePath(EndpointType.Campaigns), "list", call => server.Store.Read(
+            transaction => transaction.Get<ListCampaignsResponse>(call.UserId, DocumentKind.Campaigns) ?? new ListCampaignsResponse()));
+
+        // Any other call of these services lands here; the more specific routes above win.
+        foreach (var service in LaterServices)
+        {
+            routes.MapCall(server, ConfigDocument.ServicePath(service), "{**rest}",
+                _ => new BaseResult { resultCode = ResultCode.NotYetSupported });
+        }
+    }
+
+    private static EmptyState Empty(string[] lists) => new()
+    {
+        fields = lists.ToDictionary(name => name, _ => (object)Array.Empty<object>()),
+    };
+
+    /// <summary>A reply head followed by empty lists.</summary>
+    private sealed class EmptyState : BaseResult
+    {
+        [JsonExtensionData]
+        public Dictionary<string, object> fields = [];
+    }
+}

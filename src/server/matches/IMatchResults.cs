@@ -1,0 +1,28 @@
+namespace Quelm.Server;
+
+/// <summary>Where a hosted match reports how it ended.</summary>
+public interface IMatchResults
+{
+    /// <summary>
+    /// Commits rating, rewards, quest progress and statistics of every person in the match, in one transaction.
+    /// A match that was already recorded changes nothing and gives false, so nothing is granted twice.
+    /// Call it before the game end is sent; then push "matchrewards" with the match id.
+    /// </summary>
+    bool Record(MatchOutcome outcome);
+}
+
+/// <summary>How one match ended. A computer player is not listed.</summary>
+public sealed record MatchOutcome(string MatchId, MatchKind Kind, IReadOnlyList<MatchPlayerOutcome> Players);
+
+/// <summary>One person's side of a finished match.</summary>
+/// <param name="Colours">The attribute colours of the player's deck, by name.</param>
+public sealed record MatchPlayerOutcome(long UserId, bool Won, string OpponentNickname, IReadOnlyList<string> Colours,
+    IReadOnlyList<string> OpponentColours);
+
+/// <summary>The kinds of match that the server hosts.</summary>
+public enum MatchKind
+{
+    Practice,
+    Casual,
+    Ranked,
+}

@@ -1,0 +1,96 @@
+using GlimraServices;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// Turns a match's end into each player's gains. Experience travels in a pass without container, credited when it
+/// is claimed; attribute experience counts at once.
+/// </summary>
+public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
+{
+    public const int WinXp = 30;
+    public const int LossXp = 10;
+    public const int WinGold = 10;
+    public const int ColourXpPerMatch = 20;
+
+    public bool Record(MatchOutcome outcome)
+    {
+        if (outcome.MatchId.Length is 0 or > 128)
+        {
+            return false;
+        }
+
+        return server.Store.Change(transaction =>
+        {
+            if (!transaction.FinishMatch(outcome.MatchId))
+            {
+                return false;
+            }
+
+            foreach (var player in outcome.Players)
+            {
+                if (transaction.Get<ProfileStruct>(player.UserId, DocumentKind.Profile) is not { } profile)
+                {
+                    continue;
+                }
+
+                if (outcome.Kind == MatchKind.Ranked)
+                {
+                    RankedLadder.Apply(profile, player.Won, server.Tables.RankConfig);
+                }
+
+                var colourXp = ColourExperience(profile, player);
+                transaction.Put(player.UserId, DocumentKind.Profile, profile);
+                RewardsService.Grant(transaction, player.UserId, RewardSource.Game,
+                [
+                    new RewardPassDescription
+                    {
+                        xp = player.Won ? WinXp : LossXp,
+                        gold = player.Won ? WinGold : 0,
+                        colorExp = colourXp,
+                        rewardContainerType = RewardContainer.None,
+                    },
+                ]);
+                QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock);
+                StatsService.CountMatch(transaction, player.UserId, Entry(outcome, player), player.Won);
+            }
+
+            return true;
+        });
+    }
+
+    private List<ColorExp> ColourExperience(ProfileStruct profile, MatchPlayerOutcome player)
+    {
+        var gained = new List<ColorExp>();
+        var colours = player.Colours.Where(colour => colour != nameof(CardSubtype.Neutral)).Distinct().ToList();
+        foreach (var colour in colours)
+        {
+            if (profile.colorLevels.Find(level => level.colorType == colour) is not { } level)
+            {
+                continue;
+            }
+
+            var amount = ColourXpPerMatch / colours.Count;
+            gained.Add(new ColorExp { colorSubType = colour, colorExp = amount });
+            level.exp += amount;
+            var levels = server.Tables.Reward.AttrLevelData.XpLevels;
+            while (level.level - 1 < levels.Count && levels[level.level - 1].MaxExp > 0 && level.exp >= levels[level.level - 1].MaxExp)
+            {
+                level.exp -= levels[level.level - 1].MaxExp;
+                level.level++;
+            }
+        }
+
+        return gained;
+    }
+
+    private static MatchEntry Entry(MatchOutcome outcome, MatchPlayerOutcome player) => new()
+    {
+        matchType = outcome.Kind.ToString(),
+        matchMode = outcome.Kind == MatchKind.Ranked ? "Ranked" : "Normal",
+        opponentNickname = player.OpponentNickname,
+        deckColors = string.Join(",", player.Colours),
+        opponentDeckColors = string.Join(",", player.OpponentColours),
+        result = player.Won ? "Win" : "Loss",
+    };
+}

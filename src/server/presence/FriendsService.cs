@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using GlimraServices;
+using Microsoft.AspNetCore.Routing;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// Presence and the server's time. A player's presence lives in memory: it says what the player is doing now, and
+/// means nothing after a restart. The friend lists, chats and requests have no screens yet and answer empty.
+/// </summary>
+public sealed class FriendsService : IServerFeature
+{
+    public const int MaxMatchIdLength = 64;
+
+    private readonly ConcurrentDictionary<long, PresenceState> _presence = new();
+
+    public void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        var service = ConfigDocument.ServicePath(EndpointType.Friends);
+        routes.MapCall(server, service, "updateStatus", call => UpdateStatus(server, call));
+    }
+
+    public PresenceState? PresenceOf(long userId) => _presence.TryGetValue(userId, out var state) ? state : null;
+
+    private PostPresenceResponse UpdateStatus(ServerContext server, ServiceCall call)
+    {
+        var state = string.IsNullOrWhiteSpace(call.BodyText)
+            ? PresenceState.ConstructInvalid()
+            : System.Text.Json.JsonSerializer.Deserialize<PresenceState>(call.BodyText, ServiceJson.Options);
+        if (state.presense is < 0 or >= (int)UserPresence.Count || (state.matchId?.Length ?? 0) > MaxMatchIdLength)
+        {
+            return new PostPresenceResponse { resultCode = ResultCode.BadParameters };
+        }
+
+        state.matchId ??= "";
+        _presence[call.UserId] = state;
+        return ServerTime(server);
+    }
+
+    /// <summary>The reply that tells the client the time: milliseconds since 1970, and the zone in hours.</summary>
+    public static PostPresenceResponse ServerTime(ServerContext server) => new()
+    {
+        expireTime = (int)PresenceLifetime.TotalSeconds,
+        serverTimeStamp = server.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
+        serverTimeZone = 0,
+    };
+
+    /// <summary>How long a posted presence holds without the next one.</summary>
+    public static readonly TimeSpan PresenceLifetime = TimeSpan.FromMinutes(6);
+}

@@ -1,0 +1,117 @@
+using GlimraServices;
+using Microsoft.AspNetCore.Routing;
+
+namespace Quelm.Server;
+
+/// <summary>The player's quests: fetch (which tops up the day's quests), skip, choices and seen progress.</summary>
+public sealed class QuestsService : IServerFeature
+{
+    public const int MaxSeenHashes = 100;
+
+    public void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        var service = ConfigDocument.ServicePath(EndpointType.Quests);
+        routes.MapCall(server, service, "fetch", call => Fetch(server, call.UserId));
+        routes.MapCall(server, service, "select", call => Select(call.Body<QuestSelectRequest>()));
+        routes.MapCall(server, service, "skip", call => Skip(server, call.UserId, call.Body<QuestSkipRequest>().questTypeHash));
+        routes.MapCall(server, service, "setSeen", call => SetSeen(server, call.UserId, call.Body<QuestSetSeenRequest>().questTypeHashes));
+    }
+
+    public static QuestFetchResponse Fetch(ServerContext server, long userId) => ChangeQuests(server, userId, (transaction, quests) =>
+    {
+        var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
+        quests.quests.RemoveAll(quest => IsDone(quests, inbox, quest));
+        DailyQuests.Roll(quests, server.Clock);
+        return new QuestFetchResponse { quests = quests.quests };
+    });
+
+    // No quest is offered for choice, so there is nothing to select.
+    private static BaseResult Select(QuestSelectRequest request) =>
+        new() { resultCode = request is null ? ResultCode.BadParameters : ResultCode.QuestFailedSelection };
+
+    private static BaseResult Skip(ServerContext server, long userId, int hash) => ChangeQuests(server, userId, (_, quests) =>
+    {
+        var quest = quests.quests.Find(held => held.typeNameHash == hash);
+        if (quest is not { isSkippable: true } || quest.numAchieved >= quest.numRequired)
+        {
+            return new BaseResult { resultCode = ResultCode.QuestFailedSkip };
+        }
+
+        quests.quests.Remove(quest);
+        return new BaseResult();
+    });
+
+    private static BaseResult SetSeen(ServerContext server, long userId, List<int> hashes)
+    {
+        if (hashes.Count > MaxSeenHashes)
+        {
+            return new BaseResult { resultCode = ResultCode.BadParameters };
+        }
+
+        return ChangeQuests(server, userId, (_, quests) =>
+        {
+            foreach (var quest in quests.quests.Where(quest => hashes.Contains(quest.typeNameHash)))
+            {
+                quest.numAchievedSeen = quest.numAchieved;
+            }
+
+            return new BaseResult();
+        });
+    }
+
+    /// <summary>Counts a finished match toward a player's quests, inside the match's transaction.</summary>
+    public static void CountMatch(StoreTransaction transaction, long userId, bool won, TimeProvider clock)
+    {
+        var quests = Accounts.Load<QuestsDocument>(transaction, userId, DocumentKind.Quests);
+        DailyQuests.Roll(quests, clock);
+        foreach (var quest in quests.quests)
+        {
+            if (DailyQuests.Find(quest.typeNameHash) is not { } daily || quest.numAchieved >= quest.numRequired)
+            {
+                continue;
+            }
+
+            if (daily.Goal == QuestGoalType.PlayGame || (daily.Goal == QuestGoalType.WinGame && won))
+            {
+                quest.numAchieved++;
+            }
+
+            if (quest.numAchieved >= quest.numRequired)
+            {
+                quests.rewardOfQuest[quest.typeNameHash] = RewardsService.Grant(transaction, userId, RewardSource.Quest,
+                    [new RewardPassDescription { gold = quest.numGold, gems = quest.numGems, rewardContainerType = RewardContainer.Bag }]);
+            }
+        }
+
+        transaction.Put(userId, DocumentKind.Quests, quests);
+    }
+
+    private static bool IsDone(QuestsDocument quests, RewardsDocument inbox, QuestDescription quest)
+    {
+        if (quest.numAchieved < quest.numRequired || quest.numAchievedSeen < quest.numAchieved)
+        {
+            return false;
+        }
+
+        var claimed = !quests.rewardOfQuest.TryGetValue(quest.typeNameHash, out var rewardId) || RewardsService.IsClaimed(inbox, rewardId);
+        if (claimed)
+        {
+            quests.rewardOfQuest.Remove(quest.typeNameHash);
+        }
+
+        return claimed;
+    }
+
+    private static T ChangeQuests<T>(ServerContext server, long userId, Func<StoreTransaction, QuestsDocument, T> change)
+        where T : BaseResult => server.Store.Change(transaction =>
+        {
+            var quests = Accounts.Load<QuestsDocument>(transaction, userId, DocumentKind.Quests);
+            var reply = change(transaction, quests);
+            if (reply.resultCode == ResultCode.Ok)
+            {
+                transaction.Put(userId, DocumentKind.Quests, quests);
+            }
+
+            return reply;
+        });
+}

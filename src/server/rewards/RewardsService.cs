@@ -1,0 +1,114 @@
+using GlimraServices;
+using Microsoft.AspNetCore.Routing;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The reward inbox. A pass is credited when it is claimed, once: experience, gold, gems and tickets move to the
+/// profile in the same transaction that marks the pass claimed. Claimed passes leave the list.
+/// </summary>
+public sealed class RewardsService : IServerFeature
+{
+    public const int MaxClaimsPerCall = 100;
+
+    public void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        var service = ConfigDocument.ServicePath(EndpointType.Rewards);
+        routes.MapCall(server, service, "list", call => List(server, call.UserId));
+        routes.MapCall(server, service, "acceptReward", call => Accept(server, call.UserId, call.Body<AcceptRewardRequest>().rewards));
+        if (server.Options.Developer)
+        {
+            routes.MapCall(server, service, "debugGiveRewards", call => GiveTestRewards(server, call.UserId));
+        }
+    }
+
+    public static ListRewardsResponse List(ServerContext server, long userId) => server.Store.Read(transaction =>
+        new ListRewardsResponse { rewards = Pending(Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards)) });
+
+    /// <summary>The rewards with their unclaimed passes; a reward whose passes are all claimed is left out.</summary>
+    public static List<RewardDescription> Pending(RewardsDocument inbox) =>
+    [
+        .. inbox.rewards
+            .Select(reward => new RewardDescription
+            {
+                rewardId = reward.rewardId,
+                source = reward.source,
+                rewardPasses = [.. reward.rewardPasses.Where(pass => !pass.claimed)],
+            })
+            .Where(reward => reward.rewardPasses.Count > 0),
+    ];
+
+    public static AcceptRewardResponse Accept(ServerContext server, long userId, List<RewardId> ids)
+    {
+        if (ids.Count > MaxClaimsPerCall)
+        {
+            return new AcceptRewardResponse { resultCode = ResultCode.BadParameters };
+        }
+
+        return server.Store.Change(transaction =>
+        {
+            var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
+            var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
+            var results = new List<AcceptRewardResult>();
+            foreach (var id in ids)
+            {
+                var pass = inbox.rewards.Find(reward => reward.rewardId == id.rewardId)?.rewardPasses
+                    .Find(candidate => candidate.rewardPassIndex == id.passIndex);
+
+                // A pass that is unknown or already claimed gives nothing.
+                results.Add(pass is { claimed: false } ? Credit(pass, profile) : new AcceptRewardResult());
+            }
+
+            inbox.rewards.RemoveAll(reward => reward.rewardPasses.All(pass => pass.claimed));
+            transaction.Put(userId, DocumentKind.Rewards, inbox);
+            transaction.Put(userId, DocumentKind.Profile, profile);
+            return new AcceptRewardResponse { results = results };
+        });
+    }
+
+    /// <summary>Puts a reward into an account's inbox inside a running transaction; gives its id.</summary>
+    public static long Grant(StoreTransaction transaction, long userId, RewardSource source, List<RewardPassDescription> passes)
+    {
+        var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
+        var reward = new RewardDescription { rewardId = inbox.nextRewardId++, source = source, rewardPasses = passes };
+        for (var index = 0; index < passes.Count; index++)
+        {
+            passes[index].rewardPassIndex = index;
+        }
+
+        inbox.rewards.Add(reward);
+        transaction.Put(userId, DocumentKind.Rewards, inbox);
+        return reward.rewardId;
+    }
+
+    /// <summary>Whether every pass of a reward has been claimed; a reward that has left the inbox has.</summary>
+    public static bool IsClaimed(RewardsDocument inbox, long rewardId) =>
+        inbox.rewards.Find(reward => reward.rewardId == rewardId) is not { } reward || reward.rewardPasses.All(pass => pass.claimed);
+
+    private static AcceptRewardResult Credit(RewardPassDescription pass, ProfileStruct profile)
+    {
+        pass.claimed = true;
+        profile.xp = Add(profile.xp, pass.xp);
+        profile.gold = Add(profile.gold, pass.gold);
+        profile.gems = Add(profile.gems, pass.gems);
+        profile.tickets = Add(profile.tickets, pass.tickets);
+        return new AcceptRewardResult
+        {
+            xp = pass.xp,
+            gold = pass.gold,
+            gems = pass.gems,
+            tickets = pass.tickets,
+            bundleTypeHash = pass.bundleKey.Length > 0 ? MurmurHash3.Hash(pass.bundleKey) : 0,
+            bundleCount = pass.bundleCount > 0 ? pass.bundleCount : 1,
+        };
+    }
+
+    private static int Add(int total, int amount) => (int)Math.Clamp((long)total + Math.Max(amount, 0), 0, int.MaxValue);
+
+    private static BaseResult GiveTestRewards(ServerContext server, long userId) => server.Store.Change(transaction =>
+    {
+        Grant(transaction, userId, RewardSource.Unknown,
+            [new RewardPassDescription { gold = 100, gems = 50, rewardContainerType = RewardContainer.Bag }]);
+        return new BaseResult();
+    });
+}

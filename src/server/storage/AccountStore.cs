@@ -1,0 +1,173 @@
+using System.Text.Json;
+using GlimraServices;
+using Microsoft.Data.Sqlite;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The server's one database. Each account keeps one document per kind of state; every change runs in one
+/// transaction, so an answered change survives a crash and a half-made change never lands.
+/// </summary>
+public sealed class AccountStore : IDisposable
+{
+    public const string FileName = "accounts.db";
+
+    private readonly string _connectionText;
+    private readonly SqliteConnection _keepAlive;
+
+    // SQLite has one writer at a time; taking turns here spares the retries of a busy database.
+    private readonly Lock _writing = new();
+
+    public AccountStore(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        _connectionText = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(folder, FileName),
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        _keepAlive = Open();
+        Execute(_keepAlive, Schema);
+    }
+
+    private const string Schema = """
+        PRAGMA journal_mode = WAL;
+        CREATE TABLE IF NOT EXISTS accounts (
+            user_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_key TEXT NOT NULL UNIQUE,
+            secret_hash TEXT NOT NULL,
+            created_utc INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS sessions (
+            token_hash TEXT PRIMARY KEY,
+            user_id INTEGER NOT NULL,
+            active INTEGER NOT NULL,
+            created_utc INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS sessions_by_user ON sessions (user_id);
+        CREATE TABLE IF NOT EXISTS documents (
+            user_id INTEGER NOT NULL,
+            kind TEXT NOT NULL,
+            body TEXT NOT NULL,
+            PRIMARY KEY (user_id, kind));
+        CREATE TABLE IF NOT EXISTS finished_matches (
+            match_id TEXT PRIMARY KEY,
+            finished_utc INTEGER NOT NULL);
+        """;
+
+    /// <summary>Runs a change in one transaction, which commits only when the work returns.</summary>
+    public T Change<T>(Func<StoreTransaction, T> work)
+    {
+        lock (_writing)
+        {
+            using var connection = Open();
+            using var transaction = connection.BeginTransaction(deferred: false);
+            var result = work(new StoreTransaction(connection, transaction));
+            transaction.Commit();
+            return result;
+        }
+    }
+
+    /// <summary>Reads without changing anything; sees only committed changes.</summary>
+    public T Read<T>(Func<StoreTransaction, T> work)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: true);
+        return work(new StoreTransaction(connection, transaction));
+    }
+
+    public void Dispose()
+    {
+        _keepAlive.Dispose();
+        SqliteConnection.ClearAllPools();
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionText);
+        connection.Open();
+        Execute(connection, "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON;");
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
+
+/// <summary>The statements of one transaction. Every value goes in as a parameter.</summary>
+public sealed class StoreTransaction(SqliteConnection connection, SqliteTransaction transaction)
+{
+    /// <summary>Gives the user id of an account, or null when there is none under the key.</summary>
+    public long? FindAccount(string accountKey, out string secretHash)
+    {
+        using var command = Command("SELECT user_id, secret_hash FROM accounts WHERE account_key = $key", ("$key", accountKey));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            secretHash = "";
+            return null;
+        }
+
+        secretHash = reader.GetString(1);
+        return reader.GetInt64(0);
+    }
+
+    public long AddAccount(string accountKey, string secretHash) => (long)Command(
+        "INSERT INTO accounts (account_key, secret_hash, created_utc) VALUES ($key, $secret, $now) RETURNING user_id",
+        ("$key", accountKey), ("$secret", secretHash), ("$now", Now())).ExecuteScalar()!;
+
+    /// <summary>Makes a session the account's only active one; older sessions now read as signed in elsewhere.</summary>
+    public void StartSession(long userId, string tokenHash)
+    {
+        Command("UPDATE sessions SET active = 0 WHERE user_id = $user", ("$user", userId)).ExecuteNonQuery();
+        Command("DELETE FROM sessions WHERE user_id = $user AND active = 0 AND created_utc < $old",
+            ("$user", userId), ("$old", Now() - (long)TimeSpan.FromDays(30).TotalSeconds)).ExecuteNonQuery();
+        Command("INSERT INTO sessions (token_hash, user_id, active, created_utc) VALUES ($hash, $user, 1, $now)",
+            ("$hash", tokenHash), ("$user", userId), ("$now", Now())).ExecuteNonQuery();
+    }
+
+    /// <summary>The account of a session, and whether the session is still the account's active one.</summary>
+    public (long UserId, bool Active)? FindSession(string tokenHash)
+    {
+        using var command = Command("SELECT user_id, active FROM sessions WHERE token_hash = $hash", ("$hash", tokenHash));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? (reader.GetInt64(0), reader.GetInt64(1) != 0) : null;
+    }
+
+    /// <summary>Gives the stored document, or null when the account has none of this kind.</summary>
+    public T? Get<T>(long userId, string kind) where T : class
+    {
+        var body = Command("SELECT body FROM documents WHERE user_id = $user AND kind = $kind",
+            ("$user", userId), ("$kind", kind)).ExecuteScalar() as string;
+        return body is null ? null : JsonSerializer.Deserialize<T>(body, ServiceJson.Options);
+    }
+
+    public void Put<T>(long userId, string kind, T document) => Command(
+        "INSERT INTO documents (user_id, kind, body) VALUES ($user, $kind, $body) " +
+        "ON CONFLICT (user_id, kind) DO UPDATE SET body = excluded.body",
+        ("$user", userId), ("$kind", kind), ("$body", ServiceJson.Write(document))).ExecuteNonQuery();
+
+    /// <summary>Marks a match as finished; false when it already was, so that nothing is granted twice.</summary>
+    public bool FinishMatch(string matchId) => Command(
+        "INSERT INTO finished_matches (match_id, finished_utc) VALUES ($match, $now) ON CONFLICT DO NOTHING",
+        ("$match", matchId), ("$now", Now())).ExecuteNonQuery() == 1;
+
+    private SqliteCommand Command(string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command;
+    }
+
+    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+}

@@ -1,0 +1,58 @@
+using System.Text;
+using System.Text.Json;
+using GlimraServices;
+using Microsoft.AspNetCore.Http;
+
+namespace Quelm.Server;
+
+/// <summary>One call of a service by a signed-in player: who it is, and what was sent.</summary>
+public sealed class ServiceCall(HttpContext http, long userId, string body)
+{
+    public HttpContext Http { get; } = http;
+
+    /// <summary>The caller's account. Every handler works on this account only.</summary>
+    public long UserId { get; } = userId;
+
+    public string BodyText { get; } = body;
+
+    /// <summary>The body as a record; an empty body reads as a new record. Malformed JSON throws.</summary>
+    public T Body<T>() where T : class, new() =>
+        string.IsNullOrWhiteSpace(BodyText) ? new T() : JsonSerializer.Deserialize<T>(BodyText, ServiceJson.Options) ?? new T();
+
+    public string Query(string name) => Http.Request.Query[name].ToString();
+
+    internal static async Task<string> ReadBodyAsync(HttpRequest request, int limit)
+    {
+        if (request.ContentLength > limit)
+        {
+            throw new RequestRefusedException(Quelm.ResultCode.BadParameters);
+        }
+
+        var buffer = new byte[Math.Min(limit + 1, 16 * 1024)];
+        using var text = new MemoryStream();
+        int read;
+        while ((read = await request.Body.ReadAsync(buffer)) > 0)
+        {
+            text.Write(buffer, 0, read);
+            if (text.Length > limit)
+            {
+                throw new RequestRefusedException(Quelm.ResultCode.BadParameters);
+            }
+        }
+
+        try
+        {
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(text.GetBuffer(), 0, (int)text.Length);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new RequestRefusedException(Quelm.ResultCode.BadParameters);
+        }
+    }
+}
+
+/// <summary>Ends a call with a result code; the player gets the code, never the cause.</summary>
+public sealed class RequestRefusedException(Quelm.ResultCode code) : Exception(code.ToString())
+{
+    public Quelm.ResultCode Code { get; } = code;
+}

@@ -1,0 +1,67 @@
+using System.CommandLine;
+using System.Net;
+using Quelm.Server;
+
+namespace Quelm.Tools;
+
+/// <summary>Runs the local server alone, until stopped.</summary>
+internal sealed class ServeCommand : Command
+{
+    private readonly Option<int> _port = new("--port") { Description = "The port; a free one if left out.", HelpName = "N" };
+
+    private readonly Option<string> _listen = new("--listen")
+    {
+        Description = "The address to listen on; loopback if left out.",
+        HelpName = "ADDRESS",
+        DefaultValueFactory = _ => IPAddress.Loopback.ToString(),
+    };
+
+    private readonly Option<string> _data = new("--data")
+    {
+        Description = "The folder that keeps the accounts.",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "Quelm", "server"),
+    };
+
+    private readonly Option<bool> _developer = new("--developer")
+    {
+        Description = "Opens the developer sign-in and gives every account the developer permission.",
+    };
+
+    public ServeCommand() : base("serve", "Runs the local server and prints the address to give to ./play --server.")
+    {
+        Add(_port);
+        Add(_listen);
+        Add(_data);
+        Add(_developer);
+        SetAction(async (result, cancel) =>
+        {
+            if (!IPAddress.TryParse(result.GetValue(_listen), out var address))
+            {
+                await Console.Error.WriteLineAsync("--listen needs an IP address.");
+                return 1;
+            }
+
+            var port = result.GetValue(_port);
+            if (port is < 0 or > 65535)
+            {
+                await Console.Error.WriteLineAsync("--port needs a number from 0 to 65535.");
+                return 1;
+            }
+
+            var options = new ServerOptions
+            {
+                Port = port,
+                ListenAddress = address,
+                DataFolder = Path.GetFullPath(result.GetRequiredValue(_data)),
+                Developer = result.GetValue(_developer),
+            };
+            await using var server = await LocalServer.StartAsync(options, cancel);
+            Console.WriteLine(server.ConfigUrl);
+            await server.WaitForShutdownAsync(cancel);
+            return 0;
+        });
+    }
+}
