@@ -27,6 +27,9 @@ public sealed record ServerOptions
     /// <summary>The folder of the game's JSON tables; null looks for content/tables above the program.</summary>
     public string? TablesFolder { get; init; }
 
+    /// <summary>Tables already loaded, in place of those of <see cref="TablesFolder"/>.</summary>
+    public GameConfiguration? Tables { get; init; }
+
     public const string DeveloperKeyVariable = "QUELM_DEVELOPER_KEY";
 
     /// <summary>The value that the client's developer sign-in settings carry by default.</summary>

@@ -1,0 +1,100 @@
+using System.Net;
+using GlimraServices;
+using Quelm.Server;
+
+namespace Quelm.Server.Tests;
+
+public sealed class AccountTests
+{
+    [Fact]
+    public async Task No_account_reads_or_changes_another_accounts_decks()
+    {
+        await using var server = await TestServer.StartAsync();
+        var owner = await server.SignInAsync("owner");
+        var other = await server.SignInAsync("other");
+        var created = await server.CallAsync<InventoryCreateDeckResponse>(owner.token, "inventory/createDeck",
+            new InventoryCreateDeckRequest { displayName = "Mine" });
+
+        var save = await server.CallAsync<SaveResult>(other.token, "inventory/saveDeck_v2",
+            new DeckLoadable { id = created.deckId, displayName = "Taken" });
+        var delete = await server.CallAsync<BaseResult>(other.token, "inventory/deleteDeck",
+            new InventoryDeleteDeckRequest { deckId = created.deckId });
+        var othersList = await server.CallAsync<InventoryListResponse>(other.token, "inventory/list_v2");
+        var ownList = await server.CallAsync<InventoryListResponse>(owner.token, "inventory/list_v2");
+
+        Assert.Equal(ResultCode.InventorySaveDeckFailed, save.resultCode);
+        Assert.Equal(ResultCode.InventoryDeleteDeckFailed, delete.resultCode);
+        Assert.Empty(othersList.inventory.decks);
+        Assert.Equal("Mine", Assert.Single(ownList.inventory.decks).displayName);
+    }
+
+    [Theory]
+    [InlineData("inventory/saveDeck_v2", "{\"id\":")]
+    [InlineData("inventory/saveDeck_v2", "[1,2,3]")]
+    [InlineData("inventory/createDeck", "{\"displayName\":12}")]
+    [InlineData("profile/setOnboardingProgress", "{\"progressType\":\"x\"}")]
+    [InlineData("rewards/acceptReward", "{\"rewards\":null}")]
+    [InlineData("friends/updateStatus", "{\"presense\":99}")]
+    public async Task Malformed_or_hostile_bodies_get_a_result_code(string path, string body)
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("player");
+
+        var (status, text) = await server.SendAsync(auth.token, path, body);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.DoesNotContain("\"resultCode\":0", text);
+        Assert.DoesNotContain("Exception", text);
+    }
+
+    [Fact]
+    public async Task An_oversized_body_is_refused_and_the_server_goes_on()
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("player");
+
+        var (status, text) = await server.SendAsync(auth.token, "inventory/setSeens", new string(' ', ServiceRoutes.BodyLimit + 10));
+
+        Assert.NotEqual(HttpStatusCode.InternalServerError, status);
+        Assert.DoesNotContain("\"resultCode\":0", text);
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch")).resultCode);
+    }
+
+    [Theory]
+    [InlineData("Al", ResultCode.Ok)]
+    [InlineData("A", ResultCode.RenameErrorLengthIllegal)]
+    [InlineData("ThisNameIsFarTooLongToShow", ResultCode.RenameErrorLengthIllegal)]
+    [InlineData("<b>Bold</b>", ResultCode.RenameErrorHasIllegalChar)]
+    [InlineData("Tab\tName", ResultCode.RenameErrorHasIllegalChar)]
+    public async Task Names_are_checked_before_they_are_stored(string name, ResultCode expected)
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("player");
+
+        var reply = await server.CallAsync<ProfileReNameResponse>(auth.token, "profile/rename", new FetchPrfileRenameResult { name = name });
+        var profile = await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch");
+
+        Assert.Equal(expected, reply.resultCode);
+        Assert.Equal(expected == ResultCode.Ok, profile.profile.nickname == name);
+    }
+
+    [Fact]
+    public async Task A_new_account_starts_past_the_onboarding_with_its_quests_and_ranked_rating()
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("player");
+
+        var profile = (await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch")).profile;
+        var quests = await server.CallAsync<QuestFetchResponse>(auth.token, "quests/fetch");
+        var campaigns = await server.CallAsync<ListCampaignsResponse>(auth.token, "campaigns/list");
+
+        Assert.Equal(Accounts.PastOnboardingFlags, profile.onboardingProgressFlags);
+        Assert.Equal(-1, profile.legendRank);
+        Assert.Equal(RankedLadder.LowestRank, Assert.Single(profile.ratings).rank);
+        Assert.Equal(DailyQuests.ActiveCount, quests.quests.Count);
+        Assert.All(quests.quests, quest => Assert.Equal(-1, quest.numAchievedSeen));
+        var chapters = Assert.Single(Assert.Single(campaigns.campaignDatas).actData).chapterData;
+        Assert.Equal(3, chapters.Count);
+        Assert.All(chapters, chapter => Assert.True(Assert.Single(chapter.chapterEventData).isComplete));
+    }
+}

@@ -1,0 +1,75 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using GlimraServices;
+using Quelm.Server;
+
+namespace Quelm.Server.Tests;
+
+/// <summary>A real server on a free loopback port, over a data folder of its own.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    private TestServer(LocalServer server, string folder)
+    {
+        Server = server;
+        Folder = folder;
+    }
+
+    public LocalServer Server { get; private set; }
+
+    public string Folder { get; }
+
+    public HttpClient Http { get; } = new();
+
+    public static async Task<TestServer> StartAsync(string? folder = null, bool developer = false)
+    {
+        folder ??= Path.Combine(Path.GetTempPath(), "quelm-server-test-" + Guid.NewGuid().ToString("N"));
+        var server = await LocalServer.StartAsync(new ServerOptions { DataFolder = folder, Developer = developer, TablesFolder = "" });
+        return new TestServer(server, folder);
+    }
+
+    /// <summary>Stops the server and starts a new one over the same data.</summary>
+    public async Task RestartAsync()
+    {
+        await Server.DisposeAsync();
+        Server = await LocalServer.StartAsync(new ServerOptions { DataFolder = Folder, TablesFolder = "" });
+    }
+
+    public async Task<AuthData> SignInAsync(string accountId, string loginToken = "login-token")
+    {
+        var reply = await CallAsync<AuthResult>(null, "account/sdkLogin",
+            new AuthPELLANAndroidOverSeasRequest { userId = accountId, token = loginToken });
+        Assert.Equal(ResultCode.Ok, reply.resultCode);
+        return reply.data!;
+    }
+
+    public async Task<T> CallAsync<T>(string? token, string path, object? body = null) where T : BaseResult
+    {
+        var (status, text) = await SendAsync(token, path, body is null ? "" : JsonSerializer.Serialize(body, body.GetType(), ServiceJson.Options));
+        Assert.Equal(HttpStatusCode.OK, status);
+        return JsonSerializer.Deserialize<T>(text, ServiceJson.Options)!;
+    }
+
+    public async Task<(HttpStatusCode Status, string Text)> SendAsync(string? token, string path, string body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"{Server.Address}/{path}")
+        {
+            Content = new StringContent(body, Encoding.UTF8, "application/json"),
+        };
+        if (token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+
+        using var reply = await Http.SendAsync(request);
+        return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        Directory.Delete(Folder, recursive: true);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Net;
+using GlimraServices;
+
+namespace Quelm.Server.Tests;
+
+public sealed class SignInTests
+{
+    [Fact]
+    public async Task An_account_signs_in_again_with_its_login_and_a_new_sign_in_retires_the_old_token()
+    {
+        await using var server = await TestServer.StartAsync();
+        var first = await server.SignInAsync("player-1");
+        var second = await server.SignInAsync("player-1");
+
+        Assert.Equal(first.userId, second.userId);
+        Assert.NotEqual(first.token, second.token);
+        var (status, text) = await server.SendAsync(first.token, "profile/fetch", "");
+        Assert.Equal(HttpStatusCode.Unauthorized, status);
+        Assert.Contains($"\"resultCode\":{(int)ResultCode.LoggedInElsewhere}", text);
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<FetchProfileResponse>(second.token, "profile/fetch")).resultCode);
+    }
+
+    [Fact]
+    public async Task A_wrong_login_token_is_refused_and_tokens_are_stored_only_as_hashes()
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("player-1", "right");
+
+        var refused = await server.CallAsync<AuthResult>(null, "account/sdkLogin",
+            new AuthPELLANAndroidOverSeasRequest { userId = "player-1", token = "wrong" });
+
+        Assert.Equal(ResultCode.GlimraLoginFailed, refused.resultCode);
+        Assert.Null(refused.data);
+        await server.Server.DisposeAsync();
+        var stored = await File.ReadAllBytesAsync(Path.Combine(server.Folder, AccountStore.FileName));
+        var text = System.Text.Encoding.Latin1.GetString(stored);
+        Assert.DoesNotContain(auth.token, text);
+        Assert.DoesNotContain("\"right\"", text);
+        await server.RestartAsync();
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not-a-token")]
+    [InlineData("")]
+    public async Task Every_call_needs_a_known_bearer_token(string? token)
+    {
+        await using var server = await TestServer.StartAsync();
+        await server.SignInAsync("player-1");
+
+        var (status, _) = await server.SendAsync(token, "inventory/list_v2", "");
+
+        Assert.Equal(HttpStatusCode.Unauthorized, status);
+    }
+
+    [Fact]
+    public async Task The_developer_sign_in_exists_only_on_a_developer_server_and_checks_its_key()
+    {
+        await using var plain = await TestServer.StartAsync();
+        var (status, _) = await plain.SendAsync(null, "authdev/", "{}");
+        Assert.Equal(HttpStatusCode.NotFound, status);
+
+        await using var developer = await TestServer.StartAsync(developer: true);
+        var wrong = await developer.CallAsync<AuthResult>(null, "authdev/", new AuthDevRequest { accountId = "dev", secretDevKey = "guess" });
+        var right = await developer.CallAsync<AuthResult>(null, "authdev/",
+            new AuthDevRequest { accountId = "dev", secretDevKey = ServerOptions.DefaultDeveloperKey });
+
+        Assert.Equal(ResultCode.DevAuthFailed, wrong.resultCode);
+        Assert.Equal(ResultCode.Ok, right.resultCode);
+        Assert.True(right.data!.allowTP);
+        Assert.False((await plain.SignInAsync("p")).allowTP);
+    }
+
+    [Fact]
+    public async Task The_configuration_names_all_endpoints_under_the_host_the_client_used()
+    {
+        await using var server = await TestServer.StartAsync();
+
+        var text = await server.Http.GetStringAsync(server.Server.ConfigUrl);
+        var document = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(text)!;
+
+        Assert.Equal(28, document.Count);
+        Assert.All(Enum.GetNames<EndpointType>(), name => Assert.StartsWith("{0}:", document[name]));
+    }
+}
