@@ -1,14 +1,5 @@
 namespace GlimraServices;
 
-/// <summary>A choice made in a dialogue; option index 0, 1, 2 travels as 1, 2, 3.</summary>
-public enum IUserCampaignChoice
-{
-    None = 0,
-    First = 1,
-    Second = 2,
-    Third = 3,
-}
-
 public sealed class ListCampaignsResponse : BaseResult
 {
     public List<IUserCampaignData> campaignDatas = [];
