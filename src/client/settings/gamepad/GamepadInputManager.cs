@@ -15,7 +15,9 @@ public sealed class GamepadInputManager
     private HardwareType _hardwareType = HardwareType.Xbox;
     private int _frameCount;
 
-    public static GamepadInputManager Instance { get; } = new();
+    static GamepadInputManager() => FrameLoop.OnReset(() => Instance = new());
+
+    public static GamepadInputManager Instance { get; private set; } = new();
 
     public bool GetAction(ActionType action) => Polled()._actions.IsDown.ElementAtOrDefault((int)action);
 
