@@ -55,6 +55,30 @@ public record struct SettingsData
         new("enum.cindrel.enums.QualitySetting.Auto"),
     ];
 
+    public int ResolutionX;
+    public int ResolutionY;
+    public VideoQuality Quality = VideoQuality.Auto;
+    public bool IsFullScreen = true;
+    public float MasterVolume = 0.5f;
+    public bool IsMasterVolumeMuted;
+    public float MusicVolume = 0.5f;
+    public bool IsMusicMuted;
+    public bool IsPlaySoundInBackground;
+    public bool AllowSpectate = true;
+    public bool UseChallengeTurnTimer;
+    public bool AutoMuteEmotes;
+    public bool ShowSubtitles = true;
+    public LocalizedLanguage CurrentLanguage;
+    public bool UseTouchInput = true;
+    public bool DemoMode;
+    public PlayMode _playMode = PlayMode.Practice;
+    public PracticeMode _practiceMode = PracticeMode.Novice;
+    public VersusMode _versusMode = VersusMode.Casual;
+    public bool _dontShowRegistrationWarningPrompt;
+    public bool _minimumAssetsInstalled;
+    public bool _hasUnsavedDeck;
+    public bool _isSwitchPrototypeTest;
+
     public SettingsData()
     {
     }
@@ -133,30 +157,6 @@ public record struct SettingsData
         SpectatorWin,
         SpecatorLose,
     }
-
-    public int ResolutionX;
-    public int ResolutionY;
-    public VideoQuality Quality = VideoQuality.Auto;
-    public bool IsFullScreen = true;
-    public float MasterVolume = 0.5f;
-    public bool IsMasterVolumeMuted;
-    public float MusicVolume = 0.5f;
-    public bool IsMusicMuted;
-    public bool IsPlaySoundInBackground;
-    public bool AllowSpectate = true;
-    public bool UseChallengeTurnTimer;
-    public bool AutoMuteEmotes;
-    public bool ShowSubtitles = true;
-    public LocalizedLanguage CurrentLanguage;
-    public bool UseTouchInput = true;
-    public bool DemoMode;
-    public PlayMode _playMode = PlayMode.Practice;
-    public PracticeMode _practiceMode = PracticeMode.Novice;
-    public VersusMode _versusMode = VersusMode.Casual;
-    public bool _dontShowRegistrationWarningPrompt;
-    public bool _minimumAssetsInstalled;
-    public bool _hasUnsavedDeck;
-    public bool _isSwitchPrototypeTest;
 
     public static string KeyOf(Setting setting) => SettingsNames[(int)setting];
 }
