@@ -48,5 +48,4 @@ public static class CardKeywords
             ["plot"] = (EffectTriggerType.Plot, GameZoneType.Board, UIGameMechanicTypes.Plot),
             ["rally"] = (EffectTriggerType.WhenCardRallies, GameZoneType.Board, UIGameMechanicTypes.Invalid),
         };
-
 }
