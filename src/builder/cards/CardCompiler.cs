@@ -182,7 +182,7 @@ public sealed class CardCompiler(CardShorthands shorthands)
             record["ActionPlayInformation"] = new JsonArray(PlayAbility(play));
 
         if (json["auras"] is { } auras)
-            record["Auras"] = new JsonArray([.. (auras as JsonArray ?? [auras]).Select(aura => Aura(aura as JsonObject
+            record["Auras"] = new JsonArray([.. (auras is JsonArray list ? [.. list] : new List<JsonNode?> { auras }).Select(aura => Aura(aura as JsonObject
                 ?? throw new ContentException("An aura is an object.")))]);
     }
 

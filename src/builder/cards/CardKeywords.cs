@@ -48,10 +48,4 @@ public static class CardKeywords
             ["plot"] = (EffectTriggerType.Plot, GameZoneType.Board, UIGameMechanicTypes.Plot),
             ["rally"] = (EffectTriggerType.WhenCardRallies, GameZoneType.Board, UIGameMechanicTypes.Invalid),
         };
-
-    /// <summary>The part of the text that a keyword stands for, which is how the content check reads a card's text.</summary>
-    public static string WordOf(string keyword) => keyword switch
-    {
-        _ => keyword,
-    };
 }

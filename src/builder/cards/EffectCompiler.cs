@@ -29,7 +29,7 @@ public sealed class EffectCompiler(CardShorthands shorthands)
     public JsonArray Effects(JsonNode? steps)
     {
         JsonArray effects = [];
-        foreach (var step in steps switch { null => [], JsonArray list => list, _ => [steps] })
+        foreach (var step in steps switch { null => [], JsonArray list => [.. list], _ => new List<JsonNode?> { steps } })
             effects.Add(Effect(step as JsonObject ?? throw new ContentException("A step is an object.")));
         return effects;
     }
@@ -80,7 +80,7 @@ public sealed class EffectCompiler(CardShorthands shorthands)
                 ["Action"] = Action(name, cardAction, value),
             };
             if (step["sort"] is { } sort)
-                action["SelectorSort"] = sort.DeepClone();
+                action["SelectorSort"] = SortOf(sort);
             if (step["failure"] is { } failure)
                 action["FailureCard"] = failure.DeepClone();
             effect["CardActions"] = new JsonArray(action);
@@ -175,6 +175,28 @@ public sealed class EffectCompiler(CardShorthands shorthands)
         if (text.Split('-') is [var low, var high] && int.TryParse(low, out int min) && int.TryParse(high, out int max))
             return new JsonObject { ["ValueMethod"] = "RandomRange", ["MinRandom"] = min, ["MaxRandom"] = max };
         throw new ContentException($"\"{text}\" is no number: write 2, \"1-3\", \"count: selector\" or an object.");
+    }
+
+    /// <summary>"random 1" picks one at random; "highest Attack 2" and "lowest ManaCost 1" pick by an attribute.</summary>
+    private static JsonNode SortOf(JsonNode sort)
+    {
+        if (sort is JsonObject full)
+            return full.DeepClone();
+
+        var words = sort.GetValue<string>().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return words switch
+        {
+            ["random", var count] when int.TryParse(count, out int n) =>
+                new JsonObject { ["Method"] = "Random", ["NumToReturn"] = new JsonObject { ["ConstantValue"] = n } },
+            [var order and ("highest" or "lowest"), var attribute, var count] when int.TryParse(count, out int n) => new JsonObject
+            {
+                ["Method"] = "ByAttribute",
+                ["SortAttribute"] = attribute,
+                ["Order"] = order == "highest" ? "HighestFirst" : "LowestFirst",
+                ["NumToReturn"] = new JsonObject { ["ConstantValue"] = n },
+            },
+            _ => throw new ContentException($"\"{sort}\" is no sort: write \"random 1\", \"highest Attack 1\" or an object."),
+        };
     }
 
     /// <summary>"+2/+1" changes power and health; a keyword sets it; "turn" makes it last until the turn ends.</summary>

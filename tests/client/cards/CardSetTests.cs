@@ -1,0 +1,127 @@
+using System.Text.Json.Nodes;
+using Quelm.Builder;
+
+namespace Quelm.Client.Tests;
+
+/// <summary>Our card set and its tables, loaded from the sources as the builder loads them.</summary>
+public sealed class CardSetTests
+{
+    private static readonly Lazy<GameConfiguration> Content = new(() => ContentTables.LoadOrThrow(FindContent()));
+
+    private static GameConfiguration Config => Content.Value;
+
+    private static List<Card> Collectible => [.. Config.AllCards.Where(card => card.Source != CardSource.Created)];
+
+    [Fact]
+    public void EveryCardLoadsAndItsEffectsAreBuiltFromRegisteredKinds()
+    {
+        Assert.True(Collectible.Count >= 150, $"{Collectible.Count} collectible cards");
+        foreach (var card in Config.AllCards)
+        {
+            var steps = card.TriggeredEffects.SelectMany(effect => effect.EffectGroup.Effects)
+                .Concat(card.ActionPlayInformation.SelectMany(play => play.EffectGroup.Effects))
+                .Concat(card.ActivatedAbility.GatherAllEffects()).ToList();
+            Assert.All(steps, step => Assert.All(step.CardActions, action => Assert.NotNull(action.Action)));
+            Assert.All(steps, step => Assert.All(step.PlayerActions, action => Assert.NotNull(action.Action)));
+            Assert.NotNull(Config.LookUpCardDefinition(card));
+            Assert.Empty(CardCheck.Problems(card));
+        }
+    }
+
+    [Fact]
+    public void TheSetCoversEveryKindAttributeAndRarity()
+    {
+        Assert.All(SubtypeUtils.Colors, color => Assert.Contains(Collectible, card => card.HasSubtype(color)));
+        Assert.All(Enum.GetValues<CardRarity>(), rarity => Assert.Contains(Collectible, card => card.Rarity == rarity));
+        Assert.All(["Creature", "Action", "Item", "Support"], kind => Assert.Contains(Collectible, card => card.Definition == kind));
+        Assert.Contains(Collectible, card => card.HasSubtype(CardSubtype.Double) && card.DoubleCardReferences.Count == 2);
+        Assert.Contains(Collectible, card => ColorsOf(card).Count == 2);
+        Assert.Contains(Collectible, card => ColorsOf(card).Count == 3);
+        Assert.Contains(Collectible, card => card.GetBoolAttribute(AttributeType.Prophecy) && card.Definition == "Action");
+        Assert.Empty(CardCheck.CollectionProblems(Config.CardCollection));
+    }
+
+    [Fact]
+    public void TheStarterDecksAreLegalAndDistinct()
+    {
+        var decks = Config.DeckInfo.Where(deck => deck.TypeName.StartsWith("starter_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(5, decks.Count);
+        foreach (var deck in decks)
+        {
+            Assert.Equal(50, deck.Cards.Sum(line => line.Count));
+            var cards = deck.Cards.Select(line => (Card: Config.FindCardById(line.Id), line.Count)).ToList();
+            Assert.All(cards, line => Assert.True(line.Card is { Source: not CardSource.Created } && line.Count <= line.Card.MaxCopies, deck.TypeName));
+            var colors = cards.SelectMany(line => ColorsOf(line.Card!)).Where(color => color != CardSubtype.Neutral).ToHashSet();
+            Assert.Equal(2, colors.Count);
+        }
+
+        Assert.Equal(5, decks.Select(deck => string.Join(",", deck.Cards.Select(line => line.Id).Order())).Distinct().Count());
+    }
+
+    [Fact]
+    public void TheTablesHoldTheRulesOfAMatch()
+    {
+        var rules = Config.FindScenario(new UniqueResourceId("Default").Id)!.GameProperties;
+        Assert.Equal((45, 75, 25, 15), (rules.MulliganTimeInSeconds, rules.MainPhaseTimeInSeconds, rules.InterruptTimeInSeconds, rules.UnderPenaltyTimeInSeconds));
+        Assert.Equal([0, 3], Config.PlayerDefinitions.Select(player => player.GetIntegerAttribute(AttributeType.RingUsesLeft)));
+        Assert.All(Config.PlayerDefinitions, player => Assert.Equal(10, player.GetIntegerAttribute(AttributeType.HandSize)));
+        Assert.All(Config.Zones, zone => Assert.IsType<DynamicGameZone>(zone));
+        Assert.Equal(GameZone.VisibilityRule.Hidden, Config.Zones.Single(zone => zone.Name == GameZoneName.Deck).Visibility);
+        Assert.NotEmpty(Config.GetLane(CardLaneType.Stealth)!.Triggers);
+    }
+
+    [Theory]
+    [InlineData("""{ "Damage": 1, "to": "creature" }""", "selectors need a Zone")]
+    [InlineData("""{ "Damage": 1, "to": [{ "$type": "Zone" }] }""", "empty mask")]
+    public void TheCheckCatchesASelectorThatDoesNotSayWhereItsCardsAre(string step, string problem)
+    {
+        var shorthands = new CardShorthands(CardFiles.ParseObject("""{ "cards": { "creature": [{ "$type": "Subtype" }] } }""", "test"));
+        var entry = new JsonObject
+        {
+            ["name"] = "Test",
+            ["code"] = "zz",
+            ["text"] = "Test",
+            ["summon"] = new JsonArray(JsonNode.Parse(step)),
+        };
+        var card = new CardCompiler(shorthands).Compile(new CardEntry("test_card", "test", entry, new SourcePlace("test")));
+        Assert.Contains(CardCheck.Problems(card), found => found.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ATriggerWithoutAZoneRequirementIsCaught()
+    {
+        var card = new Card
+        {
+            Description = "x",
+            TriggeredEffects = [new TriggeredEffect { TriggerType = EffectTriggerType.WhenCardDies }],
+        };
+        Assert.Contains(CardCheck.Problems(card), found => found.Contains("Zone requirement", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "A", "code": "zz", "text": "A", "keywords": "Gard" }""", "no keyword")]
+    [InlineData("""{ "name": "A", "code": "zz", "text": "A", "colour": "red" }""", "not a key")]
+    [InlineData("""{ "name": "A", "code": "zz", "text": "A", "summon": [{ "Damag": 1, "to": "x" }] }""", "no card or player action")]
+    [InlineData("""{ "name": "A", "code": "zz", "text": "A", "summon": [{ "Damage": 1, "to": "nowhere" }] }""", "no card selector")]
+    public void AMisspeltEntryIsAnErrorThatSaysWhatIsWrong(string json, string hint)
+    {
+        var shorthands = new CardShorthands(new JsonObject());
+        var entry = new CardEntry("bad", "test", (JsonObject)JsonNode.Parse(json)!, new SourcePlace("bad.cards.json", 3));
+        var error = Assert.Throws<ContentException>(() => new CardCompiler(shorthands).Compile(entry));
+        Assert.Contains(hint, error.Message, StringComparison.Ordinal);
+        Assert.Equal(3, error.Place?.Line);
+    }
+
+    private static List<CardSubtype> ColorsOf(Card card) => [.. SubtypeUtils.Colors.Where(card.HasSubtype)];
+
+    private static string FindContent()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (Directory.Exists(Path.Combine(folder.FullName, "content", "cards")))
+                return Path.Combine(folder.FullName, "content");
+        }
+
+        throw new DirectoryNotFoundException("No content folder above the tests");
+    }
+}
