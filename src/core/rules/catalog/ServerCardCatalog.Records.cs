@@ -17,7 +17,6 @@ public sealed partial class ServerCardCatalog
     };
 
     /// <summary>The player's creatures that could attack now.</summary>
-    // TODO(effects): ask CardCommandUtilities.GatherAttackTargets, with immune targets allowed, for a non-empty list.
     public FloatingCards GenerateFloatingCardList(PlayerState player, PlayerState opponentPlayer) => new()
     {
         CardNetUids =
@@ -25,6 +24,8 @@ public sealed partial class ServerCardCatalog
             _cards
                 .Where(card => card.CurrentGameZoneName == GameZoneName.CreatureBoard)
                 .Where(card => card.OwnerNetId == player.NetId && card.CanCardAttack())
+                .Where(card => CardCommandUtilities.AttackCardPrerequisitesMet(this, player, opponentPlayer, card))
+                .Where(card => CardCommandUtilities.GatherAttackTargets(this, player, opponentPlayer, card, true) is { Count: > 0 })
                 .Select(card => card.NetUid.Id),
         },
     };

@@ -51,8 +51,11 @@ public static class PlayCardHandler
             var ability = record.ActionPlayInformation[
                 Math.Min(player.GetActionLevel(card.CardId), record.ActionPlayInformation.Count - 1)];
 
-            // TODO(rules): the spell target tests; until they exist no card or lane is a valid spell target.
-            if (!CardCommandUtilities.TargetRequirementsMet(ability.PlayTargetingType, false) && isSpell)
+            bool cardTargetOk = target is not null && CardCommandUtilities.IsValidSpellTarget(
+                card, ability.EffectGroup.Effects, ability.TargetSelectors, target, catalog, arguments,
+                ability.IsDamageOnly, useItemOwnerAsSource: false);
+            bool laneTargetOk = IsValidLaneTarget(simulation, player, card, ability.TargetSelectors, decision.LaneTarget);
+            if (!CardCommandUtilities.TargetRequirementsMet(ability.PlayTargetingType, cardTargetOk || laneTargetOk) && isSpell)
                 return Refuse("PlayCardHelper rejection: Card requires a target, but one wasn't found.");
         }
 
@@ -96,8 +99,13 @@ public static class PlayCardHandler
         if (!CardCommandUtilities.ActiveAbilityPrerequisitesMet(card, arguments))
             return Refuse("ActivateCardHelper rejection: Prerequisites failed.");
 
-        var targeting = card.ActivatedAbility?.TargetingType ?? PlayTargetingType.NoTarget;
-        return CardCommandUtilities.TargetRequirementsMet(targeting, false)
+        var ability = card.ActivatedAbility;
+        var targeting = ability?.TargetingType ?? PlayTargetingType.NoTarget;
+        bool cardTargetOk = ability is not null && target is not null && CardCommandUtilities.IsValidSpellTarget(
+            card, ability.GatherAllEffects(), ability.TargetSelectors, target, catalog, arguments, false, false);
+        bool laneTargetOk = ability is not null
+            && IsValidLaneTarget(simulation, player, card, ability.TargetSelectors, decision.LaneTarget);
+        return CardCommandUtilities.TargetRequirementsMet(targeting, cardTargetOk || laneTargetOk)
             || Refuse("ActivateCardHelper rejection: Target requirements failed.");
     }
 
@@ -187,6 +195,27 @@ public static class PlayCardHandler
         return catalog.GatherCardsInZone(item.OwnerNetId, GameZoneName.CreatureBoard).Exists(card => card.CurrentLaneIndex == lane)
             ? "PlayCardHelper rejection: Mobilize Item target lane with creature. Player: "
             : null;
+    }
+
+    /// <summary>
+    /// Whether the decision's lane is one that the selectors accept: my lanes are the deciding player's, the others
+    /// the opponent's; the left lanes are index 0 and all others index 1. No lane, or no opponent, is not valid.
+    /// </summary>
+    private static bool IsValidLaneTarget(
+        Simulation simulation, PlayerState player, ServerCard card, List<DecisionConditionalExpression> selectors,
+        BoardLaneTarget laneTarget)
+    {
+        if (laneTarget == BoardLaneTarget.None)
+            return false;
+
+        bool mine = laneTarget is BoardLaneTarget.MyLeftLane or BoardLaneTarget.MyRightLane;
+        var side = mine ? player : simulation.Players.FindOpponent(player.NetId);
+        if (side is null)
+            return false;
+
+        int lane = laneTarget is BoardLaneTarget.MyLeftLane or BoardLaneTarget.OtherLeftLane ? 0 : 1;
+        return CardCommandUtilities.IsValidSpellTarget(
+            card, selectors, GameZoneName.CreatureBoard, side.NetId, lane, simulation.CardCatalog, simulation.Players);
     }
 
     private static bool Refuse(string line)

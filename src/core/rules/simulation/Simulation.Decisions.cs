@@ -39,7 +39,10 @@ public sealed partial class Simulation
     /// <summary>Carries out a decision and goes on until the next one is needed.</summary>
     private void AcceptDecision(TurnState top, Decision decision)
     {
-        SelectDecision(top, decision);
+        if (_pendingChoice is { } choice && choice.DecisionState == top)
+            ResumeChoice(choice, decision);
+        else
+            SelectDecision(top, decision);
         Advance();
     }
 
@@ -71,6 +74,10 @@ public sealed partial class Simulation
     /// <summary>Whether the list offers exactly this: the card, the command, and a lane or target it names.</summary>
     private bool IsOffered(Decision decision, CardCommandList list, PlayerState player)
     {
+        if (_pendingChoice?.DecisionState == TopTurnState)
+            return IsChoiceOffered(decision, list, player);
+
+
         CardCommandState? StateOf(int uid) => list.ValidCommands.FirstOrDefault(state => state.CardNetUid == uid && uid != 0);
         bool Has(CardCommandState? state, CardCommand command) => state is not null
             && ((CardCommand)state.ValidCardCommandMask & command) != 0;
@@ -99,10 +106,16 @@ public sealed partial class Simulation
     private bool IsPlayOffered(Decision decision, CardCommandState state, CardCommandList list, PlayerState player)
     {
         var mask = (CardCommand)state.ValidCardCommandMask;
+        if (decision.LaneTarget != BoardLaneTarget.None)
+        {
+            return (mask & CardCommand.PlayToLane) != 0 && decision.TargetCardNetUid == 0
+                && decision.EquipCardNetUid == 0 && state.LaneTargets.Contains(decision.LaneTarget);
+        }
+
         if ((mask & CardCommand.PlayToPosition) != 0)
         {
             int lane = decision.LaneIndex;
-            if (lane < 0 || lane >= 32 || (state.ValidBoardLanes & (1 << lane)) == 0)
+            if (lane < 0 || lane >= 32 || (state.ValidBoardLanes & (1 << lane)) == 0 || decision.TargetCardNetUid != 0)
                 return false;
 
             // A full lane takes a creature only in place of one of the player's own, named in the list.
@@ -119,14 +132,40 @@ public sealed partial class Simulation
         }
 
         if ((mask & CardCommand.PlayToEquip) != 0)
-            return state.EquipTargets.Contains(decision.EquipCardNetUid != 0 ? decision.EquipCardNetUid : decision.TargetCardNetUid);
-
-        if ((mask & CardCommand.PlayToLane) != 0 && decision.LaneTarget != BoardLaneTarget.None)
-            return state.LaneTargets.Contains(decision.LaneTarget);
+        {
+            int equip = decision.EquipCardNetUid != 0 ? decision.EquipCardNetUid : decision.TargetCardNetUid;
+            return state.EquipTargets.Contains(equip)
+                && (decision.EquipCardNetUid == 0 || decision.TargetCardNetUid == 0);
+        }
 
         if ((mask & CardCommand.PlayPositionless) != 0)
-            return decision.TargetCardNetUid == 0 || state.PlayTargets.Contains(decision.TargetCardNetUid);
+        {
+            // A support goes into a full row only in place of one of the player's own supports.
+            bool full = (state.FullBoardLanes & 1) != 0;
+            bool makesRoom = full
+                ? decision.DiscardCardNetUids is [var discard] && list.FullLaneCardUids.Contains(discard)
+                    && CardCatalog.FindDynamicCard(new CardNetUid(discard)) is { } support
+                    && support.OwnerNetId == player.NetId && support.CurrentGameZoneName == GameZoneName.SupportBoard
+                : decision.DiscardCardNetUids.Count == 0;
+            return makesRoom && (decision.TargetCardNetUid == 0
+                ? !RequiresPlayTarget(state, player)
+                : state.PlayTargets.Contains(decision.TargetCardNetUid));
+        }
 
         return false;
+    }
+
+    /// <summary>Whether the card's play must name one of the targets that its state lists.</summary>
+    private bool RequiresPlayTarget(CardCommandState state, PlayerState player)
+    {
+        if (state.PlayTargets.Count == 0 && state.LaneTargets.Count == 0)
+            return false;
+
+        var card = CardCatalog.FindDynamicCard(new CardNetUid(state.CardNetUid));
+        if (card?.Record is not { ActionPlayInformation: { Count: > 0 } abilities })
+            return false;
+
+        var ability = abilities[Math.Min(player.GetActionLevel(card.CardId), abilities.Count - 1)];
+        return ability.PlayTargetingType == PlayTargetingType.RequiredTarget;
     }
 }

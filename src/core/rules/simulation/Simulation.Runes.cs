@@ -73,6 +73,12 @@ public sealed partial class Simulation
         if (prophecy is null || IsGameOver())
             return;
 
+        OfferProphecy(owner, prophecy);
+    }
+
+    /// <summary>Asks the owner whether to play the card in the prophecy zone now or to keep it in hand.</summary>
+    private void OfferProphecy(PlayerState owner, ServerCard prophecy)
+    {
         _pendingProphecy = prophecy;
         var offer = new TurnState(_clock)
         {
@@ -83,6 +89,40 @@ public sealed partial class Simulation
         offer.CurrentCommandItem = CardCatalog.GenerateProphecyCardCommandItem(
             owner, OpponentOf(owner)!, Players, prophecy, allowPlayToHand: true);
         SendWithTail(offer);
+    }
+
+    /// <summary>The card of the player's deck, nearest the top, that the interrupt's selectors accept.</summary>
+    private ServerCard? FindInterruptCard(ServerEffectUtilities.CardInterruptContext interrupt)
+    {
+        var deck = CardCatalog.GatherCardsInZone(interrupt.PlayerId, GameZoneName.Deck);
+        if (interrupt.Selectors is not { Count: > 0 } selectors)
+            return deck.FirstOrDefault();
+
+        var passing = CardConditionals.EvaluateSelectorsOnServerCardList(
+            selectors, deck, interrupt.CardArguments, interrupt.PlayerArguments, interrupt.TriggerArguments);
+        return passing.FirstOrDefault();
+    }
+
+    /// <summary>Draws the card: into the prophecy zone to be played at once, or else into the hand.</summary>
+    private bool DrawInterruptCard(TurnState state, PlayerState owner, ServerCard card, bool toProphecy)
+    {
+        var gameState = GameStateOf(state);
+        var result = ServerCardCatalog.MoveCard(
+            gameState,
+            new GameZoneId(owner.NetId, GameZoneType.Deck),
+            new GameZoneId(owner.NetId, toProphecy ? GameZoneType.Prophecy : GameZoneType.Hand),
+            card.InstanceId,
+            0,
+            CardInsertionType.Bottom,
+            ServerCardCatalog.MoveOperationType.DefaultDraw);
+        if (result != GameZoneOperationResult.Succeeded)
+            return false;
+
+        var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = NoAsset, UseProphecyBanner = toProphecy };
+        item.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
+        HistoryLog.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(Players, CardCatalog, item);
+        HistoryLog.AddInstant(item);
+        return true;
     }
 
     /// <summary>Draws the top card: into the hand, or into the prophecy zone to be played at once. Returns a prophecy.</summary>

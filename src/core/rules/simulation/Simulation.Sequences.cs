@@ -143,10 +143,28 @@ public sealed partial class Simulation
         return SequenceStatus.Complete;
     }
 
+    /// <summary>
+    /// The first card that an effect lets a player draw and play at once: it is drawn, and offered like a prophecy,
+    /// unless only a prophecy may be played and it is none, when it simply goes to the hand.
+    /// </summary>
     public SequenceStatus ProcessCardInterrupt(TurnState state)
     {
-        // TODO(rules): cards drawn that may be played at once, other than prophecies from a rune break.
-        state.EffectTriggerQueues.CardDrawInterrupt.Clear();
+        var interrupts = state.EffectTriggerQueues.CardDrawInterrupt;
+        if (interrupts.Count == 0)
+            return SequenceStatus.Complete;
+
+        var interrupt = interrupts[0];
+        interrupts.RemoveAt(0);
+        if (Players.FindPlayer(interrupt.PlayerId) is not { } player || FindInterruptCard(interrupt) is not { } card)
+            return SequenceStatus.Complete;
+
+        bool playable = !interrupt.RequireProphecyToPlay || card.QueryAttribute(AttributeType.Prophecy).Value > 0;
+        HistoryLog.StartEvent(HistoryType.EventTrigger, player.NetId, actingLaneType: -1);
+        var drawn = DrawInterruptCard(state, player, card, playable);
+        Settle(state);
+        HistoryLog.EndEvent();
+        if (drawn && playable && !IsGameOver())
+            OfferProphecy(player, card);
         return SequenceStatus.Complete;
     }
 
@@ -245,38 +263,51 @@ public sealed partial class Simulation
     /// <summary>A person's decision arrives through the connection; the computer's seat is asked for its own.</summary>
     public void GetPlayerDecision(TurnState state) => DecideForComputer(state);
 
-    /// <summary>A choice with nothing to choose between answers itself.</summary>
+    /// <summary>A choice with nothing to choose between answers itself: its list is dropped, and nothing is asked.</summary>
     public void CheckForAutoDecision(TurnState state, ServerEffectUtilities.TriggerContext context)
     {
         if (state.CurrentCommandItem?.CommandList is { ValidCommands.Count: 0 })
             state.CurrentCommandItem = null;
+        _ = context;
     }
 
-    /// <summary>Pushes a state in which the effect's controller makes the effect's choice; none when it has none.</summary>
+    /// <summary>
+    /// Pushes a state in which the effect's chooser makes the effect's choice: the owner of its card, or that player's
+    /// opponent when the opponent chooses. None, and nothing pushed, when there is nothing to choose.
+    /// </summary>
     public TurnState? CreateAndPushDecisionState(TurnState state, ServerEffectUtilities.TriggerContext context)
     {
-        var decider = context.EffectOwner is { } owner ? Players.Find(player => player.NetId == owner.OwnerNetId) : null;
-        decider ??= Players[state.ActivePlayerIndex];
-        var opponent = OpponentOf(decider)!;
-        var item = CardCatalog.GenerateEffectCommandItem(context, decider, opponent, Players, state.CustomUICards);
-        if (item.CommandList is not { ValidCommands.Count: > 0 })
-            return null;
+        var owner = context.EffectOwner is { } card ? Players.FindPlayer(card.OwnerNetId) : null;
+        var decider = owner ?? Players[state.ActivePlayerIndex];
+        if (owner is not null && context.TriggeredEffect.OpponentChooses && OpponentOf(owner) is { } opponent)
+            decider = opponent;
 
-        var decisionState = new TurnState(_clock)
+        var probe = new TurnState(_clock)
         {
-            ActivePlayerIndex = SeatOf(decider.NetId),
-            Phase = TurnPhase.Interrupt,
-            CurrentCommandItem = item,
-            CustomUICards = state.CustomUICards,
+            CurrentCommandItem = CardCatalog.GenerateEffectCommandItem(
+                context, decider, OpponentOf(decider)!, Players, state.CustomUICards),
         };
-        PushTurnState(decisionState);
-        return decisionState;
+        CheckForAutoDecision(probe, context);
+        return probe.CurrentCommandItem is { } item ? PushDecisionState(state, decider, item) : null;
     }
 
-    public void PopDecisionState(ServerEffectUtilities.TriggerContext context)
+    /// <summary>
+    /// Leaves the decision state once it is answered, and opens the effect's event again, which its choice closed; a
+    /// custom choice's window is told to close in it.
+    /// </summary>
+    public void PopDecisionState(ServerEffectUtilities.TriggerContext context) =>
+        PopDecisionState(context, ChoiceEventOf(context));
+
+    /// <summary>The event that an effect's work goes on in after its choice: a trigger of its card.</summary>
+    private ChoiceEvent ChoiceEventOf(in ServerEffectUtilities.TriggerContext context) => context.EffectOwner is { } owner
+        ? ChoiceEvent.TriggerOf(owner)
+        : new ChoiceEvent(HistoryType.EventTrigger, CurrentPlayer?.NetId ?? Players[0].NetId, null);
+
+    private void PopDecisionState(ServerEffectUtilities.TriggerContext context, ChoiceEvent reopen)
     {
         PopTurnState();
-        if (context.TriggeredEffect.CustomUiType != CustomCardUiType.None)
+        OpenChoiceEvent(reopen);
+        if (context.TriggeredEffect.CustomUiType != CustomCardUiType.None && context.DidMainEffectsRun)
         {
             HistoryLog.AddInstant(new HistoryItem
             {
@@ -410,11 +441,10 @@ public sealed partial class Simulation
             player.PenaltyTurns++;
         }
 
-        var decision = new Decision
-        {
-            CommandUid = top.CurrentCommandItem?.CommandList?.ListUid ?? 0,
-            Type = CcgRpc.DecisionType.NoCommand,
-        };
+        var list = top.CurrentCommandItem?.CommandList;
+        var decision = _pendingChoice?.DecisionState == top && list is not null
+            ? DefaultAnswer(list)
+            : new Decision { CommandUid = list?.ListUid ?? 0, Type = CcgRpc.DecisionType.NoCommand };
         AcceptDecision(top, decision);
     }
 
@@ -432,18 +462,29 @@ public sealed partial class Simulation
                 continue;
             }
 
-            if (CheckForLoss())
+            if (CheckForLoss() || _pendingChoice is not null || top.CurrentCommandItem is not null)
                 return;
+
+            if (SettleWaitingEffects(top))
+                continue;
 
             if (CheckForRuneBreaksOnce(top))
                 continue;
 
-            if (top.CurrentCommandItem is null)
+            if (top.EffectTriggerQueues.CardDrawInterrupt.Count > 0)
             {
-                OfferCommands(top);
-                return;
+                top.CurrentSequence = new SequenceData { Type = SequenceType.CardInterrupt };
+                continue;
             }
 
+            if (top.Phase == TurnPhase.Interrupt && _turnStateStack.Count > 1)
+            {
+                // An interrupt whose play is over hands the turn back.
+                PopTurnState();
+                continue;
+            }
+
+            OfferCommands(top);
             return;
         }
 
@@ -474,7 +515,8 @@ public sealed partial class Simulation
                     : null;
                 if (status == DecisionStatus.Error)
                     Logger.LogError($"Decision failed: {sequence.PlayerDecision?.Type}");
-                if (top.Phase == TurnPhase.Interrupt && status != DecisionStatus.EndPhase)
+                if (top.Phase == TurnPhase.Interrupt && status != DecisionStatus.EndPhase && TopTurnState == top
+                    && _pendingChoice is null && !HasWaitingEffects(top))
                     PopTurnState();
                 break;
             default:

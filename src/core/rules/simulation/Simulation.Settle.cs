@@ -12,12 +12,18 @@ public sealed partial class Simulation
     /// Brings the board to rest: auras recalculate, the dead leave, and the queued effects run in order until none is
     /// left. Effects that wait for the rune breaks stay queued.
     /// </summary>
-    private void Settle(TurnState state)
+    private void Settle(TurnState state) => Settle(state, mayAsk: false);
+
+    /// <summary>
+    /// Settles, and may stop to ask for the choice of an effect whose turn has come. Without leave to ask, an effect
+    /// that needs a choice waits at the head of its queue, with all after it, until the match can stop for it.
+    /// </summary>
+    private void Settle(TurnState state, bool mayAsk)
     {
         var queues = state.EffectTriggerQueues;
         for (int step = 0; step < MaxSettleSteps_; step++)
         {
-            if (IsGameOver())
+            if (IsGameOver() || _pendingChoice is not null)
                 return;
 
             EnchantmentUtilities.RecalculateAuras(GameStateOf(state), CurrentPlayer);
@@ -32,38 +38,124 @@ public sealed partial class Simulation
                 queues.Pending.Clear();
             }
 
-            if (!queues.Active.TryDequeue(out var next))
+            if (!queues.Active.TryPeek(out var next))
             {
                 if (_turnStateStack.Count <= 1)
                     FlushDeathrattleZone();
                 return;
             }
 
+            if (!mayAsk && WaitsForChoice(next))
+                return;
+
+            queues.Active.Dequeue();
             RunQueuedEffect(state, next);
         }
 
         throw new InvalidOperationException($"The board did not settle within {MaxSettleSteps_} steps");
     }
 
+    /// <summary>Whether effects of the state still wait to run.</summary>
+    private static bool HasWaitingEffects(TurnState state) =>
+        state.EffectTriggerQueues is { } queues && (queues.Active.Count > 0 || queues.Pending.Count > 0);
+
+    /// <summary>
+    /// Runs the effects that waited for the match to be free to ask, inside an event of their own unless the first of
+    /// them asks at once. True when there were any.
+    /// </summary>
+    private bool SettleWaitingEffects(TurnState top)
+    {
+        if (!HasWaitingEffects(top))
+            return false;
+
+        bool asksFirst = top.EffectTriggerQueues.Pending.Count == 0
+            && top.EffectTriggerQueues.Active.TryPeek(out var head) && WaitsForChoice(head);
+        if (!asksFirst)
+            HistoryLog.StartEvent(HistoryType.EventTrigger, Players[top.TurnPlayerIndex].NetId, actingLaneType: -1);
+        Settle(top, mayAsk: true);
+        if (!asksFirst && _pendingChoice is null)
+            HistoryLog.EndEvent();
+        return true;
+    }
+
+    private static bool WaitsForChoice(in ServerEffectUtilities.TriggerContext context) =>
+        context.TriggeredEffect.ClientTargetingType != PlayTargetingType.NoTarget
+        || context.TriggeredEffect.CustomUiType != CustomCardUiType.None;
+
+    /// <summary>Runs a queued effect, asking first for its target when it has one to choose.</summary>
     private void RunQueuedEffect(TurnState state, ServerEffectUtilities.TriggerContext context)
     {
         var gameState = GameStateOf(state);
         if (!ServerEffectUtilities.TestTriggerEffectConditions(gameState, context))
             return;
 
-        ServerEffectUtilities.StartTriggerEventLog(HistoryLog, ref context);
+        var targeting = context.TriggeredEffect.ClientTargetingType;
+        if (targeting != PlayTargetingType.NoTarget)
+        {
+            bool mayAsk = context.EffectOwner is not null
+                && ServerEffectUtilities.TestBeforeTargetingEffectConditions(gameState, context);
+            if (mayAsk && AskForEffectChoice(
+                state, context, ChoiceEventOf(context), answer => RunQueuedMainEffects(state, context, answer, reopened: true)))
+                return;
+
+            // Nothing to choose: a required target leaves the effect undone.
+            if (targeting == PlayTargetingType.RequiredTarget)
+                return;
+        }
+
+        RunQueuedMainEffects(state, context, null, reopened: false);
+    }
+
+    /// <summary>The queued effect's main effects, and then its custom choice, if it has one with something on offer.</summary>
+    private void RunQueuedMainEffects(
+        TurnState state, ServerEffectUtilities.TriggerContext context, Decision? decision, bool reopened)
+    {
+        bool custom = context.TriggeredEffect.CustomUiType != CustomCardUiType.None;
+        if (custom)
+            state.CustomUICards = [];
+        var gameState = GameStateOf(state);
+        if (!reopened)
+            ServerEffectUtilities.StartTriggerEventLog(HistoryLog, ref context);
+        RunWithinEvents(() => ServerEffectUtilities.TestAndExecuteTriggeredEffectFromQueue(gameState, context, decision));
+        if (custom)
+        {
+            context.DidMainEffectsRun = true;
+            if (ServerEffectUtilities.IsPlayerDecisionRequired(context, state.CustomUICards)
+                && AskForEffectChoice(state, context, ChoiceEventOf(context), answer => RunQueuedChoice(state, context, answer)))
+                return;
+
+            state.CustomUICards = null;
+        }
+
+        if (!reopened)
+            ServerEffectUtilities.EndTriggerEventLog(gameState, ref context);
+    }
+
+    /// <summary>The answer to a queued effect's custom choice: the chosen group runs, unless the player declined.</summary>
+    private void RunQueuedChoice(TurnState state, ServerEffectUtilities.TriggerContext context, Decision answer)
+    {
+        if (answer.Type == CcgRpc.DecisionType.CustomChoice)
+        {
+            var gameState = GameStateOf(state);
+            RunWithinEvents(() => ServerEffectUtilities.TestAndExecuteTriggeredEffectFromQueue(gameState, context, answer));
+        }
+
+        state.CustomUICards = null;
+    }
+
+    /// <summary>Runs effects, and closes whatever events they leave open, even when they fail.</summary>
+    private void RunWithinEvents(Action run)
+    {
         int open = HistoryLog.OpenEventCount;
         try
         {
-            ServerEffectUtilities.TestAndExecuteTriggeredEffectFromQueue(gameState, context, null);
+            run();
         }
         finally
         {
             while (HistoryLog.OpenEventCount > open)
                 HistoryLog.EndEvent();
         }
-
-        ServerEffectUtilities.EndTriggerEventLog(gameState, ref context);
     }
 
     /// <summary>
