@@ -22,6 +22,18 @@ public enum Reachability
     LocalNetwork,
 }
 
+/// <summary>How a handheld device is held.</summary>
+public enum DeviceOrientation
+{
+    Unknown = 0,
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    FaceUp = 5,
+    FaceDown = 6,
+}
+
 /// <summary>A host's answers about its device. They start as this desktop's, and a test may change them.</summary>
 public sealed class PlatformInfo
 {
@@ -49,6 +61,12 @@ public sealed class PlatformInfo
 
     /// <summary>From 0 to 1, or -1 where there is no battery to ask.</summary>
     public float BatteryLevel { get; set; } = -1f;
+
+    /// <summary>Whether the battery is being charged.</summary>
+    public bool BatteryCharging { get; set; }
+
+    /// <summary>How the device is held; a desktop reports none.</summary>
+    public DeviceOrientation Orientation { get; set; }
 
     public int MemoryMegabytes { get; set; } = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);
 

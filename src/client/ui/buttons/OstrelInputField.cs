@@ -1,0 +1,88 @@
+namespace Quelm;
+
+/// <summary>The hover and selected graphics and the sounds of a text field.</summary>
+[Requires(typeof(TextField))]
+public sealed class OstrelInputField : Component, ISelectHandler, IDeselectHandler, IPointerEnterHandler,
+    IPointerExitHandler
+{
+    private const float FadeSeconds = 0.3f;
+
+    [Bound(Optional = true)] public CanvasGroup? mouseOverGraphic;
+    [Bound(Optional = true)] public CanvasGroup? selectedGraphic;
+    [Bound] private bool _playClickSound = true;
+    [Bound] private bool _playHoverSound = true;
+    [Bound(Optional = true)] private string _clickAudioName = OstrelButton.ClickSound;
+    [Bound(Optional = true)] private string _hoverAudioName = OstrelButton.HoverSound;
+
+    private TextField _input = null!;
+    private bool _isSelected;
+    private bool _isHighlighted;
+
+    public void SetHighlightActive(bool isActive) => Fade(mouseOverGraphic, ref _isHighlighted, isActive);
+
+    public void SetSelectedActive(bool isActive) => Fade(selectedGraphic, ref _isSelected, isActive);
+
+    public void OnSelect(UiEvent e)
+    {
+        if (!_input.IsInteractable)
+            return;
+        SetSelectedActive(true);
+        SetHighlightActive(false);
+        if (_playClickSound)
+            Play(_clickAudioName);
+    }
+
+    public void OnDeselect(UiEvent e)
+    {
+        if (!_input.IsInteractable)
+            return;
+        SetHighlightActive(false);
+        SetSelectedActive(false);
+    }
+
+    public void OnPointerEnter(PointerEvent e)
+    {
+        if (!_input.IsInteractable)
+            return;
+        SetHighlightActive(true);
+        if (_playHoverSound)
+            Play(_hoverAudioName);
+    }
+
+    public void OnPointerExit(PointerEvent e)
+    {
+        if (!_input.IsInteractable)
+            return;
+        SetHighlightActive(false);
+        if (!_input.IsFocused)
+            SetSelectedActive(false);
+    }
+
+    protected override void OnCreate() => _input = GetComponent<TextField>()!;
+
+    protected override void OnDisable() => SetHighlightActive(false);
+
+    private static void Play(string name)
+    {
+        if (!string.IsNullOrEmpty(name))
+            AudioPlaybackManager.PlayGenericEvent(name, true, null);
+    }
+
+    private static void Fade(CanvasGroup? graphic, ref bool shown, bool isActive)
+    {
+        if (!graphic.IsAlive() || shown == isActive)
+            return;
+        graphic!.StopTweens();
+        shown = isActive;
+        var target = graphic.SceneObject;
+        if (isActive)
+        {
+            target.SetActive(true);
+            graphic.TweenAlpha(1, FadeSeconds).From(0).Ease(Ease.In);
+        }
+        else
+        {
+            graphic.TweenAlpha(0, FadeSeconds).From(1).Ease(Ease.In).OnComplete(() => target.SetActive(false));
+        }
+    }
+}

@@ -1,0 +1,98 @@
+namespace Quelm;
+
+/// <summary>Shows the shared tooltip while the pointer rests on a UI element, or while it is inspected.</summary>
+[Requires(typeof(UiRect))]
+public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHandler, IPointerExitHandler,
+    IPointerClickHandler, IDeselectHandler, ISubmitHandler
+{
+    [Bound(Optional = true)] public TooltipShowSettings TooltipSettings = new();
+
+    /// <summary>Runs just before the texts are read, and so may change them.</summary>
+    public Action? OnTooltipShow;
+
+    /// <summary>The box stays through exits and clicks, and is not taken away by the next press.</summary>
+    [Bound] public bool IgnoreOnClick;
+
+    /// <summary>Never shows on a touch device.</summary>
+    [Bound] public bool IgnoreTouchFire;
+
+    private bool _isShowing;
+    private bool _checkingUnFire;
+
+    public void Fire(bool instant)
+    {
+        if ((IgnoreTouchFire && Input.TouchSupported) || !TooltipSettings.HasContent)
+            return;
+        _isShowing = true;
+        TooltipManager.Instance.ShowTooltip(TooltipSettings, SceneObject, instant, IgnoreOnClick);
+    }
+
+    public void UnFire()
+    {
+        _isShowing = false;
+        _checkingUnFire = false;
+        TooltipManager.Instance.HideTooltip();
+    }
+
+    public void SetAnchorRectTransform(UiRect? anchor) => TooltipSettings.anchorRectTransform = anchor;
+
+    public void SetAnchorEdge(RectEdge edge) => TooltipSettings.anchorEdge = edge;
+
+    public void SetTooltipEdge(RectEdge edge) => TooltipSettings.tooltipEdge = edge;
+
+    public void SetLocKeys(List<string> keys)
+    {
+        TooltipSettings.ClearLocalizedMessages();
+        TooltipSettings.locKeys = [.. keys];
+    }
+
+    public void SetLocalizedMessages(List<string> messages)
+    {
+        TooltipSettings.locKeys?.Clear();
+        TooltipSettings.SetLocalizedMessages(messages);
+    }
+
+    public void OnPointerEnter(PointerEvent e) => Fire(false);
+
+    public void OnPointerExit(PointerEvent e)
+    {
+        if (!IgnoreOnClick)
+            UnFire();
+    }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (!IgnoreOnClick)
+            UnFire();
+    }
+
+    public void OnDeselect(UiEvent e) => UnFire();
+
+    public void OnSubmit(UiEvent e) => UnFire();
+
+    // TODO(settings): take OstrelEvents' inspect change: Fire(true) when it starts, UnFire when it ends.
+
+    protected override void OnCreate()
+    {
+        TooltipSettings.locKeys ??= [];
+        if (!TooltipSettings.anchorRectTransform.IsAlive())
+            TooltipSettings.anchorRectTransform = Transform as UiRect;
+    }
+
+    /// <summary>On a touch device a box opened by a tap stays until the next touch.</summary>
+    protected override void OnUpdate()
+    {
+        if (!Input.TouchSupported || !IgnoreOnClick)
+            return;
+
+        if (Input.Touches.Count == 0)
+        {
+            if (_isShowing)
+                _checkingUnFire = true;
+        }
+        else if (_checkingUnFire)
+        {
+            UnFire();
+        }
+    }
+}
