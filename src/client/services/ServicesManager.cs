@@ -16,6 +16,12 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
     private static ServiceUnavailableHandler? _serviceUnavailableHandler = DefaultServiceUnavailableHandler.OnCall;
     private static DisconnectHandler? _disconnectHandler = DefaultDisconnectHandler.OnCall;
 
+    static ServicesManager() => FrameLoop.OnReset(() =>
+    {
+        _serviceUnavailableHandler = DefaultServiceUnavailableHandler.OnCall;
+        _disconnectHandler = DefaultDisconnectHandler.OnCall;
+    });
+
     public readonly AvailabilityManager AvailabilityManager = new();
     public ServicesSettings? ServicesSettings;
     public AuthDevSettings? AuthDevSettings;

@@ -172,10 +172,13 @@ public sealed class HttpRequest
         finally
         {
             message.Dispose();
-            cancel.Dispose();
         }
 
-        MainThread.Post(() => Finish(ending, response, failure));
+        MainThread.Post(() =>
+        {
+            cancel.Dispose();
+            Finish(ending, response, failure);
+        });
     }
 
     private static async Task<string> ReadBodyAsync(HttpResponseMessage reply, CancellationToken cancel)

@@ -27,6 +27,8 @@ public sealed class PubSub
     private IPushSocket? _connecting;
     private TimerHandle m_RecreateSocketTh;
 
+    static PubSub() => FrameLoop.OnReset(() => (_pushHandlersByType, _nextID) = (null, 1));
+
     /// <summary>Makes the push socket; tests put an in-process one here.</summary>
     public static Func<string, IPushSocket> SocketFactory { get; set; } = url => new SocketIoPushSocket(url);
 
