@@ -36,7 +36,7 @@ public sealed class ServiceRecordTests : ClientTest
     [Fact]
     public void AnEventsMomentsCountDownFromItsArrival()
     {
-        var reply = ServicesJson.Deserialize<ListEventsResponse>("""{"resultCode":0}""");
+        var reply = JsonReply.Read<ListEventsResponse>("""{"resultCode":0}""");
         var description = new EventDescriptionStruct { secondsUntilEndTime = 3600, receiveTime = (float)Time.RealNow };
         Host.Step(100.9);
 
@@ -48,9 +48,9 @@ public sealed class ServiceRecordTests : ClientTest
     [Fact]
     public void RecordsTravelAsFieldsWithEnumsAsNumbers()
     {
-        string text = ServicesJson.Serialize(new BaseResult { resultCode = ResultCode.LoggedInElsewhere, endpoint = "e" });
+        string text = ServiceJson.Write(new BaseResult { resultCode = ResultCode.LoggedInElsewhere, endpoint = "e" });
 
         Assert.Equal("""{"resultCode":62,"endpoint":"e"}""", text);
-        Assert.Equal(ResultCode.Ok, ServicesJson.Deserialize<BaseResult>("""{"unknown":1}""").resultCode);
+        Assert.Equal(ResultCode.Ok, JsonReply.Read<BaseResult>("""{"unknown":1}""").resultCode);
     }
 }

@@ -18,7 +18,7 @@ public sealed class ServicesSessionTests : ServicesTest
         ServicesManager.Instance.SafeAddComponent<FetchConfig>().StartProcess(Config, filled => table = filled);
         AwaitReplies(() => table != null);
 
-        Assert.Equal("http://backend.test:9/Inventory", table!.Get(Endpoints.EndpointType.Inventory));
+        Assert.Equal("http://backend.test:9/Inventory", table!.Get(EndpointType.Inventory));
         Assert.Equal("", FetchConfig.RootUrl("http://backend.test/config"));
     }
 
