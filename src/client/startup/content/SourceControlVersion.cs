@@ -11,6 +11,7 @@ public static class SourceControlVersion
 
     public static uint GetChangelist() => new[] { ChangeList, DevChangeList, QaChangeList, ReleaseChangeList }.Max();
 
-    // TODO(services): add the overload without arguments, which passes ServicesManager.AllowTP.
+    public static string GetVersionString() => GetVersionString(GlimraServices.ServicesManager.AllowTP);
+
     public static string GetVersionString(bool isDeveloper) => isDeveloper ? $"Dev {DevChangeList}" : $"{GetChangelist()}";
 }

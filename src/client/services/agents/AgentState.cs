@@ -1,0 +1,7 @@
+namespace GlimraServices;
+
+public enum AgentState
+{
+    NONE = 0,
+    RUNNING = 1,
+}

@@ -1,0 +1,63 @@
+namespace GlimraServices;
+
+/// <summary>Calls that run one after another; the first failure ends the chain.</summary>
+public sealed class HttpChainNode : HttpGroupNode
+{
+    private int m_Index;
+
+    public HttpNode? GetNode(int index) => index >= 0 && index < m_NodeList.Count ? m_NodeList[index] : null;
+
+    public override void Send()
+    {
+        if (Status == NodeStatus.Running || m_NodeList.Count == 0)
+            return;
+
+        Reset();
+        Status = NodeStatus.Running;
+        SendCurrent();
+    }
+
+    public override void Abort()
+    {
+        if (Status != NodeStatus.Running || m_NodeList.Count == 0)
+            return;
+
+        m_NodeList[m_Index].Abort();
+        Status = NodeStatus.Initial;
+        m_Index = 0;
+    }
+
+    public override void Reset()
+    {
+        Abort();
+        m_Index = 0;
+        Status = NodeStatus.Initial;
+        m_CurrentConnectCount = 0;
+    }
+
+    protected override void ChildEnded(HttpNode child)
+    {
+        switch (child.Status)
+        {
+            case NodeStatus.Failure:
+                End(succeeded: false);
+                break;
+            case NodeStatus.Success when ++m_Index < m_NodeList.Count:
+                SendCurrent();
+                break;
+            case NodeStatus.Success:
+                End(succeeded: true);
+                break;
+            default:
+                LogUnexpected();
+                break;
+        }
+    }
+
+    private void SendCurrent()
+    {
+        var child = m_NodeList[m_Index];
+        child.OnPreSend?.Invoke();
+        child.Send();
+    }
+}

@@ -1,0 +1,35 @@
+using Mirel;
+using Quelm;
+
+namespace GlimraServices;
+
+/// <summary>What chains and parallel groups share: children that report their end to the group.</summary>
+public abstract class HttpGroupNode : HttpNode
+{
+    protected const string UnexpectedChildEnd = "代码不应该走到这里，可能发生了嵌套调用导致的";
+
+    protected readonly List<HttpNode> m_NodeList = [];
+
+    public int Count => m_NodeList.Count;
+
+    /// <summary>Adopts a child; it reports to this group from now on, and to no other.</summary>
+    public void AddNode(HttpNode node)
+    {
+        node.OnPostFinish = ChildEnded;
+        m_NodeList.Add(node);
+    }
+
+    protected abstract void ChildEnded(HttpNode child);
+
+    /// <summary>The group's own end: 0 and no text for success, 2 for any failure of a child.</summary>
+    protected void End(bool succeeded)
+    {
+        Status = succeeded ? NodeStatus.Success : NodeStatus.Failure;
+        if (succeeded)
+            Finish(OnSuccess is { } success ? () => success(ResultCode.Ok, "") : null);
+        else
+            Finish(OnFailure is { } failure ? () => failure(ResultCode.HTTPError) : null);
+    }
+
+    protected static void LogUnexpected() => Mirel.Logger.LogFormat(LoggerLevel.Error, UnexpectedChildEnd);
+}
