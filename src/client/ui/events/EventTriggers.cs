@@ -24,8 +24,21 @@ public sealed class CancelEventTrigger : Component, ICancelHandler
     public void OnCancel(UiEvent e) => Handler?.Invoke(e);
 }
 
-// TODO(settings): PageLeftEventTrigger and PageRightEventTrigger take OstrelEvents' page left and right, once the
-// gamepad module's events exist.
+/// <summary>Hands the gamepad's page-left event that reaches its object to a handler that code sets.</summary>
+public sealed class PageLeftEventTrigger : Component, OstrelEvents.IPageLeftHandler
+{
+    public Action<UiEvent>? Handler;
+
+    public void OnPageLeft(UiEvent e) => Handler?.Invoke(e);
+}
+
+/// <summary>Hands the gamepad's page-right event that reaches its object to a handler that code sets.</summary>
+public sealed class PageRightEventTrigger : Component, OstrelEvents.IPageRightHandler
+{
+    public Action<UiEvent>? Handler;
+
+    public void OnPageRight(UiEvent e) => Handler?.Invoke(e);
+}
 
 /// <summary>Clicks when a slider is taken hold of and let go.</summary>
 public sealed class SliderAudioTrigger : Component, IPointerDownHandler, IPointerUpHandler
