@@ -241,7 +241,12 @@ public sealed partial class Simulation
             {
                 player.IncrementActionLevel(card.CardId, _config);
                 card.IsPreparingBetray = true;
-                AskWithList(state, player, offer, ChoiceEvent.TriggerOf(card), answer => ProcessBetray(state, answer));
+                AskWithList(state, player, offer, ChoiceEvent.TriggerOf(card), answer =>
+                {
+                    // A decline may name no card.
+                    answer.ActorCardNetUid = card.NetUid.Id;
+                    ProcessBetray(state, answer);
+                });
                 return;
             }
 

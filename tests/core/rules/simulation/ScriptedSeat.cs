@@ -3,8 +3,9 @@ using CcgRpc;
 namespace Quelm.Tests;
 
 /// <summary>
-/// A client that plays by a fixed script over an in-memory connection: it keeps its opening hand, attacks when it
-/// can, plays the first creature that has room, plays prophecies, and otherwise ends its turn.
+/// A client that plays by a fixed script over an in-memory connection: it keeps its opening hand, answers a choice
+/// with the first thing offered, attacks when it can, plays the first creature that has room, then the first action,
+/// plays prophecies, and otherwise ends its turn.
 /// </summary>
 public sealed class ScriptedSeat(InMemoryConnection connection)
 {
@@ -71,6 +72,9 @@ public sealed class ScriptedSeat(InMemoryConnection connection)
 
     private static Decision Choose(CardCommandList list)
     {
+        if (AnswerChoice(list) is { } answer)
+            return answer;
+
         foreach (var state in list.ValidCommands)
         {
             var mask = (CardCommand)state.ValidCardCommandMask;
@@ -103,6 +107,60 @@ public sealed class ScriptedSeat(InMemoryConnection connection)
             }
         }
 
+        foreach (var state in list.ValidCommands)
+        {
+            var mask = (CardCommand)state.ValidCardCommandMask;
+            if (mask.HasFlag(CardCommand.PlayPositionless) && state.FullBoardLanes == 0)
+            {
+                return new Decision
+                {
+                    CommandUid = list.ListUid,
+                    Type = CcgRpc.DecisionType.Play,
+                    ActorCardNetUid = state.CardNetUid,
+                    TargetCardNetUid = state.PlayTargets.LastOrDefault(),
+                    LaneIndex = -1,
+                    PositionIndex = -1,
+                };
+            }
+        }
+
         return new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand };
+    }
+
+    /// <summary>The answer to a choice in the middle of a play or an effect: the first that it offers.</summary>
+    private static Decision? AnswerChoice(CardCommandList list)
+    {
+        if (list.ValidCommands is not [var state])
+            return null;
+
+        var mask = (CardCommand)state.ValidCardCommandMask;
+        var decision = new Decision { CommandUid = list.ListUid, ActorCardNetUid = state.CardNetUid };
+        if (mask.HasFlag(CardCommand.ChooseTarget))
+        {
+            decision.Type = state.ActiveAbilityTargets.Count > 0 ? CcgRpc.DecisionType.Activate : CcgRpc.DecisionType.Play;
+            decision.TargetCardNetUid = state.ActiveAbilityTargets.FirstOrDefault();
+            decision.LaneTarget = state.ActiveAbilityTargets.Count > 0 ? BoardLaneTarget.None : state.LaneTargets[0];
+        }
+        else if (mask.HasFlag(CardCommand.EffectGroupChoice))
+        {
+            decision.Type = CcgRpc.DecisionType.CustomChoice;
+        }
+        else if (mask.HasFlag(CardCommand.BetrayChoice))
+        {
+            decision.Type = CcgRpc.DecisionType.Betray;
+            decision.DiscardCardNetUids.Add(state.ActiveAbilityTargets[0]);
+        }
+        else if (mask.HasFlag(CardCommand.BetrayPlay))
+        {
+            decision.Type = CcgRpc.DecisionType.Play;
+            decision.TargetCardNetUid = state.PlayTargets.FirstOrDefault();
+            decision.LaneIndex = -1;
+        }
+        else
+        {
+            return null;
+        }
+
+        return decision;
     }
 }
