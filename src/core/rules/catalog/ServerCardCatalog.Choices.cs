@@ -99,7 +99,10 @@ public sealed partial class ServerCardCatalog
         if (targets is not { Count: > 0 } && lanes is not { Count: > 0 })
             return null;
 
+        // A lane is chosen by a play onto it.
         var mask = CardCommand.ChooseTarget;
+        if (lanes is { Count: > 0 })
+            mask |= CardCommand.PlayToLane;
         if (effect.ClientTargetingType == PlayTargetingType.OptionalTarget)
             mask |= CardCommand.DeclineToPlay;
         if (effect.SecretTarget)

@@ -89,6 +89,47 @@ public sealed class SimulationChoiceTests
     }
 
     [Fact]
+    public void ALaneIsChosenByAPlayOntoIt()
+    {
+        List<LaneIdentifier> lanes = [];
+        List<DecisionConditionalExpression> enemyLane =
+        [
+            new()
+            {
+                DecisionType = DecisionType.Lane,
+                LaneConditionalExpressions =
+                [
+                    new LaneConditionals.LaneOwner { OwnedBy = RelationshipType.Enemies, PlayerRole = PlayerRole.Self },
+                ],
+            },
+        ];
+        var grunt = TestCards.Creature(2, 2, cost: 1).With(CardSubtype.Creature).With(card => card.ActionPlayInformation.Add(
+            new PlayCardAbility
+            {
+                PlayTargetingType = PlayTargetingType.RequiredTarget,
+                TargetSelectors = enemyLane,
+                EffectGroup = Group(run => lanes.Add(run.CardArguments.LaneDecision)),
+            }));
+        var match = With("Grunt", grunt);
+        var list = match.AwaitList(0, Having(CardCommand.ChooseTarget));
+        lanes.Clear();
+        var state = Assert.Single(list.ValidCommands);
+        Assert.Equal([BoardLaneTarget.OtherLeftLane, BoardLaneTarget.OtherRightLane], state.LaneTargets);
+        Assert.Empty(state.ActiveAbilityTargets);
+
+        var mine = Answer(list, CcgRpc.DecisionType.Play, state.CardNetUid, 0);
+        mine.LaneTarget = BoardLaneTarget.MyLeftLane;
+        Refuse(match, mine, list);
+        var theirs = Answer(list, CcgRpc.DecisionType.Play, state.CardNetUid, 0);
+        theirs.LaneTarget = BoardLaneTarget.OtherRightLane;
+        match.Seats[0].Send(theirs);
+        match.Step(act: false);
+
+        var foe = match.Simulation.Players[1].NetId;
+        Assert.Equal([new LaneIdentifier(GameZoneName.CreatureBoard, foe, 1)], lanes);
+    }
+
+    [Fact]
     public void AChoiceLeftUnansweredTakesTheFirstTargetWhenItsClockRunsOut()
     {
         List<int> hits = [];
