@@ -500,7 +500,16 @@ public sealed partial class Simulation
                 top.CurrentSequence = null;
                 break;
             case SequenceType.EndTurn:
-                ProcessEndTurn(top);
+                if (sequence.Stage == 0)
+                {
+                    ProcessEndTurn(top);
+                    sequence.Stage++;
+                }
+
+                // Effects of the turn's end that stop for a choice are answered before the turn passes.
+                if (SettleWaitingEffects(top))
+                    break;
+
                 top.CurrentSequence = null;
                 NextTurn();
                 break;

@@ -89,6 +89,35 @@ public sealed class SimulationChoiceTests
     }
 
     [Fact]
+    public void AnEffectOfTheTurnsEndIsAnsweredBeforeTheTurnPasses()
+    {
+        List<int> hits = [];
+        var grunt = TestCards.Creature(2, 2, cost: 1).With(CardSubtype.Creature).With(new TriggeredEffect
+        {
+            TriggerType = EffectTriggerType.WhenPlayerTurnEnds,
+            SortOrder = TriggerSortOrder.EndOfActiveQueue,
+            TriggerCardRequirements = [RequireCard(InZone(GameZoneType.Board))],
+            ClientTargetingType = PlayTargetingType.RequiredTarget,
+            TargetSelectors = EnemyCreature,
+            EffectGroup = Noting(hits),
+        });
+        var match = With("Grunt", grunt);
+        var list = match.AwaitList(0, Having(CardCommand.ChooseTarget));
+        hits.Clear();
+        var simulation = match.Simulation;
+        int ending = simulation.TopTurnState!.TurnPlayerIndex;
+        Assert.Equal(2, simulation.TurnStateDepth);
+
+        int target = list.ValidCommands[0].ActiveAbilityTargets[0];
+        match.Seats[0].Send(Answer(list, CcgRpc.DecisionType.Activate, list.ValidCommands[0].CardNetUid, target));
+        match.Step(act: false);
+
+        Assert.Equal([target], hits);
+        match.AwaitList(1 - ending, Having(CardCommand.EndTurn));
+        Assert.Equal(1 - ending, simulation.TopTurnState!.TurnPlayerIndex);
+    }
+
+    [Fact]
     public void ALaneIsChosenByAPlayOntoIt()
     {
         List<LaneIdentifier> lanes = [];
