@@ -28,6 +28,7 @@ internal sealed class ComputerMatch
     private const int MaxSteps = 40_000;
 
     private readonly SteppedClock _clock = new(DateTimeOffset.UnixEpoch);
+    private readonly LogCapture _capture = new();
     private readonly Simulation _simulation;
     private readonly SeatStream[] _seats;
     private readonly SeatPlayer[] _players;
@@ -72,7 +73,7 @@ internal sealed class ComputerMatch
 
     public MatchOutcome Play()
     {
-        using var capture = new LogCapture();
+        using var capture = _capture;
         string? failure = null;
         for (int step = 0; step < MaxSteps && failure is null && !_simulation.IsGameOver(); step++)
             failure = Step(capture);
@@ -141,9 +142,10 @@ internal sealed class ComputerMatch
             : options[_random.Next(options.Count)].Decision;
     }
 
-    private static string? Refusal(LogCapture capture) =>
-        capture.Lines.FirstOrDefault(line => line.Message.StartsWith("Refused decision", StringComparison.Ordinal)) is { } refused
-            ? $"an offered move was refused: {refused.Message}"
+    private static string? Refusal(LogCapture capture) => capture.Lines
+        .Select(line => line.Message)
+        .FirstOrDefault(message => message.StartsWith("Refused decision", StringComparison.Ordinal)) is { } refused
+            ? $"an offered move was refused: {refused}"
             : null;
 
     /// <summary>At a decision, each seat's picture of the match must agree with the server on what it tracks.</summary>
