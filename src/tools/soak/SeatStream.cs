@@ -26,10 +26,14 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
             var queue = HistoryQueue.Parser.ParseFrom(message.Body.Span);
             foreach (var item in queue.Queue)
             {
-                if (check && Inspect(item) is { } fault)
-                    return fault;
+                if (check)
+                {
+                    if (Inspect(item) is { } fault)
+                        return fault;
 
-                _state.Update(item);
+                    _state.Update(item);
+                }
+
                 if (item.Type == HistoryType.CardCommandList && item.ActingPlayerInstanceId == playerId)
                     _pending = item.CardCommandItem?.CommandList is { ValidCommands.Count: > 0 } list ? list : null;
             }

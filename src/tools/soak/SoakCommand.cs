@@ -24,7 +24,7 @@ internal sealed class SoakCommand : Command
     /// <summary>Plays the matches, prints each failure with its seed and a summary, and answers the exit code.</summary>
     public static int Run(int matches, int seed, int threads)
     {
-        var (config, scenario) = SoakCards.Load(TablesFolder());
+        var (config, scenario) = SoakCards.Load(FindTablesFolder());
         var failures = Soak.Run(config, scenario, matches, seed, threads);
         foreach (var failure in failures)
             Console.WriteLine($"seed {failure.Seed}: {failure.Failure}");
@@ -32,7 +32,8 @@ internal sealed class SoakCommand : Command
         return failures.Count == 0 ? 0 : 1;
     }
 
-    private static string? TablesFolder()
+    /// <summary>The checkout's content tables, found upwards from the program.</summary>
+    public static string? FindTablesFolder()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
