@@ -39,7 +39,13 @@ internal sealed class ComputerMatch
     private int _decisions;
 
     public ComputerMatch(
-        GameConfiguration config, int scenarioId, int seed, SeatPlayer[] players, DeckDifficulty difficulty, bool check)
+        GameConfiguration config,
+        int scenarioId,
+        int seed,
+        SeatPlayer[] players,
+        DeckDifficulty difficulty,
+        bool check,
+        bool paced = false)
     {
         _seed = seed;
         _players = players;
@@ -64,12 +70,16 @@ internal sealed class ComputerMatch
             _simulation.SetAiDifficulty(seat, difficulty);
         }
 
+        _simulation.SetEnableAIHumanFake(paced);
         _simulation.Start(null, info);
         _seats = [.. Enumerable.Range(0, 2).Select(seat =>
-            new SeatStream(_simulation.ServiceClient(seat)!.ConnectInMemory(), seat + 1, config))];
+            new SeatStream(_simulation.ServiceClient(seat)!.ConnectInMemory(), seat + 1, config) { KeepItems = paced })];
     }
 
     public Simulation Simulation => _simulation;
+
+    /// <summary>Every item that the seat received, in order.</summary>
+    public IReadOnlyList<HistoryItem> Received(int seat) => _seats[seat].Received;
 
     public MatchOutcome Play()
     {

@@ -15,6 +15,11 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
 
     public int PlayerId => playerId;
 
+    /// <summary>Every item received, when kept.</summary>
+    public List<HistoryItem> Received { get; } = [];
+
+    public bool KeepItems { get; set; }
+
     /// <summary>Reads what has arrived. With checking on, answers the first fault that the items show.</summary>
     public string? Read(Simulation simulation, bool check)
     {
@@ -26,6 +31,9 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
             var queue = HistoryQueue.Parser.ParseFrom(message.Body.Span);
             foreach (var item in queue.Queue)
             {
+                if (KeepItems)
+                    Received.Add(item);
+
                 if (check)
                 {
                     if (Inspect(item) is { } fault)
