@@ -8,5 +8,6 @@ var root = new RootCommand("Tools for Quelm's developers.")
     new ShotCommand(),
     new BenchCommand(),
     new ServeCommand(),
+    new SoakCommand(),
 };
 return root.Parse(args).Invoke();

@@ -8,7 +8,7 @@ internal sealed class BenchCommand : Command
 {
     private const int Decimals = 3;
 
-    private static readonly Benchmark[] Benchmarks = [new UiBenchmark()];
+    private static readonly Benchmark[] Benchmarks = [new UiBenchmark(), new RulesBenchmark()];
 
     public BenchCommand() : base("bench", "Measures speed. Meant for an idle machine.")
     {
@@ -22,9 +22,14 @@ internal sealed class BenchCommand : Command
 
     private static int Report(IReadOnlyList<Figure> figures)
     {
-        var missed = figures.Where(figure => figure.Value > figure.Limit).ToList();
+        var missed = figures.Where(figure => figure.Value > figure.Limit || figure.Value < figure.Minimum).ToList();
         foreach (var figure in missed)
-            Console.Error.WriteLine($"{figure.Name} is {figure.Value:0.###}, over its limit of {figure.Limit}.");
+        {
+            Console.Error.WriteLine(figure.Value > figure.Limit
+                ? $"{figure.Name} is {figure.Value:0.###}, over its limit of {figure.Limit}."
+                : $"{figure.Name} is {figure.Value:0.###}, under its minimum of {figure.Minimum}.");
+        }
+
         Console.WriteLine(JsonSerializer.Serialize(
             figures.ToDictionary(figure => figure.Name, figure => Math.Round(figure.Value, Decimals))));
         return missed.Count == 0 ? 0 : 1;

@@ -10,5 +10,5 @@ internal abstract class Benchmark(string name, string description)
     public abstract IReadOnlyList<Figure> Run();
 }
 
-/// <summary>A result of a benchmark. The run fails if one is over its limit.</summary>
-internal sealed record Figure(string Name, double Value, double? Limit = null);
+/// <summary>A result of a benchmark. The run fails if one is over its limit or under its minimum.</summary>
+internal sealed record Figure(string Name, double Value, double? Limit = null, double? Minimum = null);

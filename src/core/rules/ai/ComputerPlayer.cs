@@ -134,18 +134,20 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
             if (view.Find(group.Key) is not { } card)
                 continue;
 
-            playable.Add((card, Math.Max(0, card.QueryAttribute(AttributeType.ManaCost).Value), PlayScore(view, group.First())));
+            playable.Add((card, Cost(card), PlayScore(view, card)));
         }
-
-        if (playable.Count == 0)
-            return null;
 
         int mana = view.Mana;
         var chosen = BestSet(playable, mana);
         if (Difficulty != DeckDifficulty.Normal
-            && options.Find(option => option.Kind == ComputerOptionKind.Ring) is { Kind: ComputerOptionKind.Ring } ring
-            && SetScore(BestSet(playable, mana + 1)) > SetScore(chosen) + 0.5)
-            return ring.Decision;
+            && options.Find(option => option.Kind == ComputerOptionKind.Ring) is { Kind: ComputerOptionKind.Ring } ring)
+        {
+            // The list offers only what the mana pays for now; the hand shows what one more would pay for.
+            var dearer = view.Hand().Where(card => Cost(card) == mana + 1 && !playable.Exists(entry => entry.Card == card))
+                .Select(card => (card, Cost(card), PlayScore(view, card)));
+            if (SetScore(BestSet([.. playable, .. dearer], mana + 1)) > SetScore(chosen) + 0.5)
+                return ring.Decision;
+        }
 
         if (chosen.Count == 0)
             return null;
@@ -265,12 +267,12 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
     }
 
     /// <summary>How much playing the card is worth, before where or at whom.</summary>
-    private static double PlayScore(ComputerView view, ComputerOption option)
-    {
-        if (view.Find(option.Decision.ActorCardNetUid) is not { } card)
-            return 0;
+    private static double PlayScore(ComputerView view, ComputerOption option) =>
+        view.Find(option.Decision.ActorCardNetUid) is { } card ? PlayScore(view, card) : 0;
 
-        int cost = Math.Max(0, card.QueryAttribute(AttributeType.ManaCost).Value);
+    private static double PlayScore(ComputerView view, ServerCard card)
+    {
+        int cost = Cost(card);
         double score;
         if (card.HasSubtype(CardSubtype.Creature))
         {
@@ -390,6 +392,8 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
 
     private static PlayerConditionalArguments PlayerArguments(ComputerView view) =>
         new(view.Catalog, view.Self, view.Opponent);
+
+    private static int Cost(ServerCard card) => Math.Max(0, card.QueryAttribute(AttributeType.ManaCost).Value);
 
     private static int Attack(ServerCard card) => Math.Max(0, card.QueryAttribute(AttributeType.Attack).Value);
 

@@ -227,27 +227,25 @@ public sealed partial class Simulation
     /// <summary>The computer seats' part of a step: the mulligan, the next move, and the gestures they show.</summary>
     private void UpdateComputerPlayers()
     {
-        if (_disableAiDecisions || IsGameOver()
-            || _gameState.GamePhase is not (GamePhase.Mulligan or GamePhase.MainLoop))
+        if (IsGameOver() || _gameState.GamePhase is not (GamePhase.Mulligan or GamePhase.MainLoop))
             return;
 
-        if (_enableAIHumanFake)
+        if (!_disableAiDecisions)
         {
-            AIFake.UpdateEmote(this);
-            AIFake.UpdateHover(this);
-        }
+            if (_enableAIHumanFake)
+            {
+                AIFake.UpdateEmote(this);
+                AIFake.UpdateHover(this);
+            }
 
-        switch (_gameState.GamePhase)
-        {
-            case GamePhase.Mulligan:
+            if (_gameState.GamePhase == GamePhase.Mulligan)
                 UpdateComputerMulligan();
-                break;
-            case GamePhase.MainLoop when TopTurnState is { } top:
+            else if (TopTurnState is { } top)
                 GetPlayerDecision(top);
-                break;
         }
 
-        RelayInputVisualizations();
+        if (!IsGameOver())
+            RelayInputVisualizations();
     }
 
     /// <summary>A paced computer thinks over its opening hand before it answers.</summary>

@@ -214,7 +214,8 @@ public sealed partial class Simulation
         };
         playItem.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
         HistoryLog.AddInstant(playItem);
-        LogFullCards(HistoryType.ActionFullCardRefresh, [card]);
+        // An item changes its wielder, which the board learns only from a record of the wielder.
+        LogFullCards(HistoryType.ActionFullCardRefresh, board == GameZoneName.ItemBoard && equip is not null ? [card, equip] : [card]);
 
         card.AddToJournal(fromProphecy ? CardJournal.PlayedAsProphecy : CardJournal.Played);
         player.NumCardsPlayedThisTurn++;

@@ -1,0 +1,67 @@
+using System.CommandLine;
+
+namespace Quelm.Tools;
+
+/// <summary>Plays computer against computer with random legal decks and checks every match.</summary>
+internal sealed class SoakCommand : Command
+{
+    private readonly Option<int> _matches = new("--matches") { Description = "How many matches.", DefaultValueFactory = _ => 100 };
+    private readonly Option<int> _seed = new("--seed") { Description = "The seed of the first match.", DefaultValueFactory = _ => 1 };
+    private readonly Option<int> _threads = new("--threads")
+    {
+        Description = "How many matches run at once.",
+        DefaultValueFactory = _ => Math.Clamp(Environment.ProcessorCount / 4, 1, 4),
+    };
+
+    public SoakCommand() : base("soak", "Plays computer against computer and checks what each seat is sent.")
+    {
+        Add(_matches);
+        Add(_seed);
+        Add(_threads);
+        SetAction(result => Run(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads)));
+    }
+
+    /// <summary>Plays the matches, prints each failure with its seed and a summary, and answers the exit code.</summary>
+    public static int Run(int matches, int seed, int threads)
+    {
+        var (config, scenario) = SoakCards.Load(FindTablesFolder());
+        var failures = Soak.Run(config, scenario, matches, seed, threads);
+        foreach (var failure in failures)
+            Console.WriteLine($"seed {failure.Seed}: {failure.Failure}");
+        Console.WriteLine($"{matches - failures.Count} passed, {failures.Count} failed");
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The checkout's content tables, found upwards from the program.</summary>
+    public static string? FindTablesFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var tables = Path.Combine(folder.FullName, "content", "tables");
+            if (Directory.Exists(tables))
+                return tables;
+        }
+
+        return null;
+    }
+}
+
+/// <summary>Runs checked matches between computers, each from its own seed.</summary>
+internal static class Soak
+{
+    /// <summary>The failed matches, in seed order.</summary>
+    public static List<MatchOutcome> Run(GameConfiguration config, int scenario, int matches, int seed, int threads)
+    {
+        var outcomes = new MatchOutcome?[matches];
+        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, index =>
+        {
+            var match = new ComputerMatch(
+                config, scenario, seed + index, [SeatPlayer.Computer, SeatPlayer.Computer], Difficulty(seed + index), check: true);
+            outcomes[index] = match.Play();
+        });
+        return [.. outcomes.OfType<MatchOutcome>().Where(outcome => outcome.Failure is not null)];
+    }
+
+    /// <summary>Every difficulty gets its share of the matches.</summary>
+    private static DeckDifficulty Difficulty(int seed) => (DeckDifficulty)(Math.Abs(seed) % 3);
+}

@@ -1,0 +1,61 @@
+using CcgRpc;
+
+namespace Quelm.Tools.Tests;
+
+public sealed class SoakTests
+{
+    [Fact]
+    public void ComputersPlayCheckedMatchesToTheirEnd()
+    {
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindTablesFolder());
+
+        var failures = Soak.Run(config, scenario, matches: 20, seed: 1, threads: 2);
+
+        Assert.Empty(failures.Select(failure => $"seed {failure.Seed}: {failure.Failure}"));
+    }
+
+    [Fact]
+    public void ASeedReplaysTheSameMatch()
+    {
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindTablesFolder());
+        MatchOutcome Play() =>
+            new ComputerMatch(config, scenario, 11, [SeatPlayer.Computer, SeatPlayer.Computer], DeckDifficulty.Hard, check: true).Play();
+
+        var (first, second) = (Play(), Play());
+
+        Assert.Null(first.Failure);
+        Assert.Equal((first.WinnerSeat, first.Decisions), (second.WinnerSeat, second.Decisions));
+    }
+
+    [Fact]
+    public void APacedComputerShowsEachMoveComing()
+    {
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindTablesFolder());
+        var match = new ComputerMatch(
+            config, scenario, 5, [SeatPlayer.Random, SeatPlayer.Computer], DeckDifficulty.Normal, check: true, paced: true);
+
+        var outcome = match.Play();
+
+        Assert.Null(outcome.Failure);
+        var items = match.Received(0).ToList();
+        int computer = match.Simulation.Players[1].NetId.Id;
+        var moves = new[] { HistoryType.EventPlayCard, HistoryType.EventAttack, HistoryType.EventUseRing };
+        int shown = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (!moves.Contains(items[i].Type) || items[i].ActingPlayerInstanceId != computer)
+                continue;
+
+            // The empty pause event comes just before the move, with nothing in between but the gestures.
+            int before = items.FindLastIndex(i - 1, item => item.Type is not (HistoryType.EventInputVisualization
+                or HistoryType.EventFooter) && !HistoryUtilities.IsInputInstant(item.Type));
+            Assert.True(before >= 1, $"nothing before item {i}");
+            Assert.Equal(HistoryType.EventAiDecision, items[before].Type);
+            shown++;
+        }
+
+        Assert.True(shown > 0);
+        Assert.Contains(items, item => item.Type == HistoryType.InputInstantHover && item.ActingPlayerInstanceId == computer);
+        Assert.DoesNotContain(match.Received(1), item => HistoryUtilities.IsInputInstant(item.Type) && item.ActingPlayerInstanceId == computer);
+    }
+}
