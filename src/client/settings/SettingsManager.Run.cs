@@ -104,14 +104,28 @@ public sealed partial class SettingsManager
         return "Version " + SourceControlVersion.GetVersionString(false);
     }
 
+    private static readonly TextKey ExitTitleKey = "exitApplication.confirm.title";
+    private static readonly TextKey ExitMessageKey = "exitApplication.confirm.message";
+
     /// <summary>Asks before quitting, or quits at once where no popup can ask.</summary>
     public void ShowQuitConfirmationPopup()
     {
-        // TODO(menu): when WinManager.IsPopupWinAvailable, show the popup: title "exitApplication.confirm.title", top
-        // body "exitApplication.confirm.message", or "logout.confirm.unsavedDeckChangesMessage" while the inventory
-        // has a deck that is dirty and not locked (TODO(collection)); "common.dialog.ok" and "common.dialog.cancel", a
-        // close button, closed by a background click, hidden without its animation. Confirm logs "User confirmed
-        // exit" and quits, cancel logs "User cancelled exit", hide logs "User hid exit".
+        if (WinManager.IsPopupWinAvailable)
+        {
+            // TODO(collection): the unsaved-deck message while the inventory has a dirty deck that is not locked.
+            var text = LocalizationManager.Instance;
+            var popup = WinManager.Instance!.Popup;
+            popup.SetHideImmediate(true);
+            popup.Show(text.GetText(ExitTitleKey), text.GetText(ExitMessageKey), "", UIPopupWindow.NoImageSet_,
+                text.GetText(LocalizationKeys.Common_Dialog_Ok), text.GetText(LocalizationKeys.Common_Dialog_Cancel),
+                true, true, () =>
+                {
+                    Logger.Log("User confirmed exit");
+                    QuitApplication();
+                }, () => Logger.Log("User cancelled exit"), () => Logger.Log("User hid exit"));
+            return;
+        }
+
         Logger.Log("Exit Application Immediately: PopupWin Not Available");
         QuitApplication();
     }
@@ -120,8 +134,7 @@ public sealed partial class SettingsManager
     public void QuitApplication()
     {
         // TODO(settings/sdk): EventTrackingManger.SetUserLogoutEvent.
-        // TODO(startup): LoadingScreenManager.SetLoadingWinActive(true, this manager's instance id, true, false,
-        // false, 1).
+        LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId, true, false, false, 1);
         MessageSystem.Instance.Publish(new ConfirmQuitApplicationMsg());
     }
 

@@ -1,13 +1,12 @@
 namespace Quelm;
 
 /// <summary>The paths of content-pack folders and of the audio loaders of each kind of voice.</summary>
-public static class LoadingUtilities
+public static partial class LoadingUtilities
 {
     private const string LoaderInfix = " Audio Loader [";
 
     private static readonly LocalizedLanguage[] Languages = Enum.GetValues<LocalizedLanguage>();
 
-    // TODO(startup): the loading-window requests, the blackout and the card image loads of this class.
 
     /// <summary>The directory of a content pack; a made-up one, with an error, when no pack has the index.</summary>
     public static string GetContentPackDirectory(List<ContentPack> packs, uint packIndex)

@@ -13,7 +13,8 @@ public sealed class OrvaneGameInstance : GameInstance
         FileLogger.CreateInstance();
         SettingsManager.CreateInstance();
         AssetCatalog.CreateInstance();
-        // TODO(startup): create CardAssetManager and ScreenMonitor here, after the asset catalog.
+        CardAssetManager.CreateInstance();
+        // TODO(settings): create ScreenMonitor here, after the card asset cache.
         Scenes.Load(StartupScene);
     }
 }

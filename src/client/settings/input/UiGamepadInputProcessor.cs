@@ -7,6 +7,8 @@ namespace Quelm;
 public abstract class UiGamepadInputProcessor : Component
 {
     private bool _isRegistered;
+    private OstrelWindow? _registeredWith;
+    private Routine? _registering;
 
     /// <summary>Whether the window in front has taken it.</summary>
     public bool IsRegistered => _isRegistered;
@@ -22,14 +24,34 @@ public abstract class UiGamepadInputProcessor : Component
     protected override void OnEnable()
     {
         _isRegistered = false;
-        // TODO(menu): start RegisterOnceOstrelWindowParentExists: every frame until registered, ask
-        // WinManager.GetForegroundWindow and set _isRegistered from OstrelWindow.TryRegisterUiInputProcessor(this).
+        _registering = Run(RegisterOnceOstrelWindowParentExists());
     }
 
     protected override void OnDisable()
     {
-        // TODO(menu): stop the registering task; when registered, OstrelWindow.TryUnRegisterUiInputProcessor(this)
-        // on the window that it registered with.
+        _registering?.Stop();
+        if (_isRegistered)
+            WinManager.Instance?.GetForegroundWindow()?.TryUnRegisterUiInputProcessor(this);
         _isRegistered = false;
+        _registeredWith = null;
     }
+
+    /// <summary>Tries once a frame until the window in front takes it.</summary>
+    private IEnumerator<Wait> RegisterOnceOstrelWindowParentExists()
+    {
+        while (!_isRegistered)
+        {
+            if (WinManager.Instance?.GetForegroundWindow() is { } window && window.TryRegisterUiInputProcessor(this))
+            {
+                _isRegistered = true;
+                _registeredWith = window;
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>The window that took it, while registered.</summary>
+    public OstrelWindow? RegisteredWith => _registeredWith.OrNull();
 }

@@ -50,7 +50,11 @@ public sealed class UiInputController : Component
         }
 
         e.Use();
-        // TODO(menu): done when WinManager.OnEscape(null) hides a popup.
+        if (WinManager.Instance?.OnEscape(null) == true)
+        {
+            return;
+        }
+
         // TODO(onboarding): done when TutorialTextBoxManager shows its confirm text box.
         AskEscHandlers();
     }
@@ -89,9 +93,17 @@ public sealed class UiInputController : Component
     /// <summary>The keyboard's escape chain. False when the frame's work ends with it.</summary>
     private bool HandleEscape()
     {
-        // TODO(startup): end here while LoadingScreenManager.IsLoadingWinActive.
+        if (LoadingScreenManager.Instance is { IsLoadingWinActive: true })
+        {
+            return false;
+        }
+
         // TODO(services): end here while HttpLoadingManager.IsLoadingAcitve.
-        // TODO(menu): end here when WinManager.OnEscape(OnOptions) hides a popup or runs the action.
+        if (WinManager.Instance?.OnEscape(OnOptions) == true)
+        {
+            return false;
+        }
+
         // TODO(onboarding): when TutorialTextBoxManager shows any text box, run OnOptions and end here.
         if (AskEscHandlers())
         {

@@ -15,21 +15,14 @@ public static partial class AnimationUtils
     // TODO(menu): read MainMenuNavManager.IsMainMenuNavPrototype, which nothing turns on.
     private static bool MainMenuNavPrototype => false;
 
-    private static void BlockPresses()
-    {
-        // TODO(menu): WinManager.DisablePress(PressBlockSeconds), once the window manager exists.
-    }
+    private static void BlockPresses() => WinManager.Instance?.DisablePress(PressBlockSeconds);
 
-    private static void LiftPressBlock()
-    {
-        // TODO(menu): WinManager.EnablePress(), once the window manager exists.
-    }
+    private static void LiftPressBlock() => WinManager.Instance?.EnablePress();
 
     /// <summary>Tells a window, when the object is one, that it is fading in, out or at rest.</summary>
     private static void SetAnimState(SceneObject obj, WindowAnimationState state)
     {
-        // TODO(menu): obj.GetComponent<OstrelWindow>()?.AnimState = state, once the base window exists.
-        _ = obj;
-        _ = state;
+        if (obj.GetComponent<OstrelWindow>() is { } window)
+            window.AnimState = state;
     }
 }

@@ -54,9 +54,18 @@ public sealed class LanguageSelectDropdown : Component
             return;
         }
 
-        // TODO(menu): ask with a popup titled UnsavedTitle and worded UnsavedMessage, Yes confirming through
-        // ConfirmUnsavedChange and No through PutBack. Until the popup exists the deck is kept.
-        PutBack();
+        if (WinManager.Instance is not { } windows)
+        {
+            // Without a popup to ask with, the deck is kept.
+            PutBack();
+            return;
+        }
+
+        var localization = LocalizationManager.Instance;
+        windows.Popup.Show(localization.GetText(UnsavedTitle), "", localization.GetText(UnsavedMessage),
+            UIPopupWindow.NoImageSet_, localization.GetText(LocalizationKeys.Common_Dialog_Yes),
+            localization.GetText(LocalizationKeys.Common_Dialog_No), false, false, () => ConfirmUnsavedChange(value),
+            PutBack, null);
     }
 
     private void ConfirmUnsavedChange(int value)
@@ -74,7 +83,7 @@ public sealed class LanguageSelectDropdown : Component
 
     private void SwitchTo(LocalizedLanguage language)
     {
-        // TODO(startup): cover the change with the loading window, under this component's id.
+        LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId, true);
         SettingsManager.Instance.SetCurrentLanguage(language);
         // TODO(services): restart the client in place, which loads the new language's tables.
     }

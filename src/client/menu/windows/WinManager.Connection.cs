@@ -1,0 +1,147 @@
+namespace Quelm;
+
+// The backend connection's popups, the reward banner, the demo-build notice and the ask-to-skip-tutorial window.
+public sealed partial class WinManager
+{
+    /// <summary>Why the services gave up; the values that the backend client reports.</summary>
+    // TODO(services): GlimraServices.DisconnectReason and AvailabilityManager.ServiceEnum take the place of these.
+    public enum DisconnectReason
+    {
+        IdleDisconnect = 0,
+        LoggedInElsewhere = 1,
+        ServicesDown = 2,
+    }
+
+    public static readonly TextKey MentionTitleKey = "LB.mention";
+    public static readonly TextKey HintTitleKey = "Activation_Code_Hint_Title";
+    public static readonly TextKey CheckInternetKey = "error.generic.checkInternet";
+    public static readonly TextKey OkayKey = "common.dialog.okay";
+    public static readonly TextKey ReconnectKey = "disconnectAlert.reconnect";
+    public static readonly TextKey ExitKey = "options.buttons.exit";
+    public static readonly TextKey InactivityKey = "inactivity.message";
+    public static readonly TextKey DuplicateLoginKey = "qrx.core.quorrelServer.disconnectAlert.DuplicateLogin";
+    public static readonly AssetPath SkipNewbieWinPath = "AppBase/UI/Prefabs/Misc/UIGuide_Ask.prefab";
+
+    private const int ConnectionPopupZ = -300;
+    private const float DemoNoticeSeconds = 0.6f;
+
+    /// <summary>Whether the initialization state is still bringing the services up.</summary>
+    // TODO(startup): InitializationState.IsIniting, once the initialization state exists.
+    private static bool IsInitializing => false;
+
+    public static void ServiceUnavailableHandler(int service)
+    {
+        _ = service;
+        ShowConnectionPopup(MentionTitleKey, Text(CheckInternetKey).Replace("{0}", "", StringComparison.Ordinal),
+            Text(OkayKey), null, null, null, 0);
+    }
+
+    public static void DisconnectHandler(int service, DisconnectReason reason, float secondsToReconnect)
+    {
+        _ = (service, secondsToReconnect);
+        switch (reason)
+        {
+            case DisconnectReason.IdleDisconnect:
+                if (!IsInitializing)
+                    ShowIdlePopup();
+                break;
+            case DisconnectReason.LoggedInElsewhere:
+                ShowLoginElsewherePopup();
+                break;
+            default:
+                ShowConnectionPopup(MentionTitleKey,
+                    Text(CheckInternetKey).Replace("{0}", "", StringComparison.Ordinal), Text(ReconnectKey),
+                    Reboot, null, null, ConnectionPopupZ);
+                break;
+        }
+    }
+
+    public static void ShowIdlePopup() => ShowReconnectPopup(Text(InactivityKey));
+
+    public static void ShowLoginElsewherePopup() => ShowReconnectPopup(Text(DuplicateLoginKey));
+
+    /// <summary>The push handler of a login elsewhere: both arguments are ignored.</summary>
+    public static void HandleLoginElsewhere(string type, string? payload)
+    {
+        _ = (type, payload);
+        ShowLoginElsewherePopup();
+    }
+
+    /// <summary>The reward banner; nothing while the main text table still loads.</summary>
+    public void ShowStinger(string key)
+    {
+        if (LocalizationManager.Instance.IsLoading)
+            return;
+        // TODO(media): AudioPlaybackManager.PlayFxSfxAudio("ui_reward", 0, null).
+        // TODO(ui): move the UiStinger banner last among its siblings and UiStinger.Show(key).
+        _ = key;
+    }
+
+    /// <summary>The demo-build notice comes in and leaves again soon after.</summary>
+    public void ShowDemoPopup()
+    {
+        if (!_disabledForE3.IsAlive())
+            return;
+        _disabledForE3.StopTweens();
+        var notice = _disabledForE3;
+        AnimationUtils.PlayStandardInAnimation(notice, false,
+            () => AnimationUtils.PlayStandardOutAnimation(notice, false, null, DemoNoticeSeconds, true), 0, true, true);
+    }
+
+    /// <summary>Opens the ask-to-skip-tutorial window, which is not entered in the table.</summary>
+    public SceneObject? ShowSkipNewbieWin(Action? onConfirm, Action? onCancel)
+    {
+        var load = AssetCatalog.Instance.LoadAssetFromFullPath(SkipNewbieWinPath, typeof(Template));
+        if (load?.asset is not Template template)
+        {
+            Log.Error($"找不到Win {SkipNewbieWinPath}", this);
+            return null;
+        }
+
+        var window = template.Instantiate(_dynamicUiRoot);
+        if (window.GetComponent<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.SizeDelta = Vector2.Zero;
+        }
+
+        window.Transform.LocalScale = Vector3.One;
+        // TODO(onboarding): SkipNewbieWin.Show(onConfirm, onCancel) on the window.
+        _ = (onConfirm, onCancel);
+        return window;
+    }
+
+    public void DestroyFirstTimeLoginWin()
+    {
+        // TODO(services): UserChoiceHandler.DestroyFirstTimeSignOnWin on the user-choice handler, when present.
+    }
+
+    private static void ShowReconnectPopup(string body)
+    {
+        bool desktop = !PlatformUtils.IsMobilePlatform();
+        ShowConnectionPopup(HintTitleKey, body, Text(ReconnectKey), Reboot, desktop ? Text(ExitKey) : "",
+            desktop ? QuitApplication : null, ConnectionPopupZ);
+    }
+
+    /// <summary>
+    /// A popup of the backend connection. While the services are being brought up, escape leaves it alone: closing
+    /// the reconnect question then would leave start-up waiting for ever.
+    /// </summary>
+    private static void ShowConnectionPopup(string titleKey, string body, string confirm, Action? onConfirm,
+        string? cancel, Action? onCancel, int zOverride)
+    {
+        if (Instance is not { } manager)
+            return;
+        var popup = manager.Popup;
+        popup.SetIgnoresEscape(onConfirm is null ? null : static () => IsInitializing);
+        popup.Show(Text(titleKey), "", body, UIPopupWindow.NoImageSet_, confirm, cancel ?? "", false, false, onConfirm,
+            onCancel, null, false, zOverride);
+    }
+
+    private static void Reboot()
+    {
+        // TODO(services): ServicesManager.RebootApplication, which loads the reboot scene.
+    }
+
+    private static void QuitApplication() => SettingsManager.Instance.QuitApplication();
+}

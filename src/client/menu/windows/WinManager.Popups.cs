@@ -1,0 +1,104 @@
+namespace Quelm;
+
+// The popup pool and stack, escape on the top popup, and the tip popups.
+public sealed partial class WinManager
+{
+    public static readonly TextKey OkKey = "common.dialog.ok";
+    public static readonly TextKey CancelKey = "common.dialog.cancel";
+
+    /// <summary>Takes a free popup (or a new copy) and puts it on top of the stack. The caller fills and shows it.</summary>
+    public UIPopupWindow Popup
+    {
+        get
+        {
+            UIPopupWindow? taken = null;
+            foreach (var popup in _popupPool)
+            {
+                if (!_popupStack.Contains(popup))
+                {
+                    taken = popup;
+                    break;
+                }
+
+                popup.ToggleVisuals(false);
+            }
+
+            if (taken is null)
+            {
+                taken = _popupWinTemplate.Clone(_popupWinTemplate.Transform.Parent);
+                _popupPool.Add(taken);
+            }
+
+            _popupStack.Add(taken);
+            return taken;
+        }
+    }
+
+    public static bool IsPopupWinAvailable => Instance is { } manager && manager._popupWinTemplate.IsAlive();
+
+    public int PopupCount => _popupStack.Count;
+
+    public UIPopupWindow? GetCurrentPopup() => _popupStack.Count > 0 ? _popupStack[^1] : null;
+
+    /// <summary>Whether menus may move: no popup is up and no tutorial asks for confirmation.</summary>
+    public bool IsNavChangeAllowed()
+    {
+        // TODO(onboarding): also false while TutorialTextBoxManager.IsConfirmTextboxVisible.
+        return _popupStack.Count == 0;
+    }
+
+    /// <summary>A popup's hide has ended: it leaves the stack, and the popup below shows again when it was on top.</summary>
+    public void OnPopupClose(UIPopupWindow popup)
+    {
+        bool wasTop = _popupStack.Count > 0 && _popupStack[^1] == popup;
+        _popupStack.Remove(popup);
+        if (wasTop && _popupStack.Count > 0)
+            _popupStack[^1].ToggleVisuals(true);
+    }
+
+    /// <summary>Escape or the gamepad's cancel: hides the top popup. False when there is none.</summary>
+    public bool OnEscape(Action? onTopGone)
+    {
+        if (_popupStack.Count == 0)
+            return false;
+        var top = _popupStack[^1];
+        if (top.IsAlive())
+            top.Hide();
+        else
+            onTopGone?.Invoke();
+        return true;
+    }
+
+    /// <summary>A popup with one button.</summary>
+    public static void ShowTipPopUp(string titleText, string bodyText, Action? onConfirm = null)
+    {
+        if (Instance is not { } manager)
+            return;
+        WarnIfEmpty(titleText, bodyText);
+        manager.Popup.Show(titleText, "", bodyText, UIPopupWindow.NoImageSet_, Text(OkKey), "", false, false,
+            onConfirm, null, null);
+    }
+
+    /// <summary>A popup with confirm and cancel buttons.</summary>
+    public static void ShowTipPopUpTwoButton(string titleText, string bodyText, Action? onConfirm = null,
+        Action? onCancel = null, Action? onEndConfirm = null)
+    {
+        if (Instance is not { } manager)
+            return;
+        WarnIfEmpty(titleText, bodyText);
+        var popup = manager.Popup;
+        popup.SetEndHideConfirmCallback(onEndConfirm);
+        popup.Show(titleText, "", bodyText, UIPopupWindow.NoImageSet_, Text(OkKey), Text(CancelKey), false, false,
+            onConfirm, onCancel, null);
+    }
+
+    private static void WarnIfEmpty(string title, string body)
+    {
+        if (string.IsNullOrEmpty(title))
+            Log.Warning("Empty titleText");
+        if (string.IsNullOrEmpty(body))
+            Log.Warning("Empty bodyText");
+    }
+
+    private static string Text(string key) => LocalizationManager.Instance.GetText(key);
+}

@@ -1,0 +1,8 @@
+namespace Quelm;
+
+/// <summary>A holder's ticket for the assets of one card: its unique name and the key of its record.</summary>
+public sealed class CardAssetReceipt
+{
+    public string AssetPath = "";
+    public int AssetHash;
+}
