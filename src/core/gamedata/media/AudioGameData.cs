@@ -5,6 +5,10 @@ public sealed class AudioGameData
 {
     public string BgPlaylistTemplate = "";
     public List<AudioBgMusicTriggerData> BgMusicData = [];
+
+    /// <summary>The music of the first entry for a moment, or none.</summary>
+    public AudioBgMusicData? FindBgMusicByTrigger(AudioBgMusicTriggerType trigger) =>
+        BgMusicData.Find(entry => entry.Trigger == trigger)?.Data;
 }
 
 /// <summary>The music that one moment of the game starts.</summary>
