@@ -155,7 +155,7 @@ public static partial class ServerEffectUtilities
             answered = true;
             if (effect.AfterRuneBreaks)
                 AppendCounted(gameState.TriggerQueues.After, context);
-            else if (effect.SortOrder == TriggerSortOrder.Instant)
+            else if (effect.SortOrder == TriggerSortOrder.Instant && !AsksThePlayer(effect))
                 (instants ??= new(capacity: 1)).Add(context);
             else if (effect.SortOrder == TriggerSortOrder.EndOfActiveQueue)
                 gameState.TriggerQueues.Active.Enqueue(context);
@@ -165,6 +165,13 @@ public static partial class ServerEffectUtilities
 
         return (answered, instants);
     }
+
+    /// <summary>
+    /// An effect that picks a target or offers a custom choice cannot run inside what raised its event, since the
+    /// match must stop for the answer; it waits in the pending list instead, ahead of the effects that sort after it.
+    /// </summary>
+    private static bool AsksThePlayer(TriggeredEffect effect) =>
+        effect.ClientTargetingType != PlayTargetingType.NoTarget || effect.CustomUiType != CustomCardUiType.None;
 
     private static void AppendCounted(List<TriggerContext> list, TriggerContext context)
     {

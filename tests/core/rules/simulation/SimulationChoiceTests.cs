@@ -36,7 +36,7 @@ public sealed class SimulationChoiceTests
         cards.Add(card.Named(name));
     });
 
-    public static TheoryData<string> AimedCreatures => ["play ability", "queued summon effect"];
+    public static TheoryData<string> AimedCreatures => ["play ability", "queued summon effect", "instant summon effect"];
 
     [Theory]
     [MemberData(nameof(AimedCreatures))]
@@ -58,7 +58,7 @@ public sealed class SimulationChoiceTests
             grunt.TriggeredEffects.Add(new TriggeredEffect
             {
                 TriggerType = EffectTriggerType.Summon,
-                SortOrder = TriggerSortOrder.EndOfActiveQueue,
+                SortOrder = kind == "instant summon effect" ? TriggerSortOrder.Instant : TriggerSortOrder.EndOfActiveQueue,
                 ClientTargetingType = PlayTargetingType.RequiredTarget,
                 TargetSelectors = EnemyCreature,
                 EffectGroup = Noting(hits),
