@@ -525,7 +525,7 @@ public sealed partial class Simulation
                 if (status == DecisionStatus.Error)
                     Logger.LogError($"Decision failed: {sequence.PlayerDecision?.Type}");
                 if (top.Phase == TurnPhase.Interrupt && status != DecisionStatus.EndPhase && TopTurnState == top
-                    && _pendingChoice is null && !HasWaitingEffects(top))
+                    && _pendingChoice is null && !HasQueuedWork(top))
                     PopTurnState();
                 break;
             default:

@@ -59,6 +59,12 @@ public sealed partial class Simulation
     private static bool HasWaitingEffects(TurnState state) =>
         state.EffectTriggerQueues is { } queues && (queues.Active.Count > 0 || queues.Pending.Count > 0);
 
+    /// <summary>Whether anything of the state is still queued: effects, draws to play, or effects after rune breaks.</summary>
+    private static bool HasQueuedWork(TurnState state) =>
+        HasWaitingEffects(state)
+        || state.EffectTriggerQueues.CardDrawInterrupt.Count > 0
+        || state.EffectTriggerQueues.After.Count > 0;
+
     /// <summary>
     /// Runs the effects that waited for the match to be free to ask, inside an event of their own unless the first of
     /// them asks at once. True when there were any.

@@ -118,6 +118,39 @@ public sealed class SimulationChoiceTests
     }
 
     [Fact]
+    public void ACardThatAnEffectDrawsToPlayIsOfferedAtOnce()
+    {
+        var grunt = TestCards.Creature(2, 2, cost: 1).With(CardSubtype.Creature).With(new TriggeredEffect
+        {
+            TriggerType = EffectTriggerType.Summon,
+            EffectGroup = Group(run => new PlayerActions.DrawAndPlayCard().Execute(
+                run with { ValidTargetList = [run.PlayerArguments.SelfPlayerState!] })),
+        });
+        var match = new MatchFixture(1, (config, _) =>
+        {
+            var cards = config.CardCollection[0].Cards;
+            cards.RemoveAll(old => old.Name is "Grunt" or "Seer");
+            cards.AddRange([grunt.Named("Grunt"), TestCards.Creature(1, 3, cost: 2).With(CardSubtype.Creature).Named("Seer")]);
+        });
+        var simulation = match.Simulation;
+
+        var list = match.AwaitList(0, other => other.ValidCommands is [var only]
+            && ((CardCommand)only.ValidCardCommandMask).HasFlag(CardCommand.PlayToHand));
+        var state = list.ValidCommands[0];
+        var card = simulation.CardCatalog.FindDynamicCard(new CardNetUid(state.CardNetUid))!;
+        Assert.Equal(GameZoneName.Prophecy, card.CurrentGameZoneName);
+
+        match.Seats[0].Send(new Decision
+        {
+            CommandUid = list.ListUid, Type = CcgRpc.DecisionType.ToHand, ActorCardNetUid = state.CardNetUid,
+        });
+        match.Step(act: false);
+
+        Assert.Equal(GameZoneName.Hand, card.CurrentGameZoneName);
+        Assert.True(Having(CardCommand.EndTurn)(match.Seats[0].Pending!));
+    }
+
+    [Fact]
     public void ALaneIsChosenByAPlayOntoIt()
     {
         List<LaneIdentifier> lanes = [];
