@@ -67,8 +67,16 @@ public sealed partial class ServerCardCatalog
         PlayerState player, PlayerState opponentPlayer, List<PlayerState> players, ServerCard actionCard)
     {
         var list = new CardCommandList { ListUid = NextCommandListUid(), MustSelectCommand = true };
+        // The betray requirements were met when it was offered; the second play is part of the first.
         var state = new CardCommandState { CardNetUid = actionCard.NetUid.Id };
-        FillPlayCardCommandState(state, actionCard, player, opponentPlayer, players);
+        if (actionCard.Record is { } record)
+        {
+            var board = Config.LookUpCardDefinition(record)?.ZoneLookupBoard ?? GameZoneName.None;
+            FillPlayCardCommandStateNoPrerequisites(
+                state, actionCard, record, player, opponentPlayer, players,
+                GatherAllBoardLanesMask(player.NetId, board), GatherFilledBoardLanesMask(player.NetId, board));
+        }
+
         if (state.ValidCardCommandMask != 0)
         {
             state.ValidCardCommandMask |= (int)CardCommand.BetrayPlay;

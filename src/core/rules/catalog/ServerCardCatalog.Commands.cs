@@ -200,6 +200,10 @@ public sealed partial class ServerCardCatalog
         var board = Config.LookUpCardDefinition(record)?.ZoneLookupBoard ?? GameZoneName.None;
         var legal = GatherAllBoardLanesMask(player.NetId, board);
         var filled = GatherFilledBoardLanesMask(player.NetId, board);
+        var arguments = new PlayerConditionalArguments(this, player, player, null, null, opponentPlayer);
+        if (!CardCommandUtilities.PlayCardPrerequisitesMet(cardInstance, record, ref legal, arguments, testBetray: false))
+            return;
+
         FillPlayCardCommandStateNoPrerequisites(commandState, cardInstance, record, player, opponentPlayer, players, legal, filled);
     }
 
