@@ -136,7 +136,7 @@ public sealed partial class ServicesManager
         PubSub?.SetEndpoints(Url(EndpointType.PubsubAuth), Url(EndpointType.PubsubConnections), authData);
         Inventory?.SetEndpoints(Url(EndpointType.Inventory), authData);
         Packages?.SetEndpoints(Url(EndpointType.Packages), authData);
-        MatchHttp.Instance.SetEndPoints(Url(EndpointType.Matching), authData);
+        MatchHttp.Instance.SetEndpoints(Url(EndpointType.Matching), authData);
         Shop?.SetEndpoints(Url(EndpointType.Shop), authData);
         Campaign?.SetEndpoints(Url(EndpointType.Campaigns), authData);
         Rewards?.SetEndpoints(Url(EndpointType.Rewards), authData);

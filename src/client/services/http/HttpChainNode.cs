@@ -37,6 +37,10 @@ public sealed class HttpChainNode : HttpGroupNode
 
     protected override void ChildEnded(HttpNode child)
     {
+        // A chain aborted from a node's own callback ends there: no later node is sent.
+        if (Status != NodeStatus.Running)
+            return;
+
         switch (child.Status)
         {
             case NodeStatus.Failure:
