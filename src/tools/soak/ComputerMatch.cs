@@ -106,6 +106,10 @@ internal sealed class ComputerMatch
         }
 
         int winner = _simulation.Players.FindIndex(player => player.NetId == _simulation.WinnerId);
+
+        // Hung up here rather than by the finalizer, which would contend with the next match for the connections.
+        _simulation.Stop();
+        GC.SuppressFinalize(_simulation);
         return new MatchOutcome(_seed, failure, winner, _decisions, _decisionMilliseconds);
     }
 

@@ -23,6 +23,12 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
     /// <summary>Reads what has arrived. With checking on, answers the first fault that the items show.</summary>
     public string? Read(Simulation simulation, bool check)
     {
+        if (!check && !KeepItems)
+        {
+            ReadUnchecked(simulation);
+            return null;
+        }
+
         while (connection.GetNextMessage() is { } message)
         {
             if (message.Type != TcpClientUtilities.HistoryQueue)
@@ -49,6 +55,25 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
 
         _ = simulation;
         return null;
+    }
+
+    /// <summary>
+    /// Takes the frames without decoding them, which only a check needs; the list that a new frame brings is the one
+    /// that the server holds for the seat.
+    /// </summary>
+    private void ReadUnchecked(Simulation simulation)
+    {
+        bool arrived = false;
+        while (connection.GetNextMessage() is { } message)
+            arrived |= message.Type == TcpClientUtilities.HistoryQueue;
+        if (!arrived)
+            return;
+
+        var player = simulation.Players[playerId - 1];
+        var item = simulation.Phase == GamePhase.Mulligan
+            ? player.LastSentCommandItem
+            : simulation.TopTurnState is { } top && top.ActivePlayerIndex == playerId - 1 ? top.CurrentCommandItem : null;
+        _pending = item?.CommandList is { ValidCommands.Count: > 0 } list ? list : null;
     }
 
     public CardCommandList? TakePending()
