@@ -54,18 +54,6 @@ public static partial class LoadingUtilities
 
     public static string GetUiSfxPath(string name) => "AppBase/UI/SFX/Prefabs/" + name;
 
-    /// <summary>Starts loading a card's art; a card without art loads nothing.</summary>
-    public static Asset? LoadCardImageAsync(string? imagePath, Type assetType)
-    {
-        if (string.IsNullOrEmpty(imagePath))
-        {
-            Log.Warning("Attempting to load card image with empty path string.");
-            return null;
-        }
-
-        return AssetCatalog.Instance.LoadAssetFromPathAsync(imagePath, assetType);
-    }
-
     /// <summary>The language whose lower-case name a text contains; none for a text that contains "text".</summary>
     public static bool ParseLocLanguage(string text, out LocalizedLanguage language)
     {
