@@ -14,7 +14,7 @@ public sealed class OrvaneGameInstance : GameInstance
         SettingsManager.CreateInstance();
         AssetCatalog.CreateInstance();
         CardAssetManager.CreateInstance();
-        // TODO(settings): create ScreenMonitor here, after the card asset cache.
+        QZ.UI.ScreenMonitor.CreateInstance();
         Scenes.Load(StartupScene);
     }
 }

@@ -61,7 +61,7 @@ public sealed class Tooltip : Component
     private void FindCameras()
     {
         var canvas = Scenes.Find(UiCanvasObject)?.GetComponent<Canvas>() ?? GetComponentInParent<Canvas>()?.Root;
-        _cameraUI = canvas?.Camera;
+        _cameraUI = canvas?.EventCamera;
         _cameraMain = Scenes.Find(MainCameraObject)?.GetComponent<Camera>();
     }
 
