@@ -15,6 +15,8 @@ public sealed class LoadingWin : Component
     [Bound] private SceneObject? _foreground;
     [Bound] private MeshRenderer? _loadingGlyphFx;
 
+    private bool _glyphFades;
+
     public Label Label => _label;
 
     public bool IsForegroundShown => _foreground.IsAlive() && _foreground.ActiveSelf;
@@ -44,6 +46,7 @@ public sealed class LoadingWin : Component
         if (!_loadingGlyphFx.IsAlive())
             return;
         var material = _loadingGlyphFx.Material;
+        _glyphFades = true;
         material.StopTweens();
         material.SetFloat(GlyphAlphaProperty, 0);
         material.TweenFloat(GlyphAlphaProperty, 1, GlyphSeconds).Delay(delay).Ease(Ease.In);
@@ -54,6 +57,7 @@ public sealed class LoadingWin : Component
         if (!_loadingGlyphFx.IsAlive())
             return;
         var material = _loadingGlyphFx.Material;
+        _glyphFades = true;
         material.StopTweens();
         material.TweenFloat(GlyphAlphaProperty, 0, GlyphSeconds).Ease(Ease.In);
     }
@@ -73,7 +77,7 @@ public sealed class LoadingWin : Component
     protected override void OnUpdate()
     {
         // The glyph's shader is the plain one, which reads the tint: the fade of "_alpha" shows through it.
-        if (_loadingGlyphFx.IsAlive())
+        if (_glyphFades && _loadingGlyphFx.IsAlive())
             _loadingGlyphFx.Color = _loadingGlyphFx.Color.WithAlpha(GlyphAlpha);
     }
 

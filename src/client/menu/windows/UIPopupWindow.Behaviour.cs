@@ -67,7 +67,7 @@ public sealed partial class UIPopupWindow
     {
         var localization = LocalizationManager.Instance;
         if (Contains(caption, localization.GetText(WinManager.CancelKey)) || Contains(caption, localization.GetText(NoKey)))
-            SetLabel(_titleText, localization.GetText(ConfirmTitleKey));
+            SetTitleText(localization.GetText(ConfirmTitleKey));
         SetCaption(_buttonTextCancel, caption);
     }
 
@@ -235,7 +235,13 @@ public sealed partial class UIPopupWindow
     private void OnGamepadSubmit(UiEvent e)
     {
         e.Use();
-        if (VisibleConfirm() is { IsInteractable: true })
+        Submit();
+    }
+
+    /// <summary>Acts as the confirm button when one is shown and answers.</summary>
+    public void Submit()
+    {
+        if (VisibleConfirm() is { IsInteractable: true } confirm && confirm.SceneObject.ActiveInHierarchy)
             OnConfirmPressed();
     }
 

@@ -69,6 +69,13 @@ public sealed partial class WinManager
         return true;
     }
 
+    /// <summary>The Return key confirms the popup on top, as its confirm button would.</summary>
+    private void OnEnterPressed()
+    {
+        if (GetCurrentPopup() is { } top && top.IsAlive() && top.SceneObject.ActiveInHierarchy && !top.IsHiding)
+            top.Submit();
+    }
+
     /// <summary>A popup with one button.</summary>
     public static void ShowTipPopUp(string titleText, string bodyText, Action? onConfirm = null)
     {

@@ -153,6 +153,7 @@ public sealed partial class WinManager : Component
         _uiInputController = GetComponent<UiInputController>()!;
         _canvasRoot = _dynamicUiRoot.Parent ?? _dynamicUiRoot;
         _uiInputController.RegisterUiRoot(_canvasRoot.SceneObject);
+        _uiInputController.OnEnter += OnEnterPressed;
         InitEventSystemContorller();
     }
 

@@ -1,0 +1,31 @@
+namespace Quelm.Tests;
+
+/// <summary>The menu scene from the built content, with the bundle manager started, worked by a pretend player.</summary>
+public abstract class MenuSceneTest : ClientTest
+{
+    protected MenuSceneTest()
+    {
+        Player = new PretendPlayer(Host);
+        bool? ready = null;
+        Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        Assert.True(ready);
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        Scenes.Load("MainMenu");
+        RunUntil(() => WinManager.Instance is not null && LoadingScreenManager.Instance is not null);
+        Windows = WinManager.Instance!;
+        Loading = LoadingScreenManager.Instance!;
+        Machine = Scenes.FindFirst<Trellis.StateMachine>()!;
+    }
+
+    protected PretendPlayer Player { get; }
+
+    protected WinManager Windows { get; }
+
+    protected LoadingScreenManager Loading { get; }
+
+    protected Trellis.StateMachine Machine { get; }
+
+    /// <summary>Lets the window animations and the loads of a few frames run out.</summary>
+    protected void Settle() => Host.RunFor(1);
+}

@@ -1,0 +1,201 @@
+namespace Quelm.Tests;
+
+/// <summary>States, windows and popups in the real menu scene, under injected input.</summary>
+public sealed class MenuSceneTests : MenuSceneTest
+{
+    [Fact]
+    public void States_change_and_a_back_move_returns_once_then_falls_back()
+    {
+        List<string> heard = [];
+        Machine.OnStateEntered += state => heard.Add("+" + state.Name);
+        Machine.OnStateExited += state => heard.Add("-" + state.Name);
+
+        Machine.ChangeState("PlayState", "Decks");
+        Host.Step();
+        Machine.ChangeState("ExitState", "");
+        Host.Step();
+        Assert.Equal(new Trellis.StateInfo("PlayState", "Decks"), Machine.PreviousStateInfo);
+
+        Machine.GoBackToPreviousState("ExitState");
+        Host.Step();
+        Assert.Equal("PlayState", Machine.currentState!.Name);
+        Assert.Equal("Decks", Machine.currentState.GetComponent<Trellis.State>()!.SubState);
+        Assert.True(Machine.currentState.ActiveSelf);
+        Assert.False(Machine.GetStateSceneObject("ExitState")!.ActiveSelf);
+
+        Machine.GoBackToPreviousState("ExitState");
+        Host.Step();
+        Assert.Equal("ExitState", Machine.currentState!.Name);
+        Assert.Equal("+PlayState -PlayState +ExitState -ExitState +PlayState -PlayState +ExitState", string.Join(' ', heard));
+    }
+
+    [Fact]
+    public void A_state_that_is_not_there_or_already_current_changes_nothing()
+    {
+        Machine.ChangeState("PlayState", "");
+        Host.Step();
+        Machine.ChangeState("NoSuchState", "");
+        Machine.ChangeState("PlayState", "");
+        Host.Step();
+
+        Assert.Equal("PlayState", Machine.currentState!.Name);
+        Assert.Equal(Trellis.StateInfo.Empty, Machine.PreviousStateInfo);
+    }
+
+    [Fact]
+    public void A_window_loads_by_path_into_its_holder_and_is_found_by_name_and_path()
+    {
+        SceneObject? shown = null;
+        Windows.ShowWindow(UICommonTips.Path, window => shown = window);
+        Assert.True(Windows.IsWindowActive(UICommonTips.Path));
+        Assert.True(Loading.IsLoadingWinActive);
+
+        RunUntil(() => shown is not null);
+        Settle();
+        Assert.Same(Windows.GetDynamicUiRoot(), shown!.Transform.Parent);
+        Assert.Same(shown, Windows.FindWindow("UICommTips"));
+        Assert.True(Windows.IsWindowVisible(UICommonTips.Path));
+        Assert.False(Loading.IsLoadingWinActive);
+
+        // Shown again from the table, at once and in the same frame.
+        SceneObject? again = null;
+        Windows.ShowWindow(UICommonTips.Path, window => again = window);
+        Assert.Same(shown, again);
+    }
+
+    [Fact]
+    public void Escape_closes_a_tips_panel_and_the_manager_forgets_it()
+    {
+        SceneObject? shown = null;
+        Windows.ShowWindow(UICommonTips.Path, window => shown = window);
+        RunUntil(() => shown is not null);
+        Settle();
+        int closed = 0;
+        shown!.GetComponent<UICommonTips>()!.SetCloseCallback(() => closed++);
+
+        Player.Tap(Key.Escape);
+        Player.Tap(Key.Escape);
+        Settle();
+
+        Assert.Equal(1, closed);
+        Assert.Null(Windows.FindWindow("UICommTips"));
+        Assert.False(shown.IsAlive());
+    }
+
+    [Fact]
+    public void Repeat_requests_of_a_folder_window_give_numbered_copies_in_call_order()
+    {
+        List<string> got = [];
+        for (int i = 0; i < 3; i++)
+            Windows.ShowWindowAsync("UICommTips", "AppBase/UI/Prefabs/Misc/", window => got.Add(window.Name), repeatRequest: true);
+        Windows.ShowWindowAsync("UICommTips", "AppBase/UI/Prefabs/Misc/", window => got.Add("dropped"));
+
+        RunUntil(() => got.Count == 3);
+        Settle();
+        Assert.Equal(["UICommTips", "UICommTips1", "UICommTips2"], got);
+    }
+
+    [Fact]
+    public void Popups_stack_and_escape_uncovers_the_one_below()
+    {
+        var popups = Enumerable.Range(1, 3).Select(i => ShowPopup($"Question {i}")).ToList();
+        Settle();
+        Assert.Equal([false, false, true], popups.Select(popup => popup.SceneObject.ActiveSelf));
+        Assert.Same(popups[2].GetComponent<OstrelWindow>(), Windows.GetForegroundWindow());
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.Equal(2, Windows.PopupCount);
+        Assert.Equal([false, true, false], popups.Select(popup => popup.SceneObject.ActiveSelf));
+
+        // The pool keeps every copy: a new popup takes the free one again.
+        Assert.Same(popups[2], Windows.Popup);
+    }
+
+    [Fact]
+    public void Enter_confirms_the_top_popup_and_callbacks_run_in_order()
+    {
+        List<string> order = [];
+        var popup = Windows.Popup;
+        popup.SetBeginHideCallback(() => order.Add("begin"));
+        popup.SetEndHideConfirmCallback(() => order.Add("end"));
+        popup.Show("Title", "", "Body", UIPopupWindow.NoImageSet_, "OK", "", false, false,
+            () => order.Add("confirm"), () => order.Add("cancel"), () => order.Add("hide"));
+        Settle();
+
+        Player.Tap(Key.Enter);
+        Player.Tap(Key.Enter);
+        Settle();
+
+        Assert.Equal(["begin", "confirm", "hide", "end"], order);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_escape_during_the_hide_runs_the_hide_callback_once()
+    {
+        int hidden = 0;
+        var popup = Windows.Popup;
+        popup.Show("Title", "", "Body", UIPopupWindow.NoImageSet_, "OK", "Cancel", true, false, null, null,
+            () => hidden++);
+        Settle();
+
+        Player.Tap(Key.Escape);
+        Assert.True(popup.IsHiding);
+        Assert.True(Windows.OnEscape(null));
+        Settle();
+
+        Assert.Equal(1, hidden);
+        Assert.Equal(0, Windows.PopupCount);
+    }
+
+    [Fact]
+    public void The_connection_popups_offer_exit_only_on_the_desktop()
+    {
+        WinManager.ShowIdlePopup();
+        Settle();
+        var desktop = Windows.GetCurrentPopup()!;
+        Assert.True(desktop.SceneObject.Find("Window/Buttons/Cancel")!.ActiveSelf);
+        Assert.Equal(-300, desktop.Transform.LocalPosition.Z);
+
+        Host.Platform.Kind = PlatformKind.Android;
+        WinManager.DisconnectHandler(0, WinManager.DisconnectReason.LoggedInElsewhere, 0);
+        Settle();
+        Assert.False(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Cancel")!.ActiveSelf);
+        Assert.Equal(2, Windows.PopupCount);
+    }
+
+    [Fact]
+    public void A_cancel_question_gets_the_confirmation_title_and_keeps_its_question_in_the_body()
+    {
+        var popup = WindowUtils.OpenConfirmationDialog("Delete this deck?", null, null)!;
+        Settle();
+
+        var labels = popup.GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
+        Assert.Contains(LocalizationManager.Instance.GetText(UIPopupWindow.ConfirmTitleKey), labels);
+        Assert.Contains("Delete this deck?", labels);
+    }
+
+    [Fact]
+    public void A_request_during_the_fade_out_keeps_the_loading_window_up()
+    {
+        Loading.SetLoadingWinActive(true, "a", immediate: true);
+        Loading.SetLoadingWinActive(false, "a");
+        Assert.True(Loading.IsAnimatingOut);
+        Host.RunFor(0.1);
+
+        Loading.SetLoadingWinActive(true, "b");
+        Settle();
+        Assert.True(Loading.LoadingWin.SceneObject.ActiveSelf);
+        Assert.False(Loading.IsAnimatingOut);
+        Assert.Equal(1, Loading.LoadingWin.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    private UIPopupWindow ShowPopup(string title)
+    {
+        var popup = Windows.Popup;
+        popup.Show(title, "", "Body", UIPopupWindow.NoImageSet_, "OK", "", false, false, null, null, null);
+        return popup;
+    }
+}
