@@ -142,6 +142,11 @@ public sealed partial class ServerCardCatalog
             return null;
 
         var offer = displayCards ?? [];
+        int options = CardCommandStateUtilities.CountCustomChoiceOptions(
+            effect.CustomUiType, offer.Count, effect.CustomUiEffectGroups.Count);
+        if (options == 0)
+            return null;
+
         var mask = CardCommand.EffectGroupChoice;
         if (effect.OptionalCustomUiType)
             mask |= CardCommand.DeclineToPlay;
@@ -151,8 +156,7 @@ public sealed partial class ServerCardCatalog
             ValidCardCommandMask = (int)mask,
             CustomCardUiEnum = (int)effect.CustomUiType,
             CustomPromptLocKey = effect.CustomUiPrompt.RawKey,
-            NumActionChoices = CardCommandStateUtilities.CountCustomChoiceOptions(
-                effect.CustomUiType, offer.Count, effect.CustomUiEffectGroups.Count),
+            NumActionChoices = options,
         };
         state.DisplayCards.AddRange(ShownCards(offer));
         return state;

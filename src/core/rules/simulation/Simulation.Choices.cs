@@ -19,7 +19,7 @@ public sealed partial class Simulation
     private bool AskForEffectChoice(
         TurnState below, ServerEffectUtilities.TriggerContext context, ChoiceEvent reopen, Action<Decision> resume)
     {
-        if (CreateAndPushDecisionState(below, context) is not { } decisionState)
+        if (IsDecided() || CreateAndPushDecisionState(below, context) is not { } decisionState)
             return false;
 
         _pendingChoice = new PendingChoice(below, decisionState, context, reopen, resume);
@@ -31,7 +31,7 @@ public sealed partial class Simulation
     private bool AskWithList(
         TurnState below, PlayerState decider, CardCommandItem item, ChoiceEvent reopen, Action<Decision> resume)
     {
-        if (item.CommandList is not { ValidCommands.Count: > 0 })
+        if (IsDecided() || item.CommandList is not { ValidCommands.Count: > 0 })
             return false;
 
         var decisionState = PushDecisionState(below, decider, item);
@@ -39,6 +39,10 @@ public sealed partial class Simulation
         SendWithTail(decisionState);
         return true;
     }
+
+    /// <summary>Whether the match is over, or will be at the next look: then nothing more is asked.</summary>
+    private bool IsDecided() => IsGameOver() || Players.Exists(player =>
+        player.GetAvartarCard(CardCatalog) is not null && player.GetCurrendHealth(CardCatalog) <= 0);
 
     private TurnState PushDecisionState(TurnState below, PlayerState decider, CardCommandItem item)
     {

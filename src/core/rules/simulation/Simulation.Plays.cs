@@ -70,11 +70,15 @@ public sealed partial class Simulation
             return DecisionStatus.Complete;
         }
 
-        AskWithList(state, player, item, ChoiceEvent.TriggerOf(card), answer => ReplayBetrayed(state, player, card, answer));
-        return DecisionStatus.Processing;
+        if (AskWithList(state, player, item, ChoiceEvent.TriggerOf(card), answer => ReplayBetrayed(state, player, card, answer)))
+            return DecisionStatus.Processing;
+
+        card.IsResolvingBetray = false;
+        SpendAction(state, player, card);
+        return DecisionStatus.Complete;
     }
 
-        public DecisionStatus ProcessActivate(TurnState state, Decision decision)
+    public DecisionStatus ProcessActivate(TurnState state, Decision decision)
     {
         if (state.CurrentSequence is not { Stage: 0 } sequence || CurrentPlayer is not { } player)
             return DecisionStatus.Complete;
@@ -242,12 +246,16 @@ public sealed partial class Simulation
             {
                 player.IncrementActionLevel(card.CardId, _config);
                 card.IsPreparingBetray = true;
-                AskWithList(state, player, offer, ChoiceEvent.TriggerOf(card), answer =>
+                if (AskWithList(state, player, offer, ChoiceEvent.TriggerOf(card), answer =>
                 {
                     // A decline may name no card.
                     answer.ActorCardNetUid = card.NetUid.Id;
                     ProcessBetray(state, answer);
-                });
+                }))
+                    return;
+
+                card.IsPreparingBetray = false;
+                SpendAction(state, player, card);
                 return;
             }
 

@@ -200,6 +200,40 @@ public sealed class CommandListTests : BoardTest
         Assert.Equal(4, state.NumActionChoices);
     }
 
+    [Theory]
+    [InlineData(CustomCardUiType.DiscardChoice, 0, 2, 2)]
+    [InlineData(CustomCardUiType.Exalt, 1, 2, 2)]
+    [InlineData(CustomCardUiType.ChooseManaValue, 0, 8, 8)]
+    [InlineData(CustomCardUiType.Fabricate, 12, 9, 9)]
+    [InlineData(CustomCardUiType.Assemble, 4, 6, 6)]
+    [InlineData(CustomCardUiType.Assemble, 4, 4, 4)]
+    [InlineData(CustomCardUiType.DrawOne, 3, 1, 3)]
+    [InlineData(CustomCardUiType.TargetCemetery, 0, 1, 0)]
+    public void ACustomChoiceHasAnAnswerForEachOption(CustomCardUiType type, int cards, int groups, int options) =>
+        Assert.Equal(options, CardCommandStateUtilities.CountCustomChoiceOptions(type, cards, groups));
+
+    [Theory]
+    [InlineData(false, CcgRpc.DecisionType.CustomChoice, 2, true)]
+    [InlineData(false, CcgRpc.DecisionType.CustomChoice, 3, false)]
+    [InlineData(false, CcgRpc.DecisionType.CustomChoice, -1, false)]
+    [InlineData(false, CcgRpc.DecisionType.NoCommand, 0, false)]
+    [InlineData(true, CcgRpc.DecisionType.NoCommand, 0, true)]
+    [InlineData(true, CcgRpc.DecisionType.CustomChoice, -1, true)]
+    [InlineData(false, CcgRpc.DecisionType.Activate, 0, false)]
+    public void OnlyAnOfferedAnswerOfACustomChoiceCounts(bool mayDecline, CcgRpc.DecisionType type, int choice, bool offered)
+    {
+        var state = new CardCommandState
+        {
+            CustomCardUiEnum = (int)CustomCardUiType.DrawOne,
+            ValidCardCommandMask = (int)(CardCommand.EffectGroupChoice | (mayDecline ? CardCommand.DeclineToPlay : 0)),
+            DisplayCards = { new HistoryCard { CardNetUid = 7 }, new HistoryCard { CardNetUid = 8 }, new HistoryCard { CardNetUid = 9 } },
+        };
+
+        var decision = new Decision { Type = type, CustomChoice = choice };
+
+        Assert.Equal(offered, CardCommandStateUtilities.IsCustomChoiceOffered(state, decision));
+    }
+
     [Fact]
     public void ABetrayOfferShowsTheActionAndNamesTheCreaturesThatMayGo()
     {

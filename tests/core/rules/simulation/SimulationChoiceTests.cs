@@ -151,6 +151,37 @@ public sealed class SimulationChoiceTests
     }
 
     [Fact]
+    public void AnEffectThatTheOpponentChoosesAsksTheOpponent()
+    {
+        List<int> hits = [];
+        var grunt = TestCards.Creature(2, 2, cost: 1).With(CardSubtype.Creature).With(new TriggeredEffect
+        {
+            TriggerType = EffectTriggerType.Summon,
+            OpponentChooses = true,
+            ClientTargetingType = PlayTargetingType.RequiredTarget,
+            TargetSelectors = EnemyCreature,
+            EffectGroup = Noting(hits),
+        });
+        var match = With("Grunt", grunt);
+        var simulation = match.Simulation;
+
+        var list = match.AwaitList(1, Having(CardCommand.ChooseTarget));
+        hits.Clear();
+
+        var state = list.ValidCommands[0];
+        var owner = simulation.CardCatalog.FindDynamicCard(new CardNetUid(state.CardNetUid))!.OwnerNetId;
+        Assert.Equal(simulation.Players[0].NetId, owner);
+        Assert.All(state.ActiveAbilityTargets, uid =>
+            Assert.Equal(simulation.Players[1].NetId, simulation.CardCatalog.FindDynamicCard(new CardNetUid(uid))!.OwnerNetId));
+        Assert.Null(match.Seats[0].Pending);
+
+        match.Seats[1].Send(Answer(list, CcgRpc.DecisionType.Activate, state.CardNetUid, state.ActiveAbilityTargets[0]));
+        match.Step(act: false);
+
+        Assert.Equal([state.ActiveAbilityTargets[0]], hits);
+    }
+
+    [Fact]
     public void ALaneIsChosenByAPlayOntoIt()
     {
         List<LaneIdentifier> lanes = [];
