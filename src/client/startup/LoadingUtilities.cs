@@ -5,6 +5,16 @@ public static partial class LoadingUtilities
 {
     private const string LoaderInfix = " Audio Loader [";
 
+    public const string UiSfxRoot = "AppBase/UI/SFX/Prefabs/";
+    public const string FxSfxRoot = "Audio/FxSfx/Prefabs/";
+    public const string CardAudioRoot = "Cards/Audio/Prefabs/";
+    public const string VideoAudioRoot = "Videos/Audio/Prefabs/";
+    public const string DialogueAudioRoot = "Audio/StoryDialogue/Prefabs/";
+    public const string ScenarioEmotesAudioRoot = "Audio/ScenarioEmote/Prefabs/";
+    public const string UserEmotesAudioRoot = "Audio/UserEmote/Prefabs/";
+    public const string DoinkerAudioRoot = "Audio/TutorialVO/Prefabs/";
+    public const string ArenaAudioRoot = "Audio/ArenaVO/Prefabs/";
+
     private static readonly LocalizedLanguage[] Languages = Enum.GetValues<LocalizedLanguage>();
 
 
@@ -29,30 +39,30 @@ public static partial class LoadingUtilities
         : languageCode;
 
     public static string GetAudioCreatorPath(string languageCode, string name, uint packIndex) =>
-        LoaderPath("Cards/Audio/Prefabs/", languageCode, name, packIndex);
+        LoaderPath(CardAudioRoot, languageCode, name, packIndex);
 
     public static string GetVideoAudioCreatorPath(string languageCode, string name, uint packIndex) =>
-        LoaderPath("Videos/Audio/Prefabs/", languageCode, name, packIndex);
+        LoaderPath(VideoAudioRoot, languageCode, name, packIndex);
 
     public static string GetDialogueAudioCreatorPath(string languageCode, string name, uint packIndex) =>
-        LoaderPath("Audio/StoryDialogue/Prefabs/", languageCode, name, packIndex);
+        LoaderPath(DialogueAudioRoot, languageCode, name, packIndex);
 
     public static string GetScenarioEmoteAudioCreatorPath(string languageCode, string name, uint packIndex) =>
-        LoaderPath("Audio/ScenarioEmote/Prefabs/", languageCode, name, packIndex);
+        LoaderPath(ScenarioEmotesAudioRoot, languageCode, name, packIndex);
 
     public static string GetUserEmoteAudioCreatorPath(string languageCode, string name, uint packIndex) =>
-        LoaderPath("Audio/UserEmote/Prefabs/", languageCode, name, packIndex);
+        LoaderPath(UserEmotesAudioRoot, languageCode, name, packIndex);
 
     public static string GetDoinkerAudioCreatorPath(string languageCode, string name, uint packIndex) =>
-        LoaderPath("Audio/TutorialVO/Prefabs/", languageCode, name, packIndex);
+        LoaderPath(DoinkerAudioRoot, languageCode, name, packIndex);
 
     public static string GetArenaAudioCreatorPath(string languageCode, string name, uint packIndex) =>
-        LoaderPath("Audio/ArenaVO/Prefabs/", languageCode, name, packIndex);
+        LoaderPath(ArenaAudioRoot, languageCode, name, packIndex);
 
     public static string GetFxSfxAudioCreatorPath(string name, uint packIndex) =>
-        GetContentPackPath(Packs, packIndex) + "Audio/FxSfx/Prefabs/" + name;
+        GetContentPackPath(Packs, packIndex) + FxSfxRoot + name;
 
-    public static string GetUiSfxPath(string name) => "AppBase/UI/SFX/Prefabs/" + name;
+    public static string GetUiSfxPath(string name) => UiSfxRoot + name;
 
     /// <summary>The language whose lower-case name a text contains; none for a text that contains "text".</summary>
     public static bool ParseLocLanguage(string text, out LocalizedLanguage language)

@@ -160,7 +160,7 @@ public sealed class MenuSceneTests : MenuSceneTest
         Assert.Equal(-300, desktop.Transform.LocalPosition.Z);
 
         Host.Platform.Kind = PlatformKind.Android;
-        WinManager.DisconnectHandler(0, WinManager.DisconnectReason.LoggedInElsewhere, 0);
+        WinManager.DisconnectHandler(default, GlimraServices.DisconnectReason.LoggedInElsewhere, 0);
         Settle();
         Assert.False(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Cancel")!.ActiveSelf);
         Assert.Equal(2, Windows.PopupCount);

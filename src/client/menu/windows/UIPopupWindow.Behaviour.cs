@@ -162,7 +162,7 @@ public sealed partial class UIPopupWindow
         if (_isHiding)
             return;
         _isHiding = true;
-        // TODO(media): AudioPlaybackManager.PlayGenericEvent(CloseEventName_, true, null).
+        AudioPlaybackManager.PlayGenericEvent(CloseEventName_, true, null);
         _onBeginHideCallback?.Invoke();
         if (_onHideCallback is { } onHide)
             _callbacksToFire.Add(onHide);

@@ -210,7 +210,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
 
     protected override void OnEnable()
     {
-        // TODO(media): AudioPlaybackManager.PlayGenericEvent(OpenEventName_, true, null).
+        AudioPlaybackManager.PlayGenericEvent(OpenEventName_, true, null);
         if (WinManager.Instance is { } manager && !manager.GetUiInputController().EscHandlers.Contains(this))
             manager.GetUiInputController().EscHandlers.Add(this);
     }

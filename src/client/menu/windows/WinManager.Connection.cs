@@ -1,17 +1,10 @@
+using GlimraServices;
+
 namespace Quelm;
 
 // The backend connection's popups, the reward banner, the demo-build notice and the ask-to-skip-tutorial window.
 public sealed partial class WinManager
 {
-    /// <summary>Why the services gave up; the values that the backend client reports.</summary>
-    // TODO(services): GlimraServices.DisconnectReason and AvailabilityManager.ServiceEnum take the place of these.
-    public enum DisconnectReason
-    {
-        IdleDisconnect = 0,
-        LoggedInElsewhere = 1,
-        ServicesDown = 2,
-    }
-
     public static readonly TextKey MentionTitleKey = "LB.mention";
     public static readonly TextKey HintTitleKey = "Activation_Code_Hint_Title";
     public static readonly TextKey CheckInternetKey = "error.generic.checkInternet";
@@ -22,6 +15,8 @@ public sealed partial class WinManager
     public static readonly TextKey DuplicateLoginKey = "qrx.core.quorrelServer.disconnectAlert.DuplicateLogin";
     public static readonly AssetPath SkipNewbieWinPath = "AppBase/UI/Prefabs/Misc/UIGuide_Ask.prefab";
 
+    public static readonly SoundName RewardSound = "ui_reward";
+
     private const int ConnectionPopupZ = -300;
     private const float DemoNoticeSeconds = 0.6f;
 
@@ -29,14 +24,15 @@ public sealed partial class WinManager
     // TODO(startup): InitializationState.IsIniting, once the initialization state exists.
     private static bool IsInitializing => false;
 
-    public static void ServiceUnavailableHandler(int service)
+    public static void ServiceUnavailableHandler(AvailabilityManager.ServiceEnum service)
     {
         _ = service;
         ShowConnectionPopup(MentionTitleKey, Text(CheckInternetKey).Replace("{0}", "", StringComparison.Ordinal),
             Text(OkayKey), null, null, null, 0);
     }
 
-    public static void DisconnectHandler(int service, DisconnectReason reason, float secondsToReconnect)
+    public static void DisconnectHandler(AvailabilityManager.ServiceEnum service, DisconnectReason reason,
+        float secondsToReconnect)
     {
         _ = (service, secondsToReconnect);
         switch (reason)
@@ -72,9 +68,11 @@ public sealed partial class WinManager
     {
         if (LocalizationManager.Instance.IsLoading)
             return;
-        // TODO(media): AudioPlaybackManager.PlayFxSfxAudio("ui_reward", 0, null).
-        // TODO(ui): move the UiStinger banner last among its siblings and UiStinger.Show(key).
-        _ = key;
+        AudioPlaybackManager.PlayFxSfxAudio(RewardSound, 0, null);
+        if (!_stinger.IsAlive())
+            return;
+        _stinger.Transform.SetAsLastSibling();
+        _stinger.Show(key);
     }
 
     /// <summary>The demo-build notice comes in and leaves again soon after.</summary>
@@ -138,10 +136,7 @@ public sealed partial class WinManager
             onCancel, null, false, zOverride);
     }
 
-    private static void Reboot()
-    {
-        // TODO(services): ServicesManager.RebootApplication, which loads the reboot scene.
-    }
+    private static void Reboot() => ServicesManager.RebootApplication();
 
     private static void QuitApplication() => SettingsManager.Instance.QuitApplication();
 }

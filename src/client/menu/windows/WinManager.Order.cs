@@ -3,12 +3,11 @@ namespace Quelm;
 // Draw order, the window in front and the elements that hide under windows.
 public sealed partial class WinManager
 {
-    public enum OccluderChangeType
-    {
-        OccluderBecameActive = 0,
-        OccluderBecameInactive = 1,
-        WindowOrderChanged = 2,
-    }
+    private readonly List<UiHideOnOcclude> _hideOnOccludeArray = [];
+
+    public void RegisterHideOnOcclude(UiHideOnOcclude element) => _hideOnOccludeArray.Add(element);
+
+    public void UnRegisterHideOnOcclude(UiHideOnOcclude element) => _hideOnOccludeArray.Remove(element);
 
     public int VisibleOstrelWinCount => _visibleOstrelWindows.Count;
 
@@ -26,14 +25,14 @@ public sealed partial class WinManager
     {
         window.Transform.SetAsFirstSibling();
         ReorderedWindow(window);
-        OnOccluderChange(OccluderChangeType.WindowOrderChanged);
+        OnOccluderChange(UiHideOnOcclude.OccluderChangeType.WindowOrderChanged);
     }
 
     public void SetWindowAsLastSibling(SceneObject window)
     {
         window.Transform.SetAsLastSibling();
         ReorderedWindow(window);
-        OnOccluderChange(OccluderChangeType.WindowOrderChanged);
+        OnOccluderChange(UiHideOnOcclude.OccluderChangeType.WindowOrderChanged);
     }
 
     public void SetWindowSiblingIndex(SceneObject window, int index)
@@ -43,11 +42,13 @@ public sealed partial class WinManager
     }
 
     /// <summary>Passes a change of the covering windows to every element that hides under them.</summary>
-    public void OnOccluderChange(OccluderChangeType change)
+    public void OnOccluderChange(UiHideOnOcclude.OccluderChangeType change)
     {
-        // TODO(ui): pass the change to every registered UiHideOnOcclude, in registration order, once that element
-        // exists with RegisterHideOnOcclude and UnRegisterHideOnOcclude.
-        _ = change;
+        foreach (var element in _hideOnOccludeArray.ToList())
+        {
+            if (element.IsAlive())
+                element.OnOccluderChange(change);
+        }
     }
 
     public void OnOstrelWinEnabled(OstrelWindow window)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using GlimraServices;
 using KvBase;
 
 namespace Quelm;
@@ -34,10 +35,12 @@ public sealed partial class WinManager : Component
     [Bound] private Transform _dynamicUiRoot = null!;
     [Bound] private Transform? _topdynamicUiRoot;
     [Bound] private SceneObject? _disabledForE3;
+    [Bound] private UiStinger? _stinger;
     [Bound] private Kv.UI.BaseWinRoot? _baseWinRoot;
     [Bound] private Kv.UI.BaseWinRoot? _baseWinRootTop;
 
     private UiInputController _uiInputController = null!;
+    private int _loginElsewhereHandlerId;
     private Transform _canvasRoot = null!;
 
     /// <summary>Set by the initialization state; run when a match request meets a season rollover.</summary>
@@ -147,9 +150,8 @@ public sealed partial class WinManager : Component
     protected override void OnCreate()
     {
         s_Instance = this;
-        // TODO(services): ServicesManager.SetHandlers with the progress, user-choice and login handlers on this object,
-        // ServiceUnavailableHandler and DisconnectHandler; then PubSub.AddPushHandler(LoggedInElsewherePush,
-        // HandleLoginElsewhere), keeping its id to remove it in OnDestroy.
+        InstallServiceHandlers();
+        _loginElsewhereHandlerId = PubSub.AddPushHandler(LoggedInElsewherePush, HandleLoginElsewhere);
         _uiInputController = GetComponent<UiInputController>()!;
         _canvasRoot = _dynamicUiRoot.Parent ?? _dynamicUiRoot;
         _uiInputController.RegisterUiRoot(_canvasRoot.SceneObject);
@@ -175,8 +177,20 @@ public sealed partial class WinManager : Component
 
     protected override void OnDestroy()
     {
+        PubSub.RemoveHandler(LoggedInElsewherePush, _loginElsewhereHandlerId);
         if (s_Instance == this)
             s_Instance = null;
+    }
+
+    /// <summary>The services report their connection troubles through this scene's popups.</summary>
+    private static void InstallServiceHandlers()
+    {
+        if (ServicesManager.TryGetInstance() is not { } services)
+            return;
+        // TODO(services): the progress, user-choice and login handler components on this object take the place of
+        // the plain ones that the services start with.
+        services.SetHandlers(services.ProgressHandler, services.UserChoiceHandler, services.LoginHandler,
+            ServiceUnavailableHandler, DisconnectHandler);
     }
 
     private string LoadRequesterId(string path) => InstanceId.ToString(CultureInfo.InvariantCulture) + path;

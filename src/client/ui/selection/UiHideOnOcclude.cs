@@ -15,8 +15,7 @@ public sealed class UiHideOnOcclude : Component
     }
 
     /// <summary>The window manager's layer of windows, which holds occluders one level further down.</summary>
-    // TODO(menu): WinManager.GetDynamicUiRoot(), once the window manager exists.
-    private static Transform? DynamicUiRoot() => null;
+    private static Transform? DynamicUiRoot() => WinManager.Instance?.GetDynamicUiRoot();
 
     public void OnOccluderChange(OccluderChangeType change)
     {
@@ -65,10 +64,9 @@ public sealed class UiHideOnOcclude : Component
         return false;
     }
 
-    protected override void OnCreate()
-    {
-        // TODO(menu): WinManager.RegisterHideOnOcclude(this), and unregister when destroyed.
-    }
+    protected override void OnCreate() => WinManager.Instance?.RegisterHideOnOcclude(this);
+
+    protected override void OnDestroy() => WinManager.Instance?.UnRegisterHideOnOcclude(this);
 
     protected override void OnStart()
     {

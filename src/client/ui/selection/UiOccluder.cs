@@ -9,7 +9,6 @@ public sealed class UiOccluder : Component
 
     private static void Report(UiHideOnOcclude.OccluderChangeType change)
     {
-        // TODO(menu): WinManager.OnOccluderChange(change) when the scene has a window manager.
-        _ = change;
+        WinManager.Instance?.OnOccluderChange(change);
     }
 }
