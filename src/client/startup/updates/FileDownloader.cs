@@ -101,5 +101,11 @@ public sealed class FileDownloader
             Report(count, progress);
             file.Write(block, 0, count);
         }
+
+        // A connection that closes early ends the stream quietly: the announced length tells the truth.
+        if (response.Content.Headers.ContentLength != null && downloadSize != fileFullSize)
+        {
+            throw new IOException($"The transfer ended after {downloadSize} of {fileFullSize} bytes.");
+        }
     }
 }
