@@ -109,7 +109,6 @@ internal sealed class ComputerMatch
 
         // Hung up here rather than by the finalizer, which would contend with the next match for the connections.
         _simulation.Stop();
-        GC.SuppressFinalize(_simulation);
         return new MatchOutcome(_seed, failure, winner, _decisions, _decisionMilliseconds);
     }
 

@@ -207,6 +207,9 @@ public sealed partial class Simulation
         foreach (var observer in ObserverClients)
             observer.Stop();
         ObserverClients.Clear();
+
+        // Once stopped, a match has nothing left for its finalizer to hang up.
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>The seat's connection; the caller passes 0 or 1.</summary>
