@@ -88,7 +88,7 @@ public sealed class HostedMatchTests : IAsyncLifetime
 
         foreach (var id in (string?[])[newer, newer, Guid.NewGuid().ToString(), null])
         {
-            var cancel = await _server.CallAsync<BaseResult>(auth.token, "matching/cancel", new ClientMatchCancelRequest { requestId = id });
+            var cancel = await _server.CallAsync<BaseResult>(auth.token, "matching/cancel", new ClientMatchCancelRequest { requestId = id! });
             Assert.Equal(ResultCode.Ok, cancel.resultCode);
         }
 
@@ -144,7 +144,7 @@ public sealed class HostedMatchTests : IAsyncLifetime
 
     private static ClientMatchRequest Request(string? id, long deck, IMatchType type, IMatchMode mode) => new()
     {
-        requestId = id,
+        requestId = id ?? "",
         deckId = deck,
         matchType = type,
         matchMode = mode,
