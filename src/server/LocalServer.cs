@@ -40,6 +40,9 @@ public sealed class LocalServer : IAsyncDisposable
         new StatsService(),
         new FriendsService(),
         new LaterFeatures(),
+        new MatchmakingService(),
+        new PushFeature(),
+        new ContentUpdates(),
     ];
 
     public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
@@ -59,12 +62,14 @@ public sealed class LocalServer : IAsyncDisposable
             kestrel.Limits.MaxRequestLineSize = 8 * 1024;
         });
         var app = builder.Build();
+        app.UseWebSockets();
         foreach (var feature in Features)
         {
             feature.Map(app, context);
         }
 
         var server = new LocalServer(app, context);
+        context.Matches.Start(options.ListenAddress);
         await app.StartAsync(cancel);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         context.Port = new Uri(bound).Port;
@@ -77,6 +82,7 @@ public sealed class LocalServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        Context.Stop();
         await _app.StopAsync();
         await _app.DisposeAsync();
         Context.Store.Dispose();

@@ -13,6 +13,9 @@ public sealed class ServerContext
         Catalog = new CardCatalog(tables);
         Accounts = new Accounts(this);
         MatchResults = new MatchResultRecorder(this);
+        Push = new PushHub();
+        Matches = new MatchHost(this);
+        Matchmaking = new Matchmaker(this);
     }
 
     public ServerOptions Options { get; }
@@ -34,6 +37,28 @@ public sealed class ServerContext
     public IMatchResults MatchResults { get; }
 
     public ServerLog Log { get; } = new();
+
+    /// <summary>The signed-in players' push connections.</summary>
+    public PushHub Push { get; }
+
+    /// <summary>The running matches and their listener.</summary>
+    public MatchHost Matches { get; }
+
+    /// <summary>The queues of match requests.</summary>
+    public Matchmaker Matchmaking { get; }
+
+    /// <summary>Cancelled when the server stops, for the work that lives as long as a connection.</summary>
+    public CancellationToken Stopping => _stopping.Token;
+
+    private readonly CancellationTokenSource _stopping = new();
+
+    /// <summary>Ends the queues, the matches and the open connections.</summary>
+    internal void Stop()
+    {
+        _stopping.Cancel();
+        Matchmaking.Dispose();
+        Matches.Dispose();
+    }
 
     /// <summary>The scheme and host that the client reached, without the port: "{0}" of the configuration.</summary>
     public int Port { get; internal set; }

@@ -27,6 +27,12 @@ public sealed record ServerOptions
     /// <summary>The folder of the game's JSON tables; null looks for content/tables above the program.</summary>
     public string? TablesFolder { get; init; }
 
+    /// <summary>
+    /// The folder of published content updates: the version files, the package list and one folder per package.
+    /// Null takes the checkout's artifacts/updates; a folder that does not exist serves nothing.
+    /// </summary>
+    public string? UpdatesFolder { get; init; }
+
     /// <summary>Tables already loaded, in place of those of <see cref="TablesFolder"/>.</summary>
     public GameConfiguration? Tables { get; init; }
 

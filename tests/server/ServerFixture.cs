@@ -22,10 +22,12 @@ public sealed class TestServer : IAsyncDisposable
 
     public HttpClient Http { get; } = new();
 
-    public static async Task<TestServer> StartAsync(string? folder = null, bool developer = false)
+    public static async Task<TestServer> StartAsync(
+        string? folder = null, bool developer = false, GameConfiguration? tables = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "quelm-server-test-" + Guid.NewGuid().ToString("N"));
-        var server = await LocalServer.StartAsync(new ServerOptions { DataFolder = folder, Developer = developer, TablesFolder = "" });
+        var server = await LocalServer.StartAsync(
+            new ServerOptions { DataFolder = folder, Developer = developer, TablesFolder = "", Tables = tables });
         return new TestServer(server, folder);
     }
 

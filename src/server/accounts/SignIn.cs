@@ -19,13 +19,13 @@ public sealed class SignIn : IServerFeature
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         var account = ConfigDocument.ServicePath(EndpointType.Account);
-        routes.MapOpenCall(server, account, "sdkLogin", (_, body) => SdkLogin(server, Read<AuthPELLANAndroidOverSeasRequest>(body)));
+        routes.MapOpenCall(server, account, "sdkLogin", (_, body) => Announced(server, SdkLogin(server, Read<AuthPELLANAndroidOverSeasRequest>(body))));
         routes.MapCall(server, account, "randomName", _ => new RandomNameResponse { name = Accounts.GenerateNickname() });
         routes.MapCall(server, account, "selectAvatarAndName", call => SelectAvatarAndName(server, call));
         if (server.Options.Developer)
         {
             var developer = ConfigDocument.ServicePath(EndpointType.AuthDev);
-            routes.MapOpenCall(server, developer, "", (_, body) => DeveloperLogin(server, Read<AuthDevRequest>(body)));
+            routes.MapOpenCall(server, developer, "", (_, body) => Announced(server, DeveloperLogin(server, Read<AuthDevRequest>(body))));
         }
     }
 
@@ -79,6 +79,17 @@ public sealed class SignIn : IServerFeature
 
             return Signed(server, transaction, userId.Value, request.channel, "developer");
         });
+    }
+
+    /// <summary>Once a sign-in is committed, the account's older sessions are told that they were replaced.</summary>
+    private static AuthResult Announced(ServerContext server, AuthResult result)
+    {
+        if (result.data is { token: { Length: > 0 } token } data)
+        {
+            server.Push.SignedIn(data.userId, Secrets.Hash(token));
+        }
+
+        return result;
     }
 
     private static AuthResult Signed(

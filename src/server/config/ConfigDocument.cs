@@ -22,9 +22,14 @@ public sealed class ConfigDocument : IServerFeature
             return http.Response.WriteAsync(JsonSerializer.Serialize(Build(server.Port)));
         });
 
-    /// <summary>The document for a server on this port.</summary>
+    /// <summary>
+    /// The document for a server on this port. The push connections are the server itself: the push socket speaks on
+    /// the root namespace, which is what a socket address without a path opens.
+    /// </summary>
     public static Dictionary<string, string> Build(int port) =>
-        Enum.GetValues<EndpointType>().ToDictionary(type => type.ToString(), type => $"{{0}}:{port}/{ServicePath(type)}");
+        Enum.GetValues<EndpointType>().ToDictionary(type => type.ToString(), type => type == EndpointType.PubsubConnections
+            ? $"{{0}}:{port}"
+            : $"{{0}}:{port}/{ServicePath(type)}");
 
     /// <summary>The first segment of every call of a service.</summary>
     public static string ServicePath(EndpointType type) => type.ToString().ToLowerInvariant();

@@ -8,7 +8,7 @@ internal sealed class BenchCommand : Command
 {
     private const int Decimals = 3;
 
-    private static readonly Benchmark[] Benchmarks = [new UiBenchmark(), new RulesBenchmark()];
+    private static readonly Benchmark[] Benchmarks = [new UiBenchmark(), new RulesBenchmark(), new ServerBenchmark()];
 
     public BenchCommand() : base("bench", "Measures speed. Meant for an idle machine.")
     {

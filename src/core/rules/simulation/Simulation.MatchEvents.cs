@@ -156,6 +156,7 @@ public sealed partial class Simulation
 
         GameLengthStopwatch.Stop();
         GameLengthMilliseconds = (int)GameLengthStopwatch.ElapsedMilliseconds;
+        OnMatchDecided?.Invoke();
         LogEmptyEvent(HistoryType.EventGameEnd, WinnerId);
     }
 

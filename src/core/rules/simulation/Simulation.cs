@@ -80,6 +80,12 @@ public sealed partial class Simulation
 
     public Action<MatchMode, MatchType, bool>? OnMatchEnd { get; set; }
 
+    /// <summary>
+    /// The winner and loser are known and the game end is not yet told to anybody: the moment for the host to settle
+    /// what the match is worth.
+    /// </summary>
+    public Action? OnMatchDecided { get; set; }
+
     public Action? OnMatchStranded { get; set; }
 
     public Action? OnMatchRecovered { get; set; }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace GlimraServices;
 
 /// <summary>Why the matchmaking service refused a reservation.</summary>
@@ -20,6 +22,7 @@ public sealed class MatchReady
     public long userId;
 
     /// <summary>The match server's address; absent while no server is ready.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? ip;
 
     public int port;
@@ -99,12 +102,14 @@ public sealed class RefreshRequest
 public sealed class RefreshResult : BaseResult
 {
     public int estimatedWaitSeconds;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public MatchReady? gameReadyPlayerClient;
 }
 
 /// <summary>The reply of "rejoin": a match of the player's that is still running, if any.</summary>
 public sealed class ClientMatchRejoinResult : BaseResult
 {
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public MatchReady? gameReadyPlayerClient;
 }
 
@@ -121,5 +126,6 @@ public sealed class ClientSpectateRequest
 public sealed class ClientSpectateRequestResult : BaseResult
 {
     public string? requestId;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public MatchReady? gameReadyPlayerClient;
 }

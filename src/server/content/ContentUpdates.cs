@@ -1,0 +1,65 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The content update server: the files that the content builder publishes, as they lie in the updates folder.
+/// "version", "versionMD5" and "versionPgcfg" at the top, and each package as "KEY/pg". Nothing outside the folder
+/// is ever served, and nothing is written.
+/// </summary>
+public sealed class ContentUpdates : IServerFeature
+{
+    public const string Path = "/updates/";
+
+    /// <summary>Where the published updates are kept, within the checkout.</summary>
+    public const string CheckoutFolder = "artifacts/updates";
+
+    public void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        var root = server.Options.UpdatesFolder ?? FindCheckoutFolder();
+        routes.MapGet(Path + "{**file}", (string? file) => Serve(root, file));
+    }
+
+    /// <summary>The full path of a file under the root, or null when the name would lead anywhere else.</summary>
+    public static string? Resolve(string? root, string? file)
+    {
+        if (root is null || string.IsNullOrEmpty(file) || file.Length > 256 || file.Contains('\\') || file.Contains(':')
+            || file.Split('/').Any(part => part is "" or "." or ".." || part.StartsWith('.')))
+        {
+            return null;
+        }
+
+        var top = System.IO.Path.GetFullPath(root);
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(top, file));
+        return full.StartsWith(System.IO.Path.TrimEndingDirectorySeparator(top) + System.IO.Path.DirectorySeparatorChar,
+            StringComparison.Ordinal) && File.Exists(full)
+            ? full
+            : null;
+    }
+
+    private static IResult Serve(string? root, string? file)
+    {
+        if (Resolve(root, file) is not { } path)
+        {
+            return Results.NotFound();
+        }
+
+        var type = System.IO.Path.GetFileName(path) == "pg" ? "application/zip" : "text/plain; charset=utf-8";
+        return Results.File(path, type, enableRangeProcessing: true);
+    }
+
+    private static string? FindCheckoutFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(System.IO.Path.Combine(folder.FullName, "Quelm.slnx")))
+            {
+                return System.IO.Path.Combine(folder.FullName, CheckoutFolder);
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Collections.Concurrent;
+using GlimraServices;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// One running match: its simulation, ticked on one runner thread only, and who sits where. When the winner is
+/// known it settles what the match is worth before the game end goes out, then tells each person by push.
+/// </summary>
+public sealed class HostedMatch
+{
+    /// <summary>How long both people have to connect before the match is given up.</summary>
+    public static readonly TimeSpan GatherTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The longest a match may run; one that outlives it is given up.</summary>
+    public static readonly TimeSpan MaxLength = TimeSpan.FromHours(3);
+
+    private readonly ServerContext _server;
+    private readonly ConcurrentQueue<Action> _commands = new();
+    private readonly long _startedTicks;
+    private volatile bool _over;
+
+    internal HostedMatch(ServerContext server, MatchKind kind, MatchSeat[] seats, Simulation simulation)
+    {
+        _server = server;
+        Kind = kind;
+        Seats = seats;
+        Simulation = simulation;
+        _startedTicks = server.Clock.GetTimestamp();
+        simulation.OnMatchDecided = Settle;
+    }
+
+    public string MatchId { get; } = Guid.NewGuid().ToString("N");
+
+    public MatchKind Kind { get; }
+
+    /// <summary>By seat index, as the simulation seats them.</summary>
+    public IReadOnlyList<MatchSeat> Seats { get; }
+
+    internal Simulation Simulation { get; }
+
+    /// <summary>Whether the game end is decided; a person can no longer come back to it.</summary>
+    public bool IsOver => _over;
+
+    /// <summary>Whether the match was recorded for its players.</summary>
+    public bool Recorded { get; private set; }
+
+    /// <summary>The seat of the account, or -1.</summary>
+    public int SeatOf(long userId)
+    {
+        for (int seat = 0; seat < Seats.Count; seat++)
+        {
+            if (!Seats[seat].IsComputer && Seats[seat].UserId == userId)
+            {
+                return seat;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Where the person of the seat connects to, and with which key.</summary>
+    public MatchReady ReadyFor(int seat, int port)
+    {
+        var other = Seats[1 - seat];
+        return new MatchReady
+        {
+            requestId = Seats[seat].Key,
+            userId = Seats[seat].UserId,
+            ip = Seats[seat].Host,
+            port = port,
+            opponentAvatarName = other.AvatarName,
+            matchId = MatchId,
+        };
+    }
+
+    /// <summary>The person of the seat gives up; the match ends at its next tick.</summary>
+    public void Concede(int seat) => _commands.Enqueue(() =>
+    {
+        if (!Simulation.IsGameOver())
+        {
+            Simulation.OnInterrupt(new CcgRpc.Interrupt { Type = CcgRpc.InterruptType.Concede }, Simulation.Players[seat].NetId);
+        }
+    });
+
+    /// <summary>One step, on the runner thread. False once the match is done with and may be dropped.</summary>
+    internal bool Tick()
+    {
+        while (_commands.TryDequeue(out var command))
+        {
+            command();
+        }
+
+        Simulation.Tick();
+        if (Simulation.IsGameOver())
+        {
+            _over = true;
+            return !Simulation.TestGameReadyForShutdown();
+        }
+
+        var age = _server.Clock.GetElapsedTime(_startedTicks);
+        if ((Simulation.Phase == GamePhase.GatherPlayers && age > GatherTimeout) || age > MaxLength)
+        {
+            // Nobody is told anything: the match never counted.
+            _over = true;
+            _server.Log.Info($"match {MatchId} given up: {(age > MaxLength ? "too long" : "nobody came")}");
+            return false;
+        }
+
+        return true;
+    }
+
+    internal void Stop() => Simulation.Stop();
+
+    /// <summary>Commits what the people gain, in one transaction, then tells them by push.</summary>
+    private void Settle()
+    {
+        _over = true;
+        if (Simulation.FailedWith is not null || Simulation.StrandedGame)
+        {
+            // A match that broke off counts for nobody.
+            return;
+        }
+
+        var people = new List<MatchPlayerOutcome>();
+        for (int seat = 0; seat < Seats.Count; seat++)
+        {
+            var person = Seats[seat];
+            if (person.IsComputer)
+            {
+                continue;
+            }
+
+            var opponent = Seats[1 - seat];
+            bool won = Simulation.WinnerId.IsValid() && Simulation.Players[seat].NetId == Simulation.WinnerId;
+            people.Add(new MatchPlayerOutcome(person.UserId, won, opponent.Nickname, person.Colours, opponent.Colours));
+        }
+
+        try
+        {
+            Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people));
+        }
+        catch (Exception error)
+        {
+            _server.Log.Error($"match {MatchId} could not be recorded: {error.GetType().Name}");
+            return;
+        }
+
+        var notice = ServiceJson.Write(new MatchRewardsNotice { receivedRewards = Recorded, matchId = MatchId });
+        foreach (var person in people)
+        {
+            _server.Push.Push(person.UserId, PushHub.MatchRewards, notice);
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Collections.Concurrent;
+using System.Net;
+using CcgRpc;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// Runs every hosted match on one TCP listener, which hands each connection to the match whose seat expects its
+/// login key. Matches live in memory only: a match that the server does not see to its end counts for nobody.
+/// </summary>
+public sealed class MatchHost : IDisposable
+{
+    private readonly ServerContext _server;
+    private readonly ConcurrentDictionary<string, HostedMatch> _matches = new();
+    private readonly MatchRunner[] _runners;
+    private TcpNetworkServer? _listener;
+    private int _nextRunner;
+
+    public MatchHost(ServerContext server, int runnerCount = 0)
+    {
+        _server = server;
+        int count = runnerCount > 0 ? runnerCount : Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        _runners = [.. Enumerable.Range(0, count).Select(index => new MatchRunner(index, server, Forget))];
+    }
+
+    /// <summary>The port of the match listener; 0 until started.</summary>
+    public int Port => _listener?.Port ?? 0;
+
+    public int Count => _matches.Count;
+
+    /// <summary>Opens the listener on the address, on a free port.</summary>
+    public void Start(IPAddress address)
+    {
+        _listener = new TcpNetworkServer(address, 0, _server.Clock);
+        foreach (var runner in _runners)
+        {
+            runner.Start();
+        }
+    }
+
+    /// <summary>Seats the two sides and starts the match. The people connect with their seats' keys.</summary>
+    public HostedMatch Start(MatchKind kind, MatchSeat first, MatchSeat second)
+    {
+        var listener = _listener ?? throw new InvalidOperationException("The match host is not started.");
+        MatchSeat[] seats = [first, second];
+        var random = new RandomIntegerGenerator(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
+        var info = new MatchConfiguration.StartInfo
+        {
+            RandomNumberGenerator = random,
+            MatchMode = kind == MatchKind.Ranked ? MatchMode.VersusBattle : MatchMode.PracticeBattle,
+            MatchType = seats.Any(seat => seat.IsComputer) && kind == MatchKind.Practice ? MatchType.Solo : MatchType.Multi,
+        };
+        for (int seat = 0; seat < seats.Length; seat++)
+        {
+            var side = seats[seat];
+            info.Users[seat] = new MatchConfiguration.User
+            {
+                Type = side.IsComputer ? PlayerType.AiOpponent : PlayerType.Normal,
+                SecretKey = side.Key,
+                CustomDeck = side.Description,
+                RetryInfo = side.Retry,
+                Rank = side.Rank,
+                LegendRank = side.LegendRank,
+                AllowTP = side.AllowCheats,
+            };
+            info.MatchStats.Add([.. new int[MatchStatCount]]);
+        }
+
+        var simulation = new Simulation(_server.Tables, _server.Clock);
+        simulation.SetUseHeartbeats(true);
+        for (int seat = 0; seat < seats.Length; seat++)
+        {
+            if (seats[seat].IsComputer)
+            {
+                simulation.SetAiDifficulty(seat, seats[seat].Difficulty);
+                simulation.SetEnableAIHumanFake(seats[seat].HumanPacing);
+            }
+        }
+
+        var match = new HostedMatch(_server, kind, seats, simulation);
+        simulation.Start(listener, info);
+        _matches[match.MatchId] = match;
+        _runners[(int)((uint)Interlocked.Increment(ref _nextRunner) % _runners.Length)].Add(match);
+        _server.Log.Info($"match {match.MatchId} started: {kind}");
+        return match;
+    }
+
+    /// <summary>The account's match that is still being played, if any.</summary>
+    public HostedMatch? RunningMatchOf(long userId) =>
+        _matches.Values.FirstOrDefault(match => !match.IsOver && match.SeatOf(userId) >= 0);
+
+    public void Dispose()
+    {
+        foreach (var runner in _runners)
+        {
+            runner.Dispose();
+        }
+
+        _listener?.Dispose();
+        _matches.Clear();
+    }
+
+    private void Forget(HostedMatch match) => _matches.TryRemove(match.MatchId, out _);
+
+    /// <summary>The statistics that each seat starts a match with.</summary>
+    private const int MatchStatCount = 28;
+}

@@ -1,0 +1,185 @@
+using CcgRpc;
+using GlimraServices;
+
+namespace Quelm.Server;
+
+/// <summary>Makes the seats of a match: a person's from the account, the computer's from the opponent tables.</summary>
+public sealed class MatchSetup(ServerContext server)
+{
+    /// <summary>The person's seat with the chosen deck, or the code that refuses it.</summary>
+    public (MatchSeat? Seat, ResultCode Code) PersonSeat(long userId, ClientMatchRequest request, string host)
+    {
+        return server.Store.Read(transaction =>
+        {
+            var inventory = Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory);
+            if (inventory.decks.Find(deck => deck.id == request.deckId) is not { } deck)
+            {
+                return (null, ResultCode.MatchDeckNotFound);
+            }
+
+            if (!deck.isValid || !DeckRules.IsValid(deck, inventory, server.Catalog))
+            {
+                return ((MatchSeat?)null, ResultCode.MatchDeckInvalid);
+            }
+
+            var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
+            var cosmetics = Accounts.Load<CosmeticsDocument>(transaction, userId, DocumentKind.Cosmetics);
+            var description = new PlayerDescription { PlayerName = profile.nickname, AvatarCardId = AvatarCard() };
+            foreach (var line in deck.cards)
+            {
+                AddCopies(description, line.typeHash, (int)line.numRegular, premium: false);
+                AddCopies(description, line.typeHash, (int)line.numPremium, premium: true);
+            }
+
+            foreach (var slot in (string[])[CategoryData.Avatar, CategoryData.Title, CategoryData.CardBack])
+            {
+                if (cosmetics.selected.TryGetValue(slot, out var chosen) && chosen.Length > 0)
+                {
+                    description.InventoryTypes.Add(slot);
+                    description.InventoryValues.Add(chosen);
+                }
+            }
+
+            var rating = profile.ratings.Find(entry => entry.ratingMode == ProfileRating.RankedPvP);
+            var seat = new MatchSeat
+            {
+                UserId = userId,
+                Key = request.requestId!,
+                Description = description,
+                Retry = Retry(request),
+                Rank = rating?.rank ?? RankedLadder.LowestRank,
+                LegendRank = Math.Max(profile.legendRank, 0),
+                AllowCheats = server.Options.Developer,
+                AvatarName = cosmetics.selected.GetValueOrDefault(CategoryData.Avatar, ""),
+                Colours = Colours(description),
+                Host = host,
+            };
+            return (seat, ResultCode.Ok);
+        });
+    }
+
+    /// <summary>
+    /// The computer for a practice match: a hand-built deck of the difficulty, or, where the tables have none, the
+    /// person's own deck.
+    /// </summary>
+    public MatchSeat PracticeComputer(MatchSeat person, IAiDifficulty difficulty)
+    {
+        var level = difficulty switch
+        {
+            IAiDifficulty.Adept => DeckDifficulty.Hard,
+            IAiDifficulty.Expert => DeckDifficulty.Hardest,
+            _ => DeckDifficulty.Normal,
+        };
+        var random = NewRandom();
+        var description = new PlayerDescription { AvatarCardId = person.Description.AvatarCardId };
+        var deck = server.Tables.PickRandomPracticeDeck(level, random);
+        if (deck?.Decks.Find(preset => preset.Difficulty == level) is { } preset)
+        {
+            foreach (var line in preset.Cards)
+            {
+                AddCopies(description, line.Id, line.Count, premium: false);
+            }
+
+            description.PlayerName = deck.ResourceId.UniqueName;
+            CustomDeckUtilities.SetAIAvatarData(server.Tables, description, random, deck);
+        }
+        else
+        {
+            CopyDeck(person.Description, description);
+            description.PlayerName = Accounts.GenerateNickname();
+        }
+
+        return Computer(description, level, humanPacing: false);
+    }
+
+    /// <summary>
+    /// The computer that stands in for a person nobody was found for: a deck for the person's rank, a made-up name
+    /// and the pauses of a person.
+    /// </summary>
+    public MatchSeat StandInComputer(MatchSeat person)
+    {
+        var random = NewRandom();
+        var description = new PlayerDescription
+        {
+            AvatarCardId = person.Description.AvatarCardId,
+            PlayerName = Accounts.GenerateNickname(),
+        };
+        var deck = server.Tables.BotDecks.Count > 0 ? server.Tables.PickRandomRankBotDeck(person.Rank, random) : null;
+        foreach (var line in deck?.cards ?? [])
+        {
+            if (server.Tables.FindCardByUniqueName(line.Typename) is { } card)
+            {
+                AddCopies(description, card.ResourceId.Id, line.Count, premium: false);
+            }
+        }
+
+        if (description.Deck.Count == 0)
+        {
+            CopyDeck(person.Description, description);
+        }
+
+        BotDeckUtilities.SetAIAvatarData(server.Tables, description, random, deck);
+        if (!description.InventoryTypes.Contains(CategoryData.Avatar) && server.Tables.AvatarCollection.Avatars is
+            { Count: > 0 } avatars)
+        {
+            // Without bot avatars in the tables, it wears one of the avatars that people wear.
+            description.InventoryTypes.Add(CategoryData.Avatar);
+            description.InventoryValues.Add(avatars[random.GenerateInRange(0, avatars.Count - 1)].ResourceId.UniqueName);
+        }
+
+        return Computer(description, DeckDifficulty.Hard, humanPacing: true);
+    }
+
+    private MatchSeat Computer(PlayerDescription description, DeckDifficulty level, bool humanPacing)
+    {
+        int avatar = description.InventoryTypes.IndexOf(CategoryData.Avatar);
+        return new MatchSeat
+        {
+            Description = description,
+            Difficulty = level,
+            HumanPacing = humanPacing,
+            AvatarName = avatar >= 0 ? description.InventoryValues[avatar] : "",
+            Colours = Colours(description),
+        };
+    }
+
+    private static RetryInfo Retry(ClientMatchRequest request) => new()
+    {
+        MatchType = (int)request.matchType,
+        MatchMode = (int)request.matchMode,
+        AiDifficulty = (int)request.aiDifficulty,
+        DeckId = (int)Math.Clamp(request.deckId, int.MinValue, int.MaxValue),
+        PlayerDeckId = request.deckId,
+        Region = request.region ?? "",
+        MatchSeed = request.matchSeed,
+        ArenaMatchOrderIndex = request.arenaMatchOrderIndex,
+        FriendBuid = request.friendUserId,
+    };
+
+    private static void AddCopies(PlayerDescription description, int cardId, int count, bool premium)
+    {
+        for (int copy = 0; copy < count; copy++)
+        {
+            description.Deck.Add(cardId);
+            description.Premium.Add(premium);
+        }
+    }
+
+    private static void CopyDeck(PlayerDescription from, PlayerDescription to)
+    {
+        to.Deck.AddRange(from.Deck);
+        to.Premium.AddRange(from.Deck.Select(_ => false));
+    }
+
+    private List<string> Colours(PlayerDescription description) =>
+        [.. description.Deck.Distinct().SelectMany(id => server.Catalog.Find(id)?.Colours ?? []).Distinct()];
+
+    /// <summary>The avatar card that every player's side is led by.</summary>
+    private int AvatarCard() =>
+        // TODO(content): avatar cards in the tables; until there is one, a side has no avatar card.
+        server.Tables.AllCards.FirstOrDefault(card => Simulation.IsValidAvatarCard(server.Tables, card.ResourceId.Id))
+            ?.ResourceId.Id ?? 0;
+
+    private static RandomIntegerGenerator NewRandom() =>
+        new(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
+}

@@ -1,0 +1,275 @@
+using GlimraServices;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The queues. Two people who wait in one pool are paired; a person who waits alone for
+/// <see cref="AloneLimit"/> plays the computer instead; a practice request plays the computer at once. Each person
+/// has at most one request: a newer one replaces the older.
+/// </summary>
+public sealed class Matchmaker : IDisposable
+{
+    public const int RefreshPeriodSeconds = 3;
+
+    public static readonly TimeSpan AloneLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>A request that its person has not asked after for this long is dropped.</summary>
+    public static readonly TimeSpan Forgotten = TimeSpan.FromSeconds(30);
+
+    /// <summary>A matched request is kept this long, so that a late poll still finds its match.</summary>
+    public static readonly TimeSpan Kept = TimeSpan.FromMinutes(5);
+
+    private static readonly TimeSpan PairingPeriod = TimeSpan.FromMilliseconds(200);
+
+    private readonly ServerContext _server;
+    private readonly Lock _lock = new();
+    private readonly Dictionary<string, MatchRequest> _requests = new(StringComparer.Ordinal);
+    private readonly ITimer _pairing;
+
+    public Matchmaker(ServerContext server)
+    {
+        _server = server;
+        Setup = new MatchSetup(server);
+        _pairing = server.Clock.CreateTimer(_ => Pair(), null, PairingPeriod, PairingPeriod);
+    }
+
+    public MatchSetup Setup { get; }
+
+    /// <summary>How many requests are waiting for an opponent.</summary>
+    public int Waiting
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _requests.Values.Count(request => request.IsQueued);
+            }
+        }
+    }
+
+    /// <summary>Reserves a new request id for the person.</summary>
+    public string Reserve(long userId)
+    {
+        var id = Guid.NewGuid().ToString();
+        lock (_lock)
+        {
+            // A person who reserves over and over keeps only the few newest reservations.
+            foreach (var stale in _requests.Values.Where(request => request.UserId == userId && request.Body is null)
+                         .OrderByDescending(request => request.ReservedTicks).Skip(3).ToList())
+            {
+                _requests.Remove(stale.Id);
+            }
+
+            _requests[id] = new MatchRequest(id, userId, Now);
+        }
+
+        return id;
+    }
+
+    /// <summary>Queues a reserved request. Sent again, it answers as the first time.</summary>
+    public ClientMatchRequestResult Add(long userId, ClientMatchRequest body, string host)
+    {
+        if (MatchPools.KindOf(body.matchType, body.matchMode) is not { } kind)
+        {
+            return new ClientMatchRequestResult { resultCode = ResultCode.NotYetSupported, requestId = body.requestId };
+        }
+
+        MatchRequest request;
+        lock (_lock)
+        {
+            if (body.requestId is not { } id || !_requests.TryGetValue(id, out request!) || request.UserId != userId)
+            {
+                return new ClientMatchRequestResult { resultCode = ResultCode.MatchFailedReservationFetch };
+            }
+
+            if (request.Body is not null)
+            {
+                return Added(request);
+            }
+        }
+
+        var (seat, code) = Setup.PersonSeat(userId, body, host);
+        if (seat is null)
+        {
+            return new ClientMatchRequestResult { resultCode = code, requestId = body.requestId };
+        }
+
+        lock (_lock)
+        {
+            if (request.Body is not null)
+            {
+                return Added(request);
+            }
+
+            foreach (var older in _requests.Values.Where(other => other.UserId == userId && other != request).ToList())
+            {
+                if (older.Match is null)
+                {
+                    _requests.Remove(older.Id);
+                }
+            }
+
+            request.Body = body;
+            request.Kind = kind;
+            request.Seat = seat;
+            request.QueuedTicks = request.SeenTicks = Now;
+            request.Starting = kind == MatchKind.Practice;
+        }
+
+        if (kind == MatchKind.Practice)
+        {
+            Begin(request, Setup.PracticeComputer(seat, body.aiDifficulty));
+        }
+
+        return Added(request);
+    }
+
+    /// <summary>The state of the person's request: still waiting, or where its match runs.</summary>
+    public RefreshResult Refresh(long userId, string? requestId)
+    {
+        lock (_lock)
+        {
+            if (requestId is null || !_requests.TryGetValue(requestId, out var request) || request.UserId != userId
+                || request.Body is null)
+            {
+                return new RefreshResult { resultCode = ResultCode.MatchRefreshFailed };
+            }
+
+            request.SeenTicks = Now;
+            return new RefreshResult
+            {
+                estimatedWaitSeconds = Estimate(request),
+                gameReadyPlayerClient = request.Match is { } match ? ReadyFor(match, userId) : null,
+            };
+        }
+    }
+
+    /// <summary>Takes a waiting request out of its queue. A matched one, or one not known, is left alone.</summary>
+    public void Cancel(long userId, string? requestId)
+    {
+        lock (_lock)
+        {
+            if (requestId is not null && _requests.TryGetValue(requestId, out var request) && request.UserId == userId
+                && request.Match is null)
+            {
+                _requests.Remove(requestId);
+            }
+        }
+    }
+
+    /// <summary>Where the person's running match is, if there is one.</summary>
+    public MatchReady? Rejoin(long userId) =>
+        _server.Matches.RunningMatchOf(userId) is { } match ? ReadyFor(match, userId) : null;
+
+    /// <summary>The person gives up the running match.</summary>
+    public void DenyRejoin(long userId)
+    {
+        if (_server.Matches.RunningMatchOf(userId) is { } match)
+        {
+            match.Concede(match.SeatOf(userId));
+        }
+    }
+
+    public void Dispose() => _pairing.Dispose();
+
+    /// <summary>Pairs the waiting, gives the computer to those alone too long, and drops what nobody asks after.</summary>
+    internal void Pair()
+    {
+        List<(MatchRequest Request, MatchSeat Opponent, MatchRequest? Other)> starts = [];
+        lock (_lock)
+        {
+            long now = Now;
+            foreach (var stale in _requests.Values.Where(request => IsStale(request, now)).ToList())
+            {
+                _requests.Remove(stale.Id);
+            }
+
+            foreach (var pool in _requests.Values.Where(request => request.IsQueued && request.Kind != MatchKind.Practice)
+                         .GroupBy(request => request.Kind))
+            {
+                var waiting = pool.OrderBy(request => request.QueuedTicks).ToList();
+                for (int i = 0; i + 1 < waiting.Count; i += 2)
+                {
+                    starts.Add((waiting[i], waiting[i + 1].Seat!, waiting[i + 1]));
+                }
+
+                if (waiting.Count % 2 == 1 && _server.Clock.GetElapsedTime(waiting[^1].QueuedTicks) >= AloneLimit)
+                {
+                    starts.Add((waiting[^1], Setup.StandInComputer(waiting[^1].Seat!), null));
+                }
+            }
+
+            foreach (var (request, _, other) in starts)
+            {
+                request.Starting = true;
+                other?.Starting = true;
+            }
+        }
+
+        foreach (var (request, opponent, other) in starts)
+        {
+            Begin(request, opponent, other);
+        }
+    }
+
+    private void Begin(MatchRequest request, MatchSeat opponent, MatchRequest? other = null)
+    {
+        HostedMatch match;
+        try
+        {
+            match = _server.Matches.Start(request.Kind, request.Seat!, opponent);
+        }
+        catch (Exception error)
+        {
+            // The person's next poll learns that the request failed.
+            _server.Log.Error($"a match could not start: {error.GetType().Name}");
+            lock (_lock)
+            {
+                _requests.Remove(request.Id);
+                if (other is not null)
+                {
+                    _requests.Remove(other.Id);
+                }
+            }
+
+            return;
+        }
+
+        lock (_lock)
+        {
+            request.Match = match;
+            if (other is not null)
+            {
+                other.Match = match;
+            }
+        }
+
+        foreach (var person in (MatchRequest?[])[request, other])
+        {
+            if (person is not null)
+            {
+                _server.Push.Push(person.UserId, PushHub.MatchReady, ServiceJson.Write(ReadyFor(match, person.UserId)));
+            }
+        }
+    }
+
+    private MatchReady ReadyFor(HostedMatch match, long userId) => match.ReadyFor(match.SeatOf(userId), _server.Matches.Port);
+
+    private ClientMatchRequestResult Added(MatchRequest request) => new()
+    {
+        requestId = request.Id,
+        poolName = MatchPools.PoolName(request.Kind),
+        estimatedWaitSeconds = Estimate(request),
+        refreshPeriodSeconds = RefreshPeriodSeconds,
+    };
+
+    private int Estimate(MatchRequest request) => request.Match is not null || request.Kind == MatchKind.Practice
+        ? 0
+        : Math.Max(1, (int)Math.Ceiling((AloneLimit - _server.Clock.GetElapsedTime(request.QueuedTicks)).TotalSeconds));
+
+    private bool IsStale(MatchRequest request, long now) => request.Match is not null
+        ? _server.Clock.GetElapsedTime(request.QueuedTicks, now) > Kept && request.Match.IsOver
+        : _server.Clock.GetElapsedTime(request.Body is null ? request.ReservedTicks : request.SeenTicks, now) > Forgotten;
+
+    private long Now => _server.Clock.GetTimestamp();
+}

@@ -1,0 +1,262 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// One push socket: a session of the engine protocol over a WebSocket, with the root namespace on it. The client
+/// logs in by emitting "message" with the JSON of its login, whose <c>auth</c> is its push token; pushes go out as
+/// the event "push" with two strings, the type and the JSON text.
+/// </summary>
+public sealed class PushConnection
+{
+    public const int PingIntervalMs = 25_000;
+    public const int PingTimeoutMs = 20_000;
+
+    /// <summary>The largest packet read; a login is far smaller.</summary>
+    public const int MaxPayload = 64 * 1024;
+
+    /// <summary>How long a socket may stay without a login.</summary>
+    public static readonly TimeSpan LoginTimeout = TimeSpan.FromSeconds(30);
+
+    private const string RootNamespace = "/";
+    private const string LoginEvent = "message";
+    private const string PushEvent = "push";
+
+    private readonly WebSocket _socket;
+    private readonly ServerContext _server;
+    private readonly Channel<string> _outgoing = Channel.CreateBounded<string>(
+        new BoundedChannelOptions(256) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true });
+    private readonly CancellationTokenSource _closing = new();
+    private long _lastPongTicks;
+    private bool _namespaceOpen;
+    private volatile bool _loggedIn;
+
+    internal PushConnection(WebSocket socket, ServerContext server)
+    {
+        _socket = socket;
+        _server = server;
+    }
+
+    public long UserId { get; private set; }
+
+    /// <summary>The hash of the session whose push token logged in.</summary>
+    public string SessionHash { get; private set; } = "";
+
+    internal void Push(string type, string payload)
+    {
+        if (_loggedIn)
+        {
+            Send(EnginePacket.WriteEvent(RootNamespace, PushEvent, type, payload));
+        }
+    }
+
+    /// <summary>Closes once what is queued has gone out.</summary>
+    internal void CloseAfterSending() => _outgoing.Writer.TryComplete();
+
+    /// <summary>Runs the session until either side ends it.</summary>
+    internal async Task RunAsync(CancellationToken stopping)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(stopping, _closing.Token);
+        var sessionId = NewId();
+        Send(EnginePacket.WriteOpen(sessionId, PingIntervalMs, PingTimeoutMs, MaxPayload));
+        _lastPongTicks = _server.Clock.GetTimestamp();
+        var writing = WriteLoopAsync(linked.Token);
+        var pinging = PingLoopAsync(linked.Token);
+        try
+        {
+            await ReadLoopAsync(linked.Token);
+        }
+        catch (Exception error) when (error is WebSocketException or OperationCanceledException or InvalidDataException)
+        {
+            // The peer went away or broke the protocol; either way the session is over.
+        }
+        finally
+        {
+            if (_loggedIn)
+            {
+                _server.Push.Detach(this);
+            }
+
+            _outgoing.Writer.TryComplete();
+            await _closing.CancelAsync();
+            await Task.WhenAll(Quietly(writing), Quietly(pinging));
+            _socket.Abort();
+            _socket.Dispose();
+        }
+    }
+
+    private async Task ReadLoopAsync(CancellationToken cancel)
+    {
+        var buffer = new byte[4096];
+        using var message = new MemoryStream();
+        using var loginDeadline = new CancellationTokenSource(LoginTimeout, _server.Clock);
+        loginDeadline.Token.Register(() =>
+        {
+            if (!_loggedIn)
+            {
+                _closing.Cancel();
+            }
+        });
+        while (_socket.State == WebSocketState.Open)
+        {
+            var received = await _socket.ReceiveAsync(buffer, cancel);
+            if (received.MessageType == WebSocketMessageType.Close)
+            {
+                return;
+            }
+
+            message.Write(buffer, 0, received.Count);
+            if (message.Length > MaxPayload)
+            {
+                throw new InvalidDataException("The packet is too large.");
+            }
+
+            if (!received.EndOfMessage)
+            {
+                continue;
+            }
+
+            if (received.MessageType == WebSocketMessageType.Text)
+            {
+                var text = Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
+                if (!Handle(text))
+                {
+                    return;
+                }
+            }
+
+            message.SetLength(0);
+        }
+    }
+
+    /// <summary>Acts on one engine packet; false when the session is to end.</summary>
+    private bool Handle(string text)
+    {
+        if (text.Length == 0)
+        {
+            return true;
+        }
+
+        switch (text[0])
+        {
+            case EnginePacket.Pong:
+                Interlocked.Exchange(ref _lastPongTicks, _server.Clock.GetTimestamp());
+                return true;
+            case EnginePacket.Ping:
+                Send(EnginePacket.Pong + text[1..]);
+                return true;
+            case EnginePacket.Close:
+                return false;
+            case EnginePacket.Message:
+                return EnginePacket.ReadSocketPacket(text.AsSpan(1)) is not { } packet || HandleSocketPacket(packet);
+            default:
+                return true;
+        }
+    }
+
+    private bool HandleSocketPacket(EnginePacket.SocketPacket packet)
+    {
+        if (packet.Namespace != RootNamespace)
+        {
+            if (packet.Type == EnginePacket.Connect)
+            {
+                Send(EnginePacket.WriteConnectError(packet.Namespace, "Invalid namespace"));
+            }
+
+            return true;
+        }
+
+        switch (packet.Type)
+        {
+            case EnginePacket.Connect:
+                _namespaceOpen = true;
+                Send(EnginePacket.WriteConnected(RootNamespace, NewId()));
+                return true;
+            case EnginePacket.Disconnect:
+                return false;
+            case EnginePacket.Event when _namespaceOpen:
+                if (packet.AckId >= 0)
+                {
+                    Send(EnginePacket.WriteAck(RootNamespace, packet.AckId));
+                }
+
+                if (EnginePacket.ReadEvent(packet.Data) is ({ } name, var arguments) && name == LoginEvent && !_loggedIn)
+                {
+                    return LogIn(arguments.FirstOrDefault());
+                }
+
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Checks the push token of a login; a bad one ends the session.</summary>
+    private bool LogIn(string? loginText)
+    {
+        var login = GlimraServices.ServiceJson.TryRead<GlimraServices.PubSubLoginData>(loginText);
+        if (PushGrant.Check(_server, login?.auth) is not var (userId, sessionHash))
+        {
+            _server.Log.Warning("push login refused");
+            Send(EnginePacket.WriteDisconnect(RootNamespace));
+            CloseAfterSending();
+            return true;
+        }
+
+        UserId = userId;
+        SessionHash = sessionHash;
+        _loggedIn = true;
+        _server.Push.Attach(this);
+        return true;
+    }
+
+    private void Send(string packet) => _outgoing.Writer.TryWrite(packet);
+
+    private async Task WriteLoopAsync(CancellationToken cancel)
+    {
+        await foreach (var packet in _outgoing.Reader.ReadAllAsync(cancel))
+        {
+            await _socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, cancel);
+        }
+
+        // Everything queued is out: a session told to close now says goodbye.
+        if (_socket.State == WebSocketState.Open)
+        {
+            await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, cancel);
+        }
+
+        await _closing.CancelAsync();
+    }
+
+    private async Task PingLoopAsync(CancellationToken cancel)
+    {
+        while (!cancel.IsCancellationRequested)
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(PingIntervalMs), _server.Clock, cancel);
+            long pinged = _server.Clock.GetTimestamp();
+            Send(EnginePacket.Ping.ToString());
+            await Task.Delay(TimeSpan.FromMilliseconds(PingTimeoutMs), _server.Clock, cancel);
+            if (Interlocked.Read(ref _lastPongTicks) < pinged)
+            {
+                await _closing.CancelAsync();
+                return;
+            }
+        }
+    }
+
+    private static string NewId() => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(15))
+        .Replace('+', '-').Replace('/', '_');
+
+    private static async Task Quietly(Task task)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception error) when (error is WebSocketException or OperationCanceledException or ChannelClosedException)
+        {
+        }
+    }
+}

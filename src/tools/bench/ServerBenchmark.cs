@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Text;
+using CcgRpc;
+using GlimraServices;
+using Quelm.Server;
+
+namespace Quelm.Tools;
+
+/// <summary>
+/// Many practice matches at once on a local server, each played over its own match connection on loopback: every
+/// bot keeps its hand and ends each turn after a moment's thought, and the time from a decision to the server's answer is measured.
+/// </summary>
+internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matches at once over loopback.")
+{
+    private const int Matches = 200;
+    private static readonly TimeSpan Playing = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(60);
+
+    /// <summary>How long a bot takes over a decision, as a person would.</summary>
+    private static readonly TimeSpan Thinking = TimeSpan.FromMilliseconds(500);
+
+    public override IReadOnlyList<Figure> Run()
+    {
+        var tables = Quelm.Builder.ContentTables.LoadOrThrow(Path.Combine(Checkout(), "content"));
+        var folder = Directory.CreateTempSubdirectory("quelm-bench-server-");
+        try
+        {
+            return RunAsync(tables, folder.FullName).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static async Task<IReadOnlyList<Figure>> RunAsync(GameConfiguration tables, string folder)
+    {
+        // Only failures are worth a line; a line per connection would be noise.
+        LogSink.Target = line => { if (line.IsFailure) Console.Error.WriteLine(line); };
+        await using var server = await LocalServer.StartAsync(new ServerOptions { DataFolder = folder, Tables = tables });
+        using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
+        var bots = await Task.WhenAll(Enumerable.Range(0, Matches).Select(index => StartBotAsync(http, server, index)));
+
+        var watch = Stopwatch.StartNew();
+        var settled = TimeSpan.Zero;
+        while (watch.Elapsed < Playing + settled)
+        {
+            foreach (var bot in bots)
+            {
+                bot.Step();
+            }
+
+            if (settled == TimeSpan.Zero && bots.All(bot => bot.Started))
+            {
+                settled = watch.Elapsed;
+            }
+            else if (watch.Elapsed > Settling && settled == TimeSpan.Zero)
+            {
+                throw new InvalidOperationException($"{bots.Count(bot => !bot.Started)} matches never started.");
+            }
+
+            Thread.Sleep(1);
+        }
+
+        int running = server.Context.Matches.Count;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        double rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+        var replies = bots.SelectMany(bot => bot.Replies).Order().ToList();
+        foreach (var bot in bots)
+        {
+            bot.Dispose();
+        }
+
+        if (replies.Count == 0)
+        {
+            throw new InvalidOperationException("No decision was answered.");
+        }
+
+        return
+        [
+            new Figure("matches", running),
+            new Figure("decisions", replies.Count),
+            new Figure("reply_p50_ms", replies[replies.Count / 2]),
+            new Figure("reply_p99_ms", replies[(int)(replies.Count * 0.99)], 50),
+            new Figure("rss_mb", rss, 500),
+        ];
+    }
+
+    private static async Task<Bot> StartBotAsync(HttpClient http, LocalServer server, int index)
+    {
+        var auth = SignIn.SdkLogin(server.Context, new AuthPELLANAndroidOverSeasRequest
+        {
+            userId = $"bench-{index}",
+            token = Guid.NewGuid().ToString(),
+        }).data!;
+        var deck = server.Context.Store.Read(transaction =>
+            transaction.Get<InventoryDocument>(auth.userId, DocumentKind.Inventory)!.decks.First(each => each.isValid).id);
+        var reserve = await CallAsync<ClientMatchReserveRequestResult>(http, auth, "matching/reserve", new EmptyBody());
+        var add = await CallAsync<ClientMatchRequestResult>(http, auth, "matching/add", new ClientMatchRequest
+        {
+            requestId = reserve.requestId,
+            deckId = deck,
+            matchType = IMatchType.Solo,
+            matchMode = IMatchMode.PracticeBattle,
+            aiDifficulty = IAiDifficulty.Novice,
+        });
+        while (true)
+        {
+            var refresh = await CallAsync<RefreshResult>(http, auth, "matching/refresh", new RefreshRequest { requestId = add.requestId });
+            if (refresh.gameReadyPlayerClient is { ip: not null } ready)
+            {
+                return new Bot(ready);
+            }
+
+            await Task.Delay(100);
+        }
+    }
+
+    private static async Task<T> CallAsync<T>(HttpClient http, AuthData auth, string path, object body) where T : BaseResult
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        {
+            Content = new StringContent(ServiceJson.Write(body), Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", auth.token);
+        using var reply = await http.SendAsync(request);
+        var result = ServiceJson.TryRead<T>(await reply.Content.ReadAsStringAsync());
+        return result is { resultCode: ResultCode.Ok } ? result : throw new InvalidOperationException($"{path} failed");
+    }
+
+    private static string Checkout()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Quelm.slnx")))
+        {
+            folder = folder.Parent;
+        }
+
+        return folder?.FullName ?? Environment.CurrentDirectory;
+    }
+
+    /// <summary>One player's match connection: it keeps its hand, ends every turn and times each answer.</summary>
+    private sealed class Bot(MatchReady ready) : IDisposable
+    {
+        private readonly TcpNetworkClient _client = new(ready.ip!, ready.port,
+            new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "bench" });
+
+        private readonly List<InitClient> _inits = [];
+        private readonly List<HistoryQueue> _history = [];
+        private readonly Stopwatch _sent = new();
+        private readonly Stopwatch _thinking = new();
+        private CardCommandList? _pending;
+        private int _playerId;
+
+        public List<double> Replies { get; } = [];
+
+        public bool Started => _inits.Count > 0;
+
+        public void Step()
+        {
+            _client.ExtractMessagesFromNetworkStream(_inits, _history);
+            if (_inits.Count > 0 && _playerId == 0)
+            {
+                _playerId = _inits[0].PlayerInstanceId;
+            }
+
+            if (_history.Count == 0)
+            {
+                Answer();
+                return;
+            }
+
+            if (_sent.IsRunning)
+            {
+                Replies.Add(_sent.Elapsed.TotalMilliseconds);
+                _sent.Reset();
+            }
+
+            CardCommandList? pending = null;
+            foreach (var item in _history.SelectMany(queue => queue.Queue))
+            {
+                if (item.Type == HistoryType.CardCommandList && item.ActingPlayerInstanceId == _playerId)
+                {
+                    pending = item.CardCommandItem?.CommandList is { ValidCommands.Count: > 0 } list ? list : null;
+                }
+            }
+
+            _history.Clear();
+            if (pending is not null)
+            {
+                _pending = pending;
+                _thinking.Restart();
+            }
+        }
+
+        public void Dispose() => _client.Stop();
+
+        private void Answer()
+        {
+            if (_pending is not { } pending || _thinking.Elapsed < Thinking)
+            {
+                return;
+            }
+
+            _pending = null;
+            var decision = pending.IsMulliganPhase
+                ? new Decision { Type = CcgRpc.DecisionType.MulliganCommit }
+                : new Decision { CommandUid = pending.ListUid, Type = CcgRpc.DecisionType.NoCommand };
+            _client.WriteMessage(TcpClientUtilities.Decision, decision);
+            _sent.Restart();
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using CcgRpc;
+using GlimraServices;
+
+namespace Quelm.Server.Tests;
+
+/// <summary>Matchmaking and hosted matches, over the real calls and the real match listener.</summary>
+public sealed class HostedMatchTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(tables: GameTables.Config);
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    [Fact]
+    public async Task A_practice_match_runs_and_a_given_up_match_is_recorded_before_its_end_is_sent()
+    {
+        var auth = await _server.SignInAsync("practice");
+        await using var push = await PushClientFor(auth);
+        var deck = await FirstDeckAsync(auth);
+
+        var requestId = await AddAsync(auth, deck, IMatchType.Solo, IMatchMode.PracticeBattle);
+        var ready = await ReadyAsync(auth, requestId);
+        Assert.Equal(requestId, ready.requestId);
+        Assert.Equal("127.0.0.1", ready.ip);
+
+        using var client = new MatchClient(ready);
+        var init = await client.InitAsync();
+        Assert.Equal((0, 4, deck), (init.RetryInfo.MatchType, init.RetryInfo.MatchMode, init.RetryInfo.PlayerDeckId));
+
+        var rejoin = await _server.CallAsync<ClientMatchRejoinResult>(auth.token, "matching/rejoin");
+        Assert.Equal(ready.matchId, rejoin.gameReadyPlayerClient?.matchId);
+
+        await _server.CallAsync<BaseResult>(auth.token, "matching/rejoindeny");
+        await client.GameEndAsync();
+        // Everything was committed before the game end went out.
+        var stats = _server.Server.Context.Store.Read(transaction => transaction.Get<StatsDocument>(auth.userId, DocumentKind.Stats))!;
+        Assert.Equal(["Loss"], stats.history.Select(entry => entry.result));
+
+        var (readyType, readyPayload) = await push.NextAsync();
+        Assert.Equal((PushHub.MatchReady, requestId), (readyType, ServiceJson.TryRead<MatchReady>(readyPayload)!.requestId));
+        var (type, payload) = await push.NextAsync();
+        Assert.Equal(PushHub.MatchRewards, type);
+        Assert.Equal(ready.matchId, ServiceJson.TryRead<MatchRewardsNotice>(payload)!.matchId);
+        var after = await _server.CallAsync<ClientMatchRejoinResult>(auth.token, "matching/rejoin");
+        Assert.Null(after.gameReadyPlayerClient);
+    }
+
+    [Fact]
+    public async Task Two_who_queue_are_paired_and_nobody_is_told_an_address_while_waiting()
+    {
+        var first = await _server.SignInAsync("casual-1");
+        var second = await _server.SignInAsync("casual-2");
+        var firstId = await AddAsync(first, await FirstDeckAsync(first), IMatchType.Multi, IMatchMode.PracticeBattle);
+
+        var (_, waiting) = await _server.SendAsync(first.token, "matching/refresh",
+            ServiceJson.Write(new RefreshRequest { requestId = firstId }));
+        Assert.DoesNotContain("\"ip\"", waiting);
+        Assert.DoesNotContain("gameReadyPlayerClient", waiting);
+
+        var secondId = await AddAsync(second, await FirstDeckAsync(second), IMatchType.Multi, IMatchMode.PracticeBattle);
+        var one = await ReadyAsync(first, firstId);
+        var other = await ReadyAsync(second, secondId);
+        Assert.Equal(one.matchId, other.matchId);
+        Assert.NotEqual(one.requestId, other.requestId);
+
+        using var firstClient = new MatchClient(one);
+        using var secondClient = new MatchClient(other);
+        var inits = await Task.WhenAll(firstClient.InitAsync(), secondClient.InitAsync());
+        Assert.All(inits, init => Assert.Equal((2, 4), (init.RetryInfo.MatchType, init.RetryInfo.MatchMode)));
+        Assert.NotEqual(inits[0].PlayerInstanceId, inits[1].PlayerInstanceId);
+    }
+
+    [Fact]
+    public async Task Add_is_idempotent_a_newer_request_replaces_the_older_and_cancel_always_answers_ok()
+    {
+        var auth = await _server.SignInAsync("queue");
+        var deck = await FirstDeckAsync(auth);
+        var older = await AddAsync(auth, deck, IMatchType.Multi, IMatchMode.VersusBattle);
+        var again = await _server.CallAsync<ClientMatchRequestResult>(auth.token, "matching/add", Request(older, deck, IMatchType.Multi, IMatchMode.VersusBattle));
+        Assert.Equal((ResultCode.Ok, older, "ranked"), (again.resultCode, again.requestId, again.poolName));
+        Assert.Equal(1, _server.Server.Context.Matchmaking.Waiting);
+
+        var newer = await AddAsync(auth, deck, IMatchType.Multi, IMatchMode.VersusBattle);
+        Assert.Equal(1, _server.Server.Context.Matchmaking.Waiting);
+        var refreshOlder = await _server.CallAsync<RefreshResult>(auth.token, "matching/refresh", new RefreshRequest { requestId = older });
+        Assert.Equal(ResultCode.MatchRefreshFailed, refreshOlder.resultCode);
+
+        foreach (var id in (string?[])[newer, newer, Guid.NewGuid().ToString(), null])
+        {
+            var cancel = await _server.CallAsync<BaseResult>(auth.token, "matching/cancel", new ClientMatchCancelRequest { requestId = id! });
+            Assert.Equal(ResultCode.Ok, cancel.resultCode);
+        }
+
+        Assert.Equal(0, _server.Server.Context.Matchmaking.Waiting);
+    }
+
+    [Theory]
+    [InlineData(IMatchType.Solo, IMatchMode.Campaign, 0L, ResultCode.NotYetSupported)]
+    [InlineData(IMatchType.Challenge, IMatchMode.None, 0L, ResultCode.NotYetSupported)]
+    [InlineData(IMatchType.Multi, IMatchMode.VersusBattle, 999_999L, ResultCode.MatchDeckNotFound)]
+    public async Task Requests_the_server_cannot_serve_are_refused_with_a_code(
+        IMatchType type, IMatchMode mode, long deck, ResultCode expected)
+    {
+        var auth = await _server.SignInAsync("refused");
+        var reserve = await _server.CallAsync<ClientMatchReserveRequestResult>(auth.token, "matching/reserve");
+        var reply = await _server.CallAsync<ClientMatchRequestResult>(auth.token, "matching/add",
+            Request(reserve.requestId, deck == 0 ? await FirstDeckAsync(auth) : deck, type, mode));
+        Assert.Equal(expected, reply.resultCode);
+    }
+
+    [Fact]
+    public async Task Another_accounts_request_cannot_be_added_or_polled()
+    {
+        var owner = await _server.SignInAsync("owner");
+        var thief = await _server.SignInAsync("thief");
+        var id = await AddAsync(owner, await FirstDeckAsync(owner), IMatchType.Multi, IMatchMode.VersusBattle);
+        var poll = await _server.CallAsync<RefreshResult>(thief.token, "matching/refresh", new RefreshRequest { requestId = id });
+        Assert.Equal(ResultCode.MatchRefreshFailed, poll.resultCode);
+        var add = await _server.CallAsync<ClientMatchRequestResult>(thief.token, "matching/add",
+            Request(id, await FirstDeckAsync(thief), IMatchType.Multi, IMatchMode.VersusBattle));
+        Assert.Equal(ResultCode.MatchFailedReservationFetch, add.resultCode);
+    }
+
+    private async Task<PushTests.PushClient> PushClientFor(AuthData auth)
+    {
+        var (_, text) = await _server.SendAsync(auth.token, "pubsubauth/", "");
+        var client = await PushTests.PushClient.ConnectAsync(_server, ServiceJson.TryRead<PubSubResponse>(text)!.authToken!);
+        await PushTests.Until(() => _server.Server.Context.Push.Count > 0);
+        return client;
+    }
+
+    private async Task<long> FirstDeckAsync(AuthData auth) => _server.Server.Context.Store.Read(transaction =>
+        transaction.Get<InventoryDocument>(auth.userId, DocumentKind.Inventory)!.decks.First(deck => deck.isValid).id);
+
+    private async Task<string> AddAsync(AuthData auth, long deck, IMatchType type, IMatchMode mode)
+    {
+        var reserve = await _server.CallAsync<ClientMatchReserveRequestResult>(auth.token, "matching/reserve");
+        var add = await _server.CallAsync<ClientMatchRequestResult>(auth.token, "matching/add", Request(reserve.requestId, deck, type, mode));
+        Assert.Equal(ResultCode.Ok, add.resultCode);
+        Assert.True(Guid.TryParse(add.requestId, out _));
+        return add.requestId!;
+    }
+
+    private static ClientMatchRequest Request(string? id, long deck, IMatchType type, IMatchMode mode) => new()
+    {
+        requestId = id ?? "",
+        deckId = deck,
+        matchType = type,
+        matchMode = mode,
+        region = "na",
+    };
+
+    private async Task<MatchReady> ReadyAsync(AuthData auth, string requestId)
+    {
+        for (int poll = 0; poll < 100; poll++)
+        {
+            var refresh = await _server.CallAsync<RefreshResult>(auth.token, "matching/refresh", new RefreshRequest { requestId = requestId });
+            Assert.Equal(ResultCode.Ok, refresh.resultCode);
+            if (refresh.gameReadyPlayerClient is { ip: not null } ready)
+            {
+                return ready;
+            }
+
+            await Task.Delay(100);
+        }
+
+        throw new TimeoutException("No match was found.");
+    }
+
+    /// <summary>A match connection as the game makes it: the login block, then frames.</summary>
+    private sealed class MatchClient : IDisposable
+    {
+        private readonly TcpNetworkClient _client;
+        private readonly List<InitClient> _inits = [];
+        private readonly List<HistoryQueue> _history = [];
+
+        public MatchClient(MatchReady ready) =>
+            _client = new TcpNetworkClient(ready.ip!, ready.port, new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "tester" });
+
+        public async Task<InitClient> InitAsync()
+        {
+            await Pump(() => _inits.Count > 0);
+            return _inits[0];
+        }
+
+        public Task GameEndAsync() => Pump(() => _history.SelectMany(queue => queue.Queue).Any(item => item.Type == HistoryType.EventGameEnd));
+
+        public void Dispose() => _client.Stop();
+
+        private async Task Pump(Func<bool> done)
+        {
+            for (int i = 0; i < 500 && !done(); i++)
+            {
+                _client.ExtractMessagesFromNetworkStream(_inits, _history);
+                await Task.Delay(20);
+            }
+
+            Assert.True(done(), "The match never said so.");
+        }
+    }
+}
