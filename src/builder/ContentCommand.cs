@@ -76,6 +76,9 @@ public static class ContentCommand
         return errors.Count == 0;
     }
 
+    /// <summary>The checkout's content folder.</summary>
+    public static string FindContentFolder() => Path.Combine(CheckoutFolder(), "content");
+
     private static string CheckoutFolder()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);

@@ -9,5 +9,6 @@ var root = new RootCommand("Tools for Quelm's developers.")
     new BenchCommand(),
     new ServeCommand(),
     new SoakCommand(),
+    new DecksCommand(),
 };
 return root.Parse(args).Invoke();

@@ -13,7 +13,7 @@ public static class CardKeywords
         ["Item"] = new("Item", []),
         ["Support"] = new("Support", []),
         ["Double"] = new("Creature", [CardSubtype.Double]),
-        ["Avatar"] = new("Avatar", []),
+        ["Avatar"] = new("Avatar", [CardSubtype.Avatar]),
     };
 
     /// <summary>The keywords that a card prints, each an attribute that is set, with the mechanic that explains it.</summary>
