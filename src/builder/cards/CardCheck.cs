@@ -32,6 +32,22 @@ public static class CardCheck
         return problems;
     }
 
+    /// <summary>
+    /// Each problem of the lane types' rules. A lane has no card of its own, so its triggers say by a Zone requirement
+    /// on the card that they answer to where that card must be; their steps and auras are checked as a card's are.
+    /// </summary>
+    public static List<string> LaneProblems(GameConfiguration config)
+    {
+        List<string> problems = [];
+        for (int type = 0; type < config.LaneTriggers.Length; type++)
+        {
+            if (config.LaneTriggers[type] is { } lane)
+                Walk(lane, ((CardLaneType)type).ToString(), problems, [], laneRules: true);
+        }
+
+        return problems;
+    }
+
     /// <summary>Problems of the cards together: export codes, sets, and a creature at each cost from 1 to 9.</summary>
     public static List<ContentError> CollectionProblems(IReadOnlyList<CardSet> sets)
     {
@@ -40,8 +56,9 @@ public static class CardCheck
         var collectible = sets.SelectMany(set => set.Cards).Where(card => card.Source != CardSource.Created).ToList();
         foreach (var card in collectible.Where(card => card.ExportCode.Length != ExportCodeLength))
             problems.Add(new(place, $"The card \"{card.ResourceId.UniqueName}\" has the code \"{card.ExportCode}\", not two characters."));
-        foreach (var shared in collectible.GroupBy(card => card.ExportCode).Where(group => group.Count() > 1))
-            problems.Add(new(place, $"The code \"{shared.Key}\" is shared by {string.Join(", ", shared.Select(card => card.ResourceId.UniqueName))}."));
+        // Codes are typed and pasted by people, so two that differ only in letter case would be taken for one.
+        foreach (var shared in collectible.GroupBy(card => card.ExportCode, StringComparer.OrdinalIgnoreCase).Where(group => group.Count() > 1))
+            problems.Add(new(place, $"The code \"{shared.Key}\" is shared, in any letter case, by {string.Join(", ", shared.Select(card => card.ResourceId.UniqueName))}."));
 
         var all = sets.SelectMany(set => set.Cards).ToList();
         foreach (var shared in all.GroupBy(card => card.ResourceId.Id).Where(group => group.Count() > 1))
@@ -63,7 +80,7 @@ public static class CardCheck
         return problems;
     }
 
-    private static void Walk(object? value, string path, List<string> problems, HashSet<object> seen)
+    private static void Walk(object? value, string path, List<string> problems, HashSet<object> seen, bool laneRules = false)
     {
         if (value is null || value is string || value.GetType().IsPrimitive || value.GetType().IsEnum || !seen.Add(value))
             return;
@@ -82,7 +99,10 @@ public static class CardCheck
             case ComputedValue computed when computed.Selectors.Count > 0 && !HasZone(computed.Selectors):
                 problems.Add($"{path}: the number's selectors need a Zone that includes some zone");
                 break;
-            case TriggeredEffect trigger when !HasZoneRequirement(trigger.TriggerCardRequirements):
+            case TriggeredEffect trigger when laneRules && !HasZoneRequirement(trigger.TriggerCardRequirements, anyRole: true):
+                problems.Add($"{path}: the trigger needs a Zone requirement on the card that it answers to");
+                break;
+            case TriggeredEffect trigger when !laneRules && !HasZoneRequirement(trigger.TriggerCardRequirements):
                 problems.Add($"{path}: the trigger needs a Zone requirement on the card itself");
                 break;
             case Aura aura when !HasZoneRequirement(aura.CardRequirements):
@@ -97,20 +117,21 @@ public static class CardCheck
         {
             int index = 0;
             foreach (var item in list)
-                Walk(item, $"{path}[{index++}]", problems, seen);
+                Walk(item, $"{path}[{index++}]", problems, seen, laneRules);
             return;
         }
 
         if (value.GetType().Assembly != typeof(Card).Assembly || value is ServerCard)
             return;
         foreach (var field in value.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-            Walk(field.GetValue(value), path.Length == 0 ? field.Name : $"{path}.{field.Name}", problems, seen);
+            Walk(field.GetValue(value), path.Length == 0 ? field.Name : $"{path}.{field.Name}", problems, seen, laneRules);
     }
 
     private static bool HasZone(List<ICardConditionalExpression> selectors) =>
         selectors.Exists(condition => condition is CardConditionals.Zone { Check: InRequirement.IsIn, ZoneTypeMask.Bits: not 0 });
 
-    private static bool HasZoneRequirement(List<ICardRequirement> requirements) => requirements.Exists(requirement =>
-        requirement is GenericCardRequirement<CardConditionals.Zone> { LhsCard: CardRole.Self } zone
-        && zone.Conditional is { Check: InRequirement.IsIn, ZoneTypeMask.Bits: not 0 });
+    private static bool HasZoneRequirement(List<ICardRequirement> requirements, bool anyRole = false) =>
+        requirements.Exists(requirement =>
+            requirement is GenericCardRequirement<CardConditionals.Zone> zone && (anyRole || zone.LhsCard == CardRole.Self)
+            && zone.Conditional is { Check: InRequirement.IsIn, ZoneTypeMask.Bits: not 0 });
 }

@@ -163,9 +163,14 @@ public sealed class CardCompiler(CardShorthands shorthands)
             if (json[word] is not { } body)
                 continue;
             triggers.Add(Trigger(trigger.ToString(), zone.ToString(), body));
+            if (KeywordRaisers.For(trigger) is { } raiser)
+                triggers.Add(raiser);
             if (mechanic != UIGameMechanicTypes.Invalid)
                 mechanics.Add(Mechanic(mechanic));
         }
+
+        if (Words(json, "keywords").Contains("Rally"))
+            triggers.Add(KeywordRaisers.Rally());
 
         foreach (var body in json["triggers"] as JsonArray ?? [])
         {
@@ -295,13 +300,17 @@ public sealed class CardCompiler(CardShorthands shorthands)
         mechanics.Add(Mechanic(UIGameMechanicTypes.Activate));
     }
 
-    /// <summary>Exalt: an extra cost that the player may pay on playing the creature, and what paying it does.</summary>
+    /// <summary>
+    /// Exalt: an extra cost that the player may pay on playing the creature, and what paying it does. When the mana
+    /// is there, the summon asks: the first answer pays and exalts, the second plays the creature plainly.
+    /// </summary>
     private void AddExalt(JsonObject record, JsonObject json, JsonObject attributes, JsonArray mechanics)
     {
         if (json["exalt"] is not JsonObject fields)
             return;
 
-        attributes["ExaltCost"] = fields["cost"]?.GetValue<int>() ?? throw new ContentException("Exalt needs its \"cost\".");
+        int cost = fields["cost"]?.GetValue<int>() ?? throw new ContentException("Exalt needs its \"cost\".");
+        attributes["ExaltCost"] = cost;
         mechanics.Add(Mechanic(UIGameMechanicTypes.Exalt));
         var triggers = record["TriggeredEffects"] as JsonArray ?? [];
         record["TriggeredEffects"] = triggers;
@@ -311,6 +320,51 @@ public sealed class CardCompiler(CardShorthands shorthands)
             ["TriggerCardRequirements"] = new JsonArray(ZoneRequirement("Self", "Board")),
             ["EffectGroup"] = _effects.Group(fields["steps"]),
         });
+
+        var self = new JsonArray(
+            new JsonObject { [RecordKinds.Tag] = "Zone", ["ZoneTypeMask"] = new JsonObject { ["List"] = new JsonArray("Board") } },
+            new JsonObject { [RecordKinds.Tag] = "CardRoleType", ["Role"] = "Self" });
+        triggers.Add(new JsonObject
+        {
+            ["TriggerType"] = "Summon",
+            ["TriggerCardRequirements"] = new JsonArray(ZoneRequirement("Self", "Board")),
+            ["TriggerPlayerRequirements"] = new JsonArray(new JsonObject
+            {
+                [RecordKinds.Tag] = "PlayerAttributeValueRequirement",
+                ["LhsPlayer"] = "Self",
+                ["Conditional"] = new JsonObject
+                {
+                    ["AttributeName"] = nameof(AttributeType.Mana),
+                    ["Is"] = nameof(ComparisonType.GreaterThanOrEqualTo),
+                    ["Value"] = cost,
+                },
+            }),
+            ["EffectGroup"] = new JsonObject { ["Effects"] = new JsonArray() },
+            ["CustomUiType"] = nameof(CustomCardUiType.Exalt),
+            ["CustomUiEffectGroups"] = new JsonArray(
+                new JsonObject
+                {
+                    ["Effects"] = new JsonArray(
+                        SelfStep(self, new JsonObject { [RecordKinds.Tag] = "PayExaltCost" }),
+                        SelfStep(self, new JsonObject
+                        {
+                            [RecordKinds.Tag] = "RunDirectTrigger",
+                            ["TriggerType"] = "Exalt",
+                            ["TriggerTypeFx"] = "Exalt",
+                        })),
+                },
+                new JsonObject { ["Effects"] = new JsonArray() }),
+        });
+
+        static JsonObject SelfStep(JsonArray selectors, JsonObject action) => new()
+        {
+            ["CardActions"] = new JsonArray(new JsonObject
+            {
+                ["HashId"] = -1,
+                ["Selectors"] = selectors.DeepClone(),
+                ["Action"] = action,
+            }),
+        };
     }
 
     public static JsonObject ZoneRequirement(string role, string zone) => new()

@@ -112,6 +112,11 @@ public static class ContentTables
 
         foreach (var line in log.Lines)
             build.Fail(new SourcePlace(TablesName), line.Message.Replace(folder, TablesName));
+        if (config.initialized)
+        {
+            foreach (var problem in CardCheck.LaneProblems(config))
+                build.Fail(new SourcePlace($"{TablesName}/lane_triggers.json"), $"The lane type {problem}");
+        }
 
         return config.initialized ? config : null;
     }
