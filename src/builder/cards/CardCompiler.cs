@@ -16,7 +16,7 @@ public sealed class CardCompiler(CardShorthands shorthands)
         "name", "code", "kind", "attributes", "rarity", "cost", "power", "health", "races", "tags", "keywords",
         "unique", "copies", "art", "palette", "text", "token", "halves", "uses", "mana", "summon", "lastGasp", "slay",
         "pilfer", "veteran", "expertise", "plot", "rally", "triggers", "play", "auras", "ability", "exalt", "references",
-        "record",
+        "mechanics", "record",
     ];
 
     private readonly EffectCompiler _effects = new(shorthands);
@@ -126,6 +126,14 @@ public sealed class CardCompiler(CardShorthands shorthands)
         if (kindName == "Double")
             mechanics.Add(Mechanic(UIGameMechanicTypes.Double));
 
+        // Mechanics that no keyword sets, such as Assemble or Consume, named so that the card explains them.
+        foreach (var word in Words(json, "mechanics"))
+        {
+            if (!Enum.TryParse<UIGameMechanicTypes>(word, out var mechanic) || mechanic == UIGameMechanicTypes.Invalid)
+                throw new ContentException($"\"{word}\" is no mechanic.");
+            mechanics.Add(Mechanic(mechanic));
+        }
+
         if (json["uses"] is { } uses)
         {
             subtypes.Add(nameof(CardSubtype.Uses));
@@ -219,6 +227,11 @@ public sealed class CardCompiler(CardShorthands shorthands)
         }
 
         AddChoice(effect, fields);
+
+        // An effect that runs at once, inside the event that raised it, cannot stop to ask its player anything: one
+        // that asks for a target or a choice waits its turn in the queue, where the rules ask.
+        if (fields["sort"] is null && (fields["target"] is not null || fields["choice"] is not null))
+            effect["SortOrder"] = nameof(TriggerSortOrder.EndOfActiveQueue);
         return effect;
     }
 
@@ -340,6 +353,7 @@ public sealed class CardCompiler(CardShorthands shorthands)
                 },
             }),
             ["EffectGroup"] = new JsonObject { ["Effects"] = new JsonArray() },
+            ["SortOrder"] = nameof(TriggerSortOrder.EndOfActiveQueue),
             ["CustomUiType"] = nameof(CustomCardUiType.Exalt),
             ["CustomUiEffectGroups"] = new JsonArray(
                 new JsonObject

@@ -3,7 +3,8 @@ using CcgRpc;
 namespace Quelm.Builder;
 
 /// <summary>How one trial match went: the winning seat (-1 for none) and what went wrong, if anything.</summary>
-public sealed record TrialOutcome(int Seed, int WinnerSeat, string? Failure, int Turns);
+/// <param name="ChoicesOffered">The kinds of custom choice that either seat was offered.</param>
+public sealed record TrialOutcome(int Seed, int WinnerSeat, string? Failure, int Turns, HashSet<CustomCardUiType> ChoicesOffered);
 
 /// <summary>
 /// Plays decks against each other, computer against computer, on a stepped clock and in memory, so that a card whose
@@ -45,15 +46,12 @@ public static class DeckTrial
         simulation.Start(null, info);
         var connections = Enumerable.Range(0, decks.Length)
             .Select(seat => simulation.ServiceClient(seat)!.ConnectInMemory()).ToList();
+        HashSet<CustomCardUiType> offered = [];
         for (int step = 0; step < MaxSteps && !simulation.IsGameOver(); step++)
         {
             simulation.Tick();
             foreach (var connection in connections)
-            {
-                while (connection.GetNextMessage() is not null)
-                {
-                }
-            }
+                NoteChoices(connection, offered);
 
             if (capture.Errors.Count > 0 || simulation.FailedWith is not null)
                 break;
@@ -65,7 +63,26 @@ public static class DeckTrial
             : !simulation.IsGameOver() ? $"the match did not end in {MaxSteps} steps"
             : null;
         int winner = simulation.Players.FindIndex(player => player.NetId == simulation.WinnerId);
-        return new TrialOutcome(seed, winner, failure, simulation.GameTurn);
+        return new TrialOutcome(seed, winner, failure, simulation.GameTurn, offered);
+    }
+
+    /// <summary>Reads what the seat was sent, noting each custom choice that it was offered.</summary>
+    private static void NoteChoices(InMemoryConnection connection, HashSet<CustomCardUiType> offered)
+    {
+        while (connection.GetNextMessage() is { } message)
+        {
+            if (message.Type != TcpClientUtilities.HistoryQueue)
+                continue;
+
+            foreach (var item in HistoryQueue.Parser.ParseFrom(message.Body.Span).Queue)
+            {
+                foreach (var state in item.CardCommandItem?.CommandList?.ValidCommands ?? [])
+                {
+                    if (state.CustomCardUiEnum != 0)
+                        offered.Add((CustomCardUiType)state.CustomCardUiEnum);
+                }
+            }
+        }
     }
 
     /// <summary>A deck of the tables as a match takes it, with the avatar that every deck uses.</summary>

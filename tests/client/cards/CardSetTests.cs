@@ -112,6 +112,66 @@ public sealed class CardSetTests
         Assert.Equal(3, error.Place?.Line);
     }
 
+    [Fact]
+    public void AChoiceCompilesToItsWindowItsOptionsAndWhatFollows()
+    {
+        var shorthands = new CardShorthands(CardFiles.ParseObject(
+            """{ "cards": { "self on board": [{ "$type": "Zone", "ZoneTypeMask": { "List": ["Board"] } }] } }""", "test"));
+        var entry = (JsonObject)JsonNode.Parse("""
+            { "name": "A", "code": "zz", "text": "A", "summon": { "steps": [], "choice": "ChooseAspect", "prompt": "aspect.prompt",
+              "optionalChoice": true, "options": [[{ "Buff": "+1/+0", "to": "self on board" }], [{ "Buff": "Ward", "to": "self on board" }]],
+              "after": [{ "DrawCards": 1, "players": [] }] } }
+            """)!;
+
+        var card = new CardCompiler(shorthands).Compile(new CardEntry("choosing_card", "test", entry, new SourcePlace("test")));
+
+        var summon = Assert.Single(card.TriggeredEffects, effect => effect.TriggerType == EffectTriggerType.Summon);
+        Assert.Equal((CustomCardUiType.ChooseAspect, true, "aspect.prompt"), (summon.CustomUiType, summon.OptionalCustomUiType, summon.CustomUiPrompt.RawKey));
+        Assert.Equal(TriggerSortOrder.EndOfActiveQueue, summon.SortOrder);
+        Assert.Equal(2, summon.CustomUiEffectGroups.Count);
+        Assert.IsType<CardActions.Buff>(summon.CustomUiEffectGroups[1].Effects[0].CardActions[0].Action);
+        Assert.IsType<PlayerActions.DrawCards>(Assert.Single(summon.PostCustomUiEffectGroup!.Effects).PlayerActions[0].Action);
+    }
+
+    [Fact]
+    public void KeywordTriggersCarryWhatRaisesThem()
+    {
+        Assert.All(
+            [("cinder_veteran", EffectTriggerType.WhenCardTakesDamage), ("archive_keeper", EffectTriggerType.WhenPlayerTurnEnds),
+             ("plotting_clerk", EffectTriggerType.Summon), ("raid_captain", EffectTriggerType.WhenCardAttacks)],
+            expected =>
+            {
+                var card = Config.FindCardById(new UniqueResourceId(expected.Item1).Id)!;
+                var raiser = Assert.Single(card.TriggeredEffects, effect => effect.TriggerType == expected.Item2
+                    && effect.EffectGroup.Effects.Any(step => step.CardActions.Any(action => action.Action is CardActions.RunDirectTrigger or CardActions.Rally)));
+                Assert.Empty(CardCheck.Problems(card));
+            });
+    }
+
+    [Fact]
+    public void TheOpponentTablesGiveADeckAtEveryDifficultyAndAWeightForEveryKindOfPlay()
+    {
+        var random = new RandomIntegerGenerator(1);
+        Assert.All(Enum.GetValues<DeckDifficulty>(), difficulty => Assert.NotNull(Config.PickRandomPracticeDeck(difficulty, random)));
+        Assert.All(Config.CustomDecks.SelectMany(deck => deck.ValidAvatars),
+            avatar => Assert.Contains(Config.AiOpponents, opponent => opponent.ResourceId.Id == avatar.resourceId));
+        Assert.All(Config.CustomDecks.SelectMany(deck => deck.Decks), preset => Assert.Equal(50, preset.Cards.Sum(line => line.Count)));
+        Assert.NotNull(Config.PickRandomRankBotDeck(0, random));
+        var types = Enum.GetValues<CommonAiWeight.CommonWeightType>().Where(type => type != CommonAiWeight.CommonWeightType.None);
+        Assert.Equal(types.Order(), Config.CommonAiWeights.Select(weight => weight.WeightType).Order());
+    }
+
+    [Fact]
+    public void ExportCodesDifferInAnyLetterCase()
+    {
+        var cards = new[] { Named("one", "Ab"), Named("two", "AB") };
+        var set = new CardSet { Name = "test", Cards = [.. cards] };
+
+        Assert.Contains(CardCheck.CollectionProblems([set]), problem => problem.Message.Contains("letter case", StringComparison.Ordinal));
+
+        static Card Named(string name, string code) => new() { ResourceId = new UniqueResourceId(name), ExportCode = code };
+    }
+
     private static List<CardSubtype> ColorsOf(Card card) => [.. SubtypeUtils.Colors.Where(card.HasSubtype)];
 
     private static string FindContent()
