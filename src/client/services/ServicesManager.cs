@@ -186,7 +186,9 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
     public void InitAuthDevSettings()
     {
         if (AuthDevSettings != null)
-            AuthDevSettings.AuthType = AuthType.PELLANAndroidOverSeasAsia;
+            AuthDevSettings.AuthType = ServicesLaunch.DeveloperSignIn
+                ? AuthType.Dev_UsernamePassword
+                : AuthType.PELLANAndroidOverSeasAsia;
     }
 
     protected override void OnDisable()

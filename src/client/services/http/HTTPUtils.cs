@@ -74,7 +74,9 @@ public sealed class HTTPUtils : ComponentSingleton<HTTPUtils>
         where T : BaseResult, new()
     {
         yield return Wait.Until(() => request.IsDone);
-        GetHttpResponseStrategy().OnResponse(request, endPoint, callback);
+        // An aborted call tells nobody.
+        if (request.State != HttpRequestState.Aborted)
+            GetHttpResponseStrategy().OnResponse(request, endPoint, callback);
     }
 
     private static ResultCode[] BuildStatusTable()
