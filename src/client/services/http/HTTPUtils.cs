@@ -74,9 +74,7 @@ public sealed class HTTPUtils : ComponentSingleton<HTTPUtils>
         where T : BaseResult, new()
     {
         yield return Wait.Until(() => request.IsDone);
-        // An aborted call tells nobody.
-        if (request.State != HttpRequestState.Aborted)
-            GetHttpResponseStrategy().OnResponse(request, endPoint, callback);
+        GetHttpResponseStrategy().OnResponse(request, endPoint, callback);
     }
 
     private static ResultCode[] BuildStatusTable()

@@ -78,10 +78,15 @@ public sealed class GenericInventory : ServiceClient
             return;
         }
 
-        _currentRequest = HTTPUtils.Post<SetSelectedRequest, BaseResult>(
+        // A reply after a restart dropped the request reaches nobody.
+        HttpRequest? request = null;
+        request = _currentRequest = HTTPUtils.Post<SetSelectedRequest, BaseResult>(
             new SetSelectedRequest { category = category, itemKey = itemKey }, m_EndPoint, "setSelected", m_AuthToken,
             reply =>
             {
+                if (!ReferenceEquals(_currentRequest, request))
+                    return;
+
                 _currentRequest = null;
                 if (reply.resultCode != ResultCode.Ok)
                 {

@@ -49,9 +49,9 @@ public sealed partial class Profile
     {
         // Sent even while a set-seen call is pending: holding it back would report a flag as stored that is not.
         HttpRequest? request = null;
-        request = HTTPUtils.Post<SetOnboardingProgressRequest, BaseResult>(
+        request = Single<BaseResult>(answer => HTTPUtils.Post(
             new SetOnboardingProgressRequest { progressType = (long)flag }, m_EndPoint, "setOnboardingProgress",
-            m_AuthToken, reply =>
+            m_AuthToken, answer), reply =>
             {
                 if (ReferenceEquals(_setOnboardingProgressRequest, request))
                     _setOnboardingProgressRequest = null;
@@ -73,7 +73,7 @@ public sealed partial class Profile
             return;
         }
 
-        _setSeenRequest = HTTPUtils.Get<BaseResult>(m_EndPoint, "setSeen", m_AuthToken, reply =>
+        _setSeenRequest = Single<BaseResult>(answer => HTTPUtils.Get(m_EndPoint, "setSeen", m_AuthToken, answer), reply =>
         {
             _setSeenRequest = null;
             foreach (var rating in ProfileDescription?.ratings ?? [])
@@ -95,7 +95,8 @@ public sealed partial class Profile
             return;
         }
 
-        _doSeasonRolloverRequest = HTTPUtils.Get<BaseResult>(m_EndPoint, "doSeasonRollover", m_AuthToken, reply =>
+        _doSeasonRolloverRequest = Single<BaseResult>(
+            answer => HTTPUtils.Get(m_EndPoint, "doSeasonRollover", m_AuthToken, answer), reply =>
         {
             _doSeasonRolloverRequest = null;
             if (ProfileDescription?.seasonRollover is not { } rollover)
@@ -116,9 +117,9 @@ public sealed partial class Profile
             return;
         }
 
-        _getProfileForUserIdRequest = HTTPUtils.Post<GetProfileForUserIdRequest, ProfileForBuidResponse>(
+        _getProfileForUserIdRequest = Single<ProfileForBuidResponse>(answer => HTTPUtils.Post(
             new GetProfileForUserIdRequest { targetUserId = userId }, m_EndPoint, "getProfileByUserId", m_AuthToken,
-            reply =>
+            answer), reply =>
             {
                 _getProfileForUserIdRequest = null;
                 if (reply.resultCode != ResultCode.Ok)
@@ -150,8 +151,8 @@ public sealed partial class Profile
             return;
         }
 
-        _doE3ResetRequest = HTTPUtils.Post<EmptyBody, BaseResult>(new EmptyBody(), m_EndPoint, "doE3Reset", m_AuthToken,
-            reply =>
+        _doE3ResetRequest = Single<BaseResult>(
+            answer => HTTPUtils.Post(new EmptyBody(), m_EndPoint, "doE3Reset", m_AuthToken, answer), reply =>
             {
                 _doE3ResetRequest = null;
                 if (reply.resultCode == ResultCode.Ok)
@@ -170,11 +171,23 @@ public sealed partial class Profile
             return;
         }
 
-        _requestOptOutRequest = HTTPUtils.Post<EmptyBody, BaseResult>(new EmptyBody(), m_EndPoint, "requestOptOut",
-            m_AuthToken, reply =>
+        _requestOptOutRequest = Single<BaseResult>(
+            answer => HTTPUtils.Post(new EmptyBody(), m_EndPoint, "requestOptOut", m_AuthToken, answer), reply =>
             {
                 _requestOptOutRequest = null;
                 callback?.Invoke(reply);
             });
+    }
+
+    /// <summary>Sends a single call whose reply reaches nobody once <see cref="Abort"/> has stopped it.</summary>
+    private static HttpRequest Single<T>(Func<Action<T>, HttpRequest> send, Action<T> onReply) where T : BaseResult
+    {
+        HttpRequest? sent = null;
+        sent = send(reply =>
+        {
+            if (sent?.State != HttpRequestState.Aborted)
+                onReply(reply);
+        });
+        return sent;
     }
 }
