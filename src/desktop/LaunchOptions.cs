@@ -4,7 +4,10 @@ namespace Quelm.Desktop;
 
 /// <summary>What the command line asks for.</summary>
 /// <param name="DataFolder">Where everything that the game and its local server store is kept.</param>
-internal sealed record LaunchOptions(string Profile, string DataFolder)
+/// <param name="ServerConfigUrl">The backend's configuration document, when a server was named.</param>
+/// <param name="DeveloperSignIn">Sign in with a developer user name in place of the profile's own account.</param>
+internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
+    bool DeveloperSignIn = false)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
@@ -32,9 +35,26 @@ internal sealed record LaunchOptions(string Profile, string DataFolder)
         };
         data.AcceptLegalFilePathsOnly();
 
-        var command = new RootCommand("Quelm, the card game.") { profile, data };
-        command.SetAction(result =>
-            run(new LaunchOptions(result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)))));
+        var server = new Option<string?>("--server")
+        {
+            Description = "Play against this backend: the address that './tool serve' prints.",
+            HelpName = "URL",
+        };
+        server.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } url && GlimraServices.ServicesLaunch.ConfigUrlOf(url) is null)
+                result.AddError("A server is an http or https address with a port, such as http://127.0.0.1:7350.");
+        });
+
+        var devSignIn = new Option<bool>("--dev-sign-in")
+        {
+            Description = "Sign in with a developer user name (the server must run with --developer).",
+        };
+
+        var command = new RootCommand("Quelm, the card game.") { profile, data, server, devSignIn };
+        command.SetAction(result => run(new LaunchOptions(
+            result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
+            GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn))));
         return command;
     }
 

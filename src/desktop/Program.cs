@@ -13,6 +13,8 @@ static int Play(LaunchOptions options)
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseCleanly);
 
     FrameLoop.Start(host);
+    GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl;
+    GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
     Scenes.Load(GameLauncher.FirstScene);
     FrameLoop.Run();
     return 0;

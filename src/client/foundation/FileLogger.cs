@@ -86,8 +86,9 @@ public sealed class FileLogger : Singleton<FileLogger>
             return;
 
         string name = $"{UploadCopyMark}_{Time.LocalNow:yyyy-MM-dd_HH-mm-ss}_{Application.Platform.DeviceId}.txt";
-        File.Copy(path, Path.Combine(_folder, name), overwrite: true);
-        // TODO(settings): hand the copy to the native SDK's "UploadGameLogFile".
+        string copy = Path.Combine(_folder, name);
+        File.Copy(path, copy, overwrite: true);
+        GlimraServices.SdkUtils.UploadGameLogFile(copy);
     }
 
     private void DeleteUploadCopies()

@@ -160,6 +160,8 @@ public static class GameEventType
     public const string MAIL_Recevice = nameof(MAIL_Recevice);
     public const string MAIL_RefreshAttachs = nameof(MAIL_RefreshAttachs);
     public const string PRO_ReNameUpdateUi = nameof(PRO_ReNameUpdateUi);
+    public const string Service_GenericInventoryRefresh = nameof(Service_GenericInventoryRefresh);
+    public const string Service_GenericInventorySelectedChange = nameof(Service_GenericInventorySelectedChange);
 
     // Reserved: nothing raises or handles these.
     public const string L_UI_MainMenuStyle = nameof(L_UI_MainMenuStyle);

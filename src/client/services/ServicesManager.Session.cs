@@ -31,6 +31,13 @@ public sealed partial class ServicesManager
     /// <summary>Fetches the services configuration; <see cref="Endpoints"/> holds the table once it arrives.</summary>
     public void FetchUrlEndPoint()
     {
+        // A server named on the command line is the one asked, whatever the stored overrides say.
+        if (ServicesLaunch.ConfigUrl is { } named)
+        {
+            SafeAddComponent<FetchConfig>().StartProcess(named, table => Endpoints = table, allowOverrides: false);
+            return;
+        }
+
         string url = ServicesSettings?._localConfigUrl ?? GlimraServices.ServicesSettings.DefaultConfigUrl;
         SafeAddComponent<FetchConfig>().StartProcess(url, table => Endpoints = table);
     }
@@ -46,17 +53,20 @@ public sealed partial class ServicesManager
             return;
         }
 
+        var platform = SafeAddComponent<PellanPlatformAuthInstance>();
         Mirel.Logger.LogFormat(
             Mirel.LoggerLevel.Log, "[PELLANAndroidSdk] AuthDevSettings.AuthType = {0}", AuthDevSettings?.AuthType);
-        // TODO(settings): PellanAuth.StartProcess with the platform sign-in component, both settings, the Account
-        // endpoint, the store application id and the name of the current language; its callback is HandleAuthResult.
+        PellanAuth.StartProcess(
+            new PELLANAuthRequest(platform, AuthDevSettings, ServicesSettings, GetEndPoint(EndpointType.Account),
+                ServicesSettings?._steamAppId ?? ServicesSettings.DefaultSteamAppId, _currentLanguage.ToString()),
+            HandleAuthResult);
     }
 
     public void HandleAuthResult(AuthData authData)
     {
         EventCenter.Instance.BroadCastEvent(GameEventType.Splash_Win_gizmo_active, true);
         SetAuthData(authData);
-        // TODO(settings): the analytics login event.
+        EventTrackingManger.Instance.SetUserLoginEvent();
         // TODO(onboarding): GuidePopupManager.Initialize, which fetches the finished guides.
     }
 

@@ -12,6 +12,7 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
 {
     public const string RebootSceneName = "RebootScene";
     public const string PlaceholderShopImagePath = "Placeholder/PlaceholderShopImage";
+    public const string DeveloperKeyVariable = "QUELM_DEVELOPER_KEY";
 
     private static ServiceUnavailableHandler? _serviceUnavailableHandler = DefaultServiceUnavailableHandler.OnCall;
     private static DisconnectHandler? _disconnectHandler = DefaultDisconnectHandler.OnCall;
@@ -185,8 +186,15 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
 
     public void InitAuthDevSettings()
     {
-        if (AuthDevSettings != null)
-            AuthDevSettings.AuthType = AuthType.PELLANAndroidOverSeasAsia;
+        if (AuthDevSettings is null)
+            return;
+
+        AuthDevSettings.AuthType = ServicesLaunch.DeveloperSignIn
+            ? AuthType.Dev_UsernamePassword
+            : AuthType.PELLANAndroidOverSeasAsia;
+        // The secret is a setting: the same variable that the local server reads may replace the asset's.
+        if (ServicesLaunch.DeveloperSignIn && Environment.GetEnvironmentVariable(DeveloperKeyVariable) is { Length: > 0 } key)
+            AuthDevSettings.DevAuthSecret = key;
     }
 
     protected override void OnDisable()

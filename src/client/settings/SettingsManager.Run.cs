@@ -133,7 +133,7 @@ public sealed partial class SettingsManager
     /// <summary>Quits in order: the logout event, the loading cover, then the confirmation the watchdog acts on.</summary>
     public void QuitApplication()
     {
-        // TODO(settings/sdk): EventTrackingManger.SetUserLogoutEvent.
+        GlimraServices.EventTrackingManger.Instance.SetUserLogoutEvent();
         LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId, true, false, false, 1);
         MessageSystem.Instance.Publish(new ConfirmQuitApplicationMsg());
     }

@@ -17,11 +17,16 @@ public sealed partial class FetchConfig : Component
     public const float LocalizationWaitSeconds = 10f;
 
     /// <summary>Called only with a filled table.</summary>
-    public void StartProcess(string configUrl, Action<Endpoints> callback)
+    /// <param name="allowOverrides">False: the files in the data folder that name another server are not read.</param>
+    public void StartProcess(string configUrl, Action<Endpoints> callback, bool allowOverrides = true)
     {
         string url = configUrl;
-        url = Override(url, Path.Combine(Application.DataFolder, UpdateFolder, ServerListFile));
-        url = Override(url, Path.Combine(Application.DataFolder, ServerAddressFile));
+        if (allowOverrides)
+        {
+            url = Override(url, Path.Combine(Application.DataFolder, UpdateFolder, ServerListFile));
+            url = Override(url, Path.Combine(Application.DataFolder, ServerAddressFile));
+        }
+
         Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "读取服务器地址:{0}", url);
         Run(GetConfig(url, true, table =>
         {
