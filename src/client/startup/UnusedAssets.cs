@@ -1,0 +1,15 @@
+namespace Quelm;
+
+/// <summary>
+/// Frees the assets that nothing refers to any more. The engine's assets are plain objects whose memory the runtime's
+/// collector returns, so a release is a full collection, run off the main thread.
+/// </summary>
+public static class UnusedAssets
+{
+    /// <summary>Starts a release; the task ends when it has.</summary>
+    public static Task Release() => Task.Run(() =>
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+    });
+}

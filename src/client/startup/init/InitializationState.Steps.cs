@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using GlimraServices;
+
+namespace Quelm;
+
+// The ordered steps, how they run and fill the bar, and the login fetches.
+public sealed partial class InitializationState
+{
+    public List<InitializationStateStep> GatherInitializationSteps()
+    {
+        var sound = new InitializationStateStep
+        {
+            LocKey = "Loading Audio SFX...",
+            ApproximateTimeSecs = 0.4f,
+            RunStepTask = AudioPlaybackManager.LoadSfx,
+        };
+        if (HasGameLoaded)
+            return [sound];
+
+        return
+        [
+            new()
+            {
+                LocKey = "Initializaing Services...",
+                PreStep = () =>
+                {
+                    MBHolderManager.Instance.AddListener(TimeManager.Instance);
+                    ServicesManager.Instance.FetchUrlEndPoint();
+                },
+                RunStep = () => ServicesManager.Instance.Endpoints != null,
+            },
+            new()
+            {
+                LocKey = "Loading Auth Data...",
+                PreStep = ServicesManager.Instance.AccountAuth,
+                RunStep = () => ServicesManager.Instance.AuthData != null,
+                PostStep = () =>
+                {
+                    ServicesManager.Instance.ProgressHandler?.Invoke(ProgressCode.None);
+                    _isLoginTrackingEnable = true;
+                    // TODO(settings): EventTrackingManger.SetLoginBeginEvent.
+                },
+            },
+            new()
+            {
+                LocKey = "Loading Localization Data...",
+                ApproximateTimeSecs = 0.3f,
+                PreStep = LocalizationManager.Instance.LoadTextData,
+                RunStep = () => !LocalizationManager.Instance.IsLoading,
+                PostStep = () => ServicesManager.Instance.SetCurrentLanguage(
+                    LocalizationManager.Instance.GetCurrentLanguageForServices(),
+                    LocalizationManager.Instance.CurrentLanguage.ToString()),
+            },
+            new()
+            {
+                LocKey = "Initializing Pub Sub Connection...",
+                ApproximateTimeSecs = 0.1f,
+                RunStep = () => ServicesManager.Instance.PubSub?.IsReady == true,
+            },
+            new()
+            {
+                LocKey = "Loading Game Manager...",
+                ApproximateTimeSecs = 0.5f,
+                RunStepTask = GameManager.Instance.Initialize,
+            },
+            new()
+            {
+                LocKey = "fetch Service",
+                ApproximateTimeSecs = 0.1f,
+                PreStep = SendLoginFetches,
+                RunStep = () => true,
+            },
+            // TODO(board): wait for FXFactory.Initialize, the card-visual effects.
+            new() { LocKey = "Loading Fx...", ApproximateTimeSecs = 1.9f },
+            // TODO(board): CardFactory.Initialize before, and CardFactory.IsReady as the condition.
+            new() { LocKey = "Loading cardFactory...", ApproximateTimeSecs = 0.2f },
+            new()
+            {
+                LocKey = "Wait protocol...",
+                ApproximateTimeSecs = 2.5f,
+                RunStep = () => m_FetchNode?.Status == NodeStatus.Success,
+            },
+            new()
+            {
+                LocKey = "Checking for existing match...",
+                ApproximateTimeSecs = 0.5f,
+                PreStep = CheckForRunningMatch,
+                RunStep = () => _rejoinAnswered && !_isEnteringMatch,
+            },
+            sound,
+        ];
+    }
+
+    /// <summary>
+    /// Runs the steps in order, each as long as it takes. The bar moves at the pace that the weights set, not with
+    /// the steps themselves.
+    /// </summary>
+    public IEnumerator<Wait> RunInitializationSteps(List<InitializationStateStep> steps)
+    {
+        var bar = _splashWin.OrNull()?.GetProgressBar();
+        float total = steps.Sum(step => step.ApproximateTimeSecs);
+        float filled = 0;
+        var stopwatch = Stopwatch.StartNew();
+        foreach (var step in steps)
+        {
+            float range = total > 0 ? step.ApproximateTimeSecs / total : 0;
+            _progressTween?.Stop();
+            if (bar.IsAlive())
+                _progressTween = Tween.Value(this, filled, filled + range, step.ApproximateTimeSecs * 2,
+                    value => bar.OrNull()?.SetCurrent(Math.Min(value, 1)));
+            filled += range;
+
+            stopwatch.Restart();
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "Start {0}, timeStarted:{1}", step.LocKey,
+                Time.RealNow.ToString(CultureInfo.InvariantCulture));
+            step.PreStep?.Invoke();
+            if (step.RunStepTask is { } task)
+                yield return Wait.For(task());
+            if (step.RunStep is { } poll)
+            {
+                while (!poll())
+                    yield return Wait.Frame;
+                yield return Wait.Frame;
+            }
+
+            step.PostStep?.Invoke();
+            stopwatch.Stop();
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "End {0}, timeEnded:{1}, Length:{2}", step.LocKey,
+                Time.RealNow.ToString(CultureInfo.InvariantCulture),
+                (stopwatch.ElapsedMilliseconds / 1000f).ToString(CultureInfo.InvariantCulture));
+            yield return Wait.Seconds(StepPauseSeconds);
+        }
+    }
+
+    private void SendLoginFetches()
+    {
+        m_FetchNode ??= BuildLoginFetches();
+        m_FetchNode.Reset();
+        m_FetchNode.Send();
+    }
+
+    /// <summary>The package fetch, then the other login fetches side by side.</summary>
+    private HttpChainNode BuildLoginFetches()
+    {
+        var services = ServicesManager.Instance;
+        var chain = new HttpChainNode { OnFailure = _ => ShowFetchFailure() };
+        // TODO(store): services.Packages.CreateLoginHttpNode as the chain's first member.
+        var together = new HttpParallelNode();
+        // TODO(collection): Inventory.CreateLoginHttpNode. TODO(story): Campaign.CreateLoginHttpNode.
+        // TODO(quests): Quests.CreateLoginHttpNode.
+        // TODO(social): Profile.CreateLoginHttpNode, through FailOnRefusal, and GenericInventory.CreateLoginHttpNode.
+        // TODO(quests): Rewards.CreateLoginHttpNode. TODO(store): Shop.CreateLoginHttpNode.
+        // TODO(quests): DailyRewards.CreateLoginHttpNode.
+        if (services.ServerMessages is { } messages)
+            together.AddNode(messages.CreateLoginHttpNode());
+        // TODO(arena): Arena.CreateLoginHttpNode.
+        chain.AddNode(together);
+        return chain;
+    }
+
+    /// <summary>
+    /// Makes a login fetch whose reply is a refusal count as failed. The menus cannot open without the profile, so
+    /// its refusal must stop start-up as a lost connection does.
+    /// </summary>
+    public static HttpNode FailOnRefusal(HttpNode node)
+    {
+        var success = node.OnSuccess;
+        node.OnSuccess = (code, text) =>
+        {
+            success?.Invoke(code, text);
+            if (code != ResultCode.Ok)
+                node.Status = NodeStatus.Failure;
+        };
+        return node;
+    }
+
+    private void ShowFetchFailure()
+    {
+        if (WinManager.Instance is not { } windows)
+            return;
+        string body = string.Format(CultureInfo.CurrentCulture, Text(FetchFailedBodyKey), "");
+        windows.Popup.Show(Text(FetchFailedTitleKey), "", body, UIPopupWindow.NoImageSet_, Text(ReconnectKey), "",
+            false, false, ServicesManager.RebootApplication, null, null, zOverride: FetchFailureZ);
+    }
+
+    private void CheckForRunningMatch()
+    {
+        _rejoinAnswered = false;
+        _isEnteringMatch = false;
+        MatchHttp.Instance.AttemptRejoin(OnRejoinAnswer);
+        // TODO(social): Presence.SetDisallowSpectators(true) when the stored allow-spectate setting is off.
+    }
+
+    private void OnRejoinAnswer(ClientMatchRejoinResult? answer)
+    {
+        _rejoinAnswered = true;
+        if (answer?.gameReadyPlayerClient is not { } match || answer.resultCode != ResultCode.Ok)
+            return;
+        // TODO(onboarding): MatchHttp.DenyRejoin when GameNetworkManager.IsNewbieFinish is false.
+        // TODO(matchnet): with a non-empty request id, set _isEnteringMatch and GameNetworkManager.ProcessMatchReady
+        // (match, false), which leaves through the board hook; until then the menus open as for no match.
+        _ = match;
+    }
+}
