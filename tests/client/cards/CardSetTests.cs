@@ -13,6 +13,21 @@ public sealed class CardSetTests
     private static List<Card> Collectible => [.. Config.AllCards.Where(card => card.Source != CardSource.Created)];
 
     [Fact]
+    public void TheShippedConfigurationIsTheSameWhenPacked()
+    {
+        var unpacked = GameConfiguration.Unpack(Config.Pack());
+
+        foreach (var table in typeof(GameConfiguration).GetFields().Where(field => !field.IsStatic))
+        {
+            if (table.GetValue(Config) is not { } original)
+                continue;
+            var copy = table.GetValue(unpacked);
+            Assert.NotNull(copy);
+            Assert.Equal(RecordJson.Write(original).ToJsonString(), RecordJson.Write(copy!).ToJsonString());
+        }
+    }
+
+    [Fact]
     public void EveryCardLoadsAndItsEffectsAreBuiltFromRegisteredKinds()
     {
         Assert.True(Collectible.Count >= 150, $"{Collectible.Count} collectible cards");

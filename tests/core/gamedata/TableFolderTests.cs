@@ -36,23 +36,6 @@ public sealed class TableFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_tables_load_alike_from_both_forms()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!Directory.Exists(Path.Combine(folder.FullName, "content", "tables")))
-            folder = folder.Parent!;
-        var fromJson = new GameConfiguration();
-        fromJson.LoadGameConfiguration(Path.Combine(folder.FullName, "content", "tables"));
-        fromJson.PrepareForPublishing();
-
-        var fromPack = GameConfiguration.Unpack(fromJson.Pack());
-
-        Assert.Empty(_log.Errors);
-        foreach (var table in typeof(GameConfiguration).GetFields().Where(field => !field.IsStatic))
-            SampleRecords.AssertSame(table.GetValue(fromJson), table.GetValue(fromPack), table.Name);
-    }
-
-    [Fact]
     public void Lane_types_without_an_entry_stay_empty_when_packed()
     {
         Write("lane_triggers.json", """
