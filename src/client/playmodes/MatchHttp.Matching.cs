@@ -17,7 +17,7 @@ public sealed partial class MatchHttp
         if (m_AddAgent != null)
         {
             callback?.Invoke(new ClientMatchRequestResult { resultCode = ResultCode.InternalError });
-            Log("Repeat to send match add request.");
+            Log("[MatchHttp] Repeat to send match add request.");
             return;
         }
 
@@ -25,7 +25,7 @@ public sealed partial class MatchHttp
         if (!MayCall())
         {
             callback?.Invoke(new ClientMatchRequestResult { resultCode = ResultCode.InternalError });
-            Log("Matching Service is unavailable.");
+            Log("[MatchHttp] Matching Service is unavailable.");
             return;
         }
 
@@ -36,7 +36,7 @@ public sealed partial class MatchHttp
         m_AddAgent = chain;
         chain.SetTimeOutLoadingState(AddTimeOutSeconds, 0f, () =>
         {
-            LogError("Match request timeout.");
+            LogError("[MatchHttp] Match request timeout.");
             Forget(chain);
             callback?.Invoke(new ClientMatchRequestResult { resultCode = ResultCode.InternalError });
         });
@@ -48,7 +48,7 @@ public sealed partial class MatchHttp
             (code, text) => Reserved(chain, code, text, callback),
             code =>
             {
-                LogError("Failed Match Request Reserve: {0}", code);
+                LogError("[MatchHttp] Failed Match Request Reserve: {0}", code);
                 Forget(chain);
                 callback?.Invoke(new ClientMatchRequestResult { resultCode = code });
             });
@@ -73,7 +73,7 @@ public sealed partial class MatchHttp
             {
                 Forget(chain);
                 _currMatchRequestId = null;
-                LogError("Failed Match Request Add: {0}", code);
+                LogError("[MatchHttp] Failed Match Request Add: {0}", code);
                 callback?.Invoke(new ClientMatchRequestResult { resultCode = code });
             });
         add.OnPreSend = () =>
@@ -90,7 +90,7 @@ public sealed partial class MatchHttp
         // A record for an older request must not end the search that is running now.
         if (message.Record is { } record && record.requestId != _currMatchRequestId)
         {
-            Log("Ignored a match-ready record of another request.");
+            Log("[MatchHttp] Ignored a match-ready record of another request.");
             return;
         }
 
@@ -103,7 +103,7 @@ public sealed partial class MatchHttp
     public void HandleMatchReady(EnterVXGameSceneMsg message)
     {
         _matchReady = message.MatchReady;
-        Log("A valid match-ready record arrived.");
+        Log("[MatchHttp] A valid match-ready record arrived.");
         MessageSystem.Instance.Publish(new MatchReadyToUIMsg());
     }
 
@@ -111,12 +111,12 @@ public sealed partial class MatchHttp
     {
         if (code == ResultCode.Ok)
         {
-            Log("Reserved a match request id.");
+            Log("[MatchHttp] Reserved a match request id.");
             _currMatchRequestId = Read<ClientMatchReserveRequestResult>(text).requestId;
             return;
         }
 
-        LogError("Failed Match Request Reserve: {0}", code);
+        LogError("[MatchHttp] Failed Match Request Reserve: {0}", code);
         chain.Interrupt();
         Forget(chain);
         callback?.Invoke(new ClientMatchRequestResult { resultCode = code });
@@ -130,11 +130,11 @@ public sealed partial class MatchHttp
         Forget(chain);
         if (code == ResultCode.Ok)
         {
-            Log("Match request confirmed.");
+            Log("[MatchHttp] Match request confirmed.");
             int period = reply.refreshPeriodSeconds;
             if (period < MinRefreshPeriodSeconds)
             {
-                LogError("Received a surprisingly small refresh period for match: {0}. Setting to 3", period);
+                LogError("[MatchHttp] Received a surprisingly small refresh period for match: {0}. Setting to 3", period);
                 period = MinRefreshPeriodSeconds;
             }
 
@@ -145,7 +145,7 @@ public sealed partial class MatchHttp
         }
         else
         {
-            LogError("Match request add refused: {0}", code);
+            LogError("[MatchHttp] Match request add refused: {0}", code);
             _currMatchRequestId = null;
         }
 
@@ -156,7 +156,7 @@ public sealed partial class MatchHttp
     {
         if (string.IsNullOrEmpty(_currMatchRequestId))
         {
-            LogError("Match request id is null. Can't match.");
+            LogError("[MatchHttp] Match request id is null. Can't match.");
             return;
         }
 
@@ -172,12 +172,12 @@ public sealed partial class MatchHttp
 
         if (string.IsNullOrEmpty(_currMatchRequestId))
         {
-            LogError("Refreshing request id is null.");
+            LogError("[MatchHttp] Refreshing request id is null.");
             EndMatching();
             return;
         }
 
-        Log("Refreshing the match request.");
+        Log("[MatchHttp] Refreshing the match request.");
         var agent = HttpAgent.Post(
             new RefreshRequest { requestId = _currMatchRequestId, poolName = _currMatchPool }, _endPoint, "refresh",
             Token).SetNoLoadingState();
@@ -195,11 +195,11 @@ public sealed partial class MatchHttp
             _estimatedWaitSeconds = reply.estimatedWaitSeconds;
             if (reply.gameReadyPlayerClient is not { ip.Length: > 0 } found)
             {
-                Log("result.gameReadyPlayerClient ===========");
+                Log("[MatchHttp] result.gameReadyPlayerClient ===========");
                 return;
             }
 
-            Log("A match-ready record arrived.");
+            Log("[MatchHttp] A match-ready record arrived.");
             EndMatching();
             PubSub.CallHandlers(MatchReadyPush, ServiceJson.Write(found));
         };
@@ -213,7 +213,7 @@ public sealed partial class MatchHttp
 
     private void RefreshFailed(ResultCode code)
     {
-        LogError("Failed Match Request Refresh: {0}", code);
+        LogError("[MatchHttp] Failed Match Request Refresh: {0}", code);
         EndMatching();
         _matchCallBack?.Invoke(new ClientMatchRequestResult { resultCode = code });
     }
@@ -236,7 +236,7 @@ public sealed partial class MatchHttp
             return;
 
         if (logged)
-            Log("Interrupt match cancel request.");
+            Log("[MatchHttp] Interrupt match cancel request.");
 
         m_CancelAgent.Interrupt();
         m_CancelAgent = null;

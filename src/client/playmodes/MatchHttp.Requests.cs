@@ -24,17 +24,17 @@ public sealed partial class MatchHttp
             ForgetCancel(agent);
             if (code == ResultCode.Ok)
             {
-                Log("successful matchrequest cancel");
+                Log("[MatchHttp] successful matchrequest cancel");
                 return;
             }
 
             ReportFailed();
-            LogError("failed matchrequest cancel:{0}", code);
+            LogError("[MatchHttp] failed matchrequest cancel:{0}", code);
         };
         agent.OnFailure = code =>
         {
             ForgetCancel(agent);
-            LogError("failed matchrequest cancel:{0}", code);
+            LogError("[MatchHttp] failed matchrequest cancel:{0}", code);
         };
         agent.Send();
     }
@@ -69,17 +69,17 @@ public sealed partial class MatchHttp
             ForgetChallenge(agent);
             if (code == ResultCode.Ok)
             {
-                Log($"successful challenge :{type} ");
+                Log($"[MatchHttp] successful challenge :{type} ");
                 return;
             }
 
             ReportFailed();
-            LogError("failed challenge :{0}", type);
+            LogError("[MatchHttp] failed challenge :{0}", type);
         };
         agent.OnFailure = _ =>
         {
             ForgetChallenge(agent);
-            LogError("failed challenge :{0}", type);
+            LogError("[MatchHttp] failed challenge :{0}", type);
         };
         agent.Send();
     }
@@ -124,11 +124,11 @@ public sealed partial class MatchHttp
         agent.OnSuccess = (code, _) =>
         {
             if (code == ResultCode.Ok)
-                Log("Match Deny Rejoin Query succeed.");
+                Log("[MatchHttp] Match Deny Rejoin Query succeed.");
             else
-                LogError("Failed Match Deny Rejoin Query: {0}", code);
+                LogError("[MatchHttp] Failed Match Deny Rejoin Query: {0}", code);
         };
-        agent.OnFailure = code => LogError("Failed Match Deny Rejoin Query: {0}", code);
+        agent.OnFailure = code => LogError("[MatchHttp] Failed Match Deny Rejoin Query: {0}", code);
         agent.Send();
     }
 
@@ -152,7 +152,7 @@ public sealed partial class MatchHttp
         if (m_SpectateAgent != null)
         {
             callback?.Invoke(new ClientSpectateRequestResult { resultCode = ResultCode.InternalError });
-            Log("Repeat to send match add request.");
+            Log("[MatchHttp] Repeat to send match add request.");
             return;
         }
 
@@ -173,7 +173,7 @@ public sealed partial class MatchHttp
             {
                 if (code == ResultCode.Ok)
                 {
-                    Log("Reserved a spectate request id.");
+                    Log("[MatchHttp] Reserved a spectate request id.");
                     _currMatchRequestId = Read<ClientMatchReserveRequestResult>(text).requestId;
                     return;
                 }
@@ -197,12 +197,12 @@ public sealed partial class MatchHttp
                 reply.resultCode = code;
                 if (code == ResultCode.Ok)
                 {
-                    Log("Match spectate request confirmed.");
+                    Log("[MatchHttp] Match spectate request confirmed.");
                 }
                 else
                 {
                     ReportFailed();
-                    LogError("Failed Match Request Spectate: {0}", code);
+                    LogError("[MatchHttp] Failed Match Request Spectate: {0}", code);
                 }
 
                 callback?.Invoke(reply);
@@ -210,7 +210,7 @@ public sealed partial class MatchHttp
             code =>
             {
                 ForgetSpectate(chain);
-                LogError("Failed Match Request Spectate: {0}", code);
+                LogError("[MatchHttp] Failed Match Request Spectate: {0}", code);
                 callback?.Invoke(new ClientSpectateRequestResult { resultCode = code });
             });
         spectate.OnPreSend = () =>
@@ -224,7 +224,7 @@ public sealed partial class MatchHttp
     private void SpectateReserveFailed(
         HttpChainAgent chain, ResultCode code, Action<ClientSpectateRequestResult>? callback)
     {
-        LogError("Failed Match Request Reserve: {0}", code);
+        LogError("[MatchHttp] Failed Match Request Reserve: {0}", code);
         ForgetSpectate(chain);
         callback?.Invoke(new ClientSpectateRequestResult { resultCode = code });
         ReportFailed();
@@ -232,7 +232,7 @@ public sealed partial class MatchHttp
 
     private static void RejoinFailed(ResultCode code, Action<ClientMatchRejoinResult> callback)
     {
-        LogError("Failed Match Rejoin Query: {0}", code);
+        LogError("[MatchHttp] Failed Match Rejoin Query: {0}", code);
         callback(new ClientMatchRejoinResult { resultCode = code });
     }
 

@@ -17,8 +17,6 @@ public sealed partial class MatchHttp : Singleton<MatchHttp>
     public const int MinRefreshPeriodSeconds = 3;
     public const int RejoinRetryTime = 3;
 
-    private const string Tag = "[MatchHttp] ";
-
     private MatchReady? _matchReady;
     private AuthData? _authData;
 
@@ -95,7 +93,7 @@ public sealed partial class MatchHttp : Singleton<MatchHttp>
         if (m_AddAgent is null)
             return;
 
-        Log("Interrupt match add request.");
+        Log("[MatchHttp] Interrupt match add request.");
         m_AddAgent.Interrupt();
         m_AddAgent = null;
     }
@@ -107,7 +105,7 @@ public sealed partial class MatchHttp : Singleton<MatchHttp>
         if (m_SpectateAgent is null)
             return;
 
-        Log("Interrupt match spectate request.");
+        Log("[MatchHttp] Interrupt match spectate request.");
         m_SpectateAgent.Interrupt();
         m_SpectateAgent = null;
     }
@@ -119,7 +117,7 @@ public sealed partial class MatchHttp : Singleton<MatchHttp>
         if (m_RefreshAgent is null)
             return;
 
-        Log("Interrupt match refresh request.");
+        Log("[MatchHttp] Interrupt match refresh request.");
         m_RefreshAgent.Interrupt();
         m_RefreshAgent = null;
     }
@@ -136,8 +134,8 @@ public sealed partial class MatchHttp : Singleton<MatchHttp>
     private static T Read<T>(string text) where T : BaseResult, new() =>
         JsonReply.TryRead<T>(text, out var reply, out _) && reply != null ? reply : new T();
 
-    private static void Log(string text) => Mirel.Logger.Log(LoggerLevel.Log, Tag + text);
+    private static void Log(string text) => Mirel.Logger.Log(LoggerLevel.Log, text);
 
     private static void LogError(string format, params object?[] args) =>
-        Mirel.Logger.LogFormat(LoggerLevel.Error, Tag + format, args);
+        Mirel.Logger.LogFormat(LoggerLevel.Error, format, args);
 }

@@ -102,6 +102,33 @@ public sealed class ProfileTests : ServicesTest
         Assert.False(Presence.CanAcceptChallenge(PresenceState.ConstructInvalid()));
     }
 
+    [Theory]
+    [InlineData("wins", "Wins")]
+    [InlineData("games_played", "GamesPlayed")]
+    [InlineData("ranked_games_won", "RankedGamesWon")]
+    public void CounterNamesBecomeOneWordPerPart(string key, string name) =>
+        Assert.Equal(name, ProfileGeneralStatsCell.StatName(key));
+
+    [Fact]
+    public void AStatsFetchKeepsTheReplysOrderAndARefusalKeepsTheOldCounters()
+    {
+        string reply = """{"resultCode":0,"stats":[{"category":"wins","value":3},{"category":"games","value":5}]}""";
+        _ = new FakeBackend(_ => (200, reply));
+        var stats = new Stats();
+        stats.SetEndpoints("http://backend.test:1/stats", new AuthData { token = "t" });
+        int successes = 0;
+
+        stats.Refresh(() => successes++, null);
+        AwaitReplies(() => successes == 1);
+        reply = """{"resultCode":5}""";
+        stats.Refresh(() => successes++, null);
+        Settle();
+
+        Assert.Equal(["wins", "games"], stats.StatsLookup!.Keys);
+        Assert.Empty(stats.MatchHistory!);
+        Assert.Equal(1, successes);
+    }
+
     private sealed class PresenceBody
     {
         public int presense;

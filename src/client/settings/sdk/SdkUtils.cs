@@ -37,7 +37,7 @@ public static class SdkUtils
         {
             Logger.Log(LoggerLevel.Verbose, LogPrefix + "get current activity");
             var activity = Activity ?? throw new InvalidOperationException("There is no native activity.");
-            Logger.LogFormat(LoggerLevel.Verbose, LogPrefix + "PellanAndroidOverSeasAuthUtilities {0}", method);
+            Logger.LogFormat(LoggerLevel.Verbose, "[PELLANAndroidSdk] PellanAndroidOverSeasAuthUtilities {0}", method);
             activity.Call(method, args);
         }
         catch (Exception exception)
@@ -52,7 +52,7 @@ public static class SdkUtils
         {
             Logger.Log(LoggerLevel.Verbose, LogPrefix + "get current activity");
             var activity = Activity ?? throw new InvalidOperationException("There is no native activity.");
-            Logger.LogFormat(LoggerLevel.Verbose, LogPrefix + "PellanAndroidOverSeasAuthUtilities {0}", method);
+            Logger.LogFormat(LoggerLevel.Verbose, "[PELLANAndroidSdk] PellanAndroidOverSeasAuthUtilities {0}", method);
             return activity.CallWithReturn(method, args) ?? "";
         }
         catch (Exception exception)
