@@ -216,8 +216,8 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
         MatchHttp.Instance.Init();
         Chat = new Chat();
         // TODO(social): Chat.Init, which registers the "renameChat" and "privateChat" push handlers.
-        Inventory = new Inventory();
-        // TODO(collection): Inventory.Init, and the card lookup provider handed to it.
+        Inventory = new Inventory { ClientCardDataProvider = ClientCardDataLookupProvider };
+        Inventory.Init();
         Shop = new Shop();
         // TODO(store): Shop.Init.
         Campaign = new Campaign();

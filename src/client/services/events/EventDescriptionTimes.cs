@@ -22,9 +22,9 @@ public static class EventDescriptionTimes
             if (description.deckSelectionType == Events.ExplicitSelection)
                 return description.explicitDeckTypeHashSelected != 0;
 
-            // TODO(collection): true when the inventory holds a valid deck whose id is builtDeckId and whose eventId
-            // is the event's; false while it holds no decks.
-            return false;
+            var decks = ServicesManager.TryGetInstance()?.Inventory?.InventoryDescription?.decks;
+            return decks?.Exists(deck => deck.id == description.builtDeckId && deck.eventId == description.eventId &&
+                deck.isValid) == true;
         }
 
         private int Left(int secondsAtReceipt) =>

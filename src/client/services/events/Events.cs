@@ -93,8 +93,15 @@ public sealed class Events : ServiceClient
     /// <summary>Gives the inventory's event deck the event's card rules.</summary>
     public void SetDeckEventDataIfPossible()
     {
-        // TODO(collection): find the deck whose id is builtDeckId and whose eventId is the event's, and give it
-        // allowedCardTypeHashesLookup as its eventDeckAllowedCardTypes and maxCardTypeCopiesAllowed.
+        if (EventDescription is not { eventId: not 0 } description ||
+            ServicesManager.TryGetInstance()?.Inventory?.InventoryDescription?.decks is not { } decks)
+            return;
+
+        if (decks.Find(deck => deck.id == description.builtDeckId && deck.eventId == description.eventId) is { } built)
+        {
+            built.eventDeckAllowedCardTypes = description.allowedCardTypeHashesLookup;
+            built.maxCardTypeCopiesAllowed = description.maxCardTypeCopiesAllowed;
+        }
     }
 
     public override void OnRebootApplication()
@@ -152,7 +159,16 @@ public sealed class Events : ServiceClient
 
     private void RefreshAfterPurchase(Action<bool>? completion)
     {
-        // TODO(social): Profile.Refresh, then TODO(collection): Inventory refresh, before the event's own.
-        Refresh(() => completion?.Invoke(true), () => completion?.Invoke(false));
+        // TODO(social): Profile.Refresh before the inventory's.
+        var inventory = ServicesManager.TryGetInstance()?.Inventory;
+        if (inventory is null)
+        {
+            Refresh(() => completion?.Invoke(true), () => completion?.Invoke(false));
+            return;
+        }
+
+        inventory.Refresh(
+            () => Refresh(() => completion?.Invoke(true), () => completion?.Invoke(false)),
+            () => completion?.Invoke(false));
     }
 }
