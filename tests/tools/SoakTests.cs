@@ -7,7 +7,7 @@ public sealed class SoakTests
     [Fact]
     public void ComputersPlayCheckedMatchesToTheirEnd()
     {
-        var (config, scenario) = SoakCards.Load(SoakCommand.FindTablesFolder());
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindContentFolder());
 
         var failures = Soak.Run(config, scenario, matches: 20, seed: 1, threads: 2);
 
@@ -17,7 +17,7 @@ public sealed class SoakTests
     [Fact]
     public void ASeedReplaysTheSameMatch()
     {
-        var (config, scenario) = SoakCards.Load(SoakCommand.FindTablesFolder());
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindContentFolder());
         MatchOutcome Play() =>
             new ComputerMatch(config, scenario, 11, [SeatPlayer.Computer, SeatPlayer.Computer], DeckDifficulty.Hard, check: true).Play();
 
@@ -30,7 +30,7 @@ public sealed class SoakTests
     [Fact]
     public void APacedComputerShowsEachMoveComing()
     {
-        var (config, scenario) = SoakCards.Load(SoakCommand.FindTablesFolder());
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindContentFolder());
         var match = new ComputerMatch(
             config, scenario, 5, [SeatPlayer.Random, SeatPlayer.Computer], DeckDifficulty.Normal, check: true, paced: true);
 

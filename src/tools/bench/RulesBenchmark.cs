@@ -15,7 +15,7 @@ internal sealed class RulesBenchmark() : Benchmark("rules", "Matches of random p
 
     public override IReadOnlyList<Figure> Run()
     {
-        var (config, scenario) = SoakCards.Load(SoakCommand.FindTablesFolder());
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindContentFolder());
         Play(config, scenario, WarmUpMatches, [SeatPlayer.Random, SeatPlayer.Random]);
 
         var clock = Stopwatch.StartNew();

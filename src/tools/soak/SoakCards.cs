@@ -1,4 +1,5 @@
 using CcgRpc;
+using Quelm.Builder;
 using static Quelm.AttributeType;
 using static Quelm.GameZone.VisibilityRule;
 using static Quelm.GameZoneName;
@@ -20,14 +21,16 @@ internal static class SoakCards
         CardSubtype.Strength, CardSubtype.Intelligence, CardSubtype.Willpower, CardSubtype.Agility, CardSubtype.Endurance,
     ];
 
-    /// <summary>The tables to play by, and the scenario of a match between computers.</summary>
-    public static (GameConfiguration Config, int ScenarioId) Load(string? tablesFolder)
+    /// <summary>
+    /// The tables to play by, and the scenario of a match between computers: the game's own content, cards compiled in,
+    /// when the folder holds it.
+    /// </summary>
+    public static (GameConfiguration Config, int ScenarioId) Load(string? contentFolder)
     {
-        if (tablesFolder is not null && Directory.Exists(tablesFolder))
+        if (contentFolder is not null && Directory.Exists(Path.Combine(contentFolder, ContentTables.TablesFolder)))
         {
-            var config = new GameConfiguration();
-            config.LoadGameConfiguration(tablesFolder);
-            if (!config.LoadFailed && Collectible(config).Count >= LeastCollectibleCards && FirstAvatar(config) != 0)
+            var config = ContentTables.LoadOrThrow(contentFolder);
+            if (Collectible(config).Count >= LeastCollectibleCards && FirstAvatar(config) != 0)
                 return (config, config.Scenarios.FirstOrDefault()?.ResourceId.Id ?? 0);
         }
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Quelm.Builder;
 
 namespace Quelm.Tools;
 
@@ -24,7 +25,7 @@ internal sealed class SoakCommand : Command
     /// <summary>Plays the matches, prints each failure with its seed and a summary, and answers the exit code.</summary>
     public static int Run(int matches, int seed, int threads)
     {
-        var (config, scenario) = SoakCards.Load(FindTablesFolder());
+        var (config, scenario) = SoakCards.Load(FindContentFolder());
         var failures = Soak.Run(config, scenario, matches, seed, threads);
         foreach (var failure in failures)
             Console.WriteLine($"seed {failure.Seed}: {failure.Failure}");
@@ -32,18 +33,8 @@ internal sealed class SoakCommand : Command
         return failures.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>The checkout's content tables, found upwards from the program.</summary>
-    public static string? FindTablesFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var tables = Path.Combine(folder.FullName, "content", "tables");
-            if (Directory.Exists(tables))
-                return tables;
-        }
-
-        return null;
-    }
+    /// <summary>The checkout's content, whose tables and cards the matches are played by.</summary>
+    public static string FindContentFolder() => ContentCommand.FindContentFolder();
 }
 
 /// <summary>Runs checked matches between computers, each from its own seed.</summary>
