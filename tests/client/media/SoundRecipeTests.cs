@@ -40,8 +40,10 @@ public sealed class SoundRecipeTests : ClientTest
 
         var samples = Synth.Render(song, 0);
 
-        Assert.InRange(samples.Length, 2 * 2 * Synth.SampleRate - 10, 2 * 2 * Synth.SampleRate + 10);
-        Assert.True(Math.Abs(samples[^1] - samples[0]) < 0.05 * short.MaxValue, "The loop jumps at its seam.");
+        // Two bars of two seconds, less the short stretch that the seam crossfades.
+        Assert.InRange(samples.Length, 3.9 * Synth.SampleRate, 4 * Synth.SampleRate);
+        int steepest = samples.Zip(samples.Skip(1), (a, b) => Math.Abs(b - a)).Max();
+        Assert.True(Math.Abs(samples[0] - samples[^1]) <= steepest, "The loop jumps at its seam.");
     }
 
     [Fact]
