@@ -53,7 +53,8 @@ public static class Synth
                 break;
             }
 
-            float glide = layer.To > 0 ? Maths.Lerp(layer.Freq, layer.To, MathF.Min(1, t / MathF.Max(lifetime, 1e-3f))) : layer.Freq;
+            float progress = MathF.Min(1, t / MathF.Max(lifetime, 1e-3f));
+            float glide = layer.To > 0 ? Maths.Lerp(layer.Freq, layer.To, progress) : layer.Freq;
             float frequency = glide * detune;
             phase += frequency / SampleRate;
             float value;
@@ -83,7 +84,8 @@ public static class Synth
         }
     }
 
-    private static float OnePole(float cutoff) => 1 - MathF.Exp(-2 * MathF.PI * MathF.Min(cutoff, SampleRate / 2.2f) / SampleRate);
+    private static float OnePole(float cutoff) =>
+        1 - MathF.Exp(-2 * MathF.PI * MathF.Min(cutoff, SampleRate / 2.2f) / SampleRate);
 
     private static float Envelope(SoundLayer layer, float t)
     {

@@ -39,8 +39,8 @@ public sealed class EffectMaterialTests : ClientTest
         var particles = holder.AddComponent<ParticleSystem>();
         var controller = holder.AddComponent<FxMaterialController>();
         controller.overrideFloats = [Float("_Speed", 2, true), Float("_Skipped", 3, false)];
-        controller.overrideTextures = [new FxMaterialController.OverrideTexture { _prop = { PropertyName = "_Noise", Enabled = true } }];
-        controller.overrideColors = [new FxMaterialController.OverrideColor { _prop = { PropertyName = "_Tint", Enabled = true }, propData = Color.White }];
+        controller.overrideTextures = [new() { _prop = { PropertyName = "_Noise", Enabled = true } }];
+        controller.overrideColors = [new() { _prop = { PropertyName = "_Tint", Enabled = true }, propData = Color.White }];
 
         holder.SetActive(true);
         Assert.Equal((2f, null, null), (particles.Properties.GetFloat("_Speed"), particles.Properties.GetFloat("_Skipped"),
@@ -58,7 +58,7 @@ public sealed class EffectMaterialTests : ClientTest
         camera.AddComponent<Camera>();
         var look = camera.AddComponent<PostProcessingBehaviour>();
         look.profile.vignette.settings = look.profile.vignette.settings with { intensity = 0.8f, smoothness = 0.6f };
-        look.profile.colorGrading.settings = new ColorGradingModel.Settings(new(0, 20, 0, 0, 0.5f, 1));
+        look.profile.colorGrading.settings = new() { basic = new() { temperature = 20, saturation = 0.5f } };
         look.Enabled = false;
         var fader = camera.AddComponent<PostProcessAnimator>();
         fader.ppBehaviour = look;
@@ -76,6 +76,26 @@ public sealed class EffectMaterialTests : ClientTest
         Assert.True(fader.IsActive);
         Host.RunFor(0.7);
         Assert.False(fader.IsActive);
+    }
+
+    [Fact]
+    public void A_glow_is_made_just_before_its_image_and_stays_dark_without_its_material()
+    {
+        var row = new SceneObject("Row");
+        row.AddComponent<RowLayout>();
+        new SceneObject("First", row.Transform).AddComponent<Image>();
+        var source = new SceneObject("Buy", row.Transform).AddComponent<Image>();
+        source.Sprite = Sprite.White;
+
+        var glow = SpriteOutlineGlow.Create(source, Color.White, 12)!;
+        Host.Step();
+
+        Assert.Equal(("Buy_Glow", 1, 2), (glow.Name, glow.Transform.SiblingIndex, source.Transform.SiblingIndex));
+        Assert.True(glow.GetComponent<LayoutElement>()!.IgnoreLayout);
+        Assert.False(glow.GetComponent<Image>()!.Enabled);
+        Assert.Contains("material load operation failed", Assert.Single(TakeErrors()));
+        Assert.Null(SpriteOutlineGlow.Create(null, Color.White, 12));
+        Assert.Equal(["Null image passed into SpriteOutlineGlow.Create"], TakeErrors());
     }
 
     private static FxMaterialController.OverrideFloat Float(string property, float value, bool enabled) =>

@@ -68,7 +68,13 @@ public sealed class EffectTrackTests : SoundFixture
         camera.AddComponent<CameraShakeController>(controller => Bind(controller, "_cameraAnimator", animator));
         var director = Director(new CameraShakeControlTrack
         {
-            Clips = [new CameraShakeControlClip { At = 0.1f, Duration = 0.5f, Template = { cameraShakeType = CameraShakeType.Heavy } }],
+            Clips =
+            [
+                new CameraShakeControlClip
+                {
+                    At = 0.1f, Duration = 0.5f, Template = { cameraShakeType = CameraShakeType.Heavy },
+                },
+            ],
         });
         int shakes = 0;
         director.Play();
@@ -122,7 +128,8 @@ public sealed class EffectTrackTests : SoundFixture
         Spawn<TimelineDirector>().Also(director => director.Timeline = new Timeline { Tracks = [track], Length = length });
 
     private static void Bind(object component, string field, object value) =>
-        component.GetType().GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+        component.GetType()
+            .GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .SetValue(component, value);
 }
 

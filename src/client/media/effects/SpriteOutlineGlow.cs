@@ -115,7 +115,8 @@ public sealed class SpriteOutlineGlow : Component
             var load = AssetCatalog.Instance.LoadAssetFromPathAsync(MaterialPath, typeof(Material));
             if (load is null or { isNotFound: true })
             {
-                Log.Error($"SpriteOutlineGlow.Start() material load operation failed with path \"{MaterialPath}\" aborting.");
+                Log.Error("SpriteOutlineGlow.Start() material load operation failed with path "
+                    + $"\"{MaterialPath}\" aborting.");
                 yield break;
             }
 
