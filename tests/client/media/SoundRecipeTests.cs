@@ -88,17 +88,17 @@ public sealed class SoundRecipeTests : ClientTest
             .ToDictionary(list => (string)list.Attribute("name")!,
                 list => list.Elements("Song").Select(song => Path.GetFileName((string)song.Attribute("clip")!)).ToList());
         var effects = File.ReadAllText(Path.Combine(content, "audio/ContentPack000/Audio/FxSfx/Prefabs/board.sounds.json"));
-        var config = new GameConfiguration();
-        config.LoadGameConfiguration(Path.Combine(content, "tables"));
+        string table = File.ReadAllText(Path.Combine(content, "tables/audio_playback_data.json"));
+        var audio = RecordJson.Parse<AudioGameData>(table);
 
-        Assert.NotEmpty(config.AudioPlaybackData.BgMusicData);
-        foreach (var entry in config.AudioPlaybackData.BgMusicData.Select(entry => entry.Data))
+        Assert.NotEmpty(audio.BgMusicData);
+        foreach (var entry in audio.BgMusicData.Select(entry => entry.Data))
         {
             Assert.Contains(entry.StartingClip, playlists[entry.Playlist]);
             Assert.True(entry.Ambient.Length == 0 || effects.Contains($"\"{entry.Ambient}\"", StringComparison.Ordinal));
         }
 
-        var intro = config.AudioPlaybackData.FindBgMusicByTrigger(AudioBgMusicTriggerType.MatchStartIntro)!;
+        var intro = audio.FindBgMusicByTrigger(AudioBgMusicTriggerType.MatchStartIntro)!;
         Assert.Equal((false, false), (intro.EnablePlaylistLooping, intro.AutoAdvancePlaylist));
     }
 

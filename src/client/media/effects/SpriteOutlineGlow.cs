@@ -104,7 +104,12 @@ public sealed class SpriteOutlineGlow : Component
             _glowImage!.Enabled = false;
         }
 
-        // TODO(startup): first wait while InitializationState.IsIniting, then for the end of that frame.
+        while (InitializationState.IsIniting)
+        {
+            yield return Wait.Frame;
+        }
+
+        yield return Wait.EndOfFrame;
         while (!_image.IsAlive() || _image!.Sprite == null)
         {
             yield return Wait.Frame;
