@@ -8,6 +8,7 @@ public static class Synth
     private const float Silence = 0.001f;
     private const float TailSeconds = 0.05f;
     private const float LoopSeam = 0.02f;
+    private const float RingOutSeconds = 2.5f;
 
     public static short[] Render(SoundRecipe recipe, int take)
     {
@@ -32,12 +33,7 @@ public static class Synth
             AddLayer(mix, layer, detune, random.Next());
         }
 
-        if (recipe.Loop)
-        {
-            SmoothSeam(mix);
-        }
-
-        return mix;
+        return recipe.Loop ? JoinSeam(mix) : mix;
     }
 
     private static void AddLayer(float[] mix, SoundLayer layer, float detune, int seed)
@@ -57,7 +53,8 @@ public static class Synth
                 break;
             }
 
-            float glide = layer.To > 0 ? Maths.Lerp(layer.Freq, layer.To, MathF.Min(1, t / MathF.Max(lifetime, 1e-3f))) : layer.Freq;
+            float progress = MathF.Min(1, t / MathF.Max(lifetime, 1e-3f));
+            float glide = layer.To > 0 ? Maths.Lerp(layer.Freq, layer.To, progress) : layer.Freq;
             float frequency = glide * detune;
             phase += frequency / SampleRate;
             float value;
@@ -87,7 +84,8 @@ public static class Synth
         }
     }
 
-    private static float OnePole(float cutoff) => 1 - MathF.Exp(-2 * MathF.PI * MathF.Min(cutoff, SampleRate / 2.2f) / SampleRate);
+    private static float OnePole(float cutoff) =>
+        1 - MathF.Exp(-2 * MathF.PI * MathF.Min(cutoff, SampleRate / 2.2f) / SampleRate);
 
     private static float Envelope(SoundLayer layer, float t)
     {
@@ -122,7 +120,8 @@ public static class Synth
         var chords = song.Chords.Select(chord => chord.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(Note.Frequency).ToArray()).ToList();
         int bars = chords.Count * Math.Max(song.Repeats, 1);
-        var mix = new float[(int)(bars * bar * SampleRate)];
+        // A song that ends rings out; one that loops folds its ringing back onto its start.
+        var mix = new float[(int)((bars * bar + (loop ? 0 : RingOutSeconds)) * SampleRate)];
         var random = new Random(song.Seed);
         for (int b = 0; b < bars; b++)
         {
@@ -163,8 +162,10 @@ public static class Synth
         if (loop)
         {
             WrapTail(mix, song, bar);
+            return JoinSeam(mix);
         }
 
+        FadeEnd(mix);
         return mix;
     }
 
@@ -186,18 +187,30 @@ public static class Synth
         {
             mix[i] += tail[i];
         }
-
-        SmoothSeam(mix);
     }
 
-    private static void SmoothSeam(float[] mix)
+    /// <summary>
+    /// Crossfades the end into the start and drops the start, so that the last sample leads into the first.
+    /// </summary>
+    private static float[] JoinSeam(float[] mix)
     {
         int seam = Math.Min((int)(LoopSeam * SampleRate), mix.Length / 2);
         for (int i = 0; i < seam; i++)
         {
-            float share = (float)i / seam;
-            float end = mix[mix.Length - seam + i];
-            mix[mix.Length - seam + i] = end * (1 - share) + mix[i] * share;
+            float share = (float)(i + 1) / seam;
+            int at = mix.Length - seam + i;
+            mix[at] = mix[at] * (1 - share) + mix[i] * share;
+        }
+
+        return mix[seam..];
+    }
+
+    private static void FadeEnd(float[] mix)
+    {
+        int fade = Math.Min((int)(TailSeconds * SampleRate), mix.Length);
+        for (int i = 0; i < fade; i++)
+        {
+            mix[mix.Length - 1 - i] *= (float)i / fade;
         }
     }
 

@@ -15,7 +15,7 @@ namespace Quelm.Builder;
 public sealed class SoundRecipeSource : IContentSource
 {
     /// <summary>Raise it when the synthesiser changes, so that cached clips are made again.</summary>
-    private const int Revision = 1;
+    private const int Revision = 2;
 
     private const string Pattern = "*.sounds.json";
     private const string PrefabFolder = "Prefabs";

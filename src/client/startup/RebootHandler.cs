@@ -28,7 +28,7 @@ public sealed class RebootHandler : Component
         // TODO(board): CardFullView.OnRebootApplication, then MechanicIconController.OnRebootApplication.
         // TODO(sequencing): SequenceDataLookup.OnRebootApplication.
         // TODO(story): DrawCardManager.clearDrawCardIdList.
-        // TODO(media): SpriteOutlineGlow.OnRebootApplication.
+        SpriteOutlineGlow.OnRebootApplication();
         // TODO(matchui): PlayerInfoPanel.OnRebootApplication.
         // TODO(sequencing): SequenceDataLookup.ClearFxDefinitionLoadList.
         // TODO(quests): BattlePassManager.OnRebootApplication.

@@ -157,7 +157,9 @@ public static partial class AudioPlaybackManager
         }
     }
 
-    /// <summary>Lets go of the object that an on-demand load made for an event, so that its next play loads it again.</summary>
+    /// <summary>
+    /// Lets go of the object that an on-demand load made for an event, so that its next play loads it again.
+    /// </summary>
     private static void HandlePlaybackComplete(string eventName)
     {
         if (!_loadingEvents.Contains(eventName) && _instances.Remove(eventName, out var instance))

@@ -47,7 +47,7 @@ public sealed class LanguageSelectDropdown : Component
             return;
         }
 
-        // TODO(media): play the sound "MouseClickBtn".
+        AudioPlaybackManager.PlayGenericEvent(OstrelButton.ClickSound, true, null);
         if (!SettingsManager.Instance.HasUnsavedDeck)
         {
             SwitchTo((LocalizedLanguage)value);

@@ -15,6 +15,10 @@ public sealed class PostProcessAnimator : Component
     [Bound] public float fadeInTime { get; set; } = 1;
     [Bound] public float fadeOutTime { get; set; } = 1;
 
+    private ColorGradingModel? colorModel;
+    private BloomModel? bloom;
+    private VignetteModel? vignette;
+
     private ColorGradingModel.Settings colorInitSettings;
     private BloomModel.BloomSettings bloomInitSettings;
     private BloomModel.LensDirtSettings bloomLensSettings;
@@ -32,12 +36,12 @@ public sealed class PostProcessAnimator : Component
     {
         if (ppBehaviour.IsAlive())
         {
-            var profile = ppBehaviour!.profile;
-            profile.colorGrading.Reset();
-            profile.bloom.Reset();
-            profile.vignette.Reset();
+            TakeModels();
+            colorModel!.Reset();
+            bloom!.Reset();
+            vignette!.Reset();
             PushValues();
-            ppBehaviour.Enabled = true;
+            ppBehaviour!.Enabled = true;
 
             var basic = colorInitSettings.basic;
             Fade(NeutralTemperature, basic.temperature, fadeInTime, Ease.In, value => colorTemperature = value);
@@ -82,11 +86,11 @@ public sealed class PostProcessAnimator : Component
     {
         if (ppBehaviour.IsAlive())
         {
-            var profile = ppBehaviour!.profile;
-            colorInitSettings = profile.colorGrading.settings;
-            bloomInitSettings = profile.bloom.settings.bloom;
-            bloomLensSettings = profile.bloom.settings.lensDirt;
-            vignetteInitSettings = profile.vignette.settings;
+            TakeModels();
+            colorInitSettings = colorModel!.settings;
+            bloomInitSettings = bloom!.settings.bloom;
+            bloomLensSettings = bloom.settings.lensDirt;
+            vignetteInitSettings = vignette!.settings;
         }
 
         (colorTemperature, colorSaturation) = (NeutralTemperature, NeutralSaturation);
@@ -101,24 +105,30 @@ public sealed class PostProcessAnimator : Component
         }
     }
 
+    private void TakeModels()
+    {
+        var profile = ppBehaviour!.profile;
+        (colorModel, bloom, vignette) = (profile.colorGrading, profile.bloom, profile.vignette);
+    }
+
     private Tween Fade(float from, float to, float seconds, Curve ease, Action<float> write) =>
         Tween.Value(this, from, to, seconds, write).Ease(ease);
 
     /// <summary>Writes the five working values into the models and leaves every other setting as it is.</summary>
     private void PushValues()
     {
-        var profile = ppBehaviour!.profile;
-        var color = profile.colorGrading.settings;
-        profile.colorGrading.settings = color with
+        TakeModels();
+        var color = colorModel!.settings;
+        colorModel.settings = color with
         {
             basic = color.basic with { temperature = colorTemperature, saturation = colorSaturation },
         };
-        var bloom = profile.bloom.settings;
-        profile.bloom.settings = bloom with
+        var glow = bloom!.settings;
+        bloom.settings = glow with
         {
-            bloom = bloom.bloom with { intensity = bloomIntensity },
-            lensDirt = bloom.lensDirt with { intensity = bloomLensIntensity },
+            bloom = glow.bloom with { intensity = bloomIntensity },
+            lensDirt = glow.lensDirt with { intensity = bloomLensIntensity },
         };
-        profile.vignette.settings = profile.vignette.settings with { intensity = vignetteIntensity };
+        vignette!.settings = vignette.settings with { intensity = vignetteIntensity };
     }
 }

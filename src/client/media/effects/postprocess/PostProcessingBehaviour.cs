@@ -19,8 +19,8 @@ public sealed class PostProcessingBehaviour : ScreenEffect
         uniform float _BloomRadius = 4.0;
         uniform sampler2D _LensDirt;
         uniform float _LensDirtIntensity = 0.0;
-        uniform vec4 _VignetteColor = 0 0 0 1;
-        uniform vec2 _VignetteCenter = 0.5 0.5;
+        uniform vec4 _VignetteColor = vec4(0.0, 0.0, 0.0, 1.0);
+        uniform vec2 _VignetteCenter = vec2(0.5, 0.5);
         uniform float _VignetteIntensity = 0.0;
         uniform float _VignetteSmoothness = 0.2;
         uniform float _VignetteRoundness = 1.0;
@@ -75,8 +75,9 @@ public sealed class PostProcessingBehaviour : ScreenEffect
 
     protected override void OnPrepare()
     {
-        var color = profile.colorGrading is { enabled: true } grading ? grading.settings : default(ColorGradingModel.Settings?);
-        var basic = color?.basic ?? ColorGradingModel.Settings.defaultSettings.basic;
+        var basic = profile.colorGrading is { enabled: true } grading
+            ? grading.settings.basic
+            : ColorGradingModel.Settings.defaultSettings.basic;
         Material.SetFloat("_Exposure", basic.postExposure);
         Material.SetFloat("_Temperature", basic.temperature);
         Material.SetFloat("_Tint", basic.tint);

@@ -16,26 +16,48 @@ public abstract class PostProcessingModel<TSettings>(TSettings defaults) where T
 /// <summary>Exposure, white balance, hue and the strength of colours.</summary>
 public sealed class ColorGradingModel() : PostProcessingModel<ColorGradingModel.Settings>(Settings.defaultSettings)
 {
-    public record struct BasicSettings(
-        float postExposure, float temperature, float tint, float hueShift, float saturation, float contrast);
-
-    public record struct Settings(BasicSettings basic)
+    public record struct BasicSettings()
     {
-        public static Settings defaultSettings => new(new BasicSettings(0, 0, 0, 0, 1, 1));
+        public float postExposure { get; set; }
+        public float temperature { get; set; }
+        public float tint { get; set; }
+        public float hueShift { get; set; }
+        public float saturation { get; set; } = 1;
+        public float contrast { get; set; } = 1;
+    }
+
+    public record struct Settings()
+    {
+        public static Settings defaultSettings => new();
+
+        public BasicSettings basic { get; set; } = new();
     }
 }
 
 /// <summary>A glow around what is brightest, and a dirty lens that the glow lights up.</summary>
 public sealed class BloomModel() : PostProcessingModel<BloomModel.Settings>(Settings.defaultSettings)
 {
-    public record struct BloomSettings(float intensity, float threshold, float softKnee, float radius, bool antiFlicker);
-
-    public record struct LensDirtSettings(Texture? texture, float intensity);
-
-    public record struct Settings(BloomSettings bloom, LensDirtSettings lensDirt)
+    public record struct BloomSettings()
     {
-        public static Settings defaultSettings =>
-            new(new BloomSettings(0.5f, 1.1f, 0.5f, 4, false), new LensDirtSettings(null, 3));
+        public float intensity { get; set; } = 0.5f;
+        public float threshold { get; set; } = 1.1f;
+        public float softKnee { get; set; } = 0.5f;
+        public float radius { get; set; } = 4;
+        public bool antiFlicker { get; set; }
+    }
+
+    public record struct LensDirtSettings()
+    {
+        public Texture? texture { get; set; }
+        public float intensity { get; set; } = 3;
+    }
+
+    public record struct Settings()
+    {
+        public static Settings defaultSettings => new();
+
+        public BloomSettings bloom { get; set; } = new();
+        public LensDirtSettings lensDirt { get; set; } = new();
     }
 }
 
@@ -48,19 +70,19 @@ public sealed class VignetteModel() : PostProcessingModel<VignetteModel.Settings
         Masked,
     }
 
-    public record struct Settings(
-        Mode mode,
-        Color color,
-        Vector2 center,
-        float intensity,
-        float smoothness,
-        float roundness,
-        Texture? mask,
-        float opacity,
-        bool rounded)
+    public record struct Settings()
     {
-        public static Settings defaultSettings =>
-            new(Mode.Classic, new Color(0, 0, 0, 1), new Vector2(0.5f), 0.45f, 0.2f, 1, null, 1, false);
+        public static Settings defaultSettings => new();
+
+        public Mode mode { get; set; }
+        public Color color { get; set; } = new(0, 0, 0, 1);
+        public Vector2 center { get; set; } = new(0.5f);
+        public float intensity { get; set; } = 0.45f;
+        public float smoothness { get; set; } = 0.2f;
+        public float roundness { get; set; } = 1;
+        public Texture? mask { get; set; }
+        public float opacity { get; set; } = 1;
+        public bool rounded { get; set; }
     }
 }
 
