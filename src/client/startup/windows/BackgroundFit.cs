@@ -6,7 +6,8 @@ public static class BackgroundFit
     public const string CanvasRootName = "CanvasRoot";
 
     /// <summary>The screen's size in canvas units, by the scaler of the object "CanvasRoot" when there is one.</summary>
-    public static Vector2 CanvasSize()
+    /// <remarks>A scene whose canvas has another name gives the size of the canvas that holds the picture.</remarks>
+    public static Vector2 CanvasSize(UiRect? within = null)
     {
         var size = Screen.Size;
         if (Scenes.Find(CanvasRootName)?.GetComponent<CanvasScaler>() is { } scaler)
@@ -14,17 +15,17 @@ public static class BackgroundFit
             float match = scaler.Match;
             double scale = Math.Pow(size.X / scaler.ReferenceSize.X, 1 - match) *
                 Math.Pow(size.Y / scaler.ReferenceSize.Y, match);
-            size /= (float)scale;
+            return size / (float)scale;
         }
 
-        return size;
+        return within.OrNull()?.GetComponentInParent<Canvas>()?.GetComponent<UiRect>()?.Rect.Size ?? size;
     }
 
     public static void Cover(UiRect? background, Sprite? picture)
     {
         if (!background.IsAlive() || picture is not { Size: { X: > 0, Y: > 0 } pictureSize })
             return;
-        var canvas = CanvasSize();
+        var canvas = CanvasSize(background);
         float aspect = pictureSize.X / pictureSize.Y;
         var size = new Vector2(canvas.Y * aspect, canvas.Y);
         if (size.X < canvas.X)
