@@ -21,8 +21,7 @@ public sealed partial class WinManager
     private const float DemoNoticeSeconds = 0.6f;
 
     /// <summary>Whether the initialization state is still bringing the services up.</summary>
-    // TODO(startup): InitializationState.IsIniting, once the initialization state exists.
-    private static bool IsInitializing => false;
+    private static bool IsInitializing => InitializationState.IsIniting;
 
     public static void ServiceUnavailableHandler(AvailabilityManager.ServiceEnum service)
     {
@@ -109,10 +108,7 @@ public sealed partial class WinManager
         return window;
     }
 
-    public void DestroyFirstTimeLoginWin()
-    {
-        // TODO(services): UserChoiceHandler.DestroyFirstTimeSignOnWin on the user-choice handler, when present.
-    }
+    public void DestroyFirstTimeLoginWin() => GetComponent<UserChoiceHandler>()?.DestroyFirstTimeSignOnWin();
 
     private static void ShowReconnectPopup(string body)
     {

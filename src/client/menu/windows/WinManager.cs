@@ -141,11 +141,8 @@ public sealed partial class WinManager : Component
     }
 
     public void OnErrorCodeReceive(ResultCode errorCode, string endpoint, int minimumDelay, bool showRetry,
-        Action? completion)
-    {
-        // TODO(services): hand all five to ErrorHandler.OnError of the error handler on this object.
-        _ = (errorCode, endpoint, minimumDelay, showRetry, completion);
-    }
+        Action? completion) =>
+        SceneObject.GetOrAddComponent<ErrorHandler>().OnError(errorCode, endpoint, minimumDelay, showRetry, completion);
 
     protected override void OnCreate()
     {
@@ -182,15 +179,16 @@ public sealed partial class WinManager : Component
             s_Instance = null;
     }
 
-    /// <summary>The services report their connection troubles through this scene's popups.</summary>
-    private static void InstallServiceHandlers()
+    /// <summary>The services show their waiting, questions, sign-in form and connection troubles in this scene.</summary>
+    private void InstallServiceHandlers()
     {
         if (ServicesManager.TryGetInstance() is not { } services)
             return;
-        // TODO(services): the progress, user-choice and login handler components on this object take the place of
-        // the plain ones that the services start with.
-        services.SetHandlers(services.ProgressHandler, services.UserChoiceHandler, services.LoginHandler,
-            ServiceUnavailableHandler, DisconnectHandler);
+        var progress = SceneObject.GetOrAddComponent<ProgressHandler>();
+        var choice = SceneObject.GetOrAddComponent<UserChoiceHandler>();
+        var login = SceneObject.GetOrAddComponent<LoginHandler>();
+        services.SetHandlers(progress.OnProgress, choice.OnUserChoice, login.OnLogin, ServiceUnavailableHandler,
+            DisconnectHandler);
     }
 
     private string LoadRequesterId(string path) => InstanceId.ToString(CultureInfo.InvariantCulture) + path;

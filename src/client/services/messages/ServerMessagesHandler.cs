@@ -1,0 +1,136 @@
+using GlimraServices;
+
+namespace Quelm;
+
+/// <summary>
+/// Shows the backend's notices in the menus, one at a time, and carries out the restart or exit that a notice asks
+/// for. Each notice is marked seen once; when that fails the notice is dropped here and the next one follows.
+/// </summary>
+public sealed class ServerMessagesHandler : ComponentSingleton<ServerMessagesHandler>
+{
+    public const string BalanceSubType = "Balance";
+    public const string RewardsState = "RewardsState";
+    public static readonly TextKey OkKey = "common.dialog.ok";
+    public static readonly TextKey DisconnectKey = "common.dialog.disconnect";
+    public static readonly TextKey ExitKey = "common.dialog.exit";
+    public static readonly TextKey RebootKey = "common.dialog.reboot";
+
+    private bool _isPolling;
+    private bool _isMessageUp;
+
+    public bool IsPolling => _isPolling;
+
+    public bool IsMessageUp => _isMessageUp;
+
+    public void BeginPolling() => _isPolling = true;
+
+    /// <summary>Presents the first pending notice; the callback gets the state to go to, or the empty text.</summary>
+    public void HandleServerMessages(Action<string>? completion)
+    {
+        if (ServicesManager.TryGetInstance()?.ServerMessages is not { } client || WinManager.Instance is not { } windows)
+            return;
+        if (client.Messages is not { Count: > 0 } messages)
+        {
+            completion?.Invoke("");
+            return;
+        }
+
+        var message = messages[0];
+        if (client.IsSettingSeen(message.id))
+            return;
+        if (!IsShown(message))
+        {
+            MarkSeen(client, message, () => HandleServerMessages(completion));
+            return;
+        }
+
+        if (message.subType == BalanceSubType)
+        {
+            ShowBalanceChange(client, message, completion);
+            return;
+        }
+
+        ShowPopup(client, windows, message, completion);
+    }
+
+    /// <summary>Whether a notice is for the player now, or only to be marked seen.</summary>
+    public static bool IsShown(ServerMessageData message)
+    {
+        // TODO(social): also shown once the profile's onboarding flag HasSeenIntroVideo is set.
+        return message.messageUrgency == ServerMessageData.Urgency.Push ||
+            message.messageType is ServerMessageData.Type.Disconnect or ServerMessageData.Type.Exit
+                or ServerMessageData.Type.Restart;
+    }
+
+    /// <summary>Only web addresses are opened: a notice must not start other programs.</summary>
+    public static bool IsOpenableUrl(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme is "http" or "https";
+
+    protected override void OnUpdate()
+    {
+        if (_isPolling && !_isMessageUp)
+            HandleServerMessages(null);
+    }
+
+    private void ShowBalanceChange(ServerMessages client, ServerMessageData message, Action<string>? completion)
+    {
+        if (message.balanceChange == null || message.balanceChange.changes.Count == 0)
+        {
+            Log.Error(message.balanceChange == null
+                ? "No balance change data found. Aborting balance change message."
+                : "No actual changes found in balance change data. Aborting balance change message.", this);
+            MarkSeen(client, message, () => HandleServerMessages(completion));
+            return;
+        }
+
+        // TODO(menu): open BalanceChangeWin with the changes and refresh the rewards, as the main menu's window
+        // manager does once that window exists; until then the notice is marked seen and the next one follows.
+        MarkSeen(client, message, () => HandleServerMessages(completion));
+    }
+
+    private void ShowPopup(ServerMessages client, WinManager windows, ServerMessageData message,
+        Action<string>? completion)
+    {
+        string button = message.messageType switch
+        {
+            ServerMessageData.Type.Disconnect => DisconnectKey,
+            ServerMessageData.Type.Exit => ExitKey,
+            ServerMessageData.Type.Restart => RebootKey,
+            _ => OkKey,
+        };
+        _isMessageUp = true;
+        windows.Popup.Show(message.title ?? "", "", message.message ?? "", UIPopupWindow.NoImageSet_,
+            LocalizationManager.Instance.GetText(button), "", false, false, () =>
+            {
+                if (!string.IsNullOrEmpty(message.url) && IsOpenableUrl(message.url))
+                    Application.OpenUrl(message.url);
+                MarkSeen(client, message, () => AfterPopup(message, completion));
+            }, null, null);
+    }
+
+    private void AfterPopup(ServerMessageData message, Action<string>? completion)
+    {
+        switch (message.messageType)
+        {
+            case ServerMessageData.Type.Disconnect:
+            case ServerMessageData.Type.Restart:
+                ServicesManager.RebootApplication();
+                break;
+            case ServerMessageData.Type.Exit:
+                SettingsManager.Instance.QuitApplication();
+                break;
+            default:
+                _isMessageUp = false;
+                HandleServerMessages(completion);
+                break;
+        }
+    }
+
+    /// <summary>Sends one set-seen; after a failure the notice is dropped here and the flow goes on all the same.</summary>
+    private static void MarkSeen(ServerMessages client, ServerMessageData message, Action next) =>
+        client.SetSeen(message.id, (_, _) => next(), _ =>
+        {
+            client.Drop(message.id);
+            next();
+        });
+}
