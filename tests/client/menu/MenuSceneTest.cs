@@ -16,6 +16,7 @@ public abstract class MenuSceneTest : ClientTest
         Windows = WinManager.Instance!;
         Loading = LoadingScreenManager.Instance!;
         Machine = Scenes.FindFirst<Trellis.StateMachine>()!;
+        LeaveStartup();
     }
 
     protected PretendPlayer Player { get; }
@@ -25,6 +26,13 @@ public abstract class MenuSceneTest : ClientTest
     protected LoadingScreenManager Loading { get; }
 
     protected Trellis.StateMachine Machine { get; }
+
+    /// <summary>The shell's tests begin where start-up has handed over: no state is current and no splash is up.</summary>
+    private void LeaveStartup()
+    {
+        Machine.Exit();
+        Scenes.FindFirst<SplashWin>()?.SceneObject.DestroyNow();
+    }
 
     /// <summary>Lets the window animations and the loads of a few frames run out.</summary>
     protected void Settle() => Host.RunFor(1);

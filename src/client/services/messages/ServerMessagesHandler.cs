@@ -56,8 +56,9 @@ public sealed class ServerMessagesHandler : ComponentSingleton<ServerMessagesHan
     /// <summary>Whether a notice is for the player now, or only to be marked seen.</summary>
     public static bool IsShown(ServerMessageData message)
     {
-        // TODO(social): also shown once the profile's onboarding flag HasSeenIntroVideo is set.
-        return message.messageUrgency == ServerMessageData.Urgency.Push ||
+        return ServicesManager.TryGetInstance()?.Profile?.HasOnboardingProgress(OnboardingProgressType.HasSeenIntroVideo)
+                == true ||
+            message.messageUrgency == ServerMessageData.Urgency.Push ||
             message.messageType is ServerMessageData.Type.Disconnect or ServerMessageData.Type.Exit
                 or ServerMessageData.Type.Restart;
     }

@@ -147,9 +147,13 @@ public sealed partial class InitializationState
         var chain = new HttpChainNode { OnFailure = _ => ShowFetchFailure() };
         // TODO(store): services.Packages.CreateLoginHttpNode as the chain's first member.
         var together = new HttpParallelNode();
-        // TODO(collection): Inventory.CreateLoginHttpNode. TODO(story): Campaign.CreateLoginHttpNode.
-        // TODO(quests): Quests.CreateLoginHttpNode.
-        // TODO(social): Profile.CreateLoginHttpNode, through FailOnRefusal, and GenericInventory.CreateLoginHttpNode.
+        if (services.Inventory is { } inventory)
+            together.AddNode(inventory.CreateLoginHttpNode());
+        // TODO(story): Campaign.CreateLoginHttpNode. TODO(quests): Quests.CreateLoginHttpNode.
+        if (services.Profile is { } profile)
+            together.AddNode(FailOnRefusal(profile.CreateLoginHttpNode()));
+        if (services.GenericInventory is { } cosmetics)
+            together.AddNode(cosmetics.CreateLoginHttpNode());
         // TODO(quests): Rewards.CreateLoginHttpNode. TODO(store): Shop.CreateLoginHttpNode.
         // TODO(quests): DailyRewards.CreateLoginHttpNode.
         if (services.ServerMessages is { } messages)
@@ -189,7 +193,8 @@ public sealed partial class InitializationState
         _rejoinAnswered = false;
         _isEnteringMatch = false;
         MatchHttp.Instance.AttemptRejoin(OnRejoinAnswer);
-        // TODO(social): Presence.SetDisallowSpectators(true) when the stored allow-spectate setting is off.
+        if (!SettingsManager.Instance.AllowSpectate)
+            ServicesManager.Instance.Presence?.SetDisallowSpectators(true);
     }
 
     private void OnRejoinAnswer(ClientMatchRejoinResult? answer)

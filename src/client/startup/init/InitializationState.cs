@@ -82,6 +82,9 @@ public sealed partial class InitializationState : State
 
     protected override void OnStart() => Run(StartTask());
 
+    // A state that is left stops its routines, and start-up with them.
+    protected override void OnDisable() => IsIniting = false;
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
