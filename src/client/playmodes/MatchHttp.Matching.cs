@@ -41,9 +41,26 @@ public sealed partial class MatchHttp
             callback?.Invoke(new ClientMatchRequestResult { resultCode = ResultCode.InternalError });
         });
 
-        // TODO(quests): the first step, Rewards.GetAccpetNoneContainerRewardsHttpNode when it has a node, whose
-        // success (code 0) logs "Accept none container rewards(Quest)." and refreshes the quests, and whose failure
-        // logs "Failed Accpet Quest rewards: {0}", forgets the chain and calls back with the code.
+        var services = ServicesManager.TryGetInstance();
+        if (services?.Rewards?.GetAccpetNoneContainerRewardsHttpNode() is { } claim)
+        {
+            claim.OnSuccess = (code, _) =>
+            {
+                if (code != ResultCode.Ok)
+                    return;
+
+                Mirel.Logger.LogFormat(LoggerLevel.Log, Tag + "Accept none container rewards(Quest).");
+                services.Quests?.Refresh(null, null);
+            };
+            claim.OnFailure = code =>
+            {
+                LogError("Failed Accpet Quest rewards: {0}", code);
+                Forget(chain);
+                callback?.Invoke(new ClientMatchRequestResult { resultCode = code });
+            };
+            chain.AddNode(claim);
+        }
+
         chain.AddGet(_endPoint, "reserve", Token,
             (code, text) => Reserved(chain, code, text, callback),
             code =>

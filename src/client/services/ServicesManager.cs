@@ -210,16 +210,16 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
     {
         PubSub = new PubSub();
         Packages = new Packages();
-        // TODO(store): Packages.Init, which registers the push handlers of the pack service.
+        Packages.Init();
         Rewards = new Rewards();
-        // TODO(quests): Rewards.Init, which registers the "matchrewards" and "rewards" push handlers.
+        Rewards.Init();
         MatchHttp.Instance.Init();
         Chat = new Chat();
         // TODO(social): Chat.Init, which registers the "renameChat" and "privateChat" push handlers.
         Inventory = new Inventory { ClientCardDataProvider = ClientCardDataLookupProvider };
         Inventory.Init();
         Shop = new Shop();
-        // TODO(store): Shop.Init.
+        Shop.Init();
         Campaign = new Campaign();
         Profile = new Profile();
         Stats = new Stats();
@@ -246,7 +246,7 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
         if (!_isPubSubDisconnect)
             return;
 
-        // TODO(store): Packages.Refresh with no callbacks, so that packs granted while away show.
+        Packages?.Refresh(null, null);
         _isPubSubDisconnect = false;
     }
 }
