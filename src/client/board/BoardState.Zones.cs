@@ -1,0 +1,124 @@
+using CcgRpc;
+
+namespace Quelm;
+
+// The zone registry: lookups, and the moves of cards through zones.
+public sealed partial class BoardState
+{
+    private readonly List<GameBoardLane>[] _sideLanes = [[], []];
+
+    public IClientGameZone? FindLane(GameZoneName zoneName, PlayerControllerType side, ClientGameZonePosition position) =>
+        Array.Find(ClientGameZones, zone =>
+            zone.GameZoneName == zoneName && zone.PlayerControllerType == side
+            && zone.ClientGameZonePosition == position);
+
+    public T? FindLane<T>(GameZoneName zoneName, PlayerControllerType side, ClientGameZonePosition position)
+        where T : class, IClientGameZone => FindLane(zoneName, side, position) as T;
+
+    public List<T> FindAllLanes<T>(GameZoneName zoneName, PlayerControllerType side) where T : class, IClientGameZone =>
+        [.. ClientGameZones.Where(zone => zone.GameZoneName == zoneName && zone.PlayerControllerType == side).OfType<T>()];
+
+    public IClientGameZone? FindGameZoneWithCard(int cardNetUid) =>
+        Array.Find(ClientGameZones, zone => zone.ContainsCard(cardNetUid));
+
+    public T? FindGameZoneWithCard<T>(int cardNetUid) where T : class, IClientGameZone =>
+        FindGameZoneWithCard(cardNetUid) as T;
+
+    public IClientGameZone? FindGameZoneWithCard(Card3D? card) =>
+        card.IsAlive() ? Array.Find(ClientGameZones, zone => Array.IndexOf(zone.AllCards, card) >= 0) : null;
+
+    public Card3D? FindCardByNetUid(int cardNetUid)
+    {
+        foreach (var zone in ClientGameZones)
+        {
+            if (zone.FindCard(cardNetUid) is { } card && card.IsAlive())
+                return card;
+        }
+
+        return null;
+    }
+
+    /// <summary>The player state of the side that owns the card, from that side's avatar area.</summary>
+    public ClientPlayerState? FindOwnerPlayerState(ClientCard? clientCard)
+    {
+        // TODO(board/furniture): GetPlayerState of the owner side's PlayerInfoController, once the avatar area exists;
+        // the side comes from GameNetworkManager.GetPlayerControllerType of the card's owner.
+        return null;
+    }
+
+    /// <summary>Every card of every zone, in registry order; the creature lanes are left out while emotes show.</summary>
+    public static List<Card3D> GatherAllCards(BoardState boardState, bool force)
+    {
+        // TODO(matchui): leave out the creature lanes while UserEmotesWin.EmoteUi_IsShowing, unless forced.
+        List<Card3D> cards = [];
+        foreach (var zone in boardState.ClientGameZones)
+            cards.AddRange(zone.AllCards);
+        return cards;
+    }
+
+    /// <summary>Every card; while a sequence plays, not those that move too fast or attack.</summary>
+    public static List<Card3D> GatherAllTargetableCards(BoardConductor boardConductor)
+    {
+        bool playing = boardConductor.HasSequenceInProgress;
+        List<Card3D> cards = [];
+        foreach (var zone in boardConductor.BoardState.ClientGameZones)
+        {
+            cards.AddRange(zone.AllCards.Where(card =>
+                !playing || (!card.IsTooFastForTargeting() && !card.Attacking)));
+        }
+
+        return cards;
+    }
+
+    /// <summary>The cards of the match log, of which the board keeps none.</summary>
+    public static List<Card3D> GatherAllMatchLogCards(BoardState boardState) => [];
+
+    /// <summary>Adds an existing card to a zone, and gives where it is to go; zero without the zone.</summary>
+    public Vector3 AddExistingCardToZone(
+        Card3D? card, int positionIndex, GameZoneName zoneName, PlayerControllerType side,
+        ClientGameZonePosition position) =>
+        FindLane(zoneName, side, position) is { } zone ? zone.AddCard(card, positionIndex) : Vector3.Zero;
+
+    /// <summary>A pooled card for the client card, added to the zone; null without the zone or a card.</summary>
+    public Card3D? AddNewCardToZone(
+        ClientCard? clientCard, int positionIndex, GameZoneName zoneName, PlayerControllerType side,
+        ClientGameZonePosition position)
+    {
+        if (FindLane(zoneName, side, position) is not { } zone)
+            return null;
+        var card = zone.AddCard(this, clientCard, positionIndex);
+        if (!card.IsAlive())
+            return null;
+        card.SetLayoutStyle(zone.GameZoneName == GameZoneName.CreatureBoard
+            ? CardVisualLayoutType.Board
+            : CardVisualLayoutType.Default);
+        OnNewCardsCreated();
+        return card;
+    }
+
+    public bool RemoveAndRecycleCard(int cardNetUid)
+    {
+        if (FindGameZoneWithCard(cardNetUid) is { } zone)
+            return zone.RemoveAndRecycleCard(this, cardNetUid);
+        Log.Warning("Card removal attempt failed.");
+        return false;
+    }
+
+    public Card3D? RemoveAndGetCard(int cardNetUid) =>
+        FindGameZoneWithCard(cardNetUid)?.RemoveAndGetCard(this, cardNetUid);
+
+    /// <summary>Shows a side's deck count and hand size.</summary>
+    public void UpdateDeckAndHandCount(HistoryPlayer historyPlayer, PlayerControllerType side)
+    {
+        int handCount = FindLane(GameZoneName.Hand, side, ClientGameZonePosition.Left)?.GetCardCount() ?? 0;
+        MatchUI.OrNull()?.UpdateDeckCount(side, historyPlayer.DeckCardCount, handCount);
+    }
+
+    public void ClearHalfHandCards()
+    {
+        if (FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left) is not { } hand)
+            return;
+        foreach (var card in hand.AllCards)
+            card.UseHalfHandPreview = false;
+    }
+}

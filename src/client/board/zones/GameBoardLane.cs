@@ -1,0 +1,275 @@
+using CcgRpc;
+
+namespace Quelm;
+
+/// <summary>A creature lane: its cards stand side by side, centred on the lane, and glide to their slots.</summary>
+public sealed class GameBoardLane : Component, IClientGameZone
+{
+    private const float MoveRate = 10f;
+    private const float SnapDistance = 0.01f;
+    private const float GlowTileHalfWidth = 17.5f;
+    private const string GlowTexture = "_MainTexture";
+
+    /// <summary>The capacity, which the board takes from the match start.</summary>
+    [Bound] public int MaxItemCount = 8;
+
+    /// <summary>The distance between neighbouring slots along x.</summary>
+    [Bound] public float SlotWidth = 2.5f;
+
+    /// <summary>The plane that marks a valid place to play.</summary>
+    [Bound(Optional = true)] public SceneObject? LaneSelectionPreview;
+
+    [Bound(Optional = true)] public MeshRenderer? LaneGlowMeshRenderer;
+
+    [Bound] private GameZoneName _inspectorGameZoneName = GameZoneName.CreatureBoard;
+
+    private readonly List<Card3D> _cards = [];
+    private BoardState? _boardStateRef;
+    private Vector3?[] _cardPositions = [];
+    private BoundsDefinition? _bounds;
+    private bool _forceGlow;
+
+    public GameZoneName GameZoneName => _inspectorGameZoneName;
+
+    public CardLaneType LaneType { get; set; }
+
+    public CardLaneType ExtraLaneType { get; set; }
+
+    public PlayerControllerType PlayerControllerType { get; set; }
+
+    public ClientGameZonePosition ClientGameZonePosition { get; set; }
+
+    public BoundsDefinition? BoundsDefinition => _bounds;
+
+    public Card3D[] AllCards => [.. _cards];
+
+    public int GetCardCount() => _cards.Count;
+
+    public int GetPositionCount() => GetCardCount();
+
+    /// <summary>The x of the first slot of a row of that many cards.</summary>
+    public float GetStartingXPosition(int cardCount) =>
+        Transform.Position.X - SlotWidth * cardCount / 2f + SlotWidth / 2f;
+
+    public float GetCardPosition(float startX, int index) => startX + index * SlotWidth;
+
+    public bool ContainsCard(int cardNetUid) => FindCard(cardNetUid).IsAlive();
+
+    public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
+
+    public Card3D? FindCard(int cardNetUid) => _cards.Find(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+
+    public int FindIndexForCard(int cardNetUid) =>
+        _cards.FindIndex(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+
+    public Vector3 FindCardPosition(int cardNetUid) => FindCardPositionAtIndex(FindIndexForCard(cardNetUid));
+
+    public Vector3 FindCardPositionAtIndex(int positionIndex) =>
+        positionIndex >= 0 && positionIndex < _cardPositions.Length
+            ? _cardPositions[positionIndex] ?? Vector3.Zero
+            : Vector3.Zero;
+
+    public Card3D? FindCardAtPosition(int positionIndex) =>
+        positionIndex >= 0 && positionIndex < _cards.Count ? _cards[positionIndex] : null;
+
+    public Card3D? FindCardAtPosition(CardPosition? position) =>
+        position != null && position.GameZoneName == (int)GameZoneName ? FindCardAtPosition(position.PositionIndex) : null;
+
+    public int FindIndexAtPosition(Vector3 point)
+    {
+        int count = _cards.Count;
+        if (count == 0)
+            return 0;
+        float start = GetStartingXPosition(count);
+        for (int index = 0; index < count; index++)
+        {
+            float centre = GetCardPosition(start, index);
+            if (point.X >= centre - SlotWidth / 2f && point.X <= centre + SlotWidth / 2f)
+                return index;
+        }
+
+        return ContainsPoint(point) && point.X <= Transform.Position.X ? 0 : count;
+    }
+
+    public Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
+    {
+        _boardStateRef = boardState;
+        if (clientCard == null || _cards.Count >= MaxItemCount)
+            return null;
+        var card = boardState.MatchCardPool.GetLaneCard(GameZoneName);
+        if (!card.IsAlive())
+            return null;
+        card.SceneObject.SetActive(true);
+        clientCard.GameZoneName = GameZoneName;
+        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+        AddCard(card, positionIndex);
+        return card;
+    }
+
+    public Vector3 AddCard(Card3D? card, int positionIndex)
+    {
+        if (!card.IsAlive())
+            return Transform.Position;
+        int index = positionIndex == IClientGameZone.InvalidPositionIndex || positionIndex >= _cards.Count
+            ? _cards.Count
+            : Math.Clamp(positionIndex, 0, _cards.Count);
+        _cards.Insert(index, card);
+        card.SetShadowCastingActive(true);
+        RefreshCardPositions(immediate: false);
+        return Transform.Position with { X = GetCardPosition(GetStartingXPosition(_cards.Count), index) };
+    }
+
+    public Vector3 AddCardAnimating(Card3D? card, int positionIndex)
+    {
+        if (card.IsAlive())
+            card.Animating = true;
+        return AddCard(card, positionIndex);
+    }
+
+    public void SetAllCards(
+        BoardState boardState, IReadOnlyList<ClientCard?> clientCards, bool duringMulligan, bool fullStateUpdate)
+    {
+        _boardStateRef = boardState;
+        ClearAllCards(boardState, duringMulligan);
+        foreach (var clientCard in clientCards)
+        {
+            var card = boardState.MatchCardPool.GetLaneCard(GameZoneName);
+            if (!card.IsAlive())
+                continue;
+            card.SetShadowCastingActive(true);
+            card.SceneObject.SetActive(true);
+            card.SetLayoutStyle(CardVisualLayoutType.Board);
+            if (clientCard != null)
+                clientCard.GameZoneName = GameZoneName;
+            card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+            _cards.Add(card);
+        }
+
+        RefreshCardPositions(immediate: true);
+    }
+
+    public void ClearAllCards(BoardState boardState, bool duringMulligan)
+    {
+        foreach (var card in _cards)
+            boardState.MatchCardPool.ReturnCard(card);
+        _cards.Clear();
+    }
+
+    public Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
+    {
+        int index = FindIndexForCard(cardNetUid);
+        if (index < 0)
+            return null;
+        var card = _cards[index];
+        _cards.RemoveAt(index);
+        RefreshCardPositions(immediate: false);
+        return card;
+    }
+
+    public bool RemoveAndRecycleCard(BoardState boardState, int cardNetUid)
+    {
+        var card = RemoveAndGetCard(boardState, cardNetUid);
+        if (card == null)
+            return false;
+        boardState.MatchCardPool.ReturnCard(card);
+        return true;
+    }
+
+    public bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
+    {
+        if (positionIndex < 0 || positionIndex >= _cards.Count)
+            return false;
+        var card = _cards[positionIndex];
+        _cards.RemoveAt(positionIndex);
+        if (!card.IsAlive())
+            return false;
+        boardState.MatchCardPool.ReturnCard(card);
+        RefreshCardPositions(immediate: false);
+        return true;
+    }
+
+    /// <summary>Computes every slot for the current count; with the flag, puts the cards there at once.</summary>
+    public void RefreshCardPositions(bool immediate)
+    {
+        StopAllRoutines();
+        float start = GetStartingXPosition(_cards.Count);
+        var lane = Transform.Position;
+        for (int index = 0; index < _cards.Count; index++)
+        {
+            if (index >= _cardPositions.Length)
+                continue;
+            var slot = lane with { X = GetCardPosition(start, index) };
+            _cardPositions[index] = slot;
+            if (immediate && _cards[index] is var card && card.IsAlive())
+            {
+                card.Transform.Position = slot;
+                card.Transform.Rotation = Quaternion.Identity;
+            }
+        }
+    }
+
+    /// <summary>Lights the lane's glow while the one scripted tutorial card that lights both lanes is moved.</summary>
+    public void Unconventional_SetForceGlow(bool forced) => _forceGlow = forced;
+
+    public void SetLaneSelectionGlowActive(bool active)
+    {
+        if (_forceGlow && !active)
+            return;
+        ClientGameZoneUtils.SharedLaneGlowEnable(LaneGlowMeshRenderer, active);
+    }
+
+    public void SetViableLaneActive(bool active)
+    {
+        if (LaneSelectionPreview.IsAlive())
+            LaneSelectionPreview.SetActive(active);
+    }
+
+    public void SetPositionAndExtents(Vector3 position, Vector3 extents)
+    {
+        var size = Vector3.Abs(extents);
+        Transform.Position = position;
+        if (_bounds.IsAlive())
+            _bounds.Extents = size;
+        if (LaneSelectionPreview.IsAlive())
+            LaneSelectionPreview.Transform.LocalScale = new Vector3(2f * size.X, 2f * size.Z, 2f * size.Y);
+        if (LaneGlowMeshRenderer.IsAlive())
+        {
+            var material = LaneGlowMeshRenderer.Material;
+            var (tiling, offset) = material.GetTiling(GlowTexture);
+            material.SetTiling(GlowTexture, tiling with { X = size.X / GlowTileHalfWidth }, offset);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _cardPositions = new Vector3?[MaxItemCount];
+        _bounds = GetComponent<BoundsDefinition>();
+    }
+
+    protected override void OnUpdate()
+    {
+        float step = Time.Delta * MoveRate;
+        for (int index = 0; index < _cards.Count; index++)
+        {
+            var card = _cards[index];
+            if (card.IsAlive() && card.Animating && _boardStateRef != null)
+            {
+                // TODO(sequencing): MatchFxTracker.RequestCardAnimationControl(card.NetUid), which may clear the mark.
+            }
+
+            if (!card.IsAlive() || card.Animating || card.InputVisualizing || card.Attacking)
+                continue;
+            if (index >= _cardPositions.Length || _cardPositions[index] is not { } slot)
+                continue;
+            Glide(card.Transform, slot, step);
+        }
+    }
+
+    private static void Glide(Transform card, Vector3 slot, float step)
+    {
+        if (Vector3.Distance(card.Position, slot) > SnapDistance)
+            card.Position = Maths.Lerp(card.Position, slot, step);
+        if (card.LocalEulerAngles.Length() > SnapDistance)
+            card.Rotation = Quaternion.Slerp(card.Rotation, Quaternion.Identity, Math.Clamp(step, 0f, 1f));
+    }
+}
