@@ -40,6 +40,7 @@ public sealed class ContentBuilder(string sourceFolder, string outputFolder)
         output.Stamp = null;
         var entries = Gather(build);
         output.WriteBundles(entries);
+        output.WriteServerTables(entries);
         var references = new ContentCheck(build, output.Path).Run(entries, CheckedCode);
         Manifests.Write(output, entries, references);
 

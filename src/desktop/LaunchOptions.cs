@@ -12,6 +12,9 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
 
+    /// <summary>The local server's folder, for the accounts of every profile.</summary>
+    public string ServerFolder => Path.Combine(DataFolder, "server");
+
     /// <summary>The command that reads these options and passes them on.</summary>
     public static RootCommand Command(Func<LaunchOptions, int> run)
     {
@@ -51,7 +54,7 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
             Description = "Sign in with a developer user name (the server must run with --developer).",
         };
 
-        var command = new RootCommand("Quelm, the card game.") { profile, data, server, devSignIn };
+        var command = new RootCommand("Quelm, the card game.") { profile, data, server, devSignIn, new LocalServerCommand() };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
             GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn))));

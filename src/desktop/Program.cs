@@ -3,17 +3,23 @@ using Quelm;
 using Quelm.Desktop;
 using Quelm.Engine;
 using Quelm.Host;
+using Quelm.Server;
 
 return LaunchOptions.Command(Play).Parse(args).Invoke();
 
 static int Play(LaunchOptions options)
 {
-    using var host = new DesktopHost("Quelm", new PlatformInfo { DataFolder = options.ProfileFolder });
+    var platform = new PlatformInfo { DataFolder = options.ProfileFolder };
+    using var server = StartServer(options, platform.ContentFolder);
+    if (options.ServerConfigUrl is null && server is null)
+        return 1;
+
+    using var host = new DesktopHost("Quelm", platform);
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseCleanly);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseCleanly);
 
     FrameLoop.Start(host);
-    GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl;
+    GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl ?? server!.ConfigUrl;
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
     Scenes.Load(GameLauncher.FirstScene);
     FrameLoop.Run();
@@ -24,5 +30,27 @@ static int Play(LaunchOptions options)
     {
         signal.Cancel = !host.IsCloseRequested;
         host.IsCloseRequested = true;
+    }
+}
+
+// The game's own server, with the tables of the game's own content, unless another was named. It has the developer
+// sign-in only when the game asks for it.
+static ServerProcess? StartServer(LaunchOptions options, string contentFolder)
+{
+    if (options.ServerConfigUrl is not null)
+        return null;
+
+    try
+    {
+        var server = ServerProcess.Start(port =>
+            LocalServerCommand.StartInfo(options.ServerFolder, contentFolder, options.DeveloperSignIn, port));
+        server.Notice += line => Console.Error.WriteLine(line);
+        server.ConfigUrlChanged += url => GlimraServices.ServicesLaunch.ConfigUrl = url;
+        return server;
+    }
+    catch (ServerStartException exception)
+    {
+        Console.Error.WriteLine(exception.Message);
+        return null;
     }
 }

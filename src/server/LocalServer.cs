@@ -47,7 +47,7 @@ public sealed class LocalServer : IAsyncDisposable
 
     public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {
-        var tables = options.Tables ?? ServerTables.Load(options.TablesFolder);
+        var tables = options.Tables ?? ServerTables.Load(options.ContentFolder);
         var store = new AccountStore(options.DataFolder);
         var context = new ServerContext(options, tables, store, TimeProvider.System);
 

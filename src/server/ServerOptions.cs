@@ -24,8 +24,10 @@ public sealed record ServerOptions
     public string DeveloperKey { get; init; } =
         Environment.GetEnvironmentVariable(DeveloperKeyVariable) is { Length: > 0 } key ? key : DefaultDeveloperKey;
 
-    /// <summary>The folder of the game's JSON tables; null looks for content/tables above the program.</summary>
-    public string? TablesFolder { get; init; }
+    /// <summary>
+    /// The folder of the built content, whose packed tables the server loads; null takes the checkout's build output.
+    /// </summary>
+    public string? ContentFolder { get; init; }
 
     /// <summary>
     /// The folder of published content updates: the version files, the package list and one folder per package.
@@ -33,7 +35,7 @@ public sealed record ServerOptions
     /// </summary>
     public string? UpdatesFolder { get; init; }
 
-    /// <summary>Tables already loaded, in place of those of <see cref="TablesFolder"/>.</summary>
+    /// <summary>Tables already loaded, in place of those of <see cref="ContentFolder"/>.</summary>
     public GameConfiguration? Tables { get; init; }
 
     public const string DeveloperKeyVariable = "QUELM_DEVELOPER_KEY";

@@ -1,34 +1,36 @@
 namespace Quelm.Server;
 
-/// <summary>Loads the server's own copy of the game's tables.</summary>
+/// <summary>
+/// Loads the server's own copy of the game's tables: the packed configuration that the content build writes beside
+/// the bundles, the same one that the game loads, with every card compiled in.
+/// </summary>
 public static class ServerTables
 {
-    public static GameConfiguration Load(string? folder)
+    /// <exception cref="FileNotFoundException">The content folder holds no packed configuration.</exception>
+    /// <exception cref="GameDataException">The packed configuration is damaged.</exception>
+    public static GameConfiguration Load(string? contentFolder)
     {
-        folder ??= FindSourceTables();
-        var tables = new GameConfiguration();
-        if (folder is not null && Directory.Exists(folder))
+        var folder = contentFolder ?? FindBuiltContent()
+            ?? throw new FileNotFoundException(
+                $"There is no built content above {AppContext.BaseDirectory}: build it with ./tool content.");
+        var file = Path.Combine(folder, GameConfiguration.ServerTablesPath);
+        if (!File.Exists(file))
         {
-            tables.LoadGameConfiguration(folder);
+            throw new FileNotFoundException($"The content folder {folder} holds no tables: build it with ./tool content.", file);
         }
 
-        if (!tables.initialized)
-        {
-            tables.FinishLoading();
-        }
-
-        return tables;
+        return GameConfiguration.Unpack(File.ReadAllBytes(file));
     }
 
-    /// <summary>The checkout's content/tables, found above the program's folder.</summary>
-    private static string? FindSourceTables()
+    /// <summary>The nearest "content" folder with built tables, at or above the program's own folder.</summary>
+    public static string? FindBuiltContent()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
-            var tables = Path.Combine(folder.FullName, "content", "tables");
-            if (Directory.Exists(tables))
+            var content = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(content, GameConfiguration.ServerTablesPath)))
             {
-                return tables;
+                return content;
             }
         }
 

@@ -25,6 +25,12 @@ internal sealed class ServeCommand : Command
             "Quelm", "server"),
     };
 
+    private readonly Option<string?> _content = new("--content")
+    {
+        Description = "The built content whose tables the server loads; the checkout's build if left out.",
+        HelpName = "DIR",
+    };
+
     private readonly Option<bool> _developer = new("--developer")
     {
         Description = "Opens the developer sign-in and gives every account the developer permission.",
@@ -35,6 +41,7 @@ internal sealed class ServeCommand : Command
         Add(_port);
         Add(_listen);
         Add(_data);
+        Add(_content);
         Add(_developer);
         SetAction(async (result, cancel) =>
         {
@@ -57,6 +64,7 @@ internal sealed class ServeCommand : Command
                 ListenAddress = address,
                 DataFolder = Path.GetFullPath(result.GetRequiredValue(_data)),
                 Developer = result.GetValue(_developer),
+                ContentFolder = result.GetValue(_content) is { } content ? Path.GetFullPath(content) : null,
             };
             await using var server = await LocalServer.StartAsync(options, cancel);
             Console.WriteLine(server.ConfigUrl);

@@ -10,10 +10,13 @@ namespace Quelm.Server.Tests;
 /// <summary>A real server on a free loopback port, over a data folder of its own.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
-    private TestServer(LocalServer server, string folder)
+    private readonly GameConfiguration _tables;
+
+    private TestServer(LocalServer server, string folder, GameConfiguration tables)
     {
         Server = server;
         Folder = folder;
+        _tables = tables;
     }
 
     public LocalServer Server { get; private set; }
@@ -26,16 +29,17 @@ public sealed class TestServer : IAsyncDisposable
         string? folder = null, bool developer = false, GameConfiguration? tables = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "quelm-server-test-" + Guid.NewGuid().ToString("N"));
+        tables ??= new GameConfiguration().FinishLoading();
         var server = await LocalServer.StartAsync(
-            new ServerOptions { DataFolder = folder, Developer = developer, TablesFolder = "", Tables = tables });
-        return new TestServer(server, folder);
+            new ServerOptions { DataFolder = folder, Developer = developer, Tables = tables });
+        return new TestServer(server, folder, tables);
     }
 
     /// <summary>Stops the server and starts a new one over the same data.</summary>
     public async Task RestartAsync()
     {
         await Server.DisposeAsync();
-        Server = await LocalServer.StartAsync(new ServerOptions { DataFolder = Folder, TablesFolder = "" });
+        Server = await LocalServer.StartAsync(new ServerOptions { DataFolder = Folder, Tables = _tables });
     }
 
     public async Task<AuthData> SignInAsync(string accountId, string loginToken = "login-token")

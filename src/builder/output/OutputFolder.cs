@@ -55,6 +55,23 @@ internal sealed class OutputFolder : IDisposable
         present.Except(_written).Except(Manifests.Files.Select(Inside)).ToList().ForEach(File.Delete);
     }
 
+    /// <summary>
+    /// Writes the local server's copy of the packed tables beside the bundles, or removes a stale one when the build
+    /// made none.
+    /// </summary>
+    public void WriteServerTables(IEnumerable<BundleEntry> entries)
+    {
+        string file = Inside(GameConfiguration.ServerTablesPath);
+        if (entries.FirstOrDefault(entry => entry.Address == GameConfiguration.PackedAssetPath) is not { } tables)
+        {
+            File.Delete(file);
+        }
+        else if (!Holds(file, tables.Data))
+        {
+            Replace(file, tables.Data);
+        }
+    }
+
     public void WriteBundle(string file, IReadOnlyCollection<BundleEntry> entries)
     {
         byte[] data = BundleFile.Write(entries);

@@ -6,6 +6,9 @@ namespace Quelm.Server;
 /// <summary>Makes the seats of a match: a person's from the account, the computer's from the opponent tables.</summary>
 public sealed class MatchSetup(ServerContext server)
 {
+    /// <summary>The resource id of the default avatar card, whose unique name is "Avatar".</summary>
+    public static readonly int DefaultAvatarCardId = new UniqueResourceId("Avatar").Id;
+
     /// <summary>The person's seat with the chosen deck, or the code that refuses it.</summary>
     public (MatchSeat? Seat, ResultCode Code) PersonSeat(long userId, ClientMatchRequest request, string host)
     {
@@ -174,10 +177,13 @@ public sealed class MatchSetup(ServerContext server)
     private List<string> Colours(PlayerDescription description) =>
         [.. description.Deck.Distinct().SelectMany(id => server.Catalog.Find(id)?.Colours ?? []).Distinct()];
 
-    /// <summary>The avatar card that every player's side is led by.</summary>
-    private int AvatarCard() =>
-        // TODO(content): avatar cards in the tables; until there is one, a side has no avatar card.
-        server.Tables.AllCards.FirstOrDefault(card => Simulation.IsValidAvatarCard(server.Tables, card.ResourceId.Id))
+    /// <summary>
+    /// The avatar card that every player's side is led by, which holds its health and maximum mana: the default one,
+    /// or, in tables without it, the first that there is.
+    /// </summary>
+    private int AvatarCard() => Simulation.IsValidAvatarCard(server.Tables, DefaultAvatarCardId)
+        ? DefaultAvatarCardId
+        : server.Tables.AllCards.FirstOrDefault(card => Simulation.IsValidAvatarCard(server.Tables, card.ResourceId.Id))
             ?.ResourceId.Id ?? 0;
 
     private static RandomIntegerGenerator NewRandom() =>

@@ -26,7 +26,7 @@ public sealed class SdkSignInTests : ServicesTest
 
     // The client's frames run on this thread, so the server is started and stopped by waiting here.
     private static LocalServer StartServer(string folder) =>
-        LocalServer.StartAsync(new ServerOptions { DataFolder = folder, TablesFolder = "" }).GetAwaiter().GetResult();
+        LocalServer.StartAsync(new ServerOptions { DataFolder = folder, Tables = new GameConfiguration().FinishLoading() }).GetAwaiter().GetResult();
 
     private static void Stop(LocalServer server) => server.DisposeAsync().AsTask().GetAwaiter().GetResult();
 

@@ -19,10 +19,12 @@ public static partial class ContentAddress
     /// <summary>Scheme, host and port of the services configuration address in force.</summary>
     public static string ServerRoot()
     {
-        string url = Content.LoadResource<ServicesSettings>(ServicesSettings.AssetName)?._localConfigUrl
-            ?? ServicesSettings.DefaultConfigUrl;
+        // A server named at launch, the game's own local one included, is the one asked, whatever the files say.
+        string url = ServicesLaunch.ConfigUrl ?? Content.LoadResource<ServicesSettings>(ServicesSettings.AssetName)
+            ?._localConfigUrl ?? ServicesSettings.DefaultConfigUrl;
         string chosen = Path.Combine(Application.DataFolder, FetchConfig.ServerAddressFile);
-        if (File.Exists(chosen) && File.ReadAllText(chosen).Trim() is var text && AbsolutePattern().IsMatch(text))
+        if (ServicesLaunch.ConfigUrl is null && File.Exists(chosen) && File.ReadAllText(chosen).Trim() is var text
+            && AbsolutePattern().IsMatch(text))
             url = text;
         return Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Authority) : "";
     }

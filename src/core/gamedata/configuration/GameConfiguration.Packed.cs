@@ -7,6 +7,12 @@ public sealed partial class GameConfiguration
     public const string BinaryExtension = "bytes";
     public const string PackedAssetPath = $"{BinaryAssetPath}{LittleEndian_GameConfiguration_}.{BinaryExtension}";
 
+    /// <summary>
+    /// The same packed asset as a plain file within the content folder, for a reader without the bundles: the local
+    /// server, which keeps its own copy of the tables.
+    /// </summary>
+    public const string ServerTablesPath = $"Server/{LittleEndian_GameConfiguration_}.{BinaryExtension}";
+
     /// <summary>A configuration that is ready to use.</summary>
     /// <exception cref="GameDataException">The bytes are damaged or hold something else.</exception>
     public static GameConfiguration Unpack(byte[] packed) =>

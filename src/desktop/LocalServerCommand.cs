@@ -1,0 +1,76 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Quelm.Server;
+
+namespace Quelm.Desktop;
+
+/// <summary>
+/// The game's own local server, run by the game as a child process of itself. Hidden: a player never types it.
+/// </summary>
+internal sealed class LocalServerCommand : Command
+{
+    public const string CommandName = "local-server";
+
+    private readonly Option<string> _data = new("--data") { Required = true };
+    private readonly Option<int> _port = new("--port");
+    private readonly Option<bool> _developer = new("--developer");
+    private readonly Option<string?> _content = new("--content");
+
+    public LocalServerCommand() : base(CommandName, "Runs the local server until its input ends.")
+    {
+        Hidden = true;
+        Add(_data);
+        Add(_port);
+        Add(_developer);
+        Add(_content);
+        SetAction(async (result, cancel) =>
+        {
+            using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+            {
+                signal.Cancel = true;
+                stop.Cancel();
+            });
+            var options = new ServerOptions
+            {
+                Port = result.GetValue(_port),
+                DataFolder = result.GetRequiredValue(_data),
+                Developer = result.GetValue(_developer),
+                ContentFolder = result.GetValue(_content),
+            };
+            return await ChildServer.RunAsync(options, Console.Out, Console.OpenStandardInput(), stop.Token);
+        });
+    }
+
+    /// <summary>How this program runs its own server on a port, 0 meaning a free one.</summary>
+    public static ProcessStartInfo StartInfo(string dataFolder, string contentFolder, bool developer, int port)
+    {
+        var start = ThisProgram();
+        string portText = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var argument in (string[])[CommandName, "--data", dataFolder, "--content", contentFolder, "--port", portText])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        if (developer)
+        {
+            start.ArgumentList.Add("--developer");
+        }
+
+        return start;
+    }
+
+    /// <summary>The running program: its own executable, or the runtime with its assembly.</summary>
+    private static ProcessStartInfo ThisProgram()
+    {
+        string path = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(path);
+        if (Path.GetFileNameWithoutExtension(path).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(typeof(LocalServerCommand).Assembly.Location);
+        }
+
+        return start;
+    }
+}
