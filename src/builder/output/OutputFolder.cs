@@ -64,7 +64,8 @@ internal sealed class OutputFolder : IDisposable
         string file = Inside(GameConfiguration.ServerTablesPath);
         if (entries.FirstOrDefault(entry => entry.Address == GameConfiguration.PackedAssetPath) is not { } tables)
         {
-            File.Delete(file);
+            if (File.Exists(file))
+                File.Delete(file);
         }
         else if (!Holds(file, tables.Data))
         {

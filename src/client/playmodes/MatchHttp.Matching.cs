@@ -49,7 +49,7 @@ public sealed partial class MatchHttp
                 if (code != ResultCode.Ok)
                     return;
 
-                Mirel.Logger.LogFormat(LoggerLevel.Log, Tag + "Accept none container rewards(Quest).");
+                Log("Accept none container rewards(Quest).");
                 services.Quests?.Refresh(null, null);
             };
             claim.OnFailure = code =>

@@ -62,12 +62,12 @@ public sealed partial class CardHandController
             return;
         }
 
-        card.UpdateCardDragSettings(momentum: false, animator: false, collider: true, shadows: false);
+        card.UpdateCardDragSettings(useMomentum: false, useAnimator: false, useCollider: true, useShadows: false);
         _lastPreviewCard = card;
         _inspectionCard = inspectionCard;
         if (inspectionCard.IsAlive())
         {
-            inspectionCard.Transform.Position = card.VisualsHolder.Position;
+            inspectionCard.Transform.Position = card.VisualsHolder!.Transform.Position;
             inspectionCard.SceneObject.SetActive(true);
             inspectionCard.ToggleCardHandShadow(true);
         }
@@ -103,7 +103,7 @@ public sealed partial class CardHandController
         if (IsOpponentHand || IsSpectating())
             ResetDetachedCards();
         _dragCard = card;
-        card.UpdateCardDragSettings(momentum: true, animator: true, collider: true, shadows: false);
+        card.UpdateCardDragSettings(useMomentum: true, useAnimator: true, useCollider: true, useShadows: false);
         AnimationUtils.SetLayerRecursive(card.Transform, nameof(RenderLayers.MatchDragging));
         // TODO(onboarding): ScenarioOnboardingState.OnSetDragCard(boardState).
         if (_inspectionCard.IsAlive() && _inspectionCard.SceneObject.ActiveInHierarchy)
@@ -132,11 +132,11 @@ public sealed partial class CardHandController
         ResetDragScale(card);
         if (IsOpponentHand)
         {
-            card.UpdateCardDragSettings(momentum: true, animator: false, collider: false, shadows: false);
+            card.UpdateCardDragSettings(useMomentum: true, useAnimator: false, useCollider: false, useShadows: false);
         }
         else
         {
-            card.UpdateCardDragSettings(momentum: true, animator: false, collider: false, shadows: true);
+            card.UpdateCardDragSettings(useMomentum: true, useAnimator: false, useCollider: false, useShadows: true);
             // TODO(board/cards): CardMomentum.SetCoast on the hand's own momentum component, when the template has one.
             foreach (var earlier in _detachedCards)
                 earlier.SceneObject.SetActive(false);
@@ -194,7 +194,7 @@ public sealed partial class CardHandController
         if (!card.IsAlive())
             return;
         card.ResetScale();
-        card.UpdateCardDragSettings(momentum: false, animator: false, collider: true, shadows: false);
+        card.UpdateCardDragSettings(useMomentum: false, useAnimator: false, useCollider: true, useShadows: false);
         card.SceneObject.SetActive(true);
         card.Animating = false;
         card.SceneObject.SetLayerRecursively(defultLayer);
@@ -237,16 +237,16 @@ public sealed partial class CardHandController
             if (_inspectionCard.IsAlive())
             {
                 _inspectionCard.SceneObject.SetActive(!_useHalfPreview);
-                _inspectionCard.Transform.Position = card.VisualsHolder.Position;
+                _inspectionCard.Transform.Position = card.VisualsHolder!.Transform.Position;
             }
 
             card.ToggleAllVisuals(_useHalfPreview);
             target = _useHalfPreview ? half : _previewOffset;
         }
 
-        var holder = card.VisualsHolder;
-        if (holder == card.Transform)
+        if (!card.VisualsHolder.IsAlive())
             return;
+        var holder = card.VisualsHolder.Transform;
         if (Vector3.Distance(holder.LocalPosition, target) > SnapDistance)
         {
             holder.LocalPosition = Maths.Lerp(holder.LocalPosition, target, step);

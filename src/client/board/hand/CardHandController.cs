@@ -117,7 +117,7 @@ public sealed partial class CardHandController : Component, IClientGameZone
             return null;
         card.SceneObject.SetActive(true);
         clientCard.GameZoneName = GameZoneName;
-        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
         AddCard(card, positionIndex);
         return card;
     }
@@ -129,7 +129,7 @@ public sealed partial class CardHandController : Component, IClientGameZone
         int index = Math.Clamp(positionIndex, 0, _cards.Count);
         if (GameZoneName == GameZoneName.Prophecy)
             card.ProphecyActive = true;
-        card.UpdateCardDragSettings(momentum: false, animator: true, collider: true, shadows: false);
+        card.UpdateCardDragSettings(useMomentum: false, useAnimator: true, useCollider: true, useShadows: false);
         _cards.Insert(index, card);
         AddNewPosition();
         RefreshHandLayout(immediate: false);
@@ -304,11 +304,13 @@ public sealed partial class CardHandController : Component, IClientGameZone
         bool hidden = IsOpponentHand && GameZoneName == GameZoneName.Hand && clientCard is not { IsRevealed: true };
         card.SetLayoutStyle(hidden ? CardVisualLayoutType.BackShowing : CardVisualLayoutType.Default);
         if (clientCard != null)
+        {
             clientCard.GameZoneName = GameZoneName;
-        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+            card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
+        }
         card.SceneObject.SetActive(true);
         card.RefreshStatusVisuals();
-        card.UpdateCardDragSettings(momentum: false, animator: true, collider: true, shadows: false);
+        card.UpdateCardDragSettings(useMomentum: false, useAnimator: true, useCollider: true, useShadows: false);
     }
 
     // Undoes the drag and detach states, which a card leaving the hand must not keep.
@@ -330,7 +332,7 @@ public sealed partial class CardHandController : Component, IClientGameZone
 
         if (GameZoneName == GameZoneName.Prophecy)
             card.ProphecyActive = false;
-        card.UpdateCardDragSettings(momentum: false, animator: true, collider: true, shadows: shadows);
+        card.UpdateCardDragSettings(useMomentum: false, useAnimator: true, useCollider: true, useShadows: shadows);
     }
 
     private void RecycleAt(BoardState boardState, int index)

@@ -101,7 +101,7 @@ public sealed class GameBoardLane : Component, IClientGameZone
             return null;
         card.SceneObject.SetActive(true);
         clientCard.GameZoneName = GameZoneName;
-        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
         AddCard(card, positionIndex);
         return card;
     }
@@ -114,7 +114,7 @@ public sealed class GameBoardLane : Component, IClientGameZone
             ? _cards.Count
             : Math.Clamp(positionIndex, 0, _cards.Count);
         _cards.Insert(index, card);
-        card.SetShadowCastingActive(true);
+        card.CardUI.OrNull()?.SetShadowCastingActive(true);
         RefreshCardPositions(immediate: false);
         return Transform.Position with { X = GetCardPosition(GetStartingXPosition(_cards.Count), index) };
     }
@@ -136,12 +136,14 @@ public sealed class GameBoardLane : Component, IClientGameZone
             var card = boardState.MatchCardPool.GetLaneCard(GameZoneName);
             if (!card.IsAlive())
                 continue;
-            card.SetShadowCastingActive(true);
+            card.CardUI.OrNull()?.SetShadowCastingActive(true);
             card.SceneObject.SetActive(true);
             card.SetLayoutStyle(CardVisualLayoutType.Board);
             if (clientCard != null)
+            {
                 clientCard.GameZoneName = GameZoneName;
-            card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+                card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
+            }
             _cards.Add(card);
         }
 

@@ -65,7 +65,7 @@ public sealed class ProphecyGameZone : Component, IClientGameZone
             return null;
         card.SceneObject.SetActive(true);
         clientCard.GameZoneName = GameZoneName;
-        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
         AddCard(card, positionIndex);
         return card;
     }
@@ -79,7 +79,7 @@ public sealed class ProphecyGameZone : Component, IClientGameZone
             ? _cards.Count
             : Math.Clamp(positionIndex, 0, _cards.Count);
         _cards.Insert(index, card);
-        card.SetShadowCastingActive(true);
+        card.CardUI.OrNull()?.SetShadowCastingActive(true);
         return Marker;
     }
 
@@ -100,11 +100,13 @@ public sealed class ProphecyGameZone : Component, IClientGameZone
             if (!card.IsAlive())
                 continue;
             card.ProphecyActive = true;
-            card.SetShadowCastingActive(true);
+            card.CardUI.OrNull()?.SetShadowCastingActive(true);
             card.SceneObject.SetActive(true);
             if (clientCard != null)
+            {
                 clientCard.GameZoneName = GameZoneName;
-            card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+                card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
+            }
             _cards.Add(card);
         }
     }

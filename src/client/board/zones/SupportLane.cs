@@ -91,7 +91,7 @@ public sealed class SupportLane : Component, IClientGameZone
             return null;
         card.SceneObject.SetActive(true);
         clientCard.GameZoneName = GameZoneName.SupportBoard;
-        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
         AddCard(card, positionIndex);
         return card;
     }
@@ -115,7 +115,7 @@ public sealed class SupportLane : Component, IClientGameZone
         _cards[positionIndex] = card;
         if (!_nonNullCards.Contains(card))
             _nonNullCards.Add(card);
-        card.SetShadowCastingActive(true);
+        card.CardUI.OrNull()?.SetShadowCastingActive(true);
         return MarkerPosition(positionIndex);
     }
 
@@ -139,10 +139,10 @@ public sealed class SupportLane : Component, IClientGameZone
             var card = boardState.MatchCardPool.GetLaneCard(GameZoneName);
             if (!card.IsAlive())
                 continue;
-            card.SetShadowCastingActive(true);
+            card.CardUI.OrNull()?.SetShadowCastingActive(true);
             card.SceneObject.SetActive(true);
             clientCard.GameZoneName = GameZoneName.SupportBoard;
-            card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, markStatusDirty: true);
+            card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
             _cards[place] = card;
             _nonNullCards.Add(card);
         }
