@@ -9,6 +9,7 @@ public sealed partial class BoardState
     private bool _canPlayerTakeAction;
     private bool _waitForCommandListReady;
     private bool _areSequencesRunning;
+    private bool _rebuildHighlightRule;
 
     /// <summary>The modes of the highlights.</summary>
     public enum HighlightType
@@ -77,7 +78,11 @@ public sealed partial class BoardState
     }
 
     /// <summary>While set, the pass does nothing: the tutorial draws its own highlights.</summary>
-    public bool RebuildHighlightRule { get; set; }
+    public bool RebuildHighlightRule
+    {
+        get => _rebuildHighlightRule;
+        set => _rebuildHighlightRule = value;
+    }
 
     public void ChangeHighlightState(HighlightType type, CardNetUid targetSource, CardNetUid targetDestination)
     {

@@ -165,6 +165,23 @@ public sealed partial class BoardState
         OpponentCustomAnim = null;
     }
 
+    /// <summary>Makes the screen of a custom choice under the match screen's canvas, and gives its controller.</summary>
+    public ICustomInputController? CreateCustomCommandUI(int specialCardUiEnum)
+    {
+        var template = specialCardUiEnum >= 0 && specialCardUiEnum < CustomCommandTemplates.Length
+            ? CustomCommandTemplates[specialCardUiEnum]
+            : null;
+        if (template == null)
+        {
+            Log.Error("Unknown Custom Command UI requested. " + specialCardUiEnum);
+            return null;
+        }
+
+        var canvas = MatchUI.OrNull()?.GetComponentInParent<Canvas>()?.Transform;
+        CurrentCustomUI = template.Instantiate(canvas);
+        return CurrentCustomUI.GetComponent<ICustomInputController>();
+    }
+
     /// <summary>Ends showing that side's visualised input.</summary>
     public void EndInputVisualization(PlayerControllerType side)
     {
