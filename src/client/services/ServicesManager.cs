@@ -215,7 +215,7 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
         Rewards.Init();
         MatchHttp.Instance.Init();
         Chat = new Chat();
-        // TODO(social): Chat.Init, which registers the "renameChat" and "privateChat" push handlers.
+        Chat.Init();
         Inventory = new Inventory { ClientCardDataProvider = ClientCardDataLookupProvider };
         Inventory.Init();
         Shop = new Shop();

@@ -106,17 +106,19 @@ public sealed partial class SettingsManager
 
     private static readonly TextKey ExitTitleKey = "exitApplication.confirm.title";
     private static readonly TextKey ExitMessageKey = "exitApplication.confirm.message";
+    private static readonly TextKey UnsavedDeckMessageKey = "logout.confirm.unsavedDeckChangesMessage";
 
     /// <summary>Asks before quitting, or quits at once where no popup can ask.</summary>
     public void ShowQuitConfirmationPopup()
     {
         if (WinManager.IsPopupWinAvailable)
         {
-            // TODO(collection): the unsaved-deck message while the inventory has a dirty deck that is not locked.
             var text = LocalizationManager.Instance;
+            bool unsaved = GlimraServices.ServicesManager.TryGetInstance()?.Inventory?.InventoryDescription?.decks
+                .Exists(deck => deck.isDirty && !deck.isLocked) == true;
             var popup = WinManager.Instance!.Popup;
             popup.SetHideImmediate(true);
-            popup.Show(text.GetText(ExitTitleKey), text.GetText(ExitMessageKey), "", UIPopupWindow.NoImageSet_,
+            popup.Show(text.GetText(ExitTitleKey), text.GetText(unsaved ? UnsavedDeckMessageKey : ExitMessageKey), "", UIPopupWindow.NoImageSet_,
                 text.GetText(LocalizationKeys.Common_Dialog_Ok), text.GetText(LocalizationKeys.Common_Dialog_Cancel),
                 true, true, () =>
                 {

@@ -27,7 +27,7 @@ public sealed class RebootHandler : Component
             list.ClearPool();
         // TODO(board): CardFullView.OnRebootApplication, then MechanicIconController.OnRebootApplication.
         // TODO(sequencing): SequenceDataLookup.OnRebootApplication.
-        // TODO(story): DrawCardManager.clearDrawCardIdList.
+        GlimraServices.DrawCardManager.Instance.clearDrawCardIdList();
         SpriteOutlineGlow.OnRebootApplication();
         // TODO(matchui): PlayerInfoPanel.OnRebootApplication.
         // TODO(sequencing): SequenceDataLookup.ClearFxDefinitionLoadList.

@@ -1,8 +1,126 @@
+using KvBase;
+using Quelm;
+
 namespace GlimraServices;
 
-/// <summary>The client of the daily check-in service.</summary>
+/// <summary>The client of the seven-day check-in: the week's entries, and the claim or make-up of one of them.</summary>
 public sealed class DailyRewards : ServiceClient
 {
-    // TODO(quests): the calls, records and state of this service.
+    public const string ListPath = "list";
+    public const string AcceptRewardPath = "acceptReward";
+    public const string CrossDayEvent = "DR_CrossDay";
+    public const int DaysInWeek = 7;
+
+    private static readonly AvailabilityManager.ServiceEnum[] ClaimRequires = [AvailabilityManager.ServiceEnum.Profile];
+
+    private HttpAgent? m_FetchAgent;
+    private HttpAgent? _acceptRequest;
+
+    /// <summary>The entries from Monday to Sunday; null until a list arrives and after a restart.</summary>
+    public List<DailyRewardDescription>? RewardDescriptions { get; set; }
+
     public override AvailabilityManager.ServiceEnum GetServiceEnum() => AvailabilityManager.ServiceEnum.DailyRewards;
+
+    public HttpNode CreateLoginHttpNode() => new(HTTPUtils.FormUrl(m_EndPoint, ListPath), m_AuthToken, HttpMethods.Get)
+    {
+        RetryTime = HttpNode.DefaultRetryTime,
+        OnSuccess = (code, text) =>
+        {
+            if (code == ResultCode.Ok)
+                Store(text);
+        },
+    };
+
+    public void Refresh(Action? OnSuccess, Action? OnFailure)
+    {
+        var agent = HttpAgent.Get(m_EndPoint, ListPath, m_AuthToken).SetNoLoadingState();
+        m_FetchAgent = agent;
+        agent.OnSuccess = (code, text) =>
+        {
+            if (code == ResultCode.Ok && Store(text))
+                OnSuccess?.Invoke();
+            else
+                OnFailure?.Invoke();
+        };
+        agent.OnFailure = _ => OnFailure?.Invoke();
+        agent.Send();
+    }
+
+    /// <summary>
+    /// Claims or makes up one entry; null answers a refusal or a failure. A make-up costs gold, so a claim whose
+    /// reply was lost is not sent again: the entries are fetched afresh instead, without an answer.
+    /// </summary>
+    public void AcceptReward(int dailyRewardId, int days, Action<DailyRewardAcceptResult?>? callback,
+        float limitTimeOut, HttpLoadingType LoadingState)
+    {
+        if (_acceptRequest != null)
+        {
+            callback?.Invoke(null);
+            return;
+        }
+
+        var manager = ServicesManager.TryGetInstance();
+        if (manager?.AvailabilityManager.CanCall(GetServiceEnum(), ClaimRequires) == false)
+        {
+            callback?.Invoke(null);
+            return;
+        }
+
+        if (dailyRewardId < 0 || days is < 0 or >= DaysInWeek)
+            return;
+
+        var agent = HttpAgent.Post(new DailyRewardRequest { days = days, dailyRewardId = dailyRewardId }, m_EndPoint,
+            AcceptRewardPath, m_AuthToken).SetRetryTime(0);
+        if (LoadingState == HttpLoadingType.OnlyLoading)
+            agent.SetOnlyLoadingState(limitTimeOut);
+        else if (LoadingState == HttpLoadingType.NoLoading)
+            agent.SetNoLoadingState();
+
+        _acceptRequest = agent;
+        agent.OnSuccess = (code, text) =>
+        {
+            _acceptRequest = null;
+            if (code == ResultCode.DailyRewardsCrossDay)
+            {
+                EventCenter.Instance.BroadCastEvent(CrossDayEvent);
+                return;
+            }
+
+            if (code != ResultCode.Ok || !JsonReply.TryRead<DailyRewardAcceptResponse>(text, out var reply, out _))
+            {
+                manager?.AvailabilityManager.ReportFailedService(GetServiceEnum(),
+                    AvailabilityManager.RequestedAction.Default);
+                callback?.Invoke(null);
+                return;
+            }
+
+            Refresh(null, null);
+            manager?.Profile?.Refresh(null, null);
+            callback?.Invoke(reply!.result ?? new DailyRewardAcceptResult());
+        };
+        agent.OnFailure = _ =>
+        {
+            _acceptRequest = null;
+            Refresh(null, null);
+        };
+        agent.Send();
+    }
+
+    public override void OnRebootApplication()
+    {
+        m_FetchAgent?.Interrupt();
+        m_FetchAgent = null;
+        _acceptRequest?.Interrupt();
+        _acceptRequest = null;
+        RewardDescriptions = null;
+    }
+
+    private bool Store(string text)
+    {
+        if (!JsonReply.TryRead<DailyRewardsListResponse>(text, out var reply, out _))
+            return false;
+
+        RewardDescriptions = reply!.rewards;
+        return true;
+    }
 }

@@ -153,8 +153,10 @@ public sealed class Events : ServiceClient
 
     private static void RefreshRewards(Action<bool> completion)
     {
-        // TODO(quests): Rewards.Refresh, answering true on its success and false on its failure.
-        completion(true);
+        if (ServicesManager.TryGetInstance()?.Rewards is { } rewards)
+            rewards.Refresh(() => completion(true), () => completion(false));
+        else
+            completion(true);
     }
 
     private void RefreshAfterPurchase(Action<bool>? completion)

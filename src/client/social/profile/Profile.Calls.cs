@@ -103,8 +103,13 @@ public sealed partial class Profile
                 return;
 
             rollover.status = RolloverStatus.None;
-            // TODO(quests): Rewards.Refresh between the two, calling back only when it succeeds.
-            Refresh(() => callback?.Invoke(reply), null);
+            Refresh(() =>
+            {
+                if (ServicesManager.TryGetInstance()?.Rewards is { } rewards)
+                    rewards.Refresh(() => callback?.Invoke(reply), null);
+                else
+                    callback?.Invoke(reply);
+            }, null);
         });
     }
 

@@ -145,20 +145,30 @@ public sealed partial class InitializationState
     {
         var services = ServicesManager.Instance;
         var chain = new HttpChainNode { OnFailure = _ => ShowFetchFailure() };
-        // TODO(store): services.Packages.CreateLoginHttpNode as the chain's first member.
+        if (services.Packages is { } packages)
+            chain.AddNode(packages.CreateLoginHttpNode());
+
         var together = new HttpParallelNode();
         if (services.Inventory is { } inventory)
             together.AddNode(inventory.CreateLoginHttpNode());
-        // TODO(story): Campaign.CreateLoginHttpNode. TODO(quests): Quests.CreateLoginHttpNode.
+        if (services.Campaign is { } campaign)
+            together.AddNode(campaign.CreateLoginHttpNode());
+        if (services.Quests is { } quests)
+            together.AddNode(quests.CreateLoginHttpNode());
         if (services.Profile is { } profile)
             together.AddNode(FailOnRefusal(profile.CreateLoginHttpNode()));
         if (services.GenericInventory is { } cosmetics)
             together.AddNode(cosmetics.CreateLoginHttpNode());
-        // TODO(quests): Rewards.CreateLoginHttpNode. TODO(store): Shop.CreateLoginHttpNode.
-        // TODO(quests): DailyRewards.CreateLoginHttpNode.
+        if (services.Rewards is { } rewards)
+            together.AddNode(rewards.CreateLoginHttpNode());
+        if (services.Shop is { } shop)
+            together.AddNode(shop.CreateLoginHttpNode());
+        if (services.DailyRewards is { } dailyRewards)
+            together.AddNode(dailyRewards.CreateLoginHttpNode());
         if (services.ServerMessages is { } messages)
             together.AddNode(messages.CreateLoginHttpNode());
-        // TODO(arena): Arena.CreateLoginHttpNode.
+        if (services.Arena is { } arena)
+            together.AddNode(arena.CreateLoginHttpNode());
         chain.AddNode(together);
         return chain;
     }

@@ -159,7 +159,9 @@ public sealed partial class InitializationState : State
 
         // TODO(onboarding): MenuOnboardingProgress.StartStep.
         SettingsManager.Instance.HasGameLoaded = true;
-        // TODO(story): when LastMatchCampaignDesc names a valid campaign, Campaign.CheckCampaignProgress with it.
+        var lastCampaign = SettingsManager.Instance.LastMatchCampaignDesc;
+        if (!lastCampaign.CampaignId.IsInvalid())
+            ServicesManager.Instance.Campaign?.CheckCampaignProgress(lastCampaign.CampaignId.Id, lastCampaign.IsMastery);
         // TODO(settings): the analytics language event.
         EndLoginTracking();
         // TODO(menu): the main-menu state "MainMenu", which the menu scene does not hold yet.
