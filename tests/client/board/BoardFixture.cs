@@ -11,16 +11,23 @@ public abstract class BoardFixture : ClientTest
 
     protected static Card3D Card(int netUid)
     {
-        var card = Spawn<Card3D>();
-        card.SetCardAndRefreshVisuals(Client(netUid), null, autoStopLoadingSpinner: true, markStatusDirty: false);
+        var card = CardTemplate(support: false).Instantiate().GetComponent<Card3D>()!;
+        card.SetCardAndRefreshVisuals(Client(netUid), null, autoStopLoadingSpinner: true, dontRefreshStatus: true);
         return card;
     }
+
+    /// <summary>A card object with a face under its visuals holder, as the card templates have it.</summary>
+    private static Template CardTemplate(bool support) => Template.Parse($"""
+        <Object name="Card">
+          <Card3D ForGameZoneType="{(support ? "SupportBoard" : "CreatureBoard")}" CardUI="Visuals" VisualsHolder="Visuals" />
+          <Object name="Visuals"><CardFullView /></Object>
+        </Object>
+        """);
 
     /// <summary>Puts spare cards into the pool, as if they had been returned to it.</summary>
     protected void Stock(int count, bool support = false)
     {
-        var template = Template.Parse(
-            $"<Object name=\"Card\"><Card3D visualZoneType=\"{(support ? "SupportBoard" : "CreatureBoard")}\" /></Object>");
+        var template = CardTemplate(support);
         for (int made = 0; made < count; made++)
             Board.MatchCardPool.ReturnCard(template.Instantiate().GetComponent<Card3D>());
     }

@@ -37,7 +37,7 @@ public sealed class BoardHighlightTests : BoardFixture
         Board.SetCommandListReady(7);
     }
 
-    private CardGlowState Glow(int uid) => Board.FindCardByNetUid(uid)!.GlowState;
+    private CardGlowState Glow(int uid) => Board.FindCardByNetUid(uid)!.GetGlowState();
 
     [Fact]
     public void UsableCardsGlowByZoneAndAStrongHintWins()
@@ -120,11 +120,11 @@ public sealed class BoardHighlightTests : BoardFixture
 
         Board.UpdateHighlightedCards();
         Assert.Equal(CardGlowState.None, Glow(1));
-        Assert.False(Board.FindCardByNetUid(2)!.IsFloating);
+        Assert.False(Board.FindCardByNetUid(2)!.CardUI!.IsFloating);
 
         Board.IsDiscardUI = false;
         Board.OnNewCardsCreated();
         Board.UpdateHighlightedCards();
-        Assert.True(Board.FindCardByNetUid(2)!.IsFloating);
+        Assert.True(Board.FindCardByNetUid(2)!.CardUI!.IsFloating);
     }
 }

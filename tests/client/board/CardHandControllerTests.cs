@@ -102,7 +102,7 @@ public sealed class CardHandControllerTests : BoardFixture
         Host.Step();
 
         var card = _hand.AllCards[0];
-        Assert.Equal(CardVisualLayoutType.BackShowing, card.LayoutStyle);
+        Assert.Equal(CardVisualLayoutType.BackShowing, card.CardUI!.GetLayoutStyle());
         Assert.Equal(Quaternion.Euler(0, 0, 180), card.Transform.Rotation);
     }
 
@@ -114,12 +114,12 @@ public sealed class CardHandControllerTests : BoardFixture
         var inspection = Card(50);
 
         _hand.PreviewCard(1, inspection);
-        Assert.False(card.AreVisualsShown);
+        Assert.False(card.VisualsHolder!.ActiveSelf);
         Assert.True(inspection.SceneObject.ActiveSelf);
 
         _hand.DisplayStyles[0].allowInspection = false;
         _hand.PreviewCard(1, inspection);
-        Assert.True(card.AreVisualsShown);
+        Assert.True(card.VisualsHolder!.ActiveSelf);
         Assert.False(inspection.SceneObject.ActiveSelf);
     }
 

@@ -60,7 +60,7 @@ public sealed class GameBoardLaneTests : BoardFixture
         _lane.SetAllCards(Board, [Client(4), Client(5)], duringMulligan: false, fullStateUpdate: false);
 
         Assert.Equal([-1.25f, 1.25f], _lane.AllCards.Select(card => card.Transform.Position.X));
-        Assert.Equal(CardVisualLayoutType.Board, _lane.AllCards[0].LayoutStyle);
+        Assert.Equal(CardVisualLayoutType.Board, _lane.AllCards[0].CardUI!.GetLayoutStyle());
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class MatchCardPoolTests : BoardFixture
     {
         Stock(2);
 
-        Assert.Equal(CardVisualLayoutType.Board, Board.MatchCardPool.GetLaneCard(GameZoneName.CreatureBoard)!.LayoutStyle);
-        Assert.Equal(CardVisualLayoutType.Default, Board.MatchCardPool.GetLaneCard(GameZoneName.Hand)!.LayoutStyle);
+        Assert.Equal(CardVisualLayoutType.Board, Board.MatchCardPool.GetLaneCard(GameZoneName.CreatureBoard)!.CardUI!.GetLayoutStyle());
+        Assert.Equal(CardVisualLayoutType.Default, Board.MatchCardPool.GetLaneCard(GameZoneName.Hand)!.CardUI!.GetLayoutStyle());
     }
 }
