@@ -75,7 +75,7 @@ public sealed class MatchResultTests
         var played = quests.Single(quest => quest.typeName == "quest_daily_play_three");
         Assert.Equal(3, played.numAchieved);
 
-        await server.CallAsync<BaseResult>(player.token, "quests/setSeen", new QuestSetSeenRequest { questTypeHashes = [played.typeNameHash] });
+        await server.CallAsync<BaseResult>(player.token, "quests/setSeen", new SetSeenRequest { questTypeHashes = [played.typeNameHash] });
         Assert.Contains((await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch")).quests,
             quest => quest.typeNameHash == played.typeNameHash);
 

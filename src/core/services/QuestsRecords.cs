@@ -35,17 +35,17 @@ public sealed class QuestChoiceStruct
     public string cardPackType = "";
 }
 
-public sealed class QuestSelectRequest
+public sealed class SelectRequest
 {
     public int questTypeHash;
 }
 
-public sealed class QuestSkipRequest
+public sealed class SkipRequest
 {
     public int questTypeHash;
 }
 
-public sealed class QuestSetSeenRequest
+public sealed class SetSeenRequest
 {
     public List<int> questTypeHashes = [];
 }

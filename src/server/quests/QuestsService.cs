@@ -12,9 +12,9 @@ public sealed class QuestsService : IServerFeature
     {
         var service = ConfigDocument.ServicePath(EndpointType.Quests);
         routes.MapCall(server, service, "fetch", call => Fetch(server, call.UserId));
-        routes.MapCall(server, service, "select", call => Select(call.Body<QuestSelectRequest>()));
-        routes.MapCall(server, service, "skip", call => Skip(server, call.UserId, call.Body<QuestSkipRequest>().questTypeHash));
-        routes.MapCall(server, service, "setSeen", call => SetSeen(server, call.UserId, call.Body<QuestSetSeenRequest>().questTypeHashes));
+        routes.MapCall(server, service, "select", call => Select(call.Body<SelectRequest>()));
+        routes.MapCall(server, service, "skip", call => Skip(server, call.UserId, call.Body<SkipRequest>().questTypeHash));
+        routes.MapCall(server, service, "setSeen", call => SetSeen(server, call.UserId, call.Body<SetSeenRequest>().questTypeHashes));
     }
 
     public static QuestFetchResponse Fetch(ServerContext server, long userId) => ChangeQuests(server, userId, (transaction, quests) =>
@@ -26,7 +26,7 @@ public sealed class QuestsService : IServerFeature
     });
 
     // No quest is offered for choice, so there is nothing to select.
-    private static BaseResult Select(QuestSelectRequest request) =>
+    private static BaseResult Select(SelectRequest request) =>
         new() { resultCode = request is null ? ResultCode.BadParameters : ResultCode.QuestFailedSelection };
 
     private static BaseResult Skip(ServerContext server, long userId, int hash) => ChangeQuests(server, userId, (_, quests) =>

@@ -76,10 +76,10 @@ public sealed class Quests : ServiceClient
     }
 
     public void SelectQuest(int questTypeHash, Action<BaseResult>? callback) =>
-        Change(new QuestSelectRequest { questTypeHash = questTypeHash }, SelectPath, callback);
+        Change(new SelectRequest { questTypeHash = questTypeHash }, SelectPath, callback);
 
     public void SkipQuest(int questTypeHash, Action<BaseResult>? callback) =>
-        Change(new QuestSkipRequest { questTypeHash = questTypeHash }, SkipPath, callback);
+        Change(new SkipRequest { questTypeHash = questTypeHash }, SkipPath, callback);
 
     public void SetSeen(List<int> questTypeHashes, Action<BaseResult>? callback)
     {
@@ -90,8 +90,8 @@ public sealed class Quests : ServiceClient
         }
 
         var hashes = new List<int>(questTypeHashes);
-        _currentRequest = HTTPUtils.Post<QuestSetSeenRequest, BaseResult>(
-            new QuestSetSeenRequest { questTypeHashes = hashes }, m_EndPoint, SetSeenPath, m_AuthToken, reply =>
+        _currentRequest = HTTPUtils.Post<SetSeenRequest, BaseResult>(
+            new SetSeenRequest { questTypeHashes = hashes }, m_EndPoint, SetSeenPath, m_AuthToken, reply =>
             {
                 _currentRequest = null;
                 if (reply.resultCode == ResultCode.Ok)

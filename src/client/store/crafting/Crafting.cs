@@ -40,7 +40,13 @@ public sealed partial class Crafting : ServiceClient
     private int _availableGems;
     private List<string> _decksContainingCardType = [];
 
-    public SoulTrapExtrasReportStruct SoulTrapExtrasReport { get; set; } = new();
+    private SoulTrapExtrasReportStruct _soulTrapExtrasReport = new();
+
+    public SoulTrapExtrasReportStruct SoulTrapExtrasReport
+    {
+        get => _soulTrapExtrasReport;
+        set => _soulTrapExtrasReport = value;
+    }
 
     public Inventory.CardType? CurrentCardType => _cardType;
 
