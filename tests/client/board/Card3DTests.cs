@@ -198,3 +198,26 @@ public sealed class CardFactoryTests : ClientTest
         Assert.Null(CardFactory.Instance.CloneDeckCard());
     }
 }
+
+/// <summary>Card frame pieces by colour.</summary>
+public sealed class CardFrameTests : ClientTest
+{
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0, CardSubtype.Strength)]
+    [InlineData(2, CardSubtype.Willpower, CardSubtype.Strength)]
+    [InlineData(10, CardSubtype.Willpower, CardSubtype.Agility)]
+    [InlineData(14, CardSubtype.Endurance)]
+    [InlineData(-1, CardSubtype.Neutral, CardSubtype.Agility)]
+    public void Each_colour_and_pair_has_its_frame_piece(int expected, params CardSubtype[] colors) =>
+        Assert.Equal(expected, CardFrameController.GetColorFrameIndex([.. colors]));
+
+    [Fact]
+    public void Of_three_colours_the_two_lowest_choose()
+    {
+        int index = CardFrameController.GetColorFrameIndex(
+            [CardSubtype.Endurance, CardSubtype.Intelligence, CardSubtype.Strength]);
+
+        Assert.Equal(1, index);
+    }
+}
