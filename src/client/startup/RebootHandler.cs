@@ -20,8 +20,8 @@ public sealed class RebootHandler : Component
         }
 
         CardAssetManager.TryGetInstance()?.OnRebootApplication();
-        // TODO(sequencing): FXFactory.OnRebootApplication.
-        // TODO(board): CardFactory.OnRebootApplication.
+        FXFactory.TryGetInstance()?.OnRebootApplication();
+        CardFactory.TryGetInstance()?.OnRebootApplication();
         FontManager.Instance.OnRebootApplication();
         foreach (var list in Scenes.FindAll<LoopList>(includeInactive: true))
             list.ClearPool();

@@ -20,6 +20,21 @@ public sealed partial class FXFactory : ComponentSingleton<FXFactory>
         }
     }
 
+    /// <summary>The start-up step: loads the card templates again after a restart in place, and waits for them.</summary>
+    public IEnumerator<Wait> Initialize()
+    {
+        if (_cardTemplateList.Count == 0)
+            LoadCardTemplates(GameManager.Instance.Config.CardSharedGraphics);
+        foreach (var load in _cardTemplateList.Values)
+        {
+            if (load is not null)
+                yield return load;
+        }
+    }
+
+    /// <summary>Forgets the card templates, for a restart in place.</summary>
+    public void OnRebootApplication() => _cardTemplateList.Clear();
+
     /// <summary>A new card of the loaded template of that type, under the parent; none when it is not loaded.</summary>
     public SceneObject? GetCardInstance(CardTemplateType type, Transform? parent) =>
         _cardTemplateList.GetValueOrDefault(type)?.asset is SceneObject prototype ? prototype.Clone(parent) : null;

@@ -71,10 +71,20 @@ public sealed partial class InitializationState
                 PreStep = SendLoginFetches,
                 RunStep = () => true,
             },
-            // TODO(board): wait for FXFactory.Initialize, the card-visual effects.
-            new() { LocKey = "Loading Fx...", ApproximateTimeSecs = 1.9f },
-            // TODO(board): CardFactory.Initialize before, and CardFactory.IsReady as the condition.
-            new() { LocKey = "Loading cardFactory...", ApproximateTimeSecs = 0.2f },
+            new()
+            {
+                LocKey = "Loading Fx...",
+                ApproximateTimeSecs = 1.9f,
+                RunStepTask = FXFactory.Instance.Initialize,
+            },
+            new()
+            {
+                LocKey = "Loading cardFactory...",
+                ApproximateTimeSecs = 0.2f,
+                PreStep = CardFactory.Instance.Initialize,
+                // A template that failed to load is logged, and start-up goes on without it rather than wait for ever.
+                RunStep = () => CardFactory.Instance.IsReady || CardFactory.Instance.HasFailed,
+            },
             new()
             {
                 LocKey = "Wait protocol...",
