@@ -2,9 +2,6 @@ using GlimraServices;
 
 namespace Quelm;
 
-// TODO(matchnet): the "matchready" push handler of the match connection, which reads the record, publishes
-// NetWorkMatchReadyMsg, and for the current request id connects and publishes EnterVXGameSceneMsg.
-
 /// <summary>A match-ready record has arrived, before the match connection decided whether to take it.</summary>
 /// <param name="Record">The record as it arrived; matchmaking compares its request id with its own.</param>
 public sealed record NetWorkMatchReadyMsg(MatchReady? Record);

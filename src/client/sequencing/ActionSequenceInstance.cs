@@ -1,0 +1,23 @@
+namespace Quelm;
+
+/// <summary>
+/// One queued board step: a sequence template with the data of the item that it plays, and the state-only steps that
+/// are applied right after it.
+/// </summary>
+public sealed class ActionSequenceInstance
+{
+    public ActionSequenceInstance() { }
+
+    public ActionSequenceInstance(AnimationSequence template, MatchLogAnimationData data)
+    {
+        SequenceTemplate = template;
+        MatchLogData = data;
+    }
+
+    /// <summary>The next step of a chain of state-only steps, applied after this one in chain order.</summary>
+    public ActionSequenceInstance? LinkedStateUpdateSequence { get; set; }
+
+    public AnimationSequence? SequenceTemplate { get; set; }
+
+    public MatchLogAnimationData? MatchLogData { get; set; }
+}
