@@ -101,17 +101,24 @@ public sealed partial class SettingsManager
                 MixerSettings.IsMusicMuted = true;
             }
 
-            // TODO(matchnet): when LastRetryMatchRequestData.MatchType is Multi and the match connection is inside a
-            // match, GameNetworkManager.LogOnApplicationPause with the local time.
+            if (MultiplayerMatchConnection() is { } network)
+                network.LogOnApplicationPause(Time.Provider.GetLocalNow().DateTime);
         }
         else
         {
             MixerSettings.IsMuted = _settings.IsMasterVolumeMuted;
             MixerSettings.IsMusicMuted = _settings.IsMusicMuted || _settings.IsMasterVolumeMuted;
 
-            // TODO(matchnet): under the same condition, GameNetworkManager.TryDisconnectOnApplicationFocus.
+            MultiplayerMatchConnection()?.TryDisconnectOnApplicationFocus();
         }
     }
+
+    /// <summary>The match connection while it runs a match against another player.</summary>
+    private GameNetworkManager? MultiplayerMatchConnection() =>
+        LastRetryMatchRequestData.MatchType == GlimraServices.IMatchType.Multi
+        && GameNetworkManager.TryGetInstance() is { } network && !network.IsOutsideOfMatch()
+            ? network
+            : null;
 
     /// <summary>
     /// Resizes the window or switches full screen when the record asks for another display than the one shown.

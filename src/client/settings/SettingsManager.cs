@@ -146,8 +146,8 @@ public sealed partial class SettingsManager : ComponentSingleton<SettingsManager
     {
         _settings.AllowSpectate = value;
         // TODO(services): when the services manager exists, Presence.SetDisallowSpectators(!value).
-        // TODO(matchnet): when the value is false and the match connection exists,
-        // GameNetworkManager.KickSpectators(null, "disallowOn").
+        if (!value)
+            GameNetworkManager.TryGetInstance()?.KickSpectators(null, "disallowOn");
         Logger.Log($"SETTING ALLOW SPECTATE: {value}");
     }
 

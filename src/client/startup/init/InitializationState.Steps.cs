@@ -223,8 +223,9 @@ public sealed partial class InitializationState
         if (answer?.gameReadyPlayerClient is not { } match || answer.resultCode != ResultCode.Ok)
             return;
         // TODO(onboarding): MatchHttp.DenyRejoin when GameNetworkManager.IsNewbieFinish is false.
-        // TODO(matchnet): with a non-empty request id, set _isEnteringMatch and GameNetworkManager.ProcessMatchReady
-        // (match, false), which leaves through the board hook; until then the menus open as for no match.
-        _ = match;
+        if (string.IsNullOrEmpty(match.requestId))
+            return;
+        _isEnteringMatch = true;
+        GameNetworkManager.Instance.ProcessMatchReady(match, false);
     }
 }

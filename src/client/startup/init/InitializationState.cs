@@ -210,7 +210,7 @@ public sealed partial class InitializationState : State
 
     private void InstallHooks()
     {
-        // TODO(matchnet): GameNetworkManager.LoadGameBoardDelegate = OnLoadGameBoard, once the connection has it.
+        GameNetworkManager.Instance.LoadGameBoardDelegate = OnLoadGameBoard;
         if (WinManager.Instance is { } windows)
             windows.TriggerSeasonRollover = TriggerSeasonRollover;
     }

@@ -134,8 +134,8 @@ public static partial class DynamicTextUtilities
                 break;
             case DynamicTextMethods.GraveyardSpellCount:
             case DynamicTextMethods.GraveyardCreatureCount:
-                // TODO(matchnet): count the Spell or Creature cards of the owner's graveyard, whose side the match
-                // connection tells from the owner's id.
+                // TODO(board): count the Spell or Creature cards of the graveyard of the owner's side, which is
+                // GameNetworkManager.GetPlayerControllerType of the owner's id.
                 value = 0;
                 break;
         }
