@@ -6,8 +6,9 @@ namespace Quelm.Desktop;
 /// <param name="DataFolder">Where everything that the game and its local server store is kept.</param>
 /// <param name="ServerConfigUrl">The backend's configuration document, when a server was named.</param>
 /// <param name="DeveloperSignIn">Sign in with a developer user name in place of the profile's own account.</param>
+/// <param name="Solo">Start a match against the computer as soon as the menus are up.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
-    bool DeveloperSignIn = false)
+    bool DeveloperSignIn = false, bool Solo = false)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
@@ -54,10 +55,19 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
             Description = "Sign in with a developer user name (the server must run with --developer).",
         };
 
-        var command = new RootCommand("Quelm, the card game.") { profile, data, server, devSignIn, new LocalServerCommand() };
+        var solo = new Option<bool>("--solo")
+        {
+            Description = "Once the menus are up, play the computer at once with the first starter deck.",
+        };
+
+        var command = new RootCommand("Quelm, the card game.")
+        {
+            profile, data, server, devSignIn, solo, new LocalServerCommand(),
+        };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
-            GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn))));
+            GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn),
+            result.GetValue(solo))));
         return command;
     }
 

@@ -21,6 +21,7 @@ static int Play(LaunchOptions options)
     FrameLoop.Start(host);
     GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl ?? server!.ConfigUrl;
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
+    SoloMatch.Requested = options.Solo;
     Scenes.Load(GameLauncher.FirstScene);
     FrameLoop.Run();
     return 0;

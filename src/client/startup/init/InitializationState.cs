@@ -167,6 +167,7 @@ public sealed partial class InitializationState : State
         // TODO(menu): the main-menu state "MainMenu", which the menu scene does not hold yet.
         StateMachine.OrNull()?.ChangeState(MainMenuStateName, "");
         IsIniting = false;
+        SoloMatch.StartIfRequested();
     }
 
     public void DestroyInitializationOnlyAssets()
