@@ -90,6 +90,7 @@ public sealed partial class GameNetworkManager
         StopLocalMatch();
         _hostServer = null;
         ConnectionCompleteStopwatch.Reset();
+        _awaitingFirstMessage = false;
         // TODO(sequencing): SequenceDataLookup.ClearCache, once the effect caches exist.
     }
 
@@ -165,10 +166,7 @@ public sealed partial class GameNetworkManager
             return;
         }
 
-        if (ConnectionCompleteStopwatch.IsRunning && Scenes.ActiveName != GameBoardScene)
-        {
-            ConnectionCompleteStopwatch.Reset();
-        }
+        TimeConnectionInBoardScene();
 
         if (CheckTimeOutAndRejection())
         {
@@ -195,6 +193,22 @@ public sealed partial class GameNetworkManager
         }
 
         SendHeartbeat();
+    }
+
+    /// <summary>
+    /// The connection is timed only inside the board scene, from its start: a connection made while the board was
+    /// loading still has to bring something within the limit, or a mute server would keep the loading window up.
+    /// </summary>
+    private void TimeConnectionInBoardScene()
+    {
+        if (Scenes.ActiveName != GameBoardScene)
+        {
+            ConnectionCompleteStopwatch.Reset();
+        }
+        else if (_awaitingFirstMessage && !ConnectionCompleteStopwatch.IsRunning && !IsOutsideOfMatch())
+        {
+            ConnectionCompleteStopwatch.Restart();
+        }
     }
 
     private bool CheckTimeOutAndRejection()
@@ -293,11 +307,8 @@ public sealed partial class GameNetworkManager
 
     private void HandOff()
     {
-        if (ConnectionCompleteStopwatch.IsRunning)
-        {
-            ConnectionCompleteStopwatch.Reset();
-        }
-
+        ConnectionCompleteStopwatch.Reset();
+        _awaitingFirstMessage = false;
         if (!_matchNetworkClient.IsAlive())
         {
             _matchNetworkClient = Scenes.Find(MatchNetworkClientName)?.GetComponent<MatchNetworkClient>();

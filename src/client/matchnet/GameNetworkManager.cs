@@ -39,6 +39,9 @@ public sealed partial class GameNetworkManager : ComponentSingleton<GameNetworkM
     private bool _exiting;
     private bool _reconnectTested;
     private bool _everConnected;
+
+    /// <summary>A connection attempt has been made and nothing has arrived on it yet.</summary>
+    private bool _awaitingFirstMessage;
     private int _exitAttempts;
     private int _matchReadyPushHandlerId = NoPushHandler;
     private int _disconnectPushHandlerId = NoPushHandler;
@@ -200,6 +203,7 @@ public sealed partial class GameNetworkManager : ComponentSingleton<GameNetworkM
             userName = ServicesManager.TryGetInstance()?.Profile?.ProfileDescription?.nickname ?? "",
         };
         _tcpClient = new TcpNetworkClient(_hostServer ?? "", _hostPort, login, Time.Provider);
+        _awaitingFirstMessage = true;
         if (!ConnectionCompleteStopwatch.IsRunning)
         {
             ConnectionCompleteStopwatch.Restart();
