@@ -5,7 +5,4 @@ public sealed partial class BoardState
 {
     /// <summary>The board steps still to be played, first in first out.</summary>
     public Queue<ActionSequenceInstance> ActionSequenceQueue { get; } = new();
-
-    /// <summary>Whether the conductor is playing steps.</summary>
-    public bool AreSequencesRunning { get; set; }
 }
