@@ -122,12 +122,10 @@ public partial class Card3D : Component
 
     protected override void OnFixedUpdate() => TrackSpeed();
 
-    private static bool IsLocalPlayer(PlayerUniqueId owner)
-    {
-        // TODO(matchnet): compare with GameNetworkManager.GetLocalPlayerNetId; until then no owner is the local player.
-        _ = owner;
-        return false;
-    }
+    /// <summary>A card outside a match has no owner, and so is nobody's.</summary>
+    private static bool IsLocalPlayer(PlayerUniqueId owner) =>
+        owner.IsValid() && GameNetworkManager.TryGetInstance() is { } network
+        && owner == network.GetLocalPlayerNetId();
 
     private void RefreshScaleSettings()
     {

@@ -167,6 +167,5 @@ public sealed partial class CardHandController
         highlight.Position = highlight.Position with { X = start - width / 2f + total / 2f };
     }
 
-    // TODO(matchnet): GameNetworkManager.IsDualSpectating, once the connection tells whether both hands are shown.
-    private static bool IsDualSpectating() => false;
+    private static bool IsDualSpectating() => GameNetworkManager.TryGetInstance()?.IsDualSpectating == true;
 }

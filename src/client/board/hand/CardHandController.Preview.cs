@@ -258,6 +258,5 @@ public sealed partial class CardHandController
         }
     }
 
-    // TODO(matchnet): GameNetworkManager.IsSpectating, once the connection knows whether the client only watches.
-    private static bool IsSpectating() => false;
+    private static bool IsSpectating() => GameNetworkManager.TryGetInstance()?.IsSpectating() == true;
 }
