@@ -14,7 +14,6 @@ public sealed class MatchHost : IDisposable
     private readonly ConcurrentDictionary<string, HostedMatch> _matches = new();
     private readonly MatchRunner[] _runners;
     private TcpNetworkServer? _listener;
-    private int _nextRunner;
 
     public MatchHost(ServerContext server, int runnerCount = 0)
     {
@@ -80,7 +79,7 @@ public sealed class MatchHost : IDisposable
         var match = new HostedMatch(_server, kind, seats, simulation);
         simulation.Start(listener, info);
         _matches[match.MatchId] = match;
-        _runners[(int)((uint)Interlocked.Increment(ref _nextRunner) % _runners.Length)].Add(match);
+        GiveToLeastBusyRunner(match);
         _server.Log.Info($"match {match.MatchId} started: {kind}");
         return match;
     }
@@ -98,6 +97,15 @@ public sealed class MatchHost : IDisposable
 
         _listener?.Dispose();
         _matches.Clear();
+    }
+
+    /// <summary>The runner with the fewest matches, so that matches that end early leave no thread idle.</summary>
+    private void GiveToLeastBusyRunner(HostedMatch match)
+    {
+        lock (_runners)
+        {
+            _runners.MinBy(runner => runner.Count)!.Add(match);
+        }
     }
 
     private void Forget(HostedMatch match) => _matches.TryRemove(match.MatchId, out _);

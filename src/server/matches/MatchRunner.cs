@@ -9,7 +9,12 @@ internal sealed class MatchRunner(int index, ServerContext server, Action<Hosted
     private readonly List<HostedMatch> _matches = [];
     private readonly System.Collections.Concurrent.ConcurrentQueue<HostedMatch> _arriving = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly AutoResetEvent _arrived = new(false);
     private Thread? _thread;
+    private int _count;
+
+    /// <summary>How many matches this runner ticks, those about to join included.</summary>
+    public int Count => Volatile.Read(ref _count);
 
     public void Start()
     {
@@ -17,12 +22,18 @@ internal sealed class MatchRunner(int index, ServerContext server, Action<Hosted
         _thread.Start();
     }
 
-    public void Add(HostedMatch match) => _arriving.Enqueue(match);
+    public void Add(HostedMatch match)
+    {
+        Interlocked.Increment(ref _count);
+        _arriving.Enqueue(match);
+        _arrived.Set();
+    }
 
     public void Dispose()
     {
         _stop.Cancel();
         _thread?.Join(TimeSpan.FromSeconds(5));
+        _arrived.Dispose();
         foreach (var match in _matches)
         {
             match.Stop();
@@ -50,11 +61,13 @@ internal sealed class MatchRunner(int index, ServerContext server, Action<Hosted
                 {
                     match.Stop();
                     _matches.RemoveAt(i);
+                    Interlocked.Decrement(ref _count);
                     forget(match);
                 }
             }
 
-            _stop.Token.WaitHandle.WaitOne(Pause);
+            // With nothing to tick, the thread sleeps until a match arrives.
+            WaitHandle.WaitAny([_stop.Token.WaitHandle, _arrived], _matches.Count > 0 ? Pause : Timeout.InfiniteTimeSpan);
         }
     }
 

@@ -10,6 +10,8 @@ namespace Quelm.Tools;
 /// <summary>
 /// Many practice matches at once on a local server, each played over its own match connection on loopback: every
 /// bot keeps its hand and ends each turn after a moment's thought, and the time from a decision to the server's answer is measured.
+/// Like people, the bots take longer over some decisions than over others: bots that all answered in the same
+/// millisecond, every turn, would measure a crowd that never gathers, not the server.
 /// </summary>
 internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matches at once over loopback.")
 {
@@ -17,12 +19,14 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
     private static readonly TimeSpan Playing = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(60);
 
-    /// <summary>How long a bot takes over a decision, as a person would.</summary>
-    private static readonly TimeSpan Thinking = TimeSpan.FromMilliseconds(500);
+    /// <summary>How long a bot takes over a decision, at the least and at the most, as a person would.</summary>
+    private static readonly TimeSpan ShortestThought = TimeSpan.FromMilliseconds(250);
+
+    private static readonly TimeSpan LongestThought = TimeSpan.FromMilliseconds(750);
 
     public override IReadOnlyList<Figure> Run()
     {
-        var tables = Quelm.Builder.ContentTables.LoadOrThrow(Path.Combine(Checkout(), "content"));
+        var tables = ServerTables.Load(null);
         var folder = Directory.CreateTempSubdirectory("quelm-bench-server-");
         try
         {
@@ -111,7 +115,7 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
             var refresh = await CallAsync<RefreshResult>(http, auth, "matching/refresh", new RefreshRequest { requestId = add.requestId });
             if (refresh.gameReadyPlayerClient is { ip: not null } ready)
             {
-                return new Bot(ready);
+                return new Bot(ready, new Random(index));
             }
 
             await Task.Delay(100);
@@ -130,19 +134,8 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
         return result is { resultCode: ResultCode.Ok } ? result : throw new InvalidOperationException($"{path} failed");
     }
 
-    private static string Checkout()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Quelm.slnx")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? Environment.CurrentDirectory;
-    }
-
     /// <summary>One player's match connection: it keeps its hand, ends every turn and times each answer.</summary>
-    private sealed class Bot(MatchReady ready) : IDisposable
+    private sealed class Bot(MatchReady ready, Random random) : IDisposable
     {
         private readonly TcpNetworkClient _client = new(ready.ip!, ready.port,
             new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "bench" });
@@ -152,6 +145,7 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
         private readonly Stopwatch _sent = new();
         private readonly Stopwatch _thinking = new();
         private CardCommandList? _pending;
+        private TimeSpan _thought;
         private int _playerId;
 
         public List<double> Replies { get; } = [];
@@ -191,6 +185,7 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
             if (pending is not null)
             {
                 _pending = pending;
+                _thought = ShortestThought + (LongestThought - ShortestThought) * random.NextDouble();
                 _thinking.Restart();
             }
         }
@@ -199,7 +194,7 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
 
         private void Answer()
         {
-            if (_pending is not { } pending || _thinking.Elapsed < Thinking)
+            if (_pending is not { } pending || _thinking.Elapsed < _thought)
             {
                 return;
             }
