@@ -61,16 +61,21 @@ internal sealed class LocalServerCommand : Command
         return start;
     }
 
-    /// <summary>The running program: its own executable, or the runtime with its assembly.</summary>
+    /// <summary>This program: its own executable when it was started by it, else the runtime with its assembly.</summary>
     private static ProcessStartInfo ThisProgram()
     {
-        string path = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(path);
-        if (Path.GetFileNameWithoutExtension(path).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        var assembly = typeof(LocalServerCommand).Assembly;
+        string? path = Environment.ProcessPath;
+        if (path is not null && Path.GetFileNameWithoutExtension(path) == assembly.GetName().Name)
         {
-            start.ArgumentList.Add(typeof(LocalServerCommand).Assembly.Location);
+            return new ProcessStartInfo(path);
         }
 
+        string runtime = path is not null && Path.GetFileNameWithoutExtension(path) == "dotnet"
+            ? path
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(runtime);
+        start.ArgumentList.Add(assembly.Location);
         return start;
     }
 }

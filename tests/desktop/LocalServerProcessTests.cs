@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Quelm.Desktop;
+using Quelm.Host;
+using Quelm.Server;
+
+namespace Quelm.Desktop.Tests;
+
+/// <summary>The game's own server as a child process: it follows the game out, and comes back when it dies.</summary>
+public sealed class LocalServerProcessTests : IDisposable
+{
+    private const int KillSignal = 9;
+    private const int TerminateSignal = 15;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly string _data = Directory.CreateTempSubdirectory("quelm-desktop-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public async Task A_server_that_dies_is_started_again_on_its_port_over_the_same_accounts()
+    {
+        using var server = StartServer();
+        using var http = new HttpClient();
+        Assert.StartsWith("http://127.0.0.1:", server.ConfigUrl);
+        Assert.Contains("\"Inventory\"", await http.GetStringAsync(server.ConfigUrl));
+        string url = server.ConfigUrl;
+        int first = server.ProcessId;
+
+        Process.GetProcessById(first).Kill();
+        Assert.True(SpinWait.SpinUntil(() => server.Restarts == 1, Patience), "The server was not started again.");
+
+        Assert.NotEqual(first, server.ProcessId);
+        Assert.Equal(url, server.ConfigUrl);
+        Assert.Contains("\"Inventory\"", await http.GetStringAsync(server.ConfigUrl));
+    }
+
+    [Fact]
+    public void Disposing_ends_the_server()
+    {
+        var server = StartServer();
+        using var process = Process.GetProcessById(server.ProcessId);
+
+        server.Dispose();
+
+        Assert.True(process.HasExited);
+    }
+
+    [LinuxTheory]
+    [InlineData(TerminateSignal)]
+    [InlineData(KillSignal)]
+    public void However_the_game_ends_no_server_is_left_behind(int signal)
+    {
+        using var display = new VirtualDisplay(new Resolution(1280, 720));
+        _ = display;
+        var start = new ProcessStartInfo("dotnet", [typeof(LaunchOptions).Assembly.Location, "--data", _data])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var game = Process.Start(start)!;
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            int server = 0;
+            Assert.True(SpinWait.SpinUntil(() => (server = ServerChildOf(game.Id)) != 0, Patience), "No server was started.");
+            using var child = Process.GetProcessById(server);
+
+            Assert.Equal(0, SendSignal(game.Id, signal));
+
+            Assert.True(game.WaitForExit(Patience), "The game did not end.");
+            Assert.True(child.WaitForExit(ServerProcess.StopPatience * 2), "The server outlived the game.");
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private ServerProcess StartServer() => ServerProcess.Start(port => LocalServerCommand.StartInfo(
+        Path.Combine(_data, "server"), ServerTables.FindBuiltContent()!, developer: false, port));
+
+    /// <summary>The process id of the game's local server, found by its parent and its command, or 0.</summary>
+    private static int ServerChildOf(int parent)
+    {
+        foreach (var folder in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out int id))
+                continue;
+            try
+            {
+                string stat = File.ReadAllText(Path.Combine(folder, "stat"));
+                string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                string command = File.ReadAllText(Path.Combine(folder, "cmdline")).Replace('\0', ' ');
+                if (fields[1] == parent.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    && command.Contains(LocalServerCommand.CommandName, StringComparison.Ordinal))
+                    return id;
+            }
+            catch (IOException)
+            {
+                // It ended while being read.
+            }
+        }
+
+        return 0;
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int process, int signal);
+}
+
+/// <summary>A test of several cases that needs an X server.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute() => Skip = OperatingSystem.IsLinux() ? null : "It needs an X server.";
+}
