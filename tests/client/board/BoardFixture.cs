@@ -5,6 +5,14 @@ namespace Quelm.Tests;
 /// <summary>Cards and zones made in code, on a board with no scene.</summary>
 public abstract class BoardFixture : ClientTest
 {
+    /// <summary>Every layout has a style, as in the card graphics of the game, so that a face takes each one.</summary>
+    protected BoardFixture()
+    {
+        var styles = GameManager.Instance.Config.CardSharedGraphics.LayoutStyles;
+        foreach (var layout in Enum.GetValues<CardVisualLayoutType>().Where(layout => !styles.Exists(s => s.Type == layout)))
+            styles.Add(new CardVisualLayoutStyle { Type = layout });
+    }
+
     protected BoardState Board { get; } = new();
 
     protected static ClientCard Client(int netUid) => new(new HistoryCard { CardNetUid = netUid });
