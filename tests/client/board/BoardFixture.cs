@@ -11,16 +11,19 @@ public abstract class BoardFixture : ClientTest
 
     protected static Card3D Card(int netUid)
     {
-        var card = Spawn<Card3D>();
-        card.SetCardAndRefreshVisuals(Client(netUid), null, autoStopLoadingSpinner: true, markStatusDirty: false);
+        var card = CardTemplate(support: false).Instantiate().GetComponent<Card3D>()!;
+        card.SetCardAndRefreshVisuals(Client(netUid), null, autoStopLoadingSpinner: true, dontRefreshStatus: true);
         return card;
     }
+
+    private static Template CardTemplate(bool support) => Template.Parse(
+        $"<Object name=\"Card\"><Card3D ForGameZoneType=\"{(support ? "SupportBoard" : "CreatureBoard")}\" " +
+        "VisualsHolder=\"Visuals\" /><Object name=\"Visuals\" /></Object>");
 
     /// <summary>Puts spare cards into the pool, as if they had been returned to it.</summary>
     protected void Stock(int count, bool support = false)
     {
-        var template = Template.Parse(
-            $"<Object name=\"Card\"><Card3D visualZoneType=\"{(support ? "SupportBoard" : "CreatureBoard")}\" /></Object>");
+        var template = CardTemplate(support);
         for (int made = 0; made < count; made++)
             Board.MatchCardPool.ReturnCard(template.Instantiate().GetComponent<Card3D>());
     }
