@@ -61,6 +61,9 @@ public partial class Card3D
     /// <summary>Marks the status visuals to be worked out again after this frame's updates.</summary>
     public void RefreshStatusVisuals() => _statusVisualsDirty = true;
 
+    /// <summary>The layout last set, as the bound card allowed it.</summary>
+    public CardVisualLayoutType LayoutStyle { get; private set; }
+
     /// <summary>Sets the face's layout, as the bound card allows it.</summary>
     public void SetLayoutStyle(CardVisualLayoutType type)
     {
@@ -75,6 +78,7 @@ public partial class Card3D
                 type = CardVisualLayoutType.PlayingCard;
         }
 
+        LayoutStyle = type;
         CardUI.OrNull()?.SetLayoutStyle(_facingCamera, type, nonCreature);
         DoubleCardController.OrNull()?.SetLayoutStyle(type);
     }

@@ -18,6 +18,15 @@ public partial class Card3D
 
     public CardGlowState GetGlowState() => _prevState;
 
+    /// <summary>The glow last asked for, as <see cref="SetGlowState"/> kept it.</summary>
+    public CardGlowState GlowState => _prevState;
+
+    /// <summary>Whether the card was last raised, as its face floats it.</summary>
+    public bool IsFloating { get; private set; }
+
+    /// <summary>Whether everything drawn is shown.</summary>
+    public bool AreVisualsShown => !VisualsHolder.IsAlive() || VisualsHolder.ActiveSelf;
+
     public void ToggleGlowType(CardVisualGlowType type, bool isOn) => CardUI.OrNull()?.ToggleGlowType(type, isOn);
 
     /// <summary>Shows the level on a shout card; false, and nothing changed, for any other card.</summary>
@@ -118,7 +127,11 @@ public partial class Card3D
 
     public bool IsCardArtLoading() => CardUI.IsAlive() && CardUI.IsLoading();
 
-    public void SetCardFloatingState(bool set) => CardUI.OrNull()?.SetCardFloatingState(set);
+    public void SetCardFloatingState(bool set)
+    {
+        IsFloating = set;
+        CardUI.OrNull()?.SetCardFloatingState(set);
+    }
 
     public void SetFacingCamera(Camera? camera) => _facingCamera = camera;
 
