@@ -5,6 +5,17 @@ namespace Quelm.Tests;
 /// <summary>The card object: its status pass, glows, reset, speed and momentum.</summary>
 public sealed class Card3DTests : ClientTest
 {
+    public Card3DTests()
+    {
+        // The face letters what a card shows from the text tables.
+        TextTables.Login(LocalizedLanguage.en_US, new()
+        {
+            ["enum.cindrel.enums.Subtypes.Shout"] = "Shout",
+            ["shout.hanger.level.text"] = "Level {0}",
+        });
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+    }
+
     private static (Card3D Card, CardFullView Face) MakeCard()
     {
         var root = new SceneObject("Card");
