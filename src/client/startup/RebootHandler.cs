@@ -21,11 +21,13 @@ public sealed class RebootHandler : Component
 
         CardAssetManager.TryGetInstance()?.OnRebootApplication();
         FXFactory.TryGetInstance()?.OnRebootApplication();
+        FXFactory.TryGetInstance()?.FlushCardVisuals();
         CardFactory.TryGetInstance()?.OnRebootApplication();
         FontManager.Instance.OnRebootApplication();
         foreach (var list in Scenes.FindAll<LoopList>(includeInactive: true))
             list.ClearPool();
-        // TODO(board): CardFullView.OnRebootApplication, then MechanicIconController.OnRebootApplication.
+        CardFullView.OnRebootApplication();
+        MechanicIconController.OnRebootApplication();
         // TODO(sequencing): SequenceDataLookup.OnRebootApplication.
         GlimraServices.DrawCardManager.Instance.clearDrawCardIdList();
         SpriteOutlineGlow.OnRebootApplication();

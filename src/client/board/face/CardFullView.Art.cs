@@ -338,10 +338,18 @@ public sealed partial class CardFullView
 
     private void StopTextureWaits()
     {
-        foreach (var wait in _waitForSubtypeTextureRoutines.Concat(_waitForShaderMaskRoutines))
-            TaskRunner.Stop(wait);
-        _waitForSubtypeTextureRoutines.Clear();
-        _waitForShaderMaskRoutines.Clear();
+        StopWaitForSubtypeTextureRoutines();
+        StopWaitForShaderMaskRoutines();
+    }
+
+    private void StopWaitForSubtypeTextureRoutines() => StopAll(_waitForSubtypeTextureRoutines);
+
+    private void StopWaitForShaderMaskRoutines() => StopAll(_waitForShaderMaskRoutines);
+
+    private static void StopAll(List<Routine?> waits)
+    {
+        waits.ForEach(TaskRunner.Stop);
+        waits.Clear();
     }
 
     private static Routine? WaitFor(Func<bool> ready, Action then) => TaskRunner.Start(WaitThen(ready, then));

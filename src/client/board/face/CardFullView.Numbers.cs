@@ -187,7 +187,7 @@ public sealed partial class CardFullView
             box.Center = raised ? new Vector3(0, 2, 0) : Vector3.Zero;
         if (!IsValid(Animator))
         {
-            CallLater(() => SetCardFloatingState(_logFloatingState), FloatRetrySeconds);
+            CallLater(DelaySet, FloatRetrySeconds);
             return;
         }
 
@@ -197,6 +197,9 @@ public sealed partial class CardFullView
         else if (!raised && (state.IsName("FloatEnter") || state.IsName("FloatIdle")))
             Animator.Play("CardIdleExit", 0);
     }
+
+    /// <summary>The lifted pose asked for before the animator was ready.</summary>
+    private void DelaySet() => SetCardFloatingState(_logFloatingState);
 
     public void PlayDefaultAnimation()
     {
