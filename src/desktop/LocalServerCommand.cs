@@ -32,6 +32,9 @@ internal sealed class LocalServerCommand : Command
                 signal.Cancel = true;
                 stop.Cancel();
             });
+
+            // Ctrl+C in the terminal reaches the whole group: the game decides, and the server ends when it does.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => signal.Cancel = true);
             var options = new ServerOptions
             {
                 Port = result.GetValue(_port),
