@@ -41,8 +41,8 @@ public sealed partial class BoardState
     /// <summary>The player state of the side that owns the card, from that side's avatar area.</summary>
     public ClientPlayerState? FindOwnerPlayerState(ClientCard? clientCard)
     {
-        // TODO(board/furniture): GetPlayerState of the owner side's PlayerInfoController, once the avatar area exists;
-        // the side comes from GameNetworkManager.GetPlayerControllerType of the card's owner.
+        // TODO(matchnet): the owner's side by GameNetworkManager.GetPlayerControllerType of the card's owner id, and
+        // then FindPlayerInfo(side)?.GetPlayerState().
         return null;
     }
 
