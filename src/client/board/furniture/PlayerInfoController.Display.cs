@@ -13,8 +13,8 @@ public sealed partial class PlayerInfoController
     {
         if (boardState == null || clientCard == null)
             return;
-        // TODO(board): the avatar texture of this side's match data (BoardState.FindMatchPlayerData), shown on the
-        // portrait quad as its "_MainTex"; until then the portrait keeps the texture that the template gives it.
+        // TODO(board): show the portrait quad with the avatar texture of this side's match data
+        // (BoardState.FindMatchPlayerData) as its "_MainTex"; until then it keeps the texture of the template.
         if (PlayerAvatar.IsAlive())
         {
             PlayerAvatar.SceneObject.SetActive(true);
@@ -26,19 +26,11 @@ public sealed partial class PlayerInfoController
         SetHealth(clientCard.CurrentHealth, showHeal);
     }
 
-    // The portrait quad shows the texture as its main texture.
-    private void ShowPortrait(Texture? texture)
-    {
-        if (texture == null || !PlayerAvatarMeshRenderer.IsAlive())
-            return;
-        PlayerAvatarMeshRenderer.SceneObject.SetActive(true);
-        PlayerAvatarMeshRenderer.Material.SetTexture(PortraitTexture, texture);
-    }
-
     /// <summary>Fills an avatar area of the history log from a recorded player state.</summary>
     public void SetForHistoryLog(BoardState? boardState, ClientCard? clientCard, ClientPlayerState? snapshot)
     {
-        // TODO(matchnet): take the side of the card's owner, GameNetworkManager.GetPlayerControllerType(owner id).
+        if (clientCard != null && GameNetworkManager.TryGetInstance() is { } network)
+            PlayerControllerType = network.GetPlayerControllerType(clientCard.OwnerNetId.Id);
         SetWithClientCard(boardState, clientCard, showHeal: false);
         if (RuneAnimator.IsAlive())
         {

@@ -13,8 +13,6 @@ public sealed partial class PlayerInfoController : Component
     public static readonly SoundName RuneLossAudio_ = "Playmat_RuneLoss";
     public static readonly SoundName APChangeAudio_ = "playmat_doziduv_elixirFX";
 
-    private const string PortraitTexture = "_MainTex";
-
     /// <summary>The avatar card.</summary>
     [Bound(Optional = true)] public Card3D? PlayerAvatar;
 
