@@ -136,6 +136,8 @@ public sealed partial class BoardState
                 lane.MaxItemCount = record.LaneSize;
                 if (PlayAreaBounds.IsAlive())
                     lane.Transform.SetParent(PlayAreaBounds.Transform, keepWorld: false);
+                lane.LaneType = (CardLaneType)record.LaneType;
+                lane.ExtraLaneType = (CardLaneType)record.ExtraLaneType;
                 SetCardLaneTypeIcon((CardLaneType)record.LaneType, (CardLaneType)record.ExtraLaneType, position, !matchIntro);
                 var types = ((CardLaneType)record.LaneType, (CardLaneType)record.ExtraLaneType);
                 if (record.LaneIndex < 1)
@@ -170,8 +172,7 @@ public sealed partial class BoardState
         var hand = CreateClientGameZone<CardHandController>(Prototype(_cardHandTemplate), side, zones, left);
         var prophecy = CreateClientGameZone<CardHandController>(Prototype(_prophecyGameZoneTemplate), side, zones, left);
         var betray = CreateClientGameZone<CardHandController>(Prototype(_betrayGameZoneTemplate), side, zones, left);
-        // TODO(board/furniture): PlayerInfoController, with its action-point text, counter and gain effect of this side.
-        var avatar = CreateClientGameZone<IClientGameZone>(_playerInfoTemplate?.Prototype, side, zones, left);
+        var avatar = CreateClientGameZone<PlayerInfoController>(_playerInfoTemplate?.Prototype, side, zones, left);
 
         if (hand != null)
         {
@@ -181,11 +182,17 @@ public sealed partial class BoardState
                 : DeckDisplayBoundaries[s];
         }
 
-        // TODO(board/furniture): in the mobile layout, move the parents of the two mana rings to MobileRingLocations.
+        if (mobile && Board3DUI.IsAlive() && s < Board3DUI.DoziduvRings.Length
+            && Board3DUI.DoziduvRings[s].OrNull()?.Transform.Parent is { } ringParent)
+        {
+            ringParent.Position = MobileRingLocations[s];
+        }
+
         if (avatar != null)
         {
             avatar.Transform.SceneObject.SetActive(rejoin);
             MoveTo(avatar, PlayerInfoLocations[s]);
+            ConnectManaDisplay(avatar, side);
         }
 
         MoveTo(support, mobile ? MobileSupportLocations[s] : SupportLocations[s]);
@@ -205,8 +212,7 @@ public sealed partial class BoardState
 
     private void StartRejoinedLayout(bool mobile)
     {
-        // TODO(board/furniture): the board effects' animator trigger by GetLaneType ("StartSixAndTwo", "StartOne",
-        // "Start Match"), once FxObjects exists.
+        FxObjects.OrNull()?.PlayStart(GetLaneType());
         if (mobile && MobileCameraAnimator.IsAlive())
             MobileCameraAnimator.Play("Mobile_Camera_Final");
     }

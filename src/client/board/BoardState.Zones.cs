@@ -41,9 +41,9 @@ public sealed partial class BoardState
     /// <summary>The player state of the side that owns the card, from that side's avatar area.</summary>
     public ClientPlayerState? FindOwnerPlayerState(ClientCard? clientCard)
     {
-        // TODO(board/furniture): GetPlayerState of the owner side's PlayerInfoController, once the avatar area exists;
-        // the side comes from GameNetworkManager.GetPlayerControllerType of the card's owner.
-        return null;
+        if (clientCard == null || GameNetworkManager.TryGetInstance() is not { } network)
+            return null;
+        return FindPlayerInfo(network.GetPlayerControllerType(clientCard.OwnerNetId.Id))?.GetPlayerState();
     }
 
     /// <summary>Every card of every zone, in registry order; the creature lanes are left out while emotes show.</summary>

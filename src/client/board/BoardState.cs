@@ -10,7 +10,6 @@ namespace Quelm;
 // TODO(sequencing): MatchFxTracker and the queued turn-control query, once their types exist.
 // TODO(matchui): IntroSettings, CardListSelections and the match player data, once the match screens declare them.
 // TODO(boardinput): TargetController, TargetControllerNovice and RuneWaveInputController, and the custom choice screens.
-// TODO(board/furniture): Board3DUI, FxObjects and the lane-type visuals of both columns.
 public sealed partial class BoardState
 {
     private const int Sides = (int)PlayerControllerType.Count;

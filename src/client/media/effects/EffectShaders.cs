@@ -13,7 +13,7 @@ public sealed class EffectShaders : IContentModule
         }
         """);
 
-    private static readonly Shader[] All = [Glow];
+    private static readonly Shader[] All = [Glow, .. FurnitureShaders.All];
 
     public void Register() => ValueText.Register(name => Array.Find(All, shader => shader.Name == name));
 }
