@@ -40,6 +40,24 @@ public abstract partial class AnimationSequence : Component
     protected static PlayerControllerType SideOf(int playerInstanceId) =>
         GameNetworkManager.Instance.GetPlayerControllerType(playerInstanceId);
 
+    /// <summary>
+    /// Waits a frame at a time until an effect's timelines are complete. An effect that was stopped first never
+    /// completes, so the wait ends there, with a warning, and the match goes on.
+    /// </summary>
+    public static IEnumerator<Wait> WaitForTimeline(PlayableDirectorController? director, string effectName)
+    {
+        while (director != null && !director.IsTimelineComplete())
+        {
+            if (director.IsStopped)
+            {
+                Logger.LogWarning($"The effect {effectName} was stopped before it completed; the step goes on.");
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+    }
+
     /// <summary>A routine that shows nothing and ends a frame later.</summary>
     protected static IEnumerator<Wait> WaitOneFrame()
     {
