@@ -83,7 +83,7 @@ public sealed partial class BoardConductor : Component
             BoardState.UpdateDeckAndHandCount(player, SideOf(player.PlayerUid));
     }
 
-    /// <summary>Whether a step is dropped unplayed: all but the game end, once the local player has asked to leave.</summary>
+    /// <summary>Whether a step is dropped unplayed: all but the game end, once the player asked to leave.</summary>
     public static bool IsSkipped(ActionSequenceInstance step) =>
         step.SequenceTemplate is not SequenceGameEnd && GameNetworkManager.Instance.IsConcedingMatch();
 

@@ -7,7 +7,8 @@ public static class MatchFrameUtils
     public const string MainCameraName = "Camera_Main";
 
     /// <summary>The match's scenario, or none.</summary>
-    public static Scenario? FindScenario(BoardState boardState) => GameManager.Instance.FindScenario(boardState.ScenarioId);
+    public static Scenario? FindScenario(BoardState boardState) =>
+        GameManager.Instance.FindScenario(boardState.ScenarioId);
 
     /// <summary>Whether the scenario asks for the hazy board look, which a phone or tablet goes without.</summary>
     public static bool UsesMemoryHaze(Scenario? scenario) =>

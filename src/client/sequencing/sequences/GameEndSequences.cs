@@ -60,8 +60,9 @@ public sealed partial class SequenceGameEnd : AnimationSequence
         bool won = completion is SettingsData.EndGameType.Win or SettingsData.EndGameType.SpectatorWin;
         if (won && scenario is { MatchEndDialogues.Count: > 0 })
         {
-            if (scenario.MatchEndDialogueAction != CardFxAction.CountOf)
-                yield return Wait.For(PlayAvatarFx(boardState, scenario.MatchEndDialogueAction, PlayerControllerType.Opponent));
+            var dialogueAction = scenario.MatchEndDialogueAction;
+            if (dialogueAction != CardFxAction.CountOf)
+                yield return Wait.For(PlayAvatarFx(boardState, dialogueAction, PlayerControllerType.Opponent));
             // TODO(matchui): show each configured end dialogue in turn (MatchDialogueController.ShowMatchDialogue),
             // waiting while IsDialogueActive.
         }

@@ -178,7 +178,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         boardState.AssignMatchPlayerData(playerData, side);
     }
 
-    /// <summary>Fills a player's match data from the description and the configuration; gives the portrait's path.</summary>
+    /// <summary>Fills a player's match data from the description and the configuration; gives its portrait.</summary>
     public static string FillIntroPlayerData(
         MatchPlayerData playerData, HistoryPlayerDescription description, PlayerControllerType side,
         BoardState boardState, bool overrideAllowed)
@@ -257,7 +257,8 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
     }
 
     /// <summary>Puts a player's card back on the coin's renderers.</summary>
-    public static IEnumerator<Wait> LoadPlayerCardBackVisuals(CardBackData? cardBack, IReadOnlyList<MeshRenderer?> renderers)
+    public static IEnumerator<Wait> LoadPlayerCardBackVisuals(
+        CardBackData? cardBack, IReadOnlyList<MeshRenderer?> renderers)
     {
         if (cardBack is null || cardBack.VisualAsset.Length == 0 || renderers.Count == 0)
             yield break;
@@ -354,7 +355,8 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         boardState.SetDecksEnabled(true);
     }
 
-    private IEnumerator<Wait> PresentPlayer(HistoryPlayerDescription description, bool listedFirst, BoardState boardState)
+    private IEnumerator<Wait> PresentPlayer(
+        HistoryPlayerDescription description, bool listedFirst, BoardState boardState)
     {
         var side = SideOf(description.PlayerInstanceId);
         bool isMine = side == PlayerControllerType.Player;

@@ -63,7 +63,7 @@ public sealed partial class SequenceSetPlayerAttribute : AnimationSequence
         }
     }
 
-    /// <summary>Shows the mana that a set-mana or modify-mana item carries; any other attribute changes nothing.</summary>
+    /// <summary>Shows the mana that a mana item carries; an item of another attribute changes nothing.</summary>
     public static IEnumerator<Wait> ShowMana(MatchLogAnimationData data, BoardState boardState)
     {
         if (data.ActionData is { PlayerAttributeName: (int)AttributeType.Mana } item
@@ -76,7 +76,7 @@ public sealed partial class SequenceSetPlayerAttribute : AnimationSequence
     }
 }
 
-/// <summary>Updates each affected player's spectators, and sends away those that the local player does not allow.</summary>
+/// <summary>Updates each affected player's spectators, and sends away those whom the local player refuses.</summary>
 public sealed partial class SequenceSpectatorChange : AnimationSequence
 {
     public override HistoryType GetHistoryType() => HistoryType.ActionSpectatorChange;

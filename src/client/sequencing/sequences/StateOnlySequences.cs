@@ -31,13 +31,16 @@ public sealed partial class SequenceSetCardRareAttribute : AnimationSequence
         foreach (var historyCard in item.AffectedCardsArray)
         {
             var card = boardState.FindCardByNetUid(historyCard.CardNetUid);
-            var clientCard = card.IsAlive() ? card!.ClientCard : boardState.FindNonVisualClientCard(historyCard.CardNetUid);
+            var clientCard = card.IsAlive()
+                ? card!.ClientCard
+                : boardState.FindNonVisualClientCard(historyCard.CardNetUid);
             if (clientCard == null)
                 continue;
-            int count = Math.Min(historyCard.AffectedRareAttributeName.Count, historyCard.AffectedRareAttributeValue.Count);
+            var names = historyCard.AffectedRareAttributeName;
+            int count = Math.Min(names.Count, historyCard.AffectedRareAttributeValue.Count);
             for (int index = 0; index < count; index++)
             {
-                var name = (RareAttributeType)historyCard.AffectedRareAttributeName[index];
+                var name = (RareAttributeType)names[index];
                 int value = historyCard.AffectedRareAttributeValue[index];
                 clientCard.SetRareAttribute(name, value);
                 if (value > 0 && name == RareAttributeType.VeteranTracker && card.IsAlive())
