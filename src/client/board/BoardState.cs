@@ -8,7 +8,7 @@ namespace Quelm;
 /// match conductor owns it, and the board scene fills in its scene references.
 /// </summary>
 // TODO(sequencing): MatchFxTracker and the queued turn-control query, once their types exist.
-// TODO(matchui): IntroSettings, CardListSelections and the match player data, once the match screens declare them.
+// TODO(matchui): CardListSelections, once the match screens declare it.
 // TODO(boardinput): TargetController, TargetControllerNovice and RuneWaveInputController, and the custom choice screens.
 public sealed partial class BoardState
 {

@@ -2,14 +2,19 @@ using CcgRpc;
 
 namespace Quelm;
 
-/// <summary>The data of one board step: the item it plays and the event it belongs to.</summary>
+/// <summary>The data of one board step: the item that it plays and the event that it belongs to.</summary>
 public sealed class MatchLogAnimationData
 {
-    public MatchLogAnimationData() { }
+    public MatchLogAnimationData()
+    {
+    }
 
     public MatchLogAnimationData(HistoryItem? header) => HeaderContext = header;
 
-    /// <summary>Whether the board pauses before the step when a computer player acts.</summary>
+    /// <summary>
+    /// Whether the board pauses before the step when a computer player acts: set for turn ends and computer
+    /// decisions.
+    /// </summary>
     public bool AiDelay { get; set; }
 
     /// <summary>

@@ -45,7 +45,7 @@ public sealed class BoardMessageTranslatorTests : ClientTest
         return queue;
     }
 
-    private List<ActionSequenceInstance> Steps() => [.. _conductor.BoardState.ActionSequenceQueue];
+    private List<ActionSequenceInstance> Steps() => [.. _conductor.BoardState.ActionSequenceQueue.OfType<ActionSequenceInstance>()];
 
     private static HistoryType TypeOf(ActionSequenceInstance step) => step.SequenceTemplate!.GetHistoryType();
 

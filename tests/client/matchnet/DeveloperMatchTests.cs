@@ -60,7 +60,7 @@ public sealed class DeveloperMatchTests : ClientTest
     private List<ActionSequenceInstance> TakeSteps()
     {
         var queue = Conductor.BoardState.ActionSequenceQueue;
-        var steps = queue.ToList();
+        var steps = queue.OfType<ActionSequenceInstance>().ToList();
         queue.Clear();
         return steps;
     }

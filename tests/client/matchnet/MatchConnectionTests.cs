@@ -49,7 +49,7 @@ public sealed class MatchConnectionTests : ClientTest
         _accepted.Close();
 
         Await(() => BoardConductor.sInstance?.BoardState.ActionSequenceQueue.Any(
-            step => step.SequenceTemplate is SequenceGameEnd) == true);
+            step => step?.SequenceTemplate is SequenceGameEnd) == true);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class MatchConnectionTests : ClientTest
         Send(TcpClientUtilities.HistoryQueue, turn);
 
         Await(() => BoardConductor.sInstance?.BoardState.ActionSequenceQueue.Any(
-            step => step.SequenceTemplate is SequenceTurnStart) == true);
+            step => step?.SequenceTemplate is SequenceTurnStart) == true);
         Assert.NotEmpty(TakeErrors());
         Assert.False(Network.IsOutsideOfMatch());
     }

@@ -38,6 +38,9 @@ public sealed class PlayableDirectorController
 
     public bool IsTimelineComplete() => _isTimelineComplete;
 
+    /// <summary>Whether the last play was stopped, which leaves it incomplete for good.</summary>
+    public bool IsStopped { get; private set; }
+
     public bool TimelinesArePlaying() =>
         _directors.Any(director => director.IsAlive() && director!.Timeline != null && director.IsPlaying);
 
@@ -45,6 +48,7 @@ public sealed class PlayableDirectorController
     public void Play()
     {
         _isTimelineComplete = false;
+        IsStopped = false;
         foreach (var director in _directors.Where(director => director.IsAlive()))
         {
             if (director!.Timeline == null)
@@ -63,6 +67,7 @@ public sealed class PlayableDirectorController
     /// <summary>Ends the watch and the wait without a callback, and stops the timelines and the emission.</summary>
     public void Stop()
     {
+        IsStopped = true;
         TaskRunner.Stop(_startPlayRoutine);
         TaskRunner.Stop(_waitParticlesRoutine);
         StopAllTimelines();

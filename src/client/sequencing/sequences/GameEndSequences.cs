@@ -1,0 +1,122 @@
+using CcgRpc;
+
+namespace Quelm;
+
+/// <summary>
+/// Ends the match on the client: freezes the board, works out how the match ended for this client, plays the end
+/// dialogues and the losing avatar's effect, records the result and stops the match.
+/// </summary>
+public sealed partial class SequenceGameEnd : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.EventGameEnd;
+
+    /// <summary>How the match ended for this client, given its winner; none for a draw.</summary>
+    public static SettingsData.EndGameType CompletionFor(int winnerId, int localPlayerId, bool spectating) =>
+        winnerId == 0 ? SettingsData.EndGameType.None
+        : winnerId == localPlayerId
+            ? spectating ? SettingsData.EndGameType.SpectatorWin : SettingsData.EndGameType.Win
+        : spectating ? SettingsData.EndGameType.SpecatorLose : SettingsData.EndGameType.Lose;
+
+    /// <summary>
+    /// The effect to play at the end and the side to play it on: the scenario's choice on the opponent after a win,
+    /// or the death on the winner's side when the scenario asks for the enemy's death; the death on the local
+    /// player's side after a loss.
+    /// </summary>
+    public static (CardFxAction Action, PlayerControllerType Side) AvatarEffectFor(
+        SettingsData.EndGameType completion, Scenario? scenario)
+    {
+        bool won = completion is SettingsData.EndGameType.Win or SettingsData.EndGameType.SpectatorWin;
+        var action = won && scenario != null ? scenario.AiDeathAction : CardFxAction.Death;
+        var loser = won ? PlayerControllerType.Opponent : PlayerControllerType.Player;
+        return action == CardFxAction.DeathEnemy
+            ? (CardFxAction.Death, won ? PlayerControllerType.Player : PlayerControllerType.Opponent)
+            : (action, loser);
+    }
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        // TODO(onboarding): ScenarioOnboardingState.DestroyHandEffect, when a tutorial state exists.
+        boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
+        // TODO(matchui): MatchUI.SetGameEnd, which stops the end-turn timer.
+        boardState.UpdateFloatingCards(null);
+        boardState.CanPlayerTakeAction = false;
+        var scenario = MatchFrameUtils.FindScenario(boardState);
+        if (MatchFrameUtils.UsesMemoryHaze(scenario))
+        {
+            foreach (var animator in MatchFrameUtils.FindPostProcessAnimators())
+                animator.FadeOut();
+        }
+
+        var network = GameNetworkManager.Instance;
+        int winner = data.HeaderContext?.ActingPlayerInstanceId ?? 0;
+        if (winner == 0)
+        {
+            network.StopMatch(false, false);
+            yield return Wait.Frame;
+            yield break;
+        }
+
+        var completion = CompletionFor(winner, network.GetLocalPlayerNetId().Id, network.IsSpectating());
+        bool won = completion is SettingsData.EndGameType.Win or SettingsData.EndGameType.SpectatorWin;
+        if (won && scenario is { MatchEndDialogues.Count: > 0 })
+        {
+            var dialogueAction = scenario.MatchEndDialogueAction;
+            if (dialogueAction != CardFxAction.CountOf)
+                yield return Wait.For(PlayAvatarFx(boardState, dialogueAction, PlayerControllerType.Opponent));
+            // TODO(matchui): show each configured end dialogue in turn (MatchDialogueController.ShowMatchDialogue),
+            // waiting while IsDialogueActive.
+        }
+
+        var (action, side) = AvatarEffectFor(completion, scenario);
+        yield return Wait.For(PlayAvatarFx(boardState, action, side));
+        if (SettingsManager.TryGetInstance() is { } settings)
+            settings.GameCompletionType = completion;
+        network.StopMatch(false, false);
+        yield return Wait.Frame;
+    }
+
+    /// <summary>Plays an effect action on one side's avatar card and waits until its timeline has finished.</summary>
+    public IEnumerator<Wait> PlayAvatarFx(BoardState? boardState, CardFxAction action, PlayerControllerType side)
+    {
+        if (boardState == null)
+        {
+            Logger.LogError("BoardState is null in SequenceGameEnd.PlayAvatarFx()");
+            yield break;
+        }
+
+        if (boardState.FindAvatarArea(side) is not { } avatar || avatar.AllCards.Length == 0)
+            yield break;
+        // TODO(sequencing/fx): the avatar's own effect for the action (ClientCard.GetFxDefinitionOverride), else
+        // SequenceDataLookup.FindDefaultFxDefinition; its death voice line for Death; SequenceFxUtils.LoadCardFx with
+        // the avatar as source and target, then VisualDirector.SetData, Play, and a wait until IsTimelineComplete,
+        // hiding the avatar card for MatchEndTeleport once its parent is hidden.
+        _ = action;
+        yield return Wait.Frame;
+    }
+}
+
+/// <summary>Plays the special game-end effect that the item names and waits until it has finished.</summary>
+public sealed partial class SequenceSpecialGameEnd : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.ActionSpecialGameEnd;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        // TODO(sequencing/fx): SequenceDataLookup.GetCardFxDefinition of the item's asset hash (without one, warn
+        // "Could not find fx definition from sim message in SequenceSpecialGameEnd"), SequenceFxUtils.LoadCardFx with
+        // the actor card as source, VisualDirector.SetData and Play, and a wait until IsTimelineComplete.
+        yield return Wait.Frame;
+    }
+}
+
+/// <summary>Leaves the match at once, as kicked.</summary>
+public sealed partial class SequenceKickedFromGame : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.EventKickedFromGame;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        GameNetworkManager.Instance.KickFromMatch();
+        yield break;
+    }
+}

@@ -1,0 +1,274 @@
+using CcgRpc;
+
+namespace Quelm;
+
+/// <summary>
+/// Rebuilds the whole board from a full game state: on a rejoin it first builds the board itself, then every zone's
+/// cards, both avatar areas, the discard piles, the turn owner, the floating cards and the end of the mulligan.
+/// </summary>
+public sealed partial class SequenceFullGameState : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.FullGameState;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        if (data.FullGameState is not { } state)
+            yield break;
+        yield return Wait.For(CheckRejoinStates(boardState, state));
+        boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
+        // TODO(matchui): MatchUI.SetPlayerDeckIconInteract(false).
+        if (data.ActionData is { MatchIntroPlayers.Count: > 0 } item)
+            yield return Wait.For(BuildMissingPlayerData(item, boardState));
+        if (!state.DuringMulligan)
+            EndMulligan(boardState);
+        boardState.ClearItemOwners();
+        UpdatePlayerStates(boardState, state);
+        // TODO(matchui): MatchUI.UpdateGraveyards with the two discard piles, which refreshes an open pile list.
+        int local = GameNetworkManager.Instance.GetLocalPlayerNetId().Id;
+        boardState.IsLocalPlayersTurn = state.CurrentTurnPlayerId == local;
+        // TODO(matchui): MatchUI.SetIsPlayerTurn(IsLocalPlayersTurn) when CurrentTurnPlayerId is not 0.
+        if (data.FloatingCards != null)
+            boardState.UpdateFloatingCards(data.FloatingCards);
+        boardState.OnNewCardsCreated();
+        yield return Wait.For(boardState.StopOpponentCustomUI());
+    }
+
+    /// <summary>Builds the board for a rejoined match, when no match intro has built it.</summary>
+    public IEnumerator<Wait> CheckRejoinStates(BoardState boardState, FullGameState state)
+    {
+        if (boardState.RejoinState.DidBoardLayoutInit)
+            yield break;
+        // TODO(board/furniture): wait a frame at a time until PlaymatSelector.IsPlaymatReady.
+        GameNetworkManager.Instance.OnReadyToShowPlaymat();
+        if (boardState.MatchUI.IsAlive())
+            AnimationUtils.PlayFadeInAnimation(boardState.MatchUI!);
+        var lanes = state.PlayerStates.Count > 0
+            ? state.PlayerStates[0].DynamicGameZones.SelectMany(zone => zone.Lanes).ToList()
+            : [];
+        yield return Wait.For(boardState.InitializeBoard(lanes, rejoin: true, matchIntro: false));
+        yield return Wait.For(AudioPlaybackManager.LoadSfx());
+        AudioPlaybackManager.TriggerBgMusicChange(AudioBgMusicTriggerType.MatchOngoing);
+        MatchFrameUtils.FadeInScenarioPostProcessing(boardState);
+    }
+
+    /// <summary>Applies the zones and the avatar areas of every player state.</summary>
+    public void UpdatePlayerStates(BoardState boardState, FullGameState state)
+    {
+        // TODO(devtools): DebugRuntimeInterface.NotifyUpdatePlayerStates(state).
+        int local = GameNetworkManager.Instance.GetLocalPlayerNetId().Id;
+        foreach (var playerState in state.PlayerStates)
+        {
+            var player = playerState.Player;
+            var side = SideOf(player.PlayerUid);
+            UpdateGameZones(boardState, side, player.PlayerUid, playerState.StaticGameZones,
+                playerState.DynamicGameZones, state.DuringMulligan);
+            if (boardState.FindAvatarArea(side) is not { } avatar)
+                continue;
+            avatar.Transform.SceneObject.SetActive(true);
+            if (player.ValidDeckCount)
+                boardState.UpdateDeckAndHandCount(player, side);
+            var values = PlayerValues.From(player, state.CurrentTurnPlayerId == local);
+            foreach (var (name, value) in values.Attributes)
+                SequenceSetPlayerAttribute.UpdatePlayerAttribute(boardState, name, value, side);
+            // TODO(board/furniture): on the avatar area: SetSpectators(SpectatorsOf(player)); IsMyTurn of its player
+            // state = values.IsTurnOwner when a TurnCount is given, and ScenarioOnboardingState
+            // .SetLocalPlayerTurnCount for the local side; Board3DUI.ResetRing when values.RingUsesLeft is 0;
+            // SetAP(values.Mana); SetRuneVisuals(values.StartingRunes, values.Runes); for its avatar card SetHealth,
+            // ToggleHealthAboveMax and SetMaxAP; SetActionLevel and SetRareAttribute for each entry. A rejoined board
+            // also shows the current-turn marker (ToggleCurrentTurn(values.IsTurnOwner)) and the runes lost
+            // (UpdateRunesLost(values.RunesLost)), which no later item restores.
+            _ = values;
+        }
+    }
+
+    /// <summary>The spectators of a player, for the spectator panel: plain ones first, then dual ones.</summary>
+    public static List<SpectatorInfo>? SpectatorsOf(HistoryPlayer player)
+    {
+        if (player.Spectators.Count == 0 && player.DualSpectators.Count == 0)
+            return null;
+        return [.. player.Spectators.Select(name => new SpectatorInfo(name, false)),
+            .. player.DualSpectators.Select(name => new SpectatorInfo(name, true))];
+    }
+
+    /// <summary>Rebuilds one side's dynamic zones, lane types, item attachments and discard pile.</summary>
+    public void UpdateGameZones(
+        BoardState boardState, PlayerControllerType side, int ownerId, IReadOnlyList<NetStaticGameZone> staticZones,
+        IReadOnlyList<NetDynamicGameZone> dynamicZones, bool duringMulligan)
+    {
+        _ = (ownerId, staticZones);
+        var left = (Type: CardLaneType.None, Extra: CardLaneType.None);
+        var right = left;
+        bool rightSeen = false;
+        foreach (var zone in dynamicZones)
+        {
+            var zoneName = (GameZoneName)zone.ZoneName;
+            for (int index = 0; index < zone.Lanes.Count; index++)
+            {
+                var lane = zone.Lanes[index];
+                var position = index == 0 ? ClientGameZonePosition.Left : ClientGameZonePosition.Right;
+                if (zoneName == GameZoneName.CreatureBoard)
+                {
+                    var types = ((CardLaneType)lane.LaneType, (CardLaneType)lane.ExtraLaneType);
+                    boardState.SetCardLaneTypeIcon(types.Item1, types.Item2, position, instant: true);
+                    if (index == 0)
+                    {
+                        left = types;
+                    }
+                    else
+                    {
+                        right = types;
+                        rightSeen = true;
+                    }
+                }
+                else if (zoneName == GameZoneName.ItemBoard)
+                {
+                    foreach (var card in lane.Cards)
+                        boardState.UpdateItemOwner(card, new CardNetUid(card.ItemOwnerNetUid));
+                }
+
+                if (boardState.FindLane(zoneName, side, position) is not { } clientZone)
+                    continue;
+                clientZone.ClearAllCards(boardState, duringMulligan);
+                List<ClientCard?> cards = [.. lane.Cards.Select(card =>
+                    card.CardNetUid == 0 ? null : SequenceUtils.CreateClientCard(card))];
+                clientZone.SetAllCards(boardState, cards, duringMulligan, fullStateUpdate: true);
+            }
+        }
+
+        if (!rightSeen)
+        {
+            if (right.Extra == CardLaneType.None)
+                right.Extra = left.Extra;
+            boardState.SetCardLaneTypeIcon(left.Type, right.Extra, ClientGameZonePosition.Right, instant: true);
+            right.Type = left.Type;
+        }
+
+        // TODO(matchui): MatchUI.SetCardLaneTooltips(left.Type, left.Extra, right.Type, right.Extra).
+        var pile = dynamicZones.FirstOrDefault(zone => zone.ZoneName == (int)GameZoneName.Cemetery);
+        List<ClientCard> graveyard = pile == null ? [] : GetCardsFromZone(pile, ownerId);
+        if (side == PlayerControllerType.Opponent)
+            boardState.OpponentGraveyard = graveyard;
+        else
+            boardState.PlayerGraveyard = graveyard;
+    }
+
+    /// <summary>The client cards of every lane of a zone, lane by lane.</summary>
+    public static List<ClientCard> GetCardsFromZone(NetDynamicGameZone zone, int ownerId) =>
+        [.. zone.Lanes.SelectMany(lane => lane.Cards).Select(SequenceUtils.CreateClientCard)];
+
+    private static void EndMulligan(BoardState boardState)
+    {
+        // TODO(boardinput): MulliganController.OnMulliganPhaseComplete, and show the match screen's UserEmotesWin.
+        boardState.IntroSettings.CompleteMulliganPhase();
+        boardState.IntroSettings.CardsForRedraw.Clear();
+        boardState.FindLane<CardHandController>(GameZoneName.Hand, PlayerControllerType.Player,
+            ClientGameZonePosition.Left)?.ClearMulliganCards();
+    }
+
+    private static IEnumerator<Wait> BuildMissingPlayerData(HistoryItem item, BoardState boardState)
+    {
+        bool created = false;
+        foreach (var description in item.MatchIntroPlayers)
+        {
+            var side = SideOf(description.PlayerInstanceId);
+            if (boardState.FindMatchPlayerData(side) != null)
+                continue;
+            var playerData = new MatchPlayerData { isAIPlayer = !description.IsHuman };
+            yield return Wait.For(SequenceMatchIntro.BuildMatchPlayerData(
+                playerData, description, side, boardState, scenarioOverrideAllowed: true));
+            created = true;
+        }
+
+        if (created)
+        {
+            // TODO(board): BoardState.UpdateCardBackVisuals; TODO(matchui): MatchUI.SetMatchPlayerData of both sides.
+        }
+    }
+
+    /// <summary>The values of one player's avatar area, as a full state gives them.</summary>
+    public sealed record PlayerValues(
+        List<(AttributeType Name, int Value)> Attributes, int Mana, int Runes, int StartingRunes, int RingUsesLeft,
+        int? TurnCount, bool IsTurnOwner)
+    {
+        /// <summary>The runes broken so far.</summary>
+        public int RunesLost => Math.Max(0, StartingRunes - Runes);
+
+        public static PlayerValues From(HistoryPlayer player, bool isTurnOwner)
+        {
+            List<(AttributeType, int)> attributes = [];
+            int mana = 0, runes = 0, starting = 0, ring = 0;
+            int? turnCount = null;
+            int count = Math.Min(player.AttributeNames.Count, player.AttributeValues.Count);
+            for (int index = 0; index < count; index++)
+            {
+                var name = (AttributeType)player.AttributeNames[index];
+                int value = player.AttributeValues[index];
+                attributes.Add((name, value));
+                switch (name)
+                {
+                    case AttributeType.Mana:
+                        mana = value;
+                        break;
+                    case AttributeType.NumRunes:
+                        runes = value;
+                        starting = Math.Max(starting, value);
+                        break;
+                    case AttributeType.NumStartingRunes:
+                        starting = Math.Max(starting, value);
+                        break;
+                    case AttributeType.RingUsesLeft:
+                        ring = value;
+                        break;
+                    case AttributeType.TurnCount:
+                        turnCount = value;
+                        break;
+                }
+            }
+
+            return new PlayerValues(attributes, mana, runes, starting, ring, turnCount, isTurnOwner);
+        }
+    }
+}
+
+/// <summary>Checks that the item carries a full state; it changes nothing on the board.</summary>
+public sealed partial class SequenceInitialGameState : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.InitialGameState;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        if (data.ActionData?.FullGameState == null)
+        {
+            Logger.LogError("SequenceInitialGameState: Null full game state message");
+            yield break;
+        }
+
+        yield return Wait.Frame;
+    }
+}
+
+/// <summary>Rebinds every card that the item describes in full.</summary>
+public sealed partial class SequenceFullCardRefresh : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.ActionFullCardRefresh;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        SequenceUtils.FullCardRefresh(data, boardState);
+        yield return Wait.Frame;
+    }
+}
+
+/// <summary>Hands the board the cards that float, which it raises at its next highlight pass.</summary>
+public sealed partial class SequenceFloatingCards : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.FloatingCards;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        var update = data.ActionData?.FloatingCardsUpdate ?? data.HeaderContext?.FloatingCardsUpdate;
+        if (update != null)
+            boardState.UpdateFloatingCards(update);
+        yield return Wait.Frame;
+    }
+}

@@ -1,0 +1,83 @@
+using CcgRpc;
+
+namespace Quelm;
+
+/// <summary>Refreshes the deck counts and hand sizes that a merged item brought.</summary>
+public sealed partial class SequenceSetHandAndDeckCounts : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.ActionSetHandAndDeckCounts;
+
+    public override bool RequiresTask(MatchLogAnimationData data) => false;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState) => WaitOneFrame();
+
+    public override void UpdateState(MatchLogAnimationData data, BoardState boardState) =>
+        SequenceUtils.SetPlayerDeckCardCounts(data, boardState);
+}
+
+/// <summary>Writes rare attributes of cards, whether or not they are shown.</summary>
+public sealed partial class SequenceSetCardRareAttribute : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.ActionSetCardRareAttribute;
+
+    public override bool RequiresTask(MatchLogAnimationData data) => false;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState) => WaitOneFrame();
+
+    public override void UpdateState(MatchLogAnimationData data, BoardState boardState)
+    {
+        if (data.ActionData is not { } item)
+            return;
+        foreach (var historyCard in item.AffectedCardsArray)
+        {
+            var card = boardState.FindCardByNetUid(historyCard.CardNetUid);
+            var clientCard = card.IsAlive()
+                ? card!.ClientCard
+                : boardState.FindNonVisualClientCard(historyCard.CardNetUid);
+            if (clientCard == null)
+                continue;
+            var names = historyCard.AffectedRareAttributeName;
+            int count = Math.Min(names.Count, historyCard.AffectedRareAttributeValue.Count);
+            for (int index = 0; index < count; index++)
+            {
+                var name = (RareAttributeType)names[index];
+                int value = historyCard.AffectedRareAttributeValue[index];
+                clientCard.SetRareAttribute(name, value);
+                if (value > 0 && name == RareAttributeType.VeteranTracker && card.IsAlive())
+                {
+                    // TODO(board/face): MechanicIconController.SetData of the card view, which redraws the veteran
+                    // marker; until the face has mechanic icons, the card is redrawn whole.
+                    card!.RefreshAllVisuals(boardState, dontRefreshStatus: true);
+                }
+            }
+        }
+    }
+}
+
+/// <summary>Writes a rare attribute of a player, and redraws the local hand, whose texts may depend on it.</summary>
+public sealed partial class SequenceSetPlayerRareAttribute : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.ActionSetPlayerRareAttribute;
+
+    public override bool RequiresTask(MatchLogAnimationData data) => false;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState) => WaitOneFrame();
+
+    public override void UpdateState(MatchLogAnimationData data, BoardState boardState)
+    {
+        if (data.ActionData is not { } item)
+            return;
+        var side = SideOf(item.ActingPlayerInstanceId);
+        // TODO(board/furniture): PlayerInfoController.SetRareAttribute of that side's avatar area, with the
+        // item's attribute name and value.
+        _ = side;
+        if (boardState.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)
+            is not { } hand)
+        {
+            return;
+        }
+
+        foreach (var card in hand.AllCards.Where(card => card.IsAlive()))
+            card.RefreshAllVisuals(boardState, dontRefreshStatus: true);
+    }
+}

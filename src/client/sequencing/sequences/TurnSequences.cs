@@ -1,0 +1,123 @@
+using CcgRpc;
+
+namespace Quelm;
+
+/// <summary>Shows or hides both avatar areas once the interface sounds are loaded.</summary>
+public sealed partial class SequenceGameStart : AnimationSequence
+{
+    /// <summary>The header hash with which the server asks for the avatars to show.</summary>
+    public const int ShowAvatarsAssetHash = 54321;
+
+    public override HistoryType GetHistoryType() => HistoryType.EventGameStart;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        yield return Wait.For(AudioPlaybackManager.LoadSfx());
+        // TODO(matchui): MatchUI.OnStartGame, a hook of the match screen.
+        bool show = data.HeaderContext?.AssetHash == ShowAvatarsAssetHash;
+        foreach (var side in new[] { PlayerControllerType.Player, PlayerControllerType.Opponent })
+        {
+            if (boardState.FindAvatarArea(side) is { } avatar)
+                avatar.Transform.SceneObject.SetActive(show);
+        }
+    }
+}
+
+/// <summary>Gives the turn to the acting player: turn owner, end-turn button, banner and current-turn marker.</summary>
+public sealed partial class SequenceTurnStart : AnimationSequence
+{
+    private const float DefaultWidgetSeconds = 1.5f;
+
+    /// <summary>How long the turn banner shows.</summary>
+    [Bound(Optional = true)] public float PlayerTurnWidgetDuration = DefaultWidgetSeconds;
+
+    // Only the first turn start that the template plays may show the first-turn banner.
+    private bool _isFirstTurn = true;
+
+    public override HistoryType GetHistoryType() => HistoryType.EventTurnStart;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        var side = SideOf(data.HeaderContext?.ActingPlayerInstanceId ?? 0);
+        bool active = side == PlayerControllerType.Player;
+        // TODO(matchui): MatchUI.SetIsPlayerTurn(active) and MatchUI.SetTurnIndicator(active).
+        if (_isFirstTurn && !boardState.MulliganIntroPlayed && !GameNetworkManager.Instance.IsSpectating()
+            && !boardState.IsRejoin)
+        {
+            // TODO(matchui): MatchUI.ShowPlayerTurnWidgetFirstTurn(active) before the wait and
+            // HidePlayerTurnWidget after it.
+            yield return Wait.Seconds(PlayerTurnWidgetDuration);
+            if (active)
+                GiveTurnToLocalPlayer(boardState);
+        }
+        else if (active)
+        {
+            GiveTurnToLocalPlayer(boardState);
+            // TODO(matchui): MatchUI.ShowPlayerTurnWidget before the wait and HidePlayerTurnWidget after it.
+            yield return Wait.Seconds(PlayerTurnWidgetDuration);
+        }
+
+        // TODO(board/furniture): PlayerInfoController.ToggleCurrentTurn(true) of the acting side's avatar area, and
+        // IsMyTurn true in its player state.
+        // TODO(onboarding): ScenarioOnboardingState.OnTurnStart for that side.
+        _isFirstTurn = false;
+        yield return Wait.Frame;
+    }
+
+    private static void GiveTurnToLocalPlayer(BoardState boardState)
+    {
+        boardState.IsLocalPlayersTurn = true;
+        boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Enabled);
+    }
+}
+
+/// <summary>Takes the turn away: end-turn button, ring, marker, floating and detached cards, pending discard.</summary>
+public sealed partial class SequenceTurnEnd : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.EventTurnEnd;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        int acting = data.HeaderContext?.ActingPlayerInstanceId ?? 0;
+        bool active = acting == GameNetworkManager.Instance.GetLocalPlayerNetId().Id;
+        if (active)
+        {
+            boardState.IsLocalPlayersTurn = false;
+            boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
+        }
+
+        // TODO(board/furniture): Board3DUI.SetRingCanUseState(false) for the side, and on its avatar area
+        // ToggleCurrentTurn(false), UpdateExpertiseValue(board, false) and IsMyTurn false.
+        var cards = BoardState.GatherAllCards(boardState, force: true);
+        foreach (var hand in boardState.ClientGameZones.OfType<CardHandController>())
+            hand.ResetDetachedCards();
+        foreach (var card in cards.Where(card => card.IsAlive()))
+            card.SetCardFloatingState(false);
+        // TODO(boardinput): DiscardController.OnDiscardRejected of the match screen, which cancels a pending discard.
+        yield return Wait.Frame;
+    }
+}
+
+/// <summary>Hands control to the acting player within a turn.</summary>
+public sealed partial class SequenceSetTurnControl : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.EventSetTurnControl;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        bool active = SideOf(data.HeaderContext?.ActingPlayerInstanceId ?? 0) == PlayerControllerType.Player;
+        // TODO(matchui): MatchUI.SetIsPlayerTurn(active).
+        boardState.MatchUI.OrNull()?.SetEndTurnButtonState(
+            active ? EndTurnButtonState.EndTurnButton_Enabled : EndTurnButtonState.EndTurnButton_Disabled);
+        boardState.OnTurnControlChange();
+        yield return Wait.Frame;
+    }
+}
+
+/// <summary>Stands for a computer player's decision; the conductor pauses before it.</summary>
+public sealed partial class SequenceAiDecision : AnimationSequence
+{
+    public override HistoryType GetHistoryType() => HistoryType.EventAiDecision;
+
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState) => WaitOneFrame();
+}
