@@ -109,7 +109,7 @@ public sealed partial class SequenceFullGameState : AnimationSequence
                 if (zoneName == GameZoneName.CreatureBoard)
                 {
                     var types = ((CardLaneType)lane.LaneType, (CardLaneType)lane.ExtraLaneType);
-                    boardState.SetCardLaneTypeIcon(types.Item1, types.Item2, position, instant: true);
+                    boardState.SetCardLaneTypeIcon(types.Item1, types.Item2, position, playPersistentFxImmediate: true);
                     if (index == 0)
                     {
                         left = types;
@@ -139,7 +139,7 @@ public sealed partial class SequenceFullGameState : AnimationSequence
         {
             if (right.Extra == CardLaneType.None)
                 right.Extra = left.Extra;
-            boardState.SetCardLaneTypeIcon(left.Type, right.Extra, ClientGameZonePosition.Right, instant: true);
+            boardState.SetCardLaneTypeIcon(left.Type, right.Extra, ClientGameZonePosition.Right, playPersistentFxImmediate: true);
             right.Type = left.Type;
         }
 

@@ -328,10 +328,10 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             return;
         var left = lanes[0];
         boardState.SetCardLaneTypeIcon((CardLaneType)left.LaneType, (CardLaneType)left.ExtraLaneType,
-            ClientGameZonePosition.Left, instant: false);
+            ClientGameZonePosition.Left, playPersistentFxImmediate: false);
         var right = lanes.Count > 1 ? lanes[1] : left;
         boardState.SetCardLaneTypeIcon((CardLaneType)right.LaneType, (CardLaneType)right.ExtraLaneType,
-            ClientGameZonePosition.Right, instant: false);
+            ClientGameZonePosition.Right, playPersistentFxImmediate: false);
         // TODO(matchui): MatchUI.SetCardLaneTooltips with left, left extra and, from a second lane only, right and
         // right extra; then MatchUI.DisableLaneTooltips.
     }
