@@ -20,6 +20,9 @@ public sealed class PushConnection
     /// <summary>How long a socket may stay without a login.</summary>
     public static readonly TimeSpan LoginTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>How long a closing session waits for the peer to answer its goodbye.</summary>
+    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
+
     private const string RootNamespace = "/";
     private const string LoginEvent = "message";
     private const string PushEvent = "push";
@@ -99,7 +102,7 @@ public sealed class PushConnection
                 _closing.Cancel();
             }
         });
-        while (_socket.State == WebSocketState.Open)
+        while (_socket.State is WebSocketState.Open or WebSocketState.CloseSent)
         {
             var received = await _socket.ReceiveAsync(buffer, cancel);
             if (received.MessageType == WebSocketMessageType.Close)
@@ -221,10 +224,14 @@ public sealed class PushConnection
             await _socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, cancel);
         }
 
-        // Everything queued is out: a session told to close now says goodbye.
+        // Everything queued is out: a session told to close now says goodbye, and waits a moment for the peer's
+        // goodbye, because a socket torn down with its peer's packets unread resets, and the peer may then lose
+        // the last pushes before it has read them.
         if (_socket.State == WebSocketState.Open)
         {
             await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, cancel);
+            _closing.CancelAfter(CloseGrace);
+            return;
         }
 
         await _closing.CancelAsync();
