@@ -166,8 +166,7 @@ public sealed partial class BoardState
     {
         int s = Index(side);
         const ClientGameZonePosition left = ClientGameZonePosition.Left;
-        // TODO(board/cards): ViewGameZone, once the view zone exists; any zone component of the template serves.
-        var view = CreateClientGameZone<IClientGameZone>(Prototype(_viewGameZoneTemplate), side, zones, left);
+        var view = CreateClientGameZone<ViewGameZone>(Prototype(_viewGameZoneTemplate), side, zones, left);
         var support = CreateClientGameZone<SupportLane>(Prototype(_supportLaneTemplate), side, zones, left);
         var hand = CreateClientGameZone<CardHandController>(Prototype(_cardHandTemplate), side, zones, left);
         var prophecy = CreateClientGameZone<CardHandController>(Prototype(_prophecyGameZoneTemplate), side, zones, left);

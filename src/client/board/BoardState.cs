@@ -140,7 +140,7 @@ public sealed partial class BoardState
             if (value == _scenarioId)
                 return;
             _scenarioId = value;
-            // TODO(onboarding): ScenarioOnboardingState.Init(this), which restarts the scenario's tutorial.
+            ScenarioOnboardingState.Instance.OrNull()?.Init(this);
         }
     }
 

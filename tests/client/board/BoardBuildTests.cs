@@ -31,12 +31,11 @@ public sealed class BoardBuildTests : ClientTest
         [
             "CreatureBoard Player Left", "CreatureBoard Player Right",
             "CreatureBoard Opponent Left", "CreatureBoard Opponent Right",
-            "SupportBoard Player Left", "Hand Player Left", "Prophecy Player Left", "Betray Player Left",
-            "AvatarBoard Player Left",
-            "SupportBoard Opponent Left", "Hand Opponent Left", "Prophecy Opponent Left", "Betray Opponent Left",
-            "AvatarBoard Opponent Left",
+            "View Player Left", "SupportBoard Player Left", "Hand Player Left", "Prophecy Player Left",
+            "Betray Player Left", "AvatarBoard Player Left",
+            "View Opponent Left", "SupportBoard Opponent Left", "Hand Opponent Left", "Prophecy Opponent Left",
+            "Betray Opponent Left", "AvatarBoard Opponent Left",
         ];
-        // TODO(board/cards): the view zones join once their template carries them.
         Assert.Equal(expected, Board.ClientGameZones.Select(z =>
             $"{z.GameZoneName} {z.PlayerControllerType} {z.ClientGameZonePosition}"));
         Assert.True(Board.RejoinState.DidBoardLayoutInit);

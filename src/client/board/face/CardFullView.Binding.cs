@@ -187,9 +187,8 @@ public sealed partial class CardFullView
 
     private void ShowRulesText(ClientCard clientCard, ClientPlayerState? ownerPlayerState, BoardState? boardState)
     {
-        // TODO(board/cards): the keyword line, CardHangersController.GenerateKeywordStringForClientCard(card, true,
-        // false), goes before the description, and stands alone on a silenced card.
-        string keywords = "";
+        // The keyword line goes before the description, and stands alone on a silenced card.
+        string keywords = CardHangersController.GenerateKeywordStringForClientCard(clientCard, trailingNewLine: true);
         string key = clientCard.OverrideCard?.DescriptionKey.RawKey is { Length: > 0 } overrideKey
             ? overrideKey
             : clientCard.BaseCard?.DescriptionKey.RawKey ?? "";
@@ -303,9 +302,8 @@ public sealed partial class CardFullView
         return text;
     }
 
-    // TODO(board/cards): CardHangersController.GetLocalizedCardSubtypeValue, which reads the same key.
     private static string LocalizedSubtypeName(CardSubtype subtype) =>
-        LocalizationManager.Instance.GetText(SubtypeUtils.GetSubtypeLocalizationKey(subtype));
+        CardHangersController.GetLocalizedCardSubtypeValue(subtype);
 
     private static List<CardSubtype> ColourSubtypes(List<CardSubtype> subtypes) =>
         [.. subtypes.Where(subtype => subtype is >= CardSubtype.Strength and <= CardSubtype.Neutral)];

@@ -37,7 +37,8 @@ public sealed partial class CardHandController
     {
         if (_cards.Count == 0)
             return;
-        // TODO(onboarding): ScenarioOnboardingState.OnSwitchToBigHandCard with the conductor's board state.
+        if (BoardConductor.sInstance.IsAlive())
+            ScenarioOnboardingState.Instance.OrNull()?.OnSwitchToBigHandCard(BoardConductor.sInstance.BoardState);
         EventCenter.Instance.BroadCastEvent(HideDoinkerMaskEvent);
         var style = FindStyle();
         if (style == null)
@@ -105,7 +106,7 @@ public sealed partial class CardHandController
         _dragCard = card;
         card.UpdateCardDragSettings(useMomentum: true, useAnimator: true, useCollider: true, useShadows: false);
         AnimationUtils.SetLayerRecursive(card.Transform, nameof(RenderLayers.MatchDragging));
-        // TODO(onboarding): ScenarioOnboardingState.OnSetDragCard(boardState).
+        ScenarioOnboardingState.Instance.OrNull()?.OnSetDragCard(boardState);
         if (_inspectionCard.IsAlive() && _inspectionCard.SceneObject.ActiveInHierarchy)
         {
             card.Transform.Position = _inspectionCard.Transform.Position;
