@@ -17,10 +17,12 @@ public abstract class BoardFixture : ClientTest
 
     protected static ClientCard Client(int netUid) => new(new HistoryCard { CardNetUid = netUid });
 
-    protected static Card3D Card(int netUid)
+    protected static Card3D Card(int netUid) => Card(Client(netUid));
+
+    protected static Card3D Card(ClientCard clientCard)
     {
         var card = CardTemplate(support: false).Instantiate().GetComponent<Card3D>()!;
-        card.SetCardAndRefreshVisuals(Client(netUid), null, autoStopLoadingSpinner: true, dontRefreshStatus: true);
+        card.SetCardAndRefreshVisuals(clientCard, null, autoStopLoadingSpinner: true, dontRefreshStatus: true);
         return card;
     }
 
