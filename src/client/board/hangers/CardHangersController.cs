@@ -85,7 +85,8 @@ public sealed partial class CardHangersController
             return;
         }
 
-        var shown = PickComponentCard(wholeCard, componentCardIndex, "ShowInMatch");
+        var shown = PickComponentCard(wholeCard, componentCardIndex,
+            "CardHangersController.ShowInMatch() failed to find component card data with resourceId:");
         DoCommonDataCrawl(shown, clientCard.Silenced);
         AddMatchKeywordHangers(clientCard, shown, wholeCard);
         AddHistoryHangers(clientCard, shown, boardState);
@@ -128,7 +129,8 @@ public sealed partial class CardHangersController
             return;
         }
 
-        CrawlRecord(PickComponentCard(card, componentCardIndex, "ShowOutsideOfMatch"));
+        CrawlRecord(PickComponentCard(card, componentCardIndex,
+            "CardHangersController.ShowOutsideOfMatch() failed to find component card data with resourceId:"));
         cardCamera = Camera.Main.OrNull() ?? cardCamera;
         if (_cardHangers.IsAlive())
             _cardHangers.Show(FaceMesh(card3D), canvasScaler, cardCamera, uiCamera, _displayData, _count, instant);
@@ -138,7 +140,7 @@ public sealed partial class CardHangersController
         card3D.IsAlive() && card3D.CardUI.IsAlive() ? card3D.CardUI.CardBaseMeshRenderer : null;
 
     // The half of a double card that is asked for, or the whole card when the half is unknown.
-    private static Card PickComponentCard(Card card, int componentCardIndex, string operation)
+    private static Card PickComponentCard(Card card, int componentCardIndex, string unknownHalfError)
     {
         if (!card.HasSubtype(CardSubtype.Double)
             || componentCardIndex < 0 || componentCardIndex >= card.DoubleCardReferences.Count)
@@ -146,7 +148,7 @@ public sealed partial class CardHangersController
         int id = card.DoubleCardReferences[componentCardIndex].resourceId;
         if (GameManager.Instance.GetCard(id) is { } half)
             return half;
-        Log.Error($"CardHangersController.{operation}() failed to find component card data with resourceId:{id}");
+        Log.Error(unknownHalfError + id);
         return card;
     }
 

@@ -18,16 +18,38 @@ public sealed class ViewGameZone : Component, IClientGameZone
 
     private readonly List<Card3D> _cards = [];
     private BoundsDefinition? _bounds;
+    private PlayerControllerType _playerControllerType;
+    private ClientGameZonePosition _clientGameZonePosition;
+
+    // Kept for the interface; the view zone itself has no lane type.
+    private CardLaneType _laneType;
+    private CardLaneType _extraLaneType;
 
     public GameZoneName GameZoneName => _inspectorGameZoneName;
 
-    public CardLaneType LaneType { get; set; }
+    public CardLaneType LaneType
+    {
+        get => _laneType;
+        set => _laneType = value;
+    }
 
-    public CardLaneType ExtraLaneType { get; set; }
+    public CardLaneType ExtraLaneType
+    {
+        get => _extraLaneType;
+        set => _extraLaneType = value;
+    }
 
-    public PlayerControllerType PlayerControllerType { get; set; }
+    public PlayerControllerType PlayerControllerType
+    {
+        get => _playerControllerType;
+        set => _playerControllerType = value;
+    }
 
-    public ClientGameZonePosition ClientGameZonePosition { get; set; }
+    public ClientGameZonePosition ClientGameZonePosition
+    {
+        get => _clientGameZonePosition;
+        set => _clientGameZonePosition = value;
+    }
 
     public BoundsDefinition? BoundsDefinition => _bounds;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using GlimraServices;
 using CcgRpc;
 
@@ -13,6 +14,8 @@ public sealed partial class ScenarioOnboardingState
     private const int ThirdTrainingTargetCardId = 1677935019;
     private const int FirstMatchAvatarAttackStep = 3;
     private const int SecondMatchAvatarAttackStep = 4;
+
+    private const string WrongTurnWarning = "AreRestrictionRequirementsMet() should only be called during the appropriate turn. restrictionData.TurnCount:{0}, _turnCount:{1}";
 
     public bool TryEndTurnButtonPress(CardCommandList? commandList) =>
         HandleRestrictionEventAttempt(DoinkerClientEventType.AttemptEndTurnButtonPress, commandList, null, null, false);
@@ -97,8 +100,7 @@ public sealed partial class ScenarioOnboardingState
     {
         if (restriction.TurnCount >= 1 && restriction.TurnCount != _turnCount)
         {
-            Log.Warning("AreRestrictionRequirementsMet() should only be called during the appropriate turn. "
-                + $"restrictionData.TurnCount:{restriction.TurnCount}, _turnCount:{_turnCount}");
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, WrongTurnWarning, restriction.TurnCount, _turnCount));
             return false;
         }
 

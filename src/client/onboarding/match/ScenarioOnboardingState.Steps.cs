@@ -114,10 +114,9 @@ public sealed partial class ScenarioOnboardingState
     {
         foreach (var step in _doinkerStateDatas.ToArray())
         {
-            if (step.ClientEventType != eventType || (step.TurnCount >= 1 && step.TurnCount != _turnCount))
-                continue;
             bool isShow = step.DoinkerIdShow.resourceId != InvalidResourceId_;
-            if (step.HasBeenActivated && !(hideOrdersRepeat && !isShow))
+            bool repeats = hideOrdersRepeat && !isShow;
+            if (!CouldStateDataActivateThisClientEvent(step, eventType, repeats))
                 continue;
             if (isShow)
             {
@@ -130,6 +129,12 @@ public sealed partial class ScenarioOnboardingState
             }
         }
     }
+
+    // The step answers the event in its turn, and has not yet been shown unless it may repeat.
+    private bool CouldStateDataActivateThisClientEvent(DoinkerStateData step, DoinkerClientEventType eventType, bool repeats) =>
+        step.ClientEventType == eventType
+        && (step.TurnCount < 1 || step.TurnCount == _turnCount)
+        && (repeats || !step.HasBeenActivated);
 
     private void ActivateStateData(
         BoardState boardState, DoinkerStateData step, DoinkerData? show, DoinkerData? hide, Card3D? arrowTarget,
