@@ -120,8 +120,7 @@ public sealed partial class ScenarioOnboardingState
             case ClientRestrictionRequirement.OnlyNoDoinerId:
                 return !VisibleDoinkerHasId(restriction.param);
             case ClientRestrictionRequirement.OnlyNoRingCanUse:
-                // TODO(board/furniture): Board3DUI's mana ring of the player; until then no ring can be used.
-                return true;
+                return board?.Board3DUI is not { } buttons || !buttons.IsAlive() || !buttons.CanUseRing();
             case ClientRestrictionRequirement.OnlyManaMoreThenParam:
                 return CurrentMana(board) is not { } mana || mana >= restriction.param;
             default:
@@ -142,13 +141,10 @@ public sealed partial class ScenarioOnboardingState
     }
 
     // The mana that the player's avatar area shows; none without the area.
-    private static int? CurrentMana(BoardState? board)
-    {
-        if (board?.FindLane(GameZoneName.AvatarBoard, PlayerControllerType.Player, ClientGameZonePosition.Left) == null)
-            return null;
-        // TODO(board/furniture): the current mana of the PlayerInfoController's counter; until then none shows.
-        return null;
-    }
+    private static int? CurrentMana(BoardState? board) =>
+        board?.FindPlayerInfo(PlayerControllerType.Player) is { } avatarArea && avatarArea.IsAlive()
+            ? avatarArea.GetAP()
+            : null;
 
     // While a lane of the opponent holds an attackable creature, the player's creature in that lane must attack one.
     private static bool OnlyAttacksCreature(
