@@ -28,11 +28,11 @@ public sealed class RebootHandler : Component
             list.ClearPool();
         CardFullView.OnRebootApplication();
         MechanicIconController.OnRebootApplication();
-        // TODO(sequencing): SequenceDataLookup.OnRebootApplication.
+        SequenceDataLookup.OnRebootApplication();
         GlimraServices.DrawCardManager.Instance.clearDrawCardIdList();
         SpriteOutlineGlow.OnRebootApplication();
         // TODO(matchui): PlayerInfoPanel.OnRebootApplication.
-        // TODO(sequencing): SequenceDataLookup.ClearFxDefinitionLoadList.
+        SequenceDataLookup.ClearFxDefinitionLoadList();
         // TODO(quests): BattlePassManager.OnRebootApplication.
         HttpLoadingManager.Instance.OnRebootApplication();
         QZ.Addressables.OnRebootApplication();

@@ -40,14 +40,14 @@ public partial class Card3D
         try
         {
             yield return Wait.Seconds(delay);
-            // TODO(sequencing): build a card effect definition whose main particle system is the path and instantiate
-            // it through SequenceDataLookup.InstantiateDefinitionAssetAsync; until then the path loads directly.
-            var load = AssetCatalog.Instance.LoadAssetFromPathAsync(effectPath, typeof(Template));
-            if (load is null || load.isNotFound)
-                yield break;
-            yield return load;
-            if (load.asset is Template template && VisualsHolder.IsAlive())
-                AttachDoinkerEffect(template.Instantiate(VisualsHolder.Transform), layerName);
+            var definition = new CardFxDefinition { MainParticleSystem = effectPath };
+            SceneObject? effect = null;
+            yield return Wait.For(SequenceDataLookup.InstantiateDefinitionAssetAsync(null, definition,
+                clone => effect = clone));
+            if (effect.IsAlive() && VisualsHolder.IsAlive())
+                AttachDoinkerEffect(effect, layerName);
+            else if (effect.IsAlive())
+                effect.Destroy();
         }
         finally
         {

@@ -73,9 +73,8 @@ public partial class Card3D
     {
         bool guard = card.GetAttributeValue(AttributeType.Taunt) >= 1
             && (IsOnBoardZone(card.GameZoneName) || IsMatchLogCard);
-        // TODO(sequencing): SequenceUtils.GetKeywordList with the Active option; until then a silenced card counts as
-        // having no active keyword.
-        bool silence = card.Silenced;
+        bool silence = card.Silenced
+            && SequenceUtils.GetKeywordList(card, SequenceUtils.GetKeywordListOption.Active).Count == 0;
         bool bloodMagic = card.HasCardSubtype(CardSubtype.Blood_Magic);
         foreach (var kind in AllKinds)
         {

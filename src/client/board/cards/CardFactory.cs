@@ -69,11 +69,10 @@ public sealed class CardFactory : ComponentSingleton<CardFactory>
         _deckCardSmallTemplate?.Instantiate<DeckCardSmall>(parent);
 
     /// <summary>Preloads the reveal effect of pack opening.</summary>
-    public Routine? LoadPackOpenRevealFx()
-    {
-        // TODO(sequencing/fx): SequenceDataLookup.PreloadDefinitionAssetAsync of the PackOpenCardReveal definition.
-        return null;
-    }
+    public Routine? LoadPackOpenRevealFx() =>
+        SequenceDataLookup.FindFxDefinitionByName(FindRevealDefinitionName()) is { } definition
+            ? Run(SequenceDataLookup.PreloadDefinitionAssetAsync(definition, allVariants: true))
+            : null;
 
     /// <summary>Plays the reveal on a card; the card ends under the parent it had, and the callback runs.</summary>
     public void PlayPackOpenRevealFx(Card3D? card, Action? onFxFinished) => Run(PlayReveal(card, onFxFinished));
@@ -83,11 +82,19 @@ public sealed class CardFactory : ComponentSingleton<CardFactory>
         if (!card.IsAlive())
             yield break;
         var parent = card.Transform.Parent;
-        if (card.ClientCard?.BaseCard is not null && FindRevealDefinitionName() is { Length: > 0 })
+        if (card.ClientCard?.BaseCard is not null
+            && SequenceDataLookup.FindFxDefinitionByName(FindRevealDefinitionName()) is { } definition)
         {
-            // TODO(sequencing/fx): instantiate the reveal definition through SequenceDataLookup, play its visual
-            // director on the layer RevealLayerName with the card, and wait until its timeline is complete.
-            _ = RevealLayerName;
+            VisualDirector? director = null;
+            yield return Wait.For(SequenceDataLookup.InstantiateDefinitionAssetAsync(null, card.ClientCard, null,
+                definition, default, result => director = result?.Visual.OrNull()));
+            if (director.IsAlive() && card.IsAlive())
+            {
+                AnimationUtils.SetLayerRecursive(director.Transform, RevealLayerName);
+                director.SetData(card);
+                director.Play();
+                yield return Wait.For(VisualDirector.WaitForTimeline(director));
+            }
         }
 
         if (card.IsAlive())

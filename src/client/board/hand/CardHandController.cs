@@ -268,9 +268,7 @@ public sealed partial class CardHandController : Component, IClientGameZone
             var card = _cards[index];
             if (card.IsAlive() && card.Animating && _boardStateRef != null
                 && card.ClientCard?.BaseCard?.HasSubtype(CardSubtype.Double) != true)
-            {
-                // TODO(sequencing): MatchFxTracker.RequestCardAnimationControl(card.NetUid), which may clear the mark.
-            }
+                _boardStateRef.MatchFxTracker.RequestCardAnimationControl(card.NetUid);
 
             if (!card.IsAlive() || card.Animating || card == _dragCard || _detachedCards.Contains(card)
                 || _mulliganCards.Contains(card))

@@ -255,9 +255,7 @@ public sealed class GameBoardLane : Component, IClientGameZone
         {
             var card = _cards[index];
             if (card.IsAlive() && card.Animating && _boardStateRef != null)
-            {
-                // TODO(sequencing): MatchFxTracker.RequestCardAnimationControl(card.NetUid), which may clear the mark.
-            }
+                _boardStateRef.MatchFxTracker.RequestCardAnimationControl(card.NetUid);
 
             if (!card.IsAlive() || card.Animating || card.InputVisualizing || card.Attacking)
                 continue;

@@ -22,7 +22,6 @@ public sealed partial class FXFactory : ComponentSingleton<FXFactory>
         _fxAssetList.Values.SelectMany(list => list).SelectMany(data => data.objs).Any(load => !load.isDone && load.error.Length == 0);
 
     /// <summary>Starts the prophecy visuals and every status and glow effect of the shared card graphics.</summary>
-    // TODO(sequencing/fx): Initialize calls this and waits while IsLoadingCardVisuals.
     public void StartCardVisualLoads()
     {
         prophecyVisuals = AssetCatalog.Instance.LoadAssetFromFullPath(ProphecyVisualsPath, typeof(Template));

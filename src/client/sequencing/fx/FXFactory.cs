@@ -1,7 +1,6 @@
 namespace Quelm;
 
 /// <summary>Loads once the templates that decorate every 3D card, and hands out copies of them.</summary>
-// TODO(sequencing): the status effects, glows and prophecy visuals; only the card templates are loaded so far.
 public sealed partial class FXFactory : ComponentSingleton<FXFactory>
 {
     private const string TemplateExtension = "prefab";
@@ -20,9 +19,13 @@ public sealed partial class FXFactory : ComponentSingleton<FXFactory>
         }
     }
 
-    /// <summary>The start-up step: loads the card templates again after a restart in place, and waits for them.</summary>
+    /// <summary>
+    /// The start-up step: starts the card visuals and, after a restart in place, the card templates again, and waits
+    /// for all of them.
+    /// </summary>
     public IEnumerator<Wait> Initialize()
     {
+        StartCardVisualLoads();
         if (_cardTemplateList.Count == 0)
             LoadCardTemplates(GameManager.Instance.Config.CardSharedGraphics);
         foreach (var load in _cardTemplateList.Values)
@@ -30,10 +33,24 @@ public sealed partial class FXFactory : ComponentSingleton<FXFactory>
             if (load is not null)
                 yield return load;
         }
+
+        while (IsLoading())
+            yield return Wait.Frame;
     }
 
-    /// <summary>Forgets the card templates, for a restart in place.</summary>
-    public void OnRebootApplication() => _cardTemplateList.Clear();
+    /// <summary>True while any effect or card template load has not finished.</summary>
+    public bool IsLoading() =>
+        IsLoadingCardVisuals || _cardTemplateList.Values.Any(load => load is { isDone: false, error.Length: 0 });
+
+    /// <summary>Forgets the card templates and the card visuals, for a restart in place.</summary>
+    public void OnRebootApplication() => Flush();
+
+    /// <summary>Forgets the card templates and the card visuals; the prophecy visuals stay.</summary>
+    public void Flush()
+    {
+        _cardTemplateList.Clear();
+        FlushCardVisuals();
+    }
 
     /// <summary>A new card of the loaded template of that type, under the parent; none when it is not loaded.</summary>
     public SceneObject? GetCardInstance(CardTemplateType type, Transform? parent) =>
