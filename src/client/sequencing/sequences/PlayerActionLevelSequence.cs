@@ -2,11 +2,54 @@ using CcgRpc;
 
 namespace Quelm;
 
+/// <summary>
+/// A player's new level with a shout card: recorded for the player, written on the level banner of each shown copy
+/// of that card the player owns, and marked by the step's effect on each.
+/// </summary>
 public sealed partial class SequenceSetPlayerActionLevel : AnimationSequence
 {
     public override HistoryType GetHistoryType() => HistoryType.ActionSetPlayerActionLevel;
 
-    // TODO(sequencing/sequences): the action-level step of a player.
-    // Until then the step shows nothing.
-    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState) => WaitOneFrame();
+    public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
+    {
+        var shown = BoardState.GatherAllCards(boardState, force: false);
+        // One list for the whole step, so a later player's pass shows the earlier players' cards again, as the
+        // server's single effect raised them all.
+        List<Card3D> marked = [];
+        foreach (var player in data.ActionData?.AffectedPlayersArray ?? [])
+        {
+            var side = SideOf(player.PlayerUid);
+            foreach (var (cardId, level) in Levels(player))
+            {
+                if (boardState.FindAvatarArea(side) == null)
+                    continue;
+                // TODO(board/furniture): PlayerInfoController.SetActionLevel(cardId, level) on the side's avatar area.
+                marked.AddRange(shown.Where(card => card.ClientCard?.BaseCard?.ResourceId.Id == cardId
+                    && card.OwnerNetId.Id == player.PlayerUid && card.SceneObject.ActiveInHierarchy
+                    && card.SetShoutLevel(level)));
+            }
+
+            var handle = new MatchFxTracker.RepeatableFxInstanceHandle();
+            List<VisualDirector> directors = [];
+            foreach (var card in marked)
+            {
+                yield return Wait.For(SequenceFxUtils.LoadCardFx(boardState, data, card.ClientCard, null, default,
+                    handle, result =>
+                    {
+                        if (result?.Visual is not { } director || !director.IsAlive())
+                            return;
+                        director.SetData(boardState, SideOf(card.OwnerNetId.Id), card, (Card3D?)null);
+                        director.Play();
+                        directors.Add(director);
+                    }));
+            }
+
+            foreach (var director in directors)
+                yield return Wait.For(VisualDirector.WaitForTimeline(director));
+        }
+    }
+
+    /// <summary>The card ids and levels of a player, as far as both lists go.</summary>
+    public static IEnumerable<(int CardId, int Level)> Levels(HistoryPlayer player) =>
+        player.ActionLevelCardIds.Zip(player.ActionLevelValues);
 }
