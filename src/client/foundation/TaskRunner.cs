@@ -11,11 +11,8 @@ public static class TaskRunner
         ? host.Run(routine)
         : null;
 
-    public static void Stop(Routine? task)
-    {
-        if (FindHost() != null)
-            task?.Stop();
-    }
+    /// <summary>Stops a task; a null handle is ignored. Needs no host, so that teardown may stop what it owns.</summary>
+    public static void Stop(Routine? task) => task?.Stop();
 
     private static Host? FindHost()
     {
