@@ -91,7 +91,7 @@ public sealed partial class GameNetworkManager
         _hostServer = null;
         ConnectionCompleteStopwatch.Reset();
         _awaitingFirstMessage = false;
-        // TODO(sequencing): SequenceDataLookup.ClearCache, once the effect caches exist.
+        SequenceDataLookup.ClearCache();
     }
 
     public void GoToMainScene()

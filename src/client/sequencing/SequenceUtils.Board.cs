@@ -33,7 +33,7 @@ public static partial class SequenceUtils
     {
         if (data.ActionData is not { } item)
             return;
-        // TODO(sequencing/fx): SequenceFxUtils.UpdateModifiedAttributesMultiple for all affected cards first.
+        SequenceFxUtils.UpdateModifiedAttributesMultiple(boardState, data, null);
         foreach (var historyCard in item.AffectedCardsArray.Where(card => card.IsFullState))
         {
             var card = boardState.FindCardByNetUid(historyCard.CardNetUid);
@@ -41,7 +41,7 @@ public static partial class SequenceUtils
             {
                 card!.SetCardAndRefreshVisuals(CreateClientCard(historyCard), boardState, autoStopLoadingSpinner: true,
                     dontRefreshStatus: false);
-                // TODO(sequencing/fx): SequenceFxUtils.UpdateForAvatar, which shows an avatar card's health.
+                SequenceFxUtils.UpdateForAvatar(boardState, historyCard, card);
                 continue;
             }
 

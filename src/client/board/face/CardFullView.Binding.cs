@@ -56,8 +56,8 @@ public sealed partial class CardFullView
             clientCard.GetAttributeValue(AttributeType.ManaCost), clientCard.HasCostDebuff);
         bool powerBuffed = ShowPower(camera, clientCard);
         bool healthBuffed = ShowHealth(camera, clientCard);
-        // TODO(sequencing): also buffed when SequenceUtils.GetKeywordList(card, Added) lists a keyword.
-        SetNameColor(powerBuffed || healthBuffed, clientCard.GameZoneName);
+        bool keywordAdded = SequenceUtils.GetKeywordList(clientCard, SequenceUtils.GetKeywordListOption.Added).Count > 0;
+        SetNameColor(powerBuffed || healthBuffed || keywordAdded, clientCard.GameZoneName);
         subtypes.AddRange(clientCard.GetCardSubtypes());
         SetVisualElementText(CardVisualElement.Type, BuildTypeLine(subtypes));
         FindCardVisualElement(CardVisualElement.Type)?.MarkTextDirty();

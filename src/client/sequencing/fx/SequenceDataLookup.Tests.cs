@@ -119,11 +119,10 @@ public static partial class SequenceDataLookup
 
     private static bool TestLevel(BoardState? boardState, PlayerControllerType owner, ClientCard? source, int level)
     {
-        if (source is null || boardState?.FindLane(GameZoneName.AvatarBoard, owner, ClientGameZonePosition.Left) is null)
-            return false;
-        // TODO(board/furniture): compare the avatar area's GetActionLevel(source.CardId) with the level, once the
-        // avatar area (PlayerInfoController) exists; until then no level variant matches.
-        return false;
+        return source is not null
+            && boardState?.FindLane<PlayerInfoController>(GameZoneName.AvatarBoard, owner, ClientGameZonePosition.Left)
+                is { } panel
+            && panel.GetActionLevel(source.CardId) == level;
     }
 
     private static bool TestPosition(BoardState? boardState, ClientCard? card, ClientGameZonePosition position) =>

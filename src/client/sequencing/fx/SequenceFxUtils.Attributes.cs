@@ -34,7 +34,7 @@ public static partial class SequenceFxUtils
         ApplyHealthChange(boardState, data, card, clientCard, historyCard);
         if (historyCard.IsFullState)
         {
-            card.SetCardAndRefreshVisuals(SequenceUtils.ClientCardOf(historyCard), boardState,
+            card.SetCardAndRefreshVisuals(SequenceUtils.CreateClientCard(historyCard), boardState,
                 autoStopLoadingSpinner: true, dontRefreshStatus: false);
         }
         else
@@ -85,11 +85,22 @@ public static partial class SequenceFxUtils
     public static void UpdateForAvatar(BoardState boardState, HistoryCard historyCard, Card3D? card)
     {
         if (card?.ClientCard is not { } clientCard
-            || boardState.FindGameZoneWithCard(clientCard.NetUid.Id) is not { GameZoneName: GameZoneName.AvatarBoard })
+            || boardState.FindGameZoneWithCard<PlayerInfoController>(clientCard.NetUid.Id) is not { } area)
             return;
-        // TODO(board/furniture): on the avatar area (PlayerInfoController), SetHealth(CurrentHealth, heal shown) and
-        // ToggleHealthAboveMax(StartingHealth < CurrentHealth) when the record uses its current health, and SetMaxAP
-        // for each MaxMana pair of 0 or more, once the avatar area exists.
+        if (historyCard.UseCurrentHealth)
+        {
+            area.SetHealth(historyCard.CurrentHealth, true);
+            area.ToggleHealthAboveMax(clientCard.GetAttributeValue(AttributeType.StartingHealth)
+                < historyCard.CurrentHealth);
+        }
+
+        int count = Math.Min(historyCard.AffectedAttributeName.Count, historyCard.AffectedAttributeValue.Count);
+        for (int index = 0; index < count; index++)
+        {
+            if (historyCard.AffectedAttributeName[index] == (int)AttributeType.MaxMana
+                && historyCard.AffectedAttributeValue[index] >= 0)
+                area.SetMaxAP(historyCard.AffectedAttributeValue[index]);
+        }
     }
 
     /// <summary>Fills a card that the client was shown face down from a full record of it.</summary>
@@ -97,7 +108,7 @@ public static partial class SequenceFxUtils
     {
         if (historyCard is not { IsFullState: true } || !card.IsAlive() || card.ClientCard is not { CardId: 0 })
             return;
-        card.SetCardAndRefreshVisuals(SequenceUtils.ClientCardOf(historyCard), boardState,
+        card.SetCardAndRefreshVisuals(SequenceUtils.CreateClientCard(historyCard), boardState,
             autoStopLoadingSpinner: true, dontRefreshStatus: false);
     }
 
@@ -163,7 +174,7 @@ public static partial class SequenceFxUtils
             return false;
         if (historyCard.IsFullState)
         {
-            cards[index] = SequenceUtils.ClientCardOf(historyCard);
+            cards[index] = SequenceUtils.CreateClientCard(historyCard);
             return true;
         }
 

@@ -226,7 +226,7 @@ public static partial class SequenceFxUtils
         if (entry.SummonVOCard.IsAlive())
             SequenceUtils.PlayCardVO(entry.SummonVOCard, CardVOType.Play, null);
         else if (entry is { IsChangeCard: true, HistoryCard.IsFullState: true } && entry.TargetCard.IsAlive())
-            SequenceUtils.PlayCardVO(SequenceUtils.ClientCardOf(entry.HistoryCard), CardVOType.Play, null,
+            SequenceUtils.PlayCardVO(SequenceUtils.CreateClientCard(entry.HistoryCard), CardVOType.Play, null,
                 entry.TargetCard.Transform);
         else if (entry.TargetCard.IsAlive())
             SequenceUtils.PlayCardVO(entry.TargetCard, CardVOType.Play, null);
@@ -237,7 +237,7 @@ public static partial class SequenceFxUtils
         if (!entry.PlayDamageVO || !entry.TargetCard.IsAlive())
             return;
         if (entry is { IsChangeCard: true, HistoryCard.IsFullState: true })
-            SequenceUtils.PlayCardVO(SequenceUtils.ClientCardOf(entry.HistoryCard), CardVOType.Hit, null,
+            SequenceUtils.PlayCardVO(SequenceUtils.CreateClientCard(entry.HistoryCard), CardVOType.Hit, null,
                 entry.TargetCard.Transform);
         else
             SequenceUtils.PlayCardVO(entry.TargetCard, CardVOType.Hit, null);

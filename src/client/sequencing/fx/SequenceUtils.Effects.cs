@@ -106,7 +106,7 @@ public static partial class SequenceUtils
 
         yield return Wait.For(PlayStepEffect(data, boardState, side, card, null, activateSource: false));
         boardState.MatchCardPool.ReturnCard(card);
-        boardState.ActionBoard.Add(ClientCardOf(affectedCard));
+        boardState.ActionBoard.Add(CreateClientCard(affectedCard));
     }
 
     /// <summary>An item that an effect attaches to a card: the item card is given, the target is a record.</summary>
@@ -184,9 +184,7 @@ public static partial class SequenceUtils
     public static void SetLaneTriggerFxData(BoardState boardState, VisualDirector director, Card3D? target,
         PlayerControllerType owner, ClientGameZonePosition lanePosition, CardLaneType laneType)
     {
-        // TODO(board/furniture): start at boardState.FindLaneTypeIconPosition(lanePosition, laneType), once the lane-type
-        // visuals exist; until then the effect starts at the origin, as for a lane without an icon.
-        var start = Vector3.Zero;
+        var start = boardState.FindLaneTypeIconPosition(lanePosition, laneType);
         var end = target.IsAlive() ? target.Transform.Position : Vector3.Zero;
         director.SetData(boardState, owner, start, end);
     }
@@ -250,7 +248,7 @@ public static partial class SequenceUtils
         ClientCard? cemeteryClientCard)
     {
         if (historyCard is { IsFullState: true, CardId: not 0 })
-            return ClientCardOf(historyCard);
+            return CreateClientCard(historyCard);
         if (oldCard.IsAlive() && oldCard.ClientCard is { } shown)
         {
             shown.UpdateWithMinimalData(historyCard);
@@ -258,7 +256,7 @@ public static partial class SequenceUtils
         }
 
         if (cemeteryClientCard is null)
-            return ClientCardOf(historyCard);
+            return CreateClientCard(historyCard);
         cemeteryClientCard.UpdateWithMinimalData(historyCard);
         return cemeteryClientCard;
     }
@@ -285,10 +283,6 @@ public static partial class SequenceUtils
         zone.RemoveAndRecycleCard(boardState, card.NetUid.Id);
     }
 
-    /// <summary>A new client card built from a history card, by the live game configuration.</summary>
-    // TODO(sequencing): use CreateClientCard, once the sequence utilities of the board land with it.
-    internal static ClientCard ClientCardOf(HistoryCard historyCard) => new(historyCard, GameManager.Instance.Config);
-
     private static PlayerControllerType SideOf(int playerId) =>
         GameNetworkManager.Instance.GetPlayerControllerType(playerId);
 
@@ -299,7 +293,7 @@ public static partial class SequenceUtils
     {
         var card = boardState.MatchCardPool.GetLaneCard(zone);
         if (card.IsAlive() && bindTo is not null)
-            card.SetCardAndRefreshVisuals(ClientCardOf(bindTo), boardState, autoStopLoadingSpinner: true,
+            card.SetCardAndRefreshVisuals(CreateClientCard(bindTo), boardState, autoStopLoadingSpinner: true,
                 dontRefreshStatus: false);
         return card.IsAlive() ? card : null;
     }

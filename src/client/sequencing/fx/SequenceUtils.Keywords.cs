@@ -68,7 +68,7 @@ public static partial class SequenceUtils
                 continue;
             }
 
-            var updated = ClientCardOf(historyCard);
+            var updated = CreateClientCard(historyCard);
             var gained = NewKeywords(updated, current, GetKeywordListOption.Active);
             if (gained.Count == 0)
             {
@@ -109,7 +109,7 @@ public static partial class SequenceUtils
                 continue;
             }
 
-            var updated = ClientCardOf(historyCard);
+            var updated = CreateClientCard(historyCard);
             var gained = NewKeywords(updated, current, GetKeywordListOption.Added);
             records.Add(new KeywordAnimData(gained, historyCard, card, updated));
             allKeywords.AddRange(gained.Where(keyword => !allKeywords.Contains(keyword)));

@@ -9,10 +9,7 @@ public sealed partial class SequenceMoveCards
     private static string NameOf(ClientCard? clientCard) => clientCard?.BaseCard?.Name ?? "";
 
     /// <summary>A definition that names nothing to show: no asset, no variant and no screen effect.</summary>
-    // TODO(sequencing/fx): CardFxDefinition.IsEmpty, once the definitions answer it themselves.
-    private static bool IsEmpty(CardFxDefinition definition) =>
-        definition.MainParticleSystem.Length == 0 && definition.OpponentParticleSystem.Length == 0
-        && definition.MainVariants.Count == 0 && definition.MainLaneVariants.Count == 0 && definition.UiFx.Count == 0;
+    private static bool IsEmpty(CardFxDefinition definition) => definition.IsEmpty();
 
     private static bool HasVisual(FxDefinitionLoadResult? result) => result?.Visual.IsAlive() == true;
 

@@ -32,6 +32,22 @@ public sealed class CardFxDefinition
     public string RepeatableNext = "";
 
     public CardFxRevealedTestType RevealedCardTest;
+
+    /// <summary>Whether the definition names nothing to show: no main asset, no variant and no screen effect.</summary>
+    public bool IsEmpty() =>
+        MainParticleSystem.Length == 0 && OpponentParticleSystem.Length == 0 && MainVariants.Count == 0
+        && MainLaneVariants.Count == 0 && UiFx.Count == 0;
+
+    /// <summary>The main and opponent assets, then those of each variant and of each lane variant, empty ones too.</summary>
+    public List<string> GetAllTemplateReferences()
+    {
+        List<string> references = [MainParticleSystem, OpponentParticleSystem];
+        foreach (var variant in MainVariants)
+            references.AddRange([variant.Asset, variant.OpponentAsset]);
+        foreach (var lane in MainLaneVariants)
+            references.AddRange([lane.Asset, lane.OpponentAsset]);
+        return references;
+    }
 }
 
 /// <summary>Which card must be revealed for an effect's revealed asset to be used.</summary>
