@@ -52,6 +52,10 @@ public sealed partial class FXFactory : ComponentSingleton<FXFactory>
         FlushCardVisuals();
     }
 
+    /// <summary>The loaded card template of that type, or none.</summary>
+    public SceneObject? FindCardTemplateAsset(CardTemplateType type) =>
+        _cardTemplateList.GetValueOrDefault(type)?.asset as SceneObject;
+
     /// <summary>A new card of the loaded template of that type, under the parent; none when it is not loaded.</summary>
     public SceneObject? GetCardInstance(CardTemplateType type, Transform? parent) =>
         _cardTemplateList.GetValueOrDefault(type)?.asset is SceneObject prototype ? prototype.Clone(parent) : null;

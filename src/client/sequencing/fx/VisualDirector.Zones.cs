@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quelm;
 
 // The slots that stand for places of the board: lanes, avatars, previews, repeat places, decks and battle points.
@@ -99,13 +101,15 @@ public sealed partial class VisualDirector
     {
         bool mobile = PlatformUtils.IsMobileLayout();
         SetRepeatSide(mobile ? boardState.MobilePlayerRepeatableFxPositions : boardState.PlayerRepeatableFxPositions,
-            VisualDirectorPosition.PlayerRepeatPosition0, "player");
+            VisualDirectorPosition.PlayerRepeatPosition0,
+            "Setting player repeatable fx position, but boardstate has null transform at index {0}");
         SetRepeatSide(
             mobile ? boardState.MobileOpponentRepeatableFxPositions : boardState.OpponentRepeatableFxPositions,
-            VisualDirectorPosition.OpponentRepeatPosition0, "opponent");
+            VisualDirectorPosition.OpponentRepeatPosition0,
+            "Setting opponent repeatable fx position, but boardstate has null transform at index {0}");
     }
 
-    private void SetRepeatSide(Transform?[] places, VisualDirectorPosition first, string side)
+    private void SetRepeatSide(Transform?[] places, VisualDirectorPosition first, string missingError)
     {
         for (int index = 0; index < RepeatablePositionMaxIndex_; index++)
         {
@@ -115,7 +119,7 @@ public sealed partial class VisualDirector
                 if (places[index].IsAlive())
                     position = places[index]!.Position;
                 else
-                    Logger.LogError($"Setting {side} repeatable fx position, but boardstate has null transform at index {index}");
+                    Logger.LogError(string.Format(CultureInfo.InvariantCulture, missingError, index));
             }
 
             SetPosition(first + index, position);
