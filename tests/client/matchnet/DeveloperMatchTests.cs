@@ -24,6 +24,8 @@ public sealed class DeveloperMatchTests : ClientTest
         RunUntil(() => ready.HasValue);
         Assert.True(ready);
         LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
     }
 
     private static GameNetworkManager Network => GameNetworkManager.Instance;
@@ -35,6 +37,9 @@ public sealed class DeveloperMatchTests : ClientTest
     public override void Dispose()
     {
         Network.EndConnectionToServer();
+        // The board goes as it does when a match is left: its scene first, while the persistent objects live on.
+        Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
+        Host.Step();
         GameNetworkManager.DestroyInstance();
         base.Dispose();
     }
@@ -69,13 +74,25 @@ public sealed class DeveloperMatchTests : ClientTest
         Await(() => Network.EmbeddedMatchServer?.Phase == GamePhase.MainLoop);
         Await(() => Input.CurrentCommandList is { IsMulliganPhase: false });
         Assert.Contains(TakeSteps(), step => step.SequenceTemplate is SequenceMulliganResponse);
+        // The conductor has dealt the kept cards into the local player's hand.
+        var kept = hand.Select(card => card.CardNetUid).ToHashSet();
+        Await(() => Conductor.BoardState.FindLane<CardHandController>(
+                GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)
+            ?.AllCards.Count(card => kept.Contains(card.NetUid.Id)) == kept.Count);
 
         Network.EndTurn(Input.CurrentCommandList!.ListUid);
         ActionSequenceInstance? turnEnd = null;
         Await(() => (turnEnd = TakeSteps().FirstOrDefault(step => step.SequenceTemplate is SequenceTurnEnd)) != null);
         Await(() => !Conductor.BoardState.ActionSequenceQueue.Contains(turnEnd) && !Conductor.BoardState.IsLocalPlayersTurn);
         Assert.False(Network.IsHavingConnectionIssues());
+        Assert.DoesNotContain(TakeErrors(), error => !IsMissingDrawEffect(error));
     }
+
+    // TODO(sequencing/fx): the draw effects "card_draw_player" and "card_draw_opponent" are not authored yet, and a
+    // draw that finds none logs so and places the card at once; let these errors fail the match once they exist.
+    private static bool IsMissingDrawEffect(string error) =>
+        error.StartsWith("SequenceMoveCards fallback def was null for draw: ", StringComparison.Ordinal)
+        || error.StartsWith("SequenceMoveCards fx definition was null with card: ", StringComparison.Ordinal);
 
     /// <summary>
     /// Notes the steps that the translator has queued for the conductor: the connection queues them in the fixed
