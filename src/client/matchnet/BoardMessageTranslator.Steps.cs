@@ -111,116 +111,21 @@ public sealed partial class BoardMessageTranslator
         typeof(SequenceActionConsume),
     ];
 
-    private enum MergeOutcome
-    {
-        NewEntry,
-        Absorbed,
-        CountStep,
-    }
-
     /// <summary>Adds a template of a class that needs no values, on an object of its own under this one.</summary>
     public void AddSimpleSequence<T>()
         where T : AnimationSequence => AddSimpleSequence(typeof(T));
 
-    /// <summary>Builds one step of an item, or of a header when there is no item, and adds it to the batch.</summary>
+    /// <summary>
+    /// Builds one step of an item, or of a header when there is no item, and appends it to the batch, merges it into
+    /// the batch's last step or chains it there.
+    /// </summary>
     public void CollectSequenceData(
-        HistoryItem? item, HistoryItem? header, List<ActionSequenceInstance> batch, bool useAiDelay)
-    {
-        if (header == null || FindTemplate(item?.Type ?? header.Type) is not { } template)
-        {
-            return;
-        }
-
-        var data = new MatchLogAnimationData(header) { AiDelay = useAiDelay, ActionData = item };
-        bool requiresTask = template.RequiresTask(data);
-        bool canBeMerged = template.CanBeMerged();
-        bool newEntry = requiresTask;
-        if (requiresTask && canBeMerged && item != null && batch.Count > 0)
-        {
-            switch (Merge(template, item, header, batch[^1], data, out var countTemplate))
-            {
-                case MergeOutcome.Absorbed:
-                    return;
-                case MergeOutcome.CountStep:
-                    template = countTemplate!;
-                    newEntry = template.RequiresTask(data);
-                    break;
-            }
-        }
-
-        var step = new ActionSequenceInstance(template, data);
-        if (newEntry || batch.Count == 0)
-        {
-            batch.Add(step);
-        }
-        else
-        {
-            AddLinkedStateUpdate(batch[^1], step);
-        }
-    }
+        HistoryItem? item, HistoryItem? header, List<ActionSequenceInstance> batch, bool useAiDelay) =>
+        SequenceGrouping.CollectSequenceData(item, header, batch, useAiDelay, _findTemplate ??= FindTemplate);
 
     /// <summary>The first template that plays the type, if any.</summary>
     public AnimationSequence? FindTemplate(HistoryType type) =>
         _animationSequences.Find(template => template.GetHistoryType() == type);
-
-    /// <summary>
-    /// Folds an item into the batch's last step when both are of one type under equal headers and equal but for their
-    /// cards and players. The folded item's players, if it had any, still need a count step of their own.
-    /// </summary>
-    private MergeOutcome Merge(
-        AnimationSequence template,
-        HistoryItem item,
-        HistoryItem header,
-        ActionSequenceInstance last,
-        MatchLogAnimationData data,
-        out AnimationSequence? countTemplate)
-    {
-        countTemplate = null;
-        if (last.SequenceTemplate.OrNull()?.GetHistoryType() != template.GetHistoryType()
-            || last.MatchLogData?.ActionData is not { } previous
-            || !Equals(last.MatchLogData.HeaderContext, header))
-        {
-            return MergeOutcome.NewEntry;
-        }
-
-        // A card moves at most once within one merged step.
-        if (previous.Type == HistoryType.ActionMoveCards && item.Type == HistoryType.ActionMoveCards
-            && item.AffectedCardsArray.Any(card => previous.AffectedCardsArray.Any(
-                earlier => earlier.CardNetUid == card.CardNetUid)))
-        {
-            return MergeOutcome.NewEntry;
-        }
-
-        var previousCards = previous.AffectedCardsArray.ToList();
-        var itemCards = item.AffectedCardsArray.ToList();
-        var previousPlayers = previous.AffectedPlayersArray.ToList();
-        var itemPlayers = item.AffectedPlayersArray.ToList();
-        previous.AffectedCardsArray.Clear();
-        item.AffectedCardsArray.Clear();
-        previous.AffectedPlayersArray.Clear();
-        item.AffectedPlayersArray.Clear();
-        bool equal = previous.Equals(item);
-        previous.AffectedCardsArray.Add(previousCards);
-        previous.AffectedPlayersArray.Add(previousPlayers);
-        if (!equal)
-        {
-            item.AffectedCardsArray.Add(itemCards);
-            item.AffectedPlayersArray.Add(itemPlayers);
-            return MergeOutcome.NewEntry;
-        }
-
-        previous.AffectedCardsArray.Add(itemCards);
-        previous.AffectedPlayersArray.Add(itemPlayers);
-        if (itemPlayers.Count == 0 || FindTemplate(HistoryType.ActionSetHandAndDeckCounts) is not { } counts)
-        {
-            return MergeOutcome.Absorbed;
-        }
-
-        data.AiDelay = false;
-        item.AffectedPlayersArray.Add(itemPlayers);
-        countTemplate = counts;
-        return MergeOutcome.CountStep;
-    }
 
     private void AddSimpleSequence(Type type)
     {

@@ -15,6 +15,7 @@ public sealed partial class BoardMessageTranslator : Component
     private readonly List<HistoryItem> _headerStack = [];
     private readonly List<bool> _headerMustBeClosed = [];
     private readonly List<AnimationSequence> _animationSequences = [];
+    private Func<HistoryType, AnimationSequence?>? _findTemplate;
 
     /// <summary>The templates, in lookup order.</summary>
     public IReadOnlyList<AnimationSequence> AnimationSequences => _animationSequences;
@@ -22,20 +23,12 @@ public sealed partial class BoardMessageTranslator : Component
     /// <summary>The headers still open, innermost last.</summary>
     public IReadOnlyList<HistoryItem> HeaderStack => _headerStack;
 
-    public static bool DetermineAiDelay(HistoryType type) =>
-        type is HistoryType.EventTurnEnd or HistoryType.EventAiDecision;
+    public static bool DetermineAiDelay(HistoryType type) => SequenceGrouping.DetermineAiDelay(type);
 
     /// <summary>Follows the chain of state-only steps behind a step to its end, and links one more there.</summary>
-    public static void AddLinkedStateUpdate(ActionSequenceInstance animSequence, ActionSequenceInstance stateUpdateSequence)
-    {
-        var last = animSequence;
-        while (last.LinkedStateUpdateSequence is { } next)
-        {
-            last = next;
-        }
-
-        last.LinkedStateUpdateSequence = stateUpdateSequence;
-    }
+    public static void AddLinkedStateUpdate(
+        ActionSequenceInstance animSequence, ActionSequenceInstance stateUpdateSequence) =>
+        SequenceGrouping.AddLinkedStateUpdate(animSequence, stateUpdateSequence);
 
     /// <summary>Reads one queue of the history, item by item.</summary>
     public void AddHistoryQueue(HistoryQueue queue)

@@ -6,11 +6,26 @@ namespace Quelm;
 /// <summary>The developer match: our simulation in this process, reached over a real socket on loopback.</summary>
 public sealed class DeveloperMatchTests : ClientTest
 {
+    private static readonly List<ActionSequenceInstance> Queued = [];
+    private static readonly HashSet<ActionSequenceInstance> Seen = new(ReferenceEqualityComparer.Instance);
+
+    static DeveloperMatchTests() => FrameLoop.Hook(FramePhase.Update, NoteQueuedSteps);
+
     public DeveloperMatchTests()
     {
+        Queued.Clear();
+        Seen.Clear();
         GameManager.Instance.Config = CardContent.Config;
         GameManager.Instance.SelectedDeck = SoloMatch.FirstStarterDeck(CardContent.Config);
         Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        // The board plays the history: its zones and cards load from the content bundles, and it letters texts.
+        bool? ready = null;
+        Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        Assert.True(ready);
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
     }
 
     private static GameNetworkManager Network => GameNetworkManager.Instance;
@@ -22,6 +37,9 @@ public sealed class DeveloperMatchTests : ClientTest
     public override void Dispose()
     {
         Network.EndConnectionToServer();
+        // The board goes as it does when a match is left: its scene first, while the persistent objects live on.
+        Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
+        Host.Step();
         GameNetworkManager.DestroyInstance();
         base.Dispose();
     }
@@ -36,8 +54,8 @@ public sealed class DeveloperMatchTests : ClientTest
         var steps = TakeSteps();
         var start = steps.First(step => step.SequenceTemplate is SequenceGameStart);
         Assert.Same(start.MatchLogData!.HeaderContext, start.MatchLogData.ActionData ?? start.MatchLogData.HeaderContext);
-        Assert.Contains(steps, step => step.SequenceTemplate is SequenceMatchIntro
-            && step.MatchLogData!.HeaderContext == start.MatchLogData.HeaderContext);
+        var intro = steps.Single(step => step.SequenceTemplate is SequenceMatchIntro);
+        Assert.Same(start.MatchLogData.HeaderContext, intro.MatchLogData!.HeaderContext);
         var draws = steps.Where(step => step.SequenceTemplate is SequenceMulliganDraw).ToList();
         Assert.Equal(2, draws.Count);
         Assert.All(draws, draw => Assert.Same(start.MatchLogData.HeaderContext, draw.MatchLogData!.HeaderContext));
@@ -47,21 +65,55 @@ public sealed class DeveloperMatchTests : ClientTest
         var log = Scenes.FindFirst<LogMessageTranslator>()!;
         Assert.All(hand, card => Assert.NotNull(log.GameState.CardCatalog.FindEntry(card.CardNetUid)?.Current.BaseCard));
 
+        // The conductor plays the intro, which lays out the board.
+        Await(() => Conductor.BoardState.IntroPlayed);
+        Assert.True(Conductor.BoardState.RejoinState.DidBoardLayoutInit);
+        Assert.NotEmpty(Conductor.BoardState.ClientGameZones);
+
         Network.SendMulliganDecision([], true);
         Await(() => Network.EmbeddedMatchServer?.Phase == GamePhase.MainLoop);
         Await(() => Input.CurrentCommandList is { IsMulliganPhase: false });
         Assert.Contains(TakeSteps(), step => step.SequenceTemplate is SequenceMulliganResponse);
+        // The conductor has dealt the kept cards into the local player's hand.
+        var kept = hand.Select(card => card.CardNetUid).ToHashSet();
+        Await(() => Conductor.BoardState.FindLane<CardHandController>(
+                GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)
+            ?.AllCards.Count(card => kept.Contains(card.NetUid.Id)) == kept.Count);
 
         Network.EndTurn(Input.CurrentCommandList!.ListUid);
-        Await(() => TakeSteps().Any(step => step.SequenceTemplate is SequenceTurnEnd));
+        ActionSequenceInstance? turnEnd = null;
+        Await(() => (turnEnd = TakeSteps().FirstOrDefault(step => step.SequenceTemplate is SequenceTurnEnd)) != null);
+        Await(() => !Conductor.BoardState.ActionSequenceQueue.Contains(turnEnd) && !Conductor.BoardState.IsLocalPlayersTurn);
         Assert.False(Network.IsHavingConnectionIssues());
+        Assert.DoesNotContain(TakeErrors(), error => !IsMissingDrawEffect(error));
     }
 
-    private List<ActionSequenceInstance> TakeSteps()
+    // TODO(sequencing/fx): the draw effects "card_draw_player" and "card_draw_opponent" are not authored yet, and a
+    // draw that finds none logs so and places the card at once; let these errors fail the match once they exist.
+    private static bool IsMissingDrawEffect(string error) =>
+        error.StartsWith("SequenceMoveCards fallback def was null for draw: ", StringComparison.Ordinal)
+        || error.StartsWith("SequenceMoveCards fx definition was null with card: ", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Notes the steps that the translator has queued for the conductor: the connection queues them in the fixed
+    /// step, and the conductor plays them later in the frame.
+    /// </summary>
+    private static void NoteQueuedSteps()
     {
-        var queue = Conductor.BoardState.ActionSequenceQueue;
-        var steps = queue.OfType<ActionSequenceInstance>().ToList();
-        queue.Clear();
+        if (BoardConductor.sInstance.OrNull() is not { } conductor)
+            return;
+        foreach (var step in conductor.BoardState.ActionSequenceQueue)
+        {
+            if (step != null && Seen.Add(step))
+                Queued.Add(step);
+        }
+    }
+
+    /// <summary>The steps queued since the last call.</summary>
+    private static List<ActionSequenceInstance> TakeSteps()
+    {
+        var steps = Queued.ToList();
+        Queued.Clear();
         return steps;
     }
 

@@ -38,6 +38,9 @@ public sealed class MatchConnectionTests : ClientTest
     [Fact]
     public void TheLastFramesOfAClosedConnectionStillReachTheBoard()
     {
+        // The game end records the result in the settings and leaves for the menus, whose scene letters its texts.
+        var settings = SettingsManager.Instance;
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
         Enter();
         Send(TcpClientUtilities.InitClient, new InitClient { PlayerInstanceId = 1 });
         var end = new HistoryQueue();
@@ -48,8 +51,9 @@ public sealed class MatchConnectionTests : ClientTest
         _accepted!.Shutdown(SocketShutdown.Both);
         _accepted.Close();
 
-        Await(() => BoardConductor.sInstance?.BoardState.ActionSequenceQueue.Any(
-            step => step?.SequenceTemplate is SequenceGameEnd) == true);
+        // The game end plays: the local player won, and the client leaves for the menus, with no network error.
+        Await(() => Scenes.ActiveName == GameNetworkManager.MainMenuScene);
+        Assert.Equal(SettingsData.EndGameType.Win, settings.GameCompletionType);
     }
 
     [Fact]
@@ -62,8 +66,8 @@ public sealed class MatchConnectionTests : ClientTest
         turn.Queue.Add([new HistoryItem { Type = HistoryType.EventTurnStart, ActingPlayerInstanceId = 1 }]);
         Send(TcpClientUtilities.HistoryQueue, turn);
 
-        Await(() => BoardConductor.sInstance?.BoardState.ActionSequenceQueue.Any(
-            step => step?.SequenceTemplate is SequenceTurnStart) == true);
+        // The turn start plays after its banner and gives the local player the turn.
+        Await(() => BoardConductor.sInstance?.BoardState.IsLocalPlayersTurn == true);
         Assert.NotEmpty(TakeErrors());
         Assert.False(Network.IsOutsideOfMatch());
     }

@@ -84,13 +84,18 @@ public sealed class BoardConductorTests : SequenceTestKit
     public void Once_the_player_asks_to_leave_only_the_game_end_plays()
     {
         SetConnection("_exitAttempts", 1);
+        // The game end leaves for the menus, whose scene letters its texts.
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
         var end = new ActionSequenceInstance(Template<SequenceGameEnd>(),
             new MatchLogAnimationData(Item(HistoryType.EventGameEnd, 0)));
         Queue(Step<StateOnly>("turn end"), Step<TwoFrames>("move"), end);
         Host.RunFor(0.2);
         Assert.Empty(Played);
         Assert.Empty(Board.ActionSequenceQueue);
-        Assert.False(_conductor.HasSequenceInProgress);
+        // The game end played: it stopped the match, and the board went with its scene.
+        Assert.Equal(GameNetworkManager.MainMenuScene, Scenes.ActiveName);
+        Assert.False(_conductor.IsAlive());
+        Assert.Null(BoardConductor.sInstance);
     }
 
     [Fact]
