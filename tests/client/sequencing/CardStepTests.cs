@@ -41,6 +41,98 @@ public sealed class CardStepTests : BoardFixture
         return lane;
     }
 
+    private static HistoryCard At(int uid, int owner, GameZoneName zone, int lane = 0, int index = 0) => new()
+    {
+        CardNetUid = uid,
+        CurrentPosition = new CardPosition
+        {
+            OwningPlayerUid = owner,
+            GameZoneName = (int)zone,
+            LaneIndex = lane,
+            PositionIndex = index,
+        },
+    };
+
+    [Fact]
+    public void Split_halves_without_a_move_effect_reach_the_hand_at_once_and_the_pile_by_owner()
+    {
+        var hand = Zone<CardHandController>(Vector3.Zero, Vector3.One);
+        hand.PlayerControllerType = PlayerControllerType.Player;
+        hand.DisplayStyles = [new CardHandDisplayStyle { State = CardHandDisplayState.Scaling }];
+        Board.ClientGameZones = [hand];
+        Stock(2);
+        var data = Step(HistoryType.ActionSplitDoubleCard, 50);
+        data.ActionData!.ActingPlayerInstanceId = Me;
+        data.ActionData.AffectedCardsArray.Clear();
+        data.ActionData.AffectedCardsArray.Add([At(61, Me, GameZoneName.Hand), At(62, Them, GameZoneName.Cemetery),
+            At(63, Me, GameZoneName.Board)]);
+
+        Run(Template<SequenceSplitDoubleCard>().Execute(data, Board));
+
+        var half = Assert.Single(hand.AllCards);
+        Assert.Equal(61, half.NetUid.Id);
+        Assert.False(half.Animating);
+        Assert.True(half.SceneObject.ActiveSelf);
+        Assert.Equal(62, Assert.Single(Board.OpponentGraveyard).NetUid.Id);
+        Assert.Empty(Board.PlayerGraveyard);
+        Assert.Equal(["Trying to split double card in invalid zone Board"], TakeErrors());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a move effect that loads nothing
+    public void Two_split_halves_whose_move_effect_never_plays_still_reach_their_places(bool withMoveDefinition)
+    {
+        if (withMoveDefinition)
+        {
+            var config = GameManager.Instance.Config;
+            config.CardFxDefinitions.Add(new CardFxDefinition { Name = "split_move" });
+            config.CardFxDefaults.Add(new CardFxRelationData
+            {
+                FXAction = CardFxAction.SplitDoubleCardMove,
+                CardFxDefinition = "split_move",
+            });
+        }
+
+        var hand = Zone<CardHandController>(Vector3.Zero, Vector3.One);
+        hand.PlayerControllerType = PlayerControllerType.Player;
+        hand.DisplayStyles = [new CardHandDisplayStyle { State = CardHandDisplayState.Scaling }];
+        Board.ClientGameZones = [hand];
+        Stock(2);
+        var data = Step(HistoryType.ActionSplitDoubleCard, 50);
+        data.ActionData!.ActingPlayerInstanceId = Me;
+        data.ActionData.AffectedCardsArray.Clear();
+        data.ActionData.AffectedCardsArray.Add([At(61, Me, GameZoneName.Hand), At(62, Me, GameZoneName.Hand, index: 1)]);
+
+        Run(Template<SequenceSplitDoubleCard>().Execute(data, Board));
+
+        Assert.Equal([61, 62], Uids(hand));
+        Assert.All(hand.AllCards, half => Assert.False(half.Animating));
+        Assert.All(hand.AllCards, half => Assert.Equal(hand.FindCardPosition(half.NetUid.Id), half.Transform.Position));
+    }
+
+    [Fact]
+    public void A_mobilize_token_without_an_effect_takes_its_place_at_once_and_carries_the_item()
+    {
+        var lane = Lane(PlayerControllerType.Player, ClientGameZonePosition.Left);
+        var item = Card(70);
+        lane.AddCard(item, 0);
+        Stock(1);
+        var data = Step(HistoryType.ActionMobilize, 70);
+        data.ActionData!.AffectedCardsArray.Clear();
+        data.ActionData.AffectedCardsArray.Add([At(70, Me, GameZoneName.ItemBoard),
+            At(71, Me, GameZoneName.CreatureBoard)]);
+
+        Run(Template<SequenceActionMobilize>().Execute(data, Board));
+
+        var token = Assert.Single(lane.AllCards);
+        Assert.Equal(71, token.NetUid.Id);
+        Assert.False(token.Animating);
+        Assert.True(token.SceneObject.ActiveSelf);
+        Assert.Equal(lane.FindCardPosition(71), token.Transform.Position);
+        Assert.Equal(71, Board.GetItemOwner(70).Id);
+    }
+
     [Fact]
     public void A_link_names_each_card_on_the_other_also_for_cards_kept_without_an_object()
     {
