@@ -292,6 +292,34 @@ public sealed class CardStepTests : BoardFixture
         Assert.Equal(BoardState.InputVisualizationCard.ActuationType.None, record.Actuator);
     }
 
+    [Fact]
+    public void A_message_for_the_opponents_empty_deck_shows_its_own_text_and_then_clears()
+    {
+        var feedback = Quelm.Engine.Template.Parse("""
+            <Object name="Feedback">
+              <ErrorMessageController _feedbackLbl="Label" _canvasGroup="." />
+              <CanvasGroup />
+              <Object name="Label"><Label /></Object>
+            </Object>
+            """).Instantiate();
+        var label = feedback.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
+        var data = Step(HistoryType.ActionDisplayMessage, 0);
+        data.ActionData!.ActingPlayerInstanceId = Them;
+        data.ActionData.AssetHash = (int)ServerUserMessage.Deck_Empty;
+
+        Run(Template<SequenceActionDisplayMessage>().Execute(data, Board));
+
+        Assert.Equal(LocalizationManager.Instance.GetText(ErrorMessageController.OpponentDeckEmptyKey), label.Text);
+        for (int step = 0; step < 8; step++)
+            Host.Step(0.25);
+        Assert.Equal(label.Text, LocalizationManager.Instance.GetText(ErrorMessageController.OpponentDeckEmptyKey));
+        for (int step = 0; step < 8; step++)
+            Host.Step(0.25);
+        Assert.Equal("", label.Text);
+        // The test has no text tables; the key stands for its text.
+        Assert.All(TakeErrors(), error => Assert.Equal("No localization data loaded.", error));
+    }
+
     [Theory]
     [InlineData(0, PlayerControllerType.Player, 0)]
     [InlineData(0, PlayerControllerType.Opponent, 1)]
