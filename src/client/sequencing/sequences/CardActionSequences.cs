@@ -82,11 +82,7 @@ public sealed partial class SequenceActionBanish : AnimationSequence
         if (SequenceFxUtils.FindFxDefinition(data) is { } definition)
         {
             foreach (var uiFx in definition.UiFx)
-            {
-                var side = UiFxSide(uiFx, actingSide);
-                // TODO(matchui): MatchUI.PlayFx(uiFx.Type, side, uiFx.AudioEvent).
-                _ = side;
-            }
+                boardState.MatchUI.OrNull()?.PlayFx(uiFx.Type, UiFxSide(uiFx, actingSide), uiFx.AudioEvent);
         }
 
         var handle = new MatchFxTracker.RepeatableFxInstanceHandle();
@@ -322,9 +318,7 @@ public sealed partial class SequenceActionVorthaneChoice : AnimationSequence
             var handle = new MatchFxTracker.RepeatableFxInstanceHandle();
             foreach (var subtype in FindChosenSubtypes(first))
             {
-                // TODO(board/hangers): CardHangersController.GetLocalizedCardSubtypeValue, which reads the same key.
-                var keyword = new VisualDirectorKeywordData(
-                    LocalizationManager.Instance.GetText(SubtypeUtils.GetSubtypeLocalizationKey(subtype)));
+                var keyword = new VisualDirectorKeywordData(CardHangersController.GetLocalizedCardSubtypeValue(subtype));
                 VisualDirector? director = null;
                 yield return Wait.For(SequenceFxUtils.LoadCardFx(boardState, data, clientCard, null, default, handle,
                     result =>

@@ -8,6 +8,9 @@ namespace Quelm;
 /// </summary>
 public sealed partial class SequenceTransformCard : AnimationSequence
 {
+    private const string ExistingCardWarning =
+        "ActionTransformCard history card already exists on the client and isn't being moved to purgatory; that's an invalid operation for this action. Net Uid: ";
+
     public override HistoryType GetHistoryType() => HistoryType.ActionTransformCard;
 
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
@@ -88,8 +91,7 @@ public sealed partial class SequenceTransformCard : AnimationSequence
             if (old.IsAlive() && toPurgatory)
                 Leave(old, historyCard, clientCard);
             else if (old.IsAlive())
-                Logger.LogWarning("ActionTransformCard history card already exists on the client and isn't being moved "
-                    + "to purgatory; that's an invalid operation for this action. Net Uid: " + historyCard.CardNetUid);
+                Logger.LogWarning(ExistingCardWarning + historyCard.CardNetUid);
             else if (!toPurgatory && position != null)
                 Create(position, clientCard);
         }

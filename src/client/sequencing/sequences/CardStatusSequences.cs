@@ -131,7 +131,7 @@ public sealed partial class SequenceLaneTypeChange : AnimationSequence
             }
         }
 
-        // TODO(board/furniture): BoardState.SetCardLaneTooltips, which hands the player's lane types to the screen.
+        boardState.SetCardLaneTooltips();
         yield return Wait.Frame;
     }
 

@@ -44,9 +44,8 @@ public sealed partial class SequenceActionDisplayMessage : AnimationSequence
     {
         if (data.ActionData is { AssetHash: >= 0 } action)
         {
-            int message = MessageFor(action.AssetHash, SideOf(action.ActingPlayerInstanceId));
-            // TODO(matchui): ErrorMessageController.DisplayServerMessage(message) on the match's feedback text.
-            _ = message;
+            ErrorMessageController.Instance.OrNull()
+                ?.DisplayServerMessage(MessageFor(action.AssetHash, SideOf(action.ActingPlayerInstanceId)));
         }
 
         yield return Wait.Frame;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CcgRpc;
 
 namespace Quelm;
@@ -16,23 +17,29 @@ public sealed partial class SequenceDoinkerArrow : AnimationSequence
             yield break;
         var hint = action.DoinkerInformation ?? new Doinker();
         Logger.Log("wwwwwwwwwwwwwwwwww doinker message " + hint.DoinkerIdShow);
+        var tutorial = ScenarioOnboardingState.Instance;
         if (hint.DoinkerIdShow == TrainingHintId_)
-        {
-            // TODO(onboarding): ScenarioOnboardingState.ReceiveTrainingDoinker("222", pause: true).
-        }
-
+            tutorial.OrNull()?.ReceiveTrainingDoinker(TrainingHintId_.ToString(CultureInfo.InvariantCulture), true);
         var record = FindNewLogicRecord(GameManager.Instance.Config.Doinkers, hint.DoinkerIdShow);
         if (record != null)
         {
-            // TODO(onboarding): ReceiveTrainingDoinker with the record's TextBoxContentsKey (pause for
-            // NewbieTrainMessagePause) or, for a demonstration, ReceiveDoinkerDataNew run to its end.
+            if (record.newLogic is eNewLogic.NewbieTrainMessage or eNewLogic.NewbieTrainMessagePause)
+            {
+                tutorial.OrNull()?.ReceiveTrainingDoinker(record.TextBoxContentsKey.RawKey,
+                    record.newLogic == eNewLogic.NewbieTrainMessagePause);
+            }
+
+            // TODO(onboarding): ScenarioOnboardingState.ReceiveDoinkerDataNew run to its end for a demonstration
+            // (ThirdShowAttack, ShowPreview).
             yield return Wait.Frame;
             yield break;
         }
 
-        // TODO(onboarding): ScenarioOnboardingState.ReceiveDoinkerData(boardState, hint, null) shows the pointers.
+        tutorial.OrNull()?.ReceiveDoinkerData(boardState, hint);
         yield return Wait.For(PlayInspectedCardFx(data, boardState, action));
-        // TODO(onboarding): wait a frame at a time until ScenarioOnboardingState.SequenceDoinkerFinish.
+        // The queue waits until every visible hint has been up for its time.
+        while (tutorial.IsAlive() && !tutorial.SequenceDoinkerFinish())
+            yield return Wait.Frame;
         yield return Wait.Frame;
     }
 

@@ -21,12 +21,19 @@ public sealed partial class SequenceSetPlayerActionLevel : AnimationSequence
             var side = SideOf(player.PlayerUid);
             foreach (var (cardId, level) in Levels(player))
             {
-                if (boardState.FindAvatarArea(side) == null)
+                var avatarArea = boardState.FindLane<PlayerInfoController>(GameZoneName.AvatarBoard, side,
+                    ClientGameZonePosition.Left);
+                if (avatarArea == null)
                     continue;
-                // TODO(board/furniture): PlayerInfoController.SetActionLevel(cardId, level) on the side's avatar area.
-                marked.AddRange(shown.Where(card => card.ClientCard?.BaseCard?.ResourceId.Id == cardId
-                    && card.OwnerNetId.Id == player.PlayerUid && card.SceneObject.ActiveInHierarchy
-                    && card.SetShoutLevel(level)));
+                avatarArea.SetActionLevel(cardId, level);
+                foreach (var card in shown)
+                {
+                    if (card.ClientCard?.BaseCard?.ResourceId.Id == cardId && card.OwnerNetId.Id == player.PlayerUid
+                        && card.SceneObject.ActiveInHierarchy && card.SetShoutLevel(level))
+                    {
+                        marked.Add(card);
+                    }
+                }
             }
 
             var handle = new MatchFxTracker.RepeatableFxInstanceHandle();
