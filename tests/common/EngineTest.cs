@@ -29,13 +29,29 @@ public abstract class EngineTest : IDisposable
     {
         FrameLoop.Reset();
         Log.Written -= Record;
-        if (Directory.Exists(Host.Platform.DataFolder))
-        {
-            Directory.Delete(Host.Platform.DataFolder, recursive: true);
-        }
+        DeleteDataFolder();
 
         GC.SuppressFinalize(this);
         Assert.True(_errors.IsEmpty, $"Errors were logged:\n{string.Join('\n', _errors)}");
+    }
+
+    /// <summary>
+    /// Removes the test's data folder. A worker that a test started, such as a download, may still be finishing a file
+    /// in it, so a folder that is not yet empty gets a few more tries.
+    /// </summary>
+    private void DeleteDataFolder()
+    {
+        for (int attempt = 1; Directory.Exists(Host.Platform.DataFolder); attempt++)
+        {
+            try
+            {
+                Directory.Delete(Host.Platform.DataFolder, recursive: true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 
     /// <summary>A component on a new object of its own.</summary>
