@@ -9,9 +9,13 @@ public sealed class CardStepTests : BoardFixture
     private const int Me = 7;
     private const int Them = 9;
 
-    public CardStepTests() =>
+    public CardStepTests()
+    {
+        // The effects that the steps name come from the built bundles, whatever an earlier test left open.
+        TextTables.OpenBuiltBundles((done, seconds) => Host.RunUntil(done, seconds));
         typeof(GameNetworkManager).GetField("_localPlayerUid", BindingFlags.Instance | BindingFlags.NonPublic)!
             .SetValue(GameNetworkManager.Instance, new PlayerUniqueId(Me));
+    }
 
     private int _framesTaken;
 
