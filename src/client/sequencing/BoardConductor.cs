@@ -41,8 +41,9 @@ public sealed partial class BoardConductor : Component
         var queue = BoardState.ActionSequenceQueue;
         while (true)
         {
-            // TODO(onboarding): while UnconventionalManager.GetInstance().IsOpponentPause, wait a frame at a time
-            // before each step; the scripted tutorial holds the opponent so.
+            // The scripted tutorial holds the opponent so; a step already running goes on.
+            while (UnconventionalManager.GetInstance().IsOpponentPause())
+                yield return Wait.Frame;
             if (queue.Count == 0)
             {
                 HasSequenceInProgress = false;

@@ -65,8 +65,23 @@ public sealed class DeveloperMatchTests : ClientTest
         var log = Scenes.FindFirst<LogMessageTranslator>()!;
         Assert.All(hand, card => Assert.NotNull(log.GameState.CardCatalog.FindEntry(card.CardNetUid)?.Current.BaseCard));
 
-        // The conductor plays the intro, which lays out the board.
-        Await(() => Conductor.BoardState.IntroPlayed);
+        // The conductor plays the intro, which lays out the board and shows both players' coins clashing on it for
+        // a while, not only as they fly to the avatars.
+        var coins = Scenes.FindFirst<SequenceMatchIntro>(includeInactive: true)!;
+        double coinsShownFrom = double.NaN, coinsShownUntil = double.NaN;
+        Await(() =>
+        {
+            if (new[] { coins.myCoinUi, coins.urCoinUi }.All(coin => coin.Coin.ActiveInHierarchy
+                && Math.Abs(coin.Coin.Transform.Position.X) < 8 && Math.Abs(coin.Coin.Transform.Position.Z) < 6))
+            {
+                coinsShownUntil = Time.Now;
+                if (double.IsNaN(coinsShownFrom))
+                    coinsShownFrom = Time.Now;
+            }
+
+            return Conductor.BoardState.IntroPlayed;
+        });
+        Assert.InRange(coinsShownUntil - coinsShownFrom, coins.clashDuration - 0.5, coins.clashDuration + 1);
         Assert.True(Conductor.BoardState.RejoinState.DidBoardLayoutInit);
         Assert.NotEmpty(Conductor.BoardState.ClientGameZones);
 

@@ -85,6 +85,17 @@ public sealed class MatchConnectionTests : ClientTest
         Assert.Contains("The first connection to the match server failed", TakeErrors());
     }
 
+    [Fact]
+    public void EndingTheConnectionEmptiesTheCacheOfEffectTemplates()
+    {
+        SequenceDataLookup.AddToCache("Fx/Cached", new SceneObject("Cached"));
+        Assert.NotEmpty(SequenceDataLookup.CachedPaths);
+
+        Network.EndConnectionToServer();
+
+        Assert.Empty(SequenceDataLookup.CachedPaths);
+    }
+
     /// <summary>Takes a match-ready record for the test's server, and waits for its login block.</summary>
     private void Enter()
     {

@@ -109,6 +109,30 @@ public sealed class BoardConductorTests : SequenceTestKit
     }
 
     [Fact]
+    public void While_the_opponent_is_held_the_steps_wait_and_on_release_the_next_frame_plays_them()
+    {
+        var pause = UnconventionalManager.GetInstance();
+        pause.SetOpponentPause(true);
+        try
+        {
+            Queue(Step<StateOnly>("held"));
+            Host.RunFor(0.5);
+            Assert.Empty(Played);
+            Assert.Single(Board.ActionSequenceQueue);
+            Assert.True(_conductor.HasSequenceInProgress);
+        }
+        finally
+        {
+            pause.SetOpponentPause(false);
+        }
+
+        int frame = Time.FrameCount;
+        Host.Step();
+        Assert.Equal([$"state {frame + 1}"], Played);
+        Assert.False(_conductor.HasSequenceInProgress);
+    }
+
+    [Fact]
     public void A_null_entry_is_passed_over_with_one_frame()
     {
         Queue(null!, Step<StateOnly>("after"));
