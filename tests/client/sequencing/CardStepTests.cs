@@ -112,6 +112,23 @@ public sealed class CardStepTests : BoardFixture
     }
 
     [Fact]
+    public void A_transform_with_no_new_card_sends_the_old_one_back_to_the_pool()
+    {
+        var lane = Lane(PlayerControllerType.Player, ClientGameZonePosition.Left);
+        lane.AddCard(Card(5), 0);
+        var data = Step(HistoryType.ActionTransformCard, 0);
+        var leaving = At(5, Me, GameZoneName.RemoveFromGame);
+        leaving.CurrentPosition.GameZoneType = (int)GameZoneType.Purgatory;
+        data.ActionData!.AffectedCardsArray.Add(leaving);
+
+        Run(Template<SequenceTransformCard>().Execute(data, Board));
+        Run(Template<SequenceTransformCard>().Execute(new MatchLogAnimationData(new HistoryItem()), Board));
+
+        Assert.Empty(lane.AllCards);
+        Assert.Equal(1, Board.MatchCardPool.DefaultCardCount);
+    }
+
+    [Fact]
     public void A_mobilize_token_without_an_effect_takes_its_place_at_once_and_carries_the_item()
     {
         var lane = Lane(PlayerControllerType.Player, ClientGameZonePosition.Left);
