@@ -177,6 +177,22 @@ public sealed class CardStepTests : BoardFixture
     }
 
     [Fact]
+    public void A_silenced_card_is_rebuilt_as_the_server_sent_it()
+    {
+        var lane = Lane(PlayerControllerType.Opponent, ClientGameZonePosition.Left);
+        var card = Card(5);
+        lane.AddCard(card, 0);
+        var before = card.ClientCard;
+        var data = Step(HistoryType.ActionSilence, 0);
+        data.ActionData!.AffectedCardsArray.Add(new HistoryCard { CardNetUid = 5, Silenced = true });
+
+        Run(Template<SequenceCardSilence>().Execute(data, Board));
+
+        Assert.NotSame(before, card.ClientCard);
+        Assert.True(card.ClientCard!.Silenced);
+    }
+
+    [Fact]
     public void Cover_marks_only_the_shown_cards_and_takes_one_frame()
     {
         var lane = Lane(PlayerControllerType.Opponent, ClientGameZonePosition.Left);
