@@ -330,7 +330,7 @@ public sealed class CardStepTests : BoardFixture
     {
         var feedback = Quelm.Engine.Template.Parse("""
             <Object name="Feedback">
-              <ErrorMessageController _feedbackLbl="Label" _canvasGroup="." />
+              <ErrorMessageController TextHolder="." errorText="Label" />
               <CanvasGroup />
               <Object name="Label"><Label /></Object>
             </Object>
@@ -342,10 +342,10 @@ public sealed class CardStepTests : BoardFixture
 
         Run(Template<SequenceActionDisplayMessage>().Execute(data, Board));
 
-        Assert.Equal(LocalizationManager.Instance.GetText(ErrorMessageController.OpponentDeckEmptyKey), label.Text);
+        Assert.Equal(LocalizationManager.Instance.GetText(ServerUserMessageData.KeyLookup[ServerUserMessage.Deck_Empty_Opponent]), label.Text);
         for (int step = 0; step < 8; step++)
             Host.Step(0.25);
-        Assert.Equal(label.Text, LocalizationManager.Instance.GetText(ErrorMessageController.OpponentDeckEmptyKey));
+        Assert.Equal(label.Text, LocalizationManager.Instance.GetText(ServerUserMessageData.KeyLookup[ServerUserMessage.Deck_Empty_Opponent]));
         for (int step = 0; step < 8; step++)
             Host.Step(0.25);
         Assert.Equal("", label.Text);
