@@ -1,6 +1,6 @@
 namespace Quelm;
 
-/// <summary>The messages that the match server sends the player, each with its text.</summary>
+/// <summary>The notices that the match server sends a player.</summary>
 public enum ServerUserMessage
 {
     Discard_Hand_Full = 0,
@@ -9,43 +9,45 @@ public enum ServerUserMessage
     Deck_Empty_Opponent = 3,
 }
 
-/// <summary>
-/// The match's feedback line: a short text from the server, such as a full hand or an empty deck, that fades in and
-/// clears itself. One per match.
-/// </summary>
-public sealed class ErrorMessageController : Component
+/// <summary>The text of each server notice.</summary>
+public static class ServerUserMessageData
 {
-    public static readonly TextKey HandFullKey = "match.failfeedback.handisfull";
-    public static readonly TextKey OpponentHandFullKey = "match.failfeedback.opponenthandisfull";
-    public static readonly TextKey DeckEmptyKey = "match.failfeedback.deckisempty";
-    public static readonly TextKey OpponentDeckEmptyKey = "match.failfeedback.opponentdeckisempty";
+    public static readonly IReadOnlyDictionary<ServerUserMessage, TextKey> KeyLookup =
+        new Dictionary<ServerUserMessage, TextKey>
+        {
+            [ServerUserMessage.Discard_Hand_Full] = "match.failfeedback.handisfull",
+            [ServerUserMessage.Discard_Hand_Full_Opponent] = "match.failfeedback.opponenthandisfull",
+            [ServerUserMessage.Deck_Empty] = "match.failfeedback.deckisempty",
+            [ServerUserMessage.Deck_Empty_Opponent] = "match.failfeedback.opponentdeckisempty",
+        };
+}
 
+/// <summary>
+/// The match's feedback line: one short text over the board, such as a notice from the server that a hand is full
+/// or a deck empty, that fades in and clears itself after a few seconds. One lives in the match scene.
+/// </summary>
+public partial class ErrorMessageController : Component
+{
     private const float FadeSeconds = 0.25f;
 
-    [Bound] private Label _feedbackLbl = null!;
-    [Bound] private CanvasGroup _canvasGroup = null!;
-    [Bound] private float _displaySeconds = 2.5f;
+    /// <summary>The holder of the text, faded in and out through its canvas group.</summary>
+    [Bound] public SceneObject TextHolder = null!;
+
+    [Bound] public Label errorText = null!;
+
+    /// <summary>How long a text stays.</summary>
+    [Bound] public float ErrorDisplayTime = 2.5f;
 
     private Routine? _clearing;
 
     /// <summary>The controller of the running match, or none outside one.</summary>
     public static ErrorMessageController? Instance { get; private set; }
 
-    /// <summary>The text key of a message number; none for a number without a text.</summary>
-    public static TextKey? KeyOf(int number) => (ServerUserMessage)number switch
-    {
-        ServerUserMessage.Discard_Hand_Full => HandFullKey,
-        ServerUserMessage.Discard_Hand_Full_Opponent => OpponentHandFullKey,
-        ServerUserMessage.Deck_Empty => DeckEmptyKey,
-        ServerUserMessage.Deck_Empty_Opponent => OpponentDeckEmptyKey,
-        _ => (TextKey?)null,
-    };
-
     protected override void OnCreate()
     {
         Instance = this;
-        _canvasGroup.Alpha = 0;
-        _feedbackLbl.Text = "";
+        Fader?.Alpha = 0;
+        errorText.Text = "";
     }
 
     protected override void OnDestroy()
@@ -54,22 +56,28 @@ public sealed class ErrorMessageController : Component
             Instance = null;
     }
 
-    /// <summary>Shows the text of a message number for the display time; a number without a text shows nothing.</summary>
-    public void DisplayServerMessage(int number)
+    /// <summary>Shows the text of a server notice; a number without a text shows nothing.</summary>
+    public void DisplayServerMessage(int message)
     {
-        if (KeyOf(number) is not { } key)
-            return;
-        _feedbackLbl.Text = LocalizationManager.Instance.GetText(key);
+        if (ServerUserMessageData.KeyLookup.TryGetValue((ServerUserMessage)message, out var key))
+            Show(key);
+    }
+
+    private CanvasGroup? Fader => TextHolder.GetComponent<CanvasGroup>();
+
+    private void Show(TextKey key)
+    {
+        errorText.Text = LocalizationManager.Instance.GetText(key);
         _clearing?.Stop();
         _clearing = Run(ShowThenClear());
     }
 
     private IEnumerator<Wait> ShowThenClear()
     {
-        _canvasGroup.TweenAlpha(1, FadeSeconds).Ease(Ease.Out);
-        yield return Wait.Seconds(_displaySeconds);
-        _canvasGroup.TweenAlpha(0, FadeSeconds).Ease(Ease.In);
+        Fader?.TweenAlpha(1, FadeSeconds).Ease(Ease.Out);
+        yield return Wait.Seconds(ErrorDisplayTime);
+        Fader?.TweenAlpha(0, FadeSeconds).Ease(Ease.In);
         yield return Wait.Seconds(FadeSeconds);
-        _feedbackLbl.Text = "";
+        errorText.Text = "";
     }
 }

@@ -116,6 +116,23 @@ public sealed class CardStepTests : BoardFixture
     }
 
     [Fact]
+    public void A_transform_with_no_new_card_sends_the_old_one_back_to_the_pool()
+    {
+        var lane = Lane(PlayerControllerType.Player, ClientGameZonePosition.Left);
+        lane.AddCard(Card(5), 0);
+        var data = Step(HistoryType.ActionTransformCard, 0);
+        var leaving = At(5, Me, GameZoneName.RemoveFromGame);
+        leaving.CurrentPosition.GameZoneType = (int)GameZoneType.Purgatory;
+        data.ActionData!.AffectedCardsArray.Add(leaving);
+
+        Run(Template<SequenceTransformCard>().Execute(data, Board));
+        Run(Template<SequenceTransformCard>().Execute(new MatchLogAnimationData(new HistoryItem()), Board));
+
+        Assert.Empty(lane.AllCards);
+        Assert.Equal(1, Board.MatchCardPool.DefaultCardCount);
+    }
+
+    [Fact]
     public void A_mobilize_token_without_an_effect_takes_its_place_at_once_and_carries_the_item()
     {
         var lane = Lane(PlayerControllerType.Player, ClientGameZonePosition.Left);
@@ -161,6 +178,22 @@ public sealed class CardStepTests : BoardFixture
         Run(Template<SequenceRemoveLink>().Execute(Step(HistoryType.ActionRemoveLink, 3, 5), Board));
 
         Assert.Equal([new ClientLinkData(4), new ClientLinkData(3)], affected.Links);
+    }
+
+    [Fact]
+    public void A_silenced_card_is_rebuilt_as_the_server_sent_it()
+    {
+        var lane = Lane(PlayerControllerType.Opponent, ClientGameZonePosition.Left);
+        var card = Card(5);
+        lane.AddCard(card, 0);
+        var before = card.ClientCard;
+        var data = Step(HistoryType.ActionSilence, 0);
+        data.ActionData!.AffectedCardsArray.Add(new HistoryCard { CardNetUid = 5, Silenced = true });
+
+        Run(Template<SequenceCardSilence>().Execute(data, Board));
+
+        Assert.NotSame(before, card.ClientCard);
+        Assert.True(card.ClientCard!.Silenced);
     }
 
     [Fact]
@@ -301,7 +334,7 @@ public sealed class CardStepTests : BoardFixture
     {
         var feedback = Quelm.Engine.Template.Parse("""
             <Object name="Feedback">
-              <ErrorMessageController _feedbackLbl="Label" _canvasGroup="." />
+              <ErrorMessageController TextHolder="." errorText="Label" />
               <CanvasGroup />
               <Object name="Label"><Label /></Object>
             </Object>
@@ -313,10 +346,10 @@ public sealed class CardStepTests : BoardFixture
 
         Run(Template<SequenceActionDisplayMessage>().Execute(data, Board));
 
-        Assert.Equal(LocalizationManager.Instance.GetText(ErrorMessageController.OpponentDeckEmptyKey), label.Text);
+        Assert.Equal(LocalizationManager.Instance.GetText(ServerUserMessageData.KeyLookup[ServerUserMessage.Deck_Empty_Opponent]), label.Text);
         for (int step = 0; step < 8; step++)
             Host.Step(0.25);
-        Assert.Equal(label.Text, LocalizationManager.Instance.GetText(ErrorMessageController.OpponentDeckEmptyKey));
+        Assert.Equal(label.Text, LocalizationManager.Instance.GetText(ServerUserMessageData.KeyLookup[ServerUserMessage.Deck_Empty_Opponent]));
         for (int step = 0; step < 8; step++)
             Host.Step(0.25);
         Assert.Equal("", label.Text);

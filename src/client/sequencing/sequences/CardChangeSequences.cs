@@ -15,7 +15,9 @@ public sealed partial class SequenceTransformCard : AnimationSequence
 
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
-        var action = data.ActionData!;
+        // A step without its item has nothing to transform; reading on would end it with an error.
+        if (data.ActionData is not { } action)
+            yield break;
         var run = new TransformRun(boardState, data);
         run.ReadTarget(action.TargetCardNetUid);
         foreach (var historyCard in action.AffectedCardsArray)
@@ -180,7 +182,8 @@ public sealed partial class SequenceSplitDoubleCard : AnimationSequence
 
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
-        var action = data.ActionData!;
+        if (data.ActionData is not { } action)
+            yield break;
         var startDefinition = SequenceFxUtils.FindFxDefinition(data);
         var moveDefinition = SequenceDataLookup.FindDefaultFxDefinition(DefaultSplitMoveFx_);
         var side = SideOf(action.ActingPlayerInstanceId);

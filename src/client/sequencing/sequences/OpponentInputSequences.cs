@@ -180,6 +180,5 @@ public sealed partial class SequenceInputVisualizationTarget : AnimationSequence
 
         // TODO(boardinput): with a target, TargetController.DragMove(boardState, card, target's position, true) and
         // SetTargetingContext(Attack); without one, TargetController.DragEnd().
-        _ = target;
     }
 }

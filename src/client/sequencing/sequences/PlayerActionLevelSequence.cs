@@ -13,11 +13,10 @@ public sealed partial class SequenceSetPlayerActionLevel : AnimationSequence
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
         var shown = BoardState.GatherAllCards(boardState, force: false);
-        // One list for the whole step, so a later player's pass shows the earlier players' cards again, as the
-        // server's single effect raised them all.
-        List<Card3D> marked = [];
         foreach (var player in data.ActionData?.AffectedPlayersArray ?? [])
         {
+            // Each player's cards are marked once, in that player's own pass.
+            List<Card3D> marked = [];
             var side = SideOf(player.PlayerUid);
             foreach (var (cardId, level) in Levels(player))
             {
