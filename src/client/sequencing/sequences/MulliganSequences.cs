@@ -74,7 +74,6 @@ public sealed partial class SequenceMulliganStart : AnimationSequence
     {
         // TODO(matchui): wait a frame at a time until MatchUI.InitLoadComplete, then MatchUI.DisableLaneTooltips.
         // TODO(boardinput): MulliganController.OnMulliganStart with the board, CardsForMulligan and IsPlayerFirst.
-        _ = boardState.IntroSettings.CardsForMulligan.ToArray();
         yield return Wait.Frame;
     }
 }
