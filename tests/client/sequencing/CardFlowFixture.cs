@@ -25,7 +25,9 @@ public abstract class CardFlowFixture : BoardFixture
             ClientGameZonePosition.Right);
         MyProphecy = Place(Zone<ProphecyGameZone>(new Vector3(0, 2, -3), new Vector3(3, 1, 1)),
             PlayerControllerType.Player);
-        Board.ClientGameZones = [MyLeft, MyRight, MyHand, TheirHand, MyProphecy];
+        TheirProphecy = Place(Zone<ProphecyGameZone>(new Vector3(0, 2, 3), new Vector3(3, 1, 1)),
+            PlayerControllerType.Opponent);
+        Board.ClientGameZones = [MyLeft, MyRight, MyHand, TheirHand, MyProphecy, TheirProphecy];
         Stock(12);
         Host.Step();
     }
@@ -39,6 +41,8 @@ public abstract class CardFlowFixture : BoardFixture
     protected GameBoardLane MyRight { get; }
 
     protected ProphecyGameZone MyProphecy { get; }
+
+    protected ProphecyGameZone TheirProphecy { get; }
 
     private static CardHandController Hand(Vector3 position)
     {

@@ -16,6 +16,9 @@ public sealed partial class SequenceDrawCard : AnimationSequence
     public const string FxDrawBetray_ = "card_draw_betray";
     public const string FxDrawBetrayOpponent_ = "card_draw_betray_opponent";
 
+    private const string NoPositionError =
+        "Card Drawn without a valid CurrentPosition. Adding to the end of the array, which _should_ be correct.";
+
     private static readonly int[] RedrawFxHashes = [unchecked((int)0xE19498FD), 0x03BA9EB7];
 
     public override HistoryType GetHistoryType() => HistoryType.ActionFirst;
@@ -31,8 +34,7 @@ public sealed partial class SequenceDrawCard : AnimationSequence
     {
         if (historyCard.CurrentPosition is { } position)
             return position.PositionIndex;
-        Logger.LogError("Card Drawn without a valid CurrentPosition. Adding to the end of the array, which _should_ be "
-            + "correct.");
+        Logger.LogError(NoPositionError);
         return zone?.GetCardCount() ?? 0;
     }
 

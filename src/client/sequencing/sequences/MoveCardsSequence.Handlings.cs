@@ -6,6 +6,8 @@ namespace Quelm;
 // How one moved card is prepared, by where it goes.
 public sealed partial class SequenceMoveCards
 {
+    private const string VisibleToAvatarError = "Moving a visible card *to* avatar board should never happen. We should only move *from* the avatar deck, which is a hidden zone. FromZone: ";
+
     private static string NameOf(ClientCard? clientCard) => clientCard?.BaseCard?.Name ?? "";
 
     /// <summary>A definition that names nothing to show: no asset, no variant and no screen effect.</summary>
@@ -378,8 +380,7 @@ public sealed partial class SequenceMoveCards
         var found = GetCardData(board, historyCard.CardNetUid, removeFromCemetery: false);
         if (found.BoardCard.IsAlive())
         {
-            Logger.LogError("Moving a visible card *to* avatar board should never happen. We should only move *from* "
-                + "the avatar deck, which is a hidden zone. FromZone: " + found.BoardCard!.ClientCard?.GameZoneName);
+            Logger.LogError(VisibleToAvatarError + found.BoardCard!.ClientCard?.GameZoneName);
             SequenceUtils.RecycleCard3D(board, found.BoardCard);
         }
 

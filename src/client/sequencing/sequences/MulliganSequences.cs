@@ -16,14 +16,16 @@ public sealed partial class SequenceMulliganDraw : AnimationSequence
         if (dealt.Player.Count > 0)
             DrawPlayerCards(dealt.Player, boardState);
         if (dealt.Opponent.Count > 0)
-        {
-            yield return Wait.For(SequenceDrawCard.InitOpponentDrawFx(dealt.Opponent, boardState, data, loaded,
-                allowServerFx: false));
-        }
+            yield return Wait.For(DrawOpponentCards(dealt.Opponent, boardState, data, loaded));
 
         yield return PlayLoadedFx(loaded, null);
         Mulligan.ShowCounts(data, boardState);
     }
+
+    /// <summary>Prepares the opponent's opening cards, face down, with the usual draw effect.</summary>
+    public static IEnumerator<Wait> DrawOpponentCards(List<HistoryCard?> opponentCards, BoardState boardState,
+        MatchLogAnimationData data, List<FxLoadedData> loaded) =>
+        SequenceDrawCard.InitOpponentDrawFx(opponentCards, boardState, data, loaded, allowServerFx: false);
 
     /// <summary>Puts the local player's opening cards into the hand, hidden: the mulligan view shows them.</summary>
     public static void DrawPlayerCards(List<HistoryCard?> playerCards, BoardState boardState)
@@ -72,7 +74,6 @@ public sealed partial class SequenceMulliganStart : AnimationSequence
     {
         // TODO(matchui): wait a frame at a time until MatchUI.InitLoadComplete, then MatchUI.DisableLaneTooltips.
         // TODO(boardinput): MulliganController.OnMulliganStart with the board, CardsForMulligan and IsPlayerFirst.
-        _ = boardState.IntroSettings.CardsForMulligan.ToArray();
         yield return Wait.Frame;
     }
 }

@@ -6,6 +6,9 @@ namespace Quelm;
 /// <summary>New cards appear in their zones, one effect after another, each from the card that made it.</summary>
 public sealed partial class SequenceCreateToken : AnimationSequence
 {
+    private const string NoDestinationError =
+        "Could not find valid destination for client Create Token sequence. Attempting to play defaults";
+
     public override HistoryType GetHistoryType() => HistoryType.ActionCreateToken;
 
     public override bool CanBeMerged() => true;
@@ -113,8 +116,7 @@ public sealed partial class SequenceCreateToken : AnimationSequence
             }
             else
             {
-                Logger.LogError("Could not find valid destination for client Create Token sequence. Attempting to play "
-                    + "defaults");
+                Logger.LogError(NoDestinationError);
                 director.SetData(boardState, side, token, anchor.IsAlive() ? anchor : token);
             }
         };
