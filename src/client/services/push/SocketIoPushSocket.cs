@@ -7,6 +7,11 @@ namespace GlimraServices;
 /// <summary>The push connection over Socket.IO, WebSocket only, on the root namespace.</summary>
 public sealed class SocketIoPushSocket : IPushSocket
 {
+    /// <summary>How many times a dropped connection is tried again, and how long apart, before the socket gives up.</summary>
+    private const int ReconnectAttempts = 5;
+
+    private static readonly TimeSpan ReconnectDelay = TimeSpan.FromSeconds(1);
+
     private readonly SocketIO _socket;
     private volatile bool _gaveUp;
     private volatile bool _closed;
@@ -14,11 +19,17 @@ public sealed class SocketIoPushSocket : IPushSocket
     /// <summary>Connects at once.</summary>
     public SocketIoPushSocket(string url)
     {
-        _socket = new SocketIO(url, new SocketIOOptions { Transport = TransportProtocol.WebSocket });
+        // The socket reconnects by itself here rather than in the library, whose own reconnection can still be running
+        // when the socket is disposed, and then fails on a thread that nothing can catch.
+        _socket = new SocketIO(url, new SocketIOOptions { Transport = TransportProtocol.WebSocket, Reconnection = false });
         _socket.OnConnected += (_, _) => OnMain(() => Connected?.Invoke());
-        _socket.OnDisconnected += (_, reason) => OnMain(() => Disconnected?.Invoke(reason ?? ""));
+        _socket.OnDisconnected += (_, reason) =>
+        {
+            OnMain(() => Disconnected?.Invoke(reason ?? ""));
+            if (!_closed)
+                _ = ReconnectAsync();
+        };
         _socket.OnError += (_, error) => OnMain(() => Error?.Invoke(error ?? ""));
-        _socket.OnReconnectFailed += (_, _) => _gaveUp = true;
         _ = ConnectAsync();
     }
 
@@ -90,6 +101,32 @@ public sealed class SocketIoPushSocket : IPushSocket
             _gaveUp = true;
             OnMain(() => Error?.Invoke(exception.Message));
         }
+    }
+
+    private async Task ReconnectAsync()
+    {
+        for (int attempt = 0; attempt < ReconnectAttempts && !_closed; attempt++)
+        {
+            await Task.Delay(ReconnectDelay).ConfigureAwait(false);
+            if (_closed || _socket.Connected)
+                return;
+
+            try
+            {
+                await _socket.ConnectAsync().ConfigureAwait(false);
+                if (_socket.Connected)
+                    return;
+            }
+            catch (Exception exception)
+            {
+                Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, "The push socket could not reconnect: {0}",
+                    exception.Message);
+            }
+        }
+
+        // The check of the push channel makes a new socket for one that has given up.
+        if (!_closed && !_socket.Connected)
+            _gaveUp = true;
     }
 
     private async Task EmitAsync(string eventName, string argument)
