@@ -1,7 +1,7 @@
 namespace Quelm;
 
 // Why a gesture on the board was refused, as bits of one mask.
-public partial class ErrorMessageController : Component
+public partial class ErrorMessageController
 {
     [Flags]
     public enum InputErrorType

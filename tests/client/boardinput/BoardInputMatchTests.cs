@@ -1,0 +1,144 @@
+using CcgRpc;
+using Quelm.Client.Tests;
+
+namespace Quelm;
+
+/// <summary>
+/// The board input against the developer match: our simulation in this process over a real socket, its command lists
+/// on the board, and pointer events injected where the cards are drawn.
+/// </summary>
+public sealed class BoardInputMatchTests : ClientTest
+{
+    private readonly PretendPlayer _player;
+
+    public BoardInputMatchTests()
+    {
+        GameManager.Instance.Config = CardContent.Config;
+        GameManager.Instance.SelectedDeck = SoloMatch.FirstStarterDeck(CardContent.Config);
+        Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        // The board plays the history: its zones and cards load from the content bundles, and it letters texts.
+        bool? ready = null;
+        Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        Assert.True(ready);
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        _player = new PretendPlayer(() =>
+        {
+            Thread.Sleep(1);
+            Host.Step();
+        });
+    }
+
+    private static GameNetworkManager Network => GameNetworkManager.Instance;
+
+    private static BoardInputController Controller => Scenes.FindFirst<BoardInputController>()!;
+
+    private static BoardState Board => BoardConductor.sInstance!.BoardState;
+
+    public override void Dispose()
+    {
+        Network.EndConnectionToServer();
+        Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
+        Host.Step();
+        GameNetworkManager.DestroyInstance();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void ACreatureDraggedFromTheHandOntoALaneIsPlayedThere()
+    {
+        var (card, list) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0
+            && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0);
+        var server = Network.EmbeddedMatchServer!;
+        int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+
+        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        for (int step = 1; step <= 8; step++)
+            _player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
+        for (int wait = 0; wait < 15; wait++)
+            _player.MoveTo(ScreenPoint(lane.Transform.Position));
+        _player.Release();
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+        Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
+            == onBoard + 1);
+    }
+
+    [Fact]
+    public void AnIllegalDropReturnsTheCardAndKeepsTheList()
+    {
+        var (card, list) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0);
+        var start = ScreenPoint(card.Transform.Position);
+        // The far edge of the board, beyond the lanes.
+        var outside = ScreenPoint(new Vector3(0, 0, 9.5f));
+
+        _player.MoveTo(start);
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        _player.Press();
+        for (int step = 1; step <= 8; step++)
+            _player.MoveTo(Vector2.Lerp(start, outside, step / 8f));
+        for (int wait = 0; wait < 15; wait++)
+            _player.MoveTo(outside);
+        _player.Release();
+        _player.MoveTo(outside);
+
+        Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+        Assert.Same(list, Controller.CurrentCommandList);
+        Assert.False(card.Animating);
+        Assert.Contains(card, Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player,
+            ClientGameZonePosition.Left)!.AllCards);
+    }
+
+    /// <summary>Keeps the first hand, lets the steps play and finds a hand card whose state the test wants.</summary>
+    private (Card3D Card, CardCommandList List) ReachMainPhase(Func<CardCommandState, bool> wanted)
+    {
+        Network.StartSinglePlayerMatch(false, false, false);
+        Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true });
+        Network.SendMulliganDecision([], true);
+        CardCommandList? list = null;
+        Card3D? found = null;
+        int endedList = 0;
+        Await(() =>
+        {
+            list = Controller.CurrentCommandList;
+            if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
+                || BoardConductor.sInstance!.HasSequenceInProgress)
+                return false;
+            var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left);
+            found = hand?.AllCards.FirstOrDefault(card => !card.Animating
+                && CardCommandStateUtilities.FindCardCommandState(list, card.NetUid) is { } state && wanted(state));
+            if (found == null && endedList != list.ListUid && Controller.IsMainPhaseCommandList())
+            {
+                // Nothing to play yet: the end-turn button, until the mana grows.
+                endedList = list.ListUid;
+                Controller.HandleOnEndTurnPressed();
+            }
+            return found != null;
+        }, realSeconds: 90);
+        return (found!, list!);
+    }
+
+    private static Vector2 ScreenPoint(Vector3 world) =>
+        (Board.InputCamera ?? Camera.TopmostFor(Layers.Default)!).WorldToScreenPoint(world).XY;
+
+    /// <summary>Steps frames, giving the socket threads real time between them, until the condition holds.</summary>
+    private void Await(Func<bool> condition, double realSeconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, $"Still waiting after {realSeconds} s.");
+            Thread.Sleep(1);
+            Host.Step();
+        }
+    }
+}
