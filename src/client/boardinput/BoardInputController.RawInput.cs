@@ -59,7 +59,7 @@ public partial class BoardInputController
         float RaycastDragCardHeight);
 
     /// <summary>What the device did this frame, before it is turned into a gesture event.</summary>
-    private readonly record struct DeviceFacts(Vector3? Position, bool WentDown, bool WentUp, bool IsHeld, bool Cancel);
+    internal readonly record struct DeviceFacts(Vector3? Position, bool WentDown, bool WentUp, bool IsHeld, bool Cancel);
 
     private static readonly LayerMask OrthographicLayers = LayerMask.Of(RenderLayers.Orthographic, RenderLayers.OrthographicTop);
     private static readonly LayerMask PerspectiveLayers = LayerMask.Of(Layers.Default, RenderLayers.Prophecy);
@@ -132,7 +132,7 @@ public partial class BoardInputController
     }
 
     /// <summary>The gesture event that follows the previous one, and the press that began the gesture.</summary>
-    private static (TouchEventType Event, RawOnDownInput Press) DecideTouchEvent(
+    internal static (TouchEventType Event, RawOnDownInput Press) DecideTouchEvent(
         DeviceFacts facts, RawInput last, float now, Vector3 position, Card3D? pointerCard, bool touch)
     {
         var idle = new RawOnDownInput(NoPressTime, position, null);

@@ -98,8 +98,45 @@ public sealed class BoardInputMatchTests : ClientTest
             ClientGameZonePosition.Left)!.AllCards);
     }
 
+    [Fact]
+    public void WildInputWhileStepsPlayAndAResizeMidDragNeitherThrowNorLockTheInput()
+    {
+        var random = new Random(11);
+        var size = new Vector2(1920, 1080);
+        void Flail()
+        {
+            InputFeed.MoveMouse(new Vector2(random.NextSingle() * size.X, random.NextSingle() * size.Y));
+            if (random.Next(4) == 0)
+                InputFeed.SetButton(MouseButton.Left, random.Next(2) == 0);
+            if (random.Next(20) == 0)
+                InputFeed.SetButton(MouseButton.Right, random.Next(2) == 0);
+        }
+
+        var (card, _) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0
+            && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0, Flail);
+        _player.Release(MouseButton.Right);
+        _player.Release();
+        var server = Network.EmbeddedMatchServer!;
+        int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+
+        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        Host.Display.SetMode(new Resolution(1280, 720), false);
+        for (int step = 0; step < 15; step++)
+            _player.MoveTo(ScreenPoint(lane.Transform.Position));
+        _player.Release();
+
+        Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
+            == onBoard + 1);
+        Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+    }
+
     /// <summary>Keeps the first hand, lets the steps play and finds a hand card whose state the test wants.</summary>
-    private (Card3D Card, CardCommandList List) ReachMainPhase(Func<CardCommandState, bool> wanted)
+    private (Card3D Card, CardCommandList List) ReachMainPhase(Func<CardCommandState, bool> wanted, Action? everyFrame = null)
     {
         Network.StartSinglePlayerMatch(false, false, false);
         Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true });
@@ -109,6 +146,7 @@ public sealed class BoardInputMatchTests : ClientTest
         int endedList = 0;
         Await(() =>
         {
+            everyFrame?.Invoke();
             list = Controller.CurrentCommandList;
             if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
                 || BoardConductor.sInstance!.HasSequenceInProgress)
