@@ -87,8 +87,9 @@ public partial class BoardInputController
     {
         if (controllerType == PlayerControllerType.Player && !IsSpectating)
         {
-            Log.Warning("Received an Input Visualization message for this Player; the simulation should only send us "
-                + "opponent input visualizations.");
+            const string OwnGesture =
+                "Received an Input Visualization message for this Player; the simulation should only send us opponent input visualizations.";
+            Log.Warning(OwnGesture);
             return;
         }
 

@@ -11,32 +11,36 @@ public sealed class CursorVisuals : Component
     }
 
     private static Look _look = Look.Default;
+    private static bool _isDefault = true;
 
     /// <summary>The look last asked for.</summary>
     public static Look Current => _look;
 
     /// <summary>Whether the system cursor shows.</summary>
-    public static bool IsDefault => _look == Look.Default;
+    public static bool IsDefault => _isDefault;
 
     protected override void OnCreate() => SetDefault();
 
     public static void SetDefault()
     {
-        if (_look == Look.Default)
+        if (_isDefault)
             return;
         _look = Look.Default;
+        _isDefault = true;
         // TODO(host): the system cursor, once the host can set a cursor picture.
     }
 
     public static void SetOpenHand()
     {
         _look = Look.OpenHand;
+        _isDefault = false;
         // TODO(host): the open-hand picture with its hotspot at (0, 0).
     }
 
     public static void SetClosedHand()
     {
         _look = Look.ClosedHand;
+        _isDefault = false;
         // TODO(host): the closed-hand picture with its hotspot at its centre.
     }
 }

@@ -5,6 +5,7 @@ public sealed class RuneWaveInputController : Component
 {
     public const string RuneWaveInputLayer_ = "RuneWaveInput";
     public static readonly SoundName HoldLoopSound_ = "Db_tileholdloop";
+    public static readonly AssetPath RuneWaveCursorFx_ = "Common000/FX/Board/FX_Board_MouseClick";
 
     [Bound(Optional = true)] public Camera? RenderCamera;
     [Bound(Optional = true)] public Camera? InputCamera;
@@ -14,8 +15,7 @@ public sealed class RuneWaveInputController : Component
     [Bound(Optional = true)] public Vector3 MeshScale = Vector3.One;
     [Bound(Optional = true)] public float OpacityFadeValue = 0.05f;
 
-    /// <summary>The click effect; authored under this object and inactive.</summary>
-    [Bound(Optional = true)] private SceneObject? _cursorFxInstance;
+    private SceneObject? _cursorFxInstance;
 
     private readonly List<RuneMeshInstance> _instances = [];
     private int _layerMaskValue = Layers.Default;
@@ -27,7 +27,20 @@ public sealed class RuneWaveInputController : Component
     {
         int layer = Layers.FromName(RuneWaveInputLayer_);
         _layerMaskValue = layer >= 0 ? layer : Layers.Default;
-        _cursorFxInstance.OrNull()?.SetActive(false);
+        Run(LoadCursorFx());
+    }
+
+    /// <summary>Loads the click effect and keeps it, inactive, under this object.</summary>
+    private IEnumerator<Wait> LoadCursorFx()
+    {
+        if (AssetCatalog.Instance.LoadAssetFromPathAsync(RuneWaveCursorFx_.Value, typeof(Template)) is not
+            { isNotFound: false } load)
+            yield break;
+        yield return load;
+        if (load.asset is not Template template)
+            yield break;
+        _cursorFxInstance = template.Instantiate(Transform);
+        _cursorFxInstance.SetActive(false);
     }
 
     /// <summary>Adds a mark where a screen point meets the board, when that lies in the play area.</summary>

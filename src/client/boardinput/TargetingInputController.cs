@@ -13,6 +13,9 @@ public sealed class TargetingInputController : Component
         CountOf = 5,
     }
 
+    /// <summary>A look paired with the object that shows it.</summary>
+    public readonly record struct TargetingStyle(TargetingContext context, SceneObject? contextRoot);
+
     private const string LineTexture = "_Tex1";
     private const float ProphecyPush = 8f;
     private const int MinPointCount = 2;
