@@ -73,6 +73,34 @@ public sealed class BoardInputMatchTests : ClientTest
     }
 
     [Fact]
+    public void ACreatureOnTheBoardAttacksAlongTheArrow()
+    {
+        var (card, _) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0
+            && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0);
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+        Drag(card.Transform.Position, lane.Transform.Position);
+        var (attacker, list) = AwaitBoardCard(state => state.AttackTargets.Count > 0);
+        var state = CardCommandStateUtilities.FindCardCommandState(list, attacker.NetUid)!;
+        var target = Board.FindCardByNetUid(state.AttackTargets[0])!;
+
+        _player.MoveTo(ScreenPoint(attacker.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.BoardFocus);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        for (int step = 0; step < 15; step++)
+            _player.MoveTo(ScreenPoint(target.Transform.Position));
+        Assert.True(Board.TargetController!.IsActive);
+        _player.Release();
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Assert.False(Board.TargetController.IsActive);
+        Await(() => Controller.CurrentCommandList is { } next && next.ListUid != list.ListUid
+            && CardCommandStateUtilities.LogicalAnd(
+                CardCommandStateUtilities.FindCardCommandState(next, attacker.NetUid), CardCommand.Attack) == 0);
+    }
+
+    [Fact]
     public void AnIllegalDropReturnsTheCardAndKeepsTheList()
     {
         var (card, list) = ReachMainPhase(state =>
@@ -133,6 +161,43 @@ public sealed class BoardInputMatchTests : ClientTest
         Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
             == onBoard + 1);
         Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+    }
+
+    private void Drag(Vector3 from, Vector3 to)
+    {
+        _player.MoveTo(ScreenPoint(from));
+        Await(() => Controller.CurrentInputState.State != BoardInputController.InputStateType.None);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        for (int step = 0; step < 15; step++)
+            _player.MoveTo(ScreenPoint(to));
+        _player.Release();
+    }
+
+    /// <summary>Ends turns by the button until one of the player's creatures may do what the test wants.</summary>
+    private (Card3D Card, CardCommandList List) AwaitBoardCard(Func<CardCommandState, bool> wanted)
+    {
+        CardCommandList? list = null;
+        Card3D? found = null;
+        int endedList = Controller.CurrentCommandList?.ListUid ?? 0;
+        Await(() =>
+        {
+            list = Controller.CurrentCommandList;
+            if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
+                || BoardConductor.sInstance!.HasSequenceInProgress)
+                return false;
+            found = Board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player)
+                .SelectMany(lane => lane.AllCards)
+                .FirstOrDefault(card => !card.Animating
+                    && CardCommandStateUtilities.FindCardCommandState(list, card.NetUid) is { } state && wanted(state));
+            if (found == null && endedList != list.ListUid && Controller.IsMainPhaseCommandList())
+            {
+                endedList = list.ListUid;
+                Controller.HandleOnEndTurnPressed();
+            }
+            return found != null;
+        }, realSeconds: 90);
+        return (found!, list!);
     }
 
     /// <summary>Keeps the first hand, lets the steps play and finds a hand card whose state the test wants.</summary>
