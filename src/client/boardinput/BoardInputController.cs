@@ -236,12 +236,12 @@ public partial class BoardInputController : Component
         switch (_inputState.State)
         {
             case InputStateType.Discarding:
-                // TODO(boardinput): the discard controller's choice; until it exists a cancel leaves the discard.
-                if (_commandList == null || _rawInput.touchEvent == TouchEventType.Cancel)
-                    return InputCommand.ReturnSuccess(InputCommandType.ClearState);
-                return IsReleased(_rawInput.touchEvent) && !spectating
-                    ? InputCommand.ReturnSuccess(InputCommandType.Discard_Toggle)
-                    : default;
+                // TODO(boardinput): the discard controller's choice and Discard_Toggle on a release; until the
+                // controller exists, a release or a cancel gives the card back, so that no discard is left open.
+                return _commandList == null || IsReleased(_rawInput.touchEvent)
+                    || _rawInput.touchEvent == TouchEventType.Cancel
+                        ? InputCommand.ReturnSuccess(InputCommandType.ClearState)
+                        : default;
             case InputStateType.Dragging:
                 var source = _inputState.CommandContext.SourceCardId;
                 var dragged = boardCards.Find(card => card.IsAlive() && card.NetUid == source);

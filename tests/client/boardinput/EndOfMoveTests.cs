@@ -94,6 +94,33 @@ public sealed class EndOfMoveTests : BoardInputFixture
         Assert.False(IsLit(MyRight));
     }
 
+    [Fact]
+    public void ADiscardLeftByAnyPathGivesTheCardBack()
+    {
+        Stock(1);
+        Hand.SetAllCards(Board, [Client(Dragged)], false, false);
+        var card = Board.FindCardByNetUid(Dragged)!;
+        var list = List(Command(Dragged, CardCommand.PlayToPosition, fullLanes: 0b01));
+        var controller = Conductor.SceneObject.AddComponent<BoardInputController>();
+        var conductor = Conductor;
+        var dragging = BoardInputController.InputState.Of(BoardInputController.InputStateType.Dragging) with
+        {
+            CommandContext = new BoardInputController.InputCommandContext { SourceCardId = new CardNetUid(Dragged) },
+        };
+
+        var discarding = controller.ExecuteInputCommand(Type.Discard_Start, [card], dragging, Drop("my-left"),
+            ref list!, ref conductor);
+        Assert.Equal(BoardInputController.InputStateType.Discarding, discarding.State);
+        Assert.True(card.Animating && Board.IsDiscardUI);
+
+        var after = controller.ExecuteInputCommand(Type.ClearState, [card], discarding, Drop("my-left"),
+            ref list!, ref conductor);
+
+        Assert.Equal(BoardInputController.InputStateType.None, after.State);
+        Assert.False(card.Animating);
+        Assert.False(Board.IsDiscardUI);
+    }
+
     private BoardInputController.RawInput Drop(string where) => where switch
     {
         "my-left" => At(Centre(MyLeft)),
