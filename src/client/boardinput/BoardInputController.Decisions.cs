@@ -7,8 +7,9 @@ public partial class BoardInputController
 {
     private static GameNetworkManager? Network => GameNetworkManager.TryGetInstance();
 
-    /// <summary>Sends a decision that answers the held list, then drops the list so that nothing answers it twice.</summary>
-    private static void Decide(ref CardCommandList? commandList, BoardConductor conductor, Action<GameNetworkManager, int> send)
+    /// <summary>Sends a decision that answers the held list, then drops the list, so that nothing answers it twice.</summary>
+    private static void Decide(
+        ref CardCommandList? commandList, BoardConductor conductor, Action<GameNetworkManager, int> send)
     {
         if (commandList == null)
             return;
@@ -275,7 +276,8 @@ public partial class BoardInputController
     /// <summary>Whether a state decides a button's command: accepted, refused, or none to look at the next state.</summary>
     private static bool? AcceptsButton(InputCommandType type, CardCommandState state, bool spectating, bool discarding)
     {
-        bool pile = type is >= InputCommandType.Action_DisplayPlayerGraveyard and <= InputCommandType.Action_HideGenericCardList;
+        bool pile = type is >= InputCommandType.Action_DisplayPlayerGraveyard
+            and <= InputCommandType.Action_HideGenericCardList;
         if (spectating)
             return pile ? true : false;
         switch (type)

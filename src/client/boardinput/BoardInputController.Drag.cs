@@ -100,7 +100,8 @@ public partial class BoardInputController
                 board.HighlightLaneTargets(uid);
         }
 
-        var look = DecideTargetingContextForInputCommandType(QueryEndOfDragInputCommandType(rawInput, uid, board, commandList));
+        var end = QueryEndOfDragInputCommandType(rawInput, uid, board, commandList);
+        var look = DecideTargetingContextForInputCommandType(end);
         bool inHand = card?.ClientCard?.GameZoneName == GameZoneName.Hand;
         if (MovesWithPointer(command))
         {
@@ -126,7 +127,12 @@ public partial class BoardInputController
         ClearCardPreview();
         return bare with
         {
-            CommandContext = new InputCommandContext { SourceCardId = uid, ValidTargets = targets, ValidBoardLanes = lanes },
+            CommandContext = new InputCommandContext
+            {
+                SourceCardId = uid,
+                ValidTargets = targets,
+                ValidBoardLanes = lanes,
+            },
         };
     }
 
@@ -159,7 +165,10 @@ public partial class BoardInputController
         BoardConductor conductor)
     {
         if (state.State != InputStateType.Dragging)
-            return WrongState(conductor, "InputCommandType.Drag_ShowPreview command executed when not in InputStateType.Dragging");
+        {
+            return WrongState(
+                conductor, "InputCommandType.Drag_ShowPreview command executed when not in InputStateType.Dragging");
+        }
         var card = FindCard(boardCards, state.CommandContext.SourceCardId);
         var command = StateOf(commandList, state.CommandContext.SourceCardId);
         return MovesWithPointer(command) ? state : DragTarget_ShowPreview(conductor, state, rawInput, card);
@@ -234,7 +243,10 @@ public partial class BoardInputController
         BoardConductor conductor)
     {
         if (state.State != InputStateType.Targeting)
-            return WrongState(conductor, "InputCommandType.Targeting_Move command executed when not in InputStateType.Targeting");
+        {
+            return WrongState(
+                conductor, "InputCommandType.Targeting_Move command executed when not in InputStateType.Targeting");
+        }
         var board = conductor.BoardState;
         var uid = state.CommandContext.SourceCardId;
         var end = QueryEndOfTargetingInputCommandType(rawInput, uid, board, commandList);
@@ -309,7 +321,10 @@ public partial class BoardInputController
     public static InputState Discard_Toggle(InputState state, RawInput rawInput, BoardConductor conductor)
     {
         if (state.State != InputStateType.Discarding)
-            return WrongState(conductor, "InputCommandType.Discard_Toggle command executed when not in InputStateType.Discarding");
+        {
+            return WrongState(
+                conductor, "InputCommandType.Discard_Toggle command executed when not in InputStateType.Discarding");
+        }
         // TODO(boardinput): the discard controller's ToggleDiscardCard(card under the pointer).
         _ = rawInput;
         return state;

@@ -181,7 +181,9 @@ public partial class BoardInputController
         if (!UseTouchInput)
         {
             if (attack || targeted)
-                return touchEvent is TouchEventType.Held or TouchEventType.Up_Fast ? Command(InputCommandType.Drag_Start) : default;
+                return touchEvent is TouchEventType.Held or TouchEventType.Up_Fast
+                    ? Command(InputCommandType.Drag_Start)
+                    : default;
             if (plain)
                 return IsReleased(touchEvent) ? Command(InputCommandType.Action_ActivateAbilityNoTarget) : default;
             return touchEvent != TouchEventType.None ? Guess() : default;
@@ -210,7 +212,8 @@ public partial class BoardInputController
     public static InputCommand BoardFocus_GenerateInputCommand_Preview(
         RawInput rawInput, FocusContext focus, PreviewContext preview)
     {
-        if ((!UseTouchInput || rawInput.touchEvent == TouchEventType.Held) && rawInput.cardUnderPointerId == focus.FocusCardId)
+        bool resting = !UseTouchInput || rawInput.touchEvent == TouchEventType.Held;
+        if (resting && rawInput.cardUnderPointerId == focus.FocusCardId)
             return ShowsPreviewOf(preview, rawInput.cardUnderPointer) || !RestedLongEnough(focus)
                 ? default
                 : Command(InputCommandType.BoardFocus_ShowPreview);

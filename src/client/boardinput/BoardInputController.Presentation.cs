@@ -141,7 +141,10 @@ public partial class BoardInputController
         if (laneTargets != null)
         {
             foreach (var (target, side, position) in LaneTargetPlaces)
-                board.FindLane(GameZoneName.CreatureBoard, side, position)?.SetViableLaneActive(laneTargets.Contains(target));
+            {
+                var lane = board.FindLane(GameZoneName.CreatureBoard, side, position);
+                lane?.SetViableLaneActive(laneTargets.Contains(target));
+            }
         }
         else if (!needsCardTarget && Has(commandState, CardCommand.PlayToPosition))
         {
@@ -196,8 +199,8 @@ public partial class BoardInputController
         if (Has(commandState, CardCommand.PlayToPosition) && context.overAnyLane)
         {
             bool overLeft = context.overMyLaneLeft || context.overOpponentLaneLeft;
-            return (Lane(PlayerControllerType.Player, overLeft ? ClientGameZonePosition.Left : ClientGameZonePosition.Right),
-                null);
+            var side = overLeft ? ClientGameZonePosition.Left : ClientGameZonePosition.Right;
+            return (Lane(PlayerControllerType.Player, side), null);
         }
         return (null, null);
     }

@@ -61,7 +61,8 @@ public partial class BoardInputController
     /// <summary>What the device did this frame, before it is turned into a gesture event.</summary>
     internal readonly record struct DeviceFacts(Vector3? Position, bool WentDown, bool WentUp, bool IsHeld, bool Cancel);
 
-    private static readonly LayerMask OrthographicLayers = LayerMask.Of(RenderLayers.Orthographic, RenderLayers.OrthographicTop);
+    private static readonly LayerMask OrthographicLayers =
+        LayerMask.Of(RenderLayers.Orthographic, RenderLayers.OrthographicTop);
     private static readonly LayerMask PerspectiveLayers = LayerMask.Of(Layers.Default, RenderLayers.Prophecy);
 
     private static bool UseTouchInput => SettingsManager.Instance.OrNull()?.UseTouchInput ?? false;

@@ -1,6 +1,7 @@
 namespace Quelm;
 
-/// <summary>The mouse cursor's look while cards are hovered and dragged: the system arrow, an open or a closed hand.</summary>
+/// <summary>The mouse cursor's look while cards are hovered and dragged: the system arrow, or an open or closed hand.
+/// </summary>
 public sealed class CursorVisuals : Component
 {
     public enum Look

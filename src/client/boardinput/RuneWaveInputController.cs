@@ -1,6 +1,8 @@
 namespace Quelm;
 
-/// <summary>A fading trail of rune marks where the player touches the empty board, with a click effect and its sound.</summary>
+/// <summary>
+/// A fading trail of rune marks where the player touches the empty board, with a click effect and its sound.
+/// </summary>
 public sealed class RuneWaveInputController : Component
 {
     public const string RuneWaveInputLayer_ = "RuneWaveInput";

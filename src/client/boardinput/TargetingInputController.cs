@@ -1,6 +1,8 @@
 namespace Quelm;
 
-/// <summary>The targeting arrow: a curved, scrolling line from a card, a marker at its start and a reticle at its end.</summary>
+/// <summary>
+/// The targeting arrow: a curved, scrolling line from a card, a marker at its start and a reticle at its end.
+/// </summary>
 public sealed class TargetingInputController : Component
 {
     public enum TargetingContext
