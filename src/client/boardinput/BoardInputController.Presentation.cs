@@ -6,14 +6,12 @@ namespace Quelm;
 // follows the pointer or the arrow, and the move shown before the server confirms it.
 public partial class BoardInputController
 {
-    private const int DeclinePauseFrames = 90;
-
     /// <summary>Puts the board's input presentation back to rest.</summary>
     public static void SetUiToIdleState(ref BoardConductor conductor)
     {
         var board = conductor.BoardState;
         HideTargetingReticle(conductor);
-        // TODO(sequencing): when the decline-to-play window shows, pause 90 frames (DeclinePauseFrames) unless a
+        // TODO(sequencing): when the decline-to-play window shows, set pauseUpdate to 90 frames unless a
         // command list has arrived, then hide it.
         ClearDragCard(board);
         board.HighlightUsableCards();
