@@ -186,7 +186,8 @@ public sealed partial class BoardState
     public void EndInputVisualization(PlayerControllerType side)
     {
         ref var record = ref ActiveInputVisualizations[Index(side)];
-        // TODO(boardinput): TargetController.DragEnd when the record drives the targeting arrow.
+        if (record.IsControllingTargetController)
+            TargetController.OrNull()?.DragEnd();
         if (record.Card.IsAlive())
         {
             record.Card.InputVisualizing = false;

@@ -9,7 +9,7 @@ namespace Quelm;
 /// </summary>
 // TODO(sequencing): the queued turn-control query, once its type exists.
 // TODO(matchui): CardListSelections, once the match screens declare it.
-// TODO(boardinput): TargetController, TargetControllerNovice and RuneWaveInputController, and the custom choice screens.
+// TODO(boardinput): the custom choice screens.
 public sealed partial class BoardState
 {
     private const int Sides = (int)PlayerControllerType.Count;

@@ -3,19 +3,16 @@ using CcgRpc;
 namespace Quelm;
 
 // What the match connection hands the board input: the command lists, the turn clock, the other side's gestures and
-// the steps to play.
+// the steps to play; and what the input shows of the local pointer to the other side.
 public partial class BoardInputController
 {
     private const float SecondsPerMillisecond = 0.001f;
-
-    /// <summary>The local player's current command list; none while the player may not act.</summary>
-    public CardCommandList? CurrentCommandList { get; private set; }
+    private const float SecretChoiceHideSeconds = 5f;
+    private const int InstantInputFirst = 40000;
+    private const int InstantInputLast = 49999;
 
     /// <summary>The opponent's last command list, for an onlooker's display.</summary>
     public OpponentCardCommandList? OpponentCommandList { get; private set; }
-
-    /// <summary>The board has stepped into a change of control and waits for the next command list.</summary>
-    public bool IsWaitingForCommandList { get; private set; }
 
     /// <summary>The scenario of the match, from its first init message.</summary>
     public int ScenarioId { get; private set; }
@@ -26,37 +23,77 @@ public partial class BoardInputController
     /// <summary>The mulligan clock last reported, in seconds.</summary>
     public (float Remaining, float Initial) MulliganTimer { get; private set; }
 
+    /// <summary>The pointer gesture last shown to the other side; none while nothing shows.</summary>
+    public InputVisualization? VisualizationState => _visualizationState;
+
     /// <summary>Takes the local player's command list, or none, which returns the input to idle.</summary>
     public void ReceiveCardCommandState(CardCommandList? list)
     {
-        // TODO(boardinput): the training text, the mulligan window, the list uid on the 3D board and the highlights.
-        CurrentCommandList = list;
+        _commandList = list;
+        // TODO(onboarding): with a training rebuilder and a list outside the mulligan, HideTrainDesc and IsDirty.
+        isCardCommandStateReceived = true;
+        var board = Board;
+        if (board != null && board.Board3DUI.IsAlive())
+            board.Board3DUI.CurrentCommandListUid = list?.ListUid ?? 0;
+        if (IsSpectating)
+        {
+            _spectatorCommandPlayerType = PlayerControllerType.Player;
+            _spectatorCommandStates = list == null ? null : [.. list.ValidCommands];
+        }
+
         if (list != null)
         {
-            IsWaitingForCommandList = false;
+            // TODO(matchui): outside the mulligan the intro settings' CompleteMulliganPhase; in it the mulligan
+            // controller's OnCommandListUpdated.
+            if (board != null)
+            {
+                board.CanPlayerTakeAction = true;
+                board.UpdateCardHighlightData(list);
+            }
+            return;
         }
+
+        DropCommandList();
     }
 
     /// <summary>The opponent may act: the local player's list lapses.</summary>
     public void ReceiveOpponentCardCommandState(OpponentCardCommandList? list)
     {
-        // TODO(boardinput): completing the mulligan phase and passing the list to the board state.
-        IsWaitingForCommandList = true;
-        CurrentCommandList = null;
+        var board = Board;
+        if (board != null)
+            board.WaitForCommandListReady = true;
+        if (_commandList != null)
+            BoardInput.InvalidateCommandList(ref _commandList, _boardConductor);
         OpponentCommandList = list;
+        if (IsSpectating)
+        {
+            BoardInput.InvalidateCommandList(ref _commandList, _boardConductor);
+            _spectatorCommandPlayerType = PlayerControllerType.Opponent;
+            _spectatorCommandStates = list == null ? null : [.. list.ValidCommands];
+            if (list == null)
+                return;
+        }
+        else if (list == null)
+        {
+            return;
+        }
+
+        // TODO(matchui): the intro settings' CompleteMulliganPhase.
+        board?.UpdateOpponentCommandList(list);
     }
 
     public void ReceiveInputInstantMessage(
         PlayerControllerType controllerType, HistoryType type, HistoryInputVisualization? visualization)
     {
-        if (controllerType == PlayerControllerType.Player && !GameNetworkManager.Instance.IsSpectating())
+        if (controllerType == PlayerControllerType.Player && !IsSpectating)
         {
-            Log.Warning("Received an Input Visualization message for this Player; the simulation should only send us "
-                + "opponent input visualizations.");
+            const string OwnGesture =
+                "Received an Input Visualization message for this Player; the simulation should only send us opponent input visualizations.";
+            Log.Warning(OwnGesture);
             return;
         }
 
-        // TODO(sequencing): show the other participant's gesture through the conductor.
+        // TODO(sequencing): the conductor's ReceiveInstantInputVisualization(controller type, type, visualization).
         _ = type;
         _ = visualization;
     }
@@ -68,47 +105,122 @@ public partial class BoardInputController
         var type = step.SequenceTemplate.OrNull()?.GetHistoryType();
         if (type == HistoryType.FullGameState)
         {
-            CurrentCommandList = null;
             OpponentCommandList = null;
+            DropCommandList();
         }
-        else if (type is HistoryType.EventAiDecision or HistoryType.EventTurnStart)
+        else if (type is HistoryType.EventAiDecision or HistoryType.EventTurnStart && Board is { } board)
         {
-            IsWaitingForCommandList = true;
+            board.WaitForCommandListReady = true;
         }
 
         BoardConductor.sInstance.OrNull()?.ReceiveNewActionSequence(step);
     }
 
+    /// <summary>Cancels any gesture and forgets the list, as a full state or an empty list asks.</summary>
+    private void DropCommandList()
+    {
+        if (_boardConductor is { } conductor && conductor.IsAlive())
+        {
+            _inputState = ClearState(ref conductor);
+            BoardInput.InvalidateCommandList(ref _commandList, conductor);
+        }
+        else
+        {
+            _inputState = InputState.Empty;
+            _commandList = null;
+        }
+
+        _spectatorCommandStates = null;
+    }
+
     public void ReceiveScenarioId(int scenarioId)
     {
-        // TODO(boardinput): the scenario's computer delay, its playmat and its scripted forced plays.
         ScenarioId = scenarioId;
+        // TODO(onboarding): the scenario's AI delay, SetPlaymatFromScenario and the training rebuilder of its
+        // ClientForcePlays.
+        _ = _playmatSelector;
     }
 
     /// <summary>Sets the mulligan clock while a mulligan list is current, else the turn clock of the side given.</summary>
     public void UpdateTurnTimer(bool isThisPlayer, int initialAllowedMilliseconds, int timeRemainingMilliseconds)
     {
         if (initialAllowedMilliseconds == 0)
-        {
             return;
-        }
 
         float remaining = timeRemainingMilliseconds * SecondsPerMillisecond;
         float initial = initialAllowedMilliseconds * SecondsPerMillisecond;
         // TODO(matchui): show the clock on the match screen.
-        if (CurrentCommandList is { IsMulliganPhase: true })
-        {
+        if (_commandList is { IsMulliganPhase: true })
             MulliganTimer = (remaining, initial);
-        }
         else
-        {
             TurnTimer = (isThisPlayer, remaining, initial);
-        }
     }
 
     /// <summary>Empties the board's pool of reusable 3D cards.</summary>
-    public void FlushCardPool()
+    public void FlushCardPool() => _boardConductor.OrNull()?.BoardState.MatchCardPool.Flush();
+
+    public void HandleOnUserEmote(UserEmoteType emoteType)
     {
-        // TODO(board): MatchCardPool.Flush, once the card pool exists.
+        // TODO(matchui): ReceiveUserEmote, which makes the conductor ShowUserEmote on the player's side.
+        SendVisualization(new InputVisualization { Type = HistoryType.InputInstantEmote, EmoteType = (int)emoteType });
+    }
+
+    private static void SendVisualization(InputVisualization visualization)
+    {
+        // TODO(matchui): hasSpectators from the HUD's spectator panel.
+        GameNetworkManager.TryGetInstance()?.SendInputVisualization(visualization, hasSpectators: false);
+    }
+
+    /// <summary>Shows the local pointer to the other side, ending what showed before when it changes.</summary>
+    private void SendInputVisualization(BoardState board, BoardConductor conductor)
+    {
+        var candidate = VisualizationCandidate(board, conductor);
+        if (_commandList != null && _commandList.ValidCommands.Any(state => Has(state, CardCommand.SecretChoice)))
+        {
+            _secretChoiceHideTime = (float)Time.Now + SecretChoiceHideSeconds;
+            candidate = null;
+        }
+        if (Time.Now <= _secretChoiceHideTime)
+            candidate = null;
+
+        var showing = _visualizationState;
+        if (showing == null && candidate == null)
+            return;
+        if (showing != null && candidate != null && showing.Equals(candidate))
+            return;
+        if (showing != null && (candidate == null || candidate.Type != showing.Type
+            || candidate.CardNetUid != showing.CardNetUid || candidate.TargetCardNetUid != showing.TargetCardNetUid))
+        {
+            bool instant = (int)showing.Type is >= InstantInputFirst and <= InstantInputLast;
+            SendVisualization(new InputVisualization
+            {
+                Type = instant ? HistoryType.InputInstantEnd : HistoryType.ActionInputEnd,
+            });
+        }
+
+        if (candidate != null)
+            SendVisualization(candidate);
+        _visualizationState = candidate;
+    }
+
+    private InputVisualization? VisualizationCandidate(BoardState board, BoardConductor conductor)
+    {
+        bool arrowShowing = BoardArrow(conductor)?.IsActive ?? false;
+        if (_inputState.State == InputStateType.Dragging && !arrowShowing)
+        {
+            var drag = new InputVisualization
+            {
+                Type = HistoryType.InputInstantDrag,
+                CardNetUid = _inputState.CommandContext.SourceCardId.Id,
+            };
+            var context = board.QueryBoardContext(_rawInput.worldPosition);
+            if (context.overAnyLane)
+                drag.DragLaneIndex = context.overMyLaneRight || context.overOpponentLaneRight ? 1 : 0;
+            return drag;
+        }
+
+        return _rawInput.cardUnderPointerId.IsValid()
+            ? new InputVisualization { Type = HistoryType.InputInstantHover, CardNetUid = _rawInput.cardUnderPointerId.Id }
+            : null;
     }
 }

@@ -1,3 +1,6 @@
+using KvBase;
+using CcgRpc;
+
 namespace Quelm;
 
 /// <summary>
@@ -6,5 +9,302 @@ namespace Quelm;
 /// </summary>
 public partial class BoardInputController : Component
 {
-    // TODO(boardinput): the input sample, the state machine, its handlers and the command list that feeds it.
+    /// <summary>How long the pointer rests on a card before its large preview opens.</summary>
+    public const float RestInspectionTimeThreshold_ = 0.4f;
+
+    private const string LockInputEvent = "B_FightLockInput";
+    private const float DefaultCastDepth = 100f;
+    private const float DefaultDragPlaneHeight = 14f;
+
+    [Bound(Optional = true)] public MatchNetworkClient? MatchNetworkClient;
+    [Bound(Optional = true)] public Camera? InputCamera;
+    [Bound(Optional = true)] public Camera? OrthoInputCamera;
+    [Bound(Optional = true)] public Camera? UICamera;
+    [Bound(Optional = true)] public float CastDepth = DefaultCastDepth;
+    [Bound(Optional = true)] public float MinHeightVPlane;
+    [Bound(Optional = true)] public float DragCardVPlaneHeight = DefaultDragPlaneHeight;
+
+    public static float InspectionCardCamDistance = 15f;
+
+    /// <summary>Lets an onlooker use the inspection and pile interface while no step plays.</summary>
+    public static bool AllowFullUiForSpectators_ = true;
+
+    /// <summary>The number of frames still to skip entirely.</summary>
+    public static int pauseUpdate;
+
+    /// <summary>A command list has arrived since the last forced targeting; it ends a running pause.</summary>
+    public static bool isCardCommandStateReceived;
+
+    private static float _initialDragPreviewTime;
+
+    public bool DrawDebugInfo;
+
+    /// <summary>While set, every press, release and cancel is ignored; hovering still focuses.</summary>
+    public bool lockInput;
+
+    public List<int> ExclusiveAttackVOList = [];
+
+    private readonly InputCommandType[] _alwaysValidCommands =
+    [
+        InputCommandType.Action_DisplayOpponentGraveyard,
+        InputCommandType.Action_DisplayPlayerGraveyard,
+        InputCommandType.Action_HideGenericCardList,
+    ];
+
+    private BoardConductor? _boardConductor;
+    private PlaymatSelector? _playmatSelector;
+    private InputCommandType _buttonCommand;
+    private RawInput _rawInput;
+    private CardCommandList? _commandList;
+    private List<CardCommandState>? _spectatorCommandStates;
+    private PlayerControllerType _spectatorCommandPlayerType;
+    private InputState _inputState = InputState.Empty;
+    private InputVisualization? _visualizationState;
+    private CardNetUid _lastCardUnderPointerId = CardNetUid.GetInvalid();
+    private float _secretChoiceHideTime;
+
+    /// <summary>Whose commands an onlooker's view shows.</summary>
+    public PlayerControllerType SpectatorCommandPlayerType => _spectatorCommandPlayerType;
+
+    /// <summary>What the input is doing.</summary>
+    public InputState CurrentInputState => _inputState;
+
+    /// <summary>The last pointer sample.</summary>
+    public RawInput LastRawInput => _rawInput;
+
+    /// <summary>The local player's current command list; none while the player may not act.</summary>
+    public CardCommandList? CurrentCommandList => _commandList;
+
+    private BoardState? Board => _boardConductor.OrNull()?.BoardState;
+
+    private static bool IsSpectating =>
+        GameNetworkManager.TryGetInstance() is { } network && network.IsSpectating();
+
+    protected override void OnCreate()
+    {
+        _rawInput = new RawInput { inputType = CurrentInputType };
+        _boardConductor = SceneObject.GetComponent<BoardConductor>();
+        _playmatSelector = SceneObject.GetComponent<PlaymatSelector>();
+        // TODO(boardinput): the custom command host, once it exists, found here and initialized with the board.
+        // TODO(sequencing): the conductor's OnUserEmote, OnEndTurnPressed, OnCloseCardPickerList,
+        // OnDisplayGraveyardContents and OnDeckIconPressed callbacks, bound to the handlers of the same names.
+        if (Board is { } board)
+        {
+            board.InputCamera ??= InputCamera;
+            board.OrthoInputCamera ??= OrthoInputCamera;
+            board.UICamera ??= UICamera;
+            InputCamera ??= board.InputCamera;
+            OrthoInputCamera ??= board.OrthoInputCamera;
+            UICamera ??= board.UICamera;
+        }
+
+        EventCenter.Instance.AddEventHandler<bool>(LockInputEvent, HandleLockInput);
+    }
+
+    protected override void OnDestroy()
+    {
+        EventCenter.Instance.RemoveEventHandler<bool>(LockInputEvent, HandleLockInput);
+        // TODO(onboarding): UnconventionalManager.SetHighLightSwitch(false), and the training rebuilder's clean-up.
+    }
+
+    protected override void OnUpdate()
+    {
+        InputUpdate();
+        Board?.UpdateHighlightedCards();
+    }
+
+    public void HandleLockInput(bool isLock) => lockInput = isLock;
+
+    /// <summary>Whether the local player may act now, by the board's permission, the turn and the steps playing.</summary>
+    public bool CanLocalPlayerTakeAction()
+    {
+        if (Board is not { CanPlayerTakeAction: true } board || IsSpectating)
+            return false;
+        bool sequencePlaying = _boardConductor.OrNull()?.HasSequenceInProgress ?? false;
+        return (board.IsLocalPlayersTurn && IsMainPhaseCommandList()) || !sequencePlaying;
+    }
+
+    public bool IsMainPhaseCommandList() => IsMainPhaseCommandList(_commandList);
+
+    public static bool IsMainPhaseCommandList(CardCommandList? commandList) =>
+        commandList != null && commandList.ValidCommands.Any(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.EndTurn) != 0);
+
+    public bool IsInputCommandAlwaysAllowed(InputCommandType type) => _alwaysValidCommands.Contains(type);
+
+    /// <summary>One frame of input: sample, one command, its handler and what the opponent is shown.</summary>
+    public void InputUpdate()
+    {
+        if (isCardCommandStateReceived)
+            pauseUpdate = 0;
+        if (pauseUpdate >= 1)
+        {
+            pauseUpdate--;
+            return;
+        }
+
+        if (_boardConductor is not { } conductor || !conductor.IsAlive())
+            return;
+        var board = conductor.BoardState;
+        if (_rawInput.inputType != CurrentInputType)
+        {
+            _inputState = ClearState(ref conductor);
+            _rawInput = new RawInput { inputType = CurrentInputType };
+        }
+
+        var allCards = BoardState.GatherAllCards(board, false);
+        var boardCards = _inputState.State is InputStateType.Dragging or InputStateType.Targeting
+            ? BoardState.GatherAllTargetableCards(conductor)
+            : allCards;
+        bool mayAct = CanLocalPlayerTakeAction();
+        bool mulligan = _commandList is { IsMulliganPhase: true };
+        bool spectating = IsSpectating;
+        if (spectating && !conductor.HasSequenceInProgress && _spectatorCommandStates != null)
+            mayAct = AllowFullUiForSpectators_;
+
+        _rawInput = CollectRawInput(new RawInputCollectionRequirements(
+            boardCards, BoardState.GatherAllMatchLogCards(board), InspectionCards(board), AvatarCards(board),
+            InputCamera ?? board.InputCamera, OrthoInputCamera ?? board.OrthoInputCamera, UICamera ?? board.UICamera,
+            _rawInput, CastDepth, MinHeightVPlane, DragCardVPlaneHeight));
+        if (lockInput)
+            _rawInput = _rawInput with { touchEvent = TouchEventType.None };
+
+        var command = ChooseCommand(board, conductor, boardCards, mayAct, mulligan, spectating, out bool fromButton);
+        if (!fromButton && command.ErrorCode != 0)
+        {
+            // TODO(onboarding): in a training match, the rebuilder's HighlightTrainingDesc and IET_Training instead.
+            // TODO(matchui): the in-match feedback's DisplayErrorMessage(code).
+            Log.Info($"Input refused: {(ErrorMessageController.InputErrorType)command.ErrorCode}");
+        }
+
+        _inputState = ExecuteInputCommand(command.Type, boardCards, _inputState, _rawInput, ref _commandList,
+            ref conductor);
+        SendInputVisualization(board, conductor);
+        if (_rawInput.cardUnderPointerId != _lastCardUnderPointerId)
+        {
+            _lastCardUnderPointerId = _rawInput.cardUnderPointerId;
+            // TODO(sequencing): the conductor's UpdateLinks(card id, board cards), for the link display.
+        }
+    }
+
+    private static List<Card3D>? InspectionCards(BoardState board) =>
+        board.InspectionCard is { } inspection && inspection.IsAlive()
+            && inspection.GetComponent<Card3D>() is { } card
+            ? [card]
+            : null;
+
+    private static List<Card3D> AvatarCards(BoardState board)
+    {
+        var cards = new List<Card3D>();
+        foreach (var side in new[] { PlayerControllerType.Player, PlayerControllerType.Opponent })
+        {
+            if (board.FindLane(GameZoneName.AvatarBoard, side, ClientGameZonePosition.Left) is { } zone
+                && zone.AllCards is [var first, ..])
+                cards.Add(first);
+        }
+        return cards;
+    }
+
+    private InputCommand ChooseCommand(
+        BoardState board, BoardConductor conductor, List<Card3D> boardCards, bool mayAct, bool mulligan,
+        bool spectating, out bool fromButton)
+    {
+        fromButton = false;
+        bool act = mayAct && !spectating;
+        if (mulligan)
+        {
+            // TODO(boardinput): the mulligan controller's row; until it exists the board generators decide.
+            return _inputState.State switch
+            {
+                InputStateType.BoardFocus => BoardFocus_GenerateInputCommand_Preview(
+                    _rawInput, _inputState.FocusContext, _inputState.PreviewContext),
+                InputStateType.AvatarFocus => AvatarFocus_GenerateInputCommand(
+                    _rawInput, _inputState.FocusContext, _inputState.PreviewContext),
+                InputStateType.MulliganFocus => InputCommand.ReturnSuccess(InputCommandType.ClearState),
+                _ => Default_GenerateInputCommand_Focus(_rawInput),
+            };
+        }
+
+        if (_buttonCommand != InputCommandType.None)
+        {
+            var type = mayAct || IsInputCommandAlwaysAllowed(_buttonCommand) ? _buttonCommand : InputCommandType.None;
+            _buttonCommand = InputCommandType.None;
+            fromButton = true;
+            return InputCommand.ReturnSuccess(type);
+        }
+
+        switch (_inputState.State)
+        {
+            case InputStateType.Discarding:
+                // TODO(boardinput): the discard controller's choice and Discard_Toggle on a release; until the
+                // controller exists, a release or a cancel gives the card back, so that no discard is left open.
+                return _commandList == null || IsReleased(_rawInput.touchEvent)
+                    || _rawInput.touchEvent == TouchEventType.Cancel
+                        ? InputCommand.ReturnSuccess(InputCommandType.ClearState)
+                        : default;
+            case InputStateType.Dragging:
+                var source = _inputState.CommandContext.SourceCardId;
+                var dragged = boardCards.Find(card => card.IsAlive() && card.NetUid == source);
+                if (act && dragged != null)
+                {
+                    return Dragging_GenerateInputCommand(_rawInput, _inputState.DragContext.IsOutsideReturnToHandBounds,
+                        source, dragged, board, _commandList);
+                }
+                return InputCommand.ReturnSuccess(InputCommandType.ClearState);
+            case InputStateType.Targeting:
+                return act
+                    ? TargetSelection_GenerateInputCommand(
+                        _rawInput, _inputState.CommandContext.SourceCardId, conductor, _commandList, _inputState)
+                    : InputCommand.ReturnSuccess(InputCommandType.ClearState);
+            case InputStateType.Betraying:
+                return act
+                    ? Betraying_GenerateInputCommand(_rawInput, conductor, _commandList, _inputState)
+                    : InputCommand.ReturnSuccess(InputCommandType.ClearState);
+        }
+
+        if (mayAct)
+        {
+            var forced = Default_TestForForcedStates(_rawInput, _commandList, conductor);
+            if (forced.Type != InputCommandType.None)
+                return forced;
+        }
+
+        InputCommand command = default;
+        switch (_inputState.State)
+        {
+            case InputStateType.HandFocus:
+                if (act)
+                    command = HandFocus_GenerateInputCommand_Drag(_rawInput, _inputState.FocusContext, board, _commandList);
+                return command.Type != InputCommandType.None
+                    ? command
+                    : HandFocus_GenerateCommand_FocusChange(_rawInput, _inputState.FocusContext);
+            case InputStateType.AvatarFocus:
+                return AvatarFocus_GenerateInputCommand(_rawInput, _inputState.FocusContext, _inputState.PreviewContext);
+            case InputStateType.BoardFocus:
+                // TODO(sequencing): the conductor's CloseRingfocus on a release.
+                if (act)
+                {
+                    var focusId = _inputState.FocusContext.FocusCardId;
+                    var focused = boardCards.Find(card => card.IsAlive() && card.NetUid == focusId);
+                    command = BoardFocus_GenerateInputCommand_Action(
+                        _rawInput, _inputState.FocusContext, _commandList, focused);
+                    if (command.Type != InputCommandType.None)
+                        return command;
+                }
+                return BoardFocus_GenerateInputCommand_Preview(
+                    _rawInput, _inputState.FocusContext, _inputState.PreviewContext);
+        }
+
+        if (mayAct)
+        {
+            // TODO(boardinput): the custom command host's GenerateInputCommand, once the host exists.
+            command = Default_GenerateInputCommand_Ability(_rawInput, _commandList);
+        }
+
+        if (command.Type == InputCommandType.None)
+            command = Default_GenerateInputCommand_Focus(_rawInput);
+        if (command.Type == InputCommandType.None)
+            command = Log_GenerateInputCommand(_rawInput, false, _inputState);
+        return command;
+    }
 }

@@ -64,8 +64,6 @@ public sealed class Board3DUI : Component
 
     private void Send(BoardInputController.InputCommandType command)
     {
-        // TODO(boardinput): BoardInputController.OnButtonActionClicked(command), on the board input found among the
-        // parents of this component.
-        _ = command;
+        GetComponentInParent<BoardInputController>()?.OnButtonActionClicked(command);
     }
 }

@@ -1,0 +1,247 @@
+using CcgRpc;
+using Quelm.Client.Tests;
+
+namespace Quelm;
+
+/// <summary>
+/// The board input against the developer match: our simulation in this process over a real socket, its command lists
+/// on the board, and pointer events injected where the cards are drawn.
+/// </summary>
+public sealed class BoardInputMatchTests : ClientTest
+{
+    private readonly PretendPlayer _player;
+
+    public BoardInputMatchTests()
+    {
+        GameManager.Instance.Config = CardContent.Config;
+        GameManager.Instance.SelectedDeck = SoloMatch.FirstStarterDeck(CardContent.Config);
+        Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        // The board plays the history: its zones and cards load from the content bundles, and it letters texts.
+        bool? ready = null;
+        Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        Assert.True(ready);
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        _player = new PretendPlayer(() =>
+        {
+            Thread.Sleep(1);
+            Host.Step();
+        });
+    }
+
+    private static GameNetworkManager Network => GameNetworkManager.Instance;
+
+    private static BoardInputController Controller => Scenes.FindFirst<BoardInputController>()!;
+
+    private static BoardState Board => BoardConductor.sInstance!.BoardState;
+
+    public override void Dispose()
+    {
+        Network.EndConnectionToServer();
+        Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
+        Host.Step();
+        GameNetworkManager.DestroyInstance();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void ACreatureDraggedFromTheHandOntoALaneIsPlayedThere()
+    {
+        var (card, list) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0
+            && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0);
+        var server = Network.EmbeddedMatchServer!;
+        int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+
+        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        for (int step = 1; step <= 8; step++)
+            _player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
+        for (int wait = 0; wait < 15; wait++)
+            _player.MoveTo(ScreenPoint(lane.Transform.Position));
+        _player.Release();
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+        Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
+            == onBoard + 1);
+    }
+
+    [Fact]
+    public void ACreatureOnTheBoardAttacksAlongTheArrow()
+    {
+        var (card, _) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0
+            && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0);
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+        Drag(card.Transform.Position, lane.Transform.Position);
+        var (attacker, list) = AwaitBoardCard(state => state.AttackTargets.Count > 0);
+        var state = CardCommandStateUtilities.FindCardCommandState(list, attacker.NetUid)!;
+        var target = Board.FindCardByNetUid(state.AttackTargets[0])!;
+
+        _player.MoveTo(ScreenPoint(attacker.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.BoardFocus);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        for (int step = 0; step < 15; step++)
+            _player.MoveTo(ScreenPoint(target.Transform.Position));
+        Assert.True(Board.TargetController!.IsActive);
+        _player.Release();
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Assert.False(Board.TargetController.IsActive);
+        Await(() => Controller.CurrentCommandList is { } next && next.ListUid != list.ListUid
+            && CardCommandStateUtilities.LogicalAnd(
+                CardCommandStateUtilities.FindCardCommandState(next, attacker.NetUid), CardCommand.Attack) == 0);
+    }
+
+    [Fact]
+    public void AnIllegalDropReturnsTheCardAndKeepsTheList()
+    {
+        var (card, list) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0);
+        var start = ScreenPoint(card.Transform.Position);
+        // The far edge of the board, beyond the lanes.
+        var outside = ScreenPoint(new Vector3(0, 0, 9.5f));
+
+        _player.MoveTo(start);
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        _player.Press();
+        for (int step = 1; step <= 8; step++)
+            _player.MoveTo(Vector2.Lerp(start, outside, step / 8f));
+        for (int wait = 0; wait < 15; wait++)
+            _player.MoveTo(outside);
+        _player.Release();
+        _player.MoveTo(outside);
+
+        Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+        Assert.Same(list, Controller.CurrentCommandList);
+        Assert.False(card.Animating);
+        Assert.Contains(card, Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player,
+            ClientGameZonePosition.Left)!.AllCards);
+    }
+
+    [Fact]
+    public void WildInputWhileStepsPlayAndAResizeMidDragNeitherThrowNorLockTheInput()
+    {
+        var random = new Random(11);
+        var size = new Vector2(1920, 1080);
+        void Flail()
+        {
+            InputFeed.MoveMouse(new Vector2(random.NextSingle() * size.X, random.NextSingle() * size.Y));
+            if (random.Next(4) == 0)
+                InputFeed.SetButton(MouseButton.Left, random.Next(2) == 0);
+            if (random.Next(20) == 0)
+                InputFeed.SetButton(MouseButton.Right, random.Next(2) == 0);
+        }
+
+        var (card, _) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0
+            && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0, Flail);
+        _player.Release(MouseButton.Right);
+        _player.Release();
+        var server = Network.EmbeddedMatchServer!;
+        int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+
+        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        Host.Display.SetMode(new Resolution(1280, 720), false);
+        for (int step = 0; step < 15; step++)
+            _player.MoveTo(ScreenPoint(lane.Transform.Position));
+        _player.Release();
+
+        Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
+            == onBoard + 1);
+        Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+    }
+
+    private void Drag(Vector3 from, Vector3 to)
+    {
+        _player.MoveTo(ScreenPoint(from));
+        Await(() => Controller.CurrentInputState.State != BoardInputController.InputStateType.None);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        for (int step = 0; step < 15; step++)
+            _player.MoveTo(ScreenPoint(to));
+        _player.Release();
+    }
+
+    /// <summary>Ends turns by the button until one of the player's creatures may do what the test wants.</summary>
+    private (Card3D Card, CardCommandList List) AwaitBoardCard(Func<CardCommandState, bool> wanted)
+    {
+        CardCommandList? list = null;
+        Card3D? found = null;
+        int endedList = Controller.CurrentCommandList?.ListUid ?? 0;
+        Await(() =>
+        {
+            list = Controller.CurrentCommandList;
+            if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
+                || BoardConductor.sInstance!.HasSequenceInProgress)
+                return false;
+            found = Board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player)
+                .SelectMany(lane => lane.AllCards)
+                .FirstOrDefault(card => !card.Animating
+                    && CardCommandStateUtilities.FindCardCommandState(list, card.NetUid) is { } state && wanted(state));
+            if (found == null && endedList != list.ListUid && Controller.IsMainPhaseCommandList())
+            {
+                endedList = list.ListUid;
+                Controller.HandleOnEndTurnPressed();
+            }
+            return found != null;
+        }, realSeconds: 90);
+        return (found!, list!);
+    }
+
+    /// <summary>Keeps the first hand, lets the steps play and finds a hand card whose state the test wants.</summary>
+    private (Card3D Card, CardCommandList List) ReachMainPhase(Func<CardCommandState, bool> wanted, Action? everyFrame = null)
+    {
+        Network.StartSinglePlayerMatch(false, false, false);
+        Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true });
+        Network.SendMulliganDecision([], true);
+        CardCommandList? list = null;
+        Card3D? found = null;
+        int endedList = 0;
+        Await(() =>
+        {
+            everyFrame?.Invoke();
+            list = Controller.CurrentCommandList;
+            if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
+                || BoardConductor.sInstance!.HasSequenceInProgress)
+                return false;
+            var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left);
+            found = hand?.AllCards.FirstOrDefault(card => !card.Animating
+                && CardCommandStateUtilities.FindCardCommandState(list, card.NetUid) is { } state && wanted(state));
+            if (found == null && endedList != list.ListUid && Controller.IsMainPhaseCommandList())
+            {
+                // Nothing to play yet: the end-turn button, until the mana grows.
+                endedList = list.ListUid;
+                Controller.HandleOnEndTurnPressed();
+            }
+            return found != null;
+        }, realSeconds: 90);
+        return (found!, list!);
+    }
+
+    private static Vector2 ScreenPoint(Vector3 world) =>
+        (Board.InputCamera ?? Camera.TopmostFor(Layers.Default)!).WorldToScreenPoint(world).XY;
+
+    /// <summary>Steps frames, giving the socket threads real time between them, until the condition holds.</summary>
+    private void Await(Func<bool> condition, double realSeconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, $"Still waiting after {realSeconds} s.");
+            Thread.Sleep(1);
+            Host.Step();
+        }
+    }
+}
