@@ -198,9 +198,42 @@ public sealed partial class CardFullView
         description = DynamicTextUtilities.GetFixedUpCardDescription(description);
         description = DynamicTextUtilities.ParseStringDynamicTags(description, clientCard,
             clientCard.OverrideCard ?? clientCard.BaseCard, ownerPlayerState, boardState);
-        string text = clientCard.Silenced ? keywords : keywords + description;
+        string text = clientCard.Silenced ? keywords : JoinKeywordLine(keywords, description);
         SetElementText(CardVisualElement.ShortDescription, text);
         SetElementText(CardVisualElement.LongDescription, text);
+    }
+
+    /// <summary>
+    /// The keyword line before the description, unless the description already opens with those keywords, as the
+    /// printed texts of the card set do: a keyword is never shown twice.
+    /// </summary>
+    public static string JoinKeywordLine(string keywords, string description)
+    {
+        string line = PlainWords(keywords);
+        string text = PlainWords(description);
+        bool opensWithIt = line.Length > 0 && text.StartsWith(line, StringComparison.OrdinalIgnoreCase)
+            && (text.Length == line.Length || text[line.Length] == ' ');
+        return opensWithIt
+            ? description
+            : keywords + description;
+    }
+
+    /// <summary>The words of a text without its tags, punctuation and line breaks, joined by single spaces.</summary>
+    private static string PlainWords(string text)
+    {
+        var words = new System.Text.StringBuilder(text.Length);
+        bool inTag = false;
+        foreach (char letter in text)
+        {
+            if (letter == '<')
+                inTag = true;
+            else if (letter == '>')
+                inTag = false;
+            else if (!inTag)
+                words.Append(char.IsLetterOrDigit(letter) ? letter : ' ');
+        }
+
+        return string.Join(' ', words.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private void ShowSupportBanner(ClientCard clientCard, ClientPlayerState? ownerPlayerState)

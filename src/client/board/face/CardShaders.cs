@@ -74,7 +74,7 @@ public static class CardShaders
 
         #ifdef INNER_BORDER_ON
         #ifdef LONG_DESCRIPTION_ON
-            float seam = 0.02;
+            float seam = -0.16;
         #else
             float seam = -0.22;
         #endif
