@@ -204,19 +204,31 @@ public sealed partial class CardFullView
     }
 
     /// <summary>
-    /// The keyword line before the description, unless the description already opens with those keywords, as the
-    /// printed texts of the card set do: a keyword is never shown twice.
+    /// The keyword line before the description, without the keywords that the description already names in bold, as
+    /// the printed texts of the card set do: a keyword is never shown twice. Gained and lost ones stay.
     /// </summary>
     public static string JoinKeywordLine(string keywords, string description)
     {
-        string line = PlainWords(keywords);
-        string text = PlainWords(description);
-        bool opensWithIt = line.Length > 0 && text.StartsWith(line, StringComparison.OrdinalIgnoreCase)
-            && (text.Length == line.Length || text[line.Length] == ' ');
-        return opensWithIt
-            ? description
-            : keywords + description;
+        var named = BoldSpan().Matches(description).Select(match => $" {PlainWords(match.Groups[1].Value)} ").ToList();
+        var parts = KeywordPart().Matches(keywords).ToList();
+        if (parts.Count == 0)
+            return NamesAll(named, PlainWords(keywords)) ? description : keywords + description;
+
+        var kept = parts.Where(part => !NamesAll(named, PlainWords(part.Groups["text"].Value))).ToList();
+        if (kept.Count == parts.Count)
+            return keywords + description;
+        if (kept.Count == 0)
+            return description;
+        var first = parts[0];
+        string divider = parts.Count > 1
+            ? keywords[(first.Index + first.Length)..parts[1].Index]
+            : ", ";
+        string ending = keywords[(parts[^1].Index + parts[^1].Length)..];
+        return string.Join(divider, kept.Select(part => part.Value)) + ending + description;
     }
+
+    private static bool NamesAll(List<string> named, string words) =>
+        words.Length > 0 && named.Exists(span => span.Contains($" {words} ", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The words of a text without its tags, punctuation and line breaks, joined by single spaces.</summary>
     private static string PlainWords(string text)
@@ -235,6 +247,12 @@ public sealed partial class CardFullView
 
         return string.Join(' ', words.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex("<b>(.*?)</b>", System.Text.RegularExpressions.RegexOptions.Singleline)]
+    private static partial System.Text.RegularExpressions.Regex BoldSpan();
+
+    [System.Text.RegularExpressions.GeneratedRegex("<b><color=[^>]*>(?<text>.*?)</color></b>")]
+    private static partial System.Text.RegularExpressions.Regex KeywordPart();
 
     private void ShowSupportBanner(ClientCard clientCard, ClientPlayerState? ownerPlayerState)
     {

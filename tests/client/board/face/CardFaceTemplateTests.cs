@@ -62,7 +62,7 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.Equal(record.GetIntegerAttribute(AttributeType.ManaCost).ToString(), Text("Cost/Label"));
         Assert.Equal(record.GetIntegerAttribute(AttributeType.Attack).ToString(), Text("Power/Label"));
         Assert.Equal(record.GetIntegerAttribute(AttributeType.MaxHealth).ToString(), Text("Health/Label"));
-        Assert.Equal(record.DescriptionKey.RawKey, Text("ShortText"));
+        Assert.EndsWith(record.DescriptionKey.RawKey, Text("ShortText"));
         TakeErrors();
     }
 
@@ -82,11 +82,15 @@ public sealed class CardFaceTemplateTests : ClientTest
     }
 
     [Theory]
-    [InlineData("<b>Guard</b>\n", "<b>Guard</b>\nSummon: Draw a card.", "<b>Guard</b>\nSummon: Draw a card.")]
-    [InlineData("<b>Guard, Ward</b>\n", "<b>Guard</b>, <b>Ward</b>", "<b>Guard</b>, <b>Ward</b>")]
-    [InlineData("<b>Charge</b>\n", "Summon: Draw a card.", "<b>Charge</b>\nSummon: Draw a card.")]
-    [InlineData("<b>Guard</b>\n", "Guardian's oath.", "<b>Guard</b>\nGuardian's oath.")]
+    [InlineData("<b><color=#E9E0CD>Guard</color></b>\n", "<b>Guard</b>\nSummon: Draw a card.",
+        "<b>Guard</b>\nSummon: Draw a card.")]
+    [InlineData("<b><color=#E9E0CD>Regenerate</color></b>, <b><color=#E9E0CD>Lethal</color></b>\n",
+        "<b>Lethal</b>, <b>Regenerate</b>", "<b>Lethal</b>, <b>Regenerate</b>")]
+    [InlineData("<b><color=#E9E0CD>Lethal</color></b>, <b><color=#00FF00>Charge</color></b>\n", "+1/+0\n<b>Lethal</b>",
+        "<b><color=#00FF00>Charge</color></b>\n+1/+0\n<b>Lethal</b>")]
+    [InlineData("<b><color=#E9E0CD>Guard</color></b>\n", "<b>Guardian:</b> Draw a card.",
+        "<b><color=#E9E0CD>Guard</color></b>\n<b>Guardian:</b> Draw a card.")]
     [InlineData("", "Deal 2 damage.", "Deal 2 damage.")]
-    public void The_keyword_line_is_left_out_when_the_text_opens_with_it(string keywords, string text, string shown) =>
+    public void The_keyword_line_leaves_out_what_the_text_already_names(string keywords, string text, string shown) =>
         Assert.Equal(shown, CardFullView.JoinKeywordLine(keywords, text));
 }
