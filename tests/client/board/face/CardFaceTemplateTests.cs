@@ -44,7 +44,7 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.Equal(cost, Shows(card, "Cost"));
         Assert.Equal(layout == CardVisualLayoutType.Board, Shows(card, "Mechanics"));
         Assert.Equal(layout is CardVisualLayoutType.Default or CardVisualLayoutType.Board
-            or CardVisualLayoutType.Inspection, Shows(card, "Power"));
+            or CardVisualLayoutType.Inspection or CardVisualLayoutType.DoubleCard, Shows(card, "Power"));
         Assert.Equal(innerBorder, front.IsKeywordEnabled("INNER_BORDER_ON"));
         Assert.Equal("Cards/CardFront", front.Shader.Name);
         TakeErrors();
