@@ -78,10 +78,10 @@ public static class CardShaders
         #else
             float seam = -0.22;
         #endif
-            vec2 artCentre = vec2(0.0, (1.42 + seam) * 0.5);
-            vec2 artHalf = vec2(0.96, (1.42 - seam) * 0.5);
-            vec2 paperCentre = vec2(0.0, (seam - 1.42) * 0.5);
-            vec2 paperHalf = vec2(0.96, (seam + 1.42) * 0.5);
+            vec2 artCentre = vec2(0.0, (1.40 + seam) * 0.5);
+            vec2 artHalf = vec2(0.93, (1.40 - seam) * 0.5);
+            vec2 paperCentre = vec2(0.0, (seam - 1.40) * 0.5);
+            vec2 paperHalf = vec2(0.93, (seam + 1.40) * 0.5);
             float artEdge = box(p, artCentre, artHalf, 0.06);
             float paperEdge = box(p, paperCentre, paperHalf, 0.06);
             vec4 picture = art(p, artCentre, artHalf);
