@@ -8,7 +8,16 @@ public sealed class CardFaceTemplateTests : ClientTest
     private static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
         File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
 
+    private readonly GameConfiguration _before = GameManager.Instance.Config;
+
     public CardFaceTemplateTests() => GameManager.Instance.Config = Built.Value;
+
+    /// <summary>Other tests build their own configuration, so the built one goes again.</summary>
+    public override void Dispose()
+    {
+        GameManager.Instance.Config = _before;
+        base.Dispose();
+    }
 
     private static CardSharedGraphics Graphics => Built.Value.CardSharedGraphics;
 
