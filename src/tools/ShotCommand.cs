@@ -52,11 +52,23 @@ internal sealed class ShotCommand : Command
         HelpName = "PATH",
     };
 
+    private readonly Option<bool> _sheet = new("--sheet")
+    {
+        Description = "Draws every collectible card with TEMPLATE, the card template, "
+            + $"{CardSheet.PageSize} to a picture; pages after the first add -2, -3... to the name.",
+    };
+
+    private readonly Option<CardVisualLayoutType> _layout = new("--layout")
+    {
+        Description = "The face layout of the cards of a sheet.",
+        DefaultValueFactory = _ => CardVisualLayoutType.Default,
+    };
+
     public ShotCommand() : base("shot", "Draws a template or a scene into a picture. Needs no display.")
     {
         Add(_template);
         Add(_picture);
-        Option[] options = [_size, _seconds, _clicks, _hover, _show];
+        Option[] options = [_size, _seconds, _clicks, _hover, _show, _sheet, _layout];
         Array.ForEach(options, Add);
         SetAction(Run);
     }
@@ -113,6 +125,12 @@ internal sealed class ShotCommand : Command
     {
         if (line.GetValue(_size) is { } size)
             Screen.SetResolution((int)size.X, (int)size.Y);
+        if (line.GetValue(_sheet))
+        {
+            ShootSheet(host, line);
+            return;
+        }
+
         var stage = new Stage(host, FindTemplate(line.GetRequiredValue(_template)));
         foreach (var path in line.GetValue(_show) ?? [])
             stage.Show(path);
@@ -132,5 +150,31 @@ internal sealed class ShotCommand : Command
         using var photographer = new Photographer();
         photographer.Save(picture.FullName);
         Console.WriteLine($"{picture}: {Screen.Width}x{Screen.Height}, {photographer.DrawCalls} draw calls");
+    }
+
+    private void ShootSheet(HeadlessHost host, ParseResult line)
+    {
+        var sheet = new CardSheet(host, FindTemplate(line.GetRequiredValue(_template)), line.GetValue(_layout));
+        sheet.Prepare();
+        var cards = CardSheet.CollectibleCards();
+        if (cards.Count == 0)
+            throw new ContentException("The built tables hold no collectible card.");
+
+        var camera = new SceneObject("SheetCamera").AddComponent<Camera>();
+        (camera.Clears, camera.Background, camera.Orthographic) = (true, Color.Parse("#1b1d26"), true);
+        CardSheet.Frame(camera);
+        var picture = line.GetRequiredValue(_picture);
+        for (int page = 0; page * CardSheet.PageSize < cards.Count; page++)
+        {
+            var root = sheet.Lay(cards.Skip(page * CardSheet.PageSize).Take(CardSheet.PageSize).ToList());
+            string path = page == 0
+                ? picture.FullName
+                : Path.ChangeExtension(picture.FullName, null) + $"-{page + 1}" + picture.Extension;
+            using (var photographer = new Photographer())
+                photographer.Save(path);
+            Console.WriteLine($"{path}: {Screen.Width}x{Screen.Height}, page {page + 1}");
+            root.DestroyNow();
+            host.Step();
+        }
     }
 }

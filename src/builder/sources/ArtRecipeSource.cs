@@ -83,6 +83,8 @@ public sealed class ArtRecipeSource : IContentSource
         }
     }
 
+    /// <summary>A name with an extension keeps it, as a file name does; others become PNG pictures.</summary>
     private static void Paint(ContentBuild build, ArtRecipe recipe, SourcePlace place) =>
-        build.AddPicture($"{recipe.Name}.png", place.File, ArtPainter.Render(recipe, IconSet.Default, build.Cache));
+        build.AddPicture(Path.HasExtension(recipe.Name) ? recipe.Name : $"{recipe.Name}.png", place.File,
+            ArtPainter.Render(recipe, IconSet.Default, build.Cache));
 }

@@ -42,16 +42,10 @@ public partial class Card3D
 
     public void ShowHealth(int value) => CardUI.OrNull()?.ShowHealthNumber(value);
 
-    public void ShowPowerOfFiveFx()
-    {
-        // TODO(board/face): MechanicIconController.TriggerPowerOfFive on the face's mechanic icon row.
-    }
+    public void ShowPowerOfFiveFx() => CardUI.OrNull()?.MechanicKeywordIconController.OrNull()?.TriggerPowerOfFive();
 
-    public void ShowMechanicFx(UIGameMechanicTypes mechanicType)
-    {
-        // TODO(board/face): MechanicIconController.TriggerMechanicFx on the face's mechanic icon row.
-        _ = mechanicType;
-    }
+    public void ShowMechanicFx(UIGameMechanicTypes mechanicType) =>
+        CardUI.OrNull()?.MechanicKeywordIconController.OrNull()?.TriggerMechanicFx(mechanicType);
 
     /// <summary>The glow that reveals the card in pack opening, by its rarity.</summary>
     public CardVisualGlowType GetPackOpenRevealCardGlowType() => ClientCard?.BaseCard?.Rarity switch
@@ -85,11 +79,7 @@ public partial class Card3D
 
     public void SetCardBackData(CardBackData? data) => CardUI.OrNull()?.SetCardBackData(data);
 
-    public void SetGameboardScalingActive(bool active)
-    {
-        // TODO(board/face): the face's element scale controller, switched on or off.
-        _ = active;
-    }
+    public void SetGameboardScalingActive(bool active) => CardUI.OrNull()?.ScaleController.OrNull()?.SetEnabled(active);
 
     /// <summary>Shows or hides everything drawn; showing also redraws the statuses.</summary>
     public void ToggleAllVisuals(bool toggle)

@@ -127,8 +127,5 @@ public partial class Card3D : Component
         owner.IsValid() && GameNetworkManager.TryGetInstance() is { } network
         && owner == network.GetLocalPlayerNetId();
 
-    private void RefreshScaleSettings()
-    {
-        // TODO(board/face): the face's element scale controller, updated for the bound card.
-    }
+    private void RefreshScaleSettings() => CardUI.OrNull()?.ScaleController.OrNull()?.UpdateScales(ClientCard);
 }

@@ -198,10 +198,61 @@ public sealed partial class CardFullView
         description = DynamicTextUtilities.GetFixedUpCardDescription(description);
         description = DynamicTextUtilities.ParseStringDynamicTags(description, clientCard,
             clientCard.OverrideCard ?? clientCard.BaseCard, ownerPlayerState, boardState);
-        string text = clientCard.Silenced ? keywords : keywords + description;
+        string text = clientCard.Silenced ? keywords : JoinKeywordLine(keywords, description);
         SetElementText(CardVisualElement.ShortDescription, text);
         SetElementText(CardVisualElement.LongDescription, text);
     }
+
+    /// <summary>
+    /// The keyword line before the description, without the keywords that the description already names in bold, as
+    /// the printed texts of the card set do: a keyword is never shown twice. Gained and lost ones stay.
+    /// </summary>
+    public static string JoinKeywordLine(string keywords, string description)
+    {
+        var named = BoldSpan().Matches(description).Select(match => $" {PlainWords(match.Groups[1].Value)} ").ToList();
+        var parts = KeywordPart().Matches(keywords).ToList();
+        if (parts.Count == 0)
+            return NamesAll(named, PlainWords(keywords)) ? description : keywords + description;
+
+        var kept = parts.Where(part => !NamesAll(named, PlainWords(part.Groups["text"].Value))).ToList();
+        if (kept.Count == parts.Count)
+            return keywords + description;
+        if (kept.Count == 0)
+            return description;
+        var first = parts[0];
+        string divider = parts.Count > 1
+            ? keywords[(first.Index + first.Length)..parts[1].Index]
+            : ", ";
+        string ending = keywords[(parts[^1].Index + parts[^1].Length)..];
+        return string.Join(divider, kept.Select(part => part.Value)) + ending + description;
+    }
+
+    private static bool NamesAll(List<string> named, string words) =>
+        words.Length > 0 && named.Exists(span => span.Contains($" {words} ", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The words of a text without its tags, punctuation and line breaks, joined by single spaces.</summary>
+    private static string PlainWords(string text)
+    {
+        var words = new System.Text.StringBuilder(text.Length);
+        bool inTag = false;
+        foreach (char letter in text)
+        {
+            if (letter == '<')
+                inTag = true;
+            else if (letter == '>')
+                inTag = false;
+            else if (!inTag)
+                words.Append(char.IsLetterOrDigit(letter) ? letter : ' ');
+        }
+
+        return string.Join(' ', words.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("<b>(.*?)</b>", System.Text.RegularExpressions.RegexOptions.Singleline)]
+    private static partial System.Text.RegularExpressions.Regex BoldSpan();
+
+    [System.Text.RegularExpressions.GeneratedRegex("<b><color=[^>]*>(?<text>.*?)</color></b>")]
+    private static partial System.Text.RegularExpressions.Regex KeywordPart();
 
     private void ShowSupportBanner(ClientCard clientCard, ClientPlayerState? ownerPlayerState)
     {

@@ -30,6 +30,7 @@ public sealed class MechanicIconController : Component
         [UIGameMechanicTypes.Veteran, UIGameMechanicTypes.Expertise, UIGameMechanicTypes.Mobilize, UIGameMechanicTypes.Empower];
 
     private static bool _templateLoadStarted;
+    private static Asset? _templateLoad;
     private static Template? _mechanicVisualPrefab;
     private static Texture? _additionalTexture;
     private static Dictionary<UIGameMechanicTypes, Texture?>? _mechanicTextures;
@@ -62,6 +63,7 @@ public sealed class MechanicIconController : Component
     public static void OnRebootApplication()
     {
         _templateLoadStarted = false;
+        _templateLoad = null;
         _mechanicVisualPrefab = null;
         _additionalTexture = null;
         _mechanicTextures = null;
@@ -243,7 +245,10 @@ public sealed class MechanicIconController : Component
                 icon.LocalPosition = Vector3.Lerp(icon.LocalPosition, _positions[i], Math.Clamp(Time.Delta * _layoutSpeed, 0, 1));
         }
 
-        if (_queuedClientCard is { } queued && !IsFxPlaying())
+        // The first rows wait for the icon template, which would otherwise leave them empty until the card changes.
+        if (_mechanicVisualPrefab is null && _templateLoad is { isDone: true, asset: Template loaded })
+            _mechanicVisualPrefab = loaded;
+        if (_queuedClientCard is { } queued && !IsFxPlaying() && _templateLoad is not { isDone: false })
         {
             _queuedClientCard = null;
             SetCardData(queued);
@@ -259,7 +264,10 @@ public sealed class MechanicIconController : Component
             if (!string.IsNullOrEmpty(graphics.MechanicVisualTemplate)
                 && AssetCatalog.Instance.LoadAssetFromPathAsync(graphics.MechanicVisualTemplate, typeof(Template)) is
                     { isNotFound: false } load)
+            {
+                _templateLoad = load;
                 TaskRunner.Start(WhenLoaded(load, asset => _mechanicVisualPrefab = asset as Template));
+            }
         }
 
         if (_mechanicTextures is not null)

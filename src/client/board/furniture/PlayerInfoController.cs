@@ -100,7 +100,7 @@ public sealed partial class PlayerInfoController : Component
         {
             if (!card.IsAlive() || card.OwnerNetId != owner || !card.CardUI.IsAlive())
                 continue;
-            // TODO(board/face): MechanicIconController.SetExpertiseActive(active) on the face's mechanic icon row.
+            card.CardUI.MechanicKeywordIconController.OrNull()?.SetExpertiseActive(active);
         }
     }
 

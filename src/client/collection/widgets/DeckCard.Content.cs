@@ -133,12 +133,8 @@ public sealed partial class DeckCard
     public void ToggleShadow(bool show) => _ = show;
 
     /// <summary>The face's element of a kind, or null.</summary>
-    public object? FindCardVisualElement(CardVisualElement element)
-    {
-        // TODO(board/face): CardFullView.FindCardVisualElement.
-        _ = element;
-        return null;
-    }
+    public CardVisualElementData? FindCardVisualElement(CardVisualElement element) =>
+        _card3d.OrNull()?.CardUI.OrNull()?.FindCardVisualElement(element);
 
     private static string OwnedText(int count) => "x" + count.ToString(CultureInfo.InvariantCulture);
 

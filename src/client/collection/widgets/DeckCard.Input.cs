@@ -204,13 +204,11 @@ public sealed partial class DeckCard : ISelectHandler, IDeselectHandler, ISubmit
 
     private void ShowHangers(int cardId, bool instant)
     {
-        // TODO(board/face): MenuCardHangersManager.ShowCardHangers(cardId, RectTransform, instant).
-        _ = cardId;
-        _ = instant;
+        MenuCardHangersManager.Instance?.ShowCardHangers(cardId, RectTransform, instant);
     }
 
     private static void HideHangers()
     {
-        // TODO(board/face): MenuCardHangersManager.HideCardHangers, when the manager exists.
+        MenuCardHangersManager.Instance?.HideCardHangers();
     }
 }

@@ -45,9 +45,8 @@ public sealed partial class SequenceSetCardRareAttribute : AnimationSequence
                 clientCard.SetRareAttribute(name, value);
                 if (value > 0 && name == RareAttributeType.VeteranTracker && card.IsAlive())
                 {
-                    // TODO(board/face): MechanicIconController.SetData of the card view, which redraws the veteran
-                    // marker; until the face has mechanic icons, the card is redrawn whole.
-                    card!.RefreshAllVisuals(boardState, dontRefreshStatus: true);
+                    // The mechanic row drops the veteran marker once it has fired.
+                    card!.CardUI.OrNull()?.MechanicKeywordIconController.OrNull()?.SetData(clientCard);
                 }
             }
         }

@@ -1,0 +1,105 @@
+namespace Quelm.Tests;
+
+/// <summary>The built card template and shared card graphics: what a bound card shows in each layout.</summary>
+public sealed class CardFaceTemplateTests : ClientTest
+{
+    private const string CardTemplate = "AppBase/Cards/Prefabs/Card3D";
+
+    private static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
+        File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
+
+    private readonly GameConfiguration _before = GameManager.Instance.Config;
+
+    public CardFaceTemplateTests() => GameManager.Instance.Config = Built.Value;
+
+    /// <summary>Other tests build their own configuration, so the built one goes again.</summary>
+    public override void Dispose()
+    {
+        GameManager.Instance.Config = _before;
+        base.Dispose();
+    }
+
+    private static CardSharedGraphics Graphics => Built.Value.CardSharedGraphics;
+
+    private static Card3D BoundCard(Card record, CardVisualLayoutType layout)
+    {
+        var template = Content.Load<Template>(CardTemplate) ?? throw new InvalidOperationException("No card template.");
+        var card = template.Instantiate().GetComponent<Card3D>()!;
+        card.SetCardAndRefreshVisuals(new ClientCard(record, Built.Value), null, autoStopLoadingSpinner: true,
+            dontRefreshStatus: true);
+        card.SetLayoutStyle(layout);
+        return card;
+    }
+
+    private static Card Creature() => Built.Value.AllCards.First(card => card.ExportCode.Length > 0
+        && card.HasSubtype(CardSubtype.Creature) && card.GetIntegerAttribute(AttributeType.ManaCost) > 0);
+
+    private static bool Shows(Card3D card, string path) =>
+        card.CardUI!.SceneObject.Find(path) is { } found && found.ActiveInHierarchy;
+
+    [Theory]
+    [InlineData(CardVisualLayoutType.Default, true, true, true)]
+    [InlineData(CardVisualLayoutType.Inspection, true, true, true)]
+    [InlineData(CardVisualLayoutType.Board, false, false, false)]
+    [InlineData(CardVisualLayoutType.PlayingCard, true, true, true)]
+    [InlineData(CardVisualLayoutType.DoubleCard, true, true, true)]
+    [InlineData(CardVisualLayoutType.BackShowing, false, false, true)]
+    public void Each_layout_shows_its_own_parts(CardVisualLayoutType layout, bool name, bool cost, bool innerBorder)
+    {
+        var card = BoundCard(Creature(), layout);
+        var front = card.CardUI!.CardBaseMeshRenderer!.SharedMaterial;
+
+        Assert.Equal(name, Shows(card, "Name"));
+        Assert.Equal(cost, Shows(card, "Cost"));
+        Assert.Equal(layout == CardVisualLayoutType.Board, Shows(card, "Mechanics"));
+        Assert.Equal(layout is CardVisualLayoutType.Default or CardVisualLayoutType.Board
+            or CardVisualLayoutType.Inspection or CardVisualLayoutType.DoubleCard, Shows(card, "Power"));
+        Assert.Equal(innerBorder, front.IsKeywordEnabled("INNER_BORDER_ON"));
+        Assert.Equal("Cards/CardFront", front.Shader.Name);
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_bound_creature_shows_its_name_cost_power_and_health()
+    {
+        var record = Creature();
+        var card = BoundCard(record, CardVisualLayoutType.Default);
+        string Text(string path) => card.CardUI!.SceneObject.Find(path)!.GetComponent<WorldLabel>()!.Text;
+
+        // The text tables are not loaded here, so a key stands for its text.
+        Assert.Equal(record.NameKey.RawKey, Text("Name/Label"));
+        Assert.Equal(record.GetIntegerAttribute(AttributeType.ManaCost).ToString(), Text("Cost/Label"));
+        Assert.Equal(record.GetIntegerAttribute(AttributeType.Attack).ToString(), Text("Power/Label"));
+        Assert.Equal(record.GetIntegerAttribute(AttributeType.MaxHealth).ToString(), Text("Health/Label"));
+        Assert.EndsWith(record.DescriptionKey.RawKey, Text("ShortText"));
+        TakeErrors();
+    }
+
+    [Fact]
+    public void The_shared_graphics_style_every_layout_glow_attribute_and_mechanic()
+    {
+        Assert.All(Enum.GetValues<CardVisualLayoutType>(), layout => Assert.NotNull(Graphics.FindLayoutStyle(layout)));
+        var assets = Graphics.FindCardVisualElementAssetsData(CardTemplateType.Default)!;
+        Assert.All(Enum.GetValues<CardVisualGlowType>().Where(type => type != CardVisualGlowType.CountOf),
+            glow => Assert.Contains(assets.MouseOverFxAssets, entry => entry.Type == glow && entry.Assets.Count > 0));
+        Assert.All(Enum.GetValues<UIGameMechanicTypes>().Where(type => type < UIGameMechanicTypes.Additional),
+            mechanic => Assert.NotNull(Graphics.FindMechanicKeywordStyle(mechanic, isMoreIcon: false)));
+        Assert.True(Graphics.FindMechanicKeywordStyle(UIGameMechanicTypes.Guard, isMoreIcon: true)?.IsMoreIcon);
+        Assert.All(Enumerable.Range((int)CardSubtype.Strength, 6),
+            colour => Assert.NotNull(Graphics.FindSubtypeColorStyle((CardSubtype)colour)));
+        Assert.All(Graphics.CardShaderMaskTextures, mask => Assert.NotEmpty(mask));
+    }
+
+    [Theory]
+    [InlineData("<b><color=#E9E0CD>Guard</color></b>\n", "<b>Guard</b>\nSummon: Draw a card.",
+        "<b>Guard</b>\nSummon: Draw a card.")]
+    [InlineData("<b><color=#E9E0CD>Regenerate</color></b>, <b><color=#E9E0CD>Lethal</color></b>\n",
+        "<b>Lethal</b>, <b>Regenerate</b>", "<b>Lethal</b>, <b>Regenerate</b>")]
+    [InlineData("<b><color=#E9E0CD>Lethal</color></b>, <b><color=#00FF00>Charge</color></b>\n", "+1/+0\n<b>Lethal</b>",
+        "<b><color=#00FF00>Charge</color></b>\n+1/+0\n<b>Lethal</b>")]
+    [InlineData("<b><color=#E9E0CD>Guard</color></b>\n", "<b>Guardian:</b> Draw a card.",
+        "<b><color=#E9E0CD>Guard</color></b>\n<b>Guardian:</b> Draw a card.")]
+    [InlineData("", "Deal 2 damage.", "Deal 2 damage.")]
+    public void The_keyword_line_leaves_out_what_the_text_already_names(string keywords, string text, string shown) =>
+        Assert.Equal(shown, CardFullView.JoinKeywordLine(keywords, text));
+}

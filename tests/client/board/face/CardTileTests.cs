@@ -1,0 +1,98 @@
+using Plugins.Tessant;
+
+namespace Quelm.Tests;
+
+/// <summary>A card tile of a list: its marks, its ghosted look and the art of the card it was filled with last.</summary>
+public sealed class CardTileTests : ClientTest
+{
+    private static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
+        File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
+
+    private readonly GameConfiguration _before = GameManager.Instance.Config;
+
+    public CardTileTests() => GameManager.Instance.Config = Built.Value;
+
+    /// <summary>Other tests build their own configuration, so the built one goes again.</summary>
+    public override void Dispose()
+    {
+        GameManager.Instance.Config = _before;
+        base.Dispose();
+    }
+
+    private static CardTileComponentVisuals Tile()
+    {
+        var template = Content.Load<Template>("AppBase/UI/Prefabs/Misc/CardTile")!;
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        return template.Instantiate(canvas.Transform).GetComponent<CardTileComponentVisuals>()!;
+    }
+
+    private static List<Card> Collectible() => [.. Built.Value.AllCards.Where(card => card.ExportCode.Length > 0)];
+
+    [Theory]
+    [InlineData(true, false, false, false, true, false)]
+    [InlineData(true, true, true, false, false, true)]
+    [InlineData(false, false, true, true, false, false)]
+    [InlineData(false, true, true, false, false, false)]
+    public void The_marks_follow_uniqueness_premium_and_the_half(bool premium, bool isDouble, bool unique,
+        bool gem, bool right, bool rightDouble)
+    {
+        var card = Collectible().First();
+        var record = new Card
+        {
+            ResourceId = card.ResourceId, Name = card.Name, NameKey = card.NameKey, Unique = unique,
+            EntityAttributes = card.EntityAttributes,
+        };
+        var tile = Tile();
+        tile.UpdateUi(record, premium, isGhosted: false, isDouble, overrideNameColorHex: null);
+
+        Assert.Equal(gem, tile.UniqueGem!.ActiveSelf);
+        Assert.Equal(premium, tile.PremiumLeft!.ActiveSelf);
+        Assert.Equal(right, tile.PremiumRightSingle!.ActiveSelf);
+        Assert.Equal(rightDouble, tile.PremiumRightDouble!.ActiveSelf);
+        Assert.Equal(record.ResourceId.Id, tile.CardId);
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_ghosted_tile_tints_its_name_art_and_cost_and_shows_the_cost()
+    {
+        var card = Collectible().First(candidate => candidate.GetIntegerAttribute(AttributeType.ManaCost) > 0);
+        var tile = Tile();
+        tile.UpdateUi(card, isPremium: false, isGhosted: true, isDouble: false, overrideNameColorHex: "#ff0000");
+
+        Assert.Equal(CardTileComponentVisuals.GhostColor, tile.CardNameText!.Color);
+        Assert.True(tile.CardNameText.Bold);
+        Assert.Equal(CardTileComponentVisuals.GhostColor, tile.CardImage!.Color);
+        Assert.True(tile.ManaCostBackgroundImageGhosted!.SceneObject.ActiveSelf);
+        Assert.False(tile.ManaCostBackgroundImage!.SceneObject.ActiveSelf);
+        Assert.StartsWith("<color=#ff0000>", tile.CardNameText.Text);
+        Assert.Equal(card.GetIntegerAttribute(AttributeType.ManaCost).ToString(), tile.CostText!.Text);
+
+        tile.UpdateUsableUi(false);
+        Assert.Equal(CardTileComponentVisuals.DimmedColor, tile.CardNameText.Color);
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_refilled_tile_ends_with_the_art_of_the_last_card()
+    {
+        bool? ready = null;
+        Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        Assert.True(ready);
+        var cards = Collectible();
+        var (first, last) = (cards[0], cards[1]);
+        var tile = Tile();
+
+        tile.UpdateUi(first, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
+        tile.UpdateUi(last, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
+        RunUntil(() => !tile.IsLoadingArt);
+        Host.RunFor(0.1);
+
+        var expected = LoadingUtilities.LoadCardImageAsync(last.Image, typeof(Sprite))!;
+        RunUntil(() => expected.isDone);
+        Assert.Same(expected.asset, tile.CardImage!.Sprite);
+        Assert.True(tile.CardImage.Enabled);
+        TakeErrors();
+    }
+}
