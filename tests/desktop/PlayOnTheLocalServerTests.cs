@@ -110,7 +110,8 @@ public sealed class PlayOnTheLocalServerTests : ClientTest
         ClientMatchRequestResult? added = null;
         MatchHttp.Instance.MatchRequestAdd(deckId, 0, IMatchType.Solo, IMatchMode.PracticeBattle, IAiDifficulty.Novice,
             null, "", 0, 0, 0, false, result => added = result);
-        AwaitReplies(() => ready is not null);
+        // The push that a match is ready may come before the reply to the request, or after it.
+        AwaitReplies(() => ready is not null && added is not null);
         PubSub.RemoveHandler(MatchHttp.MatchReadyPush, handler);
         Assert.Equal(ResultCode.Ok, added?.resultCode);
         return ready!;

@@ -83,6 +83,8 @@ public sealed class BoardInputMatchTests : ClientTest
         var (attacker, list) = AwaitBoardCard(state => state.AttackTargets.Count > 0);
         var state = CardCommandStateUtilities.FindCardCommandState(list, attacker.NetUid)!;
         var target = Board.FindCardByNetUid(state.AttackTargets[0])!;
+        // Aim only once both cards have come to rest where they are drawn.
+        Await(() => !attacker.Animating && !target.Animating && !BoardConductor.sInstance!.HasSequenceInProgress);
 
         _player.MoveTo(ScreenPoint(attacker.Transform.Position));
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.BoardFocus);

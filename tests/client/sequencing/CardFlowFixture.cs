@@ -11,9 +11,6 @@ public abstract class CardFlowFixture : BoardFixture
 
     protected CardFlowFixture()
     {
-        // The effects that the steps name come from the built bundles, whatever an earlier test left open.
-        TextTables.OpenBuiltBundles((done, seconds) => Host.RunUntil(done, seconds));
-
         // TODO(matchnet): the connection's own way of naming the local player, once tests can reach it.
         typeof(GameNetworkManager).GetField("_localPlayerUid", BindingFlags.NonPublic | BindingFlags.Instance)!
             .SetValue(GameNetworkManager.Instance, new PlayerUniqueId(Me));

@@ -11,8 +11,6 @@ public sealed class CardStepTests : BoardFixture
 
     public CardStepTests()
     {
-        // The effects that the steps name come from the built bundles, whatever an earlier test left open.
-        TextTables.OpenBuiltBundles((done, seconds) => Host.RunUntil(done, seconds));
         typeof(GameNetworkManager).GetField("_localPlayerUid", BindingFlags.Instance | BindingFlags.NonPublic)!
             .SetValue(GameNetworkManager.Instance, new PlayerUniqueId(Me));
     }
