@@ -90,6 +90,20 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.All(Graphics.CardShaderMaskTextures, mask => Assert.NotEmpty(mask));
     }
 
+    [Fact]
+    public void Every_picture_that_the_shared_graphics_name_is_built_with_the_extension_its_loader_asks_for()
+    {
+        bool? ready = null;
+        Plugins.Tessant.Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        Assert.True(ready);
+        var wanted = Graphics.MechanicKeywordStyles.Select(style => (style.IconAsset, "tga"))
+            .Concat(Graphics.CardShaderMaskTextures.Select(mask => (mask, "tga")))
+            .Concat(Graphics.SubtypeColorStyles.Select(style => (style.ImageIcon, "png")));
+        Assert.All(wanted, picture => Assert.False(AssetCatalog.Instance
+            .LoadAssetFromPathAsync(picture.Item1, typeof(Texture), picture.Item2)?.isNotFound ?? true, picture.Item1));
+    }
+
     [Theory]
     [InlineData("<b><color=#E9E0CD>Guard</color></b>\n", "<b>Guard</b>\nSummon: Draw a card.",
         "<b>Guard</b>\nSummon: Draw a card.")]
