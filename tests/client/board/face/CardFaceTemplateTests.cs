@@ -55,6 +55,8 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.Equal(layout is CardVisualLayoutType.Default or CardVisualLayoutType.Board
             or CardVisualLayoutType.Inspection or CardVisualLayoutType.DoubleCard, Shows(card, "Power"));
         Assert.Equal(innerBorder, front.IsKeywordEnabled("INNER_BORDER_ON"));
+        Assert.Equal(layout == CardVisualLayoutType.BackShowing, Shows(card, "BackUp"));
+        Assert.Equal(layout != CardVisualLayoutType.BackShowing, Shows(card, "Front"));
         Assert.Equal("Cards/CardFront", front.Shader.Name);
         TakeErrors();
     }
