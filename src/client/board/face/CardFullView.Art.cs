@@ -132,6 +132,8 @@ public sealed partial class CardFullView
         {
             if (material is not null && CardBackMeshRenderer.IsAlive())
                 CardBackMeshRenderer.SharedMaterial = material;
+            if (material is not null && CardBackUpMeshRenderer.IsAlive())
+                CardBackUpMeshRenderer.SharedMaterial = material;
             callback(material);
         });
     }
@@ -181,8 +183,11 @@ public sealed partial class CardFullView
     public void ToggleBackGreyscale(bool on)
     {
         _isCardbackkGreyscale = on;
-        if (CardBackMeshRenderer.IsAlive() && CardBackMeshRenderer.SharedMaterial.HasProperty(DesaturationProperty))
-            CardBackMeshRenderer.Material.SetFloat(DesaturationProperty, on ? 1 : 0);
+        foreach (var back in (Renderer?[])[CardBackMeshRenderer, CardBackUpMeshRenderer])
+        {
+            if (back.IsAlive() && back.SharedMaterial.HasProperty(DesaturationProperty))
+                back.Material.SetFloat(DesaturationProperty, on ? 1 : 0);
+        }
     }
 
     public void ToggleVisualElementGreyscale(CardVisualElement type, bool on) => FindCardVisualElement(type)?.SetGreyscale(on);

@@ -88,6 +88,7 @@ public sealed partial class CardFullView
         {
             _currentLayoutType = layout;
             SetFrontKeyword(InnerBorderKeyword, style.ShowInnerBorder);
+            ShowBackInPlaceOfFront(layout == CardVisualLayoutType.BackShowing);
             for (var kind = (CardVisualElement)0; kind < CardVisualElement.CountOf; kind++)
             {
                 ToggleVisualElement(camera, kind, false);
@@ -98,6 +99,20 @@ public sealed partial class CardFullView
         }
 
         UpdateNameTextSize();
+    }
+
+    /// <summary>
+    /// A card lying face up that shows its back, as in the opponent's hand, draws the back where the front was; one
+    /// that is turned over shows its own back as well.
+    /// </summary>
+    private void ShowBackInPlaceOfFront(bool back)
+    {
+        if (CardBaseMeshRenderer.IsAlive())
+            CardBaseMeshRenderer.SceneObject.SetActive(!back);
+        if (CardBackUpMeshRenderer.IsAlive())
+            CardBackUpMeshRenderer.SceneObject.SetActive(back);
+        if (back)
+            (_allowLegendary, _allowLegendaryFrameBoard, _allowUniqueGem) = (false, false, false);
     }
 
     /// <summary>Shows an element when asked and the current layout allows it; any element when it has no style.</summary>
@@ -362,10 +377,11 @@ public sealed partial class CardFullView
     private void ShowFrames(Card? baseCard)
     {
         bool facing = IsFacing();
-        bool legendary = baseCard?.Rarity == CardRarity.Legendary;
+        bool legendary = baseCard?.Rarity == CardRarity.Legendary
+            && _currentLayoutType != CardVisualLayoutType.BackShowing;
         _allowLegendary = legendary && _currentLayoutType != CardVisualLayoutType.Board;
         _allowLegendaryFrameBoard = legendary && _currentLayoutType == CardVisualLayoutType.Board;
-        _allowUniqueGem = baseCard?.Unique == true;
+        _allowUniqueGem = baseCard?.Unique == true && _currentLayoutType != CardVisualLayoutType.BackShowing;
         LegendaryFrame.OrNull()?.SetActive(_allowLegendary && facing);
         LegendaryFrameForBoard.OrNull()?.SetActive(_allowLegendaryFrameBoard && facing);
         UniqueGem.OrNull()?.SetActive(_allowUniqueGem && facing);

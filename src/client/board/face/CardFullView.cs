@@ -34,6 +34,9 @@ public sealed partial class CardFullView : Component
     [Bound(Optional = true)] public Renderer? CardBaseMeshRenderer;
     [Bound(Optional = true)] public Renderer? CardBackMeshRenderer;
 
+    /// <summary>A second back that looks the way the front does, shown in place of the front while the back shows.</summary>
+    [Bound(Optional = true)] public Renderer? CardBackUpMeshRenderer;
+
     [Bound(Optional = true)] public WorldLabel? DamageNumberText;
     [Bound(Optional = true)] public WorldLabel? HealthNumberText;
 

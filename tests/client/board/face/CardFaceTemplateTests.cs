@@ -55,6 +55,8 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.Equal(layout is CardVisualLayoutType.Default or CardVisualLayoutType.Board
             or CardVisualLayoutType.Inspection or CardVisualLayoutType.DoubleCard, Shows(card, "Power"));
         Assert.Equal(innerBorder, front.IsKeywordEnabled("INNER_BORDER_ON"));
+        Assert.Equal(layout == CardVisualLayoutType.BackShowing, Shows(card, "BackUp"));
+        Assert.Equal(layout != CardVisualLayoutType.BackShowing, Shows(card, "Front"));
         Assert.Equal("Cards/CardFront", front.Shader.Name);
         TakeErrors();
     }
@@ -88,6 +90,20 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.All(Enumerable.Range((int)CardSubtype.Strength, 6),
             colour => Assert.NotNull(Graphics.FindSubtypeColorStyle((CardSubtype)colour)));
         Assert.All(Graphics.CardShaderMaskTextures, mask => Assert.NotEmpty(mask));
+    }
+
+    [Fact]
+    public void Every_picture_that_the_shared_graphics_name_is_built_with_the_extension_its_loader_asks_for()
+    {
+        bool? ready = null;
+        Plugins.Tessant.Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        Assert.True(ready);
+        var wanted = Graphics.MechanicKeywordStyles.Select(style => (style.IconAsset, "tga"))
+            .Concat(Graphics.CardShaderMaskTextures.Select(mask => (mask, "tga")))
+            .Concat(Graphics.SubtypeColorStyles.Select(style => (style.ImageIcon, "png")));
+        Assert.All(wanted, picture => Assert.False(AssetCatalog.Instance
+            .LoadAssetFromPathAsync(picture.Item1, typeof(Texture), picture.Item2)?.isNotFound ?? true, picture.Item1));
     }
 
     [Theory]
