@@ -31,13 +31,6 @@ public partial class MatchUI
     /// <summary>A press on the board ends an ally's line early.</summary>
     public void OnBoardPress() => DialogueController?.TryCancelActiveDialogues();
 
-    // TODO(board): CardHangersController, the explanation panels beside an inspected card, is not built yet.
-    public void ShowCardHangers(Card3D card3d, BoardState boardState, int componentCardIndex) { }
-
-    public void ShowCardHangers(Card3D card3d, UiRect rectTransform, BoardState boardState) { }
-
-    public void HideCardHangers() { }
-
     // TODO(onboarding): MatchTrainingPanel, the training text of scripted matches, is not built yet.
     public void SetTrainingDesc(string descKey, bool pause, string preDescKey) { }
 

@@ -93,7 +93,10 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         for (int index = 0; index < players.Count; index++)
             yield return Wait.For(PresentPlayer(players[index], index == 0, boardState));
         boardState.IntroSettings.IsPlayerFirst = IsLocalPlayerFirst(players);
-        // TODO(board): BoardState.UpdateCardBackVisuals; TODO(matchui): MatchUI.SetMatchPlayerData of both sides.
+        // TODO(board): BoardState.UpdateCardBackVisuals.
+        if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } myData
+            && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } urData)
+            boardState.MatchUI.OrNull()?.SetMatchPlayerData(myData, urData);
 
         SetLaneTypes(lanes, boardState);
         if (boardState.IntroPlayed)
@@ -332,8 +335,15 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         var right = lanes.Count > 1 ? lanes[1] : left;
         boardState.SetCardLaneTypeIcon((CardLaneType)right.LaneType, (CardLaneType)right.ExtraLaneType,
             ClientGameZonePosition.Right, playPersistentFxImmediate: false);
-        // TODO(matchui): MatchUI.SetCardLaneTooltips with left, left extra and, from a second lane only, right and
-        // right extra; then MatchUI.DisableLaneTooltips.
+        if (boardState.MatchUI.OrNull() is { } screen)
+        {
+            var (rightType, rightExtra) = lanes.Count > 1
+                ? ((CardLaneType)right.LaneType, (CardLaneType)right.ExtraLaneType)
+                : (CardLaneType.None, CardLaneType.None);
+            screen.SetCardLaneTooltips((CardLaneType)left.LaneType, (CardLaneType)left.ExtraLaneType, rightType,
+                rightExtra);
+            screen.DisableLaneTooltips();
+        }
     }
 
     /// <summary>A second intro after the first: the hands and the mulligan start afresh.</summary>
