@@ -99,7 +99,7 @@ public partial class MatchUI : Component
         HideCancelActionWin();
         DeactivateEmptyLaneTriggers();
         if (!_cardVisualController.IsAlive())
-            Run(LoadMulliganVisuals());
+            TaskRunner.Start(LoadMulliganVisuals());
         var canvas = GetComponentInParent<Canvas>()?.Transform ?? Transform;
         CreateDiscardWindow(canvas);
         CreateEmoteWindows(canvas);
