@@ -149,3 +149,23 @@ public sealed class MatchUITests : ClientTest
         Assert.Contains(Logged, entry => entry.Message.Contains("Expect missing lane icons", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The reason that the feedback line gives for a refused move.</summary>
+public sealed class FeedbackKeyTests
+{
+    [Theory]
+    [InlineData(2 | 32, "cindrel.tutorial.failfeedback.cannotAttackShackled")]
+    [InlineData(256 | 65536, "cindrel.tutorial.failfeedback.CantAttackAgain")]
+    [InlineData(512 | 65536, "cindrel.tutorial.failfeedback.cannotAttackImmune")]
+    [InlineData(32768, "ErrorMessageController.InputErrorType.IET_NoMorePlaysAllowed")]
+    [InlineData(262144, "")]
+    public void TheFirstReasonInOrderWins(int mask, string key) => Assert.Equal(key, ErrorMessageController.GetErrorKey(mask));
+
+    [Theory]
+    [InlineData(-800f, 600f, 2000, 1125, -700f)]
+    [InlineData(900f, 300f, 2000, 1125, 850f)]
+    [InlineData(100f, 300f, 2000, 1125, 100f)]
+    [InlineData(500f, 200f, 1000, 1000, 462f)]
+    public void TheSmallCancelWindowStaysOnScreen(float x, float width, int screenWidth, int screenHeight, float expected) =>
+        Assert.Equal(expected, CancelActionWin.ClampInside(x, width, screenWidth, screenHeight));
+}
