@@ -17,7 +17,7 @@ public sealed class CancelActionWin : Component
     /// <summary>The reference height of the canvas, in its units.</summary>
     public const int CanvasHeight = 1125;
 
-    private static readonly Dictionary<CardRelativeEdgePosition, Vector2> PivotLookups = new()
+    private static readonly Dictionary<CardRelativeEdgePosition, Vector2> _pivotLookups = new()
     {
         [CardRelativeEdgePosition.Top] = new(0.5f, 1f),
         [CardRelativeEdgePosition.Right] = new(1f, 0.5f),
@@ -70,7 +70,7 @@ public sealed class CancelActionWin : Component
     {
         if (!_smallLayoutTransform.IsAlive())
             return;
-        if (PivotLookups.TryGetValue(windowPivot, out var pivot))
+        if (_pivotLookups.TryGetValue(windowPivot, out var pivot))
             _smallLayoutTransform.Pivot = pivot;
         _smallLayoutTransform.Position = position;
         EnsureSmallOnScreen();

@@ -15,6 +15,9 @@ public partial class MatchUI
 
     [Bound(Optional = true)] public UserEmotesWin? UserEmotesWin;
 
+    /// <summary>The intro window, which stands apart from the match screen so that it shows while the screen is hidden.</summary>
+    [Bound(Optional = true)] public MatchIntroWin? MatchIntroWin;
+
     private IEnumerator<Wait> LoadMulliganVisuals()
     {
         _loadComplete = false;

@@ -151,7 +151,7 @@ public sealed class MatchUITests : ClientTest
 }
 
 /// <summary>The reason that the feedback line gives for a refused move.</summary>
-public sealed class FeedbackKeyTests
+public sealed class FeedbackKeyTests : ClientTest
 {
     [Theory]
     [InlineData(2 | 32, "cindrel.tutorial.failfeedback.cannotAttackShackled")]
@@ -168,4 +168,18 @@ public sealed class FeedbackKeyTests
     [InlineData(500f, 200f, 1000, 1000, 462f)]
     public void TheSmallCancelWindowStaysOnScreen(float x, float width, int screenWidth, int screenHeight, float expected) =>
         Assert.Equal(expected, CancelActionWin.ClampInside(x, width, screenWidth, screenHeight));
+
+    [Theory]
+    [InlineData(9, 0)]
+    [InlineData(14, 5)]
+    [InlineData(8, -1)]
+    [InlineData(15, -1)]
+    public void IntroColourSpritesCountFromStrength(int subtype, int index)
+    {
+        Sprite?[] sprites = [.. Enumerable.Range(0, 6).Select(i => new Sprite(Texture.Generate($"c{i}", 1, 1, (_, _) => Color.White), new Rect(0, 0, 1, 1)))];
+        var ui = new SceneObject("Intro").AddComponent<MatchIntroPlayerUi>();
+        ui.DeckTypeSprites = sprites;
+
+        Assert.Same(index < 0 ? null : sprites[index], ui.ColourSprite(subtype));
+    }
 }

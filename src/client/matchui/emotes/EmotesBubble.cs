@@ -11,25 +11,25 @@ public sealed class EmotesBubble : Component
     [Bound(Optional = true)] private SceneObject? _portraitContainer;
     [Bound(Optional = true)] private Image? _portraitImage;
 
-    private bool _isAnimatingIn;
-    private bool _isCancelling;
+    private bool isAnimatingIn;
+    private bool isCancelling;
 
-    private event Action? OnEmoteFinished;
+    private event Action? _onEmoteFinished;
 
     /// <summary>Whether a press on the board may end the bubble early.</summary>
     public bool AllowCancel { get; set; }
 
-    public bool IsAnimatingIn => _isAnimatingIn;
+    public bool IsAnimatingIn => isAnimatingIn;
 
-    public bool IsCancelling => _isCancelling;
+    public bool IsCancelling => isCancelling;
 
-    public void AddEmoteFinishedCallback(Action callback) => OnEmoteFinished += callback;
+    public void AddEmoteFinishedCallback(Action callback) => _onEmoteFinished += callback;
 
     public void Show(string speechTextKey, float secondsVisible, string speakerNameKey, string portraitImage)
     {
         if (string.IsNullOrEmpty(speechTextKey))
         {
-            OnEmoteFinished?.Invoke();
+            _onEmoteFinished?.Invoke();
             return;
         }
 
@@ -39,11 +39,11 @@ public sealed class EmotesBubble : Component
         if (_speechTextContainer.IsAlive())
             UiLayout.RebuildNow(_speechTextContainer);
         AnimationUtils.StopAnimations(this);
-        _isAnimatingIn = true;
-        _isCancelling = false;
+        isAnimatingIn = true;
+        isCancelling = false;
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, () =>
         {
-            _isAnimatingIn = false;
+            isAnimatingIn = false;
             AnimationUtils.PlayStandardOutAnimation(SceneObject, false, Finished, secondsVisible, true);
         }, 0f, true, true);
     }
@@ -51,13 +51,13 @@ public sealed class EmotesBubble : Component
     /// <summary>Ends the bubble early when it may be cancelled; true when it was.</summary>
     public bool TryCancel()
     {
-        if (!AllowCancel || !SceneObject.ActiveInHierarchy || _isCancelling)
+        if (!AllowCancel || !SceneObject.ActiveInHierarchy || isCancelling)
             return false;
-        _isCancelling = true;
-        if (_isAnimatingIn)
+        isCancelling = true;
+        if (isAnimatingIn)
         {
             AnimationUtils.FinishAnimations(this);
-            _isAnimatingIn = false;
+            isAnimatingIn = false;
         }
 
         // The finished in-animation has queued the timed out-animation: stop it, or the line would end twice.
@@ -67,7 +67,7 @@ public sealed class EmotesBubble : Component
         return true;
     }
 
-    private void Finished() => OnEmoteFinished?.Invoke();
+    private void Finished() => _onEmoteFinished?.Invoke();
 
     private void ShowSpeaker(string speakerNameKey, string portraitImage)
     {

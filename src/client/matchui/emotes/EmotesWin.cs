@@ -17,13 +17,13 @@ public sealed class EmotesWin : Component
     private SceneObject? _audioCreatorObject;
     private string _lastPlayedAudio = "";
 
-    private event Action? OnEmoteFinished;
+    private event Action? _onEmoteFinished;
 
     public IEnumerable<EmotesBubble> Bubbles =>
         new[] { OpponentBubble, PlayerBubble, OpponentAllyBubble, PlayerAllyBubble, AnnouncerBubble }
             .Where(b => b.IsAlive()).Select(b => b!);
 
-    public void AddEmoteFinishedCallback(Action callback) => OnEmoteFinished += callback;
+    public void AddEmoteFinishedCallback(Action callback) => _onEmoteFinished += callback;
 
     public void ShowBubble(EmotesBubble bubble, uint contentPackIndex, string speechTextKey, string speechAudio,
         string speakerNameKey, string portraitImage)
@@ -50,7 +50,7 @@ public sealed class EmotesWin : Component
     protected override void OnCreate()
     {
         foreach (var bubble in Bubbles)
-            bubble.AddEmoteFinishedCallback(() => OnEmoteFinished?.Invoke());
+            bubble.AddEmoteFinishedCallback(() => _onEmoteFinished?.Invoke());
     }
 
     protected override void OnDisable() => StopAllRoutines();

@@ -117,7 +117,12 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             theirs!.Transform.SceneObject.SetActive(false);
         }
 
-        // TODO(matchui): MatchIntroWin.Show, with its BonusMatchUi shown for a bonus match.
+        // TODO(matchui): the bonus-match banner of the intro window, once a match can say it is one.
+        if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
+        {
+            introWin.BonusMatchUi.OrNull()?.SetActive(false);
+            introWin.Show();
+        }
         SetContentActive(true);
         if (introAnimator.IsAlive())
         {
@@ -376,7 +381,8 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             scenarioOverrideAllowed: true));
         var coin = isMine ? myCoinUi : urCoinUi;
         coin.FirstUi.OrNull()?.SetActive(listedFirst);
-        // TODO(matchui): the intro window's panel of the side: name, title with its rarity banner, deck colours.
+        if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
+            introWin.PanelOf(side).OrNull()?.Show(playerData);
         // TODO(board/furniture): the avatar area's SetHealth(description.Health) with the heal effect, and
         // SetRuneVisuals(description.NumStartingRunes, description.NumStartingRunes).
         if (coin.avatarImage.IsAlive())

@@ -136,7 +136,8 @@ public sealed partial class SequenceChangePlayerInfo : AnimationSequence
             var playerData = new MatchPlayerData { isAIPlayer = !description.IsHuman };
             yield return Wait.For(SequenceMatchIntro.BuildMatchPlayerData(
                 playerData, description, side, boardState, scenarioOverrideAllowed: false));
-            // TODO(matchui): the intro window's panel of the side (name, deck colours), once MatchIntroWin exists.
+            if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
+                introWin.PanelOf(side).OrNull()?.Show(playerData);
             if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } myData
                 && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } urData)
                 boardState.MatchUI.OrNull()?.SetMatchPlayerData(myData, urData);
