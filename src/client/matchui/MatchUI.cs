@@ -99,7 +99,7 @@ public partial class MatchUI : Component
         HideCancelActionWin();
         DeactivateEmptyLaneTriggers();
         if (!_cardVisualController.IsAlive())
-            TaskRunner.Start(LoadMulliganVisuals());
+            _loadComplete = TaskRunner.Start(LoadMulliganVisuals()) is null;
         var canvas = GetComponentInParent<Canvas>()?.Transform ?? Transform;
         CreateDiscardWindow(canvas);
         CreateEmoteWindows(canvas);
