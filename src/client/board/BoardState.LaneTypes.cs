@@ -36,8 +36,7 @@ public sealed partial class BoardState
         var types = right != null
             ? (left.LaneType, left.ExtraLaneType, right.LaneType, right.ExtraLaneType)
             : (left.LaneType, left.ExtraLaneType, CardLaneType.None, CardLaneType.None);
-        // TODO(matchui): MatchUI.SetCardLaneTooltips with the four types.
-        _ = types;
+        MatchUI.OrNull()?.SetCardLaneTooltips(types.Item1, types.Item2, types.Item3, types.Item4);
     }
 
     /// <summary>Where the icon of a type of the player's lane at that position stands; zero when it has no such type.</summary>

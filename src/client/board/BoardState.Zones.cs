@@ -49,10 +49,16 @@ public sealed partial class BoardState
     /// <summary>Every card of every zone, in registry order; the creature lanes are left out while emotes show.</summary>
     public static List<Card3D> GatherAllCards(BoardState boardState, bool force)
     {
-        // TODO(matchui): leave out the creature lanes while UserEmotesWin.EmoteUi_IsShowing, unless forced.
+        var wheel = boardState.MatchUI.OrNull()?.UserEmotesWin;
+        bool emotesShowing = !force && wheel.IsAlive() && wheel.EmoteUi_IsShowing();
         List<Card3D> cards = [];
         foreach (var zone in boardState.ClientGameZones)
+        {
+            if (emotesShowing && zone is GameBoardLane)
+                continue;
             cards.AddRange(zone.AllCards);
+        }
+
         return cards;
     }
 

@@ -17,7 +17,7 @@ public static class BoardInput
         var board = conductor.OrNull()?.BoardState;
         if (board is { IsLocalPlayersTurn: false } && commandList != null)
         {
-            // TODO(matchui): restart the HUD's turn timers with the player's side at zero (SetTurnTimeLength).
+            board.MatchUI.OrNull()?.SetTurnTimeLength(true, 0f, 0f);
         }
 
         commandList = null;
@@ -26,7 +26,8 @@ public static class BoardInput
         board.InvalidateCommandList();
         if (board.Board3DUI.IsAlive())
             board.Board3DUI.CurrentCommandListUid = 0;
-        // TODO(matchui): HideCancelActionWin and SetPlayerDeckIconInteract(false).
+        board.MatchUI.OrNull()?.HideCancelActionWin();
+        board.MatchUI.OrNull()?.SetPlayerDeckIconInteract(false);
         // TODO(boardinput): the custom command host's InvalidateCommandList, once the host exists.
     }
 

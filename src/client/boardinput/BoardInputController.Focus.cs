@@ -155,14 +155,17 @@ public partial class BoardInputController
         var owner = rawInput.avatarCardUnderPointer is { ClientCard: { } client }
             ? GameNetworkManager.Instance.GetPlayerControllerType(client.OwnerNetId.Id)
             : PlayerControllerType.Player;
-        // TODO(matchui): MatchUI.ToggleOpponentEmotesWin for the opponent's avatar, ToggleUserEmotesWin for ours.
-        _ = owner;
+        var screen = BoardConductor.sInstance.OrNull()?.BoardState.MatchUI.OrNull();
+        if (owner == PlayerControllerType.Opponent)
+            screen?.ToggleOpponentEmotesWin();
+        else
+            screen?.ToggleUserEmotesWin();
         return state;
     }
 
     public static InputState User_BoardPress(InputState state)
     {
-        // TODO(matchui): MatchUI.OnBoardPress, which dismisses an ally's dialogue.
+        BoardConductor.sInstance.OrNull()?.BoardState.MatchUI.OrNull()?.OnBoardPress();
         return state;
     }
 }

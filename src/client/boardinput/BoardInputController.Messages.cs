@@ -43,8 +43,10 @@ public partial class BoardInputController
 
         if (list != null)
         {
-            // TODO(matchui): outside the mulligan the intro settings' CompleteMulliganPhase; in it the mulligan
-            // controller's OnCommandListUpdated.
+            if (board != null && list.IsMulliganPhase)
+                board.MatchUI.OrNull()?.MulliganController?.OnCommandListUpdated();
+            else
+                board?.IntroSettings.CompleteMulliganPhase();
             if (board != null)
             {
                 board.CanPlayerTakeAction = true;
@@ -78,7 +80,7 @@ public partial class BoardInputController
             return;
         }
 
-        // TODO(matchui): the intro settings' CompleteMulliganPhase.
+        board?.IntroSettings.CompleteMulliganPhase();
         board?.UpdateOpponentCommandList(list);
     }
 
@@ -101,7 +103,7 @@ public partial class BoardInputController
     /// <summary>Queues a step of the history on the conductor.</summary>
     public void ReceiveNewActionSequence(ActionSequenceInstance step)
     {
-        // TODO(matchui): hide the connection-issue indicator.
+        BoardConductor.sInstance.OrNull()?.BoardState.MatchUI.OrNull()?.SetConnectionIssueActive(false);
         var type = step.SequenceTemplate.OrNull()?.GetHistoryType();
         if (type == HistoryType.FullGameState)
         {
@@ -149,11 +151,17 @@ public partial class BoardInputController
 
         float remaining = timeRemainingMilliseconds * SecondsPerMillisecond;
         float initial = initialAllowedMilliseconds * SecondsPerMillisecond;
-        // TODO(matchui): show the clock on the match screen.
+        var screen = _boardConductor.OrNull()?.BoardState.MatchUI.OrNull();
         if (_commandList is { IsMulliganPhase: true })
+        {
             MulliganTimer = (remaining, initial);
+            screen?.SetMulliganTimeLength(remaining, initial);
+        }
         else
+        {
             TurnTimer = (isThisPlayer, remaining, initial);
+            screen?.SetTurnTimeLength(isThisPlayer, remaining, initial);
+        }
     }
 
     /// <summary>Empties the board's pool of reusable 3D cards.</summary>
@@ -167,8 +175,8 @@ public partial class BoardInputController
 
     private static void SendVisualization(InputVisualization visualization)
     {
-        // TODO(matchui): hasSpectators from the HUD's spectator panel.
-        GameNetworkManager.TryGetInstance()?.SendInputVisualization(visualization, hasSpectators: false);
+        bool watched = BoardConductor.sInstance.OrNull()?.BoardState.MatchUI.OrNull()?.HasSpectators() ?? false;
+        GameNetworkManager.TryGetInstance()?.SendInputVisualization(visualization, hasSpectators: watched);
     }
 
     /// <summary>Shows the local pointer to the other side, ending what showed before when it changes.</summary>

@@ -173,8 +173,8 @@ public partial class BoardInputController : Component
         if (!fromButton && command.ErrorCode != 0)
         {
             // TODO(onboarding): in a training match, the rebuilder's HighlightTrainingDesc and IET_Training instead.
-            // TODO(matchui): the in-match feedback's DisplayErrorMessage(code).
             Log.Info($"Input refused: {(ErrorMessageController.InputErrorType)command.ErrorCode}");
+            ErrorMessageController.Instance.OrNull()?.DisplayErrorMessage(command.ErrorCode);
         }
 
         _inputState = ExecuteInputCommand(command.Type, boardCards, _inputState, _rawInput, ref _commandList,

@@ -1,7 +1,212 @@
+#pragma warning disable CS0649
+
 namespace Quelm;
 
 /// <summary>The 2D layer around the match board for one match: timers, banners, player panels, emotes and menus.</summary>
 public partial class MatchUI : Component
 {
-    // TODO(matchui): the HUD's parts, its initialization with the board state, and its events.
+    public static readonly AssetPath MulliganAnimationStatesTemplatePath_ = "AppBase/UI/Prefabs/3DUI/MulliganCardVisualStates";
+
+    /// <summary>The holder of the window manager under which the mulligan window lives.</summary>
+    public const string MulliganWinRoot = "MulliganWin";
+
+    /// <summary>What the card list picker shows.</summary>
+    public enum CardListPickerType
+    {
+        None = 0,
+        MyGraveyard = 1,
+        OtherGraveyard = 2,
+        CustomUI = 3,
+    }
+
+    [Bound(Optional = true)] public SceneObject? MulliganWinTemplate;
+    [Bound(Optional = true)] public SceneObject? DiscardWinTemplate;
+    [Bound(Optional = true)] public SceneObject? EmotesWinTemplate;
+    [Bound(Optional = true)] public SceneObject? CardHangersTemplate;
+    [Bound(Optional = true)] public SceneObject? PlayerTurnWidgetTemplate;
+    [Bound(Optional = true)] public SceneObject? ConnectionIssueIcon;
+    [Bound(Optional = true)] public Button? ButtonMenuOpen;
+    [Bound(Optional = true)] public Button? EndTurnButton;
+
+    /// <summary>The opponent's end-turn marker: its interactable flag is only a look.</summary>
+    [Bound(Optional = true)] public Button? OpponentEndTurnButton;
+
+    [Bound(Optional = true)] public Image? OpponentEndTurnButtonIcon;
+
+    /// <summary>The faces of the end-turn button: enabled, disabled, no more moves.</summary>
+    [Bound(Optional = true)] public Image?[] EndTurnButtonSprites = new Image?[3];
+
+    [Bound(Optional = true)] public SceneObject? EndTurnFx;
+    [Bound(Optional = true)] public SceneObject? NoMoreMovesFx;
+    [Bound(Optional = true)] public SpectatorUi? SpectatorUi;
+    [Bound(Optional = true)] public CancelActionWin? CancelActionWin;
+
+    /// <summary>By side: the discard-pile buttons.</summary>
+    [Bound(Optional = true)] public Button?[] GraveyardButtons = new Button?[(int)PlayerControllerType.Count];
+
+    [Bound(Optional = true)] public SceneObject?[] GraveyardFx = new SceneObject?[(int)PlayerControllerType.Count];
+    [Bound(Optional = true)] public TimelineDirector?[] GraveyardBanishVisuals = [];
+    [Bound(Optional = true)] public TimelineDirector?[] DeckBanishVisuals = [];
+
+    [Bound(Optional = true)] private PlayerInfoPanel? _myInfoPanel;
+    [Bound(Optional = true)] private PlayerInfoPanel? _urInfoPanel;
+    [Bound(Optional = true)] private TooltipTrigger?[] _deckCountTooltips2d = new TooltipTrigger?[2];
+    [Bound(Optional = true)] private TooltipTrigger3D?[] _deckCountTooltips3d = new TooltipTrigger3D?[2];
+
+    /// <summary>By lane index: the icons of the lane's type and of its extra type.</summary>
+    [Bound(Optional = true)] private LaneTooltipTrigger?[] _laneIconTooltips = new LaneTooltipTrigger?[2];
+
+    [Bound(Optional = true)] private LaneTooltipTrigger?[] _laneExtraIconTooltips = new LaneTooltipTrigger?[2];
+    [Bound(Optional = true)] private EndTurnTimer3D? _endTurnTimer3D;
+
+    private bool _gameStarted;
+    private bool _loadComplete;
+    private bool _isPlayerTurn;
+    private bool _localTurnTimerTicking;
+    private CardListPickerType _currentPickerType;
+    private BoardState? _boardState;
+    private SceneObject? _playerTurnWidget;
+    private LocalizedUiText? _playerTurnWidgetText;
+    private UiInputController? _uiInputController;
+
+    public event Action? OnEndTurnPressed;
+
+    /// <summary>An emote chosen on the wheel, or <see cref="UserEmoteType.Concede"/> from the options menu.</summary>
+    public event Action<UserEmoteType>? OnUserEmote;
+
+    public event Action? OnPlayerGraveyardPressed;
+    public event Action? OnOpponentGraveyardPressed;
+    public event Action? OnPlayerDeckIconPressed;
+    public event Action? OnOpponentDeckIconPressed;
+
+    /// <summary>A deck-count tooltip of that side is about to show.</summary>
+    public event Action<PlayerControllerType>? OnDeckTooltipShow;
+
+    public MulliganController? MulliganController { get; private set; }
+
+    public DiscardController? DiscardController { get; private set; }
+
+    public EmotesController? EmotesController { get; private set; }
+
+    public MatchDialogueController? DialogueController { get; private set; }
+
+    public bool InitLoadComplete() => _loadComplete;
+
+    public void Initialize(BoardState boardState)
+    {
+        _boardState = boardState;
+        WireInput();
+        HideCancelActionWin();
+        DeactivateEmptyLaneTriggers();
+        if (!_cardVisualController.IsAlive())
+            _loadComplete = TaskRunner.Start(LoadMulliganVisuals()) is null;
+        var canvas = GetComponentInParent<Canvas>()?.Transform ?? Transform;
+        CreateDiscardWindow(canvas);
+        CreateEmoteWindows(canvas);
+        CreateTurnWidget(canvas);
+        WireGraveyardsAndPanels();
+        // TODO(matchui): the card list picker, the card hangers, the options menu, the friends panel and the
+        // campaign's treasure count are not built yet.
+    }
+
+    /// <summary>An empty hook of the match start.</summary>
+    public void OnStartGame() { }
+
+    /// <summary>An empty hook of the turn marker.</summary>
+    public void SetTurnIndicator(bool isCurrentPlayer) { }
+
+    public void SetConnectionIssueActive(bool active) => ConnectionIssueIcon.OrNull()?.SetActive(active);
+
+    protected override void OnUpdate()
+    {
+        _mulliganAccTime += Time.Delta;
+        if (MulliganController is { } mulligan && !mulligan.IsPhaseEnded)
+            mulligan.Update(_mulliganAccTime);
+        if (!_gameStarted)
+            return;
+        if (_localTurnTimerTicking)
+        {
+            _playerAccTime += Time.Delta;
+            if (_isPlayerTurn)
+                UpdateTurnTimer(true);
+        }
+        else
+        {
+            _opponentAccTime += Time.Delta;
+            UpdateTurnTimer(false);
+        }
+
+        if (GameNetworkManager.TryGetInstance() is { } network && network.IsHavingConnectionIssues())
+            SetConnectionIssueActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_uiInputController.IsAlive())
+        {
+            _uiInputController!.OnOptions -= HandleOptions;
+            _uiInputController.OnGamepadOptions -= HandleOptions;
+        }
+    }
+
+    private static bool IsSpectating() => GameNetworkManager.TryGetInstance()?.IsSpectating() ?? false;
+
+    private void WireInput()
+    {
+        _uiInputController = WinManager.Instance?.GetComponent<UiInputController>();
+        if (_uiInputController.IsAlive())
+        {
+            _uiInputController!.OnOptions += HandleOptions;
+            _uiInputController.OnGamepadOptions += HandleOptions;
+        }
+
+        if (ButtonMenuOpen.IsAlive())
+            ButtonMenuOpen!.Clicked += HandleOptions;
+        if (EndTurnButton.IsAlive())
+            EndTurnButton!.Clicked += HandleEndTurn;
+    }
+
+    private void WireGraveyardsAndPanels()
+    {
+        if (At(GraveyardButtons, PlayerControllerType.Player) is { } mine)
+            mine.Clicked += () => OnPlayerGraveyardPressed?.Invoke();
+        if (At(GraveyardButtons, PlayerControllerType.Opponent) is { } theirs)
+            theirs.Clicked += () => OnOpponentGraveyardPressed?.Invoke();
+        if (_myInfoPanel.IsAlive())
+        {
+            _myInfoPanel!.Initialize();
+            _myInfoPanel.OnDeckButtonPressed += () => OnPlayerDeckIconPressed?.Invoke();
+        }
+
+        if (_urInfoPanel.IsAlive())
+        {
+            _urInfoPanel!.Initialize();
+            _urInfoPanel.OnDeckButtonPressed += () => OnOpponentDeckIconPressed?.Invoke();
+        }
+
+        for (int i = 0; i < (int)PlayerControllerType.Count; i++)
+        {
+            var side = (PlayerControllerType)i;
+            if (At(_deckCountTooltips2d, side) is { } flat)
+                flat.OnTooltipShow += () => OnDeckTooltipShow?.Invoke(side);
+            if (At(_deckCountTooltips3d, side) is { } deep)
+            {
+                deep.SetIsDynamicTooltipText(true);
+                deep.OnTooltipShow += () => OnDeckTooltipShow?.Invoke(side);
+            }
+        }
+    }
+
+    private void HandleEndTurn() => OnEndTurnPressed?.Invoke();
+
+    private void HandleOptions()
+    {
+        // TODO(settings): OptionsController (the options window with its match option sets and concede entry).
+    }
+
+    /// <summary>The concede entry of the options menu.</summary>
+    public void HandleConcede() => OnUserEmote?.Invoke(UserEmoteType.Concede);
+
+    private static T? At<T>(T?[] array, PlayerControllerType side) where T : EngineObject =>
+        (int)side < array.Length && array[(int)side] is { } entry && entry.IsAlive() ? entry : null;
 }

@@ -31,7 +31,7 @@ public sealed class RebootHandler : Component
         SequenceDataLookup.OnRebootApplication();
         GlimraServices.DrawCardManager.Instance.clearDrawCardIdList();
         SpriteOutlineGlow.OnRebootApplication();
-        // TODO(matchui): PlayerInfoPanel.OnRebootApplication.
+        PlayerInfoPanel.OnRebootApplication();
         SequenceDataLookup.ClearFxDefinitionLoadList();
         // TODO(quests): BattlePassManager.OnRebootApplication.
         HttpLoadingManager.Instance.OnRebootApplication();

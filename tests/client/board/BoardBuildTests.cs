@@ -11,6 +11,8 @@ public sealed class BoardBuildTests : ClientTest
         Assets.Initialize(() => ready = true, _ => ready = false);
         RunUntil(() => ready.HasValue);
         Assert.True(ready);
+        // The match screen in the scene letters its texts.
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
         Scenes.Load("VXGameBoard");
         RunUntil(() => BoardConductor.sInstance.IsAlive());
     }

@@ -332,26 +332,27 @@ public sealed class CardStepTests : BoardFixture
     {
         var feedback = Quelm.Engine.Template.Parse("""
             <Object name="Feedback">
-              <ErrorMessageController TextHolder="." errorText="Label" />
-              <CanvasGroup />
-              <Object name="Label"><Label /></Object>
+              <ErrorMessageController TextHolder="Holder" errorText="Holder/Label" ErrorDisplayTime="2.5" />
+              <Object name="Holder"><CanvasGroup /><Object name="Label"><Label /><LocalizedUiText /></Object></Object>
             </Object>
             """).Instantiate();
-        var label = feedback.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
+        var holder = feedback.Transform.Find("Holder")!.SceneObject;
+        var label = holder.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
+        var text = LocalizationManager.Instance.GetText(
+            ServerUserMessageData.KeyLookup[ServerUserMessage.Deck_Empty_Opponent]);
         var data = Step(HistoryType.ActionDisplayMessage, 0);
         data.ActionData!.ActingPlayerInstanceId = Them;
         data.ActionData.AssetHash = (int)ServerUserMessage.Deck_Empty;
 
         Run(Template<SequenceActionDisplayMessage>().Execute(data, Board));
 
-        Assert.Equal(LocalizationManager.Instance.GetText(ServerUserMessageData.KeyLookup[ServerUserMessage.Deck_Empty_Opponent]), label.Text);
+        Assert.Equal(text, label.Text);
         for (int step = 0; step < 8; step++)
             Host.Step(0.25);
-        Assert.Equal(label.Text, LocalizationManager.Instance.GetText(ServerUserMessageData.KeyLookup[ServerUserMessage.Deck_Empty_Opponent]));
+        Assert.True(holder.ActiveSelf);
         for (int step = 0; step < 8; step++)
             Host.Step(0.25);
-        Assert.Equal("", label.Text);
-        // The test has no text tables; the key stands for its text.
+        Assert.False(holder.ActiveSelf);
         Assert.All(TakeErrors(), error => Assert.Equal("No localization data loaded.", error));
     }
 

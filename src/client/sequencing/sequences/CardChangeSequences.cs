@@ -300,7 +300,7 @@ public sealed partial class SequenceSplitDoubleCard : AnimationSequence
         {
             (side == PlayerControllerType.Player ? boardState.PlayerGraveyard : boardState.OpponentGraveyard)
                 .Add(clientCard);
-            // TODO(matchui): MatchUI.UpdateGraveyards with both lists.
+            boardState.MatchUI.OrNull()?.UpdateGraveyards(boardState.PlayerGraveyard, boardState.OpponentGraveyard);
             return null;
         }
 

@@ -24,11 +24,20 @@ public sealed partial class SequenceShowDialogue : AnimationSequence
         var dialogue = GameManager.Instance.Config.MatchDialogues.Find(entry => entry.ResourceId.Id == action.DialogueId);
         if (dialogue == null)
             yield break;
-        // TODO(matchui): MatchUI.DialogueController.ShowMatchDialogue(dialogue); then, a frame at a time, wait while
-        // its IsDialogueActive holds and HasWaitedLongEnough does not, calling TryCancelActiveDialogues and ending
-        // when the local client concedes meanwhile.
+        var dialogues = boardState.MatchUI.OrNull()?.DialogueController;
+        dialogues?.ShowMatchDialogue(dialogue);
         _lastDialogueShowTime = Time.Now;
-        _ = _lastDialogueShowTime;
+        while (dialogues is not null && dialogues.IsDialogueActive()
+            && !HasWaitedLongEnough(_lastDialogueShowTime, Time.Now))
+        {
+            if (network.IsConcedingMatch())
+            {
+                dialogues.TryCancelActiveDialogues();
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
     }
 
     /// <summary>Whether the wait for a dialogue shown at that time is over, though the dialogue may stay up.</summary>

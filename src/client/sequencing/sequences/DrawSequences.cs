@@ -99,12 +99,13 @@ public sealed partial class SequenceDrawCard : AnimationSequence
             };
             entry.OnEachStartPlay = _ =>
             {
-                // TODO(matchui): MatchUI.ShowPlayerTurnWidgetProphecy when useProphecyBanner is set.
+                if (useProphecyBanner)
+                    boardState.MatchUI.OrNull()?.ShowPlayerTurnWidgetProphecy();
                 CardFlow.Show(card);
             };
             entry.OnEachComplete = _ =>
             {
-                // TODO(matchui): MatchUI.HidePlayerTurnWidget, also when the banner was not shown.
+                boardState.MatchUI.OrNull()?.HidePlayerTurnWidget();
                 if (side == PlayerControllerType.Player && CardFlow.InArena())
                     boardState.ArenaVOState.OnPlayerProphecyPlayed();
             };

@@ -37,7 +37,7 @@ public sealed partial class SequenceGameEnd : AnimationSequence
     {
         // TODO(onboarding): ScenarioOnboardingState.DestroyHandEffect, when a tutorial state exists.
         boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
-        // TODO(matchui): MatchUI.SetGameEnd, which stops the end-turn timer.
+        boardState.MatchUI.OrNull()?.SetGameEnd();
         boardState.UpdateFloatingCards(null);
         boardState.CanPlayerTakeAction = false;
         var scenario = MatchFrameUtils.FindScenario(boardState);

@@ -16,17 +16,18 @@ public sealed partial class SequenceFullGameState : AnimationSequence
             yield break;
         yield return Wait.For(CheckRejoinStates(boardState, state));
         boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
-        // TODO(matchui): MatchUI.SetPlayerDeckIconInteract(false).
+        boardState.MatchUI.OrNull()?.SetPlayerDeckIconInteract(false);
         if (data.ActionData is { MatchIntroPlayers.Count: > 0 } item)
             yield return Wait.For(BuildMissingPlayerData(item, boardState));
         if (!state.DuringMulligan)
             EndMulligan(boardState);
         boardState.ClearItemOwners();
         UpdatePlayerStates(boardState, state);
-        // TODO(matchui): MatchUI.UpdateGraveyards with the two discard piles, which refreshes an open pile list.
+        boardState.MatchUI.OrNull()?.UpdateGraveyards(boardState.PlayerGraveyard, boardState.OpponentGraveyard);
         int local = GameNetworkManager.Instance.GetLocalPlayerNetId().Id;
         boardState.IsLocalPlayersTurn = state.CurrentTurnPlayerId == local;
-        // TODO(matchui): MatchUI.SetIsPlayerTurn(IsLocalPlayersTurn) when CurrentTurnPlayerId is not 0.
+        if (state.CurrentTurnPlayerId != 0)
+            boardState.MatchUI.OrNull()?.SetIsPlayerTurn(boardState.IsLocalPlayersTurn);
         if (data.FloatingCards != null)
             boardState.UpdateFloatingCards(data.FloatingCards);
         boardState.OnNewCardsCreated();
@@ -143,7 +144,7 @@ public sealed partial class SequenceFullGameState : AnimationSequence
             right.Type = left.Type;
         }
 
-        // TODO(matchui): MatchUI.SetCardLaneTooltips(left.Type, left.Extra, right.Type, right.Extra).
+        boardState.MatchUI.OrNull()?.SetCardLaneTooltips(left.Type, left.Extra, right.Type, right.Extra);
         var pile = dynamicZones.FirstOrDefault(zone => zone.ZoneName == (int)GameZoneName.Cemetery);
         List<ClientCard> graveyard = pile == null ? [] : GetCardsFromZone(pile, ownerId);
         if (side == PlayerControllerType.Opponent)
@@ -181,7 +182,10 @@ public sealed partial class SequenceFullGameState : AnimationSequence
 
         if (created)
         {
-            // TODO(board): BoardState.UpdateCardBackVisuals; TODO(matchui): MatchUI.SetMatchPlayerData of both sides.
+            // TODO(board): BoardState.UpdateCardBackVisuals.
+            if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } mine
+                && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } theirs)
+                boardState.MatchUI.OrNull()?.SetMatchPlayerData(mine, theirs);
         }
     }
 

@@ -93,7 +93,10 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         for (int index = 0; index < players.Count; index++)
             yield return Wait.For(PresentPlayer(players[index], index == 0, boardState));
         boardState.IntroSettings.IsPlayerFirst = IsLocalPlayerFirst(players);
-        // TODO(board): BoardState.UpdateCardBackVisuals; TODO(matchui): MatchUI.SetMatchPlayerData of both sides.
+        // TODO(board): BoardState.UpdateCardBackVisuals.
+        if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } myData
+            && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } urData)
+            boardState.MatchUI.OrNull()?.SetMatchPlayerData(myData, urData);
 
         SetLaneTypes(lanes, boardState);
         if (boardState.IntroPlayed)
@@ -114,7 +117,12 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             theirs!.Transform.SceneObject.SetActive(false);
         }
 
-        // TODO(matchui): MatchIntroWin.Show, with its BonusMatchUi shown for a bonus match.
+        // TODO(matchui): the bonus-match banner of the intro window, once a match can say it is one.
+        if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
+        {
+            introWin.BonusMatchUi.OrNull()?.SetActive(false);
+            introWin.Show();
+        }
         SetContentActive(true);
         if (introAnimator.IsAlive())
         {
@@ -332,8 +340,15 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         var right = lanes.Count > 1 ? lanes[1] : left;
         boardState.SetCardLaneTypeIcon((CardLaneType)right.LaneType, (CardLaneType)right.ExtraLaneType,
             ClientGameZonePosition.Right, playPersistentFxImmediate: false);
-        // TODO(matchui): MatchUI.SetCardLaneTooltips with left, left extra and, from a second lane only, right and
-        // right extra; then MatchUI.DisableLaneTooltips.
+        if (boardState.MatchUI.OrNull() is { } screen)
+        {
+            var (rightType, rightExtra) = lanes.Count > 1
+                ? ((CardLaneType)right.LaneType, (CardLaneType)right.ExtraLaneType)
+                : (CardLaneType.None, CardLaneType.None);
+            screen.SetCardLaneTooltips((CardLaneType)left.LaneType, (CardLaneType)left.ExtraLaneType, rightType,
+                rightExtra);
+            screen.DisableLaneTooltips();
+        }
     }
 
     /// <summary>A second intro after the first: the hands and the mulligan start afresh.</summary>
@@ -366,7 +381,8 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             scenarioOverrideAllowed: true));
         var coin = isMine ? myCoinUi : urCoinUi;
         coin.FirstUi.OrNull()?.SetActive(listedFirst);
-        // TODO(matchui): the intro window's panel of the side: name, title with its rarity banner, deck colours.
+        if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
+            introWin.PanelOf(side).OrNull()?.Show(playerData);
         // TODO(board/furniture): the avatar area's SetHealth(description.Health) with the heal effect, and
         // SetRuneVisuals(description.NumStartingRunes, description.NumStartingRunes).
         if (coin.avatarImage.IsAlive())

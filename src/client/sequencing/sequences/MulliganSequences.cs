@@ -72,7 +72,10 @@ public sealed partial class SequenceMulliganStart : AnimationSequence
 
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
-        // TODO(matchui): wait a frame at a time until MatchUI.InitLoadComplete, then MatchUI.DisableLaneTooltips.
+        var screen = boardState.MatchUI.OrNull();
+        while (screen.IsAlive() && !screen.InitLoadComplete())
+            yield return Wait.Frame;
+        screen.OrNull()?.DisableLaneTooltips();
         // TODO(boardinput): MulliganController.OnMulliganStart with the board, CardsForMulligan and IsPlayerFirst.
         yield return Wait.Frame;
     }
@@ -108,7 +111,7 @@ public sealed partial class SequenceMulliganResponse : AnimationSequence
             Mulligan.CompletePhase(boardState);
         }
 
-        // TODO(matchui): MatchUI.EnableLaneTooltips.
+        boardState.MatchUI.OrNull()?.EnableLaneTooltips();
         yield return Wait.Frame;
     }
 
@@ -400,7 +403,7 @@ internal static class Mulligan
         boardState.IntroSettings.CompleteMulliganPhase();
         boardState.IntroSettings.CardsForRedraw.Clear();
         boardState.UpdateHighlightedCards();
-        // TODO(matchui): show the match screen's UserEmotesWin.
+        boardState.MatchUI.OrNull()?.UserEmotesWin.OrNull()?.SceneObject.SetActive(true);
         var hand = PlayerHand(boardState);
         hand?.ClearMulliganCards();
         foreach (var card in row.Concat(hand?.AllCards ?? []))

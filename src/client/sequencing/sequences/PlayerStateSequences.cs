@@ -111,9 +111,9 @@ public sealed partial class SequenceSpectatorChange : AnimationSequence
             if (avatar != null)
             {
                 var spectators = SequenceFullGameState.SpectatorsOf(player) ?? [];
-                // TODO(board/furniture): PlayerInfoController.SetSpectators(spectators); TODO(matchui): for the local
-                // side also MatchUI.SetSpectators(spectators).
-                _ = spectators;
+                // TODO(board/furniture): PlayerInfoController.SetSpectators(spectators).
+                if (side == PlayerControllerType.Player)
+                    boardState.MatchUI.OrNull()?.SetSpectators(spectators);
             }
         }
 
@@ -136,7 +136,11 @@ public sealed partial class SequenceChangePlayerInfo : AnimationSequence
             var playerData = new MatchPlayerData { isAIPlayer = !description.IsHuman };
             yield return Wait.For(SequenceMatchIntro.BuildMatchPlayerData(
                 playerData, description, side, boardState, scenarioOverrideAllowed: false));
-            // TODO(matchui): the intro window's panel of the side (name, deck colours), and MatchUI.SetMatchPlayerData.
+            if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
+                introWin.PanelOf(side).OrNull()?.Show(playerData);
+            if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } myData
+                && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } urData)
+                boardState.MatchUI.OrNull()?.SetMatchPlayerData(myData, urData);
             // TODO(board/furniture): PlayerInfoController.SetHealth(description.Health) without the heal effect.
         }
 

@@ -13,7 +13,7 @@ public sealed partial class SequenceGameStart : AnimationSequence
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
         yield return Wait.For(AudioPlaybackManager.LoadSfx());
-        // TODO(matchui): MatchUI.OnStartGame, a hook of the match screen.
+        boardState.MatchUI.OrNull()?.OnStartGame();
         bool show = data.HeaderContext?.AssetHash == ShowAvatarsAssetHash;
         foreach (var side in new[] { PlayerControllerType.Player, PlayerControllerType.Opponent })
         {
@@ -40,21 +40,24 @@ public sealed partial class SequenceTurnStart : AnimationSequence
     {
         var side = SideOf(data.HeaderContext?.ActingPlayerInstanceId ?? 0);
         bool active = side == PlayerControllerType.Player;
-        // TODO(matchui): MatchUI.SetIsPlayerTurn(active) and MatchUI.SetTurnIndicator(active).
+        var screen = boardState.MatchUI.OrNull();
+        screen?.SetIsPlayerTurn(active);
+        screen?.SetTurnIndicator(active);
         if (_isFirstTurn && !boardState.MulliganIntroPlayed && !GameNetworkManager.Instance.IsSpectating()
             && !boardState.IsRejoin)
         {
-            // TODO(matchui): MatchUI.ShowPlayerTurnWidgetFirstTurn(active) before the wait and
-            // HidePlayerTurnWidget after it.
+            screen?.ShowPlayerTurnWidgetFirstTurn(active);
             yield return Wait.Seconds(PlayerTurnWidgetDuration);
+            screen?.HidePlayerTurnWidget();
             if (active)
                 GiveTurnToLocalPlayer(boardState);
         }
         else if (active)
         {
             GiveTurnToLocalPlayer(boardState);
-            // TODO(matchui): MatchUI.ShowPlayerTurnWidget before the wait and HidePlayerTurnWidget after it.
+            screen?.ShowPlayerTurnWidget();
             yield return Wait.Seconds(PlayerTurnWidgetDuration);
+            screen?.HidePlayerTurnWidget();
         }
 
         // TODO(board/furniture): PlayerInfoController.ToggleCurrentTurn(true) of the acting side's avatar area, and
@@ -93,7 +96,7 @@ public sealed partial class SequenceTurnEnd : AnimationSequence
             hand.ResetDetachedCards();
         foreach (var card in cards.Where(card => card.IsAlive()))
             card.SetCardFloatingState(false);
-        // TODO(boardinput): DiscardController.OnDiscardRejected of the match screen, which cancels a pending discard.
+        boardState.MatchUI.OrNull()?.DiscardController?.OnDiscardRejected();
         yield return Wait.Frame;
     }
 }
@@ -106,7 +109,7 @@ public sealed partial class SequenceSetTurnControl : AnimationSequence
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
         bool active = SideOf(data.HeaderContext?.ActingPlayerInstanceId ?? 0) == PlayerControllerType.Player;
-        // TODO(matchui): MatchUI.SetIsPlayerTurn(active).
+        boardState.MatchUI.OrNull()?.SetIsPlayerTurn(active);
         boardState.MatchUI.OrNull()?.SetEndTurnButtonState(
             active ? EndTurnButtonState.EndTurnButton_Enabled : EndTurnButtonState.EndTurnButton_Disabled);
         boardState.OnTurnControlChange();

@@ -1,0 +1,177 @@
+#pragma warning disable CS0649
+
+using System.Globalization;
+
+namespace Quelm;
+
+/// <summary>
+/// Who is watching the match. For a player: a button with the number of onlookers, whose menu kicks them. For an
+/// onlooker: the button that leaves the match.
+/// </summary>
+public sealed class SpectatorUi : Component
+{
+    public const string KickPlayerReason = "kickPlayerBtn";
+    public const string KickAllReason = "kickAllBtn";
+
+    public static readonly TextKey AllObserversKey = "spectator.button.allobservers.tooltip";
+    public static readonly TextKey ObserversKey = "spectator.button.observers.tooltip";
+    public static readonly TextKey DualObserversKey = "spectator.button.dualobservers.tooltip";
+    public static readonly TextKey LeaveTooltipKey = "spectator.button.leave.tooltip";
+    public static readonly TextKey ExitHeaderKey = "spectator.exit.header";
+    public static readonly TextKey ExitTextKey = "spectator.exit.text";
+
+    public enum SpectatorRole
+    {
+        PLAYER = 0,
+        WATCHER = 1,
+    }
+
+    [Bound(Optional = true)] private Toggle? _spectatorToggle;
+    [Bound(Optional = true)] private SceneObject? _spectatorCount;
+    [Bound(Optional = true)] private SceneObject? _spectatorIcon;
+    [Bound(Optional = true)] private SceneObject? _dualSpectatorIcon;
+    [Bound(Optional = true)] private Label? _spectatorCountLabel;
+    [Bound(Optional = true)] private SceneObject? _kickSpectators;
+    [Bound(Optional = true)] private Button? _kickAllButton;
+    [Bound(Optional = true)] private Transform? _kickPlayerParent;
+    [Bound(Optional = true)] private SpectatorEntry? _spectatorEntryTemplate;
+
+    private SpectatorRole _role;
+    private List<SpectatorInfo> _spectators = [];
+    private bool _isKickMenuActive;
+
+    public SpectatorRole Role => _role;
+
+    public bool IsKickMenuActive => _isKickMenuActive;
+
+    public void SetSpectators(List<SpectatorInfo>? spectators)
+    {
+        _spectators = spectators ?? [];
+        UpdateUi();
+    }
+
+    public bool HasSpectators() => _spectators.Count > 0;
+
+    public void UpdateUi()
+    {
+        if (_role == SpectatorRole.PLAYER)
+        {
+            if (_spectators.Count == 0)
+            {
+                if (SceneObject.ActiveSelf)
+                    AnimationUtils.PlayFadeOutAnimation(this, false, 0f, true);
+                return;
+            }
+
+            if (!SceneObject.ActiveSelf)
+                AnimationUtils.PlayFadeInAnimation(this);
+            Tooltip()?.SetLocalizedMessages([CountText(_spectators)]);
+        }
+        else
+        {
+            Tooltip()?.SetLocKeys([LeaveTooltipKey.Value]);
+        }
+
+        bool any = _spectators.Count > 0;
+        _spectatorCount.OrNull()?.SetActive(any);
+        if (any && _spectatorCountLabel.IsAlive())
+            _spectatorCountLabel.Text = _spectators.Count.ToString(CultureInfo.InvariantCulture);
+        bool dual = _spectators.Exists(s => s.isDualSpectating);
+        _dualSpectatorIcon.OrNull()?.SetActive(dual);
+        _spectatorIcon.OrNull()?.SetActive(!dual);
+    }
+
+    /// <summary>The tooltip line that counts ordinary and dual onlookers.</summary>
+    public static string CountText(IReadOnlyCollection<SpectatorInfo> spectators)
+    {
+        int dual = spectators.Count(s => s.isDualSpectating);
+        int ordinary = spectators.Count - dual;
+        var text = LocalizationManager.Instance;
+        if (ordinary > 0 && dual > 0)
+            return string.Format(CultureInfo.CurrentCulture, text.GetText(AllObserversKey), ordinary, dual);
+        if (dual == 0)
+            return string.Format(CultureInfo.CurrentCulture, text.GetText(ObserversKey), ordinary);
+        return string.Format(CultureInfo.CurrentCulture, text.GetText(DualObserversKey), dual);
+    }
+
+    public void ShowLeavePopup()
+    {
+        if (WinManager.Instance is not { } windows)
+            return;
+        var text = LocalizationManager.Instance;
+        windows.Popup.Show(text.GetText(ExitHeaderKey), "", text.GetText(ExitTextKey), UIPopupWindow.NoImageSet_,
+            text.GetText(WinManager.OkKey), text.GetText(WinManager.CancelKey), true, true,
+            () => GameNetworkManager.TryGetInstance()?.StopMatch(false, false), null, null);
+    }
+
+    public void ToggleKickMenu()
+    {
+        if (!_isKickMenuActive)
+        {
+            ShowKickMenu();
+            return;
+        }
+
+        HideKickMenu();
+    }
+
+    public void ShowKickMenu()
+    {
+        _isKickMenuActive = true;
+        if (_spectatorEntryTemplate.IsAlive() && _kickPlayerParent.IsAlive())
+            UiListEntry.Refresh(_spectators, _spectatorEntryTemplate, _kickPlayerParent, null);
+        if (_kickSpectators.IsAlive())
+            AnimationUtils.PlayFadeInAnimation(_kickSpectators, false, null, 0f, true);
+    }
+
+    public void HideKickMenu()
+    {
+        _isKickMenuActive = false;
+        if (_kickSpectators.IsAlive())
+            AnimationUtils.PlayFadeOutAnimation(_kickSpectators, false, null, 0f, true, false);
+    }
+
+    /// <summary>Kicks the onlooker whose name the entry shows.</summary>
+    public void HandleOnKickPlayer(SceneObject entry)
+    {
+        if (entry.GetComponentInChildren<Label>(includeInactive: true) is { } name)
+            Kick([name.Text], KickPlayerReason);
+        HideKickMenu();
+    }
+
+    public void HandleOnKickAllPlayers()
+    {
+        Kick(_spectators.Select(s => s.nickname).ToList(), KickAllReason);
+        HideKickMenu();
+    }
+
+    /// <summary>The kick of one entry's button: the panel goes, and the onlooker with it.</summary>
+    public void KickFromEntry(SpectatorEntry entry)
+    {
+        AnimationUtils.PlayFadeOutAnimation(this, false, 0f, true);
+        Kick([entry.Info.nickname], KickPlayerReason);
+    }
+
+    protected override void OnCreate()
+    {
+        if (_spectatorToggle.IsAlive())
+            _spectatorToggle.ValueChanged += _ => HandleToggle();
+        if (_kickAllButton.IsAlive())
+            _kickAllButton.Clicked += HandleOnKickAllPlayers;
+        _role = GameNetworkManager.TryGetInstance()?.IsSpectating() ?? false ? SpectatorRole.WATCHER : SpectatorRole.PLAYER;
+        UpdateUi();
+    }
+
+    private static void Kick(List<string> names, string reason) =>
+        GameNetworkManager.TryGetInstance()?.KickSpectators(names, reason);
+
+    private TooltipTrigger? Tooltip() => _spectatorToggle.OrNull()?.GetComponent<TooltipTrigger>();
+
+    private void HandleToggle()
+    {
+        if (_role == SpectatorRole.WATCHER)
+            ShowLeavePopup();
+        else
+            ToggleKickMenu();
+    }
+}
