@@ -44,6 +44,7 @@ public sealed class PushTests : IAsyncLifetime
         _server.Server.Context.Push.Push(first.userId, "rewards", """{"mine":true}""");
 
         Assert.Equal(("rewards", """{"mine":true}"""), await socket.NextAsync());
+        await forger.ClosedAsync();
         Assert.True(forger.Received.IsEmpty);
     }
 
@@ -60,7 +61,8 @@ public sealed class PushTests : IAsyncLifetime
         Assert.Equal((PushHub.LoggedInElsewhere, "{}"), await socket.NextAsync());
         await Until(() => _server.Server.Context.Push.Count == 0);
         await using var stale = await PushClient.ConnectAsync(_server, token);
-        await Task.Delay(300);
+        // The server ends a refused login's connection: only once it has, is the count final.
+        await stale.ClosedAsync();
         Assert.Equal(0, _server.Server.Context.Push.Count);
         await PushTokenAsync(older, ResultCode.LoggedInElsewhere);
     }
@@ -88,6 +90,7 @@ public sealed class PushTests : IAsyncLifetime
     {
         private readonly SocketIO _socket;
         private readonly SemaphoreSlim _arrived = new(0);
+        private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         private PushClient(SocketIO socket) => _socket = socket;
 
@@ -103,6 +106,7 @@ public sealed class PushTests : IAsyncLifetime
             var client = new PushClient(socket);
             var login = ServiceJson.Write(new PubSubLoginData { auth = pushToken });
             socket.OnConnected += async (_, _) => await socket.EmitAsync("message", login);
+            socket.OnDisconnected += (_, _) => client._closed.TrySetResult();
             socket.On("push", response =>
             {
                 client.Received.Enqueue((response.GetValue<string>(0), response.GetValue<string>(1)));
@@ -118,6 +122,10 @@ public sealed class PushTests : IAsyncLifetime
             Assert.True(Received.TryDequeue(out var push));
             return push;
         }
+
+        /// <summary>Waits until the server has ended the connection.</summary>
+        public async Task ClosedAsync() =>
+            Assert.True(await Task.WhenAny(_closed.Task, Task.Delay(Patience)) == _closed.Task, "The server kept the socket.");
 
         public async ValueTask DisposeAsync()
         {

@@ -10,6 +10,7 @@ public static class GamePlayable
     static GamePlayable() => FrameLoop.OnReset(() =>
     {
         Singletons.DestroyAll();
+        GameManager.Instance.Reset();
         s_Instance = null;
     });
 

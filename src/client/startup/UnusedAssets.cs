@@ -7,7 +7,7 @@ namespace Quelm;
 public static class UnusedAssets
 {
     /// <summary>Starts a release; the task ends when it has.</summary>
-    public static Task Release() => Task.Run(() =>
+    public static Task Release() => Workers.Run(_ =>
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();

@@ -20,6 +20,14 @@ public sealed class GameManager
     /// <summary>The computer's deck in a developer match.</summary>
     public Deck? AiOpponentSelectedDeck { get; set; }
 
+    /// <summary>Forgets the configuration and the decks, as they are when the process starts.</summary>
+    public void Reset()
+    {
+        Config = new GameConfiguration();
+        SelectedDeck = null;
+        AiOpponentSelectedDeck = null;
+    }
+
     /// <summary>Replaces the configuration with one read at once from the authors' JSON tables.</summary>
     public void InitializeForSim()
     {

@@ -30,6 +30,7 @@ public static class FrameLoop
     /// <summary>Destroys every object and returns every system to its first state.</summary>
     public static void Reset()
     {
+        Workers.StopAll();
         Routine.StopAll();
         Scenes.DestroyRoots(persistentToo: true);
         RunAll(ResetHooks);

@@ -101,7 +101,12 @@ public sealed class HttpRequest
         _cancel = new CancellationTokenSource(RequestTimeout);
         var message = BuildMessage();
         var cancel = _cancel;
-        _ = Task.Run(() => RunAsync(message, cancel));
+        _ = Workers.Run(async stop =>
+        {
+            // A reset of the engine ends the request as its own timeout would.
+            await using var onStop = stop.Register(() => CancelQuietly(cancel));
+            await RunAsync(message, cancel).ConfigureAwait(false);
+        });
         return this;
     }
 
@@ -141,6 +146,18 @@ public sealed class HttpRequest
             message.Headers.CacheControl = new CacheControlHeaderValue { NoCache = true, NoStore = true };
 
         return message;
+    }
+
+    private static void CancelQuietly(CancellationTokenSource cancel)
+    {
+        try
+        {
+            cancel.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The request has finished already.
+        }
     }
 
     private async Task RunAsync(HttpRequestMessage message, CancellationTokenSource cancel)

@@ -212,7 +212,7 @@ public sealed class CardAssetManager : ComponentSingleton<CardAssetManager>
     }
 
     /// <summary>Frees, off the main thread, the memory of the assets that nothing holds any more.</summary>
-    private static Task ReleaseUnreferencedAssets() => Task.Run(static () =>
+    private static Task ReleaseUnreferencedAssets() => Workers.Run(static _ =>
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

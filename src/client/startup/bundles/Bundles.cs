@@ -13,7 +13,9 @@ public static class Bundles
     static Bundles() => FrameLoop.OnReset(() =>
     {
         Clear();
-        (OverrideBaseDownloadingUrl, activeVariants) = (null, []);
+        _ready2Load.Clear();
+        _currentLoadingCount = 0;
+        (OverrideBaseDownloadingUrl, activeVariants, dataPath) = (null, [], "");
     });
 
     /// <summary>Asked in turn for a bundle's folder by its name; the first answer that is not null wins.</summary>

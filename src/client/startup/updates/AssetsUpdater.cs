@@ -27,7 +27,6 @@ public sealed partial class AssetsUpdater : ComponentSingleton<AssetsUpdater>
     private const int DefaultNoWifiDownSize = 1000000;
     private const int VersionFileNameLength = 7;
 
-    private static Thread? thread;
     private static CancellationTokenSource? threadStop;
 
     private StateChangeHandler? m_StateChangehandler;
@@ -200,15 +199,18 @@ public sealed partial class AssetsUpdater : ComponentSingleton<AssetsUpdater>
         StopWorker();
         var stop = new CancellationTokenSource();
         threadStop = stop;
-        thread = new Thread(() => work(stop.Token)) { IsBackground = true, Name = "Content update" };
-        thread.Start();
+        // The engine's reset also stops the worker, and waits for it before the data folder may go.
+        _ = Workers.Run(engineStop =>
+        {
+            using var onStop = engineStop.Register(stop.Cancel);
+            work(stop.Token);
+        });
     }
 
     private static void StopWorker()
     {
         threadStop?.Cancel();
         threadStop = null;
-        thread = null;
     }
 
     private static Dictionary<string, string>? ReadMap(string text)

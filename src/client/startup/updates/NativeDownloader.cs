@@ -15,7 +15,7 @@ public static class NativeDownloader
     public static void StartOneTask(string receiver, string progressMethod, string completeMethod, string path,
         string url)
     {
-        Task.Run(() =>
+        Workers.Run(stop =>
         {
             long held = 0;
             long lastPosted = Environment.TickCount64;
@@ -29,6 +29,8 @@ public static class NativeDownloader
                     Send(receiver, progressMethod, held.ToString(CultureInfo.InvariantCulture));
                 }
             }, forceDeleteOld: false, timeSign: false);
+            if (stop.IsCancellationRequested)
+                return;
             if (success)
                 Send(receiver, progressMethod, held.ToString(CultureInfo.InvariantCulture));
             Send(receiver, completeMethod, success ? "true" : "false");
