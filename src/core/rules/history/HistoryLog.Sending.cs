@@ -145,6 +145,7 @@ public sealed partial class HistoryLog
         FullGameStateSendRule sendRule)
     {
         var view = new HistoryQueue();
+        view.Queue.Capacity = Math.Max(0, last - first + 1);
         int withheldDepth = WithheldDepth(openHeaders, recipient);
         for (int i = first; i <= last; i++)
         {
