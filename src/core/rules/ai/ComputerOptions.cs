@@ -27,7 +27,8 @@ public static class ComputerOptions
 
     public static List<ComputerOption> From(CardCommandList list)
     {
-        List<ComputerOption> options = [];
+        // Most states offer a few moves each.
+        var options = new List<ComputerOption>(4 * list.ValidCommands.Count);
         foreach (var state in list.ValidCommands)
             AddState(options, list, state);
         return options;

@@ -5,7 +5,18 @@ namespace Quelm;
 // Gathers, counts and lane masks. A gather is always a new list, so cards may be moved while it is walked.
 public sealed partial class ServerCardCatalog
 {
-    public List<ServerCard> GatherCardList(Predicate<ServerCard> predicate) => _cards.FindAll(predicate);
+    public List<ServerCard> GatherCardList(Predicate<ServerCard> predicate)
+    {
+        // Sized for every card at once, so that the list never grows as it fills.
+        var cards = new List<ServerCard>(_cards.Count);
+        for (int i = 0; i < _cards.Count; i++)
+        {
+            if (predicate(_cards[i]))
+                cards.Add(_cards[i]);
+        }
+
+        return cards;
+    }
 
     public List<ServerCard> GatherDynamicCardList() => GatherCardList(card => card.IsInDynamicZone);
 
@@ -17,8 +28,9 @@ public sealed partial class ServerCardCatalog
     public List<ServerCard> GatherCardsInZone(
         Predicate<ServerCard> predicate, PlayerUniqueId ownerNetworkId, GameZoneName zoneName)
     {
-        List<ServerCard> cards = [];
-        Search(FindGameZone(ownerNetworkId, zoneName), predicate, cards);
+        var zone = FindGameZone(ownerNetworkId, zoneName);
+        var cards = new List<ServerCard>(zone?.FindCardCount() ?? 0);
+        Search(zone, predicate, cards);
         return cards;
     }
 

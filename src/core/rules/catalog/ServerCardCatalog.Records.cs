@@ -82,12 +82,17 @@ public sealed partial class ServerCardCatalog
     private MessageDynamicCardLane DescribeDynamicLane(PlayerState player, GameZone zone, ICardLane lane, int laneIndex)
     {
         var record = GetBasicDynamicLaneInformation(player.NetId, zone.Name, laneIndex);
-        record.Cards.AddRange(DescribeCards(lane));
+        int length = lane.GetCurrentLength();
+        record.Cards.Capacity = length;
+        for (int index = 0; index < length; index++)
+            record.Cards.Add(DescribeCard(lane, index));
         return record;
     }
 
     /// <summary>An empty slot is a blank record, so that the other cards keep their places.</summary>
     private IEnumerable<HistoryCard> DescribeCards(ICardLane lane) =>
-        Enumerable.Range(0, lane.GetCurrentLength())
-            .Select(index => FindServerCard(lane.GetCard(index))?.HistoryCreate_FullStateCard(this) ?? new());
+        Enumerable.Range(0, lane.GetCurrentLength()).Select(index => DescribeCard(lane, index));
+
+    private HistoryCard DescribeCard(ICardLane lane, int index) =>
+        FindServerCard(lane.GetCard(index))?.HistoryCreate_FullStateCard(this) ?? new();
 }

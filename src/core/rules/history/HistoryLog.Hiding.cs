@@ -162,7 +162,7 @@ public sealed partial class HistoryLog
 
     private HistoryItem SanitizedCopy(HistoryItem item, PlayerServiceClient recipient, bool keepState)
     {
-        var copy = item.Clone();
+        var copy = CopyForSanitizing(item, keepState);
         var viewer = recipient.GetPlayerUid();
         var actor = new PlayerUniqueId(item.ActingPlayerInstanceId);
         bool dual = recipient.IsDualObserver();
@@ -195,6 +195,50 @@ public sealed partial class HistoryLog
         }
 
         return copy;
+    }
+
+    /// <summary>
+    /// A deep copy of the item, except that the command lists are shared with the log, since sanitizing only swaps
+    /// them for others, and a full state that is not kept is left out rather than copied and dropped.
+    /// </summary>
+    private static HistoryItem CopyForSanitizing(HistoryItem item, bool keepState)
+    {
+        var commands = item.CardCommandItem;
+        var list = commands?.CommandList;
+        var opponentList = commands?.OpponentCommandList;
+        var state = item.FullGameState;
+        try
+        {
+            if (commands != null)
+            {
+                commands.CommandList = null;
+                commands.OpponentCommandList = null;
+            }
+
+            if (!keepState)
+            {
+                item.FullGameState = null;
+            }
+
+            var copy = item.Clone();
+            if (copy.CardCommandItem != null)
+            {
+                copy.CardCommandItem.CommandList = list;
+                copy.CardCommandItem.OpponentCommandList = opponentList;
+            }
+
+            return copy;
+        }
+        finally
+        {
+            if (commands != null)
+            {
+                commands.CommandList = list;
+                commands.OpponentCommandList = opponentList;
+            }
+
+            item.FullGameState = state;
+        }
     }
 
     private bool HasVisibility(int zoneName, GameZone.VisibilityRule visibility) =>

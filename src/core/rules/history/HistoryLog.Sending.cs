@@ -8,6 +8,9 @@ public sealed partial class HistoryLog
     /// <summary>The headers that have been sent and whose footers have not, outermost first.</summary>
     private readonly List<HistoryItem> _headersOpenAtLastSend = [];
 
+    /// <summary>The batch that each recipient's view is gathered into; sending encodes it at once.</summary>
+    private readonly HistoryQueue _batch = new();
+
     /// <summary>Whether a batch carries the full game states that lie in it.</summary>
     public enum FullGameStateSendRule
     {
@@ -54,7 +57,10 @@ public sealed partial class HistoryLog
 
         var openHeaders = new List<HistoryItem>();
         TrackOpenHeaders(openHeaders, 0, first);
-        return ViewOf(first, last, openHeaders, recipient, sendRule).Clone();
+        var view = new HistoryQueue();
+        view.Queue.Capacity = last - first + 1;
+        FillView(view, first, last, openHeaders, recipient, sendRule);
+        return view.Clone();
     }
 
     /// <summary>Gives a joining client the latest top-level events that the others have been sent.</summary>
@@ -110,10 +116,17 @@ public sealed partial class HistoryLog
             return;
         }
 
-        var batch = ViewOf(FirstUnsentIndex, _messageLog.Count - 1, _headersOpenAtLastSend, recipient, sendRule);
-        if (batch.Queue.Count > 0)
+        try
         {
-            recipient.SendHistoryQueueMessage(batch);
+            FillView(_batch, FirstUnsentIndex, _messageLog.Count - 1, _headersOpenAtLastSend, recipient, sendRule);
+            if (_batch.Queue.Count > 0)
+            {
+                recipient.SendHistoryQueueMessage(_batch);
+            }
+        }
+        finally
+        {
+            _batch.Queue.Clear();
         }
     }
 
@@ -134,17 +147,17 @@ public sealed partial class HistoryLog
     }
 
     /// <summary>
-    /// What the recipient may know of a range. Items with nothing to hide are the log's own, so the result must be
-    /// encoded or cloned before anybody can change it.
+    /// Adds what the recipient may know of a range to the view. Items with nothing to hide are the log's own, so the
+    /// view must be encoded or cloned before anybody can change it.
     /// </summary>
-    private HistoryQueue ViewOf(
+    private void FillView(
+        HistoryQueue view,
         int first,
         int last,
         List<HistoryItem> openHeaders,
         PlayerServiceClient recipient,
         FullGameStateSendRule sendRule)
     {
-        var view = new HistoryQueue();
         int withheldDepth = WithheldDepth(openHeaders, recipient);
         for (int i = first; i <= last; i++)
         {
@@ -163,7 +176,5 @@ public sealed partial class HistoryLog
                 view.Queue.Add(MayHaveSecrets(item, recipient) ? SanitizedCopy(item, recipient, keepState) : item);
             }
         }
-
-        return view;
     }
 }

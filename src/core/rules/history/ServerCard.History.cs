@@ -125,6 +125,8 @@ public sealed partial class ServerCard
         record.HasCostDebuff = HasCostDebuff;
         record.IsRevealed = IsRevealed;
         RecordAttributes(record);
+        record.Enchantments.Capacity = record.Enchantments.Count + PermanentEnchantments.Count
+            + StartingKeywordEnchantments.Count + Enchantments.Count;
         RecordEnchantments(record, PermanentEnchantments, EnchantmentType.Permanent);
         RecordEnchantments(record, StartingKeywordEnchantments, EnchantmentType.StartingKeyword);
         RecordEnchantments(record, Enchantments, EnchantmentType.Standard);
@@ -144,6 +146,14 @@ public sealed partial class ServerCard
 
     private void RecordAttributes(HistoryCard record)
     {
+        int valid = 0;
+        foreach (bool isValid in ValidAttributes)
+        {
+            valid += isValid ? 1 : 0;
+        }
+
+        record.AffectedAttributeName.Capacity = record.AffectedAttributeName.Count + valid;
+        record.AffectedAttributeValue.Capacity = record.AffectedAttributeValue.Count + valid;
         for (int slot = 0; slot < ValidAttributes.Length; slot++)
         {
             if (ValidAttributes[slot])

@@ -34,13 +34,17 @@ public sealed partial class Simulation
     public void AddCurrentCardCommandItemToHistoryLog(PlayerUniqueId owner, CardCommandItem item) =>
         HistoryLog.AddCardCommandItem(GenerateCardCommandHistoryItem(owner, item));
 
+    /// <remarks>
+    /// The item is taken as it is, without a copy: a command item is complete once generated and nothing changes it
+    /// after, and each recipient's view of it is a copy or an encoding.
+    /// </remarks>
     public HistoryItem GenerateCardCommandHistoryItem(PlayerUniqueId owner, CardCommandItem item)
     {
         var historyItem = new HistoryItem
         {
             Type = HistoryType.CardCommandList,
             ActingPlayerInstanceId = owner.Id,
-            CardCommandItem = item.Clone(),
+            CardCommandItem = item,
         };
         AddTurnTimingToHistoryItem(historyItem);
         return historyItem;

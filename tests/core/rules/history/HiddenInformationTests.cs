@@ -165,6 +165,7 @@ public class HiddenInformationTests : HistoryTest
         Assert.Equal(
             new() { OpponentCommandList = new() { ListUid = 4, ValidCommands = { list.ValidCommands } } },
             _dual.Items[0].CardCommandItem);
+        Assert.Equal(new() { CommandList = list, OpponentCommandList = new() }, Log.Items[0].CardCommandItem);
     }
 
     [Fact]
