@@ -50,9 +50,11 @@ public sealed class EndTurnTimer3D : Component
         var rope = animator.Transform.Parent?.SceneObject;
         if (percent >= 1f || percent <= 0f)
         {
-            if (rope.IsAlive() && rope.ActiveInHierarchy)
-                Log.Info("..Hide..........." + percent + "/" + (isPlayer ? "Player" : "Opponent"));
-            rope.OrNull()?.SetActive(false);
+            // The match screen calls every frame: a rope that is already out stays quiet.
+            if (!rope.IsAlive() || !rope.ActiveInHierarchy)
+                return;
+            Log.Info("..Hide..........." + percent + "/" + (isPlayer ? "Player" : "Opponent"));
+            rope.SetActive(false);
             AudioPlaybackManager.StopEvent(AudioTimerCountdownName_);
             AudioPlaybackManager.PlayFxSfxAudio(AudioTimerEndName_);
             lastSecondBellAudioPlayed = -1;

@@ -11,6 +11,8 @@ public sealed class PlaymatInteractableRandom : Component, IMouseHandler
     private Random _random = new();
     private int _totalWeight;
 
+    public WeightedTriggerData[] AllEntries => _triggerData;
+
     public void OnMouseClick()
     {
         if (EventSystemUtilities.IsPointerOverUi())

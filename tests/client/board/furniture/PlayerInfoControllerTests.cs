@@ -45,7 +45,7 @@ public sealed class PlayerInfoControllerTests : ClientTest
     {
         _info.SetAP(3);
         Assert.Equal(("3/0", 3f, true), (ManaText, _info.APCounter!.Value, _info.ApFx!.ActiveSelf));
-        Assert.Single(_manaSound.Voices);
+        var voice = _manaSound.Voices.Single();
 
         _info.SetMaxAP(5);
         Assert.Equal("3/5", ManaText);
@@ -55,7 +55,7 @@ public sealed class PlayerInfoControllerTests : ClientTest
         _info.SetMaxAP(5);
         Assert.False(_info.ApFx.ActiveSelf);
         Assert.Equal(3, _info.GetAP());
-        Assert.Single(_manaSound.Voices);
+        Assert.False(voice.IsDone);
     }
 
     [Fact]
