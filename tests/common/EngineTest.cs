@@ -36,21 +36,14 @@ public abstract class EngineTest : IDisposable
     }
 
     /// <summary>
-    /// Removes the test's data folder. A worker that a test started, such as a download, may still be finishing a file
-    /// in it, so a folder that is not yet empty gets a few more tries.
+    /// Removes the test's data folder. The reset before has waited for the workers that the test started, so nothing
+    /// writes in it any more.
     /// </summary>
     private void DeleteDataFolder()
     {
-        for (int attempt = 1; Directory.Exists(Host.Platform.DataFolder); attempt++)
+        if (Directory.Exists(Host.Platform.DataFolder))
         {
-            try
-            {
-                Directory.Delete(Host.Platform.DataFolder, recursive: true);
-            }
-            catch (IOException) when (attempt < 20)
-            {
-                Thread.Sleep(50);
-            }
+            Directory.Delete(Host.Platform.DataFolder, recursive: true);
         }
     }
 
