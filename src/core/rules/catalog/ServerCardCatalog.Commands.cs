@@ -146,8 +146,10 @@ public sealed partial class ServerCardCatalog
         if (CardCommandUtilities.StrongHintPrerequisitesMet(this, player, opponentPlayer, cardInstance))
             mask |= CardCommand.StrongHint;
         commandState.ValidCardCommandMask = (int)mask;
+        commandState.PlayTargets.Capacity = commandState.PlayTargets.Count + (targets?.Count ?? 0);
         foreach (var target in targets ?? [])
             commandState.PlayTargets.Add(target.NetUid.Id);
+        commandState.EquipTargets.Capacity = commandState.EquipTargets.Count + (equips?.Count ?? 0);
         foreach (var equip in equips ?? [])
             commandState.EquipTargets.Add(equip.NetUid.Id);
         commandState.LaneTargets.AddRange(lanes ?? []);
