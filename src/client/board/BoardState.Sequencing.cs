@@ -30,6 +30,6 @@ public sealed partial class BoardState
             return;
         }
 
-        // TODO(board/furniture): put the data's portrait texture on that side's avatar card.
+        // TODO(board): put the data's portrait texture on that side's avatar card.
     }
 }

@@ -103,7 +103,7 @@ public sealed class DeveloperMatchTests : ClientTest
         Assert.DoesNotContain(TakeErrors(), error => !IsMissingDrawEffect(error));
     }
 
-    // TODO(sequencing/fx): the draw effects "card_draw_player" and "card_draw_opponent" are not authored yet, and a
+    // TODO(sequencing): the draw effects "card_draw_player" and "card_draw_opponent" are not authored yet, and a
     // draw that finds none logs so and places the card at once; let these errors fail the match once they exist.
     private static bool IsMissingDrawEffect(string error) =>
         error.StartsWith("SequenceMoveCards fallback def was null for draw: ", StringComparison.Ordinal)

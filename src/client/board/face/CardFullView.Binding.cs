@@ -423,7 +423,7 @@ public sealed partial class CardFullView
         MechanicKeywordIconController.SetData(clientCard);
         if (boardState is not null)
         {
-            // TODO(board/furniture): SetExpertiseActive with the owner's avatar area's GetExpertiseValue, found by
+            // TODO(board): SetExpertiseActive with the owner's avatar area's GetExpertiseValue, found by
             // BoardState.FindLane(AvatarBoard, owner side, Left).
         }
     }

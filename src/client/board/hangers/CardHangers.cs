@@ -56,7 +56,7 @@ public sealed class CardHangers : Component
         IReadOnlyList<CardHangersController.HangerDisplayData> displayData, int count, bool instant)
     {
         Begin(displayData, count);
-        // TODO(onboarding/hints): while TutorialTextBoxManager.IsAnyTextboxVisible, sit one place before the text box.
+        // TODO(onboarding): while TutorialTextBoxManager.IsAnyTextboxVisible, sit one place before the text box.
         Transform.SetAsLastSibling();
         _placing = Run(PlaceBesideRect(cardRect, canvasScaler, uiCamera, instant ? 0 : DelaySeconds_));
     }

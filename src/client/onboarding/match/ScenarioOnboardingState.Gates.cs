@@ -86,7 +86,7 @@ public sealed partial class ScenarioOnboardingState
             return true;
         if (FindDoinker(refusing.DoinkerToShow.resourceId) is { } hint)
         {
-            // TODO(onboarding/hints): TutorialTextBoxManager.ShowTextBoxAsync of a Basic box with the hint's text at
+            // TODO(onboarding): TutorialTextBoxManager.ShowTextBoxAsync of a Basic box with the hint's text at
             // its anchor, hidden after DefaultRestrictionDoinkerDuration_ by CleanupRestrictionDoinker.
             PlayVoice(hint);
         }

@@ -153,12 +153,12 @@ public sealed partial class ScenarioOnboardingState
         TextBoxClickIgnoreDuration_ = show.forbidDragTime > 0 ? show.forbidDragTime : 1.0f;
         if (show.showPredictionDlgNew.Length > 0 && show.forbidDragTime > 0)
         {
-            // TODO(onboarding/hints): show the window from "AppBase/UI/Prefabs/Win/NewPlayer/" with a click detector.
+            // TODO(onboarding): show the window from "AppBase/UI/Prefabs/Win/NewPlayer/" with a click detector.
             _forbidDragRoutine?.Stop();
             _forbidDragRoutine = Run(ForbidDrag(show.forbidDragTime));
         }
 
-        // TODO(onboarding/hints): ProcessDoinkerArrow for both pointers, then ProcessTextBox and ProcessTextBox1,
+        // TODO(onboarding): ProcessDoinkerArrow for both pointers, then ProcessTextBox and ProcessTextBox1,
         // once the pointer manager and the text boxes exist; when any of them shows, a step that is not kept and
         // not of the Confirm style starts CleanupDoinkerStateData(step.Id, step.Duration, show) on the TaskRunner.
         step.arrowTarget = arrowTarget;
@@ -207,7 +207,7 @@ public sealed partial class ScenarioOnboardingState
             StopVoice(show);
         }
 
-        // TODO(onboarding/hints): hide the step's pointers and text boxes, and return a card lifted for inspection.
+        // TODO(onboarding): hide the step's pointers and text boxes, and return a card lifted for inspection.
         _visibleDoinkers.Remove(step);
         step.IsActive = false;
         if (step.arrowTarget.IsAlive())

@@ -60,7 +60,7 @@ public sealed partial class ScenarioOnboardingState : Component
         _scenario = GameManager.Instance.FindScenario(boardState.ScenarioId);
         if (_scenario == null)
             return;
-        // TODO(onboarding/hints): add HandleTextBoxClickDetected and HandleTextBoxConfirmClick to
+        // TODO(onboarding): add HandleTextBoxClickDetected and HandleTextBoxConfirmClick to
         // TutorialTextBoxManager's click and confirm callbacks, once the text boxes exist.
         _doinkerStateDatas.Clear();
         _initialization?.Stop();

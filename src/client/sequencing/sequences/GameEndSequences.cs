@@ -86,7 +86,7 @@ public sealed partial class SequenceGameEnd : AnimationSequence
 
         if (boardState.FindAvatarArea(side) is not { } avatar || avatar.AllCards.Length == 0)
             yield break;
-        // TODO(sequencing/fx): the avatar's own effect for the action (ClientCard.GetFxDefinitionOverride), else
+        // TODO(sequencing): the avatar's own effect for the action (ClientCard.GetFxDefinitionOverride), else
         // SequenceDataLookup.FindDefaultFxDefinition; its death voice line for Death; SequenceFxUtils.LoadCardFx with
         // the avatar as source and target, then VisualDirector.SetData, Play, and a wait until IsTimelineComplete,
         // hiding the avatar card for MatchEndTeleport once its parent is hidden.
@@ -102,7 +102,7 @@ public sealed partial class SequenceSpecialGameEnd : AnimationSequence
 
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
-        // TODO(sequencing/fx): SequenceDataLookup.GetCardFxDefinition of the item's asset hash (without one, warn
+        // TODO(sequencing): SequenceDataLookup.GetCardFxDefinition of the item's asset hash (without one, warn
         // "Could not find fx definition from sim message in SequenceSpecialGameEnd"), SequenceFxUtils.LoadCardFx with
         // the actor card as source, VisualDirector.SetData and Play, and a wait until IsTimelineComplete.
         yield return Wait.Frame;

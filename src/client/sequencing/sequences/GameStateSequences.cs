@@ -39,7 +39,7 @@ public sealed partial class SequenceFullGameState : AnimationSequence
     {
         if (boardState.RejoinState.DidBoardLayoutInit)
             yield break;
-        // TODO(board/furniture): wait a frame at a time until PlaymatSelector.IsPlaymatReady.
+        // TODO(board): wait a frame at a time until PlaymatSelector.IsPlaymatReady.
         GameNetworkManager.Instance.OnReadyToShowPlaymat();
         if (boardState.MatchUI.IsAlive())
             AnimationUtils.PlayFadeInAnimation(boardState.MatchUI!);
@@ -71,7 +71,7 @@ public sealed partial class SequenceFullGameState : AnimationSequence
             var values = PlayerValues.From(player, state.CurrentTurnPlayerId == local);
             foreach (var (name, value) in values.Attributes)
                 SequenceSetPlayerAttribute.UpdatePlayerAttribute(boardState, name, value, side);
-            // TODO(board/furniture): on the avatar area: SetSpectators(SpectatorsOf(player)); IsMyTurn of its player
+            // TODO(board): on the avatar area: SetSpectators(SpectatorsOf(player)); IsMyTurn of its player
             // state = values.IsTurnOwner when a TurnCount is given, and ScenarioOnboardingState
             // .SetLocalPlayerTurnCount for the local side; Board3DUI.ResetRing when values.RingUsesLeft is 0;
             // SetAP(values.Mana); SetRuneVisuals(values.StartingRunes, values.Runes); for its avatar card SetHealth,

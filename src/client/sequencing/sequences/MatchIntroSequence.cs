@@ -83,7 +83,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         var matchUi = boardState.MatchUI;
         if (matchUi.IsAlive())
             matchUi!.SceneObject.SetActive(false);
-        // TODO(board/furniture): wait a frame at a time until PlaymatSelector.IsPlaymatReady.
+        // TODO(board): wait a frame at a time until PlaymatSelector.IsPlaymatReady.
         GameNetworkManager.Instance.OnReadyToShowPlaymat();
         if (!boardState.RejoinState.DidBoardLayoutInit)
             yield return Wait.For(boardState.InitializeBoard(lanes, rejoin: false, matchIntro: true));
@@ -135,7 +135,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
 
         if (introAnimator.IsAlive())
             introAnimator!.Enabled = false;
-        // TODO(board/furniture): boardFxAnimator comes from the board's FxObjects once they exist.
+        // TODO(board): boardFxAnimator comes from the board's FxObjects once they exist.
         if (boardFxAnimator.IsAlive())
         {
             boardFxAnimator!.SetTrigger(StartTriggerFor(boardState.GetLaneType()));
@@ -288,7 +288,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             yield return Wait.Frame;
         while (boardAnimator.IsAlive() && boardAnimator.GetState(0).NormalizedTime < 1)
             yield return Wait.Frame;
-        // TODO(board/furniture): BoardState.PlayLanePersistentFx for the left main, left extra, right main and right
+        // TODO(board): BoardState.PlayLanePersistentFx for the left main, left extra, right main and right
         // extra icons, in that order.
     }
 
@@ -383,7 +383,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         coin.FirstUi.OrNull()?.SetActive(listedFirst);
         if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
             introWin.PanelOf(side).OrNull()?.Show(playerData);
-        // TODO(board/furniture): the avatar area's SetHealth(description.Health) with the heal effect, and
+        // TODO(board): the avatar area's SetHealth(description.Health) with the heal effect, and
         // SetRuneVisuals(description.NumStartingRunes, description.NumStartingRunes).
         if (coin.avatarImage.IsAlive())
         {

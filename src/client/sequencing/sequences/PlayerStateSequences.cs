@@ -45,19 +45,19 @@ public sealed partial class SequenceSetPlayerAttribute : AnimationSequence
         switch (attributeType)
         {
             case AttributeType.NumRunesLost when avatar != null:
-                // TODO(board/furniture): PlayerInfoController.UpdateRunesLost(attributeValue).
+                // TODO(board): PlayerInfoController.UpdateRunesLost(attributeValue).
                 break;
             case AttributeType.RingUsesLeft:
-                // TODO(board/furniture): Board3DUI.ShowRingUsesLeft(side, attributeValue).
+                // TODO(board): Board3DUI.ShowRingUsesLeft(side, attributeValue).
                 break;
             case AttributeType.CanUseRing:
-                // TODO(board/furniture): Board3DUI.SetRingCanUseState(side, attributeValue > 0).
+                // TODO(board): Board3DUI.SetRingCanUseState(side, attributeValue > 0).
                 break;
             case AttributeType.ShouldTriggerExpertise when avatar != null:
-                // TODO(board/furniture): PlayerInfoController.UpdateExpertiseValue(board, attributeValue > 0).
+                // TODO(board): PlayerInfoController.UpdateExpertiseValue(board, attributeValue > 0).
                 break;
             case AttributeType.WaxWaneOverride or AttributeType.TurnCount when avatar != null:
-                // TODO(board/furniture): store the value in the avatar area's player state Attributes; for TurnCount
+                // TODO(board): store the value in the avatar area's player state Attributes; for TurnCount
                 // also MatchUI.UpdateTurnCount(side, attributeValue), which shows at least 0.
                 break;
         }
@@ -69,7 +69,7 @@ public sealed partial class SequenceSetPlayerAttribute : AnimationSequence
         if (data.ActionData is { PlayerAttributeName: (int)AttributeType.Mana } item
             && boardState.FindAvatarArea(SideOf(item.ActingPlayerInstanceId)) != null)
         {
-            // TODO(board/furniture): PlayerInfoController.SetAP(item.PlayerAttributeValue) of that avatar area.
+            // TODO(board): PlayerInfoController.SetAP(item.PlayerAttributeValue) of that avatar area.
         }
 
         yield return Wait.Frame;
@@ -104,14 +104,14 @@ public sealed partial class SequenceSpectatorChange : AnimationSequence
             if (avatar != null && side == PlayerControllerType.Player && unwanted && !network.IsSpectating())
             {
                 network.KickSpectators(null, KickReason(noSpectate, noDisturb));
-                // TODO(board/furniture): PlayerInfoController.SetSpectators(null).
+                // TODO(board): PlayerInfoController.SetSpectators(null).
                 continue;
             }
 
             if (avatar != null)
             {
                 var spectators = SequenceFullGameState.SpectatorsOf(player) ?? [];
-                // TODO(board/furniture): PlayerInfoController.SetSpectators(spectators).
+                // TODO(board): PlayerInfoController.SetSpectators(spectators).
                 if (side == PlayerControllerType.Player)
                     boardState.MatchUI.OrNull()?.SetSpectators(spectators);
             }
@@ -131,7 +131,7 @@ public sealed partial class SequenceChangePlayerInfo : AnimationSequence
         foreach (var description in data.ActionData?.MatchIntroPlayers ?? [])
         {
             var side = SideOf(description.PlayerInstanceId);
-            // TODO(sequencing/fx): load the item's effect on the avatar card (SequenceFxUtils.LoadCardFx with one
+            // TODO(sequencing): load the item's effect on the avatar card (SequenceFxUtils.LoadCardFx with one
             // repeatable-effect handle for the item) and play it once the data is rebuilt, then wait for its timeline.
             var playerData = new MatchPlayerData { isAIPlayer = !description.IsHuman };
             yield return Wait.For(SequenceMatchIntro.BuildMatchPlayerData(
@@ -141,7 +141,7 @@ public sealed partial class SequenceChangePlayerInfo : AnimationSequence
             if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } myData
                 && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } urData)
                 boardState.MatchUI.OrNull()?.SetMatchPlayerData(myData, urData);
-            // TODO(board/furniture): PlayerInfoController.SetHealth(description.Health) without the heal effect.
+            // TODO(board): PlayerInfoController.SetHealth(description.Health) without the heal effect.
         }
 
         SequenceUtils.SetPlayerDeckCardCounts(data, boardState);

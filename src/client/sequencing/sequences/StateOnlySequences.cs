@@ -67,7 +67,7 @@ public sealed partial class SequenceSetPlayerRareAttribute : AnimationSequence
         if (data.ActionData is not { } item)
             return;
         var side = SideOf(item.ActingPlayerInstanceId);
-        // TODO(board/furniture): PlayerInfoController.SetRareAttribute of that side's avatar area, with the
+        // TODO(board): PlayerInfoController.SetRareAttribute of that side's avatar area, with the
         // item's attribute name and value.
         _ = side;
         if (boardState.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)

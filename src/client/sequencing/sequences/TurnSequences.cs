@@ -60,7 +60,7 @@ public sealed partial class SequenceTurnStart : AnimationSequence
             screen?.HidePlayerTurnWidget();
         }
 
-        // TODO(board/furniture): PlayerInfoController.ToggleCurrentTurn(true) of the acting side's avatar area, and
+        // TODO(board): PlayerInfoController.ToggleCurrentTurn(true) of the acting side's avatar area, and
         // IsMyTurn true in its player state.
         // TODO(onboarding): ScenarioOnboardingState.OnTurnStart for that side.
         _isFirstTurn = false;
@@ -89,7 +89,7 @@ public sealed partial class SequenceTurnEnd : AnimationSequence
             boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
         }
 
-        // TODO(board/furniture): Board3DUI.SetRingCanUseState(false) for the side, and on its avatar area
+        // TODO(board): Board3DUI.SetRingCanUseState(false) for the side, and on its avatar area
         // ToggleCurrentTurn(false), UpdateExpertiseValue(board, false) and IsMyTurn false.
         var cards = BoardState.GatherAllCards(boardState, force: true);
         foreach (var hand in boardState.ClientGameZones.OfType<CardHandController>())
