@@ -11,6 +11,20 @@ public static class ClientGameZoneUtils
     private static readonly Color TintOn = new(1f, 192f / 255f, 56f / 255f, 1f);
     private static readonly Color TintOff = new(133f / 255f, 92f / 255f, 2f / 255f, 1f);
 
+    /// <summary>
+    /// A card object from the match's pool for the zone, shown and bound to the card; none when the pool has none.
+    /// </summary>
+    public static Card3D? TakeBoundCard(BoardState boardState, GameZoneName zone, ClientCard clientCard)
+    {
+        var card = boardState.MatchCardPool.GetLaneCard(zone);
+        if (!card.IsAlive())
+            return null;
+        card.SceneObject.SetActive(true);
+        clientCard.GameZoneName = zone;
+        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
+        return card;
+    }
+
     /// <summary>Lights a lane's selection glow, or dims it.</summary>
     public static void SharedLaneGlowEnable(MeshRenderer? meshRenderer, bool enable)
     {

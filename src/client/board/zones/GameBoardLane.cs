@@ -96,12 +96,9 @@ public sealed class GameBoardLane : Component, IClientGameZone
         _boardStateRef = boardState;
         if (clientCard == null || _cards.Count >= MaxItemCount)
             return null;
-        var card = boardState.MatchCardPool.GetLaneCard(GameZoneName);
-        if (!card.IsAlive())
+        var card = ClientGameZoneUtils.TakeBoundCard(boardState, GameZoneName, clientCard);
+        if (card is null)
             return null;
-        card.SceneObject.SetActive(true);
-        clientCard.GameZoneName = GameZoneName;
-        card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
         AddCard(card, positionIndex);
         return card;
     }
