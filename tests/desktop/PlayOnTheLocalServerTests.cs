@@ -47,13 +47,15 @@ public sealed class PlayOnTheLocalServerTests : ClientTest
         int first = server.ProcessId;
         Process.GetProcessById(first).Kill();
         Assert.True(SpinWait.SpinUntil(() => server.Restarts == 1, Patience), "The server was not started again.");
+        // As "Reconnect Now" does: the old session's requests are dropped before the new sign-in, or a late reply to
+        // one of them would say that the account signed in elsewhere.
+        services.OnRebootApplication();
         // The platform's sign-in keeps its pause between logins.
         Host.RunFor(PellanAndroidOverSeasAuthUtilities.TimeGap + 1);
         Assert.Equal(userId, SignIn(services));
         FetchAll(services);
         Assert.Equal(after, Record(services));
-        // Queues live in memory: a search that the client still polls died with the old server.
-        Assert.All(TakeErrors(), error => Assert.Contains("Failed Match Request Refresh", error));
+        Assert.Empty(TakeErrors());
     }
 
     /// <summary>What the account holds that a match changes, and the decks that it must not.</summary>

@@ -70,11 +70,15 @@ public sealed partial class MatchHttp : Singleton<MatchHttp>
         _authData = authData;
     }
 
-    /// <summary>Drops the session: every request is interrupted, and the request id and match are forgotten.</summary>
+    /// <summary>
+    /// Drops the session: the search stops polling, every request is interrupted, and the request id and match are
+    /// forgotten.
+    /// </summary>
     public void OnRebootApplication()
     {
         _endPoint = null;
         _authData = null;
+        Timers()?.ClearTimer(ref m_RefreshTimeHandle);
         m_AddAgent?.Interrupt();
         m_SpectateAgent?.Interrupt();
         m_RefreshAgent?.Interrupt();
