@@ -22,6 +22,9 @@ public sealed class ContentBuilder(string sourceFolder, string outputFolder)
 
     public TextWriter Progress { get; init; } = TextWriter.Null;
 
+    /// <summary>The file of the output folder that lists the texts not yet translated.</summary>
+    public const string UntranslatedFile = "untranslated.txt";
+
     /// <summary>Builds, unless nothing has changed since the last build without errors.</summary>
     /// <returns>Every error, by file and line. What could be built is written even so.</returns>
     public List<ContentError> Build(bool force = false)
@@ -44,10 +47,27 @@ public sealed class ContentBuilder(string sourceFolder, string outputFolder)
         var references = new ContentCheck(build, output.Path).Run(entries, CheckedCode);
         Manifests.Write(output, entries, references);
 
+        ReportUntranslated(build.Texts, output.Path);
         var errors = build.SortedErrors();
         output.Stamp = errors.Count == 0 ? fingerprint : null;
         Progress.WriteLine($"Built {entries.Count} assets in {watch.Elapsed.TotalSeconds:0.0} s; {errors.Count} errors.");
         return errors;
+    }
+
+    /// <summary>
+    /// Lists the texts that a language still shows in English, a line "language key" each, in the output's
+    /// <see cref="UntranslatedFile"/>, and says how many there are.
+    /// </summary>
+    private void ReportUntranslated(TextTables texts, string folder)
+    {
+        var missing = texts.Untranslated();
+        File.WriteAllLines(Path.Combine(folder, UntranslatedFile),
+            missing.SelectMany(pair => pair.Value.Select(key => $"{pair.Key} {key}")));
+        if (missing.Values.Any(keys => keys.Count > 0))
+        {
+            Progress.WriteLine($"Untranslated texts: {string.Join(", ", missing.Select(pair => $"{pair.Key} {pair.Value.Count}"))}" +
+                $" (listed in {UntranslatedFile}).");
+        }
     }
 
     private static string Fingerprint(ContentBuild build)

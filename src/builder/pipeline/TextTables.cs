@@ -47,6 +47,15 @@ public sealed class TextTables
 
     public bool Contains(string key) => _lines.ContainsKey((English, key));
 
+    /// <summary>For each language but English, the keys that it has no text of its own for, in order.</summary>
+    public IReadOnlyDictionary<string, List<string>> Untranslated()
+    {
+        var keys = _lines.Keys.Where(line => line.Language == English).Select(line => line.Key)
+            .Order(StringComparer.Ordinal).ToList();
+        return Languages.Where(language => language != English).ToDictionary(
+            language => language, language => keys.FindAll(key => !_lines.ContainsKey((language, key))));
+    }
+
     internal void AddTablesTo(ContentBuild build)
     {
         foreach (var ((_, key), line) in _lines.Where(pair => !Contains(pair.Key.Key)))
