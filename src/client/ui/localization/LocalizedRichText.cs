@@ -3,15 +3,13 @@ using GlimraServices;
 namespace Quelm;
 
 /// <summary>
-/// What the localized rich-text labels share: the key or ready text, the font of the label's style in the current
-/// language, and the registration that lets the text service re-letter it.
+/// What the localized rich-text labels share: the font of the label's style in the current language, and the styled
+/// writing of each text.
 /// </summary>
-public abstract class LocalizedRichText<TLabel> : Component, ILocalizeTarget where TLabel : Component, ILabel
+public abstract class LocalizedRichText<TLabel> : LocalizedTextSource where TLabel : Component, ILabel
 {
-    [Bound(Optional = true)] private TextKey _key;
     [Bound(Optional = true)] public TextStyleType TextType;
     [Bound(Optional = true)] private TLabel? _text;
-    [Bound(Optional = true)] private string _locText = "";
 
     /// <summary>When set, font, effects and style stay as the template has them, and texts go in as they are.</summary>
     [Bound(Optional = true)] private bool _FocuseFont;
@@ -25,46 +23,8 @@ public abstract class LocalizedRichText<TLabel> : Component, ILocalizeTarget whe
 
     protected bool FocusesFont => _FocuseFont;
 
-    public string GetKey() => _key;
-
     /// <summary>The text of the key when there is one, else the ready text.</summary>
-    public string GetLocalizedText() => _key.Value is { Length: > 0 } key ? LocalizationManager.Instance.GetText(key) : _locText;
-
-    /// <summary>Shows the text of a key. The same key again writes nothing; an empty one only forgets a ready text.</summary>
-    public void SetKey(string key)
-    {
-        _locText = "";
-        if (string.IsNullOrEmpty(key) || string.Equals(key, _key.Value, StringComparison.Ordinal))
-        {
-            return;
-        }
-
-        _key = key;
-        UpdateValue();
-    }
-
-    /// <summary>Shows a text that is already in the reader's language, and forgets the key.</summary>
-    public void SetLocalizedText(string? alreadyLocalizedText)
-    {
-        _key = "";
-        if (string.IsNullOrEmpty(alreadyLocalizedText))
-        {
-            ClearLocalizedText();
-            return;
-        }
-
-        _locText = alreadyLocalizedText;
-        UpdateValue();
-    }
-
-    public void ClearLocalizedText()
-    {
-        _locText = "";
-        if (_text.IsAlive())
-        {
-            _text!.Text = "";
-        }
-    }
+    public string GetLocalizedText() => Key.Value is { Length: > 0 } key ? LocalizationManager.Instance.GetText(key) : ReadyText;
 
     public void SetFontStyle(TextStyleType type)
     {
@@ -73,7 +33,7 @@ public abstract class LocalizedRichText<TLabel> : Component, ILocalizeTarget whe
         UpdateValue();
     }
 
-    public void UpdateValue()
+    public override void UpdateValue()
     {
         if (!_text.IsAlive())
         {
@@ -81,11 +41,11 @@ public abstract class LocalizedRichText<TLabel> : Component, ILocalizeTarget whe
         }
 
         string text;
-        if (_key.Value is { Length: > 0 } key)
+        if (Key.Value is { Length: > 0 } key)
         {
             text = LocalizationManager.Instance.GetText(key);
         }
-        else if (_locText.Length == 0)
+        else if (ReadyText.Length == 0)
         {
             // A label with neither shows the text authored on its template, restyled.
             if (_text!.Text.Length == 0)
@@ -93,19 +53,15 @@ public abstract class LocalizedRichText<TLabel> : Component, ILocalizeTarget whe
                 return;
             }
 
-            text = _locText = _text.Text;
+            text = ReadyText = _text.Text;
         }
         else
         {
-            text = _locText;
+            text = ReadyText;
         }
 
         Write(text);
     }
-
-    public void RegisterObject() => LocalizationManager.Instance.RegisterObject(this);
-
-    public void UnRegisterObject() => LocalizationManager.Instance.UnRegisterObject(this);
 
     /// <summary>Gives the label the font and effects of its style, as the font service has them now.</summary>
     public abstract void UpdateFont();
@@ -123,7 +79,13 @@ public abstract class LocalizedRichText<TLabel> : Component, ILocalizeTarget whe
 
     protected override void OnEnable() => UpdateValue();
 
-    protected override void OnDestroy() => UnRegisterObject();
+    protected override void ClearLabel()
+    {
+        if (_text.IsAlive())
+        {
+            _text!.Text = "";
+        }
+    }
 
     private void Write(string text)
     {
