@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Quelm.Builder;
 
@@ -18,7 +19,7 @@ public enum TextTable
 }
 
 /// <summary>Gathers texts from any source, and writes each table in each language. English fills the gaps.</summary>
-public sealed class TextTables
+public sealed partial class TextTables
 {
     public const string English = "en_US";
 
@@ -58,9 +59,17 @@ public sealed class TextTables
 
     internal void AddTablesTo(ContentBuild build)
     {
-        foreach (var ((_, key), line) in _lines.Where(pair => !Contains(pair.Key.Key)))
+        foreach (var ((language, key), line) in _lines.Where(pair => pair.Key.Language != English))
         {
-            build.Fail(line.Place, $"The key \"{key}\" has no English text.");
+            if (!_lines.TryGetValue((English, key), out var source))
+            {
+                build.Fail(line.Place, $"The key \"{key}\" has no English text.");
+            }
+            else if (Marks(line.Text) != Marks(source.Text))
+            {
+                build.Fail(line.Place, $"The {language} text of \"{key}\" has other placeholders or tags than " +
+                    $"the English one: {Marks(line.Text)} for {Marks(source.Text)}.");
+            }
         }
 
         var english = _lines.Where(pair => pair.Key.Language == English)
@@ -74,6 +83,13 @@ public sealed class TextTables
             build.Add(AddressOf(table, language), AssetFormats.Bytes, "content/text", data);
         }
     }
+
+    /// <summary>The placeholders and tags of a text, which every translation must keep, in a fixed order.</summary>
+    private static string Marks(string text) =>
+        string.Join(" ", MarkPattern().Matches(text).Select(match => match.Value).Order(StringComparer.Ordinal));
+
+    [GeneratedRegex(@"\{\d+[^}]*\}|</?[A-Za-z][^>]*>")]
+    private static partial Regex MarkPattern();
 
     private static string AddressOf(TextTable table, string language) => table switch
     {

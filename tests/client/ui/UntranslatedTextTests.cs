@@ -24,4 +24,36 @@ public sealed class UntranslatedTextTests
         Assert.Equal(["store.back"], missing["zh_CN"]);
         Assert.Equal(["store.back", "store.buy"], missing["ko_KR"]);
     }
+
+    [Theory]
+    [InlineData("Deal {0} damage to <b>{1}</b>.", "<b>{1}</b>に{0}ダメージ。", true)]
+    [InlineData("Deal {0} damage.", "ダメージを与える。", false)]
+    [InlineData("<b>Summon:</b> Draw.", "召喚:ドロー。", false)]
+    [InlineData("Gain {0}.", "{1}を得る。", false)]
+    public void A_translation_keeps_the_placeholders_and_tags_of_its_english_text(string english, string translated,
+        bool kept)
+    {
+        string folder = Directory.CreateTempSubdirectory("quelm-texts-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "text"));
+            File.WriteAllText(Path.Combine(folder, "text", "cards.json"), Json(english));
+            File.WriteAllText(Path.Combine(folder, "text", "cards.ja_JP.json"), Json(translated));
+            var errors = new ContentBuilder(folder, Path.Combine(folder, "out"))
+            {
+                Sources = [new TextSource()],
+                CheckedCode = [],
+                Cache = new BuildCache(Path.Combine(folder, "cache")),
+            }.Build();
+
+            Assert.Equal(kept ? [] : ["cards.ja_JP.json"], errors.Select(error => Path.GetFileName(error.Place.File)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        static string Json(string text) => System.Text.Json.JsonSerializer.Serialize(
+            new Dictionary<string, string> { ["card.ember.text"] = text });
+    }
 }
