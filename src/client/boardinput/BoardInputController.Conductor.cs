@@ -39,13 +39,14 @@ public partial class BoardInputController
             return;
         if (request.IsHandCard && PlayerHand(board) is { } hand)
             hand.PreviewCard(request.SourceCard.NetUid.Id, null);
-        // TODO(sequencing): the conductor's ReceiveCardPreviewRequest, for the large preview of a board card.
+        if (!request.IsHandCard)
+            BoardConductor.sInstance.OrNull()?.ReceiveCardPreviewRequest(request);
     }
 
     private static void ClearCardPreview()
     {
         if (BoardConductor.sInstance.OrNull()?.BoardState is { } board)
             PlayerHand(board)?.ClearPreview();
-        // TODO(sequencing): the conductor's ClearCardPreview(false), for the large preview of a board card.
+        BoardConductor.sInstance.OrNull()?.ClearCardPreview(false);
     }
 }

@@ -163,8 +163,7 @@ public partial class BoardInputController
         var card = boardCards.Find(candidate => candidate.IsAlive() && candidate.NetUid == focus);
         if (StateOf(commandList, focus) != null && card != null)
         {
-            // TODO(sequencing): SequenceUtils.PlayCardVO(card, CardVOType.Attack, exclusiveAttackVOList).
-            _ = exclusiveAttackVOList;
+            SequenceUtils.PlayCardVOById(card, CardVOType.Attack, exclusiveAttackVOList);
             Decide(ref commandList, conductor, (network, uid) => network.ActivateAbilityNoTarget(uid, focus.Id));
         }
         return Idle(conductor);
@@ -226,14 +225,14 @@ public partial class BoardInputController
     public static InputState Action_DisplayPlayerGraveyard(BoardConductor conductor)
     {
         // TODO(boardinput): offered first to the custom command host (HandleOnCardPickerIconClicked).
-        // TODO(sequencing): the conductor's ToggleGenericCardPicker with the player's discard pile.
+        conductor.ToggleGenericCardPicker(conductor.BoardState.PlayerGraveyard, MatchUI.CardListPickerType.MyGraveyard);
         conductor.BoardState.MatchUI.OrNull()?.TriggerPlayerGraveyardUIAndList(conductor.BoardState.PlayerGraveyard);
         return Idle(conductor);
     }
 
     public static InputState Action_DisplayOpponentGraveyard(BoardConductor conductor)
     {
-        // TODO(sequencing): the conductor's ToggleGenericCardPicker with the opponent's discard pile.
+        conductor.ToggleGenericCardPicker(conductor.BoardState.OpponentGraveyard, MatchUI.CardListPickerType.OtherGraveyard);
         conductor.BoardState.MatchUI.OrNull()?.TriggerOpponentGraveyardUIAndList(conductor.BoardState.OpponentGraveyard);
         return Idle(conductor);
     }
@@ -246,7 +245,7 @@ public partial class BoardInputController
 
     public static InputState Action_HideGenericCardList(BoardConductor conductor)
     {
-        // TODO(sequencing): the conductor's HideGenericCardPicker.
+        conductor.HideGenericCardPicker();
         return Idle(conductor);
     }
 

@@ -6,6 +6,8 @@ namespace Quelm;
 // The handlers that start and follow a drag, a targeting arrow, the betray choice and the full-lane discard.
 public partial class BoardInputController
 {
+    public static readonly TextKey BetrayPromptKey = "gameterm.Betray.chooseCreature";
+
     public static readonly SoundName TargetingStartSound_ = "ui_button_1";
 
     /// <summary>The arrow's look for the command that ending the gesture here would give.</summary>
@@ -58,8 +60,7 @@ public partial class BoardInputController
         bool equipTargets = command.EquipTargets.Count > 0;
         if ((Has(command, CardCommand.Attack) || Has(command, CardCommand.ActiveAbility)) && card != null)
         {
-            // TODO(sequencing): SequenceUtils.PlayCardVO(card, CardVOType.Attack, exclusiveAttackVOList).
-            _ = exclusiveAttackVOList;
+            SequenceUtils.PlayCardVOById(card, CardVOType.Attack, exclusiveAttackVOList);
         }
 
         List<int>? targets = null;
@@ -185,11 +186,11 @@ public partial class BoardInputController
         var board = conductor.BoardState;
         HideTargetingReticle(conductor);
         ClearDragCard(board);
-        // TODO(sequencing): the conductor's ShowSmallDeclineToPlayWin with the state's targeting prompt, the two
-        // cameras, the card and, when the state allows DeclineToPlay and we are not spectating,
-        // HandleOnCancelActionPressed as its cancel.
-        _ = FindCard(boardCards, context.SourceCardId);
         _ = rawInput;
+        var input = conductor.GetComponent<BoardInputController>();
+        conductor.ShowSmallDeclineToPlayWin(first.TargetingPromptLocKey, board.InputCamera, board.UICamera,
+            FindCard(boardCards, context.SourceCardId),
+            Has(first, CardCommand.DeclineToPlay) && !IsSpectating && input.IsAlive() ? input.HandleOnCancelActionPressed : null);
         if (context.ValidBoardLanes!.Count == 0)
             board.HighlightAbilityTargets(context.SourceCardId);
         else
@@ -225,7 +226,9 @@ public partial class BoardInputController
         HideTargetingReticle(conductor);
         ClearDragCard(board);
         board.HighlightPlayTargets(uid);
-        // TODO(sequencing): the conductor's ShowSmallDeclineToPlayWin, as for a forced target.
+        var input = conductor.GetComponent<BoardInputController>();
+        conductor.ShowSmallDeclineToPlayWin(command.TargetingPromptLocKey, board.InputCamera, board.UICamera, card,
+            Has(command, CardCommand.DeclineToPlay) && !IsSpectating && input.IsAlive() ? input.HandleOnCancelActionPressed : null);
         PlayerHand(board)?.SetHalfPreviewActive(true);
         HideAllLanePreviews(board);
         if (command.EquipTargets.Count == 0 && card?.ClientCard is { } client && Network is { } network)
@@ -264,7 +267,8 @@ public partial class BoardInputController
 
         var next = Move_UpdateHighlights(state, rawInput, conductor, state, card, end,
             DecideTargetingContextForInputCommandType(end), command, needsTarget, isReticle: true);
-        // TODO(sequencing): the conductor's UpdateSmallDeclineToPlayPosition under the card.
+        conductor.UpdateSmallDeclineToPlayPosition(board.InputCamera, board.UICamera, card,
+            CardRelativeEdgePosition.Bottom, Vector3.Zero);
         return DragTarget_ShowPreview(conductor, next, rawInput, card);
     }
 
@@ -278,8 +282,11 @@ public partial class BoardInputController
         ClearDragCard(board);
         HideAllLanePreviews(board);
         board.HighlightAbilityTargets(source);
-        // TODO(sequencing): the conductor's ShowFullBetrayWin with "gameterm.Betray.chooseCreature" for the first of
-        // the state's display cards, and HandleOnDeclineBetray as its cancel.
+        var input = conductor.GetComponent<BoardInputController>();
+        var shown = first.DisplayCards.Count > 0 ? new ClientCard(first.DisplayCards[0]) : null;
+        conductor.ShowFullBetrayWin(DynamicTextUtilities.ParseStringDynamicTags_FindPlayerStateFromBoardState(
+            LocalizationManager.Instance.GetText(BetrayPromptKey), shown, shown?.BaseCard, board),
+            input.IsAlive() ? input.HandleOnDeclineBetray : null);
         return InputState.Of(InputStateType.Betraying) with
         {
             CommandContext = new InputCommandContext(source, CardNetUid.GetInvalid(), -1, 0, null, null),

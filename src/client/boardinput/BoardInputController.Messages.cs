@@ -95,9 +95,7 @@ public partial class BoardInputController
             return;
         }
 
-        // TODO(sequencing): the conductor's ReceiveInstantInputVisualization(controller type, type, visualization).
-        _ = type;
-        _ = visualization;
+        _boardConductor.OrNull()?.ReceiveInstantInputVisualization(controllerType, type, visualization);
     }
 
     /// <summary>Queues a step of the history on the conductor.</summary>

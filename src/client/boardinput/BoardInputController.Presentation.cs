@@ -6,13 +6,21 @@ namespace Quelm;
 // follows the pointer or the arrow, and the move shown before the server confirms it.
 public partial class BoardInputController
 {
+    // The frames of input held back after the decline window closes, so that the tap that closed it acts no further.
+    private const int DeclinePauseFrames = 90;
+
     /// <summary>Puts the board's input presentation back to rest.</summary>
     public static void SetUiToIdleState(ref BoardConductor conductor)
     {
         var board = conductor.BoardState;
         HideTargetingReticle(conductor);
-        // TODO(sequencing): when the decline-to-play window shows, set pauseUpdate to 90 frames unless a
-        // command list has arrived, then hide it.
+        if (conductor.IsCancelWinShowing())
+        {
+            if (!isCardCommandStateReceived)
+                pauseUpdate = DeclinePauseFrames;
+            conductor.HideDeclineToPlayWin();
+        }
+
         ClearDragCard(board);
         board.HighlightUsableCards();
         board.ClearHalfHandCards();

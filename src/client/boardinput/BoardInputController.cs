@@ -86,8 +86,15 @@ public partial class BoardInputController : Component
         _boardConductor = SceneObject.GetComponent<BoardConductor>();
         _playmatSelector = SceneObject.GetComponent<PlaymatSelector>();
         // TODO(boardinput): the custom command host, once it exists, found here and initialized with the board.
-        // TODO(sequencing): the conductor's OnUserEmote, OnEndTurnPressed, OnCloseCardPickerList,
-        // OnDisplayGraveyardContents and OnDeckIconPressed callbacks, bound to the handlers of the same names.
+        if (_boardConductor.IsAlive())
+        {
+            _boardConductor.OnUserEmote += HandleOnUserEmote;
+            _boardConductor.OnEndTurnPressed += HandleOnEndTurnPressed;
+            _boardConductor.OnCloseCardPickerList += HandleOnCloseCardPickerListPressed;
+            _boardConductor.OnDisplayGraveyardContents += HandleOnDisplayGraveyardPressed;
+            _boardConductor.OnDeckIconPressed += HandleOnDeckIconPressed;
+        }
+
         if (Board is { } board)
         {
             board.InputCamera ??= InputCamera;
@@ -183,7 +190,7 @@ public partial class BoardInputController : Component
         if (_rawInput.cardUnderPointerId != _lastCardUnderPointerId)
         {
             _lastCardUnderPointerId = _rawInput.cardUnderPointerId;
-            // TODO(sequencing): the conductor's UpdateLinks(card id, board cards), for the link display.
+            BoardConductor.UpdateLinks(_lastCardUnderPointerId.Id, boardCards);
         }
     }
 
@@ -281,7 +288,8 @@ public partial class BoardInputController : Component
             case InputStateType.AvatarFocus:
                 return AvatarFocus_GenerateInputCommand(_rawInput, _inputState.FocusContext, _inputState.PreviewContext);
             case InputStateType.BoardFocus:
-                // TODO(sequencing): the conductor's CloseRingfocus on a release.
+                if (_rawInput.touchEvent is TouchEventType.Up_Fast or TouchEventType.Up_Slow)
+                    conductor.CloseRingfocus();
                 if (act)
                 {
                     var focusId = _inputState.FocusContext.FocusCardId;

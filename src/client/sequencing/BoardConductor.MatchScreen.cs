@@ -2,9 +2,11 @@
 
 namespace Quelm;
 
-// The match screen of the scene: which variant the match uses, and the relays of its events.
+// The first frame of the match scene: the two inspection cards, the match screen and the relays of its events.
 public sealed partial class BoardConductor
 {
+    private static readonly Vector3 InspectionCardRotation = new(-90f, 0f, 0f);
+
     /// <summary>The match screen laid out for larger screens.</summary>
     [Bound(Optional = true)] public MatchUI? MatchUI_PC;
 
@@ -12,15 +14,56 @@ public sealed partial class BoardConductor
     [Bound(Optional = true)] public MatchUI? MatchUI_Mobile;
 
     public event Action? OnEndTurnPressed;
+    public event Action? OnCloseCardPickerList;
     public event Action<UserEmoteType>? OnUserEmote;
     public event Action<PlayerControllerType>? OnDisplayGraveyardContents;
     public event Action<PlayerControllerType>? OnDeckIconPressed;
 
-    protected override void OnStart() => SetUpMatchScreen();
+    protected override void OnStart()
+    {
+        // TODO(devtools): hand the board state to the developer tools' debug window, once it exists.
+        SetUpInspectionCards();
+        BoardState.SetDecksEnabled(false);
+        SetUpMatchScreen();
+        BoardState.MatchCardPool.Initialize(BoardState.InputCamera);
+    }
+
+    /// <summary>The large preview card and the card of animated previews, both under the board's 3D interface.</summary>
+    private void SetUpInspectionCards()
+    {
+        var inspection = NewInspectionCard();
+        if (inspection.IsAlive())
+        {
+            BoardState.InspectionCard = inspection.SceneObject;
+            inspection.SetFacingCamera(BoardState.OrthoInputCamera);
+            inspection.Transform.LocalScale *= InspectionCardScale_;
+            inspection.CardUI.OrNull()?.ScaleController.OrNull()?.SetIgnoreSquareAspectForMobileUiSizer(true);
+            AnimationUtils.SetOrtho(inspection.SceneObject, orthographic: true, prophecy: false, ownCard: false);
+            inspection.SceneObject.SetActive(false);
+        }
+
+        var sequenceCard = NewInspectionCard();
+        if (sequenceCard.IsAlive())
+        {
+            BoardState.AnimationSequenceCard = sequenceCard.SceneObject;
+            sequenceCard.SceneObject.SetActive(false);
+        }
+    }
+
+    private Card3D? NewInspectionCard()
+    {
+        var card = FXFactory.Instance.GetCardInstance(CardTemplateType.Default, BoardState.UIPlane3D)
+            .OrNull()?.GetComponent<Card3D>();
+        if (!card.IsAlive())
+            return null;
+        card.Transform.LocalPosition = Vector3.Zero;
+        card.Transform.LocalEulerAngles = InspectionCardRotation;
+        if (card.GetCollider() is { } collider)
+            collider.Enabled = false;
+        return card;
+    }
 
     /// <summary>Takes the variant of the match screen for this layout, gives it the board and listens to it.</summary>
-    // TODO(sequencing): the other steps of the first frame (inspection and sequence cards, deck piles, card pool and
-    // history log), and the relays of the card list picker once it exists.
     private void SetUpMatchScreen()
     {
         var chosen = PlatformUtils.IsMobileLayout() && MatchUI_Mobile.IsAlive() ? MatchUI_Mobile : MatchUI_PC;
@@ -30,21 +73,35 @@ public sealed partial class BoardConductor
             return;
         BoardState.MatchUI = chosen;
         chosen.Initialize(BoardState);
-        chosen.OnEndTurnPressed += () => OnEndTurnPressed?.Invoke();
-        chosen.OnUserEmote += type => OnUserEmote?.Invoke(type);
+        // TODO(matchui): subscribe HandleOnGenericCardListPickerSelect and HandleOnGenericCardListPickerClose to the
+        // card list picker's events, once the picker raises them.
         chosen.OnPlayerGraveyardPressed += () => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Player);
         chosen.OnOpponentGraveyardPressed += () => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Opponent);
         chosen.OnPlayerDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Player);
         chosen.OnOpponentDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Opponent);
         chosen.OnDeckTooltipShow += HandleOnDeckTooltipShow;
+        chosen.OnEndTurnPressed += () => OnEndTurnPressed?.Invoke();
+        chosen.OnUserEmote += type => OnUserEmote?.Invoke(type);
         BoardState.Board3DUI.OrNull()?.Initialize(chosen);
+        // TODO(matchui): GameHistoryLog.Initialize with the board state, once the history log takes it.
     }
 
     private void HandleOnDeckTooltipShow(PlayerControllerType side)
     {
         var hand = BoardState.ClientGameZones.OfType<CardHandController>()
-            .FirstOrDefault(zone => zone.PlayerControllerType == side);
+            .FirstOrDefault(zone => zone.PlayerControllerType == side && zone.GameZoneName == GameZoneName.Hand);
         var back = side == PlayerControllerType.Opponent ? BoardState.FindMatchPlayerData(side)?.CardBackData : null;
         BoardState.MatchUI.OrNull()?.UpdateHandCount(side, hand?.GetCardCount() ?? 0, back);
+    }
+
+    /// <summary>The picker was closed.</summary>
+    public void HandleOnGenericCardListPickerClose() => OnCloseCardPickerList?.Invoke();
+
+    /// <summary>The player chose cards in the picker: the board keeps them, and the picker closes.</summary>
+    public void HandleOnGenericCardListPickerSelect(List<ClientCard> selected)
+    {
+        Logger.Log("User selected: " + string.Concat(selected.Select(card => card.BaseCard?.Name + ", ")));
+        BoardState.CardListSelections = selected;
+        HideGenericCardPicker();
     }
 }

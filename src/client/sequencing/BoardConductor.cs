@@ -96,8 +96,7 @@ public sealed partial class BoardConductor : Component
 
     protected override void OnCreate()
     {
-        // TODO(sequencing): the presentation services' set-up: the inspection scale and the first frame's cards,
-        // match screen and handlers.
+        InspectionCardScale_ = ChooseInspectionScale();
         BoardState.MatchCardPool = new MatchCardPool();
         _stepLoop = Run(ProcessSequences());
         sInstance = this;

@@ -227,6 +227,27 @@ public static partial class SequenceUtils
             finished = () => exclusive.Remove(netUid);
         }
 
+        PlayCardVO(record, type, finished, followTransform);
+    }
+
+    /// <summary>The same, with the speaking cards kept by net uid number, as the board input keeps them.</summary>
+    public static void PlayCardVOById(Card3D? card, CardVOType type, List<int> exclusive)
+    {
+        if (!card.IsAlive() || card.ClientCard?.BaseCard is not { } record)
+        {
+            PlayCardVO(card, type, (List<CardNetUid>?)null);
+            return;
+        }
+
+        int id = card.NetUid.Id;
+        if (exclusive.Contains(id))
+            return;
+        exclusive.Add(id);
+        PlayCardVO(record, type, () => exclusive.Remove(id), card.Transform);
+    }
+
+    private static void PlayCardVO(Card record, CardVOType type, Action? finished, Transform? followTransform)
+    {
         string eventName = type switch
         {
             CardVOType.Play => record.PlayCardVO,
