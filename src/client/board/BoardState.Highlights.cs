@@ -176,7 +176,7 @@ public sealed partial class BoardState
         {
             foreach (var card in cards)
                 card.SetGlowState(CardGlowState.None);
-            // TODO(boardinput): the match screen's DiscardController.UpdateHighlights.
+            MatchUI.OrNull()?.DiscardController?.UpdateHighlights();
             state.Dirty = false;
             return;
         }

@@ -33,15 +33,15 @@ public partial class BoardInputController
             case Type.HandFocus_None:
                 return HandFocus_None(conductor);
             case Type.Mulligan_FocusCard or Type.MulliganFocus_Card:
-                return Mulligan_FocusCard(raw);
+                return Mulligan_FocusCard(raw, conductor);
             case Type.Mulligan_ShowPreview:
                 return Mulligan_ShowPreview(raw, state);
             case Type.Mulligan_Toggle:
-                return Mulligan_Toggle(raw);
+                return Mulligan_Toggle(raw, conductor);
             case Type.MulliganInspection:
-                return Mulligan_InspectCard(raw);
+                return Mulligan_InspectCard(raw, conductor);
             case Type.MulliganFocus_None:
-                return Mulligan_FocusNone();
+                return Mulligan_FocusNone(conductor);
             case Type.BoardFocus_Card:
                 return BoardFocus_Card(raw, conductor);
             case Type.BoardFocus_ShowPreview:
@@ -78,8 +78,8 @@ public partial class BoardInputController
             case Type.Action_PlayCardWithTarget:
                 return Action_PlayCardWithTarget(state, raw, ref list, conductor);
             case Type.Action_PlayCardWithDiscard:
-                // TODO(boardinput): the discard controller's SelectedCard.
-                return Action_PlayCardWithDiscard(state, ref list, conductor, null);
+                return Action_PlayCardWithDiscard(state, ref list, conductor,
+                    conductor.BoardState.MatchUI.OrNull()?.DiscardController?.SelectedCard);
             case Type.Action_PlayCardToHand:
                 return Action_PlayCardToHand(state, raw, ref list, conductor);
             case Type.Action_PlayInstantCardWithTarget:

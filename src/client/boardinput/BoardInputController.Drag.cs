@@ -314,8 +314,11 @@ public partial class BoardInputController
         HideTargetingReticle(conductor);
         ClearDragCard(board);
         HideAllLanePreviews(board);
-        // TODO(boardinput): the discard controller's OnDiscardStart with the card, the target lane (its definition's
-        // board zone, the player's side, right or left) and the zone that holds it.
+        var zoneName = GameManager.Instance.LookUpCardDefinition(card.ClientCard?.CardId ?? 0)?.ZoneLookupBoard
+            ?? GameZoneName.CreatureBoard;
+        var lane = board.FindLane(zoneName, PlayerControllerType.Player,
+            right ? ClientGameZonePosition.Right : ClientGameZonePosition.Left);
+        board.MatchUI.OrNull()?.DiscardController?.OnDiscardStart(card, lane, board.FindGameZoneWithCard(uid.Id));
         CursorVisuals.SetDefault();
         card.Animating = true;
         board.IsDiscardUI = true;
@@ -332,8 +335,7 @@ public partial class BoardInputController
             return WrongState(
                 conductor, "InputCommandType.Discard_Toggle command executed when not in InputStateType.Discarding");
         }
-        // TODO(boardinput): the discard controller's ToggleDiscardCard(card under the pointer).
-        _ = rawInput;
+        conductor.BoardState.MatchUI.OrNull()?.DiscardController?.ToggleDiscardCard(rawInput.cardUnderPointer);
         return state;
     }
 }

@@ -52,9 +52,10 @@ public partial class BoardInputController
         return InputState.Of(InputStateType.HandFocus);
     }
 
-    public static InputState Mulligan_FocusCard(RawInput rawInput)
+    public static InputState Mulligan_FocusCard(RawInput rawInput, BoardConductor conductor)
     {
-        // TODO(boardinput): the mulligan controller's MulliganFocusCard, on the half under the pointer or the card.
+        MulliganOf(conductor)?.MulliganFocusCard(
+            rawInput.doubleCardHalfUnderPointer.OrNull() ?? rawInput.cardUnderPointer);
         CursorVisuals.SetOpenHand();
         return InputState.Of(InputStateType.MulliganFocus) with
         {
@@ -62,16 +63,25 @@ public partial class BoardInputController
         };
     }
 
-    public static InputState Mulligan_InspectCard(RawInput rawInput)
+    public static InputState Mulligan_InspectCard(RawInput rawInput, BoardConductor conductor)
     {
-        // TODO(boardinput): the mulligan controller's MulliganFocusCard and a plain preview of the card.
-        _ = rawInput;
+        if (MulliganOf(conductor) is { } mulligan)
+        {
+            mulligan.MulliganFocusCard(rawInput.cardUnderPointer);
+            ShowCardPreview(new CardPreviewRequest(rawInput.cardUnderPointer));
+        }
+
         return InputState.Of(InputStateType.HandFocus);
     }
 
-    public static InputState Mulligan_FocusNone()
+    public static InputState Mulligan_FocusNone(BoardConductor conductor)
     {
-        // TODO(boardinput): the mulligan controller's MulliganFocusNone and clearing the preview.
+        if (MulliganOf(conductor) is { } mulligan)
+        {
+            mulligan.MulliganFocusNone();
+            ClearCardPreview();
+        }
+
         return InputState.Of(InputStateType.HandFocus);
     }
 
@@ -94,13 +104,15 @@ public partial class BoardInputController
         return state with { PreviewContext = new PreviewContext(request) };
     }
 
-    public static InputState Mulligan_Toggle(RawInput rawInput)
+    public static InputState Mulligan_Toggle(RawInput rawInput, BoardConductor conductor)
     {
-        // TODO(boardinput): the mulligan controller's ToggleMulliganCard(card, cardUnderPointerId).
-        _ = rawInput;
+        MulliganOf(conductor)?.ToggleMulliganCard(rawInput.cardUnderPointer, rawInput.cardUnderPointerId.Id);
         ClearCardPreview();
         return InputState.Empty;
     }
+
+    private static MulliganController? MulliganOf(BoardConductor conductor) =>
+        conductor.BoardState.MatchUI.OrNull()?.MulliganController;
 
     public static InputState BoardFocus_Card(RawInput rawInput, BoardConductor conductor)
     {

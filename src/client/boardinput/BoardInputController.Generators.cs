@@ -257,6 +257,23 @@ public partial class BoardInputController
         return Command(InputCommandType.ClearState);
     }
 
+    /// <summary>Runs the discard choice for a frame; a choice made ends the discard step, none made waits.</summary>
+    public static InputCommand Discarding_GenerateInputCommand(
+        DiscardController? discardController, BoardState board, CardCommandList? commandList, Camera? camera)
+    {
+        if (commandList == null)
+            return Command(InputCommandType.ClearState);
+        if (discardController == null)
+            return Command(InputCommandType.ClearState);
+        discardController.Update(commandList, camera);
+        if (discardController.Choice == DiscardController.DiscardChoice.None)
+            return default;
+        board.IsDiscardUI = false;
+        return Command(discardController.Choice == DiscardController.DiscardChoice.Discard
+            ? InputCommandType.Action_PlayCardWithDiscard
+            : InputCommandType.ClearState);
+    }
+
     public static InputCommand Dragging_GenerateInputCommand(
         RawInput rawInput, bool isOutsideReturnToHandBounds, CardNetUid draggedCardId, Card3D draggedCard,
         BoardState board, CardCommandList? commandList)

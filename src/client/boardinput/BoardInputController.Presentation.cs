@@ -30,7 +30,11 @@ public partial class BoardInputController
         if (!board.RebuildHighlightRule)
             HideAllLanePreviews(board);
         CursorVisuals.SetDefault();
-        // TODO(boardinput): the discard controller's OnDiscardRejected and the mulligan controller's MulliganFocusNone.
+        if (board.MatchUI.OrNull() is { } screen)
+        {
+            screen.DiscardController?.OnDiscardRejected();
+            screen.MulliganController?.MulliganFocusNone();
+        }
     }
 
     /// <summary>Returns the board to rest and the input to its empty state.</summary>

@@ -220,7 +220,8 @@ public partial class BoardInputController : Component
         bool act = mayAct && !spectating;
         if (mulligan)
         {
-            // TODO(boardinput): the mulligan controller's row; until it exists the board generators decide.
+            if (board.MatchUI.OrNull()?.MulliganController is { IsMinimized: false, IsPhaseEnded: false })
+                return Mulligan_GenerateInputCommand(_rawInput, _inputState.FocusContext.FocusCardId);
             return _inputState.State switch
             {
                 InputStateType.BoardFocus => BoardFocus_GenerateInputCommand_Preview(
@@ -243,12 +244,11 @@ public partial class BoardInputController : Component
         switch (_inputState.State)
         {
             case InputStateType.Discarding:
-                // TODO(boardinput): the discard controller's choice and Discard_Toggle on a release; until the
-                // controller exists, a release or a cancel gives the card back, so that no discard is left open.
-                return _commandList == null || IsReleased(_rawInput.touchEvent)
-                    || _rawInput.touchEvent == TouchEventType.Cancel
-                        ? InputCommand.ReturnSuccess(InputCommandType.ClearState)
-                        : default;
+                var discard = Discarding_GenerateInputCommand(board.MatchUI.OrNull()?.DiscardController, board,
+                    _commandList, _rawInput.inputCamera);
+                return discard.Type == InputCommandType.None && IsReleased(_rawInput.touchEvent) && !spectating
+                    ? InputCommand.ReturnSuccess(InputCommandType.Discard_Toggle)
+                    : discard;
             case InputStateType.Dragging:
                 var source = _inputState.CommandContext.SourceCardId;
                 var dragged = boardCards.Find(card => card.IsAlive() && card.NetUid == source);

@@ -18,6 +18,9 @@ public partial class MatchUI
     /// <summary>The intro window, which stands apart from the match screen so that it shows while the screen is hidden.</summary>
     [Bound(Optional = true)] public MatchIntroWin? MatchIntroWin;
 
+    /// <summary>Makes the emote wheel available, once the mulligan is over; its pages stay closed.</summary>
+    public void ShowUserEmotesWin() => UserEmotesWin.OrNull()?.SceneObject.SetActive(true);
+
     private IEnumerator<Wait> LoadMulliganVisuals()
     {
         _loadComplete = false;

@@ -159,9 +159,10 @@ public sealed partial class SequenceFullGameState : AnimationSequence
 
     private static void EndMulligan(BoardState boardState)
     {
-        // TODO(boardinput): MulliganController.OnMulliganPhaseComplete, and show the match screen's UserEmotesWin.
+        boardState.MatchUI.OrNull()?.MulliganController?.OnMulliganPhaseComplete();
         boardState.IntroSettings.CompleteMulliganPhase();
         boardState.IntroSettings.CardsForRedraw.Clear();
+        boardState.MatchUI.OrNull()?.ShowUserEmotesWin();
         boardState.FindLane<CardHandController>(GameZoneName.Hand, PlayerControllerType.Player,
             ClientGameZonePosition.Left)?.ClearMulliganCards();
     }

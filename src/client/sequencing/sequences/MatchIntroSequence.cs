@@ -359,7 +359,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         if (boardState.MatchUI.IsAlive())
             AnimationUtils.PlayFadeInAnimation(boardState.MatchUI!);
         boardState.IntroSettings.CardsForMulligan.Clear();
-        // TODO(boardinput): MulliganController.ClearMulliganCards.
+        boardState.MatchUI.OrNull()?.MulliganController?.ClearMulliganCards();
         boardState.FindLane<CardHandController>(GameZoneName.Hand, PlayerControllerType.Player,
             ClientGameZonePosition.Left)?.ClearMulliganCards();
     }

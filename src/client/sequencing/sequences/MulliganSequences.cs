@@ -76,7 +76,8 @@ public sealed partial class SequenceMulliganStart : AnimationSequence
         while (screen.IsAlive() && !screen.InitLoadComplete())
             yield return Wait.Frame;
         screen.OrNull()?.DisableLaneTooltips();
-        // TODO(boardinput): MulliganController.OnMulliganStart with the board, CardsForMulligan and IsPlayerFirst.
+        screen.OrNull()?.MulliganController?.OnMulliganStart(boardState,
+            [.. boardState.IntroSettings.CardsForMulligan], boardState.IntroSettings.IsPlayerFirst);
         yield return Wait.Frame;
     }
 }
@@ -98,16 +99,18 @@ public sealed partial class SequenceMulliganResponse : AnimationSequence
             yield break;
         }
 
+        var mulligan = boardState.MatchUI.OrNull()?.MulliganController;
         if (header.AffectedCardsArray.Count > 0)
         {
-            int[] returned = [.. header.AffectedCardsArray.Select(card => card.CardNetUid)];
-            // TODO(boardinput): MulliganController.OnMulliganResponseReceived(returned), which plays the discard in
-            // the view; until the view exists, the returned cards leave the hand here.
-            TakeBackReturnedCards(boardState, returned);
+            List<int> returned = [.. header.AffectedCardsArray.Select(card => card.CardNetUid)];
+            if (mulligan != null)
+                yield return Wait.For(mulligan.OnMulliganResponseReceived(returned));
+            else
+                TakeBackReturnedCards(boardState, returned);
         }
         else
         {
-            // TODO(boardinput): MulliganController.OnMulliganRejected, which sends the kept hand if nothing was sent.
+            mulligan?.OnMulliganRejected();
             Mulligan.CompletePhase(boardState);
         }
 
@@ -295,13 +298,14 @@ public sealed partial class SequenceMulliganRedraw : AnimationSequence
         }
 
         var slots = boardState.IntroSettings.CardsForRedraw;
+        var mulligan = boardState.MatchUI.OrNull()?.MulliganController;
         for (int i = 0; i < replacements.Count; i++)
         {
             var (card, historyCard) = replacements[i];
             if (i < slots.Count)
             {
                 hand.AddCardMulligan(card, slots[i]);
-                // TODO(boardinput): MulliganController.RedrawCard(card, slots[i]), which shows it in that slot.
+                mulligan?.RedrawCard(card, slots[i]);
                 continue;
             }
 
@@ -310,7 +314,7 @@ public sealed partial class SequenceMulliganRedraw : AnimationSequence
         }
 
         yield return Wait.Seconds(RedrawShowSeconds);
-        // TODO(boardinput): MulliganController.MinimizeCards.
+        mulligan?.MinimizeCards();
         yield return Wait.Seconds(RedrawShowSeconds);
         foreach (var (card, _) in replacements)
         {
@@ -398,12 +402,12 @@ internal static class Mulligan
     /// <summary>Ends the local player's mulligan phase: the row's cards become plain hand cards.</summary>
     public static void CompletePhase(BoardState boardState)
     {
-        // TODO(boardinput): MulliganController.OnMulliganPhaseComplete, which hides the view and hands its cards back.
+        boardState.MatchUI.OrNull()?.MulliganController?.OnMulliganPhaseComplete();
         var row = boardState.IntroSettings.CardsForMulligan.ToList();
         boardState.IntroSettings.CompleteMulliganPhase();
         boardState.IntroSettings.CardsForRedraw.Clear();
         boardState.UpdateHighlightedCards();
-        boardState.MatchUI.OrNull()?.UserEmotesWin.OrNull()?.SceneObject.SetActive(true);
+        boardState.MatchUI.OrNull()?.ShowUserEmotesWin();
         var hand = PlayerHand(boardState);
         hand?.ClearMulliganCards();
         foreach (var card in row.Concat(hand?.AllCards ?? []))
