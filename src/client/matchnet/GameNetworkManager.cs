@@ -66,6 +66,9 @@ public sealed partial class GameNetworkManager : ComponentSingleton<GameNetworkM
 
     public bool IsDualSpectating => _isDualSpectating;
 
+    /// <summary>The connection to the match server, while one exists.</summary>
+    public MatchConnection? Connection => _tcpClient;
+
     public string? MatchId => _matchId;
 
     /// <summary>The scenario of the developer match; the one named "Default" when none was chosen.</summary>

@@ -94,6 +94,9 @@ public sealed class PlayerServiceClient
     /// <summary>Whether there is a connection to write to.</summary>
     public bool IsTrueNetworkConnection() => _networkClient != null;
 
+    /// <summary>The participant's current connection, if any.</summary>
+    public MatchConnection? Connection => _networkClient;
+
     public ConnectionStatus GetConnectionStatus() => _connectionStatus;
 
     public bool IsDisconnectReported() => _disconnectReported;

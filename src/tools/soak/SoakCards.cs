@@ -64,6 +64,18 @@ internal static class SoakCards
         return deck;
     }
 
+    /// <summary>A random deck as the client's deck pick would hand it to a match.</summary>
+    public static Deck RandomPlayableDeck(GameConfiguration config, Random random)
+    {
+        var description = RandomDeck(config, random, "Soak");
+        return new Deck
+        {
+            Name = "Soak",
+            AvatarCardId = description.AvatarCardId,
+            Cards = [.. description.Deck.GroupBy(id => id).Select(copies => new DeckCardInfo(copies.Key, copies.Count()))],
+        };
+    }
+
     private static List<Card> Collectible(GameConfiguration config) => config.CardCollection
         .SelectMany(set => set.Cards)
         .Where(card => !card.HasSubtype(CardSubtype.Avatar) && card.Source is not (CardSource.Created or CardSource.AI))

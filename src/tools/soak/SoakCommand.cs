@@ -14,12 +14,23 @@ internal sealed class SoakCommand : Command
         DefaultValueFactory = _ => Math.Clamp(Environment.ProcessorCount / 4, 1, 4),
     };
 
+    private readonly Option<bool> _client = new("--client")
+    {
+        Description = "Plays each match through the real client instead, one at a time, its seat by the pointer.",
+    };
+
+    private readonly Option<bool> _noCuts = new("--no-cuts") { Description = "With --client: never cuts the connection." };
+
     public SoakCommand() : base("soak", "Plays computer against computer and checks what each seat is sent.")
     {
         Add(_matches);
         Add(_seed);
         Add(_threads);
-        SetAction(result => Run(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads)));
+        Add(_client);
+        Add(_noCuts);
+        SetAction(result => result.GetValue(_client)
+            ? ClientSoak.Run(result.GetValue(_matches), result.GetValue(_seed), !result.GetValue(_noCuts), Console.Out)
+            : Run(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads)));
     }
 
     /// <summary>Plays the matches, prints each failure with its seed and a summary, and answers the exit code.</summary>

@@ -21,6 +21,9 @@ public sealed partial class GameNetworkManager
     /// <summary>The developer match's simulation, while it runs.</summary>
     public Simulation? EmbeddedMatchServer => _embeddedMatchServer;
 
+    /// <summary>The seed of the next developer matches, so that one can be played again; the clock's when none.</summary>
+    public int? DeveloperMatchSeed { get; set; }
+
     /// <summary>Hosts a match against the computer in this process and enters it, playing the selected deck.</summary>
     /// <param name="skipIntro">Whether the match starts without its intro.</param>
     /// <param name="disableAi">Whether the computer makes no decisions.</param>
@@ -85,7 +88,7 @@ public sealed partial class GameNetworkManager
 
     private MatchConfiguration.StartInfo BuildStartInfo(GameConfiguration config, bool skipIntro)
     {
-        var random = new RandomIntegerGenerator(unchecked((int)DateTime.UtcNow.Ticks));
+        var random = new RandomIntegerGenerator(DeveloperMatchSeed ?? unchecked((int)DateTime.UtcNow.Ticks));
         var scenario = DebugScenarioId;
         var info = new MatchConfiguration.StartInfo
         {

@@ -43,7 +43,13 @@ public sealed class InMemoryConnection : MatchConnection
             return false;
         }
 
-        _peer?._incoming.Enqueue(new Message(frame[0], frame.AsMemory(TcpClientUtilities.HeaderLength)));
-        return Valid;
+        if (_peer is not { } peer)
+        {
+            return false;
+        }
+
+        peer._incoming.Enqueue(new Message(frame[0], frame.AsMemory(TcpClientUtilities.HeaderLength)));
+        peer.NoteArrival();
+        return true;
     }
 }

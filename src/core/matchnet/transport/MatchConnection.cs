@@ -17,10 +17,21 @@ public abstract class MatchConnection(TimeProvider? clock)
     private const int MaxFramesPerPass = 1024;
 
     private long _lastRecvHeartbeatTime;
+    private long _framesWritten;
+    private long _framesArrived;
 
     private ClockStopwatch SendHeartbeatStopwatch { get; } = new(clock ?? TimeProvider.System);
 
     private ClockStopwatch RecvHeartbeatStopwatch { get; } = new(clock ?? TimeProvider.System);
+
+    /// <summary>How many frames were accepted for sending; readable from any thread.</summary>
+    public long FramesWritten => Interlocked.Read(ref _framesWritten);
+
+    /// <summary>
+    /// How many frames have arrived from the peer, extracted or not; readable from any thread. Once it equals the
+    /// peer's <see cref="FramesWritten"/>, nothing is on its way.
+    /// </summary>
+    public long FramesArrived => Interlocked.Read(ref _framesArrived);
 
     /// <summary>Whether the connection was established, and has been neither stopped nor broken by a read.</summary>
     protected abstract bool Valid { get; }
@@ -51,7 +62,13 @@ public abstract class MatchConnection(TimeProvider? clock)
     public bool WriteMessage(byte type, IMessage message)
     {
         NoteTraffic();
-        return SendMessage(type, message);
+        if (!SendMessage(type, message))
+        {
+            return false;
+        }
+
+        Interlocked.Increment(ref _framesWritten);
+        return true;
     }
 
     /// <summary>
@@ -112,6 +129,9 @@ public abstract class MatchConnection(TimeProvider? clock)
             }
         }
     }
+
+    /// <summary>Counts a frame that has come in from the peer.</summary>
+    protected void NoteArrival() => Interlocked.Increment(ref _framesArrived);
 
     /// <summary>Sends the message as one whole frame after those sent before it. False when it is refused.</summary>
     protected abstract bool SendMessage(byte type, IMessage message);

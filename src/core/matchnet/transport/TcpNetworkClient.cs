@@ -352,6 +352,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
         {
             _async.IncomingMessages.Enqueue(message);
             _async.IncomingBytes += message.Body.Length + FrameOverheadBytes;
+            NoteArrival();
             if (_async.IncomingBytes < MaxIncomingBytes || _async.Stopped)
             {
                 return Task.CompletedTask;

@@ -1,0 +1,242 @@
+using System.Diagnostics;
+using CcgRpc;
+using Mirel;
+using Plugins.Tessant;
+using Quelm.Engine;
+
+namespace Quelm.Tools;
+
+/// <summary>How one match through the client went.</summary>
+/// <param name="Checks">How many times the board was held against the server.</param>
+/// <param name="Cuts">How many times the connection was cut.</param>
+/// <param name="Moves">How many moves of each kind the pointer made.</param>
+/// <param name="Unmade">The kinds of move that the pointer was offered and could not make, with how often.</param>
+internal sealed record ClientOutcome(
+    int Seed,
+    string? Failure,
+    int Turns,
+    int Checks,
+    int Cuts,
+    long Frames,
+    double GameSeconds,
+    IReadOnlyDictionary<string, int> Moves,
+    IReadOnlyDictionary<string, int> Unmade);
+
+/// <summary>
+/// One whole match through the real client on the headless host: the developer match, its simulation in this process
+/// on the same stepped clock and reached over a loopback socket, the board scene playing every step, and the local
+/// seat played only by pointer events where things are drawn. It fails on an error logged, a step that stalls, or a
+/// board that disagrees with the server when the local player is to move.
+/// </summary>
+internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
+{
+    /// <summary>A match that lasts longer than this on the game clock has stalled somewhere.</summary>
+    private const double MaxGameSeconds = 2 * 3600;
+
+    /// <summary>How long the client may take to be ready for a list that the server waits on.</summary>
+    private const double ReadyLimitSeconds = 90;
+
+    /// <summary>How long one step of the board may play.</summary>
+    private const double StepLimitSeconds = 90;
+
+    /// <summary>How long a frame waits, in real time, for what was written to arrive.</summary>
+    private static readonly TimeSpan SettleLimit = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>On average, a cut comes once in this many frames, and a match sees at most a few.</summary>
+    private const int FramesPerCut = 4000;
+
+    private const int MaxCuts = 4;
+
+    private readonly Random _random = new(seed);
+    private readonly List<string> _errors = [];
+    private HeadlessHost _host = null!;
+    private PointerSeat _seat = null!;
+    private BoardCheck _check = null!;
+    private long _frames;
+    private int _cuts;
+    private int _checkedList;
+    private double _waitingSince = -1;
+    private int _waitingList;
+    private double _stepSince = -1;
+    private string? _failure;
+
+    private static GameNetworkManager Network => GameNetworkManager.Instance;
+
+    private Simulation? Server => Network.EmbeddedMatchServer;
+
+    public ClientOutcome Play()
+    {
+        _host = new HeadlessHost();
+        _host.Display.SetMode(new Resolution(1280, 720), false);
+        FrameLoop.Start(_host);
+        Log.Written += Watch;
+        int turns = 0;
+        try
+        {
+            _failure = Start();
+            _seat = new PointerSeat(Frame, _random);
+            _check = new BoardCheck();
+            while (_failure is null && !MatchLeft())
+            {
+                _seat.Act();
+                if (_seat.Failure is { } seatFailure)
+                    _failure = seatFailure;
+                if (_host.Clock.GetUtcNow() - DateTimeOffset.UnixEpoch > TimeSpan.FromSeconds(MaxGameSeconds))
+                    _failure = $"the match did not end in {MaxGameSeconds / 3600} hours of play";
+            }
+
+            turns = Server?.GameTurn ?? turns;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ContentException)
+        {
+            _failure ??= exception.Message;
+        }
+        finally
+        {
+            Finish();
+        }
+
+        _failure ??= _errors.FirstOrDefault() is { } error ? $"an error was logged: {error}" : null;
+        return new ClientOutcome(seed, _failure, turns, _check?.Count ?? 0, _cuts, _frames,
+            (_host.Clock.GetUtcNow() - DateTimeOffset.UnixEpoch).TotalSeconds, _seat?.Moves ?? new(), _seat?.Unmade ?? new());
+    }
+
+    /// <summary>Brings the client up as the game does before a developer match, and starts one.</summary>
+    private string? Start()
+    {
+        GamePlayable.InitGameInstance<GameInstance>();
+        GameManager.Instance.Config = config;
+        GameManager.Instance.SelectedDeck = SoakCards.RandomPlayableDeck(config, _random);
+        bool? ready = null;
+        Assets.Initialize(() => ready = true, _ => ready = false);
+        if (!_host.RunUntil(() => ready.HasValue, 60) || ready != true)
+            return "the content bundles did not load";
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.LoadTextData();
+        if (!_host.RunUntil(() => !LocalizationManager.Instance.IsLoading, 60))
+            return "the texts did not load";
+
+        Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        Network.DeveloperMatchSeed = seed;
+        Network.StartSinglePlayerMatch(false, false, false);
+        return Server is null ? "the developer match did not start" : null;
+    }
+
+    /// <summary>The match is over for the client once the game end has been played and the client let go of it.</summary>
+    private bool MatchLeft() => Server is null || Network.IsOutsideOfMatch();
+
+    private void Finish()
+    {
+        if (GameNetworkManager.TryGetInstance() is { } network)
+            network.EndConnectionToServer();
+        Log.Written -= Watch;
+        FrameLoop.Reset();
+        if (Directory.Exists(_host.Platform.DataFolder))
+            Directory.Delete(_host.Platform.DataFolder, recursive: true);
+    }
+
+    /// <summary>One frame of the match, which every gesture of the seat runs through.</summary>
+    private void Frame()
+    {
+        if (_failure is not null || MatchLeft())
+            return;
+        MaybeCut();
+        _host.Step();
+        _frames++;
+        Settle();
+        _failure ??= WatchSteps() ?? CheckAtDecision();
+    }
+
+    /// <summary>
+    /// The socket is real, so its frames take a moment to arrive; on the stepped clock, that moment would be long
+    /// stretches of the game. Each frame waits until what either end wrote has reached the other.
+    /// </summary>
+    private void Settle()
+    {
+        if (Network.Connection is not { } client || Server?.ServiceClient(0)?.Connection is not { } server)
+            return;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < SettleLimit && client.HasValidConnection() && server.HasValidConnection()
+            && (client.FramesWritten != server.FramesArrived || server.FramesWritten != client.FramesArrived))
+        {
+            Thread.Sleep(0);
+        }
+    }
+
+    /// <summary>Cuts the client's connection at a random moment; the client has to notice, reconnect and catch up.</summary>
+    private void MaybeCut()
+    {
+        if (!cuts || _cuts >= MaxCuts || _random.Next(FramesPerCut) != 0)
+            return;
+        if (Network.Connection is not TcpNetworkClient client || !client.IsConnected() || Server is not { } server
+            || server.IsGameOver())
+            return;
+        client.Stop();
+        _cuts++;
+    }
+
+    /// <summary>Fails when a step of the board, or the client's readiness for a waiting list, takes far too long.</summary>
+    private string? WatchSteps()
+    {
+        double now = (_host.Clock.GetUtcNow() - DateTimeOffset.UnixEpoch).TotalSeconds;
+        var conductor = BoardConductor.sInstance;
+        if (conductor.IsAlive() && conductor!.HasSequenceInProgress)
+        {
+            if (_stepSince < 0)
+                _stepSince = now;
+            else if (now - _stepSince > StepLimitSeconds)
+                return $"the board played its steps for {StepLimitSeconds} s without a pause";
+        }
+        else
+        {
+            _stepSince = -1;
+        }
+
+        int waiting = WaitingList();
+        if (waiting == 0 || ClientReadyFor(waiting))
+        {
+            _waitingSince = -1;
+            return null;
+        }
+
+        if (waiting != _waitingList || _waitingSince < 0)
+            (_waitingList, _waitingSince) = (waiting, now);
+        else if (now - _waitingSince > ReadyLimitSeconds)
+            return $"the server waited {ReadyLimitSeconds} s for list {waiting}, which the client never offered";
+        return null;
+    }
+
+    /// <summary>The uid of the list that the server waits on the local player to answer; 0 when none.</summary>
+    private int WaitingList()
+    {
+        if (Server is not { } server || server.IsGameOver())
+            return 0;
+        if (server.Phase == GamePhase.Mulligan)
+            return server.Players[0].LastSentCommandItem?.CommandList is { IsMulliganPhase: true } mulligan
+                ? mulligan.ListUid : 0;
+        return server.TopTurnState is { ActivePlayerIndex: 0, CurrentCommandItem.CommandList: { } list } ? list.ListUid : 0;
+    }
+
+    private static bool ClientReadyFor(int listUid) =>
+        Scenes.FindFirst<BoardInputController>() is { } input && input.CurrentCommandList?.ListUid == listUid
+        && BoardConductor.sInstance is { HasSequenceInProgress: false };
+
+    /// <summary>When the local player is to move and the board has caught up, the board must show the server's match.</summary>
+    private string? CheckAtDecision()
+    {
+        int waiting = WaitingList();
+        if (waiting == 0 || waiting == _checkedList || !ClientReadyFor(waiting) || Server is not { } server
+            || server.Phase != GamePhase.MainLoop)
+            return null;
+        _checkedList = waiting;
+        return _check.Compare(server, BoardConductor.sInstance!.BoardState) is { } difference
+            ? $"turn {server.GameTurn}: {difference}"
+            : null;
+    }
+
+    private void Watch(LogEntry entry)
+    {
+        if (entry.IsFailure)
+            _errors.Add(entry.ToString());
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using CcgRpc;
+using Quelm.Engine;
+
+namespace Quelm.Tools;
+
+/// <summary>
+/// Plays the local seat of a match as a person with a mouse would: it picks one of the moves that the command list
+/// offers, at random, and makes it only by moving, pressing and releasing the pointer where the cards, lanes and
+/// buttons are drawn. A move that the pointer offers but cannot make is counted, and another is tried.
+/// </summary>
+/// <param name="frame">Runs one frame of the match.</param>
+internal sealed class PointerSeat(Action frame, Random random)
+{
+    /// <summary>How many frames a move may take to be answered before it counts as not made.</summary>
+    private const int AnswerFrames = 240;
+
+    /// <summary>Frames of rest over a place before a press or a release there, as a hand rests.</summary>
+    private const int RestFrames = 6;
+
+    private const int DragSteps = 10;
+
+    private readonly PretendPlayer _pointer = new(frame);
+    private readonly HashSet<(int List, string Kind, int Card)> _failed = [];
+    private int _mulliganList;
+
+    public Dictionary<string, int> Moves { get; } = [];
+
+    public Dictionary<string, int> Unmade { get; } = [];
+
+    /// <summary>Set when the pointer met something that no player could get past.</summary>
+    public string? Failure { get; private set; }
+
+    private static BoardInputController? Input => Scenes.FindFirst<BoardInputController>();
+
+    private static BoardState? Board => BoardConductor.sInstance.IsAlive() ? BoardConductor.sInstance!.BoardState : null;
+
+    /// <summary>Makes one move when the seat may, and otherwise lets a frame pass.</summary>
+    public void Act()
+    {
+        if (Input is not { } input || Board is not { } board || input.CurrentCommandList is not { } list)
+        {
+            frame();
+            return;
+        }
+
+        if (list.IsMulliganPhase)
+        {
+            Mulligan(list, board);
+            return;
+        }
+
+        if (!input.CanLocalPlayerTakeAction() || BoardConductor.sInstance!.HasSequenceInProgress)
+        {
+            frame();
+            return;
+        }
+
+        var moves = Offered(list, board).Where(move => !_failed.Contains((list.ListUid, move.Kind, move.Card))).ToList();
+        if (moves.Count == 0)
+        {
+            frame();
+            return;
+        }
+
+        var move = Pick(moves);
+        move.Make();
+        if (AwaitAnswer(list, board))
+        {
+            Moves[move.Kind] = Moves.GetValueOrDefault(move.Kind) + 1;
+            return;
+        }
+
+        _failed.Add((list.ListUid, move.Kind, move.Card));
+        Unmade[move.Kind] = Unmade.GetValueOrDefault(move.Kind) + 1;
+        Settle();
+    }
+
+    /// <summary>Most often a play or an attack; the end of the turn now and then, and whenever nothing else is left.</summary>
+    private Move Pick(List<Move> moves)
+    {
+        var others = moves.FindAll(move => move.Kind != MoveKinds.EndTurn);
+        if (others.Count == 0 || (moves.Count > others.Count && random.Next(6) == 0))
+            return moves.Find(move => move.Kind == MoveKinds.EndTurn)!;
+        return others[random.Next(others.Count)];
+    }
+
+    /// <summary>Every move that the list offers, each as the gesture that makes it.</summary>
+    private IEnumerable<Move> Offered(CardCommandList list, BoardState board)
+    {
+        foreach (var state in list.ValidCommands)
+        {
+            int uid = state.CardNetUid;
+            var card = board.FindCardByNetUid(uid);
+            bool Has(CardCommand flag) => (state.ValidCardCommandMask & (int)flag) != 0;
+
+            if (Has(CardCommand.EndTurn) && board.MatchUI.OrNull()?.EndTurnButton is { } endTurn)
+                yield return new Move(MoveKinds.EndTurn, 0, () => _pointer.Click(endTurn));
+            if (Has(CardCommand.UseRing) && board.Board3DUI.OrNull()?.DoziduvRings[(int)PlayerControllerType.Player] is { } ring
+                && ring.IsAlive())
+                yield return new Move(MoveKinds.Ring, 0, () => _pointer.Click(ring));
+            if (!card.IsAlive())
+                continue;
+
+            if (Has(CardCommand.PlayToPosition) && Lane(board, state.ValidBoardLanes) is var (laneIndex, lane) && lane != null)
+            {
+                bool full = (state.FullBoardLanes & (1 << laneIndex)) != 0;
+                string kind = full ? MoveKinds.Sacrifice : state.PlayTargets.Count > 0 ? MoveKinds.PlayWithTarget : MoveKinds.Play;
+                yield return new Move(kind, uid, () => Drag(card!, Centre(lane.Transform.Position)));
+            }
+
+            if (Has(CardCommand.PlayToLane) && state.LaneTargets.Count > 0 && LaneOf(board, (BoardLaneTarget)state.LaneTargets[0]) is { } chosen)
+                yield return new Move(MoveKinds.PlayToLane, uid, () => Drag(card!, Centre(chosen.Transform.Position)));
+            if (Has(CardCommand.PlayPositionless))
+            {
+                if (state.PlayTargets.Count > 0 && Target(board, state.PlayTargets) is { } target)
+                    yield return new Move(MoveKinds.SpellWithTarget, uid, () => Drag(card!, Where(target)));
+                else if (state.PlayTargets.Count == 0)
+                    yield return new Move(MoveKinds.Spell, uid, () => Drag(card!, Centre(Vector3.Zero)));
+            }
+
+            if (Has(CardCommand.PlayToEquip) && Target(board, state.EquipTargets) is { } wielder)
+                yield return new Move(MoveKinds.Equip, uid, () => Drag(card!, Where(wielder)));
+            if (Has(CardCommand.Attack) && Target(board, state.AttackTargets) is { } defender)
+                yield return new Move(MoveKinds.Attack, uid, () => Drag(card!, Where(defender)));
+            if (Has(CardCommand.ActiveAbility))
+            {
+                if (state.ActiveAbilityTargets.Count > 0 && Target(board, state.ActiveAbilityTargets) is { } aim)
+                    yield return new Move(MoveKinds.AbilityWithTarget, uid, () => Drag(card!, Where(aim)));
+                else if (state.LaneTargets.Count > 0 && LaneOf(board, (BoardLaneTarget)state.LaneTargets[0]) is { } aimLane)
+                    yield return new Move(MoveKinds.AbilityToLane, uid, () => Drag(card!, Centre(aimLane.Transform.Position)));
+                else if (state.ActiveAbilityTargets.Count == 0 && state.LaneTargets.Count == 0)
+                    yield return new Move(MoveKinds.Ability, uid, () => ClickCard(card!));
+            }
+        }
+    }
+
+    /// <summary>Waits for the decision, and answers what the move opens on the way: a target, a sacrifice, a prompt.</summary>
+    private bool AwaitAnswer(CardCommandList list, BoardState board)
+    {
+        bool targeted = false;
+        for (int i = 0; i < AnswerFrames; i++)
+        {
+            if (Input is not { } input || !ReferenceEquals(input.CurrentCommandList, list))
+                return true;
+            var state = input.CurrentInputState;
+            if (state.State == BoardInputController.InputStateType.Targeting && !targeted
+                && CardCommandStateUtilities.FindCardCommandState(list, state.CommandContext.SourceCardId) is { } command)
+            {
+                var targets = command.PlayTargets.Concat(command.ActiveAbilityTargets).ToList();
+                if (Target(board, targets) is { } target)
+                {
+                    targeted = true;
+                    Rest();
+                    ClickAt(Where(target));
+                    continue;
+                }
+            }
+
+            if (state.State == BoardInputController.InputStateType.Discarding && board.MatchUI.OrNull()?.DiscardController is { } discard)
+            {
+                ChooseSacrifice(discard);
+                continue;
+            }
+
+            frame();
+        }
+
+        return false;
+    }
+
+    /// <summary>Picks the creature to give up in a full lane, and confirms.</summary>
+    private void ChooseSacrifice(DiscardController discard)
+    {
+        if (discard.SelectedCard is null && discard.PossibleDiscardCards.Count > 0)
+        {
+            var victim = discard.PossibleDiscardCards[random.Next(discard.PossibleDiscardCards.Count)];
+            Rest();
+            if (victim.IsAlive())
+                ClickAt(ScreenOf(victim.Transform.Position));
+        }
+
+        if (discard.SelectedCard is not null && discard.DiscardWin.OrNull()?.ConfirmButton is { } confirm
+            && PretendPlayer.CanReach(confirm))
+            _pointer.Click(confirm);
+        else
+            frame();
+    }
+
+    /// <summary>Marks a few cards to redraw by clicking them, and confirms; once per mulligan list.</summary>
+    private void Mulligan(CardCommandList list, BoardState board)
+    {
+        var controller = board.MatchUI.OrNull()?.MulliganController;
+        var window = controller?.MulliganWin;
+        if (list.ListUid == _mulliganList || controller is not { IsStarted: true, IsPhaseEnded: false, CommandSent: false }
+            || window?.ConfirmButton is not { } confirm || !PretendPlayer.CanReach(confirm)
+            || Scenes.FindFirst<MulliganCardController>() is not { } row || row.Cards.Any(card => card.IsAlive() && card!.Animating))
+        {
+            frame();
+            return;
+        }
+
+        _mulliganList = list.ListUid;
+        foreach (var card in row.Cards)
+        {
+            if (card.IsAlive() && random.Next(3) == 0)
+            {
+                ClickAt(ScreenOf(card!.Transform.Position));
+                Rest();
+            }
+        }
+
+        _pointer.Click(confirm);
+        if (AwaitAnswer(list, board))
+            Moves[MoveKinds.Mulligan] = Moves.GetValueOrDefault(MoveKinds.Mulligan) + 1;
+        else
+            Unmade[MoveKinds.Mulligan] = Unmade.GetValueOrDefault(MoveKinds.Mulligan) + 1;
+    }
+
+    /// <summary>Hovers the card, presses, carries it to the point over several frames, rests there and lets go.</summary>
+    private void Drag(Card3D card, Vector2 to)
+    {
+        var from = ScreenOf(card.Transform.Position);
+        _pointer.MoveTo(from);
+        Rest();
+        _pointer.Press();
+        for (int step = 1; step <= DragSteps; step++)
+            _pointer.MoveTo(Vector2.Lerp(from, to, step / (float)DragSteps));
+        for (int rest = 0; rest < RestFrames; rest++)
+            _pointer.MoveTo(to);
+        _pointer.Release();
+    }
+
+    private void ClickCard(Card3D card) => ClickAt(ScreenOf(card.Transform.Position));
+
+    private void ClickAt(Vector2 point)
+    {
+        _pointer.MoveTo(point);
+        Rest();
+        _pointer.Press();
+        _pointer.Release();
+    }
+
+    private void Rest()
+    {
+        for (int i = 0; i < RestFrames; i++)
+            frame();
+    }
+
+    /// <summary>Moves the pointer off the board after a move that was not made, so that nothing stays held.</summary>
+    private void Settle()
+    {
+        _pointer.Release();
+        _pointer.MoveTo(new Vector2(Screen.Width - 1, Screen.Height - 1));
+        Rest();
+    }
+
+    /// <summary>One of the player's lanes that the mask allows, at random.</summary>
+    private (int Index, IClientGameZone? Lane) Lane(BoardState board, int validLanes)
+    {
+        var allowed = Enumerable.Range(0, 2).Where(index => (validLanes & (1 << index)) != 0).ToList();
+        if (allowed.Count == 0)
+            return (-1, null);
+        int chosen = allowed[random.Next(allowed.Count)];
+        var position = chosen == 0 ? ClientGameZonePosition.Left : ClientGameZonePosition.Right;
+        return (chosen, board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, position));
+    }
+
+    private static IClientGameZone? LaneOf(BoardState board, BoardLaneTarget target) => target switch
+    {
+        BoardLaneTarget.MyLeftLane or BoardLaneTarget.AllLeftLanes =>
+            board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left),
+        BoardLaneTarget.MyRightLane or BoardLaneTarget.AllRightLanes =>
+            board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Right),
+        BoardLaneTarget.OtherLeftLane =>
+            board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Opponent, ClientGameZonePosition.Left),
+        BoardLaneTarget.OtherRightLane =>
+            board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Opponent, ClientGameZonePosition.Right),
+        _ => null,
+    };
+
+    /// <summary>One of the targets that the board shows, at random.</summary>
+    private Card3D? Target(BoardState board, IEnumerable<int> uids)
+    {
+        var shown = uids.Select(board.FindCardByNetUid).Where(card => card.IsAlive()).ToList();
+        return shown.Count == 0 ? null : shown[random.Next(shown.Count)];
+    }
+
+    private static Vector2 Where(Card3D card) => ScreenOf(card.Transform.Position);
+
+    private static Vector2 Centre(Vector3 world) => ScreenOf(world);
+
+    private static Vector2 ScreenOf(Vector3 world) =>
+        ((Board?.InputCamera).OrNull() ?? Camera.TopmostFor(Layers.Default))?.WorldToScreenPoint(world).XY ?? Vector2.Zero;
+
+    private sealed record Move(string Kind, int Card, Action Make);
+}
+
+/// <summary>The kinds of move that the pointer seat makes, as its figures name them.</summary>
+internal static class MoveKinds
+{
+    public const string Mulligan = "mulligan";
+    public const string EndTurn = "end turn";
+    public const string Ring = "ring";
+    public const string Play = "play to a lane";
+    public const string PlayWithTarget = "play to a lane and target";
+    public const string Sacrifice = "play into a full lane";
+    public const string PlayToLane = "play to a chosen lane";
+    public const string Spell = "spell";
+    public const string SpellWithTarget = "targeted spell";
+    public const string Equip = "equip";
+    public const string Attack = "attack";
+    public const string Ability = "ability";
+    public const string AbilityWithTarget = "targeted ability";
+    public const string AbilityToLane = "ability on a lane";
+}
