@@ -121,6 +121,16 @@ public sealed partial class BoardState
         }
     }
 
+    /// <summary>Puts each side's card back, as its match data has it, on that side's deck pile.</summary>
+    public void UpdateCardBackVisuals()
+    {
+        foreach (var side in BothSides)
+        {
+            if (FindMatchPlayerData(side)?.CardBackData is { } back)
+                LoadCardBackVisual(back.VisualAsset, side);
+        }
+    }
+
     /// <summary>Puts the card-back material of that path on a side's deck pile, and shows the pile.</summary>
     public void LoadCardBackVisual(string assetPath, PlayerControllerType side)
     {

@@ -1,3 +1,5 @@
+using CcgRpc;
+
 namespace Quelm;
 
 // What the sequences keep on the board: the queue of steps, how the match began and the players' match data.
@@ -9,6 +11,25 @@ public sealed partial class BoardState
     public Queue<ActionSequenceInstance?> ActionSequenceQueue { get; } = new();
 
     public MatchIntroSettings IntroSettings { get; } = new();
+
+    /// <summary>
+    /// Whether the queued steps will change who has control: at once for a computer's decision, else when an odd
+    /// number of turn-control steps wait.
+    /// </summary>
+    public bool IsTurnControlChangeQueued()
+    {
+        int controlChanges = 0;
+        foreach (var step in ActionSequenceQueue)
+        {
+            var type = step?.SequenceTemplate?.GetHistoryType();
+            if (type == HistoryType.EventAiDecision)
+                return true;
+            if (type == HistoryType.EventSetTurnControl)
+                controlChanges++;
+        }
+
+        return controlChanges % 2 == 1;
+    }
 
     /// <summary>A side's avatar area, or none before the board is built.</summary>
     public IClientGameZone? FindAvatarArea(PlayerControllerType side) =>
@@ -30,6 +51,10 @@ public sealed partial class BoardState
             return;
         }
 
-        // TODO(board): put the data's portrait texture on that side's avatar card.
+        if (FindPlayerInfo(side)?.PlayerAvatarMeshRenderer is { } portrait && portrait.IsAlive())
+        {
+            portrait.SceneObject.SetActive(true);
+            portrait.Material.SetTexture(PlayerInfoController.PortraitTextureProperty, data.Tex);
+        }
     }
 }

@@ -7,7 +7,6 @@ namespace Quelm;
 /// through which sequences, input and zones find zones and cards, and answers where things lie on the board. The
 /// match conductor owns it, and the board scene fills in its scene references.
 /// </summary>
-// TODO(sequencing): the queued turn-control query, once its type exists.
 // TODO(boardinput): the custom choice screens.
 public sealed partial class BoardState
 {

@@ -136,9 +136,8 @@ public partial class BoardInputController
     public void ReceiveScenarioId(int scenarioId)
     {
         ScenarioId = scenarioId;
-        // TODO(onboarding): the scenario's AI delay, SetPlaymatFromScenario and the training rebuilder of its
-        // ClientForcePlays.
-        _ = _playmatSelector;
+        _playmatSelector.OrNull()?.SetPlaymatFromScenario(GameManager.Instance.FindScenario(scenarioId));
+        // TODO(onboarding): the scenario's AI delay and the training rebuilder of its ClientForcePlays.
     }
 
     /// <summary>Sets the mulligan clock while a mulligan list is current, else the turn clock of the side given.</summary>

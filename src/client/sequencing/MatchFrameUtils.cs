@@ -6,6 +6,9 @@ public static class MatchFrameUtils
     public const string BackgroundCameraName = "CameraBackground";
     public const string MainCameraName = "Camera_Main";
 
+    /// <summary>How long the board waits for its playmat before it is shown without one.</summary>
+    public const double PlaymatWaitSeconds = 5;
+
     /// <summary>The match's scenario, or none.</summary>
     public static Scenario? FindScenario(BoardState boardState) =>
         GameManager.Instance.FindScenario(boardState.ScenarioId);
@@ -32,5 +35,24 @@ public static class MatchFrameUtils
             return;
         foreach (var animator in FindPostProcessAnimators().Where(animator => !animator.IsActive))
             animator.FadeIn();
+    }
+
+    /// <summary>
+    /// Waits until the playmat is in place. A mat that nobody asked for, or whose load never ends, holds the board back
+    /// only for a while: then it is shown without.
+    /// </summary>
+    public static IEnumerator<Wait> WaitForPlaymat()
+    {
+        double giveUp = Time.UnscaledNow + PlaymatWaitSeconds;
+        while (!PlaymatSelector.IsPlaymatReady())
+        {
+            if (Time.UnscaledNow >= giveUp)
+            {
+                Logger.LogWarning("The playmat is not ready; the board is shown without waiting for it.");
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
     }
 }

@@ -35,11 +35,26 @@ public static class ArtPainter
                 case ArtKind.Vista:
                     VistaPainter.Paint(canvas, area, palette, recipe, icons, random);
                     break;
+                case ArtKind.Portrait:
+                    PaintPortrait(canvas, area, palette, recipe.Backdrop, icons.PathOf(recipe.Icon, Unit, 1), random);
+                    break;
                 default:
                     CardArtPainter.Paint(canvas, area, palette, recipe.Backdrop, icons.PathOf(recipe.Icon, Unit, 1), random);
                     break;
             }
         });
+    }
+
+    private static void PaintPortrait(
+        SKCanvas canvas, SKRect area, ArtPalette palette, Backdrop backdrop, SKPath icon, Random random)
+    {
+        float radius = Math.Min(area.Width, area.Height) / 2f - 1f;
+        var square = SKRect.Create(area.MidX - radius, area.MidY - radius, radius * 2f, radius * 2f);
+        using var disc = new SKRoundRect(square, radius, radius);
+        canvas.Save();
+        canvas.ClipRoundRect(disc, SKClipOperation.Intersect, antialias: true);
+        CardArtPainter.Paint(canvas, area, palette, backdrop, icon, random);
+        canvas.Restore();
     }
 
     /// <summary>The centre of the unit square, in which icons are handed to the painters.</summary>

@@ -11,6 +11,9 @@ public enum ArtKind
 
     /// <summary>A wide landscape at dusk, for behind a screen.</summary>
     Vista,
+
+    /// <summary>A player's portrait: a card's painting cut to a disc, for the round frames of the board.</summary>
+    Portrait,
 }
 
 /// <summary>The landscape under a card's sky.</summary>
@@ -56,6 +59,7 @@ public sealed record ArtRecipe
         {
             ArtKind.Emblem => (128, 128),
             ArtKind.Vista => (2000, 1125),
+            ArtKind.Portrait => (256, 256),
             _ => (512, 384),
         };
 

@@ -154,11 +154,6 @@ public partial class Card3D
         return card is null ? null : new ClientCard(card) { OwnerNetId = owner };
     }
 
-    private static ClientPlayerState? FindOwnerPlayerState(ClientCard clientCard, BoardState? boardState)
-    {
-        // TODO(board): BoardState.FindOwnerPlayerState, the owner's state through its avatar zone.
-        _ = clientCard;
-        _ = boardState;
-        return null;
-    }
+    private static ClientPlayerState? FindOwnerPlayerState(ClientCard clientCard, BoardState? boardState) =>
+        boardState?.FindOwnerPlayerState(clientCard);
 }

@@ -34,10 +34,11 @@ public sealed partial class CardFullView
 
         if (ScaleController.IsAlive())
             ScaleController.UpdateScales(clientCard);
-        if (boardState is not null)
+        if (boardState is not null && clientCard is not null && GameNetworkManager.TryGetInstance() is { } network
+            && boardState.FindMatchPlayerData(network.GetPlayerControllerType(clientCard.OwnerNetId.Id))
+                ?.CardBackData is { } back)
         {
-            // TODO(board): the card back of the owner's match player data, through BoardState.FindMatchPlayerData
-            // for GameNetworkManager.GetPlayerControllerType of the owner, loaded with LoadCardBackVisual.
+            LoadCardBackVisual(back.VisualAsset, IgnoreMaterial);
         }
 
         if (clientCard is null || clientCard.CardId == UniqueResourceId.GetInvalid().Id)
@@ -421,11 +422,15 @@ public sealed partial class CardFullView
         if (!MechanicKeywordIconController.IsAlive())
             return;
         MechanicKeywordIconController.SetData(clientCard);
-        if (boardState is not null)
+        if (boardState is not null && GameNetworkManager.TryGetInstance() is { } network
+            && boardState.FindPlayerInfo(network.GetPlayerControllerType(clientCard.OwnerNetId.Id)) is { } avatar)
         {
-            // TODO(board): SetExpertiseActive with the owner's avatar area's GetExpertiseValue, found by
-            // BoardState.FindLane(AvatarBoard, owner side, Left).
+            MechanicKeywordIconController.SetExpertiseActive(avatar.GetExpertiseValue(boardState));
         }
+    }
+
+    private static void IgnoreMaterial(Material? material)
+    {
     }
 
     private void ReadCounters(ClientCard clientCard)

@@ -13,8 +13,12 @@ public sealed partial class PlayerInfoController
     {
         if (boardState == null || clientCard == null)
             return;
-        // TODO(board): show the portrait quad with the avatar texture of this side's match data
-        // (BoardState.FindMatchPlayerData) as its "_MainTex"; until then it keeps the texture of the template.
+        if (boardState.FindMatchPlayerData(PlayerControllerType) is { } data && PlayerAvatarMeshRenderer.IsAlive())
+        {
+            PlayerAvatarMeshRenderer.SceneObject.SetActive(true);
+            PlayerAvatarMeshRenderer.Material.SetTexture(PortraitTextureProperty, data.Tex);
+        }
+
         if (PlayerAvatar.IsAlive())
         {
             PlayerAvatar.SceneObject.SetActive(true);

@@ -10,6 +10,7 @@ public sealed partial class PlayerInfoController : Component
     public const int RuneCount_ = 5;
     public const int HealthCount_ = 30;
     public const string HealthMatProperty_ = "_Position";
+    public const string PortraitTextureProperty = "_MainTex";
     public static readonly SoundName RuneLossAudio_ = "Playmat_RuneLoss";
     public static readonly SoundName APChangeAudio_ = "playmat_doziduv_elixirFX";
 

@@ -138,7 +138,7 @@ public sealed partial class CardHandController
         else
         {
             card.UpdateCardDragSettings(useMomentum: true, useAnimator: false, useCollider: false, useShadows: true);
-            // TODO(board): CardMomentum.SetCoast on the hand's own momentum component, when the template has one.
+            GetComponent<CardMomentum>()?.SetCoast();
             foreach (var earlier in _detachedCards)
                 earlier.SceneObject.SetActive(false);
             _detachedTimers.Clear();

@@ -128,7 +128,14 @@ public sealed class Light3DNoDestroyed : Component
     public static IEnumerator<Wait> SetYingbiFace(string faceName, string headFrameName)
     {
         Log.Info("SetYingbiFace................." + faceName);
-        // TODO(sequencing): load the portrait of SequenceMatchIntro.FindPlayerAvatarImage(faceName) onto avatarImage.
+        string portrait = SequenceMatchIntro.FindPlayerAvatarImage(faceName);
+        if (portrait.Length > 0 && LoadingUtilities.LoadCardImageAsync(portrait, typeof(Texture)) is { } image)
+        {
+            yield return Wait.Until(() => image.isDone);
+            if (image.asset is Texture texture && Rig?.avatarImage.OrNull() is { } face)
+                face.Material.SetTexture(PlayerInfoController.PortraitTextureProperty, texture);
+        }
+
         string path = HeadFrameFolder + (string.IsNullOrEmpty(headFrameName) ? DefaultHeadFrame : headFrameName);
         var load = AssetCatalog.Instance.LoadAssetFromPathAsync(path, typeof(Template));
         if (load is null or { isNotFound: true })

@@ -86,12 +86,34 @@ public sealed partial class SequenceGameEnd : AnimationSequence
 
         if (boardState.FindAvatarArea(side) is not { } avatar || avatar.AllCards.Length == 0)
             yield break;
-        // TODO(sequencing): the avatar's own effect for the action (ClientCard.GetFxDefinitionOverride), else
-        // SequenceDataLookup.FindDefaultFxDefinition; its death voice line for Death; SequenceFxUtils.LoadCardFx with
-        // the avatar as source and target, then VisualDirector.SetData, Play, and a wait until IsTimelineComplete,
-        // hiding the avatar card for MatchEndTeleport once its parent is hidden.
-        _ = action;
-        yield return Wait.Frame;
+        var card = avatar.AllCards[0];
+        var clientCard = card.ClientCard;
+        var definition = clientCard?.GetFxDefinitionOverride(action) ?? SequenceDataLookup.FindDefaultFxDefinition(action);
+        if (action == CardFxAction.Death)
+            SequenceUtils.PlayCardVO(card, CardVOType.Death, null);
+        var owner = clientCard != null ? SideOf(clientCard.OwnerNetId.Id) : side;
+        VisualDirector? director = null;
+        yield return Run(SequenceFxUtils.LoadCardFx(boardState, definition, clientCard, clientCard, default,
+            new MatchFxTracker.RepeatableFxInstanceHandle(), result =>
+            {
+                if (result?.Visual is not { } visual || !visual.IsAlive())
+                    return;
+                visual.SetData(boardState, owner, (Card3D?)null, card);
+                visual.Play();
+                director = visual;
+            }));
+        if (director == null)
+            yield break;
+        while (director.IsAlive() && !director.IsTimelineComplete())
+        {
+            if (action == CardFxAction.MatchEndTeleport && card.IsAlive() && card.SceneObject.ActiveSelf
+                && !card.SceneObject.ActiveInHierarchy)
+            {
+                card.SceneObject.SetActive(false);
+            }
+
+            yield return Wait.Frame;
+        }
     }
 }
 
@@ -102,10 +124,26 @@ public sealed partial class SequenceSpecialGameEnd : AnimationSequence
 
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
-        // TODO(sequencing): SequenceDataLookup.GetCardFxDefinition of the item's asset hash (without one, warn
-        // "Could not find fx definition from sim message in SequenceSpecialGameEnd"), SequenceFxUtils.LoadCardFx with
-        // the actor card as source, VisualDirector.SetData and Play, and a wait until IsTimelineComplete.
-        yield return Wait.Frame;
+        var item = data.ActionData;
+        var owner = data.HeaderContext is { } header ? SideOf(header.ActingPlayerInstanceId) : PlayerControllerType.Count;
+        var source = item != null ? boardState.FindCardByNetUid(item.ActorCardNetUid) : null;
+        if (item == null || SequenceDataLookup.GetCardFxDefinition(item.AssetHash) is not { } definition)
+        {
+            Logger.LogWarning("Could not find fx definition from sim message in SequenceSpecialGameEnd");
+            yield break;
+        }
+
+        VisualDirector? director = null;
+        yield return Wait.For(SequenceFxUtils.LoadCardFx(boardState, definition, source?.ClientCard, null, default,
+            new MatchFxTracker.RepeatableFxInstanceHandle(), result =>
+            {
+                if (result?.Visual is not { } visual || !visual.IsAlive())
+                    return;
+                visual.SetData(boardState, owner, source, Vector3.Zero, null);
+                visual.Play();
+                director = visual;
+            }));
+        yield return Wait.For(VisualDirector.WaitForTimeline(director));
     }
 }
 

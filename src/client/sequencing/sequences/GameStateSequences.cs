@@ -39,7 +39,7 @@ public sealed partial class SequenceFullGameState : AnimationSequence
     {
         if (boardState.RejoinState.DidBoardLayoutInit)
             yield break;
-        // TODO(board): wait a frame at a time until PlaymatSelector.IsPlaymatReady.
+        yield return Wait.For(MatchFrameUtils.WaitForPlaymat());
         GameNetworkManager.Instance.OnReadyToShowPlaymat();
         if (boardState.MatchUI.IsAlive())
             AnimationUtils.PlayFadeInAnimation(boardState.MatchUI!);
@@ -71,15 +71,49 @@ public sealed partial class SequenceFullGameState : AnimationSequence
             var values = PlayerValues.From(player, state.CurrentTurnPlayerId == local);
             foreach (var (name, value) in values.Attributes)
                 SequenceSetPlayerAttribute.UpdatePlayerAttribute(boardState, name, value, side);
-            // TODO(board): on the avatar area: SetSpectators(SpectatorsOf(player)); IsMyTurn of its player
-            // state = values.IsTurnOwner when a TurnCount is given, and ScenarioOnboardingState
-            // .SetLocalPlayerTurnCount for the local side; Board3DUI.ResetRing when values.RingUsesLeft is 0;
-            // SetAP(values.Mana); SetRuneVisuals(values.StartingRunes, values.Runes); for its avatar card SetHealth,
-            // ToggleHealthAboveMax and SetMaxAP; SetActionLevel and SetRareAttribute for each entry. A rejoined board
-            // also shows the current-turn marker (ToggleCurrentTurn(values.IsTurnOwner)) and the runes lost
-            // (UpdateRunesLost(values.RunesLost)), which no later item restores.
-            _ = values;
+            if (avatar is PlayerInfoController info)
+                ApplyAvatarArea(boardState, info, side, player, values);
         }
+    }
+
+    /// <summary>
+    /// Puts a full state's values on an avatar area. The current-turn marker and the count of lost runes are restored
+    /// too, since no later item sets them again after a rejoin.
+    /// </summary>
+    public static void ApplyAvatarArea(
+        BoardState boardState, PlayerInfoController avatar, PlayerControllerType side, HistoryPlayer player,
+        PlayerValues values)
+    {
+        avatar.SetSpectators(SpectatorsOf(player));
+        if (values.TurnCount is { } turnCount && side == PlayerControllerType.Player)
+        {
+            avatar.GetPlayerState().IsMyTurn = values.IsTurnOwner;
+            ScenarioOnboardingState.Instance.OrNull()?.SetLocalPlayerTurnCount(turnCount, side, values.IsTurnOwner);
+        }
+
+        if (values.RingUsesLeft == 0)
+            boardState.Board3DUI.OrNull()?.ResetRing(side);
+        avatar.SetAP(values.Mana);
+        avatar.SetRuneVisuals(values.StartingRunes, values.Runes);
+        avatar.RestoreRunesLost(values.RunesLost);
+        avatar.ToggleCurrentTurn(values.IsTurnOwner);
+        foreach (var card in avatar.AllCards)
+        {
+            if (card.ClientCard is not { } clientCard)
+                continue;
+            avatar.SetHealth(clientCard.CurrentHealth, showHeal: true);
+            avatar.ToggleHealthAboveMax(clientCard.CurrentHealth > clientCard.GetAttributeValue(AttributeType.StartingHealth));
+            int maxMana = clientCard.GetAttributeValue(AttributeType.MaxMana);
+            if (maxMana >= 0)
+                avatar.SetMaxAP(maxMana);
+        }
+
+        int levels = Math.Min(player.ActionLevelCardIds.Count, player.ActionLevelValues.Count);
+        for (int index = 0; index < levels; index++)
+            avatar.SetActionLevel(player.ActionLevelCardIds[index], player.ActionLevelValues[index]);
+        int rare = Math.Min(player.RareAttributeNames.Count, player.RareAttributeValues.Count);
+        for (int index = 0; index < rare; index++)
+            avatar.SetRareAttribute((RareAttributeType)player.RareAttributeNames[index], player.RareAttributeValues[index]);
     }
 
     /// <summary>The spectators of a player, for the spectator panel: plain ones first, then dual ones.</summary>
@@ -183,7 +217,7 @@ public sealed partial class SequenceFullGameState : AnimationSequence
 
         if (created)
         {
-            // TODO(board): BoardState.UpdateCardBackVisuals.
+            boardState.UpdateCardBackVisuals();
             if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } mine
                 && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } theirs)
                 boardState.MatchUI.OrNull()?.SetMatchPlayerData(mine, theirs);

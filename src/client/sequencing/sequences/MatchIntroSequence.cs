@@ -45,8 +45,8 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
     /// <summary>The animator of the coins' clash.</summary>
     [Bound(Optional = true)] public Animator? introAnimator;
 
-    /// <summary>The animator of the board's own effects, which the start triggers drive.</summary>
-    public Animator? boardFxAnimator;
+    /// <summary>The board's own effect objects, whose animator the start triggers drive.</summary>
+    public BoardFxObjects? boardFxObjects;
 
     public PostProcessAnimator? backgroundPostProc;
     public PostProcessAnimator? mainPostProc;
@@ -83,7 +83,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         var matchUi = boardState.MatchUI;
         if (matchUi.IsAlive())
             matchUi!.SceneObject.SetActive(false);
-        // TODO(board): wait a frame at a time until PlaymatSelector.IsPlaymatReady.
+        yield return Wait.For(MatchFrameUtils.WaitForPlaymat());
         GameNetworkManager.Instance.OnReadyToShowPlaymat();
         if (!boardState.RejoinState.DidBoardLayoutInit)
             yield return Wait.For(boardState.InitializeBoard(lanes, rejoin: false, matchIntro: true));
@@ -93,7 +93,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         for (int index = 0; index < players.Count; index++)
             yield return Wait.For(PresentPlayer(players[index], index == 0, boardState));
         boardState.IntroSettings.IsPlayerFirst = IsLocalPlayerFirst(players);
-        // TODO(board): BoardState.UpdateCardBackVisuals.
+        boardState.UpdateCardBackVisuals();
         if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } myData
             && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } urData)
             boardState.MatchUI.OrNull()?.SetMatchPlayerData(myData, urData);
@@ -106,6 +106,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             yield break;
         }
 
+        boardFxObjects = boardState.FxObjects;
         var mine = boardState.FindAvatarArea(PlayerControllerType.Player);
         var theirs = boardState.FindAvatarArea(PlayerControllerType.Opponent);
         bool bothAvatars = mine != null && theirs != null;
@@ -135,10 +136,9 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
 
         if (introAnimator.IsAlive())
             introAnimator!.Enabled = false;
-        // TODO(board): boardFxAnimator comes from the board's FxObjects once they exist.
-        if (boardFxAnimator.IsAlive())
+        if (boardFxObjects.OrNull()?.Animator is { } boardFxAnimator && boardFxAnimator.IsAlive())
         {
-            boardFxAnimator!.SetTrigger(StartTriggerFor(boardState.GetLaneType()));
+            boardFxAnimator.SetTrigger(StartTriggerFor(boardState.GetLaneType()));
             Run(WaitPlayPersistentLaneFx(boardFxAnimator, boardState));
         }
 
@@ -288,8 +288,11 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             yield return Wait.Frame;
         while (boardAnimator.IsAlive() && boardAnimator.GetState(0).NormalizedTime < 1)
             yield return Wait.Frame;
-        // TODO(board): BoardState.PlayLanePersistentFx for the left main, left extra, right main and right
-        // extra icons, in that order.
+        foreach (var position in new[] { ClientGameZonePosition.Left, ClientGameZonePosition.Right })
+        {
+            boardState.PlayLanePersistentFx(position, BoardStateLanevisuals.IconPositionType.Default);
+            boardState.PlayLanePersistentFx(position, BoardStateLanevisuals.IconPositionType.Extra);
+        }
     }
 
     /// <summary>Hides both coins.</summary>
@@ -383,8 +386,12 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         coin.FirstUi.OrNull()?.SetActive(listedFirst);
         if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
             introWin.PanelOf(side).OrNull()?.Show(playerData);
-        // TODO(board): the avatar area's SetHealth(description.Health) with the heal effect, and
-        // SetRuneVisuals(description.NumStartingRunes, description.NumStartingRunes).
+        if (boardState.FindPlayerInfo(side) is { } avatar)
+        {
+            avatar.SetHealth(description.Health, showHeal: true);
+            avatar.SetRuneVisuals(description.NumStartingRunes, description.NumStartingRunes);
+        }
+
         if (coin.avatarImage.IsAlive())
         {
             if (playerData.Tex == null)

@@ -41,24 +41,25 @@ public sealed partial class SequenceSetPlayerAttribute : AnimationSequence
     public static void UpdatePlayerAttribute(
         BoardState boardState, AttributeType attributeType, int attributeValue, PlayerControllerType side)
     {
-        var avatar = boardState.FindAvatarArea(side);
+        var avatar = boardState.FindPlayerInfo(side);
         switch (attributeType)
         {
             case AttributeType.NumRunesLost when avatar != null:
-                // TODO(board): PlayerInfoController.UpdateRunesLost(attributeValue).
+                avatar.UpdateRunesLost(attributeValue);
                 break;
             case AttributeType.RingUsesLeft:
-                // TODO(board): Board3DUI.ShowRingUsesLeft(side, attributeValue).
+                boardState.Board3DUI.OrNull()?.ShowRingUsesLeft(side, attributeValue);
                 break;
             case AttributeType.CanUseRing:
-                // TODO(board): Board3DUI.SetRingCanUseState(side, attributeValue > 0).
+                boardState.Board3DUI.OrNull()?.SetRingCanUseState(side, attributeValue > 0);
                 break;
             case AttributeType.ShouldTriggerExpertise when avatar != null:
-                // TODO(board): PlayerInfoController.UpdateExpertiseValue(board, attributeValue > 0).
+                avatar.UpdateExpertiseValue(boardState, attributeValue > 0);
                 break;
             case AttributeType.WaxWaneOverride or AttributeType.TurnCount when avatar != null:
-                // TODO(board): store the value in the avatar area's player state Attributes; for TurnCount
-                // also MatchUI.UpdateTurnCount(side, attributeValue), which shows at least 0.
+                avatar.GetPlayerState().Attributes[attributeType] = attributeValue;
+                if (attributeType == AttributeType.TurnCount)
+                    boardState.MatchUI.OrNull()?.UpdateTurnCount(side, attributeValue);
                 break;
         }
     }
@@ -67,9 +68,9 @@ public sealed partial class SequenceSetPlayerAttribute : AnimationSequence
     public static IEnumerator<Wait> ShowMana(MatchLogAnimationData data, BoardState boardState)
     {
         if (data.ActionData is { PlayerAttributeName: (int)AttributeType.Mana } item
-            && boardState.FindAvatarArea(SideOf(item.ActingPlayerInstanceId)) != null)
+            && boardState.FindPlayerInfo(SideOf(item.ActingPlayerInstanceId)) is { } avatar)
         {
-            // TODO(board): PlayerInfoController.SetAP(item.PlayerAttributeValue) of that avatar area.
+            avatar.SetAP(item.PlayerAttributeValue);
         }
 
         yield return Wait.Frame;
@@ -104,14 +105,14 @@ public sealed partial class SequenceSpectatorChange : AnimationSequence
             if (avatar != null && side == PlayerControllerType.Player && unwanted && !network.IsSpectating())
             {
                 network.KickSpectators(null, KickReason(noSpectate, noDisturb));
-                // TODO(board): PlayerInfoController.SetSpectators(null).
+                (avatar as PlayerInfoController)?.SetSpectators<SpectatorInfo>(null);
                 continue;
             }
 
             if (avatar != null)
             {
                 var spectators = SequenceFullGameState.SpectatorsOf(player) ?? [];
-                // TODO(board): PlayerInfoController.SetSpectators(spectators).
+                (avatar as PlayerInfoController)?.SetSpectators(spectators);
                 if (side == PlayerControllerType.Player)
                     boardState.MatchUI.OrNull()?.SetSpectators(spectators);
             }
@@ -128,20 +129,32 @@ public sealed partial class SequenceChangePlayerInfo : AnimationSequence
 
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
+        var handle = new MatchFxTracker.RepeatableFxInstanceHandle();
         foreach (var description in data.ActionData?.MatchIntroPlayers ?? [])
         {
             var side = SideOf(description.PlayerInstanceId);
-            // TODO(sequencing): load the item's effect on the avatar card (SequenceFxUtils.LoadCardFx with one
-            // repeatable-effect handle for the item) and play it once the data is rebuilt, then wait for its timeline.
+            var avatar = boardState.FindPlayerInfo(side);
+            var card = avatar?.AllCards.FirstOrDefault();
+            VisualDirector? director = null;
+            yield return Wait.For(SequenceFxUtils.LoadCardFx(boardState, data, card?.ClientCard, null, default, handle,
+                result =>
+                {
+                    if (result?.Visual is not { } visual || !visual.IsAlive())
+                        return;
+                    visual.SetData(boardState, side, card, Vector3.Zero, null);
+                    director = visual;
+                }));
             var playerData = new MatchPlayerData { isAIPlayer = !description.IsHuman };
             yield return Wait.For(SequenceMatchIntro.BuildMatchPlayerData(
                 playerData, description, side, boardState, scenarioOverrideAllowed: false));
+            director.OrNull()?.Play();
             if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
                 introWin.PanelOf(side).OrNull()?.Show(playerData);
+            avatar?.SetHealth(description.Health, showHeal: false);
             if (boardState.FindMatchPlayerData(PlayerControllerType.Player) is { } myData
                 && boardState.FindMatchPlayerData(PlayerControllerType.Opponent) is { } urData)
                 boardState.MatchUI.OrNull()?.SetMatchPlayerData(myData, urData);
-            // TODO(board): PlayerInfoController.SetHealth(description.Health) without the heal effect.
+            yield return Wait.For(VisualDirector.WaitForTimeline(director));
         }
 
         SequenceUtils.SetPlayerDeckCardCounts(data, boardState);

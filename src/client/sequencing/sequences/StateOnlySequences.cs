@@ -67,9 +67,8 @@ public sealed partial class SequenceSetPlayerRareAttribute : AnimationSequence
         if (data.ActionData is not { } item)
             return;
         var side = SideOf(item.ActingPlayerInstanceId);
-        // TODO(board): PlayerInfoController.SetRareAttribute of that side's avatar area, with the
-        // item's attribute name and value.
-        _ = side;
+        boardState.FindPlayerInfo(side)?.SetRareAttribute((RareAttributeType)item.PlayerAttributeName,
+            item.PlayerAttributeValue);
         if (boardState.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)
             is not { } hand)
         {

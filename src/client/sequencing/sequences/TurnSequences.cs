@@ -60,8 +60,12 @@ public sealed partial class SequenceTurnStart : AnimationSequence
             screen?.HidePlayerTurnWidget();
         }
 
-        // TODO(board): PlayerInfoController.ToggleCurrentTurn(true) of the acting side's avatar area, and
-        // IsMyTurn true in its player state.
+        if (boardState.FindPlayerInfo(side) is { } avatar)
+        {
+            avatar.ToggleCurrentTurn(true);
+            avatar.GetPlayerState().IsMyTurn = true;
+        }
+
         // TODO(onboarding): ScenarioOnboardingState.OnTurnStart for that side.
         _isFirstTurn = false;
         yield return Wait.Frame;
@@ -89,8 +93,15 @@ public sealed partial class SequenceTurnEnd : AnimationSequence
             boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
         }
 
-        // TODO(board): Board3DUI.SetRingCanUseState(false) for the side, and on its avatar area
-        // ToggleCurrentTurn(false), UpdateExpertiseValue(board, false) and IsMyTurn false.
+        var side = active ? PlayerControllerType.Player : PlayerControllerType.Opponent;
+        boardState.Board3DUI.OrNull()?.SetRingCanUseState(side, false);
+        if (boardState.FindPlayerInfo(side) is { } avatar)
+        {
+            avatar.ToggleCurrentTurn(false);
+            avatar.UpdateExpertiseValue(boardState, false);
+            avatar.GetPlayerState().IsMyTurn = false;
+        }
+
         var cards = BoardState.GatherAllCards(boardState, force: true);
         foreach (var hand in boardState.ClientGameZones.OfType<CardHandController>())
             hand.ResetDetachedCards();

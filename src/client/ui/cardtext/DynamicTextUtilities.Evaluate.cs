@@ -133,10 +133,10 @@ public static partial class DynamicTextUtilities
                 value = WardDamage(card, boardState);
                 break;
             case DynamicTextMethods.GraveyardSpellCount:
+                value = GraveyardCount(card, boardState, CardSubtype.Spell);
+                break;
             case DynamicTextMethods.GraveyardCreatureCount:
-                // TODO(board): count the Spell or Creature cards of the graveyard of the owner's side, which is
-                // GameNetworkManager.GetPlayerControllerType of the owner's id.
-                value = 0;
+                value = GraveyardCount(card, boardState, CardSubtype.Creature);
                 break;
         }
 
@@ -224,11 +224,25 @@ public static partial class DynamicTextUtilities
             return WardDamageStep;
         }
 
-        // TODO(board): add a step for every creature with Ward in the lanes of the card owner's side.
-        int wardCreatures = 0;
+        int wardCreatures = boardState.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, OwnerSide(card))
+            .SelectMany(lane => lane.AllCards)
+            .Count(creature => creature.IsAlive() && creature.ClientCard?.GetAttributeValue(AttributeType.Ward) >= 1);
         int offBoard = card.GameZoneName != GameZoneName.CreatureBoard ? WardDamageStep : 0;
         return WardDamageStep * wardCreatures + offBoard;
     }
+
+    private static int GraveyardCount(ClientCard card, BoardState? boardState, CardSubtype subtype)
+    {
+        if (boardState == null)
+            return 0;
+        var graveyard = OwnerSide(card) == PlayerControllerType.Player
+            ? boardState.PlayerGraveyard
+            : boardState.OpponentGraveyard;
+        return graveyard.Count(dead => dead.BaseCard?.HasSubtype(subtype) == true);
+    }
+
+    private static PlayerControllerType OwnerSide(ClientCard card) =>
+        GameNetworkManager.TryGetInstance()?.GetPlayerControllerType(card.OwnerNetId.Id) ?? PlayerControllerType.Opponent;
 
     /// <summary>The card that a transformed card shows, or its own, then the lookups that every card has.</summary>
     private static DynamicTextAssignment? FindAssignment(ClientCard card, int tag) =>

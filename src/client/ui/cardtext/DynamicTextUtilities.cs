@@ -53,8 +53,7 @@ public static partial class DynamicTextUtilities
     public static string ParseStringDynamicTags_FindPlayerStateFromBoardState(
         string? inString, ClientCard? clientCard, Card? card, BoardState? boardState)
     {
-        // TODO(board): the owner's player state, from the board's avatar area of the card's side.
-        ClientPlayerState? playerState = null;
+        var playerState = boardState?.FindOwnerPlayerState(clientCard);
         return ParseStringDynamicTags(inString, clientCard, card, playerState, boardState);
     }
 
