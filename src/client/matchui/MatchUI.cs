@@ -197,12 +197,25 @@ public partial class MatchUI : Component
         }
     }
 
+    private OptionsController? _optionsController;
+
     private void HandleEndTurn() => OnEndTurnPressed?.Invoke();
 
     private void HandleOptions()
     {
-        // TODO(settings): OptionsController (the options window with its match option sets and concede entry).
+        if (_optionsController is null)
+            _optionsController = new OptionsController { OnUserConcedeMatch = HandleConcede };
+        _optionsController.ToggleWindow(OptionsData.GetOptionSet(MatchOptionSet()));
     }
+
+    /// <summary>The options menu of this match, made when it is first opened.</summary>
+    public OptionsController? Options => _optionsController;
+
+    private static OptionsData.OptionSet MatchOptionSet() =>
+        IsSpectating() ? OptionsData.OptionSet.MATCH_SPECTATE_OPTIONS
+        : SettingsManager.Instance.LastRetryMatchRequestData.MatchMode == GlimraServices.IMatchMode.Campaign
+            ? OptionsData.OptionSet.MATCH_RETRY_OPTIONS
+            : OptionsData.OptionSet.MATCH_OPTIONS;
 
     /// <summary>The concede entry of the options menu.</summary>
     public void HandleConcede() => OnUserEmote?.Invoke(UserEmoteType.Concede);

@@ -130,11 +130,10 @@ public sealed class GameStartup : Component
 
     public void InitRateBox()
     {
-        var setting = RateBoxSetting.Read(ResourcesProxy.ReadAllText(RateBoxSetting.FileName));
-        if (setting == null)
-            return;
-        // TODO(settings): Kitefold.RateBox.Instance.Init with RateBox.GetStoreUrl() and these three records.
-        _ = (setting.Conditions(), setting.Texts(), setting.Settings());
+        // An unreadable file is reported by the reader; the defaults stand in for it.
+        var setting = RateBoxSetting.Read(ResourcesProxy.ReadAllText(RateBoxSetting.FileName)) ?? new RateBoxSetting();
+        Kitefold.RateBox.Instance.Init(Kitefold.RateBox.GetStoreUrl(), setting.Conditions(), setting.Texts(),
+            setting.Settings());
     }
 
     protected override void OnStart()

@@ -10,20 +10,24 @@ public sealed class RateBoxSetting
 
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
-    public int minSessionCount;
+    /// <summary>The game's package id on the mobile store; a build setting, not used by the rate box.</summary>
+    public const string AndroidPackageId = "com.quelm.game";
+
+    // The defaults stand for keys that the file leaves out.
+    public int minSessionCount = 5;
     public int minCustomEventsCount;
-    public bool esstialFlag;
+    public bool esstialFlag = true;
     public float delayAfterInstallInHours;
-    public float delayAfterLaunchInHours;
-    public float postponeCooldownInHours;
-    public bool requireInternetConnection;
-    public string? title;
-    public string? message;
-    public string? rateButton;
-    public string? postponeButton;
-    public string? rejectButton;
-    public string? appStoreAppId;
-    public string? playMarketAppBundleId;
+    public float delayAfterLaunchInHours = 2;
+    public float postponeCooldownInHours = 2;
+    public bool requireInternetConnection = true;
+    public string? title = "Like the game?";
+    public string? message = "Take a moment to rate us!";
+    public string? rateButton = "Rate";
+    public string? postponeButton = "Later";
+    public string? rejectButton = "";
+    public string? appStoreAppId = "";
+    public string? playMarketAppBundleId = AndroidPackageId;
     public bool useIOSReview;
 
     /// <summary>Null, with an error, when the text is not such an object.</summary>
@@ -42,23 +46,28 @@ public sealed class RateBoxSetting
 
     public static int ToSeconds(float hours) => (int)Math.Ceiling(hours * SecondsPerHour);
 
-    public RateBoxConditionValues Conditions() => new(minSessionCount, minCustomEventsCount, esstialFlag,
-        ToSeconds(delayAfterInstallInHours), ToSeconds(delayAfterLaunchInHours), ToSeconds(postponeCooldownInHours),
-        requireInternetConnection);
+    public Kitefold.RateBoxConditions Conditions() => new()
+    {
+        MinSessionCount = minSessionCount,
+        MinCustomEventsCount = minCustomEventsCount,
+        EssentialFlag = esstialFlag,
+        RequireInternetConnection = requireInternetConnection,
+        DelayAfterInstallInSeconds = ToSeconds(delayAfterInstallInHours),
+        DelayAfterLaunchInSeconds = ToSeconds(delayAfterLaunchInHours),
+        PostponeCooldownInSeconds = ToSeconds(postponeCooldownInHours),
+    };
 
     /// <summary>The texts, trimmed; no reject text when it is blank, which hides that button.</summary>
-    public RateBoxTextValues Texts() => new(Trim(title), Trim(message), Trim(rateButton), Trim(postponeButton),
-        Trim(rejectButton) is { Length: > 0 } reject ? reject : null);
+    public Kitefold.RateBoxTextSettings Texts() => new()
+    {
+        Title = Trim(title),
+        Message = Trim(message),
+        RateButtonTitle = Trim(rateButton),
+        PostponeButtonTitle = Trim(postponeButton),
+        RejectButtonTitle = Trim(rejectButton) is { Length: > 0 } reject ? reject : null,
+    };
 
-    public bool Settings() => useIOSReview;
+    public Kitefold.RateBoxSettings Settings() => new() { UseIOSReview = useIOSReview };
 
     private static string Trim(string? text) => (text ?? "").Trim();
 }
-
-// TODO(settings): RateBoxConditions and RateBoxTextSettings take the place of these two once the rate box exists.
-public sealed record RateBoxConditionValues(int MinSessionCount, int MinCustomEventsCount, bool EssentialFlag,
-    int DelayAfterInstallInSeconds, int DelayAfterLaunchInSeconds, int PostponeCooldownInSeconds,
-    bool RequireInternetConnection);
-
-public sealed record RateBoxTextValues(string Title, string Message, string RateButtonTitle,
-    string PostponeButtonTitle, string? RejectButtonTitle);

@@ -1,0 +1,287 @@
+using GlimraServices;
+using Flag = GlimraServices.OnboardingProgressType;
+
+namespace Quelm;
+
+// The decision of the next first-run step, and the steps it starts.
+public sealed partial class MenuOnboardingProgress
+{
+    private const float LoadingForegroundDelay = 1;
+
+    private static readonly TextKey ErrorTitleKey = LocalizationKeys.Error_Generic_Title;
+    private static readonly TextKey DataTimeoutKey = "onboarding.error.campaign.dataTimeout";
+
+    /// <summary>Starts the first step of the first run that is not yet done. It may only wait.</summary>
+    public void GoToNextState()
+    {
+        if (ServicesManager.TryGetInstance()?.Campaign is not { } campaign || !campaign.IsReady())
+        {
+            _campaignWait?.Stop();
+            _campaignWait = Run(WaitForCampaignDataThenGoToNextState());
+            return;
+        }
+
+        if (SettingsManager.Instance.GameCompletionType == SettingsData.EndGameType.Win)
+        {
+            if (!(HasFlag(Flag.HasUnlockedMenu) && HasFlag(Flag.HasUnlockedSoloArena))
+                && ShouldWaitForCampaignOnboardingProgressUpToDate(AfterWinCatchUp))
+                return;
+        }
+        else if (ShouldWaitForCampaignOnboardingProgressUpToDate(GoToNextState))
+        {
+            return;
+        }
+
+        var network = GameNetworkManager.Instance;
+        if (!HasFlag(Flag.HasSeenSkipGuide))
+        {
+            SetLoading(false);
+            ShowSkipOffer();
+        }
+        else if (!network.isNewbieCompleteFirst())
+        {
+            Run(StartPreNewbieFirst(_preNewbieFirstChapterId, _preNewbieFirstChapterEventId, _preNewbieFirstScenarioId));
+        }
+        else if (!network.isNewbieCompleteSecond())
+        {
+            Run(StartPreNewbieFirst(_preNewbieSecondChapterId, _preNewbieSecondChapterEventId,
+                _preNewbieSecondScenarioId));
+        }
+        else if (!network.isNewbieCompleteThird())
+        {
+            Run(StartPreNewbieFirst(_preNewbieThirdChapterId, _preNewbieThirdChapterEventId,
+                _preNewbieThirdScenarioId));
+        }
+        else if (!HasFlag(Flag.HasSeenIntroVideo))
+        {
+            ShowIntroCinematic();
+        }
+        else if (!HasFlag(Flag.HasSelectedAvatar))
+        {
+            SetLoading(false);
+            MenuStateMachine.OrNull()?.ChangeState(AvatarPickerStateName, "");
+        }
+        else
+        {
+            SetLoading(false);
+            UnlockMainMenu();
+        }
+    }
+
+    /// <summary>The avatar picker committed a choice: the flag is stored, the picker closes, and the flow goes on.</summary>
+    public void OnAvatarSelected()
+    {
+        if (HasFlag(Flag.HasSelectedAvatar) || Profile() is not { } profile)
+            return;
+        profile.SetOnboardingProgress(Flag.HasSelectedAvatar, reply =>
+        {
+            if (reply.resultCode != ResultCode.Ok)
+                return;
+            profile.Refresh(() =>
+            {
+                WinManager.Instance?.HideWindow(AvatarPickerWinName);
+                GoToNextState();
+            }, null);
+        });
+    }
+
+    /// <summary>The first visit of the unlocked main menu: after a second, the welcome.</summary>
+    public void OnEnterMainMenuState() => Run(DelayOnSeenMainMenu());
+
+    /// <summary>
+    /// Another way into the first story match, through the prologue and its film. No step of the flow takes it.
+    /// </summary>
+    public void TryStartFirstMatchFlow()
+    {
+        // TODO(story): the prologue chapter's intro film and the guided deck pick (PlayWin.ShowForCampaignFake), once
+        // the story campaign screens and the deck pick's campaign launch exist.
+    }
+
+    /// <summary>
+    /// Sets the first flag that the campaign's progress has earned and the profile still lacks. True when it sent a
+    /// request, whose reply calls back.
+    /// </summary>
+    private bool ShouldWaitForCampaignOnboardingProgressUpToDate(Action onProgressUpdateCallback)
+    {
+        if (!GetOnboardingCampaignData(out var content, out var progress))
+        {
+            Logger.LogError(string.Format(
+                "Failed to find user campaign data and/or campaign content for _onboardingCampaignId:{0}, campaignContent:{1}, campaignUserData:{2}",
+                _onboardingCampaignId, content is not null, progress is not null));
+            return false;
+        }
+
+        if (HasFlag(Flag.HasWonFirstMatch) && HasFlag(Flag.HasUnlockedMenu) && HasFlag(Flag.HasUnlockedSoloArena))
+            return false;
+
+        int firstPlayable = content!.Acts.FirstOrDefault()?.Chapters
+            .Find(chapter => chapter.ChapterEvents.Exists(each => each.GatedScenarios.Count > 0))?.ResourceId.Id ?? 0;
+        bool firstWon = false, menuUnlocked = false, soloUnlocked = false;
+        bool firstFound = false, unlockFound = false;
+        foreach (var act in progress!.actData)
+        {
+            foreach (var chapter in act.chapterData)
+            {
+                bool complete() => CampaignService.IsChapterComplete(_onboardingCampaignId, act.actId,
+                    chapter.chapterId, false);
+                if (chapter.chapterId == firstPlayable)
+                {
+                    firstWon |= complete();
+                    firstFound = true;
+                }
+
+                if (chapter.chapterId == _onboardingChapterToUnlockMainMenuId)
+                {
+                    bool done = complete();
+                    menuUnlocked |= done;
+                    soloUnlocked |= done;
+                    unlockFound = true;
+                }
+
+                if (firstFound && unlockFound)
+                    break;
+            }
+
+            if (firstFound && unlockFound)
+                break;
+        }
+
+        Flag flag;
+        if (firstWon && !HasFlag(Flag.HasWonFirstMatch))
+            flag = Flag.HasWonFirstMatch;
+        else if (menuUnlocked && !HasFlag(Flag.HasUnlockedMenu))
+            flag = Flag.HasUnlockedMenu;
+        else if (soloUnlocked && !HasFlag(Flag.HasUnlockedSoloArena))
+            flag = Flag.HasUnlockedSoloArena;
+        else
+            return false;
+
+        Profile()!.SetOnboardingProgress(flag, reply =>
+        {
+            // A refused flag would be asked for again at once and for ever: the next ask waits a little.
+            if (reply.resultCode == ResultCode.Ok)
+                onProgressUpdateCallback();
+            else
+                CallLater(onProgressUpdateCallback, CatchUpRetrySeconds);
+        });
+        return true;
+    }
+
+    private void AfterWinCatchUp()
+    {
+        // TODO(menu): with HasUnlockedMenu set, a main menu window and a current state other than "MainMenu", show
+        // the main menu window's back button (MainMenuWin.SetBackButtonActive(true)).
+        GoToNextState();
+    }
+
+    private static bool GetOnboardingCampaignData(out Campaign? content, out IUserCampaignData? progress)
+    {
+        var campaign = ServicesManager.TryGetInstance()?.Campaign;
+        progress = campaign?.CampaignDatas?.Find(record => record.campaignId == _onboardingCampaignId);
+        content = GameManager.Instance.Config.Campaigns.Find(each => each.ResourceId.Id == _onboardingCampaignId);
+        return campaign?.IsReady() == true && content is not null && progress is not null;
+    }
+
+    private IEnumerator<Wait> WaitForCampaignDataThenGoToNextState()
+    {
+        _waitingForcampaignData = true;
+        SetLoading(true);
+        yield return Wait.Seconds(MaxCampaignDataWaitSec_);
+        if (!_waitingForcampaignData)
+            yield break;
+        Logger.Log(string.Format("MenuOnboardingProgress.WaitForCampaignDataThenGoToNextState() finished waiting {0} seconds",
+            MaxCampaignDataWaitSec_));
+        _waitingForcampaignData = false;
+        SetLoading(false);
+        if (ServicesManager.TryGetInstance()?.Campaign?.IsReady() == true)
+        {
+            GoToNextState();
+            yield break;
+        }
+
+        var text = LocalizationManager.Instance;
+        WinManager.Instance?.Popup.Show(text.GetText(ErrorTitleKey),
+            string.Format(text.GetText(DataTimeoutKey), MaxCampaignDataWaitSec_), "", UIPopupWindow.NoImageSet_,
+            text.GetText(WinManager.OkKey), "", true, true, null, null, null);
+    }
+
+    private void ShowSkipOffer()
+    {
+        if (WinManager.Instance is not { } windows)
+            return;
+        windows.ShowSkipNewbieWin(() =>
+        {
+            Logger.Log("click skip ");
+            ServicesManager.TryGetInstance()?.Campaign?.SkipGuidance(accepted =>
+            {
+                if (!accepted)
+                {
+                    GoToNextState();
+                    return;
+                }
+
+                SetSkipGuideFlag("close");
+            });
+        }, () => SetSkipGuideFlag("unclose"));
+    }
+
+    private void SetSkipGuideFlag(string analyticsStep)
+    {
+        if (Profile() is not { } profile)
+            return;
+        profile.SetOnboardingProgress(Flag.HasSeenSkipGuide, reply =>
+        {
+            if (reply.resultCode == ResultCode.Ok)
+                EventTrackingManger.Instance.SetNewbieEvent(analyticsStep);
+            GoToNextState();
+        });
+    }
+
+    private IEnumerator<Wait> StartPreNewbieFirst(int chapterId, int eventId, int scenarioId)
+    {
+        // TODO(playmodes): launch the training match through the main menu's deck-pick window (PlayWin.LaunchCampaign
+        // with campaign 0x32000712, act 0xa6fa6820, the chapter and event, the scenario and the intro choice First),
+        // once the deck pick can start a campaign match. New accounts start past the training meanwhile.
+        Logger.LogError(string.Format("MenuOnboardingProgress cannot launch training chapter {0} event {1} scenario {2}",
+            chapterId, eventId, scenarioId));
+        yield break;
+    }
+
+    private void ShowIntroCinematic()
+    {
+        // TODO(media): play "cinematic_starting_theatrics" in the window CinematicPlayerPath once the cinematic player
+        // exists; without it the film counts as seen, as when its record is missing.
+        if (Profile() is not { } profile)
+            return;
+        profile.SetOnboardingProgress(Flag.HasSeenIntroVideo, _ => GoToNextState());
+        ServicesManager.TryGetInstance()?.Campaign?.CheckCampaignProgress(_onboardingCampaignId, false);
+    }
+
+    private void UnlockMainMenu()
+    {
+        if (!MenuStateMachine.IsAlive())
+            return;
+        if (MenuStateMachine.currentState?.Name == MainMenuStateName)
+        {
+            // TODO(menu): the main-menu state's OnOnboardingUnlockMainMenu, which runs its entry chain again.
+            return;
+        }
+
+        MenuStateMachine.ChangeState(MainMenuStateName, "");
+    }
+
+    private IEnumerator<Wait> DelayOnSeenMainMenu()
+    {
+        yield return Wait.Seconds(1);
+        if (MenuStateMachine.OrNull()?.currentState?.Name != MainMenuStateName || HasFlag(Flag.HasSeenMainMenu))
+            yield break;
+        // TODO(menu): show WelcomeModalPath in a popup titled "tutorial.unlockMainMenu.title" with one OK, whose
+        // confirm raises Menu_MainMenuWelcomePopupClosed and TryStartFirstOpenShopTutorial, and hand the main menu's
+        // profile and play buttons to the pointer manager, once the main menu window and the modal exist.
+        Profile()?.SetOnboardingProgress(Flag.HasSeenMainMenu, null);
+    }
+
+    private void SetLoading(bool active) =>
+        LoadingScreenManager.Instance?.SetLoadingWinActive(active, SceneObject.InstanceId, active, false, false,
+            LoadingForegroundDelay);
+}

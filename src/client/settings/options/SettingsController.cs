@@ -1,0 +1,144 @@
+namespace Quelm;
+
+/// <summary>
+/// Shows the settings window inside a popup with OK and cancel, and after a display change asks whether to keep it,
+/// going back by itself when nobody answers in time.
+/// </summary>
+public sealed class SettingsController
+{
+    public static float VideoChangeRevertDuration_ = 10;
+
+    private static readonly TextKey TitleKey = "options.menu.button.settings";
+    private static readonly TextKey KeepTitleKey = "display.settings.title";
+    private static readonly TextKey KeepQuestionKey = "display.settings.doyouwant.text";
+    private static readonly TextKey KeepBodyKey = "display.settings.revert.text";
+    private static readonly TextKey KeepButtonKey = "display.settings.keepchanges";
+    private static readonly TextKey RevertButtonKey = "display.settings.revert";
+
+    private SettingsWin? _settingsWin;
+    private UIPopupWindow? _popup;
+    private bool _isConfirmationPopupVisible;
+
+    public SettingsWin? Window => _settingsWin.OrNull();
+
+    public bool IsConfirmationPopupVisible => _isConfirmationPopupVisible;
+
+    /// <summary>True while the window is up or the keep-changes question is open.</summary>
+    public bool IsSettingsWinVisible() =>
+        (_settingsWin.IsAlive() && _settingsWin.SceneObject.ActiveInHierarchy) || _isConfirmationPopupVisible;
+
+    public void ShowSettingsWindow(SceneObject window)
+    {
+        if (!_settingsWin.IsAlive())
+            _settingsWin = window.GetComponent<SettingsWin>();
+        if (_settingsWin is null || WinManager.Instance is not { } manager)
+        {
+            Log.Error($"{window.Name} has no {nameof(SettingsWin)}, or the scene no window manager");
+            return;
+        }
+
+        var settings = SettingsManager.Instance;
+        settings.BackupSettings();
+        AlignRecordWithScreen(settings);
+        AnimationUtils.PlayStandardInAnimation(window, false, null, 0, true, true);
+
+        var popup = window.ActiveInHierarchy && window.Transform.Parent?.GetComponentInParent<UIPopupWindow>() is { } holder
+            ? holder
+            : manager.Popup;
+        _popup = popup;
+        _settingsWin.OnUiUpdated = LinkNavigationToButtons;
+
+        var text = LocalizationManager.Instance;
+        popup.SceneObject.SetActive(true);
+        popup.SetTitleText(text.GetText(TitleKey));
+        popup.SetConfirmButtonText(text.GetText(WinManager.OkKey));
+        popup.SetCancelButtonText(text.GetText(WinManager.CancelKey));
+        popup.SetTitleText(text.GetText(TitleKey));
+        popup.SetConfirmCallback(HandleOnSettingsOk);
+        popup.SetCancelCallback(HandleOnSettingsRevert);
+        popup.SetTransFormZOverride(OptionsController.PopupDepth);
+        popup.AddChildContent(window);
+        popup.Show(window, showClose: false, showConfirm: true, showCancel: true, backgroundClickHides: false,
+            _settingsWin.GetActivePanelTopSelectable()?.SceneObject, bodyClickHides: false);
+        _settingsWin.UpdateUi();
+        manager.SetWindowAsLastSibling(popup.SceneObject);
+    }
+
+    /// <summary>OK: saves at once, or after a display change applies it and asks whether to keep it.</summary>
+    public void HandleOnSettingsOk()
+    {
+        var settings = SettingsManager.Instance;
+        if (!settings.AreVideoSettingsModified)
+        {
+            settings.SaveSettings();
+            return;
+        }
+
+        settings.ApplySettings();
+        _isConfirmationPopupVisible = true;
+        if (WinManager.Instance?.Popup is not { } popup)
+        {
+            HandleOnSettingsCancel();
+            return;
+        }
+
+        var text = LocalizationManager.Instance;
+        popup.Show(text.GetText(KeepTitleKey), text.GetText(KeepQuestionKey), text.GetText(KeepBodyKey),
+            UIPopupWindow.NoImageSet_, text.GetText(KeepButtonKey), text.GetText(RevertButtonKey), false, false,
+            HandleOnSettingsConfirm, HandleOnSettingsCancel, null, zOverride: OptionsController.PopupDepth);
+        popup.StartProgressOstrel(VideoChangeRevertDuration_, () =>
+        {
+            popup.Hide();
+            HandleOnSettingsCancel();
+        });
+    }
+
+    public void HandleOnSettingsConfirm()
+    {
+        _isConfirmationPopupVisible = false;
+        SettingsManager.Instance.ApplySettings();
+        SettingsManager.Instance.SaveSettings();
+    }
+
+    /// <summary>Takes back the display change: the record of the opening is applied again, and nothing is saved.</summary>
+    public void HandleOnSettingsCancel()
+    {
+        _isConfirmationPopupVisible = false;
+        SettingsManager.Instance.RevertSettings();
+    }
+
+    private static void HandleOnSettingsRevert() => SettingsManager.Instance.RevertSettings();
+
+    /// <summary>
+    /// On a desktop the record takes the size and mode shown, so that an unchanged OK keeps what is on the screen;
+    /// the back-up copy keeps the stored values.
+    /// </summary>
+    private static void AlignRecordWithScreen(SettingsManager settings)
+    {
+        if (PlatformUtils.IsMobilePlatform() || PlatformUtils.IsConsolePlatform())
+            return;
+        var record = settings.GetSettings();
+        if (record.ResolutionX == Screen.Width && record.ResolutionY == Screen.Height
+            && record.IsFullScreen == Screen.IsFullScreen)
+            return;
+        Logger.Log(string.Format(
+            "Device resolution settings do not match the settings record and are changed to match the device: "
+            + "screen {0} x {1}, fullscreen: {2}; record {3} x {4}, fullscreen: {5}",
+            Screen.Width, Screen.Height, Screen.IsFullScreen, record.ResolutionX, record.ResolutionY,
+            record.IsFullScreen));
+        settings.SetResolution(new Resolution(Screen.Width, Screen.Height));
+        settings.SetIsFullScreen(Screen.IsFullScreen);
+    }
+
+    /// <summary>The active tab's last control leads down to the popup's buttons, and they lead back up to it.</summary>
+    private void LinkNavigationToButtons()
+    {
+        if (!_settingsWin.IsAlive() || !_popup.IsAlive())
+            return;
+        if (_settingsWin.GetActivePanelBottomSelectable() is not { } bottom)
+            return;
+        bottom.Navigation = NavigationMode.Explicit;
+        bottom.NeighbourDown = _popup.GetLeftMostButton();
+        _popup.UpdateButtonNavigation(bottom, bottom);
+    }
+}
