@@ -164,7 +164,6 @@ public sealed partial class InitializationState : State
             ServicesManager.Instance.Campaign?.CheckCampaignProgress(lastCampaign.CampaignId.Id, lastCampaign.IsMastery);
         // TODO(settings): the analytics language event.
         EndLoginTracking();
-        // TODO(menu): the main-menu state "MainMenu", which the menu scene does not hold yet.
         StateMachine.OrNull()?.ChangeState(MainMenuStateName, "");
         IsIniting = false;
         SoloMatch.StartIfRequested();
@@ -228,10 +227,8 @@ public sealed partial class InitializationState : State
 
     private void TriggerSeasonRollover()
     {
-        if (StateMachine.OrNull()?.currentState is not null)
-        {
-            // TODO(menu): MainMenu.TriggerSeasonRollover from the current state.
-        }
+        if (StateMachine.OrNull()?.currentState?.GetComponent<State>() is { } current)
+            MainMenu.TriggerSeasonRollover(current);
     }
 
     private void EndLoginTracking()

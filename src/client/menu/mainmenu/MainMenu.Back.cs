@@ -1,0 +1,272 @@
+using GlimraServices;
+using Trellis;
+
+namespace Quelm;
+
+// Back, escape and options, and the look of the menu frame for every state that the machine enters.
+public sealed partial class MainMenu
+{
+    public const string PurchasePickerSubState = "PurchasePickerWin";
+    public const string DailyRewardsWinName = "DailyRewardsWin";
+    public const string QuestWinName = "QuestWin";
+    public const string TargetedSaleWinName = "TargetedSaleWin";
+    public const string StoreStateName = "StoreState";
+    public const string AvatarPickerStateName = "AvatarPickerState";
+
+    public void HandleOnBack() => _ = HandleOnBackInternal();
+
+    public bool HandleEscape() => HandleOnBackInternal();
+
+    public bool HandleOnBackInternal()
+    {
+        if (StateMachine.OrNull() is not { } machine)
+            return false;
+        // TODO(store): first, while PurchaseController.IsMallWinEnable, back to the previous state (or the main menu
+        // when it was pack opening and no pack is left), then the PVE or PVP style when that select is open.
+        if (_pveSelectModeWin is { ActiveInHierarchy: true })
+        {
+            HandleOnPlayModeSelectCancel();
+            ClosePveSelect();
+            return true;
+        }
+
+        if (_pvpSelectModeWin is { ActiveInHierarchy: true })
+        {
+            HandleOnPlayModeSelectCancel();
+            ClosePvpSelect();
+            return true;
+        }
+
+        if (_rankWin is { ActiveInHierarchy: true })
+        {
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
+            CloseRankWin();
+            return true;
+        }
+
+        var current = machine.currentState?.GetComponent<State>();
+        bool atMainMenu = current == this;
+        if (!atMainMenu && _mainMenuWin.IsAlive() && !_mainMenuWin.IsBackButtonVisible())
+            return true;
+        if (current is null)
+            return false;
+        if (current.OnBack())
+            return true;
+        if (current.IsLocked || atMainMenu)
+            return current.IsLocked;
+        machine.GoBackToPreviousState(nameof(MainMenu));
+        return true;
+    }
+
+    public void HandleOnOptions()
+    {
+        if (CurrentStateName == SoloArenaStateName && TryShowArenaOptions(ArenaType.Solo))
+            return;
+        if (CurrentStateName == VersusArenaStateName && TryShowArenaOptions(ArenaType.Versus))
+            return;
+        // TODO(settings): OptionsController.ToggleWindow(MAIN_MENU_OPTIONS).
+    }
+
+    public bool TryShowArenaOptions(ArenaType arenaType)
+    {
+        // TODO(arena): with a run of that type in MatchSelection and not completed, the options controller toggles
+        // SOLO_ARENA_OPTIONS or VERSUS_ARENA_OPTIONS and this answers true.
+        _ = arenaType;
+        return false;
+    }
+
+    /// <summary>The options key: closes what is open, or asks whether to quit when nothing was.</summary>
+    public void HandleOnOptionsFromUiInputController()
+    {
+        // TODO(onboarding): with a tutorial text box or confirm box showing, HandleOnOptions unless the settings window
+        // is visible, and stop.
+        if (!IsCurrent || WinManager.Instance is not { } windows || windows.IsWindowVisible(DailyRewardsWinName))
+            return;
+        bool closed = false;
+        if (windows.IsWindowVisible(QuestWinName))
+        {
+            if (!_userOpenedQuestWin)
+                return;
+            HideQuestWin();
+            closed = true;
+        }
+
+        if (windows.IsWindowVisible(TargetedSaleWinName))
+        {
+            windows.HideAndDestroyWindow(TargetedSaleWinName);
+            closed = true;
+        }
+
+        // TODO(social): the friends panel and chat window of the friends window. TODO(store): the purchase picker.
+        // TODO(settings): the glossary, settings and options windows of the options controller.
+        if (!closed)
+            SettingsManager.Instance.ShowQuitConfirmationPopup();
+    }
+
+    public void HandleOnOptionsFromUiInputControllerGamepad()
+    {
+        // TODO(settings): when neither the settings nor the glossary window of the options controller is visible.
+        HandleOnOptions();
+    }
+
+    /// <summary>Runs before the entered state's object is active.</summary>
+    public void HandleOnStateEntered(SceneObject state)
+    {
+        ClosePveSelect();
+        ClosePvpSelect();
+        SetBackdropFor(state);
+        SetStyleFor(state);
+        if (!IsMainMenuUnlocked() || state.Name == EndGameStateName)
+        {
+            if (state.Name != PackOpenStateName)
+                _mainMenuWin.SetBackButtonActive(false);
+        }
+    }
+
+    private void SetBackdropFor(SceneObject state)
+    {
+        switch (state.Name)
+        {
+            case StoryStateName:
+                SetStoryBackdrop();
+                break;
+            case RewardsStateName or PackOpenStateName or VersusArenaStateName or SoloArenaStateName:
+                SetBackgroundAndLighting(BackgroundType.Scroll_Background, true);
+                break;
+            case StoreStateName:
+                SetBackgroundAndLighting(BackgroundType.Space_Background, true);
+                break;
+            case SeasonRolloverStateName:
+                SetBackgroundAndLighting(BackgroundType.No_Background, true);
+                break;
+            default:
+                SetBackgroundAndLighting(BackgroundType.Space_Background, false);
+                break;
+        }
+    }
+
+    private void SetStoryBackdrop()
+    {
+        int campaignId = _JumpStoryId;
+        if (campaignId != 0)
+            _JumpStoryId = 0;
+        // TODO(story): with no jump, the story picker's selected campaign; then StoryState.SetPlayWin(_playWin).
+        var campaign = GameManager.Instance.Config.Campaigns.Find(content => content.ResourceId.Id == campaignId);
+        if (campaign is null || (campaign.IsLinear && !campaign.IsNewbieTrain))
+            SetBackgroundAndLighting(BackgroundType.Space_Background, false);
+        else
+            SetBackgroundAndLighting(BackgroundType.Scroll_Background, true);
+    }
+
+    private void SetStyleFor(SceneObject state)
+    {
+        switch (state.Name)
+        {
+            case StoryStateName or SoloArenaStateName or VersusArenaStateName or AvatarPickerStateName
+                or PackOpenStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS);
+                break;
+            case RewardsStateName or SeasonRolloverStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS_NO_BACK);
+                break;
+            case EndGameStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS_NO_BACK_NOSETTING);
+                break;
+            case PlayerProfileStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_YES_BACK);
+                break;
+            case DeckEditorStateName:
+                SetStyleForDeckEditor(state);
+                break;
+            case MallStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.STORE);
+                break;
+            case BattlePassStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.BATTLEPASS);
+                break;
+            case MailStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MAIL);
+                break;
+            case nameof(MainMenu):
+                break;
+            default:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
+                break;
+        }
+    }
+
+    public void SetStyleForDeckEditor(SceneObject state)
+    {
+        // TODO(collection): with a DeckEditorState on the object, its right-panel width as the offset, and
+        // CARDS_DECK_EDITOR while its sub state is "DeckEditorState_DeckEditorActive".
+        SetBackgroundAndLighting(BackgroundType.Space_Background, true);
+        _mainMenuWin.SetMainMenuStyleWithRightBtnsOffset(MainMenuWin.MainMenuStyle.CARDS_COLLECTION, 0);
+    }
+
+    public void HandleOnSubStateEntered(SceneObject state, string subState)
+    {
+        HandleOnStateEntered(state);
+        switch (subState)
+        {
+            case "CardSelection":
+                // TODO(arena): the right-panel width of the solo, else the versus arena state on the object.
+                _mainMenuWin.SetRightSideButtonsStyleWithOffset(true, 0);
+                SetBackgroundAndLighting(BackgroundType.Space_Background, true);
+                break;
+            case "ClassSelection":
+                SetBackgroundAndLighting(BackgroundType.Space_Background, true);
+                break;
+            case "MatchSelection":
+                _mainMenuWin.SetRightSideButtonsStyle(false);
+                _mainMenuWin.SetBackButtonActive(state.GetComponent<State>() is not { IsLocked: true });
+                break;
+            case "DeckEditorState_WindowReady":
+                SetStyleForDeckEditor(state);
+                break;
+            case "DeckEditorState_DeckEditorActive":
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.CARDS_DECK_EDITOR);
+                break;
+            case "DeckEditorState_DeckEditorInctive":
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.CARDS_COLLECTION);
+                break;
+            case PurchasePickerSubState:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.STORE);
+                break;
+            case BattlePassStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.BATTLEPASS);
+                break;
+            case MailStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MAIL);
+                break;
+            case "" when state.Name == nameof(MainMenu):
+                if (!UseSplitMainMenu())
+                    _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
+                break;
+            case "CARD_SELECT_IDLE" when state.Name == PackOpenStateName:
+                _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS_NO_BACK);
+                break;
+        }
+    }
+
+    public void HandleOnStateExited(SceneObject state)
+    {
+        TooltipManager.TryGetInstance()?.HideTooltip();
+        MenuCardHangersManager.Instance?.HideCardHangers();
+    }
+
+    public static UserPresence Presence_GetPresenceForState(SceneObject state) => state.Name switch
+    {
+        StoreStateName => UserPresence.instore,
+        RewardsStateName => UserPresence.rewards,
+        _ => UserPresence.online,
+    };
+
+    public void Presence_OnStateEntered(SceneObject state) => SetPresence(Presence_GetPresenceForState(state));
+
+    public void Presence_OnSubStateEntered(SceneObject state, string subState) =>
+        SetPresence(subState is "ClassSelection" or "CardSelection"
+            ? state.Name == SoloArenaStateName ? UserPresence.drafting_solodeck : UserPresence.drafting_versusdeck
+            : Presence_GetPresenceForState(state));
+
+    private static void SetPresence(UserPresence presence) => Services?.Presence?.SetPresence(presence);
+}
