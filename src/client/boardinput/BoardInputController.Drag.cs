@@ -314,8 +314,10 @@ public partial class BoardInputController
         HideTargetingReticle(conductor);
         ClearDragCard(board);
         HideAllLanePreviews(board);
-        var zoneName = GameManager.Instance.LookUpCardDefinition(card.ClientCard?.CardId ?? 0)?.ZoneLookupBoard
-            ?? GameZoneName.CreatureBoard;
+        var definition = card.ClientCard?.BaseCard is { } baseCard
+            ? GameManager.Instance.LookUpCardDefinition(baseCard)
+            : null;
+        var zoneName = definition?.ZoneLookupBoard ?? GameZoneName.CreatureBoard;
         var lane = board.FindLane(zoneName, PlayerControllerType.Player,
             right ? ClientGameZonePosition.Right : ClientGameZonePosition.Left);
         board.MatchUI.OrNull()?.DiscardController?.OnDiscardStart(card, lane, board.FindGameZoneWithCard(uid.Id));
