@@ -314,8 +314,8 @@ public partial class BoardInputController
         HideTargetingReticle(conductor);
         ClearDragCard(board);
         HideAllLanePreviews(board);
-        var definition = card.ClientCard is { CardId: not 0 } known
-            ? GameManager.Instance.LookUpCardDefinition(known.CardId)
+        var definition = card.ClientCard?.BaseCard is { } baseCard
+            ? GameManager.Instance.LookUpCardDefinition(baseCard)
             : null;
         var zoneName = definition?.ZoneLookupBoard ?? GameZoneName.CreatureBoard;
         var lane = board.FindLane(zoneName, PlayerControllerType.Player,

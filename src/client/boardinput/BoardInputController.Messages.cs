@@ -166,9 +166,18 @@ public partial class BoardInputController
 
     public void HandleOnUserEmote(UserEmoteType emoteType)
     {
-        // TODO(matchui): ReceiveUserEmote, which makes the conductor ShowUserEmote on the player's side.
+        ReceiveUserEmote(new UserEmoteData
+        {
+            PlayerType = PlayerControllerType.Player,
+            EmoteType = emoteType,
+            EmoteKey = "",
+            AudioPath = "",
+        });
         SendVisualization(new InputVisualization { Type = HistoryType.InputInstantEmote, EmoteType = (int)emoteType });
     }
+
+    /// <summary>Shows an emote on the board; the record is a value, so the conductor fills its own copy.</summary>
+    public void ReceiveUserEmote(UserEmoteData emoteData) => _boardConductor.OrNull()?.ShowUserEmote(emoteData);
 
     private static void SendVisualization(InputVisualization visualization)
     {

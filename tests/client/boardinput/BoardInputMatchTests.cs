@@ -9,6 +9,8 @@ namespace Quelm;
 /// </summary>
 public sealed class BoardInputMatchTests : ClientTest
 {
+    private const int MatchSeed = 7;
+
     private readonly PretendPlayer _player;
 
     public BoardInputMatchTests()
@@ -16,6 +18,8 @@ public sealed class BoardInputMatchTests : ClientTest
         GameManager.Instance.Config = CardContent.Config;
         GameManager.Instance.SelectedDeck = SoloMatch.FirstStarterDeck(CardContent.Config);
         Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        // The same shuffles every run, so that each test meets the same game.
+        Network.DeveloperMatchSeed = MatchSeed;
         // The board plays the history: its zones and cards load from the content bundles, and it letters texts.
         bool? ready = null;
         Assets.Initialize(() => ready = true, _ => ready = false);
@@ -72,7 +76,7 @@ public sealed class BoardInputMatchTests : ClientTest
             == onBoard + 1);
     }
 
-    [Fact(Skip = "The attack that the arrow sends is not yet answered reliably in a match that varies from run to run.")]
+    [Fact]
     public void ACreatureOnTheBoardAttacksAlongTheArrow()
     {
         var (card, _) = ReachMainPhase(state =>
@@ -90,8 +94,7 @@ public sealed class BoardInputMatchTests : ClientTest
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.BoardFocus);
         _player.Press();
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
-        for (int step = 0; step < 15; step++)
-            _player.MoveTo(ScreenPoint(target.Transform.Position));
+        AimAt(target, attacker);
         Assert.True(Board.TargetController!.IsActive);
         _player.Release();
 
@@ -163,6 +166,27 @@ public sealed class BoardInputMatchTests : ClientTest
         Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
             == onBoard + 1);
         Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+    }
+
+    /// <summary>
+    /// Moves the pointer onto the target, from its middle toward the attacker, until the target is the card under it:
+    /// the opponent's fanned hand covers part of the avatar.
+    /// </summary>
+    private void AimAt(Card3D target, Card3D attacker)
+    {
+        var point = ScreenPoint(target.Transform.Position);
+        for (float t = 0; t <= 0.5f; t += 0.05f)
+        {
+            point = Vector2.Lerp(ScreenPoint(target.Transform.Position), ScreenPoint(attacker.Transform.Position), t);
+            for (int step = 0; step < 5; step++)
+                _player.MoveTo(point);
+            if (Controller.LastRawInput.cardUnderPointerId == target.NetUid)
+                break;
+        }
+
+        for (int step = 0; step < 10; step++)
+            _player.MoveTo(point);
+        Assert.Equal(target.NetUid, Controller.LastRawInput.cardUnderPointerId);
     }
 
     private void Drag(Vector3 from, Vector3 to)

@@ -42,6 +42,9 @@ public partial class Card3D : IMouseHandler
         bool local = IsLocalPlayer(OwnerNetId);
         var chosen = local ? (Collider?)_avatarSphereCollider.OrNull() : _avatarMeshCollider.OrNull();
         var other = local ? _avatarMeshCollider.OrNull() : _avatarSphereCollider.OrNull();
+        // An avatar with one collider keeps it for both sides, or the pointer could never reach it.
+        if (chosen is null)
+            (chosen, other) = (other, null);
         if (other is not null)
             other.Enabled = false;
         if (chosen is not null)

@@ -3,6 +3,16 @@ namespace Quelm;
 /// <summary>Shows the players' emotes one at a time, leaving out a muted opponent's.</summary>
 public sealed class EmotesController
 {
+    /// <summary>
+    /// By emote type: the plain line of the wheel's button, said when the speaker's avatar has no line of its own for
+    /// that emote.
+    /// </summary>
+    public static readonly TextKey[] PlainLineKeys =
+    [
+        "Emotes.Hello", "Emotes.GoodGame", "Emotes.Implore", "Emotes.Taunt", "Emotes.Oops", "Emotes.NicePlay",
+        "Emotes.ThankYou", "Emotes.Sorry",
+    ];
+
     private readonly Queue<UserEmoteData> _emoteDataQueue = new();
     private EmotesWin? _emotesWin;
     private int _emotesInFlight;
@@ -25,6 +35,9 @@ public sealed class EmotesController
 
     public void ShowUserEmote(UserEmoteData emoteData)
     {
+        if (string.IsNullOrEmpty(emoteData.EmoteKey) && (int)emoteData.EmoteType is var type and >= 0
+            && type < PlainLineKeys.Length)
+            emoteData.EmoteKey = PlainLineKeys[type].Value;
         if (emoteData.PlayerType == PlayerControllerType.Opponent
             && (_isOpponentMuted || (SettingsManager.TryGetInstance()?.AutoMuteEmotes ?? false)))
             return;
