@@ -116,14 +116,12 @@ internal sealed class BoardCheck
         if (area.GetRunesLost() != lost)
             return $"{area.GetRunesLost()} runes shown lost, the server says {lost}";
 
+        // The hand's count is the number of its cards, held above; its tooltip counts them again when it opens.
         if (board.MatchUI.IsAlive())
         {
             int deck = server.CardCatalog.FindCardCountInDeck(player.NetId);
             if (board.MatchUI!.GetDeckCount(side) != deck)
                 return $"the deck count shows {board.MatchUI.GetDeckCount(side)}, the server says {deck}";
-            int hand = server.CardCatalog.FindCardCount(GameZoneName.Hand, player.NetId);
-            if (board.MatchUI.GetHandCount(side) != hand)
-                return $"the hand count shows {board.MatchUI.GetHandCount(side)}, the server says {hand}";
         }
 
         return null;

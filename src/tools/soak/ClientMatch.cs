@@ -36,6 +36,9 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     /// <summary>How long the client may take to be ready for a list that the server waits on.</summary>
     private const double ReadyLimitSeconds = 90;
 
+    /// <summary>How long the seat may take over a list that the client offers.</summary>
+    private const double AnswerLimitSeconds = 300;
+
     /// <summary>How long one step of the board may play.</summary>
     private const double StepLimitSeconds = 90;
 
@@ -52,12 +55,15 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     private HeadlessHost _host = null!;
     private PointerSeat _seat = null!;
     private BoardCheck _check = null!;
+    private DateTimeOffset _started;
     private long _frames;
+    private int _turns;
     private int _cuts;
     private int _checkedList;
     private double _waitingSince = -1;
     private int _waitingList;
     private double _stepSince = -1;
+    private bool _wasReady;
     private string? _failure;
 
     private static GameNetworkManager Network => GameNetworkManager.Instance;
@@ -69,8 +75,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         _host = new HeadlessHost();
         _host.Display.SetMode(new Resolution(1280, 720), false);
         FrameLoop.Start(_host);
+        _started = _host.Clock.GetUtcNow();
         Log.Written += Watch;
-        int turns = 0;
         try
         {
             _failure = Start();
@@ -81,11 +87,10 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
                 _seat.Act();
                 if (_seat.Failure is { } seatFailure)
                     _failure = seatFailure;
-                if (_host.Clock.GetUtcNow() - DateTimeOffset.UnixEpoch > TimeSpan.FromSeconds(MaxGameSeconds))
+                if (_host.Clock.GetUtcNow() - _started > TimeSpan.FromSeconds(MaxGameSeconds))
                     _failure = $"the match did not end in {MaxGameSeconds / 3600} hours of play";
             }
 
-            turns = Server?.GameTurn ?? turns;
         }
         catch (Exception exception) when (exception is InvalidOperationException or ContentException)
         {
@@ -97,8 +102,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         }
 
         _failure ??= _errors.FirstOrDefault() is { } error ? $"an error was logged: {error}" : null;
-        return new ClientOutcome(seed, _failure, turns, _check?.Count ?? 0, _cuts, _frames,
-            (_host.Clock.GetUtcNow() - DateTimeOffset.UnixEpoch).TotalSeconds, _seat?.Moves ?? new(), _seat?.Unmade ?? new());
+        return new ClientOutcome(seed, _failure, _turns, _check?.Count ?? 0, _cuts, _frames,
+            (_host.Clock.GetUtcNow() - _started).TotalSeconds, _seat?.Moves ?? new(), _seat?.Unmade ?? new());
     }
 
     /// <summary>Brings the client up as the game does before a developer match, and starts one.</summary>
@@ -143,8 +148,27 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         MaybeCut();
         _host.Step();
         _frames++;
+        _turns = Server?.GameTurn ?? _turns;
         Settle();
         _failure ??= WatchSteps() ?? CheckAtDecision();
+        if (Trace && _frames % 3000 == 0)
+            Console.Error.WriteLine(Describe());
+    }
+
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("QUELM_SOAK_TRACE") == "1";
+
+    /// <summary>Where the match stands, for a failure or a trace.</summary>
+    private string Describe()
+    {
+        var input = Scenes.FindFirst<BoardInputController>();
+        return $"frame {_frames}, scene {Scenes.ActiveName}, server {Server?.Phase} turn {Server?.GameTurn} waiting {WaitingList()}, "
+            + $"client list {input?.CurrentCommandList?.ListUid} mulligan {input?.CurrentCommandList?.IsMulliganPhase} "
+            + $"state {input?.CurrentInputState.State} steps {BoardConductor.sInstance?.HasSequenceInProgress} "
+            + $"queue {BoardConductor.sInstance?.BoardState.ActionSequenceQueue.Count} connected {(Network.Connection as TcpNetworkClient)?.IsConnected()}"
+            + (input?.CurrentCommandList is { } list
+                ? "; offers " + string.Join(", ", list.ValidCommands.Select(command =>
+                    $"{command.CardNetUid}: {(CardCommand)command.ValidCardCommandMask} custom {command.CustomCardUiEnum}"))
+                : "");
     }
 
     /// <summary>
@@ -178,14 +202,14 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     /// <summary>Fails when a step of the board, or the client's readiness for a waiting list, takes far too long.</summary>
     private string? WatchSteps()
     {
-        double now = (_host.Clock.GetUtcNow() - DateTimeOffset.UnixEpoch).TotalSeconds;
+        double now = (_host.Clock.GetUtcNow() - _started).TotalSeconds;
         var conductor = BoardConductor.sInstance;
         if (conductor.IsAlive() && conductor!.HasSequenceInProgress)
         {
             if (_stepSince < 0)
                 _stepSince = now;
             else if (now - _stepSince > StepLimitSeconds)
-                return $"the board played its steps for {StepLimitSeconds} s without a pause";
+                return $"the board played its steps for {StepLimitSeconds} s without a pause. {Describe()}";
         }
         else
         {
@@ -193,16 +217,20 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         }
 
         int waiting = WaitingList();
-        if (waiting == 0 || ClientReadyFor(waiting))
+        if (waiting == 0)
         {
             _waitingSince = -1;
             return null;
         }
 
-        if (waiting != _waitingList || _waitingSince < 0)
+        bool ready = ClientReadyFor(waiting);
+        if (waiting != _waitingList || _waitingSince < 0 || (ready && !_wasReady))
             (_waitingList, _waitingSince) = (waiting, now);
-        else if (now - _waitingSince > ReadyLimitSeconds)
-            return $"the server waited {ReadyLimitSeconds} s for list {waiting}, which the client never offered";
+        _wasReady = ready;
+        if (!ready && now - _waitingSince > ReadyLimitSeconds)
+            return $"the server waited {ReadyLimitSeconds} s for list {waiting}, which the client never offered. {Describe()}";
+        if (ready && now - _waitingSince > AnswerLimitSeconds)
+            return $"the seat did not answer list {waiting} in {AnswerLimitSeconds} s. {Describe()}";
         return null;
     }
 
@@ -229,9 +257,12 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
             || server.Phase != GamePhase.MainLoop)
             return null;
         _checkedList = waiting;
-        return _check.Compare(server, BoardConductor.sInstance!.BoardState) is { } difference
-            ? $"turn {server.GameTurn}: {difference}"
-            : null;
+        if (_check.Compare(server, BoardConductor.sInstance!.BoardState) is not { } difference)
+            return null;
+        if (!Trace)
+            return $"turn {server.GameTurn}: {difference}";
+        Console.Error.WriteLine($"turn {server.GameTurn}: {difference}");
+        return null;
     }
 
     private void Watch(LogEntry entry)

@@ -20,9 +20,17 @@ internal sealed class PointerSeat(Action frame, Random random)
 
     private const int DragSteps = 10;
 
+    /// <summary>How long the seat waits with nothing left to try before it ends the turn without the pointer.</summary>
+    private const int StuckFrames = 300;
+
+    /// <summary>How long the mulligan row may take to be ready for the pointer.</summary>
+    private const int MulliganPatienceFrames = 900;
+
     private readonly PretendPlayer _pointer = new(frame);
     private readonly HashSet<(int List, string Kind, int Card)> _failed = [];
     private int _mulliganList;
+    private int _mulliganWaited;
+    private int _idleFrames;
 
     public Dictionary<string, int> Moves { get; } = [];
 
@@ -59,9 +67,14 @@ internal sealed class PointerSeat(Action frame, Random random)
         var moves = Offered(list, board).Where(move => !_failed.Contains((list.ListUid, move.Kind, move.Card))).ToList();
         if (moves.Count == 0)
         {
+            if (++_idleFrames > StuckFrames)
+                AnswerWithoutPointer(input, list);
+
             frame();
             return;
         }
+
+        _idleFrames = 0;
 
         var move = Pick(moves);
         move.Make();
@@ -74,6 +87,34 @@ internal sealed class PointerSeat(Action frame, Random random)
         _failed.Add((list.ListUid, move.Kind, move.Card));
         Unmade[move.Kind] = Unmade.GetValueOrDefault(move.Kind) + 1;
         Settle();
+    }
+
+    /// <summary>
+    /// Every move of the list failed, or the list asks for what the pointer cannot give yet: it is answered without
+    /// the pointer, and counted, so that the rest of the match is still played. A main-phase list ends the turn as
+    /// the match screen would; a custom choice takes its first option; any other list is declined.
+    /// </summary>
+    private void AnswerWithoutPointer(BoardInputController input, CardCommandList list)
+    {
+        _idleFrames = 0;
+        string kind;
+        if (BoardInputController.IsMainPhaseCommandList(list))
+        {
+            kind = MoveKinds.EndTurnWithoutPointer;
+            input.HandleOnEndTurnPressed();
+        }
+        else if (list.ValidCommands.FirstOrDefault(command => command.CustomCardUiEnum != 0) is { } custom)
+        {
+            kind = $"{MoveKinds.CustomChoice} {(CustomCardUiType)custom.CustomCardUiEnum}";
+            GameNetworkManager.Instance.CustomChoice(list.ListUid, 0);
+        }
+        else
+        {
+            kind = $"{MoveKinds.Declined} {string.Join(" ", list.ValidCommands.Select(command => (CardCommand)command.ValidCardCommandMask))}";
+            GameNetworkManager.Instance.DeclineDecision(list.ListUid);
+        }
+
+        Unmade[kind] = Unmade.GetValueOrDefault(kind) + 1;
     }
 
     /// <summary>Most often a play or an attack; the end of the turn now and then, and whenever nothing else is left.</summary>
@@ -196,11 +237,14 @@ internal sealed class PointerSeat(Action frame, Random random)
             || window?.ConfirmButton is not { } confirm || !PretendPlayer.CanReach(confirm)
             || Scenes.FindFirst<MulliganCardController>() is not { } row || row.Cards.Any(card => card.IsAlive() && card!.Animating))
         {
+            if (list.ListUid != _mulliganList && ++_mulliganWaited > MulliganPatienceFrames)
+                KeepWithoutPointer(list);
             frame();
             return;
         }
 
         _mulliganList = list.ListUid;
+        _mulliganWaited = 0;
         foreach (var card in row.Cards)
         {
             if (card.IsAlive() && random.Next(3) == 0)
@@ -215,6 +259,18 @@ internal sealed class PointerSeat(Action frame, Random random)
             Moves[MoveKinds.Mulligan] = Moves.GetValueOrDefault(MoveKinds.Mulligan) + 1;
         else
             Unmade[MoveKinds.Mulligan] = Unmade.GetValueOrDefault(MoveKinds.Mulligan) + 1;
+    }
+
+    /// <summary>
+    /// Where the mulligan row never becomes one that the pointer can answer, the hand is kept through the connection,
+    /// so that the rest of the match is still played; the figures count the mulligan as not made.
+    /// </summary>
+    private void KeepWithoutPointer(CardCommandList list)
+    {
+        _mulliganList = list.ListUid;
+        _mulliganWaited = 0;
+        Unmade[MoveKinds.Mulligan] = Unmade.GetValueOrDefault(MoveKinds.Mulligan) + 1;
+        GameNetworkManager.Instance.SendMulliganDecision([], true);
     }
 
     /// <summary>Hovers the card, presses, carries it to the point over several frames, rests there and lets go.</summary>
@@ -301,6 +357,9 @@ internal static class MoveKinds
 {
     public const string Mulligan = "mulligan";
     public const string EndTurn = "end turn";
+    public const string EndTurnWithoutPointer = "end turn, when no move could be made";
+    public const string CustomChoice = "custom choice";
+    public const string Declined = "list declined:";
     public const string Ring = "ring";
     public const string Play = "play to a lane";
     public const string PlayWithTarget = "play to a lane and target";

@@ -106,6 +106,19 @@ public sealed class BoardInputMatchTests : ClientTest
     }
 
     [Fact]
+    public void AClickOnTheEndTurnButtonOfTheMatchScreenEndsTheTurn()
+    {
+        var (_, list) = ReachMainPhase(state => CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0);
+        var server = Network.EmbeddedMatchServer!;
+        int turn = server.GameTurn;
+
+        _player.Click(Board.MatchUI!.EndTurnButton!);
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Await(() => server.GameTurn > turn);
+    }
+
+    [Fact]
     public void AnIllegalDropReturnsTheCardAndKeepsTheList()
     {
         var (card, list) = ReachMainPhase(state =>

@@ -133,7 +133,10 @@ public sealed partial class Simulation
         if (pending is not null && _turnStateStack.TryPeek(out var top) && top.ActivePlayerIndex == seat)
         {
             queue.Queue.Add(GenerateFloatingCardHistoryItem());
-            queue.Queue.Add(GenerateCardCommandHistoryItem(Players[seat].NetId, pending));
+            // The pending item also holds the view that the opponent was sent, which is not this player's to see.
+            var own = pending.Clone();
+            own.OpponentCommandList = null;
+            queue.Queue.Add(GenerateCardCommandHistoryItem(Players[seat].NetId, own));
             participant.SendHistoryQueueMessage(queue);
         }
     }

@@ -1,0 +1,32 @@
+using CcgRpc;
+
+namespace Quelm.Tests;
+
+public sealed class ReconnectTests
+{
+    [Fact]
+    public void AReturningPlayerGetsItsPendingListWithoutTheOpponentsView()
+    {
+        var match = new MatchFixture();
+        var list = match.AwaitList(0, list => !list.IsMulliganPhase);
+        var participant = match.Simulation.ServiceClient(0)!;
+        var pending = match.Simulation.Players[0].LastSentCommandItem!;
+        Assert.NotNull(pending.OpponentCommandList);
+
+        var connection = participant.ConnectInMemory();
+        match.Simulation.SendFullStateAfterReconnect(participant);
+
+        var items = new List<HistoryItem>();
+        while (connection.GetNextMessage() is { } message)
+        {
+            if (message.Type == TcpClientUtilities.HistoryQueue)
+                items.AddRange(HistoryQueue.Parser.ParseFrom(message.Body.Span).Queue);
+        }
+
+        var resent = Assert.Single(items, item => item.Type == HistoryType.CardCommandList);
+        Assert.Equal(list.ListUid, resent.CardCommandItem.CommandList.ListUid);
+        Assert.Null(resent.CardCommandItem.OpponentCommandList);
+        // The opponent's view stays with the server, which may still send it.
+        Assert.NotNull(pending.OpponentCommandList);
+    }
+}
