@@ -8,8 +8,6 @@ namespace Quelm;
 /// match conductor owns it, and the board scene fills in its scene references.
 /// </summary>
 // TODO(sequencing): the queued turn-control query, once its type exists.
-// TODO(matchui): CardListSelections, once the match screens declare it.
-// TODO(boardinput): the custom choice screens.
 public sealed partial class BoardState
 {
     private const int Sides = (int)PlayerControllerType.Count;
@@ -95,6 +93,9 @@ public sealed partial class BoardState
 
     /// <summary>Whether the inspection may change; a tutorial locks it.</summary>
     public bool IsInspectionLocked;
+
+    /// <summary>What the player last chose in the card list picker.</summary>
+    public List<CardListPicker.CardItemData>? CardListSelections;
 
     /// <summary>The last custom choice screen made.</summary>
     public SceneObject? CurrentCustomUI;

@@ -20,7 +20,7 @@ public sealed partial class BoardConductor
 
     /// <summary>Takes the variant of the match screen for this layout, gives it the board and listens to it.</summary>
     // TODO(sequencing): the other steps of the first frame (inspection and sequence cards, deck piles, card pool and
-    // history log), and the relays of the card list picker once it exists.
+    // history log).
     private void SetUpMatchScreen()
     {
         var chosen = PlatformUtils.IsMobileLayout() && MatchUI_Mobile.IsAlive() ? MatchUI_Mobile : MatchUI_PC;
@@ -37,6 +37,7 @@ public sealed partial class BoardConductor
         chosen.OnPlayerDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Player);
         chosen.OnOpponentDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Opponent);
         chosen.OnDeckTooltipShow += HandleOnDeckTooltipShow;
+        ListenToCardListPicker(chosen);
         BoardState.Board3DUI.OrNull()?.Initialize(chosen);
     }
 
