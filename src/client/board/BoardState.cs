@@ -7,7 +7,6 @@ namespace Quelm;
 /// through which sequences, input and zones find zones and cards, and answers where things lie on the board. The
 /// match conductor owns it, and the board scene fills in its scene references.
 /// </summary>
-// TODO(boardinput): the custom choice screens.
 public sealed partial class BoardState
 {
     private const int Sides = (int)PlayerControllerType.Count;
@@ -94,8 +93,8 @@ public sealed partial class BoardState
     /// <summary>Whether the inspection may change; a tutorial locks it.</summary>
     public bool IsInspectionLocked;
 
-    /// <summary>The cards last chosen in the card list picker.</summary>
-    public List<ClientCard> CardListSelections = [];
+    /// <summary>What the player last chose in the card list picker.</summary>
+    public List<CardListPicker.CardItemData>? CardListSelections;
 
     /// <summary>The last custom choice screen made.</summary>
     public SceneObject? CurrentCustomUI;

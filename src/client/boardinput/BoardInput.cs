@@ -28,7 +28,7 @@ public static class BoardInput
             board.Board3DUI.CurrentCommandListUid = 0;
         board.MatchUI.OrNull()?.HideCancelActionWin();
         board.MatchUI.OrNull()?.SetPlayerDeckIconInteract(false);
-        // TODO(boardinput): the custom command host's InvalidateCommandList, once the host exists.
+        conductor.OrNull()?.SceneObject.GetComponent<CustomCommandController>().OrNull()?.InvalidateCommandList();
     }
 
     /// <summary>Ends the turn: sends it, drops the list and puts the turn's presentation to rest.</summary>

@@ -216,30 +216,38 @@ public partial class BoardInputController
 
     public static InputState Custom_Complete(ref CardCommandList? commandList, BoardConductor conductor)
     {
-        // TODO(boardinput): CustomChoice(list uid, the custom command host's GetCustomChoiceIndex), once the host
-        // exists; until then the choice is left to the command list's next answer.
-        _ = commandList;
+        int index = HostOf(conductor)?.GetCustomChoiceIndex() ?? 0;
+        Decide(ref commandList, conductor, (network, uid) => network.CustomChoice(uid, index));
         return Idle(conductor);
     }
 
-    public static InputState Action_DisplayPlayerGraveyard(BoardConductor conductor)
+    /// <summary>The host of the custom choice screens, beside the conductor.</summary>
+    private static CustomCommandController? HostOf(BoardConductor? conductor) =>
+        conductor.OrNull()?.SceneObject.GetComponent<CustomCommandController>();
+
+    public InputState Action_DisplayPlayerGraveyard(BoardConductor conductor)
     {
-        // TODO(boardinput): offered first to the custom command host (HandleOnCardPickerIconClicked).
-        conductor.ToggleGenericCardPicker(conductor.BoardState.PlayerGraveyard, MatchUI.CardListPickerType.MyGraveyard);
-        conductor.BoardState.MatchUI.OrNull()?.TriggerPlayerGraveyardUIAndList(conductor.BoardState.PlayerGraveyard);
+        if (HostOf(conductor)?.HandleOnCardPickerIconClicked(MatchUI.CardListPickerType.MyGraveyard, _commandList)
+            != true)
+            conductor.ToggleGenericCardPicker(conductor.BoardState.PlayerGraveyard, MatchUI.CardListPickerType.MyGraveyard);
         return Idle(conductor);
     }
 
-    public static InputState Action_DisplayOpponentGraveyard(BoardConductor conductor)
+    public InputState Action_DisplayOpponentGraveyard(BoardConductor conductor)
     {
-        conductor.ToggleGenericCardPicker(conductor.BoardState.OpponentGraveyard, MatchUI.CardListPickerType.OtherGraveyard);
-        conductor.BoardState.MatchUI.OrNull()?.TriggerOpponentGraveyardUIAndList(conductor.BoardState.OpponentGraveyard);
+        if (HostOf(conductor)?.HandleOnCardPickerIconClicked(MatchUI.CardListPickerType.OtherGraveyard, _commandList)
+            != true)
+        {
+            conductor.ToggleGenericCardPicker(conductor.BoardState.OpponentGraveyard,
+                MatchUI.CardListPickerType.OtherGraveyard);
+        }
+
         return Idle(conductor);
     }
 
-    public static InputState Action_PlayerDeck(BoardConductor conductor)
+    public InputState Action_PlayerDeck(BoardConductor conductor)
     {
-        // TODO(boardinput): offered to the custom command host (HandleOnDeckIconClicked with the list).
+        HostOf(conductor)?.HandleOnDeckIconClicked(_commandList);
         return Idle(conductor);
     }
 
@@ -313,6 +321,6 @@ public partial class BoardInputController
     public void HandleOnCloseCardPickerListPressed()
     {
         OnButtonActionClicked(InputCommandType.Action_HideGenericCardList);
-        // TODO(boardinput): the custom command host's HandleCardPickerClose.
+        _customCommandController.OrNull()?.HandleCardPickerClose();
     }
 }

@@ -35,9 +35,9 @@ public partial class BoardInputController
         : context.overOpponentLaneRight ? BoardLaneTarget.OtherRightLane
         : BoardLaneTarget.None;
 
-    /// <summary>A single command that leaves no choice: a forced target or a betrayal.</summary>
-    public static InputCommand Default_TestForForcedStates(
-        RawInput rawInput, CardCommandList? commandList, BoardConductor conductor)
+    /// <summary>A single command that leaves no choice: a forced target, a betrayal or a custom choice.</summary>
+    public static InputCommand Default_TestForForcedStates(float castDepth,
+        RawInput rawInput, CardCommandList? commandList, CustomCommandController? customHost, BoardConductor conductor)
     {
         if (commandList is not { ValidCommands.Count: 1 })
             return default;
@@ -51,9 +51,9 @@ public partial class BoardInputController
             return Command(InputCommandType.Targeting_Force);
         }
 
-        // TODO(boardinput): otherwise the custom command host's CreateCommandUi decides, once the host exists.
-        _ = rawInput;
-        return Has(state, CardCommand.BetrayChoice) ? Command(InputCommandType.Betray_Start) : default;
+        if (Has(state, CardCommand.BetrayChoice))
+            return Command(InputCommandType.Betray_Start);
+        return customHost.IsAlive() ? customHost.CreateCommandUi(castDepth, rawInput, commandList) : default;
     }
 
     public static InputCommand Default_GenerateInputCommand_Ability(RawInput rawInput, CardCommandList? commandList)

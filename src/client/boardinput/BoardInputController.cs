@@ -52,6 +52,7 @@ public partial class BoardInputController : Component
     ];
 
     private BoardConductor? _boardConductor;
+    private CustomCommandController? _customCommandController;
     private PlaymatSelector? _playmatSelector;
     private InputCommandType _buttonCommand;
     private RawInput _rawInput;
@@ -72,6 +73,9 @@ public partial class BoardInputController : Component
     /// <summary>The last pointer sample.</summary>
     public RawInput LastRawInput => _rawInput;
 
+    /// <summary>The host of the custom choice screens on the same object.</summary>
+    public CustomCommandController? CustomCommandController => _customCommandController;
+
     /// <summary>The local player's current command list; none while the player may not act.</summary>
     public CardCommandList? CurrentCommandList => _commandList;
 
@@ -85,7 +89,9 @@ public partial class BoardInputController : Component
         _rawInput = new RawInput { inputType = CurrentInputType };
         _boardConductor = SceneObject.GetComponent<BoardConductor>();
         _playmatSelector = SceneObject.GetComponent<PlaymatSelector>();
-        // TODO(boardinput): the custom command host, once it exists, found here and initialized with the board.
+        _customCommandController = SceneObject.GetComponent<CustomCommandController>();
+        if (_boardConductor.IsAlive())
+            _customCommandController.OrNull()?.Initialize(_boardConductor.BoardState);
         if (_boardConductor.IsAlive())
         {
             _boardConductor.OnUserEmote += HandleOnUserEmote;
@@ -271,7 +277,8 @@ public partial class BoardInputController : Component
 
         if (mayAct)
         {
-            var forced = Default_TestForForcedStates(_rawInput, _commandList, conductor);
+            var forced = Default_TestForForcedStates(CastDepth, _rawInput, _commandList, _customCommandController,
+                conductor);
             if (forced.Type != InputCommandType.None)
                 return forced;
         }
@@ -305,8 +312,11 @@ public partial class BoardInputController : Component
 
         if (mayAct)
         {
-            // TODO(boardinput): the custom command host's GenerateInputCommand, once the host exists.
-            command = Default_GenerateInputCommand_Ability(_rawInput, _commandList);
+            if (_customCommandController.IsAlive())
+                command = _customCommandController.GenerateInputCommand(CastDepth, _rawInput, _commandList);
+            // TODO(sequencing): the conductor's CloseRingfocus2 when the list's first valid command asks a custom choice.
+            if (command.Type == InputCommandType.None)
+                command = Default_GenerateInputCommand_Ability(_rawInput, _commandList);
         }
 
         if (command.Type == InputCommandType.None)

@@ -46,20 +46,80 @@ public partial class MatchUI
         _ => "",
     };
 
-    // TODO(matchui): CardListPicker, the card list picker window, is not built yet; until it is, the HUD has none and
-    // these operations do what they do without a picker.
+    [Bound(Optional = true)] private CardListPicker? _cardListPicker;
+
+    /// <summary>The picker was closed by its close button.</summary>
+    public event Action<CardListPicker>? OnCardPickerClose;
+
+    /// <summary>The picker's selection was confirmed.</summary>
+    public event Action<CardListPicker, List<CardListPicker.CardItemData>>? OnCardPickerSelect;
+
+    public event Action<CardListPicker>? OnCardPickerCancel;
+
+    public CardListPicker? CardListPicker => _cardListPicker;
+
     public void SetCardListPickerData(List<ClientCard> clientCards, CardListPickerType pickerType,
         List<int>? usableCardIds, bool collapse, bool singleSelect, bool allowCancel)
     {
+        if (!_cardListPicker.IsAlive())
+            return;
+        _currentPickerType = pickerType;
+        _cardListPicker.SetData(clientCards, usableCardIds, collapse, singleSelect, allowCancel,
+            PickerTitleKey(pickerType));
     }
 
-    public void SetCardListPickerActive(bool active) { }
+    public void SetCardListPickerActive(bool active)
+    {
+        if (!_cardListPicker.IsAlive())
+            return;
+        WinManager.Instance.OrNull()?.MoveToFront(_cardListPicker.Transform, false);
+        _cardListPicker.SceneObject.SetActive(active);
+        if (active && PlatformUtils.IsMobileLayout())
+        {
+            foreach (var side in new[] { PlayerControllerType.Player, PlayerControllerType.Opponent })
+            {
+                StopDeckNeedActionFx(side);
+                StopDiscardNeedActionFx(side);
+            }
+        }
+    }
 
-    public bool GetCardListPickerActive() => false;
+    public bool GetCardListPickerActive() =>
+        _cardListPicker.IsAlive() && _cardListPicker.SceneObject.ActiveInHierarchy;
 
     public CardListPickerType GetCardListPickerType() => _currentPickerType;
 
-    public void HideAndCleanupCardListPicker() { }
+    public void HideAndCleanupCardListPicker() => _cardListPicker.OrNull()?.CloseWindow();
+
+    public void ListPicker_Confirm() => _cardListPicker.OrNull()?.ConfirmSelection();
+
+    public void ListPicker_SelectFocus() => _cardListPicker.OrNull()?.Focus_Select();
+
+    public void ListPicker_EnsureFocusIsValid() => _cardListPicker.OrNull()?.Focus_EnsureValidity();
+
+    public void ListPicker_MoveFocusUp() => _cardListPicker.OrNull()?.Focus_MoveUp();
+
+    public void ListPicker_MoveFocusDown() => _cardListPicker.OrNull()?.Focus_MoveDown();
+
+    public void ListPicker_ShowPreview() => _cardListPicker.OrNull()?.Focus_ShowPreview();
+
+    public void ListPicker_HidePreview() => _cardListPicker.OrNull()?.Focus_HidePreview();
+
+    /// <summary>Sets up the picker and, unless the client only looks on, passes its choices on.</summary>
+    private void InitializeCardListPicker(BoardState boardState)
+    {
+        if (!_cardListPicker.IsAlive())
+            return;
+        var picker = _cardListPicker;
+        picker.MatchUIRef = this;
+        picker.BoardStateRef = boardState;
+        picker.Initialize();
+        picker.OnUserClose += () => OnCardPickerClose?.Invoke(picker);
+        if (IsSpectating())
+            return;
+        picker.OnUserSelect += selection => OnCardPickerSelect?.Invoke(picker, selection);
+        picker.OnUserCancel += () => OnCardPickerCancel?.Invoke(picker);
+    }
 
     private void RefillCardListPicker(List<ClientCard> cards) =>
         SetCardListPickerData(cards, _currentPickerType, null, true, false, false);

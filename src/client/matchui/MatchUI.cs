@@ -95,6 +95,7 @@ public partial class MatchUI : Component
     public void Initialize(BoardState boardState)
     {
         _boardState = boardState;
+        InitializeCardListPicker(boardState);
         WireInput();
         HideCancelActionWin();
         DeactivateEmptyLaneTriggers();
@@ -105,7 +106,7 @@ public partial class MatchUI : Component
         CreateEmoteWindows(canvas);
         CreateTurnWidget(canvas);
         WireGraveyardsAndPanels();
-        // TODO(matchui): the card list picker, the card hangers, the options menu, the friends panel and the
+        // TODO(matchui): the card hangers, the options menu, the friends panel and the
         // campaign's treasure count are not built yet.
     }
 

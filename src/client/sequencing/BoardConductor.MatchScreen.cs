@@ -73,8 +73,6 @@ public sealed partial class BoardConductor
             return;
         BoardState.MatchUI = chosen;
         chosen.Initialize(BoardState);
-        // TODO(matchui): subscribe HandleOnGenericCardListPickerSelect and HandleOnGenericCardListPickerClose to the
-        // card list picker's events, once the picker raises them.
         chosen.OnPlayerGraveyardPressed += () => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Player);
         chosen.OnOpponentGraveyardPressed += () => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Opponent);
         chosen.OnPlayerDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Player);
@@ -82,6 +80,7 @@ public sealed partial class BoardConductor
         chosen.OnDeckTooltipShow += HandleOnDeckTooltipShow;
         chosen.OnEndTurnPressed += () => OnEndTurnPressed?.Invoke();
         chosen.OnUserEmote += type => OnUserEmote?.Invoke(type);
+        ListenToCardListPicker(chosen);
         BoardState.Board3DUI.OrNull()?.Initialize(chosen);
         // TODO(matchui): GameHistoryLog.Initialize with the board state, once the history log takes it.
     }
@@ -92,16 +91,5 @@ public sealed partial class BoardConductor
             .FirstOrDefault(zone => zone.PlayerControllerType == side && zone.GameZoneName == GameZoneName.Hand);
         var back = side == PlayerControllerType.Opponent ? BoardState.FindMatchPlayerData(side)?.CardBackData : null;
         BoardState.MatchUI.OrNull()?.UpdateHandCount(side, hand?.GetCardCount() ?? 0, back);
-    }
-
-    /// <summary>The picker was closed.</summary>
-    public void HandleOnGenericCardListPickerClose() => OnCloseCardPickerList?.Invoke();
-
-    /// <summary>The player chose cards in the picker: the board keeps them, and the picker closes.</summary>
-    public void HandleOnGenericCardListPickerSelect(List<ClientCard> selected)
-    {
-        Logger.Log("User selected: " + string.Concat(selected.Select(card => card.BaseCard?.Name + ", ")));
-        BoardState.CardListSelections = selected;
-        HideGenericCardPicker();
     }
 }
