@@ -1,0 +1,264 @@
+using GlimraServices;
+using Mirel;
+using Quelm.Tests;
+
+namespace Quelm;
+
+/// <summary>
+/// The road into a match as a player walks it, in the menu scene from the built content: the mode select, practice's
+/// difficulty, the deck pick and the wait, with the backend played by a fake.
+/// </summary>
+public sealed class DeckPickTests : MenuSceneTest
+{
+    private const string Root = "http://backend.test:1/";
+    private const long ValidDeck = 8;
+    private const long InvalidDeck = 7;
+
+    private readonly List<(IMatchType, IMatchMode)> _seeks = [];
+    private readonly PlayWin _playWin;
+    private readonly MatchSeekingWin _waitWin;
+    private FakeBackend _backend;
+    private Func<FakeBackend.Call, (int, string)?>? _override;
+
+    public DeckPickTests()
+    {
+        _backend = new FakeBackend(Answer);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        var inventory = new Inventory { ClientCardDataLookup = new Cards() };
+        inventory.SetEndpoints(Root + "inventory", new AuthData { token = "t" });
+        bool? fetched = null;
+        inventory.Refresh(() => fetched = true, () => fetched = false);
+        AwaitReplies(() => fetched != null);
+        ServicesManager.Instance.Inventory = inventory;
+        MatchHttp.Instance.SetEndpoints(Root + "matching", new AuthData { token = "t" });
+
+        // As at the first entry into the menu, where the sign-in's withdrawal takes the loading window down.
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        _playWin = Scenes.FindFirst<PlayWin>(includeInactive: true)!;
+        _waitWin = Scenes.FindFirst<MatchSeekingWin>(includeInactive: true)!;
+        // What the main menu does with the deck pick's search.
+        _playWin.OnMatchSeek += (type, mode) =>
+        {
+            _seeks.Add((type, mode));
+            _waitWin.Show(type, mode);
+        };
+    }
+
+    public override void Dispose()
+    {
+        MatchHttp.Instance.OnRebootApplication();
+        FakeBackend.Restore();
+        base.Dispose();
+    }
+
+    private sealed class Cards : IClientCardDataLookup
+    {
+        public ClientCardData? GetCard(int typeNameHash) => new() { ManaCost = 2 };
+
+        public bool IsReady() => true;
+    }
+
+    private (int, string) Answer(FakeBackend.Call call)
+    {
+        if (_override?.Invoke(call) is { } answer)
+            return answer;
+        return new Uri(call.Url).AbsolutePath switch
+        {
+            "/inventory/list_v2" => (200, Inventory),
+            "/matching/reserve" => (200, """{"resultCode":0,"requestId":"req-1"}"""),
+            "/matching/add" => (200, """{"resultCode":0,"poolName":"p","refreshPeriodSeconds":3}"""),
+            _ => (200, """{"resultCode":0}"""),
+        };
+    }
+
+    private const string Inventory = """
+        {"resultCode":0,"inventory":{"deckLimit":2,"cardLimit":{"maxSize":50,"twoColorLowerLimit":3,
+        "threeColorLowerLimit":4},"presetDecks":[],
+        "cardTypes":[{"typeHash":1,"typeName":"a","numRegular":3,"numPremium":1,"maxCopies":3,"rarity":"Common","colorSubTypes":["Strength"]},
+                     {"typeHash":2,"typeName":"b","numRegular":3,"maxCopies":3,"rarity":"Common","colorSubTypes":["Willpower"]}],
+        "decks":[{"id":7,"displayName":"Short","cards":[{"typeHash":2,"numRegular":1}]},
+                 {"id":8,"displayName":"Embers","cards":[{"typeHash":1,"numRegular":2,"numPremium":1},
+                                                        {"typeHash":2,"numRegular":1}]}]}}
+        """;
+
+    private void AwaitReplies(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 5, "Still waiting for the backend.");
+            Thread.Sleep(1);
+            Host.Step();
+        }
+    }
+
+    private string[] Paths() => [.. _backend.Calls.Select(call => new Uri(call.Url).AbsolutePath)];
+
+    private string AddBody() => _backend.Calls.Last(call => call.Url.EndsWith("/add", StringComparison.Ordinal)).Body;
+
+    private PlayWinModeSelect OpenModeSelect(string path)
+    {
+        SceneObject? window = null;
+        Windows.ShowWindow(path, opened => window = opened);
+        RunUntil(() => window is not null);
+        Settle();
+        return window!.GetComponent<PlayWinModeSelect>()!;
+    }
+
+    private static Button ButtonOf(PlayWinModeSelect select, string path) =>
+        select.Transform.Find(path)!.SceneObject.GetComponent<Button>()!;
+
+    private List<DeckTile> Tiles() => [.. _playWin.OriginalPicker.Tiles.Where(tile => tile.SceneObject.ActiveSelf)];
+
+    private Button Play => _playWin.Transform.Find("Window/Bottom/Play")!.SceneObject.GetComponent<Button>()!;
+
+    [Fact]
+    public void Practice_a_difficulty_and_a_deck_chosen_by_mouse_ask_for_that_match()
+    {
+        var select = OpenModeSelect(PlayWinModeSelect.PveWindowPath);
+        select.OnPracticeDifficultyPressed += difficulty =>
+        {
+            select.CloseWindow();
+            _playWin.ShowForPracticeMode(difficulty);
+        };
+
+        Player.Click(ButtonOf(select, "Window/Modes/List/Practice"));
+        Settle();
+        Assert.True(select.IsDifficultyStepShown);
+        Player.Click(ButtonOf(select, "Window/Difficulty/List/Adept"));
+        Settle();
+
+        Assert.True(_playWin.SceneObject.ActiveInHierarchy);
+        Assert.Equal("playDeckSelect.title.mode.solo.medium",
+            _playWin.Transform.Find("Window/Title/Label")!.SceneObject.GetComponent<LocalizedUiText>()!.GetKey());
+        // The valid deck comes first and is chosen; the grid is full, so no new deck is offered.
+        Assert.Equal([ValidDeck, InvalidDeck], Tiles().Select(tile => tile.GetDeckId()));
+        Assert.True(Tiles()[0].DeckTileToggle!.IsOn);
+        Assert.False(Tiles()[0].InvalidIcon!.ActiveSelf);
+        Assert.True(Tiles()[1].InvalidIcon!.ActiveSelf);
+        Assert.True(Play.IsInteractable);
+
+        Player.Click(Tiles()[1]);
+        Assert.False(Play.Interactable);
+        Assert.True(Play.Transform.Find("Mask")!.SceneObject.ActiveSelf);
+        Player.Click(Tiles()[0]);
+        Assert.True(Play.Interactable);
+        // Both finishes of a card go into the match.
+        Assert.Equal([1, 1, 1, 2], GameManager.Instance.SelectedDeck!.GetIDsAsList());
+
+        Player.Click(Play);
+        AwaitReplies(() => Paths().Contains("/matching/add"));
+        Assert.Contains("\"deckId\":8", AddBody());
+        Assert.Contains("\"matchType\":0", AddBody());
+        Assert.Contains("\"matchMode\":4", AddBody());
+        Assert.Contains("\"aiDifficulty\":2", AddBody());
+        Assert.Equal([(IMatchType.Solo, IMatchMode.PracticeBattle)], _seeks);
+        Settle();
+        Assert.False(_playWin.SceneObject.ActiveSelf);
+        Assert.Equal(MatchSeekingWin.MatchWinState.Seeking, _waitWin.State);
+        Assert.False(_waitWin.Transform.Find("Window/Cancel")!.SceneObject.ActiveSelf);
+        Assert.True(_waitWin.Transform.Find("Window/Times")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_ranked_search_can_be_cancelled_from_the_wait_window()
+    {
+        var select = OpenModeSelect(PlayWinModeSelect.PvpWindowPath);
+        select.OnRankedPlayPressed += _ =>
+        {
+            select.CloseWindow();
+            _playWin.ShowForRankedPlay();
+        };
+        bool cancelled = false;
+        _waitWin.OnMatchSeekCancel += () => cancelled = true;
+
+        Player.Click(ButtonOf(select, "Window/Modes/List/Ranked"));
+        Settle();
+        Player.Click(Play);
+        AwaitReplies(() => Paths().Contains("/matching/add"));
+        Assert.Contains("\"matchType\":2", AddBody());
+        Assert.Contains("\"matchMode\":5", AddBody());
+        Settle();
+        Host.RunFor(3);
+        Assert.InRange(_waitWin.ElapsedSeconds, 3, 6);
+        Assert.Equal(MatchSeekingWin.FormatSeconds(_waitWin.ElapsedSeconds),
+            _waitWin.Transform.Find("Window/Times/Elapsed/Value")!.SceneObject.GetComponent<Label>()!.Text);
+
+        Player.Click(_waitWin.Transform.Find("Window/Cancel")!.SceneObject.GetComponent<Button>()!);
+        AwaitReplies(() => Paths().Contains("/matching/cancel"));
+        Settle();
+        Assert.True(cancelled);
+        // The ladder's own texts come with the ranked display.
+        TakeErrors();
+        Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
+        Assert.False(_waitWin.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_found_match_without_its_record_offers_an_error_whose_confirm_ends_the_wait()
+    {
+        _playWin.ShowForCasualPlay();
+        Settle();
+        Player.Click(Play);
+        AwaitReplies(() => Paths().Contains("/matching/add"));
+        Settle();
+
+        MessageSystem.Instance.Publish(new MatchReadyToUIMsg());
+        Settle();
+        Assert.Equal(MatchSeekingWin.MatchWinState.EndSeeking, _waitWin.State);
+        var popup = Windows.GetCurrentPopup()!;
+        Assert.True(PretendPlayer.CanReach(popup.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!));
+        Player.Click(popup.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!);
+        Settle();
+        Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
+        Assert.False(_waitWin.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_season_rollover_closes_the_wait_without_a_popup()
+    {
+        bool rollover = false;
+        Windows.TriggerSeasonRollover = () => rollover = true;
+        _override = call => call.Url.EndsWith("/add", StringComparison.Ordinal) ? (200, """{"resultCode":63}""") : null;
+        _playWin.ShowForRankedPlay();
+        Settle();
+        Player.Click(Play);
+        AwaitReplies(() => rollover);
+        Settle();
+
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Contains(TakeErrors(), error => error.Contains("SeasonRolloverRequired", StringComparison.Ordinal));
+        Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
+        Assert.False(_waitWin.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refusal_while_an_earlier_match_is_still_remembered_shows_the_error()
+    {
+        MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(new MatchReady { requestId = "old" }));
+        // A request still on its way makes the next one be refused at once.
+        using var release = new ManualResetEventSlim();
+        _override = call =>
+        {
+            if (call.Url.EndsWith("/reserve", StringComparison.Ordinal))
+                release.Wait(2000);
+            return null;
+        };
+        MatchHttp.Instance.MatchRequestAdd(1, 0, IMatchType.Multi, IMatchMode.VersusBattle, IAiDifficulty.None, null,
+            "na", 0, 0, 0, false, null);
+        MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(new MatchReady { requestId = "old" }));
+
+        _playWin.ShowForCasualPlay();
+        Settle();
+        Player.Click(Play);
+        Assert.Equal(1, Windows.PopupCount);
+        Assert.Contains(TakeErrors(), error => error.Contains("Add matching error", StringComparison.Ordinal));
+        release.Set();
+        var popup = Windows.GetCurrentPopup()!;
+        Settle();
+        Player.Click(popup.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!);
+        Settle();
+        Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
+    }
+}
