@@ -13,7 +13,7 @@ public sealed class EffectShaders : IContentModule
         }
         """);
 
-    private static readonly Shader[] All = [Glow, .. FurnitureShaders.All, .. CardShaders.All];
+    private static readonly Shader[] All = [Glow, .. FurnitureShaders.All, .. CardShaders.All, .. EndGameShaders.All];
 
     public void Register() => ValueText.Register(name => Array.Find(All, shader => shader.Name == name));
 }

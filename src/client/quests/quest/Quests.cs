@@ -15,6 +15,8 @@ public sealed class Quests : ServiceClient
     public const string SetSeenPath = "setSeen";
     public const string QuestsRefreshPush = "quests_refresh";
     public const string QuestsRefreshedPush = "quests_refreshed";
+    public const string TitleQuestType = "Title";
+    public const string StoryQuestType = "Story";
 
     private static readonly AvailabilityManager.ServiceEnum[] ChangeRequires = [AvailabilityManager.ServiceEnum.Packages];
 

@@ -1,0 +1,169 @@
+using GlimraServices;
+
+namespace Quelm;
+
+// The one enlarged copy of an entry, opened by hover, click or gamepad inspection.
+public sealed partial class QuestList
+{
+    public static readonly SoundName MouseOverSound = "ui_mouseover";
+    public static readonly SoundName ModalCloseSound = "ui_modal_close";
+    private const float ClickWatchSeconds = 0.3f;
+
+    private Routine? _delayedExpansion;
+    private Routine? _clickWatcher;
+
+    public QuestEntry? ExpandedEntry => _expandedEntry.OrNull();
+
+    public void TryExpandQuestEntry(QuestEntry? source, ExpandedQuestInputSourceType inputSource)
+    {
+        if (source is null)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "QuestList.TryExpandQuestEntry() received null sourceQuestEntry.");
+            return;
+        }
+
+        if (inputSource == ExpandedQuestInputSourceType.None)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "QuestList.TryExpandQuestEntry() received inputSource of None.");
+            return;
+        }
+
+        StopExpansionActions();
+        IsProcessingClickAnywhere = false;
+        ExpandedSourceType = inputSource;
+        if (inputSource == ExpandedQuestInputSourceType.PointerEnter)
+            _delayedExpansion = Run(ExpandLater(source));
+        else
+            Expand(source);
+    }
+
+    public void CloseExpansion()
+    {
+        foreach (var entry in _visibleQuestEntries)
+            entry.SetJumpButtonInteractable(true);
+        if (_expandedEntry.IsAlive() && _expandedEntry.SceneObject.ActiveSelf)
+        {
+            AudioPlaybackManager.PlayGenericEvent(ModalCloseSound);
+            AnimationUtils.PlayFadeOutShrinkAnimation(_expandedEntry.SceneObject);
+        }
+
+        foreach (var entry in _visibleQuestEntries)
+            entry.RestoreRemoveBtnVisibility();
+        _expandedQuest = null;
+        ExpandedSourceType = ExpandedQuestInputSourceType.None;
+    }
+
+    private void StopExpansionActions()
+    {
+        _expandedEntry.OrNull()?.SceneObject.StopTweens();
+        _delayedExpansion?.Stop();
+        _delayedExpansion = null;
+        _clickWatcher?.Stop();
+        _clickWatcher = null;
+    }
+
+    private IEnumerator<Wait> ExpandLater(QuestEntry source)
+    {
+        yield return Wait.Seconds(_expandHoverDelay);
+        _delayedExpansion = null;
+        if (ExpandedSourceType == ExpandedQuestInputSourceType.PointerEnter && source.IsAlive())
+            Expand(source);
+    }
+
+    private void Expand(QuestEntry source)
+    {
+        var quest = _quests.Find(candidate => candidate.typeNameHash == source.QuestTypeHash);
+        if (quest is null || quest == _expandedQuest || !_expandedEntry.IsAlive())
+            return;
+        _expandedQuest = quest;
+        var expanded = _expandedEntry;
+        if (PlatformUtils.IsMobileLayout() && WinManager.Instance?.GetDynamicUiRoot() is { } root)
+        {
+            var depth = expanded.Transform.Position.Z;
+            expanded.Transform.Position = root.Position with { Z = depth };
+            float relative = expanded.Transform.WorldScale.X / Math.Max(root.WorldScale.X, float.Epsilon);
+            expanded.Transform.LocalScale *= _mobileScaleExpanded / Math.Max(relative, float.Epsilon);
+        }
+        else
+        {
+            expanded.Transform.Position = source.Transform.Position;
+        }
+
+        expanded.SceneObject.SetActive(true);
+        foreach (var entry in _visibleQuestEntries)
+            entry.SetJumpButtonInteractable(false);
+        AnimationUtils.PlayFadeInGrowAnimation(expanded.SceneObject, () => source.OrNull()?.HideRemoveBtn());
+        expanded.UpdateUiExpanded(quest.typeNameHash, quest.numGold, quest.numGems, quest.numCardPacks,
+            quest.cardPackType);
+        AudioPlaybackManager.PlayGenericEvent(MouseOverSound);
+        var group = expanded.SceneObject.GetOrAddComponent<CanvasGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+    }
+
+    private void HandlePointerEnter(QuestEntry entry, bool isExpanded)
+    {
+        if (_expandedQuest is not null || isExpanded || SettingsManager.Instance.UseTouchInput)
+            return;
+        TryExpandQuestEntry(entry, ExpandedQuestInputSourceType.PointerEnter);
+    }
+
+    private void HandlePointerExit(QuestEntry entry)
+    {
+        if (ExpandedSourceType != ExpandedQuestInputSourceType.PointerEnter)
+            return;
+        StopExpansionActions();
+        CloseExpansion();
+    }
+
+    private void HandleQuestClicked(QuestEntry entry, bool isExpanded)
+    {
+        if (_allowQuestClickCallback && OnQuestClicked is { } clicked)
+        {
+            clicked(entry.QuestTypeHash);
+            return;
+        }
+
+        if (isExpanded || IsProcessingClickAnywhere || _expandedQuest?.typeNameHash == entry.QuestTypeHash)
+            return;
+        TryExpandQuestEntry(entry, ExpandedQuestInputSourceType.Click);
+        _clickWatcher = Run(WatchForClickElsewhere());
+    }
+
+    private void HandleInspectChange(QuestEntry entry, bool isExpanded, bool isInspecting)
+    {
+        if (isInspecting && !isExpanded)
+            TryExpandQuestEntry(entry, ExpandedQuestInputSourceType.GamepadFocus);
+        else if (!isInspecting)
+            CloseExpansion();
+    }
+
+    private IEnumerator<Wait> WatchForClickElsewhere()
+    {
+        try
+        {
+            yield return Wait.Seconds(ClickWatchSeconds);
+            while (ExpandedSourceType == ExpandedQuestInputSourceType.Click)
+            {
+                if (Input.Touches.Count > 0 || Input.WasPressed(MouseButton.Left))
+                {
+                    IsProcessingClickAnywhere = true;
+                    CloseExpansion();
+                    yield return Wait.Seconds(ClickWatchSeconds);
+                    yield break;
+                }
+
+                yield return Wait.Frame;
+            }
+
+            yield return Wait.Seconds(ClickWatchSeconds);
+        }
+        finally
+        {
+            IsProcessingClickAnywhere = false;
+            _expandedEntry.OrNull()?.SceneObject.StopTweens();
+            _delayedExpansion?.Stop();
+            _delayedExpansion = null;
+        }
+    }
+}
