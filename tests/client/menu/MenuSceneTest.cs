@@ -6,11 +6,7 @@ public abstract class MenuSceneTest : ClientTest
     protected MenuSceneTest()
     {
         Player = new PretendPlayer(Host);
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        TextTables.LoadMain(LocalizedLanguage.en_US, RunUntil);
         Scenes.Load("MainMenu");
         RunUntil(() => WinManager.Instance is not null && LoadingScreenManager.Instance is not null);
         Windows = WinManager.Instance!;

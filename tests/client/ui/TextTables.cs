@@ -20,6 +20,15 @@ internal static class TextTables
         runUntil(() => ready, 10);
     }
 
+    /// <summary>Reads the built main table of the language, as start-up does before it shows the menus.</summary>
+    public static void LoadMain(LocalizedLanguage language, Action<Func<bool>, double> runUntil)
+    {
+        OpenBuiltBundles(runUntil);
+        LocalizationManager.Instance.Initialize(language);
+        LocalizationManager.Instance.LoadTextData();
+        runUntil(() => !LocalizationManager.Instance.IsLoading, 10);
+    }
+
     private static void Put(string address, Dictionary<string, string> texts) =>
         Content.Add(address, new TextAsset(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(texts))));
 }
