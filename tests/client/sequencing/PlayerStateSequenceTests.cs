@@ -53,7 +53,7 @@ public sealed class PlayerStateSequenceTests : SequenceTestKit
         foreach (var (player, area) in new[] { (me, _mine), (them, _theirs) })
         {
             var values = SequenceFullGameState.PlayerValues.From(player, state.CurrentTurnPlayerId == player.PlayerUid);
-            SequenceFullGameState.ShowAvatarArea(_board, area, player, values, SideOf(player.PlayerUid));
+            SequenceFullGameState.ApplyAvatarArea(_board, area, SideOf(player.PlayerUid), player, values);
         }
 
         Assert.Equal((3, 2, 3, true, true), (_mine.GetAP(), _mine.GetRunesLost(), ShownRunes(_mine),
