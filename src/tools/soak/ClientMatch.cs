@@ -267,7 +267,10 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     private void Watch(LogEntry entry)
     {
-        if (entry.IsFailure)
-            _errors.Add(entry.ToString());
+        if (!entry.IsFailure)
+            return;
+        _errors.Add(entry.ToString());
+        if (Trace)
+            Console.Error.WriteLine($"{entry}\n{Environment.StackTrace}");
     }
 }
