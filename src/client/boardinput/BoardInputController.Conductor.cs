@@ -37,7 +37,8 @@ public partial class BoardInputController
         var board = BoardConductor.sInstance.OrNull()?.BoardState;
         if (board == null || !request.SourceCard.IsAlive())
             return;
-        if (request.IsHandCard && PlayerHand(board) is { } hand)
+        // A card of the other hand is no card of the player's hand to lift, and shows no preview.
+        if (request.IsHandCard && PlayerHand(board) is { } hand && hand.FindCard(request.SourceCard.NetUid.Id) != null)
             hand.PreviewCard(request.SourceCard.NetUid.Id, null);
         if (!request.IsHandCard)
             BoardConductor.sInstance.OrNull()?.ReceiveCardPreviewRequest(request);

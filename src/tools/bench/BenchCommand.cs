@@ -8,7 +8,8 @@ internal sealed class BenchCommand : Command
 {
     private const int Decimals = 3;
 
-    private static readonly Benchmark[] Benchmarks = [new UiBenchmark(), new RulesBenchmark(), new ServerBenchmark()];
+    private static readonly Benchmark[] Benchmarks =
+        [new UiBenchmark(), new RulesBenchmark(), new ServerBenchmark(), new BoardBenchmark()];
 
     public BenchCommand() : base("bench", "Measures speed. Meant for an idle machine.")
     {

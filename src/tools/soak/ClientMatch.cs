@@ -68,6 +68,12 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     private static GameNetworkManager Network => GameNetworkManager.Instance;
 
+    /// <summary>Runs each frame in place of a plain step, for a benchmark that times it.</summary>
+    public Action<HeadlessHost>? StepMeter { get; init; }
+
+    /// <summary>Called whenever the board has caught up and waits on the local player, before it is checked.</summary>
+    public Action<HeadlessHost>? AtRest { get; init; }
+
     private Simulation? Server => Network.EmbeddedMatchServer;
 
     public ClientOutcome Play()
@@ -146,7 +152,10 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         if (_failure is not null || MatchLeft())
             return;
         MaybeCut();
-        _host.Step();
+        if (StepMeter is { } meter)
+            meter(_host);
+        else
+            _host.Step();
         _frames++;
         _turns = Server?.GameTurn ?? _turns;
         Settle();
@@ -257,6 +266,7 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
             || server.Phase != GamePhase.MainLoop)
             return null;
         _checkedList = waiting;
+        AtRest?.Invoke(_host);
         if (_check.Compare(server, BoardConductor.sInstance!.BoardState) is not { } difference)
             return null;
         if (!Trace)
@@ -267,7 +277,10 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     private void Watch(LogEntry entry)
     {
-        if (entry.IsFailure)
-            _errors.Add(entry.ToString());
+        if (!entry.IsFailure)
+            return;
+        _errors.Add(entry.ToString());
+        if (Trace)
+            Console.Error.WriteLine($"{entry}\n{Environment.StackTrace}");
     }
 }

@@ -135,7 +135,7 @@ internal sealed class PointerSeat(Action frame, Random random)
             var card = board.FindCardByNetUid(uid);
             bool Has(CardCommand flag) => (state.ValidCardCommandMask & (int)flag) != 0;
 
-            if (Has(CardCommand.EndTurn) && board.MatchUI.OrNull()?.EndTurnButton is { } endTurn)
+            if (Has(CardCommand.EndTurn) && Reachable(board.MatchUI.OrNull()?.EndTurnButton) is { } endTurn)
                 yield return new Move(MoveKinds.EndTurn, 0, () => _pointer.Click(endTurn));
             if (Has(CardCommand.UseRing) && board.Board3DUI.OrNull()?.DoziduvRings[(int)PlayerControllerType.Player] is { } ring
                 && ring.IsAlive())
@@ -221,21 +221,25 @@ internal sealed class PointerSeat(Action frame, Random random)
                 ClickAt(ScreenOf(victim.Transform.Position));
         }
 
-        if (discard.SelectedCard is not null && discard.DiscardWin.OrNull()?.ConfirmButton is { } confirm
-            && PretendPlayer.CanReach(confirm))
+        if (discard.SelectedCard is not null && Reachable(discard.DiscardWin.OrNull()?.ConfirmButton) is { } confirm)
             _pointer.Click(confirm);
         else
             frame();
     }
 
-    /// <summary>Marks a few cards to redraw by clicking them, and confirms; once per mulligan list.</summary>
+    /// <summary>
+    /// Marks a few cards to redraw by clicking them, and presses redraw, or keep when none is marked; once per
+    /// mulligan list.
+    /// </summary>
     private void Mulligan(CardCommandList list, BoardState board)
     {
         var controller = board.MatchUI.OrNull()?.MulliganController;
         var window = controller?.MulliganWin;
-        if (list.ListUid == _mulliganList || controller is not { IsStarted: true, IsPhaseEnded: false, CommandSent: false }
-            || window?.ConfirmButton is not { } confirm || !PretendPlayer.CanReach(confirm)
-            || Scenes.FindFirst<MulliganCardController>() is not { } row || row.Cards.Any(card => card.IsAlive() && card!.Animating))
+        bool ready = controller is { IsStarted: true, IsPhaseEnded: false, CommandSent: false } && window.IsAlive()
+            && (Reachable(window!.ConfirmButton) ?? Reachable(window.CancelButton)) != null
+            && Scenes.FindFirst<MulliganCardController>() is { } row && row.Cards.Count > 0
+            && !row.Cards.Any(card => card.IsAlive() && card!.Animating);
+        if (list.ListUid == _mulliganList || !ready)
         {
             if (list.ListUid != _mulliganList && ++_mulliganWaited > MulliganPatienceFrames)
                 KeepWithoutPointer(list);
@@ -245,7 +249,7 @@ internal sealed class PointerSeat(Action frame, Random random)
 
         _mulliganList = list.ListUid;
         _mulliganWaited = 0;
-        foreach (var card in row.Cards)
+        foreach (var card in Scenes.FindFirst<MulliganCardController>()!.Cards.ToList())
         {
             if (card.IsAlive() && random.Next(3) == 0)
             {
@@ -254,12 +258,20 @@ internal sealed class PointerSeat(Action frame, Random random)
             }
         }
 
-        _pointer.Click(confirm);
+        if ((Reachable(window!.ConfirmButton) ?? Reachable(window.CancelButton)) is { } answer)
+            _pointer.Click(answer);
+        string kind = controller!.MulliganCardInstanceIds.Count > 0 ? MoveKinds.Redraw : MoveKinds.Mulligan;
         if (AwaitAnswer(list, board))
-            Moves[MoveKinds.Mulligan] = Moves.GetValueOrDefault(MoveKinds.Mulligan) + 1;
+            Moves[kind] = Moves.GetValueOrDefault(kind) + 1;
         else
-            Unmade[MoveKinds.Mulligan] = Unmade.GetValueOrDefault(MoveKinds.Mulligan) + 1;
+            Unmade[kind] = Unmade.GetValueOrDefault(kind) + 1;
     }
+
+    /// <summary>The button, when a click there would land on it.</summary>
+    private static Button? Reachable(Button? button) =>
+        button.IsAlive() && button!.SceneObject.ActiveInHierarchy && button.IsInteractable && PretendPlayer.CanReach(button)
+            ? button
+            : null;
 
     /// <summary>
     /// Where the mulligan row never becomes one that the pointer can answer, the hand is kept through the connection,
@@ -355,7 +367,8 @@ internal sealed class PointerSeat(Action frame, Random random)
 /// <summary>The kinds of move that the pointer seat makes, as its figures name them.</summary>
 internal static class MoveKinds
 {
-    public const string Mulligan = "mulligan";
+    public const string Mulligan = "mulligan, keeping the hand";
+    public const string Redraw = "mulligan, redrawing";
     public const string EndTurn = "end turn";
     public const string EndTurnWithoutPointer = "end turn, when no move could be made";
     public const string CustomChoice = "custom choice";

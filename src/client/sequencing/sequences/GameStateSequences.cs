@@ -235,8 +235,9 @@ public sealed partial class SequenceFullGameState : AnimationSequence
         public static PlayerValues From(HistoryPlayer player, bool isTurnOwner)
         {
             List<(AttributeType, int)> attributes = [];
-            int mana = 0, runes = 0, starting = 0, ring = 0;
+            int mana = 0, runes = 0, starting = 0, ring = 0, lost = 0;
             int? turnCount = null;
+            bool runesGiven = false;
             int count = Math.Min(player.AttributeNames.Count, player.AttributeValues.Count);
             for (int index = 0; index < count; index++)
             {
@@ -250,7 +251,11 @@ public sealed partial class SequenceFullGameState : AnimationSequence
                         break;
                     case AttributeType.NumRunes:
                         runes = value;
+                        runesGiven = true;
                         starting = Math.Max(starting, value);
+                        break;
+                    case AttributeType.NumRunesLost:
+                        lost = value;
                         break;
                     case AttributeType.NumStartingRunes:
                         starting = Math.Max(starting, value);
@@ -264,6 +269,9 @@ public sealed partial class SequenceFullGameState : AnimationSequence
                 }
             }
 
+            // A player carries the runes left only once they are set; until then they follow from the runes lost.
+            if (!runesGiven)
+                runes = Math.Max(0, starting - lost);
             return new PlayerValues(attributes, mana, runes, starting, ring, turnCount, isTurnOwner);
         }
     }
