@@ -203,6 +203,8 @@ public sealed class GameHistoryLogItem : Component, IPointerEnterHandler, IPoint
     {
         if (card == null || !_cardArtRectTrans.IsAlive() || !_cardArtParentRectTrans.IsAlive())
             return;
+        if (_cardArtParentRectTrans.Rect.Width <= 0)
+            UiLayout.RebuildNow(_cardArtParentRectTrans);
         float width = _cardArtParentRectTrans.Rect.Width;
         _cardArtRectTrans.AnchorMin = new Vector2(0.5f);
         _cardArtRectTrans.AnchorMax = new Vector2(0.5f);
