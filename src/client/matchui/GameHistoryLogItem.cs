@@ -178,7 +178,9 @@ public sealed class GameHistoryLogItem : Component, IPointerEnterHandler, IPoint
     {
         var visual = GameManager.Instance.Config.BoardVisuals.FindLaneTypeVisual(laneType);
         _isLoading = true;
-        var load = AssetCatalog.Instance.LoadAssetFromPathAsync(visual?.GameHistorySmallImage, typeof(Sprite));
+        var load = string.IsNullOrEmpty(visual?.GameHistorySmallImage)
+            ? null
+            : AssetCatalog.Instance.LoadAssetFromPathAsync(visual.GameHistorySmallImage, typeof(Sprite));
         if (load is null || load.isNotFound)
         {
             _isLoading = false;
