@@ -171,16 +171,19 @@ public sealed class CardListPicker : Component
         {
             if (card?.BaseCard == null || card.HasCardSubtype(CardSubtype.Avatar))
                 continue;
-            var row = _setDataCollapse ? rows.Find(existing => AreEqual(existing.ClientCard!, card)) : null;
+            int originalIndex = usable?.IndexOf(card.NetUid.Id) ?? -1;
+            bool cardUsable = !selectable || originalIndex >= 0;
+            // Copies share a row only when both may be chosen or neither may, so that no usable copy is hidden.
+            var row = _setDataCollapse
+                ? rows.Find(existing => existing.Usable == cardUsable && AreEqual(existing.ClientCard!, card))
+                : null;
             if (row != null)
             {
                 row.Count++;
             }
             else
             {
-                row = new CardItemData { ClientCard = card, OriginalIndex = usable?.IndexOf(card.NetUid.Id) ?? -1 };
-                if (selectable)
-                    row.Usable = row.OriginalIndex >= 0;
+                row = new CardItemData { ClientCard = card, OriginalIndex = originalIndex, Usable = cardUsable };
                 rows.Add(row);
             }
 

@@ -66,6 +66,7 @@ public sealed partial class BoardConductor
     /// <summary>Takes the variant of the match screen for this layout, gives it the board and listens to it.</summary>
     private void SetUpMatchScreen()
     {
+        SetUpHistoryLog();
         var chosen = PlatformUtils.IsMobileLayout() && MatchUI_Mobile.IsAlive() ? MatchUI_Mobile : MatchUI_PC;
         MatchUI_PC.OrNull()?.SceneObject.SetActive(false);
         MatchUI_Mobile.OrNull()?.SceneObject.SetActive(false);
@@ -82,7 +83,6 @@ public sealed partial class BoardConductor
         chosen.OnUserEmote += type => OnUserEmote?.Invoke(type);
         ListenToCardListPicker(chosen);
         BoardState.Board3DUI.OrNull()?.Initialize(chosen);
-        // TODO(matchui): GameHistoryLog.Initialize with the board state, once the history log takes it.
     }
 
     private void HandleOnDeckTooltipShow(PlayerControllerType side)

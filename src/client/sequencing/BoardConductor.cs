@@ -47,7 +47,7 @@ public sealed partial class BoardConductor : Component
             if (queue.Count == 0)
             {
                 HasSequenceInProgress = false;
-                // TODO(matchui): GameHistoryLog.FlushLogDataQueue, so that every queued log record becomes an entry.
+                FlushHistory();
                 BoardState.AreSequencesRunning = false;
                 yield return Wait.Frame;
                 continue;
@@ -174,7 +174,6 @@ public sealed partial class BoardConductor : Component
         }
 
         UpdateDeckAndHandCount(step);
-        // TODO(matchui): GameHistoryLog.DisplayLogForSequence(step), which turns the log records up to the step's
-        // header into entries.
+        ShowHistoryFor(step);
     }
 }

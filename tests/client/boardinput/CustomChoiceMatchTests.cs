@@ -1,0 +1,180 @@
+using CcgRpc;
+using Quelm.Client.Tests;
+
+namespace Quelm;
+
+/// <summary>
+/// Custom choices, the card list picker and the history column against the developer match: a deck of cards that ask
+/// their player to choose, answered only by pointer events injected where things are drawn.
+/// </summary>
+public sealed class CustomChoiceMatchTests : ClientTest
+{
+    private readonly PretendPlayer _player;
+
+    public CustomChoiceMatchTests()
+    {
+        GameManager.Instance.Config = CardContent.Config;
+        var deck = SoloMatch.FirstStarterDeck(CardContent.Config)!;
+        deck.Cards = [new DeckCardInfo(new UniqueResourceId("tidecallers_wager").Id, 15),
+            new DeckCardInfo(new UniqueResourceId("reed_whisperer").Id, 15)];
+        GameManager.Instance.SelectedDeck = deck;
+        Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        bool? ready = null;
+        Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        Assert.True(ready);
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        _player = new PretendPlayer(() =>
+        {
+            Thread.Sleep(1);
+            Host.Step();
+        });
+    }
+
+    private static GameNetworkManager Network => GameNetworkManager.Instance;
+
+    private static BoardInputController Controller => Scenes.FindFirst<BoardInputController>()!;
+
+    private static CustomCommandController Host_ => Scenes.FindFirst<CustomCommandController>()!;
+
+    private static BoardState Board => BoardConductor.sInstance!.BoardState;
+
+    public override void Dispose()
+    {
+        Network.EndConnectionToServer();
+        Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
+        Host.Step();
+        GameNetworkManager.DestroyInstance();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void ACostIsChosenWithTheMouseAndTheHistoryAndThePileShowIt()
+    {
+        var (card, list) = ReachMainPhase("tidecallers_wager");
+        var server = Network.EmbeddedMatchServer!;
+        var me = Network.GetLocalPlayerNetId();
+        int inHand = server.CardCatalog.FindCardCount(GameZoneName.Hand, me);
+        PlayOnTheBoard(card);
+
+        Await(() => Host_.InputController is CustomCostPickController);
+        var window = ((Component)Host_.InputController!).GetComponent<CustomCostPickWin>()!;
+        var tabs = window.TabGroup!.Toggles;
+        Assert.Equal(Controller.CurrentCommandList!.ValidCommands[0].NumActionChoices,
+            tabs.Count(tab => tab.SceneObject.ActiveInHierarchy));
+        _player.Click(tabs[2]);
+        Assert.True(window.ConfirmButton!.SceneObject.ActiveInHierarchy);
+        _player.Click(window.ConfirmButton);
+
+        // Tab 2 is cost 2: a creature of that cost comes from the deck, as the action leaves the hand.
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid && Host_.InputController == null);
+        Await(() => server.CardCatalog.GatherCardsInZone(me, GameZoneName.Hand)
+            .Any(c => c.Record?.ResourceId.UniqueName == "reed_whisperer")
+            && server.CardCatalog.FindCardCount(GameZoneName.Hand, me) == inHand);
+
+        // The history column shows the play once the board has played it, and hovering it opens its detail.
+        var log = Scenes.FindFirst<GameHistoryLog>()!;
+        Await(() => log.Items.Any(item => item.LogData?.SourceCard?.BaseCard?.ResourceId.UniqueName
+            == "tidecallers_wager"));
+        var entry = log.Items.Last(item => item.LogData?.SourceCard?.BaseCard?.ResourceId.UniqueName
+            == "tidecallers_wager");
+        Await(() => !entry.IsLoading() && !BoardConductor.sInstance!.HasSequenceInProgress);
+        _player.Hover(entry);
+        Await(() => log.DetailView is { } view && view.SceneObject.ActiveInHierarchy && view.SourceCard != null);
+        Assert.Equal("tidecallers_wager", log.DetailView!.SourceCard!.ClientCard!.BaseCard!.ResourceId.UniqueName);
+        _player.MoveTo(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Await(() => !log.DetailView.SceneObject.ActiveInHierarchy);
+
+        // The played action lies in the discard pile, which its button opens in the picker.
+        var hud = Board.MatchUI!;
+        Await(() => Board.PlayerGraveyard.Count > 0);
+        _player.Click(hud.GraveyardButtons[0]!);
+        Await(() => hud.GetCardListPickerActive() && hud.CardListPicker!.CurrentItems.Count > 0);
+        Assert.Equal(MatchUI.CardListPickerType.MyGraveyard, hud.GetCardListPickerType());
+        Assert.Equal("tidecallers_wager",
+            hud.CardListPicker!.CurrentItems[0].Data.ClientCard!.BaseCard!.ResourceId.UniqueName);
+        _player.Click(hud.GraveyardButtons[0]!);
+        Await(() => !hud.GetCardListPickerActive());
+    }
+
+    [Fact]
+    public void AShownCardIsPickedWithTheMouse()
+    {
+        var (card, _) = ReachMainPhase("reed_whisperer");
+        PlayOnTheBoard(card);
+
+        Await(() => Host_.InputController is CustomCardPickController { CustomCard3Ds.Count: > 0 });
+        var pick = (CustomCardPickController)Host_.InputController!;
+        var list = Controller.CurrentCommandList!;
+        var window = pick.CustomCardPickWin!;
+        var option = pick.CustomCard3Ds[^1];
+        Assert.False(window.ConfirmButton!.SceneObject.ActiveInHierarchy);
+        _player.Click(ScreenPoint(option.Transform.Position));
+        Await(() => window.ConfirmButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal([option.NetUid], pick.SelectedCardInstanceIds);
+        _player.Click(window.ConfirmButton);
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Await(() => Host_.InputController == null && option.ClientCard == null);
+    }
+
+    private void PlayOnTheBoard(Card3D card)
+    {
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        _player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        for (int step = 1; step <= 8; step++)
+            _player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
+        for (int wait = 0; wait < 15; wait++)
+            _player.MoveTo(ScreenPoint(lane.Transform.Position));
+        _player.Release();
+    }
+
+    /// <summary>Keeps the first hand, and ends turns until a card of that name may be played.</summary>
+    private (Card3D Card, CardCommandList List) ReachMainPhase(string name)
+    {
+        Network.StartSinglePlayerMatch(false, false, false);
+        Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true });
+        Network.SendMulliganDecision([], true);
+        CardCommandList? list = null;
+        Card3D? found = null;
+        int endedList = 0;
+        Await(() =>
+        {
+            list = Controller.CurrentCommandList;
+            if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
+                || BoardConductor.sInstance!.HasSequenceInProgress)
+                return false;
+            var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left);
+            found = hand?.AllCards.FirstOrDefault(card => !card.Animating
+                && card.ClientCard?.BaseCard?.ResourceId.UniqueName == name
+                && CardCommandStateUtilities.LogicalAnd(CardCommandStateUtilities.FindCardCommandState(list,
+                    card.NetUid), CardCommand.PlayToPosition | CardCommand.PlayPositionless) != 0);
+            if (found == null && endedList != list.ListUid && Controller.IsMainPhaseCommandList())
+            {
+                endedList = list.ListUid;
+                Controller.HandleOnEndTurnPressed();
+            }
+            return found != null;
+        }, realSeconds: 90);
+        return (found!, list!);
+    }
+
+    private static Vector2 ScreenPoint(Vector3 world) =>
+        (Board.InputCamera ?? Camera.TopmostFor(Layers.Default)!).WorldToScreenPoint(world).XY;
+
+    private void Await(Func<bool> condition, double realSeconds = 30)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, $"Still waiting after {realSeconds} s.");
+            Thread.Sleep(1);
+            Host.Step();
+        }
+    }
+}
