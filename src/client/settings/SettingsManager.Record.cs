@@ -143,7 +143,7 @@ public sealed partial class SettingsManager
     {
         Logger.Log("HandleApplicationQuit");
         // The engine's mixer and HTTP client need no quit hook of their own: they end with the process.
-        // TODO(services): ServicesManager.HandleApplicationQuit when the services manager exists.
+        GlimraServices.ServicesManager.TryGetInstance()?.HandleApplicationQuit();
         if (Scenes.FindFirst<Trellis.State>(includeInactive: true) is not null)
             Trellis.State.HandleApplicationQuit();
         // TODO(media): the quit hook of every lightning-effect component present.

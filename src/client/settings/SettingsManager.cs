@@ -62,6 +62,9 @@ public sealed partial class SettingsManager : ComponentSingleton<SettingsManager
 
     public SettingsData GetSettings() => _settings;
 
+    /// <summary>The copy taken when the settings window opened, which a cancel goes back to.</summary>
+    public SettingsData GetBackupSettings() => _settingsBack;
+
     public LocalizedLanguage GetCurrentLanguage() => _settings.CurrentLanguage;
 
     public override void OnInstanceInit()
@@ -145,7 +148,7 @@ public sealed partial class SettingsManager : ComponentSingleton<SettingsManager
     public void SetAllowSpectate(bool value)
     {
         _settings.AllowSpectate = value;
-        // TODO(services): when the services manager exists, Presence.SetDisallowSpectators(!value).
+        GlimraServices.ServicesManager.TryGetInstance()?.Presence?.SetDisallowSpectators(!value);
         if (!value)
             GameNetworkManager.TryGetInstance()?.KickSpectators(null, "disallowOn");
         Logger.Log($"SETTING ALLOW SPECTATE: {value}");

@@ -105,8 +105,10 @@ public sealed partial class OptionsController
     /// <summary>The web address under a text key, or none when the tables hold no such text.</summary>
     public static string? LinkOf(string key)
     {
-        string text = LocalizationManager.Instance.GetText(key).Trim();
-        return text.Length > 0 && text != key && Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        if (!LocalizationManager.Instance.TryGetText(key, out string text))
+            return null;
+        text = text.Trim();
+        return text.Length > 0 && Uri.TryCreate(text, UriKind.Absolute, out var uri)
             && uri.Scheme is "http" or "https"
             ? text
             : null;

@@ -15,9 +15,13 @@ public sealed class SettingsController
     private static readonly TextKey KeepButtonKey = "display.settings.keepchanges";
     private static readonly TextKey RevertButtonKey = "display.settings.revert";
 
+    /// <summary>The popup's size while it holds the settings, which need more room than a message.</summary>
+    public static readonly Vector2 PopupSize = new(1240, 900);
+
     private SettingsWin? _settingsWin;
     private UIPopupWindow? _popup;
     private bool _isConfirmationPopupVisible;
+    private bool _answered;
 
     public SettingsWin? Window => _settingsWin.OrNull();
 
@@ -49,19 +53,48 @@ public sealed class SettingsController
         _settingsWin.OnUiUpdated = LinkNavigationToButtons;
 
         var text = LocalizationManager.Instance;
-        popup.SceneObject.SetActive(true);
-        popup.SetTitleText(text.GetText(TitleKey));
+        Enlarge(popup);
         popup.SetConfirmButtonText(text.GetText(WinManager.OkKey));
         popup.SetCancelButtonText(text.GetText(WinManager.CancelKey));
         popup.SetTitleText(text.GetText(TitleKey));
-        popup.SetConfirmCallback(HandleOnSettingsOk);
-        popup.SetCancelCallback(HandleOnSettingsRevert);
+        _answered = false;
+        popup.SetConfirmCallback(() =>
+        {
+            _answered = true;
+            HandleOnSettingsOk();
+        });
+        popup.SetCancelCallback(() =>
+        {
+            _answered = true;
+            HandleOnSettingsRevert();
+        });
         popup.SetTransFormZOverride(OptionsController.PopupDepth);
         popup.AddChildContent(window);
         popup.Show(window, showClose: false, showConfirm: true, showCancel: true, backgroundClickHides: false,
             _settingsWin.GetActivePanelTopSelectable()?.SceneObject, bodyClickHides: false);
         _settingsWin.UpdateUi();
         manager.SetWindowAsLastSibling(popup.SceneObject);
+    }
+
+    /// <summary>Gives the popup room for the settings until it hides, and then its own size again.</summary>
+    private void Enlarge(UIPopupWindow popup)
+    {
+        if (popup.SceneObject.Find("Window")?.GetComponent<UiRect>() is not { } frame)
+            return;
+        var size = frame.SizeDelta;
+        frame.SizeDelta = PopupSize;
+        popup.SetHideCallback(() =>
+        {
+            frame.SizeDelta = size;
+            RevertUnanswered();
+        });
+    }
+
+    /// <summary>A popup closed by escape, with neither button, is a cancel: nothing unconfirmed stays live.</summary>
+    private void RevertUnanswered()
+    {
+        if (!_answered)
+            HandleOnSettingsRevert();
     }
 
     /// <summary>OK: saves at once, or after a display change applies it and asks whether to keep it.</summary>
@@ -104,10 +137,22 @@ public sealed class SettingsController
     public void HandleOnSettingsCancel()
     {
         _isConfirmationPopupVisible = false;
-        SettingsManager.Instance.RevertSettings();
+        HandleOnSettingsRevert();
     }
 
-    private static void HandleOnSettingsRevert() => SettingsManager.Instance.RevertSettings();
+    /// <summary>
+    /// The record of the opening, applied again. A spectating choice taken back is told to the presence service
+    /// again too, which the record alone would leave with the choice that was cancelled.
+    /// </summary>
+    private static void HandleOnSettingsRevert()
+    {
+        var settings = SettingsManager.Instance;
+        bool allowSpectate = settings.GetBackupSettings().AllowSpectate;
+        bool spectateChanged = settings.AllowSpectate != allowSpectate;
+        settings.RevertSettings();
+        if (spectateChanged)
+            settings.SetAllowSpectate(allowSpectate);
+    }
 
     /// <summary>
     /// On a desktop the record takes the size and mode shown, so that an unchanged OK keeps what is on the screen;

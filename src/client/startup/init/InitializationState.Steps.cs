@@ -39,7 +39,7 @@ public sealed partial class InitializationState
                 {
                     ServicesManager.Instance.ProgressHandler?.Invoke(ProgressCode.None);
                     _isLoginTrackingEnable = true;
-                    // TODO(settings): EventTrackingManger.SetLoginBeginEvent.
+                    EventTrackingManger.Instance.SetLoginBeginEvent();
                 },
             },
             new()

@@ -157,12 +157,12 @@ public sealed partial class InitializationState : State
             _lightsCamera.OrNull()?.SetActive(true);
         }
 
-        // TODO(onboarding): MenuOnboardingProgress.StartStep.
+        MenuOnboardingProgress.Instance?.StartStep();
         SettingsManager.Instance.HasGameLoaded = true;
         var lastCampaign = SettingsManager.Instance.LastMatchCampaignDesc;
         if (!lastCampaign.CampaignId.IsInvalid())
             ServicesManager.Instance.Campaign?.CheckCampaignProgress(lastCampaign.CampaignId.Id, lastCampaign.IsMastery);
-        // TODO(settings): the analytics language event.
+        GlimraServices.EventTrackingManger.Instance.SetLanguageEvent();
         EndLoginTracking();
         StateMachine.OrNull()?.ChangeState(MainMenuStateName, "");
         IsIniting = false;
@@ -236,7 +236,7 @@ public sealed partial class InitializationState : State
         if (!_isLoginTrackingEnable)
             return;
         _isLoginTrackingEnable = false;
-        // TODO(settings): EventTrackingManger.SetLoginEndEvent.
+        GlimraServices.EventTrackingManger.Instance.SetLoginEndEvent();
     }
 
     private static string Text(string key) => LocalizationManager.Instance.GetText(key);

@@ -20,7 +20,7 @@ public sealed partial class AssetsUpdater
     {
         if (_canAssetsPgLoad)
         {
-            // TODO(settings): EventTrackingManger.SetDownloadBeginEvent with NeedDownloadSize and false.
+            GlimraServices.EventTrackingManger.Instance.SetDownloadBeginEvent((long)NeedDownloadSize, false);
             StartWorker(_ => FirstStep());
         }
 

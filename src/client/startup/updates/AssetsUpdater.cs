@@ -158,7 +158,7 @@ public sealed partial class AssetsUpdater : ComponentSingleton<AssetsUpdater>
             case EAssetUpdateState.UpdateSuccess:
                 spaceFailed = !HasEnoughSpace();
                 isReloading = false;
-                // TODO(settings): EventTrackingManger.SetDownloadFinishEvent with NeedDownloadSize and false.
+                GlimraServices.EventTrackingManger.Instance.SetDownloadFinishEvent((long)NeedDownloadSize, false);
                 break;
             case EAssetUpdateState.GetVerPgCfgFail:
             case EAssetUpdateState.UpdateFail:

@@ -4,10 +4,8 @@ namespace Quelm;
 internal static class ControlSettings
 {
     /// <summary>Whether the menus run in gamepad mode.</summary>
-    // TODO(settings): SettingsManager.Instance.UseGamepad, which answers false, once the settings record has it.
-    public static bool UseGamepad => false;
+    public static bool UseGamepad => SettingsManager.Instance.UseGamepad;
 
     /// <summary>Whether the player has chosen touch input.</summary>
-    // TODO(settings): SettingsManager.Instance.UseTouchInput, once the settings record has it.
-    public static bool UseTouchInput => Input.TouchSupported;
+    public static bool UseTouchInput => SettingsManager.Instance.UseTouchInput;
 }

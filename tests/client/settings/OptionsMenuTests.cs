@@ -1,0 +1,183 @@
+using Option = Quelm.OptionsData.Option;
+using OptionSet = Quelm.OptionsData.OptionSet;
+
+namespace Quelm.Tests;
+
+/// <summary>The options menu and the settings window in the real menu scene, worked by a pretend player.</summary>
+public sealed class OptionsMenuTests : MenuSceneTest
+{
+    private readonly OptionsController _options = new();
+
+    public OptionsMenuTests()
+    {
+        LocalizationManager.Instance.LoadTextData();
+        // Start-up hands over with the loading veil gone; the shell's fixture leaves it standing.
+        Loading.LoadingWin.SceneObject.SetActive(false);
+    }
+
+    [Theory]
+    [InlineData(OptionSet.MATCH_OPTIONS, "Concede Divider Settings Forum Glossary")]
+    [InlineData(OptionSet.MATCH_SPECTATE_OPTIONS, "Leave Divider Settings Forum Glossary")]
+    [InlineData(OptionSet.MAIN_MENU_OPTIONS, "Settings Forum UserCenter GiftCodes Glossary Socials Language EmptyDivider")]
+    [InlineData((OptionSet)7, "Language EmptyDivider")]
+    public void A_set_is_its_own_entries_and_outside_a_match_the_language(OptionSet set, string expected)
+    {
+        Assert.Equal(expected, string.Join(' ', OptionsData.GetOptionSet(set)));
+        Assert.Equal(set is OptionSet.MATCH_OPTIONS or OptionSet.MATCH_SPECTATE_OPTIONS,
+            OptionsData.IsOptionSetInMatch(set));
+    }
+
+    [Fact]
+    public void The_match_menu_shows_what_can_be_done_and_a_second_press_while_loading_opens_it_once()
+    {
+        _options.ToggleWindow(OptionsData.GetOptionSet(OptionSet.MATCH_OPTIONS));
+        _options.ToggleWindow(OptionsData.GetOptionSet(OptionSet.MATCH_OPTIONS));
+        RunUntil(() => _options.IsOptionsWinVisible());
+        Settle();
+
+        Assert.True(_options.IsActive);
+        // The forum has no address in the tables and the glossary is not built: neither is shown dead.
+        Assert.Equal(["Concede", "Settings"], _options.Window!.Entries.Select(entry => entry.Name));
+        Assert.Single(Windows.Windows, window => window.Name == OptionsController.OptionsWinName);
+        Assert.Equal("Version 1.0.0", Window("List/Version").GetComponent<Label>()!.Text);
+        Assert.False(Window("List/Socials").ActiveSelf);
+    }
+
+    [Fact]
+    public void Concede_asks_first_a_cancel_reopens_the_same_list_and_a_confirm_tells_the_match_screen()
+    {
+        int conceded = 0;
+        _options.OnUserConcedeMatch = () => conceded++;
+        Open(OptionSet.MATCH_OPTIONS);
+
+        Player.Click(Entry("Concede"));
+        Settle();
+        Assert.False(_options.IsActive);
+        var popup = Windows.GetCurrentPopup()!;
+        Assert.Equal("Yield this match? It counts as a loss.", Label(popup, "Window/Content/Generic/Body"));
+        Player.Click(popup.SceneObject.Find("Window/Buttons/Cancel")!.GetComponent<Button>()!);
+        RunUntil(() => _options.IsOptionsWinVisible() && _options.IsActive);
+        Settle();
+        Assert.Equal(["Concede", "Settings"], _options.Window!.Entries.Select(entry => entry.Name));
+
+        Player.Click(Entry("Concede"));
+        Settle();
+        Player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!);
+        Settle();
+        Assert.Equal(1, conceded);
+        Assert.False(_options.IsActive);
+    }
+
+    [Fact]
+    public void The_information_list_and_back_return_to_the_callers_list_before_the_menu_closes()
+    {
+        Open(OptionSet.MATCH_OPTIONS);
+        Player.Click(Window("Info").GetComponent<Button>()!);
+        Settle();
+        Assert.True(_options.Window!.IsInfo);
+        Assert.Contains("Credits", _options.Window.Entries.Select(entry => entry.Name));
+        Assert.DoesNotContain("Eula", _options.Window.Entries.Select(entry => entry.Name));
+
+        UiEvents.Cancel.Send(_options.Window.SceneObject, new UiEvent());
+        Settle();
+        Assert.False(_options.Window.IsInfo);
+        Assert.True(_options.IsActive);
+
+        UiEvents.Cancel.Send(_options.Window.SceneObject, new UiEvent());
+        Settle();
+        Assert.False(_options.IsActive);
+        Assert.False(_options.IsOptionsWinVisible());
+    }
+
+    [Fact]
+    public void Audio_moves_the_mixer_at_once_and_cancel_puts_the_opening_back()
+    {
+        var win = OpenSettings();
+        Player.Click(win.SceneObject.Find("Tabs/Audio")!.GetComponent<Toggle>()!);
+        Settle();
+        Assert.Equal(SettingsWin.SettingsTab.Audio, win.ActiveTab);
+
+        win.MasterVolumeSlider.value = 0.9f;
+        Assert.Equal(0.9f, MixerSettings.Volume);
+        Assert.Equal(0.45f, MixerSettings.MusicVolume, 3);
+
+        PressPopupButton("Cancel");
+        Assert.Equal(0.5f, MixerSettings.Volume);
+        Assert.Equal(0.5f, SettingsManager.Instance.GetSettings().MasterVolume);
+        Assert.False(StoredSettings.HasKey("MasterVolume"));
+        Assert.False(_options.IsSettingsWinVisible());
+    }
+
+    [Fact]
+    public void Ok_after_audio_and_preferences_saves_at_once_without_asking_to_keep()
+    {
+        var win = OpenSettings();
+        win.AllowSpectateToggle.IsOn = false;
+        PressPopupButton("Confirm");
+
+        Assert.Equal(0, StoredSettings.GetInt("AllowSpectate", 1));
+        Assert.False(_options.Settings.IsConfirmationPopupVisible);
+        Assert.False(_options.IsSettingsWinVisible());
+    }
+
+    [Fact]
+    public void A_quality_change_asks_to_keep_it_and_left_unanswered_goes_back_without_saving()
+    {
+        var win = OpenSettings();
+        win.QualityDropdown.Value = (int)SettingsData.VideoQuality.Low;
+        PressPopupButton("Confirm");
+
+        Assert.True(_options.Settings.IsConfirmationPopupVisible);
+        Assert.True(_options.IsSettingsWinVisible());
+        Assert.Equal("Keep these display settings?", Label(Windows.GetCurrentPopup()!, "Window/Content/Generic/TopBody"));
+
+        Host.RunFor(SettingsController.VideoChangeRevertDuration_ + 1);
+        Assert.False(_options.Settings.IsConfirmationPopupVisible);
+        Assert.Equal(SettingsData.VideoQuality.Auto, SettingsManager.Instance.GetSettings().Quality);
+        Assert.False(StoredSettings.HasKey("Quality"));
+    }
+
+    [Fact]
+    public void Escape_on_the_settings_is_a_cancel_and_a_cancelled_spectating_choice_is_taken_back()
+    {
+        var win = OpenSettings();
+        win.AllowSpectateToggle.IsOn = false;
+        Assert.False(SettingsManager.Instance.AllowSpectate);
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.True(SettingsManager.Instance.AllowSpectate);
+        Assert.False(_options.IsSettingsWinVisible());
+    }
+
+    private void Open(OptionSet set)
+    {
+        _options.ToggleWindow(OptionsData.GetOptionSet(set));
+        RunUntil(() => _options.IsOptionsWinVisible());
+        Settle();
+    }
+
+    private SettingsWin OpenSettings()
+    {
+        Open(OptionSet.MATCH_OPTIONS);
+        Player.Click(Entry("Settings"));
+        RunUntil(() => _options.Settings.Window is not null);
+        Settle();
+        Assert.True(_options.IsSettingsWinVisible());
+        return _options.Settings.Window!;
+    }
+
+    private void PressPopupButton(string name)
+    {
+        var popup = Windows.Windows.Count > 0 ? _options.Settings.Window!.GetComponentInParent<UIPopupWindow>()! : null;
+        Player.Click(popup!.SceneObject.Find("Window/Buttons/" + name)!.GetComponent<Button>()!);
+        Settle();
+    }
+
+    private Button Entry(string name) =>
+        _options.Window!.Entries.Single(entry => entry.Name == name).GetComponent<Button>()!;
+
+    private SceneObject Window(string path) => _options.Window!.SceneObject.Find("Window/" + path)!;
+
+    private static string Label(UIPopupWindow popup, string path) => popup.SceneObject.Find(path)!.GetComponent<Label>()!.Text;
+}
