@@ -232,10 +232,7 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
             SettingsManager.Instance.SetPlayMode(playMode);
     }
 
-    public void ShowDemoModePopup()
-    {
-        // TODO(menu): the window manager's demo-build notice, ShowDemoModePopup.
-    }
+    public void ShowDemoModePopup() => WinManager.Instance?.ShowDemoPopup();
 
     public void HandleOnClose()
     {

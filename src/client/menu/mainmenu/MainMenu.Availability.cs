@@ -27,7 +27,7 @@ public sealed partial class MainMenu
         win.SetFeatureAvailable(MainMenuWin.Feature.Pvp, IsWindowBuilt(PvpChooseWinPath));
         win.SetFeatureAvailable(MainMenuWin.Feature.Quests, IsWindowBuilt(QuestWinPath));
         win.SetFeatureAvailable(MainMenuWin.Feature.Deck, HasState(DeckEditorStateName));
-        win.SetFeatureAvailable(MainMenuWin.Feature.Options, false); // TODO(settings): the options controller.
+        win.SetFeatureAvailable(MainMenuWin.Feature.Options, _optionsController is not null);
     }
 
     private bool HasState(string name) => StateMachine.OrNull()?.StateLinks.ContainsKey(name) == true;
@@ -35,16 +35,17 @@ public sealed partial class MainMenu
     /// <summary>Whether the content holds a window's template.</summary>
     public static bool IsWindowBuilt(string path) => Assets.GetAssetBundleName(path.ToLowerInvariant(), out _);
 
-    // TODO(onboarding): the checks below are MenuOnboardingProgress's CheckProgress_* operations; use those once the
-    // onboarding flow is built.
-
     /// <summary>The player has chosen an avatar and finished the newbie matches.</summary>
-    public static bool IsMainMenuUnlocked() => HasFlag(OnboardingProgressType.HasSelectedAvatar)
-        && GameNetworkManager.TryGetInstance()?.IsNewbieFinish() != false;
+    public static bool IsMainMenuUnlocked() =>
+        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuUnlocked() == true;
 
-    public static bool IsMainMenuAllSystemUnlocked() => HasFlag(OnboardingProgressType.HasUnlockedMenu);
+    public static bool IsMainMenuAllSystemUnlocked() =>
+        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() == true;
 
-    public static bool HasSeenMainMenu() => HasFlag(OnboardingProgressType.HasSeenMainMenu);
+    public static bool HasSeenMainMenu() => MenuOnboardingProgress.Instance?.CheckProgress_HasSeenMainMenu() == true;
+
+    // TODO(onboarding): MenuOnboardingProgress's CheckProgress_IsShopTutorialComplete and
+    // CheckProgress_IsPackOpenTutorialComplete, once the feature tutorials are built; until then their flags.
 
     private static bool IsShopTutorialComplete() => HasFlag(OnboardingProgressType.IsShopTutorialComplete);
 

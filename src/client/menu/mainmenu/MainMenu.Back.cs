@@ -64,13 +64,13 @@ public sealed partial class MainMenu
             return;
         if (CurrentStateName == VersusArenaStateName && TryShowArenaOptions(ArenaType.Versus))
             return;
-        // TODO(settings): OptionsController.ToggleWindow(MAIN_MENU_OPTIONS).
+        _optionsController?.ToggleWindow(OptionsData.GetOptionSet(OptionsData.OptionSet.MAIN_MENU_OPTIONS));
     }
 
     public bool TryShowArenaOptions(ArenaType arenaType)
     {
         // TODO(arena): with a run of that type in MatchSelection and not completed, the options controller toggles
-        // SOLO_ARENA_OPTIONS or VERSUS_ARENA_OPTIONS and this answers true.
+        // SOLO_ARENA_OPTIONS or VERSUS_ARENA_OPTIONS and this answers true, once the arena runs are built.
         _ = arenaType;
         return false;
     }
@@ -78,8 +78,9 @@ public sealed partial class MainMenu
     /// <summary>The options key: closes what is open, or asks whether to quit when nothing was.</summary>
     public void HandleOnOptionsFromUiInputController()
     {
-        // TODO(onboarding): with a tutorial text box or confirm box showing, HandleOnOptions unless the settings window
-        // is visible, and stop.
+        bool settingsVisible = _optionsController?.IsSettingsWinVisible() == true;
+        // TODO(onboarding): with a tutorial text box or confirm box showing, HandleOnOptions unless settingsVisible,
+        // and stop, once the tutorial text boxes are built.
         if (!IsCurrent || WinManager.Instance is not { } windows || windows.IsWindowVisible(DailyRewardsWinName))
             return;
         bool closed = false;
@@ -98,15 +99,31 @@ public sealed partial class MainMenu
         }
 
         // TODO(social): the friends panel and chat window of the friends window. TODO(store): the purchase picker.
-        // TODO(settings): the glossary, settings and options windows of the options controller.
-        if (!closed)
+        if (_optionsController is { } options)
+        {
+            if (options.IsGlossaryWinVisible())
+            {
+                options.HideGlossaryWin();
+                return;
+            }
+
+            if (options.IsSettingsWinVisible())
+                return;
+            if (options.IsOptionsWinVisible())
+            {
+                options.ToggleWindow(OptionsData.GetOptionSet(OptionsData.OptionSet.MAIN_MENU_OPTIONS));
+                return;
+            }
+        }
+
+        if (!settingsVisible && !closed)
             SettingsManager.Instance.ShowQuitConfirmationPopup();
     }
 
     public void HandleOnOptionsFromUiInputControllerGamepad()
     {
-        // TODO(settings): when neither the settings nor the glossary window of the options controller is visible.
-        HandleOnOptions();
+        if (_optionsController is { } options && !options.IsSettingsWinVisible() && !options.IsGlossaryWinVisible())
+            HandleOnOptions();
     }
 
     /// <summary>Runs before the entered state's object is active.</summary>

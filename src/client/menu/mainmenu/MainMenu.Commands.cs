@@ -16,9 +16,12 @@ public sealed partial class MainMenu
         windows.ShowWindow(PvpChooseWinPath, window =>
         {
             _pvpSelectModeWin = window;
-            // TODO(playmodes): PlayWinModeSelect's OnVersusArenaPressed → HandleOnVsArena, OnRankedPlayPressed →
-            // HandleOnRankedPlay, OnCasualPlayPressed → HandleOnCasualPlayPressed, OnCancel →
-            // HandleOnPlayModeSelectCancel.
+            if (UseSplitMainMenu() || window.GetComponent<PlayWinModeSelect>() is not { } select)
+                return;
+            select.OnVersusArenaPressed += HandleOnVsArena;
+            select.OnRankedPlayPressed += HandleOnRankedPlay;
+            select.OnCasualPlayPressed += HandleOnCasualPlayPressed;
+            select.OnCancel += HandleOnPlayModeSelectCancel;
         });
         _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.PVP);
     }
@@ -30,11 +33,19 @@ public sealed partial class MainMenu
         windows.ShowWindow(PveChooseWinPath, window =>
         {
             _pveSelectModeWin = window;
-            // TODO(playmodes): PlayWinModeSelect's OnStoryPressed → HandleOnStory, OnPuzzlesPressed →
-            // HandleOnPuzzles, OnPracticeDifficultyPressed → HandleOnPracticeDifficultySelected, OnMainMenuCurrency →
-            // HandleOnPveStyle, OnMainMenuNoCurrency → HandleOnMainMenuHideCurrency, OnSoloArenaPressed →
-            // HandleOnSoloArena, OnCurrentStoryPressed → HandleOnCurrentStory, OnNewbieTrainPressed →
-            // HandleOnNewbieTrain, OnCancel → HandleOnPlayModeSelectCancel.
+            if (!UseSplitMainMenu() && window.GetComponent<PlayWinModeSelect>() is { } select)
+            {
+                select.OnStoryPressed += HandleOnStory;
+                select.OnPuzzlesPressed += HandleOnPuzzles;
+                select.OnPracticeDifficultyPressed += HandleOnPracticeDifficultySelected;
+                select.OnMainMenuCurrency += HandleOnPveStyle;
+                select.OnMainMenuNoCurrency += HandleOnMainMenuHideCurrency;
+                select.OnSoloArenaPressed += HandleOnSoloArena;
+                select.OnCurrentStoryPressed += HandleOnCurrentStory;
+                select.OnNewbieTrainPressed += HandleOnNewbieTrain;
+                select.OnCancel += HandleOnPlayModeSelectCancel;
+            }
+
             continuation?.Invoke();
         });
         _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.PVE);
@@ -49,7 +60,7 @@ public sealed partial class MainMenu
     {
         if (_pveSelectModeWin.IsAlive())
         {
-            // TODO(playmodes): PlayWinModeSelect.HandleOnPracticeModePressed on the open PVE select.
+            _pveSelectModeWin.GetComponent<PlayWinModeSelect>()?.HandleOnPracticeModePressed();
             return;
         }
 
@@ -59,8 +70,7 @@ public sealed partial class MainMenu
     public void HandleOnPracticeDifficultySelected(SettingsData.PracticeMode difficulty)
     {
         ClosePveSelect();
-        // TODO(playmodes): _playWin.ShowForPracticeMode(difficulty).
-        _ = difficulty;
+        _playWin.OrNull()?.ShowForPracticeMode(difficulty);
         SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible = PlayWinModeSelect.PlayModeType.Practice;
     }
 
@@ -69,10 +79,12 @@ public sealed partial class MainMenu
         SettingsManager.Instance.IsQustEnterRank = isQuickEnterRank;
         if (DemoCheck())
             return;
-        // TODO(playmodes): nothing more when _playWin is open in its Versus play mode and the stored versus mode is
-        // Ranked.
+        if (_playWin is { } open && open.IsAlive() && open.SceneObject.ActiveInHierarchy
+            && open.GetPlayMode() == SettingsData.PlayMode.Versus
+            && SettingsManager.Instance.GetSettings()._versusMode == SettingsData.VersusMode.Ranked)
+            return;
         ClosePvpSelect();
-        // TODO(playmodes): _playWin.ShowForRankedPlay().
+        _playWin.OrNull()?.ShowForRankedPlay();
         SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible = PlayWinModeSelect.PlayModeType.RankedPlay;
     }
 
@@ -83,7 +95,7 @@ public sealed partial class MainMenu
     public void HandleOnCasualPlayPressed()
     {
         ClosePvpSelect();
-        // TODO(playmodes): _playWin.ShowForCasualPlay().
+        _playWin.OrNull()?.ShowForCasualPlay();
         SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible = PlayWinModeSelect.PlayModeType.CasualPlay;
     }
 
@@ -94,12 +106,10 @@ public sealed partial class MainMenu
         SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible = PlayWinModeSelect.PlayModeType.None;
     }
 
-    public void HandleOnMatchSeek(MatchType matchType, MatchMode matchMode)
+    public void HandleOnMatchSeek(IMatchType matchType, IMatchMode matchMode)
     {
-        if (matchMode == MatchMode.Campaign)
-            return;
-        // TODO(playmodes): MatchSeekingWin.Show(matchType, matchMode).
-        _ = matchType;
+        if (matchMode != IMatchMode.Campaign)
+            _matchSeekingWin.OrNull()?.Show(matchType, matchMode);
     }
 
     public void HandleOnMatchSeekCancel()
@@ -115,8 +125,10 @@ public sealed partial class MainMenu
         var settings = SettingsManager.Instance;
         if (settings.IsQustEnterRank)
             settings.IsQustEnterRank = false;
-        // TODO(playmodes): else reopen the PVP select when PlayWinModeSelect.IsPvpLastWin, else the PVE select when
-        // PlayWinModeSelect.IsPveLastWin.
+        else if (PlayWinModeSelect.IsPvpLastWin())
+            HandleShowPvpWin();
+        else if (PlayWinModeSelect.IsPveLastWin())
+            HandleShowPveWin(null);
         settings.LastPlayModeTypeWithPlayWinVisible = PlayWinModeSelect.PlayModeType.None;
         if (Services?.Shop is not { } shop)
             return;
@@ -137,7 +149,7 @@ public sealed partial class MainMenu
 
     public void HandleOnDeckFromPlayWin()
     {
-        // TODO(playmodes): _playWin.CloseWindow(true).
+        _playWin.OrNull()?.CloseWindow(true);
         HandleOnDeck();
     }
 
@@ -174,8 +186,10 @@ public sealed partial class MainMenu
 
     private static void CloseModeSelect(SceneObject window)
     {
-        // TODO(playmodes): PlayWinModeSelect.CloseWindow, which animates the window out and destroys it.
-        WinManager.Instance?.HideAndDestroyWindow(window.Name);
+        if (window.GetComponent<PlayWinModeSelect>() is { } select)
+            select.CloseWindow();
+        else
+            WinManager.Instance?.HideAndDestroyWindow(window.Name);
     }
 
     /// <summary>In demo mode a command only shows the demo notice.</summary>

@@ -284,7 +284,7 @@ public sealed partial class MainMenu
     /// <summary>The onboarding flow decides where a player who still owes a first-run step goes.</summary>
     private void OnboardingNextStep()
     {
-        // TODO(onboarding): MenuOnboardingProgress.GoToNextState.
+        MenuOnboardingProgress.Instance?.GoToNextState();
         _wasRedirection = true;
         ProcessOnEnable(OnEnablePhase.Done);
     }
@@ -321,7 +321,7 @@ public sealed partial class MainMenu
         if (Services?.Profile is { } profile && profile.HasOnboardingProgress(OnboardingProgressType.HasUnlockedMenu)
             && !profile.HasOnboardingProgress(OnboardingProgressType.HasSeenMainMenu))
         {
-            // TODO(onboarding): MenuOnboardingProgress.OnEnterMainMenuState, which marks the main menu as seen.
+            MenuOnboardingProgress.Instance?.OnEnterMainMenuState();
             ProcessOnEnable(OnEnablePhase.Done);
             return;
         }
@@ -332,9 +332,8 @@ public sealed partial class MainMenu
     /// <summary>Offers the rate-the-app box, which calls back at once when its own conditions are not met.</summary>
     public void AskUserToRateApp(Action callback)
     {
-        // TODO(settings): Kitefold.RateBox.Instance.Show(Text(RateHeaderKey), Text(RateBodyKey),
-        // Text(RateButtonKey), Text(RateLaterKey), Text(RateNoThanksKey), callback).
-        callback();
+        Kitefold.RateBox.Instance.Show(Text(RateHeaderKey), Text(RateBodyKey), Text(RateButtonKey), Text(RateLaterKey),
+            Text(RateNoThanksKey), callback);
     }
 
     /// <summary>Lights the store's red point while an offer runs out within three days.</summary>
@@ -488,18 +487,25 @@ public sealed partial class MainMenu
                 lastHash = quest.typeNameHash;
         }
 
-        if ((progress || !SettingsManager.Instance.HasShownQuests) && WinManager.Instance is { } windows
-            && IsWindowBuilt(QuestWinPath))
+        if ((progress || !SettingsManager.Instance.HasShownQuests) && WinManager.Instance is { } windows)
         {
             windows.EnablePressStrict();
             SettingsManager.Instance.HasShownQuests = true;
             windows.ShowWindow(QuestWinPath, window =>
             {
-                // TODO(quests): the QuestWin's OnCompleted = complete, its display mode ("progress" when some quest
-                // shows progress), lastHash added as a new quest with expandLastQuest, opened from the main menu,
-                // then its redraw.
-                _ = (window, lastHash);
-                complete?.Invoke();
+                if (window.GetComponent<QuestWin>() is not { } quests)
+                {
+                    complete?.Invoke();
+                    return;
+                }
+
+                quests.OnCompleted = complete;
+                if (progress)
+                    quests.SetQuestDisplayMode(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged);
+                if (expandLastQuest)
+                    quests.AddNewQuestHash(lastHash);
+                quests.IsFromMainMenu(true);
+                quests.UpdateUi();
             });
             return;
         }

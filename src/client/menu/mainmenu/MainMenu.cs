@@ -27,7 +27,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     }
 
     [Bound(Optional = true)] private PlayWin? _playWin;
-    // TODO(playmodes): the MatchSeekingWin, bound from the scene like the play window.
+    [Bound(Optional = true)] private MatchSeekingWin? _matchSeekingWin;
     [Bound(Optional = true)] private SceneObject? _storyPickerWin;
     [Bound(Optional = true)] private SceneObject? _puzzlePickerWin;
     [Bound] private MainMenuWin _mainMenuWin = null!;
@@ -39,6 +39,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     [Bound(Optional = true)] private SceneObject? _fillLight;
 
     private UiInputController? _uiInputController;
+    private OptionsController? _optionsController;
     private bool _hasReturnFromAnyMatchBeenChecked;
     private bool _hasReturnFromCampaignMatchBeenChecked;
     private bool _wasRedirection;
@@ -133,8 +134,9 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
         // TODO(story): StoryPickerWin's OnStoryPicked, OnStoryCancel, OnBack, OnExit and PuzzlePickerWin's
         // OnPuzzlePicked, OnPuzzleCancel, OnBack, once those windows are built.
         WireMainMenuWin();
-        // TODO(playmodes): MatchSeekingWin.OnMatchSeekCancel → HandleOnMatchSeekCancel.
-        // TODO(settings): create the OptionsController (OnArenaResign → HandleOnArenaResign).
+        if (_matchSeekingWin.IsAlive())
+            _matchSeekingWin.OnMatchSeekCancel += HandleOnMatchSeekCancel;
+        _optionsController = new OptionsController { OnArenaResign = HandleOnArenaResign };
         // TODO(onboarding): create the GlossaryController (OnHide → SetBackgroundAndLighting(_backgroundType,
         // _lightsOnBeforeGlossaryShow)).
         if (StateMachine.IsAlive())
@@ -154,9 +156,14 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
 
     private void WirePlayWin()
     {
-        // TODO(playmodes): PlayWin's OnCreateMatch → HandleOnCreateMatch, OnEditDeck → HandleOnDeckFromPlayWin,
-        // OnCreateDeck → HandleOnCreateDeckPlayWin, OnMatchSeek → HandleOnMatchSeek, OnBack → HandleOnPlayWinBack,
-        // OnClose → HandleOnPlayWinClosed.
+        if (!_playWin.IsAlive())
+            return;
+        _playWin.OnCreateMatch += HandleOnCreateMatch;
+        _playWin.OnEditDeck += HandleOnDeckFromPlayWin;
+        _playWin.OnCreateDeck += HandleOnCreateDeckPlayWin;
+        _playWin.OnMatchSeek += HandleOnMatchSeek;
+        _playWin.OnBack += HandleOnPlayWinBack;
+        _playWin.OnClose += HandleOnPlayWinClosed;
     }
 
     private void WireMainMenuWin()
@@ -208,8 +215,11 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     {
         IsExiting = true;
         yield return Wait.EndOfFrame;
-        // TODO(playmodes): while the match-seeking window is active and not MatchSeekingWin.IsReady, wait a frame;
-        // then close it with CloseWin when it is still active.
+        while (_matchSeekingWin is { } seeking && seeking.IsAlive() && seeking.SceneObject.ActiveInHierarchy
+               && seeking.Enabled && !seeking.IsReady())
+            yield return Wait.Frame;
+        if (_matchSeekingWin is { } shown && shown.IsAlive() && shown.SceneObject.ActiveInHierarchy && shown.Enabled)
+            shown.CloseWin();
         if (LoadingScreenManager.ShouldBlackout(nameof(MainMenu), nextState) && LoadingScreenManager.Instance is { } loading)
             loading.Blackout(() => IsExiting = false);
         else

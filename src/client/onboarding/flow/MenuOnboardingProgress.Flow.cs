@@ -169,8 +169,10 @@ public sealed partial class MenuOnboardingProgress
 
     private void AfterWinCatchUp()
     {
-        // TODO(menu): with HasUnlockedMenu set, a main menu window and a current state other than "MainMenu", show
-        // the main menu window's back button (MainMenuWin.SetBackButtonActive(true)).
+        if (HasFlag(Flag.HasUnlockedMenu) && MenuStateMachine.IsAlive()
+            && MenuStateMachine.currentState?.Name != MainMenuStateName
+            && MenuStateMachine.GetStateSceneObject(MainMenuStateName)?.GetComponent<MainMenu>() is { } menu)
+            menu.GetMainMenuWin().SetBackButtonActive(true);
         GoToNextState();
     }
 
@@ -263,7 +265,7 @@ public sealed partial class MenuOnboardingProgress
             return;
         if (MenuStateMachine.currentState?.Name == MainMenuStateName)
         {
-            // TODO(menu): the main-menu state's OnOnboardingUnlockMainMenu, which runs its entry chain again.
+            MenuStateMachine.currentState.GetComponent<MainMenu>()?.OnOnboardingUnlockMainMenu();
             return;
         }
 

@@ -67,6 +67,15 @@ public sealed partial class MenuOnboardingProgress : Component
     /// <summary>The one in the menu scene, or none.</summary>
     public static MenuOnboardingProgress? Instance => s_Instance.OrNull();
 
+    /// <summary>The main menu's state and windows, remembered when the main menu is entered.</summary>
+    public MainMenu? MainMenuState { get; private set; }
+
+    public MainMenuWin? MainMenuWindow { get; private set; }
+
+    public PlayWin? PlayWindow { get; private set; }
+
+    public SceneObject? LandingWindow { get; private set; }
+
     public bool IsWaitingForCampaignData => _waitingForcampaignData;
 
     public static int GetOnboardingCampaignId() => _onboardingCampaignId;
@@ -168,9 +177,12 @@ public sealed partial class MenuOnboardingProgress : Component
 
     private void HandleOnStateEntered(SceneObject state)
     {
-        // TODO(menu): on "MainMenu", remember the main-menu state, its main menu window, its deck-pick window and its
-        // landing window, once the main menu exists.
-        _ = state;
+        if (state.Name != MainMenuStateName || state.GetComponent<MainMenu>() is not { } menu)
+            return;
+        MainMenuState = menu;
+        MainMenuWindow = menu.GetMainMenuWin();
+        PlayWindow = menu.GetPlayWin();
+        LandingWindow = menu.GetMainMenuLandingWin();
     }
 
     private void HandleOnStateExited(SceneObject state)

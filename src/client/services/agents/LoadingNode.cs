@@ -20,6 +20,9 @@ public sealed class LoadingNode
     public const float START_LOADING_TIME_MAX = 3f;
     public const float CUSTOM_TIME_OUT_MIN = 6f;
     public const float CUSTOM_TIME_OUT_MAX = 20f;
+    public static readonly Quelm.Engine.TextKey TimeOutTitleKey = "error.generic.title";
+    public static readonly Quelm.Engine.TextKey TimeOutBodyKey = "error.generic.configFetchFailed";
+    public static readonly Quelm.Engine.TextKey TimeOutOkKey = "common.dialog.ok";
 
     private LoadingState m_State;
     private int m_Index = -1;
@@ -72,10 +75,11 @@ public sealed class LoadingNode
     /// <summary>A ready-made answer to a time-out: a popup that says the call failed.</summary>
     public static void DefaultTimeOutPop(Action? confirm, Action? cancel)
     {
-        // TODO(menu): the popup of the window manager, with "error.generic.title", "error.generic.configFetchFailed"
-        // and "common.dialog.ok", no close button and no closing by a click beside it.
-        _ = confirm;
-        _ = cancel;
+        if (Quelm.WinManager.Instance is not { } windows)
+            return;
+        var texts = Quelm.LocalizationManager.Instance;
+        windows.Popup.Show(texts.GetText(TimeOutTitleKey), texts.GetText(TimeOutBodyKey), "",
+            Quelm.UIPopupWindow.NoImageSet_, texts.GetText(TimeOutOkKey), "", false, false, confirm, cancel, null);
     }
 
     private void UpdateStep()

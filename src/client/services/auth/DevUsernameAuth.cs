@@ -10,6 +10,7 @@ public sealed class DevUsernameAuth : AuthBase
     public const string ComponentTypeName = "android";
     public const string UsernameSetting = "DEV_USERNAME";
     public const string FallbackChannel = "live";
+    public const string EmptyUserNameText = "UserName can't be empty";
     public const int RetryDelaySeconds = 3;
     public static readonly TextKey LoginDescription = "login.existingPlayer.button";
 
@@ -73,10 +74,12 @@ public sealed class DevUsernameAuth : AuthBase
 
         if (string.IsNullOrEmpty(entered.username))
         {
-            // TODO(menu): the window manager's popup "UserName can't be empty" with one button "OK", asking again
-            // when it closes.
             Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, "UserName can't be empty");
-            AskForLogin();
+            if (Quelm.WinManager.Instance is { } windows)
+                windows.Popup.Show("", "", EmptyUserNameText, Quelm.UIPopupWindow.NoImageSet_, "OK", "", false, false,
+                    null, null, AskForLogin);
+            else
+                AskForLogin();
             return;
         }
 

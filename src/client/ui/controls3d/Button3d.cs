@@ -86,8 +86,8 @@ public sealed class Button3d : Component, IMouseHandler, ISelectHandler, IDesele
     {
         if (!ControlSettings.UseGamepad || _disabledOverride)
             return;
-        // TODO(menu): hand the cancel to WinManager.GetForegroundWindow()'s OnCancel when the object is one of its
-        // allowed children, once the window manager exists.
+        if (WinManager.Instance?.GetForegroundWindow() is { } window && window.IsSceneObjectAllowedChild(SceneObject))
+            window.OnCancel(e);
     }
 
     protected override void OnCreate()
