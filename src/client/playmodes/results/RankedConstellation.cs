@@ -13,8 +13,8 @@ public sealed class RankedConstellation : Component
     private const float StepSeconds = 1.5f;
     private const float FirstStepDelaySeconds = 0.75f;
 
-    [Bound] private LineRenderer _trail = null!;
-    [Bound] private LineRenderer _trailFull = null!;
+    [Bound] private UiLineRenderer _trail = null!;
+    [Bound] private UiLineRenderer _trailFull = null!;
     [Bound] private bool _hasVorrel;
 
     private int _stars;
@@ -80,8 +80,8 @@ public sealed class RankedConstellation : Component
     /// <summary>Blacks the trails out, or gives them their own tints back.</summary>
     public void SetTrailsAlphaOut(bool on)
     {
-        _trail.Material.SetColor(TintProperty, on ? Color.Black : _trailColor);
-        _trailFull.Material.SetColor(TintProperty, on ? Color.Black : _trailFullColor);
+        _trail.Material?.SetColor(TintProperty, on ? Color.Black : _trailColor);
+        _trailFull.Material?.SetColor(TintProperty, on ? Color.Black : _trailFullColor);
     }
 
     public void SetVisible(bool on)
@@ -94,11 +94,14 @@ public sealed class RankedConstellation : Component
 
     protected override void OnCreate()
     {
+        // Each constellation tints its own copies of the trail materials.
+        _trail.Material = (_trail.Material ?? new Material(EndGameShaders.Trail)).Clone();
+        _trailFull.Material = (_trailFull.Material ?? new Material(EndGameShaders.Trail)).Clone();
         _trailColor = _trail.Material.GetColor(TintProperty);
-        _trailFullColor = new Color(0, 0, 0, 0);
+        _trailFullColor = _trailFull.Material.GetColor(TintProperty);
     }
 
-    private Vector3 PointPosition(int index) => _trail.Transform.GetChild(index).LocalPosition;
+    private Vector2 PointPosition(int index) => _trail.Transform.GetChild(index).LocalPosition is var p ? new Vector2(p.X, p.Y) : default;
 
     private Vector3 PointWorld(int index) => _trail.Transform.GetChild(index).Position;
 
@@ -109,8 +112,8 @@ public sealed class RankedConstellation : Component
             star.SceneObject.SetActive(false);
         _isAnimating = true;
         int points = PointCount;
-        List<Vector3> basePoints = [];
-        List<Vector3> fullPoints = [];
+        List<Vector2> basePoints = [];
+        List<Vector2> fullPoints = [];
         for (int i = 0; i < points; i++)
         {
             basePoints.Add(PointPosition(i));
@@ -123,8 +126,8 @@ public sealed class RankedConstellation : Component
             }
         }
 
-        _trail.Points = basePoints;
-        _trailFull.Points = [.. fullPoints];
+        _trail.SetPoints(basePoints);
+        _trailFull.SetPoints(fullPoints);
         UpdateStarStates();
         int direction = _starsSeen < _stars ? 1 : -1;
         if (_starsSeen != _stars)
@@ -149,8 +152,8 @@ public sealed class RankedConstellation : Component
                 {
                     elapsed += Time.Delta;
                     if (fullPoints.Count > 0)
-                        fullPoints[^1] = Vector3.Lerp(from, to, Math.Min(elapsed / StepSeconds, 1));
-                    _trailFull.Points = [.. fullPoints];
+                        fullPoints[^1] = Vector2.Lerp(from, to, Math.Min(elapsed / StepSeconds, 1));
+                    _trailFull.SetPoints(fullPoints);
                     yield return Wait.Frame;
                     if (elapsed > StepSeconds)
                         break;
@@ -162,7 +165,7 @@ public sealed class RankedConstellation : Component
             {
                 if (fullPoints.Count > 0)
                     fullPoints.RemoveAt(fullPoints.Count - 1);
-                _trailFull.Points = [.. fullPoints];
+                _trailFull.SetPoints(fullPoints);
                 EventCenter.Instance.BroadCastEvent(GameEventType.RANK_LoseOneStar);
             }
             else

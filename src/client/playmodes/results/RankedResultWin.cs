@@ -210,8 +210,9 @@ public sealed partial class RankedResultWin : Component, UiInputController.EscHa
 
     protected override void OnLateUpdate()
     {
+        // Acts when a tutorial pointer comes or goes, so that the animation's own hiding of the stars holds.
         bool tutorialShown = IsMenuTutorialShown();
-        if (tutorialShown == _trailsBlackedOut && tutorialShown)
+        if (tutorialShown == _trailsBlackedOut)
             return;
         _trailsBlackedOut = tutorialShown;
         if (!isPlayingRankAnimation && !IsFinished)

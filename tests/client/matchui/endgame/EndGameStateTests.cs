@@ -1,0 +1,190 @@
+using GlimraServices;
+
+namespace Quelm.Tests;
+
+/// <summary>The way back from a match: the end-of-match window, the quests, the ranked result and the main menu.</summary>
+public sealed class EndGameStateTests : AfterMatchTest
+{
+    private static readonly int Played = MurmurHash3.Hash("quest_daily_play_three");
+    private static readonly int Won = MurmurHash3.Hash("quest_daily_win_two");
+
+    public EndGameStateTests()
+    {
+        Replies["rewards/list"] = Json(new ListRewardsResponse
+        {
+            rewards =
+            [
+                new RewardDescription
+                {
+                    rewardId = 7, source = RewardSource.Game,
+                    rewardPasses =
+                    [
+                        new RewardPassDescription
+                        {
+                            rewardPassIndex = 0, xp = 30, gold = 10,
+                            colorExp = [new ColorExp { colorSubType = "Strength", colorExp = 20 }],
+                        },
+                        new RewardPassDescription { rewardPassIndex = 1, rewardContainerType = RewardContainer.Scroll },
+                    ],
+                },
+            ],
+        });
+        Replies["quests/fetch"] = Json(new QuestFetchResponse
+        {
+            quests =
+            [
+                Quest(Played, achieved: 1, seen: 0, required: 3),
+                Quest(Won, achieved: 2, seen: 1, required: 2),
+            ],
+        });
+        Replies["profile/fetch"] = Json(new FetchProfileResponse
+        {
+            profile = new ProfileStruct
+            {
+                xp = 10,
+                colorLevels = [new ColorLevel { colorType = "Strength", level = 1, exp = 25 }],
+                ratings =
+                [
+                    new ProfileRating { ratingMode = ProfileRating.RankedPvP, rank = 36, rankStars = 1, rankSeen = 36 },
+                ],
+            },
+        });
+    }
+
+    [Fact]
+    public void A_ranked_win_shows_experience_then_the_quests_then_the_star_and_returns_to_the_main_menu()
+    {
+        Settings.GameCompletionType = SettingsData.EndGameType.Win;
+        Settings.LastRetryMatchRequestData.MatchType = IMatchType.Multi;
+        Settings.LastRetryMatchRequestData.MatchMode = IMatchMode.VersusBattle;
+        Machine.ChangeState(nameof(EndGameState), "");
+
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading && CallsTo.Contains("rewards/acceptReward"));
+        Assert.Equal(30, window.XpGained);
+        Assert.Equal(20, window.ColorXpGained);
+        var claim = Backend.Calls.Single(call => call.Url.EndsWith("acceptReward", StringComparison.Ordinal));
+        Assert.Contains("\"rewardId\":7", claim.Body);
+        Assert.DoesNotContain("\"passIndex\":1", claim.Body);
+
+        // The click-anywhere button fades in 3 s after the loading cover went; a click before then does nothing.
+        Player.Click(Find<Button>(window, "ClickAnywhere"));
+        Pass(4);
+        Assert.True(window.IsAlive());
+        Assert.Equal("15 / 45", Find<Label>(window, "Profile/Level/Value").Text);
+        Assert.Equal("25 / 60", Find<Label>(window, "Orders/Strength/Value").Text);
+        // Level 1 to level 2: the first click shows the level-up look, the second closes the window.
+        Player.Click(Find<Button>(window, "ClickAnywhere"));
+        Pass(2);
+        Assert.Equal(LocalizationManager.Instance.GetText(EndGameWin.LevelUpTitleKey),
+            Find<Label>(window, "Title/Label").Text);
+        Player.Click(Find<Button>(window, "ClickAnywhere"));
+        Pass(2);
+        Assert.False(window.IsAlive());
+
+        var quests = Shown<QuestWin>();
+        Assert.Equal(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged, quests.DisplayMode);
+        Assert.Equal(2, quests.List.GetVisibleQuestEntries().Count);
+        Assert.Equal(0, quests.BackgroundAlpha);
+        Player.Click(PretendPlayer.PointOf(Find<Button>(quests, "Background"), new Vector2(0.3f, 0.25f)));
+        AwaitReplies(() => quests.DisplayMode == QuestWin.QuestDisplayMode.OnlyQuestsThatHaveCompleted);
+        Assert.Contains("quests/setSeen", CallsTo);
+        Assert.Equal([Won], quests.List.GetVisibleQuestEntries().Select(entry => entry.QuestTypeHash));
+        Pass(3);
+        Player.Click(PretendPlayer.PointOf(Find<Button>(quests, "Background"), new Vector2(0.3f, 0.25f)));
+        Pass(1);
+        Assert.True(quests.IsFinished);
+
+        var ranked = Shown<RankedResultWin>();
+        Assert.Equal(RankedResultWin.DisplayMode.END_GAME, ranked.Mode);
+        Pass(4);
+        Assert.Equal(1, ranked.currentStarCount);
+        Assert.Equal(1, ranked.AnimatedConstellation!.StarsSeen);
+        Player.Click(Find<Button>(ranked, "EndGame/Continue"));
+        AwaitReplies(() => Machine.currentState?.Name == "MainMenu");
+        Assert.Contains("profile/setSeen", CallsTo);
+    }
+
+    [Fact]
+    public void A_watched_match_sends_no_refresh_and_needs_no_loading_wait()
+    {
+        Settings.GameCompletionType = SettingsData.EndGameType.SpecatorLose;
+        Machine.ChangeState(nameof(EndGameState), "");
+
+        var window = Shown<EndGameWin>();
+        Pass(1);
+        Assert.False(window.IsLoading);
+        Assert.DoesNotContain(CallsTo, call => call.Split('/')[0] is "rewards" or "quests" or "profile" or "events");
+        Assert.Single(CallsTo, call => call == "battlepass/redPoint");
+        Assert.False(Find<SceneObject>(window, "Profile").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_failed_refresh_lifts_the_loading_cover_and_the_window_still_goes_on()
+    {
+        Replies["rewards/list"] = "not json";
+        Settings.GameCompletionType = SettingsData.EndGameType.Lose;
+        Machine.ChangeState(nameof(EndGameState), "");
+
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading);
+        Pass(4);
+        Assert.Equal(0, window.XpGained);
+        Player.Click(Find<Button>(window, "ClickAnywhere"));
+        AwaitReplies(() => Machine.currentState?.Name == "MainMenu");
+        Assert.DoesNotContain("rewards/acceptReward", CallsTo);
+    }
+
+    [Fact]
+    public void A_refused_rematch_shows_the_error_and_forgets_the_request()
+    {
+        Replies["matching/reserve"] = """{"resultCode":63}""";
+        Replies["quests/fetch"] = Json(new QuestFetchResponse { quests = [Quest(Played, achieved: 1, seen: 1, required: 3)] });
+        Replies["profile/fetch"] = Json(new FetchProfileResponse { profile = new ProfileStruct { xp = 100 } });
+        Settings.GameCompletionType = SettingsData.EndGameType.Lose;
+        Settings.LastRetryMatchRequestData.IsRetryRequested = true;
+        int rollovers = 0;
+        Windows.TriggerSeasonRollover = () => rollovers++;
+        Machine.ChangeState(nameof(EndGameState), "");
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading);
+        Pass(4);
+        Player.Click(Find<Button>(window, "ClickAnywhere"));
+
+        AwaitReplies(() => Windows.PopupCount == 1);
+        Assert.False(Settings.LastRetryMatchRequestData.IsRetryRequested);
+        Assert.Equal(1, rollovers);
+        Pass(1);
+        Player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!);
+        AwaitReplies(() => Machine.currentState?.Name == "MainMenu");
+        Assert.Contains(TakeErrors(), error => error.Contains("SeasonRolloverRequired", StringComparison.Ordinal));
+    }
+
+    private static QuestDescription Quest(int hash, int achieved, int seen, int required) => new()
+    {
+        typeNameHash = hash, questType = "Daily", numAchieved = achieved, numAchievedSeen = seen,
+        numRequired = required, numGold = 50,
+    };
+
+    private static T Find<T>(Component window, string path) where T : class =>
+        typeof(T) == typeof(SceneObject)
+            ? (window.Transform.Find(path)!.SceneObject as T)!
+            : window.Transform.Find(path)!.SceneObject.GetComponent(typeof(T)) as T ?? throw new Xunit.Sdk.XunitException(path);
+}
+
+public sealed class QuestProgressTests
+{
+    [Theory]
+    [InlineData("Daily", -1, 0, true, false)]
+    [InlineData("Daily", -1, 1, true, true)]
+    [InlineData("Daily", 2, 2, true, false)]
+    [InlineData("Title", 0, 1, true, false)]
+    [InlineData("Story", 0, 1, false, false)]
+    [InlineData("Story", 0, 1, true, true)]
+    public void Quest_progress_counts_moved_quests_of_the_shown_kinds(string type, int seen, int achieved,
+        bool menuUnlocked, bool progress)
+    {
+        var quest = new QuestDescription { questType = type, numAchievedSeen = seen, numAchieved = achieved };
+        Assert.Equal(progress, EndGameState.HasQuestProgress([quest], menuUnlocked));
+    }
+}
