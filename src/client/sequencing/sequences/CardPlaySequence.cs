@@ -135,9 +135,6 @@ public sealed partial class SequenceCardPlay : AnimationSequence
 
         yield return Wait.For(Rebind(card, clientCard, boardState));
         CardFlow.Show(card);
-        // A card dropped from the hand still coasts on its drag; on the board it comes to rest in its slot.
-        card.GetComponent<CardMomentum>()?.ClearTarget();
-        card.UpdateCardDragSettings(useMomentum: false, useAnimator: true, useCollider: true, useShadows: true);
         if (CardFlow.InArena() && clientCard.BaseCard?.HasSubtype(CardSubtype.Creature) == true
             && clientCard.GetAttributeValue(AttributeType.Attack) > ArenaBigAttack)
         {
