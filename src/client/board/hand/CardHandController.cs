@@ -327,6 +327,9 @@ public sealed partial class CardHandController : Component, IClientGameZone
 
         if (GameZoneName == GameZoneName.Prophecy)
             card.ProphecyActive = false;
+        // The preview offset of the visuals belongs to the hand: a card that leaves it is drawn where it is.
+        if (card.VisualsHolder.IsAlive())
+            card.VisualsHolder.Transform.LocalPosition = Vector3.Zero;
         card.UpdateCardDragSettings(useMomentum: false, useAnimator: true, useCollider: true, useShadows: shadows);
     }
 
