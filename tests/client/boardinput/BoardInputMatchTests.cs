@@ -137,6 +137,10 @@ public sealed class BoardInputMatchTests : ClientTest
         Assert.DoesNotContain(hand.AllCards, held => held.NetUid.Id == uid);
         Assert.Equal(row.Cards.Count, hand.AllCards.Count(held => held.IsAlive()));
         Assert.True(Board.MatchUI!.UserEmotesWin!.SceneObject.ActiveSelf);
+
+        // An emote chosen now shows at once on the player's side.
+        Controller.HandleOnUserEmote(UserEmoteType.Hello);
+        Await(() => Board.MatchUI.EmotesWin!.PlayerBubble!.SceneObject.ActiveSelf);
     }
 
     [Fact]
