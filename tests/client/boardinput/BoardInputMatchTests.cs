@@ -119,6 +119,44 @@ public sealed class BoardInputMatchTests : ClientTest
     }
 
     [Fact]
+    public void AClickMarksAMulliganCardAndRedrawReplacesIt()
+    {
+        Network.StartSinglePlayerMatch(false, false, false);
+        MulliganController? mulligan = null;
+        Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true }
+            && (mulligan = Board.MatchUI.OrNull()?.MulliganController) is { IsStarted: true });
+        var row = Board.MatchUI!.CardVisualController!;
+        // The row deals its cards in first; they can be picked once it rests.
+        Await(row.IsInDefaultState);
+        var card = row.Cards[0]!;
+        int uid = card.NetUid.Id;
+
+        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.MulliganFocus);
+        _player.Press();
+        _player.Release();
+
+        Assert.Equal([uid], mulligan!.MulliganCardInstanceIds);
+        Assert.True(row.IsSlashActive(0));
+        var confirm = mulligan.MulliganWin!.ConfirmButton!;
+        var window = mulligan.MulliganWin.GetComponent<CanvasGroup>()!;
+        // The window fades in, and takes no press until it has.
+        Await(() => confirm.SceneObject.ActiveInHierarchy && PretendPlayer.CanReach(confirm) && window.Interactable
+            && window.Alpha >= 1);
+        _player.Click(confirm);
+
+        Await(() => mulligan.IsPhaseEnded, realSeconds: 40);
+        var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+        Assert.DoesNotContain(hand.AllCards, held => held.NetUid.Id == uid);
+        Assert.Equal(row.Cards.Count, hand.AllCards.Count(held => held.IsAlive()));
+        Assert.True(Board.MatchUI!.UserEmotesWin!.SceneObject.ActiveSelf);
+
+        // An emote chosen now shows at once on the player's side.
+        Controller.HandleOnUserEmote(UserEmoteType.Hello);
+        Await(() => Board.MatchUI.EmotesWin!.PlayerBubble!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void AnIllegalDropReturnsTheCardAndKeepsTheList()
     {
         var (card, list) = ReachMainPhase(state =>

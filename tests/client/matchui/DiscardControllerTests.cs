@@ -104,6 +104,37 @@ public sealed class DiscardControllerTests : BoardFixture
         Assert.False(played.Animating);
     }
 
+    [Theory]
+    [InlineData("none", BoardInputController.InputCommandType.None, true)]
+    [InlineData("confirm", BoardInputController.InputCommandType.Action_PlayCardWithDiscard, false)]
+    [InlineData("cancel", BoardInputController.InputCommandType.ClearState, false)]
+    public void TheDiscardStepEndsWithTheChoice(string choice, BoardInputController.InputCommandType expected,
+        bool stillDiscarding)
+    {
+        Fill(Client(1), Client(2));
+        _discard.OnDiscardStart(null, _lane, null);
+        Board.IsDiscardUI = true;
+
+        var first = BoardInputController.Discarding_GenerateInputCommand(_discard, Board, _list, null);
+        Assert.Equal(BoardInputController.InputCommandType.None, first.Type);
+        Assert.True(_discard.IsShowing);
+        if (choice == "confirm")
+        {
+            _discard.ToggleDiscardCard(_lane.AllCards[0]);
+            _discard.OnDiscardConfirmed();
+        }
+        else if (choice == "cancel")
+        {
+            _discard.OnDiscardRejected();
+        }
+
+        var next = BoardInputController.Discarding_GenerateInputCommand(_discard, Board, _list, null);
+        Assert.Equal(expected, next.Type);
+        Assert.Equal(stillDiscarding, Board.IsDiscardUI);
+        Assert.Equal(BoardInputController.InputCommandType.ClearState,
+            BoardInputController.Discarding_GenerateInputCommand(_discard, Board, null, null).Type);
+    }
+
     [Fact]
     public void ConfirmNeedsAChoiceAndKeepsIt()
     {

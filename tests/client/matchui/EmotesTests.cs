@@ -19,7 +19,8 @@ public sealed class EmotesTests : ClientTest
 
     public EmotesTests()
     {
-        TextTables.Login(LocalizedLanguage.en_US, new() { ["hi"] = "Well met", ["gg"] = "Good game" });
+        TextTables.Login(LocalizedLanguage.en_US, new() { ["hi"] = "Well met", ["gg"] = "Good game",
+            ["Emotes.Taunt"] = "Is that all?" });
         LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
         _canvas = Spawn<Canvas>();
     }
@@ -55,6 +56,26 @@ public sealed class EmotesTests : ClientTest
         Assert.Equal("Good game", window.PlayerBubble!.GetComponentInChildren<Label>()!.Text);
         Pass(6.5);
         Assert.Equal(0, emotes.EmotesInFlight);
+    }
+
+    [Fact]
+    public void AnEmoteWithoutALineOfItsOwnSaysTheWheelsLine()
+    {
+        var window = Bubbles();
+        var emotes = new EmotesController();
+        emotes.Initialize(window);
+
+        emotes.ShowUserEmote(new UserEmoteData
+        {
+            PlayerType = PlayerControllerType.Player,
+            EmoteType = UserEmoteType.Taunt,
+            EmoteKey = "",
+            AudioPath = "",
+        });
+        Host.StepFrames(2);
+
+        Assert.True(window.PlayerBubble!.SceneObject.ActiveSelf);
+        Assert.Equal("Is that all?", window.PlayerBubble.GetComponentInChildren<Label>()!.Text);
     }
 
     [Fact]

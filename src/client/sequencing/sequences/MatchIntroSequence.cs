@@ -157,8 +157,11 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             AnimationUtils.PlayFadeInAnimation(matchUi!);
         yield return Wait.Seconds(finalHoldDuration);
 
-        // TODO(matchui): the scenario's intro modal, or else the lane-rules modal of the special lanes, shown through
-        // MatchIntroModalController, and a wait until the player closes it; with their arena voice lines.
+        if (MatchFrameUtils.FindScenario(boardState) is { } scenario
+            && MatchIntroModalController.HasContent(scenario.IntroModalData))
+            yield return Wait.For(MatchIntroModalController.ShowAndWait(scenario.IntroModalData, rulesOnly: false));
+        // TODO(arena): the lane-rules modal of the special lanes (those the solo arena lists), the rules sections
+        // that they add to the scenario's modal, and the arena voice lines of both.
         AudioPlaybackManager.TriggerBgMusicChange(AudioBgMusicTriggerType.MatchStartIntro);
         AudioPlaybackManager.SubscribePlaylistSongEnd(HandleOnIntroSongEnd);
         if (PlatformUtils.IsMobileLayout() && boardState.MobileCameraAnimator.IsAlive())
