@@ -28,17 +28,6 @@ public sealed class TipsManager : Singleton<TipsManager>
     /// <summary>The tip numbers of the current wait, in the order they are shown.</summary>
     public IReadOnlyList<int> ValidTipIndices => _validTipIndices;
 
-    /// <summary>The tips file's record; a missing key keeps its default.</summary>
-    public sealed class MatchTips
-    {
-        public int MaxNumber { get; set; }
-        public int ExcludeStart { get; set; }
-        public int ExcludeEnd { get; set; }
-        public List<int>? BlackList { get; set; }
-        public List<int>? SoloBlackList { get; set; }
-        public List<int>? MultiBlackList { get; set; }
-    }
-
     public override void OnInstanceInit() => InitTipsData();
 
     public void InitTipsData()
