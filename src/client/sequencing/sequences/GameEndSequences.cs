@@ -63,8 +63,16 @@ public sealed partial class SequenceGameEnd : AnimationSequence
             var dialogueAction = scenario.MatchEndDialogueAction;
             if (dialogueAction != CardFxAction.CountOf)
                 yield return Wait.For(PlayAvatarFx(boardState, dialogueAction, PlayerControllerType.Opponent));
-            // TODO(matchui): show each configured end dialogue in turn (MatchDialogueController.ShowMatchDialogue),
-            // waiting while IsDialogueActive.
+            var dialogues = GameManager.Instance.Config.MatchDialogues;
+            foreach (var reference in scenario.MatchEndDialogues)
+            {
+                if (dialogues.Find(line => line.ResourceId.Id == reference.resourceId) is not { } line
+                    || boardState.MatchUI.OrNull()?.DialogueController is not { } controller)
+                    continue;
+                controller.ShowMatchDialogue(line);
+                while (controller.IsDialogueActive())
+                    yield return Wait.Frame;
+            }
         }
 
         var (action, side) = AvatarEffectFor(completion, scenario);
