@@ -118,10 +118,9 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             theirs!.Transform.SceneObject.SetActive(false);
         }
 
-        // TODO(matchui): the bonus-match banner of the intro window, once a match can say it is one.
         if (boardState.MatchUI.OrNull()?.MatchIntroWin is { } introWin && introWin.IsAlive())
         {
-            introWin.BonusMatchUi.OrNull()?.SetActive(false);
+            introWin.BonusMatchUi.OrNull()?.SetActive(item?.IsBonusMatch ?? false);
             introWin.Show();
         }
         SetContentActive(true);
