@@ -324,6 +324,7 @@ public partial class BoardInputController
         CursorVisuals.SetDefault();
         card.Animating = true;
         board.IsDiscardUI = true;
+        conductor.CloseRingfocus();
         return InputState.Of(InputStateType.Discarding) with
         {
             CommandContext = new InputCommandContext(uid, CardNetUid.GetInvalid(), right ? 1 : 0, 0, null, null),
