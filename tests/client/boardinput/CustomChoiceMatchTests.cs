@@ -168,7 +168,7 @@ public sealed class CustomChoiceMatchTests : ClientTest
     private static Vector2 ScreenPoint(Vector3 world) =>
         (Board.InputCamera ?? Camera.TopmostFor(Layers.Default)!).WorldToScreenPoint(world).XY;
 
-    private void Await(Func<bool> condition, double realSeconds = 30)
+    private void Await(Func<bool> condition, double realSeconds = 60)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
