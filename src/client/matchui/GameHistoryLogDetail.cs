@@ -50,6 +50,7 @@ public sealed partial class GameHistoryLogDetail : Component
     private Vector3 _itemHolderPosition;
     private readonly List<SceneObject> _detailItems = [];
     private Routine? _hideRoutine;
+    private bool _holderPositionsTaken;
 
     public IReadOnlyList<SceneObject> DetailItems => _detailItems;
 
@@ -63,6 +64,16 @@ public sealed partial class GameHistoryLogDetail : Component
             Log.Warning("Status icons length is 0. Play history will not show status icons.");
         if (_detailItemTemplate == null)
             Log.Warning("The match history's detail view has no item template; it shows nothing.");
+    }
+
+    /// <summary>Where the two holders lie as the view is laid out, taken once its layout has been worked out.</summary>
+    private void TakeHolderPositions()
+    {
+        if (_holderPositionsTaken)
+            return;
+        _holderPositionsTaken = true;
+        if (Transform is UiRect rect)
+            UiLayout.RebuildNow(rect);
         _sourceHolderPosition = _sourceCardHolder.OrNull()?.Position ?? Vector3.Zero;
         _itemHolderPosition = _itemHolder.OrNull()?.Position ?? Vector3.Zero;
     }
@@ -78,6 +89,7 @@ public sealed partial class GameHistoryLogDetail : Component
         _hideRoutine = null;
         Clear();
         SceneObject.SetActive(true);
+        TakeHolderPositions();
 
         var source = CreateDetailItem(_sourceCardHolder ?? Transform, Vector3.One);
         if (record.Data.Type == HistoryType.EventUseRing)

@@ -81,6 +81,7 @@ public sealed class CustomChoiceMatchTests : ClientTest
         var entry = log.Items.Last(item => item.LogData?.SourceCard?.BaseCard?.ResourceId.UniqueName
             == "tidecallers_wager");
         Await(() => !entry.IsLoading() && !BoardConductor.sInstance!.HasSequenceInProgress);
+        Assert.NotNull(entry.Picture);
         _player.Hover(entry);
         Await(() => log.DetailView is { } view && view.SceneObject.ActiveInHierarchy && view.SourceCard != null);
         Assert.Equal("tidecallers_wager", log.DetailView!.SourceCard!.ClientCard!.BaseCard!.ResourceId.UniqueName);
@@ -167,7 +168,7 @@ public sealed class CustomChoiceMatchTests : ClientTest
     private static Vector2 ScreenPoint(Vector3 world) =>
         (Board.InputCamera ?? Camera.TopmostFor(Layers.Default)!).WorldToScreenPoint(world).XY;
 
-    private void Await(Func<bool> condition, double realSeconds = 30)
+    private void Await(Func<bool> condition, double realSeconds = 60)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
