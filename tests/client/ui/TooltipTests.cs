@@ -34,6 +34,20 @@ public sealed class TooltipTests : UiTest
         Assert.Equal(GoldText, Message(0).Text);
     }
 
+    [Fact]
+    public void TheInspectButtonShowsTheBoxAtOnceWhileHeld()
+    {
+        var trigger = Trigger("center", "0 0", 2.0f);
+
+        OstrelEvents.inspectChangeHandler.Send(trigger.SceneObject, new OstrelEvents.InspectEventData { IsInspecting = true });
+        Host.RunFor(0.1);
+        Assert.Equal(1, Box.canvasGroup.Alpha);
+
+        OstrelEvents.inspectChangeHandler.Send(trigger.SceneObject, new OstrelEvents.InspectEventData { IsInspecting = false });
+        Host.RunFor(0.5);
+        Assert.False(Box.SceneObject.ActiveInHierarchy && Box.canvasGroup.Alpha > 0);
+    }
+
     [Theory]
     [InlineData("bottom-left", "30 0", RectEdge.Left)]
     [InlineData("top-right", "-30 -10", RectEdge.Top)]

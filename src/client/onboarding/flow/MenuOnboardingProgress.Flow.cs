@@ -10,6 +10,13 @@ public sealed partial class MenuOnboardingProgress
 
     private static readonly TextKey ErrorTitleKey = LocalizationKeys.Error_Generic_Title;
     private static readonly TextKey DataTimeoutKey = "onboarding.error.campaign.dataTimeout";
+    private static readonly TextKey WelcomeTitleKey = "tutorial.unlockMainMenu.title";
+    private static readonly TextKey FailFirstMatchTopKey = "onboarding.error.topBody.failFirstMatch";
+    private static readonly TextKey FailFirstMatchBodyKey = "onboarding.error.body.failFirstMatch";
+    private static readonly TextKey FailFindScenarioTopKey = "onboarding.error.topBody.failFindScenario";
+    private static readonly TextKey FailFindScenarioBodyKey = "onboarding.error.body.failFindScenario";
+    private static readonly TextKey FailFindCinematicTopKey = "onboarding.error.topBody.failFindCinematic";
+    private static readonly TextKey FailFindCinematicBodyKey = "onboarding.error.body.failFindCinematic";
 
     /// <summary>Starts the first step of the first run that is not yet done. It may only wait.</summary>
     public void GoToNextState()
@@ -93,8 +100,72 @@ public sealed partial class MenuOnboardingProgress
     /// </summary>
     public void TryStartFirstMatchFlow()
     {
-        // TODO(story): the prologue chapter's intro film and the guided deck pick (PlayWin.ShowForCampaignFake), once
-        // the story campaign screens and the deck pick's campaign launch exist.
+        if (!GetOnboardingCampaignData(out var content, out var progress))
+        {
+            ShowError(FailFirstMatchTopKey, FailFirstMatchBodyKey, null,
+                _onboardingCampaignId, content is not null, progress is not null);
+            return;
+        }
+
+        var prologueAct = content!.Acts.Find(act => act.ResourceId.Id == _onboardingPrologueActId);
+        var prologue = prologueAct?.Chapters.Find(chapter => chapter.ResourceId.Id == _onboardingPrologueChapterId);
+        var cinematic = prologue?.GatedIntroCinematics.FirstOrDefault() is { } gated
+            ? GameManager.Instance.Config.Cinematics.Find(each => each.ResourceId.Id == gated.Cinematic.resourceId)
+            : null;
+        if (!CampaignService.HasChapterIntroBeenShown(_onboardingCampaignId, _onboardingPrologueActId,
+                _onboardingPrologueChapterId, false))
+        {
+            Logger.Log("MenuOnboardingProgress.TryStartFirstMatchFlow() waiting for Campaign to acknowledge we've seen Prologue chapter intro...");
+            CampaignService.OnChapterIntroShown(_onboardingCampaignId, _onboardingPrologueActId,
+                _onboardingPrologueChapterId, cinematic?.ResourceId.Id ?? 0, false, null, null);
+            _campaignWait?.Stop();
+            _campaignWait = Run(WaitForCampaignDataThenGoToNextState());
+            return;
+        }
+
+        var firstAct = content.Acts.FirstOrDefault();
+        var chapter = firstAct?.Chapters.Find(each => each.ResourceId.Id == _firstChapterId);
+        var chapterEvent = chapter?.ChapterEvents.Find(each => each.GatedScenarios.FirstOrDefault() is { } gatedScenario
+            && GameManager.Instance.FindScenario(gatedScenario.Scenario.resourceId) is not null);
+        if (chapterEvent is null)
+        {
+            Logger.LogError("MenuOnboardingProgress Failed to find the first match scenario from content. CampaignId:"
+                + _onboardingCampaignId + " ActId:" + _onboardingPrologueActId + ", chapterId:"
+                + _onboardingPrologueChapterId);
+            ShowError(FailFindScenarioTopKey, FailFindScenarioBodyKey, null,
+                _onboardingCampaignId, _onboardingPrologueActId, _onboardingPrologueChapterId);
+            return;
+        }
+
+        if (cinematic is null)
+        {
+            Logger.LogError("MenuOnboardingProgress Failed to find prologueCinematicData, going to launch match after user confirms popup. ActId: "
+                + _onboardingPrologueActId + ", chapterId: " + _onboardingPrologueChapterId);
+            ShowError(FailFindCinematicTopKey, FailFindCinematicBodyKey, LaunchFirstMatch,
+                _onboardingPrologueActId, _onboardingPrologueChapterId);
+            return;
+        }
+
+        // TODO(media): play the prologue film in the window CinematicPlayerPath, and when it ends open the guided
+        // deck pick (PlayWin.ShowForCampaignFake with the campaign's display banner), once the cinematic player and
+        // the deck pick's campaign launch exist. The video-error callback only warns: "MenuOnboardingProgress
+        // OnVideoError callback for First match cinematic, doing nothing since CinematicPlayer should trigger the
+        // OnVideoEnded() callback when there's an error."
+        LaunchFirstMatch();
+    }
+
+    private static void LaunchFirstMatch()
+    {
+        // TODO(playmodes): PlayWin.LaunchCampaign with the first story chapter's description, its scenario and the
+        // intro choice First, once the deck pick can start a campaign match.
+    }
+
+    private static void ShowError(TextKey topBody, TextKey body, Action? onHide, params object[] values)
+    {
+        var text = LocalizationManager.Instance;
+        WinManager.Instance?.Popup.Show(text.GetText(ErrorTitleKey), text.GetText(topBody),
+            string.Format(text.GetText(body), values), UIPopupWindow.NoImageSet_, text.GetText(WinManager.OkKey), "",
+            true, true, null, null, onHide);
     }
 
     /// <summary>
@@ -241,13 +312,30 @@ public sealed partial class MenuOnboardingProgress
 
     private IEnumerator<Wait> StartPreNewbieFirst(int chapterId, int eventId, int scenarioId)
     {
-        // TODO(playmodes): launch the training match through the main menu's deck-pick window (PlayWin.LaunchCampaign
-        // with campaign 0x32000712, act 0xa6fa6820, the chapter and event, the scenario and the intro choice First),
-        // once the deck pick can start a campaign match. New accounts start past the training meanwhile.
-        Logger.LogError(string.Format("MenuOnboardingProgress cannot launch training chapter {0} event {1} scenario {2}",
-            chapterId, eventId, scenarioId));
-        yield break;
+        var description = new SettingsManager.MatchCampaignDesc
+        {
+            CampaignId = Id(_onboardingCampaignId),
+            ActId = Id(_onboardingPrologueActId),
+            ChapterId = Id(chapterId),
+            ChapterEventId = Id(eventId),
+            IsMastery = false,
+        };
+        var scenario = GameManager.Instance.FindScenario(scenarioId);
+        if (!PlayWindow.IsAlive())
+            PlayWindow = MainMenuState.OrNull()?.GetPlayWin();
+        while (!PlayWindow.IsAlive())
+        {
+            yield return Wait.EndOfFrame;
+            PlayWindow = MainMenuState.OrNull()?.GetPlayWin();
+        }
+
+        // TODO(playmodes): PlayWin.LaunchCampaign(description, the scenario's resource id, IUserCampaignChoice.First,
+        // widget visible false), once the deck pick can start a campaign match. New accounts start past the training.
+        Logger.LogError(string.Format("MenuOnboardingProgress cannot launch chapter {0} of the training, scenario {1}",
+            description.ChapterId.Id, scenario?.ResourceId.UniqueName ?? scenarioId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
+
+    private static UniqueResourceId Id(int id) => new("") { Id = id };
 
     private void ShowIntroCinematic()
     {
@@ -277,10 +365,29 @@ public sealed partial class MenuOnboardingProgress
         yield return Wait.Seconds(1);
         if (MenuStateMachine.OrNull()?.currentState?.Name != MainMenuStateName || HasFlag(Flag.HasSeenMainMenu))
             yield break;
-        // TODO(menu): show WelcomeModalPath in a popup titled "tutorial.unlockMainMenu.title" with one OK, whose
-        // confirm raises Menu_MainMenuWelcomePopupClosed and TryStartFirstOpenShopTutorial, and hand the main menu's
-        // profile and play buttons to the pointer manager, once the main menu window and the modal exist.
+        WinManager.Instance?.ShowWindow(WelcomeModalPath, ShowWelcome);
+        // TODO(onboarding): hand the main menu window's profile and play buttons to the pointer manager
+        // (MenuOnboardingDoinkerManager.OnEnterMainMenuState), once the menu tutorial pointers exist.
         Profile()?.SetOnboardingProgress(Flag.HasSeenMainMenu, null);
+    }
+
+    private void ShowWelcome(SceneObject modal)
+    {
+        if (WinManager.Instance is not { } windows)
+            return;
+        var text = LocalizationManager.Instance;
+        var popup = windows.Popup;
+        popup.SetTitleText(text.GetText(WelcomeTitleKey));
+        popup.SetConfirmButtonText(text.GetText(WinManager.OkKey));
+        popup.AddChildContent(modal);
+        popup.SetConfirmCallback(OnWelcomeClosed);
+        popup.Show(modal, showClose: false, showConfirm: true, showCancel: false, backgroundClickHides: false);
+    }
+
+    private static void OnWelcomeClosed()
+    {
+        // TODO(onboarding): raise Menu_MainMenuWelcomePopupClosed (54) on the pointer manager and
+        // TryStartFirstOpenShopTutorial, once the menu tutorials exist.
     }
 
     private void SetLoading(bool active) =>

@@ -3,7 +3,7 @@ namespace Quelm;
 /// <summary>Shows the shared tooltip while the pointer rests on a UI element, or while it is inspected.</summary>
 [Requires(typeof(UiRect))]
 public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHandler, IPointerExitHandler,
-    IPointerClickHandler, IDeselectHandler, ISubmitHandler
+    IPointerClickHandler, IDeselectHandler, ISubmitHandler, OstrelEvents.IInspectChangeHandler
 {
     [Bound(Optional = true)] public TooltipShowSettings TooltipSettings = new();
 
@@ -70,7 +70,14 @@ public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHa
 
     public void OnSubmit(UiEvent e) => UnFire();
 
-    // TODO(settings): take OstrelEvents' inspect change: Fire(true) when it starts, UnFire when it ends.
+    /// <summary>The gamepad's inspect button shows the box at once while held, and hides it on release.</summary>
+    public void OnInspectChange(OstrelEvents.InspectEventData e)
+    {
+        if (e.IsInspecting)
+            Fire(true);
+        else
+            UnFire();
+    }
 
     protected override void OnCreate()
     {

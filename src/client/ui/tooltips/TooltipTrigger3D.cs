@@ -1,7 +1,8 @@
 namespace Quelm;
 
 /// <summary>Shows a tooltip while the mouse rests on a 3D object's collider, unless a UI panel lies over it.</summary>
-public sealed class TooltipTrigger3D : Component, ITooltipTrigger, IMouseHandler, IDeselectHandler, ISubmitHandler
+public sealed class TooltipTrigger3D : Component, ITooltipTrigger, IMouseHandler, IDeselectHandler, ISubmitHandler,
+    OstrelEvents.IInspectChangeHandler
 {
     [Bound] public bool IsArenaRankTooltipTrigger;
     [Bound(Optional = true)] public TooltipShowSettings TooltipSettings = new();
@@ -76,7 +77,14 @@ public sealed class TooltipTrigger3D : Component, ITooltipTrigger, IMouseHandler
 
     public void OnSubmit(UiEvent e) => UnFire();
 
-    // TODO(settings): take OstrelEvents' inspect change: Fire(true) when it starts, UnFire when it ends.
+    /// <summary>The gamepad's inspect button shows the box at once while held, and hides it on release.</summary>
+    public void OnInspectChange(OstrelEvents.InspectEventData e)
+    {
+        if (e.IsInspecting)
+            Fire(true);
+        else
+            UnFire();
+    }
 
     protected override void OnCreate()
     {
