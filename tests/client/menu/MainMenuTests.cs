@@ -232,4 +232,37 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.Equal(MainMenu.BackgroundType.Space_Background, _menu.CurrentBackground);
         Assert.False(_menu.LightsOn);
     }
+
+    [Fact]
+    public void Jumps_open_the_versus_or_the_solo_select_and_a_story_jump_remembers_its_campaign()
+    {
+        Enter();
+        var jumps = JumpInterfaceManager.Instance;
+        int exits = 0;
+
+        jumps.JumpInterface(LinkInterfaceEnum.None, () => exits++);
+        Assert.Equal(1, exits);
+        Assert.Null(_menu.PvpSelectModeWin);
+
+        jumps.JumpInterface(LinkInterfaceEnum.PVP);
+        Settle();
+        Assert.NotNull(_menu.PvpSelectModeWin);
+        Assert.Null(_menu.PveSelectModeWin);
+        jumps.JumpInterface(LinkInterfaceEnum.PVE);
+        Settle();
+        Assert.NotNull(_menu.PveSelectModeWin);
+        Assert.Equal(Style.PVE, _win.CurrentStyle);
+
+        jumps.JumpInterface(LinkInterfaceEnum.Stroy_NCL);
+        Assert.True(jumps.IsJumpStorySource);
+        Assert.Equal(-614467842, jumps.StoryId);
+    }
+
+    [Theory]
+    [InlineData(0, -1, false)]
+    [InlineData(1, -1, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(3, 2, true)]
+    public void A_quest_shows_progress_when_its_count_moved_since_it_was_seen(int achieved, int seen, bool shows) =>
+        Assert.Equal(shows, MainMenu.ShowsProgress(new QuestDescription { numAchieved = achieved, numAchievedSeen = seen }));
 }
