@@ -10,7 +10,7 @@ public static class GenericInventoryStub
     public const string MenuBgPrefsKey_ = "GenericInventoryStub_MenuBg";
     public const string MenuBgDefaultItemKey_ = "MenuBg_default";
     public const string ChangeType = "generic_inventory_refresh";
-    public const string ChangeData = "{category:\"" + MenuBgCategory_ + "\"}";
+    public const string ChangeData = "{category:\"MenuBackground\"}";
 
     private static List<BackgroundChangedHandler>? _bgChangedHandlers;
 

@@ -383,6 +383,25 @@ public sealed partial class MainMenu
     {
         const OnEnablePhase phase = OnEnablePhase._12_AttemptPlaywinRestore;
         var settings = SettingsManager.Instance;
+        if (UseSplitMainMenu())
+        {
+            switch (settings.LastPlayModeTypeWithPlayWinVisible)
+            {
+                case PlayWinModeSelect.PlayModeType.Practice:
+                    SelectNavigation(MainMenuNavData.Id.Solo, MainMenuNavData.Id.Solo_Practice);
+                    break;
+                case PlayWinModeSelect.PlayModeType.RankedPlay:
+                    SelectNavigation(MainMenuNavData.Id.Versus, MainMenuNavData.Id.Vs_Ranked);
+                    break;
+                case PlayWinModeSelect.PlayModeType.CasualPlay:
+                    SelectNavigation(MainMenuNavData.Id.Versus, MainMenuNavData.Id.Vs_Casual);
+                    break;
+            }
+
+            OnEnable_Next(phase);
+            return;
+        }
+
         switch (settings.LastPlayModeTypeWithPlayWinVisible)
         {
             case PlayWinModeSelect.PlayModeType.Practice:

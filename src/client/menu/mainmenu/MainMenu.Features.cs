@@ -1,3 +1,4 @@
+using System.Globalization;
 using GlimraServices;
 
 namespace Quelm;
@@ -159,11 +160,121 @@ public sealed partial class MainMenu
     {
         if (DemoCheck())
             return;
-        // TODO(story): PuzzlePickerWin.Hide; the act checks, then the story picker's selection and StoryState.
-        _ = (campaignId, actId);
+        // TODO(story): PuzzlePickerWin.Hide.
+        if (Services?.Campaign is not { } campaign || !campaign.IsReady())
+        {
+            Warn("MainMenu.HandleOnPuzzlePicked() campaign service is not ready yet, can't go into puzzle map.");
+            ReopenPveSelect();
+            return;
+        }
+
+        if (CampaignService.GetUserCampaignData(campaignId) is not { } data)
+        {
+            // TODO(store): the purchase path for the campaign, closed by OnPuzzlePurchasePickerClose.
+            return;
+        }
+
+        var content = GameManager.Instance.Config.Campaigns.Find(each => each.ResourceId.Id == campaignId);
+        var act = content?.Acts.Find(each => each.ResourceId.Id == actId);
+        if (content is null || act is null)
+        {
+            Warn(content is null
+                ? string.Format(CultureInfo.InvariantCulture,
+                    "MainMenu.OnPuzzlePicked() failed to find cmapaign content with id:{0}", campaignId)
+                : string.Format(CultureInfo.InvariantCulture,
+                    "MainMenu.OnPuzzlePicked() failed to find puzzle act content with campaignId:{0}, actId:{1}",
+                    campaignId, actId));
+            ReopenPveSelect();
+            return;
+        }
+
+        if (!data.actData.Exists(each => each.actId == actId && !each.isMastery))
+        {
+            // TODO(store): the purchase path for the campaign, closed by OnPuzzlePurchasePickerClose.
+            return;
+        }
+
+        if (act.Chapters.Count > 0)
+        {
+            SelectStoryCampaign(campaignId);
+            ChangeTo(StoryStateName);
+            return;
+        }
+
+        Warn(string.Format(CultureInfo.InvariantCulture,
+            "OnPuzzlePicked() can't find puzzle chapter when act content has <1 chapters with campaignId:{0}, actId:{1}",
+            campaignId, actId));
+        ReopenPveSelect();
+    }
+
+    /// <summary>After the store offered a story campaign: the story picker again, while the menu is still here.</summary>
+    public void OnStoryPurchasePickerClose()
+    {
+        // TODO(store): removed from PurchaseController.OnPurchaseCancel.
+        if (IsCurrent && Enabled)
+            OnSubStateChanged("");
+        if (!IsStoryPickerHome())
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log,
+                "MainMenu.OnStoryPurchasePickerClose() currentState:{0}, IsExiting:{1}, not re-showing story picker UI",
+                CurrentStateName, IsExiting);
+            return;
+        }
+
+        _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
+        // TODO(story): StoryPickerWin display mode ShowAllButPuzzles and its standard in-animation.
+    }
+
+    /// <summary>After the store offered the puzzles: the puzzle picker again with fresh campaign data.</summary>
+    public void OnPuzzlePurchasePickerClose()
+    {
+        // TODO(store): removed from PurchaseController.OnPurchaseCancel.
+        if (IsCurrent && Enabled)
+            OnSubStateChanged("");
+        if (!IsStoryPickerHome())
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log,
+                "MainMenu.OnPuzzlePurchasePickerClose() currentState:{0}, IsExiting:{1}, not re-showing puzzle picker UI",
+                CurrentStateName, IsExiting);
+            return;
+        }
+
+        _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
+        var puzzles = GameManager.Instance.Config.Campaigns.Find(static content => content.IsPuzzle);
+        if (Services?.Campaign is not { } campaign || !campaign.IsReady() || puzzles is null)
+        {
+            if (puzzles is null)
+                Warn("MainMeun.OnPuzzlePurchasePickerClose() failed to find any campaign content IsPuzzle");
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
+            return;
+        }
+
+        LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId);
+        campaign.Refresh((_, _) =>
+        {
+            LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId);
+            if (CampaignService.GetUserCampaignData(puzzles.ResourceId.Id) is { } data)
+            {
+                // TODO(story): PuzzlePickerWin.Show(data, ...).
+                _ = data;
+                return;
+            }
+
+            Warn("MainMeun.OnPuzzlePurchasePickerClose() CampaignService refresh callback failed to find any puzzle UserCampaignData id:"
+                + puzzles.ResourceId.Id);
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
+        }, _ => LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId));
+    }
+
+    private bool IsStoryPickerHome() => CurrentStateName is nameof(MainMenu) or SoloLandingStateName && !IsExiting;
+
+    private void ReopenPveSelect()
+    {
         if (IsCurrent)
             HandleShowPveWin(null);
     }
+
+    private static void Warn(string message) => Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, message);
 
     public void HandleOnPuzzleCancel()
     {

@@ -9,6 +9,9 @@ public sealed class ProfileProgressWidget : Component
     public const string XpTextFormat_ = "{0} / {1} {2}";
     public const string AvatarCategory = "avatar";
 
+    private const string LevelMismatch =
+        "Calculated level does not equal level passed from the backend. This can currently happen if rewards are not claimed. calculated: {0}, actual: {1}";
+
     public static readonly TextKey XpKey = "profile.xp";
     public static readonly TextKey NextLevelKey = "profileProgress.next";
     public static readonly TextKey MaxLevelKey = "profileProgress.max";
@@ -39,9 +42,7 @@ public sealed class ProfileProgressWidget : Component
                 xp.RelativeXp, xp.XpToLevel, LocalizationManager.Instance.GetText(XpKey)));
         int level = Math.Max(1, profile.level);
         if (level != xp.Lvl)
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning,
-                "Calculated level does not equal level passed from the backend. This can currently happen if rewards "
-                + "are not claimed. calculated: {0}, actual: {1}", xp.Lvl, profile.level);
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, LevelMismatch, xp.Lvl, profile.level);
         if (_currentLevelText.IsAlive())
             LocalizationUtils.SetText(_currentLevelText, level.ToString(CultureInfo.InvariantCulture));
 

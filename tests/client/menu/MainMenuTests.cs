@@ -1,0 +1,268 @@
+using GlimraServices;
+using Quelm.Tests;
+using Style = Quelm.MainMenuWin.MainMenuStyle;
+
+namespace Quelm;
+
+/// <summary>
+/// The main menu in the menu scene from the built content, as a signed-in player meets it: the entry chain, the
+/// buttons this build has, and the road from Solo and Ranked into the deck pick, worked by a pretend mouse.
+/// </summary>
+public sealed class MainMenuTests : MenuSceneTest
+{
+    /// <summary>Every first-run flag, as the local server gives a new account.</summary>
+    private const long PastOnboarding = 1125899906842622;
+
+    private readonly MainMenu _menu;
+    private readonly MainMenuWin _win;
+
+    public MainMenuTests()
+    {
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        SignIn(PastOnboarding);
+        // The training matches count as played.
+        GameNetworkManager.Instance.bUseLocal = true;
+        StoredSettings.SetInt(GameNetworkManager.NewbieStatusKey, 3);
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        // No backend here: the red points that ask one stay as they are.
+        ServicesManager.Instance.Operational = null;
+        ServicesManager.Instance.Campaign = null;
+        ServicesManager.Instance.Presence = null;
+        _menu = Machine.GetStateSceneObject(nameof(MainMenu))!.GetComponent<MainMenu>()!;
+        _win = _menu.GetMainMenuWin();
+    }
+
+    private static void SignIn(long flags) => ServicesManager.Instance.Profile = new Profile
+    {
+        ProfileDescription = new ProfileStruct
+        {
+            nickname = "Wren", level = 1, xp = 10, gold = 480, gems = 1250, crownCoin = 60,
+            onboardingProgressFlags = flags,
+        },
+    };
+
+    private void Enter()
+    {
+        Machine.ChangeState(nameof(MainMenu), "");
+        Settle();
+    }
+
+    private Button ButtonAt(string path) => _win.Transform.Find(path)!.SceneObject.GetComponent<Button>()!;
+
+    private bool Shown(string path) => _win.Transform.Find(path)!.SceneObject.ActiveInHierarchy;
+
+    [Fact]
+    public void An_unlocked_player_gets_the_whole_chain_and_only_the_buttons_whose_screens_exist()
+    {
+        Enter();
+
+        Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
+        Assert.Equal(Style.FULL, _win.CurrentStyle);
+        Assert.True(Shown(MainMenuWin.BackgroundPath));
+        Assert.False(Shown(MainMenuWin.BackPath));
+        foreach (string built in new[] { MainMenuWin.LadderPath, MainMenuWin.PvpPath, MainMenuWin.PvePath,
+                     MainMenuWin.QuestsPath, MainMenuWin.OptionsPath })
+            Assert.True(Shown(built), built);
+        foreach (string missing in new[] { MainMenuWin.StorePath, MainMenuWin.DeckPath, MainMenuWin.BattlePassPath,
+                     MainMenuWin.WeeklyPath, MainMenuWin.CommunityPath, MainMenuWin.RankPath, MainMenuWin.FriendsPath,
+                     MainMenuWin.MailPath, MainMenuWin.PromotionPath })
+            Assert.False(Shown(missing), missing);
+        // The amounts stay, but lead nowhere while the store is missing.
+        Assert.True(Shown(MainMenuWin.PacksPath));
+        Assert.False(ButtonAt(MainMenuWin.PacksPath).Interactable);
+        var gold = _win.Transform.Find(MainMenuWin.GoldPath + "/Frame/Lbl")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("480", gold.Text);
+        var name = _win.Transform.Find(MainMenuWin.PersonalInformationPath + "/Name")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("Wren", name.Text);
+    }
+
+    [Fact]
+    public void Solo_opens_the_solo_select_and_back_closes_it_again()
+    {
+        Enter();
+
+        Player.Click(ButtonAt(MainMenuWin.PvePath));
+        Settle();
+        var select = _menu.PveSelectModeWin;
+        Assert.NotNull(select);
+        Assert.True(select.ActiveInHierarchy);
+        Assert.Equal(Style.PVE, _win.CurrentStyle);
+        Assert.True(_win.IsBackButtonVisible());
+        Assert.False(Shown(MainMenuWin.NavRightPath));
+
+        Player.Click(ButtonAt(MainMenuWin.BackPath));
+        Settle();
+        Assert.Null(_menu.PveSelectModeWin);
+        Assert.Equal(Style.FULL, _win.CurrentStyle);
+        Assert.Equal(PlayWinModeSelect.PlayModeType.None, SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible);
+    }
+
+    [Fact]
+    public void Practice_and_a_difficulty_lead_into_the_deck_pick_and_come_back_to_it_after_the_match()
+    {
+        Enter();
+        Player.Click(ButtonAt(MainMenuWin.PvePath));
+        Settle();
+        var select = _menu.PveSelectModeWin!;
+        Player.Click(select.Transform.Find("Window/Modes/List/Practice")!.SceneObject.GetComponent<Button>()!);
+        Settle();
+        Player.Click(select.Transform.Find("Window/Difficulty/List/Expert")!.SceneObject.GetComponent<Button>()!);
+        Settle();
+
+        var playWin = _menu.GetPlayWin()!;
+        Assert.True(playWin.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SettingsData.PlayMode.Practice, playWin.GetPlayMode());
+        Assert.Equal(SettingsData.PracticeMode.Expert, SettingsManager.Instance.GetSettings()._practiceMode);
+        Assert.False(_menu.PveSelectModeWin.IsAlive());
+        Assert.Equal(PlayWinModeSelect.PlayModeType.Practice,
+            SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible);
+
+        // A later entry, as after the match and its end screen, opens the same deck pick again.
+        playWin.SceneObject.SetActive(false);
+        _menu.OnEnable_Start();
+        Settle();
+        Assert.True(playWin.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SettingsData.PlayMode.Practice, playWin.GetPlayMode());
+        Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
+    }
+
+    [Fact]
+    public void Ranked_opens_the_deck_pick_for_ranked_versus_play()
+    {
+        Enter();
+
+        Player.Click(ButtonAt(MainMenuWin.LadderPath));
+        Settle();
+
+        var playWin = _menu.GetPlayWin()!;
+        Assert.True(playWin.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SettingsData.PlayMode.Versus, playWin.GetPlayMode());
+        Assert.Equal(SettingsData.VersusMode.Ranked, SettingsManager.Instance.GetSettings()._versusMode);
+        Assert.True(SettingsManager.Instance.IsQustEnterRank);
+        Assert.Equal(PlayWinModeSelect.PlayModeType.RankedPlay,
+            SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible);
+    }
+
+    [Fact]
+    public void A_finished_match_sends_the_first_entry_to_the_end_screen_and_only_the_first()
+    {
+        SettingsManager.Instance.GameCompletionType = SettingsData.EndGameType.Win;
+
+        Enter();
+        Assert.Equal(MainMenu.EndGameStateName, Machine.currentState?.Name);
+
+        Machine.ChangeState(nameof(MainMenu), "");
+        Settle();
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+        Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
+        Assert.Equal(Style.FULL, _win.CurrentStyle);
+        // The end screen's own fetches find no backend here.
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_player_who_still_owes_the_first_run_keeps_a_minimal_frame_and_the_chain_stops_early()
+    {
+        SignIn(0);
+
+        Enter();
+
+        Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
+        Assert.Equal(Style.MINIMAL_NO_BACK, _win.CurrentStyle);
+        Assert.False(Shown(MainMenuWin.NavRightPath));
+        Assert.False(_win.IsBackButtonVisible());
+        TakeErrors();
+    }
+
+    [Fact]
+    public void Escape_on_the_rewards_offer_goes_on_with_the_chain()
+    {
+        var rewardsState = new SceneObject(MainMenu.RewardsStateName, Machine.Transform);
+        rewardsState.AddComponent<Trellis.State>();
+        Machine.InitializeStates();
+        var rewards = new Rewards();
+        rewards.SetRewardDescriptions([new RewardDescription()]);
+        ServicesManager.Instance.Rewards = rewards;
+
+        Enter();
+        Assert.Equal(MainMenu.OnEnablePhase._8_Rewards, _menu.LastPhase);
+        Assert.Equal(1, Windows.PopupCount);
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+    }
+
+    [Fact]
+    public void Escape_with_nothing_open_is_not_taken_by_the_menu_and_asks_whether_to_quit()
+    {
+        Enter();
+
+        Assert.False(_menu.HandleEscape());
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.Equal(1, Windows.PopupCount);
+    }
+
+    [Fact]
+    public void The_settings_button_opens_the_options_menu()
+    {
+        Enter();
+
+        Player.Click(ButtonAt(MainMenuWin.OptionsPath));
+        Settle();
+
+        Assert.True(Windows.IsWindowVisible(OptionsController.OptionsWinName));
+    }
+
+    [Fact]
+    public void Entering_another_state_styles_the_frame_for_it_and_hides_the_back_button_after_a_match()
+    {
+        Enter();
+        var endGame = Machine.GetStateSceneObject(MainMenu.EndGameStateName)!;
+
+        _menu.HandleOnStateEntered(endGame);
+
+        Assert.Equal(Style.MINIMAL_NO_BARS_NO_BACK_NOSETTING, _win.CurrentStyle);
+        Assert.False(Shown(MainMenuWin.OptionsPath));
+        Assert.False(Shown(MainMenuWin.TopBarPath));
+        Assert.Equal(MainMenu.BackgroundType.Space_Background, _menu.CurrentBackground);
+        Assert.False(_menu.LightsOn);
+    }
+
+    [Fact]
+    public void Jumps_open_the_versus_or_the_solo_select_and_a_story_jump_remembers_its_campaign()
+    {
+        Enter();
+        var jumps = JumpInterfaceManager.Instance;
+        int exits = 0;
+
+        jumps.JumpInterface(LinkInterfaceEnum.None, () => exits++);
+        Assert.Equal(1, exits);
+        Assert.Null(_menu.PvpSelectModeWin);
+
+        jumps.JumpInterface(LinkInterfaceEnum.PVP);
+        Settle();
+        Assert.NotNull(_menu.PvpSelectModeWin);
+        Assert.Null(_menu.PveSelectModeWin);
+        jumps.JumpInterface(LinkInterfaceEnum.PVE);
+        Settle();
+        Assert.NotNull(_menu.PveSelectModeWin);
+        Assert.Equal(Style.PVE, _win.CurrentStyle);
+
+        jumps.JumpInterface(LinkInterfaceEnum.Stroy_NCL);
+        Assert.True(jumps.IsJumpStorySource);
+        Assert.Equal(-614467842, jumps.StoryId);
+    }
+
+    [Theory]
+    [InlineData(0, -1, false)]
+    [InlineData(1, -1, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(3, 2, true)]
+    public void A_quest_shows_progress_when_its_count_moved_since_it_was_seen(int achieved, int seen, bool shows) =>
+        Assert.Equal(shows, MainMenu.ShowsProgress(new QuestDescription { numAchieved = achieved, numAchievedSeen = seen }));
+}
