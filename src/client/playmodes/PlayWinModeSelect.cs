@@ -89,9 +89,9 @@ public sealed partial class PlayWinModeSelect : Component, UiInputController.Esc
 
     public bool IsDifficultyStepShown => _difficultySelectContainer is { ActiveInHierarchy: true };
 
-    // TODO(onboarding): MenuOnboardingProgress.CheckProgress_IsMainMenuAllSystemUnlocked; accounts start past the
-    // onboarding, so every system counts as unlocked.
-    private static bool IsMainMenuAllSystemUnlocked => true;
+    // Without a first-run flow in the scene, every system counts as unlocked.
+    private static bool IsMainMenuAllSystemUnlocked =>
+        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() ?? true;
 
     public static bool IsPveLastWin() => SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible is
         PlayModeType.Story or PlayModeType.Puzzle or PlayModeType.Practice or PlayModeType.SoloArena
