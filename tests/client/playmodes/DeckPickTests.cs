@@ -193,6 +193,57 @@ public sealed class DeckPickTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_preset_grid_of_one_deck_is_emptied_before_each_refill_and_fills_its_frame()
+    {
+        _override = call => call.Url.EndsWith("/list_v2", StringComparison.Ordinal)
+            ? (200, Inventory.Replace("\"presetDecks\":[]",
+                "\"presetDecks\":[{\"id\":20,\"displayName\":\"Ready\",\"isValid\":true,\"presetTimes\":2,"
+                + "\"goldCost\":500}]", StringComparison.Ordinal))
+            : null;
+        var inventory = ServicesManager.Instance.Inventory!;
+        bool fetched = false;
+        inventory.Refresh(() => fetched = true, null);
+        AwaitReplies(() => fetched);
+        _playWin.ShowForRankedPlay();
+        Settle();
+        var presetTab = _playWin.Transform.Find("Window/Tabs/Preset")!.SceneObject.GetComponent<Toggle>()!;
+
+        Player.Click(presetTab);
+        _playWin.PresetPicker.SetData(inventory.InventoryDescription!.presetDecks, false);
+        Assert.Equal([20L], _playWin.PresetPicker.Tiles.Select(tile => tile.GetDeckId()));
+        var times = _playWin.Transform.Find("Window/PresetFrame/Details/Times")!.SceneObject;
+        Assert.True(times.ActiveSelf);
+        Assert.Equal("Free uses left: 2", times.GetComponent<Label>()!.Text);
+        Assert.True(Play.IsInteractable);
+        // In a mode without cost the price is not shown.
+        _playWin.PresetPicker.SetData(inventory.InventoryDescription.presetDecks, true);
+        Assert.False(times.ActiveSelf);
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_found_opponent_whose_picture_will_not_load_still_brings_the_wait_to_its_end()
+    {
+        GameManager.Instance.Config = new GameConfiguration
+        {
+            AvatarCollection = new AvatarCollection
+            {
+                Races = [new AvatarRaceData { ResourceId = new UniqueResourceId("folk") }],
+                Avatars = [new AvatarData { ResourceId = new UniqueResourceId("lost"), Image = "Nowhere/Lost",
+                    RaceId = new UniqueResourceReference(new UniqueResourceId("folk").Id) }],
+            },
+        }.FinishLoading();
+        _waitWin.Show(IMatchType.Multi, IMatchMode.VersusBattle);
+        Host.RunFor(1.5);
+
+        MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(new MatchReady { requestId = "req-1" }));
+        Host.RunFor(4);
+        Assert.True(_waitWin.IsReady());
+        Assert.True(Loading.IsLoadingWinActive);
+        TakeErrors();
+    }
+
+    [Fact]
     public void A_ranked_search_can_be_cancelled_from_the_wait_window()
     {
         var select = OpenModeSelect(PlayWinModeSelect.PvpWindowPath);
