@@ -116,6 +116,9 @@ public sealed partial class PlayWin
             m_PresetToggle.SetWithoutNotify(false);
         }
 
+        // With no preset decks at all there is nothing to choose between, so the tabs stay out of the way.
+        bool anyPreset = _inventory?.InventoryDescription?.presetDecks is not { Count: 0 };
+        m_OriginalToggle.Transform.Parent?.SceneObject.SetActive(anyPreset);
         bool preset = m_PlayWinMode == PlayWinMode.Preset;
         m_OriginalFrame.SetActive(!preset);
         m_PresetFrame.SetActive(preset);
