@@ -134,10 +134,9 @@ public sealed partial class PlayWinModeSelect : Component, UiInputController.Esc
                     break;
                 case PlayModeType.RankedPlay:
                     var description = profile?.ProfileDescription;
-                    int rank = description?.ratings.Find(rating => rating.ratingMode == ProfileRating.RankedPvP)?.rank
-                        ?? DefaultRank;
+                    int rank = RankedResultWin.FindRankedRating(description?.ratings).rank;
                     item.ItemElement.SetRank(rank, description?.legendRank ?? -1);
-                    item.ItemElement.SetRankIcon(Constellation(rank));
+                    item.ItemElement.SetRankIcon(RankedResultWin.GetConstellation(rank));
                     break;
                 case PlayModeType.CurrentStory:
                     int campaignId = IsMainMenuAllSystemUnlocked
