@@ -116,6 +116,9 @@ public sealed partial class PlayWin
             m_PresetToggle.SetWithoutNotify(false);
         }
 
+        // With no preset decks at all there is nothing to choose between, so the tabs stay out of the way.
+        bool anyPreset = _inventory?.InventoryDescription?.presetDecks is not { Count: 0 };
+        m_OriginalToggle.Transform.Parent?.SceneObject.SetActive(anyPreset);
         bool preset = m_PlayWinMode == PlayWinMode.Preset;
         m_OriginalFrame.SetActive(!preset);
         m_PresetFrame.SetActive(preset);
@@ -227,7 +230,7 @@ public sealed partial class PlayWin
     {
         if (m_PlayWinMode == PlayWinMode.Preset)
         {
-            // TODO(collection): PresetDeckDetailWin.ShowWindow for the chosen deck, loading "UIDeckPreset" first.
+            Run(ShowPresetDeckWin());
             return;
         }
 
@@ -235,6 +238,30 @@ public sealed partial class PlayWin
             return;
         // TODO(collection): DeckEditorState.SetPendingEditDeckId with the chosen deck.
         OnEditDeck.Invoke();
+    }
+
+    /// <summary>The preset deck detail window, loaded and hidden under this window when first asked for.</summary>
+    private IEnumerator<Wait> ShowPresetDeckWin()
+    {
+        if (!m_PresetDeckWin.IsAlive())
+        {
+            var load = AssetCatalog.Instance.LoadAssetFromFullPathAsync(PresetDeckWinPath, typeof(Template));
+            yield return load;
+            if (load?.asset is not Template template)
+            {
+                Log.Error("The preset deck window is missing: " + PresetDeckWinPath, this);
+                yield break;
+            }
+
+            m_PresetDeckWin = template.Instantiate(Transform);
+            m_PresetDeckWin.Transform.LocalScale = Vector3.One;
+            m_PresetDeckWin.Transform.LocalPosition = Vector3.Zero;
+            if (m_PresetDeckWin.Transform is UiRect rect)
+                (rect.OffsetMin, rect.OffsetMax) = (Vector2.Zero, Vector2.Zero);
+            m_PresetDeckWin.SetActive(false);
+        }
+
+        // TODO(collection): PresetDeckDetailWin.ShowWindow with the chosen deck id.
     }
 
     private void HandleOnBack()

@@ -17,6 +17,8 @@ public sealed partial class PlayWin
     public const string ShowRegion = "e3";
     private const int PricePopupDepth = -200;
 
+    private const string InvalidCampaignWarning = "PlayWin.HandleOnPlay() matchMode is Campaign, but detected invalid CampaignDescription. NOT going to call MatchRequestAdd(). chapterEventId:{0}, scenarioName:{1}, introChoice:{2}";
+
     public static readonly TextKey PriceTitleKey = "Activation_Code_Hint_Title";
     public static readonly TextKey CrownCoinPriceBodyKey = "Preset.Cost.CrownCoin.Info";
     public static readonly TextKey GoldPriceBodyKey = "Preset.Cost.Coin.Info";
@@ -119,10 +121,8 @@ public sealed partial class PlayWin
         if (matchMode == IMatchMode.Campaign && (_campaignDesc.chapterEventId == 0
             || string.IsNullOrEmpty(_campaignDesc.scenarioName) || _campaignDesc.introChoice == IUserCampaignChoice.None))
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "PlayWin.HandleOnPlay() matchMode is Campaign, but detected invalid CampaignDescription. NOT going to "
-                + "call MatchRequestAdd(). chapterEventId:{0}, scenarioName:{1}, introChoice:{2}",
-                _campaignDesc.chapterEventId, _campaignDesc.scenarioName, _campaignDesc.introChoice), this);
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, InvalidCampaignWarning, _campaignDesc.chapterEventId,
+                _campaignDesc.scenarioName, _campaignDesc.introChoice), this);
             return;
         }
 
@@ -209,9 +209,11 @@ public sealed partial class PlayWin
     /// <summary>Closes the wait window's search, or moves the first-run flow on while the menu is still locked.</summary>
     private static void GiveUpSearch()
     {
-        // TODO(onboarding): MenuOnboardingProgress.CheckProgress_IsMainMenuUnlocked, and GoToNextState when locked;
-        // accounts start past the onboarding, so the main menu counts as unlocked.
-        MessageSystem.Instance.Publish(new MatchAgreementLoss());
+        // Without a first-run flow in the scene, the main menu counts as unlocked.
+        if (MenuOnboardingProgress.Instance is { } onboarding && !onboarding.CheckProgress_IsMainMenuUnlocked())
+            onboarding.GoToNextState();
+        else
+            MessageSystem.Instance.Publish(new MatchAgreementLoss());
     }
 
     private static string Text(TextKey key) => LocalizationManager.Instance.GetText(key);

@@ -13,6 +13,9 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
 
     public const string LastOpponentDeckKey = "lastOpponentDeck";
 
+    /// <summary>The preset deck detail window, in the deck picker's window folder.</summary>
+    public static readonly AssetPath PresetDeckWinPath = "AppBase/UI/Prefabs/Misc/UIDeckPreset.prefab";
+
     public static readonly TextKey PracticeEasyTitleKey = "playDeckSelect.title.mode.solo.easy";
     public static readonly TextKey PracticeMediumTitleKey = "playDeckSelect.title.mode.solo.medium";
     public static readonly TextKey PracticeHardTitleKey = "playDeckSelect.title.mode.solo.hard";
@@ -64,6 +67,7 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
     private PlayWinMode m_PlayWinMode;
     private bool m_PresetNoCost;
     private bool _isFake;
+    private SceneObject? m_PresetDeckWin;
     private Routine? _inventoryWait;
     private Routine? _reselectRoutine;
 
@@ -343,7 +347,8 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
         RegisterEscape(false);
         _inventoryWait?.Stop();
         _reselectRoutine?.Stop();
-        // TODO(collection): hide the preset deck detail window (PresetDeckDetailWin) when it is shown.
+        if (m_PresetDeckWin is { ActiveSelf: true })
+            m_PresetDeckWin.SetActive(false);
     }
 
     private IEnumerator<Wait> AwaitInventory()

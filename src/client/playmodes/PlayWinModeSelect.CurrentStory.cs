@@ -6,14 +6,6 @@ namespace Quelm;
 // The ranked badge's rank and the current-story entry's title and progress.
 public sealed partial class PlayWinModeSelect
 {
-    /// <summary>The rank of a player without a ranked rating.</summary>
-    public const int DefaultRank = 36;
-
-    // TODO(playmodes): RankConfig.GetConstellation and RankedResultWin.GetDefaultRating of the ranked display.
-    private static int Constellation(int rank) =>
-        GameManager.Instance.Config.RankConfig.Data is { Count: > 0 } rows ? rows[Math.Clamp(rank, 0, rows.Count - 1)]
-            .Constellation : 0;
-
     /// <summary>Shows a campaign's progress on the current-story entry; an unknown campaign falls back to the first.</summary>
     public void ShowCurrentStory(PlayWinModeSelectItem item, int campaignId, bool countEvents)
     {

@@ -89,9 +89,9 @@ public sealed partial class PlayWinModeSelect : Component, UiInputController.Esc
 
     public bool IsDifficultyStepShown => _difficultySelectContainer is { ActiveInHierarchy: true };
 
-    // TODO(onboarding): MenuOnboardingProgress.CheckProgress_IsMainMenuAllSystemUnlocked; accounts start past the
-    // onboarding, so every system counts as unlocked.
-    private static bool IsMainMenuAllSystemUnlocked => true;
+    // Without a first-run flow in the scene, every system counts as unlocked.
+    private static bool IsMainMenuAllSystemUnlocked =>
+        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() ?? true;
 
     public static bool IsPveLastWin() => SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible is
         PlayModeType.Story or PlayModeType.Puzzle or PlayModeType.Practice or PlayModeType.SoloArena
@@ -134,10 +134,9 @@ public sealed partial class PlayWinModeSelect : Component, UiInputController.Esc
                     break;
                 case PlayModeType.RankedPlay:
                     var description = profile?.ProfileDescription;
-                    int rank = description?.ratings.Find(rating => rating.ratingMode == ProfileRating.RankedPvP)?.rank
-                        ?? DefaultRank;
+                    int rank = RankedResultWin.FindRankedRating(description?.ratings).rank;
                     item.ItemElement.SetRank(rank, description?.legendRank ?? -1);
-                    item.ItemElement.SetRankIcon(Constellation(rank));
+                    item.ItemElement.SetRankIcon(RankedResultWin.GetConstellation(rank));
                     break;
                 case PlayModeType.CurrentStory:
                     int campaignId = IsMainMenuAllSystemUnlocked

@@ -26,10 +26,7 @@ public sealed class PlayWinModeSelectItem : UIComponentTest
 
     /// <summary>The fragments that name a constellation's picture: the legend rank, then the signs in ladder order.</summary>
     public static readonly string[] ConstellationNameFragments =
-    [
-        "Legend", "Lantern", "Kingfisher", "Anvil", "Harp", "Willow", "Barge", "Otter", "Kiln", "Heron", "Moth",
-        "Reed", "Ferry",
-    ];
+        [.. MainMenuRankItem.DefaultConstellationNames.Select(name => name[(name.IndexOf('_', StringComparison.Ordinal) + 1)..])];
 
     [Bound] private SceneObject? _currencyContainer;
     [Bound] private LocalizedUiText? _lockedText;

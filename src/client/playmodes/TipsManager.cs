@@ -15,6 +15,8 @@ public sealed class TipsManager : Singleton<TipsManager>
     public const string TipKeyFormat = "pardel.matchmaking.inQueue.tip{0:D2}";
     private const int SeedLimit = 10000;
 
+    private const string EmptyListWarning = "MatchSeekingWin.UpdateTipText() _validTipIndeices.Count:{0} list should have been populated on show, maybe bad index data defined?";
+
     private bool m_IsInitTips;
     private int _tipIndex;
     private int TipTextCount_;
@@ -93,9 +95,7 @@ public sealed class TipsManager : Singleton<TipsManager>
     {
         if (_validTipIndices.Count == 0)
         {
-            Mirel.Logger.LogFormat(LoggerLevel.Warning,
-                "MatchSeekingWin.UpdateTipText() _validTipIndeices.Count:{0} list should have been populated on show, "
-                + "maybe bad index data defined?", _validTipIndices.Count);
+            Mirel.Logger.LogFormat(LoggerLevel.Warning, EmptyListWarning, _validTipIndices.Count);
             return "";
         }
 

@@ -35,6 +35,8 @@ public sealed class DeckPickTests : MenuSceneTest
 
         // As at the first entry into the menu, where the sign-in's withdrawal takes the loading window down.
         Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        // The player here is past the first run, which needs no flow of its own.
+        Scenes.FindFirst<MenuOnboardingProgress>()?.SceneObject.DestroyNow();
         _playWin = Scenes.FindFirst<PlayWin>(includeInactive: true)!;
         _waitWin = Scenes.FindFirst<MatchSeekingWin>(includeInactive: true)!;
         // What the main menu does with the deck pick's search.
@@ -159,6 +161,86 @@ public sealed class DeckPickTests : MenuSceneTest
         Assert.Equal(MatchSeekingWin.MatchWinState.Seeking, _waitWin.State);
         Assert.False(_waitWin.Transform.Find("Window/Cancel")!.SceneObject.ActiveSelf);
         Assert.True(_waitWin.Transform.Find("Window/Times")!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void The_picker_orders_valid_invalid_then_locked_and_keeps_one_deck_chosen(int deckLimit, bool offersNewDeck)
+    {
+        _override = call => call.Url.EndsWith("/list_v2", StringComparison.Ordinal)
+            ? (200, Inventory.Replace("\"deckLimit\":2", $"\"deckLimit\":{deckLimit}", StringComparison.Ordinal)
+                .Replace("]}]}}", "]},{\"id\":9,\"displayName\":\"Shut\",\"isLocked\":true,\"cards\":[]}]}}",
+                    StringComparison.Ordinal))
+            : null;
+        var inventory = ServicesManager.Instance.Inventory!;
+        bool fetched = false;
+        inventory.Refresh(() => fetched = true, null);
+        AwaitReplies(() => fetched);
+        _playWin.ShowForCasualPlay();
+        Settle();
+
+        var picker = _playWin.OriginalPicker;
+        picker.SetData(inventory.InventoryDescription!.decks);
+        Assert.Equal([ValidDeck, InvalidDeck, 9L], Tiles().Select(tile => tile.GetDeckId()));
+        Assert.Equal(offersNewDeck, picker.GetNewDeckToggle()!.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.True(Tiles()[2].LockedIcon!.ActiveSelf);
+        Assert.False(Tiles()[2].DeckTileToggle!.Interactable);
+
+        Tiles()[0].SetToggleIsOn(false);
+        Assert.True(Tiles()[0].DeckTileToggle!.IsOn);
+        Assert.Equal(ValidDeck, picker.ActiveDeck!.id);
+    }
+
+    [Fact]
+    public void A_preset_grid_of_one_deck_is_emptied_before_each_refill_and_fills_its_frame()
+    {
+        _override = call => call.Url.EndsWith("/list_v2", StringComparison.Ordinal)
+            ? (200, Inventory.Replace("\"presetDecks\":[]",
+                "\"presetDecks\":[{\"id\":20,\"displayName\":\"Ready\",\"isValid\":true,\"presetTimes\":2,"
+                + "\"goldCost\":500}]", StringComparison.Ordinal))
+            : null;
+        var inventory = ServicesManager.Instance.Inventory!;
+        bool fetched = false;
+        inventory.Refresh(() => fetched = true, null);
+        AwaitReplies(() => fetched);
+        _playWin.ShowForRankedPlay();
+        Settle();
+        var presetTab = _playWin.Transform.Find("Window/Tabs/Preset")!.SceneObject.GetComponent<Toggle>()!;
+
+        Player.Click(presetTab);
+        _playWin.PresetPicker.SetData(inventory.InventoryDescription!.presetDecks, false);
+        Assert.Equal([20L], _playWin.PresetPicker.Tiles.Select(tile => tile.GetDeckId()));
+        var times = _playWin.Transform.Find("Window/PresetFrame/Details/Times")!.SceneObject;
+        Assert.True(times.ActiveSelf);
+        Assert.Equal("Free uses left: 2", times.GetComponent<Label>()!.Text);
+        Assert.True(Play.IsInteractable);
+        // In a mode without cost the price is not shown.
+        _playWin.PresetPicker.SetData(inventory.InventoryDescription.presetDecks, true);
+        Assert.False(times.ActiveSelf);
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_found_opponent_whose_picture_will_not_load_still_brings_the_wait_to_its_end()
+    {
+        GameManager.Instance.Config = new GameConfiguration
+        {
+            AvatarCollection = new AvatarCollection
+            {
+                Races = [new AvatarRaceData { ResourceId = new UniqueResourceId("folk") }],
+                Avatars = [new AvatarData { ResourceId = new UniqueResourceId("lost"), Image = "Nowhere/Lost",
+                    RaceId = new UniqueResourceReference(new UniqueResourceId("folk").Id) }],
+            },
+        }.FinishLoading();
+        _waitWin.Show(IMatchType.Multi, IMatchMode.VersusBattle);
+        Host.RunFor(1.5);
+
+        MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(new MatchReady { requestId = "req-1" }));
+        Host.RunFor(4);
+        Assert.True(_waitWin.IsReady());
+        Assert.True(Loading.IsLoadingWinActive);
+        TakeErrors();
     }
 
     [Fact]

@@ -74,6 +74,19 @@ public sealed class TipsManagerTests : ClientTest
     {
         TipsManager.Instance.PopulateValidTip(IMatchType.Multi);
         Assert.NotEmpty(TipsManager.Instance.ValidTipIndices);
+        string texts = string.Concat(Directory.GetFiles(Path.Combine(RepoRoot(), "content/text"), "*.json",
+            SearchOption.AllDirectories).Where(file => !Path.GetFileNameWithoutExtension(file).Contains('.'))
+            .Select(File.ReadAllText));
+        Assert.All(TipsManager.Instance.ValidTipIndices, tip =>
+            Assert.Contains($"\"pardel.matchmaking.inQueue.tip{tip:D2}\"", texts, StringComparison.Ordinal));
+    }
+
+    private static string RepoRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder.FullName, "Quelm.slnx")))
+            folder = folder.Parent!;
+        return folder.FullName;
     }
 }
 
