@@ -75,16 +75,28 @@ public sealed partial class BoardConductor
         chosen.Initialize(BoardState);
         // TODO(matchui): subscribe HandleOnGenericCardListPickerSelect and HandleOnGenericCardListPickerClose to the
         // card list picker's events, once the picker raises them.
-        chosen.OnPlayerGraveyardPressed += () => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Player);
-        chosen.OnOpponentGraveyardPressed += () => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Opponent);
-        chosen.OnPlayerDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Player);
-        chosen.OnOpponentDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Opponent);
+        chosen.OnPlayerGraveyardPressed += HandleOnPlayerGraveyardPressed;
+        chosen.OnOpponentGraveyardPressed += HandleOnOpponentGraveyardPressed;
+        chosen.OnPlayerDeckIconPressed += HandleOnPlayerDeckPressed;
+        chosen.OnOpponentDeckIconPressed += HandleOnOpponentDeckPressed;
         chosen.OnDeckTooltipShow += HandleOnDeckTooltipShow;
-        chosen.OnEndTurnPressed += () => OnEndTurnPressed?.Invoke();
-        chosen.OnUserEmote += type => OnUserEmote?.Invoke(type);
+        chosen.OnEndTurnPressed += HandleOnEndTurnPressed;
+        chosen.OnUserEmote += HandleOnUserEmote;
         BoardState.Board3DUI.OrNull()?.Initialize(chosen);
         // TODO(matchui): GameHistoryLog.Initialize with the board state, once the history log takes it.
     }
+
+    public void HandleOnEndTurnPressed() => OnEndTurnPressed?.Invoke();
+
+    public void HandleOnUserEmote(UserEmoteType type) => OnUserEmote?.Invoke(type);
+
+    public void HandleOnPlayerGraveyardPressed() => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Player);
+
+    public void HandleOnOpponentGraveyardPressed() => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Opponent);
+
+    public void HandleOnPlayerDeckPressed() => OnDeckIconPressed?.Invoke(PlayerControllerType.Player);
+
+    public void HandleOnOpponentDeckPressed() => OnDeckIconPressed?.Invoke(PlayerControllerType.Opponent);
 
     private void HandleOnDeckTooltipShow(PlayerControllerType side)
     {
