@@ -495,11 +495,19 @@ public sealed partial class MainMenu
             SettingsManager.Instance.HasShownQuests = true;
             windows.ShowWindow(QuestWinPath, window =>
             {
-                // TODO(quests): the QuestWin's OnCompleted = complete, its display mode ("progress" when some quest
-                // shows progress), lastHash added as a new quest with expandLastQuest, opened from the main menu,
-                // then its redraw.
-                _ = (window, lastHash);
-                complete?.Invoke();
+                if (window.GetComponent<QuestWin>() is not { } questWin)
+                {
+                    complete?.Invoke();
+                    return;
+                }
+
+                questWin.OnCompleted = complete;
+                if (expandLastQuest && lastHash != 0)
+                    questWin.AddNewQuestHash(lastHash);
+                questWin.IsFromMainMenu(true);
+                questWin.SetQuestDisplayMode(progress ? QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged
+                    : QuestWin.QuestDisplayMode.AllQuests);
+                questWin.UpdateUi();
             });
             return;
         }

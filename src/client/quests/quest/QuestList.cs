@@ -156,9 +156,7 @@ public sealed partial class QuestList : Component
     {
         if (quest.questType == Quests.TitleQuestType)
             return false;
-        // TODO(onboarding): MenuOnboardingProgress.IsNPEQuest, which picks the eight new-player quests; until it
-        // exists no quest is one, so the new-player filter lists none.
-        bool isNpe = false;
+        bool isNpe = MenuOnboardingProgress.IsNPEQuest(quest.typeNameHash);
         if ((filter == QuestFilterType.OnlyNonNPEQuests && isNpe) || (filter == QuestFilterType.OnlyNPEQuests && !isNpe))
             return false;
         bool finished = Quests.IsFinished(quest);

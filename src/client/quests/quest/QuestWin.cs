@@ -274,10 +274,7 @@ public sealed partial class QuestWin : Component
     private void HandleQuestJump(LinkInterfaceEnum link)
     {
         _isClickJump = true;
-        // TODO(menu): JumpInterfaceManager.JumpInterface to the link, with the background step as its exit step,
-        // once the menu's jump service exists; until then the jump only leaves the window.
-        _ = link;
-        HandleBackgroundClick();
+        JumpInterfaceManager.Instance.JumpInterface(link, HandleBackgroundClick);
         _isClickJump = false;
     }
 }
