@@ -192,7 +192,7 @@ public sealed partial class GameNetworkManager : ComponentSingleton<GameNetworkM
         _hostServer = matchReady.ip;
         _hostPort = matchReady.port;
         AttemptConnection();
-        // TODO(quests): Rewards.SetCurrentMatchIdForRewards(matchReady.matchId), once the rewards client has it.
+        ServicesManager.TryGetInstance()?.Rewards?.SetCurrentMatchIdForRewards(matchReady.matchId);
         Mirel.MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(matchReady));
         LoadGameBoard();
     }

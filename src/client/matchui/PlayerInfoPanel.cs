@@ -100,7 +100,8 @@ public sealed class PlayerInfoPanel : Component
         _deckAttributesTooltipTrigger.OrNull()?.SetLocKeys([]);
         bool versus = SettingsManager.TryGetInstance()?.LastRetryMatchRequestData.MatchMode == IMatchMode.VersusBattle;
         _rankedPlayWidget.OrNull()?.SetActive(versus);
-        // TODO(playmodes): RankedPlayWidget.UpdateUiRankOnly with the data's Rank and LegendRank.
+        if (versus)
+            _rankedPlayWidget.OrNull()?.GetComponent<RankedPlayWidget>()?.UpdateUiRankOnly(data.Rank, data.LegendRank);
     }
 
     public void SetTurnCount(PlayerControllerType ownerType, int count)

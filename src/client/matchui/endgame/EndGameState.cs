@@ -114,7 +114,7 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
             text.GetText(OkKey), "", false, false, HandleRetryPopupConfirm, null, null);
         SettingsManager.Instance.LastRetryMatchRequestData.Clear();
         if (code == ResultCode.SeasonRolloverRequired)
-            WinManager.Instance?.TriggerSeasonRollover?.Invoke();
+            MainMenu.TriggerSeasonRollover(this);
     }
 
     public IEnumerator<Wait> DetermineNextState()
@@ -226,11 +226,12 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
 
     private void GoOn(bool mainMenuUnlocked)
     {
-        // TODO(onboarding): MenuOnboardingProgress.GoToNextState while the main menu is still locked.
-        _ = mainMenuUnlocked;
-        ChangeState(MainMenuState);
+        if (!mainMenuUnlocked && MenuOnboardingProgress.Instance is { } onboarding)
+            onboarding.GoToNextState();
+        else
+            ChangeState(MainMenuState);
     }
 
-    // TODO(onboarding): MenuOnboardingProgress.CheckProgress_IsMainMenuUnlocked; accounts start past the onboarding.
-    private static bool IsMainMenuUnlocked() => true;
+    private static bool IsMainMenuUnlocked() =>
+        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuUnlocked() ?? MainMenu.IsMainMenuUnlocked();
 }

@@ -132,7 +132,7 @@ public sealed partial class EndGameWin
         foreach (var (attribute, gained) in colorRewardList)
         {
             var level = profile?.colorLevels.LastOrDefault(entry => entry.colorType == attribute);
-            SetProgressBarActiveAndAction(attribute, level is null ? 0 : gained, level?.level ?? 1, level?.exp ?? 0);
+            setProgressBarActiveAndAction(attribute, level is null ? 0 : gained, level?.level ?? 1, level?.exp ?? 0);
         }
 
         if (_showLevelUp)
@@ -159,7 +159,7 @@ public sealed partial class EndGameWin
     }
 
     /// <summary>Starts one attribute's bar: the gain filled from where it was, across a level when it crossed one.</summary>
-    private void SetProgressBarActiveAndAction(string? attribute, int gained, int level, int experience)
+    private void setProgressBarActiveAndAction(string? attribute, int gained, int level, int experience)
     {
         if (gained > 0)
             _attributeTitle.SetActive(true);

@@ -512,19 +512,19 @@ public sealed partial class MainMenu
             SettingsManager.Instance.HasShownQuests = true;
             windows.ShowWindow(QuestWinPath, window =>
             {
-                if (window.GetComponent<QuestWin>() is not { } quests)
+                if (window.GetComponent<QuestWin>() is not { } questWin)
                 {
                     complete?.Invoke();
                     return;
                 }
 
-                quests.OnCompleted = complete;
-                if (progress)
-                    quests.SetQuestDisplayMode(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged);
-                if (expandLastQuest)
-                    quests.AddNewQuestHash(lastHash);
-                quests.IsFromMainMenu(true);
-                quests.UpdateUi();
+                questWin.OnCompleted = complete;
+                if (expandLastQuest && lastHash != 0)
+                    questWin.AddNewQuestHash(lastHash);
+                questWin.IsFromMainMenu(true);
+                questWin.SetQuestDisplayMode(progress ? QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged
+                    : QuestWin.QuestDisplayMode.AllQuests);
+                questWin.UpdateUi();
             });
             return;
         }

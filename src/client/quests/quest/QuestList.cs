@@ -137,7 +137,10 @@ public sealed partial class QuestList : Component
             shown++;
         }
 
-        ShowDownTime(questDisplayMode == QuestWin.QuestDisplayMode.AllQuests && shown <= 2 ? shown : -1);
+        if (questDisplayMode == QuestWin.QuestDisplayMode.AllQuests && shown <= 2)
+            ShowQuestDownTime(shown);
+        else
+            HideQuestDownTimes();
         _expandedEntry.OrNull()?.SceneObject.SetActive(false);
         _newQuestHashes.Clear();
         if (questDisplayMode != QuestWin.QuestDisplayMode.AllQuests && shown == 0)
@@ -156,9 +159,7 @@ public sealed partial class QuestList : Component
     {
         if (quest.questType == Quests.TitleQuestType)
             return false;
-        // TODO(onboarding): MenuOnboardingProgress.IsNPEQuest, which picks the eight new-player quests; until it
-        // exists no quest is one, so the new-player filter lists none.
-        bool isNpe = false;
+        bool isNpe = MenuOnboardingProgress.IsNPEQuest(quest.typeNameHash);
         if ((filter == QuestFilterType.OnlyNonNPEQuests && isNpe) || (filter == QuestFilterType.OnlyNPEQuests && !isNpe))
             return false;
         bool finished = Quests.IsFinished(quest);
@@ -230,9 +231,16 @@ public sealed partial class QuestList : Component
         return entry;
     }
 
-    private void ShowDownTime(int shown)
+    /// <summary>The one count-down placeholder for the slots that a list of up to two quests leaves empty.</summary>
+    private void ShowQuestDownTime(int shown)
     {
-        var placeholders = new[] { _questEntryThreeTimeTemplate, _questEntryTwoTimeTemplate, _questEntryOneTimeTemplate };
+        if (shown is < 0 or > 2)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "This is Error QuestCount, {0}", shown);
+            return;
+        }
+
+        var placeholders = DownTimes();
         for (int i = 0; i < placeholders.Length; i++)
         {
             bool on = i == shown;
@@ -248,6 +256,19 @@ public sealed partial class QuestList : Component
             }
         }
     }
+
+    private void HideQuestDownTimes()
+    {
+        foreach (var placeholder in DownTimes())
+        {
+            placeholder.SceneObject.SetActive(false);
+            placeholder.ClearDownTimeData();
+        }
+    }
+
+    /// <summary>The placeholders by the number of quests shown: three empty slots, two, then one.</summary>
+    private QuestDownTime[] DownTimes() =>
+        [_questEntryThreeTimeTemplate, _questEntryTwoTimeTemplate, _questEntryOneTimeTemplate];
 
     private void ApplyMobileScale(QuestWin.QuestDisplayMode mode, bool newShownExpanded)
     {

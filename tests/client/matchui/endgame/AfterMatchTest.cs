@@ -17,6 +17,10 @@ public abstract class AfterMatchTest : MenuSceneTest
         AwaitReplies(() => !tables.IsRunning, 30);
         LocalizationManager.Instance.LoadTextData();
         RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        // The main menu and the first-run flow are stood in for: these tests end where the main menu begins.
+        Machine.Transform.Find("MainMenu")?.SceneObject.DestroyNow();
+        Scenes.FindFirst<MenuOnboardingProgress>()?.SceneObject.DestroyNow();
+        Scenes.FindFirst<MainMenuWin>()?.SceneObject.DestroyNow();
         var menu = new SceneObject("MainMenu");
         menu.Transform.SetParent(Machine.Transform, keepWorld: false);
         menu.AddComponent<PlayState>();

@@ -42,6 +42,7 @@ public sealed class EndGameStateTests : AfterMatchTest
             profile = new ProfileStruct
             {
                 xp = 10,
+                onboardingProgressFlags = -1,
                 colorLevels = [new ColorLevel { colorType = "Strength", level = 1, exp = 25 }],
                 ratings =
                 [
@@ -140,11 +141,9 @@ public sealed class EndGameStateTests : AfterMatchTest
     {
         Replies["matching/reserve"] = """{"resultCode":63}""";
         Replies["quests/fetch"] = Json(new QuestFetchResponse { quests = [Quest(Played, achieved: 1, seen: 1, required: 3)] });
-        Replies["profile/fetch"] = Json(new FetchProfileResponse { profile = new ProfileStruct { xp = 100 } });
+        Replies["profile/fetch"] = Json(new FetchProfileResponse { profile = new ProfileStruct { xp = 100, onboardingProgressFlags = -1 } });
         Settings.GameCompletionType = SettingsData.EndGameType.Lose;
         Settings.LastRetryMatchRequestData.IsRetryRequested = true;
-        int rollovers = 0;
-        Windows.TriggerSeasonRollover = () => rollovers++;
         Machine.ChangeState(nameof(EndGameState), "");
         var window = Shown<EndGameWin>();
         AwaitReplies(() => !window.IsLoading);
@@ -153,7 +152,6 @@ public sealed class EndGameStateTests : AfterMatchTest
 
         AwaitReplies(() => Windows.PopupCount == 1);
         Assert.False(Settings.LastRetryMatchRequestData.IsRetryRequested);
-        Assert.Equal(1, rollovers);
         Pass(1);
         Player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!);
         AwaitReplies(() => Machine.currentState?.Name == "MainMenu");

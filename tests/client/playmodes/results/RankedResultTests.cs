@@ -1,0 +1,158 @@
+using GlimraServices;
+using KvBase;
+
+namespace Quelm.Tests;
+
+/// <summary>The ladder table, the rank labels, and the constellations' stars as the result window moves them.</summary>
+public sealed class RankedResultTests : AfterMatchTest
+{
+    private static RankConfig Ladder => GameManager.Instance.Config.RankConfig;
+
+    [Fact]
+    public void The_ladder_has_a_row_for_every_rank_and_one_star_count_per_constellation()
+    {
+        Assert.Equal(37, Ladder.Data.Count);
+        Assert.All(Ladder.Data, row => Assert.Equal(Ladder.Data.IndexOf(row), row.RankId));
+        Assert.Equal([0], Ladder.Data.Where(row => row.Constellation == 0).Select(row => row.RankId));
+        Assert.Equal(Enumerable.Range(1, 12), Ladder.Data.Skip(1).Select(row => row.Constellation).Distinct().Order());
+        Assert.All(Ladder.Data.Skip(1).GroupBy(row => row.Constellation),
+            group => Assert.Single(group.Select(row => row.StarsPerRank).Distinct()));
+        var names = MainMenuRankItem.DefaultConstellationNames.Select(name => name.Split('_')[1]).ToList();
+        Assert.DoesNotContain(names, name => names.Any(other => other != name && other.Contains(name)));
+    }
+
+    [Fact]
+    public void A_rank_outside_the_ladder_is_shown_as_its_nearest_rank_and_logged()
+    {
+        Assert.Equal(12, Ladder.GetConstellation(90));
+        Assert.Equal(0, Ladder.GetConstellation(-4));
+        Assert.Equal(2, Logged.Count(entry => entry.Kind == LogKind.Warning && entry.Message.Contains("outside the ladder")));
+    }
+
+    [Theory]
+    [InlineData(12, -1, "The Harp I", "12")]
+    [InlineData(0, -1, "Legend", " ")]
+    [InlineData(0, 0, "Legend -", "#0")]
+    [InlineData(0, 7, "Legend 7", "#7")]
+    public void Rank_labels_follow_the_rank_and_the_legend_position(int rank, int legend, string words, string noWords)
+    {
+        var label = NewLabel();
+        RankedResultWin.SetRankLabel(label, rank, legend);
+        Assert.Equal(words, label.Text);
+        RankedResultWin.SetRankLabelNoWords(label, rank, legend);
+        Assert.Equal(noWords, label.Text);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 1, 1)]
+    [InlineData(-2, -1, 0, 1)]
+    [InlineData(2, -1, 2, 0)]
+    [InlineData(3, 3, 3, 3)]
+    public void A_constellation_takes_vorrel_stars_as_two_extra_points(int stars, int seen, int shownStars, int shownSeen)
+    {
+        var (constellation, pool) = Constellation(points: 6);
+        constellation.SetData(stars, seen, pool);
+        Assert.Equal((shownStars, shownSeen), (constellation.Stars, constellation.StarsSeen));
+    }
+
+    [Fact]
+    public void Stars_already_seen_draw_at_once_and_two_new_ones_fill_one_by_one()
+    {
+        var (constellation, pool) = Constellation(points: 6);
+        int gained = 0;
+        EventCenter.Instance.AddEventHandler(GameEventType.RANK_GainOneStar, () => gained++);
+
+        constellation.SetData(3, 3, pool);
+        Assert.False(constellation.IsAnimating);
+        Assert.Equal(0, gained);
+        Assert.Equal(RankedConstellationStar.StarState.Active, pool[3].State);
+
+        constellation.SetData(3, 1, pool);
+        Host.RunFor(0.7);
+        Assert.Equal(0, gained);
+        Host.RunFor(1.7);
+        Assert.Equal(1, gained);
+        Host.RunFor(1.6);
+        Assert.Equal(2, gained);
+        Assert.False(constellation.IsAnimating);
+        Assert.Equal(
+            [RankedConstellationStar.StarState.Enabled, RankedConstellationStar.StarState.Enabled,
+                RankedConstellationStar.StarState.Enabled, RankedConstellationStar.StarState.Active],
+            pool.Take(4).Select(star => star.State));
+    }
+
+    [Fact]
+    public void A_promotion_passes_the_old_sign_then_draws_the_new_one_from_nothing()
+    {
+        // Rank 34 (three stars) at two seen stars, to rank 33 at one: two stars in all, so a bonus.
+        var profile = new ProfileStruct
+        {
+            ratings = [new ProfileRating { ratingMode = ProfileRating.RankedPvP, rank = 33, rankStars = 1, rankSeen = 34, rankStarsSeen = 2 }],
+        };
+        ServicesManager.Instance.Profile!.ProfileDescription = profile;
+        RankedResultWin? window = null;
+        Windows.ShowWindow(RankedResultWin.Path, shown =>
+        {
+            window = shown.GetComponent<RankedResultWin>();
+            window!.ShowWindow(RankedResultWin.DisplayMode.END_GAME);
+        });
+        RunUntil(() => window is not null);
+
+        Host.RunFor(1.5);
+        Assert.Same(window!.AnimatedConstellation, ConstellationOf(window, 12));
+        Assert.True(window.isBouns);
+        Host.RunFor(3);
+        Assert.Same(window.ActiveConstellation, ConstellationOf(window, 11));
+        Host.RunFor(3);
+        Assert.Equal((1, 1), (window.AnimatedConstellation!.Stars, window.AnimatedConstellation.StarsSeen));
+        Assert.Equal(LocalizationManager.Instance.GetText("ranked.title.constellation33"),
+            window.Transform.Find("Title/Name/Label")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.True(window.isShowStreakTip);
+    }
+
+    [Fact]
+    public void Entering_the_vorrel_empties_the_sign_and_moves_the_vorrel_in()
+    {
+        ServicesManager.Instance.Profile!.ProfileDescription = new ProfileStruct
+        {
+            ratings = [new ProfileRating { ratingMode = ProfileRating.RankedPvP, rank = 20, rankStars = -1, rankSeen = 20, rankStarsSeen = 0 }],
+        };
+        RankedResultWin? window = null;
+        Windows.ShowWindow(RankedResultWin.Path, shown =>
+        {
+            window = shown.GetComponent<RankedResultWin>();
+            window!.ShowWindow(RankedResultWin.DisplayMode.END_GAME);
+        });
+        RunUntil(() => window is not null);
+        Host.RunFor(4);
+
+        Assert.Equal(RankedResultWin.VorrelMode.BIG_VORREL, window!.CurrentVorrelMode);
+        Assert.Equal("Vorrel", window.AnimatedConstellation!.SceneObject.Name);
+        Assert.Equal((1, 1), (window.AnimatedConstellation.Stars, window.AnimatedConstellation.StarsSeen));
+    }
+
+    private static RankedConstellation ConstellationOf(RankedResultWin window, int constellation) =>
+        window.Transform.Find($"Sky/C{constellation}")!.SceneObject.GetComponent<RankedConstellation>()!;
+
+    private Label NewLabel()
+    {
+        var holder = new SceneObject("Label");
+        holder.Transform.SetParent(Windows.GetDynamicUiRoot(), keepWorld: false);
+        var label = holder.AddComponent<Label>();
+        holder.AddComponent<LocalizedUiText>();
+        return label;
+    }
+
+    private (RankedConstellation, RankedConstellationStar[]) Constellation(int points)
+    {
+        var template = Content.Load<Template>("AppBase/UI/Prefabs/Win/Misc/RankedConstellation")!;
+        var root = template.Instantiate(Windows.GetDynamicUiRoot());
+        var trail = root.Transform.Find("Trail")!;
+        while (trail.ChildCount < points)
+            new SceneObject("P").Transform.SetParent(trail, keepWorld: false);
+        var star = Content.Load<Template>("AppBase/UI/Prefabs/Win/Misc/RankedStar")!;
+        var pool = Enumerable.Range(0, points)
+            .Select(_ => star.Instantiate(Windows.GetDynamicUiRoot()).GetComponent<RankedConstellationStar>()!).ToArray();
+        return (root.GetComponent<RankedConstellation>()!, pool);
+    }
+}

@@ -1,0 +1,136 @@
+using GlimraServices;
+
+namespace Quelm.Tests;
+
+/// <summary>The quest window's steps from click to click, its claim of quest rewards, and its list.</summary>
+public sealed class QuestWinTests : AfterMatchTest
+{
+    private static readonly int Played = MurmurHash3.Hash("quest_daily_play_three");
+    private static readonly int Won = MurmurHash3.Hash("quest_daily_win_two");
+    private static readonly int Five = MurmurHash3.Hash("quest_daily_play_five");
+
+    private Quests QuestService => ServicesManager.Instance.Quests!;
+
+    [Fact]
+    public void With_no_quests_and_no_choices_the_window_closes_at_once_and_says_so()
+    {
+        QuestService.QuestDescriptions = [];
+        int completed = 0;
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, () => completed++);
+
+        Assert.True(window.IsFinished);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void A_claimed_quest_reward_leads_to_a_fetch_and_a_failed_fetch_still_lets_the_window_close()
+    {
+        QuestService.QuestDescriptions = [Quest(Won, achieved: 2, seen: 1, required: 2)];
+        Replies["rewards/list"] = Json(new ListRewardsResponse
+        {
+            rewards = [new RewardDescription { rewardId = 3, source = RewardSource.Quest, rewardPasses = [new RewardPassDescription()] }],
+        });
+        Replies["rewards/acceptReward"] = Json(new AcceptRewardResponse { results = [new AcceptRewardResult()] });
+        Replies["quests/fetch"] = "{";
+        var window = Open(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged, fromMainMenu: false, null);
+        Assert.Equal(0, window.BackgroundAlpha);
+
+        ClickBackground(window);
+        AwaitReplies(() => window.ChecksForNewQuests);
+        Assert.Equal(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveCompleted, window.DisplayMode);
+        Assert.Contains("quests/setSeen", CallsTo);
+
+        ClickBackground(window);
+        Assert.Equal(QuestWin.QuestDisplayMode.AllQuests, window.DisplayMode);
+        AwaitReplies(() => !window.IsWaitingForRefresh);
+        ClickBackground(window);
+        Assert.True(window.IsFinished);
+    }
+
+    [Fact]
+    public void A_failed_inbox_refresh_takes_the_loading_cover_down()
+    {
+        QuestService.QuestDescriptions = [Quest(Played, achieved: 1, seen: 0, required: 3)];
+        Replies["rewards/list"] = "{";
+        Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, null);
+
+        AwaitReplies(() => CallsTo.Contains("rewards/list"));
+        Pass(2);
+        Assert.False(Loading.IsLoadingWinActive);
+    }
+
+    [Fact]
+    public void Only_a_finished_title_quest_is_marked_seen_and_the_window_closes_without_the_completed_step()
+    {
+        QuestService.QuestDescriptions = [Quest(Played, achieved: 1, seen: 0, required: 1, type: Quests.TitleQuestType)];
+        var window = Open(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged, fromMainMenu: false, null);
+
+        Assert.Empty(window.List.GetVisibleQuestEntries());
+        ClickBackground(window);
+        Assert.True(window.IsFinished);
+        AwaitReplies(() => CallsTo.Contains("quests/setSeen"));
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData(0, "DownTime3")]
+    [InlineData(2, "DownTime1")]
+    [InlineData(3, null)]
+    public void Empty_slots_of_the_full_list_count_down_to_the_next_quest(int quests, string? countdown)
+    {
+        QuestService.QuestDescriptions =
+        [
+            .. new[] { Played, Won, Five }.Take(quests).Select(hash => Quest(hash, achieved: 0, seen: 0, required: 3)),
+            Quest(MurmurHash3.Hash("some_title"), achieved: 0, seen: 0, required: 3, type: Quests.TitleQuestType),
+        ];
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, null);
+
+        Assert.Equal(quests, window.List.GetVisibleQuestEntries().Count);
+        Assert.Equal(countdown, window.List.ShownDownTime?.SceneObject.Name);
+        Assert.True(window.BackgroundAlpha > 0.5f, "From the main menu the window keeps its dimmed background.");
+    }
+
+    [Theory]
+    [InlineData(9, 30, 36000)]
+    [InlineData(20, 0, 36000 + 86400)]
+    public void The_count_down_runs_to_the_day_rollover_or_to_tomorrows(int hour, int minute, int endFromMidnight)
+    {
+        var now = new DateTime(2026, 3, 1, hour, minute, 0, DateTimeKind.Unspecified);
+        int midnight = (int)(now.Date - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalSeconds;
+        Assert.Equal(midnight + endFromMidnight, QuestDownTime.RolloverEnd(now, 36000));
+    }
+
+    private QuestWin Open(QuestWin.QuestDisplayMode mode, bool fromMainMenu, Action? completed)
+    {
+        QuestWin? window = null;
+        Windows.ShowWindow(QuestWin.Path, shown =>
+        {
+            window = shown.GetComponent<QuestWin>()!;
+            window.OnCompleted = completed;
+            window.IsFromMainMenu(fromMainMenu);
+            window.SetQuestDisplayMode(mode);
+            window.UpdateUi();
+        });
+        AwaitReplies(() => window is not null);
+        Pass(1.5);
+        return window!;
+    }
+
+    private void ClickBackground(QuestWin window)
+    {
+        Player.Click(PretendPlayer.PointOf(window.Background(), new Vector2(0.3f, 0.25f)));
+        Pass(1.5);
+    }
+
+    private static QuestDescription Quest(int hash, int achieved, int seen, int required, string type = "Daily") => new()
+    {
+        typeNameHash = hash, questType = type, numAchieved = achieved, numAchievedSeen = seen,
+        numRequired = required, numGold = 50,
+    };
+}
+
+internal static class QuestWinTestExtensions
+{
+    public static Button Background(this QuestWin window) =>
+        window.Transform.Find("Background")!.SceneObject.GetComponent<Button>()!;
+}
