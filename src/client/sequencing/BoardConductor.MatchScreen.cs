@@ -74,16 +74,28 @@ public sealed partial class BoardConductor
             return;
         BoardState.MatchUI = chosen;
         chosen.Initialize(BoardState);
-        chosen.OnPlayerGraveyardPressed += () => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Player);
-        chosen.OnOpponentGraveyardPressed += () => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Opponent);
-        chosen.OnPlayerDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Player);
-        chosen.OnOpponentDeckIconPressed += () => OnDeckIconPressed?.Invoke(PlayerControllerType.Opponent);
+        chosen.OnPlayerGraveyardPressed += HandleOnPlayerGraveyardPressed;
+        chosen.OnOpponentGraveyardPressed += HandleOnOpponentGraveyardPressed;
+        chosen.OnPlayerDeckIconPressed += HandleOnPlayerDeckPressed;
+        chosen.OnOpponentDeckIconPressed += HandleOnOpponentDeckPressed;
         chosen.OnDeckTooltipShow += HandleOnDeckTooltipShow;
-        chosen.OnEndTurnPressed += () => OnEndTurnPressed?.Invoke();
-        chosen.OnUserEmote += type => OnUserEmote?.Invoke(type);
+        chosen.OnEndTurnPressed += HandleOnEndTurnPressed;
+        chosen.OnUserEmote += HandleOnUserEmote;
         ListenToCardListPicker(chosen);
         BoardState.Board3DUI.OrNull()?.Initialize(chosen);
     }
+
+    public void HandleOnEndTurnPressed() => OnEndTurnPressed?.Invoke();
+
+    public void HandleOnUserEmote(UserEmoteType type) => OnUserEmote?.Invoke(type);
+
+    public void HandleOnPlayerGraveyardPressed() => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Player);
+
+    public void HandleOnOpponentGraveyardPressed() => OnDisplayGraveyardContents?.Invoke(PlayerControllerType.Opponent);
+
+    public void HandleOnPlayerDeckPressed() => OnDeckIconPressed?.Invoke(PlayerControllerType.Player);
+
+    public void HandleOnOpponentDeckPressed() => OnDeckIconPressed?.Invoke(PlayerControllerType.Opponent);
 
     private void HandleOnDeckTooltipShow(PlayerControllerType side)
     {

@@ -100,14 +100,8 @@ public sealed class DeveloperMatchTests : ClientTest
         Await(() => (turnEnd = TakeSteps().FirstOrDefault(step => step.SequenceTemplate is SequenceTurnEnd)) != null);
         Await(() => !Conductor.BoardState.ActionSequenceQueue.Contains(turnEnd) && !Conductor.BoardState.IsLocalPlayersTurn);
         Assert.False(Network.IsHavingConnectionIssues());
-        Assert.DoesNotContain(TakeErrors(), error => !IsMissingDrawEffect(error));
+        Assert.Empty(TakeErrors());
     }
-
-    // TODO(sequencing): the draw effects "card_draw_player" and "card_draw_opponent" are not authored yet, and a
-    // draw that finds none logs so and places the card at once; let these errors fail the match once they exist.
-    private static bool IsMissingDrawEffect(string error) =>
-        error.StartsWith("SequenceMoveCards fallback def was null for draw: ", StringComparison.Ordinal)
-        || error.StartsWith("SequenceMoveCards fx definition was null with card: ", StringComparison.Ordinal);
 
     /// <summary>
     /// Notes the steps that the translator has queued for the conductor: the connection queues them in the fixed

@@ -128,7 +128,7 @@ public sealed class PlaymatSelector : Component
             return;
         }
 
-        Log.Error($"Playmat {failed} failed to load.  The board is shown without a mat.");
+        Log.Warning($"Playmat {failed} failed to load.  The board is shown without a mat.");
         _playmatReady = true;
     }
 
