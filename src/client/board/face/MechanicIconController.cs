@@ -302,7 +302,10 @@ public sealed class MechanicIconController : Component
         for (int k = 0; k < records.Count; k++)
         {
             var record = records[k];
-            int found = _activeIcons.FindIndex(k, icon => icon.MechanicType == record.MechanicType);
+            // An icon that could not be made leaves fewer shown than records, so the search may start past the end.
+            int found = k < _activeIcons.Count
+                ? _activeIcons.FindIndex(k, icon => icon.MechanicType == record.MechanicType)
+                : -1;
             if (found >= 0)
             {
                 if (found != k)
