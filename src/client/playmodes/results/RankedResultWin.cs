@@ -187,8 +187,8 @@ public sealed partial class RankedResultWin : Component, UiInputController.EscHa
             cardButton.Clicked += HandleOnRewardPreviewClicked;
         if (_describeBtn.IsAlive())
             _describeBtn.Clicked += HandleOnDescribeBtnClicked;
-        // TODO(board): 0.5 s after the first frame, a large tooltip deck card from the card factory under the window,
-        // hidden and not hit-tested, with the reward card's hover, long-press and inspect callbacks showing it.
+        // TODO(playmodes): 0.5 s after the first frame, a large tooltip deck card (CardFactory.CloneDeckCard) under the
+        // window, hidden and not hit-tested, with the reward card's hover, long-press and inspect callbacks showing it.
     }
 
     protected override void OnEnable()

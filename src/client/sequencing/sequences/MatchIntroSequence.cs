@@ -53,6 +53,51 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
 
     public override HistoryType GetHistoryType() => HistoryType.ActionMatchIntro;
 
+    /// <summary>A lane of a type that the arenas count as special, and the side of the board it is on.</summary>
+    public readonly record struct SpecialLane(CardLaneType LaneType, bool IsOnLeftSide);
+
+    /// <summary>Whether the arenas list the lane type among their possible lanes or their double lanes.</summary>
+    public static bool IsSpecialLaneType(CardLaneType laneType)
+    {
+        var arena = GameManager.Instance.Config.SoloArenaData;
+        return arena.PossibleLanes.Contains(laneType) || arena.DoubleLanes.Contains(laneType);
+    }
+
+    /// <summary>The window that explains the special lanes: one rules section for each that has display data.</summary>
+    public static MatchIntroModalData LaneRulesModal(IEnumerable<SpecialLane> specialLanes)
+    {
+        var displays = GameManager.Instance.Config.LaneDisplays;
+        var modal = new MatchIntroModalData();
+        foreach (var lane in specialLanes)
+        {
+            if (displays.Find(display => display.LaneType == lane.LaneType) is { } display)
+            {
+                modal.RulesSections.Add(new MatchIntroModalSectionData
+                {
+                    Image = display.Image, IsImageOnLeft = lane.IsOnLeftSide, TextKey = display.TextKey,
+                });
+            }
+        }
+
+        return modal;
+    }
+
+    /// <summary>The special lanes of the intro: left, left extra, right and right extra, those whose type is special.</summary>
+    public static List<SpecialLane> FindSpecialLanes(IReadOnlyList<MessageDynamicCardLane> lanes)
+    {
+        List<SpecialLane> special = [];
+        for (int index = 0; index < Math.Min(lanes.Count, 2); index++)
+        {
+            foreach (var type in new[] { (CardLaneType)lanes[index].LaneType, (CardLaneType)lanes[index].ExtraLaneType })
+            {
+                if (IsSpecialLaneType(type))
+                    special.Add(new SpecialLane(type, index == 0));
+            }
+        }
+
+        return special;
+    }
+
     /// <summary>The trigger of the board effects' animator that starts a board of this layout.</summary>
     public static string StartTriggerFor(BoardLaneType laneType) => laneType switch
     {
@@ -156,11 +201,19 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             AnimationUtils.PlayFadeInAnimation(matchUi!);
         yield return Wait.Seconds(finalHoldDuration);
 
+        bool modalShown = false;
         if (MatchFrameUtils.FindScenario(boardState) is { } scenario
             && MatchIntroModalController.HasContent(scenario.IntroModalData))
+        {
+            modalShown = true;
             yield return Wait.For(MatchIntroModalController.ShowAndWait(scenario.IntroModalData, rulesOnly: false));
-        // TODO(arena): the lane-rules modal of the special lanes (those the solo arena lists), the rules sections
-        // that they add to the scenario's modal, and the arena voice lines of both.
+        }
+
+        // TODO(arena): the rules sections that the special lanes add to the scenario's modal after an arena match,
+        // and the arena voice lines of both modals.
+        var specialLanes = FindSpecialLanes(lanes);
+        if (!modalShown && lanes.Count > 0 && specialLanes.Count > 0)
+            yield return Wait.For(MatchIntroModalController.ShowAndWait(LaneRulesModal(specialLanes), rulesOnly: true));
         AudioPlaybackManager.TriggerBgMusicChange(AudioBgMusicTriggerType.MatchStartIntro);
         AudioPlaybackManager.SubscribePlaylistSongEnd(HandleOnIntroSongEnd);
         if (PlatformUtils.IsMobileLayout() && boardState.MobileCameraAnimator.IsAlive())
