@@ -2,6 +2,7 @@ using CcgRpc;
 
 namespace Quelm.Tools.Tests;
 
+[Collection(SoakCollection.Name)]
 public sealed class SoakTests
 {
     [Fact]

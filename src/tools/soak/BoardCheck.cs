@@ -79,7 +79,8 @@ internal sealed class BoardCheck
         if (clientCard.CardId != card.CardId)
             return $"it shows card {clientCard.CardId}, the server has {card.CardId}";
         if (Shown(face, CardVisualElement.Cost) is { } cost && cost != card.QueryAttribute(AttributeType.ManaCost).Value)
-            return $"its face costs {cost}, the server says {card.QueryAttribute(AttributeType.ManaCost).Value}";
+            return $"its face costs {cost}, the server says {card.QueryAttribute(AttributeType.ManaCost).Value} "
+                + $"(the client's card, {card.Record?.Name}, costs {clientCard.GetAttributeValue(AttributeType.ManaCost)})";
         if (zone != GameZoneName.CreatureBoard)
             return null;
         if (Shown(face, CardVisualElement.Attack) is { } attack && attack != card.QueryAttribute(AttributeType.Attack).Value)
