@@ -314,7 +314,8 @@ public partial class BoardInputController : Component
         {
             if (_customCommandController.IsAlive())
                 command = _customCommandController.GenerateInputCommand(CastDepth, _rawInput, _commandList);
-            // TODO(sequencing): the conductor's CloseRingfocus2 when the list's first valid command asks a custom choice.
+            if (_commandList is { ValidCommands: [{ CustomCardUiEnum: not 0 }, ..] })
+                conductor.CloseRingfocus2();
             if (command.Type == InputCommandType.None)
                 command = Default_GenerateInputCommand_Ability(_rawInput, _commandList);
         }

@@ -100,6 +100,8 @@ public sealed class CustomChoiceMatchTests : ClientTest
     [Fact]
     public void AShownCardIsPickedWithTheMouse()
     {
+        // Every card of the deck is a creature, so that the hand holds one to choose.
+        UseDeck("reed_whisperer");
         var (card, _) = ReachMainPhase("reed_whisperer");
         PlayOnTheBoard(card);
 
