@@ -72,7 +72,11 @@ public partial class MatchUI
     {
         if (!_cardListPicker.IsAlive())
             return;
-        WinManager.Instance.OrNull()?.MoveToFront(_cardListPicker.Transform, false);
+        // In front of its siblings, but under the match's own canvas, so that it goes with the match scene.
+        if (WinManager.Instance.OrNull() is { } windows)
+            windows.SetWindowAsLastSibling(_cardListPicker.SceneObject);
+        else
+            _cardListPicker.Transform.SetAsLastSibling();
         _cardListPicker.SceneObject.SetActive(active);
         if (active && PlatformUtils.IsMobileLayout())
         {

@@ -14,10 +14,7 @@ public sealed class CustomChoiceMatchTests : ClientTest
     public CustomChoiceMatchTests()
     {
         GameManager.Instance.Config = CardContent.Config;
-        var deck = SoloMatch.FirstStarterDeck(CardContent.Config)!;
-        deck.Cards = [new DeckCardInfo(new UniqueResourceId("tidecallers_wager").Id, 15),
-            new DeckCardInfo(new UniqueResourceId("reed_whisperer").Id, 15)];
-        GameManager.Instance.SelectedDeck = deck;
+        UseDeck("tidecallers_wager", "reed_whisperer");
         Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
         bool? ready = null;
         Assets.Initialize(() => ready = true, _ => ready = false);
@@ -103,6 +100,8 @@ public sealed class CustomChoiceMatchTests : ClientTest
     [Fact]
     public void AShownCardIsPickedWithTheMouse()
     {
+        // Every card of the deck is a creature, so that the hand holds one to choose.
+        UseDeck("reed_whisperer");
         var (card, _) = ReachMainPhase("reed_whisperer");
         PlayOnTheBoard(card);
 
@@ -119,6 +118,39 @@ public sealed class CustomChoiceMatchTests : ClientTest
 
         Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
         Await(() => Host_.InputController == null && option.ClientCard == null);
+    }
+
+    [Fact]
+    public void ACardOfTheDeckIsTakenInThePickerWithTheMouse()
+    {
+        UseDeck("archive_search", "reed_whisperer");
+        var (card, _) = ReachMainPhase("archive_search");
+        var server = Network.EmbeddedMatchServer!;
+        var me = Network.GetLocalPlayerNetId();
+        int inDeck = server.CardCatalog.FindCardCount(GameZoneName.Deck, me);
+        PlayOnTheBoard(card);
+
+        var hud = Board.MatchUI!;
+        Await(() => Host_.InputController is CustomTargetDeckController && hud.GetCardListPickerActive()
+            && hud.CardListPicker!.CurrentItems.Count > 0);
+        var list = Controller.CurrentCommandList!;
+        Assert.Equal(MatchUI.CardListPickerType.CustomUI, hud.GetCardListPickerType());
+        var picker = hud.CardListPicker!;
+        var row = picker.CurrentItems.First(item => item.Data.Usable);
+        _player.Click(row);
+        var confirm = picker.SceneObject.Find("Buttons/Confirm")!;
+        Await(() => confirm.ActiveInHierarchy);
+        _player.Click(confirm.GetComponent<Button>()!);
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid && !hud.GetCardListPickerActive());
+        Await(() => server.CardCatalog.FindCardCount(GameZoneName.Deck, me) == inDeck - 1);
+    }
+
+    private static void UseDeck(params string[] names)
+    {
+        var deck = SoloMatch.FirstStarterDeck(CardContent.Config)!;
+        deck.Cards = [.. names.Select(name => new DeckCardInfo(new UniqueResourceId(name).Id, 30 / names.Length))];
+        GameManager.Instance.SelectedDeck = deck;
     }
 
     private void PlayOnTheBoard(Card3D card)
