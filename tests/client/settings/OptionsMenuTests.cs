@@ -138,16 +138,29 @@ public sealed class OptionsMenuTests : MenuSceneTest
     }
 
     [Fact]
-    public void Escape_on_the_settings_is_a_cancel_and_a_cancelled_spectating_choice_is_taken_back()
+    public void Escape_on_the_settings_is_a_cancel_and_a_cancelled_spectating_choice_is_taken_back_everywhere()
     {
-        var win = OpenSettings();
-        win.AllowSpectateToggle.IsOn = false;
-        Assert.False(SettingsManager.Instance.AllowSpectate);
+        var backend = FakeBackend.Always(200, """{"resultCode":0}""");
+        var presence = new GlimraServices.Presence();
+        presence.SetEndpoints("http://backend.test:1/presence", new GlimraServices.AuthData { token = "t" });
+        GlimraServices.ServicesManager.Instance.Presence = presence;
+        try
+        {
+            var win = OpenSettings();
+            win.AllowSpectateToggle.IsOn = false;
+            Assert.False(SettingsManager.Instance.AllowSpectate);
+            Assert.True(presence.GetState().noSpectate);
 
-        Player.Tap(Key.Escape);
-        Settle();
-        Assert.True(SettingsManager.Instance.AllowSpectate);
-        Assert.False(_options.IsSettingsWinVisible());
+            Player.Tap(Key.Escape);
+            Settle();
+            Assert.True(SettingsManager.Instance.AllowSpectate);
+            Assert.False(presence.GetState().noSpectate);
+            Assert.False(_options.IsSettingsWinVisible());
+        }
+        finally
+        {
+            FakeBackend.Restore();
+        }
     }
 
     private void Open(OptionSet set)

@@ -126,14 +126,15 @@ public sealed partial class EndGameWin : Component
         _titleImage.TweenColor(victory ? _victoryTitleColor : _defeatTitleColor, _disolveTime)
             .Delay(LookDelaySeconds).Ease(Ease.Out);
         LocalizationUtils.SetKey(_titleLbl, victory ? WinTitleKey : LoseTitleKey);
-        // TODO(settings): the rate box's custom counter + 1 and its essential flag, set after a victory look and
-        // cleared after a defeat look, once the rate-the-app statistics exist.
         if (victory)
         {
+            Kitefold.RateBox.Instance.IncrementCustomCounter(1);
+            Kitefold.RateBox.Instance.SetEsstialFlag(true);
             _profileGroup.SetActive(true);
         }
         else
         {
+            Kitefold.RateBox.Instance.SetEsstialFlag(false);
             _levelSection.SetActive(false);
             _profileGroup.SetActive(false);
         }
