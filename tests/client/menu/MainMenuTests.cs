@@ -256,6 +256,29 @@ public sealed class MainMenuTests : MenuSceneTest
         jumps.JumpInterface(LinkInterfaceEnum.Stroy_NCL);
         Assert.True(jumps.IsJumpStorySource);
         Assert.Equal(-614467842, jumps.StoryId);
+        // The versus select's ranked badge finds no rank table among this test's empty tables.
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_jump_from_another_state_first_brings_the_main_menu_back()
+    {
+        var elsewhere = new SceneObject("MailState", Machine.Transform);
+        elsewhere.AddComponent<Trellis.State>();
+        Machine.InitializeStates();
+        Enter();
+        Machine.ChangeState("MailState", "");
+        Settle();
+        Assert.Equal("MailState", Machine.currentState?.Name);
+
+        JumpInterfaceManager.Instance.JumpInterface(LinkInterfaceEnum.PVP);
+        Settle();
+
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+        Assert.NotNull(_menu.PvpSelectModeWin);
+        Assert.Equal(Style.PVP, _win.CurrentStyle);
+        // The versus select's ranked badge finds no rank table among this test's empty tables.
+        TakeErrors();
     }
 
     [Theory]
