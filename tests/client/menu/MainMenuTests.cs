@@ -29,6 +29,7 @@ public sealed class MainMenuTests : MenuSceneTest
         ServicesManager.Instance.Operational = null;
         ServicesManager.Instance.Campaign = null;
         ServicesManager.Instance.Presence = null;
+        ServicesManager.Instance.Shop = null;
         _menu = Machine.GetStateSceneObject(nameof(MainMenu))!.GetComponent<MainMenu>()!;
         _win = _menu.GetMainMenuWin();
     }
@@ -117,6 +118,19 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.False(_menu.PveSelectModeWin.IsAlive());
         Assert.Equal(PlayWinModeSelect.PlayModeType.Practice,
             SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible);
+
+        // The frame's back button leaves the deck pick for the solo select it came from, and Practice leads back.
+        Assert.True(_win.IsBackButtonVisible());
+        Player.Click(ButtonAt(MainMenuWin.BackPath));
+        Settle();
+        Assert.False(playWin.SceneObject.ActiveInHierarchy);
+        select = _menu.PveSelectModeWin!;
+        Assert.True(select.ActiveInHierarchy);
+        Player.Click(select.Transform.Find("Window/Modes/List/Practice")!.SceneObject.GetComponent<Button>()!);
+        Settle();
+        Player.Click(select.Transform.Find("Window/Difficulty/List/Expert")!.SceneObject.GetComponent<Button>()!);
+        Settle();
+        Assert.True(playWin.SceneObject.ActiveInHierarchy);
 
         // A later entry, as after the match and its end screen, opens the same deck pick again.
         playWin.SceneObject.SetActive(false);
@@ -256,6 +270,29 @@ public sealed class MainMenuTests : MenuSceneTest
         jumps.JumpInterface(LinkInterfaceEnum.Stroy_NCL);
         Assert.True(jumps.IsJumpStorySource);
         Assert.Equal(-614467842, jumps.StoryId);
+        // The versus select's ranked badge finds no rank table among this test's empty tables.
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_jump_from_another_state_first_brings_the_main_menu_back()
+    {
+        var elsewhere = new SceneObject("MailState", Machine.Transform);
+        elsewhere.AddComponent<Trellis.State>();
+        Machine.InitializeStates();
+        Enter();
+        Machine.ChangeState("MailState", "");
+        Settle();
+        Assert.Equal("MailState", Machine.currentState?.Name);
+
+        JumpInterfaceManager.Instance.JumpInterface(LinkInterfaceEnum.PVP);
+        Settle();
+
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+        Assert.NotNull(_menu.PvpSelectModeWin);
+        Assert.Equal(Style.PVP, _win.CurrentStyle);
+        // The versus select's ranked badge finds no rank table among this test's empty tables.
+        TakeErrors();
     }
 
     [Theory]

@@ -205,4 +205,40 @@ public sealed class MainMenuWinTests : MenuSceneTest
         Assert.Equal("1", Part(MainMenuWin.PersonalInformationPath + "/Level/Value").GetComponent<Label>()!.Text);
         TakeErrors();
     }
+
+    [Theory]
+    [InlineData("back_owned", true)]
+    [InlineData("back_chosen", false)]
+    [InlineData("back_locked", false)]
+    public void The_card_back_popup_offers_its_button_only_for_an_owned_back_not_yet_chosen(string key, bool offered)
+    {
+        ServicesManager.Instance.GenericInventory = new GenericInventory
+        {
+            Categories = [new CategoryData { category = "cardback", selected = "back_chosen",
+                available = ["back_owned", "back_chosen"] }],
+        };
+        var content = Template.Parse("""<Object name="Content" use="AppBase/UI/Prefabs/Misc/CardBackPopup" />""")
+            .Instantiate(null);
+        var popup = Windows.Popup;
+        popup.AddChildContent(content);
+        var chosen = new List<string>();
+        var controller = content.GetComponent<CardBackPopupController>()!;
+        controller.OnCardBackSelected = chosen.Add;
+
+        controller.Show(key, popup);
+        Settle();
+
+        var use = content.Transform.Find("Use")!.SceneObject;
+        Assert.Equal(offered, use.ActiveInHierarchy);
+        Assert.Equal("NO DATA:" + key, content.Transform.Find("Unlock")!.SceneObject.GetComponent<LocalizedUiText>()!.GetKey());
+        if (offered)
+        {
+            Player.Click(use.GetComponent<Button>()!);
+            Assert.Equal([key], chosen);
+        }
+
+        // A back missing from the tables still opens, under its placeholder name.
+        TakeErrors();
+    }
 }
+

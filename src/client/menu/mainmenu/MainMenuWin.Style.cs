@@ -257,8 +257,8 @@ public sealed partial class MainMenuWin
     /// <summary>In the minimal layout the back button shows once the menu is unlocked and no forced chapter runs.</summary>
     private static bool IsMenuUnlockedForBack()
     {
-        // TODO(onboarding): MenuOnboardingProgress.CheckProgress_IsMainMenuUnlocked and, for the forced chapter,
-        // TutorialTextBoxManager.ForcePlayChapterFlag.
+        // TODO(onboarding): also off while TutorialTextBoxManager.ForcePlayChapterFlag is set, once the tutorial text
+        // boxes are built.
         return MainMenu.IsMainMenuUnlocked();
     }
 
