@@ -96,8 +96,8 @@ public sealed class PlayerInfoPanel : Component
             SetDeckColorImage(i, (CardSubtype)data.DeckColorTypes[i]);
         }
 
-        // TODO(collection): the key of UIDeckUtils.GetPlaymatDeckColorsLabel, which names the deck's colours.
-        _deckAttributesTooltipTrigger.OrNull()?.SetLocKeys([]);
+        string colorsKey = UIDeckUtils.GetPlaymatDeckColorsLabel([.. data.DeckColorTypes.Select(type => (CardSubtype)type)]);
+        _deckAttributesTooltipTrigger.OrNull()?.SetLocKeys(colorsKey.Length > 0 ? [colorsKey] : []);
         bool versus = SettingsManager.TryGetInstance()?.LastRetryMatchRequestData.MatchMode == IMatchMode.VersusBattle;
         _rankedPlayWidget.OrNull()?.SetActive(versus);
         if (versus)

@@ -206,12 +206,12 @@ public sealed class DeckPickTests : MenuSceneTest
         AwaitReplies(() => fetched);
         _playWin.ShowForRankedPlay();
         Settle();
-        var presetTab = _playWin.Transform.Find("Window/Tabs/Preset")!.SceneObject.GetComponent<Toggle>()!;
+        var presetTab = _playWin.Transform.Find("Window/Body/Tabs/Preset")!.SceneObject.GetComponent<Toggle>()!;
 
         Player.Click(presetTab);
         _playWin.PresetPicker.SetData(inventory.InventoryDescription!.presetDecks, false);
         Assert.Equal([20L], _playWin.PresetPicker.Tiles.Select(tile => tile.GetDeckId()));
-        var times = _playWin.Transform.Find("Window/PresetFrame/Details/Times")!.SceneObject;
+        var times = _playWin.Transform.Find("Window/Body/Pages/PresetFrame/Details/Times")!.SceneObject;
         Assert.True(times.ActiveSelf);
         Assert.Equal("Free uses left: 2", times.GetComponent<Label>()!.Text);
         Assert.True(Play.IsInteractable);
