@@ -10,6 +10,5 @@ var root = new RootCommand("Tools for Quelm's developers.")
     new ServeCommand(),
     new SoakCommand(),
     new DecksCommand(),
-    new AfterShotCommand(),
 };
 return root.Parse(args).Invoke();

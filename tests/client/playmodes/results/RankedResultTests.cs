@@ -131,6 +131,42 @@ public sealed class RankedResultTests : AfterMatchTest
         Assert.Equal((1, 1), (window.AnimatedConstellation.Stars, window.AnimatedConstellation.StarsSeen));
     }
 
+    [Theory]
+    [InlineData(90000, "Season ends tomorrow", "Season ends tomorrow")]
+    [InlineData(200000, "Season ends in 2 days", "Season ends in 2 days")]
+    [InlineData(3600, "Season ends in 0?:??:??", "counts down")]
+    public void From_the_profile_the_window_counts_the_season_down_and_plays_no_change(int seconds, string first,
+        string second)
+    {
+        var rating = new ProfileRating { ratingMode = ProfileRating.RankedPvP, rank = 20, rankStars = 2, rankSeen = 22 };
+        var season = new SeasonRollOverStruct { secondsUntilEnd = seconds };
+        season.SetTimeCreated();
+        ServicesManager.Instance.Profile!.ProfileDescription = new ProfileStruct { ratings = [rating], seasonRollover = season };
+        RankedResultWin? window = null;
+        Windows.ShowWindow(RankedResultWin.Path, shown =>
+        {
+            window = shown.GetComponent<RankedResultWin>();
+            window!.ShowWindow(RankedResultWin.DisplayMode.PROFILE);
+        });
+        RunUntil(() => window is not null);
+        var timer = window!.Transform.Find("Profile/Timer")!.SceneObject.GetComponent<Label>()!;
+
+        string shown = timer.Text;
+        Pass(1.1);
+        if (second == "counts down")
+        {
+            Assert.Matches(@"^Season ends in 0[01]:[0-5]\d:[0-5]\d$", shown);
+            Assert.NotEqual(shown, timer.Text);
+        }
+        else
+        {
+            Assert.Equal(first, shown);
+            Assert.Equal(second, timer.Text);
+        }
+
+        Assert.Equal((20, 2), (rating.rankSeen, rating.rankStarsSeen));
+    }
+
     private static RankedConstellation ConstellationOf(RankedResultWin window, int constellation) =>
         window.Transform.Find($"Sky/C{constellation}")!.SceneObject.GetComponent<RankedConstellation>()!;
 
