@@ -101,6 +101,8 @@ public sealed partial class GameNetworkManager
 
         var player = LoadPlayerDescription(PlayerType.Normal);
         player.Premium.AddRange(Enumerable.Repeat(false, player.Deck.Count));
+        // The intro and the player panel show the signed-in player's name, as a match server sends it.
+        player.PlayerName = GlimraServices.ServicesManager.TryGetInstance()?.Profile?.ProfileDescription?.nickname ?? "";
         info.Users[0] = new MatchConfiguration.User
         {
             Type = PlayerType.Normal,
