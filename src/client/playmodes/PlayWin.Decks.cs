@@ -9,6 +9,7 @@ public sealed partial class PlayWin
     private const string MaskName = "Mask";
     private const string GamepadConfirm = " <gamepadAction=Confirm>";
     private const string GamepadAdvance = " <gamepadAction=Advance>";
+    private const string GamepadCancel = " <gamepadAction=Cancel>";
 
     public static readonly TextKey EditDeckKey = "deckSelect.dialog.button.editDeck.tooltip";
     public static readonly TextKey PresetInfoKey = "Info.Deck.Button";

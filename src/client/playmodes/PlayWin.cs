@@ -378,7 +378,11 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
     {
         if (!PlatformUtils.IsGamepadAllowed())
             return;
-        m_EditDeckLbl.SetLocalizedText(LocalizationManager.Instance.GetText(EditDeckKey) + GamepadAdvance);
+        var text = LocalizationManager.Instance;
+        if (_backBtn.SceneObject.GetComponentInChildren<LocalizedUiText>() is { } back)
+            back.SetLocalizedText(back.GetLocalizedText() + GamepadCancel);
+        _playBtnText?.SetLocalizedText(text.GetText(PlayKey) + GamepadConfirm);
+        m_EditDeckLbl.SetLocalizedText(text.GetText(EditDeckKey) + GamepadAdvance);
         if (!_ostrelWin.IsAlive())
         {
             _ostrelWin = SceneObject.AddComponent<OstrelWindow>();
