@@ -119,7 +119,7 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.Equal(PlayWinModeSelect.PlayModeType.Practice,
             SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible);
 
-        // The frame's back button leaves the deck pick for the solo select it came from, and Practice leads back.
+        // A press on the back button, under the deck pick's veil, leaves it for the solo select it came from.
         Assert.True(_win.IsBackButtonVisible());
         Player.Click(ButtonAt(MainMenuWin.BackPath));
         Settle();

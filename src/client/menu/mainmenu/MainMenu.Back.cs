@@ -44,10 +44,6 @@ public sealed partial class MainMenu
             return true;
         }
 
-        // The frame's back button stays up over the deck pick, and then means the deck pick's own back.
-        if (_playWin is { } playWin && playWin.IsAlive() && playWin.SceneObject.ActiveInHierarchy)
-            return playWin.HandleEscape();
-
         var current = machine.currentState?.GetComponent<State>();
         bool atMainMenu = current == this;
         if (!atMainMenu && _mainMenuWin.IsAlive() && !_mainMenuWin.IsBackButtonVisible())
