@@ -72,7 +72,7 @@ public sealed class EndGameStateTests : AfterMatchTest
         Player.Click(Find<Button>(window, "ClickAnywhere"));
         Pass(4);
         Assert.True(window.IsAlive());
-        Assert.Equal("15 / 45", Find<Label>(window, "Profile/Level/Value").Text);
+        Assert.Equal("15 / 45", Find<Label>(window, "Level/Value").Text);
         Assert.Equal("25 / 60", Find<Label>(window, "Orders/Strength/Value").Text);
         // Level 1 to level 2: the first click shows the level-up look, the second closes the window.
         Player.Click(Find<Button>(window, "ClickAnywhere"));
