@@ -121,6 +121,42 @@ public sealed class OptionsMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_last_size_is_full_screen_and_a_window_steps_back_from_it_and_keeping_it_saves()
+    {
+        var win = OpenSettings();
+        var sizes = win.UniqueResolutions;
+        Assert.Equal(Screen.Resolutions.Count(size => size.Width >= SettingsWin.MinimumResolutionWidth), sizes.Count);
+        Assert.Equal("1920 x 1080", win.ResolutionDropdown.Options[^1].Text);
+
+        win.ResolutionDropdown.Value = 0;
+        Assert.True(win.RunWindowedToggle.IsOn);
+        win.ResolutionDropdown.Value = sizes.Count - 1;
+        Assert.False(win.RunWindowedToggle.IsOn);
+        Assert.True(SettingsManager.Instance.GetSettings().IsFullScreen);
+        win.RunWindowedToggle.IsOn = true;
+        Assert.Equal(sizes.Count - 2, win.ResolutionDropdown.Value);
+        Assert.Equal(sizes[^2].Width, SettingsManager.Instance.GetSettings().ResolutionX);
+
+        PressPopupButton("Confirm");
+        Assert.True(_options.Settings.IsConfirmationPopupVisible);
+        Player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!);
+        Settle();
+        Assert.Equal((sizes[^2].Width, 0), (StoredSettings.GetInt("Screenmanager Resolution Width"),
+            StoredSettings.GetInt("Screenmanager Is Fullscreen mode")));
+        Assert.Equal(sizes[^2], new Resolution(Screen.Width, Screen.Height));
+    }
+
+    [Fact]
+    public void A_monitor_narrower_than_1024_pixels_offers_no_sizes()
+    {
+        Host.Display.MonitorSize = new Resolution(1000, 700);
+        var win = OpenSettings();
+
+        Assert.Empty(win.UniqueResolutions);
+        Assert.Empty(win.ResolutionDropdown.Options);
+    }
+
+    [Fact]
     public void A_quality_change_asks_to_keep_it_and_left_unanswered_goes_back_without_saving()
     {
         var win = OpenSettings();
