@@ -147,6 +147,18 @@ public sealed class OptionsMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_stored_size_unlike_the_screen_is_aligned_at_opening_so_an_unchanged_ok_still_asks_to_keep()
+    {
+        SettingsManager.Instance.SetResolution(new Resolution(1024, 768));
+        OpenSettings();
+        Assert.Equal((Screen.Width, Screen.Height), (SettingsManager.Instance.GetSettings().ResolutionX,
+            SettingsManager.Instance.GetSettings().ResolutionY));
+
+        PressPopupButton("Confirm");
+        Assert.True(_options.Settings.IsConfirmationPopupVisible);
+    }
+
+    [Fact]
     public void A_monitor_narrower_than_1024_pixels_offers_no_sizes()
     {
         Host.Display.MonitorSize = new Resolution(1000, 700);
