@@ -167,6 +167,24 @@ public sealed class RankedResultTests : AfterMatchTest
         Assert.Equal((20, 2), (rating.rankSeen, rating.rankStarsSeen));
     }
 
+    [Fact]
+    public void Escape_closes_the_result_and_tells_the_profile_service_the_change_was_seen()
+    {
+        RankedResultWin? window = null;
+        Windows.ShowWindow(RankedResultWin.Path, shown =>
+        {
+            window = shown.GetComponent<RankedResultWin>();
+            window!.ShowWindow(RankedResultWin.DisplayMode.END_GAME);
+        });
+        RunUntil(() => window is not null);
+        Pass(1);
+
+        Player.Tap(Key.Escape);
+        Assert.True(window!.IsFinished);
+        AwaitReplies(() => !window.IsAlive() && CallsTo.Contains("profile/setSeen"));
+        Assert.Null(Windows.FindWindow(RankedResultWin.WindowName));
+    }
+
     private static RankedConstellation ConstellationOf(RankedResultWin window, int constellation) =>
         window.Transform.Find($"Sky/C{constellation}")!.SceneObject.GetComponent<RankedConstellation>()!;
 
