@@ -24,7 +24,6 @@ public sealed partial class RankedResultWin : Component, UiInputController.EscHa
     public static readonly TextKey ExplainHeadlineKey = "ranked.title.explain.headline";
     public static readonly TextKey ExplainKey = "ranked.title.explain";
     private const int SecondsPerDay = 86400;
-    private const float TooltipCardDelaySeconds = 0.5f;
 
     public enum DisplayMode
     {
@@ -140,6 +139,7 @@ public sealed partial class RankedResultWin : Component, UiInputController.EscHa
         {
             if (window.GetComponent<SeasonRewardWin>() is not { } reward)
                 return;
+            HideTooltipDeckCard();
             reward.ShowWindow(_rating);
             reward.OnComplete += () =>
             {
@@ -187,8 +187,7 @@ public sealed partial class RankedResultWin : Component, UiInputController.EscHa
             cardButton.Clicked += HandleOnRewardPreviewClicked;
         if (_describeBtn.IsAlive())
             _describeBtn.Clicked += HandleOnDescribeBtnClicked;
-        // TODO(playmodes): 0.5 s after the first frame, a large tooltip deck card (CardFactory.CloneDeckCard) under the
-        // window, hidden and not hit-tested, with the reward card's hover, long-press and inspect callbacks showing it.
+        Run(CreateTooltipDeckCard());
     }
 
     protected override void OnEnable()
@@ -202,6 +201,7 @@ public sealed partial class RankedResultWin : Component, UiInputController.EscHa
 
     protected override void OnDisable()
     {
+        HideTooltipDeckCard();
         EventCenter.Instance.RemoveEventHandler(GameEventType.RANK_GainOneStar, HandleGainOneStar);
         EventCenter.Instance.RemoveEventHandler(GameEventType.RANK_LoseOneStar, HandleLoseOneStar);
     }

@@ -185,6 +185,39 @@ public sealed class RankedResultTests : AfterMatchTest
         Assert.Null(Windows.FindWindow(RankedResultWin.WindowName));
     }
 
+    [Fact]
+    public void A_revealed_season_reward_has_its_large_card_ready_until_the_window_closes()
+    {
+        var card = GameManager.Instance.Config.AllCards.First(candidate => !candidate.IsPremiumOnly);
+        var season = new SeasonRollOverStruct
+        {
+            status = RolloverStatus.Soon, pendingCardTypeHash = card.ResourceId.Id, pendingCardCount = 2,
+            secondsUntilEnd = 500000,
+        };
+        ServicesManager.Instance.Profile!.ProfileDescription = new ProfileStruct { seasonRollover = season };
+        RankedResultWin? window = null;
+        Windows.ShowWindow(RankedResultWin.Path, shown =>
+        {
+            window = shown.GetComponent<RankedResultWin>();
+            window!.ShowWindow(RankedResultWin.DisplayMode.PROFILE);
+        });
+        RunUntil(() => window is not null);
+        Pass(1.5);
+        var small = window!.Transform.Find("Profile/Reward/Card")!.SceneObject.GetComponent<DeckCardSmall>()!;
+        Assert.Equal(card.ResourceId.Id, small.GetCardId());
+        Assert.False(window.Transform.Find("Profile/Reward/Unknown")!.SceneObject.ActiveSelf);
+
+        Assert.False(window.TooltipDeckCard!.SceneObject.ActiveSelf);
+        window.ShowTooltipDeckCard(card.ResourceId.Id, false);
+        Assert.True(window.TooltipDeckCard.SceneObject.ActiveSelf);
+        window.HideTooltipDeckCard();
+        Assert.False(window.TooltipDeckCard.SceneObject.ActiveSelf);
+
+        window.HandleOnCloseBtn();
+        window.ShowTooltipDeckCard(card.ResourceId.Id, false);
+        Assert.False(window.TooltipDeckCard.SceneObject.ActiveSelf);
+    }
+
     private static RankedConstellation ConstellationOf(RankedResultWin window, int constellation) =>
         window.Transform.Find($"Sky/C{constellation}")!.SceneObject.GetComponent<RankedConstellation>()!;
 
