@@ -90,6 +90,26 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.True(window.BackgroundAlpha > 0.5f, "From the main menu the window keeps its dimmed background.");
     }
 
+    [Fact]
+    public void A_skippable_quest_is_dropped_after_the_player_confirms()
+    {
+        var skippable = Quest(Played, achieved: 0, seen: 0, required: 3);
+        skippable.isSkippable = true;
+        QuestService.QuestDescriptions = [skippable, Quest(Won, achieved: 0, seen: 0, required: 2)];
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, null);
+        var entries = window.List.GetVisibleQuestEntries();
+        Assert.Equal([true, false], entries.Select(entry => entry.IsRemoveButtonShown));
+        int skipped = 0;
+        window.List.OnQuestSkipped += () => skipped++;
+
+        Player.Click(entries[0].Transform.Find("Skip")!.SceneObject.GetComponent<Button>()!);
+        AwaitReplies(() => Windows.PopupCount == 1);
+        Pass(0.5);
+        Player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!);
+        AwaitReplies(() => skipped == 1);
+        Assert.Contains($"\"questTypeHash\":{Played}", Backend.Calls.Single(call => call.Url.EndsWith("skip", StringComparison.Ordinal)).Body);
+    }
+
     [Theory]
     [InlineData(9, 30, 36000)]
     [InlineData(20, 0, 36000 + 86400)]
