@@ -283,6 +283,17 @@ public partial class BoardInputController : Component
                 return forced;
         }
 
+        // A standing choice screen hears the pointer in every focus state: its option cards lie over the board and the
+        // hand, whose cards would otherwise take the focus and the click.
+        bool customAsked = false;
+        if (mayAct && _customCommandController.IsAlive() && _customCommandController.IsInputControllerActive(_commandList))
+        {
+            customAsked = true;
+            var custom = _customCommandController.GenerateInputCommand(CastDepth, _rawInput, _commandList);
+            if (custom.Type != InputCommandType.None)
+                return custom;
+        }
+
         InputCommand command = default;
         switch (_inputState.State)
         {
@@ -312,7 +323,7 @@ public partial class BoardInputController : Component
 
         if (mayAct)
         {
-            if (_customCommandController.IsAlive())
+            if (!customAsked && _customCommandController.IsAlive())
                 command = _customCommandController.GenerateInputCommand(CastDepth, _rawInput, _commandList);
             if (_commandList is { ValidCommands: [{ CustomCardUiEnum: not 0 }, ..] })
                 conductor.CloseRingfocus2();
