@@ -102,7 +102,10 @@ public sealed class QuestWinTests : AfterMatchTest
         int skipped = 0;
         window.List.OnQuestSkipped += () => skipped++;
 
-        Player.Click(entries[0].Transform.Find("Skip")!.SceneObject.GetComponent<Button>()!);
+        var skip = entries[0].Transform.Find("Skip")!.SceneObject.GetComponent<Button>()!;
+        // The entries slide in first.
+        AwaitReplies(() => PretendPlayer.CanReach(skip));
+        Player.Click(skip);
         AwaitReplies(() => Windows.PopupCount == 1);
         Pass(0.5);
         Player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!);
