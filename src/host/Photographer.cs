@@ -9,6 +9,7 @@ public sealed class Photographer : IDisposable
     private readonly VirtualDisplay? _display = VirtualDisplay.StartIfNeeded();
     private readonly Window _window;
     private readonly FrameRenderer _renderer;
+    private RenderTexture? _film;
 
     public Photographer()
     {
@@ -20,6 +21,18 @@ public sealed class Photographer : IDisposable
     public int DrawCalls => _renderer.DrawCalls;
 
     public Texture TakePicture() => Take(_renderer);
+
+    /// <summary>
+    /// Draws the frame as the window would, into a picture that it keeps for the purpose, and waits until the drawing
+    /// is done; nothing is read back. For timing what a frame costs to draw.
+    /// </summary>
+    public void Draw()
+    {
+        if (_film is not { } film || film.Width != Screen.Width || film.Height != Screen.Height)
+            _film = film = new RenderTexture(Screen.Width, Screen.Height);
+        _renderer.Render(film);
+        ((GlDevice)_renderer.Device).Finish(film);
+    }
 
     /// <summary>Writes a picture to a PNG file.</summary>
     public void Save(string path)

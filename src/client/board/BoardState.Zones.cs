@@ -51,12 +51,12 @@ public sealed partial class BoardState
     {
         var wheel = boardState.MatchUI.OrNull()?.UserEmotesWin;
         bool emotesShowing = !force && wheel.IsAlive() && wheel.EmoteUi_IsShowing();
-        List<Card3D> cards = [];
+        var cards = new List<Card3D>(CardCount(boardState));
         foreach (var zone in boardState.ClientGameZones)
         {
             if (emotesShowing && zone is GameBoardLane)
                 continue;
-            cards.AddRange(zone.AllCards);
+            zone.CollectCards(cards);
         }
 
         return cards;
@@ -66,14 +66,21 @@ public sealed partial class BoardState
     public static List<Card3D> GatherAllTargetableCards(BoardConductor boardConductor)
     {
         bool playing = boardConductor.HasSequenceInProgress;
-        List<Card3D> cards = [];
+        var cards = new List<Card3D>(CardCount(boardConductor.BoardState));
         foreach (var zone in boardConductor.BoardState.ClientGameZones)
-        {
-            cards.AddRange(zone.AllCards.Where(card =>
-                !playing || (!card.IsTooFastForTargeting() && !card.Attacking)));
-        }
-
+            zone.CollectCards(cards);
+        if (playing)
+            cards.RemoveAll(card => card.IsTooFastForTargeting() || card.Attacking);
         return cards;
+    }
+
+    /// <summary>How many cards the zones hold, to size a list of them all once.</summary>
+    private static int CardCount(BoardState boardState)
+    {
+        int count = 0;
+        foreach (var zone in boardState.ClientGameZones)
+            count += zone.GetCardCount();
+        return count;
     }
 
     /// <summary>The cards of the match log, of which the board keeps none.</summary>

@@ -199,6 +199,9 @@ public partial class BoardInputController
         }
     }
 
+    /// <summary>The hits of the last card cast, kept between the casts of every frame, which run on the main thread.</summary>
+    private static readonly List<RayHit> RayHits = [];
+
     /// <summary>
     /// The card under a screen point: the orthographic layers first, then the board's, nearest hit first, earlier
     /// cards in the list first.
@@ -214,23 +217,29 @@ public partial class BoardInputController
             return null;
 
         var point = new Vector2(screenPosition.X, screenPosition.Y);
-        if (orthographicCamera.IsAlive()
-            && Match(RayCaster.All(orthographicCamera.ScreenPointToRay(point), OrthographicLayers, maxDistance))
-            is { } flat)
-            return flat;
-        return camera.IsAlive()
-            ? Match(RayCaster.All(camera.ScreenPointToRay(point), PerspectiveLayers, maxDistance))
-            : null;
-
-        Card3D? Match(List<RayHit> hits)
+        if (orthographicCamera.IsAlive())
         {
-            foreach (var hit in hits)
-            {
-                if (MatchCard(hit.SceneObject, cards, checkDoubleCardBottomHalf, out var card))
-                    return card;
-            }
-            return null;
+            RayCaster.All(orthographicCamera.ScreenPointToRay(point), RayHits, OrthographicLayers, maxDistance);
+            if (FirstCardHit(RayHits, cards, checkDoubleCardBottomHalf) is { } flat)
+                return flat;
         }
+
+        if (!camera.IsAlive())
+            return null;
+        RayCaster.All(camera.ScreenPointToRay(point), RayHits, PerspectiveLayers, maxDistance);
+        return FirstCardHit(RayHits, cards, checkDoubleCardBottomHalf);
+    }
+
+    /// <summary>The card of the nearest hit that has one.</summary>
+    private static Card3D? FirstCardHit(List<RayHit> hits, List<Card3D> cards, bool checkDoubleCardBottomHalf)
+    {
+        foreach (var hit in hits)
+        {
+            if (MatchCard(hit.SceneObject, cards, checkDoubleCardBottomHalf, out var card))
+                return card;
+        }
+
+        return null;
     }
 
     /// <summary>Whether the search for a collider's card is over, and the card it found, if any.</summary>

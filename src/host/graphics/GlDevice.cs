@@ -121,6 +121,13 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
         return copy;
     }
 
+    /// <summary>Waits until everything drawn into the texture so far is done, as a frame shown on screen would.</summary>
+    public void Finish(RenderTexture target)
+    {
+        Rlgl.EnableFramebuffer(GlTexture.Of(target, _abandoned).FrameBuffer);
+        Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
+    }
+
     private static void Scissor(PixelBox box) => Rlgl.Scissor(box.Left, box.Bottom, box.Width, box.Height);
 
     private static void SetSides(Sides sides)

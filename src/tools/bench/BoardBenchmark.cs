@@ -18,8 +18,8 @@ internal sealed class BoardBenchmark() : Benchmark("board", "Matches on the boar
     /// <summary>Every so many frames one is also drawn; drawing each would make the matches very long.</summary>
     private const int DrawEvery = 15;
 
-    private const int RestFrames = 30;
-    private const int IdleFrames = 60;
+    private const int RestFrames = 120;
+    private const int IdleFrames = 120;
 
     public override IReadOnlyList<Figure> Run()
     {
@@ -46,11 +46,13 @@ internal sealed class BoardBenchmark() : Benchmark("board", "Matches on the boar
                             return;
                         photographer ??= new Photographer();
                         long drawn = Stopwatch.GetTimestamp();
-                        photographer.TakePicture();
+                        photographer.Draw();
                         frames.Add(ms + Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
                     },
                     AtRest = host =>
                     {
+                        // The pointer rests off the cards, as a hand does while its player thinks.
+                        InputFeed.MoveMouse(new System.Numerics.Vector2(1, 1));
                         host.StepFrames(RestFrames);
                         for (int frame = 0; frame < IdleFrames; frame++)
                         {

@@ -144,8 +144,17 @@ public sealed partial class CardFullView : Component
 
     public bool IsLoading() => _loadAssetRoutine is not null;
 
-    public CardVisualElementData? FindCardVisualElement(CardVisualElement type) =>
-        Array.Find(VisualElements, element => element.Type == type);
+    public CardVisualElementData? FindCardVisualElement(CardVisualElement type)
+    {
+        // Asked for each element of each card every frame, so without a closure.
+        foreach (var element in VisualElements)
+        {
+            if (element.Type == type)
+                return element;
+        }
+
+        return null;
+    }
 
     public void SetVisualElementText(CardVisualElement type, string? text)
     {

@@ -43,6 +43,8 @@ public sealed class GameBoardLane : Component, IClientGameZone
 
     public Card3D[] AllCards => [.. _cards];
 
+    public void CollectCards(List<Card3D> cards) => cards.AddRange(_cards);
+
     public int GetCardCount() => _cards.Count;
 
     public int GetPositionCount() => GetCardCount();
@@ -57,10 +59,10 @@ public sealed class GameBoardLane : Component, IClientGameZone
 
     public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
 
-    public Card3D? FindCard(int cardNetUid) => _cards.Find(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+    public Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_cards, cardNetUid);
 
     public int FindIndexForCard(int cardNetUid) =>
-        _cards.FindIndex(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+        CardListSearch.IndexOf(_cards, cardNetUid);
 
     public Vector3 FindCardPosition(int cardNetUid) => FindCardPositionAtIndex(FindIndexForCard(cardNetUid));
 

@@ -26,6 +26,9 @@ public interface IClientGameZone
     /// <summary>A copy of the zone's cards.</summary>
     Card3D[] AllCards { get; }
 
+    /// <summary>Adds the zone's cards, in the order of <see cref="AllCards"/>, to a list, without a copy between.</summary>
+    void CollectCards(List<Card3D> cards) => cards.AddRange(AllCards);
+
     Transform Transform { get; }
 
     int GetCardCount();

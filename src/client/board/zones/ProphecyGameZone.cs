@@ -28,6 +28,8 @@ public sealed class ProphecyGameZone : Component, IClientGameZone
 
     public Card3D[] AllCards => [.. _cards];
 
+    public void CollectCards(List<Card3D> cards) => cards.AddRange(_cards);
+
     private Vector3 Marker => _cardPosition.IsAlive() ? _cardPosition.Position : Transform.Position;
 
     public int GetCardCount() => _cards.Count;
@@ -38,10 +40,10 @@ public sealed class ProphecyGameZone : Component, IClientGameZone
 
     public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
 
-    public Card3D? FindCard(int cardNetUid) => _cards.Find(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+    public Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_cards, cardNetUid);
 
     public int FindIndexForCard(int cardNetUid) =>
-        _cards.FindIndex(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+        CardListSearch.IndexOf(_cards, cardNetUid);
 
     public Vector3 FindCardPosition(int cardNetUid) => ContainsCard(cardNetUid) ? Marker : Vector3.Zero;
 

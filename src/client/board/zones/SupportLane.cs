@@ -43,6 +43,8 @@ public sealed class SupportLane : Component, IClientGameZone
 
     public Card3D[] AllCards => [.. _nonNullCards];
 
+    public void CollectCards(List<Card3D> cards) => cards.AddRange(_nonNullCards);
+
     public int GetCardCount() => _nonNullCards.Count;
 
     public int GetPositionCount() => MaxSupportLaneSize_;
@@ -58,10 +60,10 @@ public sealed class SupportLane : Component, IClientGameZone
 
     public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
 
-    public Card3D? FindCard(int cardNetUid) => _cards.Find(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+    public Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_cards, cardNetUid);
 
     public int FindIndexForCard(int cardNetUid) =>
-        _cards.FindIndex(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+        CardListSearch.IndexOf(_cards, cardNetUid);
 
     public Vector3 FindCardPosition(int cardNetUid) => FindIndexForCard(cardNetUid) is var index and >= 0
         ? MarkerPosition(index)

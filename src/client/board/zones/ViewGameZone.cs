@@ -55,6 +55,8 @@ public sealed class ViewGameZone : Component, IClientGameZone
 
     public Card3D[] AllCards => [.. _cards];
 
+    public void CollectCards(List<Card3D> cards) => cards.AddRange(_cards);
+
     private Vector3 Anchor => _cardPosition.IsAlive() ? _cardPosition.Position : Transform.Position;
 
     public int GetCardCount() => _cards.Count;
@@ -65,7 +67,7 @@ public sealed class ViewGameZone : Component, IClientGameZone
 
     public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
 
-    public Card3D? FindCard(int cardNetUid) => _cards.Find(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+    public Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_cards, cardNetUid);
 
     public Vector3 FindCardPosition(int cardNetUid) => ContainsCard(cardNetUid) ? Anchor : Vector3.Zero;
 
@@ -81,7 +83,7 @@ public sealed class ViewGameZone : Component, IClientGameZone
             : null;
 
     public int FindIndexForCard(int cardNetUid) =>
-        _cards.FindIndex(card => card.IsAlive() && card.NetUid.Id == cardNetUid);
+        CardListSearch.IndexOf(_cards, cardNetUid);
 
     public int FindIndexAtPosition(Vector3 point) => 0;
 

@@ -81,7 +81,13 @@ public sealed class TcpNetworkServer : IDisposable
         AwaitingAquisition found;
         lock (_threadData.AwaitingList)
         {
-            int index = _threadData.AwaitingList.FindLastIndex(waiting => waiting.SecretKey == secretKey);
+            // Asked at every step of every match, so without a closure.
+            int index = _threadData.AwaitingList.Count - 1;
+            while (index >= 0 && _threadData.AwaitingList[index].SecretKey != secretKey)
+            {
+                index--;
+            }
+
             if (index < 0)
             {
                 return (null, null, "");
