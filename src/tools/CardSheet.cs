@@ -10,7 +10,8 @@ namespace Quelm.Tools;
 /// Lays every collectible card of the built tables out in rows on a table, with its art and texts, and takes a
 /// picture of each page of them, so that names and texts that do not fit show at a glance.
 /// </summary>
-internal sealed class CardSheet(HeadlessHost host, Template cardTemplate, CardVisualLayoutType layout)
+internal sealed class CardSheet(
+    HeadlessHost host, Template cardTemplate, CardVisualLayoutType layout, LocalizedLanguage language)
 {
     public const int Columns = 10;
     public const int Rows = 4;
@@ -36,7 +37,7 @@ internal sealed class CardSheet(HeadlessHost host, Template cardTemplate, CardVi
             throw new InvalidOperationException($"The content could not be read: {error}");
 
         GameManager.Instance.Config = ServerTables.Load(null);
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.Initialize(language);
         LocalizationManager.Instance.LoadTextData();
         RunUntil(() => !LocalizationManager.Instance.IsLoading, "the texts");
     }

@@ -64,11 +64,18 @@ internal sealed class ShotCommand : Command
         DefaultValueFactory = _ => CardVisualLayoutType.Default,
     };
 
+    private readonly Option<LocalizedLanguage?> _language = new("--language")
+    {
+        Description = "The language of the texts: en_US, zh_CN, zh_HK, ja_JP or ko_KR. A template shot reads the "
+            + "tables and texts first only when it is given; a sheet is in English without it.",
+        HelpName = "CODE",
+    };
+
     public ShotCommand() : base("shot", "Draws a template or a scene into a picture. Needs no display.")
     {
         Add(_template);
         Add(_picture);
-        Option[] options = [_size, _seconds, _clicks, _hover, _show, _sheet, _layout];
+        Option[] options = [_size, _seconds, _clicks, _hover, _show, _sheet, _layout, _language];
         Array.ForEach(options, Add);
         SetAction(Run);
     }
@@ -131,7 +138,10 @@ internal sealed class ShotCommand : Command
             return;
         }
 
-        var stage = new Stage(host, FindTemplate(line.GetRequiredValue(_template)));
+        var template = FindTemplate(line.GetRequiredValue(_template));
+        if (line.GetValue(_language) is { } language)
+            new CardSheet(host, template, line.GetValue(_layout), language).Prepare();
+        var stage = new Stage(host, template);
         foreach (var path in line.GetValue(_show) ?? [])
             stage.Show(path);
         stage.Run(line.GetValue(_seconds));
@@ -154,7 +164,8 @@ internal sealed class ShotCommand : Command
 
     private void ShootSheet(HeadlessHost host, ParseResult line)
     {
-        var sheet = new CardSheet(host, FindTemplate(line.GetRequiredValue(_template)), line.GetValue(_layout));
+        var sheet = new CardSheet(host, FindTemplate(line.GetRequiredValue(_template)), line.GetValue(_layout),
+            line.GetValue(_language) ?? LocalizedLanguage.en_US);
         sheet.Prepare();
         var cards = CardSheet.CollectibleCards();
         if (cards.Count == 0)
