@@ -12,7 +12,7 @@ namespace Quelm.Desktop;
 /// </summary>
 /// <remarks>
 /// The file is replaced whole each time, so a reader never sees half of it. Each line is one of:
-/// <c>frame N SECONDS</c>, <c>click X Y PATH</c>, <c>text PATH TEXT</c> (shown text, one line) and <c>key PATH TEXT</c>.
+/// <c>frame N SECONDS WIDTH HEIGHT</c>, <c>click X Y PATH</c> (in the window's pixels, from its top left), <c>text PATH TEXT</c> (shown text, one line) and <c>key PATH TEXT</c>.
 /// </remarks>
 internal static partial class Lookout
 {
@@ -42,13 +42,15 @@ internal static partial class Lookout
         _lastWritten = now;
 
         var page = new StringBuilder();
-        page.Append(CultureInfo.InvariantCulture, $"frame {_frames} {now:0.000}\n");
+        page.Append(CultureInfo.InvariantCulture, $"frame {_frames} {now:0.000} {Screen.Width} {Screen.Height}\n");
         foreach (var target in Scenes.FindAll<IPointerClickHandler>().OfType<Component>())
         {
             if (!IsClickable(target))
                 continue;
             var point = PretendPlayer.PointOf(target);
-            page.Append(CultureInfo.InvariantCulture, $"click {point.X:0} {point.Y:0} {target.SceneObject.Path}\n");
+            // Screen points go up from the bottom; a window's pixels go down from its top.
+            page.Append(CultureInfo.InvariantCulture,
+                $"click {point.X:0} {Screen.Height - point.Y:0} {target.SceneObject.Path}\n");
         }
 
         foreach (var label in Scenes.FindAll<Label>())
