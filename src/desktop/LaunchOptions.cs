@@ -1,3 +1,4 @@
+using Quelm;
 using System.CommandLine;
 
 namespace Quelm.Desktop;
@@ -7,8 +8,10 @@ namespace Quelm.Desktop;
 /// <param name="ServerConfigUrl">The backend's configuration document, when a server was named.</param>
 /// <param name="DeveloperSignIn">Sign in with a developer user name in place of the profile's own account.</param>
 /// <param name="Solo">Start a match against the computer as soon as the menus are up.</param>
+/// <param name="Language">The language to play in, which is kept for later starts; else the stored or the device's.</param>
+/// <param name="LookoutFile">Where to write what the screen offers a pointer, for tools that drive the window.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
-    bool DeveloperSignIn = false, bool Solo = false)
+    bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
@@ -60,16 +63,37 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
             Description = "Once the menus are up, play the computer at once with the first starter deck.",
         };
 
+        var language = new Option<string?>("--language")
+        {
+            Description = "Play in this language, and keep it: " + string.Join(", ", Enum.GetNames<LocalizedLanguage>()) + ".",
+            HelpName = "CODE",
+        };
+        language.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } code && LanguageOf(code) is null)
+                result.AddError($"The languages are {string.Join(", ", Enum.GetNames<LocalizedLanguage>())}.");
+        });
+
+        var lookout = new Option<string?>("--lookout") { Hidden = true };
+        lookout.AcceptLegalFilePathsOnly();
+
         var command = new RootCommand("Quelm, the card game.")
         {
-            profile, data, server, devSignIn, solo, new LocalServerCommand(),
+            profile, data, server, devSignIn, solo, language, lookout, new LocalServerCommand(),
         };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
             GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn),
-            result.GetValue(solo))));
+            result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout))));
         return command;
     }
+
+    /// <summary>A language by its code, written as "ja_JP" or "ja-JP", in any case.</summary>
+    public static LocalizedLanguage? LanguageOf(string? code) =>
+        code is not null && Enum.GetNames<LocalizedLanguage>()
+            .FirstOrDefault(name => string.Equals(name, code.Replace('-', '_'), StringComparison.OrdinalIgnoreCase)) is { } found
+            ? Enum.Parse<LocalizedLanguage>(found)
+            : null;
 
     private static bool IsPlainName(string? name) =>
         !string.IsNullOrEmpty(name) && name.All(letter => char.IsLetterOrDigit(letter) || letter is '-' or '_');

@@ -19,6 +19,14 @@ static int Play(LaunchOptions options)
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseCleanly);
 
     FrameLoop.Start(host);
+    if (options.Language is { } language)
+    {
+        StoredSettings.SetInt(SettingsManager.CurrentLanguageKey, (int)language);
+        StoredSettings.Save();
+    }
+
+    if (options.LookoutFile is { } lookout)
+        Lookout.Start(lookout);
     GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl ?? server!.ConfigUrl;
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
     SoloMatch.Requested = options.Solo;

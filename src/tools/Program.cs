@@ -10,5 +10,6 @@ var root = new RootCommand("Tools for Quelm's developers.")
     new ServeCommand(),
     new SoakCommand(),
     new DecksCommand(),
+    new TourCommand(),
 };
 return root.Parse(args).Invoke();

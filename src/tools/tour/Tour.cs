@@ -1,0 +1,348 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Quelm.Engine;
+using Quelm.Host;
+
+namespace Quelm.Tools;
+
+/// <summary>
+/// One run of the road: the real game on a display of its own, with a fresh profile and its own local server, driven
+/// with X pointer events. It finds what to press in the file that the game's lookout writes, and stops at the first
+/// logged error or text key on screen.
+/// </summary>
+internal sealed partial class Tour : IDisposable
+{
+    private const int TerminateSignal = 15;
+    private const int TurnsBeforeConceding = 3;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Poll = TimeSpan.FromSeconds(0.25);
+
+    private readonly string _pictures;
+    private readonly string _data = Directory.CreateTempSubdirectory("quelm-tour-").FullName;
+    private readonly VirtualDisplay _display;
+    private readonly ConcurrentQueue<string> _output = new();
+    private readonly string? _language;
+    private Process? _game;
+    private string _window = "";
+    private int _shots;
+
+    public Tour(string pictures, Resolution size, string? language)
+    {
+        _pictures = pictures;
+        _language = language;
+        _display = new VirtualDisplay(size, keepsScreen: true);
+    }
+
+    private string LookoutFile => Path.Combine(_data, "lookout.txt");
+
+    public void Dispose()
+    {
+        if (_game is { HasExited: false })
+        {
+            SendSignal(_game.Id, TerminateSignal);
+            if (!_game.WaitForExit(TimeSpan.FromSeconds(30)))
+                _game.Kill(entireProcessTree: true);
+        }
+
+        _game?.Dispose();
+        _display.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    /// <summary>Start-up to the menu, a practice match and back, then a ranked match and back.</summary>
+    public void Run()
+    {
+        Start();
+        Press("quests", "QuestWin/Background$", optional: true);
+        Press("menu", "MainMenuWin/.*/Btn_PVE$");
+        Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
+        Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
+        Press("decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$");
+        Press("deck-chosen", "PlayWin/Window/Bottom/Play$");
+        PlayMatch();
+        FollowTheMatchEnd();
+        Press("deck-pick-again", "PlayWin/Window/Bottom/Back$");
+        Press("menu-again", "MainMenuWin/.*/Btn_Ladder$");
+        Press("ranked-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$");
+        Press("ranked-deck-chosen", "PlayWin/Window/Bottom/Play$");
+        PlayMatch();
+        FollowTheMatchEnd();
+        Press("ranked-deck-pick-again", "PlayWin/Window/Bottom/Back$");
+        Await("menu-last", "MainMenuWin/.*/Btn_PVE$");
+        CheckQuiet();
+    }
+
+    private void Start()
+    {
+        string root = CheckoutRoot();
+        Build(root);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string argument in (string[])[DesktopProgram(root), "--data", _data, "--lookout", LookoutFile])
+            start.ArgumentList.Add(argument);
+        if (_language is not null)
+        {
+            start.ArgumentList.Add("--language");
+            start.ArgumentList.Add(_language);
+        }
+
+        _game = Process.Start(start) ?? throw new TourFailure("The game did not start.");
+        _game.OutputDataReceived += (_, line) => Note(line.Data);
+        _game.ErrorDataReceived += (_, line) => Note(line.Data);
+        _game.BeginOutputReadLine();
+        _game.BeginErrorReadLine();
+    }
+
+    private void Note(string? line)
+    {
+        if (line is not null)
+            _output.Enqueue(line);
+    }
+
+    /// <summary>Waits until a control whose path matches is offered, keeps a picture, and clicks it.</summary>
+    private bool Press(string screen, string pattern, bool optional = false)
+    {
+        var found = Await(screen, pattern, optional);
+        if (found is not { } point)
+            return false;
+        Click(point);
+        return true;
+    }
+
+    private (int X, int Y)? Await(string screen, string pattern, bool optional = false)
+    {
+        var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
+        var patience = optional ? TimeSpan.FromSeconds(20) : Patience;
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < patience; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            var look = Look();
+            var target = look.Clicks.FirstOrDefault(click => wanted.IsMatch(click.Path));
+            if (target.Path is null)
+                continue;
+
+            // A moment for a window's opening to end, so that the picture shows it whole.
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            TakePicture(screen);
+            CheckQuiet();
+            return (target.X, target.Y);
+        }
+
+        if (optional)
+            return null;
+        TakePicture(screen + "-missing");
+        throw new TourFailure($"the screen \"{screen}\" never offered {pattern}.\n{Tail()}");
+    }
+
+    /// <summary>Keeps the hand, plays a few turns with the pointer, and concedes through the options.</summary>
+    private void PlayMatch()
+    {
+        Press("mulligan", "MulliganWin/Keep$");
+        for (int turn = 0; turn < TurnsBeforeConceding; turn++)
+        {
+            var endTurn = Await($"turn-{turn + 1}", "MatchUI/EndTurn$");
+            TryToPlayACard();
+            Click(endTurn!.Value);
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+        }
+
+        Press("options", "MatchUI/Options$");
+        Press("options-open", "OptionsWin[A-Za-z]*/Window/List/Concede$");
+        Press("concede", "(Confirm|Yes|Ok|OK)[A-Za-z_]*$", optional: true);
+    }
+
+    /// <summary>Drags from the places of the hand onto the left lane, as a player tries a card.</summary>
+    private void TryToPlayACard()
+    {
+        var (width, height) = Look().Size;
+        for (int x = width / 2 + 10; x < width * 4 / 5; x += width / 18)
+        {
+            Drag((x, height * 9 / 10), (width * 32 / 100, height * 48 / 100));
+            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            CheckQuiet();
+        }
+    }
+
+    /// <summary>Clicks through the windows after a match until the deck pick is back.</summary>
+    private void FollowTheMatchEnd()
+    {
+        var back = new Regex("PlayWin/Window/Bottom/Back$");
+        var windows = new Regex("(EndGameWin|QuestWin|RankedResultWin|RewardWin|LevelUp|ResultWin|Popup)[^/]*(/|$)");
+        int picture = 0;
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience * 2; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            var look = Look();
+            if (look.Clicks.Any(click => back.IsMatch(click.Path)))
+                return;
+            var next = look.Clicks.FirstOrDefault(click => windows.IsMatch(click.Path));
+            if (next.Path is null)
+                continue;
+            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            TakePicture($"match-end-{++picture}");
+            Click((next.X, next.Y));
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+        }
+
+        TakePicture("match-end-stuck");
+        throw new TourFailure($"after the match the deck pick never came back.\n{Tail()}");
+    }
+
+    /// <summary>Fails on a logged error, a text key on screen, or a game that has ended.</summary>
+    private void CheckQuiet()
+    {
+        if (_output.FirstOrDefault(line => line.Contains("Error", StringComparison.Ordinal)) is { } error)
+            throw new TourFailure($"the game logged an error: {error}");
+        if (File.Exists(LookoutFile) && ReadLookout() is { Keys.Count: > 0 } look)
+        {
+            TakePicture("text-key");
+            throw new TourFailure($"a text key is on screen: {look.Keys[0]}");
+        }
+
+        if (_game is { HasExited: true })
+            throw new TourFailure($"the game ended with {_game.ExitCode}.\n{Tail()}");
+    }
+
+    private string Tail() => string.Join('\n', _output.TakeLast(20));
+
+    private void TakePicture(string screen)
+    {
+        string name = $"{++_shots:00}-{screen}.png";
+        File.WriteAllBytes(Path.Combine(_pictures, name), PictureFile.EncodePng(_display.TakePicture()));
+    }
+
+    private void Click((int X, int Y) point)
+    {
+        Xdotool($"mousemove --window {Window()} {point.X} {point.Y} sleep 0.3 click 1 sleep 0.3");
+    }
+
+    private void Drag((int X, int Y) from, (int X, int Y) to)
+    {
+        const int steps = 10;
+        var moves = Enumerable.Range(1, steps).Select(step => $"mousemove --window {Window()} "
+            + $"{from.X + (to.X - from.X) * step / steps} {from.Y + (to.Y - from.Y) * step / steps} sleep 0.05");
+        Xdotool($"mousemove --window {Window()} {from.X} {from.Y} sleep 0.4 mousedown 1 sleep 0.2 "
+            + string.Join(' ', moves) + " sleep 0.3 mouseup 1 sleep 0.2");
+    }
+
+    private string Window()
+    {
+        for (var clock = Stopwatch.StartNew(); _window.Length == 0; Thread.Sleep(Poll))
+        {
+            if (clock.Elapsed > Patience)
+                throw new TourFailure("the game showed no window.");
+            _window = Xdotool("search --name ^Quelm$", mayFail: true)
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+        }
+
+        return _window;
+    }
+
+    private static string Xdotool(string arguments, bool mayFail = false)
+    {
+        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true };
+        using var tool = Process.Start(start) ?? throw new TourFailure("xdotool did not start.");
+        string output = tool.StandardOutput.ReadToEnd();
+        if (!tool.WaitForExit(TimeSpan.FromSeconds(30)) || (!mayFail && tool.ExitCode != 0))
+            throw new TourFailure($"xdotool {arguments} failed.");
+        return tool.ExitCode == 0 ? output : "";
+    }
+
+    /// <summary>The lookout's latest page, once the game has written one.</summary>
+    private LookoutPage Look()
+    {
+        for (var clock = Stopwatch.StartNew(); !File.Exists(LookoutFile); Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (clock.Elapsed > Patience)
+                throw new TourFailure($"the game wrote nothing of its screen.\n{Tail()}");
+        }
+
+        return ReadLookout();
+    }
+
+    private LookoutPage ReadLookout()
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(LookoutFile);
+        }
+        catch (IOException)
+        {
+            return new LookoutPage((1280, 720), [], []);
+        }
+
+        return LookoutPage.Parse(lines);
+    }
+
+    private static void Build(string root)
+    {
+        var start = new ProcessStartInfo("dotnet", ["build", Path.Combine(root, "src", "desktop"), "--nologo", "-v", "q"])
+        {
+            RedirectStandardOutput = true,
+        };
+        using var build = Process.Start(start) ?? throw new TourFailure("dotnet did not start.");
+        string output = build.StandardOutput.ReadToEnd();
+        build.WaitForExit();
+        if (build.ExitCode != 0)
+            throw new TourFailure($"the game did not build.\n{output}");
+    }
+
+    private static string DesktopProgram(string root) =>
+        Path.Combine(root, "artifacts", "bin", "Quelm.Desktop", "debug", "Quelm.Desktop.dll");
+
+    /// <summary>The checkout, found from this tool's own place in its artifacts folder.</summary>
+    private static string CheckoutRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Quelm.slnx")))
+                return folder.FullName;
+        }
+
+        throw new TourFailure("the tool does not lie inside a checkout.");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int process, int signal);
+
+    private readonly record struct Clickable(int X, int Y, string Path);
+
+    /// <param name="Size">The window's size.</param>
+    /// <param name="Clicks">What a click would reach, topmost first.</param>
+    /// <param name="Keys">Shown texts that are keys, with their objects' paths.</param>
+    private sealed record LookoutPage((int Width, int Height) Size, List<Clickable> Clicks, List<string> Keys)
+    {
+        public static LookoutPage Parse(string[] lines)
+        {
+            var page = new LookoutPage((1280, 720), [], []);
+            foreach (string line in lines)
+            {
+                string[] words = line.Split(' ', 4);
+                switch (words[0])
+                {
+                    case "frame" when line.Split(' ') is [_, _, _, var w, var h]:
+                        page = page with { Size = (Number(w), Number(h)) };
+                        break;
+                    case "click" when words.Length == 4:
+                        page.Clicks.Add(new Clickable(Number(words[1]), Number(words[2]), words[3]));
+                        break;
+                    case "key":
+                        page.Keys.Add(line[4..]);
+                        break;
+                }
+            }
+
+            return page;
+        }
+
+        private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
+    }
+}
