@@ -147,6 +147,10 @@ public sealed partial class InitializationState : State
         }
         else
         {
+            // The loading window starts shown, and the sign-in's progress change that should withdraw it is ignored
+            // when that code was the last one shown: a restart after a lost match would keep it up for good.
+            LoadingScreenManager.Instance?.SetLoadingWinActive(false, RequesterId, false, false, false,
+                LoadingGlyphDelay);
             if (_splashWin.IsAlive())
                 AnimationUtils.PlayFadeOutAnimation(_splashWin.SceneObject, false, DestroyInitializationOnlyAssets, 0,
                     true, false);
