@@ -125,11 +125,11 @@ public sealed partial class GameNetworkManager
 
         var opponent = LoadPlayerDescription(PlayerType.Normal);
         opponent.Premium.AddRange(Enumerable.Repeat(false, opponent.Deck.Count));
-        // Without a chosen opponent deck, the computer is presented as the first practice deck that has a persona, so
+        // Without a chosen practice deck, the computer is presented as the first practice deck that has a persona, so
         // that it wears a face and a name of its own.
-        var presented = GameManager.Instance.AiOpponentSelectedDeck is { } opponentDeck
-            ? config.CustomDecks.Find(custom => custom.ResourceId.UniqueName == opponentDeck.Name)
-            : config.CustomDecks.Find(custom => custom.ValidAvatars.Count > 0);
+        var chosenName = GameManager.Instance.AiOpponentSelectedDeck?.Name;
+        var presented = config.CustomDecks.Find(custom => custom.ResourceId.UniqueName == chosenName)
+            ?? config.CustomDecks.Find(custom => custom.ValidAvatars.Count > 0);
         CustomDeckUtilities.SetAIAvatarData(config, opponent, random, presented);
 
         info.Users[1] = new MatchConfiguration.User
