@@ -105,7 +105,8 @@ public sealed partial class GameNetworkManager
         player.PlayerName = GlimraServices.ServicesManager.TryGetInstance()?.Profile?.ProfileDescription?.nickname ?? "";
         // and wears the account's chosen avatar, title and card back.
         var inventory = GlimraServices.ServicesManager.TryGetInstance()?.GenericInventory;
-        foreach (var slot in (string[])[CategoryData.Avatar, CategoryData.Title, CategoryData.CardBack])
+        foreach (var slot in (string[])[GlimraServices.CategoryData.Avatar, GlimraServices.CategoryData.Title,
+                     GlimraServices.CategoryData.CardBack])
         {
             if (inventory?.GetSelected(slot) is { Length: > 0 } chosen)
             {
