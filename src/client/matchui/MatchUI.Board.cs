@@ -40,6 +40,8 @@ public partial class MatchUI
         int previous = _lastDeckCount[(int)ownerType];
         _lastDeckCount[(int)ownerType] = deckCount;
         UpdateHandCount(ownerType, handCount, null);
+        if (At(_deckCountLabels, ownerType) is { } countLabel && countLabel.IsAlive())
+            countLabel.Text = deckCount.ToString(CultureInfo.CurrentCulture);
         if (previous == deckCount || FindPlayerInfoPanel(ownerType) is not { } panel || !panel.IsAlive())
             return;
         if (deckCount < LowDeckCount)

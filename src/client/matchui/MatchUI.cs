@@ -53,6 +53,9 @@ public partial class MatchUI : Component
     [Bound(Optional = true)] private TooltipTrigger?[] _deckCountTooltips2d = new TooltipTrigger?[2];
     [Bound(Optional = true)] private TooltipTrigger3D?[] _deckCountTooltips3d = new TooltipTrigger3D?[2];
 
+    /// <summary>By side: the number of cards left in the deck, shown under the pile.</summary>
+    [Bound(Optional = true)] private Label?[] _deckCountLabels = new Label?[2];
+
     /// <summary>By lane index: the icons of the lane's type and of its extra type.</summary>
     [Bound(Optional = true)] private LaneTooltipTrigger?[] _laneIconTooltips = new LaneTooltipTrigger?[2];
 

@@ -101,8 +101,20 @@ public sealed partial class GameNetworkManager
 
         var player = LoadPlayerDescription(PlayerType.Normal);
         player.Premium.AddRange(Enumerable.Repeat(false, player.Deck.Count));
-        // The intro and the player panel show the signed-in player's name, as a match server sends it.
+        // The intro and the player panel show the signed-in player's name, as a match server sends it,
         player.PlayerName = GlimraServices.ServicesManager.TryGetInstance()?.Profile?.ProfileDescription?.nickname ?? "";
+        // and wears the account's chosen avatar, title and card back.
+        var inventory = GlimraServices.ServicesManager.TryGetInstance()?.GenericInventory;
+        foreach (var slot in (string[])[GlimraServices.CategoryData.Avatar, GlimraServices.CategoryData.Title,
+                     GlimraServices.CategoryData.CardBack])
+        {
+            if (inventory?.GetSelected(slot) is { Length: > 0 } chosen)
+            {
+                player.InventoryTypes.Add(slot);
+                player.InventoryValues.Add(chosen);
+            }
+        }
+
         info.Users[0] = new MatchConfiguration.User
         {
             Type = PlayerType.Normal,
@@ -114,11 +126,12 @@ public sealed partial class GameNetworkManager
 
         var opponent = LoadPlayerDescription(PlayerType.Normal);
         opponent.Premium.AddRange(Enumerable.Repeat(false, opponent.Deck.Count));
-        if (GameManager.Instance.AiOpponentSelectedDeck is { } opponentDeck)
-        {
-            var presented = config.CustomDecks.Find(custom => custom.ResourceId.UniqueName == opponentDeck.Name);
-            CustomDeckUtilities.SetAIAvatarData(config, opponent, random, presented);
-        }
+        // Without a chosen practice deck, the computer is presented as the first practice deck that has a persona, so
+        // that it wears a face and a name of its own.
+        var chosenName = GameManager.Instance.AiOpponentSelectedDeck?.Name;
+        var presented = config.CustomDecks.Find(custom => custom.ResourceId.UniqueName == chosenName)
+            ?? config.CustomDecks.Find(custom => custom.ValidAvatars.Count > 0);
+        CustomDeckUtilities.SetAIAvatarData(config, opponent, random, presented);
 
         info.Users[1] = new MatchConfiguration.User
         {
