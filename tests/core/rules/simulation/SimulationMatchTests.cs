@@ -58,6 +58,27 @@ public sealed class SimulationMatchTests
     }
 
     [Fact]
+    public void EveryDeadCardIsAnnouncedAsItLeavesTheLastGaspZone()
+    {
+        List<TestBoard.HeardEvent> heard = [];
+        var match = new MatchFixture(configure: (_, scenario) => scenario.TriggeredEffects.AddRange(
+            new[] { EffectTriggerType.WhenCardDies, EffectTriggerType.WhenCardLeavesDeathrattleForDiscard }.Select(type =>
+                new TriggeredEffect { TriggerType = type, TriggerCardRequirements = [new TestBoard.Listener(type, heard)] })));
+        foreach (var seat in match.Seats)
+            seat.AttackCreaturesFirst = true;
+
+        match.PlayOut();
+
+        var died = heard.FindAll(each => each.Type == EffectTriggerType.WhenCardDies).ConvertAll(each => each.Inciter!);
+        var gone = heard.FindAll(each => each.Type == EffectTriggerType.WhenCardLeavesDeathrattleForDiscard)
+            .ConvertAll(each => each.Inciter!);
+        Assert.NotEmpty(died);
+        Assert.Equal(gone.Count, gone.Distinct().Count());
+        Assert.All(died, card => Assert.Contains(card, gone));
+        Assert.All(gone, card => Assert.NotEqual(GameZoneType.Deathrattle, card.CurrentGameZoneType));
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameMatch()
     {
         var first = new MatchFixture(seed: 7);
