@@ -26,6 +26,8 @@ public static class CardCommandUtilities
     public static bool AttackCardPrerequisitesMet(
         ServerCardCatalog catalog, PlayerState player, PlayerState? opponent, ServerCard attacker)
     {
+        if (player.QueryAttribute(AttributeType.PlayerCannotAttack).Value >= 1)
+            return false;
         if (catalog.Config.FindCardById(attacker.CardId) is not { AttackRequirements: var requirements })
             return true;
 
@@ -186,7 +188,8 @@ public static class CardCommandUtilities
         var enemies = catalog.GatherCardsInZone(opponent.NetId, GameZoneName.CreatureBoard).FindAll(enemy =>
             bothLanes || enemy.CurrentLaneIndex == attacker.CurrentLaneIndex || enemy.GuardsBothLanes());
         var reachable = enemies.FindAll(enemy =>
-            (allowImmuneTargets || enemy.CanBeExplicitlyTargetedByOpponentAttack(attacker))
+            MayBeAttacked(enemy)
+            && (allowImmuneTargets || enemy.CanBeExplicitlyTargetedByOpponentAttack(attacker))
             && (!enemy.ProtectedByCover() || attacker.QueryAttribute(AttributeType.ImmuneToCover).Value > 0));
         bool guarded = !attacker.CanIgnoreMustBeAttackedFirst() && reachable.Exists(enemy => enemy.MustBeAttackedFirst());
         List<int> targets = [];
@@ -198,12 +201,14 @@ public static class CardCommandUtilities
 
         var avatar = opponent.GetAvartarCard(catalog);
         if (!guarded && avatar is not null && attacker.QueryAttribute(AttributeType.CanOnlyAttackCreatures).Value < 1
-            && avatar.CurrentGameZoneName == GameZoneName.AvatarBoard)
+            && avatar.CurrentGameZoneName == GameZoneName.AvatarBoard && MayBeAttacked(avatar))
             targets.Add(avatar.NetUid.Id);
 
         _ = player;
         return targets;
     }
+
+    private static bool MayBeAttacked(ServerCard card) => card.QueryAttribute(AttributeType.CannotBeAttacked).Value < 1;
 
     /// <summary>Whether every player requirement holds; an empty list does.</summary>
     public static bool PlayerRequirementsMet(

@@ -244,8 +244,7 @@ public static partial class CardActions
             if (gameState.OwnerOf(actingCard) is { IsMyTurn: true } && target.IsDying() && isCreature
                 && target != actingCard)
             {
-                var slay = new TriggerEvent(EffectTriggerType.Slay, actingCard, target, gameState.Players);
-                ServerEffectUtilities.TriggerDirectEffectEvent(gameState, slay);
+                ServerEffectUtilities.TriggerSlay(gameState, actingCard, target);
             }
 
             if (didDamage && target.HasSubtype(CardSubtype.Avatar) && actingCard.OwnerNetId != target.OwnerNetId)

@@ -93,8 +93,7 @@ public static partial class CardActions
                 && target.HasSubtype(CardSubtype.Creature)
                 && target.CurrentGameZoneType == GameZoneType.Board)
             {
-                var slay = new TriggerEvent(EffectTriggerType.Slay, actingCard, target, gameState.Players);
-                ServerEffectUtilities.TriggerDirectEffectEvent(gameState, slay);
+                ServerEffectUtilities.TriggerSlay(gameState, actingCard, target);
             }
 
             discards.Add(target);

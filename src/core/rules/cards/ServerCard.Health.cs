@@ -131,8 +131,7 @@ public sealed partial class ServerCard
         KilledByCard = killer;
         if (killer is not null && killer != this && !IsAvatar && gameState.OwnerOf(killer) is { IsMyTurn: true })
         {
-            var slay = new TriggerEvent(EffectTriggerType.Slay, killer, this, gameState.Players);
-            ServerEffectUtilities.TriggerDirectEffectEvent(gameState, slay);
+            ServerEffectUtilities.TriggerSlay(gameState, killer, this);
         }
 
         LogDeath(gameState.Log, gameState.CardCatalog, killer);

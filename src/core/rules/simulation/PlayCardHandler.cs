@@ -116,7 +116,10 @@ public static class PlayCardHandler
         if (catalog.FindDynamicCard(new CardNetUid(attackerUid)) is not { } attacker)
             return Refuse($"{callerName} failed. Couldn't find dynamic card: {name} card net uid: {attackerUid}");
 
-        if (!attacker.CanCardAttack() || attacker.IsSleeping())
+        var owner = simulation.Players.FindPlayer(attacker.OwnerNetId);
+        var opponent = simulation.Players.Find(other => other.NetId != attacker.OwnerNetId);
+        if (owner is null || !CardCommandUtilities.AttackCardPrerequisitesMet(catalog, owner, opponent, attacker)
+            || !attacker.CanCardAttack() || attacker.IsSleeping())
         {
             return Refuse($"{callerName} failed. Attacking card is not allowed to attack right now.: {name} card net uid: "
                 + attackerUid);

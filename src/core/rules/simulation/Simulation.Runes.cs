@@ -58,6 +58,7 @@ public sealed partial class Simulation
         var avatar = owner.GetAvartarCard(CardCatalog);
         HistoryLog.StartEvent(HistoryType.EventRuneBreak, owner.NetId, avatar?.NetUid ?? default, actingLaneType: -1);
         SetPlayerAttribute(owner, AttributeType.NumRunesLost, owner.QueryAttribute(AttributeType.NumRunesLost).Value + 1);
+        owner.SetAttribute(AttributeType.NumRunes, Math.Max(0, owner.QueryAttribute(AttributeType.NumRunes).Value - 1));
         if (avatar?.LastDamagedByCard is { } breaker)
         {
             ServerEffectUtilities.TriggerEffectEvent(

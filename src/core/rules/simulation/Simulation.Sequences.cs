@@ -43,6 +43,14 @@ public sealed partial class Simulation
 
         foreach (var player in Players)
         {
+            // The runes still standing; an empty deck and the rune effects count down from them.
+            if (player.GetAttribute(AttributeType.NumRunes) is null)
+            {
+                int standing = player.QueryAttribute(AttributeType.NumStartingRunes).Value
+                    - player.QueryAttribute(AttributeType.NumRunesLost).Value;
+                player.SetAttribute(AttributeType.NumRunes, Math.Max(0, standing));
+            }
+
             LogPlayerAttribute(player, AttributeType.NumStartingRunes);
             if (player.GetAttribute(AttributeType.RingUsesLeft) is not null)
                 LogPlayerAttribute(player, AttributeType.RingUsesLeft);

@@ -40,8 +40,9 @@ public sealed partial class Simulation
 
             if (!queues.Active.TryPeek(out var next))
             {
-                if (_turnStateStack.Count <= 1)
-                    FlushDeathrattleZone();
+                // What the dead leave behind as they go to the discard pile is settled in turn.
+                if (_turnStateStack.Count <= 1 && FlushAndAnnounceTheDead(state))
+                    continue;
                 return;
             }
 
@@ -53,6 +54,27 @@ public sealed partial class Simulation
         }
 
         throw new InvalidOperationException($"The board did not settle within {MaxSettleSteps_} steps");
+    }
+
+    /// <summary>
+    /// Takes the dead out of the last-gasp zone and tells every card in play that each has gone on to the discard
+    /// pile. True when there were any.
+    /// </summary>
+    private bool FlushAndAnnounceTheDead(TurnState state)
+    {
+        var gone = CardCatalog.GatherCardsInZone(static _ => true, GameZoneName.Deathrattle);
+        FlushDeathrattleZone();
+        if (gone.Count == 0)
+            return false;
+
+        var gameState = GameStateOf(state);
+        foreach (var card in gone)
+        {
+            ServerEffectUtilities.TriggerEffectEvent(
+                gameState, new(EffectTriggerType.WhenCardLeavesDeathrattleForDiscard, card, Players));
+        }
+
+        return true;
     }
 
     /// <summary>Whether effects of the state still wait to run.</summary>

@@ -217,7 +217,7 @@ public sealed partial class Simulation
     }
 
     /// <summary>The trigger game state of a turn state, fresh for each effect call.</summary>
-    private ServerEffectUtilities.TriggerGameState GameStateOf(TurnState? state) => new(
+    internal ServerEffectUtilities.TriggerGameState GameStateOf(TurnState? state) => new(
         HistoryLog,
         RandomGenerator,
         CardCatalog,

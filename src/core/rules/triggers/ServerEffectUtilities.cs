@@ -21,6 +21,13 @@ public static partial class ServerEffectUtilities
         BroadcastToCards(gameState, triggerEvent);
     }
 
+    /// <summary>The killer's Slay, and then the news to every card that it slew the victim.</summary>
+    public static void TriggerSlay(TriggerGameState gameState, ServerCard killer, ServerCard victim)
+    {
+        TriggerDirectEffectEvent(gameState, new(EffectTriggerType.Slay, killer, victim, gameState.Players));
+        TriggerEffectEvent(gameState, new(EffectTriggerType.WhenCardSlays, killer, victim, gameState.Players));
+    }
+
     /// <summary>Tells the inciter alone. True when one of its effects ran or was queued.</summary>
     public static bool TriggerDirectEffectEvent(TriggerGameState gameState, TriggerEvent triggerEvent)
     {

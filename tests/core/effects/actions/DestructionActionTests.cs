@@ -54,6 +54,10 @@ public sealed class DestructionActionTests : BoardTest
         Board.Run(new Destroy(), slayer, victim);
 
         Assert.Equal(slays, slain);
+        Assert.Equal(
+            Enumerable.Repeat((slayer, victim), slays),
+            Board.Heard.Where(heard => heard.Type == EffectTriggerType.WhenCardSlays)
+                .Select(heard => (heard.Inciter!, heard.Target!)));
     }
 
     [Fact]

@@ -131,6 +131,31 @@ public sealed class CommandListTests : BoardTest
         Assert.Equal([Board.FoeAvatar.NetUid.Id], attack.AttackTargets);
     }
 
+    [Theory]
+    [InlineData("creature", true, true)]
+    [InlineData("avatar", true, false)]
+    [InlineData("player", false, false)]
+    public void WhatCannotBeAttackedIsNotOffered(string barred, bool attacks, bool avatarOffered)
+    {
+        var ready = Board.Put(TestCards.Creature());
+        ready.NumTurns = 1;
+        var shy = Board.PutEnemy(barred == "creature"
+            ? TestCards.Creature().With(AttributeType.CannotBeAttacked, 1)
+            : TestCards.Creature());
+        if (barred == "avatar")
+            Board.FoeAvatar.SetAttribute(AttributeType.CannotBeAttacked, 1);
+        if (barred == "player")
+            Me.SetAttribute(AttributeType.PlayerCannotAttack, 1);
+
+        var state = StateOf(MainList(), ready);
+
+        Assert.Equal(attacks, state is not null && ((CardCommand)state.ValidCardCommandMask).HasFlag(CardCommand.Attack));
+        if (!attacks)
+            return;
+        Assert.Equal(barred != "creature", state!.AttackTargets.Contains(shy.NetUid.Id));
+        Assert.Equal(avatarOffered, state.AttackTargets.Contains(Board.FoeAvatar.NetUid.Id));
+    }
+
     [Fact]
     public void AnAbilityNamesItsTargetsAndIsLeftOutWithoutARequiredOne()
     {

@@ -23,6 +23,9 @@ public sealed class ScriptedSeat(InMemoryConnection connection)
     /// <summary>Leave the next mulligan list unanswered.</summary>
     public bool IgnoreMulligan { get; set; }
 
+    /// <summary>Attack the first target offered, a creature when there is one, rather than the last, the avatar.</summary>
+    public bool AttackCreaturesFirst { get; set; }
+
     public void Read()
     {
         while (connection.GetNextMessage() is { } message)
@@ -70,7 +73,7 @@ public sealed class ScriptedSeat(InMemoryConnection connection)
         Send(Choose(list));
     }
 
-    private static Decision Choose(CardCommandList list)
+    private Decision Choose(CardCommandList list)
     {
         if (AnswerChoice(list) is { } answer)
             return answer;
@@ -85,7 +88,7 @@ public sealed class ScriptedSeat(InMemoryConnection connection)
                     CommandUid = list.ListUid,
                     Type = CcgRpc.DecisionType.Attack,
                     ActorCardNetUid = state.CardNetUid,
-                    TargetCardNetUid = state.AttackTargets[^1],
+                    TargetCardNetUid = AttackCreaturesFirst ? state.AttackTargets[0] : state.AttackTargets[^1],
                 };
             }
         }

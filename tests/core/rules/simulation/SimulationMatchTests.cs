@@ -31,7 +31,51 @@ public sealed class SimulationMatchTests
 
         var loser = simulation.Players.Find(player => player.NetId == simulation.LoserId)!;
         Assert.Equal(5, loser.QueryAttribute(AttributeType.NumRunesLost).Value);
+        Assert.Equal(0, loser.QueryAttribute(AttributeType.NumRunes).Value);
         Assert.True(loser.GetCurrendHealth(simulation.CardCatalog) <= 0);
+    }
+
+    [Fact]
+    public void AnEmptyDeckBreaksOneRuneAndTheMatchGoesOn()
+    {
+        var match = new MatchFixture();
+        match.AwaitList(0, list => list.ValidCommands.Any(state => state.ValidCardCommandMask == (int)CardCommand.EndTurn));
+        var simulation = match.Simulation;
+        var player = simulation.Players[0];
+        var gameState = simulation.GameStateOf(simulation.TopTurnState);
+        Assert.Equal(5, player.QueryAttribute(AttributeType.NumRunes).Value);
+        var full = HistoryPlayerDiffLogger.HistoryCreate_FullStatePlayer(player, simulation.CardCatalog);
+        Assert.Contains((int)AttributeType.NumRunes, full.AttributeNames);
+
+        foreach (var card in simulation.CardCatalog.GatherCardsInZone(player.NetId, GameZoneName.Deck))
+            ServerCardCatalog.MoveToPurgatory(gameState, card, ServerCardCatalog.MoveOperationType.Untyped);
+        int health = player.GetCurrendHealth(simulation.CardCatalog);
+        PlayerActions.DrawCards.StaticExecute(gameState, ServerCardCatalog.MoveOperationType.DefaultDraw, player, 1, -1);
+
+        Assert.Equal(1, player.QueryAttribute(AttributeType.NumRunesLost).Value);
+        Assert.Equal(4, player.QueryAttribute(AttributeType.NumRunes).Value);
+        Assert.Equal(Math.Min(health, 25), player.GetCurrendHealth(simulation.CardCatalog));
+    }
+
+    [Fact]
+    public void EveryDeadCardIsAnnouncedAsItLeavesTheLastGaspZone()
+    {
+        List<TestBoard.HeardEvent> heard = [];
+        var match = new MatchFixture(configure: (_, scenario) => scenario.TriggeredEffects.AddRange(
+            new[] { EffectTriggerType.WhenCardDies, EffectTriggerType.WhenCardLeavesDeathrattleForDiscard }.Select(type =>
+                new TriggeredEffect { TriggerType = type, TriggerCardRequirements = [new TestBoard.Listener(type, heard)] })));
+        foreach (var seat in match.Seats)
+            seat.AttackCreaturesFirst = true;
+
+        match.PlayOut();
+
+        var died = heard.FindAll(each => each.Type == EffectTriggerType.WhenCardDies).ConvertAll(each => each.Inciter!);
+        var gone = heard.FindAll(each => each.Type == EffectTriggerType.WhenCardLeavesDeathrattleForDiscard)
+            .ConvertAll(each => each.Inciter!);
+        Assert.NotEmpty(died);
+        Assert.Equal(gone.Count, gone.Distinct().Count());
+        Assert.All(died, card => Assert.Contains(card, gone));
+        Assert.All(gone, card => Assert.NotEqual(GameZoneType.Deathrattle, card.CurrentGameZoneType));
     }
 
     [Fact]
