@@ -69,16 +69,18 @@ public sealed class LocalizationManagerTests : ClientTest
     [InlineData(LocalizedLanguage.ja_JP, "はい")]
     [InlineData(LocalizedLanguage.ko_KR, "예")]
     [InlineData(LocalizedLanguage.zh_CN, "是")]
-    public void Each_language_loads_its_built_tables_and_english_fills_the_gaps(LocalizedLanguage language, string yes)
+    public void Each_language_loads_its_built_tables(LocalizedLanguage language, string yes)
     {
         Texts.InitializeStartup(language);
         Texts.Initialize(language);
         LoadMainTable();
 
         Assert.Equal(yes, Texts.GetText("common.dialog.yes"));
-        Assert.Equal("Accept", Texts.GetText("common.dialog.accept"));
-        Assert.Equal("December", Texts.GetText(Texts.GetMonthLocKey(12)));
-        Assert.Equal(", ", Texts.GetCardDivide());
+        // Texts of the main table, which comes from the bundles.
+        string december = Texts.GetMonthLocKey(12);
+        Assert.NotEqual(december, Texts.GetText(december));
+        Assert.NotEqual("common.dialog.accept", Texts.GetText("common.dialog.accept"));
+        Assert.NotEmpty(Texts.GetCardDivide());
         Assert.Empty(TakeErrors());
     }
 
