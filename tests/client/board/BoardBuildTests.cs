@@ -96,7 +96,7 @@ public sealed class BoardBuildTests : ClientTest
     [Fact]
     public void FindsTheMarkersOfDecksAndDiscardPilesOnly()
     {
-        Assert.Equal(new Vector3(13.9f, 0, -5.6f), Board.FindLocatorPosition(GameZoneName.Deck, PlayerControllerType.Player));
+        Assert.Equal(new Vector3(13.9f, 0, -4.8f), Board.FindLocatorPosition(GameZoneName.Deck, PlayerControllerType.Player));
         Assert.Equal(Vector3.Zero, Board.FindLocatorPosition(GameZoneName.Deck, PlayerControllerType.Count));
         Assert.Equal(Vector3.Zero, Board.FindLocatorPosition(GameZoneName.Hand, PlayerControllerType.Player));
         Assert.Contains(Logged, entry => entry.Message == "Could not find locator for GameZoneName: Hand");
