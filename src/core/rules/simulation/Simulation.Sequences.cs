@@ -114,6 +114,7 @@ public sealed partial class Simulation
             new CardConditionalArguments(CardCatalog, null, null),
             TriggerConditionalArguments.None);
         ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenPlayerTurnStarts, null, Players));
+        RaiseMoonPhase(gameState, player);
         DrawCard(state, player);
         ServerEffectUtilities.TriggerEffectEvent(
             gameState, new(EffectTriggerType.WhenPlayerTurnStartsCleanup, null, Players));
@@ -628,6 +629,32 @@ public sealed partial class Simulation
     }
 
     /// <summary>Creatures with regenerate heal fully at their owner's turn start.</summary>
+    /// <summary>
+    /// The moon waxes in a player's odd turns and wanes in the even ones, or does both under an override: each of the
+    /// player's cards in play runs its effects of the phase, and every card hears of each that did.
+    /// </summary>
+    private void RaiseMoonPhase(ServerEffectUtilities.TriggerGameState gameState, PlayerState player)
+    {
+        bool both = player.QueryAttribute(AttributeType.WaxWaneOverride).Value > 0;
+        bool waxing = int.IsOddInteger(player.QueryAttribute(AttributeType.TurnCount).Value);
+        var cards = CardCatalog.GatherCardList(card =>
+            card.OwnerNetId == player.NetId && card.CurrentGameZoneType == GameZoneType.Board);
+        foreach (var card in cards)
+        {
+            if (both || waxing)
+                RaisePhase(card, EffectTriggerType.Wax, EffectTriggerType.WhenCardWaxes);
+            if (both || !waxing)
+                RaisePhase(card, EffectTriggerType.Wane, EffectTriggerType.WhenCardWanes);
+        }
+
+        void RaisePhase(ServerCard card, EffectTriggerType phase, EffectTriggerType news)
+        {
+            if (card.CurrentGameZoneType == GameZoneType.Board
+                && ServerEffectUtilities.TriggerDirectEffectEvent(gameState, new(phase, card, Players)))
+                ServerEffectUtilities.TriggerEffectEvent(gameState, new(news, card, Players));
+        }
+    }
+
     private void RegenerateBoard(ServerEffectUtilities.TriggerGameState gameState, PlayerState player)
     {
         foreach (var card in CardCatalog.GatherCardsInZone(player.NetId, GameZoneName.CreatureBoard))

@@ -79,6 +79,40 @@ public sealed class SimulationMatchTests
     }
 
     [Fact]
+    public void CardsInPlayWaxInTheirOwnersOddTurnsAndWaneInTheEvenOnes()
+    {
+        List<(EffectTriggerType Phase, int Turn)> phases = [];
+        List<TestBoard.HeardEvent> heard = [];
+        MatchFixture? match = null;
+        void Note(EffectTriggerType phase, PlayerActionArguments step)
+        {
+            var owner = match!.Simulation.Players.Find(player => player.NetId == step.SelfCard!.OwnerNetId)!;
+            phases.Add((phase, owner.QueryAttribute(AttributeType.TurnCount).Value));
+        }
+
+        match = new MatchFixture(configure: (config, scenario) =>
+        {
+            var cards = config.CardCollection[0].Cards;
+            cards.Remove(MatchFixture.Grunt);
+            cards.Add(TestCards.Creature(2, 2, cost: 1).Named("Grunt").With(CardSubtype.Creature)
+                .With(TestCards.On(EffectTriggerType.Wax, step => Note(EffectTriggerType.Wax, step)))
+                .With(TestCards.On(EffectTriggerType.Wane, step => Note(EffectTriggerType.Wane, step))));
+            scenario.TriggeredEffects.AddRange(
+                new[] { EffectTriggerType.WhenCardWaxes, EffectTriggerType.WhenCardWanes }.Select(type =>
+                    new TriggeredEffect { TriggerType = type, TriggerCardRequirements = [new TestBoard.Listener(type, heard)] }));
+        });
+
+        match.PlayOut();
+
+        Assert.Contains(phases, each => each.Phase == EffectTriggerType.Wax);
+        Assert.Contains(phases, each => each.Phase == EffectTriggerType.Wane);
+        Assert.All(phases, each => Assert.Equal(each.Phase == EffectTriggerType.Wax, int.IsOddInteger(each.Turn)));
+        Assert.Equal(
+            phases.Select(each => each.Phase == EffectTriggerType.Wax ? EffectTriggerType.WhenCardWaxes : EffectTriggerType.WhenCardWanes),
+            heard.Select(each => each.Type));
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameMatch()
     {
         var first = new MatchFixture(seed: 7);
