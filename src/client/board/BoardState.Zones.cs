@@ -7,10 +7,17 @@ public sealed partial class BoardState
 {
     private readonly List<GameBoardLane>[] _sideLanes = [[], []];
 
-    public IClientGameZone? FindLane(GameZoneName zoneName, PlayerControllerType side, ClientGameZonePosition position) =>
-        Array.Find(ClientGameZones, zone =>
-            zone.GameZoneName == zoneName && zone.PlayerControllerType == side
-            && zone.ClientGameZonePosition == position);
+    public IClientGameZone? FindLane(GameZoneName zoneName, PlayerControllerType side, ClientGameZonePosition position)
+    {
+        // Asked many times a frame, so without a closure.
+        foreach (var zone in ClientGameZones)
+        {
+            if (zone.GameZoneName == zoneName && zone.PlayerControllerType == side && zone.ClientGameZonePosition == position)
+                return zone;
+        }
+
+        return null;
+    }
 
     public T? FindLane<T>(GameZoneName zoneName, PlayerControllerType side, ClientGameZonePosition position)
         where T : class, IClientGameZone => FindLane(zoneName, side, position) as T;
@@ -25,7 +32,20 @@ public sealed partial class BoardState
         FindGameZoneWithCard(cardNetUid) as T;
 
     public IClientGameZone? FindGameZoneWithCard(Card3D? card) =>
-        card.IsAlive() ? Array.Find(ClientGameZones, zone => Array.IndexOf(zone.AllCards, card) >= 0) : null;
+        card.IsAlive() ? FindZoneHolding(card!) : null;
+
+    // Asked every frame, so it looks the card up by its uid in place of copying each zone's cards.
+    private IClientGameZone? FindZoneHolding(Card3D card)
+    {
+        int uid = card.NetUid.Id;
+        foreach (var zone in ClientGameZones)
+        {
+            if (ReferenceEquals(zone.FindCard(uid), card))
+                return zone;
+        }
+
+        return null;
+    }
 
     public Card3D? FindCardByNetUid(int cardNetUid)
     {
@@ -49,17 +69,23 @@ public sealed partial class BoardState
     /// <summary>Every card of every zone, in registry order; the creature lanes are left out while emotes show.</summary>
     public static List<Card3D> GatherAllCards(BoardState boardState, bool force)
     {
+        var cards = new List<Card3D>(CardCount(boardState));
+        GatherAllCards(boardState, force, cards);
+        return cards;
+    }
+
+    /// <summary>As <see cref="GatherAllCards(BoardState, bool)"/>, into a list that it empties first.</summary>
+    public static void GatherAllCards(BoardState boardState, bool force, List<Card3D> cards)
+    {
+        cards.Clear();
         var wheel = boardState.MatchUI.OrNull()?.UserEmotesWin;
         bool emotesShowing = !force && wheel.IsAlive() && wheel.EmoteUi_IsShowing();
-        var cards = new List<Card3D>(CardCount(boardState));
         foreach (var zone in boardState.ClientGameZones)
         {
             if (emotesShowing && zone is GameBoardLane)
                 continue;
             zone.CollectCards(cards);
         }
-
-        return cards;
     }
 
     /// <summary>Every card; while a sequence plays, not those that move too fast or attack.</summary>

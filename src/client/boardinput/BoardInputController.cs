@@ -51,6 +51,10 @@ public partial class BoardInputController : Component
         InputCommandType.Action_HideGenericCardList,
     ];
 
+    private static readonly PlayerControllerType[] Sides = [PlayerControllerType.Player, PlayerControllerType.Opponent];
+
+    private readonly List<Card3D> _allCards = [];
+    private readonly List<Card3D> _avatarCards = [];
     private BoardConductor? _boardConductor;
     private CustomCommandController? _customCommandController;
     private PlaymatSelector? _playmatSelector;
@@ -165,7 +169,9 @@ public partial class BoardInputController : Component
             _rawInput = new RawInput { inputType = CurrentInputType };
         }
 
-        var allCards = BoardState.GatherAllCards(board, false);
+        // The lists are the frame's own, filled again each frame, which is what every handler reads them in.
+        BoardState.GatherAllCards(board, false, _allCards);
+        var allCards = _allCards;
         var boardCards = _inputState.State is InputStateType.Dragging or InputStateType.Targeting
             ? BoardState.GatherAllTargetableCards(conductor)
             : allCards;
@@ -176,7 +182,7 @@ public partial class BoardInputController : Component
             mayAct = AllowFullUiForSpectators_;
 
         _rawInput = CollectRawInput(new RawInputCollectionRequirements(
-            boardCards, BoardState.GatherAllMatchLogCards(board), InspectionCards(board), AvatarCards(board),
+            boardCards, BoardState.GatherAllMatchLogCards(board), InspectionCards(board), AvatarCards(board, _avatarCards),
             InputCamera ?? board.InputCamera, OrthoInputCamera ?? board.OrthoInputCamera, UICamera ?? board.UICamera,
             _rawInput, CastDepth, MinHeightVPlane, DragCardVPlaneHeight));
         if (lockInput)
@@ -206,14 +212,21 @@ public partial class BoardInputController : Component
             ? [card]
             : null;
 
-    private static List<Card3D> AvatarCards(BoardState board)
+    private static List<Card3D> AvatarCards(BoardState board, List<Card3D> cards)
     {
-        var cards = new List<Card3D>();
-        foreach (var side in new[] { PlayerControllerType.Player, PlayerControllerType.Opponent })
+        cards.Clear();
+        foreach (var side in Sides)
         {
-            if (board.FindLane(GameZoneName.AvatarBoard, side, ClientGameZonePosition.Left) is { } zone
-                && zone.AllCards is [var first, ..])
+            var zone = board.FindLane(GameZoneName.AvatarBoard, side, ClientGameZonePosition.Left);
+            if (zone is PlayerInfoController area)
+            {
+                if (area.PlayerAvatar.IsAlive())
+                    cards.Add(area.PlayerAvatar!);
+            }
+            else if (zone?.AllCards is [var first, ..])
+            {
                 cards.Add(first);
+            }
         }
         return cards;
     }
