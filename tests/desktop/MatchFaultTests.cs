@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Net;
+using CcgRpc;
+using GlimraServices;
+using Quelm.Tests;
+
+namespace Quelm.Desktop.Tests;
+
+/// <summary>
+/// Matches on the local server whose socket fails, or whose server dies, at the moments where a player is most
+/// likely to notice: what the account keeps, and whether play goes on.
+/// </summary>
+public sealed class MatchFaultTests : LocalServerClientTest
+{
+    public enum Moment
+    {
+        /// <summary>The opening hand is on offer.</summary>
+        Mulligan,
+
+        /// <summary>The second turn is the player's to play.</summary>
+        MidMatch,
+    }
+
+    [Theory]
+    [InlineData(Moment.Mulligan, RelayFault.Cut)]
+    [InlineData(Moment.Mulligan, RelayFault.Garble)]
+    [InlineData(Moment.MidMatch, RelayFault.Cut)]
+    [InlineData(Moment.MidMatch, RelayFault.Stall)]
+    public void A_match_whose_socket_fails_is_joined_again_and_counts(Moment moment, RelayFault fault)
+    {
+        using var server = StartServer();
+        var services = ServicesManager.Instance;
+        SignIn(services);
+        FetchAll(services);
+        var before = Record(services);
+
+        var ready = Queue(services.Inventory!.InventoryDescription!.decks[0].id);
+        using var relay = new FaultyRelay(new IPEndPoint(IPAddress.Parse(ready.ip!), ready.port));
+        PlayThroughTheFault(ready, relay, moment, fault);
+
+        Assert.True(relay.Accepted >= 2, "The match was never joined again.");
+        FetchAll(services);
+        var after = Record(services);
+        Assert.Equal(before.Decks, after.Decks);
+        Assert.True(after.QuestProgress > before.QuestProgress, "The match counted for no quest.");
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
+    public void A_server_killed_mid_match_loses_nothing_counts_the_match_for_nobody_and_the_next_one_plays()
+    {
+        using var server = StartServer();
+        var services = ServicesManager.Instance;
+        long userId = SignIn(services);
+        FetchAll(services);
+        var before = Record(services);
+        long deck = services.Inventory!.InventoryDescription!.decks[0].id;
+
+        var ready = Queue(deck);
+        using (var relay = new FaultyRelay(new IPEndPoint(IPAddress.Parse(ready.ip!), ready.port)))
+        {
+            var client = Join(ready, relay.Port);
+            AwaitFrames(client, item => item.CardCommandItem?.CommandList is { IsMulliganPhase: true });
+            Process.GetProcessById(server.ProcessId).Kill();
+            Assert.True(SpinWait.SpinUntil(() => server.Restarts == 1, Patience), "The server was not started again.");
+            client.Stop();
+        }
+
+        // As "Reconnect Now" does after the match's error.
+        services.OnRebootApplication();
+        Host.RunFor(PellanAndroidOverSeasAuthUtilities.TimeGap + 1);
+        Assert.Equal(userId, SignIn(services));
+        FetchAll(services);
+        Assert.Equal(before, Record(services));
+
+        PlayToTheEnd(Queue(deck));
+        FetchAll(services);
+        Assert.True(Record(services).QuestProgress > before.QuestProgress, "The next match counted for no quest.");
+        Assert.Empty(TakeErrors());
+    }
+
+    /// <summary>
+    /// Plays as <see cref="LocalServerClientTest.PlayToTheEnd"/> does, through the relay: at the moment, the fault
+    /// stands for a second; then the connection is given up and the rest is played on a new one with the same key, as
+    /// the game does with a connection that broke or fell silent.
+    /// </summary>
+    private static void PlayThroughTheFault(MatchReady ready, FaultyRelay relay, Moment moment, RelayFault fault)
+    {
+        var client = Join(ready, relay.Port);
+        try
+        {
+            List<InitClient> inits = [];
+            List<HistoryQueue> history = [];
+            int turnsSeen = 0;
+            bool faulted = false;
+            bool ended = false;
+            for (var clock = Stopwatch.StartNew(); !ended; Thread.Sleep(5))
+            {
+                Assert.True(clock.Elapsed < Patience, "The match did not end.");
+                client.ExtractMessagesFromNetworkStream(inits, history);
+                int me = inits.FirstOrDefault()?.PlayerInstanceId ?? 0;
+                foreach (var item in history.SelectMany(queue => queue.Queue))
+                {
+                    ended |= item.Type == HistoryType.EventGameEnd;
+                    if (ended || faulted || item.Type != HistoryType.CardCommandList || item.ActingPlayerInstanceId != me
+                        || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
+                        continue;
+
+                    bool due = moment == Moment.Mulligan ? list.IsMulliganPhase : !list.IsMulliganPhase && ++turnsSeen == 2;
+                    if (!due)
+                    {
+                        client.WriteMessage(TcpClientUtilities.Decision, list.IsMulliganPhase
+                            ? new Decision { Type = CcgRpc.DecisionType.MulliganCommit }
+                            : new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
+                        continue;
+                    }
+
+                    faulted = true;
+                    relay.Fault = fault;
+                    for (var held = Stopwatch.StartNew(); held.Elapsed < TimeSpan.FromSeconds(1); Thread.Sleep(5))
+                        client.ExtractMessagesFromNetworkStream([], []);
+                    relay.Fault = RelayFault.None;
+                    break;
+                }
+
+                history.Clear();
+                if (faulted)
+                    break;
+            }
+        }
+        finally
+        {
+            client.Stop();
+        }
+
+        PlayToTheEnd(ready, turnsPlayed: 3, port: relay.Port);
+    }
+
+    private static TcpNetworkClient Join(MatchReady ready, int port) => new(ready.ip!, port,
+        new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "player" });
+
+    private static void AwaitFrames(TcpNetworkClient client, Func<HistoryItem, bool> wanted)
+    {
+        List<InitClient> inits = [];
+        List<HistoryQueue> history = [];
+        for (var clock = Stopwatch.StartNew(); !history.SelectMany(queue => queue.Queue).Any(wanted); Thread.Sleep(5))
+        {
+            Assert.True(clock.Elapsed < Patience, "The match did not come to that point.");
+            client.ExtractMessagesFromNetworkStream(inits, history);
+        }
+    }
+}
