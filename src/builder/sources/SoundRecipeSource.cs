@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Security;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Quelm.Builder;
 
@@ -21,14 +20,7 @@ public sealed class SoundRecipeSource : IContentSource
     private const string PrefabFolder = "Prefabs";
     private const string ClipFolder = "Clips";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    private static readonly JsonSerializerOptions Json = RecipeJson.Options;
 
     public void AddTo(ContentBuild build)
     {

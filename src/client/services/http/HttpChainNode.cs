@@ -7,33 +7,11 @@ public sealed class HttpChainNode : HttpGroupNode
 
     public HttpNode? GetNode(int index) => index >= 0 && index < m_NodeList.Count ? m_NodeList[index] : null;
 
-    public override void Send()
-    {
-        if (Status == NodeStatus.Running || m_NodeList.Count == 0)
-            return;
+    protected override void SendChildren() => SendCurrent();
 
-        Reset();
-        Status = NodeStatus.Running;
-        SendCurrent();
-    }
+    protected override void AbortChildren() => m_NodeList[m_Index].Abort();
 
-    public override void Abort()
-    {
-        if (Status != NodeStatus.Running || m_NodeList.Count == 0)
-            return;
-
-        m_NodeList[m_Index].Abort();
-        Status = NodeStatus.Initial;
-        m_Index = 0;
-    }
-
-    public override void Reset()
-    {
-        Abort();
-        m_Index = 0;
-        Status = NodeStatus.Initial;
-        m_CurrentConnectCount = 0;
-    }
+    protected override void ClearProgress() => m_Index = 0;
 
     protected override void ChildEnded(HttpNode child)
     {

@@ -19,6 +19,43 @@ public abstract class HttpGroupNode : HttpNode
         m_NodeList.Add(node);
     }
 
+    /// <summary>Starts afresh and sends the first children; a running or empty group ignores it.</summary>
+    public override void Send()
+    {
+        if (Status == NodeStatus.Running || m_NodeList.Count == 0)
+            return;
+
+        Reset();
+        Status = NodeStatus.Running;
+        SendChildren();
+    }
+
+    /// <summary>Aborts the children that are under way and returns to the start.</summary>
+    public override void Abort()
+    {
+        if (Status != NodeStatus.Running || m_NodeList.Count == 0)
+            return;
+
+        AbortChildren();
+        Status = NodeStatus.Initial;
+        ClearProgress();
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        ClearProgress();
+    }
+
+    /// <summary>Sends what starts the group: its first child, or all of them.</summary>
+    protected abstract void SendChildren();
+
+    /// <summary>Aborts the children that may be under way.</summary>
+    protected abstract void AbortChildren();
+
+    /// <summary>Forgets how far the children have come.</summary>
+    protected abstract void ClearProgress();
+
     protected abstract void ChildEnded(HttpNode child);
 
     /// <summary>The group's own end: 0 and no text for success, 2 for any failure of a child.</summary>

@@ -7,36 +7,19 @@ public sealed class HttpParallelNode : HttpGroupNode
 {
     private int m_SuccessCount;
 
-    public override void Send()
+    protected override void SendChildren()
     {
-        if (Status == NodeStatus.Running || m_NodeList.Count == 0)
-            return;
-
-        Reset();
-        Status = NodeStatus.Running;
         foreach (var child in m_NodeList.ToList())
             child.Send();
     }
 
-    public override void Abort()
+    protected override void AbortChildren()
     {
-        if (Status != NodeStatus.Running || m_NodeList.Count == 0)
-            return;
-
         foreach (var child in m_NodeList)
             child.Abort();
-
-        Status = NodeStatus.Initial;
-        m_SuccessCount = 0;
     }
 
-    public override void Reset()
-    {
-        Abort();
-        m_SuccessCount = 0;
-        Status = NodeStatus.Initial;
-        m_CurrentConnectCount = 0;
-    }
+    protected override void ClearProgress() => m_SuccessCount = 0;
 
     protected override void ChildEnded(HttpNode child)
     {

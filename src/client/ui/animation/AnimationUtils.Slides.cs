@@ -25,11 +25,7 @@ public static partial class AnimationUtils
 
         void Complete()
         {
-            if (disableInteract)
-                (group.Interactable, group.BlocksRaycasts) = (true, true);
-            group.Alpha = 1;
-            SetAnimState(obj, WindowAnimationState.Idle);
-            Log.Guard(callback, obj);
+            EndShow(obj, group, disableInteract, callback);
         }
 
         if (immediate)

@@ -53,11 +53,7 @@ public static partial class AnimationUtils
 
         void Complete()
         {
-            if (disableInteract)
-                (group.Interactable, group.BlocksRaycasts) = (true, true);
-            group.Alpha = 1;
-            SetAnimState(obj, WindowAnimationState.Idle);
-            Log.Guard(callback, obj);
+            EndShow(obj, group, disableInteract, callback);
             if (!immediate)
                 LiftPressBlock();
         }
@@ -131,12 +127,8 @@ public static partial class AnimationUtils
 
         void Complete()
         {
-            if (disableInteract)
-                (group.Interactable, group.BlocksRaycasts) = (true, true);
             obj.Transform.LocalScale = rest;
-            group.Alpha = 1;
-            SetAnimState(obj, WindowAnimationState.Idle);
-            Log.Guard(callback, obj);
+            EndShow(obj, group, disableInteract, callback);
             if (blocks)
                 LiftPressBlock();
         }
@@ -288,4 +280,14 @@ public static partial class AnimationUtils
     }
 
     private static CanvasGroup GroupOf(SceneObject obj) => obj.GetOrAddComponent<CanvasGroup>();
+
+    /// <summary>Ends an in-animation: the window is opaque, idle and, when it was held, interactive again.</summary>
+    private static void EndShow(SceneObject obj, CanvasGroup group, bool disableInteract, Action? callback)
+    {
+        if (disableInteract)
+            (group.Interactable, group.BlocksRaycasts) = (true, true);
+        group.Alpha = 1;
+        SetAnimState(obj, WindowAnimationState.Idle);
+        Log.Guard(callback, obj);
+    }
 }

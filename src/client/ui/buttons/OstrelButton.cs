@@ -16,7 +16,6 @@ public sealed partial class OstrelButton : Component, IPointerEnterHandler, IPoi
     public static readonly SoundName HoverSound = "MouseOverBtn";
     public static readonly SoundName LockedSound = "globalui_nodelocked";
 
-    private const float FadeSeconds = 0.3f;
 
     [Bound(Optional = true)] public CanvasGroup? mouseOverGraphic;
     [Bound(Optional = true)] public CanvasGroup? selectedGraphic;
@@ -48,7 +47,7 @@ public sealed partial class OstrelButton : Component, IPointerEnterHandler, IPoi
     private bool _lastInteractable;
     private Color _originColor = Color.Black;
 
-    public void SetHighlightActive(bool isActive) => Fade(mouseOverGraphic, ref _isHighlighted, isActive, false);
+    public void SetHighlightActive(bool isActive) => GraphicFade.Fade(mouseOverGraphic, ref _isHighlighted, isActive);
 
     public void SetSelectedActive(bool isActive, bool immediate)
     {
@@ -56,7 +55,7 @@ public sealed partial class OstrelButton : Component, IPointerEnterHandler, IPoi
             return;
         if (_text.IsAlive())
             _text!.Color = isActive ? _changeColor : _originColor;
-        Fade(selectedGraphic, ref _isSelected, isActive, immediate);
+        GraphicFade.Fade(selectedGraphic, ref _isSelected, isActive, immediate);
     }
 
     public void Highlight_On()
@@ -197,32 +196,6 @@ public sealed partial class OstrelButton : Component, IPointerEnterHandler, IPoi
         {
             if (transition.TargetGraphic.IsAlive())
                 transition.TargetGraphic!.CrossFade(transition.Colors.For(state), instant ? 0 : transition.Colors.FadeSeconds);
-        }
-    }
-
-    private static void Fade(CanvasGroup? graphic, ref bool shown, bool isActive, bool immediate)
-    {
-        if (!graphic.IsAlive() || shown == isActive)
-            return;
-        graphic!.StopTweens();
-        shown = isActive;
-        var target = graphic.SceneObject;
-        if (isActive)
-        {
-            target.SetActive(true);
-            if (immediate)
-                graphic.Alpha = 1;
-            else
-                graphic.TweenAlpha(1, FadeSeconds).From(0).Ease(Ease.In);
-        }
-        else if (immediate)
-        {
-            graphic.Alpha = 0;
-            target.SetActive(false);
-        }
-        else
-        {
-            graphic.TweenAlpha(0, FadeSeconds).From(1).Ease(Ease.In).OnComplete(() => target.SetActive(false));
         }
     }
 

@@ -5,7 +5,6 @@ namespace Quelm;
 public sealed class OstrelInputField : Component, ISelectHandler, IDeselectHandler, IPointerEnterHandler,
     IPointerExitHandler
 {
-    private const float FadeSeconds = 0.3f;
 
     [Bound(Optional = true)] public CanvasGroup? mouseOverGraphic;
     [Bound(Optional = true)] public CanvasGroup? selectedGraphic;
@@ -18,9 +17,9 @@ public sealed class OstrelInputField : Component, ISelectHandler, IDeselectHandl
     private bool _isSelected;
     private bool _isHighlighted;
 
-    public void SetHighlightActive(bool isActive) => Fade(mouseOverGraphic, ref _isHighlighted, isActive);
+    public void SetHighlightActive(bool isActive) => GraphicFade.Fade(mouseOverGraphic, ref _isHighlighted, isActive);
 
-    public void SetSelectedActive(bool isActive) => Fade(selectedGraphic, ref _isSelected, isActive);
+    public void SetSelectedActive(bool isActive) => GraphicFade.Fade(selectedGraphic, ref _isSelected, isActive);
 
     public void OnSelect(UiEvent e)
     {
@@ -66,23 +65,5 @@ public sealed class OstrelInputField : Component, ISelectHandler, IDeselectHandl
     {
         if (!string.IsNullOrEmpty(name))
             AudioPlaybackManager.PlayGenericEvent(name, true, null);
-    }
-
-    private static void Fade(CanvasGroup? graphic, ref bool shown, bool isActive)
-    {
-        if (!graphic.IsAlive() || shown == isActive)
-            return;
-        graphic!.StopTweens();
-        shown = isActive;
-        var target = graphic.SceneObject;
-        if (isActive)
-        {
-            target.SetActive(true);
-            graphic.TweenAlpha(1, FadeSeconds).From(0).Ease(Ease.In);
-        }
-        else
-        {
-            graphic.TweenAlpha(0, FadeSeconds).From(1).Ease(Ease.In).OnComplete(() => target.SetActive(false));
-        }
     }
 }

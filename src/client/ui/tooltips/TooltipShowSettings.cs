@@ -47,6 +47,14 @@ public struct TooltipShowSettings
     public readonly string? GetLocalizedMessage(int index) =>
         messages is not null && index >= 0 && index < messages.Count ? messages[index] : null;
 
+    /// <summary>Shows these keys, a copy of them, in place of any texts.</summary>
+    public void SetLocKeys(List<string> keys)
+    {
+        ClearLocalizedMessages();
+        locKeys = [.. keys];
+    }
+
+    /// <summary>Shows these texts, a copy of them, in place of any keys.</summary>
     public void SetLocalizedMessages(List<string> texts)
     {
         // The texts may be this very list, so they are read before it is cleared.

@@ -40,17 +40,9 @@ public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHa
 
     public void SetTooltipEdge(RectEdge edge) => TooltipSettings.tooltipEdge = edge;
 
-    public void SetLocKeys(List<string> keys)
-    {
-        TooltipSettings.ClearLocalizedMessages();
-        TooltipSettings.locKeys = [.. keys];
-    }
+    public void SetLocKeys(List<string> keys) => TooltipSettings.SetLocKeys(keys);
 
-    public void SetLocalizedMessages(List<string> messages)
-    {
-        TooltipSettings.locKeys?.Clear();
-        TooltipSettings.SetLocalizedMessages(messages);
-    }
+    public void SetLocalizedMessages(List<string> messages) => TooltipSettings.SetLocalizedMessages(messages);
 
     public void OnPointerEnter(PointerEvent e) => Fire(false);
 

@@ -41,17 +41,9 @@ public sealed class TooltipTrigger3D : Component, ITooltipTrigger, IMouseHandler
 
     public void SetTooltipEdge(RectEdge edge) => TooltipSettings.tooltipEdge = edge;
 
-    public void SetLocKeys(List<string> keys)
-    {
-        TooltipSettings.ClearLocalizedMessages();
-        TooltipSettings.locKeys = [.. keys];
-    }
+    public void SetLocKeys(List<string> keys) => TooltipSettings.SetLocKeys(keys);
 
-    public void SetLocalizedMessages(List<string> messages)
-    {
-        TooltipSettings.locKeys?.Clear();
-        TooltipSettings.SetLocalizedMessages(messages);
-    }
+    public void SetLocalizedMessages(List<string> messages) => TooltipSettings.SetLocalizedMessages(messages);
 
     /// <summary>Lets it fire without texts, which its show callback then supplies.</summary>
     public void SetIsDynamicTooltipText(bool isDynamic) => _isDynamicTooltipText = isDynamic;
