@@ -31,7 +31,7 @@ public sealed class MainMenuWinTests : MenuSceneTest
     {
         // style, back, friends, groups, packs, gold, title
         { Style.FULL, false, true, true, true, true, false },
-        { Style.MINIMAL_YES_BACK, false, false, false, false, false, false },
+        { Style.MINIMAL_YES_BACK, true, false, false, false, false, false },
         { Style.STORE, true, true, false, true, true, true },
         { Style.MAIL, true, false, false, true, true, true },
         { Style.PVE, true, false, false, false, true, true },
@@ -193,6 +193,25 @@ public sealed class MainMenuWinTests : MenuSceneTest
         {
             Assert.Equal((1f, 1f), (bar.Value, bar.MaxValue));
         }
+    }
+
+    [Fact]
+    public void The_purse_follows_the_profile_and_writes_its_labels_only_when_an_amount_changes()
+    {
+        var profile = new ProfileStruct { gold = 480, gems = 1250, crownCoin = 60 };
+        ServicesManager.Instance.Profile = new Profile { ProfileDescription = profile };
+        _win.SceneObject.SetActive(true);
+        _win.SetMainMenuStyle(Style.FULL);
+        Part(MainMenuWin.GoldPath + "/Frame/Lbl").GetComponent<LocalizedUiText>()!.DestroyNow();
+
+        Settle();
+        Assert.Single(TakeErrors());
+        Assert.Equal("1250", Part(MainMenuWin.SoulstonesPath + "/Frame/Lbl").GetComponent<Label>()!.Text);
+
+        profile.gems = 1300;
+        Settle();
+        Assert.Single(TakeErrors());
+        Assert.Equal("1300", Part(MainMenuWin.SoulstonesPath + "/Frame/Lbl").GetComponent<Label>()!.Text);
     }
 
     [Fact]

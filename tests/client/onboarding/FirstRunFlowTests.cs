@@ -71,6 +71,20 @@ public sealed class FirstRunFlowTests : ServicesTest
         Assert.True(_flow.CheckProgress_IsMainMenuUnlocked());
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_menu_and_the_flow_agree_on_the_end_of_the_first_run(bool contentHasTraining, bool past)
+    {
+        if (!contentHasTraining)
+            GameManager.Instance.Config = new GameConfiguration { Campaigns = [] };
+        _profile.ProfileDescription!.onboardingProgressFlags = 0;
+        FetchProgress();
+
+        Assert.Equal(past, _flow.CheckProgress_IsMainMenuUnlocked());
+        Assert.Equal(past, MainMenu.IsMainMenuUnlocked());
+    }
+
     [Fact]
     public void A_completed_unlock_chapter_sets_its_two_flags_one_request_at_a_time()
     {

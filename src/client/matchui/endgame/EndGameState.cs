@@ -232,11 +232,6 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
             ChangeState(MainMenuState);
     }
 
-    /// <summary>
-    /// The main menu's own test, so that the way back agrees with the menu it returns to. While the content holds no
-    /// first-run campaign there is no training to send the player to, and accounts count as past it.
-    /// </summary>
-    private static bool IsMainMenuUnlocked() => MainMenu.IsMainMenuUnlocked()
-        || !GameManager.Instance.Config.Campaigns.Exists(
-            campaign => campaign.ResourceId.Id == GlimraServices.Campaign.OnboardingCampaignId);
+    /// <summary>The main menu's own test, so that the way back agrees with the menu it returns to.</summary>
+    private static bool IsMainMenuUnlocked() => MainMenu.IsMainMenuUnlocked();
 }

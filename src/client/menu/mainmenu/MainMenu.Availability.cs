@@ -36,8 +36,8 @@ public sealed partial class MainMenu
     public static bool IsWindowBuilt(string path) => Assets.GetAssetBundleName(path.ToLowerInvariant(), out _);
 
     /// <summary>The player has chosen an avatar and finished the newbie matches.</summary>
-    public static bool IsMainMenuUnlocked() =>
-        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuUnlocked() == true;
+    public static bool IsMainMenuUnlocked() => MenuOnboardingProgress.IsPastFirstRun(
+        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuUnlocked() == true);
 
     public static bool IsMainMenuAllSystemUnlocked() =>
         MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() == true;

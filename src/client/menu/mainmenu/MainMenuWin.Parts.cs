@@ -141,6 +141,7 @@ public sealed partial class MainMenuWin
 
     protected override void OnEnable()
     {
+        _shownAmounts = null;
         EventCenter.Instance.AddEventHandler(OperationalRedPointEvent, UpdateOperationalActRedPointForMainMenu);
         EventCenter.Instance.AddEventHandler(DailyRewardRedPointEvent, UpdateDailyRewardRedPoint);
         UpdateDailyRewardRedPoint();
@@ -182,10 +183,19 @@ public sealed partial class MainMenuWin
         EventCenter.Instance.RemoveEventHandler(TargetedSaleTimeOutEvent, HidePromotion);
     }
 
+    /// <summary>
+    /// Each frame the purse follows the profile. The labels are written only when an amount has changed: a label that
+    /// cannot take the text would otherwise report it on every frame.
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is { } profile)
-            _currencyWidget.OrNull()?.UpdateUi(profile.gold, profile.gems, profile.crownCoin);
+        if (ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is not { } profile)
+            return;
+        var amounts = (profile.gold, profile.gems, profile.crownCoin);
+        if (_shownAmounts == amounts || !_currencyWidget.IsAlive())
+            return;
+        _shownAmounts = amounts;
+        _currencyWidget!.UpdateUi(profile.gold, profile.gems, profile.crownCoin);
     }
 
     /// <summary>Says whether this build has a button's feature; one that it lacks stays hidden or inert.</summary>

@@ -96,6 +96,7 @@ public sealed partial class MainMenuWin : UIComponentTest
     private SceneObject? _dailyBtnRedPoint;
     private SceneObject? _rankBtnRedPoint;
     private CurrencyWidget? _currencyWidget;
+    private (int Gold, int Gems, int Coin)? _shownAmounts;
     private SceneObject? _navLeftBtns;
     private SceneObject? _navInformation;
     private SceneObject? _navRightBtns;

@@ -86,9 +86,19 @@ public sealed partial class MenuOnboardingProgress : Component
 
     public bool CheckProgress_HasSelectedAvatar() => HasFlag(Flag.HasSelectedAvatar);
 
-    /// <summary>Whether the first run is over: an avatar is chosen and the three training matches are done.</summary>
-    public bool CheckProgress_IsMainMenuUnlocked() =>
-        HasFlag(Flag.HasSelectedAvatar) && GameNetworkManager.Instance.IsNewbieFinish();
+    /// <summary>
+    /// Whether the first run is over: an avatar is chosen and the three training matches are done. While the content
+    /// holds no first-run campaign there is no training to send the player to, and every account counts as past it.
+    /// </summary>
+    public bool CheckProgress_IsMainMenuUnlocked() => IsPastFirstRun(
+        HasFlag(Flag.HasSelectedAvatar) && GameNetworkManager.Instance.IsNewbieFinish());
+
+    /// <summary>Whether the content holds the first-run campaign.</summary>
+    public static bool HasFirstRunCampaign() =>
+        GameManager.Instance.Config.Campaigns.Exists(campaign => campaign.ResourceId.Id == _onboardingCampaignId);
+
+    /// <summary>The one rule of the first run's end, for a player whose training progress is given.</summary>
+    public static bool IsPastFirstRun(bool trainingDone) => trainingDone || !HasFirstRunCampaign();
 
     public bool CheckProgress_IsMainMenuAllSystemUnlocked() => HasFlag(Flag.HasUnlockedMenu);
 
