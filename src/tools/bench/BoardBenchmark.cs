@@ -18,7 +18,7 @@ internal sealed class BoardBenchmark() : Benchmark("board", "Matches on the boar
     /// <summary>Every so many frames one is also drawn; drawing each would make the matches very long.</summary>
     private const int DrawEvery = 15;
 
-    private const int RestFrames = 120;
+    private const int RestFrames = 600;
     private const int IdleFrames = 120;
 
     public override IReadOnlyList<Figure> Run()
@@ -51,8 +51,9 @@ internal sealed class BoardBenchmark() : Benchmark("board", "Matches on the boar
                     },
                     AtRest = host =>
                     {
-                        // The pointer rests off the cards, as a hand does while its player thinks.
-                        InputFeed.MoveMouse(new System.Numerics.Vector2(1, 1));
+                        // The pointer rests in the top corner, off the cards and the buttons, as a hand does while its
+                        // player thinks.
+                        InputFeed.MoveMouse(new System.Numerics.Vector2(2, Screen.Height - 2));
                         host.StepFrames(RestFrames);
                         for (int frame = 0; frame < IdleFrames; frame++)
                         {
