@@ -36,6 +36,39 @@ public sealed class LocalServerProcessTests : IDisposable
     }
 
     [Fact]
+    public async Task A_server_whose_port_is_taken_while_it_is_down_comes_back_on_another_and_says_where()
+    {
+        using var server = StartServer();
+        using var http = new HttpClient();
+        string? announced = null;
+        server.ConfigUrlChanged += url => announced = url;
+        int port = new Uri(server.ConfigUrl).Port;
+
+        var dead = Process.GetProcessById(server.ProcessId);
+        dead.Kill();
+        dead.WaitForExit();
+        using var squatter = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        squatter.Start();
+
+        Assert.True(SpinWait.SpinUntil(() => server.Restarts == 1, Patience), "The server was not started again.");
+        Assert.NotEqual(port, new Uri(server.ConfigUrl).Port);
+        Assert.Equal(server.ConfigUrl, announced);
+        Assert.Contains("\"Inventory\"", await http.GetStringAsync(server.ConfigUrl));
+    }
+
+    [Fact]
+    public async Task Two_games_on_the_same_data_each_get_a_server_that_answers()
+    {
+        using var first = StartServer();
+        using var second = StartServer();
+        using var http = new HttpClient();
+
+        Assert.NotEqual(first.ConfigUrl, second.ConfigUrl);
+        Assert.Contains("\"Inventory\"", await http.GetStringAsync(first.ConfigUrl));
+        Assert.Contains("\"Inventory\"", await http.GetStringAsync(second.ConfigUrl));
+    }
+
+    [Fact]
     public void Disposing_ends_the_server()
     {
         var server = StartServer();

@@ -202,7 +202,10 @@ public sealed partial class PlayWin
 
         Mirel.Logger.LogFormat(LoggerLevel.Error, "Add matching error:{0}", result.resultCode);
         settings.MatchTipsCount++;
-        WinManager.Instance?.Popup.Show(Text(ErrorTitleKey), "", Text(MatchmakingErrorKey), UIPopupWindow.NoImageSet_,
+        // The text names the code that went wrong.
+        string body = string.Format(System.Globalization.CultureInfo.CurrentCulture, Text(MatchmakingErrorKey),
+            (int)result.resultCode);
+        WinManager.Instance?.Popup.Show(Text(ErrorTitleKey), "", body, UIPopupWindow.NoImageSet_,
             Text(WinManager.OkKey), "", false, false, GiveUpSearch, null, null);
     }
 

@@ -338,6 +338,10 @@ public sealed class DeckPickTests : MenuSceneTest
         Assert.Contains(TakeErrors(), error => error.Contains("Add matching error", StringComparison.Ordinal));
         release.Set();
         var popup = Windows.GetCurrentPopup()!;
+        // The text names the code, and shows no placeholder.
+        Assert.Contains(popup.GetComponentsInChildren<Label>(), label =>
+            System.Text.RegularExpressions.Regex.IsMatch(label.Text, @"\(\d+\)"));
+        Assert.DoesNotContain(popup.GetComponentsInChildren<Label>(), label => label.Text.Contains('{'));
         Settle();
         Player.Click(popup.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!);
         Settle();
