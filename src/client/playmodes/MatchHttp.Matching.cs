@@ -49,12 +49,12 @@ public sealed partial class MatchHttp
                 if (code != ResultCode.Ok)
                     return;
 
-                Log("Accept none container rewards(Quest).");
+                Log("[MatchHttp] Accept none container rewards(Quest).");
                 services.Quests?.Refresh(null, null);
             };
             claim.OnFailure = code =>
             {
-                LogError("Failed Accpet Quest rewards: {0}", code);
+                LogError("[MatchHttp] Failed Accpet Quest rewards: {0}", code);
                 Forget(chain);
                 callback?.Invoke(new ClientMatchRequestResult { resultCode = code });
             };

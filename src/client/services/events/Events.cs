@@ -161,16 +161,20 @@ public sealed class Events : ServiceClient
 
     private void RefreshAfterPurchase(Action<bool>? completion)
     {
-        // TODO(social): Profile.Refresh before the inventory's.
-        var inventory = ServicesManager.TryGetInstance()?.Inventory;
-        if (inventory is null)
+        // The profile first (tickets), then the decks, then the event itself; any failure answers false.
+        var services = ServicesManager.TryGetInstance();
+        void RefreshEvent() => Refresh(() => completion?.Invoke(true), () => completion?.Invoke(false));
+        void RefreshInventory()
         {
-            Refresh(() => completion?.Invoke(true), () => completion?.Invoke(false));
-            return;
+            if (services?.Inventory is { } inventory)
+                inventory.Refresh(RefreshEvent, () => completion?.Invoke(false));
+            else
+                RefreshEvent();
         }
 
-        inventory.Refresh(
-            () => Refresh(() => completion?.Invoke(true), () => completion?.Invoke(false)),
-            () => completion?.Invoke(false));
+        if (services?.Profile is { } profile)
+            profile.Refresh(RefreshInventory, () => completion?.Invoke(false));
+        else
+            RefreshInventory();
     }
 }
