@@ -28,7 +28,6 @@ internal sealed class PointerSeat(Action frame, Random random)
 
     private readonly PretendPlayer _pointer = new(frame);
     private readonly HashSet<(int List, string Kind, int Card)> _failed = [];
-    private int _mulliganList;
     private int _mulliganWaited;
     private int _idleFrames;
 
@@ -228,8 +227,8 @@ internal sealed class PointerSeat(Action frame, Random random)
     }
 
     /// <summary>
-    /// Marks a few cards to redraw by clicking them, and presses redraw, or keep when none is marked; once per
-    /// mulligan list.
+    /// Marks a few cards to redraw by clicking them, and presses redraw, or keep when none is marked, whenever the row
+    /// waits for an answer.
     /// </summary>
     private void Mulligan(CardCommandList list, BoardState board)
     {
@@ -239,15 +238,15 @@ internal sealed class PointerSeat(Action frame, Random random)
             && (Reachable(window!.ConfirmButton) ?? Reachable(window.CancelButton)) != null
             && Scenes.FindFirst<MulliganCardController>() is { } row && row.Cards.Count > 0
             && !row.Cards.Any(card => card.IsAlive() && card!.Animating);
-        if (list.ListUid == _mulliganList || !ready)
+        if (!ready)
         {
-            if (list.ListUid != _mulliganList && ++_mulliganWaited > MulliganPatienceFrames)
+            // A decision sent just before the connection was cut is lost, and the row offers itself again.
+            if (++_mulliganWaited > MulliganPatienceFrames)
                 KeepWithoutPointer(list);
             frame();
             return;
         }
 
-        _mulliganList = list.ListUid;
         _mulliganWaited = 0;
         foreach (var card in Scenes.FindFirst<MulliganCardController>()!.Cards.ToList())
         {
@@ -279,7 +278,6 @@ internal sealed class PointerSeat(Action frame, Random random)
     /// </summary>
     private void KeepWithoutPointer(CardCommandList list)
     {
-        _mulliganList = list.ListUid;
         _mulliganWaited = 0;
         Unmade[MoveKinds.Mulligan] = Unmade.GetValueOrDefault(MoveKinds.Mulligan) + 1;
         GameNetworkManager.Instance.SendMulliganDecision([], true);
