@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Quelm.Engine;
@@ -12,11 +13,18 @@ namespace Quelm.Desktop;
 /// </summary>
 /// <remarks>
 /// The file is replaced whole each time, so a reader never sees half of it. Each line is one of:
-/// <c>frame N SECONDS WIDTH HEIGHT</c>, <c>click X Y PATH</c> (in the window's pixels, from its top left), <c>text PATH TEXT</c> (shown text, one line) and <c>key PATH TEXT</c>.
+/// <c>frame N SECONDS WIDTH HEIGHT</c>, <c>uptime SECONDS</c> (since the process started),
+/// <c>click X Y PATH</c> (in the window's pixels, from its top left), <c>text PATH TEXT</c> (shown text, one line),
+/// <c>key PATH TEXT</c> and <c>middle PATH</c>, what a click in the middle of the window would land on.
 /// </remarks>
 internal static partial class Lookout
 {
     private const double Period = 0.3;
+
+    private static readonly Vector2[] Within =
+        [new(0.5f), new(0.5f, 0.04f), new(0.5f, 0.96f), new(0.04f, 0.5f), new(0.96f, 0.5f)];
+
+    private static readonly DateTime StartTime = System.Diagnostics.Process.GetCurrentProcess().StartTime;
 
     private static string? _file;
     private static double _lastWritten = double.NegativeInfinity;
@@ -43,11 +51,14 @@ internal static partial class Lookout
 
         var page = new StringBuilder();
         page.Append(CultureInfo.InvariantCulture, $"frame {_frames} {now:0.000} {Screen.Width} {Screen.Height}\n");
+        page.Append(CultureInfo.InvariantCulture, $"uptime {(DateTime.Now - StartTime).TotalSeconds:0.000}\n");
+        // What a click in the middle of the window would land on, which tells what covers the screen.
+        if (EventSystem.Current?.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f)).SceneObject is { } middle)
+            page.Append("middle ").Append(middle.Path).Append('\n');
         foreach (var target in Scenes.FindAll<IPointerClickHandler>().OfType<Component>())
         {
-            if (!IsClickable(target))
+            if (PointToClick(target) is not { } point)
                 continue;
-            var point = PretendPlayer.PointOf(target);
             // Screen points go up from the bottom; a window's pixels go down from its top.
             page.Append(CultureInfo.InvariantCulture,
                 $"click {point.X:0} {Screen.Height - point.Y:0} {target.SceneObject.Path}\n");
@@ -67,18 +78,26 @@ internal static partial class Lookout
         File.Move(temporary, _file, overwrite: true);
     }
 
-    private static bool IsClickable(Component target)
+    /// <summary>
+    /// A point at which a click would reach the control: its middle, or, where something lies over that, a point
+    /// near one of its edges, as a backdrop that says "click anywhere" is reached around the panels on it.
+    /// </summary>
+    private static Vector2? PointToClick(Component target)
     {
         if (target is Selectable selectable && !selectable.IsInteractable)
-            return false;
-        try
+            return null;
+        if (!target.IsAlive() || !target.SceneObject.ActiveInHierarchy || EventSystem.Current is not { } events)
+            return null;
+        foreach (var within in Within)
         {
-            return PretendPlayer.CanReach(target);
+            var point = PretendPlayer.PointOf(target, target.Transform is UiRect ? within : null);
+            if (events.Raycast(point).SceneObject?.Transform.IsChildOf(target.Transform) == true)
+                return point;
+            if (target.Transform is not UiRect)
+                break;
         }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
+
+        return null;
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();

@@ -89,6 +89,82 @@ public sealed class PlayOnTheLocalServerTests : LocalServerClientTest
         Assert.Empty(TakeErrors());
     }
 
+    [Fact]
+    public void A_player_who_closes_the_game_mid_match_signs_in_again_and_rejoins_it()
+    {
+        using var server = ServerProcess.Start(port => LocalServerCommand.StartInfo(
+            Path.Combine(_data, "server"), ServerTables.FindBuiltContent()!, developer: false, port));
+        ServicesLaunch.ConfigUrl = server.ConfigUrl;
+        SdkUtils.Activity = new DesktopNativeSdk(Path.Combine(_data, "profile"));
+        var services = ServicesManager.Instance;
+        SignIn(services);
+        FetchAll(services);
+
+        // The other person keeps playing, ending each turn, until the match is over.
+        using var opponent = new QuittingPlayer(services, concedes: false);
+        Exception? opponentFailure = null;
+        var opponentPlays = new Thread(() =>
+        {
+            try
+            {
+                opponent.QueueAndGiveUp();
+            }
+            catch (Exception failure)
+            {
+                opponentFailure = failure;
+            }
+        });
+        opponentPlays.Start();
+        AwaitReplies(() => opponent.IsWaiting || !opponentPlays.IsAlive);
+        var ready = Queue(services.Inventory!.InventoryDescription!.decks[0].id, IMatchType.Multi, IMatchMode.VersusBattle);
+
+        // The game closes once the hand is kept: its connection ends with it.
+        var first = new TcpNetworkClient(ready.ip!, ready.port,
+            new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "player" });
+        AwaitHistory(first, list => list.IsMulliganPhase, keepHand: true);
+        first.Stop();
+
+        // Started again, it signs in afresh and asks for its running match.
+        services.OnRebootApplication();
+        Host.RunFor(PellanAndroidOverSeasAuthUtilities.TimeGap + 1);
+        SignIn(services);
+        ClientMatchRejoinResult? rejoin = null;
+        MatchHttp.Instance.AttemptRejoin(answer => rejoin = answer);
+        AwaitReplies(() => rejoin is not null);
+        Assert.True(rejoin!.gameReadyPlayerClient is { ip.Length: > 0 }, "The running match was not offered.");
+        Assert.Equal((ready.ip, ready.port), (rejoin.gameReadyPlayerClient!.ip, rejoin.gameReadyPlayerClient.port));
+
+        // Back in the match, the player has the whole state again, and can give up.
+        PlayToTheEnd(rejoin.gameReadyPlayerClient, turnsPlayed: 0);
+        Assert.True(opponentPlays.Join(Patience), "The other player's match did not end.");
+        Assert.Null(opponentFailure);
+        Assert.Empty(TakeErrors());
+    }
+
+    /// <summary>Reads a match connection until a command list of the player's own meets a test.</summary>
+    private static void AwaitHistory(TcpNetworkClient client, Func<CardCommandList, bool> wanted, bool keepHand)
+    {
+        List<InitClient> inits = [];
+        List<HistoryQueue> history = [];
+        for (var clock = Stopwatch.StartNew(); ; Thread.Sleep(5))
+        {
+            Assert.True(clock.Elapsed < Patience, "The match never came to that point.");
+            client.ExtractMessagesFromNetworkStream(inits, history);
+            int me = inits.FirstOrDefault()?.PlayerInstanceId ?? 0;
+            foreach (var item in history.SelectMany(queue => queue.Queue))
+            {
+                if (item.Type != HistoryType.CardCommandList || item.ActingPlayerInstanceId != me
+                    || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list || !wanted(list))
+                    continue;
+                if (keepHand && list.IsMulliganPhase)
+                    client.WriteMessage(TcpClientUtilities.Decision, new Decision { Type = CcgRpc.DecisionType.MulliganCommit });
+                return;
+            }
+
+            history.Clear();
+        }
+    }
+
     private static ProfileRating Ranked(ServicesManager services) =>
         services.Profile!.ProfileDescription!.ratings.Single(rating => rating.ratingMode == ProfileRating.RankedPvP);
 
@@ -96,7 +172,8 @@ public sealed class PlayOnTheLocalServerTests : LocalServerClientTest
     /// A second person, spoken for by plain requests, since the client's services exist once in a process: signs in,
     /// queues for ranked play with a starter deck and concedes at the first chance.
     /// </summary>
-    private sealed class QuittingPlayer(ServicesManager services) : IDisposable
+    /// <param name="concedes">Whether it concedes at once; else it keeps its hand and ends every turn.</param>
+    private sealed class QuittingPlayer(ServicesManager services, bool concedes = true) : IDisposable
     {
         private readonly HttpClient _http = new() { Timeout = Patience };
         private readonly string _account = services.GetEndPoint(EndpointType.Account)!;
@@ -142,7 +219,7 @@ public sealed class PlayOnTheLocalServerTests : LocalServerClientTest
             ConcedeAtOnce(ready);
         }
 
-        private static void ConcedeAtOnce(MatchReady ready)
+        private void ConcedeAtOnce(MatchReady ready)
         {
             var client = new TcpNetworkClient(ready.ip!, ready.port,
                 new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "opponent" });
@@ -157,7 +234,11 @@ public sealed class PlayOnTheLocalServerTests : LocalServerClientTest
                     client.ExtractMessagesFromNetworkStream(inits, history);
                     if (history.SelectMany(queue => queue.Queue).Any(item => item.Type == HistoryType.EventGameEnd))
                         return;
-                    if (!conceded && inits.Count > 0 && history.Count > 0)
+                    if (!concedes)
+                    {
+                        EndEachTurn(client, inits, history);
+                    }
+                    else if (!conceded && inits.Count > 0 && history.Count > 0)
                     {
                         client.WriteMessage(TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.Concede });
                         conceded = true;
@@ -169,6 +250,20 @@ public sealed class PlayOnTheLocalServerTests : LocalServerClientTest
             finally
             {
                 client.Stop();
+            }
+        }
+
+        private static void EndEachTurn(TcpNetworkClient client, List<InitClient> inits, List<HistoryQueue> history)
+        {
+            int me = inits.FirstOrDefault()?.PlayerInstanceId ?? 0;
+            foreach (var item in history.SelectMany(queue => queue.Queue))
+            {
+                if (item.Type != HistoryType.CardCommandList || item.ActingPlayerInstanceId != me
+                    || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
+                    continue;
+                client.WriteMessage(TcpClientUtilities.Decision, list.IsMulliganPhase
+                    ? new Decision { Type = CcgRpc.DecisionType.MulliganCommit }
+                    : new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
             }
         }
 

@@ -9,7 +9,7 @@ internal sealed class BenchCommand : Command
     private const int Decimals = 3;
 
     private static readonly Benchmark[] Benchmarks =
-        [new UiBenchmark(), new RulesBenchmark(), new ServerBenchmark(), new BoardBenchmark()];
+        [new UiBenchmark(), new RulesBenchmark(), new ServerBenchmark(), new BoardBenchmark(), new StartupBenchmark()];
 
     public BenchCommand() : base("bench", "Measures speed. Meant for an idle machine.")
     {

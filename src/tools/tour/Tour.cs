@@ -20,8 +20,9 @@ internal sealed partial class Tour : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Poll = TimeSpan.FromSeconds(0.25);
 
-    private readonly string _pictures;
-    private readonly string _data = Directory.CreateTempSubdirectory("quelm-tour-").FullName;
+    private readonly string? _pictures;
+    private readonly string _data;
+    private readonly bool _ownsData;
     private readonly VirtualDisplay _display;
     private readonly ConcurrentQueue<string> _output = new();
     private readonly string? _language;
@@ -29,16 +30,32 @@ internal sealed partial class Tour : IDisposable
     private string _window = "";
     private int _shots;
 
-    public Tour(string pictures, Resolution size, string? language)
+    /// <param name="pictures">Where the pictures of the screens go; none are kept when null.</param>
+    /// <param name="data">The game's data folder, kept from one start to the next; a fresh one when null.</param>
+    public Tour(string? pictures, Resolution size, string? language, string? data = null)
     {
         _pictures = pictures;
         _language = language;
+        _ownsData = data is null;
+        _data = data ?? Directory.CreateTempSubdirectory("quelm-tour-").FullName;
         _display = new VirtualDisplay(size, keepsScreen: true);
     }
+
+    /// <summary>The game's process, while it runs.</summary>
+    public Process Game => _game ?? throw new InvalidOperationException("The game has not started.");
 
     private string LookoutFile => Path.Combine(_data, "lookout.txt");
 
     public void Dispose()
+    {
+        Stop();
+        _display.Dispose();
+        if (_ownsData)
+            Directory.Delete(_data, recursive: true);
+    }
+
+    /// <summary>Asks the game to close, as the system does at shutdown, and waits until it has.</summary>
+    public void Stop()
     {
         if (_game is { HasExited: false })
         {
@@ -48,8 +65,43 @@ internal sealed partial class Tour : IDisposable
         }
 
         _game?.Dispose();
-        _display.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _game = null;
+        _window = "";
+        File.Delete(LookoutFile);
+    }
+
+    /// <summary>
+    /// Waits for the main menu to take clicks, or for the quest window that the menu opens over itself, and gives how
+    /// long the game had run then.
+    /// </summary>
+    public double AwaitMenu()
+    {
+        var menu = new Regex("(MainMenuWin/.*/Btn_PVE|QuestWin/Background)$", RegexOptions.CultureInvariant);
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(TimeSpan.FromMilliseconds(50)))
+        {
+            CheckQuiet();
+            if (File.Exists(LookoutFile) && ReadLookout() is var look && look.Clicks.Any(click => menu.IsMatch(click.Path)))
+                return look.Uptime;
+        }
+
+        throw new TourFailure($"the menu never took clicks.\n{Tail()}");
+    }
+
+    /// <summary>From the menu, a practice match against the computer, conceded at once, and back to the deck pick.</summary>
+    public void PlayPractice(bool fromTheMenu)
+    {
+        if (fromTheMenu)
+        {
+            Press("quests", "QuestWin/Background$", optional: true);
+            Press("menu", "MainMenuWin/.*/Btn_PVE$");
+            Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
+            Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
+            Press("decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
+        }
+
+        Press("deck-chosen", "PlayWin/Window/Bottom/Play$");
+        PlayMatch(turns: 0);
+        FollowTheMatchEnd();
     }
 
     /// <summary>Start-up to the menu, a practice match and back, then a ranked match and back.</summary>
@@ -60,22 +112,23 @@ internal sealed partial class Tour : IDisposable
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
         Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
         Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
-        Press("decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$");
+        Press("decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("deck-chosen", "PlayWin/Window/Bottom/Play$");
-        PlayMatch();
+        PlayMatch(TurnsBeforeConceding);
         FollowTheMatchEnd();
         Press("deck-pick-again", "PlayWin/Window/Bottom/Back$");
         Press("menu-again", "MainMenuWin/.*/Btn_Ladder$");
-        Press("ranked-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$");
+        Press("ranked-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("ranked-deck-chosen", "PlayWin/Window/Bottom/Play$");
-        PlayMatch();
+        PlayMatch(TurnsBeforeConceding);
         FollowTheMatchEnd();
         Press("ranked-deck-pick-again", "PlayWin/Window/Bottom/Back$");
         Await("menu-last", "MainMenuWin/.*/Btn_PVE$");
         CheckQuiet();
     }
 
-    private void Start()
+    /// <summary>Starts the game, built afresh if it needs to be.</summary>
+    public void Start()
     {
         string root = CheckoutRoot();
         Build(root);
@@ -106,12 +159,29 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>Waits until a control whose path matches is offered, keeps a picture, and clicks it.</summary>
-    private bool Press(string screen, string pattern, bool optional = false)
+    /// <remarks>
+    /// Something that comes up at that moment, such as a banner over the board, can take the click; so a control that
+    /// is still offered a moment later is clicked again, unless it is one that stays, such as a tile that is chosen.
+    /// </remarks>
+    private bool Press(string screen, string pattern, bool optional = false, bool stays = false)
     {
+        const int Tries = 4;
         var found = Await(screen, pattern, optional);
         if (found is not { } point)
             return false;
-        Click(point);
+        var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
+        for (int attempt = 0; attempt < Tries; attempt++)
+        {
+            Click(point);
+            if (stays)
+                return true;
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            CheckQuiet();
+            if (Look().Clicks.FirstOrDefault(click => wanted.IsMatch(click.Path)) is not { Path: not null } still)
+                return true;
+            point = (still.X, still.Y);
+        }
+
         return true;
     }
 
@@ -141,10 +211,10 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>Keeps the hand, plays a few turns with the pointer, and concedes through the options.</summary>
-    private void PlayMatch()
+    private void PlayMatch(int turns)
     {
         Press("mulligan", "MulliganWin/Keep$");
-        for (int turn = 0; turn < TurnsBeforeConceding; turn++)
+        for (int turn = 0; turn < turns; turn++)
         {
             var endTurn = Await($"turn-{turn + 1}", "MatchUI/EndTurn$");
             TryToPlayACard();
@@ -152,9 +222,9 @@ internal sealed partial class Tour : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(3));
         }
 
-        Press("options", "MatchUI/Options$");
+        Press("options", "MatchUI/Options$", stays: true);
         Press("options-open", "OptionsWin[A-Za-z]*/Window/List/Concede$");
-        Press("concede", "(Confirm|Yes|Ok|OK)[A-Za-z_]*$", optional: true);
+        Press("concede", "PopupWin/.*/Confirm$");
     }
 
     /// <summary>Drags from the places of the hand onto the left lane, as a player tries a card.</summary>
@@ -173,25 +243,35 @@ internal sealed partial class Tour : IDisposable
     private void FollowTheMatchEnd()
     {
         var back = new Regex("PlayWin/Window/Bottom/Back$");
-        var windows = new Regex("(EndGameWin|QuestWin|RankedResultWin|RewardWin|LevelUp|ResultWin|Popup)[^/]*(/|$)");
+        var windows = new Regex("/(EndGameWin|QuestWin|RankedResultWin|RewardWin|LevelUp|ResultWin|PopupWin)[^/]*/");
         int picture = 0;
+        string? lastPressed = null;
+        var look = Look();
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience * 2; Thread.Sleep(Poll))
         {
             CheckQuiet();
-            var look = Look();
+            look = Look();
             if (look.Clicks.Any(click => back.IsMatch(click.Path)))
                 return;
-            var next = look.Clicks.FirstOrDefault(click => windows.IsMatch(click.Path));
+            // A backdrop that closes its window goes before the parts on it, which may do something else.
+            var next = look.Clicks.Where(click => windows.IsMatch(click.Path))
+                .OrderBy(click => click.Path.EndsWith("/Background", StringComparison.Ordinal) ? 0 : 1)
+                .FirstOrDefault();
             if (next.Path is null)
                 continue;
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
-            TakePicture($"match-end-{++picture}");
+
+            // A window that is pressed again is still closing or has not taken the click; one picture is enough.
+            if (next.Path != lastPressed)
+                TakePicture($"match-end-{++picture}");
+            lastPressed = next.Path;
             Click((next.X, next.Y));
             Thread.Sleep(TimeSpan.FromSeconds(1));
         }
 
         TakePicture("match-end-stuck");
-        throw new TourFailure($"after the match the deck pick never came back.\n{Tail()}");
+        throw new TourFailure($"after the match the deck pick never came back. The screen offered:\n"
+            + string.Join('\n', look.Clicks.Select(click => click.Path)) + $"\nIts middle is {look.Middle}.\n{Tail()}");
     }
 
     /// <summary>Fails on a logged error, a text key on screen, or a game that has ended.</summary>
@@ -213,6 +293,8 @@ internal sealed partial class Tour : IDisposable
 
     private void TakePicture(string screen)
     {
+        if (_pictures is null)
+            return;
         string name = $"{++_shots:00}-{screen}.png";
         File.WriteAllBytes(Path.Combine(_pictures, name), PictureFile.EncodePng(_display.TakePicture()));
     }
@@ -284,7 +366,8 @@ internal sealed partial class Tour : IDisposable
 
     private static void Build(string root)
     {
-        var start = new ProcessStartInfo("dotnet", ["build", Path.Combine(root, "src", "desktop"), "--nologo", "-v", "q"])
+        var start = new ProcessStartInfo("dotnet",
+            ["build", Path.Combine(root, "src", "desktop"), "-c", Configuration(), "--nologo", "-v", "q"])
         {
             RedirectStandardOutput = true,
         };
@@ -296,7 +379,13 @@ internal sealed partial class Tour : IDisposable
     }
 
     private static string DesktopProgram(string root) =>
-        Path.Combine(root, "artifacts", "bin", "Quelm.Desktop", "debug", "Quelm.Desktop.dll");
+        Path.Combine(root, "artifacts", "bin", "Quelm.Desktop", Configuration().ToLowerInvariant(), "Quelm.Desktop.dll");
+
+    /// <summary>The game is built as this tool was: Release for the benchmarks, Debug otherwise.</summary>
+    private static string Configuration() =>
+        new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name == "release"
+            ? "Release"
+            : "Debug";
 
     /// <summary>The checkout, found from this tool's own place in its artifacts folder.</summary>
     private static string CheckoutRoot()
@@ -318,8 +407,14 @@ internal sealed partial class Tour : IDisposable
     /// <param name="Size">The window's size.</param>
     /// <param name="Clicks">What a click would reach, topmost first.</param>
     /// <param name="Keys">Shown texts that are keys, with their objects' paths.</param>
+    /// <param name="Middle">What a click in the window's middle lands on.</param>
+    /// <param name="Uptime">How long the game had run when it wrote the page, in seconds.</param>
     private sealed record LookoutPage((int Width, int Height) Size, List<Clickable> Clicks, List<string> Keys)
     {
+        public string Middle { get; private set; } = "";
+
+        public double Uptime { get; private set; }
+
         public static LookoutPage Parse(string[] lines)
         {
             var page = new LookoutPage((1280, 720), [], []);
@@ -336,6 +431,12 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "key":
                         page.Keys.Add(line[4..]);
+                        break;
+                    case "middle":
+                        page.Middle = line[7..];
+                        break;
+                    case "uptime" when words.Length == 2:
+                        page.Uptime = double.Parse(words[1], CultureInfo.InvariantCulture);
                         break;
                 }
             }

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Quelm.Engine;
+
+namespace Quelm.Tools;
+
+/// <summary>
+/// The real game on a display of its own: how long a second start takes to a menu that takes clicks, and how much
+/// memory the game holds after two and after ten practice matches, played with the pointer.
+/// </summary>
+internal sealed class StartupBenchmark() : Benchmark("startup", "Start-up to the menu, and memory over ten matches.")
+{
+    private const int FewMatches = 2;
+    private const int ManyMatches = 10;
+    private const double MenuLimit = 5;
+    private const double MemoryLimit = 500;
+    private const double GrowthLimit = 10;
+
+    public override IReadOnlyList<Figure> Run()
+    {
+        var data = Directory.CreateTempSubdirectory("quelm-bench-startup-");
+        try
+        {
+            using var tour = new Tour(null, new Resolution(1280, 800), null, data.FullName);
+
+            // The first start makes the account, the profile and the caches that every later start finds.
+            tour.Start();
+            tour.AwaitMenu();
+            tour.Stop();
+
+            tour.Start();
+            double menuSeconds = tour.AwaitMenu();
+            double afterFew = 0;
+            for (int match = 1; match <= ManyMatches; match++)
+            {
+                tour.PlayPractice(fromTheMenu: match == 1);
+                if (match == FewMatches)
+                    afterFew = ResidentMegabytes(tour.Game.Id);
+            }
+
+            double afterMany = ResidentMegabytes(tour.Game.Id);
+            return
+            [
+                new Figure("menu_seconds", menuSeconds, MenuLimit),
+                new Figure("rss_mb", afterMany, MemoryLimit),
+                new Figure("rss_mb_after_two", afterFew),
+                new Figure("rss_growth_percent", (afterMany - afterFew) / afterFew * 100, GrowthLimit),
+            ];
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The memory that a process holds in RAM, from the system's own account of it.</summary>
+    private static double ResidentMegabytes(int process)
+    {
+        const double KilobytesPerMegabyte = 1024;
+        string line = File.ReadLines($"/proc/{process}/status").First(line => line.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture)
+            / KilobytesPerMegabyte;
+    }
+}
