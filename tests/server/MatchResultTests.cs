@@ -81,6 +81,7 @@ public sealed class MatchResultTests
 
         var inbox = await server.CallAsync<ListRewardsResponse>(player.token, "rewards/list");
         var questReward = inbox.rewards.Single(reward => reward.source == RewardSource.Quest && reward.rewardPasses[0].gold == played.numGold);
+        Assert.Equal(RewardContainer.None, questReward.rewardPasses[0].rewardContainerType);
         await server.CallAsync<AcceptRewardResponse>(player.token, "rewards/acceptReward",
             new AcceptRewardRequest { rewards = [new RewardId { rewardId = questReward.rewardId }] });
         Assert.DoesNotContain((await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch")).quests,

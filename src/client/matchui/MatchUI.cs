@@ -103,7 +103,13 @@ public partial class MatchUI : Component
         HideCancelActionWin();
         DeactivateEmptyLaneTriggers();
         if (!_cardVisualController.IsAlive())
-            _loadComplete = TaskRunner.Start(LoadMulliganVisuals()) is null;
+        {
+            // A template already loaded by an earlier match lets the load finish inside Start, so the routine's own
+            // mark is the one that counts; only a routine that could not start is taken as done here.
+            _loadComplete = false;
+            if (TaskRunner.Start(LoadMulliganVisuals()) is null)
+                _loadComplete = true;
+        }
         var canvas = GetComponentInParent<Canvas>()?.Transform ?? Transform;
         CreateDiscardWindow(canvas);
         CreateEmoteWindows(canvas);

@@ -78,8 +78,9 @@ public sealed class QuestsService : IServerFeature
 
             if (quest.numAchieved >= quest.numRequired)
             {
+                // Plain gold and gems come without a container, so that the quest window claims them itself.
                 quests.rewardOfQuest[quest.typeNameHash] = RewardsService.Grant(transaction, userId, RewardSource.Quest,
-                    [new RewardPassDescription { gold = quest.numGold, gems = quest.numGems, rewardContainerType = RewardContainer.Bag }]);
+                    [new RewardPassDescription { gold = quest.numGold, gems = quest.numGems, rewardContainerType = RewardContainer.None }]);
             }
         }
 

@@ -66,6 +66,17 @@ public sealed class MatchUITests : ClientTest
         Assert.Equal(bar, MatchUI.TimerBarLength(allowance));
 
     [Fact]
+    public void TheMulliganViewIsReadyOnTheScreenOfASecondMatch()
+    {
+        RunUntil(_screen.InitLoadComplete);
+        var second = Template.Parse(Xml).Instantiate().GetComponent<MatchUI>()!;
+
+        second.Initialize(new BoardState());
+
+        RunUntil(second.InitLoadComplete, timeoutSeconds: 2);
+    }
+
+    [Fact]
     public void TheTimeLeftIsOnlyKnownForTheSideWhoseTurnItIs()
     {
         _screen.SetIsPlayerTurn(true);
