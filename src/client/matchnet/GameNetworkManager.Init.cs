@@ -52,7 +52,8 @@ public sealed partial class GameNetworkManager
                 request.CampaignData.introChoice = (IUserCampaignChoice)campaign.IntroChoice;
                 request.CampaignData.isMastery = campaign.IsMastery;
                 request.CampaignData.scenarioName = campaign.ScenarioName;
-                // TODO(story): LastMatchCampaignDesc = Campaign.GetMatchCampaignDesc(chapter event, mastery).
+                settings.LastMatchCampaignDesc =
+                    CampaignService.GetMatchCampaignDesc(campaign.ChapterEventId, campaign.IsMastery);
             }
 
             request.DeckId = retry.PlayerDeckId;

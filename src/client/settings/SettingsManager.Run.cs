@@ -99,9 +99,15 @@ public sealed partial class SettingsManager
 
     public string GetVersionString()
     {
-        // TODO(services): the developer flag of the sign-in, the changelist override of the developer sign-in
-        // settings, and the environment's name when it is not a production one.
-        return "Version " + SourceControlVersion.GetVersionString(false);
+        string text = "Version " + SourceControlVersion.GetVersionString();
+        var services = GlimraServices.ServicesManager.TryGetInstance();
+        if (services?.AuthDevSettings is { ChangelistOverride.Length: > 0 } dev)
+            text += " (" + dev.ChangelistOverride + ")";
+
+        if (services is { IsProductionEnvironment: false, ServicesSettings: { } settings })
+            text += " " + settings._currentEnvironment;
+
+        return text;
     }
 
     private static readonly TextKey ExitTitleKey = "exitApplication.confirm.title";

@@ -41,6 +41,21 @@ public sealed class MenuInputTests : UiTest
     }
 
     [Fact]
+    public void EscapeIsIgnoredWhileAServiceCallHoldsItsLoadingOverlay()
+    {
+        var loading = GlimraServices.HttpLoadingManager.Instance;
+        int key = loading.ShowClearLoadingWin();
+
+        Player.Tap(Key.Escape);
+        Assert.Empty(_heard);
+
+        loading.HideLoadingWin(key);
+        Player.Tap(Key.Escape);
+        Assert.Equal(["options"], _heard);
+        TakeErrors();
+    }
+
+    [Fact]
     public void EscapeThatNothingTakesStillLetsReturnThroughUnlessATextFieldIsSelected()
     {
         PressTogether(Key.Escape, Key.Enter);

@@ -93,12 +93,12 @@ public sealed class UiInputController : Component
     /// <summary>The keyboard's escape chain. False when the frame's work ends with it.</summary>
     private bool HandleEscape()
     {
-        if (LoadingScreenManager.Instance is { IsLoadingWinActive: true })
+        if (LoadingScreenManager.Instance is { IsLoadingWinActive: true } ||
+            GlimraServices.HttpLoadingManager.TryGetInstance()?.IsLoadingAcitve() == true)
         {
             return false;
         }
 
-        // TODO(services): end here while HttpLoadingManager.IsLoadingAcitve.
         if (WinManager.Instance?.OnEscape(OnOptions) == true)
         {
             return false;

@@ -39,9 +39,7 @@ public sealed class CountDownTimer : Component
 
     private void TickCountDown()
     {
-        // TODO(services): m_Label.SetLocalizedText(TimeManager.GetSCountDownTimeString(_timeStampSec, WrapperKey,
-        // null, null)), once the server time exists.
-        _ = m_Label;
-        _ = _timeStampSec;
+        m_Label.SetLocalizedText(
+            GlimraServices.TimeManager.Instance.GetSCountDownTimeString(_timeStampSec, WrapperKey, null, null));
     }
 }

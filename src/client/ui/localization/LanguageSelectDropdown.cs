@@ -83,8 +83,11 @@ public sealed class LanguageSelectDropdown : Component
 
     private void SwitchTo(LocalizedLanguage language)
     {
-        LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId, true);
+        var loading = LoadingScreenManager.Instance;
+        loading?.SetLoadingWinActive(true, InstanceId, foregroundDelay: 1);
         SettingsManager.Instance.SetCurrentLanguage(language);
-        // TODO(services): restart the client in place, which loads the new language's tables.
+        // The new language's tables and fonts load only in a fresh start-up, so the client restarts in place.
+        GlimraServices.ServicesManager.RebootApplication();
+        loading?.SetLoadingWinActive(false, InstanceId);
     }
 }

@@ -35,14 +35,23 @@ public sealed partial class UIResourceManager : Component
     public Sprite GetAttributeIcon(CardSubtype subtype, AttributeIconSize size) =>
         CardAttributeIcons.Find(icon => icon.CardSubType == subtype && icon.Size == size)?.Sprite ?? invalidImageSprite;
 
-    // TODO(services): GetAttributeIcon and GetRarityIcon of the inventory's card colour and rarity, once the
-    // inventory client's card type exists.
+    /// <summary>The icon of a collection colour; None and unknown values give the stand-in.</summary>
+    public Sprite GetAttributeIcon(GlimraServices.Inventory.CardType.ColorSubType color, AttributeIconSize size) =>
+        color is >= GlimraServices.Inventory.CardType.ColorSubType.Strength
+            and <= GlimraServices.Inventory.CardType.ColorSubType.Neutral
+            ? GetAttributeIcon(CardSubtype.Strength + ((int)color - 1), size)
+            : invalidImageSprite;
+
     public Sprite GetAttributeGradient(CardSubtype subtype, AttributeGradientSize size) =>
         CardAttributeGradients.Find(icon => icon.CardSubType == subtype && icon.Size == size)?.Sprite
         ?? invalidImageSprite;
 
     public Sprite GetRarityIcon(CardRarity rarity) =>
         CardRarityIcons.Find(icon => icon.CardRarity == rarity)?.Sprite ?? invalidImageSprite;
+
+    /// <summary>The icon of a collection rarity; unknown values give the stand-in.</summary>
+    public Sprite GetRarityIcon(GlimraServices.Inventory.CardType.Rarity rarity) =>
+        Enum.IsDefined(rarity) ? GetRarityIcon((CardRarity)(int)rarity) : invalidImageSprite;
 
     public Sprite GetMatchHistoryIcon(MatchHistoryIconType type) =>
         MatchHistoryIcons.Find(icon => icon.MatchHistoryType == type)?.Sprite ?? invalidImageSprite;
