@@ -84,4 +84,19 @@ public sealed class AvatarAreaSequenceTests : SequenceTestKit
         Assert.False(_info.CurrentTurnIndicator.ActiveSelf);
         Assert.False(_info.GetPlayerState().IsMyTurn);
     }
+
+    [Fact]
+    public void Turn_starts_reach_the_tutorials_turn_count()
+    {
+        var tutorial = new SceneObject("Tutorial").AddComponent<ScenarioOnboardingState>();
+        foreach (int acting in new[] { Me, Them, Me })
+        {
+            var header = Item(HistoryType.EventTurnStart, acting);
+            RunToEnd(Template<SequenceTurnStart>().Execute(new MatchLogAnimationData(header), _board));
+        }
+
+        Assert.Equal(PlayerControllerType.Player, tutorial.FirstPlayerType);
+        Assert.Equal(2, tutorial.TurnCount);
+        tutorial.SceneObject.DestroyNow();
+    }
 }

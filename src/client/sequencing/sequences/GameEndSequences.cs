@@ -35,7 +35,7 @@ public sealed partial class SequenceGameEnd : AnimationSequence
 
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
-        // TODO(onboarding): ScenarioOnboardingState.DestroyHandEffect, when a tutorial state exists.
+        ScenarioOnboardingState.Instance.OrNull()?.DestroyHandEffect();
         boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
         boardState.MatchUI.OrNull()?.SetGameEnd();
         boardState.UpdateFloatingCards(null);

@@ -241,6 +241,23 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         boardState.AssignMatchPlayerData(playerData, side);
     }
 
+    /// <summary>
+    /// The name a player goes by in the intro: until the newcomer tutorial is finished, the tutorial's name for the
+    /// player; after it, the match name's text when the name is a text key (an empty name shows as unknown), else the
+    /// name itself.
+    /// </summary>
+    public static string PlayerDisplayName(string? matchName, bool newcomerTutorialFinished)
+    {
+        var texts = LocalizationManager.Instance;
+        if (!newcomerTutorialFinished)
+            return texts.TryGetText(NewcomerPlayerNameKey, out string newcomer) ? newcomer : matchName ?? "";
+        string key = string.IsNullOrEmpty(matchName) ? InvalidPlayerNameKey : matchName;
+        return texts.TryGetText(key, out string text) ? text : key;
+    }
+
+    private const string NewcomerPlayerNameKey = "Novice.Guide.Player.Name";
+    private const string InvalidPlayerNameKey = "username.byRace.Invalid";
+
     /// <summary>Fills a player's match data from the description and the configuration; gives its portrait.</summary>
     public static string FillIntroPlayerData(
         MatchPlayerData playerData, HistoryPlayerDescription description, PlayerControllerType side,
@@ -256,9 +273,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         }
 
         playerData.DeckColorTypes = [.. description.DeckColorNames];
-        // TODO(onboarding): before the newcomer tutorial is finished (GameNetworkManager.IsNewbieFinish), the name is
-        // the text of "Novice.Guide.Player.Name"; TODO(social): PlayerProfileUtilities' display form of the name.
-        playerData.Name = description.PlayerName;
+        playerData.Name = PlayerDisplayName(description.PlayerName, GameNetworkManager.Instance.IsNewbieFinish());
         playerData.Rank = description.Rank;
         playerData.LegendRank = description.LegendRank;
         bool isAi = false;

@@ -178,7 +178,15 @@ public sealed partial class SequenceInputVisualizationTarget : AnimationSequence
             card.Transform.Rotation = spot.Rotation;
         }
 
-        // TODO(boardinput): with a target, TargetController.DragMove(boardState, card, target's position, true) and
-        // SetTargetingContext(Attack); without one, TargetController.DragEnd().
+        var arrow = boardState.TargetController.OrNull();
+        if (target.IsAlive())
+        {
+            arrow?.DragMove(boardState, card, target!.Transform.Position, processEvent: true);
+            arrow?.SetTargetingContext(TargetingInputController.TargetingContext.Attack);
+        }
+        else
+        {
+            arrow?.DragEnd();
+        }
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class SequenceTurnStart : AnimationSequence
             avatar.GetPlayerState().IsMyTurn = true;
         }
 
-        // TODO(onboarding): ScenarioOnboardingState.OnTurnStart for that side.
+        ScenarioOnboardingState.Instance.OrNull()?.OnTurnStart(side);
         _isFirstTurn = false;
         yield return Wait.Frame;
     }
