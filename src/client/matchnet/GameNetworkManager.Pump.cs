@@ -229,17 +229,29 @@ public sealed partial class GameNetworkManager
         return true;
     }
 
+    /// <summary>
+    /// Once the board may be shown, closes the loading window if it is up. The board counts as shown either way: the
+    /// board scene may have no loading window of its own, and a connection lost after that is a lost match connection
+    /// to rejoin, not a failed first one.
+    /// </summary>
     private void CloseLoadingWindow()
     {
-        if (LoadingScreenManager.Instance is not { } loading || !LoadingScreenManager.IsLoadingWinAvailable
-            || !loading.LoadingWin.SceneObject.ActiveInHierarchy || !_readyToShowPlaymat || IsOutsideOfMatch())
+        if (!_readyToShowPlaymat || IsOutsideOfMatch())
         {
             return;
         }
 
-        Logger.Log("[GameNetWork] Close Loading Win.");
-        loading.SetLoadingWinActive(false, SceneObject.InstanceId, false, false, false, LoadingForegroundDelay);
-        _everConnected = true;
+        if (LoadingScreenManager.Instance is { } loading && LoadingScreenManager.IsLoadingWinAvailable
+            && loading.LoadingWin.SceneObject.ActiveInHierarchy)
+        {
+            Logger.Log("[GameNetWork] Close Loading Win.");
+            loading.SetLoadingWinActive(false, SceneObject.InstanceId, false, false, false, LoadingForegroundDelay);
+            _everConnected = true;
+        }
+        else if (Scenes.ActiveName == GameBoardScene)
+        {
+            _everConnected = true;
+        }
     }
 
     /// <summary>Drops a broken connection and replaces a lost one. False when the step ends here.</summary>
