@@ -92,10 +92,7 @@ public sealed class PlayOnTheLocalServerTests : LocalServerClientTest
     [Fact]
     public void A_player_who_closes_the_game_mid_match_signs_in_again_and_rejoins_it()
     {
-        using var server = ServerProcess.Start(port => LocalServerCommand.StartInfo(
-            Path.Combine(_data, "server"), ServerTables.FindBuiltContent()!, developer: false, port));
-        ServicesLaunch.ConfigUrl = server.ConfigUrl;
-        SdkUtils.Activity = new DesktopNativeSdk(Path.Combine(_data, "profile"));
+        using var server = StartServer();
         var services = ServicesManager.Instance;
         SignIn(services);
         FetchAll(services);
