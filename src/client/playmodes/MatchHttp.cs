@@ -49,10 +49,14 @@ public sealed partial class MatchHttp : Singleton<MatchHttp>
 
     public static AvailabilityManager.ServiceEnum GetServiceEnum() => AvailabilityManager.ServiceEnum.Matching;
 
+    /// <summary>Listens for match-ready records; start-up calls it again after each restart, which changes nothing.</summary>
     public void Init()
     {
-        MessageSystem.Instance.Subscribe<NetWorkMatchReadyMsg>(HandleNetWorkGetMatchReady);
-        MessageSystem.Instance.Subscribe<EnterVXGameSceneMsg>(HandleMatchReady);
+        var bus = MessageSystem.Instance;
+        bus.Unsubscribe<NetWorkMatchReadyMsg>(HandleNetWorkGetMatchReady);
+        bus.Unsubscribe<EnterVXGameSceneMsg>(HandleMatchReady);
+        bus.Subscribe<NetWorkMatchReadyMsg>(HandleNetWorkGetMatchReady);
+        bus.Subscribe<EnterVXGameSceneMsg>(HandleMatchReady);
     }
 
     public override void OnInstanceDestroy()
