@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using CcgRpc;
 using GlimraServices;
+using Quelm.Server;
 using Quelm.Tests;
 
 namespace Quelm.Desktop.Tests;
@@ -77,6 +78,67 @@ public sealed class MatchFaultTests : LocalServerClientTest
         FetchAll(services);
         Assert.True(Record(services).QuestProgress > before.QuestProgress, "The next match counted for no quest.");
         Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
+    public void A_connection_cut_mid_match_is_joined_again_and_the_match_goes_on_on_the_same_board()
+    {
+        using var server = StartServer();
+        var services = ServicesManager.Instance;
+        SignIn(services);
+        FetchAll(services);
+        GameManager.Instance.Config = ServerTables.Load(null);
+        LoadBoardContent();
+        var ready = Queue(services.Inventory!.InventoryDescription!.decks[0].id);
+        using var relay = new FaultyRelay(new IPEndPoint(IPAddress.Parse(ready.ip!), ready.port));
+        var network = GameNetworkManager.Instance;
+        network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        try
+        {
+            ready.port = relay.Port;
+            network.ProcessMatchReady(ready, false);
+            AwaitReplies(() => Input?.CurrentCommandList is { IsMulliganPhase: true }
+                && BoardConductor.sInstance?.BoardState.IntroPlayed == true);
+            network.SendMulliganDecision([], true);
+            AwaitReplies(() => Input?.CurrentCommandList is { IsMulliganPhase: false, ValidCommands.Count: > 0 });
+            var board = BoardConductor.sInstance!;
+
+            // Longer than a first connection may take, and well within what a lost one may.
+            relay.Fault = RelayFault.Cut;
+            Host.RunFor(20);
+            Assert.False(network.IsOutsideOfMatch());
+            relay.Fault = RelayFault.None;
+
+            AwaitReplies(() => relay.Accepted >= 2 && Input?.CurrentCommandList is { IsMulliganPhase: false }
+                && !network.IsHavingConnectionIssues());
+            network.EndTurn(Input!.CurrentCommandList!.ListUid);
+            AwaitReplies(() => !board.BoardState.IsLocalPlayersTurn);
+            Assert.Same(board, BoardConductor.sInstance);
+            Assert.Equal(GameNetworkManager.GameBoardScene, Scenes.ActiveName);
+            Assert.False(network.IsOutsideOfMatch());
+            Assert.Empty(TakeErrors());
+        }
+        finally
+        {
+            network.EndConnectionToServer();
+            Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
+            Host.Step();
+            GameNetworkManager.DestroyInstance();
+        }
+    }
+
+    private static BoardInputController? Input => Scenes.FindFirst<BoardInputController>();
+
+    /// <summary>The board's zones and cards load from the content bundles, and it letters texts.</summary>
+    private void LoadBoardContent()
+    {
+        bool? loaded = null;
+        Assets.Initialize(() => loaded = true, _ => loaded = false);
+        RunUntil(() => loaded.HasValue);
+        Assert.True(loaded);
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
     }
 
     /// <summary>
