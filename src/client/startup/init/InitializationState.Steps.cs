@@ -223,7 +223,7 @@ public sealed partial class InitializationState
         if (answer?.gameReadyPlayerClient is not { } match || answer.resultCode != ResultCode.Ok)
             return;
         // A newcomer who has not finished the training matches gives the running match up.
-        if (!GameNetworkManager.Instance.IsNewbieFinish())
+        if (!MenuOnboardingProgress.IsPastFirstRun(GameNetworkManager.Instance.IsNewbieFinish()))
         {
             MatchHttp.Instance.DenyRejoin();
             return;
