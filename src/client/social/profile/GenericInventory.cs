@@ -95,7 +95,7 @@ public sealed class GenericInventory : ServiceClient
                 else if (Find(category) is { } data)
                 {
                     data.selected = itemKey;
-                    // TODO(social): PlayerProfileDataManager.SelectedChange with the category and the key.
+                    PlayerProfileDataManager.Instance.SelectedChange(category, itemKey);
                     EventCenter.Instance.BroadCastEvent(GameEventType.Service_GenericInventorySelectedChange, category,
                         itemKey);
                 }
@@ -183,7 +183,7 @@ public sealed class GenericInventory : ServiceClient
             return false;
 
         Categories = reply!.categories ?? [];
-        // TODO(social): PlayerProfileDataManager.InventoryRefresh, which rebuilds the profile's cosmetic lists.
+        PlayerProfileDataManager.Instance.InventoryRefresh();
         EventCenter.Instance.BroadCastEvent(GameEventType.Service_GenericInventoryRefresh);
         PubSub.CreatePushNotification(RefreshPush, "{}");
         return true;

@@ -222,7 +222,13 @@ public sealed partial class InitializationState
         _rejoinAnswered = true;
         if (answer?.gameReadyPlayerClient is not { } match || answer.resultCode != ResultCode.Ok)
             return;
-        // TODO(onboarding): MatchHttp.DenyRejoin when GameNetworkManager.IsNewbieFinish is false.
+        // A newcomer who has not finished the training matches gives the running match up.
+        if (!MenuOnboardingProgress.IsPastFirstRun(GameNetworkManager.Instance.IsNewbieFinish()))
+        {
+            MatchHttp.Instance.DenyRejoin();
+            return;
+        }
+
         if (string.IsNullOrEmpty(match.requestId))
             return;
         _isEnteringMatch = true;
