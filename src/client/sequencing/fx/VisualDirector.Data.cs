@@ -114,8 +114,8 @@ public sealed partial class VisualDirector
     /// <summary>Hands the card to the targeting reticle inside the effect, when there is one.</summary>
     public void SetTargetInputComponent(Card3D? card)
     {
-        // TODO(boardinput): TargetingInputShowController.SetCard(card, spell targeting context) on the reticle found
-        // among the effect's children, once the reticle component exists.
+        // TODO(onboarding): TargetingInputShowController.SetCard(card, spell targeting context) on the tutorial hand's
+        // targeting component found among the effect's children, once the hand's demonstrations exist.
     }
 
     /// <summary>Places the spline path at the start and turns it towards the target, along the chain.</summary>

@@ -175,7 +175,7 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
             introAnimator.SetTrigger(AvatarsTrigger);
         }
 
-        // TODO(arena): the player's arena voice line (GetPlayerIntroArenaAudioTrigger).
+        PlayPlayerIntroArenaAudio();
         yield return Wait.Seconds(clashDuration);
 
         if (introAnimator.IsAlive())
@@ -202,18 +202,26 @@ public sealed partial class SequenceMatchIntro : AnimationSequence
         yield return Wait.Seconds(finalHoldDuration);
 
         bool modalShown = false;
-        if (MatchFrameUtils.FindScenario(boardState) is { } scenario
-            && MatchIntroModalController.HasContent(scenario.IntroModalData))
+        var specialLanes = FindSpecialLanes(lanes);
+        var introScenario = MatchFrameUtils.FindScenario(boardState);
+        var leftLane = lanes.Count > 0 ? (CardLaneType)lanes[0].LaneType : CardLaneType.None;
+        var rightLane = lanes.Count > 1 ? (CardLaneType)lanes[1].LaneType : CardLaneType.None;
+        var modalVoiceLine = GetIntroModalArenaAudioTrigger(introScenario, leftLane, rightLane, specialLanes);
+        if (introScenario is { } scenario && MatchIntroModalController.HasContent(scenario.IntroModalData))
         {
             modalShown = true;
-            yield return Wait.For(MatchIntroModalController.ShowAndWait(scenario.IntroModalData, rulesOnly: false));
+            var modalData = specialLanes.Count > 0 && SettingsManager.Instance.LastArenaType != GlimraServices.ArenaType.Unknown
+                ? WithSpecialLaneRules(scenario.IntroModalData, specialLanes)
+                : scenario.IntroModalData;
+            yield return Wait.For(ShowModalWithVoiceLine(modalData, rulesOnly: false, modalVoiceLine,
+                scenario.ResourceId.Id, specialLanes));
         }
 
-        // TODO(arena): the rules sections that the special lanes add to the scenario's modal after an arena match,
-        // and the arena voice lines of both modals.
-        var specialLanes = FindSpecialLanes(lanes);
         if (!modalShown && lanes.Count > 0 && specialLanes.Count > 0)
-            yield return Wait.For(MatchIntroModalController.ShowAndWait(LaneRulesModal(specialLanes), rulesOnly: true));
+        {
+            yield return Wait.For(ShowModalWithVoiceLine(LaneRulesModal(specialLanes), rulesOnly: true, modalVoiceLine,
+                boardState.ScenarioId, specialLanes));
+        }
         AudioPlaybackManager.TriggerBgMusicChange(AudioBgMusicTriggerType.MatchStartIntro);
         AudioPlaybackManager.SubscribePlaylistSongEnd(HandleOnIntroSongEnd);
         if (PlatformUtils.IsMobileLayout() && boardState.MobileCameraAnimator.IsAlive())

@@ -141,7 +141,7 @@ public sealed partial class SequenceChangePlayerInfo : AnimationSequence
                 {
                     if (result?.Visual is not { } visual || !visual.IsAlive())
                         return;
-                    visual.SetData(boardState, side, card, Vector3.Zero, null);
+                    visual.SetData(boardState, side, card, (Card3D?)null);
                     director = visual;
                 }));
             var playerData = new MatchPlayerData { isAIPlayer = !description.IsHuman };
