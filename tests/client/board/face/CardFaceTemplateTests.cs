@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quelm.Tests;
 
 /// <summary>The built card template and shared card graphics: what a bound card shows in each layout.</summary>
@@ -118,4 +120,39 @@ public sealed class CardFaceTemplateTests : ClientTest
     [InlineData("", "Deal 2 damage.", "Deal 2 damage.")]
     public void The_keyword_line_leaves_out_what_the_text_already_names(string keywords, string text, string shown) =>
         Assert.Equal(shown, CardFullView.JoinKeywordLine(keywords, text));
+
+    private static Card DoubleCard() => Built.Value.AllCards.First(card => card.ExportCode.Length > 0
+        && card.HasSubtype(CardSubtype.Double) && card.DoubleCardReferences.Count >= 2);
+
+    private static string? Label(Card3D card, CardVisualElement element) =>
+        card.CardUI!.FindCardVisualElement(element)?.Text?.Text;
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void A_double_cards_gem_shows_what_the_whole_card_costs(int? cost)
+    {
+        var record = DoubleCard();
+        var clientCard = new ClientCard(record, Built.Value);
+        if (cost is { } changed)
+            clientCard.SetAttribute(AttributeType.ManaCost, changed);
+        var template = Content.Load<Template>(CardTemplate) ?? throw new InvalidOperationException("No card template.");
+        var card = template.Instantiate().GetComponent<Card3D>()!;
+
+        card.SetCardAndRefreshVisuals(clientCard, null, autoStopLoadingSpinner: true, dontRefreshStatus: true);
+        RunUntil(() => card.GetDoubleCardBottomCard() is { ClientCard: not null });
+
+        var top = Built.Value.FindCardById(record.DoubleCardReferences[0].resourceId)!;
+        var bottom = Built.Value.FindCardById(record.DoubleCardReferences[1].resourceId)!;
+        Assert.Equal((cost ?? record.GetIntegerAttribute(AttributeType.ManaCost)).ToString(CultureInfo.InvariantCulture),
+            Label(card, CardVisualElement.Cost));
+        Assert.NotEqual(record.GetIntegerAttribute(AttributeType.ManaCost), top.GetIntegerAttribute(AttributeType.ManaCost));
+        var half = card.GetDoubleCardBottomCard()!;
+        Assert.Equal(bottom.ResourceId.Id, half.ClientCard!.CardId);
+        Assert.Equal(bottom.GetIntegerAttribute(AttributeType.ManaCost).ToString(CultureInfo.InvariantCulture),
+            Label(half, CardVisualElement.Cost));
+        Assert.Same(clientCard, card.ClientCard);
+        TakeErrors();
+    }
 }
