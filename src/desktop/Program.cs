@@ -14,7 +14,8 @@ static int Play(LaunchOptions options)
     if (options.ServerConfigUrl is null && server is null)
         return 1;
 
-    using var host = new DesktopHost("Quelm", platform);
+    // Hidden until the stored settings, which need the profile, say how it is shown.
+    using var host = new DesktopHost("Quelm", platform, hidden: true);
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseCleanly);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseCleanly);
 
@@ -24,6 +25,9 @@ static int Play(LaunchOptions options)
         StoredSettings.SetInt(SettingsManager.CurrentLanguageKey, (int)language);
         StoredSettings.Save();
     }
+
+    var (size, fullScreen) = SettingsManager.ReadStoredDisplay();
+    host.ShowWindow(size, fullScreen);
 
     if (options.LookoutFile is { } lookout)
         Lookout.Start(lookout);

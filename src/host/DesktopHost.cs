@@ -23,10 +23,13 @@ public sealed class DesktopHost : IHost, IDisposable
     static DesktopHost() => FrameLoop.Hook(FramePhase.Draw, () => (FrameLoop.Host as DesktopHost)?.Draw());
 
     /// <param name="size">The window's size in pixels; null for one that suits the display.</param>
-    public DesktopHost(string title, PlatformInfo platform, Resolution? size = null)
+    /// <param name="fullScreen">Whether the window covers its monitor.</param>
+    /// <param name="hidden">Whether the window waits for <see cref="ShowWindow"/> to be seen.</param>
+    public DesktopHost(
+        string title, PlatformInfo platform, Resolution? size = null, bool fullScreen = false, bool hidden = false)
     {
         Platform = platform;
-        _window = new Window(title, size);
+        _window = new Window(title, size, fullScreen, hidden);
         _refreshRate = _window.RefreshRate;
         _input = new DeviceInput(_window);
         _renderer = new FrameRenderer(new GlDevice());
@@ -67,6 +70,10 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>Draws the scene as it is now into a picture.</summary>
     public Texture TakePicture() => Photographer.Take(_renderer);
 
+    /// <summary>Brings a window that was opened hidden into sight.</summary>
+    /// <param name="size">The windowed size in pixels; null for one that suits the display.</param>
+    public void ShowWindow(Resolution? size, bool fullScreen) => _window.Show(size, fullScreen);
+
     public void BeginFrame()
     {
         _input.Poll();
@@ -76,7 +83,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public void EndFrame()
     {
-        if (!_window.IsMinimized)
+        if (!_window.IsOutOfSight)
             Raylib.SwapScreenBuffer();
         WaitForNextFrame();
     }
@@ -89,14 +96,14 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private void Draw()
     {
-        if (!_window.IsMinimized)
+        if (!_window.IsOutOfSight)
             _renderer.Render();
     }
 
     /// <summary>Paces the frames where the display does not, as under a software renderer.</summary>
     private void WaitForNextFrame()
     {
-        var rate = _window.IsMinimized ? MinimizedFrameRate
+        var rate = _window.IsOutOfSight ? MinimizedFrameRate
             : Application.TargetFrameRate > 0 ? Application.TargetFrameRate
             : _refreshRate;
         _nextFrame += TimeSpan.FromSeconds(1.0 / rate);

@@ -14,7 +14,9 @@ internal sealed class Window : IDisplay, IDisposable
     private static readonly Resolution SmallestSize = new(640, 360);
 
     /// <param name="size">In pixels; null for a size that suits the display's scale.</param>
-    public Window(string title, Resolution? size = null, bool hidden = false)
+    /// <param name="fullScreen">Whether the window covers its monitor, without a frame.</param>
+    /// <param name="hidden">Whether the window stays out of sight until <see cref="Show"/>.</param>
+    public Window(string title, Resolution? size = null, bool fullScreen = false, bool hidden = false)
     {
         // Only macOS measures windows in anything but pixels.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint
@@ -25,11 +27,8 @@ internal sealed class Window : IDisplay, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(SmallestSize.Width, SmallestSize.Height);
         Measure();
-        if (hidden)
-            return;
-
-        SetMode(size ?? FittingSize(), fullScreen: false);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (!hidden)
+            Show(size, fullScreen);
     }
 
     public Resolution Size { get; private set; } = UsualSize;
@@ -42,14 +41,31 @@ internal sealed class Window : IDisplay, IDisposable
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
+    /// <summary>Whether nothing of the window can be seen: it is minimized or hidden.</summary>
+    public bool IsOutOfSight => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
     public int RefreshRate =>
         Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var rate ? rate : UsualRefreshRate;
 
     /// <summary>The pixels in one of the units that the system measures windows and the mouse in.</summary>
     private float PixelsPerPoint => OperatingSystem.IsMacOS() ? Scale : 1;
 
+    /// <summary>Brings a hidden window into sight, in the given mode.</summary>
+    /// <param name="size">The windowed size in pixels; null for a size that suits the display's scale.</param>
+    public void Show(Resolution? size, bool fullScreen)
+    {
+        // Shown first: a hidden window does not take the monitor's size when it goes full screen.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        SetMode(size ?? FittingSize(), fullScreen);
+        Measure();
+    }
+
+    /// <summary>Sets the window's size, or covers its monitor. A window never grows beyond its monitor.</summary>
     public void SetMode(Resolution size, bool fullScreen)
     {
+        size = new Resolution(
+            Math.Clamp(size.Width, SmallestSize.Width, Math.Max(MonitorSize.Width, SmallestSize.Width)),
+            Math.Clamp(size.Height, SmallestSize.Height, Math.Max(MonitorSize.Height, SmallestSize.Height)));
         var leavesFullScreen = IsFullScreen && !fullScreen;
         if (fullScreen != IsFullScreen)
             Raylib.ToggleBorderlessWindowed();

@@ -18,8 +18,7 @@ public sealed partial class SettingsManager
             ResolutionX = ReadInt(Setting.ResolutionX, Screen.Width),
             ResolutionY = ReadInt(Setting.ResolutionY, Screen.Height),
             Quality = (SettingsData.VideoQuality)ReadInt(Setting.Quality, (int)defaults.Quality),
-            // The display as shown, so that a first start leaves the window as it opened.
-            IsFullScreen = ReadBool(Setting.IsFullScreen, Screen.IsFullScreen),
+            IsFullScreen = ReadBool(Setting.IsFullScreen, defaults.IsFullScreen),
             MasterVolume = ReadFloat(Setting.MasterVolume, defaults.MasterVolume),
             IsMasterVolumeMuted = ReadBool(Setting.IsMasterVolumeMuted, defaults.IsMasterVolumeMuted),
             MusicVolume = ReadFloat(Setting.MusicVolume, defaults.MusicVolume),
@@ -49,6 +48,20 @@ public sealed partial class SettingsManager
 
         _settings._hasUnsavedDeck = false;
         SetDontShowRegistrationWarningPrompt(false);
+    }
+
+    /// <summary>
+    /// The display that the stored record asks for, read before the window opens so that it opens that way: full
+    /// screen on a first start, and a stored size, or none for one that suits the screen.
+    /// </summary>
+    public static (Resolution? Size, bool IsFullScreen) ReadStoredDisplay()
+    {
+        bool hasSize = StoredSettings.HasKey(SettingsData.KeyOf(Setting.ResolutionX))
+            && StoredSettings.HasKey(SettingsData.KeyOf(Setting.ResolutionY));
+        Resolution? size = hasSize
+            ? new Resolution(ReadInt(Setting.ResolutionX, Screen.Width), ReadInt(Setting.ResolutionY, Screen.Height))
+            : null;
+        return (size, ReadBool(Setting.IsFullScreen, new SettingsData().IsFullScreen));
     }
 
     /// <summary>Writes the version and the settings that the settings window changes.</summary>
