@@ -178,6 +178,9 @@ public sealed class MainMenuTests : MenuSceneTest
     [Fact]
     public void A_player_who_still_owes_the_first_run_keeps_a_minimal_frame_and_the_chain_stops_early()
     {
+        // Only content with the first-run campaign asks for one.
+        GameManager.Instance.Config.Campaigns.Add(
+            new Quelm.Campaign { ResourceId = new UniqueResourceId(Quelm.Server.CampaignProgress.TrainingCampaign) });
         SignIn(0);
 
         Enter();
