@@ -12,7 +12,7 @@ public sealed class ClientSoakTests
     [Fact]
     public void MatchesThroughTheClientEndCleanWithTheConnectionCut()
     {
-        var outcomes = new[] { 6, 8 }.Select(seed => new ClientMatch(Config, seed, cuts: true).Play()).ToList();
+        var outcomes = new[] { 2, 6, 8 }.Select(seed => new ClientMatch(Config, seed, cuts: true).Play()).ToList();
 
         Assert.Empty(outcomes.Where(outcome => outcome.Failure is not null).Select(outcome => $"seed {outcome.Seed}: {outcome.Failure}"));
         Assert.All(outcomes, outcome => Assert.True(outcome.Checks > 0 && outcome.Turns > 0));

@@ -208,4 +208,33 @@ public partial class Card3D : IMouseHandler
     void IMouseHandler.OnMouseDown() => SetCard3DLocalScale(true);
 
     void IMouseHandler.OnMouseUp() => SetCard3DLocalScale(false);
+
+    /// <summary>The double card whose second half this card is, when it is one.</summary>
+    public Card3D? DoubleCardOwner { get; internal set; }
+
+    // The half lies over the main card, so the pointer reaches whichever is on top: both focus the double card.
+    void IMouseHandler.OnMouseOver() => (DoubleCardOwner.OrNull() ?? this).FocusHalfUnderMouse();
+
+    void IMouseHandler.OnMouseExit()
+    {
+        var card = DoubleCardOwner.OrNull() ?? this;
+        if (card.GetDoubleCardBottomCard() is null)
+            return;
+        card._doubleTopFocus = false;
+        card._doubleBottomFocus = false;
+    }
+
+    /// <summary>Focuses the half under the mouse, where the mouse's ray crosses the plane of the card.</summary>
+    private void FocusHalfUnderMouse()
+    {
+        if (GetDoubleCardBottomCard() is null || Camera.TopmostFor(SceneObject.Layer) is not { } camera)
+            return;
+        var ray = camera.ScreenPointToRay(Input.MousePosition);
+        var normal = Transform.Up;
+        float along = Vector3.Dot(ray.Direction, normal);
+        if (MathF.Abs(along) < 1e-5f)
+            return;
+        float distance = Vector3.Dot(Transform.Position - ray.Origin, normal) / along;
+        UpdateDisplayStateInputFocus(ray.GetPoint(distance));
+    }
 }

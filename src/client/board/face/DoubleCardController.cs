@@ -75,7 +75,7 @@ public sealed class DoubleCardController : Component
         if (SceneObject.ActiveInHierarchy)
             Run(DisableAnimatorAtFrameEnd());
         else
-            _cardHalfAnimator.Enabled = false;
+            DisableAnimator();
     }
 
     public void SetCardActive(bool active)
@@ -135,9 +135,13 @@ public sealed class DoubleCardController : Component
         half.Name = half.Name.Replace(CloneSuffix, "", StringComparison.Ordinal);
         _cardHalfInstance = half;
         _card3DHalf = half.GetComponent<Card3D>();
+        if (_card3DHalf.IsAlive())
+            _card3DHalf.DoubleCardOwner = GetComponentInParent<Card3D>();
         _card3DHalf.OrNull()?.ToggleFrontGreyscale(_isGreyScale);
         _card3DHalf.OrNull()?.SetLayoutStyle(_layoutType);
         _cardHalfAnimator.OrNull()?.Rebind();
+        // A new half starts between the two poses, as after a clear, rather than at whatever rebinding left.
+        _cardHalfAnimator.OrNull()?.SetFloat(BlendParameter, 0.5f);
     }
 
     private IEnumerator<Wait> FinishSetData(ClientCard clientCard, BoardState? boardState, bool autoStopLoadingSpinner)
@@ -155,6 +159,17 @@ public sealed class DoubleCardController : Component
     {
         yield return Wait.EndOfFrame;
         if (_cardHalfAnimator.IsAlive())
-            _cardHalfAnimator.Enabled = false;
+            DisableAnimator();
+    }
+
+    /// <summary>
+    /// Stops the blend and puts back what it moved: a card that shows a single card again would otherwise keep the
+    /// pose that the animator wrote in its last frame.
+    /// </summary>
+    private void DisableAnimator()
+    {
+        _cardHalfAnimator!.Enabled = false;
+        _cardHalfAnimator.Rebind();
+        _cardHalfAnimator.SetFloat(BlendParameter, 0.5f);
     }
 }

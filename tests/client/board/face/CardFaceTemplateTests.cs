@@ -155,4 +155,42 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.Same(clientCard, card.ClientCard);
         TakeErrors();
     }
+
+    [Fact]
+    public void The_halves_stand_one_above_the_other_and_the_focused_one_grows()
+    {
+        var template = Content.Load<Template>(CardTemplate) ?? throw new InvalidOperationException("No card template.");
+        var card = template.Instantiate().GetComponent<Card3D>()!;
+        card.SetCardAndRefreshVisuals(new ClientCard(DoubleCard(), Built.Value), null, autoStopLoadingSpinner: true,
+            dontRefreshStatus: true);
+        RunUntil(() => card.GetDoubleCardBottomCard() is { ClientCard: not null });
+        Host.StepFrames(2);
+        var top = card.CardUI!.Transform;
+        var bottom = card.GetDoubleCardBottomCard()!.Transform;
+        float Size(Transform half) => half.WorldScale.X;
+
+        Assert.True(top.Position.Z > card.Transform.Position.Z && bottom.Position.Z < card.Transform.Position.Z);
+        Assert.Equal(Size(top), Size(bottom), 0.01f);
+
+        card.UpdateDisplayStateInputFocus(bottom.Position);
+        Assert.True(card.IsBottomFocused && !card.IsTopFocused);
+        Host.RunFor(4);
+        Assert.Equal(DoubleCardDisplayState.Up, card.DoubleCardController!.DisplayState);
+        Assert.True(Size(bottom) > Size(top) * 1.3f);
+
+        card.UpdateDisplayStateInputFocus(top.Position);
+        Assert.True(card.IsTopFocused && !card.IsBottomFocused);
+        Host.RunFor(4);
+        Assert.True(Size(top) > Size(bottom) * 1.3f);
+
+        card.UpdateDisplayStateInputFocus(card.Transform.Position + new Vector3(9, 0, 0));
+        Host.RunFor(4);
+        Assert.Equal(Size(top), Size(bottom), 0.02f);
+
+        card.ResetState();
+        Host.StepFrames(2);
+        Assert.Null(card.GetDoubleCardBottomCard());
+        Assert.Equal(1f, top.LocalScale.X, 0.001f);
+        TakeErrors();
+    }
 }
