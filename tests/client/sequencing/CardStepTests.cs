@@ -80,6 +80,29 @@ public sealed class CardStepTests : BoardFixture
         Assert.Equal(["Trying to split double card in invalid zone Board"], TakeErrors());
     }
 
+    [Fact]
+    public void A_double_card_split_in_a_lane_leaves_both_halves_in_that_lane()
+    {
+        var lane = Lane(PlayerControllerType.Opponent, ClientGameZonePosition.Right);
+        lane.AddCard(Card(50), 0);
+        Stock(2);
+        var data = Step(HistoryType.ActionSplitDoubleCard, 50);
+        data.ActionData!.ActingPlayerInstanceId = Them;
+        data.ActionData.AffectedCardsArray.Clear();
+        var halves = new[] { At(61, Them, GameZoneName.CreatureBoard, lane: 1),
+            At(62, Them, GameZoneName.CreatureBoard, lane: 1, index: 1) };
+        foreach (var half in halves)
+            half.CardId = 1000 + half.CardNetUid;
+        data.ActionData.AffectedCardsArray.Add(halves);
+
+        Run(Template<SequenceSplitDoubleCard>().Execute(data, Board));
+
+        Assert.Equal([61, 62], Uids(lane));
+        Assert.All(lane.AllCards, half => Assert.Equal(CardVisualLayoutType.Board, half.LayoutStyle));
+        Assert.All(lane.AllCards, half => Assert.Equal(lane.FindCardPosition(half.NetUid.Id), half.Transform.Position));
+        Assert.DoesNotContain(TakeErrors(), error => error.Contains("split", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // a move effect that loads nothing

@@ -278,7 +278,7 @@ public sealed partial class SequenceSplitDoubleCard : AnimationSequence
     private sealed record Half(Card3D Card, Routine? Binding, PlayerControllerType Side, int LaneIndex,
         int PositionIndex);
 
-    /// <summary>A half for the discard pile joins its list; one for the hand gets a pooled card at the split.</summary>
+    /// <summary>A half for the discard pile joins its list; one for the hand or a lane gets a pooled card at the split.</summary>
     private static Half? PlaceHalf(BoardState boardState, HistoryCard historyCard, Vector3 startPosition)
     {
         if (historyCard.CurrentPosition is not { } position)
@@ -289,7 +289,8 @@ public sealed partial class SequenceSplitDoubleCard : AnimationSequence
 
         var side = GameNetworkManager.Instance.GetPlayerControllerType(position.OwningPlayerUid);
         var zoneName = (GameZoneName)position.GameZoneName;
-        if (zoneName is not (GameZoneName.Hand or GameZoneName.Cemetery))
+        // The rules make the halves where the double card lay, so a card split in a lane leaves both halves there.
+        if (zoneName is not (GameZoneName.Hand or GameZoneName.Cemetery or GameZoneName.CreatureBoard))
         {
             Logger.LogError("Trying to split double card in invalid zone " + zoneName);
             return null;
@@ -304,13 +305,14 @@ public sealed partial class SequenceSplitDoubleCard : AnimationSequence
             return null;
         }
 
-        if (boardState.MatchCardPool.GetLaneCard(GameZoneName.Hand) is not { } card || !card.IsAlive())
+        if (boardState.MatchCardPool.GetLaneCard(zoneName) is not { } card || !card.IsAlive())
             return null;
         card.ResetScale();
         card.Transform.Rotation = Quaternion.Identity;
         card.Transform.Position = startPosition;
         bool hidden = clientCard.CardId == UniqueResourceId.GetInvalid().Id;
-        card.SetLayoutStyle(hidden ? CardVisualLayoutType.BackShowing : CardVisualLayoutType.Default);
+        card.SetLayoutStyle(hidden ? CardVisualLayoutType.BackShowing
+            : zoneName == GameZoneName.CreatureBoard ? CardVisualLayoutType.Board : CardVisualLayoutType.Default);
         if (hidden)
             card.Transform.Rotation = Quaternion.Euler(0f, 0f, 180f);
         var binding = card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true,
