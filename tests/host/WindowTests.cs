@@ -37,6 +37,22 @@ public sealed class WindowTests : EngineTest
         FrameLoop.Start(Host);
     }
 
+    [LinuxFact]
+    public void AHiddenWindowShowsInTheModeAskedForAndNeverOutgrowsItsMonitor()
+    {
+        using var display = new VirtualDisplay(new Resolution(1280, 800));
+        using var host = new DesktopHost("Window test", Host.Platform, hidden: true);
+        FrameLoop.Start(host);
+        host.ShowWindow(null, fullScreen: true);
+        RunFramesUntil(() => Screen.Size == new Vector2(1280, 800));
+        Assert.True(Screen.IsFullScreen);
+
+        Screen.SetResolution(1000, 3000);
+        RunFramesUntil(() => Screen.Size == new Vector2(1000, 800));
+        Assert.False(Screen.IsFullScreen);
+        FrameLoop.Start(Host);
+    }
+
     private static void Send(params string[] commands)
     {
         using var tool = Process.Start("xdotool", $"search --name \"Window test\" {string.Join(' ', commands)}");

@@ -18,7 +18,9 @@ public sealed partial class SettingsManager
             ResolutionX = ReadInt(Setting.ResolutionX, Screen.Width),
             ResolutionY = ReadInt(Setting.ResolutionY, Screen.Height),
             Quality = (SettingsData.VideoQuality)ReadInt(Setting.Quality, (int)defaults.Quality),
-            IsFullScreen = ReadBool(Setting.IsFullScreen, defaults.IsFullScreen),
+            // The display as shown: the window opens full screen on a first start (see ReadStoredDisplay), and a
+            // display set up by a tool is left as it is.
+            IsFullScreen = ReadBool(Setting.IsFullScreen, Screen.IsFullScreen),
             MasterVolume = ReadFloat(Setting.MasterVolume, defaults.MasterVolume),
             IsMasterVolumeMuted = ReadBool(Setting.IsMasterVolumeMuted, defaults.IsMasterVolumeMuted),
             MusicVolume = ReadFloat(Setting.MusicVolume, defaults.MusicVolume),

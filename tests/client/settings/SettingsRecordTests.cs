@@ -13,6 +13,7 @@ public sealed class SettingsRecordTests : ClientTest
     [Fact]
     public void AFirstStartTakesTheDefaultsTheScreenAndTheSystemLanguageAndStoresOnlyTheRegistrationFlag()
     {
+        Assert.Equal((null, true), SettingsManager.ReadStoredDisplay());
         Host.Platform.LanguageCode = "ja-JP";
         Host.Display.SetMode(new Resolution(1280, 720), fullScreen: false);
 
@@ -31,6 +32,25 @@ public sealed class SettingsRecordTests : ClientTest
         var stored = SettingsData.SettingsNames.Where(StoredSettings.HasKey);
         Assert.Equal([SettingsData.KeyOf(Setting.DontShowRegistrationWarningPrompt)], stored);
         Assert.Equal((1280, 720, false), (Screen.Width, Screen.Height, Screen.IsFullScreen));
+    }
+
+    [Theory]
+    [InlineData(1600, 900, 0, 1600, 900, false)]
+    [InlineData(1600, 900, 1, 1600, 900, true)]
+    [InlineData(null, null, 0, null, null, false)]
+    [InlineData(1600, null, null, null, null, true)]
+    public void TheWindowOpensAsTheStoredRecordSays(
+        int? width, int? height, int? fullScreen, int? openWidth, int? openHeight, bool opensFullScreen)
+    {
+        if (width is { } storedWidth)
+            StoredSettings.SetInt("Screenmanager Resolution Width", storedWidth);
+        if (height is { } storedHeight)
+            StoredSettings.SetInt("Screenmanager Resolution Height", storedHeight);
+        if (fullScreen is { } storedMode)
+            StoredSettings.SetInt("Screenmanager Is Fullscreen mode", storedMode);
+
+        var expected = openWidth is { } w && openHeight is { } h ? new Resolution(w, h) : (Resolution?)null;
+        Assert.Equal((expected, opensFullScreen), SettingsManager.ReadStoredDisplay());
     }
 
     [Theory]
