@@ -117,6 +117,7 @@ internal sealed partial class Tour : IDisposable
         PlayMatch(TurnsBeforeConceding);
         FollowTheMatchEnd();
         Press("deck-pick-again", "PlayWin/Window/Bottom/Back$");
+        Press("solo-again", "/Core_Btn_Back$");
         Press("menu-again", "MainMenuWin/.*/Btn_Ladder$");
         Press("ranked-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("ranked-deck-chosen", "PlayWin/Window/Bottom/Play$");
