@@ -22,7 +22,7 @@ internal static partial class Lookout
     private const double Period = 0.3;
 
     private static readonly Vector2[] Within =
-        [new(0.5f), new(0.5f, 0.04f), new(0.5f, 0.96f), new(0.04f, 0.5f), new(0.96f, 0.5f)];
+        [new(0.5f, 0.04f), new(0.5f, 0.96f), new(0.04f, 0.5f), new(0.96f, 0.5f)];
 
     private static readonly DateTime StartTime = System.Diagnostics.Process.GetCurrentProcess().StartTime;
 
@@ -88,17 +88,26 @@ internal static partial class Lookout
             return null;
         if (!target.IsAlive() || !target.SceneObject.ActiveInHierarchy || EventSystem.Current is not { } events)
             return null;
+        var middle = PretendPlayer.PointOf(target);
+        if (Reaches(events, middle, target) || target.Transform is not UiRect)
+            return Reaches(events, middle, target) ? middle : null;
+
+        // A backdrop may reach past the screen's edges, so its own edges are not where to look: the screen's are.
+        var screen = new Vector2(Screen.Width, Screen.Height);
         foreach (var within in Within)
         {
-            var point = PretendPlayer.PointOf(target, target.Transform is UiRect ? within : null);
-            if (events.Raycast(point).SceneObject?.Transform.IsChildOf(target.Transform) == true)
+            var point = PretendPlayer.PointOf(target, within);
+            if (Reaches(events, point, target))
                 return point;
-            if (target.Transform is not UiRect)
-                break;
+            if (Reaches(events, within * screen, target))
+                return within * screen;
         }
 
         return null;
     }
+
+    private static bool Reaches(EventSystem events, Vector2 point, Component target) =>
+        events.Raycast(point).SceneObject?.Transform.IsChildOf(target.Transform) == true;
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 

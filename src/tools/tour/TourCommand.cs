@@ -22,11 +22,17 @@ internal sealed class TourCommand : Command
         DefaultValueFactory = _ => "1280x800",
     };
 
+    private readonly Option<bool> _noBuild = new("--no-build")
+    {
+        Description = "Run the game as it was last built, as the tests do after building everything.",
+    };
+
     public TourCommand() : base("tour", "Plays the road from start-up to a match and back in the real window.")
     {
         Add(_folder);
         Add(_language);
         Add(_size);
+        Add(_noBuild);
         SetAction(result =>
         {
             if (SizeOf(result.GetRequiredValue(_size)) is not { } size)
@@ -39,7 +45,7 @@ internal sealed class TourCommand : Command
             Directory.CreateDirectory(folder);
             try
             {
-                using var tour = new Tour(folder, size, result.GetValue(_language));
+                using var tour = new Tour(folder, size, result.GetValue(_language)) { Builds = !result.GetValue(_noBuild) };
                 tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");
                 return 0;
