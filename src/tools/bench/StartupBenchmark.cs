@@ -29,12 +29,14 @@ internal sealed class StartupBenchmark() : Benchmark("startup", "Start-up to the
 
             tour.Start();
             double menuSeconds = tour.AwaitMenu();
+            Console.Error.WriteLine($"The menu took clicks {menuSeconds:0.000} s after the second start.");
             double afterFew = 0;
             for (int match = 1; match <= ManyMatches; match++)
             {
                 tour.PlayPractice(fromTheMenu: match == 1);
                 if (match == FewMatches)
                     afterFew = ResidentMegabytes(tour.Game.Id);
+                Console.Error.WriteLine($"After match {match} the game holds {ResidentMegabytes(tour.Game.Id):0} MB.");
             }
 
             double afterMany = ResidentMegabytes(tour.Game.Id);
