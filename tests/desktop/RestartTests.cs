@@ -16,6 +16,8 @@ public sealed class RestartTests : LocalServerClientTest
         Scenes.Load("MainMenu");
         var first = AwaitMainMenu(null);
 
+        // The platform's sign-in keeps its pause between logins.
+        Host.RunFor(PellanAndroidOverSeasAuthUtilities.TimeGap + 1);
         // As the error of a lost match does once it is confirmed.
         ServicesManager.RebootApplication();
         AwaitMainMenu(first);
