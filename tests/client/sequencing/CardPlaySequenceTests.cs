@@ -55,4 +55,22 @@ public sealed class CardPlaySequenceTests : CardFlowFixture
         Assert.Same(_play, SequenceCardPlay.Instance);
         Assert.False(second.IsAlive());
     }
+
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 40 })]
+    public void An_item_that_equips_no_shown_creature_goes_back_to_the_pool_and_takes_no_stand_in_with_it(
+        int[] affected)
+    {
+        Held(MyHand, 5);
+        int pooled = Board.MatchCardPool.DefaultCardCount;
+        var data = Step(HistoryType.ActionEquipCard, [.. affected.Select(uid => At(uid, Me, GameZoneName.Hand))]);
+        data.ActionData!.ActorCardNetUid = 5;
+        data.ActionData.TargetCardNetUid = affected.FirstOrDefault();
+
+        Play(Sequence<SequenceCardEquip>(), data);
+
+        Assert.Null(Board.FindCardByNetUid(5));
+        Assert.Equal(pooled + 1, Board.MatchCardPool.DefaultCardCount);
+    }
 }

@@ -126,11 +126,13 @@ public static partial class SequenceUtils
         }
 
         var side = SideOf(itemCard.ClientCard?.OwnerNetId.Id ?? 0);
-        var target = boardState.FindCardByNetUid(affectedCard.CardNetUid)
-            ?? TakePooledCard(boardState, ZoneOf(affectedCard), null);
+        var shown = boardState.FindCardByNetUid(affectedCard.CardNetUid);
+        // A creature that the board does not show gets a stand-in that the effect can aim at and update.
+        var target = shown ?? TakePooledCard(boardState, ZoneOf(affectedCard), affectedCard);
         if (!target.IsAlive())
         {
             Logger.LogError("Cannot play spell/item. Null Card3D existing card");
+            boardState.MatchCardPool.ReturnCard(itemCard);
             yield break;
         }
 
@@ -138,6 +140,9 @@ public static partial class SequenceUtils
         yield return Wait.For(PlayStepEffect(data, boardState, side, itemCard, target, activateSource: true));
         SequenceFxUtils.UpdateModifiedAttributes(boardState, data, target, affectedCard);
         boardState.MatchCardPool.ReturnCard(itemCard);
+        // The stand-in belongs to no zone once the effect is over.
+        if (shown == null)
+            boardState.MatchCardPool.ReturnCard(target);
     }
 
     /// <summary>An item card played from the hand onto a target.</summary>

@@ -49,7 +49,11 @@ public sealed partial class SequenceCardEquip : AnimationSequence
         }
 
         if (FindCreatureRecord(action) is not { } creatureRecord)
+        {
+            // The item's card has left its zone and goes nowhere else: the pool takes it back.
+            boardState.MatchCardPool.ReturnCard(itemCard);
             yield break;
+        }
         yield return Wait.For(SequenceUtils.PlayNewItem(data, itemCard, creatureRecord, boardState));
     }
 
