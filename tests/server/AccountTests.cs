@@ -53,10 +53,18 @@ public sealed class AccountTests
         await using var server = await TestServer.StartAsync();
         var auth = await server.SignInAsync("player");
 
-        var (status, text) = await server.SendAsync(auth.token, "inventory/setSeens", new string(' ', ServiceRoutes.BodyLimit + 10));
+        try
+        {
+            var (status, text) = await server.SendAsync(
+                auth.token, "inventory/setSeens", new string(' ', ServiceRoutes.BodyLimit + 10));
+            Assert.NotEqual(HttpStatusCode.InternalServerError, status);
+            Assert.DoesNotContain("\"resultCode\":0", text);
+        }
+        catch (HttpRequestException)
+        {
+            // The server may answer and close before the body has all been sent: that refuses it too.
+        }
 
-        Assert.NotEqual(HttpStatusCode.InternalServerError, status);
-        Assert.DoesNotContain("\"resultCode\":0", text);
         Assert.Equal(ResultCode.Ok, (await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch")).resultCode);
     }
 
