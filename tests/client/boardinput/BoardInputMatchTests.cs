@@ -7,47 +7,15 @@ namespace Quelm;
 /// The board input against the developer match: our simulation in this process over a real socket, its command lists
 /// on the board, and pointer events injected where the cards are drawn.
 /// </summary>
-public sealed class BoardInputMatchTests : ClientTest
+public sealed class BoardInputMatchTests : DeveloperMatchTest
 {
     private const int MatchSeed = 7;
 
-    private readonly PretendPlayer _player;
-
     public BoardInputMatchTests()
     {
-        GameManager.Instance.Config = CardContent.Config;
         GameManager.Instance.SelectedDeck = SoloMatch.FirstStarterDeck(CardContent.Config);
-        Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
         // The same shuffles every run, so that each test meets the same game.
         Network.DeveloperMatchSeed = MatchSeed;
-        // The board plays the history: its zones and cards load from the content bundles, and it letters texts.
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        LocalizationManager.Instance.LoadTextData();
-        RunUntil(() => !LocalizationManager.Instance.IsLoading);
-        _player = new PretendPlayer(() =>
-        {
-            Thread.Sleep(1);
-            Host.Step();
-        });
-    }
-
-    private static GameNetworkManager Network => GameNetworkManager.Instance;
-
-    private static BoardInputController Controller => Scenes.FindFirst<BoardInputController>()!;
-
-    private static BoardState Board => BoardConductor.sInstance!.BoardState;
-
-    public override void Dispose()
-    {
-        Network.EndConnectionToServer();
-        Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
-        Host.Step();
-        GameNetworkManager.DestroyInstance();
-        base.Dispose();
     }
 
     [Fact]
@@ -60,15 +28,15 @@ public sealed class BoardInputMatchTests : ClientTest
         int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
         var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
 
-        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Player.MoveTo(ScreenPoint(card.Transform.Position));
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
-        _player.Press();
+        Player.Press();
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
         for (int step = 1; step <= 8; step++)
-            _player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
+            Player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
         for (int wait = 0; wait < 15; wait++)
-            _player.MoveTo(ScreenPoint(lane.Transform.Position));
-        _player.Release();
+            Player.MoveTo(ScreenPoint(lane.Transform.Position));
+        Player.Release();
 
         Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
         Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
@@ -90,13 +58,13 @@ public sealed class BoardInputMatchTests : ClientTest
         // Aim only once both cards have come to rest where they are drawn.
         Await(() => !attacker.Animating && !target.Animating && !BoardConductor.sInstance!.HasSequenceInProgress);
 
-        _player.MoveTo(ScreenPoint(attacker.Transform.Position));
+        Player.MoveTo(ScreenPoint(attacker.Transform.Position));
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.BoardFocus);
-        _player.Press();
+        Player.Press();
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
         AimAt(target, attacker);
         Assert.True(Board.TargetController!.IsActive);
-        _player.Release();
+        Player.Release();
 
         Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
         Assert.False(Board.TargetController.IsActive);
@@ -112,7 +80,7 @@ public sealed class BoardInputMatchTests : ClientTest
         var server = Network.EmbeddedMatchServer!;
         int turn = server.GameTurn;
 
-        _player.Click(Board.MatchUI!.EndTurnButton!);
+        Player.Click(Board.MatchUI!.EndTurnButton!);
 
         Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
         Await(() => server.GameTurn > turn);
@@ -131,10 +99,10 @@ public sealed class BoardInputMatchTests : ClientTest
         var card = row.Cards[0]!;
         int uid = card.NetUid.Id;
 
-        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Player.MoveTo(ScreenPoint(card.Transform.Position));
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.MulliganFocus);
-        _player.Press();
-        _player.Release();
+        Player.Press();
+        Player.Release();
 
         Assert.Equal([uid], mulligan!.MulliganCardInstanceIds);
         Assert.True(row.IsSlashActive(0));
@@ -143,7 +111,7 @@ public sealed class BoardInputMatchTests : ClientTest
         // The window fades in, and takes no press until it has.
         Await(() => confirm.SceneObject.ActiveInHierarchy && PretendPlayer.CanReach(confirm) && window.Interactable
             && window.Alpha >= 1);
-        _player.Click(confirm);
+        Player.Click(confirm);
 
         Await(() => mulligan.IsPhaseEnded, realSeconds: 40);
         var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
@@ -165,15 +133,15 @@ public sealed class BoardInputMatchTests : ClientTest
         // The far edge of the board, beyond the lanes.
         var outside = ScreenPoint(new Vector3(0, 0, 9.5f));
 
-        _player.MoveTo(start);
+        Player.MoveTo(start);
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
-        _player.Press();
+        Player.Press();
         for (int step = 1; step <= 8; step++)
-            _player.MoveTo(Vector2.Lerp(start, outside, step / 8f));
+            Player.MoveTo(Vector2.Lerp(start, outside, step / 8f));
         for (int wait = 0; wait < 15; wait++)
-            _player.MoveTo(outside);
-        _player.Release();
-        _player.MoveTo(outside);
+            Player.MoveTo(outside);
+        Player.Release();
+        Player.MoveTo(outside);
 
         Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
         Assert.Same(list, Controller.CurrentCommandList);
@@ -199,20 +167,20 @@ public sealed class BoardInputMatchTests : ClientTest
         var (card, _) = ReachMainPhase(state =>
             CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0
             && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0, Flail);
-        _player.Release(MouseButton.Right);
-        _player.Release();
+        Player.Release(MouseButton.Right);
+        Player.Release();
         var server = Network.EmbeddedMatchServer!;
         int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
         var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
 
-        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Player.MoveTo(ScreenPoint(card.Transform.Position));
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
-        _player.Press();
+        Player.Press();
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
         Host.Display.SetMode(new Resolution(1280, 720), false);
         for (int step = 0; step < 15; step++)
-            _player.MoveTo(ScreenPoint(lane.Transform.Position));
-        _player.Release();
+            Player.MoveTo(ScreenPoint(lane.Transform.Position));
+        Player.Release();
 
         Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
             == onBoard + 1);
@@ -230,25 +198,25 @@ public sealed class BoardInputMatchTests : ClientTest
         {
             point = Vector2.Lerp(ScreenPoint(target.Transform.Position), ScreenPoint(attacker.Transform.Position), t);
             for (int step = 0; step < 5; step++)
-                _player.MoveTo(point);
+                Player.MoveTo(point);
             if (Controller.LastRawInput.cardUnderPointerId == target.NetUid)
                 break;
         }
 
         for (int step = 0; step < 10; step++)
-            _player.MoveTo(point);
+            Player.MoveTo(point);
         Assert.Equal(target.NetUid, Controller.LastRawInput.cardUnderPointerId);
     }
 
     private void Drag(Vector3 from, Vector3 to)
     {
-        _player.MoveTo(ScreenPoint(from));
+        Player.MoveTo(ScreenPoint(from));
         Await(() => Controller.CurrentInputState.State != BoardInputController.InputStateType.None);
-        _player.Press();
+        Player.Press();
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
         for (int step = 0; step < 15; step++)
-            _player.MoveTo(ScreenPoint(to));
-        _player.Release();
+            Player.MoveTo(ScreenPoint(to));
+        Player.Release();
     }
 
     /// <summary>Ends turns by the button until one of the player's creatures may do what the test wants.</summary>
@@ -307,18 +275,5 @@ public sealed class BoardInputMatchTests : ClientTest
         return (found!, list!);
     }
 
-    private static Vector2 ScreenPoint(Vector3 world) =>
-        (Board.InputCamera ?? Camera.TopmostFor(Layers.Default)!).WorldToScreenPoint(world).XY;
 
-    /// <summary>Steps frames, giving the socket threads real time between them, until the condition holds.</summary>
-    private void Await(Func<bool> condition, double realSeconds = 20)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, $"Still waiting after {realSeconds} s.");
-            Thread.Sleep(1);
-            Host.Step();
-        }
-    }
 }

@@ -7,45 +7,14 @@ namespace Quelm;
 /// Custom choices, the card list picker and the history column against the developer match: a deck of cards that ask
 /// their player to choose, answered only by pointer events injected where things are drawn.
 /// </summary>
-public sealed class CustomChoiceMatchTests : ClientTest
+public sealed class CustomChoiceMatchTests : DeveloperMatchTest
 {
-    private readonly PretendPlayer _player;
-
     public CustomChoiceMatchTests()
     {
-        GameManager.Instance.Config = CardContent.Config;
         UseDeck("tidecallers_wager", "reed_whisperer");
-        Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        LocalizationManager.Instance.LoadTextData();
-        RunUntil(() => !LocalizationManager.Instance.IsLoading);
-        _player = new PretendPlayer(() =>
-        {
-            Thread.Sleep(1);
-            Host.Step();
-        });
     }
-
-    private static GameNetworkManager Network => GameNetworkManager.Instance;
-
-    private static BoardInputController Controller => Scenes.FindFirst<BoardInputController>()!;
 
     private static CustomCommandController Host_ => Scenes.FindFirst<CustomCommandController>()!;
-
-    private static BoardState Board => BoardConductor.sInstance!.BoardState;
-
-    public override void Dispose()
-    {
-        Network.EndConnectionToServer();
-        Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
-        Host.Step();
-        GameNetworkManager.DestroyInstance();
-        base.Dispose();
-    }
 
     [Fact]
     public void ACostIsChosenWithTheMouseAndTheHistoryAndThePileShowIt()
@@ -61,9 +30,9 @@ public sealed class CustomChoiceMatchTests : ClientTest
         var tabs = window.TabGroup!.Toggles;
         Assert.Equal(Controller.CurrentCommandList!.ValidCommands[0].NumActionChoices,
             tabs.Count(tab => tab.SceneObject.ActiveInHierarchy));
-        _player.Click(tabs[2]);
+        Player.Click(tabs[2]);
         Assert.True(window.ConfirmButton!.SceneObject.ActiveInHierarchy);
-        _player.Click(window.ConfirmButton);
+        Player.Click(window.ConfirmButton);
 
         // Tab 2 is cost 2: a creature of that cost comes from the deck, as the action leaves the hand.
         Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid && Host_.InputController == null);
@@ -79,21 +48,21 @@ public sealed class CustomChoiceMatchTests : ClientTest
             == "tidecallers_wager");
         Await(() => !entry.IsLoading() && !BoardConductor.sInstance!.HasSequenceInProgress);
         Assert.NotNull(entry.Picture);
-        _player.Hover(entry);
+        Player.Hover(entry);
         Await(() => log.DetailView is { } view && view.SceneObject.ActiveInHierarchy && view.SourceCard != null);
         Assert.Equal("tidecallers_wager", log.DetailView!.SourceCard!.ClientCard!.BaseCard!.ResourceId.UniqueName);
-        _player.MoveTo(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Player.MoveTo(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
         Await(() => !log.DetailView.SceneObject.ActiveInHierarchy);
 
         // The played action lies in the discard pile, which its button opens in the picker.
         var hud = Board.MatchUI!;
         Await(() => Board.PlayerGraveyard.Count > 0);
-        _player.Click(hud.GraveyardButtons[0]!);
+        Player.Click(hud.GraveyardButtons[0]!);
         Await(() => hud.GetCardListPickerActive() && hud.CardListPicker!.CurrentItems.Count > 0);
         Assert.Equal(MatchUI.CardListPickerType.MyGraveyard, hud.GetCardListPickerType());
         Assert.Equal("tidecallers_wager",
             hud.CardListPicker!.CurrentItems[0].Data.ClientCard!.BaseCard!.ResourceId.UniqueName);
-        _player.Click(hud.GraveyardButtons[0]!);
+        Player.Click(hud.GraveyardButtons[0]!);
         Await(() => !hud.GetCardListPickerActive());
     }
 
@@ -111,10 +80,10 @@ public sealed class CustomChoiceMatchTests : ClientTest
         var window = pick.CustomCardPickWin!;
         var option = pick.CustomCard3Ds[^1];
         Assert.False(window.ConfirmButton!.SceneObject.ActiveInHierarchy);
-        _player.Click(ScreenPoint(option.Transform.Position));
+        Player.Click(ScreenPoint(option.Transform.Position));
         Await(() => window.ConfirmButton.SceneObject.ActiveInHierarchy);
         Assert.Equal([option.NetUid], pick.SelectedCardInstanceIds);
-        _player.Click(window.ConfirmButton);
+        Player.Click(window.ConfirmButton);
 
         Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
         Await(() => Host_.InputController == null && option.ClientCard == null);
@@ -137,10 +106,10 @@ public sealed class CustomChoiceMatchTests : ClientTest
         Assert.Equal(MatchUI.CardListPickerType.CustomUI, hud.GetCardListPickerType());
         var picker = hud.CardListPicker!;
         var row = picker.CurrentItems.First(item => item.Data.Usable);
-        _player.Click(row);
+        Player.Click(row);
         var confirm = picker.SceneObject.Find("Buttons/Confirm")!;
         Await(() => confirm.ActiveInHierarchy);
-        _player.Click(confirm.GetComponent<Button>()!);
+        Player.Click(confirm.GetComponent<Button>()!);
 
         Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid && !hud.GetCardListPickerActive());
         Await(() => server.CardCatalog.FindCardCount(GameZoneName.Deck, me) == inDeck - 1);
@@ -156,15 +125,15 @@ public sealed class CustomChoiceMatchTests : ClientTest
     private void PlayOnTheBoard(Card3D card)
     {
         var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
-        _player.MoveTo(ScreenPoint(card.Transform.Position));
+        Player.MoveTo(ScreenPoint(card.Transform.Position));
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
-        _player.Press();
+        Player.Press();
         Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
         for (int step = 1; step <= 8; step++)
-            _player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
+            Player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
         for (int wait = 0; wait < 15; wait++)
-            _player.MoveTo(ScreenPoint(lane.Transform.Position));
-        _player.Release();
+            Player.MoveTo(ScreenPoint(lane.Transform.Position));
+        Player.Release();
     }
 
     /// <summary>Keeps the first hand, and ends turns until a card of that name may be played.</summary>
@@ -197,17 +166,5 @@ public sealed class CustomChoiceMatchTests : ClientTest
         return (found!, list!);
     }
 
-    private static Vector2 ScreenPoint(Vector3 world) =>
-        (Board.InputCamera ?? Camera.TopmostFor(Layers.Default)!).WorldToScreenPoint(world).XY;
 
-    private void Await(Func<bool> condition, double realSeconds = 60)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, $"Still waiting after {realSeconds} s.");
-            Thread.Sleep(1);
-            Host.Step();
-        }
-    }
 }
