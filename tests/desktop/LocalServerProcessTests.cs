@@ -35,8 +35,7 @@ public sealed class LocalServerProcessTests : IDisposable
         Assert.Contains("\"Inventory\"", await http.GetStringAsync(server.ConfigUrl));
     }
 
-    [Fact(Skip = "Held back: at times the new address has not been announced yet when it is read; the wait for it "
-        + "is to be mended.")]
+    [Fact]
     public async Task A_server_whose_port_is_taken_while_it_is_down_comes_back_on_another_and_says_where()
     {
         using var server = StartServer();

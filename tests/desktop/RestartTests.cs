@@ -5,8 +5,7 @@ namespace Quelm.Desktop.Tests;
 /// <summary>The menus as the game runs them, signed in against the local server, through a restart.</summary>
 public sealed class RestartTests : LocalServerClientTest
 {
-    [Fact(Skip = "Held back: on a loaded machine the loading window is at times still up three seconds after the "
-        + "restart's menu appears; whether it would go later, or stays, is not found yet.")]
+    [Fact]
     public void A_restart_brings_the_menu_back_with_no_loading_window_and_no_error()
     {
         using var server = StartServer();
@@ -22,11 +21,13 @@ public sealed class RestartTests : LocalServerClientTest
         // As the error of a lost match does once it is confirmed.
         ServicesManager.RebootApplication();
         AwaitMainMenu(first);
-        Host.RunFor(3);
 
-        // Start-up runs a second time over the same services: nothing of the first run may be doubled.
+        // Start-up runs a second time over the same services: nothing of the first run may be doubled. The menu's
+        // own requests still hold the loading window for as long as the server takes to answer them, and no longer.
         var loading = LoadingScreenManager.Instance!;
-        Assert.False(loading.LoadingWin.SceneObject.ActiveSelf, "The loading window stayed over the menu.");
+        AwaitReplies(() => !loading.LoadingWin.SceneObject.ActiveSelf);
+        Host.RunFor(1);
+        Assert.False(loading.LoadingWin.SceneObject.ActiveSelf, "The loading window came back over the menu.");
         Assert.Empty(TakeErrors());
     }
 

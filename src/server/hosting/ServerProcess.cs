@@ -26,16 +26,22 @@ public sealed class ServerProcess : IDisposable
     private readonly CancellationTokenSource _stopping = new();
     private Process _process;
     private Thread? _watcher;
+    private int _restarts;
+    private string _configUrl;
 
     private ServerProcess(Func<int, ProcessStartInfo> command, Process process, string configUrl)
     {
         _command = command;
         _process = process;
-        ConfigUrl = configUrl;
+        _configUrl = configUrl;
     }
 
     /// <summary>The configuration document of the running server.</summary>
-    public string ConfigUrl { get; private set; }
+    public string ConfigUrl
+    {
+        get => Volatile.Read(ref _configUrl);
+        private set => Volatile.Write(ref _configUrl, value);
+    }
 
     /// <summary>The process id of the running server.</summary>
     public int ProcessId
@@ -50,7 +56,7 @@ public sealed class ServerProcess : IDisposable
     }
 
     /// <summary>How many times the server has been started again.</summary>
-    public int Restarts { get; private set; }
+    public int Restarts => Volatile.Read(ref _restarts);
 
     /// <summary>Raised on the watcher's thread when a restarted server could not keep its port.</summary>
     public event Action<string>? ConfigUrlChanged;
@@ -144,13 +150,16 @@ public sealed class ServerProcess : IDisposable
         }
 
         dead.Dispose();
-        Restarts++;
+
+        // The new address is in place and announced before the restart is counted, so that whoever waits for the
+        // count reads the address that now answers.
         if (url != ConfigUrl)
         {
             ConfigUrl = url;
             ConfigUrlChanged?.Invoke(url);
         }
 
+        Interlocked.Increment(ref _restarts);
         return true;
     }
 
