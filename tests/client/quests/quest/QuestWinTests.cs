@@ -9,6 +9,12 @@ public sealed class QuestWinTests : AfterMatchTest
     private static readonly int Won = MurmurHash3.Hash("quest_daily_win_two");
     private static readonly int Five = MurmurHash3.Hash("quest_daily_play_five");
 
+    /// <summary>
+    /// The server's clock stands at a quarter past four in the afternoon in its own zone, far from the daily rollover: at the very
+    /// moment of it, the count-down of an empty slot ends at once and moves the window on.
+    /// </summary>
+    public QuestWinTests() => TimeManager.Instance.SetServerTime(1_772_352_900_000, 8);
+
     private Quests QuestService => ServicesManager.Instance.Quests!;
 
     [Fact]
@@ -90,8 +96,7 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.True(window.BackgroundAlpha > 0.5f, "From the main menu the window keeps its dimmed background.");
     }
 
-    [Fact(Skip = "Held back: in a whole run of the suite the skip button is at times never reachable by the pointer, "
-        + "while alone it always is; the cause is not found yet.")]
+    [Fact]
     public void A_skippable_quest_is_dropped_after_the_player_confirms()
     {
         var skippable = Quest(Played, achieved: 0, seen: 0, required: 3);
