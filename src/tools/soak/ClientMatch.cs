@@ -74,6 +74,12 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     /// <summary>Called whenever the board has caught up and waits on the local player, before it is checked.</summary>
     public Action<HeadlessHost>? AtRest { get; init; }
 
+    /// <summary>The scenario that the developer match plays; the ordinary match when none is named.</summary>
+    public string? Scenario { get; init; }
+
+    /// <summary>Ends the run early, once this is true, as if the match had been left.</summary>
+    public Func<bool>? Until { get; init; }
+
     private Simulation? Server => Network.EmbeddedMatchServer;
 
     public ClientOutcome Play()
@@ -129,12 +135,19 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
         Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
         Network.DeveloperMatchSeed = seed;
+        if (Scenario is { } scenario)
+        {
+            if (config.Scenarios.Find(candidate => candidate.ResourceId.UniqueName == scenario) is not { } found)
+                return $"there is no scenario {scenario}";
+            Network.DebugScenarioId = found.ResourceId;
+        }
+
         Network.StartSinglePlayerMatch(false, false, false);
         return Server is null ? "the developer match did not start" : null;
     }
 
     /// <summary>The match is over for the client once the game end has been played and the client let go of it.</summary>
-    private bool MatchLeft() => Server is null || Network.IsOutsideOfMatch();
+    private bool MatchLeft() => Server is null || Network.IsOutsideOfMatch() || Until?.Invoke() == true;
 
     private void Finish()
     {
