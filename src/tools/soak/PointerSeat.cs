@@ -101,6 +101,14 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
             return;
         }
 
+        if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
+            Console.Error.WriteLine($"not made: {move.Kind} card {move.Card} ({board.FindCardByNetUid(move.Card)?.ClientCard?.BaseCard?.Name}) state {Input?.CurrentInputState.State} list {list.ListUid}: "
+                + string.Join("; ", list.ValidCommands.Select(c => $"{c.CardNetUid} {(CardCommand)c.ValidCardCommandMask} lanes {c.ValidBoardLanes} full {c.FullBoardLanes} play [{string.Join(",", c.PlayTargets)}] abil [{string.Join(",", c.ActiveAbilityTargets)}] lane [{string.Join(",", c.LaneTargets)}] equip [{string.Join(",", c.EquipTargets)}]")));
+        if (Environment.GetEnvironmentVariable("QUELM_SOAK_PHOTO") is { Length: > 0 } photo && !File.Exists(photo))
+        {
+            using var photographer = new Quelm.Host.Photographer();
+            photographer.Save(photo);
+        }
         _failed.Add((list.ListUid, move.Kind, move.Card));
         Unmade[move.Kind] = Unmade.GetValueOrDefault(move.Kind) + 1;
         Settle();
@@ -255,7 +263,7 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
             var victim = discard.PossibleDiscardCards[random.Next(discard.PossibleDiscardCards.Count)];
             Rest();
             if (victim.IsAlive())
-                ClickAt(ScreenOf(victim.Transform.Position));
+                ClickAt(Where(victim));
         }
 
         if (discard.SelectedCard is not null && Reachable(discard.DiscardWin.OrNull()?.ConfirmButton) is { } confirm)
@@ -324,10 +332,12 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
     /// <summary>Hovers the card, presses, carries it to the point over several frames, rests there and lets go.</summary>
     private void Drag(Card3D card, Vector2 to)
     {
-        var from = ScreenOf(card.Transform.Position);
+        var from = Where(card);
         _pointer.MoveTo(from);
         Rest();
         _pointer.Press();
+        if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
+            Console.Error.WriteLine($"drag {card.NetUid.Id} from {from} (ui {EventSystem.Current?.Raycast(from).SceneObject?.Path}, pointof {PretendPlayer.PointOf(card)}, layer {card.SceneObject.Layer}, pos {card.Transform.Position}, collider {card.GetComponentInChildren<Collider>()?.Bounds.Center}): state {Input?.CurrentInputState.State} under {Input?.LastRawInput.cardUnderPointerId.Id} touch {Input?.LastRawInput.touchEvent} anim {card.Animating}");
         for (int step = 1; step <= DragSteps; step++)
             _pointer.MoveTo(Vector2.Lerp(from, to, step / (float)DragSteps));
         for (int rest = 0; rest < RestFrames; rest++)
@@ -335,7 +345,7 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
         _pointer.Release();
     }
 
-    private void ClickCard(Card3D card) => ClickAt(ScreenOf(card.Transform.Position));
+    private void ClickCard(Card3D card) => ClickAt(Where(card));
 
     internal void ClickAt(Vector2 point)
     {
@@ -388,7 +398,42 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
         return shown.Count == 0 ? null : shown[random.Next(shown.Count)];
     }
 
-    internal static Vector2 Where(Card3D card) => ScreenOf(card.Transform.Position);
+    /// <summary>
+    /// Where a person would click the card: its middle when that shows, else another part of it that no control of
+    /// the screen and no other card covers; its middle when none does.
+    /// </summary>
+    internal static Vector2 Where(Card3D card)
+    {
+        var centre = ScreenOf(card.Transform.Position);
+        if (Board is not { } board || card.GetComponentInChildren<Collider>() is not { } collider)
+            return centre;
+        var camera = Camera.TopmostFor(card.SceneObject.Layer) ?? board.InputCamera;
+        if (!camera.IsAlive())
+            return centre;
+        var box = collider.Bounds;
+        var corners = Enumerable.Range(0, 8).Select(i => camera!.WorldToScreenPoint(new Vector3(
+            (i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z)).XY).ToList();
+        var low = corners.Aggregate(Vector2.Min);
+        var high = corners.Aggregate(Vector2.Max);
+        var shown = Scenes.FindAll<Card3D>().Where(other => other.IsAlive() && other.SceneObject.ActiveInHierarchy).ToList();
+        bool Shows(Vector2 point) => EventSystem.Current?.Raycast(point).SceneObject is null
+            && BoardInputController.RaycastCards(false, new Vector3(point, 0), board.InputCamera, board.OrthoInputCamera,
+                float.MaxValue, shown, false) == card;
+        if (Shows(centre))
+            return centre;
+        const int Steps = 6;
+        for (int row = 1; row < Steps; row++)
+        {
+            for (int column = 1; column < Steps; column++)
+            {
+                var point = low + (high - low) * new Vector2(column / (float)Steps, row / (float)Steps);
+                if (Shows(point))
+                    return point;
+            }
+        }
+
+        return centre;
+    }
 
     internal static Vector2 Centre(Vector3 world) => ScreenOf(world);
 
