@@ -95,6 +95,11 @@ public sealed class CustomCardPickController : Component, ICustomInputController
             CustomCard3Ds.Add(card);
         }
 
+        // A row too long for the screen draws its cards closer together, so that each can still be picked.
+        float fitted = CustomChoiceRow.FitSpacing(spacing, CustomCard3Ds.Count, x, DisplayPositionY, DisplayPositionZ,
+            CustomChoiceRow.HalfWidth(CustomCard3Ds.FirstOrDefault(), spacing / 2f), boardState.InputCamera);
+        if (fitted != spacing)
+            CustomChoiceRow.Place(CustomCard3Ds, x, fitted, DisplayPositionY, DisplayPositionZ);
         CustomCardPickWin.OrNull()?.UpdateUi(false);
     }
 

@@ -32,6 +32,51 @@ internal static class CustomChoiceRow
 
     public static float Spacing(float desktop, float mobile) => PlatformUtils.IsMobileLayout() ? mobile : desktop;
 
+    /// <summary>The share of the screen's width at each side that a row leaves free.</summary>
+    private const float ScreenMargin = 0.02f;
+
+    /// <summary>
+    /// The spacing at which a row of n cards fits the camera's view: the given one when the row fits, else a closer
+    /// one, so that a long row (a choice among the cards of a hand) overlaps like a hand instead of leaving the screen.
+    /// </summary>
+    public static float FitSpacing(float spacing, int count, float x, float y, float z, float halfCardWidth, Camera? camera)
+    {
+        if (count < 2 || !camera.IsAlive() || Screen.Width <= 0)
+            return spacing;
+        float low = ScreenMargin * Screen.Width;
+        float high = (1 - ScreenMargin) * Screen.Width;
+        bool Fits(float gap)
+        {
+            float half = gap * (count - 1) / 2f + halfCardWidth;
+            float left = camera!.WorldToScreenPoint(new Vector3(x - half, y, z)).X;
+            float right = camera.WorldToScreenPoint(new Vector3(x + half, y, z)).X;
+            return left >= low && right <= high;
+        }
+
+        if (Fits(spacing))
+            return spacing;
+        float fitted = spacing;
+        for (int i = 0; i < 60 && fitted > 0.05f && !Fits(fitted); i++)
+            fitted *= 0.95f;
+        return fitted;
+    }
+
+    /// <summary>Half the width of a shown card, from its collider; the fallback when it has none.</summary>
+    public static float HalfWidth(Card3D? card, float fallback) =>
+        card.IsAlive() && card.GetComponentInChildren<Collider>() is { } collider && collider.Bounds.Size.X > 0
+            ? collider.Bounds.Size.X / 2f
+            : fallback;
+
+    /// <summary>Puts the shown cards at the slots of a row with the spacing.</summary>
+    public static void Place(List<Card3D> shown, float x, float spacing, float y, float z)
+    {
+        for (int i = 0; i < shown.Count; i++)
+        {
+            if (shown[i].IsAlive())
+                shown[i].Transform.Position = Slot(x, spacing, shown.Count, i, y, z);
+        }
+    }
+
     /// <summary>The shown card hit by a quick release, on the shown cards only.</summary>
     public static Card3D? HitOnRelease(BoardInputController.RawInput rawInput, float castDepth, List<Card3D> shown)
     {

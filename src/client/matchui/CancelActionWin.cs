@@ -36,6 +36,12 @@ public sealed class CancelActionWin : Component
     private Action? _onCancel;
     private UiRect? _smallLayoutTransform;
 
+    /// <summary>The cancel button of the layout that is shown, if any.</summary>
+    public Button? ShownCancelButton =>
+        FullLayout.IsAlive() && FullLayout.ActiveInHierarchy ? _cancelButtonFull
+        : SmallLayout.IsAlive() && SmallLayout.ActiveInHierarchy ? _cancelButtonSmall
+        : null;
+
     public bool IsShowing() =>
         (FullLayout.IsAlive() && FullLayout.ActiveInHierarchy) || (SmallLayout.IsAlive() && SmallLayout.ActiveInHierarchy);
 

@@ -61,6 +61,12 @@ public sealed class CardListPicker : Component
 
     public IReadOnlyList<CardListItem> CurrentItems => _currentItems;
 
+    public Button? ConfirmButton => _confirmButton;
+
+    public Button? CancelButton => _cancelButton;
+
+    public Button? CloseButton => _closeButton;
+
     public IReadOnlyList<CardItemData> SelectedCards => _selectedCards;
 
     public int FocusIndex => _focusIndex;

@@ -11,6 +11,7 @@ namespace Quelm.Tools;
 /// <param name="Cuts">How many times the connection was cut.</param>
 /// <param name="Moves">How many moves of each kind the pointer made.</param>
 /// <param name="Unmade">The kinds of move that the pointer was offered and could not make, with how often.</param>
+/// <param name="Offers">For each kind of move, how many lists offered it.</param>
 internal sealed record ClientOutcome(
     int Seed,
     string? Failure,
@@ -20,7 +21,8 @@ internal sealed record ClientOutcome(
     long Frames,
     double GameSeconds,
     IReadOnlyDictionary<string, int> Moves,
-    IReadOnlyDictionary<string, int> Unmade);
+    IReadOnlyDictionary<string, int> Unmade,
+    IReadOnlyDictionary<string, int> Offers);
 
 /// <summary>
 /// One whole match through the real client on the headless host: the developer match, its simulation in this process
@@ -71,6 +73,12 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     /// <summary>Runs each frame in place of a plain step, for a benchmark that times it.</summary>
     public Action<HeadlessHost>? StepMeter { get; init; }
 
+    /// <summary>The local player's deck; by default a random one that the rules allow.</summary>
+    public Deck? Deck { get; init; }
+
+    /// <summary>Whether earlier matches of the run made a kind of move, so that the seat tries the others first.</summary>
+    public Func<string, bool>? MadeBefore { get; init; }
+
     /// <summary>Called whenever the board has caught up and waits on the local player, before it is checked.</summary>
     public Action<HeadlessHost>? AtRest { get; init; }
 
@@ -92,7 +100,7 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         try
         {
             _failure = Start();
-            _seat = new PointerSeat(Frame, _random);
+            _seat = new PointerSeat(Frame, _random, MadeBefore);
             _check = new BoardCheck();
             while (_failure is null && !MatchLeft())
             {
@@ -115,7 +123,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
         _failure ??= _errors.FirstOrDefault() is { } error ? $"an error was logged: {error}" : null;
         return new ClientOutcome(seed, _failure, _turns, _check?.Count ?? 0, _cuts, _frames,
-            (_host.Clock.GetUtcNow() - _started).TotalSeconds, _seat?.Moves ?? new(), _seat?.Unmade ?? new());
+            (_host.Clock.GetUtcNow() - _started).TotalSeconds, _seat?.Moves ?? new(), _seat?.Unmade ?? new(),
+            _seat?.Offers ?? new());
     }
 
     /// <summary>Brings the client up as the game does before a developer match, and starts one.</summary>
@@ -123,7 +132,7 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     {
         GamePlayable.InitGameInstance<GameInstance>();
         GameManager.Instance.Config = config;
-        GameManager.Instance.SelectedDeck = SoakCards.RandomPlayableDeck(config, _random);
+        GameManager.Instance.SelectedDeck = Deck ?? SoakCards.RandomPlayableDeck(config, _random);
         bool? ready = null;
         Assets.Initialize(() => ready = true, _ => ready = false);
         if (!_host.RunUntil(() => ready.HasValue, 60) || ready != true)

@@ -5,22 +5,37 @@ namespace Quelm.Tools;
 /// <summary>Plays matches one after another through the real client, and sums them up.</summary>
 internal static class ClientSoak
 {
+    /// <summary>From this many matches on, a kind of move that was offered and never made by the pointer fails the run.</summary>
+    public const int ManyMatches = 10;
+
     /// <summary>Plays the matches, prints a line for each and a summary, and answers the exit code.</summary>
     public static int Run(int matches, int seed, bool cuts, TextWriter output)
     {
         var outcomes = Play(matches, seed, cuts, outcome => output.WriteLine(Describe(outcome)));
-        Summarize(outcomes, output);
-        return outcomes.TrueForAll(outcome => outcome.Failure is null) ? 0 : 1;
+        var neverMade = Summarize(outcomes, output);
+        bool passed = outcomes.TrueForAll(outcome => outcome.Failure is null);
+        if (neverMade.Count > 0 && outcomes.Count >= ManyMatches)
+        {
+            output.WriteLine($"failed: over {outcomes.Count} matches the pointer never made {string.Join(", ", neverMade)}");
+            passed = false;
+        }
+
+        return passed ? 0 : 1;
     }
 
-    /// <summary>Every match's outcome, in seed order.</summary>
+    /// <summary>
+    /// Every match's outcome, in seed order. Each seat is told which kinds of move the run has made so far, so that it
+    /// tries the others first when they are offered.
+    /// </summary>
     public static List<ClientOutcome> Play(int matches, int seed, bool cuts, Action<ClientOutcome>? played = null)
     {
         var config = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
         List<ClientOutcome> outcomes = [];
+        HashSet<string> made = [];
         for (int i = 0; i < matches; i++)
         {
-            var outcome = new ClientMatch(config, seed + i, cuts).Play();
+            var outcome = new ClientMatch(config, seed + i, cuts) { MadeBefore = made.Contains }.Play();
+            made.UnionWith(outcome.Moves.Keys);
             played?.Invoke(outcome);
             outcomes.Add(outcome);
         }
@@ -28,19 +43,33 @@ internal static class ClientSoak
         return outcomes;
     }
 
+    /// <summary>The kinds of move that some list offered and the pointer never made, in name order.</summary>
+    public static List<string> NeverMade(IEnumerable<ClientOutcome> outcomes)
+    {
+        var list = outcomes.ToList();
+        var made = list.SelectMany(outcome => outcome.Moves.Keys).ToHashSet();
+        return [.. list.SelectMany(outcome => outcome.Offers.Keys).Distinct().Where(kind => !made.Contains(kind))
+            .Order(StringComparer.Ordinal)];
+    }
+
     private static string Describe(ClientOutcome outcome) =>
         $"seed {outcome.Seed}: {outcome.Failure ?? "ok"}; {outcome.Turns} turns, {outcome.Moves.Values.Sum()} moves, "
         + $"{outcome.Checks} checks, {outcome.Cuts} cuts, {outcome.Frames} frames, {outcome.GameSeconds:0} s of play";
 
-    private static void Summarize(List<ClientOutcome> outcomes, TextWriter output)
+    private static List<string> Summarize(List<ClientOutcome> outcomes, TextWriter output)
     {
         int failed = outcomes.Count(outcome => outcome.Failure is not null);
         output.WriteLine($"{outcomes.Count - failed} passed, {failed} failed");
+        output.WriteLine("moves offered (lists): " + Tally(outcomes.SelectMany(outcome => outcome.Offers)));
         output.WriteLine("moves made: " + Tally(outcomes.SelectMany(outcome => outcome.Moves)));
         if (outcomes.Any(outcome => outcome.Unmade.Count > 0))
-            output.WriteLine("moves offered and not made: " + Tally(outcomes.SelectMany(outcome => outcome.Unmade)));
+            output.WriteLine("moves tried and not made: " + Tally(outcomes.SelectMany(outcome => outcome.Unmade)));
+        var neverMade = NeverMade(outcomes);
+        if (neverMade.Count > 0)
+            output.WriteLine("offered and never made by the pointer: " + string.Join(", ", neverMade));
         output.WriteLine($"checks {outcomes.Sum(o => o.Checks)}, cuts {outcomes.Sum(o => o.Cuts)}, "
             + $"turns {outcomes.Sum(o => o.Turns)}");
+        return neverMade;
     }
 
     private static string Tally(IEnumerable<KeyValuePair<string, int>> counts) => string.Join(", ", counts

@@ -10,7 +10,8 @@ namespace Quelm.Tools;
 /// buttons are drawn. A move that the pointer offers but cannot make is counted, and another is tried.
 /// </summary>
 /// <param name="frame">Runs one frame of the match.</param>
-internal sealed class PointerSeat(Action frame, Random random)
+/// <param name="madeBefore">Whether earlier matches of the run made a kind of move; those never made come first.</param>
+internal sealed class PointerSeat(Action frame, Random random, Func<string, bool>? madeBefore = null)
 {
     /// <summary>How many frames a move may take to be answered before it counts as not made.</summary>
     private const int AnswerFrames = 240;
@@ -27,20 +28,29 @@ internal sealed class PointerSeat(Action frame, Random random)
     private const int MulliganPatienceFrames = 900;
 
     private readonly PretendPlayer _pointer = new(frame);
+    private ChoicePointer? _choicePointer;
     private readonly HashSet<(int List, string Kind, int Card)> _failed = [];
     private int _mulliganWaited;
     private int _idleFrames;
+    private int _offeredList = -1;
 
     public Dictionary<string, int> Moves { get; } = [];
+
+    /// <summary>For each kind of move, how many of the lists offered it.</summary>
+    public Dictionary<string, int> Offers { get; } = [];
 
     public Dictionary<string, int> Unmade { get; } = [];
 
     /// <summary>Set when the pointer met something that no player could get past.</summary>
     public string? Failure { get; private set; }
 
-    private static BoardInputController? Input => Scenes.FindFirst<BoardInputController>();
+    internal PretendPlayer Pointer => _pointer;
 
-    private static BoardState? Board => BoardConductor.sInstance.IsAlive() ? BoardConductor.sInstance!.BoardState : null;
+    private ChoicePointer Choices => _choicePointer ??= new ChoicePointer(this, frame, random);
+
+    internal static BoardInputController? Input => Scenes.FindFirst<BoardInputController>();
+
+    internal static BoardState? Board => BoardConductor.sInstance.IsAlive() ? BoardConductor.sInstance!.BoardState : null;
 
     /// <summary>Makes one move when the seat may, and otherwise lets a frame pass.</summary>
     public void Act()
@@ -63,7 +73,15 @@ internal sealed class PointerSeat(Action frame, Random random)
             return;
         }
 
-        var moves = Offered(list, board).Where(move => !_failed.Contains((list.ListUid, move.Kind, move.Card))).ToList();
+        var offered = Offered(list, board).ToList();
+        if (list.ListUid != _offeredList)
+        {
+            _offeredList = list.ListUid;
+            foreach (string kind in offered.Select(move => move.Kind).Distinct())
+                Offers[kind] = Offers.GetValueOrDefault(kind) + 1;
+        }
+
+        var moves = offered.Where(move => move.Make != null && !_failed.Contains((list.ListUid, move.Kind, move.Card))).ToList();
         if (moves.Count == 0)
         {
             if (++_idleFrames > StuckFrames)
@@ -76,13 +94,21 @@ internal sealed class PointerSeat(Action frame, Random random)
         _idleFrames = 0;
 
         var move = Pick(moves);
-        move.Make();
-        if (AwaitAnswer(list, board))
+        move.Make!();
+        if (AwaitAnswer(list, board, move.Targets))
         {
             Moves[move.Kind] = Moves.GetValueOrDefault(move.Kind) + 1;
             return;
         }
 
+        if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
+            Console.Error.WriteLine($"not made: {move.Kind} card {move.Card} ({board.FindCardByNetUid(move.Card)?.ClientCard?.BaseCard?.Name}) state {Input?.CurrentInputState.State} list {list.ListUid}: "
+                + string.Join("; ", list.ValidCommands.Select(c => $"{c.CardNetUid} {(CardCommand)c.ValidCardCommandMask} lanes {c.ValidBoardLanes} full {c.FullBoardLanes} play [{string.Join(",", c.PlayTargets)}] abil [{string.Join(",", c.ActiveAbilityTargets)}] lane [{string.Join(",", c.LaneTargets)}] equip [{string.Join(",", c.EquipTargets)}]")));
+        if (Environment.GetEnvironmentVariable("QUELM_SOAK_PHOTO") is { Length: > 0 } photo && !File.Exists(photo))
+        {
+            using var photographer = new Quelm.Host.Photographer();
+            photographer.Save(photo);
+        }
         _failed.Add((list.ListUid, move.Kind, move.Card));
         Unmade[move.Kind] = Unmade.GetValueOrDefault(move.Kind) + 1;
         Settle();
@@ -116,18 +142,33 @@ internal sealed class PointerSeat(Action frame, Random random)
         Unmade[kind] = Unmade.GetValueOrDefault(kind) + 1;
     }
 
-    /// <summary>Most often a play or an attack; the end of the turn now and then, and whenever nothing else is left.</summary>
+    /// <summary>
+    /// Most often a play or an attack, of a kind chosen first so that rare kinds get their turn, and now and then one
+    /// that the run has not made yet; the end of the turn now and then, and whenever nothing else is left.
+    /// </summary>
     private Move Pick(List<Move> moves)
     {
         var others = moves.FindAll(move => move.Kind != MoveKinds.EndTurn);
         if (others.Count == 0 || (moves.Count > others.Count && random.Next(6) == 0))
             return moves.Find(move => move.Kind == MoveKinds.EndTurn)!;
-        return others[random.Next(others.Count)];
+        var kinds = others.Select(move => move.Kind).Distinct().ToList();
+        var fresh = kinds.FindAll(kind => !Moves.ContainsKey(kind) && madeBefore?.Invoke(kind) != true);
+        string chosen = fresh.Count > 0 && random.Next(2) == 0 ? fresh[random.Next(fresh.Count)] : kinds[random.Next(kinds.Count)];
+        var ofKind = others.FindAll(move => move.Kind == chosen);
+        return ofKind[random.Next(ofKind.Count)];
     }
 
     /// <summary>Every move that the list offers, each as the gesture that makes it.</summary>
     private IEnumerable<Move> Offered(CardCommandList list, BoardState board)
     {
+        if (list.ValidCommands is [var only] && (only.CustomCardUiEnum != 0
+            || (only.ValidCardCommandMask & (int)(CardCommand.ChooseTarget | CardCommand.BetrayChoice)) != 0))
+        {
+            foreach (var move in Choices.Offered(list, only, board))
+                yield return move;
+            yield break;
+        }
+
         foreach (var state in list.ValidCommands)
         {
             int uid = state.CardNetUid;
@@ -142,12 +183,18 @@ internal sealed class PointerSeat(Action frame, Random random)
             if (!card.IsAlive())
                 continue;
 
-            if (Has(CardCommand.PlayToPosition) && Lane(board, state.ValidBoardLanes) is var (laneIndex, lane) && lane != null)
+            if (Has(CardCommand.PlayToPosition))
             {
-                bool full = (state.FullBoardLanes & (1 << laneIndex)) != 0;
-                string kind = full ? MoveKinds.Sacrifice : state.PlayTargets.Count > 0 ? MoveKinds.PlayWithTarget : MoveKinds.Play;
-                yield return new Move(kind, uid, () => Drag(card!, Centre(lane.Transform.Position)));
+                foreach (var (laneIndex, lane) in Lanes(board, state.ValidBoardLanes))
+                {
+                    bool full = (state.FullBoardLanes & (1 << laneIndex)) != 0;
+                    string kind = full ? MoveKinds.Sacrifice : state.PlayTargets.Count > 0 ? MoveKinds.PlayWithTarget : MoveKinds.Play;
+                    yield return new Move(kind, uid, lane == null ? null : () => Drag(card!, Centre(lane.Transform.Position)));
+                }
             }
+
+            if (Has(CardCommand.PlayToHand) && PlayerHand(board) is { } hand)
+                yield return new Move(MoveKinds.ProphecyToHand, uid, () => Drag(card!, Centre(hand.Transform.Position)));
 
             if (Has(CardCommand.PlayToLane) && state.LaneTargets.Count > 0 && LaneOf(board, (BoardLaneTarget)state.LaneTargets[0]) is { } chosen)
                 yield return new Move(MoveKinds.PlayToLane, uid, () => Drag(card!, Centre(chosen.Transform.Position)));
@@ -176,9 +223,8 @@ internal sealed class PointerSeat(Action frame, Random random)
     }
 
     /// <summary>Waits for the decision, and answers what the move opens on the way: a target, a sacrifice, a prompt.</summary>
-    private bool AwaitAnswer(CardCommandList list, BoardState board)
+    private bool AwaitAnswer(CardCommandList list, BoardState board, bool targeted = false)
     {
-        bool targeted = false;
         for (int i = 0; i < AnswerFrames; i++)
         {
             if (Input is not { } input || !ReferenceEquals(input.CurrentCommandList, list))
@@ -217,7 +263,7 @@ internal sealed class PointerSeat(Action frame, Random random)
             var victim = discard.PossibleDiscardCards[random.Next(discard.PossibleDiscardCards.Count)];
             Rest();
             if (victim.IsAlive())
-                ClickAt(ScreenOf(victim.Transform.Position));
+                ClickAt(Where(victim));
         }
 
         if (discard.SelectedCard is not null && Reachable(discard.DiscardWin.OrNull()?.ConfirmButton) is { } confirm)
@@ -267,7 +313,7 @@ internal sealed class PointerSeat(Action frame, Random random)
     }
 
     /// <summary>The button, when a click there would land on it.</summary>
-    private static Button? Reachable(Button? button) =>
+    internal static Button? Reachable(Button? button) =>
         button.IsAlive() && button!.SceneObject.ActiveInHierarchy && button.IsInteractable && PretendPlayer.CanReach(button)
             ? button
             : null;
@@ -286,10 +332,12 @@ internal sealed class PointerSeat(Action frame, Random random)
     /// <summary>Hovers the card, presses, carries it to the point over several frames, rests there and lets go.</summary>
     private void Drag(Card3D card, Vector2 to)
     {
-        var from = ScreenOf(card.Transform.Position);
+        var from = Where(card);
         _pointer.MoveTo(from);
         Rest();
         _pointer.Press();
+        if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
+            Console.Error.WriteLine($"drag {card.NetUid.Id} from {from} (ui {EventSystem.Current?.Raycast(from).SceneObject?.Path}, pointof {PretendPlayer.PointOf(card)}, layer {card.SceneObject.Layer}, pos {card.Transform.Position}, collider {card.GetComponentInChildren<Collider>()?.Bounds.Center}): state {Input?.CurrentInputState.State} under {Input?.LastRawInput.cardUnderPointerId.Id} touch {Input?.LastRawInput.touchEvent} anim {card.Animating}");
         for (int step = 1; step <= DragSteps; step++)
             _pointer.MoveTo(Vector2.Lerp(from, to, step / (float)DragSteps));
         for (int rest = 0; rest < RestFrames; rest++)
@@ -297,9 +345,9 @@ internal sealed class PointerSeat(Action frame, Random random)
         _pointer.Release();
     }
 
-    private void ClickCard(Card3D card) => ClickAt(ScreenOf(card.Transform.Position));
+    private void ClickCard(Card3D card) => ClickAt(Where(card));
 
-    private void ClickAt(Vector2 point)
+    internal void ClickAt(Vector2 point)
     {
         _pointer.MoveTo(point);
         Rest();
@@ -307,7 +355,7 @@ internal sealed class PointerSeat(Action frame, Random random)
         _pointer.Release();
     }
 
-    private void Rest()
+    internal void Rest()
     {
         for (int i = 0; i < RestFrames; i++)
             frame();
@@ -321,18 +369,16 @@ internal sealed class PointerSeat(Action frame, Random random)
         Rest();
     }
 
-    /// <summary>One of the player's lanes that the mask allows, at random.</summary>
-    private (int Index, IClientGameZone? Lane) Lane(BoardState board, int validLanes)
-    {
-        var allowed = Enumerable.Range(0, 2).Where(index => (validLanes & (1 << index)) != 0).ToList();
-        if (allowed.Count == 0)
-            return (-1, null);
-        int chosen = allowed[random.Next(allowed.Count)];
-        var position = chosen == 0 ? ClientGameZonePosition.Left : ClientGameZonePosition.Right;
-        return (chosen, board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, position));
-    }
+    /// <summary>Each of the player's lanes that the mask allows.</summary>
+    private static IEnumerable<(int Index, IClientGameZone? Lane)> Lanes(BoardState board, int validLanes) =>
+        Enumerable.Range(0, 2).Where(index => (validLanes & (1 << index)) != 0).Select(index => (index,
+            board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player,
+                index == 0 ? ClientGameZonePosition.Left : ClientGameZonePosition.Right)));
 
-    private static IClientGameZone? LaneOf(BoardState board, BoardLaneTarget target) => target switch
+    private static IClientGameZone? PlayerHand(BoardState board) =>
+        board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left);
+
+    internal static IClientGameZone? LaneOf(BoardState board, BoardLaneTarget target) => target switch
     {
         BoardLaneTarget.MyLeftLane or BoardLaneTarget.AllLeftLanes =>
             board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left),
@@ -346,20 +392,57 @@ internal sealed class PointerSeat(Action frame, Random random)
     };
 
     /// <summary>One of the targets that the board shows, at random.</summary>
-    private Card3D? Target(BoardState board, IEnumerable<int> uids)
+    internal Card3D? Target(BoardState board, IEnumerable<int> uids)
     {
         var shown = uids.Select(board.FindCardByNetUid).Where(card => card.IsAlive()).ToList();
         return shown.Count == 0 ? null : shown[random.Next(shown.Count)];
     }
 
-    private static Vector2 Where(Card3D card) => ScreenOf(card.Transform.Position);
+    /// <summary>
+    /// Where a person would click the card: its middle when that shows, else another part of it that no control of
+    /// the screen and no other card covers; its middle when none does.
+    /// </summary>
+    internal static Vector2 Where(Card3D card)
+    {
+        var centre = ScreenOf(card.Transform.Position);
+        if (Board is not { } board || card.GetComponentInChildren<Collider>() is not { } collider)
+            return centre;
+        var camera = Camera.TopmostFor(card.SceneObject.Layer) ?? board.InputCamera;
+        if (!camera.IsAlive())
+            return centre;
+        var box = collider.Bounds;
+        var corners = Enumerable.Range(0, 8).Select(i => camera!.WorldToScreenPoint(new Vector3(
+            (i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z)).XY).ToList();
+        var low = corners.Aggregate(Vector2.Min);
+        var high = corners.Aggregate(Vector2.Max);
+        var shown = Scenes.FindAll<Card3D>().Where(other => other.IsAlive() && other.SceneObject.ActiveInHierarchy).ToList();
+        bool Shows(Vector2 point) => EventSystem.Current?.Raycast(point).SceneObject is null
+            && BoardInputController.RaycastCards(false, new Vector3(point, 0), board.InputCamera, board.OrthoInputCamera,
+                float.MaxValue, shown, false) == card;
+        if (Shows(centre))
+            return centre;
+        const int Steps = 6;
+        for (int row = 1; row < Steps; row++)
+        {
+            for (int column = 1; column < Steps; column++)
+            {
+                var point = low + (high - low) * new Vector2(column / (float)Steps, row / (float)Steps);
+                if (Shows(point))
+                    return point;
+            }
+        }
 
-    private static Vector2 Centre(Vector3 world) => ScreenOf(world);
+        return centre;
+    }
 
-    private static Vector2 ScreenOf(Vector3 world) =>
+    internal static Vector2 Centre(Vector3 world) => ScreenOf(world);
+
+    internal static Vector2 ScreenOf(Vector3 world) =>
         ((Board?.InputCamera).OrNull() ?? Camera.TopmostFor(Layers.Default))?.WorldToScreenPoint(world).XY ?? Vector2.Zero;
 
-    private sealed record Move(string Kind, int Card, Action Make);
+    /// <summary>A kind of move that the list offers, and the gesture that makes it; none when nothing for it is drawn.</summary>
+    /// <param name="Targets">The gesture picks its own target, so the wait for the answer must not pick another.</param>
+    internal sealed record Move(string Kind, int Card, Action? Make, bool Targets = false);
 }
 
 /// <summary>The kinds of move that the pointer seat makes, as its figures name them.</summary>
@@ -383,4 +466,13 @@ internal static class MoveKinds
     public const string Ability = "ability";
     public const string AbilityWithTarget = "targeted ability";
     public const string AbilityToLane = "ability on a lane";
+    public const string ProphecyToHand = "prophecy kept in hand";
+    public const string ForcedTarget = "chosen target";
+    public const string ForcedLane = "chosen lane";
+    public const string ForcedDecline = "chosen target declined";
+    public const string Betray = "betray";
+    public const string BetrayDecline = "betray declined";
+    public const string CustomDecline = "declined";
+
+    public static string Custom(CustomCardUiType type) => $"{CustomChoice} {type}";
 }
