@@ -97,6 +97,26 @@ public sealed class QuestWinTests : AfterMatchTest
     }
 
     [Fact]
+    public void The_copy_that_opens_over_a_hovered_entry_covers_it_whole()
+    {
+        QuestService.QuestDescriptions =
+            [Quest(Played, achieved: 1, seen: 0, required: 3), Quest(Five, achieved: 1, seen: 0, required: 5)];
+        var window = Open(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged, fromMainMenu: false, null);
+        var hovered = window.List.GetVisibleQuestEntries()[0];
+
+        Player.Hover(hovered);
+        Pass(2);
+
+        var copy = window.List.ExpandedEntry!;
+        Assert.True(copy.SceneObject.ActiveInHierarchy);
+        Assert.True(copy.Transform.SiblingIndex > hovered.Transform.SiblingIndex, "The copy lies over the entry.");
+        // The copy takes no input, which must not dim its panel into a see-through one.
+        var panel = copy.Transform.Find("Frame")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(1f, panel.Tint.A, 0.01f);
+        Assert.Equal(1f, copy.SceneObject.GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+    }
+
+    [Fact]
     public void A_skippable_quest_is_dropped_after_the_player_confirms()
     {
         var skippable = Quest(Played, achieved: 0, seen: 0, required: 3);
@@ -163,3 +183,4 @@ internal static class QuestWinTestExtensions
     public static Button Background(this QuestWin window) =>
         window.Transform.Find("Background")!.SceneObject.GetComponent<Button>()!;
 }
+
