@@ -66,8 +66,8 @@ internal sealed class ShotCommand : Command
 
     private readonly Option<LocalizedLanguage?> _language = new("--language")
     {
-        Description = "The language of the texts: en_US, zh_CN, zh_HK, ja_JP or ko_KR. A template shot reads the "
-            + "tables and texts first only when it is given; a sheet is in English without it.",
+        Description = "The language of the texts: en_US, zh_CN, zh_HK, ja_JP or ko_KR. Without it a template shot is "
+            + "in the device's language, as the game would be, and a sheet is in English.",
         HelpName = "CODE",
     };
 
@@ -139,8 +139,9 @@ internal sealed class ShotCommand : Command
         }
 
         var template = FindTemplate(line.GetRequiredValue(_template));
-        if (line.GetValue(_language) is { } language)
-            new CardSheet(host, template, line.GetValue(_layout), language).Prepare();
+        // The tables and texts first, as the game reads them before it shows anything, so that no text key shows.
+        var language = line.GetValue(_language) ?? LocalizationManager.GetSystemDefaultLanguage();
+        new CardSheet(host, template, line.GetValue(_layout), language).Prepare();
         var stage = new Stage(host, template);
         foreach (var path in line.GetValue(_show) ?? [])
             stage.Show(path);

@@ -64,12 +64,12 @@ public sealed class LocalizationManagerTests : ClientTest
     }
 
     [Theory]
-    [InlineData(LocalizedLanguage.en_US, "Yes")]
-    [InlineData(LocalizedLanguage.zh_HK, "是")]
-    [InlineData(LocalizedLanguage.ja_JP, "はい")]
-    [InlineData(LocalizedLanguage.ko_KR, "예")]
-    [InlineData(LocalizedLanguage.zh_CN, "是")]
-    public void Each_language_loads_its_built_tables(LocalizedLanguage language, string yes)
+    [InlineData(LocalizedLanguage.en_US, "Yes", ", ")]
+    [InlineData(LocalizedLanguage.zh_HK, "是", "、")]
+    [InlineData(LocalizedLanguage.ja_JP, "はい", "、")]
+    [InlineData(LocalizedLanguage.ko_KR, "예", ", ")]
+    [InlineData(LocalizedLanguage.zh_CN, "是", "、")]
+    public void Each_language_loads_its_built_tables(LocalizedLanguage language, string yes, string divide)
     {
         Texts.InitializeStartup(language);
         Texts.Initialize(language);
@@ -80,7 +80,7 @@ public sealed class LocalizationManagerTests : ClientTest
         string december = Texts.GetMonthLocKey(12);
         Assert.NotEqual(december, Texts.GetText(december));
         Assert.NotEqual("common.dialog.accept", Texts.GetText("common.dialog.accept"));
-        Assert.NotEmpty(Texts.GetCardDivide());
+        Assert.Equal(divide, Texts.GetCardDivide());
         Assert.Empty(TakeErrors());
     }
 

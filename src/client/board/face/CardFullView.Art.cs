@@ -44,7 +44,15 @@ public sealed partial class CardFullView
     {
         _subtypeTextures = null;
         _shaderMasks = null;
+        _sharedLoadsStart++;
+        _sharedLoadsUnderway = 0;
     }
+
+    /// <summary>
+    /// Whether a mask or emblem that is not there yet will not come either: a face made while they load waits for them
+    /// quietly.
+    /// </summary>
+    private static bool SharedLoadsAreOver => _sharedLoadsUnderway == 0;
 
     public void UpdateCardColor(List<CardSubtype> colours)
     {
@@ -64,7 +72,8 @@ public sealed partial class CardFullView
         }
         else
         {
-            Log.Warning($"No _shaderMask loaded for card maskTextureIndex:{maskIndex}", this);
+            if (SharedLoadsAreOver)
+                Log.Warning($"No _shaderMask loaded for card maskTextureIndex:{maskIndex}", this);
             _waitForShaderMaskRoutines.Add(WaitFor(() => maskIndex < masks.Length && masks[maskIndex] is not null,
                 () => front.SetTexture(ColorMaskProperty, masks[maskIndex])));
         }
@@ -89,7 +98,8 @@ public sealed partial class CardFullView
             }
             else
             {
-                Log.Warning($"No subtype texture loaded for card subtype {style.Type}", this);
+                if (SharedLoadsAreOver)
+                    Log.Warning($"No subtype texture loaded for card subtype {style.Type}", this);
                 _waitForSubtypeTextureRoutines.Add(WaitFor(
                     () => _subtypeTextures?.GetValueOrDefault(style.Type) is not null,
                     () => ShowSubtypeIcon(slot, _subtypeTextures![style.Type]!)));
@@ -255,18 +265,27 @@ public sealed partial class CardFullView
         var load = AssetCatalog.Instance.LoadAssetFromPathAsync(path, typeof(Texture), extension);
         if (load is null || load.isNotFound)
             return;
-        TaskRunner.Start(StoreWhenLoaded(load, store));
+        _sharedLoadsUnderway++;
+        TaskRunner.Start(StoreWhenLoaded(load, store, _sharedLoadsStart));
     }
 
-    private static IEnumerator<Wait> StoreWhenLoaded(Asset load, Action<Texture?> store)
+    private static IEnumerator<Wait> StoreWhenLoaded(Asset load, Action<Texture?> store, int start)
     {
-        yield return load;
-        store(load.asset switch
+        try
         {
-            Texture texture => texture,
-            Sprite sprite => sprite.Texture,
-            _ => null,
-        });
+            yield return load;
+            store(load.asset switch
+            {
+                Texture texture => texture,
+                Sprite sprite => sprite.Texture,
+                _ => null,
+            });
+        }
+        finally
+        {
+            if (start == _sharedLoadsStart)
+                _sharedLoadsUnderway--;
+        }
     }
 
     /// <summary>The art load: the record, then the premium material and the colours, then the art itself.</summary>

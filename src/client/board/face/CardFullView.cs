@@ -106,6 +106,10 @@ public sealed partial class CardFullView : Component
 
     private static Texture?[]? _shaderMasks;
     private static Dictionary<CardSubtype, Texture?>? _subtypeTextures;
+
+    /// <summary>The shared loads of masks and emblems still on their way, counted for the current start only.</summary>
+    private static int _sharedLoadsUnderway;
+    private static int _sharedLoadsStart;
     private static TextStyleType _currentFontSytle = TextStyleType.NumberBoldOutline;
 
     public CardFullView() => GlowPlayer = new CardGlowPlayer { FullView = this };

@@ -24,6 +24,7 @@ public sealed class LanguageSelectDropdown : Component
             [PlayerFacingLocalizedLangauge.zh_HK] = "繁體中文",
             [PlayerFacingLocalizedLangauge.ja_jp] = "日本語",
             [PlayerFacingLocalizedLangauge.ko_KR] = "한국어",
+            [PlayerFacingLocalizedLangauge.zh_CN] = "简体中文",
         };
         _langaugeDropdown.Options =
         [

@@ -116,7 +116,17 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
         SetLanguage(language, false);
     }
 
-    public string GetCardDivide() => GetText(CardDivideKey) + " ";
+    /// <summary>
+    /// The separator between the entries of a keyword list, followed by a blank; a full-width mark such as "、" has
+    /// its room inside it already, so it takes none.
+    /// </summary>
+    public string GetCardDivide()
+    {
+        string divide = GetText(CardDivideKey);
+        return divide.Length > 0 && IsFullWidthMark(divide[^1]) ? divide : divide + " ";
+    }
+
+    private static bool IsFullWidthMark(char mark) => mark is (>= '\u3000' and <= '\u303f') or (>= '\uff00' and <= '\uffef');
 
     public string GetSpace() => " ";
 

@@ -108,6 +108,24 @@ public sealed class CardFaceTemplateTests : ClientTest
             .LoadAssetFromPathAsync(picture.Item1, typeof(Texture), picture.Item2)?.isNotFound ?? true, picture.Item1));
     }
 
+    [Fact]
+    public void A_face_coloured_while_the_masks_and_emblems_load_waits_for_them_without_a_warning()
+    {
+        bool? ready = null;
+        Plugins.Tessant.Assets.Initialize(() => ready = true, _ => ready = false);
+        RunUntil(() => ready.HasValue);
+        CardFullView.OnRebootApplication();
+        var template = Content.Load<Template>(CardTemplate)!;
+        var face = template.Instantiate().GetComponent<Card3D>()!.CardUI!;
+
+        face.UpdateCardColor([CardSubtype.Strength, CardSubtype.Willpower]);
+
+        Assert.DoesNotContain(Logged, entry => entry.Kind == LogKind.Warning && entry.Message.StartsWith("No "));
+        RunUntil(() => face.SubtypeIcons.Take(2).All(icon => icon!.SceneObject.ActiveInHierarchy));
+        Assert.NotNull(face.CardBaseMeshRenderer!.Material.GetTexture("_ColorMask"));
+        TakeErrors();
+    }
+
     [Theory]
     [InlineData("<b><color=#E9E0CD>Guard</color></b>\n", "<b>Guard</b>\nSummon: Draw a card.",
         "<b>Guard</b>\nSummon: Draw a card.")]
