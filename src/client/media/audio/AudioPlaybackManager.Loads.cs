@@ -24,9 +24,14 @@ public static partial class AudioPlaybackManager
         CheckCreateParentObject();
         List<string> assets = [];
         AssetCatalog.Instance.GetAssetListFromFolder(UiSfxFolder, assets);
-        foreach (string path in assets)
+
+        // Every load starts before the first is waited for, so that they end together rather than a frame apart;
+        // the sounds are still taken in list order.
+        var loads = assets
+            .Select(path => AssetCatalog.Instance.LoadAssetFromPathAsync(path, typeof(Template), PrefabExtension))
+            .ToList();
+        foreach (var load in loads)
         {
-            var load = AssetCatalog.Instance.LoadAssetFromPathAsync(path, typeof(Template), PrefabExtension);
             yield return load;
             if (load?.asset is Template template)
             {
