@@ -34,13 +34,8 @@ public partial class BoardInputController
 
     private static void ShowCardPreview(CardPreviewRequest request)
     {
-        var board = BoardConductor.sInstance.OrNull()?.BoardState;
-        if (board == null || !request.SourceCard.IsAlive())
-            return;
-        // A card of the other hand is no card of the player's hand to lift, and shows no preview.
-        if (request.IsHandCard && PlayerHand(board) is { } hand && hand.FindCard(request.SourceCard.NetUid.Id) != null)
-            hand.PreviewCard(request.SourceCard.NetUid.Id, null);
-        if (!request.IsHandCard)
+        // The conductor decides whether the card shows enlarged, and lends a hand card the inspection card.
+        if (request.SourceCard.IsAlive())
             BoardConductor.sInstance.OrNull()?.ReceiveCardPreviewRequest(request);
     }
 

@@ -333,7 +333,10 @@ public sealed partial class BoardConductor
             return;
         }
 
-        if (hand != null && !hand.IsMobileMoving)
+        // A revealed card of the opponent's hand is not the local hand's to lift: it shows beside itself.
+        if (hand?.FindCard(source.NetUid.Id) == null)
+            ApplyDefaultInspectionCardPlacement(inspection, source);
+        else if (!hand.IsMobileMoving)
             hand.PreviewCard(source.NetUid.Id, inspection);
         if (inspection.SceneObject.ActiveInHierarchy)
             screen?.ShowCardHangers(inspection);

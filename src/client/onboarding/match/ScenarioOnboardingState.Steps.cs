@@ -90,7 +90,8 @@ public sealed partial class ScenarioOnboardingState
     /// <summary>Hands a training text to the match screen's training panel.</summary>
     public void ReceiveTrainingDoinker(string textKey, bool pause)
     {
-        // TODO(matchui): MatchUI.SetTrainingDesc(textKey, pause, "") on the training panel, once it exists.
+        var board = _boardConductor.IsAlive() ? _boardConductor.BoardState : _boardState;
+        board?.MatchUI.OrNull()?.SetTrainingDesc(textKey, pause, "");
     }
 
     /// <summary>Removes the pointing hand, if one shows.</summary>
