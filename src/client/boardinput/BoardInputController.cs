@@ -168,6 +168,9 @@ public partial class BoardInputController : Component
         {
             _inputState = ClearState(ref conductor);
             _rawInput = new RawInput { inputType = CurrentInputType };
+            // TODO(boardinput): the gamepad's board state and zone markers, which start afresh here, once the gamepad
+            // path exists.
+            conductor.GameHistoryLog.OrNull()?.SetGamepadSelection(-1);
         }
 
         // The lists are the frame's own, filled again each frame, which is what every handler reads them in.
