@@ -20,6 +20,14 @@ public partial class BoardInputController
 
     private static InputState Idle(BoardConductor conductor) => ClearState(ref conductor);
 
+    /// <summary>The tutorial of a scripted match, whose gates may veto a decision; none outside one.</summary>
+    private static ScenarioOnboardingState? Tutorial => ScenarioOnboardingState.Instance.OrNull();
+
+    private static bool TutorialAllowsAttack(
+        CardCommandList? commandList, CardNetUid source, RawInput rawInput, BoardConductor conductor) =>
+        Tutorial?.TryAttackCard(commandList, conductor.BoardState.FindCardByNetUid(source.Id), rawInput.cardUnderPointer)
+        ?? true;
+
     public static InputState Action_PlayCard(
         InputState state, RawInput rawInput, ref CardCommandList? commandList, BoardConductor conductor)
     {
@@ -39,8 +47,7 @@ public partial class BoardInputController
                     || (context.overOpponentLaneLeft && BoardLaneMaskUtilities.IsLaneSet(command.ValidBoardLanes, 0));
                 bool right = context.overMyLaneRight
                     || (context.overOpponentLaneRight && BoardLaneMaskUtilities.IsLaneSet(command.ValidBoardLanes, 1));
-                // TODO(onboarding): the gate ScenarioOnboardingState.TryPlayCard(list, right).
-                if (left || right)
+                if ((left || right) && Tutorial?.TryPlayCard(commandList, !left && right) != false)
                 {
                     int laneIndex = left ? 0 : 1;
                     int slot = left ? context.positionIndexMyLaneLeft : context.positionIndexMyLaneRight;
@@ -57,8 +64,8 @@ public partial class BoardInputController
         InputState state, RawInput rawInput, ref CardCommandList? commandList, BoardConductor conductor)
     {
         var source = state.CommandContext.SourceCardId;
-        // TODO(onboarding): the gate ScenarioOnboardingState.TryPlayCardToHand(list, card).
         if (StateOf(commandList, source) != null
+            && Tutorial?.TryPlayCardToHand(commandList, conductor.BoardState.FindCardByNetUid(source.Id)) != false
             && conductor.BoardState.QueryBoardContext(rawInput.worldPosition).overMyHand)
         {
             Decide(ref commandList, conductor, (network, uid) => network.PlayCardToHand(uid, source.Id));
@@ -94,8 +101,8 @@ public partial class BoardInputController
     {
         var source = state.CommandContext.SourceCardId;
         int target = rawInput.cardUnderPointerId.Id;
-        // TODO(onboarding): the gate ScenarioOnboardingState.TryAttackCard(list, source card, pointer card).
-        Decide(ref commandList, conductor, (network, uid) => network.PlayInstantCardWithTarget(uid, source.Id, target));
+        if (TutorialAllowsAttack(commandList, source, rawInput, conductor))
+            Decide(ref commandList, conductor, (network, uid) => network.PlayInstantCardWithTarget(uid, source.Id, target));
         return Idle(conductor);
     }
 
@@ -174,8 +181,8 @@ public partial class BoardInputController
     {
         var source = state.CommandContext.SourceCardId;
         int target = rawInput.cardUnderPointerId.Id;
-        // TODO(onboarding): the gate ScenarioOnboardingState.TryAttackCard(list, source card, pointer card).
-        Decide(ref commandList, conductor, (network, uid) => network.AttackCard(uid, source.Id, target));
+        if (TutorialAllowsAttack(commandList, source, rawInput, conductor))
+            Decide(ref commandList, conductor, (network, uid) => network.AttackCard(uid, source.Id, target));
         return Idle(conductor);
     }
 
@@ -273,10 +280,36 @@ public partial class BoardInputController
         foreach (var state in _commandList.ValidCommands)
         {
             if (AcceptsButton(type, state, spectating, discarding) is not { } accepted)
+            {
+                // TODO(onboarding): training matches are not built: their rebuilder would highlight its hint here.
                 continue;
+            }
+
+            if (accepted && !spectating && !TutorialAllowsButton(type))
+                accepted = false;
             if (accepted)
                 _buttonCommand = type;
             return;
+        }
+    }
+
+    // The tutorial's gates for the end-turn and ring buttons; an accepted end turn is told to the tutorial.
+    private bool TutorialAllowsButton(InputCommandType type)
+    {
+        if (Tutorial is not { } tutorial)
+            return true;
+        switch (type)
+        {
+            case InputCommandType.Action_EndTurn:
+                if (!tutorial.TryEndTurnButtonPress(_commandList))
+                    return false;
+                if (Board is { } board)
+                    tutorial.OnEndTurnButtonPressed(board);
+                return true;
+            case InputCommandType.Action_UseRing:
+                return tutorial.TryUseRing(_commandList);
+            default:
+                return true;
         }
     }
 
@@ -292,12 +325,10 @@ public partial class BoardInputController
             case InputCommandType.Action_DeclineToBetray:
                 return true;
             case InputCommandType.Action_EndTurn when !discarding:
-                // TODO(onboarding): the gate TryEndTurnButtonPress and OnEndTurnButtonPressed; the training hint.
                 return Has(state, CardCommand.EndTurn) ? true : null;
             case InputCommandType.Action_DeclineToPlay:
                 return Has(state, CardCommand.DeclineToPlay) ? true : null;
             case InputCommandType.Action_UseRing when !discarding:
-                // TODO(onboarding): the gate TryUseRing; the training hint.
                 return Has(state, CardCommand.UseRing) ? true : null;
             default:
                 return pile ? true : false;

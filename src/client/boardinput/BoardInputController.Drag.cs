@@ -76,7 +76,12 @@ public partial class BoardInputController
         }
         else if (command.AttackTargets.Count > 0)
         {
-            // TODO(onboarding): the gate ScenarioOnboardingState.TryBoardStartTargetingDrag(list).
+            if (Tutorial?.TryBoardStartTargetingDrag(commandList) == false)
+            {
+                ClearCardPreview();
+                return bare;
+            }
+
             targets = [.. command.AttackTargets];
             board.HighlightAttackTargets(uid);
         }
@@ -143,8 +148,12 @@ public partial class BoardInputController
     {
         if (state.State != InputStateType.Dragging)
             return WrongState(conductor, "InputCommandType.Drag_Move command executed when not in InputStateType.Dragging");
-        // TODO(onboarding): when the gate TryBoardStartTargetingDrag refuses, the conductor's ResetState and the empty
-        // state.
+        if (Tutorial?.TryBoardStartTargetingDrag(commandList) == false)
+        {
+            conductor.ResetState();
+            return InputState.Empty;
+        }
+
         var board = conductor.BoardState;
         bool outside = !IsPointerInsideReturnToHandBounds(rawInput, board);
         var uid = state.CommandContext.SourceCardId;

@@ -30,7 +30,8 @@ public partial class BoardInputController
     public void ReceiveCardCommandState(CardCommandList? list)
     {
         _commandList = list;
-        // TODO(onboarding): with a training rebuilder and a list outside the mulligan, HideTrainDesc and IsDirty.
+        // TODO(onboarding): training matches are not built: their rebuilder would be marked dirty here and the HUD's
+        // training text hidden, for a list outside the mulligan.
         isCardCommandStateReceived = true;
         var board = Board;
         if (board != null && board.Board3DUI.IsAlive())
@@ -136,8 +137,14 @@ public partial class BoardInputController
     public void ReceiveScenarioId(int scenarioId)
     {
         ScenarioId = scenarioId;
-        _playmatSelector.OrNull()?.SetPlaymatFromScenario(GameManager.Instance.FindScenario(scenarioId));
-        // TODO(onboarding): the scenario's AI delay and the training rebuilder of its ClientForcePlays.
+        if (Board is { } board)
+            board.ScenarioId = scenarioId;
+        var scenario = GameManager.Instance.FindScenario(scenarioId);
+        if (scenario != null)
+            _boardConductor.OrNull()?.SetAiDelayTime(scenario.GameProperties.AiDelayBetweenActions);
+        _playmatSelector.OrNull()?.SetPlaymatFromScenario(scenario);
+        // TODO(onboarding): training matches are not built: a scenario with ClientForcePlays would get a training
+        // command rebuilder here, which narrows the command list each frame.
     }
 
     /// <summary>Sets the mulligan clock while a mulligan list is current, else the turn clock of the side given.</summary>

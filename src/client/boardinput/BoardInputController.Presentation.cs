@@ -110,7 +110,16 @@ public partial class BoardInputController
         _ = state;
         var board = conductor.BoardState;
         var laneTargets = commandState?.LaneTargets is { Count: > 0 } targets ? targets : null;
-        // TODO(onboarding): UnconventionalManager.HighLightForBothLane lights and forces both of the player's lanes.
+        if (sourceCard?.ClientCard is { } source && UnconventionalManager.GetInstance().HighLightForBothLane(source.CardId))
+        {
+            foreach (var own in board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player))
+            {
+                own.SetViableLaneActive(true);
+                own.SetLaneSelectionGlowActive(true);
+                own.Unconventional_SetForceGlow(true);
+            }
+        }
+
         MarkViableLanes(board, commandState, laneTargets, playRequiresACardTarget);
 
         var (lane, companion) = ifMoveEndedCommand == InputCommandType.ClearState

@@ -121,7 +121,8 @@ public partial class BoardInputController : Component
     protected override void OnDestroy()
     {
         EventCenter.Instance.RemoveEventHandler<bool>(LockInputEvent, HandleLockInput);
-        // TODO(onboarding): UnconventionalManager.SetHighLightSwitch(false), and the training rebuilder's clean-up.
+        UnconventionalManager.GetInstance().SetHighLightSwitch(false);
+        // TODO(onboarding): the training command rebuilders of scripted matches are not built; their clean-up goes here.
     }
 
     protected override void OnUpdate()
@@ -167,6 +168,9 @@ public partial class BoardInputController : Component
         {
             _inputState = ClearState(ref conductor);
             _rawInput = new RawInput { inputType = CurrentInputType };
+            // TODO(boardinput): the gamepad's board state and zone markers, which start afresh here, once the gamepad
+            // path exists.
+            conductor.GameHistoryLog.OrNull()?.SetGamepadSelection(-1);
         }
 
         // The lists are the frame's own, filled again each frame, which is what every handler reads them in.
@@ -191,7 +195,8 @@ public partial class BoardInputController : Component
         var command = ChooseCommand(board, conductor, boardCards, mayAct, mulligan, spectating, out bool fromButton);
         if (!fromButton && command.ErrorCode != 0)
         {
-            // TODO(onboarding): in a training match, the rebuilder's HighlightTrainingDesc and IET_Training instead.
+            // TODO(onboarding): training matches are not built: their rebuilder would highlight its hint and the code
+            // become IET_Training here.
             Log.Info($"Input refused: {(ErrorMessageController.InputErrorType)command.ErrorCode}");
             ErrorMessageController.Instance.OrNull()?.DisplayErrorMessage(command.ErrorCode);
         }

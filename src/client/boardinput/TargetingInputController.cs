@@ -80,9 +80,8 @@ public sealed class TargetingInputController : Component
 
         if (startCard.ClientCard.GameZoneName == GameZoneName.Prophecy && mainCamera.IsAlive())
             start = MovePoint(start, start - mainCamera.Transform.Position, ProphecyPush);
-        // TODO(onboarding): ScenarioOnboardingState.OnTargetingDragStart(boardState) when processEvent is set.
-        _ = boardState;
-        _ = processEvent;
+        if (processEvent && !IsActive)
+            ScenarioOnboardingState.Instance.OrNull()?.OnTargetingDragStart(boardState);
         Draw(YOffsetFromPoint(start), worldPosition);
     }
 
@@ -105,8 +104,8 @@ public sealed class TargetingInputController : Component
 
     public void DragMove_WorldPositions(BoardState boardState, Vector3 start, Vector3 end)
     {
-        // TODO(onboarding): ScenarioOnboardingState.OnTargetingDragStart(boardState).
-        _ = boardState;
+        if (!IsActive)
+            ScenarioOnboardingState.Instance.OrNull()?.OnTargetingDragStart(boardState);
         Draw(start, end);
     }
 

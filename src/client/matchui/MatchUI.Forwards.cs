@@ -31,7 +31,7 @@ public partial class MatchUI
     /// <summary>A press on the board ends an ally's line early.</summary>
     public void OnBoardPress() => DialogueController?.TryCancelActiveDialogues();
 
-    // TODO(onboarding): MatchTrainingPanel, the training text of scripted matches, is not built yet.
+    // TODO(onboarding): training matches and their text panel are not built; these forwards do nothing until then.
     public void SetTrainingDesc(string descKey, bool pause, string preDescKey) { }
 
     public void HighlightCurrentTrainingDesc() { }

@@ -1,5 +1,7 @@
 #pragma warning disable CS0649
 
+using GlimraServices;
+
 namespace Quelm;
 
 /// <summary>The 2D layer around the match board for one match: timers, banners, player panels, emotes and menus.</summary>
@@ -115,8 +117,22 @@ public partial class MatchUI : Component
         CreateEmoteWindows(canvas);
         CreateTurnWidget(canvas);
         WireGraveyardsAndPanels();
-        // TODO(matchui): the card hangers, the options menu, the friends panel and the
-        // campaign's treasure count are not built yet.
+        // TODO(social): the friends button and the friends panel of the match, once the friends panel exists.
+        RecordTreasureCoinsBeforeMatch();
+    }
+
+    // A story match remembers the lottery's treasure coins before it, so that the end of the match can show the gain.
+    private static void RecordTreasureCoinsBeforeMatch()
+    {
+        int chapterEvent = SettingsManager.Instance.LastRetryMatchRequestData.CampaignData.chapterEventId;
+        if (chapterEvent == 0)
+            return;
+        int campaign = CampaignService.GetCampaignId(chapterEvent).Id;
+        if (campaign == 0 || campaign == GameNetworkManager.NewbieCampaignId)
+            return;
+        ServicesManager.Instance.Campaign?.fetchTreasure(campaign, () =>
+            DrawCardManager.Instance.SetDrawCardTreasureCoinOld(
+                DrawCardManager.Instance.GetDrawCardInfo().remainToken), 0, HttpLoadingType.NoLoading);
     }
 
     /// <summary>An empty hook of the match start.</summary>
@@ -213,6 +229,8 @@ public partial class MatchUI : Component
 
     private void HandleOptions()
     {
+        if (_optionsController?.IsSettingsWinVisible() == true)
+            return;
         if (_optionsController is null)
             _optionsController = new OptionsController { OnUserConcedeMatch = HandleConcede };
         _optionsController.ToggleWindow(OptionsData.GetOptionSet(MatchOptionSet()));

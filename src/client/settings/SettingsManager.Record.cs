@@ -161,7 +161,7 @@ public sealed partial class SettingsManager
         GlimraServices.ServicesManager.TryGetInstance()?.HandleApplicationQuit();
         if (Scenes.FindFirst<Trellis.State>(includeInactive: true) is not null)
             Trellis.State.HandleApplicationQuit();
-        // TODO(media): the quit hook of every lightning-effect component present.
+        // TODO(media): lightning effects are not built; the quit hook of each one present goes here.
     }
 
     /// <summary>

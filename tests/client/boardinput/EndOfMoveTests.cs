@@ -121,6 +121,42 @@ public sealed class EndOfMoveTests : BoardInputFixture
         Assert.False(Board.IsDiscardUI);
     }
 
+    [Fact]
+    public void AScenarioNamedByTheMatchGatesWhereACreatureMayBePlayed()
+    {
+        const int lesson = 31;
+        var scenario = new Scenario { ResourceId = new UniqueResourceId("lesson") { Id = lesson } };
+        scenario.ClientRestrictions.Add(new ClientRestrictionData
+        {
+            EventType = DoinkerClientEventType.AttemptPlayCard,
+            RequirementType = ClientRestrictionRequirement.OnlyPlayToRightBoard,
+        });
+        GameManager.Instance.Config = new GameConfiguration { Scenarios = [scenario] }.FinishLoading();
+        try
+        {
+            var tutorial = Conductor.SceneObject.AddComponent<ScenarioOnboardingState>();
+            var controller = Conductor.SceneObject.AddComponent<BoardInputController>();
+            controller.ReceiveScenarioId(lesson);
+            RunUntil(() => tutorial.IsInitialized);
+            Assert.Equal(lesson, Board.ScenarioId);
+            Assert.Same(scenario, tutorial.Scenario);
+
+            var dragging = BoardInputController.InputState.Of(BoardInputController.InputStateType.Dragging) with
+            {
+                CommandContext = new BoardInputController.InputCommandContext { SourceCardId = new CardNetUid(Dragged) },
+            };
+            CardCommandList? list = List(Command(Dragged, CardCommand.PlayToPosition));
+            BoardInputController.Action_PlayCard(dragging, Drop("my-left"), ref list, Conductor);
+            Assert.NotNull(list);
+            BoardInputController.Action_PlayCard(dragging, Drop("my-right"), ref list, Conductor);
+            Assert.Null(list);
+        }
+        finally
+        {
+            GameManager.Instance.Config = new GameConfiguration();
+        }
+    }
+
     private BoardInputController.RawInput Drop(string where) => where switch
     {
         "my-left" => At(Centre(MyLeft)),

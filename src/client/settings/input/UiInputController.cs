@@ -38,8 +38,8 @@ public sealed class UiInputController : Component
     public void RegisterUiRoot(SceneObject root)
     {
         root.AddComponent<CancelEventTrigger>().Handler = HandleOnGamepadCancel;
-        // TODO(menu): only when MainMenuNavManager.IsMainMenuNavPrototype, add tab-left, tab-right, page-left and
-        // page-right triggers with the four handlers below.
+        // TODO(menu): the split main-menu navigation is not built; with it on, tab-left, tab-right, page-left and
+        // page-right triggers with the four handlers below go here.
     }
 
     public void HandleOnGamepadCancel(UiEvent e)
@@ -55,7 +55,7 @@ public sealed class UiInputController : Component
             return;
         }
 
-        // TODO(onboarding): done when TutorialTextBoxManager shows its confirm text box.
+        // TODO(onboarding): the tutorial text boxes are not built; a showing confirm box would take the cancel here.
         AskEscHandlers();
     }
 
@@ -104,7 +104,7 @@ public sealed class UiInputController : Component
             return false;
         }
 
-        // TODO(onboarding): when TutorialTextBoxManager shows any text box, run OnOptions and end here.
+        // TODO(onboarding): the tutorial text boxes are not built; while one shows, OnOptions would run and end here.
         if (AskEscHandlers())
         {
             return false;
@@ -154,6 +154,6 @@ public sealed class UiInputController : Component
         }
 
         e.Use();
-        // TODO(menu): the same-named MainMenuNavManager operation: previous or next major or minor tab.
+        // TODO(menu): the split main-menu navigation is not built; it would move to the previous or next tab here.
     }
 }

@@ -48,10 +48,10 @@ public sealed partial class OptionsController
                     OpenLink(OfficialLinkKey);
                 break;
             case Option.Glossary:
-                // TODO(onboarding): GlossaryController.ShowGlossaryWindow, once the glossary exists.
+                // TODO(onboarding): the glossary window is not built; it would open here.
                 break;
             case Option.GiftCodes:
-                // TODO(quests): GiftCodesController.ShowGiftCodesWindow, once the gift-code window exists.
+                // TODO(quests): gift-code redemption is not built; its window would open here.
                 break;
             case Option.UserCenter:
                 OpenUserCenter();

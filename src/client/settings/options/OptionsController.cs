@@ -69,7 +69,7 @@ public sealed partial class OptionsController
         if (_optionsWin.IsAlive())
             AnimationUtils.PlayStandardOutAnimation(_optionsWin.SceneObject, false, null, 0, true);
         _isActive = false;
-        // TODO(onboarding): TutorialTextBoxManager.SetClickDetectorEnable(true), once the tutorial text boxes exist.
+        // TODO(onboarding): the tutorial text boxes are not built; their click detector would be turned back on here.
     }
 
     /// <summary>A back input outside the information list: closes, unless the settings window is up.</summary>
@@ -86,13 +86,13 @@ public sealed partial class OptionsController
 
     public bool IsGlossaryWinVisible()
     {
-        // TODO(onboarding): GlossaryController.IsGlossaryWinVisible, once the glossary exists.
+        // TODO(onboarding): the glossary window is not built; this would ask whether it shows.
         return false;
     }
 
     public void HideGlossaryWin()
     {
-        // TODO(onboarding): GlossaryController.HideGlossaryWin, once the glossary exists.
+        // TODO(onboarding): the glossary window is not built; this would hide it.
     }
 
     /// <summary>The current language's name without its first three characters: "US", "HK", "JP", "KR", "CN".</summary>
@@ -101,7 +101,7 @@ public sealed partial class OptionsController
 
     private void OnWindowReady(SceneObject window, List<Option> options)
     {
-        // TODO(onboarding): TutorialTextBoxManager.SetClickDetectorEnable(false), once the tutorial text boxes exist.
+        // TODO(onboarding): the tutorial text boxes are not built; their click detector would be turned off here.
         _isActive = true;
         _isInitializing = false;
         AnimationUtils.PlayStandardInAnimation(window, false, null, 0, true, true);

@@ -163,8 +163,8 @@ public sealed class OptionsWin : Component
     /// </summary>
     public static bool IsAvailable(Option option) => option switch
     {
-        // TODO(onboarding): the glossary window. TODO(quests): GiftCodes.IsOpen and the gift-code window.
-        // TODO(collection): the collection code of ExportCollectionToClipboard.
+        // TODO(onboarding): the glossary window is not built. TODO(quests): gift-code redemption is not built.
+        // TODO(collection): collection codes are not built, so nothing can be exported.
         Option.Glossary or Option.GiftCodes or Option.ExportCollection or Option.ExportCard => false,
         Option.UserCenter => PlatformUtils.IsMobilePlatform(),
         Option.Forum => OptionsController.LinkOf(OptionsController.OfficialLinkKey) is not null,
