@@ -19,7 +19,7 @@ public sealed partial class MainMenu
 
     public void HandleOnSoloPlay()
     {
-        // TODO(playmodes): SoloLandingState.ShowPracticeOnEnable = true, once the solo landing state is built.
+        // TODO(story): SoloLandingState.ShowPracticeOnEnable = true; the solo hub and its state are not built yet.
         SelectNavigation(MainMenuNavData.Id.Solo, MainMenuNavData.Id.Solo_Practice);
     }
 

@@ -125,9 +125,25 @@ public sealed partial class MenuOnboardingProgress
 
         var firstAct = content.Acts.FirstOrDefault();
         var chapter = firstAct?.Chapters.Find(each => each.ResourceId.Id == _firstChapterId);
-        var chapterEvent = chapter?.ChapterEvents.Find(each => each.GatedScenarios.FirstOrDefault() is { } gatedScenario
-            && GameManager.Instance.FindScenario(gatedScenario.Scenario.resourceId) is not null);
-        if (chapterEvent is null)
+        var description = new SettingsManager.MatchCampaignDesc
+        {
+            CampaignId = content.ResourceId,
+            ActId = firstAct?.ResourceId ?? default,
+            IsMastery = false,
+        };
+        UniqueResourceId scenarioId = default;
+        foreach (var chapterEvent in chapter?.ChapterEvents ?? [])
+        {
+            if (chapterEvent.GatedScenarios.FirstOrDefault() is not { } gatedScenario
+                || GameManager.Instance.FindScenario(gatedScenario.Scenario.resourceId) is not { } scenario)
+                continue;
+            description.ChapterId = chapter!.ResourceId;
+            description.ChapterEventId = chapterEvent.ResourceId;
+            scenarioId = scenario.ResourceId;
+            break;
+        }
+
+        if (scenarioId.IsInvalid())
         {
             Logger.LogError("MenuOnboardingProgress Failed to find the first match scenario from content. CampaignId:"
                 + _onboardingCampaignId + " ActId:" + _onboardingPrologueActId + ", chapterId:"
@@ -141,23 +157,38 @@ public sealed partial class MenuOnboardingProgress
         {
             Logger.LogError("MenuOnboardingProgress Failed to find prologueCinematicData, going to launch match after user confirms popup. ActId: "
                 + _onboardingPrologueActId + ", chapterId: " + _onboardingPrologueChapterId);
-            ShowError(FailFindCinematicTopKey, FailFindCinematicBodyKey, LaunchFirstMatch,
+            ShowError(FailFindCinematicTopKey, FailFindCinematicBodyKey,
+                () => LaunchWithDeckPick(description, scenarioId),
                 _onboardingPrologueActId, _onboardingPrologueChapterId);
             return;
         }
 
-        // TODO(media): play the prologue film in the window CinematicPlayerPath, and when it ends open the guided
-        // deck pick (PlayWin.ShowForCampaignFake with the campaign's display banner), once the cinematic player and
-        // the deck pick's campaign launch exist. The video-error callback only warns: "MenuOnboardingProgress
-        // OnVideoError callback for First match cinematic, doing nothing since CinematicPlayer should trigger the
-        // OnVideoEnded() callback when there's an error."
-        LaunchFirstMatch();
+        // TODO(media): play the prologue film in the window CinematicPlayerPath first, its start clearing the loading
+        // request and its error only warning: "MenuOnboardingProgress OnVideoError callback for First match
+        // cinematic, doing nothing since CinematicPlayer should trigger the OnVideoEnded() callback when there's an
+        // error." Until the film can play it counts as ended at once.
+        WhenDeckPickReady(playWin => playWin.ShowForCampaignFake(description, scenarioId,
+            IUserCampaignChoice.First, content.DisplayBanner, false));
     }
 
-    private static void LaunchFirstMatch()
+    /// <summary>Starts a story match from the deck pick at once, with the deck last chosen there.</summary>
+    private void LaunchWithDeckPick(SettingsManager.MatchCampaignDesc description, UniqueResourceId scenarioId) =>
+        WhenDeckPickReady(playWin => playWin.LaunchCampaign(description, scenarioId, IUserCampaignChoice.First, false));
+
+    private void WhenDeckPickReady(Action<PlayWin> action) => Run(AwaitDeckPick(action));
+
+    /// <summary>The main menu's deck pick, waited for at the end of each frame until the menu has one.</summary>
+    private IEnumerator<Wait> AwaitDeckPick(Action<PlayWin> action)
     {
-        // TODO(playmodes): PlayWin.LaunchCampaign with the first story chapter's description, its scenario and the
-        // intro choice First, once the deck pick can start a campaign match.
+        if (!PlayWindow.IsAlive())
+            PlayWindow = MainMenuState.OrNull()?.GetPlayWin();
+        while (!PlayWindow.IsAlive())
+        {
+            yield return Wait.EndOfFrame;
+            PlayWindow = MainMenuState.OrNull()?.GetPlayWin();
+        }
+
+        action(PlayWindow);
     }
 
     private static void ShowError(TextKey topBody, TextKey body, Action? onHide, params object[] values)
@@ -321,18 +352,8 @@ public sealed partial class MenuOnboardingProgress
             IsMastery = false,
         };
         var scenario = GameManager.Instance.FindScenario(scenarioId);
-        if (!PlayWindow.IsAlive())
-            PlayWindow = MainMenuState.OrNull()?.GetPlayWin();
-        while (!PlayWindow.IsAlive())
-        {
-            yield return Wait.EndOfFrame;
-            PlayWindow = MainMenuState.OrNull()?.GetPlayWin();
-        }
-
-        // TODO(playmodes): PlayWin.LaunchCampaign(description, the scenario's resource id, IUserCampaignChoice.First,
-        // widget visible false), once the deck pick can start a campaign match. New accounts start past the training.
-        Logger.LogError(string.Format("MenuOnboardingProgress cannot launch chapter {0} of the training, scenario {1}",
-            description.ChapterId.Id, scenario?.ResourceId.UniqueName ?? scenarioId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        yield return Wait.For(AwaitDeckPick(playWin => playWin.LaunchCampaign(description,
+            scenario?.ResourceId ?? Id(scenarioId), IUserCampaignChoice.First, false)));
     }
 
     private static UniqueResourceId Id(int id) => new("") { Id = id };

@@ -50,6 +50,17 @@ public sealed class RankedConstellation : Component
 
         _stars = Math.Max(_stars, 0);
         _starsSeen = Math.Max(_starsSeen, 0);
+        // Stars come from the server's rating: more than the sign has points would walk the trail past its end.
+        int lastPoint = Math.Max(PointCount - 1, 0);
+        if (_stars > lastPoint || _starsSeen > lastPoint)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning,
+                "Stars {0} (seen {1}) are more than the constellation's {2}; shown as {2}", stars, starsSeen,
+                lastPoint);
+            _stars = Math.Min(_stars, lastPoint);
+            _starsSeen = Math.Min(_starsSeen, lastPoint);
+        }
+
         _starPool = starPool;
         SceneObject.SetActive(true);
         Run(BuildStarTrail());

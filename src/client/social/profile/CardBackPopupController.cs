@@ -50,7 +50,7 @@ public sealed class CardBackPopupController : Component
         }
 
         if (_shownKey.Length > 0)
-            UpdateSelectedUi(_shownKey);
+            UpdateShownUi(_shownKey);
     }
 
     public void Show(string cardBackKey, UIPopupWindow popup)
@@ -68,11 +68,17 @@ public sealed class CardBackPopupController : Component
         popup.SetBeginHideCallback(() => AnimationUtils.PlayQuickShrinkAnimation(_cardHolder.SceneObject));
         popup.Show(SceneObject, ShowClose, ShowConfirm, ShowCancel, BackgroundClickHides);
         SceneObject.SetActive(true);
+        UpdateShownUi(cardBackKey);
+        AnimationUtils.PlayQuickGrowAnimation(_cardHolder.SceneObject);
+    }
+
+    /// <summary>The selected look, and no set button for a back the player does not own.</summary>
+    private void UpdateShownUi(string cardBackKey)
+    {
         UpdateSelectedUi(cardBackKey);
         var owned = ServicesManager.TryGetInstance()?.GenericInventory?.GetAvailable(CardBackCategory);
         if (owned is null || !owned.Contains(cardBackKey))
             _setCardBackButton.SceneObject.SetActive(false);
-        AnimationUtils.PlayQuickGrowAnimation(_cardHolder.SceneObject);
     }
 
     public void UpdateSelectedUi(string cardBackKey)

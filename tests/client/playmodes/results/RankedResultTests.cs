@@ -56,6 +56,16 @@ public sealed class RankedResultTests : AfterMatchTest
     }
 
     [Fact]
+    public void Stars_past_the_last_point_of_a_constellation_are_shown_as_its_last_star_and_logged()
+    {
+        var (constellation, pool) = Constellation(points: 4);
+        constellation.SetData(9, 7, pool);
+        Assert.Equal((3, 3), (constellation.Stars, constellation.StarsSeen));
+        Assert.False(constellation.IsAnimating);
+        Assert.Single(Logged, entry => entry.Kind == LogKind.Warning && entry.Message.Contains("Stars 9 (seen 7)"));
+    }
+
+    [Fact]
     public void Stars_already_seen_draw_at_once_and_two_new_ones_fill_one_by_one()
     {
         var (constellation, pool) = Constellation(points: 6);
@@ -191,7 +201,9 @@ public sealed class RankedResultTests : AfterMatchTest
         var card = GameManager.Instance.Config.AllCards.First(candidate => !candidate.IsPremiumOnly);
         var season = new SeasonRollOverStruct
         {
-            status = RolloverStatus.Soon, pendingCardTypeHash = card.ResourceId.Id, pendingCardCount = 2,
+            status = RolloverStatus.Soon,
+            pendingCardTypeHash = card.ResourceId.Id,
+            pendingCardCount = 2,
             secondsUntilEnd = 500000,
         };
         ServicesManager.Instance.Profile!.ProfileDescription = new ProfileStruct { seasonRollover = season };
