@@ -16,7 +16,16 @@ internal static class DelayedCalls
         }
     }
 
-    public static bool IsPending(Component owner, Action? action) => Calls.Exists(call => call.Matches(owner, action));
+    public static bool IsPending(Component owner, Action? action)
+    {
+        foreach (var call in Calls)
+        {
+            if (call.Matches(owner, action))
+                return true;
+        }
+
+        return false;
+    }
 
     public static void Run()
     {

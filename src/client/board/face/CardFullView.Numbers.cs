@@ -10,6 +10,8 @@ public sealed partial class CardFullView
     private const float NoviceCounterSeconds = 0.95f;
     private static readonly string[] NoviceCounterAnimations = ["Attack Counter", "Defense Counter", "Doziduv Counter"];
 
+    private Action? _delaySet;
+
     /// <summary>How a status is played on the status animator.</summary>
     public enum CardVisualStatusSuffix
     {
@@ -187,7 +189,10 @@ public sealed partial class CardFullView
             box.Center = raised ? new Vector3(0, 2, 0) : Vector3.Zero;
         if (!IsValid(Animator))
         {
-            CallLater(DelaySet, FloatRetrySeconds);
+            // One retry at a time: each request only updates the pose that the retry will ask for.
+            _delaySet ??= DelaySet;
+            if (!HasPendingCall(_delaySet))
+                CallLater(_delaySet, FloatRetrySeconds);
             return;
         }
 
