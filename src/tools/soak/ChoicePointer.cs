@@ -126,11 +126,7 @@ internal sealed class ChoicePointer(PointerSeat seat, Action frame, Random rando
         if (!WaitFor(() => Settled(pick.CustomCard3Ds)))
             return;
         foreach (var card in pick.CustomCard3Ds.OrderBy(_ => random.Next()).Take(pick.NumToChoose).ToList())
-        {
             ClickCard(card);
-            if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
-                Console.Error.WriteLine($"pick cams {string.Join(",", Camera.All.ToArray().Select(c => c.SceneObject.Name + ":" + c.WorldToScreenPoint(card.Transform.Position).XY))} input {PointerSeat.Board?.InputCamera?.SceneObject.Name} pos {card.Transform.Position} {card.NetUid.Id} at {PointerSeat.Where(card)} centre {PointerSeat.ScreenOf(card.Transform.Position)} layer {card.SceneObject.Layer}: selected {pick.SelectedCardInstanceIds.Count} confirm {pick.CustomCardPickWin?.ConfirmButton?.SceneObject.ActiveInHierarchy} reach {PointerSeat.Reachable(pick.CustomCardPickWin?.ConfirmButton) != null} touch {PointerSeat.Input?.LastRawInput.touchEvent}");
-        }
         Confirm(pick.CustomCardPickWin);
     }
 

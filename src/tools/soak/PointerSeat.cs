@@ -44,6 +44,9 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
     /// <summary>Set when the pointer met something that no player could get past.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>With QUELM_SOAK_TRACE=1, each move that was not made is told on the error stream.</summary>
+    private static readonly bool Traced = Environment.GetEnvironmentVariable("QUELM_SOAK_TRACE") == "1";
+
     internal PretendPlayer Pointer => _pointer;
 
     private ChoicePointer Choices => _choicePointer ??= new ChoicePointer(this, frame, random);
@@ -101,14 +104,9 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
             return;
         }
 
-        if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
-            Console.Error.WriteLine($"not made: {move.Kind} card {move.Card} ({board.FindCardByNetUid(move.Card)?.ClientCard?.BaseCard?.Name}) state {Input?.CurrentInputState.State} list {list.ListUid}: "
-                + string.Join("; ", list.ValidCommands.Select(c => $"{c.CardNetUid} {(CardCommand)c.ValidCardCommandMask} lanes {c.ValidBoardLanes} full {c.FullBoardLanes} play [{string.Join(",", c.PlayTargets)}] abil [{string.Join(",", c.ActiveAbilityTargets)}] lane [{string.Join(",", c.LaneTargets)}] equip [{string.Join(",", c.EquipTargets)}]")));
-        if (Environment.GetEnvironmentVariable("QUELM_SOAK_PHOTO") is { Length: > 0 } photo && !File.Exists(photo))
-        {
-            using var photographer = new Quelm.Host.Photographer();
-            photographer.Save(photo);
-        }
+        if (Traced)
+            Console.Error.WriteLine($"not made: {move.Kind}, card {move.Card}, input {Input?.CurrentInputState.State}, list {list.ListUid}: "
+                + string.Join("; ", list.ValidCommands.Select(command => $"{command.CardNetUid} {(CardCommand)command.ValidCardCommandMask}")));
         _failed.Add((list.ListUid, move.Kind, move.Card));
         Unmade[move.Kind] = Unmade.GetValueOrDefault(move.Kind) + 1;
         Settle();
@@ -336,8 +334,6 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
         _pointer.MoveTo(from);
         Rest();
         _pointer.Press();
-        if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
-            Console.Error.WriteLine($"drag {card.NetUid.Id} from {from} (ui {EventSystem.Current?.Raycast(from).SceneObject?.Path}, pointof {PretendPlayer.PointOf(card)}, layer {card.SceneObject.Layer}, pos {card.Transform.Position}, collider {card.GetComponentInChildren<Collider>()?.Bounds.Center}): state {Input?.CurrentInputState.State} under {Input?.LastRawInput.cardUnderPointerId.Id} touch {Input?.LastRawInput.touchEvent} anim {card.Animating}");
         for (int step = 1; step <= DragSteps; step++)
             _pointer.MoveTo(Vector2.Lerp(from, to, step / (float)DragSteps));
         for (int rest = 0; rest < RestFrames; rest++)
