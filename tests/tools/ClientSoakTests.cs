@@ -21,6 +21,36 @@ public sealed class ClientSoakTests
         Assert.Contains(MoveKinds.Play, moves);
     }
 
+    /// <summary>Cards whose effects ask a custom choice, a forced target or a prophecy's answer.</summary>
+    private static readonly string[] ChoiceCards =
+    [
+        "tinker_automaton", "reed_whisperer", "golem_foundry", "weir_ghoul", "mischief_sprite", "aspect_shifter",
+        "chapel_oracle", "river_captain", "marsh_scavenger", "tide_diviner", "dawn_herald", "archive_search",
+        "grave_caller", "well_watcher", "tidecallers_wager", "hoard_keeper", "barrow_devourer", "mudlark_digger",
+        "moon_haunt", "forged_golem",
+    ];
+
+    [Fact]
+    public void ThePointerAnswersEveryChoiceThatADeckOfChoicesOffers()
+    {
+        var deck = SoakCards.DeckOf(Config, ChoiceCards);
+        HashSet<string> made = [];
+        var outcomes = new[] { 3, 5 }.Select(seed =>
+        {
+            var outcome = new ClientMatch(Config, seed, cuts: false) { Deck = deck, MadeBefore = made.Contains }.Play();
+            made.UnionWith(outcome.Moves.Keys);
+            return outcome;
+        }).ToList();
+
+        Assert.True(deck.Cards.Count >= 15, $"the deck holds {deck.Cards.Count} of the choice cards");
+        Assert.Empty(outcomes.Where(outcome => outcome.Failure is not null).Select(outcome => $"seed {outcome.Seed}: {outcome.Failure}"));
+        Assert.Empty(ClientSoak.NeverMade(outcomes));
+        var customs = made.Where(kind => kind.StartsWith(MoveKinds.CustomChoice, StringComparison.Ordinal)).ToList();
+        Assert.True(customs.Count >= 5, "custom choices made by the pointer: " + string.Join(", ", customs));
+        Assert.DoesNotContain(outcomes.SelectMany(outcome => outcome.Unmade.Keys),
+            kind => kind.StartsWith(MoveKinds.CustomChoice, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ABoardThatDisagreesWithTheServerFailsTheMatch()
     {

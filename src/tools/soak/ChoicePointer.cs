@@ -85,7 +85,7 @@ internal sealed class ChoicePointer(PointerSeat seat, Action frame, Random rando
     {
         Button? cancel = null;
         if (WaitFor(() => InState(state) && (cancel = PointerSeat.Reachable(CancelWindow()?.ShownCancelButton)) != null))
-            seat.Pointer.Click(cancel!);
+            seat.Press(cancel!);
     }
 
     private static CancelActionWin? CancelWindow() => PointerSeat.Board?.MatchUI.OrNull()?.CancelActionWin.OrNull();
@@ -126,11 +126,7 @@ internal sealed class ChoicePointer(PointerSeat seat, Action frame, Random rando
         if (!WaitFor(() => Settled(pick.CustomCard3Ds)))
             return;
         foreach (var card in pick.CustomCard3Ds.OrderBy(_ => random.Next()).Take(pick.NumToChoose).ToList())
-        {
             ClickCard(card);
-            if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
-                Console.Error.WriteLine($"pick cams {string.Join(",", Camera.All.ToArray().Select(c => c.SceneObject.Name + ":" + c.WorldToScreenPoint(card.Transform.Position).XY))} input {PointerSeat.Board?.InputCamera?.SceneObject.Name} pos {card.Transform.Position} {card.NetUid.Id} at {PointerSeat.Where(card)} centre {PointerSeat.ScreenOf(card.Transform.Position)} layer {card.SceneObject.Layer}: selected {pick.SelectedCardInstanceIds.Count} confirm {pick.CustomCardPickWin?.ConfirmButton?.SceneObject.ActiveInHierarchy} reach {PointerSeat.Reachable(pick.CustomCardPickWin?.ConfirmButton) != null} touch {PointerSeat.Input?.LastRawInput.touchEvent}");
-        }
         Confirm(pick.CustomCardPickWin);
     }
 
@@ -157,10 +153,10 @@ internal sealed class ChoicePointer(PointerSeat seat, Action frame, Random rando
                 && PretendPlayer.CanReach(tab))]).Count > 0))
             return;
         seat.Rest();
-        seat.Pointer.Click(tabs[random.Next(tabs.Count)]);
+        seat.Press(tabs[random.Next(tabs.Count)]);
         Button? confirm = null;
         if (WaitFor(() => (confirm = PointerSeat.Reachable(window!.ConfirmButton)) != null))
-            seat.Pointer.Click(confirm!);
+            seat.Press(confirm!);
     }
 
     /// <summary>Presses keep or discard (yes or no) beside the card.</summary>
@@ -173,7 +169,7 @@ internal sealed class ChoicePointer(PointerSeat seat, Action frame, Random rando
             && (keep = PointerSeat.Reachable(window!.ConfirmButton)) is not null | (drop = PointerSeat.Reachable(window.CancelButton)) is not null))
             return;
         var buttons = new[] { keep, drop }.OfType<Button>().ToList();
-        seat.Pointer.Click(buttons[random.Next(buttons.Count)]);
+        seat.Press(buttons[random.Next(buttons.Count)]);
     }
 
     /// <summary>Clicks one of the rows that may be taken from the pile and confirms, or presses cancel.</summary>
@@ -187,7 +183,7 @@ internal sealed class ChoicePointer(PointerSeat seat, Action frame, Random rando
         if (decline)
         {
             if (PointerSeat.Reachable(picker!.CancelButton) is { } cancel)
-                seat.Pointer.Click(cancel);
+                seat.Press(cancel);
             return;
         }
 
@@ -199,17 +195,17 @@ internal sealed class ChoicePointer(PointerSeat seat, Action frame, Random rando
             seat.Pointer.Scroll(picker, PretendPlayer.PointOf(row).Y > PretendPlayer.PointOf(picker).Y ? 1 : -1);
         if (!row.IsAlive() || !PretendPlayer.CanReach(row))
             return;
-        seat.Pointer.Click(row);
+        seat.Press(row);
         Button? confirm = null;
         if (WaitFor(() => (confirm = PointerSeat.Reachable(picker.ConfirmButton)) != null))
-            seat.Pointer.Click(confirm!);
+            seat.Press(confirm!);
     }
 
     private void Confirm(CustomCardPickWin? window)
     {
         Button? confirm = null;
         if (WaitFor(() => (confirm = PointerSeat.Reachable(window.OrNull()?.ConfirmButton)) != null))
-            seat.Pointer.Click(confirm!);
+            seat.Press(confirm!);
     }
 
     private void ClickCard(Card3D card)

@@ -228,6 +228,10 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
             return;
         client.Stop();
         _cuts++;
+        if (_seat is { } seat)
+            seat.Cuts = _cuts;
+        if (Trace)
+            Console.Error.WriteLine($"cut {_cuts} at frame {_frames}: {Describe()}");
     }
 
     /// <summary>Fails when a step of the board, or the client's readiness for a waiting list, takes far too long.</summary>
@@ -289,12 +293,29 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
             return null;
         _checkedList = waiting;
         AtRest?.Invoke(_host);
-        if (_check.Compare(server, BoardConductor.sInstance!.BoardState) is not { } difference)
+        if ((_check.Compare(server, BoardConductor.sInstance!.BoardState) ?? HeldInput()) is not { } difference)
             return null;
         if (!Trace)
             return $"turn {server.GameTurn}: {difference}";
         Console.Error.WriteLine($"turn {server.GameTurn}: {difference}");
         return null;
+    }
+
+    /// <summary>
+    /// When a new list is offered, the pointer's last move is over: the input must not still hold a card, an arrow or
+    /// a sacrifice, unless the list itself asks for a target.
+    /// </summary>
+    private static string? HeldInput()
+    {
+        if (Scenes.FindFirst<BoardInputController>() is not { } input)
+            return null;
+        var state = input.CurrentInputState.State;
+        bool forced = input.CurrentCommandList is { ValidCommands: [var only] }
+            && (only.ValidCardCommandMask & (int)(CardCommand.ChooseTarget | CardCommand.BetrayChoice)) != 0;
+        return state is BoardInputController.InputStateType.Dragging or BoardInputController.InputStateType.Discarding
+            || (!forced && state is BoardInputController.InputStateType.Targeting or BoardInputController.InputStateType.Betraying)
+            ? $"the input is still {state} when a new list is offered"
+            : null;
     }
 
     private void Watch(LogEntry entry)

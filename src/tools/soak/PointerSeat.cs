@@ -29,12 +29,16 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
 
     private readonly PretendPlayer _pointer = new(frame);
     private ChoicePointer? _choicePointer;
-    private readonly HashSet<(int List, string Kind, int Card)> _failed = [];
+    /// <summary>The moves that were not made, with the number of cuts before each: a cut may have lost the answer.</summary>
+    private readonly HashSet<(int List, string Kind, int Card, int Cuts)> _failed = [];
     private int _mulliganWaited;
     private int _idleFrames;
     private int _offeredList = -1;
 
     public Dictionary<string, int> Moves { get; } = [];
+
+    /// <summary>How often the connection has been cut; a move tried before a cut may be tried again.</summary>
+    public int Cuts { get; set; }
 
     /// <summary>For each kind of move, how many of the lists offered it.</summary>
     public Dictionary<string, int> Offers { get; } = [];
@@ -43,6 +47,9 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
 
     /// <summary>Set when the pointer met something that no player could get past.</summary>
     public string? Failure { get; private set; }
+
+    /// <summary>With QUELM_SOAK_TRACE=1, each move that was not made is told on the error stream.</summary>
+    private static readonly bool Traced = Environment.GetEnvironmentVariable("QUELM_SOAK_TRACE") == "1";
 
     internal PretendPlayer Pointer => _pointer;
 
@@ -81,7 +88,7 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
                 Offers[kind] = Offers.GetValueOrDefault(kind) + 1;
         }
 
-        var moves = offered.Where(move => move.Make != null && !_failed.Contains((list.ListUid, move.Kind, move.Card))).ToList();
+        var moves = offered.Where(move => move.Make != null && !_failed.Contains((list.ListUid, move.Kind, move.Card, Cuts))).ToList();
         if (moves.Count == 0)
         {
             if (++_idleFrames > StuckFrames)
@@ -94,6 +101,9 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
         _idleFrames = 0;
 
         var move = Pick(moves);
+        int cuts = Cuts;
+        if (Traced)
+            Console.Error.WriteLine($"move: {move.Kind}, card {move.Card}, list {list.ListUid}");
         move.Make!();
         if (AwaitAnswer(list, board, move.Targets))
         {
@@ -101,16 +111,12 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
             return;
         }
 
-        if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
-            Console.Error.WriteLine($"not made: {move.Kind} card {move.Card} ({board.FindCardByNetUid(move.Card)?.ClientCard?.BaseCard?.Name}) state {Input?.CurrentInputState.State} list {list.ListUid}: "
-                + string.Join("; ", list.ValidCommands.Select(c => $"{c.CardNetUid} {(CardCommand)c.ValidCardCommandMask} lanes {c.ValidBoardLanes} full {c.FullBoardLanes} play [{string.Join(",", c.PlayTargets)}] abil [{string.Join(",", c.ActiveAbilityTargets)}] lane [{string.Join(",", c.LaneTargets)}] equip [{string.Join(",", c.EquipTargets)}]")));
-        if (Environment.GetEnvironmentVariable("QUELM_SOAK_PHOTO") is { Length: > 0 } photo && !File.Exists(photo))
-        {
-            using var photographer = new Quelm.Host.Photographer();
-            photographer.Save(photo);
-        }
-        _failed.Add((list.ListUid, move.Kind, move.Card));
-        Unmade[move.Kind] = Unmade.GetValueOrDefault(move.Kind) + 1;
+        if (Traced)
+            Console.Error.WriteLine($"not made: {move.Kind}, card {move.Card}, input {Input?.CurrentInputState.State}, list {list.ListUid}: "
+                + string.Join("; ", list.ValidCommands.Select(command => $"{command.CardNetUid} {(CardCommand)command.ValidCardCommandMask}")));
+        _failed.Add((list.ListUid, move.Kind, move.Card, cuts));
+        if (cuts == Cuts)
+            Unmade[move.Kind] = Unmade.GetValueOrDefault(move.Kind) + 1;
         Settle();
     }
 
@@ -176,10 +182,10 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
             bool Has(CardCommand flag) => (state.ValidCardCommandMask & (int)flag) != 0;
 
             if (Has(CardCommand.EndTurn) && Reachable(board.MatchUI.OrNull()?.EndTurnButton) is { } endTurn)
-                yield return new Move(MoveKinds.EndTurn, 0, () => _pointer.Click(endTurn));
+                yield return new Move(MoveKinds.EndTurn, 0, () => Press(endTurn));
             if (Has(CardCommand.UseRing) && board.Board3DUI.OrNull()?.DoziduvRings[(int)PlayerControllerType.Player] is { } ring
                 && ring.IsAlive())
-                yield return new Move(MoveKinds.Ring, 0, () => _pointer.Click(ring));
+                yield return new Move(MoveKinds.Ring, 0, () => Press(ring));
             if (!card.IsAlive())
                 continue;
 
@@ -267,7 +273,7 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
         }
 
         if (discard.SelectedCard is not null && Reachable(discard.DiscardWin.OrNull()?.ConfirmButton) is { } confirm)
-            _pointer.Click(confirm);
+            Press(confirm);
         else
             frame();
     }
@@ -304,7 +310,7 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
         }
 
         if ((Reachable(window!.ConfirmButton) ?? Reachable(window.CancelButton)) is { } answer)
-            _pointer.Click(answer);
+            Press(answer);
         string kind = controller!.MulliganCardInstanceIds.Count > 0 ? MoveKinds.Redraw : MoveKinds.Mulligan;
         if (AwaitAnswer(list, board))
             Moves[kind] = Moves.GetValueOrDefault(kind) + 1;
@@ -336,8 +342,6 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
         _pointer.MoveTo(from);
         Rest();
         _pointer.Press();
-        if (Environment.GetEnvironmentVariable("QUELM_SOAK_MOVES") == "1")
-            Console.Error.WriteLine($"drag {card.NetUid.Id} from {from} (ui {EventSystem.Current?.Raycast(from).SceneObject?.Path}, pointof {PretendPlayer.PointOf(card)}, layer {card.SceneObject.Layer}, pos {card.Transform.Position}, collider {card.GetComponentInChildren<Collider>()?.Bounds.Center}): state {Input?.CurrentInputState.State} under {Input?.LastRawInput.cardUnderPointerId.Id} touch {Input?.LastRawInput.touchEvent} anim {card.Animating}");
         for (int step = 1; step <= DragSteps; step++)
             _pointer.MoveTo(Vector2.Lerp(from, to, step / (float)DragSteps));
         for (int rest = 0; rest < RestFrames; rest++)
@@ -346,6 +350,21 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
     }
 
     private void ClickCard(Card3D card) => ClickAt(Where(card));
+
+    /// <summary>How long a press waits for a window's animation, which holds presses off, to end.</summary>
+    private const int PressBlockFrames = 180;
+
+    /// <summary>
+    /// Clicks a control once presses are taken again: while a window comes in or goes, presses are held off, and a
+    /// person waits for it.
+    /// </summary>
+    internal void Press(Component target)
+    {
+        for (int i = 0; i < PressBlockFrames && Scenes.FindFirst<QZ.EventSystems.StandaloneInputExtendModule>() is { disablePress: true }; i++)
+            frame();
+        if (target.IsAlive() && target.SceneObject.ActiveInHierarchy)
+            _pointer.Click(target);
+    }
 
     internal void ClickAt(Vector2 point)
     {

@@ -76,6 +76,35 @@ internal static class SoakCards
         };
     }
 
+    /// <summary>
+    /// A deck of the named cards, as many copies of each as the rules allow, in turn until the deck is full; the
+    /// names not among the collectible cards are left out.
+    /// </summary>
+    public static Deck DeckOf(GameConfiguration config, IEnumerable<string> names)
+    {
+        var cards = Collectible(config).ToDictionary(card => card.ResourceId.UniqueName, StringComparer.Ordinal);
+        var chosen = names.Where(cards.ContainsKey).Select(name => cards[name]).ToList();
+        var copies = new Dictionary<int, int>();
+        for (int round = 0, total = 0; total < DeckSize && round < 10; round++)
+        {
+            foreach (var card in chosen)
+            {
+                if (total < DeckSize && copies.GetValueOrDefault(card.ResourceId.Id) < Math.Max(1, card.MaxCopies))
+                {
+                    copies[card.ResourceId.Id] = copies.GetValueOrDefault(card.ResourceId.Id) + 1;
+                    total++;
+                }
+            }
+        }
+
+        return new Deck
+        {
+            Name = "Soak",
+            AvatarCardId = FirstAvatar(config),
+            Cards = [.. copies.Select(entry => new DeckCardInfo(entry.Key, entry.Value))],
+        };
+    }
+
     private static List<Card> Collectible(GameConfiguration config) => config.CardCollection
         .SelectMany(set => set.Cards)
         .Where(card => !card.HasSubtype(CardSubtype.Avatar) && card.Source is not (CardSource.Created or CardSource.AI))
