@@ -78,25 +78,32 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.Equal("Wren", name.Text);
     }
 
-    [Fact]
-    public void Solo_opens_the_solo_select_and_back_closes_it_again()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mode_select_opens_under_a_live_back_button_that_closes_it_again(bool solo)
     {
         Enter();
 
-        Player.Click(ButtonAt(MainMenuWin.PvePath));
+        Player.Click(ButtonAt(solo ? MainMenuWin.PvePath : MainMenuWin.PvpPath));
         Settle();
-        var select = _menu.PveSelectModeWin;
+        var select = solo ? _menu.PveSelectModeWin : _menu.PvpSelectModeWin;
         Assert.NotNull(select);
         Assert.True(select.ActiveInHierarchy);
-        Assert.Equal(Style.PVE, _win.CurrentStyle);
+        Assert.Equal(solo ? Style.PVE : Style.PVP, _win.CurrentStyle);
         Assert.True(_win.IsBackButtonVisible());
         Assert.False(Shown(MainMenuWin.NavRightPath));
 
+        // The press reaches the button itself, not the veil around the window, which would close it too.
+        Assert.True(PretendPlayer.CanReach(ButtonAt(MainMenuWin.BackPath)));
         Player.Click(ButtonAt(MainMenuWin.BackPath));
         Settle();
-        Assert.Null(_menu.PveSelectModeWin);
+        Assert.Null(solo ? _menu.PveSelectModeWin : _menu.PvpSelectModeWin);
         Assert.Equal(Style.FULL, _win.CurrentStyle);
         Assert.Equal(PlayWinModeSelect.PlayModeType.None, SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible);
+        // The versus select's ranked badge finds no rank table among this test's empty tables.
+        if (!solo)
+            TakeErrors();
     }
 
     [Fact]

@@ -192,6 +192,35 @@ public sealed class MenuSceneTests : MenuSceneTest
         Assert.Equal(1, Loading.LoadingWin.GetComponent<CanvasGroup>()!.Alpha);
     }
 
+    [Fact]
+    public void A_backend_call_holds_the_scenes_waiting_overlay_first_clear_then_shown()
+    {
+        var overlay = GlimraServices.HttpLoadingManager.Instance;
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        var popup = ShowPopup("Under the overlay");
+        Settle();
+        var ok = popup.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!;
+        Assert.True(PretendPlayer.CanReach(ok));
+
+        int key = overlay.ShowClearLoadingWin();
+        Host.Step();
+        Assert.True(overlay.IsInit);
+        var window = Scenes.FindFirst<GlimraServices.HttpLoadingWin>()!;
+        var veil = window.SceneObject.Find("Background")!.GetComponent<Image>()!;
+        Assert.Equal(0, veil.Color.A);
+        Assert.False(window.SceneObject.Find("Foreground")!.ActiveSelf);
+        Assert.False(PretendPlayer.CanReach(ok), "The clear overlay holds the pointer back.");
+
+        overlay.ShowLoadingWin(key);
+        Assert.True(veil.Color.A > 0.3f);
+        Assert.True(window.SceneObject.Find("Foreground")!.ActiveSelf);
+
+        overlay.HideLoadingWin(key);
+        Host.Step();
+        Assert.False(window.SceneObject.ActiveSelf);
+        Assert.True(PretendPlayer.CanReach(ok));
+    }
+
     private UIPopupWindow ShowPopup(string title)
     {
         var popup = Windows.Popup;
