@@ -10,9 +10,9 @@ return LaunchOptions.Command(Play).Parse(args).Invoke();
 static int Play(LaunchOptions options)
 {
     var platform = new PlatformInfo { DataFolder = options.ProfileFolder };
-    using var server = StartServer(options, platform.ContentFolder);
-    if (options.ServerConfigUrl is null && server is null)
-        return 1;
+
+    // The server starts while the window is made; the window shows only once the server has given its address.
+    var starting = Task.Run(() => StartServer(options, platform.ContentFolder));
 
     // Hidden until the stored settings, which need the profile, say how it is shown.
     using var host = new DesktopHost("Quelm", platform, hidden: true);
@@ -27,6 +27,9 @@ static int Play(LaunchOptions options)
     }
 
     var (size, fullScreen) = SettingsManager.ReadStoredDisplay();
+    using var server = starting.Result;
+    if (options.ServerConfigUrl is null && server is null)
+        return 1;
     host.ShowWindow(size, fullScreen);
 
     if (options.LookoutFile is { } lookout)
