@@ -26,4 +26,26 @@ public sealed class DragPreviewTests : BoardInputFixture
         Assert.Same(theirs, state.PreviewContext.ActivePreview.SourceCard);
         Assert.Empty(TakeErrors());
     }
+
+    [Fact]
+    public void RestingOnAHandCardShowsItInTheInspectionCardInPlaceOfItsOwnFace()
+    {
+        const int squireId = 41;
+        GameManager.Instance.Config.CardCollection =
+            [new CardSet { Cards = [new Card { ResourceId = new UniqueResourceId("Squire") { Id = squireId }, Name = "Squire" }] }];
+        GameManager.Instance.Config.FinishLoading();
+        var own = Card(new ClientCard(new HistoryCard { CardNetUid = 1, CardId = squireId }) { GameZoneName = GameZoneName.Hand });
+        Hand.AddCard(own, IClientGameZone.InvalidPositionIndex);
+        var inspection = Card(50);
+        inspection.SceneObject.SetActive(false);
+        Board.InspectionCard = inspection.SceneObject;
+        var resting = At(Vector3.Zero, pointerUid: 1) with { cardUnderPointer = own };
+
+        BoardInputController.HandFocus_Card(resting, null, Conductor);
+        // The card's texts are not loaded here, which is beside the point.
+        Assert.DoesNotContain(TakeErrors(), line => line.Contains("not found in hand"));
+        Assert.True(inspection.SceneObject.ActiveSelf);
+        Assert.Equal(squireId, inspection.ClientCard?.CardId);
+        Assert.False(own.VisualsHolder!.ActiveSelf);
+    }
 }
