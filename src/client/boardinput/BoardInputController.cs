@@ -103,6 +103,8 @@ public partial class BoardInputController : Component
             _boardConductor.OnCloseCardPickerList += HandleOnCloseCardPickerListPressed;
             _boardConductor.OnDisplayGraveyardContents += HandleOnDisplayGraveyardPressed;
             _boardConductor.OnDeckIconPressed += HandleOnDeckIconPressed;
+            // The opponent's dragged cards travel at half the height of the player's own.
+            _boardConductor.SetDragCardHeight(DragCardVPlaneHeight);
         }
 
         if (Board is { } board)
