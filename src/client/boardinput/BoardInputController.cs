@@ -37,6 +37,8 @@ public partial class BoardInputController : Component
 
     private static float _initialDragPreviewTime;
 
+    // TODO(devtools): the immediate-mode debug layer and its developer window are not built; with them, this flag
+    // shows the overlay of the controller's fields.
     public bool DrawDebugInfo;
 
     /// <summary>While set, every press, release and cancel is ignored; hovering still focuses.</summary>
