@@ -37,6 +37,8 @@ public partial class BoardInputController : Component
 
     private static float _initialDragPreviewTime;
 
+    // TODO(devtools): the immediate-mode debug layer and its developer window are not built; with them, this flag
+    // shows the overlay of the controller's fields.
     public bool DrawDebugInfo;
 
     /// <summary>While set, every press, release and cancel is ignored; hovering still focuses.</summary>
@@ -103,6 +105,8 @@ public partial class BoardInputController : Component
             _boardConductor.OnCloseCardPickerList += HandleOnCloseCardPickerListPressed;
             _boardConductor.OnDisplayGraveyardContents += HandleOnDisplayGraveyardPressed;
             _boardConductor.OnDeckIconPressed += HandleOnDeckIconPressed;
+            // The opponent's dragged cards travel at half the height of the player's own.
+            _boardConductor.SetDragCardHeight(DragCardVPlaneHeight);
         }
 
         if (Board is { } board)

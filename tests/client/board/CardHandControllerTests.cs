@@ -138,6 +138,21 @@ public sealed class CardHandControllerTests : BoardFixture
     }
 
     [Fact]
+    public void APreviewedCardThatIsDraggedIsDrawnWhereItIs()
+    {
+        var card = Card(1);
+        _hand.AddCard(card, 0);
+        _hand.PreviewCard(1, Card(50));
+        Host.RunFor(1);
+        Assert.NotEqual(Vector3.Zero, card.VisualsHolder!.Transform.LocalPosition);
+
+        _hand.SetDragCard(Board, card);
+        Host.RunFor(1);
+
+        Assert.Equal(Vector3.Zero, card.VisualsHolder!.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void AnOpponentsDetachedCardReturnsAfterAMomentWhileTheLocalOneHides()
     {
         var mine = Card(1);

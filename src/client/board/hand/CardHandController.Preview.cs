@@ -104,6 +104,10 @@ public sealed partial class CardHandController
         if (IsOpponentHand || IsSpectating())
             ResetDetachedCards();
         _dragCard = card;
+        // The layout skips the dragged card, so the preview offset of its visuals would stay and draw it away from
+        // the pointer.
+        if (card.VisualsHolder.IsAlive())
+            card.VisualsHolder.Transform.LocalPosition = Vector3.Zero;
         card.UpdateCardDragSettings(useMomentum: true, useAnimator: true, useCollider: true, useShadows: false);
         AnimationUtils.SetLayerRecursive(card.Transform, nameof(RenderLayers.MatchDragging));
         ScenarioOnboardingState.Instance.OrNull()?.OnSetDragCard(boardState);
