@@ -164,6 +164,37 @@ public sealed class DeckPickTests : MenuSceneTest
     }
 
     [Theory]
+    [InlineData(IUserCampaignChoice.First, true)]
+    [InlineData(IUserCampaignChoice.None, false)]
+    public void A_story_launch_asks_for_its_chapter_event_without_showing_the_deck_pick(IUserCampaignChoice choice,
+        bool requested)
+    {
+        var scenario = new Scenario { ResourceId = new UniqueResourceId("ford_chapter_one") };
+        GameManager.Instance.Config.Scenarios.Add(scenario);
+        GameManager.Instance.Config.RefreshScenarioLookupHashes();
+        var description = new SettingsManager.MatchCampaignDesc { ChapterEventId = new UniqueResourceId("") { Id = 4321 } };
+
+        _playWin.LaunchCampaign(description, scenario.ResourceId, choice, false);
+        Settle();
+
+        Assert.False(_playWin.SceneObject.ActiveSelf);
+        if (!requested)
+        {
+            // An intro choice of none is no story match: nothing goes out.
+            Assert.DoesNotContain("/matching/reserve", Paths());
+            Assert.Empty(_seeks);
+            Assert.Contains(Logged, line => line.Kind == LogKind.Warning && line.Message.Contains("introChoice:None"));
+            return;
+        }
+
+        AwaitReplies(() => Paths().Contains("/matching/add"));
+        Assert.Contains("\"matchMode\":1", AddBody());
+        Assert.Contains("\"chapterEventId\":4321", AddBody());
+        Assert.Contains("\"scenarioName\":\"" + scenario.ResourceId.UniqueName + "\"", AddBody());
+        Assert.Equal([(IMatchType.Solo, IMatchMode.Campaign)], _seeks);
+    }
+
+    [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]
     public void The_picker_orders_valid_invalid_then_locked_and_keeps_one_deck_chosen(int deckLimit, bool offersNewDeck)
