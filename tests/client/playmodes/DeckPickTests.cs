@@ -364,7 +364,10 @@ public sealed class DeckPickTests : MenuSceneTest
 
         _playWin.ShowForCasualPlay();
         Settle();
-        Player.Click(Play);
+        // The earlier request's waiting overlay keeps the pointer off the button; a press that still reaches it,
+        // such as a key's, is refused at once.
+        Play.Click();
+        Settle();
         Assert.Equal(1, Windows.PopupCount);
         Assert.Contains(TakeErrors(), error => error.Contains("Add matching error", StringComparison.Ordinal));
         release.Set();
