@@ -70,6 +70,20 @@ public sealed class DrawOrderTests : EngineTest
         Assert.Equal(6 * 6, _device.IndexCount);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, "plate")]
+    [InlineData(0.5f, 1f, "plate plate")]
+    public void CopiesOfAMaterialShareADrawCallOnlyWhileTheirValuesAgree(float first, float second, string calls)
+    {
+        var shader = new Shader("Greying", "uniform float _Grey = 0.0; void main() { fragColor = vColor * _Grey; }");
+        var material = new Material(shader);
+        var (left, right) = (Quad("plate"), Quad("plate", x: 0.2f));
+        (left.SharedMaterial, right.SharedMaterial) = (material.Clone(), material.Clone());
+        left.SharedMaterial.SetFloat("_Grey", first);
+        right.SharedMaterial.SetFloat("_Grey", second);
+        Assert.Equal(calls, Draw());
+    }
+
     [Fact]
     public void MoreVerticesThanOneBufferHoldsAreAllDrawn()
     {

@@ -40,14 +40,22 @@ public static class CardShaders
             return t < 0.35 ? mix(a, b, t / 0.35) : t < 0.7 ? mix(b, c, (t - 0.35) / 0.35) : mix(c, d, (t - 0.7) / 0.3);
         }
 
-        vec3 frameColour() {
+        vec3 frameColour(vec3 weights) {
         #ifdef MULTICOLOR_CARD_ON
-            vec3 weights = texture(_ColorMask, vUv).rgb;
             float total = max(weights.r + weights.g + weights.b, 0.001);
             return (_CardColor.rgb * weights.r + _CardColor2.rgb * weights.g + _CardColor3.rgb * weights.b) / total;
         #else
             return _CardColor.rgb;
         #endif
+        }
+
+        // The frame's own colour: the body shading and its pattern inside a gold rim.
+        vec3 frame(vec2 p, float outer, float soft, vec3 weights) {
+            float shade = clamp(0.5 + p.y / (2.0 * Extent.y), 0.0, 1.0);
+            vec3 body = frameColour(weights);
+            vec3 colour = mix(body * 0.45, mix(body, vec3(1.0), 0.18), shade);
+            colour *= 0.85 + 0.15 * sin(p.x * 9.0 + p.y * 5.0) * sin(p.y * 7.0);
+            return mix(gold(1.0 - shade), colour, inside(outer + 0.045, soft));
         }
 
         vec4 art(vec2 p, vec2 centre, vec2 extent) {
@@ -59,6 +67,8 @@ public static class CardShaders
             return texture(_CardImage, uv);
         }
 
+        // Where the art or the parchment covers the frame fully, the frame's colour would be mixed away, so it is not
+        // worked out: most of a card's pixels take one of those two quick ways.
         void main() {
             vec2 p = (vUv - 0.5) * 2.0 * Extent;
             float soft = max(fwidth(p.x), 0.004);
@@ -66,12 +76,13 @@ public static class CardShaders
             float shape = inside(outer, soft) * texture(_MaskTexture, vUv).a;
             if (shape <= 0.0) { fragColor = vec4(0.0); return; }
 
-            float shade = clamp(0.5 + p.y / (2.0 * Extent.y), 0.0, 1.0);
-            vec3 body = frameColour();
-            vec3 colour = mix(body * 0.45, mix(body, vec3(1.0), 0.18), shade);
-            colour *= 0.85 + 0.15 * sin(p.x * 9.0 + p.y * 5.0) * sin(p.y * 7.0);
-            colour = mix(gold(1.0 - shade), colour, inside(outer + 0.045, soft));
-
+            // Textures are read before the branches below, where the pixels of a block may part ways.
+        #ifdef MULTICOLOR_CARD_ON
+            vec3 weights = texture(_ColorMask, vUv).rgb;
+        #else
+            vec3 weights = vec3(1.0, 0.0, 0.0);
+        #endif
+            vec3 colour;
         #ifdef INNER_BORDER_ON
         #ifdef LONG_DESCRIPTION_ON
             float seam = -0.16;
@@ -84,28 +95,43 @@ public static class CardShaders
             vec2 paperHalf = vec2(0.93, (seam + 1.40) * 0.5);
             float artEdge = box(p, artCentre, artHalf, 0.06);
             float paperEdge = box(p, paperCentre, paperHalf, 0.06);
-            vec4 picture = art(p, artCentre, artHalf);
-            colour = mix(colour, gold(clamp((artCentre.y + artHalf.y - p.y) / (2.0 * artHalf.y), 0.0, 1.0)),
-                inside(artEdge - 0.035, soft));
-            colour = mix(colour, picture.rgb, inside(artEdge, soft) * picture.a);
             float paperShade = clamp((p.y - paperCentre.y + paperHalf.y) / (2.0 * paperHalf.y), 0.0, 1.0);
             vec3 paper = mix(vec3(0.769, 0.690, 0.533), vec3(0.925, 0.878, 0.753), paperShade);
             paper *= 1.0 - 0.18 * smoothstep(-0.25, 0.0, paperEdge);
-            colour = mix(colour, gold(1.0 - paperShade), inside(paperEdge - 0.03, soft));
-            colour = mix(colour, paper, inside(paperEdge, soft));
+            vec4 picture = art(p, artCentre, artHalf);
+            if (paperEdge <= -soft) {
+                colour = paper;
+            } else if (artEdge <= -soft && picture.a >= 1.0 && paperEdge - 0.03 >= soft) {
+                colour = picture.rgb;
+            } else {
+                colour = frame(p, outer, soft, weights);
+                colour = mix(colour, gold(clamp((artCentre.y + artHalf.y - p.y) / (2.0 * artHalf.y), 0.0, 1.0)),
+                    inside(artEdge - 0.035, soft));
+                colour = mix(colour, picture.rgb, inside(artEdge, soft) * picture.a);
+                colour = mix(colour, gold(1.0 - paperShade), inside(paperEdge - 0.03, soft));
+                colour = mix(colour, paper, inside(paperEdge, soft));
+            }
         #else
             vec2 artHalf = Extent - vec2(0.09);
             float artEdge = box(p, vec2(0.0), artHalf, 0.08);
             vec4 picture = art(p, vec2(0.0), artHalf);
-            colour = mix(colour, gold(clamp(0.5 - p.y / (2.0 * artHalf.y), 0.0, 1.0)), inside(artEdge - 0.03, soft));
             vec3 framed = picture.rgb * (1.0 - 0.35 * smoothstep(-0.3, 0.0, artEdge));
-            colour = mix(colour, framed, inside(artEdge, soft) * picture.a);
+            if (artEdge <= -soft && picture.a >= 1.0) {
+                colour = framed;
+            } else {
+                colour = frame(p, outer, soft, weights);
+                colour = mix(colour, gold(clamp(0.5 - p.y / (2.0 * artHalf.y), 0.0, 1.0)), inside(artEdge - 0.03, soft));
+                colour = mix(colour, framed, inside(artEdge, soft) * picture.a);
+            }
         #endif
 
-            colour += _PremiumSwitch * 0.12 * vec3(1.0, 0.85, 0.5) * (0.5 + 0.5 * sin(_Time * 2.0 + p.x * 3.0 - p.y * 2.0));
-            float grey = dot(colour, vec3(0.299, 0.587, 0.114));
-            colour = mix(colour, vec3(grey), clamp(_Desaturation, 0.0, 1.0)) * _Brightness;
-            fragColor = vec4(colour * shape, shape) * vColor;
+            if (_PremiumSwitch != 0.0)
+                colour += _PremiumSwitch * 0.12 * vec3(1.0, 0.85, 0.5) * (0.5 + 0.5 * sin(_Time * 2.0 + p.x * 3.0 - p.y * 2.0));
+            if (_Desaturation > 0.0) {
+                float grey = dot(colour, vec3(0.299, 0.587, 0.114));
+                colour = mix(colour, vec3(grey), clamp(_Desaturation, 0.0, 1.0));
+            }
+            fragColor = vec4(colour * _Brightness * shape, shape) * vColor;
         }
         """);
 

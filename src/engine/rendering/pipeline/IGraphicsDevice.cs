@@ -20,6 +20,11 @@ public interface IGraphicsDevice
 public readonly record struct DrawState(
     Material Material, Texture Texture, PropertyBlock? Properties, Sides Sides, PixelBox Scissor)
 {
-    internal bool BatchesWith(in DrawState other) => Texture == other.Texture && Properties == other.Properties
+    /// <summary>
+    /// Whether one call can draw both: copies of a material, or property blocks, with equal values draw alike.
+    /// </summary>
+    internal bool BatchesWith(in DrawState other) => Texture == other.Texture
+        && (Properties == other.Properties || (Properties is { } mine && other.Properties is { } theirs
+            && mine.HasSameValues(theirs)))
         && Sides == other.Sides && Scissor == other.Scissor && Material.BatchesWith(other.Material);
 }

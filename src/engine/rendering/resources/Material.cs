@@ -169,5 +169,5 @@ public sealed class Material(Shader shader) : Asset, IOpenRecord
     /// </summary>
     internal bool BatchesWith(Material other) => this == other
         || (Shader == other.Shader && Blend == other.Blend && IsSolid == other.IsSolid
-            && _keywords == other._keywords && _values.IsEmpty && other._values.IsEmpty);
+            && _keywords == other._keywords && _values.HasSameValues(other._values));
 }

@@ -5,15 +5,22 @@ public sealed class PropertyBlock
 {
     private readonly Dictionary<string, Vector4> _numbers = [];
     private readonly Dictionary<string, Texture> _textures = [];
+    private int? _digest;
 
     public bool IsEmpty => _numbers.Count == 0 && _textures.Count == 0;
 
-    public void SetFloat(string name, float value) => _numbers[name] = new Vector4(value, 0, 0, 0);
-    public void SetVector(string name, Vector4 value) => _numbers[name] = value;
-    public void SetColor(string name, Color value) => _numbers[name] = value.ToVector4();
+    public void SetFloat(string name, float value) => SetVector(name, new Vector4(value, 0, 0, 0));
+    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
+
+    public void SetVector(string name, Vector4 value)
+    {
+        _numbers[name] = value;
+        _digest = null;
+    }
 
     public void SetTexture(string name, Texture? texture)
     {
+        _digest = null;
         if (texture is null)
             _textures.Remove(name);
         else
@@ -27,8 +34,46 @@ public sealed class PropertyBlock
 
     public void Clear()
     {
+        _digest = null;
         _numbers.Clear();
         _textures.Clear();
+    }
+
+    /// <summary>Whether both hold the same values under the same names, so that either one draws the same.</summary>
+    public bool HasSameValues(PropertyBlock other)
+    {
+        if (other == this)
+            return true;
+        if (_numbers.Count != other._numbers.Count || _textures.Count != other._textures.Count
+            || Digest() != other.Digest())
+            return false;
+        foreach (var (name, value) in _numbers)
+        {
+            if (!other._numbers.TryGetValue(name, out var theirs) || theirs != value)
+                return false;
+        }
+
+        foreach (var (name, texture) in _textures)
+        {
+            if (!other._textures.TryGetValue(name, out var theirs) || theirs != texture)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>A summary of the values that blocks with equal values share, whatever order they were set in.</summary>
+    private int Digest()
+    {
+        if (_digest is { } known)
+            return known;
+        int digest = 0;
+        foreach (var (name, value) in _numbers)
+            digest += HashCode.Combine(name, value);
+        foreach (var (name, texture) in _textures)
+            digest += HashCode.Combine(name, texture);
+        _digest = digest;
+        return digest;
     }
 
     /// <summary>Replaces its values with those of another block.</summary>
