@@ -97,6 +97,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         FrameLoop.Start(_host);
         _started = _host.Clock.GetUtcNow();
         Log.Written += Watch;
+        if (Trace)
+            Console.Error.WriteLine($"seed {seed}");
         try
         {
             _failure = Start();

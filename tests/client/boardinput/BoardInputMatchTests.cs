@@ -45,6 +45,20 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
     }
 
     [Fact]
+    public void ThePointerOverTheHandIsOverItOnTheBoardPlaneWhereDropsAreJudged()
+    {
+        var (card, _) = ReachMainPhase(_ => true);
+        var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+
+        foreach (var point in new[] { card.Transform.Position, hand.Transform.Position })
+        {
+            var world = BoardInputController.RaycastToVirtualPlane(
+                Board.InputCamera!, new Vector3(ScreenPoint(point), 0), Vector3.UnitY, Vector3.Zero);
+            Assert.True(Board.QueryBoardContext(world).overMyHand, $"{world} is not over the hand");
+        }
+    }
+
+    [Fact]
     public void ACreatureOnTheBoardAttacksAlongTheArrow()
     {
         var (card, _) = ReachMainPhase(state =>

@@ -35,6 +35,32 @@ public sealed class CustomChoiceTests : BoardFixture
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void ARowOfOptionCardsStaysOnTheScreenAndKeepsItsSpacingWhenItFits(int count)
+    {
+        Host.Display.SetMode(new Resolution(1280, 720), false);
+        // The board's camera: straight down from above, as the match scene places it.
+        var camera = new SceneObject("Camera_Main").AddComponent<Camera>();
+        (camera.Orthographic, camera.OrthographicSize) = (true, 8.6f);
+        camera.Transform.Position = new Vector3(0, 30, -0.4f);
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        Host.Step();
+        const float HalfCard = 2.5f;
+
+        float spacing = CustomChoiceRow.FitSpacing(7, count, 0, 16, -1.6f, HalfCard, camera);
+
+        float half = spacing * (count - 1) / 2f + HalfCard;
+        Assert.InRange(camera.WorldToScreenPoint(new Vector3(-half, 16, -1.6f)).X, 0, Screen.Width);
+        Assert.InRange(camera.WorldToScreenPoint(new Vector3(half, 16, -1.6f)).X, 0, Screen.Width);
+        if (count == 3)
+            Assert.Equal(7, spacing);
+        else
+            Assert.InRange(spacing, 0.5f, 6.99f);
+    }
+
+    [Theory]
     [InlineData(0, 1, 0)]
     [InlineData(0, 2, 1)]
     [InlineData(1, 2, 2)]
