@@ -1,3 +1,4 @@
+using Plugins.Tessant;
 using CcgRpc;
 
 namespace Quelm;
@@ -52,6 +53,27 @@ public sealed class LogMessageTranslatorTests : ClientTest
         _translator.AddHistoryQueue(Queue(later, Footer()));
 
         Assert.Equal([past.Queue[0], later], _column.LogDataQueue.Select(entry => entry.Data));
+        TakeLocalPlayerErrors();
+    }
+
+    [Fact]
+    public void ADrawFromAnEmptyDeckIsToldUnderTheCardThatTheTablesHoldForIt()
+    {
+        var before = GameManager.Instance.Config;
+        GameManager.Instance.Config = GameConfiguration.Unpack(
+            File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath)));
+        try
+        {
+            var entry = _translator.ParseHeader(new HistoryItem { Type = HistoryType.EventDeckEmptyDraw, ActingPlayerInstanceId = 1 });
+
+            Assert.Equal(unchecked((int)LogMessageTranslator.EmptyDeckDrawCardId), entry?.SourceCard?.CardId);
+            Assert.NotNull(entry!.SourceCard!.BaseCard);
+        }
+        finally
+        {
+            GameManager.Instance.Config = before;
+        }
+
         TakeLocalPlayerErrors();
     }
 
