@@ -139,6 +139,25 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.Contains($"\"questTypeHash\":{Played}", Backend.Calls.Single(call => call.Url.EndsWith("skip", StringComparison.Ordinal)).Body);
     }
 
+    [Fact]
+    public void A_quest_with_somewhere_to_go_offers_its_jump_which_closes_the_window_on_the_way()
+    {
+        QuestService.QuestDescriptions = [Quest(Played, achieved: 0, seen: 0, required: 3)];
+        int completed = 0;
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, () => completed++);
+        var entry = window.List.GetVisibleQuestEntries().Single();
+        Assert.Equal(LinkInterfaceEnum.Practice, entry.Link);
+        Assert.True(entry.IsJumpButtonShown);
+
+        var jump = entry.Transform.Find("Jump")!.SceneObject.GetComponent<Button>()!;
+        AwaitReplies(() => PretendPlayer.CanReach(jump));
+        Player.Click(jump);
+        Pass(0.5);
+
+        Assert.True(window.IsFinished);
+        Assert.Equal(1, completed);
+    }
+
     [Theory]
     [InlineData(9, 30, 36000)]
     [InlineData(20, 0, 36000 + 86400)]
@@ -173,8 +192,12 @@ public sealed class QuestWinTests : AfterMatchTest
 
     private static QuestDescription Quest(int hash, int achieved, int seen, int required, string type = "Daily") => new()
     {
-        typeNameHash = hash, questType = type, numAchieved = achieved, numAchievedSeen = seen,
-        numRequired = required, numGold = 50,
+        typeNameHash = hash,
+        questType = type,
+        numAchieved = achieved,
+        numAchievedSeen = seen,
+        numRequired = required,
+        numGold = 50,
     };
 }
 
