@@ -29,28 +29,12 @@ public sealed class Arena : ServiceClient
 
     public bool IsFetching() => m_FetchAgent?.IsRunning() == true;
 
-    public HttpNode CreateLoginHttpNode() => new(HTTPUtils.FormUrl(m_EndPoint, FetchPath), m_AuthToken, HttpMethods.Get)
-    {
-        OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok)
-                StoreFetched(text);
-        },
-    };
+    public HttpNode CreateLoginHttpNode() => LoginFetchNode(FetchPath, StoreFetched);
 
     public void Refresh(Action? OnSuccess, Action? OnFailure)
     {
-        var agent = HttpAgent.Get(m_EndPoint, FetchPath, m_AuthToken).SetNoLoadingState();
-        m_FetchAgent = agent;
-        agent.OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok && StoreFetched(text))
-                OnSuccess?.Invoke();
-            else
-                OnFailure?.Invoke();
-        };
-        agent.OnFailure = _ => OnFailure?.Invoke();
-        agent.Send();
+        m_FetchAgent = RefetchAgent(FetchPath, StoreFetched, OnSuccess, OnFailure);
+        m_FetchAgent.Send();
     }
 
     public void Purchase(string arenaType, ArenaPurchaseCurrencyType currency, Action<bool>? completed)

@@ -26,28 +26,11 @@ public sealed partial class Inventory
     /// <summary>Fetches the whole inventory again; exactly one of the callbacks runs.</summary>
     public void Refresh(Action? OnSuccess, Action? OnFailure)
     {
-        var agent = HttpAgent.Get(m_EndPoint, ListPath, m_AuthToken).SetNoLoadingState();
-        m_FetchAgent = agent;
-        agent.OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok && Process(text))
-                OnSuccess?.Invoke();
-            else
-                OnFailure?.Invoke();
-        };
-        agent.OnFailure = _ => OnFailure?.Invoke();
-        agent.Send();
+        m_FetchAgent = RefetchAgent(ListPath, Process, OnSuccess, OnFailure);
+        m_FetchAgent.Send();
     }
 
-    public HttpNode CreateLoginHttpNode() =>
-        new(HTTPUtils.FormUrl(m_EndPoint, ListPath), m_AuthToken, HttpMethods.Get)
-        {
-            OnSuccess = (code, text) =>
-            {
-                if (code == ResultCode.Ok)
-                    Process(text);
-            },
-        };
+    public HttpNode CreateLoginHttpNode() => LoginFetchNode(ListPath, Process);
 
     /// <summary>Creates an empty deck; the callback gets whether it worked and the new deck's id.</summary>
     public void CreateDeck(string displayName, Action<bool, long>? callback)

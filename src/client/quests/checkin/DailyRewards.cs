@@ -21,29 +21,12 @@ public sealed class DailyRewards : ServiceClient
 
     public override AvailabilityManager.ServiceEnum GetServiceEnum() => AvailabilityManager.ServiceEnum.DailyRewards;
 
-    public HttpNode CreateLoginHttpNode() => new(HTTPUtils.FormUrl(m_EndPoint, ListPath), m_AuthToken, HttpMethods.Get)
-    {
-        RetryTime = HttpNode.DefaultRetryTime,
-        OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok)
-                Store(text);
-        },
-    };
+    public HttpNode CreateLoginHttpNode() => LoginFetchNode(ListPath, Store);
 
     public void Refresh(Action? OnSuccess, Action? OnFailure)
     {
-        var agent = HttpAgent.Get(m_EndPoint, ListPath, m_AuthToken).SetNoLoadingState();
-        m_FetchAgent = agent;
-        agent.OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok && Store(text))
-                OnSuccess?.Invoke();
-            else
-                OnFailure?.Invoke();
-        };
-        agent.OnFailure = _ => OnFailure?.Invoke();
-        agent.Send();
+        m_FetchAgent = RefetchAgent(ListPath, Store, OnSuccess, OnFailure);
+        m_FetchAgent.Send();
     }
 
     /// <summary>

@@ -53,28 +53,12 @@ public sealed class Quests : ServiceClient
         _pushHandlerId = PubSub.AddPushHandler(QuestsRefreshPush, HandleQuestsPush);
     }
 
-    public HttpNode CreateLoginHttpNode() => new(HTTPUtils.FormUrl(m_EndPoint, FetchPath), m_AuthToken, HttpMethods.Get)
-    {
-        OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok)
-                Store(text);
-        },
-    };
+    public HttpNode CreateLoginHttpNode() => LoginFetchNode(FetchPath, Store);
 
     public void Refresh(Action? OnSuccess, Action? OnFailure)
     {
-        var agent = HttpAgent.Get(m_EndPoint, FetchPath, m_AuthToken).SetNoLoadingState();
-        m_FetchAgent = agent;
-        agent.OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok && Store(text))
-                OnSuccess?.Invoke();
-            else
-                OnFailure?.Invoke();
-        };
-        agent.OnFailure = _ => OnFailure?.Invoke();
-        agent.Send();
+        m_FetchAgent = RefetchAgent(FetchPath, Store, OnSuccess, OnFailure);
+        m_FetchAgent.Send();
     }
 
     public void SelectQuest(int questTypeHash, Action<BaseResult>? callback) =>

@@ -59,28 +59,11 @@ public sealed class Rewards : ServiceClient
 
     public void Refresh(Action? OnSuccess, Action? OnFailure)
     {
-        var agent = HttpAgent.Get(m_EndPoint, ListPath, m_AuthToken).SetNoLoadingState();
-        m_FetchAgent = agent;
-        agent.OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok && Store(text))
-                OnSuccess?.Invoke();
-            else
-                OnFailure?.Invoke();
-        };
-        agent.OnFailure = _ => OnFailure?.Invoke();
-        agent.Send();
+        m_FetchAgent = RefetchAgent(ListPath, Store, OnSuccess, OnFailure);
+        m_FetchAgent.Send();
     }
 
-    public HttpNode CreateLoginHttpNode() => new(HTTPUtils.FormUrl(m_EndPoint, ListPath), m_AuthToken, HttpMethods.Get)
-    {
-        RetryTime = HttpNode.DefaultRetryTime,
-        OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok)
-                Store(text);
-        },
-    };
+    public HttpNode CreateLoginHttpNode() => LoginFetchNode(ListPath, Store);
 
     /// <summary>Takes a fresh inbox from another service's reply; an empty one keeps the list.</summary>
     public void SetRewardDescriptions(List<RewardDescription>? rewards)

@@ -1,3 +1,5 @@
+using Quelm;
+
 namespace GlimraServices;
 
 /// <summary>What every feature service of the backend holds: its endpoint's address and the bearer token.</summary>
@@ -19,4 +21,33 @@ public abstract class ServiceClient
 
     /// <summary>Drops the service's requests and data when the services disconnect.</summary>
     public virtual void OnRebootApplication() { }
+
+    /// <summary>The sign-in's fetch of <paramref name="path"/>: a reply with the code Ok is stored.</summary>
+    protected HttpNode LoginFetchNode(string path, Func<string, bool> store) =>
+        new(HTTPUtils.FormUrl(m_EndPoint, path), m_AuthToken, HttpMethods.Get)
+        {
+            OnSuccess = (code, text) =>
+            {
+                if (code == ResultCode.Ok)
+                    store(text);
+            },
+        };
+
+    /// <summary>
+    /// A fetch of <paramref name="path"/> again, without the loading overlay, for the caller to keep and send.
+    /// Exactly one of the callbacks runs: <paramref name="onSuccess"/> once a reply with the code Ok is stored.
+    /// </summary>
+    protected HttpAgent RefetchAgent(string path, Func<string, bool> store, Action? onSuccess, Action? onFailure)
+    {
+        var agent = HttpAgent.Get(m_EndPoint, path, m_AuthToken).SetNoLoadingState();
+        agent.OnSuccess = (code, text) =>
+        {
+            if (code == ResultCode.Ok && store(text))
+                onSuccess?.Invoke();
+            else
+                onFailure?.Invoke();
+        };
+        agent.OnFailure = _ => onFailure?.Invoke();
+        return agent;
+    }
 }

@@ -35,15 +35,7 @@ public sealed class GenericInventory : ServiceClient
             ServicesManager.TryGetInstance()?.LocalizedLanguage ?? "en_US");
 
     /// <summary>The sign-in fetch.</summary>
-    public HttpNode CreateLoginHttpNode() =>
-        new(HTTPUtils.FormUrl(m_EndPoint, GetUrlPath()), m_AuthToken, HttpMethods.Get)
-        {
-            OnSuccess = (code, text) =>
-            {
-                if (code == ResultCode.Ok)
-                    Apply(text);
-            },
-        };
+    public HttpNode CreateLoginHttpNode() => LoginFetchNode(GetUrlPath(), Apply);
 
     public override void OnRebootApplication()
     {
@@ -56,17 +48,8 @@ public sealed class GenericInventory : ServiceClient
 
     public void Refresh(Action? onSuccess, Action? onFailure)
     {
-        var agent = HttpAgent.Get(m_EndPoint, GetUrlPath(), m_AuthToken).SetNoLoadingState();
-        m_FetchAgent = agent;
-        agent.OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok && Apply(text))
-                onSuccess?.Invoke();
-            else
-                onFailure?.Invoke();
-        };
-        agent.OnFailure = _ => onFailure?.Invoke();
-        agent.Send();
+        m_FetchAgent = RefetchAgent(GetUrlPath(), Apply, onSuccess, onFailure);
+        m_FetchAgent.Send();
     }
 
     /// <summary>Selects an owned item; a refusal calls back at once with its code, and nothing is sent.</summary>

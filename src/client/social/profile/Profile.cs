@@ -95,14 +95,7 @@ public sealed partial class Profile : ServiceClient
     }
 
     /// <summary>The sign-in fetch: it replaces the record on code 0, and tells nobody.</summary>
-    public HttpNode CreateLoginHttpNode() => new(HTTPUtils.FormUrl(m_EndPoint, "fetch"), m_AuthToken, HttpMethods.Get)
-    {
-        OnSuccess = (code, text) =>
-        {
-            if (code == ResultCode.Ok)
-                Apply(text);
-        },
-    };
+    public HttpNode CreateLoginHttpNode() => LoginFetchNode("fetch", Apply);
 
     public override void OnRebootApplication() => Abort();
 
@@ -121,21 +114,12 @@ public sealed partial class Profile : ServiceClient
     /// <summary>Fetches the record again; when fetches overlap, the reply that arrives last wins.</summary>
     public void Refresh(Action? onSuccess, Action? onFailure)
     {
-        var agent = HttpAgent.Get(m_EndPoint, "fetch", m_AuthToken).SetNoLoadingState();
-        m_FetchAgent = agent;
-        agent.OnSuccess = (code, text) =>
+        m_FetchAgent = RefetchAgent("fetch", Apply, () =>
         {
-            if (code != ResultCode.Ok || !Apply(text))
-            {
-                onFailure?.Invoke();
-                return;
-            }
-
             onSuccess?.Invoke();
             MessageSystem.Instance.Publish(new ProfileRefreshMsg());
-        };
-        agent.OnFailure = _ => onFailure?.Invoke();
-        agent.Send();
+        }, onFailure);
+        m_FetchAgent.Send();
     }
 
     /// <summary>Replaces the record whole with the one of a fetch reply.</summary>

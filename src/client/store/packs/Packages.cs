@@ -53,20 +53,8 @@ public sealed class Packages : ServiceClient
     /// </summary>
     public void Refresh(Action? OnSuccess, Action? OnFailure)
     {
-        var agent = HttpAgent.Get(m_EndPoint, ListPath, m_AuthToken).SetNoLoadingState();
-        m_FetchAgent = agent;
-        agent.OnSuccess = (code, text) =>
-        {
-            if (code != ResultCode.Ok || !Store(text))
-            {
-                OnFailure?.Invoke();
-                return;
-            }
-
-            RefreshDependents(OnSuccess);
-        };
-        agent.OnFailure = _ => OnFailure?.Invoke();
-        agent.Send();
+        m_FetchAgent = RefetchAgent(ListPath, Store, () => RefreshDependents(OnSuccess), OnFailure);
+        m_FetchAgent.Send();
     }
 
     public void HandlePackagesPush(string type, string? payload)

@@ -2,14 +2,9 @@ namespace Quelm;
 
 /// <summary>Shows the shared tooltip while the pointer rests on a UI element, or while it is inspected.</summary>
 [Requires(typeof(UiRect))]
-public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHandler, IPointerExitHandler,
-    IPointerClickHandler, IDeselectHandler, ISubmitHandler, OstrelEvents.IInspectChangeHandler
+public sealed class TooltipTrigger : TooltipTriggerBase, IPointerEnterHandler, IPointerExitHandler,
+    IPointerClickHandler
 {
-    [Bound(Optional = true)] public TooltipShowSettings TooltipSettings = new();
-
-    /// <summary>Runs just before the texts are read, and so may change them.</summary>
-    public Action? OnTooltipShow;
-
     /// <summary>The box stays through exits and clicks, and is not taken away by the next press.</summary>
     [Bound] public bool IgnoreOnClick;
 
@@ -19,7 +14,7 @@ public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHa
     private bool _isShowing;
     private bool _checkingUnFire;
 
-    public void Fire(bool instant)
+    public override void Fire(bool instant)
     {
         if ((IgnoreTouchFire && Input.TouchSupported) || !TooltipSettings.HasContent)
             return;
@@ -27,7 +22,7 @@ public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHa
         TooltipManager.Instance.ShowTooltip(TooltipSettings, SceneObject, instant, IgnoreOnClick);
     }
 
-    public void UnFire()
+    public override void UnFire()
     {
         _isShowing = false;
         _checkingUnFire = false;
@@ -35,14 +30,6 @@ public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHa
     }
 
     public void SetAnchorRectTransform(UiRect? anchor) => TooltipSettings.anchorRectTransform = anchor;
-
-    public void SetAnchorEdge(RectEdge edge) => TooltipSettings.anchorEdge = edge;
-
-    public void SetTooltipEdge(RectEdge edge) => TooltipSettings.tooltipEdge = edge;
-
-    public void SetLocKeys(List<string> keys) => TooltipSettings.SetLocKeys(keys);
-
-    public void SetLocalizedMessages(List<string> messages) => TooltipSettings.SetLocalizedMessages(messages);
 
     public void OnPointerEnter(PointerEvent e) => Fire(false);
 
@@ -58,22 +45,8 @@ public sealed class TooltipTrigger : Component, ITooltipTrigger, IPointerEnterHa
             UnFire();
     }
 
-    public void OnDeselect(UiEvent e) => UnFire();
-
-    public void OnSubmit(UiEvent e) => UnFire();
-
-    /// <summary>The gamepad's inspect button shows the box at once while held, and hides it on release.</summary>
-    public void OnInspectChange(OstrelEvents.InspectEventData e)
+    protected override void AnchorByDefault()
     {
-        if (e.IsInspecting)
-            Fire(true);
-        else
-            UnFire();
-    }
-
-    protected override void OnCreate()
-    {
-        TooltipSettings.locKeys ??= [];
         if (!TooltipSettings.anchorRectTransform.IsAlive())
             TooltipSettings.anchorRectTransform = Transform as UiRect;
     }

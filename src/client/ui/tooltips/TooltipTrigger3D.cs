@@ -1,19 +1,14 @@
 namespace Quelm;
 
 /// <summary>Shows a tooltip while the mouse rests on a 3D object's collider, unless a UI panel lies over it.</summary>
-public sealed class TooltipTrigger3D : Component, ITooltipTrigger, IMouseHandler, IDeselectHandler, ISubmitHandler,
-    OstrelEvents.IInspectChangeHandler
+public sealed class TooltipTrigger3D : TooltipTriggerBase, IMouseHandler
 {
     [Bound] public bool IsArenaRankTooltipTrigger;
-    [Bound(Optional = true)] public TooltipShowSettings TooltipSettings = new();
-
-    /// <summary>Runs just before the texts are read, and so may change them.</summary>
-    public Action? OnTooltipShow;
 
     private bool _isTriggerd;
     private bool _isDynamicTooltipText;
 
-    public void Fire(bool instant)
+    public override void Fire(bool instant)
     {
         if (EventSystem.Current is null || EventSystemUtilities.IsPointerOverUi())
             return;
@@ -29,21 +24,13 @@ public sealed class TooltipTrigger3D : Component, ITooltipTrigger, IMouseHandler
         _isTriggerd = true;
     }
 
-    public void UnFire()
+    public override void UnFire()
     {
         TooltipManager.Instance.HideTooltip();
         _isTriggerd = false;
     }
 
     public void SetAnchorMeshRenderer(Renderer? anchor) => TooltipSettings.anchorMeshRenderer = anchor;
-
-    public void SetAnchorEdge(RectEdge edge) => TooltipSettings.anchorEdge = edge;
-
-    public void SetTooltipEdge(RectEdge edge) => TooltipSettings.tooltipEdge = edge;
-
-    public void SetLocKeys(List<string> keys) => TooltipSettings.SetLocKeys(keys);
-
-    public void SetLocalizedMessages(List<string> messages) => TooltipSettings.SetLocalizedMessages(messages);
 
     /// <summary>Lets it fire without texts, which its show callback then supplies.</summary>
     public void SetIsDynamicTooltipText(bool isDynamic) => _isDynamicTooltipText = isDynamic;
@@ -65,22 +52,8 @@ public sealed class TooltipTrigger3D : Component, ITooltipTrigger, IMouseHandler
 
     public void OnMouseDown() => UnFire();
 
-    public void OnDeselect(UiEvent e) => UnFire();
-
-    public void OnSubmit(UiEvent e) => UnFire();
-
-    /// <summary>The gamepad's inspect button shows the box at once while held, and hides it on release.</summary>
-    public void OnInspectChange(OstrelEvents.InspectEventData e)
+    protected override void AnchorByDefault()
     {
-        if (e.IsInspecting)
-            Fire(true);
-        else
-            UnFire();
-    }
-
-    protected override void OnCreate()
-    {
-        TooltipSettings.locKeys ??= [];
         if (!TooltipSettings.anchorMeshRenderer.IsAlive())
             TooltipSettings.anchorMeshRenderer = GetComponent<MeshRenderer>();
     }
