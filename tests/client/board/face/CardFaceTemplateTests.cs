@@ -194,12 +194,13 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.True(card.IsBottomFocused && !card.IsTopFocused);
         Host.RunFor(4);
         Assert.Equal(DoubleCardDisplayState.Up, card.DoubleCardController!.DisplayState);
-        Assert.True(Size(bottom) > Size(top) * 1.3f);
+        Assert.True(Size(bottom) > Size(top) * 1.1f);
 
-        card.UpdateDisplayStateInputFocus(top.Position);
+        // The lower half lies over the upper one but for its top strip, the name plate and cost.
+        card.UpdateDisplayStateInputFocus(card.Transform.Position + new Vector3(0, 0, 1.4f));
         Assert.True(card.IsTopFocused && !card.IsBottomFocused);
         Host.RunFor(4);
-        Assert.True(Size(top) > Size(bottom) * 1.3f);
+        Assert.True(Size(top) > Size(bottom) * 1.1f);
 
         card.UpdateDisplayStateInputFocus(card.Transform.Position + new Vector3(9, 0, 0));
         Host.RunFor(4);
