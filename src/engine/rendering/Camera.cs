@@ -44,6 +44,13 @@ public sealed class Camera : Component
     [Bound] public bool Clears { get; set; }
 
     [Bound] public Color Background { get; set; } = Color.Black;
+
+    /// <summary>
+    /// Whether it keeps its picture and shows it again while nothing that it sees has changed, which spares drawing
+    /// a still background anew each frame. Only the first camera on the screen keeps one, when it clears all of it.
+    /// </summary>
+    [Bound] public bool KeepsPicture { get; set; }
+
     [Bound] public bool Orthographic { get; set; }
 
     /// <summary>Half the height of an orthographic view, in world units.</summary>
@@ -93,6 +100,9 @@ public sealed class Camera : Component
     }
 
     internal List<ScreenEffect> Effects { get; } = [];
+
+    /// <summary>The picture that it keeps, and the fingerprint of what it showed.</summary>
+    internal (RenderTexture? Picture, int Fingerprint) Kept { get; set; }
 
     /// <summary>The last camera to draw a layer on the screen.</summary>
     public static Camera? TopmostFor(int layer)

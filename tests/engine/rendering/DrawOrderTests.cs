@@ -85,6 +85,24 @@ public sealed class DrawOrderTests : EngineTest
     }
 
     [Fact]
+    public void AKeptPictureIsDrawnAgainOnlyWhenWhatTheCameraSeesChanges()
+    {
+        (_camera.KeepsPicture, _camera.Clears) = (true, true);
+        var board = Quad("board");
+        var mat = Quad("mat", x: 0.2f);
+        Assert.Equal("board mat kept", Draw());
+        Assert.Equal("kept", Draw());
+
+        mat.Transform.LocalPosition = new Vector3(0.3f, 0, 0);
+        Assert.Equal("board mat kept", Draw());
+        board.Material.Color = Color.Gray;
+        Assert.Equal("board mat kept", Draw());
+        _textures["mat"].SetPixels(0, 0, 1, 1, [1, 2, 3, 4]);
+        Assert.Equal("board mat kept", Draw());
+        Assert.Equal("kept", Draw());
+    }
+
+    [Fact]
     public void MoreVerticesThanOneBufferHoldsAreAllDrawn()
     {
         for (var i = 0; i < 40; i++)
@@ -147,7 +165,7 @@ public sealed class DrawOrderTests : EngineTest
 
         public void Draw(in DrawState state, int firstIndex, int indexCount)
         {
-            Names?.Add(state.Texture.Name);
+            Names?.Add(state.Texture is RenderTexture ? "kept" : state.Texture.Name);
             IndexCount += indexCount;
         }
     }

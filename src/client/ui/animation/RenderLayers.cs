@@ -1,6 +1,8 @@
 namespace Quelm;
 
-/// <summary>The named layers of the cameras that draw cards above the board and hints above everything.</summary>
+/// <summary>
+/// The named layers of the cameras that draw the board's floor, cards above the board and hints above everything.
+/// </summary>
 public sealed class RenderLayers : IContentModule
 {
     public const int Orthographic = 8;
@@ -11,6 +13,9 @@ public sealed class RenderLayers : IContentModule
     public const int MainDoinkerTop = 13;
     public const int BackDropDoinkerTop = 14;
 
+    /// <summary>The still floor of the board under the lanes, which the background camera draws and keeps.</summary>
+    public const int BoardBackdrop = 15;
+
     public void Register()
     {
         Layers.Define(nameof(Orthographic), Orthographic);
@@ -20,5 +25,6 @@ public sealed class RenderLayers : IContentModule
         Layers.Define(nameof(OrthDoinkerTop), OrthDoinkerTop);
         Layers.Define(nameof(MainDoinkerTop), MainDoinkerTop);
         Layers.Define(nameof(BackDropDoinkerTop), BackDropDoinkerTop);
+        Layers.Define(nameof(BoardBackdrop), BoardBackdrop);
     }
 }

@@ -11,9 +11,46 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
     private PixelBox _viewport;
     private bool _depthIsClear;
     private int _drawCalls;
+    private HashCode _fingerprint;
+    private bool _canFingerprint;
 
     /// <summary>Draws the camera's view into a target, and returns the number of draw calls.</summary>
     public int Render(Camera camera, RenderTexture? target)
+    {
+        if (!Begin(camera))
+            return 0;
+
+        device.BeginView(target, _viewport, _viewProjection);
+        if (camera.Clears)
+            device.Clear(camera.Background);
+
+        _batcher.Clear();
+        Add(context.Root, draws: true);
+        return _drawCalls + _batcher.Flush(device);
+    }
+
+    /// <summary>
+    /// A number that changes whenever what the camera draws would change; null when that cannot be told, because
+    /// it sees something drawn from a texture that a camera draws into, or that moves with time by itself.
+    /// </summary>
+    public int? Fingerprint(Camera camera)
+    {
+        _fingerprint = default;
+        _canFingerprint = true;
+        _fingerprint.Add(Screen.Size);
+        _fingerprint.Add(camera.Background);
+        _fingerprint.Add(Shader.GlobalKeywords);
+        if (Begin(camera))
+        {
+            _fingerprint.Add(_viewProjection);
+            _fingerprint.Add(_viewport);
+            Add(context.Root, draws: false);
+        }
+
+        return _canFingerprint ? _fingerprint.ToHashCode() : null;
+    }
+
+    private bool Begin(Camera camera)
     {
         _camera = camera;
         _viewProjection = camera.ViewProjection;
@@ -22,37 +59,30 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
         _depthIsClear = camera.Clears;
         _drawCalls = 0;
         if (_viewport.IsEmpty)
-            return 0;
-
-        device.BeginView(target, _viewport, _viewProjection);
-        if (camera.Clears)
-            device.Clear(camera.Background);
+            return false;
 
         _scissors.Clear();
         foreach (ref readonly var clip in context.Clips)
             _scissors.Add(ScissorOf(clip.Outer).Intersect(Project(clip.Bounds, clip.ToWorld, margin: 0)));
-
-        _batcher.Clear();
-        Add(context.Root);
-        return _drawCalls + _batcher.Flush(device);
+        return true;
     }
 
     private PixelBox ScissorOf(int clip) => clip == DrawContext.NoClip ? _viewport : _scissors[clip];
 
-    private void Add(DrawGroup group)
+    private void Add(DrawGroup group, bool draws)
     {
         if ((group.LayerMask & _camera.CullingMask.Bits) == 0)
             return;
         foreach (ref readonly var entry in group.InOrder(_sortAxis))
         {
             if (entry.Group is { } inner)
-                Add(inner);
+                Add(inner, draws);
             else
-                Add(context.Items[entry.Item]);
+                Add(context.Items[entry.Item], draws);
         }
     }
 
-    private void Add(in DrawContext.Submitted submitted)
+    private void Add(in DrawContext.Submitted submitted, bool draws)
     {
         if (!_camera.CullingMask.Contains(submitted.Layer) || (submitted.Scope.Camera ?? _camera) != _camera)
             return;
@@ -74,9 +104,29 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
         var tint = item.Tint.ToVector4() * (properties?.GetVector(Shader.ColorProperty) ?? material.Color.ToVector4());
         tint.W *= submitted.Scope.Opacity;
 
-        MakeRoom(mesh, material);
         var state = new DrawState(material, texture, properties, SidesOf(submitted), scissor);
+        if (!draws)
+        {
+            AddToFingerprint(mesh, toWorld, tint, state);
+            return;
+        }
+
+        MakeRoom(mesh, material);
         _batcher.Add(mesh, toWorld, tint, state, area);
+    }
+
+    private void AddToFingerprint(Mesh mesh, in Matrix4x4 toWorld, Vector4 tint, in DrawState state)
+    {
+        _fingerprint.Add(mesh);
+        _fingerprint.Add(mesh.Version);
+        _fingerprint.Add(toWorld);
+        _fingerprint.Add(tint);
+        _fingerprint.Add(state.Texture);
+        _fingerprint.Add(state.Texture.Version);
+        _fingerprint.Add(state.Sides);
+        _fingerprint.Add(state.Scissor);
+        _canFingerprint &= state.Texture is not RenderTexture && state.Material.AddTo(ref _fingerprint)
+            && (state.Properties?.AddTo(ref _fingerprint) ?? true);
     }
 
     private void MakeRoom(Mesh mesh, Material material)

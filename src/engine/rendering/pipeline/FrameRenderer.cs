@@ -5,6 +5,9 @@ public sealed class FrameRenderer
 {
     private static readonly Matrix4x4 FillView = Matrix4x4.CreateScale(2);
 
+    /// <summary>Copies a kept picture as it is, over whatever was there.</summary>
+    private static readonly Material CopyMaterial = new() { Name = "KeptPicture", Blend = BlendMode.Opaque };
+
     private readonly DrawContext _context = new();
     private readonly CameraPass _pass;
     private readonly RenderTexture?[] _effectTargets = new RenderTexture?[2];
@@ -60,11 +63,12 @@ public sealed class FrameRenderer
             Device.Clear(Color.Black);
         }
 
+        var keeper = Keeper(cameras);
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is not null)
                 continue;
-            DrawCalls += _pass.Render(camera, target);
+            DrawCalls += camera == keeper ? RenderKept(camera, target) : _pass.Render(camera, target);
             foreach (var effect in camera.Effects)
             {
                 var source = target!;
@@ -72,6 +76,44 @@ public sealed class FrameRenderer
                 Apply(effect.Prepare(), source, target);
             }
         }
+    }
+
+    /// <summary>The first camera on the screen, when it keeps its picture and covers the whole screen.</summary>
+    private static Camera? Keeper(ReadOnlySpan<Camera> cameras)
+    {
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                return camera.KeepsPicture && camera.Effects.Count == 0 && IsClearedByFirstCamera(cameras)
+                    ? camera
+                    : null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Draws the camera into its kept picture only when what it sees has changed, then shows it.</summary>
+    private int RenderKept(Camera camera, RenderTexture? target)
+    {
+        if (_pass.Fingerprint(camera) is not { } fingerprint)
+        {
+            camera.Kept = default;
+            return _pass.Render(camera, target);
+        }
+
+        var (picture, kept) = camera.Kept;
+        var calls = 0;
+        if (picture?.Size != Screen.Size || kept != fingerprint)
+        {
+            if (picture?.Size != Screen.Size)
+                picture = new RenderTexture(Screen.Width, Screen.Height);
+            calls = _pass.Render(camera, picture);
+            camera.Kept = (picture, fingerprint);
+        }
+
+        Apply(CopyMaterial, picture!, target);
+        return calls;
     }
 
     private static bool IsClearedByFirstCamera(ReadOnlySpan<Camera> cameras)

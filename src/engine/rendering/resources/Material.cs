@@ -167,6 +167,22 @@ public sealed class Material(Shader shader) : Asset, IOpenRecord
     /// <summary>
     /// Whether the two can share a batch. Colour and tiling go into the vertices, so they may differ.
     /// </summary>
+    /// <summary>Adds all that it draws with to a fingerprint; false when no fingerprint can tell its changes.</summary>
+    internal bool AddTo(ref HashCode fingerprint)
+    {
+        fingerprint.Add(Shader);
+        fingerprint.Add(MainTexture);
+        fingerprint.Add(MainTexture?.Version ?? 0);
+        fingerprint.Add(Color);
+        fingerprint.Add(Tiling);
+        fingerprint.Add(Offset);
+        fingerprint.Add(Blend);
+        fingerprint.Add(Sides);
+        fingerprint.Add(IsSolid);
+        fingerprint.Add(_keywords);
+        return MainTexture is not RenderTexture && !Shader.ChangesWithTime && _values.AddTo(ref fingerprint);
+    }
+
     internal bool BatchesWith(Material other) => this == other
         || (Shader == other.Shader && Blend == other.Blend && IsSolid == other.IsSolid
             && _keywords == other._keywords && _values.HasSameValues(other._values));

@@ -16,10 +16,14 @@ public sealed partial class Mesh : Asset
     public bool IsEmpty => _indices.Count == 0;
     public Bounds Bounds => _bounds ??= Measure();
 
+    /// <summary>Goes up whenever the triangles may change, so that a picture of them can tell it is stale.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The vertices, to be changed in place.</summary>
     public Span<Vertex> EditVertices()
     {
         _bounds = null;
+        Version++;
         return CollectionsMarshal.AsSpan(_vertices);
     }
 
@@ -28,6 +32,7 @@ public sealed partial class Mesh : Asset
         _vertices.Clear();
         _indices.Clear();
         _bounds = null;
+        Version++;
     }
 
     /// <summary>Adds a vertex and returns its index.</summary>
@@ -35,6 +40,7 @@ public sealed partial class Mesh : Asset
     {
         _vertices.Add(vertex);
         _bounds = null;
+        Version++;
         return _vertices.Count - 1;
     }
 
@@ -43,6 +49,7 @@ public sealed partial class Mesh : Asset
 
     public void AddTriangle(int a, int b, int c)
     {
+        Version++;
         _indices.Add(a);
         _indices.Add(b);
         _indices.Add(c);

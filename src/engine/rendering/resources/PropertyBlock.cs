@@ -76,6 +76,23 @@ public sealed class PropertyBlock
         return digest;
     }
 
+    /// <summary>
+    /// Adds everything that its values draw with, the pixels of its textures included, to a fingerprint. False when
+    /// a texture is drawn into by a camera, so that no fingerprint can tell when it changes.
+    /// </summary>
+    internal bool AddTo(ref HashCode fingerprint)
+    {
+        fingerprint.Add(Digest());
+        foreach (var texture in _textures.Values)
+        {
+            if (texture is RenderTexture)
+                return false;
+            fingerprint.Add(texture.Version);
+        }
+
+        return true;
+    }
+
     /// <summary>Replaces its values with those of another block.</summary>
     public void CopyFrom(PropertyBlock other)
     {

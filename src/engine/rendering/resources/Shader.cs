@@ -39,6 +39,7 @@ public sealed partial class Shader : Asset
     private static readonly SortedSet<string> EnabledEverywhere = new(StringComparer.Ordinal);
 
     private readonly ShaderProperty[] _properties;
+    private bool? _changesWithTime;
 
     public Shader(string name, string source)
     {
@@ -55,6 +56,9 @@ public sealed partial class Shader : Asset
     public static string GlobalKeywords { get; private set; } = "";
 
     public string Source { get; }
+
+    /// <summary>Whether it reads the time, so that what it draws changes from frame to frame by itself.</summary>
+    public bool ChangesWithTime => _changesWithTime ??= Source.Contains("_Time", StringComparison.Ordinal);
     public ReadOnlySpan<ShaderProperty> Properties => _properties;
 
     public static void SetGlobalKeyword(string keyword, bool enabled)

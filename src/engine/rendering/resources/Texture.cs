@@ -103,7 +103,11 @@ public class Texture : Asset
 
         var (first, end) = _changedRows;
         _changedRows = first == end ? (y, y + height) : (Math.Min(first, y), Math.Max(end, y + height));
+        Version++;
     }
+
+    /// <summary>Goes up whenever the pixels change, so that a picture drawn from them can tell it is stale.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The colour at a pair of texture coordinates, for hit tests by transparency.</summary>
     public Color Sample(Vector2 uv)
