@@ -44,6 +44,25 @@ public sealed class CardSetTests
     }
 
     [Fact]
+    public void EveryTargetThatAPlayerAimsAtLiesWhereTheBoardDrawsIt()
+    {
+        // A card of a pile or a deck is chosen on a choice screen; an arrow can only reach the board and the hands.
+        foreach (var card in Config.AllCards)
+        {
+            var aimed = card.TriggeredEffects.Where(effect => effect.ClientTargetingType != PlayTargetingType.NoTarget)
+                .Select(effect => effect.TargetSelectors)
+                .Concat(card.ActionPlayInformation.Select(play => play.TargetSelectors))
+                .Append(card.ActivatedAbility.TargetSelectors);
+            foreach (var selectors in aimed)
+            {
+                string json = RecordJson.Write(selectors).ToJsonString();
+                Assert.False(json.Contains("Cemetery", StringComparison.Ordinal) || json.Contains("\"Deck\"", StringComparison.Ordinal),
+                    $"{card.ResourceId.UniqueName} aims at {json}");
+            }
+        }
+    }
+
+    [Fact]
     public void TheSetCoversEveryKindAttributeAndRarity()
     {
         Assert.All(SubtypeUtils.Colors, color => Assert.Contains(Collectible, card => card.HasSubtype(color)));
