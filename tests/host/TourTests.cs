@@ -4,11 +4,12 @@ namespace Quelm.Host.Tests;
 
 /// <summary>
 /// The tour of the road, as a developer runs it: the real game in a window of its own, driven with the pointer from
-/// start-up through a practice match and back, failing on any logged error or text key on screen.
+/// start-up through a practice match and back, then a ranked match to its result on the ladder, failing on any logged
+/// error or text key on screen.
 /// </summary>
 public sealed class TourTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(8);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(12);
 
     private readonly string _pictures = Directory.CreateTempSubdirectory("quelm-tour-test-").FullName;
 
@@ -35,7 +36,10 @@ public sealed class TourTests : IDisposable
         var pictures = Directory.GetFiles(_pictures, "*.png").Select(Path.GetFileName).ToList();
         Assert.Contains("02-menu.png", pictures);
         Assert.Contains(pictures, name => name!.EndsWith("-mulligan.png", StringComparison.Ordinal));
-        Assert.Contains(pictures, name => name!.EndsWith("-match-end-1.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name!.EndsWith("-practice-end-1-EndGameWin.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name!.EndsWith("-solo-again.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name!.Contains("-ranked-end-", StringComparison.Ordinal)
+            && name.EndsWith("-RankedResultWin.png", StringComparison.Ordinal));
     }
 
     /// <summary>The tools' program, built beside these tests in the same configuration.</summary>

@@ -108,10 +108,13 @@ internal sealed partial class Tour : IDisposable
 
         Press("deck-chosen", "PlayWin/Window/Bottom/Play$");
         PlayMatch(turns: 0);
-        FollowTheMatchEnd();
+        FollowTheMatchEnd("practice");
     }
 
-    /// <summary>Start-up to the menu, and a practice match against the computer and back to the solo window.</summary>
+    /// <summary>
+    /// Start-up to the menu; a practice match against the computer and back through the solo window to the menu; then
+    /// a ranked match, which the computer takes when nobody else waits, to its result on the ladder and back.
+    /// </summary>
     public void Run()
     {
         Start();
@@ -122,12 +125,20 @@ internal sealed partial class Tour : IDisposable
         Press("decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("deck-chosen", "PlayWin/Window/Bottom/Play$");
         PlayMatch(TurnsBeforeConceding);
-        FollowTheMatchEnd();
+        FollowTheMatchEnd("practice");
         Press("deck-pick-again", "PlayWin/Window/Bottom/Back$");
-        Await("solo-again", "PVEChooseWin/Window/Modes/List/Practice$");
+        Press("solo-again", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
 
-        // TODO(menu): the solo window's back button takes no click from the pointer, so the road ends here; the
-        // ranked match follows from the menu once it does: Btn_Ladder, a deck tile, Play, the match and its end.
+        Press("menu-again", "MainMenuWin/.*/Btn_Ladder$");
+        Press("ranked-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
+        Press("ranked-deck-chosen", "PlayWin/Window/Bottom/Play$");
+        // The wait for an opponent may be over before it is seen.
+        Await("seeking", "MatchSeekingWin/Window/Cancel$|MulliganWin/Keep$");
+        PlayMatch(turns: 0);
+        if (!FollowTheMatchEnd("ranked").Contains("RankedResultWin"))
+            throw new TourFailure("the ranked match ended without its result on the ladder.");
+        Press("ranked-deck-pick-again", "PlayWin/Window/Bottom/Back$");
+        Await("menu-at-last", "MainMenuWin/.*/Btn_Ladder$");
         CheckQuiet();
     }
 
@@ -191,6 +202,26 @@ internal sealed partial class Tour : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Clicks a control that opens something, such as a menu, and clicks it again when what it opens has not come up a
+    /// while later, as a player does when a click lands while the board is busy.
+    /// </summary>
+    private void PressUntil(string screen, string pattern, string opened)
+    {
+        const int Tries = 3;
+        var wanted = new Regex(opened, RegexOptions.CultureInvariant);
+        for (int attempt = 0; attempt < Tries; attempt++)
+        {
+            Click(Await(attempt == 0 ? screen : $"{screen}-again", pattern)!.Value);
+            for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(6); Thread.Sleep(Poll))
+            {
+                CheckQuiet();
+                if (Look().Clicks.Any(click => wanted.IsMatch(click.Path)))
+                    return;
+            }
+        }
+    }
+
     private (int X, int Y)? Await(string screen, string pattern, bool optional = false)
     {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
@@ -229,7 +260,7 @@ internal sealed partial class Tour : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(3));
         }
 
-        Press("options", "MatchUI/Options$", stays: true);
+        PressUntil("options", "MatchUI/Options$", "OptionsWin[A-Za-z]*/Window/List/Concede$");
         Press("options-open", "OptionsWin[A-Za-z]*/Window/List/Concede$");
         Press("concede", "PopupWin/.*/Confirm$");
     }
@@ -246,11 +277,13 @@ internal sealed partial class Tour : IDisposable
         }
     }
 
-    /// <summary>Clicks through the windows after a match until the deck pick is back.</summary>
-    private void FollowTheMatchEnd()
+    /// <summary>Clicks through the windows after a match until the deck pick is back, and gives the windows seen.</summary>
+    private HashSet<string> FollowTheMatchEnd(string leg)
     {
         var back = new Regex("PlayWin/Window/Bottom/Back$");
-        var windows = new Regex("/(EndGameWin|QuestWin|RankedResultWin|RewardWin|LevelUp|ResultWin|PopupWin)[^/]*/");
+        var windows = new Regex("/(EndGameWin|QuestWin|RankedResultWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/");
+        var onward = new Regex("/(Continue|Confirm|ClickAnywhere)$");
+        HashSet<string> seen = [];
         int picture = 0;
         string? lastPressed = null;
         var look = Look();
@@ -259,24 +292,31 @@ internal sealed partial class Tour : IDisposable
             CheckQuiet();
             look = Look();
             if (look.Clicks.Any(click => back.IsMatch(click.Path)))
-                return;
-            // A backdrop that closes its window goes before the parts on it, which may do something else.
+                return seen;
+            // A backdrop that closes its window goes before the parts on it, which may do something else, and the way
+            // on before the help and the rest.
             var next = look.Clicks.Where(click => windows.IsMatch(click.Path))
-                .OrderBy(click => click.Path.EndsWith("/Background", StringComparison.Ordinal) ? 0 : 1)
+                .OrderBy(click => click.Path.EndsWith("/Background", StringComparison.Ordinal) ? 0
+                    : onward.IsMatch(click.Path) ? 1
+                    : 2)
                 .FirstOrDefault();
             if (next.Path is null)
                 continue;
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
 
-            // A window that is pressed again is still closing or has not taken the click; one picture is enough.
-            if (next.Path != lastPressed)
-                TakePicture($"match-end-{++picture}");
-            lastPressed = next.Path;
+            // A window that is pressed again with the same texts is still closing or has not taken the click; one
+            // picture is enough. One that changes its texts, as the end of the match does for a new level, is new.
+            string window = windows.Match(next.Path).Groups[1].Value;
+            seen.Add(window);
+            string shown = next.Path + string.Concat(look.Texts.Where(text => text.Contains($"/{window}/")));
+            if (shown != lastPressed)
+                TakePicture($"{leg}-end-{++picture}-{window}");
+            lastPressed = shown;
             Click((next.X, next.Y));
             Thread.Sleep(TimeSpan.FromSeconds(1));
         }
 
-        TakePicture("match-end-stuck");
+        TakePicture($"{leg}-end-stuck");
         throw new TourFailure($"after the match the deck pick never came back. The screen offered:\n"
             + string.Join('\n', look.Clicks.Select(click => click.Path)) + $"\nIts middle is {look.Middle}.\n{Tail()}");
     }
@@ -365,7 +405,7 @@ internal sealed partial class Tour : IDisposable
         }
         catch (IOException)
         {
-            return new LookoutPage((1280, 720), [], []);
+            return new LookoutPage((1280, 720), [], [], []);
         }
 
         return LookoutPage.Parse(lines);
@@ -414,9 +454,11 @@ internal sealed partial class Tour : IDisposable
     /// <param name="Size">The window's size.</param>
     /// <param name="Clicks">What a click would reach, topmost first.</param>
     /// <param name="Keys">Shown texts that are keys, with their objects' paths.</param>
+    /// <param name="Texts">Every shown text, after its object's path.</param>
     /// <param name="Middle">What a click in the window's middle lands on.</param>
     /// <param name="Uptime">How long the game had run when it wrote the page, in seconds.</param>
-    private sealed record LookoutPage((int Width, int Height) Size, List<Clickable> Clicks, List<string> Keys)
+    private sealed record LookoutPage(
+        (int Width, int Height) Size, List<Clickable> Clicks, List<string> Keys, List<string> Texts)
     {
         public string Middle { get; private set; } = "";
 
@@ -424,7 +466,7 @@ internal sealed partial class Tour : IDisposable
 
         public static LookoutPage Parse(string[] lines)
         {
-            var page = new LookoutPage((1280, 720), [], []);
+            var page = new LookoutPage((1280, 720), [], [], []);
             foreach (string line in lines)
             {
                 string[] words = line.Split(' ', 4);
@@ -438,6 +480,10 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "key":
                         page.Keys.Add(line[4..]);
+                        page.Texts.Add(line[4..]);
+                        break;
+                    case "text":
+                        page.Texts.Add(line[5..]);
                         break;
                     case "middle":
                         page.Middle = line[7..];
