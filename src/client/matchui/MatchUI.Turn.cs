@@ -173,6 +173,10 @@ public partial class MatchUI
         if (!PlayerTurnWidgetTemplate.IsAlive())
             return;
         _playerTurnWidget = PlayerTurnWidgetTemplate.Clone(canvas);
+        // Over the board's controls, but under the windows and popups that come after them on the canvas: a banner
+        // that starts a turn while the options are open must not cover them.
+        if (Transform.Parent == canvas)
+            _playerTurnWidget.Transform.SiblingIndex = Transform.SiblingIndex + 1;
         _playerTurnWidgetText = _playerTurnWidget.GetComponentInChildren<LocalizedUiText>(includeInactive: true);
         _playerTurnWidget.SetActive(false);
     }

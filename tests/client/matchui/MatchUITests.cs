@@ -77,6 +77,30 @@ public sealed class MatchUITests : ClientTest
     }
 
     [Fact]
+    public void TheTurnBannerLiesOverTheBoardControlsAndUnderTheWindowsThatFollowThem()
+    {
+        var canvas = Template.Parse("""
+            <Object name="Canvas">
+              <Canvas />
+              <Object name="Screen">
+                <MatchUI PlayerTurnWidgetTemplate="Banner" />
+                <Object name="Banner" active="false" />
+              </Object>
+              <Object name="PopupRoot" />
+            </Object>
+            """).Instantiate();
+        var screen = canvas.Find("Screen")!.GetComponent<MatchUI>()!;
+
+        screen.Initialize(new BoardState());
+
+        var banner = screen.PlayerTurnWidget!.Transform;
+        Assert.Same(canvas.Transform, banner.Parent);
+        Assert.Equal(screen.Transform.SiblingIndex + 1, banner.SiblingIndex);
+        Assert.True(canvas.Find("PopupRoot")!.Transform.SiblingIndex > banner.SiblingIndex);
+        TakeErrors();
+    }
+
+    [Fact]
     public void TheTimeLeftIsOnlyKnownForTheSideWhoseTurnItIs()
     {
         _screen.SetIsPlayerTurn(true);
