@@ -36,6 +36,15 @@ public sealed class PictureTests : EngineTest
             [.. Enumerable.Repeat(new byte[] { r, g, b, 255 }, 16).SelectMany(pixel => pixel)];
     }
 
+    [Fact]
+    public void APictureDecodedForItsUploadIsUprightToo()
+    {
+        // An odd height leaves a middle row that turning over must keep in place.
+        var quad = Quad(Color.White, size: 8);
+        quad.Texture = Texture.Generate("Corner", 8, 7, (u, v) => u < 0.5f && v > 0.5f ? Color.Red : Color.Black);
+        Expect((-2, 2, Color.Red), (2, 2, Color.Black), (-2, -2, Color.Black));
+    }
+
     [Theory]
     [InlineData(BlendMode.Alpha, "#BF4040")]
     [InlineData(BlendMode.Additive, "#FF8080")]
