@@ -45,6 +45,16 @@ public sealed class PictureTests : EngineTest
         Expect((-2, 2, Color.Red), (2, 2, Color.Black), (-2, -2, Color.Black));
     }
 
+    [Fact]
+    public void ADecodedPictureDrawnSmallShowsTheMeanOfItsPixels()
+    {
+        // A checkerboard of 64 by 64 on three pixels is drawn from one of its smaller copies.
+        var quad = Quad(Color.White, size: 0.3f);
+        quad.Texture = Texture.Generate("Checks", 64, 64,
+            (u, v) => ((int)(u * 64) + (int)(v * 64)) % 2 == 0 ? Color.White : Color.Black);
+        Expect((0, 0, new Color(0.5f, 0.5f, 0.5f)));
+    }
+
     [Theory]
     [InlineData(BlendMode.Alpha, "#BF4040")]
     [InlineData(BlendMode.Additive, "#FF8080")]

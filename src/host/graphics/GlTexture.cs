@@ -30,13 +30,16 @@ internal sealed unsafe class GlTexture
         _memorySize = texture.MemorySize;
         GC.AddMemoryPressure(_memorySize);
 
-        Id = Rlgl.LoadTexture(null, texture.Width, texture.Height, FormatOf(texture), 1);
+        // A decoded picture is sent once, whole, with its smaller copies; one that changes is sent as it changes.
+        var isSentWhole = texture.HasMipmaps && !texture.KeepsPixels;
+        Id = isSentWhole ? LoadWithMipmaps(texture) : Rlgl.LoadTexture(null, texture.Width, texture.Height, FormatOf(texture), 1);
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER,
             texture.HasMipmaps ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(Id, MipmapBiasParameter, MipmapBias);
         texture.TakeChangedRows();
-        Upload(texture, 0, texture.Height);
+        if (!isSentWhole)
+            Upload(texture, 0, texture.Height);
         if (texture is RenderTexture)
             FrameBuffer = CreateFrameBuffer(texture);
     }
@@ -106,6 +109,23 @@ internal sealed unsafe class GlTexture
         var levels = 0;
         if (texture.HasMipmaps)
             Rlgl.GenTextureMipmaps(Id, texture.Width, texture.Height, FormatOf(texture), &levels);
+    }
+
+    private static uint LoadWithMipmaps(Texture texture)
+    {
+        var rowLength = texture.Width * texture.BytesPerPixel;
+        var chain = (byte*)NativeMemory.Alloc((nuint)MipmapChain.Length(texture.Width, texture.Height, texture.BytesPerPixel));
+        try
+        {
+            ReadTurnedOver(texture, chain, rowLength);
+            MipmapChain.Fill(chain, texture.Width, texture.Height, texture.BytesPerPixel);
+            var levels = MipmapChain.LevelCount(texture.Width, texture.Height);
+            return Rlgl.LoadTexture(chain, texture.Width, texture.Height, FormatOf(texture), levels);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
     }
 
     private static void TurnOver(ReadOnlySpan<byte> rows, byte* target, int rowLength)
