@@ -36,6 +36,25 @@ public sealed class PictureTests : EngineTest
             [.. Enumerable.Repeat(new byte[] { r, g, b, 255 }, 16).SelectMany(pixel => pixel)];
     }
 
+    [Fact]
+    public void APictureDecodedForItsUploadIsUprightToo()
+    {
+        // An odd height leaves a middle row that turning over must keep in place.
+        var quad = Quad(Color.White, size: 8);
+        quad.Texture = Texture.Generate("Corner", 8, 7, (u, v) => u < 0.5f && v > 0.5f ? Color.Red : Color.Black);
+        Expect((-2, 2, Color.Red), (2, 2, Color.Black), (-2, -2, Color.Black));
+    }
+
+    [Fact]
+    public void ADecodedPictureDrawnSmallShowsTheMeanOfItsPixels()
+    {
+        // A checkerboard of 64 by 64 on three pixels is drawn from one of its smaller copies.
+        var quad = Quad(Color.White, size: 0.3f);
+        quad.Texture = Texture.Generate("Checks", 64, 64,
+            (u, v) => ((int)(u * 64) + (int)(v * 64)) % 2 == 0 ? Color.White : Color.Black);
+        Expect((0, 0, new Color(0.5f, 0.5f, 0.5f)));
+    }
+
     [Theory]
     [InlineData(BlendMode.Alpha, "#BF4040")]
     [InlineData(BlendMode.Additive, "#FF8080")]

@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Quelm;
 
 /// <summary>
@@ -9,6 +11,9 @@ public static class UnusedAssets
     /// <summary>Starts a release; the task ends when it has.</summary>
     public static Task Release() => Workers.Run(_ =>
     {
+        // Decoded pictures and sounds are large objects, which the collector does not move unless told to; left in
+        // place, the holes between them keep their memory from the system after every match.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
     });

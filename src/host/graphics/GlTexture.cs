@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TextureWrap = Quelm.Engine.TextureWrap;
 
@@ -15,6 +15,9 @@ internal sealed unsafe class GlTexture
 
     private const int MipmapBiasParameter = 0x4000;
 
+    /// <summary>The longest row, in bytes, that is turned over through the stack.</summary>
+    private const int MaxStackRow = 16 * 1024;
+
     /// <summary>Only the drawing thread may delete, so the finalizer leaves the names here.</summary>
     private readonly ConcurrentQueue<(uint Texture, uint FrameBuffer)> _abandoned;
 
@@ -27,13 +30,16 @@ internal sealed unsafe class GlTexture
         _memorySize = texture.MemorySize;
         GC.AddMemoryPressure(_memorySize);
 
-        Id = Rlgl.LoadTexture(null, texture.Width, texture.Height, FormatOf(texture), 1);
+        // A decoded picture is sent once, whole, with its smaller copies; one that changes is sent as it changes.
+        var isSentWhole = texture.HasMipmaps && !texture.KeepsPixels;
+        Id = isSentWhole ? LoadWithMipmaps(texture) : Rlgl.LoadTexture(null, texture.Width, texture.Height, FormatOf(texture), 1);
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER,
             texture.HasMipmaps ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(Id, MipmapBiasParameter, MipmapBias);
         texture.TakeChangedRows();
-        Upload(texture, 0, texture.Height);
+        if (!isSentWhole)
+            Upload(texture, 0, texture.Height);
         if (texture is RenderTexture)
             FrameBuffer = CreateFrameBuffer(texture);
     }
@@ -75,21 +81,76 @@ internal sealed unsafe class GlTexture
     }
 
     /// <summary>Sends a range of rows, turned over because OpenGL keeps the bottom row first.</summary>
+    /// <remarks>
+    /// The rows pass through memory outside the collected heap, which goes back to the system at once: a picture that
+    /// is decoded for its upload leaves nothing behind but its copy in OpenGL.
+    /// </remarks>
     private void Upload(Texture texture, int first, int end)
     {
-        var pixels = texture.ReadPixels();
+        // Only held pixels can be read a few rows at a time.
+        if (!texture.KeepsPixels)
+            (first, end) = (0, texture.Height);
         var rowLength = texture.Width * texture.BytesPerPixel;
-        var turned = ArrayPool<byte>.Shared.Rent((end - first) * rowLength);
-        for (var row = first; row < end; row++)
-            Buffer.BlockCopy(pixels, row * rowLength, turned, (end - 1 - row) * rowLength, rowLength);
-
-        fixed (byte* data = turned)
-            Rlgl.UpdateTexture(Id, 0, texture.Height - end, texture.Width, end - first, FormatOf(texture), data);
-        ArrayPool<byte>.Shared.Return(turned);
+        var length = (end - first) * rowLength;
+        var turned = (byte*)NativeMemory.Alloc((nuint)length);
+        try
+        {
+            if (texture.KeepsPixels)
+                TurnOver(texture.ReadPixels().AsSpan(first * rowLength, length), turned, rowLength);
+            else
+                ReadTurnedOver(texture, turned, rowLength);
+            Rlgl.UpdateTexture(Id, 0, texture.Height - end, texture.Width, end - first, FormatOf(texture), turned);
+        }
+        finally
+        {
+            NativeMemory.Free(turned);
+        }
 
         var levels = 0;
         if (texture.HasMipmaps)
             Rlgl.GenTextureMipmaps(Id, texture.Width, texture.Height, FormatOf(texture), &levels);
+    }
+
+    private static uint LoadWithMipmaps(Texture texture)
+    {
+        var rowLength = texture.Width * texture.BytesPerPixel;
+        var chain = (byte*)NativeMemory.Alloc((nuint)MipmapChain.Length(texture.Width, texture.Height, texture.BytesPerPixel));
+        try
+        {
+            ReadTurnedOver(texture, chain, rowLength);
+            MipmapChain.Fill(chain, texture.Width, texture.Height, texture.BytesPerPixel);
+            var levels = MipmapChain.LevelCount(texture.Width, texture.Height);
+            return Rlgl.LoadTexture(chain, texture.Width, texture.Height, FormatOf(texture), levels);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
+    }
+
+    private static void TurnOver(ReadOnlySpan<byte> rows, byte* target, int rowLength)
+    {
+        var count = rows.Length / rowLength;
+        for (var row = 0; row < count; row++)
+        {
+            var into = new Span<byte>(target + (count - 1 - row) * rowLength, rowLength);
+            rows.Slice(row * rowLength, rowLength).CopyTo(into);
+        }
+    }
+
+    /// <summary>Has a texture that keeps no pixels write all of them, and turns them over where they lie.</summary>
+    private static void ReadTurnedOver(Texture texture, byte* target, int rowLength)
+    {
+        texture.ReadPixels(new Span<byte>(target, texture.MemorySize));
+        Span<byte> swap = rowLength <= MaxStackRow ? stackalloc byte[rowLength] : new byte[rowLength];
+        for (int top = 0, bottom = texture.Height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = new Span<byte>(target + top * rowLength, rowLength);
+            var lower = new Span<byte>(target + bottom * rowLength, rowLength);
+            upper.CopyTo(swap);
+            lower.CopyTo(upper);
+            swap.CopyTo(lower);
+        }
     }
 
     private uint CreateFrameBuffer(Texture texture)

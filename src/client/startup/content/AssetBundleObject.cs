@@ -127,7 +127,10 @@ public sealed class AssetBundleObject
     {
         SceneObject prototype => prototype.Clone(parent),
         Material material => material.Clone(),
-        Texture texture => new Texture(texture.Width, texture.Height, texture.ReadPixels) { Name = asset.Name },
+        Texture texture => new Texture(texture.Width, texture.Height, pixels => texture.ReadPixels(pixels))
+        {
+            Name = asset.Name,
+        },
         Sprite sprite => new Sprite(sprite.Texture, sprite.Uv)
         {
             Name = asset.Name,

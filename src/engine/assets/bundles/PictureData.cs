@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quelm.Engine;
 
 /// <summary>A picture as a bundle stores it: a picture file of its own, or a block of one of the bundle's atlases.</summary>
@@ -60,7 +62,10 @@ public sealed record PictureData
 
         var corner = Vector2.Round(new Vector2(sprite.Uv.XMin, 1f - sprite.Uv.YMax) * atlas.Size);
         var size = Vector2.Round(sprite.Uv.Size * atlas.Size);
-        return new Texture((int)size.X, (int)size.Y, () => Crop(atlas, new Rect(corner, size))) { Name = sprite.Name };
+        return new Texture((int)size.X, (int)size.Y, pixels => Crop(atlas, new Rect(corner, size), pixels))
+        {
+            Name = sprite.Name,
+        };
     }
 
     internal Sprite ToSprite(AssetBundle bundle)
@@ -73,17 +78,24 @@ public sealed record PictureData
         return new Sprite(texture, uv) { PixelsPerUnit = PixelsPerUnit, Border = Border };
     }
 
-    private static byte[] Crop(Texture atlas, Rect block)
+    private static unsafe void Crop(Texture atlas, Rect block, Span<byte> pixels)
     {
-        byte[] all = atlas.ReadPixels();
-        int rowLength = (int)block.Width * atlas.BytesPerPixel;
-        byte[] pixels = new byte[rowLength * (int)block.Height];
-        for (int row = 0; row < block.Height; row++)
+        // The whole atlas is decoded outside the collected heap, and given back as soon as the block is copied.
+        var all = (byte*)NativeMemory.Alloc((nuint)atlas.MemorySize);
+        try
         {
-            int start = (((int)block.Y + row) * atlas.Width + (int)block.X) * atlas.BytesPerPixel;
-            Array.Copy(all, start, pixels, row * rowLength, rowLength);
+            var source = new ReadOnlySpan<byte>(all, atlas.MemorySize);
+            atlas.ReadPixels(new Span<byte>(all, atlas.MemorySize));
+            int rowLength = (int)block.Width * atlas.BytesPerPixel;
+            for (int row = 0; row < block.Height; row++)
+            {
+                int start = (((int)block.Y + row) * atlas.Width + (int)block.X) * atlas.BytesPerPixel;
+                source.Slice(start, rowLength).CopyTo(pixels[(row * rowLength)..]);
+            }
         }
-
-        return pixels;
+        finally
+        {
+            NativeMemory.Free(all);
+        }
     }
 }

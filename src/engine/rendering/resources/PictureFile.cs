@@ -12,15 +12,16 @@ public static class PictureFile
         return codec is null ? null : (codec.Info.Width, codec.Info.Height);
     }
 
-    public static unsafe byte[] Decode(byte[] file)
+    /// <summary>Decodes into a block of exactly the picture's size, four bytes a pixel with alpha multiplied in.</summary>
+    public static unsafe void Decode(byte[] file, Span<byte> pixels)
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("The bytes are not a picture.");
         var layout = Layout(codec.Info.Width, codec.Info.Height, SKAlphaType.Premul);
-        var pixels = new byte[layout.BytesSize];
+        if (pixels.Length != layout.BytesSize)
+            throw new ArgumentException($"The picture needs {layout.BytesSize} bytes, not {pixels.Length}.");
         fixed (byte* target = pixels)
             codec.GetPixels(layout, (nint)target);
-        return pixels;
     }
 
     public static byte[] EncodePng(Texture texture)

@@ -15,13 +15,16 @@ public enum TextureWrap
     Repeat,
 }
 
+/// <summary>Writes a texture's pixels, top row first, into a block of exactly its size.</summary>
+public delegate void PixelSource(Span<byte> pixels);
+
 /// <summary>
 /// A picture to draw with. Texture coordinates start bottom-left, like the screen's, while pixel arrays and pixel
 /// positions start top-left, like a picture file's.
 /// </summary>
 public class Texture : Asset
 {
-    private readonly Func<byte[]>? _decode;
+    private readonly PixelSource? _decode;
     private byte[]? _pixels;
     private (int First, int End) _changedRows;
 
@@ -35,8 +38,11 @@ public class Texture : Asset
         Format = format;
     }
 
-    /// <summary>Makes a texture whose pixels are decoded when it is first drawn, so never on a headless host.</summary>
-    public Texture(int width, int height, Func<byte[]> decodePixels) : this(width, height)
+    /// <summary>
+    /// Makes a texture whose pixels are decoded when it is first drawn, so never on a headless host, and straight into
+    /// the memory they are sent from.
+    /// </summary>
+    public Texture(int width, int height, PixelSource decodePixels) : this(width, height)
     {
         _decode = decodePixels;
         HasMipmaps = true;
@@ -67,9 +73,8 @@ public class Texture : Asset
     {
         return new Texture(width, height, Paint) { Name = name, HasMipmaps = width > 1 && height > 1 };
 
-        byte[] Paint()
+        void Paint(Span<byte> pixels)
         {
-            var pixels = new byte[width * height * 4];
             for (var i = 0; i < width * height; i++)
             {
                 var color = paint((i % width + 0.5f) / width, 1 - (i / width + 0.5f) / height);
@@ -77,14 +82,16 @@ public class Texture : Asset
                 for (var channel = 0; channel < 4; channel++)
                     pixels[i * 4 + channel] = (byte)MathF.Round(value[channel] * byte.MaxValue);
             }
-            return pixels;
         }
     }
 
     /// <summary>Reads a PNG, JPEG or WebP file; null when the bytes are no picture.</summary>
     public static Texture? FromPicture(byte[] file) => PictureFile.SizeOf(file) is var (width, height)
-        ? new Texture(width, height, () => PictureFile.Decode(file))
+        ? new Texture(width, height, pixels => PictureFile.Decode(file, pixels))
         : null;
+
+    /// <summary>Whether the pixels are held here, rather than decoded again whenever they are read.</summary>
+    public bool KeepsPixels => _pixels is not null;
 
     /// <summary>The texture coordinates of a block of pixels, given from the top-left corner.</summary>
     public Rect UvOf(float x, float y, float width, float height) =>
@@ -122,7 +129,30 @@ public class Texture : Asset
     }
 
     /// <summary>All pixels, top row first. A decoded picture is not kept, so each call decodes it again.</summary>
-    public byte[] ReadPixels() => _pixels ?? _decode?.Invoke() ?? new byte[MemorySize];
+    public byte[] ReadPixels()
+    {
+        if (_pixels is not null)
+            return _pixels;
+        var pixels = new byte[MemorySize];
+        _decode?.Invoke(pixels);
+        return pixels;
+    }
+
+    /// <summary>
+    /// Writes all pixels, top row first, into a block of <see cref="MemorySize"/> bytes, so that a decoded picture
+    /// needs no memory of its own.
+    /// </summary>
+    public void ReadPixels(Span<byte> target)
+    {
+        if (target.Length != MemorySize)
+            throw new ArgumentException($"The texture \"{Name}\" needs {MemorySize} bytes, not {target.Length}.");
+        if (_pixels is not null)
+            _pixels.CopyTo(target);
+        else if (_decode is not null)
+            _decode(target);
+        else
+            target.Clear();
+    }
 
     /// <summary>The rows changed since the last call, for the graphics device to upload.</summary>
     public (int First, int End) TakeChangedRows()
