@@ -38,6 +38,7 @@ public abstract class DeveloperMatchTest : ClientTest
     public override void Dispose()
     {
         Network.EndConnectionToServer();
+        // The board goes as it does when a match is left: its scene first, while the persistent objects live on.
         Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
         Host.Step();
         GameNetworkManager.DestroyInstance();
