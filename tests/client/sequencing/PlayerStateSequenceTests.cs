@@ -109,11 +109,11 @@ public sealed class PlayerStateSequenceTests : SequenceTestKit
     public void ATurnMarksTheActingSidesAvatarAndItsEndClearsTheMark()
     {
         var header = Item(HistoryType.EventTurnStart, Me);
-        RunToEnd(Template<SequenceTurnStart>().Execute(new MatchLogAnimationData(header), _board));
+        RunToEnd(Sequence<SequenceTurnStart>().Execute(new MatchLogAnimationData(header), _board));
         Assert.True(_mine.CurrentTurnIndicator!.ActiveSelf);
         Assert.True(_mine.GetPlayerState().IsMyTurn);
 
-        RunToEnd(Template<SequenceTurnEnd>().Execute(new MatchLogAnimationData(Item(HistoryType.EventTurnEnd, Me)), _board));
+        RunToEnd(Sequence<SequenceTurnEnd>().Execute(new MatchLogAnimationData(Item(HistoryType.EventTurnEnd, Me)), _board));
         Assert.False(_mine.CurrentTurnIndicator.ActiveSelf);
         Assert.False(_mine.GetPlayerState().IsMyTurn);
     }
@@ -125,7 +125,7 @@ public sealed class PlayerStateSequenceTests : SequenceTestKit
         foreach (int acting in new[] { Me, Them, Me })
         {
             var header = Item(HistoryType.EventTurnStart, acting);
-            RunToEnd(Template<SequenceTurnStart>().Execute(new MatchLogAnimationData(header), _board));
+            RunToEnd(Sequence<SequenceTurnStart>().Execute(new MatchLogAnimationData(header), _board));
         }
 
         Assert.Equal(PlayerControllerType.Player, tutorial.FirstPlayerType);
