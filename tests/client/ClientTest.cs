@@ -1,3 +1,4 @@
+using System.Reflection;
 using Mirel;
 
 namespace Quelm;
@@ -11,4 +12,16 @@ public abstract class ClientTest : EngineTest
         // The tables are process-wide: each test starts from empty ones, and one that needs others puts them there.
         GameManager.Instance.Config = new GameConfiguration();
     }
+
+    /// <summary>Sets a private field of the match connection, as the messages of a match would.</summary>
+    protected static void SetConnection(string field, object value) =>
+        typeof(GameNetworkManager).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!
+            .SetValue(GameNetworkManager.Instance, value);
+
+    /// <summary>A sequence of its own kind on an object of its own, as the conductor's templates hold them.</summary>
+    protected static T Sequence<T>() where T : AnimationSequence => new SceneObject(typeof(T).Name).AddComponent<T>();
+
+    /// <summary>Names the local player of the match connection, as the match's init message does.</summary>
+    // TODO(matchnet): the connection's own way of naming the local player, once tests can reach it.
+    protected static void SetLocalPlayer(int uid) => SetConnection("_localPlayerUid", new PlayerUniqueId(uid));
 }

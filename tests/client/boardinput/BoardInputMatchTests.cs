@@ -26,17 +26,8 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
             && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0);
         var server = Network.EmbeddedMatchServer!;
         int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
-        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
 
-        Player.MoveTo(ScreenPoint(card.Transform.Position));
-        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
-        Player.Press();
-        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
-        for (int step = 1; step <= 8; step++)
-            Player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
-        for (int wait = 0; wait < 15; wait++)
-            Player.MoveTo(ScreenPoint(lane.Transform.Position));
-        Player.Release();
+        PlayOnTheBoard(card);
 
         Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
         Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
@@ -234,60 +225,13 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
     }
 
     /// <summary>Ends turns by the button until one of the player's creatures may do what the test wants.</summary>
-    private (Card3D Card, CardCommandList List) AwaitBoardCard(Func<CardCommandState, bool> wanted)
-    {
-        CardCommandList? list = null;
-        Card3D? found = null;
-        int endedList = Controller.CurrentCommandList?.ListUid ?? 0;
-        Await(() =>
-        {
-            list = Controller.CurrentCommandList;
-            if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
-                || BoardConductor.sInstance!.HasSequenceInProgress)
-                return false;
-            found = Board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player)
-                .SelectMany(lane => lane.AllCards)
-                .FirstOrDefault(card => !card.Animating
-                    && CardCommandStateUtilities.FindCardCommandState(list, card.NetUid) is { } state && wanted(state));
-            if (found == null && endedList != list.ListUid && Controller.IsMainPhaseCommandList())
-            {
-                endedList = list.ListUid;
-                Controller.HandleOnEndTurnPressed();
-            }
-            return found != null;
-        }, realSeconds: 90);
-        return (found!, list!);
-    }
+    private (Card3D Card, CardCommandList List) AwaitBoardCard(Func<CardCommandState, bool> wanted) =>
+        EndTurnsUntil(list => Board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player)
+            .SelectMany(lane => lane.AllCards)
+            .FirstOrDefault(card => !card.Animating
+                && CardCommandStateUtilities.FindCardCommandState(list, card.NetUid) is { } state && wanted(state)));
 
     /// <summary>Keeps the first hand, lets the steps play and finds a hand card whose state the test wants.</summary>
-    private (Card3D Card, CardCommandList List) ReachMainPhase(Func<CardCommandState, bool> wanted, Action? everyFrame = null)
-    {
-        Network.StartSinglePlayerMatch(false, false, false);
-        Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true });
-        Network.SendMulliganDecision([], true);
-        CardCommandList? list = null;
-        Card3D? found = null;
-        int endedList = 0;
-        Await(() =>
-        {
-            everyFrame?.Invoke();
-            list = Controller.CurrentCommandList;
-            if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
-                || BoardConductor.sInstance!.HasSequenceInProgress)
-                return false;
-            var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left);
-            found = hand?.AllCards.FirstOrDefault(card => !card.Animating
-                && CardCommandStateUtilities.FindCardCommandState(list, card.NetUid) is { } state && wanted(state));
-            if (found == null && endedList != list.ListUid && Controller.IsMainPhaseCommandList())
-            {
-                // Nothing to play yet: the end-turn button, until the mana grows.
-                endedList = list.ListUid;
-                Controller.HandleOnEndTurnPressed();
-            }
-            return found != null;
-        }, realSeconds: 90);
-        return (found!, list!);
-    }
-
-
+    private (Card3D Card, CardCommandList List) ReachMainPhase(Func<CardCommandState, bool> wanted, Action? everyFrame = null) =>
+        ReachMainPhase((_, state) => state is { } known && wanted(known), everyFrame);
 }

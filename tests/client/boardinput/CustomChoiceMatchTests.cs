@@ -122,49 +122,8 @@ public sealed class CustomChoiceMatchTests : DeveloperMatchTest
         GameManager.Instance.SelectedDeck = deck;
     }
 
-    private void PlayOnTheBoard(Card3D card)
-    {
-        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
-        Player.MoveTo(ScreenPoint(card.Transform.Position));
-        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
-        Player.Press();
-        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
-        for (int step = 1; step <= 8; step++)
-            Player.MoveTo(Vector2.Lerp(ScreenPoint(card.Transform.Position), ScreenPoint(lane.Transform.Position), step / 8f));
-        for (int wait = 0; wait < 15; wait++)
-            Player.MoveTo(ScreenPoint(lane.Transform.Position));
-        Player.Release();
-    }
-
     /// <summary>Keeps the first hand, and ends turns until a card of that name may be played.</summary>
-    private (Card3D Card, CardCommandList List) ReachMainPhase(string name)
-    {
-        Network.StartSinglePlayerMatch(false, false, false);
-        Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true });
-        Network.SendMulliganDecision([], true);
-        CardCommandList? list = null;
-        Card3D? found = null;
-        int endedList = 0;
-        Await(() =>
-        {
-            list = Controller.CurrentCommandList;
-            if (list is not { IsMulliganPhase: false } || !Controller.CanLocalPlayerTakeAction()
-                || BoardConductor.sInstance!.HasSequenceInProgress)
-                return false;
-            var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left);
-            found = hand?.AllCards.FirstOrDefault(card => !card.Animating
-                && card.ClientCard?.BaseCard?.ResourceId.UniqueName == name
-                && CardCommandStateUtilities.LogicalAnd(CardCommandStateUtilities.FindCardCommandState(list,
-                    card.NetUid), CardCommand.PlayToPosition | CardCommand.PlayPositionless) != 0);
-            if (found == null && endedList != list.ListUid && Controller.IsMainPhaseCommandList())
-            {
-                endedList = list.ListUid;
-                Controller.HandleOnEndTurnPressed();
-            }
-            return found != null;
-        }, realSeconds: 90);
-        return (found!, list!);
-    }
-
-
+    private (Card3D Card, CardCommandList List) ReachMainPhase(string name) =>
+        ReachMainPhase((card, state) => card.ClientCard?.BaseCard?.ResourceId.UniqueName == name
+            && CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition | CardCommand.PlayPositionless) != 0);
 }

@@ -4,7 +4,7 @@ using Quelm.Client.Tests;
 namespace Quelm;
 
 /// <summary>The developer match: our simulation in this process, reached over a real socket on loopback.</summary>
-public sealed class DeveloperMatchTests : ClientTest
+public sealed class DeveloperMatchTests : DeveloperMatchTest
 {
     private static readonly List<ActionSequenceInstance> Queued = [];
     private static readonly HashSet<ActionSequenceInstance> Seen = new(ReferenceEqualityComparer.Instance);
@@ -15,34 +15,10 @@ public sealed class DeveloperMatchTests : ClientTest
     {
         Queued.Clear();
         Seen.Clear();
-        GameManager.Instance.Config = CardContent.Config;
         GameManager.Instance.SelectedDeck = SoloMatch.FirstStarterDeck(CardContent.Config);
-        Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
-        // The board plays the history: its zones and cards load from the content bundles, and it letters texts.
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        LocalizationManager.Instance.LoadTextData();
-        RunUntil(() => !LocalizationManager.Instance.IsLoading);
     }
-
-    private static GameNetworkManager Network => GameNetworkManager.Instance;
-
-    private static BoardInputController Input => Scenes.FindFirst<BoardInputController>()!;
 
     private static BoardConductor Conductor => BoardConductor.sInstance!;
-
-    public override void Dispose()
-    {
-        Network.EndConnectionToServer();
-        // The board goes as it does when a match is left: its scene first, while the persistent objects live on.
-        Scenes.Load(Quelm.Engine.Template.Parse("<Scene />"), "Empty");
-        Host.Step();
-        GameNetworkManager.DestroyInstance();
-        base.Dispose();
-    }
 
     [Fact]
     public void TheClientLogsInPlaysTheHistoryAndItsDecisionsReachTheMatch()
@@ -87,7 +63,7 @@ public sealed class DeveloperMatchTests : ClientTest
 
         Network.SendMulliganDecision([], true);
         Await(() => Network.EmbeddedMatchServer?.Phase == GamePhase.MainLoop);
-        Await(() => Input.CurrentCommandList is { IsMulliganPhase: false });
+        Await(() => Controller.CurrentCommandList is { IsMulliganPhase: false });
         Assert.Contains(TakeSteps(), step => step.SequenceTemplate is SequenceMulliganResponse);
         // The conductor has dealt the kept cards into the local player's hand.
         var kept = hand.Select(card => card.CardNetUid).ToHashSet();
@@ -95,7 +71,7 @@ public sealed class DeveloperMatchTests : ClientTest
                 GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)
             ?.AllCards.Count(card => kept.Contains(card.NetUid.Id)) == kept.Count);
 
-        Network.EndTurn(Input.CurrentCommandList!.ListUid);
+        Network.EndTurn(Controller.CurrentCommandList!.ListUid);
         ActionSequenceInstance? turnEnd = null;
         Await(() => (turnEnd = TakeSteps().FirstOrDefault(step => step.SequenceTemplate is SequenceTurnEnd)) != null);
         Await(() => !Conductor.BoardState.ActionSequenceQueue.Contains(turnEnd) && !Conductor.BoardState.IsLocalPlayersTurn);
@@ -124,17 +100,5 @@ public sealed class DeveloperMatchTests : ClientTest
         var steps = Queued.ToList();
         Queued.Clear();
         return steps;
-    }
-
-    /// <summary>Steps frames, giving the socket threads real time between them, until the condition holds.</summary>
-    private void Await(Func<bool> condition, double realSeconds = 20)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, $"Still waiting after {realSeconds} s.");
-            Thread.Sleep(1);
-            Host.Step();
-        }
     }
 }

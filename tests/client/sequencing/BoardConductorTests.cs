@@ -21,7 +21,7 @@ public sealed class BoardConductorTests : SequenceTestKit
     {
         var header = Item(HistoryType.EventTrigger, acting);
         header.DialogueId = name.Length;
-        return new ActionSequenceInstance(Template<T>(), new MatchLogAnimationData(header)
+        return new ActionSequenceInstance(Sequence<T>(), new MatchLogAnimationData(header)
         {
             AiDelay = aiDelay, ActionData = Item(HistoryType.ActionDialogue, acting),
         });
@@ -86,7 +86,7 @@ public sealed class BoardConductorTests : SequenceTestKit
         SetConnection("_exitAttempts", 1);
         // The game end leaves for the menus, whose scene letters its texts.
         TextTables.LoadMain(LocalizedLanguage.en_US, RunUntil);
-        var end = new ActionSequenceInstance(Template<SequenceGameEnd>(),
+        var end = new ActionSequenceInstance(Sequence<SequenceGameEnd>(),
             new MatchLogAnimationData(Item(HistoryType.EventGameEnd, 0)));
         Queue(Step<StateOnly>("turn end"), Step<TwoFrames>("move"), end);
         Host.RunFor(0.2);

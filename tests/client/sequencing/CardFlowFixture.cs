@@ -1,4 +1,3 @@
-using System.Reflection;
 using CcgRpc;
 
 namespace Quelm.Tests;
@@ -11,9 +10,7 @@ public abstract class CardFlowFixture : BoardFixture
 
     protected CardFlowFixture()
     {
-        // TODO(matchnet): the connection's own way of naming the local player, once tests can reach it.
-        typeof(GameNetworkManager).GetField("_localPlayerUid", BindingFlags.NonPublic | BindingFlags.Instance)!
-            .SetValue(GameNetworkManager.Instance, new PlayerUniqueId(Me));
+        SetLocalPlayer(Me);
 
         MyHand = Place(Hand(new Vector3(0, 0, -6)), PlayerControllerType.Player);
         TheirHand = Place(Hand(new Vector3(0, 0, 6)), PlayerControllerType.Opponent);
@@ -87,6 +84,4 @@ public abstract class CardFlowFixture : BoardFixture
 
     protected void Play(AnimationSequence sequence, MatchLogAnimationData data) =>
         RunToEnd(sequence.Execute(data, Board));
-
-    protected static T Sequence<T>() where T : AnimationSequence => new SceneObject(typeof(T).Name).AddComponent<T>();
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using CcgRpc;
 
 namespace Quelm.Tests;
@@ -9,11 +8,7 @@ public sealed class CardStepTests : BoardFixture
     private const int Me = 7;
     private const int Them = 9;
 
-    public CardStepTests()
-    {
-        typeof(GameNetworkManager).GetField("_localPlayerUid", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .SetValue(GameNetworkManager.Instance, new PlayerUniqueId(Me));
-    }
+    public CardStepTests() => SetLocalPlayer(Me);
 
     private int _framesTaken;
 
@@ -31,8 +26,6 @@ public sealed class CardStepTests : BoardFixture
         item.AffectedCardsArray.Add(cards.Select(uid => new HistoryCard { CardNetUid = uid }));
         return new MatchLogAnimationData(new HistoryItem { Type = HistoryType.EventPlayCard }) { ActionData = item };
     }
-
-    private static T Template<T>() where T : AnimationSequence => new SceneObject(typeof(T).Name).AddComponent<T>();
 
     private GameBoardLane Lane(PlayerControllerType side, ClientGameZonePosition position)
     {
@@ -69,7 +62,7 @@ public sealed class CardStepTests : BoardFixture
         data.ActionData.AffectedCardsArray.Add([At(61, Me, GameZoneName.Hand), At(62, Them, GameZoneName.Cemetery),
             At(63, Me, GameZoneName.Board)]);
 
-        Run(Template<SequenceSplitDoubleCard>().Execute(data, Board));
+        Run(Sequence<SequenceSplitDoubleCard>().Execute(data, Board));
 
         var half = Assert.Single(hand.AllCards);
         Assert.Equal(61, half.NetUid.Id);
@@ -95,7 +88,7 @@ public sealed class CardStepTests : BoardFixture
             half.CardId = 1000 + half.CardNetUid;
         data.ActionData.AffectedCardsArray.Add(halves);
 
-        Run(Template<SequenceSplitDoubleCard>().Execute(data, Board));
+        Run(Sequence<SequenceSplitDoubleCard>().Execute(data, Board));
 
         Assert.Equal([61, 62], Uids(lane));
         Assert.All(lane.AllCards, half => Assert.Equal(CardVisualLayoutType.Board, half.LayoutStyle));
@@ -129,7 +122,7 @@ public sealed class CardStepTests : BoardFixture
         data.ActionData.AffectedCardsArray.Clear();
         data.ActionData.AffectedCardsArray.Add([At(61, Me, GameZoneName.Hand), At(62, Me, GameZoneName.Hand, index: 1)]);
 
-        Run(Template<SequenceSplitDoubleCard>().Execute(data, Board));
+        Run(Sequence<SequenceSplitDoubleCard>().Execute(data, Board));
 
         Assert.Equal([61, 62], Uids(hand));
         Assert.All(hand.AllCards, half => Assert.False(half.Animating));
@@ -146,8 +139,8 @@ public sealed class CardStepTests : BoardFixture
         leaving.CurrentPosition.GameZoneType = (int)GameZoneType.Purgatory;
         data.ActionData!.AffectedCardsArray.Add(leaving);
 
-        Run(Template<SequenceTransformCard>().Execute(data, Board));
-        Run(Template<SequenceTransformCard>().Execute(new MatchLogAnimationData(new HistoryItem()), Board));
+        Run(Sequence<SequenceTransformCard>().Execute(data, Board));
+        Run(Sequence<SequenceTransformCard>().Execute(new MatchLogAnimationData(new HistoryItem()), Board));
 
         Assert.Empty(lane.AllCards);
         Assert.Equal(1, Board.MatchCardPool.DefaultCardCount);
@@ -165,7 +158,7 @@ public sealed class CardStepTests : BoardFixture
         data.ActionData.AffectedCardsArray.Add([At(70, Me, GameZoneName.ItemBoard),
             At(71, Me, GameZoneName.CreatureBoard)]);
 
-        Run(Template<SequenceActionMobilize>().Execute(data, Board));
+        Run(Sequence<SequenceActionMobilize>().Execute(data, Board));
 
         var token = Assert.Single(lane.AllCards);
         Assert.Equal(71, token.NetUid.Id);
@@ -183,7 +176,7 @@ public sealed class CardStepTests : BoardFixture
         lane.AddCard(actor, 0);
         Board.OpponentGraveyard.Add(Client(5));
 
-        Run(Template<SequenceLink>().Execute(Step(HistoryType.ActionLink, 3, 5), Board));
+        Run(Sequence<SequenceLink>().Execute(Step(HistoryType.ActionLink, 3, 5), Board));
 
         Assert.Equal([new ClientLinkData(5)], actor.ClientCard!.Links);
         Assert.Equal([new ClientLinkData(3)], Board.OpponentGraveyard[0].Links);
@@ -196,7 +189,7 @@ public sealed class CardStepTests : BoardFixture
         affected.Links.AddRange([new ClientLinkData(4), new ClientLinkData(3), new ClientLinkData(3)]);
         Board.PlayerGraveyard.Add(affected);
 
-        Run(Template<SequenceRemoveLink>().Execute(Step(HistoryType.ActionRemoveLink, 3, 5), Board));
+        Run(Sequence<SequenceRemoveLink>().Execute(Step(HistoryType.ActionRemoveLink, 3, 5), Board));
 
         Assert.Equal([new ClientLinkData(4), new ClientLinkData(3)], affected.Links);
     }
@@ -211,7 +204,7 @@ public sealed class CardStepTests : BoardFixture
         var data = Step(HistoryType.ActionSilence, 0);
         data.ActionData!.AffectedCardsArray.Add(new HistoryCard { CardNetUid = 5, Silenced = true });
 
-        Run(Template<SequenceCardSilence>().Execute(data, Board));
+        Run(Sequence<SequenceCardSilence>().Execute(data, Board));
 
         Assert.NotSame(before, card.ClientCard);
         Assert.True(card.ClientCard!.Silenced);
@@ -225,7 +218,7 @@ public sealed class CardStepTests : BoardFixture
         lane.AddCard(card, 0);
         Host.Step();
 
-        Run(Template<SequenceCover>().Execute(Step(HistoryType.ActionCover, 0, 5, 6), Board));
+        Run(Sequence<SequenceCover>().Execute(Step(HistoryType.ActionCover, 0, 5, 6), Board));
 
         Assert.Equal(1, card.ClientCard!.GetAttributeValue(AttributeType.Cover));
         Assert.Equal(1, _framesTaken);
@@ -234,7 +227,7 @@ public sealed class CardStepTests : BoardFixture
     [Fact]
     public void A_pre_destroy_step_without_an_effect_takes_no_time()
     {
-        Run(Template<SequencePreDestroy>().Execute(Step(HistoryType.ActionPreDestroy, 0, 5), Board));
+        Run(Sequence<SequencePreDestroy>().Execute(Step(HistoryType.ActionPreDestroy, 0, 5), Board));
         Assert.Equal(0, _framesTaken);
     }
 
@@ -256,7 +249,7 @@ public sealed class CardStepTests : BoardFixture
         var data = Step(HistoryType.ActionLaneTypeChange, 0);
         data.ActionData!.AffectedLanesArray.Add(new HistoryLane { LaneIndex = 0, LaneType = 3, ExtraLaneType = 4 });
 
-        Run(Template<SequenceLaneTypeChange>().Execute(data, Board));
+        Run(Sequence<SequenceLaneTypeChange>().Execute(data, Board));
 
         Assert.All([mine, theirs], lane => Assert.Equal(((CardLaneType)3, (CardLaneType)4),
             (lane.LaneType, lane.ExtraLaneType)));
@@ -337,15 +330,15 @@ public sealed class CardStepTests : BoardFixture
             Card = card,
             Actuator = BoardState.InputVisualizationCard.ActuationType.Instant,
         };
-        Run(Template<SequenceInputVisualizationEnd>().Execute(end, Board));
+        Run(Sequence<SequenceInputVisualizationEnd>().Execute(end, Board));
         Assert.Equal(BoardState.InputVisualizationCard.ActuationType.Instant, record.Actuator);
 
         record = default;
-        Run(Template<SequenceInputVisualizationDrag>().Execute(drag, Board));
+        Run(Sequence<SequenceInputVisualizationDrag>().Execute(drag, Board));
         Assert.Same(card, record.Card);
         Assert.Equal(BoardState.InputVisualizationCard.ActuationType.Sequence, record.Actuator);
 
-        Run(Template<SequenceInputVisualizationEnd>().Execute(end, Board));
+        Run(Sequence<SequenceInputVisualizationEnd>().Execute(end, Board));
         Assert.Null(record.Card);
         Assert.Equal(BoardState.InputVisualizationCard.ActuationType.None, record.Actuator);
     }
@@ -367,7 +360,7 @@ public sealed class CardStepTests : BoardFixture
         data.ActionData!.ActingPlayerInstanceId = Them;
         data.ActionData.AssetHash = (int)ServerUserMessage.Deck_Empty;
 
-        Run(Template<SequenceActionDisplayMessage>().Execute(data, Board));
+        Run(Sequence<SequenceActionDisplayMessage>().Execute(data, Board));
 
         Assert.Equal(text, label.Text);
         for (int step = 0; step < 8; step++)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using CcgRpc;
 
 namespace Quelm.Tests;
@@ -26,8 +25,7 @@ public sealed class EffectPipelineTests : BoardFixture
         GameManager.Instance.Config = new GameConfiguration { CardSharedGraphics = _savedConfig.CardSharedGraphics };
         SequenceDataLookup.ClearCache();
         SequenceDataLookup.ClearFxDefinitionLoadList();
-        typeof(GameNetworkManager).GetField("_localPlayerUid", BindingFlags.NonPublic | BindingFlags.Instance)!
-            .SetValue(GameNetworkManager.Instance, new PlayerUniqueId(LocalPlayer));
+        SetLocalPlayer(LocalPlayer);
     }
 
     public override void Dispose()

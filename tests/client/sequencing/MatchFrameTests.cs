@@ -35,7 +35,7 @@ public sealed class MatchFrameTests : SequenceTestKit
     {
         HistoryPlayerDescription[] players = [new() { PlayerInstanceId = Them }, new() { PlayerInstanceId = Me }];
         Assert.True(SequenceMatchIntro.IsLocalPlayerFirst(players));
-        SetConnection("_localPlayerUid", new PlayerUniqueId(Them));
+        SetLocalPlayer(Them);
         Assert.False(SequenceMatchIntro.IsLocalPlayerFirst(players));
     }
 
@@ -78,11 +78,11 @@ public sealed class MatchFrameTests : SequenceTestKit
         board.UpdateCardHighlightData(list);
         board.WaitForCommandListReady = true;
 
-        RunToEnd(Template<SequenceCardCommandList>().Execute(CommandStep(Them, list), board));
+        RunToEnd(Sequence<SequenceCardCommandList>().Execute(CommandStep(Them, list), board));
         Assert.False(board.CanPlayerTakeAction);
-        RunToEnd(Template<SequenceCardCommandList>().Execute(CommandStep(Me, new CardCommandList { ListUid = 11 }), board));
+        RunToEnd(Sequence<SequenceCardCommandList>().Execute(CommandStep(Me, new CardCommandList { ListUid = 11 }), board));
         Assert.False(board.CanPlayerTakeAction);
-        RunToEnd(Template<SequenceCardCommandList>().Execute(CommandStep(Me, list), board));
+        RunToEnd(Sequence<SequenceCardCommandList>().Execute(CommandStep(Me, list), board));
         Assert.True(board.CanPlayerTakeAction);
         Assert.False(board.WaitForCommandListReady);
     }

@@ -2,7 +2,10 @@ using CcgRpc;
 
 namespace Quelm.Tests;
 
-/// <summary>The player values that the steps and a full state put on each side's avatar area.</summary>
+/// <summary>
+/// The player values, turn marks and runes that the steps and a full state put on each side's avatar area, and on
+/// nothing else.
+/// </summary>
 public sealed class PlayerStateSequenceTests : SequenceTestKit
 {
     private const string AreaXml = """
@@ -66,6 +69,70 @@ public sealed class PlayerStateSequenceTests : SequenceTestKit
         Assert.Equal((1, 4), (_mine.GetRunesLost(), ShownRunes(_mine)));
     }
 
+    [Fact]
+    public void AFullStateOfOneSideRestoresItsTurnMarkerLostRunesAndRareAttributes()
+    {
+        var player = Values(Me, (AttributeType.NumStartingRunes, 5), (AttributeType.NumRunes, 3), (AttributeType.Mana, 2));
+        player.RareAttributeNames.Add((int)RareAttributeType.EmpowerCounter);
+        player.RareAttributeValues.Add(4);
+        var values = SequenceFullGameState.PlayerValues.From(player, isTurnOwner: true);
+
+        SequenceFullGameState.ApplyAvatarArea(_board, _mine, PlayerControllerType.Player, player, values);
+
+        Assert.True(_mine.CurrentTurnIndicator!.ActiveSelf);
+        Assert.Equal([0, 1, 2], ShownRuneIndices(_mine));
+        Assert.Equal(2, _mine.GetRunesLost());
+        Assert.Equal(2, _mine.GetAP());
+        Assert.Equal(4, _mine.GetRareAttribute(RareAttributeType.EmpowerCounter));
+
+        SequenceSetPlayerAttribute.UpdatePlayerAttribute(_board, AttributeType.NumRunesLost, 1, PlayerControllerType.Player);
+        Assert.Equal([0, 1, 2, 3], ShownRuneIndices(_mine));
+    }
+
+    [Fact]
+    public void AttributesReachTheAvatarAreaOfTheirSideOnly()
+    {
+        SequenceSetPlayerAttribute.UpdatePlayerAttribute(_board, AttributeType.TurnCount, 4, PlayerControllerType.Player);
+        SequenceSetPlayerAttribute.UpdatePlayerAttribute(_board, AttributeType.WaxWaneOverride, 1, PlayerControllerType.Player);
+        SequenceSetPlayerAttribute.UpdatePlayerAttribute(_board, AttributeType.ShouldTriggerExpertise, 1,
+            PlayerControllerType.Player);
+        SequenceSetPlayerAttribute.UpdatePlayerAttribute(_board, AttributeType.TurnCount, 9, PlayerControllerType.Opponent);
+
+        var state = _mine.GetPlayerState();
+        Assert.Equal(4, state.Attributes[AttributeType.TurnCount]);
+        Assert.Equal(9, _theirs.GetPlayerState().Attributes[AttributeType.TurnCount]);
+        Assert.Equal(1, state.Attributes[AttributeType.WaxWaneOverride]);
+        Assert.True(_mine.GetExpertiseValue(_board));
+    }
+
+    [Fact]
+    public void ATurnMarksTheActingSidesAvatarAndItsEndClearsTheMark()
+    {
+        var header = Item(HistoryType.EventTurnStart, Me);
+        RunToEnd(Sequence<SequenceTurnStart>().Execute(new MatchLogAnimationData(header), _board));
+        Assert.True(_mine.CurrentTurnIndicator!.ActiveSelf);
+        Assert.True(_mine.GetPlayerState().IsMyTurn);
+
+        RunToEnd(Sequence<SequenceTurnEnd>().Execute(new MatchLogAnimationData(Item(HistoryType.EventTurnEnd, Me)), _board));
+        Assert.False(_mine.CurrentTurnIndicator.ActiveSelf);
+        Assert.False(_mine.GetPlayerState().IsMyTurn);
+    }
+
+    [Fact]
+    public void TurnStartsReachTheTutorialsTurnCount()
+    {
+        var tutorial = new SceneObject("Tutorial").AddComponent<ScenarioOnboardingState>();
+        foreach (int acting in new[] { Me, Them, Me })
+        {
+            var header = Item(HistoryType.EventTurnStart, acting);
+            RunToEnd(Sequence<SequenceTurnStart>().Execute(new MatchLogAnimationData(header), _board));
+        }
+
+        Assert.Equal(PlayerControllerType.Player, tutorial.FirstPlayerType);
+        Assert.Equal(2, tutorial.TurnCount);
+        tutorial.SceneObject.DestroyNow();
+    }
+
     private static PlayerControllerType SideOf(int uid) => uid == Me ? PlayerControllerType.Player : PlayerControllerType.Opponent;
 
     private static HistoryPlayer Values(int uid, params (AttributeType Name, int Value)[] attributes)
@@ -77,6 +144,9 @@ public sealed class PlayerStateSequenceTests : SequenceTestKit
     }
 
     private static int ShownRunes(PlayerInfoController area) => area.RuneObjects.Count(rune => rune!.ActiveSelf);
+
+    private static int[] ShownRuneIndices(PlayerInfoController area) =>
+        [.. area.RuneObjects.Select((rune, i) => (rune, i)).Where(r => r.rune!.ActiveSelf).Select(r => r.i)];
 
     private static PlayerInfoController Area(PlayerControllerType side)
     {

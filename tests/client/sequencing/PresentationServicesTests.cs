@@ -121,9 +121,9 @@ public sealed class PresentationServicesTests : SequenceTestKit
         {
             AnimationSequence template = type switch
             {
-                HistoryType.EventSetTurnControl => Template<SequenceSetTurnControl>(),
-                HistoryType.EventAiDecision => Template<SequenceAiDecision>(),
-                _ => Template<SequenceCardDamage>(),
+                HistoryType.EventSetTurnControl => Sequence<SequenceSetTurnControl>(),
+                HistoryType.EventAiDecision => Sequence<SequenceAiDecision>(),
+                _ => Sequence<SequenceCardDamage>(),
             };
             Board.ActionSequenceQueue.Enqueue(new ActionSequenceInstance(template, new MatchLogAnimationData(Item(type))));
         }

@@ -60,6 +60,6 @@ public sealed class SequenceCatalogTests : SequenceTestKit
         {
             Type = HistoryType.EventTrigger, MechanicType = mechanic, EffectTriggerType = trigger, AssetHash = assetHash,
         };
-        Assert.Equal(requiresTask, Template<SequenceEventTrigger>().RequiresTask(new MatchLogAnimationData(header)));
+        Assert.Equal(requiresTask, Sequence<SequenceEventTrigger>().RequiresTask(new MatchLogAnimationData(header)));
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using CcgRpc;
 
 namespace Quelm.Tests;
@@ -9,11 +8,7 @@ public abstract class SequenceTestKit : ClientTest
     protected const int Me = 7;
     protected const int Them = 9;
 
-    protected SequenceTestKit() => SetConnection("_localPlayerUid", new PlayerUniqueId(Me));
-
-    protected static void SetConnection(string field, object value) =>
-        typeof(GameNetworkManager).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!
-            .SetValue(GameNetworkManager.Instance, value);
+    protected SequenceTestKit() => SetLocalPlayer(Me);
 
     protected static HistoryItem Item(HistoryType type, int acting = 0, params int[] cards)
     {
@@ -24,7 +19,4 @@ public abstract class SequenceTestKit : ClientTest
 
     protected static HistoryPlayer Player(int uid, int deckCount) =>
         new() { PlayerUid = uid, DeckCardCount = deckCount, ValidDeckCount = true };
-
-    protected static T Template<T>() where T : AnimationSequence =>
-        new SceneObject(typeof(T).Name).AddComponent<T>();
 }

@@ -9,7 +9,7 @@ public sealed partial class CardHandController
     /// <summary>Computes every card's slot; with the flag, the states that allow it put the cards there at once.</summary>
     public void RefreshHandLayout(bool immediate)
     {
-        if (_cards.Count == 0)
+        if (Cards.Count == 0)
             return;
         ClearPreview();
         var style = FindStyle();
@@ -41,7 +41,7 @@ public sealed partial class CardHandController
 
     private Vector3 FirstCardSize()
     {
-        var box = _cards[0].GetBoxCollider();
+        var box = Cards[0].GetBoxCollider();
         return box.IsAlive() ? box.Size : Vector3.One;
     }
 
@@ -50,7 +50,7 @@ public sealed partial class CardHandController
     {
         if (PlayerControllerType != PlayerControllerType.Player || _mulliganCards.Count > 0)
             return;
-        foreach (var card in _cards)
+        foreach (var card in Cards)
         {
             if (card == _dragCard || !card.IsAlive())
                 continue;
@@ -75,7 +75,7 @@ public sealed partial class CardHandController
     private void LayOutRow(CardHandDisplayStyle style, bool immediate)
     {
         var hand = Transform.Position;
-        int count = _cards.Count;
+        int count = Cards.Count;
         float width = FirstCardSize().X * style.CardScale.X;
         float start = hand.X - (width * count + style.CardSpacingX * (count - 1)) / 2f + width / 2f;
         float z = hand.Z + style.ZOffset + style.HandOffsetZ;
@@ -86,14 +86,14 @@ public sealed partial class CardHandController
                 hand.Y + index * style.CardSpacingY,
                 z + index * style.CardSpacingZ);
             SetSlot(index, slot);
-            Place(_cards[index], slot, style.CardScale, immediate);
+            Place(Cards[index], slot, style.CardScale, immediate);
         }
     }
 
     private void LayOutFitted(CardHandDisplayStyle style, bool immediate)
     {
         var hand = Transform.Position;
-        int count = _cards.Count;
+        int count = Cards.Count;
         var scale = Vector3.One - (Vector3.One - style.CardScale) * count / MaxHandSize_;
         float width = FirstCardSize().X * scale.X;
         float left = DeckDisplayBounds?.leftBound.OrNull()?.Position.X ?? float.NegativeInfinity;
@@ -118,7 +118,7 @@ public sealed partial class CardHandController
                 (rise, depth) = (-DualSpectatorRise * index - rise, DualSpectatorRise * index - depth);
             var slot = new Vector3(start + (width + gap) * index, hand.Y + rise, z + depth);
             SetSlot(index, slot);
-            Place(_cards[index], slot, scale, immediate);
+            Place(Cards[index], slot, scale, immediate);
         }
 
         FitHighlight(start, width, total);
@@ -128,11 +128,11 @@ public sealed partial class CardHandController
     {
         var hand = Transform.Position;
         var size = FirstCardSize() * style.CardScale;
-        int rows = (_cards.Count + _expandedColumnCount - 1) / _expandedColumnCount;
+        int rows = (Cards.Count + _expandedColumnCount - 1) / _expandedColumnCount;
         int index = 0;
         for (int row = 0; row < rows; row++)
         {
-            int inRow = Math.Min(_cards.Count - index, _expandedColumnCount);
+            int inRow = Math.Min(Cards.Count - index, _expandedColumnCount);
             float start = hand.X - (size.X * inRow + (inRow - 1) * style.CardSpacingX) / 2f + size.X / 2f;
             for (int column = 0; column < inRow; column++, index++)
             {
@@ -141,7 +141,7 @@ public sealed partial class CardHandController
                     hand.Y + style.CardSpacingY,
                     hand.Z + style.ZOffset + (size.Z + style.HandOffsetZ) * row);
                 SetSlot(index, slot);
-                Place(_cards[index], slot, style.CardScale, immediate: true);
+                Place(Cards[index], slot, style.CardScale, immediate: true);
             }
         }
     }

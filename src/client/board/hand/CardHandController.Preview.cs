@@ -35,7 +35,7 @@ public sealed partial class CardHandController
     /// <summary>Shows the inspection card over the hand card, whose own visuals hide meanwhile.</summary>
     public void PreviewCard(int cardNetUid, Card3D? inspectionCard)
     {
-        if (_cards.Count == 0)
+        if (Cards.Count == 0)
             return;
         if (BoardConductor.sInstance.IsAlive())
             ScenarioOnboardingState.Instance.OrNull()?.OnSwitchToBigHandCard(BoardConductor.sInstance.BoardState);

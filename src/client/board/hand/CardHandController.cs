@@ -6,7 +6,7 @@ namespace Quelm;
 /// A player's hand, and from other templates the prophecy and betray zones: the cards lie in a row laid out by the
 /// display state's style, and idle cards glide to their slots.
 /// </summary>
-public sealed partial class CardHandController : Component, IClientGameZone
+public sealed partial class CardHandController : ClientGameZoneBase
 {
     /// <summary>The hand size at which the count-dependent scale reaches the style's card scale.</summary>
     public const int MaxHandSize_ = 10;
@@ -24,31 +24,15 @@ public sealed partial class CardHandController : Component, IClientGameZone
     [Bound(Optional = true)] private SceneObject? _zoneSelectionHighlight;
     [Bound(Optional = true)] private MeshRenderer? _zoneSelectionMeshRenderer;
 
-    private readonly List<Card3D> _cards = [];
     private readonly List<Vector3> _cardPositions = [];
     private readonly List<Card3D> _mulliganCards = [];
     private readonly int _expandedColumnCount = 4;
     private BoardState? _boardStateRef;
-    private BoundsDefinition? _bounds;
     private CardHandDisplayStyle? _currentStyle;
     private int defultLayer;
     private bool _isMoving;
 
-    public GameZoneName GameZoneName => _inspectorGameZoneName;
-
-    public CardLaneType LaneType { get; set; }
-
-    public CardLaneType ExtraLaneType { get; set; }
-
-    public PlayerControllerType PlayerControllerType { get; set; }
-
-    public ClientGameZonePosition ClientGameZonePosition { get; set; }
-
-    public BoundsDefinition? BoundsDefinition => _bounds;
-
-    public Card3D[] AllCards => [.. _cards];
-
-    public void CollectCards(List<Card3D> cards) => cards.AddRange(_cards);
+    public override GameZoneName GameZoneName => _inspectorGameZoneName;
 
     /// <summary>The left and right ends of the deck display, which limit the row.</summary>
     public DeckBounds? DeckDisplayBounds { get; set; }
@@ -60,31 +44,10 @@ public sealed partial class CardHandController : Component, IClientGameZone
 
     private bool IsOpponentHand => PlayerControllerType == PlayerControllerType.Opponent;
 
-    public int GetCardCount() => _cards.Count;
+    public override Vector3 FindCardPosition(int cardNetUid) => FindCardPositionAtIndex(FindIndexForCard(cardNetUid));
 
-    public int GetPositionCount() => GetCardCount();
-
-    public bool ContainsCard(int cardNetUid) => FindCard(cardNetUid).IsAlive();
-
-    public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
-
-    public Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_cards, cardNetUid);
-
-    public int FindIndexForCard(int cardNetUid) =>
-        CardListSearch.IndexOf(_cards, cardNetUid);
-
-    public Vector3 FindCardPosition(int cardNetUid) => FindCardPositionAtIndex(FindIndexForCard(cardNetUid));
-
-    public Vector3 FindCardPositionAtIndex(int positionIndex) =>
+    public override Vector3 FindCardPositionAtIndex(int positionIndex) =>
         positionIndex >= 0 && positionIndex < _cardPositions.Count ? _cardPositions[positionIndex] : Vector3.Zero;
-
-    public Card3D? FindCardAtPosition(int positionIndex) =>
-        positionIndex >= 0 && positionIndex < _cards.Count ? _cards[positionIndex] : null;
-
-    public Card3D? FindCardAtPosition(CardPosition? position) =>
-        position != null && position.GameZoneName == (int)GameZoneName ? FindCardAtPosition(position.PositionIndex) : null;
-
-    public int FindIndexAtPosition(Vector3 point) => 0;
 
     public void SetState(CardHandDisplayState state)
     {
@@ -105,41 +68,28 @@ public sealed partial class CardHandController : Component, IClientGameZone
     /// <summary>Appends one slot when there are fewer slots than cards.</summary>
     public void AddNewPosition()
     {
-        if (_cardPositions.Count < _cards.Count)
+        if (_cardPositions.Count < Cards.Count)
             _cardPositions.Add(Vector3.Zero);
     }
 
-    public Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
+    public override Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
     {
         _boardStateRef = boardState;
-        if (clientCard == null)
-            return null;
-        var card = ClientGameZoneUtils.TakeBoundCard(boardState, GameZoneName, clientCard);
-        if (card is null)
-            return null;
-        AddCard(card, positionIndex);
-        return card;
+        return clientCard == null ? null : AddPooledCard(boardState, clientCard, positionIndex);
     }
 
-    public Vector3 AddCard(Card3D? card, int positionIndex)
+    public override Vector3 AddCard(Card3D? card, int positionIndex)
     {
         if (!card.IsAlive())
             return Transform.Position;
-        int index = Math.Clamp(positionIndex, 0, _cards.Count);
+        int index = Math.Clamp(positionIndex, 0, Cards.Count);
         if (GameZoneName == GameZoneName.Prophecy)
             card.ProphecyActive = true;
         card.UpdateCardDragSettings(useMomentum: false, useAnimator: true, useCollider: true, useShadows: false);
-        _cards.Insert(index, card);
+        Cards.Insert(index, card);
         AddNewPosition();
         RefreshHandLayout(immediate: false);
         return FindCardPositionAtIndex(index);
-    }
-
-    public Vector3 AddCardAnimating(Card3D? card, int positionIndex)
-    {
-        if (card.IsAlive())
-            card.Animating = true;
-        return AddCard(card, positionIndex);
     }
 
     /// <summary>Adds a card of the mulligan row, which takes part in the row but is not moved by the layout.</summary>
@@ -148,7 +98,7 @@ public sealed partial class CardHandController : Component, IClientGameZone
         if (!card.IsAlive())
             return;
         _mulliganCards.Add(card);
-        _cards.Insert(Math.Clamp(positionIndex, 0, _cards.Count), card);
+        Cards.Insert(Math.Clamp(positionIndex, 0, Cards.Count), card);
         AddNewPosition();
         RefreshHandLayout(immediate: false);
     }
@@ -161,11 +111,11 @@ public sealed partial class CardHandController : Component, IClientGameZone
     /// Replaces the hand's content. During the mulligan the cards are matched by net uid: those that stay keep their
     /// objects, which the mulligan row holds, and only those that leave go back to the pool.
     /// </summary>
-    public void SetAllCards(
+    public override void SetAllCards(
         BoardState boardState, IReadOnlyList<ClientCard?> clientCards, bool duringMulligan, bool fullStateUpdate)
     {
         _boardStateRef = boardState;
-        if (duringMulligan && _cards.Count == clientCards.Count && SameCards(clientCards))
+        if (duringMulligan && Cards.Count == clientCards.Count && SameCards(clientCards))
             return;
         List<Card3D> kept = duringMulligan ? TakeStayingCards(boardState, clientCards) : [];
         List<Card3D> keptMulligan = [.. kept.Where(_mulliganCards.Contains)];
@@ -179,39 +129,39 @@ public sealed partial class CardHandController : Component, IClientGameZone
                 continue;
             kept.Remove(card);
             BindForHand(boardState, card, clientCard);
-            _cards.Add(card);
+            Cards.Add(card);
             AddNewPosition();
         }
 
         RefreshHandLayout(immediate: true);
     }
 
-    public void ClearAllCards(BoardState boardState, bool duringMulligan)
+    public override void ClearAllCards(BoardState boardState, bool duringMulligan)
     {
         if (duringMulligan)
             return;
-        foreach (var card in _cards)
+        foreach (var card in Cards)
             boardState.MatchCardPool.ReturnCard(card);
-        _cards.Clear();
+        Cards.Clear();
         _cardPositions.Clear();
         _detachedCards.Clear();
         _detachedTimers.Clear();
         _mulliganCards.Clear();
     }
 
-    public Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
+    public override Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
     {
         int index = FindIndexForCard(cardNetUid);
         if (index < 0)
             return null;
-        var card = _cards[index];
+        var card = Cards[index];
         Release(card, shadows: false);
-        _cards.RemoveAt(index);
+        Cards.RemoveAt(index);
         RefreshHandLayout(immediate: false);
         return card;
     }
 
-    public bool RemoveAndRecycleCard(BoardState boardState, int cardNetUid)
+    public override bool RemoveAndRecycleCard(BoardState boardState, int cardNetUid)
     {
         int index = FindIndexForCard(cardNetUid);
         if (index < 0)
@@ -220,13 +170,13 @@ public sealed partial class CardHandController : Component, IClientGameZone
         return true;
     }
 
-    public bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
+    public override bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
     {
-        if (positionIndex < 0 || positionIndex >= _cards.Count)
+        if (positionIndex < 0 || positionIndex >= Cards.Count)
             return false;
-        if (!_cards[positionIndex].IsAlive())
+        if (!Cards[positionIndex].IsAlive())
         {
-            _cards.RemoveAt(positionIndex);
+            Cards.RemoveAt(positionIndex);
             return false;
         }
 
@@ -234,20 +184,18 @@ public sealed partial class CardHandController : Component, IClientGameZone
         return true;
     }
 
-    public void SetLaneSelectionGlowActive(bool active) =>
+    public override void SetLaneSelectionGlowActive(bool active) =>
         ClientGameZoneUtils.SharedLaneGlowEnable(_zoneSelectionMeshRenderer, active);
 
-    public void SetViableLaneActive(bool active)
+    public override void SetViableLaneActive(bool active)
     {
         if (_zoneSelectionHighlight.IsAlive())
             _zoneSelectionHighlight.SetActive(active);
     }
 
-    public void SetPositionAndExtents(Vector3 position, Vector3 extents) { }
-
     protected override void OnCreate()
     {
-        _bounds = GetComponent<BoundsDefinition>();
+        base.OnCreate();
         defultLayer = Layers.FromName(AnimationUtils.DefaultLayer);
         if (!PlatformUtils.IsMobileLayout())
             _previewOffset = DefaultPreviewOffset;
@@ -262,9 +210,9 @@ public sealed partial class CardHandController : Component, IClientGameZone
         if (_currentStyle == null)
             return;
         float step = Time.Delta * LayoutAnimSpeed_;
-        for (int index = 0; index < _cards.Count; index++)
+        for (int index = 0; index < Cards.Count; index++)
         {
-            var card = _cards[index];
+            var card = Cards[index];
             if (card.IsAlive() && card.Animating && _boardStateRef != null
                 && card.ClientCard?.BaseCard?.HasSubtype(CardSubtype.Double) != true)
                 _boardStateRef.MatchFxTracker.RequestCardAnimationControl(card.NetUid);
@@ -289,8 +237,8 @@ public sealed partial class CardHandController : Component, IClientGameZone
     private List<Card3D> TakeStayingCards(BoardState boardState, IReadOnlyList<ClientCard?> clientCards)
     {
         var uids = clientCards.Where(card => card != null).Select(card => card!.NetUid).ToHashSet();
-        List<Card3D> staying = [.. _cards.Where(card => uids.Contains(card.NetUid))];
-        _cards.RemoveAll(staying.Contains);
+        List<Card3D> staying = [.. Cards.Where(card => uids.Contains(card.NetUid))];
+        Cards.RemoveAll(staying.Contains);
         return staying;
     }
 
@@ -337,9 +285,9 @@ public sealed partial class CardHandController : Component, IClientGameZone
 
     private void RecycleAt(BoardState boardState, int index)
     {
-        var card = _cards[index];
+        var card = Cards[index];
         Release(card, shadows: true);
-        _cards.RemoveAt(index);
+        Cards.RemoveAt(index);
         boardState.MatchCardPool.ReturnCard(card);
         RefreshHandLayout(immediate: true);
     }

@@ -3,7 +3,7 @@ using CcgRpc;
 namespace Quelm;
 
 /// <summary>A creature lane: its cards stand side by side, centred on the lane, and glide to their slots.</summary>
-public sealed class GameBoardLane : Component, IClientGameZone
+public sealed class GameBoardLane : ClientGameZoneBase
 {
     private const float MoveRate = 10f;
     private const float SnapDistance = 0.01f;
@@ -23,31 +23,11 @@ public sealed class GameBoardLane : Component, IClientGameZone
 
     [Bound] private GameZoneName _inspectorGameZoneName = GameZoneName.CreatureBoard;
 
-    private readonly List<Card3D> _cards = [];
     private BoardState? _boardStateRef;
     private Vector3?[] _cardPositions = [];
-    private BoundsDefinition? _bounds;
     private bool _forceGlow;
 
-    public GameZoneName GameZoneName => _inspectorGameZoneName;
-
-    public CardLaneType LaneType { get; set; }
-
-    public CardLaneType ExtraLaneType { get; set; }
-
-    public PlayerControllerType PlayerControllerType { get; set; }
-
-    public ClientGameZonePosition ClientGameZonePosition { get; set; }
-
-    public BoundsDefinition? BoundsDefinition => _bounds;
-
-    public Card3D[] AllCards => [.. _cards];
-
-    public void CollectCards(List<Card3D> cards) => cards.AddRange(_cards);
-
-    public int GetCardCount() => _cards.Count;
-
-    public int GetPositionCount() => GetCardCount();
+    public override GameZoneName GameZoneName => _inspectorGameZoneName;
 
     /// <summary>The x of the first slot of a row of that many cards.</summary>
     public float GetStartingXPosition(int cardCount) =>
@@ -55,31 +35,16 @@ public sealed class GameBoardLane : Component, IClientGameZone
 
     public float GetCardPosition(float startX, int index) => startX + index * SlotWidth;
 
-    public bool ContainsCard(int cardNetUid) => FindCard(cardNetUid).IsAlive();
+    public override Vector3 FindCardPosition(int cardNetUid) => FindCardPositionAtIndex(FindIndexForCard(cardNetUid));
 
-    public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
-
-    public Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_cards, cardNetUid);
-
-    public int FindIndexForCard(int cardNetUid) =>
-        CardListSearch.IndexOf(_cards, cardNetUid);
-
-    public Vector3 FindCardPosition(int cardNetUid) => FindCardPositionAtIndex(FindIndexForCard(cardNetUid));
-
-    public Vector3 FindCardPositionAtIndex(int positionIndex) =>
+    public override Vector3 FindCardPositionAtIndex(int positionIndex) =>
         positionIndex >= 0 && positionIndex < _cardPositions.Length
             ? _cardPositions[positionIndex] ?? Vector3.Zero
             : Vector3.Zero;
 
-    public Card3D? FindCardAtPosition(int positionIndex) =>
-        positionIndex >= 0 && positionIndex < _cards.Count ? _cards[positionIndex] : null;
-
-    public Card3D? FindCardAtPosition(CardPosition? position) =>
-        position != null && position.GameZoneName == (int)GameZoneName ? FindCardAtPosition(position.PositionIndex) : null;
-
-    public int FindIndexAtPosition(Vector3 point)
+    public override int FindIndexAtPosition(Vector3 point)
     {
-        int count = _cards.Count;
+        int count = Cards.Count;
         if (count == 0)
             return 0;
         float start = GetStartingXPosition(count);
@@ -93,39 +58,26 @@ public sealed class GameBoardLane : Component, IClientGameZone
         return ContainsPoint(point) && point.X <= Transform.Position.X ? 0 : count;
     }
 
-    public Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
+    public override Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
     {
         _boardStateRef = boardState;
-        if (clientCard == null || _cards.Count >= MaxItemCount)
-            return null;
-        var card = ClientGameZoneUtils.TakeBoundCard(boardState, GameZoneName, clientCard);
-        if (card is null)
-            return null;
-        AddCard(card, positionIndex);
-        return card;
+        return clientCard == null || Cards.Count >= MaxItemCount
+            ? null
+            : AddPooledCard(boardState, clientCard, positionIndex);
     }
 
-    public Vector3 AddCard(Card3D? card, int positionIndex)
+    public override Vector3 AddCard(Card3D? card, int positionIndex)
     {
         if (!card.IsAlive())
             return Transform.Position;
-        int index = positionIndex == IClientGameZone.InvalidPositionIndex || positionIndex >= _cards.Count
-            ? _cards.Count
-            : Math.Clamp(positionIndex, 0, _cards.Count);
-        _cards.Insert(index, card);
+        int index = InsertionIndex(positionIndex);
+        Cards.Insert(index, card);
         card.CardUI.OrNull()?.SetShadowCastingActive(true);
         RefreshCardPositions(immediate: false);
-        return Transform.Position with { X = GetCardPosition(GetStartingXPosition(_cards.Count), index) };
+        return Transform.Position with { X = GetCardPosition(GetStartingXPosition(Cards.Count), index) };
     }
 
-    public Vector3 AddCardAnimating(Card3D? card, int positionIndex)
-    {
-        if (card.IsAlive())
-            card.Animating = true;
-        return AddCard(card, positionIndex);
-    }
-
-    public void SetAllCards(
+    public override void SetAllCards(
         BoardState boardState, IReadOnlyList<ClientCard?> clientCards, bool duringMulligan, bool fullStateUpdate)
     {
         _boardStateRef = boardState;
@@ -143,45 +95,36 @@ public sealed class GameBoardLane : Component, IClientGameZone
                 clientCard.GameZoneName = GameZoneName;
                 card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
             }
-            _cards.Add(card);
+            Cards.Add(card);
         }
 
         RefreshCardPositions(immediate: true);
     }
 
-    public void ClearAllCards(BoardState boardState, bool duringMulligan)
+    public override void ClearAllCards(BoardState boardState, bool duringMulligan)
     {
-        foreach (var card in _cards)
+        foreach (var card in Cards)
             boardState.MatchCardPool.ReturnCard(card);
-        _cards.Clear();
+        Cards.Clear();
     }
 
-    public Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
+    public override Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
     {
         int index = FindIndexForCard(cardNetUid);
         if (index < 0)
             return null;
-        var card = _cards[index];
-        _cards.RemoveAt(index);
+        var card = Cards[index];
+        Cards.RemoveAt(index);
         RefreshCardPositions(immediate: false);
         return card;
     }
 
-    public bool RemoveAndRecycleCard(BoardState boardState, int cardNetUid)
+    public override bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
     {
-        var card = RemoveAndGetCard(boardState, cardNetUid);
-        if (card == null)
+        if (positionIndex < 0 || positionIndex >= Cards.Count)
             return false;
-        boardState.MatchCardPool.ReturnCard(card);
-        return true;
-    }
-
-    public bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
-    {
-        if (positionIndex < 0 || positionIndex >= _cards.Count)
-            return false;
-        var card = _cards[positionIndex];
-        _cards.RemoveAt(positionIndex);
+        var card = Cards[positionIndex];
+        Cards.RemoveAt(positionIndex);
         if (!card.IsAlive())
             return false;
         boardState.MatchCardPool.ReturnCard(card);
@@ -193,15 +136,15 @@ public sealed class GameBoardLane : Component, IClientGameZone
     public void RefreshCardPositions(bool immediate)
     {
         StopAllRoutines();
-        float start = GetStartingXPosition(_cards.Count);
+        float start = GetStartingXPosition(Cards.Count);
         var lane = Transform.Position;
-        for (int index = 0; index < _cards.Count; index++)
+        for (int index = 0; index < Cards.Count; index++)
         {
             if (index >= _cardPositions.Length)
                 continue;
             var slot = lane with { X = GetCardPosition(start, index) };
             _cardPositions[index] = slot;
-            if (immediate && _cards[index] is var card && card.IsAlive())
+            if (immediate && Cards[index] is var card && card.IsAlive())
             {
                 card.Transform.Position = slot;
                 card.Transform.Rotation = Quaternion.Identity;
@@ -212,25 +155,25 @@ public sealed class GameBoardLane : Component, IClientGameZone
     /// <summary>Lights the lane's glow while the one scripted tutorial card that lights both lanes is moved.</summary>
     public void Unconventional_SetForceGlow(bool forced) => _forceGlow = forced;
 
-    public void SetLaneSelectionGlowActive(bool active)
+    public override void SetLaneSelectionGlowActive(bool active)
     {
         if (_forceGlow && !active)
             return;
         ClientGameZoneUtils.SharedLaneGlowEnable(LaneGlowMeshRenderer, active);
     }
 
-    public void SetViableLaneActive(bool active)
+    public override void SetViableLaneActive(bool active)
     {
         if (LaneSelectionPreview.IsAlive())
             LaneSelectionPreview.SetActive(active);
     }
 
-    public void SetPositionAndExtents(Vector3 position, Vector3 extents)
+    public override void SetPositionAndExtents(Vector3 position, Vector3 extents)
     {
         var size = Vector3.Abs(extents);
         Transform.Position = position;
-        if (_bounds.IsAlive())
-            _bounds.Extents = size;
+        if (BoundsDefinition.IsAlive())
+            BoundsDefinition.Extents = size;
         if (LaneSelectionPreview.IsAlive())
             LaneSelectionPreview.Transform.LocalScale = new Vector3(2f * size.X, 2f * size.Z, 2f * size.Y);
         if (LaneGlowMeshRenderer.IsAlive())
@@ -243,16 +186,16 @@ public sealed class GameBoardLane : Component, IClientGameZone
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         _cardPositions = new Vector3?[MaxItemCount];
-        _bounds = GetComponent<BoundsDefinition>();
     }
 
     protected override void OnUpdate()
     {
         float step = Time.Delta * MoveRate;
-        for (int index = 0; index < _cards.Count; index++)
+        for (int index = 0; index < Cards.Count; index++)
         {
-            var card = _cards[index];
+            var card = Cards[index];
             if (card.IsAlive() && card.Animating && _boardStateRef != null)
                 _boardStateRef.MatchFxTracker.RequestCardAnimationControl(card.NetUid);
 

@@ -6,7 +6,7 @@ namespace Quelm;
 /// A player's supports: four fixed places on markers of the template. Every card keeps the place that the match gave
 /// it, and empty places stay empty.
 /// </summary>
-public sealed class SupportLane : Component, IClientGameZone
+public sealed class SupportLane : ClientGameZoneBase
 {
     public const int MaxSupportLaneSize_ = 4;
 
@@ -21,70 +21,41 @@ public sealed class SupportLane : Component, IClientGameZone
 
     [Bound] private GameZoneName _inspectorGameZoneName = GameZoneName.SupportBoard;
 
-    // Entry i is the card on place i, or null for an empty one.
-    private readonly List<Card3D?> _cards = new(MaxSupportLaneSize_);
+    // Entry i is the card on place i, or null for an empty one; the zone's list holds the cards in the order they came.
+    private readonly List<Card3D?> _places = new(MaxSupportLaneSize_);
 
-    // The cards held, in the order they came.
-    private readonly List<Card3D> _nonNullCards = [];
     private BoardState? _boardStateRef;
-    private BoundsDefinition? _bounds;
 
-    public GameZoneName GameZoneName => _inspectorGameZoneName;
+    public override GameZoneName GameZoneName => _inspectorGameZoneName;
 
-    public CardLaneType LaneType { get; set; }
-
-    public CardLaneType ExtraLaneType { get; set; }
-
-    public PlayerControllerType PlayerControllerType { get; set; }
-
-    public ClientGameZonePosition ClientGameZonePosition { get; set; }
-
-    public BoundsDefinition? BoundsDefinition => _bounds;
-
-    public Card3D[] AllCards => [.. _nonNullCards];
-
-    public void CollectCards(List<Card3D> cards) => cards.AddRange(_nonNullCards);
-
-    public int GetCardCount() => _nonNullCards.Count;
-
-    public int GetPositionCount() => MaxSupportLaneSize_;
+    public override int GetPositionCount() => MaxSupportLaneSize_;
 
     /// <summary>Pads the places to four.</summary>
     public void VerifyLaneSize()
     {
-        while (_cards.Count < MaxSupportLaneSize_)
-            _cards.Add(null);
+        while (_places.Count < MaxSupportLaneSize_)
+            _places.Add(null);
     }
 
-    public bool ContainsCard(int cardNetUid) => FindCard(cardNetUid).IsAlive();
+    public override Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_places, cardNetUid);
 
-    public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
+    public override int FindIndexForCard(int cardNetUid) => CardListSearch.IndexOf(_places, cardNetUid);
 
-    public Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_cards, cardNetUid);
-
-    public int FindIndexForCard(int cardNetUid) =>
-        CardListSearch.IndexOf(_cards, cardNetUid);
-
-    public Vector3 FindCardPosition(int cardNetUid) => FindIndexForCard(cardNetUid) is var index and >= 0
+    public override Vector3 FindCardPosition(int cardNetUid) => FindIndexForCard(cardNetUid) is var index and >= 0
         ? MarkerPosition(index)
         : Vector3.Zero;
 
-    public Vector3 FindCardPositionAtIndex(int positionIndex) =>
+    public override Vector3 FindCardPositionAtIndex(int positionIndex) =>
         positionIndex < 0 ? Vector3.Zero : MarkerPosition(positionIndex);
 
-    public Card3D? FindCardAtPosition(int positionIndex) =>
-        positionIndex >= 0 && positionIndex < _cards.Count ? _cards[positionIndex] : null;
+    public override Card3D? FindCardAtPosition(int positionIndex) =>
+        positionIndex >= 0 && positionIndex < _places.Count ? _places[positionIndex] : null;
 
-    public Card3D? FindCardAtPosition(CardPosition? position) =>
-        position != null && position.GameZoneName == (int)GameZoneName ? FindCardAtPosition(position.PositionIndex) : null;
-
-    public int FindIndexAtPosition(Vector3 point) => 0;
-
-    public Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
+    public override Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
     {
         VerifyLaneSize();
         _boardStateRef = boardState;
-        if (clientCard == null || _nonNullCards.Count >= MaxSupportLaneSize_)
+        if (clientCard == null || Cards.Count >= MaxSupportLaneSize_)
             return null;
         if (positionIndex < 0 || positionIndex >= MaxSupportLaneSize_)
             return null;
@@ -102,7 +73,7 @@ public sealed class SupportLane : Component, IClientGameZone
     /// Places the card; a card already on that place moves to a free one, since it may still be in play. Only when no
     /// place is free does it go back to the pool.
     /// </summary>
-    public Vector3 AddCard(Card3D? card, int positionIndex)
+    public override Vector3 AddCard(Card3D? card, int positionIndex)
     {
         VerifyLaneSize();
         if (!card.IsAlive())
@@ -114,21 +85,14 @@ public sealed class SupportLane : Component, IClientGameZone
         }
 
         Displace(positionIndex, card);
-        _cards[positionIndex] = card;
-        if (!_nonNullCards.Contains(card))
-            _nonNullCards.Add(card);
+        _places[positionIndex] = card;
+        if (!Cards.Contains(card))
+            Cards.Add(card);
         card.CardUI.OrNull()?.SetShadowCastingActive(true);
         return MarkerPosition(positionIndex);
     }
 
-    public Vector3 AddCardAnimating(Card3D? card, int positionIndex)
-    {
-        if (card.IsAlive())
-            card.Animating = true;
-        return AddCard(card, positionIndex);
-    }
-
-    public void SetAllCards(
+    public override void SetAllCards(
         BoardState boardState, IReadOnlyList<ClientCard?> clientCards, bool duringMulligan, bool fullStateUpdate)
     {
         VerifyLaneSize();
@@ -145,74 +109,63 @@ public sealed class SupportLane : Component, IClientGameZone
             card.SceneObject.SetActive(true);
             clientCard.GameZoneName = GameZoneName.SupportBoard;
             card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
-            _cards[place] = card;
-            _nonNullCards.Add(card);
+            _places[place] = card;
+            Cards.Add(card);
         }
 
         LayOut();
     }
 
-    public void ClearAllCards(BoardState boardState, bool duringMulligan)
+    public override void ClearAllCards(BoardState boardState, bool duringMulligan)
     {
-        for (int place = 0; place < _cards.Count; place++)
+        for (int place = 0; place < _places.Count; place++)
         {
-            if (_cards[place] is { } card)
+            if (_places[place] is { } card)
                 boardState.MatchCardPool.ReturnCard(card);
-            _cards[place] = null;
+            _places[place] = null;
         }
 
-        _nonNullCards.Clear();
+        Cards.Clear();
     }
 
-    public Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
+    public override Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
     {
         int place = FindIndexForCard(cardNetUid);
         return place < 0 ? null : TakeAt(place);
     }
 
-    public bool RemoveAndRecycleCard(BoardState boardState, int cardNetUid)
+    public override bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
     {
-        var card = RemoveAndGetCard(boardState, cardNetUid);
-        if (card == null)
-            return false;
-        boardState.MatchCardPool.ReturnCard(card);
-        return true;
-    }
-
-    public bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
-    {
-        if (positionIndex < 0 || positionIndex >= _cards.Count || !_cards[positionIndex].IsAlive())
+        if (positionIndex < 0 || positionIndex >= _places.Count || !_places[positionIndex].IsAlive())
             return false;
         boardState.MatchCardPool.ReturnCard(TakeAt(positionIndex));
         return true;
     }
 
-    public void SetLaneSelectionGlowActive(bool active) =>
+    public override void SetLaneSelectionGlowActive(bool active) =>
         ClientGameZoneUtils.SharedLaneGlowEnable(LaneGlowMeshRenderer, active);
 
-    public void SetViableLaneActive(bool active)
+    public override void SetViableLaneActive(bool active)
     {
         if (LaneSelectionPreview.IsAlive())
             LaneSelectionPreview.SetActive(active);
     }
 
-    public void SetPositionAndExtents(Vector3 position, Vector3 extents)
+    public override void SetPositionAndExtents(Vector3 position, Vector3 extents)
     {
         Transform.Position = position;
-        if (_bounds.IsAlive())
-            _bounds.Extents = extents;
+        if (BoundsDefinition.IsAlive())
+            BoundsDefinition.Extents = extents;
     }
-
-    protected override void OnCreate() => _bounds = GetComponent<BoundsDefinition>();
 
     protected override void OnUpdate() => LayOut();
 
     private void LayOut()
     {
         bool mobile = PlatformUtils.IsMobileLayout();
-        for (int place = 0; place < _cards.Count && place < CardPositions.Length; place++)
+        for (int place = 0; place < _places.Count && place < CardPositions.Length; place++)
         {
-            if (!CardPositions[place].IsAlive() || _cards[place] is not { } card || !card.IsAlive() || card.Animating)
+            if (!CardPositions[place].IsAlive() || _places[place] is not { } card || !card.IsAlive() || card.Animating)
                 continue;
             card.Transform.Position = CardPositions[place]!.Position;
             if (mobile)
@@ -222,19 +175,19 @@ public sealed class SupportLane : Component, IClientGameZone
 
     private void Displace(int place, Card3D incoming)
     {
-        int previous = _cards.IndexOf(incoming);
+        int previous = _places.IndexOf(incoming);
         if (previous >= 0)
-            _cards[previous] = null;
-        if (_cards[place] is not { } resident || resident == incoming)
+            _places[previous] = null;
+        if (_places[place] is not { } resident || resident == incoming)
             return;
-        int free = _cards.FindIndex(card => !card.IsAlive());
+        int free = _places.FindIndex(card => !card.IsAlive());
         if (free >= 0)
         {
-            _cards[free] = resident;
+            _places[free] = resident;
             return;
         }
 
-        _nonNullCards.Remove(resident);
+        Cards.Remove(resident);
         if (_boardStateRef != null)
             _boardStateRef.MatchCardPool.ReturnCard(resident);
         else
@@ -243,9 +196,9 @@ public sealed class SupportLane : Component, IClientGameZone
 
     private Card3D TakeAt(int place)
     {
-        var card = _cards[place]!;
-        _cards[place] = null;
-        _nonNullCards.Remove(card);
+        var card = _places[place]!;
+        _places[place] = null;
+        Cards.Remove(card);
         return card;
     }
 

@@ -6,7 +6,7 @@ namespace Quelm;
 /// Where a player's cards are shown for viewing: one stack on the zone's anchor, later cards above earlier ones.
 /// Cards that rest are drawn towards the anchor a little every frame; those that a sequence moves are left alone.
 /// </summary>
-public sealed class ViewGameZone : Component, IClientGameZone
+public sealed class ViewGameZone : ClientGameZoneBase
 {
     /// <summary>How far each card of the stack lies below the next, and how near counts as arrived.</summary>
     public const float StackStep = 0.01f;
@@ -16,109 +16,38 @@ public sealed class ViewGameZone : Component, IClientGameZone
     [Bound] private Transform _cardPosition = null!;
     [Bound] private GameZoneName _inspectorGameZoneName = GameZoneName.View;
 
-    private readonly List<Card3D> _cards = [];
-    private BoundsDefinition? _bounds;
-    private PlayerControllerType _playerControllerType;
-    private ClientGameZonePosition _clientGameZonePosition;
-
-    // Kept for the interface; the view zone itself has no lane type.
-    private CardLaneType _laneType;
-    private CardLaneType _extraLaneType;
-
-    public GameZoneName GameZoneName => _inspectorGameZoneName;
-
-    public CardLaneType LaneType
-    {
-        get => _laneType;
-        set => _laneType = value;
-    }
-
-    public CardLaneType ExtraLaneType
-    {
-        get => _extraLaneType;
-        set => _extraLaneType = value;
-    }
-
-    public PlayerControllerType PlayerControllerType
-    {
-        get => _playerControllerType;
-        set => _playerControllerType = value;
-    }
-
-    public ClientGameZonePosition ClientGameZonePosition
-    {
-        get => _clientGameZonePosition;
-        set => _clientGameZonePosition = value;
-    }
-
-    public BoundsDefinition? BoundsDefinition => _bounds;
-
-    public Card3D[] AllCards => [.. _cards];
-
-    public void CollectCards(List<Card3D> cards) => cards.AddRange(_cards);
+    public override GameZoneName GameZoneName => _inspectorGameZoneName;
 
     private Vector3 Anchor => _cardPosition.IsAlive() ? _cardPosition.Position : Transform.Position;
 
-    public int GetCardCount() => _cards.Count;
+    public override Vector3 FindCardPosition(int cardNetUid) => ContainsCard(cardNetUid) ? Anchor : Vector3.Zero;
 
-    public int GetPositionCount() => _cards.Count;
-
-    public bool ContainsCard(int cardNetUid) => FindCard(cardNetUid) != null;
-
-    public bool ContainsPoint(Vector3 point) => _bounds.IsAlive() && _bounds.Contains(point);
-
-    public Card3D? FindCard(int cardNetUid) => CardListSearch.Find(_cards, cardNetUid);
-
-    public Vector3 FindCardPosition(int cardNetUid) => ContainsCard(cardNetUid) ? Anchor : Vector3.Zero;
-
-    public Vector3 FindCardPositionAtIndex(int positionIndex) =>
+    public override Vector3 FindCardPositionAtIndex(int positionIndex) =>
         FindCardAtPosition(positionIndex).IsAlive() ? Anchor : Vector3.Zero;
 
-    public Card3D? FindCardAtPosition(int positionIndex) =>
-        positionIndex >= 0 && positionIndex < _cards.Count ? _cards[positionIndex] : null;
-
-    public Card3D? FindCardAtPosition(CardPosition? position) =>
-        position != null && position.GameZoneName == (int)GameZoneName
-            ? FindCardAtPosition(position.PositionIndex)
-            : null;
-
-    public int FindIndexForCard(int cardNetUid) =>
-        CardListSearch.IndexOf(_cards, cardNetUid);
-
-    public int FindIndexAtPosition(Vector3 point) => 0;
-
-    public Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
+    public override Card3D? RemoveAndGetCard(BoardState boardState, int cardNetUid)
     {
         int index = FindIndexForCard(cardNetUid);
         if (index < 0)
             return null;
-        var card = _cards[index];
-        _cards.RemoveAt(index);
+        var card = Cards[index];
+        Cards.RemoveAt(index);
         return card;
     }
 
-    public bool RemoveAndRecycleCard(BoardState boardState, int cardNetUid)
+    public override bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
     {
-        var card = RemoveAndGetCard(boardState, cardNetUid);
-        if (card == null)
+        if (positionIndex < 0 || positionIndex >= Cards.Count)
             return false;
-        boardState.MatchCardPool.ReturnCard(card);
-        return true;
-    }
-
-    public bool RemoveAndRecycleCardAt(BoardState boardState, int positionIndex)
-    {
-        if (positionIndex < 0 || positionIndex >= _cards.Count)
-            return false;
-        var card = _cards[positionIndex];
-        _cards.RemoveAt(positionIndex);
+        var card = Cards[positionIndex];
+        Cards.RemoveAt(positionIndex);
         if (!card.IsAlive())
             return false;
         boardState.MatchCardPool.ReturnCard(card);
         return true;
     }
 
-    public Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
+    public override Card3D? AddCard(BoardState boardState, ClientCard? clientCard, int positionIndex)
     {
         if (clientCard == null)
             return null;
@@ -129,62 +58,42 @@ public sealed class ViewGameZone : Component, IClientGameZone
         return card;
     }
 
-    public Vector3 AddCard(Card3D? card, int positionIndex)
+    public override Vector3 AddCard(Card3D? card, int positionIndex)
     {
         if (card.IsAlive())
-        {
-            int index = positionIndex == IClientGameZone.InvalidPositionIndex || positionIndex >= _cards.Count
-                ? _cards.Count
-                : Math.Clamp(positionIndex, 0, _cards.Count);
-            _cards.Insert(index, card);
-        }
+            Cards.Insert(InsertionIndex(positionIndex), card);
 
         return Anchor;
     }
 
-    public Vector3 AddCardAnimating(Card3D? card, int positionIndex)
-    {
-        if (card.IsAlive())
-            card.Animating = true;
-        return AddCard(card, positionIndex);
-    }
-
     /// <summary>Shows the given cards in place of those shown; their zone names stay as they are.</summary>
-    public void SetAllCards(
+    public override void SetAllCards(
         BoardState boardState, IReadOnlyList<ClientCard?> clientCards, bool duringMulligan, bool fullStateUpdate)
     {
         ClearAllCards(boardState, duringMulligan);
         foreach (var clientCard in clientCards)
         {
             if (clientCard != null && TakeBoundCard(boardState, clientCard, moveClientCard: false) is { } card)
-                _cards.Add(card);
+                Cards.Add(card);
         }
     }
 
-    public void ClearAllCards(BoardState boardState, bool duringMulligan)
+    public override void ClearAllCards(BoardState boardState, bool duringMulligan)
     {
-        foreach (var card in _cards)
+        foreach (var card in Cards)
             boardState.MatchCardPool.ReturnCard(card);
-        _cards.Clear();
+        Cards.Clear();
     }
-
-    public void SetLaneSelectionGlowActive(bool active) { }
-
-    public void SetViableLaneActive(bool active) { }
-
-    public void SetPositionAndExtents(Vector3 position, Vector3 extents) { }
-
-    protected override void OnCreate() => _bounds = GetComponent<BoundsDefinition>();
 
     protected override void OnUpdate()
     {
         var anchor = Anchor;
         float anchorPitch = _cardPosition.IsAlive() ? _cardPosition.EulerAngles.X : Transform.EulerAngles.X;
         float step = Time.Delta * FollowRate;
-        int count = _cards.Count;
+        int count = Cards.Count;
         for (int index = 0; index < count; index++)
         {
-            var card = _cards[index];
+            var card = Cards[index];
             if (!card.IsAlive() || card.Animating || card.Attacking)
                 continue;
             var target = anchor with { Y = anchor.Y - (count - index) * StackStep };
