@@ -11,7 +11,7 @@ public sealed class LoadingWin : Component
 
     [Bound] private Label _label = null!;
     [Bound] private Image? _backgroundImage;
-    [Bound] private SceneObject? _progressBar;
+    [Bound] private ProgressBar? _progressBar;
     [Bound] private SceneObject? _foreground;
     [Bound] private MeshRenderer? _loadingGlyphFx;
 
@@ -25,7 +25,9 @@ public sealed class LoadingWin : Component
 
     public float GlyphAlpha => _loadingGlyphFx.IsAlive() ? _loadingGlyphFx.Material.GetFloat(GlyphAlphaProperty) : 0;
 
-    public bool IsProgressBarShown => _progressBar.IsAlive() && _progressBar.ActiveSelf;
+    public bool IsProgressBarShown => _progressBar.IsAlive() && _progressBar.SceneObject.ActiveSelf;
+
+    public ProgressBar? ProgressBar => _progressBar.OrNull();
 
     public void SetBackgroundAlpha(float alpha)
     {
@@ -69,9 +71,8 @@ public sealed class LoadingWin : Component
     {
         if (!_progressBar.IsAlive())
             return;
-        _progressBar.SetActive(true);
-        // TODO(ui): ProgressBar.SetValue(minimum, maximum, current) on the bar's component.
-        _ = (minimum, maximum, current);
+        _progressBar.SceneObject.SetActive(true);
+        _progressBar.SetValue(minimum, maximum, current);
     }
 
     protected override void OnUpdate()
@@ -85,6 +86,6 @@ public sealed class LoadingWin : Component
     {
         SetBackgroundAlpha(1);
         if (_progressBar.IsAlive())
-            _progressBar.SetActive(false);
+            _progressBar.SceneObject.SetActive(false);
     }
 }

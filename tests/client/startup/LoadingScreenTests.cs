@@ -29,6 +29,19 @@ public sealed class LoadingScreenTests : MenuSceneTest
         Assert.False(Loading.IsLoadingWinActive);
     }
 
+    [Fact]
+    public void The_progress_bar_shows_the_values_it_is_given_and_hides_with_the_window()
+    {
+        var window = Loading.LoadingWin;
+        window.SetProgressBar(0, 4, 3);
+        Assert.True(window.IsProgressBarShown);
+        Assert.Equal(3, window.ProgressBar!.Current);
+
+        window.SceneObject.SetActive(false);
+        window.SceneObject.SetActive(true);
+        Assert.False(window.IsProgressBarShown);
+    }
+
     [Theory]
     [InlineData("MainMenu", "StoryState", true)]
     [InlineData("StoryState", "SoloArena", false)]

@@ -83,6 +83,31 @@ public sealed class ButtonFamilyTests : UiTest
         Assert.True(button.Enabled);
     }
 
+    [Fact]
+    public void GlowOutlinesBecomeTheHoverAndSelectedGraphicsAndFadeIn()
+    {
+        Show("""
+            <Object name="Row" size="600 200">
+              <Object name="Glowing" size="300 90" sprite="Common/UI/Button">
+                <Button />
+                <OstrelButton _createSpriteOutlineGlows="true" _mouseoverOutline.Image="Face"
+                              _mouseoverOutline.Type="Circle" _selectedOutline.Image="Face" />
+                <Object name="Face" anchor="stretch"><Image /></Object>
+              </Object>
+            </Object>
+            """);
+        var button = Find<OstrelButton>("Glowing");
+        var glows = button.GetComponentsInChildren<SpriteOutlineGlow>(includeInactive: true);
+        Assert.Equal(2, glows.Count);
+        Assert.All(glows, glow => Assert.False(glow.SceneObject.ActiveSelf));
+        Assert.All(glows, glow => Assert.NotNull(glow.GetComponent<CanvasGroup>()));
+        Assert.Equal("Face", button.Transform.GetChild(2).SceneObject.Name);
+
+        Player.Hover(button);
+        Host.RunFor(0.4);
+        Assert.Single(glows, glow => glow.SceneObject.ActiveSelf && glow.GetComponent<CanvasGroup>()!.Alpha == 1);
+    }
+
     private OstrelButton Control(string control)
     {
         Show($"""

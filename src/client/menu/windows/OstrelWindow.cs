@@ -1,3 +1,5 @@
+using QZ.UI;
+
 namespace Quelm;
 
 /// <summary>
@@ -73,8 +75,16 @@ public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEve
     /// <summary>Adds the gamepad companions that the window's controls need.</summary>
     public void AddComponentsForGamepadInput()
     {
-        // TODO(ui): a ScrollRectGamepadInput on every scroll view below the window, inactive ones included, that has
-        // none, and an OstrelSlider on every slider that has none.
+        // TODO(settings): a ScrollRectGamepadInput on every scroll view below the window, inactive ones included, that
+        // has none; the scroll list's gamepad processor is not built.
+        var sliders = GetComponentsInChildren<Selectable>(includeInactive: true)
+            .Where(control => control is Slider or QZSlider);
+        foreach (var slider in sliders)
+        {
+            if (slider.GetComponent<OstrelSlider>() is null)
+                slider.SceneObject.AddComponent<OstrelSlider>();
+        }
+
         // TODO(arena): ArenaDraftWinGamepadInput beside an ArenaDraftWin on this object.
         // TODO(store): DeckPurchaseWinGamepadInput and CollectionPurchaseWinGamepadInput beside their windows.
     }
@@ -148,16 +158,24 @@ public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEve
 
     public virtual void OnTabLeft(UiEvent e)
     {
-        // TODO(ui): when a TabGroup is among the window's active children, mark the event used and
-        // TabGroup.ActivatePreviousTab.
+        if (GetComponentInChildren<TabGroup>() is { } tabs)
+        {
+            e.Use();
+            tabs.ActivatePreviousTab();
+        }
+
         if (!e.Used && Transform.Parent is { } parent)
             OstrelEvents.tabLeftHandler.Bubble(parent.SceneObject, e);
     }
 
     public virtual void OnTabRight(UiEvent e)
     {
-        // TODO(ui): when a TabGroup is among the window's active children, mark the event used and
-        // TabGroup.ActivateNextTab.
+        if (GetComponentInChildren<TabGroup>() is { } tabs)
+        {
+            e.Use();
+            tabs.ActivateNextTab();
+        }
+
         if (!e.Used && Transform.Parent is { } parent)
             OstrelEvents.tabRightHandler.Bubble(parent.SceneObject, e);
     }

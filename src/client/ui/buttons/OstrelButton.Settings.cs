@@ -12,7 +12,8 @@ public sealed partial class OstrelButton
     /// <summary>How a glow outline is made around an image.</summary>
     public struct OutlineCreationSettings
     {
-        // TODO(media): the outline's Type (SpriteOutlineGlow.TextureType), once the glow outlines exist.
+        /// <summary>The shape of the glow's mask.</summary>
+        public SpriteOutlineGlow.TextureType Type;
 
         /// <summary>The image to outline.</summary>
         public Image? Image;

@@ -258,7 +258,18 @@ public sealed partial class OstrelButton : Component, IPointerEnterHandler, IPoi
 
     private void CreateOutlineGlows()
     {
-        // TODO(media): make both graphics as glow outlines with SpriteOutlineGlow.Create, from each outline
-        // setting that names an image, in the default hover and selected colours, inactive, each with a canvas group.
+        if (CreateOutlineGlow(_mouseoverOutline, DefaultMouseOverColor_) is { } hover)
+            mouseOverGraphic = hover;
+        if (CreateOutlineGlow(_selectedOutline, DefaultSelectedColor_) is { } selected)
+            selectedGraphic = selected;
+    }
+
+    private static CanvasGroup? CreateOutlineGlow(OutlineCreationSettings settings, Color color)
+    {
+        if (!settings.Image.IsAlive())
+            return null;
+        var glow = SpriteOutlineGlow.Create(settings.Image, color, settings.InflateAmount.X, settings.InflateAmount.Y,
+            settings.Type, createInactive: true);
+        return glow.IsAlive() ? glow!.AddComponent<CanvasGroup>() : null;
     }
 }
