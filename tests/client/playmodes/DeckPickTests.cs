@@ -352,14 +352,20 @@ public sealed class DeckPickTests : MenuSceneTest
         MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(new MatchReady { requestId = "old" }));
         // A request still on its way makes the next one be refused at once.
         using var release = new ManualResetEventSlim();
+        using var arrived = new ManualResetEventSlim();
         _override = call =>
         {
             if (call.Url.EndsWith("/reserve", StringComparison.Ordinal))
+            {
+                arrived.Set();
                 release.Wait(2000);
+            }
+
             return null;
         };
         MatchHttp.Instance.MatchRequestAdd(1, 0, IMatchType.Multi, IMatchMode.VersusBattle, IAiDifficulty.None, null,
             "na", 0, 0, 0, false, null);
+        AwaitReplies(() => arrived.IsSet);
         MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(new MatchReady { requestId = "old" }));
 
         _playWin.ShowForCasualPlay();
@@ -370,14 +376,17 @@ public sealed class DeckPickTests : MenuSceneTest
         Settle();
         Assert.Equal(1, Windows.PopupCount);
         Assert.Contains(TakeErrors(), error => error.Contains("Add matching error", StringComparison.Ordinal));
-        release.Set();
         var popup = Windows.GetCurrentPopup()!;
         // The text names the code, and shows no placeholder.
         Assert.Contains(popup.GetComponentsInChildren<Label>(), label =>
             System.Text.RegularExpressions.Regex.IsMatch(label.Text, @"\(\d+\)"));
         Assert.DoesNotContain(popup.GetComponentsInChildren<Label>(), label => label.Text.Contains('{'));
         Settle();
-        Player.Click(popup.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!);
+        // The popup waits under the overlay until the earlier request is answered.
+        release.Set();
+        var confirm = popup.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!;
+        AwaitReplies(() => PretendPlayer.CanReach(confirm));
+        Player.Click(confirm);
         Settle();
         Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
     }
