@@ -44,7 +44,8 @@ public sealed class ClientSoakTests
 
         Assert.True(deck.Cards.Count >= 15, $"the deck holds {deck.Cards.Count} of the choice cards");
         Assert.Empty(outcomes.Where(outcome => outcome.Failure is not null).Select(outcome => $"seed {outcome.Seed}: {outcome.Failure}"));
-        Assert.Empty(ClientSoak.NeverMade(outcomes));
+        // A kind of move that lost once to its alternative, such as a decline, is the first choice when next offered.
+        Assert.Empty(ClientSoak.NeverMade(outcomes, leastOffers: 2));
         var customs = made.Where(kind => kind.StartsWith(MoveKinds.CustomChoice, StringComparison.Ordinal)).ToList();
         Assert.True(customs.Count >= 5, "custom choices made by the pointer: " + string.Join(", ", customs));
         Assert.DoesNotContain(outcomes.SelectMany(outcome => outcome.Unmade.Keys),

@@ -32,8 +32,11 @@ internal static class CustomChoiceRow
 
     public static float Spacing(float desktop, float mobile) => PlatformUtils.IsMobileLayout() ? mobile : desktop;
 
-    /// <summary>The share of the screen's width at each side that a row leaves free.</summary>
-    private const float ScreenMargin = 0.02f;
+    /// <summary>
+    /// The share of the screen's width at each side that a row leaves free: the match screen's columns of controls
+    /// stand there, over the board.
+    /// </summary>
+    private const float ScreenMargin = 0.14f;
 
     /// <summary>
     /// The spacing at which a row of n cards fits the camera's view: the given one when the row fits, else a closer

@@ -163,12 +163,12 @@ internal sealed class ChoicePointer(PointerSeat seat, Action frame, Random rando
     private void KeepOrDiscard(CustomDiscardController discard)
     {
         var window = discard.GetComponent<DiscardWin>();
-        Button? keep = null;
-        Button? drop = null;
-        if (!WaitFor(() => window.IsAlive()
-            && (keep = PointerSeat.Reachable(window!.ConfirmButton)) is not null | (drop = PointerSeat.Reachable(window.CancelButton)) is not null))
+        List<Button> Buttons() => window.IsAlive()
+            ? [.. new[] { PointerSeat.Reachable(window!.ConfirmButton), PointerSeat.Reachable(window.CancelButton) }.OfType<Button>()]
+            : [];
+        if (!WaitFor(() => Buttons().Count > 0))
             return;
-        var buttons = new[] { keep, drop }.OfType<Button>().ToList();
+        var buttons = Buttons();
         seat.Press(buttons[random.Next(buttons.Count)]);
     }
 

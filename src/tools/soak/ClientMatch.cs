@@ -295,7 +295,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
             return null;
         _checkedList = waiting;
         AtRest?.Invoke(_host);
-        if ((_check.Compare(server, BoardConductor.sInstance!.BoardState) ?? HeldInput()) is not { } difference)
+        var board = BoardConductor.sInstance!.BoardState;
+        if ((_check.Compare(server, board) ?? HeldInput() ?? StrandedCard(board)) is not { } difference)
             return null;
         if (!Trace)
             return $"turn {server.GameTurn}: {difference}";
@@ -318,6 +319,20 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
             || (!forced && state is BoardInputController.InputStateType.Targeting or BoardInputController.InputStateType.Betraying)
             ? $"the input is still {state} when a new list is offered"
             : null;
+    }
+
+    /// <summary>
+    /// With every step played, no card of a hand, a lane or a support row may still be marked as on its way: such a
+    /// card takes no drag, so it could never be played or attack again.
+    /// </summary>
+    private static string? StrandedCard(BoardState board)
+    {
+        var stranded = board.ClientGameZones
+            .Where(zone => zone.GameZoneName is GameZoneName.Hand or GameZoneName.CreatureBoard or GameZoneName.SupportBoard)
+            .SelectMany(zone => zone.AllCards.Where(card => card.IsAlive() && card.Animating)
+                .Select(card => $"{card.NetUid.Id} ({card.ClientCard?.BaseCard?.Name}) in {zone.PlayerControllerType} {zone.GameZoneName}"))
+            .ToList();
+        return stranded.Count > 0 ? $"cards still marked as moving at rest: {string.Join(", ", stranded)}" : null;
     }
 
     private void Watch(LogEntry entry)

@@ -5,15 +5,21 @@ namespace Quelm.Tools;
 /// <summary>Plays matches one after another through the real client, and sums them up.</summary>
 internal static class ClientSoak
 {
-    /// <summary>From this many matches on, a kind of move that was offered and never made by the pointer fails the run.</summary>
+    /// <summary>
+    /// From this many matches on, a kind of move that was offered in at least <see cref="LeastOffers"/> lists and never
+    /// made by the pointer fails the run; a kind offered less often may have lost each time to another choice.
+    /// </summary>
     public const int ManyMatches = 10;
+
+    public const int LeastOffers = 3;
 
     /// <summary>Plays the matches, prints a line for each and a summary, and answers the exit code.</summary>
     public static int Run(int matches, int seed, bool cuts, TextWriter output)
     {
         var outcomes = Play(matches, seed, cuts, outcome => output.WriteLine(Describe(outcome)));
-        var neverMade = Summarize(outcomes, output);
+        Summarize(outcomes, output);
         bool passed = outcomes.TrueForAll(outcome => outcome.Failure is null);
+        var neverMade = NeverMade(outcomes, LeastOffers);
         if (neverMade.Count > 0 && outcomes.Count >= ManyMatches)
         {
             output.WriteLine($"failed: over {outcomes.Count} matches the pointer never made {string.Join(", ", neverMade)}");
@@ -43,12 +49,15 @@ internal static class ClientSoak
         return outcomes;
     }
 
-    /// <summary>The kinds of move that some list offered and the pointer never made, in name order.</summary>
-    public static List<string> NeverMade(IEnumerable<ClientOutcome> outcomes)
+    /// <summary>The kinds of move that at least so many lists offered and the pointer never made, in name order.</summary>
+    public static List<string> NeverMade(IEnumerable<ClientOutcome> outcomes, int leastOffers = 1)
     {
         var list = outcomes.ToList();
         var made = list.SelectMany(outcome => outcome.Moves.Keys).ToHashSet();
-        return [.. list.SelectMany(outcome => outcome.Offers.Keys).Distinct().Where(kind => !made.Contains(kind))
+        return [.. list.SelectMany(outcome => outcome.Offers)
+            .GroupBy(offer => offer.Key)
+            .Where(kind => kind.Sum(offer => offer.Value) >= leastOffers && !made.Contains(kind.Key))
+            .Select(kind => kind.Key)
             .Order(StringComparer.Ordinal)];
     }
 
@@ -56,7 +65,7 @@ internal static class ClientSoak
         $"seed {outcome.Seed}: {outcome.Failure ?? "ok"}; {outcome.Turns} turns, {outcome.Moves.Values.Sum()} moves, "
         + $"{outcome.Checks} checks, {outcome.Cuts} cuts, {outcome.Frames} frames, {outcome.GameSeconds:0} s of play";
 
-    private static List<string> Summarize(List<ClientOutcome> outcomes, TextWriter output)
+    private static void Summarize(List<ClientOutcome> outcomes, TextWriter output)
     {
         int failed = outcomes.Count(outcome => outcome.Failure is not null);
         output.WriteLine($"{outcomes.Count - failed} passed, {failed} failed");
@@ -69,7 +78,6 @@ internal static class ClientSoak
             output.WriteLine("offered and never made by the pointer: " + string.Join(", ", neverMade));
         output.WriteLine($"checks {outcomes.Sum(o => o.Checks)}, cuts {outcomes.Sum(o => o.Cuts)}, "
             + $"turns {outcomes.Sum(o => o.Turns)}");
-        return neverMade;
     }
 
     private static string Tally(IEnumerable<KeyValuePair<string, int>> counts) => string.Join(", ", counts

@@ -149,8 +149,8 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
     }
 
     /// <summary>
-    /// Most often a play or an attack, of a kind chosen first so that rare kinds get their turn, and now and then one
-    /// that the run has not made yet; the end of the turn now and then, and whenever nothing else is left.
+    /// Most often a play or an attack, of a kind chosen first so that rare kinds get their turn, and one that the run
+    /// has not made yet whenever there is one; the end of the turn now and then, and whenever nothing else is left.
     /// </summary>
     private Move Pick(List<Move> moves)
     {
@@ -159,7 +159,7 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
             return moves.Find(move => move.Kind == MoveKinds.EndTurn)!;
         var kinds = others.Select(move => move.Kind).Distinct().ToList();
         var fresh = kinds.FindAll(kind => !Moves.ContainsKey(kind) && madeBefore?.Invoke(kind) != true);
-        string chosen = fresh.Count > 0 && random.Next(2) == 0 ? fresh[random.Next(fresh.Count)] : kinds[random.Next(kinds.Count)];
+        string chosen = fresh.Count > 0 ? fresh[random.Next(fresh.Count)] : kinds[random.Next(kinds.Count)];
         var ofKind = others.FindAll(move => move.Kind == chosen);
         return ofKind[random.Next(ofKind.Count)];
     }

@@ -51,9 +51,10 @@ public sealed class CustomChoiceTests : BoardFixture
 
         float spacing = CustomChoiceRow.FitSpacing(7, count, 0, 16, -1.6f, HalfCard, camera);
 
+        // Clear of the columns of controls at both sides of the match screen.
         float half = spacing * (count - 1) / 2f + HalfCard;
-        Assert.InRange(camera.WorldToScreenPoint(new Vector3(-half, 16, -1.6f)).X, 0, Screen.Width);
-        Assert.InRange(camera.WorldToScreenPoint(new Vector3(half, 16, -1.6f)).X, 0, Screen.Width);
+        Assert.InRange(camera.WorldToScreenPoint(new Vector3(-half, 16, -1.6f)).X, 0.1f * Screen.Width, 0.9f * Screen.Width);
+        Assert.InRange(camera.WorldToScreenPoint(new Vector3(half, 16, -1.6f)).X, 0.1f * Screen.Width, 0.9f * Screen.Width);
         if (count == 3)
             Assert.Equal(7, spacing);
         else

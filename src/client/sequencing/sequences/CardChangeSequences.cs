@@ -255,6 +255,13 @@ public sealed partial class SequenceSplitDoubleCard : AnimationSequence
                 move.SetPosition(VisualDirectorPosition.ProgrammaticStart, second);
                 move.Play();
                 yield return Wait.For(VisualDirector.WaitForTimeline(move));
+                // The effect lets go only of the halves that it held; both have arrived, and each must take a drag.
+                foreach (var (card, _) in halves)
+                {
+                    if (card.IsAlive())
+                        card.Animating = false;
+                }
+
                 boardState.OnNewCardsCreated();
                 yield break;
             }
