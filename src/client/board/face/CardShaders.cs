@@ -27,6 +27,9 @@ public static class CardShaders
 
         const vec2 Extent = vec2(1.1, 1.55);
 
+        // How far inside its outline the card's shape mask is solid, even at the smallest mipmap a card is seen at.
+        const float MaskMargin = 0.2;
+
         float box(vec2 p, vec2 centre, vec2 extent, float radius) {
             vec2 q = abs(p - centre) - extent + radius;
             return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
@@ -58,13 +61,13 @@ public static class CardShaders
             return mix(gold(1.0 - shade), colour, inside(outer + 0.045, soft));
         }
 
-        vec4 art(vec2 p, vec2 centre, vec2 extent) {
+        vec2 artUv(vec2 p, vec2 centre, vec2 extent) {
             // The art is 4:3; it covers the window, keeping its centre, then the card's own scale and offsets apply.
             vec2 uv = (p - centre) / (2.0 * extent);
             float aspect = extent.x / extent.y;
             uv = aspect > 4.0 / 3.0 ? vec2(uv.x, uv.y * (4.0 / 3.0) / aspect) : vec2(uv.x * aspect / (4.0 / 3.0), uv.y);
-            uv = uv / max(_CardImageScale, 0.05) + vec2(0.5 + _CardImageAdjustHorizontally, 0.5 + _CardImageAdjustVertical);
-            return texture(_CardImage, uv);
+            vec2 centred = vec2(0.5 + _CardImageAdjustHorizontally, 0.5 + _CardImageAdjustVertical);
+            return uv / max(_CardImageScale, 0.05) + centred;
         }
 
         // Where the art or the parchment covers the frame fully, the frame's colour would be mixed away, so it is not
@@ -73,7 +76,13 @@ public static class CardShaders
             vec2 p = (vUv - 0.5) * 2.0 * Extent;
             float soft = max(fwidth(p.x), 0.004);
             float outer = box(p, vec2(0.0), Extent, 0.13);
-            float shape = inside(outer, soft) * texture(_MaskTexture, vUv).a;
+            // The mask is the card's rounded outline, solid within: well inside, it is not read. Its mipmap level
+            // comes from derivatives taken here, where every pixel of a block still runs.
+            vec2 dx = dFdx(vUv), dy = dFdy(vUv);
+            float mask = 1.0;
+            if (outer > -MaskMargin)
+                mask = textureGrad(_MaskTexture, vUv, dx, dy).a;
+            float shape = inside(outer, soft) * mask;
             if (shape <= 0.0) { fragColor = vec4(0.0); return; }
 
             // Textures are read before the branches below, where the pixels of a block may part ways.
@@ -98,7 +107,12 @@ public static class CardShaders
             float paperShade = clamp((p.y - paperCentre.y + paperHalf.y) / (2.0 * paperHalf.y), 0.0, 1.0);
             vec3 paper = mix(vec3(0.769, 0.690, 0.533), vec3(0.925, 0.878, 0.753), paperShade);
             paper *= 1.0 - 0.18 * smoothstep(-0.25, 0.0, paperEdge);
-            vec4 picture = art(p, artCentre, artHalf);
+            // The parchment hides the art, so the art is read only off it.
+            vec2 artCoords = artUv(p, artCentre, artHalf);
+            vec2 artDx = dFdx(artCoords), artDy = dFdy(artCoords);
+            vec4 picture = vec4(0.0);
+            if (paperEdge > -soft)
+                picture = textureGrad(_CardImage, artCoords, artDx, artDy);
             if (paperEdge <= -soft) {
                 colour = paper;
             } else if (artEdge <= -soft && picture.a >= 1.0 && paperEdge - 0.03 >= soft) {
@@ -114,19 +128,22 @@ public static class CardShaders
         #else
             vec2 artHalf = Extent - vec2(0.09);
             float artEdge = box(p, vec2(0.0), artHalf, 0.08);
-            vec4 picture = art(p, vec2(0.0), artHalf);
+            vec4 picture = texture(_CardImage, artUv(p, vec2(0.0), artHalf));
             vec3 framed = picture.rgb * (1.0 - 0.35 * smoothstep(-0.3, 0.0, artEdge));
             if (artEdge <= -soft && picture.a >= 1.0) {
                 colour = framed;
             } else {
                 colour = frame(p, outer, soft, weights);
-                colour = mix(colour, gold(clamp(0.5 - p.y / (2.0 * artHalf.y), 0.0, 1.0)), inside(artEdge - 0.03, soft));
+                vec3 rim = gold(clamp(0.5 - p.y / (2.0 * artHalf.y), 0.0, 1.0));
+                colour = mix(colour, rim, inside(artEdge - 0.03, soft));
                 colour = mix(colour, framed, inside(artEdge, soft) * picture.a);
             }
         #endif
 
-            if (_PremiumSwitch != 0.0)
-                colour += _PremiumSwitch * 0.12 * vec3(1.0, 0.85, 0.5) * (0.5 + 0.5 * sin(_Time * 2.0 + p.x * 3.0 - p.y * 2.0));
+            if (_PremiumSwitch != 0.0) {
+                float shimmer = 0.5 + 0.5 * sin(_Time * 2.0 + p.x * 3.0 - p.y * 2.0);
+                colour += _PremiumSwitch * 0.12 * vec3(1.0, 0.85, 0.5) * shimmer;
+            }
             if (_Desaturation > 0.0) {
                 float grey = dot(colour, vec3(0.299, 0.587, 0.114));
                 colour = mix(colour, vec3(grey), clamp(_Desaturation, 0.0, 1.0));
