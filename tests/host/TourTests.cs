@@ -34,7 +34,7 @@ public sealed class TourTests : IDisposable
 
         Assert.True(tour.ExitCode == 0, $"The tour failed.\n{errors.Result}\n{output.Result}");
         var pictures = Directory.GetFiles(_pictures, "*.png").Select(Path.GetFileName).ToList();
-        Assert.Contains("02-menu.png", pictures);
+        Assert.Contains(pictures, name => name!.EndsWith("-menu.png", StringComparison.Ordinal));
         Assert.Contains(pictures, name => name!.EndsWith("-mulligan.png", StringComparison.Ordinal));
         Assert.Contains(pictures, name => name!.EndsWith("-practice-end-1-EndGameWin.png", StringComparison.Ordinal));
         Assert.Contains(pictures, name => name!.EndsWith("-solo-again.png", StringComparison.Ordinal));

@@ -25,7 +25,7 @@ public sealed class ServiceCall(HttpContext http, long userId, string body)
     {
         if (request.ContentLength > limit)
         {
-            throw new RequestRefusedException(Quelm.ResultCode.BadParameters);
+            throw Oversized(request);
         }
 
         var buffer = new byte[Math.Min(limit + 1, 16 * 1024)];
@@ -36,7 +36,7 @@ public sealed class ServiceCall(HttpContext http, long userId, string body)
             text.Write(buffer, 0, read);
             if (text.Length > limit)
             {
-                throw new RequestRefusedException(Quelm.ResultCode.BadParameters);
+                throw Oversized(request);
             }
         }
 
@@ -48,6 +48,16 @@ public sealed class ServiceCall(HttpContext http, long userId, string body)
         {
             throw new RequestRefusedException(Quelm.ResultCode.BadParameters);
         }
+    }
+
+    /// <summary>
+    /// Refuses a body over the limit. The rest of it is never read, so the connection ends with the answer, and the
+    /// answer says so: a client that kept the connection for its next call would find it closed.
+    /// </summary>
+    private static RequestRefusedException Oversized(HttpRequest request)
+    {
+        request.HttpContext.Response.Headers.Connection = "close";
+        return new RequestRefusedException(Quelm.ResultCode.BadParameters);
     }
 }
 

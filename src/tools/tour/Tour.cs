@@ -20,6 +20,12 @@ internal sealed partial class Tour : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Poll = TimeSpan.FromSeconds(0.25);
 
+    /// <summary>
+    /// The quest window, which the menu opens once a run at a moment of its own choosing: whenever it covers what the
+    /// road waits for, it is looked at and clicked away.
+    /// </summary>
+    private static readonly Regex QuestWindow = new("QuestWin/Background$", RegexOptions.CultureInvariant);
+
     private readonly string? _pictures;
     private readonly string _data;
     private readonly bool _ownsData;
@@ -99,7 +105,6 @@ internal sealed partial class Tour : IDisposable
     {
         if (fromTheMenu)
         {
-            Press("quests", "QuestWin/Background$", optional: true);
             Press("menu", "MainMenuWin/.*/Btn_PVE$");
             Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
             Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
@@ -118,7 +123,6 @@ internal sealed partial class Tour : IDisposable
     public void Run()
     {
         Start();
-        Press("quests", "QuestWin/Background$", optional: true);
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
         Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
         Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
@@ -232,7 +236,16 @@ internal sealed partial class Tour : IDisposable
             var look = Look();
             var target = look.Clicks.FirstOrDefault(click => wanted.IsMatch(click.Path));
             if (target.Path is null)
+            {
+                if (look.Clicks.FirstOrDefault(click => QuestWindow.IsMatch(click.Path)) is { Path: not null } quests)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(1));
+                    TakePicture("quests");
+                    Click((quests.X, quests.Y));
+                }
+
                 continue;
+            }
 
             // A moment for a window's opening to end, so that the picture shows it whole.
             Thread.Sleep(TimeSpan.FromSeconds(1));
