@@ -174,11 +174,15 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
 
     private void DeleteAbandoned()
     {
+        var deletedAny = false;
         while (_abandoned.TryDequeue(out var names))
         {
             Rlgl.UnloadTexture(names.Texture);
             if (names.FrameBuffer != 0)
                 Rlgl.UnloadFramebuffer(names.FrameBuffer);
+            deletedAny = true;
         }
+
+        NativeHeap.AfterDeletes(deletedAny);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Quelm.Engine;
 
 namespace Quelm.Tools;
@@ -7,7 +8,7 @@ namespace Quelm.Tools;
 /// The real game on a display of its own: how long a second start takes to a menu that takes clicks, and how much
 /// memory the game holds after two and after ten practice matches, played with the pointer.
 /// </summary>
-internal sealed class StartupBenchmark() : Benchmark("startup", "Start-up to the menu, and memory over ten matches.")
+internal sealed partial class StartupBenchmark() : Benchmark("startup", "Start-up to the menu, and memory over ten matches.")
 {
     private const int FewMatches = 2;
     private const int ManyMatches = 10;
@@ -30,6 +31,7 @@ internal sealed class StartupBenchmark() : Benchmark("startup", "Start-up to the
             tour.Start();
             double menuSeconds = tour.AwaitMenu();
             Console.Error.WriteLine($"The menu took clicks {menuSeconds:0.000} s after the second start.");
+            ReportSteps(data.FullName);
             double afterFew = 0;
             for (int match = 1; match <= ManyMatches; match++)
             {
@@ -53,6 +55,23 @@ internal sealed class StartupBenchmark() : Benchmark("startup", "Start-up to the
             data.Delete(recursive: true);
         }
     }
+
+    /// <summary>How long each step behind the splash window took, as the game's log tells it.</summary>
+    private static void ReportSteps(string data)
+    {
+        string log = Path.Combine(data, "profiles", "default", "outLog.txt");
+        if (!File.Exists(log))
+            return;
+        using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        for (string? line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+        {
+            if (StepEnd().Match(line) is { Success: true } step)
+                Console.Error.WriteLine($"  {step.Groups["step"].Value,-36} {step.Groups["seconds"].Value} s");
+        }
+    }
+
+    [GeneratedRegex(@" End (?<step>.+), timeEnded:[0-9.]+, Length:(?<seconds>[0-9.]+)$", RegexOptions.CultureInvariant)]
+    private static partial Regex StepEnd();
 
     /// <summary>The memory that a process holds in RAM, from the system's own account of it.</summary>
     private static double ResidentMegabytes(int process)
