@@ -212,8 +212,10 @@ public sealed partial class GameHistoryLogDetail : Component
         Card3D? card;
         if (avatar)
         {
+            // The avatar area is authored upright for the board's camera, which also draws this panel: it needs no
+            // turn of its own.
             card = instance.GetComponentInChildren<Card3D>(includeInactive: true);
-            instance.Transform.LocalRotation = Quaternion.Euler(0, 180, 0);
+            instance.Transform.LocalRotation = Quaternion.Identity;
             instance.Transform.LocalScale = new Vector3(AvatarScale);
             if (instance.GetComponentInChildren<PlayerInfoController>(includeInactive: true) is { } info)
             {

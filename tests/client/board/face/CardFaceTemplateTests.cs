@@ -94,6 +94,19 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.All(Graphics.CardShaderMaskTextures, mask => Assert.NotEmpty(mask));
     }
 
+    [Theory]
+    [InlineData(CardTemplateType.Default)]
+    [InlineData(CardTemplateType.Support)]
+    [InlineData(CardTemplateType.Avatar)] // the history panel shows avatars with it
+    public void Each_kind_of_card_that_a_screen_clones_has_its_template(CardTemplateType kind)
+    {
+        var entry = Graphics.CardTemplateAssets.Find(asset => asset.Type == kind);
+        var made = Content.Load<Template>(entry?.Asset ?? "")?.Instantiate();
+        Assert.NotNull(made?.GetComponentInChildren<Card3D>(includeInactive: true));
+        if (kind == CardTemplateType.Avatar)
+            Assert.NotNull(made!.GetComponent<PlayerInfoController>());
+    }
+
     [Fact]
     public void Every_picture_that_the_shared_graphics_name_is_built_with_the_extension_its_loader_asks_for()
     {
