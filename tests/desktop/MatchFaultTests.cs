@@ -151,44 +151,24 @@ public sealed class MatchFaultTests : LocalServerClientTest
         var client = Join(ready, relay.Port);
         try
         {
-            List<InitClient> inits = [];
-            List<HistoryQueue> history = [];
             int turnsSeen = 0;
-            bool faulted = false;
-            bool ended = false;
-            for (var clock = Stopwatch.StartNew(); !ended; Thread.Sleep(5))
+            AnswerOwnLists(client, list =>
             {
-                Assert.True(clock.Elapsed < Patience, "The match did not end.");
-                client.ExtractMessagesFromNetworkStream(inits, history);
-                int me = inits.FirstOrDefault()?.PlayerInstanceId ?? 0;
-                foreach (var item in history.SelectMany(queue => queue.Queue))
+                bool due = moment == Moment.Mulligan ? list.IsMulliganPhase : !list.IsMulliganPhase && ++turnsSeen == 2;
+                if (!due)
                 {
-                    ended |= item.Type == HistoryType.EventGameEnd;
-                    if (ended || faulted || item.Type != HistoryType.CardCommandList || item.ActingPlayerInstanceId != me
-                        || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
-                        continue;
-
-                    bool due = moment == Moment.Mulligan ? list.IsMulliganPhase : !list.IsMulliganPhase && ++turnsSeen == 2;
-                    if (!due)
-                    {
-                        client.WriteMessage(TcpClientUtilities.Decision, list.IsMulliganPhase
-                            ? new Decision { Type = CcgRpc.DecisionType.MulliganCommit }
-                            : new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
-                        continue;
-                    }
-
-                    faulted = true;
-                    relay.Fault = fault;
-                    for (var held = Stopwatch.StartNew(); held.Elapsed < TimeSpan.FromSeconds(1); Thread.Sleep(5))
-                        client.ExtractMessagesFromNetworkStream([], []);
-                    relay.Fault = RelayFault.None;
-                    break;
+                    client.WriteMessage(TcpClientUtilities.Decision, list.IsMulliganPhase
+                        ? new Decision { Type = CcgRpc.DecisionType.MulliganCommit }
+                        : new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
+                    return true;
                 }
 
-                history.Clear();
-                if (faulted)
-                    break;
-            }
+                relay.Fault = fault;
+                for (var held = Stopwatch.StartNew(); held.Elapsed < TimeSpan.FromSeconds(1); Thread.Sleep(5))
+                    client.ExtractMessagesFromNetworkStream([], []);
+                relay.Fault = RelayFault.None;
+                return false;
+            });
         }
         finally
         {
@@ -197,9 +177,6 @@ public sealed class MatchFaultTests : LocalServerClientTest
 
         PlayToTheEnd(ready, turnsPlayed: 3, port: relay.Port);
     }
-
-    private static TcpNetworkClient Join(MatchReady ready, int port) => new(ready.ip!, port,
-        new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "player" });
 
     private static void AwaitFrames(TcpNetworkClient client, Func<HistoryItem, bool> wanted)
     {
