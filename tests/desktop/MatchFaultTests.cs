@@ -88,7 +88,7 @@ public sealed class MatchFaultTests : LocalServerClientTest
         SignIn(services);
         FetchAll(services);
         GameManager.Instance.Config = ServerTables.Load(null);
-        LoadBoardContent();
+        LoadMainTexts();
         var ready = Queue(services.Inventory!.InventoryDescription!.decks[0].id);
         using var relay = new FaultyRelay(new IPEndPoint(IPAddress.Parse(ready.ip!), ready.port));
         var network = GameNetworkManager.Instance;
@@ -128,18 +128,6 @@ public sealed class MatchFaultTests : LocalServerClientTest
     }
 
     private static BoardInputController? Input => Scenes.FindFirst<BoardInputController>();
-
-    /// <summary>The board's zones and cards load from the content bundles, and it letters texts.</summary>
-    private void LoadBoardContent()
-    {
-        bool? loaded = null;
-        Assets.Initialize(() => loaded = true, _ => loaded = false);
-        RunUntil(() => loaded.HasValue);
-        Assert.True(loaded);
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        LocalizationManager.Instance.LoadTextData();
-        RunUntil(() => !LocalizationManager.Instance.IsLoading);
-    }
 
     /// <summary>
     /// Plays as <see cref="LocalServerClientTest.PlayToTheEnd"/> does, through the relay: at the moment, the fault
