@@ -13,6 +13,25 @@ public abstract class ClientTest : EngineTest
         GameManager.Instance.Config = new GameConfiguration();
     }
 
+    /// <summary>Reads the bundle manager's manifests, so that the bundles, the built ones unless a test wrote others, load.</summary>
+    protected void OpenBundles()
+    {
+        string? failure = null;
+        bool ready = false;
+        Assets.Initialize(() => ready = true, error => failure = error);
+        RunUntil(() => ready || failure != null);
+        Assert.True(ready, failure);
+    }
+
+    /// <summary>Reads the built main text table of the language, as start-up does before it shows the menus.</summary>
+    protected void LoadMainTexts(LocalizedLanguage language = LocalizedLanguage.en_US)
+    {
+        OpenBundles();
+        LocalizationManager.Instance.Initialize(language);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+    }
+
     /// <summary>Sets a private field of the match connection, as the messages of a match would.</summary>
     protected static void SetConnection(string field, object value) =>
         typeof(GameNetworkManager).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!

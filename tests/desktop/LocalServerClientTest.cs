@@ -105,41 +105,60 @@ public abstract class LocalServerClientTest : ClientTest
     /// <summary>Keeps the hand and ends turns, giving up after a few unless told to wait, until the game ends; through another port, such as a relay's, when one is given.</summary>
     protected static void PlayToTheEnd(MatchReady ready, int turnsPlayed = 3, int? port = null)
     {
-        var client = new TcpNetworkClient(ready.ip!, port ?? ready.port,
-            new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "player" });
+        var client = Join(ready, port ?? ready.port);
         try
         {
-            List<InitClient> inits = [];
-            List<HistoryQueue> history = [];
             int turnsEnded = 0;
-            bool ended = false;
-            for (var clock = Stopwatch.StartNew(); !ended; Thread.Sleep(5))
+            AnswerOwnLists(client, list =>
             {
-                Assert.True(clock.Elapsed < Patience, "The match did not end.");
-                client.ExtractMessagesFromNetworkStream(inits, history);
-                int me = inits.FirstOrDefault()?.PlayerInstanceId ?? 0;
-                foreach (var item in history.SelectMany(queue => queue.Queue))
-                {
-                    ended |= item.Type == HistoryType.EventGameEnd;
-                    if (ended || item.Type != HistoryType.CardCommandList || item.ActingPlayerInstanceId != me
-                        || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
-                        continue;
-
-                    if (list.IsMulliganPhase)
-                        client.WriteMessage(TcpClientUtilities.Decision, new Decision { Type = CcgRpc.DecisionType.MulliganCommit });
-                    else if (++turnsEnded <= turnsPlayed)
-                        client.WriteMessage(TcpClientUtilities.Decision,
-                            new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
-                    else
-                        client.WriteMessage(TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.Concede });
-                }
-
-                history.Clear();
-            }
+                if (list.IsMulliganPhase)
+                    client.WriteMessage(TcpClientUtilities.Decision, new Decision { Type = CcgRpc.DecisionType.MulliganCommit });
+                else if (++turnsEnded <= turnsPlayed)
+                    client.WriteMessage(TcpClientUtilities.Decision,
+                        new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
+                else
+                    client.WriteMessage(TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.Concede });
+                return true;
+            });
         }
         finally
         {
             client.Stop();
+        }
+    }
+
+    /// <summary>A connection to the match that the notice names, logged in with its key, through the given port.</summary>
+    protected static TcpNetworkClient Join(MatchReady ready, int port) => new(ready.ip!, port,
+        new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "player" });
+
+    /// <summary>
+    /// Reads the match and hands each command list of the player's own that offers moves to the answer, until the game
+    /// ends or the answer gives false.
+    /// </summary>
+    protected static void AnswerOwnLists(TcpNetworkClient client, Func<CardCommandList, bool> answer)
+    {
+        List<InitClient> inits = [];
+        List<HistoryQueue> history = [];
+        bool ended = false;
+        bool stopped = false;
+        for (var clock = Stopwatch.StartNew(); !ended && !stopped; Thread.Sleep(5))
+        {
+            Assert.True(clock.Elapsed < Patience, "The match did not end.");
+            client.ExtractMessagesFromNetworkStream(inits, history);
+            int me = inits.FirstOrDefault()?.PlayerInstanceId ?? 0;
+            foreach (var item in history.SelectMany(queue => queue.Queue))
+            {
+                ended |= item.Type == HistoryType.EventGameEnd;
+                if (ended || item.Type != HistoryType.CardCommandList || item.ActingPlayerInstanceId != me
+                    || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
+                    continue;
+
+                stopped = !answer(list);
+                if (stopped)
+                    break;
+            }
+
+            history.Clear();
         }
     }
 }

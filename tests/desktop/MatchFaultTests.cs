@@ -88,7 +88,7 @@ public sealed class MatchFaultTests : LocalServerClientTest
         SignIn(services);
         FetchAll(services);
         GameManager.Instance.Config = ServerTables.Load(null);
-        LoadBoardContent();
+        LoadMainTexts();
         var ready = Queue(services.Inventory!.InventoryDescription!.decks[0].id);
         using var relay = new FaultyRelay(new IPEndPoint(IPAddress.Parse(ready.ip!), ready.port));
         var network = GameNetworkManager.Instance;
@@ -129,18 +129,6 @@ public sealed class MatchFaultTests : LocalServerClientTest
 
     private static BoardInputController? Input => Scenes.FindFirst<BoardInputController>();
 
-    /// <summary>The board's zones and cards load from the content bundles, and it letters texts.</summary>
-    private void LoadBoardContent()
-    {
-        bool? loaded = null;
-        Assets.Initialize(() => loaded = true, _ => loaded = false);
-        RunUntil(() => loaded.HasValue);
-        Assert.True(loaded);
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        LocalizationManager.Instance.LoadTextData();
-        RunUntil(() => !LocalizationManager.Instance.IsLoading);
-    }
-
     /// <summary>
     /// Plays as <see cref="LocalServerClientTest.PlayToTheEnd"/> does, through the relay: at the moment, the fault
     /// stands for a second; then the connection is given up and the rest is played on a new one with the same key, as
@@ -151,44 +139,24 @@ public sealed class MatchFaultTests : LocalServerClientTest
         var client = Join(ready, relay.Port);
         try
         {
-            List<InitClient> inits = [];
-            List<HistoryQueue> history = [];
             int turnsSeen = 0;
-            bool faulted = false;
-            bool ended = false;
-            for (var clock = Stopwatch.StartNew(); !ended; Thread.Sleep(5))
+            AnswerOwnLists(client, list =>
             {
-                Assert.True(clock.Elapsed < Patience, "The match did not end.");
-                client.ExtractMessagesFromNetworkStream(inits, history);
-                int me = inits.FirstOrDefault()?.PlayerInstanceId ?? 0;
-                foreach (var item in history.SelectMany(queue => queue.Queue))
+                bool due = moment == Moment.Mulligan ? list.IsMulliganPhase : !list.IsMulliganPhase && ++turnsSeen == 2;
+                if (!due)
                 {
-                    ended |= item.Type == HistoryType.EventGameEnd;
-                    if (ended || faulted || item.Type != HistoryType.CardCommandList || item.ActingPlayerInstanceId != me
-                        || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
-                        continue;
-
-                    bool due = moment == Moment.Mulligan ? list.IsMulliganPhase : !list.IsMulliganPhase && ++turnsSeen == 2;
-                    if (!due)
-                    {
-                        client.WriteMessage(TcpClientUtilities.Decision, list.IsMulliganPhase
-                            ? new Decision { Type = CcgRpc.DecisionType.MulliganCommit }
-                            : new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
-                        continue;
-                    }
-
-                    faulted = true;
-                    relay.Fault = fault;
-                    for (var held = Stopwatch.StartNew(); held.Elapsed < TimeSpan.FromSeconds(1); Thread.Sleep(5))
-                        client.ExtractMessagesFromNetworkStream([], []);
-                    relay.Fault = RelayFault.None;
-                    break;
+                    client.WriteMessage(TcpClientUtilities.Decision, list.IsMulliganPhase
+                        ? new Decision { Type = CcgRpc.DecisionType.MulliganCommit }
+                        : new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand });
+                    return true;
                 }
 
-                history.Clear();
-                if (faulted)
-                    break;
-            }
+                relay.Fault = fault;
+                for (var held = Stopwatch.StartNew(); held.Elapsed < TimeSpan.FromSeconds(1); Thread.Sleep(5))
+                    client.ExtractMessagesFromNetworkStream([], []);
+                relay.Fault = RelayFault.None;
+                return false;
+            });
         }
         finally
         {
@@ -197,9 +165,6 @@ public sealed class MatchFaultTests : LocalServerClientTest
 
         PlayToTheEnd(ready, turnsPlayed: 3, port: relay.Port);
     }
-
-    private static TcpNetworkClient Join(MatchReady ready, int port) => new(ready.ip!, port,
-        new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = "player" });
 
     private static void AwaitFrames(TcpNetworkClient client, Func<HistoryItem, bool> wanted)
     {

@@ -9,9 +9,7 @@ public sealed class RestartTests : LocalServerClientTest
     public void A_restart_brings_the_menu_back_with_no_loading_window_and_no_error()
     {
         using var server = StartServer();
-        bool opened = false;
-        Assets.Initialize(() => opened = true, error => throw new InvalidOperationException(error));
-        RunUntil(() => opened, 10);
+        OpenBundles();
         LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
         Scenes.Load("MainMenu");
         var first = AwaitMainMenu(null);

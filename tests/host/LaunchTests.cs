@@ -1,14 +1,11 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Quelm.Host.Tests;
 
 /// <summary>Runs the game itself, as a player would start it, on a display of its own.</summary>
 public sealed class LaunchTests : IDisposable
 {
-    private const int TerminateSignal = 15;
-
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly string _data = Directory.CreateTempSubdirectory("quelm-launch-").FullName;
@@ -33,7 +30,7 @@ public sealed class LaunchTests : IDisposable
         if (byItsWindow)
             Assert.Equal(1, display.CloseWindows("Quelm"));
         else
-            Terminate(game);
+            DesktopGame.Terminate(game);
 
         Assert.True(game.WaitForExit(Patience), "The game did not close.");
         Assert.True(game.ExitCode == 0, $"The game ended with {game.ExitCode}.\n{Output()}");
@@ -41,20 +38,7 @@ public sealed class LaunchTests : IDisposable
         Assert.DoesNotContain("Error", Output());
     }
 
-    private Process StartGame()
-    {
-        var start = new ProcessStartInfo("dotnet", [DesktopProgram(), "--data", _data])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, line) => _output.Enqueue(line.Data);
-        game.ErrorDataReceived += (_, line) => _output.Enqueue(line.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return game;
-    }
+    private Process StartGame() => DesktopGame.Start(_output, "--data", _data);
 
     /// <summary>What the game has printed so far.</summary>
     private string Output() => string.Join('\n', _output);
@@ -71,18 +55,6 @@ public sealed class LaunchTests : IDisposable
         }
 
         return look;
-    }
-
-    private static void Terminate(Process game) => Assert.Equal(0, SendSignal(game.Id, TerminateSignal));
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int SendSignal(int process, int signal);
-
-    /// <summary>The game's program, built beside these tests in the same configuration.</summary>
-    private static string DesktopProgram()
-    {
-        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        return Path.Combine(own.Parent!.Parent!.FullName, "Quelm.Desktop", own.Name, "Quelm.Desktop.dll");
     }
 
     /// <param name="Colours">How many colours a grid of samples found.</param>

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Quelm.Host.Tests;
 
@@ -13,7 +12,6 @@ namespace Quelm.Host.Tests;
 /// </summary>
 public sealed class SoloMatchTests : IDisposable
 {
-    private const int TerminateSignal = 15;
     private const int WindowWidth = 1280;
     private const int WindowHeight = 720;
     private const int TurnsToTry = 5;
@@ -70,7 +68,7 @@ public sealed class SoloMatchTests : IDisposable
         finally
         {
             if (!game.HasExited)
-                Assert.Equal(0, SendSignal(game.Id, TerminateSignal));
+                DesktopGame.Terminate(game);
         }
 
         Assert.True(game.WaitForExit(Patience), "The game did not close.");
@@ -108,20 +106,7 @@ public sealed class SoloMatchTests : IDisposable
         Await(display, game, picture => IsLit(picture, EndTurnFace), "the player's next turn");
     }
 
-    private Process StartGame()
-    {
-        var start = new ProcessStartInfo("dotnet", [DesktopProgram(), "--data", _data, "--solo"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, line) => _output.Enqueue(line.Data);
-        game.ErrorDataReceived += (_, line) => _output.Enqueue(line.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return game;
-    }
+    private Process StartGame() => DesktopGame.Start(_output, "--data", _data, "--solo");
 
     /// <summary>Finds the game's window and where it lies on the screen, which the pixels are read by.</summary>
     private void FindWindow(Process game)
@@ -215,16 +200,6 @@ public sealed class SoloMatchTests : IDisposable
 
     /// <summary>What the game has printed so far.</summary>
     private string Output() => string.Join('\n', _output);
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int SendSignal(int process, int signal);
-
-    /// <summary>The game's program, built beside these tests in the same configuration.</summary>
-    private static string DesktopProgram()
-    {
-        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        return Path.Combine(own.Parent!.Parent!.FullName, "Quelm.Desktop", own.Name, "Quelm.Desktop.dll");
-    }
 
     /// <summary>The screen's pixels, read at points of the game's window.</summary>
     private readonly record struct Screen(byte[] Pixels, int Width, (int X, int Y) Origin)

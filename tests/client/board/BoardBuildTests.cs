@@ -7,10 +7,7 @@ public sealed class BoardBuildTests : ClientTest
 {
     public BoardBuildTests()
     {
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
+        OpenBundles();
         // The match screen in the scene letters its texts.
         LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
         Scenes.Load("VXGameBoard");

@@ -13,13 +13,7 @@ public abstract class DeveloperMatchTest : ClientTest
     {
         GameManager.Instance.Config = CardContent.Config;
         Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        LocalizationManager.Instance.LoadTextData();
-        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        LoadMainTexts();
         Player = new PretendPlayer(() =>
         {
             Thread.Sleep(1);

@@ -40,7 +40,7 @@ public sealed class MatchConnectionTests : ClientTest
     {
         // The game end records the result in the settings and leaves for the menus, whose scene letters its texts.
         var settings = SettingsManager.Instance;
-        Tests.TextTables.LoadMain(LocalizedLanguage.en_US, RunUntil);
+        LoadMainTexts();
         Enter();
         Send(TcpClientUtilities.InitClient, new InitClient { PlayerInstanceId = 1 });
         var end = new HistoryQueue();

@@ -6,7 +6,7 @@ public abstract class MenuSceneTest : ClientTest
     protected MenuSceneTest()
     {
         Player = new PretendPlayer(Host);
-        TextTables.LoadMain(LocalizedLanguage.en_US, RunUntil);
+        LoadMainTexts();
         Scenes.Load("MainMenu");
         RunUntil(() => WinManager.Instance is not null && LoadingScreenManager.Instance is not null);
         Windows = WinManager.Instance!;

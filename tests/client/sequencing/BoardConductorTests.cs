@@ -85,7 +85,7 @@ public sealed class BoardConductorTests : SequenceTestKit
     {
         SetConnection("_exitAttempts", 1);
         // The game end leaves for the menus, whose scene letters its texts.
-        TextTables.LoadMain(LocalizedLanguage.en_US, RunUntil);
+        LoadMainTexts();
         var end = new ActionSequenceInstance(Sequence<SequenceGameEnd>(),
             new MatchLogAnimationData(Item(HistoryType.EventGameEnd, 0)));
         Queue(Step<StateOnly>("turn end"), Step<TwoFrames>("move"), end);

@@ -7,7 +7,6 @@ public sealed class EffectPipelineTests : BoardFixture
 {
     private const string FxPath = "Test/Fx/Spark";
     private const int LocalPlayer = 1;
-    private const int Opponent = 2;
 
     // A quarter-second effect with nothing but a timeline.
     private readonly Template SparkTemplate = Template.Parse("""

@@ -3,7 +3,7 @@ namespace Quelm.Tests;
 /// <summary>The name that the intro gives a player.</summary>
 public sealed class MatchIntroNameTests : ClientTest
 {
-    public MatchIntroNameTests() => TextTables.LoadMain(LocalizedLanguage.en_US, RunUntil);
+    public MatchIntroNameTests() => LoadMainTexts();
 
     [Theory]
     [InlineData("Rook", false, "Apprentice")]

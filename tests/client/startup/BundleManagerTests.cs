@@ -27,10 +27,7 @@ public sealed class BundleManagerTests : ClientTest
         WriteBundle("manifest", Json(Utility.AssetsManifestAsset, assets));
         WriteBundle(Content.PlatformName, Json(nameof(BundleManifest), new BundleManifest { Dependencies = needs }));
 
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
+        OpenBundles();
     }
 
     public override void Dispose()

@@ -9,7 +9,7 @@ public sealed class FontAndKeyTableTests : ClientTest
     [InlineData((LocalizedLanguage)7)]
     public void Every_style_of_the_stored_language_gets_its_font_once_the_fonts_are_in(LocalizedLanguage stored)
     {
-        TextTables.OpenBuiltBundles(RunUntil);
+        OpenBundles();
         StoredSettings.SetInt(FontManager.CurrentLanguageKey, (int)stored);
         var label = new SceneObject("Label").AddComponent<Label>();
         int completions = 0;
@@ -71,7 +71,7 @@ public sealed class FontAndKeyTableTests : ClientTest
     public void The_built_tables_hold_every_mechanic_and_coded_key_in_english()
     {
         LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        TextTables.OpenBuiltBundles(RunUntil);
+        OpenBundles();
         LocalizationManager.Instance.LoadTextData();
         RunUntil(() => !LocalizationManager.Instance.IsLoading);
 

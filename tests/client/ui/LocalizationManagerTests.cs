@@ -42,7 +42,7 @@ public sealed class LocalizationManagerTests : ClientTest
     [Fact]
     public void The_main_table_counts_as_loading_until_it_has_arrived()
     {
-        TextTables.OpenBuiltBundles(RunUntil);
+        OpenBundles();
         Assert.True(Texts.IsLoading);
 
         Texts.LoadTextData();
@@ -130,7 +130,7 @@ public sealed class LocalizationManagerTests : ClientTest
     {
         if (Assets.bundleAssets.Count == 0)
         {
-            TextTables.OpenBuiltBundles(RunUntil);
+            OpenBundles();
         }
 
         Texts.LoadTextData();

@@ -10,7 +10,10 @@ public sealed class TooltipTests : UiTest
         var ui = new SceneObject("[UI]");
         Canvas.SceneObject.Name = "CanvasRoot";
         Canvas.Transform.SetParent(ui.Transform);
-        TextTables.OpenBuiltBundles((done, seconds) => Host.RunUntil(done, seconds));
+        // The box's template comes from the built bundles.
+        bool ready = false;
+        Assets.Initialize(() => ready = true, error => throw new InvalidOperationException(error));
+        RunUntil(() => ready);
         TextTables.Login(LocalizedLanguage.en_US, new() { ["globalUI.tooltip.gold"] = GoldText });
         LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
         TakeErrors();

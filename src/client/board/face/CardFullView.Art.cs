@@ -37,8 +37,6 @@ public sealed partial class CardFullView
         CardVisualElement.ShortSupportBanner, CardVisualElement.HalfCardBottomCap,
     ];
 
-    private static readonly Action<Material?> IgnoreCardBack = static _ => { };
-
     /// <summary>Forgets the shared masks and emblems, so that the next face to wake loads them again.</summary>
     public static void OnRebootApplication()
     {

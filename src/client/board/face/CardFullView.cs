@@ -20,7 +20,6 @@ public sealed partial class CardFullView : Component
 
     private const string InnerBorderKeyword = "INNER_BORDER_ON";
     private const string LongDescriptionKeyword = "LONG_DESCRIPTION_ON";
-    private const int ElementCount = (int)CardVisualElement.CountOf;
 
     [Bound] private CardTemplateType _templateType;
 

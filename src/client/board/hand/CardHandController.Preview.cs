@@ -7,7 +7,6 @@ public sealed partial class CardHandController
 {
     private const string HideDoinkerMaskEvent = "B_UI_HideDoinkerMask";
     private const double DetachLimitMilliseconds = 1500;
-    private const float PreviewRate = 12f;
     private const float PreviewRollDegrees = -180f;
 
     private static readonly Vector3 DefaultPreviewOffset = new(0f, 3f, 6.5f);

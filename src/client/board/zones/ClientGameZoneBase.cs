@@ -47,7 +47,9 @@ public abstract class ClientGameZoneBase : Component, IClientGameZone
         positionIndex >= 0 && positionIndex < Cards.Count ? Cards[positionIndex] : null;
 
     public Card3D? FindCardAtPosition(CardPosition? position) =>
-        position != null && position.GameZoneName == (int)GameZoneName ? FindCardAtPosition(position.PositionIndex) : null;
+        position != null && position.GameZoneName == (int)GameZoneName
+            ? FindCardAtPosition(position.PositionIndex)
+            : null;
 
     public virtual int FindIndexAtPosition(Vector3 point) => 0;
 
@@ -88,7 +90,9 @@ public abstract class ClientGameZoneBase : Component, IClientGameZone
 
     protected override void OnCreate() => BoundsDefinition = GetComponent<BoundsDefinition>();
 
-    /// <summary>Takes a pooled card for the zone, binds the client card to it and adds it; none when the pool has none.</summary>
+    /// <summary>
+    /// Takes a pooled card for the zone, binds the client card to it and adds it; none when the pool has none.
+    /// </summary>
     protected Card3D? AddPooledCard(BoardState boardState, ClientCard clientCard, int positionIndex)
     {
         var card = ClientGameZoneUtils.TakeBoundCard(boardState, GameZoneName, clientCard);

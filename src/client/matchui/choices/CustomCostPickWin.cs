@@ -3,43 +3,19 @@
 namespace Quelm;
 
 /// <summary>The window of the cost choice: the frame of the card-pick window and a row of cost tabs.</summary>
-public sealed class CustomCostPickWin : Component
+public sealed class CustomCostPickWin : CustomChoiceWin
 {
-    [Bound(Optional = true)] public LocalizedUiText? HeaderText;
-    [Bound(Optional = true)] public SceneObject? HeaderTextParent;
-    [Bound(Optional = true)] public LocalizedUiText? WindowText;
-    [Bound(Optional = true)] public LocalizedUiText? ConfirmText;
-    [Bound(Optional = true)] public Button? ConfirmButton;
-    [Bound(Optional = true)] public Toggle? MinimizeToggle;
-    [Bound(Optional = true)] public Transform? MinimizeArrow;
     [Bound(Optional = true)] public SceneObject? CostSelectContents;
-    [Bound(Optional = true)] public TooltipTrigger? MinimizeTooltipTrigger;
-    [Bound(Optional = true)] public SceneObject? AttentionFx;
     [Bound(Optional = true)] public TabGroup? TabGroup;
 
     /// <summary>The confirm button was pressed, with the selected tab's index.</summary>
     public Action<int>? OnConfirmPressed;
 
-    public Action<bool>? OnMinimizeChange;
-
     private int _selectedCost = -1;
 
+    protected override SceneObject? FoldedContents => CostSelectContents;
+
     public int GetSelectedTabIndex() => _selectedCost;
-
-    public void UpdateUi(bool validChoice) => ConfirmButton.OrNull()?.SceneObject.SetActive(validChoice);
-
-    public void ToggleVisible(bool show)
-    {
-        if (show)
-            AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0f, true, true);
-        else
-            AnimationUtils.PlayStandardOutAnimation(SceneObject, false, null, 0f, true);
-        OnMinimizeChange?.Invoke(!show);
-    }
-
-    public void ContentAnimationStart() => CustomCardPickWin.SetToggleInteractable(MinimizeToggle, false);
-
-    public void ContentsAnimationFinished() => CustomCardPickWin.SetToggleInteractable(MinimizeToggle, true);
 
     /// <summary>The next tab, from the last back to the first; the first when none is selected.</summary>
     public void SelectNext()
@@ -75,19 +51,11 @@ public sealed class CustomCostPickWin : Component
         UpdateUi(true);
     }
 
-    public void HandleOnMinimizeToggleValueChanged(bool minimized)
-    {
-        MinimizeWindow.Fold(minimized, MinimizeArrow, MinimizeTooltipTrigger, CostSelectContents, AttentionFx,
-            ContentAnimationStart, ContentsAnimationFinished);
-        OnMinimizeChange?.Invoke(minimized);
-    }
-
     protected override void OnCreate()
     {
         if (ConfirmButton.IsAlive())
             ConfirmButton.Clicked += () => OnConfirmPressed?.Invoke(_selectedCost);
-        if (MinimizeToggle.IsAlive())
-            MinimizeToggle.ValueChanged += HandleOnMinimizeToggleValueChanged;
+        base.OnCreate();
         if (TabGroup.IsAlive())
             TabGroup.OnTabSelected += HandleOnTabSelected;
         UpdateUi(false);

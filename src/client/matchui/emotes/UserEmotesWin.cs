@@ -43,40 +43,12 @@ public sealed class UserEmotesWin : Component
 
     public void EmoteUi_Show(bool show)
     {
-        if (EmoteUi_IsShowing() == show)
-            return;
-        SceneObject.SetActive(true);
-        if (!show)
-        {
-            HideContent();
-            return;
-        }
-
-        AudioPlaybackManager.PlayFxSfxAudio(EmoteOpenSound_);
-        OpponentMuteChoice.OrNull()?.SetActive(false);
-        PlayerEmoteChoices.OrNull()?.SetActive(true);
-        if (Content.IsAlive())
-            AnimationUtils.PlayStandardInAnimation(Content, false, null, 0f, false, true);
-        RefreshEmoteTextColor();
+        if (ShowChoices(show, EmoteUi_IsShowing(), PlayerEmoteChoices, OpponentMuteChoice, disableInteract: false))
+            RefreshEmoteTextColor();
     }
 
-    public void MuteUi_Show(bool show)
-    {
-        if (MuteUi_IsShowing() == show)
-            return;
-        SceneObject.SetActive(true);
-        if (!show)
-        {
-            HideContent();
-            return;
-        }
-
-        AudioPlaybackManager.PlayFxSfxAudio(EmoteOpenSound_);
-        PlayerEmoteChoices.OrNull()?.SetActive(false);
-        OpponentMuteChoice.OrNull()?.SetActive(true);
-        if (Content.IsAlive())
-            AnimationUtils.PlayStandardInAnimation(Content, false, null, 0f, true, true);
-    }
+    public void MuteUi_Show(bool show) =>
+        ShowChoices(show, MuteUi_IsShowing(), OpponentMuteChoice, PlayerEmoteChoices, disableInteract: true);
 
     /// <summary>Selects the button of an emote, for the gamepad.</summary>
     public void EmoteUi_SelectEmote(UserEmoteType emoteType)
@@ -168,5 +140,28 @@ public sealed class UserEmotesWin : Component
         OpponentMuteText.OrNull()?.SetKey((isOn ? UnblockKey : BlockKey).Value);
         OnMuteOpponentPressed?.Invoke(isOn);
         HideContent();
+    }
+
+    /// <summary>
+    /// Shows one panel of choices in place of the other, with the opening sound and the window's animation, or hides
+    /// the content; whether it showed the panel. Nothing happens when the panel already is as asked.
+    /// </summary>
+    private bool ShowChoices(bool show, bool showing, SceneObject? panel, SceneObject? other, bool disableInteract)
+    {
+        if (showing == show)
+            return false;
+        SceneObject.SetActive(true);
+        if (!show)
+        {
+            HideContent();
+            return false;
+        }
+
+        AudioPlaybackManager.PlayFxSfxAudio(EmoteOpenSound_);
+        other.OrNull()?.SetActive(false);
+        panel.OrNull()?.SetActive(true);
+        if (Content.IsAlive())
+            AnimationUtils.PlayStandardInAnimation(Content, false, null, 0f, disableInteract, true);
+        return true;
     }
 }

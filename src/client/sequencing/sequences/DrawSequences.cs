@@ -79,24 +79,14 @@ public sealed partial class SequenceDrawCard : AnimationSequence
         card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
 
         int index = CardFlow.PositionIndexOf(historyCard);
-        var entry = new FxLoadedData
-        {
-            DestinationLane = zone,
-            HistoryCard = historyCard,
-            SourceCard = card,
-            OnNonFxExecute = _ => CardFlow.PlaceAtOnce(card, zone, index),
-        };
+        var entry = EntryToZone(historyCard, card, zone, index);
         if (definition != null)
         {
             FxDefinitionLoadResult? result = null;
             yield return Wait.For(LoadCardFx(boardState, definition, clientCard, null,
                 new FxVariantTestOverrides { ForceRevealed = revealed }, handle, loaded => result = loaded));
             entry.LoadResult = result;
-            entry.OnEachPrePlay = loaded =>
-            {
-                var target = zone?.AddCardAnimating(card, index) ?? Vector3.Zero;
-                loaded.LoadResult!.Visual!.SetData(boardState, side, card, target, zone);
-            };
+            entry.OnEachPrePlay = loaded => CarryIntoZone(loaded, boardState, side, card, zone, index);
             entry.OnEachStartPlay = _ =>
             {
                 if (useProphecyBanner)
@@ -133,28 +123,36 @@ public sealed partial class SequenceDrawCard : AnimationSequence
         card.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
 
         int index = CardFlow.PositionIndexOf(historyCard);
-        var entry = new FxLoadedData
-        {
-            DestinationLane = zone,
-            HistoryCard = historyCard,
-            SourceCard = card,
-            OnNonFxExecute = _ => CardFlow.PlaceAtOnce(card, zone, index),
-        };
+        var entry = EntryToZone(historyCard, card, zone, index);
         if (definition != null)
         {
             FxDefinitionLoadResult? result = null;
             yield return Wait.For(LoadCardFx(boardState, definition, clientCard, null, default, handle,
                 loaded => result = loaded));
             entry.LoadResult = result;
-            entry.OnEachPrePlay = loaded =>
-            {
-                var target = zone?.AddCardAnimating(card, index) ?? Vector3.Zero;
-                loaded.LoadResult!.Visual!.SetData(boardState, side, card, target, zone);
-            };
+            entry.OnEachPrePlay = loaded => CarryIntoZone(loaded, boardState, side, card, zone, index);
             entry.OnEachStartPlay = _ => CardFlow.Show(card);
         }
 
         loadedList.Add(entry);
+    }
+
+    /// <summary>The entry of a card drawn into a zone: without an effect it is placed there at once.</summary>
+    private static FxLoadedData EntryToZone(HistoryCard historyCard, Card3D card, IClientGameZone? zone, int index) =>
+        new()
+        {
+            DestinationLane = zone,
+            HistoryCard = historyCard,
+            SourceCard = card,
+            OnNonFxExecute = _ => CardFlow.PlaceAtOnce(card, zone, index),
+        };
+
+    /// <summary>Adds the card to its zone as a moving card, and aims the effect's visual at its place there.</summary>
+    private static void CarryIntoZone(FxLoadedData loaded, BoardState boardState, PlayerControllerType side,
+        Card3D card, IClientGameZone? zone, int index)
+    {
+        var target = zone?.AddCardAnimating(card, index) ?? Vector3.Zero;
+        loaded.LoadResult!.Visual!.SetData(boardState, side, card, target, zone);
     }
 
     private static void TakeOutOfGraveyard(BoardState boardState, int netUid)

@@ -206,4 +206,59 @@ public sealed partial class Simulation
         ServerEffectUtilities.TriggerContext? Context,
         ChoiceEvent Reopen,
         Action<Decision> Resume);
+
+    /// <summary>A choice with nothing to choose between answers itself: its list is dropped, and nothing is asked.</summary>
+    public void CheckForAutoDecision(TurnState state, ServerEffectUtilities.TriggerContext context)
+    {
+        if (state.CurrentCommandItem?.CommandList is { ValidCommands.Count: 0 })
+            state.CurrentCommandItem = null;
+        _ = context;
+    }
+
+    /// <summary>
+    /// Pushes a state in which the effect's chooser makes the effect's choice: the owner of its card, or that player's
+    /// opponent when the opponent chooses. None, and nothing pushed, when there is nothing to choose.
+    /// </summary>
+    public TurnState? CreateAndPushDecisionState(TurnState state, ServerEffectUtilities.TriggerContext context)
+    {
+        var owner = context.EffectOwner is { } card ? Players.FindPlayer(card.OwnerNetId) : null;
+        var decider = owner ?? Players[state.ActivePlayerIndex];
+        if (owner is not null && context.TriggeredEffect.OpponentChooses && OpponentOf(owner) is { } opponent)
+            decider = opponent;
+
+        var probe = new TurnState(_clock)
+        {
+            CurrentCommandItem = CardCatalog.GenerateEffectCommandItem(
+                context, decider, OpponentOf(decider)!, Players, state.CustomUICards),
+        };
+        CheckForAutoDecision(probe, context);
+        return probe.CurrentCommandItem is { } item ? PushDecisionState(state, decider, item) : null;
+    }
+
+    /// <summary>
+    /// Leaves the decision state once it is answered, and opens the effect's event again, which its choice closed; a
+    /// custom choice's window is told to close in it.
+    /// </summary>
+    public void PopDecisionState(ServerEffectUtilities.TriggerContext context) =>
+        PopDecisionState(context, ChoiceEventOf(context));
+
+    /// <summary>The event that an effect's work goes on in after its choice: a trigger of its card.</summary>
+    private ChoiceEvent ChoiceEventOf(in ServerEffectUtilities.TriggerContext context) => context.EffectOwner is { } owner
+        ? ChoiceEvent.TriggerOf(owner)
+        : new ChoiceEvent(HistoryType.EventTrigger, CurrentPlayer?.NetId ?? Players[0].NetId, null);
+
+    private void PopDecisionState(ServerEffectUtilities.TriggerContext context, ChoiceEvent reopen)
+    {
+        PopTurnState();
+        OpenChoiceEvent(reopen);
+        if (context.TriggeredEffect.CustomUiType != CustomCardUiType.None && context.DidMainEffectsRun)
+        {
+            HistoryLog.AddInstant(new HistoryItem
+            {
+                Type = HistoryType.ActionEndCustomUi,
+                AssetHash = NoAsset,
+                ActorCardNetUid = context.EffectOwner?.NetUid.Id ?? 0,
+            });
+        }
+    }
 }

@@ -8,8 +8,6 @@ public sealed partial class Simulation
     /// <summary>How long a player may stay away before losing.</summary>
     private const int DisconnectLossMilliseconds_ = 90_000;
 
-    private readonly List<Interrupt> _interruptScratch = [];
-
     /// <summary>Throws away the queues of effects that run outside any turn state.</summary>
     private readonly ServerEffectUtilities.TriggerQueues _looseQueues = new();
 

@@ -2,7 +2,7 @@ using CcgRpc;
 
 namespace Quelm;
 
-// Receiving a decision: only what the current command list offers is carried out.
+// Decisions: only what the current command list offers is taken, and then carried out.
 public sealed partial class Simulation
 {
     private void ReceiveDecision(int seat, Decision decision)
@@ -168,4 +168,99 @@ public sealed partial class Simulation
         var ability = abilities[Math.Min(player.GetActionLevel(card.CardId), abilities.Count - 1)];
         return ability.PlayTargetingType == PlayTargetingType.RequiredTarget;
     }
+
+    /// <summary>Carries out the decision that the turn state's sequence holds.</summary>
+    public DecisionStatus ProcessDecision(TurnState state)
+    {
+        if (state.CurrentSequence?.PlayerDecision is not { } decision)
+            return DecisionStatus.Error;
+
+        var status = decision.Type switch
+        {
+            CcgRpc.DecisionType.Play => state.Phase == TurnPhase.Interrupt
+                ? ProcessProphecyPlay(state, decision)
+                : ProcessPlayCard(state, decision),
+            CcgRpc.DecisionType.Betray => ProcessBetray(state, decision),
+            CcgRpc.DecisionType.Attack => ProcessAttack(state, decision),
+            CcgRpc.DecisionType.Activate => ProcessActivate(state, decision),
+            CcgRpc.DecisionType.UseRing => ProcessRing(state, decision),
+            CcgRpc.DecisionType.ToHand => ProcessToHand(state, decision),
+            CcgRpc.DecisionType.NoCommand => state.Phase == TurnPhase.Interrupt
+                ? ProcessToHand(state, ProphecyDecline(state))
+                : DecisionStatus.EndPhase,
+            _ => DecisionStatus.Error,
+        };
+
+        // Whatever the decision started settles before its event closes.
+        Settle(state);
+        if (state.CurrentSequence is { EventStarted: true } sequence)
+        {
+            HistoryLog.EndEvent();
+            sequence.EventStarted = false;
+        }
+
+        return status;
+    }
+
+    public DecisionStatus ProcessRing(TurnState state, Decision decision)
+    {
+        if (state.CurrentSequence is not { Stage: 0 } sequence)
+            return DecisionStatus.Complete;
+
+        sequence.EventStarted = true;
+        HistoryLog.StartEvent(HistoryType.EventUseRing, Players[state.ActivePlayerIndex].NetId, actingLaneType: -1);
+        UseRing(state, CurrentPlayer!);
+        sequence.Stage++;
+        return DecisionStatus.Processing;
+    }
+
+    public DecisionStatus ProcessToHand(TurnState state, Decision decision)
+    {
+        if (state.CurrentSequence is not { Stage: 0 } sequence)
+            return DecisionStatus.Complete;
+
+        var card = CardCatalog.FindDynamicCard(new CardNetUid(decision.ActorCardNetUid));
+        if (card is null)
+        {
+            Logger.LogError("Declining prophecy on unknown card");
+            return DecisionStatus.Error;
+        }
+
+        if (card.OwnerNetId != CurrentPlayer?.NetId)
+        {
+            Logger.LogError("Wrong player declining prophecy");
+            return DecisionStatus.Error;
+        }
+
+        if (card.CurrentGameZoneType != GameZoneType.Prophecy)
+        {
+            Logger.LogError("Wrong card declining prophecy");
+            return DecisionStatus.Error;
+        }
+
+        sequence.EventStarted = true;
+        int assetHash = card.FindOverrideOrDefaultAssetHash(CardFxAction.ActionMoveCard);
+        HistoryLog.StartEvent(
+            HistoryType.EventDeclineProphecy, CurrentPlayer.NetId, card.NetUid, assetHash: assetHash, actingLaneType: -1);
+
+        CardActions.ReturnToHand.StaticExecute(
+            GameStateOf(state), card, card, CurrentPlayer, false, true, false, assetHash, false, false);
+        sequence.Stage++;
+        return DecisionStatus.Processing;
+    }
+
+    /// <summary>Takes an answered command list into the turn state.</summary>
+    public void SelectDecision(TurnState state, Decision decision)
+    {
+        if (state.EffectTriggerQueues.Active.Count == 0)
+            state.CurrentSequence = new SequenceData { Type = SequenceType.Decision, PlayerDecision = decision };
+        else
+            state.TriggerDecision = decision;
+        state.CurrentCommandItem = null;
+    }
+
+    public static bool ValidateDecision(Decision decision, CardCommandList list) => decision.CommandUid == list.ListUid;
+
+    /// <summary>A person's decision arrives through the connection; the computer's seat is asked for its own.</summary>
+    public void GetPlayerDecision(TurnState state) => DecideForComputer(state);
 }

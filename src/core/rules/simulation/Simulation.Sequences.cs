@@ -2,12 +2,9 @@ using CcgRpc;
 
 namespace Quelm;
 
-// Sequences: starting the game and the turns, carrying out decisions, ending turns.
+// Sequences: starting the game and the turns, and ending them.
 public sealed partial class Simulation
 {
-    /// <summary>How many steps one advance of the match may take before it is taken to be looping.</summary>
-    private const int MaxStepsPerAdvance_ = 5000;
-
     private MatchStopwatch? _mulliganClock;
 
     public void ProcessSequence(TurnState state)
@@ -177,156 +174,6 @@ public sealed partial class Simulation
         return SequenceStatus.Complete;
     }
 
-    /// <summary>Carries out the decision that the turn state's sequence holds.</summary>
-    public DecisionStatus ProcessDecision(TurnState state)
-    {
-        if (state.CurrentSequence?.PlayerDecision is not { } decision)
-            return DecisionStatus.Error;
-
-        var status = decision.Type switch
-        {
-            CcgRpc.DecisionType.Play => state.Phase == TurnPhase.Interrupt
-                ? ProcessProphecyPlay(state, decision)
-                : ProcessPlayCard(state, decision),
-            CcgRpc.DecisionType.Betray => ProcessBetray(state, decision),
-            CcgRpc.DecisionType.Attack => ProcessAttack(state, decision),
-            CcgRpc.DecisionType.Activate => ProcessActivate(state, decision),
-            CcgRpc.DecisionType.UseRing => ProcessRing(state, decision),
-            CcgRpc.DecisionType.ToHand => ProcessToHand(state, decision),
-            CcgRpc.DecisionType.NoCommand => state.Phase == TurnPhase.Interrupt
-                ? ProcessToHand(state, ProphecyDecline(state))
-                : DecisionStatus.EndPhase,
-            _ => DecisionStatus.Error,
-        };
-
-        // Whatever the decision started settles before its event closes.
-        Settle(state);
-        if (state.CurrentSequence is { EventStarted: true } sequence)
-        {
-            HistoryLog.EndEvent();
-            sequence.EventStarted = false;
-        }
-
-        return status;
-    }
-
-    public DecisionStatus ProcessRing(TurnState state, Decision decision)
-    {
-        if (state.CurrentSequence is not { Stage: 0 } sequence)
-            return DecisionStatus.Complete;
-
-        sequence.EventStarted = true;
-        HistoryLog.StartEvent(HistoryType.EventUseRing, Players[state.ActivePlayerIndex].NetId, actingLaneType: -1);
-        UseRing(state, CurrentPlayer!);
-        sequence.Stage++;
-        return DecisionStatus.Processing;
-    }
-
-    public DecisionStatus ProcessToHand(TurnState state, Decision decision)
-    {
-        if (state.CurrentSequence is not { Stage: 0 } sequence)
-            return DecisionStatus.Complete;
-
-        var card = CardCatalog.FindDynamicCard(new CardNetUid(decision.ActorCardNetUid));
-        if (card is null)
-        {
-            Logger.LogError("Declining prophecy on unknown card");
-            return DecisionStatus.Error;
-        }
-
-        if (card.OwnerNetId != CurrentPlayer?.NetId)
-        {
-            Logger.LogError("Wrong player declining prophecy");
-            return DecisionStatus.Error;
-        }
-
-        if (card.CurrentGameZoneType != GameZoneType.Prophecy)
-        {
-            Logger.LogError("Wrong card declining prophecy");
-            return DecisionStatus.Error;
-        }
-
-        sequence.EventStarted = true;
-        int assetHash = card.FindOverrideOrDefaultAssetHash(CardFxAction.ActionMoveCard);
-        HistoryLog.StartEvent(
-            HistoryType.EventDeclineProphecy, CurrentPlayer.NetId, card.NetUid, assetHash: assetHash, actingLaneType: -1);
-
-        CardActions.ReturnToHand.StaticExecute(
-            GameStateOf(state), card, card, CurrentPlayer, false, true, false, assetHash, false, false);
-        sequence.Stage++;
-        return DecisionStatus.Processing;
-    }
-
-    /// <summary>Takes an answered command list into the turn state.</summary>
-    public void SelectDecision(TurnState state, Decision decision)
-    {
-        if (state.EffectTriggerQueues.Active.Count == 0)
-            state.CurrentSequence = new SequenceData { Type = SequenceType.Decision, PlayerDecision = decision };
-        else
-            state.TriggerDecision = decision;
-        state.CurrentCommandItem = null;
-    }
-
-    public static bool ValidateDecision(Decision decision, CardCommandList list) => decision.CommandUid == list.ListUid;
-
-    /// <summary>A person's decision arrives through the connection; the computer's seat is asked for its own.</summary>
-    public void GetPlayerDecision(TurnState state) => DecideForComputer(state);
-
-    /// <summary>A choice with nothing to choose between answers itself: its list is dropped, and nothing is asked.</summary>
-    public void CheckForAutoDecision(TurnState state, ServerEffectUtilities.TriggerContext context)
-    {
-        if (state.CurrentCommandItem?.CommandList is { ValidCommands.Count: 0 })
-            state.CurrentCommandItem = null;
-        _ = context;
-    }
-
-    /// <summary>
-    /// Pushes a state in which the effect's chooser makes the effect's choice: the owner of its card, or that player's
-    /// opponent when the opponent chooses. None, and nothing pushed, when there is nothing to choose.
-    /// </summary>
-    public TurnState? CreateAndPushDecisionState(TurnState state, ServerEffectUtilities.TriggerContext context)
-    {
-        var owner = context.EffectOwner is { } card ? Players.FindPlayer(card.OwnerNetId) : null;
-        var decider = owner ?? Players[state.ActivePlayerIndex];
-        if (owner is not null && context.TriggeredEffect.OpponentChooses && OpponentOf(owner) is { } opponent)
-            decider = opponent;
-
-        var probe = new TurnState(_clock)
-        {
-            CurrentCommandItem = CardCatalog.GenerateEffectCommandItem(
-                context, decider, OpponentOf(decider)!, Players, state.CustomUICards),
-        };
-        CheckForAutoDecision(probe, context);
-        return probe.CurrentCommandItem is { } item ? PushDecisionState(state, decider, item) : null;
-    }
-
-    /// <summary>
-    /// Leaves the decision state once it is answered, and opens the effect's event again, which its choice closed; a
-    /// custom choice's window is told to close in it.
-    /// </summary>
-    public void PopDecisionState(ServerEffectUtilities.TriggerContext context) =>
-        PopDecisionState(context, ChoiceEventOf(context));
-
-    /// <summary>The event that an effect's work goes on in after its choice: a trigger of its card.</summary>
-    private ChoiceEvent ChoiceEventOf(in ServerEffectUtilities.TriggerContext context) => context.EffectOwner is { } owner
-        ? ChoiceEvent.TriggerOf(owner)
-        : new ChoiceEvent(HistoryType.EventTrigger, CurrentPlayer?.NetId ?? Players[0].NetId, null);
-
-    private void PopDecisionState(ServerEffectUtilities.TriggerContext context, ChoiceEvent reopen)
-    {
-        PopTurnState();
-        OpenChoiceEvent(reopen);
-        if (context.TriggeredEffect.CustomUiType != CustomCardUiType.None && context.DidMainEffectsRun)
-        {
-            HistoryLog.AddInstant(new HistoryItem
-            {
-                Type = HistoryType.ActionEndCustomUi,
-                AssetHash = NoAsset,
-                ActorCardNetUid = context.EffectOwner?.NetUid.Id ?? 0,
-            });
-        }
-    }
-
     /// <summary>The cards that start the game on a board fire their entering effects.</summary>
     public void ProcessGameStartSummons(TurnState state)
     {
@@ -386,201 +233,6 @@ public sealed partial class Simulation
             CardCatalog.FlushDeathrattleZone(HistoryLog);
     }
 
-    /// <summary>The mulligan waits for both answers, or for its clock.</summary>
-    private void UpdateMulligan()
-    {
-        if (_mulliganClock is { } clock && IsUsingTimeLimits()
-            && clock.ElapsedMilliseconds > 1000L * _gameProperties.MulliganTimeInSeconds)
-        {
-            foreach (var player in Players)
-            {
-                var response = _gameState.MulliganPlayerResponses.GetValueOrDefault(player.NetId.Id);
-                if (response.Action is MulliganAction.None or MulliganAction.Mulligan)
-                    ReportMulliganDecision(player, MulliganAction.Timeout, response.MulliganCardNetworkUids ?? []);
-            }
-        }
-
-        if (!IsAllPlayerMulliganDecisionsMade())
-            return;
-
-        foreach (var player in Players)
-            ExecuteMulliganDecision(player);
-        foreach (var player in Players)
-        {
-            // The mulligan row closes on a list of nothing.
-            HistoryLog.AddCardCommandItem(new HistoryItem
-            {
-                Type = HistoryType.CardCommandList,
-                ActingPlayerInstanceId = player.NetId.Id,
-                CardCommandItem = new CardCommandItem(),
-            });
-            player.LastSentCommandItem = null;
-        }
-
-        StartMainLoop();
-    }
-
-    private void StartMainLoop()
-    {
-        _gameState.GamePhase = GamePhase.MainLoop;
-        AddFirstMainLoopTurnState();
-        ServerEffectUtilities.TriggerEffectEvent(GameStateOf(TopTurnState), new(EffectTriggerType.WhenGameStarts, null, Players));
-        Advance();
-    }
-
-    /// <summary>The main loop waits for a decision, or for a clock to run out.</summary>
-    private void UpdateMainLoop()
-    {
-        if (TopTurnState is not { } top || top.CurrentCommandItem is null || !IsUsingTimeLimits())
-            return;
-
-        if (GetTimeRemainingMilliseconds(top, includeLatencySlop: true) > 0)
-            return;
-
-        TimeOut(top);
-    }
-
-    /// <summary>A clock ran out: the turn ends, a prophecy goes to the hand, a choice is declined.</summary>
-    private void TimeOut(TurnState top)
-    {
-        var player = Players[top.ActivePlayerIndex];
-        if (top.Phase == TurnPhase.PlayCards && _turnStateStack.Count == 1)
-        {
-            player.TimerPenalty = true;
-            player.PenaltyTurns++;
-        }
-
-        var list = top.CurrentCommandItem?.CommandList;
-        var decision = _pendingChoice?.DecisionState == top && list is not null
-            ? DefaultAnswer(list)
-            : new Decision { CommandUid = list?.ListUid ?? 0, Type = CcgRpc.DecisionType.NoCommand };
-        AcceptDecision(top, decision);
-    }
-
-    /// <summary>Runs sequences, effects and rune breaks until a decision is needed or the match is over.</summary>
-    private void Advance()
-    {
-        for (int step = 0; step < MaxStepsPerAdvance_; step++)
-        {
-            if (IsGameOver() || TopTurnState is not { } top)
-                return;
-
-            if (top.CurrentSequence is { } sequence)
-            {
-                RunSequence(top, sequence);
-                continue;
-            }
-
-            if (CheckForLoss() || _pendingChoice is not null || top.CurrentCommandItem is not null)
-                return;
-
-            if (SettleWaitingEffects(top))
-                continue;
-
-            if (CheckForRuneBreaksOnce(top))
-                continue;
-
-            if (top.EffectTriggerQueues.CardDrawInterrupt.Count > 0)
-            {
-                top.CurrentSequence = new SequenceData { Type = SequenceType.CardInterrupt };
-                continue;
-            }
-
-            if (top.Phase == TurnPhase.Interrupt && _turnStateStack.Count > 1)
-            {
-                // An interrupt whose play is over hands the turn back.
-                PopTurnState();
-                continue;
-            }
-
-            OfferCommands(top);
-            return;
-        }
-
-        throw new InvalidOperationException($"The match took more than {MaxStepsPerAdvance_} steps without a decision");
-    }
-
-    private void RunSequence(TurnState top, SequenceData sequence)
-    {
-        switch (sequence.Type)
-        {
-            case SequenceType.StartTurn:
-                ProcessStartTurn(top);
-                top.CurrentSequence = null;
-                break;
-            case SequenceType.EndTurn:
-                if (sequence.Stage == 0)
-                {
-                    ProcessEndTurn(top);
-                    sequence.Stage++;
-                }
-
-                // Effects of the turn's end that stop for a choice are answered before the turn passes.
-                if (SettleWaitingEffects(top))
-                    break;
-
-                top.CurrentSequence = null;
-                NextTurn();
-                break;
-            case SequenceType.CardInterrupt:
-                ProcessCardInterrupt(top);
-                top.CurrentSequence = null;
-                break;
-            case SequenceType.Decision:
-                var status = ProcessDecision(top);
-                top.CurrentSequence = status == DecisionStatus.EndPhase
-                    ? new SequenceData { Type = SequenceType.EndTurn }
-                    : null;
-                if (status == DecisionStatus.Error)
-                    Logger.LogError($"Decision failed: {sequence.PlayerDecision?.Type}");
-                if (top.Phase == TurnPhase.Interrupt && status != DecisionStatus.EndPhase && TopTurnState == top
-                    && _pendingChoice is null && !HasQueuedWork(top))
-                    PopTurnState();
-                break;
-            default:
-                ProcessSequence(top);
-                break;
-        }
-    }
-
-    private void NextTurn()
-    {
-        var ended = PopTurnState();
-        FlushDeathrattleZone();
-        var next = new TurnState(_clock)
-        {
-            ActivePlayerIndex = (ended.ActivePlayerIndex + 1) % Players.Count,
-            Phase = TurnPhase.Start,
-            CurrentSequence = new SequenceData { Type = SequenceType.StartTurn },
-        };
-        next.TurnTimerStopwatch.Reset();
-        PushTurnState(next);
-    }
-
-    /// <summary>Gives the acting seat its next command list, and sends everything that has happened.</summary>
-    private void OfferCommands(TurnState top)
-    {
-        var player = Players[top.ActivePlayerIndex];
-        var opponent = OpponentOf(player)!;
-        top.CurrentCommandItem = CardCatalog.GenerateCardCommandItem(player, opponent, Players);
-        top.TurnTimerStopwatch.Start();
-        SendWithTail(top);
-    }
-
-    /// <summary>Sends the batch, ending it as a client expects: the floating cards, then the list for the decider.</summary>
-    private void SendWithTail(TurnState top)
-    {
-        var decider = Players[top.ActivePlayerIndex];
-        if (OpponentOf(decider) is { } other && other.LastSentCommandItem is not null && top.ActivePlayerIndex != SeatOf(other.NetId))
-        {
-            // The other seat's earlier list lapses.
-            other.LastSentCommandItem = null;
-        }
-
-        HistoryLog.AddFloatingCardItem(GenerateFloatingCardHistoryItem());
-        SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule.Exclude);
-    }
-
     private void DealOpeningHands(ServerEffectUtilities.TriggerGameState gameState)
     {
         var quiet = GameStateWithoutLog(gameState.TriggerQueues);
@@ -628,7 +280,6 @@ public sealed partial class Simulation
         return item;
     }
 
-    /// <summary>Creatures with regenerate heal fully at their owner's turn start.</summary>
     /// <summary>
     /// The moon waxes in a player's odd turns and wanes in the even ones, or does both under an override: each of the
     /// player's cards in play runs its effects of the phase, and every card hears of each that did.
@@ -655,6 +306,7 @@ public sealed partial class Simulation
         }
     }
 
+    /// <summary>Creatures with regenerate heal fully at their owner's turn start.</summary>
     private void RegenerateBoard(ServerEffectUtilities.TriggerGameState gameState, PlayerState player)
     {
         foreach (var card in CardCatalog.GatherCardsInZone(player.NetId, GameZoneName.CreatureBoard))

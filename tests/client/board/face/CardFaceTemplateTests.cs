@@ -110,10 +110,7 @@ public sealed class CardFaceTemplateTests : ClientTest
     [Fact]
     public void Every_picture_that_the_shared_graphics_name_is_built_with_the_extension_its_loader_asks_for()
     {
-        bool? ready = null;
-        Plugins.Tessant.Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
+        OpenBundles();
         var wanted = Graphics.MechanicKeywordStyles.Select(style => (style.IconAsset, "tga"))
             .Concat(Graphics.CardShaderMaskTextures.Select(mask => (mask, "tga")))
             .Concat(Graphics.SubtypeColorStyles.Select(style => (style.ImageIcon, "png")));
@@ -124,9 +121,7 @@ public sealed class CardFaceTemplateTests : ClientTest
     [Fact]
     public void A_face_coloured_while_the_masks_and_emblems_load_waits_for_them_without_a_warning()
     {
-        bool? ready = null;
-        Plugins.Tessant.Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
+        OpenBundles();
         CardFullView.OnRebootApplication();
         var template = Content.Load<Template>(CardTemplate)!;
         var face = template.Instantiate().GetComponent<Card3D>()!.CardUI!;

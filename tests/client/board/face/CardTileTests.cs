@@ -76,10 +76,7 @@ public sealed class CardTileTests : ClientTest
     [Fact]
     public void A_refilled_tile_ends_with_the_art_of_the_last_card()
     {
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
-        Assert.True(ready);
+        OpenBundles();
         var cards = Collectible();
         var (first, last) = (cards[0], cards[1]);
         var tile = Tile();

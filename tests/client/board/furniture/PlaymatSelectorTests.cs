@@ -9,9 +9,7 @@ public sealed class PlaymatSelectorTests : ClientTest
 
     public PlaymatSelectorTests()
     {
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        RunUntil(() => ready.HasValue);
+        OpenBundles();
         _selector = new SceneObject(PlaymatSelector.BoardRootName).AddComponent<PlaymatSelector>();
     }
 
