@@ -11,9 +11,8 @@ public enum WindowAnimationState
 // What the window animations ask of the window manager and of the windows they move.
 public static partial class AnimationUtils
 {
-    /// <summary>Whether the standard animations slide in from the side, for the menu navigation prototype.</summary>
-    // TODO(menu): read MainMenuNavManager.IsMainMenuNavPrototype, which nothing turns on.
-    private static bool MainMenuNavPrototype => false;
+    /// <summary>Whether the standard animations slide in from the side, for the split main menu.</summary>
+    private static bool MainMenuNavPrototype => MainMenuNavManager.IsMainMenuNavPrototype;
 
     private static void BlockPresses() => WinManager.Instance?.DisablePress(PressBlockSeconds);
 
