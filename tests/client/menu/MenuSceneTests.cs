@@ -151,6 +151,31 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_reconnect_question_during_start_up_ignores_escape_and_answers_it_afterwards()
+    {
+        var initing = typeof(InitializationState).GetProperty(nameof(InitializationState.IsIniting))!;
+        initing.SetValue(null, true);
+        try
+        {
+            WinManager.DisconnectHandler(default, GlimraServices.DisconnectReason.ServicesDown, 0);
+            Settle();
+            var popup = Windows.GetCurrentPopup()!;
+            Player.Tap(Key.Escape);
+            Settle();
+            Assert.True(popup.SceneObject.ActiveSelf);
+            Assert.Equal(1, Windows.PopupCount);
+        }
+        finally
+        {
+            initing.SetValue(null, false);
+        }
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.Equal(0, Windows.PopupCount);
+    }
+
+    [Fact]
     public void The_connection_popups_offer_exit_only_on_the_desktop()
     {
         WinManager.ShowIdlePopup();

@@ -64,7 +64,7 @@ public sealed partial class WinManager
             return false;
         var top = _popupStack[^1];
         if (top.IsAlive())
-            top.Hide();
+            top.HandleEscape();
         else
             onTopGone?.Invoke();
         return true;
