@@ -16,7 +16,15 @@ public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEve
     private SceneObject? _lastValidSelectable;
     private readonly List<UiGamepadInputProcessor> _gamepadInputProcessors = [];
 
-    public WindowAnimationState AnimState { get; set; }
+    /// <summary>What a window is doing, as the window animations tell it.</summary>
+    public enum AnimationState
+    {
+        Idle = 0,
+        FadeIn = 1,
+        FadeOut = 2,
+    }
+
+    public AnimationState AnimState { get; set; }
 
     /// <summary>The window's submit action, set by its owner.</summary>
     public Action<UiEvent>? SubmitHandler { get; set; }
