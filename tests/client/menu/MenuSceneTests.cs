@@ -176,6 +176,20 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_tooltip_shows_in_the_menus_over_the_windows()
+    {
+        var settings = new TooltipShowSettings { messages = ["Gold buys packs."] };
+        var anchor = Windows.GetDynamicUiRoot().SceneObject;
+        TooltipManager.Instance.ShowTooltip(settings, anchor, instant: true, ignore: false);
+        Settle();
+
+        var box = TooltipManager.Instance.SharedTooltip!;
+        Assert.True(box.SceneObject.ActiveInHierarchy);
+        Assert.Same(Windows.CanvasRoot, box.Transform.Parent);
+        Assert.Contains(box.GetComponentsInChildren<Label>(), label => label.Text == "Gold buys packs.");
+    }
+
+    [Fact]
     public void The_connection_popups_offer_exit_only_on_the_desktop()
     {
         WinManager.ShowIdlePopup();
