@@ -176,6 +176,23 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_reward_banner_shows_its_title_for_a_moment_and_fades_away()
+    {
+        var banner = Scenes.FindFirst<UiStinger>(includeInactive: true)!.SceneObject;
+        Windows.ShowStinger(LocalizationKeys.Common_Dialog_Ok);
+        Host.RunFor(0.6);
+        Assert.True(banner.ActiveSelf);
+        Assert.Equal(LocalizationManager.Instance.GetText(LocalizationKeys.Common_Dialog_Ok),
+            banner.Find("Label")!.GetComponent<Label>()!.Text);
+
+        Host.RunFor(1.5);
+        Assert.False(banner.ActiveSelf);
+
+        // The scene's test tables list no content packs, so the banner's sound is looked for in a made-up one.
+        Assert.All(TakeErrors(), error => Assert.Contains("content pack index 0", error));
+    }
+
+    [Fact]
     public void A_tooltip_shows_in_the_menus_over_the_windows()
     {
         var settings = new TooltipShowSettings { messages = ["Gold buys packs."] };
