@@ -176,6 +176,38 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_gamepad_processor_switched_off_leaves_its_window_even_when_another_is_in_front()
+    {
+        var back = Window("Back");
+        var processor = new SceneObject("Processor");
+        processor.Transform.SetParent(back.Transform, keepWorld: false);
+        var counting = processor.AddComponent<CountingProcessor>();
+        Host.Step();
+        Host.Step();
+        Assert.Same(back, counting.RegisteredWith);
+
+        var front = Window("Front");
+        Host.Step();
+        Assert.Same(front, Windows.GetForegroundWindow());
+        processor.SetActive(false);
+        Assert.DoesNotContain(counting, back.GamepadInputProcessors);
+    }
+
+    private OstrelWindow Window(string name)
+    {
+        var window = new SceneObject(name);
+        window.Transform.SetParent(Windows.GetDynamicUiRoot(), keepWorld: false);
+        return window.AddComponent<OstrelWindow>();
+    }
+
+    private sealed class CountingProcessor : UiGamepadInputProcessor
+    {
+        public override void ProcessInput()
+        {
+        }
+    }
+
+    [Fact]
     public void The_reward_banner_shows_its_title_for_a_moment_and_fades_away()
     {
         var banner = Scenes.FindFirst<UiStinger>(includeInactive: true)!.SceneObject;
