@@ -15,8 +15,8 @@ public static partial class LoadingUtilities
     public const string DoinkerAudioRoot = "Audio/TutorialVO/Prefabs/";
     public const string ArenaAudioRoot = "Audio/ArenaVO/Prefabs/";
 
-    private static readonly LocalizedLanguage[] Languages = Enum.GetValues<LocalizedLanguage>();
-
+    /// <summary>Each language by its name in lower case, in the order of the languages; filled on first use.</summary>
+    private static Dictionary<string, LocalizedLanguage>? _locLookup;
 
     /// <summary>The directory of a content pack; a made-up one, with an error, when no pack has the index.</summary>
     public static string GetContentPackDirectory(List<ContentPack> packs, uint packIndex)
@@ -73,9 +73,11 @@ public static partial class LoadingUtilities
             return false;
         }
 
-        foreach (var candidate in Languages)
+        _locLookup ??= Enum.GetValues<LocalizedLanguage>()
+            .ToDictionary(static candidate => candidate.ToString().ToLowerInvariant());
+        foreach (var (name, candidate) in _locLookup)
         {
-            if (text.Contains(candidate.ToString().ToLowerInvariant(), StringComparison.Ordinal))
+            if (text.Contains(name, StringComparison.Ordinal))
             {
                 language = candidate;
                 return true;

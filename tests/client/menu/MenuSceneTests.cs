@@ -151,6 +151,94 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_reconnect_question_during_start_up_ignores_escape_and_answers_it_afterwards()
+    {
+        var initing = typeof(InitializationState).GetProperty(nameof(InitializationState.IsIniting))!;
+        initing.SetValue(null, true);
+        try
+        {
+            WinManager.DisconnectHandler(default, GlimraServices.DisconnectReason.ServicesDown, 0);
+            Settle();
+            var popup = Windows.GetCurrentPopup()!;
+            Player.Tap(Key.Escape);
+            Settle();
+            Assert.True(popup.SceneObject.ActiveSelf);
+            Assert.Equal(1, Windows.PopupCount);
+        }
+        finally
+        {
+            initing.SetValue(null, false);
+        }
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.Equal(0, Windows.PopupCount);
+    }
+
+    [Fact]
+    public void A_gamepad_processor_switched_off_leaves_its_window_even_when_another_is_in_front()
+    {
+        var back = Window("Back");
+        var processor = new SceneObject("Processor");
+        processor.Transform.SetParent(back.Transform, keepWorld: false);
+        var counting = processor.AddComponent<CountingProcessor>();
+        Host.Step();
+        Host.Step();
+        Assert.Same(back, counting.RegisteredWith);
+
+        var front = Window("Front");
+        Host.Step();
+        Assert.Same(front, Windows.GetForegroundWindow());
+        processor.SetActive(false);
+        Assert.DoesNotContain(counting, back.GamepadInputProcessors);
+    }
+
+    private OstrelWindow Window(string name)
+    {
+        var window = new SceneObject(name);
+        window.Transform.SetParent(Windows.GetDynamicUiRoot(), keepWorld: false);
+        return window.AddComponent<OstrelWindow>();
+    }
+
+    private sealed class CountingProcessor : UiGamepadInputProcessor
+    {
+        public override void ProcessInput()
+        {
+        }
+    }
+
+    [Fact]
+    public void The_reward_banner_shows_its_title_for_a_moment_and_fades_away()
+    {
+        var banner = Scenes.FindFirst<UiStinger>(includeInactive: true)!.SceneObject;
+        Windows.ShowStinger(LocalizationKeys.Common_Dialog_Ok);
+        Host.RunFor(0.6);
+        Assert.True(banner.ActiveSelf);
+        Assert.Equal(LocalizationManager.Instance.GetText(LocalizationKeys.Common_Dialog_Ok),
+            banner.Find("Label")!.GetComponent<Label>()!.Text);
+
+        Host.RunFor(1.5);
+        Assert.False(banner.ActiveSelf);
+
+        // The scene's test tables list no content packs, so the banner's sound is looked for in a made-up one.
+        Assert.All(TakeErrors(), error => Assert.Contains("content pack index 0", error));
+    }
+
+    [Fact]
+    public void A_tooltip_shows_in_the_menus_over_the_windows()
+    {
+        var settings = new TooltipShowSettings { messages = ["Gold buys packs."] };
+        var anchor = Windows.GetDynamicUiRoot().SceneObject;
+        TooltipManager.Instance.ShowTooltip(settings, anchor, instant: true, ignore: false);
+        Settle();
+
+        var box = TooltipManager.Instance.SharedTooltip!;
+        Assert.True(box.SceneObject.ActiveInHierarchy);
+        Assert.Same(Windows.CanvasRoot, box.Transform.Parent);
+        Assert.Contains(box.GetComponentsInChildren<Label>(), label => label.Text == "Gold buys packs.");
+    }
+
+    [Fact]
     public void The_connection_popups_offer_exit_only_on_the_desktop()
     {
         WinManager.ShowIdlePopup();

@@ -70,6 +70,30 @@ public sealed class CardAssetCacheTests : ClientTest
     }
 
     [Fact]
+    public void A_receipt_from_before_a_scene_change_cannot_release_the_newer_record_of_its_card()
+    {
+        var card = CardNamed("river_heron");
+        var old = _cache.LoadCardAssets(card, false);
+        Host.Step();
+        Host.Step();
+        _cache.DumpAllCards("MainMenu");
+
+        var fresh = _cache.LoadCardAssets(card, false);
+        Host.Step();
+        Host.Step();
+        Assert.True(_cache.IsFinishedLoading(fresh));
+
+        _cache.LateDispose(old);
+        Host.Step();
+        Assert.True(_cache.IsFinishedLoading(fresh));
+        Assert.Equal(0, _cache.KeepAliveCount);
+
+        _cache.LateDispose(fresh);
+        Host.Step();
+        Assert.False(_cache.IsFinishedLoading(fresh));
+    }
+
+    [Fact]
     public void The_premium_path_sits_in_the_image_folder_in_lower_case()
     {
         Assert.Equal("cards/art/dusk/Premium/", CardAssetManager.GetPremiumCardDataPath("Cards\\Art\\Dusk/Fen_Wolf"));

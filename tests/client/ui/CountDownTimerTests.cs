@@ -23,6 +23,17 @@ public sealed class CountDownTimerTests : ClientTest
         GlimraServices.TimeManager.Instance.Tick(2);
         Host.RunFor(1.2);
         Assert.Equal("Ends in 01:00:59", label.Text);
+
+        // Hidden, the label stops; shown again, it counts on from the time now left.
+        label.SceneObject.SetActive(false);
+        GlimraServices.TimeManager.Instance.Tick(5);
+        Host.RunFor(3);
+        Assert.Equal("Ends in 01:00:59", label.Text);
+        label.SceneObject.SetActive(true);
+        Assert.Equal("Ends in 01:00:54", label.Text);
+        GlimraServices.TimeManager.Instance.Tick(1);
+        Host.RunFor(1.1);
+        Assert.Equal("Ends in 01:00:53", label.Text);
         TakeErrors();
     }
 }

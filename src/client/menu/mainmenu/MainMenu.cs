@@ -72,13 +72,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
 
     public void SetJumpStory(int storyId) => _JumpStoryId = storyId;
 
-    /// <summary>
-    /// The split main menu (a landing window, a navigation bar and an overlay) is not part of this client, so the
-    /// classic window is always the one in use.
-    /// </summary>
-    public static bool IsMainMenuNavPrototype => false;
-
-    public bool UseLandingWin() => IsMainMenuNavPrototype && _mainMenuLandingWin.IsAlive();
+    public bool UseLandingWin() => MainMenuNavManager.IsMainMenuNavPrototype && _mainMenuLandingWin.IsAlive();
 
     public bool UseSplitMainMenu() => UseLandingWin();
 

@@ -16,7 +16,15 @@ public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEve
     private SceneObject? _lastValidSelectable;
     private readonly List<UiGamepadInputProcessor> _gamepadInputProcessors = [];
 
-    public WindowAnimationState AnimState { get; set; }
+    /// <summary>What a window is doing, as the window animations tell it.</summary>
+    public enum AnimationState
+    {
+        Idle = 0,
+        FadeIn = 1,
+        FadeOut = 2,
+    }
+
+    public AnimationState AnimState { get; set; }
 
     /// <summary>The window's submit action, set by its owner.</summary>
     public Action<UiEvent>? SubmitHandler { get; set; }
@@ -75,8 +83,8 @@ public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEve
     /// <summary>Adds the gamepad companions that the window's controls need.</summary>
     public void AddComponentsForGamepadInput()
     {
-        // TODO(settings): a ScrollRectGamepadInput on every scroll view below the window, inactive ones included, that
-        // has none; the scroll list's gamepad processor is not built.
+        // TODO(settings): the scroll list's gamepad processor (ScrollRectGamepadInput) is not built; one goes here on
+        // every scroll view below the window, inactive ones included, that has none.
         var sliders = GetComponentsInChildren<Selectable>(includeInactive: true)
             .Where(control => control is Slider or QZSlider);
         foreach (var slider in sliders)
@@ -85,8 +93,10 @@ public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEve
                 slider.SceneObject.AddComponent<OstrelSlider>();
         }
 
-        // TODO(arena): ArenaDraftWinGamepadInput beside an ArenaDraftWin on this object.
-        // TODO(store): DeckPurchaseWinGamepadInput and CollectionPurchaseWinGamepadInput beside their windows.
+        // TODO(arena): the arena's draft window is not built; its gamepad companion (ArenaDraftWinGamepadInput) is
+        // added here beside an ArenaDraftWin on this object.
+        // TODO(store): the store's purchase windows are not built; their gamepad companions
+        // (DeckPurchaseWinGamepadInput, CollectionPurchaseWinGamepadInput) are added here beside them.
     }
 
     /// <summary>Called by the window manager on the first frame that the window is in front.</summary>

@@ -349,7 +349,8 @@ public sealed partial class UIPopupWindow
 
     private static void SetCaption(Label label, string caption)
     {
-        // TODO(settings): through GamepadActionText.SetText when the caption label carries one.
+        // TODO(settings): gamepad action tags (GamepadActionText) are not built; a caption label that carries one
+        // would be set through its SetText.
         SetLabel(label, caption);
     }
 

@@ -103,7 +103,8 @@ public sealed partial class WinManager
         }
 
         window.Transform.LocalScale = Vector3.One;
-        // TODO(onboarding): SkipNewbieWin.Show(onConfirm, onCancel) on the window.
+        // TODO(onboarding): the skip-offer window's component (SkipNewbieWin) is not built; its Show(onConfirm,
+        // onCancel) on the window goes here.
         _ = (onConfirm, onCancel);
         return window;
     }

@@ -74,7 +74,7 @@ public sealed partial class WinManager
         _visibleOstrelWindows.RemoveAll(static window => !window.IsAlive());
         foreach (var window in _visibleOstrelWindows)
         {
-            if (window.AnimState == WindowAnimationState.FadeOut)
+            if (window.AnimState == OstrelWindow.AnimationState.FadeOut)
                 continue;
             if (foreground is null || window.Transform.IsChildOf(foreground.Transform))
             {

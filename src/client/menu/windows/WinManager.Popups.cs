@@ -43,7 +43,8 @@ public sealed partial class WinManager
     /// <summary>Whether menus may move: no popup is up and no tutorial asks for confirmation.</summary>
     public bool IsNavChangeAllowed()
     {
-        // TODO(onboarding): also false while TutorialTextBoxManager.IsConfirmTextboxVisible.
+        // TODO(onboarding): the tutorial text boxes are not built; while their confirm box shows
+        // (TutorialTextBoxManager.IsConfirmTextboxVisible) this is false too.
         return _popupStack.Count == 0;
     }
 
@@ -63,7 +64,7 @@ public sealed partial class WinManager
             return false;
         var top = _popupStack[^1];
         if (top.IsAlive())
-            top.Hide();
+            top.HandleEscape();
         else
             onTopGone?.Invoke();
         return true;

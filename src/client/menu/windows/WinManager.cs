@@ -111,6 +111,9 @@ public sealed partial class WinManager : Component
 
     public Transform TopRootParent() => _topdynamicUiRoot ?? _canvasRoot;
 
+    /// <summary>The node that holds the scene's windows: the parent of the dynamic window root.</summary>
+    public Transform CanvasRoot => _canvasRoot;
+
     /// <summary>Where the popups live: a modal window placed here stays under the popups that it opens.</summary>
     public Transform PopupRoot => _popupWinTemplate.Transform.Parent ?? _canvasRoot;
 

@@ -31,7 +31,13 @@ public abstract class UiGamepadInputProcessor : Component
     {
         _registering?.Stop();
         if (_isRegistered)
+        {
             WinManager.Instance?.GetForegroundWindow()?.TryUnRegisterUiInputProcessor(this);
+
+            // The window in front may have changed since; the one that took it must not call it any more.
+            _registeredWith.OrNull()?.UnregisterUiGamepadInputProcessor(this);
+        }
+
         _isRegistered = false;
         _registeredWith = null;
     }

@@ -25,6 +25,7 @@ public sealed class CardAssetManager : ComponentSingleton<CardAssetManager>
     private readonly Dictionary<string, Material> _cardBackMaterials = new(StringComparer.Ordinal);
     private Task? _cleanupOperation;
     private int _unloadedCardCount;
+    private int _sceneGeneration;
 
     public int ActiveLoadCount => _waitingOnFinish.Count;
 
@@ -45,7 +46,12 @@ public sealed class CardAssetManager : ComponentSingleton<CardAssetManager>
     public CardAssetReceipt LoadCardAssets(Card card, bool loadAudio)
     {
         string name = card.ResourceId.UniqueName;
-        var receipt = new CardAssetReceipt { AssetPath = name, AssetHash = MurmurHash3.Hash(name) };
+        var receipt = new CardAssetReceipt
+        {
+            AssetPath = name,
+            AssetHash = MurmurHash3.Hash(name),
+            SceneGeneration = _sceneGeneration,
+        };
         if (_loadedCards.TryGetValue(receipt.AssetHash, out var record))
         {
             record._refCount++;
@@ -71,10 +77,13 @@ public sealed class CardAssetManager : ComponentSingleton<CardAssetManager>
             ? load.asset as Material
             : null;
 
-    /// <summary>Gives the receipt's hold up at the end of the frame.</summary>
+    /// <summary>
+    /// Gives the receipt's hold up at the end of the frame. A receipt from before a scene change held a record that
+    /// the change already freed, so it must not release a newer record of the same card.
+    /// </summary>
     public void LateDispose(CardAssetReceipt receipt)
     {
-        if (!string.IsNullOrEmpty(receipt.AssetPath))
+        if (!string.IsNullOrEmpty(receipt.AssetPath) && receipt.SceneGeneration == _sceneGeneration)
             _pendingDisposeList.Add(receipt.AssetHash);
     }
 
@@ -118,6 +127,8 @@ public sealed class CardAssetManager : ComponentSingleton<CardAssetManager>
     public void DumpAllCards(string previousScene)
     {
         _ = previousScene;
+        _sceneGeneration++;
+        _pendingDisposeList.Clear();
         _deleteList.AddRange(_loadedCards.Values);
         _deleteList.AddRange(_keepAliveCache);
         _loadedCards.Clear();
@@ -127,6 +138,7 @@ public sealed class CardAssetManager : ComponentSingleton<CardAssetManager>
     public void OnRebootApplication()
     {
         _unloadedCardCount = 0;
+        _sceneGeneration++;
         _cardBackMaterials.Clear();
         _waitingToStart.Clear();
         _pendingDisposeList.Clear();

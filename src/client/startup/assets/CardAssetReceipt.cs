@@ -5,4 +5,7 @@ public sealed class CardAssetReceipt
 {
     public string AssetPath = "";
     public int AssetHash;
+
+    /// <summary>The cache's scene count when the receipt was given: a receipt of an earlier scene holds nothing.</summary>
+    public int SceneGeneration;
 }

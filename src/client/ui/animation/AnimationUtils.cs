@@ -45,7 +45,7 @@ public static partial class AnimationUtils
 
         var group = GroupOf(obj);
         group.Alpha = 0;
-        SetAnimState(obj, WindowAnimationState.FadeIn);
+        SetAnimState(obj, OstrelWindow.AnimationState.FadeIn);
         if (disableInteract)
             group.Interactable = false;
         if (!obj.ActiveSelf)
@@ -76,13 +76,13 @@ public static partial class AnimationUtils
             BlockPresses();
 
         var group = GroupOf(obj);
-        SetAnimState(obj, WindowAnimationState.FadeOut);
+        SetAnimState(obj, OstrelWindow.AnimationState.FadeOut);
         if (disableInteract)
             (group.Interactable, group.BlocksRaycasts) = (false, false);
 
         void Complete()
         {
-            SetAnimState(obj, WindowAnimationState.Idle);
+            SetAnimState(obj, OstrelWindow.AnimationState.Idle);
             if (disableInteract)
                 (group.Interactable, group.BlocksRaycasts) = (true, true);
             if (!remainActive)
@@ -119,7 +119,7 @@ public static partial class AnimationUtils
 
         var group = GroupOf(obj);
         group.Alpha = 0;
-        SetAnimState(obj, WindowAnimationState.FadeIn);
+        SetAnimState(obj, OstrelWindow.AnimationState.FadeIn);
         obj.SetActive(true);
         var rest = GetDefaultScale(obj);
         if (disableInteract)
@@ -162,14 +162,14 @@ public static partial class AnimationUtils
             BlockPresses();
 
         var group = GroupOf(obj);
-        SetAnimState(obj, WindowAnimationState.FadeOut);
+        SetAnimState(obj, OstrelWindow.AnimationState.FadeOut);
         var rest = GetDefaultScale(obj);
         if (disableInteract)
             (group.Interactable, group.BlocksRaycasts) = (false, false);
 
         void Complete()
         {
-            SetAnimState(obj, WindowAnimationState.Idle);
+            SetAnimState(obj, OstrelWindow.AnimationState.Idle);
             obj.Transform.LocalScale = rest;
             if (disableInteract)
                 (group.Interactable, group.BlocksRaycasts) = (true, true);
@@ -287,7 +287,7 @@ public static partial class AnimationUtils
         if (disableInteract)
             (group.Interactable, group.BlocksRaycasts) = (true, true);
         group.Alpha = 1;
-        SetAnimState(obj, WindowAnimationState.Idle);
+        SetAnimState(obj, OstrelWindow.AnimationState.Idle);
         Log.Guard(callback, obj);
     }
 }

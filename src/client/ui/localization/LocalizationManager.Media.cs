@@ -6,7 +6,7 @@ public sealed partial class LocalizationManager
     private const string VideoExtension = "mp4";
 
     /// <summary>A film of the current language, as the bytes of its file.</summary>
-    // TODO(media): a clip type of its own once the video player reads one.
+    // TODO(media): the cinematic player is not built, so a film is read as plain bytes; it needs a clip type of its own.
     public Asset? GetVideo(string asset) => AssetCatalog.Instance.LoadAssetFromPathAsync(
         string.Format(PathPattern, VideoRoot_, _currentLangue, asset), typeof(TextAsset), VideoExtension);
 

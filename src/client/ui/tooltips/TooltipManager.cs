@@ -87,7 +87,8 @@ public sealed class TooltipManager : ComponentSingleton<TooltipManager>
         if (_tooltip.IsAlive())
             return;
 
-        _tooltipContainer = Scenes.Find(ContainerPath)?.Transform;
+        // The menu scene names its canvas otherwise; there the boxes go where the window manager keeps its windows.
+        _tooltipContainer = Scenes.Find(ContainerPath)?.Transform ?? WinManager.Instance?.CanvasRoot;
         if (_tooltipContainer is null)
             return;
 
