@@ -218,8 +218,12 @@ public sealed partial class Simulation
         };
         playItem.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
         HistoryLog.AddInstant(playItem);
-        // An item changes its wielder, which the board learns only from a record of the wielder.
-        LogFullCards(HistoryType.ActionFullCardRefresh, board == GameZoneName.ItemBoard && equip is not null ? [card, equip] : [card]);
+        // The played card's own record only brings the board up to date: the match log has the play already, and
+        // would list the card as one that its play changed. An item changes its wielder, which the board learns only
+        // from a record of the wielder, and which the log shows.
+        LogFullCards(HistoryType.ActionFullCardRefresh, [card], ignoredByClientLog: true);
+        if (board == GameZoneName.ItemBoard && equip is not null)
+            LogFullCards(HistoryType.ActionFullCardRefresh, [equip]);
 
         card.AddToJournal(fromProphecy ? CardJournal.PlayedAsProphecy : CardJournal.Played);
         player.NumCardsPlayedThisTurn++;

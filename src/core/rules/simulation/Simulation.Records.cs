@@ -31,9 +31,14 @@ public sealed partial class Simulation
             PlayerActions.SetMana.StaticExecute(GameStateOf(state), player, value);
     }
 
-    private void LogFullCards(HistoryType type, IEnumerable<ServerCard> cards, int assetHash = NoAsset)
+    /// <param name="ignoredByClientLog">
+    /// True for a record that only brings the board up to date, which would otherwise show in the match log as a card
+    /// that the event changed.
+    /// </param>
+    private void LogFullCards(
+        HistoryType type, IEnumerable<ServerCard> cards, int assetHash = NoAsset, bool ignoredByClientLog = false)
     {
-        var item = new HistoryItem { Type = type, AssetHash = assetHash };
+        var item = new HistoryItem { Type = type, AssetHash = assetHash, IgnoredByClientLog = ignoredByClientLog };
         foreach (var card in cards)
             item.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
         HistoryLog.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(Players, CardCatalog, item);

@@ -125,6 +125,41 @@ public sealed class SimulationMatchTests
         Assert.Equal(first.Seats[1].Frames, second.Seats[1].Frames);
     }
 
+    [Fact]
+    public void ThePlayedCardsOwnRefreshStaysOutOfTheMatchLogOfBothSeats()
+    {
+        var match = new MatchFixture();
+
+        match.PlayOut();
+
+        foreach (var seat in match.Seats)
+        {
+            var refreshes = RefreshesOfThePlayedCard(seat.Received);
+            Assert.NotEmpty(refreshes);
+            Assert.All(refreshes, refresh => Assert.True(refresh.IgnoredByClientLog));
+        }
+    }
+
+    /// <summary>The full-card refreshes directly inside a play event that name the card being played.</summary>
+    private static List<HistoryItem> RefreshesOfThePlayedCard(List<HistoryItem> items)
+    {
+        List<HistoryItem> found = [];
+        var open = new Stack<HistoryItem>();
+        foreach (var item in items)
+        {
+            if (HistoryUtilities.IsHeader(item.Type))
+                open.Push(item);
+            else if (HistoryUtilities.IsFooter(item.Type))
+                open.Pop();
+            else if (item.Type == HistoryType.ActionFullCardRefresh
+                && open.TryPeek(out var header) && header.Type == HistoryType.EventPlayCard
+                && item.AffectedCardsArray.Any(card => card.CardNetUid == header.ActorCardNetUid))
+                found.Add(item);
+        }
+
+        return found;
+    }
+
     private static int Depth(List<HistoryItem> items)
     {
         int depth = 0;
