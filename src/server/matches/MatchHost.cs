@@ -37,12 +37,15 @@ public sealed class MatchHost : IDisposable
         }
     }
 
-    /// <summary>Seats the two sides and starts the match. The people connect with their seats' keys.</summary>
+    /// <summary>
+    /// Seats the two sides in a random order, since the first seat plays first, and starts the match. The people
+    /// connect with their seats' keys.
+    /// </summary>
     public HostedMatch Start(MatchKind kind, MatchSeat first, MatchSeat second)
     {
         var listener = _listener ?? throw new InvalidOperationException("The match host is not started.");
-        MatchSeat[] seats = [first, second];
         var random = new RandomIntegerGenerator(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
+        var seats = FirstTurn.Seat(first, second, random);
         var info = new MatchConfiguration.StartInfo
         {
             RandomNumberGenerator = random,

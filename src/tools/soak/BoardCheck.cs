@@ -20,7 +20,7 @@ internal sealed class BoardCheck
         Count++;
         foreach (var side in new[] { PlayerControllerType.Player, PlayerControllerType.Opponent })
         {
-            var player = server.Players[side == PlayerControllerType.Player ? 0 : 1];
+            var player = server.Players.Find(seat => seat.IsHuman == (side == PlayerControllerType.Player))!;
             if ((CompareZones(server, board, player, side) ?? CompareFurniture(server, board, player, side)) is { } difference)
                 return $"{side}: {difference}";
         }

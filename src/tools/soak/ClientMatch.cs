@@ -90,6 +90,9 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     private Simulation? Server => Network.EmbeddedMatchServer;
 
+    /// <summary>The seat of the local player, who goes first or second as the match drew it.</summary>
+    private int LocalSeat => Server?.Players.FindIndex(player => player.IsHuman) ?? 0;
+
     public ClientOutcome Play()
     {
         _host = new HeadlessHost();
@@ -210,7 +213,7 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     /// </summary>
     private void Settle()
     {
-        if (Network.Connection is not { } client || Server?.ServiceClient(0)?.Connection is not { } server)
+        if (Network.Connection is not { } client || Server?.ServiceClient(LocalSeat)?.Connection is not { } server)
             return;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < SettleLimit && client.HasValidConnection() && server.HasValidConnection()
@@ -277,9 +280,11 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         if (Server is not { } server || server.IsGameOver())
             return 0;
         if (server.Phase == GamePhase.Mulligan)
-            return server.Players[0].LastSentCommandItem?.CommandList is { IsMulliganPhase: true } mulligan
+            return server.Players[LocalSeat].LastSentCommandItem?.CommandList is { IsMulliganPhase: true } mulligan
                 ? mulligan.ListUid : 0;
-        return server.TopTurnState is { ActivePlayerIndex: 0, CurrentCommandItem.CommandList: { } list } ? list.ListUid : 0;
+        return server.TopTurnState is { CurrentCommandItem.CommandList: { } list } top && top.ActivePlayerIndex == LocalSeat
+            ? list.ListUid
+            : 0;
     }
 
     private static bool ClientReadyFor(int listUid) =>

@@ -13,6 +13,8 @@ public abstract class DeveloperMatchTest : ClientTest
     {
         GameManager.Instance.Config = CardContent.Config;
         Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        // The tests meet the game as the player who goes first.
+        Network.DeveloperMatchFirstToAct = SinglePlayerFirstToAct.HumanPlayer;
         LoadMainTexts();
         Player = new PretendPlayer(() =>
         {

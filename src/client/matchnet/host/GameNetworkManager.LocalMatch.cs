@@ -24,6 +24,9 @@ public sealed partial class GameNetworkManager
     /// <summary>The seed of the next developer matches, so that one can be played again; the clock's when none.</summary>
     public int? DeveloperMatchSeed { get; set; }
 
+    /// <summary>Who plays first in the next developer matches; as their scenario says when none is set.</summary>
+    public SinglePlayerFirstToAct? DeveloperMatchFirstToAct { get; set; }
+
     /// <summary>Hosts a match against the computer in this process and enters it, playing the selected deck.</summary>
     /// <param name="skipIntro">Whether the match starts without its intro.</param>
     /// <param name="disableAi">Whether the computer makes no decisions.</param>
@@ -115,7 +118,11 @@ public sealed partial class GameNetworkManager
             }
         }
 
-        info.Users[0] = new MatchConfiguration.User
+        // The first seat plays first, so the player sits where the scenario's order puts it.
+        var startingPlayer = DeveloperMatchFirstToAct
+            ?? config.FindScenario(scenario.Id)?.StartingPlayer ?? SinglePlayerFirstToAct.Random;
+        int playerSeat = FirstTurn.PersonGoesFirst(startingPlayer, random) ? 0 : 1;
+        info.Users[playerSeat] = new MatchConfiguration.User
         {
             Type = PlayerType.Normal,
             SecretKey = _secretKey!,
@@ -133,7 +140,7 @@ public sealed partial class GameNetworkManager
             ?? config.CustomDecks.Find(custom => custom.ValidAvatars.Count > 0);
         CustomDeckUtilities.SetAIAvatarData(config, opponent, random, presented);
 
-        info.Users[1] = new MatchConfiguration.User
+        info.Users[1 - playerSeat] = new MatchConfiguration.User
         {
             Type = PlayerType.AiOpponent,
             SecretKey = Guid.NewGuid().ToString(),
