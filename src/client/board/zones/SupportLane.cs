@@ -19,6 +19,12 @@ public sealed class SupportLane : ClientGameZoneBase
 
     [Bound(Optional = true)] public MeshRenderer? LaneGlowMeshRenderer;
 
+    /// <summary>
+    /// The size of a support card beside the lanes, where the row shares its corner with the mana orb and the discard
+    /// pile; the card at full size shows on hover.
+    /// </summary>
+    [Bound] public float CardScale = 1f;
+
     [Bound] private GameZoneName _inspectorGameZoneName = GameZoneName.SupportBoard;
 
     // Entry i is the card on place i, or null for an empty one; the zone's list holds the cards in the order they came.
@@ -168,8 +174,7 @@ public sealed class SupportLane : ClientGameZoneBase
             if (!CardPositions[place].IsAlive() || _places[place] is not { } card || !card.IsAlive() || card.Animating)
                 continue;
             card.Transform.Position = CardPositions[place]!.Position;
-            if (mobile)
-                card.Transform.LocalScale = new Vector3(MobileCardScale);
+            card.Transform.LocalScale = new Vector3(mobile ? MobileCardScale : CardScale);
         }
     }
 
@@ -199,6 +204,8 @@ public sealed class SupportLane : ClientGameZoneBase
         var card = _places[place]!;
         _places[place] = null;
         Cards.Remove(card);
+        // A card that leaves the row, for the hand or the discard pile, goes at its own size.
+        card.ResetScale();
         return card;
     }
 
