@@ -32,6 +32,21 @@ public sealed class SupportLaneTests : BoardFixture
         Assert.Equal(new Vector3(9, 0, 0), _zone.FindCard(3)!.Transform.Position);
     }
 
+    [Fact]
+    public void ACardInTheRowTakesTheRowsSizeAndLeavesItAtItsOwn()
+    {
+        _zone.CardScale = 0.5f;
+        var card = Card(1);
+        var own = card.Transform.LocalScale;
+        _zone.AddCard(card, 0);
+        Host.Step();
+
+        Assert.Equal(new Vector3(0.5f), card.Transform.LocalScale);
+
+        Assert.Same(card, _zone.RemoveAndGetCard(Board, 1));
+        Assert.Equal(own, card.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(4)]

@@ -83,6 +83,30 @@ public sealed class DeveloperMatchTests : DeveloperMatchTest
     /// Notes the steps that the translator has queued for the conductor: the connection queues them in the fixed
     /// step, and the conductor plays them later in the frame.
     /// </summary>
+    [Fact]
+    public void APlayerWhoGoesSecondSitsSecondAndUsesTheRingByPointer()
+    {
+        Network.DeveloperMatchFirstToAct = SinglePlayerFirstToAct.AiPlayer;
+        Network.StartSinglePlayerMatch(false, false, false);
+        Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true });
+
+        var server = Network.EmbeddedMatchServer!;
+        Assert.Equal(2, Network.GetLocalPlayerNetId().Id);
+        Assert.Equal([false, true], server.Players.Select(player => player.IsHuman));
+        Assert.Equal([0, 3], server.Players.Select(player => player.QueryAttribute(AttributeType.RingUsesLeft).Value));
+
+        Network.SendMulliganDecision([], true);
+        Await(() => Controller.CurrentCommandList is { IsMulliganPhase: false } list && Controller.CanLocalPlayerTakeAction()
+            && !Conductor.HasSequenceInProgress
+            && list.ValidCommands.Any(state => (state.ValidCardCommandMask & (int)CardCommand.UseRing) != 0),
+            realSeconds: 90);
+        var ring = Board.Board3DUI!.DoziduvRings[(int)PlayerControllerType.Player]!;
+        Player.Click(ScreenPoint(ring.Transform.Position));
+
+        Await(() => server.Players[1].QueryAttribute(AttributeType.RingUsesLeft).Value == 2);
+        Assert.Empty(TakeErrors());
+    }
+
     private static void NoteQueuedSteps()
     {
         if (BoardConductor.sInstance.OrNull() is not { } conductor)
