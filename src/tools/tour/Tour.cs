@@ -206,26 +206,6 @@ internal sealed partial class Tour : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Clicks a control that opens something, such as a menu, and clicks it again when what it opens has not come up a
-    /// while later, as a player does when a click lands while the board is busy.
-    /// </summary>
-    private void PressUntil(string screen, string pattern, string opened)
-    {
-        const int Tries = 3;
-        var wanted = new Regex(opened, RegexOptions.CultureInvariant);
-        for (int attempt = 0; attempt < Tries; attempt++)
-        {
-            Click(Await(attempt == 0 ? screen : $"{screen}-again", pattern)!.Value);
-            for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(6); Thread.Sleep(Poll))
-            {
-                CheckQuiet();
-                if (Look().Clicks.Any(click => wanted.IsMatch(click.Path)))
-                    return;
-            }
-        }
-    }
-
     private (int X, int Y)? Await(string screen, string pattern, bool optional = false)
     {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
@@ -273,7 +253,7 @@ internal sealed partial class Tour : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(3));
         }
 
-        PressUntil("options", "MatchUI/Options$", "OptionsWin[A-Za-z]*/Window/List/Concede$");
+        Press("options", "MatchUI/Options$", stays: true);
         Press("options-open", "OptionsWin[A-Za-z]*/Window/List/Concede$");
         Press("concede", "PopupWin/.*/Confirm$");
     }

@@ -47,6 +47,9 @@ public sealed class FileServer : IDisposable
             _cutShort.Add(path);
     }
 
+    /// <summary>While set, requests are taken and never answered, as by a server that has stalled.</summary>
+    public bool Silent { get; set; }
+
     public void Dispose() => _listener.Close();
 
     private static int FreePort()
@@ -79,6 +82,8 @@ public sealed class FileServer : IDisposable
         string path = context.Request.Url!.AbsolutePath;
         lock (_requests)
             _requests.Add(path);
+        if (Silent)
+            return;
         byte[]? data;
         bool cut;
         lock (_files)

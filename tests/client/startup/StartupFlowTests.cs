@@ -36,9 +36,25 @@ public sealed class StartupFlowTests : ClientTest
 
         Host.Platform.Reachability = Reachability.LocalNetwork;
         startup.Notice.OnClickConfirm();
-        RunUntil(() => Scenes.FindFirst<InitializationState>(includeInactive: true) != null, 30);
+        AwaitCheck(() => Scenes.FindFirst<InitializationState>(includeInactive: true) != null);
 
         Assert.Contains("/updates/versionMD5", _server.Requests);
+    }
+
+    [Fact]
+    public void A_silent_content_server_leaves_the_window_running_until_it_gives_up()
+    {
+        _server.Silent = true;
+        Scenes.Load(OrvaneGameInstance.StartupScene);
+        var startup = WaitFor<GameStartup>();
+        AwaitCheck(() => _server.Requests.Contains("/updates/versionMD5"));
+
+        // Frames go on while the request waits: the check is still under way, not given up inside a frozen frame.
+        Host.RunFor(1);
+        Assert.Equal(EAssetUpdateState.StartDownloadVersionMD5, startup.UpdateState);
+
+        _server.Dispose();
+        AwaitCheck(() => startup.UpdateState == EAssetUpdateState.NoUpdate);
     }
 
     [Fact]
@@ -56,7 +72,8 @@ public sealed class StartupFlowTests : ClientTest
         Assert.Equal(LocalizationManager.Instance.GetText(StartupNotice.NoInternetKey), startup.Notice.Content);
 
         startup.Notice.OnClickConfirm();
-        Assert.Equal(EAssetUpdateState.NoUpdate, startup.UpdateState);
+        Assert.NotEqual(EAssetUpdateState.NoUpdate, startup.UpdateState);
+        AwaitCheck(() => startup.UpdateState == EAssetUpdateState.NoUpdate);
     }
 
     [Theory]
@@ -67,6 +84,19 @@ public sealed class StartupFlowTests : ClientTest
     [InlineData("notes.txt", false)]
     public void A_notice_opens_only_web_addresses(string url, bool opens) =>
         Assert.Equal(opens, ServerMessagesHandler.IsOpenableUrl(url));
+
+    /// <summary>
+    /// Steps frames until a condition holds. The version check fetches on a worker, which takes real time, so the
+    /// limit is in real time too.
+    /// </summary>
+    private void AwaitCheck(Func<bool> condition)
+    {
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); !condition(); Thread.Sleep(2))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "The version check never got there.");
+            Host.Step();
+        }
+    }
 
     private T WaitFor<T>() where T : Component
     {

@@ -164,7 +164,9 @@ public sealed class CardHangers : Component
         float bottom = position.Y - _rectTransform.Size.Y * scale;
         if (bottom < LowestBottom)
             _rectTransform.AnchoredPosition = position with { Y = position.Y + LowestBottom - bottom };
-        AnimationUtils.PlayStandardInAnimation(this);
+        // A panel beside a card is no window: it shows under a resting pointer, often as the player moves on to
+        // press something else, and that press must not be lost while the panel fades in.
+        AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, disablePress: false);
     }
 
     private void ApplySpacing() => _layoutGroup.Spacing = _displayMode == DisplayMode.Compact ? 0 : _defaultSpacing;

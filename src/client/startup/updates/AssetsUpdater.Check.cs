@@ -9,8 +9,25 @@ public sealed partial class AssetsUpdater
 {
     private const string HtmlMark = "<html>";
 
-    /// <summary>Starts a version check. It blocks while it fetches the small version files.</summary>
-    public void LoadLocalVer()
+    /// <summary>
+    /// Starts a version check. It fetches the small version files on a worker, so that a content server that is slow
+    /// or silent leaves the window answering; the states it reaches are handled on the main thread, in order.
+    /// </summary>
+    public void LoadLocalVer() => Task.Run(() =>
+    {
+        try
+        {
+            CheckVersion();
+        }
+        catch (Exception exception)
+        {
+            // Anything left unhandled here would end the check with no state, and start-up would wait for ever.
+            MainThread.Post(() => Log.Exception(exception));
+            Call_stateChangeHandler(EAssetUpdateState.UpdateFail);
+        }
+    });
+
+    private void CheckVersion()
     {
         ClearInterruptedInstall();
         if (!TakeMapInForce())

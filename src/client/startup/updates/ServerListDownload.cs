@@ -9,11 +9,25 @@ public sealed class ServerListDownload
 
     public static string LocalPath => PathTools.ExportAssetsRoot + "/serverlist";
 
-    /// <summary>Blocks, and then calls back once: with true when a current copy is on disk.</summary>
+    /// <summary>
+    /// Fetches on a worker, so that a silent server leaves the window answering, and then calls back once on the main
+    /// thread: with true when a current copy is on disk.
+    /// </summary>
     public void GetServerList(string url, Action<bool> finish)
     {
         Mirel.Logger.LogFormat(LoggerLevel.Log, "GetServerList:{0}, file path:{1}", url, LocalPath);
-        finish(TryRefresh(url));
+        Task.Run(() =>
+        {
+            bool refreshed = false;
+            try
+            {
+                refreshed = TryRefresh(url);
+            }
+            finally
+            {
+                MainThread.Post(() => finish(refreshed));
+            }
+        });
     }
 
     private static bool TryRefresh(string url)
