@@ -139,4 +139,57 @@ public sealed class CardFlowEffectTests : CardFlowFixture
         Assert.False(attacker.Animating || attacker.ReturningFromAttack);
         Near(slot, attacker.Transform.Position);
     }
+
+    [Fact]
+    public void EveryEffectActionHasADefaultEffectThatLoads()
+    {
+        var failures = new List<string>();
+        foreach (var action in Enum.GetValues<CardFxAction>().Where(action => action != CardFxAction.CountOf))
+        {
+            if (SequenceDataLookup.FindDefaultFxDefinition(action) is not { } definition)
+            {
+                failures.Add($"{action}: no default");
+                continue;
+            }
+
+            if (definition.IsEmpty())
+                continue;
+            FxDefinitionLoadResult? result = null;
+            RunToEnd(SequenceDataLookup.InstantiateDefinitionAssetAsync(Board, null, null, definition, default,
+                loaded => result = loaded));
+            if (result?.Visual is not { } visual || !visual.IsAlive())
+                failures.Add($"{action}: {definition.Name} made no effect");
+            else
+                visual.SceneObject.Destroy();
+        }
+
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void AStrikeJoltsTheTableLightlyAndADeathSettlesIt()
+    {
+        var camera = new SceneObject("Camera_Main");
+        var animator = camera.AddComponent<Animator>();
+        var field = typeof(CameraShakeController).GetField("_cameraAnimator",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        camera.AddComponent<CameraShakeController>(controller => field.SetValue(controller, animator));
+        Held(MyLeft, 1);
+        Held(MyRight, 2);
+        var header = new HistoryItem
+        {
+            Type = HistoryType.EventAttack, ActingPlayerInstanceId = Me, ActorCardNetUid = 1, TargetCardNetUid = 2,
+            AssetHash = -1,
+        };
+
+        Play(Sequence<SequenceCardPrepAttack>(), new MatchLogAnimationData(header));
+        Play(Sequence<SequenceCardAttack>(), new MatchLogAnimationData(header));
+        Settle();
+        Assert.True(animator.GetTriggerOnce("Cam_Shake_Light"));
+        Assert.False(animator.GetTriggerOnce("Cam_Shake_Death"));
+
+        Play(Sequence<SequenceMoveCards>(), Step(HistoryType.ActionMoveCards, At(2, Me, GameZoneName.Deathrattle)));
+        Settle();
+        Assert.True(animator.GetTriggerOnce("Cam_Shake_Death"));
+    }
 }

@@ -8,6 +8,9 @@ namespace Quelm;
 /// </summary>
 public sealed partial class SequenceGameEnd : AnimationSequence
 {
+    /// <summary>Seconds into the fallen avatar's effect at which the match's end shakes the table.</summary>
+    private const double HeavyShakeDelay = 0.15;
+
     public override HistoryType GetHistoryType() => HistoryType.EventGameEnd;
 
     /// <summary>How the match ended for this client, given its winner; none for a draw.</summary>
@@ -112,8 +115,17 @@ public sealed partial class SequenceGameEnd : AnimationSequence
             }));
         if (director == null)
             yield break;
+        var timeline = director.GetComponent<TimelineDirector>();
+        bool shaken = action != CardFxAction.Death;
         while (director.IsAlive() && !director.IsTimelineComplete())
         {
+            // The fallen avatar ends the match: a heavy jolt, after the death's own settle, which it outweighs.
+            if (!shaken && (timeline == null || timeline.Time >= HeavyShakeDelay))
+            {
+                CameraShakeController.Instance?.Play(CameraShakeType.Heavy);
+                shaken = true;
+            }
+
             if (action == CardFxAction.MatchEndTeleport && card.IsAlive() && card.SceneObject.ActiveSelf
                 && !card.SceneObject.ActiveInHierarchy)
             {
