@@ -19,10 +19,10 @@ public sealed class BinaryLoadQueue
 
     public void AddLoadBinaryWork<T>(string path, Action<object>? complete, Action? failure)
     {
-        // TODO(startup): read through the resources proxy, so that a downloaded file comes first.
-        if (Content.LoadResource<TextAsset>(path) is { } file)
+        // A downloaded copy comes before the built-in one.
+        if (ResourcesProxy.ReadAllBytes(path) is { } bytes)
         {
-            workLoads.Add(new LoadBinaryArgument(file.Bytes, typeof(T), complete));
+            workLoads.Add(new LoadBinaryArgument(bytes, typeof(T), complete));
             return;
         }
 
