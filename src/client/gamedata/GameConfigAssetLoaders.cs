@@ -10,15 +10,21 @@ public interface IGameConfigAssetLoader
     bool Update();
 }
 
-/// <summary>Loads a text asset and hands on the record in it. A failure is logged and hands nothing on.</summary>
-public abstract class GameConfigAssetLoader<T>(Request<TextAsset>? operation, Action<T> doneOperation)
+/// <summary>
+/// Loads a text asset through the asset catalog and hands on the record in it. A failure is logged and hands nothing
+/// on. The catalog keeps the load for the rest of the run, as it does every other.
+/// </summary>
+public abstract class GameConfigAssetLoader<T>(Asset? operation, Action<T> doneOperation)
     : IGameConfigAssetLoader where T : class
 {
-    public bool IsValid => operation is not null;
+    private readonly Asset? _operation = operation;
+    private readonly Action<T> _doneOperation = doneOperation;
 
-    public bool IsDone => operation?.IsDone ?? true;
+    public bool IsValid => _operation is not null;
 
-    protected TextAsset? LoadedAsset => operation?.Result;
+    public bool IsDone => _operation?.isDone ?? true;
+
+    protected TextAsset? LoadedAsset => _operation?.asset as TextAsset;
 
     public bool Update()
     {
@@ -30,12 +36,17 @@ public abstract class GameConfigAssetLoader<T>(Request<TextAsset>? operation, Ac
         return true;
     }
 
-    protected virtual void Deserialize()
+    protected virtual void Deserialize() => HandOn(GetAssetData);
+
+    protected abstract T? GetAssetData();
+
+    /// <summary>Reads the record and hands it on; a table that cannot be read is logged and handed on as nothing.</summary>
+    protected void HandOn(Func<T?> read)
     {
         try
         {
-            if (GetAssetData() is { } record)
-                doneOperation(record);
+            if (read() is { } record)
+                _doneOperation(record);
         }
         catch (GameDataException exception)
         {
@@ -43,11 +54,8 @@ public abstract class GameConfigAssetLoader<T>(Request<TextAsset>? operation, Ac
         }
     }
 
-    protected abstract T? GetAssetData();
-
-    // TODO(startup): load through the asset catalog.
-    protected static Request<TextAsset> StartLoad(string path, string extension) =>
-        Content.LoadAsync<TextAsset>($"{path}.{extension}");
+    protected static Asset? StartLoad(string path, string extension) =>
+        AssetCatalog.Instance.LoadAssetFromPathAsync(path, typeof(TextAsset), extension);
 }
 
 /// <summary>Loads a packed asset. With a job queue, both the unpacking and the callback run on its thread.</summary>
@@ -56,21 +64,29 @@ public sealed class GameConfigBinaryAssetLoader<T>(JobManager? jobManager, strin
         StartLoad(GameConfiguration.BinaryAssetPath + binaryFilename, GameConfiguration.BinaryExtension), done)
     where T : class
 {
+    private readonly JobManager? _jobManager = jobManager;
+
     protected override void Deserialize()
     {
-        if (LoadedAsset is null)
+        if (LoadedAsset is not { } asset)
+        {
             Logger.LogError($"FAILED TO LOAD GAME CONFIG ASSET: {binaryFilename}");
-        else if (jobManager is null)
-            base.Deserialize();
+            return;
+        }
+
+        // The bytes are taken here, so that the worker never touches the catalog's load.
+        byte[] bytes = asset.Bytes;
+        if (_jobManager is null)
+            HandOn(() => PackedRecord.Unpack<T>(bytes));
         else
-            jobManager.Enqueue(base.Deserialize);
+            _jobManager.Enqueue(() => HandOn(() => PackedRecord.Unpack<T>(bytes)));
     }
 
     protected override T? GetAssetData() => LoadedAsset is { } asset ? PackedRecord.Unpack<T>(asset.Bytes) : null;
 }
 
 /// <summary>Loads one table from a JSON asset.</summary>
-public sealed class GameConfigJSONLoader<T>(Request<TextAsset>? operation, Action<T> done)
+public sealed class GameConfigJSONLoader<T>(Asset? operation, Action<T> done)
     : GameConfigAssetLoader<T>(operation, done) where T : class
 {
     public GameConfigJSONLoader(string filename, Action<T> done)

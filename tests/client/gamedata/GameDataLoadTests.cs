@@ -3,7 +3,7 @@ using static GlimraServices.ClientCardData;
 
 namespace Quelm.Tests;
 
-public sealed class GameDataLoadTests : EngineTest
+public sealed class GameDataLoadTests : ClientTest
 {
     private const string AssetAddress = "AppBase/GameConfiguration/bin/little_endian_game_configuration.bytes";
 
@@ -23,6 +23,7 @@ public sealed class GameDataLoadTests : EngineTest
     [Fact]
     public void A_reload_knows_no_card_until_it_ends_and_then_the_new_ones()
     {
+        OpenBundles();
         var lookup = Spawn<ClientCardDataLookupProviderGameImpl>().GetClientCardDataLookup();
         Assert.Null(lookup.GetCard(WolfId));
 
@@ -31,6 +32,9 @@ public sealed class GameDataLoadTests : EngineTest
         Assert.Equal(2, lookup.GetCard(WolfId)!.ManaCost);
 
         Publish(Wolf(cost: 3), Wolf(cost: 4));
+        // The catalog keeps what it has read, so new tables are read only by a new start.
+        Assets.Clear();
+        OpenBundles();
         var reload = Manager.Initialize();
         Assert.False(lookup.IsReady());
         Assert.Null(Manager.GetCard(WolfId));
@@ -46,10 +50,9 @@ public sealed class GameDataLoadTests : EngineTest
     [InlineData(new byte[] { 1, 2, 3 }, "exception: ")]
     public void A_missing_or_corrupt_asset_fails_the_load(byte[]? asset, string error)
     {
-        if (asset is not null)
-            Content.Add(AssetAddress, new TextAsset(asset));
-        else
-            Content.LocateUpdatedBundle = _ => "no such file";
+        OpenBundles();
+        WriteUpdate(Content.BundleNameOf(AssetAddress),
+            [.. asset is null ? [] : new[] { new BundleEntry(AssetAddress, AssetFormats.Bytes, AssetAddress, asset) }]);
 
         Finish(Manager.Initialize());
 
@@ -61,12 +64,41 @@ public sealed class GameDataLoadTests : EngineTest
     [Fact]
     public void A_json_table_is_handed_on_once()
     {
-        Content.Add("AppBase/GameConfiguration/rank.json", new TextAsset("""{ "Data": [{}] }"""u8.ToArray()));
+        // A content update whose manifest names a table of its own.
+        const string Address = "appbase/gameconfiguration/rank.json";
+        WriteUpdate("manifest", new BundleEntry(Utility.AssetsManifestAsset, AssetFormats.Json, "manifest",
+            AssetFormats.EncodeJson(new AssetsManifest
+            {
+                bundles = [Content.BundleNameOf(Address)],
+                dirs = ["appbase/gameconfiguration"],
+                assets = [new AssetData { name = "rank.json" }],
+            })));
+        WriteUpdate(Content.BundleNameOf(Address),
+            new BundleEntry(Address, AssetFormats.Bytes, Address, """{ "Data": [{}] }"""u8.ToArray()));
+        OpenBundles();
         List<RankConfig> loaded = [];
 
         Finish(GameConfigurationLoading.WaitOnLoads([new GameConfigJSONLoader<RankConfig>("rank", loaded.Add)]));
 
         Assert.Single(Assert.Single(loaded).Data);
+    }
+
+    [Fact]
+    public void A_queued_file_is_read_from_the_content_update_and_a_missing_one_fails()
+    {
+        string downloaded = Path.Combine(ResourcesProxy.resourcesUpdatePath, "Tables", "rank.bytes");
+        Directory.CreateDirectory(Path.GetDirectoryName(downloaded)!);
+        File.WriteAllBytes(downloaded, [7]);
+        var queue = new BinaryLoadQueue();
+        int failures = 0;
+
+        queue.AddLoadBinaryWork<RankConfig>("Tables/rank.bytes", null, () => failures++);
+        queue.AddLoadBinaryWork<RankConfig>("Tables/none.bytes", null, () => failures++);
+
+        Assert.Equal([7], Assert.Single(queue.workLoads).content);
+        Assert.Equal(1, failures);
+        Assert.Contains("读取二进制配置失败:Tables/none.bytes", _log.Errors);
+        TakeErrors();
     }
 
     [Fact]
@@ -98,7 +130,15 @@ public sealed class GameDataLoadTests : EngineTest
             CardDefinitions = [new() { Name = "Creature", Subtypes = [CardSubtype.Creature] }],
             CardCollection = [new() { Cards = cards }],
         };
-        Content.Add(AssetAddress, new TextAsset(config.Pack()));
+        WriteUpdate(Content.BundleNameOf(AssetAddress),
+            new BundleEntry(AssetAddress, AssetFormats.Bytes, AssetAddress, config.Pack()));
+    }
+
+    /// <summary>Puts a bundle in the content-update folder, where the bundle manager looks first.</summary>
+    private static void WriteUpdate(string bundle, params List<BundleEntry> entries)
+    {
+        Directory.CreateDirectory(Utility.updatePath);
+        File.WriteAllBytes(Utility.updatePath + bundle, BundleFile.Write(entries));
     }
 
     // The worker thread runs in real time, which stepped frames would outrun.
