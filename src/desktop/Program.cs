@@ -9,6 +9,14 @@ return LaunchOptions.Command(Play).Parse(args).Invoke();
 
 static int Play(LaunchOptions options)
 {
+    using var profile = ProfileLock.TryTake(options.ProfileFolder);
+    if (profile is null)
+    {
+        Console.Error.WriteLine($"Quelm is already running on the profile \"{options.Profile}\" in {options.DataFolder}. "
+            + "Close that game first, or start this one with another --profile.");
+        return 1;
+    }
+
     var platform = new PlatformInfo { DataFolder = options.ProfileFolder };
 
     // The server starts while the window is made; the window shows only once the server has given its address.
