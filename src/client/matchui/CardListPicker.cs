@@ -9,7 +9,7 @@ namespace Quelm;
 /// pick from. Equal cards share a row with a count; rows sort usable first, then by cost and name; hovering a row
 /// shows the card large after a moment.
 /// </summary>
-public sealed class CardListPicker : Component
+public sealed class CardListPicker : Component, UiInputController.EscHandler
 {
     public const string ImbuedNameColorHex = "#FFDD77";
 
@@ -162,6 +162,19 @@ public sealed class CardListPicker : Component
 
     /// <summary>Builds the rows from the pending data, after the frame's updates; the last data of a frame wins.</summary>
     protected override void OnLateUpdate() => BuildPending();
+
+    // While the list shows, the escape key closes it as its close button does, before it would open the options.
+    protected override void OnEnable() => WinManager.Instance?.GetUiInputController().EscHandlers.Add(this);
+
+    protected override void OnDisable() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
+
+    public bool HandleEscape()
+    {
+        if (!_closeButton.IsAlive() || !_closeButton.SceneObject.ActiveInHierarchy || !_closeButton.Interactable)
+            return false;
+        OnUserClose?.Invoke();
+        return true;
+    }
 
     public void BuildPending()
     {

@@ -18,10 +18,11 @@ public sealed class CardListPickerTests : ClientTest
     private const string PickerXml = """
         <Object name="Picker" size="400 600">
           <CardListPicker _listItemTemplate="Tests/PickerRow" _contentRoot="Rows" _confirmButton="Confirm"
-                          _cancelButton="Cancel" _creatureText="Creatures" />
+                          _cancelButton="Cancel" _closeButton="Close" _creatureText="Creatures" />
           <Object name="Rows" anchor="stretch"><ColumnLayout /></Object>
           <Object name="Confirm" size="80 40" active="false"><HitArea /><Button /></Object>
           <Object name="Cancel" size="80 40" active="false"><HitArea /><Button /></Object>
+          <Object name="Close" size="40 40"><HitArea /><Button /></Object>
           <Object name="Creatures"><Label /></Object>
         </Object>
         """;
@@ -61,6 +62,21 @@ public sealed class CardListPickerTests : ClientTest
     }
 
     private static string NameOf(CardListItem row) => row.Data.ClientCard!.BaseCard!.ResourceId.UniqueName;
+
+    [Fact]
+    public void EscapeClosesTheListAsItsCloseButtonDoesAndOnlyWhileThatButtonIsShown()
+    {
+        int closed = 0;
+        _picker.OnUserClose += () => closed++;
+        Build([Make("marsh_scavenger", 1, 2)], null, singleSelect: false);
+
+        Assert.True(_picker.HandleEscape());
+        Assert.Equal(1, closed);
+
+        _picker.CloseButton!.SceneObject.SetActive(false);
+        Assert.False(_picker.HandleEscape());
+        Assert.Equal(1, closed);
+    }
 
     [Fact]
     public void EqualCopiesShareARowAndAChangedCopyStandsApart()
