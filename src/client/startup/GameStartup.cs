@@ -91,7 +91,8 @@ public sealed class GameStartup : Component
 
     public void OnServerListReady()
     {
-        // TODO(settings): start AssetCatalog.InitializeLocalResources as a routine here, with its expansion-file check.
+        // The local resources need no preparing here: their expansion-file download is a phone's, and a desktop finds
+        // all its content in its own folder.
         LocalizationManager.Instance.Initialize(SettingsManager.Instance.GetCurrentLanguage());
         Assets.Initialize(OnAssetsInitialized, OnAssetsFailed);
     }

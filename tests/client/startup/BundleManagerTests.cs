@@ -70,6 +70,55 @@ public sealed class BundleManagerTests : ClientTest
         Assert.Contains("low3", Assert.Single(TakeErrors()));
     }
 
+    [Theory]
+    [InlineData(true, 0.5f, "")]
+    [InlineData(false, 0f, "is not a WAV sound.")]
+    public void A_sound_from_an_address_is_read_as_a_wav_file(bool isWav, float seconds, string error)
+    {
+        string file = Path.Combine(_content, "chime.wav");
+        File.WriteAllBytes(file, isWav ? Wav(sampleRate: 8000, frames: 4000) : [1, 2, 3]);
+
+        var load = Assets.LoadAsync(new Uri(file).AbsoluteUri, typeof(SoundClip))!;
+        RunUntil(() =>
+        {
+            // The file is read on another thread, in real time.
+            Thread.Sleep(1);
+            return load.isDone;
+        });
+
+        Assert.Equal(seconds, (load.asset as SoundClip)?.Length ?? 0f);
+        Assert.EndsWith(error, load.error);
+    }
+
+    [Theory]
+    [InlineData("sPrItE", typeof(Sprite))]
+    [InlineData("audioclip", typeof(SoundClip))]
+    [InlineData("", typeof(EngineObject))]
+    [InlineData("Hologram", typeof(EngineObject))]
+    public void A_record_names_its_kind_in_any_case(string kind, Type type) =>
+        Assert.Equal(type, AssetBundleObject.TypeFromString(kind));
+
+    private static byte[] Wav(int sampleRate, int frames)
+    {
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write("RIFF"u8);
+        writer.Write(36 + (frames * 2));
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(sampleRate);
+        writer.Write(sampleRate * 2);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(frames * 2);
+        writer.Write(new byte[frames * 2]);
+        writer.Flush();
+        return stream.ToArray();
+    }
+
     private void WriteBundle(string name, BundleEntry entry)
     {
         string folder = Directory.CreateDirectory(Path.Combine(_content, Content.BundleFolder, Content.PlatformName)).FullName;

@@ -1,6 +1,6 @@
 namespace Plugins.Tessant;
 
-/// <summary>A load from an address: a texture, a text, or else plain bytes.</summary>
+/// <summary>A load from an address: a texture, a sound, a text, or else plain bytes.</summary>
 public sealed class WebAsset(string url, Type type) : Asset(url, type)
 {
     private static readonly string[] Schemes = ["http://", "https://", "file://", "ftp://", "jar:file://"];
@@ -57,13 +57,17 @@ public sealed class WebAsset(string url, Type type) : Asset(url, type)
         InvokeCompletionEvent();
     }
 
-    // TODO(audio): decode a WAV file into `asset` when an audio clip is asked for.
     private void Keep(byte[] received)
     {
         if (assetType == typeof(Texture))
         {
             asset = Texture.FromPicture(received);
             error = asset == null ? $"{name} is not a picture." : "";
+        }
+        else if (assetType == typeof(SoundClip))
+        {
+            asset = ReadWav(received);
+            error = asset == null ? $"{name} is not a WAV sound." : "";
         }
         else if (assetType == typeof(TextAsset))
         {
@@ -72,6 +76,18 @@ public sealed class WebAsset(string url, Type type) : Asset(url, type)
         else
         {
             bytes = received;
+        }
+    }
+
+    private static SoundClip? ReadWav(byte[] received)
+    {
+        try
+        {
+            return SoundClip.FromWav(received);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
         }
     }
 }

@@ -50,11 +50,12 @@ public sealed class AssetBundleObject
         yield return Wait.Frame;
     }
 
-    // TODO(audio): map AudioClip, and VideoClip too, once the engine has those types.
+    /// <remarks>The engine plays no video, so a video clip loads as the base object type.</remarks>
     public static Type TypeFromString(string? text) =>
         Enum.GetValues<AssetObjectType>().Cast<AssetObjectType?>().FirstOrDefault(kind => StrEquals($"{kind}", text)) switch
         {
             AssetObjectType.SceneObject => typeof(SceneObject),
+            AssetObjectType.AudioClip => typeof(SoundClip),
             AssetObjectType.AnimationClip => typeof(AnimationClip),
             AssetObjectType.TextAsset => typeof(TextAsset),
             AssetObjectType.Texture => typeof(Texture),

@@ -70,14 +70,14 @@ public sealed partial class InitializationState : State
         base.OnCreate();
         if (HasGameLoaded)
         {
-            // TODO(media): hide the opening-film player.
+            // TODO(media): the game has no video player and so no opening film; with one, hide the film's player here.
             LoadingScreenManager.Instance?.SetLoadingWinActive(true, RequesterId, false, false, false,
                 LoadingGlyphDelay);
             return;
         }
 
-        // TODO(media): when "opcg_key" is 0, show the opening-film player, start EnterGameVideoPlayer.Initialize and
-        // store "opcg_key" = 666.
+        // TODO(media): no opening film without a video player. Once there is one: when "opcg_key" is 0, show the film's
+        // player, start EnterGameVideoPlayer.Initialize and store "opcg_key" = 666.
     }
 
     protected override void OnStart() => Run(StartTask());
@@ -96,7 +96,7 @@ public sealed partial class InitializationState : State
     {
         IsIniting = true;
         IsCGPlayComplete = false;
-        // TODO(media): wait for EnterGameVideoPlayer.PlayVideo, which ends when the opening film is hidden.
+        // TODO(media): no opening film to wait for; with a video player, wait here for EnterGameVideoPlayer.PlayVideo.
         yield return Wait.Frame;
         IsCGPlayComplete = true;
         Input.MultiTouchEnabled = false;
