@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quelm;
 
 /// <summary>The load of one table, driven once a frame by <see cref="GameConfigurationLoading.WaitOnLoads"/>.</summary>
@@ -60,11 +62,16 @@ public abstract class GameConfigAssetLoader<T>(Asset? operation, Action<T> doneO
 
 /// <summary>Loads a packed asset. With a job queue, both the unpacking and the callback run on its thread.</summary>
 public sealed class GameConfigBinaryAssetLoader<T>(JobManager? jobManager, string binaryFilename, Action<T> done)
-    : GameConfigAssetLoader<T>(
-        StartLoad(GameConfiguration.BinaryAssetPath + binaryFilename, GameConfiguration.BinaryExtension), done)
+    : GameConfigAssetLoader<T>(StartIfLittleEndian(binaryFilename), done)
     where T : class
 {
+    public const string BigEndianError = "GameConfig Load Failed: Big Endian devices are not supported.";
+    public const string BigEndianReason = "Big Endian devices not supported";
+
     private readonly JobManager? _jobManager = jobManager;
+
+    /// <summary>The packed asset is written for little-endian devices only.</summary>
+    public static bool DeviceIsLittleEndian { get; set; } = BitConverter.IsLittleEndian;
 
     protected override void Deserialize()
     {
@@ -83,6 +90,34 @@ public sealed class GameConfigBinaryAssetLoader<T>(JobManager? jobManager, strin
     }
 
     protected override T? GetAssetData() => LoadedAsset is { } asset ? PackedRecord.Unpack<T>(asset.Bytes) : null;
+
+    private static Asset? StartIfLittleEndian(string binaryFilename)
+    {
+        if (DeviceIsLittleEndian)
+            return StartLoad(GameConfiguration.BinaryAssetPath + binaryFilename, GameConfiguration.BinaryExtension);
+
+        Log.Error(BigEndianError);
+        ShowBigEndianPopup();
+        return null;
+    }
+
+    /// <summary>A notice with one button, which leaves the game where a game may quit itself.</summary>
+    private static void ShowBigEndianPopup()
+    {
+        if (WinManager.Instance is not { } windows)
+            return;
+        var text = LocalizationManager.Instance;
+        string body = string.Format(CultureInfo.CurrentCulture, text.GetText(LocalizationKeys.Error_Generic_Nso),
+            BigEndianReason);
+        windows.Popup.Show(text.GetText(LocalizationKeys.Error_Generic_Title), body, "", UIPopupWindow.NoImageSet_,
+            text.GetText(LocalizationKeys.Common_Dialog_Ok), "", false, false, QuitUnlessMobile, null, null);
+    }
+
+    private static void QuitUnlessMobile()
+    {
+        if (!PlatformUtils.IsMobilePlatform())
+            SettingsManager.Instance.QuitApplication();
+    }
 }
 
 /// <summary>Loads one table from a JSON asset.</summary>

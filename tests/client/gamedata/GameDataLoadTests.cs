@@ -62,6 +62,26 @@ public sealed class GameDataLoadTests : ClientTest
     }
 
     [Fact]
+    public void A_big_endian_device_fails_the_load_without_asking_for_the_asset()
+    {
+        OpenBundles();
+        Publish(Wolf(cost: 2));
+        GameConfigBinaryAssetLoader<GameConfiguration>.DeviceIsLittleEndian = false;
+        try
+        {
+            Finish(Manager.Initialize());
+        }
+        finally
+        {
+            GameConfigBinaryAssetLoader<GameConfiguration>.DeviceIsLittleEndian = BitConverter.IsLittleEndian;
+        }
+
+        Assert.True(Manager.Config.LoadFailed);
+        Assert.Null(Manager.GetCard(WolfId));
+        Assert.Equal([GameConfigBinaryAssetLoader<GameConfiguration>.BigEndianError], TakeErrors());
+    }
+
+    [Fact]
     public void A_json_table_is_handed_on_once()
     {
         // A content update whose manifest names a table of its own.
