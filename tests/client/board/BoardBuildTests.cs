@@ -98,4 +98,29 @@ public sealed class BoardBuildTests : ClientTest
         Assert.Equal(Vector3.Zero, Board.FindLocatorPosition(GameZoneName.Hand, PlayerControllerType.Player));
         Assert.Contains(Logged, entry => entry.Message == "Could not find locator for GameZoneName: Hand");
     }
+
+    [Theory]
+    [InlineData(CameraShakeType.Light)]
+    [InlineData(CameraShakeType.Medium)]
+    [InlineData(CameraShakeType.Medium_Heavy)]
+    [InlineData(CameraShakeType.Heavy)]
+    [InlineData(CameraShakeType.Death)]
+    public void EachShakeMovesTheTableCameraAndBringsItBackToRest(CameraShakeType type)
+    {
+        var camera = Scenes.Find("Camera_Main")!.Transform;
+        var rest = camera.Position;
+        Assert.NotNull(CameraShakeController.Instance);
+
+        CameraShakeController.Instance!.Play(type);
+        float furthest = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            Host.RunFor(0.01);
+            furthest = Math.Max(furthest, Vector3.Distance(rest, camera.Position));
+        }
+
+        Host.RunFor(1);
+        Assert.InRange(furthest, 0.02f, 0.5f);
+        Assert.True(Vector3.Distance(rest, camera.Position) < 0.001f, $"Rest {rest}, was {camera.Position}");
+    }
 }
