@@ -123,4 +123,23 @@ public sealed class BoardBuildTests : ClientTest
         Assert.InRange(furthest, 0.02f, 0.5f);
         Assert.True(Vector3.Distance(rest, camera.Position) < 0.001f, $"Rest {rest}, was {camera.Position}");
     }
+
+    [Fact]
+    public void TheRememberedMatchLookFadesInOnBothCamerasAndOutAgain()
+    {
+        var faders = MatchFrameUtils.FindPostProcessAnimators().ToList();
+        Assert.Equal(2, faders.Count);
+        Assert.All(faders, fader => Assert.False(fader.IsActive));
+        var grading = Scenes.Find(MatchFrameUtils.BackgroundCameraName)!.GetComponent<PostProcessingBehaviour>()!
+            .profile.colorGrading;
+
+        faders.ForEach(fader => fader.FadeIn());
+        Host.RunFor(1.5);
+        Assert.All(faders, fader => Assert.True(fader.IsActive));
+        Assert.Equal(0.55f, grading.settings.basic.saturation, 3);
+
+        faders.ForEach(fader => fader.FadeOut());
+        Host.RunFor(1.5);
+        Assert.All(faders, fader => Assert.False(fader.IsActive));
+    }
 }
