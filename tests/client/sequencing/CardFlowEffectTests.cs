@@ -124,7 +124,10 @@ public sealed class CardFlowEffectTests : CardFlowFixture
         Held(MyRight, 2);
         var header = new HistoryItem
         {
-            Type = HistoryType.EventAttack, ActingPlayerInstanceId = Me, ActorCardNetUid = 1, TargetCardNetUid = 2,
+            Type = HistoryType.EventAttack,
+            ActingPlayerInstanceId = Me,
+            ActorCardNetUid = 1,
+            TargetCardNetUid = 2,
             AssetHash = -1,
         };
         var slot = MyLeft.FindCardPosition(1);
@@ -178,7 +181,10 @@ public sealed class CardFlowEffectTests : CardFlowFixture
         Held(MyRight, 2);
         var header = new HistoryItem
         {
-            Type = HistoryType.EventAttack, ActingPlayerInstanceId = Me, ActorCardNetUid = 1, TargetCardNetUid = 2,
+            Type = HistoryType.EventAttack,
+            ActingPlayerInstanceId = Me,
+            ActorCardNetUid = 1,
+            TargetCardNetUid = 2,
             AssetHash = -1,
         };
 
