@@ -56,10 +56,14 @@ internal sealed partial class CameraPass
             }
             if (PictureOf(group, runs, ref fingerprint, out var drawn) is { } texture)
             {
-                group.Runs.Add(new KeptRun(first, i, texture));
+                var picture = pictures.At(runs);
                 runs++;
                 if (drawn)
+                {
                     calls += Redraw(group, toGroup, entries[first..i], texture);
+                    picture.Copy = device.CopyOut(texture);
+                }
+                group.Runs.Add(new KeptRun(first, i, picture.Copy ?? texture));
             }
         }
         pictures.Trim(runs);
@@ -87,8 +91,11 @@ internal sealed partial class CameraPass
 
         var toPlane = item.ToWorld * toGroup;
         var sides = SidesOf(submitted);
-        if ((sides != Sides.Both && (sides != Sides.Front || toPlane.M22 <= 0)) || !group.Pictures!.Holds(mesh, toPlane))
+        if ((sides != Sides.Both && (sides != Sides.Front || !KeptPictures.FacesUp(mesh, toPlane)))
+            || !group.Pictures!.Holds(mesh, toPlane))
+        {
             return false;
+        }
 
         var properties = item.Properties is { IsEmpty: false } ? item.Properties : null;
         var texture = properties?.GetTexture(Shader.MainTextureProperty)
@@ -100,8 +107,11 @@ internal sealed partial class CameraPass
         hash.Add(TintInPicture(group, submitted));
         hash.Add(texture);
         hash.Add(texture.Version);
-        if (texture is RenderTexture || !material.AddTo(ref hash) || !(properties?.AddTo(ref hash) ?? true))
+        if (texture is RenderTexture || !material.AddTo(ref hash) || !(properties?.AddTo(ref hash) ?? true)
+            || (material.Shader.TimeSwitch is { } timeSwitch && properties?.GetFloat(timeSwitch) is not (null or 0)))
+        {
             return false;
+        }
         fingerprint = hash.ToHashCode();
         return true;
     }

@@ -12,7 +12,7 @@ internal sealed class KeptPictures
     public const long MemoryBudget = 64L * 1024 * 1024;
 
     /// <summary>Texture sides are rounded up to a multiple of this, which spares a new texture for each small growth.</summary>
-    private const int SizeStep = 32;
+    private const int SizeStep = 8;
 
     private const int MaxSide = 2048;
 
@@ -73,6 +73,27 @@ internal sealed class KeptPictures
             && max.Z <= half.Y;
     }
 
+    /// <summary>
+    /// Whether the front of a flat mesh, placed in the group's space, looks up out of the plane, the way the group's
+    /// face does: only such a side is seen where the picture is seen.
+    /// </summary>
+    public static bool FacesUp(Mesh mesh, in Matrix4x4 toGroup) => Upness(mesh, toGroup) * PlaneUpness > 0;
+
+    /// <summary>How far the first triangle's turn, placed in the group, points up; a plane's front looks up.</summary>
+    private static float Upness(Mesh mesh, in Matrix4x4 toGroup)
+    {
+        var indices = mesh.Indices;
+        var vertices = mesh.Vertices;
+        if (indices.Length < 3)
+            return 0;
+        var a = Vector3.Transform(vertices[indices[0]].Position, toGroup);
+        var b = Vector3.Transform(vertices[indices[1]].Position, toGroup);
+        var c = Vector3.Transform(vertices[indices[2]].Position, toGroup);
+        return Vector3.Cross(b - a, c - a).Y;
+    }
+
+    private static readonly float PlaneUpness = Upness(Mesh.Plane, Matrix4x4.Identity);
+
     /// <summary>Adds a matrix to a fingerprint, rounded.</summary>
     public static void AddRounded(ref HashCode fingerprint, in Matrix4x4 matrix)
     {
@@ -93,46 +114,57 @@ internal sealed class KeptPictures
         static int RoundUp(float value) => Math.Max(SizeStep, (int)MathF.Ceiling(value / SizeStep) * SizeStep);
     }
 
+    /// <summary>The texture drawn into, and its copy both on the device and in memory.</summary>
+    private static long MemoryOf(int width, int height) => 3L * 4 * width * height;
+
+    private static long MemoryOf(Texture? texture) => texture is null ? 0 : MemoryOf(texture.Width, texture.Height);
+
     /// <summary>One run's picture and what it was drawn from.</summary>
     internal sealed class Picture
     {
+        /// <summary>What it is drawn into.</summary>
         public RenderTexture? Texture { get; private set; }
+
+        /// <summary>
+        /// A plain copy of the texture, which is what is shown when the device makes one: software drawing is much
+        /// slower reading from a texture that it draws into than from one that it only reads.
+        /// </summary>
+        public Texture? Copy { get; set; }
 
         /// <summary>The fingerprint of what the texture shows; it is redrawn when this differs.</summary>
         public int Drawn { get; set; }
 
         /// <summary>
-        /// A texture that holds a picture of this size: the one it has while it is large enough and not over twice
-        /// as large, or a new one. Null when the budget has no room for it.
+        /// A texture that holds a picture of this size: the one it has while that is large enough and not much larger,
+        /// since a picture drawn much smaller than its texture blurs, or a new one. Null when the budget has no room.
         /// </summary>
         public RenderTexture? Fit(int width, int height)
         {
-            if (Texture is { } current && current.Width >= width && current.Height >= height
-                && current.Width * current.Height <= 4 * width * height)
-            {
+            if (Texture is { } current && Suits(current.Width, width) && Suits(current.Height, height))
                 return current;
-            }
 
-            var bytes = 4L * width * height;
-            if (_memoryInUse - (Texture?.MemorySize ?? 0) + bytes > MemoryBudget)
+            if (_memoryInUse - MemoryOf(Texture) + MemoryOf(width, height) > MemoryBudget)
                 return null;
             Release();
             Texture = new RenderTexture(width, height) { Name = "KeptPicture" };
-            _memoryInUse += Texture.MemorySize;
+            _memoryInUse += MemoryOf(Texture);
             return Texture;
         }
+
+        private static bool Suits(int side, int needed) => side >= needed && side <= needed + needed / 8 + SizeStep;
 
         /// <summary>Lets go of the texture; the device frees its copy once nothing holds it.</summary>
         public void Release()
         {
             if (Texture is null)
                 return;
-            _memoryInUse -= Texture.MemorySize;
+            _memoryInUse -= MemoryOf(Texture);
             Texture = null;
+            Copy = null;
             Drawn = 0;
         }
     }
 }
 
 /// <summary>Where a run lies in its group's draw order this frame, and the texture that shows it.</summary>
-internal readonly record struct KeptRun(int First, int End, RenderTexture Texture);
+internal readonly record struct KeptRun(int First, int End, Texture Texture);
