@@ -121,6 +121,26 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
         return copy;
     }
 
+    /// <summary>A copy of what was drawn into a texture, transparency and all, as a texture that is only read.</summary>
+    public Texture? CopyOut(RenderTexture source)
+    {
+        var id = GlTexture.Of(source, _abandoned).Id;
+        var pixels = (byte*)Rlgl.ReadTexturePixels(id, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels is null)
+            return null;
+
+        // OpenGL keeps the bottom row first.
+        var copy = new Texture(source.Width, source.Height) { Name = source.Name };
+        var rowLength = source.Width * 4;
+        for (var row = 0; row < source.Height; row++)
+        {
+            var from = new ReadOnlySpan<byte>(pixels + (source.Height - 1 - row) * rowLength, rowLength);
+            copy.SetPixels(0, row, source.Width, 1, from);
+        }
+        Raylib.MemFree(pixels);
+        return copy;
+    }
+
     /// <summary>Waits until everything drawn into the texture so far is done, as a frame shown on screen would.</summary>
     public void Finish(RenderTexture target)
     {

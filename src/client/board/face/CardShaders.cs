@@ -11,7 +11,9 @@ public static class CardShaders
     /// the art sits above the rules parchment, which a long text raises. Up to three colours share the frame as the
     /// colour mask's red, green and blue say.
     /// </summary>
-    public static Shader Front { get; } = new("Cards/CardFront", """
+    public static Shader Front { get; } = new("Cards/CardFront", FrontSource) { TimeSwitch = "_PremiumSwitch" };
+
+    private const string FrontSource = """
         uniform sampler2D _CardImage;
         uniform sampler2D _ColorMask;
         uniform sampler2D _MaskTexture;
@@ -150,7 +152,7 @@ public static class CardShaders
             }
             fragColor = vec4(colour * _Brightness * shape, shape) * vColor;
         }
-        """);
+        """;
 
     /// <summary>The back of a card: its picture, which greys like the front.</summary>
     public static Shader Back { get; } = new("Cards/CardBack", """

@@ -1,7 +1,7 @@
 namespace Quelm.Engine;
 
 /// <summary>Draws what one camera sees of a frame: culls it, clips it and hands it on in order.</summary>
-internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
+internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext context)
 {
     private readonly Batcher _batcher = new();
     private readonly List<PixelBox> _scissors = [];
@@ -20,13 +20,15 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
         if (!Begin(camera))
             return 0;
 
+        // Pictures are drawn into their own textures first, so that the view below is not broken off.
+        var pictureCalls = DrawPictures(context.Root);
         device.BeginView(target, _viewport, _viewProjection);
         if (camera.Clears)
             device.Clear(camera.Background);
 
         _batcher.Clear();
         Add(context.Root, draws: true);
-        return _drawCalls + _batcher.Flush(device);
+        return pictureCalls + _drawCalls + _batcher.Flush(device);
     }
 
     /// <summary>
@@ -73,8 +75,19 @@ internal sealed class CameraPass(IGraphicsDevice device, DrawContext context)
     {
         if ((group.LayerMask & _camera.CullingMask.Bits) == 0)
             return;
-        foreach (ref readonly var entry in group.InOrder(_sortAxis))
+        var entries = group.InOrder(_sortAxis);
+        var runs = draws ? group.Runs : null;
+        var run = 0;
+        for (var i = 0; i < entries.Length; i++)
         {
+            if (runs is not null && run < runs.Count && runs[run].First == i)
+            {
+                AddPicture(group, runs[run]);
+                i = runs[run++].End - 1;
+                continue;
+            }
+
+            ref readonly var entry = ref entries[i];
             if (entry.Group is { } inner)
                 Add(inner, draws);
             else

@@ -80,6 +80,16 @@ public sealed class DrawContext
     }
 
     /// <summary>
+    /// Has the current group keep pictures of what lies flat in its plane, and draw them in its place while they do
+    /// not change. Call it after the group's own opacity and sides are set.
+    /// </summary>
+    internal void KeepPictures(KeptPictures pictures, in Matrix4x4 toWorld)
+    {
+        if (_scope.Group != Root)
+            _scope.Group.KeepPictures(pictures, toWorld, _scope.Opacity, _scope.Clip, _scope.FrontsOnly);
+    }
+
+    /// <summary>
     /// Cuts the current scope, 3D objects included, to the upright box that a rectangle fills on screen.
     /// </summary>
     public void Clip(Rect rect, in Matrix4x4 toWorld)

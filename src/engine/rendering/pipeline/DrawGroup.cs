@@ -15,9 +15,26 @@ internal sealed class DrawGroup
     /// <summary>The layers of everything in it, which lets a camera pass over the whole group.</summary>
     public int LayerMask { get; private set; }
 
+    /// <summary>The pictures it keeps of what lies flat in its plane; null when it keeps none.</summary>
+    public KeptPictures? Pictures { get; private set; }
+
+    /// <summary>Where its plane lies, when it keeps pictures.</summary>
+    public Matrix4x4 ToWorld { get; private set; }
+
+    /// <summary>The opacity, clip and sides of its own scope, which its kept pictures are drawn with.</summary>
+    public float Opacity { get; private set; } = 1;
+
+    public int Clip { get; private set; }
+    public bool FrontsOnly { get; private set; }
+
+    /// <summary>The runs of kept things that the current camera shows as pictures.</summary>
+    public List<KeptRun> Runs { get; } = [];
+
     public void Reset(DrawGroup? parent, bool byDistance)
     {
         _entries.Clear();
+        Pictures = null;
+        Runs.Clear();
         Parent = parent;
         LayerMask = 0;
         _byDistance = byDistance;
@@ -29,6 +46,13 @@ internal sealed class DrawGroup
         Add(new Entry(order, queue, _entries.Count, position, item, null));
         for (var group = this; group is not null && (group.LayerMask & (1 << layer)) == 0; group = group.Parent)
             group.LayerMask |= 1 << layer;
+    }
+
+    public void KeepPictures(KeptPictures pictures, in Matrix4x4 toWorld, float opacity, int clip, bool frontsOnly)
+    {
+        Pictures = pictures;
+        ToWorld = toWorld;
+        (Opacity, Clip, FrontsOnly) = (opacity, clip, frontsOnly);
     }
 
     public void AddGroup(DrawGroup group, int order, Vector3 position) =>

@@ -22,10 +22,44 @@ public sealed class SortingGroup : Component, IDrawScope
     /// <summary>Fades everything in it.</summary>
     [Bound] public float Opacity { get; set; } = 1;
 
+    /// <summary>
+    /// When set, what lies flat in its plane (x and z) within this size, centred on its object, is drawn into textures
+    /// of its own, and those are drawn in its place until something in them changes or they grow on screen.
+    /// </summary>
+    [Bound]
+    public Vector2 PictureSize
+    {
+        get => _pictures?.Size ?? Vector2.Zero;
+        set
+        {
+            if (value.X > 0 && value.Y > 0)
+            {
+                _pictures ??= new KeptPictures(value);
+                _pictures.Size = value;
+            }
+            else
+            {
+                _pictures?.Release();
+                _pictures = null;
+            }
+        }
+    }
+
+    /// <summary>How many pictures it keeps now.</summary>
+    public int KeptPictureCount => _pictures?.Count ?? 0;
+
+    private KeptPictures? _pictures;
+
     public void Enter(DrawContext context)
     {
         context.BeginGroup(SortingOrder, Transform.Position, StandsAlone, ByDistance);
         context.FrontsOnly |= FrontsOnly;
         context.Opacity *= Opacity;
+        if (_pictures is not null)
+            context.KeepPictures(_pictures, Transform.LocalToWorld);
     }
+
+    protected override void OnDisable() => _pictures?.Release();
+
+    protected override void OnDestroy() => _pictures?.Release();
 }

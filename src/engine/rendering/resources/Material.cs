@@ -167,6 +167,10 @@ public sealed class Material(Shader shader) : Asset, IOpenRecord
     /// <summary>
     /// Whether the two can share a batch. Colour and tiling go into the vertices, so they may differ.
     /// </summary>
+    /// <summary>Whether what it draws changes from frame to frame by itself.</summary>
+    public bool ChangesWithTime =>
+        Shader.ChangesWithTime && (Shader.TimeSwitch is not { } name || GetFloat(name) != 0);
+
     /// <summary>Adds all that it draws with to a fingerprint; false when no fingerprint can tell its changes.</summary>
     internal bool AddTo(ref HashCode fingerprint)
     {
@@ -180,7 +184,7 @@ public sealed class Material(Shader shader) : Asset, IOpenRecord
         fingerprint.Add(Sides);
         fingerprint.Add(IsSolid);
         fingerprint.Add(_keywords);
-        return MainTexture is not RenderTexture && !Shader.ChangesWithTime && _values.AddTo(ref fingerprint);
+        return MainTexture is not RenderTexture && !ChangesWithTime && _values.AddTo(ref fingerprint);
     }
 
     internal bool BatchesWith(Material other) => this == other

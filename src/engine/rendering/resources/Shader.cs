@@ -59,6 +59,12 @@ public sealed partial class Shader : Asset
 
     /// <summary>Whether it reads the time, so that what it draws changes from frame to frame by itself.</summary>
     public bool ChangesWithTime => _changesWithTime ??= Source.Contains("_Time", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A float property that, while 0, keeps the shader from reading the time, so that what it draws holds still.
+    /// </summary>
+    public string? TimeSwitch { get; init; }
+
     public ReadOnlySpan<ShaderProperty> Properties => _properties;
 
     public static void SetGlobalKeyword(string keyword, bool enabled)

@@ -1,0 +1,170 @@
+namespace Quelm.Engine;
+
+/// <summary>
+/// The pictures that a sorting group keeps of what lies flat in its plane. Each unbroken run of such things, in draw
+/// order, is drawn into a texture of its own when it changes or grows on screen, and in between the texture is drawn
+/// on one quad in their place. Things that stand out of the plane, move by themselves or need the screen's own pixels
+/// (solid, multiplied or opaque) break a run and are drawn as usual, so the order stays the same.
+/// </summary>
+internal sealed class KeptPictures
+{
+    /// <summary>What all kept pictures may hold together; past it a run is drawn as usual.</summary>
+    public const long MemoryBudget = 64L * 1024 * 1024;
+
+    /// <summary>Texture sides are rounded up to a multiple of this, which spares a new texture for each small growth.</summary>
+    private const int SizeStep = 8;
+
+    private const int MaxSide = 2048;
+
+    /// <summary>How much thicker than flat a thing may be, in units of the group, and still be kept.</summary>
+    private const float Flatness = 0.12f;
+
+    /// <summary>Transforms are rounded so that a moving group, whose inner matrices wobble, keeps its pictures.</summary>
+    private const float Rounding = 4096;
+
+    private static long _memoryInUse;
+
+    private readonly List<Picture> _pictures = [];
+
+    public KeptPictures(Vector2 size) => Size = size;
+
+    /// <summary>The size, in its plane (x and z), of what it keeps, centred on its object.</summary>
+    public Vector2 Size { get; set; }
+
+    /// <summary>What all kept pictures hold now, in bytes.</summary>
+    public static long MemoryInUse => _memoryInUse;
+
+    /// <summary>The pictures kept now, for tests.</summary>
+    public int Count => _pictures.Count(picture => picture.Texture is not null);
+
+    /// <summary>The picture for the run at a place in the group's draw order, made on first use.</summary>
+    public Picture At(int run)
+    {
+        while (_pictures.Count <= run)
+            _pictures.Add(new Picture());
+        return _pictures[run];
+    }
+
+    /// <summary>Lets go of pictures past the runs that the group has now.</summary>
+    public void Trim(int runs)
+    {
+        for (var i = runs; i < _pictures.Count; i++)
+            _pictures[i].Release();
+        if (_pictures.Count > runs)
+            _pictures.RemoveRange(runs, _pictures.Count - runs);
+    }
+
+    public void Release() => Trim(0);
+
+    /// <summary>Whether a mesh, placed in the group's space, lies flat within the kept size.</summary>
+    public bool Holds(Mesh mesh, in Matrix4x4 toGroup)
+    {
+        var bounds = mesh.Bounds;
+        var (min, max) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = bounds.Center + bounds.Extents * new Vector3(
+                (i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            var point = Vector3.Transform(corner, toGroup);
+            (min, max) = (Vector3.Min(min, point), Vector3.Max(max, point));
+        }
+        var half = Size / 2;
+        return max.Y - min.Y <= Flatness && min.X >= -half.X && max.X <= half.X && min.Z >= -half.Y
+            && max.Z <= half.Y;
+    }
+
+    /// <summary>
+    /// Whether the front of a flat mesh, placed in the group's space, looks up out of the plane, the way the group's
+    /// face does: only such a side is seen where the picture is seen.
+    /// </summary>
+    public static bool FacesUp(Mesh mesh, in Matrix4x4 toGroup) => Upness(mesh, toGroup) * PlaneUpness > 0;
+
+    /// <summary>How far the first triangle's turn, placed in the group, points up; a plane's front looks up.</summary>
+    private static float Upness(Mesh mesh, in Matrix4x4 toGroup)
+    {
+        var indices = mesh.Indices;
+        var vertices = mesh.Vertices;
+        if (indices.Length < 3)
+            return 0;
+        var a = Vector3.Transform(vertices[indices[0]].Position, toGroup);
+        var b = Vector3.Transform(vertices[indices[1]].Position, toGroup);
+        var c = Vector3.Transform(vertices[indices[2]].Position, toGroup);
+        return Vector3.Cross(b - a, c - a).Y;
+    }
+
+    private static readonly float PlaneUpness = Upness(Mesh.Plane, Matrix4x4.Identity);
+
+    /// <summary>Adds a matrix to a fingerprint, rounded.</summary>
+    public static void AddRounded(ref HashCode fingerprint, in Matrix4x4 matrix)
+    {
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+                fingerprint.Add(MathF.Round(matrix[row, column] * Rounding));
+        }
+    }
+
+    /// <summary>The texture size for a picture that covers so many pixels on screen; null past the largest.</summary>
+    public static (int Width, int Height)? TextureSizeFor(Vector2 pixels)
+    {
+        var width = RoundUp(pixels.X);
+        var height = RoundUp(pixels.Y);
+        return width > MaxSide || height > MaxSide ? null : (width, height);
+
+        static int RoundUp(float value) => Math.Max(SizeStep, (int)MathF.Ceiling(value / SizeStep) * SizeStep);
+    }
+
+    /// <summary>The texture drawn into, and its copy both on the device and in memory.</summary>
+    private static long MemoryOf(int width, int height) => 3L * 4 * width * height;
+
+    private static long MemoryOf(Texture? texture) => texture is null ? 0 : MemoryOf(texture.Width, texture.Height);
+
+    /// <summary>One run's picture and what it was drawn from.</summary>
+    internal sealed class Picture
+    {
+        /// <summary>What it is drawn into.</summary>
+        public RenderTexture? Texture { get; private set; }
+
+        /// <summary>
+        /// A plain copy of the texture, which is what is shown when the device makes one: software drawing is much
+        /// slower reading from a texture that it draws into than from one that it only reads.
+        /// </summary>
+        public Texture? Copy { get; set; }
+
+        /// <summary>The fingerprint of what the texture shows; it is redrawn when this differs.</summary>
+        public int Drawn { get; set; }
+
+        /// <summary>
+        /// A texture that holds a picture of this size: the one it has while that is large enough and not much larger,
+        /// since a picture drawn much smaller than its texture blurs, or a new one. Null when the budget has no room.
+        /// </summary>
+        public RenderTexture? Fit(int width, int height)
+        {
+            if (Texture is { } current && Suits(current.Width, width) && Suits(current.Height, height))
+                return current;
+
+            if (_memoryInUse - MemoryOf(Texture) + MemoryOf(width, height) > MemoryBudget)
+                return null;
+            Release();
+            Texture = new RenderTexture(width, height) { Name = "KeptPicture" };
+            _memoryInUse += MemoryOf(Texture);
+            return Texture;
+        }
+
+        private static bool Suits(int side, int needed) => side >= needed && side <= needed + needed / 8 + SizeStep;
+
+        /// <summary>Lets go of the texture; the device frees its copy once nothing holds it.</summary>
+        public void Release()
+        {
+            if (Texture is null)
+                return;
+            _memoryInUse -= MemoryOf(Texture);
+            Texture = null;
+            Copy = null;
+            Drawn = 0;
+        }
+    }
+}
+
+/// <summary>Where a run lies in its group's draw order this frame, and the texture that shows it.</summary>
+internal readonly record struct KeptRun(int First, int End, Texture Texture);
