@@ -31,7 +31,7 @@ public sealed class SoloMatchTests : IDisposable
     private const int HandStep = 36;
     private static readonly (int Left, int Right) HandSpan = (650, 1030);
     private static readonly (int X, int Y) EmptyBoard = (640, 510);
-    private static readonly (int Left, int Top, int Right, int Bottom) ManaBox = (132, 545, 180, 582);
+    private static readonly (int Left, int Top, int Right, int Bottom) ManaBox = (132, 572, 180, 618);
 
     private readonly string _data = Directory.CreateTempSubdirectory("quelm-solo-").FullName;
     private readonly ConcurrentQueue<string?> _output = new();
