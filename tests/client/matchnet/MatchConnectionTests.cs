@@ -86,6 +86,40 @@ public sealed class MatchConnectionTests : ClientTest
     }
 
     [Fact]
+    public void ADeadServerIsRetriedOncePerStepWithOneLinePerFailureUntilTheMinuteRunsOut()
+    {
+        Enter();
+        Send(TcpClientUtilities.InitClient, new InitClient { PlayerInstanceId = 1 });
+        Await(() => Logged.Any(entry => entry.Message.Contains("Connected to the match server")));
+        Host.RunFor(1);
+
+        // The server goes away: its socket closes and its port refuses from now on.
+        _server.Stop();
+        _accepted!.Close();
+        int before = Attempts();
+        const int Frames = 150;
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            Thread.Sleep(2);
+            Host.Step();
+        }
+
+        int tries = Attempts() - before;
+        var failures = Logged.Where(entry => entry.Message.StartsWith("Connection to 127.0.0.1:")).ToList();
+        Assert.InRange(tries, 10, (int)Math.Ceiling(Frames * HeadlessHost.FrameSeconds / Time.FixedDelta) + 1);
+        Assert.InRange(failures.Count, tries - 1, tries);
+        Assert.All(failures, entry => Assert.True(entry.StackTrace == "" && !entry.Message.Contains('\n'), entry.ToString()));
+        Assert.False(Network.IsOutsideOfMatch());
+
+        // A minute after the first retry the match ends on the network error.
+        Host.RunFor(60);
+        Assert.True(Network.IsOutsideOfMatch());
+        TakeErrors();
+    }
+
+    private int Attempts() => Logged.Count(entry => entry.Message.StartsWith("Attempting a connection"));
+
+    [Fact]
     public void EndingTheConnectionEmptiesTheCacheOfEffectTemplates()
     {
         SequenceDataLookup.AddToCache("Fx/Cached", new SceneObject("Cached"));

@@ -66,7 +66,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
                 ObjectDisposedException.ThrowIf(_async.Stopped, this);
                 _async.Bundle.Client = socket;
                 _ = socket.ConnectAsync(address, port).ContinueWith(
-                    connect => OnConnected(connect, socket, login), TaskScheduler.Default);
+                    connect => OnConnected(connect, socket, address, port, login), TaskScheduler.Default);
             }
         }
         catch (Exception error)
@@ -184,7 +184,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
         }
     }
 
-    private void OnConnected(Task connect, Socket socket, LoginData login)
+    private void OnConnected(Task connect, Socket socket, IPAddress address, int port, LoginData login)
     {
         try
         {
@@ -212,6 +212,12 @@ public sealed partial class TcpNetworkClient : MatchConnection
             if (error is ObjectDisposedException || _async.Stopped)
             {
                 Logger.Log("Connection Failed");
+            }
+            else if (error is SocketException refused)
+            {
+                // A server that is down refuses every attempt, and the owner tries again on each step: one line
+                // per attempt says enough.
+                Logger.LogWarning($"Connection to {address}:{port} failed: {refused.Message}");
             }
             else
             {
