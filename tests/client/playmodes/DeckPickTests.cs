@@ -309,6 +309,35 @@ public sealed class DeckPickTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_server_that_goes_away_during_a_ranked_search_shows_one_error_that_one_confirm_clears()
+    {
+        _playWin.ShowForRankedPlay();
+        Settle();
+        Player.Click(Play);
+        AwaitReplies(() => Paths().Contains("/matching/add"));
+        Settle();
+
+        // From here on every call is refused, the cancel that the confirm sends included.
+        _override = _ => (0, "");
+        AwaitReplies(() => Windows.PopupCount > 0);
+        Host.RunFor(20);
+        Settle();
+        Assert.Equal(1, Windows.PopupCount);
+        Assert.Single(TakeErrors(), error => error.Contains("Add matching error", StringComparison.Ordinal));
+
+        var confirm = Windows.GetCurrentPopup()!.Transform.Find("Window/Buttons/Confirm")!.SceneObject
+            .GetComponent<Button>()!;
+        Player.Click(confirm);
+        AwaitReplies(() => Paths().Contains("/matching/cancel"));
+        Host.RunFor(10);
+        Settle();
+        TakeErrors();
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
+        Assert.False(_waitWin.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_found_match_without_its_record_offers_an_error_whose_confirm_ends_the_wait()
     {
         _playWin.ShowForCasualPlay();
