@@ -30,6 +30,9 @@ public sealed class CardHangers : Component
     private DisplayMode _displayMode;
     private Routine? _placing;
 
+    // The panel's x, in its anchored units, on the card's other side: where it goes when its own side lacks room.
+    private float _otherSideX;
+
     /// <summary>Compact boxes are wide and flat, for when many must fit.</summary>
     public enum DisplayMode
     {
@@ -128,8 +131,10 @@ public sealed class CardHangers : Component
             float factor = CanvasFactor(scaler);
             bool toLeft = centre.X > Screen.Width / 2f;
             _rectTransform.Pivot = toLeft ? new Vector2(1, 1) : new Vector2(0, 1);
-            float x = toLeft ? min.X - DistanceFromCard_ : max.X + DistanceFromCard_;
+            float gap = DistanceFromCard_ * factor;
+            float x = toLeft ? min.X - gap : max.X + gap;
             _rectTransform.AnchoredPosition = new Vector2(x / factor, max.Y / factor);
+            _otherSideX = (toLeft ? max.X + gap : min.X - gap) / factor;
         }
 
         yield return Wait.For(KeepBottomOnScreen());
@@ -150,6 +155,9 @@ public sealed class CardHangers : Component
             var edgeOnScreen = ToScreen(edge, camera);
             edgeOnScreen.X += (toLeft ? -1 : 1) * DistanceFromCard_ * factor;
             Transform.Position = camera.IsAlive() ? camera.ScreenToWorldPoint(edgeOnScreen) : edgeOnScreen;
+            var otherEdge = ToScreen(toLeft ? corners[2] : corners[1], camera);
+            float otherX = otherEdge.X + (toLeft ? 1 : -1) * DistanceFromCard_ * factor;
+            _otherSideX = _rectTransform.AnchoredPosition.X + (otherX - edgeOnScreen.X) / factor;
         }
 
         yield return Wait.For(KeepBottomOnScreen());
@@ -160,13 +168,58 @@ public sealed class CardHangers : Component
     {
         yield return Wait.EndOfFrame;
         float scale = GetComponent<MobileUiSizer>().OrNull()?.GetActiveScale() ?? 1f;
-        var position = _rectTransform.AnchoredPosition;
-        float bottom = position.Y - _rectTransform.Size.Y * scale;
-        if (bottom < LowestBottom)
-            _rectTransform.AnchoredPosition = position with { Y = position.Y + LowestBottom - bottom };
+        var (position, pivot) = KeepOnScreen(_rectTransform.AnchoredPosition, _rectTransform.Pivot,
+            _rectTransform.Size * scale, _otherSideX, AreaSize());
+        _rectTransform.Pivot = pivot;
+        _rectTransform.AnchoredPosition = position;
         // A panel beside a card is no window: it shows under a resting pointer, often as the player moves on to
         // press something else, and that press must not be lost while the panel fades in.
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, disablePress: false);
+    }
+
+    /// <summary>
+    /// Where a panel with its top-left or top-right corner at <paramref name="position"/> (anchored at the bottom
+    /// left of an area of <paramref name="area"/> units) goes so that all of it shows: a panel that would leave the
+    /// side of the area moves to the card's other side, at <paramref name="otherSideX"/>, when it fits there, and is
+    /// pushed back inside when it fits nowhere; its bottom sits no lower than 10 and its top no higher than the top.
+    /// </summary>
+    public static (Vector2 Position, Vector2 Pivot) KeepOnScreen(Vector2 position, Vector2 pivot, Vector2 size,
+        float otherSideX, Vector2 area)
+    {
+        bool toLeft = pivot.X > 0.5f;
+        float x = position.X;
+        bool fits = toLeft ? x - size.X >= 0 : x + size.X <= area.X;
+        if (!fits && area.X > 0)
+        {
+            bool fitsOther = toLeft ? otherSideX + size.X <= area.X : otherSideX - size.X >= 0;
+            if (fitsOther)
+            {
+                toLeft = !toLeft;
+                x = otherSideX;
+            }
+            else
+            {
+                float left = toLeft ? x - size.X : x;
+                left = Math.Clamp(left, 0, Math.Max(0, area.X - size.X));
+                x = toLeft ? left + size.X : left;
+            }
+        }
+
+        float y = position.Y;
+        if (area.Y > 0 && y > area.Y)
+            y = area.Y;
+        if (y - size.Y < LowestBottom)
+            y = LowestBottom + size.Y;
+        return (new Vector2(x, y), toLeft ? new Vector2(1, 1) : new Vector2(0, 1));
+    }
+
+    // The size of what the panel is anchored in: its parent, or the screen in canvas units.
+    private Vector2 AreaSize()
+    {
+        if (Transform.Parent is UiRect parent && parent.Size.X > 0 && parent.Size.Y > 0)
+            return parent.Size;
+        float factor = GetComponentInParent<Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
+        return new Vector2(Screen.Width, Screen.Height) / factor;
     }
 
     private void ApplySpacing() => _layoutGroup.Spacing = _displayMode == DisplayMode.Compact ? 0 : _defaultSpacing;
@@ -191,11 +244,14 @@ public sealed class CardHangers : Component
     private static Vector3 ToScreen(Vector3 world, Camera? camera) =>
         camera.IsAlive() ? camera.WorldToScreenPoint(world) : world;
 
-    /// <summary>The canvas units per pixel that the scaler works out: 1 without one.</summary>
+    /// <summary>The pixels per canvas unit of the scaler's canvas: 1 without one.</summary>
     public static float CanvasFactor(CanvasScaler? scaler)
     {
         if (!scaler.IsAlive())
             return 1f;
+        // The canvas knows the factor of every scale mode; the blend below is only that of a matching scaler.
+        if (scaler.Canvas is { } canvas)
+            return canvas.ScaleFactor;
         var reference = scaler.ReferenceSize;
         float match = scaler.Match;
         return MathF.Pow(Screen.Width / reference.X, 1 - match) * MathF.Pow(Screen.Height / reference.Y, match);
