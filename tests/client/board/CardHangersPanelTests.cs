@@ -26,4 +26,59 @@ public sealed class CardHangersPanelTests : MenuSceneTest
         Player.Click(button);
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_panel_hangs_its_distance_beside_the_card_at_any_shape_of_window(int width, int height)
+    {
+        Host.Display.SetMode(new Resolution(width, height), false);
+        Host.Step();
+        var canvas = Scenes.FindFirst<Canvas>()!;
+        var card = Template.Parse("""<Object name="Card" size="200 300" position="-300 100" />""")
+            .Instantiate(canvas.Transform).GetComponent<UiRect>()!;
+        MenuCardHangersManager.Instance!.HideCardHangers();
+        var panel = canvas.SceneObject.GetComponentsInChildren<CardHangers>(includeInactive: true).Single();
+        Host.Step();
+
+        panel.Show(card, canvas.GetComponent<CanvasScaler>(), canvas.Camera,
+            [new CardHangersController.HangerDisplayData { LocalizedTitle = "Guard", LocalizedDescription = "Guard text" }],
+            1, instant: true);
+        Host.Step();
+        Host.Step();
+
+        var cardRect = card.RectIn(canvas.Transform);
+        var panelRect = panel.GetComponent<UiRect>()!.RectIn(canvas.Transform);
+        Assert.Equal(cardRect.XMax + CardHangers.DistanceFromCard_, panelRect.XMin, 1f);
+        Assert.Equal(cardRect.YMax, panelRect.YMax, 1f);
+    }
+
+    // Area 1000 x 600; the panel is 300 x 200 and, on the card's other side, would start at x 700 (or end at 300).
+    [Theory]
+    [InlineData(400, 300, true, 400, 300, true)] // fits on the left: stays
+    [InlineData(200, 300, true, 700, 300, false)] // no room on the left: goes to the card's right
+    [InlineData(800, 300, false, 300, 300, true)] // no room on the right: goes to the card's left
+    [InlineData(900, 700, false, 300, 600, true)] // above the top as well: held under it
+    [InlineData(400, 100, true, 400, 210, true)] // too low: its bottom rises to 10
+    public void A_panel_that_would_leave_the_screen_moves_to_the_cards_other_side_or_inside(
+        float x, float y, bool toLeft, float expectedX, float expectedY, bool endsLeft)
+    {
+        float otherSide = toLeft ? 700 : 300;
+        var (position, pivot) = CardHangers.KeepOnScreen(new Vector2(x, y), new Vector2(toLeft ? 1 : 0, 1),
+            new Vector2(300, 200), otherSide, new Vector2(1000, 600));
+
+        Assert.Equal(new Vector2(expectedX, expectedY), position);
+        Assert.Equal(endsLeft ? 1 : 0, pivot.X);
+    }
+
+    [Fact]
+    public void A_panel_too_wide_for_either_side_is_pushed_inside_the_screen()
+    {
+        var (position, pivot) = CardHangers.KeepOnScreen(new Vector2(100, 300), new Vector2(1, 1),
+            new Vector2(300, 200), 950, new Vector2(1000, 600));
+
+        Assert.Equal(new Vector2(300, 300), position);
+        Assert.Equal(1, pivot.X);
+    }
 }

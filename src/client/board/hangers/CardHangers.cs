@@ -30,8 +30,9 @@ public sealed class CardHangers : Component
     private DisplayMode _displayMode;
     private Routine? _placing;
 
-    // The panel's x, in its anchored units, on the card's other side: where it goes when its own side lacks room.
-    private float _otherSideX;
+    // How far the panel's x moves, in canvas units, to reach the card's other side: where it goes when its own side
+    // lacks room.
+    private float _otherSideShift;
 
     /// <summary>Compact boxes are wide and flat, for when many must fit.</summary>
     public enum DisplayMode
@@ -134,7 +135,7 @@ public sealed class CardHangers : Component
             float gap = DistanceFromCard_ * factor;
             float x = toLeft ? min.X - gap : max.X + gap;
             _rectTransform.AnchoredPosition = new Vector2(x / factor, max.Y / factor);
-            _otherSideX = (toLeft ? max.X + gap : min.X - gap) / factor;
+            _otherSideShift = ((toLeft ? max.X + gap : min.X - gap) - x) / factor;
         }
 
         yield return Wait.For(KeepBottomOnScreen());
@@ -157,7 +158,7 @@ public sealed class CardHangers : Component
             Transform.Position = camera.IsAlive() ? camera.ScreenToWorldPoint(edgeOnScreen) : edgeOnScreen;
             var otherEdge = ToScreen(toLeft ? corners[2] : corners[1], camera);
             float otherX = otherEdge.X + (toLeft ? 1 : -1) * DistanceFromCard_ * factor;
-            _otherSideX = _rectTransform.AnchoredPosition.X + (otherX - edgeOnScreen.X) / factor;
+            _otherSideShift = (otherX - edgeOnScreen.X) / factor;
         }
 
         yield return Wait.For(KeepBottomOnScreen());
@@ -169,7 +170,7 @@ public sealed class CardHangers : Component
         yield return Wait.EndOfFrame;
         float scale = GetComponent<MobileUiSizer>().OrNull()?.GetActiveScale() ?? 1f;
         var (position, pivot) = KeepOnScreen(_rectTransform.AnchoredPosition, _rectTransform.Pivot,
-            _rectTransform.Size * scale, _otherSideX, AreaSize());
+            _rectTransform.Size * scale, _rectTransform.AnchoredPosition.X + _otherSideShift, AreaSize());
         _rectTransform.Pivot = pivot;
         _rectTransform.AnchoredPosition = position;
         // A panel beside a card is no window: it shows under a resting pointer, often as the player moves on to
