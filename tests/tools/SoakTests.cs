@@ -15,6 +15,22 @@ public sealed class SoakTests
         Assert.Empty(failures.Select(failure => $"seed {failure.Seed}: {failure.Failure}"));
     }
 
+    // Each of these once had the computer play a support into its full row without giving one up, which the
+    // decision check rightly refused.
+    [Theory]
+    [InlineData(105229)]
+    [InlineData(505222)]
+    [InlineData(516787)]
+    [InlineData(527176)]
+    public void AComputerNeverPlaysASupportIntoAFullRow(int seed)
+    {
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindContentFolder());
+
+        var failures = Soak.Run(config, scenario, matches: 1, seed, threads: 1);
+
+        Assert.Empty(failures.Select(failure => $"seed {failure.Seed}: {failure.Failure}"));
+    }
+
     [Fact]
     public void ASeedReplaysTheSameMatch()
     {

@@ -89,7 +89,9 @@ public static class ComputerOptions
             }
         }
 
-        if ((mask & CardCommand.PlayPositionless) != 0 && (mask & CardCommand.PlayToPosition) == 0)
+        // A support goes into a full row only in place of one of the player's own, which the computer never gives up.
+        bool fullRow = (state.FullBoardLanes & 1) != 0;
+        if ((mask & CardCommand.PlayPositionless) != 0 && (mask & CardCommand.PlayToPosition) == 0 && !fullRow)
         {
             if (state.PlayTargets.Count == 0)
                 Add(options, ComputerOptionKind.Play, Make(CcgRpc.DecisionType.Play));
