@@ -136,14 +136,19 @@ public sealed partial class SettingsManager
             : null;
 
     /// <summary>
+    /// Whether the screen already shows the recorded display. Full screen takes the monitor's size, so there a
+    /// recorded size alone changes nothing on the screen.
+    /// </summary>
+    public bool IsDisplayShownAsRecorded => _settings.IsFullScreen
+        ? Screen.IsFullScreen
+        : !Screen.IsFullScreen && Screen.Width == _settings.ResolutionX && Screen.Height == _settings.ResolutionY;
+
+    /// <summary>
     /// Resizes the window or switches full screen when the record asks for another display than the one shown.
     /// </summary>
     private void ApplyDisplaySettings()
     {
-        bool isShownAsRecorded = _settings.IsFullScreen
-            ? Screen.IsFullScreen
-            : !Screen.IsFullScreen && Screen.Width == _settings.ResolutionX && Screen.Height == _settings.ResolutionY;
-        if (!isShownAsRecorded)
+        if (!IsDisplayShownAsRecorded)
         {
             Logger.Log(
                 $"Applying resolution {_settings.ResolutionX} x {_settings.ResolutionY}, fullscreen: {_settings.IsFullScreen}");

@@ -147,15 +147,57 @@ public sealed class OptionsMenuTests : MenuSceneTest
     }
 
     [Fact]
-    public void A_stored_size_unlike_the_screen_is_aligned_at_opening_so_an_unchanged_ok_still_asks_to_keep()
+    public void A_window_dragged_to_a_new_size_keeps_it_through_a_cancel_and_an_unchanged_ok_asks_nothing()
     {
-        SettingsManager.Instance.SetResolution(new Resolution(1024, 768));
-        OpenSettings();
-        Assert.Equal((Screen.Width, Screen.Height), (SettingsManager.Instance.GetSettings().ResolutionX,
-            SettingsManager.Instance.GetSettings().ResolutionY));
+        SettingsManager.Instance.SetResolution(new Resolution(1280, 720));
+        SettingsManager.Instance.SaveSettings();
+        Host.Display.SetMode(new Resolution(1280, 800), fullScreen: false);
 
+        OpenSettings();
+        PressPopupButton("Cancel");
+        Assert.Equal(new Resolution(1280, 800), new Resolution(Screen.Width, Screen.Height));
+
+        Player.Click(Entry("Settings"));
+        Settle();
         PressPopupButton("Confirm");
-        Assert.True(_options.Settings.IsConfirmationPopupVisible);
+        Assert.False(_options.Settings.IsConfirmationPopupVisible);
+        Assert.Equal(new Resolution(1280, 800), new Resolution(Screen.Width, Screen.Height));
+        Assert.Equal(800, StoredSettings.GetInt("Screenmanager Resolution Height"));
+    }
+
+    [Fact]
+    public void In_full_screen_a_new_size_alone_changes_nothing_on_the_screen_so_ok_saves_without_asking()
+    {
+        Host.Display.SetMode(new Resolution(1920, 1080), fullScreen: true);
+        var win = OpenSettings();
+        win.ResolutionDropdown.Value = 0;
+        win.RunWindowedToggle.IsOn = false;
+        PressPopupButton("Confirm");
+
+        Assert.False(_options.Settings.IsConfirmationPopupVisible);
+        Assert.Equal(win.UniqueResolutions[0].Width, StoredSettings.GetInt("Screenmanager Resolution Width"));
+        Assert.True(Screen.IsFullScreen);
+    }
+
+    [Fact]
+    public void The_keep_question_shows_its_count_down_above_its_buttons_and_a_click_just_after_it_goes_is_held_off()
+    {
+        var win = OpenSettings();
+        win.QualityDropdown.Value = (int)SettingsData.VideoQuality.Low;
+        PressPopupButton("Confirm");
+        var popup = Windows.GetCurrentPopup()!;
+        var bar = popup.SceneObject.Find("Window/Progress")!;
+        Assert.True(bar.ActiveInHierarchy);
+        Assert.True(popup.Progress is > 0 and < 1);
+        var window = popup.SceneObject.Find("Window")!.Transform;
+        var buttons = popup.SceneObject.Find("Window/Buttons")!.UiRect.RectIn(window);
+        Assert.False(bar.UiRect.RectIn(window).Overlaps(buttons), "The count-down lies across the buttons.");
+
+        Host.RunFor(SettingsController.VideoChangeRevertDuration_ - 1 + 0.4);
+        Assert.False(_options.Settings.IsConfirmationPopupVisible);
+        Player.Click(Entry("Settings"));
+        Host.RunFor(0.2);
+        Assert.False(_options.IsSettingsWinVisible());
     }
 
     [Fact]

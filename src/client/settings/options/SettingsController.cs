@@ -8,6 +8,9 @@ public sealed class SettingsController
 {
     public static float VideoChangeRevertDuration_ = 10;
 
+    /// <summary>How long presses are held off after the keep-changes question took itself away.</summary>
+    public const float LateClickSeconds = 1;
+
     private static readonly TextKey TitleKey = "options.menu.button.settings";
     private static readonly TextKey KeepTitleKey = "display.settings.title";
     private static readonly TextKey KeepQuestionKey = "display.settings.doyouwant.text";
@@ -101,7 +104,7 @@ public sealed class SettingsController
     public void HandleOnSettingsOk()
     {
         var settings = SettingsManager.Instance;
-        if (!settings.AreVideoSettingsModified)
+        if (!WouldChangeTheScreen(settings))
         {
             settings.SaveSettings();
             return;
@@ -123,8 +126,18 @@ public sealed class SettingsController
         {
             popup.Hide();
             HandleOnSettingsCancel();
+            // A click aimed at Keep just as the question goes must not land on what lay beneath it.
+            WinManager.Instance?.DisablePressStrict(LateClickSeconds);
         });
     }
+
+    /// <summary>
+    /// Only a change that the player would see is worth the keep-changes question: a new quality, or a size or mode
+    /// that the screen does not show yet. In full screen a new size alone changes nothing there.
+    /// </summary>
+    private static bool WouldChangeTheScreen(SettingsManager settings) =>
+        settings.AreVideoSettingsModified
+        && (settings.GetSettings().Quality != settings.GetBackupSettings().Quality || !settings.IsDisplayShownAsRecorded);
 
     public void HandleOnSettingsConfirm()
     {
@@ -155,8 +168,8 @@ public sealed class SettingsController
     }
 
     /// <summary>
-    /// On a desktop the record takes the size and mode shown, so that an unchanged OK keeps what is on the screen;
-    /// the back-up copy keeps the stored values.
+    /// On a desktop the record takes the size and mode shown, and so does the back-up copy: an unchanged OK keeps what
+    /// is on the screen, and a cancel leaves it there.
     /// </summary>
     private static void AlignRecordWithScreen(SettingsManager settings)
     {
@@ -173,6 +186,8 @@ public sealed class SettingsController
             record.IsFullScreen));
         settings.SetResolution(new Resolution(Screen.Width, Screen.Height));
         settings.SetIsFullScreen(Screen.IsFullScreen);
+        // A cancel goes back to what the screen showed, not to a size the player has since dragged the window from.
+        settings.BackupSettings();
     }
 
     /// <summary>The active tab's last control leads down to the popup's buttons, and they lead back up to it.</summary>
