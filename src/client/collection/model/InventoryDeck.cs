@@ -147,7 +147,7 @@ public sealed partial class Inventory
 
         public void DecrementHistogram(int mana)
         {
-            int bucket = Bucket(mana, DoziduvBuckets);
+            int bucket = CostBucket(mana);
             if (doziduvHistogram[bucket] > 0)
                 doziduvHistogram[bucket]--;
         }

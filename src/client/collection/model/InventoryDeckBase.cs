@@ -89,7 +89,7 @@ public sealed partial class Inventory
             UpdateValidity();
         }
 
-        public void IncrementHistogram(int mana, uint count) => doziduvHistogram[Bucket(mana, DoziduvBuckets)] += count;
+        public void IncrementHistogram(int mana, uint count) => doziduvHistogram[CostBucket(mana)] += count;
 
         /// <summary>Adds copies to each listed colour, and to the neutral and tri-colour tallies.</summary>
         public void IncrementColors(List<ColorSubType> colors, uint count)
@@ -113,6 +113,17 @@ public sealed partial class Inventory
 
         /// <summary>Costs and kinds outside the buckets count in the nearest one.</summary>
         protected static int Bucket(int value, int buckets) => Math.Clamp(value, 0, buckets - 1);
+
+        /// <summary>The histogram bucket of a cost; a cost outside 0 to 29 counts in the nearest one, and says so.</summary>
+        protected static int CostBucket(int mana)
+        {
+            int bucket = Bucket(mana, DoziduvBuckets);
+            if (bucket != mana)
+                Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning,
+                    "A card cost of {0} lies outside the deck's cost buckets; it counts as {1}.", mana, bucket);
+
+            return bucket;
+        }
 
         protected void CopyNameFrom(DeckBase other)
         {
