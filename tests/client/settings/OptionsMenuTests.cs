@@ -90,6 +90,24 @@ public sealed class OptionsMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void Escape_on_the_credits_closes_them_and_leaves_the_options_below_as_they_were()
+    {
+        Open(OptionSet.MAIN_MENU_OPTIONS);
+        Player.Click(Window("Info").GetComponent<Button>()!);
+        Settle();
+        Player.Click(Entry("Credits"));
+        RunUntil(() => Scenes.FindFirst<CreditsWin>() is { SceneObject.ActiveInHierarchy: true });
+        Settle();
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(Scenes.FindFirst<CreditsWin>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
+        Assert.True(_options.IsOptionsWinVisible());
+        Assert.True(_options.Window!.IsInfo);
+        Assert.Equal(0, Windows.PopupCount);
+    }
+
+    [Fact]
     public void Audio_moves_the_mixer_at_once_and_cancel_puts_the_opening_back()
     {
         var win = OpenSettings();
