@@ -46,6 +46,36 @@ public sealed partial class HistoryLog
         _lastMessageSentIndex = _messageLog.Count - 1;
     }
 
+    /// <summary>
+    /// Sends one recipient its view of items that the log does not keep, after whatever the log still has unsent.
+    /// </summary>
+    public void SendUnloggedTo(
+        IReadOnlyList<PlayerServiceClient> players,
+        IReadOnlyList<PlayerServiceClient> spectators,
+        PlayerServiceClient recipient,
+        IEnumerable<HistoryItem> items)
+    {
+        SendUnsentMessages(players, spectators, FullGameStateSendRule.Exclude);
+        if (!recipient.IsTrueNetworkConnection())
+        {
+            return;
+        }
+
+        var view = new HistoryQueue();
+        foreach (var item in items)
+        {
+            if (!IsWithheld(item, recipient))
+            {
+                view.Queue.Add(MayHaveSecrets(item, recipient) ? SanitizedCopy(item, recipient, false) : item);
+            }
+        }
+
+        if (view.Queue.Count > 0)
+        {
+            recipient.SendHistoryQueueMessage(view);
+        }
+    }
+
     /// <summary>The recipient's own copy of the items from first to last, inclusive.</summary>
     public HistoryQueue GenerateHistoryQueue(
         int first, int last, PlayerServiceClient recipient, FullGameStateSendRule sendRule)

@@ -94,7 +94,7 @@ public sealed partial class Simulation
             // Cheats are the developer tools' to carry out; a match on its own ignores them.
         }
 
-        while (!IsGameOver() && client.PopNextDecision() is { } decision)
+        while (!IsGameOver() && client.IsTrueNetworkConnection() && client.PopNextDecision() is { } decision)
             RunGuarded(() => ReceiveDecision(seat, decision));
     }
 
@@ -120,6 +120,7 @@ public sealed partial class Simulation
     private void IntroduceSeat(int seat, PlayerServiceClient client)
     {
         _seatIntroduced[seat] = true;
+        _refusals[seat] = default;
         var player = Players[seat];
         client.SendInitClientMessage(new InitClient
         {

@@ -5,6 +5,15 @@ namespace Quelm;
 // Decisions: only what the current command list offers is taken, and then carried out.
 public sealed partial class Simulation
 {
+    /// <summary>How many refused decisions of one list a seat is answered; an honest client's races need one or two.</summary>
+    private const int AnsweredRefusalsPerList_ = 8;
+
+    /// <summary>How many refused decisions of one list a seat may send before its connection is closed.</summary>
+    private const int RefusalsBeforeClosing_ = 64;
+
+    /// <summary>Per seat, the list that its latest refused decisions met and how many there have been.</summary>
+    private readonly (int ListUid, int Count)[] _refusals = new (int, int)[MatchConfiguration.PlayerCount_];
+
     private void ReceiveDecision(int seat, Decision decision)
     {
         var player = Players[seat];
@@ -46,17 +55,33 @@ public sealed partial class Simulation
         Advance();
     }
 
-    /// <summary>Changes nothing, and answers with the list that still stands.</summary>
+    /// <summary>
+    /// Changes nothing, and answers the seat alone with the list that still stands. The answer stays out of the kept
+    /// history, and a seat that keeps sending refused decisions of one list is answered a few times and then closed.
+    /// </summary>
     private void RefuseDecision(int seat, Decision decision)
     {
+        int current = TopTurnState?.CurrentCommandItem?.CommandList?.ListUid ?? -1;
+        ref var tally = ref _refusals[seat];
+        tally = tally.ListUid == current ? (current, tally.Count + 1) : (current, 1);
+        if (tally.Count > RefusalsBeforeClosing_)
+        {
+            Logger.LogWarning($"Closing seat {seat}: {tally.Count - 1} refused decisions of list {current}");
+            ServiceClient(seat)?.MarkLostConnection();
+            tally = (current, 0);
+            return;
+        }
+
+        if (tally.Count > AnsweredRefusalsPerList_)
+            return;
+
         Logger.LogWarning($"Refused decision {decision.Type} from seat {seat}, list {decision.CommandUid}");
-        if (TopTurnState is not { CurrentCommandItem: not null } top)
+        if (TopTurnState is not { CurrentCommandItem: not null } top || ServiceClient(seat) is not { } client)
             return;
 
         var decider = Players[top.ActivePlayerIndex];
-        HistoryLog.AddFloatingCardItem(GenerateFloatingCardHistoryItem());
-        AddCurrentCardCommandItemToHistoryLog(decider.NetId, top.CurrentCommandItem);
-        HistoryLog.SendUnsentMessages(SeatClients(), ObserverClients, HistoryLog.FullGameStateSendRule.Exclude);
+        HistoryLog.SendUnloggedTo(SeatClients(), ObserverClients, client,
+            [GenerateFloatingCardHistoryItem(), GenerateCardCommandHistoryItem(decider.NetId, top.CurrentCommandItem)]);
     }
 
     private void ReceiveMulliganDecision(PlayerState player, Decision decision)

@@ -40,17 +40,56 @@ public sealed class SimulationDecisionTests
             _ => Attack(list.ListUid, attacker.CardNetUid, attacker.AttackTargets[0]),
         };
         var before = Snapshot(simulation);
-        int received = match.Seats[0].Received.Count;
+        int[] received = [.. match.Seats.Select(seat => seat.Received.Count)];
+        int kept = simulation.HistoryLog.Items.Count;
 
-        var sender = refusal == "spectator seat" ? match.Seats[1] : match.Seats[0];
-        sender.Send(decision);
+        int senderSeat = refusal == "spectator seat" ? 1 : 0;
+        match.Seats[senderSeat].Send(decision);
         match.Step(act: false);
 
         Assert.Equal(before, Snapshot(simulation));
-        var answer = match.Seats[0].Received.Skip(received).Last(item => item.Type == HistoryType.CardCommandList);
-        Assert.Equal(list.ListUid, answer.CardCommandItem.CommandList.ListUid);
+        Assert.Equal(kept, simulation.HistoryLog.Items.Count);
+        // The answer is the standing list, in the sender's own view, and nobody else hears of the refusal.
+        var answer = match.Seats[senderSeat].Received.Skip(received[senderSeat])
+            .Last(item => item.Type == HistoryType.CardCommandList).CardCommandItem;
+        Assert.Equal(list.ListUid, senderSeat == 0 ? answer.CommandList.ListUid : answer.OpponentCommandList.ListUid);
+        Assert.Equal(received[1 - senderSeat], match.Seats[1 - senderSeat].Received.Count);
         Assert.Equal(list, match.Seats[0].Pending);
         _ = capture;
+    }
+
+    [Fact]
+    public void AFloodOfRefusedDecisionsIsAnsweredAFewTimesThenTheSeatIsClosedAndNothingIsKept()
+    {
+        using var capture = new LogCapture();
+        var match = new MatchFixture();
+        var list = ReadyToAttack(match);
+        var simulation = match.Simulation;
+        int kept = simulation.HistoryLog.Items.Count;
+        int opponentReceived = match.Seats[1].Received.Count;
+        int answered = match.Seats[0].Frames.Count;
+
+        for (int burst = 0; burst < 20; burst++)
+        {
+            for (int i = 0; i < 100; i++)
+                match.Seats[0].Send(Attack(list.ListUid - 1, 1, 1));
+            match.Step(act: false);
+        }
+
+        Assert.Equal(kept, simulation.HistoryLog.Items.Count);
+        Assert.Equal(opponentReceived, match.Seats[1].Received.Count);
+        Assert.InRange(match.Seats[0].Frames.Count - answered, 1, 10);
+        Assert.InRange(capture.Lines.Count(line => line.Message.Contains("refused decision", StringComparison.OrdinalIgnoreCase)), 1, 12);
+        Assert.Equal(PlayerServiceClient.ConnectionStatus.Lost, simulation.ServiceClient(0)!.GetConnectionStatus());
+
+        // The seat comes back to the same list, and may still play it.
+        var back = new ScriptedSeat(simulation.ServiceClient(0)!.ConnectInMemory());
+        match.Seats[0] = back;
+        simulation.SendFullStateAfterReconnect(simulation.ServiceClient(0)!);
+        back.Read();
+        var resent = back.Received.Last(item => item.Type == HistoryType.CardCommandList);
+        Assert.Equal(list.ListUid, resent.CardCommandItem.CommandList.ListUid);
+        Assert.All(back.Frames, frame => Assert.True(frame.Length < 1 << 20));
     }
 
     [Fact]
