@@ -9,6 +9,8 @@ case "${1:-}" in bench | soak) configuration=Release ;; esac
 
 require_tools
 require_packages "${RUNTIME_PACKAGES[@]}"
+# The tour drives the real window on a virtual display.
+[ "${1:-}" = tour ] && require_packages "${TEST_PACKAGES[@]}"
 build_quietly "$root/src/tools" "$configuration"
 folder=$(tr '[:upper:]' '[:lower:]' <<<"$configuration")
 exec dotnet "$root/artifacts/bin/Quelm.Tools/$folder/Quelm.Tools.dll" "$@"

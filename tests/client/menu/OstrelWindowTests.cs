@@ -65,4 +65,22 @@ public sealed class OstrelWindowTests : UiTest
         var volume = window.SceneObject.Find("Volume")!;
         Assert.Single(volume.GetComponents<OstrelSlider>());
     }
+
+    [Fact]
+    public void Gamepad_components_ask_each_component_of_the_window_for_its_own_companion()
+    {
+        Show(Window);
+        var window = Find<OstrelWindow>("Inner");
+        var owner = window.SceneObject.AddComponent<CompanionOwner>();
+        window.AddComponentsForGamepadInput();
+
+        Assert.Equal(1, owner.Asked);
+    }
+
+    private sealed class CompanionOwner : Component, IGamepadCompanionOwner
+    {
+        public int Asked { get; private set; }
+
+        public void AddGamepadCompanion() => Asked++;
+    }
 }

@@ -6,11 +6,6 @@ namespace Quelm;
 // Back, escape and options, and the look of the menu frame for every state that the machine enters.
 public sealed partial class MainMenu
 {
-    public const string PurchasePickerSubState = "PurchasePickerWin";
-    public const string DailyRewardsWinName = "DailyRewardsWin";
-    public const string QuestWinName = "QuestWin";
-    public const string TargetedSaleWinName = "TargetedSaleWin";
-    public const string StoreStateName = "StoreState";
     public const string AvatarPickerStateName = "AvatarPickerState";
 
     public void HandleOnBack() => _ = HandleOnBackInternal();
@@ -21,8 +16,8 @@ public sealed partial class MainMenu
     {
         if (StateMachine.OrNull() is not { } machine)
             return false;
-        // TODO(store): first, while PurchaseController.IsMallWinEnable, back to the previous state (or the main menu
-        // when it was pack opening and no pack is left), then the PVE or PVP style when that select is open.
+        if (BackOutOfMall())
+            return true;
         if (_pveSelectModeWin is { ActiveInHierarchy: true })
         {
             HandleOnPlayModeSelectCancel();
@@ -60,27 +55,17 @@ public sealed partial class MainMenu
 
     public void HandleOnOptions()
     {
-        if (CurrentStateName == SoloArenaStateName && TryShowArenaOptions(ArenaType.Solo))
-            return;
-        if (CurrentStateName == VersusArenaStateName && TryShowArenaOptions(ArenaType.Versus))
+        if (ShowArenaOptions())
             return;
         _optionsController?.ToggleWindow(OptionsData.GetOptionSet(OptionsData.OptionSet.MAIN_MENU_OPTIONS));
-    }
-
-    public bool TryShowArenaOptions(ArenaType arenaType)
-    {
-        // TODO(arena): with a run of that type in MatchSelection and not completed, the options controller toggles
-        // SOLO_ARENA_OPTIONS or VERSUS_ARENA_OPTIONS and this answers true, once the arena runs are built.
-        _ = arenaType;
-        return false;
     }
 
     /// <summary>The options key: closes what is open, or asks whether to quit when nothing was.</summary>
     public void HandleOnOptionsFromUiInputController()
     {
         bool settingsVisible = _optionsController?.IsSettingsWinVisible() == true;
-        // TODO(onboarding): with a tutorial text box or confirm box showing, HandleOnOptions unless settingsVisible,
-        // and stop, once the tutorial text boxes are built.
+        if (HandleOptionsOverTutorial(settingsVisible))
+            return;
         if (!IsCurrent || WinManager.Instance is not { } windows || windows.IsWindowVisible(DailyRewardsWinName))
             return;
         bool closed = false;
@@ -98,7 +83,8 @@ public sealed partial class MainMenu
             closed = true;
         }
 
-        // TODO(social): the friends panel and chat window of the friends window. TODO(store): the purchase picker.
+        closed |= CloseFriendsPanelsForOptions();
+        closed |= ClosePurchasePickerForOptions();
         if (_optionsController is { } options)
         {
             if (options.IsGlossaryWinVisible())
@@ -162,19 +148,6 @@ public sealed partial class MainMenu
         }
     }
 
-    private void SetStoryBackdrop()
-    {
-        int campaignId = _JumpStoryId;
-        if (campaignId != 0)
-            _JumpStoryId = 0;
-        // TODO(story): with no jump, the story picker's selected campaign; then StoryState.SetPlayWin(_playWin).
-        var campaign = GameManager.Instance.Config.Campaigns.Find(content => content.ResourceId.Id == campaignId);
-        if (campaign is null || (campaign.IsLinear && !campaign.IsNewbieTrain))
-            SetBackgroundAndLighting(BackgroundType.Space_Background, false);
-        else
-            SetBackgroundAndLighting(BackgroundType.Scroll_Background, true);
-    }
-
     private void SetStyleFor(SceneObject state)
     {
         switch (state.Name)
@@ -212,22 +185,13 @@ public sealed partial class MainMenu
         }
     }
 
-    public void SetStyleForDeckEditor(SceneObject state)
-    {
-        // TODO(collection): with a DeckEditorState on the object, its right-panel width as the offset, and
-        // CARDS_DECK_EDITOR while its sub state is "DeckEditorState_DeckEditorActive".
-        SetBackgroundAndLighting(BackgroundType.Space_Background, true);
-        _mainMenuWin.SetMainMenuStyleWithRightBtnsOffset(MainMenuWin.MainMenuStyle.CARDS_COLLECTION, 0);
-    }
-
     public void HandleOnSubStateEntered(SceneObject state, string subState)
     {
         HandleOnStateEntered(state);
         switch (subState)
         {
             case "CardSelection":
-                // TODO(arena): the right-panel width of the solo, else the versus arena state on the object.
-                _mainMenuWin.SetRightSideButtonsStyleWithOffset(true, 0);
+                SetStyleForArenaCardSelection(state);
                 SetBackgroundAndLighting(BackgroundType.Space_Background, true);
                 break;
             case "ClassSelection":

@@ -7,24 +7,12 @@ public sealed partial class MainMenu
 {
     public const string EndGameStateName = "EndGameState";
     public const string SeasonRolloverStateName = "SeasonRolloverState";
-    public const string StoryStateName = "StoryState";
-    public const string RewardsStateName = "RewardsState";
-    public static readonly AssetPath WeeklyCheckInWinPath = "AppBase/UI/Prefabs/Misc/WeeklycheckinWin.prefab";
-    public static readonly AssetPath QuestWinPath = "AppBase/UI/Prefabs/Win/Misc/QuestWin.prefab";
-    public static readonly AssetPath OperationalActWinPath = "AppBase/UI/Prefabs/Misc/OperationalActWin.prefab";
-    public const string TitleQuestType = "Title";
-    public const int StoreRedPointSeconds = 259200;
 
-    public static readonly TextKey RewardsTitleKey = "cindrel.adventure.rewards.title";
-    public static readonly TextKey RewardsBodyKey = "entitlementsAwarded.notification";
-    public static readonly TextKey RewardsClaimKey = "loginReward.claimButton";
     public static readonly TextKey RateHeaderKey = "common.ratetheapp.header";
     public static readonly TextKey RateBodyKey = "common.ratetheapp.body";
     public static readonly TextKey RateButtonKey = "common.ratetheapp.button.rate";
     public static readonly TextKey RateLaterKey = "common.ratetheapp.button.later";
     public static readonly TextKey RateNoThanksKey = "common.ratetheapp.button.nothanks";
-
-    private static readonly string[] StoreRedPointTags = ["Promotion", "Pack", "Currency"];
 
     public enum OnEnablePhase
     {
@@ -111,13 +99,10 @@ public sealed partial class MainMenu
                     AskUserToRateApp(() => OnEnable_Next(phase));
                 break;
             case OnEnablePhase._6_CheckShopTutorial:
-                // TODO(onboarding): when every system is unlocked and the shop tutorial is not complete,
-                // MenuOnboardingProgress.TryStartShopTutorial; a start is a tutorial (Tutorial()).
-                OnEnable_Next(phase);
+                CheckShopTutorial(phase);
                 break;
             case OnEnablePhase._7_CheckPackOpenTutorial:
-                // TODO(onboarding): MenuOnboardingProgress.TryStartPackOpenTutorial once the shop tutorial is complete.
-                OnEnable_Next(phase);
+                CheckPackOpenTutorial(phase);
                 break;
             case OnEnablePhase._8_Rewards:
                 MallRedPoint();
@@ -127,12 +112,10 @@ public sealed partial class MainMenu
                 PhaseOnboardingOnEnterMainMenu();
                 break;
             case OnEnablePhase._10_CheckFirstOpenShopTutorial:
-                // TODO(onboarding): MenuOnboardingProgress.TryStartFirstOpenShopTutorial when every system is unlocked.
-                OnEnable_Next(phase);
+                CheckFirstOpenShopTutorial(phase);
                 break;
             case OnEnablePhase._11_CheckFirstOpenPackTutorial:
-                // TODO(onboarding): MenuOnboardingProgress.TryStartFirstBuyCardOpenTutorial once the first pack is bought.
-                OnEnable_Next(phase);
+                CheckFirstOpenPackTutorial(phase);
                 break;
             case OnEnablePhase._12_AttemptPlaywinRestore:
                 AttemptPlaywinRestore();
@@ -188,7 +171,7 @@ public sealed partial class MainMenu
             || SettingsManager.Instance.GameCompletionType == SettingsData.EndGameType.None;
         if (returnHandled && !IsMainMenuUnlocked())
             _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
-        // TODO(social): bind the friends window to the main menu (mode MainMenu) with the play and seeking windows.
+        BindFriendsWin();
         OnEnable_Next(OnEnablePhase._0_Init);
     }
 
@@ -336,49 +319,6 @@ public sealed partial class MainMenu
             Text(RateNoThanksKey), callback);
     }
 
-    /// <summary>Lights the store's red point while an offer runs out within three days.</summary>
-    public void MallRedPoint()
-    {
-        var items = Services?.Shop?.GetCatalogItemsByTags(StoreRedPointTags) ?? [];
-        double now = Time.RealNow;
-        bool soon = items.Exists(item => item.HasExpirationTime()
-            && item.GetRemainingSeconds(now) is >= 1 and <= StoreRedPointSeconds);
-        _mainMenuWin.SetStoreRedPoint(soon && !SettingsManager.Instance.isShowMallWin);
-    }
-
-    public void HandleAccpetRewards(OnEnablePhase phase)
-    {
-        // TODO(quests): RewardsState.ShouldEnterRewardsState(All), once the rewards screen is built; until then
-        // nothing is offered.
-        bool hasRewards = StateMachine.OrNull()?.StateLinks.ContainsKey(RewardsStateName) == true
-            && Services?.Rewards?.RewardDescriptions is { Count: > 0 };
-        if (!hasRewards || WinManager.Instance is not { } windows)
-        {
-            OnEnable_Next(phase);
-            return;
-        }
-
-        // A dismissal without confirming, by escape as well as by a cancel, goes on with the chain, and only once.
-        bool answered = false;
-        void GoOn()
-        {
-            if (answered)
-                return;
-            answered = true;
-            OnEnable_Next(phase);
-        }
-
-        windows.EnablePressStrict();
-        windows.Popup.Show(Text(RewardsTitleKey), Text(RewardsBodyKey), "", UIPopupWindow.NoImageSet_,
-            Text(RewardsClaimKey), "", false, false, () =>
-            {
-                answered = true;
-                ProcessOnEnable(OnEnablePhase.Done);
-                // TODO(quests): RewardsState display mode All.
-                ChangeTo(RewardsStateName);
-            }, GoOn, GoOn);
-    }
-
     private void AttemptPlaywinRestore()
     {
         const OnEnablePhase phase = OnEnablePhase._12_AttemptPlaywinRestore;
@@ -417,174 +357,8 @@ public sealed partial class MainMenu
                 ProcessOnEnable(OnEnablePhase.Done);
                 break;
             default:
-                // TODO(social): Challenge re-enters the challenge play window of the friends window.
-                OnEnable_Next(phase);
+                RestoreChallengePlayWin(phase);
                 break;
         }
-    }
-
-    private void CheckDailyQuests()
-    {
-        const OnEnablePhase phase = OnEnablePhase._13_CheckDailyQuests;
-        if (Services?.DailyRewards?.RewardDescriptions is not { } rewards)
-        {
-            OnEnable_Next(phase);
-            return;
-        }
-
-        bool canAccept = rewards.Exists(static reward =>
-            reward.acceptState == DailyRewardDescription.AcceptRewardState.CAN_ACCEPT);
-        if (!HasSeenMainMenu())
-        {
-            _wasRedirection = true;
-            ProcessOnEnable(OnEnablePhase.Done);
-            return;
-        }
-
-        // TODO(quests): with a reward to accept and the check-in not yet shown this run, lift the strict block, store
-        // the server time in LastClickTime and show WeeklyCheckInWinPath, whose OnNextClaimed continues the chain.
-        _ = canAccept;
-        OnEnable_Next(phase);
-    }
-
-    public void ShowPushGift(Action? onComplete)
-    {
-        if (Services?.Shop is not { } shop)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-
-        WinManager.Instance?.DisablePressStrict(PressBlockSeconds);
-        shop.Refresh(() =>
-        {
-            WinManager.Instance?.EnablePressStrict();
-            // TODO(store): PushGiftManager.LoadPushGift(0, onComplete), once the push-gift windows are built.
-            onComplete?.Invoke();
-        });
-    }
-
-    public void ShowTargetedSaleWin(Action? onComplete)
-    {
-        var sale = Services?.Shop?.ChannelCatalog?.activeTargetedSale;
-        if (sale is { isSeen: false, showPopupOnSeen: true })
-        {
-            WinManager.Instance?.EnablePressStrict();
-            // TODO(store): when the player has seen the main menu and the versus-arena unlock is not pending,
-            // TargetedSaleWin.Create(sale, onComplete) and stop.
-        }
-
-        onComplete?.Invoke();
-    }
-
-    /// <summary>Shows the quest window when a quest has moved or the quests were not yet shown this run.</summary>
-    public void ShowQuestWin(bool expandLastQuest, Action? complete)
-    {
-        if (Services?.Quests?.QuestDescriptions is not { } quests)
-        {
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning,
-                "MainMenu.ShowQuestWin() can't show quests because QuestDescriptions is null");
-            complete?.Invoke();
-            return;
-        }
-
-        if (!HasSeenMainMenu())
-        {
-            complete?.Invoke();
-            return;
-        }
-
-        bool progress = false;
-        int lastHash = 0;
-        foreach (var quest in quests)
-        {
-            if (quest.questType == TitleQuestType)
-                continue;
-            if (ShowsProgress(quest))
-                progress = true;
-            if (expandLastQuest)
-                lastHash = quest.typeNameHash;
-        }
-
-        if ((progress || !SettingsManager.Instance.HasShownQuests) && WinManager.Instance is { } windows)
-        {
-            windows.EnablePressStrict();
-            SettingsManager.Instance.HasShownQuests = true;
-            windows.ShowWindow(QuestWinPath, window =>
-            {
-                if (window.GetComponent<QuestWin>() is not { } questWin)
-                {
-                    complete?.Invoke();
-                    return;
-                }
-
-                questWin.OnCompleted = complete;
-                if (expandLastQuest && lastHash != 0)
-                    questWin.AddNewQuestHash(lastHash);
-                questWin.IsFromMainMenu(true);
-                questWin.SetQuestDisplayMode(progress ? QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged
-                    : QuestWin.QuestDisplayMode.AllQuests);
-                questWin.UpdateUi();
-            });
-            return;
-        }
-
-        complete?.Invoke();
-    }
-
-    /// <summary>A quest shows progress when its count moved since it was seen and it is not an unseen empty quest.</summary>
-    public static bool ShowsProgress(QuestDescription quest) =>
-        quest.numAchieved != quest.numAchievedSeen && (quest.numAchievedSeen >= 0 || quest.numAchieved >= 1);
-
-    public void ShowOperationalMainActWin(Action? onComplete)
-    {
-        var settings = SettingsManager.Instance;
-        if (!settings.isShowOperationalActWin || !IsWindowBuilt(OperationalActWinPath))
-        {
-            onComplete?.Invoke();
-            return;
-        }
-
-        settings.isShowOperationalActWin = false;
-        WinManager.Instance?.DisablePressStrict(LongPressBlockSeconds);
-        EnterOperational(() =>
-        {
-            WinManager.Instance?.EnablePressStrict();
-            ShowOperationalActWin(null);
-        });
-    }
-
-    public void ShowOperationalActWin(Action? onComplete)
-    {
-        // TODO(quests): hand onComplete to the OperationalActWin and open its container on the showType of the first
-        // entry of OperationalManager's activity list.
-        WinManager.Instance?.ShowWindow(OperationalActWinPath, _ => onComplete?.Invoke());
-    }
-
-    private void EnterOperational(Action answered)
-    {
-        if (Services is not { Operational: { } operational } services)
-            return;
-        operational.Enter(services.CurrentLanguage.ToString(), 0, answered);
-    }
-
-    private void HandleOperationalRecevieAll()
-    {
-        if (Services?.Rewards is not { } rewards)
-            return;
-        rewards.Refresh(() =>
-        {
-            WinManager.Instance?.EnablePressStrict();
-            KvBase.EventCenter.Instance.BroadCastEvent(OperationalReceiveAllAndCloseEvent);
-            if (Services is { Operational: { } operational } services)
-                operational.OperationalFetch(services.CurrentLanguage.ToString(), null, 0, HttpLoadingType.NoLoading);
-            if (rewards.RewardDescriptions is { Count: > 0 }
-                && StateMachine.OrNull()?.StateLinks.ContainsKey(RewardsStateName) == true)
-            {
-                SettingsManager.Instance.isShowOperationalActWin = true;
-                // TODO(quests): RewardsState display mode All.
-                ChangeTo(RewardsStateName);
-            }
-        }, null);
     }
 }

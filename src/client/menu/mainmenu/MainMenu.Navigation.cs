@@ -17,12 +17,6 @@ public sealed partial class MainMenu
         SelectNavigation(MainMenuNavData.Id.Versus, MainMenuNavData.Id.Vs_Casual);
     }
 
-    public void HandleOnSoloPlay()
-    {
-        // TODO(story): SoloLandingState.ShowPracticeOnEnable = true; the solo hub and its state are not built yet.
-        SelectNavigation(MainMenuNavData.Id.Solo, MainMenuNavData.Id.Solo_Practice);
-    }
-
     public void HandleOnMainMenuNavEnterMajor(MainMenuNavData.Id id)
     {
         switch (id)

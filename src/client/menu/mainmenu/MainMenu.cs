@@ -11,8 +11,6 @@ namespace Quelm;
 /// </summary>
 public sealed partial class MainMenu : State, UiInputController.EscHandler
 {
-    public const string OperationalReceiveAllEvent = "OpAct_CompleteTaskRecevieAll";
-    public const string OperationalReceiveAllAndCloseEvent = "OpAct_CompleteTaskRecevieAllAndClose";
     public const int DefaultStoryCampaignId = 838862610;
     public const int NewbieTrainCampaignId = -1423802126;
     public const float PressBlockSeconds = 2;
@@ -28,11 +26,8 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
 
     [Bound(Optional = true)] private PlayWin? _playWin;
     [Bound(Optional = true)] private MatchSeekingWin? _matchSeekingWin;
-    [Bound(Optional = true)] private SceneObject? _storyPickerWin;
-    [Bound(Optional = true)] private SceneObject? _puzzlePickerWin;
     [Bound] private MainMenuWin _mainMenuWin = null!;
     [Bound(Optional = true)] private SceneObject? _mainMenuLandingWin;
-    [Bound(Optional = true)] private SceneObject? _friendsWin;
     [Bound(Optional = true)] private SceneObject? _spaceBgWithNoScroll;
     [Bound(Optional = true)] private SceneObject? _scrollBg;
     [Bound(Optional = true)] private SceneObject? _directionalLight;
@@ -45,12 +40,6 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     private bool _wasRedirection;
     private bool _readToTutorial;
     private BackgroundType _backgroundType;
-    private bool _lightsOnBeforeGlossaryShow;
-    private bool _userOpenedQuestWin;
-    private int _JumpStoryId;
-    private SceneObject? _pveSelectModeWin;
-    private SceneObject? _pvpSelectModeWin;
-    private SceneObject? _rankWin;
 
     public BackgroundType CurrentBackground => _backgroundType;
 
@@ -61,16 +50,6 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     public SceneObject? GetMainMenuLandingWin() => _mainMenuLandingWin.OrNull();
 
     public PlayWin? GetPlayWin() => _playWin.OrNull();
-
-    public SceneObject? GetFriendsWin() => _friendsWin.OrNull();
-
-    public SceneObject? PveSelectModeWin => _pveSelectModeWin.OrNull();
-
-    public SceneObject? PvpSelectModeWin => _pvpSelectModeWin.OrNull();
-
-    public SceneObject? RankWin => _rankWin.OrNull();
-
-    public void SetJumpStory(int storyId) => _JumpStoryId = storyId;
 
     public bool UseLandingWin() => MainMenuNavManager.IsMainMenuNavPrototype && _mainMenuLandingWin.IsAlive();
 
@@ -93,17 +72,14 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
 
     protected override void OnDisable()
     {
-        // The split menu's landing window would slide out here; the story and puzzle pickers close with the state.
-        if (_storyPickerWin is { ActiveSelf: true } story)
-            story.SetActive(false);
-        if (_puzzlePickerWin is { ActiveSelf: true } puzzle)
-            puzzle.SetActive(false);
+        // The split menu's landing window would slide out here.
+        HideStoryPickers();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        EventCenter.Instance.RemoveEventHandler(OperationalReceiveAllEvent, HandleOperationalRecevieAll);
+        StopListeningForOperationalEvents();
         if (StateMachine.IsAlive())
         {
             StateMachine.OnStateEntered -= HandleOnStateEntered;
@@ -120,19 +96,15 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     private void WireWhenCreated()
     {
         JumpInterfaceManager.Instance.SetInitState(this);
-        // TODO(quests): GiftCodes' initial state, when the gift-code window is built.
+        WireGiftCodes();
         _uiInputController = WinManager.Instance?.GetUiInputController();
-        // TODO(store): PurchaseController.OnPurchaseSuccess → HandleOnPurchaseSuccess and
-        // OnPurchasePickerOpenAttempt → HandleOnPurchasePickerOpenAttempt.
+        WirePurchaseController();
         WirePlayWin();
-        // TODO(story): StoryPickerWin's OnStoryPicked, OnStoryCancel, OnBack, OnExit and PuzzlePickerWin's
-        // OnPuzzlePicked, OnPuzzleCancel, OnBack, once those windows are built.
+        WireStoryPickers();
         WireMainMenuWin();
-        if (_matchSeekingWin.IsAlive())
-            _matchSeekingWin.OnMatchSeekCancel += HandleOnMatchSeekCancel;
+        WireMatchSeekingWin();
         _optionsController = new OptionsController { OnArenaResign = HandleOnArenaResign };
-        // TODO(onboarding): create the GlossaryController (OnHide → SetBackgroundAndLighting(_backgroundType,
-        // _lightsOnBeforeGlossaryShow)).
+        WireGlossary();
         if (StateMachine.IsAlive())
         {
             StateMachine.OnStateEntered += HandleOnStateEntered;
@@ -144,20 +116,8 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
 
         SetPresence(Presence_GetPresenceForState(SceneObject));
         SetBackgroundAndLighting(BackgroundType.Space_Background, false);
-        EventCenter.Instance.AddEventHandler(OperationalReceiveAllEvent, HandleOperationalRecevieAll);
+        ListenForOperationalEvents();
         ShowOnlyBuiltFeatures();
-    }
-
-    private void WirePlayWin()
-    {
-        if (!_playWin.IsAlive())
-            return;
-        _playWin.OnCreateMatch += HandleOnCreateMatch;
-        _playWin.OnEditDeck += HandleOnDeckFromPlayWin;
-        _playWin.OnCreateDeck += HandleOnCreateDeckPlayWin;
-        _playWin.OnMatchSeek += HandleOnMatchSeek;
-        _playWin.OnBack += HandleOnPlayWinBack;
-        _playWin.OnClose += HandleOnPlayWinClosed;
     }
 
     private void WireMainMenuWin()
@@ -172,26 +132,14 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
             input.OnGamepadOptions += HandleOnOptionsFromUiInputControllerGamepad;
         }
 
-        win.OnFriends = HandleOnFriends;
-        win.OnPackOpen = HandleOnPackOpen;
-        win.OnProfile = HandleOnProfile;
-        win.OnDeck = HandleOnDeck;
-        win.OnStore = HandleOnStore;
-        win.OnPromotion = HandleOnPromotion;
-        win.OnCommunity = HandleOnCommunity;
-        win.OnWeekly = HandleOnWeekly;
-        win.OnMail = HandleOnMail;
-        win.OnRank = HandleOnRank;
-        win.OnSpecialOffers = HandleOnSpecialOffers;
-        win.OnStory = HandleOnStory;
-        win.OnArena = HandleOnArena;
-        win.OnSoloArena = HandleOnSoloArena;
-        win.OnQuests = HandleOnQuests;
-        win.OnMzHFeature = HandleOnMzHStoryPicked;
-        win.OnBattlePass = HandleOnBattlePass;
-        win.OnLadder = HandleOnLadder;
-        win.OnPvp = HandleShowPvpWin;
-        win.OnPve = HandleShowPveWin;
+        // Each feature wires its own buttons.
+        WirePlayModeButtons(win);
+        WireStoryButtons(win);
+        WireArenaButtons(win);
+        WireCollectionButtons(win);
+        WireStoreButtons(win);
+        WireSocialButtons(win);
+        WireQuestButtons(win);
     }
 
     /// <summary>
@@ -252,4 +200,19 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     private static ServicesManager? Services => ServicesManager.TryGetInstance();
 
     private static string Text(string key) => LocalizationManager.Instance.GetText(key);
+
+    private static void Warn(string message) => Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, message);
+
+    private static bool HasFlag(OnboardingProgressType flag) => Services?.Profile?.HasOnboardingProgress(flag) == true;
+
+    public void ShowDemoModePopup() => WinManager.Instance?.ShowDemoPopup();
+
+    /// <summary>In demo mode a command only shows the demo notice.</summary>
+    private static bool DemoCheck()
+    {
+        if (!SettingsManager.Instance.DemoMode)
+            return false;
+        WinManager.Instance?.ShowDemoPopup();
+        return true;
+    }
 }

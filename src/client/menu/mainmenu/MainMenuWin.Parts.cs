@@ -135,7 +135,7 @@ public sealed partial class MainMenuWin
             var window = SceneObject.GetOrAddComponent<OstrelWindow>();
             if (_optionsBtn.IsAlive())
                 window.UpdateDefaultSelectable(_optionsBtn.SceneObject, false);
-            // TODO(settings): GamepadActionIcon.DEBUG_AddAndInitializeComponent for Cancel on back and Options on options.
+            AddGamepadActionIcons();
         }
     }
 

@@ -130,13 +130,6 @@ public sealed partial class MainMenuWin
         _WeeklyBtn, _MailBtn, _RankBtn, _battlePassBtn, _ladderBtn, _pveBtn, _pvpBtn, _questsBtn, _deckBtn,
     ];
 
-    private void UpdateFirstRunPointer()
-    {
-        // TODO(onboarding): while MenuOnboardingProgress.CheckProgress_IsMainMenuAllSystemUnlocked is false, FULL shows
-        // TutorialTextBoxManager.ShowTutorialForcePlayWin on the PvE button with FirstRunPointerKey, arrow Right,
-        // anchor (0, 1), offset (-183, 0), no delay; every other style hides it with HideTutorialForcePlayWin.
-    }
-
     private void ApplyLayout()
     {
         switch (_mainMenuStyle)
@@ -254,14 +247,6 @@ public sealed partial class MainMenuWin
         }
     }
 
-    /// <summary>In the minimal layout the back button shows once the menu is unlocked and no forced chapter runs.</summary>
-    private static bool IsMenuUnlockedForBack()
-    {
-        // TODO(onboarding): also off while TutorialTextBoxManager.ForcePlayChapterFlag is set, once the tutorial text
-        // boxes are built.
-        return MainMenu.IsMainMenuUnlocked();
-    }
-
     private void HideBars()
     {
         _topBar.OrNull()?.SetActive(false);
@@ -275,19 +260,6 @@ public sealed partial class MainMenuWin
         _topBarLbl.SetActive(true);
         if (_topBarLbl.GetComponentInChildren<Label>(true) is { } label)
             LocalizationUtils.SetKey(label, key);
-    }
-
-    private void UpdatePromotion()
-    {
-        var sale = ServicesManager.TryGetInstance()?.Shop?.ChannelCatalog?.activeTargetedSale;
-        if (sale is null || sale.CurrentSecondsRemaining(Time.RealNow) <= 0)
-        {
-            SetPromotionActive(false);
-            return;
-        }
-
-        SetPromotionActive(true);
-        // TODO(store): the promotion button's PromotionIcon.GetPromotionIcon(sale.mainmenuIcon) into SetPromotionIcon.
     }
 
     private void UpdateNewCardCount()

@@ -93,10 +93,8 @@ public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEve
                 slider.SceneObject.AddComponent<OstrelSlider>();
         }
 
-        // TODO(arena): the arena's draft window is not built; its gamepad companion (ArenaDraftWinGamepadInput) is
-        // added here beside an ArenaDraftWin on this object.
-        // TODO(store): the store's purchase windows are not built; their gamepad companions
-        // (DeckPurchaseWinGamepadInput, CollectionPurchaseWinGamepadInput) are added here beside them.
+        foreach (var owner in GetComponents<IGamepadCompanionOwner>())
+            owner.AddGamepadCompanion();
     }
 
     /// <summary>Called by the window manager on the first frame that the window is in front.</summary>

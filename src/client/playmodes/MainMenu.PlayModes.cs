@@ -2,12 +2,77 @@ using GlimraServices;
 
 namespace Quelm;
 
-// The feature commands of the main menu's buttons and of the windows it opens: play and mode selection.
+// The main menu's play modes: the solo and versus mode selects, the play window, the queue and the ranked window.
 public sealed partial class MainMenu
 {
+    public const string VersusLandingStateName = "VersusLandingState";
     public static readonly AssetPath PvpChooseWinPath = "AppBase/UI/Prefabs/Misc/PVPChooseWin.prefab";
     public static readonly AssetPath PveChooseWinPath = "AppBase/UI/Prefabs/Misc/PVEChooseWin.prefab";
     public static readonly AssetPath RankWinPath = "AppBase/UI/Prefabs/Misc/RankWin.prefab";
+
+    public static readonly TextKey VersusWarningTitleKey = "early.versus.bumper.title";
+    public static readonly TextKey VersusWarningTextKey = "early.versus.bumper.text";
+    public static readonly TextKey VersusWarningYesKey = "early.versus.bumper.yes";
+    public static readonly TextKey VersusWarningNoKey = "early.versus.bumper.no";
+
+    private SceneObject? _pveSelectModeWin;
+    private SceneObject? _pvpSelectModeWin;
+    private SceneObject? _rankWin;
+
+    public SceneObject? PveSelectModeWin => _pveSelectModeWin.OrNull();
+
+    public SceneObject? PvpSelectModeWin => _pvpSelectModeWin.OrNull();
+
+    public SceneObject? RankWin => _rankWin.OrNull();
+
+    private void WirePlayWin()
+    {
+        if (!_playWin.IsAlive())
+            return;
+        _playWin.OnCreateMatch += HandleOnCreateMatch;
+        _playWin.OnEditDeck += HandleOnDeckFromPlayWin;
+        _playWin.OnCreateDeck += HandleOnCreateDeckPlayWin;
+        _playWin.OnMatchSeek += HandleOnMatchSeek;
+        _playWin.OnBack += HandleOnPlayWinBack;
+        _playWin.OnClose += HandleOnPlayWinClosed;
+    }
+
+    private void WireMatchSeekingWin()
+    {
+        if (_matchSeekingWin.IsAlive())
+            _matchSeekingWin.OnMatchSeekCancel += HandleOnMatchSeekCancel;
+    }
+
+    private void WirePlayModeButtons(MainMenuWin win)
+    {
+        win.OnRank = HandleOnRank;
+        win.OnLadder = HandleOnLadder;
+        win.OnPvp = HandleShowPvpWin;
+        win.OnPve = HandleShowPveWin;
+    }
+
+    private void ShowBuiltPlayModeButtons(MainMenuWin win)
+    {
+        win.SetFeatureAvailable(MainMenuWin.Feature.Rank, IsWindowBuilt(RankWinPath));
+        win.SetFeatureAvailable(MainMenuWin.Feature.Ladder, _playWin.IsAlive());
+        win.SetFeatureAvailable(MainMenuWin.Feature.Pve, IsWindowBuilt(PveChooseWinPath));
+        win.SetFeatureAvailable(MainMenuWin.Feature.Pvp, IsWindowBuilt(PvpChooseWinPath));
+    }
+
+    public void HandleOnVersusNav() => ChangeTo(VersusLandingStateName);
+
+    public void HandleOnRank()
+    {
+        WinManager.Instance?.ShowWindow(RankWinPath, window => _rankWin = window);
+        _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
+    }
+
+    public void ShowVersusWarning(Action onLetsGo) =>
+        WinManager.Instance?.Popup.Show(Text(VersusWarningTitleKey), Text(VersusWarningTextKey), "",
+            UIPopupWindow.NoImageSet_, Text(VersusWarningYesKey), Text(VersusWarningNoKey), false, false, onLetsGo,
+            null, null);
+
+    public static bool ShouldShowVersusWarning() => false;
 
     public void HandleShowPvpWin()
     {
@@ -190,14 +255,5 @@ public sealed partial class MainMenu
             select.CloseWindow();
         else
             WinManager.Instance?.HideAndDestroyWindow(window.Name);
-    }
-
-    /// <summary>In demo mode a command only shows the demo notice.</summary>
-    private static bool DemoCheck()
-    {
-        if (!SettingsManager.Instance.DemoMode)
-            return false;
-        WinManager.Instance?.ShowDemoPopup();
-        return true;
     }
 }

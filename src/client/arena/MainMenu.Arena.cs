@@ -1,0 +1,123 @@
+using GlimraServices;
+
+namespace Quelm;
+
+// The main menu's arenas: the arena chooser, the solo and versus arena states, their options and their resign.
+public sealed partial class MainMenu
+{
+    public const string SoloArenaStateName = "SoloArena";
+    public const string VersusArenaStateName = "VersusArena";
+    public const string ArenaChooserTitle = "Temp Arena Select";
+
+    public static readonly TextKey LockedTitleKey = "adventure.choice.description.conquestError.title";
+    public static readonly TextKey UnlockSoloArenaKey = "mainMenu.message.unlockSoloArena";
+    public static readonly TextKey UnlockVersusArenaKey = "playModeSelect.unlock.versusArena";
+
+    // TODO(arena): the arena's draft window is not built; its gamepad companion (ArenaDraftWinGamepadInput) is added
+    // through IGamepadCompanionOwner beside an ArenaDraftWin.
+
+    private void WireArenaButtons(MainMenuWin win)
+    {
+        win.OnArena = HandleOnArena;
+        win.OnSoloArena = HandleOnSoloArena;
+    }
+
+    public void HandleOnArena()
+    {
+        if (DemoCheck() || WinManager.Instance is not { } windows)
+            return;
+        bool solo = HasFlag(OnboardingProgressType.HasUnlockedSoloArena);
+        bool versus = HasFlag(OnboardingProgressType.HasUnlockedVersusArena);
+        var popup = windows.Popup;
+        switch (solo, versus)
+        {
+            case (true, true):
+                popup.Show(ArenaChooserTitle, "", "Select Arena Mode", UIPopupWindow.NoImageSet_, "Solo", "Versus",
+                    true, true, HandleOnSoloArena, HandleOnVsArena, null);
+                break;
+            case (true, false):
+                popup.Show(ArenaChooserTitle, "", "Select Arena Mode. Play more story to unlock Versus Arena.",
+                    UIPopupWindow.NoImageSet_, "Solo", "", true, true, HandleOnSoloArena, null, null);
+                break;
+            case (false, true):
+                popup.Show(ArenaChooserTitle, "", "Select Arena Mode. Play more story to unlock Solo Arena.",
+                    UIPopupWindow.NoImageSet_, "Versus", "", true, true, HandleOnVsArena, null, null);
+                break;
+            default:
+                popup.Show(ArenaChooserTitle, "", "Play more story to unlock Solo and Versus Arena.",
+                    UIPopupWindow.NoImageSet_, Text(WinManager.OkKey), "", true, true, null, null, null);
+                break;
+        }
+    }
+
+    public void HandleOnSoloArena()
+    {
+        if (DemoCheck())
+            return;
+        if (!HasFlag(OnboardingProgressType.HasUnlockedSoloArena))
+        {
+            ShowLockedFeaturePopup(UnlockSoloArenaKey);
+            return;
+        }
+
+        ClosePveSelect();
+        Services?.Arena?.Refresh(null, null);
+        ChangeTo(SoloArenaStateName);
+    }
+
+    public void HandleOnVsArena()
+    {
+        if (DemoCheck())
+            return;
+        if (!HasFlag(OnboardingProgressType.HasUnlockedVersusArena))
+        {
+            ShowLockedFeaturePopup(UnlockVersusArenaKey);
+            return;
+        }
+
+        ClosePvpSelect();
+        SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible = PlayWinModeSelect.PlayModeType.VersusArena;
+        Services?.Arena?.Refresh(null, null);
+        ChangeTo(VersusArenaStateName);
+    }
+
+    public void HandleOnArenaResign(bool success)
+    {
+        if (!success)
+            return;
+        // TODO(arena): SoloArena.OnResignSucceeded and VersusArena.OnResignSucceeded in their states.
+        if (CurrentStateName is not (SoloArenaStateName or VersusArenaStateName))
+        {
+            Services?.Arena?.Refresh(null, null);
+            Services?.Rewards?.Refresh(null, null);
+        }
+    }
+
+    private void ShowLockedFeaturePopup(string bodyKey) =>
+        WinManager.Instance?.Popup.Show(Text(LockedTitleKey), "", Text(bodyKey), UIPopupWindow.NoImageSet_,
+            Text(WinManager.OkKey), "", true, true, null, null, null);
+
+    /// <summary>The options of an arena run, in the arena states; false when they show nothing.</summary>
+    private bool ShowArenaOptions() => CurrentStateName switch
+    {
+        SoloArenaStateName => TryShowArenaOptions(ArenaType.Solo),
+        VersusArenaStateName => TryShowArenaOptions(ArenaType.Versus),
+        _ => false,
+    };
+
+    public bool TryShowArenaOptions(ArenaType arenaType)
+    {
+        // TODO(arena): with a run of that type in MatchSelection and not completed, the options controller toggles
+        // SOLO_ARENA_OPTIONS or VERSUS_ARENA_OPTIONS and this answers true, once the arena runs are built.
+        _ = arenaType;
+        return false;
+    }
+
+    /// <summary>The draft's card selection moves the right-hand buttons aside by the arena's panel.</summary>
+    private void SetStyleForArenaCardSelection(SceneObject state)
+    {
+        // TODO(arena): the right-panel width of the solo, else the versus arena state on the object.
+        _ = state;
+        _mainMenuWin.SetRightSideButtonsStyleWithOffset(true, 0);
+    }
+}

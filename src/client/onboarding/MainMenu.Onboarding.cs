@@ -1,0 +1,74 @@
+using GlimraServices;
+using QZ;
+
+namespace Quelm;
+
+// The main menu's onboarding: what the first run has unlocked, the feature tutorials of the entry chain, and the
+// glossary behind the help button.
+public sealed partial class MainMenu
+{
+    private bool _lightsOnBeforeGlossaryShow;
+
+    /// <summary>The player has chosen an avatar and finished the newbie matches.</summary>
+    public static bool IsMainMenuUnlocked() => MenuOnboardingProgress.IsPastFirstRun(
+        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuUnlocked() == true);
+
+    public static bool IsMainMenuAllSystemUnlocked() =>
+        MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() == true;
+
+    public static bool HasSeenMainMenu() => MenuOnboardingProgress.Instance?.CheckProgress_HasSeenMainMenu() == true;
+
+    // TODO(onboarding): MenuOnboardingProgress's CheckProgress_IsShopTutorialComplete and
+    // CheckProgress_IsPackOpenTutorialComplete, once the feature tutorials are built; until then their flags.
+
+    private static bool IsShopTutorialComplete() => HasFlag(OnboardingProgressType.IsShopTutorialComplete);
+
+    private static bool IsPackOpenTutorialComplete() => HasFlag(OnboardingProgressType.IsPackOpenTutorialComplete);
+
+    private void WireGlossary()
+    {
+        // TODO(onboarding): create the GlossaryController (OnHide → SetBackgroundAndLighting(_backgroundType,
+        // _lightsOnBeforeGlossaryShow)).
+    }
+
+    public void HandleOnHelp()
+    {
+        _lightsOnBeforeGlossaryShow = LightsOn;
+        // TODO(onboarding): GlossaryController.ShowGlossaryWindow.
+        SetBackgroundAndLighting(_backgroundType, true);
+    }
+
+    /// <summary>The options key over a tutorial's text box opens the options; true when it did.</summary>
+    private bool HandleOptionsOverTutorial(bool settingsVisible)
+    {
+        // TODO(onboarding): with a tutorial text box or confirm box showing, HandleOnOptions unless settingsVisible,
+        // and true, once the tutorial text boxes are built.
+        _ = settingsVisible;
+        return false;
+    }
+
+    private void CheckShopTutorial(OnEnablePhase phase)
+    {
+        // TODO(onboarding): when every system is unlocked and the shop tutorial is not complete,
+        // MenuOnboardingProgress.TryStartShopTutorial; a start is a tutorial (Tutorial()).
+        OnEnable_Next(phase);
+    }
+
+    private void CheckPackOpenTutorial(OnEnablePhase phase)
+    {
+        // TODO(onboarding): MenuOnboardingProgress.TryStartPackOpenTutorial once the shop tutorial is complete.
+        OnEnable_Next(phase);
+    }
+
+    private void CheckFirstOpenShopTutorial(OnEnablePhase phase)
+    {
+        // TODO(onboarding): MenuOnboardingProgress.TryStartFirstOpenShopTutorial when every system is unlocked.
+        OnEnable_Next(phase);
+    }
+
+    private void CheckFirstOpenPackTutorial(OnEnablePhase phase)
+    {
+        // TODO(onboarding): MenuOnboardingProgress.TryStartFirstBuyCardOpenTutorial once the first pack is bought.
+        OnEnable_Next(phase);
+    }
+}

@@ -1,0 +1,316 @@
+using System.Globalization;
+
+namespace Quelm;
+
+// The main menu's story and puzzle commands, its story and puzzle pickers, and the solo hub of the split menu.
+public sealed partial class MainMenu
+{
+    public const string StoryStateName = "StoryState";
+    public const string SoloLandingStateName = "SoloLandingState";
+    public const string LastChooseCampaignIdKey = "LastChooseCampaignId";
+
+    [Bound(Optional = true)] private SceneObject? _storyPickerWin;
+    [Bound(Optional = true)] private SceneObject? _puzzlePickerWin;
+
+    private int _JumpStoryId;
+
+    public void SetJumpStory(int storyId) => _JumpStoryId = storyId;
+
+    private void WireStoryPickers()
+    {
+        // TODO(story): StoryPickerWin's OnStoryPicked, OnStoryCancel, OnBack, OnExit and PuzzlePickerWin's
+        // OnPuzzlePicked, OnPuzzleCancel, OnBack, once those windows are built.
+    }
+
+    private void WireStoryButtons(MainMenuWin win)
+    {
+        win.OnStory = HandleOnStory;
+        win.OnMzHFeature = HandleOnMzHStoryPicked;
+    }
+
+    /// <summary>The story and puzzle pickers close with the main menu.</summary>
+    private void HideStoryPickers()
+    {
+        if (_storyPickerWin is { ActiveSelf: true } story)
+            story.SetActive(false);
+        if (_puzzlePickerWin is { ActiveSelf: true } puzzle)
+            puzzle.SetActive(false);
+    }
+
+    public void HandleOnSoloNav() => ChangeTo(SoloLandingStateName);
+
+    public void HandleOnSoloPlay()
+    {
+        // TODO(story): SoloLandingState.ShowPracticeOnEnable = true; the solo hub and its state are not built yet.
+        SelectNavigation(MainMenuNavData.Id.Solo, MainMenuNavData.Id.Solo_Practice);
+    }
+
+    public void HandleOnStory()
+    {
+        if (DemoCheck())
+            return;
+        ClosePveSelect();
+        // TODO(story): StoryPickerWin display mode ShowAllButPuzzles and its standard in-animation.
+    }
+
+    public void HandleOnStoryPicked(int campaignId) => HandleOnStoryPickedInternal(campaignId, false);
+
+    public void HandleOnStoryPickedInternal(int storyCampaignId, bool fromPromoPanel)
+    {
+        if (DemoCheck())
+            return;
+        // TODO(story): the story picker's out-animation while it is active.
+        if (Services?.Campaign is not { } campaign || !campaign.IsReady())
+            return;
+        if (CampaignService.GetUserCampaignData(storyCampaignId) is not null)
+        {
+            JumpInterfaceManager.Instance.IsJumpStorySource = false;
+            ChangeTo(StoryStateName);
+            return;
+        }
+
+        OfferStoryPurchase(storyCampaignId, fromPromoPanel ? OnPurchasePickerClose : OnStoryPurchasePickerClose);
+    }
+
+    public void HandleOnNewbieTrainInteral(int campaignId)
+    {
+        if (DemoCheck() || Services?.Campaign is not { } campaign || !campaign.IsReady())
+            return;
+        if (CampaignService.GetUserCampaignData(campaignId) is null)
+            return;
+        JumpInterfaceManager.Instance.IsJumpStorySource = false;
+        ChangeTo(StoryStateName);
+    }
+
+    public void HandleOnNewbieTrain()
+    {
+        SelectStoryCampaign(NewbieTrainCampaignId);
+        HandleOnNewbieTrainInteral(NewbieTrainCampaignId);
+    }
+
+    public void HandleOnCurrentStory()
+    {
+        int campaign = IsMainMenuAllSystemUnlocked()
+            ? StoredSettings.GetInt(LastChooseCampaignIdKey, DefaultStoryCampaignId)
+            : DefaultStoryCampaignId;
+        ClosePveSelect();
+        SelectStoryCampaign(campaign);
+        HandleOnStoryPickedInternal(campaign, false);
+    }
+
+    public void HandleOnMzHStoryPicked()
+    {
+        const string MazeholmKey = "campaign.mazeholm.name";
+        var found = GameManager.Instance.Config.Campaigns.Find(campaign => campaign.DisplayNameKey.RawKey == MazeholmKey);
+        if (found is null)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "MainMenu.HandleOnMzHStoryPicked() no campaign with key "
+                + MazeholmKey);
+            return;
+        }
+
+        if (Services?.Campaign?.IsReady() == true && CampaignService.GetUserCampaignData(found.ResourceId.Id) is not null)
+            SelectStoryCampaign(found.ResourceId.Id);
+        HandleOnStoryPickedInternal(found.ResourceId.Id, true);
+    }
+
+    public void HandleOnStoryCancel()
+    {
+        // TODO(story): the story picker's out-animation.
+    }
+
+    public void HandleOnStoryBack()
+    {
+        // TODO(story): the story picker's out-animation.
+        if (IsCurrent)
+            HandleShowPveWin(null);
+    }
+
+    public void HandleOnStoryExit()
+    {
+        if (!UseSplitMainMenu() && IsCurrent)
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
+    }
+
+    public void HandleOnPuzzles()
+    {
+        if (DemoCheck())
+            return;
+        ClosePveSelect();
+        if (Services?.Campaign is not { } campaign || !campaign.IsReady())
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "MainMenu.handleOnPuzzles() Campaign service is not ready yet");
+            return;
+        }
+
+        if (GameManager.Instance.Config.Campaigns.Find(static content => content.IsPuzzle) is not { } puzzles)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error,
+                "MainMenu.handleOnPuzzles() failed to find any puzzle campaign content with IsPuzzle flag");
+            return;
+        }
+
+        if (CampaignService.GetUserCampaignData(puzzles.ResourceId.Id) is { } data)
+        {
+            // TODO(story): PuzzlePickerWin.Show(data, ...).
+            _ = data;
+            return;
+        }
+
+        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error,
+            "MainMenu.handleOnPuzzles() failed to find ANY user puzzle campaign data with camapignId:"
+            + puzzles.ResourceId.Id);
+        OfferStoryPurchase(puzzles.ResourceId.Id, OnPuzzlePurchasePickerClose);
+    }
+
+    public void HandleOnPuzzlePicked(int campaignId, int actId)
+    {
+        if (DemoCheck())
+            return;
+        // TODO(story): PuzzlePickerWin.Hide.
+        if (Services?.Campaign is not { } campaign || !campaign.IsReady())
+        {
+            Warn("MainMenu.HandleOnPuzzlePicked() campaign service is not ready yet, can't go into puzzle map.");
+            ReopenPveSelect();
+            return;
+        }
+
+        if (CampaignService.GetUserCampaignData(campaignId) is not { } data)
+        {
+            OfferStoryPurchase(campaignId, OnPuzzlePurchasePickerClose);
+            return;
+        }
+
+        var content = GameManager.Instance.Config.Campaigns.Find(each => each.ResourceId.Id == campaignId);
+        var act = content?.Acts.Find(each => each.ResourceId.Id == actId);
+        if (content is null || act is null)
+        {
+            Warn(content is null
+                ? string.Format(CultureInfo.InvariantCulture,
+                    "MainMenu.OnPuzzlePicked() failed to find cmapaign content with id:{0}", campaignId)
+                : string.Format(CultureInfo.InvariantCulture,
+                    "MainMenu.OnPuzzlePicked() failed to find puzzle act content with campaignId:{0}, actId:{1}",
+                    campaignId, actId));
+            ReopenPveSelect();
+            return;
+        }
+
+        if (!data.actData.Exists(each => each.actId == actId && !each.isMastery))
+        {
+            OfferStoryPurchase(campaignId, OnPuzzlePurchasePickerClose);
+            return;
+        }
+
+        if (act.Chapters.Count > 0)
+        {
+            SelectStoryCampaign(campaignId);
+            ChangeTo(StoryStateName);
+            return;
+        }
+
+        Warn(string.Format(CultureInfo.InvariantCulture,
+            "OnPuzzlePicked() can't find puzzle chapter when act content has <1 chapters with campaignId:{0}, actId:{1}",
+            campaignId, actId));
+        ReopenPveSelect();
+    }
+
+    /// <summary>After the store offered a story campaign: the story picker again, while the menu is still here.</summary>
+    public void OnStoryPurchasePickerClose()
+    {
+        StopListeningForPurchaseCancel(OnStoryPurchasePickerClose);
+        if (IsCurrent && Enabled)
+            OnSubStateChanged("");
+        if (!IsStoryPickerHome())
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log,
+                "MainMenu.OnStoryPurchasePickerClose() currentState:{0}, IsExiting:{1}, not re-showing story picker UI",
+                CurrentStateName, IsExiting);
+            return;
+        }
+
+        _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
+        // TODO(story): StoryPickerWin display mode ShowAllButPuzzles and its standard in-animation.
+    }
+
+    /// <summary>After the store offered the puzzles: the puzzle picker again with fresh campaign data.</summary>
+    public void OnPuzzlePurchasePickerClose()
+    {
+        StopListeningForPurchaseCancel(OnPuzzlePurchasePickerClose);
+        if (IsCurrent && Enabled)
+            OnSubStateChanged("");
+        if (!IsStoryPickerHome())
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log,
+                "MainMenu.OnPuzzlePurchasePickerClose() currentState:{0}, IsExiting:{1}, not re-showing puzzle picker UI",
+                CurrentStateName, IsExiting);
+            return;
+        }
+
+        _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
+        var puzzles = GameManager.Instance.Config.Campaigns.Find(static content => content.IsPuzzle);
+        if (Services?.Campaign is not { } campaign || !campaign.IsReady() || puzzles is null)
+        {
+            if (puzzles is null)
+                Warn("MainMeun.OnPuzzlePurchasePickerClose() failed to find any campaign content IsPuzzle");
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
+            return;
+        }
+
+        LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId);
+        campaign.Refresh((_, _) =>
+        {
+            LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId);
+            if (CampaignService.GetUserCampaignData(puzzles.ResourceId.Id) is { } data)
+            {
+                // TODO(story): PuzzlePickerWin.Show(data, ...).
+                _ = data;
+                return;
+            }
+
+            Warn("MainMeun.OnPuzzlePurchasePickerClose() CampaignService refresh callback failed to find any puzzle UserCampaignData id:"
+                + puzzles.ResourceId.Id);
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
+        }, _ => LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId));
+    }
+
+    private bool IsStoryPickerHome() => CurrentStateName is nameof(MainMenu) or SoloLandingStateName && !IsExiting;
+
+    private void ReopenPveSelect()
+    {
+        if (IsCurrent)
+            HandleShowPveWin(null);
+    }
+
+    public void HandleOnPuzzleCancel()
+    {
+        // TODO(story): PuzzlePickerWin.Hide.
+        if (!UseSplitMainMenu() && IsCurrent)
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
+    }
+
+    public void HandleOnPuzzleBack()
+    {
+        // TODO(story): PuzzlePickerWin.Hide.
+        HandleShowPveWin(null);
+    }
+
+    /// <summary>The story state's backdrop: the scroll, lit, for a campaign with a map, else the space backdrop.</summary>
+    private void SetStoryBackdrop()
+    {
+        int campaignId = _JumpStoryId;
+        if (campaignId != 0)
+            _JumpStoryId = 0;
+        // TODO(story): with no jump, the story picker's selected campaign; then StoryState.SetPlayWin(_playWin).
+        var campaign = GameManager.Instance.Config.Campaigns.Find(content => content.ResourceId.Id == campaignId);
+        if (campaign is null || (campaign.IsLinear && !campaign.IsNewbieTrain))
+            SetBackgroundAndLighting(BackgroundType.Space_Background, false);
+        else
+            SetBackgroundAndLighting(BackgroundType.Scroll_Background, true);
+    }
+
+    private void SelectStoryCampaign(int campaignId)
+    {
+        // TODO(story): StoryPickerWin.SetSelectedCampaignId(campaignId).
+        _ = campaignId;
+    }
+}
