@@ -45,8 +45,14 @@ public sealed class LocalServer : IAsyncDisposable
         new ContentUpdates(),
     ];
 
+    /// <exception cref="ServerStartException">The options are unsafe, as <see cref="ServerOptions.Refusal"/> says.</exception>
     public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {
+        if (options.Refusal is { } refusal)
+        {
+            throw new ServerStartException(refusal);
+        }
+
         var tables = options.Tables ?? ServerTables.Load(options.ContentFolder);
         var store = new AccountStore(options.DataFolder);
         var context = new ServerContext(options, tables, store, TimeProvider.System);

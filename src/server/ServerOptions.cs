@@ -38,6 +38,14 @@ public sealed record ServerOptions
     /// <summary>Tables already loaded, in place of those of <see cref="ContentFolder"/>.</summary>
     public GameConfiguration? Tables { get; init; }
 
+    /// <summary>
+    /// Why the server must not start with these options, or null: the built-in developer key is known to everybody,
+    /// so it opens the developer sign-in only to this machine.
+    /// </summary>
+    public string? Refusal => Developer && !IPAddress.IsLoopback(ListenAddress) && DeveloperKey == DefaultDeveloperKey
+        ? $"--developer with --listen {ListenAddress} needs a developer key of its own: set {DeveloperKeyVariable}."
+        : null;
+
     public const string DeveloperKeyVariable = "QUELM_DEVELOPER_KEY";
 
     /// <summary>The value that the client's developer sign-in settings carry by default.</summary>

@@ -66,6 +66,12 @@ internal sealed class ServeCommand : Command
                 Developer = result.GetValue(_developer),
                 ContentFolder = result.GetValue(_content) is { } content ? Path.GetFullPath(content) : null,
             };
+            if (options.Refusal is { } refusal)
+            {
+                await Console.Error.WriteLineAsync(refusal);
+                return 1;
+            }
+
             await using var server = await LocalServer.StartAsync(options, cancel);
             Console.WriteLine(server.ConfigUrl);
             await server.WaitForShutdownAsync(cancel);

@@ -54,21 +54,65 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public async Task The_developer_sign_in_exists_only_on_a_developer_server_and_checks_its_key()
+    public async Task The_developer_sign_in_exists_only_on_a_developer_server_and_checks_its_key_and_the_accounts_own_secret()
     {
         await using var plain = await TestServer.StartAsync();
         var (status, _) = await plain.SendAsync(null, "authdev/", "{}");
         Assert.Equal(HttpStatusCode.NotFound, status);
 
         await using var developer = await TestServer.StartAsync(developer: true);
-        var wrong = await developer.CallAsync<AuthResult>(null, "authdev/", new AuthDevRequest { accountId = "dev", secretDevKey = "guess" });
-        var right = await developer.CallAsync<AuthResult>(null, "authdev/",
-            new AuthDevRequest { accountId = "dev", secretDevKey = ServerOptions.DefaultDeveloperKey });
+        AuthDevRequest Request(string key, string secret) =>
+            new() { accountId = "dev", secretDevKey = key, accountSecret = secret };
+        async Task<ResultCode> SignIn(string key, string secret) =>
+            (await developer.CallAsync<AuthResult>(null, "authdev/", Request(key, secret))).resultCode;
 
-        Assert.Equal(ResultCode.DevAuthFailed, wrong.resultCode);
+        Assert.Equal(ResultCode.DevAuthFailed, await SignIn("guess", "mine"));
+        var right = await developer.CallAsync<AuthResult>(null, "authdev/", Request(ServerOptions.DefaultDeveloperKey, "mine"));
         Assert.Equal(ResultCode.Ok, right.resultCode);
         Assert.True(right.data!.allowTP);
         Assert.False((await plain.SignInAsync("p")).allowTP);
+
+        // The shared key alone opens no account that another secret made.
+        Assert.Equal(ResultCode.DevAuthFailed, await SignIn(ServerOptions.DefaultDeveloperKey, "theirs"));
+        Assert.Equal(ResultCode.BadParameters, await SignIn(ServerOptions.DefaultDeveloperKey, ""));
+        Assert.Equal(ResultCode.Ok, await SignIn(ServerOptions.DefaultDeveloperKey, "mine"));
+    }
+
+    [Theory]
+    [InlineData("0.0.0.0", null, false)]
+    [InlineData("192.168.1.20", null, false)]
+    [InlineData("::", null, false)]
+    [InlineData("0.0.0.0", "a-key-of-our-own", true)]
+    [InlineData("127.0.0.1", null, true)]
+    [InlineData("::1", null, true)]
+    public void The_built_in_developer_key_serves_only_loopback(string listen, string? key, bool allowed)
+    {
+        var options = new ServerOptions
+        {
+            DataFolder = "unused",
+            Developer = true,
+            ListenAddress = IPAddress.Parse(listen),
+            DeveloperKey = key ?? ServerOptions.DefaultDeveloperKey,
+        };
+
+        Assert.Equal(allowed, options.Refusal is null);
+        Assert.Null((options with { Developer = false }).Refusal);
+    }
+
+    [Fact]
+    public async Task A_developer_server_beyond_loopback_with_the_built_in_key_does_not_start()
+    {
+        var options = new ServerOptions
+        {
+            DataFolder = Path.Combine(Path.GetTempPath(), "quelm-refused-" + Guid.NewGuid().ToString("N")),
+            Developer = true,
+            ListenAddress = IPAddress.Any,
+            DeveloperKey = ServerOptions.DefaultDeveloperKey,
+            Tables = new GameConfiguration().FinishLoading(),
+        };
+
+        var refused = await Assert.ThrowsAsync<ServerStartException>(() => LocalServer.StartAsync(options));
+        Assert.Contains(ServerOptions.DeveloperKeyVariable, refused.Message);
     }
 
     [Fact]

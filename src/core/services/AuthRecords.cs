@@ -69,6 +69,9 @@ public sealed class AuthDevRequest : AuthRequest
     public string nickname = "";
     public string accountId = "";
     public string? group;
+
+    /// <summary>The account's own secret, which its first sign-in sets. A credential: never logged.</summary>
+    public string accountSecret = "";
 }
 
 /// <summary>The sign-in with the login that the publisher's SDK made.</summary>

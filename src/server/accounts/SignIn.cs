@@ -61,20 +61,30 @@ public sealed class SignIn : IServerFeature
             return new AuthResult { resultCode = ResultCode.DevAuthFailed };
         }
 
-        if (!IsPlainId(request.accountId))
+        if (!IsPlainId(request.accountId) || request.accountSecret.Length is 0 or > MaxTokenLength)
         {
             return new AuthResult { resultCode = ResultCode.BadParameters };
         }
 
         return server.Store.Change(transaction =>
         {
+            // Each developer account has its own secret, set by its first sign-in; an account kept from before
+            // secrets takes the first one it is signed in with.
             var key = DeveloperAccountPrefix + request.accountId;
-            var userId = transaction.FindAccount(key, out _);
+            var userId = transaction.FindAccount(key, out var secretHash);
             if (userId is null)
             {
-                userId = transaction.AddAccount(key, "");
+                userId = transaction.AddAccount(key, Secrets.Hash(request.accountSecret));
                 var name = Nicknames.Check(request.nickname) == ResultCode.Ok ? request.nickname : Accounts.GenerateNickname();
                 server.Accounts.Create(transaction, userId.Value, name);
+            }
+            else if (secretHash.Length == 0)
+            {
+                transaction.SetAccountSecret(userId.Value, Secrets.Hash(request.accountSecret));
+            }
+            else if (!Secrets.SameHash(request.accountSecret, secretHash))
+            {
+                return new AuthResult { resultCode = ResultCode.DevAuthFailed };
             }
 
             return Signed(server, transaction, userId.Value, request.channel, "developer");

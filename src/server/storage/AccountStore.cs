@@ -120,6 +120,11 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
         "INSERT INTO accounts (account_key, secret_hash, created_utc) VALUES ($key, $secret, $now) RETURNING user_id",
         ("$key", accountKey), ("$secret", secretHash), ("$now", Now())).ExecuteScalar()!;
 
+    /// <summary>Gives an account that was made without a secret the one it now signs in with.</summary>
+    public void SetAccountSecret(long userId, string secretHash) => Command(
+        "UPDATE accounts SET secret_hash = $secret WHERE user_id = $user",
+        ("$secret", secretHash), ("$user", userId)).ExecuteNonQuery();
+
     /// <summary>Makes a session the account's only active one; older sessions now read as signed in elsewhere.</summary>
     public void StartSession(long userId, string tokenHash)
     {

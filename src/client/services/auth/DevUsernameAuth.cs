@@ -9,6 +9,7 @@ public sealed class DevUsernameAuth : AuthBase
 {
     public const string ComponentTypeName = "android";
     public const string UsernameSetting = "DEV_USERNAME";
+    public const string AccountSecretSetting = "DEV_ACCOUNT_SECRET";
     public const string FallbackChannel = "live";
     public const string EmptyUserNameText = "UserName can't be empty";
     public const int RetryDelaySeconds = 3;
@@ -49,7 +50,22 @@ public sealed class DevUsernameAuth : AuthBase
         request.nickname = settings.Nickname;
         request.accountId = username;
         request.group = settings.Group is { Length: > 0 } group ? group : null;
+        request.accountSecret = AccountSecret();
         return request;
+    }
+
+    /// <summary>
+    /// The profile's own secret for its developer accounts, made on first use, so that the shared developer key alone
+    /// signs nobody into an account that another profile made.
+    /// </summary>
+    public static string AccountSecret()
+    {
+        if (StoredSettings.GetString(AccountSecretSetting) is { Length: > 0 } secret)
+            return secret;
+
+        secret = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        StoredSettings.SetString(AccountSecretSetting, secret);
+        return secret;
     }
 
     private void Begin()
