@@ -69,7 +69,8 @@ public record struct SettingsData
     public bool AutoMuteEmotes;
     public bool ShowSubtitles = true;
     public LocalizedLanguage CurrentLanguage;
-    public bool UseTouchInput = true;
+    // The choice starts as the device is: on where touch is how the game is played, off at a desk.
+    public bool UseTouchInput = PlatformUtils.IsMobilePlatform();
     public bool DemoMode;
     public PlayMode _playMode = PlayMode.Practice;
     public PracticeMode _practiceMode = PracticeMode.Novice;

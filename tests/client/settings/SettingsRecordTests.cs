@@ -201,6 +201,7 @@ public sealed class SettingsRecordTests : ClientTest
         PlatformKind platform, SettingsManager.InputType input, bool usesTouch)
     {
         Host.Platform.Kind = platform;
+        Assert.Equal(usesTouch, Settings.GetSettings().UseTouchInput);
 
         Settings.SetUseTouchInput(!usesTouch);
 

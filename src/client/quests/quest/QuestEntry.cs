@@ -56,6 +56,9 @@ public sealed partial class QuestEntry : Component, IDeselectHandler, ISubmitHan
     private bool _showRemoveBtn;
     private LinkInterfaceEnum _link;
     private bool _isFromWin;
+    private bool _pointerInside;
+    private bool _pointerOverQuest;
+    private readonly List<QuestEntryButtonHover> _buttonHovers = [];
 
     public event Action? OnQuestSkipped;
 
@@ -213,13 +216,49 @@ public sealed partial class QuestEntry : Component, IDeselectHandler, ISubmitHan
             _removeButton.Clicked += ConfirmSkip;
         if (_jumpButton.IsAlive())
             _jumpButton.Clicked += HandleJumpClicked;
+        foreach (var button in new[] { _removeButton, _jumpButton })
+        {
+            if (!button.IsAlive())
+                continue;
+            var hover = button.SceneObject.GetOrAddComponent<QuestEntryButtonHover>();
+            hover.Changed += _ => UpdatePointerOverQuest();
+            _buttonHovers.Add(hover);
+        }
     }
 
-    public void OnPointerEnter(PointerEvent e) => OnQuestPointerEnter?.Invoke(this, _isExpanded);
+    public void OnPointerEnter(PointerEvent e)
+    {
+        _pointerInside = true;
+        UpdatePointerOverQuest();
+    }
 
-    public void OnPointerExit(PointerEvent e) => OnQuestPointerExit?.Invoke(this);
+    public void OnPointerExit(PointerEvent e)
+    {
+        _pointerInside = false;
+        UpdatePointerOverQuest();
+    }
 
-    protected override void OnDisable() => StopAllRoutines();
+    protected override void OnDisable()
+    {
+        StopAllRoutines();
+        _pointerInside = false;
+        _pointerOverQuest = false;
+    }
+
+    // The skip and jump buttons sit on the entry, but a pointer resting on one is aiming at the button: the entry
+    // counts as hovered only while the pointer is over the rest of it, so the enlarged copy never covers the button
+    // that the player is about to press.
+    private void UpdatePointerOverQuest()
+    {
+        bool over = _pointerInside && !_buttonHovers.Exists(hover => hover.IsPointerOver);
+        if (over == _pointerOverQuest)
+            return;
+        _pointerOverQuest = over;
+        if (over)
+            OnQuestPointerEnter?.Invoke(this, _isExpanded);
+        else
+            OnQuestPointerExit?.Invoke(this);
+    }
 
     private void HandleQuestClicked()
     {

@@ -158,6 +158,31 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.Equal(1, completed);
     }
 
+    [Fact]
+    public void Resting_on_the_jump_button_keeps_it_in_view_and_the_rest_of_the_entry_still_opens_the_copy()
+    {
+        QuestService.QuestDescriptions = [Quest(Played, achieved: 1, seen: 1, required: 3)];
+        int completed = 0;
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, () => completed++);
+        var entry = window.List.GetVisibleQuestEntries().Single();
+        var jump = entry.Transform.Find("Jump")!.SceneObject.GetComponent<Button>()!;
+        AwaitReplies(() => PretendPlayer.CanReach(jump));
+
+        Player.Hover(entry.Transform.Find("Portrait")!.SceneObject.GetComponent<UiRect>()!);
+        Pass(1.5);
+        Assert.True(window.List.ExpandedEntry!.SceneObject.ActiveSelf, "The quest itself opens its copy.");
+
+        Player.Hover(jump);
+        Pass(1.5);
+        Assert.Equal(QuestList.ExpandedQuestInputSourceType.None, window.List.ExpandedSourceType);
+        Assert.True(jump.Interactable);
+        Assert.True(PretendPlayer.CanReach(jump));
+        Player.Click(jump);
+        Pass(0.5);
+        Assert.True(window.IsFinished);
+        Assert.Equal(1, completed);
+    }
+
     [Theory]
     [InlineData(9, 30, 36000)]
     [InlineData(20, 0, 36000 + 86400)]
