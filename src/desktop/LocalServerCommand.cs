@@ -16,6 +16,7 @@ internal sealed class LocalServerCommand : Command
     private readonly Option<int> _port = new("--port");
     private readonly Option<bool> _developer = new("--developer");
     private readonly Option<string?> _content = new("--content");
+    private readonly Option<bool> _newDatabase = new("--new-database");
 
     public LocalServerCommand() : base(CommandName, "Runs the local server until its input ends.")
     {
@@ -24,6 +25,7 @@ internal sealed class LocalServerCommand : Command
         Add(_port);
         Add(_developer);
         Add(_content);
+        Add(_newDatabase);
         SetAction(async (result, cancel) =>
         {
             using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -41,6 +43,7 @@ internal sealed class LocalServerCommand : Command
                 DataFolder = result.GetRequiredValue(_data),
                 Developer = result.GetValue(_developer),
                 ContentFolder = result.GetValue(_content),
+                StartNewDatabase = result.GetValue(_newDatabase),
             };
             return await ChildServer.RunAsync(options, Console.Out, Console.OpenStandardInput(), stop.Token);
         });

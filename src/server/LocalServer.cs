@@ -54,8 +54,12 @@ public sealed class LocalServer : IAsyncDisposable
         }
 
         var tables = options.Tables ?? ServerTables.Load(options.ContentFolder);
-        var store = new AccountStore(options.DataFolder);
+        var store = new AccountStore(options.DataFolder, options.StartNewDatabase);
         var context = new ServerContext(options, tables, store, TimeProvider.System);
+        if (store.BackupPath is { } backup)
+        {
+            context.Log.Warning($"the database was damaged or empty: kept it as {backup} and began a new one");
+        }
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();

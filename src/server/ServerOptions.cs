@@ -14,6 +14,9 @@ public sealed record ServerOptions
     /// <summary>Where the accounts are kept.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Keeps a damaged or empty database as a backup and begins a new one, in place of refusing to start.</summary>
+    public bool StartNewDatabase { get; init; }
+
     /// <summary>Opens the developer sign-in and grants the developer permission.</summary>
     public bool Developer { get; init; }
 

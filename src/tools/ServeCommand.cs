@@ -36,6 +36,11 @@ internal sealed class ServeCommand : Command
         Description = "Opens the developer sign-in and gives every account the developer permission.",
     };
 
+    private readonly Option<bool> _newDatabase = new("--new-database")
+    {
+        Description = "Keeps a damaged or empty database as a backup beside it and begins a new one.",
+    };
+
     public ServeCommand() : base("serve", "Runs the local server and prints the address to give to ./play --server.")
     {
         Add(_port);
@@ -43,6 +48,7 @@ internal sealed class ServeCommand : Command
         Add(_data);
         Add(_content);
         Add(_developer);
+        Add(_newDatabase);
         SetAction(async (result, cancel) =>
         {
             if (!IPAddress.TryParse(result.GetValue(_listen), out var address))
@@ -64,6 +70,7 @@ internal sealed class ServeCommand : Command
                 ListenAddress = address,
                 DataFolder = Path.GetFullPath(result.GetRequiredValue(_data)),
                 Developer = result.GetValue(_developer),
+                StartNewDatabase = result.GetValue(_newDatabase),
                 ContentFolder = result.GetValue(_content) is { } content ? Path.GetFullPath(content) : null,
             };
             if (options.Refusal is { } refusal)
@@ -72,7 +79,18 @@ internal sealed class ServeCommand : Command
                 return 1;
             }
 
-            await using var server = await LocalServer.StartAsync(options, cancel);
+            LocalServer server;
+            try
+            {
+                server = await LocalServer.StartAsync(options, cancel);
+            }
+            catch (DamagedDatabaseException damage)
+            {
+                await Console.Error.WriteLineAsync(damage.Message);
+                return 1;
+            }
+
+            await using var running = server;
             Console.WriteLine(server.ConfigUrl);
             await server.WaitForShutdownAsync(cancel);
             return 0;

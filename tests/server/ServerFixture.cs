@@ -42,6 +42,11 @@ public sealed class TestServer : IAsyncDisposable
         Server = await LocalServer.StartAsync(new ServerOptions { DataFolder = Folder, Tables = _tables });
     }
 
+    /// <summary>Starts a server over the same folder that begins a new database; the disposal stops it.</summary>
+    public async Task RestartWithNewDatabaseAsync() =>
+        Server = await LocalServer.StartAsync(
+            new ServerOptions { DataFolder = Folder, Tables = _tables, StartNewDatabase = true });
+
     public async Task<AuthData> SignInAsync(string accountId, string loginToken = "login-token")
     {
         var reply = await CallAsync<AuthResult>(null, "account/sdkLogin",

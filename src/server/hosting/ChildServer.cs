@@ -14,7 +14,7 @@ public static class ChildServer
             server = await LocalServer.StartAsync(options, cancel);
         }
         catch (Exception exception) when (exception is IOException or GameDataException
-            or System.Net.Sockets.SocketException)
+            or System.Net.Sockets.SocketException or DamagedDatabaseException or ServerStartException)
         {
             // A port in use is one of these too; the parent then asks for another.
             await Console.Error.WriteLineAsync($"The local server did not start: {exception.Message}");

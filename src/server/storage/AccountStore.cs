@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text.Json;
 using GlimraServices;
 using Microsoft.Data.Sqlite;
@@ -12,18 +14,39 @@ public sealed class AccountStore : IDisposable
 {
     public const string FileName = "accounts.db";
 
+    /// <summary>The files beside the database that belong to it and go wherever it goes.</summary>
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
+
     private readonly string _connectionText;
     private readonly SqliteConnection _keepAlive;
 
     // SQLite has one writer at a time; taking turns here spares the retries of a busy database.
     private readonly Lock _writing = new();
 
-    public AccountStore(string folder)
+    private readonly ConcurrentDictionary<(long UserId, string Kind), bool> _reportedDamage = new();
+
+    /// <summary>Opens the folder's database, or makes one when there is none.</summary>
+    /// <param name="startNew">Keep a damaged or empty database as a backup and begin a new one, in place of refusing.</param>
+    /// <exception cref="DamagedDatabaseException">The database is damaged or empty, and no new one was asked for.</exception>
+    public AccountStore(string folder, bool startNew = false)
     {
         Directory.CreateDirectory(folder);
+        FilePath = Path.GetFullPath(Path.Combine(folder, FileName));
+        if (File.Exists(FilePath) && FindDamage(FilePath) is { } damage)
+        {
+            if (!startNew)
+            {
+                throw new DamagedDatabaseException(
+                    $"The database {FilePath} is {damage}. Mend it or move it away, or start the server with "
+                    + "--new-database to keep it as a backup beside it and begin a new one.");
+            }
+
+            KeepAsBackup(FilePath);
+        }
+
         _connectionText = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(folder, FileName),
+            DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
             DefaultTimeout = 30,
@@ -31,6 +54,15 @@ public sealed class AccountStore : IDisposable
         _keepAlive = Open();
         Execute(_keepAlive, Schema);
     }
+
+    /// <summary>The database file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The backup that the latest start kept of a damaged database, if it kept one.</summary>
+    public string? BackupPath { get; private set; }
+
+    /// <summary>True the first time that a document is reported damaged, so that it is logged once.</summary>
+    public bool IsFirstReport(DamagedDocumentException damage) => _reportedDamage.TryAdd((damage.UserId, damage.Kind), true);
 
     private const string Schema = """
         PRAGMA journal_mode = WAL;
@@ -80,6 +112,53 @@ public sealed class AccountStore : IDisposable
     {
         _keepAlive.Dispose();
         SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>What is wrong with an existing database file, or null when it is sound and holds the accounts.</summary>
+    private static string? FindDamage(string path)
+    {
+        var text = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }
+            .ToString();
+        try
+        {
+            using var connection = new SqliteConnection(text);
+            connection.Open();
+            using var check = connection.CreateCommand();
+            check.CommandText = "PRAGMA quick_check";
+            if (check.ExecuteScalar() as string is not "ok" and var problem)
+            {
+                return $"damaged ({problem})";
+            }
+
+            check.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'accounts'";
+            return (long)check.ExecuteScalar()! == 0 ? "empty" : null;
+        }
+        catch (SqliteException exception)
+        {
+            return $"damaged ({exception.Message})";
+        }
+    }
+
+    /// <summary>Moves the database and its journal aside, under a name that says when.</summary>
+    private void KeepAsBackup(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string backup = $"{path}.{stamp}.bak";
+        for (int i = 2; File.Exists(backup); i++)
+        {
+            backup = $"{path}.{stamp}-{i}.bak";
+        }
+
+        File.Move(path, backup);
+        foreach (var suffix in CompanionSuffixes)
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, backup + suffix);
+            }
+        }
+
+        BackupPath = backup;
     }
 
     private SqliteConnection Open()
@@ -148,7 +227,14 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
     {
         var body = Command("SELECT body FROM documents WHERE user_id = $user AND kind = $kind",
             ("$user", userId), ("$kind", kind)).ExecuteScalar() as string;
-        return body is null ? null : JsonSerializer.Deserialize<T>(body, ServiceJson.Options);
+        try
+        {
+            return body is null ? null : JsonSerializer.Deserialize<T>(body, ServiceJson.Options);
+        }
+        catch (JsonException exception)
+        {
+            throw new DamagedDocumentException(userId, kind, exception);
+        }
     }
 
     public void Put<T>(long userId, string kind, T document) => Command(

@@ -54,6 +54,16 @@ public static class ServiceRoutes
         {
             reply = new BaseResult { resultCode = refusal.Code };
         }
+        catch (DamagedDocumentException damage)
+        {
+            // The server's own data, so the server's fault: said once, and not again at every call.
+            if (server.Store.IsFirstReport(damage))
+            {
+                server.Log.Error($"{http.Request.Path} failed: {damage.Message}");
+            }
+
+            reply = new BaseResult { resultCode = ResultCode.InternalError };
+        }
         catch (Exception exception) when (IsBadInput(exception))
         {
             reply = new BaseResult { resultCode = ResultCode.BadParameters };

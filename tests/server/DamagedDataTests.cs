@@ -1,0 +1,116 @@
+using GlimraServices;
+using Microsoft.Data.Sqlite;
+
+namespace Quelm.Server.Tests;
+
+/// <summary>Data that the server stored itself and that no longer reads: said plainly, as the server's fault.</summary>
+public sealed class DamagedDataTests
+{
+    [Fact]
+    public async Task A_stored_document_that_no_longer_reads_is_an_internal_error_logged_once_with_account_and_kind()
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("damaged");
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch")).resultCode);
+        server.Server.Context.Store.Change(transaction =>
+        {
+            transaction.Put(auth.userId, DocumentKind.Profile, new object());
+            return 0;
+        });
+        Damage(server.Server.Context.Store.FilePath, auth.userId, DocumentKind.Profile);
+
+        // The server's request threads log to the process's target, which other tests share: only this account counts.
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = LogSink.Target;
+        LogSink.Target = line =>
+        {
+            if (line.IsFailure && line.Message.Contains($"account {auth.userId}", StringComparison.Ordinal))
+                errors.Enqueue(line.Message);
+            previous(line);
+        };
+        FetchProfileResponse first, second;
+        try
+        {
+            first = await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch");
+            second = await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch");
+        }
+        finally
+        {
+            LogSink.Target = previous;
+        }
+
+        Assert.Equal((ResultCode.InternalError, ResultCode.InternalError), (first.resultCode, second.resultCode));
+        var error = Assert.Single(errors);
+        Assert.Contains($"account {auth.userId}", error);
+        Assert.Contains(DocumentKind.Profile, error);
+    }
+
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "not a database", "this is no database at all, only some text that took its place"u8.ToArray() },
+        { "empty", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_damaged_or_empty_database_stops_the_server_naming_the_file_unless_a_new_one_is_asked_for(
+        string what, byte[] contents)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quelm-damaged-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, AccountStore.FileName);
+        File.WriteAllBytes(file, contents);
+        try
+        {
+            var refused = Assert.Throws<DamagedDatabaseException>(() => new AccountStore(folder));
+            Assert.Contains(file, refused.Message);
+            Assert.Equal(contents, File.ReadAllBytes(file));
+
+            using var fresh = new AccountStore(folder, startNew: true);
+            Assert.Equal(contents, File.ReadAllBytes(fresh.BackupPath!));
+            long user = fresh.Change(transaction => transaction.AddAccount("sdk:" + what.Replace(' ', '-'), "hash"));
+            Assert.True(user > 0);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_page_damaged_inside_the_database_is_found_at_start()
+    {
+        await using var server = await TestServer.StartAsync();
+        for (int i = 0; i < 40; i++)
+            await server.SignInAsync($"filler-{i}");
+        string file = server.Server.Context.Store.FilePath;
+        await server.Server.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+
+        // Past the first page, where the tables' own pages lie.
+        using (var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite))
+        {
+            Assert.True(stream.Length > 3 * 4096);
+            for (long page = 4096; page < stream.Length; page += 4096)
+            {
+                stream.Position = page;
+                stream.Write(new byte[64].Select((_, i) => (byte)(0xA5 ^ i)).ToArray());
+            }
+        }
+
+        Assert.Throws<DamagedDatabaseException>(() => new AccountStore(server.Folder));
+        await server.RestartWithNewDatabaseAsync();
+    }
+
+    private static void Damage(string file, long userId, string kind)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE documents SET body = '{\"nickname\": ' WHERE user_id = $user AND kind = $kind";
+        command.Parameters.AddWithValue("$user", userId);
+        command.Parameters.AddWithValue("$kind", kind);
+        Assert.Equal(1, command.ExecuteNonQuery());
+    }
+}
