@@ -57,7 +57,8 @@ public sealed partial class DeckCardSmall : IPointerDownHandler, IPointerUpHandl
         Enabled = false;
         if (CardButton.IsAlive())
             CardButton.Enabled = false;
-        // TODO(collection): the deck builder's drag source, DraggableCard, is switched off here as well.
+        if (GetComponent<DraggableCard>() is { } draggable)
+            draggable.Enabled = false;
         if (GetComponent<TooltipTrigger>() is { } tooltip)
             tooltip.Enabled = false;
         if (GetComponent<OstrelButton>() is { } button)

@@ -41,7 +41,7 @@ public sealed class CardBackPopupController : Component
         var card = template.Instantiate(_cardHolder.Transform);
         _uiDeckCard = card.GetComponent<DeckCard>();
         _uiDeckCard?.ToggleInteractability(false);
-        // TODO(collection): switch the instance's dragging off, once the deck builder's drag source is built.
+        card.GetComponent<DraggableCard>()?.ToggleDragability(false);
         if (card.GetComponent<UiRect>() is { } rect)
         {
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f);
