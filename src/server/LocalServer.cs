@@ -35,6 +35,7 @@ public sealed class LocalServer : IAsyncDisposable
         new ProfileService(),
         new GenericInventoryService(),
         new InventoryService(),
+        new PackagesService(),
         new RewardsService(),
         new QuestsService(),
         new StatsService(),

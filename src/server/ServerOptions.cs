@@ -38,6 +38,9 @@ public sealed record ServerOptions
     /// </summary>
     public string? UpdatesFolder { get; init; }
 
+    /// <summary>The seed of the card packs' draws; null takes a random one. Tests fix it.</summary>
+    public int? PackSeed { get; init; }
+
     /// <summary>Tables already loaded, in place of those of <see cref="ContentFolder"/>.</summary>
     public GameConfiguration? Tables { get; init; }
 

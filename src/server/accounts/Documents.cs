@@ -12,6 +12,7 @@ public static class DocumentKind
     public const string Quests = "quests";
     public const string Stats = "stats";
     public const string Campaigns = "campaigns";
+    public const string Packages = "packages";
     public const string OptOut = "optOut";
 }
 

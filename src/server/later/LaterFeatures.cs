@@ -6,7 +6,7 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The fetches of features whose screens come later. Each answers with its true state, which is empty: no offers,
-/// packs, arena runs, passes, events, check-in days, friends or mail. Calls that would change something are
+/// arena runs, passes, events, check-in days, friends or mail. Calls that would change something are
 /// refused with <see cref="ResultCode.NotYetSupported"/>, never answered as done.
 /// </summary>
 public sealed class LaterFeatures : IServerFeature
@@ -15,7 +15,6 @@ public sealed class LaterFeatures : IServerFeature
     [
         (EndpointType.Shop, "fetch", []),
         (EndpointType.Shop, "getNotSeenPushGift", ["shopItemKey"]),
-        (EndpointType.Packages, "list", []),
         (EndpointType.Campaigns, "fetchTreasure", []),
         (EndpointType.Campaigns, "fetchTrainRewardsStatus", []),
         (EndpointType.Arena, "fetchActiveArenaInstances", []),
@@ -40,7 +39,7 @@ public sealed class LaterFeatures : IServerFeature
 
     private static readonly EndpointType[] LaterServices =
     [
-        EndpointType.Shop, EndpointType.Packages, EndpointType.Crafting, EndpointType.Campaigns, EndpointType.Arena,
+        EndpointType.Shop, EndpointType.Crafting, EndpointType.Campaigns, EndpointType.Arena,
         EndpointType.BattlePass, EndpointType.Events, EndpointType.Activity, EndpointType.DailyRewards,
         EndpointType.GiftCodes, EndpointType.ServerMessages, EndpointType.Friends, EndpointType.Mail,
         EndpointType.Leaderboards,

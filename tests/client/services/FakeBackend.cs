@@ -28,7 +28,8 @@ public sealed class FakeBackend : HttpMessageHandler
         string body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancel);
         var call = new Call(request.Method.Method, request.RequestUri!.ToString(), body,
             request.Headers.Authorization?.ToString(),
-            request.Content?.Headers.ContentType?.ToString());
+            request.Content?.Headers.ContentType?.ToString(),
+            request.Headers.TryGetValues(HTTPUtils.RequestIdHeader, out var ids) ? ids.Single() : null);
         Calls.Enqueue(call);
         var (status, text) = _answer(call);
         if (status == 0)
@@ -40,7 +41,8 @@ public sealed class FakeBackend : HttpMessageHandler
         };
     }
 
-    public sealed record Call(string Method, string Url, string Body, string? Authorization, string? ContentType);
+    public sealed record Call(
+        string Method, string Url, string Body, string? Authorization, string? ContentType, string? RequestId = null);
 }
 
 /// <summary>Client tests that talk to the fake backend.</summary>

@@ -33,7 +33,7 @@ public sealed class PackagesTests : ServicesTest
     }
 
     [Fact]
-    public void ALockedPackIsNotOpenedAndALostOpeningIsNotSentAgain()
+    public void ALockedPackIsNotOpenedAndALostOpeningIsRetriedUnderOneRequestId()
     {
         bool fail = false;
         var backend = new FakeBackend(call => fail && call.Url.EndsWith("deliver", StringComparison.Ordinal)
@@ -61,7 +61,10 @@ public sealed class PackagesTests : ServicesTest
 
         Settle();
         Assert.Null(replies[2]);
-        Assert.Single(backend.Calls, call => call.Url.EndsWith("deliver", StringComparison.Ordinal));
+        var sent = backend.Calls.Where(call => call.Url.EndsWith("deliver", StringComparison.Ordinal)).ToList();
+        Assert.Equal(1 + Packages.DeliverRetryCount, sent.Count);
+        Assert.Single(sent.Select(call => call.RequestId).Distinct());
+        Assert.False(string.IsNullOrEmpty(sent[0].RequestId));
         Assert.Contains(backend.Calls, call => call.Url.EndsWith("/list", StringComparison.Ordinal));
         TakeErrors();
     }
@@ -73,7 +76,7 @@ public sealed class PackagesTests : ServicesTest
         var backend = new FakeBackend(call =>
         {
             if (!call.Url.EndsWith("massPackOpening", StringComparison.Ordinal))
-                return (200, List);
+                return (200, TwentyFourPacks);
 
             return ++calls == 1
                 ? (200, """{"resultCode":0,"remaining":20,"delivered":[{"typeHash":77,"numRegular":1,"isNewCard":true},{"typeHash":1},{"typeHash":2},{"typeHash":3}]}""")
@@ -91,4 +94,28 @@ public sealed class PackagesTests : ServicesTest
         Assert.Equal((3, 1, true), (delivered![0].numRegular, delivered[0].numPremium, delivered[0].isNewCard));
         Assert.False(packages.IsMassPackOpening);
     }
+
+    [Fact]
+    public void AMassOpeningWhoseRemainingCountDoesNotFallStops()
+    {
+        int calls = 0;
+        var backend = new FakeBackend(call => call.Url.EndsWith("massPackOpening", StringComparison.Ordinal)
+            ? (200, "{\"resultCode\":0,\"remaining\":5,\"delivered\":[{\"typeHash\":" + ++calls + ",\"numRegular\":1}]}")
+            : (200, List));
+        var packages = Fetched(backend);
+        List<ItemDesc>? delivered = null;
+
+        packages.StartMassPackOpening(1, "", 0, null, items => delivered = items);
+        AwaitReplies(() => delivered != null);
+
+        Assert.Equal(2, calls);
+        Assert.Equal(2, delivered!.Count);
+        Assert.False(packages.IsMassPackOpening);
+    }
+
+    private const string TwentyFourPacks = """
+        {"resultCode":0,"massOpenMinCount":5,"packageInfos":[
+        {"packageId":1,"bundleKey":"cardpack_core","numRemaining":24,"deliveryMode":"manual"},
+        {"packageId":3,"bundleKey":"cardpack_ash","numRemaining":7,"deliveryMode":"manual_locked"}]}
+        """;
 }

@@ -11,6 +11,10 @@ public sealed class HTTPUtils : ComponentSingleton<HTTPUtils>
     public const string ContentTypeHeader = "content-type";
     public const string ContentTypeJson = "application/json; charset=UTF-8";
     public const string AuthorizationHeader = "authorization";
+    public const string RequestIdHeader = "x-request-id";
+
+    /// <summary>A new request id: letters and digits, unique to this call.</summary>
+    public static string NewRequestId() => Guid.NewGuid().ToString("N");
 
     private const int FirstMappedStatus = 400;
 

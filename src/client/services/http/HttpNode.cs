@@ -58,6 +58,12 @@ public class HttpNode
 
     public Action<HttpNode>? OnPostFinish { get; set; }
 
+    /// <summary>
+    /// Names the call to the server, the same on every retry, so that a call repeated after a lost reply is answered
+    /// as the first was and done only once. Null sends none.
+    /// </summary>
+    public string? RequestId { get; set; }
+
     public int RetryTime
     {
         set => m_RetryTime = Math.Clamp(value, 0, MaxRetryTime);
@@ -111,6 +117,9 @@ public class HttpNode
     private void Issue()
     {
         var request = HTTPUtils.CreateRequest(m_Url ?? "", HttpMethodType, m_AuthToken, m_RawData);
+        if (RequestId is not null)
+            request.SetHeader(HTTPUtils.RequestIdHeader, RequestId);
+
         request.Callback = Completed;
         HttpReq = request;
         request.Send();

@@ -14,6 +14,7 @@ public sealed class Packages : ServiceClient
     public const string MassPackOpeningPath = "massPackOpening";
     public const string PackagesPush = "packages";
     public const string PackagesRefreshPush = "packages_refresh";
+    public const int DeliverRetryCount = 3;
 
     private HttpAgent? m_FetchAgent;
     private Dictionary<string, int>? _bundleKeyCounts;
@@ -81,9 +82,10 @@ public sealed class Packages : ServiceClient
         }
 
         var body = new DeliverRequest { packageId = packageId, bundleTypeName = description.bundleKey };
-        // An opening spends a pack, so a lost reply is not sent again: the caller hears of the failure and the
-        // list is fetched, so that it shows what the service did.
-        var agent = HttpAgent.Post(body, m_EndPoint, DeliverPath, m_AuthToken).SetRetryTime(0);
+        // An opening spends a pack. Every retry carries the same request id, so the service opens the pack once and
+        // answers a retry after a lost reply with the same cards.
+        var agent = HttpAgent.Post(body, m_EndPoint, DeliverPath, m_AuthToken).SetRetryTime(DeliverRetryCount);
+        agent.Node.RequestId = HTTPUtils.NewRequestId();
         if (loadingType == HttpLoadingType.OnlyLoading)
             agent.SetOnlyLoadingState(timeLimit);
         else
@@ -137,8 +139,9 @@ public sealed class Packages : ServiceClient
 
         IsMassPackOpening = true;
         LastMassPackOpeningResponse = new MassPackOpeningResponse();
-        var run = new MassOpening(secondsPerCall, bundleKey, PackageDescriptions?.Count ?? 0,
-            packCount > 0 ? packCount : null, progress, completion);
+        int listed = PacksListed(bundleKey);
+        var run = new MassOpening(secondsPerCall, bundleKey, listed,
+            packCount > 0 ? packCount : listed > 0 ? listed : null, progress, completion);
         SendMassOpening(run);
     }
 
@@ -163,7 +166,8 @@ public sealed class Packages : ServiceClient
                 if (run.Merge(reply))
                     run.Progress?.Invoke(run.Total!.Value - run.Remaining, run.Total.Value);
 
-                if (reply.resultCode == ResultCode.Ok && IsMassPackOpening && reply.remaining > 0)
+                // A reply whose remaining count did not fall made no progress, and asking again would not either.
+                if (reply.resultCode == ResultCode.Ok && IsMassPackOpening && reply.remaining > 0 && run.Fell(reply))
                 {
                     SendMassOpening(run);
                     return;
@@ -178,6 +182,12 @@ public sealed class Packages : ServiceClient
                 // The cards are the player's whether or not the refresh works, so both ends report them.
                 Refresh(() => run.Completion?.Invoke(delivered), () => run.Completion?.Invoke(delivered));
             });
+
+    /// <summary>The openable packs of a kind in the fetched list, or of every kind for an empty key.</summary>
+    private int PacksListed(string bundleKey) => PackageDescriptions?
+        .Where(package => package.deliveryMode == PackageDescription.ManualMode
+            && (bundleKey.Length == 0 || package.bundleKey == bundleKey))
+        .Sum(package => Math.Max(package.numRemaining, 0)) ?? 0;
 
     private void RefreshDependents(Action? onSuccess)
     {
@@ -246,6 +256,7 @@ public sealed class Packages : ServiceClient
         Action<int, int>? progress, Action<List<ItemDesc>>? completion)
     {
         private readonly Dictionary<int, ItemDesc> _merged = [];
+        private int _lastRemaining = int.MaxValue;
         private readonly List<ItemDesc> _order = [];
 
         public int SecondsPerCall { get; } = secondsPerCall;
@@ -281,9 +292,19 @@ public sealed class Packages : ServiceClient
 
             Remaining = reply.remaining;
             Total ??= reply.delivered.Count + reply.remaining;
+            // Packs granted while the opening runs raise the total rather than report more than all.
+            Total = Math.Max(Total.Value, reply.remaining);
             return true;
         }
 
         public List<ItemDesc> Delivered() => [.. _order];
+
+        /// <summary>Whether the reply left fewer packs than the one before it; the first always did.</summary>
+        public bool Fell(MassPackOpeningResponse reply)
+        {
+            bool fell = reply.remaining < _lastRemaining;
+            _lastRemaining = reply.remaining;
+            return fell;
+        }
     }
 }

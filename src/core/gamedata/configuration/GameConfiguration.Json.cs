@@ -120,6 +120,7 @@ public sealed partial class GameConfiguration
         folder.Table("leaderboard.json", ref Leaderboard);
         folder.ListFiles(DecksFolder, ref DeckInfo);
         folder.Table("Items/PresetItem.json", ref PresetItemList);
+        folder.Table("packs.json", ref Packs);
     }
 
     private bool AreBotDecksValid()

@@ -59,6 +59,9 @@ public sealed partial class GameConfiguration
 
     public List<PresetItem> PresetItemList = [];
 
+    /// <summary>The kinds of card pack and their odds.</summary>
+    public PackTable Packs = new();
+
     private const int LaneTypeCount = (int)CardLaneType.Count;
 
     private FrozenDictionary<int, Card> _cardsById = FrozenDictionary<int, Card>.Empty;
