@@ -162,7 +162,7 @@ public sealed class TargetingInputController : Component
             for (int i = 0; i < count; i++)
             {
                 float t = i / (float)(count - 1);
-                var point = Vector3.Lerp(a, b, t);
+                var point = Maths.Lerp(a, b, t);
                 point.Y += point.Y * (arcCurve?.Evaluate(t) ?? 0f);
                 points.Add(point);
             }

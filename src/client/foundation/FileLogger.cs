@@ -29,12 +29,15 @@ public sealed class FileLogger : Singleton<FileLogger>
         AppDomain.CurrentDomain.UnhandledException += OnProcessEnding;
         Attempt(SetPreviousLogAside);
 
+        // The writer lives as long as the process, across resets, and at the lowest priority: a thread of its own.
+#pragma warning disable RS0030
         logThread = new Thread(() => Attempt(RunningAsyncWritingLog))
         {
             Name = "FileLogThread",
             Priority = ThreadPriority.Lowest,
             IsBackground = true,
         };
+#pragma warning restore RS0030
         logThread.Start();
     }
 

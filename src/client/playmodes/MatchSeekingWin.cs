@@ -159,7 +159,7 @@ public sealed class MatchSeekingWin : Component
         var collection = GameManager.Instance.Config.AvatarCollection;
         _validAvatars.AddRange(collection.Avatars.Where(avatar =>
             collection.Races.Exists(race => race.ResourceId.Id == avatar.RaceId.resourceId)));
-        int seed = new RandomIntegerGenerator(Environment.TickCount).GenerateInRange(0, SeedLimit - 1);
+        int seed = new RandomIntegerGenerator(unchecked((int)Time.Provider.GetTimestamp())).GenerateInRange(0, SeedLimit - 1);
         _validAvatars.Shuffle(new RandomIntegerGenerator(seed));
     }
 
@@ -297,7 +297,7 @@ public sealed class MatchSeekingWin : Component
         string name = GameNetworkManager.Instance.OpponentMatchingAvatarName;
         int index = _validAvatars.FindIndex(avatar => avatar.ResourceId.UniqueName == name);
         if (index < 0)
-            index = new RandomIntegerGenerator(Environment.TickCount).GenerateInRange(0, _validAvatars.Count - 1);
+            index = new RandomIntegerGenerator(unchecked((int)Time.Provider.GetTimestamp())).GenerateInRange(0, _validAvatars.Count - 1);
         _pictureRoutine = Run(SetAvatarImage(index, true, Found));
     }
 

@@ -86,7 +86,7 @@ public sealed class TipsManager : Singleton<TipsManager>
             _validTipIndices.Add(tip);
         }
 
-        int seed = new RandomIntegerGenerator(Environment.TickCount).GenerateInRange(0, SeedLimit - 1);
+        int seed = new RandomIntegerGenerator(unchecked((int)Time.Provider.GetTimestamp())).GenerateInRange(0, SeedLimit - 1);
         _validTipIndices.Shuffle(new RandomIntegerGenerator(seed));
     }
 

@@ -74,7 +74,7 @@ public sealed partial class ServicesManager
     public void SetAuthData(AuthData authData)
     {
         _connecting = false;
-        _stopWatch.Start();
+        _signedInAt ??= Time.Provider.GetTimestamp();
         AuthData = authData;
         if (AllowTP)
             Input.MultiTouchEnabled = true;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using KvBase;
 using Quelm;
 
@@ -56,7 +55,7 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
     private string _localizedLanguage = "en_US";
     private bool _isPubSubDisconnect;
     private bool _hideDebugUi = true;
-    private readonly Stopwatch _stopWatch = new();
+    private long? _signedInAt;
     private bool _connecting;
     private ProgressHandler? _progressHandler = DefaultProgressHandler.OnCall;
     private UserChoiceHandler? _userChoiceHandler = DefaultUserChoiceHandler.OnCall;
@@ -105,7 +104,8 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
         }
     }
 
-    public long SessionElapsedTimeMs => _stopWatch.ElapsedMilliseconds;
+    public long SessionElapsedTimeMs =>
+        _signedInAt is { } start ? (long)Time.Provider.GetElapsedTime(start).TotalMilliseconds : 0;
 
     public Texture? PlaceholderShopImage => _placeholderShopImage ??= Content.LoadResource<Texture>(PlaceholderShopImagePath);
 

@@ -78,7 +78,7 @@ public sealed class SoundMixer
 
                 var frame = (int)_position;
                 var next = frame + 1 < frames ? frame + 1 : loop ? 0 : frame;
-                var value = Vector2.Lerp(Read(samples, frame), Read(samples, next), (float)(_position - frame));
+                var value = Maths.Lerp(Read(samples, frame), Read(samples, next), (float)(_position - frame));
                 output[i] += value.X * _gains.X;
                 output[i + 1] += value.Y * _gains.Y;
                 _position += _step;

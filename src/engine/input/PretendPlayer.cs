@@ -61,7 +61,7 @@ public sealed class PretendPlayer(Action step)
         MoveTo(from);
         Press();
         for (var i = 1; i <= DragSteps; i++)
-            MoveTo(Vector2.Lerp(from, to, (float)i / DragSteps));
+            MoveTo(Maths.Lerp(from, to, (float)i / DragSteps));
         if (release)
             Release();
     }

@@ -40,7 +40,7 @@ public record struct Color(float R, float G, float B, float A = 1f)
     public static Color Lerp(Color from, Color to, float t) => LerpUnclamped(from, to, Maths.Clamp01(t));
 
     public static Color LerpUnclamped(Color from, Color to, float t) =>
-        FromVector(Vector4.Lerp(from.ToVector4(), to.ToVector4(), t));
+        FromVector(Maths.LerpUnclamped(from.ToVector4(), to.ToVector4(), t));
 
     public static Color Parse(string text) =>
         TryParse(text, out var color) ? color : throw new FormatException($"\"{text}\" is not a colour.");

@@ -13,15 +13,37 @@ public static class Maths
 
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
-    public static float Lerp(float from, float to, float t) => float.Lerp(from, to, Clamp01(t));
+    public static float Lerp(float from, float to, float t) => LerpUnclamped(from, to, Clamp01(t));
 
-    public static Vector2 Lerp(Vector2 from, Vector2 to, float t) => Vector2.Lerp(from, to, Clamp01(t));
+    public static Vector2 Lerp(Vector2 from, Vector2 to, float t) => LerpUnclamped(from, to, Clamp01(t));
 
-    public static Vector3 Lerp(Vector3 from, Vector3 to, float t) => Vector3.Lerp(from, to, Clamp01(t));
+    public static Vector3 Lerp(Vector3 from, Vector3 to, float t) => LerpUnclamped(from, to, Clamp01(t));
 
-    public static Quaternion Lerp(Quaternion from, Quaternion to, float t) => Quaternion.Lerp(from, to, Clamp01(t));
+    public static Vector4 Lerp(Vector4 from, Vector4 to, float t) => LerpUnclamped(from, to, Clamp01(t));
 
-    public static Quaternion Slerp(Quaternion from, Quaternion to, float t) => Quaternion.Slerp(from, to, Clamp01(t));
+    public static Quaternion Lerp(Quaternion from, Quaternion to, float t) => LerpUnclamped(from, to, Clamp01(t));
+
+    public static Quaternion Slerp(Quaternion from, Quaternion to, float t) => SlerpUnclamped(from, to, Clamp01(t));
+
+    // The build bans the standard library's interpolation elsewhere, since it does not clamp; these are built on it.
+#pragma warning disable RS0030
+
+    /// <summary>Goes past either end when the factor does, as an overshooting ease needs.</summary>
+    public static float LerpUnclamped(float from, float to, float t) => float.Lerp(from, to, t);
+
+    public static Vector2 LerpUnclamped(Vector2 from, Vector2 to, float t) => Vector2.Lerp(from, to, t);
+
+    /// <summary>Each axis by its own factor.</summary>
+    public static Vector2 LerpUnclamped(Vector2 from, Vector2 to, Vector2 t) => Vector2.Lerp(from, to, t);
+
+    public static Vector3 LerpUnclamped(Vector3 from, Vector3 to, float t) => Vector3.Lerp(from, to, t);
+
+    public static Vector4 LerpUnclamped(Vector4 from, Vector4 to, float t) => Vector4.Lerp(from, to, t);
+
+    public static Quaternion LerpUnclamped(Quaternion from, Quaternion to, float t) => Quaternion.Lerp(from, to, t);
+
+    public static Quaternion SlerpUnclamped(Quaternion from, Quaternion to, float t) => Quaternion.Slerp(from, to, t);
+#pragma warning restore RS0030
 
     /// <summary>Interpolates degrees the short way round.</summary>
     public static float LerpAngle(float from, float to, float t) => from + DeltaAngle(from, to) * Clamp01(t);

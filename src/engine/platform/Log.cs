@@ -56,7 +56,10 @@ public static class Log
         }
         else if (entry.IsFailure)
         {
+            // Nothing listens yet, so a failure goes where a developer still sees it.
+#pragma warning disable RS0030
             Console.Error.WriteLine(entry);
+#pragma warning restore RS0030
         }
     }
 }

@@ -3,7 +3,10 @@ namespace Quelm.Engine;
 /// <summary>A clock that moves only when told to. Its timers fire, in order, on the thread that moves it.</summary>
 public sealed class SteppedClock(DateTimeOffset? start = null) : TimeProvider
 {
+    // The one place outside a host that reads the machine's date: a stepped clock starts from it.
+#pragma warning disable RS0030
     private readonly DateTimeOffset _start = start ?? DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
     private readonly List<SteppedTimer> _timers = [];
     private readonly Lock _gate = new();
     private long _ticks;

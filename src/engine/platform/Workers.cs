@@ -29,11 +29,14 @@ public static class Workers
     {
         var stop = new CancellationTokenSource();
         var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // This is what the build's ban on a bare Task.Run points to.
+#pragma warning disable RS0030
         var task = Task.Run(async () =>
         {
             await started.Task.ConfigureAwait(false);
             await work(stop.Token).ConfigureAwait(false);
         });
+#pragma warning restore RS0030
         Running[task] = stop;
         task.ContinueWith(static (done, _) => Forget(done), null, TaskScheduler.Default);
         started.SetResult();

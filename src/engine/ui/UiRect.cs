@@ -80,7 +80,7 @@ public sealed partial class UiRect : Transform
 
     private Vector2 AnchorSpan => ParentRect.Size * (AnchorMax - AnchorMin);
 
-    private Vector2 AnchorPoint => ParentRect.Min + ParentRect.Size * Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
+    private Vector2 AnchorPoint => ParentRect.Min + ParentRect.Size * Maths.LerpUnclamped(AnchorMin, AnchorMax, Pivot);
 
     public void SetAnchors(Vector2 min, Vector2 max) => (AnchorMin, AnchorMax) = (min, max);
 

@@ -41,7 +41,7 @@ internal sealed class UiShorthands : IContentModule
         Vector2 min = new(anchors.X, anchors.Y), max = new(anchors.Z, anchors.W);
         var stretched = new Vector2(min.X == max.X ? 0 : 1, min.Y == max.Y ? 0 : 1);
         rect.SetAnchors(min, max);
-        rect.Pivot = Vector2.Lerp(min, new Vector2(0.5f), stretched);
+        rect.Pivot = Maths.LerpUnclamped(min, new Vector2(0.5f), stretched);
         rect.SizeDelta *= Vector2.One - stretched;
     }
 

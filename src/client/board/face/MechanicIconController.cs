@@ -242,7 +242,7 @@ public sealed class MechanicIconController : Component
 
             var icon = _activeIcons[i].Transform;
             if (Vector3.Distance(icon.LocalPosition, _positions[i]) > ArriveDistance)
-                icon.LocalPosition = Vector3.Lerp(icon.LocalPosition, _positions[i], Math.Clamp(Time.Delta * _layoutSpeed, 0, 1));
+                icon.LocalPosition = Maths.Lerp(icon.LocalPosition, _positions[i], Time.Delta * _layoutSpeed);
         }
 
         // The first rows wait for the icon template, which would otherwise leave them empty until the card changes.

@@ -212,6 +212,6 @@ public sealed class GameBoardLane : ClientGameZoneBase
         if (Vector3.Distance(card.Position, slot) > SnapDistance)
             card.Position = Maths.Lerp(card.Position, slot, step);
         if (card.LocalEulerAngles.Length() > SnapDistance)
-            card.Rotation = Quaternion.Slerp(card.Rotation, Quaternion.Identity, Math.Clamp(step, 0f, 1f));
+            card.Rotation = Maths.Slerp(card.Rotation, Quaternion.Identity, step);
     }
 }

@@ -91,7 +91,7 @@ public sealed partial class GameNetworkManager
 
     private MatchConfiguration.StartInfo BuildStartInfo(GameConfiguration config, bool skipIntro)
     {
-        var random = new RandomIntegerGenerator(DeveloperMatchSeed ?? unchecked((int)DateTime.UtcNow.Ticks));
+        var random = new RandomIntegerGenerator(DeveloperMatchSeed ?? unchecked((int)Time.Provider.GetUtcNow().Ticks));
         var scenario = DebugScenarioId;
         var info = new MatchConfiguration.StartInfo
         {

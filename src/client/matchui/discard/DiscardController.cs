@@ -165,7 +165,7 @@ public sealed class DiscardController
         var cameraPosition = camera.Transform.Position;
         float distance = Vector3.Distance(target, cameraPosition);
         float t = distance > 0f ? card.Transform.Position.Y / distance : 0f;
-        var point = Vector3.Lerp(target, cameraPosition, Math.Clamp(t, 0f, 1f));
+        var point = Maths.Lerp(target, cameraPosition, t);
         if (zone is SupportLane)
             point.Z += extents.Z;
         card.Transform.TweenPosition(point, PlacementSeconds).Ease(Ease.InOut);

@@ -163,7 +163,7 @@ public sealed class RankedConstellation : Component
                 {
                     elapsed += Time.Delta;
                     if (fullPoints.Count > 0)
-                        fullPoints[^1] = Vector2.Lerp(from, to, Math.Min(elapsed / StepSeconds, 1));
+                        fullPoints[^1] = Maths.Lerp(from, to, elapsed / StepSeconds);
                     _trailFull.SetPoints(fullPoints);
                     yield return Wait.Frame;
                     if (elapsed > StepSeconds)

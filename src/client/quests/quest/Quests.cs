@@ -158,7 +158,7 @@ public sealed class Quests : ServiceClient
         foreach (var quest in QuestDescriptions.Where(quest => !string.IsNullOrEmpty(quest.titleKey)))
         {
             if (!lookup.TryAdd(quest.titleKey, quest))
-                Console.WriteLine("Additional quest for titleKey: " + quest.titleKey);
+                Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "Additional quest for titleKey: {0}", quest.titleKey);
         }
 
         TitleToQuestLookup = lookup;

@@ -390,12 +390,12 @@ public static partial class SequenceUtils
         float scale)
     {
         if (args.Animates(PropertyAnimateType.Position))
-            transform.Position = Vector3.Lerp(args.startPosition, args.endPosition, Eased(args.positionCurve, position));
+            transform.Position = Maths.LerpUnclamped(args.startPosition, args.endPosition, Eased(args.positionCurve, position));
         if (args.Animates(PropertyAnimateType.Rotation))
-            transform.Rotation = Quaternion.Slerp(Quaternion.Euler(args.startRotation),
+            transform.Rotation = Maths.SlerpUnclamped(Quaternion.Euler(args.startRotation),
                 Quaternion.Euler(args.endRotation), Eased(args.rotationCurve, rotation));
         if (args.Animates(PropertyAnimateType.Scale))
-            transform.LocalScale = Vector3.Lerp(args.startScale, args.endScale, Eased(args.scaleCurve, scale));
+            transform.LocalScale = Maths.LerpUnclamped(args.startScale, args.endScale, Eased(args.scaleCurve, scale));
         if (!args.Animates(PropertyAnimateType.Rotation) && args.lookAtTarget
             && Vector3.DistanceSquared(transform.Position, args.endPosition) > 0)
             transform.LookAt(args.endPosition);

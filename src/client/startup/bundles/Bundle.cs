@@ -14,7 +14,7 @@ public class Bundle(string path) : Asset(path, typeof(AssetBundle))
     {
         const float OpeningShare = 0.3f;
         float opening = (progress + dependencies.Sum(dependency => dependency.progress)) / (dependencies.Count + 1);
-        return float.Lerp(readProgress, opening, OpeningShare);
+        return Maths.Lerp(readProgress, opening, OpeningShare);
     }
 
     internal override void Load()

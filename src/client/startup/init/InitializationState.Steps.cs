@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using GlimraServices;
 
@@ -111,7 +110,6 @@ public sealed partial class InitializationState
         var bar = _splashWin.OrNull()?.GetProgressBar();
         float total = steps.Sum(step => step.ApproximateTimeSecs);
         float filled = 0;
-        var stopwatch = Stopwatch.StartNew();
         foreach (var step in steps)
         {
             float range = total > 0 ? step.ApproximateTimeSecs / total : 0;
@@ -121,7 +119,7 @@ public sealed partial class InitializationState
                     value => bar.OrNull()?.SetCurrent(Math.Min(value, 1)));
             filled += range;
 
-            stopwatch.Restart();
+            long started = Time.Provider.GetTimestamp();
             Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "Start {0}, timeStarted:{1}", step.LocKey,
                 Time.RealNow.ToString(CultureInfo.InvariantCulture));
             step.PreStep?.Invoke();
@@ -135,10 +133,9 @@ public sealed partial class InitializationState
             }
 
             step.PostStep?.Invoke();
-            stopwatch.Stop();
             Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "End {0}, timeEnded:{1}, Length:{2}", step.LocKey,
                 Time.RealNow.ToString(CultureInfo.InvariantCulture),
-                (stopwatch.ElapsedMilliseconds / 1000f).ToString(CultureInfo.InvariantCulture));
+                ((float)Time.Provider.GetElapsedTime(started).TotalSeconds).ToString(CultureInfo.InvariantCulture));
             yield return Wait.Seconds(StepPauseSeconds);
         }
     }

@@ -13,7 +13,7 @@ public sealed partial class AssetsUpdater
     /// Starts a version check. It fetches the small version files on a worker, so that a content server that is slow
     /// or silent leaves the window answering; the states it reaches are handled on the main thread, in order.
     /// </summary>
-    public void LoadLocalVer() => Task.Run(() =>
+    public void LoadLocalVer() => Workers.Run(_ =>
     {
         try
         {

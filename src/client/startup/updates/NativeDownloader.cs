@@ -18,14 +18,14 @@ public static class NativeDownloader
         Workers.Run(stop =>
         {
             long held = 0;
-            long lastPosted = Environment.TickCount64;
+            long lastPosted = Time.Provider.GetTimestamp();
             var downloader = new FileDownloader();
             bool success = downloader.download(path, url, null, bytes =>
             {
                 held += bytes;
-                if (Environment.TickCount64 - lastPosted >= ProgressIntervalSeconds * 1000)
+                if (Time.Provider.GetElapsedTime(lastPosted).TotalSeconds >= ProgressIntervalSeconds)
                 {
-                    lastPosted = Environment.TickCount64;
+                    lastPosted = Time.Provider.GetTimestamp();
                     Send(receiver, progressMethod, held.ToString(CultureInfo.InvariantCulture));
                 }
             }, forceDeleteOld: false, timeSign: false);

@@ -16,7 +16,7 @@ public sealed class ServerListDownload
     public void GetServerList(string url, Action<bool> finish)
     {
         Mirel.Logger.LogFormat(LoggerLevel.Log, "GetServerList:{0}, file path:{1}", url, LocalPath);
-        Task.Run(() =>
+        Workers.Run(_ =>
         {
             bool refreshed = false;
             try

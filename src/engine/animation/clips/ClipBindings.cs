@@ -18,7 +18,7 @@ internal sealed class ClipBindings(SceneObject root)
             if (channel.Relative)
                 value = channel.Field.IsFactor ? binding.Rest * value : binding.Rest + value;
             if (weight < 1)
-                value = Vector4.Lerp(binding.Remembered, value, weight);
+                value = Maths.Lerp(binding.Remembered, value, weight);
             binding.Last = Merge(channel, value, binding.Current);
             access.Set(binding.Last);
         }

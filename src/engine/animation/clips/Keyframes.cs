@@ -39,7 +39,7 @@ public sealed class Keyframes
 
         var (from, to) = (_keys[next - 1], _keys[next]);
         var progress = (to.Ease ?? ease).Evaluate((time - from.Time) / (to.Time - from.Time));
-        return Vector4.Lerp(from.Value, to.Value, progress);
+        return Maths.LerpUnclamped(from.Value, to.Value, progress);
     }
 
     private static Key ReadKey(string text)

@@ -55,10 +55,10 @@ public abstract class Tween : IWaitable
     /// <summary>Tweens a plain number.</summary>
     /// <param name="target">What it belongs to, so that it can be stopped by that and does not outlive it.</param>
     public static Tween Value(object? target, float from, float to, float seconds, Action<float> set) =>
-        new Tween<float>(target, () => from, set, to, seconds, float.Lerp).From(from);
+        new Tween<float>(target, () => from, set, to, seconds, Maths.LerpUnclamped).From(from);
 
     public static Tween Value(object? target, Vector3 from, Vector3 to, float seconds, Action<Vector3> set) =>
-        new Tween<Vector3>(target, () => from, set, to, seconds, Vector3.Lerp).From(from);
+        new Tween<Vector3>(target, () => from, set, to, seconds, Maths.LerpUnclamped).From(from);
 
     public static Tween Value(object? target, Color from, Color to, float seconds, Action<Color> set) =>
         new Tween<Color>(target, () => from, set, to, seconds, Color.LerpUnclamped).From(from);

@@ -15,22 +15,22 @@ public static class Tweens
     extension(Transform target)
     {
         public Tween<Vector3> TweenPosition(Vector3 to, float seconds) =>
-            new(target, () => target.Position, value => target.Position = value, to, seconds, Vector3.Lerp);
+            new(target, () => target.Position, value => target.Position = value, to, seconds, Maths.LerpUnclamped);
 
         public Tween<Vector3> TweenLocalPosition(Vector3 to, float seconds) =>
-            new(target, () => target.LocalPosition, value => target.LocalPosition = value, to, seconds, Vector3.Lerp);
+            new(target, () => target.LocalPosition, value => target.LocalPosition = value, to, seconds, Maths.LerpUnclamped);
 
         public Tween<Vector3> TweenScale(Vector3 to, float seconds) =>
-            new(target, () => target.LocalScale, value => target.LocalScale = value, to, seconds, Vector3.Lerp);
+            new(target, () => target.LocalScale, value => target.LocalScale = value, to, seconds, Maths.LerpUnclamped);
 
         public Tween<Vector3> TweenScale(float to, float seconds) => target.TweenScale(new Vector3(to), seconds);
 
         /// <summary>Turns the short way round.</summary>
         public Tween<Quaternion> TweenRotation(Quaternion to, float seconds) =>
-            new(target, () => target.Rotation, value => target.Rotation = value, to, seconds, Quaternion.Slerp);
+            new(target, () => target.Rotation, value => target.Rotation = value, to, seconds, Maths.SlerpUnclamped);
 
         public Tween<Quaternion> TweenLocalRotation(Quaternion to, float seconds) => new(
-            target, () => target.LocalRotation, value => target.LocalRotation = value, to, seconds, Quaternion.Slerp);
+            target, () => target.LocalRotation, value => target.LocalRotation = value, to, seconds, Maths.SlerpUnclamped);
 
         /// <summary>Turns by angles in degrees, which may be whole turns.</summary>
         public Tween TweenSpin(Vector3 degrees, float seconds) => new OffsetTween<Quaternion>(
@@ -49,17 +49,17 @@ public static class Tweens
     extension(UiRect target)
     {
         public Tween<Vector2> TweenAnchoredPosition(Vector2 to, float seconds) => new(
-            target, () => target.AnchoredPosition, value => target.AnchoredPosition = value, to, seconds, Vector2.Lerp);
+            target, () => target.AnchoredPosition, value => target.AnchoredPosition = value, to, seconds, Maths.LerpUnclamped);
 
         /// <summary>Tweens the size delta.</summary>
         public Tween<Vector2> TweenSize(Vector2 to, float seconds) =>
-            new(target, () => target.SizeDelta, value => target.SizeDelta = value, to, seconds, Vector2.Lerp);
+            new(target, () => target.SizeDelta, value => target.SizeDelta = value, to, seconds, Maths.LerpUnclamped);
     }
 
     extension(CanvasGroup target)
     {
         public Tween<float> TweenAlpha(float to, float seconds) =>
-            new(target, () => target.Alpha, value => target.Alpha = value, to, seconds, float.Lerp);
+            new(target, () => target.Alpha, value => target.Alpha = value, to, seconds, Maths.LerpUnclamped);
     }
 
     extension(Graphic target)
@@ -69,7 +69,7 @@ public static class Tweens
 
         public Tween<float> TweenAlpha(float to, float seconds) => new(
             target, () => target.Color.A, value => target.Color = target.Color.WithAlpha(value), to, seconds,
-            float.Lerp);
+            Maths.LerpUnclamped);
     }
 
     extension(Renderer target)
@@ -79,14 +79,14 @@ public static class Tweens
 
         public Tween<float> TweenAlpha(float to, float seconds) => new(
             target, () => target.Color.A, value => target.Color = target.Color.WithAlpha(value), to, seconds,
-            float.Lerp);
+            Maths.LerpUnclamped);
     }
 
     extension(Material target)
     {
         public Tween<float> TweenFloat(string property, float to, float seconds) => new(
             target, () => target.GetFloat(property), value => target.SetFloat(property, value), to, seconds,
-            float.Lerp);
+            Maths.LerpUnclamped);
 
         public Tween<Color> TweenColor(string property, Color to, float seconds) => new(
             target, () => target.GetColor(property), value => target.SetColor(property, value), to, seconds,

@@ -63,7 +63,7 @@ public sealed partial class ParticleSystem
     }
 
     private static float Chance() => Random.Shared.NextSingle();
-    private static float Pick(Vector2 range) => float.Lerp(range.X, range.Y, Chance());
+    private static float Pick(Vector2 range) => Maths.Lerp(range.X, range.Y, Chance());
 
     /// <summary>A random unit vector that lies at a given height along z.</summary>
     private static Vector3 AroundZ(float z)

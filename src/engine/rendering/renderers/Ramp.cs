@@ -10,7 +10,7 @@ internal static class Ramp
         if (stops.Length == 0)
             return 1;
         var (from, to, blend) = Locate(stops.Length, position);
-        return float.Lerp(stops[from], stops[to], blend);
+        return Maths.Lerp(stops[from], stops[to], blend);
     }
 
     public static Color At(this Color[] stops, float position)

@@ -43,7 +43,7 @@ internal sealed class DistanceField
             if (verb == SKPathVerb.Line)
                 AddLine(At(0), At(1));
             else if (verb is SKPathVerb.Quad or SKPathVerb.Conic)
-                AddCurve(At(0), Vector2.Lerp(At(0), At(1), 2 / 3f), Vector2.Lerp(At(2), At(1), 2 / 3f), At(2));
+                AddCurve(At(0), Maths.Lerp(At(0), At(1), 2 / 3f), Maths.Lerp(At(2), At(1), 2 / 3f), At(2));
             else if (verb == SKPathVerb.Cubic)
                 AddCurve(At(0), At(1), At(2), At(3));
         }

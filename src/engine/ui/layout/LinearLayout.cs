@@ -61,7 +61,7 @@ public abstract class LinearLayout(Axis flow) : LayoutGroup
         for (var step = 0; step < children.Count; step++)
         {
             var i = Reverse ? children.Count - 1 - step : step;
-            var slot = float.Lerp(_sizes[i].Min, _sizes[i].Preferred, comfort) + _sizes[i].Flexible * sparePerShare;
+            var slot = Maths.Lerp(_sizes[i].Min, _sizes[i].Preferred, comfort) + _sizes[i].Flexible * sparePerShare;
             Place(children[i], flow, position, slot);
             position += slot + Spacing;
         }
