@@ -11,6 +11,7 @@ public sealed class ServerContext
         Clock = clock;
         Sessions = new Sessions(store);
         Catalog = new CardCatalog(tables);
+        Presets = new PresetDecks(tables, Catalog);
         Accounts = new Accounts(this);
         MatchResults = new MatchResultRecorder(this);
         Push = new PushHub();
@@ -30,6 +31,9 @@ public sealed class ServerContext
     public Sessions Sessions { get; }
 
     public CardCatalog Catalog { get; }
+
+    /// <summary>The ready-made decks that players may copy.</summary>
+    public PresetDecks Presets { get; }
 
     public Accounts Accounts { get; }
 

@@ -15,7 +15,7 @@ public sealed class DeckRulesTests
 
     private static readonly GameConfiguration Tables = new GameConfiguration
     {
-        Properties = new GameProperties { MinDeckSize = 4, MaxDeckSize = 6 },
+        Properties = new GameProperties { MinDeckSize = 4, MaxDeckSize = 6, ThreeColorMinDeckSize = 6 },
         CardCollection =
         [
             new CardSet
@@ -26,9 +26,15 @@ public sealed class DeckRulesTests
                     NewCard("red", CardSubtype.Strength),
                     NewCard("blue", CardSubtype.Intelligence),
                     NewCard("green", CardSubtype.Agility),
+                    NewCard("gold", CardSubtype.Willpower),
                     NewCard("grey", CardSubtype.Neutral),
                     NewCard("tri", CardSubtype.Strength, CardSubtype.Intelligence, CardSubtype.Agility),
                     new Card { ResourceId = new UniqueResourceId("ai_only"), Production = true, Source = CardSource.AI },
+                    new Card
+                    {
+                        ResourceId = new UniqueResourceId("red_dawn"), Name = "red_dawn", Production = true, MaxCopies = 5,
+                        Subtypes = [CardSubtype.Strength], AlternateOfCard = new UniqueResourceReference { resourceId = MurmurHash3.Hash("red") },
+                    },
                 ],
             },
         ],
@@ -44,6 +50,9 @@ public sealed class DeckRulesTests
         { "three colours without a tri-colour card", [("red", 2), ("blue", 2), ("green", 2)], false },
         { "three colours with a tri-colour card, at the larger minimum", [("red", 2), ("blue", 2), ("tri", 2)], true },
         { "beyond the deck size", [("red", 3), ("blue", 3), ("grey", 1)], false },
+        { "four colours even with a tri-colour card", [("red", 1), ("blue", 1), ("tri", 3), ("gold", 1)], false },
+        { "an alternate art shares its base card's copy limit", [("red", 2), ("red_dawn", 2), ("blue", 2)], false },
+        { "an alternate art within the limit", [("red", 2), ("red_dawn", 1), ("blue", 2)], true },
         { "ghosts count toward the size but not the minimum", [("red", 1), ("blue", 3)], false },
     };
 
@@ -52,7 +61,7 @@ public sealed class DeckRulesTests
     public void The_server_decides_whether_a_deck_may_be_played(string why, (string Card, uint Count)[] lines, bool valid)
     {
         var inventory = new InventoryDocument();
-        foreach (var name in new[] { "red", "blue", "green", "grey", "tri" })
+        foreach (var name in new[] { "red", "blue", "green", "gold", "grey", "tri", "red_dawn" })
         {
             inventory.Get(MurmurHash3.Hash(name)).numRegular = name == "blue" ? 2u : 3u;
         }
@@ -80,7 +89,7 @@ public sealed class DeckRulesTests
         Assert.True(saved.success);
         Assert.False(Assert.Single(list.decks).isValid);
         Assert.True(list.cardLimit.maxSize > 0);
-        Assert.Equal(["red", "blue", "green", "grey", "tri"], Catalog.Cards.Select(card => card.Card.Name));
+        Assert.Equal(["red", "blue", "green", "gold", "grey", "tri", "red_dawn"], Catalog.Cards.Select(card => card.Card.Name));
         Assert.Equal(["Strength", "Intelligence", "Agility"], Catalog.Find(MurmurHash3.Hash("tri"))!.Colours);
         Assert.Equal(["Neutral"], Catalog.Find(MurmurHash3.Hash("grey"))!.Colours);
     }

@@ -54,10 +54,11 @@ public static class CardCheck
         List<ContentError> problems = [];
         var place = new SourcePlace($"content/{CardFiles.Folder}");
         var collectible = sets.SelectMany(set => set.Cards).Where(card => card.Source != CardSource.Created).ToList();
-        foreach (var card in collectible.Where(card => card.ExportCode.Length != ExportCodeLength))
+        var coded = collectible.Where(card => card.AlternateOfCard.resourceId == 0).ToList();
+        foreach (var card in coded.Where(card => card.ExportCode.Length != ExportCodeLength))
             problems.Add(new(place, $"The card \"{card.ResourceId.UniqueName}\" has the code \"{card.ExportCode}\", not two characters."));
         // Codes are typed and pasted by people, so two that differ only in letter case would be taken for one.
-        foreach (var shared in collectible.GroupBy(card => card.ExportCode, StringComparer.OrdinalIgnoreCase).Where(group => group.Count() > 1))
+        foreach (var shared in coded.GroupBy(card => card.ExportCode, StringComparer.OrdinalIgnoreCase).Where(group => group.Count() > 1))
             problems.Add(new(place, $"The code \"{shared.Key}\" is shared, in any letter case, by {string.Join(", ", shared.Select(card => card.ResourceId.UniqueName))}."));
 
         var all = sets.SelectMany(set => set.Cards).ToList();
@@ -73,7 +74,8 @@ public static class CardCheck
         var ids = all.Select(card => card.ResourceId.Id).ToHashSet();
         foreach (var card in all)
         {
-            foreach (var reference in card.DoubleCardReferences.Concat(card.CardReferences).Where(reference => !ids.Contains(reference.resourceId)))
+            var named = card.AlternateOfCard.resourceId != 0 ? [card.AlternateOfCard] : Enumerable.Empty<UniqueResourceReference>();
+            foreach (var reference in card.DoubleCardReferences.Concat(card.CardReferences).Concat(named).Where(reference => !ids.Contains(reference.resourceId)))
                 problems.Add(new(place, $"The card \"{card.ResourceId.UniqueName}\" names a card {reference.resourceId:x8} that does not exist."));
         }
 

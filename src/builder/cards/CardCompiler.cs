@@ -16,7 +16,7 @@ public sealed class CardCompiler(CardShorthands shorthands)
         "name", "code", "kind", "attributes", "rarity", "cost", "power", "health", "races", "tags", "keywords",
         "unique", "copies", "art", "palette", "text", "token", "halves", "uses", "mana", "summon", "lastGasp", "slay",
         "pilfer", "veteran", "expertise", "plot", "rally", "triggers", "play", "auras", "ability", "exalt", "references",
-        "mechanics", "record",
+        "mechanics", "record", "alternateOf",
     ];
 
     private readonly EffectCompiler _effects = new(shorthands);
@@ -75,6 +75,13 @@ public sealed class CardCompiler(CardShorthands shorthands)
         {
             record["IneligibleForRandomPools"] = true;
             record["InvalidArenaPick"] = true;
+        }
+        else if (Text(json, "alternateOf") is { } alternateOf)
+        {
+            // An alternate art is another picture of its base card, which its deck code names.
+            if (json["code"] is not null)
+                throw new ContentException("An alternate art has no \"code\" of its own: its base card's stands for it.");
+            record["AlternateOfCard"] = alternateOf;
         }
         else
         {

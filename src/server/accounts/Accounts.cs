@@ -22,7 +22,7 @@ public sealed class Accounts(ServerContext server)
     {
         transaction.Put(userId, DocumentKind.Profile, NewProfile(userId, nickname));
         transaction.Put(userId, DocumentKind.Cosmetics, NewCosmetics());
-        transaction.Put(userId, DocumentKind.Inventory, NewInventory());
+        transaction.Put(userId, DocumentKind.Inventory, NewInventory(transaction));
         transaction.Put(userId, DocumentKind.Rewards, new RewardsDocument());
         transaction.Put(userId, DocumentKind.Stats, new StatsDocument());
         transaction.Put(userId, DocumentKind.Campaigns, CampaignProgress.PastTraining());
@@ -86,14 +86,14 @@ public sealed class Accounts(ServerContext server)
         return cosmetics;
     }
 
-    private InventoryDocument NewInventory()
+    private InventoryDocument NewInventory(StoreTransaction transaction)
     {
         var inventory = new InventoryDocument();
         foreach (var starter in server.Tables.DeckInfo.Where(deck => deck.IsProduction).Take(StarterDeckCount))
         {
             var deck = new DeckLoadable
             {
-                id = inventory.nextDeckId++,
+                id = DeckIds.Next(transaction),
                 displayName = starter.DisplayNameLocKey.Length > 0 ? starter.DisplayNameLocKey : starter.DisplayName,
                 artTypeHash = starter.ArtTypeHash,
                 deckTypeHash = starter.TypeNameHash,
@@ -112,8 +112,13 @@ public sealed class Accounts(ServerContext server)
                 deck.cards.Add(new DeckCardLoadable { typeHash = card.TypeHash, numRegular = (uint)line.Count });
             }
 
-            deck.isValid = DeckRules.IsValid(deck, inventory, server.Catalog);
             inventory.decks.Add(deck);
+        }
+
+        StartingCollection.Add(inventory, server.Catalog);
+        foreach (var deck in inventory.decks)
+        {
+            deck.isValid = DeckRules.IsValid(deck, inventory, server.Catalog);
         }
 
         return inventory;

@@ -28,7 +28,8 @@ public sealed class InventoryDocument
 {
     public List<OwnedCard> cards = [];
     public List<DeckLoadable> decks = [];
-    public long nextDeckId = 1;
+    /// <summary>The copies made of each preset deck, by its id.</summary>
+    public Dictionary<long, int> presetCopies = [];
 
     public OwnedCard? Find(int typeHash) => cards.Find(card => card.typeHash == typeHash);
 

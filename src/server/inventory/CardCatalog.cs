@@ -6,9 +6,11 @@ namespace Quelm.Server;
 public sealed class CardCatalog
 {
     /// <summary>Used when the tables give no deck size.</summary>
-    public const int DefaultMaxDeckSize = 70;
+    public const int DefaultMaxDeckSize = 100;
 
     public const int DefaultMinDeckSize = 50;
+
+    public const int DefaultThreeColorMinDeckSize = 75;
 
     public const int DefaultDeckLimit = 50;
 
@@ -30,7 +32,8 @@ public sealed class CardCatalog
                 continue;
             }
 
-            var entry = new CatalogCard(card, alternateOf, Colours(card));
+            var copies = alternateOf != 0 ? _byHash[alternateOf].MaxCopies : Math.Max(card.MaxCopies, 0);
+            var entry = new CatalogCard(card, alternateOf, Colours(card), copies);
             _byHash.TryAdd(card.ResourceId.Id, entry);
             Cards.Add(entry);
         }
@@ -40,7 +43,9 @@ public sealed class CardCatalog
         {
             maxSize = properties.MaxDeckSize > 0 ? properties.MaxDeckSize : DefaultMaxDeckSize,
             twoColorLowerLimit = properties.MinDeckSize > 0 ? properties.MinDeckSize : DefaultMinDeckSize,
-            threeColorLowerLimit = properties.MaxDeckSize > 0 ? properties.MaxDeckSize : DefaultMaxDeckSize,
+            threeColorLowerLimit = properties.ThreeColorMinDeckSize > 0
+                ? properties.ThreeColorMinDeckSize
+                : DefaultThreeColorMinDeckSize,
         };
     }
 
@@ -64,8 +69,11 @@ public sealed class CardCatalog
     }
 }
 
-/// <summary>One collectible card and the facts that the inventory and the deck rules need.</summary>
-public sealed record CatalogCard(Card Card, int AlternateOf, List<string> Colours)
+/// <summary>
+/// One collectible card and the facts that the inventory and the deck rules need. An alternate art shares its base
+/// card's copy limit, which the copies of both arts together must keep.
+/// </summary>
+public sealed record CatalogCard(Card Card, int AlternateOf, List<string> Colours, int MaxCopies)
 {
     public int TypeHash => Card.ResourceId.Id;
 

@@ -21,7 +21,7 @@ public sealed class InventoryService : IServerFeature
         routes.MapCall(server, service, "copyPresetDeck", call => CopyPresetDeck(server, call));
         routes.MapCall(server, service, "deleteDeck", call => DeleteDeck(server, call));
         routes.MapCall(server, service, "saveDeck_v2", call => SaveDeck(server, call));
-        routes.MapCall(server, service, "presetDeckCanUseNum", _ => new InventoryPresetCountResponse());
+        routes.MapCall(server, service, "presetDeckCanUseNum", call => PresetCounts(server, call.UserId));
         routes.MapCall(server, service, "setSeens", call => SetSeens(server, call));
     }
 
@@ -36,6 +36,7 @@ public sealed class InventoryService : IServerFeature
                 presetRedDotLv = CardCatalog.PresetRedDotLevel,
                 cardLimit = server.Catalog.Limits,
                 decks = inventory.decks,
+                presetDecks = server.Presets.For(inventory),
                 cardTypes = [.. server.Catalog.Cards.Select(card => Describe(card, inventory))],
             },
         };
@@ -54,7 +55,7 @@ public sealed class InventoryService : IServerFeature
             regularSeen = owned?.regularSeen ?? false,
             premiumSeen = owned?.premiumSeen ?? false,
             canCraft = card.CanCraft,
-            maxCopies = (uint)Math.Max(card.Card.MaxCopies, 0),
+            maxCopies = (uint)card.MaxCopies,
             rarity = card.Card.Rarity.ToString(),
             alternateOfCardTypeHash = card.AlternateOf,
             colorSubTypes = card.Colours,
@@ -71,25 +72,54 @@ public sealed class InventoryService : IServerFeature
             return new InventoryCreateDeckResponse { resultCode = ResultCode.InventorySaveDeckFailed };
         }
 
-        return ChangeInventory(server, call.UserId, inventory =>
+        return ChangeInventory(server, call.UserId, (transaction, inventory) =>
         {
             if (inventory.decks.Count >= CardCatalog.DefaultDeckLimit)
             {
                 return new InventoryCreateDeckResponse { resultCode = ResultCode.InventorySaveDeckFailed };
             }
 
-            var deck = new DeckLoadable { id = inventory.nextDeckId++, displayName = name, hasBeenSeen = true, renameFromUser = true };
+            var deck = new DeckLoadable { id = DeckIds.Next(transaction), displayName = name, hasBeenSeen = true, renameFromUser = true };
             inventory.decks.Add(deck);
             return new InventoryCreateDeckResponse { deckId = deck.id };
         });
     }
 
-    // Preset decks are sold in the store, which has no offers yet, so none can be copied.
+    /// <summary>Copies a ready-made deck into the player's decks; ghosts of the cards they lack come along.</summary>
     private static BaseResult CopyPresetDeck(ServerContext server, ServiceCall call)
     {
-        call.Body<InventoryCopyPresetDeckRequest>();
-        return new InventoryCopyPresetDeckResponse { resultCode = ResultCode.InventoryCopyDeckFailed };
+        var request = call.Body<InventoryCopyPresetDeckRequest>();
+        var refused = new InventoryCopyPresetDeckResponse { resultCode = ResultCode.InventoryCopyDeckFailed };
+        if (!IsDeckName(request.displayName) || server.Presets.Find(request.deckId) is not { isLocked: false } preset)
+        {
+            return refused;
+        }
+
+        return ChangeInventory(server, call.UserId, (transaction, inventory) =>
+        {
+            if (inventory.decks.Count >= CardCatalog.DefaultDeckLimit || PresetDecks.CopiesLeft(inventory, preset.id) < 1)
+            {
+                return refused;
+            }
+
+            var deck = PresetDecks.ToDeck(preset);
+            deck.id = DeckIds.Next(transaction);
+            deck.displayName = request.displayName;
+            deck.hasBeenSeen = true;
+            deck.renameFromUser = true;
+            deck.isValid = DeckRules.IsValid(deck, inventory, server.Catalog);
+            inventory.decks.Add(deck);
+            inventory.presetCopies[preset.id] = inventory.presetCopies.GetValueOrDefault(preset.id) + 1;
+            return new InventoryCopyPresetDeckResponse();
+        });
     }
+
+    private static InventoryPresetCountResponse PresetCounts(ServerContext server, long userId) =>
+        server.Store.Read(transaction => new InventoryPresetCountResponse
+        {
+            presetDeckCanUseNum = server.Presets.Counts(
+                Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory)),
+        });
 
     private static BaseResult DeleteDeck(ServerContext server, ServiceCall call)
     {
@@ -185,10 +215,18 @@ public sealed class InventoryService : IServerFeature
         name.Length <= 64 && !name.Any(letter => char.IsControl(letter) || letter is '<' or '>');
 
     private static BaseResult ChangeInventory(ServerContext server, long userId, Func<InventoryDocument, BaseResult> change) =>
+        ChangeInventory(server, userId, (_, inventory) => change(inventory));
+
+    /// <summary>
+    /// Runs one change of the account's inventory in one transaction, which writes it only when the change succeeds;
+    /// a refused request therefore changes nothing.
+    /// </summary>
+    private static BaseResult ChangeInventory(
+        ServerContext server, long userId, Func<StoreTransaction, InventoryDocument, BaseResult> change) =>
         server.Store.Change(transaction =>
         {
             var inventory = Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory);
-            var reply = change(inventory);
+            var reply = change(transaction, inventory);
             if (reply.resultCode == ResultCode.Ok)
             {
                 transaction.Put(userId, DocumentKind.Inventory, inventory);

@@ -28,10 +28,12 @@ public sealed class MatchSetup(ServerContext server)
             var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
             var cosmetics = Accounts.Load<CosmeticsDocument>(transaction, userId, DocumentKind.Cosmetics);
             var description = new PlayerDescription { PlayerName = profile.nickname, AvatarCardId = AvatarCard() };
+            // A deck may hold ghosts of cards the player lacks; only the copies they own are played.
             foreach (var line in deck.cards)
             {
-                AddCopies(description, line.typeHash, (int)line.numRegular, premium: false);
-                AddCopies(description, line.typeHash, (int)line.numPremium, premium: true);
+                var (regular, premium) = DeckRules.OwnedCopies(line, inventory);
+                AddCopies(description, line.typeHash, (int)regular, premium: false);
+                AddCopies(description, line.typeHash, (int)premium, premium: true);
             }
 
             foreach (var slot in (string[])[CategoryData.Avatar, CategoryData.Title, CategoryData.CardBack])

@@ -7,6 +7,9 @@ public sealed class GameProperties
     public int TurnDuration;
     public int MinDeckSize;
     public int MaxDeckSize;
+
+    /// <summary>The owned cards that a deck of three attribute colours needs.</summary>
+    public int ThreeColorMinDeckSize;
     public bool MulliganDisabled;
     public int MulliganTimeInSeconds;
     public int MainPhaseTimeInSeconds;
