@@ -1,11 +1,17 @@
 namespace Quelm.Server;
 
-/// <summary>The server's log lines. Nothing secret is ever passed here: no token, key or match key.</summary>
+/// <summary>
+/// The server's log lines. Nothing secret is ever passed here: no token, key or match key. Every line is one line,
+/// whatever a peer's text inside it holds.
+/// </summary>
 public sealed class ServerLog
 {
-    public void Info(string line) => LogSink.Write(new LogLine(LogChannel.Information, "[server] " + line));
+    public void Info(string line) => Write(LogChannel.Information, line);
 
-    public void Warning(string line) => LogSink.Write(new LogLine(LogChannel.Warning, "[server] " + line));
+    public void Warning(string line) => Write(LogChannel.Warning, line);
 
-    public void Error(string line) => LogSink.Write(new LogLine(LogChannel.Error, "[server] " + line));
+    public void Error(string line) => Write(LogChannel.Error, line);
+
+    private static void Write(LogChannel channel, string line) =>
+        LogSink.Write(new LogLine(channel, "[server] " + LogText.Plain(line)));
 }

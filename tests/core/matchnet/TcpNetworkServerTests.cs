@@ -64,6 +64,19 @@ public class TcpNetworkServerTests : SocketTest
     }
 
     [Fact]
+    public void A_user_name_with_control_and_format_characters_reaches_the_log_as_one_plain_line()
+    {
+        var socket = Dial(Login(Key, @"Ann\r\nRUNTIME ERROR:\u0007\u202e\u200bforged"));
+        WaitForLog("Connection accepted");
+        Clock.Advance(10_001);
+        WaitForLog("Rejecting user");
+
+        var line = Assert.Single(Log.Lines, line => line.Message.Contains("Rejecting user", StringComparison.Ordinal));
+        Assert.EndsWith(": AnnRUNTIME ERROR:forged ", line.Message);
+        _ = socket;
+    }
+
+    [Fact]
     public void A_client_that_hangs_up_during_its_login_is_forgotten()
     {
         Dial(Login(Key)[..100]).Shutdown(SocketShutdown.Send);

@@ -392,7 +392,7 @@ public sealed class TcpNetworkServer : IDisposable
                 var reply = new InitClient { RejectReason = rejected.RejectReason };
                 TcpClientUtilities.WriteMessage(bundle, TcpClientUtilities.InitClient, reply, null);
                 state.DeadConnections.Add(new DeadConnection(rejected.Timer, bundle));
-                Logger.Log($"Rejecting user {rejected.RejectReason}: {rejected.UserName} ");
+                Logger.Log($"Rejecting user {rejected.RejectReason}: {LogText.Plain(rejected.UserName)} ");
             }
 
             state.Rejections.Clear();
