@@ -86,7 +86,7 @@ public sealed class CardHangersTests : BoardFixture
             (AttributeType.Cover, 1));
 
         Assert.Equal(
-            "<b><color=#E9E0CD>Rally 3</color></b>, <b><color=#808080>Guard</color></b>, "
+            "<b><color=#E9E0CD>Rally</color></b> 3, <b><color=#808080>Guard</color></b>, "
             + "<b><color=#00FF00>Ward</color></b>\n",
             CardHangersController.GenerateKeywordStringForClientCard(card, trailingNewLine: true));
         card.SetAttribute(AttributeType.Rally, 1);
@@ -94,6 +94,9 @@ public sealed class CardHangersTests : BoardFixture
             CardHangersController.GenerateKeywordStringForClientCard(card, trailingNewLine: false, doNotColorize: true));
         Assert.Equal("<b><color=#E9E0CD>Rally</color></b>, <b><color=#E9E0CD>Guard</color></b>, ",
             CardHangersController.GenerateKeywordStringForCard(record, trailingNewLine: false, trailingComma: true));
+        record.SetIntegerAttribute(AttributeType.Rally, 2);
+        Assert.Equal("<b><color=#E9E0CD>Rally</color></b> 2, <b><color=#E9E0CD>Guard</color></b>\n",
+            CardHangersController.GenerateKeywordStringForCard(record, trailingNewLine: true, trailingComma: false));
 
         _controller.ShowInMatch(Card(card), null, null, null, null);
         Assert.Contains("Attribute Cover: Cover text x1", Boxes());

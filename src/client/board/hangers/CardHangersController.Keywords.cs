@@ -32,10 +32,10 @@ public sealed partial class CardHangersController
             bool printed = printedValue > 0;
             if (!now && (!printed || clientCard.Silenced))
                 continue;
-            string text = WithNumber(Texts.GetText(entry.TitleLocKey), entry.Attr, now ? current : printedValue);
+            string text = Texts.GetText(entry.TitleLocKey);
             if (!doNotColorize)
                 text = (printed && !now ? LostOpen : now && !printed ? GainedOpen : PrintedOpen) + text + KeywordClose;
-            parts.Add(text);
+            parts.Add(WithNumber(text, entry.Attr, now ? current : printedValue));
         }
 
         return Finish(string.Join(Texts.GetCardDivide(), parts), trailingNewLine ? "\n" : "");
@@ -53,7 +53,7 @@ public sealed partial class CardHangersController
                 continue;
             int value = RecordKeywordValue(card, entry.Attr);
             if (value >= 1)
-                parts.Add(PrintedOpen + WithNumber(Texts.GetText(entry.TitleLocKey), entry.Attr, value) + KeywordClose);
+                parts.Add(WithNumber(PrintedOpen + Texts.GetText(entry.TitleLocKey) + KeywordClose, entry.Attr, value));
         }
 
         string ending = trailingNewLine ? "\n" : trailingComma ? Texts.GetCardDivide() : " ";
@@ -123,6 +123,7 @@ public sealed partial class CardHangersController
         return resolved;
     }
 
+    // The number follows the keyword's title in plain type, outside its colour.
     private static string WithNumber(string title, AttributeType attribute, int value) =>
         EnchantmentUtilities.IsIntegerKeywordEnchantment(attribute) && value > 1
             ? title + " " + value.ToString(CultureInfo.InvariantCulture)
