@@ -29,6 +29,35 @@ public sealed class AccountTests
     }
 
     [Theory]
+    [InlineData("inventory/createDeck", "{\"displayName\":null}")]
+    [InlineData("inventory/saveDeck_v2", "{\"id\":1,\"displayName\":null}")]
+    [InlineData("inventory/setSeens", "{\"entries\":null}")]
+    [InlineData("inventory/setSeens", "{\"entries\":[null]}")]
+    [InlineData("rewards/acceptReward", "{\"rewards\":null}")]
+    [InlineData("rewards/acceptReward", "{\"rewards\":[null]}")]
+    [InlineData("quests/setSeen", "{\"questTypeHashes\":null}")]
+    [InlineData("profile/rename", "{\"name\":null}")]
+    public async Task A_null_where_a_list_or_a_text_belongs_is_bad_input(string path, string body)
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("player");
+
+        var reply = await server.CallAsync<BaseResult>(auth.token, path, System.Text.Json.JsonDocument.Parse(body).RootElement);
+
+        Assert.Equal(ResultCode.BadParameters, reply.resultCode);
+    }
+
+    [Fact]
+    public async Task A_sign_in_without_a_user_id_is_bad_input()
+    {
+        await using var server = await TestServer.StartAsync();
+
+        var (_, text) = await server.SendAsync(null, "account/sdkLogin", "{\"userId\":null,\"token\":\"t\"}");
+
+        Assert.Equal(ResultCode.BadParameters, GlimraServices.ServiceJson.TryRead<AuthResult>(text)!.resultCode);
+    }
+
+    [Theory]
     [InlineData("inventory/saveDeck_v2", "{\"id\":")]
     [InlineData("inventory/saveDeck_v2", "[1,2,3]")]
     [InlineData("inventory/createDeck", "{\"displayName\":12}")]

@@ -86,11 +86,15 @@ public sealed class HostedMatchTests : IAsyncLifetime
         var refreshOlder = await _server.CallAsync<RefreshResult>(auth.token, "matching/refresh", new RefreshRequest { requestId = older });
         Assert.Equal(ResultCode.MatchRefreshFailed, refreshOlder.resultCode);
 
-        foreach (var id in (string?[])[newer, newer, Guid.NewGuid().ToString(), null])
+        foreach (var id in (string[])[newer, newer, Guid.NewGuid().ToString(), ""])
         {
-            var cancel = await _server.CallAsync<BaseResult>(auth.token, "matching/cancel", new ClientMatchCancelRequest { requestId = id! });
+            var cancel = await _server.CallAsync<BaseResult>(auth.token, "matching/cancel", new ClientMatchCancelRequest { requestId = id });
             Assert.Equal(ResultCode.Ok, cancel.resultCode);
         }
+
+        // A null is not a request id at all, and reads as bad input, as it does in every record.
+        var nothing = await _server.CallAsync<BaseResult>(auth.token, "matching/cancel", new ClientMatchCancelRequest { requestId = null! });
+        Assert.Equal(ResultCode.BadParameters, nothing.resultCode);
 
         Assert.Equal(0, _server.Server.Context.Matchmaking.Waiting);
     }

@@ -151,8 +151,7 @@ public sealed class SignIn : IServerFeature
         });
     }
 
-    private static T Read<T>(string body) where T : class, new() =>
-        string.IsNullOrWhiteSpace(body) ? new T() : System.Text.Json.JsonSerializer.Deserialize<T>(body, ServiceJson.Options) ?? new T();
+    private static T Read<T>(string body) where T : class, new() => RequestJson.Read<T>(body);
 
     private static bool IsPlainId(string id) =>
         id.Length is > 0 and <= MaxIdLength && id.All(letter => char.IsAsciiLetterOrDigit(letter) || letter is '-' or '_' or '.');

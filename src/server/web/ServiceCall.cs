@@ -15,9 +15,11 @@ public sealed class ServiceCall(HttpContext http, long userId, string body)
 
     public string BodyText { get; } = body;
 
-    /// <summary>The body as a record; an empty body reads as a new record. Malformed JSON throws.</summary>
-    public T Body<T>() where T : class, new() =>
-        string.IsNullOrWhiteSpace(BodyText) ? new T() : JsonSerializer.Deserialize<T>(BodyText, ServiceJson.Options) ?? new T();
+    /// <summary>
+    /// The body as a record; an empty body reads as a new record. Malformed JSON, and a null where the record has
+    /// none, throw.
+    /// </summary>
+    public T Body<T>() where T : class, new() => RequestJson.Read<T>(BodyText);
 
     public string Query(string name) => Http.Request.Query[name].ToString();
 
