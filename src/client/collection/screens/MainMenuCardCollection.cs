@@ -1,3 +1,4 @@
+using System.Numerics;
 using GlimraServices;
 
 namespace Quelm;
@@ -12,6 +13,10 @@ public sealed partial class MainMenuCardCollection : Component
     public const float GridCardCountAspectRatioCutoff_ = 16f / 9f;
     public const int GridRowCount_ = 2;
     public const int GridCardCountMax_ = 10;
+    public const float NarrowButtonRowAspect = 1.73f;
+    public const float WideButtonRowSpacing = 30f;
+
+    public static readonly AssetPath DeckCardTemplatePath = "AppBase/UI/Prefabs/Misc/UIDeckCard.prefab";
 
     /// <summary>What the pane lists.</summary>
     public enum CollectionContentState
@@ -35,12 +40,50 @@ public sealed partial class MainMenuCardCollection : Component
     /// <summary>The page layout for one shape of screen.</summary>
     public sealed class CardGridSettings
     {
-        public System.Numerics.Vector2 cellSize = new(300, 420);
-        public System.Numerics.Vector2 spacing = new(20, 20);
+        public Vector2 cellSize = new(300, 420);
+        public Vector2 spacing = new(20, 20);
         public int columnCount = 3;
 
         public int GridCardCount => columnCount * GridRowCount_;
     }
+
+    [Bound] private GridLayout _cardHolder = null!;
+    [Bound] private SimplePointerEnterExitHandler _cardHolderPointer = null!;
+    [Bound] private Button _previousButton = null!;
+    [Bound] private Button _nextButton = null!;
+    [Bound] private SceneObject _noResultsLabel = null!;
+    [Bound] private CollectionColorTabs _colorTabs = null!;
+    [Bound] private CollectionFilterDoziduvCost _doziduvCostFilter = null!;
+    [Bound] private CollectionFilterRarity _rarityFilter = null!;
+    [Bound] private CollectionFilterSearchText _searchTextFilter = null!;
+    [Bound] private CollectionFilterCardSet _cardSetFilter = null!;
+    [Bound] private CollectionFilterSoulSight _soulSightFilter = null!;
+    [Bound(Optional = true)] private Toggle? _cardBacksToggle;
+    [Bound(Optional = true)] private LayoutGroup? _tabContainer;
+    [Bound(Optional = true)] private LayoutGroup? _filterContainer;
+    [Bound(Optional = true)] private RowLayout? _buttonLayoutGroup;
+    [Bound(Optional = true)] private RowLayout? _buttonLayoutGroupSoule;
+    [Bound] private CardGridSettings _minCardGridSettings = new();
+    [Bound] private CardGridSettings _maxCardGridSettings = new() { columnCount = 5 };
+
+    private readonly List<CardColorCollection> _colorCollections = [];
+    private readonly List<DeckCard> _deckCards = [];
+    private readonly bool[] _tabVisible = new bool[CollectionColorTabs.TabCount];
+    private readonly int[] _tabNewCounts = new int[CollectionColorTabs.TabCount];
+    private Template? _deckCardTemplate;
+    private CollectionContentState _contentState;
+    private Inventory? _inventory;
+    private long _editDeckId;
+    private int _paginationIndex;
+    private int _filteredCardCount;
+    private int _currentPageVisibleCardCount;
+    private int _currentResolutionGridCardCount;
+    private CardGridSettings? _currentCardGridSettings;
+    private Vector2 _lastScreenSize;
+    private LocalizedLanguage _lastLanguage;
+    private bool _isReady;
+    private Routine? _tabLayoutFix;
+    private Routine? _filterLayoutFix;
 
     private Action<int, int, bool, bool>? _deckCardPressed;
     private Action? _deckCardPressStopped;
@@ -49,9 +92,20 @@ public sealed partial class MainMenuCardCollection : Component
     private Action? _soulTrapPressed;
     private Action<int, bool>? _newCardSeen;
 
-    public CollectionContentState ContentState { get; private set; }
+    public CollectionContentState ContentState => _contentState;
 
-    public bool IsReady { get; private set; }
+    public bool IsReady => _isReady;
+
+    public int PaginationIndex => _paginationIndex;
+
+    public int FilteredCardCount => _filteredCardCount;
+
+    public int PageSize => _currentResolutionGridCardCount;
+
+    public IReadOnlyList<CardColorCollection> ColorCollections => _colorCollections;
+
+    /// <summary>The widgets of the page, in order; only the first ones of a short page are shown.</summary>
+    public IReadOnlyList<DeckCard> DeckCards => _deckCards;
 
     /// <summary>Builds the tabs over several frames, creates the widgets and shows the first page.</summary>
     public Routine SetData(Inventory inventory) => Run(Build(inventory));
@@ -68,63 +122,126 @@ public sealed partial class MainMenuCardCollection : Component
 
     public void AddOnNewCardSeenCallback(Action<int, bool> callback) => _newCardSeen += callback;
 
-    /// <summary>Switches between browsing and offering cards to the deck with this id, and shows the page.</summary>
-    public void RefreshDeckCardContexts(long editDeckId)
+    public void ToggleVisibility(bool visible)
     {
-        // TODO(collection/screens): modes and pages
+        _colorTabs.SceneObject.SetActive(visible);
+        foreach (var filter in Filters())
+            filter.SceneObject.SetActive(visible);
+        SceneObject.SetActive(visible);
     }
 
-    public void ToggleVisibility(bool visible) => SceneObject.SetActive(visible);
+    public void SetCardBackToggleVisibility(bool visible) => _cardBacksToggle.OrNull()?.SceneObject.SetActive(visible);
 
-    public void SetToDefaultView()
-    {
-        // TODO(collection/screens): filters, tabs
-    }
+    /// <summary>The first shown widget with this card and finish.</summary>
+    public DeckCard? GetVisibleCard(int cardId, bool isPremium) => _deckCards.Find(widget =>
+        widget.SceneObject.ActiveSelf && widget.GetCardId() == cardId && widget.IsPremium() == isPremium);
 
-    public void SetCardBackToggleVisibility(bool visible)
-    {
-        // TODO(collection/screens): the card-backs toggle
-    }
+    public Vector3 GetTutorialCardPosition() =>
+        _deckCards.Find(widget => widget.IsTutorialAvailable()) is { } widget ? widget.Transform.Position : Vector3.Zero;
 
-    public void OnCardBackSelected()
-    {
-        // TODO(collection/screens): card-back page
-    }
-
-    public DeckCard? GetVisibleCard(int cardId, bool isPremium) => null; // TODO(collection/screens): widgets
-
-    public System.Numerics.Vector3 GetTutorialCardPosition() => default; // TODO(collection/screens): widgets
-
-    public void OnCardTypeMarkSeen(int cardId, bool isPremium)
-    {
-        // TODO(collection/screens): new counts
-    }
-
-    public void OnCardTypeMarkSeenView(int cardId, bool isPremium)
-    {
-        // TODO(collection/screens): new markers
-    }
-
-    public void OnCraftingSoulTrapExtrasUpdated()
-    {
-        // TODO(collection/widgets): the soul sight filter's hint
-    }
+    public void OnCraftingSoulTrapExtrasUpdated() => _soulSightFilter.UpdateSoulTrapExtrasInteractability();
 
     public void ClearAllFilters(bool keepSoulSight)
     {
-        // TODO(collection/widgets): the filters
+        _searchTextFilter.SetToDefault();
+        _doziduvCostFilter.SetToDefault();
+        _rarityFilter.SetToDefault();
+        _cardSetFilter.SetToDefault();
+        if (!keepSoulSight)
+            _soulSightFilter.SetToDefault();
     }
 
     public void HandleNewCardSeen(int cardId, bool isPremium)
     {
-        if (ContentState != CollectionContentState.CardBacks)
+        if (_contentState != CollectionContentState.CardBacks)
             _newCardSeen?.Invoke(cardId, isPremium);
     }
 
-    private IEnumerator<Wait> Build(Inventory inventory)
+    protected override void OnCreate()
     {
-        _ = inventory;
-        IsReady = true;
-        yield break; // TODO(collection/screens): tabs, widgets, first page
+        _lastScreenSize = ScreenSize();
+        _lastLanguage = LocalizationManager.Instance.CurrentLanguage;
+        foreach (int colour in CollectionColorTabs.ColorOrder_)
+            _colorCollections.Add(new CardColorCollection(colour));
+        _deckCardTemplate = Content.Load<Template>(DeckCardTemplatePath);
+        _previousButton.Clicked += () => ClearFocusThen(CardPageTryDecrement);
+        _nextButton.Clicked += () => ClearFocusThen(CardPageTryIncrement);
+        foreach (var filter in Filters())
+            AddFilterChanged(filter, OnFilterChanged);
+        _soulSightFilter.AddSoulTrapPressedCallback(() => _soulTrapPressed?.Invoke());
+        _colorTabs.AddColorTabChangedCallback(OnColorTabChanged);
+        if (_cardBacksToggle.IsAlive())
+            _cardBacksToggle!.ValueChanged += OnCardBacksToggled;
     }
+
+    protected override void OnStart() => UpdateGridCardCount();
+
+    protected override void OnDisable()
+    {
+        _tabLayoutFix?.Stop();
+        _filterLayoutFix?.Stop();
+        _tabLayoutFix = null;
+        _filterLayoutFix = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        var size = ScreenSize();
+        var texts = LocalizationManager.Instance;
+        if (size == _lastScreenSize && (texts.CurrentLanguage == _lastLanguage || texts.IsLoading))
+        {
+            float wheel = Input.ScrollDelta.Y;
+            if (wheel != 0 && _cardHolderPointer.IsPointerOverElement)
+            {
+                if (wheel > 0)
+                    CardPageTryDecrement();
+                else
+                    CardPageTryIncrement();
+            }
+
+            return;
+        }
+
+        float spacing = size.X / size.Y < NarrowButtonRowAspect ? 0 : WideButtonRowSpacing;
+        if (_buttonLayoutGroup.IsAlive())
+            _buttonLayoutGroup!.Spacing = spacing;
+        if (_buttonLayoutGroupSoule.IsAlive())
+            _buttonLayoutGroupSoule!.Spacing = spacing;
+        UpdateVisibleCards();
+        _lastScreenSize = size;
+        _lastLanguage = texts.CurrentLanguage;
+    }
+
+    private Component[] Filters() =>
+        [_doziduvCostFilter, _rarityFilter, _cardSetFilter, _soulSightFilter, _searchTextFilter];
+
+    private static void AddFilterChanged(Component filter, Action callback)
+    {
+        switch (filter)
+        {
+            case CollectionFilterDoziduvCost cost:
+                cost.AddFilterChangedCallback(callback);
+                break;
+            case CollectionFilterRarity rarity:
+                rarity.AddFilterChangedCallback(callback);
+                break;
+            case CollectionFilterCardSet set:
+                set.AddFilterChangedCallback(callback);
+                break;
+            case CollectionFilterSoulSight soulSight:
+                soulSight.AddFilterChangedCallback(callback);
+                break;
+            case CollectionFilterSearchText search:
+                search.AddFilterChangedCallback(callback);
+                break;
+        }
+    }
+
+    private static void ClearFocusThen(Action page)
+    {
+        EventSystem.Current.OrNull()?.Select(null);
+        page();
+    }
+
+    private static Vector2 ScreenSize() => new(Screen.Width, Screen.Height);
 }

@@ -1,0 +1,312 @@
+using GlimraServices;
+using Mirel;
+
+namespace Quelm;
+
+// Showing a page, paging through a tab and on into the next, and the moves between the pane's three modes.
+public sealed partial class MainMenuCardCollection
+{
+    /// <summary>Two rows of as many columns as the screen's shape allows.</summary>
+    public void UpdateGridCardCount()
+    {
+        var size = ScreenSize();
+        float aspect = size.Y > 0 ? size.X / size.Y : GridCardCountAspectRatioCutoff_;
+        var wanted = aspect < GridCardCountAspectRatioCutoff_ ? _minCardGridSettings : _maxCardGridSettings;
+        if (!ReferenceEquals(wanted, _currentCardGridSettings))
+        {
+            _currentCardGridSettings = wanted;
+            _currentResolutionGridCardCount = Math.Min(wanted.columnCount * 2, GridCardCountMax_);
+            _cardHolder.CellSize = wanted.cellSize;
+            _cardHolder.Spacing = wanted.spacing;
+        }
+
+        _cardHolder.Constraint = GridConstraint.FixedColumns;
+        _cardHolder.ConstraintCount = Math.Max(1, _currentResolutionGridCardCount / GridRowCount_);
+    }
+
+    /// <summary>Shows the current page of the current tab, or of the card backs.</summary>
+    public void UpdateVisibleCards()
+    {
+        if (!_isReady)
+            return;
+
+        Mirel.Logger.LogFormat(LoggerLevel.Verbose, "UpdateVisibleCards start");
+        UpdateGridCardCount();
+        int start = _paginationIndex * _currentResolutionGridCardCount;
+        int end = start + _currentResolutionGridCardCount;
+        _currentPageVisibleCardCount = 0;
+        _filteredCardCount = 0;
+        if (_contentState == CollectionContentState.CardBacks)
+        {
+            UpdateVisibleCardBackViewCards(start, end);
+            return;
+        }
+
+        var deck = IsDeckMode ? EditDeck() : null;
+        var validColours = deck?.GetValidColorSubTypes();
+        UpdateColorTabVisibility(validColours);
+        if (GetCardFilterPassCountOfColor(CurrentTab, exitEarly: true) == 0 &&
+            DetermineNewVisibleTabIndex() is var other && other != _colorTabs.CurrentTabIndex)
+        {
+            _colorTabs.TryGoToTabAtIndex(other);
+            return;
+        }
+
+        var page = ListPage(CurrentTab, validColours, start, end);
+        if (_filteredCardCount > 0 && page.Count == 0 && (_colorTabs.CurrentTabIndex > 0 || _paginationIndex > 0))
+        {
+            CardPageTryDecrement();
+            return;
+        }
+
+        for (int i = 0; i < page.Count && i < _deckCards.Count; i++)
+            ShowEntry(_deckCards[i], page[i], deck);
+
+        _currentPageVisibleCardCount = Math.Min(page.Count, _deckCards.Count);
+        _nextButton.SceneObject.SetActive(end < _filteredCardCount || _colorTabs.IsNextTabVisible());
+        _previousButton.SceneObject.SetActive(_paginationIndex > 0 || _colorTabs.IsPreviousTabVisible());
+        FinishPage();
+    }
+
+    private List<CardIdWithPremiumData> ListPage(CardColorCollection tab, List<Inventory.CardType.ColorSubType>? valid,
+        int start, int end)
+    {
+        var page = new List<CardIdWithPremiumData>(_currentResolutionGridCardCount);
+        bool multi = tab.ColorType == CollectionColorTabs.ColorMultiAttributeType_;
+        foreach (var entry in tab.CardIdData)
+        {
+            if (_inventory?.CardTypeLookup?.GetValueOrDefault(entry.CardId) is not { } cardType ||
+                !IsCardVisibleInFilter(cardType, entry.IsPremium) ||
+                (multi && !IsAdmitted(tab, cardType, valid, Admission.PageListing)))
+            {
+                continue;
+            }
+
+            if (_filteredCardCount >= start && _filteredCardCount < end)
+                page.Add(entry);
+            _filteredCardCount++;
+        }
+
+        return page;
+    }
+
+    private void ShowEntry(DeckCard widget, CardIdWithPremiumData entry, Inventory.Deck? deck)
+    {
+        var cardType = _inventory!.CardTypeLookup![entry.CardId];
+        widget.SceneObject.SetActive(true);
+        DeckCardContextHandler.SetContext(widget, GameManager.Instance.GetCard(entry.CardId), deck, _inventory,
+            entry.IsPremium, IsDeckMode, false);
+        widget.ToggleNewIndicator(UIDeckUtils.IsCardTypeOwnedAndNew(cardType, entry.IsPremium));
+        bool draggable = IsDeckMode && (deck is null || deck.IsValidAddition(cardType, entry.IsPremium, false));
+        _ = draggable; // TODO(collection/deckbuilder): DraggableCard.ToggleDragability(draggable) on the widget.
+    }
+
+    /// <summary>Hides the unused widgets, the no-results line and whatever tooltip a widget had raised.</summary>
+    private void FinishPage()
+    {
+        for (int i = _currentPageVisibleCardCount; i < _deckCards.Count; i++)
+            _deckCards[i].SceneObject.SetActive(false);
+
+        _noResultsLabel.SetActive(_filteredCardCount == 0 && _contentState != CollectionContentState.CardBacks);
+        TooltipManager.TryGetInstance()?.HideTooltip();
+        MenuCardHangersManager.Instance.OrNull()?.HideCardHangers();
+    }
+
+    /// <summary>Stores the edited deck and moves between browsing and deck mode as it exists or not.</summary>
+    public void RefreshDeckCardContexts(long editDeckId)
+    {
+        _editDeckId = editDeckId;
+        if (!_isReady)
+        {
+            Mirel.Logger.LogFormat(LoggerLevel.Warning,
+                "MainMenuCardCollection.RefreshDeckCardContexts() called, but not ready yet. Still running SetData()");
+            return;
+        }
+
+        if (_contentState != CollectionContentState.CardBacks)
+        {
+            var mode = EditDeck() is not null ? CollectionContentState.DeckCards : CollectionContentState.CollectionCards;
+            if (mode != _contentState)
+            {
+                _contentState = mode;
+                ClearAllFilters(keepSoulSight: mode == CollectionContentState.DeckCards);
+            }
+        }
+
+        if (SceneObject.ActiveInHierarchy)
+            UpdateVisibleCards();
+    }
+
+    public void SetToDefaultView()
+    {
+        ClearAllFilters(keepSoulSight: false);
+        if (_contentState == CollectionContentState.CardBacks)
+            ToggleCardBackEditorActive(false);
+        _contentState = CollectionContentState.CollectionCards;
+        UpdateColorTabVisibility(null);
+        _colorTabs.GoToDefaultVisibleTab();
+    }
+
+    public void OnCardBackSelected()
+    {
+        if (_contentState == CollectionContentState.CardBacks)
+            UpdateVisibleCards();
+    }
+
+    public void ToggleCardBackEditorActive(bool on)
+    {
+        if ((_contentState == CollectionContentState.CardBacks) == on)
+            return;
+
+        _paginationIndex = 0;
+        if (on)
+        {
+            if (_cardBacksToggle.IsAlive())
+                _cardBacksToggle!.Interactable = false;
+            if (IsDeckMode)
+            {
+                Mirel.Logger.LogFormat(LoggerLevel.Warning,
+                    "Trying to activate Card back editor while deck editor is activew. Not allowed!");
+                return;
+            }
+
+            _contentState = CollectionContentState.CardBacks;
+            UpdateVisibleCards();
+            return;
+        }
+
+        _contentState = EditDeck() is not null ? CollectionContentState.DeckCards : CollectionContentState.CollectionCards;
+        if (_cardBacksToggle.IsAlive())
+        {
+            _cardBacksToggle!.Interactable = true;
+            _cardBacksToggle.SetWithoutNotify(false);
+        }
+
+        foreach (var widget in _deckCards)
+            widget.ShowCardFront();
+    }
+
+    private void OnCardBacksToggled(bool on)
+    {
+        if (on)
+        {
+            ClearAllFilters(keepSoulSight: false);
+            _colorTabs.OnCardbackSelected();
+            ToggleCardBackEditorActive(true);
+            return;
+        }
+
+        _colorTabs.OnCardbackDeselected();
+    }
+
+    /// <summary>The next page, or past the last one the next visible tab.</summary>
+    public void CardPageTryIncrement()
+    {
+        UpdateGridCardCount();
+        if (_currentPageVisibleCardCount + _paginationIndex * _currentResolutionGridCardCount >= _filteredCardCount)
+        {
+            if (_contentState != CollectionContentState.CardBacks)
+            {
+                _colorTabs.TryGoToNextVisibleTab();
+                return;
+            }
+
+            if (_currentResolutionGridCardCount * (_paginationIndex + 1) >= CardBackKeyCount())
+                return;
+        }
+
+        _paginationIndex++;
+        UpdateVisibleCards();
+    }
+
+    /// <summary>The previous page, or before the first one the previous visible tab at its last page.</summary>
+    public void CardPageTryDecrement()
+    {
+        if (_paginationIndex > 0)
+        {
+            _paginationIndex--;
+            UpdateVisibleCards();
+            return;
+        }
+
+        if (_contentState != CollectionContentState.CardBacks)
+            _colorTabs.TryGoToPreviousVisibleTab();
+    }
+
+    private void OnColorTabChanged(bool indexIncreased, bool clicked)
+    {
+        if (_contentState == CollectionContentState.CardBacks)
+            ToggleCardBackEditorActive(false);
+
+        if (indexIncreased || clicked)
+        {
+            _paginationIndex = 0;
+        }
+        else
+        {
+            UpdateGridCardCount();
+            _paginationIndex = LastPageIndex(GetCardFilterPassCountOfColor(CurrentTab, exitEarly: false),
+                _currentResolutionGridCardCount);
+        }
+
+        UpdateVisibleCards();
+    }
+
+    /// <summary>The last page of a tab of n entries with s a page: 13 by 6 is page 2, 12 by 6 page 1, 0 page 0.</summary>
+    public static int LastPageIndex(int count, int pageSize)
+    {
+        if (pageSize <= 0)
+            return 0;
+
+        int page = count / pageSize;
+        return page > 0 && count == pageSize * page ? page - 1 : page;
+    }
+
+    private void OnFilterChanged()
+    {
+        if (_contentState == CollectionContentState.CardBacks)
+            ToggleCardBackEditorActive(false);
+
+        if (!_isReady)
+            return;
+
+        if (GetCardFilterPassCountOfColor(CurrentTab, exitEarly: true) == 0 &&
+            DetermineNewVisibleTabIndex() is var other && other != _colorTabs.CurrentTabIndex)
+        {
+            _colorTabs.TryGoToTabAtIndex(other);
+            return;
+        }
+
+        if (_filterContainer.IsAlive())
+            _filterLayoutFix = RestartLayoutFix(_filterLayoutFix, _filterContainer!);
+        _paginationIndex = 0;
+        UpdateVisibleCards();
+    }
+
+    /// <summary>Counts the card down from its tab's new cards once the player has looked at it.</summary>
+    public void OnCardTypeMarkSeen(int cardId, bool isPremium)
+    {
+        if (_contentState == CollectionContentState.CardBacks || GetVisibleCard(cardId, isPremium) is null ||
+            _inventory?.CardTypeLookup?.GetValueOrDefault(cardId) is not { } cardType)
+        {
+            return;
+        }
+
+        if (cardType.ColorSubTypes.Count == 0)
+        {
+            Mirel.Logger.LogFormat(LoggerLevel.Warning, "MainMenuCardCollection.OnCardTtypeMarkSeen() failed to cardType:"
+                + cardType.TypeName + " has 0 colorSubTypes");
+            return;
+        }
+
+        int tab = TabIndexOfCard(cardType);
+        if (tab >= 0)
+            _colorTabs.DecrementNewColorCount(tab);
+    }
+
+    public void OnCardTypeMarkSeenView(int cardId, bool isPremium)
+    {
+        if (_contentState != CollectionContentState.CardBacks)
+            GetVisibleCard(cardId, isPremium)?.ToggleNewIndicator(false);
+    }
+}
