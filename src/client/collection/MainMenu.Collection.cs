@@ -38,15 +38,23 @@ public sealed partial class MainMenu
     /// <summary>A quest that asks for a new deck opens the deck editor on one.</summary>
     private void HandleOnNewDeckQuest()
     {
-        // TODO(collection): DeckEditorState.SetPendingOpenToNewDeck(true).
+        DeckEditorState.SetPendingOpenToNewDeck(true);
         HandleOnDeck();
     }
 
+    /// <summary>The frame around the builder: its buttons clear of the builder's right panel.</summary>
     public void SetStyleForDeckEditor(SceneObject state)
     {
-        // TODO(collection): with a DeckEditorState on the object, its right-panel width as the offset, and
-        // CARDS_DECK_EDITOR while its sub state is "DeckEditorState_DeckEditorActive".
         SetBackgroundAndLighting(BackgroundType.Space_Background, true);
-        _mainMenuWin.SetMainMenuStyleWithRightBtnsOffset(MainMenuWin.MainMenuStyle.CARDS_COLLECTION, 0);
+        if (state.GetComponent<DeckEditorState>() is not { } editor)
+        {
+            _mainMenuWin.SetMainMenuStyleWithRightBtnsOffset(MainMenuWin.MainMenuStyle.CARDS_COLLECTION, 0);
+            return;
+        }
+
+        var style = editor.SubState == DeckEditorState.SubtStateName_DeckEditorActive_
+            ? MainMenuWin.MainMenuStyle.CARDS_DECK_EDITOR
+            : MainMenuWin.MainMenuStyle.CARDS_COLLECTION;
+        _mainMenuWin.SetMainMenuStyleWithRightBtnsOffset(style, editor.GetRightPanelWidth());
     }
 }

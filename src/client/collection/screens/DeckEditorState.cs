@@ -1,3 +1,5 @@
+using GlimraServices;
+
 namespace Quelm;
 
 /// <summary>
@@ -13,8 +15,20 @@ public sealed class DeckEditorState : Trellis.State
     // Spelled as other screens compare it.
     public const string SubtStateName_DeckEditorInactive_ = "DeckEditorState_DeckEditorInctive";
 
+    public const string WindowFolder = "AppBase/UI/Prefabs/Win/Misc/";
+    public const string DesktopWindowName = "CollectionDeckBuilderWindow";
+    public const string MobileWindowName = "CollectionDeckBuilderWindow_Mobile";
+    public const string MainMenuStateName = "MainMenu";
+    public const string PackOpenStateName = "PackOpenState";
+    public const string MallStateName = "MallState";
+    public const float PressBlockSeconds = 2f;
+
     private static long s_pendingEditDeckId;
     private static bool s_pendingOpenToNewDeck;
+
+    private string? _windowName;
+    private CollectionDeckBuilderWindow? _deckBuilderWindow;
+    private bool _refreshRewardsOnExit;
 
     static DeckEditorState() => FrameLoop.OnReset(() => (s_pendingEditDeckId, s_pendingOpenToNewDeck) = (0, false));
 
@@ -26,13 +40,106 @@ public sealed class DeckEditorState : Trellis.State
 
     public static bool GetPendingOpenToNewDeck() => s_pendingOpenToNewDeck;
 
-    /// <summary>The builder window's right panel width; 0 while there is no window.</summary>
-    public float GetRightPanelWidth() => 0; // TODO(collection/deckbuilder): the window's GetRightPanelWidth
+    /// <summary>The window once it has been shown.</summary>
+    public CollectionDeckBuilderWindow? DeckBuilderWindow => _deckBuilderWindow.OrNull();
 
-    public override void StartExiting(string newState)
+    /// <summary>The builder window's right panel width; 0 while there is no window.</summary>
+    public float GetRightPanelWidth() => _deckBuilderWindow.IsAlive() ? _deckBuilderWindow!.GetRightPanelWidth() : 0;
+
+    /// <summary>The window's address for this layout, chosen once.</summary>
+    public string WindowPath => WindowFolder + (_windowName ??=
+        PlatformUtils.IsMobileLayout() ? MobileWindowName : DesktopWindowName);
+
+    protected override void OnEnable()
     {
-        // TODO(collection/screens): blackout, hide the window, rewards refresh
+        IsLocked = true;
+        LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId);
+        if (WinManager.Instance is { } windows)
+            windows.ShowWindow(WindowPath, OnWindowShown);
+        else
+            Unlock();
+        AudioPlaybackManager.TriggerBgMusicChange(AudioBgMusicTriggerType.DeckEditorState);
     }
 
     protected override void OnDisable() => s_pendingEditDeckId = 0;
+
+    private void OnWindowShown(SceneObject window)
+    {
+        if (_deckBuilderWindow.IsAlive())
+            return;
+
+        if (window.GetComponent<CollectionDeckBuilderWindow>() is not { } builder)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "DeckEditorState: " + WindowPath +
+                " has no CollectionDeckBuilderWindow");
+            Unlock();
+            return;
+        }
+
+        _deckBuilderWindow = builder;
+        builder.OnDeckEditorToggled += OnDeckEditorToggled;
+        builder.OnLoadingComplete += Unlock;
+        builder.OnCraftComplete += () => _refreshRewardsOnExit = true;
+        builder.OnUpgradeCardComplete += () => _refreshRewardsOnExit = true;
+        builder.OnBack += GoBack;
+        builder.OnGoToPackOpenState += GoToPackOpening;
+        OnSubStateChanged(SubStateName_WindowReady_);
+        if (builder.IsInventoryReady())
+            Unlock();
+    }
+
+    private void Unlock()
+    {
+        IsLocked = false;
+        LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId);
+    }
+
+    private void OnDeckEditorToggled(bool active)
+    {
+        if (StateMachine.OrNull()?.currentState == SceneObject)
+            OnSubStateChanged(active ? SubtStateName_DeckEditorActive_ : SubtStateName_DeckEditorInactive_);
+    }
+
+    private void GoBack() => StateMachine.OrNull()?.GoBackToPreviousState(MainMenuStateName);
+
+    private void GoToPackOpening()
+    {
+        var windows = WinManager.Instance;
+        windows?.DisablePress(PressBlockSeconds);
+        if (ServicesManager.TryGetInstance()?.Packages?.PackageDescriptions is { Count: > 0 })
+        {
+            // TODO(store): PurchaseController.ClosePurchasePicker before leaving.
+            ChangeState(PackOpenStateName);
+            return;
+        }
+
+        // TODO(store): PurchaseController.OpenMallTab on the purchase picker tab.
+        ChangeState(MallStateName);
+    }
+
+    public override void StartExiting(string newState)
+    {
+        IsExiting = true;
+        ServicesManager.TryGetInstance()?.Inventory?.SetToDefault();
+        if (LoadingScreenManager.Instance is { } loading)
+            loading.Blackout(OnBlack);
+        else
+            OnBlack();
+    }
+
+    private void OnBlack()
+    {
+        if (_deckBuilderWindow.IsAlive())
+            WinManager.Instance?.HideWindow(WindowPath);
+
+        if (!_refreshRewardsOnExit || ServicesManager.TryGetInstance()?.Rewards is not { } rewards)
+        {
+            IsExiting = false;
+            return;
+        }
+
+        // The exit waits for the refresh; a failed one still lets the player leave rather than trapping them here.
+        _refreshRewardsOnExit = false;
+        rewards.Refresh(() => IsExiting = false, () => IsExiting = false);
+    }
 }

@@ -144,6 +144,8 @@ public sealed partial class MainMenuCardCollection
             widget.OnHover += OnDeckCardHovered;
             var position = widget.Transform.LocalPosition;
             widget.Transform.LocalPosition = position with { Z = position.Z - i };
+            if (widget.GetComponent<DraggableCard>() is null)
+                widget.SceneObject.AddComponent<DraggableCard>();
             if (PlatformUtils.IsMobilePlatform())
                 widget.DisableHangers = true;
             widget.SceneObject.SetActive(false);

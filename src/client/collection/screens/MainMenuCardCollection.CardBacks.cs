@@ -64,7 +64,7 @@ public sealed partial class MainMenuCardCollection
                     var widget = _deckCards[_currentPageVisibleCardCount++];
                     widget.SceneObject.SetActive(true);
                     widget.ShowCardBack(key, key == category.selected, locked);
-                    // TODO(collection/deckbuilder): DraggableCard.ToggleDragability(false) on the widget.
+                    widget.GetComponent<DraggableCard>()?.ToggleDragability(false);
                 }
 
                 _filteredCardCount++;

@@ -98,7 +98,7 @@ public sealed partial class MainMenuCardCollection
             entry.IsPremium, IsDeckMode, false);
         widget.ToggleNewIndicator(UIDeckUtils.IsCardTypeOwnedAndNew(cardType, entry.IsPremium));
         bool draggable = IsDeckMode && (deck is null || deck.IsValidAddition(cardType, entry.IsPremium, false));
-        _ = draggable; // TODO(collection/deckbuilder): DraggableCard.ToggleDragability(draggable) on the widget.
+        widget.GetComponent<DraggableCard>()?.ToggleDragability(draggable);
     }
 
     /// <summary>Hides the unused widgets, the no-results line and whatever tooltip a widget had raised.</summary>
