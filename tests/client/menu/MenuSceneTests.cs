@@ -30,6 +30,15 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_window_manager_is_the_shell_that_the_controls_reach_while_its_scene_lasts()
+    {
+        Assert.Same(Windows, WindowShell.Current);
+
+        Windows.SceneObject.DestroyNow();
+        Assert.Null(WindowShell.Current);
+    }
+
+    [Fact]
     public void A_state_that_is_not_there_or_already_current_changes_nothing()
     {
         Machine.ChangeState("PlayState", "");

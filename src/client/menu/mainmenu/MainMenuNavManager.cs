@@ -7,5 +7,9 @@ public sealed class MainMenuNavManager : Component
     // is, nothing turns this switch on and the classic main-menu window is the one in use.
 
     /// <summary>Whether the split main menu is in use; off unless set.</summary>
-    public static bool IsMainMenuNavPrototype { get; set; }
+    public static bool IsMainMenuNavPrototype
+    {
+        get => AnimationUtils.SlidesWindows;
+        set => AnimationUtils.SlidesWindows = value;
+    }
 }

@@ -7,7 +7,7 @@ namespace Quelm;
 /// tab handling (passed outward when not used), the gamepad processors that act while it is in front, and the
 /// animation state that the window animations keep.
 /// </summary>
-public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEvents.ITabLeftHandler,
+public class OstrelWindow : Component, IAnimatedWindow, ICancelHandler, ISubmitHandler, OstrelEvents.ITabLeftHandler,
     OstrelEvents.ITabRightHandler
 {
     [Bound] private SceneObject? _defaultSelectable;
@@ -25,6 +25,11 @@ public class OstrelWindow : Component, ICancelHandler, ISubmitHandler, OstrelEve
     }
 
     public AnimationState AnimState { get; set; }
+
+    void IAnimatedWindow.OnAnimationStarted(bool opening) =>
+        AnimState = opening ? AnimationState.FadeIn : AnimationState.FadeOut;
+
+    void IAnimatedWindow.OnAnimationEnded() => AnimState = AnimationState.Idle;
 
     /// <summary>The window's submit action, set by its owner.</summary>
     public Action<UiEvent>? SubmitHandler { get; set; }

@@ -10,7 +10,7 @@ namespace Quelm;
 /// while windows move, and shows the backend connection's popups.
 /// </summary>
 [Requires(typeof(UiInputController))]
-public sealed partial class WinManager : Component
+public sealed partial class WinManager : Component, IWindowShell
 {
     public const string ErrorResultCodeEvent = "MSG_ErrorResultCode";
     public const string LoggedInElsewherePush = "logged_in_elsewhere";
@@ -153,6 +153,7 @@ public sealed partial class WinManager : Component
     protected override void OnCreate()
     {
         s_Instance = this;
+        WindowShell.Fill(this);
         InstallServiceHandlers();
         _loginElsewhereHandlerId = PubSub.AddPushHandler(LoggedInElsewherePush, HandleLoginElsewhere);
         _uiInputController = GetComponent<UiInputController>()!;
@@ -183,6 +184,7 @@ public sealed partial class WinManager : Component
         PubSub.RemoveHandler(LoggedInElsewherePush, _loginElsewhereHandlerId);
         if (s_Instance == this)
             s_Instance = null;
+        WindowShell.Clear(this);
     }
 
     /// <summary>The services show their waiting, questions, sign-in form and connection troubles in this scene.</summary>

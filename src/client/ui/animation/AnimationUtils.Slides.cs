@@ -15,7 +15,7 @@ public static partial class AnimationUtils
             return;
         var group = GroupOf(obj);
         group.Alpha = 0;
-        SetAnimState(obj, OstrelWindow.AnimationState.FadeIn);
+        MarkStarted(obj, true);
         obj.SetActive(true);
         var offset = new Vector3(defaultSlideDistance * (int)direction, 0, 0);
         var transform = obj.Transform;
@@ -48,7 +48,7 @@ public static partial class AnimationUtils
         if (!obj.IsAlive())
             return;
         var group = GroupOf(obj);
-        SetAnimState(obj, OstrelWindow.AnimationState.FadeOut);
+        MarkStarted(obj, false);
         var transform = obj.Transform;
         transform.LocalPosition = Vector3.Zero;
         var rest = GetDefaultScale(obj);
@@ -57,7 +57,7 @@ public static partial class AnimationUtils
 
         void Complete()
         {
-            SetAnimState(obj, OstrelWindow.AnimationState.Idle);
+            MarkEnded(obj);
             transform.LocalScale = rest;
             if (disableInteract)
                 (group.Interactable, group.BlocksRaycasts) = (true, true);

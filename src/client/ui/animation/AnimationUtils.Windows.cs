@@ -1,19 +1,19 @@
 namespace Quelm;
 
-// What the window animations ask of the window manager and of the windows they move.
+// What the window animations ask of the window layer and of the windows they move.
 public static partial class AnimationUtils
 {
-    /// <summary>Whether the standard animations slide in from the side, for the split main menu.</summary>
-    private static bool MainMenuNavPrototype => MainMenuNavManager.IsMainMenuNavPrototype;
+    /// <summary>Whether the standard animations slide in from the side, as the split main menu wants.</summary>
+    public static bool SlidesWindows { get; set; }
 
-    private static void BlockPresses() => WinManager.Instance?.DisablePress(PressBlockSeconds);
+    private static void BlockPresses() => WindowShell.Current?.DisablePress(PressBlockSeconds);
 
-    private static void LiftPressBlock() => WinManager.Instance?.EnablePress();
+    private static void LiftPressBlock() => WindowShell.Current?.EnablePress();
 
-    /// <summary>Tells a window, when the object is one, that it is fading in, out or at rest.</summary>
-    private static void SetAnimState(SceneObject obj, OstrelWindow.AnimationState state)
-    {
-        if (obj.GetComponent<OstrelWindow>() is { } window)
-            window.AnimState = state;
-    }
+    /// <summary>Tells a window, when the object is one, that it starts fading in or out.</summary>
+    private static void MarkStarted(SceneObject obj, bool opening) =>
+        obj.GetComponent<IAnimatedWindow>()?.OnAnimationStarted(opening);
+
+    /// <summary>Tells a window, when the object is one, that it is at rest.</summary>
+    private static void MarkEnded(SceneObject obj) => obj.GetComponent<IAnimatedWindow>()?.OnAnimationEnded();
 }

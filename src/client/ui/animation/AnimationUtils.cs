@@ -45,7 +45,7 @@ public static partial class AnimationUtils
 
         var group = GroupOf(obj);
         group.Alpha = 0;
-        SetAnimState(obj, OstrelWindow.AnimationState.FadeIn);
+        MarkStarted(obj, true);
         if (disableInteract)
             group.Interactable = false;
         if (!obj.ActiveSelf)
@@ -76,13 +76,13 @@ public static partial class AnimationUtils
             BlockPresses();
 
         var group = GroupOf(obj);
-        SetAnimState(obj, OstrelWindow.AnimationState.FadeOut);
+        MarkStarted(obj, false);
         if (disableInteract)
             (group.Interactable, group.BlocksRaycasts) = (false, false);
 
         void Complete()
         {
-            SetAnimState(obj, OstrelWindow.AnimationState.Idle);
+            MarkEnded(obj);
             if (disableInteract)
                 (group.Interactable, group.BlocksRaycasts) = (true, true);
             if (!remainActive)
@@ -107,7 +107,7 @@ public static partial class AnimationUtils
     {
         if (!obj.IsAlive())
             return;
-        if (MainMenuNavPrototype)
+        if (SlidesWindows)
         {
             PlaySlideInAnimation(obj, SlideDirection.LEFT, immediate, callback, delay, disableInteract);
             return;
@@ -119,7 +119,7 @@ public static partial class AnimationUtils
 
         var group = GroupOf(obj);
         group.Alpha = 0;
-        SetAnimState(obj, OstrelWindow.AnimationState.FadeIn);
+        MarkStarted(obj, true);
         obj.SetActive(true);
         var rest = GetDefaultScale(obj);
         if (disableInteract)
@@ -152,7 +152,7 @@ public static partial class AnimationUtils
     {
         if (!obj.IsAlive())
             return;
-        if (MainMenuNavPrototype)
+        if (SlidesWindows)
         {
             PlaySlideOutAnimation(obj, SlideDirection.LEFT, immediate, callback, delay, disableInteract);
             return;
@@ -162,14 +162,14 @@ public static partial class AnimationUtils
             BlockPresses();
 
         var group = GroupOf(obj);
-        SetAnimState(obj, OstrelWindow.AnimationState.FadeOut);
+        MarkStarted(obj, false);
         var rest = GetDefaultScale(obj);
         if (disableInteract)
             (group.Interactable, group.BlocksRaycasts) = (false, false);
 
         void Complete()
         {
-            SetAnimState(obj, OstrelWindow.AnimationState.Idle);
+            MarkEnded(obj);
             obj.Transform.LocalScale = rest;
             if (disableInteract)
                 (group.Interactable, group.BlocksRaycasts) = (true, true);
@@ -287,7 +287,7 @@ public static partial class AnimationUtils
         if (disableInteract)
             (group.Interactable, group.BlocksRaycasts) = (true, true);
         group.Alpha = 1;
-        SetAnimState(obj, OstrelWindow.AnimationState.Idle);
+        MarkEnded(obj);
         Log.Guard(callback, obj);
     }
 }

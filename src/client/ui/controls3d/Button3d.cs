@@ -86,8 +86,7 @@ public sealed class Button3d : Component, IMouseHandler, ISelectHandler, IDesele
     {
         if (!ControlSettings.UseGamepad || _disabledOverride)
             return;
-        if (WinManager.Instance?.GetForegroundWindow() is { } window && window.IsSceneObjectAllowedChild(SceneObject))
-            window.OnCancel(e);
+        WindowShell.Current?.CancelInForegroundWindow(SceneObject, e);
     }
 
     protected override void OnCreate()

@@ -55,7 +55,7 @@ public sealed class LanguageSelectDropdown : Component
             return;
         }
 
-        if (WinManager.Instance is not { } windows)
+        if (WindowShell.Current is not { } windows)
         {
             // Without a popup to ask with, the deck is kept.
             PutBack();
@@ -63,10 +63,9 @@ public sealed class LanguageSelectDropdown : Component
         }
 
         var localization = LocalizationManager.Instance;
-        windows.Popup.Show(localization.GetText(UnsavedTitle), "", localization.GetText(UnsavedMessage),
-            UIPopupWindow.NoImageSet_, localization.GetText(LocalizationKeys.Common_Dialog_Yes),
-            localization.GetText(LocalizationKeys.Common_Dialog_No), false, false, () => ConfirmUnsavedChange(value),
-            PutBack, null);
+        windows.AskYesNo(localization.GetText(UnsavedTitle), localization.GetText(UnsavedMessage),
+            localization.GetText(LocalizationKeys.Common_Dialog_Yes), localization.GetText(LocalizationKeys.Common_Dialog_No),
+            () => ConfirmUnsavedChange(value), PutBack);
     }
 
     private void ConfirmUnsavedChange(int value)

@@ -15,7 +15,7 @@ public sealed class UiHideOnOcclude : Component
     }
 
     /// <summary>The window manager's layer of windows, which holds occluders one level further down.</summary>
-    private static Transform? DynamicUiRoot() => WinManager.Instance?.GetDynamicUiRoot();
+    private static Transform? DynamicUiRoot() => WindowShell.Current?.GetDynamicUiRoot();
 
     public void OnOccluderChange(OccluderChangeType change)
     {
@@ -64,9 +64,9 @@ public sealed class UiHideOnOcclude : Component
         return false;
     }
 
-    protected override void OnCreate() => WinManager.Instance?.RegisterHideOnOcclude(this);
+    protected override void OnCreate() => WindowShell.Current?.RegisterHideOnOcclude(this);
 
-    protected override void OnDestroy() => WinManager.Instance?.UnRegisterHideOnOcclude(this);
+    protected override void OnDestroy() => WindowShell.Current?.UnRegisterHideOnOcclude(this);
 
     protected override void OnStart()
     {

@@ -9,6 +9,6 @@ public sealed class UiOccluder : Component
 
     private static void Report(UiHideOnOcclude.OccluderChangeType change)
     {
-        WinManager.Instance?.OnOccluderChange(change);
+        WindowShell.Current?.OnOccluderChange(change);
     }
 }

@@ -88,7 +88,7 @@ public sealed class TooltipManager : ComponentSingleton<TooltipManager>
             return;
 
         // The menu scene names its canvas otherwise; there the boxes go where the window manager keeps its windows.
-        _tooltipContainer = Scenes.Find(ContainerPath)?.Transform ?? WinManager.Instance?.CanvasRoot;
+        _tooltipContainer = Scenes.Find(ContainerPath)?.Transform ?? WindowShell.Current?.CanvasRoot;
         if (_tooltipContainer is null)
             return;
 
