@@ -17,6 +17,9 @@ public sealed record ServerOptions
     /// <summary>Keeps a damaged or empty database as a backup and begins a new one, in place of refusing to start.</summary>
     public bool StartNewDatabase { get; init; }
 
+    /// <summary>How long a session may go unused before it expires and the player signs in again. Each use renews it.</summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
+
     /// <summary>Opens the developer sign-in and grants the developer permission.</summary>
     public bool Developer { get; init; }
 

@@ -41,6 +41,13 @@ internal sealed class ServeCommand : Command
         Description = "Keeps a damaged or empty database as a backup beside it and begins a new one.",
     };
 
+    private readonly Option<double> _sessionHours = new("--session-hours")
+    {
+        Description = "How long a sign-in lasts unused, in hours.",
+        HelpName = "HOURS",
+        DefaultValueFactory = _ => 24,
+    };
+
     public ServeCommand() : base("serve", "Runs the local server and prints the address to give to ./play --server.")
     {
         Add(_port);
@@ -49,6 +56,7 @@ internal sealed class ServeCommand : Command
         Add(_content);
         Add(_developer);
         Add(_newDatabase);
+        Add(_sessionHours);
         SetAction(async (result, cancel) =>
         {
             if (!IPAddress.TryParse(result.GetValue(_listen), out var address))
@@ -64,6 +72,13 @@ internal sealed class ServeCommand : Command
                 return 1;
             }
 
+            var sessionHours = result.GetValue(_sessionHours);
+            if (sessionHours is not (> 0 and <= 24 * 365))
+            {
+                await Console.Error.WriteLineAsync("--session-hours needs a number of hours above 0, up to a year.");
+                return 1;
+            }
+
             var options = new ServerOptions
             {
                 Port = port,
@@ -71,6 +86,7 @@ internal sealed class ServeCommand : Command
                 DataFolder = Path.GetFullPath(result.GetRequiredValue(_data)),
                 Developer = result.GetValue(_developer),
                 StartNewDatabase = result.GetValue(_newDatabase),
+                SessionLifetime = TimeSpan.FromHours(sessionHours),
                 ContentFolder = result.GetValue(_content) is { } content ? Path.GetFullPath(content) : null,
             };
             if (options.Refusal is { } refusal)

@@ -53,6 +53,7 @@ public sealed class AccountStore : IDisposable
         }.ToString();
         _keepAlive = Open();
         Execute(_keepAlive, Schema);
+        AddSessionUseTimes(_keepAlive);
     }
 
     /// <summary>The database file.</summary>
@@ -75,7 +76,8 @@ public sealed class AccountStore : IDisposable
             token_hash TEXT PRIMARY KEY,
             user_id INTEGER NOT NULL,
             active INTEGER NOT NULL,
-            created_utc INTEGER NOT NULL);
+            created_utc INTEGER NOT NULL,
+            used_utc INTEGER NOT NULL DEFAULT 0);
         CREATE INDEX IF NOT EXISTS sessions_by_user ON sessions (user_id);
         CREATE TABLE IF NOT EXISTS documents (
             user_id INTEGER NOT NULL,
@@ -112,6 +114,18 @@ public sealed class AccountStore : IDisposable
     {
         _keepAlive.Dispose();
         SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>A database from before sessions expired counts each session as last used when it began.</summary>
+    private static void AddSessionUseTimes(SqliteConnection connection)
+    {
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT count(*) FROM pragma_table_info('sessions') WHERE name = 'used_utc'";
+        if ((long)columns.ExecuteScalar()! == 0)
+        {
+            Execute(connection, "ALTER TABLE sessions ADD COLUMN used_utc INTEGER NOT NULL DEFAULT 0; "
+                + "UPDATE sessions SET used_utc = created_utc;");
+        }
     }
 
     /// <summary>What is wrong with an existing database file, or null when it is sound and holds the accounts.</summary>
@@ -205,22 +219,33 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
         ("$secret", secretHash), ("$user", userId)).ExecuteNonQuery();
 
     /// <summary>Makes a session the account's only active one; older sessions now read as signed in elsewhere.</summary>
-    public void StartSession(long userId, string tokenHash)
+    /// <param name="nowUtc">The time of the sign-in, in Unix seconds, on the clock that checks the session's age.</param>
+    public void StartSession(long userId, string tokenHash, long nowUtc)
     {
         Command("UPDATE sessions SET active = 0 WHERE user_id = $user", ("$user", userId)).ExecuteNonQuery();
         Command("DELETE FROM sessions WHERE user_id = $user AND active = 0 AND created_utc < $old",
-            ("$user", userId), ("$old", Now() - (long)TimeSpan.FromDays(30).TotalSeconds)).ExecuteNonQuery();
-        Command("INSERT INTO sessions (token_hash, user_id, active, created_utc) VALUES ($hash, $user, 1, $now)",
-            ("$hash", tokenHash), ("$user", userId), ("$now", Now())).ExecuteNonQuery();
+            ("$user", userId), ("$old", nowUtc - (long)TimeSpan.FromDays(30).TotalSeconds)).ExecuteNonQuery();
+        Command("INSERT INTO sessions (token_hash, user_id, active, created_utc, used_utc) "
+            + "VALUES ($hash, $user, 1, $now, $now)",
+            ("$hash", tokenHash), ("$user", userId), ("$now", nowUtc)).ExecuteNonQuery();
     }
 
-    /// <summary>The account of a session, and whether the session is still the account's active one.</summary>
-    public (long UserId, bool Active)? FindSession(string tokenHash)
+    /// <summary>
+    /// The account of a session, whether the session is still the account's active one, and when it was last used,
+    /// in Unix seconds.
+    /// </summary>
+    public (long UserId, bool Active, long UsedUtc)? FindSession(string tokenHash)
     {
-        using var command = Command("SELECT user_id, active FROM sessions WHERE token_hash = $hash", ("$hash", tokenHash));
+        using var command = Command("SELECT user_id, active, used_utc FROM sessions WHERE token_hash = $hash",
+            ("$hash", tokenHash));
         using var reader = command.ExecuteReader();
-        return reader.Read() ? (reader.GetInt64(0), reader.GetInt64(1) != 0) : null;
+        return reader.Read() ? (reader.GetInt64(0), reader.GetInt64(1) != 0, reader.GetInt64(2)) : null;
     }
+
+    /// <summary>Notes that a session was used at the given time, in Unix seconds.</summary>
+    public void RenewSession(string tokenHash, long usedUtc) => Command(
+        "UPDATE sessions SET used_utc = max(used_utc, $used) WHERE token_hash = $hash",
+        ("$used", usedUtc), ("$hash", tokenHash)).ExecuteNonQuery();
 
     /// <summary>Gives the stored document, or null when the account has none of this kind.</summary>
     public T? Get<T>(long userId, string kind) where T : class

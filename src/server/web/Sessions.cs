@@ -2,10 +2,16 @@ using Microsoft.AspNetCore.Http;
 
 namespace Quelm.Server;
 
-/// <summary>Finds the account of a bearer token. Tokens are looked up by their hash; the token itself is never kept.</summary>
-public sealed class Sessions(AccountStore store)
+/// <summary>
+/// Finds the account of a bearer token. Tokens are looked up by their hash; the token itself is never kept. A session
+/// that goes unused for its lifetime has expired, and each use renews it.
+/// </summary>
+public sealed class Sessions(AccountStore store, TimeProvider clock, TimeSpan lifetime)
 {
     private const string Scheme = "Bearer ";
+
+    /// <summary>How long a session's last use may be out of date, which spares a write at every call.</summary>
+    private readonly long _renewAfterSeconds = Math.Clamp((long)lifetime.TotalSeconds / 10, 0, 60);
 
     /// <summary>The outcome of checking a token: the account, or why there is none.</summary>
     public readonly record struct Check(long? UserId, ResultCode Refusal);
@@ -28,19 +34,38 @@ public sealed class Sessions(AccountStore store)
             return new Check(null, ResultCode.Unauthorized);
         }
 
-        return store.Read(transaction => transaction.FindSession(Secrets.Hash(token))) switch
+        var hash = Secrets.Hash(token);
+        switch (store.Read(transaction => transaction.FindSession(hash)))
         {
-            { Active: true } session => new Check(session.UserId, ResultCode.Ok),
-            { Active: false } => new Check(null, ResultCode.LoggedInElsewhere),
-            null => new Check(null, ResultCode.Unauthorized),
-        };
+            case null:
+                return new Check(null, ResultCode.Unauthorized);
+            case { Active: false }:
+                return new Check(null, ResultCode.LoggedInElsewhere);
+            case var (userId, _, usedUtc):
+                long now = clock.GetUtcNow().ToUnixTimeSeconds();
+                if (now - usedUtc > (long)lifetime.TotalSeconds)
+                {
+                    return new Check(null, ResultCode.Unauthorized);
+                }
+
+                if (now - usedUtc > _renewAfterSeconds)
+                {
+                    store.Change(transaction =>
+                    {
+                        transaction.RenewSession(hash, now);
+                        return 0;
+                    });
+                }
+
+                return new Check(userId, ResultCode.Ok);
+        }
     }
 
     /// <summary>Starts a session for an account and gives its token, which is shown to nobody but the caller.</summary>
     public string Start(StoreTransaction transaction, long userId)
     {
         var token = Secrets.NewToken();
-        transaction.StartSession(userId, Secrets.Hash(token));
+        transaction.StartSession(userId, Secrets.Hash(token), clock.GetUtcNow().ToUnixTimeSeconds());
         return token;
     }
 }
