@@ -79,7 +79,7 @@ public sealed partial class EndGameWin
         {
             foreach (var pass in reward.rewardPasses)
             {
-                if (pass.claimed || pass.rewardContainerType != RewardContainer.None)
+                if (pass.claimed || pass.rewardContainerType != GlimraServices.RewardContainer.None)
                     continue;
                 _xpGained += pass.xp;
                 foreach (var colour in pass.colorExp)

@@ -13,7 +13,8 @@ public sealed class EffectShaders : IContentModule
         }
         """);
 
-    private static readonly Shader[] All = [Glow, .. FurnitureShaders.All, .. CardShaders.All, .. EndGameShaders.All];
+    private static readonly Shader[] All = [Glow, .. FurnitureShaders.All, .. CardShaders.All, .. EndGameShaders.All,
+        .. RewardShaders.All];
 
     public void Register() => ValueText.Register(name => Array.Find(All, shader => shader.Name == name));
 }

@@ -63,7 +63,7 @@ public sealed partial class QuestWin
     [
         .. inbox.Where(reward => reward.source == RewardSource.Quest)
             .SelectMany(reward => reward.rewardPasses
-                .Where(pass => !pass.claimed && pass.rewardContainerType == RewardContainer.None)
+                .Where(pass => !pass.claimed && pass.rewardContainerType == GlimraServices.RewardContainer.None)
                 .Select(pass => new RewardId { rewardId = reward.rewardId, passIndex = pass.rewardPassIndex })),
     ];
 

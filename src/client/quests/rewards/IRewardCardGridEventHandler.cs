@@ -1,11 +1,11 @@
-using GlimraServices;
+using ContainerType = GlimraServices.RewardContainer;
 
 namespace Quelm;
 
 /// <summary>Hears where the player points in the fan of cards shown inside an opened reward container.</summary>
 public interface IRewardCardGridEventHandler
 {
-    void HandleOnCardGroupClick(RewardContainer containerType, List<Card3D> cards);
+    void HandleOnCardGroupClick(ContainerType containerType, List<Card3D> cards);
 
     void HandleOnCardEnter(Card3D card, int index);
 

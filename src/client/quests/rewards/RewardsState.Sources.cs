@@ -1,4 +1,5 @@
 using GlimraServices;
+using ContainerType = GlimraServices.RewardContainer;
 
 namespace Quelm;
 
@@ -83,7 +84,7 @@ public sealed partial class RewardsState
         var sources = GetRewardSources(mode);
         return pending.Any(reward => sources.Contains(reward.source) && reward.rewardPasses.Any(pass =>
             reward.source == RewardSource.Quest
-                ? pass.rewardContainerType == RewardContainer.Scroll
-                : pass.rewardContainerType != RewardContainer.None));
+                ? pass.rewardContainerType == ContainerType.Scroll
+                : pass.rewardContainerType != ContainerType.None));
     }
 }

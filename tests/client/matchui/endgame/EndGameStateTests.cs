@@ -24,7 +24,7 @@ public sealed class EndGameStateTests : AfterMatchTest
                             rewardPassIndex = 0, xp = 30, gold = 10,
                             colorExp = [new ColorExp { colorSubType = "Strength", colorExp = 20 }],
                         },
-                        new RewardPassDescription { rewardPassIndex = 1, rewardContainerType = RewardContainer.Scroll },
+                        new RewardPassDescription { rewardPassIndex = 1, rewardContainerType = GlimraServices.RewardContainer.Scroll },
                     ],
                 },
             ],

@@ -1,0 +1,129 @@
+using ContainerType = GlimraServices.RewardContainer;
+
+namespace Quelm;
+
+/// <summary>
+/// The fan of cards inside an opened reward container. It passes where the player points to the reward window: a
+/// hover that lasts, a selection, an inspection, and the group as a whole.
+/// </summary>
+public sealed class RewardCardGrid : Component
+{
+    public const float _initialMouseOverDelay = 0.3f;
+    public const float _normalMouseOverDelay = 0.3f;
+    public const float FanStepDegrees = 12f;
+    public const float FrontScale = 0.82f;
+    public const float ScaleStep = 0.06f;
+    public static readonly Vector3 _collapsedSpacing = new(0.5f, 0.1f, 0.2f);
+
+    private GridLayout3d _grid = null!;
+    private List<Card3D> _cards = [];
+    private ContainerType _containerType;
+    private IRewardCardGridEventHandler? _eventHandler;
+    private double _startTime;
+    private Routine? _pendingEnter;
+
+    public IReadOnlyList<Card3D> Cards => _cards;
+
+    /// <summary>Whether an attribute book holds the cards, which then come without the reveal effect.</summary>
+    public static bool IsAttributeBook(ContainerType type) =>
+        type is >= ContainerType.StrengthBook and <= ContainerType.EnduranceBook;
+
+    /// <summary>The turn and size of card <paramref name="index"/> of <paramref name="count"/>: the last stands upright.</summary>
+    public static (float Degrees, float Scale) FanPose(int index, int count)
+    {
+        var fromFront = count - 1 - index;
+        return (-FanStepDegrees * fromFront, FrontScale - ScaleStep * fromFront);
+    }
+
+    public void SetData(List<Card3D> cards, ContainerType containerType, IRewardCardGridEventHandler? handler)
+    {
+        _eventHandler = handler;
+        _cards = cards;
+        _containerType = containerType;
+        foreach (var card in cards)
+        {
+            _grid.AddObject(card.SceneObject);
+            AnimationUtils.SetLayerRecursive(card.Transform, SceneObject.Layer);
+        }
+
+        _grid.SetSpacing(_collapsedSpacing.X, _collapsedSpacing.Y, _collapsedSpacing.Z);
+        _grid.UpdateUi();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+
+            // TODO(store/packs): the pack-opening card button (lift, inspection, readiness) in place of this hover.
+            var hover = card.SceneObject.GetOrAddComponent<RewardCardHover>();
+            hover.Set(this, i);
+            if (!IsAttributeBook(containerType))
+                CardFactory.Instance.PlayPackOpenRevealFx(card, null);
+            var (degrees, scale) = FanPose(i, cards.Count);
+            card.Transform.LocalRotation = Quaternion.Euler(0, degrees, 0) * card.Transform.LocalRotation;
+            card.Transform.LocalScale = new Vector3(scale);
+        }
+
+        _startTime = Time.Now;
+        _eventHandler?.HandleOnCardGroupClick(containerType, cards);
+    }
+
+    internal void HandleEnter(Card3D card, int index)
+    {
+        if (_eventHandler is null || Time.Now - _startTime < _initialMouseOverDelay)
+            return;
+        _pendingEnter?.Stop();
+        _pendingEnter = Run(ReportEnterLater(card, index));
+    }
+
+    internal void HandleExit(Card3D card)
+    {
+        _pendingEnter?.Stop();
+        _pendingEnter = null;
+        _eventHandler?.HandleOnCardExit(card);
+    }
+
+    internal void HandleSelected(Card3D card, int index) => _eventHandler?.HandleOnCardSelected(card, index);
+
+    internal void HandleInspect(int index, bool wanted) => _eventHandler?.HandleOnCardInspectRequestChanged(index, wanted);
+
+    protected override void OnCreate()
+    {
+        var gridObject = new SceneObject("Grid");
+        gridObject.Transform.SetParent(Transform, keepWorld: false);
+        _grid = gridObject.AddComponent<GridLayout3d>();
+    }
+
+    private IEnumerator<Wait> ReportEnterLater(Card3D card, int index)
+    {
+        yield return Wait.Seconds(_normalMouseOverDelay);
+        _pendingEnter = null;
+        if (card.IsAlive())
+            _eventHandler?.HandleOnCardEnter(card, index);
+    }
+}
+
+/// <summary>Tells the card fan that holds a card when the pointer or the selection reaches it.</summary>
+public sealed class RewardCardHover : Component, IMouseHandler, ISelectHandler
+{
+    private RewardCardGrid? _grid;
+    private int _index;
+
+    public void Set(RewardCardGrid grid, int index) => (_grid, _index) = (grid, index);
+
+    public void OnMouseEnter()
+    {
+        if (GetComponent<Card3D>() is { } card)
+            _grid.OrNull()?.HandleEnter(card, _index);
+    }
+
+    public void OnMouseExit()
+    {
+        if (GetComponent<Card3D>() is { } card)
+            _grid.OrNull()?.HandleExit(card);
+    }
+
+    public void OnSelect(UiEvent e)
+    {
+        if (GetComponent<Card3D>() is { } card)
+            _grid.OrNull()?.HandleSelected(card, _index);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Quelm;
+
+// What stands for the container in gamepad navigation: its cards once opened, else its own button.
+public sealed partial class RewardContainer
+{
+    public List<Selectable> GetAllSelectables()
+    {
+        var cards = CardSelectables();
+        return cards.Count > 0 ? cards : [GetButton3d().GetSelectable()];
+    }
+
+    public Selectable GetFirstSelectable() => CardSelectables() is [var first, ..] ? first : GetButton3d().GetSelectable();
+
+    public Selectable GetLastSelectable() => CardSelectables() is [.., var last] ? last : GetButton3d().GetSelectable();
+
+    public Selectable GetMiddleSelectable() =>
+        CardSelectables() is { Count: > 0 } cards ? cards[cards.Count / 2] : GetButton3d().GetSelectable();
+
+    public void UpdateInternalSelectableNavigation(Selectable? up, Selectable? down, Selectable? left, Selectable? right)
+    {
+        var cards = CardSelectables();
+        if (cards.Count == 0)
+            return;
+        for (var i = 0; i < cards.Count; i++)
+        {
+            UiSelectableUtils.SetSelectableNavigation(cards[i], up, down, i == 0 ? left : cards[i - 1],
+                i == cards.Count - 1 ? right : cards[i + 1]);
+        }
+    }
+
+    // TODO(store/packs): the pack-opening card buttons and a 3D pack among the contents stand for an opened
+    // container; until then its cards' own selectables do.
+    private List<Selectable> CardSelectables()
+    {
+        if (!_isOpened)
+            return [];
+        return [.. GetComponentsInChildren<RewardCardHover>().Select(hover => hover.SceneObject.GetOrAddComponent<Selectable>())];
+    }
+}

@@ -1,0 +1,85 @@
+using GlimraServices;
+using Mirel;
+using ContainerType = GlimraServices.RewardContainer;
+
+namespace Quelm;
+
+// The large preview of a card that the player points at in an opened container, and the attribute-book popup.
+public sealed partial class RewardsWin
+{
+    public void HandleOnCardGroupClick(ContainerType containerType, List<Card3D> cards)
+    {
+        if (RewardCardGrid.IsAttributeBook(containerType))
+            ShowTraitCardsRewardWin(containerType, cards);
+    }
+
+    public void HandleOnCardEnter(Card3D card, int index)
+    {
+        ShowPreviewCard(card, index);
+        _previewCard.OrNull()?.InspectComponentCard(index, false);
+    }
+
+    public void HandleOnCardSelected(Card3D card, int index) => ShowPreviewCard(card, index);
+
+    public void HandleOnCardExit(Card3D card)
+    {
+        if (!_previewCard.IsAlive())
+            return;
+        _previewCard.SetPackOpenGlowState(false);
+        _previewCard.SceneObject.SetActive(false);
+        MenuCardHangersManager.Instance?.HideCardHangers();
+    }
+
+    public void HandleOnCardInspectRequestChanged(int index, bool wantsInspection)
+    {
+        if (!_previewCard.IsAlive())
+        {
+            Mirel.Logger.LogFormat(LoggerLevel.Error, "RewardsWin.HandleOnCardInspectRequestChanged() how did we get an inspect " +
+                "request before _previewCard was created, should have been made when card was selected");
+            return;
+        }
+
+        if (wantsInspection && !_previewCard.SceneObject.ActiveInHierarchy)
+        {
+            Mirel.Logger.LogFormat(LoggerLevel.Error, "RewardsWin.HandleOnCardInspectRequestChanged() how did we get an inspect " +
+                "request before with inactive _previewCard, that's the anchor for the hangers to show on?");
+            return;
+        }
+
+        if (wantsInspection)
+            _previewCard.InspectComponentCard(index, true);
+        else
+            _previewCard.StopInspection();
+    }
+
+    /// <summary>The card a preview shows: a double card's half when the index names one, else the card itself.</summary>
+    public static Card? PreviewedCard(Card? baseCard, int componentIndex)
+    {
+        if (baseCard is not null && baseCard.HasSubtype(CardSubtype.Double) && componentIndex >= 0
+            && componentIndex < baseCard.DoubleCardReferences.Count)
+            return GameManager.Instance.GetCard(baseCard.DoubleCardReferences[componentIndex].resourceId) ?? baseCard;
+        return baseCard;
+    }
+
+    private void ShowPreviewCard(Card3D card, int index)
+    {
+        _previewCardHolder.SceneObject.SetActive(true);
+        if (!_previewCard.IsAlive())
+        {
+            _previewCard = CardFactory.Instance.CloneDeckCard();
+            if (_previewCard is null)
+                return;
+            _previewCard.Transform.SetParent(_previewCardHolder, keepWorld: false);
+            _previewCard.ToggleInteractability(false);
+        }
+
+        _previewCard.SceneObject.SetActive(true);
+        var shown = PreviewedCard(card.ClientCard?.BaseCard, index);
+        DeckCardContextHandler.SetContext(_previewCard, shown, null, card.ClientCard?.Premium == true, true);
+        if (_previewCard.GetComponent<Collider>() is { } collider)
+            collider.Enabled = false;
+        _previewCard.SetPackOpenGlowState(true);
+        if (_previewCard.GetComponent<UiRect>() is { } rect)
+            AnchorAt(rect, card.Transform.Position);
+    }
+}
