@@ -26,12 +26,13 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; } = new();
 
     public static async Task<TestServer> StartAsync(
-        string? folder = null, bool developer = false, GameConfiguration? tables = null, int? packSeed = null)
+        string? folder = null, bool developer = false, GameConfiguration? tables = null, int? packSeed = null,
+        string? updates = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "quelm-server-test-" + Guid.NewGuid().ToString("N"));
         tables ??= new GameConfiguration().FinishLoading();
         var server = await LocalServer.StartAsync(
-            new ServerOptions { DataFolder = folder, Developer = developer, Tables = tables, PackSeed = packSeed });
+            new ServerOptions { DataFolder = folder, Developer = developer, Tables = tables, PackSeed = packSeed, UpdatesFolder = updates });
         return new TestServer(server, folder, tables);
     }
 

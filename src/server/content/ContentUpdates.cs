@@ -6,8 +6,8 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The content update server: the files that the content builder publishes, as they lie in the updates folder.
-/// "version", "versionMD5" and "versionPgcfg" at the top, and each package as "KEY/pg". Nothing outside the folder
-/// is ever served, and nothing is written.
+/// "version", "versionMD5" and "versionPgcfg" at the top, and each package as "KEY/pg". Only regular files inside the
+/// folder are served, never through a link, and nothing is written.
 /// </summary>
 public sealed class ContentUpdates : IServerFeature
 {
@@ -34,9 +34,27 @@ public sealed class ContentUpdates : IServerFeature
         var top = System.IO.Path.GetFullPath(root);
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(top, file));
         return full.StartsWith(System.IO.Path.TrimEndingDirectorySeparator(top) + System.IO.Path.DirectorySeparatorChar,
-            StringComparison.Ordinal) && File.Exists(full)
+            StringComparison.Ordinal) && IsPlainFileWithin(top, file)
             ? full
             : null;
+    }
+
+    /// <summary>Whether each step from the root to the file is a plain folder, and the file a regular one: no links.</summary>
+    private static bool IsPlainFileWithin(string top, string file)
+    {
+        var path = top;
+        var parts = file.Split('/');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            path = System.IO.Path.Combine(path, parts[i]);
+            FileSystemInfo step = i < parts.Length - 1 ? new DirectoryInfo(path) : new FileInfo(path);
+            if (!step.Exists || step.LinkTarget is not null || step.Attributes.HasFlag(FileAttributes.ReparsePoint))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static IResult Serve(string? root, string? file)

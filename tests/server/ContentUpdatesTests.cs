@@ -1,0 +1,52 @@
+namespace Quelm.Server.Tests;
+
+public sealed class ContentUpdatesTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "quelm-updates-" + Guid.NewGuid().ToString("N"));
+    private readonly string _outside = Path.Combine(Path.GetTempPath(), "quelm-outside-" + Guid.NewGuid().ToString("N"));
+
+    public ContentUpdatesTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "1.0.2"));
+        Directory.CreateDirectory(_outside);
+        File.WriteAllText(Path.Combine(_root, "version"), "1.0.2");
+        File.WriteAllText(Path.Combine(_root, "1.0.2", "pg"), "package");
+        File.WriteAllText(Path.Combine(_outside, "secret"), "not for peers");
+        File.CreateSymbolicLink(Path.Combine(_root, "link"), Path.Combine(_outside, "secret"));
+        File.CreateSymbolicLink(Path.Combine(_root, "inner-link"), Path.Combine(_root, "version"));
+        Directory.CreateSymbolicLink(Path.Combine(_root, "folder-link"), _outside);
+    }
+
+    [Theory]
+    [InlineData("version", true)]
+    [InlineData("1.0.2/pg", true)]
+    [InlineData("link", false)]
+    [InlineData("inner-link", false)]
+    [InlineData("folder-link/secret", false)]
+    [InlineData("1.0.2", false)]
+    [InlineData("../" + "x", false)]
+    [InlineData("missing", false)]
+    public void Only_regular_files_inside_the_folder_are_served_never_through_a_link(string file, bool served)
+    {
+        Assert.Equal(served, ContentUpdates.Resolve(_root, file) is not null);
+    }
+
+    [Fact]
+    public async Task A_link_out_of_the_folder_answers_not_found_over_http()
+    {
+        await using var server = await TestServerWithUpdates();
+        using var reply = await server.Http.GetAsync(server.Server.Address + ContentUpdates.Path + "link");
+        using var good = await server.Http.GetAsync(server.Server.Address + ContentUpdates.Path + "version");
+
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, reply.StatusCode);
+        Assert.Equal("1.0.2", await good.Content.ReadAsStringAsync());
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(_root, recursive: true);
+        Directory.Delete(_outside, recursive: true);
+    }
+
+    private Task<TestServer> TestServerWithUpdates() => TestServer.StartAsync(updates: _root);
+}
