@@ -1,0 +1,337 @@
+using GlimraServices;
+using Quelm.Client.Tests;
+using Quelm.Server;
+using ColorSubType = GlimraServices.Inventory.CardType.ColorSubType;
+
+namespace Quelm;
+
+/// <summary>The collection and deck builder window in the menu scene, on an inventory of the content's cards.</summary>
+public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
+{
+    private const string WindowPath = "AppBase/UI/Prefabs/Misc/CollectionDeckBuilderWindow.prefab";
+    private const long GhostDeckId = 7;
+
+    private readonly PretendPlayer _player;
+    private FakeBackend? _backend;
+
+    public CollectionDeckBuilderWindowTests()
+    {
+        _player = new PretendPlayer(Host);
+        Scenes.Load("MainMenu");
+        RunUntil(() => WinManager.Instance is not null && LoadingScreenManager.Instance is not null);
+        Scenes.FindFirst<Trellis.StateMachine>()!.Exit();
+        Scenes.FindFirst<SplashWin>()?.SceneObject.DestroyNow();
+    }
+
+    private static WinManager Windows => WinManager.Instance!;
+
+    public static TheoryData<string, uint, uint, ColorSubType[], string?> DoneQuestions => new()
+    {
+        { "short even with the missing cards", 30, 40, [ColorSubType.Strength], "Not.Use" },
+        { "full only with the missing cards", 45, 55, [ColorSubType.Strength], "Ghostin" },
+        { "only neutral cards", 50, 50, [ColorSubType.Neutral], "Only.Neutral" },
+        { "full, with missing cards besides", 50, 55, [ColorSubType.Strength], "Has.Ghosted" },
+        { "full, two orders and nothing missing", 50, 50, [ColorSubType.Strength, ColorSubType.Agility], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DoneQuestions))]
+    public void Done_asks_about_an_unplayable_deck_and_saves_a_playable_one_at_once(string what, uint owned,
+        uint withMissing, ColorSubType[] colours, string? question)
+    {
+        var deck = new Inventory.Deck
+        {
+            MinimumRequiredCards = 50,
+            TotalCardsOwned = owned,
+            TotalCardsWithGhosted = withMissing,
+            colorCountDictionary = colours.ToDictionary(colour => colour, _ => 1u),
+        };
+
+        var key = CollectionDeckBuilderWindow.DoneQuestionKey(deck);
+
+        Assert.True(question is null ? key is null : key?.Value.EndsWith(question, StringComparison.Ordinal), what);
+    }
+
+    [Fact]
+    public void Pressing_an_owned_card_adds_a_copy_each_time_until_its_limit_and_then_says_why_not()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var card = PlainCard(inventory);
+        var window = Open(inventory, EmptyDeckId);
+        Assert.True(window.IsDeckBuilderActive);
+
+        for (int i = 0; i < 3; i++)
+            window.HandleCollectionDeckCardPressed(card.TypeHash, card.TypeHash, false, false);
+        Assert.Equal(0, Windows.PopupCount);
+        window.HandleCollectionDeckCardPressed(card.TypeHash, card.TypeHash, false, false);
+        Settle();
+
+        var deck = inventory.GetActiveDeck()!;
+        Assert.Equal(3u, deck.TotalCardsOwned);
+        Assert.Equal(3u, deck.GetDeckCardByTypeHash(card.TypeHash)!.numRegular);
+        Assert.True(deck.isDirty);
+        Assert.Contains(string.Format(Text(CollectionDeckBuilderWindow.CardMaxDefaultBodyKey), 3), PopupTexts());
+    }
+
+    [Fact]
+    public void A_card_dragged_onto_the_deck_joins_it_and_only_a_deck_line_dragged_back_leaves_it()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var card = PlainCard(inventory);
+        var window = Open(inventory, EmptyDeckId);
+        var deckTarget = window.DeckCardsPane.GetComponent<DraggableCardDropTarget>()!;
+        var gridTarget = window.CollectionPane.GetComponent<DraggableCardDropTarget>()!;
+        var deck = inventory.GetActiveDeck()!;
+
+        Drop(card, CardDragManager.DraggableSourceTypes.CollectionPane, deckTarget);
+        Assert.Equal(1u, deck.TotalCardsOwned);
+        Drop(card, CardDragManager.DraggableSourceTypes.CollectionPane, gridTarget);
+        Assert.Equal(1u, deck.TotalCardsOwned);
+        Drop(card, CardDragManager.DraggableSourceTypes.DeckCardPane, gridTarget);
+
+        Assert.Equal(0u, deck.TotalCardsOwned);
+        Assert.False(CardDragManager.IsDragging);
+    }
+
+    [Fact]
+    public void Cancel_after_a_change_asks_and_discard_puts_the_deck_back_as_it_was()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var cards = inventory.InventoryDescription!.cardTypes.Where(IsPlain).Take(2).ToList();
+        var deck = inventory.InventoryDescription.decks.Single();
+        inventory.GetCardTypesForDeck(deck.id, false);
+        inventory.AddCardToDeck(deck.id, cards[0], false);
+        deck.isDirty = false;
+        var window = Open(inventory, deck.id);
+
+        window.HandleCollectionDeckCardPressed(cards[1].TypeHash, cards[1].TypeHash, false, false);
+        window.HandleEscape();
+        Settle();
+        Assert.Contains(Text(CollectionDeckBuilderWindow.UnsavedChangesKey), PopupTexts());
+        _player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Cancel")!.GetComponent<Button>()!);
+        Settle();
+
+        Assert.False(window.IsDeckBuilderActive);
+        Assert.Equal([cards[0].TypeHash], deck.cards!.Select(line => line.typeHash));
+        Assert.Contains(deck, inventory.InventoryDescription.decks);
+        Assert.DoesNotContain(_backend!.Calls, call => call.Url.EndsWith(Inventory.SaveDeckPath, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, bool, bool> Discards => new()
+    {
+        { "a new deck that never had a card", false, true },
+        { "a saved deck of cards the player lacks", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Discards))]
+    public void Discarding_deletes_a_deck_only_when_it_is_left_empty(string what, bool hasMissingCards,
+        bool deleted)
+    {
+        var inventory = Fetch(card => card.TypeHash == MissingCard().TypeHash ? 0u : 3u, EmptyDeck(),
+            DeckOf(GhostDeckId, [(MissingCard().TypeHash, 2)]));
+        long deckId = hasMissingCards ? GhostDeckId : EmptyDeckId;
+        var window = Open(inventory, deckId);
+        var deck = inventory.GetActiveDeck()!;
+        Assert.Equal(hasMissingCards ? 2u : 0u, deck.TotalCardsWithGhosted);
+        Assert.Equal(0u, deck.TotalCardsOwned);
+
+        var added = PlainCard(inventory);
+        window.HandleCollectionDeckCardPressed(added.TypeHash, added.TypeHash, false, false);
+        window.HandleOnBackBtnClick();
+        Settle();
+        _player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Cancel")!.GetComponent<Button>()!);
+        AwaitReplies(() => !window.IsDeckBuilderActive && _backend!.Calls.Count >= (deleted ? 1 : 0));
+        Settle();
+
+        Assert.Equal(deleted, _backend!.Calls.Any(call => call.Url.EndsWith(Inventory.DeleteDeckPath,
+            StringComparison.Ordinal)));
+        Assert.Equal(!deleted, inventory.InventoryDescription!.decks.Any(other => other.id == deckId));
+        Assert.Equal(hasMissingCards ? 2u : 0u, deck.TotalCardsWithGhosted);
+        _ = what;
+    }
+
+    [Fact]
+    public void A_deck_with_missing_cards_offers_to_craft_them_and_names_how_many()
+    {
+        var inventory = Fetch(card => card.TypeHash == MissingCard().TypeHash ? 0u : 3u,
+            DeckOf(GhostDeckId, [(MissingCard().TypeHash, 2)]));
+        var window = Open(inventory, GhostDeckId);
+        var added = PlainCard(inventory);
+
+        window.HandleCollectionDeckCardPressed(added.TypeHash, added.TypeHash, false, false);
+
+        Assert.Equal(CollectionDeckBuilderWindow.UpgradeBtnState.UPGRADE, window.CurrentUpgradeBtnState);
+        Assert.True(window.UpgradeBtn_DeckCardsOverview.SceneObject.ActiveSelf);
+        Assert.Equal(string.Format(Text(CollectionDeckBuilderWindow.CraftDeckButtonKey), 2),
+            window.UpgradeBtnText_DeckCardsOverview.Text);
+    }
+
+    [Fact]
+    public void Done_on_a_complete_deck_saves_it_and_returns_to_the_deck_list()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        var deck = inventory.GetActiveDeck()!;
+        foreach (var card in PlayableCards(inventory, deck.MinimumRequiredCards))
+            window.TryAddCardToActiveDeck(card, false);
+        Assert.True(deck.isValid);
+
+        window.OnDeckBuilderDoneClicked();
+        AwaitReplies(() => !window.IsDeckBuilderActive);
+
+        Assert.Single(_backend!.Calls, call => call.Url.EndsWith(Inventory.SaveDeckPath, StringComparison.Ordinal));
+        Assert.False(deck.isDirty);
+        Assert.Null(inventory.GetActiveDeck());
+        Assert.True(window.DeckPane.SceneObject.ActiveSelf);
+        Assert.False(window.DeckCardsPane.SceneObject.ActiveSelf);
+        Assert.Equal(0, Windows.PopupCount);
+    }
+
+    [Fact]
+    public void A_failed_save_says_so_and_still_leaves_the_deck()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId, failSaves: true);
+        var deck = inventory.GetActiveDeck()!;
+        foreach (var card in PlayableCards(inventory, deck.MinimumRequiredCards))
+            window.TryAddCardToActiveDeck(card, false);
+
+        window.OnDeckBuilderDoneClicked();
+        AwaitReplies(() => !window.IsDeckBuilderActive);
+        Settle();
+
+        Assert.Contains(Text(CollectionDeckBuilderWindow.SaveFailedBodyKey), PopupTexts());
+        Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
+    }
+
+    [Fact]
+    public void Finishing_a_short_deck_fills_it_from_owned_cards_and_stays_in_the_deck()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        var deck = inventory.GetActiveDeck()!;
+        foreach (var card in PlayableCards(inventory, 10))
+            window.TryAddCardToActiveDeck(card, false);
+        Assert.Equal(CollectionDeckBuilderWindow.UpgradeBtnState.FINISH, window.CurrentUpgradeBtnState);
+
+        window.HandleGhostUpgradeButtonClick();
+        Assert.True(Host.RunUntil(() => deck.TotalCardsOwned >= deck.MinimumRequiredCards, 60));
+        Settle();
+
+        Assert.True(window.IsDeckBuilderActive);
+        Assert.True(deck.isValid);
+        Assert.Equal(CollectionDeckBuilderWindow.UpgradeBtnState.NONE, window.CurrentUpgradeBtnState);
+        Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
+    }
+
+    public static TheoryData<string, string> Renames => new()
+    {
+        { "Twenty-four letters, then six more", "Twenty-four letters, the" },
+        { "Deck 8", "Deck 8 (1)" },
+        { "", "Deck 7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Renames))]
+    public void A_typed_name_is_cut_to_its_length_and_made_unique_among_the_decks(string typed, string stored)
+    {
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, []), DeckOf(8, []));
+        var window = Open(inventory, GhostDeckId);
+
+        window.HandleDeckNameChanged(GhostDeckId, typed);
+
+        var deck = inventory.InventoryDescription!.decks.Single(other => other.id == GhostDeckId);
+        Assert.Equal(stored, deck.DisplayName);
+        Assert.Equal(typed.Length > 0, deck.renameFromUser);
+    }
+
+    [Fact]
+    public void Escape_is_always_taken_and_first_closes_the_deck_view_alone()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        window.HandleActiveDeckTilePressed();
+        Assert.True(window.DeckViewWin.SceneObject.ActiveSelf);
+        Assert.False(window.CollectionPane.SceneObject.ActiveSelf);
+
+        Assert.True(window.HandleEscape());
+
+        Assert.False(window.DeckViewWin.SceneObject.ActiveSelf);
+        Assert.True(window.CollectionPane.SceneObject.ActiveSelf);
+        Assert.True(window.IsDeckBuilderActive);
+        Assert.True(window.DeckBuilderDoneButton.SceneObject.ActiveSelf);
+    }
+
+    public override void Dispose()
+    {
+        DeckEditorState.SetPendingEditDeckId(0);
+        base.Dispose();
+    }
+
+    /// <summary>Shows the window through the window manager, as the deck editor does, with a deck to edit.</summary>
+    private CollectionDeckBuilderWindow Open(Inventory inventory, long deckId, bool failSaves = false)
+    {
+        _backend = new FakeBackend(call => Answer(call, failSaves));
+        ServicesManager.Instance.Inventory = inventory;
+        DeckEditorState.SetPendingEditDeckId(deckId);
+        CollectionDeckBuilderWindow? window = null;
+        bool loaded = false;
+        Windows.ShowWindow(WindowPath, shown =>
+        {
+            window = shown.GetComponent<CollectionDeckBuilderWindow>();
+            window!.OnLoadingComplete += () => loaded = true;
+        });
+        RunUntil(() => loaded);
+        return window!;
+    }
+
+    private static (int, string) Answer(FakeBackend.Call call, bool failSaves)
+    {
+        if (call.Url.EndsWith(Inventory.SaveDeckPath, StringComparison.Ordinal))
+        {
+            var deck = ServiceJson.TryRead<DeckLoadable>(call.Body)!;
+            return (200, ServiceJson.Write(new SaveResult
+            {
+                resultCode = failSaves ? ResultCode.HTTPInternalError : ResultCode.Ok,
+                success = !failSaves,
+                deckName = deck.displayName,
+            }));
+        }
+
+        return (200, ServiceJson.Write(new BaseResult()));
+    }
+
+    private static void Drop(Inventory.CardType card, CardDragManager.DraggableSourceTypes source,
+        DraggableCardDropTarget target)
+    {
+        CardDragManager.StartDrag(card.TypeHash, false, 1, source);
+        Assert.True(CardDragManager.IsDragging);
+        target.OnDrop(new PointerEvent());
+        CardDragManager.EndDrag();
+    }
+
+    private static bool IsPlain(Inventory.CardType card) => card.MaxCopiesForDeckEdit == 3 &&
+        card.AlternateOfCardTypeHash == 0 && card.alternates.Count == 0 && card.ColorSubTypes.Count == 1 &&
+        card.ColorSubTypes[0] == ColorSubType.Strength && GameManager.Instance.GetCard(card.TypeHash) is
+        { Unique: false } found && !found.HasSubtype(CardSubtype.Double);
+
+    private static Inventory.CardType PlainCard(Inventory inventory) =>
+        inventory.InventoryDescription!.cardTypes.First(IsPlain);
+
+    /// <summary>Copies of Strength cards, three of each, enough for a deck of the given size.</summary>
+    private static List<Inventory.CardType> PlayableCards(Inventory inventory, uint count) =>
+        [.. inventory.InventoryDescription!.cardTypes.Where(IsPlain).SelectMany(card => new[] { card, card, card })
+            .Take((int)count)];
+
+    private static CatalogCard MissingCard() =>
+        new CardCatalog(CardContent.Config).Cards.First(card => card.AlternateOf == 0 && card.Colours.Count == 1 &&
+            card.Colours[0] == nameof(ColorSubType.Willpower) && card.MaxCopies == 3);
+
+    private static string Text(string key) => LocalizationManager.Instance.GetText(key);
+
+    private static List<string> PopupTexts() =>
+        [.. Windows.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text)];
+
+    private void Settle() => Host.RunFor(1);
+}
