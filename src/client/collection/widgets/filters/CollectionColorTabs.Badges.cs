@@ -72,11 +72,19 @@ public sealed partial class CollectionColorTabs
         Relayout(badge);
     }
 
+    // A badge's label may carry a localize component, which then owns its text; a plain label is read directly.
     private static string BadgeText(SceneObject badge) =>
-        badge.GetComponentInChildren<LocalizedUiText>(includeInactive: true)?.GetLocalizedText() ?? "";
+        badge.GetComponentInChildren<LocalizedUiText>(includeInactive: true) is { } localized
+            ? localized.GetLocalizedText()
+            : badge.GetComponentInChildren<Label>(includeInactive: true)?.Text ?? "";
 
-    private static void SetBadgeText(SceneObject badge, string text) =>
-        badge.GetComponentInChildren<LocalizedUiText>(includeInactive: true)?.SetLocalizedText(text);
+    private static void SetBadgeText(SceneObject badge, string text)
+    {
+        if (badge.GetComponentInChildren<LocalizedUiText>(includeInactive: true) is { } localized)
+            localized.SetLocalizedText(text);
+        else if (badge.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+            label.Text = text;
+    }
 
     private static void Relayout(SceneObject badge)
     {

@@ -55,10 +55,13 @@ public sealed class DeckDoziduvCostsGraph : Component, IPointerEnterHandler, IPo
     /// <summary>
     /// The deck's copies per cost. A double card whose cost is the sum of its halves counts once at each half's cost.
     /// </summary>
-    public static uint[] CostBuckets(Inventory.DeckBase deck)
+    public static uint[] CostBuckets(Inventory.DeckBase deck) =>
+        CostBuckets(deck, ServicesManager.TryGetInstance()?.Inventory?.CardTypeLookup ?? deck.Owner?.CardTypeLookup);
+
+    /// <summary>The deck's copies per cost, with the card types found in the given table.</summary>
+    public static uint[] CostBuckets(Inventory.DeckBase deck, IReadOnlyDictionary<int, Inventory.CardType>? lookup)
     {
         var buckets = (uint[])deck.doziduvHistogram.Clone();
-        var lookup = ServicesManager.TryGetInstance()?.Inventory?.CardTypeLookup ?? deck.Owner?.CardTypeLookup;
         if (lookup is null)
             return buckets;
 
