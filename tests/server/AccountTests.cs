@@ -29,6 +29,29 @@ public sealed class AccountTests
     }
 
     [Theory]
+    [InlineData("Dusk Riders", true)]
+    [InlineData("Ünïcode 名前", true)]
+    [InlineData("\u202eevil", false)]
+    [InlineData("zero\u200bwidth", false)]
+    [InlineData("bidi\u2066mark", false)]
+    [InlineData("two\nlines", false)]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    public async Task Deck_names_and_nicknames_refuse_hidden_characters_and_emptiness(string name, bool allowed)
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("namer");
+
+        var deck = await server.CallAsync<InventoryCreateDeckResponse>(auth.token, "inventory/createDeck",
+            new InventoryCreateDeckRequest { displayName = name });
+        var rename = await server.CallAsync<ProfileReNameResponse>(auth.token, "profile/rename",
+            new FetchPrfileRenameResult { name = name });
+
+        Assert.Equal(allowed, deck.resultCode == ResultCode.Ok);
+        Assert.Equal(allowed, rename.resultCode == ResultCode.Ok);
+    }
+
+    [Theory]
     [InlineData("inventory/createDeck", "{\"displayName\":null}")]
     [InlineData("inventory/saveDeck_v2", "{\"id\":1,\"displayName\":null}")]
     [InlineData("inventory/setSeens", "{\"entries\":null}")]

@@ -23,7 +23,7 @@ public sealed class MatchResultTests
 
         var inbox = await server.CallAsync<ListRewardsResponse>(winner.token, "rewards/list");
         var pass = Assert.Single(Assert.Single(inbox.rewards).rewardPasses);
-        Assert.Equal(RewardContainer.None, pass.rewardContainerType);
+        Assert.Equal(GlimraServices.RewardContainer.None, pass.rewardContainerType);
         Assert.Equal(MatchResultRecorder.WinXp, pass.xp);
         Assert.Equal(0, (await server.CallAsync<FetchProfileResponse>(winner.token, "profile/fetch")).profile.xp);
 
@@ -81,7 +81,7 @@ public sealed class MatchResultTests
 
         var inbox = await server.CallAsync<ListRewardsResponse>(player.token, "rewards/list");
         var questReward = inbox.rewards.Single(reward => reward.source == RewardSource.Quest && reward.rewardPasses[0].gold == played.numGold);
-        Assert.Equal(RewardContainer.None, questReward.rewardPasses[0].rewardContainerType);
+        Assert.Equal(GlimraServices.RewardContainer.None, questReward.rewardPasses[0].rewardContainerType);
         await server.CallAsync<AcceptRewardResponse>(player.token, "rewards/acceptReward",
             new AcceptRewardRequest { rewards = [new RewardId { rewardId = questReward.rewardId }] });
         Assert.DoesNotContain((await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch")).quests,

@@ -13,8 +13,14 @@ public static class Nicknames
             return ResultCode.RenameErrorLengthIllegal;
         }
 
-        return name.Any(letter => char.IsControl(letter) || letter is '<' or '>' or '{' or '}' or '\\' || char.IsSurrogate(letter))
+        return name.Any(letter => letter is '<' or '>' or '{' or '}' or '\\' || char.IsSurrogate(letter)) || HasHiddenCharacters(name)
             ? ResultCode.RenameErrorHasIllegalChar
             : ResultCode.Ok;
     }
+
+    /// <summary>
+    /// Whether a name holds a character that a reader cannot see as itself: a control character, a format character
+    /// such as a direction override or a zero-width space, or a line separator.
+    /// </summary>
+    public static bool HasHiddenCharacters(string text) => text.EnumerateRunes().Any(LogText.IsHidden);
 }

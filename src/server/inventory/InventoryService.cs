@@ -211,8 +211,8 @@ public sealed class InventoryService : IServerFeature
         return merged;
     }
 
-    private static bool IsDeckName(string name) =>
-        name.Length <= 64 && !name.Any(letter => char.IsControl(letter) || letter is '<' or '>');
+    private static bool IsDeckName(string name) => !string.IsNullOrWhiteSpace(name) && name.Length <= 64
+        && !name.Any(letter => letter is '<' or '>') && !Nicknames.HasHiddenCharacters(name);
 
     private static BaseResult ChangeInventory(ServerContext server, long userId, Func<InventoryDocument, BaseResult> change) =>
         ChangeInventory(server, userId, (_, inventory) => change(inventory));
