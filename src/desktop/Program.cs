@@ -68,7 +68,7 @@ static ServerProcess? StartServer(LaunchOptions options, string contentFolder)
     {
         var server = ServerProcess.Start(port =>
             LocalServerCommand.StartInfo(options.ServerFolder, contentFolder, options.DeveloperSignIn, port));
-        server.Notice += line => Console.Error.WriteLine(line);
+        server.Notice += line => Quelm.Logger.LogWarning(line);
         server.ConfigUrlChanged += url => GlimraServices.ServicesLaunch.ConfigUrl = url;
         return server;
     }

@@ -7,8 +7,8 @@ namespace Quelm;
 /// tab handling (passed outward when not used), the gamepad processors that act while it is in front, and the
 /// animation state that the window animations keep.
 /// </summary>
-public class OstrelWindow : Component, IAnimatedWindow, ICancelHandler, ISubmitHandler, OstrelEvents.ITabLeftHandler,
-    OstrelEvents.ITabRightHandler
+public partial class OstrelWindow : Component, IAnimatedWindow, ICancelHandler, ISubmitHandler,
+    OstrelEvents.ITabLeftHandler, OstrelEvents.ITabRightHandler
 {
     [Bound] private SceneObject? _defaultSelectable;
     [Bound] private List<Transform> _allowedSelectableParents = [];
@@ -88,8 +88,7 @@ public class OstrelWindow : Component, IAnimatedWindow, ICancelHandler, ISubmitH
     /// <summary>Adds the gamepad companions that the window's controls need.</summary>
     public void AddComponentsForGamepadInput()
     {
-        // TODO(settings): the scroll list's gamepad processor (ScrollRectGamepadInput) is not built; one goes here on
-        // every scroll view below the window, inactive ones included, that has none.
+        AddScrollGamepadInput();
         var sliders = GetComponentsInChildren<Selectable>(includeInactive: true)
             .Where(control => control is Slider or QZSlider);
         foreach (var slider in sliders)

@@ -347,13 +347,6 @@ public sealed partial class UIPopupWindow
             SetLabel(label, text);
     }
 
-    private static void SetCaption(Label label, string caption)
-    {
-        // TODO(settings): gamepad action tags (GamepadActionText) are not built; a caption label that carries one
-        // would be set through its SetText.
-        SetLabel(label, caption);
-    }
-
     /// <summary>Shows a ready text, through the label's localized component when it has one.</summary>
     private static void SetLabel(Label label, string text)
     {

@@ -103,9 +103,7 @@ public sealed partial class WinManager
         }
 
         window.Transform.LocalScale = Vector3.One;
-        // TODO(onboarding): the skip-offer window's component (SkipNewbieWin) is not built; its Show(onConfirm,
-        // onCancel) on the window goes here.
-        _ = (onConfirm, onCancel);
+        OfferSkip(window, onConfirm, onCancel);
         return window;
     }
 

@@ -41,12 +41,7 @@ public sealed partial class WinManager
     public UIPopupWindow? GetCurrentPopup() => _popupStack.Count > 0 ? _popupStack[^1] : null;
 
     /// <summary>Whether menus may move: no popup is up and no tutorial asks for confirmation.</summary>
-    public bool IsNavChangeAllowed()
-    {
-        // TODO(onboarding): the tutorial text boxes are not built; while their confirm box shows
-        // (TutorialTextBoxManager.IsConfirmTextboxVisible) this is false too.
-        return _popupStack.Count == 0;
-    }
+    public bool IsNavChangeAllowed() => _popupStack.Count == 0 && !IsTutorialConfirmShowing();
 
     /// <summary>A popup's hide has ended: it leaves the stack, and the popup below shows again when it was on top.</summary>
     public void OnPopupClose(UIPopupWindow popup)
