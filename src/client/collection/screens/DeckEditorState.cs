@@ -15,7 +15,7 @@ public sealed class DeckEditorState : Trellis.State
     // Spelled as other screens compare it.
     public const string SubtStateName_DeckEditorInactive_ = "DeckEditorState_DeckEditorInctive";
 
-    public const string WindowFolder = "AppBase/UI/Prefabs/Win/Misc/";
+    public const string WindowFolder = "AppBase/UI/Prefabs/Misc/";
     public const string DesktopWindowName = "CollectionDeckBuilderWindow";
     public const string MobileWindowName = "CollectionDeckBuilderWindow_Mobile";
     public const string MainMenuStateName = "MainMenu";
