@@ -108,6 +108,22 @@ public sealed class OptionsMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_video_dropdowns_stay_lined_up_while_one_stands_out_selected_or_hovered()
+    {
+        var win = OpenSettings();
+        Settle();
+        var resolution = win.ResolutionDropdown.GetComponent<UiRect>()!;
+        var quality = win.QualityDropdown.GetComponent<UiRect>()!;
+        Rect InWindow(UiRect part) => part.RectIn(win.Transform);
+        Assert.Equal(InWindow(quality).Center.X, InWindow(resolution).Center.X, 0.5f);
+
+        Player.Hover(quality);
+        Settle();
+        Assert.True(InWindow(quality).Width > 500 + 4, "A hovered dropdown stands out.");
+        Assert.Equal(InWindow(resolution).Center.X, InWindow(quality).Center.X, 0.5f);
+    }
+
+    [Fact]
     public void Audio_moves_the_mixer_at_once_and_cancel_puts_the_opening_back()
     {
         var win = OpenSettings();

@@ -183,6 +183,24 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.Equal(1, completed);
     }
 
+    [Fact]
+    public void Three_new_quests_shown_large_keep_clear_of_the_heading_and_of_the_directions_below()
+    {
+        QuestService.QuestDescriptions = [.. new[] { Played, Won, Five }.Select(hash => Quest(hash, achieved: 0, seen: -1, required: 3))];
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, null);
+        Pass(3);
+        var entries = window.List.GetVisibleQuestEntries();
+        Assert.Equal(3, entries.Count);
+        Rect InWindow(string path) => window.SceneObject.Find(path)!.GetComponent<UiRect>()!.RectIn(window.Transform);
+        var first = entries[0].GetComponent<UiRect>()!.RectIn(window.Transform);
+        var last = entries[^1].GetComponent<UiRect>()!.RectIn(window.Transform);
+
+        Assert.True(first.Height > 200, "New quests come in large.");
+        Assert.True(last.YMin > InWindow("Directions").YMax + 10, $"{last} over the directions {InWindow("Directions")}");
+        Assert.True(first.YMax < InWindow("Header").YMin, $"{first} under the heading {InWindow("Header")}");
+        Assert.True(InWindow("Directions").YMin > InWindow("Hint").YMax, "The directions sit over the hint.");
+    }
+
     [Theory]
     [InlineData(9, 30, 36000)]
     [InlineData(20, 0, 36000 + 86400)]
