@@ -34,6 +34,29 @@ public sealed class SettingsRecordTests : ClientTest
         Assert.Equal((1280, 720, false), (Screen.Width, Screen.Height, Screen.IsFullScreen));
     }
 
+    [Fact]
+    public void F11AndAltEnterSwitchBetweenFullScreenAndAWindowAndKeepTheChoiceInTheWindowedSetting()
+    {
+        Host.Display.SetMode(new Resolution(1280, 720), fullScreen: false);
+        _ = Settings.GetSettings();
+
+        var player = new PretendPlayer(Host);
+        player.Tap(Key.F11);
+        Assert.True(Screen.IsFullScreen);
+        Assert.Equal(1, StoredSettings.GetInt("Screenmanager Is Fullscreen mode"));
+        Assert.True(Settings.GetSettings().IsFullScreen);
+
+        player.Tap(Key.LeftAlt, Key.Enter);
+        Assert.False(Screen.IsFullScreen);
+        Assert.Equal(0, StoredSettings.GetInt("Screenmanager Is Fullscreen mode", 1));
+        Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        Assert.Equal((new Resolution(1280, 720), false), SettingsManager.ReadStoredDisplay());
+
+        // Enter alone is no switch.
+        player.Tap(Key.Enter);
+        Assert.False(Screen.IsFullScreen);
+    }
+
     [Theory]
     [InlineData(1600, 900, 0, 1600, 900, false)]
     [InlineData(1600, 900, 1, 1600, 900, true)]

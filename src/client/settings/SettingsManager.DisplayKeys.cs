@@ -1,0 +1,41 @@
+using Mirel;
+
+namespace Quelm;
+
+// F11 and Alt+Enter: the keyboard's way to the options' windowed toggle.
+public sealed partial class SettingsManager
+{
+    /// <summary>Whether this frame's keys ask to switch between full screen and a window.</summary>
+    public static bool IsDisplayModeKeyPressed => Input.WasPressed(Key.F11)
+        || ((Input.IsHeld(Key.LeftAlt) || Input.IsHeld(Key.RightAlt))
+            && (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter)));
+
+    /// <summary>
+    /// Switches between full screen and a window at once, and keeps the choice in the same setting as the windowed
+    /// toggle does. A window leaves room around it: when the kept size is the monitor's, it takes the next one down.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        bool fullScreen = !Screen.IsFullScreen;
+        var sizes = Screen.Resolutions;
+        var size = new Resolution(_settings.ResolutionX, _settings.ResolutionY);
+        if (!fullScreen && sizes.Count > 1
+            && (size.Width >= Screen.MonitorSize.Width || size.Height >= Screen.MonitorSize.Height))
+            size = sizes[^2];
+
+        (_settings.ResolutionX, _settings.ResolutionY, _settings.IsFullScreen) = (size.Width, size.Height, fullScreen);
+        (_settingsBack.ResolutionX, _settingsBack.ResolutionY, _settingsBack.IsFullScreen) =
+            (size.Width, size.Height, fullScreen);
+        Logger.Log($"Display mode key: {size.Width} x {size.Height}, fullscreen: {fullScreen}");
+        ApplyDisplaySettings();
+        StoreInt(SettingsData.Setting.ResolutionX, size.Width);
+        StoreInt(SettingsData.Setting.ResolutionY, size.Height);
+        StoreBool(SettingsData.Setting.IsFullScreen, fullScreen);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsDisplayModeKeyPressed)
+            ToggleFullScreen();
+    }
+}
