@@ -94,6 +94,25 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void A_player_drags_a_card_from_the_grid_onto_the_deck_and_it_joins()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        Settle();
+        var widget = window.CollectionPane.DeckCards.First(card => card.SceneObject.ActiveInHierarchy &&
+            inventory.CardTypeLookup!.ContainsKey(card.GetCardId()));
+        int cardId = widget.GetCardId();
+
+        _player.Drag(widget, window.DeckCardsPane);
+        Settle();
+
+        var deck = inventory.GetActiveDeck()!;
+        Assert.Equal(1u, deck.TotalCardsOwned);
+        Assert.Equal(cardId, deck.cards!.Single().typeHash);
+        Assert.False(CardDragManager.IsDragging);
+    }
+
+    [Fact]
     public void Cancel_after_a_change_asks_and_discard_puts_the_deck_back_as_it_was()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());
