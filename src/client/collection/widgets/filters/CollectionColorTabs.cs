@@ -266,9 +266,10 @@ public sealed partial class CollectionColorTabs : Component
         if (!isToggledOn || _onTabChangedCallback is null)
             return;
 
-        bool fromCode = _isActiveTabOnFromCode;
+        bool isTabIndexIncreased = previous < tab;
+        bool isTabChangedFromClick = !_isActiveTabOnFromCode;
         _isActiveTabOnFromCode = false;
-        _onTabChangedCallback(previous < tab, !fromCode);
+        _onTabChangedCallback(isTabIndexIncreased, isTabChangedFromClick);
     }
 
     private bool IsAnyToggleOn()

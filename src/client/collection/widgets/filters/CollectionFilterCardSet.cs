@@ -128,9 +128,9 @@ public sealed class CollectionFilterCardSet : Component
         }
         else
         {
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning,
-                "CollectionFilterCardSEt.UpdateSelectedSetUI() failed to find CardSet data with current " +
-                "_filterSetName:\"{0}\"", _filterSetName);
+            const string missingSet =
+                "CollectionFilterCardSEt.UpdateSelectedSetUI() failed to find CardSet data with current _filterSetName:\"{0}\"";
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, missingSet, _filterSetName);
             CardSetDropdown.UpdateSelectedUi(UIResourceManager.invalidImageSprite, "");
         }
 

@@ -48,10 +48,15 @@ public sealed class FilterTab : Component
 {
     public const string SelectedGlowName = "SelectedGlow";
 
+    private FilterTabsController.AttributeFilterTypes _filterType;
     private Button _button = null!;
     private SceneObject? _selectedGlow;
 
-    public FilterTabsController.AttributeFilterTypes FilterType { get; set; }
+    public FilterTabsController.AttributeFilterTypes FilterType
+    {
+        get => _filterType;
+        set => _filterType = value;
+    }
 
     public Button GetButton() => _button;
 
