@@ -19,7 +19,7 @@ public sealed partial class CollectionDeckBuilderWindow
             return;
         }
 
-        // TODO(collection/screens): switch the grid's soul sight filter on (SoulSightFilter.ActiveSouldSight).
+        CollectionPane.SoulSightFilter.ActiveSouldSight();
         _isDeckBuilderActive = true;
         SettingsManager.Instance.SetHasUnsavedDeck(true);
         _editDeckId = deckId;

@@ -139,6 +139,8 @@ public sealed partial class MainMenuCardCollection : Component
     public Vector3 GetTutorialCardPosition() =>
         _deckCards.Find(widget => widget.IsTutorialAvailable()) is { } widget ? widget.Transform.Position : Vector3.Zero;
 
+    public CollectionFilterSoulSight SoulSightFilter => _soulSightFilter;
+
     public void OnCraftingSoulTrapExtrasUpdated() => _soulSightFilter.UpdateSoulTrapExtrasInteractability();
 
     public void ClearAllFilters(bool keepSoulSight)
