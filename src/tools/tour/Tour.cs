@@ -123,6 +123,7 @@ internal sealed partial class Tour : IDisposable
     public void Run()
     {
         Start();
+        VisitCollection();
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
         Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
         Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");

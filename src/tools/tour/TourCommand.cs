@@ -27,12 +27,19 @@ internal sealed class TourCommand : Command
         Description = "Run the game as it was last built, as the tests do after building everything.",
     };
 
+    private readonly Option<string?> _only = new("--only")
+    {
+        Description = "Visits only one part of the game from the menu: collection.",
+        HelpName = "PART",
+    };
+
     public TourCommand() : base("tour", "Plays the road from start-up to a match and back in the real window.")
     {
         Add(_folder);
         Add(_language);
         Add(_size);
         Add(_noBuild);
+        Add(_only);
         SetAction(result =>
         {
             if (SizeOf(result.GetRequiredValue(_size)) is not { } size)
@@ -46,7 +53,10 @@ internal sealed class TourCommand : Command
             try
             {
                 using var tour = new Tour(folder, size, result.GetValue(_language)) { Builds = !result.GetValue(_noBuild) };
-                tour.Run();
+                if (result.GetValue(_only) is "collection")
+                    tour.RunCollection();
+                else
+                    tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");
                 return 0;
             }

@@ -18,6 +18,7 @@ public sealed class DeckEditorState : Trellis.State
     public const string WindowFolder = "AppBase/UI/Prefabs/Misc/";
     public const string DesktopWindowName = "CollectionDeckBuilderWindow";
     public const string MobileWindowName = "CollectionDeckBuilderWindow_Mobile";
+    public const string WindowExtension = ".prefab";
     public const string MainMenuStateName = "MainMenu";
     public const string PackOpenStateName = "PackOpenState";
     public const string MallStateName = "MallState";
@@ -48,7 +49,7 @@ public sealed class DeckEditorState : Trellis.State
 
     /// <summary>The window's address for this layout, chosen once.</summary>
     public string WindowPath => WindowFolder + (_windowName ??=
-        PlatformUtils.IsMobileLayout() ? MobileWindowName : DesktopWindowName);
+        PlatformUtils.IsMobileLayout() ? MobileWindowName : DesktopWindowName) + WindowExtension;
 
     protected override void OnEnable()
     {
