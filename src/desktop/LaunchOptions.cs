@@ -10,8 +10,10 @@ namespace Quelm.Desktop;
 /// <param name="Solo">Start a match against the computer as soon as the menus are up.</param>
 /// <param name="Language">The language to play in, which is kept for later starts; else the stored or the device's.</param>
 /// <param name="LookoutFile">Where to write what the screen offers a pointer, for tools that drive the window.</param>
+/// <param name="CrashAfter">Stop on an error after this many seconds, to try the crash report: for testers.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
-    bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null)
+    bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null,
+    double? CrashAfter = null)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
@@ -77,14 +79,17 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
         var lookout = new Option<string?>("--lookout") { Hidden = true };
         lookout.AcceptLegalFilePathsOnly();
 
+        var crashAfter = new Option<double?>("--crash-after") { Hidden = true };
+
         var command = new RootCommand("Quelm, the card game.")
         {
-            profile, data, server, devSignIn, solo, language, lookout, new LocalServerCommand(),
+            profile, data, server, devSignIn, solo, language, lookout, crashAfter, new LocalServerCommand(),
         };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
             GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn),
-            result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout))));
+            result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout),
+            result.GetValue(crashAfter))));
         return command;
     }
 

@@ -9,6 +9,7 @@ return LaunchOptions.Command(Play).Parse(args).Invoke();
 
 static int Play(LaunchOptions options)
 {
+    AppDomain.CurrentDomain.UnhandledException += (_, error) => ReportCrash(options, error.ExceptionObject);
     using var profile = ProfileLock.TryTake(options.ProfileFolder);
     if (profile is null)
     {
@@ -42,6 +43,9 @@ static int Play(LaunchOptions options)
 
     if (options.LookoutFile is { } lookout)
         Lookout.Start(lookout);
+    GlimraServices.CrashReportOffer.Install();
+    if (options.CrashAfter is { } seconds)
+        CrashLater(seconds);
     GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl ?? server!.ConfigUrl;
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
     SoloMatch.Requested = options.Solo;
@@ -56,6 +60,29 @@ static int Play(LaunchOptions options)
         host.IsCloseRequested = true;
     }
 }
+
+// An error that nothing caught ends the game: it leaves a report, which the next start offers to show.
+static void ReportCrash(LaunchOptions options, object error)
+{
+    try
+    {
+        var exception = error as Exception ?? new InvalidOperationException(error.ToString());
+        var folder = Path.Combine(options.ProfileFolder, GlimraServices.CrashReports.FolderName);
+        var path = GlimraServices.CrashReports.Write(folder, exception, DateTimeOffset.UtcNow);
+        Console.Error.WriteLine($"Quelm stopped on an error. The report is in {path}");
+    }
+    catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Quelm stopped on an error, and its report could not be written: {exception.Message}");
+    }
+}
+
+// A crash on purpose, off the main thread, whose errors the frame loop would otherwise catch and log.
+static void CrashLater(double seconds) => new Thread(() =>
+{
+    Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, seconds)));
+    throw new InvalidOperationException($"A crash asked for by --crash-after {seconds}");
+}) { IsBackground = true, Name = "Crash on request" }.Start();
 
 // The game's own server, with the tables of the game's own content, unless another was named. It has the developer
 // sign-in only when the game asks for it.

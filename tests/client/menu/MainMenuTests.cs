@@ -43,6 +43,15 @@ public sealed class MainMenuTests : MenuSceneTest
         },
     };
 
+    private static string Text(string key) => LocalizationManager.Instance.GetText(key);
+
+    private List<string> PopupTexts() =>
+        [.. Windows.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text)];
+
+    private Button PopupButton(string text) => Windows.GetCurrentPopup()!.GetComponentsInChildren<Button>()
+        .First(button => button.SceneObject.ActiveInHierarchy
+            && button.GetComponentsInChildren<Label>().Any(label => label.Text.Equals(text, StringComparison.OrdinalIgnoreCase)));
+
     private void Enter()
     {
         Machine.ChangeState(nameof(MainMenu), "");
@@ -218,6 +227,30 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.Equal(0, Windows.PopupCount);
         Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
         Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+    }
+
+    [Fact]
+    public void A_crash_report_of_the_last_run_is_offered_once_the_menu_is_up_shown_and_copied_and_offered_only_once()
+    {
+        string path = CrashReports.Write(new InvalidOperationException("the board fell over"), DateTimeOffset.UtcNow);
+        CrashReportOffer.Install();
+
+        Enter();
+        RunUntil(() => Windows.PopupCount == 1);
+        Assert.Contains(Text(CrashReportOffer.BodyKey), PopupTexts());
+        Assert.Null(CrashReportOffer.Pending());
+
+        Player.Click(PopupButton(Text(CrashReportOffer.ShowKey)));
+        RunUntil(() => Windows.PopupCount == 1 && PopupTexts().Any(text => text.Contains("the board fell over")));
+        Assert.Contains(string.Format(Text(CrashReportOffer.WhereKey), path), PopupTexts());
+        Settle();
+        Player.Click(PopupButton(Text(CrashReportOffer.CopyKey)));
+        RunUntil(() => Application.Clipboard.Length > 0);
+        Assert.Equal(File.ReadAllText(path), Application.Clipboard);
+
+        // Seen once, the same report is not offered again.
+        RunUntil(() => Windows.PopupCount == 0);
+        Assert.False(CrashReportOffer.Offer());
     }
 
     [Fact]
