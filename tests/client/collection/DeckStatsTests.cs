@@ -59,6 +59,19 @@ public sealed class DeckStatsTests : ClientTest
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(45)]
+    public void A_cost_beyond_the_histogram_counts_in_its_last_bucket_and_comes_out_again(int cost)
+    {
+        var deck = DeckOf((cost, 2));
+        Assert.Equal(2u, deck.doziduvHistogram[^1]);
+
+        deck.DecrementHistogram(cost);
+
+        Assert.Equal(1u, deck.doziduvHistogram[^1]);
+    }
+
+    [Theory]
     [InlineData(5, new uint[] { 0, 0, 2, 2, 0, 0 })]
     [InlineData(4, new uint[] { 0, 0, 0, 0, 2, 0 })]
     public void A_double_card_counts_at_its_halves_costs_only_when_its_cost_is_their_sum(int cost, uint[] expected)
@@ -91,5 +104,41 @@ public sealed class DeckStatsTests : ClientTest
 
         Assert.Equal(expected, buckets[..6]);
         Assert.Equal(2u, deck.doziduvHistogram[cost]);
+    }
+}
+
+/// <summary>The deck info popup: it shows a deck and hands the edits to its subscribers, saving nothing itself.</summary>
+public sealed class DeckInfoPopupTests : ClientTest
+{
+    [Fact]
+    public void Confirming_hands_over_the_typed_name_and_the_chosen_picture_and_delete_names_the_deck()
+    {
+        LoadMainTexts();
+        var canvas = Template.Parse("""<Object name="Canvas"><Canvas /><CanvasScaler /></Object>""").Instantiate();
+        var popup = Template.Parse("""<Object name="Popup" use="AppBase/UI/Prefabs/Common/PopupWin" />""")
+            .Instantiate(canvas.Transform).GetComponent<UIPopupWindow>()!;
+        var body = Template.Parse("""<Object name="Body" use="AppBase/UI/Prefabs/Misc/Collection/DeckInfoPopup" />""")
+            .Instantiate(canvas.Transform).GetComponent<DeckInfoPopupController>()!;
+        Host.Step();
+        List<string> heard = [];
+        body.AddDeckNameChangedCallback((id, name) => heard.Add($"name {id} {name}"));
+        body.AddDeckImageChangedCallback((id, image) => heard.Add($"image {id} {image}"));
+        body.AddDeleteDeckPressedCallback(id => heard.Add($"delete {id}"));
+        var deck = new Inventory.Deck { id = 7 };
+        deck.DisplayName = "Embers";
+
+        body.Show(deck, popup);
+        Host.RunFor(1);
+        Assert.Equal("Embers", body.DeckNameInput.Text);
+        body.DeckNameInput.Text = "Cinders";
+        body.ButtonNextImage.Click();
+        body.ButtonNextImage.Click();
+        body.ButtonPrevImage.Click();
+        body.ButtonDeleteDeck.Click();
+        popup.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
+        Host.RunFor(2);
+
+        Assert.Equal(["delete 7", "name 7 Cinders", "image 7 1"], heard);
+        Assert.Equal("DECK INFO", popup.SceneObject.Find("Window/Title/Label")!.GetComponent<Label>()!.Text);
     }
 }
