@@ -10,6 +10,7 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
 {
     private const string WindowPath = "AppBase/UI/Prefabs/Misc/CollectionDeckBuilderWindow.prefab";
     private const long GhostDeckId = 7;
+    private const long NewDeckId = 55;
 
     private readonly PretendPlayer _player;
     private FakeBackend? _backend;
@@ -244,6 +245,38 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_deck_opens_for_editing_unless_every_deck_slot_is_taken(bool full)
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, 0);
+        Assert.False(window.IsDeckBuilderActive);
+        int limit = inventory.InventoryDescription!.deckLimit;
+        if (full)
+            inventory.InventoryDescription.decks.AddRange(Enumerable.Range(1, limit - 1)
+                .Select(i => new Inventory.Deck { id = 1000 + i, DisplayName = "Full " + i }));
+
+        window.HandleNewDeckButtonPressed();
+        AwaitReplies(() => full || window.IsDeckBuilderActive);
+        Settle();
+
+        if (full)
+        {
+            Assert.Contains(string.Format(Text(CollectionDeckBuilderWindow.TooManyDecksBodyKey), limit), PopupTexts());
+            Assert.Empty(_backend!.Calls);
+            return;
+        }
+
+        Assert.Equal(NewDeckId, window.EditDeckId);
+        var deck = inventory.GetActiveDeck()!;
+        Assert.Equal(NewDeckId, deck.id);
+        Assert.Equal(UIDeckUtils.GetDefaultDeckArtHashForUserDeck(), deck.artTypeHash);
+        Assert.Equal(CollectionDeckBuilderWindow.NewDeckNameKey.Value,
+            ServiceJson.TryRead<InventoryCreateDeckRequest>(_backend!.Calls.Single().Body)!.displayName);
+    }
+
     public static TheoryData<string, string> Renames => new()
     {
         { "Twenty-four letters, then six more", "Twenty-four letters, the" },
@@ -317,6 +350,9 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
                 deckName = deck.displayName,
             }));
         }
+
+        if (call.Url.EndsWith(Inventory.CreateDeckPath, StringComparison.Ordinal))
+            return (200, ServiceJson.Write(new InventoryCreateDeckResponse { deckId = NewDeckId }));
 
         return (200, ServiceJson.Write(new BaseResult()));
     }
