@@ -17,6 +17,7 @@ internal sealed class LocalServerCommand : Command
     private readonly Option<bool> _developer = new("--developer");
     private readonly Option<string?> _content = new("--content");
     private readonly Option<bool> _newDatabase = new("--new-database");
+    private readonly Option<string?> _logFolder = new("--log-folder");
 
     public LocalServerCommand() : base(CommandName, "Runs the local server until its input ends.")
     {
@@ -26,6 +27,7 @@ internal sealed class LocalServerCommand : Command
         Add(_developer);
         Add(_content);
         Add(_newDatabase);
+        Add(_logFolder);
         SetAction(async (result, cancel) =>
         {
             using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -45,16 +47,19 @@ internal sealed class LocalServerCommand : Command
                 ContentFolder = result.GetValue(_content),
                 StartNewDatabase = result.GetValue(_newDatabase),
             };
+            using var log = result.GetValue(_logFolder) is { } logFolder ? ServerLogFile.Open(logFolder) : null;
             return await ChildServer.RunAsync(options, Console.Out, Console.OpenStandardInput(), stop.Token);
         });
     }
 
-    /// <summary>How this program runs its own server on a port, 0 meaning a free one.</summary>
-    public static ProcessStartInfo StartInfo(string dataFolder, string contentFolder, bool developer, int port)
+    /// <summary>How this program runs its own server on a port, 0 meaning a free one, logging into a folder.</summary>
+    public static ProcessStartInfo StartInfo(
+        string dataFolder, string contentFolder, bool developer, int port, string logFolder)
     {
         var start = ThisProgram();
         string portText = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var argument in (string[])[CommandName, "--data", dataFolder, "--content", contentFolder, "--port", portText])
+        foreach (var argument in (string[])[CommandName, "--data", dataFolder, "--content", contentFolder, "--port", portText,
+            "--log-folder", logFolder])
         {
             start.ArgumentList.Add(argument);
         }

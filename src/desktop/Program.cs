@@ -94,7 +94,8 @@ static ServerProcess? StartServer(LaunchOptions options, string contentFolder)
     try
     {
         var server = ServerProcess.Start(port =>
-            LocalServerCommand.StartInfo(options.ServerFolder, contentFolder, options.DeveloperSignIn, port));
+            LocalServerCommand.StartInfo(options.ServerFolder, contentFolder, options.DeveloperSignIn, port,
+                options.ProfileFolder));
         server.Notice += line => Quelm.Logger.LogWarning(line);
         server.ConfigUrlChanged += url => GlimraServices.ServicesLaunch.ConfigUrl = url;
         return server;

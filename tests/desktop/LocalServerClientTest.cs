@@ -25,7 +25,7 @@ public abstract class LocalServerClientTest : ClientTest
     protected ServerProcess StartServer()
     {
         var server = ServerProcess.Start(port => LocalServerCommand.StartInfo(
-            Path.Combine(Data, "server"), ServerTables.FindBuiltContent()!, developer: false, port));
+            Path.Combine(Data, "server"), ServerTables.FindBuiltContent()!, developer: false, port, Path.Combine(Data, "profile")));
         ServicesLaunch.ConfigUrl = server.ConfigUrl;
         SdkUtils.Activity = new DesktopNativeSdk(Path.Combine(Data, "profile"));
         return server;

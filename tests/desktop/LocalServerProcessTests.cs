@@ -33,6 +33,16 @@ public sealed class LocalServerProcessTests : IDisposable
         Assert.NotEqual(first, server.ProcessId);
         Assert.Equal(url, server.ConfigUrl);
         Assert.Contains("\"Inventory\"", await http.GetStringAsync(server.ConfigUrl));
+
+        // Each run logs beside the game's log, and the run before is kept, as the game keeps its own.
+        Assert.Contains("[server] listening at", File.ReadAllText(Path.Combine(LogFolder, ServerLogFile.PreviousFileName)));
+        Assert.Contains("[server] listening at", ReadShared(Path.Combine(LogFolder, ServerLogFile.FileName)));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
     }
 
     [Fact]
@@ -112,8 +122,10 @@ public sealed class LocalServerProcessTests : IDisposable
         }
     }
 
+    private string LogFolder => Path.Combine(_data, "profile");
+
     private ServerProcess StartServer() => ServerProcess.Start(port => LocalServerCommand.StartInfo(
-        Path.Combine(_data, "server"), ServerTables.FindBuiltContent()!, developer: false, port));
+        Path.Combine(_data, "server"), ServerTables.FindBuiltContent()!, developer: false, port, LogFolder));
 
     /// <summary>The process id of the game's local server, found by its parent and its command, or 0.</summary>
     private static int ServerChildOf(int parent)
