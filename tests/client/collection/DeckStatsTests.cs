@@ -107,6 +107,34 @@ public sealed class DeckStatsTests : ClientTest
     }
 }
 
+/// <summary>The deck's detail panel: a slot per order present, in order, and the count of each kind of card.</summary>
+public sealed class DeckDetailPanelTests : ClientTest
+{
+    [Fact]
+    public void Each_order_in_the_deck_fills_the_next_slot_and_the_kinds_are_counted()
+    {
+        LoadMainTexts();
+        var panel = Template.Parse("""<Object name="Panel" use="AppBase/UI/Prefabs/Misc/Collection/DeckDoziduvCostsWidget" />""")
+            .Instantiate().GetComponent<DeckDoziduvCostsWidget>()!;
+        Host.Step();
+        var deck = new Inventory.Deck();
+        deck.colorCountDictionary![Inventory.CardType.ColorSubType.Neutral] = 3;
+        deck.colorCountDictionary[Inventory.CardType.ColorSubType.Willpower] = 5;
+        deck.colorCountDictionary[Inventory.CardType.ColorSubType.Strength] = 10;
+        deck.trackedSubTypeHistogram[(int)ClientCardData.TrackedSubType.Creature] = 12;
+        deck.trackedSubTypeHistogram[(int)ClientCardData.TrackedSubType.Spell] = 4;
+        deck.trackedSubTypeHistogram[(int)ClientCardData.TrackedSubType.Prophecy] = 2;
+
+        panel.UpdateUI(deck);
+
+        Assert.Equal(["10", "5", "3"], panel.ColorAttributeSummaries.Where(slot => slot.parent.ActiveSelf)
+            .Select(slot => slot.countText.Text));
+        Assert.False(panel.ColorAttributeSummaries[3].parent.ActiveSelf);
+        Assert.Equal(("12", "4", "0", "2"), (panel.CreatureCountText.Text, panel.ActionCountText.Text,
+            panel.SupportCountText.Text, panel.ProphecyCountText!.Text));
+    }
+}
+
 /// <summary>The deck info popup: it shows a deck and hands the edits to its subscribers, saving nothing itself.</summary>
 public sealed class DeckInfoPopupTests : ClientTest
 {
