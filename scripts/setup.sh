@@ -39,8 +39,9 @@ require_packages() {
 
 QUELM_ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 
-# Builds one project, and speaks only when that fails. When no source has changed since its last build, it does not
-# even ask MSBuild, which takes seconds to find that out. A deleted file changes its folder, so that counts too.
+# Builds one project, and says only what it is doing, and what went wrong if it fails. When no source has changed
+# since its last build, it does not even ask MSBuild, which takes seconds to find that out. A deleted file changes its
+# folder, so that counts too.
 build_quietly() {
   local stamp="$QUELM_ROOT/artifacts/obj/$(basename "$1").$2.built"
   if [ -f "$stamp" ] && [ -z "$(changed_since "$stamp")" ]; then
@@ -48,10 +49,30 @@ build_quietly() {
   fi
 
   local output
+  if [ ! -d "$QUELM_ROOT/artifacts/bin" ]; then
+    echo "The first build fetches the NuGet packages and, from npm, the icons and fonts, then builds the code and" >&2
+    echo "draws the pictures and sounds of the content. It takes a few minutes; later builds take seconds." >&2
+  fi
   mkdir -p "$(dirname "$stamp")"
   touch "$stamp.next"
-  output=$(dotnet build "$1" --configuration "$2" --verbosity quiet 2>&1) || { echo "$output" >&2; exit 1; }
+  echo "Fetching the packages that are missing..." >&2
+  output=$(dotnet restore "$1" --verbosity quiet 2>&1) || { echo "$output" >&2; exit 1; }
+  echo "Building the code and the content ($2)..." >&2
+  { output=$(with_progress dotnet build "$1" --no-restore --configuration "$2" --verbosity quiet 2>&1); } 3>&2 \
+    || { echo "$output" >&2; exit 1; }
   mv "$stamp.next" "$stamp"
+}
+
+# Runs a command, and every 15 seconds that it takes says so on descriptor 3, which the caller opens on its own error
+# output: the command's own output may be captured.
+with_progress() {
+  local started=$SECONDS ticker status=0
+  ( while sleep 15; do echo "  still building, $((SECONDS - started)) s so far..." >&2; done ) >&3 2>&3 &
+  ticker=$!
+  "$@" || status=$?
+  kill "$ticker" 2>/dev/null
+  wait "$ticker" 2>/dev/null || true
+  return "$status"
 }
 
 # The first source, content file or build setting that is newer than the given file.
