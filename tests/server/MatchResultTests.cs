@@ -45,6 +45,63 @@ public sealed class MatchResultTests
     }
 
     [Fact]
+    public async Task Every_third_versus_win_of_the_day_brings_a_purse_and_the_profile_counts_the_days_wins()
+    {
+        await using var server = await TestServer.StartAsync();
+        var player = await server.SignInAsync("player");
+        var opponent = await server.SignInAsync("opponent");
+        var results = server.Server.Context.MatchResults;
+        MatchOutcome Match(string id, MatchKind kind) => new(id, kind,
+        [
+            new MatchPlayerOutcome(player.userId, true, "Opponent", ["Strength"], ["Agility"]),
+            new MatchPlayerOutcome(opponent.userId, false, "Player", ["Agility"], ["Strength"]),
+        ]);
+        async Task<(int Wins, int Gold)> Today()
+        {
+            var profile = (await server.CallAsync<FetchProfileResponse>(player.token, "profile/fetch")).profile;
+            Assert.Equal(DailyWins.PursesPerDay, profile.pvpWinRewards.maxRewardTimes);
+            return (profile.pvpWinRewards.todayWins, profile.dailyGold);
+        }
+
+        Assert.Equal((0, 0), await Today());
+        results.Record(Match("casual-1", MatchKind.Casual));
+        Assert.Equal((1, MatchResultRecorder.WinGold), await Today());
+        results.Record(Match("practice-1", MatchKind.Practice));
+        results.Record(Match("ranked-1", MatchKind.Ranked));
+        results.Record(Match("casual-2", MatchKind.Casual));
+
+        var golds = (await server.CallAsync<ListRewardsResponse>(player.token, "rewards/list")).rewards
+            .Where(reward => reward.source == RewardSource.Game).Select(reward => reward.rewardPasses.Single().gold).ToList();
+        int win = MatchResultRecorder.WinGold;
+        Assert.Equal([win, win, win, win + DailyWins.PurseGold], golds);
+        Assert.Equal((3, 4 * win + DailyWins.PurseGold), await Today());
+        var loser = (await server.CallAsync<FetchProfileResponse>(opponent.token, "profile/fetch")).profile;
+        Assert.Equal((0, 0), (loser.pvpWinRewards.todayWins, loser.dailyGold));
+    }
+
+    [Fact]
+    public async Task Each_order_of_a_deck_gains_experience_and_a_win_gains_more_than_a_loss()
+    {
+        await using var server = await TestServer.StartAsync();
+        var winner = await server.SignInAsync("winner");
+        var loser = await server.SignInAsync("loser");
+        server.Server.Context.MatchResults.Record(new MatchOutcome("m", MatchKind.Ranked,
+        [
+            new MatchPlayerOutcome(winner.userId, true, "Loser", ["Strength", "Willpower", "Neutral"], ["Agility"]),
+            new MatchPlayerOutcome(loser.userId, false, "Winner", ["Agility"], ["Strength", "Willpower"]),
+        ]));
+
+        async Task<List<ColorExp>> Gained(AuthData who) => Assert.Single(Assert.Single(
+            (await server.CallAsync<ListRewardsResponse>(who.token, "rewards/list")).rewards,
+            reward => reward.source == RewardSource.Game).rewardPasses).colorExp;
+        Assert.Equal([("Strength", MatchResultRecorder.ColourXpPerWin), ("Willpower", MatchResultRecorder.ColourXpPerWin)],
+            (await Gained(winner)).Select(gain => (gain.colorSubType, gain.colorExp)));
+        Assert.Equal([("Agility", MatchResultRecorder.ColourXpPerLoss)],
+            (await Gained(loser)).Select(gain => (gain.colorSubType, gain.colorExp)));
+        Assert.True(MatchResultRecorder.ColourXpPerWin > MatchResultRecorder.ColourXpPerLoss);
+    }
+
+    [Fact]
     public async Task Wins_climb_the_ladder_and_losses_take_stars_but_never_a_rank()
     {
         var profile = new ProfileStruct { ratings = [new ProfileRating { ratingMode = ProfileRating.RankedPvP, rank = 36 }] };

@@ -14,6 +14,7 @@ public static class DocumentKind
     public const string Campaigns = "campaigns";
     public const string Packages = "packages";
     public const string OptOut = "optOut";
+    public const string DailyWins = "dailyWins";
 }
 
 /// <summary>The cosmetics that an account owns, and the one selected in each category.</summary>

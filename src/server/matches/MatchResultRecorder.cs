@@ -4,14 +4,15 @@ namespace Quelm.Server;
 
 /// <summary>
 /// Turns a match's end into each player's gains. Experience travels in a pass without container, credited when it
-/// is claimed; attribute experience counts at once.
+/// is claimed; attribute experience counts at once, for each order of the deck, and a win earns more than a loss.
 /// </summary>
 public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
 {
     public const int WinXp = 30;
     public const int LossXp = 10;
     public const int WinGold = 10;
-    public const int ColourXpPerMatch = 20;
+    public const int ColourXpPerWin = 20;
+    public const int ColourXpPerLoss = 10;
 
     public bool Record(MatchOutcome outcome)
     {
@@ -41,12 +42,15 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
 
                 var colourXp = ColourExperience(profile, player);
                 transaction.Put(player.UserId, DocumentKind.Profile, profile);
+                var gold = player.Won ? WinGold : 0;
+                gold += DailyWins.Count(transaction, player.UserId, player.Won && outcome.Kind != MatchKind.Practice,
+                    gold, server.Clock);
                 RewardsService.Grant(transaction, player.UserId, RewardSource.Game,
                 [
                     new RewardPassDescription
                     {
                         xp = player.Won ? WinXp : LossXp,
-                        gold = player.Won ? WinGold : 0,
+                        gold = gold,
                         colorExp = colourXp,
                         rewardContainerType = RewardContainer.None,
                     },
@@ -70,7 +74,7 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
                 continue;
             }
 
-            var amount = ColourXpPerMatch / colours.Count;
+            var amount = player.Won ? ColourXpPerWin : ColourXpPerLoss;
             gained.Add(new ColorExp { colorSubType = colour, colorExp = amount });
             level.exp += amount;
             var levels = server.Tables.Reward.AttrLevelData.XpLevels;

@@ -30,6 +30,7 @@ public sealed class ProfileService : IServerFeature
         profile.level = Experience.LevelOf(profile.xp);
         profile.collectionStats = CollectionStats(server, Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory));
         RankedSeason.Stamp(profile.seasonRollover, server.Clock.GetUtcNow());
+        DailyWins.Present(profile, transaction, userId, server.Clock);
         return profile;
     }
 
