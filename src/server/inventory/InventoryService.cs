@@ -28,6 +28,7 @@ public sealed class InventoryService : IServerFeature
     public static InventoryListResponse List(ServerContext server, long userId) => server.Store.Read(transaction =>
     {
         var inventory = Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory);
+        var used = CopiesInDecks(inventory);
         return new InventoryListResponse
         {
             inventory = new InventoryDescLoadable
@@ -37,12 +38,24 @@ public sealed class InventoryService : IServerFeature
                 cardLimit = server.Catalog.Limits,
                 decks = inventory.decks,
                 presetDecks = server.Presets.For(inventory),
-                cardTypes = [.. server.Catalog.Cards.Select(card => Describe(card, inventory))],
+                cardTypes = [.. server.Catalog.Cards.Select(card => Describe(card, inventory, used))],
             },
         };
     });
 
-    private static CardTypeLoadable Describe(CatalogCard card, InventoryDocument inventory)
+    /// <summary>The copies of each card type over all of the account's decks.</summary>
+    private static Dictionary<int, long> CopiesInDecks(InventoryDocument inventory)
+    {
+        var used = new Dictionary<int, long>();
+        foreach (var line in inventory.decks.SelectMany(deck => deck.cards))
+        {
+            used[line.typeHash] = used.GetValueOrDefault(line.typeHash) + line.numRegular + line.numPremium;
+        }
+
+        return used;
+    }
+
+    private static CardTypeLoadable Describe(CatalogCard card, InventoryDocument inventory, Dictionary<int, long> used)
     {
         var owned = inventory.Find(card.TypeHash);
         return new CardTypeLoadable
@@ -59,8 +72,7 @@ public sealed class InventoryService : IServerFeature
             rarity = card.Card.Rarity.ToString(),
             alternateOfCardTypeHash = card.AlternateOf,
             colorSubTypes = card.Colours,
-            numUsedInDeck = (uint)inventory.decks.Sum(deck => deck.cards.Where(line => line.typeHash == card.TypeHash)
-                .Sum(line => (long)line.numRegular + line.numPremium)),
+            numUsedInDeck = (uint)Math.Min(used.GetValueOrDefault(card.TypeHash), uint.MaxValue),
         };
     }
 
