@@ -119,7 +119,8 @@ public sealed class InventoryServiceTests : IAsyncLifetime
 
         Assert.Contains(Catalog.Cards, card => inventory.Find(card.TypeHash) is null);
         Assert.Contains(inventory.cards, card => card.numPremium > 0);
-        Assert.Contains(Catalog.Cards, card => card.AlternateOf != 0 && inventory.Find(card.TypeHash) is { numRegular: > 0 });
+        Assert.All(Catalog.Cards.Where(card => card.AlternateOf != 0), card => Assert.True(
+            inventory.Find(card.TypeHash) is { } owned && (card.Card.IsPremiumOnly ? owned.numPremium : owned.numRegular) > 0));
         Assert.All(inventory.decks, deck => Assert.True(deck.isValid, deck.displayName));
     }
 

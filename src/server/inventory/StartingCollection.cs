@@ -5,7 +5,7 @@ namespace Quelm.Server;
 /// <summary>
 /// The cards a new account owns beside its starter decks: enough copies of the common, rare and epic cards to build
 /// a second deck by hand in every pair of orders, a premium copy of each epic card and one copy of each alternate
-/// art, so that every finish shows; and no legendary card beyond the starters', so that ghosts and the deck
+/// art (premium where the art comes only so), so that every finish shows; and no legendary card beyond the starters', so that ghosts and the deck
 /// finisher have something to do.
 /// </summary>
 public static class StartingCollection
@@ -22,6 +22,12 @@ public static class StartingCollection
         foreach (var card in catalog.Cards)
         {
             var owned = inventory.Get(card.TypeHash);
+            if (card.AlternateOf != 0 && card.Card.IsPremiumOnly)
+            {
+                owned.numPremium = Math.Max(owned.numPremium, AlternateArtCopies);
+                continue;
+            }
+
             if (card.AlternateOf != 0)
             {
                 owned.numRegular = Math.Max(owned.numRegular, AlternateArtCopies);
