@@ -45,12 +45,16 @@ public sealed partial class GameHistoryLogDetail : Component
     [Bound(Optional = true)] private Template? _detailItemTemplate;
     [Bound(Optional = true)] private Sprite?[] _statusIcons = new Sprite?[2];
 
+    /// <summary>The panel's width for a ring use, which shows the ring alone: just wide enough for the source.</summary>
+    [Bound(Optional = true)] private float _ringUseWidth;
+
     private Card3D? _sourceCard;
     private Vector3 _sourceHolderPosition;
     private Vector3 _itemHolderPosition;
     private readonly List<SceneObject> _detailItems = [];
     private Routine? _hideRoutine;
     private bool _holderPositionsTaken;
+    private Vector2 _fullSize;
 
     public IReadOnlyList<SceneObject> DetailItems => _detailItems;
 
@@ -73,7 +77,11 @@ public sealed partial class GameHistoryLogDetail : Component
             return;
         _holderPositionsTaken = true;
         if (Transform is UiRect rect)
+        {
             UiLayout.RebuildNow(rect);
+            _fullSize = rect.SizeDelta;
+        }
+
         _sourceHolderPosition = _sourceCardHolder.OrNull()?.Position ?? Vector3.Zero;
         _itemHolderPosition = _itemHolder.OrNull()?.Position ?? Vector3.Zero;
     }
@@ -91,8 +99,11 @@ public sealed partial class GameHistoryLogDetail : Component
         SceneObject.SetActive(true);
         TakeHolderPositions();
 
+        bool ringUse = record.Data.Type == HistoryType.EventUseRing;
+        if (Transform is UiRect panel && _fullSize != Vector2.Zero)
+            panel.SizeDelta = ringUse && _ringUseWidth > 0 ? _fullSize with { X = _ringUseWidth } : _fullSize;
         var source = CreateDetailItem(_sourceCardHolder ?? Transform, Vector3.One);
-        if (record.Data.Type == HistoryType.EventUseRing)
+        if (ringUse)
         {
             source.SetRingUse();
             ShowActionIcon(-1);

@@ -29,8 +29,9 @@ public sealed class GameHistoryLogTests : ClientTest
                           _detailView="Detail" _actionIconHolder="Back" />
           <Object name="Back" active="false" />
           <Object name="Slots" />
-          <Object name="Detail" active="false">
+          <Object name="Detail" size="820 420" active="false">
             <GameHistoryLogDetail _sourceCardHolder="Source" _itemHolder="Grid" _detailItemTemplate="Tests/LogDetailItem"
+                                  _ringUseWidth="260"
                                   _detailGridDesktopMoreThreshold="6" _detailGridMobileMoreThreshold="6"
                                   _statusIcons="Common/UI/Box, Common/UI/Knob, Common/UI/Well" />
             <Object name="Source" /><Object name="Grid" />
@@ -182,6 +183,25 @@ public sealed class GameHistoryLogTests : ClientTest
         twice.AffectedCards.Add(Touched(21, HistoryType.ActionDamage, health: 2));
         entry.LogData = twice;
         Assert.Equal(Vector3.One, _log.DetailView.UpdateGridSize(entry));
+    }
+
+    [Fact]
+    public void A_ring_use_shows_the_ring_in_a_panel_that_fits_it_and_the_next_entry_has_the_whole_panel_again()
+    {
+        _log.AddLogEntry(Record());
+        _log.FlushLogDataQueue();
+        var entry = _log.GetLog(0)!;
+        var detail = _log.DetailView!;
+        var panel = detail.GetComponent<UiRect>()!;
+
+        entry.LogData = Record(HistoryType.EventUseRing, card: false);
+        detail.Show(entry, null);
+        Assert.Equal(new Vector2(260, 420), panel.SizeDelta);
+        Assert.Single(detail.DetailItems);
+
+        entry.LogData = Record(HistoryType.EventActivatedAbility, card: false);
+        detail.Show(entry, null);
+        Assert.Equal(new Vector2(820, 420), panel.SizeDelta);
     }
 
     private static GameHistoryLogDetailCard Touched(int uid, HistoryType action, int health)
