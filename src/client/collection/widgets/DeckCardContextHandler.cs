@@ -62,7 +62,7 @@ public static class DeckCardContextHandler
             showCost = !avatar,
             showDeckCount = entry is not null && !avatar,
             showDeckRelatedData = true,
-            deckCardCount = entry is null ? 0 : (int)NumBaseTypeUsedInDeck(entry),
+            deckCardCount = entry is null ? 0 : (int)entry.NumBaseTypeUsedInDeck,
             ownedCount = free,
             isDeckBuilderActive = isDeckBuilderActive,
             isCardInfoPopUpActive = isCardInfoPopUpActive,
@@ -78,15 +78,4 @@ public static class DeckCardContextHandler
         bool isPremium, bool isDeckBuilderActive, bool isCardInfoPopUpActive) => widget.SetData(card,
         GetContext(card, deck, inventory, isPremium, isDeckBuilderActive, isCardInfoPopUpActive),
         autoStopLoadingSpinner: true);
-
-    /// <summary>Copies of the card's base type, in every version, in the edited deck.</summary>
-    private static uint NumBaseTypeUsedInDeck(Inventory.CardType entry)
-    {
-        // TODO(collection): Inventory.CardType.NumBaseTypeUsedInDeck; the copies of the base type and its alternates.
-        var baseType = entry.AlternateOfCardType ?? entry;
-        uint used = baseType.numRegularUsedInDeck + baseType.numPremiumUsedInDeck;
-        foreach (var alternate in baseType.alternates)
-            used += alternate.numRegularUsedInDeck + alternate.numPremiumUsedInDeck;
-        return used;
-    }
 }
