@@ -1,12 +1,12 @@
 namespace Quelm.Tests;
 
-/// <summary>What the match screen's piles and markers say when the pointer rests on them.</summary>
-public sealed class MatchHudTooltipTests : ClientTest
+/// <summary>The match screen as built: what its piles and markers say, and how its end-turn button looks.</summary>
+public sealed class MatchHudTests : ClientTest
 {
     private readonly SceneObject _hud;
     private readonly PretendPlayer _player;
 
-    public MatchHudTooltipTests()
+    public MatchHudTests()
     {
         OpenBundles();
         LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
@@ -46,5 +46,20 @@ public sealed class MatchHudTooltipTests : ClientTest
         var box = TooltipManager.Instance.SharedTooltip!;
         Assert.True(box.SceneObject.ActiveInHierarchy && box.canvasGroup.Alpha > 0.9f, "no tooltip over the lantern");
         Assert.Equal("The table's lantern. Give it a tap.", box.MessageBoxes[0].GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(EndTurnButtonState.EndTurnButton_Enabled, true)]
+    [InlineData(EndTurnButtonState.EndTurnButton_NoMoreMoves, true)]
+    [InlineData(EndTurnButtonState.EndTurnButton_Disabled, false)]
+    public void The_end_turn_button_glows_only_while_it_can_be_pressed(EndTurnButtonState state, bool glows)
+    {
+        var screen = _hud.GetComponent<MatchUI>()!;
+        screen.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Enabled);
+        screen.SetEndTurnButtonState(state);
+        Host.RunFor(0.5);
+
+        var glow = _hud.Find("EndTurn/Glow")!.GetComponent<Image>()!;
+        Assert.Equal(glows, glow.Tint.A > 0.05f);
     }
 }
