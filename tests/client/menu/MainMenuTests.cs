@@ -72,9 +72,9 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.True(Shown(MainMenuWin.BackgroundPath));
         Assert.False(Shown(MainMenuWin.BackPath));
         foreach (string built in new[] { MainMenuWin.LadderPath, MainMenuWin.PvpPath, MainMenuWin.PvePath,
-                     MainMenuWin.QuestsPath, MainMenuWin.OptionsPath })
+                     MainMenuWin.QuestsPath, MainMenuWin.OptionsPath, MainMenuWin.DeckPath })
             Assert.True(Shown(built), built);
-        foreach (string missing in new[] { MainMenuWin.StorePath, MainMenuWin.DeckPath, MainMenuWin.BattlePassPath,
+        foreach (string missing in new[] { MainMenuWin.StorePath, MainMenuWin.BattlePassPath,
                      MainMenuWin.WeeklyPath, MainMenuWin.CommunityPath, MainMenuWin.RankPath, MainMenuWin.FriendsPath,
                      MainMenuWin.MailPath, MainMenuWin.PromotionPath })
             Assert.False(Shown(missing), missing);
