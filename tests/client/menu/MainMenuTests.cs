@@ -78,9 +78,9 @@ public sealed class MainMenuTests : MenuSceneTest
                      MainMenuWin.WeeklyPath, MainMenuWin.CommunityPath, MainMenuWin.RankPath, MainMenuWin.FriendsPath,
                      MainMenuWin.MailPath, MainMenuWin.PromotionPath })
             Assert.False(Shown(missing), missing);
-        // The amounts stay, but lead nowhere while the store is missing.
+        // The packs lead to the pack table, which is there before the store is.
         Assert.True(Shown(MainMenuWin.PacksPath));
-        Assert.False(ButtonAt(MainMenuWin.PacksPath).Interactable);
+        Assert.True(ButtonAt(MainMenuWin.PacksPath).Interactable);
         var gold = _win.Transform.Find(MainMenuWin.GoldPath + "/Frame/Lbl")!.SceneObject.GetComponent<Label>()!;
         Assert.Equal("480", gold.Text);
         var name = _win.Transform.Find(MainMenuWin.PersonalInformationPath + "/Name")!.SceneObject.GetComponent<Label>()!;

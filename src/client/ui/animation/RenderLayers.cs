@@ -16,6 +16,9 @@ public sealed class RenderLayers : IContentModule
     /// <summary>The still floor of the board under the lanes, which the background camera draws and keeps.</summary>
     public const int BoardBackdrop = 15;
 
+    /// <summary>The 3D scenes of the menus: the pack table with its packs and the cards they hold.</summary>
+    public const int MenuScene3D = 16;
+
     public void Register()
     {
         Layers.Define(nameof(Orthographic), Orthographic);
@@ -26,5 +29,6 @@ public sealed class RenderLayers : IContentModule
         Layers.Define(nameof(MainDoinkerTop), MainDoinkerTop);
         Layers.Define(nameof(BackDropDoinkerTop), BackDropDoinkerTop);
         Layers.Define(nameof(BoardBackdrop), BoardBackdrop);
+        Layers.Define("3DUI", MenuScene3D);
     }
 }
