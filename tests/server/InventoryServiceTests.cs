@@ -63,6 +63,27 @@ public sealed class InventoryServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_valid_deck_with_ghosts_plays_only_the_copies_the_player_owns()
+    {
+        var auth = await _server.SignInAsync("ghostly");
+        var deck = await CreateAsync(auth, "Haunted");
+        var inventory = Inventory(auth);
+        var lacking = Catalog.Cards.First(card => card.AlternateOf == 0 && inventory.Find(card.TypeHash) is null &&
+            card.Colours.All(colour => colour is "Strength" or "Willpower" or "Neutral"));
+        await SaveAsync(auth, deck, "Haunted", [.. ValidPair(inventory), Line(lacking, 1)]);
+        var request = new ClientMatchRequest
+        {
+            requestId = Guid.NewGuid().ToString(), deckId = deck, matchType = IMatchType.Solo, matchMode = IMatchMode.PracticeBattle,
+        };
+
+        var (seat, code) = new MatchSetup(_server.Server.Context).PersonSeat(auth.userId, request, "127.0.0.1");
+
+        Assert.Equal(ResultCode.Ok, code);
+        Assert.Equal(50, seat!.Description.Deck.Count);
+        Assert.DoesNotContain(lacking.TypeHash, seat.Description.Deck);
+    }
+
+    [Fact]
     public async Task A_request_that_names_another_accounts_deck_is_refused_and_changes_nothing()
     {
         var owner = await _server.SignInAsync("owner");
