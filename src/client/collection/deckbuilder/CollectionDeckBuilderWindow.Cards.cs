@@ -299,8 +299,9 @@ public sealed partial class CollectionDeckBuilderWindow
         }
 
         // TODO(store): the card info popup (CardInfoPopupController.Show) for the card type, with crafting; until it
-        // is built the press shows the card itself.
-        ShowZevCard(cardType.TypeHash, cardType.TypeHash, isPremium);
+        // is built a press on a card of the grid shows that card large beside it.
+        if (CollectionPane.GetVisibleCard(cardType.TypeHash, isPremium).IsAlive())
+            ShowZevCard(cardType.TypeHash, cardType.TypeHash, isPremium);
     }
 
     private void HandleCardBackSelected(string itemKey)
