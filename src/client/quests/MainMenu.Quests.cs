@@ -131,10 +131,8 @@ public sealed partial class MainMenu
 
     public void HandleAccpetRewards(OnEnablePhase phase)
     {
-        // TODO(quests): RewardsState.ShouldEnterRewardsState(All), once the rewards screen is built; until then
-        // nothing is offered.
         bool hasRewards = StateMachine.OrNull()?.StateLinks.ContainsKey(RewardsStateName) == true
-            && Services?.Rewards?.RewardDescriptions is { Count: > 0 };
+            && RewardsState.ShouldEnterRewardsState(Services?.Rewards, RewardsState.RewardDisplayMode.All);
         if (!hasRewards || WinManager.Instance is not { } windows)
         {
             OnEnable_Next(phase);
@@ -157,7 +155,7 @@ public sealed partial class MainMenu
             {
                 answered = true;
                 ProcessOnEnable(OnEnablePhase.Done);
-                // TODO(quests): RewardsState display mode All.
+                RewardsState.DisplayMode = RewardsState.RewardDisplayMode.All;
                 ChangeTo(RewardsStateName);
             }, GoOn, GoOn);
     }
@@ -287,11 +285,11 @@ public sealed partial class MainMenu
             KvBase.EventCenter.Instance.BroadCastEvent(OperationalReceiveAllAndCloseEvent);
             if (Services is { Operational: { } operational } services)
                 operational.OperationalFetch(services.CurrentLanguage.ToString(), null, 0, HttpLoadingType.NoLoading);
-            if (rewards.RewardDescriptions is { Count: > 0 }
+            if (RewardsState.ShouldEnterRewardsState(rewards, RewardsState.RewardDisplayMode.All)
                 && StateMachine.OrNull()?.StateLinks.ContainsKey(RewardsStateName) == true)
             {
                 SettingsManager.Instance.isShowOperationalActWin = true;
-                // TODO(quests): RewardsState display mode All.
+                RewardsState.DisplayMode = RewardsState.RewardDisplayMode.All;
                 ChangeTo(RewardsStateName);
             }
         }, null);

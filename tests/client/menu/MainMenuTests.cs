@@ -215,7 +215,10 @@ public sealed class MainMenuTests : MenuSceneTest
         rewardsState.AddComponent<Trellis.State>();
         Machine.InitializeStates();
         var rewards = new Rewards();
-        rewards.SetRewardDescriptions([new RewardDescription()]);
+        rewards.SetRewardDescriptions([new RewardDescription
+        {
+            rewardPasses = [new RewardPassDescription { rewardContainerType = GlimraServices.RewardContainer.Bag }],
+        }]);
         ServicesManager.Instance.Rewards = rewards;
 
         Enter();

@@ -157,10 +157,16 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
             yield break;
         }
 
-        // TODO(quests): RewardsState.ShouldEnterRewardsState for the Standard display mode, which sets the origin
-        // EndGameState and changes to "RewardsState", once the reward screen exists.
         services?.Inventory?.Refresh(null, null);
         services?.Packages?.Refresh(null, null);
+        if (RewardsState.ShouldEnterRewardsState(services?.Rewards, RewardsState.RewardDisplayMode.Standard))
+        {
+            settings.RewardsStateOriginValue = SettingsManager.RewardsStateOrigin.EndGameState;
+            RewardsState.DisplayMode = RewardsState.RewardDisplayMode.Standard;
+            ChangeState(RewardsStateName);
+            yield break;
+        }
+
         GoOn(unlocked);
     }
 
@@ -219,8 +225,14 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
 
     private void HandleRetryPopupConfirm()
     {
-        // TODO(quests): RewardsState.ShouldEnterRewardsState for the Standard display mode, which changes to
-        // "RewardsState" with that display mode, once the reward screen exists.
+        if (RewardsState.ShouldEnterRewardsState(ServicesManager.TryGetInstance()?.Rewards,
+                RewardsState.RewardDisplayMode.Standard))
+        {
+            RewardsState.DisplayMode = RewardsState.RewardDisplayMode.Standard;
+            ChangeState(RewardsStateName);
+            return;
+        }
+
         GoOn(IsMainMenuUnlocked());
     }
 

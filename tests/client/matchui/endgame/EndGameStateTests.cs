@@ -24,8 +24,14 @@ public sealed class EndGameStateTests : AfterMatchTest
                             rewardPassIndex = 0, xp = 30, gold = 10,
                             colorExp = [new ColorExp { colorSubType = "Strength", colorExp = 20 }],
                         },
-                        new RewardPassDescription { rewardPassIndex = 1, rewardContainerType = GlimraServices.RewardContainer.Scroll },
                     ],
+                },
+
+                // A quest's book: no experience of its own, and no reason to open the reward screen.
+                new RewardDescription
+                {
+                    rewardId = 8, source = RewardSource.Quest,
+                    rewardPasses = [new RewardPassDescription { rewardContainerType = GlimraServices.RewardContainer.Book }],
                 },
             ],
         });

@@ -210,6 +210,12 @@ public sealed partial class Rewards3dFactory : Component
             yield return Wait.Frame;
         if (!container.IsAlive())
             yield break;
+        if (!factory.IsReady)
+        {
+            // Without the card templates the cards cannot be shown, but the container still counts as shown.
+            onCards([]);
+            yield break;
+        }
 
         var holder = new SceneObject("RewardCardGrid");
         holder.Transform.SetParent(container.Transform, keepWorld: false);

@@ -37,9 +37,10 @@ public sealed class NewDeckRewardsWin : Component
     {
         if (_deckInfo is not { } deck)
             return;
+        // A display name stands for itself, not for a text of the tables.
         var (title, body) = KeysOf(deck);
-        _titleLbl.SetKey(title);
-        _bodyLbl.SetKey(body);
+        SetKeyOrText(_titleLbl, title, deck.DisplayNameLocKey.Length == 0);
+        SetKeyOrText(_bodyLbl, body, deck.DescriptionLocKey.Length == 0);
         if (GameManager.Instance.Config.DeckArt.Find(art => art.ResourceId.Id == deck.ArtTypeHash) is { } art)
         {
             Run(LoadArt(art.LargeImagePath));
@@ -72,6 +73,14 @@ public sealed class NewDeckRewardsWin : Component
                     HandleOnCloseClicked();
             };
         }
+    }
+
+    private static void SetKeyOrText(LocalizedUiText label, string keyOrText, bool isText)
+    {
+        if (isText)
+            label.SetLocalizedText(keyOrText);
+        else
+            label.SetKey(keyOrText);
     }
 
     private IEnumerator<Wait> LoadArt(string path)

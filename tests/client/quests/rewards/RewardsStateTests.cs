@@ -1,0 +1,211 @@
+using GlimraServices;
+using ContainerType = GlimraServices.RewardContainer;
+
+namespace Quelm.Tests;
+
+/// <summary>
+/// The reward screen as a player meets it: containers drop, each one clicked is claimed and shows what it gave, and
+/// once every container has been shown the screen goes on to the main menu.
+/// </summary>
+public sealed class RewardsStateTests : AfterMatchTest
+{
+    private static int TitleId(int index) => GameManager.Instance.Config.Titles[index].ResourceId.Id;
+
+    private static ItemType Title(int index) => new() { type = RewardItemTypes.Inventory, typeId = TitleId(index), count = 1 };
+
+    private static ItemType FirstCard(int count = 1) =>
+        new() { type = RewardItemTypes.Card, typeId = GameManager.Instance.Config.AllCards[0].ResourceId.Id, count = count };
+
+    /// <summary>Every kind of thing that a claim can give, each in the container it comes in.</summary>
+    public static TheoryData<string> Kinds =>
+        ["two titles", "a card and a title", "a missing container", "cards", "gold", "soul gems", "tickets", "a pack",
+            "a deck", "a preset item", "a card back", "nothing shown", "a failed claim"];
+
+    private static (RewardPassDescription Pass, AcceptRewardResult? Result) Case(string kind)
+    {
+        var config = GameManager.Instance.Config;
+
+        // The shipped tables hold only the default card back, which no reward gives.
+        config.CardSharedGraphics.CardBackDataList.Add(new CardBackData
+        {
+            Type = CardBackType.Cinderhold, NameTextKey = new LocalizedStringKey("cardback.default.name"),
+        });
+        RewardPassDescription In(ContainerType type, RewardRarity rarity = RewardRarity.Common) =>
+            new() { rewardContainerType = type, rarity = rarity };
+        return kind switch
+        {
+            "two titles" => (In(ContainerType.Bag), new AcceptRewardResult { items = [Title(0), Title(1)] }),
+            "a card and a title" => (In(ContainerType.Book), new AcceptRewardResult { items = [FirstCard(), Title(2)] }),
+
+            // A rarity beyond the known ones names a book whose model does not exist.
+            "a missing container" => (In(ContainerType.Book, (RewardRarity)7), new AcceptRewardResult { gold = 5 }),
+            "cards" => (In(ContainerType.StrengthBook), new AcceptRewardResult { items = [FirstCard(3)] }),
+            "gold" => (In(ContainerType.Bag), new AcceptRewardResult { gold = 25 }),
+            "soul gems" => (In(ContainerType.Box), new AcceptRewardResult { gems = 40 }),
+            "tickets" => (In(ContainerType.Scroll), new AcceptRewardResult { tickets = 3 }),
+            "a pack" => (In(ContainerType.Bag, RewardRarity.Epic), new AcceptRewardResult
+            {
+                bundleTypeHash = MurmurHash3.Hash("cardpack_core"),
+                items = [new ItemType { type = RewardItemTypes.Bundle, typeId = MurmurHash3.Hash("cardpack_core"), count = 1 }],
+            }),
+            "a deck" => (In(ContainerType.Box), new AcceptRewardResult
+            {
+                items = [new ItemType { type = RewardItemTypes.Deck, typeId = config.DeckInfo[0].TypeNameHash, count = 1 }],
+            }),
+            "a preset item" => (In(ContainerType.Bag), new AcceptRewardResult
+            {
+                items = [new ItemType { type = RewardItemTypes.CommonItem, typeId = config.PresetItemList[0].ItemNameHash, count = 2 }],
+            }),
+            "a card back" => (In(ContainerType.Bag), new AcceptRewardResult
+            {
+                items =
+                [
+                    new ItemType
+                    {
+                        type = RewardItemTypes.Inventory, count = 1,
+                        typeId = MurmurHash3.Hash(CardSharedGraphics.GetCardBackKey(CardBackType.Cinderhold)),
+                    },
+                ],
+            }),
+            "nothing shown" => (In(ContainerType.Bag), new AcceptRewardResult { xp = 20 }),
+            _ => (In(ContainerType.Bag), null),
+        };
+    }
+
+    private void Inbox(params RewardPassDescription[] passes)
+    {
+        for (var i = 0; i < passes.Length; i++)
+            passes[i].rewardPassIndex = i;
+        ServicesManager.Instance.Rewards!.RewardDescriptions =
+            [new RewardDescription { rewardId = 40, source = RewardSource.Game, rewardPasses = [.. passes] }];
+    }
+
+    private void Claims(AcceptRewardResult? result) => Replies["rewards/acceptReward"] = result is null
+        ? Json(new AcceptRewardResponse { resultCode = ResultCode.InternalError })
+        : Json(new AcceptRewardResponse { results = [result] });
+
+    private RewardsState Enter()
+    {
+        RewardsState.DisplayMode = RewardsState.RewardDisplayMode.All;
+        Settings.RewardsStateOriginValue = SettingsManager.RewardsStateOrigin.Unknown;
+        Machine.ChangeState(RewardsState.StateName, "");
+        var state = Machine.currentState!.GetComponent<RewardsState>()!;
+
+        // The banner of the source, then the containers one by one.
+        Pass(3);
+        AwaitReplies(() => state.Window is { IsAutoOpenButtonShown: true });
+        return state;
+    }
+
+    /// <summary>A popup that the reward opened over the screen is read and closed with its button.</summary>
+    private void ClosePopup(Component? popup)
+    {
+        if (popup is null)
+            return;
+        AwaitReplies(() => popup.SceneObject.ActiveInHierarchy);
+        Pass(1);
+        Player.Click(popup.GetComponentsInChildren<Button>().Last());
+        Pass(1);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
+
+    private void Continue(RewardsState state)
+    {
+        Pass(1.5);
+        AwaitReplies(() => state.Window is { CanAdvance: true });
+        Player.Click(state.Window!.GetContinueButton());
+        AwaitReplies(() => Machine.currentState?.Name == "MainMenu");
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_of_reward_opens_and_lets_the_player_go_on(string kind)
+    {
+        var (pass, result) = Case(kind);
+        Inbox(pass);
+        Claims(result);
+        if (kind == "a missing container")
+        {
+            // The container never arrives, so there is nothing to open, and the page is done at once.
+            Machine.ChangeState(RewardsState.StateName, "");
+            var missing = Machine.currentState!.GetComponent<RewardsState>()!;
+            Continue(missing);
+            Assert.DoesNotContain("rewards/acceptReward", CallsTo);
+            return;
+        }
+
+        var state = Enter();
+        var container = Assert.Single(state.Rewards3d.RewardContainers);
+        Player.Click(container);
+        ClosePopup(kind switch
+        {
+            "a deck" => state.Window!.NewDeckWin,
+            "cards" => state.Window!.TraitCardsWin,
+            _ => null,
+        });
+        Continue(state);
+        if (kind == "a failed claim")
+            TakeErrors();
+        Assert.Single(CallsTo, call => call == "rewards/acceptReward");
+        Assert.Equal("MainMenu", Machine.currentState?.Name);
+    }
+
+    [Fact]
+    public void Two_titles_in_one_container_count_it_once_so_the_next_page_still_has_to_be_opened()
+    {
+        // Seven containers: six on the first page, one on the second.
+        Inbox([.. Enumerable.Range(0, 7).Select(_ => new RewardPassDescription { rewardContainerType = ContainerType.Bag })]);
+        Claims(new AcceptRewardResult { items = [Title(0), Title(1)] });
+        var state = Enter();
+        var stage = state.Rewards3d;
+        Assert.Equal(6, stage.RewardContainers.Count);
+
+        Player.Click(stage.RewardContainers[0]);
+        AwaitReplies(() => stage._rewardsOpened == 1);
+        Pass(1);
+        Assert.False(state.Window!.CanAdvance);
+
+        foreach (var container in stage.RewardContainers.Skip(1))
+            Player.Click(container);
+        AwaitReplies(() => state.Window.CanAdvance);
+        Assert.Equal(6, stage._rewardsOpened);
+
+        Pass(1);
+        Player.Click(state.Window.GetContinueButton());
+        Pass(1.5);
+        AwaitReplies(() => state.Window is { IsAutoOpenButtonShown: true });
+        Assert.Single(stage.RewardContainers);
+        Assert.False(stage.IsFinished());
+    }
+
+    [Fact]
+    public void Open_all_opens_every_container_of_the_page_and_the_pages_after_it()
+    {
+        Inbox([.. Enumerable.Range(0, 8).Select(_ => new RewardPassDescription { rewardContainerType = ContainerType.Bag })]);
+        Claims(new AcceptRewardResult { gold = 15 });
+        var state = Enter();
+        Player.Click(state.Window!.GetComponentsInChildren<Button>().First(button => button.SceneObject.Name == "AutoOpen"));
+        AwaitReplies(() => state.Window.CanAdvance);
+        Assert.All(state.Rewards3d.RewardContainers, container => Assert.True(container.IsOpened()));
+
+        // The read-outs fade in while presses wait.
+        Pass(1);
+        Player.Click(state.Window.GetContinueButton());
+        Pass(3);
+        AwaitReplies(() => state.Rewards3d.IsFinished());
+        Assert.All(state.Rewards3d.RewardContainers, container => Assert.True(container.IsOpened()));
+        Assert.Equal(8, CallsTo.Count(call => call == "rewards/acceptReward"));
+    }
+
+    [Fact]
+    public void A_container_of_a_finished_page_no_longer_hears_open_all()
+    {
+        Inbox(new RewardPassDescription { rewardContainerType = ContainerType.Bag });
+        Claims(new AcceptRewardResult { gold = 15 });
+        var state = Enter();
+        var container = state.Rewards3d.RewardContainers[0];
+        container.SceneObject.SetActive(false);
+        Mirel.MessageSystem.Instance.Publish(new OpenContainerMsg());
+        Assert.False(container.IsOpened());
+    }
+}
