@@ -36,6 +36,7 @@ public sealed class LocalServer : IAsyncDisposable
         new GenericInventoryService(),
         new InventoryService(),
         new PackagesService(),
+        new ShopService(),
         new RewardsService(),
         new QuestsService(),
         new StatsService(),

@@ -248,3 +248,10 @@ public sealed class GetPushGiftResult : BaseResult
 {
     public List<string> shopItemKey = [];
 }
+
+/// <summary>The payload of the push that says a purchase was delivered.</summary>
+public sealed class PurchaseCompletedPayload
+{
+    public string offerId = "";
+    public int count;
+}

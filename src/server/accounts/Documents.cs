@@ -13,6 +13,7 @@ public static class DocumentKind
     public const string Stats = "stats";
     public const string Campaigns = "campaigns";
     public const string Packages = "packages";
+    public const string Shop = "shop";
     public const string OptOut = "optOut";
     public const string DailyWins = "dailyWins";
 }

@@ -13,8 +13,6 @@ public sealed class LaterFeatures : IServerFeature
 {
     private static readonly (EndpointType Service, string Path, string[] Lists)[] Fetches =
     [
-        (EndpointType.Shop, "fetch", []),
-        (EndpointType.Shop, "getNotSeenPushGift", ["shopItemKey"]),
         (EndpointType.Campaigns, "fetchTreasure", []),
         (EndpointType.Campaigns, "fetchTrainRewardsStatus", []),
         (EndpointType.Arena, "fetchActiveArenaInstances", []),
@@ -39,7 +37,7 @@ public sealed class LaterFeatures : IServerFeature
 
     private static readonly EndpointType[] LaterServices =
     [
-        EndpointType.Shop, EndpointType.Crafting, EndpointType.Campaigns, EndpointType.Arena,
+        EndpointType.Crafting, EndpointType.Campaigns, EndpointType.Arena,
         EndpointType.BattlePass, EndpointType.Events, EndpointType.Activity, EndpointType.DailyRewards,
         EndpointType.GiftCodes, EndpointType.ServerMessages, EndpointType.Friends, EndpointType.Mail,
         EndpointType.Leaderboards,

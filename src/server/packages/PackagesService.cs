@@ -217,7 +217,7 @@ public sealed class PackagesService : IServerFeature
     }
 
     /// <summary>The call's request id, when it sent a usable one.</summary>
-    private static string? RequestId(ServiceCall call)
+    internal static string? RequestId(ServiceCall call)
     {
         var value = call.Http.Request.Headers[RequestIdHeader].ToString();
         return value.Length is > 0 and <= MaxRequestIdLength && value.All(char.IsAsciiLetterOrDigit) ? value : null;

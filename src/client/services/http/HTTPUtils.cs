@@ -62,14 +62,23 @@ public sealed class HTTPUtils : ComponentSingleton<HTTPUtils>
         TRequest? body, string? endPoint, string? path, string? token, Action<T> callback)
         where T : BaseResult, new() => SendOnce(HttpMethods.Post, ToBody(body), endPoint, path, token, callback);
 
+    /// <summary>A POST named by a request id, which the server does once however often the call arrives.</summary>
+    public static HttpRequest Post<TRequest, T>(TRequest? body, string? endPoint, string? path, string? token,
+        string requestId, Action<T> callback) where T : BaseResult, new() =>
+        SendOnce(HttpMethods.Post, ToBody(body), endPoint, path, token, callback, requestId);
+
     public static HttpRequest Post<T>(byte[]? rawBody, string? endPoint, string? path, string? token, Action<T> callback)
         where T : BaseResult, new() => SendOnce(HttpMethods.Post, rawBody, endPoint, path, token, callback);
 
-    private static HttpRequest SendOnce<T>(
-        HttpMethods method, byte[]? body, string? endPoint, string? path, string? token, Action<T> callback)
+    private static HttpRequest SendOnce<T>(HttpMethods method, byte[]? body, string? endPoint, string? path,
+        string? token, Action<T> callback, string? requestId = null)
         where T : BaseResult, new()
     {
-        var request = CreateRequest(FormUrl(endPoint, path), method, token, body).Send();
+        var request = CreateRequest(FormUrl(endPoint, path), method, token, body);
+        if (requestId is not null)
+            request.SetHeader(RequestIdHeader, requestId);
+
+        request.Send();
         Instance.Run(AwaitReply(request, endPoint ?? "", callback));
         return request;
     }

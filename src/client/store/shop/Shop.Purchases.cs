@@ -143,7 +143,8 @@ public sealed partial class Shop
             return;
         }
 
-        HTTPUtils.Post<TRequest, BaseResult>(body, m_EndPoint, path, m_AuthToken, reply =>
+        // The id makes the purchase happen once on the server, even when the same call arrives twice.
+        HTTPUtils.Post<TRequest, BaseResult>(body, m_EndPoint, path, m_AuthToken, HTTPUtils.NewRequestId(), reply =>
         {
             if (reply.resultCode == ResultCode.Ok)
             {

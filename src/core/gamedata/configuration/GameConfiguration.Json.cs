@@ -121,6 +121,7 @@ public sealed partial class GameConfiguration
         folder.ListFiles(DecksFolder, ref DeckInfo);
         folder.Table("Items/PresetItem.json", ref PresetItemList);
         folder.Table("packs.json", ref Packs);
+        folder.Table("shop.json", ref Shop);
     }
 
     private bool AreBotDecksValid()

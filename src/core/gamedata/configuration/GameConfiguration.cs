@@ -62,6 +62,9 @@ public sealed partial class GameConfiguration
     /// <summary>The kinds of card pack and their odds.</summary>
     public PackTable Packs = new();
 
+    /// <summary>The shop's offers, prices and goods.</summary>
+    public ShopTable Shop = new();
+
     private const int LaneTypeCount = (int)CardLaneType.Count;
 
     private FrozenDictionary<int, Card> _cardsById = FrozenDictionary<int, Card>.Empty;
