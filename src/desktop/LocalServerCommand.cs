@@ -77,7 +77,9 @@ internal sealed class LocalServerCommand : Command
     {
         var assembly = typeof(LocalServerCommand).Assembly;
         string? path = Environment.ProcessPath;
-        if (path is not null && Path.GetFileNameWithoutExtension(path) == assembly.GetName().Name)
+        // The name holds a dot of its own, so only ".exe" counts as an extension here.
+        string name = assembly.GetName().Name!;
+        if (path is not null && Path.GetFileName(path) is var file && (file == name || file == name + ".exe"))
         {
             return new ProcessStartInfo(path);
         }
@@ -85,8 +87,9 @@ internal sealed class LocalServerCommand : Command
         string runtime = path is not null && Path.GetFileNameWithoutExtension(path) == "dotnet"
             ? path
             : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        // Run by the runtime, the program is an assembly beside the others in the program's folder.
         var start = new ProcessStartInfo(runtime);
-        start.ArgumentList.Add(assembly.Location);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly.GetName().Name + ".dll"));
         return start;
     }
 }
