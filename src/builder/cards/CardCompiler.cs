@@ -154,6 +154,7 @@ public sealed class CardCompiler(CardShorthands shorthands)
         AddEffects(record, json, mechanics);
         AddAbility(record, json, attributes, mechanics);
         AddExalt(record, json, attributes, mechanics);
+        AddTargetingPrompts(record["TriggeredEffects"], TextKey(id));
 
         if (json["halves"] is JsonArray halves)
             record["DoubleCardReferences"] = new JsonArray([.. halves.Select(half => JsonValue.Create(half!.GetValue<string>()))]);
@@ -204,6 +205,28 @@ public sealed class CardCompiler(CardShorthands shorthands)
         if (json["auras"] is { } auras)
             record["Auras"] = new JsonArray([.. (auras is JsonArray list ? [.. list] : new List<JsonNode?> { auras }).Select(aura => Aura(aura as JsonObject
                 ?? throw new ContentException("An aura is an object.")))]);
+    }
+
+    /// <summary>
+    /// An effect that asks its player for a target says why while the player chooses: unless the entry names a prompt
+    /// of its own, the card's text, which tells what the target is for.
+    /// </summary>
+    private static void AddTargetingPrompts(JsonNode? node, string textKey)
+    {
+        switch (node)
+        {
+            case JsonArray list:
+                foreach (var item in list)
+                    AddTargetingPrompts(item, textKey);
+                break;
+            case JsonObject effect:
+                if (effect["TargetSelectors"] is not null && effect["ClientTargetingType"] is not null
+                    && effect["TargetingPrompt"] is null)
+                    effect["TargetingPrompt"] = textKey;
+                foreach (var (_, value) in effect)
+                    AddTargetingPrompts(value, textKey);
+                break;
+        }
     }
 
     /// <summary>

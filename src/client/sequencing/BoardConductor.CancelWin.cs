@@ -62,6 +62,14 @@ public sealed partial class BoardConductor
         if (card.IsAlive() && inputCamera.IsAlive() && uiCamera.IsAlive())
         {
             var screen = inputCamera.WorldToScreenPoint(card.GetRelativePosition(edge) + offset);
+            // Hung under a card of the lower half, the window would lie over the player's portrait, mana and hand,
+            // which may be what the player has to choose: there it stands over the card instead.
+            if (edge == CardRelativeEdgePosition.Bottom && screen.Y < Screen.Height / 2f)
+            {
+                edge = CardRelativeEdgePosition.Top;
+                screen = inputCamera.WorldToScreenPoint(card.GetRelativePosition(edge) + offset);
+            }
+
             position = uiCamera.ScreenToWorldPoint(screen);
         }
 

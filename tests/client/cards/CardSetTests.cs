@@ -168,6 +168,18 @@ public sealed class CardSetTests
     }
 
     [Fact]
+    public void EveryEffectThatAsksForATargetSaysWhatTheTargetIsFor()
+    {
+        var asking = Config.AllCards.SelectMany(card => card.TriggeredEffects
+                .Where(effect => effect.ClientTargetingType != PlayTargetingType.NoTarget && effect.TargetSelectors.Count > 0)
+                .Select(effect => (Card: card, Effect: effect)))
+            .ToList();
+
+        Assert.NotEmpty(asking);
+        Assert.All(asking, pair => Assert.Equal(pair.Card.DescriptionKey.RawKey, pair.Effect.TargetingPrompt.RawKey));
+    }
+
+    [Fact]
     public void KeywordTriggersCarryWhatRaisesThem()
     {
         Assert.All(

@@ -62,4 +62,29 @@ public sealed class MatchHudTests : ClientTest
         var glow = _hud.Find("EndTurn/Glow")!.GetComponent<Image>()!;
         Assert.Equal(glows, glow.Tint.A > 0.05f);
     }
+
+    [Theory]
+    [InlineData(-6.2f, true)]
+    [InlineData(2.5f, false)]
+    public void The_small_decline_window_rises_over_a_card_low_on_the_board_and_hangs_under_one_high_up(float z, bool over)
+    {
+        var screen = _hud.GetComponent<MatchUI>()!;
+        var conductor = BoardConductor.sInstance!;
+        conductor.BoardState.MatchUI = screen;
+        var card = Quelm.Engine.Template.Parse("""
+            <Object name="Card"><Card3D VisualsHolder="Visuals" /><BoxCollider Size="2 0.1 3" /><Object name="Visuals" /></Object>
+            """).Instantiate().GetComponent<Card3D>()!;
+        card.Transform.Position = new Vector3(0, 0, z);
+        var table = Scenes.Find("Camera_Main")!.GetComponent<Camera>()!;
+        var ui = Scenes.Find("[UI]/UICamera")!.GetComponent<Camera>()!;
+
+        conductor.ShowSmallDeclineToPlayWin("", table, ui, card, null);
+        Host.Step();
+
+        var canvas = Scenes.FindFirst<Canvas>(includeInactive: true)!.Transform;
+        var window = _hud.Find("CancelAction/Small")!.GetComponent<UiRect>()!.RectIn(canvas);
+        var centre = Vector3.Transform(ui.ScreenToWorldPoint(table.WorldToScreenPoint(card.Transform.Position)),
+            canvas.WorldToLocal);
+        Assert.True(over ? window.YMin > centre.Y : window.YMax < centre.Y, $"{window} against the card at {centre}");
+    }
 }
