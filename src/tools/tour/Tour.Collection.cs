@@ -21,8 +21,14 @@ internal sealed partial class Tour
         Press("collection", Cards + "Cards/Next$");
         Press("collection-page-2", Cards + "Tabs/Willpower$");
         Press("collection-willpower", Cards + "Tabs/ManyOrders$");
-        Await("collection-many-orders", Cards + "Tabs/Strength$");
-        Press("collection-back", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Press("collection-many-orders", Builder + "Panel_Deck_Cards/DeckList/NewDeck$");
+        Press("collection-new-deck", Cards + "Cards/Holder/UIDeckCard/Top$", stays: true);
+        Press("collection-card-added", Builder + "Panel_Deck_Cards/Buttons/Detail$");
+        Press("collection-deck-view", Builder + "DeckView/NextPicture$");
+        Press("collection-deck-view-art", "CollectionDeckBuilderWindow/Top/Back$");
+        Press("collection-deck-edited", Builder + "Panel_Deck_Cards/Buttons/Done$");
+        Press("collection-deck-saved", "PopupWin/.*/Confirm$", optional: true);
+        Press("collection-back", "CollectionDeckBuilderWindow/Top/Back$");
         Await("collection-left", "MainMenuWin/.*/Btn_DeckBuilder$");
     }
 }
