@@ -44,6 +44,7 @@ public sealed class ContentBuilder(string sourceFolder, string outputFolder)
         var entries = Gather(build);
         output.WriteBundles(entries);
         output.WriteServerTables(entries);
+        DesktopIcon.Write(sourceFolder, output.Path);
         var references = new ContentCheck(build, output.Path).Run(entries, CheckedCode);
         Manifests.Write(output, entries, references);
 

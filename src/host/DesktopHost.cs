@@ -12,6 +12,9 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>A minimized game draws nothing, but has to keep its connections and its match going.</summary>
     private const int MinimizedFrameRate = 10;
 
+    /// <summary>The window's icon, within the built content.</summary>
+    public const string IconFile = "icon/quelm.png";
+
     private readonly Window _window;
     private readonly DeviceInput _input;
     private readonly FrameRenderer _renderer;
@@ -29,7 +32,7 @@ public sealed class DesktopHost : IHost, IDisposable
         string title, PlatformInfo platform, Resolution? size = null, bool fullScreen = false, bool hidden = false)
     {
         Platform = platform;
-        _window = new Window(title, size, fullScreen, hidden);
+        _window = new Window(title, size, fullScreen, hidden, Path.Combine(platform.ContentFolder, IconFile));
         _refreshRate = _window.RefreshRate;
         _input = new DeviceInput(_window);
         _renderer = new FrameRenderer(new GlDevice());

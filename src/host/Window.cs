@@ -16,7 +16,9 @@ internal sealed class Window : IDisplay, IDisposable
     /// <param name="size">In pixels; null for a size that suits the display's scale.</param>
     /// <param name="fullScreen">Whether the window covers its monitor, without a frame.</param>
     /// <param name="hidden">Whether the window stays out of sight until <see cref="Show"/>.</param>
-    public Window(string title, Resolution? size = null, bool fullScreen = false, bool hidden = false)
+    /// <param name="iconFile">A PNG file of the window's icon, if there is one.</param>
+    public Window(
+        string title, Resolution? size = null, bool fullScreen = false, bool hidden = false, string? iconFile = null)
     {
         // Only macOS measures windows in anything but pixels.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint
@@ -26,6 +28,7 @@ internal sealed class Window : IDisplay, IDisposable
         Raylib.InitWindow((size ?? UsualSize).Width, (size ?? UsualSize).Height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(SmallestSize.Width, SmallestSize.Height);
+        SetIcon(iconFile);
         Measure();
         if (!hidden)
             Show(size, fullScreen);
@@ -91,6 +94,21 @@ internal sealed class Window : IDisplay, IDisposable
     public Vector2 ToPixels(Vector2 point) => new(point.X * PixelsPerPoint, Size.Height - 1 - point.Y * PixelsPerPoint);
 
     public void Dispose() => Raylib.CloseWindow();
+
+    /// <summary>Gives the window the icon of the file; a missing or unreadable file leaves the system's.</summary>
+    private static void SetIcon(string? iconFile)
+    {
+        if (iconFile is null || !File.Exists(iconFile))
+            return;
+
+        var icon = Raylib.LoadImage(iconFile);
+        if (icon.Width <= 0 || icon.Height <= 0)
+            return;
+
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
 
     private Resolution FittingSize()
     {
