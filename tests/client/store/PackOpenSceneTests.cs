@@ -1,0 +1,153 @@
+using GlimraServices;
+
+namespace Quelm.Tests;
+
+/// <summary>The pack table in the real menu scene, over a stand-in packages service.</summary>
+public sealed class PackOpenSceneTests : AfterMatchTest
+{
+    private readonly Packages _packages;
+    private readonly List<int> _cards;
+
+    public PackOpenSceneTests()
+    {
+        // Start-up has ended: its loading window no longer covers the menu.
+        Loading.LoadingWin.SceneObject.SetActive(false);
+        CardFactory.Instance.Initialize();
+        AwaitReplies(() => CardFactory.Instance.IsReady, 30);
+        _cards = [.. GameManager.Instance.Config.AllCards.Where(card => card.Production && !card.IsPremiumOnly
+            && !card.HasSubtype(CardSubtype.Double)).Take(PackOpenState.MAX_CARDS_PER_PACK).Select(card => card.ResourceId.Id)];
+        Replies["packages/list"] = List(("cardpack_core", 3, "manual"), ("cardpack_legendary_core", 1, "manual"),
+            ("cardpack_ashkarra", 2, "manual_locked"));
+        Replies["packages/deliver"] = Json(new DeliverResponse
+        {
+            delivered = new DeliveredContents
+            {
+                items = [.. _cards.Select((hash, index) => new DeliveredItem { type = "card", typeHash = hash, isNewCard = index == 0 })],
+            },
+        });
+        _packages = ServicesManager.Instance.Packages!;
+        bool fetched = false;
+        _packages.Refresh(() => fetched = true, () => fetched = true);
+        AwaitReplies(() => fetched);
+    }
+
+    private PackOpenState State => Machine.GetStateSceneObject(PackOpenState.StateName)!.GetComponent<PackOpenState>()!;
+
+    [Fact]
+    public void The_shelf_shows_two_kinds_a_page_with_their_counts_and_a_pack_opens_into_the_delivered_cards()
+    {
+        var state = EnterIdle();
+        var window = state.Window;
+
+        Assert.Equal(["cardpack_core", "cardpack_legendary_core"], state.VisiblePacks.Select(pack => pack.BundleKey));
+        Assert.Equal(3, state.PackGroups.Count);
+        Assert.Equal(["x3", "x1"], window.CountLabels.Select(label => label.Text));
+        Assert.True(window.CanIncrementPage());
+
+        state.VisiblePacks[0].OnMouseEnter();
+        Pass(1);
+        Assert.Same(state.VisiblePacks[0], state.SelectedPack);
+        Assert.True(window.OpenSelectOneButton.SceneObject.ActiveInHierarchy);
+        Player.Click(window.OpenSelectOneButton);
+        AwaitMode(PackOpenState.PackOpenMode.CARD_SELECT_IDLE);
+
+        Assert.Single(CallsTo, path => path == "packages/deliver");
+        Assert.Equal(_cards.Order(), state.DeliveredCards.Select(card => card.ResourceId.Id).Order());
+        var shown = state.Scene.Cards.Take(state.CardsInPack).ToList();
+        Assert.All(shown, card => Assert.True(card.IsFlipped()));
+        Assert.True(state.IsLocked);
+
+        foreach (var card in shown)
+            state.HandleOnCardClick(card);
+        AwaitMode(PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+
+        Assert.All(shown, card => Assert.False(card.IsFlipped()));
+        Assert.False(state.IsLocked);
+        Assert.True(state.AreCardsVisible());
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData("""{"resultCode":38,"delivered":{"items":[]}}""")]
+    [InlineData("""{"resultCode":0,"delivered":{"items":[]}}""")]
+    [InlineData("""{"resultCode":0,"delivered":{"items":[{"type":"gold","typeHash":1}]}}""")]
+    public void A_refused_empty_or_strange_delivery_shows_the_error_and_gives_the_shelf_back(string reply)
+    {
+        Replies["packages/deliver"] = reply;
+        var state = EnterIdle();
+
+        state.VisiblePacks[0].OnMouseEnter();
+        Pass(1);
+        Player.Click(state.Window.OpenSelectOneButton);
+        AwaitReplies(() => CallsTo.Contains("packages/deliver") && state.Mode == PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+
+        Assert.Equal(1, Windows.PopupCount);
+        Assert.False(state.IsLocked);
+        Assert.Equal(0, state.CardsInPack);
+        TakeErrors();
+    }
+
+    [Fact]
+    public void Opening_every_pack_asks_first_and_ends_in_a_sorted_summary()
+    {
+        Replies["packages/massPackOpening"] = Json(new MassPackOpeningResponse
+        {
+            remaining = 0,
+            delivered = [.. _cards.Select((hash, index) => new ItemDesc { typeHash = hash, numRegular = index + 1, numPremium = index % 2 })],
+        });
+        var state = EnterIdle();
+        var window = state.Window;
+
+        Player.Click(window.OpenAllButton);
+        var popup = Windows.GetCurrentPopup()!;
+        Assert.Contains(popup.SceneObject.GetComponentsInChildren<Label>(), label => label.Text.Contains("6 packs", StringComparison.Ordinal));
+        Pass(1);
+        Player.Click(popup.SceneObject.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!);
+        AwaitReplies(() => window.MassOpenOkButton.SceneObject.ActiveInHierarchy);
+
+        Assert.Equal(PackOpenState.PackOpenMode.WAIT_FOR_MULTIPLE_CONTENTS, state.Mode);
+        Assert.Equal(_cards.Count + (_cards.Count / 2), window.MassOpenLines.Count);
+        Assert.Equal("1/1", window.MassOpenPagination.Text);
+        Assert.True(window.MassOpenLines.Take(_cards.Count / 2).All(line => line.Premium));
+        Assert.Equal(window.MassOpenLines.Count, window.MassOpenSlots.Count(slot => slot.SceneObject.ActiveSelf));
+
+        Pass(1);
+        Player.Click(window.MassOpenOkButton);
+        AwaitMode(PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+        Assert.False(window.IsMassOpenPopupShown);
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    public void The_shelf_has_a_page_for_every_two_kinds(int groups, int highest) =>
+        Assert.Equal(highest, PackOpenWin.CalculateMaxPageIndex([.. Enumerable.Range(0, groups).Select(_ => new CardPackGroup())]));
+
+    [Theory]
+    [InlineData(9999, "x9999")]
+    [InlineData(10000, "x9999+")]
+    public void A_count_from_ten_thousand_up_shows_as_more_than_9999(int count, string shown) =>
+        Assert.Equal(shown, PackOpenWin.FormatCount(count));
+
+    private PackOpenState EnterIdle()
+    {
+        Machine.ChangeState(PackOpenState.StateName, "");
+        AwaitMode(PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+        // The window and its labels hold presses off while they fade in.
+        Pass(1.5);
+        return State;
+    }
+
+    private void AwaitMode(PackOpenState.PackOpenMode mode) => AwaitReplies(() => State.Mode == mode, 20);
+
+    private static string List(params (string Key, int Count, string Mode)[] packages) => Json(new ListPackagesResponse
+    {
+        massOpenMinCount = 5,
+        packageInfos = [.. packages.Select((package, index) => new PackageDescription
+        {
+            packageId = index + 1, bundleKey = package.Key, numRemaining = package.Count, deliveryMode = package.Mode,
+        })],
+    });
+}
