@@ -62,6 +62,14 @@ public sealed class RewardsDocument
 {
     public List<RewardDescription> rewards = [];
     public long nextRewardId = 1;
+
+    /// <summary>The cards, cosmetics and decks that a pass gives when it is claimed, by "rewardId:passIndex".</summary>
+    public Dictionary<string, List<ItemType>> passItems = [];
+
+    /// <summary>Whether the deck of the first match won has been put in the inbox.</summary>
+    public bool firstWinDeckGranted;
+
+    public static string PassKey(long rewardId, int passIndex) => $"{rewardId}:{passIndex}";
 }
 
 /// <summary>The current quests, and the reward that each finished one gave.</summary>

@@ -13,6 +13,8 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
     public const int WinGold = 10;
     public const int ColourXpPerWin = 20;
     public const int ColourXpPerLoss = 10;
+    public const int WinCardCount = 3;
+    public const string FirstWinDeck = "deck_ferrymans_lot";
 
     public bool Record(MatchOutcome outcome)
     {
@@ -55,12 +57,53 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
                         rewardContainerType = RewardContainer.None,
                     },
                 ]);
+                if (player.Won)
+                {
+                    GrantWinContainers(transaction, player.UserId, outcome.MatchId);
+                }
+
                 QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock);
                 StatsService.CountMatch(transaction, player.UserId, Entry(outcome, player), player.Won);
             }
 
             return true;
         });
+    }
+
+    /// <summary>
+    /// A win brings a book of cards, drawn by the match's own seed so that a repeat draws the same; the first win
+    /// also brings a deck in a chest.
+    /// </summary>
+    private void GrantWinContainers(StoreTransaction transaction, long userId, string matchId)
+    {
+        var commons = server.Catalog.Cards.Where(card => card.AlternateOf == 0 && card.Card.Rarity == CardRarity.Common).ToList();
+        if (commons.Count > 0)
+        {
+            var draw = new RandomIntegerGenerator(MurmurHash3.Hash(matchId) ^ userId.GetHashCode());
+            var cards = Enumerable.Range(0, WinCardCount)
+                .Select(_ => commons[draw.GenerateInRange(0, commons.Count - 1)].TypeHash)
+                .GroupBy(hash => hash)
+                .Select(group => new ItemType { type = RewardItemTypes.Card, typeId = group.Key, count = group.Count() })
+                .ToList();
+            RewardsService.Grant(transaction, userId, RewardSource.Game,
+                [new RewardPassDescription { rewardContainerType = RewardContainer.Book, rarity = RewardRarity.Common }],
+                new Dictionary<int, List<ItemType>> { [0] = cards });
+        }
+
+        var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
+        if (inbox.firstWinDeckGranted || server.Tables.DeckInfo.Find(deck => deck.TypeName == FirstWinDeck) is not { } deck)
+        {
+            return;
+        }
+
+        inbox.firstWinDeckGranted = true;
+        transaction.Put(userId, DocumentKind.Rewards, inbox);
+        RewardsService.Grant(transaction, userId, RewardSource.Game,
+            [new RewardPassDescription { rewardContainerType = RewardContainer.Box, rarity = RewardRarity.Epic }],
+            new Dictionary<int, List<ItemType>>
+            {
+                [0] = [new ItemType { type = RewardItemTypes.Deck, typeId = deck.TypeNameHash, count = 1 }],
+            });
     }
 
     private List<ColorExp> ColourExperience(ProfileStruct profile, MatchPlayerOutcome player)

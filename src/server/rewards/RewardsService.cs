@@ -49,6 +49,7 @@ public sealed class RewardsService : IServerFeature
         {
             var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
             var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
+            var things = new RewardItemGrants(server, transaction, userId);
             var results = new List<AcceptRewardResult>();
             foreach (var id in ids)
             {
@@ -56,24 +57,43 @@ public sealed class RewardsService : IServerFeature
                     .Find(candidate => candidate.rewardPassIndex == id.passIndex);
 
                 // A pass that is unknown or already claimed gives nothing.
-                results.Add(pass is { claimed: false } ? Credit(pass, profile) : new AcceptRewardResult());
+                if (pass is not { claimed: false })
+                {
+                    results.Add(new AcceptRewardResult());
+                    continue;
+                }
+
+                var result = Credit(pass, profile);
+                var key = RewardsDocument.PassKey(id.rewardId, id.passIndex);
+                if (inbox.passItems.Remove(key, out var items))
+                    result.items = things.Give(items);
+                results.Add(result);
             }
 
             inbox.rewards.RemoveAll(reward => reward.rewardPasses.All(pass => pass.claimed));
+            things.Save();
             transaction.Put(userId, DocumentKind.Rewards, inbox);
             transaction.Put(userId, DocumentKind.Profile, profile);
             return new AcceptRewardResponse { results = results };
         });
     }
 
-    /// <summary>Puts a reward into an account's inbox inside a running transaction; gives its id.</summary>
-    public static long Grant(StoreTransaction transaction, long userId, RewardSource source, List<RewardPassDescription> passes)
+    /// <summary>
+    /// Puts a reward into an account's inbox inside a running transaction; gives its id. A pass may come with the
+    /// cards, cosmetics and decks that its claim gives, by its place in the list.
+    /// </summary>
+    public static long Grant(StoreTransaction transaction, long userId, RewardSource source, List<RewardPassDescription> passes,
+        IReadOnlyDictionary<int, List<ItemType>>? items = null)
     {
         var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
         var reward = new RewardDescription { rewardId = inbox.nextRewardId++, source = source, rewardPasses = passes };
         for (var index = 0; index < passes.Count; index++)
         {
             passes[index].rewardPassIndex = index;
+            if (items is not null && items.TryGetValue(index, out var given) && given.Count > 0)
+            {
+                inbox.passItems[RewardsDocument.PassKey(reward.rewardId, index)] = given;
+            }
         }
 
         inbox.rewards.Add(reward);
