@@ -37,6 +37,7 @@ public sealed class LocalServer : IAsyncDisposable
         new InventoryService(),
         new PackagesService(),
         new ShopService(),
+        new CraftingService(),
         new RewardsService(),
         new QuestsService(),
         new StatsService(),

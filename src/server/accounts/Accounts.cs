@@ -20,7 +20,9 @@ public sealed class Accounts(ServerContext server)
     /// <summary>Writes the documents of a new account.</summary>
     public void Create(StoreTransaction transaction, long userId, string nickname)
     {
-        transaction.Put(userId, DocumentKind.Profile, NewProfile(userId, nickname));
+        var profile = NewProfile(userId, nickname);
+        CraftingService.GrantNewAccount(profile, server.Tables.Crafting);
+        transaction.Put(userId, DocumentKind.Profile, profile);
         transaction.Put(userId, DocumentKind.Cosmetics, NewCosmetics());
         transaction.Put(userId, DocumentKind.Inventory, NewInventory(transaction));
         transaction.Put(userId, DocumentKind.Rewards, new RewardsDocument());

@@ -38,7 +38,7 @@ public sealed class InventoryService : IServerFeature
                 cardLimit = server.Catalog.Limits,
                 decks = inventory.decks,
                 presetDecks = server.Presets.For(inventory),
-                cardTypes = [.. server.Catalog.Cards.Select(card => Describe(card, inventory, used))],
+                cardTypes = [.. server.Catalog.Cards.Select(card => Describe(card, inventory, used, server.Tables.Crafting))],
             },
         };
     });
@@ -55,9 +55,11 @@ public sealed class InventoryService : IServerFeature
         return used;
     }
 
-    private static CardTypeLoadable Describe(CatalogCard card, InventoryDocument inventory, Dictionary<int, long> used)
+    private static CardTypeLoadable Describe(
+        CatalogCard card, InventoryDocument inventory, Dictionary<int, long> used, CraftingTable crafting)
     {
         var owned = inventory.Find(card.TypeHash);
+        var prices = CraftingService.PricesOf(crafting, card);
         return new CardTypeLoadable
         {
             typeHash = card.TypeHash,
@@ -68,6 +70,10 @@ public sealed class InventoryService : IServerFeature
             regularSeen = owned?.regularSeen ?? false,
             premiumSeen = owned?.premiumSeen ?? false,
             canCraft = card.CanCraft,
+            purchasePriceGems = prices.Summon,
+            sellPriceGems = prices.SoulTrap,
+            premiumPurchasePriceGems = prices.PremiumSummon,
+            premiumSellPriceGems = prices.PremiumSoulTrap,
             maxCopies = (uint)card.MaxCopies,
             rarity = card.Card.Rarity.ToString(),
             alternateOfCardTypeHash = card.AlternateOf,

@@ -37,7 +37,7 @@ public sealed class LaterFeatures : IServerFeature
 
     private static readonly EndpointType[] LaterServices =
     [
-        EndpointType.Crafting, EndpointType.Campaigns, EndpointType.Arena,
+        EndpointType.Campaigns, EndpointType.Arena,
         EndpointType.BattlePass, EndpointType.Events, EndpointType.Activity, EndpointType.DailyRewards,
         EndpointType.GiftCodes, EndpointType.ServerMessages, EndpointType.Friends, EndpointType.Mail,
         EndpointType.Leaderboards,

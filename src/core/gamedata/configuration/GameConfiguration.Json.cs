@@ -122,6 +122,7 @@ public sealed partial class GameConfiguration
         folder.Table("Items/PresetItem.json", ref PresetItemList);
         folder.Table("packs.json", ref Packs);
         folder.Table("shop.json", ref Shop);
+        folder.Table("crafting.json", ref Crafting);
     }
 
     private bool AreBotDecksValid()

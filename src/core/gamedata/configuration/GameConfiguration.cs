@@ -65,6 +65,9 @@ public sealed partial class GameConfiguration
     /// <summary>The shop's offers, prices and goods.</summary>
     public ShopTable Shop = new();
 
+    /// <summary>The soul-gem prices of crafting, and what a new account starts with.</summary>
+    public CraftingTable Crafting = new();
+
     private const int LaneTypeCount = (int)CardLaneType.Count;
 
     private FrozenDictionary<int, Card> _cardsById = FrozenDictionary<int, Card>.Empty;
