@@ -64,7 +64,8 @@ public sealed class LocalServer : IAsyncDisposable
             context.Log.Warning($"the database was damaged or empty: kept it as {backup} and began a new one");
         }
 
-        var builder = WebApplication.CreateSlimBuilder();
+        // Rooted in the program's folder, not in whatever folder it was started from, which may not even exist.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

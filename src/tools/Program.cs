@@ -11,5 +11,6 @@ var root = new RootCommand("Tools for Quelm's developers.")
     new SoakCommand(),
     new DecksCommand(),
     new TourCommand(),
+    new PackageCommand(),
 };
 return root.Parse(args).Invoke();

@@ -4,8 +4,8 @@ using Quelm.Engine;
 namespace GlimraServices;
 
 /// <summary>
-/// Once the main menu has opened, offers to show the report of a crash that the last run left, once for each
-/// report. Shown, the report can be copied for a bug report.
+/// Once the main menu has opened and no other popup is up, offers to show the report of a crash that the last run left,
+/// once for each report. Shown, the report can be copied for a bug report.
 /// </summary>
 public static class CrashReportOffer
 {
@@ -74,7 +74,8 @@ public static class CrashReportOffer
             return;
         _lastLook = Time.RealNow;
         if (Scenes.FindFirst<Trellis.StateMachine>()?.currentState?.GetComponent<MainMenu>() is not
-            { LastPhase: MainMenu.OnEnablePhase.Done })
+            { LastPhase: > MainMenu.OnEnablePhase._4_SetMainMenuStyle }
+            || WinManager.Instance is not { PopupCount: 0 })
             return;
 
         _offered = true;
