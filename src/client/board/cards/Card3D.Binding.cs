@@ -40,12 +40,28 @@ public partial class Card3D
         if (clientCard is not null && NeedsDoubleCardSetup(clientCard))
         {
             HandleDoubleCardSetup(clientCard, boardState, ownerState, autoStopLoadingSpinner: true);
+            RefreshInspectionOfThis(boardState);
             return;
         }
 
         DoubleCardController.OrNull()?.Clear();
         CardUI.OrNull()?.SetCardData(_facingCamera, clientCard, ownerState, boardState, loadAssets: false,
             autoStopLoadingSpinner: true, loadSynchronously: false);
+        RefreshInspectionOfThis(boardState);
+    }
+
+    // The enlarged copy that the player is looking at stands for this card: when this card is redrawn, as after a
+    // buff or a hit, the copy shows the new numbers too rather than those it was opened with.
+    private void RefreshInspectionOfThis(BoardState? boardState)
+    {
+        if (ClientCard is not { } clientCard || boardState?.InspectionCard.OrNull()?.GetComponent<Card3D>() is not { } shown
+            || shown == this || !shown.SceneObject.ActiveInHierarchy || shown.ClientCard?.NetUid != clientCard.NetUid
+            || !clientCard.NetUid.IsValid())
+            return;
+        if (shown.ClientCard == clientCard)
+            shown.RefreshAllVisuals(boardState, dontRefreshStatus: true);
+        else
+            shown.SetCardAndRefreshVisuals(clientCard, boardState, autoStopLoadingSpinner: true, dontRefreshStatus: true);
     }
 
     /// <summary>Unbinds the card.</summary>

@@ -39,6 +39,50 @@ public sealed class CardFaceTemplateTests : ClientTest
     private static bool Shows(Card3D card, string path) =>
         card.CardUI!.SceneObject.Find(path) is { } found && found.ActiveInHierarchy;
 
+    [Fact]
+    public void The_enlarged_copy_of_a_card_shows_its_new_power_once_the_card_is_redrawn()
+    {
+        var record = new ClientCard(new CcgRpc.HistoryCard { CardNetUid = 7, CardId = Creature().ResourceId.Id }, Built.Value);
+        var template = Content.Load<Template>(CardTemplate)!;
+        var onBoard = template.Instantiate().GetComponent<Card3D>()!;
+        var enlarged = template.Instantiate().GetComponent<Card3D>()!;
+        onBoard.SetCardAndRefreshVisuals(record, null, autoStopLoadingSpinner: true, dontRefreshStatus: true);
+        enlarged.SetCardAndRefreshVisuals(record, null, autoStopLoadingSpinner: true, dontRefreshStatus: true);
+        var board = new BoardState { InspectionCard = enlarged.SceneObject };
+        int power = record.GetAttributeValue(AttributeType.Attack) + 2;
+
+        record.SetAttribute(AttributeType.Attack, power);
+        onBoard.RefreshAllVisuals(board, dontRefreshStatus: false);
+        Host.Step();
+
+        string Shown(Card3D card) => card.CardUI!.SceneObject.Find("Power/Label")!.GetComponent<WorldLabel>()!.Text;
+        Assert.Equal(power.ToString(CultureInfo.InvariantCulture), Shown(onBoard));
+        Assert.Equal(Shown(onBoard), Shown(enlarged));
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData("DamageNumber", -3, "-3")]
+    [InlineData("HealthNumber", 2, "+2")]
+    public void A_hit_or_a_heal_shows_its_number_over_the_card_for_a_moment(string path, int change, string text)
+    {
+        var card = BoundCard(Creature(), CardVisualLayoutType.Board);
+        var label = card.CardUI!.SceneObject.Find(path + "/Label")!;
+        Assert.False(label.ActiveInHierarchy);
+
+        if (change < 0)
+            card.ShowDamage(change);
+        else
+            card.ShowHealth(change);
+        Host.RunFor(0.3);
+        Assert.True(label.ActiveInHierarchy, $"no {path} after the change");
+        Assert.Equal(text, label.GetComponent<WorldLabel>()!.Text);
+
+        Host.RunFor(2);
+        Assert.False(label.ActiveInHierarchy);
+        TakeErrors();
+    }
+
     [Theory]
     [InlineData(CardVisualLayoutType.Default, true, true, true)]
     [InlineData(CardVisualLayoutType.Inspection, true, true, true)]
