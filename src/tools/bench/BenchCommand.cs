@@ -9,7 +9,10 @@ internal sealed class BenchCommand : Command
     private const int Decimals = 3;
 
     private static readonly Benchmark[] Benchmarks =
-        [new UiBenchmark(), new RulesBenchmark(), new ServerBenchmark(), new BoardBenchmark(), new StartupBenchmark()];
+        [
+            new UiBenchmark(), new RulesBenchmark(), new ServerBenchmark(), new BoardBenchmark(), new StartupBenchmark(),
+            new PackBenchmark(),
+        ];
 
     public BenchCommand() : base("bench", "Measures speed. Meant for an idle machine.")
     {

@@ -117,13 +117,15 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>
-    /// Start-up to the menu; a practice match against the computer and back through the solo window to the menu; then
+    /// Start-up to the menu; the collection; the new account's packs opened at the pack table; a practice match
+    /// against the computer and back through the solo window to the menu; then
     /// a ranked match, which the computer takes when nobody else waits, to its result on the ladder and back.
     /// </summary>
     public void Run()
     {
         Start();
         VisitCollection();
+        OpenPacks();
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
         Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
         Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");

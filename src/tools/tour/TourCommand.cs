@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection.",
+        Description = "Visits only one part of the game from the menu: collection or packs.",
         HelpName = "PART",
     };
 
@@ -55,6 +55,8 @@ internal sealed class TourCommand : Command
                 using var tour = new Tour(folder, size, result.GetValue(_language)) { Builds = !result.GetValue(_noBuild) };
                 if (result.GetValue(_only) is "collection")
                     tour.RunCollection();
+                else if (result.GetValue(_only) is "packs")
+                    tour.RunPacks();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");

@@ -12,6 +12,8 @@ public sealed partial class PackOpenState
     private const float BurstSpeed = 20f;
     private const float MinBurstSeconds = 0.1f;
     private const float FlipDelaySeconds = 0.4f;
+    private const float FlipDegrees = 180f;
+    private const float FlipSeconds = 0.3f;
 
     /// <summary>The burst's timeline holds the cards face down on their places from this second on.</summary>
     public const double BurstHoldSeconds = 1.0;
@@ -142,7 +144,12 @@ public sealed partial class PackOpenState
         card.SetLayoutStyle(CardVisualLayoutType.Default);
         if (card.ClientCard is { } client)
             card.SetCardAndRefreshVisuals(client, null, true, false);
-        card.Transform.LocalRotation *= Quaternion.Euler(0, 0, 180);
+        // The card turns over about its own forward axis, from its back to its face; the turn is the state's, so
+        // that the card's own hover tweens leave it alone.
+        var turned = card.Transform;
+        turned.LocalRotation = Quaternion.Euler(0, 0, FlipDegrees);
+        Tween.Value(card, FlipDegrees, 0, FlipSeconds, angle => turned.LocalRotation = Quaternion.Euler(0, 0, angle))
+            .Ease(Ease.Out);
         card.PlayHintFx(false);
         card.PlayRevealFx(true);
         SelectNextFaceDownCard(card);

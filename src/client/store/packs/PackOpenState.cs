@@ -62,6 +62,11 @@ public sealed partial class PackOpenState : State
     /// <summary>Menu backdrops that would cover the scene; hidden when it shows.</summary>
     [Bound] private List<SceneObject> _menuBackdrops = [];
 
+    /// <summary>Other menu objects that would cover the scene: hidden while it shows, and shown again after.</summary>
+    [Bound] private List<SceneObject> _menuCovers = [];
+
+    private readonly List<SceneObject> _hiddenCovers = [];
+
     private readonly string _defaultKey = PackAssetData.ValidKeys[PackAssetData.DefaultIndex_];
     private readonly HashSet<Pack3D> _subscribedPacks = [];
     private PackOpenMode _mode;
@@ -286,6 +291,13 @@ public sealed partial class PackOpenState : State
 
     protected override void OnUpdate()
     {
+        // The menu may set its backdrop after this state has been entered, as it does under a blackout.
+        foreach (var backdrop in _menuBackdrops)
+        {
+            if (backdrop.IsAlive() && backdrop.ActiveSelf)
+                backdrop.SetActive(false);
+        }
+
         if (_isDirty && _mode == PackOpenMode.PACK_SELECT_IDLE)
             SetPackOpenMode(PackOpenMode.INTRO_ANIMATION);
     }
@@ -303,6 +315,8 @@ public sealed partial class PackOpenState : State
                 card.SetCardUINewState(false);
                 if (card.GetComponent<PackOpenCardButton>() is { } button)
                     button.onClick += GetCardClickHandler(card);
+                // A card shows only once a pack has burst into it.
+                card.SceneObject.SetActive(false);
             }
 
             _isFirstTime = false;
@@ -351,12 +365,23 @@ public sealed partial class PackOpenState : State
             }
         }
 
-        // The entered state sets the menu's backdrop again, so they are only hidden here.
+        // The entered state sets the menu's backdrop again, so those are only hidden here.
         if (show)
         {
             foreach (var backdrop in _menuBackdrops)
                 backdrop.OrNull()?.SetActive(false);
+            foreach (var cover in _menuCovers.Where(cover => cover.IsAlive() && cover.ActiveSelf))
+            {
+                cover.SetActive(false);
+                _hiddenCovers.Add(cover);
+            }
+
+            return;
         }
+
+        foreach (var cover in _hiddenCovers)
+            cover.OrNull()?.SetActive(true);
+        _hiddenCovers.Clear();
     }
 
     private void HandleOnPackagesRefresh(string type, string? payload)

@@ -1,0 +1,60 @@
+namespace Quelm.Tools;
+
+// The pack table: a new account's packs, one opened by hand and turned over card by card, the rest opened at once.
+internal sealed partial class Tour
+{
+    /// <summary>The half height, in world units, that the pack table's camera sees in a 16:9 window.</summary>
+    private const float TableHalfHeight = 8.6f;
+
+    private const float ReferenceAspect = 16f / 9f;
+
+    /// <summary>Where the first of two packs on the shelf lies, and the drop target, on the table.</summary>
+    private static readonly (float X, float Z) FirstPack = (-11.22f, 0.6f);
+
+    private static readonly (float X, float Z) DropTarget = (-1f, 0f);
+
+    /// <summary>Where an opened pack's six cards land.</summary>
+    private static readonly (float X, float Z)[] CardPlaces =
+        [(4f, 2.3f), (7.6f, 2.3f), (11.2f, 2.3f), (4f, -2.3f), (7.6f, -2.3f), (11.2f, -2.3f)];
+
+    /// <summary>Start-up to the menu, and the pack table.</summary>
+    public void RunPacks()
+    {
+        Start();
+        OpenPacks();
+        CheckQuiet();
+    }
+
+    /// <summary>From the menu's pack counter to the table, a pack carried to the rune and revealed, then the rest at once.</summary>
+    public void OpenPacks()
+    {
+        Press("packs", "MainMenuWin/.*/Item_Currency_Packs$");
+        Await("pack-table", "PackOpenWin/Controls/OpenAll$");
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Drag(OnScreen(FirstPack), OnScreen(DropTarget));
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        TakePicture("pack-burst");
+        foreach (var place in CardPlaces)
+        {
+            Click(OnScreen(place));
+            Thread.Sleep(TimeSpan.FromSeconds(0.4));
+        }
+
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        TakePicture("pack-revealed");
+        CheckQuiet();
+        Press("pack-open-all", "PackOpenWin/Controls/OpenAll$");
+        Press("pack-open-all-asked", "PopupWin/Window/Buttons/Confirm$");
+        Press("pack-summary", "PackOpenWin/MassOpen/Window/Ok$");
+        Await("menu-after-packs", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>The window's pixel, from its top left, of a point on the pack table.</summary>
+    private (int X, int Y) OnScreen((float X, float Z) point)
+    {
+        float perUnit = MathF.Min(_size.Height / (2 * TableHalfHeight),
+            _size.Width / (2 * TableHalfHeight * ReferenceAspect));
+        return ((int)MathF.Round((_size.Width / 2f) + (point.X * perUnit)),
+            (int)MathF.Round((_size.Height / 2f) - (point.Z * perUnit)));
+    }
+}
