@@ -315,6 +315,27 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.True(window.DeckBuilderDoneButton.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Back_with_the_deck_view_open_after_a_new_picture_closes_only_the_deck_view()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        var card = PlainCard(inventory);
+        window.HandleCollectionDeckCardPressed(card.TypeHash, card.TypeHash, false, false);
+        _player.Click(window.DeckBuilderDeckDetailButton);
+        Settle();
+        Assert.True(window.DeckViewWin.SceneObject.ActiveSelf);
+        _player.Click(window.DeckViewWin.SceneObject.Find("NextPicture")!.GetComponent<Button>()!);
+        Settle();
+
+        _player.Click(window.BackBtn);
+        Settle();
+
+        Assert.False(window.DeckViewWin.SceneObject.ActiveSelf);
+        Assert.True(window.IsDeckBuilderActive);
+        Assert.Equal(0, Windows.PopupCount);
+    }
+
     public override void Dispose()
     {
         DeckEditorState.SetPendingEditDeckId(0);

@@ -98,7 +98,6 @@ public sealed partial class CollectionDeckBuilderWindow
             : card.Unique
                 ? (CardMaxUniqueBodyKey, 1u)
                 : (CardMaxDefaultBodyKey, cardType.MaxCopiesForDeckEdit);
-        // TODO(onboarding): TutorialTextBoxManager.SetAlpha(0) here and back to 1 when the popup hides.
         ShowPopup(CardMaxHeaderKey, "", Format(key, argument), OkKey, null, true, true);
     }
 

@@ -156,8 +156,8 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
         DeckCardsPane.AddCardPressedCallback(HandleRightPanelCardPressed);
         DeckCardsPane.GetComponent<DraggableCardDropTarget>()?.AddCardDroppedCallback(HandleCardDroppedOnDeck);
         CollectionPane.GetComponent<DraggableCardDropTarget>()?.AddCardDroppedCallback(TryRemoveCardFromDeck);
-        // TODO(collection/screens): off mobile, a press in the deck view window's card list
-        // (DeckViewWin.DeckCardsOverview) removes the card through TryRemoveCardFromDeck.
+        if (!PlatformUtils.IsMobilePlatform())
+            DeckViewWin.DeckCardsOverview.AddCardPressedCallback(TryRemoveCardFromDeck);
         DeckViewWin.AddOnHiddenCallback(OnDeckViewWinHidden);
         InitPopups();
         Run(EnsureInventoryReadyInitUI());
