@@ -127,7 +127,7 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
     {
         Await(host, () => state.Mode == PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the shelf");
         host.RunFor(1.5);
-        state.VisiblePacks[0].OnMouseEnter();
+        player.Hover(state.VisiblePacks[0]);
         host.RunFor(1);
         player.Click(state.Window.OpenSelectOneButton);
         var cards = new Queue<Card3D>();

@@ -321,22 +321,25 @@ public sealed partial class PackOpenWin : Component, ICancelHandler, OstrelEvent
             && !_visiblePacks[i].IsLocked;
         if (i < _massOpenIndividualBtns.Length)
             _massOpenIndividualBtns[i].SceneObject.SetActive(kindButton);
-        if (group.ActiveSelf)
-        {
-            WindowUtils.MoveToWorldSpacePoint(group.GetComponent<UiRect>()!, _visiblePacks[i].Transform.Position);
-        }
-        else
-        {
-            group.SetActive(true);
-            AnimationUtils.PlayStandardInAnimation(group, false, null, LabelDelaySeconds, true, true);
-            WindowUtils.MoveToWorldSpacePoint(group.GetComponent<UiRect>()!, _visiblePacks[i].Transform.Position);
-        }
+        AlignTo3d(group, _visiblePacks[i]);
 
         if (group.GetComponent<CanvasGroup>() is { } canvasGroup)
         {
             canvasGroup.Interactable = kindButton;
             canvasGroup.BlocksRaycasts = kindButton;
         }
+    }
+
+    /// <summary>Shows a label group, coming in after a moment, at the point of the screen where its pack lies.</summary>
+    private static void AlignTo3d(SceneObject group, Pack3D pack)
+    {
+        if (!group.ActiveSelf)
+        {
+            group.SetActive(true);
+            AnimationUtils.PlayStandardInAnimation(group, false, null, LabelDelaySeconds, true, true);
+        }
+
+        WindowUtils.MoveToWorldSpacePoint(group.GetComponent<UiRect>()!, pack.Transform.Position);
     }
 
     /// <summary>"x{0}" with the count, or "x{0}+" with 9999 from 10000 up.</summary>
