@@ -16,9 +16,6 @@ public sealed partial class PlayWin
     public static readonly TextKey PlayKey = "deckSelect.dialog.button.play";
     public static readonly TextKey NewDeckKey = "deckSelect.dialog.button.newDeck";
 
-    /// <summary>Whether a deck may be edited from here: the deck editor and the preset details are not built yet.</summary>
-    private bool CanEditDecks => false;
-
     private void UpdateUi()
     {
         var settings = SettingsManager.Instance.GetSettings();
@@ -144,14 +141,13 @@ public sealed partial class PlayWin
         _playBtn.Interactable = _isFake;
         ShowMask(_playBtn, !_playBtn.Interactable);
         _editDeckBtn.Interactable = false;
-        _editDeckBtn.SceneObject.SetActive(CanEditDecks);
+        _editDeckBtn.SceneObject.SetActive(true);
         if (_inventory?.InventoryDescription is not { } description)
             return;
         if (m_PlayWinMode == PlayWinMode.Original)
         {
             m_DeckPickerWinOriginal.SetData(description.decks);
-            // TODO(collection): the deck editor state, which the new-deck tile opens; until then it is not offered.
-            if (OnCreateDeck is null || !CanEditDecks)
+            if (OnCreateDeck is null)
                 m_DeckPickerWinOriginal.GetNewDeckToggle()?.Transform.Parent?.SceneObject.SetActive(false);
         }
         else
@@ -217,7 +213,7 @@ public sealed partial class PlayWin
     {
         if (OnCreateDeck is null)
             return;
-        // TODO(collection): DeckEditorState.SetPendingOpenToNewDeck, so that the editor opens on a new deck.
+        DeckEditorState.SetPendingOpenToNewDeck(true);
         OnCreateDeck.Invoke();
     }
 
@@ -237,7 +233,7 @@ public sealed partial class PlayWin
 
         if (OnEditDeck is null)
             return;
-        // TODO(collection): DeckEditorState.SetPendingEditDeckId with the chosen deck.
+        DeckEditorState.SetPendingEditDeckId(_selectedDeckId);
         OnEditDeck.Invoke();
     }
 
@@ -262,7 +258,7 @@ public sealed partial class PlayWin
             m_PresetDeckWin.SetActive(false);
         }
 
-        // TODO(collection): PresetDeckDetailWin.ShowWindow with the chosen deck id.
+        m_PresetDeckWin.GetComponent<PresetDeckDetailWin>()?.ShowWindow(_selectedDeckId);
     }
 
     private void HandleOnBack()

@@ -11,7 +11,25 @@ internal sealed partial class Tour
     {
         Start();
         VisitCollection();
+        VisitPresetDeck();
         CheckQuiet();
+    }
+
+    /// <summary>From the menu to the deck pick's ready decks, one of them in detail, copied, and back to the menu.</summary>
+    public void VisitPresetDeck()
+    {
+        Press("preset-menu", "MainMenuWin/.*/Btn_PVE$");
+        Press("preset-solo", "PVEChooseWin/Window/Modes/List/Practice$");
+        Press("preset-difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
+        Press("preset-deck-pick", "PlayWin/Window/Body/Tabs/Preset$", stays: true);
+        Press("preset-decks", "PlayWin/Window/Body/Pages/PresetFrame/.*/UIDeckTile$", stays: true);
+        Press("preset-deck-chosen", "PlayWin/Window/Bottom/Edit$");
+        Press("preset-detail", "UIDeckPreset/Window/Copy$", stays: true);
+        Press("preset-copied", "PopupWin/.*/Confirm$");
+        Press("preset-detail-again", "UIDeckPreset/Window/Back$");
+        Press("preset-deck-pick-again", "PlayWin/Window/Bottom/Back$");
+        Press("preset-solo-again", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$", optional: true);
+        Await("preset-left", "MainMenuWin/.*/Btn_PVE$");
     }
 
     /// <summary>From the menu into the collection, a look at a few of its screens, and back to the menu.</summary>
@@ -25,10 +43,12 @@ internal sealed partial class Tour
         Press("collection-new-deck", Cards + "Cards/Holder/UIDeckCard/Top$", stays: true);
         Press("collection-card-added", Builder + "Panel_Deck_Cards/Buttons/Detail$");
         Press("collection-deck-view", Builder + "DeckView/NextPicture$");
-        Press("collection-deck-view-art", "CollectionDeckBuilderWindow/Top/Back$");
-        Press("collection-deck-edited", Builder + "Panel_Deck_Cards/Buttons/Done$");
+        Press("collection-deck-view-art", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
+        Press("collection-deck-edited", Builder + "Panel_Deck_Cards/Upgrade$", stays: true);
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Press("collection-deck-finished", Builder + "Panel_Deck_Cards/Buttons/Done$", stays: true);
         Press("collection-deck-saved", "PopupWin/.*/Confirm$", optional: true);
-        Press("collection-back", "CollectionDeckBuilderWindow/Top/Back$");
+        Press("collection-back", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
         Await("collection-left", "MainMenuWin/.*/Btn_DeckBuilder$");
     }
 }
