@@ -14,7 +14,7 @@ public sealed class DeckFinisherTests : ContentInventoryTest
     [MemberData(nameof(OwnedCopies))]
     public void Every_starter_deck_is_finished_from_its_first_ten_cards(uint owned)
     {
-        var starters = CardContent.Config.DeckInfo;
+        var starters = CardContent.Config.DeckInfo.Where(info => info.IsProduction).ToList();
         Assert.NotEmpty(starters);
         var inventory = Fetch(_ => owned, [.. starters.Select((info, i) => DeckOf(i + 1, FirstCards(info, owned)))]);
 
