@@ -113,6 +113,9 @@ public sealed class RewardsStateTests : AfterMatchTest
     {
         Pass(1.5);
         AwaitReplies(() => state.Window is { CanAdvance: true });
+
+        // The read-outs fade in while presses wait.
+        Pass(1);
         Player.Click(state.Window!.GetContinueButton());
         AwaitReplies(() => Machine.currentState?.Name == "MainMenu");
     }
