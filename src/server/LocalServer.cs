@@ -92,6 +92,14 @@ public sealed class LocalServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>The route of every call and file that the server answers, such as "/profile/fetch".</summary>
+    public IReadOnlyList<string> Routes =>
+    [
+        .. _app.Services.GetRequiredService<Microsoft.AspNetCore.Routing.EndpointDataSource>().Endpoints
+            .OfType<Microsoft.AspNetCore.Routing.RouteEndpoint>()
+            .Select(endpoint => "/" + endpoint.RoutePattern.RawText!.TrimStart('/')),
+    ];
+
     public Task WaitForShutdownAsync(CancellationToken cancel) => Microsoft.Extensions.Hosting.HostingAbstractionsHostExtensions.WaitForShutdownAsync(_app, cancel);
 
     public async ValueTask DisposeAsync()

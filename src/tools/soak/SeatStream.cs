@@ -159,6 +159,12 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
             return $"seat {playerId}: a footer without its header";
         }
 
+        return HiddenCardShown(item, playerId);
+    }
+
+    /// <summary>What the item shows the player of a card of a deck or of the other hand, if anything.</summary>
+    public static string? HiddenCardShown(HistoryItem item, int playerId)
+    {
         if (item.SanitizeRule == SanitizeRule.ShowHiddenInfoToAll)
             return null;
 

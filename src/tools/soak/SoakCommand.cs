@@ -21,6 +21,12 @@ internal sealed class SoakCommand : Command
 
     private readonly Option<bool> _noCuts = new("--no-cuts") { Description = "With --client: never cuts the connection." };
 
+    private readonly Option<double?> _fuzz = new("--fuzz")
+    {
+        Description = "Fuzzes the local server for this many seconds instead: bad frames from both seats, bad bodies.",
+        HelpName = "SECONDS",
+    };
+
     public SoakCommand() : base("soak", "Plays computer against computer and checks what each seat is sent.")
     {
         Add(_matches);
@@ -28,9 +34,11 @@ internal sealed class SoakCommand : Command
         Add(_threads);
         Add(_client);
         Add(_noCuts);
-        SetAction(result => result.GetValue(_client)
-            ? ClientSoak.Run(result.GetValue(_matches), result.GetValue(_seed), !result.GetValue(_noCuts), Console.Out)
-            : Run(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads)));
+        Add(_fuzz);
+        SetAction(result => result.GetValue(_fuzz) is { } seconds ? RunFuzz(TimeSpan.FromSeconds(seconds), result.GetValue(_seed))
+            : result.GetValue(_client)
+                ? ClientSoak.Run(result.GetValue(_matches), result.GetValue(_seed), !result.GetValue(_noCuts), Console.Out)
+                : Run(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads)));
     }
 
     /// <summary>Plays the matches, prints each failure with its seed and a summary, and answers the exit code.</summary>
@@ -42,6 +50,16 @@ internal sealed class SoakCommand : Command
             Console.WriteLine($"seed {failure.Seed}: {failure.Failure}");
         Console.WriteLine($"{matches - failures.Count} passed, {failures.Count} failed");
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Fuzzes the local server, prints what went wrong, and answers the exit code.</summary>
+    public static int RunFuzz(TimeSpan length, int seed)
+    {
+        var faults = Fuzz.Run(Path.Combine(Path.GetDirectoryName(FindContentFolder())!, "artifacts", "content"), length, seed, Console.Out);
+        foreach (var fault in faults.Distinct().Take(20))
+            Console.WriteLine(fault);
+        Console.WriteLine(faults.Count == 0 ? "The server held." : $"{faults.Count} faults");
+        return faults.Count == 0 ? 0 : 1;
     }
 
     /// <summary>The checkout's content, whose tables and cards the matches are played by.</summary>

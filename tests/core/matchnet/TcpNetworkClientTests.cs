@@ -82,8 +82,8 @@ public class TcpNetworkClientTests : SocketTest
     }
 
     [Theory]
-    [InlineData(new byte[] { 20, 2, 0, 0, 0, 0xFF, 0xFF }, "InvalidProtocolBufferException")]
-    [InlineData(new byte[] { 8, 3, 0, 0, 0, 0x1A, 0x7F, 1 }, "InvalidProtocolBufferException")]
+    [InlineData(new byte[] { 20, 2, 0, 0, 0, 0xFF, 0xFF }, "A body that does not decode")]
+    [InlineData(new byte[] { 8, 3, 0, 0, 0, 0x1A, 0x7F, 1 }, "A body that does not decode")]
     [InlineData(new byte[] { 20, 0, 0, 0, 0 }, "Received an empty message of type: 20")]
     [InlineData(new byte[] { 31, 2, 0, 0, 0, 8, 1 }, "Received unexpected 31")]
     [InlineData(new byte[] { 99, 1, 0, 0, 0, 8 }, "Received an unknown message type: 99")]
@@ -94,8 +94,23 @@ public class TcpNetworkClientTests : SocketTest
         peer.Send([.. frame, .. Frame(Numbered(1))]);
 
         Assert.Equal([Numbered(1)], Receive(connection, 1));
-        Assert.Contains(error, Assert.Single(Log.Errors));
+        // The peer's fault, not this side's: a warning, not an error.
+        Assert.Empty(Log.Errors);
+        Assert.Contains(error, Assert.Single(Log.Lines, line => line.Channel == LogChannel.Warning).Message);
         Assert.True(connection.HasValidConnection());
+    }
+
+    [Fact]
+    public void A_flood_of_bad_frames_logs_only_a_few_lines()
+    {
+        var (peer, connection) = Connect();
+
+        for (int i = 0; i < 200; i++)
+            peer.Send([99, 1, 0, 0, 0, 8]);
+        peer.Send(Frame(Numbered(1)));
+
+        Assert.Equal([Numbered(1)], Receive(connection, 1));
+        Assert.InRange(Log.Lines.Count(line => line.Channel == LogChannel.Warning), 1, 11);
     }
 
     [Fact]

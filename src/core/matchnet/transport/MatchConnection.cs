@@ -16,9 +16,13 @@ public abstract class MatchConnection(TimeProvider? clock)
     /// <summary>The most frames that one extraction takes, so that a flood cannot hold up the caller.</summary>
     private const int MaxFramesPerPass = 1024;
 
+    /// <summary>How many dropped frames of one connection are logged.</summary>
+    private const int MaxRefusalsLogged = 10;
+
     private long _lastRecvHeartbeatTime;
     private long _framesWritten;
     private long _framesArrived;
+    private int _framesRefused;
 
     private ClockStopwatch SendHeartbeatStopwatch { get; } = new(clock ?? TimeProvider.System);
 
@@ -93,7 +97,7 @@ public abstract class MatchConnection(TimeProvider? clock)
         }
         catch (InvalidProtocolBufferException error)
         {
-            Logger.LogError(error.ToString());
+            Refuse($"A body that does not decode: {error.Message}");
         }
 
         void Deliver(Message message)
@@ -103,7 +107,7 @@ public abstract class MatchConnection(TimeProvider? clock)
                 case TcpClientUtilities.Heartbeat:
                     break;
                 case var type when message.Body.IsEmpty:
-                    Logger.LogError("Received an empty message of type: " + type);
+                    Refuse("Received an empty message of type: " + type);
                     break;
                 case TcpClientUtilities.InitClient:
                     Accept<InitClient>(message, initMessages == null ? null : initMessages.Add);
@@ -124,10 +128,35 @@ public abstract class MatchConnection(TimeProvider? clock)
                     Accept<InputVisualization>(message, inputVisualizations == null ? null : inputVisualizations.Add);
                     break;
                 default:
-                    Logger.LogError("Received an unknown message type: " + message.Type);
+                    Refuse("Received an unknown message type: " + message.Type);
                     break;
             }
         }
+
+        void Accept<T>(Message message, Action<T>? add)
+            where T : IMessage<T>, new()
+        {
+            if (add == null)
+            {
+                Refuse("Received unexpected " + message.Type);
+                return;
+            }
+
+            add(Parsers<T>.Strict.ParseFrom(message.Body.Span));
+        }
+    }
+
+    /// <summary>
+    /// Notes a frame that the peer should not have sent, which is dropped. It is the peer's fault, not this side's:
+    /// a warning of one line, and only the first few of a connection, so that a peer cannot fill the log.
+    /// </summary>
+    private void Refuse(string why)
+    {
+        int refused = Interlocked.Increment(ref _framesRefused);
+        if (refused <= MaxRefusalsLogged)
+            Logger.LogWarning($"Dropped a frame from the peer: {why}");
+        else if (refused == MaxRefusalsLogged + 1)
+            Logger.LogWarning("Dropping more frames from the peer without saying so");
     }
 
     /// <summary>Counts a frame that has come in from the peer.</summary>
@@ -135,18 +164,6 @@ public abstract class MatchConnection(TimeProvider? clock)
 
     /// <summary>Sends the message as one whole frame after those sent before it. False when it is refused.</summary>
     protected abstract bool SendMessage(byte type, IMessage message);
-
-    private static void Accept<T>(Message message, Action<T>? add)
-        where T : IMessage<T>, new()
-    {
-        if (add == null)
-        {
-            Logger.LogError("Received unexpected " + message.Type);
-            return;
-        }
-
-        add(Parsers<T>.Strict.ParseFrom(message.Body.Span));
-    }
 
     private void NoteTraffic()
     {
