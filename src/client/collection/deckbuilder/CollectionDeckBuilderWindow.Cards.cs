@@ -195,8 +195,7 @@ public sealed partial class CollectionDeckBuilderWindow
 
     public void HandleOnSoulTrapDetailClick(List<GhostCardInfo> entries)
     {
-        // TODO(store): the cannot-craft list (SoulTrapCantCraftWin.SetData) in a popup titled "LB.mention".
-        _ = entries;
+        ShowCantCraftList(entries);
     }
 
     /// <summary>A premium upgrade was confirmed in the card popup; its result shows only when it worked.</summary>
@@ -216,11 +215,18 @@ public sealed partial class CollectionDeckBuilderWindow
             Log.Info("Hiding loading window in UpgradeCard() complete callback " +
                 Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
             LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId, true, true, false, 0.25f);
-            // TODO(store): on success, the crafting result window's upgrade result (ShowForCardUpgrade) and then
-            // the callback; a failed upgrade shows no success.
-            _ = (typeHash, usePremium, success);
-            callback?.Invoke();
-            OnUpgradeCardComplete?.Invoke();
+            _ = usePremium;
+            if (!success)
+            {
+                _cardInfoPopupController.OrNull()?.RestoreAfterFailedUpgrade();
+                return;
+            }
+
+            ShowUpgradeResult(typeHash, () =>
+            {
+                callback?.Invoke();
+                OnUpgradeCardComplete?.Invoke();
+            });
         });
     }
 
@@ -297,10 +303,7 @@ public sealed partial class CollectionDeckBuilderWindow
             return;
         }
 
-        // TODO(store): the card info popup (CardInfoPopupController.Show) for the card type, with crafting; until it
-        // is built a press on a card of the grid shows that card large beside it.
-        if (CollectionPane.GetVisibleCard(cardType.TypeHash, isPremium).IsAlive())
-            ShowZevCard(cardType.TypeHash, cardType.TypeHash, isPremium);
+        ShowCraftingCardInfoPopup(cardType, isPremium);
     }
 
     private void HandleCardBackSelected(string itemKey)
@@ -338,8 +341,7 @@ public sealed partial class CollectionDeckBuilderWindow
         }
         else
         {
-            // TODO(store): the soul-trap-extras popup's missing-card crafting view (ShowGhostCardsUpgrade), whose
-            // callback redraws the currency widget.
+            ShowGhostCardsUpgradePopup();
         }
     }
 

@@ -272,7 +272,7 @@ public sealed partial class CollectionDeckBuilderWindow
             return;
         }
 
-        // TODO(store): the soul-trap-extras popup (SoulTrapExtrasPopupController.Show) in its sell-all view.
+        ShowSoulTrapExtrasPopup();
     }
 
     /// <summary>The player chose to sell every extra copy. The gems show only once the sale went through.</summary>
@@ -287,8 +287,7 @@ public sealed partial class CollectionDeckBuilderWindow
             if (gemsEarned == 0)
                 Log.Warning("CollectionDeckBuilderWindow Crafting.SoulTrapExtras() callback, numGemsEarned:" +
                     gemsEarned.ToString(CultureInfo.InvariantCulture));
-            // TODO(store): when gems were earned, the crafting result window's extras result
-            // (CraftingResultWin.ShowForTrapExtras).
+            ShowExtrasResult(gemsEarned, () => { });
             UpdateCurrency();
             OnCraftComplete?.Invoke();
         });
@@ -310,8 +309,7 @@ public sealed partial class CollectionDeckBuilderWindow
 
     public void OnReadyToFinalizeCrafting(int cardId, bool isPremium, int gemChange)
     {
-        // TODO(store): the crafting result window's result for the card (CraftingResultWin.Show).
-        _ = (cardId, isPremium, gemChange);
+        ShowCraftResult(cardId, isPremium, gemChange);
     }
 
     private void RedrawWhileFinishing(Inventory.Deck deck, int total)

@@ -181,8 +181,7 @@ public sealed partial class CollectionDeckBuilderWindow
     public bool CanShowModals()
     {
         // TODO(onboarding): false while any deck-builder tutorial is active.
-        // TODO(store): false while the crafting result window is active or the card info popup is hiding.
-        return true;
+        return !IsCraftingBusy;
     }
 
     private void ShowUpgradeButtons(TextKey key, params object?[] args)

@@ -255,8 +255,7 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
         if (_cardBackPopupController.IsAlive())
             _cardBackPopupController.OnCardBackSelected += HandleCardBackSelected;
         _copyDeckPopupController = LoadPopupContent<CopyDeckPopupController>(CopyDeckPopupPath);
-        // TODO(store): the card info popup (CardInfoPopupController, with its close, upgrade-close, add and remove
-        // callbacks), the crafting result window, the cannot-craft list and the soul-trap-extras popup.
+        InitCraftingPopups();
     }
 
     /// <summary>Loads a popup content at once and keeps it, inactive, at the scene root for the popups to borrow.</summary>

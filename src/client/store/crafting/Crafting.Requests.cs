@@ -45,6 +45,14 @@ public sealed partial class Crafting
 
             (cardType.numRegular, cardType.numPremium) = ((uint)Math.Max(0, reply.numRegular),
                 (uint)Math.Max(0, reply.numPremium));
+
+            // The sent actions are done: they must not be sent again, and the balance is now the server's.
+            if (_cardType == cardType)
+            {
+                (_numToPurchase, _numToSell) = (0, 0);
+                _availableGems = reply.gems;
+            }
+
             ApplyToEditedDeck();
             Finish(reply.ghostedChange, null, completed);
         });
