@@ -14,6 +14,9 @@ public sealed partial class Simulation
     private readonly ComputerPlayer?[] _computers = new ComputerPlayer?[MatchConfiguration.PlayerCount_];
     private readonly List<InputVisualization> _visualizationScratch = [];
 
+    /// <summary>How many of a seat's gestures are passed on at each tick; a hand makes a few at most.</summary>
+    private const int GesturesRelayedPerPass_ = 8;
+
     /// <summary>The clock by which a paced computer takes its time over the mulligan.</summary>
     private TurnState? _aiMulliganState;
 
@@ -341,26 +344,23 @@ public sealed partial class Simulation
 
     private ComputerPlayer ComputerOf(int seat) => _computers[seat] ??= new ComputerPlayer(DeckDifficulty.Hardest);
 
-    /// <summary>Hands each seat's gestures to everybody else, as an event of their own.</summary>
+    /// <summary>
+    /// Hands each seat's latest gestures to everybody else, as events of their own. A gesture is only a passing sight,
+    /// so it stays out of the kept history, and a seat that sends a flood of them has only its latest passed on.
+    /// </summary>
     private void RelayInputVisualizations()
     {
         if (HistoryLog.OpenEventCount > 0)
             return;
 
-        bool relayed = false;
         for (int seat = 0; seat < Players.Count; seat++)
         {
             _visualizationScratch.Clear();
             ServiceClient(seat)?.AcquireInputVisualizationList(_visualizationScratch);
-            foreach (var gesture in _visualizationScratch)
-            {
-                RelayInputVisualization(Players[seat], gesture);
-                relayed = true;
-            }
+            int first = Math.Max(0, _visualizationScratch.Count - GesturesRelayedPerPass_);
+            for (int i = first; i < _visualizationScratch.Count; i++)
+                RelayInputVisualization(Players[seat], _visualizationScratch[i]);
         }
-
-        if (relayed)
-            HistoryLog.SendUnsentMessages(SeatClients(), ObserverClients, HistoryLog.FullGameStateSendRule.Exclude);
     }
 
     private void RelayInputVisualization(PlayerState player, InputVisualization gesture)
@@ -368,7 +368,14 @@ public sealed partial class Simulation
         if (gesture.Type is < HistoryType.InputInstantEnd or > HistoryType.InputInstantReconnect)
             return;
 
-        HistoryLog.StartEvent(HistoryType.EventInputVisualization, player.NetId, actingLaneType: -1);
+        var header = new HistoryItem
+        {
+            Type = HistoryType.EventInputVisualization,
+            ActingPlayerInstanceId = player.NetId.Id,
+            AssetHash = NoAsset,
+            EffectTriggerType = (int)EffectTriggerType.Invalid,
+            MechanicType = (int)UIGameMechanicTypes.Invalid,
+        };
         var instant = new HistoryItem { Type = gesture.Type, ActingPlayerInstanceId = player.NetId.Id };
         if (gesture.Type is HistoryType.InputInstantHover or HistoryType.InputInstantEmote or HistoryType.InputInstantDrag)
         {
@@ -382,8 +389,13 @@ public sealed partial class Simulation
             };
         }
 
-        HistoryLog.AddInstant(instant);
-        HistoryLog.EndEvent();
+        // Everybody but the player who made it; the spectators of that player see it too.
+        HistoryItem[] items = [header, instant, new HistoryItem { Type = HistoryType.EventFooter }];
+        foreach (var recipient in SeatClients().Concat(ObserverClients))
+        {
+            if (recipient.IsObserver() || recipient.GetPlayerUid() != player.NetId)
+                HistoryLog.SendUnloggedTo(SeatClients(), ObserverClients, recipient, items);
+        }
     }
 
     /// <summary>Only the uid and the place of a card that exists; none for any other.</summary>

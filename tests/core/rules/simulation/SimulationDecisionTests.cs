@@ -93,6 +93,38 @@ public sealed class SimulationDecisionTests
     }
 
     [Fact]
+    public void AFloodOfGesturesReachesTheOpponentOnlyAsTheLatestFewAndIsNeverKept()
+    {
+        var match = new MatchFixture();
+        var list = ReadyToAttack(match);
+        var simulation = match.Simulation;
+        int kept = simulation.HistoryLog.Items.Count;
+        int[] received = [.. match.Seats.Select(seat => seat.Received.Count)];
+        var card = list.ValidCommands[0].CardNetUid;
+
+        for (int burst = 0; burst < 10; burst++)
+        {
+            for (int i = 0; i < 200; i++)
+                match.Seats[0].Send(new InputVisualization { Type = HistoryType.InputInstantHover, CardNetUid = card });
+            match.Step(act: false);
+        }
+
+        Assert.Equal(kept, simulation.HistoryLog.Items.Count);
+        var hovers = match.Seats[1].Received.Skip(received[1]).Count(item => item.Type == HistoryType.InputInstantHover);
+        Assert.InRange(hovers, 1, 10 * 8);
+        Assert.DoesNotContain(match.Seats[0].Received.Skip(received[0]), item => item.Type == HistoryType.InputInstantHover);
+
+        // A player who comes back is not sent the gestures again.
+        var back = new ScriptedSeat(simulation.ServiceClient(1)!.ConnectInMemory());
+        simulation.SendFullStateAfterReconnect(simulation.ServiceClient(1)!);
+        back.Read();
+        Assert.DoesNotContain(back.Received.SelectMany(Flattened), item => item.Type == HistoryType.InputInstantHover);
+    }
+
+    private static IEnumerable<HistoryItem> Flattened(HistoryItem item) =>
+        item.FullGameState?.HistoryQueue is { } past ? [item, .. past.Queue] : [item];
+
+    [Fact]
     public void AnOfferedAttackIsCarriedOutAndAnsweredWithANewList()
     {
         var match = new MatchFixture();
