@@ -125,10 +125,30 @@ public sealed class RewardsService : IServerFeature
 
     private static int Add(int total, int amount) => (int)Math.Clamp((long)total + Math.Max(amount, 0), 0, int.MaxValue);
 
+    /// <summary>
+    /// For developers: a reward of each kind that the reward screen presents, so that every one of them can be seen:
+    /// gold and gems in a bag, a book of cards, a chest with a deck and a scroll with a title.
+    /// </summary>
     private static BaseResult GiveTestRewards(ServerContext server, long userId) => server.Store.Change(transaction =>
     {
+        var cards = server.Catalog.Cards.Where(card => card.AlternateOf == 0).Take(3)
+            .Select(card => new ItemType { type = RewardItemTypes.Card, typeId = card.TypeHash, count = 1 }).ToList();
+        var deck = server.Tables.DeckInfo.Find(info => !info.IsProduction);
+        var title = server.Tables.Titles.FirstOrDefault();
         Grant(transaction, userId, RewardSource.Unknown,
-            [new RewardPassDescription { gold = 100, gems = 50, rewardContainerType = RewardContainer.Bag }]);
+        [
+            new RewardPassDescription { gold = 100, rewardContainerType = RewardContainer.Bag },
+            new RewardPassDescription { gems = 50, rewardContainerType = RewardContainer.Bag, rarity = RewardRarity.Epic },
+            new RewardPassDescription { rewardContainerType = RewardContainer.StrengthBook },
+            new RewardPassDescription { rewardContainerType = RewardContainer.Box },
+            new RewardPassDescription { rewardContainerType = RewardContainer.Scroll, rarity = RewardRarity.Legendary },
+        ],
+        new Dictionary<int, List<ItemType>>
+        {
+            [2] = cards,
+            [3] = deck is null ? [] : [new ItemType { type = RewardItemTypes.Deck, typeId = deck.TypeNameHash, count = 1 }],
+            [4] = title is null ? [] : [new ItemType { type = RewardItemTypes.Inventory, typeId = title.ResourceId.Id, count = 1 }],
+        });
         return new BaseResult();
     });
 }
