@@ -31,6 +31,18 @@ public sealed class SoakTests
         Assert.Empty(failures.Select(failure => $"seed {failure.Seed}: {failure.Failure}"));
     }
 
+    /// <summary>A player who comes back at the end of a match is sent far less than a frame may hold.</summary>
+    [Fact]
+    public void TheReconnectStateAtTheEndOfAMatchIsChecked()
+    {
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindContentFolder());
+        var match = new ComputerMatch(config, scenario, 3, [SeatPlayer.Computer, SeatPlayer.Computer], DeckDifficulty.Hard, check: true);
+
+        Assert.Null(match.Play().Failure);
+
+        Assert.InRange(match.LargestReconnectFrame, 1, TcpClientUtilities.MaxBodyLength / 16);
+    }
+
     [Fact]
     public void ASeedReplaysTheSameMatch()
     {

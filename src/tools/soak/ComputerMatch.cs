@@ -105,6 +105,9 @@ internal sealed class ComputerMatch
                 failure ??= seat.CheckEnded();
         }
 
+        if (failure is null && _check)
+            failure = ReconnectTooLarge();
+
         int winner = _simulation.Players.FindIndex(player => player.NetId == _simulation.WinnerId);
 
         // Hung up here rather than by the finalizer, which would contend with the next match for the connections.
@@ -154,6 +157,27 @@ internal sealed class ComputerMatch
             ? new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand }
             : options[_random.Next(options.Count)].Decision;
     }
+
+    /// <summary>
+    /// A player who comes back at the end, when the most has happened, must be sent far less than a frame may hold:
+    /// a sixteenth of it at most.
+    /// </summary>
+    private string? ReconnectTooLarge()
+    {
+        var participant = _simulation.ServiceClient(0)!;
+        var connection = participant.ConnectInMemory();
+        _simulation.SendFullStateAfterReconnect(participant);
+        int largest = 0;
+        while (connection.GetNextMessage() is { } message)
+            largest = Math.Max(largest, message.Body.Length);
+        LargestReconnectFrame = largest;
+        return largest > TcpClientUtilities.MaxBodyLength / 16
+            ? $"the reconnect state at the end is {largest} bytes"
+            : null;
+    }
+
+    /// <summary>The largest frame that a player coming back at the end was sent, once a checked match is over.</summary>
+    public int LargestReconnectFrame { get; private set; }
 
     private static string? Refusal(LogCapture capture) => capture.Lines
         .Select(line => line.Message)
