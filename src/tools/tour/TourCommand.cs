@@ -55,6 +55,8 @@ internal sealed class TourCommand : Command
                 using var tour = new Tour(folder, size, result.GetValue(_language)) { Builds = !result.GetValue(_noBuild) };
                 if (result.GetValue(_only) is "collection")
                     tour.RunCollection();
+                else if (result.GetValue(_only) is "deckbuilder")
+                    tour.RunDeckBuilder();
                 else if (result.GetValue(_only) is "packs")
                     tour.RunPacks();
                 else

@@ -277,6 +277,28 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
             ServiceJson.TryRead<InventoryCreateDeckRequest>(_backend!.Calls.Single().Body)!.displayName);
     }
 
+    [Fact]
+    public void A_deck_saved_while_it_is_being_finished_takes_no_further_card()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        var deck = inventory.GetActiveDeck()!;
+        foreach (var card in PlayableCards(inventory, 10))
+            window.TryAddCardToActiveDeck(card, false);
+        window.HandleGhostUpgradeButtonClick();
+        Host.Step();
+
+        uint saved = deck.TotalCardsWithGhosted;
+        window.OnDeckSaveStarted(deck, null);
+        AwaitReplies(() => !window.IsDeckBuilderActive);
+        Settle();
+
+        Assert.Equal(saved, deck.TotalCardsWithGhosted);
+        Assert.True(saved < deck.MinimumRequiredCards);
+        Assert.False(deck.isDirty);
+        Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
+    }
+
     public static TheoryData<string, string> Renames => new()
     {
         { "Twenty-four letters, then six more", "Twenty-four letters, the" },

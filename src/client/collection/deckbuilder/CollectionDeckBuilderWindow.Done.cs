@@ -36,6 +36,8 @@ public sealed partial class CollectionDeckBuilderWindow
         };
 
     private const int FinishRedrawEvery = 3;
+
+    private Routine? _finishing;
     private const int ThreeAttributeColors = 3;
 
     public void OnDeckBuilderDoneClicked()
@@ -139,6 +141,7 @@ public sealed partial class CollectionDeckBuilderWindow
 
     public void OnDeckSaveStarted(Inventory.Deck deck, Action<bool>? callback)
     {
+        StopFinishing();
         SetLoading(true);
         if (DeckViewWin.SceneObject.ActiveInHierarchy)
             DeckViewWin.Hide(true);
@@ -196,6 +199,10 @@ public sealed partial class CollectionDeckBuilderWindow
             || deck.TotalCardsOwned >= deck.MinimumRequiredCards)
             return;
 
+        // A second press while the deck is being finished would start a second finisher on the same deck.
+        if (_finishing is { IsRunning: true })
+            return;
+
         var budget = FinishBudget(_inventory.InventoryDescription!.cardTypes, deck, out long neutralAvailable);
         long sum = 0;
         var shortColor = ColorSubType.None;
@@ -215,16 +222,29 @@ public sealed partial class CollectionDeckBuilderWindow
 
         budget[ColorSubType.Neutral] = 1;
         SetLoading(true);
-        Run(DeckFinisher.FinishDeck(_inventory, deck, budget, total => RedrawWhileFinishing(deck, total), complete =>
-        {
-            UpdateActiveDeck(false);
-            SetLoading(false);
-            if (!complete)
-                return;
+        _finishing = Run(DeckFinisher.FinishDeck(_inventory, deck, budget, total => RedrawWhileFinishing(deck, total),
+            complete => OnDeckFinished(complete, onSuccess)));
+    }
 
-            // TODO(onboarding): MenuOnboardingProgress.OnDeckEditorCardCountMeetsMinimumRequirement.
-            onSuccess();
-        }));
+    /// <summary>A deck that is saved or left while it is being finished takes no further card.</summary>
+    private void StopFinishing()
+    {
+        if (_finishing is not { IsRunning: true } finishing)
+            return;
+
+        finishing.Stop();
+        SetLoading(false);
+    }
+
+    private void OnDeckFinished(bool complete, Action onSuccess)
+    {
+        UpdateActiveDeck(false);
+        SetLoading(false);
+        if (!complete)
+            return;
+
+        // TODO(onboarding): MenuOnboardingProgress.OnDeckEditorCardCountMeetsMinimumRequirement.
+        onSuccess();
     }
 
     /// <summary>The colours that finishing may build with, each with the owned copies of that colour that the deck

@@ -61,6 +61,7 @@ public sealed partial class CollectionDeckBuilderWindow
 
     public void DeactivateDeckBuilder(bool updateData)
     {
+        StopFinishing();
         _isDeckBuilderActive = false;
         SettingsManager.Instance.SetHasUnsavedDeck(false);
         _editDeckId = 0;

@@ -145,6 +145,8 @@ public sealed class MainMenuDeckCollection : Component
         if (_tileTemplate?.Instantiate(DeckTileHolder.Transform).GetComponent<DeckTile>() is not { } tile)
             return null;
 
+        // The list opens a deck with a press anywhere on its tile, which the tile's own button covers.
+        tile.DeckTileButton.OrNull()?.SceneObject.SetActive(true);
         tile.AddDeckButtonPressedCallback(id =>
         {
             AudioPlaybackManager.PlayFxSfxAudio(EditDeckSound);

@@ -1,0 +1,36 @@
+namespace Quelm.Tools;
+
+// The deck builder: a new deck that takes a card dragged from the collection and is finished from the player's own
+// cards, saved with done, opened again from its tile and left with back.
+internal sealed partial class Tour
+{
+    private const string DeckPanel = Builder + "Panel_Deck_Cards/";
+
+    /// <summary>Start-up to the menu, and the deck builder alone.</summary>
+    public void RunDeckBuilder()
+    {
+        Start();
+        VisitDeckBuilder();
+        CheckQuiet();
+    }
+
+    /// <summary>From the menu into the collection, a deck built, saved and opened again, and back to the menu.</summary>
+    public void VisitDeckBuilder()
+    {
+        Press("deck-builder-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
+        Press("deck-builder-collection", DeckPanel + "DeckList/NewDeck$");
+        var card = Await("deck-builder-new-deck", Cards + "Cards/Holder/UIDeckCard/Top$")!.Value;
+        var done = Await("deck-builder-new-deck-done", DeckPanel + "Buttons/Done$")!.Value;
+        // The deck's card list lies above done, in the middle of the window's height.
+        Drag(card, (done.X, Look().Size.Height / 2));
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        CheckQuiet();
+        Press("deck-builder-card-dragged", DeckPanel + "Upgrade$");
+        Press("deck-builder-finished", DeckPanel + "Buttons/Done$");
+        Press("deck-builder-saved", DeckPanel + "DeckList/.*/UIDeckTile/Button$", stays: true);
+        Press("deck-builder-reopened", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
+        Await("deck-builder-left-the-deck", DeckPanel + "DeckList/NewDeck$");
+        Press("deck-builder-collection-again", "CollectionDeckBuilderWindow/Top/Back$");
+        Await("deck-builder-back-in-the-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
+    }
+}
