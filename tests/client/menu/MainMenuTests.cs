@@ -245,7 +245,7 @@ public sealed class MainMenuTests : MenuSceneTest
 
         Player.Click(PopupButton(Text(CrashReportOffer.ShowKey)));
         RunUntil(() => Windows.PopupCount == 1 && PopupTexts().Any(text => text.Contains("the board fell over")));
-        Assert.Contains(string.Format(Text(CrashReportOffer.WhereKey), path), PopupTexts());
+        Assert.Contains(PopupTexts(), text => text.Contains(string.Format(Text(CrashReportOffer.WhereKey), Path.GetFileName(path))));
         Settle();
         Player.Click(PopupButton(Text(CrashReportOffer.CopyKey)));
         RunUntil(() => Application.Clipboard.Length > 0);

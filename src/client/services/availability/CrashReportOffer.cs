@@ -20,8 +20,8 @@ public static class CrashReportOffer
     public static readonly TextKey CloseKey = "crashreport.close";
     public static readonly TextKey WhereKey = "crashreport.where";
 
-    /// <summary>How much of a report the popup shows; the copy and the file have it all.</summary>
-    private const int ShownLength = 1200;
+    /// <summary>How much of the report's error line the popup shows; the copy and the file have it all.</summary>
+    private const int ShownLength = 110;
 
     /// <summary>How often, in real seconds, the menu is looked for until it has opened.</summary>
     private const double LookEvery = 0.5;
@@ -61,11 +61,20 @@ public static class CrashReportOffer
     private static void Show(FileInfo report)
     {
         string text = File.Exists(report.FullName) ? File.ReadAllText(report.FullName) : "";
-        string shown = text.Length > ShownLength ? text[..ShownLength] + "…" : text;
-        string where = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(WhereKey), report.FullName);
-        MainThread.Post(() => WinManager.Instance?.Popup?.Show(Text(TitleKey), where, shown, UIPopupWindow.NoImageSet_,
+        string where = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(WhereKey), report.Name);
+        string body = ErrorLine(text) + "\n\n" + where;
+        MainThread.Post(() => WinManager.Instance?.Popup?.Show(Text(TitleKey), "", body, UIPopupWindow.NoImageSet_,
             Text(CopyKey), Text(CloseKey), false, false, () => Application.Clipboard = text, null, null,
-            bodyLeft: true, plainText: true));
+            plainText: true));
+    }
+
+    /// <summary>The report's line that names the error, shortened to fit the popup.</summary>
+    public static string ErrorLine(string report)
+    {
+        var lines = report.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string line = lines.FirstOrDefault(candidate => candidate.Contains("Exception", StringComparison.Ordinal))
+            ?? lines.FirstOrDefault() ?? "";
+        return line.Length > ShownLength ? line[..ShownLength] + "…" : line;
     }
 
     private static void Look()
