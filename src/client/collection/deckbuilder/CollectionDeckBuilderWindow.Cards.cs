@@ -216,9 +216,11 @@ public sealed partial class CollectionDeckBuilderWindow
                 Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
             LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId, true, true, false, 0.25f);
             _ = usePremium;
+            // A failed upgrade plays no result, but its completion is still told.
             if (!success)
             {
                 _cardInfoPopupController.OrNull()?.RestoreAfterFailedUpgrade();
+                OnUpgradeCardComplete?.Invoke();
                 return;
             }
 

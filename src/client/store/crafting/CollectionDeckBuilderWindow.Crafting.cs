@@ -44,13 +44,8 @@ public sealed partial class CollectionDeckBuilderWindow
             _soulTrapExtrasPopupController.ShowSoulTrapExtrasPopUp = HandleSoulTrapExtraClick;
             _soulTrapExtrasPopupController.OnGoToPackOpenState = () => OnGoToPackOpenState?.Invoke();
             _soulTrapExtrasPopupController.ShowSoulTrapCantCraftWin = HandleOnSoulTrapDetailClick;
-            _soulTrapExtrasPopupController.OnDeckSave = (deck, saved) =>
-            {
-                if (_inventory is { } inventory)
-                    inventory.SaveDeck(deck, saved);
-                else
-                    saved(false);
-            };
+            // Saving before the way on to the packs also closes the deck, as done would.
+            _soulTrapExtrasPopupController.OnDeckSave = (deck, saved) => OnDeckSaveStarted(deck, saved);
         }
 
         _soulTrapCantCraftWin = LoadPopupContent<SoulTrapCantCraftWin>(CantCraftWinPath);
