@@ -1,7 +1,7 @@
 namespace Quelm.Tools;
 
-// The deck builder: a new deck that takes a card dragged from the collection and is finished from the player's own
-// cards, saved with done, opened again from its tile and left with back.
+// The deck builder: a new deck that takes a card dragged from the collection, says why it cannot be played yet, is
+// finished from the player's own cards, saved with done, opened again from its tile and left with back.
 internal sealed partial class Tour
 {
     private const string DeckPanel = Builder + "Panel_Deck_Cards/";
@@ -25,7 +25,10 @@ internal sealed partial class Tour
         Drag(card, (done.X, Look().Size.Height / 2));
         Thread.Sleep(TimeSpan.FromSeconds(1));
         CheckQuiet();
-        Press("deck-builder-card-dragged", DeckPanel + "Upgrade$");
+        // Done on a deck too short to play asks first, and saying no keeps the deck open.
+        Press("deck-builder-card-dragged", DeckPanel + "Buttons/Done$");
+        Press("deck-builder-too-short", "PopupWin/Window/Buttons/Cancel$");
+        Press("deck-builder-kept-open", DeckPanel + "Upgrade$");
         Press("deck-builder-finished", DeckPanel + "Buttons/Done$");
         Press("deck-builder-saved", DeckPanel + "DeckList/.*/UIDeckTile/Button$", stays: true);
         Press("deck-builder-reopened", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
