@@ -28,7 +28,8 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
 
     public override IReadOnlyList<Figure> Run()
     {
-        double boardP95 = new BoardBenchmark().Run().First(figure => figure.Name == "frame_p95_ms").Value;
+        double boardP95 = Environment.GetEnvironmentVariable("QUELM_BENCH_NO_BOARD") is null
+            ? new BoardBenchmark().Run().First(figure => figure.Name == "frame_p95_ms").Value : 1;
         var tables = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
         var folder = Directory.CreateTempSubdirectory("quelm-bench-packs-");
         try
@@ -127,9 +128,19 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
     {
         Await(host, () => state.Mode == PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the shelf");
         host.RunFor(1.5);
-        player.Hover(state.VisiblePacks[0]);
+        // The table's own camera shows the pack; the menu's sees every layer, but not so far out.
+        var pack = state.VisiblePacks[0];
+        player.MoveTo(Camera.Main!.WorldToScreenPoint(pack.GetCollider().Bounds.Center).XY);
+        // Over the pack, a pointer that has not moved since the last pack opened is not news to it.
+        pack.OnMouseEnter();
         host.RunFor(1);
+        if (!state.Window.OpenSelectOneButton.SceneObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"The pack was not chosen: {state.Mode}, over a window "
+                + $"{EventSystemUtilities.IsPointerOverUi()}, at {Input.MousePosition}.");
+        }
         player.Click(state.Window.OpenSelectOneButton);
+        Await(host, () => state.Mode != PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the pack to lift");
         var cards = new Queue<Card3D>();
         int frame = 0;
         for (var clock = Stopwatch.StartNew(); state.Mode != PackOpenState.PackOpenMode.PACK_SELECT_IDLE;)
@@ -175,6 +186,8 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
         machine.Exit();
         Scenes.FindFirst<SplashWin>()?.SceneObject.DestroyNow();
         LoadingScreenManager.Instance!.LoadingWin.SceneObject.SetActive(false);
+        // The menu's window takes the look that it has over the pack table: a back button and the options.
+        Scenes.FindFirst<MainMenuWin>()?.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS);
         CardFactory.Instance.Initialize();
         Await(host, () => CardFactory.Instance.IsReady, "the card templates");
 
