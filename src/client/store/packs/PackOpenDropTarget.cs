@@ -90,6 +90,7 @@ public sealed class PackOpenDropTarget : Component
         burst.TweenFloat(AlphaProperty, 1, FadeSeconds).OnComplete(EndExplodeAnimation);
     }
 
-    public void EndExplodeAnimation() =>
-        _explodeRuneRenderer.Material.TweenFloat(RadialAlphaProperty, 0, FadeSeconds);
+    /// <summary>Draws the burst back to its centre, and puts it away once it is gone.</summary>
+    public void EndExplodeAnimation() => _explodeRuneRenderer.Material.TweenFloat(RadialAlphaProperty, 0, FadeSeconds)
+        .OnComplete(() => _explodeRuneRenderer.OrNull()?.SceneObject.SetActive(false));
 }
