@@ -131,6 +131,7 @@ public sealed partial class PackOpenState : State
             case PackOpenMode.ANIMATING_CARDS:
                 Run(ExplodeCards());
                 UpdateUi();
+                // TODO(onboarding): the pack tutorial's OnPackOpened hook.
                 break;
             case PackOpenMode.CARD_SELECT_IDLE:
                 foreach (var card in _packOpen3d.Cards)

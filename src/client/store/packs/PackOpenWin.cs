@@ -8,7 +8,7 @@ namespace Quelm;
 /// locked-pack notice and the bulk-opening popup. It decides nothing about packs; the state listens to its events.
 /// </summary>
 [Requires(typeof(CanvasGroup))]
-public sealed partial class PackOpenWin : Component, ICancelHandler, OstrelEvents.IPageLeftHandler,
+public sealed partial class PackOpenWin : Component, OstrelEvents.IPageLeftHandler,
     OstrelEvents.IPageRightHandler
 {
     public const int PacksPerPage_ = 2;
@@ -242,6 +242,8 @@ public sealed partial class PackOpenWin : Component, ICancelHandler, OstrelEvent
     protected override void OnCreate()
     {
         HideLockedPackLog();
+        if (_ostrelWindow.IsAlive())
+            _ostrelWindow.CancelHandler = OnCancel;
         _buyPacksBtn.Clicked += () => OnBuyPacks?.Invoke();
         _pageLeftBtn.Clicked += HandlePageLeft;
         _pageRightBtn.Clicked += HandlePageRight;
