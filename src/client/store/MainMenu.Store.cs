@@ -68,7 +68,8 @@ public sealed partial class MainMenu
     {
         if (DemoCheck())
             return;
-        if (HavePacks())
+        // Without the mall, the pack table itself says that there is no pack.
+        if (HavePacks() || !HasState(MallStateName))
         {
             // TODO(store): PurchaseController.ClosePurchasePicker.
             ChangeTo(PackOpenStateName);

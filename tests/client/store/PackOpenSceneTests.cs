@@ -118,6 +118,23 @@ public sealed class PackOpenSceneTests : AfterMatchTest
         TakeErrors();
     }
 
+    [Fact]
+    public void With_no_pack_the_window_offers_packs_at_once_and_back_stays_allowed()
+    {
+        Replies["packages/list"] = List();
+        bool fetched = false;
+        _packages.Refresh(() => fetched = true, () => fetched = true);
+        AwaitReplies(() => fetched);
+
+        Machine.ChangeState(PackOpenState.StateName, "");
+        AwaitReplies(() => State.Window.BuyPacksButton.SceneObject.ActiveInHierarchy);
+
+        Assert.Equal(PackOpenState.PackOpenMode.INTRO_ANIMATION, State.Mode);
+        Assert.Empty(State.VisiblePacks);
+        Assert.False(State.OnBack());
+        Assert.True(State.Window.NotHavePacks());
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(4, 1)]
