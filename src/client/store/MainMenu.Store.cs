@@ -12,14 +12,18 @@ public sealed partial class MainMenu
 
     private static readonly string[] StoreRedPointTags = ["Promotion", "Pack", "Currency"];
 
-    // TODO(store): the purchase windows are not built; beside DeckPurchaseWin and CollectionPurchaseWin their
-    // gamepad companions (DeckPurchaseWinGamepadInput, CollectionPurchaseWinGamepadInput) are added through
-    // IGamepadCompanionOwner, which OstrelWindow asks when it adds a window's gamepad input.
+    // TODO(store/offers): the gamepad companions of DeckPurchaseWin and CollectionPurchaseWin
+    // (DeckPurchaseWinGamepadInput, CollectionPurchaseWinGamepadInput), added through IGamepadCompanionOwner, which
+    // OstrelWindow asks when it adds a window's gamepad input.
+
+    private static PurchaseController? Purchases => PurchaseController.Instance;
 
     private void WirePurchaseController()
     {
-        // TODO(store): PurchaseController.OnPurchaseSuccess → HandleOnPurchaseSuccess and
-        // OnPurchasePickerOpenAttempt → HandleOnPurchasePickerOpenAttempt.
+        if (Purchases is not { } controller)
+            return;
+        controller.OnPurchaseSuccess += HandleOnPurchaseSuccess;
+        controller.OnPurchasePickerOpenAttempt += HandleOnPurchasePickerOpenAttempt;
     }
 
     private void WireStoreButtons(MainMenuWin win)
@@ -36,22 +40,30 @@ public sealed partial class MainMenu
         win.SetFeatureAvailable(MainMenuWin.Feature.PackOpen, mall || HasState(PackOpenStateName));
         win.SetFeatureAvailable(MainMenuWin.Feature.Coin, mall);
         win.SetFeatureAvailable(MainMenuWin.Feature.Store, mall);
-        win.SetFeatureAvailable(MainMenuWin.Feature.Promotion, false); // TODO(store): the targeted-sale window.
+        win.SetFeatureAvailable(MainMenuWin.Feature.Promotion, mall);
     }
 
     /// <summary>Back while the mall window is open: leaves the mall. False while it is not.</summary>
     private bool BackOutOfMall()
     {
-        // TODO(store): while PurchaseController.IsMallWinEnable, back to the previous state (or the main menu when it
-        // was pack opening and no pack is left), then the PVE or PVP style when that select is open; consumed.
-        return false;
+        if (Purchases?.IsMallWinEnable() != true || StateMachine.OrNull() is not { } machine)
+            return false;
+        if (machine.PreviousStateInfo.stateName == PackOpenStateName && !HavePacks())
+            ChangeTo(nameof(MainMenu));
+        else
+            machine.GoBackToPreviousState(nameof(MainMenu));
+        if (_pveSelectModeWin is { ActiveInHierarchy: true } || _pvpSelectModeWin is { ActiveInHierarchy: true })
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS);
+        return true;
     }
 
     /// <summary>The options key closes the purchase picker; true when it was open.</summary>
     private bool ClosePurchasePickerForOptions()
     {
-        // TODO(store): the purchase picker.
-        return false;
+        if (Purchases is not { } controller || !controller.IsMallWinEnable())
+            return false;
+        controller.ClosePurchasePicker();
+        return true;
     }
 
     public void HandleOnStore()
@@ -59,8 +71,15 @@ public sealed partial class MainMenu
         if (DemoCheck())
             return;
         WinManager.Instance?.DisablePress(PressBlockSeconds);
-        // TODO(store): PurchaseController.OpenMallTab(Promotion when the first-buy-pack tutorial is complete, else
-        // PurchasePicker), and OnPurchasePickerClose added to OnPurchaseCancel.
+        if (Purchases is { } controller)
+        {
+            controller.OpenMallTab(ShopTutorial.IsFirstBuyPackTutorialComplete()
+                ? MallWin.MallTypeEnum.Promotion
+                : MallWin.MallTypeEnum.PurchasePicker);
+            controller.OnPurchaseCancel -= OnPurchasePickerClose;
+            controller.OnPurchaseCancel += OnPurchasePickerClose;
+        }
+
         ChangeTo(MallStateName);
     }
 
@@ -71,7 +90,7 @@ public sealed partial class MainMenu
         // Without the mall, the pack table itself says that there is no pack.
         if (HavePacks() || !HasState(MallStateName))
         {
-            // TODO(store): PurchaseController.ClosePurchasePicker.
+            Purchases?.ClosePurchasePicker();
             ChangeTo(PackOpenStateName);
             return;
         }
@@ -90,23 +109,29 @@ public sealed partial class MainMenu
     {
         if (IsCurrent && Enabled)
             OnSubStateChanged(PurchasePickerSubState);
-        // TODO(store): OnPurchasePickerClose added to PurchaseController.OnPurchaseCancel.
+        if (Purchases is { } controller)
+        {
+            controller.OnPurchaseCancel -= OnPurchasePickerClose;
+            controller.OnPurchaseCancel += OnPurchasePickerClose;
+        }
     }
 
     public void HandleOnPromotion()
     {
-        if (Services?.Shop?.ChannelCatalog?.activeTargetedSale is { showPopupOnSeen: true })
-        {
-            // TODO(store): TargetedSaleWin.Create(sale, null).
-        }
+        if (Services?.Shop?.ChannelCatalog?.activeTargetedSale is { showPopupOnSeen: true } sale)
+            TargetedSaleWin.Create(sale, null);
     }
 
     public void HandleOnPurchasePickerOpenAttempt(Action onComplete) => onComplete();
 
     public void HandleOnPurchaseSuccess()
     {
-        // TODO(store): when RewardsState.ShouldEnterRewardsState(All): close the purchase picker, display mode All,
-        // RewardsStateOriginValue = MallState, change to RewardsState.
+        if (!RewardsState.ShouldEnterRewardsState(Services?.Rewards, RewardsState.RewardDisplayMode.All))
+            return;
+        Purchases?.ClosePurchasePicker();
+        RewardsState.DisplayMode = RewardsState.RewardDisplayMode.All;
+        SettingsManager.Instance.RewardsStateOriginValue = SettingsManager.RewardsStateOrigin.MallState;
+        ChangeTo(RewardsStateName);
     }
 
     public void OnPurchasePickerClose()
@@ -123,10 +148,10 @@ public sealed partial class MainMenu
         _ = (campaignId, onClose);
     }
 
-    private void StopListeningForPurchaseCancel(Action handler)
+    private static void StopListeningForPurchaseCancel(Action handler)
     {
-        // TODO(store): removed from PurchaseController.OnPurchaseCancel.
-        _ = handler;
+        if (Purchases is { } controller)
+            controller.OnPurchaseCancel -= handler;
     }
 
     public static bool HavePacks() => Services?.Packages?.PackageDescriptions is { Count: > 0 };
@@ -153,8 +178,7 @@ public sealed partial class MainMenu
         shop.Refresh(() =>
         {
             WinManager.Instance?.EnablePressStrict();
-            // TODO(store): PushGiftManager.LoadPushGift(0, onComplete), once the push-gift windows are built.
-            onComplete?.Invoke();
+            PushGiftManager.Instance.LoadPushGift(0, onComplete);
         });
     }
 
@@ -164,8 +188,12 @@ public sealed partial class MainMenu
         if (sale is { isSeen: false, showPopupOnSeen: true })
         {
             WinManager.Instance?.EnablePressStrict();
-            // TODO(store): when the player has seen the main menu and the versus-arena unlock is not pending,
-            // TargetedSaleWin.Create(sale, onComplete) and stop.
+            // TODO(arena): hold the sale back while the versus arena's unlock is still to be shown.
+            if (HasSeenMainMenu())
+            {
+                TargetedSaleWin.Create(sale, onComplete);
+                return;
+            }
         }
 
         onComplete?.Invoke();

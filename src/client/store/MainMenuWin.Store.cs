@@ -15,6 +15,7 @@ public sealed partial class MainMenuWin
         }
 
         SetPromotionActive(true);
-        // TODO(store): the promotion button's PromotionIcon.GetPromotionIcon(sale.mainmenuIcon) into SetPromotionIcon.
+        var icons = GetSceneObjectByPath(PromotionPath)?.GetComponent<PromotionIcon>();
+        SetPromotionIcon(icons?.GetPromotionIcon(sale.mainmenuIcon));
     }
 }

@@ -9,6 +9,7 @@ public sealed partial class Shop
     /// <summary>Buys an offer. The completion runs once, after a refusal, an error popup or the refreshes.</summary>
     public void PurchaseItem(string itemKey, int purchaseCount, CurrencyType currencyType, Action? completed)
     {
+        LastPurchaseSucceeded = false;
         string? refusal = _inFlight ? "Calling PurchaseItem when purchase is in flight"
             : ChannelCatalog is null ? "Calling PurchaseItem but not ChannelCatalog"
             : !_itemLookup.ContainsKey(itemKey) ? "Called PurchaseItem with an invalid itemKey"
@@ -136,6 +137,7 @@ public sealed partial class Shop
     private void Purchase<TRequest>(TRequest body, string path, Action? completed)
     {
         _purchaseCompleted = completed;
+        LastPurchaseSucceeded = false;
         var manager = ServicesManager.TryGetInstance();
         if (manager?.AvailabilityManager.CanCall(GetServiceEnum(), PurchaseRequires) == false)
         {
@@ -148,6 +150,7 @@ public sealed partial class Shop
         {
             if (reply.resultCode == ResultCode.Ok)
             {
+                LastPurchaseSucceeded = true;
                 manager?.Profile?.Refresh(null, null);
                 // The purchase is done whatever the refresh says; a failed one is still its end.
                 if (manager?.Packages is { } packages)

@@ -49,6 +49,9 @@ public sealed partial class Shop : ServiceClient
 
     public bool IsReady() => _isReady;
 
+    /// <summary>Whether the last purchase was charged and delivered; the completion itself carries no outcome.</summary>
+    public bool LastPurchaseSucceeded { get; private set; }
+
     public override AvailabilityManager.ServiceEnum GetServiceEnum() => AvailabilityManager.ServiceEnum.Shop;
 
     public void Init() => PubSub.AddPushHandler(PurchaseCompletedPush, (_, payload) =>

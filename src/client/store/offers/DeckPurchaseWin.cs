@@ -1,0 +1,97 @@
+using GlimraServices;
+using Mirel;
+
+namespace Quelm;
+
+/// <summary>The purchase panel of a deck offer: the deck's cards as tiles and its featured card, the last entry.</summary>
+public sealed class DeckPurchaseWin : CardListPurchaseWin
+{
+    public const string DeckItemPrefix = "deck_";
+    private const float HiddenScale = 0.1f;
+    private const float ShownScale = 0.8f;
+
+    [Bound] private DeckCard _deckCard = null!;
+    [Bound] private float _featuredCardTooltipCardZDelta = -1;
+
+    private DeckInfo? _deckInfo;
+
+    public DeckInfo? ShownDeck => _deckInfo;
+
+    public DeckCard GetFeaturedCardUi() => _deckCard;
+
+    public int GetFeaturedCardIndex() => (_deckInfo?.Cards.Count ?? 0) - 1;
+
+    public Card? GetFeaturedCard() => _deckInfo?.Cards.ElementAtOrDefault(GetFeaturedCardIndex()) is { } entry
+        ? GameManager.Instance.GetCard(MurmurHash3.Hash(entry.TypeName))
+        : null;
+
+    public void SetData(CatalogItem item)
+    {
+        PurchasePickerElement.SetData(item);
+        PurchasePickerElement.SetForceUpdate();
+        if (!item.itemKey.StartsWith(DeckItemPrefix, StringComparison.Ordinal))
+        {
+            Mirel.Logger.LogFormat(LoggerLevel.Error,
+                "Shop category items that deliver decks must follow the naming convention of \"deck_\" followed by " +
+                "the typenname of the deck. ItemKey:" + item.itemKey);
+            return;
+        }
+
+        string typeName = item.itemKey[DeckItemPrefix.Length..];
+        if (GameManager.Instance.Config.DeckInfo.Find(deck => deck.TypeName == typeName) is not { } info)
+        {
+            Mirel.Logger.LogFormat(LoggerLevel.Error,
+                "Deck not found when attempting to populate DeckPurchaseWin. ItemKey:" + item.itemKey);
+            return;
+        }
+
+        _deckInfo = info;
+        PlayFeaturedCardAnimation(true);
+        UpdateUi();
+    }
+
+    public void PlayFeaturedCardAnimation(bool isActive)
+    {
+        var card = _deckCard.SceneObject;
+        card.Transform.StopTweens();
+        if (isActive)
+        {
+            card.Transform.LocalScale = new Vector3(HiddenScale);
+            card.SetActive(false);
+            card.Transform.TweenScale(ShownScale, 0.4f).Delay(0.2f).Ease(Ease.OutStrong).OnStart(() =>
+            {
+                card.SetActive(true);
+                DeckCardContextHandler.SetContext(_deckCard, GetFeaturedCard(), (Deck?)null, false, true);
+            });
+            return;
+        }
+
+        card.Transform.LocalScale = new Vector3(ShownScale);
+        card.Transform.TweenScale(HiddenScale, 0.2f).Ease(Ease.Out).OnComplete(() => card.SetActive(false));
+    }
+
+    /// <summary>A tile for every entry but the last, which is the featured card.</summary>
+    public void UpdateUi()
+    {
+        if (_deckInfo is not { } info)
+            return;
+        for (int i = 0; i < info.Cards.Count - 1; i++)
+        {
+            var entry = info.Cards[i];
+            if (GameManager.Instance.GetCard(MurmurHash3.Hash(entry.TypeName)) is not { } card)
+            {
+                Mirel.Logger.LogFormat(LoggerLevel.Error,
+                    "Could not find card in deck with name: " + entry.TypeName + ". Skipping it.");
+                continue;
+            }
+
+            ShowTile(i, card, entry.Count, false);
+        }
+
+        HideTilesFrom(Math.Max(info.Cards.Count - 1, 0));
+        _cardScrollRect.VerticalPosition = 1;
+    }
+
+    protected override float TooltipDepth(UiRect tileRect) =>
+        _deckCard.Transform.Position.Z + _featuredCardTooltipCardZDelta;
+}

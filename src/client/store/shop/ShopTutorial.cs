@@ -1,0 +1,27 @@
+using GlimraServices;
+
+namespace Quelm;
+
+/// <summary>What the shop's screens ask of the first-run tutorials.</summary>
+public static class ShopTutorial
+{
+    public const string CorePackItemKey = "packs_core_1";
+
+    public static bool IsShopTutorialComplete() => HasFlag(OnboardingProgressType.IsShopTutorialComplete);
+
+    /// <summary>Whether the shop tutorial no longer holds the store back: it is complete, or it cannot run.</summary>
+    public static bool IsShopTutorialOver() => IsShopTutorialComplete() || !CanStartShopTutorial();
+
+    public static bool IsFirstBuyPackTutorialComplete() =>
+        HasFlag(OnboardingProgressType.IsFirstBuyPackTutorialComplete);
+
+    /// <summary>
+    /// Whether the shop tutorial could begin now.
+    /// </summary>
+    // TODO(onboarding): MenuOnboardingProgress.CanStartShopTutorial once the shop tutorial exists; until then no shop
+    // tutorial runs, so none can start and no offer is locked by it.
+    public static bool CanStartShopTutorial() => false;
+
+    private static bool HasFlag(OnboardingProgressType flag) =>
+        ServicesManager.TryGetInstance()?.Profile?.HasOnboardingProgress(flag) == true;
+}

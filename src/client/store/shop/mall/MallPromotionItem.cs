@@ -1,0 +1,130 @@
+using System.Globalization;
+using GlimraServices;
+using KvBase;
+using Mirel;
+
+namespace Quelm;
+
+/// <summary>
+/// A rich cell of the mall: discounted prices, the purchase limit, the time left of a sale and, for a push gift, why
+/// it cannot be bought yet. A click opens the offer only while it can be bought.
+/// </summary>
+public sealed partial class MallPromotionItem : Component
+{
+    public static readonly TextKey SoldOutKey = "mall.promotion.soldout";
+    public static readonly TextKey ExpiredKey = "pushgift.expired";
+    public static readonly TextKey CountdownKey = "pushgift.cd";
+    public static readonly TextKey LimitKey = "landing.menu.button.Store.Discount.Purchase.Limitation";
+
+    [Bound] private Label _titleLbl = null!;
+    [Bound] private Label _descriptionLbl = null!;
+    [Bound] private Label _limitLbl = null!;
+    [Bound] private Label _nowGoldLbl = null!;
+    [Bound] private Label _lastGoldLbl = null!;
+    [Bound] private Label _nowCrownLbl = null!;
+    [Bound] private Label _lastCrownLbl = null!;
+    [Bound] private Label _tipLbl1 = null!;
+    [Bound] private Label _tipLbl2 = null!;
+    [Bound] private Image _image = null!;
+    [Bound] private SceneObject _gold = null!;
+    [Bound] private SceneObject _goldPromotionLbl = null!;
+    [Bound] private SceneObject _crownCoin = null!;
+    [Bound] private SceneObject _crownCoinPromotionLbl = null!;
+    [Bound] private SceneObject _mask = null!;
+    [Bound] private SceneObject _limitMask = null!;
+    [Bound] private SaleTimerWidget _saleTimer = null!;
+    [Bound] private SceneObject _tip1 = null!;
+    [Bound] private SceneObject _tip2 = null!;
+    [Bound] private SingleSaleTimerWidget _pushGiftSaleTimer = null!;
+    [Bound] private Button _promotionBtn = null!;
+    [Bound] private LabelWidget _labelWidget = null!;
+    [Bound] private bool _detailsView;
+
+    private CatalogItem? _itemData;
+    private Routine? _imageTask;
+
+    public void SetData(CatalogItem itemData)
+    {
+        _itemData = itemData;
+        UpdateUi();
+    }
+
+    public CatalogItem? GetData() => _itemData;
+
+    public void UpdateCell(int itemIdx)
+    {
+    }
+
+    public void UpdateUi()
+    {
+        if (_itemData is not { } item)
+        {
+            Mirel.Logger.LogFormat(LoggerLevel.Error, "Invalid item data");
+            return;
+        }
+
+        LocalizationUtils.SetKey(_tipLbl1, SoldOutKey);
+        _tip1.SetActive(true);
+        _tip2.SetActive(false);
+        _pushGiftSaleTimer.SceneObject.SetActive(false);
+        ShowLimit(item);
+        _labelWidget.SetDiscountDelegate(() => item.promotionInfo?.discount ?? 0);
+        _labelWidget.SetSaleTagDelegate(() => item.showLabel);
+        _labelWidget.UpdateSaleTag();
+        LocalizationUtils.SetText(_titleLbl, _detailsView ? item.detailsTitle : item.summaryTitle);
+        LocalizationUtils.SetText(_descriptionLbl, _detailsView ? item.detailsDescription : item.summaryDescription);
+        ShowPrices(item);
+        _imageTask?.Stop();
+        _imageTask = Run(StoreImageUtils.LoadSpriteTask(item, _image));
+        bool timed = item.HasExpirationTime() && item.GetRemainingSeconds() >= 1;
+        _saleTimer.SceneObject.SetActive(timed);
+        if (timed)
+            _saleTimer.SetData(() => item.GetRemainingSeconds());
+        UpdatePuchGiftInfo();
+    }
+
+    public void OnPromotionItemClick()
+    {
+        if (_itemData is { itemState: IChannelCatalogItemState.Normal } item &&
+            (item.allCanBuyCount < 0 || item.allCanBuyCount - item.hadBuyCount > 0))
+            EventCenter.Instance.BroadCastEvent(GameEventType.MALL_PURCHASE_ITEM_CLICK, item.itemKey);
+    }
+
+    protected override void OnCreate()
+    {
+        _promotionBtn.Clicked += OnPromotionItemClick;
+        _mask.SetActive(false);
+    }
+
+    private static string Struck(int price) => "<s>" + price.ToString(CultureInfo.InvariantCulture) + "</s>";
+
+    private void ShowLimit(CatalogItem item)
+    {
+        bool limited = item.allCanBuyCount >= 0;
+        _limitMask.SetActive(limited);
+        _limitLbl.SceneObject.SetActive(limited);
+        if (!limited)
+        {
+            _mask.SetActive(false);
+            return;
+        }
+
+        int left = item.allCanBuyCount - item.hadBuyCount;
+        LocalizationUtils.SetKey(_limitLbl, LimitKey, left, item.allCanBuyCount);
+        _mask.SetActive(left < 1);
+    }
+
+    private void ShowPrices(CatalogItem item)
+    {
+        int gold = ShopPrices.Current(item, CurrencyType.Gold);
+        int crown = ShopPrices.Current(item, CurrencyType.CrownCoin);
+        _nowGoldLbl.Text = gold.ToString(CultureInfo.InvariantCulture);
+        _nowCrownLbl.Text = crown.ToString(CultureInfo.InvariantCulture);
+        _lastGoldLbl.Text = Struck(item.priceGold);
+        _lastCrownLbl.Text = Struck(item.priceCrownCoin);
+        _gold.SetActive(gold > 0);
+        _crownCoin.SetActive(item.priceCrownCoin > 0);
+        _goldPromotionLbl.SetActive(ShopPrices.IsDiscounted(item, CurrencyType.Gold));
+        _crownCoinPromotionLbl.SetActive(ShopPrices.IsDiscounted(item, CurrencyType.CrownCoin));
+    }
+}

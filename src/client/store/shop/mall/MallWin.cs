@@ -1,0 +1,165 @@
+using GlimraServices;
+using KvBase;
+using Mirel;
+
+namespace Quelm;
+
+/// <summary>
+/// The mall: after a catalog refresh, a promotion tab and a pack tab, opened on the tab that was asked for; a click on
+/// an offer opens the purchase window that fits its kind.
+/// </summary>
+public sealed partial class MallWin : Component
+{
+    public enum MallTypeEnum
+    {
+        None = 0,
+        Promotion = 1,
+        PurchasePicker = 2,
+    }
+
+    private const float CoverDelaySeconds = 1f;
+
+    [Bound] private Toggle _promotionTab = null!;
+    [Bound] private Toggle _purchasePickerTab = null!;
+    [Bound] private PromotionPanel _promotionPanel = null!;
+    [Bound] private PurchasePickerPanel _purchasePickerPanel = null!;
+    [Bound] private PurchasePickerElement _itemPurchaseWin = null!;
+    [Bound(Optional = true)] private DeckPurchaseWin? _deckPurchaseWin;
+    [Bound(Optional = true)] private CollectionPurchaseWin? _collectionPurchaseWin;
+    [Bound(Optional = true)] private SeriesPurchaseWin? _seriesPurchaseWin;
+    [Bound(Optional = true)] private MultiPurchaseWin? _multiPurchaseWin;
+    [Bound(Optional = true)] private PushGiftWin? _giftBagWin;
+    [Bound] private SceneObject _sectionTabs = null!;
+    [Bound] private SceneObject _sectionPanels = null!;
+    [Bound] private SceneObject _unavailableLbl = null!;
+
+    private MallTypeEnum _mallType;
+    private Component? _activePurchaseWin;
+
+    public MallTypeEnum SelectedTab => _mallType;
+
+    /// <summary>The purchase window opened last, while it is open.</summary>
+    public Component? ActivePurchaseWin =>
+        _activePurchaseWin.IsAlive() && _activePurchaseWin.SceneObject.ActiveInHierarchy ? _activePurchaseWin : null;
+
+    public PromotionPanel PromotionPanel => _promotionPanel;
+
+    public PurchasePickerPanel PurchasePickerPanel => _purchasePickerPanel;
+
+    public void Init(bool success)
+    {
+        if (success)
+        {
+            var shop = ServicesManager.TryGetInstance()?.Shop;
+            bool promotions = shop?.GetCatalogItemsByTags([MallTypeConstant.TAB_PROMOTION]).Count > 0;
+            bool packs = shop?.GetCatalogItemsByTags([MallTypeConstant.TAB_PACK]).Count > 0;
+            var remembered = PurchaseController.Instance?.GetMallTab() ?? MallTypeEnum.None;
+            PurchaseController.Instance?.OpenMallTab(MallTypeEnum.None);
+            _promotionTab.SceneObject.SetActive(promotions);
+            _purchasePickerTab.SceneObject.SetActive(packs);
+            var wanted = remembered != MallTypeEnum.None ? remembered
+                : _mallType == MallTypeEnum.PurchasePicker ? MallTypeEnum.PurchasePicker
+                : MallTypeEnum.Promotion;
+            if (IsTabValid(wanted))
+                SetSelectedTab(wanted);
+            else if (IsTabValid(MallTypeEnum.Promotion))
+                SetSelectedTab(MallTypeEnum.Promotion);
+            else if (IsTabValid(MallTypeEnum.PurchasePicker))
+                SetSelectedTab(MallTypeEnum.PurchasePicker);
+            else
+                Mirel.Logger.LogFormat(LoggerLevel.Error, "Invalid tab");
+        }
+
+        _sectionTabs.SetActive(success);
+        _sectionPanels.SetActive(success);
+        _unavailableLbl.SetActive(!success);
+    }
+
+    public bool IsTabValid(MallTypeEnum tabEnum)
+    {
+        var shop = ServicesManager.TryGetInstance()?.Shop;
+        switch (tabEnum)
+        {
+            case MallTypeEnum.Promotion:
+                return shop?.GetCatalogItemsByTags([MallTypeConstant.TAB_PROMOTION]).Count > 0;
+            case MallTypeEnum.PurchasePicker:
+                return shop?.GetCatalogItemsByTags([MallTypeConstant.TAB_PACK]).Count > 0;
+            default:
+                Mirel.Logger.LogFormat(LoggerLevel.Error, "Invaid tab");
+                return false;
+        }
+    }
+
+    public void SetSelectedTab(MallTypeEnum mallType)
+    {
+        _mallType = mallType;
+        _promotionTab.IsOn = mallType == MallTypeEnum.Promotion;
+        _purchasePickerTab.IsOn = mallType == MallTypeEnum.PurchasePicker;
+    }
+
+    public void HandlerTargetedSaleTabEvent(bool isOn)
+    {
+        if (isOn)
+            _mallType = MallTypeEnum.Promotion;
+        _promotionPanel.SceneObject.SetActive(isOn);
+    }
+
+    public void HandlerPurchasePickerTabEvent(bool isOn)
+    {
+        if (isOn)
+            _mallType = MallTypeEnum.PurchasePicker;
+        _purchasePickerPanel.SceneObject.SetActive(isOn);
+    }
+
+    public void HandlerOnShopItemRefresh(ResultCode resultCode)
+    {
+        if (resultCode == ResultCode.Ok)
+            Init(true);
+    }
+
+    public void Hide(Action? onComplete) =>
+        AnimationUtils.PlayFadeOutAnimation(SceneObject, false, () =>
+        {
+            SceneObject.SetActive(false);
+            onComplete?.Invoke();
+        }, 0, true, false);
+
+    protected override void OnCreate()
+    {
+        _promotionTab.ValueChanged += HandlerTargetedSaleTabEvent;
+        _purchasePickerTab.ValueChanged += HandlerPurchasePickerTabEvent;
+    }
+
+    protected override void OnEnable()
+    {
+        SettingsManager.Instance.isShowMallWin = true;
+        EventCenter.Instance.AddEventHandler<string>(GameEventType.MALL_PURCHASE_ITEM_CLICK, HandleOnPurchasePicked);
+        EventCenter.Instance.AddEventHandler<ResultCode>(GameEventType.MALL_PURCHASE_SHOP_REFRESH,
+            HandlerOnShopItemRefresh);
+        _sectionTabs.SetActive(false);
+        _sectionPanels.SetActive(false);
+        _unavailableLbl.SetActive(false);
+        _promotionPanel.SceneObject.SetActive(false);
+        _purchasePickerPanel.SceneObject.SetActive(false);
+        var cover = LoadingScreenManager.Instance;
+        cover?.SetLoadingWinActive(true, InstanceId, false, true, false, CoverDelaySeconds);
+        if (ServicesManager.TryGetInstance()?.Shop is { } shop)
+            shop.Refresh(() => cover?.SetLoadingWinActive(false, InstanceId, false, false, false, CoverDelaySeconds));
+        else
+        {
+            cover?.SetLoadingWinActive(false, InstanceId, false, false, false, CoverDelaySeconds);
+            Init(false);
+        }
+
+        WinManager.Instance?.EnablePressStrict();
+    }
+
+    protected override void OnDisable()
+    {
+        _promotionTab.SetWithoutNotify(false);
+        _purchasePickerTab.SetWithoutNotify(false);
+        EventCenter.Instance.RemoveEventHandler<string>(GameEventType.MALL_PURCHASE_ITEM_CLICK, HandleOnPurchasePicked);
+        EventCenter.Instance.RemoveEventHandler<ResultCode>(GameEventType.MALL_PURCHASE_SHOP_REFRESH,
+            HandlerOnShopItemRefresh);
+    }
+}
