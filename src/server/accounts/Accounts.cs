@@ -22,6 +22,7 @@ public sealed class Accounts(ServerContext server)
     {
         var profile = NewProfile(userId, nickname);
         CraftingService.GrantNewAccount(profile, server.Tables.Crafting);
+        ShopService.GrantNewAccount(profile, server.Tables.Shop);
         transaction.Put(userId, DocumentKind.Profile, profile);
         transaction.Put(userId, DocumentKind.Cosmetics, NewCosmetics());
         transaction.Put(userId, DocumentKind.Inventory, NewInventory(transaction));

@@ -35,6 +35,13 @@ public sealed class ShopService : IServerFeature
         routes.MapCall(server, service, SetTargetedSaleSeenPath, call => SetTargetedSaleSeen(server, call.UserId));
     }
 
+    /// <summary>Puts the starting purse of the shop's table into a new account's record.</summary>
+    public static void GrantNewAccount(ProfileStruct profile, ShopTable table)
+    {
+        profile.gold = Math.Max(table.NewAccountGold, 0);
+        profile.crownCoin = Math.Max(table.NewAccountCrownCoins, 0);
+    }
+
     private static BaseResult FetchCatalog(ServerContext server, ServiceCall call)
     {
         var language = call.Query(LanguageQuery);

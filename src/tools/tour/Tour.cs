@@ -26,6 +26,9 @@ internal sealed partial class Tour : IDisposable
     /// </summary>
     private static readonly Regex QuestWindow = new("QuestWin/Background$", RegexOptions.CultureInvariant);
 
+    /// <summary>The targeted sale, which the menu offers once when a sale is new to the player: closed the same way.</summary>
+    private static readonly Regex SaleWindow = new("TargetedSaleWin/Panel/Close$", RegexOptions.CultureInvariant);
+
     private readonly string? _pictures;
     private readonly string _data;
     private readonly bool _ownsData;
@@ -89,7 +92,7 @@ internal sealed partial class Tour : IDisposable
     /// </summary>
     public double AwaitMenu()
     {
-        var menu = new Regex("(MainMenuWin/.*/Btn_PVE|QuestWin/Background)$", RegexOptions.CultureInvariant);
+        var menu = new Regex("(MainMenuWin/.*/Btn_PVE|QuestWin/Background|TargetedSaleWin/Panel/Close)$", RegexOptions.CultureInvariant);
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(TimeSpan.FromMilliseconds(50)))
         {
             CheckQuiet();
@@ -117,7 +120,7 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>
-    /// Start-up to the menu; the collection; the new account's packs opened at the pack table; a practice match
+    /// Start-up to the menu; the collection; the new account's packs opened at the pack table; the store; a practice match
     /// against the computer and back through the solo window to the menu; then
     /// a ranked match, which the computer takes when nobody else waits, to its result on the ladder and back.
     /// </summary>
@@ -126,6 +129,7 @@ internal sealed partial class Tour : IDisposable
         Start();
         VisitCollection();
         OpenPacks();
+        VisitStore();
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
         Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
         Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
@@ -225,6 +229,12 @@ internal sealed partial class Tour : IDisposable
                     Thread.Sleep(TimeSpan.FromSeconds(1));
                     TakePicture("quests");
                     Click((quests.X, quests.Y));
+                }
+                else if (look.Clicks.FirstOrDefault(click => SaleWindow.IsMatch(click.Path)) is { Path: not null } sale)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(1));
+                    TakePicture("targeted-sale");
+                    Click((sale.X, sale.Y));
                 }
 
                 continue;

@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection or packs.",
+        Description = "Visits only one part of the game from the menu: collection, packs or store.",
         HelpName = "PART",
     };
 
@@ -59,6 +59,8 @@ internal sealed class TourCommand : Command
                     tour.RunDeckBuilder();
                 else if (result.GetValue(_only) is "packs")
                     tour.RunPacks();
+                else if (result.GetValue(_only) is "store")
+                    tour.RunStore();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");

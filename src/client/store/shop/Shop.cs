@@ -58,12 +58,16 @@ public sealed partial class Shop : ServiceClient
         ServicesManager.TryGetInstance()?.Packages?.Refresh(
             () => PubSub.CreatePushNotification(PurchaseCompletedRewardsCheckedPush, payload), null));
 
-    /// <summary>Also (re)starts the push-gift poll, every 110 to 129 s, first at the next tick.</summary>
+    /// <summary>
+    /// Also (re)starts the push-gift poll, every 110 to 129 s, first at the next tick, and the check for offers that
+    /// have run out.
+    /// </summary>
     public override void SetEndpoints(string? endPoint, AuthData? authData)
     {
         base.SetEndpoints(endPoint, authData);
         float period = PushGiftPollSeconds + Random.Shared.Next(-10, 10);
         GamePlayable.Timers.SetTimer(ref m_UpdateHandle, () => GetPushGift(), period, true, 0);
+        TimingCheckExpiredItems();
     }
 
     public HttpNode CreateLoginHttpNode() => new(HTTPUtils.FormUrl(m_EndPoint, FetchPath()), m_AuthToken,
@@ -131,6 +135,7 @@ public sealed partial class Shop : ServiceClient
     public override void OnRebootApplication()
     {
         GamePlayable.GetGameInstance()?.GetTimerManager().ClearTimer(ref m_UpdateHandle);
+        GamePlayable.GetGameInstance()?.GetTimerManager().ClearTimer(ref m_CheckExpireHandle);
         ChannelCatalog = null;
         _itemLookup.Clear();
         _isReady = false;

@@ -6,6 +6,11 @@ namespace Quelm;
 /// </summary>
 public sealed class ShopTable
 {
+    /// <summary>The purse that a new account starts with.</summary>
+    public int NewAccountGold;
+
+    public int NewAccountCrownCoins;
+
     public List<ShopOffer> Offers = [];
 
     /// <summary>The card lists that the collection offers deliver, by the offer's key.</summary>

@@ -2,7 +2,8 @@ namespace Quelm;
 
 /// <summary>
 /// How long an offer lasts: a remaining-time label with a headline and a banner, red in the last minute. When the
-/// owner's source turns negative it shakes its banner and reports the end.
+/// owner's source reaches 0 it shakes its banner and reports the end: the offers' own countdowns stop at 0, so a
+/// timer that waited for a negative value would never end.
 /// </summary>
 public sealed class SaleTimerWidget : Component
 {
@@ -10,7 +11,7 @@ public sealed class SaleTimerWidget : Component
     private const float ShakeIntensity = 5f;
     private const float ShakeSeconds = 1f;
 
-    /// <summary>The remaining seconds, read once a second; negative once the time is over.</summary>
+    /// <summary>The remaining seconds, read once a second; 0 or less once the time is over.</summary>
     public delegate float GetSecondsRemainingDelegate();
 
     [Bound(Optional = true)] private SceneObject? _saleBanner;
@@ -50,7 +51,7 @@ public sealed class SaleTimerWidget : Component
         while (_secondsRemainingDelegate is null)
             yield return Wait.Frame;
 
-        while (_secondsRemainingDelegate is { } source && source() is var seconds and >= 0)
+        while (_secondsRemainingDelegate is { } source && source() is var seconds and > 0)
         {
             Show(seconds);
             yield return Wait.RealSeconds(1);

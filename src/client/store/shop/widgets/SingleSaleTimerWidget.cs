@@ -39,7 +39,7 @@ public sealed class SingleSaleTimerWidget : Component
         while (_secondsRemainingDelegate is null)
             yield return Wait.Frame;
 
-        while (_secondsRemainingDelegate is { } source && source() is var seconds and >= 0)
+        while (_secondsRemainingDelegate is { } source && source() is var seconds and > 0)
         {
             if (_saleTimer.IsAlive())
             {

@@ -1,0 +1,29 @@
+namespace Quelm.Tools;
+
+// The store: from the menu's Store button through its offers and packs to a pack bought with gold, and back.
+internal sealed partial class Tour
+{
+    private const string Mall = "MallWin/";
+
+    /// <summary>Start-up to the menu, and the store alone.</summary>
+    public void RunStore()
+    {
+        Start();
+        VisitStore();
+        CheckQuiet();
+    }
+
+    /// <summary>From the menu into the store, its two tabs, a core pack bought with gold, and back to the menu.</summary>
+    public void VisitStore()
+    {
+        Press("store-menu", "MainMenuWin/.*/Btn_Mall$");
+        // The menu may offer its targeted sale just then, over the button: the sale is closed and the button pressed again.
+        if (Await("store-opening", Mall + "Tabs/Packs$", optional: true) is null)
+            Press("store-menu-again", "MainMenuWin/.*/Btn_Mall$");
+        Press("store", Mall + "Tabs/Packs$");
+        Press("store-packs", Mall + "Panels/PurchasePickerPanel/.*/Item_Mall_Card_0$");
+        Press("store-offer", Mall + "Purchase/(MultiPurchaseWin|ItemPurchaseWin)/Panel/Gold$");
+        Press("store-bought", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Await("store-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+}
