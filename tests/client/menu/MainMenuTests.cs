@@ -72,9 +72,10 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.True(Shown(MainMenuWin.BackgroundPath));
         Assert.False(Shown(MainMenuWin.BackPath));
         foreach (string built in new[] { MainMenuWin.LadderPath, MainMenuWin.PvpPath, MainMenuWin.PvePath,
-                     MainMenuWin.QuestsPath, MainMenuWin.OptionsPath, MainMenuWin.DeckPath })
+                     MainMenuWin.QuestsPath, MainMenuWin.OptionsPath, MainMenuWin.DeckPath, MainMenuWin.StorePath })
             Assert.True(Shown(built), built);
-        foreach (string missing in new[] { MainMenuWin.StorePath, MainMenuWin.BattlePassPath,
+        // The promotion button waits for a targeted sale, which needs the shop.
+        foreach (string missing in new[] { MainMenuWin.BattlePassPath,
                      MainMenuWin.WeeklyPath, MainMenuWin.CommunityPath, MainMenuWin.RankPath, MainMenuWin.FriendsPath,
                      MainMenuWin.MailPath, MainMenuWin.PromotionPath })
             Assert.False(Shown(missing), missing);
