@@ -299,6 +299,30 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
     }
 
+    [Theory]
+    [InlineData(1u, true)]
+    [InlineData(2u, false)]
+    public void Removing_the_only_card_of_three_orders_asks_first(uint copies, bool asks)
+    {
+        var triple = new CardCatalog(CardContent.Config).Cards.First(card => card.IsTriColour && card.AlternateOf == 0);
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, [(triple.TypeHash, copies)]));
+        var window = Open(inventory, GhostDeckId);
+        var deck = inventory.GetActiveDeck()!;
+
+        window.TryRemoveCardFromDeck(triple.TypeHash, false, false);
+        Settle();
+
+        Assert.Equal(asks ? copies : copies - 1, deck.TotalCardsOwned);
+        Assert.Equal(asks ? 1 : 0, Windows.PopupCount);
+        if (!asks)
+            return;
+
+        Assert.Contains(Text(CollectionDeckBuilderWindow.ThreeColorRemovalBodyKey), PopupTexts());
+        _player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!);
+        Settle();
+        Assert.Equal(0u, deck.TotalCardsOwned);
+    }
+
     public static TheoryData<string, string> Renames => new()
     {
         { "Twenty-four letters, then six more", "Twenty-four letters, the" },

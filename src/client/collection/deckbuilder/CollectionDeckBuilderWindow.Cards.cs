@@ -19,6 +19,9 @@ public sealed partial class CollectionDeckBuilderWindow
     public static readonly TextKey CantCraftConfirmKey = "cardProgression.select.buttons.continue";
     public static readonly TextKey CantCraftCancelKey = "arena.dialog.cancel";
 
+    private const string NoActiveDeckToAddTo =
+        "CollectionDeckBuilderWindow.TryAddCardToActiveDeck() Inventory.GetActiveDeck() returned null deck. _editDeckId:";
+
     private const int MaxDeckCardIndex = 99;
     private const int ThreeColors = 3;
 
@@ -65,8 +68,7 @@ public sealed partial class CollectionDeckBuilderWindow
     {
         if (_inventory?.GetActiveDeck() is not { } deck)
         {
-            Log.Error("CollectionDeckBuilderWindow.TryAddCardToActiveDeck() Inventory.GetActiveDeck() returned null " +
-                "deck. _editDeckId:" + _editDeckId.ToString(CultureInfo.InvariantCulture));
+            Log.Error(NoActiveDeckToAddTo + _editDeckId.ToString(CultureInfo.InvariantCulture));
             return;
         }
 
