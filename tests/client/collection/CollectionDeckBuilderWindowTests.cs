@@ -345,6 +345,27 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void A_name_typed_in_the_deck_view_renames_the_deck_when_the_view_closes()
+    {
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, []));
+        var window = Open(inventory, GhostDeckId);
+        _player.Click(window.DeckBuilderDeckDetailButton);
+        Settle();
+        var field = window.DeckViewWin.SceneObject.Find("Name")!.GetComponent<TextField>()!;
+        field.Text = "";
+
+        _player.Type(field, "River Hounds");
+        _player.Click(window.BackBtn);
+        Settle();
+
+        var deck = inventory.InventoryDescription!.decks.Single();
+        Assert.False(window.DeckViewWin.SceneObject.ActiveSelf);
+        Assert.Equal("River Hounds", deck.DisplayName);
+        Assert.True(deck.renameFromUser);
+        Assert.True(deck.isDirty);
+    }
+
+    [Fact]
     public void Escape_is_always_taken_and_first_closes_the_deck_view_alone()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());
