@@ -135,6 +135,28 @@ public sealed class PackOpenSceneTests : AfterMatchTest
         Assert.True(State.Window.NotHavePacks());
     }
 
+    [Fact]
+    public void The_scenes_keys_templates_and_packs_agree_with_the_pack_table_row_by_row()
+    {
+        var state = State;
+        var scene = state.Scene;
+        Machine.ChangeState(PackOpenState.StateName, "");
+        AwaitMode(PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+        var loaded = new Pack3D?[PackAssetData.ValidKeys.Count];
+
+        Assert.Equal(PackAssetData.ValidKeys, state.ValidKeys);
+        for (int i = 0; i < loaded.Length; i++)
+        {
+            int index = i;
+            Assert.Equal(PackAssetData.GetPack3DTemplatePath(PackAssetData.ValidKeys[i]), scene.PackTemplates[i].Value);
+            scene.LoadPack(i, pack => loaded[index] = pack);
+        }
+
+        AwaitReplies(() => loaded.All(pack => pack is not null));
+        Assert.Equal(PackAssetData.ValidKeys, loaded.Select(pack => pack!.BundleKey));
+        Assert.Contains("cardpack_Hjorvik", state.ValidKeys);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(4, 1)]

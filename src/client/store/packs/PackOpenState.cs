@@ -86,6 +86,9 @@ public sealed partial class PackOpenState : State
 
     public PackOpenMode Mode => _mode;
 
+    /// <summary>The bundle keys that the scene can show, in shelf order.</summary>
+    public IReadOnlyList<string> ValidKeys => _validKeyList;
+
     public IReadOnlyList<Pack3D> VisiblePacks => _visiblePacks;
 
     public IReadOnlyList<Pack3D> ActivePacks => _activePacks;
