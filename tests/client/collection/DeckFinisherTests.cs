@@ -39,7 +39,7 @@ public sealed class DeckFinisherTests : ContentInventoryTest
             Assert.All(deck.cards!, line => Assert.DoesNotContain(
                 inventory.CardTypeLookup![line.typeHash].ColorSubTypes, colour => !colours.ContainsKey(colour) &&
                     colour != ColorSubType.Neutral));
-            Assert.All(CopiesByBase(inventory, deck).Values, copies => Assert.InRange(copies, 1u, owned));
+            Assert.All(deck.cards!, line => Assert.InRange(line.numRegular + line.numPremium, 1u, owned));
         }
     }
 

@@ -1,0 +1,180 @@
+using GlimraServices;
+using Quelm.Client.Tests;
+using Quelm.Server;
+using Entry = Quelm.MainMenuCardCollection.CardIdWithPremiumData;
+
+namespace Quelm;
+
+/// <summary>The collection's pages over every card of the content, every card owned.</summary>
+public sealed class CollectionGridTests : ContentInventoryTest
+{
+    private const string PanePath = "AppBase/UI/Prefabs/Misc/CollectionCardPane";
+
+    private readonly CardCatalog _catalog = new(CardContent.Config);
+
+    [Fact]
+    public void The_tabs_hold_every_card_once_by_colour_and_sorted_by_cost()
+    {
+        var (pane, _) = Open();
+
+        var entries = pane.ColorCollections.SelectMany(tab => tab.CardIdData).ToList();
+        Assert.Equal(entries.Count, entries.Distinct().Count());
+        Assert.Equal(_catalog.Cards.Count * 2, entries.Count);
+        foreach (var tab in pane.ColorCollections)
+        {
+            var costs = tab.CardIdData.Select(entry => Cost(entry.CardId)).ToList();
+            Assert.True(costs.SequenceEqual(costs.Order()) || tab.CardIdData.Any(entry => IsDouble(entry.CardId)),
+                $"tab {tab.ColorType} is not in cost order");
+            Assert.All(tab.CardIdData, entry => Assert.True(TabOf(entry.CardId) == tab.ColorType,
+                $"{entry.CardId} is in tab {tab.ColorType}"));
+            for (int i = 1; i < tab.CardIdData.Count; i++)
+            {
+                if (tab.CardIdData[i].CardId == tab.CardIdData[i - 1].CardId)
+                    Assert.True(tab.CardIdData[i].IsPremium && !tab.CardIdData[i - 1].IsPremium);
+            }
+        }
+    }
+
+    [Fact]
+    public void Paging_runs_through_a_tab_and_on_into_the_next_and_back_to_the_last_page()
+    {
+        var (pane, tabs) = Open();
+        int firstTab = tabs.CurrentTabIndex;
+        int passing = pane.FilteredCardCount;
+        int pages = MainMenuCardCollection.LastPageIndex(pane.FilteredCardCount, pane.PageSize) + 1;
+        Assert.True(pages > 1, "the first tab should hold more than one page");
+
+        var seen = new List<int>();
+        for (int page = 0; page < pages; page++)
+        {
+            Assert.Equal((firstTab, page), (tabs.CurrentTabIndex, pane.PaginationIndex));
+            seen.AddRange(Shown(pane).Select(widget => widget.GetCardId()));
+            pane.CardPageTryIncrement();
+        }
+
+        Assert.True(tabs.CurrentTabIndex > firstTab);
+        Assert.Equal(0, pane.PaginationIndex);
+        Assert.Equal(passing, seen.Count);
+        Assert.Equal(passing, seen.Distinct().Count());
+
+        pane.CardPageTryDecrement();
+        Assert.Equal((firstTab, pages - 1), (tabs.CurrentTabIndex, pane.PaginationIndex));
+    }
+
+    [Fact]
+    public void A_cost_filter_and_a_search_narrow_every_page_and_an_empty_result_says_so()
+    {
+        var (pane, tabs) = Open();
+        var costs = pane.GetComponentInChildren<CollectionFilterDoziduvCost>()!;
+
+        costs.DoziduvFilterToggles[2].IsOn = true;
+        Step();
+
+        Assert.NotEmpty(Shown(pane));
+        for (int tab = 0; tab < CollectionColorTabs.TabCount; tab++)
+        {
+            if (!tabs.IsColorTabVisible(tab))
+                continue;
+            tabs.TryGoToTabAtIndex(tab);
+            Assert.All(Shown(pane), widget => Assert.True(CostsTwo(widget.GetCardId()), $"{widget.GetCardId()}"));
+        }
+
+        var search = pane.GetComponentInChildren<CollectionFilterSearchText>()!;
+        search.SearchInput.Text = "no card is called this";
+        Step();
+
+        Assert.Empty(Shown(pane));
+        Assert.True(pane.SceneObject.Find("Cards/NoResults")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Editing_a_two_colour_deck_hides_the_other_colours_and_offers_only_cards_that_fit()
+    {
+        var strength = OneColour("Strength");
+        var agility = OneColour("Agility");
+        var (pane, tabs) = Open(DeckOf(1, [(strength.TypeHash, 1u), (agility.TypeHash, 1u)]));
+        Inventory!.GetCardTypesForDeck(1, false);
+
+        pane.RefreshDeckCardContexts(1);
+
+        Assert.Equal(MainMenuCardCollection.CollectionContentState.DeckCards, pane.ContentState);
+        var visible = Enumerable.Range(0, CollectionColorTabs.TabCount).Where(tabs.IsColorTabVisible)
+            .Select(tab => CollectionColorTabs.ColorOrder_[tab]).ToList();
+        Assert.Equal([1, 4, 7, 6], visible);
+        int multi = CollectionColorTabs.GetTabIndexFromColorSubtype(CollectionColorTabs.ColorMultiAttributeType_);
+        tabs.TryGoToTabAtIndex(multi);
+        Assert.All(Shown(pane), widget => Assert.All(Colours(widget.GetCardId()),
+            colour => Assert.Contains(colour, (string[])["Strength", "Agility"])));
+
+        pane.RefreshDeckCardContexts(0);
+        Assert.Equal(MainMenuCardCollection.CollectionContentState.CollectionCards, pane.ContentState);
+        Assert.All(Enumerable.Range(0, CollectionColorTabs.TabCount), tab => Assert.True(tabs.IsColorTabVisible(tab)));
+    }
+
+    [Theory]
+    [InlineData(13, 6, 2)]
+    [InlineData(12, 6, 1)]
+    [InlineData(0, 6, 0)]
+    [InlineData(5, 10, 0)]
+    public void The_last_page_of_a_tab(int entries, int pageSize, int page) =>
+        Assert.Equal(page, MainMenuCardCollection.LastPageIndex(entries, pageSize));
+
+    [Fact]
+    public void Card_backs_list_the_chosen_one_first_then_owned_then_locked_and_none_twice()
+    {
+        var backs = new[] { CardBackType.Default, CardBackType.NewYear }
+            .Select(type => new CardBackData { Type = type }).ToList();
+        string first = CardSharedGraphics.GetCardBackKey(CardBackType.Default);
+        string second = CardSharedGraphics.GetCardBackKey(CardBackType.NewYear);
+        var category = new CategoryData { selected = second, available = [first, second], locked = [second] };
+
+        var keys = MainMenuCardCollection.OrderCardBackKeys(category, backs);
+
+        Assert.Equal([(second, false), (first, false)], keys);
+        category = new CategoryData { selected = "", available = [], locked = [second, first] };
+        Assert.Equal([(first, true), (second, true)], MainMenuCardCollection.OrderCardBackKeys(category, backs));
+    }
+
+    private Inventory? Inventory { get; set; }
+
+    private (MainMenuCardCollection Pane, CollectionColorTabs Tabs) Open(params DeckLoadable[] decks)
+    {
+        Inventory = Fetch(card => (uint)card.MaxCopies, decks);
+        var canvas = Spawn<Canvas>();
+        var pane = Content.Load<Template>(PanePath)!.Instantiate(canvas.Transform).GetComponent<MainMenuCardCollection>()!;
+        var building = pane.SetData(Inventory);
+        Assert.True(Host.RunUntil(() => pane.IsReady && !building.IsRunning));
+        Step();
+        return (pane, pane.GetComponentInChildren<CollectionColorTabs>()!);
+    }
+
+    private void Step() => Host.Step();
+
+    private static List<DeckCard> Shown(MainMenuCardCollection pane) =>
+        pane.DeckCards.Where(widget => widget.SceneObject.ActiveSelf).ToList();
+
+    private int Cost(int hash) => _catalog.Find(hash)!.Card.GetIntegerAttribute(AttributeType.ManaCost);
+
+    private bool IsDouble(int hash) => _catalog.Find(hash)!.Card.Subtypes.Contains(CardSubtype.Double);
+
+    private List<string> Colours(int hash) => _catalog.Find(hash)!.Colours;
+
+    /// <summary>A card of cost 2, or a double card one of whose halves costs 2.</summary>
+    private bool CostsTwo(int hash)
+    {
+        var card = _catalog.Find(hash)!.Card;
+        return card.GetIntegerAttribute(AttributeType.ManaCost) == 2 || card.DoubleCardReferences.Any(half =>
+            GameManager.Instance.GetCard(half.resourceId)?.GetIntegerAttribute(AttributeType.ManaCost) == 2);
+    }
+
+    private int TabOf(int hash)
+    {
+        var colours = Colours(hash);
+        return colours.Count > 1
+            ? CollectionColorTabs.ColorMultiAttributeType_
+            : (int)Enum.Parse<Inventory.CardType.ColorSubType>(colours[0]);
+    }
+
+    private CatalogCard OneColour(string colour) =>
+        _catalog.Cards.First(card => card.AlternateOf == 0 && card.Colours.SequenceEqual([colour]));
+}
