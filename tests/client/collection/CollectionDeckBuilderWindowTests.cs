@@ -95,7 +95,7 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
-    public void A_player_drags_a_card_from_the_grid_onto_the_deck_and_it_joins()
+    public void A_card_dragged_from_the_grid_turns_into_a_deck_line_over_the_deck_and_joins_it_there()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());
         var window = Open(inventory, EmptyDeckId);
@@ -104,7 +104,17 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
             inventory.CardTypeLookup!.ContainsKey(card.GetCardId()));
         int cardId = widget.GetCardId();
 
-        _player.Drag(widget, window.DeckCardsPane);
+        _player.MoveTo(PretendPlayer.PointOf(widget));
+        _player.Press();
+        _player.MoveTo(PretendPlayer.PointOf(widget) + new Vector2(20, 0));
+        _player.MoveTo(PretendPlayer.PointOf(widget) + new Vector2(40, 0));
+        Assert.True(CardDragManager.IsDragging);
+        Assert.Equal(CardDragManager.Area.Left, CardDragManager.CurrentArea);
+        _player.MoveTo(PretendPlayer.PointOf(window.DeckCardsPane));
+        _player.MoveTo(PretendPlayer.PointOf(window.DeckCardsPane) + new Vector2(0, 10));
+        Assert.Equal(CardDragManager.Area.Right, CardDragManager.CurrentArea);
+        Assert.Equal(cardId, CardDragManager.DraggingCardId);
+        _player.Release();
         Settle();
 
         var deck = inventory.GetActiveDeck()!;
