@@ -38,6 +38,7 @@ internal sealed partial class Tour : IDisposable
     private readonly string? _language;
     private Process? _game;
     private string _window = "";
+    private string? _serverConfigUrl;
     private int _shots;
 
     /// <param name="pictures">Where the pictures of the screens go; none are kept when null.</param>
@@ -62,6 +63,7 @@ internal sealed partial class Tour : IDisposable
     public void Dispose()
     {
         Stop();
+        _rewardsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         if (_ownsData)
             Directory.Delete(_data, recursive: true);
     }
@@ -167,6 +169,12 @@ internal sealed partial class Tour : IDisposable
         };
         foreach (string argument in (string[])[DesktopProgram(root), "--data", _data, "--lookout", LookoutFile])
             start.ArgumentList.Add(argument);
+        if (_serverConfigUrl is not null)
+        {
+            start.ArgumentList.Add("--server");
+            start.ArgumentList.Add(_serverConfigUrl);
+        }
+
         if (_language is not null)
         {
             start.ArgumentList.Add("--language");
@@ -287,8 +295,10 @@ internal sealed partial class Tour : IDisposable
     private HashSet<string> FollowTheMatchEnd(string leg)
     {
         var back = new Regex("PlayWin/Window/Bottom/Back$");
-        var windows = new Regex("/(EndGameWin|QuestWin|RankedResultWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/");
-        var onward = new Regex("/(Continue|Confirm|ClickAnywhere)$");
+        var windows = new Regex(
+            "/(EndGameWin|QuestWin|RankedResultWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/");
+        // The reward screen opens all of a page's containers at once, and goes on once they are shown.
+        var onward = new Regex("/(Continue|Confirm|ClickAnywhere|AutoOpen|Btn_Ok)$");
         HashSet<string> seen = [];
         int picture = 0;
         string? lastPressed = null;

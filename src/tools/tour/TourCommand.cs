@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs or store.",
+        Description = "Visits only one part of the game from the menu: collection, packs, store or rewards.",
         HelpName = "PART",
     };
 
@@ -61,6 +61,8 @@ internal sealed class TourCommand : Command
                     tour.RunPacks();
                 else if (result.GetValue(_only) is "store")
                     tour.RunStore();
+                else if (result.GetValue(_only) is "rewards")
+                    tour.RunRewards();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");

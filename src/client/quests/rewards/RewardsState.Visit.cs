@@ -6,6 +6,8 @@ namespace Quelm;
 // One visit: the wait for the inbox, the pages, the claims, and the way out.
 public sealed partial class RewardsState
 {
+    private const string NoDefaultSelectable = "RewardsState.HandleOnDefaultSelectableRewardReady() rewardItem is null (probably means no more visible rewards to open), and RewardsWin continue btn is null.";
+
     private IEnumerator<Wait> WaitThenShow()
     {
         while (!_rewardsWin.IsAlive())
@@ -152,16 +154,22 @@ public sealed partial class RewardsState
         var chosen = defaultSelectable ?? button.OrNull();
         if (chosen is null)
         {
-            Mirel.Logger.LogFormat(LoggerLevel.Warning, "RewardsState.HandleOnDefaultSelectableRewardReady() rewardItem is null " +
-                "(probably means no more visible rewards to open), and RewardsWin continue btn is null.");
+            Mirel.Logger.LogFormat(LoggerLevel.Warning, NoDefaultSelectable);
             return;
         }
 
         window.UpdateDefaultSelectable(chosen.SceneObject, true);
     }
 
-    private void EndOfRewards()
+    private void EndOfRewards() => Run(EndOfRewardsSteps());
+
+    private IEnumerator<Wait> EndOfRewardsSteps()
     {
+        // The inbox fetched after the last container must have arrived, or the menu would offer what was just claimed.
+        var start = Time.RealNow;
+        while (Client is { } client && client.IsFetching() && Time.RealNow - start < InboxWaitSeconds)
+            yield return Wait.Frame;
+
         // TODO(onboarding): before leaving, a new onboarding quest (HasSeenAllOnboardingQuests, GetNewQuestToShow)
         // shows in the quest window, and the visit leaves once that window is finished.
         Leave(ExitMode.CompletionDestination);

@@ -14,6 +14,7 @@ public sealed partial class RewardsState : State, UiInputController.EscHandler
     public static readonly AssetPath WindowPath = "AppBase/UI/Prefabs/Win/Misc/RewardsWin.prefab";
     public static readonly AssetPath QuestWindowPath = "AppBase/UI/Prefabs/Win/Misc/QuestWin.prefab";
     public const string PackOpenStateName = "PackOpenState";
+    public const double InboxWaitSeconds = 5;
 
     [Bound] private Rewards3d _rewards3d = null!;
 

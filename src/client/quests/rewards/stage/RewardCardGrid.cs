@@ -90,6 +90,9 @@ public sealed class RewardCardGrid : Component
         var gridObject = new SceneObject("Grid");
         gridObject.Transform.SetParent(Transform, keepWorld: false);
         _grid = gridObject.AddComponent<GridLayout3d>();
+
+        // The fan is laid out around the grid's own place under the container.
+        _grid.SetCenter(0, 0, 0);
     }
 
     private IEnumerator<Wait> ReportEnterLater(Card3D card, int index)

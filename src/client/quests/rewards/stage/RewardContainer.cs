@@ -220,7 +220,7 @@ public sealed partial class RewardContainer : Component
                 continue;
             if (GetComponentInChildren<DynamicTextTexture>() is { } text && GetComponentInChildren<MeshRenderer>() is { } renderer)
             {
-                text.SetText(title.Title.RawKey);
+                text.SetText(title.Title_RawKey);
                 if (renderer.SharedMaterial.HasProperty(DynamicTextTexture.TextTextureProperty) && text.Texture is { } texture)
                     renderer.Material.SetTexture(DynamicTextTexture.TextTextureProperty, texture);
             }

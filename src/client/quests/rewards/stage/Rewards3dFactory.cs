@@ -17,6 +17,9 @@ public sealed partial class Rewards3dFactory : Component
     public const string SpecialCardEvent = "REWARD_SPECIAL_CARD";
     /// <summary>How far above its container, in canvas units, the fan of cards floats.</summary>
     public const float CardFanHeight = 60f;
+
+    /// <summary>Canvas units to one unit of a card, so that the fan's front card is about as wide as a container.</summary>
+    public const float CardFanScale = 95f;
     public const string LoadFailedText = "Asset catalog load failed. Attempting to load: {0}";
 
     private static readonly (string BundleKey, string Path)[] CardPacks =
@@ -220,7 +223,7 @@ public sealed partial class Rewards3dFactory : Component
         var holder = new SceneObject("RewardCardGrid");
         holder.Transform.SetParent(container.Transform, keepWorld: false);
         holder.Transform.LocalPosition = new Vector3(0, CardFanHeight, 0);
-        holder.Transform.LocalScale = new Vector3(DeckCard.CardSizing_3dCardScale_);
+        holder.Transform.LocalScale = new Vector3(CardFanScale);
         var grid = holder.AddComponent<RewardCardGrid>();
         List<Card3D> cards = [];
         foreach (var item in items)

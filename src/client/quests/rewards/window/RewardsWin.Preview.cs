@@ -7,6 +7,9 @@ namespace Quelm;
 // The large preview of a card that the player points at in an opened container, and the attribute-book popup.
 public sealed partial class RewardsWin
 {
+    private const string InspectWithoutPreview = "RewardsWin.HandleOnCardInspectRequestChanged() how did we get an inspect request before _previewCard was created, should have been made when card was selected";
+    private const string InspectWithInactivePreview = "RewardsWin.HandleOnCardInspectRequestChanged() how did we get an inspect request before with inactive _previewCard, that's the anchor for the hangers to show on?";
+
     public void HandleOnCardGroupClick(ContainerType containerType, List<Card3D> cards)
     {
         if (RewardCardGrid.IsAttributeBook(containerType))
@@ -34,15 +37,13 @@ public sealed partial class RewardsWin
     {
         if (!_previewCard.IsAlive())
         {
-            Mirel.Logger.LogFormat(LoggerLevel.Error, "RewardsWin.HandleOnCardInspectRequestChanged() how did we get an inspect " +
-                "request before _previewCard was created, should have been made when card was selected");
+            Mirel.Logger.LogFormat(LoggerLevel.Error, InspectWithoutPreview);
             return;
         }
 
         if (wantsInspection && !_previewCard.SceneObject.ActiveInHierarchy)
         {
-            Mirel.Logger.LogFormat(LoggerLevel.Error, "RewardsWin.HandleOnCardInspectRequestChanged() how did we get an inspect " +
-                "request before with inactive _previewCard, that's the anchor for the hangers to show on?");
+            Mirel.Logger.LogFormat(LoggerLevel.Error, InspectWithInactivePreview);
             return;
         }
 
