@@ -376,6 +376,25 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void Shown_again_the_window_opens_the_deck_asked_for_at_once()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck(), DeckOf(GhostDeckId, []));
+        var window = Open(inventory, 0);
+        Assert.False(window.IsDeckBuilderActive);
+        window.SceneObject.SetActive(false);
+        int loaded = 0;
+        window.OnLoadingComplete += () => loaded++;
+
+        DeckEditorState.SetPendingEditDeckId(GhostDeckId);
+        window.SceneObject.SetActive(true);
+
+        Assert.Equal(1, loaded);
+        Assert.True(window.IsDeckBuilderActive);
+        Assert.Equal(GhostDeckId, window.EditDeckId);
+        Assert.Equal(GhostDeckId, inventory.GetActiveDeck()!.id);
+    }
+
+    [Fact]
     public void Escape_is_always_taken_and_first_closes_the_deck_view_alone()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());
