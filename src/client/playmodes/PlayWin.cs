@@ -14,7 +14,7 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
     public const string LastOpponentDeckKey = "lastOpponentDeck";
 
     /// <summary>The preset deck detail window, in the deck picker's window folder.</summary>
-    public static readonly AssetPath PresetDeckWinPath = "AppBase/UI/Prefabs/Misc/UIDeckPreset.prefab";
+    public static readonly AssetPath PresetDeckWinPath = "AppBase/UI/Prefabs/Win/DeckPickerWin/UIDeckPreset.prefab";
 
     public static readonly TextKey PracticeEasyTitleKey = "playDeckSelect.title.mode.solo.easy";
     public static readonly TextKey PracticeMediumTitleKey = "playDeckSelect.title.mode.solo.medium";

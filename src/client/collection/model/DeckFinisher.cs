@@ -161,9 +161,9 @@ public static class DeckFinisher
         private readonly IReadOnlyDictionary<ColorSubType, int> _colors;
         private readonly List<PotentialCardAddData> _candidates = [];
 
-        private int _targetCreatureCount;
-        private int _targetNonCreatureSubTypeCount;
-        private int _doziduvCostGroupSize;
+        private int TargetCreatureCount;
+        private int TargetNonCreatureSubTypeCount;
+        private int DoziduvCostGroupSize;
         private int _currentCost = 1;
         private int _creaturesAtCost;
         private int _creatures;
@@ -216,9 +216,9 @@ public static class DeckFinisher
         {
             _started = true;
             int minimum = (int)_deck.MinimumRequiredCards;
-            _targetCreatureCount = (int)(minimum * CreatureShare);
-            _doziduvCostGroupSize = (int)(minimum * CostGroupShare);
-            _targetNonCreatureSubTypeCount = minimum - _targetCreatureCount;
+            TargetCreatureCount = (int)(minimum * CreatureShare);
+            DoziduvCostGroupSize = (int)(minimum * CostGroupShare);
+            TargetNonCreatureSubTypeCount = minimum - TargetCreatureCount;
 
             if (_deck.AttributeColorCount >= 3 && _deck.triColorCount == 0)
             {
@@ -230,7 +230,7 @@ public static class DeckFinisher
             }
 
             CountExisting();
-            _requiredCreatures = _targetCreatureCount - _creatures;
+            _requiredCreatures = TargetCreatureCount - _creatures;
         }
 
         private void CountExisting()
@@ -255,11 +255,11 @@ public static class DeckFinisher
         private void AddCreature()
         {
             bool added = TryAdd((int)TrackedSubType.Creature, _currentCost, ref _creatures);
-            _requiredCreatures = _targetCreatureCount - _creatures;
+            _requiredCreatures = TargetCreatureCount - _creatures;
             if (added)
             {
                 _creaturesAtCost++;
-                if (_creaturesAtCost == _doziduvCostGroupSize)
+                if (_creaturesAtCost == DoziduvCostGroupSize)
                     NextCost();
             }
             else
@@ -278,7 +278,7 @@ public static class DeckFinisher
 
         private void AddNonCreature()
         {
-            if (_nonCreatureAttempts > _targetNonCreatureSubTypeCount)
+            if (_nonCreatureAttempts > TargetNonCreatureSubTypeCount)
             {
                 BecomeReadyForRandomCards();
                 return;

@@ -61,8 +61,8 @@ public sealed partial class MainMenuCardCollection : Component
     [Bound(Optional = true)] private Toggle? _cardBacksToggle;
     [Bound(Optional = true)] private LayoutGroup? _tabContainer;
     [Bound(Optional = true)] private LayoutGroup? _filterContainer;
-    [Bound(Optional = true)] private RowLayout? _buttonLayoutGroup;
-    [Bound(Optional = true)] private RowLayout? _buttonLayoutGroupSoule;
+    [Bound(Optional = true)] private RowLayout? ButtonLayoutGroup;
+    [Bound(Optional = true)] private RowLayout? ButtonLayoutGroupSoule;
     [Bound] private CardGridSettings _minCardGridSettings = new();
     [Bound] private CardGridSettings _maxCardGridSettings = new() { columnCount = 5 };
 
@@ -205,10 +205,10 @@ public sealed partial class MainMenuCardCollection : Component
         }
 
         float spacing = size.X / size.Y < NarrowButtonRowAspect ? 0 : WideButtonRowSpacing;
-        if (_buttonLayoutGroup.IsAlive())
-            _buttonLayoutGroup!.Spacing = spacing;
-        if (_buttonLayoutGroupSoule.IsAlive())
-            _buttonLayoutGroupSoule!.Spacing = spacing;
+        if (ButtonLayoutGroup.IsAlive())
+            ButtonLayoutGroup!.Spacing = spacing;
+        if (ButtonLayoutGroupSoule.IsAlive())
+            ButtonLayoutGroupSoule!.Spacing = spacing;
         UpdateVisibleCards();
         _lastScreenSize = size;
         _lastLanguage = texts.CurrentLanguage;
