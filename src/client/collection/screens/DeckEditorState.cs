@@ -80,14 +80,17 @@ public sealed class DeckEditorState : Trellis.State
         _deckBuilderWindow = builder;
         builder.OnDeckEditorToggled += OnDeckEditorToggled;
         builder.OnLoadingComplete += Unlock;
-        builder.OnCraftComplete += () => _refreshRewardsOnExit = true;
-        builder.OnUpgradeCardComplete += () => _refreshRewardsOnExit = true;
+        builder.OnCraftComplete += RefreshRewardsOnExit;
+        builder.OnUpgradeCardComplete += RefreshRewardsOnExit;
         builder.OnBack += GoBack;
         builder.OnGoToPackOpenState += GoToPackOpening;
         OnSubStateChanged(SubStateName_WindowReady_);
         if (builder.IsInventoryReady())
             Unlock();
     }
+
+    /// <summary>A craft or an upgrade in the window changed the rewards, so the exit refreshes them.</summary>
+    public void RefreshRewardsOnExit() => _refreshRewardsOnExit = true;
 
     private void Unlock()
     {
