@@ -44,6 +44,12 @@ public sealed class HostedMatchTests : IAsyncLifetime
         Assert.Equal(ready.matchId, ServiceJson.TryRead<MatchRewardsNotice>(payload)!.matchId);
         var after = await _server.CallAsync<ClientMatchRejoinResult>(auth.token, "matching/rejoin");
         Assert.Null(after.gameReadyPlayerClient);
+
+        // Once the match is dropped, its request still answers, though the match's rules and history are let go.
+        client.Dispose();
+        await PushTests.Until(() => _server.Server.Context.Matches.Count == 0);
+        var refresh = await _server.CallAsync<RefreshResult>(auth.token, "matching/refresh", new RefreshRequest { requestId = requestId });
+        Assert.Equal((ResultCode.Ok, ready.matchId), (refresh.resultCode, refresh.gameReadyPlayerClient?.matchId));
     }
 
     [Fact]

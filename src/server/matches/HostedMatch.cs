@@ -19,13 +19,14 @@ public sealed class HostedMatch
     private readonly ConcurrentQueue<Action> _commands = new();
     private readonly long _startedTicks;
     private volatile bool _over;
+    private Simulation? _simulation;
 
     internal HostedMatch(ServerContext server, MatchKind kind, MatchSeat[] seats, Simulation simulation)
     {
         _server = server;
         Kind = kind;
         Seats = seats;
-        Simulation = simulation;
+        _simulation = simulation;
         _startedTicks = server.Clock.GetTimestamp();
         simulation.OnMatchDecided = Settle;
     }
@@ -37,7 +38,8 @@ public sealed class HostedMatch
     /// <summary>By seat index, as the simulation seats them.</summary>
     public IReadOnlyList<MatchSeat> Seats { get; }
 
-    internal Simulation Simulation { get; }
+    internal Simulation Simulation =>
+        Volatile.Read(ref _simulation) ?? throw new InvalidOperationException($"The match {MatchId} has been stopped.");
 
     /// <summary>Whether the game end is decided; a person can no longer come back to it.</summary>
     public bool IsOver => _over;
@@ -110,7 +112,11 @@ public sealed class HostedMatch
         return true;
     }
 
-    internal void Stop() => Simulation.Stop();
+    /// <summary>
+    /// Hangs up and lets the rules and the history go: a finished match is remembered a while for its requests, which
+    /// need only its seats.
+    /// </summary>
+    internal void Stop() => Interlocked.Exchange(ref _simulation, null)?.Stop();
 
     /// <summary>Commits what the people gain, in one transaction, then tells them by push.</summary>
     private void Settle()

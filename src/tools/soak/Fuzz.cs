@@ -21,7 +21,7 @@ namespace Quelm.Tools;
 internal sealed class Fuzz
 {
     /// <summary>How much the server's memory may have grown by the end, after a full collection.</summary>
-    private const long MemoryGrowthLimit = 96L << 20;
+    private const long MemoryGrowthLimit = 48L << 20;
 
     /// <summary>Calls that would end the fuzzing of everything else: a new sign-in and the erasing of the account.</summary>
     private static readonly string[] SparedRoutes = ["sdkLogin", "requestOptOut", "{"];
@@ -139,7 +139,7 @@ internal sealed class Fuzz
         if (baseline >= 0 && end - baseline > MemoryGrowthLimit)
             _faults.Add($"memory grew from {baseline >> 20} MB to {end >> 20} MB");
         progress.WriteLine($"Fuzzed {clock.Elapsed.TotalSeconds:0} s: {matches} matches, {frames} frames, {calls} calls, "
-            + $"memory {Math.Max(baseline, 0) >> 20} MB then {end >> 20} MB.");
+            + $"memory {Math.Max(baseline, 0) >> 20} MB then {end >> 20} MB, {_server.Context.Matches.Count} matches open.");
     }
 
     private void CollectLeaks(FuzzSeat? seat)
