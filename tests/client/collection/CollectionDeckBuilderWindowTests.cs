@@ -124,6 +124,24 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void A_deck_line_dragged_out_onto_the_grid_leaves_the_deck()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var card = PlainCard(inventory);
+        var window = Open(inventory, EmptyDeckId);
+        window.TryAddCardToActiveDeck(card, false);
+        Settle();
+        var line = window.DeckCardsPane.SceneObject.GetComponentsInChildren<DeckCardSmall>()
+            .First(row => row.SceneObject.ActiveInHierarchy && row.GetCardId() == card.TypeHash);
+
+        _player.Drag(line, window.CollectionPane);
+        Settle();
+
+        Assert.Equal(0u, inventory.GetActiveDeck()!.TotalCardsWithGhosted);
+        Assert.False(CardDragManager.IsDragging);
+    }
+
+    [Fact]
     public void Cancel_after_a_change_asks_and_discard_puts_the_deck_back_as_it_was()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());
