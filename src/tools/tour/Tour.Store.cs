@@ -1,6 +1,7 @@
 namespace Quelm.Tools;
 
-// The store: from the menu's Store button through its offers and packs to a pack bought with gold, and back.
+// The store: from the menu's Store button through its offers and packs to a pack bought with gold and a deck bought
+// with crown coins, and back.
 internal sealed partial class Tour
 {
     private const string Mall = "MallWin/";
@@ -13,7 +14,7 @@ internal sealed partial class Tour
         CheckQuiet();
     }
 
-    /// <summary>From the menu into the store, its two tabs, a core pack bought with gold, and back to the menu.</summary>
+    /// <summary>From the menu into the store, its two tabs, a core pack and a deck bought, and back to the menu.</summary>
     public void VisitStore()
     {
         Press("store-menu", "MainMenuWin/.*/Btn_Mall$");
@@ -23,7 +24,10 @@ internal sealed partial class Tour
         Press("store", Mall + "Tabs/Packs$");
         Press("store-packs", Mall + "Panels/PurchasePickerPanel/.*/Item_Mall_Card_0$");
         Press("store-offer", Mall + "Purchase/(MultiPurchaseWin|ItemPurchaseWin)/Panel/Gold$");
-        Press("store-bought", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Press("store-bought", Mall + "Tabs/Promotion$");
+        Press("store-offers", Mall + "Panels/PromotionPanel/.*/Item_Mall_Promotion_1$");
+        Press("store-deck", Mall + "Purchase/DeckPurchaseWin/Panel/Buttons/Crown$");
+        Press("store-deck-bought", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("store-left", "MainMenuWin/.*/Btn_PVE$");
     }
 }

@@ -66,11 +66,12 @@ public sealed class MultiPurchaseWin : Component, UiInputController.EscHandler
         SetPackPurchaseCount(_purchaseCount);
         int price = ShopPrices.Current(item, CurrencyType.Gold);
         _totalCostText.Text = ((long)_purchaseCount * price).ToString(CultureInfo.InvariantCulture);
-        _goldButton.Interactable = _countText.Text.Length > 0;
         bool outOfRange = int.TryParse(_countText.Text, NumberStyles.None, CultureInfo.InvariantCulture, out int typed) &&
                           (typed < 1 || typed > GetMaxPurchaseableCount());
         if (outOfRange || !_countText.IsFocused)
             _countText.SetWithoutNotify(_purchaseCount.ToString(CultureInfo.InvariantCulture));
+        // Judged on the field as it is left, so that a count written back makes the button usable again.
+        _goldButton.Interactable = _countText.Text.Length > 0;
     }
 
     public bool HandleEscape()

@@ -1,0 +1,187 @@
+using GlimraServices;
+using Quelm.Tests;
+
+namespace Quelm;
+
+/// <summary>
+/// The mall in the menu scene over a fake shop service: its tabs and grids, an offer's windows, the count of a
+/// bought quantity, and the purchase that reaches the service.
+/// </summary>
+public sealed class MallTests : MenuSceneTest
+{
+    private readonly FakeBackend _backend;
+    private readonly List<CatalogItem> _offers;
+
+    public MallTests()
+    {
+        _offers =
+        [
+            Offer("packs_core_1", 10, ["Pack", "Core", "MultiPurchase"], gold: 100, crown: 15),
+            Offer("packs_legendary_core_1", 20, ["Pack", "Core"], gold: 400),
+            Offer("packs_mixed", 30, ["Pack", "Multi"], gold: 650),
+            Offer("promo_sold", 40, ["Promotion"], gold: 1000, limit: 2, bought: 2, state: IChannelCatalogItemState.SellOut),
+            Offer("promo_open", 50, ["Promotion"], gold: 1000, promotionGold: 800, crown: 0, promotionCrown: 90),
+        ];
+        _backend = new FakeBackend(call => call.Url.Contains("fetchCatalog", StringComparison.Ordinal)
+            ? (200, ServiceJson.Write(new FetchCatalogResponse { catalog = new Catalog { items = Copies() } }))
+            : (200, """{"resultCode":0}"""));
+        var shop = new Shop();
+        shop.SetEndpoints("http://backend.test:1/shop", new AuthData { token = "t" });
+        ServicesManager.Instance.Shop = shop;
+        var packages = new Packages();
+        packages.SetEndpoints("http://backend.test:1/packages", new AuthData { token = "t" });
+        ServicesManager.Instance.Packages = packages;
+        // The windows' sounds are found through the content pack of the built sound bank.
+        GameManager.Instance.Config.ContentPackData.Add(new ContentPack { name = "Core", directory = "ContentPack000" });
+        ServicesManager.Instance.Profile = new Profile
+        {
+            ProfileDescription = new ProfileStruct { gold = 250, crownCoin = 60, onboardingProgressFlags = -1 },
+        };
+    }
+
+    public override void Dispose()
+    {
+        FakeBackend.Restore();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_mall_opens_on_the_asked_tab_with_a_cell_for_each_offer_of_the_chosen_set()
+    {
+        var mall = OpenMall(MallWin.MallTypeEnum.PurchasePicker);
+
+        Assert.Equal(MallWin.MallTypeEnum.PurchasePicker, mall.SelectedTab);
+        var packs = mall.PurchasePickerPanel;
+        Assert.Equal(["Core", "Multi"], packs.EnabledTags);
+        Assert.Equal("Core", packs.SelectedTag);
+        Assert.Equal(["packs_core_1", "packs_legendary_core_1"],
+            packs.Items.Select(cell => ((MallCardItem)cell).GetData()!.itemKey));
+
+        Player.Click(Find<Button>("Panels/PurchasePickerPanel/TabRow/Right", mall));
+        Settle();
+        Assert.Equal("Multi", packs.SelectedTag);
+        Assert.Equal(["packs_mixed"], packs.Items.Select(cell => ((MallCardItem)cell).GetData()!.itemKey));
+
+        // The remembered tab is used once; the next opening keeps to the pack tab, which was shown last.
+        Assert.Equal(MallWin.MallTypeEnum.None, PurchaseController.Instance!.GetMallTab());
+    }
+
+    [Fact]
+    public void Offers_that_can_be_bought_come_first_and_a_sold_out_one_takes_no_click()
+    {
+        var mall = OpenMall(MallWin.MallTypeEnum.Promotion);
+
+        var cells = mall.PromotionPanel.Items;
+        Assert.Equal(["promo_open", "promo_sold"], cells.Select(cell => cell.GetData()!.itemKey));
+        var sold = cells[1];
+        Assert.True(Find<SceneObject>("Mask", sold).ActiveSelf);
+        Player.Click(sold.GetComponent<Button>()!);
+        Settle();
+        Assert.Null(mall.ActivePurchaseWin);
+
+        var open = cells[0];
+        Assert.Equal("800", Find<Label>("Prices/Gold/Amount", open).Text);
+        Assert.True(Find<SceneObject>("Prices/Gold/Last", open).ActiveSelf);
+        // A discounted crown-coin price without a regular one does not make the offer payable in crown coins.
+        Assert.False(Find<SceneObject>("Prices/Crown", open).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_quantity_stays_within_the_gold_and_goes_to_the_service_with_one_request_id()
+    {
+        var mall = OpenMall(MallWin.MallTypeEnum.PurchasePicker);
+        Player.Click(mall.PurchasePickerPanel.Items[0].GetComponent<Button>()!);
+        Settle();
+        var multi = Assert.IsType<MultiPurchaseWin>(mall.ActivePurchaseWin);
+
+        Assert.Equal(2, multi.GetMaxPurchaseableCount());
+        var field = Find<TextField>("Panel/Count/Field", multi);
+        field.Text = "5";
+        Settle();
+        Assert.Equal((2, "2"), (multi.PurchaseCount, field.Text));
+        // A letter never enters the field: left empty, it takes the count of 1 again.
+        field.Text = "x";
+        Assert.Equal((1, "1"), (multi.PurchaseCount, field.Text));
+
+        Player.Click(Find<Button>("Panel/Count/More", multi));
+        Player.Click(Find<Button>("Panel/Count/More", multi));
+        Assert.Equal(2, multi.PurchaseCount);
+        _backend.Calls.Clear();
+        Player.Click(Find<Button>("Panel/Gold", multi));
+        AwaitReplies(() => _backend.Calls.Any(call => call.Url.EndsWith("purchaseWithGold", StringComparison.Ordinal)));
+        var purchase = _backend.Calls.Single(call => call.Url.EndsWith("purchaseWithGold", StringComparison.Ordinal));
+        var sent = ServiceJson.TryRead<PurchaseWithGoldRequest>(purchase.Body)!;
+        Assert.Equal(("packs_core_1", 2), (sent.offerId, sent.count));
+        Assert.False(string.IsNullOrEmpty(purchase.RequestId));
+    }
+
+    [Fact]
+    public void A_single_offer_shows_its_prices_and_only_the_affordable_button_can_be_pressed()
+    {
+        var mall = OpenMall(MallWin.MallTypeEnum.PurchasePicker);
+        Player.Click(mall.PurchasePickerPanel.Items[1].GetComponent<Button>()!);
+        Settle();
+        var details = Assert.IsType<PurchasePickerElement>(mall.ActivePurchaseWin);
+
+        Assert.Equal("packs_legendary_core_1", details.Item!.itemKey);
+        Assert.False(details.GoldButton!.Interactable);
+        Assert.False(details.CrownCoinButton!.SceneObject.ActiveSelf);
+
+        ServicesManager.Instance.Profile!.ProfileDescription!.gold = 400;
+        details.UpdateUi();
+        Assert.True(details.GoldButton.Interactable);
+    }
+
+    private MallWin OpenMall(MallWin.MallTypeEnum tab)
+    {
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        PurchaseController.Instance!.OpenMallTab(tab);
+        Machine.ChangeState(MainMenu.MallStateName, "");
+        var mall = Scenes.FindFirst<MallWin>(includeInactive: true)!;
+        AwaitReplies(() => mall.SelectedTab != MallWin.MallTypeEnum.None && Find<SceneObject>("Panels", mall).ActiveSelf);
+        Settle();
+        return mall;
+    }
+
+    /// <summary>Steps frames with real time between them, so that the fake service's replies come in.</summary>
+    private void AwaitReplies(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 5, "Still waiting after 5 s.");
+            Thread.Sleep(1);
+            Host.Step();
+        }
+    }
+
+    private List<CatalogItem> Copies() =>
+        [.. _offers.Select(offer => ServiceJson.TryRead<CatalogItem>(ServiceJson.Write(offer))!)];
+
+    private static T Find<T>(string path, Component root) where T : class =>
+        typeof(T) == typeof(SceneObject)
+            ? (T)(object)root.Transform.Find(path)!.SceneObject
+            : root.Transform.Find(path)!.SceneObject.GetComponent<T>()!;
+
+    private static CatalogItem Offer(string key, int index, List<string> tags, int gold = 0, int crown = 0, int limit = -1,
+        int bought = 0, IChannelCatalogItemState state = IChannelCatalogItemState.Normal, int promotionGold = 0,
+        int promotionCrown = 0) => new()
+    {
+        itemKey = key,
+        index = index,
+        tags = tags,
+        priceGold = gold,
+        priceCrownCoin = crown,
+        allCanBuyCount = limit,
+        hadBuyCount = bought,
+        itemState = state,
+        imageUrl = "pack_core",
+        frontPageImageUrl = "pack_core",
+        summaryTitle = key,
+        detailsTitle = key,
+        promotionInfo = new CatalogItem.PromotionInfo
+        {
+            discount = promotionGold > 0 ? 20 : 0, promotionPriceGold = promotionGold, promotionPriceCrownCoin = promotionCrown,
+        },
+    };
+}
