@@ -11,9 +11,10 @@ namespace Quelm.Desktop;
 /// <param name="Language">The language to play in, which is kept for later starts; else the stored or the device's.</param>
 /// <param name="LookoutFile">Where to write what the screen offers a pointer, for tools that drive the window.</param>
 /// <param name="CrashAfter">Stop on an error after this many seconds, to try the crash report: for testers.</param>
+/// <param name="NewDatabase">Let the local server keep a damaged database as a backup and begin a new one.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
     bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null,
-    double? CrashAfter = null)
+    double? CrashAfter = null, bool NewDatabase = false)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
@@ -81,15 +82,20 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
 
         var crashAfter = new Option<double?>("--crash-after") { Hidden = true };
 
+        var newDatabase = new Option<bool>("--new-database")
+        {
+            Description = "When the local server's database is damaged, keep it as a backup and begin a new one.",
+        };
+
         var command = new RootCommand("Quelm, the card game.")
         {
-            profile, data, server, devSignIn, solo, language, lookout, crashAfter, new LocalServerCommand(),
+            profile, data, server, devSignIn, solo, language, lookout, crashAfter, newDatabase, new LocalServerCommand(),
         };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
             GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn),
             result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout),
-            result.GetValue(crashAfter))));
+            result.GetValue(crashAfter), result.GetValue(newDatabase))));
         return command;
     }
 

@@ -54,7 +54,7 @@ internal sealed class LocalServerCommand : Command
 
     /// <summary>How this program runs its own server on a port, 0 meaning a free one, logging into a folder.</summary>
     public static ProcessStartInfo StartInfo(
-        string dataFolder, string contentFolder, bool developer, int port, string logFolder)
+        string dataFolder, string contentFolder, bool developer, int port, string logFolder, bool newDatabase = false)
     {
         var start = ThisProgram();
         string portText = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -67,6 +67,11 @@ internal sealed class LocalServerCommand : Command
         if (developer)
         {
             start.ArgumentList.Add("--developer");
+        }
+
+        if (newDatabase)
+        {
+            start.ArgumentList.Add("--new-database");
         }
 
         return start;

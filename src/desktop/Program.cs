@@ -95,7 +95,7 @@ static ServerProcess? StartServer(LaunchOptions options, string contentFolder)
     {
         var server = ServerProcess.Start(port =>
             LocalServerCommand.StartInfo(options.ServerFolder, contentFolder, options.DeveloperSignIn, port,
-                options.ProfileFolder));
+                options.ProfileFolder, options.NewDatabase));
         server.Notice += line => Quelm.Logger.LogWarning(line);
         server.ConfigUrlChanged += url => GlimraServices.ServicesLaunch.ConfigUrl = url;
         return server;

@@ -122,6 +122,22 @@ public sealed class LocalServerProcessTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_damaged_database_stops_the_games_server_with_its_name_unless_a_new_one_is_asked_for()
+    {
+        string folder = Path.Combine(_data, "server");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, AccountStore.FileName), "no database at all, only text in its place");
+        ProcessStartInfo Command(int port, bool newDatabase) => LocalServerCommand.StartInfo(
+            folder, ServerTables.FindBuiltContent()!, developer: false, port, LogFolder, newDatabase);
+
+        Assert.Throws<ServerStartException>(() => ServerProcess.Start(port => Command(port, newDatabase: false)));
+        Assert.Contains(Path.Combine(folder, AccountStore.FileName), ReadShared(Path.Combine(LogFolder, ServerLogFile.FileName)));
+
+        using var server = ServerProcess.Start(port => Command(port, newDatabase: true));
+        Assert.Single(Directory.GetFiles(folder, AccountStore.FileName + ".*.bak"));
+    }
+
     private string LogFolder => Path.Combine(_data, "profile");
 
     private ServerProcess StartServer() => ServerProcess.Start(port => LocalServerCommand.StartInfo(

@@ -17,7 +17,7 @@ public static class ChildServer
             or System.Net.Sockets.SocketException or DamagedDatabaseException or ServerStartException)
         {
             // A port in use is one of these too; the parent then asks for another.
-            await Console.Error.WriteLineAsync($"The local server did not start: {exception.Message}");
+            new ServerLog().Error($"The local server did not start: {exception.Message}");
             return 1;
         }
 
