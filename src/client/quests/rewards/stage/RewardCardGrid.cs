@@ -13,6 +13,8 @@ public sealed class RewardCardGrid : Component
     public const float FanStepDegrees = 12f;
     public const float FrontScale = 0.82f;
     public const float ScaleStep = 0.06f;
+    public const float ButtonAnimDistance = 0.001f;
+    public const float ButtonMoveAmount = 0.5f;
     public static readonly Vector3 _collapsedSpacing = new(0.5f, 0.1f, 0.2f);
 
     private GridLayout3d _grid = null!;
@@ -52,9 +54,16 @@ public sealed class RewardCardGrid : Component
         {
             var card = cards[i];
 
-            // TODO(store/packs): the pack-opening card button (lift, inspection, readiness) in place of this hover.
-            var hover = card.SceneObject.GetOrAddComponent<RewardCardHover>();
-            hover.Set(this, i);
+            var index = i;
+            var button = card.SceneObject.GetOrAddComponent<PackOpenCardButton>();
+            button.SetStartingPosition(card.Transform.LocalPosition);
+            button.SetAnimDistance(ButtonAnimDistance);
+            button.moveAmount = Vector3.Up * ButtonMoveAmount;
+            button.MoveOnMouseOver = false;
+            button.onMouseEnter += (_, half) => HandleEnter(card, half);
+            button.onMouseExit += _ => HandleExit(card);
+            button.onSelected += (_, half) => HandleSelected(card, half);
+            button.onInspectChangeRequested += HandleInspect;
             if (!IsAttributeBook(containerType))
                 CardFactory.Instance.PlayPackOpenRevealFx(card, null);
             var (degrees, scale) = FanPose(i, cards.Count);
@@ -101,32 +110,5 @@ public sealed class RewardCardGrid : Component
         _pendingEnter = null;
         if (card.IsAlive())
             _eventHandler?.HandleOnCardEnter(card, index);
-    }
-}
-
-/// <summary>Tells the card fan that holds a card when the pointer or the selection reaches it.</summary>
-public sealed class RewardCardHover : Component, IMouseHandler, ISelectHandler
-{
-    private RewardCardGrid? _grid;
-    private int _index;
-
-    public void Set(RewardCardGrid grid, int index) => (_grid, _index) = (grid, index);
-
-    public void OnMouseEnter()
-    {
-        if (GetComponent<Card3D>() is { } card)
-            _grid.OrNull()?.HandleEnter(card, _index);
-    }
-
-    public void OnMouseExit()
-    {
-        if (GetComponent<Card3D>() is { } card)
-            _grid.OrNull()?.HandleExit(card);
-    }
-
-    public void OnSelect(UiEvent e)
-    {
-        if (GetComponent<Card3D>() is { } card)
-            _grid.OrNull()?.HandleSelected(card, _index);
     }
 }

@@ -28,12 +28,14 @@ public sealed partial class RewardContainer
         }
     }
 
-    // TODO(store/packs): the pack-opening card buttons and a 3D pack among the contents stand for an opened
-    // container; until then its cards' own selectables do.
+    // An opened container stands for its cards' buttons, or for the pack it held.
     private List<Selectable> CardSelectables()
     {
         if (!_isOpened)
             return [];
-        return [.. GetComponentsInChildren<RewardCardHover>().Select(hover => hover.SceneObject.GetOrAddComponent<Selectable>())];
+        List<Selectable> found = [.. GetComponentsInChildren<PackOpenCardButton>().Select(button => button.GetSelectable())];
+        if (found.Count == 0 && GetComponentInChildren<Pack3D>() is { } pack)
+            found.Add(pack.GetSelectable());
+        return found;
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class Rewards3d : Component
     public const float DefaultRotation = 15f;
     public const float StingerSeconds = 2f;
     public const float ContainerShowSeconds = 0.6f;
+    public const double CardButtonWaitSeconds = 5;
 
     [Bound] private GridLayout3d _grid = null!;
     [Bound] private Rewards3dFactory _factory = null!;
@@ -242,8 +243,12 @@ public sealed partial class Rewards3d : Component
             contents.Transform.LocalRotation = Quaternion.Euler(0, container.GetRandomizedRotation(), 0) * contents.Transform.LocalRotation;
             _rewardContents.Add(contents);
 
-            // TODO(store/packs): a 3D pack among the contents opens the pack scene when clicked (OnCardPackClicked)
-            // and lights its container on hover.
+            if (contents.GetComponentInChildren<Pack3D>() is { } pack)
+            {
+                pack.OnPackClick += () => OnCardPackClicked?.Invoke();
+                pack.OnPackMouseOver += (_, over) => container.OrNull()?.SetFocusVisualsActive(over);
+            }
+
             UpdateGridItemSelectableNavigation();
         }
 
@@ -262,10 +267,9 @@ public sealed partial class Rewards3d : Component
     private IEnumerator<Wait> WaitForCardButtons(List<Card3D> cards)
     {
         var start = Time.Now;
-        while (Time.Now - start < 5 && cards.Any(card => card.IsAlive() && card.GetComponent<RewardCardHover>() is null))
+        while (Time.Now - start < CardButtonWaitSeconds
+               && !cards.All(card => !card.IsAlive() || card.GetComponent<PackOpenCardButton>() is { } button && button.IsReady()))
             yield return Wait.Frame;
         UpdateGridItemSelectableNavigation();
     }
-
-    internal void RaiseCardPackClicked() => OnCardPackClicked?.Invoke();
 }
