@@ -352,14 +352,21 @@ public sealed partial class PackOpenState
     {
         SetPackOpenMode(PackOpenMode.OUTRO_ANIMATION);
         Run(PlayExitAnimation(StateName));
-        // TODO(store/shop): PurchaseController.OpenMallTab(PurchasePicker) and OnPurchasePickerClose on its cancel.
         bool hasMall = StateMachine.OrNull()?.GetStateSceneObject(MallStateName) is not null;
+        if (hasMall && PurchaseController.Instance is { } purchases)
+        {
+            purchases.OpenMallTab(MallWin.MallTypeEnum.PurchasePicker);
+            purchases.OnPurchaseCancel += OnPurchasePickerClose;
+        }
+
         ChangeState(hasMall ? MallStateName : MainMenuStateName);
     }
 
     /// <summary>The mall's purchase picker closed: show the shelf again when this state is still current.</summary>
     public void OnPurchasePickerClose()
     {
+        if (PurchaseController.Instance is { } purchases)
+            purchases.OnPurchaseCancel -= OnPurchasePickerClose;
         OnSubStateChanged("");
         var current = StateMachine.OrNull()?.currentState?.Name;
         if (current != StateName || IsExiting)
