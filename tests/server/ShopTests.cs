@@ -56,6 +56,25 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public async Task A_new_account_starts_with_the_tables_purse_and_a_purchase_outlasts_a_restart()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var auth = await server.SignInAsync("restart");
+        var start = await Profile(server, auth);
+        Assert.Equal((GameTables.Config.Shop.NewAccountGold, GameTables.Config.Shop.NewAccountCrownCoins),
+            (start.gold, start.crownCoin));
+        var packs = await PackCount(server, auth);
+
+        Assert.Equal(ResultCode.Ok, (await Purchase(server, auth, CorePackOffer, 1, CurrencyType.Gold, null)).resultCode);
+        await server.RestartAsync();
+        auth = await server.SignInAsync("restart");
+
+        Assert.Equal(start.gold - 100, (await Profile(server, auth)).gold);
+        Assert.Equal(packs + 1, await PackCount(server, auth));
+        Assert.Equal(1, (await Catalog(server, auth)).items.Single(item => item.itemKey == CorePackOffer).hadBuyCount);
+    }
+
+    [Fact]
     public async Task A_deck_bundle_brings_its_cards_and_a_deck_and_is_owned_afterwards()
     {
         await using var server = await TestServer.StartAsync(tables: GameTables.Config);

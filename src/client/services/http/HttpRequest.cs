@@ -30,6 +30,9 @@ public sealed class HttpResponse(int statusCode, string dataAsText)
 
     /// <summary>A 2xx status, or 304.</summary>
     public bool IsSuccess => StatusCode is >= 200 and <= 299 or 304;
+
+    /// <summary>The reply's bytes as they came, for a reply that is no text, such as a picture.</summary>
+    public byte[] Data { get; init; } = [];
 }
 
 /// <summary>
@@ -168,8 +171,8 @@ public sealed class HttpRequest
         try
         {
             using var reply = await _transport.SendAsync(message, cancel.Token).ConfigureAwait(false);
-            string text = await ReadBodyAsync(reply, cancel.Token).ConfigureAwait(false);
-            response = new HttpResponse((int)reply.StatusCode, text);
+            byte[] data = await ReadBodyAsync(reply, cancel.Token).ConfigureAwait(false);
+            response = new HttpResponse((int)reply.StatusCode, System.Text.Encoding.UTF8.GetString(data)) { Data = data };
         }
         catch (OperationCanceledException exception)
         {
@@ -198,7 +201,7 @@ public sealed class HttpRequest
         });
     }
 
-    private static async Task<string> ReadBodyAsync(HttpResponseMessage reply, CancellationToken cancel)
+    private static async Task<byte[]> ReadBodyAsync(HttpResponseMessage reply, CancellationToken cancel)
     {
         await using var body = await reply.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         using var buffer = new MemoryStream();
@@ -212,7 +215,7 @@ public sealed class HttpRequest
             buffer.Write(chunk, 0, read);
         }
 
-        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return buffer.ToArray();
     }
 
     private void Finish(HttpRequestState ending, HttpResponse? response, Exception? failure)
