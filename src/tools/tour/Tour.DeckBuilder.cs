@@ -18,7 +18,10 @@ internal sealed partial class Tour
     public void VisitDeckBuilder()
     {
         Press("deck-builder-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
-        Press("deck-builder-collection", DeckPanel + "DeckList/NewDeck$");
+        // A window that the menu opens over itself at that moment takes the press; then the button is pressed again.
+        if (Await("deck-builder-collection", DeckPanel + "DeckList/NewDeck$", optional: true) is null)
+            Press("deck-builder-menu-again", "MainMenuWin/.*/Btn_DeckBuilder$");
+        Press("deck-builder-collection-ready", DeckPanel + "DeckList/NewDeck$");
         var card = Await("deck-builder-new-deck", Cards + "Cards/Holder/UIDeckCard/Top$")!.Value;
         var done = Await("deck-builder-new-deck-done", DeckPanel + "Buttons/Done$")!.Value;
         // The deck's card list lies above done, in the middle of the window's height.
