@@ -35,7 +35,14 @@ internal sealed partial class Tour
     /// <summary>From the menu into the collection, a look at a few of its screens, and back to the menu.</summary>
     public void VisitCollection()
     {
-        Press("collection-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
+        // A window that the menu opens over itself can take the first press.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            Press("collection-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
+            if (Await("collection-open", Cards + "Cards/Next$", optional: true) is not null)
+                break;
+        }
+
         Press("collection", Cards + "Cards/Next$");
         Press("collection-page-2", Cards + "Tabs/Willpower$");
         Press("collection-willpower", Cards + "Tabs/ManyOrders$");

@@ -155,7 +155,7 @@ public sealed class CollectionGridTests : ContentInventoryTest
 
     private int Cost(int hash) => _catalog.Find(hash)!.Card.GetIntegerAttribute(AttributeType.ManaCost);
 
-    private bool IsDouble(int hash) => _catalog.Find(hash)!.Card.Subtypes.Contains(CardSubtype.Double);
+    private bool IsDouble(int hash) => _catalog.Find(hash)!.Card.HasSubtype(CardSubtype.Double);
 
     private List<string> Colours(int hash) => _catalog.Find(hash)!.Colours;
 

@@ -151,7 +151,7 @@ public sealed class DeckScreensTests : ContentInventoryTest
     private static Card SortCard(int hash)
     {
         var card = GameManager.Instance.GetCard(hash)!;
-        return card.Subtypes.Contains(CardSubtype.Double) && card.DoubleCardReferences.Count > 0
+        return card.HasSubtype(CardSubtype.Double) && card.DoubleCardReferences.Count > 0
             ? GameManager.Instance.GetCard(card.DoubleCardReferences[0].resourceId) ?? card
             : card;
     }

@@ -82,7 +82,7 @@ public sealed partial class DeckCardsOverview
     private static (int Cost, string Name) SortKey(int typeHash)
     {
         var card = GameManager.Instance.GetCard(typeHash);
-        if (card is not null && card.Subtypes.Contains(CardSubtype.Double) && card.DoubleCardReferences.Count > 0 &&
+        if (card is not null && card.HasSubtype(CardSubtype.Double) && card.DoubleCardReferences.Count > 0 &&
             GameManager.Instance.GetCard(card.DoubleCardReferences[0].resourceId) is { } half)
         {
             card = half;

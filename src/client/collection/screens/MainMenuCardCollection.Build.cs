@@ -93,7 +93,7 @@ public sealed partial class MainMenuCardCollection
         int cost = cardType?.ClientCardData?.ManaCost ?? 0;
         string name = cardType?.ClientCardData?.Name ?? "";
         var card = GameManager.Instance.GetCard(cardId);
-        if (card is not null && card.Subtypes.Contains(CardSubtype.Double) && card.DoubleCardReferences.Count > 0 &&
+        if (card is not null && card.HasSubtype(CardSubtype.Double) && card.DoubleCardReferences.Count > 0 &&
             _inventory?.ClientCardDataLookup?.GetCard(card.DoubleCardReferences[0].resourceId) is { } half &&
             half.ManaCost < cost)
         {

@@ -220,10 +220,10 @@ public sealed partial class PresetDeckDetailWin : Component, UiInputController.E
 
             int copies = entry.count + entry.premiumCount;
             data.AddData(card.GetIntegerAttribute(AttributeType.ManaCost), copies);
-            creatures += card.Subtypes.Contains(CardSubtype.Creature) ? copies : 0;
-            actions += card.Subtypes.Contains(CardSubtype.Spell) ? copies : 0;
-            items += card.Subtypes.Contains(CardSubtype.Item) ? copies : 0;
-            supports += card.Subtypes.Contains(CardSubtype.Support) ? copies : 0;
+            creatures += card.HasSubtype(CardSubtype.Creature) ? copies : 0;
+            actions += card.HasSubtype(CardSubtype.Spell) ? copies : 0;
+            items += card.HasSubtype(CardSubtype.Item) ? copies : 0;
+            supports += card.HasSubtype(CardSubtype.Support) ? copies : 0;
             prophecies += card.GetBoolAttribute(AttributeType.Prophecy) ? copies : 0;
         }
 
