@@ -81,6 +81,9 @@ public sealed class QuestsDocument
     public long lastRollDay = -1;
 
     public Dictionary<int, long> rewardOfQuest = [];
+
+    /// <summary>The quests offered in place of a dropped one; taking one of them clears the offer.</summary>
+    public List<QuestChoiceStruct> choices = [];
 }
 
 /// <summary>Named counters, in the order they were first counted, and the latest matches.</summary>

@@ -49,23 +49,48 @@ public static class DailyQuests
         return true;
     }
 
-    public static DailyQuest? Find(int hash) => Pool.FirstOrDefault(quest => quest.Hash == hash);
+    /// <summary>
+    /// The first task of a new player, shown by the breadcrumbs on the play buttons until one match is played. Its id
+    /// is fixed, as the menus know it by its id.
+    /// </summary>
+    public static DailyQuest FirstMatch { get; } = new("quest_npe_first_match", QuestGoalType.PlayGame, 1, 100, -1494800983)
+    {
+        Type = "Story",
+        Skippable = false,
+    };
+
+    public static DailyQuest? Find(int hash) =>
+        FirstMatch.Hash == hash ? FirstMatch : Pool.FirstOrDefault(quest => quest.Hash == hash);
+
+    /// <summary>Up to <paramref name="count"/> tasks of the pool that the player neither holds nor just dropped.</summary>
+    public static List<QuestChoiceStruct> Offer(QuestsDocument document, int dropped, int count) =>
+    [
+        .. Pool.Where(quest => quest.Hash != dropped && document.quests.All(held => held.typeNameHash != quest.Hash))
+            .Take(count)
+            .Select(quest => quest.Offer()),
+    ];
 }
 
 /// <summary>One daily task and its reward in gold.</summary>
-public sealed record DailyQuest(string TypeName, QuestGoalType Goal, int Required, int Gold)
+public sealed record DailyQuest(string TypeName, QuestGoalType Goal, int Required, int Gold, int? Id = null)
 {
-    public int Hash { get; } = MurmurHash3.Hash(TypeName);
+    public int Hash { get; } = Id ?? MurmurHash3.Hash(TypeName);
+
+    public string Type { get; init; } = DailyQuests.DailyType;
+
+    public bool Skippable { get; init; } = true;
+
+    public QuestChoiceStruct Offer() => new() { questType = Type, questTypeHash = Hash, numGold = Gold };
 
     public QuestDescription Describe() => new()
     {
         typeName = TypeName,
         typeNameHash = Hash,
-        questType = DailyQuests.DailyType,
+        questType = Type,
         mechanicType = Goal.ToString(),
         numAchievedSeen = -1,
         numRequired = Required,
-        isSkippable = true,
+        isSkippable = Skippable,
         numGold = Gold,
     };
 }

@@ -7,13 +7,17 @@ namespace Quelm.Server;
 public sealed class QuestsService : IServerFeature
 {
     public const int MaxSeenHashes = 100;
+    public const int ChoiceCount = 2;
+    public const string QuestsRefreshPush = "quests_refresh";
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         var service = ConfigDocument.ServicePath(EndpointType.Quests);
         routes.MapCall(server, service, "fetch", call => Fetch(server, call.UserId));
-        routes.MapCall(server, service, "select", call => Select(call.Body<SelectRequest>()));
-        routes.MapCall(server, service, "skip", call => Skip(server, call.UserId, call.Body<SkipRequest>().questTypeHash));
+        routes.MapCall(server, service, "select", call => Changed(server, call.UserId,
+            Select(server, call.UserId, call.Body<SelectRequest>()?.questTypeHash)));
+        routes.MapCall(server, service, "skip", call => Changed(server, call.UserId,
+            Skip(server, call.UserId, call.Body<SkipRequest>()?.questTypeHash)));
         routes.MapCall(server, service, "setSeen", call => SetSeen(server, call.UserId, call.Body<SetSeenRequest>().questTypeHashes));
     }
 
@@ -22,24 +26,52 @@ public sealed class QuestsService : IServerFeature
         var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
         quests.quests.RemoveAll(quest => IsDone(quests, inbox, quest));
         DailyQuests.Roll(quests, server.Clock);
-        return new QuestFetchResponse { quests = quests.quests };
+        return new QuestFetchResponse { quests = quests.quests, choice = quests.choices };
     });
 
-    // No quest is offered for choice, so there is nothing to select.
-    private static BaseResult Select(SelectRequest request) =>
-        new() { resultCode = request is null ? ResultCode.BadParameters : ResultCode.QuestFailedSelection };
+    /// <summary>Takes one of the offered quests. A repeat after the offer was taken finds no offer and changes nothing.</summary>
+    public static BaseResult Select(ServerContext server, long userId, int? hash) => ChangeQuests(server, userId, (_, quests) =>
+    {
+        if (hash is null)
+        {
+            return new BaseResult { resultCode = ResultCode.BadParameters };
+        }
 
-    private static BaseResult Skip(ServerContext server, long userId, int hash) => ChangeQuests(server, userId, (_, quests) =>
+        if (!quests.choices.Exists(choice => choice.questTypeHash == hash) || DailyQuests.Find(hash.Value) is not { } chosen
+            || quests.quests.Exists(held => held.typeNameHash == hash))
+        {
+            return new BaseResult { resultCode = ResultCode.QuestFailedSelection };
+        }
+
+        quests.choices.Clear();
+        quests.quests.Add(chosen.Describe());
+        return new BaseResult();
+    });
+
+    /// <summary>Drops an unfinished quest, and offers up to two others in its place.</summary>
+    public static BaseResult Skip(ServerContext server, long userId, int? hash) => ChangeQuests(server, userId, (_, quests) =>
     {
         var quest = quests.quests.Find(held => held.typeNameHash == hash);
         if (quest is not { isSkippable: true } || quest.numAchieved >= quest.numRequired)
         {
-            return new BaseResult { resultCode = ResultCode.QuestFailedSkip };
+            return new BaseResult { resultCode = hash is null ? ResultCode.BadParameters : ResultCode.QuestFailedSkip };
         }
 
         quests.quests.Remove(quest);
+        quests.choices = DailyQuests.Offer(quests, quest.typeNameHash, ChoiceCount);
         return new BaseResult();
     });
+
+    /// <summary>A change tells the player's other screens to fetch the quests again.</summary>
+    private static BaseResult Changed(ServerContext server, long userId, BaseResult reply)
+    {
+        if (reply.resultCode == ResultCode.Ok)
+        {
+            server.Push.Push(userId, QuestsRefreshPush, "{}");
+        }
+
+        return reply;
+    }
 
     private static BaseResult SetSeen(ServerContext server, long userId, List<int> hashes)
     {

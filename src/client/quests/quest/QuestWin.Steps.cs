@@ -81,9 +81,43 @@ public sealed partial class QuestWin
 
     private void ShowChoices(List<QuestChoiceStruct> choices)
     {
-        _ = choices;
-        // TODO(quests): the quest choice window "QuestChooseWin" (not reopened while it shows the same choices in
-        // the same order), with OnQuestChoiceClicked adding the chosen id to the list's new quests and hiding it.
+        if (_questChooseWin.IsAlive() && _questChooseWin!.SceneObject.ActiveInHierarchy && ShowsSameChoices(choices))
+            return;
+
+        WinManager.Instance?.ShowWindow(ChooseWinPath, window =>
+        {
+            if (window.GetComponent<QuestChooseWin>() is not { } chooseWin)
+                return;
+
+            _questChooseWin = chooseWin;
+            chooseWin.OnQuestChoiceClicked = HandleOnQuestChoiceClicked;
+            chooseWin.UpdateUi(choices);
+        }, bringToFront: true);
+    }
+
+    private bool ShowsSameChoices(List<QuestChoiceStruct> choices)
+    {
+        var shown = _questChooseWin!;
+        if (shown.GetDisplayedChoiceCount() != Math.Min(choices.Count, shown.MaxChoiceCount_))
+            return false;
+
+        for (int i = 0; i < shown.GetDisplayedChoiceCount(); i++)
+        {
+            if (shown.GetDisplayedChoiceAtIndex(i) != choices[i].questTypeHash)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The choice window has already taken the quest; the fetch that follows redraws this window.</summary>
+    private void HandleOnQuestChoiceClicked(int questHash)
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return;
+
+        _questList.AddNewQuestHash(questHash);
+        WinManager.Instance?.HideWindow(QuestChooseWin.WindowName);
     }
 
     private void UpdateDirections()

@@ -38,6 +38,7 @@ public sealed partial class QuestWin : Component
     private bool _isWaitingForRewardsAccept;
     private bool _isClickJump;
     private bool _isFromMainmenu;
+    private QuestChooseWin? _questChooseWin;
     private float m_BG_Alpha = 1;
     private QuestDisplayMode _questDisplayMode;
     private PubSubHandlerLifecycleHandler.PubSubHandlerData? _campaignsHandler;
