@@ -28,8 +28,15 @@ internal sealed partial class Tour
     /// <summary>From the menu's pack counter to the table, a pack carried to the rune and revealed, then the rest at once.</summary>
     public void OpenPacks()
     {
-        Press("packs", "MainMenuWin/.*/Item_Currency_Packs$");
-        Await("pack-table", "PackOpenWin/Controls/OpenAll$");
+        // The menu opens its offers and quests over itself when it likes, and such a window may take the click.
+        const int Tries = 3;
+        for (int attempt = 1; ; attempt++)
+        {
+            Press("packs", "MainMenuWin/.*/Item_Currency_Packs$");
+            if (Await("pack-table", "PackOpenWin/Controls/OpenAll$", optional: attempt < Tries) is not null)
+                break;
+        }
+
         Thread.Sleep(TimeSpan.FromSeconds(1));
         Drag(OnScreen(FirstPack), OnScreen(DropTarget));
         Thread.Sleep(TimeSpan.FromSeconds(3));
