@@ -67,4 +67,26 @@ public sealed class RewardClaimTests
             .Select(pass => pass.rewardContainerType).Where(type => type != ContainerType.None).ToList();
         Assert.Equal([ContainerType.Book, ContainerType.Box, ContainerType.Book], containers);
     }
+
+    [Fact]
+    public async Task A_pack_in_a_claimed_pass_reaches_the_packages_once_and_the_claim_names_it()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var player = await server.SignInAsync("player");
+        int Packs(ListPackagesResponse list) =>
+            list.packageInfos.Where(package => package.bundleKey == "cardpack_core").Sum(package => package.numRemaining);
+        var before = Packs(await server.CallAsync<ListPackagesResponse>(player.token, "packages/list"));
+        long rewardId = 0;
+        server.Server.Context.Store.Change(transaction => rewardId = RewardsService.Grant(transaction, player.userId,
+            RewardSource.GiftCode,
+            [new RewardPassDescription { bundleKey = "cardpack_core", bundleCount = 2, rewardContainerType = ContainerType.Bag }]));
+
+        var claim = new AcceptRewardRequest { rewards = [new RewardId { rewardId = rewardId, passIndex = 0 }] };
+        var first = await server.CallAsync<AcceptRewardResponse>(player.token, "rewards/acceptReward", claim);
+        await server.CallAsync<AcceptRewardResponse>(player.token, "rewards/acceptReward", claim);
+
+        var bundle = Assert.Single(Assert.Single(first.results).items);
+        Assert.Equal((RewardItemTypes.Bundle, MurmurHash3.Hash("cardpack_core"), 2), (bundle.type, bundle.typeId, bundle.count));
+        Assert.Equal(before + 2, Packs(await server.CallAsync<ListPackagesResponse>(player.token, "packages/list")));
+    }
 }

@@ -45,7 +45,7 @@ public sealed class RewardsService : IServerFeature
             return new AcceptRewardResponse { resultCode = ResultCode.BadParameters };
         }
 
-        return server.Store.Change(transaction =>
+        var reply = server.Store.Change(transaction =>
         {
             var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
             var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
@@ -66,7 +66,21 @@ public sealed class RewardsService : IServerFeature
                 var result = Credit(pass, profile);
                 var key = RewardsDocument.PassKey(id.rewardId, id.passIndex);
                 if (inbox.passItems.Remove(key, out var items))
+                {
                     result.items = things.Give(items);
+                }
+
+                // A pack goes to the account's packages, and the claim names it as its one bundle.
+                if (pass.bundleKey.Length > 0)
+                {
+                    PackagesService.Grant(transaction, userId, pass.bundleKey, result.bundleCount);
+                    result.items.Add(new ItemType
+                    {
+                        type = RewardItemTypes.Bundle, typeId = result.bundleTypeHash, count = result.bundleCount,
+                        description = pass.bundleKey,
+                    });
+                }
+
                 results.Add(result);
             }
 
@@ -76,6 +90,12 @@ public sealed class RewardsService : IServerFeature
             transaction.Put(userId, DocumentKind.Profile, profile);
             return new AcceptRewardResponse { results = results };
         });
+        if (reply.results.Any(result => result.items.Any(item => item.type == RewardItemTypes.Bundle)))
+        {
+            PackagesService.NotifyChanged(server, userId);
+        }
+
+        return reply;
     }
 
     /// <summary>
