@@ -12,10 +12,6 @@ public sealed partial class MainMenu
 
     private static readonly string[] StoreRedPointTags = ["Promotion", "Pack", "Currency"];
 
-    // TODO(store/offers): the gamepad companions of DeckPurchaseWin and CollectionPurchaseWin
-    // (DeckPurchaseWinGamepadInput, CollectionPurchaseWinGamepadInput), added through IGamepadCompanionOwner, which
-    // OstrelWindow asks when it adds a window's gamepad input.
-
     private static PurchaseController? Purchases => PurchaseController.Instance;
 
     private void WirePurchaseController()

@@ -27,7 +27,9 @@ internal sealed partial class Tour
         Press("store-bought", Mall + "Tabs/Promotion$");
         Press("store-offers", Mall + "Panels/PromotionPanel/.*/Item_Mall_Promotion_1$");
         Press("store-deck", Mall + "Purchase/DeckPurchaseWin/Panel/Buttons/Crown$");
-        Press("store-deck-bought", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Press("store-deck-bought", Mall + "Panels/PromotionPanel/.*/Item_Mall_Promotion_2$");
+        Press("store-collection", Mall + "Purchase/CollectionPurchaseWin/Panel/Close$");
+        Press("store-collection-closed", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("store-left", "MainMenuWin/.*/Btn_PVE$");
     }
 }

@@ -4,8 +4,11 @@ using Mirel;
 namespace Quelm;
 
 /// <summary>The purchase panel of a card collection offer: the collection's cards as tiles, premium or regular.</summary>
-public sealed class CollectionPurchaseWin : CardListPurchaseWin
+public sealed class CollectionPurchaseWin : CardListPurchaseWin, IGamepadCompanionOwner
 {
+    /// <summary>Adds the gamepad's way through the window, when its window asks for gamepad input.</summary>
+    public void AddGamepadCompanion() => SceneObject.GetOrAddComponent<CollectionPurchaseWinGamepadInput>();
+
     private List<(string Name, int Copies)>? _cardList;
     private bool _isPremium;
 

@@ -4,8 +4,11 @@ using Mirel;
 namespace Quelm;
 
 /// <summary>The purchase panel of a deck offer: the deck's cards as tiles and its featured card, the last entry.</summary>
-public sealed class DeckPurchaseWin : CardListPurchaseWin
+public sealed class DeckPurchaseWin : CardListPurchaseWin, IGamepadCompanionOwner
 {
+    /// <summary>Adds the gamepad's way through the window, when its window asks for gamepad input.</summary>
+    public void AddGamepadCompanion() => SceneObject.GetOrAddComponent<DeckPurchaseWinGamepadInput>();
+
     public const string DeckItemPrefix = "deck_";
     private const float HiddenScale = 0.1f;
     private const float ShownScale = 0.8f;

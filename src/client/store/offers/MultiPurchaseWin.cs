@@ -9,7 +9,7 @@ namespace Quelm;
 /// Buys several units of one offer with gold: a count with more and less buttons, the total, and one gold button that
 /// announces the purchase. The count never passes what the player's gold and the offer's limit allow.
 /// </summary>
-public sealed class MultiPurchaseWin : Component, UiInputController.EscHandler
+public sealed class MultiPurchaseWin : Component, UiInputController.EscHandler, IMoveHandler
 {
     public const int minPurchaseable = 1;
     public static readonly TextKey GamepadPurchaseKey = "store.purchaseButton.gamepad";
@@ -105,6 +105,16 @@ public sealed class MultiPurchaseWin : Component, UiInputController.EscHandler
     }
 
     public void HandleCloseClick() => AnimationUtils.PlayStandardOutAnimation(this, false);
+
+    /// <summary>Up adds one and down takes one away; sideways does nothing.</summary>
+    public void OnMove(MoveEvent e)
+    {
+        e.Use();
+        if (e.Direction == MoveDirection.Up && IsUsable(_moreButton))
+            HandleMoreClick();
+        else if (e.Direction == MoveDirection.Down && IsUsable(_lessButton))
+            HandleLessClick();
+    }
 
     /// <summary>Keeps digits only.</summary>
     public static char EnsureInputIsNumerical(string text, int index, char character) =>

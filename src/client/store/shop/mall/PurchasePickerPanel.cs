@@ -161,7 +161,13 @@ public sealed class PurchasePickerPanel : Component
         _poolObjectManager.Template ??= _cellTemplate;
         MallPoolManager.Instance.PromotionPool.Template ??= _seriesCellTemplate;
         _tagTabs.AddRange(_tabGroup.SceneObject.GetComponentsInChildren<Toggle>(includeInactive: true));
-        _tagTabs.ForEach(toggle => toggle.ValueChanged += HandleFilterToggleChange);
+        foreach (var toggle in _tagTabs)
+        {
+            toggle.ValueChanged += HandleFilterToggleChange;
+            if (GetLocKeyForFilter(toggle.SceneObject.Name) is { Length: > 0 } key &&
+                toggle.SceneObject.GetComponentInChildren<Label>() is { } label)
+                LocalizationUtils.SetKey(label, key);
+        }
         _leftButton.Clicked += OnLeftButtonClick;
         _rightButton.Clicked += OnRightButtonClick;
     }
