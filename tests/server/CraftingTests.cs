@@ -52,6 +52,9 @@ public sealed class CraftingTests
         var card = Catalog.Cards.First(candidate => candidate.CanCraft && candidate.Card.Rarity == CardRarity.Rare &&
             Owned(before, candidate.TypeHash, false) < candidate.MaxCopies);
         var request = new CraftingRequest { typeHash = card.TypeHash, amount = 1 };
+        var listed = (await server.CallAsync<InventoryListResponse>(auth.token, "inventory/list_v2")).inventory.cardTypes
+            .Single(type => type.typeHash == card.TypeHash);
+        Assert.Equal((100, 20, true), (listed.purchasePriceGems, listed.sellPriceGems, listed.canCraft));
 
         var first = await Call<CraftingResponse>(server, auth, "purchase", request, "craft1");
         var again = await Call<CraftingResponse>(server, auth, "purchase", request, "craft1");

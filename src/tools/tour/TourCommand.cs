@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs, store or rewards.",
+        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards or crafting.",
         HelpName = "PART",
     };
 
@@ -63,6 +63,8 @@ internal sealed class TourCommand : Command
                     tour.RunStore();
                 else if (result.GetValue(_only) is "rewards")
                     tour.RunRewards();
+                else if (result.GetValue(_only) is "crafting")
+                    tour.RunCrafting();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");

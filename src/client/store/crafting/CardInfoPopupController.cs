@@ -87,7 +87,12 @@ public sealed partial class CardInfoPopupController : Component
             IsHiding = true;
             _cardHolder.Transform.TweenScale(new Vector3(HiddenHolderScale), HolderAnimationSeconds);
         });
-        popup.SetHideCallback(CommitOnHide);
+        var restore = CraftingPopupFit.Apply(popup, GetComponent<UiRect>()!);
+        popup.SetHideCallback(() =>
+        {
+            restore();
+            CommitOnHide();
+        });
         popup.Show(SceneObject, showClose: true, showConfirm: false, showCancel: false, backgroundClickHides: true);
         SceneObject.SetActive(true);
 
@@ -200,7 +205,7 @@ public sealed partial class CardInfoPopupController : Component
             return;
 
         _uiDeckCard.Transform.LocalPosition = Vector3.Zero;
-        _uiDeckCard.SetDesiredHeight(_cardHolder.Rect.Height);
+        _uiDeckCard.SetDesiredHeight(_cardHolder.SizeDelta.Y);
     }
 
     private void RenderCardAndSet(Card? card)
@@ -210,17 +215,24 @@ public sealed partial class CardInfoPopupController : Component
 
         var set = card is null ? null : GameManager.Instance.Config.CardCollection
             .Find(candidate => candidate.Cards.Exists(member => member.ResourceId.Id == card.ResourceId.Id));
-        _setIcon.SceneObject.SetActive(set is not null);
+        _setIcon.SceneObject.SetActive(false);
         if (set is null || UIResourceManager.Instance is not { } resources)
             return;
 
         _setIconLoad?.Stop();
         _setIconLoad = Run(resources.GetSetIcon(set, sprite =>
         {
-            if (sprite is null || !_setIcon.IsAlive())
+            if (!_setIcon.IsAlive())
                 return;
+            if (sprite is null)
+            {
+                _setIcon.SceneObject.SetActive(false);
+                return;
+            }
+
             _setIcon.Sprite = sprite;
             _setIcon.KeepAspect = true;
+            _setIcon.SceneObject.SetActive(true);
         }));
         _setIconTooltip.OrNull()?.SetLocKeys([set.DisplayName.IsEmpty ? set.Name : set.DisplayName.RawKey]);
     }

@@ -75,7 +75,12 @@ public sealed partial class CollectionDeckBuilderWindow
         var popup = windows.Popup;
         popup.AddChildContent(_soulTrapCantCraftWin.SceneObject);
         popup.SetTitleText(Text(MentionTitleKey));
-        popup.SetHideCallback(() => _soulTrapCantCraftWin.OrNull()?.SceneObject.SetActive(false));
+        var restore = CraftingPopupFit.Apply(popup, _soulTrapCantCraftWin.GetComponent<UiRect>()!);
+        popup.SetHideCallback(() =>
+        {
+            restore();
+            _soulTrapCantCraftWin.OrNull()?.SceneObject.SetActive(false);
+        });
         popup.Show(_soulTrapCantCraftWin.SceneObject, showClose: true, showConfirm: false, showCancel: false,
             backgroundClickHides: true);
         _soulTrapCantCraftWin.SceneObject.SetActive(true);

@@ -67,7 +67,7 @@ public sealed class CraftingResultWin : Component
         _deckCard.ToggleInteractability(false);
         _deckCard.ToggleRootRaycastTarget(false);
         _deckCard.GetComponent<DraggableCard>()?.DestroyNow();
-        _deckCard.SetDesiredHeight(_cardContainer.Rect.Height);
+        _deckCard.SetDesiredHeight(_cardContainer.SizeDelta.Y);
     }
 
     private void SetCardState(int cardId, bool isPremium)

@@ -61,13 +61,20 @@ public sealed class SoulTrapExtrasPopupController : Component
     {
         _popup = popup;
         var texts = LocalizationManager.Instance;
-        popup.SetTitleText(texts.GetText(TrapAllTitleKey));
         popup.SetConfirmButtonText(texts.GetText(ContinueKey));
         popup.SetCancelButtonText(texts.GetText(CancelKey));
+
+        // After the cancel caption, which would put the popup's usual question in its place.
+        popup.SetTitleText(texts.GetText(TrapAllTitleKey));
         popup.SetHideOnButtonPress(false);
         popup.SetConfirmCallback(ConfirmTrapAll);
         popup.SetCancelCallback(popup.Hide);
-        popup.SetHideCallback(() => SceneObject.SetActive(false));
+        var restore = CraftingPopupFit.Apply(popup, GetComponent<UiRect>()!);
+        popup.SetHideCallback(() =>
+        {
+            restore();
+            SceneObject.SetActive(false);
+        });
         popup.Show(SceneObject, showClose: false, showConfirm: true, showCancel: true, backgroundClickHides: true);
         SceneObject.SetActive(true);
 
@@ -93,11 +100,18 @@ public sealed class SoulTrapExtrasPopupController : Component
         _cantCraftCards = crafting?.GetCantCraftList(_needCraft) ?? [];
 
         var texts = LocalizationManager.Instance;
-        popup.SetTitleText(texts.GetText(OneKeyTitleKey));
         popup.SetConfirmButtonText(texts.GetText(ContinueKey));
         popup.SetCancelButtonText(texts.GetText(CancelKey));
+
+        // After the cancel caption, which would put the popup's usual question in its place.
+        popup.SetTitleText(texts.GetText(OneKeyTitleKey));
         popup.SetEndHideConfirmCallback(RunOneKeyFlow);
-        popup.SetHideCallback(() => SceneObject.SetActive(false));
+        var restore = CraftingPopupFit.Apply(popup, GetComponent<UiRect>()!);
+        popup.SetHideCallback(() =>
+        {
+            restore();
+            SceneObject.SetActive(false);
+        });
         popup.Show(SceneObject, showClose: false, showConfirm: true, showCancel: true, backgroundClickHides: true);
         SceneObject.SetActive(true);
 
