@@ -20,6 +20,10 @@ internal sealed partial class Tour
     public void VisitCrafting()
     {
         Press("crafting-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
+
+        // A window that the menu opens by itself may have taken the press.
+        if (Await("crafting-collection-opened", FirstCard, optional: true) is null)
+            Press("crafting-menu-again", "MainMenuWin/.*/Btn_DeckBuilder$");
         Press("crafting-collection", FirstCard);
         Press("card-info", CardPopup + "Right/Crafting/Summon$", stays: true);
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
@@ -29,12 +33,21 @@ internal sealed partial class Tour
         Press("card-info-again", CardPopup + "Right/Crafting/SoulTrap$", stays: true);
         Press("soul-trap-warning", AnyPopup + "Buttons/Confirm$", optional: true);
         Press("card-info-trapped", AnyPopup + "Close$");
-        Press("crafting-trapped", FirstCard);
+        Press("crafting-trapped", Cards + "Filters/SoulSight/Trap$");
+        Press("soul-trap-extras", AnyPopup + "Buttons/Confirm$");
+        Press("crafting-extras-done", Builder + "Panel_Deck_Cards/DeckList/List/Viewport/Content/UIDeckTile$");
+        Press("crafting-deck", Cards + "Filters/SoulSight/Sight$");
+        Press("crafting-deck-sight", FirstCard);
+        Press("card-info-deck", CardPopup + "Right/Move/In$", stays: true);
+        Press("card-info-deck-added", AnyPopup + "Close$");
+        Press("crafting-deck-ghost", Builder + "Panel_Deck_Cards/Upgrade$");
+        Press("one-key-popup", AnyPopup + "Buttons/Confirm$");
+        Press("crafting-deck-summoned", Builder + "Panel_Deck_Cards/Buttons/Done$");
+        Press("crafting-deck-done", FirstCard);
         Press("card-info-upgrade", CardPopup + "Right/Upgrade/Tickets/Button$", stays: true);
         Press("upgrade-confirm", AnyPopup + "Buttons/Confirm$");
         Press("card-info-premium", AnyPopup + "Close$");
-        Press("crafting-extras", Cards + "Filters/SoulSight/Trap$");
-        Press("soul-trap-extras", AnyPopup + "Buttons/Confirm$");
-        Press("crafting-extras-done", "NOTHING$");
+        Press("crafting-done", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Await("crafting-left", "MainMenuWin/.*/Btn_DeckBuilder$");
     }
 }

@@ -130,6 +130,7 @@ internal sealed partial class Tour : IDisposable
     {
         Start();
         VisitCollection();
+        VisitCrafting();
         OpenPacks();
         VisitStore();
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
