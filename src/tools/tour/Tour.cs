@@ -133,6 +133,7 @@ internal sealed partial class Tour : IDisposable
         VisitCrafting();
         OpenPacks();
         VisitStore();
+        VisitPresetDeck();
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
         Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
         Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
