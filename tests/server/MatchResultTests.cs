@@ -22,13 +22,14 @@ public sealed class MatchResultTests
         Assert.False(server.Server.Context.MatchResults.Record(Ranked("match-1", winner.userId, loser.userId)));
 
         var inbox = await server.CallAsync<ListRewardsResponse>(winner.token, "rewards/list");
-        var pass = Assert.Single(Assert.Single(inbox.rewards).rewardPasses);
+        var game = Assert.Single(inbox.rewards, reward => reward.source == RewardSource.Game);
+        var pass = Assert.Single(game.rewardPasses);
         Assert.Equal(GlimraServices.RewardContainer.None, pass.rewardContainerType);
         Assert.Equal(MatchResultRecorder.WinXp, pass.xp);
         Assert.Equal(0, (await server.CallAsync<FetchProfileResponse>(winner.token, "profile/fetch")).profile.xp);
 
         await server.RestartAsync();
-        var claim = new AcceptRewardRequest { rewards = [new RewardId { rewardId = inbox.rewards[0].rewardId, passIndex = 0 }] };
+        var claim = new AcceptRewardRequest { rewards = [new RewardId { rewardId = game.rewardId, passIndex = 0 }] };
         var first = await server.CallAsync<AcceptRewardResponse>(winner.token, "rewards/acceptReward", claim);
         var again = await server.CallAsync<AcceptRewardResponse>(winner.token, "rewards/acceptReward", claim);
         var profile = (await server.CallAsync<FetchProfileResponse>(winner.token, "profile/fetch")).profile;
@@ -37,7 +38,8 @@ public sealed class MatchResultTests
         Assert.Equal(0, Assert.Single(again.results).xp);
         Assert.Equal(MatchResultRecorder.WinXp, profile.xp);
         Assert.Equal(MatchResultRecorder.WinGold, profile.gold);
-        Assert.Empty((await server.CallAsync<ListRewardsResponse>(winner.token, "rewards/list")).rewards);
+        Assert.DoesNotContain((await server.CallAsync<ListRewardsResponse>(winner.token, "rewards/list")).rewards,
+            reward => reward.source == RewardSource.Game);
         var rating = Assert.Single(profile.ratings);
         Assert.Equal((RankedLadder.LowestRank, 1, 1), (rating.rank, rating.rankStars, rating.wins));
         Assert.Equal(RankedLadder.LowestRank, rating.rankSeen);
