@@ -40,6 +40,7 @@ public sealed class LocalServer : IAsyncDisposable
         new CraftingService(),
         new RewardsService(),
         new QuestsService(),
+        new BattlePassService(),
         new StatsService(),
         new FriendsService(),
         new LaterFeatures(),

@@ -33,7 +33,7 @@ public sealed class RebootHandler : Component
         SpriteOutlineGlow.OnRebootApplication();
         PlayerInfoPanel.OnRebootApplication();
         SequenceDataLookup.ClearFxDefinitionLoadList();
-        // TODO(quests): the battle pass is not built; once it is, its manager forgets the season here.
+        BattlePassManager.TryGetInstance()?.OnRebootApplication();
         HttpLoadingManager.Instance.OnRebootApplication();
         QZ.Addressables.OnRebootApplication();
         if (AssetCatalog.TryGetInstance() is { } catalog)

@@ -16,6 +16,7 @@ public static class DocumentKind
     public const string Shop = "shop";
     public const string OptOut = "optOut";
     public const string DailyWins = "dailyWins";
+    public const string BattlePass = "battlePass";
 }
 
 /// <summary>The cosmetics that an account owns, and the one selected in each category.</summary>

@@ -6,7 +6,7 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The fetches of features whose screens come later. Each answers with its true state, which is empty: no offers,
-/// arena runs, passes, events, check-in days, friends or mail. Calls that would change something are
+/// arena runs, events, check-in days, friends or mail. Calls that would change something are
 /// refused with <see cref="ResultCode.NotYetSupported"/>, never answered as done.
 /// </summary>
 public sealed class LaterFeatures : IServerFeature
@@ -16,9 +16,6 @@ public sealed class LaterFeatures : IServerFeature
         (EndpointType.Campaigns, "fetchTreasure", []),
         (EndpointType.Campaigns, "fetchTrainRewardsStatus", []),
         (EndpointType.Arena, "fetchActiveArenaInstances", []),
-        (EndpointType.BattlePass, "battlePassList", []),
-        (EndpointType.BattlePass, "redPoint", []),
-        (EndpointType.BattlePass, "fetchQuest", []),
         (EndpointType.Events, "fetch", []),
         (EndpointType.Activity, "fetch", []),
         (EndpointType.Activity, "fetchActivity", []),
@@ -38,7 +35,7 @@ public sealed class LaterFeatures : IServerFeature
     private static readonly EndpointType[] LaterServices =
     [
         EndpointType.Campaigns, EndpointType.Arena,
-        EndpointType.BattlePass, EndpointType.Events, EndpointType.Activity, EndpointType.DailyRewards,
+        EndpointType.Events, EndpointType.Activity, EndpointType.DailyRewards,
         EndpointType.GiftCodes, EndpointType.ServerMessages, EndpointType.Friends, EndpointType.Mail,
         EndpointType.Leaderboards,
     ];

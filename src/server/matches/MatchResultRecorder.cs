@@ -63,6 +63,7 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
                 }
 
                 QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock);
+                BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);
                 StatsService.CountMatch(transaction, player.UserId, Entry(outcome, player), player.Won);
             }
 

@@ -168,6 +168,8 @@ public sealed class BattlePassHttp : Singleton<BattlePassHttp>
                 onChanged?.Invoke();
         }, code => ErrorLog(code, label));
         change.RetryTime = retries;
+        // A purchase names itself, so that the service answers a repeat of it without charging again.
+        change.RequestId = HTTPUtils.NewRequestId();
         AddRedPoint(chain, null);
         AddPassList(chain, null);
         chain.OnSuccess = onDone;
@@ -205,7 +207,7 @@ public sealed class BattlePassHttp : Singleton<BattlePassHttp>
             if (code != ResultCode.Ok || !StoreRedPoint(text))
                 return;
 
-            // TODO(quests): BattlePassManager.InitData, the season data that the pass window reads.
+            BattlePassManager.Instance.InitData();
             onRedPoint?.Invoke();
         }, code => ErrorLog(code, "server request"));
 
@@ -237,7 +239,7 @@ public sealed class BattlePassHttp : Singleton<BattlePassHttp>
             return false;
 
         Detail = reply.battlePassDetail;
-        // TODO(quests): BattlePassManager.UpdateRewardsData with the detail.
+        BattlePassManager.Instance.UpdateRewardsData(Detail);
         return true;
     }
 
@@ -250,7 +252,7 @@ public sealed class BattlePassHttp : Singleton<BattlePassHttp>
         CurrentWeek = reply.currentWeek;
         CurrentWeekDeadline = reply.currentWeekDeadline;
         QuestList = reply.list;
-        // TODO(quests): BattlePassManager.InitWeekTask with the weeks and the task list.
+        BattlePassManager.Instance.InitWeekTask(MaxWeekNumber, CurrentWeek, QuestList);
         return true;
     }
 }
