@@ -21,6 +21,7 @@ public sealed class MatchResultTests
         Assert.True(server.Server.Context.MatchResults.Record(Ranked("match-1", winner.userId, loser.userId)));
         Assert.False(server.Server.Context.MatchResults.Record(Ranked("match-1", winner.userId, loser.userId)));
 
+        // The new player's first-match quest is finished too, and waits in the inbox beside the match's reward.
         var inbox = await server.CallAsync<ListRewardsResponse>(winner.token, "rewards/list");
         var game = Assert.Single(inbox.rewards, reward => reward.source == RewardSource.Game);
         var pass = Assert.Single(game.rewardPasses);
