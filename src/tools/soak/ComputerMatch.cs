@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using CcgRpc;
 using Quelm.Engine;
 
@@ -15,7 +16,8 @@ internal enum SeatPlayer
 }
 
 /// <summary>How one match went.</summary>
-internal sealed record MatchOutcome(int Seed, string? Failure, int WinnerSeat, int Decisions, List<double> ComputerDecisionMilliseconds);
+internal sealed record MatchOutcome(
+    int Seed, string? Failure, int WinnerSeat, int Decisions, List<double> ComputerDecisionMilliseconds, string? Fingerprint = null);
 
 /// <summary>
 /// One match on a stepped clock, each seat read through its own encoded stream. With checking on, it fails on the first
@@ -45,7 +47,8 @@ internal sealed class ComputerMatch
         SeatPlayer[] players,
         DeckDifficulty difficulty,
         bool check,
-        bool paced = false)
+        bool paced = false,
+        bool fingerprint = false)
     {
         _seed = seed;
         _players = players;
@@ -73,7 +76,11 @@ internal sealed class ComputerMatch
         _simulation.SetEnableAIHumanFake(paced);
         _simulation.Start(null, info);
         _seats = [.. Enumerable.Range(0, 2).Select(seat =>
-            new SeatStream(_simulation.ServiceClient(seat)!.ConnectInMemory(), seat + 1, config) { KeepItems = paced })];
+            new SeatStream(_simulation.ServiceClient(seat)!.ConnectInMemory(), seat + 1, config)
+            {
+                KeepItems = paced,
+                Fingerprint = fingerprint ? IncrementalHash.CreateHash(HashAlgorithmName.SHA256) : null,
+            })];
     }
 
     public Simulation Simulation => _simulation;
@@ -112,7 +119,28 @@ internal sealed class ComputerMatch
 
         // Hung up here rather than by the finalizer, which would contend with the next match for the connections.
         _simulation.Stop();
-        return new MatchOutcome(_seed, failure, winner, _decisions, _decisionMilliseconds);
+        return new MatchOutcome(_seed, failure, winner, _decisions, _decisionMilliseconds, Fingerprint(winner));
+    }
+
+    /// <summary>
+    /// Everything that both seats were sent, the winner and the count of decisions, as one short hash; null unless the
+    /// match was asked to keep one. Two matches with one fingerprint played alike, move for move and frame for frame.
+    /// </summary>
+    private string? Fingerprint(int winner)
+    {
+        if (_seats[0].Fingerprint is null)
+            return null;
+
+        using var total = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var seat in _seats)
+        {
+            using var hash = seat.Fingerprint!;
+            total.AppendData(hash.GetHashAndReset());
+        }
+
+        total.AppendData(BitConverter.GetBytes(winner));
+        total.AppendData(BitConverter.GetBytes(_decisions));
+        return Convert.ToHexString(total.GetHashAndReset(), 0, 12).ToLowerInvariant();
     }
 
     private string? Step(LogCapture capture)

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using CcgRpc;
 
 namespace Quelm.Tools;
@@ -20,6 +21,9 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
 
     public bool KeepItems { get; set; }
 
+    /// <summary>When set, every frame that arrives is added to it, type and bytes, in order.</summary>
+    public IncrementalHash? Fingerprint { get; set; }
+
     /// <summary>Reads what has arrived. With checking on, answers the first fault that the items show.</summary>
     public string? Read(Simulation simulation, bool check)
     {
@@ -31,6 +35,7 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
 
         while (connection.GetNextMessage() is { } message)
         {
+            AddToFingerprint(message);
             if (message.Type != TcpClientUtilities.HistoryQueue)
                 continue;
 
@@ -65,7 +70,11 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
     {
         bool arrived = false;
         while (connection.GetNextMessage() is { } message)
+        {
+            AddToFingerprint(message);
             arrived |= message.Type == TcpClientUtilities.HistoryQueue;
+        }
+
         if (!arrived)
             return;
 
@@ -74,6 +83,18 @@ internal sealed class SeatStream(InMemoryConnection connection, int playerId, Ga
             ? player.LastSentCommandItem
             : simulation.TopTurnState is { } top && top.ActivePlayerIndex == playerId - 1 ? top.CurrentCommandItem : null;
         _pending = item?.CommandList is { ValidCommands.Count: > 0 } list ? list : null;
+    }
+
+    private void AddToFingerprint(MatchConnection.Message message)
+    {
+        if (Fingerprint is not { } hash)
+            return;
+
+        Span<byte> header = stackalloc byte[5];
+        header[0] = message.Type;
+        BitConverter.TryWriteBytes(header[1..], message.Body.Length);
+        hash.AppendData(header);
+        hash.AppendData(message.Body.Span);
     }
 
     public CardCommandList? TakePending()

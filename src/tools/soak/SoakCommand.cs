@@ -19,6 +19,11 @@ internal sealed class SoakCommand : Command
         Description = "Plays each match through the real client instead, one at a time, its seat by the pointer.",
     };
 
+    private readonly Option<bool> _fingerprints = new("--fingerprints")
+    {
+        Description = "Prints each match's seed and a hash of all that both seats were sent, to compare two builds by.",
+    };
+
     private readonly Option<bool> _noCuts = new("--no-cuts") { Description = "With --client: never cuts the connection." };
 
     private readonly Option<double?> _fuzz = new("--fuzz")
@@ -35,10 +40,13 @@ internal sealed class SoakCommand : Command
         Add(_client);
         Add(_noCuts);
         Add(_fuzz);
+        Add(_fingerprints);
         SetAction(result => result.GetValue(_fuzz) is { } seconds ? RunFuzz(TimeSpan.FromSeconds(seconds), result.GetValue(_seed))
             : result.GetValue(_client)
                 ? ClientSoak.Run(result.GetValue(_matches), result.GetValue(_seed), !result.GetValue(_noCuts), Console.Out)
-                : Run(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads)));
+                : result.GetValue(_fingerprints)
+                    ? PrintFingerprints(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads))
+                    : Run(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads)));
     }
 
     /// <summary>Plays the matches, prints each failure with its seed and a summary, and answers the exit code.</summary>
@@ -50,6 +58,15 @@ internal sealed class SoakCommand : Command
             Console.WriteLine($"seed {failure.Seed}: {failure.Failure}");
         Console.WriteLine($"{matches - failures.Count} passed, {failures.Count} failed");
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays the matches unchecked and prints a line for each: its seed and its fingerprint.</summary>
+    public static int PrintFingerprints(int matches, int seed, int threads)
+    {
+        var (config, scenario) = SoakCards.Load(FindContentFolder());
+        foreach (var outcome in Soak.Fingerprints(config, scenario, matches, seed, threads))
+            Console.WriteLine($"{outcome.Seed} {outcome.Fingerprint ?? outcome.Failure}");
+        return 0;
     }
 
     /// <summary>Fuzzes the local server, prints what went wrong, and answers the exit code.</summary>
@@ -80,6 +97,20 @@ internal static class Soak
             outcomes[index] = match.Play();
         });
         return [.. outcomes.OfType<MatchOutcome>().Where(outcome => outcome.Failure is not null)];
+    }
+
+    /// <summary>The matches that <see cref="Run"/> plays, unchecked, each with its fingerprint, in seed order.</summary>
+    public static MatchOutcome[] Fingerprints(GameConfiguration config, int scenario, int matches, int seed, int threads)
+    {
+        var outcomes = new MatchOutcome[matches];
+        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, index =>
+        {
+            var match = new ComputerMatch(
+                config, scenario, seed + index, [SeatPlayer.Computer, SeatPlayer.Computer], Difficulty(seed + index),
+                check: false, fingerprint: true);
+            outcomes[index] = match.Play();
+        });
+        return outcomes;
     }
 
     /// <summary>Every difficulty gets its share of the matches.</summary>
