@@ -118,11 +118,18 @@ public sealed partial class OptionsController
 
     private static UIPopupWindow? Popup() => WinManager.Instance?.Popup;
 
+    private static readonly TextKey ExportedTitleKey = "deck.import.collection.confirmation.title";
+    private static readonly TextKey ExportedBodyKey = "deck.import.collection.confirmation.text";
+    private static readonly TextKey ExportFailedTitleKey = "deck.import.title.error.export.failed";
+    private static readonly TextKey ExportFailedBodyKey = "deck.import.text.error.failed.to.read.clipboard";
+
+    /// <summary>Puts the collection's code on the clipboard and says whether that worked.</summary>
     private static void ExportCollection()
     {
-        // TODO(collection): Inventory.ExportCollectionToClipboard, then the popup of its outcome: the title and body
-        // "deck.import.collection.confirmation.title" and ".text", or "deck.import.title.error.export.failed" and
-        // "deck.import.text.error.failed.to.read.clipboard", and one OK.
+        bool exported = ServicesManager.TryGetInstance()?.Inventory?.ExportCollectionToClipboard() == true;
+        Popup()?.Show(Text(exported ? ExportedTitleKey : ExportFailedTitleKey), "",
+            Text(exported ? ExportedBodyKey : ExportFailedBodyKey), UIPopupWindow.NoImageSet_, Text(WinManager.OkKey),
+            "", false, true, null, null, null);
     }
 
     private void ShowSettings()

@@ -164,8 +164,7 @@ public sealed class OptionsWin : Component
     public static bool IsAvailable(Option option) => option switch
     {
         // TODO(onboarding): the glossary window is not built. TODO(quests): gift-code redemption is not built.
-        // TODO(collection): collection codes are not built, so nothing can be exported.
-        Option.Glossary or Option.GiftCodes or Option.ExportCollection or Option.ExportCard => false,
+        Option.Glossary or Option.GiftCodes => false,
         Option.UserCenter => PlatformUtils.IsMobilePlatform(),
         Option.Forum => OptionsController.LinkOf(OptionsController.OfficialLinkKey) is not null,
         Option.Eula or Option.ToS or Option.Privacy or Option.ShortPrivacy or Option.Conduct or Option.Entitlements =>
