@@ -43,6 +43,9 @@ public sealed class LocalServer : IAsyncDisposable
         new BattlePassService(),
         new StatsService(),
         new FriendsService(),
+        new DailyRewardsService(),
+        new GiftCodesService(),
+        new ActivityService(),
         new LaterFeatures(),
         new MatchmakingService(),
         new PushFeature(),
@@ -59,7 +62,7 @@ public sealed class LocalServer : IAsyncDisposable
 
         var tables = options.Tables ?? ServerTables.Load(options.ContentFolder);
         var store = new AccountStore(options.DataFolder, options.StartNewDatabase);
-        var context = new ServerContext(options, tables, store, TimeProvider.System);
+        var context = new ServerContext(options, tables, store, new MovableClock(TimeProvider.System));
         if (store.BackupPath is { } backup)
         {
             context.Log.Warning($"the database was damaged or empty: kept it as {backup} and began a new one");

@@ -9,7 +9,7 @@ public sealed class ServerContext
         Tables = tables;
         Store = store;
         Clock = clock;
-        Sessions = new Sessions(store, clock, options.SessionLifetime);
+        Sessions = new Sessions(store, clock is MovableClock moved ? moved.Inner : clock, options.SessionLifetime);
         Catalog = new CardCatalog(tables);
         Presets = new PresetDecks(tables, Catalog);
         Accounts = new Accounts(this);

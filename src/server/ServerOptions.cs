@@ -59,4 +59,18 @@ public sealed record ServerOptions
 
     /// <summary>The value that the client's developer sign-in settings carry by default.</summary>
     public const string DefaultDeveloperKey = "quelm-local-developer";
+
+    /// <summary>How long after midnight, in the server's zone, the check-in's day begins.</summary>
+    public TimeSpan DayRolloverOffset { get; init; } = TimeSpan.FromHours(4);
+
+    /// <summary>
+    /// The gift codes that players may redeem; null reads them from <see cref="GiftCodesFile"/>.
+    /// </summary>
+    public IReadOnlyList<GiftCodeDefinition>? GiftCodes { get; init; }
+
+    /// <summary>The file of the gift codes; null takes server/giftcodes.json in the content folder.</summary>
+    public string? GiftCodesFile { get; init; }
+
+    /// <summary>The limited-time events; null reads them from server/events.json in the content folder.</summary>
+    public IReadOnlyList<ActivityDefinition>? Activities { get; init; }
 }

@@ -11,6 +11,7 @@ namespace Quelm.Server.Tests;
 public sealed class TestServer : IAsyncDisposable
 {
     private readonly GameConfiguration _tables;
+    private Func<ServerOptions, ServerOptions>? _configure;
 
     private TestServer(LocalServer server, string folder, GameConfiguration tables)
     {
@@ -27,20 +28,21 @@ public sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(
         string? folder = null, bool developer = false, GameConfiguration? tables = null, int? packSeed = null,
-        string? updates = null)
+        string? updates = null, Func<ServerOptions, ServerOptions>? configure = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "quelm-server-test-" + Guid.NewGuid().ToString("N"));
         tables ??= new GameConfiguration().FinishLoading();
-        var server = await LocalServer.StartAsync(
-            new ServerOptions { DataFolder = folder, Developer = developer, Tables = tables, PackSeed = packSeed, UpdatesFolder = updates });
-        return new TestServer(server, folder, tables);
+        var options = new ServerOptions { DataFolder = folder, Developer = developer, Tables = tables, PackSeed = packSeed, UpdatesFolder = updates };
+        var server = await LocalServer.StartAsync(configure?.Invoke(options) ?? options);
+        return new TestServer(server, folder, tables) { _configure = configure };
     }
 
     /// <summary>Stops the server and starts a new one over the same data.</summary>
     public async Task RestartAsync()
     {
         await Server.DisposeAsync();
-        Server = await LocalServer.StartAsync(new ServerOptions { DataFolder = Folder, Tables = _tables });
+        var options = new ServerOptions { DataFolder = Folder, Tables = _tables };
+        Server = await LocalServer.StartAsync(_configure?.Invoke(options) ?? options);
     }
 
     /// <summary>Starts a server over the same folder that begins a new database; the disposal stops it.</summary>

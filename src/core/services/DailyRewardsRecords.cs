@@ -67,3 +67,14 @@ public sealed class DailyRewardItem
     public int count;
     public bool isPremium;
 }
+
+/// <summary>For developers: moves the server's clock forward by a number of seconds.</summary>
+public sealed class MoveClockRequest
+{
+    public long seconds;
+}
+
+public sealed class MoveClockResponse : BaseResult
+{
+    public long serverTimeStamp;
+}

@@ -6,7 +6,7 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The fetches of features whose screens come later. Each answers with its true state, which is empty: no offers,
-/// arena runs, events, check-in days, friends or mail. Calls that would change something are
+/// arena runs, events, friends or mail. Calls that would change something are
 /// refused with <see cref="ResultCode.NotYetSupported"/>, never answered as done.
 /// </summary>
 public sealed class LaterFeatures : IServerFeature
@@ -17,10 +17,6 @@ public sealed class LaterFeatures : IServerFeature
         (EndpointType.Campaigns, "fetchTrainRewardsStatus", []),
         (EndpointType.Arena, "fetchActiveArenaInstances", []),
         (EndpointType.Events, "fetch", []),
-        (EndpointType.Activity, "fetch", []),
-        (EndpointType.Activity, "fetchActivity", []),
-        (EndpointType.DailyRewards, "list", ["rewards"]),
-        (EndpointType.GiftCodes, "fetchOpenStatus", []),
         (EndpointType.ServerMessages, "fetch", ["messages"]),
         (EndpointType.ServerMessages, "poll", ["messages"]),
         (EndpointType.Friends, "fetchFriends", []),
@@ -35,8 +31,7 @@ public sealed class LaterFeatures : IServerFeature
     private static readonly EndpointType[] LaterServices =
     [
         EndpointType.Campaigns, EndpointType.Arena,
-        EndpointType.Events, EndpointType.Activity, EndpointType.DailyRewards,
-        EndpointType.GiftCodes, EndpointType.ServerMessages, EndpointType.Friends, EndpointType.Mail,
+        EndpointType.Events, EndpointType.ServerMessages, EndpointType.Friends, EndpointType.Mail,
         EndpointType.Leaderboards,
     ];
 

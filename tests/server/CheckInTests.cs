@@ -1,0 +1,96 @@
+using GlimraServices;
+using State = GlimraServices.DailyRewardDescription.AcceptRewardState;
+
+namespace Quelm.Server.Tests;
+
+/// <summary>The seven-day check-in: its week, its day change, a claim that grants once and a make-up for gold.</summary>
+public sealed class CheckInTests
+{
+    private static readonly TimeSpan Rollover = TimeSpan.FromHours(4);
+
+    [Theory]
+    [InlineData("2026-12-28T03:59:59Z", "2026-12-21", 6, "2026-12-28T04:00:00Z")]
+    [InlineData("2026-12-28T04:00:00Z", "2026-12-28", 0, "2026-12-29T04:00:00Z")]
+    [InlineData("2027-01-03T23:00:00Z", "2026-12-28", 6, "2027-01-04T04:00:00Z")]
+    public void The_day_begins_at_the_rollover_and_the_week_on_monday(string now, string monday, int today, string todayEnds)
+    {
+        var week = CheckInWeek.At(DateTimeOffset.Parse(now), TimeZoneInfo.Utc, Rollover);
+        Assert.Equal(DateOnly.Parse(monday), week.Monday);
+        Assert.Equal(today, week.Today);
+        Assert.Equal(DateTimeOffset.Parse(todayEnds).ToUnixTimeSeconds(), week.EndOf(today));
+    }
+
+    [Fact]
+    public void Past_days_may_be_made_up_today_claimed_and_later_days_wait()
+    {
+        var week = CheckInWeek.At(DateTimeOffset.Parse("2026-12-30T12:00:00Z"), TimeZoneInfo.Utc, Rollover);
+        var entries = DailyRewardsService.Entries(week, new CheckInDocument { week = week.Key, days = [0] });
+        Assert.Equal(
+            [State.HAD_ACCEPT, State.CAN_REPLACE, State.CAN_ACCEPT, State.CANT_ACCEPT, State.CANT_ACCEPT, State.CANT_ACCEPT, State.CANT_ACCEPT],
+            entries.Select(entry => entry.acceptState));
+        Assert.All(entries, (entry, index) => Assert.Equal(week.EndOf(index), entry.endTime));
+    }
+
+    [Fact]
+    public async Task A_claim_grants_once_a_late_claim_is_refused_and_a_missed_day_is_made_up_for_gold()
+    {
+        await using var server = await TestServer.StartAsync(developer: true);
+        var player = await server.SignInAsync("checker");
+        // Begin on a Monday, so that the week has the days ahead that the test walks through.
+        var weekday = DailyRewardsService.Now(server.Server.Context).Today;
+        if (weekday != 0)
+        {
+            await MoveClock(server, player, TimeSpan.FromDays(CheckInWeek.Days - weekday));
+        }
+
+        const int today = 0;
+        var list = await server.CallAsync<DailyRewardsListResponse>(player.token, "dailyrewards/list");
+        Assert.Equal(CheckInWeek.Days, list.rewards.Count);
+        var entry = list.rewards[today];
+        Assert.Equal(State.CAN_ACCEPT, entry.acceptState);
+        var gold = Gold(server, player);
+
+        var claim = new DailyRewardRequest { days = today, dailyRewardId = entry.dailyRewardId };
+        var first = await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward", claim);
+        var again = await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward", claim);
+        Assert.Equal(ResultCode.Ok, first.resultCode);
+        Assert.Equal(ResultCode.Ok, again.resultCode);
+        Assert.Equal(0, again.result!.gold + again.result.gems + again.result.items.Count);
+        Assert.Equal(gold + first.result!.gold, Gold(server, player));
+
+        // The day changes between the list and the claim of the next day.
+        await MoveClock(server, player, TimeSpan.FromDays(1));
+        var late = new DailyRewardRequest { days = today, dailyRewardId = list.rewards[today + 1].dailyRewardId };
+        Assert.Equal(ResultCode.DailyRewardsCrossDay,
+            (await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward", late)).resultCode);
+
+        // Two days on, the missed day is made up, sending today's index, once the account has the gold.
+        await MoveClock(server, player, TimeSpan.FromDays(1));
+        const int now = today + 2;
+        SetGold(server, player, DailyRewardsService.MakeUpCost - 1);
+        var makeUp = new DailyRewardRequest { days = now, dailyRewardId = list.rewards[today + 1].dailyRewardId };
+        Assert.Equal(ResultCode.BadParameters,
+            (await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward", makeUp)).resultCode);
+        SetGold(server, player, DailyRewardsService.MakeUpCost);
+        var madeUp = await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward", makeUp);
+        Assert.Equal(ResultCode.Ok, madeUp.resultCode);
+        Assert.Equal(madeUp.result!.gold, Gold(server, player));
+        var after = await server.CallAsync<DailyRewardsListResponse>(player.token, "dailyrewards/list");
+        Assert.Equal(State.HAD_ACCEPT, after.rewards[today + 1].acceptState);
+    }
+
+    private static async Task MoveClock(TestServer server, AuthData player, TimeSpan by) =>
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<MoveClockResponse>(player.token, "dailyrewards/debugMoveClock",
+            new MoveClockRequest { seconds = (long)by.TotalSeconds })).resultCode);
+
+    private static int Gold(TestServer server, AuthData player) => server.Server.Context.Store.Read(transaction =>
+        Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile).gold);
+
+    private static void SetGold(TestServer server, AuthData player, int gold) => server.Server.Context.Store.Change(transaction =>
+    {
+        var profile = Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile);
+        profile.gold = gold;
+        transaction.Put(player.userId, DocumentKind.Profile, profile);
+        return 0;
+    });
+}
