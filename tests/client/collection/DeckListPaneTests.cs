@@ -1,0 +1,49 @@
+using GlimraServices;
+using Quelm.Client.Tests;
+
+namespace Quelm;
+
+public sealed class DeckListPaneTests : ContentInventoryTest
+{
+    private const string PanePath = "AppBase/UI/Prefabs/Misc/DeckListPane";
+
+    [Fact]
+    public void Rebuilding_reuses_the_tiles_and_leaves_no_deck_active()
+    {
+        int hash = new Server.CardCatalog(CardContent.Config).Cards[0].TypeHash;
+        var inventory = Fetch(_ => 3, DeckOf(1, [(hash, 1u)]), DeckOf(2, [(hash, 2u)]), DeckOf(3, []));
+        ServicesManager.Instance.Inventory = inventory;
+        var pane = Content.Load<Template>(PanePath)!.Instantiate(Spawn<Canvas>().Transform)
+            .GetComponent<MainMenuDeckCollection>()!;
+
+        pane.SetData(inventory, false, DeckTile.CardTileState.NORMAL);
+        Assert.Equal([1L, 2L, 3L], ActiveTiles(pane).Select(tile => tile.GetDeckId()).Order());
+        Assert.Null(inventory.GetActiveDeck());
+
+        inventory.InventoryDescription!.decks.RemoveAll(deck => deck.id != 2);
+        pane.SetData(inventory, false, DeckTile.CardTileState.NORMAL);
+
+        Assert.Equal([2L], ActiveTiles(pane).Select(tile => tile.GetDeckId()));
+        Assert.Equal(3, pane.Tiles.Count);
+        Assert.Null(inventory.GetActiveDeck());
+    }
+
+    [Fact]
+    public void A_chooser_mode_shows_its_title_and_the_cancel_ends_it()
+    {
+        var inventory = Fetch(_ => 3, DeckOf(1, []));
+        ServicesManager.Instance.Inventory = inventory;
+        var pane = Content.Load<Template>(PanePath)!.Instantiate(Spawn<Canvas>().Transform)
+            .GetComponent<MainMenuDeckCollection>()!;
+
+        pane.ToggleExportDeckChooser(true);
+        Assert.True(pane.ExportDeckTitle.ActiveSelf && pane.ExportDeckHighlight.ActiveSelf);
+
+        pane.ToggleExportDeckChooser(false);
+        Assert.False(pane.ExportDeckTitle.ActiveSelf || pane.ExportDeckHighlight.ActiveSelf);
+        Assert.Single(ActiveTiles(pane));
+    }
+
+    private static List<DeckTile> ActiveTiles(MainMenuDeckCollection pane) =>
+        pane.Tiles.Where(tile => tile.SceneObject.ActiveSelf).ToList();
+}
