@@ -38,7 +38,7 @@ internal sealed partial class Tour
         // A window that the menu opens over itself can take the first press.
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            Press("collection-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
+            EnterCollection("collection-menu");
             if (Await("collection-open", Cards + "Cards/Next$", optional: true) is not null)
                 break;
         }

@@ -14,14 +14,26 @@ internal sealed partial class Tour
         CheckQuiet();
     }
 
+    /// <summary>
+    /// Presses the menu's deck button until the collection is up: a window that the menu opens over itself at that
+    /// moment, such as a new sale, takes the press.
+    /// </summary>
+    private void EnterCollection(string screen)
+    {
+        const int Tries = 3;
+        for (int attempt = 1; ; attempt++)
+        {
+            Press(attempt == 1 ? screen : $"{screen}-{attempt}", "MainMenuWin/.*/Btn_DeckBuilder$");
+            if (attempt == Tries || Await(screen + "-opened", DeckPanel + "DeckList/NewDeck$", optional: true) is not null)
+                return;
+        }
+    }
+
     /// <summary>From the menu into the collection, a deck built, saved and opened again, and back to the menu.</summary>
     public void VisitDeckBuilder()
     {
-        Press("deck-builder-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
-        // A window that the menu opens over itself at that moment takes the press; then the button is pressed again.
-        if (Await("deck-builder-collection", DeckPanel + "DeckList/NewDeck$", optional: true) is null)
-            Press("deck-builder-menu-again", "MainMenuWin/.*/Btn_DeckBuilder$");
-        Press("deck-builder-collection-ready", DeckPanel + "DeckList/NewDeck$");
+        EnterCollection("deck-builder-menu");
+        Press("deck-builder-collection", DeckPanel + "DeckList/NewDeck$");
         var card = Await("deck-builder-new-deck", Cards + "Cards/Holder/UIDeckCard/Top$")!.Value;
         var done = Await("deck-builder-new-deck-done", DeckPanel + "Buttons/Done$")!.Value;
         // The deck's card list lies above done, in the middle of the window's height.

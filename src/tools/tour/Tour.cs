@@ -122,14 +122,15 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>
-    /// Start-up to the menu; the collection; the new account's packs opened at the pack table; the store; a practice match
-    /// against the computer and back through the solo window to the menu; then
+    /// Start-up to the menu; the collection; a deck built in the deck builder; the new account's packs opened at the
+    /// pack table; the store; a practice match against the computer and back through the solo window to the menu; then
     /// a ranked match, which the computer takes when nobody else waits, to its result on the ladder and back.
     /// </summary>
     public void Run()
     {
         Start();
         VisitCollection();
+        VisitDeckBuilder();
         VisitCrafting();
         OpenPacks();
         VisitStore();
