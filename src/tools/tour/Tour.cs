@@ -26,8 +26,11 @@ internal sealed partial class Tour : IDisposable
     /// </summary>
     private static readonly Regex QuestWindow = new("QuestWin/Background$", RegexOptions.CultureInvariant);
 
-    /// <summary>The targeted sale, which the menu offers once when a sale is new to the player: closed the same way.</summary>
-    private static readonly Regex SaleWindow = new("TargetedSaleWin/Panel/Close$", RegexOptions.CultureInvariant);
+    /// <summary>
+    /// The targeted sale and the push gifts, which the menu offers when they are new to the player: closed the same way.
+    /// </summary>
+    private static readonly Regex SaleWindow = new("(TargetedSaleWin/Panel/Close|PushpackageWin/Panel/GiftClose)$",
+        RegexOptions.CultureInvariant);
 
     private readonly string? _pictures;
     private readonly string _data;
@@ -94,7 +97,8 @@ internal sealed partial class Tour : IDisposable
     /// </summary>
     public double AwaitMenu()
     {
-        var menu = new Regex("(MainMenuWin/.*/Btn_PVE|QuestWin/Background|TargetedSaleWin/Panel/Close)$", RegexOptions.CultureInvariant);
+        var menu = new Regex("(MainMenuWin/.*/Btn_PVE|QuestWin/Background|TargetedSaleWin/Panel/Close|" +
+            "PushpackageWin/Panel/GiftClose)$", RegexOptions.CultureInvariant);
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(TimeSpan.FromMilliseconds(50)))
         {
             CheckQuiet();

@@ -16,6 +16,7 @@ public sealed class PushGiftWin : Component
     [Bound] private Button m_CloseBtn = null!;
     [Bound] private LabelWidget _labelWidget = null!;
     [Bound] private Image m_Banner = null!;
+    [Bound(Optional = true)] private PreviewComponent? m_Preview;
 
     private CatalogItem? m_CatalogItem;
     private Routine? _bannerTask;
@@ -55,8 +56,8 @@ public sealed class PushGiftWin : Component
 
     public void HandleClickItem(PushGiftItem? item)
     {
-        // TODO(quests/rewards): PreviewComponent.PreviewReward with the item's type, count, extra and large icon.
-        _ = item;
+        if (item is not null && m_Preview.IsAlive())
+            m_Preview.PreviewReward(item.itemType, item.itemNum, item.extra, item.LargeKey, item.LargePath);
     }
 
     public void HandleOnClickClose()

@@ -25,6 +25,7 @@ public sealed class TargetedSaleWin : Component
     [Bound] private ScrollView _scrollRect = null!;
     [Bound] private UiRect _targetedSaleEntryParent = null!;
     [Bound] private Image m_Banner = null!;
+    [Bound(Optional = true)] private PreviewComponent? _preview;
 
     private SceneObject? _targetedSaleEntryTemplate;
     private TargetedSale? _targetedSale;
@@ -119,8 +120,8 @@ public sealed class TargetedSaleWin : Component
 
     public void HandleClickItem(PushGiftItem item)
     {
-        // TODO(quests/rewards): PreviewComponent.PreviewReward with the item's type, count, extra and large icon.
-        _ = item;
+        if (item is not null && _preview.IsAlive())
+            _preview.PreviewReward(item.itemType, item.itemNum, item.extra, item.LargeKey, item.LargePath);
     }
 
     public void HandleOnCloseBtn()
