@@ -48,8 +48,12 @@ internal sealed class ComputerMatch
         DeckDifficulty difficulty,
         bool check,
         bool paced = false,
-        bool fingerprint = false)
+        bool fingerprint = false,
+        bool listen = true)
     {
+        if (!listen && (check || fingerprint || players.Contains(SeatPlayer.Random)))
+            throw new ArgumentException("Only the computer plays a match that nobody listens to, and it is neither checked nor kept.");
+
         _seed = seed;
         _players = players;
         _check = check;
@@ -75,7 +79,8 @@ internal sealed class ComputerMatch
 
         _simulation.SetEnableAIHumanFake(paced);
         _simulation.Start(null, info);
-        _seats = [.. Enumerable.Range(0, 2).Select(seat =>
+        // Nobody listening, the match encodes nothing and hides nothing.
+        _seats = !listen ? [] : [.. Enumerable.Range(0, 2).Select(seat =>
             new SeatStream(_simulation.ServiceClient(seat)!.ConnectInMemory(), seat + 1, config)
             {
                 KeepItems = paced,
@@ -128,7 +133,7 @@ internal sealed class ComputerMatch
     /// </summary>
     private string? Fingerprint(int winner)
     {
-        if (_seats[0].Fingerprint is null)
+        if (_seats.Length == 0 || _seats[0].Fingerprint is null)
             return null;
 
         using var total = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
