@@ -351,6 +351,41 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.Equal(0u, deck.TotalCardsOwned);
     }
 
+    [Fact]
+    public void A_deck_exported_then_deleted_comes_back_whole_from_its_code_in_a_new_deck()
+    {
+        var lines = PlayableCards(Fetch(_ => 3), 12).GroupBy(card => card.TypeHash)
+            .Select(group => (group.Key, (uint)group.Count())).ToList();
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, lines));
+        var window = Open(inventory, 0);
+
+        window.ExportDeckToggle.IsOn = true;
+        window.HandleDeckTilePressed(GhostDeckId);
+        Settle();
+        Assert.Contains(Text(CollectionDeckBuilderWindow.ExportDoneBodyKey), PopupTexts());
+        Assert.False(window.ExportDeckToggle.IsOn);
+        ClickPopup("Confirm");
+
+        window.DeleteDeckToggle.IsOn = true;
+        window.HandleDeckTilePressed(GhostDeckId);
+        Settle();
+        ClickPopup("Confirm");
+        AwaitReplies(() => inventory.InventoryDescription!.decks.All(deck => deck.id != GhostDeckId));
+        Assert.False(window.DeleteDeckToggle.IsOn);
+
+        window.HandleNewDeckButtonPressed();
+        AwaitReplies(() => window.IsDeckBuilderActive);
+        Settle();
+        Assert.Contains(Text(CollectionDeckBuilderWindow.ImportOfferTextKey), PopupTexts());
+        ClickPopup("Confirm");
+        Settle();
+
+        var copy = inventory.InventoryDescription!.decks.Single(deck => deck.id == NewDeckId);
+        Assert.Equal(lines.OrderBy(line => line.Key),
+            copy.cards!.Select(line => (line.typeHash, line.numRegular)).OrderBy(line => line.typeHash));
+        Assert.Contains(_backend!.Calls, call => call.Url.EndsWith(Inventory.SaveDeckPath, StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string> Renames => new()
     {
         { "Twenty-four letters, then six more", "Twenty-four letters, the" },
@@ -524,4 +559,10 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         [.. Windows.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text)];
 
     private void Settle() => Host.RunFor(1);
+
+    private void ClickPopup(string button)
+    {
+        _player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/" + button)!.GetComponent<Button>()!);
+        Settle();
+    }
 }
