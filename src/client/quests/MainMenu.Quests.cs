@@ -27,7 +27,8 @@ public sealed partial class MainMenu
 
     private void WireGiftCodes()
     {
-        // TODO(quests): GiftCodes' initial state, when the gift-code window is built.
+        if (Services?.GiftCodes is { } giftCodes)
+            giftCodes.InitState = this;
     }
 
     private void ListenForOperationalEvents() =>

@@ -51,7 +51,7 @@ public sealed partial class OptionsController
                 // TODO(onboarding): the glossary window is not built; it would open here.
                 break;
             case Option.GiftCodes:
-                // TODO(quests): gift-code redemption is not built; its window would open here.
+                GiftCodes.ShowGiftCodesWindow();
                 break;
             case Option.UserCenter:
                 OpenUserCenter();

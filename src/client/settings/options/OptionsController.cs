@@ -35,6 +35,9 @@ public sealed partial class OptionsController
 
     public SettingsController Settings => _settingsController;
 
+    /// <summary>The gift-code window's controller, which the gift-code entry opens.</summary>
+    public GiftCodesController GiftCodes { get; } = new();
+
     public OptionsWin? Window => _optionsWin.OrNull();
 
     /// <summary>Opens the menu with the given list, or closes it when it is open. Ignored while it loads.</summary>

@@ -1,3 +1,4 @@
+using GlimraServices;
 using Option = Quelm.OptionsData.Option;
 
 namespace Quelm;
@@ -163,8 +164,9 @@ public sealed class OptionsWin : Component
     /// </summary>
     public static bool IsAvailable(Option option) => option switch
     {
-        // TODO(onboarding): the glossary window is not built. TODO(quests): gift-code redemption is not built.
-        Option.Glossary or Option.GiftCodes => false,
+        // TODO(onboarding): the glossary window is not built.
+        Option.Glossary => false,
+        Option.GiftCodes => ServicesManager.TryGetInstance()?.GiftCodes?.IsOpen == true,
         Option.UserCenter => PlatformUtils.IsMobilePlatform(),
         Option.Forum => OptionsController.LinkOf(OptionsController.OfficialLinkKey) is not null,
         Option.Eula or Option.ToS or Option.Privacy or Option.ShortPrivacy or Option.Conduct or Option.Entitlements =>
