@@ -132,6 +132,34 @@ public sealed class MallTests : MenuSceneTest
         Assert.True(details.GoldButton.Interactable);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_core_pack_moves_the_pack_tutorial_on_only_when_it_was_bought(bool catalogHeld)
+    {
+        var profile = ServicesManager.Instance.Profile!;
+        profile.SetEndpoints("http://backend.test:1/profile", new AuthData { token = "t" });
+        profile.ProfileDescription!.onboardingProgressFlags = 0;
+        if (catalogHeld)
+            OpenMall(MallWin.MallTypeEnum.PurchasePicker);
+        _backend.Calls.Clear();
+
+        // Without a catalog the shop refuses the purchase at once, and sends nothing.
+        KvBase.EventCenter.Instance.BroadCastEvent(GameEventType.MALL_PURCHASE_ITEM_CONFIRM, "packs_core_1", 1,
+            CurrencyType.Gold);
+        if (catalogHeld)
+            AwaitReplies(() => _backend.Calls.Any(call => call.Url.EndsWith("setOnboardingProgress", StringComparison.Ordinal)));
+        else
+            Settle();
+
+        Assert.Equal(catalogHeld, _backend.Calls.Any(call => call.Url.EndsWith("purchaseWithGold", StringComparison.Ordinal)));
+        Assert.Equal(catalogHeld,
+            _backend.Calls.Any(call => call.Url.EndsWith("setOnboardingProgress", StringComparison.Ordinal)));
+        Assert.Equal(PurchaseController.FirstPurchaseDone, StoredSettings.GetInt(PurchaseController.FirstPurchaseKey));
+        // The refreshes that follow a purchase reach services that this scene leaves without an address.
+        Assert.All(TakeErrors(), error => Assert.Contains("Not an HTTP address", error, StringComparison.Ordinal));
+    }
+
     private MallWin OpenMall(MallWin.MallTypeEnum tab)
     {
         Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
