@@ -1,7 +1,8 @@
 namespace Quelm.Tools;
 
 // The deck builder: a new deck that takes a card dragged from the collection, says why it cannot be played yet, is
-// finished from the player's own cards, saved with done, opened again from its tile and left with back.
+// finished from the player's own cards, saved with done, opened again from its tile, and a card taken out and put
+// back by leaving without keeping the change.
 internal sealed partial class Tour
 {
     private const string DeckPanel = Builder + "Panel_Deck_Cards/";
@@ -46,7 +47,10 @@ internal sealed partial class Tour
         Press("deck-builder-kept-open", DeckPanel + "Upgrade$");
         Press("deck-builder-finished", DeckPanel + "Buttons/Done$");
         Press("deck-builder-saved", DeckPanel + "DeckList/.*/UIDeckTile/Button$", stays: true);
-        Press("deck-builder-reopened", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
+        // A press on a line of the deck takes that card out; back then asks, and no puts the deck back as it was.
+        Press("deck-builder-reopened", DeckPanel + "DeckCards/List/Viewport/Content/UIDeckCardSmall$", stays: true);
+        Press("deck-builder-card-removed", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
+        Press("deck-builder-unsaved-changes", "PopupWin/Window/Buttons/Cancel$");
         Await("deck-builder-left-the-deck", DeckPanel + "DeckList/NewDeck$");
         Press("deck-builder-collection-again", "CollectionDeckBuilderWindow/Top/Back$");
         Await("deck-builder-back-in-the-menu", "MainMenuWin/.*/Btn_DeckBuilder$");
