@@ -47,6 +47,8 @@ public sealed partial class ServerCard
             ResetInstanceProperties();
     }
 
+    private GameZoneType _currentGameZoneType;
+
     public CardInstanceId InstanceId { get; set; }
 
     /// <summary>The card as the clients know it. It is renewed when the card leaves a hidden zone.</summary>
@@ -59,7 +61,20 @@ public sealed partial class ServerCard
     public PlayerUniqueId OwnerNetId { get; set; }
     public PlayerUniqueId OriginalOwnerNetId { get; set; }
     public int CreatorCardId { get; set; }
-    public GameZoneType CurrentGameZoneType { get; set; }
+    public GameZoneType CurrentGameZoneType
+    {
+        get => _currentGameZoneType;
+        set
+        {
+            var before = _currentGameZoneType;
+            _currentGameZoneType = value;
+            if (before != value)
+                ZoneIndex?.Moved(this, before, value);
+        }
+    }
+
+    /// <summary>The index of the catalog that holds the card, which hears of each change of zone type.</summary>
+    internal CardZoneIndex? ZoneIndex { get; set; }
     public GameZoneName CurrentGameZoneName { get; set; }
     public CardLaneType CurrentLaneType { get; set; }
     public CardLaneType CurrentExtraLaneType { get; set; }

@@ -222,6 +222,8 @@ public sealed partial class ServerCardCatalog
             permanentEnchantments);
         purgatory.InsertCard(card.InstanceId, position);
         _cards.Add(card);
+        _zoneIndex.Add(card);
+        card.ZoneIndex = _zoneIndex;
         return card;
     }
 

@@ -7,8 +7,7 @@ public sealed partial class ServerCardCatalog
 {
     public List<ServerCard> GatherCardList(Predicate<ServerCard> predicate)
     {
-        // Sized for every card at once, so that the list never grows as it fills.
-        var cards = new List<ServerCard>(_cards.Count);
+        List<ServerCard> cards = [];
         for (int i = 0; i < _cards.Count; i++)
         {
             if (predicate(_cards[i]))
@@ -18,11 +17,24 @@ public sealed partial class ServerCardCatalog
         return cards;
     }
 
+    /// <summary>
+    /// The matching cards of the zone types (a mask), in creation order as <see cref="GatherCardList(Predicate{ServerCard})"/>
+    /// gives them, found through the index rather than by a walk of every card.
+    /// </summary>
+    public List<ServerCard> GatherCardList(GameZoneType zoneTypes, Predicate<ServerCard>? predicate = null)
+    {
+        List<ServerCard> cards = [];
+        _zoneIndex.Gather(zoneTypes, predicate, cards);
+        return cards;
+    }
+
+    /// <summary>Whether any card in a zone of the type matches, without gathering them.</summary>
+    public bool AnyCard(GameZoneType zoneType, Predicate<ServerCard> predicate) => _zoneIndex.Any(zoneType, predicate);
+
     public List<ServerCard> GatherDynamicCardList() => GatherCardList(card => card.IsInDynamicZone);
 
     /// <summary>The cards on any board, and those having their last gasp.</summary>
-    public List<ServerCard> GatherInPlayCardList() =>
-        GatherCardList(card => card.CurrentGameZoneType is GameZoneType.Board or GameZoneType.Deathrattle);
+    public List<ServerCard> GatherInPlayCardList() => GatherCardList(GameZoneType.Board | GameZoneType.Deathrattle);
 
     /// <summary>The matching cards of one player's zone, lane by lane from the top.</summary>
     public List<ServerCard> GatherCardsInZone(

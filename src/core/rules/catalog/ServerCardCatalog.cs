@@ -12,6 +12,9 @@ public sealed partial class ServerCardCatalog(
     /// <summary>In creation order. No card is ever removed, so an instance id is its index plus one.</summary>
     private readonly List<ServerCard> _cards = [];
 
+    /// <summary>The same cards by the type of zone that each is in.</summary>
+    private readonly CardZoneIndex _zoneIndex = new();
+
     private readonly List<PlayerZones> _zonesPerPlayer = [];
     private readonly RandomIntegerGenerator _externallyOwnedRandomGenerator = randomGenerator;
     private int _cardOrderOfPlayCounter;

@@ -180,7 +180,7 @@ public sealed partial class Simulation
         if (_gameProperties.SkipGameStartSummonTrigger)
             return;
 
-        var cards = CardCatalog.GatherCardList(card => card.CurrentGameZoneType == GameZoneType.Board);
+        var cards = CardCatalog.GatherCardList(GameZoneType.Board);
         foreach (var card in cards)
             ServerEffectUtilities.TriggerDirectEffectEvent(GameStateOf(state), new(EffectTriggerType.Summon, card, Players));
         foreach (var card in cards)
@@ -288,8 +288,7 @@ public sealed partial class Simulation
     {
         bool both = player.QueryAttribute(AttributeType.WaxWaneOverride).Value > 0;
         bool waxing = int.IsOddInteger(player.QueryAttribute(AttributeType.TurnCount).Value);
-        var cards = CardCatalog.GatherCardList(card =>
-            card.OwnerNetId == player.NetId && card.CurrentGameZoneType == GameZoneType.Board);
+        var cards = CardCatalog.GatherCardList(GameZoneType.Board, card => card.OwnerNetId == player.NetId);
         foreach (var card in cards)
         {
             if (both || waxing)

@@ -186,18 +186,23 @@ public sealed partial class Simulation
         }
     }
 
+    private Predicate<ServerCard>? _isDue;
+
+    /// <summary>A card due for the discard pile. An avatar at no health does not die: its player loses.</summary>
+    private Predicate<ServerCard> IsDue => _isDue ??= card =>
+        card.IsInDynamicZone && !card.HasSubtype(CardSubtype.Avatar) && card.ShouldBeDiscarded(CardCatalog);
+
     /// <summary>
     /// Sends every card that must leave the board to the discard pile together, then lets their deaths be heard.
     /// True when any card went.
     /// </summary>
     private bool ResolveDeaths(TurnState state)
     {
-        // An avatar at no health does not die: its player loses.
-        var dying = CardCatalog.GatherCardList(card =>
-            card.IsInDynamicZone && !card.HasSubtype(CardSubtype.Avatar) && card.ShouldBeDiscarded(CardCatalog));
-        if (dying.Count == 0)
+        // Only a card on a board can be due for the discard pile, and most scans find none, so nothing is gathered then.
+        if (!CardCatalog.AnyCard(GameZoneType.Board, IsDue))
             return false;
 
+        var dying = CardCatalog.GatherCardList(GameZoneType.Board, IsDue);
         var gameState = GameStateOf(state);
 
         // A creature goes before its items, so that it dies with what they lent it.
