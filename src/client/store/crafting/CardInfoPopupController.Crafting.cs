@@ -215,8 +215,9 @@ public sealed partial class CardInfoPopupController
     {
         if (CraftingCard is not { CanCraft: true } craftingCard || Crafting is not { } crafting)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "CardInfoPopupController.HandleOnSellBtnPressed() " +
-                "called with invalid crafting CardType{0}, this button should be hidden.", _cardTypeHash), this);
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "CardInfoPopupController.HandleOnSellBtnPressed() called with invalid crafting CardType{0}, this button should be hidden.",
+                _cardTypeHash), this);
             _craftingContainer.SetActive(false);
             return;
         }
@@ -298,8 +299,8 @@ public sealed partial class CardInfoPopupController
     {
         if (CraftingCard is not { CanCraft: true } || Crafting is not { } crafting)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "CardInfoPopupController.HandleOnPurchaseBtnPressed() " +
-                "called with invalid crafting CardType({0}), this button should be hidden.", _cardTypeHash), this);
+            Log.Warning("CardInfoPopupController.HandleOnPurchaseBtnPressed() called with invalid crafting CardType(0), this button should be hidden." +
+                " " + _cardTypeHash.ToString(CultureInfo.InvariantCulture), this);
             _craftingContainer.SetActive(false);
             return;
         }

@@ -34,7 +34,7 @@ public sealed class CraftingResultWin : Component
 
     public void Show(int cardId, bool isPremium, int gemChange, Action? completed)
     {
-        SetCardState(cardId, isPremium);
+        updateCardState(cardId, isPremium);
         CommonShow(false, gemChange, completed);
     }
 
@@ -48,12 +48,12 @@ public sealed class CraftingResultWin : Component
 
     public void ShowForCardUpgrade(int cardId, bool isPremium, Action? completed)
     {
-        SetCardState(cardId, isPremium);
+        updateCardState(cardId, isPremium);
         CommonShow(true, 0, completed);
     }
 
     /// <summary>Renders the card again as premium; the upgrade animation calls it halfway.</summary>
-    public void UpdateCardState() => SetCardState(_cardId, true);
+    public void UpdateCardState() => updateCardState(_cardId, true);
 
     protected override void OnCreate()
     {
@@ -70,7 +70,7 @@ public sealed class CraftingResultWin : Component
         _deckCard.SetDesiredHeight(_cardContainer.SizeDelta.Y);
     }
 
-    private void SetCardState(int cardId, bool isPremium)
+    private void updateCardState(int cardId, bool isPremium)
     {
         (_cardId, _isPremium) = (cardId, isPremium);
         if (GameManager.Instance.GetCard(cardId) is not { } card)
