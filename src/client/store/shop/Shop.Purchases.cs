@@ -152,6 +152,8 @@ public sealed partial class Shop
             {
                 LastPurchaseSucceeded = true;
                 manager?.Profile?.Refresh(null, null);
+                // Decks and card collections go straight into the inventory, so it is fetched again as well.
+                manager?.Inventory?.Refresh(null, null);
                 // The purchase is done whatever the refresh says; a failed one is still its end.
                 if (manager?.Packages is { } packages)
                     packages.Refresh(completed, completed);
