@@ -78,20 +78,31 @@ public sealed class CollectionLandingState : Trellis.State
     {
         if (ServicesManager.TryGetInstance()?.Packages?.PackageDescriptions is { Count: > 0 })
         {
-            // TODO(store): PurchaseController.ClosePurchasePicker before leaving.
+            PurchaseController.Instance?.ClosePurchasePicker();
             ChangeState(PackOpenStateName);
             return;
         }
 
         OnSubStateChanged(PurchasePickerSubState);
         SetLandingWinVisibility(false);
-        // TODO(store): PurchaseController.OpenPurchasePicker(StoreOpenRequest.GetPacksRequest()), whose
-        // OnPurchaseCancel calls OnPurchasePickerClose; until the store has it, the landing comes back at once.
-        OnPurchasePickerClose();
+        if (PurchaseController.Instance is not { } purchases)
+        {
+            OnPurchasePickerClose();
+            return;
+        }
+
+        purchases.OnPurchaseCancel += OnPurchasePickerClose;
+        purchases.OpenPurchasePicker(null);
+
+        // Where the store cannot show its packs, the landing comes back rather than leave the player before nothing.
+        if (!purchases.IsMallWinEnable())
+            OnPurchasePickerClose();
     }
 
     public void OnPurchasePickerClose()
     {
+        if (PurchaseController.Instance is { } purchases)
+            purchases.OnPurchaseCancel -= OnPurchasePickerClose;
         OnSubStateChanged("");
         SetLandingWinVisibility(true);
     }

@@ -112,12 +112,12 @@ public sealed class DeckEditorState : Trellis.State
         windows?.DisablePress(PressBlockSeconds);
         if (ServicesManager.TryGetInstance()?.Packages?.PackageDescriptions is { Count: > 0 })
         {
-            // TODO(store): PurchaseController.ClosePurchasePicker before leaving.
+            PurchaseController.Instance?.ClosePurchasePicker();
             ChangeState(PackOpenStateName);
             return;
         }
 
-        // TODO(store): PurchaseController.OpenMallTab on the purchase picker tab.
+        PurchaseController.Instance?.OpenMallTab(MallWin.MallTypeEnum.PurchasePicker);
         ChangeState(MallStateName);
     }
 
