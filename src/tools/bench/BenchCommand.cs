@@ -19,7 +19,13 @@ internal sealed class BenchCommand : Command
         foreach (var benchmark in Benchmarks)
         {
             var command = new Command(benchmark.Name, benchmark.Description);
-            command.SetAction(_ => Report(benchmark.Run()));
+            foreach (var option in benchmark.Options)
+                command.Add(option);
+            command.SetAction(result =>
+            {
+                benchmark.Parsed = result;
+                return Report(benchmark.Run());
+            });
             Add(command);
         }
     }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text;
@@ -13,9 +14,21 @@ namespace Quelm.Tools;
 /// Like people, the bots take longer over some decisions than over others: bots that all answered in the same
 /// millisecond, every turn, would measure a crowd that never gathers, not the server.
 /// </summary>
-internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matches at once over loopback.")
+internal sealed class ServerBenchmark() : Benchmark("server", "Hosted matches at once over loopback, 200 unless told.")
 {
-    private const int Matches = 200;
+    /// <summary>At this many matches the server keeps within its smaller memory limit; above it, within the larger.</summary>
+    private const int UsualMatches = 200;
+
+    private const double UsualMegabytes = 200;
+    private const double CrowdedMegabytes = 600;
+
+    private readonly Option<int> _matches = new("--matches")
+    {
+        Description = "How many matches run at once.",
+        DefaultValueFactory = _ => UsualMatches,
+    };
+
+    public override IReadOnlyList<Option> Options => [_matches];
     private static readonly TimeSpan Playing = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(60);
 
@@ -30,7 +43,10 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
         var folder = Directory.CreateTempSubdirectory("quelm-bench-server-");
         try
         {
-            return RunAsync(tables, folder.FullName).GetAwaiter().GetResult();
+            int matches = Parsed?.GetValue(_matches) ?? UsualMatches;
+            if (matches < 1)
+                throw new ArgumentOutOfRangeException(nameof(matches), matches, "At least one match.");
+            return RunAsync(tables, folder.FullName, matches).GetAwaiter().GetResult();
         }
         finally
         {
@@ -38,13 +54,13 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
         }
     }
 
-    private static async Task<IReadOnlyList<Figure>> RunAsync(GameConfiguration tables, string folder)
+    private static async Task<IReadOnlyList<Figure>> RunAsync(GameConfiguration tables, string folder, int matches)
     {
         // Only failures are worth a line; a line per connection would be noise.
         LogSink.Target = line => { if (line.IsFailure) Console.Error.WriteLine(line); };
         await using var server = await LocalServer.StartAsync(new ServerOptions { DataFolder = folder, Tables = tables });
         using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
-        var bots = await Task.WhenAll(Enumerable.Range(0, Matches).Select(index => StartBotAsync(http, server, index)));
+        var bots = await Task.WhenAll(Enumerable.Range(0, matches).Select(index => StartBotAsync(http, server, index)));
 
         var watch = Stopwatch.StartNew();
         var settled = TimeSpan.Zero;
@@ -88,7 +104,7 @@ internal sealed class ServerBenchmark() : Benchmark("server", "200 hosted matche
             new Figure("decisions", replies.Count),
             new Figure("reply_p50_ms", replies[replies.Count / 2]),
             new Figure("reply_p99_ms", replies[(int)(replies.Count * 0.99)], 50),
-            new Figure("rss_mb", rss, 500),
+            new Figure("rss_mb", rss, matches <= UsualMatches ? UsualMegabytes : CrowdedMegabytes),
         ];
     }
 

@@ -33,16 +33,20 @@ public sealed partial class Simulation
             var (watcher, _, watcherName) =
                 server.AcquireRequestedConnection(client.GetSpectatorKey(), watched.KickedSpectators);
             if (watcher is not null)
-                AddObserver(seat, dual: false, observer => observer.SetConnection(watcher, watcherName, false));
+                AddConnectedObserver(seat, dual: false, watcher, watcherName);
         }
 
         foreach (var key in _dualSpectatorKeys)
         {
             var (watcher, _, watcherName) = server.AcquireRequestedConnection(key);
             if (watcher is not null)
-                AddObserver(0, dual: true, observer => observer.SetConnection(watcher, watcherName, false));
+                AddConnectedObserver(0, dual: true, watcher, watcherName);
         }
     }
+
+    // Apart, so that the closure is made only for a spectator who has arrived, and not on every tick.
+    private void AddConnectedObserver(int watchedSeat, bool dual, System.Net.Sockets.Socket watcher, string watcherName) =>
+        AddObserver(watchedSeat, dual, observer => observer.SetConnection(watcher, watcherName, false));
 
     /// <summary>Seats a spectator of a player, connected by the given step, and shows it the match so far.</summary>
     public PlayerServiceClient AddObserver(int watchedSeat, bool dual, Action<PlayerServiceClient> connect)
@@ -88,15 +92,20 @@ public sealed partial class Simulation
 
         client.ExtractMessagesFromNetworkStream();
         while (client.PopNextInterrupt() is { } interrupt)
-            RunGuarded(() => OnInterrupt(interrupt, Players[seat].NetId));
+            RunInterrupt(seat, interrupt);
         while (client.PopNextCheatRequest() is { })
         {
             // Cheats are the developer tools' to carry out; a match on its own ignores them.
         }
 
         while (!IsGameOver() && client.IsTrueNetworkConnection() && client.PopNextDecision() is { } decision)
-            RunGuarded(() => ReceiveDecision(seat, decision));
+            RunDecision(seat, decision);
     }
+
+    // The closures live apart, so that a tick on which nothing arrived makes none.
+    private void RunInterrupt(int seat, Interrupt interrupt) => RunGuarded(() => OnInterrupt(interrupt, Players[seat].NetId));
+
+    private void RunDecision(int seat, Decision decision) => RunGuarded(() => ReceiveDecision(seat, decision));
 
     private void ReadObservers()
     {
