@@ -45,6 +45,7 @@ public sealed class LocalServer : IAsyncDisposable
         new FriendsService(),
         new DailyRewardsService(),
         new GiftCodesService(),
+        new MailService(),
         new ActivityService(),
         new LaterFeatures(),
         new MatchmakingService(),

@@ -6,7 +6,7 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The fetches of features whose screens come later. Each answers with its true state, which is empty: no offers,
-/// arena runs, events, friends or mail. Calls that would change something are
+/// arena runs, events or friends. Calls that would change something are
 /// refused with <see cref="ResultCode.NotYetSupported"/>, never answered as done.
 /// </summary>
 public sealed class LaterFeatures : IServerFeature
@@ -22,8 +22,6 @@ public sealed class LaterFeatures : IServerFeature
         (EndpointType.Friends, "fetchFriends", []),
         (EndpointType.Friends, "fetchApplies", []),
         (EndpointType.Friends, "fetchBlocks", []),
-        (EndpointType.Mail, "fetchMailCount", []),
-        (EndpointType.Mail, "list", []),
         (EndpointType.Leaderboards, "fetch", []),
         (EndpointType.Profile, "fetchGuides", ["guides"]),
     ];
@@ -31,7 +29,7 @@ public sealed class LaterFeatures : IServerFeature
     private static readonly EndpointType[] LaterServices =
     [
         EndpointType.Campaigns, EndpointType.Arena,
-        EndpointType.Events, EndpointType.ServerMessages, EndpointType.Friends, EndpointType.Mail,
+        EndpointType.Events, EndpointType.ServerMessages, EndpointType.Friends,
         EndpointType.Leaderboards,
     ];
 
