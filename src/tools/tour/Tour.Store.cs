@@ -23,7 +23,7 @@ internal sealed partial class Tour
             Press("store-menu-again", "MainMenuWin/.*/Btn_Mall$");
         Press("store", Mall + "Tabs/Packs$");
         Press("store-packs", Mall + "Panels/PurchasePickerPanel/.*/Item_Mall_Card_0$");
-        Press("store-offer", Mall + "Purchase/(MultiPurchaseWin|ItemPurchaseWin)/Panel/Gold$");
+        Press("store-offer", Mall + "Purchase/(MultiPurchaseWin|ItemPurchaseWin)/Panel/(Buttons/)?Gold$");
         Press("store-bought", Mall + "Tabs/Promotion$");
         Press("store-offers", Mall + "Panels/PromotionPanel/.*/Item_Mall_Promotion_1$");
         Press("store-deck", Mall + "Purchase/DeckPurchaseWin/Panel/Buttons/Crown$");
