@@ -93,9 +93,21 @@ public sealed partial class MainMenu
         SettingsManager.Instance.LastClickTime = clickTime;
     }
 
-    public void OpenDailyRewardWin() =>
-        // TODO(quests): when loaded, the check-in window's claim with the refresh flag.
-        WinManager.Instance?.ShowWindow(WeeklyCheckInWinPath);
+    public void OpenDailyRewardWin() => ShowDailyRewardWin(null);
+
+    /// <summary>Shows the check-in, drawn from the entries at hand; <paramref name="onClosed"/> runs once it has closed.</summary>
+    private static void ShowDailyRewardWin(Action? onClosed) =>
+        WinManager.Instance?.ShowWindow(WeeklyCheckInWinPath, window =>
+        {
+            if (window.GetComponent<DailyRewardsWin>() is not { } checkIn)
+            {
+                onClosed?.Invoke();
+                return;
+            }
+
+            checkIn.OnNextClaimed = onClosed;
+            checkIn.ClaimReward(true);
+        });
 
     public void HandleOnCommunity()
     {
@@ -179,10 +191,16 @@ public sealed partial class MainMenu
             return;
         }
 
-        // TODO(quests): with a reward to accept and the check-in not yet shown this run, lift the strict block, store
-        // the server time in LastClickTime and show WeeklyCheckInWinPath, whose OnNextClaimed continues the chain.
-        _ = canAccept;
-        OnEnable_Next(phase);
+        if (!canAccept || Services.IsShowWeeklyWin || !IsWindowBuilt(WeeklyCheckInWinPath))
+        {
+            OnEnable_Next(phase);
+            return;
+        }
+
+        Services.IsShowWeeklyWin = true;
+        WinManager.Instance?.EnablePressStrict();
+        SettingsManager.Instance.LastClickTime = TimeManager.Instance.GetServerTimeInSec();
+        ShowDailyRewardWin(() => OnEnable_Next(phase));
     }
 
     /// <summary>Shows the quest window when a quest has moved or the quests were not yet shown this run.</summary>
