@@ -199,6 +199,25 @@ public sealed class PlayerServiceClient
         return true;
     }
 
+    /// <summary>
+    /// Sends a history frame that is already encoded, as <see cref="SendHistoryQueueMessage"/> would have encoded it.
+    /// Returns false only without a connection.
+    /// </summary>
+    public bool SendHistoryQueueFrame(byte[] frame)
+    {
+        if (_networkClient == null)
+        {
+            return false;
+        }
+
+        if (!_networkClient.WriteFrame(frame))
+        {
+            MarkLostConnection();
+        }
+
+        return true;
+    }
+
     public Decision? PopNextDecision() => _decisionMessages.TryDequeue(out var decision) ? decision : null;
 
     public Interrupt? PopNextInterrupt() => _interrupts.TryDequeue(out var interrupt) ? interrupt : null;

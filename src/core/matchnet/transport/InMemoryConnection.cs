@@ -1,5 +1,3 @@
-using Google.Protobuf;
-
 namespace Quelm;
 
 /// <summary>
@@ -36,13 +34,8 @@ public sealed class InMemoryConnection : MatchConnection
         _peer = null;
     }
 
-    protected override bool SendMessage(byte type, IMessage message)
+    protected override bool SendFrame(byte[] frame)
     {
-        if (TcpClientUtilities.ConvertMessageToByteArray(type, message) is not { } frame)
-        {
-            return false;
-        }
-
         if (_peer is not { } peer)
         {
             return false;

@@ -63,10 +63,17 @@ public abstract class MatchConnection(TimeProvider? clock)
         Math.Max(_lastRecvHeartbeatTime, RecvHeartbeatStopwatch.ElapsedMilliseconds) > HeartbeatOverdueMs_;
 
     /// <summary>Starts to send the message, under a type code of <see cref="TcpClientUtilities"/>.</summary>
-    public bool WriteMessage(byte type, IMessage message)
+    public bool WriteMessage(byte type, IMessage message) =>
+        TcpClientUtilities.ConvertMessageToByteArray(type, message) is { } frame && WriteFrame(frame);
+
+    /// <summary>
+    /// Starts to send a whole frame, header included, that is already encoded. The frame is never changed, so one
+    /// encoding may go to every recipient whose view is the same.
+    /// </summary>
+    public bool WriteFrame(byte[] frame)
     {
         NoteTraffic();
-        if (!SendMessage(type, message))
+        if (!SendFrame(frame))
         {
             return false;
         }
@@ -162,8 +169,8 @@ public abstract class MatchConnection(TimeProvider? clock)
     /// <summary>Counts a frame that has come in from the peer.</summary>
     protected void NoteArrival() => Interlocked.Increment(ref _framesArrived);
 
-    /// <summary>Sends the message as one whole frame after those sent before it. False when it is refused.</summary>
-    protected abstract bool SendMessage(byte type, IMessage message);
+    /// <summary>Sends one whole encoded frame after those sent before it. False when it is refused.</summary>
+    protected abstract bool SendFrame(byte[] frame);
 
     private void NoteTraffic()
     {

@@ -50,13 +50,15 @@ public static class TcpClientUtilities
     /// status, when there is one. Returns false when the frame is refused.
     /// </summary>
     public static bool WriteMessage(
-        TcpNetworkClient.TcpClientBundle bundle, byte type, IMessage message, WriteStatus? status)
-    {
-        if (ConvertMessageToByteArray(type, message) is not { } frame)
-        {
-            return false;
-        }
+        TcpNetworkClient.TcpClientBundle bundle, byte type, IMessage message, WriteStatus? status) =>
+        ConvertMessageToByteArray(type, message) is { } frame && WriteFrame(bundle, frame, status);
 
+    /// <summary>
+    /// Starts to write a frame that is already encoded, after those that the bundle is still writing. The frame is only
+    /// read, so one frame may go to several bundles.
+    /// </summary>
+    public static bool WriteFrame(TcpNetworkClient.TcpClientBundle bundle, byte[] frame, WriteStatus? status)
+    {
         if (bundle.Client is not { Connected: true } socket)
         {
             Logger.Log($"Trying to write to {(bundle.Client == null ? "null" : "disconnected")} client");

@@ -152,7 +152,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
         resume?.SetResult();
     }
 
-    protected override bool SendMessage(byte type, IMessage message)
+    protected override bool SendFrame(byte[] frame)
     {
         lock (_async.WriteStatus)
         {
@@ -162,7 +162,7 @@ public sealed partial class TcpNetworkClient : MatchConnection
             }
         }
 
-        return TcpClientUtilities.WriteMessage(_async.Bundle, type, message, _async.WriteStatus);
+        return TcpClientUtilities.WriteFrame(_async.Bundle, frame, _async.WriteStatus);
     }
 
     private void OnResolved(Task<IPAddress[]> lookup, string hostName, int port, LoginData login)

@@ -11,6 +11,14 @@ public sealed partial class HistoryLog
     /// <summary>The batch that each recipient's view is gathered into; sending encodes it at once.</summary>
     private readonly HistoryQueue _batch = new();
 
+    /// <summary>
+    /// The items of the last batch encoded in this send, and its frame: a recipient whose view holds the very same
+    /// items is sent the same frame, encoded once.
+    /// </summary>
+    private readonly List<HistoryItem> _lastBatch = [];
+
+    private byte[]? _lastFrame;
+
     /// <summary>Whether a batch carries the full game states that lie in it.</summary>
     public enum FullGameStateSendRule
     {
@@ -29,17 +37,25 @@ public sealed partial class HistoryLog
             return;
         }
 
-        foreach (var player in players)
+        try
         {
-            SendUnsentMessagesTo(player, sendRule);
-        }
-
-        foreach (var spectator in spectators)
-        {
-            if (spectator.GetConnectionStatus() == PlayerServiceClient.ConnectionStatus.Connected)
+            foreach (var player in players)
             {
-                SendUnsentMessagesTo(spectator, sendRule);
+                SendUnsentMessagesTo(player, sendRule);
             }
+
+            foreach (var spectator in spectators)
+            {
+                if (spectator.GetConnectionStatus() == PlayerServiceClient.ConnectionStatus.Connected)
+                {
+                    SendUnsentMessagesTo(spectator, sendRule);
+                }
+            }
+        }
+        finally
+        {
+            _lastBatch.Clear();
+            _lastFrame = null;
         }
 
         TrackOpenHeaders(_headersOpenAtLastSend, FirstUnsentIndex, _messageLog.Count);
@@ -149,15 +165,50 @@ public sealed partial class HistoryLog
         try
         {
             FillView(_batch, FirstUnsentIndex, _messageLog.Count - 1, _headersOpenAtLastSend, recipient, sendRule);
-            if (_batch.Queue.Count > 0)
+            if (_batch.Queue.Count > 0 && FrameOf(_batch) is { } frame)
             {
-                recipient.SendHistoryQueueMessage(_batch);
+                recipient.SendHistoryQueueFrame(frame);
             }
         }
         finally
         {
             _batch.Queue.Clear();
         }
+    }
+
+    /// <summary>
+    /// The batch encoded: the last recipient's frame again when the batch holds the very same items, which it does
+    /// whenever nothing in it was hidden from either, and otherwise a new one.
+    /// </summary>
+    private byte[]? FrameOf(HistoryQueue batch)
+    {
+        if (_lastFrame is not null && SameItems(batch.Queue, _lastBatch))
+        {
+            return _lastFrame;
+        }
+
+        _lastFrame = TcpClientUtilities.ConvertMessageToByteArray(TcpClientUtilities.HistoryQueue, batch);
+        _lastBatch.Clear();
+        _lastBatch.AddRange(batch.Queue);
+        return _lastFrame;
+    }
+
+    private static bool SameItems(IReadOnlyList<HistoryItem> batch, List<HistoryItem> last)
+    {
+        if (batch.Count != last.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < batch.Count; i++)
+        {
+            if (!ReferenceEquals(batch[i], last[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void TrackOpenHeaders(List<HistoryItem> openHeaders, int start, int end)
