@@ -206,6 +206,7 @@ public sealed partial class CardInfoPopupController : Component
 
         _uiDeckCard.Transform.LocalPosition = Vector3.Zero;
         _uiDeckCard.SetDesiredHeight(_cardHolder.SizeDelta.Y);
+        _uiDeckCard.RecalucateSize();
     }
 
     private void RenderCardAndSet(Card? card)
@@ -216,7 +217,7 @@ public sealed partial class CardInfoPopupController : Component
         var set = card is null ? null : GameManager.Instance.Config.CardCollection
             .Find(candidate => candidate.Cards.Exists(member => member.ResourceId.Id == card.ResourceId.Id));
         _setIcon.SceneObject.SetActive(false);
-        if (set is null || UIResourceManager.Instance is not { } resources)
+        if (set is not { DisplayIcon.Length: > 0 } || UIResourceManager.Instance is not { } resources)
             return;
 
         _setIconLoad?.Stop();

@@ -68,6 +68,7 @@ public sealed class CraftingResultWin : Component
         _deckCard.ToggleRootRaycastTarget(false);
         _deckCard.GetComponent<DraggableCard>()?.DestroyNow();
         _deckCard.SetDesiredHeight(_cardContainer.SizeDelta.Y);
+        _deckCard.RecalucateSize();
     }
 
     private void updateCardState(int cardId, bool isPremium)
