@@ -30,6 +30,20 @@ public sealed partial class PlayerInfoController
         SetHealth(clientCard.CurrentHealth, showHeal);
     }
 
+    /// <summary>
+    /// Burns the portrait and its health cover away as the avatar falls: whole at 0, glowing ember on the way, gone at
+    /// 1. The frame and the health shield stay, so the empty frame shows who fell.
+    /// </summary>
+    public void ShowFallen(float progress)
+    {
+        float burnt = Math.Clamp(progress, 0f, 1f);
+        var tint = new Color(1f, 1f - 0.55f * burnt, 1f - 0.8f * burnt, 1f - burnt);
+        if (PlayerAvatarMeshRenderer.IsAlive())
+            PlayerAvatarMeshRenderer.Color = tint;
+        if (HealthCover.IsAlive() && HealthCover.GetComponent<MeshRenderer>() is { } cover)
+            cover.Color = tint;
+    }
+
     /// <summary>Fills an avatar area of the history log from a recorded player state.</summary>
     public void SetForHistoryLog(BoardState? boardState, ClientCard? clientCard, ClientPlayerState? snapshot)
     {

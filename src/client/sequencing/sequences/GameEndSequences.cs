@@ -11,6 +11,14 @@ public sealed partial class SequenceGameEnd : AnimationSequence
     /// <summary>Seconds into the fallen avatar's effect at which the match's end shakes the table.</summary>
     private const double HeavyShakeDelay = 0.15;
 
+    /// <summary>
+    /// The part of the fallen avatar's effect, in seconds, over which its portrait burns away: from the jolt until
+    /// the scorch has faded.
+    /// </summary>
+    private const double PortraitBurnStart = HeavyShakeDelay;
+
+    private const double PortraitBurnEnd = 0.8;
+
     public override HistoryType GetHistoryType() => HistoryType.EventGameEnd;
 
     /// <summary>How the match ended for this client, given its winner; none for a draw.</summary>
@@ -117,8 +125,14 @@ public sealed partial class SequenceGameEnd : AnimationSequence
             yield break;
         var timeline = director.GetComponent<TimelineDirector>();
         bool shaken = action != CardFxAction.Death;
+        // The portrait is the area's own, not the avatar card's, so the effect alone would leave it whole.
+        var fallen = action == CardFxAction.Death ? boardState.FindPlayerInfo(side) : null;
         while (director.IsAlive() && !director.IsTimelineComplete())
         {
+            if (fallen.IsAlive())
+                fallen.ShowFallen(timeline == null ? 1f
+                    : (float)((timeline.Time - PortraitBurnStart) / (PortraitBurnEnd - PortraitBurnStart)));
+
             // The fallen avatar ends the match: a heavy jolt, after the death's own settle, which it outweighs.
             if (!shaken && (timeline == null || timeline.Time >= HeavyShakeDelay))
             {
@@ -134,6 +148,10 @@ public sealed partial class SequenceGameEnd : AnimationSequence
 
             yield return Wait.Frame;
         }
+
+        // It stays burnt until the match leaves, however short the effect was.
+        if (fallen.IsAlive())
+            fallen.ShowFallen(1f);
     }
 }
 
