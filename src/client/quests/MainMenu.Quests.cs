@@ -282,9 +282,18 @@ public sealed partial class MainMenu
 
     public void ShowOperationalActWin(Action? onComplete)
     {
-        // TODO(quests): hand onComplete to the OperationalActWin and open its container on the showType of the first
-        // entry of OperationalManager's activity list.
-        WinManager.Instance?.ShowWindow(OperationalActWinPath, _ => onComplete?.Invoke());
+        WinManager.Instance?.ShowWindow(OperationalActWinPath, window =>
+        {
+            if (window.GetComponent<OperationalWin>() is not { } events)
+            {
+                onComplete?.Invoke();
+                return;
+            }
+
+            events.onComplete = onComplete;
+            if (GlimraServices.OperationalManager.Instance._OperationalList?.FirstOrDefault() is { } first)
+                events.UpdateContainerWinStart(first.showType, true);
+        });
     }
 
     private void EnterOperational(Action answered)

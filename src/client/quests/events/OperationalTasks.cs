@@ -1,0 +1,165 @@
+using System.Globalization;
+using GlimraServices;
+using KvBase;
+
+namespace Quelm;
+
+/// <summary>
+/// What the events window's layouts share: the state buttons' texts and looks, the time left, the banner, and the
+/// claim, jump and link flows of a task.
+/// </summary>
+public static class OperationalTasks
+{
+    public const string defaultPath = CheckInImages.ButtonFolder;
+    public const float ClaimBlockSeconds = 10;
+    public const float ClaimLoadingDelay = 0.5f;
+
+    public static readonly TextKey ClaimKey = "Operational.RewardStates.Claim";
+    public static readonly TextKey ClaimedKey = "Operational.RewardStates.Claimed";
+    public static readonly TextKey GoKey = "profile.quests.title.skip";
+    public static readonly TextKey TimeLeftKey = "Operational.Active.End.Day";
+    public static readonly TextKey EndedKey = "Operational.EventStates.End";
+
+    /// <summary>The status label's colour on a button that cannot be pressed.</summary>
+    public static readonly Color StatusGray = new(0.5059f, 0.5137f, 0.5216f, 1);
+
+    public static string Language => ServicesManager.TryGetInstance()?.CurrentLanguage.ToString() ?? "en";
+
+    public static Operational? Client => ServicesManager.TryGetInstance()?.Operational;
+
+    public static double Now => TimeManager.Instance.GetServerTimeInSec();
+
+    public static string Text(TextKey key) => LocalizationManager.Instance.GetText(key);
+
+    /// <summary>Progress as the need caps it.</summary>
+    public static int Progress(OperationalTask task) => Math.Min(task.taskSchedule, task.taskNeed);
+
+    /// <summary>The banner of an event: its picture as ".png", else ".tga"; a missing one leaves the image as it is.</summary>
+    public static void ShowBanner(Image? image, string imagePath)
+    {
+        if (!image.IsAlive() || CheckInImages.LoadSprite(imagePath) is not { } sprite)
+            return;
+        EngineBugBypass.Image_SetSprite(image!, sprite);
+        image!.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The time-left text, or the ended text and false once the end has come.</summary>
+    public static bool TimeLeft(int endTime, out string text)
+    {
+        double left = Math.Floor(endTime - Now);
+        if (left < 1)
+        {
+            text = Text(EndedKey);
+            return false;
+        }
+
+        var span = TimeSpan.FromSeconds(left);
+        string value = span.TotalDays > 1
+            ? string.Format(CultureInfo.CurrentCulture, LocalizationManager.Instance.GetText("countdown.days"), (int)span.TotalDays)
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", (int)span.TotalHours, span.Minutes, span.Seconds);
+        text = string.Format(CultureInfo.CurrentCulture, Text(TimeLeftKey), value);
+        return true;
+    }
+
+    /// <summary>Runs the time left on a label every second until the end, replacing the timer the handle names.</summary>
+    public static void StartTimeLeft(ref Mirel.TimerHandle handle, Label? label, Func<int> endTime)
+    {
+        Mirel.TimerHandle own = default;
+        void Tick()
+        {
+            if (!label.IsAlive())
+                return;
+            if (!TimeLeft(endTime(), out string text))
+                Mirel.GamePlayable.GetGameInstance()?.GetTimerManager().ClearTimer(ref own);
+            label!.Text = text;
+        }
+
+        Mirel.GamePlayable.Timers.SetTimer(ref handle, Tick, 1, true, 0);
+        own = handle;
+    }
+
+    public static void StopTimeLeft(ref Mirel.TimerHandle handle, Label? label)
+    {
+        Mirel.GamePlayable.GetGameInstance()?.GetTimerManager().ClearTimer(ref handle);
+        if (label.IsAlive())
+            label!.Text = Text(EndedKey);
+    }
+
+    /// <summary>The state button of a task: its label, its look and whether it can be pressed.</summary>
+    public static bool BindState(Component owner, Button button, Label label, int state, bool pressedSlot,
+        ref Routine? look)
+    {
+        var (key, sprite, interactable) = state switch
+        {
+            OperationalTask.Open => (GoKey, CheckInImages.OpenButton, true),
+            OperationalTask.Claimable => (ClaimKey, CheckInImages.ClaimButton, true),
+            OperationalTask.Claimed => (ClaimedKey, CheckInImages.ClaimedButton, false),
+            _ => ((TextKey?)null, "", false),
+        };
+        if (key is null)
+            return false;
+        button.Interactable = interactable;
+        label.Text = Text(key.Value);
+        look?.Stop();
+        look = owner.Run(CheckInImages.SetButtonLook(button, sprite, pressedSlot, !pressedSlot));
+        return true;
+    }
+
+    /// <summary>Claims a finished task; the main menu then refreshes the inbox, closes the window and presents it.</summary>
+    public static void Claim(int activityHash, int taskId)
+    {
+        WinManager.Instance?.DisablePressStrict(ClaimBlockSeconds);
+        var client = Client;
+        client?.OperationalReceiveAwardFetch(Language, activityHash, taskId, () =>
+        {
+            EventCenter.Instance.BroadCastEvent(GameEventType.OpAct_CompleteTaskRecevieAll);
+            client.OperationalActFetch(activityHash, Language, null, 0, HttpLoadingType.NoLoading);
+        }, ClaimLoadingDelay, HttpLoadingType.OnlyLoading);
+    }
+
+    /// <summary>Jumps into the task's feature while the event runs.</summary>
+    public static void Jump(OperationalActInfo? detail, int jumpId)
+    {
+        if (detail is null || Now >= detail.endTime)
+            return;
+        JumpInterfaceManager.Instance.JumpInterface((LinkInterfaceEnum)jumpId);
+    }
+
+    /// <summary>Opens a web link in the browser; only http and https addresses are opened.</summary>
+    public static bool OpenLink(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, "Operational link is not a web address: {0}", url);
+            return false;
+        }
+
+        Application.OpenUrl(uri.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>
+    /// Follows a task's link: after the event, or for a claimed task, only opens it; otherwise reports it first and
+    /// opens it once the report is taken, then refreshes the red dots and runs <paramref name="reported"/>.
+    /// </summary>
+    public static void FollowLink(string url, bool openOnly, Action? reported)
+    {
+        if (url.Length == 0)
+            return;
+        if (openOnly)
+        {
+            OpenLink(url);
+            return;
+        }
+
+        var client = Client;
+        client?.OperationalClickUrl(url, () =>
+        {
+            OpenLink(url);
+            EventCenter.Instance.BroadCastEvent(GameEventType.OpAct_MainMenuRedPoint);
+            client.OperationalFetch(Language, () => EventCenter.Instance.BroadCastEvent(GameEventType.OpAct_TabRedPoint),
+                0, HttpLoadingType.NoLoading);
+            reported?.Invoke();
+        }, 0, HttpLoadingType.NoLoading);
+    }
+}
