@@ -47,6 +47,7 @@ internal sealed class MatchRunner(int index, ServerContext server, Action<Hosted
 
     private void Run()
     {
+        WaitHandle[] wakers = [_stop.Token.WaitHandle, _arrived];
         while (!_stop.IsCancellationRequested)
         {
             while (_arriving.TryDequeue(out var match))
@@ -67,7 +68,7 @@ internal sealed class MatchRunner(int index, ServerContext server, Action<Hosted
             }
 
             // With nothing to tick, the thread sleeps until a match arrives.
-            WaitHandle.WaitAny([_stop.Token.WaitHandle, _arrived], _matches.Count > 0 ? Pause : Timeout.InfiniteTimeSpan);
+            WaitHandle.WaitAny(wakers, _matches.Count > 0 ? Pause : Timeout.InfiniteTimeSpan);
         }
     }
 

@@ -156,7 +156,8 @@ public sealed partial class Simulation
         if (_gameState.GamePhase == GamePhase.GatherPlayers)
             return;
 
-        bool[] lost = new bool[Players.Count];
+        // On the stack: this runs on every tick of every match.
+        Span<bool> lost = stackalloc bool[Players.Count];
         for (int seat = 0; seat < Players.Count; seat++)
         {
             lost[seat] = ServiceClient(seat) is { } client
@@ -168,7 +169,7 @@ public sealed partial class Simulation
         if (!lost.Contains(true))
             return;
 
-        if (lost.All(seatLost => seatLost))
+        if (!lost.Contains(false))
         {
             StrandedGame = true;
             OnMatchStranded?.Invoke();

@@ -140,6 +140,11 @@ public sealed partial class Simulation
             ExecuteGamePhase();
     }
 
+    // The steps of every tick, made into delegates once rather than on each call.
+    private Action? _updateMulligan;
+    private Action? _updateMainLoop;
+    private Action? _updateComputerPlayers;
+
     /// <summary>Moves the match on as far as it goes without a decision.</summary>
     public void ExecuteGamePhase()
     {
@@ -150,15 +155,15 @@ public sealed partial class Simulation
                     RunGuarded(() => ProcessStartGame(null!));
                 break;
             case GamePhase.Mulligan:
-                RunGuarded(UpdateMulligan);
+                RunGuarded(_updateMulligan ??= UpdateMulligan);
                 break;
             case GamePhase.MainLoop:
-                RunGuarded(UpdateMainLoop);
+                RunGuarded(_updateMainLoop ??= UpdateMainLoop);
                 break;
         }
 
         if (!IsGameOver())
-            RunGuarded(UpdateComputerPlayers);
+            RunGuarded(_updateComputerPlayers ??= UpdateComputerPlayers);
 
         if (!IsGameOver())
             CheckDisconnectedLoss();
