@@ -5,6 +5,7 @@ public sealed partial class MainMenu
 {
     public const string PlayerProfileStateName = "PlayerProfileState";
     public const string MailStateName = "MailState";
+    public const float MailPressBlockSeconds = 2;
 
     public static readonly TextKey ComingSoonKey = "common.comingsoon";
     public static readonly TextKey SocialComingSoonKey = "607692afb42d2d740b16a30fc896be8e";
@@ -63,12 +64,14 @@ public sealed partial class MainMenu
 
     public void HandleOnMail()
     {
+        WinManager.Instance?.DisablePress(MailPressBlockSeconds);
         ChangeTo(MailStateName);
         // Subscribed once for the scene: a press that came again would otherwise call back twice.
-        if (_mailBackSubscribed)
+        if (_mailBackSubscribed ||
+            StateMachine.OrNull()?.StateLinks.GetValueOrDefault(MailStateName)?.GetComponent<MailState>() is not { } mail)
             return;
         _mailBackSubscribed = true;
-        // TODO(social): the mail state's OnMainMenuBack += HandleOnBack.
+        mail.OnMainMenuBack += HandleOnBack;
     }
 
     public void ShowSocialComingSoonPopup()

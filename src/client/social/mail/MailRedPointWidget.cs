@@ -1,0 +1,47 @@
+using System.Globalization;
+using GlimraServices;
+using Mirel;
+
+namespace Quelm;
+
+/// <summary>The badge on the main menu's mail button: the mail count, fetched again every minute.</summary>
+public sealed class MailRedPointWidget : Component
+{
+    public const float RefreshSeconds = 60;
+
+    [Bound(Optional = true)] private SceneObject? m_RedPoint;
+    [Bound(Optional = true)] private Label? m_CountLbl;
+
+    private TimerHandle timeHander;
+
+    public void ShowCount()
+    {
+        if (!m_RedPoint.IsAlive() || !m_CountLbl.IsAlive())
+            return;
+
+        int count = MailHttp.Instance.MailCount;
+        m_RedPoint!.SetActive(count > 0);
+        LocalizationUtils.SetText(m_CountLbl!, count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnCreate() => ShowCount();
+
+    protected override void OnEnable()
+    {
+        ShowCount();
+        GamePlayable.Timers.SetTimer(ref timeHander, FetchCount, RefreshSeconds, true, 0);
+    }
+
+    protected override void OnDestroy() => GamePlayable.GetGameInstance()?.GetTimerManager().ClearTimer(ref timeHander);
+
+    private void FetchCount()
+    {
+        if (ServicesManager.TryGetInstance()?.GetEndPoint(EndpointType.Mail) is null)
+            return;
+        MailHttp.Instance.GetMailCount(() =>
+        {
+            if (this.IsAlive())
+                ShowCount();
+        });
+    }
+}
