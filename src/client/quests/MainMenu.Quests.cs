@@ -23,6 +23,8 @@ public sealed partial class MainMenu
     public static readonly TextKey RewardsClaimKey = "loginReward.claimButton";
 
     private bool _userOpenedQuestWin;
+    private const float BattlePassPressBlockSeconds = 2;
+
     private bool _battlePassBackSubscribed;
 
     private void WireGiftCodes()
@@ -55,11 +57,13 @@ public sealed partial class MainMenu
 
     public void HandleOnBattlePass()
     {
+        WinManager.Instance?.DisablePress(BattlePassPressBlockSeconds);
         ChangeTo(BattlePassStateName);
-        if (_battlePassBackSubscribed)
+        if (_battlePassBackSubscribed
+            || StateMachine.OrNull()?.GetStateSceneObject(BattlePassStateName)?.GetComponent<BattlePassState>() is not { } pass)
             return;
         _battlePassBackSubscribed = true;
-        // TODO(quests): the battle-pass state's OnMainMenuBack += HandleOnBack.
+        pass.OnMainMenuBack += HandleOnBack;
     }
 
     public void HandleOnQuests()

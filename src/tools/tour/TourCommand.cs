@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards or crafting.",
+        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting or battlepass.",
         HelpName = "PART",
     };
 
@@ -65,6 +65,8 @@ internal sealed class TourCommand : Command
                     tour.RunRewards();
                 else if (result.GetValue(_only) is "crafting")
                     tour.RunCrafting();
+                else if (result.GetValue(_only) is "battlepass")
+                    tour.RunBattlePass();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");
