@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using GlimraServices;
+using Quelm.Server;
 
 namespace Quelm.Tools;
 
@@ -9,24 +11,25 @@ internal sealed partial class Tour
     private const string Pass = "BattlePassWin/";
     private const string Buy = "UIBattlePassBuy/Window/";
 
-    /// <summary>Start-up, then the quest choice and the battle pass.</summary>
+    private LocalServer? _passServer;
+
+    /// <summary>
+    /// Start-up on a server where the account has dropped a quest, so that the quest window first offers two in its
+    /// place; then the battle pass.
+    /// </summary>
     public void RunBattlePass()
     {
+        _passServer = LocalServer.StartAsync(new ServerOptions { DataFolder = Path.Combine(_data, "pass-server") })
+            .GetAwaiter().GetResult();
+        _serverConfigUrl = _passServer.ConfigUrl;
+        var account = new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
+        DropAQuest(_passServer.Address, account);
+
         Start();
-        VisitQuestChoice();
+        Press("quest-choice", "QuestChooseWin/Entries/Choice1/Entry$");
+        Await("quest-chosen", "MainMenuWin/.*/Btn_BattlePass$");
         VisitBattlePass();
         CheckQuiet();
-    }
-
-    /// <summary>Drops a quest from the quest window, and takes one of the two offered in its place.</summary>
-    public void VisitQuestChoice()
-    {
-        Press("quests-menu", "MainMenuWin/.*/Btn_Task$");
-        Press("quest-skip", "QuestWin/List/Entries/.*/Skip$");
-        Press("quest-skip-confirm", "PopupWin/.*/Confirm$");
-        Press("quest-choice", "QuestChooseWin/Entries/Choice1/Entry$");
-        Press("quest-chosen", "QuestWin/Background$");
-        Await("quests-left", "MainMenuWin/.*/Btn_BattlePass$");
     }
 
     /// <summary>The pass's track; a level bought and its rewards claimed; the advanced pass bought; the week tasks.</summary>
@@ -42,6 +45,20 @@ internal sealed partial class Tour
         Press("pass-advanced", Pass + "Tabs/Week$");
         Press("pass-week", Pass + "Back$");
         Await("pass-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    private static void DropAQuest(string address, DesktopNativeSdk.Account account)
+    {
+        using var http = new HttpClient();
+        var signIn = Call<AuthResult>(http, address, null, "account/sdkLogin",
+            new AuthPELLANAndroidOverSeasRequest { userId = account.guid, token = account.loginToken });
+        var token = signIn.data?.token ?? throw new TourFailure("the server refused the tour's account.");
+        var quests = Call<QuestFetchResponse>(http, address, token, "quests/fetch", new { });
+        var dropped = quests.quests.FirstOrDefault(quest => quest.isSkippable)
+            ?? throw new TourFailure("the new account holds no quest that it may drop.");
+        if (Call<BaseResult>(http, address, token, "quests/skip", new SkipRequest { questTypeHash = dropped.typeNameHash })
+            .resultCode != ResultCode.Ok)
+            throw new TourFailure("the server did not let the account drop a quest.");
     }
 
     /// <summary>Opens what was claimed on the reward screen, until the screen goes back to the pass.</summary>
