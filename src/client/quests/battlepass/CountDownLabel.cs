@@ -21,12 +21,13 @@ public sealed class CountDownLabel
 
     public bool IsOver { get; private set; }
 
-    /// <summary>Shows the time left; gives false once there is none to show.</summary>
+    /// <summary>Shows the time left; gives false while there is none to show.</summary>
     public bool Show(double endSeconds)
     {
+        // No time yet, as before the first reply: hidden, and the ticking goes on.
         if (endSeconds < 1)
         {
-            Hide();
+            _label.SceneObject.SetActive(false);
             return false;
         }
 
@@ -50,8 +51,7 @@ public sealed class CountDownLabel
         while (!IsOver)
         {
             yield return Wait.RealSeconds(1);
-            if (!Show(endSeconds()))
-                yield break;
+            Show(endSeconds());
         }
     }
 

@@ -85,8 +85,8 @@ public sealed class SectionRewardWidget : Component
     {
         EventCenter.Instance.AddEventHandler<BattlePassCellData>(BattlePassEvents.ClickReward, Preview);
         EventCenter.Instance.AddEventHandler<int, bool>(BattlePassEvents.SetExplode, ShowExplodeItem);
-        if (_seasonEnd.Show(SeasonDeadline()))
-            _timer = Run(_seasonEnd.Tick(SeasonDeadline));
+        _seasonEnd.Show(SeasonDeadline());
+        _timer = Run(_seasonEnd.Tick(SeasonDeadline));
     }
 
     protected override void OnDisable()

@@ -41,8 +41,8 @@ public sealed class WeekTaskWidget : Component
 
     protected override void OnEnable()
     {
-        if (_weekEnd.Show(WeekDeadline()))
-            _timer = Run(_weekEnd.Tick(WeekDeadline));
+        _weekEnd.Show(WeekDeadline());
+        _timer = Run(_weekEnd.Tick(WeekDeadline));
     }
 
     protected override void OnDisable() => _timer?.Stop();
