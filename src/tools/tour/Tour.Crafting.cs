@@ -23,7 +23,13 @@ internal sealed partial class Tour
 
         // A window that the menu opens by itself may have taken the press.
         if (Await("crafting-collection-opened", FirstCard, optional: true) is null)
+        {
+            Press("crafting-checkin", "WeeklycheckinWin/Core_Btn_Modal_Close$", optional: true);
             Press("crafting-menu-again", "MainMenuWin/.*/Btn_DeckBuilder$");
+        }
+
+        // The first common card of the first order, whatever tab an earlier visit left open.
+        Press("crafting-first-order", Cards + "Tabs/Strength$", stays: true);
         Press("crafting-collection", FirstCard);
         Press("card-info", CardPopup + "Right/Crafting/Summon$", stays: true);
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
