@@ -26,7 +26,7 @@ public sealed class SectionRewardWidget : Component
     [Bound] private Button? _getExpBtn;
 
     private CountDownLabel _seasonEnd = null!;
-    private Routine? _timer;
+    private Routine? timerHandle;
 
     public Action? Buylevel;
 
@@ -86,14 +86,14 @@ public sealed class SectionRewardWidget : Component
         EventCenter.Instance.AddEventHandler<BattlePassCellData>(BattlePassEvents.ClickReward, Preview);
         EventCenter.Instance.AddEventHandler<int, bool>(BattlePassEvents.SetExplode, ShowExplodeItem);
         _seasonEnd.Show(SeasonDeadline());
-        _timer = Run(_seasonEnd.Tick(SeasonDeadline));
+        timerHandle = Run(_seasonEnd.Tick(SeasonDeadline));
     }
 
     protected override void OnDisable()
     {
         EventCenter.Instance.RemoveEventHandler<BattlePassCellData>(BattlePassEvents.ClickReward, Preview);
         EventCenter.Instance.RemoveEventHandler<int, bool>(BattlePassEvents.SetExplode, ShowExplodeItem);
-        _timer?.Stop();
+        timerHandle?.Stop();
     }
 
     private static double SeasonDeadline() => BattlePassHttp.Instance.Detail?.seasonDeadline ?? 0;

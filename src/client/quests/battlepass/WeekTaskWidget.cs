@@ -17,7 +17,7 @@ public sealed class WeekTaskWidget : Component
     [Bound] private UICommonTipsLeaderboard _tipsBoard = null!;
 
     private CountDownLabel _weekEnd = null!;
-    private Routine? _timer;
+    private Routine? timeHandle;
 
     public void SetLVLbl(int level) => _lvLbl.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -42,10 +42,10 @@ public sealed class WeekTaskWidget : Component
     protected override void OnEnable()
     {
         _weekEnd.Show(WeekDeadline());
-        _timer = Run(_weekEnd.Tick(WeekDeadline));
+        timeHandle = Run(_weekEnd.Tick(WeekDeadline));
     }
 
-    protected override void OnDisable() => _timer?.Stop();
+    protected override void OnDisable() => timeHandle?.Stop();
 
     private static double WeekDeadline() => BattlePassHttp.Instance.CurrentWeekDeadline;
 }
