@@ -74,10 +74,8 @@ public sealed class MatchMomentTests : DeveloperMatchTest
 
         Network.PlayerExitGameRequested();
         bool burning = false;
-        float faintest = 1f;
         Await(() =>
         {
-            faintest = Math.Min(faintest, portrait.Color.A);
             // The effect's scorch lies over the avatar, where the camera that draws the avatar draws it too.
             burning |= Scenes.FindAll<VisualDirector>().Any(director => director.IsAlive()
                 && director.SceneObject.Find("Slots/Target/Scorch") is { ActiveInHierarchy: true } scorch
@@ -85,12 +83,14 @@ public sealed class MatchMomentTests : DeveloperMatchTest
                 && Camera.TopmostFor(scorch.Layer) == Board.InputCamera
                 && Vector2.Distance(new(scorch.Transform.Position.X, scorch.Transform.Position.Z),
                     new(avatarAt.X, avatarAt.Z)) < 0.5f);
-            return SettingsManager.Instance.GameCompletionType != SettingsData.EndGameType.None;
+            return portrait.Color.A == 0f
+                || SettingsManager.Instance.GameCompletionType != SettingsData.EndGameType.None;
         });
 
-        Assert.Equal(SettingsData.EndGameType.Lose, SettingsManager.Instance.GameCompletionType);
-        Assert.True(burning, "No scorch was drawn on the fallen avatar before the result was kept.");
-        Assert.Equal(0f, faintest);
+        // The portrait is gone while the effect still plays, before the result is kept and the match is left.
+        Assert.Equal(0f, portrait.Color.A);
+        Assert.Equal(SettingsData.EndGameType.None, SettingsManager.Instance.GameCompletionType);
+        Assert.True(burning, "No scorch was drawn on the fallen avatar.");
         Assert.Equal(1f, theirs.PlayerAvatarMeshRenderer!.Color.A);
     }
 }
