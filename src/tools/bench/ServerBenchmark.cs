@@ -64,6 +64,8 @@ internal sealed class ServerBenchmark() : Benchmark("server", "Hosted matches at
 
         var watch = Stopwatch.StartNew();
         var settled = TimeSpan.Zero;
+        var pausedBefore = TimeSpan.Zero;
+        int collectionsBefore = 0;
         while (watch.Elapsed < Playing + settled)
         {
             foreach (var bot in bots)
@@ -74,6 +76,7 @@ internal sealed class ServerBenchmark() : Benchmark("server", "Hosted matches at
             if (settled == TimeSpan.Zero && bots.All(bot => bot.Started))
             {
                 settled = watch.Elapsed;
+                (pausedBefore, collectionsBefore) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
             }
             else if (watch.Elapsed > Settling && settled == TimeSpan.Zero)
             {
@@ -83,6 +86,9 @@ internal sealed class ServerBenchmark() : Benchmark("server", "Hosted matches at
             Thread.Sleep(1);
         }
 
+        // The collector's share of the measured play, before the collection that measures the memory.
+        double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
+        int collections = GC.CollectionCount(0) - collectionsBefore;
         int running = server.Context.Matches.Count;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -104,6 +110,8 @@ internal sealed class ServerBenchmark() : Benchmark("server", "Hosted matches at
             new Figure("decisions", replies.Count),
             new Figure("reply_p50_ms", replies[replies.Count / 2]),
             new Figure("reply_p99_ms", replies[(int)(replies.Count * 0.99)], 50),
+            new Figure("gc_collections", collections),
+            new Figure("gc_pause_ms", paused),
             new Figure("rss_mb", rss, matches <= UsualMatches ? UsualMegabytes : CrowdedMegabytes),
         ];
     }
