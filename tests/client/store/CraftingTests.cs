@@ -42,9 +42,9 @@ public sealed class CraftingTests : ServicesTest
     }
 
     [Fact]
-    public void AFailedCraftKeepsItsPendingActionsAndChangesNoCount()
+    public void AFailedCraftKeepsItsPendingActionsAndIsResentUnderItsOwnRequestId()
     {
-        FakeBackend.Always(500, "");
+        var backend = FakeBackend.Always(500, "");
         var (crafting, card) = FreeCard();
         crafting.Sell();
         bool? done = null;
@@ -56,6 +56,23 @@ public sealed class CraftingTests : ServicesTest
         Assert.False(done);
         Assert.Equal(2u, card.numRegular);
         Assert.True(crafting.HasSellUndo());
+
+        // Sent again as it stood, it is the same call; once changed, it is another.
+        done = null;
+        crafting.FinalizeCrafting(ok => done = ok);
+        AwaitReplies(() => done is not null);
+        Settle();
+        crafting.UndoSell();
+        crafting.Sell();
+        done = null;
+        crafting.FinalizeCrafting(ok => done = ok);
+        AwaitReplies(() => done is not null);
+        Settle();
+        var ids = backend.Calls.Select(call => call.RequestId).ToList();
+        Assert.Equal(3, ids.Count);
+        Assert.False(string.IsNullOrEmpty(ids[0]));
+        Assert.Equal(ids[0], ids[1]);
+        Assert.NotEqual(ids[1], ids[2]);
         TakeErrors();
     }
 

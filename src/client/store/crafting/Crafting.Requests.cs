@@ -31,7 +31,9 @@ public sealed partial class Crafting
         {
             typeHash = cardType.TypeHash, amount = selling ? _numToSell : _numToPurchase, isPremium = _isPremium,
         };
-        _craftRequest = Post<CraftingRequest, CraftingResponse>(body, selling ? SellPath : PurchasePath, reply =>
+        _craftRequestId ??= HTTPUtils.NewRequestId();
+        _craftRequest = HTTPUtils.Post<CraftingRequest, CraftingResponse>(body, _endPoint, selling ? SellPath : PurchasePath,
+            _authData?.token, _craftRequestId, reply =>
         {
             _craftRequest = null;
             if (Failed(reply))
@@ -50,6 +52,7 @@ public sealed partial class Crafting
             if (_cardType == cardType)
             {
                 (_numToPurchase, _numToSell) = (0, 0);
+                _craftRequestId = null;
                 _availableGems = reply.gems;
             }
 

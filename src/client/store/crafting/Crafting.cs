@@ -38,6 +38,9 @@ public sealed partial class Crafting : ServiceClient
     private int _numToPurchase;
     private int _numToSell;
     private int _availableGems;
+
+    /// <summary>Names the pending batch while it is unchanged, so that sending it again after a lost reply crafts once.</summary>
+    private string? _craftRequestId;
     private List<string> _decksContainingCardType = [];
 
     private SoulTrapExtrasReportStruct _soulTrapExtrasReport = new();
@@ -80,6 +83,7 @@ public sealed partial class Crafting : ServiceClient
         _isPremium = isPremium;
         _availableGems = Manager?.Profile?.ProfileDescription?.gems ?? 0;
         (_numToPurchase, _numToSell) = (0, 0);
+        _craftRequestId = null;
         _cardType = cardType;
         _decksContainingCardType = [.. (Manager?.Inventory?.InventoryDescription?.decks ?? [])
             .Where(deck => deck.cards?.Exists(line => line.typeHash == cardType.TypeHash) == true)
@@ -94,23 +98,35 @@ public sealed partial class Crafting : ServiceClient
 
     public void Purchase()
     {
-        if (CanPurchaseCard() && _numToSell == 0)
-            _numToPurchase++;
+        if (!CanPurchaseCard() || _numToSell != 0)
+            return;
+        _numToPurchase++;
+        _craftRequestId = null;
     }
 
     public void Sell()
     {
-        if (CurrentCount > 0 && _numToPurchase == 0)
-            _numToSell++;
+        if (CurrentCount <= 0 || _numToPurchase != 0)
+            return;
+        _numToSell++;
+        _craftRequestId = null;
     }
 
     public bool HasPurchaseUndo() => _numToPurchase > 0;
 
     public bool HasSellUndo() => _numToSell > 0;
 
-    public void UndoPurchase() => _numToPurchase = Math.Max(0, _numToPurchase - 1);
+    public void UndoPurchase()
+    {
+        _numToPurchase = Math.Max(0, _numToPurchase - 1);
+        _craftRequestId = null;
+    }
 
-    public void UndoSell() => _numToSell = Math.Max(0, _numToSell - 1);
+    public void UndoSell()
+    {
+        _numToSell = Math.Max(0, _numToSell - 1);
+        _craftRequestId = null;
+    }
 
     public bool IsInDeck() => _decksContainingCardType.Count > 0;
 
