@@ -45,7 +45,7 @@ internal sealed partial class Tour
             var look = Look();
             // Back at the menu, which may show the quests or an offer over itself first.
             if (look.Clicks.Any(click => click.Path.EndsWith("/Btn_PVE", StringComparison.Ordinal)
-                    || QuestWindow.IsMatch(click.Path) || SaleWindow.IsMatch(click.Path)))
+                    || QuestWindow.IsMatch(click.Path) || OfferWindow.IsMatch(click.Path)))
                 return;
             var next = look.Clicks.Where(click => steps.IsMatch(click.Path))
                 .OrderBy(click => click.Path.EndsWith("/Continue", StringComparison.Ordinal)

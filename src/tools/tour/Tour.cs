@@ -27,9 +27,11 @@ internal sealed partial class Tour : IDisposable
     private static readonly Regex QuestWindow = new("QuestWin/Background$", RegexOptions.CultureInvariant);
 
     /// <summary>
-    /// The targeted sale and the push gifts, which the menu offers when they are new to the player: closed the same way.
+    /// The targeted sale, the push gifts and the week's check-in, which the menu offers when they are new to the player:
+    /// closed the same way.
     /// </summary>
-    private static readonly Regex SaleWindow = new("(TargetedSaleWin/Panel/Close|PushpackageWin/Panel/GiftClose)$",
+    private static readonly Regex OfferWindow = new(
+        "(TargetedSaleWin/Panel/Close|PushpackageWin/Panel/GiftClose|WeeklycheckinWin/Core_Btn_Modal_Close)$",
         RegexOptions.CultureInvariant);
 
     private readonly string? _pictures;
@@ -99,7 +101,7 @@ internal sealed partial class Tour : IDisposable
     public double AwaitMenu()
     {
         var menu = new Regex("(MainMenuWin/.*/Btn_PVE|QuestWin/Background|TargetedSaleWin/Panel/Close|" +
-            "PushpackageWin/Panel/GiftClose)$", RegexOptions.CultureInvariant);
+            "PushpackageWin/Panel/GiftClose|WeeklycheckinWin/Core_Btn_Modal_Close)$", RegexOptions.CultureInvariant);
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(TimeSpan.FromMilliseconds(50)))
         {
             CheckQuiet();
@@ -246,11 +248,11 @@ internal sealed partial class Tour : IDisposable
                     TakePicture("quests");
                     Click((quests.X, quests.Y));
                 }
-                else if (look.Clicks.FirstOrDefault(click => SaleWindow.IsMatch(click.Path)) is { Path: not null } sale)
+                else if (look.Clicks.FirstOrDefault(click => OfferWindow.IsMatch(click.Path)) is { Path: not null } offer)
                 {
                     Thread.Sleep(TimeSpan.FromSeconds(1));
-                    TakePicture("targeted-sale");
-                    Click((sale.X, sale.Y));
+                    TakePicture(offer.Path.Contains("Weeklycheckin", StringComparison.Ordinal) ? "check-in" : "targeted-sale");
+                    Click((offer.X, offer.Y));
                 }
 
                 continue;

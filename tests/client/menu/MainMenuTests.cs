@@ -72,11 +72,12 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.True(Shown(MainMenuWin.BackgroundPath));
         Assert.False(Shown(MainMenuWin.BackPath));
         foreach (string built in new[] { MainMenuWin.LadderPath, MainMenuWin.PvpPath, MainMenuWin.PvePath,
-                     MainMenuWin.QuestsPath, MainMenuWin.OptionsPath, MainMenuWin.DeckPath, MainMenuWin.StorePath })
+                     MainMenuWin.QuestsPath, MainMenuWin.OptionsPath, MainMenuWin.DeckPath, MainMenuWin.StorePath,
+                     MainMenuWin.WeeklyPath, MainMenuWin.CommunityPath })
             Assert.True(Shown(built), built);
         // The promotion button waits for a targeted sale, which needs the shop.
         foreach (string missing in new[] { MainMenuWin.BattlePassPath,
-                     MainMenuWin.WeeklyPath, MainMenuWin.CommunityPath, MainMenuWin.RankPath, MainMenuWin.FriendsPath,
+                     MainMenuWin.RankPath, MainMenuWin.FriendsPath,
                      MainMenuWin.MailPath, MainMenuWin.PromotionPath })
             Assert.False(Shown(missing), missing);
         // The packs lead to the pack table, which is there before the store is.
