@@ -251,9 +251,14 @@ public sealed partial class Simulation
 
     private int CountCardsPlayed(PlayerUniqueId playerId)
     {
+        // Only read, so the cards are walked where they lie rather than gathered.
         int played = 0;
-        foreach (var card in CardCatalog.GatherDynamicCardList())
-            played += card.QueryGameJournalCount(playerId, CardJournal.Played);
+        foreach (var card in CardCatalog.Cards)
+        {
+            if (card.IsInDynamicZone)
+                played += card.QueryGameJournalCount(playerId, CardJournal.Played);
+        }
+
         return played;
     }
 

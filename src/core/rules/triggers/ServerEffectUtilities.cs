@@ -113,7 +113,7 @@ public static partial class ServerEffectUtilities
 
     private static List<ServerCard> GatherDynamicCards(ReadOnlySpan<ServerCard> cards)
     {
-        var gathered = new List<ServerCard>(cards.Length);
+        List<ServerCard> gathered = [];
         foreach (var card in cards)
         {
             if (card.IsInDynamicZone)
