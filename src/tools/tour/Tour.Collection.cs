@@ -1,6 +1,7 @@
 namespace Quelm.Tools;
 
-// The collection: from the menu's deck button through its pages, its colour tabs and a new deck, and back.
+// The collection: from the menu's deck button through its pages, its colour tabs, a card's info window and a new
+// deck, and back.
 internal sealed partial class Tour
 {
     private const string Builder = "CollectionDeckBuilderWindow/Window/Content/";
@@ -46,7 +47,9 @@ internal sealed partial class Tour
         Press("collection", Cards + "Cards/Next$");
         Press("collection-page-2", Cards + "Tabs/Willpower$");
         Press("collection-willpower", Cards + "Tabs/ManyOrders$");
-        Press("collection-many-orders", Builder + "Panel_Deck_Cards/DeckList/NewDeck$");
+        Press("collection-many-orders", FirstCard);
+        Press("collection-card-info", AnyPopup + "Close$");
+        Press("collection-card-info-closed", Builder + "Panel_Deck_Cards/DeckList/NewDeck$");
         Press("collection-new-deck", Cards + "Cards/Holder/UIDeckCard/Top$", stays: true);
         Press("collection-card-added", Builder + "Panel_Deck_Cards/Buttons/Detail$");
         Press("collection-deck-view", Builder + "DeckView/NextPicture$");

@@ -343,10 +343,19 @@ public sealed partial class CollectionDeckBuilderWindow
             DeckCardsPane.SetData(deck, deck.MinimumRequiredCards, true, true, false, false);
     }
 
+    /// <summary>
+    /// Shows the profile's amounts in the top bar when they differ from those shown. The profile may arrive, or change
+    /// through a purchase or a craft, while the window is open, so this also runs on every frame.
+    /// </summary>
     private void UpdateCurrency()
     {
-        if (ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is { } profile)
-            _currencyWidget.UpdateUi(profile.gold, profile.gems, profile.crownCoin);
+        if (ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is not { } profile)
+            return;
+        var amounts = (profile.gold, profile.gems, profile.crownCoin);
+        if (_shownAmounts == amounts)
+            return;
+        _shownAmounts = amounts;
+        _currencyWidget.UpdateUi(profile.gold, profile.gems, profile.crownCoin);
     }
 
     private void SetLoading(bool active) => LoadingScreenManager.Instance?.SetLoadingWinActive(active, InstanceId, false,

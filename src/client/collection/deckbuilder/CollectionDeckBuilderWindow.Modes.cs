@@ -42,8 +42,7 @@ public sealed partial class CollectionDeckBuilderWindow
         if (!IsInventoryReady())
             return;
 
-        if (ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is { } profile)
-            _currencyWidget.UpdateUi(profile.gold, profile.gems, profile.crownCoin);
+        UpdateCurrency();
 
         if (_isDeckBuilderActive && _inventory!.GetActiveDeck() is { } deck)
         {

@@ -62,6 +62,7 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
     [Bound] public Toggle CopyDeckToggle = null!;
     [Bound] public Toggle ExportDeckToggle = null!;
     [Bound] private CurrencyWidget _currencyWidget = null!;
+    private (int Gold, int Gems, int Coins)? _shownAmounts;
     [Bound] public List<RectTransformPositionSwapper> ElementsToMoveWhileDoneButtonVisible = [];
 
     private Inventory? _inventory;
@@ -172,6 +173,8 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
         EnterWithPendingRequest();
         OnLoadingComplete?.Invoke();
     }
+
+    protected override void OnUpdate() => UpdateCurrency();
 
     protected override void OnDisable()
     {

@@ -102,8 +102,8 @@ public sealed partial class Inventory
             if (CardTypeLookup?.GetValueOrDefault(line.typeHash) is not { } cardType)
                 return null;
 
-            var baseType = cardType.AlternateOfCardType ?? cardType;
-            if (!HashToCodeLookup.TryGetValue(baseType.TypeHash, out string? code))
+            // An alternate art is written as its base card, whether or not the base came in the same fetch.
+            if (!HashToCodeLookup.TryGetValue(cardType.BaseTypeHash, out string? code))
                 return null;
 
             uint copies = line.numRegular + line.numPremium;
@@ -136,8 +136,7 @@ public sealed partial class Inventory
         foreach (var cardType in InventoryDescription?.cardTypes ?? [])
         {
             uint owned = cardType.numRegular + cardType.numPremium;
-            var baseType = cardType.AlternateOfCardType ?? cardType;
-            if (owned == 0 || !HashToCodeLookup.TryGetValue(baseType.TypeHash, out string? code))
+            if (owned == 0 || !HashToCodeLookup.TryGetValue(cardType.BaseTypeHash, out string? code))
                 continue;
 
             if (!totals.TryGetValue(code, out uint total))

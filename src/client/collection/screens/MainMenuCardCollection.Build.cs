@@ -41,6 +41,8 @@ public sealed partial class MainMenuCardCollection
         _paginationIndex = 0;
         ClearAllFilters(keepSoulSight: false);
         UpdateVisibleCards();
+        // The grid opens on its first shown tab, so that the player's first tab press reads as a press.
+        _colorTabs.GoToDefaultVisibleTab();
     }
 
     /// <summary>Sorts one tab's entries: by cost, then name, regular before premium, a base art before its others.</summary>

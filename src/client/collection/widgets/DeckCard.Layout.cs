@@ -22,7 +22,7 @@ public sealed partial class DeckCard
         if (width == _lastWidth)
             return;
         if (_card3d.IsAlive())
-            _card3d.Transform.LocalScale = new Vector3(width * CardSizing_MagicRatio2d3d_);
+            _card3d.Transform.LocalScale = new Vector3(width * CardSizing_MagicRatio2d3d_ * CardModelFit_);
         float laidOut = RectTransform.Rect.Width;
         WidenGlow(DeckCardGlow, laidOut);
         if (DeckCardGlowLegendary.IsAlive())

@@ -20,6 +20,13 @@ public sealed partial class DeckCard : Component
     public const float ScreenEdgeMarginBottom_ = 20f;
     public const float ScreenEdgeMarginLeft_ = 55f;
     public const float CardBackLocalZPos_ = -5f;
+
+    /// <summary>
+    /// The menu's sizes are given for a card 265 / 65 units wide; the card model is 2.2 units wide (its collider), so
+    /// every scale is multiplied by this to make the card fill the widget's width.
+    /// </summary>
+    public const float CardModelWidth_ = 2.2f;
+    public const float CardModelFit_ = CardSizing_Original2dWidth_ / (CardSizing_3dCardScale_ * CardModelWidth_);
     public const float CardFrontLocalZPos_ = 0f;
 
     private const string UiCameraName = "CameraUI";
@@ -133,7 +140,7 @@ public sealed partial class DeckCard : Component
         var card = _card3d.Transform;
         card.LocalPosition = Vector3.Zero;
         card.Rotation = Quaternion.Euler(FaceRotation);
-        card.LocalScale = new Vector3(CardSizing_3dCardScale_);
+        card.LocalScale = new Vector3(CardSizing_3dCardScale_ * CardModelFit_);
         _card3d.SceneObject.SetLayerRecursively(SceneObject.Layer);
         foreach (var group in _card3d.GetComponentsInChildren<SortingGroup>(includeInactive: true))
             group.SortingOrder = 0;
