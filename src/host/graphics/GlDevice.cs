@@ -40,6 +40,8 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
     public void BeginView(RenderTexture? target, PixelBox viewport, in Matrix4x4 viewProjection)
     {
         DeleteAbandoned();
+        // Raylib's own drawing may have changed the blending in between.
+        _blend = null;
         Rlgl.EnableFramebuffer(target is null ? 0 : GlTexture.Of(target, _abandoned).FrameBuffer);
         Rlgl.Viewport(viewport.Left, viewport.Bottom, viewport.Width, viewport.Height);
         Rlgl.EnableScissorTest();
@@ -117,26 +119,6 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
         var pixels = Rlgl.ReadScreenPixels(source.Width, source.Height);
         var copy = new Texture(source.Width, source.Height);
         copy.SetPixels(0, 0, copy.Width, copy.Height, new ReadOnlySpan<byte>(pixels, copy.MemorySize));
-        Raylib.MemFree(pixels);
-        return copy;
-    }
-
-    /// <summary>A copy of what was drawn into a texture, transparency and all, as a texture that is only read.</summary>
-    public Texture? CopyOut(RenderTexture source)
-    {
-        var id = GlTexture.Of(source, _abandoned).Id;
-        var pixels = (byte*)Rlgl.ReadTexturePixels(id, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels is null)
-            return null;
-
-        // OpenGL keeps the bottom row first.
-        var copy = new Texture(source.Width, source.Height) { Name = source.Name };
-        var rowLength = source.Width * 4;
-        for (var row = 0; row < source.Height; row++)
-        {
-            var from = new ReadOnlySpan<byte>(pixels + (source.Height - 1 - row) * rowLength, rowLength);
-            copy.SetPixels(0, row, source.Width, 1, from);
-        }
         Raylib.MemFree(pixels);
         return copy;
     }

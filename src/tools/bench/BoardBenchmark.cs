@@ -34,10 +34,11 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
     {
         var config = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
         var crowd = new Crowd();
-        List<double> logic = [], frames = [];
+        List<double> logic = [], frames = [], bareFrames = [];
         long idleBytes = 0, idleFrames = 0, stepped = 0;
         int lastTurn = -1;
         Photographer? photographer = null;
+        BarePicture? bare = null;
         try
         {
             var match = new ClientMatch(config, Seed, cuts: false)
@@ -61,6 +62,12 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
                     long drawn = Stopwatch.GetTimestamp();
                     photographer.Draw();
                     frames.Add(ms + Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+
+                    // The yardstick is drawn right after each board frame, so that both meet the same load.
+                    bare ??= new BarePicture(Screen.Width, Screen.Height);
+                    long bareStart = Stopwatch.GetTimestamp();
+                    bare.Draw();
+                    bareFrames.Add(Stopwatch.GetElapsedTime(bareStart).TotalMilliseconds);
                 },
                 AtRest = host =>
                 {
@@ -84,6 +91,7 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
         }
         finally
         {
+            bare?.Dispose();
             photographer?.Dispose();
         }
 
@@ -95,8 +103,12 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
 
         logic.Sort();
         frames.Sort();
+        bareFrames.Sort();
+        double bareP95 = Percentile(bareFrames, 95);
         return
         [
+            new Figure("frame_ratio", bareP95 == 0 ? 0 : Percentile(frames, 95) / bareP95, Limit: 2),
+            new Figure("bare_frame_p95_ms", bareP95),
             new Figure("frame_p95_ms", Percentile(frames, 95), Limit: 16.7),
             new Figure("frame_p50_ms", Percentile(frames, 50)),
             new Figure("logic_p95_ms", Percentile(logic, 95), Limit: 2),

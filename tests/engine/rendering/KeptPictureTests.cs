@@ -112,14 +112,25 @@ public sealed class KeptPictureTests : EngineTest
     }
 
     [Fact]
-    public void ADeviceThatCopiesAPictureOutHasTheCopyShownAndCopiesOnlyWhenItChanges()
+    public void AChangedPictureIsDrawnIntoItsOtherTextureWhileTheSameTwoServeEveryRedraw()
     {
-        _device.Copies = true;
         var front = Flat("front");
-        Assert.Equal("[front] copy1", Draw());
-        Assert.Equal("copy1", Draw());
+        Assert.Equal("[front] kept", Draw());
+        var first = _device.LastShown;
+        Assert.Same(first, _device.LastTarget);
+
         front.Color = Color.Gray;
-        Assert.Equal("[front] copy2", Draw());
+        Assert.Equal("[front] kept", Draw());
+        var second = _device.LastShown;
+        Assert.NotSame(first, second);
+        Assert.Same(second, _device.LastTarget);
+
+        front.Color = Color.White;
+        Assert.Equal("[front] kept", Draw());
+        Assert.Same(first, _device.LastShown);
+        Assert.Same(first, _device.LastTarget);
+        Assert.Equal("kept", Draw());
+        Assert.Same(first, _device.LastShown);
     }
 
     [Fact]
@@ -180,20 +191,23 @@ public sealed class KeptPictureTests : EngineTest
     {
         private List<string>? _picture;
 
-        private int _copies;
-
         public List<string>? Names { get; set; }
         public Vector4 LastTint { get; private set; }
-        public bool Copies { get; set; }
 
-        public Texture? CopyOut(RenderTexture source) =>
-            Copies ? new Texture(source.Width, source.Height) { Name = $"copy{++_copies}" } : null;
+        /// <summary>The last picture drawn into.</summary>
+        public RenderTexture? LastTarget { get; private set; }
+
+        /// <summary>The last picture shown on the screen.</summary>
+        public RenderTexture? LastShown { get; private set; }
 
         public void BeginView(RenderTexture? target, PixelBox viewport, in Matrix4x4 viewProjection)
         {
             EndPicture();
             if (target is not null)
+            {
                 _picture = [];
+                LastTarget = target;
+            }
         }
 
         public void Clear(Color? color) { }
@@ -211,6 +225,8 @@ public sealed class KeptPictureTests : EngineTest
                 _picture.Add(name);
             else
                 Names?.Add(name);
+            if (_picture is null && state.Texture is RenderTexture shown)
+                LastShown = shown;
         }
 
         public void EndPicture()

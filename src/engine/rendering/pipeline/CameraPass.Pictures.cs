@@ -54,16 +54,15 @@ internal sealed partial class CameraPass
                 fingerprint.Add(item);
                 i++;
             }
-            if (PictureOf(group, runs, ref fingerprint, out var drawn) is { } texture)
+            if (PictureOf(group, runs, ref fingerprint, out var redraw) is { } picture)
             {
-                var picture = pictures.At(runs);
                 runs++;
-                if (drawn)
+                if (redraw is not null)
                 {
-                    calls += Redraw(group, toGroup, entries[first..i], texture);
-                    picture.Copy = device.CopyOut(texture);
+                    calls += Redraw(group, toGroup, entries[first..i], redraw);
+                    picture.Drew(redraw);
                 }
-                group.Runs.Add(new KeptRun(first, i, picture.Copy ?? texture));
+                group.Runs.Add(new KeptRun(first, i, picture.Texture!));
             }
         }
         pictures.Trim(runs);
@@ -117,12 +116,12 @@ internal sealed partial class CameraPass
     }
 
     /// <summary>
-    /// The texture that shows a run, and whether it must be drawn again; null when the run is not shown as a picture
-    /// now: off screen, reaching behind the camera, too large, or past the memory budget.
+    /// The picture that shows a run, and the texture to draw it into when it must be drawn again; null when the run is
+    /// not shown as a picture now: off screen, reaching behind the camera, too large, or past the memory budget.
     /// </summary>
-    private RenderTexture? PictureOf(DrawGroup group, int run, ref HashCode fingerprint, out bool redraw)
+    private KeptPictures.Picture? PictureOf(DrawGroup group, int run, ref HashCode fingerprint, out RenderTexture? redraw)
     {
-        redraw = false;
+        redraw = null;
         var half = group.Pictures!.Size / 2;
         Span<Vector2> corners = stackalloc Vector2[4];
         for (var i = 0; i < corners.Length; i++)
@@ -146,13 +145,24 @@ internal sealed partial class CameraPass
             return null;
 
         var picture = group.Pictures.At(run);
+        var shown = picture.Texture;
         if (picture.Fit(width, height) is not { } texture)
             return null;
-        fingerprint.Add(texture);
+        var fresh = texture != shown;
+        fingerprint.Add(texture.Size);
         var drawn = fingerprint.ToHashCode();
-        redraw = picture.Drawn != drawn;
+        if (!fresh && picture.Drawn == drawn)
+            return picture;
+
+        // With no room for a second texture, a changed picture is drawn as usual until it is still again.
+        if (picture.ToRedraw(fresh) is not { } target)
+        {
+            picture.Drawn = 0;
+            return null;
+        }
+        redraw = target;
         picture.Drawn = drawn;
-        return texture;
+        return picture;
     }
 
     /// <summary>Draws a run into its texture, looking straight down on the group's plane.</summary>

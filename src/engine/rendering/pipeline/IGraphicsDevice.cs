@@ -14,9 +14,6 @@ public interface IGraphicsDevice
     void SetGeometry(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices);
 
     void Draw(in DrawState state, int firstIndex, int indexCount);
-
-    /// <summary>A plain copy of what was drawn into a texture; null when the device keeps none.</summary>
-    Texture? CopyOut(RenderTexture source) => null;
 }
 
 /// <summary>Everything that one draw call's triangles have in common.</summary>

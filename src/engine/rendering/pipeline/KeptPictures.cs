@@ -114,57 +114,81 @@ internal sealed class KeptPictures
         static int RoundUp(float value) => Math.Max(SizeStep, (int)MathF.Ceiling(value / SizeStep) * SizeStep);
     }
 
-    /// <summary>The texture drawn into, and its copy both on the device and in memory.</summary>
-    private static long MemoryOf(int width, int height) => 3L * 4 * width * height;
-
-    private static long MemoryOf(Texture? texture) => texture is null ? 0 : MemoryOf(texture.Width, texture.Height);
+    /// <summary>A texture drawn into, with the depth buffer that drawing into it takes.</summary>
+    private static long MemoryOf(int width, int height) => 2L * 4 * width * height;
 
     /// <summary>One run's picture and what it was drawn from.</summary>
+    /// <remarks>
+    /// A picture that is drawn again gets a second texture, and the two take turns: a redraw goes into the one not
+    /// shown last, so that it never waits on drawing that still reads the other, and the same two serve every redraw
+    /// until the picture changes size.
+    /// </remarks>
     internal sealed class Picture
     {
-        /// <summary>What it is drawn into.</summary>
-        public RenderTexture? Texture { get; private set; }
+        private RenderTexture? _back;
 
-        /// <summary>
-        /// A plain copy of the texture, which is what is shown when the device makes one: software drawing is much
-        /// slower reading from a texture that it draws into than from one that it only reads.
-        /// </summary>
-        public Texture? Copy { get; set; }
+        /// <summary>What shows the picture as it was last drawn.</summary>
+        public RenderTexture? Texture { get; private set; }
 
         /// <summary>The fingerprint of what the texture shows; it is redrawn when this differs.</summary>
         public int Drawn { get; set; }
 
         /// <summary>
         /// A texture that holds a picture of this size: the one it has while that is large enough and not much larger,
-        /// since a picture drawn much smaller than its texture blurs, or a new one. Null when the budget has no room.
+        /// since a picture drawn much smaller than its texture blurs, or a new one, which must be drawn. Null when the
+        /// budget has no room.
         /// </summary>
         public RenderTexture? Fit(int width, int height)
         {
             if (Texture is { } current && Suits(current.Width, width) && Suits(current.Height, height))
                 return current;
 
-            if (_memoryInUse - MemoryOf(Texture) + MemoryOf(width, height) > MemoryBudget)
+            var held = HeldBy(Texture) + HeldBy(_back);
+            if (_memoryInUse - held + MemoryOf(width, height) > MemoryBudget)
                 return null;
             Release();
             Texture = new RenderTexture(width, height) { Name = "KeptPicture" };
-            _memoryInUse += MemoryOf(Texture);
+            _memoryInUse += HeldBy(Texture);
             return Texture;
+        }
+
+        /// <summary>
+        /// The texture to draw the picture into now: a fresh one as it is, otherwise the one not shown. Null when the
+        /// budget has no room for a second.
+        /// </summary>
+        public RenderTexture? ToRedraw(bool fresh)
+        {
+            if (fresh || _back is not null)
+                return fresh ? Texture : _back;
+            var shown = Texture!;
+            if (_memoryInUse + HeldBy(shown) > MemoryBudget)
+                return null;
+            _back = new RenderTexture(shown.Width, shown.Height) { Name = "KeptPicture" };
+            _memoryInUse += HeldBy(_back);
+            return _back;
+        }
+
+        /// <summary>Shows what was just drawn into the texture that <see cref="ToRedraw"/> gave.</summary>
+        public void Drew(RenderTexture texture)
+        {
+            if (texture == _back)
+                (Texture, _back) = (_back, Texture);
         }
 
         private static bool Suits(int side, int needed) => side >= needed && side <= needed + needed / 8 + SizeStep;
 
-        /// <summary>Lets go of the texture; the device frees its copy once nothing holds it.</summary>
+        private static long HeldBy(Texture? texture) => texture is null ? 0 : MemoryOf(texture.Width, texture.Height);
+
+        /// <summary>Lets go of the textures; the device frees its copies once nothing holds them.</summary>
         public void Release()
         {
-            if (Texture is null)
-                return;
-            _memoryInUse -= MemoryOf(Texture);
+            _memoryInUse -= HeldBy(Texture) + HeldBy(_back);
             Texture = null;
-            Copy = null;
+            _back = null;
             Drawn = 0;
         }
     }
 }
 
 /// <summary>Where a run lies in its group's draw order this frame, and the texture that shows it.</summary>
-internal readonly record struct KeptRun(int First, int End, Texture Texture);
+internal readonly record struct KeptRun(int First, int End, RenderTexture Texture);
