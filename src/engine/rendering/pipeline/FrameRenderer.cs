@@ -56,6 +56,15 @@ public sealed class FrameRenderer
     /// <summary>While effects remain, the cameras draw into a texture for the next effect to read.</summary>
     private void RenderScreen(ReadOnlySpan<Camera> cameras, int effectsLeft)
     {
+        // What is drawn into textures of its own comes first, so that the screen's drawing goes on unbroken and the
+        // renderer need not wait on one picture before it starts the next.
+        var keeper = Keeper(cameras);
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+                DrawCalls += camera == keeper ? RedrawKept(camera) : _pass.PreparePictures(camera);
+        }
+
         var target = TargetBefore(effectsLeft);
         if (!IsClearedByFirstCamera(cameras))
         {
@@ -63,12 +72,14 @@ public sealed class FrameRenderer
             Device.Clear(Color.Black);
         }
 
-        var keeper = Keeper(cameras);
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is not null)
                 continue;
-            DrawCalls += camera == keeper ? RenderKept(camera, target) : _pass.Render(camera, target);
+            if (camera == keeper && camera.Kept.Picture is { } picture)
+                Apply(CopyMaterial, picture, target);
+            else
+                DrawCalls += _pass.Render(camera, target, picturesReady: true);
             foreach (var effect in camera.Effects)
             {
                 var source = target!;
@@ -93,27 +104,25 @@ public sealed class FrameRenderer
         return null;
     }
 
-    /// <summary>Draws the camera into its kept picture only when what it sees has changed, then shows it.</summary>
-    private int RenderKept(Camera camera, RenderTexture? target)
+    /// <summary>
+    /// Draws the camera into its kept picture when what it sees has changed. When that cannot be told, it keeps no
+    /// picture, and its pictures are made ready for it to draw as usual.
+    /// </summary>
+    private int RedrawKept(Camera camera)
     {
         if (_pass.Fingerprint(camera) is not { } fingerprint)
         {
             camera.Kept = default;
-            return _pass.Render(camera, target);
+            return _pass.PreparePictures(camera);
         }
 
         var (picture, kept) = camera.Kept;
-        var calls = 0;
-        if (picture?.Size != Screen.Size || kept != fingerprint)
-        {
-            if (picture?.Size != Screen.Size)
-                picture = new RenderTexture(Screen.Width, Screen.Height);
-            calls = _pass.Render(camera, picture);
-            camera.Kept = (picture, fingerprint);
-        }
-
-        Apply(CopyMaterial, picture!, target);
-        return calls;
+        if (picture?.Size == Screen.Size && kept == fingerprint)
+            return 0;
+        if (picture?.Size != Screen.Size)
+            picture = new RenderTexture(Screen.Width, Screen.Height);
+        camera.Kept = (picture, fingerprint);
+        return _pass.Render(camera, picture);
     }
 
     private static bool IsClearedByFirstCamera(ReadOnlySpan<Camera> cameras)
