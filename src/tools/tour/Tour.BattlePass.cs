@@ -26,6 +26,8 @@ internal sealed partial class Tour
         DropAQuest(_passServer.Address, account);
 
         Start();
+        // The day's check-in may come first.
+        Press("checkin", "WeeklycheckinWin/Overlay$", optional: true);
         Press("quest-choice", "QuestChooseWin/Entries/Choice1/Entry$");
         Await("quest-chosen", "MainMenuWin/.*/Btn_BattlePass$");
         VisitBattlePass();
