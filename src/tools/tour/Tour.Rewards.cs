@@ -32,8 +32,11 @@ internal sealed partial class Tour
         CheckQuiet();
     }
 
-    /// <summary>Opens every container of each page at once, closes what they open, and goes on page by page.</summary>
-    private void OpenRewards()
+    /// <summary>
+    /// Opens every container of each page at once, closes what they open, and goes on page by page, until the menu is
+    /// back, or the screen that <paramref name="backAt"/> names.
+    /// </summary>
+    private void OpenRewards(Regex? backAt = null)
     {
         Await("rewards", "RewardsWin/AutoOpen$");
         var steps = new Regex(
@@ -44,8 +47,8 @@ internal sealed partial class Tour
             CheckQuiet();
             var look = Look();
             // Back at the menu, which may show the quests or an offer over itself first.
-            if (look.Clicks.Any(click => click.Path.EndsWith("/Btn_PVE", StringComparison.Ordinal)
-                    || QuestWindow.IsMatch(click.Path) || OfferWindow.IsMatch(click.Path)))
+            if (look.Clicks.Any(click => backAt?.IsMatch(click.Path) ?? (click.Path.EndsWith("/Btn_PVE", StringComparison.Ordinal)
+                    || QuestWindow.IsMatch(click.Path) || OfferWindow.IsMatch(click.Path))))
                 return;
             var next = look.Clicks.Where(click => steps.IsMatch(click.Path))
                 .OrderBy(click => click.Path.EndsWith("/Continue", StringComparison.Ordinal)

@@ -141,6 +141,7 @@ internal sealed partial class Tour : IDisposable
         VisitCrafting();
         OpenPacks();
         VisitStore();
+        VisitMail();
         VisitPresetDeck();
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
         Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");

@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting or battlepass.",
+        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass or mail.",
         HelpName = "PART",
     };
 
@@ -67,6 +67,8 @@ internal sealed class TourCommand : Command
                     tour.RunCrafting();
                 else if (result.GetValue(_only) is "battlepass")
                     tour.RunBattlePass();
+                else if (result.GetValue(_only) is "mail")
+                    tour.RunMail();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");

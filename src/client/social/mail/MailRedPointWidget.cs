@@ -8,6 +8,7 @@ namespace Quelm;
 public sealed class MailRedPointWidget : Component
 {
     public const float RefreshSeconds = 60;
+    public const float SignInRetrySeconds = 1;
 
     [Bound(Optional = true)] private SceneObject? m_RedPoint;
     [Bound(Optional = true)] private Label? m_CountLbl;
@@ -36,8 +37,13 @@ public sealed class MailRedPointWidget : Component
 
     private void FetchCount()
     {
+        // Before sign-in there is no mailbox to ask: try again shortly, then every minute.
         if (ServicesManager.TryGetInstance()?.GetEndPoint(EndpointType.Mail) is null)
+        {
+            GamePlayable.Timers.SetTimer(ref timeHander, FetchCount, RefreshSeconds, true, SignInRetrySeconds);
             return;
+        }
+
         MailHttp.Instance.GetMailCount(() =>
         {
             if (this.IsAlive())

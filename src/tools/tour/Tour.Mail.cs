@@ -1,0 +1,38 @@
+using System.Text.RegularExpressions;
+
+namespace Quelm.Tools;
+
+// The mailbox: from the menu's mail button to the new account's welcome letter, read, its gift claimed and presented on
+// the reward screen, back in the mailbox, and back to the menu.
+internal sealed partial class Tour
+{
+    private const string Mailbox = "MailWin/";
+
+    private static readonly Regex MailList = new(Mailbox + "Window/Panel/Content/[^/]+/Read$", RegexOptions.CultureInvariant);
+
+    /// <summary>Start-up to the menu, and the mailbox alone.</summary>
+    public void RunMail()
+    {
+        Start();
+        VisitMail();
+        CheckQuiet();
+    }
+
+    /// <summary>Reads the welcome letter, claims its gift through the reward screen, and goes back to the menu.</summary>
+    public void VisitMail()
+    {
+        Press("mail-menu", "MainMenuWin/.*/Btn_Mailbox$");
+        // The menu may offer the day's check-in just then, over the button: it is closed and the button pressed again.
+        if (Await("mail-opening", MailList.ToString(), optional: true) is null)
+        {
+            Press("mail-checkin", "WeeklycheckinWin/Core_Btn_Modal_Close$", optional: true);
+            Press("mail-menu-again", "MainMenuWin/.*/Btn_Mailbox$");
+        }
+
+        Press("mail", MailList.ToString());
+        Press("mail-letter", Mailbox + "Detail/Window/Progress$");
+        OpenRewards(MailList);
+        Press("mail-claimed", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Await("mail-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+}
