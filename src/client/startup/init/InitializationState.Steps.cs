@@ -8,11 +8,22 @@ public sealed partial class InitializationState
 {
     public List<InitializationStateStep> GatherInitializationSteps()
     {
+        // The loads from the game's own content need nothing from the services, so they begin while the sign-in
+        // is on its way; those that read the configuration begin once it is loaded.
+        var configuration = new InitializationStateStep
+        {
+            LocKey = "Loading Game Manager...",
+            ApproximateTimeSecs = 0.5f,
+            RunStepTask = GameManager.Instance.Initialize,
+            StartsEarly = true,
+        };
         var sound = new InitializationStateStep
         {
             LocKey = "Loading Audio SFX...",
             ApproximateTimeSecs = 0.4f,
             RunStepTask = AudioPlaybackManager.LoadSfx,
+            StartsEarly = !HasGameLoaded,
+            After = configuration,
         };
         if (HasGameLoaded)
             return [sound];
@@ -47,6 +58,7 @@ public sealed partial class InitializationState
                 ApproximateTimeSecs = 0.3f,
                 PreStep = LocalizationManager.Instance.LoadTextData,
                 RunStep = () => !LocalizationManager.Instance.IsLoading,
+                StartsEarly = true,
                 PostStep = () => ServicesManager.Instance.SetCurrentLanguage(
                     LocalizationManager.Instance.GetCurrentLanguageForServices(),
                     LocalizationManager.Instance.CurrentLanguage.ToString()),
@@ -57,12 +69,7 @@ public sealed partial class InitializationState
                 ApproximateTimeSecs = 0.1f,
                 RunStep = () => ServicesManager.Instance.PubSub?.IsReady == true,
             },
-            new()
-            {
-                LocKey = "Loading Game Manager...",
-                ApproximateTimeSecs = 0.5f,
-                RunStepTask = GameManager.Instance.Initialize,
-            },
+            configuration,
             new()
             {
                 LocKey = "fetch Service",
@@ -75,12 +82,16 @@ public sealed partial class InitializationState
                 LocKey = "Loading Fx...",
                 ApproximateTimeSecs = 1.9f,
                 RunStepTask = FXFactory.Instance.Initialize,
+                StartsEarly = true,
+                After = configuration,
             },
             new()
             {
                 LocKey = "Loading cardFactory...",
                 ApproximateTimeSecs = 0.2f,
                 PreStep = CardFactory.Instance.Initialize,
+                StartsEarly = true,
+                After = configuration,
                 // A template that failed to load is logged, and start-up goes on without it rather than wait for ever.
                 RunStep = () => CardFactory.Instance.IsReady || CardFactory.Instance.HasFailed,
             },
@@ -110,6 +121,8 @@ public sealed partial class InitializationState
         var bar = _splashWin.OrNull()?.GetProgressBar();
         float total = steps.Sum(step => step.ApproximateTimeSecs);
         float filled = 0;
+        var early = new EarlyInitializationSteps(this, steps);
+        early.StartReady();
         foreach (var step in steps)
         {
             float range = total > 0 ? step.ApproximateTimeSecs / total : 0;
@@ -122,9 +135,14 @@ public sealed partial class InitializationState
             long started = Time.Provider.GetTimestamp();
             Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "Start {0}, timeStarted:{1}", step.LocKey,
                 Time.RealNow.ToString(CultureInfo.InvariantCulture));
-            step.PreStep?.Invoke();
-            if (step.RunStepTask is { } task)
-                yield return Wait.For(task());
+            if (early.Started(step, out var running))
+                yield return Wait.For(running);
+            else
+            {
+                step.PreStep?.Invoke();
+                if (step.RunStepTask is { } task)
+                    yield return Wait.For(task());
+            }
             if (step.RunStep is { } poll)
             {
                 while (!poll())
@@ -133,6 +151,7 @@ public sealed partial class InitializationState
             }
 
             step.PostStep?.Invoke();
+            early.Ended(step);
             Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "End {0}, timeEnded:{1}, Length:{2}", step.LocKey,
                 Time.RealNow.ToString(CultureInfo.InvariantCulture),
                 ((float)Time.Provider.GetElapsedTime(started).TotalSeconds).ToString(CultureInfo.InvariantCulture));

@@ -22,4 +22,13 @@ public sealed class InitializationStateStep
     public InitializationStepTask? RunStepTask { get; init; }
 
     public Action? PostStep { get; init; }
+
+    /// <summary>
+    /// Whether the step's <see cref="PreStep"/> and <see cref="RunStepTask"/> may begin before its turn, as soon as
+    /// <see cref="After"/> has ended; the step still ends in its place in the order.
+    /// </summary>
+    public bool StartsEarly { get; init; }
+
+    /// <summary>The step whose end an early start waits for; none, or one not in the list, waits for nothing.</summary>
+    public InitializationStateStep? After { get; init; }
 }
