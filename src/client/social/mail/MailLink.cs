@@ -55,7 +55,8 @@ public sealed partial class MailLink : Component, IPointerEnterHandler, IPointer
     public void LexParams(string id)
     {
         m_Params.Clear();
-        foreach (var piece in id.Split(LINE_SEPARATOR))
+        // An empty id, or the empty end after a last ';', holds no pair and is no error.
+        foreach (var piece in id.Split(LINE_SEPARATOR, StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = piece.Split(MAP_SEPARATOR);
             if (parts.Length == 2)

@@ -38,7 +38,8 @@ public sealed class MailRedPointWidget : Component
     private void FetchCount()
     {
         // Before sign-in there is no mailbox to ask: try again shortly, then every minute.
-        if (ServicesManager.TryGetInstance()?.GetEndPoint(EndpointType.Mail) is null)
+        if (ServicesManager.TryGetInstance() is not { } services || services.GetEndPoint(EndpointType.Mail) is null ||
+            string.IsNullOrEmpty(services.GetAuthToken()))
         {
             GamePlayable.Timers.SetTimer(ref timeHander, FetchCount, RefreshSeconds, true, SignInRetrySeconds);
             return;
