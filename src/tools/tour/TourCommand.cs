@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass or mail.",
+        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass, mail or events.",
         HelpName = "PART",
     };
 
@@ -69,6 +69,8 @@ internal sealed class TourCommand : Command
                     tour.RunBattlePass();
                 else if (result.GetValue(_only) is "mail")
                     tour.RunMail();
+                else if (result.GetValue(_only) is "events")
+                    tour.RunEvents();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");

@@ -1,0 +1,120 @@
+using System.Text.RegularExpressions;
+using GlimraServices;
+using Quelm.Server;
+
+namespace Quelm.Tools;
+
+// The events window with a claimed event reward, the seven-day check-in with a claim and a day made up after the
+// server's clock has moved, and gift codes: an empty one, a wrong one, a good one and the same one again.
+internal sealed partial class Tour
+{
+    private const string GiftCode = "LASTLIGHT";
+
+    private LocalServer? _eventsServer;
+
+    public void RunEvents()
+    {
+        _eventsServer = LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = Path.Combine(_data, "events-server"),
+            Developer = true,
+        }).GetAwaiter().GetResult();
+        _serverConfigUrl = _eventsServer.ConfigUrl;
+        Start();
+        VisitEvents();
+        VisitCheckIn();
+        VisitGiftCodes();
+        Await("menu-after-events", "MainMenuWin/.*/Btn_PVE$");
+        CheckQuiet();
+    }
+
+    private void VisitEvents()
+    {
+        Press("events", "MainMenuWin/.*/Btn_Community$");
+        Press("events-task", "OperationalActWin/Window/ContentContainer_2/Bkd_Receive$");
+        OpenRewards();
+
+        // The menu opens the events window again after the reward screen; the second tab shows the links layout.
+        if (Await("events-again", "OperationalActWin/Window/Core_Btn_Modal_Close$", optional: true) is null)
+            Press("events-reopen", "MainMenuWin/.*/Btn_Community$");
+        PressNth("events-links", "OperationalActWin/Window/Tabs/.*Item_OperationalTab[^/]*$", 1);
+        Await("events-links-shown", "OperationalActWin/Window/ContentContainer_4/Section_Btn/Btn_Community1$");
+        Press("events-close", "OperationalActWin/Window/Core_Btn_Modal_Close$");
+    }
+
+    private void VisitCheckIn()
+    {
+        Press("checkin", "MainMenuWin/.*/Btn_Weekly$");
+        Press("checkin-claim", "WeeklycheckinWin/.*/Bkd_Status$");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TakePicture("checkin-claimed");
+        Press("checkin-close", "WeeklycheckinWin/Core_Btn_Modal_Close$");
+
+        // Two days later the window still shows the week it fetched: a make-up sent from it reaches the server after
+        // the day changed, and the window fetches the week again; then a missed day is made up for gold.
+        MoveServerClock(TimeSpan.FromDays(2));
+        Press("checkin-later", "MainMenuWin/.*/Btn_Weekly$");
+        if (Press("checkin-make-up", "WeeklycheckinWin/.*/Bkd_Status$", optional: true))
+            Press("checkin-make-up-confirm", "PopupWin/.*/Confirm$", optional: true);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        TakePicture("checkin-day-changed");
+        if (Press("checkin-make-up-again", "WeeklycheckinWin/.*/Bkd_Status$", optional: true))
+            Press("checkin-make-up-again-confirm", "PopupWin/.*/Confirm$", optional: true);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        TakePicture("checkin-made-up");
+        Press("checkin-close-again", "WeeklycheckinWin/Core_Btn_Modal_Close$");
+    }
+
+    private void VisitGiftCodes()
+    {
+        OpenGiftCodes("giftcodes");
+        Press("giftcodes-empty", "UIExchangeCode/Window/Exchange$");
+        Press("giftcodes-hint", "PopupWin/.*/Confirm$");
+        Redeem("giftcodes-wrong", "NOSUCHCODE");
+        Press("giftcodes-refused", "PopupWin/.*/Confirm$");
+        Redeem("giftcodes-good", GiftCode);
+        OpenRewards();
+        OpenGiftCodes("giftcodes-again");
+        Redeem("giftcodes-used", GiftCode);
+        Press("giftcodes-used-refused", "PopupWin/.*/Confirm$");
+        Press("giftcodes-close", "UIExchangeCode/Window/Close$");
+    }
+
+    private void OpenGiftCodes(string screen)
+    {
+        Press(screen + "-options", "MainMenuWin/.*/Core_Btn_Settings$");
+        Press(screen, "OptionsWin[A-Za-z]*/Window/List/GiftCodes$");
+    }
+
+    private void Redeem(string screen, string code)
+    {
+        Press(screen + "-input", "UIExchangeCode/Window/Input$", stays: true);
+        Xdotool($"type --window {Window()} --delay 60 {code}");
+        Press(screen, "UIExchangeCode/Window/Exchange$");
+    }
+
+    /// <summary>Waits for controls that match, and clicks the one at a place in their order from the top.</summary>
+    private void PressNth(string screen, string pattern, int index)
+    {
+        Await(screen, pattern);
+        var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
+        var matches = Look().Clicks.Where(click => wanted.IsMatch(click.Path)).OrderBy(click => click.Y).ToList();
+        if (index >= matches.Count)
+            throw new TourFailure($"{screen}: only {matches.Count} controls match {pattern}.");
+        Click((matches[index].X, matches[index].Y));
+    }
+
+    private void MoveServerClock(TimeSpan by)
+    {
+        using var http = new HttpClient();
+        var account = new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
+        string address = _eventsServer?.Address ?? throw new TourFailure("no developer server runs.");
+        var signIn = Call<AuthResult>(http, address, null, "account/sdkLogin",
+            new AuthPELLANAndroidOverSeasRequest { userId = account.guid, token = account.loginToken });
+        var token = signIn.data?.token ?? throw new TourFailure("the developer server refused the tour's account.");
+        var moved = Call<MoveClockResponse>(http, address, token, "dailyrewards/debugMoveClock",
+            new MoveClockRequest { seconds = (long)by.TotalSeconds });
+        if (moved.resultCode != ResultCode.Ok)
+            throw new TourFailure("the developer server did not move its clock.");
+    }
+}
