@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using GlimraServices;
 using Quelm.Server;
 
 namespace Quelm.Tools;
@@ -21,8 +20,8 @@ internal sealed partial class Tour
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _eventsServer.ConfigUrl;
         Start();
-        VisitEvents();
         VisitCheckIn();
+        VisitEvents();
         VisitGiftCodes();
         Await("menu-after-events", "MainMenuWin/.*/Btn_PVE$");
         CheckQuiet();
@@ -42,27 +41,36 @@ internal sealed partial class Tour
         Press("events-close", "OperationalActWin/Window/Core_Btn_Modal_Close$");
     }
 
+    /// <remarks>
+    /// The menu shows the check-in by itself on entering while a day waits. A missed day of this week is made up
+    /// first; then, two days later, today's claim from the week on show reaches the server after the day changed,
+    /// the window fetches the week again, and a missed day is made up once more.
+    /// </remarks>
     private void VisitCheckIn()
     {
-        Press("checkin", "MainMenuWin/.*/Btn_Weekly$");
-        Press("checkin-claim", "WeeklycheckinWin/.*/Bkd_Status$");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
-        TakePicture("checkin-claimed");
+        if (Await("checkin", "WeeklycheckinWin/Core_Btn_Modal_Close$", optional: true) is null)
+            Press("checkin-open", "MainMenuWin/.*/Btn_Weekly$");
+        MakeUp("checkin-make-up");
         Press("checkin-close", "WeeklycheckinWin/Core_Btn_Modal_Close$");
 
-        // Two days later the window still shows the week it fetched: a make-up sent from it reaches the server after
-        // the day changed, and the window fetches the week again; then a missed day is made up for gold.
         MoveServerClock(TimeSpan.FromDays(2));
         Press("checkin-later", "MainMenuWin/.*/Btn_Weekly$");
-        if (Press("checkin-make-up", "WeeklycheckinWin/.*/Bkd_Status$", optional: true))
-            Press("checkin-make-up-confirm", "PopupWin/.*/Confirm$", optional: true);
+        Press("checkin-late-claim", "WeeklycheckinWin/.*/Bkd_Status$", optional: true);
         Thread.Sleep(TimeSpan.FromSeconds(3));
         TakePicture("checkin-day-changed");
-        if (Press("checkin-make-up-again", "WeeklycheckinWin/.*/Bkd_Status$", optional: true))
-            Press("checkin-make-up-again-confirm", "PopupWin/.*/Confirm$", optional: true);
+        // The press that the server refused now makes that day up, once confirmed.
+        Press("checkin-make-up-again", "PopupWin/.*/ConfirmCost$", optional: true);
         Thread.Sleep(TimeSpan.FromSeconds(3));
         TakePicture("checkin-made-up");
         Press("checkin-close-again", "WeeklycheckinWin/Core_Btn_Modal_Close$");
+    }
+
+    private void MakeUp(string screen)
+    {
+        if (Press(screen, "WeeklycheckinWin/.*/Bkd_Status$", optional: true))
+            Press(screen + "-confirm", "PopupWin/.*/Confirm(Cost)?$", optional: true);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        TakePicture(screen + "-done");
     }
 
     private void VisitGiftCodes()
@@ -104,17 +112,11 @@ internal sealed partial class Tour
         Click((matches[index].X, matches[index].Y));
     }
 
+    /// <summary>Moves the developer server's clock in place, since signing in again would set the game aside.</summary>
     private void MoveServerClock(TimeSpan by)
     {
-        using var http = new HttpClient();
-        var account = new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
-        string address = _eventsServer?.Address ?? throw new TourFailure("no developer server runs.");
-        var signIn = Call<AuthResult>(http, address, null, "account/sdkLogin",
-            new AuthPELLANAndroidOverSeasRequest { userId = account.guid, token = account.loginToken });
-        var token = signIn.data?.token ?? throw new TourFailure("the developer server refused the tour's account.");
-        var moved = Call<MoveClockResponse>(http, address, token, "dailyrewards/debugMoveClock",
-            new MoveClockRequest { seconds = (long)by.TotalSeconds });
-        if (moved.resultCode != ResultCode.Ok)
-            throw new TourFailure("the developer server did not move its clock.");
+        if (_eventsServer?.Context.Clock is not MovableClock clock)
+            throw new TourFailure("no developer server with a movable clock runs.");
+        clock.Move(by);
     }
 }
