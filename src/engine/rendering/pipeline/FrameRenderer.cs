@@ -43,6 +43,11 @@ public sealed class FrameRenderer
                 effects += camera.Effects.Count;
         }
         RenderScreen(cameras, effects);
+
+        // The textures that effects pass the screen through go with the last effect, rather than hold two screens'
+        // worth of memory for the rest of the run.
+        if (effects == 0)
+            Array.Clear(_effectTargets);
     }
 
     private void Gather()
