@@ -92,10 +92,10 @@ public sealed class CollectionLandingState : Trellis.State
         }
 
         purchases.OnPurchaseCancel += OnPurchasePickerClose;
-        purchases.OpenPurchasePicker(null);
+        purchases.OpenPurchasePicker(StoreOpenRequest.GetPacksRequest(), null);
 
         // Where the store cannot show its packs, the landing comes back rather than leave the player before nothing.
-        if (!purchases.IsMallWinEnable())
+        if (!purchases.IsMallWinEnable() && !purchases.IsPurchasePickerEnable())
             OnPurchasePickerClose();
     }
 

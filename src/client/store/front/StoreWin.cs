@@ -81,8 +81,7 @@ public sealed class StoreWin : Component
         _storyBtn.Clicked += HandleStoryClick;
         _specialOffersBtn.Clicked += HandleSpecialOffersClick;
         _eventTicketsBtn.Clicked += HandleEventTicketsClick;
-        // TODO(store/shop): OpenPurchasePicker with the request itself, so that the picker opens on that place.
-        OnStoreCategoryClick = (request, completed) => PurchaseController.Instance?.OpenPurchasePicker(completed);
+        OnStoreCategoryClick = (request, completed) => PurchaseController.Instance?.OpenPurchasePicker(request, completed);
         SetNavigation();
         _ = _title;
     }

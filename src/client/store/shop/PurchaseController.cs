@@ -19,16 +19,16 @@ public sealed class PurchaseController : Component
     private static PurchaseController? s_Instance;
 
     [Bound(Optional = true)] private MallWin? _mallWin;
+    [Bound(Optional = true)] private PurchasePickerWin? _purchasePickerWin;
 
     private MallWin.MallTypeEnum _initMallType;
-    private Action? _pickerClosed;
 
     public static PurchaseController? Instance => s_Instance.OrNull();
 
     /// <summary>Subscribed by menu states; the mall raises none of its own.</summary>
     public event Action? OnPurchaseConfirmed;
 
-    /// <summary>Raised once the mall window has closed at a request.</summary>
+    /// <summary>Raised once the picker or the mall has closed at a request.</summary>
     public event Action? OnPurchaseCancel;
 
     /// <summary>Raised when the service reports that a purchase's goods were delivered.</summary>
@@ -41,40 +41,49 @@ public sealed class PurchaseController : Component
 
     public MallWin? MallWindow => _mallWin.OrNull();
 
+    public PurchasePickerWin? PurchasePickerWindow => _purchasePickerWin.OrNull();
+
+    public bool IsPurchasePickerEnable() => _purchasePickerWin.IsAlive() &&
+        _purchasePickerWin.SceneObject.ActiveInHierarchy && _purchasePickerWin.Enabled && !_purchasePickerWin.IsHiding;
+
     public bool IsMallWinEnable() => _mallWin.IsAlive() && _mallWin.SceneObject.ActiveInHierarchy && _mallWin.Enabled;
 
     public void OpenMallTab(MallWin.MallTypeEnum mallTypeEnum) => _initMallType = mallTypeEnum;
 
     public MallWin.MallTypeEnum GetMallTab() => _initMallType;
 
+    /// <summary>Closes the picker, or the mall where the picker was not open, and then raises the cancel event.</summary>
     public void ClosePurchasePicker()
     {
-        if (!IsMallWinEnable())
-            return;
-        _mallWin!.Hide(() =>
-        {
-            OnPurchaseCancel?.Invoke();
-            var closed = _pickerClosed;
-            _pickerClosed = null;
-            closed?.Invoke();
-        });
+        if (IsPurchasePickerEnable())
+            _purchasePickerWin!.Hide(RaiseCancel);
+        else if (IsMallWinEnable())
+            _mallWin!.Hide(RaiseCancel);
     }
 
     public void HandleOnPurchaseCancel() => ClosePurchasePicker();
 
     /// <summary>
-    /// Opens the mall on its pack tab for a screen that asks the player to buy; the callback runs, with the cancel
-    /// event, when the mall closes again.
+    /// Opens the picker on a place in the store; without a request that has something to buy, or without a picker, the
+    /// mall opens on its pack tab. The callback runs once the window shows what was asked; the cancel event is raised
+    /// when it closes again.
     /// </summary>
-    // TODO(store): the store's open request (which offers, sets and category), once the store front exists; until
-    // then every request opens the pack tab.
-    public void OpenPurchasePicker(Action? onClose)
+    public void OpenPurchasePicker(StoreOpenRequest? request, Action? onOpened)
     {
+        if (request is not null && _purchasePickerWin.IsAlive() && StoreOpenRequest.IsValidOpenRequest(request))
+        {
+            var picker = _purchasePickerWin;
+            OnPurchasePickerOpenAttempt?.Invoke(() => { });
+            picker.SceneObject.SetActive(true);
+            picker.ProcessOpenRequest(request, onOpened);
+            return;
+        }
+
         OpenMallTab(MallWin.MallTypeEnum.PurchasePicker);
-        _pickerClosed = onClose;
         OnPurchasePickerOpenAttempt?.Invoke(() => { });
         if (_mallWin.IsAlive())
             _mallWin.SceneObject.SetActive(true);
+        onOpened?.Invoke();
     }
 
     public void HandleOnPurchaseConfirmed(string purchaseId, int purchaseCount, CurrencyType currencyType)
@@ -104,6 +113,8 @@ public sealed class PurchaseController : Component
     protected override void OnCreate()
     {
         s_Instance = this;
+        if (_purchasePickerWin.IsAlive())
+            _purchasePickerWin.OnPurchaseCancel += ClosePurchasePicker;
         PubSubHandlerLifecycleHandler.GetOrCreateComponent(SceneObject)
             .RegisterHandler(Shop.PurchaseCompletedRewardsCheckedPush, HandleOnPurchaseCompleted);
     }
@@ -141,6 +152,11 @@ public sealed class PurchaseController : Component
             // TODO(onboarding): MenuOnboardingProgress.OnShopPackPurchaseComplete and then OnBack2MainMenuState, once
             // the first-pack tutorial exists.
         });
+    }
+
+    private void RaiseCancel()
+    {
+        OnPurchaseCancel?.Invoke();
     }
 
     private void SetCover(bool active) => LoadingScreenManager.Instance?.SetLoadingWinActive(active, InstanceId,
