@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Quelm.Tools;
 
 // The mailbox: from the menu's mail button to the new account's welcome letter, read, its gift claimed and presented on
-// the reward screen, back in the mailbox, and back to the menu.
+// the reward screen, deleted once read, and back to the menu.
 internal sealed partial class Tour
 {
     private const string Mailbox = "MailWin/";
@@ -18,7 +18,7 @@ internal sealed partial class Tour
         CheckQuiet();
     }
 
-    /// <summary>Reads the welcome letter, claims its gift through the reward screen, and goes back to the menu.</summary>
+    /// <summary>Reads the welcome letter, claims its gift through the reward screen, deletes it, and goes back to the menu.</summary>
     public void VisitMail()
     {
         Press("mail-menu", "MainMenuWin/.*/Btn_Mailbox$");
@@ -32,7 +32,8 @@ internal sealed partial class Tour
         Press("mail", MailList.ToString());
         Press("mail-letter", Mailbox + "Detail/Window/Progress$");
         OpenRewards(MailList);
-        Press("mail-claimed", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Press("mail-claimed", Mailbox + "Window/Buttons/DeleteRead$");
+        Press("mail-emptied", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("mail-left", "MainMenuWin/.*/Btn_PVE$");
     }
 }
