@@ -448,6 +448,22 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void The_top_bar_shows_the_players_amounts_and_follows_them_while_open()
+    {
+        var window = Open(Fetch(_ => 3, EmptyDeck()), 0);
+        var amounts = window.SceneObject.Find("Top/Currency/Row")!;
+        string Shown(string item) => amounts.Find(item + "/Frame/Lbl")!.GetComponent<Label>()!.Text;
+
+        var profile = new ProfileStruct { gold = 300, gems = 1000, crownCoin = 100 };
+        ServicesManager.Instance.Profile = new Profile { ProfileDescription = profile };
+        RunUntil(() => Shown("Gold") == "300");
+        Assert.Equal(("1000", "100"), (Shown("Gems"), Shown("Coins")));
+
+        profile.gold = 450;
+        RunUntil(() => Shown("Gold") == "450");
+    }
+
+    [Fact]
     public void Escape_is_always_taken_and_first_closes_the_deck_view_alone()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());
