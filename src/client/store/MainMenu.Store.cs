@@ -96,9 +96,13 @@ public sealed partial class MainMenu
 
     public void HandleOnSpecialOffers(string itemKey)
     {
-        // TODO(store): the purchase path with StoreOpenRequest.GetSpecialRequest(itemKey), closed by
-        // OnPurchasePickerClose.
-        _ = itemKey;
+        if (Purchases is not { } controller)
+            return;
+        if (IsCurrent && Enabled)
+            OnSubStateChanged(PurchasePickerSubState);
+        controller.OnPurchaseCancel -= OnPurchasePickerClose;
+        controller.OnPurchaseCancel += OnPurchasePickerClose;
+        controller.OpenPurchasePicker(StoreOpenRequest.GetSpecialRequest(itemKey), null);
     }
 
     public void HandleOnPromoPanelPacks()
@@ -140,8 +144,23 @@ public sealed partial class MainMenu
     /// <summary>Offers a story or puzzle campaign that the player does not own; the handler runs when it is closed.</summary>
     private void OfferStoryPurchase(int campaignId, Action onClose)
     {
-        // TODO(store): the purchase path with StoreOpenRequest.GetStoryRequest(campaignId), closed by onClose.
-        _ = (campaignId, onClose);
+        if (Purchases is not { } controller)
+        {
+            onClose();
+            return;
+        }
+
+        void Closed()
+        {
+            controller.OnPurchaseCancel -= Closed;
+            onClose();
+        }
+
+        controller.OnPurchaseCancel += Closed;
+        controller.OpenPurchasePicker(StoreOpenRequest.GetStoryRequest(campaignId), null);
+        // Where neither the picker nor the mall could open, nothing would ever close: the caller goes on at once.
+        if (!controller.IsPurchasePickerEnable() && !controller.IsMallWinEnable())
+            Closed();
     }
 
     private static void StopListeningForPurchaseCancel(Action handler)

@@ -135,6 +135,22 @@ public sealed class PurchasePickerTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_menus_special_offer_opens_in_the_picker_on_its_detail_view_and_closes_with_it()
+    {
+        var menu = Scenes.FindFirst<MainMenu>(includeInactive: true)!;
+        menu.HandleOnSpecialOffers("special_1");
+        Settle();
+
+        Assert.Equal(PurchasePickerWin.ShopCategory.SpecialOffers, Picker.CurrentCategory);
+        Assert.Equal("special_1", Assert.IsType<PurchasePickerElement>(Picker.ActiveHeroElement).Item!.itemKey);
+        Player.Click(Find<Button>("Heroes/Item/Panel/Close"));
+        Settle();
+        Player.Click(Find<Button>("Top/Back"));
+        Settle();
+        Assert.False(Picker.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_request_with_nothing_to_buy_opens_the_mall_instead()
     {
         foreach (var offer in ServicesManager.Instance.Shop!.ChannelCatalog!.items)
