@@ -83,4 +83,13 @@ public sealed class ActivityTests
         Assert.Equal(ResultCode.Ok, (await Claim(server, player, 3)).resultCode);
         Assert.Equal(1, await InboxPasses(server, player));
     }
+
+    [Fact]
+    public async Task The_shipped_events_are_listed_with_a_layout_each()
+    {
+        await using var server = await TestServer.StartAsync();
+        var player = await server.SignInAsync("shipped");
+        var list = await server.CallAsync<OperationalInfoResponse>(player.token, "activity/fetch", new OperationalLanguage { language = "en" });
+        Assert.True(list.result.Select(info => info.showType).Distinct().Count() >= 2);
+    }
 }

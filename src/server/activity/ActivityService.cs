@@ -47,10 +47,7 @@ public sealed class ActivityService : IServerFeature
         "<body style=\"background:#12141c;color:#f3e6c2;font-family:serif;text-align:center;padding:4em\">" +
         "<h1>The River Chronicle</h1><p>News of the last light, told along the river.</p></body></html>";
 
-    private static string? DefaultFile(ServerContext server) =>
-        (server.Options.ContentFolder ?? ServerTables.FindBuiltContent()) is { } content
-            ? Path.Combine(content, "server", FileName)
-            : null;
+    private static string? DefaultFile(ServerContext server) => ServerDataFiles.Find(server.Options.ContentFolder, FileName);
 
     public static OperationalInfoResponse List(ServerContext server, IReadOnlyList<ActivityDefinition> events,
         long userId, string language) => server.Store.Change(transaction =>

@@ -33,10 +33,7 @@ public sealed class GiftCodesService : IServerFeature
             call => new BaseResult { resultCode = Use(server, codes, call.UserId, call.Body<DoExchangeReqData>().giftCode) });
     }
 
-    private static string? DefaultFile(ServerContext server) =>
-        (server.Options.ContentFolder ?? ServerTables.FindBuiltContent()) is { } content
-            ? Path.Combine(content, "server", FileName)
-            : null;
+    private static string? DefaultFile(ServerContext server) => ServerDataFiles.Find(server.Options.ContentFolder, FileName);
 
     public ResultCode Use(ServerContext server, IReadOnlyList<GiftCodeDefinition> codes, long userId, string typed)
     {

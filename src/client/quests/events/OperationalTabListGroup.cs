@@ -6,7 +6,7 @@ namespace Quelm;
 /// <summary>The events window's list of tabs, one per running event, of which exactly one is selected.</summary>
 public sealed class OperationalTabListGroup : LoopListController
 {
-    public const string TabTemplatePath = "AppBase/UI/Prefabs/Misc/Item_OperationalTab";
+    public const string TabTemplatePath = "AppBase/UI/Prefabs/Misc/Item_OperationalTab.prefab";
     public const int BlankCells = 10;
     public const int CellsWithoutScrolling = 6;
 

@@ -6,7 +6,7 @@ namespace Quelm;
 /// <summary>The task list of the open event: one entry per task, claimable first, then open, then claimed.</summary>
 public sealed class OperationalTaskListGroup : LoopListController
 {
-    public const string TaskTemplatePath = "AppBase/UI/Prefabs/Misc/Item_Act_reward";
+    public const string TaskTemplatePath = "AppBase/UI/Prefabs/Misc/Item_Act_reward.prefab";
 
     public override int GetNumberOfCells() => OperationalManager.Instance._OperationActInfo?.tasks.Count ?? 0;
 
