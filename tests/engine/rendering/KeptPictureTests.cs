@@ -6,14 +6,13 @@ public sealed class KeptPictureTests : EngineTest
     private readonly PictureDevice _device = new();
     private readonly FrameRenderer _renderer;
     private readonly SortingGroup _card;
-    private readonly Camera _camera;
 
     public KeptPictureTests()
     {
         _renderer = new FrameRenderer(_device);
-        _camera = Spawn<Camera>();
-        _camera.Orthographic = true;
-        _camera.Transform.Position = new Vector3(0, 0, -10);
+        var camera = Spawn<Camera>();
+        camera.Orthographic = true;
+        camera.Transform.Position = new Vector3(0, 0, -10);
 
         // A card standing up before the camera, its plane turned to face it.
         _card = Spawn<SortingGroup>();
@@ -132,29 +131,6 @@ public sealed class KeptPictureTests : EngineTest
         Assert.Same(first, _device.LastTarget);
         Assert.Equal("kept", Draw());
         Assert.Same(first, _device.LastShown);
-    }
-
-    [Fact]
-    public void ThePicturesOfEveryCameraAreDrawnBeforeTheScreenSoThatItsDrawingIsNotBrokenOff()
-    {
-        _camera.CullingMask = LayerMask.Of(Layers.Default);
-        var upper = Spawn<Camera>();
-        upper.Orthographic = true;
-        upper.Clears = false;
-        upper.Depth = 1;
-        upper.CullingMask = LayerMask.Of(Layers.UI);
-        upper.Transform.Position = new Vector3(0, 0, -10);
-        var badge = Spawn<SortingGroup>();
-        badge.PictureSize = new Vector2(2.4f, 3.3f);
-        badge.Transform.Rotation = Quaternion.Euler(-90, 0, 0);
-        badge.SceneObject.Layer = Layers.UI;
-        Flat("front");
-        var crest = Flat("crest");
-        crest.Transform.SetParent(badge.Transform, keepWorld: false);
-        crest.SceneObject.Layer = Layers.UI;
-
-        Assert.Equal("[front] [crest] kept kept", Draw());
-        Assert.Equal("kept kept", Draw());
     }
 
     [Fact]

@@ -29,10 +29,6 @@ internal sealed partial class CameraPass
 
     private int FindRuns(DrawGroup group)
     {
-        // A group's pictures are kept for the first camera that sees it in a frame; any other draws it as usual.
-        if (group.RunsCamera is { } owner && owner != _camera)
-            return 0;
-        group.RunsCamera = _camera;
         group.Runs.Clear();
         var pictures = group.Pictures!;
         if (!Matrix4x4.Invert(group.ToWorld, out var toGroup))

@@ -15,14 +15,13 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
     private bool _canFingerprint;
 
     /// <summary>Draws the camera's view into a target, and returns the number of draw calls.</summary>
-    /// <param name="picturesReady">Whether <see cref="PreparePictures"/> has run for the camera this frame.</param>
-    public int Render(Camera camera, RenderTexture? target, bool picturesReady = false)
+    public int Render(Camera camera, RenderTexture? target)
     {
         if (!Begin(camera))
             return 0;
 
         // Pictures are drawn into their own textures first, so that the view below is not broken off.
-        var pictureCalls = picturesReady ? 0 : DrawPictures(context.Root);
+        var pictureCalls = DrawPictures(context.Root);
         device.BeginView(target, _viewport, _viewProjection);
         if (camera.Clears)
             device.Clear(camera.Background);
@@ -31,12 +30,6 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
         Add(context.Root, draws: true);
         return pictureCalls + _drawCalls + _batcher.Flush(device);
     }
-
-    /// <summary>
-    /// Redraws the pictures that the camera shows and that have changed, each into its own texture, ahead of the
-    /// camera's view; returns the draw calls that took.
-    /// </summary>
-    public int PreparePictures(Camera camera) => Begin(camera) ? DrawPictures(context.Root) : 0;
 
     /// <summary>
     /// A number that changes whenever what the camera draws would change; null when that cannot be told, because
@@ -83,7 +76,7 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
         if ((group.LayerMask & _camera.CullingMask.Bits) == 0)
             return;
         var entries = group.InOrder(_sortAxis);
-        var runs = draws && group.RunsCamera == _camera ? group.Runs : null;
+        var runs = draws ? group.Runs : null;
         var run = 0;
         for (var i = 0; i < entries.Length; i++)
         {

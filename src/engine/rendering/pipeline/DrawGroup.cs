@@ -30,15 +30,11 @@ internal sealed class DrawGroup
     /// <summary>The runs of kept things that the current camera shows as pictures.</summary>
     public List<KeptRun> Runs { get; } = [];
 
-    /// <summary>The camera that the runs were found for this frame.</summary>
-    public Camera? RunsCamera { get; set; }
-
     public void Reset(DrawGroup? parent, bool byDistance)
     {
         _entries.Clear();
         Pictures = null;
         Runs.Clear();
-        RunsCamera = null;
         Parent = parent;
         LayerMask = 0;
         _byDistance = byDistance;

@@ -61,15 +61,6 @@ public sealed class FrameRenderer
     /// <summary>While effects remain, the cameras draw into a texture for the next effect to read.</summary>
     private void RenderScreen(ReadOnlySpan<Camera> cameras, int effectsLeft)
     {
-        // What is drawn into textures of its own comes first, so that the screen's drawing goes on unbroken and the
-        // renderer need not wait on one picture before it starts the next.
-        var keeper = Keeper(cameras);
-        foreach (var camera in cameras)
-        {
-            if (camera.TargetTexture is null)
-                DrawCalls += camera == keeper ? RedrawKept(camera) : _pass.PreparePictures(camera);
-        }
-
         var target = TargetBefore(effectsLeft);
         if (!IsClearedByFirstCamera(cameras))
         {
@@ -77,14 +68,12 @@ public sealed class FrameRenderer
             Device.Clear(Color.Black);
         }
 
+        var keeper = Keeper(cameras);
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is not null)
                 continue;
-            if (camera == keeper && camera.Kept.Picture is { } picture)
-                Apply(CopyMaterial, picture, target);
-            else
-                DrawCalls += _pass.Render(camera, target, picturesReady: true);
+            DrawCalls += camera == keeper ? RenderKept(camera, target) : _pass.Render(camera, target);
             foreach (var effect in camera.Effects)
             {
                 var source = target!;
@@ -109,25 +98,27 @@ public sealed class FrameRenderer
         return null;
     }
 
-    /// <summary>
-    /// Draws the camera into its kept picture when what it sees has changed. When that cannot be told, it keeps no
-    /// picture, and its pictures are made ready for it to draw as usual.
-    /// </summary>
-    private int RedrawKept(Camera camera)
+    /// <summary>Draws the camera into its kept picture only when what it sees has changed, then shows it.</summary>
+    private int RenderKept(Camera camera, RenderTexture? target)
     {
         if (_pass.Fingerprint(camera) is not { } fingerprint)
         {
             camera.Kept = default;
-            return _pass.PreparePictures(camera);
+            return _pass.Render(camera, target);
         }
 
         var (picture, kept) = camera.Kept;
-        if (picture?.Size == Screen.Size && kept == fingerprint)
-            return 0;
-        if (picture?.Size != Screen.Size)
-            picture = new RenderTexture(Screen.Width, Screen.Height);
-        camera.Kept = (picture, fingerprint);
-        return _pass.Render(camera, picture);
+        var calls = 0;
+        if (picture?.Size != Screen.Size || kept != fingerprint)
+        {
+            if (picture?.Size != Screen.Size)
+                picture = new RenderTexture(Screen.Width, Screen.Height);
+            calls = _pass.Render(camera, picture);
+            camera.Kept = (picture, fingerprint);
+        }
+
+        Apply(CopyMaterial, picture!, target);
+        return calls;
     }
 
     private static bool IsClearedByFirstCamera(ReadOnlySpan<Camera> cameras)
