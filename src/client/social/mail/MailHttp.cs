@@ -29,12 +29,21 @@ public sealed class MailHttp : Singleton<MailHttp>
     public void GetMailCount(Action? callback)
     {
         ForgetOtherAccount();
-        var agent = HttpAgent.Get(EndPoint, FetchMailCountPath, Token).SetNoLoadingState();
+        string? token = Token;
+        var agent = HttpAgent.Get(EndPoint, FetchMailCountPath, token).SetNoLoadingState();
         Handle<MailCountResponse>(agent, reply =>
         {
             MailCount = reply.mailCount;
             callback?.Invoke();
-        }, "get count");
+        }, "get count", code =>
+        {
+            // The badge asks in the background: a restart that signed in again meanwhile made its session stale,
+            // which is no fault of the mailbox, and the next count asks with the new one.
+            if (code == ResultCode.ClientHttpErrorUnauthorized && token != Token)
+                Mirel.Logger.LogFormat(LoggerLevel.Log, "Mail get count skipped: the session changed meanwhile");
+            else
+                ErrorLog(code, "get count");
+        });
     }
 
     public void PostMailList(PostMailBody body, Action? callback, bool withLoading)
@@ -143,14 +152,15 @@ public sealed class MailHttp : Singleton<MailHttp>
         MailManager.Instance.Init(MailList);
     }
 
-    private static void Handle<TReply>(HttpAgent agent, Action<TReply> onOk, string what) where TReply : BaseResult
+    private static void Handle<TReply>(HttpAgent agent, Action<TReply> onOk, string what,
+        Action<ResultCode>? onFailure = null) where TReply : BaseResult
     {
         agent.OnSuccess = (code, text) =>
         {
             if (code == ResultCode.Ok && JsonReply.TryRead<TReply>(text, out var reply, out _))
                 onOk(reply!);
         };
-        agent.OnFailure = code => ErrorLog(code, what);
+        agent.OnFailure = onFailure ?? (code => ErrorLog(code, what));
         agent.Send();
     }
 }
