@@ -152,6 +152,12 @@ public sealed partial class DeckCard : Component
 
         if (_card3d.VisualsHolder.OrNull()?.Transform.Find(TypeBannerPath)?.GetComponent<Renderer>() is { } banner)
             banner.Material.RenderQueue = SubtypeIconRenderQueue;
+
+        // The card fills the widget, so the badges come after it to lie on it.
+        QuantityOwnedHolder.Transform.SetAsLastSibling();
+        DeckMessageHolder.Transform.SetAsLastSibling();
+        SelectedCardBackIndicator.Transform.SetAsLastSibling();
+        NewIndicator.Transform.SetAsLastSibling();
     }
 
     private void StopParticles()
