@@ -11,6 +11,10 @@ internal sealed partial class Tour
 
     private LocalServer? _eventsServer;
 
+    /// <summary>Where the reward screen of an event claim hands back: the events window, or the menu beneath it.</summary>
+    private static readonly Regex EventsOrMenu = new(
+        "(MainMenuWin/.*/Btn_PVE|OperationalActWin/Window/Core_Btn_Modal_Close)$", RegexOptions.CultureInvariant);
+
     public void RunEvents()
     {
         _eventsServer = LocalServer.StartAsync(new ServerOptions
@@ -31,7 +35,7 @@ internal sealed partial class Tour
     {
         Press("events", "MainMenuWin/.*/Btn_Community$");
         Press("events-task", "OperationalActWin/Window/ContentContainer_2/Bkd_Receive$");
-        OpenRewards();
+        OpenRewards(EventsOrMenu);
 
         // The menu opens the events window again after the reward screen; the second tab shows the links layout.
         if (Await("events-again", "OperationalActWin/Window/Core_Btn_Modal_Close$", optional: true) is null)
@@ -86,6 +90,7 @@ internal sealed partial class Tour
         Redeem("giftcodes-used", GiftCode);
         Press("giftcodes-used-refused", "PopupWin/.*/Confirm$");
         Press("giftcodes-close", "UIExchangeCode/Window/Close$");
+        Press("giftcodes-options-close", "OptionsWin[A-Za-z]*/Window/Close$");
     }
 
     private void OpenGiftCodes(string screen)
