@@ -17,6 +17,7 @@ public sealed class SoloMatchTests : IDisposable
     private const int TurnsToTry = 5;
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan ClickAgainAfter = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2.5);
 
     // Where the match screen draws its parts in a 1280 x 720 window, from its top left.
@@ -101,7 +102,18 @@ public sealed class SoloMatchTests : IDisposable
 
     private void EndTurnAndAwaitTheNext(VirtualDisplay display, Process game)
     {
+        // A click that lands while the last move still plays out may be taken by it; a player clicks again.
         Click(EndTurnButton);
+        var sinceClick = Stopwatch.StartNew();
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience && IsLit(Look(display), EndTurnFace);
+             Thread.Sleep(250))
+        {
+            if (sinceClick.Elapsed < ClickAgainAfter)
+                continue;
+            Click(EndTurnButton);
+            sinceClick.Restart();
+        }
+
         Await(display, game, picture => !IsLit(picture, EndTurnFace), "the end of the player's turn");
         Await(display, game, picture => IsLit(picture, EndTurnFace), "the player's next turn");
     }
