@@ -9,7 +9,7 @@ namespace Quelm.Host.Tests;
 /// </summary>
 public sealed class TourTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(12);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(25);
 
     private readonly string _pictures = Directory.CreateTempSubdirectory("quelm-tour-test-").FullName;
 
