@@ -286,8 +286,17 @@ internal sealed partial class Tour : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(3));
         }
 
-        Press("options", "MatchUI/Options$", stays: true);
-        Press("options-open", "OptionsWin[A-Za-z]*/Window/List/Concede$");
+        // A press that lands while the turn's last move still plays out may go to it: a player presses again.
+        const string Concede = "OptionsWin[A-Za-z]*/Window/List/Concede$";
+        const int OptionsTries = 3;
+        for (int attempt = 0; attempt < OptionsTries; attempt++)
+        {
+            Press("options", "MatchUI/Options$", stays: true);
+            if (Await("options-shown", Concede, optional: true) is not null)
+                break;
+        }
+
+        Press("options-open", Concede);
         Press("concede", "PopupWin/.*/Confirm$");
     }
 
