@@ -3,16 +3,22 @@ namespace Quelm.Server.Tests;
 /// <summary>The game's own tables with its cards, loaded once for the tests that play matches.</summary>
 public static class GameTables
 {
-    private static readonly Lazy<GameConfiguration> Loaded = new(() =>
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(folder!.FullName, "Quelm.slnx")))
-        {
-            folder = folder.Parent;
-        }
+    private static readonly Lazy<GameConfiguration> Loaded = new(() => Quelm.Builder.ContentTables.LoadOrThrow(ContentFolder));
 
-        return Quelm.Builder.ContentTables.LoadOrThrow(Path.Combine(folder.FullName, "content"));
-    });
+    /// <summary>The checkout's content folder.</summary>
+    public static string ContentFolder
+    {
+        get
+        {
+            var folder = new DirectoryInfo(AppContext.BaseDirectory);
+            while (!File.Exists(Path.Combine(folder!.FullName, "Quelm.slnx")))
+            {
+                folder = folder.Parent;
+            }
+
+            return Path.Combine(folder.FullName, "content");
+        }
+    }
 
     public static GameConfiguration Config => Loaded.Value;
 }

@@ -4,11 +4,11 @@ using GlimraServices;
 namespace Quelm.Server.Tests;
 
 /// <summary>Matchmaking and hosted matches, over the real calls and the real match listener.</summary>
-public sealed class HostedMatchTests : IAsyncLifetime
+public sealed partial class HostedMatchTests : IAsyncLifetime
 {
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(tables: GameTables.Config);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(tables: StoryTables.Config);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -106,7 +106,7 @@ public sealed class HostedMatchTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(IMatchType.Solo, IMatchMode.Campaign, 0L, ResultCode.NotYetSupported)]
+    [InlineData(IMatchType.Solo, IMatchMode.Campaign, 0L, ResultCode.BadParameters)]
     [InlineData(IMatchType.Challenge, IMatchMode.None, 0L, ResultCode.NotYetSupported)]
     [InlineData(IMatchType.Multi, IMatchMode.VersusBattle, 999_999L, ResultCode.MatchDeckNotFound)]
     public async Task Requests_the_server_cannot_serve_are_refused_with_a_code(

@@ -139,7 +139,10 @@ public sealed class HostedMatch
 
             var opponent = Seats[1 - seat];
             bool won = Simulation.WinnerId.IsValid() && Simulation.Players[seat].NetId == Simulation.WinnerId;
-            people.Add(new MatchPlayerOutcome(person.UserId, won, opponent.Nickname, person.Colours, opponent.Colours));
+            people.Add(new MatchPlayerOutcome(person.UserId, won, opponent.Nickname, person.Colours, opponent.Colours)
+            {
+                Story = person.Story,
+            });
         }
 
         try

@@ -17,7 +17,11 @@ public sealed record MatchOutcome(string MatchId, MatchKind Kind, IReadOnlyList<
 /// <summary>One person's side of a finished match.</summary>
 /// <param name="Colours">The attribute colours of the player's deck, by name.</param>
 public sealed record MatchPlayerOutcome(long UserId, bool Won, string OpponentNickname, IReadOnlyList<string> Colours,
-    IReadOnlyList<string> OpponentColours);
+    IReadOnlyList<string> OpponentColours)
+{
+    /// <summary>The chapter event that a story match was played for.</summary>
+    public StoryMatch? Story { get; init; }
+}
 
 /// <summary>The kinds of match that the server hosts.</summary>
 public enum MatchKind
@@ -25,4 +29,7 @@ public enum MatchKind
     Practice,
     Casual,
     Ranked,
+
+    /// <summary>A chapter of the story, against its scenario's scripted opponent.</summary>
+    Story,
 }

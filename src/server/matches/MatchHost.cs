@@ -45,12 +45,24 @@ public sealed class MatchHost : IDisposable
     {
         var listener = _listener ?? throw new InvalidOperationException("The match host is not started.");
         var random = new RandomIntegerGenerator(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
-        var seats = FirstTurn.Seat(first, second, random);
+        // A story match is its scenario's, which says who plays first.
+        var scenario = first.Story is { } story ? _server.Tables.FindScenario(story.ScenarioId) : null;
+        var seats = scenario is not null
+            ? FirstTurn.PersonGoesFirst(scenario.StartingPlayer, random) ? [first, second] : [second, first]
+            : FirstTurn.Seat(first, second, random);
         var info = new MatchConfiguration.StartInfo
         {
             RandomNumberGenerator = random,
-            MatchMode = kind == MatchKind.Ranked ? MatchMode.VersusBattle : MatchMode.PracticeBattle,
-            MatchType = seats.Any(seat => seat.IsComputer) && kind == MatchKind.Practice ? MatchType.Solo : MatchType.Multi,
+            ScenarioId = scenario?.ResourceId.Id ?? 0,
+            MatchMode = kind switch
+            {
+                MatchKind.Ranked => MatchMode.VersusBattle,
+                MatchKind.Story => MatchMode.Campaign,
+                _ => MatchMode.PracticeBattle,
+            },
+            MatchType = seats.Any(seat => seat.IsComputer) && kind is MatchKind.Practice or MatchKind.Story
+                ? MatchType.Solo
+                : MatchType.Multi,
         };
         for (int seat = 0; seat < seats.Length; seat++)
         {

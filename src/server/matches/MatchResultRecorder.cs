@@ -62,6 +62,11 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
                     GrantWinContainers(transaction, player.UserId, outcome.MatchId);
                 }
 
+                if (player.Won && player.Story is { } story)
+                {
+                    StoryMatches.CompleteOnWin(transaction, player.UserId, story);
+                }
+
                 QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock);
                 BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);
                 StatsService.CountMatch(transaction, player.UserId, Entry(outcome, player), player.Won);

@@ -38,6 +38,9 @@ public sealed record MatchSeat
     /// <summary>The host the person reached the server by, to name as the match server's address.</summary>
     public string Host { get; init; } = "127.0.0.1";
 
+    /// <summary>The chapter event that a person's story match is played for; null for any other match.</summary>
+    public StoryMatch? Story { get; init; }
+
     public bool IsComputer => UserId == 0;
 
     public string Nickname => Description.PlayerName;

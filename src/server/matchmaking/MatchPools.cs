@@ -9,6 +9,7 @@ public static class MatchPools
     public static MatchKind? KindOf(IMatchType type, IMatchMode mode) => (type, mode) switch
     {
         (IMatchType.Solo, IMatchMode.PracticeBattle) => MatchKind.Practice,
+        (IMatchType.Solo, IMatchMode.Campaign) => MatchKind.Story,
         (IMatchType.Multi, IMatchMode.PracticeBattle) => MatchKind.Casual,
         (IMatchType.Multi, IMatchMode.VersusBattle) => MatchKind.Ranked,
         _ => null,

@@ -9,18 +9,23 @@ public sealed class MatchSetup(ServerContext server)
     /// <summary>The resource id of the default avatar card, whose unique name is "Avatar".</summary>
     public static readonly int DefaultAvatarCardId = new UniqueResourceId("Avatar").Id;
 
-    /// <summary>The person's seat with the chosen deck, or the code that refuses it.</summary>
-    public (MatchSeat? Seat, ResultCode Code) PersonSeat(long userId, ClientMatchRequest request, string host)
+    /// <summary>
+    /// The person's seat with the chosen deck, or the code that refuses it. When the match hands them a deck of its
+    /// own, no deck of theirs is needed and the seat's stays empty.
+    /// </summary>
+    public (MatchSeat? Seat, ResultCode Code) PersonSeat(long userId, ClientMatchRequest request, string host,
+        bool deckGiven = false)
     {
         return server.Store.Read(transaction =>
         {
             var inventory = Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory);
-            if (inventory.decks.Find(deck => deck.id == request.deckId) is not { } deck)
+            var deck = inventory.decks.Find(each => each.id == request.deckId);
+            if (deck is null && !deckGiven)
             {
                 return (null, ResultCode.MatchDeckNotFound);
             }
 
-            if (!deck.isValid || !DeckRules.IsValid(deck, inventory, server.Catalog))
+            if (deck is not null && !deckGiven && (!deck.isValid || !DeckRules.IsValid(deck, inventory, server.Catalog)))
             {
                 return ((MatchSeat?)null, ResultCode.MatchDeckInvalid);
             }
@@ -29,7 +34,7 @@ public sealed class MatchSetup(ServerContext server)
             var cosmetics = Accounts.Load<CosmeticsDocument>(transaction, userId, DocumentKind.Cosmetics);
             var description = new PlayerDescription { PlayerName = profile.nickname, AvatarCardId = AvatarCard() };
             // A deck may hold ghosts of cards the player lacks; only the copies they own are played.
-            foreach (var line in deck.cards)
+            foreach (var line in deckGiven ? [] : deck!.cards)
             {
                 var (regular, premium) = DeckRules.OwnedCopies(line, inventory);
                 AddCopies(description, line.typeHash, (int)regular, premium: false);

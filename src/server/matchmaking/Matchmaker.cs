@@ -88,10 +88,26 @@ public sealed class Matchmaker : IDisposable
             }
         }
 
-        var (seat, code) = Setup.PersonSeat(userId, body, host);
+        StoryMatch? story = null;
+        if (kind == MatchKind.Story)
+        {
+            (story, var refused) = StoryMatches.Resolve(_server, userId, body.campaignData);
+            if (story is null)
+            {
+                return new ClientMatchRequestResult { resultCode = refused, requestId = body.requestId };
+            }
+        }
+
+        var (seat, code) = Setup.PersonSeat(userId, body, host,
+            deckGiven: story is not null && StoryMatches.GivesDeck(_server, story));
         if (seat is null)
         {
             return new ClientMatchRequestResult { resultCode = code, requestId = body.requestId };
+        }
+
+        if (story is not null)
+        {
+            seat = StoryMatches.PersonSeat(_server, seat, story);
         }
 
         lock (_lock)
@@ -113,12 +129,17 @@ public sealed class Matchmaker : IDisposable
             request.Kind = kind;
             request.Seat = seat;
             request.QueuedTicks = request.SeenTicks = Now;
-            request.Starting = kind == MatchKind.Practice;
+            request.Starting = kind is MatchKind.Practice or MatchKind.Story;
         }
 
         if (kind == MatchKind.Practice)
         {
             Begin(request, Setup.PracticeComputer(seat, body.aiDifficulty));
+        }
+        else if (story is not null)
+        {
+            StoryMatches.StoreIntroChoice(_server, userId, story);
+            Begin(request, StoryMatches.Opponent(_server, seat, story));
         }
 
         return Added(request);
@@ -184,7 +205,7 @@ public sealed class Matchmaker : IDisposable
                 _requests.Remove(stale.Id);
             }
 
-            foreach (var pool in _requests.Values.Where(request => request.IsQueued && request.Kind != MatchKind.Practice)
+            foreach (var pool in _requests.Values.Where(request => request.IsQueued && request.Kind is not (MatchKind.Practice or MatchKind.Story))
                          .GroupBy(request => request.Kind))
             {
                 var waiting = pool.OrderBy(request => request.QueuedTicks).ToList();
@@ -263,7 +284,7 @@ public sealed class Matchmaker : IDisposable
         refreshPeriodSeconds = RefreshPeriodSeconds,
     };
 
-    private int Estimate(MatchRequest request) => request.Match is not null || request.Kind == MatchKind.Practice
+    private int Estimate(MatchRequest request) => request.Match is not null || request.Kind is MatchKind.Practice or MatchKind.Story
         ? 0
         : Math.Max(1, (int)Math.Ceiling((AloneLimit - _server.Clock.GetElapsedTime(request.QueuedTicks)).TotalSeconds));
 
