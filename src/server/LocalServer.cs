@@ -47,6 +47,7 @@ public sealed class LocalServer : IAsyncDisposable
         new GiftCodesService(),
         new MailService(),
         new ActivityService(),
+        new CampaignTreasureService(),
         new LaterFeatures(),
         new MatchmakingService(),
         new PushFeature(),

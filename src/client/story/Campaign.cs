@@ -184,13 +184,15 @@ public sealed class Campaign : ServiceClient
     }
 
     /// <summary>
-    /// Draws from the lottery. A draw spends tokens or crowns, so a lost reply is not sent again: the lottery hears
-    /// of the failure and the state is fetched afresh.
+    /// Draws from the lottery. A draw spends tokens or crowns, so it carries a request id of its own, by which the
+    /// service charges a repeat once, and a lost reply is not sent again: the lottery hears of the failure and the
+    /// state is fetched afresh.
     /// </summary>
     public void fetchLottery(int campaignTypeId, int mode, Action? callback, float delay, HttpLoadingType loadingType)
     {
         var agent = Lottery(new campaignTokenType { campaignTypeHash = campaignTypeId, mode = mode }, LotteryPath, delay,
             loadingType, 0, campaignTypeId);
+        agent.Node.RequestId = HTTPUtils.NewRequestId();
         agent.OnSuccess = (code, text) =>
         {
             if (code != ResultCode.Ok || !JsonReply.TryRead<LotteryRewardCard>(text, out var reply, out _))
@@ -211,6 +213,7 @@ public sealed class Campaign : ServiceClient
     {
         var agent = Lottery(new campaignDrawCardExchange { campaignTypeHash = campaignTypeId }, ExchangePath, delay,
             loadingType, 0, campaignTypeId);
+        agent.Node.RequestId = HTTPUtils.NewRequestId();
         agent.OnSuccess = (code, _) =>
         {
             if (code != ResultCode.Ok)

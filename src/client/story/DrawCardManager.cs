@@ -24,6 +24,10 @@ public sealed class DrawCardManager : Singleton<DrawCardManager>
     /// <summary>Joins the service's state with the campaign's configured pool, which it writes into.</summary>
     public void UpdataDrawCardData(DrawCardDetail state)
     {
+        // A state of a campaign that has no lottery here leaves the current one alone.
+        if (!GameManager.Instance.Config.DrawCardList.Exists(info => info.Id == state.campaignTypeHash))
+            return;
+
         foreach (var info in GameManager.Instance.Config.DrawCardList)
         {
             if (info.Id != state.campaignTypeHash)
@@ -102,12 +106,9 @@ public sealed class DrawCardManager : Singleton<DrawCardManager>
     public static bool IsFreeDrawDue(DrawCardInfo info, long now) =>
         info.lotteryTimes < info.TotalFreeTimes && now - info.lastLotteryTime >= info.FreeIntervalTime;
 
-    /// <summary>Whole seconds from 1970 in local time to the given local time: Unix time for local clocks.</summary>
-    public static long DateTimeToStamp(DateTime localTime)
-    {
-        var epoch = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch, TimeZoneInfo.Local);
-        return (long)(localTime - epoch).TotalSeconds;
-    }
+    /// <summary>Unix seconds of a local date and time, whole seconds cut off, whatever the offset from UTC was then.</summary>
+    public static long DateTimeToStamp(DateTime localTime) =>
+        (long)Math.Floor((localTime.ToUniversalTime() - DateTime.UnixEpoch).TotalSeconds);
 
     public void SetDrawCardTreasureCoin(int count) => DrawCardTreasureCoin = count;
 

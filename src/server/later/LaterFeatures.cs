@@ -13,8 +13,6 @@ public sealed class LaterFeatures : IServerFeature
 {
     private static readonly (EndpointType Service, string Path, string[] Lists)[] Fetches =
     [
-        (EndpointType.Campaigns, "fetchTreasure", []),
-        (EndpointType.Campaigns, "fetchTrainRewardsStatus", []),
         (EndpointType.Arena, "fetchActiveArenaInstances", []),
         (EndpointType.Events, "fetch", []),
         (EndpointType.ServerMessages, "fetch", ["messages"]),
