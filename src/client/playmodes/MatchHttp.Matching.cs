@@ -37,6 +37,8 @@ public sealed partial class MatchHttp
         chain.SetTimeOutLoadingState(AddTimeOutSeconds, 0f, () =>
         {
             LogError("[MatchHttp] Match request timeout.");
+            // The service may still queue the request: stop the add, withdraw it, and start the next search clean.
+            MatchRequestCancel(0);
             Forget(chain);
             callback?.Invoke(new ClientMatchRequestResult { resultCode = ResultCode.InternalError });
         });
@@ -231,7 +233,8 @@ public sealed partial class MatchHttp
     private void RefreshFailed(ResultCode code)
     {
         LogError("[MatchHttp] Failed Match Request Refresh: {0}", code);
-        EndMatching();
+        // A search that can no longer be followed is withdrawn, and its id forgotten.
+        MatchRequestCancel(0);
         _matchCallBack?.Invoke(new ClientMatchRequestResult { resultCode = code });
     }
 

@@ -102,6 +102,26 @@ public sealed class MatchHttpTests : ServicesTest
     }
 
     [Fact]
+    public void AFailedPollWithdrawsTheRequestAndForgetsItsId()
+    {
+        var backend = Backend("""{"resultCode":0,"refreshPeriodSeconds":3}""", """{"resultCode":44}""");
+
+        Add();
+        AwaitReplies(() => _results.Count == 1);
+        Host.RunFor(0.6);
+        AwaitReplies(() => _results.Count == 2);
+        AwaitReplies(() => Paths(backend).Contains("/matching/cancel"));
+        Host.RunFor(10);
+        Settle();
+
+        Assert.Equal(ResultCode.MatchRefreshFailed, _results[1].resultCode);
+        Assert.Null(MatchHttp.Instance.CurrentMatchRequestId);
+        Assert.Contains("\"requestId\":\"req-1\"", backend.Calls.Single(call => Path(call) == "/matching/cancel").Body);
+        Assert.Equal(1, Paths(backend).Count(path => path == "/matching/refresh"));
+        TakeErrors();
+    }
+
+    [Fact]
     public void ASecondAddWhileTheFirstRunsIsRefused()
     {
         _ = Backend("""{"resultCode":0,"refreshPeriodSeconds":3}""", """{"resultCode":0}""");
