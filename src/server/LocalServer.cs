@@ -48,6 +48,7 @@ public sealed class LocalServer : IAsyncDisposable
         new MailService(),
         new ActivityService(),
         new CampaignTreasureService(),
+        new LeaderboardsService(),
         new LaterFeatures(),
         new MatchmakingService(),
         new PushFeature(),

@@ -17,6 +17,7 @@ public sealed class ServerContext
         Push = new PushHub();
         Matches = new MatchHost(this);
         Matchmaking = new Matchmaker(this);
+        Seasons = SeasonCalendar.Load(options.ContentFolder);
     }
 
     public ServerOptions Options { get; }
@@ -36,6 +37,9 @@ public sealed class ServerContext
     public PresetDecks Presets { get; }
 
     public Accounts Accounts { get; }
+
+    /// <summary>The ranked seasons and what their ends give.</summary>
+    public SeasonCalendar Seasons { get; }
 
     /// <summary>Where a hosted match reports its end.</summary>
     public IMatchResults MatchResults { get; }

@@ -17,6 +17,8 @@ public static class DocumentKind
     public const string OptOut = "optOut";
     public const string DailyWins = "dailyWins";
     public const string BattlePass = "battlePass";
+    public const string Season = "season";
+    public const string LeaderboardCopies = "leaderboardCopies";
 }
 
 /// <summary>The cosmetics that an account owns, and the one selected in each category.</summary>

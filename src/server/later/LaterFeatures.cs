@@ -20,7 +20,6 @@ public sealed class LaterFeatures : IServerFeature
         (EndpointType.Friends, "fetchFriends", []),
         (EndpointType.Friends, "fetchApplies", []),
         (EndpointType.Friends, "fetchBlocks", []),
-        (EndpointType.Leaderboards, "fetch", []),
         (EndpointType.Profile, "fetchGuides", ["guides"]),
     ];
 
@@ -28,7 +27,6 @@ public sealed class LaterFeatures : IServerFeature
     [
         EndpointType.Campaigns, EndpointType.Arena,
         EndpointType.Events, EndpointType.ServerMessages, EndpointType.Friends,
-        EndpointType.Leaderboards,
     ];
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)

@@ -42,6 +42,12 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
                     RankedLadder.Apply(profile, player.Won, server.Tables.RankConfig);
                 }
 
+                if (outcome.Kind != MatchKind.Practice)
+                {
+                    SeasonRollover.CountMatch(server, transaction, player.UserId, outcome.Kind == MatchKind.Ranked,
+                        player.Won, player.Colours);
+                }
+
                 var colourXp = ColourExperience(profile, player);
                 transaction.Put(player.UserId, DocumentKind.Profile, profile);
                 var gold = player.Won ? WinGold : 0;

@@ -31,6 +31,12 @@ public sealed class MatchSetup(ServerContext server)
             }
 
             var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
+            if (MatchPools.KindOf(request.matchType, request.matchMode) == MatchKind.Ranked
+                && SeasonRollover.IsPending(server, transaction, userId, profile))
+            {
+                return ((MatchSeat?)null, ResultCode.SeasonRolloverRequired);
+            }
+
             var cosmetics = Accounts.Load<CosmeticsDocument>(transaction, userId, DocumentKind.Cosmetics);
             var description = new PlayerDescription { PlayerName = profile.nickname, AvatarCardId = AvatarCard() };
             // A deck may hold ghosts of cards the player lacks; only the copies they own are played.

@@ -13,7 +13,7 @@ public sealed class ProfileService : IServerFeature
         routes.MapCall(server, service, "setOnboardingProgress", call => SetOnboardingProgress(server, call));
         routes.MapCall(server, service, "rename", call => Rename(server, call));
         routes.MapCall(server, service, "setSeen", call => ChangeProfile(server, call.UserId, SetSeen));
-        routes.MapCall(server, service, "doSeasonRollover", call => ChangeProfile(server, call.UserId, Rollover));
+        routes.MapCall(server, service, "doSeasonRollover", call => SeasonRollover.Apply(server, call.UserId));
         routes.MapCall(server, service, "getProfileByUserId", call => OtherProfile(server, call));
         routes.MapCall(server, service, "logMatchStart", call => LogMatchStart(server, call));
         routes.MapCall(server, service, "doE3Reset", call => Reset(server, call.UserId));
@@ -29,7 +29,8 @@ public sealed class ProfileService : IServerFeature
         var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
         profile.level = Experience.LevelOf(profile.xp);
         profile.collectionStats = CollectionStats(server, Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory));
-        RankedSeason.Stamp(profile.seasonRollover, server.Clock.GetUtcNow());
+        RankedSeason.Stamp(profile.seasonRollover, server.Seasons, server.Clock.GetUtcNow());
+        SeasonRollover.Present(server, transaction, userId, profile);
         DailyWins.Present(profile, transaction, userId, server.Clock);
         return profile;
     }
@@ -81,8 +82,6 @@ public sealed class ProfileService : IServerFeature
             rating.rankStarsSeen = rating.rankStars;
         }
     }
-
-    private static void Rollover(ProfileStruct profile) => profile.seasonRollover.status = RolloverStatus.None;
 
     private static BaseResult ChangeProfile(ServerContext server, long userId, Action<ProfileStruct> change) =>
         server.Store.Change(transaction =>

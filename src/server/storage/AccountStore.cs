@@ -267,6 +267,20 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
         "ON CONFLICT (user_id, kind) DO UPDATE SET body = excluded.body",
         ("$user", userId), ("$kind", kind), ("$body", ServiceJson.Write(document))).ExecuteNonQuery();
 
+    /// <summary>The accounts that hold a document of a kind.</summary>
+    public List<long> UsersWith(string kind)
+    {
+        using var command = Command("SELECT user_id FROM documents WHERE kind = $kind ORDER BY user_id", ("$kind", kind));
+        using var reader = command.ExecuteReader();
+        var users = new List<long>();
+        while (reader.Read())
+        {
+            users.Add(reader.GetInt64(0));
+        }
+
+        return users;
+    }
+
     /// <summary>Marks a match as finished; false when it already was, so that nothing is granted twice.</summary>
     public bool FinishMatch(string matchId) => Command(
         "INSERT INTO finished_matches (match_id, finished_utc) VALUES ($match, $now) ON CONFLICT DO NOTHING",

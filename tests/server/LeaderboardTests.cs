@@ -1,0 +1,153 @@
+using System.Globalization;
+using GlimraServices;
+using Quelm.Server;
+
+namespace Quelm.Server.Tests;
+
+/// <summary>The leaderboards' pages, the copy of a player's deck, and the end of a ranked season.</summary>
+public sealed class LeaderboardTests
+{
+    [Fact]
+    public async Task Boards_come_in_pages_of_forty_and_a_short_page_is_the_last()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var player = await server.SignInAsync("pager");
+        var rows = new List<RankItemData>();
+        ListRankResponse page;
+        var index = 0;
+        do
+        {
+            page = await server.CallAsync<ListRankResponse>(player.token, "leaderboards/fetch",
+                new RankListMessage { leaderboardId = LeaderboardBoards.Ladder, pageIndex = index++, pageSize = 40 });
+            Assert.Equal(ResultCode.Ok, page.resultCode);
+            rows.AddRange(page.result.list);
+        }
+        while (page.result.list.Count == 40);
+
+        Assert.True(index > 2, "the computer players fill more than two pages");
+        Assert.Equal(Enumerable.Range(0, rows.Count), rows.Select(row => row.rank));
+        Assert.All(rows, row => Assert.True(long.Parse(row.userId, CultureInfo.InvariantCulture) > int.MaxValue));
+        Assert.Equal(-1, page.result.userRank);
+        Assert.True(page.result.seasonId > 0);
+        Assert.True(page.result.endTime > server.Server.Context.Clock.GetUtcNow().ToUnixTimeSeconds());
+
+        var friends = await server.CallAsync<ListRankResponse>(player.token, "leaderboards/fetchFriendLeaderboards",
+            new RankListMessage { leaderboardId = LeaderboardBoards.Ladder });
+        var self = Assert.Single(friends.result.list);
+        Assert.Equal((player.userId.ToString(CultureInfo.InvariantCulture), -1), (self.userId, self.rank));
+
+        Assert.Equal(ResultCode.BadParameters, (await server.CallAsync<ListRankResponse>(player.token, "leaderboards/fetch",
+            new RankListMessage { leaderboardId = 999 })).resultCode);
+    }
+
+    [Fact]
+    public async Task A_copy_is_keyed_so_a_repeat_copies_and_charges_once()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var player = await server.SignInAsync("copier");
+        var top = (await server.CallAsync<ListRankResponse>(player.token, "leaderboards/fetch",
+            new RankListMessage { leaderboardId = LeaderboardBoards.Ladder, pageSize = 40 })).result.list[0];
+        var deck = await server.CallAsync<UserDeckResponse>(player.token, "leaderboards/fetchDeck",
+            new RankDeckMessage { leaderboardId = LeaderboardBoards.Ladder, targetUserId = top.userId });
+        Assert.Equal(ResultCode.Ok, deck.resultCode);
+        Assert.StartsWith(DeckCodes.Mark, deck.deckCode);
+        Assert.True(deck.needCost);
+
+        SetGold(server, player, 1000);
+        var decksBefore = Decks(server, player).Count;
+        var copy = new CopyDeckMessage
+        {
+            leaderboardId = LeaderboardBoards.Ladder, targetUserId = top.userId, displayName = "Borrowed",
+            targetName = top.nickname, leaderboardName = "Ladder", rank = 1, requestKey = "press-1",
+        };
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(player.token, "leaderboards/copyDeck", copy)).resultCode);
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(player.token, "leaderboards/copyDeck", copy)).resultCode);
+        var decks = Decks(server, player);
+        Assert.Equal(decksBefore + 1, decks.Count);
+        Assert.Equal("Borrowed", decks[^1].displayName);
+        Assert.NotEmpty(decks[^1].cards);
+        Assert.Equal(1000 - LeaderboardsService.CopyCost, Gold(server, player));
+
+        // Paid once, the same deck copies free; a request without its key is refused.
+        Assert.False((await server.CallAsync<UserDeckResponse>(player.token, "leaderboards/fetchDeck",
+            new RankDeckMessage { leaderboardId = LeaderboardBoards.Ladder, targetUserId = top.userId })).needCost);
+        copy.requestKey = "press-2";
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(player.token, "leaderboards/copyDeck", copy)).resultCode);
+        Assert.Equal(1000 - LeaderboardsService.CopyCost, Gold(server, player));
+        copy.requestKey = "";
+        Assert.Equal(ResultCode.BadParameters,
+            (await server.CallAsync<BaseResult>(player.token, "leaderboards/copyDeck", copy)).resultCode);
+        Assert.Equal(decksBefore + 2, Decks(server, player).Count);
+    }
+
+    [Fact]
+    public async Task A_season_end_waits_as_ready_until_the_client_applies_it_once()
+    {
+        await using var server = await TestServer.StartAsync(developer: true, tables: GameTables.Config);
+        var player = await server.SignInAsync("climber");
+        var other = await server.SignInAsync("other");
+        var newcomer = await server.SignInAsync("newcomer");
+        Assert.Equal(RolloverStatus.None, (await Profile(server, player)).seasonRollover.status);
+
+        var results = server.Server.Context.MatchResults;
+        Assert.True(results.Record(new MatchOutcome("ranked-1", MatchKind.Ranked,
+        [
+            new MatchPlayerOutcome(player.userId, true, "Other", ["Strength", "Intelligence"], ["Agility"]),
+            new MatchPlayerOutcome(other.userId, false, "Climber", ["Agility"], ["Strength"]),
+        ])));
+        Assert.Equal(RolloverStatus.None, (await Profile(server, player)).seasonRollover.status);
+        const int rank = 20;
+        server.Server.Context.Store.Change(transaction =>
+        {
+            var profile = Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile);
+            profile.ratings.Single(r => r.ratingMode == ProfileRating.RankedPvP).rank = rank;
+            transaction.Put(player.userId, DocumentKind.Profile, profile);
+            return 0;
+        });
+
+        var seconds = (await Profile(server, player)).seasonRollover.secondsUntilEnd;
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<MoveClockResponse>(player.token, "dailyrewards/debugMoveClock",
+            new MoveClockRequest { seconds = seconds + 60 })).resultCode);
+
+        for (var fetch = 0; fetch < 2; fetch++)
+        {
+            var rollover = (await Profile(server, player)).seasonRollover;
+            Assert.Equal(RolloverStatus.Ready, rollover.status);
+            Assert.Equal(rank + server.Server.Context.Seasons.RanksBack, rollover.pendingRank);
+            Assert.True(rollover.pendingGold > 0);
+        }
+
+        // A player who never played ranked has no season to end.
+        Assert.Equal(RolloverStatus.None, (await Profile(server, newcomer)).seasonRollover.status);
+
+        for (var call = 0; call < 2; call++)
+        {
+            Assert.Equal(ResultCode.Ok,
+                (await server.CallAsync<BaseResult>(player.token, "profile/doSeasonRollover")).resultCode);
+        }
+
+        var after = await Profile(server, player);
+        Assert.Equal(RolloverStatus.None, after.seasonRollover.status);
+        var rating = after.ratings.Single(r => r.ratingMode == ProfileRating.RankedPvP);
+        Assert.Equal((rank + server.Server.Context.Seasons.RanksBack, 0), (rating.rank, rating.rankStars));
+        var inbox = await server.CallAsync<ListRewardsResponse>(player.token, "rewards/list");
+        Assert.Single(inbox.rewards, reward => reward.source == RewardSource.SeasonRollover);
+    }
+
+    private static async Task<ProfileStruct> Profile(TestServer server, AuthData player) =>
+        (await server.CallAsync<FetchProfileResponse>(player.token, "profile/fetch")).profile;
+
+    private static List<DeckLoadable> Decks(TestServer server, AuthData player) => server.Server.Context.Store.Read(
+        transaction => Accounts.Load<InventoryDocument>(transaction, player.userId, DocumentKind.Inventory).decks);
+
+    private static int Gold(TestServer server, AuthData player) => server.Server.Context.Store.Read(transaction =>
+        Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile).gold);
+
+    private static void SetGold(TestServer server, AuthData player, int gold) => server.Server.Context.Store.Change(transaction =>
+    {
+        var profile = Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile);
+        profile.gold = gold;
+        transaction.Put(player.userId, DocumentKind.Profile, profile);
+        return 0;
+    });
+}
