@@ -13,9 +13,6 @@ public sealed partial class MainMenu
     public static readonly TextKey UnlockSoloArenaKey = "mainMenu.message.unlockSoloArena";
     public static readonly TextKey UnlockVersusArenaKey = "playModeSelect.unlock.versusArena";
 
-    // TODO(arena): the arena's draft window is not built; its gamepad companion (ArenaDraftWinGamepadInput) is added
-    // through IGamepadCompanionOwner beside an ArenaDraftWin.
-
     private void WireArenaButtons(MainMenuWin win)
     {
         win.OnArena = HandleOnArena;
