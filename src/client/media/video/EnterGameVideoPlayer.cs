@@ -1,0 +1,361 @@
+using GlimraServices;
+using Plugins.Tessant;
+
+namespace Quelm;
+
+/// <summary>
+/// The opening film, shown once on a device's first start: two parts played one after the other on two pictures,
+/// so that the second is prepared while the first plays, under one sound track and thirteen captions. It ends on a
+/// fixed schedule, on a quick double tap once the hint shows, or on the first error, and then hides itself.
+/// </summary>
+public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
+{
+    public const string audioName = "CG/cg_audio";
+    public const string videoPath = "CG/cg_part1";
+    public const string SecondPartChinese = "CG/cg_part2_zh";
+    public const string SecondPartEnglish = "CG/cg_part2_en";
+    public const string MovieExtension_ = "mp4";
+    public const string SoundGroupName = "cg_audio";
+    public const string CaptionKeyPrefix = "OPCG_caption_";
+    public const string CanvasRootName = "CanvasRoot";
+    public const string SkipAnalyticsStep = "opcg";
+    public const float PrepareSeconds = 5f;
+    public const int PrepareRetryLimit = 3;
+    public const float HintSeconds = 3f;
+    public const float DoubleTapSeconds = 0.2f;
+    public const float EndAfterLastCaption = 3f;
+    public const float ResumeSettleSeconds = 0.1f;
+
+    private static readonly float[] Begins =
+        [0.3f, 5.825f, 9.05f, 13.975f, 17.475f, 21.25f, 25.175f, 31.025f, 35.6f, 40.675f, 45.566f, 50.525f, 55.575f];
+
+    private static readonly float[] Ends =
+        [4.725f, 8.475f, 11.475f, 15.964f, 19.05f, 23.938f, 28.991f, 33.9f, 39.275f, 43.2f, 49.022f, 53.625f, 57.7f];
+
+    [Bound] private TextureImage[] _rawImages = [];
+    [Bound] private SubtitlesController _subtitlesController = null!;
+    [Bound(Optional = true)] public SceneObject? hideTipsObject;
+    [Bound] private UiRect _videoContainer = null!;
+
+    private Vector2 _videoContainerDefaultDimensions;
+    private Vector2 _videoContainerDefaultAnchorPos;
+    private float _rawImageAspectRatio;
+    private bool _receivedError;
+    private SceneObject? _locAudioCreatorObject;
+    private bool _appSwitchPausedVideo;
+    private bool _isVideoReadyToPlay;
+    private int _playIndex;
+    private VideoPlayer? _pausePlayer;
+    private Routine? _hintTimer;
+    private Routine? _scheduledEnd;
+    private float t1;
+    private float t2;
+
+    public List<float> subTitleBegins = [.. Begins];
+    public List<float> subTitleEnds = [.. Ends];
+
+    public Action? OnVideoError;
+    public Action? OnVideoEnd;
+
+    public int PlayIndex => _playIndex;
+
+    public bool ReceivedError => _receivedError;
+
+    public SubtitlesController Subtitles => _subtitlesController;
+
+    /// <summary>The part at an index: the second in Chinese or English by the stored language; none after it.</summary>
+    public static string? PartAt(int index, LocalizedLanguage language) => index switch
+    {
+        0 => videoPath,
+        1 => language is LocalizedLanguage.zh_CN or LocalizedLanguage.zh_HK ? SecondPartChinese : SecondPartEnglish,
+        _ => null,
+    };
+
+    /// <summary>The thirteen captions, timed from the start of the first part.</summary>
+    public List<SubtitlesController.CGSubTitleItem> Captions() =>
+    [
+        .. subTitleBegins.Select((begin, i) => new SubtitlesController.CGSubTitleItem(
+            begin, subTitleEnds[i] - begin, CaptionKeyPrefix + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture))),
+    ];
+
+    /// <summary>When, after the first part starts, the film ends whatever the parts' lengths.</summary>
+    public float EndSeconds => subTitleEnds[^1] + EndAfterLastCaption;
+
+    public IEnumerator<Wait> Initialize()
+    {
+        SceneObject.SetActive(true);
+        foreach (var image in _rawImages)
+            image.SceneObject.SetActive(true);
+        hideTipsObject.OrNull()?.SetActive(false);
+        (_isVideoReadyToPlay, _receivedError) = (false, false);
+        DestroyAudio();
+        foreach (var image in _rawImages)
+        {
+            image.SceneObject.SetActive(true);
+            image.Enabled = false;
+        }
+
+        _videoContainer.SizeDelta = CinematicPlayer.CoverSize(CinematicPlayer.CanvasSize(), _rawImageAspectRatio);
+        _videoContainer.AnchoredPosition = Vector2.Zero;
+        if (!_locAudioCreatorObject.IsAlive() && Content.LoadResource<Template>(audioName) is { } sound)
+            _locAudioCreatorObject = sound.Instantiate(Transform);
+
+        yield return Wait.For(LoadVideo(CurrentPart()));
+        if (_isVideoReadyToPlay)
+            Run(PlayPart());
+    }
+
+    /// <summary>Waits while the film is on show.</summary>
+    public IEnumerator<Wait> PlayVideo()
+    {
+        while (SceneObject.ActiveInHierarchy)
+            yield return Wait.Frame;
+    }
+
+    public void OnSkipClick() => HandleSkipVideo();
+
+    public void HandleSkipVideo()
+    {
+        OnVideoEnd?.Invoke();
+        SceneObject.SetActive(false);
+    }
+
+    public void ReplayVideo()
+    {
+        StopAudio();
+        StopCaptions();
+        StopAllRoutines();
+        _scheduledEnd = null;
+        _playIndex = 0;
+        Run(Initialize());
+    }
+
+    public void HideSubtitles()
+    {
+        if (_subtitlesController.SceneObject.ActiveInHierarchy)
+            AnimationUtils.PlayStandardOutAnimation(_subtitlesController, false);
+    }
+
+    public void HandleVideoError(VideoPlayer? player, string message)
+    {
+        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, CinematicPlayer.ErrorPrefix + message);
+        bool first = !_receivedError;
+        _receivedError = true;
+        OnVideoError?.Invoke();
+        if (first)
+            HandleSkipVideo();
+    }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (!hideTipsObject.IsAlive())
+            return;
+
+        if (!hideTipsObject!.ActiveSelf)
+        {
+            hideTipsObject.SetActive(true);
+            _hintTimer?.Stop();
+            _hintTimer = Run(HideHintLater());
+            return;
+        }
+
+        t2 = (float)Time.RealNow;
+        if (t2 - t1 < DoubleTapSeconds)
+        {
+            HandleSkipVideo();
+            EventTrackingManger.Instance.SetNewbieEvent(SkipAnalyticsStep);
+        }
+
+        t1 = t2;
+    }
+
+    protected override void OnCreate()
+    {
+        _videoContainerDefaultDimensions = _videoContainer.SizeDelta;
+        _videoContainerDefaultAnchorPos = _videoContainer.AnchoredPosition;
+        _rawImageAspectRatio = 16f / 9f;
+        _playIndex = 0;
+        foreach (var player in _rawImages.Select(PlayerOf).OfType<VideoPlayer>())
+        {
+            player.PlayOnAwake = false;
+            player.PrepareCompleted += OnPrepareCompleted;
+            player.ErrorReceived += HandleVideoError;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var player in _rawImages.Select(PlayerOf).OfType<VideoPlayer>())
+            player.Stop();
+        _hintTimer?.Stop();
+        _hintTimer = null;
+        _scheduledEnd?.Stop();
+        _scheduledEnd = null;
+        StopAudio();
+        StopCaptions();
+        StopAllRoutines();
+        DestroyAudio();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            var playing = _rawImages.Select(PlayerOf).FirstOrDefault(player => player is { IsPlaying: true });
+            if (playing is null)
+                return;
+            playing.Pause();
+            _appSwitchPausedVideo = true;
+            _pausePlayer = playing;
+        }
+        else if (_appSwitchPausedVideo)
+        {
+            _pausePlayer.OrNull()?.Play();
+            _pausePlayer = null;
+            Run(SettleAfterResume());
+        }
+    }
+
+    private static VideoPlayer? PlayerOf(TextureImage image) => image.SceneObject.GetComponent<VideoPlayer>();
+
+    private string? CurrentPart() => PartAt(_playIndex, SettingsManager.Instance.GetCurrentLanguage());
+
+    private TextureImage? ImageAt(int index) => _rawImages.Length == 0 ? null : _rawImages[index % _rawImages.Length];
+
+    private bool IsPartPlaying() => _appSwitchPausedVideo
+        || Enumerable.Range(0, _playIndex).Any(i => ImageAt(i) is { } image && PlayerOf(image) is { IsPlaying: true });
+
+    private IEnumerator<Wait> LoadVideo(string? part)
+    {
+        var player = ImageAt(_playIndex) is { } image ? PlayerOf(image) : null;
+        if (player is null || part is null)
+        {
+            Log.Error("EnterGameVideoPlayer has no video player for part " + _playIndex, this);
+            HandleSkipVideo();
+            yield break;
+        }
+
+        player.Url = Utility.GetVideoUrlFromAssetsBundle(part.ToLowerInvariant() + "." + MovieExtension_);
+        if (player.IsPrepared)
+        {
+            OnPrepareCompleted(player);
+            yield break;
+        }
+
+        for (int attempt = 1; attempt < PrepareRetryLimit; attempt++)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "Preparing video: {0}, Attempt {1}", _playIndex, attempt);
+            player.Prepare();
+            double started = Time.RealNow;
+            while (!_receivedError)
+            {
+                if (player.IsPrepared)
+                    yield break;
+                if (Time.RealNow - started > PrepareSeconds)
+                {
+                    player.Stop();
+                    break;
+                }
+
+                yield return Wait.Frame;
+            }
+        }
+
+        HandleVideoError(player, CinematicPlayer.FailedPrepareMessage);
+    }
+
+    private void OnPrepareCompleted(VideoPlayer player)
+    {
+        if (ImageAt(_playIndex) is not { } image || PlayerOf(image) != player)
+            return;
+
+        image.Material = null;
+        image.Texture = player.Texture;
+        if (IsPartPlaying())
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "wwwwwwwwwww not for frame");
+        _isVideoReadyToPlay = true;
+    }
+
+    private IEnumerator<Wait> PlayPart()
+    {
+        if (_playIndex >= 1)
+            ImageAt(_playIndex - 1)?.SceneObject.SetActive(false);
+
+        var current = ImageAt(_playIndex);
+        if (current is null || PlayerOf(current) is not { } player)
+            yield break;
+
+        foreach (var image in _rawImages)
+            image.Enabled = image == current;
+        player.Play();
+        if (_playIndex == 0)
+            StartSoundAndCaptions();
+
+        _playIndex++;
+        Run(NextPart());
+    }
+
+    private void StartSoundAndCaptions()
+    {
+        Sound.FindGroup(SoundGroupName)?.Play(1);
+        _subtitlesController.StartCGSubTitles(Captions());
+        _subtitlesController.SceneObject.StopTweens();
+        AnimationUtils.PlayStandardInAnimation(_subtitlesController);
+        _scheduledEnd?.Stop();
+        _scheduledEnd = Run(EndLater());
+    }
+
+    private IEnumerator<Wait> NextPart()
+    {
+        if (CurrentPart() is not { } part)
+            yield break;
+
+        _isVideoReadyToPlay = false;
+        yield return Wait.For(LoadVideo(part));
+        while (IsPartPlaying())
+            yield return Wait.Frame;
+        if (_isVideoReadyToPlay)
+            Run(PlayPart());
+    }
+
+    private IEnumerator<Wait> EndLater()
+    {
+        yield return Wait.Seconds(EndSeconds);
+        _scheduledEnd = null;
+        HandleSkipVideo();
+    }
+
+    private IEnumerator<Wait> SettleAfterResume()
+    {
+        yield return Wait.RealSeconds(ResumeSettleSeconds);
+        _appSwitchPausedVideo = false;
+    }
+
+    private IEnumerator<Wait> HideHintLater()
+    {
+        yield return Wait.RealSeconds(HintSeconds);
+        hideTipsObject.OrNull()?.SetActive(false);
+        _hintTimer = null;
+    }
+
+    private void StopAudio()
+    {
+        AudioPlaybackManager.FadeBgMusicVolumeIn();
+        if (_locAudioCreatorObject.IsAlive())
+            Sound.FindGroup(SoundGroupName)?.Stop();
+    }
+
+    private void StopCaptions()
+    {
+        _subtitlesController.Stop();
+        _subtitlesController.SceneObject.StopTweens();
+        if (_subtitlesController.SceneObject.ActiveSelf)
+            AnimationUtils.PlayStandardOutAnimation(_subtitlesController, false);
+    }
+
+    private void DestroyAudio()
+    {
+        _locAudioCreatorObject.OrNull()?.DestroyNow();
+        _locAudioCreatorObject = null;
+    }
+}
