@@ -49,6 +49,7 @@ public sealed class LocalServer : IAsyncDisposable
         new ActivityService(),
         new CampaignTreasureService(),
         new LeaderboardsService(),
+        new ArenaService(),
         new LaterFeatures(),
         new MatchmakingService(),
         new PushFeature(),

@@ -107,6 +107,8 @@ public sealed class Arena : ServiceClient
 
         var agent = HttpAgent.Post(new SelectCardRequest { arenaType = arenaType, cardTypeHash = cardId }, m_EndPoint,
             SelectCardPath, m_AuthToken).SetRetryTime(0).SetOnlyLoadingState(SelectCardLoadingDelaySeconds);
+        // Named, so that the service takes the pick once however often it arrives.
+        agent.Node.RequestId = Guid.NewGuid().ToString("N");
         _selectCardAgent = agent;
         agent.OnSuccess = (code, text) =>
         {

@@ -6,14 +6,13 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The fetches of features whose screens come later. Each answers with its true state, which is empty: no offers,
-/// arena runs, events or friends. Calls that would change something are
+/// events or friends. Calls that would change something are
 /// refused with <see cref="ResultCode.NotYetSupported"/>, never answered as done.
 /// </summary>
 public sealed class LaterFeatures : IServerFeature
 {
     private static readonly (EndpointType Service, string Path, string[] Lists)[] Fetches =
     [
-        (EndpointType.Arena, "fetchActiveArenaInstances", []),
         (EndpointType.Events, "fetch", []),
         (EndpointType.ServerMessages, "fetch", ["messages"]),
         (EndpointType.ServerMessages, "poll", ["messages"]),
@@ -25,7 +24,7 @@ public sealed class LaterFeatures : IServerFeature
 
     private static readonly EndpointType[] LaterServices =
     [
-        EndpointType.Campaigns, EndpointType.Arena,
+        EndpointType.Campaigns,
         EndpointType.Events, EndpointType.ServerMessages, EndpointType.Friends,
     ];
 

@@ -139,7 +139,8 @@ public sealed class HostedMatch
 
             var opponent = Seats[1 - seat];
             bool won = Simulation.WinnerId.IsValid() && Simulation.Players[seat].NetId == Simulation.WinnerId;
-            people.Add(new MatchPlayerOutcome(person.UserId, won, opponent.Nickname, person.Colours, opponent.Colours)
+            people.Add(new MatchPlayerOutcome(person.UserId, won, opponent.Nickname, person.Colours, opponent.Colours,
+                person.Retry?.ArenaMatchOrderIndex ?? 0)
             {
                 Story = person.Story,
             });

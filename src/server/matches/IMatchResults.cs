@@ -16,8 +16,9 @@ public sealed record MatchOutcome(string MatchId, MatchKind Kind, IReadOnlyList<
 
 /// <summary>One person's side of a finished match.</summary>
 /// <param name="Colours">The attribute colours of the player's deck, by name.</param>
+/// <param name="ArenaOrderIndex">The arena run's match slot that the match was for.</param>
 public sealed record MatchPlayerOutcome(long UserId, bool Won, string OpponentNickname, IReadOnlyList<string> Colours,
-    IReadOnlyList<string> OpponentColours)
+    IReadOnlyList<string> OpponentColours, int ArenaOrderIndex = 0)
 {
     /// <summary>The chapter event that a story match was played for.</summary>
     public StoryMatch? Story { get; init; }
@@ -32,4 +33,6 @@ public enum MatchKind
 
     /// <summary>A chapter of the story, against its scenario's scripted opponent.</summary>
     Story,
+    SoloArena,
+    VersusArena,
 }

@@ -58,9 +58,11 @@ public sealed class MatchHost : IDisposable
             {
                 MatchKind.Ranked => MatchMode.VersusBattle,
                 MatchKind.Story => MatchMode.Campaign,
+                MatchKind.SoloArena => MatchMode.SoloArena,
+                MatchKind.VersusArena => MatchMode.VersusArena,
                 _ => MatchMode.PracticeBattle,
             },
-            MatchType = seats.Any(seat => seat.IsComputer) && kind is MatchKind.Practice or MatchKind.Story
+            MatchType = seats.Any(seat => seat.IsComputer) && kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena
                 ? MatchType.Solo
                 : MatchType.Multi,
         };

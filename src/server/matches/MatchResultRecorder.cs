@@ -41,6 +41,14 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
                 {
                     RankedLadder.Apply(profile, player.Won, server.Tables.RankConfig);
                 }
+                else if (outcome.Kind is MatchKind.SoloArena or MatchKind.VersusArena)
+                {
+                    // Before the profile is written, since a run that ends here rates the profile too.
+                    transaction.Put(player.UserId, DocumentKind.Profile, profile);
+                    ArenaProgress.RecordMatch(transaction, server, player.UserId, outcome.Kind, player.ArenaOrderIndex,
+                        player.Won);
+                    profile = Accounts.Load<ProfileStruct>(transaction, player.UserId, DocumentKind.Profile);
+                }
 
                 if (outcome.Kind != MatchKind.Practice)
                 {

@@ -12,6 +12,7 @@ public static class MatchPools
         (IMatchType.Solo, IMatchMode.Campaign) => MatchKind.Story,
         (IMatchType.Multi, IMatchMode.PracticeBattle) => MatchKind.Casual,
         (IMatchType.Multi, IMatchMode.VersusBattle) => MatchKind.Ranked,
+        (IMatchType.Solo, IMatchMode.SoloArena) => MatchKind.SoloArena,
         _ => null,
     };
 

@@ -37,41 +37,54 @@ public sealed class MatchSetup(ServerContext server)
                 return ((MatchSeat?)null, ResultCode.SeasonRolloverRequired);
             }
 
-            var cosmetics = Accounts.Load<CosmeticsDocument>(transaction, userId, DocumentKind.Cosmetics);
-            var description = new PlayerDescription { PlayerName = profile.nickname, AvatarCardId = AvatarCard() };
+            var cards = new List<(int Card, bool Premium)>();
             // A deck may hold ghosts of cards the player lacks; only the copies they own are played.
             foreach (var line in deckGiven ? [] : deck!.cards)
             {
                 var (regular, premium) = DeckRules.OwnedCopies(line, inventory);
-                AddCopies(description, line.typeHash, (int)regular, premium: false);
-                AddCopies(description, line.typeHash, (int)premium, premium: true);
+                cards.AddRange(Enumerable.Repeat((line.typeHash, false), (int)regular));
+                cards.AddRange(Enumerable.Repeat((line.typeHash, true), (int)premium));
             }
 
-            foreach (var slot in (string[])[CategoryData.Avatar, CategoryData.Title, CategoryData.CardBack])
-            {
-                if (cosmetics.selected.TryGetValue(slot, out var chosen) && chosen.Length > 0)
-                {
-                    description.InventoryTypes.Add(slot);
-                    description.InventoryValues.Add(chosen);
-                }
-            }
-
-            var rating = profile.ratings.Find(entry => entry.ratingMode == ProfileRating.RankedPvP);
-            var seat = new MatchSeat
-            {
-                UserId = userId,
-                Key = request.requestId!,
-                Description = description,
-                Retry = Retry(request),
-                Rank = rating?.rank ?? RankedLadder.LowestRank,
-                LegendRank = Math.Max(profile.legendRank, 0),
-                AllowCheats = server.Options.Developer,
-                AvatarName = cosmetics.selected.GetValueOrDefault(CategoryData.Avatar, ""),
-                Colours = Colours(description),
-                Host = host,
-            };
-            return (seat, ResultCode.Ok);
+            return (Seat(transaction, userId, request, host, cards), ResultCode.Ok);
         });
+    }
+
+    /// <summary>A person's seat with the given cards, wearing the account's name, cosmetics and rank.</summary>
+    public MatchSeat Seat(StoreTransaction transaction, long userId, ClientMatchRequest request, string host,
+        IEnumerable<(int Card, bool Premium)> cards)
+    {
+        var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
+        var cosmetics = Accounts.Load<CosmeticsDocument>(transaction, userId, DocumentKind.Cosmetics);
+        var description = new PlayerDescription { PlayerName = profile.nickname, AvatarCardId = AvatarCard() };
+        foreach (var (card, premium) in cards)
+        {
+            AddCopies(description, card, 1, premium);
+        }
+
+        foreach (var slot in (string[])[CategoryData.Avatar, CategoryData.Title, CategoryData.CardBack])
+        {
+            if (cosmetics.selected.TryGetValue(slot, out var chosen) && chosen.Length > 0)
+            {
+                description.InventoryTypes.Add(slot);
+                description.InventoryValues.Add(chosen);
+            }
+        }
+
+        var rating = profile.ratings.Find(entry => entry.ratingMode == ProfileRating.RankedPvP);
+        return new MatchSeat
+        {
+            UserId = userId,
+            Key = request.requestId!,
+            Description = description,
+            Retry = Retry(request),
+            Rank = rating?.rank ?? RankedLadder.LowestRank,
+            LegendRank = Math.Max(profile.legendRank, 0),
+            AllowCheats = server.Options.Developer,
+            AvatarName = cosmetics.selected.GetValueOrDefault(CategoryData.Avatar, ""),
+            Colours = Colours(description),
+            Host = host,
+        };
     }
 
     /// <summary>
@@ -86,9 +99,18 @@ public sealed class MatchSetup(ServerContext server)
             IAiDifficulty.Expert => DeckDifficulty.Hardest,
             _ => DeckDifficulty.Normal,
         };
+        var deck = server.Tables.PickRandomPracticeDeck(level, NewRandom());
+        return CustomDeckComputer(person, deck, level, deck?.ResourceId.UniqueName);
+    }
+
+    /// <summary>
+    /// The computer playing a hand-built deck at a difficulty, under the given name; where the deck has no list of
+    /// that difficulty, the person's own deck under a made-up name.
+    /// </summary>
+    public MatchSeat CustomDeckComputer(MatchSeat person, CustomDeck? deck, DeckDifficulty level, string? name)
+    {
         var random = NewRandom();
         var description = new PlayerDescription { AvatarCardId = person.Description.AvatarCardId };
-        var deck = server.Tables.PickRandomPracticeDeck(level, random);
         if (deck?.Decks.Find(preset => preset.Difficulty == level) is { } preset)
         {
             foreach (var line in preset.Cards)
@@ -96,7 +118,7 @@ public sealed class MatchSetup(ServerContext server)
                 AddCopies(description, line.Id, line.Count, premium: false);
             }
 
-            description.PlayerName = deck.ResourceId.UniqueName;
+            description.PlayerName = name ?? deck.ResourceId.UniqueName;
             CustomDeckUtilities.SetAIAvatarData(server.Tables, description, random, deck);
         }
         else

@@ -30,10 +30,13 @@ public sealed class Matchmaker : IDisposable
     {
         _server = server;
         Setup = new MatchSetup(server);
+        Arena = new ArenaSeats(server, Setup);
         _pairing = server.Clock.CreateTimer(_ => Pair(), null, PairingPeriod, PairingPeriod);
     }
 
     public MatchSetup Setup { get; }
+
+    public ArenaSeats Arena { get; }
 
     /// <summary>How many requests are waiting for an opponent.</summary>
     public int Waiting
@@ -98,8 +101,10 @@ public sealed class Matchmaker : IDisposable
             }
         }
 
-        var (seat, code) = Setup.PersonSeat(userId, body, host,
-            deckGiven: story is not null && StoryMatches.GivesDeck(_server, story));
+        var (seat, code) = kind is MatchKind.SoloArena or MatchKind.VersusArena
+            ? Arena.Person(userId, body, host, kind)
+            : Setup.PersonSeat(userId, body, host,
+                deckGiven: story is not null && StoryMatches.GivesDeck(_server, story));
         if (seat is null)
         {
             return new ClientMatchRequestResult { resultCode = code, requestId = body.requestId };
@@ -129,7 +134,7 @@ public sealed class Matchmaker : IDisposable
             request.Kind = kind;
             request.Seat = seat;
             request.QueuedTicks = request.SeenTicks = Now;
-            request.Starting = kind is MatchKind.Practice or MatchKind.Story;
+            request.Starting = kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena;
         }
 
         if (kind == MatchKind.Practice)
@@ -140,6 +145,10 @@ public sealed class Matchmaker : IDisposable
         {
             StoryMatches.StoreIntroChoice(_server, userId, story);
             Begin(request, StoryMatches.Opponent(_server, seat, story));
+        }
+        else if (kind == MatchKind.SoloArena)
+        {
+            Begin(request, Arena.SoloComputer(seat, body.arenaMatchOrderIndex));
         }
 
         return Added(request);
@@ -284,7 +293,8 @@ public sealed class Matchmaker : IDisposable
         refreshPeriodSeconds = RefreshPeriodSeconds,
     };
 
-    private int Estimate(MatchRequest request) => request.Match is not null || request.Kind is MatchKind.Practice or MatchKind.Story
+    private int Estimate(MatchRequest request) => request.Match is not null ||
+        request.Kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena
         ? 0
         : Math.Max(1, (int)Math.Ceiling((AloneLimit - _server.Clock.GetElapsedTime(request.QueuedTicks)).TotalSeconds));
 

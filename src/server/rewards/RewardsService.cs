@@ -85,6 +85,7 @@ public sealed class RewardsService : IServerFeature
             }
 
             inbox.rewards.RemoveAll(reward => reward.rewardPasses.All(pass => pass.claimed));
+            ArenaService.OnRewardsClaimed(transaction, userId, inbox);
             things.Save();
             transaction.Put(userId, DocumentKind.Rewards, inbox);
             transaction.Put(userId, DocumentKind.Profile, profile);
