@@ -50,6 +50,7 @@ public sealed class LocalServer : IAsyncDisposable
         new CampaignTreasureService(),
         new LeaderboardsService(),
         new ArenaService(),
+        new CampaignsService(),
         new LaterFeatures(),
         new MatchmakingService(),
         new PushFeature(),

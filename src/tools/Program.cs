@@ -12,5 +12,6 @@ var root = new RootCommand("Tools for Quelm's developers.")
     new DecksCommand(),
     new TourCommand(),
     new PackageCommand(),
+    new NameCommand(),
 };
 return root.Parse(args).Invoke();

@@ -35,9 +35,6 @@ public sealed class LaterFeatures : IServerFeature
             routes.MapCall(server, ConfigDocument.ServicePath(service), path, _ => Empty(lists));
         }
 
-        routes.MapCall(server, ConfigDocument.ServicePath(EndpointType.Campaigns), "list", call => server.Store.Read(
-            transaction => transaction.Get<ListCampaignsResponse>(call.UserId, DocumentKind.Campaigns) ?? new ListCampaignsResponse()));
-
         // Any other call of these services lands here; the more specific routes above win.
         foreach (var service in LaterServices)
         {
