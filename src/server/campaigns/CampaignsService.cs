@@ -125,9 +125,15 @@ public sealed class CampaignsService : IServerFeature
     /// the event is not one of the player's unlocked match events; nothing changes then.
     /// </summary>
     public static bool RecordMatchWon(ServerContext server, long userId, int campaignId, int actId, int chapterId,
-        int chapterEventId, bool isMastery, IUserCampaignChoice introChoice) => Change(server, userId, progress =>
+        int chapterEventId, bool isMastery, IUserCampaignChoice introChoice) => server.Store.Change(transaction =>
+        CompleteMatchEvent(transaction, server.Tables, userId, campaignId, actId, chapterId, chapterEventId, isMastery, introChoice));
+
+    /// <summary>The same within a transaction of the caller's, such as the one that records a match's end.</summary>
+    public static bool CompleteMatchEvent(StoreTransaction transaction, GameConfiguration tables, long userId,
+        int campaignId, int actId, int chapterId, int chapterEventId, bool isMastery, IUserCampaignChoice introChoice)
     {
-        if (StoryPlace.Find(server.Tables, progress, campaignId, actId, chapterId, chapterEventId, isMastery)
+        var progress = Accounts.Load<ListCampaignsResponse>(transaction, userId, DocumentKind.Campaigns);
+        if (StoryPlace.Find(tables, progress, campaignId, actId, chapterId, chapterEventId, isMastery)
                 is not { EventRecord: { } eventRecord, Event.GatedScenarios.Count: > 0 } place)
         {
             return false;
@@ -139,8 +145,9 @@ public sealed class CampaignsService : IServerFeature
         eventRecord.isComplete = true;
         Played(place);
         CampaignUnlocks.Evaluate(place.Campaign, place.Record);
+        transaction.Put(userId, DocumentKind.Campaigns, progress);
         return true;
-    });
+    }
 
     /// <summary>Skips the training: its chapters become complete and seen.</summary>
     public static BaseResult SkipGuidance(ServerContext server, long userId) => Change(server, userId, progress =>

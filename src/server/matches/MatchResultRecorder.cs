@@ -78,7 +78,7 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
 
                 if (player.Won && player.Story is { } story)
                 {
-                    StoryMatches.CompleteOnWin(transaction, player.UserId, story);
+                    StoryMatches.CompleteOnWin(transaction, server.Tables, player.UserId, story);
                 }
 
                 QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock);

@@ -68,19 +68,10 @@ public static class StoryMatches
         });
     }
 
-    /// <summary>A won chapter match completes its event; the unlocks that follow are the campaign's to decide.</summary>
-    public static void CompleteOnWin(StoreTransaction transaction, long userId, StoryMatch match)
-    {
-        var progress = Progress(transaction, userId);
-        if (EventRecord(progress, match) is not { } record || record.isComplete)
-        {
-            return;
-        }
-
-        record.isComplete = true;
-        transaction.Put(userId, DocumentKind.Campaigns, progress);
-        // TODO(campaigns): evaluate the unlocks that the completed event opens (the next event, chapter and act).
-    }
+    /// <summary>A won chapter match completes its event, and with it what the campaign then unlocks.</summary>
+    public static void CompleteOnWin(StoreTransaction transaction, GameConfiguration tables, long userId, StoryMatch match) =>
+        CampaignsService.CompleteMatchEvent(transaction, tables, userId, match.CampaignId, match.ActId, match.ChapterId,
+            match.ChapterEventId, match.IsMastery, IUserCampaignChoice.None);
 
     /// <summary>Whether the scenario hands the player a deck of its own, so that none of theirs is needed.</summary>
     public static bool GivesDeck(ServerContext server, StoryMatch match) =>
