@@ -85,8 +85,11 @@ public sealed class Accounts(ServerContext server)
             cosmetics.selected[CategoryData.CardBack] = first;
         }
 
-        cosmetics.owned[CategoryData.Title] = [];
-        cosmetics.selected[CategoryData.Title] = "";
+        // The common titles are every player's from the start, so that there is a title to wear and to change.
+        List<string> titles = [.. server.Tables.Titles.Where(title => title.Rarity == CardRarity.Common && !title.Hidden)
+            .Select(title => title.ResourceId.UniqueName)];
+        cosmetics.owned[CategoryData.Title] = titles;
+        cosmetics.selected[CategoryData.Title] = titles.FirstOrDefault() ?? "";
         return cosmetics;
     }
 

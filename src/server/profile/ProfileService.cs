@@ -111,6 +111,7 @@ public sealed class ProfileService : IServerFeature
                     nickname = stored.nickname,
                     userId = stored.userId,
                     level = Experience.LevelOf(stored.xp),
+                    xp = stored.xp,
                     ratings = stored.ratings,
                     maxRatings = stored.maxRatings,
                     legendRank = stored.legendRank,
