@@ -1,0 +1,204 @@
+using GlimraServices;
+using Record = GlimraServices.MatchEntry;
+
+namespace Quelm;
+
+/// <summary>The profile screens' rules: names as they are typed, percentages, counters, and reused history rows.</summary>
+public sealed class ProfileWindowTests : ServicesTest
+{
+    [Theory]
+    [InlineData("ab1", "ab1", 3)]
+    [InlineData("一二三四五六七八九", "一二三四五六七八", 16)]
+    [InlineData("abcdefghijklmnoX一", "abcdefghijklmnoX", 16)]
+    [InlineData("abcdefghijklmno一", "abcdefghijklmno", 15)]
+    [InlineData("Wren 7", "Wren 7", 7)]
+    public void A_name_is_cut_where_its_weight_passes_sixteen(string typed, string kept, int weight)
+    {
+        var limited = PlayerNameRules.LimitWeight(typed);
+
+        Assert.Equal(kept, limited);
+        Assert.Equal(weight, PlayerNameRules.WeightOf(limited));
+    }
+
+    [Theory]
+    [InlineData('a', true)]
+    [InlineData('Z', true)]
+    [InlineData('7', true)]
+    [InlineData(' ', true)]
+    [InlineData('漢', true)]
+    [InlineData('한', true)]
+    [InlineData('か', true)]
+    [InlineData('_', false)]
+    [InlineData('<', false)]
+    [InlineData('é', false)]
+    [InlineData('\u200B', false)]
+    public void Only_letters_digits_spaces_and_the_three_scripts_may_be_typed(char character, bool allowed) =>
+        Assert.Equal(allowed ? character : '\0', PlayerNameRules.Filter("", 0, character));
+
+    [Theory]
+    [InlineData("   ", "name.is.null")]
+    [InlineData(" Wren ", "name.is.equal.user.name")]
+    [InlineData("Wren-2", "name.is.illegal")]
+    [InlineData("Wren😀", "name.is.illegal")]
+    [InlineData("Wren，", "name.is.illegal")]
+    [InlineData("Heron 9", null)]
+    public void A_first_run_name_is_checked_before_it_is_sent(string name, string? fault) =>
+        Assert.Equal(fault, PlayerNameRules.ConfirmationFault(name, "Wren")?.Value);
+
+    [Fact]
+    public void Server_random_names_pass_the_typing_rules()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            var name = Quelm.Server.Accounts.GenerateNickname();
+            Assert.All(name, character => Assert.True(PlayerNameRules.IsAllowed(character), name));
+            Assert.Equal(name, PlayerNameRules.LimitWeight(name));
+            Assert.Null(PlayerNameRules.ConfirmationFault(name, ""));
+        }
+    }
+
+    [Theory]
+    [InlineData(33, 64, 52)]
+    [InlineData(1, 8, 12)]
+    [InlineData(3, 8, 38)]
+    [InlineData(0, 0, 0)]
+    [InlineData(5, 0, 0)]
+    [InlineData(8, 8, 100)]
+    public void A_collection_share_rounds_halves_to_even_and_no_types_is_none(int owned, int types, int percent)
+    {
+        Assert.Equal(percent, PlayerProfileWin.PercentOwned(owned, types));
+        Assert.Equal($"{percent}%", PlayerProfileWin.FormatPercent(PlayerProfileWin.PercentOwned(owned, types)));
+    }
+
+    [Theory]
+    [InlineData(0, -1, 2)]
+    [InlineData(2, 1, 0)]
+    [InlineData(1, 1, 2)]
+    public void The_card_sets_wrap_around(int index, int direction, int expected) =>
+        Assert.Equal(expected, PlayerProfileWin.WrapCollectionIndex(index, direction));
+
+    [Theory]
+    [InlineData(1, "profile.arenaranks.name.Sunlord")]
+    [InlineData(9, "profile.arenaranks.name.Wick")]
+    [InlineData(0, "profile.arenaranks.name.Wick")]
+    [InlineData(12, "profile.arenaranks.name.Wick")]
+    public void An_arena_rank_outside_one_to_nine_reads_as_the_lowest(int rank, string key) =>
+        Assert.Equal(key, PlayerProfileWin.GetArenaRankLocKey(rank));
+
+    [Fact]
+    public void Missing_attributes_start_at_level_one_and_a_full_record_is_kept()
+    {
+        var partial = PlayerProfileWin.FullColorLevels(
+            [new ColorLevel { colorType = "Agility", level = 4, exp = 7 }, new ColorLevel { colorType = "Strength", level = 2 }]);
+        List<ColorLevel> full = [.. PlayerProfileWin._colorLevelKeys.Select(name => new ColorLevel { colorType = name, level = 3 })];
+
+        Assert.Equal(PlayerProfileWin._colorLevelKeys, partial.Select(level => level.colorType));
+        Assert.Equal([2, 1, 1, 4, 1], partial.Select(level => level.level));
+        Assert.Equal(7, partial[3].exp);
+        Assert.Same(full, PlayerProfileWin.FullColorLevels(full));
+    }
+
+    [Fact]
+    public void A_counter_named_twice_keeps_the_last_value_in_its_first_place()
+    {
+        FakeBackend.Always(200, """
+            {"resultCode":0,"stats":[{"category":"games_played","value":3},{"category":"games_won","value":1},
+            {"category":"games_played","value":9}],"matchHistory":[]}
+            """);
+        var stats = new Stats();
+        stats.SetEndpoints("http://backend.test:1/stats", new AuthData { token = "t" });
+        bool done = false;
+
+        stats.Refresh(() => done = true, null);
+        AwaitReplies(() => done);
+
+        Assert.Equal(["games_played", "games_won"], stats.StatsLookup!.Keys);
+        Assert.Equal(9, stats.StatsLookup["games_played"]);
+    }
+
+    [Theory]
+    [InlineData("loss", "profile.match.outcomes.lose")]
+    [InlineData("win", "profile.match.outcomes.win")]
+    [InlineData("Loss", "profile.match.outcomes.draw")]
+    [InlineData("", "profile.match.outcomes.draw")]
+    public void The_outcome_key_follows_the_exact_result(string result, string key) =>
+        Assert.Equal(key, MatchEntry.OutcomeKey(result));
+
+    [Theory]
+    [InlineData("PracticeBattle", "Multi", "MathEntry.PracticeBattle.Casual")]
+    [InlineData("PracticeBattle", "Solo", "MathEntry.PracticeBattle.Practice")]
+    [InlineData("VersusBattle", "Challenge", "MathEntry.VersusBattle.Challenge")]
+    [InlineData("VersusBattle", "Ranked", "MathEntry.VersusBattle.Rank")]
+    [InlineData(null, "Challenge", "MathEntry.VersusBattle.Challenge")]
+    [InlineData("Tavern", "Solo", null)]
+    public void The_mode_key_comes_from_the_mode_and_type(string? mode, string type, string? key) =>
+        Assert.Equal(key, MatchEntry.ModeKey(mode, type));
+
+    [Fact]
+    public void A_reused_history_row_shows_nothing_left_from_its_earlier_match()
+    {
+        LoadMainTexts();
+        var services = ServicesManager.Instance;
+        services.Stats = new Stats
+        {
+            MatchHistory =
+            [
+                new Record { result = "win", matchMode = "VersusBattle", matchType = "Ranked", opponentNickname = "Heron",
+                    deckColors = "Strength,Endurance", opponentDeckColors = "Agility" },
+                new Record { result = "loss", matchMode = "Tavern", aiDifficulty = "Hard", opponentNickname = "ai.unknown.name",
+                    deckColors = "", opponentDeckColors = "Neutral" },
+                new Record { result = "win", matchMode = "VersusBattle", matchType = "Ranked", opponentNickname = "Heron" },
+            ],
+        };
+        var row = Row();
+
+        row.Entry.UpdateCell(0);
+        Assert.Equal(("Heron", "", "MathEntry.VersusBattle.Rank"), (row.Human.GetLocalizedText(), row.Ai.GetLocalizedText(), row.Mode.GetKey()));
+        Assert.Equal("profile.match.outcomes.win", row.Outcome.GetKey());
+
+        row.Entry.UpdateCell(1);
+        Assert.Equal(("", "ai.unknown.name", ""), (row.Human.GetLocalizedText(), row.Ai.GetLocalizedText(), row.Mode.GetKey()));
+        Assert.Equal("", row.Mode.Label!.Text);
+        Assert.Equal("profile.match.outcomes.lose", row.Outcome.GetKey());
+
+        row.Entry.UpdateCell(2);
+        Assert.Equal(("Heron", "", "MathEntry.VersusBattle.Rank"), (row.Human.GetLocalizedText(), row.Ai.GetLocalizedText(), row.Mode.GetKey()));
+
+        row.Entry.UpdateCell(7);
+        Assert.Equal(("", "", ""), (row.Human.GetLocalizedText(), row.Ai.GetLocalizedText(), row.Outcome.GetLocalizedText()));
+    }
+
+    [Fact]
+    public void A_human_name_with_markup_is_shown_as_written()
+    {
+        LoadMainTexts();
+        ServicesManager.Instance.Stats = new Stats { MatchHistory = [new Record { opponentNickname = "<b>Bold</b>" }] };
+        var row = Row();
+
+        row.Entry.UpdateCell(0);
+
+        Assert.Equal(RichText.Literal("<b>Bold</b>"), row.Human.GetLocalizedText());
+    }
+
+    private sealed record HistoryRow(MatchEntry Entry, LocalizedUiText Outcome, LocalizedUiText Mode, LocalizedUiText Ai,
+        LocalizedUiText Human);
+
+    private static HistoryRow Row()
+    {
+        var root = Template.Parse("""
+            <Object name="Row" size="600 80">
+              <MatchEntry lblModeNameData="Mode" _winLossText="Outcome" _opponentAiName="Ai" _opponentHumanName="Human"
+                          _userDeckImages="A, B" _opponentDeckImages="C" />
+              <Object name="Outcome"><Label Text="" /><LocalizedUiText /></Object>
+              <Object name="Mode"><Label Text="" /><LocalizedUiText /></Object>
+              <Object name="Ai"><Label Text="" /><LocalizedUiText /></Object>
+              <Object name="Human"><Label Text="" RichText="false" /><LocalizedUiText /></Object>
+              <Object name="A"><Image /></Object>
+              <Object name="B"><Image /></Object>
+              <Object name="C"><Image /></Object>
+            </Object>
+            """).Instantiate(null);
+        LocalizedUiText Text(string name) => root.Transform.Find(name)!.SceneObject.GetComponent<LocalizedUiText>()!;
+        return new(root.GetComponent<MatchEntry>()!, Text("Outcome"), Text("Mode"), Text("Ai"), Text("Human"));
+    }
+}
