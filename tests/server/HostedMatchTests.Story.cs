@@ -42,6 +42,18 @@ public static class StoryTables
                 new GatedScenario { Scenario = new UniqueResourceReference(MurmurHash3.Hash(GivenDeckScenario)) },
             ],
         };
+        // The second event opens once the first is complete.
+        ChapterEvent Next(ChapterEvent chapterEvent)
+        {
+            chapterEvent.RequiredOutcomes.Add(new ChapterEventOutcome
+            {
+                Act = new UniqueResourceReference(ActId),
+                Chapter = new UniqueResourceReference(ChapterId),
+                ChapterEvent = new UniqueResourceReference(EventId),
+            });
+            return chapterEvent;
+        }
+
         tables.Campaigns.Add(new Campaign
         {
             ResourceId = new UniqueResourceId("story_fixture"),
@@ -55,7 +67,7 @@ public static class StoryTables
                         new Chapter
                         {
                             ResourceId = new UniqueResourceId("story_fixture_chapter"),
-                            ChapterEvents = [Event("story_fixture_event"), Event("story_fixture_locked")],
+                            ChapterEvents = [Event("story_fixture_event"), Next(Event("story_fixture_locked"))],
                         },
                     ],
                 },
@@ -98,9 +110,11 @@ public static class StoryTables
         return true;
     });
 
-    public static IUserChapterEventData? Event(TestServer server, long userId) => server.Server.Context.Store.Read(transaction =>
-        transaction.Get<ListCampaignsResponse>(userId, DocumentKind.Campaigns)?.campaignDatas[0].actData[0].chapterData[0]
-            .chapterEventData.Find(each => each.chapterEventId == EventId));
+    public static IUserChapterEventData? Event(TestServer server, long userId, int? eventId = null) =>
+        server.Server.Context.Store.Read(transaction =>
+            transaction.Get<ListCampaignsResponse>(userId, DocumentKind.Campaigns)?.campaignDatas
+                .Find(each => each.campaignId == CampaignId)?.actData[0].chapterData[0]
+                .chapterEventData.Find(each => each.chapterEventId == (eventId ?? EventId)));
 }
 
 public sealed partial class HostedMatchTests
@@ -133,6 +147,8 @@ public sealed partial class HostedMatchTests
         match.Concede(win ? 1 - match.SeatOf(auth.userId) : match.SeatOf(auth.userId));
         await client.GameEndAsync();
         Assert.Equal(win, StoryTables.Event(_server, auth.userId)!.isComplete);
+        // A win opens the chapter's next event; a loss leaves it shut.
+        Assert.Equal(win, StoryTables.Event(_server, auth.userId, StoryTables.LockedEventId) is not null);
 
         if (!win)
         {
