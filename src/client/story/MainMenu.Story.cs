@@ -9,8 +9,12 @@ public sealed partial class MainMenu
     public const string SoloLandingStateName = "SoloLandingState";
     public const string LastChooseCampaignIdKey = "LastChooseCampaignId";
 
-    [Bound(Optional = true)] private SceneObject? _storyPickerWin;
-    [Bound(Optional = true)] private SceneObject? _puzzlePickerWin;
+    [Bound(Optional = true)] private StoryPickerWin? _storyPickerWin;
+    [Bound(Optional = true)] private PuzzlePickerWin? _puzzlePickerWin;
+
+    public StoryPickerWin? StoryPicker => _storyPickerWin.OrNull();
+
+    public PuzzlePickerWin? PuzzlePicker => _puzzlePickerWin.OrNull();
 
     private int _JumpStoryId;
 
@@ -18,8 +22,20 @@ public sealed partial class MainMenu
 
     private void WireStoryPickers()
     {
-        // TODO(story): StoryPickerWin's OnStoryPicked, OnStoryCancel, OnBack, OnExit and PuzzlePickerWin's
-        // OnPuzzlePicked, OnPuzzleCancel, OnBack, once those windows are built.
+        if (StoryPicker is { } story)
+        {
+            story.OnStoryPicked += HandleOnStoryPicked;
+            story.OnStoryCancel += HandleOnStoryCancel;
+            story.OnBack += HandleOnStoryBack;
+            story.OnExit += HandleOnStoryExit;
+        }
+
+        if (PuzzlePicker is { } puzzle)
+        {
+            puzzle.OnPuzzlePicked += HandleOnPuzzlePicked;
+            puzzle.OnPuzzleCancel += HandleOnPuzzleCancel;
+            puzzle.OnBack += HandleOnPuzzleBack;
+        }
     }
 
     private void WireStoryButtons(MainMenuWin win)
@@ -31,10 +47,10 @@ public sealed partial class MainMenu
     /// <summary>The story and puzzle pickers close with the main menu.</summary>
     private void HideStoryPickers()
     {
-        if (_storyPickerWin is { ActiveSelf: true } story)
-            story.SetActive(false);
-        if (_puzzlePickerWin is { ActiveSelf: true } puzzle)
-            puzzle.SetActive(false);
+        if (StoryPicker is { SceneObject.ActiveSelf: true } story)
+            story.SceneObject.SetActive(false);
+        if (PuzzlePicker is { SceneObject.ActiveSelf: true } puzzle)
+            puzzle.SceneObject.SetActive(false);
     }
 
     public void HandleOnSoloNav() => ChangeTo(SoloLandingStateName);
@@ -50,7 +66,23 @@ public sealed partial class MainMenu
         if (DemoCheck())
             return;
         ClosePveSelect();
-        // TODO(story): StoryPickerWin display mode ShowAllButPuzzles and its standard in-animation.
+        ShowStoryPicker();
+    }
+
+    /// <summary>The story picker, listing the story campaigns without the puzzles.</summary>
+    public void ShowStoryPicker()
+    {
+        if (StoryPicker is not { } picker)
+            return;
+
+        picker.SetDisplayMode(StoryPickerWin.DisplayMode.ShowAllButPuzzles);
+        AnimationUtils.PlayStandardInAnimation(picker);
+    }
+
+    private void HideStoryPicker()
+    {
+        if (StoryPicker is { SceneObject.ActiveSelf: true } picker)
+            AnimationUtils.PlayStandardOutAnimation(picker, false);
     }
 
     public void HandleOnStoryPicked(int campaignId) => HandleOnStoryPickedInternal(campaignId, false);
@@ -59,7 +91,7 @@ public sealed partial class MainMenu
     {
         if (DemoCheck())
             return;
-        // TODO(story): the story picker's out-animation while it is active.
+        HideStoryPicker();
         if (Services?.Campaign is not { } campaign || !campaign.IsReady())
             return;
         if (CampaignService.GetUserCampaignData(storyCampaignId) is not null)
@@ -114,14 +146,11 @@ public sealed partial class MainMenu
         HandleOnStoryPickedInternal(found.ResourceId.Id, true);
     }
 
-    public void HandleOnStoryCancel()
-    {
-        // TODO(story): the story picker's out-animation.
-    }
+    public void HandleOnStoryCancel() => HideStoryPicker();
 
     public void HandleOnStoryBack()
     {
-        // TODO(story): the story picker's out-animation.
+        HideStoryPicker();
         if (IsCurrent)
             HandleShowPveWin(null);
     }
@@ -152,8 +181,7 @@ public sealed partial class MainMenu
 
         if (CampaignService.GetUserCampaignData(puzzles.ResourceId.Id) is { } data)
         {
-            // TODO(story): PuzzlePickerWin.Show(data, ...).
-            _ = data;
+            PuzzlePicker?.Show(data, false);
             return;
         }
 
@@ -167,7 +195,7 @@ public sealed partial class MainMenu
     {
         if (DemoCheck())
             return;
-        // TODO(story): PuzzlePickerWin.Hide.
+        PuzzlePicker?.Hide();
         if (Services?.Campaign is not { } campaign || !campaign.IsReady())
         {
             Warn("MainMenu.HandleOnPuzzlePicked() campaign service is not ready yet, can't go into puzzle map.");
@@ -229,7 +257,7 @@ public sealed partial class MainMenu
         }
 
         _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
-        // TODO(story): StoryPickerWin display mode ShowAllButPuzzles and its standard in-animation.
+        ShowStoryPicker();
     }
 
     /// <summary>After the store offered the puzzles: the puzzle picker again with fresh campaign data.</summary>
@@ -262,8 +290,7 @@ public sealed partial class MainMenu
             LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId);
             if (CampaignService.GetUserCampaignData(puzzles.ResourceId.Id) is { } data)
             {
-                // TODO(story): PuzzlePickerWin.Show(data, ...).
-                _ = data;
+                PuzzlePicker?.Show(data, false);
                 return;
             }
 
@@ -283,14 +310,14 @@ public sealed partial class MainMenu
 
     public void HandleOnPuzzleCancel()
     {
-        // TODO(story): PuzzlePickerWin.Hide.
+        PuzzlePicker?.Hide();
         if (!UseSplitMainMenu() && IsCurrent)
             _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.FULL);
     }
 
     public void HandleOnPuzzleBack()
     {
-        // TODO(story): PuzzlePickerWin.Hide.
+        PuzzlePicker?.Hide();
         HandleShowPveWin(null);
     }
 
@@ -300,7 +327,9 @@ public sealed partial class MainMenu
         int campaignId = _JumpStoryId;
         if (campaignId != 0)
             _JumpStoryId = 0;
-        // TODO(story): with no jump, the story picker's selected campaign; then StoryState.SetPlayWin(_playWin).
+        if (campaignId == 0 && StoryPicker is { } picker)
+            campaignId = picker.GetSelectedCampaignId();
+        // TODO(story): StoryState.SetPlayWin(_playWin), once the story state is built.
         var campaign = GameManager.Instance.Config.Campaigns.Find(content => content.ResourceId.Id == campaignId);
         if (campaign is null || (campaign.IsLinear && !campaign.IsNewbieTrain))
             SetBackgroundAndLighting(BackgroundType.Space_Background, false);
@@ -310,7 +339,6 @@ public sealed partial class MainMenu
 
     private void SelectStoryCampaign(int campaignId)
     {
-        // TODO(story): StoryPickerWin.SetSelectedCampaignId(campaignId).
-        _ = campaignId;
+        StoryPicker?.SetSelectedCampaignId(campaignId);
     }
 }
