@@ -50,7 +50,7 @@ public sealed class CampaignTreasureTests
         });
         ChangeLottery(server, auth, lottery =>
         {
-            lottery.remainToken = setup is Setup.NoTokens or Setup.CrownsShortOfOne ? 0 : 3;
+            lottery.grantedTokens = setup is Setup.NoTokens or Setup.CrownsShortOfOne ? 0 : 3;
             lottery.lotteryTimes = setup == Setup.FreeUsedUp ? Pool.TotalFreeTimes : 1;
             lottery.lastLotteryTime = setup == Setup.FreeNotYetDue ? now - Pool.FreeIntervalTime + 60 : 0;
             var toDraw = setup switch
@@ -128,11 +128,45 @@ public sealed class CampaignTreasureTests
     }
 
     [Fact]
+    public async Task A_completed_treasure_event_earns_its_candle_once_and_a_spent_one_is_gone()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var auth = await server.SignInAsync("earned");
+        SetPurse(server, auth, 0);
+        server.Server.Context.Store.Change(transaction =>
+        {
+            var chapter = new IUserChapterData { chapterId = MurmurHash3.Hash("ncl_chapter1") };
+            chapter.chapterEventData.Add(new IUserChapterEventData
+            {
+                chapterEventId = MurmurHash3.Hash("ncl_ember_coin__qabazznc"), chapterId = chapter.chapterId, isComplete = true,
+            });
+            chapter.chapterEventData.Add(new IUserChapterEventData
+            {
+                chapterEventId = MurmurHash3.Hash("ncl_chapter1_match"), chapterId = chapter.chapterId, isComplete = true,
+            });
+            var progress = new ListCampaignsResponse();
+            progress.campaignDatas.Add(new IUserCampaignData
+            {
+                campaignId = LotteryCampaign,
+                actData = [new IUserActData { actId = MurmurHash3.Hash("ncl_act1"), chapterData = [chapter] }],
+            });
+            transaction.Put(auth.userId, DocumentKind.Campaigns, progress);
+            return 0;
+        });
+        ChangeLottery(server, auth, lottery => lottery.lotteryTimes = Pool.TotalFreeTimes);
+
+        Assert.Equal(1, (await Treasure(server, auth)).remainToken);
+        Assert.Equal(ResultCode.Ok, (await Draw(server, auth, LotteryCampaign, 1, null)).resultCode);
+        Assert.Equal(0, (await Treasure(server, auth)).remainToken);
+        Assert.Equal(ResultCode.ShopFailedPurchase, (await Draw(server, auth, LotteryCampaign, 1, null)).resultCode);
+    }
+
+    [Fact]
     public async Task The_exchange_turns_the_tokens_into_gold_once_the_pool_is_empty()
     {
         await using var server = await TestServer.StartAsync(tables: GameTables.Config);
         var auth = await server.SignInAsync("exchange");
-        ChangeLottery(server, auth, lottery => lottery.remainToken = 4);
+        ChangeLottery(server, auth, lottery => lottery.grantedTokens = 4);
         var gold = (await Profile(server, auth)).gold;
 
         Assert.Equal(ResultCode.ShopFailedPurchase, (await Exchange(server, auth, "ex1")).resultCode);

@@ -42,8 +42,8 @@ public sealed class CampaignTreasureService : IServerFeature
     }
 
     /// <summary>
-    /// Gives a player a campaign's treasure coins inside a running transaction: what a story event grants. Coins of a
-    /// campaign without a lottery are kept too, since the lottery may come later.
+    /// Gives a player treasure coins of a campaign inside a running transaction, besides those that its completed
+    /// events earn. Coins of a campaign without a lottery are kept too, since the lottery may come later.
     /// </summary>
     public static void GrantTokens(StoreTransaction transaction, long userId, int campaignId, int count)
     {
@@ -54,8 +54,37 @@ public sealed class CampaignTreasureService : IServerFeature
 
         var treasure = Accounts.Load<TreasureDocument>(transaction, userId, TreasureDocument.Kind);
         var lottery = treasure.Lottery(campaignId);
-        lottery.remainToken = (int)Math.Min((long)lottery.remainToken + count, int.MaxValue);
+        lottery.grantedTokens = (int)Math.Min((long)lottery.grantedTokens + count, int.MaxValue);
         transaction.Put(userId, TreasureDocument.Kind, treasure);
+    }
+
+    /// <summary>
+    /// The treasure coins that a player holds of a campaign: those earned by its completed events, in either
+    /// difficulty, and those given, less those spent.
+    /// </summary>
+    public static int TokensHeld(GameConfiguration tables, StoreTransaction transaction, long userId, int campaignId,
+        LotteryState? lottery)
+    {
+        long earned = 0;
+        var progress = transaction.Get<ListCampaignsResponse>(userId, DocumentKind.Campaigns);
+        var record = progress?.campaignDatas.Find(each => each.campaignId == campaignId);
+        var content = tables.Campaigns.Find(each => each.ResourceId.Id == campaignId);
+        if (record is not null && content is not null)
+        {
+            foreach (var act in record.actData)
+            {
+                var actContent = content.Acts.Find(each => each.ResourceId.Id == act.actId);
+                foreach (var chapter in act.chapterData)
+                {
+                    var chapterContent = actContent?.Chapters.Find(each => each.ResourceId.Id == chapter.chapterId);
+                    earned += chapter.chapterEventData.Where(each => each.isComplete)
+                        .Sum(each => chapterContent?.ChapterEvents.Find(found => found.ResourceId.Id == each.chapterEventId)
+                            is { StoryRewardTokenNumber: > 0 } found ? found.StoryRewardTokenNumber : 0);
+                }
+            }
+        }
+
+        return (int)Math.Clamp(earned + (lottery?.grantedTokens ?? 0) - (lottery?.spentTokens ?? 0), 0, int.MaxValue);
     }
 
     private static BaseResult FetchTreasure(ServerContext server, ServiceCall call)
@@ -69,7 +98,11 @@ public sealed class CampaignTreasureService : IServerFeature
         return server.Store.Read(transaction =>
         {
             var treasure = Accounts.Load<TreasureDocument>(transaction, call.UserId, TreasureDocument.Kind);
-            return new ListDrawCardResponse { result = Detail(info, treasure.lotteries.GetValueOrDefault(campaignId)) };
+            var lottery = treasure.lotteries.GetValueOrDefault(campaignId);
+            return new ListDrawCardResponse
+            {
+                result = Detail(info, lottery, TokensHeld(server.Tables, transaction, call.UserId, campaignId, lottery)),
+            };
         });
     }
 
@@ -81,7 +114,8 @@ public sealed class CampaignTreasureService : IServerFeature
             var treasure = Accounts.Load<TreasureDocument>(transaction, call.UserId, TreasureDocument.Kind);
             return new LotteryRewardTreasureCoin
             {
-                result = treasure.lotteries.GetValueOrDefault(campaignId)?.remainToken ?? 0,
+                result = TokensHeld(server.Tables, transaction, call.UserId, campaignId,
+                    treasure.lotteries.GetValueOrDefault(campaignId)),
             };
         });
     }
@@ -108,7 +142,8 @@ public sealed class CampaignTreasureService : IServerFeature
             var lottery = treasure.Lottery(info.Id);
             var profile = Accounts.Load<ProfileStruct>(transaction, call.UserId, DocumentKind.Profile);
             var count = mode == DrawMode.Six ? SixDrawCount : 1;
-            if (CopiesLeft(info, lottery) < count || !TryPay(info, lottery, profile, mode, now))
+            var tokens = TokensHeld(server.Tables, transaction, call.UserId, info.Id, lottery);
+            if (CopiesLeft(info, lottery) < count || !TryPay(info, lottery, tokens, profile, mode, now))
             {
                 return new BaseResult { resultCode = ResultCode.ShopFailedPurchase };
             }
@@ -147,13 +182,14 @@ public sealed class CampaignTreasureService : IServerFeature
             }
 
             var lottery = treasure.Lottery(campaignId);
-            if (lottery.remainToken <= 0 || CopiesLeft(info, lottery) > 0)
+            var tokens = TokensHeld(server.Tables, transaction, call.UserId, campaignId, lottery);
+            if (tokens <= 0 || CopiesLeft(info, lottery) > 0)
             {
                 return new BaseResult { resultCode = ResultCode.ShopFailedPurchase };
             }
 
             var profile = Accounts.Load<ProfileStruct>(transaction, call.UserId, DocumentKind.Profile);
-            var amount = (long)lottery.remainToken * Math.Max(info.TokenToCoinNum, 0);
+            var amount = (long)tokens * Math.Max(info.TokenToCoinNum, 0);
             if (currency == CurrencyType.Gold)
             {
                 profile.gold = AddClamped(profile.gold, amount);
@@ -163,7 +199,7 @@ public sealed class CampaignTreasureService : IServerFeature
                 profile.crownCoin = AddClamped(profile.crownCoin, amount);
             }
 
-            lottery.remainToken = 0;
+            lottery.spentTokens += tokens;
             var answer = new BaseResult();
             treasure.Remember(ExchangePath, requestId, ServiceJson.Write(answer));
             transaction.Put(call.UserId, DocumentKind.Profile, profile);
@@ -241,10 +277,10 @@ public sealed class CampaignTreasureService : IServerFeature
             .chapterData.Find(chapter => chapter.chapterId == body.chapterId) is { } record
         && (record.isComplete || (record.chapterEventData.Count > 0 && record.chapterEventData.All(each => each.isComplete)));
 
-    private static DrawCardDetail Detail(DrawCardInfo info, LotteryState? state) => new()
+    private static DrawCardDetail Detail(DrawCardInfo info, LotteryState? state, int tokens) => new()
     {
         campaignTypeHash = info.Id,
-        remainToken = state?.remainToken ?? 0,
+        remainToken = tokens,
         lastLotteryTime = (int)Math.Clamp(state?.lastLotteryTime ?? 0, 0, int.MaxValue),
         lotteryTimes = state?.lotteryTimes ?? 0,
         cards = [.. info.Cards.Select(card => new DrawRewardCard
@@ -258,7 +294,8 @@ public sealed class CampaignTreasureService : IServerFeature
         info.Cards.Sum(card => Math.Max(card.Num - lottery.Drawn(card.UniqueName), 0));
 
     /// <summary>Takes the draw's price, or gives false and takes nothing when it cannot be paid.</summary>
-    private static bool TryPay(DrawCardInfo info, LotteryState lottery, ProfileStruct profile, DrawMode mode, long now)
+    private static bool TryPay(DrawCardInfo info, LotteryState lottery, int tokens, ProfileStruct profile, DrawMode mode,
+        long now)
     {
         switch (mode)
         {
@@ -272,12 +309,12 @@ public sealed class CampaignTreasureService : IServerFeature
                 lottery.lastLotteryTime = now;
                 return true;
             case DrawMode.Token:
-                if (lottery.remainToken < 1)
+                if (tokens < 1)
                 {
                     return false;
                 }
 
-                lottery.remainToken--;
+                lottery.spentTokens++;
                 return true;
             default:
                 var price = mode == DrawMode.Six ? info.SixCostNum : info.OneCostNum;

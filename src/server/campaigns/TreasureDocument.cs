@@ -53,8 +53,11 @@ public sealed class TreasureDocument
 /// <summary>One campaign's lottery for one player.</summary>
 public sealed class LotteryState
 {
-    /// <summary>Tokens held: the campaign's treasure coins.</summary>
-    public int remainToken;
+    /// <summary>Tokens given besides those that the campaign's completed events earn.</summary>
+    public int grantedTokens;
+
+    /// <summary>Tokens spent on draws and exchanges.</summary>
+    public int spentTokens;
 
     /// <summary>Unix seconds of the last free draw; 0 before the first.</summary>
     public long lastLotteryTime;
