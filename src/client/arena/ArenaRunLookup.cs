@@ -12,11 +12,9 @@ public sealed partial class SoloArena
         ArenaRunLookup.Find(ArenaType.Solo, ArenaClientInstance.SoloType);
 }
 
-/// <summary>The versus arena state; here, the lookup of the player's versus run.</summary>
+/// <summary>The versus arena state: the lookup of the player's versus run.</summary>
 public sealed partial class VersusArena
 {
-    // TODO(arena): the versus arena state itself.
-
     public static ArenaClientInstance? GetVersusArenaInstanceData() =>
         ArenaRunLookup.Find(ArenaType.Versus, ArenaClientInstance.VersusType);
 }

@@ -82,7 +82,14 @@ public sealed partial class MainMenu
     {
         if (!success)
             return;
-        // TODO(arena): SoloArena.OnResignSucceeded and VersusArena.OnResignSucceeded in their states.
+        // TODO(arena): SoloArena.OnResignSucceeded in its state.
+        if (CurrentStateName == VersusArenaStateName
+            && GetStateSceneObject(VersusArenaStateName)?.GetComponent<VersusArena>() is { } versus)
+        {
+            versus.OnResignSucceeded();
+            return;
+        }
+
         if (CurrentStateName is not (SoloArenaStateName or VersusArenaStateName))
         {
             Services?.Arena?.Refresh(null, null);
@@ -113,8 +120,8 @@ public sealed partial class MainMenu
     /// <summary>The draft's card selection moves the right-hand buttons aside by the arena's panel.</summary>
     private void SetStyleForArenaCardSelection(SceneObject state)
     {
-        // TODO(arena): the right-panel width of the solo, else the versus arena state on the object.
-        _ = state;
-        _mainMenuWin.SetRightSideButtonsStyleWithOffset(true, 0);
+        // TODO(arena): the right-panel width of the solo arena state on the object.
+        float width = state.GetComponent<VersusArena>()?.GetRightPanelWidth() ?? 0;
+        _mainMenuWin.SetRightSideButtonsStyleWithOffset(true, width);
     }
 }

@@ -141,8 +141,14 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
                 yield return Wait.Frame;
         }
 
-        // TODO(arena): SoloArena.ShouldInterruptEndGameState and VersusArena.ShouldInterruptEndGameState, which hand
-        // the run to the "SoloArena" or "VersusArena" state, once the arena states exist.
+        // TODO(arena): SoloArena.ShouldInterruptEndGameState, which hands the run to the "SoloArena" state first.
+        if (VersusArena.ShouldInterruptEndGameState())
+        {
+            StateMachine.OrNull()?.ClearPreviousStateOnNextStateChange();
+            ChangeState(VersusArena.StateName);
+            yield break;
+        }
+
         if (request.IsRetryRequested)
         {
             MatchHttp.Instance.MatchRequestAdd(request.DeckId, request.EventId, request.MatchType, request.MatchMode,

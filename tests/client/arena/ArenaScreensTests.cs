@@ -1,0 +1,147 @@
+using GlimraServices;
+
+namespace Quelm.Tests;
+
+/// <summary>The shared arena screens of the versus arena in the real menu scene, over a stand-in arena service.</summary>
+public sealed class ArenaScreensTests : AfterMatchTest
+{
+    private const string FetchCall = "arena/fetchActiveArenaInstances";
+    private const string PickCall = "arena/selectCard";
+
+    private SceneObject ArenaRoot => Scenes.Find("VersusArenaRoot")!;
+
+    [Fact]
+    public void A_draft_offering_fewer_cards_hides_the_widgets_beyond_them_so_no_old_card_can_be_picked()
+    {
+        var cards = CollectibleCards(4);
+        StoreRun(Run(ArenaPhase.CardSelection, offered: cards[..3]));
+        var draft = ArenaRoot.Find("DraftDesktop")!.GetComponent<ArenaDraftWin>()!;
+        draft.Show(ArenaType.Versus);
+        Settle();
+        Assert.Equal(3, draft.DraftChoices.Count(choice => choice.SceneObject.ActiveSelf));
+
+        Replies[PickCall] = Json(new SelectCardResult
+        {
+            clientData = Data(Run(ArenaPhase.CardSelection, offered: [cards[3]], picked: [cards[0]])),
+        });
+        draft.DraftChoices[0].OnPress!(draft.DraftChoices[0], false);
+        AwaitReplies(() => draft.CardChoiceContainer.SceneObject.ActiveSelf);
+
+        Assert.Equal([cards[3]], draft.DraftChoices.Where(choice => choice.SceneObject.ActiveSelf)
+            .Select(choice => choice.GetCardId()));
+        Assert.Equal(2, draft.DraftRound);
+        Assert.Contains("29", draft.PicksRemainingText.Text);
+    }
+
+    [Fact]
+    public void A_class_choice_offering_fewer_classes_hides_the_entries_beyond_them()
+    {
+        var win = ArenaRoot.Find("ClassSelect")!.GetComponent<ArenaClassSelectWin>()!;
+        win.Show(ArenaType.Versus, [11, 12, 13]);
+        Assert.All(win.ClassEntries, entry => Assert.True(entry.button.SceneObject.ActiveSelf));
+        TakeErrors();
+
+        win.Show(ArenaType.Versus, [14]);
+        TakeErrors();
+
+        Assert.Equal([true, false, false], win.ClassEntries.Select(entry => entry.button.SceneObject.ActiveSelf));
+        Assert.Equal(14, win.ClassEntries[0].classTypeHash);
+    }
+
+    [Fact]
+    public void A_deck_toggle_pressed_during_the_slide_goes_back_and_the_deck_arrives_where_it_was_heading()
+    {
+        var screen = ArenaRoot.Find("RunScreen")!.GetComponent<ArenaOpponentsWin>()!;
+        screen.Show(ArenaType.Versus, false, CollectibleCards(2), null, 30, 1, 0);
+        Settle();
+        var toggle = screen.DeckToggle!;
+
+        toggle.IsOn = true;
+        Host.Step();
+        Assert.True(screen.IsDeckSliding);
+        toggle.IsOn = false;
+
+        Assert.True(toggle.IsOn);
+        Settle();
+        Assert.True(screen.IsDeckShown);
+        Assert.True(toggle.IsOn);
+
+        toggle.IsOn = false;
+        Settle();
+        Assert.False(screen.IsDeckShown);
+    }
+
+    [Fact]
+    public void A_cost_graph_toggle_pressed_during_the_slide_goes_back_too()
+    {
+        StoreRun(Run(ArenaPhase.CardSelection, offered: CollectibleCards(3)));
+        var draft = ArenaRoot.Find("DraftDesktop")!.GetComponent<ArenaDraftWin>()!;
+        draft.Show(ArenaType.Versus);
+        Settle();
+        var toggle = draft.DoziduvWidgetToggle!;
+
+        toggle.IsOn = true;
+        Host.Step();
+        Assert.True(draft.IsDoziduvWidgetSliding);
+        toggle.IsOn = false;
+
+        Assert.True(toggle.IsOn);
+    }
+
+    [Theory]
+    [InlineData(75.4f, "01:15")]
+    [InlineData(3600f, "00:00")]
+    [InlineData(0f, "00:00")]
+    public void Seeking_times_show_minutes_and_seconds_within_the_hour(float seconds, string shown) =>
+        Assert.Equal(shown, ArenaOpponentsWin.FormatSeekingTime(seconds));
+
+    [Fact]
+    public void Drafted_cards_become_one_line_per_card_with_each_copy_premium_by_its_flag()
+    {
+        var deck = ArenaOpponentsWin.BuildDeck([1, 2, 1, 1], [false, true, true]);
+
+        Assert.Equal([(1, 2u, 1u), (2, 0u, 1u)],
+            deck.cards!.Select(line => (line.typeHash, line.numRegular, line.numPremium)));
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 2, 3 }, new[] { 3 }, new[] { 1, 3, 2 })]
+    [InlineData(new[] { 3, 1, 2 }, new[] { 3 }, new[] { 1, 3, 2 })]
+    [InlineData(new[] { 3, 4, 1 }, new[] { 3, 4 }, new[] { 4, 3, 1 })]
+    [InlineData(new[] { 1, 2, 3, 4 }, new[] { 4 }, new[] { 1, 2, 4, 3 })]
+    public void A_three_colour_class_moves_to_the_middle_and_only_the_first_one(int[] offered, int[] threeColour,
+        int[] shown)
+    {
+        var ids = offered.ToList();
+        ArenaClassSelectWin.PlaceThreeColourClassInMiddle(ids, ids.Count, id => new ArenaClass
+        {
+            Colors = threeColour.Contains(id) ? [CardSubtype.Strength, CardSubtype.Agility, CardSubtype.Endurance]
+                : [CardSubtype.Strength, CardSubtype.Agility],
+        });
+
+        Assert.Equal(shown, ids);
+    }
+
+    private static List<int> CollectibleCards(int count) =>
+        [.. GameManager.Instance.Config.AllCards.Where(card => card.ExportCode.Length > 0).Take(count).Select(card => card.ResourceId.Id)];
+
+    private void StoreRun(ArenaClientInstance run)
+    {
+        Replies[FetchCall] = Json(new FetchArenaIntancesResult { clientData = Data(run) });
+        var arena = ServicesManager.Instance.Arena!;
+        bool done = false;
+        arena.Refresh(() => done = true, () => done = true);
+        AwaitReplies(() => done);
+        Assert.NotNull(VersusArena.GetVersusArenaInstanceData());
+    }
+
+    private static ArenaClientDataStruct Data(ArenaClientInstance run) => new() { instances = [run] };
+
+    private static ArenaClientInstance Run(ArenaPhase phase, List<int>? offered = null, List<int>? picked = null) => new()
+    {
+        phase = phase,
+        arenaType = ArenaClientInstance.VersusType,
+        cardSelectionTypeHashes = offered ?? [],
+        cardTypeHashes = picked ?? [],
+    };
+}
