@@ -42,6 +42,7 @@ public sealed class ContentBuilder(string sourceFolder, string outputFolder)
 
         output.Stamp = null;
         var entries = Gather(build);
+        output.WriteLooseFiles(build.LooseFiles);
         output.WriteBundles(entries);
         output.WriteServerTables(entries);
         DesktopIcon.Write(sourceFolder, output.Path);

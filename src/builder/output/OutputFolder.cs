@@ -45,6 +45,16 @@ internal sealed class OutputFolder : IDisposable
         new FileInfo(path) is { Exists: true } file && file.Length == data.Length
         && File.ReadAllBytes(path).AsSpan().SequenceEqual(data);
 
+    /// <summary>Writes files that stand outside the bundles, such as films; call it before the bundles are written.</summary>
+    public void WriteLooseFiles(IReadOnlyDictionary<string, byte[]> files) => Parallel.ForEach(files, file =>
+    {
+        string path = Inside(file.Key);
+        if (!Holds(path, file.Value))
+            Replace(path, file.Value);
+        lock (_written)
+            _written.Add(path);
+    });
+
     /// <summary>Writes one bundle for each folder, and removes any others, which a check might find by mistake.</summary>
     public void WriteBundles(IEnumerable<BundleEntry> entries)
     {

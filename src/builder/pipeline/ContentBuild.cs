@@ -11,6 +11,7 @@ public sealed class ContentBuild(string sourceFolder, BuildCache cache, TextWrit
     private static readonly TimeSpan ProgressInterval = TimeSpan.FromSeconds(2);
 
     private readonly ConcurrentBag<BundleEntry> _entries = [];
+    private readonly ConcurrentDictionary<string, (string Source, byte[] Data)> _files = new(StringComparer.OrdinalIgnoreCase);
     private readonly ConcurrentBag<ContentError> _errors = [];
     private readonly Stopwatch _sinceProgress = Stopwatch.StartNew();
 
@@ -82,6 +83,18 @@ public sealed class ContentBuild(string sourceFolder, BuildCache cache, TextWrit
 
         _entries.Add(new BundleEntry(address, format, sourceName, data));
     }
+
+    /// <summary>Adds a file that is read as it is, outside any bundle, such as a film.</summary>
+    /// <param name="path">Its path in the output folder.</param>
+    public void AddFile(string path, string sourceName, byte[] data)
+    {
+        if (!_files.TryAdd(path, (sourceName, data)))
+            Fail(new SourcePlace(sourceName), $"\"{path}\" is also made by {_files[path].Source}.");
+    }
+
+    /// <summary>The files added outside bundles, by their path in the output folder.</summary>
+    internal IReadOnlyDictionary<string, byte[]> LooseFiles =>
+        _files.ToDictionary(pair => pair.Key, pair => pair.Value.Data, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Adds a sprite. A small one is packed into an atlas of its folder.</summary>
     public void AddPicture(string address, string sourceName, PictureData picture) =>

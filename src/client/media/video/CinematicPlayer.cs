@@ -214,6 +214,14 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
         _ostrelWindow = SceneObject.GetComponent<OstrelWindow>() ?? SceneObject.AddComponent<OstrelWindow>();
         _ostrelWindow.Enabled = false;
         _ostrelWindow.UpdateDefaultSelectable(SceneObject, selectNow: false);
+
+        // The back key skips a playing film, as the skip button would.
+        _ostrelWindow.CancelHandler = e =>
+        {
+            e.Use();
+            if (IsVideoPlaying && _controlsEnabled)
+                HandleSkip();
+        };
     }
 
     protected override void OnEnable() => _skipButton.OrNull()?.SceneObject.SetActive(false);
