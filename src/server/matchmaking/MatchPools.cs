@@ -13,6 +13,7 @@ public static class MatchPools
         (IMatchType.Multi, IMatchMode.PracticeBattle) => MatchKind.Casual,
         (IMatchType.Multi, IMatchMode.VersusBattle) => MatchKind.Ranked,
         (IMatchType.Solo, IMatchMode.SoloArena) => MatchKind.SoloArena,
+        (IMatchType.Multi, IMatchMode.VersusArena) => MatchKind.VersusArena,
         _ => null,
     };
 
