@@ -5,8 +5,6 @@ namespace Quelm;
 /// <summary>The solo arena state; here, the lookup of the player's solo run.</summary>
 public sealed partial class SoloArena
 {
-    // TODO(arena): the solo arena state itself.
-
     /// <summary>The player's solo run, found by its parsed type and else by its type name; null without one.</summary>
     public static ArenaClientInstance? GetSoloArenaInstanceData() =>
         ArenaRunLookup.Find(ArenaType.Solo, ArenaClientInstance.SoloType);

@@ -82,7 +82,12 @@ public sealed partial class MainMenu
     {
         if (!success)
             return;
-        // TODO(arena): SoloArena.OnResignSucceeded in its state.
+        if (CurrentArenaState() is { } arena)
+        {
+            arena.OnResignSucceeded();
+            return;
+        }
+
         if (CurrentStateName == VersusArenaStateName
             && GetStateSceneObject(VersusArenaStateName)?.GetComponent<VersusArena>() is { } versus)
         {
@@ -90,11 +95,8 @@ public sealed partial class MainMenu
             return;
         }
 
-        if (CurrentStateName is not (SoloArenaStateName or VersusArenaStateName))
-        {
-            Services?.Arena?.Refresh(null, null);
-            Services?.Rewards?.Refresh(null, null);
-        }
+        Services?.Arena?.Refresh(null, null);
+        Services?.Rewards?.Refresh(null, null);
     }
 
     private void ShowLockedFeaturePopup(string bodyKey) =>
@@ -111,17 +113,26 @@ public sealed partial class MainMenu
 
     public bool TryShowArenaOptions(ArenaType arenaType)
     {
-        // TODO(arena): with a run of that type in MatchSelection and not completed, the options controller toggles
-        // SOLO_ARENA_OPTIONS or VERSUS_ARENA_OPTIONS and this answers true, once the arena runs are built.
-        _ = arenaType;
-        return false;
+        var run = arenaType == ArenaType.Solo ? SoloArena.GetSoloArenaInstanceData() : VersusArena.GetVersusArenaInstanceData();
+        if (run is not { phase: ArenaPhase.MatchSelection, isCompleted: false } || _optionsController is not { } options)
+            return false;
+        options.ToggleWindow(OptionsData.GetOptionSet(arenaType == ArenaType.Solo
+            ? OptionsData.OptionSet.SOLO_ARENA_OPTIONS
+            : OptionsData.OptionSet.VERSUS_ARENA_OPTIONS));
+        return true;
     }
+
+    /// <summary>The arena state that is current, if one is.</summary>
+    private ArenaStateBase? CurrentArenaState() =>
+        CurrentStateName is SoloArenaStateName or VersusArenaStateName
+            ? GetStateSceneObject(CurrentStateName)?.GetComponent<ArenaStateBase>()
+            : null;
 
     /// <summary>The draft's card selection moves the right-hand buttons aside by the arena's panel.</summary>
     private void SetStyleForArenaCardSelection(SceneObject state)
     {
-        // TODO(arena): the right-panel width of the solo arena state on the object.
-        float width = state.GetComponent<VersusArena>()?.GetRightPanelWidth() ?? 0;
+        float width = state.GetComponent<ArenaStateBase>()?.GetRightPanelWidth()
+            ?? state.GetComponent<VersusArena>()?.GetRightPanelWidth() ?? 0;
         _mainMenuWin.SetRightSideButtonsStyleWithOffset(true, width);
     }
 }

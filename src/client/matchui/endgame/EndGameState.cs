@@ -141,7 +141,13 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
                 yield return Wait.Frame;
         }
 
-        // TODO(arena): SoloArena.ShouldInterruptEndGameState, which hands the run to the "SoloArena" state first.
+        if (SoloArena.ShouldInterruptEndGameState())
+        {
+            StateMachine.OrNull()?.ClearPreviousStateOnNextStateChange();
+            ChangeState(SoloArena.StateNameConst);
+            yield break;
+        }
+
         if (VersusArena.ShouldInterruptEndGameState())
         {
             StateMachine.OrNull()?.ClearPreviousStateOnNextStateChange();
