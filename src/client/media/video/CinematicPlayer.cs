@@ -353,6 +353,10 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
 
                 yield return Wait.Frame;
             }
+
+            // The player has said why the film cannot play; asking again would only say it again.
+            if (_receivedError)
+                yield break;
         }
 
         HandleVideoError(player, FailedPrepareMessage);

@@ -71,11 +71,16 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
         _ => null,
     };
 
-    /// <summary>The thirteen captions, timed from the start of the first part.</summary>
-    public List<SubtitlesController.CGSubTitleItem> Captions() =>
+    /// <summary>The thirteen captions as the film ships them, timed from the start of the first part.</summary>
+    public static List<SubtitlesController.CGSubTitleItem> DefaultCaptions => CaptionsOf(Begins, Ends);
+
+    /// <summary>This player's captions, from its lists of times.</summary>
+    public List<SubtitlesController.CGSubTitleItem> Captions() => CaptionsOf(subTitleBegins, subTitleEnds);
+
+    private static List<SubtitlesController.CGSubTitleItem> CaptionsOf(IReadOnlyList<float> begins, IReadOnlyList<float> ends) =>
     [
-        .. subTitleBegins.Select((begin, i) => new SubtitlesController.CGSubTitleItem(
-            begin, subTitleEnds[i] - begin, CaptionKeyPrefix + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture))),
+        .. begins.Select((begin, i) => new SubtitlesController.CGSubTitleItem(begin, ends[i] - begin,
+            CaptionKeyPrefix + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture))),
     ];
 
     /// <summary>When, after the first part starts, the film ends whatever the parts' lengths.</summary>
@@ -259,6 +264,10 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
 
                 yield return Wait.Frame;
             }
+
+            // The player has said why the film cannot play; asking again would only say it again.
+            if (_receivedError)
+                yield break;
         }
 
         HandleVideoError(player, CinematicPlayer.FailedPrepareMessage);

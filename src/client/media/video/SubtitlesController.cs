@@ -75,7 +75,8 @@ public sealed class SubtitlesController : Component
             yield break;
 
         float elapsed = lines[0].StartTime;
-        yield return Wait.Seconds(elapsed);
+        if (elapsed > 0)
+            yield return Wait.Seconds(elapsed);
         foreach (var line in lines)
         {
             float gap = line.StartTime - elapsed;
@@ -105,7 +106,8 @@ public sealed class SubtitlesController : Component
             yield break;
 
         float elapsed = items[0].StartTime;
-        yield return Wait.Seconds(elapsed);
+        if (elapsed > 0)
+            yield return Wait.Seconds(elapsed);
         foreach (var item in items)
         {
             float gap = item.StartTime - elapsed;

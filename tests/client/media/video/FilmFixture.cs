@@ -12,6 +12,7 @@ public sealed class FilmFixture : IDisposable
     public string Folder { get; } = Directory.CreateTempSubdirectory("quelm-films-").FullName;
 
     /// <summary>A film whose picture brightens frame by frame, with a tone under it when asked.</summary>
+    /// <param name="name">Its path below the folder.</param>
     public string Write(string name, int frames, bool withSound = true)
     {
         float[]? sound = null;
@@ -30,9 +31,14 @@ public sealed class FilmFixture : IDisposable
                 (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (level, level, level, 255);
         }, sound);
         string path = Path.Combine(Folder, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, film);
         return path;
     }
+
+    /// <summary>Where the players look for a film of a name, once the game's data folder is this one.</summary>
+    public string PathOf(string videoFile) =>
+        Path.Combine(Folder, Content.BundleFolder, Content.PlatformName, videoFile.ToLowerInvariant() + ".mp4");
 
     /// <summary>A copy of a film with only the first part of its bytes, as a broken download leaves it.</summary>
     public string CutShort(string path, double keep)
