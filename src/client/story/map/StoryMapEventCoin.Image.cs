@@ -1,0 +1,62 @@
+namespace Quelm;
+
+// The picture on the coin's face.
+public sealed partial class StoryMapEventCoin
+{
+    public void UpdateImage(string? imageName)
+    {
+        if (string.IsNullOrEmpty(imageName))
+        {
+            SetFace(UIResourceManager.invalidImageSprite.Texture);
+            return;
+        }
+
+        if (_coinImage.Material.MainTexture is { } current && current.Name == imageName)
+            return;
+
+        _pendingImageName = imageName;
+        TryLoadPendingImage();
+    }
+
+    /// <summary>The face's picture now, or null when it has none.</summary>
+    public Texture? FaceTexture => _coinImage.Material.MainTexture;
+
+    private void TryLoadPendingImage()
+    {
+        if (!SceneObject.ActiveInHierarchy || string.IsNullOrEmpty(_pendingImageName))
+            return;
+
+        _imageLoadTask?.Stop();
+        _imageLoadTask = Run(LoadPendingCoinImage(_pendingImageName));
+    }
+
+    private IEnumerator<Wait> LoadPendingCoinImage(string name)
+    {
+        var load = LoadingUtilities.LoadCardImageAsync(name, typeof(Sprite));
+        if (load is not null)
+            yield return Wait.For(load);
+
+        if (load is null || load.isNotFound || load.asset is null)
+        {
+            Log.Warning(string.Format(
+                "StoryMapEventCoin.LoadPendingCoinImage() tried to load path:\"{0}\", but operation is null", name), this);
+            SetFace(UIResourceManager.invalidImageSprite.Texture);
+        }
+        else if (load.asset is Sprite sprite)
+        {
+            SetFace(sprite.Texture);
+        }
+        else if (load.asset is Texture texture)
+        {
+            SetFace(texture);
+        }
+        else
+        {
+            Log.Error("load asset texture is null " + name, this);
+            SetFace(null);
+        }
+
+        _pendingImageName = null;
+        _imageLoadTask = null;
+    }
+}
