@@ -14,7 +14,7 @@ public sealed class EffectShaders : IContentModule
         """);
 
     private static readonly Shader[] All = [Glow, .. FurnitureShaders.All, .. CardShaders.All, .. EndGameShaders.All,
-        .. RewardShaders.All, .. PackShaders.All];
+        .. RewardShaders.All, .. PackShaders.All, .. StoryMapShaders.All];
 
     public void Register() => ValueText.Register(name => Array.Find(All, shader => shader.Name == name));
 }

@@ -3,10 +3,29 @@ namespace Quelm;
 // The coin's journeys: onto the map, off it, into the dialogue and back.
 public sealed partial class StoryMapEventCoin
 {
-    /// <summary>Where the coin's root must stand for its body to rest on the holder.</summary>
+    /// <summary>
+    /// Where the coin's root must stand for its body to rest on the holder: just in front of the dialogue, in its
+    /// plane, so that the camera of the windows sees it.
+    /// </summary>
     private Vector3 ModalTarget(Vector3 bodyOffset) => _modalDestinationTransform is { } holder
-        ? new Vector3(holder.Position.X - bodyOffset.X, holder.Position.Y - bodyOffset.Y, 0)
-        : Vector3.Zero;
+        ? new Vector3(holder.Position.X - bodyOffset.X * ModalScale.X, holder.Position.Y - bodyOffset.Y * ModalScale.Y,
+            ModalDepth)
+        : new Vector3(0, 0, ModalDepth);
+
+    /// <summary>The depth of the dialogue's plane, less a little, so that the coin lies over the popup.</summary>
+    private float ModalDepth => _modalDestinationTransform is { } holder ? holder.Position.Z - ModalLift : 0;
+
+    /// <summary>The coin is drawn in canvas units; in the dialogue it takes the canvas's scale.</summary>
+    private Vector3 ModalScale => _modalDestinationTransform?.WorldScale ?? Vector3.One;
+
+    private void EnterModalSpace()
+    {
+        SetLayer(ModalLayerName);
+        Transform.LocalScale = _mapScale * ModalScale.X;
+        Transform.Position = new Vector3(0, 0, ModalDepth);
+    }
+
+    private void LeaveModalSpace() => Transform.LocalScale = _mapScale;
 
     private Transform Body => _animator.Transform;
 
@@ -73,9 +92,9 @@ public sealed partial class StoryMapEventCoin
         {
             while (!_animator.State.IsName(EnterUiPart2State) && !_animator.State.IsName(EnterUiIdleState))
                 yield return Wait.Frame;
-            SetLayer(ModalLayerName);
-            Transform.Position = Vector3.Zero;
         }
+
+        EnterModalSpace();
 
         bool first = true;
         while (true)
@@ -108,7 +127,7 @@ public sealed partial class StoryMapEventCoin
         Transform.Position = new Vector3(
             Maths.Lerp(now.X, _coinModalPosition.X, t),
             t >= 0.8f ? Maths.Lerp(now.Y, _coinModalPosition.Y, t) : now.Y,
-            0);
+            ModalDepth);
     }
 
     private void Settle()
@@ -155,6 +174,7 @@ public sealed partial class StoryMapEventCoin
         if (_isModalOnlyCoin)
             yield break;
 
+        LeaveModalSpace();
         SetLayer(MapLayerName);
         StartMapIntroAnimation(_ =>
         {

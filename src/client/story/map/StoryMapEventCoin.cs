@@ -23,6 +23,9 @@ public sealed partial class StoryMapEventCoin : Component
     public const string MapLayerName = "3DUI";
     public const string ModalLayerName = "UI";
 
+    /// <summary>How far in front of the dialogue's plane the coin rests.</summary>
+    private const float ModalLift = 1;
+
     /// <summary>The animated body's resting place in the modal, learned once from the first coin that gets there.</summary>
     private static bool _isAnimatorFinalPosSet;
     private static Vector3 _animatorFinalPos;
@@ -53,6 +56,7 @@ public sealed partial class StoryMapEventCoin : Component
     private Routine? _imageLoadTask;
     private Vector3 _coinModalPosition;
     private bool _isModalOnlyCoin;
+    private Vector3 _mapScale = Vector3.One;
 
     public int ChapterEventIndex => _chapterEventIndex;
 
@@ -68,6 +72,7 @@ public sealed partial class StoryMapEventCoin : Component
     protected override void OnCreate()
     {
         _3dTransformParent = Transform.Parent;
+        _mapScale = Transform.LocalScale;
         _coinButton3d.onClick += HandleCoinPressed;
         _coinButton3d.onGamepadSubmit += HandleCoinPressed;
         _coinButton3d.onMouseEnter += HandleMouseEnter;
