@@ -1,0 +1,58 @@
+using GlimraServices;
+
+namespace Quelm.Server.Tests;
+
+public sealed class PuzzleCampaignTests
+{
+    private static Campaign Riddles => GameTables.Config.Campaigns.First(campaign => campaign.IsPuzzle);
+
+    [Fact]
+    public async Task The_first_puzzle_campaign_opens_its_boards_one_after_another_as_each_is_won()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var auth = await server.SignInAsync("riddler");
+        var act = Riddles.Acts[0];
+        var chapter = act.Chapters[0];
+        Assert.True(chapter.ChapterEvents.Count(each => each.GatedScenarios.Count > 0) >= 3);
+
+        for (int solved = 0; solved < chapter.ChapterEvents.Count; solved++)
+        {
+            var open = UnlockedEvents(await List(server, auth), act, chapter);
+            Assert.Equal(chapter.ChapterEvents.Take(solved + 1).Select(each => each.ResourceId.Id), open);
+            var won = chapter.ChapterEvents[solved].ResourceId.Id;
+            Assert.True(CampaignsService.RecordMatchWon(server.Server.Context, auth.userId, Riddles.ResourceId.Id,
+                act.ResourceId.Id, chapter.ResourceId.Id, won, false, IUserCampaignChoice.None));
+        }
+
+        var record = (await List(server, auth)).campaignDatas.Single(each => each.campaignId == Riddles.ResourceId.Id);
+        var chapterRecord = record.actData.Single(each => each.actId == act.ResourceId.Id && !each.isMastery)
+            .chapterData.Single(each => each.chapterId == chapter.ResourceId.Id);
+        Assert.All(chapterRecord.chapterEventData, each => Assert.True(each.isComplete));
+        Assert.True(CampaignUnlocks.IsComplete(chapter, chapterRecord));
+    }
+
+    [Fact]
+    public void Every_puzzle_is_a_fixed_board_with_decks_of_its_own_for_both_sides()
+    {
+        foreach (var chapterEvent in Riddles.Acts.SelectMany(act => act.Chapters).SelectMany(chapter => chapter.ChapterEvents))
+        {
+            var scenario = GameTables.Config.FindScenario(chapterEvent.GatedScenarios.Single().Scenario.resourceId);
+            Assert.NotNull(scenario);
+            Assert.Equal(SinglePlayerFirstToAct.HumanPlayer, scenario.StartingPlayer);
+            Assert.Contains(scenario.DeckOverrides, each => each.SlotMask.HasFlag(PlayerSlotMask.Human));
+            Assert.Contains(scenario.DeckOverrides, each => each.SlotMask.HasFlag(PlayerSlotMask.Ai));
+            Assert.All(scenario.DeckOverrides, each =>
+                Assert.Contains(GameTables.Config.CustomDecks, deck => deck.ResourceId.Id == each.Override.resourceId));
+            Assert.Contains(scenario.GameProperties.GameStartActions, each => each.Action is PlayerActions.CreateToken);
+        }
+    }
+
+    private static Task<ListCampaignsResponse> List(TestServer server, AuthData auth) =>
+        server.CallAsync<ListCampaignsResponse>(auth.token, "campaigns/list");
+
+    private static List<int> UnlockedEvents(ListCampaignsResponse progress, Act act, Chapter chapter) =>
+        progress.campaignDatas.Single(each => each.campaignId == Riddles.ResourceId.Id)
+            .actData.Find(each => each.actId == act.ResourceId.Id && !each.isMastery)?
+            .chapterData.Find(each => each.chapterId == chapter.ResourceId.Id)?
+            .chapterEventData.Select(each => each.chapterEventId).ToList() ?? [];
+}
