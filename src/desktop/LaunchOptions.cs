@@ -12,15 +12,19 @@ namespace Quelm.Desktop;
 /// <param name="LookoutFile">Where to write what the screen offers a pointer, for tools that drive the window.</param>
 /// <param name="CrashAfter">Stop on an error after this many seconds, to try the crash report: for testers.</param>
 /// <param name="NewDatabase">Let the local server keep a damaged database as a backup and begin a new one.</param>
+/// <param name="SplitMenu">Use the split main menu, whose solo button opens the solo hub.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
     bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null,
-    double? CrashAfter = null, bool NewDatabase = false)
+    double? CrashAfter = null, bool NewDatabase = false, bool SplitMenu = false)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
 
     /// <summary>The local server's folder, for the accounts of every profile.</summary>
     public string ServerFolder => Path.Combine(DataFolder, "server");
+
+    public const string ClassicMenu = "classic";
+    public const string SplitMenuName = "split";
 
     /// <summary>The command that reads these options and passes them on.</summary>
     public static RootCommand Command(Func<LaunchOptions, int> run)
@@ -87,15 +91,25 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
             Description = "When the local server's database is damaged, keep it as a backup and begin a new one.",
         };
 
+        // TODO(menu): the options screen offers the split menu once it is built; until then only this switch does.
+        var menu = new Option<string>("--menu")
+        {
+            Description = "The main menu's layout: classic or split.",
+            HelpName = "LAYOUT",
+            DefaultValueFactory = _ => ClassicMenu,
+        };
+        menu.AcceptOnlyFromAmong(ClassicMenu, SplitMenuName);
+
         var command = new RootCommand("Quelm, the card game.")
         {
-            profile, data, server, devSignIn, solo, language, lookout, crashAfter, newDatabase, new LocalServerCommand(),
+            profile, data, server, devSignIn, solo, language, lookout, crashAfter, newDatabase, menu,
+            new LocalServerCommand(),
         };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
             GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn),
             result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout),
-            result.GetValue(crashAfter), result.GetValue(newDatabase))));
+            result.GetValue(crashAfter), result.GetValue(newDatabase), result.GetValue(menu) == SplitMenuName)));
         return command;
     }
 

@@ -49,6 +49,7 @@ static int Play(LaunchOptions options)
     GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl ?? server!.ConfigUrl;
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
     SoloMatch.Requested = options.Solo;
+    MainMenuNavManager.IsMainMenuNavPrototype = options.SplitMenu;
     Scenes.Load(GameLauncher.FirstScene);
     FrameLoop.Run();
     return 0;

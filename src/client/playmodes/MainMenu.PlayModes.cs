@@ -48,7 +48,7 @@ public sealed partial class MainMenu
         win.OnRank = HandleOnRank;
         win.OnLadder = HandleOnLadder;
         win.OnPvp = HandleShowPvpWin;
-        win.OnPve = HandleShowPveWin;
+        win.OnPve = HandleOnSoloButton;
     }
 
     private void ShowBuiltPlayModeButtons(MainMenuWin win)

@@ -55,10 +55,12 @@ public sealed partial class MainMenu
 
     public void HandleOnSoloNav() => ChangeTo(SoloLandingStateName);
 
+    /// <summary>The split menu's solo play: the hub, which opens the practice deck pick at once.</summary>
     public void HandleOnSoloPlay()
     {
-        // TODO(story): SoloLandingState.ShowPracticeOnEnable = true; the solo hub and its state are not built yet.
+        SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible = PlayWinModeSelect.PlayModeType.Practice;
         SelectNavigation(MainMenuNavData.Id.Solo, MainMenuNavData.Id.Solo_Practice);
+        HandleOnSoloNav();
     }
 
     public void HandleOnStory()

@@ -44,6 +44,7 @@ internal sealed partial class Tour : IDisposable
     private Process? _game;
     private string _window = "";
     private string? _serverConfigUrl;
+    private string? _menu;
     private int _shots;
 
     /// <param name="pictures">Where the pictures of the screens go; none are kept when null.</param>
@@ -191,6 +192,12 @@ internal sealed partial class Tour : IDisposable
         {
             start.ArgumentList.Add("--language");
             start.ArgumentList.Add(_language);
+        }
+
+        if (_menu is not null)
+        {
+            start.ArgumentList.Add("--menu");
+            start.ArgumentList.Add(_menu);
         }
 
         _game = Process.Start(start) ?? throw new TourFailure("The game did not start.");

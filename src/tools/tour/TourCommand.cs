@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass, mail or events.",
+        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass, mail, events or solo.",
         HelpName = "PART",
     };
 
@@ -71,6 +71,8 @@ internal sealed class TourCommand : Command
                     tour.RunMail();
                 else if (result.GetValue(_only) is "events")
                     tour.RunEvents();
+                else if (result.GetValue(_only) is "solo")
+                    tour.RunSolo();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");
