@@ -11,6 +11,20 @@ public abstract class ClientTest : EngineTest
         GamePlayable.InitGameInstance<GameInstance>();
         // The tables are process-wide: each test starts from empty ones, and one that needs others puts them there.
         GameManager.Instance.Config = new GameConfiguration();
+        ProfileHasSeenTheOpeningFilm();
+    }
+
+    /// <summary>
+    /// As on a device that has shown the opening film once, which a new profile would otherwise play first. It is
+    /// written as the profile's file, so that a test of the file itself still finds it unread.
+    /// </summary>
+    private static void ProfileHasSeenTheOpeningFilm()
+    {
+        string file = Path.Combine(Application.DataFolder, StoredSettings.FileName);
+        if (File.Exists(file))
+            return;
+        Directory.CreateDirectory(Application.DataFolder);
+        File.WriteAllText(file, $"{{ \"{InitializationState.OpeningFilmKey}\": {{ \"Int\": {InitializationState.OpeningFilmStarted} }} }}");
     }
 
     /// <summary>Reads the bundle manager's manifests, so that the bundles, the built ones unless a test wrote others, load.</summary>

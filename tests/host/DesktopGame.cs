@@ -12,6 +12,7 @@ internal static class DesktopGame
     /// <summary>Starts the game with the arguments; every line it prints, on either stream, joins the output.</summary>
     public static Process Start(ConcurrentQueue<string?> output, params string[] arguments)
     {
+        HasSeenTheOpeningFilm(arguments);
         var start = new ProcessStartInfo("dotnet", [Program(), .. arguments])
         {
             RedirectStandardOutput = true,
@@ -23,6 +24,23 @@ internal static class DesktopGame
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         return game;
+    }
+
+    /// <summary>
+    /// A new data folder's profile is marked as one that has seen the opening film, which would otherwise play first;
+    /// the tour of the films watches it.
+    /// </summary>
+    private static void HasSeenTheOpeningFilm(string[] arguments)
+    {
+        int data = Array.IndexOf(arguments, "--data");
+        if (data < 0 || data + 1 >= arguments.Length)
+            return;
+        string profile = Path.Combine(arguments[data + 1], "profiles", "default");
+        string settings = Path.Combine(profile, "settings.json");
+        if (File.Exists(settings))
+            return;
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(settings, "{ \"opcg_key\": { \"Int\": 666 } }");
     }
 
     /// <summary>Asks the game to end, as the system does at log-out.</summary>

@@ -257,6 +257,12 @@ internal sealed partial class Tour : IDisposable
                     TakePicture("quests");
                     Click((quests.X, quests.Y));
                 }
+                else if (look.Clicks.FirstOrDefault(click => OpeningFilm.IsMatch(click.Path)) is { Path: not null } film)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(2));
+                    TakePicture("opening-film");
+                    SkipTheOpeningFilm((film.X, film.Y));
+                }
                 else if (look.Clicks.FirstOrDefault(click => OfferWindow.IsMatch(click.Path)) is { Path: not null } offer)
                 {
                     Thread.Sleep(TimeSpan.FromSeconds(1));

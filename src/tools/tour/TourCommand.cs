@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass, mail, events or solo.",
+        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass, mail, events, solo or films.",
         HelpName = "PART",
     };
 
@@ -73,6 +73,8 @@ internal sealed class TourCommand : Command
                     tour.RunEvents();
                 else if (result.GetValue(_only) is "solo")
                     tour.RunSolo();
+                else if (result.GetValue(_only) is "films")
+                    tour.RunFilms();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");

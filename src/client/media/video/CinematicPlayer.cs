@@ -288,7 +288,7 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
             return;
         }
 
-        _videoContainer.SizeDelta = CoverSize(CanvasSize(), _rawImageAspectRatio);
+        _videoContainer.SizeDelta = CoverSize(CanvasSize(this), _rawImageAspectRatio);
         _videoContainer.AnchoredPosition = Vector2.Zero;
     }
 
@@ -299,11 +299,15 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
         return size.X < canvas.X ? new Vector2(canvas.X, canvas.X / aspect) : size;
     }
 
-    /// <summary>The screen in canvas units.</summary>
-    public static Vector2 CanvasSize()
+    /// <summary>
+    /// The screen in canvas units: by the scaler of the object named "CanvasRoot", or, where that has none, by the
+    /// one that scales the canvas of the object given.
+    /// </summary>
+    public static Vector2 CanvasSize(Component near)
     {
         var screen = new Vector2(Screen.Width, Screen.Height);
-        if (Scenes.Find(CanvasRootName)?.GetComponent<CanvasScaler>() is not { } scaler)
+        var scaler = Scenes.Find(CanvasRootName)?.GetComponent<CanvasScaler>() ?? near.GetComponentInParent<CanvasScaler>();
+        if (scaler is null)
             return screen;
 
         float m = scaler.Match;

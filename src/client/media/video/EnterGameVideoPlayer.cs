@@ -100,7 +100,7 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
             image.Enabled = false;
         }
 
-        _videoContainer.SizeDelta = CinematicPlayer.CoverSize(CinematicPlayer.CanvasSize(), _rawImageAspectRatio);
+        _videoContainer.SizeDelta = CinematicPlayer.CoverSize(CinematicPlayer.CanvasSize(this), _rawImageAspectRatio);
         _videoContainer.AnchoredPosition = Vector2.Zero;
         if (!_locAudioCreatorObject.IsAlive() && Content.LoadResource<Template>(audioName) is { } sound)
             _locAudioCreatorObject = sound.Instantiate(Transform);

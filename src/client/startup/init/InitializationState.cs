@@ -34,6 +34,7 @@ public sealed partial class InitializationState : State
     [Bound] private SplashWin? _splashWin;
     [Bound] private SceneObject? _lightsCamera;
     [Bound] private Camera? _uiCamera;
+    [Bound] private EnterGameVideoPlayer? _openingFilm;
 
     private HttpChainNode? m_FetchNode;
     private bool _isMakingCarrierDataNetworkExitOrDownloadChoice;
@@ -70,14 +71,19 @@ public sealed partial class InitializationState : State
         base.OnCreate();
         if (HasGameLoaded)
         {
-            // TODO(media): the game has no video player and so no opening film; with one, hide the film's player here.
+            _openingFilm.OrNull()?.SceneObject.SetActive(false);
             LoadingScreenManager.Instance?.SetLoadingWinActive(true, RequesterId, false, false, false,
                 LoadingGlyphDelay);
             return;
         }
 
-        // TODO(media): no opening film without a video player. Once there is one: when "opcg_key" is 0, show the film's
-        // player, start EnterGameVideoPlayer.Initialize and store "opcg_key" = 666.
+        // The opening film plays once on a device, the first time the game starts there.
+        if (_openingFilm.IsAlive() && StoredSettings.GetInt(OpeningFilmKey) == 0)
+        {
+            _openingFilm!.SceneObject.SetActive(true);
+            _openingFilm.Run(_openingFilm.Initialize());
+            StoredSettings.SetInt(OpeningFilmKey, OpeningFilmStarted);
+        }
     }
 
     protected override void OnStart() => Run(StartTask());
@@ -96,7 +102,8 @@ public sealed partial class InitializationState : State
     {
         IsIniting = true;
         IsCGPlayComplete = false;
-        // TODO(media): no opening film to wait for; with a video player, wait here for EnterGameVideoPlayer.PlayVideo.
+        if (_openingFilm.IsAlive() && _openingFilm!.SceneObject.ActiveSelf)
+            yield return Wait.For(_openingFilm.PlayVideo());
         yield return Wait.Frame;
         IsCGPlayComplete = true;
         Input.MultiTouchEnabled = false;

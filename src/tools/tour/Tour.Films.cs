@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Quelm.Tools;
+
+// The opening film, which a new player's first start shows before the menu: a moving frame with its caption, watched
+// to its end; then, on a second new start, skipped with a quick double tap.
+internal sealed partial class Tour
+{
+    private const string OpeningFilmPath = "EnterGameVideoPlayer$";
+
+    /// <summary>The opening film's end, after its first part starts, and a margin for the menu to come up.</summary>
+    private static readonly TimeSpan OpeningFilmLength = TimeSpan.FromSeconds(75);
+
+    private static readonly Regex OpeningFilm = new(OpeningFilmPath, RegexOptions.CultureInvariant);
+
+    /// <summary>Start-up with its opening film, watched to the end, then again as a new player who skips it.</summary>
+    public void RunFilms()
+    {
+        Start();
+        WatchTheOpeningFilm();
+        Stop();
+        ForgetThePlayer();
+        _window = "";
+        Start();
+        var film = Await("film-again", OpeningFilmPath);
+        SkipTheOpeningFilm(film!.Value);
+        Await("film-skipped", "MainMenuWin/.*/Btn_PVE$");
+        CheckQuiet();
+    }
+
+    /// <summary>Keeps pictures of the film's moving frames and captions, and waits through it for the menu.</summary>
+    public void WatchTheOpeningFilm()
+    {
+        Await("film", OpeningFilmPath);
+        // The second caption runs from about 6 s to 8 s into the film, over the river.
+        Thread.Sleep(TimeSpan.FromSeconds(6));
+        TakePicture("film-caption");
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        TakePicture("film-banners");
+        for (var clock = Stopwatch.StartNew(); Look().Clicks.Any(click => OpeningFilm.IsMatch(click.Path));
+             Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (clock.Elapsed > OpeningFilmLength)
+                throw new TourFailure("the opening film did not end by itself.");
+        }
+
+        Await("film-watched", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>A first tap shows the hint; two quick taps while it shows skip the film.</summary>
+    private void SkipTheOpeningFilm((int X, int Y) point)
+    {
+        Click(point);
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        TakePicture("film-hint");
+        Xdotool($"mousemove --window {Window()} {point.X} {point.Y} click --repeat 2 --delay 60 1");
+    }
+
+    /// <summary>Empties the game's data folder, so that the next start is a new player's first.</summary>
+    private void ForgetThePlayer()
+    {
+        foreach (string folder in Directory.GetDirectories(_data))
+            Directory.Delete(folder, recursive: true);
+        foreach (string file in Directory.GetFiles(_data))
+            File.Delete(file);
+    }
+}
