@@ -170,7 +170,10 @@ public sealed class LeaderboardsService : IServerFeature
         var (seasonId, end) = server.Seasons.At(server.Clock.GetUtcNow());
         var place = order.FindIndex(standing => standing.UserId == userId);
         var self = place >= 0 ? order[place] : Standings(server).Find(transaction, userId);
-        var result = new RankResult { leaderboardId = board, seasonId = seasonId, endTime = (int)end.ToUnixTimeSeconds() };
+        var result = new RankResult
+        {
+            leaderboardId = board, seasonId = ConfiguredSeason(server, seasonId), endTime = (int)end.ToUnixTimeSeconds(),
+        };
         if (self is null)
             return result;
 
@@ -187,6 +190,18 @@ public sealed class LeaderboardsService : IServerFeature
         result.userInRankNeed = LeaderboardBoards.ClassWinsNeeded;
         result.userInRankFinished = Math.Min(classStanding?.wins ?? 0, LeaderboardBoards.ClassWinsNeeded);
         return result;
+    }
+
+    /// <summary>
+    /// The season whose reward tables the boards show: the running one, or past the seasons that the tables
+    /// describe, the latest of them.
+    /// </summary>
+    public static int ConfiguredSeason(ServerContext server, int season)
+    {
+        var configured = server.Tables.Leaderboard.Ladder.Select(row => row.SeasonId).Where(id => id > 0).ToList();
+        if (configured.Count == 0 || configured.Contains(season))
+            return season;
+        return configured.Where(id => id <= season).DefaultIfEmpty(configured.Min()).Max();
     }
 
     private static RankItemData Row(Standing standing, int place, int board)

@@ -29,7 +29,7 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass, mail, events, solo or films.",
+        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass, mail, events, solo, films or leaderboards.",
         HelpName = "PART",
     };
 
@@ -75,6 +75,8 @@ internal sealed class TourCommand : Command
                     tour.RunSolo();
                 else if (result.GetValue(_only) is "films")
                     tour.RunFilms();
+                else if (result.GetValue(_only) is "leaderboards")
+                    tour.RunLeaderboards();
                 else
                     tour.Run();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");

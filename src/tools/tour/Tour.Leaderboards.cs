@@ -1,0 +1,42 @@
+namespace Quelm.Tools;
+
+// The leaderboards: from the menu's rankings button to the ladder, a player's deck copied into the collection, the
+// class boards with their least reward, the rewards, the friends' list, the explanation, and back to the menu.
+internal sealed partial class Tour
+{
+    private const string Boards = "RankWin/";
+    private const string BoardTabs = Boards + "Window/Tabs/Viewport/Content/";
+
+    /// <summary>Start-up to the menu, and the leaderboards alone.</summary>
+    public void RunLeaderboards()
+    {
+        Start();
+        VisitLeaderboards();
+        CheckQuiet();
+    }
+
+    public void VisitLeaderboards()
+    {
+        Press("leaderboards-menu", "MainMenuWin/.*/Btn_Rank$");
+        // The menu's own offers may come up over the button just then: once they are closed it is pressed again.
+        if (Await("leaderboards-opening", Boards + "Window/DefaultBoard/List/Content/[^/]+$", optional: true) is null)
+            Press("leaderboards-menu-again", "MainMenuWin/.*/Btn_Rank$");
+        Press("leaderboard-ladder", Boards + "Window/DefaultBoard/List/Content/[^/]+$", stays: true);
+        Press("leaderboard-deck", Boards + "UIDeckObservation/Panel/Copy$");
+        Press("leaderboard-deck-copied", "PopupWin/.*/Confirm$");
+        Press("leaderboard-deck-closed", Boards + "UIDeckObservation/Panel/Close$");
+        Press("leaderboard-class-tab", BoardTabs + "Career$", stays: true);
+        Press("leaderboard-class", BoardTabs + "CareerSubs/[^/]+$", stays: true);
+        Press("leaderboard-rewards-open", Boards + "Window/Header/Rewards/Button$");
+        Press("leaderboard-rewards", Boards + "RewardWin/Panel/TabBar/Tabs/EndReward$", stays: true);
+        Press("leaderboard-rewards-end", Boards + "RewardWin/Veil$");
+        // The class list, unfolded, pushes the collection tab down: the ladder's tab folds it again.
+        Press("leaderboard-rewards-closed", BoardTabs + "Ladder$", stays: true);
+        Press("leaderboard-collection-tab", BoardTabs + "Collection$", stays: true);
+        Press("leaderboard-collection", Boards + "Window/Header/Switch/Friends$", stays: true);
+        Press("leaderboard-friends", Boards + "Window/Header/Help$");
+        Press("leaderboard-help", Boards + "ExplainWin/Veil$");
+        Press("leaderboard-left", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Await("leaderboards-closed", "MainMenuWin/.*/Btn_Rank$");
+    }
+}
