@@ -3,49 +3,118 @@ using System.Diagnostics;
 namespace Quelm.Host.Tests;
 
 /// <summary>
-/// The tour of the road, as a developer runs it: the real game in a window of its own, driven with the pointer from
-/// start-up through a practice match and back, then a ranked match to its result on the ladder, failing on any logged
-/// error or text key on screen.
+/// One road of the tour, as a developer takes it: the real game in a window of its own, driven with the pointer from
+/// start-up through one part of the game, failing on any logged error or text key on screen. Each road is a class of
+/// its own, so that the roads run side by side.
 /// </summary>
-public sealed class TourTests : IDisposable
+public abstract class TourRoadTests(string road)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(25);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(15);
 
-    private readonly string _pictures = Directory.CreateTempSubdirectory("quelm-tour-test-").FullName;
+    /// <summary>How many roads are taken at once: each is a game, a server and a screen of its own.</summary>
+    private static readonly SemaphoreSlim Lanes = new(4);
 
-    public void Dispose() => Directory.Delete(_pictures, recursive: true);
+    public string Road { get; } = road;
 
     [LinuxFact]
-    public void TheTourGoesTheWholeRoadAndKeepsAPictureOfEveryScreen()
+    public void TheRoadIsTakenToItsEndAndKeepsAPictureOfEveryScreen()
     {
-        var start = new ProcessStartInfo("dotnet", [ToolsProgram(), "tour", _pictures, "--no-build"])
+        string pictures = Directory.CreateTempSubdirectory("quelm-tour-test-").FullName;
+        Lanes.Wait();
+        try
+        {
+            var (code, output, errors) = Tools(Patience, "tour", pictures, "--no-build", "--only", Road);
+            Assert.True(code == 0, $"The tour of {Road} failed.\n{errors}\n{output}");
+            var taken = Directory.GetFiles(pictures, "*.png").Select(name => Path.GetFileName(name)!).ToList();
+            Assert.NotEmpty(taken);
+            Expect(taken);
+        }
+        finally
+        {
+            Lanes.Release();
+            Directory.Delete(pictures, recursive: true);
+        }
+    }
+
+    /// <summary>The pictures that only this road takes.</summary>
+    protected virtual void Expect(IReadOnlyList<string> pictures)
+    {
+    }
+
+    /// <summary>Runs the tools' program, built beside these tests in the same configuration.</summary>
+    internal static (int Code, string Output, string Errors) Tools(TimeSpan patience, params string[] arguments)
+    {
+        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string program = Path.Combine(own.Parent!.Parent!.FullName, "Quelm.Tools", own.Name, "Quelm.Tools.dll");
+        var start = new ProcessStartInfo("dotnet", [program, .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        using var tour = Process.Start(start)!;
-        var output = tour.StandardOutput.ReadToEndAsync();
-        var errors = tour.StandardError.ReadToEndAsync();
-        if (!tour.WaitForExit(Patience))
+        using var tools = Process.Start(start)!;
+        var output = tools.StandardOutput.ReadToEndAsync();
+        var errors = tools.StandardError.ReadToEndAsync();
+        if (!tools.WaitForExit(patience))
         {
-            tour.Kill(entireProcessTree: true);
-            Assert.Fail("The tour did not end.");
+            tools.Kill(entireProcessTree: true);
+            Assert.Fail($"{string.Join(' ', arguments)} did not end.");
         }
 
-        Assert.True(tour.ExitCode == 0, $"The tour failed.\n{errors.Result}\n{output.Result}");
-        var pictures = Directory.GetFiles(_pictures, "*.png").Select(Path.GetFileName).ToList();
-        Assert.Contains(pictures, name => name!.EndsWith("-menu.png", StringComparison.Ordinal));
-        Assert.Contains(pictures, name => name!.EndsWith("-mulligan.png", StringComparison.Ordinal));
-        Assert.Contains(pictures, name => name!.EndsWith("-practice-end-1-EndGameWin.png", StringComparison.Ordinal));
-        Assert.Contains(pictures, name => name!.EndsWith("-solo-again.png", StringComparison.Ordinal));
-        Assert.Contains(pictures, name => name!.Contains("-ranked-end-", StringComparison.Ordinal)
-            && name.EndsWith("-RankedResultWin.png", StringComparison.Ordinal));
-    }
-
-    /// <summary>The tools' program, built beside these tests in the same configuration.</summary>
-    private static string ToolsProgram()
-    {
-        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        return Path.Combine(own.Parent!.Parent!.FullName, "Quelm.Tools", own.Name, "Quelm.Tools.dll");
+        return (tools.ExitCode, output.Result, errors.Result);
     }
 }
+
+/// <summary>Every road of the tour has its test here, and every test here is a road of the tour.</summary>
+public sealed class TourRoadListTests
+{
+    [Fact]
+    public void EveryRoadIsTested()
+    {
+        var (code, output, errors) = TourRoadTests.Tools(TimeSpan.FromMinutes(2), "tour", "--roads");
+        Assert.True(code == 0, errors);
+        var roads = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Order();
+        var tested = typeof(TourRoadTests).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(TourRoadTests)) && !type.IsAbstract)
+            .Select(type => ((TourRoadTests)Activator.CreateInstance(type)!).Road)
+            .Order();
+        Assert.Equal(roads, tested);
+    }
+}
+
+/// <summary>A preset deck's window, then a practice match conceded and a ranked match to its result on the ladder.</summary>
+public sealed class MatchTourTests() : TourRoadTests("match")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        Assert.Contains(pictures, name => name.EndsWith("-menu.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-mulligan.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-practice-end-1-EndGameWin.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-solo-again.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.Contains("-ranked-end-", StringComparison.Ordinal)
+            && name.EndsWith("-RankedResultWin.png", StringComparison.Ordinal));
+    }
+}
+
+public sealed class CollectionTourTests() : TourRoadTests("collection");
+
+public sealed class DeckBuilderTourTests() : TourRoadTests("deckbuilder");
+
+public sealed class CraftingTourTests() : TourRoadTests("crafting");
+
+public sealed class PacksTourTests() : TourRoadTests("packs");
+
+public sealed class StoreTourTests() : TourRoadTests("store");
+
+public sealed class MailTourTests() : TourRoadTests("mail");
+
+public sealed class RewardsTourTests() : TourRoadTests("rewards");
+
+public sealed class BattlePassTourTests() : TourRoadTests("battlepass");
+
+public sealed class EventsTourTests() : TourRoadTests("events");
+
+public sealed class SoloTourTests() : TourRoadTests("solo");
+
+public sealed class FilmsTourTests() : TourRoadTests("films");
+
+public sealed class LeaderboardsTourTests() : TourRoadTests("leaderboards");

@@ -17,6 +17,7 @@ internal sealed partial class Tour
     /// Start-up on a server where the account has dropped a quest, so that the quest window first offers two in its
     /// place; then the battle pass.
     /// </summary>
+    [Road("battlepass")]
     public void RunBattlePass()
     {
         _passServer = LocalServer.StartAsync(new ServerOptions { DataFolder = Path.Combine(_data, "pass-server") })

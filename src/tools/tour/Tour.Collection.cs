@@ -8,6 +8,7 @@ internal sealed partial class Tour
     private const string Cards = Builder + "Panel_Collection/";
 
     /// <summary>Start-up to the menu, and the collection alone.</summary>
+    [Road("collection")]
     public void RunCollection()
     {
         Start();

@@ -9,6 +9,7 @@ internal sealed partial class Tour
     private const string FirstCard = Cards + "Cards/Holder/UIDeckCard/Top$";
 
     /// <summary>Start-up to the menu, and crafting alone.</summary>
+    [Road("crafting")]
     public void RunCrafting()
     {
         Start();

@@ -8,6 +8,7 @@ internal sealed partial class Tour
     private const string DeckPanel = Builder + "Panel_Deck_Cards/";
 
     /// <summary>Start-up to the menu, and the deck builder alone.</summary>
+    [Road("deckbuilder")]
     public void RunDeckBuilder()
     {
         Start();

@@ -15,6 +15,7 @@ internal sealed partial class Tour
     private static readonly Regex EventsOrMenu = new(
         "(MainMenuWin/.*/Btn_PVE|OperationalActWin/Window/Core_Btn_Modal_Close)$", RegexOptions.CultureInvariant);
 
+    [Road("events")]
     public void RunEvents()
     {
         _eventsServer = LocalServer.StartAsync(new ServerOptions

@@ -15,6 +15,7 @@ internal sealed partial class Tour
     private static readonly Regex OpeningFilm = new(OpeningFilmPath, RegexOptions.CultureInvariant);
 
     /// <summary>Start-up with its opening film, watched to the end, then again as a new player who skips it.</summary>
+    [Road("films")]
     public void RunFilms()
     {
         Start();

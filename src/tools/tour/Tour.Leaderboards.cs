@@ -8,6 +8,7 @@ internal sealed partial class Tour
     private const string BoardTabs = Boards + "Window/Tabs/Viewport/Content/";
 
     /// <summary>Start-up to the menu, and the leaderboards alone.</summary>
+    [Road("leaderboards")]
     public void RunLeaderboards()
     {
         Start();

@@ -11,6 +11,7 @@ internal sealed partial class Tour
     private static readonly Regex MailList = new(Mailbox + "Window/Panel/Content/[^/]+/Read$", RegexOptions.CultureInvariant);
 
     /// <summary>Start-up to the menu, and the mailbox alone.</summary>
+    [Road("mail")]
     public void RunMail()
     {
         Start();

@@ -18,6 +18,7 @@ internal sealed partial class Tour
         [(4f, 2.3f), (7.6f, 2.3f), (11.2f, 2.3f), (4f, -2.3f), (7.6f, -2.3f), (11.2f, -2.3f)];
 
     /// <summary>Start-up to the menu, and the pack table.</summary>
+    [Road("packs")]
     public void RunPacks()
     {
         Start();

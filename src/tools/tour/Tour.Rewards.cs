@@ -14,6 +14,7 @@ internal sealed partial class Tour
     private LocalServer? _rewardsServer;
 
     /// <summary>Start-up on a developer server that has rewards waiting, and the reward screen to its end.</summary>
+    [Road("rewards")]
     public void RunRewards()
     {
         _rewardsServer = LocalServer.StartAsync(new ServerOptions

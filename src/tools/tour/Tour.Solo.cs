@@ -6,6 +6,7 @@ internal sealed partial class Tour
     private const string SoloHub = "SoloLandingWin_Desktop/";
 
     /// <summary>Start-up with the split main menu, and the solo hub alone.</summary>
+    [Road("solo")]
     public void RunSolo()
     {
         _menu = "split";

@@ -7,6 +7,7 @@ internal sealed partial class Tour
     private const string Mall = "MallWin/";
 
     /// <summary>Start-up to the menu, and the store alone.</summary>
+    [Road("store")]
     public void RunStore()
     {
         Start();

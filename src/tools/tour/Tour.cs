@@ -144,6 +144,26 @@ internal sealed partial class Tour : IDisposable
         OpenPacks();
         VisitStore();
         VisitMail();
+        VisitMatches();
+        CheckQuiet();
+    }
+
+    /// <summary>Start-up to the menu, a preset deck's window, then a practice match and a ranked match.</summary>
+    [Road("match")]
+    public void RunMatch()
+    {
+        Start();
+        SettleOnTheMenu();
+        VisitMatches();
+        CheckQuiet();
+    }
+
+    /// <summary>
+    /// A practice match from the solo window with a preset deck, conceded after a few turns, and back to the deck pick;
+    /// then a ranked match to its result on the ladder.
+    /// </summary>
+    private void VisitMatches()
+    {
         VisitPresetDeck();
         Press("menu", "MainMenuWin/.*/Btn_PVE$");
         Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
@@ -165,7 +185,6 @@ internal sealed partial class Tour : IDisposable
             throw new TourFailure("the ranked match ended without its result on the ladder.");
         Press("ranked-deck-pick-again", "PlayWin/Window/Bottom/Back$");
         Await("menu-at-last", "MainMenuWin/.*/Btn_Ladder$");
-        CheckQuiet();
     }
 
     /// <summary>Starts the game, built afresh if it needs to be.</summary>
@@ -285,6 +304,26 @@ internal sealed partial class Tour : IDisposable
         TakePicture(screen + "-missing");
         throw new TourFailure($"the screen \"{screen}\" never offered {pattern}. It offered:\n"
             + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
+    }
+
+    /// <summary>
+    /// Waits for the menu, and for the windows that it opens by itself on entry (the day's check-in, an offer, the
+    /// quests) to come and be closed, so that the road's first press is not taken by one of them.
+    /// </summary>
+    private void SettleOnTheMenu()
+    {
+        var quiet = TimeSpan.FromSeconds(6);
+        Await("menu", "MainMenuWin/.*/Btn_PVE$");
+        for (var calm = Stopwatch.StartNew(); calm.Elapsed < quiet; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            var look = Look();
+            if (look.Clicks.Any(click => QuestWindow.IsMatch(click.Path) || OfferWindow.IsMatch(click.Path)))
+            {
+                Await("menu-settled", "MainMenuWin/.*/Btn_PVE$");
+                calm.Restart();
+            }
+        }
     }
 
     /// <summary>Keeps the hand, plays a few turns with the pointer, and concedes through the options.</summary>

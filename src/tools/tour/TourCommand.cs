@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Reflection;
 using Quelm.Engine;
 using Quelm.Host;
 
@@ -7,7 +8,7 @@ namespace Quelm.Tools;
 /// <summary>Drives the real game along the player's road with the pointer, and keeps a picture of every screen.</summary>
 internal sealed class TourCommand : Command
 {
-    private readonly Argument<string> _folder = new("DIR") { Description = "Where the pictures go." };
+    private readonly Argument<string> _folder = new("DIR") { Description = "Where the pictures go.", Arity = ArgumentArity.ZeroOrOne };
 
     private readonly Option<string?> _language = new("--language")
     {
@@ -29,8 +30,13 @@ internal sealed class TourCommand : Command
 
     private readonly Option<string?> _only = new("--only")
     {
-        Description = "Visits only one part of the game from the menu: collection, packs, store, rewards, crafting, battlepass, mail, events, solo, films or leaderboards.",
+        Description = $"Takes only one road from the menu: {string.Join(", ", RoadAttribute.All.Keys)}.",
         HelpName = "PART",
+    };
+
+    private readonly Option<bool> _roads = new("--roads")
+    {
+        Description = "Lists the names of the roads, one to a line, and takes none.",
     };
 
     public TourCommand() : base("tour", "Plays the road from start-up to a match and back in the real window.")
@@ -40,45 +46,43 @@ internal sealed class TourCommand : Command
         Add(_size);
         Add(_noBuild);
         Add(_only);
+        Add(_roads);
         SetAction(result =>
         {
+            if (result.GetValue(_roads))
+            {
+                foreach (string name in RoadAttribute.All.Keys)
+                    Console.WriteLine(name);
+                return 0;
+            }
+
             if (SizeOf(result.GetRequiredValue(_size)) is not { } size)
             {
                 Console.Error.WriteLine("--size is a width and a height, such as 1280x800.");
                 return 2;
             }
 
-            string folder = Path.GetFullPath(result.GetRequiredValue(_folder));
+            if (result.GetValue(_folder) is not { } wanted)
+            {
+                Console.Error.WriteLine("Say where the pictures go.");
+                return 2;
+            }
+
+            string folder = Path.GetFullPath(wanted);
             Directory.CreateDirectory(folder);
             try
             {
                 using var tour = new Tour(folder, size, result.GetValue(_language)) { Builds = !result.GetValue(_noBuild) };
-                if (result.GetValue(_only) is "collection")
-                    tour.RunCollection();
-                else if (result.GetValue(_only) is "deckbuilder")
-                    tour.RunDeckBuilder();
-                else if (result.GetValue(_only) is "packs")
-                    tour.RunPacks();
-                else if (result.GetValue(_only) is "store")
-                    tour.RunStore();
-                else if (result.GetValue(_only) is "rewards")
-                    tour.RunRewards();
-                else if (result.GetValue(_only) is "crafting")
-                    tour.RunCrafting();
-                else if (result.GetValue(_only) is "battlepass")
-                    tour.RunBattlePass();
-                else if (result.GetValue(_only) is "mail")
-                    tour.RunMail();
-                else if (result.GetValue(_only) is "events")
-                    tour.RunEvents();
-                else if (result.GetValue(_only) is "solo")
-                    tour.RunSolo();
-                else if (result.GetValue(_only) is "films")
-                    tour.RunFilms();
-                else if (result.GetValue(_only) is "leaderboards")
-                    tour.RunLeaderboards();
-                else
+                if (result.GetValue(_only) is not { } only)
                     tour.Run();
+                else if (RoadAttribute.All.TryGetValue(only, out var road))
+                    road.Invoke(tour, BindingFlags.DoNotWrapExceptions, binder: null, [], culture: null);
+                else
+                {
+                    Console.Error.WriteLine($"There is no road \"{only}\"; the roads are {string.Join(", ", RoadAttribute.All.Keys)}.");
+                    return 2;
+                }
+
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");
                 return 0;
             }
