@@ -37,7 +37,7 @@ public sealed partial class MallPromotionItem
 
     public void UpdatePuchGiftInfo()
     {
-        if (_itemData is not { } item || !item.tags.Contains(MallTypeConstant.CONTENT_PUSHGIFT) ||
+        if (ItemData is not { } item || !item.tags.Contains(MallTypeConstant.CONTENT_PUSHGIFT) ||
             item.pushGiftInfo is not { } gift || !PushGiftType.isValidPushGiftType(gift.conditionType))
             return;
 
@@ -67,7 +67,7 @@ public sealed partial class MallPromotionItem
     /// <summary>Why the gift cannot be bought yet: its condition, with the player's value and the one it needs.</summary>
     public void SetPushGiftTipInfo()
     {
-        if (_itemData?.pushGiftInfo is not { } gift)
+        if (ItemData?.pushGiftInfo is not { } gift)
             return;
         if (!PushGiftType.isValidPushGiftType(gift.conditionType))
             Mirel.Logger.LogFormat(LoggerLevel.Error, "Invalid push gift type.");
@@ -91,7 +91,7 @@ public sealed partial class MallPromotionItem
 
     public string GetPushGiftTipInfo(string pushGiftTip)
     {
-        if (!PushGiftType.isValidPushGiftType(_itemData?.pushGiftInfo?.conditionType))
+        if (!PushGiftType.isValidPushGiftType(ItemData?.pushGiftInfo?.conditionType))
         {
             Mirel.Logger.LogFormat(LoggerLevel.Error, "Invalid push gift type.");
             return "";

@@ -9,15 +9,13 @@ namespace Quelm;
 /// A rich cell of the mall: discounted prices, the purchase limit, the time left of a sale and, for a push gift, why
 /// it cannot be bought yet. A click opens the offer only while it can be bought.
 /// </summary>
-public sealed partial class MallPromotionItem : Component
+public sealed partial class MallPromotionItem : MallItemCell
 {
     public static readonly TextKey SoldOutKey = "mall.promotion.soldout";
     public static readonly TextKey ExpiredKey = "pushgift.expired";
     public static readonly TextKey CountdownKey = "pushgift.cd";
     public static readonly TextKey LimitKey = "landing.menu.button.Store.Discount.Purchase.Limitation";
 
-    [Bound] private Label _titleLbl = null!;
-    [Bound] private Label _descriptionLbl = null!;
     [Bound] private Label _limitLbl = null!;
     [Bound] private Label _nowGoldLbl = null!;
     [Bound] private Label _lastGoldLbl = null!;
@@ -25,7 +23,6 @@ public sealed partial class MallPromotionItem : Component
     [Bound] private Label _lastCrownLbl = null!;
     [Bound] private Label _tipLbl1 = null!;
     [Bound] private Label _tipLbl2 = null!;
-    [Bound] private Image _image = null!;
     [Bound] private SceneObject _gold = null!;
     [Bound] private SceneObject _goldPromotionLbl = null!;
     [Bound] private SceneObject _crownCoin = null!;
@@ -37,45 +34,15 @@ public sealed partial class MallPromotionItem : Component
     [Bound] private SceneObject _tip2 = null!;
     [Bound] private SingleSaleTimerWidget _pushGiftSaleTimer = null!;
     [Bound] private Button _promotionBtn = null!;
-    [Bound] private LabelWidget _labelWidget = null!;
-    [Bound] private bool _detailsView;
 
-    private CatalogItem? _itemData;
-    private Routine? _imageTask;
-
-    public void SetData(CatalogItem itemData)
+    protected override void ShowOffer(CatalogItem item)
     {
-        _itemData = itemData;
-        UpdateUi();
-    }
-
-    public CatalogItem? GetData() => _itemData;
-
-    public void UpdateCell(int itemIdx)
-    {
-    }
-
-    public void UpdateUi()
-    {
-        if (_itemData is not { } item)
-        {
-            Mirel.Logger.LogFormat(LoggerLevel.Error, "Invalid item data");
-            return;
-        }
-
         LocalizationUtils.SetKey(_tipLbl1, SoldOutKey);
         _tip1.SetActive(true);
         _tip2.SetActive(false);
         _pushGiftSaleTimer.SceneObject.SetActive(false);
         ShowLimit(item);
-        _labelWidget.SetDiscountDelegate(() => item.promotionInfo?.discount ?? 0);
-        _labelWidget.SetSaleTagDelegate(() => item.showLabel);
-        _labelWidget.UpdateSaleTag();
-        LocalizationUtils.SetText(_titleLbl, _detailsView ? item.detailsTitle : item.summaryTitle);
-        LocalizationUtils.SetText(_descriptionLbl, _detailsView ? item.detailsDescription : item.summaryDescription);
         ShowPrices(item);
-        _imageTask?.Stop();
-        _imageTask = Run(StoreImageUtils.LoadSpriteTask(item, _image));
         bool timed = item.HasExpirationTime() && item.GetRemainingSeconds() >= 1;
         _saleTimer.SceneObject.SetActive(timed);
         if (timed)
@@ -83,12 +50,8 @@ public sealed partial class MallPromotionItem : Component
         UpdatePuchGiftInfo();
     }
 
-    public void OnPromotionItemClick()
-    {
-        if (_itemData is { itemState: IChannelCatalogItemState.Normal } item &&
-            (item.allCanBuyCount < 0 || item.allCanBuyCount - item.hadBuyCount > 0))
-            EventCenter.Instance.BroadCastEvent(GameEventType.MALL_PURCHASE_ITEM_CLICK, item.itemKey);
-    }
+    protected override bool CanOpen(CatalogItem item) => item.itemState == IChannelCatalogItemState.Normal
+        && (item.allCanBuyCount < 0 || item.allCanBuyCount - item.hadBuyCount > 0);
 
     protected override void OnCreate()
     {
