@@ -103,14 +103,7 @@ public sealed partial class RankDeckWin : Component
         ServicesManager.TryGetInstance()?.Inventory?.ReadDeckCode(deckCode, out contents);
         TotalCount.SetLocalizedText(Format(CardsKey, contents.Ones.Count + 2 * contents.Twos.Count + 3 * contents.Threes.Count));
 
-        var entries = new List<ImportedCard>();
-        foreach (var (hashes, count) in new[] { (contents.Ones, 1), (contents.Twos, 2), (contents.Threes, 3) })
-        {
-            entries.AddRange(hashes.Where(hash => GameManager.Instance.GetCard(hash) is not null)
-                .Select(hash => new ImportedCard { cardTypeHash = hash, count = count }));
-        }
-
-        entries.Sort(SortImportedCard);
+        var entries = ImportCards(contents, GameManager.Instance.GetCard);
         _deckCards = entries;
         for (var k = 0; k < entries.Count; k++)
         {
@@ -127,6 +120,31 @@ public sealed partial class RankDeckWin : Component
         SoulText.SceneObject.SetActive(cost != 0);
         if (cost != 0)
             SoulText.SetLocalizedText(Format(CopyGemsKey, cost));
+    }
+
+    /// <summary>
+    /// The entries of a deck code's series, sorted by cost and then by copies; a card that the game data does not know
+    /// is left out, since it has no cost to sort by and no face to show.
+    /// </summary>
+    public static List<ImportedCard> ImportCards(Inventory.DeckCodeContents contents, Func<int, Card?> findCard)
+    {
+        var entries = new List<ImportedCard>();
+        var costs = new Dictionary<int, int>();
+        foreach (var (hashes, count) in new[] { (contents.Ones, 1), (contents.Twos, 2), (contents.Threes, 3) })
+        {
+            foreach (var hash in hashes)
+            {
+                if (findCard(hash) is not { } card)
+                    continue;
+                costs[hash] = card.GetIntegerAttribute(AttributeType.ManaCost);
+                entries.Add(new ImportedCard { cardTypeHash = hash, count = count });
+            }
+        }
+
+        entries.Sort((a, b) => costs[a.cardTypeHash] != costs[b.cardTypeHash]
+            ? costs[a.cardTypeHash].CompareTo(costs[b.cardTypeHash])
+            : a.count.CompareTo(b.count));
+        return entries;
     }
 
     /// <summary>The soul gems that crafting the copies the player lacks would cost.</summary>
