@@ -43,7 +43,6 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
     [Bound] private Button _skipVideoButton = null!;
     [Bound] private Button _replayVideoButton = null!;
     [Bound] private Button _infoButton = null!;
-    // TODO(media): the film player's template, once it is built, under this window as _cinematicPlayer.
     [Bound(Optional = true)] private CinematicPlayer? _cinematicPlayer;
     [Bound] private ChapterSelectSkillsWidget _skillsWidget = null!;
     [Bound] private ChapterSelectRewardsWidget _rewardsWidget = null!;

@@ -27,7 +27,6 @@ public sealed class StoryCardChoiceWin : Component
     [Bound] private Button _choice2GoldContainer = null!;
     [Bound] private Label _choice1GoldText = null!;
     [Bound] private Label _choice2GoldText = null!;
-    // TODO(media): the film player's template, once it is built, under this window as _cinematicPlayer.
     [Bound(Optional = true)] private CinematicPlayer? _cinematicPlayer;
     [Bound] private Image _backgroundImage = null!;
     [Bound] private SceneObject _inputBlocker = null!;

@@ -69,7 +69,7 @@ public sealed class CinematicPlayerTests : ClientTest
         Routine.Start(player.Initialize(film, true, false, false, true));
         Assert.True(Host.RunWithWorkers(() => player.Player!.IsPlaying));
 
-        Find(player, "Film/Frame").GetComponent<Button>()!.Click();
+        Find(player, "Film/Tap").GetComponent<Button>()!.Click();
         var skip = Find(player, "Skip");
         Assert.True(skip.ActiveSelf);
         skip.GetComponent<Button>()!.Click();
