@@ -5,18 +5,21 @@ using Quelm.Engine;
 namespace Quelm.Tools;
 
 /// <summary>
-/// The story's films: a built film played to its end by the game's player, frame by frame in real time as a window
+/// The story's films, and its map (in the other part of this class). The films: a built film played to its end by the game's player, frame by frame in real time as a window
 /// would, counting the pictures whose moment passed unshown; and the managed memory that the player still holds once
 /// the film has ended and the player is gone.
 /// </summary>
-internal sealed class StoryBenchmark() : Benchmark("story", "A story film played to its end, and the memory it leaves.")
+internal sealed partial class StoryBenchmark() : Benchmark("story",
+    "A story film played to its end and the memory it leaves, and the story map against the board.")
 {
     private const string Film = "story/starting_theatrics.mp4";
     private const double FrameSeconds = 1.0 / 60;
     private const double PatienceSeconds = 60;
     private const double Megabyte = 1024 * 1024;
 
-    public override IReadOnlyList<Figure> Run()
+    public override IReadOnlyList<Figure> Run() => [.. RunFilm(), .. RunMap()];
+
+    private static IReadOnlyList<Figure> RunFilm()
     {
         var host = new HeadlessHost();
         FrameLoop.Start(host);

@@ -11,15 +11,15 @@ public sealed partial class StoryMapEventCoin
             return;
         }
 
-        if (_coinImage.Material.MainTexture is { } current && current.Name == imageName)
+        if (_coinImage.Material.MainTexture is not null && _faceImageName == imageName)
             return;
 
         _pendingImageName = imageName;
         TryLoadPendingImage();
     }
 
-    /// <summary>The face's picture now, or null when it has none.</summary>
-    public Texture? FaceTexture => _coinImage.Material.MainTexture;
+    /// <summary>The name of the face's picture now, or null when it has none.</summary>
+    public string? FaceImageName => _faceImageName;
 
     private void TryLoadPendingImage()
     {
@@ -44,7 +44,7 @@ public sealed partial class StoryMapEventCoin
         }
         else if (load.asset is Sprite sprite)
         {
-            SetFace(sprite.Texture);
+            SetFace(sprite, name);
         }
         else if (load.asset is Texture texture)
         {

@@ -57,6 +57,7 @@ public sealed partial class StoryMapEventCoin : Component
     private Vector3 _coinModalPosition;
     private bool _isModalOnlyCoin;
     private Vector3 _mapScale = Vector3.One;
+    private string? _faceImageName;
 
     public int ChapterEventIndex => _chapterEventIndex;
 
@@ -200,5 +201,21 @@ public sealed partial class StoryMapEventCoin : Component
 
     private void SetLayer(string name) => SceneObject.SetLayerRecursively(Layers.FromName(name));
 
-    private void SetFace(Texture? texture) => _coinImage.Material.MainTexture = texture;
+    private void SetFace(Texture? texture)
+    {
+        var face = _coinImage.Material;
+        face.MainTexture = texture;
+        face.Tiling = Vector2.One;
+        face.Offset = Vector2.Zero;
+        _faceImageName = texture?.Name;
+    }
+
+    /// <summary>A picture that may lie in an atlas: the face shows only its part.</summary>
+    private void SetFace(Sprite sprite, string name)
+    {
+        SetFace(sprite.Texture);
+        _coinImage.Material.Tiling = sprite.Uv.Size;
+        _coinImage.Material.Offset = sprite.Uv.Min;
+        _faceImageName = name;
+    }
 }

@@ -11,8 +11,8 @@ namespace Quelm;
 [Requires(typeof(OstrelWindow))]
 public sealed partial class StoryMapWin : Component
 {
-    public const string ModalWindowPath = "AppBase/UI/Prefabs/Modals/StoryMapModal";
-    public const string MobileModalWindowPath = "AppBase/UI/Prefabs/Modals/StoryMapModal_Mobile";
+    public const string ModalWindowPath = "AppBase/UI/Prefabs/Modals/StoryMapModal.prefab";
+    public const string MobileModalWindowPath = "AppBase/UI/Prefabs/Modals/StoryMapModal_Mobile.prefab";
     public const string ShowDrawCardEvent = "DC_ShowDrawCardWinEventStoryMap";
     public const string RefreshRedPointEvent = "DC_RefreshDrawCardRedPoint";
     public const string VisibleDrawButtonEvent = "DC_VisibleDrawBtnAndReplayContainer";
