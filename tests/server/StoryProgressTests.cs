@@ -138,6 +138,29 @@ public sealed class StoryProgressTests
     }
 
     [Fact]
+    public async Task A_beat_gives_its_reward_into_the_inbox_once()
+    {
+        await using var server = await TestServer.StartAsync(tables: Tables);
+        var auth = await server.SignInAsync("rewarded");
+        var (campaign, act, chapter) = FirstMapChapter();
+        var choice = new SetChapterEventChoiceRequest
+        {
+            campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id,
+            chapterEventId = chapter.ChapterEvents[0].ResourceId.Id, modalType = IDialogModalType.Intro,
+            choiceType = IUserCampaignChoice.First,
+        };
+
+        var first = await Choose(server, auth, choice);
+        var again = await Choose(server, auth, choice);
+
+        var reward = Assert.Single(first.rewards);
+        Assert.Equal((RewardSource.Campaign, StoryRewards.BeatGold), (reward.source, reward.rewardPasses[0].gold));
+        Assert.Empty(again.rewards);
+        var inbox = await server.CallAsync<ListRewardsResponse>(auth.token, "rewards/list");
+        Assert.Contains(inbox.rewards, each => each.rewardId == reward.rewardId);
+    }
+
+    [Fact]
     public async Task A_match_event_is_complete_only_once_its_match_is_won()
     {
         await using var server = await TestServer.StartAsync(tables: Tables);

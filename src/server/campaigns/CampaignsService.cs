@@ -98,7 +98,7 @@ public sealed class CampaignsService : IServerFeature
     /// event is complete only once its match is won.
     /// </summary>
     public static SetChapterEventResult SetEventChoice(ServerContext server, long userId,
-        SetChapterEventChoiceRequest request) => Change(server, userId, progress =>
+        SetChapterEventChoiceRequest request) => Change(server, userId, (transaction, progress) =>
     {
         if (StoryPlace.Find(server.Tables, progress, request.campaignId, request.actId, request.chapterId,
                 request.chapterEventId, request.isMastery) is not { EventRecord: { } eventRecord, Event: { } chapterEvent } place
@@ -107,17 +107,27 @@ public sealed class CampaignsService : IServerFeature
             return Refused<SetChapterEventResult>();
         }
 
+        bool firstChoice = request.modalType switch
+        {
+            IDialogModalType.Intro => eventRecord.introChoice == IUserCampaignChoice.None,
+            IDialogModalType.Ending => eventRecord.endingChoice == IUserCampaignChoice.None,
+            _ => !eventRecord.isComplete,
+        };
         if (request.modalType == IDialogModalType.Intro)
             eventRecord.introChoice = request.choiceType;
         else if (request.modalType == IDialogModalType.Ending)
             eventRecord.endingChoice = request.choiceType;
 
+        bool wasComplete = eventRecord.isComplete;
         if (chapterEvent.GatedScenarios.Count == 0)
             eventRecord.isComplete = true;
 
         Played(place);
         CampaignUnlocks.Evaluate(place.Campaign, place.Record);
-        return new SetChapterEventResult();
+        var reply = new SetChapterEventResult();
+        if (firstChoice && eventRecord.isComplete && (!wasComplete || request.modalType == IDialogModalType.Ending))
+            reply.rewards.Add(StoryRewards.Grant(transaction, userId, chapterEvent, request.modalType, request.choiceType));
+        return reply;
     });
 
     /// <summary>
@@ -272,11 +282,14 @@ public sealed class CampaignsService : IServerFeature
     /// a refused call leaves no trace.
     /// </summary>
     private static T Change<T>(ServerContext server, long userId, Func<ListCampaignsResponse, T> work) =>
+        Change(server, userId, (_, progress) => work(progress));
+
+    private static T Change<T>(ServerContext server, long userId, Func<StoreTransaction, ListCampaignsResponse, T> work) =>
         server.Store.Change(transaction =>
         {
             var progress = Accounts.Load<ListCampaignsResponse>(transaction, userId, DocumentKind.Campaigns);
             var before = ServiceJson.Write(progress);
-            var reply = work(progress);
+            var reply = work(transaction, progress);
             bool succeeded = reply is not (BaseResult { resultCode: not ResultCode.Ok } or false);
             if (succeeded && ServiceJson.Write(progress) != before)
                 transaction.Put(userId, DocumentKind.Campaigns, progress);
