@@ -20,6 +20,7 @@ public sealed class PresetDeckVideoPlayer : Component, IPointerClickHandler
     [Bound] private UiRect _videoContainer = null!;
     [Bound(Optional = true)] private VideoPlayer? _videoPlayer;
     [Bound(Optional = true)] public SceneObject? hideTipsObject;
+    [Bound(Optional = true)] private SubtitlesController? _subtitlesController;
 
     private float _rawImageAspectRatio;
     private bool _receivedError;
@@ -28,13 +29,10 @@ public sealed class PresetDeckVideoPlayer : Component, IPointerClickHandler
     private string _videoPath = "";
     private string _audioPath = "";
     private string _audioName = "";
-    private List<CGSubTitleItem> _subtitles = [];
+    private List<SubtitlesController.CGSubTitleItem> _subtitles = [];
     private Routine? _hintTimer;
     private float t1;
     private float t2;
-
-    /// <summary>One line of a film's subtitles: when it shows, for how long, and its text key.</summary>
-    public sealed record CGSubTitleItem(float StartTime, float Duration, string TextKey);
 
     public Action? OnVideoEnd;
     public Action? OnVideoError;
@@ -45,14 +43,14 @@ public sealed class PresetDeckVideoPlayer : Component, IPointerClickHandler
 
     public string AudioName => _audioName;
 
-    public List<CGSubTitleItem> GetSubTitleList() => _subtitles;
+    public List<SubtitlesController.CGSubTitleItem> GetSubTitleList() => _subtitles;
 
     /// <summary>The frame of a 16:9 picture that fills the canvas's height, or its width when the canvas is narrower.</summary>
     public static Vector2 FrameSize(Vector2 canvas, float aspect) =>
         aspect > canvas.X / canvas.Y ? new Vector2(canvas.X, canvas.X / aspect) : new Vector2(canvas.Y * aspect, canvas.Y);
 
     /// <summary>Prepares the film and plays it; it ends when the film starts or fails.</summary>
-    public IEnumerator<Wait> Initialize(string videoPath, string audioPath, List<CGSubTitleItem> subtitles)
+    public IEnumerator<Wait> Initialize(string videoPath, string audioPath, List<SubtitlesController.CGSubTitleItem> subtitles)
     {
         if (string.IsNullOrEmpty(videoPath))
         {
@@ -111,9 +109,9 @@ public sealed class PresetDeckVideoPlayer : Component, IPointerClickHandler
         {
             _videoPlayer!.PlayOnAwake = false;
             _videoPlayer.ErrorReceived += (_, message) => OnError(message);
+            _videoPlayer.PrepareCompleted += _ => OnReady();
+            _videoPlayer.LoopPointReached += _ => HandleSkipVideo();
         }
-
-        // TODO(media): the player's prepare-completed and loop-point events, once films can be decoded.
     }
 
     protected override void OnDisable()
@@ -125,7 +123,14 @@ public sealed class PresetDeckVideoPlayer : Component, IPointerClickHandler
         if (_locAudioCreatorObject.IsAlive() && _audioName.Length > 0)
             AudioPlaybackManager.StopEvent(_audioName);
 
-        // TODO(media): SubtitlesController.Stop and its standard hide animation, once subtitles exist.
+        if (_subtitlesController.IsAlive())
+        {
+            _subtitlesController!.Stop();
+            _subtitlesController.SceneObject.StopTweens();
+            if (_subtitlesController.SceneObject.ActiveSelf)
+                AnimationUtils.PlayStandardOutAnimation(_subtitlesController, false);
+        }
+
         StopAllRoutines();
         _locAudioCreatorObject.OrNull()?.DestroyNow();
         _locAudioCreatorObject = null;
@@ -196,7 +201,12 @@ public sealed class PresetDeckVideoPlayer : Component, IPointerClickHandler
         if (_audioName.Length > 0)
             AudioPlaybackManager.PlayFxSfxAudio(_audioName);
 
-        // TODO(media): SubtitlesController.StartCGSubTitles with the subtitles and its standard show animation.
+        if (_subtitles.Count > 0 && _subtitlesController.IsAlive())
+        {
+            _subtitlesController!.StartCGSubTitles(_subtitles);
+            _subtitlesController.SceneObject.StopTweens();
+            AnimationUtils.PlayStandardInAnimation(_subtitlesController);
+        }
     }
 
     private void OnError(string message)

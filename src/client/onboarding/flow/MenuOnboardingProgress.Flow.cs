@@ -163,12 +163,24 @@ public sealed partial class MenuOnboardingProgress
             return;
         }
 
-        // TODO(media): play the prologue film in the window CinematicPlayerPath first, its start clearing the loading
-        // request and its error only warning: "MenuOnboardingProgress OnVideoError callback for First match
-        // cinematic, doing nothing since CinematicPlayer should trigger the OnVideoEnded() callback when there's an
-        // error." Until the film can play it counts as ended at once.
-        WhenDeckPickReady(playWin => playWin.ShowForCampaignFake(description, scenarioId,
-            IUserCampaignChoice.First, content.DisplayBanner, false));
+        WinManager.Instance?.ShowWindow(CinematicPlayerPath, window =>
+        {
+            if (window.GetComponentInChildren<CinematicPlayer>(includeInactive: true) is not { } player)
+                return;
+            player.OnPlaybackStarted = () => SetLoading(false);
+            player.OnVideoEnded = _ =>
+            {
+                SetLoading(true);
+                player.Hide();
+                WhenDeckPickReady(playWin => playWin.ShowForCampaignFake(description, scenarioId,
+                    IUserCampaignChoice.First, content.DisplayBanner, false));
+            };
+            player.OnVideoError = () => Logger.LogWarning(
+                "MenuOnboardingProgress OnVideoError callback for First match cinematic, doing nothing since CinematicPlayer should trigger the OnVideoEnded() callback when there's an error.");
+            window.Transform.SetAsLastSibling();
+            SetLoading(true);
+            Run(player.Initialize(cinematic, true, false, false, true));
+        });
     }
 
     /// <summary>Starts a story match from the deck pick at once, with the deck last chosen there.</summary>
@@ -358,15 +370,40 @@ public sealed partial class MenuOnboardingProgress
 
     private static UniqueResourceId Id(int id) => new("") { Id = id };
 
-    private void ShowIntroCinematic()
+    private void ShowIntroCinematic() => WinManager.Instance?.ShowWindow(CinematicPlayerPath, window =>
     {
-        // TODO(media): play "cinematic_starting_theatrics" in the window CinematicPlayerPath once the cinematic player
-        // exists; without it the film counts as seen, as when its record is missing.
-        if (Profile() is not { } profile)
-            return;
-        profile.SetOnboardingProgress(Flag.HasSeenIntroVideo, _ => GoToNextState());
+        var player = window.GetComponentInChildren<CinematicPlayer>(includeInactive: true);
+        if (player is not null)
+        {
+            player.OnPlaybackStarted = () => SetLoading(false);
+            player.OnVideoEnded = _ =>
+            {
+                SetLoading(true);
+                player.Hide();
+                SetIntroVideoSeen();
+            };
+            player.OnVideoError = () => Logger.LogWarning(
+                "MenuOnboardingProgress OnVideoError callback for intro cinematic, doing nothing since CinematicPlayer should trigger the OnVideoEnded() callback when there's an error.");
+        }
+
+        var theatrics = GameManager.Instance.Config.Cinematics.Find(each =>
+            each.ResourceId.UniqueName == StartingTheatricsCinematicName_);
+        if (theatrics is not null && player is not null)
+        {
+            window.Transform.SetAsLastSibling();
+            SetLoading(true);
+            Run(player.Initialize(theatrics, true, false, false, true));
+        }
+        else
+        {
+            player?.Hide();
+            SetIntroVideoSeen();
+        }
+
         ServicesManager.TryGetInstance()?.Campaign?.CheckCampaignProgress(_onboardingCampaignId, false);
-    }
+    });
+
+    private void SetIntroVideoSeen() => Profile()?.SetOnboardingProgress(Flag.HasSeenIntroVideo, _ => GoToNextState());
 
     private void UnlockMainMenu()
     {

@@ -5,8 +5,10 @@ public sealed partial class LocalizationManager
 {
     private const string VideoExtension = "mp4";
 
-    /// <summary>A film of the current language, as the bytes of its file.</summary>
-    // TODO(media): the cinematic player is not built, so a film is read as plain bytes; it needs a clip type of its own.
+    /// <summary>
+    /// A film of the current language packed among the bundles, as the bytes of its file. The film players read their
+    /// films from the files beside the bundles instead, through <see cref="VideoPlayer.Url"/>.
+    /// </summary>
     public Asset? GetVideo(string asset) => AssetCatalog.Instance.LoadAssetFromPathAsync(
         string.Format(PathPattern, VideoRoot_, _currentLangue, asset), typeof(TextAsset), VideoExtension);
 
