@@ -47,7 +47,7 @@ public sealed partial class MainMenu
     {
         win.OnRank = HandleOnRank;
         win.OnLadder = HandleOnLadder;
-        win.OnPvp = HandleShowPvpWin;
+        win.OnPvp = HandleOnVersusButton;
         win.OnPve = HandleOnSoloButton;
     }
 
@@ -61,18 +61,27 @@ public sealed partial class MainMenu
 
     public void HandleOnVersusNav() => ChangeTo(VersusLandingStateName);
 
+    /// <summary>The menu's versus button: the versus hub when the split menu is on, else the classic mode select.</summary>
+    public void HandleOnVersusButton()
+    {
+        if (MainMenuNavManager.IsMainMenuNavPrototype && HasState(VersusLandingStateName))
+        {
+            HandleOnVersusNav();
+            return;
+        }
+
+        HandleShowPvpWin();
+    }
+
     public void HandleOnRank()
     {
         WinManager.Instance?.ShowWindow(RankWinPath, window => _rankWin = window);
         _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
     }
 
-    public void ShowVersusWarning(Action onLetsGo) =>
-        WinManager.Instance?.Popup.Show(Text(VersusWarningTitleKey), Text(VersusWarningTextKey), "",
-            UIPopupWindow.NoImageSet_, Text(VersusWarningYesKey), Text(VersusWarningNoKey), false, false, onLetsGo,
-            null, null);
+    public void ShowVersusWarning(Action onLetsGo) => VersusLandingState.ShowVersusWarning(onLetsGo);
 
-    public static bool ShouldShowVersusWarning() => false;
+    public static bool ShouldShowVersusWarning() => VersusLandingState.ShouldShowVersusWarning();
 
     public void HandleShowPvpWin()
     {

@@ -162,7 +162,7 @@ public sealed partial class MainMenu
             case EndGameStateName:
                 _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS_NO_BACK_NOSETTING);
                 break;
-            case PlayerProfileStateName or SoloLandingStateName:
+            case PlayerProfileStateName or SoloLandingStateName or VersusLandingStateName:
                 _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_YES_BACK);
                 break;
             case DeckEditorStateName:
