@@ -118,3 +118,15 @@ public sealed class SoloTourTests() : TourRoadTests("solo");
 public sealed class FilmsTourTests() : TourRoadTests("films");
 
 public sealed class LeaderboardsTourTests() : TourRoadTests("leaderboards");
+
+/// <summary>The profile with its extras and rewards, a change of title, of name and of face.</summary>
+public sealed class ProfileTourTests() : TourRoadTests("profile")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        Assert.Contains(pictures, name => name.EndsWith("-profile.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-profile-title-worn.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-avatar-picker.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-profile-new-face.png", StringComparison.Ordinal));
+    }
+}

@@ -100,4 +100,34 @@ public sealed class ProfileServiceTests
 
         Assert.Equal(ResultCode.QueryFailure, seen.resultCode);
     }
+
+    [Fact]
+    public void The_attribute_rewards_name_cards_that_exist_and_every_row_has_a_table_for_each_attribute()
+    {
+        var reward = GameTables.Config.Reward;
+        var tables = reward.RollTables.Select(table => table.Name).ToHashSet();
+
+        Assert.NotEmpty(reward.AttrLevelData.XpLevels);
+        Assert.All(reward.AttrLevelData.XpLevels, row => Assert.All(
+            new[] { row.StrengthTable, row.IntelligenceTable, row.WillpowerTable, row.AgilityTable, row.EnduranceTable },
+            name => Assert.Contains(name, tables)));
+        Assert.All(reward.RollTables.Where(table => table.PrefabType == "Card"),
+            table => Assert.NotNull(GameTables.Config.FindCardById(table.Items[^1].count)));
+    }
+
+    [Fact]
+    public void Every_people_has_four_portraits_in_a_row_and_the_fallback_is_one_of_them()
+    {
+        var avatars = GameTables.Config.AvatarCollection;
+
+        foreach (var race in avatars.Races)
+        {
+            var positions = avatars.Avatars.Select((avatar, index) => (avatar, index))
+                .Where(pair => pair.avatar.RaceId.resourceId == race.ResourceId.Id).Select(pair => pair.index).ToList();
+            Assert.Equal(4, positions.Count);
+            Assert.Equal(positions[0] + 3, positions[^1]);
+        }
+
+        Assert.Contains(avatars.Avatars, avatar => avatar.ResourceId.Id == avatars.FallbackAvatar.resourceId);
+    }
 }

@@ -202,3 +202,77 @@ public sealed class ProfileWindowTests : ServicesTest
         return new(root.GetComponent<MatchEntry>()!, Text("Outcome"), Text("Mode"), Text("Ai"), Text("Human"));
     }
 }
+
+/// <summary>The titles list and the attribute rewards, from the tables and the cosmetic inventory.</summary>
+public sealed class ProfileExtrasTests : ServicesTest
+{
+    private static TitleData Title(string key, bool hidden = false) =>
+        new() { ResourceId = new UniqueResourceId(key), Hidden = hidden };
+
+    [Fact]
+    public void The_worn_title_comes_first_then_the_owned_then_the_locked_that_show()
+    {
+        GameManager.Instance.Config.Titles = [Title("A"), Title("B"), Title("C"), Title("D", hidden: true), Title("E")];
+        ServicesManager.Instance.GenericInventory = new GenericInventory
+        {
+            Categories = [new CategoryData { category = CategoryData.Title, selected = "C", available = ["A", "B", "C"], locked = ["D", "E", "X"] }],
+        };
+        PlayerProfileDataManager.Instance.InventoryRefresh();
+
+        Assert.True(PlayerProfileTitles.Fill());
+
+        Assert.Equal(["C", "A", "B", "E"], PlayerProfileTitles.allTitleKeys);
+        Assert.Equal(3, PlayerProfileTitles.lockedItemsStartIndex);
+    }
+
+    [Fact]
+    public void A_worn_title_that_is_not_owned_still_comes_first_and_counts_before_the_locked()
+    {
+        GameManager.Instance.Config.Titles = [Title("A"), Title("E")];
+        ServicesManager.Instance.GenericInventory = new GenericInventory
+        {
+            Categories = [new CategoryData { category = CategoryData.Title, selected = "Z", available = ["A"], locked = ["E"] }],
+        };
+        PlayerProfileDataManager.Instance.InventoryRefresh();
+
+        Assert.True(PlayerProfileTitles.Fill());
+
+        Assert.Equal(["Z", "A", "E"], PlayerProfileTitles.allTitleKeys);
+        Assert.Equal(2, PlayerProfileTitles.lockedItemsStartIndex);
+    }
+
+    [Theory]
+    [InlineData("Gold", 0, "", "")]
+    [InlineData("Gold", 10, "", PlayerProfileAwardWin.defaultPath + "Generic_Coin_01")]
+    [InlineData("Gold", 11, "", PlayerProfileAwardWin.defaultPath + "Generic_Coin_02")]
+    [InlineData("Tickets", 1, "", PlayerProfileAwardWin.defaultPath + "Generic_Tickets_01")]
+    [InlineData("Tickets", 6, "", PlayerProfileAwardWin.defaultPath + "Generic_Tickets_02")]
+    [InlineData("Tickets", 0, "", PlayerProfileAwardWin.defaultPath + "Generic_Tickets_02")]
+    [InlineData("Tickets", 7, "", PlayerProfileAwardWin.defaultPath + "Generic_Tickets_03")]
+    [InlineData("SoulGem", 3, "", PlayerProfileAwardWin.defaultPath + "Soulgem_01")]
+    [InlineData("CrownCoin", 0, "", "")]
+    [InlineData("CardPack", 1, "KessariPack", "CardPack" + PlayerProfileAwardWin.contentPack008Path + "KessariPack")]
+    [InlineData("CardPack", 1, "CorePack", "CardPack" + PlayerProfileAwardWin.defaultPath + "CorePack")]
+    [InlineData("Furniture", 1, "x", "")]
+    public void Each_reward_kind_and_amount_has_its_model(string kind, int count, string key, string path) =>
+        Assert.Equal(path, PlayerProfileAwardWin.GetRewardModelPath(kind, count, key));
+
+    [Fact]
+    public void A_row_names_its_attributes_roll_table_and_the_last_item_of_the_last_table_wins()
+    {
+        var reward = GameManager.Instance.Config.Reward;
+        reward.AttrLevelData.XpLevels = [new XpLevel { Level = 1, StrengthTable = "s1", EnduranceTable = "e1" }];
+        reward.RollTables =
+        [
+            new ItemsList { Name = "s1", PrefabType = "Gold", Items = [new ItemNum { count = 50 }] },
+            new ItemsList { Name = "s1", PrefabType = "Card", Items = [new ItemNum { count = 7 }, new ItemNum { count = 42 }] },
+            new ItemsList { Name = "e1", PrefabType = "CardBack", Items = [new ItemNum { itemKey = "cardback_default" }] },
+        ];
+
+        Assert.Equal("Card42", PlayerProfileAwardWin.RewardDetailedName("Strength", 1));
+        Assert.Equal("CardBackcardback_default", PlayerProfileAwardWin.RewardDetailedName("Endurance", 1));
+        Assert.Equal("", PlayerProfileAwardWin.RewardDetailedName("Strength", 2));
+        Assert.Equal("", PlayerProfileAwardWin.RewardDetailedName("Agility", 1));
+        Assert.NotEmpty(TakeErrors());
+    }
+}

@@ -1,0 +1,65 @@
+namespace Quelm.Tools;
+
+// The profile: from the menu's portrait to the profile window, its titles, statistics and match history, a change of
+// title, of name and of face, the attribute rewards, and back to the menu.
+internal sealed partial class Tour
+{
+    private const string ProfileWin = "PlayerProfileWin_New/Window/Content/";
+    private const string Extras = "ProfileExtrasWin/";
+
+    /// <summary>Start-up to the menu, and the profile alone.</summary>
+    [Road("profile")]
+    public void RunProfile()
+    {
+        Start();
+        VisitProfile();
+        CheckQuiet();
+    }
+
+    public void VisitProfile()
+    {
+        Press("profile-menu", "MainMenuWin/SafeZone/.*/Bkd_Avatar$");
+        // An offer that the menu shows just then takes the press: it is closed and the portrait pressed again.
+        if (Await("profile-opening", ProfileWin + "Panel_Left/Btn_TitlesStats$", optional: true) is null)
+            Press("profile-menu-again", "MainMenuWin/SafeZone/.*/Bkd_Avatar$");
+        Press("profile", ProfileWin + "Panel_Left/Btn_TitlesStats$");
+        Await("profile-titles", Extras + "Panels/Titles/Content/Item_ProfileTitle$");
+        PressSecond("profile-title-chosen", Extras + "Panels/Titles/Content/Item_ProfileTitle$");
+        Press("profile-title-worn", Extras + "Tabs/Stats$");
+        Press("profile-stats", Extras + "Tabs/History$");
+        Press("profile-history", "UIPopupWindow/Window/Close$");
+        Press("profile-customize", ProfileWin + "Panel_Left/Tgl_Customization$");
+        Press("profile-rewards-button", ProfileWin + "Panel_Center/Section_ Profession/Btn_ViewRewardPreview$");
+        Press("profile-rewards", "UIRewardPreview/Window/Tabs/Endurance$");
+        Press("profile-rewards-endurance", "UIRewardPreview/Window/Close$");
+        Rename("Tourist");
+        Press("profile-renamed", ProfileWin + "Panel_Left/Bkd_Avatar$");
+        Press("avatar-picker", "AvatarPickerWin/Window/Next$");
+        Press("avatar-picker-next", "AvatarPickerWin/Window/Avatars/Slot3$", stays: true);
+        Press("avatar-picker-chosen", "AvatarPickerWin/Window/Done$");
+        Press("profile-new-face", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Await("profile-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>Clicks the second of the controls whose path matches, such as the second row of a list.</summary>
+    private void PressSecond(string screen, string pattern)
+    {
+        var wanted = new System.Text.RegularExpressions.Regex(pattern, System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        var rows = Look().Clicks.Where(click => wanted.IsMatch(click.Path)).ToList();
+        if (rows.Count < 2)
+            throw new TourFailure($"the screen \"{screen}\" offered {rows.Count} of {pattern}, not two.");
+        Click((rows[1].X, rows[1].Y));
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TakePicture(screen);
+        CheckQuiet();
+    }
+
+    private void Rename(string name)
+    {
+        Press("profile-rename-button", ProfileWin + "Panel_Left/Bkd_PlayerName_Btn/Btn_ChangeName$");
+        Press("profile-rename", "UIChangeName/Window/Content/Input_Name$", stays: true);
+        Xdotool($"type --window {Window()} --delay 60 {name}");
+        Press("profile-rename-typed", "UIChangeName/Window/Content/Btn_Change$");
+        Press("profile-rename-confirm", "PopupWin/Window/Buttons/Confirm$");
+    }
+}
