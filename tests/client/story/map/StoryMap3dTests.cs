@@ -18,8 +18,15 @@ public sealed class StoryMap3dTests : StoryMapTest
         _map.OnEventCoinPressed = (chapterEvent, _) => _pressed.Add(chapterEvent);
     }
 
-    protected override (int, string) Answer(FakeBackend.Call call) =>
-        _failTreasure && call.Url.EndsWith("/fetchTreasure", StringComparison.Ordinal) ? (500, "") : base.Answer(call);
+    protected override (int, string) Answer(FakeBackend.Call call)
+    {
+        if (!call.Url.EndsWith("/fetchTreasure", StringComparison.Ordinal))
+            return base.Answer(call);
+        if (_failTreasure)
+            return (500, "");
+        var state = new ListDrawCardResponse { result = new DrawCardDetail { campaignTypeHash = CampaignId, remainToken = 2 } };
+        return (200, System.Text.Json.JsonSerializer.Serialize(state, ServiceJson.Options));
+    }
 
     private void ShowMap()
     {
@@ -84,6 +91,24 @@ public sealed class StoryMap3dTests : StoryMapTest
         _map.EventCoins[0].StartMapOutroAnimation(null);
         coin.OnCoinPressed!(1);
         Assert.Single(_pressed);
+    }
+
+    [Fact]
+    public void The_tokens_before_an_event_are_none_when_the_lottery_at_hand_is_another_campaigns()
+    {
+        var other = new DrawCardInfo { Id = CampaignId + 1 };
+        GameManager.Instance.Config.DrawCardList.Add(other);
+        DrawCardManager.Instance.UpdataDrawCardData(new DrawCardDetail { campaignTypeHash = other.Id, remainToken = 5 });
+        DrawCardManager.Instance.SetDrawCardTreasureCoinOld(9);
+        Open(0);
+        ShowMap();
+        int fetches = Backend.Calls.Count;
+
+        _map.EventCoins[0].OnCoinPressed!(0);
+        AwaitReplies(() => Backend.Calls.Count > fetches);
+        Settle();
+
+        Assert.Equal(0, DrawCardManager.Instance.DrawCardTreasureCoinOld);
     }
 
     [Fact]
