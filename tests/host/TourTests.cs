@@ -115,7 +115,16 @@ public sealed class EventsTourTests() : TourRoadTests("events");
 
 public sealed class SoloTourTests() : TourRoadTests("solo");
 
-public sealed class FilmsTourTests() : TourRoadTests("films");
+/// <summary>The opening film of a new player's first start, watched to its end, and on a second new start skipped.</summary>
+public sealed class FilmsTourTests() : TourRoadTests("films")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        Assert.Contains(pictures, name => name.EndsWith("-film-caption.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-film-watched.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-film-skipped.png", StringComparison.Ordinal));
+    }
+}
 
 public sealed class LeaderboardsTourTests() : TourRoadTests("leaderboards");
 

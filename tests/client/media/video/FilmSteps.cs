@@ -6,14 +6,15 @@ public static class FilmSteps
     private const int RealMillisecondsPerFrame = 4;
 
     /// <summary>Steps frames, each after a moment of real time, until a condition holds or a span of game time ends.</summary>
-    public static bool RunWithWorkers(this HeadlessHost host, Func<bool> condition, double timeoutSeconds = 10)
+    public static bool RunWithWorkers(this HeadlessHost host, Func<bool> condition, double timeoutSeconds = 10,
+        int realMillisecondsPerFrame = RealMillisecondsPerFrame)
     {
         double deadline = Time.RealNow + timeoutSeconds;
         while (!condition())
         {
             if (Time.RealNow >= deadline)
                 return false;
-            Thread.Sleep(RealMillisecondsPerFrame);
+            Thread.Sleep(realMillisecondsPerFrame);
             host.Step();
         }
 

@@ -1,0 +1,71 @@
+using Plugins.Tessant;
+
+namespace Quelm;
+
+public sealed class OpeningFilmTests : ClientTest
+{
+    private const string Template = "AppBase/UI/Prefabs/Misc/EnterGameVideoPlayer.prefab";
+
+    private int _ended;
+
+    [Fact]
+    public void TheFirstPartPlaysWithTheSoundAndCaptionsAndTheFilmEndsOnItsSchedule()
+    {
+        var film = StartFilm();
+
+        Assert.Equal(1, film.PlayIndex);
+        Assert.NotNull(Sound.FindGroup(EnterGameVideoPlayer.SoundGroupName));
+        Assert.True(Host.RunWithWorkers(() => film.Subtitles.ShownTextKey == "OPCG_caption_01", timeoutSeconds: 1));
+        // The second part is prepared while the first plays, on a worker that needs real time.
+        Host.RunWithWorkers(() => false, film.EndSeconds - 1.5, realMillisecondsPerFrame: 1);
+        Assert.Equal((0, 2), (_ended, film.PlayIndex));
+        Host.RunFor(2);
+
+        Assert.Equal(1, _ended);
+        Assert.False(film.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.1, true)]
+    [InlineData(0.3, false)]
+    public void AFirstTapShowsTheHintAndOnlyTwoQuickTapsSkip(double between, bool skips)
+    {
+        var film = StartFilm();
+        var hint = film.hideTipsObject!;
+
+        film.OnPointerClick(new PointerEvent());
+        Assert.True(hint.ActiveSelf);
+        Host.RunFor(0.5);
+        film.OnPointerClick(new PointerEvent());
+        Host.RunFor(between);
+        film.OnPointerClick(new PointerEvent());
+
+        Assert.Equal(skips ? 1 : 0, _ended);
+        Assert.Equal(!skips, film.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASingleTapShowsTheHintForThreeSeconds()
+    {
+        var film = StartFilm();
+        film.OnPointerClick(new PointerEvent());
+        Host.RunFor(2.9);
+        Assert.True(film.hideTipsObject!.ActiveSelf);
+        Host.RunFor(0.2);
+        Assert.False(film.hideTipsObject.ActiveSelf);
+        Assert.Equal(0, _ended);
+    }
+
+    /// <summary>The built opening film, prepared and playing its first part.</summary>
+    private EnterGameVideoPlayer StartFilm()
+    {
+        LoadMainTexts();
+        LocalizationManager.Instance.InitializeStartup(LocalizedLanguage.en_US);
+        var film = Content.Load<Template>(Template)!.Instantiate().GetComponent<EnterGameVideoPlayer>()!;
+        film.OnVideoEnd = () => _ended++;
+        film.SceneObject.SetActive(true);
+        film.Run(film.Initialize());
+        Assert.True(Host.RunWithWorkers(() => film.PlayIndex > 0));
+        return film;
+    }
+}
