@@ -126,6 +126,16 @@ public sealed class FilmsTourTests() : TourRoadTests("films")
     }
 }
 
+/// <summary>The story picker and the puzzle picker from the solo window, and the story's selects and chest.</summary>
+public sealed class StorySelectTourTests() : TourRoadTests("storyselect")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        Assert.Contains(pictures, name => name.EndsWith("-story-picker.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-puzzle-picker.png", StringComparison.Ordinal));
+    }
+}
+
 public sealed class LeaderboardsTourTests() : TourRoadTests("leaderboards");
 
 /// <summary>The profile with its extras and rewards, a change of title, of name and of face.</summary>

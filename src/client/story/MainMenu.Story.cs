@@ -93,6 +93,14 @@ public sealed partial class MainMenu
     {
         if (DemoCheck())
             return;
+        if (Services?.Campaign is { } ready && ready.IsReady()
+            && CampaignService.GetUserCampaignData(storyCampaignId) is not null && !HasState(StoryStateName))
+        {
+            // Without the story's own state there is nowhere to go: the picker stays, and back leaves it.
+            Warn("MainMenu.HandleOnStoryPickedInternal() the menu has no " + StoryStateName);
+            return;
+        }
+
         HideStoryPicker();
         if (Services?.Campaign is not { } campaign || !campaign.IsReady())
             return;

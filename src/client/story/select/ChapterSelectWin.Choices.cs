@@ -37,10 +37,34 @@ public sealed partial class ChapterSelectWin
             }
         }
 
-        // TODO(map): the story dialogue modal ("AppBase/UI/Prefabs/Modals/StoryMapModal" in a generic popup, its
-        // StoryMapModalController.Show with options 1 to 3, the third choosing index 1 with its error logged), which
-        // the story map has not built yet.
-        return false;
+        ShowStoryModal(chapter, chapterEvent, () => Choose(0), () => Choose(1), () =>
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, string.Format(CultureInfo.InvariantCulture,
+                "ChapterSelectWin.TryShowChapterEventIntroModal() how was option3 selected? Linear campaigns that use ChapterSelectWin are assumed at most 2 choices. Chapter:{0}, ChapterEvent:{1}, going to use option2.",
+                chapter.ResourceId.Id, chapterEvent.ResourceId.Id));
+            Choose(1);
+        });
+        return true;
+    }
+
+    /// <summary>The event's intro dialogue in the story modal, inside the generic popup.</summary>
+    private void ShowStoryModal(Chapter chapter, ChapterEvent chapterEvent, Action option1, Action option2, Action option3)
+    {
+        _ = chapter;
+        if (WinManager.Instance is not { } windows)
+            return;
+
+        windows.ShowWindow(StoryMapWin.GetModalWindowName(), content =>
+        {
+            if (content.GetComponent<StoryMapModalController>() is not { } modal)
+                return;
+
+            var popup = windows.Popup;
+            popup.AddChildContent(content);
+            modal.Show(_selectedCampaignId, chapterEvent.ResourceId.Id, _isMastery, chapterEvent.IntroModal,
+                DialogueModalType.Intro, popup, option1, option2, option3, false);
+            windows.SetWindowAsLastSibling(popup.SceneObject);
+        }, fadeInOnly: true);
     }
 
     private void TryOfferSecondEventIntro(Chapter chapter, IUserChapterData chapterRecord)

@@ -95,10 +95,22 @@ public sealed class StoryDrawCardRewardWin : Component, UiInputController.EscHan
     private IEnumerator<Wait> Reveal()
     {
         yield return Wait.Seconds(RevealDelay);
-        var won = DrawCardManager.Instance.DrawCardIdList ?? [];
+        ShowCardFxInvoke();
+        yield return Wait.Seconds(TurnDelay);
+        ShowCardRotate();
+    }
+
+    /// <summary>Starts the pack-opening reveal on every card.</summary>
+    private void ShowCardFxInvoke()
+    {
         foreach (var card in _cards)
             CardFactory.Instance.PlayPackOpenRevealFx(card, HandleRevealEnded);
-        yield return Wait.Seconds(TurnDelay);
+    }
+
+    /// <summary>Turns every card face up, with its new-card mark when the draw brought the player's first copy.</summary>
+    private void ShowCardRotate()
+    {
+        var won = DrawCardManager.Instance.DrawCardIdList ?? [];
         for (int i = 0; i < _cards.Count; i++)
         {
             var card = _cards[i];

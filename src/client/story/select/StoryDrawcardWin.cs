@@ -66,8 +66,11 @@ public sealed class StoryDrawcardWin : Component, UiInputController.EscHandler
     [Bound] private Label _lblRewardPreview = null!;
     [Bound] private Label _lblCrowCoinData = null!;
     [Bound] private Label _lblRemainData = null!;
-    [Bound] private LoopList _deckCardLayout = null!;
+    [Bound] private LoopList _deckDrawCardScrollRect = null!;
+    [Bound] private UiRect _deckCardLayout = null!;
     [Bound] private UiRect _modelParent = null!;
+    [Bound] private Label _lblOneBtn = null!;
+    [Bound] private Label _lblSixBtn = null!;
 
     private DeckCard? _rewardPreviewCard;
     private Routine? _countdown;
@@ -149,6 +152,7 @@ public sealed class StoryDrawcardWin : Component, UiInputController.EscHandler
 
     protected override void OnCreate()
     {
+        // Cells come from the list's own template; any deck line left in the grid by the layout goes.
         foreach (var child in _deckCardLayout.Transform.Children.ToList())
         {
             if (child.SceneObject.GetComponent<DeckCardSmall>() is not null)
@@ -163,8 +167,8 @@ public sealed class StoryDrawcardWin : Component, UiInputController.EscHandler
     {
         if (Screen.Width / (float)Math.Max(Screen.Height, 1) <= NarrowAspect)
         {
-            _deckCardLayout.CellSize = new Vector2(350, 90);
-            _deckCardLayout.Spacing = new Vector2(100, 10);
+            _deckDrawCardScrollRect.CellSize = new Vector2(350, 90);
+            _deckDrawCardScrollRect.Spacing = new Vector2(100, 10);
         }
 
         _oneBtn.Clicked += HandleOneExtract;
@@ -281,8 +285,8 @@ public sealed class StoryDrawcardWin : Component, UiInputController.EscHandler
             _sixBtn.Interactable = false;
         if (campaignTokenType == CrownMode && Crowns < info.OneCostNum)
             _oneBtn.Interactable = false;
-        _lblOneTxt.Color = _oneBtn.Interactable ? Color.White : DisabledCaptionColor;
-        _lblSixTxt.Color = _sixBtn.Interactable ? Color.White : DisabledCaptionColor;
+        _lblOneBtn.Color = _oneBtn.Interactable ? Color.White : DisabledCaptionColor;
+        _lblSixBtn.Color = _sixBtn.Interactable ? Color.White : DisabledCaptionColor;
     }
 
     private void LoadSpriteIcon(int type)

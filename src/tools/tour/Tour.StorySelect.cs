@@ -1,0 +1,98 @@
+using System.Text.RegularExpressions;
+
+namespace Quelm.Tools;
+
+// The story's ways in from the solo window: the story picker, the candle chest of the lantern campaign with a free
+// and a paid draw and their cards, the chapter select of the ferry campaign, and the puzzle picker.
+internal sealed partial class Tour
+{
+    private const string StoryPicker = "StoryPickerWin/";
+    private const string Lottery = "Story_Drawcard/Window/";
+
+    /// <summary>Start-up to the menu, and the story's pickers, chest and selects alone.</summary>
+    [Road("storyselect")]
+    public void RunStorySelect()
+    {
+        Start();
+        VisitStoryPicker();
+        VisitPuzzlePicker();
+        CheckQuiet();
+    }
+
+    private void VisitStoryPicker()
+    {
+        OpenSolo("storyselect-menu", "Story");
+        Await("story-picker", StoryPicker + "Panels/[^/]+$");
+        PressAcross("story-picker-lantern", StoryPicker + "Panels/[^/]+$", 1);
+        if (Await("episode-select", "CampaignEpisodeSelectWin/Panel/Top/Lottery$", optional: true) is not null)
+            VisitLottery();
+        LeaveStory("episode-select-back");
+        OpenSolo("storyselect-solo-again", "Story");
+        PressAcross("story-picker-ferry", StoryPicker + "Panels/[^/]+$", 0);
+        Await("chapter-select", "ChapterSelectWin/Bottom/Play$", optional: true);
+        LeaveStory("chapter-select-back");
+    }
+
+    /// <summary>Back from a campaign's screen to the menu, by the top bar's back button while it is offered.</summary>
+    private void LeaveStory(string screen)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            if (Await(screen + "-menu", "MainMenuWin/.*/Btn_PVE$", optional: true) is not null)
+                return;
+            Press(screen, "(MainMenuWin/CoreNavBar_Top/Core_Btn_Back|StoryPickerWin/Top/Back|PuzzlePickerWin/Top/Back)$",
+                optional: true);
+        }
+
+        Await(screen + "-menu-at-last", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>The chest: a free draw and its card, then a paid one with the player's crowns, and closed again.</summary>
+    private void VisitLottery()
+    {
+        Press("lottery-open", "CampaignEpisodeSelectWin/Panel/Top/Lottery$");
+        Press("lottery", Lottery + "Btn_one$");
+        Press("lottery-free-confirm", "PopupWin/.*/Confirm$");
+        Press("lottery-free-reveal", "StoryDrawCardReward/Window/Btn_Done$");
+        Press("lottery-paid", Lottery + "Btn_one$");
+        Press("lottery-paid-confirm", "PopupWin/.*/Confirm$");
+        Press("lottery-paid-reveal", "StoryDrawCardReward/Window/Btn_Done$");
+        Press("lottery-after", Lottery + "Core_Btn_Back$");
+    }
+
+    private void VisitPuzzlePicker()
+    {
+        OpenSolo("puzzles-menu", "Puzzle");
+        Await("puzzle-picker", "PuzzlePickerWin/Panels/[^/]+$");
+        LeaveStory("puzzles-back");
+    }
+
+    /// <summary>
+    /// The solo window's entry from the menu. The menu may offer a sale, a gift or the quests just then, over the
+    /// solo button: they are closed and the button pressed again.
+    /// </summary>
+    private void OpenSolo(string screen, string entry)
+    {
+        string wanted = "PVEChooseWin/Window/Modes/List/" + entry + "$";
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            if (Await(screen + "-entry", wanted, optional: true) is not null)
+                break;
+            Press(screen, "MainMenuWin/.*/Btn_PVE$");
+        }
+
+        Press(screen + "-" + entry.ToLowerInvariant(), wanted);
+    }
+
+    /// <summary>Waits for controls that match, and clicks the one at a place in their order from the left.</summary>
+    private void PressAcross(string screen, string pattern, int index)
+    {
+        Await(screen, pattern);
+        var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
+        var matches = Look().Clicks.Where(click => wanted.IsMatch(click.Path)).OrderBy(click => click.X).ToList();
+        if (index >= matches.Count)
+            throw new TourFailure($"{screen}: only {matches.Count} controls match {pattern}.");
+        Click((matches[index].X, matches[index].Y));
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+    }
+}
