@@ -88,13 +88,6 @@ public sealed partial class MainMenu
             return;
         }
 
-        if (CurrentStateName == VersusArenaStateName
-            && GetStateSceneObject(VersusArenaStateName)?.GetComponent<VersusArena>() is { } versus)
-        {
-            versus.OnResignSucceeded();
-            return;
-        }
-
         Services?.Arena?.Refresh(null, null);
         Services?.Rewards?.Refresh(null, null);
     }
@@ -131,8 +124,7 @@ public sealed partial class MainMenu
     /// <summary>The draft's card selection moves the right-hand buttons aside by the arena's panel.</summary>
     private void SetStyleForArenaCardSelection(SceneObject state)
     {
-        float width = state.GetComponent<ArenaStateBase>()?.GetRightPanelWidth()
-            ?? state.GetComponent<VersusArena>()?.GetRightPanelWidth() ?? 0;
+        float width = state.GetComponent<ArenaStateBase>()?.GetRightPanelWidth() ?? 0;
         _mainMenuWin.SetRightSideButtonsStyleWithOffset(true, width);
     }
 }

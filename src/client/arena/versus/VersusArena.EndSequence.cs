@@ -1,4 +1,5 @@
 using GlimraServices;
+using Mirel;
 
 namespace Quelm;
 
@@ -6,10 +7,10 @@ namespace Quelm;
 // completed-run animation passes over the won coins, and then the reward screen or the main menu.
 public sealed partial class VersusArena
 {
-    public const float VoiceWaitLimitSeconds = 10;
     public const string RankLevelUpTrigger = "StartLevelUp";
     public const string RankLevelUpIdleState = "RankToken_LevelUp_Idle";
     public const string RankIdleState = "Idle";
+    public const int LastSkippableCoinIndex = 5;
     public static readonly SoundName CoinUpSound = "ui_Arena_Coin_Up";
 
     /// <summary>The voice line that ends a run: seven wins, else three losses, else a resign.</summary>
@@ -17,22 +18,14 @@ public sealed partial class VersusArena
         ? ArenaAudioTriggerType.EnterPlayScreenMaxWins_VersusOnly
         : losses == 3 ? ArenaAudioTriggerType.EnterPlayScreenMaxLosses : ArenaAudioTriggerType.EnterPlayScreenResign;
 
-    /// <summary>The seen and the actual versus arena rank of the profile; 9 each without a rating.</summary>
-    public static (int Seen, int Actual) VersusRanks(ProfileStruct? profile)
+    public IEnumerator<Wait> VersusArenaEndSequence(ArenaClientInstance run)
     {
-        var rating = profile?.ratings.Find(entry => entry.ratingMode == ProfileRating.VersusArena);
-        return rating is null ? (DefaultArenaRank, DefaultArenaRank) : (rating.rankSeen, rating.rank);
-    }
-
-    private IEnumerator<Wait> VersusArenaEndSequence(ArenaClientInstance run)
-    {
-        var services = ServicesManager.TryGetInstance();
         bool refreshed = false;
-        while (services?.Rewards is { } rewards && rewards.WaitingOnMatchRewards())
+        while (Services?.Rewards is { } rewards && rewards.WaitingOnMatchRewards())
         {
             if (!refreshed && rewards.ReceivedPushNotification())
             {
-                RefreshQuestsAndProfile(services);
+                RefreshQuestsAndProfile();
                 refreshed = true;
             }
 
@@ -40,38 +33,43 @@ public sealed partial class VersusArena
         }
 
         if (!refreshed)
-            RefreshQuestsAndProfile(services);
+            RefreshQuestsAndProfile();
         IsLocked = true;
         ArenaUtils.GetArenaInstanceTotalWinLossCounts(run, out int wins, out int losses);
-        _arenaVsOpponentsWin.ShowForArenaEnd(ArenaType.Versus, wins, losses);
-        var (seenRank, actualRank) = VersusRanks(services?.Profile?.ProfileDescription);
-        _matchTokens.SetActive(true);
-        UpdateTokens(wins, false);
-        Log("VersusArenaEndSequence() matches.Count:{0}, winCount:{1}, lossCount:{2}", run.matches.Count, wins, losses);
+        _arenaVsOpponentsWin.OrNull()?.ShowForArenaEnd(ArenaType.Versus, wins, losses);
+        var (seenRank, actualRank) = Ranks();
+        _matchTokens.OrNull()?.SetActive(true);
+        UpdatePlayerCoin();
+        _arenaOpponentCoin.OrNull()?.UpdateWithUnkownOpponent(false);
+        _playerRankToken.OrNull()?.Show(ArenaType.Versus, seenRank);
+        ShowWonCoins(wins);
+        Log(LoggerLevel.Log, "VersusArenaEndSequence() matches.Count:{0}, winCount:{1}, lossCount:{2}", run.matches.Count,
+            wins, losses);
         var line = EndLine(wins, losses);
         ArenaVOManager.OnEventTriggered(line);
-        Log("VersusArenaEndSequence() triggering ArenaAudioTriggerType:{0}", line);
+        Log(LoggerLevel.Log, "VersusArenaEndSequence() triggering ArenaAudioTriggerType:{0}", line);
         yield return Wait.Seconds(_timeUntilEndWindowVisible);
 
-        _arenaVsOpponentsWin.Hide(null);
-        // TODO(arena): ArenaEndWin.ShowCompleteTitle on the end overlay.
+        _arenaVsOpponentsWin.OrNull()?.Hide(null);
+        _arenaEndWin.OrNull()?.ShowCompleteTitle();
         yield return Wait.Seconds(_timeUntilWinsCountVisible);
         if (actualRank < seenRank)
             yield return Wait.For(DoEndSequenceRankUpgrade(actualRank));
 
-        // TODO(arena): ArenaEndWin.InitializeWinsUI before the completed-run animation counts the wins up.
+        _arenaEndWin.OrNull()?.InitializeWinsUI();
         if (_tokenAnimator.IsAlive())
         {
             _tokenAnimator!.SetTrigger(AnimTriggerStartVsComplete_);
             yield return Wait.Frame;
-            while (_tokenAnimator.IsAlive() && !_tokenAnimator.State.IsName(AnimStateExitIdle_))
+            while (_tokenAnimator.IsAlive() && !IsTokenState(AnimStateExitIdle_))
                 yield return Wait.Frame;
         }
 
-        // TODO(arena): ArenaEndWin.HideCompleteTitle and HideWinsUI.
-        yield return Wait.For(WaitForVoice());
+        _arenaEndWin.OrNull()?.HideCompleteTitle();
+        _arenaEndWin.OrNull()?.HideWinsUI();
+        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
         IsLocked = false;
-        if (run.hasRewards && RewardsState.ShouldEnterRewardsState(services?.Rewards, RewardsState.RewardDisplayMode.VsArena))
+        if (run.hasRewards && RewardsState.ShouldEnterRewardsState(Services?.Rewards, RewardsState.RewardDisplayMode.VsArena))
         {
             RewardsState.DisplayMode = RewardsState.RewardDisplayMode.VsArena;
             ChangeState(RewardsStateName);
@@ -82,38 +80,54 @@ public sealed partial class VersusArena
         }
     }
 
-    private static void RefreshQuestsAndProfile(ServicesManager? services)
+    private static void RefreshQuestsAndProfile()
     {
-        services?.Quests?.Refresh(null, null);
-        services?.Profile?.Refresh(null, null);
+        Services?.Quests?.Refresh(null, null);
+        Services?.Profile?.Refresh(null, null);
     }
 
     /// <summary>The rank token's level-up, with its line, and the seen rank caught up on the backend.</summary>
     public IEnumerator<Wait> DoEndSequenceRankUpgrade(int rank)
     {
-        // TODO(arena): the rank token's own animator (ArenaRankCoin) with "StartLevelUp", "RankToken_LevelUp_Idle"
-        // and "Idle", ArenaEndWin.ShowRankUI and HideRankUI, and ArenaRankCoin.UpdateToNewRank, once they exist.
-        yield return Wait.For(WaitForVoice());
+        if (_playerRankToken.OrNull()?.GetComponent<Animator>() is not { } animator)
+        {
+            Log(LoggerLevel.Warning, "VersusArena.DoEndSequenceRankUpgrade() got null animator component from _playerRankToken");
+            yield break;
+        }
+
+        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
+        animator.SetTrigger(RankLevelUpTrigger);
+        while (animator.IsAlive() && !animator.State.IsName(RankLevelUpIdleState))
+            yield return Wait.Frame;
+        _arenaEndWin.OrNull()?.ShowRankUI(rank);
+        _playerRankToken.OrNull()?.UpdateToNewRank(rank);
         ArenaVOManager.OnArenaRankUpgrade(rank);
-        ServicesManager.TryGetInstance()?.Profile?.SetSeen(null);
-        yield return Wait.For(WaitForVoice());
+        Services?.Profile?.SetSeen(null);
+        while (animator.IsAlive() && !animator.State.IsName(RankIdleState))
+            yield return Wait.Frame;
+        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
+        _arenaEndWin.OrNull()?.HideRankUI();
         yield return Wait.Frame;
     }
 
     /// <summary>A coin keyframe of the completed-run animation: one more win counted, and the skip past a short row.</summary>
-    private void HandleCoinKeyframe(int coinIndex)
+    public void HandleCoinKeyframe(int coinIndex)
     {
         if (GetVersusArenaInstanceData() is null)
         {
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error,
+            Log(LoggerLevel.Error,
                 "VersusArena KeyframeTriggerFuncs.OnReceiveIntValue() failed to find Versus ArenaClientInstance data");
             return;
         }
 
-        // TODO(arena): stop unless the index names a shown defeated-opponent coin; ArenaEndWin.IncrementWinsUI(1);
-        // and, after the last won coin of a run short of the most wins, start WaitToFinishCompleteAnim.
-        _ = coinIndex;
+        if (coinIndex < 0 || coinIndex >= _defeatedOpponentCoins.Length
+            || _defeatedOpponentCoins[coinIndex].OrNull()?.SceneObject.ActiveInHierarchy != true)
+            return;
+        _arenaEndWin.OrNull()?.IncrementWinsUI(1);
         AudioPlaybackManager.PlayFxSfxAudio(CoinUpSound);
+        if (coinIndex <= LastSkippableCoinIndex && coinIndex < _defeatedOpponentCoins.Length - 1
+            && _defeatedOpponentCoins[coinIndex + 1].OrNull()?.SceneObject.ActiveInHierarchy != true)
+            Run(WaitToFinishCompleteAnim());
     }
 
     /// <summary>Skips the completed-run animation past the empty coins to its fly-away.</summary>
@@ -126,13 +140,5 @@ public sealed partial class VersusArena
         yield return Wait.Seconds(CompleteAnimWaitFlyAwayDuration_);
         if (_tokenAnimator.IsAlive())
             _tokenAnimator.Speed = 1;
-    }
-
-    private static IEnumerator<Wait> WaitForVoice()
-    {
-        // TODO(arena): ArenaUtils.WaitForAudioToFinish, once it exists.
-        double end = Time.RealNow + VoiceWaitLimitSeconds;
-        while (ArenaVOManager.IsAudioPlaying() && Time.RealNow < end)
-            yield return Wait.Frame;
     }
 }

@@ -1,45 +1,49 @@
 using GlimraServices;
+using Mirel;
 
 namespace Quelm;
 
-// The run screen over the match tokens, the search for an opponent with its clock, its cancel, and leaving.
+// The run screen over the match tokens, the search for an opponent with its clock, and its cancel.
 public sealed partial class VersusArena
 {
-    public const int DeckSize = 30;
-    public const string RegionName = "na";
-
-    /// <summary>Whether an opponent is being sought (the state is locked meanwhile).</summary>
-    public bool IsSeeking => _seekClock is { IsRunning: true };
-
     private void UpdateReadyForMatchUi(ArenaClientInstance run, bool isSeeking)
     {
         IsLocked = isSeeking;
         if (run.isCompleted)
         {
-            _tokenRoutine = Run(VersusArenaEndSequence(run));
+            Run(VersusArenaEndSequence(run));
             return;
         }
 
         ArenaUtils.GetArenaInstanceTotalWinLossCounts(run, out int wins, out int losses);
-        _matchTokens.SetActive(true);
-        void ShowRunScreen() => _arenaVsOpponentsWin.Show(ArenaType.Versus, isSeeking, run.cardTypeHashes,
-            run.premiums, DeckSize, wins, losses);
-        if (_arenaVsOpponentsWin.SceneObject.ActiveInHierarchy)
+        _matchTokens.OrNull()?.SetActive(true);
+        if (_arenaVsOpponentsWin.OrNull() is not { } screen)
+            return;
+        void ShowRunScreen() => screen.Show(ArenaType.Versus, isSeeking, run.cardTypeHashes, run.premiums, DeckSize,
+            wins, losses);
+        if (screen.SceneObject.ActiveInHierarchy)
             ShowRunScreen();
         else
-            _tokenRoutine = Run(EnterTokensThen(ShowRunScreen));
+            Run(EnterTokensThen(ShowRunScreen));
         UpdateTokens(wins, isSeeking);
         PlayReturnFromMatchLine(wins, losses);
     }
 
-    /// <summary>The tokens of a run: the player's coin, rank, the opponent still to be found and the won coins.</summary>
+    /// <summary>The tokens of a run: the player's coin and rank, the opponent still to be found and the won coins.</summary>
     private void UpdateTokens(int wins, bool isSeeking)
     {
-        _ = (wins, isSeeking);
-        // TODO(arena): the player's avatar coin (ArenaPlayerCoin.UpdateAvatarImage with the selected avatar's
-        // circular image), the rank token (ArenaRankCoin.Show(Versus, seen rank)), the unknown opponent
-        // (ArenaOpponentCoin.UpdateWithUnkownOpponent(isSeeking)) and the first min(coins, wins) defeated-opponent
-        // coins shown as won (ArenaOpponentCoin.UpdateForVersusArena), once the coins exist.
+        UpdatePlayerCoin();
+        _playerRankToken.OrNull()?.Show(ArenaType.Versus, Ranks().Seen);
+        _arenaOpponentCoin.OrNull()?.UpdateWithUnkownOpponent(isSeeking);
+        ShowWonCoins(wins);
+    }
+
+    /// <summary>The first coins of the row, one per win, show as won; the rest are hidden.</summary>
+    private void ShowWonCoins(int wins)
+    {
+        int won = Math.Min(_defeatedOpponentCoins.Length, wins);
+        for (int i = 0; i < _defeatedOpponentCoins.Length; i++)
+            _defeatedOpponentCoins[i].OrNull()?.UpdateForVersusArena(i < won);
     }
 
     /// <summary>Plays the token enter animation, waits for its idle, and then runs the action.</summary>
@@ -48,14 +52,14 @@ public sealed partial class VersusArena
         if (_tokenAnimator.IsAlive())
         {
             _tokenAnimator!.Play(AnimStateEnter_, 0);
-            while (_tokenAnimator.IsAlive() && !_tokenAnimator.State.IsName(AnimStateEnterIdle_))
+            while (_tokenAnimator.IsAlive() && !IsTokenState(AnimStateEnterIdle_))
                 yield return Wait.Frame;
         }
 
         then();
     }
 
-    /// <summary>The line on coming back from a match, once for each state object.</summary>
+    /// <summary>The line on coming back from a match, at most once for each state object.</summary>
     private void PlayReturnFromMatchLine(int wins, int losses)
     {
         if (_hasAlreadyPlayedReturnFromMatchAudio)
@@ -74,15 +78,14 @@ public sealed partial class VersusArena
     /// <summary>The match slot that a versus match is for: the first one's, or 0 for a run without any.</summary>
     public static int ArenaMatchOrderIndex(ArenaClientInstance run) => run.matches.Count > 0 ? run.matches[0].orderIndex : 0;
 
-    private void HandlePlayButtonPressed(ArenaType arenaType)
+    public void HandlePlayButtonPressed(ArenaType arenaType)
     {
         if (arenaType != ArenaType.Versus)
             return;
         if (GetVersusArenaInstanceData() is not { } run)
         {
-            ArenaPopups.ShowTopTextError(FailClientInstanceKey);
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning,
-                "VersusArena HandlePlayButtonPressed() failed to find versus ArenaClientInstance data");
+            ShowError(FailClientInstanceKey);
+            Log(LoggerLevel.Warning, "VersusArena HandlePlayButtonPressed() failed to find versus ArenaClientInstance data");
             return;
         }
 
@@ -96,11 +99,11 @@ public sealed partial class VersusArena
             return;
         if (result.resultCode != ResultCode.Ok)
         {
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, "VersusArena match seek failed");
+            Log(LoggerLevel.Warning, "VersusArena match seek failed");
             if (result.resultCode == ResultCode.SeasonRolloverRequired)
                 MainMenu.TriggerSeasonRollover(this);
             else
-                ArenaPopups.ShowBodyError(MatchmakingErrorKey, () => HandleCancelButtonPressed(ArenaType.Versus));
+                ShowBodyError(MatchmakingErrorKey, () => HandleCancelButtonPressed(ArenaType.Versus));
             return;
         }
 
@@ -122,56 +125,31 @@ public sealed partial class VersusArena
         while (!string.IsNullOrEmpty(matching.CurrentMatchRequestId) && matching.CurrentMatchReady is null)
         {
             float elapsed = (float)Time.RealNow - Stub_arenaSeekStartTimeSec;
-            _arenaVsOpponentsWin.SetSeekingStatusValues(Stub_arenaSeekEstTimeSec, elapsed);
+            _arenaVsOpponentsWin.OrNull()?.SetSeekingStatusValues(Stub_arenaSeekEstTimeSec, elapsed);
             yield return Wait.RealSeconds(1);
         }
     }
 
-    private void HandleCancelButtonPressed(ArenaType arenaType)
+    public void HandleCancelButtonPressed(ArenaType arenaType)
     {
         if (arenaType != ArenaType.Versus)
             return;
         MatchHttp.Instance.MatchRequestCancel(0);
         if (GetVersusArenaInstanceData() is not { } run)
         {
-            ArenaPopups.ShowTopTextError(FailClientInstanceKey);
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning,
-                "VersusArena HandleCancelButtonPressed() failed to find versus ArenaClientInstance data");
+            ShowError(FailClientInstanceKey);
+            Log(LoggerLevel.Warning, "VersusArena HandleCancelButtonPressed() failed to find versus ArenaClientInstance data");
             return;
         }
 
-        _seekClock?.Stop();
-        _seekClock = null;
         UpdateReadyForMatchUi(run, false);
         OnSubStateChanged(nameof(ArenaPhase.MatchSelection));
+        _seekClock?.Stop();
+        _seekClock = null;
     }
 
-    public override void StartExiting(string newState)
-    {
-        if (!_tokenAnimator.IsAlive() || !_tokenAnimator!.SceneObject.ActiveInHierarchy
-            || _tokenAnimator.State.IsName(AnimStatePurchase_))
-            return;
-        // TODO(arena): ArenaOpponentCoin.UpdateWithUnkownOpponent(false) on the opponent coin.
-        IsExiting = true;
-        string trigger = newState == MainMenuStateName ? AnimTriggerExitBack_ : AnimTriggerExitMatch_;
-        _arenaVsOpponentsWin.Hide(() => Run(ExitTokens(trigger, newState)));
-    }
-
-    private IEnumerator<Wait> ExitTokens(string trigger, string newState)
-    {
-        if (_tokenAnimator.IsAlive())
-        {
-            _tokenAnimator!.SetTrigger(trigger);
-            while (_tokenAnimator.IsAlive() && !_tokenAnimator.State.IsName(AnimStateExitIdle_))
-                yield return Wait.Frame;
-        }
-
-        if (LoadingScreenManager.ShouldBlackout(StateName, newState) && LoadingScreenManager.Instance is { } loading)
-        {
-            loading.Blackout(() => IsExiting = false);
-            yield break;
-        }
-
-        IsExiting = false;
-    }
+    /// <summary>An error whose text is the popup's body, not its top line.</summary>
+    private static void ShowBodyError(TextKey bodyKey, Action? onConfirm) =>
+        WinManager.Instance?.Popup.Show(Text(ErrorTitleKey), "", Text(bodyKey), UIPopupWindow.NoImageSet_, Text(OkKey),
+            "", false, false, onConfirm, null, null);
 }

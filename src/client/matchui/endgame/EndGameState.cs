@@ -151,7 +151,7 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
         if (VersusArena.ShouldInterruptEndGameState())
         {
             StateMachine.OrNull()?.ClearPreviousStateOnNextStateChange();
-            ChangeState(VersusArena.StateName);
+            ChangeState(VersusArena.StateNameConst);
             yield break;
         }
 

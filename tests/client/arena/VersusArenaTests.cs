@@ -1,0 +1,134 @@
+using GlimraServices;
+
+namespace Quelm.Tests;
+
+/// <summary>The versus arena state in the real menu scene, over a stand-in arena service and matchmaking.</summary>
+public sealed class VersusArenaTests : AfterMatchTest
+{
+    private const string FetchCall = "arena/fetchActiveArenaInstances";
+
+    private VersusArena State => Machine.GetStateSceneObject(VersusArena.StateNameConst)!.GetComponent<VersusArena>()!;
+
+    [Fact]
+    public void Without_a_run_the_entry_fee_window_opens_over_the_tokens()
+    {
+        Replies[FetchCall] = Json(new FetchArenaIntancesResult { clientData = new ArenaClientDataStruct() });
+
+        Enter();
+
+        var fee = Shown<ArenaPurchaseWin>();
+        Assert.True(fee.SceneObject.ActiveInHierarchy);
+        Assert.False(State.OpponentsWin!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_run_in_its_class_phase_shows_the_offered_classes()
+    {
+        var classes = GameManager.Instance.Config.SoloArenaData.ArenaClasses.Take(3).Select(c => c.ResourceId.Id).ToList();
+        StoreReply(new ArenaClientInstance
+        {
+            phase = ArenaPhase.ClassSelection, arenaType = ArenaClientInstance.VersusType,
+            potentialClassTypeHashes = [.. classes],
+        });
+
+        Enter();
+
+        var win = Shown<ArenaClassSelectWin>();
+        Assert.Equal(classes, win.ClassEntries.Select(entry => entry.classTypeHash));
+    }
+
+    [Fact]
+    public void The_run_screen_shows_a_won_coin_per_win_and_play_seeks_until_cancel()
+    {
+        StoreReply(MatchRun(wins: 2, losses: 1));
+        Replies["matching/reserve"] = """{"resultCode":0,"requestId":"req-1"}""";
+        Replies["matching/add"] = """{"resultCode":0,"poolName":"versusarena","refreshPeriodSeconds":3}""";
+
+        Enter();
+        var screen = Shown<ArenaOpponentsWin>();
+        Pass(1);
+        Assert.Equal([true, true, false, false, false, false, false],
+            State.DefeatedOpponentCoins.Select(coin => coin.SceneObject.ActiveSelf));
+        Assert.True(screen.PlayButton.SceneObject.ActiveSelf);
+
+        screen.PlayButton.Click();
+        AwaitReplies(() => State.IsSeeking);
+        Assert.True(State.IsLocked);
+        Assert.True(screen.CancelButton.SceneObject.ActiveSelf);
+        Assert.False(screen.PlayButton.SceneObject.ActiveSelf);
+        Assert.Equal(ArenaType.Versus, Settings.LastArenaType);
+        Assert.Contains("matching/add", CallsTo);
+
+        Pass(1);
+        screen.CancelButton.Click();
+        Assert.False(State.IsSeeking);
+        Assert.False(State.IsLocked);
+        Assert.True(screen.PlayButton.SceneObject.ActiveSelf);
+        AwaitReplies(() => CallsTo.Contains("matching/cancel"));
+    }
+
+    [Fact]
+    public void A_refused_search_shows_the_matchmaking_error_whose_confirm_leaves_the_search()
+    {
+        StoreReply(MatchRun(wins: 0, losses: 0));
+        Replies["matching/reserve"] = """{"resultCode":0,"requestId":"req-1"}""";
+        Replies["matching/add"] = """{"resultCode":4}""";
+        Enter();
+        var screen = Shown<ArenaOpponentsWin>();
+        Pass(1);
+
+        screen.PlayButton.Click();
+        AwaitReplies(() => Windows.GetCurrentPopup() is not null);
+        TakeErrors();
+        Windows.GetCurrentPopup()!.Submit();
+
+        Assert.False(State.IsSeeking);
+        Assert.False(State.IsLocked);
+        Assert.True(screen.PlayButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_last_won_coin_of_a_short_row_skips_the_completion_to_its_fly_away()
+    {
+        StoreReply(MatchRun(wins: 2, losses: 0));
+        Enter();
+        Shown<ArenaOpponentsWin>();
+        var tokens = Scenes.Find("VersusArenaRoot")!.Find("Arena3d/MatchTokens")!.GetComponent<Animator>()!;
+
+        State.HandleCoinKeyframe(0);
+        Assert.Equal(1, tokens.Speed);
+        State.HandleCoinKeyframe(1);
+
+        Assert.Equal(0, tokens.Speed);
+        Assert.True(tokens.State.IsName(VersusArena.AnimStateVersusComplete_));
+        Assert.True(tokens.State.NormalizedTime >= VersusArena.CompleteAnimFlyAwayNormalizedTime_ - 0.01f);
+        Pass(1.2);
+        Assert.Equal(1, tokens.Speed);
+    }
+
+    [Theory]
+    [InlineData(7, 3, ArenaAudioTriggerType.EnterPlayScreenMaxWins_VersusOnly)]
+    [InlineData(7, 0, ArenaAudioTriggerType.EnterPlayScreenMaxWins_VersusOnly)]
+    [InlineData(4, 3, ArenaAudioTriggerType.EnterPlayScreenMaxLosses)]
+    [InlineData(2, 1, ArenaAudioTriggerType.EnterPlayScreenResign)]
+    public void The_end_of_a_run_speaks_of_seven_wins_then_three_losses_then_a_resign(int wins, int losses,
+        ArenaAudioTriggerType line) => Assert.Equal(line, VersusArena.EndLine(wins, losses));
+
+    private void Enter()
+    {
+        Machine.ChangeState(VersusArena.StateNameConst, "");
+        Host.Step();
+    }
+
+    private void StoreReply(ArenaClientInstance run) =>
+        Replies[FetchCall] = Json(new FetchArenaIntancesResult { clientData = new ArenaClientDataStruct { instances = [run] } });
+
+    private static ArenaClientInstance MatchRun(int wins, int losses) => new()
+    {
+        phase = ArenaPhase.MatchSelection,
+        arenaType = ArenaClientInstance.VersusType,
+        cardTypeHashes = [.. GameManager.Instance.Config.AllCards.Where(card => card.ExportCode.Length > 0).Take(30)
+            .Select(card => card.ResourceId.Id)],
+        matches = [new ArenaClientMatch { orderIndex = 0, wins = wins, losses = losses, canSelect = true }],
+    };
+}
