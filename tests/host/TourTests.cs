@@ -149,3 +149,13 @@ public sealed class ProfileTourTests() : TourRoadTests("profile")
         Assert.Contains(pictures, name => name.EndsWith("-profile-new-face.png", StringComparison.Ordinal));
     }
 }
+
+public sealed class VersusArenaTourTests() : TourRoadTests("versusarena")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        foreach (string screen in (string[])["-versusarena-classes.png", "-versusarena-draft-1.png", "-versusarena-run.png",
+                     "-versusarena-deck.png"])
+            Assert.Contains(pictures, name => name.EndsWith(screen, StringComparison.Ordinal));
+    }
+}

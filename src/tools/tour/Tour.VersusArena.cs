@@ -19,19 +19,23 @@ internal sealed partial class Tour
     /// <summary>Buys a versus run, drafts it whole, opens its deck, seeks an opponent, cancels, and leaves.</summary>
     public void VisitVersusArena()
     {
+        const string Modes = "PVPChooseWin/Window/Modes/List/VersusArena$";
         Press("versusarena-menu", "MainMenuWin/.*/Btn_PVP$");
-        Press("versusarena-modes", "PVPChooseWin/Window/Modes/List/VersusArena$");
+        // The menu's own windows may open just then, over the button: once they are closed it is pressed again.
+        if (Await("versusarena-opening", Modes, optional: true) is null)
+            Press("versusarena-menu-again", "MainMenuWin/.*/Btn_PVP$");
+        Press("versusarena-modes", Modes);
         Press("versusarena-fee", "ArenaPurchaseWin/Window/Fees/Gold$");
         Press("versusarena-classes", VersusArena + "ClassSelect/Entries/Class2$");
         Press("versusarena-class-confirm", "PopupWin/.*/Confirm$");
         for (int pick = 1; pick <= DraftPicks; pick++)
         {
             string screen = pick is 1 or 2 or DraftPicks ? $"versusarena-draft-{pick}" : "";
-            PressQuietly(screen, VersusArena + "DraftDesktop/Choices/[^/]+/.*Input[^/]*$");
+            PressQuietly(screen, VersusArena + "DraftDesktop/Choices/UIDeckCard/Top$");
         }
 
-        Press("versusarena-run", VersusArena + "RunScreen/DeckToggle$");
-        Press("versusarena-deck", VersusArena + "RunScreen/DeckToggle$");
+        Press("versusarena-run", VersusArena + "RunScreen/DeckToggle$", stays: true);
+        Press("versusarena-deck", VersusArena + "RunScreen/DeckToggle$", stays: true);
         Press("versusarena-play", VersusArena + "RunScreen/Play$");
         // The computer may take the seat before the search is seen; then the match is conceded.
         if (Await("versusarena-seeking", VersusArena + "RunScreen/Cancel$|MulliganWin/Keep$") is { } found
@@ -51,18 +55,18 @@ internal sealed partial class Tour
         Await("versusarena-left", "MainMenuWin/.*/Btn_PVP$");
     }
 
-    /// <summary>A press whose picture is kept only when the screen is named.</summary>
+    /// <summary>A press of a control that stays offered, whose picture is kept only when the screen is named.</summary>
     private void PressQuietly(string screen, string pattern)
     {
         if (screen.Length > 0)
         {
-            Press(screen, pattern);
+            Press(screen, pattern, stays: true);
             return;
         }
 
         var shots = _shots;
         var pictures = _pictures;
-        Press("draft", pattern);
+        Press("draft", pattern, stays: true);
         if (pictures is not null && _shots > shots)
         {
             File.Delete(Path.Combine(pictures, $"{_shots:00}-draft.png"));

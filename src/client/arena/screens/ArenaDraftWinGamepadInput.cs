@@ -6,6 +6,9 @@ namespace Quelm;
 /// <summary>Moves gamepad focus of the draft between the right-most choice and the drafted deck's list.</summary>
 public sealed class ArenaDraftWinGamepadInput : UiGamepadInputProcessor
 {
+    public const string NoLeftNeighbourError =
+        "ArenaDraftWinGamepadInput.ProcessInput() can't navigate LEFT out of deck card list because _rightMostDeckCardChoice.GetDefaultSelectable() is null";
+
     private ArenaDraftWin? _arenaDraftWin;
     private SceneObject? _lastSelectedSceneObject;
 
@@ -27,8 +30,7 @@ public sealed class ArenaDraftWinGamepadInput : UiGamepadInputProcessor
                 if (rightMost.GetDefaultSelectable().OrNull() is { } selectable)
                     selectable.Select();
                 else
-                    Mirel.Logger.LogFormat(LoggerLevel.Error, "ArenaDraftWinGamepadInput.ProcessInput() can't navigate LEFT "
-                        + "out of deck card list because _rightMostDeckCardChoice.GetDefaultSelectable() is null");
+                    Mirel.Logger.LogFormat(LoggerLevel.Error, NoLeftNeighbourError);
                 break;
         }
 

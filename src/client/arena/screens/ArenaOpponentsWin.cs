@@ -92,6 +92,8 @@ public sealed partial class ArenaOpponentsWin : Component, OstrelEvents.IPageRig
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
         SetDeckHidden();
         _deckCardsOverview?.SetData(BuildDeck(cardTypeHashes, premiums), deckSize, false, true, false, true);
+        // The drafted cards are the run's own, owned or not: the size counts every one of them.
+        _deckCardsOverview?.SetDeckSizeText((uint)cardTypeHashes.Count, deckSize);
         UpdateWinsAndLosses(wins, losses);
     }
 
