@@ -130,4 +130,17 @@ public sealed class ProfileServiceTests
 
         Assert.Contains(avatars.Avatars, avatar => avatar.ResourceId.Id == avatars.FallbackAvatar.resourceId);
     }
+
+    [Fact]
+    public async Task A_new_account_shows_its_match_counters_at_zero()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var auth = await server.SignInAsync("player");
+
+        var stats = await server.CallAsync<FetchStatsResponse>(auth.token, "stats/fetch");
+
+        Assert.Equal(StatsService.BaseCounters, stats.stats.Select(entry => entry.category));
+        Assert.All(stats.stats, entry => Assert.Equal(0, entry.value));
+        Assert.Empty(stats.matchHistory);
+    }
 }

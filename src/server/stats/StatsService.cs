@@ -12,15 +12,24 @@ public sealed class StatsService : IServerFeature
         routes.MapCall(server, ConfigDocument.ServicePath(EndpointType.Stats), "fetch", call => server.Store.Read(transaction =>
         {
             var stats = Accounts.Load<StatsDocument>(transaction, call.UserId, DocumentKind.Stats);
-            return new FetchStatsResponse { stats = stats.counters, matchHistory = stats.history };
+            return new FetchStatsResponse { stats = WithBaseCounters(stats.counters), matchHistory = stats.history };
         }));
+
+    /// <summary>The counters that every account shows, at 0 until its first match, first and in this order.</summary>
+    public static readonly string[] BaseCounters = ["games_played", "games_won", "games_lost"];
+
+    public static List<StatsEntry> WithBaseCounters(List<StatsEntry> counters) =>
+    [
+        .. BaseCounters.Select(name => counters.Find(entry => entry.category == name) ?? new StatsEntry { category = name }),
+        .. counters.Where(entry => !BaseCounters.Contains(entry.category)),
+    ];
 
     /// <summary>Counts a finished match, inside the match's transaction.</summary>
     public static void CountMatch(StoreTransaction transaction, long userId, MatchEntry entry, bool won)
     {
         var stats = Accounts.Load<StatsDocument>(transaction, userId, DocumentKind.Stats);
-        stats.Add("games_played", 1);
-        stats.Add(won ? "games_won" : "games_lost", 1);
+        stats.Add(BaseCounters[0], 1);
+        stats.Add(won ? BaseCounters[1] : BaseCounters[2], 1);
         stats.history.Insert(0, entry);
         if (stats.history.Count > HistoryLength)
         {

@@ -276,3 +276,53 @@ public sealed class ProfileExtrasTests : ServicesTest
         Assert.NotEmpty(TakeErrors());
     }
 }
+
+/// <summary>Another player's profile window, from the built template.</summary>
+public sealed class GenericProfileWinTests : ServicesTest
+{
+    private GenericProfileWin Window()
+    {
+        LoadMainTexts();
+        var load = AssetCatalog.Instance.LoadAssetFromFullPathAsync(GenericProfileWin.WindowPath.Value, typeof(Template))!;
+        RunUntil(() => load.isDone);
+        var root = ((Template)load.asset!).Instantiate(null);
+        Assert.False(root.ActiveSelf);
+        root.SetActive(true);
+        return root.GetComponent<GenericProfileWin>()!;
+    }
+
+    private static string Shown(GenericProfileWin window, string path) =>
+        window.Transform.Find(path)!.SceneObject.GetComponent<LocalizedUiText>()!.Label!.Text;
+
+    [Fact]
+    public void A_missing_reply_shows_a_blank_player_and_the_best_toggle_reads_the_best_arena_ranks()
+    {
+        var window = Window();
+        const string solo = "Window/Content/Panel_Right/Arenas/Solo/Value";
+        const string versus = "Window/Content/Panel_Right/Arenas/Versus/Value";
+        const string common = "Window/Content/Panel_Center/Section_Collection/Rows/Common/Percent";
+
+        window.SetData(null);
+        Assert.Equal(("9", "9", "0%"), (Shown(window, solo), Shown(window, versus), Shown(window, common)));
+
+        window.SetData(new ProfileForBuidResponse
+        {
+            profile = new ProfileStruct
+            {
+                nickname = "<i>Heron</i>", userId = 77, level = 0,
+                ratings = [new ProfileRating { ratingMode = "soloArena", rank = 5 }, new ProfileRating { ratingMode = "versusArena", rank = 4 }],
+                maxRatings = [new ProfileRating { ratingMode = "soloArena", rank = 2 }, new ProfileRating { ratingMode = "versusArena", rank = 1 }],
+                collectionStats = [new CollectionStat { collectionTypeName = "0_Core", rarity = "Common", numTypes = 0, numTypesOwned = 0 }],
+            },
+        });
+        Assert.Equal(("5", "4", "0%"), (Shown(window, solo), Shown(window, versus), Shown(window, common)));
+        Assert.Equal("1", Shown(window, "Window/Content/Panel_Left/Level/Value"));
+        Assert.Equal(RichText.Literal("<i>Heron</i>"), window.Transform.Find("Window/Content/Panel_Left/Name")!
+            .SceneObject.GetComponent<LocalizedUiText>()!.GetLocalizedText());
+
+        window.Transform.Find("Window/Content/Panel_Right/BestToggle")!.SceneObject.GetComponent<Toggle>()!.IsOn = true;
+        Assert.Equal(("2", "1"), (Shown(window, solo), Shown(window, versus)));
+        // The test's tables have no ranks, so the badge says it cannot draw one; nothing else may go wrong.
+        Assert.All(TakeErrors(), error => Assert.StartsWith("RankConfig has no rows", error));
+    }
+}

@@ -68,6 +68,19 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
             HandleOnPrevRaceButtonPressed();
     }
 
+    /// <summary>A confirm on the window chooses the avatar that has the focus and goes on as the done button does.</summary>
+    public void HandleOnToggleGamepadSubmit(UiEvent e)
+    {
+        e.Use();
+        if (!_doneBtn.SceneObject.ActiveInHierarchy || !_doneBtn.Interactable)
+            return;
+        if (EventSystem.Current?.Selected?.GetComponent<Toggle>() is { } focused && _avatarToggles.Contains(focused))
+            focused.IsOn = true;
+        else
+            Log.Error("AvatarPickerWin: the focused object is no avatar toggle.");
+        HandleOnDoneClick();
+    }
+
     public void HandleOnDoneClick()
     {
         if (!AvatarPickerState.HasSelectedAvatar())
@@ -158,6 +171,8 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
 
         foreach (var button in new[] { _doneBtn, _nextRaceBtn, _prevRaceBtn })
             button.Navigation = NavigationMode.None;
+        if (GetComponent<OstrelWindow>() is { } window)
+            window.SubmitHandler = HandleOnToggleGamepadSubmit;
     }
 
     protected override void OnEnable() => OpenPicker();

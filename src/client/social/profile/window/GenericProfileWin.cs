@@ -13,6 +13,7 @@ public sealed class GenericProfileWin : Component
     public static readonly AssetPath WindowPath = "AppBase/UI/Prefabs/Win/Misc/GenericProfileWin.prefab";
     public static readonly TextKey ArenaTitleKey = "profile.arena.title";
     public static readonly TextKey BestArenaTitleKey = "profile.arena.bestArena.title";
+    public const string ActiveInAssetError = "GenericProfileWin should not be active until it is set active by code. The last edit to this file likely left it in the incorrect state.";
     public const string UserIdLabelPath = "Window/Content/Panel_Left/Bkd_PlayerUserID/Lbl_PlayerUserID_Data";
     public const string UserIdCopyPath = "Window/Content/Panel_Left/Bkd_PlayerUserID";
 
@@ -51,8 +52,7 @@ public sealed class GenericProfileWin : Component
         WinManager.Instance?.PreloadWin(WindowPath.Value, window =>
         {
             if (window.ActiveSelf)
-                Log.Error("GenericProfileWin should not be active until it is set active by code. " +
-                          "The last edit to this file likely left it in the incorrect state.");
+                Log.Error(ActiveInAssetError);
             if (window.GetComponent<GenericProfileWin>() is { } profile)
                 onCreated(profile);
         });
