@@ -205,6 +205,13 @@ public sealed partial class MainMenu
     {
         if (DemoCheck())
             return;
+        if (!HasState(StoryStateName))
+        {
+            // Without the story's own state there is no puzzle map to go to: the picker stays, and back leaves it.
+            Warn("MainMenu.HandleOnPuzzlePicked() the menu has no " + StoryStateName);
+            return;
+        }
+
         PuzzlePicker?.Hide();
         if (Services?.Campaign is not { } campaign || !campaign.IsReady())
         {

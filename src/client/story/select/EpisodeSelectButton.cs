@@ -17,7 +17,8 @@ public sealed class EpisodeSelectButton : Component
     [Bound] private SceneObject _incompleteFx = null!;
 
     private int _chapterId;
-    private bool _isLocked;
+    // A button that no chapter has filled yet counts as locked.
+    private bool _isLocked = true;
 
     public event Action<int>? OnPressed;
 
