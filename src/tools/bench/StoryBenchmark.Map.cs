@@ -161,7 +161,7 @@ internal sealed partial class StoryBenchmark
         // The map's own camera draws under the windows, so the menu's camera must not wipe it.
         if (Scenes.Find("CameraUI")?.GetComponent<Camera>() is { } menuCamera)
             menuCamera.Clears = false;
-        foreach (var backdrop in new[] { "Canvas/SpaceBg", "Canvas/Backdrop" })
+        foreach (var backdrop in new[] { "Canvas/SpaceBg", "Canvas/Backdrop", "Canvas/EnterGameVideoPlayer" })
             Scenes.Find(backdrop)?.SetActive(false);
         var map = Content.Load<Template>(MapPath)!.Instantiate().GetComponent<StoryMap3dUI>()!;
         var canvas = Scenes.Find("Canvas")!.Transform;

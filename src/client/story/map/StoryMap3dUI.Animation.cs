@@ -180,6 +180,7 @@ public sealed partial class StoryMap3dUI
 
     public void UpdateModalCoinHolderTransform(Transform coinHolderTransform)
     {
+        _modalCoinHolder = coinHolderTransform;
         _chapterCoin.SetModalCoinHolderTransform(coinHolderTransform, false);
         foreach (var coin in _eventCoins)
             coin.SetModalCoinHolderTransform(coinHolderTransform, false);

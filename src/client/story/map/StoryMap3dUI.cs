@@ -42,6 +42,9 @@ public sealed partial class StoryMap3dUI : Component
     private int _eventCoinAnimationCompleteCount;
     private int _eventCoinAnimationRequiredCount;
 
+    /// <summary>The dialogue's coin holder, which coins made later are given too.</summary>
+    private Transform? _modalCoinHolder;
+
     public IReadOnlyList<StoryMapEventCoin> EventCoins => _eventCoins;
 
     public StoryMapEventCoin ChapterCoin => _chapterCoin;
@@ -138,6 +141,8 @@ public sealed partial class StoryMap3dUI : Component
             if (clone.GetComponent<StoryMapEventCoin>() is not { } coin)
                 return;
             Wire(coin);
+            if (_modalCoinHolder is not null)
+                coin.SetModalCoinHolderTransform(_modalCoinHolder, false);
             _eventCoins.Add(coin);
         }
     }

@@ -140,6 +140,23 @@ public sealed class StoryMap3dTests : StoryMapTest
     }
 
     [Fact]
+    public void Coins_made_after_the_dialogue_was_ready_rest_in_its_holder_too()
+    {
+        var holder = new SceneObject("Holder").Transform;
+        holder.Position = new Vector3(-300, 100, 99);
+        _map.UpdateModalCoinHolderTransform(holder);
+        Open(0, 1, 2);
+        ShowMap();
+        var coin = _map.EventCoins[2];
+
+        _map.StartEventMapToModalAnimation(Chapter.ChapterEvents[2]);
+        RunUntil(coin.IsVisibleInUI);
+        Host.RunFor(0.2);
+
+        Assert.Equal(holder, coin.Transform.Parent);
+    }
+
+    [Fact]
     public void A_lottery_that_cannot_be_fetched_lets_the_coins_be_pressed_again()
     {
         Open(0);
