@@ -326,3 +326,46 @@ public sealed class GenericProfileWinTests : ServicesTest
         Assert.All(TakeErrors(), error => Assert.StartsWith("RankConfig has no rows", error));
     }
 }
+
+/// <summary>The player's own profile window, from the built template.</summary>
+public sealed class PlayerProfileWinTests : ServicesTest
+{
+    [Fact]
+    public void Switching_sets_shows_each_sets_own_figures_and_none_left_from_the_set_before()
+    {
+        LoadMainTexts();
+        ServicesManager.Instance.Profile = new Profile
+        {
+            ProfileDescription = new ProfileStruct
+            {
+                nickname = "Wren",
+                collectionStats =
+                [
+                    new CollectionStat { collectionTypeName = "0_Core", rarity = "Common", numTypes = 64, numTypesOwned = 33 },
+                    new CollectionStat { collectionTypeName = "0_Core", rarity = "Rare", numTypes = 8, numTypesOwned = 1 },
+                    new CollectionStat { collectionTypeName = "Night_Coil", rarity = "Common", numTypes = 0, numTypesOwned = 0 },
+                ],
+            },
+        };
+        var load = AssetCatalog.Instance.LoadAssetFromFullPathAsync(PlayerProfileState.WindowPath.Value, typeof(Template))!;
+        RunUntil(() => load.isDone);
+        var window = ((Template)load.asset!).Instantiate(null).GetComponent<PlayerProfileWin>()!;
+        string Percent(string rarity) => window.Transform.Find(
+            $"Window/Content/Panel_Center/Section_Collection/Rows/{rarity}/Percent")!.SceneObject.GetComponent<LocalizedUiText>()!.Label!.Text;
+        var next = window.Transform.Find(
+            "Window/Content/Panel_Center/Section_Collection/Panel_CollectionSwitcher/Bkd/Btn_Arrow_Next")!.SceneObject.GetComponent<Button>()!;
+
+        window.UpdateUi();
+        Assert.Equal(("52%", "12%", "0%"), (Percent("Common"), Percent("Rare"), Percent("Epic")));
+
+        next.Click();
+        Assert.Equal(1, window.SelectedCollectionIndex);
+        Assert.Equal(("0%", "0%"), (Percent("Common"), Percent("Rare")));
+
+        next.Click();
+        next.Click();
+        Assert.Equal(0, window.SelectedCollectionIndex);
+        Assert.Equal("52%", Percent("Common"));
+        Assert.All(TakeErrors(), error => Assert.StartsWith("RankConfig has no rows", error));
+    }
+}

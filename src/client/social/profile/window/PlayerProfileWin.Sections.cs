@@ -115,6 +115,9 @@ public sealed partial class PlayerProfileWin
         var set = _collectionTypenames[_selectedCollectionIndex];
         collectionTypeLbl.SetKey(string.Format(CultureInfo.InvariantCulture, CollectionTypeKeyFormat, _selectedCollectionIndex + 1));
         bool found = false;
+        // A rarity without figures in this set shows none, rather than what the set before showed.
+        foreach (var item in _collectionProgressItems)
+            item.Show(0, 0);
         foreach (var stat in stats ?? [])
         {
             if (stat.collectionTypeName != set)
