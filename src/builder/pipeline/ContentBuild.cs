@@ -102,6 +102,13 @@ public sealed class ContentBuild(string sourceFolder, BuildCache cache, TextWrit
 
     public void Fail(SourcePlace place, string message) => _errors.Add(new ContentError(place, message));
 
+    /// <summary>Says something the builder's user should know that is not an error.</summary>
+    public void Tell(string line)
+    {
+        lock (_sinceProgress)
+            progress.WriteLine(line);
+    }
+
     internal List<ContentError> SortedErrors() =>
         [.. _errors.Distinct().OrderBy(error => (error.Place.File, error.Place.Line, error.Message))];
 

@@ -15,7 +15,20 @@ public sealed class FilmRecipeSource : IContentSource
     private const string Extension = ".mp4";
     private const string TitleFont = "Cinzel-Bold.ttf";
 
-    public void AddTo(ContentBuild build) => build.ForEach("Films", build.Files("films", Pattern), file =>
+    public void AddTo(ContentBuild build)
+    {
+        var recipes = build.Files("films", Pattern);
+        if (recipes.Count > 0 && !FilmLibrary.IsAvailable)
+        {
+            // Films are then missing, and each ends at once with its error when the game plays it.
+            build.Tell("The films are not made: this machine lacks the film libraries (libavformat59, libavcodec59).");
+            return;
+        }
+
+        build.ForEach("Films", recipes, file => AddFilm(build, file));
+    }
+
+    private static void AddFilm(ContentBuild build, SourceFile file)
     {
         var recipe = JsonSerializer.Deserialize<FilmRecipe>(file.ReadBytes(), RecipeJson.Options)
             ?? throw new ContentException("A film's recipe is one object.");
@@ -23,7 +36,7 @@ public sealed class FilmRecipeSource : IContentSource
         byte[] film = build.Cache.GetOrMake([nameof(FilmRecipeSource), Revision, JsonSerializer.Serialize(recipe)],
             () => Make(recipe));
         build.AddFile($"{Content.BundleFolder}/{Content.PlatformName}/{name}", file.Name, film);
-    });
+    }
 
     /// <summary>Paints and writes a whole film, a few pictures at a time in parallel.</summary>
     public static byte[] Make(FilmRecipe recipe, IconSet? icons = null)

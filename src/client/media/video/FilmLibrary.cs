@@ -42,6 +42,9 @@ public static unsafe partial class FilmLibrary
 
     private static readonly Lazy<string?> LoadFault = new(CheckLibraries);
 
+    // The names above are Linux's; Windows and macOS name the same libraries of the series in their own way.
+    static FilmLibrary() => NativeLibrary.SetDllImportResolver(typeof(FilmLibrary).Assembly, Resolve);
+
     /// <summary>Field offsets in the records of the libraries' 59 series.</summary>
     public static class Offsets
     {
@@ -109,6 +112,22 @@ public static unsafe partial class FilmLibrary
     public static void Write<T>(void* record, int offset, T value) where T : unmanaged => *(T*)((byte*)record + offset) = value;
 
     public static void* At(void* record, int offset) => (byte*)record + offset;
+
+    /// <summary>Whether the libraries are there and of the series these offsets fit.</summary>
+    public static bool IsAvailable => LoadFault.Value is null;
+
+    private static nint Resolve(string name, System.Reflection.Assembly assembly, DllImportSearchPath? path)
+    {
+        if (!name.StartsWith("lib", StringComparison.Ordinal) || !name.Contains(".so.", StringComparison.Ordinal))
+            return 0;
+
+        string stem = name[3..name.IndexOf(".so.", StringComparison.Ordinal)];
+        string major = name[(name.LastIndexOf('.') + 1)..];
+        string local = OperatingSystem.IsWindows() ? $"{stem}-{major}.dll"
+            : OperatingSystem.IsMacOS() ? $"lib{stem}.{major}.dylib"
+            : name;
+        return NativeLibrary.TryLoad(local, assembly, path, out nint handle) ? handle : 0;
+    }
 
     private static string? CheckLibraries()
     {
