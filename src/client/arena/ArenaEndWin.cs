@@ -33,7 +33,7 @@ public sealed class ArenaEndWin : Component
 
     public void InitializeWinsUI()
     {
-        _winsValue.Text = "0";
+        LocalizationUtils.SetText(_winsValue, "0");
         Open(_winsContainer);
     }
 
@@ -41,7 +41,7 @@ public sealed class ArenaEndWin : Component
     public void IncrementWinsUI(int amount)
     {
         if (int.TryParse(_winsValue.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int wins))
-            _winsValue.Text = (wins + amount).ToString(CultureInfo.InvariantCulture);
+            LocalizationUtils.SetText(_winsValue, (wins + amount).ToString(CultureInfo.InvariantCulture));
     }
 
     public void HideWinsUI() => Close(_winsContainer);

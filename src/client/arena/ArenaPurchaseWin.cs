@@ -67,7 +67,7 @@ public sealed class ArenaPurchaseWin : Component
 
         int costGold = data?.costGold ?? 0;
         int costCrownCoin = data?.costCrownCoin ?? 0;
-        _goldFeeText.Text = costGold.ToString(CultureInfo.InvariantCulture);
+        LocalizationUtils.SetText(_goldFeeText, costGold.ToString(CultureInfo.InvariantCulture));
         bool goldAffordable = gold >= costGold;
         SetAffordable(_goldFeeButton, _goldFeeText, goldAffordable);
         if (goldAffordable)
@@ -89,7 +89,7 @@ public sealed class ArenaPurchaseWin : Component
         SetAffordable(_otherFeeButton, _otherFeeText, crownCoins >= costCrownCoin);
         _otherFeeButton.ClearListeners();
         _otherFeeButton.Clicked += HandleFeeWithEventTicket;
-        _otherFeeText.Text = costCrownCoin.ToString(CultureInfo.InvariantCulture);
+        LocalizationUtils.SetText(_otherFeeText, costCrownCoin.ToString(CultureInfo.InvariantCulture));
         _otherFeeTicketIcon.OrNull()?.SceneObject.SetActive(true);
         AnimationUtils.PlayFadeInAnimation(SceneObject, false, null, 0, true);
     }

@@ -49,7 +49,8 @@ internal sealed class ComputerMatch
         bool check,
         bool paced = false,
         bool fingerprint = false,
-        bool listen = true)
+        bool listen = true,
+        PlayerDescription[]? decks = null)
     {
         if (!listen && (check || fingerprint || players.Contains(SeatPlayer.Random)))
             throw new ArgumentException("Only the computer plays a match that nobody listens to, and it is neither checked nor kept.");
@@ -72,7 +73,7 @@ internal sealed class ComputerMatch
             {
                 Type = players[seat] == SeatPlayer.Computer ? PlayerType.AiOpponent : PlayerType.Normal,
                 SecretKey = $"seat {seat} of {seed}",
-                CustomDeck = SoakCards.RandomDeck(config, _random, $"Seat {seat}"),
+                CustomDeck = decks?[seat] ?? SoakCards.RandomDeck(config, _random, $"Seat {seat}"),
             };
             _simulation.SetAiDifficulty(seat, difficulty);
         }

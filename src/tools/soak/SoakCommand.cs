@@ -24,6 +24,13 @@ internal sealed class SoakCommand : Command
         Description = "Prints each match's seed and a hash of all that both seats were sent, to compare two builds by.",
     };
 
+    private readonly Option<bool> _arena = new("--arena")
+    {
+        Description = "Plays whole solo arena runs through the local server's services instead, the computer in the seat.",
+    };
+
+    private readonly Option<int> _runs = new("--runs") { Description = "With --arena: how many runs.", DefaultValueFactory = _ => 200 };
+
     private readonly Option<bool> _noCuts = new("--no-cuts") { Description = "With --client: never cuts the connection." };
 
     private readonly Option<double?> _fuzz = new("--fuzz")
@@ -41,7 +48,10 @@ internal sealed class SoakCommand : Command
         Add(_noCuts);
         Add(_fuzz);
         Add(_fingerprints);
-        SetAction(result => result.GetValue(_fuzz) is { } seconds ? RunFuzz(TimeSpan.FromSeconds(seconds), result.GetValue(_seed))
+        Add(_arena);
+        Add(_runs);
+        SetAction(result => result.GetValue(_arena) ? ArenaSoak.Run(result.GetValue(_runs), result.GetValue(_seed), Console.Out)
+            : result.GetValue(_fuzz) is { } seconds ? RunFuzz(TimeSpan.FromSeconds(seconds), result.GetValue(_seed))
             : result.GetValue(_client)
                 ? ClientSoak.Run(result.GetValue(_matches), result.GetValue(_seed), !result.GetValue(_noCuts), Console.Out)
                 : result.GetValue(_fingerprints)

@@ -365,9 +365,9 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>Clicks through the windows after a match until the deck pick is back, and gives the windows seen.</summary>
-    private HashSet<string> FollowTheMatchEnd(string leg)
+    private HashSet<string> FollowTheMatchEnd(string leg, string until = "PlayWin/Window/Bottom/Back$")
     {
-        var back = new Regex("PlayWin/Window/Bottom/Back$");
+        var back = new Regex(until, RegexOptions.CultureInvariant);
         var windows = new Regex(
             "/(EndGameWin|QuestWin|RankedResultWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/");
         // The reward screen opens all of a page's containers at once, and goes on once they are shown.

@@ -90,6 +90,13 @@ public sealed class ArenaBossCoin : Component
         ArenaCoinParts.ShowIcon(this, _attribute3Icon, deck, 2, true, ColorPosition);
     }
 
+    /// <summary>A press of the coin, as a click on its collider would be; a disabled coin ignores it.</summary>
+    public void Press()
+    {
+        if (Button3d.IsAlive() && !Button3d!.IsDisableOverride())
+            Button3d.onClick?.Invoke();
+    }
+
     public void ToggleSelected(bool selected)
     {
         _selectedFx.OrNull()?.SetActive(selected);

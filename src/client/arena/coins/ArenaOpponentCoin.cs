@@ -105,6 +105,13 @@ public sealed class ArenaOpponentCoin : Component
         LossIndicatorContainer.OrNull()?.SetActive(false);
     }
 
+    /// <summary>A press of the coin, as a click on its collider would be; a disabled coin ignores it.</summary>
+    public void Press()
+    {
+        if (Button3d.IsAlive() && !Button3d!.IsDisableOverride())
+            Button3d.onClick?.Invoke();
+    }
+
     public void ToggleSelected(bool selected)
     {
         if (_selectedFx.IsAlive())

@@ -1,0 +1,89 @@
+namespace Quelm.Tools;
+
+// The solo arena: from the solo window to its entry fee, the class choice, the whole draft, the run screen with its
+// coins and deck, a match against the first opponent lost by conceding, the loss on its coin, then a resign and the
+// end of the run with its rewards, and back to the menu.
+internal sealed partial class Tour
+{
+    private const string SoloArena = "SoloArenaRoot/";
+    private const string SoloCoins = SoloArena + "Arena3d/MatchTokens/";
+    private const int SoloDraftPicks = 30;
+
+    /// <summary>Start-up to the menu, and the solo arena alone.</summary>
+    [Road("soloarena")]
+    public void RunSoloArena()
+    {
+        Start();
+        VisitSoloArena();
+        CheckQuiet();
+    }
+
+    /// <summary>Buys a solo run, drafts it, loses a match, resigns and follows the run's end back to the menu.</summary>
+    public void VisitSoloArena()
+    {
+        const string Modes = "PVEChooseWin/Window/Modes/List/SoloArena$";
+        Press("soloarena-menu", "MainMenuWin/.*/Btn_PVE$");
+        // The menu may offer the day's check-in or a sale just then, over the button: it is pressed again.
+        if (Await("soloarena-opening", Modes, optional: true) is null)
+            Press("soloarena-menu-again", "MainMenuWin/.*/Btn_PVE$");
+        Press("soloarena-modes", Modes);
+        Press("soloarena-fee", "ArenaPurchaseWin/Window/Fees/Gold$");
+        Press("soloarena-classes", SoloArena + "ClassSelect/Entries/Class2$");
+        Press("soloarena-class-confirm", "PopupWin/.*/Confirm$");
+        // A press that lands as the next choices come in may take one of them too: the draft ends by the run screen.
+        for (int pick = 1; pick <= SoloDraftPicks && !Offers(SoloArena + "RunScreen/DeckToggle"); pick++)
+        {
+            string screen = pick is 1 or 2 ? $"soloarena-draft-{pick}" : "";
+            PressSoloQuietly(screen, SoloArena + "DraftDesktop/Choices/[^/]+/(.*Input[^/]*|Top)$");
+        }
+
+        Press("soloarena-run", SoloCoins + "Opponents/Coin1/Hit$");
+        Press("soloarena-boss-locked", SoloCoins + "Boss/Coin/Hit$");
+        Press("soloarena-coin-chosen", SoloArena + "RunScreen/DeckToggle$");
+        Press("soloarena-deck", SoloArena + "RunScreen/DeckToggle$");
+        Press("soloarena-play", SoloArena + "RunScreen/Play$");
+        PlayMatch(turns: 0);
+        FollowTheMatchEnd("soloarena", SoloCoins + "Opponents/Coin1/Hit$");
+        Await("soloarena-after-loss", SoloCoins + "Opponents/Coin1/Hit$");
+
+        Press("soloarena-options", "MainMenuWin/CoreNavBar_Top/Panel/Core_Btn_Settings$");
+        Press("soloarena-resign", "OptionsWin[A-Za-z]*/Window/List/SoloArenaResign$");
+        Press("soloarena-resign-confirm", "PopupWin/.*/Confirm$");
+        FollowTheMatchEnd("soloarena-resigned", "MainMenuWin/.*/Btn_PVE$");
+        Await("soloarena-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    private bool Offers(string ending) =>
+        Look().Clicks.Any(click => click.Path?.EndsWith(ending, StringComparison.Ordinal) == true);
+
+    /// <summary>A press whose picture is kept only when the screen is named.</summary>
+    private void PressSoloQuietly(string screen, string pattern)
+    {
+        if (screen.Length > 0)
+        {
+            Press(screen, pattern);
+            return;
+        }
+
+        var shots = _shots;
+        string runScreen = SoloArena + "RunScreen/DeckToggle";
+        if (Await("draft", $"{pattern}|{runScreen}$") is not { } point || Offers(runScreen))
+        {
+            RemovePicturesSince(shots);
+            return;
+        }
+
+        Click(point);
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        RemovePicturesSince(shots);
+    }
+
+    private void RemovePicturesSince(int shots)
+    {
+        if (_pictures is not null && _shots > shots)
+        {
+            File.Delete(Path.Combine(_pictures, $"{_shots:00}-draft.png"));
+            _shots = shots;
+        }
+    }
+}
