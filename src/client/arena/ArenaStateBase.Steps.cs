@@ -110,8 +110,7 @@ public abstract partial class ArenaStateBase
     {
         UnsubscribePicker();
         OnSubStateChanged("");
-        Log(LoggerLevel.Log, GetType().Name + ".OnPurchasePickerClose() currentState:{0}, _isTicketPurchaseSuccess:{1}",
-            StateMachine.OrNull()?.currentState?.Name, _isTicketPurchaseSuccess);
+        Log(LoggerLevel.Log, PickerCloseLogFormat, StateMachine.OrNull()?.currentState?.Name, _isTicketPurchaseSuccess);
         if (!IsCurrentState() || IsExiting)
             return;
         if (!_isTicketPurchaseSuccess || Run() is not null)
@@ -128,6 +127,9 @@ public abstract partial class ArenaStateBase
                 ShowPurchaseWin();
         }));
     }
+
+    /// <summary>The log line of a closed store picker: the current state's name, then the purchase flag.</summary>
+    protected abstract string PickerCloseLogFormat { get; }
 
     private void UnsubscribePicker()
     {

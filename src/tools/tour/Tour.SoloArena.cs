@@ -49,6 +49,15 @@ internal sealed partial class Tour
         Press("soloarena-options", "MainMenuWin/CoreNavBar_Top/Panel/Core_Btn_Settings$");
         Press("soloarena-resign", "OptionsWin[A-Za-z]*/Window/List/SoloArenaResign$");
         Press("soloarena-resign-confirm", "PopupWin/.*/Confirm$");
+        // The run's end offers nothing to press: its record, its title and its coins leaving are seen as they pass.
+        foreach (var (seconds, screen) in ((double, string)[])[(1, "soloarena-end-record"), (3, "soloarena-end-title"),
+                     (2.5, "soloarena-end-coins")])
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            CheckQuiet();
+            TakePicture(screen);
+        }
+
         FollowTheMatchEnd("soloarena-resigned", "MainMenuWin/.*/Btn_PVE$");
         Await("soloarena-left", "MainMenuWin/.*/Btn_PVE$");
     }

@@ -117,6 +117,26 @@ public sealed class SoloArenaTests : AfterMatchTest
         Assert.False(Solo.IsLocked);
     }
 
+    [Fact]
+    public void A_pick_whose_reply_is_lost_is_not_sent_again_and_the_run_is_fetched_afresh()
+    {
+        var fetched = Json(new FetchArenaIntancesResult { clientData = Data(Run(ArenaPhase.CardSelection)) });
+        var backend = new FakeBackend(call => call.Url.EndsWith("/selectCard", StringComparison.Ordinal)
+            ? (0, "")
+            : (200, fetched));
+        bool? picked = null;
+
+        ServicesManager.Instance.Arena!.SelectCard(ArenaClientInstance.SoloType, 7, ok => picked = ok);
+        AwaitReplies(() => picked is not null);
+
+        Assert.False(picked);
+        var picks = backend.Calls.Where(call => call.Url.EndsWith("/selectCard", StringComparison.Ordinal)).ToList();
+        Assert.Single(picks);
+        Assert.False(string.IsNullOrEmpty(picks[0].RequestId));
+        Assert.Contains(backend.Calls, call => call.Url.EndsWith("/fetchActiveArenaInstances", StringComparison.Ordinal));
+        Assert.Equal(ArenaPhase.CardSelection, SoloArena.GetSoloArenaInstanceData()!.phase);
+    }
+
     [Theory]
     [InlineData(7, 3, 0, ArenaAudioTriggerType.EnterPlayScreenMaxLosses)]
     [InlineData(9, 0, 9, ArenaAudioTriggerType.EnterPlayScreenAfterBossWin_SoloOnly)]

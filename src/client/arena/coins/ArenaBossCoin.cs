@@ -160,8 +160,9 @@ public sealed class ArenaBossCoin : Component
             keyframes.OnReceiveIntValue += value => ToggleAttributeIcons(value == ShowIconsKeyframeValue);
     }
 
-    private Vector3 ColorPosition(int count, int index) => ArenaCoinParts.ColorPosition(nameof(ArenaBossCoin), count,
-        index, _singleColorPosition, _doubleColorPosition, _tripleColorPosition);
+    private Vector3 ColorPosition(int count, int index) => ArenaCoinParts.ColorPosition(
+        "ArenaBossCoin.GetColorPosition() invalid colorCount:{0}, colorIndex:{1} combination for determining position",
+        count, index, _singleColorPosition, _doubleColorPosition, _tripleColorPosition);
 
     private IEnumerator<Wait> Unlock(Action? completed)
     {

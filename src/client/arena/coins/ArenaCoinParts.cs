@@ -5,9 +5,9 @@ namespace Quelm;
 /// <summary>What the arena's coins share: the attribute icons of an opponent deck, pictures, and their triggers.</summary>
 public static class ArenaCoinParts
 {
-    /// <summary>Where icon <paramref name="index"/> of <paramref name="count"/> sits; the origin for a bad pair.</summary>
-    public static Vector3 ColorPosition(string owner, int count, int index, Vector3 single, IReadOnlyList<Vector3> two,
-        IReadOnlyList<Vector3> three)
+    /// <summary>Where icon <paramref name="index"/> of <paramref name="count"/> sits; the origin, logged, for a bad pair.</summary>
+    public static Vector3 ColorPosition(string badPairFormat, int count, int index, Vector3 single,
+        IReadOnlyList<Vector3> two, IReadOnlyList<Vector3> three)
     {
         switch (count)
         {
@@ -18,9 +18,7 @@ public static class ArenaCoinParts
             case 3 when index >= 0 && index < three.Count:
                 return three[index];
             default:
-                Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error,
-                    owner + ".GetColorPosition() invalid colorCount:{0}, colorIndex:{1} combination for determining position",
-                    count, index);
+                Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, badPairFormat, count, index);
                 return Vector3.Zero;
         }
     }

@@ -184,7 +184,8 @@ public sealed class ArenaOpponentCoin : Component
             _lossIndicators[i].Transform.LocalPosition = places[i];
     }
 
-    private Vector3 ColorPosition(int count, int index) => ArenaCoinParts.ColorPosition(nameof(ArenaOpponentCoin),
+    private Vector3 ColorPosition(int count, int index) => ArenaCoinParts.ColorPosition(
+        "ArenaOpponentCoin.GetColorPosition() invalid colorCount:{0}, colorIndex:{1} combination for determining position",
         count, index, SingleColorPosition, DoubleColorPosition, TripleColorPosition);
 
     private IEnumerator<Wait> EndAnimation(bool win, float delay, Action? completed)

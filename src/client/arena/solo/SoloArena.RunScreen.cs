@@ -11,7 +11,7 @@ public sealed partial class SoloArena
         _winCoin.OrNull()?.Hide();
         if (run.isCompleted)
         {
-            // TODO(onboarding): MenuOnboardingProgress.OnSoloArenaComplete, which unlocks the versus arena.
+            MenuOnboardingProgress.Instance?.OnSoloArenaComplete();
             Run(SoloArenaEndSequence(run));
             return;
         }

@@ -12,6 +12,7 @@ public sealed partial class SoloArena : ArenaStateBase
 {
     public const string SoloArenaTypeStr_ = ArenaClientInstance.SoloType;
     public const string StateNameConst = "SoloArena";
+    public const string AimTriggerPurchase_ = AnimTriggerPurchase_;
     public const string AnimTriggerBossClick_ = "BossClick";
     public const string AnimTriggerDestroyBoss_ = "DestroyBossCoin";
     public const string AnimStateBossDestruction_ = "BossDestruction";
@@ -44,6 +45,9 @@ public sealed partial class SoloArena : ArenaStateBase
     protected override AudioBgMusicTriggerType MusicTrigger => AudioBgMusicTriggerType.SoloArenaState;
 
     protected override bool LoadingDuringPurchase => true;
+
+    protected override string PickerCloseLogFormat =>
+        "SoloArena.OnPurchasePickerClose() currentState:{0}, _isTicketPurchaseSuccess:{1}";
 
     public IReadOnlyList<ArenaOpponentCoin> OpponentCoins => _arenaOpponentCoins;
 
