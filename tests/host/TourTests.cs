@@ -159,3 +159,13 @@ public sealed class VersusArenaTourTests() : TourRoadTests("versusarena")
             Assert.Contains(pictures, name => name.EndsWith(screen, StringComparison.Ordinal));
     }
 }
+
+public sealed class SoloArenaTourTests() : TourRoadTests("soloarena")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        Assert.Contains(pictures, name => name.EndsWith("-soloarena-fee.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-soloarena-after-loss.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.Contains("-soloarena-resigned-end-", StringComparison.Ordinal));
+    }
+}

@@ -129,7 +129,8 @@ public abstract partial class ArenaStateBase
     }
 
     /// <summary>The log line of a closed store picker: the current state's name, then the purchase flag.</summary>
-    protected abstract string PickerCloseLogFormat { get; }
+    protected virtual string PickerCloseLogFormat =>
+        GetType().Name + ".OnPurchasePickerClose() currentState:{0}, _isTicketPurchaseSuccess:{1}";
 
     private void UnsubscribePicker()
     {

@@ -37,12 +37,12 @@ public sealed class SoloArenaTests : AfterMatchTest
         ServicesManager.Instance.Arena!.Refresh(null, null);
 
         Enter();
-        var classes = Solo.Transform.Root.Find("Canvas/SoloArenaRoot/ClassSelect")!.SceneObject;
+        var classes = Scenes.Find("SoloArenaRoot")!.Find("ClassSelect")!;
         Assert.True(classes.ActiveSelf);
         AwaitReplies(() => Solo.DraftWin is { SceneObject.ActiveInHierarchy: true });
 
         Assert.Equal(ArenaPhase.CardSelection, Solo.LastShownPhase);
-        Assert.False(classes.ActiveSelf);
+        AwaitReplies(() => !classes.ActiveSelf);
     }
 
     [Fact]
@@ -135,6 +135,7 @@ public sealed class SoloArenaTests : AfterMatchTest
         Assert.False(string.IsNullOrEmpty(picks[0].RequestId));
         Assert.Contains(backend.Calls, call => call.Url.EndsWith("/fetchActiveArenaInstances", StringComparison.Ordinal));
         Assert.Equal(ArenaPhase.CardSelection, SoloArena.GetSoloArenaInstanceData()!.phase);
+        TakeErrors();
     }
 
     [Theory]
