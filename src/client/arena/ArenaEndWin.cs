@@ -33,7 +33,7 @@ public sealed class ArenaEndWin : Component
 
     public void InitializeWinsUI()
     {
-        LocalizationUtils.SetText(_winsValue, "0");
+        ShowWins("0");
         Open(_winsContainer);
     }
 
@@ -41,7 +41,7 @@ public sealed class ArenaEndWin : Component
     public void IncrementWinsUI(int amount)
     {
         if (int.TryParse(_winsValue.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int wins))
-            LocalizationUtils.SetText(_winsValue, (wins + amount).ToString(CultureInfo.InvariantCulture));
+            ShowWins((wins + amount).ToString(CultureInfo.InvariantCulture));
     }
 
     public void HideWinsUI() => Close(_winsContainer);
@@ -60,6 +60,15 @@ public sealed class ArenaEndWin : Component
         StopAllRoutines();
         SceneObject.StopTweens();
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>The counter's digits, through its localized text where the label has one.</summary>
+    private void ShowWins(string digits)
+    {
+        if (_winsValue.GetComponent<LocalizedUiText>() is not null)
+            LocalizationUtils.SetText(_winsValue, digits);
+        else
+            _winsValue.Text = digits;
     }
 
     private static void Open(CanvasGroup group)
