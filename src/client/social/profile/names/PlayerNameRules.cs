@@ -43,8 +43,7 @@ public static partial class PlayerNameRules
     public static char Filter(string text, int index, char character) => IsAllowed(character) ? character : '\0';
 
     /// <summary>1 for an ASCII letter, digit or underscore, 2 for any other character.</summary>
-    public static int WeightOf(char character) =>
-        character is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or '_' ? 1 : 2;
+    public static int WeightOf(char character) => LightCharacter().IsMatch(character.ToString()) ? 1 : 2;
 
     public static int WeightOf(string text) => text.Sum(WeightOf);
 
@@ -77,6 +76,9 @@ public static partial class PlayerNameRules
 
     /// <summary>Whether the text holds an emoji: a pictograph, a keycap, a flag, a skin tone or a joined sequence.</summary>
     public static bool HasEmoji(string text) => EmojiPattern().IsMatch(text);
+
+    [GeneratedRegex("[a-z0-9A-Z_]+")]
+    private static partial Regex LightCharacter();
 
     [GeneratedRegex(
         @"\p{Cs}|[\u203C\u2049\u2122\u2139\u2194-\u2199\u21A9\u21AA\u231A\u231B\u2328\u23CF\u23E9-\u23F3\u23F8-\u23FA" +
