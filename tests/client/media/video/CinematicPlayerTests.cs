@@ -78,6 +78,25 @@ public sealed class CinematicPlayerTests : ClientTest
         Assert.Equal([film.ResourceId.Id], _ended);
         Assert.False(player.Player!.IsPlaying);
         Assert.False(skip.ActiveSelf);
+        // Without an end picture the film's last picture stays in place.
+        Assert.True(Find(player, "Film/Frame/Picture").ActiveSelf);
+        Assert.False(Find(player, "Film/Frame/EndImage").ActiveSelf);
+        Assert.True(Find(player, "Replay").ActiveSelf);
+    }
+
+    [Fact]
+    public void WithControlsOffATapShowsNoSkipAndTheEndOffersNoReplay()
+    {
+        var player = MakePlayer();
+        _films.Write(Path.GetRelativePath(_films.Folder, _films.PathOf(VideoFile)), frames: 24);
+        player.ToggleControlsEnabled(false);
+        Routine.Start(player.Initialize(Record("cinematic_test_quiet"), true, false, false, true));
+        Assert.True(Host.RunWithWorkers(() => player.Player!.IsPlaying));
+
+        Find(player, "Film/Tap").GetComponent<Button>()!.Click();
+        Assert.False(Find(player, "Skip").ActiveSelf);
+        Assert.True(Host.RunWithWorkers(() => _ended.Count > 0, timeoutSeconds: 3));
+        Assert.False(Find(player, "Replay").ActiveSelf);
     }
 
     [Fact]
