@@ -346,7 +346,7 @@ public sealed partial class MainMenu
             _JumpStoryId = 0;
         if (campaignId == 0 && StoryPicker is { } picker)
             campaignId = picker.GetSelectedCampaignId();
-        // TODO(story): StoryState.SetPlayWin(_playWin), once the story state is built.
+        StateMachine.OrNull()?.GetStateSceneObject(StoryStateName)?.GetComponent<StoryState>()?.SetPlayWin(_playWin.OrNull());
         var campaign = GameManager.Instance.Config.Campaigns.Find(content => content.ResourceId.Id == campaignId);
         if (campaign is null || (campaign.IsLinear && !campaign.IsNewbieTrain))
             SetBackgroundAndLighting(BackgroundType.Space_Background, false);
