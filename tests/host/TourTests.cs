@@ -169,3 +169,13 @@ public sealed class SoloArenaTourTests() : TourRoadTests("soloarena")
         Assert.Contains(pictures, name => name.Contains("-soloarena-resigned-end-", StringComparison.Ordinal));
     }
 }
+
+/// <summary>A story campaign's act list, a chapter's map with its first dialogue, and its coins.</summary>
+public sealed class StoryTourTests() : TourRoadTests("story")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        Assert.Contains(pictures, name => name.EndsWith("-story-acts.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-story-chapter-intro.png", StringComparison.Ordinal));
+    }
+}

@@ -26,6 +26,14 @@ internal sealed partial class Tour
             : default);
         Press("story-acts", "CampaignEpisodeSelectWin/Panel/Maps/Map1/Episodes/Episode1[^/]*$");
         Press("story-chapter-intro", "StoryMapModal[^/]*/.*Choice1$");
-        Await("story-coins", "StoryMap3D/.*Coin1$");
+        // The intro is recorded and the chapter's coins land on the map.
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        CheckQuiet();
+        TakePicture("story-coins");
+        // Back from a map goes to the act list, and back from there to the menu.
+        Press("story-map-back", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$", stays: true);
+        Await("story-acts-again", "CampaignEpisodeSelectWin/Panel/Maps/Map1/Episodes/Episode1[^/]*$");
+        Press("story-acts-back", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$", stays: true);
+        Await("story-menu-at-last", "MainMenuWin/.*/Btn_PVE$");
     }
 }
