@@ -369,3 +369,72 @@ public sealed class PlayerProfileWinTests : ServicesTest
         Assert.All(TakeErrors(), error => Assert.StartsWith("RankConfig has no rows", error));
     }
 }
+
+/// <summary>The avatar picker's race pages, from the built template.</summary>
+public sealed class AvatarPickerWinTests : ServicesTest
+{
+    private static AvatarData Avatar(string name, string race) =>
+        new() { ResourceId = new UniqueResourceId(name), RaceId = new UniqueResourceReference(new UniqueResourceId(race).Id), Image = "AppBase/Avatars/" + name };
+
+    private AvatarPickerWin Open(string selected, long flags)
+    {
+        LoadMainTexts();
+        GameManager.Instance.Config.AvatarCollection = new AvatarCollection
+        {
+            Races = [new AvatarRaceData { ResourceId = new UniqueResourceId("north") }, new AvatarRaceData { ResourceId = new UniqueResourceId("south") }],
+            Avatars = [Avatar("n1", "north"), Avatar("n2", "north"), Avatar("n3", "north"), Avatar("n4", "north"),
+                Avatar("s1", "south"), Avatar("s2", "south")],
+        };
+        ServicesManager.Instance.Profile = new Profile { ProfileDescription = new ProfileStruct { onboardingProgressFlags = flags } };
+        ServicesManager.Instance.GenericInventory = new GenericInventory
+        {
+            Categories = [new CategoryData { category = CategoryData.Avatar, selected = selected }],
+        };
+        var load = AssetCatalog.Instance.LoadAssetFromFullPathAsync(AvatarPickerState._windowName.Value, typeof(Template))!;
+        RunUntil(() => load.isDone);
+        var window = ((Template)load.asset!).Instantiate(null).GetComponent<AvatarPickerWin>()!;
+        Host.Step();
+        return window;
+    }
+
+    [Fact]
+    public void The_picker_opens_on_the_race_of_the_worn_avatar_and_the_pages_wrap()
+    {
+        var picker = Open("s2", 1L << (int)OnboardingProgressType.HasSelectedAvatar);
+        string chosen = "";
+        picker.OnDone += key => chosen = key;
+
+        Assert.Equal((1, "s2"), (picker.VisibleRaceIndex, picker.SelectedAvatarName));
+        picker.HandleOnNextRaceBtnPressed();
+        Assert.Equal(0, picker.VisibleRaceIndex);
+        picker.HandleOnPrevRaceButtonPressed();
+        Assert.Equal(1, picker.VisibleRaceIndex);
+        picker.HandleOnPrevRaceButtonPressed();
+        Assert.Equal((0, "n2"), (picker.VisibleRaceIndex, picker.SelectedAvatarName));
+
+        picker.HandleOnDoneClick();
+        Assert.Equal("n2", chosen);
+        Assert.False(picker.IsNameWindowOpen);
+        Assert.All(TakeErrors(), error => Assert.Contains("Avatars", error));
+    }
+
+    [Fact]
+    public void A_name_that_fails_its_checks_empties_the_field_and_a_good_one_is_sent_with_the_avatar()
+    {
+        var picker = Open("n1", 0);
+        (string Avatar, string Name)? sent = null;
+        picker.OnDoneNameAndAvatar += (avatar, name) => sent = (avatar, name);
+
+        picker.NameField.Text = "Wren_7";
+        Assert.Equal("Wren7", picker.NameField.Text);
+        picker.NameField.Text = "   ";
+        picker.PlayerNameDistinguish();
+        Assert.Null(sent);
+        Assert.Equal("", picker.NameField.Text);
+
+        picker.NameField.Text = "Wren 7";
+        picker.PlayerNameDistinguish();
+        Assert.Equal(("n1", "Wren 7"), sent);
+        Assert.All(TakeErrors(), error => Assert.Contains("Avatars", error));
+    }
+}
