@@ -134,6 +134,17 @@ public sealed class LeaderboardTests
         Assert.Single(inbox.rewards, reward => reward.source == RewardSource.SeasonRollover);
     }
 
+    [Fact]
+    public async Task A_developer_ends_the_season_and_the_account_s_rollover_waits()
+    {
+        await using var server = await TestServer.StartAsync(developer: true, tables: GameTables.Config);
+        var player = await server.SignInAsync("tester");
+        var before = server.Server.Context.Seasons.At(server.Server.Context.Clock.GetUtcNow()).SeasonId;
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(player.token, "profile/debugEndSeason")).resultCode);
+        Assert.Equal(before + 1, server.Server.Context.Seasons.At(server.Server.Context.Clock.GetUtcNow()).SeasonId);
+        Assert.Equal(RolloverStatus.Ready, (await Profile(server, player)).seasonRollover.status);
+    }
+
     private static async Task<ProfileStruct> Profile(TestServer server, AuthData player) =>
         (await server.CallAsync<FetchProfileResponse>(player.token, "profile/fetch")).profile;
 

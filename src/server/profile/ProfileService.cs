@@ -18,6 +18,10 @@ public sealed class ProfileService : IServerFeature
         routes.MapCall(server, service, "logMatchStart", call => LogMatchStart(server, call));
         routes.MapCall(server, service, "doE3Reset", call => Reset(server, call.UserId));
         routes.MapCall(server, service, "requestOptOut", call => RequestOptOut(server, call.UserId));
+        if (server.Options.Developer && server.Clock is MovableClock clock)
+        {
+            routes.MapCall(server, service, "debugEndSeason", call => SeasonRollover.DebugEndSeason(server, clock, call.UserId));
+        }
     }
 
     public static FetchProfileResponse Fetch(ServerContext server, long userId) => server.Store.Read(transaction =>

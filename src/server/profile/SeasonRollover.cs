@@ -91,6 +91,29 @@ public static class SeasonRollover
     });
 
     /// <summary>
+    /// For developers: ends the running season at once by moving the server's clock a minute past its end, with the
+    /// account's ranked season begun first, so that its rollover waits.
+    /// </summary>
+    public static BaseResult DebugEndSeason(ServerContext server, MovableClock clock, long userId)
+    {
+        var (seasonId, end) = server.Seasons.At(clock.GetUtcNow());
+        server.Store.Change(transaction =>
+        {
+            var season = Load(transaction, userId);
+            if (season.seasonId <= 0)
+            {
+                season.seasonId = seasonId;
+                transaction.Put(userId, DocumentKind.Season, season);
+            }
+
+            return 0;
+        });
+        clock.Move(end - clock.GetUtcNow() + TimeSpan.FromMinutes(1));
+        server.Log.Info($"season {seasonId} was ended for developers; the clock reads {clock.GetUtcNow():u}");
+        return new BaseResult();
+    }
+
+    /// <summary>
     /// Notes a finished match in the player's season: the first ranked match begins the ranked season, and a win or
     /// loss with a two-colour deck counts on the board of that class in the season now running.
     /// </summary>

@@ -1,19 +1,43 @@
+using GlimraServices;
+using Quelm.Server;
+
 namespace Quelm.Tools;
 
-// The leaderboards: from the menu's rankings button to the ladder, a player's deck copied into the collection, the
+// The end of a ranked season and the leaderboards: the rollover and its rewards, then from the menu's rankings button to the ladder, a player's deck copied into the collection, the
 // class boards with their least reward, the rewards, the friends' list, the explanation, and back to the menu.
 internal sealed partial class Tour
 {
     private const string Boards = "RankWin/";
     private const string BoardTabs = Boards + "Window/Tabs/Viewport/Content/";
 
-    /// <summary>Start-up to the menu, and the leaderboards alone.</summary>
+    private LocalServer? _seasonsServer;
+
+    /// <summary>
+    /// Start-up on a developer server that has just ended the account's ranked season: the rollover and the season's
+    /// rewards, then the leaderboards.
+    /// </summary>
     [Road("leaderboards")]
     public void RunLeaderboards()
     {
+        _seasonsServer = LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = Path.Combine(_data, "seasons-server"),
+            Developer = true,
+        }).GetAwaiter().GetResult();
+        _serverConfigUrl = _seasonsServer.ConfigUrl;
+        EndSeason(_seasonsServer.Address, new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount());
         Start();
+        VisitSeasonEnd();
         VisitLeaderboards();
         CheckQuiet();
+    }
+
+    /// <summary>The menu's entry shows the ended season's rollover, then the season's rewards, and the menu again.</summary>
+    public void VisitSeasonEnd()
+    {
+        Press("season-rollover", "SeasonRolloverWin/Continue$");
+        OpenRewards();
+        Await("season-menu", "MainMenuWin/.*/Btn_PVE$");
     }
 
     public void VisitLeaderboards()
@@ -39,5 +63,15 @@ internal sealed partial class Tour
         Press("leaderboard-help", Boards + "ExplainWin/Veil$");
         Press("leaderboard-left", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("leaderboards-closed", "MainMenuWin/.*/Btn_Rank$");
+    }
+
+    private static void EndSeason(string address, DesktopNativeSdk.Account account)
+    {
+        using var http = new HttpClient();
+        var signIn = Call<AuthResult>(http, address, null, "account/sdkLogin",
+            new AuthPELLANAndroidOverSeasRequest { userId = account.guid, token = account.loginToken });
+        var token = signIn.data?.token ?? throw new TourFailure("the developer server refused the tour's account.");
+        if (Call<BaseResult>(http, address, token, "profile/debugEndSeason", new { }).resultCode != ResultCode.Ok)
+            throw new TourFailure("the developer server did not end the season.");
     }
 }

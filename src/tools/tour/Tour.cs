@@ -72,6 +72,7 @@ internal sealed partial class Tour : IDisposable
         _rewardsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _passServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _eventsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _seasonsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         if (_ownsData)
             Directory.Delete(_data, recursive: true);
     }

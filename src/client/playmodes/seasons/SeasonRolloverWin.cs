@@ -14,6 +14,7 @@ public sealed class SeasonRolloverWin : Component
     [Bound] public SceneObject ClickAnywhereWin = null!;
     [Bound] public LocalizedUiText TitleLbl = null!;
     [Bound] public LocalizedUiText ClickAnywhereLbl = null!;
+    [Bound] private Button _continueButton = null!;
 
     /// <summary>Set by a gamepad's or keyboard's continue; cleared each time the window shows.</summary>
     public bool ReceivedGamepadContinueInput { get; private set; }
@@ -30,6 +31,7 @@ public sealed class SeasonRolloverWin : Component
             ClickAnywhereLbl.SetKey(TapAnywhereKey);
         _ostrelWindow.CancelHandler = HandleOnOstrelWindowEvent;
         _ostrelWindow.SubmitHandler = HandleOnOstrelWindowEvent;
+        _continueButton.Clicked += () => ReceivedGamepadContinueInput = true;
     }
 
     protected override void OnEnable() => ReceivedGamepadContinueInput = false;
