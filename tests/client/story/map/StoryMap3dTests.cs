@@ -112,6 +112,22 @@ public sealed class StoryMap3dTests : StoryMapTest
     }
 
     [Fact]
+    public void A_click_on_a_coin_presses_it()
+    {
+        Open(0);
+        ShowMap();
+        var events = new SceneObject("EventSystem");
+        events.AddComponent<EventSystem>();
+        events.AddComponent<StandardInputModule>();
+        var player = new PretendPlayer(Host);
+
+        player.Click(_map.EventCoins[0]);
+        Host.RunFor(0.2);
+
+        Assert.Equal([Chapter.ChapterEvents[0]], _pressed);
+    }
+
+    [Fact]
     public void A_coin_flies_into_the_dialogue_and_back_onto_the_map()
     {
         Open(0);
