@@ -25,6 +25,8 @@ internal sealed partial class Tour
         Await("story-picker", StoryPicker + "Panels/[^/]+$");
         PressAcross("story-picker-lantern", StoryPicker + "Panels/[^/]+$", 1);
         if (Await("episode-select", "CampaignEpisodeSelectWin/Panel/Top/Lottery$", optional: true) is not null)
+            Press("lottery-open", "CampaignEpisodeSelectWin/Panel/Top/Lottery$");
+        if (Await("lottery-shown", Lottery + "Btn_one$", optional: true) is not null)
             VisitLottery();
         LeaveStory("episode-select-back");
         OpenSolo("storyselect-solo-again", "Story");
@@ -50,7 +52,6 @@ internal sealed partial class Tour
     /// <summary>The chest: a free draw and its card, then a paid one with the player's crowns, and closed again.</summary>
     private void VisitLottery()
     {
-        Press("lottery-open", "CampaignEpisodeSelectWin/Panel/Top/Lottery$");
         Press("lottery", Lottery + "Btn_one$");
         Press("lottery-free-confirm", "PopupWin/.*/Confirm$");
         Press("lottery-free-reveal", "StoryDrawCardReward/Window/Btn_Done$");

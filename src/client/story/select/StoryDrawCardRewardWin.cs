@@ -12,7 +12,8 @@ public sealed class StoryDrawCardRewardWin : Component, UiInputController.EscHan
     public const string WindowName = "StoryDrawCardReward";
     public const int SlotCount = 6;
 
-    private const float CardScale = 60;
+    // The card fills its place: 260 by 360 canvas units.
+    private const float CardScale = 115;
     private const float RevealDelay = 0.5f;
     private const float TurnDelay = 0.4f;
     private const string CardBackCategory = "cardback";

@@ -100,7 +100,7 @@ public sealed class StoryDrawcardWin : Component, UiInputController.EscHandler
                 lottery.changeCampaignId = campaignId;
                 lottery.Show();
             }
-        }, playStandardIn: true, bringToFront: true);
+        }, playStandardIn: true, bringToFront: true, parent: WinManager.Instance.PopupRoot);
 
     public void Show()
     {
@@ -452,7 +452,7 @@ public sealed class StoryDrawcardWin : Component, UiInputController.EscHandler
             }
 
             IntrancetableButton(true);
-        }, bringToFront: true);
+        }, bringToFront: true, parent: WinManager.Instance.PopupRoot);
 
     private void IntrancetableButton(bool interactable)
     {
