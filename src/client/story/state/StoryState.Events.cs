@@ -19,6 +19,9 @@ public sealed partial class StoryState
         _ => IUserCampaignChoice.None,
     };
 
+    /// <summary>The intro choice that the next match request of the last selected event carries.</summary>
+    public IUserCampaignChoice PendingIntroChoice => ChoiceFor(_lastEventInroModalChoice.ModalChoiceIndex);
+
     /// <summary>A match event has scenarios to play; any other event is a story beat of dialogue only.</summary>
     public static bool IsMatchEvent(ChapterEvent chapterEvent) => chapterEvent.GatedScenarios.Count > 0;
 

@@ -20,6 +20,7 @@ public sealed partial class StoryState : Trellis.State
     public const string EpisodeSelectWinName = "CampaignEpisodeSelectWin";
     public const string EpisodeSelectWinMobileName = "CampaignEpisodeSelectWin_Mobile";
     public const string EpisodeSelectWinFolder = "AppBase/UI/Prefabs/Win/Misc/";
+    public const string MapDisplayPath = "Display";
     public const string MapPlanePath = "Display/MapPlane";
     public const string RefreshDrawCardRedPointEvent = "DC_RefreshDrawCardRedPoint";
     public const string VisibleStoryMapWinRefreshEvent = "DC_VisibleStoryMapWinRefresh";
@@ -306,7 +307,7 @@ public sealed partial class StoryState : Trellis.State
         var progress = CampaignService.GetUserCampaignData(_currentChapterInfo.CampaignId);
         if (progress is null || FindCampaign(_currentChapterInfo.CampaignId) is not { } content)
             return false;
-        bool mapActive = Map3d is { SceneObject.ActiveInHierarchy: true };
+        bool mapActive = IsMap3dShown();
         if (content.IsPuzzle || content.IsNewbieTrain)
         {
             if (!IsExiting && mapActive)
@@ -334,14 +335,15 @@ public sealed partial class StoryState : Trellis.State
         if (IsExiting)
             return;
         bool handled = false;
-        if (Map3d is { SceneObject.ActiveInHierarchy: true } map)
+        if (IsMap3dShown() && Map3d is { } map)
         {
             IsExiting = true;
             handled = true;
             MapWin?.Hide();
+            // The map's display goes, not its object, so that the map's routines run when the story comes back.
             FadeMapOut(() =>
             {
-                map.SceneObject.SetActive(false);
+                map.Hide();
                 OnSomethingHideComplete();
             });
         }
@@ -367,7 +369,7 @@ public sealed partial class StoryState : Trellis.State
 
     private void OnSomethingHideComplete()
     {
-        if (Map3d is not { SceneObject.ActiveInHierarchy: true } && !IsEpisodeSelectWinActive())
+        if (!IsMap3dShown() && !IsEpisodeSelectWinActive())
             IsExiting = false;
     }
 
@@ -394,6 +396,9 @@ public sealed partial class StoryState : Trellis.State
         LoadingScreenManager.Instance?.SetLoadingWinActive(false, RequesterId);
         RestoreMenuCovers();
     }
+
+    /// <summary>Whether the 3D map's display is on, which is what showing and hiding the map switch.</summary>
+    public bool IsMap3dShown() => Map3d is { } map && map.SceneObject.Find(MapDisplayPath) is { ActiveInHierarchy: true };
 
     public bool IsEpisodeSelectWinActive() => _episodeSelectWin.IsAlive() && _episodeSelectWin!.SceneObject.ActiveInHierarchy;
 
@@ -584,7 +589,7 @@ public sealed partial class StoryState : Trellis.State
 
         if (content.IsPuzzle || progress is null)
             return;
-        if (Map3d is not { SceneObject.ActiveInHierarchy: true })
+        if (!IsMap3dShown())
         {
             ShowEpisodeSelectWindow(progress, true);
             return;
@@ -620,7 +625,15 @@ public sealed partial class StoryState : Trellis.State
         Mirel.Logger.LogFormat(LoggerLevel.Warning,
             "StoryState waiting for refresh never got one after waiting {0} second(s), _waitForRefreshState:{1}, calling manual refresh.",
             RefreshFallbackSeconds, _waitForRefreshState);
-        Services?.Campaign?.Refresh(null, null);
+        // A refresh that fails brings no push: the cover is lifted and the player hears why.
+        Services?.Campaign?.Refresh(null, code =>
+        {
+            if (_waitForRefreshState == WaitForRefreshState.None)
+                return;
+            ResetWaitIfStill(_waitForRefreshState);
+            SetLoading(false);
+            ShowWriteFailed(code, GlimraServices.Campaign.ListPath);
+        });
     }
 
     public void HandleOnCampaignsRefresh(string type, string? data)

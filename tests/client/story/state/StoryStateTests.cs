@@ -5,14 +5,33 @@ namespace Quelm.Tests;
 /// <summary>The story state in the menu scene from the built content, over the fake backend's progress.</summary>
 public sealed class StoryStateTests : StoryMapTest
 {
+    private const string ScenarioName = "map_story_match_scenario";
+
     private readonly Trellis.StateMachine _machine;
     private readonly StoryState _state;
+    private readonly PlayWin _playWin;
+    private bool _refuseChoices;
 
     public StoryStateTests()
     {
-        LoadMainTexts();
-        OpenBundles();
+        // The map's match event plays a scenario that lets the player choose a deck.
         var config = GameManager.Instance.Config;
+        config.Scenarios.Add(new Scenario { ResourceId = new UniqueResourceId(ScenarioName), IsSinglePlayer = true });
+        config.FinishLoading();
+        Chapter.ChapterEvents[1].GatedScenarios.Add(new GatedScenario
+        {
+            Scenario = new UniqueResourceReference(MurmurHash3.Hash(ScenarioName)),
+        });
+        Chapter.ChapterEvents[0].IntroModal.DialogueDataEvents.Add(new StoryDialogueData
+        {
+            CoinImage = "AppBase/UI/StoryMap/Coins/Story",
+            Option1 = new GatedStoryDialogueOption { ButtonTextKey = new LocalizedStringKey("common.dialog.ok") },
+        });
+        // The training counts as done, so a chapter event opens the ordinary deck pick.
+        GameNetworkManager.Instance.bUseLocal = true;
+        StoredSettings.SetInt(GameNetworkManager.NewbieStatusKey, 3);
+
+        LoadMainTexts();
         Scenes.Load("MainMenu");
         RunUntil(() => WinManager.Instance is not null && LoadingScreenManager.Instance is not null);
         GameManager.Instance.Config = config;
@@ -20,8 +39,15 @@ public sealed class StoryStateTests : StoryMapTest
         _machine.Exit();
         Scenes.FindFirst<SplashWin>()?.SceneObject.DestroyNow();
         _state = _machine.GetStateSceneObject(StoryState.StateName)!.GetComponent<StoryState>()!;
+        _playWin = Scenes.FindFirst<PlayWin>(includeInactive: true)!;
+        _state.SetPlayWin(_playWin);
         LoadingScreenManager.Instance!.SetLoadingWinActive(false, "sign-in", immediate: true);
     }
+
+    protected override (int, string) Answer(FakeBackend.Call call) =>
+        _refuseChoices && call.Url.EndsWith("/setChapterEventChoice", StringComparison.Ordinal)
+            ? (200, """{"resultCode":3}""")
+            : base.Answer(call);
 
     private StoryMap3dUI Map => Scenes.FindFirst<StoryMap3dUI>()!;
 
@@ -33,30 +59,103 @@ public sealed class StoryStateTests : StoryMapTest
         settings.GameCompletionType = result;
         _machine.GetStateSceneObject(nameof(MainMenu))!.GetComponent<MainMenu>()!.StoryPicker!.SetSelectedCampaignId(CampaignId);
         _machine.ChangeState(StoryState.StateName, "");
-        Host.RunFor(3);
+        Host.RunFor(4);
     }
 
-    [Fact]
-    public void The_chapters_dialogue_opens_once_the_map_is_shown_and_its_choice_records_the_intro()
+    /// <summary>Opens the chapter with the given events, its intro already seen.</summary>
+    private void OpenSeen(params int[] eventIndexes)
     {
-        Chapter.IntroModal.DialogueDataEvents[0].Option1 = new GatedStoryDialogueOption { ButtonTextKey = new LocalizedStringKey("common.dialog.ok") };
-        Open(0, 1);
-        ReturnFromMatch(1, SettingsData.EndGameType.Lose);
-        Host.RunFor(3);
+        Open(eventIndexes);
+        Progress.campaignDatas[0].actData[0].chapterData[0].hasIntroBeenShown = true;
+        bool done = false;
+        Client.Refresh((_, _) => done = true, _ => done = true);
+        AwaitReplies(() => done);
+    }
 
-        Assert.Equal(1, WinManager.Instance!.PopupCount);
+    private List<string> Posted(string path) =>
+        [.. Backend.Calls.Where(call => call.Url.EndsWith("/" + path, StringComparison.Ordinal)).Select(call => call.Body)];
+
+    [Fact]
+    public void Back_from_a_lost_match_the_map_of_its_chapter_opens_and_the_event_is_offered_again()
+    {
+        OpenSeen(0, 1);
+        ReturnFromMatch(1, SettingsData.EndGameType.Lose);
+
+        Assert.Equal(StoryState.StateName, _machine.currentState?.Name);
+        Assert.Equal((CampaignId, ActId, ChapterId), (_state.CurrentChapter.CampaignId, _state.CurrentChapter.ActId,
+            _state.CurrentChapter.ChapterId));
+        Assert.True(Map.SceneObject.Find(StoryState.MapPlanePath)!.ActiveInHierarchy);
+        // The event has no dialogue of its own: its deck pick opens at once, with the first choice, for the retry.
+        Assert.True(_playWin.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SettingsData.PlayMode.Campaign, _playWin.GetPlayMode());
+        Assert.Same(Chapter.ChapterEvents[1], _state.LastChapterEvent);
+        Assert.Equal(IUserCampaignChoice.First, _state.PendingIntroChoice);
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData(0, IUserCampaignChoice.First)]
+    [InlineData(1, IUserCampaignChoice.Second)]
+    [InlineData(2, IUserCampaignChoice.Third)]
+    [InlineData(-1, IUserCampaignChoice.None)]
+    [InlineData(3, IUserCampaignChoice.None)]
+    public void An_options_index_becomes_the_choice_that_travels_with_the_match(int index, IUserCampaignChoice choice) =>
+        Assert.Equal(choice, StoryState.ChoiceFor(index));
+
+    [Fact]
+    public void A_story_beats_choice_is_written_and_the_fresh_progress_ends_the_wait()
+    {
+        OpenSeen(0, 1);
+        ReturnFromMatch(1, SettingsData.EndGameType.Lose);
+        _playWin.CloseWindow(false);
+        Host.RunFor(1);
+
+        _state.OnChapterEventIntroModalChoiceMade(Chapter.ChapterEvents[0], 0);
+        Assert.Equal(StoryState.WaitForRefreshState.ChapterEventIntroModalChosen, _state.WaitingFor);
+        AwaitReplies(() => _state.WaitingFor == StoryState.WaitForRefreshState.None);
+
+        var sent = ServiceJson.TryRead<SetChapterEventChoiceRequest>(Assert.Single(Posted("setChapterEventChoice")))!;
+        Assert.Equal((Chapter.ChapterEvents[0].ResourceId.Id, IUserCampaignChoice.First, IDialogModalType.Intro),
+            (sent.chapterEventId, sent.choiceType, sent.modalType));
+        Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
         TakeErrors();
     }
 
     [Fact]
-    public void Back_from_a_match_the_map_of_its_chapter_opens_with_its_coins()
+    public void A_refused_choice_lifts_the_loading_cover_and_goes_back_to_the_menu()
     {
-        Open(0, 1);
+        OpenSeen(0, 1);
         ReturnFromMatch(1, SettingsData.EndGameType.Lose);
+        _playWin.CloseWindow(false);
+        Host.RunFor(1);
+        _refuseChoices = true;
+        // The menu then has no story match to come back to.
+        SettingsManager.Instance.LastMatchCampaignDesc.Clear();
+        SettingsManager.Instance.GameCompletionType = SettingsData.EndGameType.None;
 
-        Assert.Equal(StoryState.StateName, _machine.currentState?.Name);
-        Assert.Equal((CampaignId, ActId, ChapterId), (_state.CurrentChapter.CampaignId, _state.CurrentChapter.ActId, _state.CurrentChapter.ChapterId));
-        Assert.True(Map.SceneObject.Find("Display/MapPlane")!.ActiveInHierarchy);
+        _state.OnChapterEventIntroModalChoiceMade(Chapter.ChapterEvents[0], 0);
+        AwaitReplies(() => _machine.currentState?.Name != StoryState.StateName);
+        Host.RunFor(2);
+
+        Assert.Equal(StoryState.WaitForRefreshState.None, _state.WaitingFor);
+        Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_match_events_choice_is_kept_for_its_request_and_nothing_is_written()
+    {
+        OpenSeen(0, 1);
+        ReturnFromMatch(1, SettingsData.EndGameType.Lose);
+        _playWin.CloseWindow(false);
+        Host.RunFor(1);
+
+        _state.OnChapterEventIntroModalChoiceMade(Chapter.ChapterEvents[1], 2);
+        Settle();
+
+        Assert.Empty(Posted("setChapterEventChoice"));
+        Assert.Equal(IUserCampaignChoice.Third, _state.PendingIntroChoice);
+        Assert.True(_playWin.SceneObject.ActiveInHierarchy);
         TakeErrors();
     }
 }
