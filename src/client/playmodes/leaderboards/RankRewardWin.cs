@@ -6,8 +6,8 @@ namespace Quelm;
 /// </summary>
 public sealed class RankRewardWin : Component, UiInputController.EscHandler
 {
-    public const int PreRewardTab = 0;
-    public const int EndRewardTab = 1;
+    public const int TAB_PreReward = 0;
+    public const int TAB_EndReward = 1;
     public const int CollectionBoard = 301;
 
     [Bound] private Button _overlay = null!;
@@ -62,8 +62,8 @@ public sealed class RankRewardWin : Component, UiInputController.EscHandler
 
     public void OnToggleChange(int tab) => SetData(tab switch
     {
-        PreRewardTab => RankManager.GetInstance().GetPreReward(_leaderboardId),
-        EndRewardTab => RankManager.GetInstance().GetEndReward(_leaderboardId),
+        TAB_PreReward => RankManager.GetInstance().GetPreReward(_leaderboardId),
+        TAB_EndReward => RankManager.GetInstance().GetEndReward(_leaderboardId),
         _ => null,
     });
 
@@ -108,7 +108,7 @@ public sealed class RankRewardWin : Component, UiInputController.EscHandler
 
         tabBar?.SetActive(true);
         Toggles.OnTabSelected += OnToggleChange;
-        Toggles.setActiveIndex(PreRewardTab);
-        OnToggleChange(PreRewardTab);
+        Toggles.setActiveIndex(TAB_PreReward);
+        OnToggleChange(TAB_PreReward);
     }
 }
