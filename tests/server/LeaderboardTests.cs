@@ -139,10 +139,23 @@ public sealed class LeaderboardTests
     {
         await using var server = await TestServer.StartAsync(developer: true, tables: GameTables.Config);
         var player = await server.SignInAsync("tester");
+        var deckId = Decks(server, player)[0].id;
+        ResultCode Ranked() => new MatchSetup(server.Server.Context).PersonSeat(player.userId, new ClientMatchRequest
+        {
+            requestId = Guid.NewGuid().ToString(), deckId = deckId, matchType = IMatchType.Multi,
+            matchMode = IMatchMode.VersusBattle,
+        }, "127.0.0.1").Code;
+        Assert.Equal(ResultCode.Ok, Ranked());
+
         var before = server.Server.Context.Seasons.At(server.Server.Context.Clock.GetUtcNow()).SeasonId;
         Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(player.token, "profile/debugEndSeason")).resultCode);
         Assert.Equal(before + 1, server.Server.Context.Seasons.At(server.Server.Context.Clock.GetUtcNow()).SeasonId);
         Assert.Equal(RolloverStatus.Ready, (await Profile(server, player)).seasonRollover.status);
+
+        // Ranked play waits for the rollover, and goes on once it is applied.
+        Assert.Equal(ResultCode.SeasonRolloverRequired, Ranked());
+        await server.CallAsync<BaseResult>(player.token, "profile/doSeasonRollover");
+        Assert.Equal(ResultCode.Ok, Ranked());
     }
 
     private static async Task<ProfileStruct> Profile(TestServer server, AuthData player) =>
