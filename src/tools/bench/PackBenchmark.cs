@@ -179,6 +179,8 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
         LocalizationManager.Instance.LoadTextData();
         Await(host, () => !LocalizationManager.Instance.IsLoading, "the texts");
 
+        // A new profile's first start would show the opening film first.
+        StoredSettings.SetInt(InitializationState.OpeningFilmKey, InitializationState.OpeningFilmStarted);
         Scenes.Load("MainMenu");
         Await(host, () => WinManager.Instance is not null && LoadingScreenManager.Instance is not null, "the menu scene");
         var machine = Scenes.FindFirst<Trellis.StateMachine>()!;

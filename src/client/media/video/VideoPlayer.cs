@@ -11,7 +11,7 @@ namespace Quelm;
 public sealed class VideoPlayer : Component
 {
     /// <summary>Pictures decoded ahead of the one on show.</summary>
-    private const int FramesAhead = 4;
+    private const int FramesAhead = 6;
 
     private readonly ConcurrentBag<byte[]> _spare = [];
 
@@ -24,6 +24,7 @@ public sealed class VideoPlayer : Component
     private double _playStarted;
     private int _shownIndex = -1;
     private bool _playWhenPrepared;
+    private bool _waitingForPictures;
 
     /// <summary>The film's address: a file path.</summary>
     public string Url { get; set; } = "";
@@ -55,7 +56,7 @@ public sealed class VideoPlayer : Component
     public int Height => _info?.Height ?? 0;
 
     /// <summary>Seconds since the start of the film, at the picture that is due.</summary>
-    public double Time => IsPlaying ? Quelm.Engine.Time.RealNow - _playStarted : _position;
+    public double Time => IsPlaying && !_waitingForPictures ? Quelm.Engine.Time.RealNow - _playStarted : _position;
 
     /// <summary>Pictures shown since the last <see cref="Play"/> from the start.</summary>
     public int ShownFrames { get; private set; }
@@ -118,7 +119,11 @@ public sealed class VideoPlayer : Component
         _playStarted = Quelm.Engine.Time.RealNow - _position;
         if (_position <= 0)
             (ShownFrames, DroppedFrames) = (0, 0);
-        StartSound(_position);
+
+        // The clock and the sound start with the first picture that the worker has ready, so that a worker that has
+        // only just opened the file costs no pictures.
+        _waitingForPictures = true;
+        StartWhenPicturesAreReady();
     }
 
     public void Pause()
@@ -129,6 +134,7 @@ public sealed class VideoPlayer : Component
         _position = Time;
         IsPlaying = false;
         IsPaused = true;
+        _waitingForPictures = false;
         _sound.OrNull()?.Stop();
     }
 
@@ -162,7 +168,7 @@ public sealed class VideoPlayer : Component
 
     protected override void OnUpdate()
     {
-        if (!IsPlaying || Texture is null)
+        if (!IsPlaying || Texture is null || !StartWhenPicturesAreReady())
             return;
 
         double now = Time;
@@ -174,6 +180,20 @@ public sealed class VideoPlayer : Component
     protected override void OnDisable() => Stop();
 
     protected override void OnDestroy() => Stop();
+
+    /// <summary>Whether the clock runs: once a picture is ready, or the worker has decoded all there is.</summary>
+    private bool StartWhenPicturesAreReady()
+    {
+        if (!_waitingForPictures)
+            return true;
+        if (_stream.Ready.IsEmpty && !_stream.DecodedAll)
+            return false;
+
+        _waitingForPictures = false;
+        _playStarted = Quelm.Engine.Time.RealNow - _position;
+        StartSound(_position);
+        return true;
+    }
 
     private void Open(string path, int session, CancellationToken stop)
     {
@@ -360,7 +380,7 @@ public sealed class VideoPlayer : Component
             _sound!.Clip = null;
         Texture = null;
         _info = null;
-        (IsPreparing, IsPrepared, IsPlaying, IsPaused) = (false, false, false, false);
+        (IsPreparing, IsPrepared, IsPlaying, IsPaused, _waitingForPictures) = (false, false, false, false, false);
         _position = 0;
         _shownIndex = -1;
     }
