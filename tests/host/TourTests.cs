@@ -179,3 +179,14 @@ public sealed class StoryTourTests() : TourRoadTests("story")
         Assert.Contains(pictures, name => name.EndsWith("-story-chapter-intro.png", StringComparison.Ordinal));
     }
 }
+
+/// <summary>A chapter's map with its coins, a coin's dialogue with a choice and its answer, and the next coin.</summary>
+public sealed class StoryMapTourTests() : TourRoadTests("storymap")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        Assert.Contains(pictures, name => name.EndsWith("-storymap-coins.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-storymap-answer.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-storymap-next-coin.png", StringComparison.Ordinal));
+    }
+}
