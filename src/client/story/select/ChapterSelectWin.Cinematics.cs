@@ -87,6 +87,9 @@ public sealed partial class ChapterSelectWin
     private void HandleCinematicEnded(int cinematicId)
     {
         LoadingScreenManager.Instance?.SetLoadingWinActive(false, RequesterId);
+        // The screen shows the chapter again, with its own replay button, once the film is over.
+        if (_cinematicPlayer.OrNull() is { SceneObject.ActiveSelf: true } player)
+            player.Hide();
         var chapter = SelectedChapter();
         foreach (var part in new[] { _topContainer, _playButton.SceneObject, _replayVideoButton.SceneObject })
             AnimationUtils.PlayFadeInAnimation(part, false, null, 0, false);
