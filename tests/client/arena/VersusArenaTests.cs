@@ -106,6 +106,27 @@ public sealed class VersusArenaTests : AfterMatchTest
         Assert.Equal(1, tokens.Speed);
     }
 
+    [Fact]
+    public void A_completed_run_counts_its_wins_up_as_the_coins_fly_and_then_leaves_for_the_menu()
+    {
+        var run = MatchRun(wins: 2, losses: 3);
+        run.isCompleted = true;
+        StoreReply(run);
+        var endWin = Scenes.Find("VersusArenaRoot")!.Find("EndWin")!.GetComponent<ArenaEndWin>()!;
+        var shown = new List<string>();
+
+        Enter();
+        AwaitReplies(() =>
+        {
+            if (endWin.SceneObject.ActiveInHierarchy && !shown.Contains(endWin.WinsText))
+                shown.Add(endWin.WinsText);
+            return Machine.currentState?.Name == VersusArena.MainMenuStateName;
+        }, 30);
+
+        Assert.Equal(["0", "1", "2"], shown.Where(text => text != "").Distinct().TakeLast(3));
+        Assert.False(State.IsLocked);
+    }
+
     [Theory]
     [InlineData(7, 3, ArenaAudioTriggerType.EnterPlayScreenMaxWins_VersusOnly)]
     [InlineData(7, 0, ArenaAudioTriggerType.EnterPlayScreenMaxWins_VersusOnly)]
