@@ -37,6 +37,13 @@ public sealed partial class StoryMapEventCoin
             return;
         }
 
+        // A coin left in a dialogue that closed without sending it back comes home first.
+        if (Transform.Parent != _3dTransformParent)
+        {
+            Transform.SetParent(_3dTransformParent, keepWorld: false);
+            LeaveModalSpace();
+        }
+
         SetLayer(MapLayerName);
         Transform.Position = _mapWorldPosition;
         _animator.Play(EnterState);

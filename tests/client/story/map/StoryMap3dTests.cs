@@ -173,6 +173,52 @@ public sealed class StoryMap3dTests : StoryMapTest
     }
 
     [Fact]
+    public void A_coin_sent_back_as_its_dialogue_closes_lands_even_when_the_coins_are_shown_again_meanwhile()
+    {
+        Open(0);
+        ShowMap();
+        var dialogue = new SceneObject("Dialogue");
+        var holder = new SceneObject("Holder", dialogue.Transform).Transform;
+        holder.Position = new Vector3(-300, 100, 99);
+        _map.UpdateModalCoinHolderTransform(holder);
+        var coin = _map.EventCoins[0];
+        _map.StartEventMapToModalAnimation(Chapter.ChapterEvents[0]);
+        RunUntil(coin.IsVisibleInUI);
+        Host.RunFor(0.2);
+
+        _map.StartEventModalToMapAnimation(Chapter.ChapterEvents[0]);
+        dialogue.SetActive(false);
+        Host.RunFor(0.3);
+        _map.SetData(CampaignId, ActId, ChapterId, false);
+        _map.SetEventCoinsVisibility(true, false);
+        Host.RunFor(3);
+
+        Assert.True(coin.IsVisibleOnMap() && coin.CanUserInteract());
+    }
+
+    [Fact]
+    public void A_coin_left_in_a_closed_dialogue_comes_back_when_the_coins_are_shown()
+    {
+        Open(0);
+        ShowMap();
+        var dialogue = new SceneObject("Dialogue");
+        var holder = new SceneObject("Holder", dialogue.Transform).Transform;
+        holder.Position = new Vector3(-300, 100, 99);
+        _map.UpdateModalCoinHolderTransform(holder);
+        var coin = _map.EventCoins[0];
+        _map.StartEventMapToModalAnimation(Chapter.ChapterEvents[0]);
+        RunUntil(coin.IsVisibleInUI);
+        Host.RunFor(0.2);
+
+        dialogue.SetActive(false);
+        _map.SetEventCoinsVisibility(true, false);
+        Host.RunFor(3);
+
+        Assert.True(coin.IsVisibleOnMap() && coin.CanUserInteract());
+        Assert.False(coin.IsShownInModal());
+    }
+
+    [Fact]
     public void A_lottery_that_cannot_be_fetched_lets_the_coins_be_pressed_again()
     {
         Open(0);
