@@ -170,13 +170,15 @@ public sealed class SoloArenaTourTests() : TourRoadTests("soloarena")
     }
 }
 
-/// <summary>A story campaign's act list, a chapter's map with its first dialogue, and its coins.</summary>
+/// <summary>A story campaign's act list, a chapter's map with its dialogues, and its match lost and offered again.</summary>
 public sealed class StoryTourTests() : TourRoadTests("story")
 {
     protected override void Expect(IReadOnlyList<string> pictures)
     {
         Assert.Contains(pictures, name => name.EndsWith("-story-acts.png", StringComparison.Ordinal));
         Assert.Contains(pictures, name => name.EndsWith("-story-chapter-intro.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-story-end-1-EndGameWin.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-story-retry.png", StringComparison.Ordinal));
     }
 }
 

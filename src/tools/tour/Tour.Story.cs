@@ -4,6 +4,11 @@ namespace Quelm.Tools;
 // and choice, the chapter's match against its scripted opponent, and the way back to the map after it.
 internal sealed partial class Tour
 {
+    /// <summary>Where the first chapter's first coin shows, as parts of the screen's width and height.</summary>
+    private static readonly (double X, double Y) FirstCoin = (0.2516, 0.358);
+
+    private static readonly (double X, double Y) SecondCoin = (0.439, 0.619);
+
     /// <summary>Start-up to the menu, and the story alone.</summary>
     [Road("story")]
     public void RunStory()
@@ -13,6 +18,10 @@ internal sealed partial class Tour
         CheckQuiet();
     }
 
+    /// <summary>
+    /// A campaign told on maps: its act list, the first chapter's dialogue, a story beat chosen, and the chapter's match
+    /// lost, after which the map offers the match again.
+    /// </summary>
     public void VisitStory()
     {
         Press("story-menu", "MainMenuWin/.*/Btn_PVE$");
@@ -30,10 +39,29 @@ internal sealed partial class Tour
         Thread.Sleep(TimeSpan.FromSeconds(4));
         CheckQuiet();
         TakePicture("story-coins");
-        // Back from a map goes to the act list, and back from there to the menu.
-        Press("story-map-back", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$", stays: true);
-        Await("story-acts-again", "CampaignEpisodeSelectWin/Panel/Maps/Map1/Episodes/Episode1[^/]*$");
-        Press("story-acts-back", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$", stays: true);
-        Await("story-menu-at-last", "MainMenuWin/.*/Btn_PVE$");
+        // The first coin is a story beat: its dialogue's choice is written and the coin is done.
+        // The coins lie in the 3D map, which offers no path: the first is clicked where the map shows it.
+        ClickOnScreen(FirstCoin);
+        Press("story-beat-dialogue", "StoryMapModal[^/]*/.*Choice1$");
+
+        // The next coin is the chapter's match against its scripted opponent, lost here: back on the map, its dialogue
+        // comes again for another try.
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        TakePicture("story-next-coin");
+        ClickOnScreen(SecondCoin);
+        Press("story-match-dialogue", "StoryMapModal[^/]*/.*Choice1$");
+        Press("story-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
+        Press("story-deck-chosen", "PlayWin/Window/Bottom/Play$");
+        PlayMatch(turns: 0);
+        FollowTheMatchEnd("story", "StoryMapModal[^/]*/.*Choice1$");
+        Press("story-retry", "StoryMapModal[^/]*/.*Choice1$");
+        Await("story-retry-deck-pick", "PlayWin/Window/Bottom/Play$");
+    }
+
+    private void ClickOnScreen((double X, double Y) place)
+    {
+        var (width, height) = Look().Size;
+        Click(((int)(width * place.X), (int)(height * place.Y)));
+        Thread.Sleep(TimeSpan.FromSeconds(1));
     }
 }

@@ -101,8 +101,10 @@ public sealed partial class StoryState
             info.ChapterId, eventId, _isMastery, DialogueModalType.Intro, choiceIndex);
         if (IsMatchEvent(chapterEvent))
         {
-            // The choice of a match event travels with the match request; nothing is written now.
+            // The choice of a match event travels with the match request; nothing is written now. The dialogue
+            // goes, its coin back to the map: the deck pick opens under the popups and would lie beneath it.
             SaveChapterEventIntroModalChoice(choiceIndex, eventId);
+            MapWin?.HideModal();
             OnChapterEventIntroModalComplete(chapterEvent, null);
             return;
         }
