@@ -6,7 +6,7 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The fetches of features whose screens come later. Each answers with its true state, which is empty: no offers,
-/// events or friends. Calls that would change something are
+/// or events. Calls that would change something are
 /// refused with <see cref="ResultCode.NotYetSupported"/>, never answered as done.
 /// </summary>
 public sealed class LaterFeatures : IServerFeature
@@ -16,16 +16,13 @@ public sealed class LaterFeatures : IServerFeature
         (EndpointType.Events, "fetch", []),
         (EndpointType.ServerMessages, "fetch", ["messages"]),
         (EndpointType.ServerMessages, "poll", ["messages"]),
-        (EndpointType.Friends, "fetchFriends", []),
-        (EndpointType.Friends, "fetchApplies", []),
-        (EndpointType.Friends, "fetchBlocks", []),
         (EndpointType.Profile, "fetchGuides", ["guides"]),
     ];
 
     private static readonly EndpointType[] LaterServices =
     [
         EndpointType.Campaigns,
-        EndpointType.Events, EndpointType.ServerMessages, EndpointType.Friends,
+        EndpointType.Events, EndpointType.ServerMessages,
     ];
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)

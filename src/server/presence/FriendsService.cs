@@ -6,21 +6,27 @@ namespace Quelm.Server;
 
 /// <summary>
 /// Presence and the server's time. A player's presence lives in memory: it says what the player is doing now, and
-/// means nothing after a restart. The friend lists, chats and requests have no screens yet and answer empty.
+/// means nothing after a restart; one not posted again within its lifetime reads as offline.
 /// </summary>
-public sealed class FriendsService : IServerFeature
+public sealed partial class FriendsService : IServerFeature
 {
     public const int MaxMatchIdLength = 64;
 
-    private readonly ConcurrentDictionary<long, PresenceState> _presence = new();
+    private readonly ConcurrentDictionary<long, (PresenceState State, DateTimeOffset Posted)> _presence = new();
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         var service = ConfigDocument.ServicePath(EndpointType.Friends);
         routes.MapCall(server, service, "updateStatus", call => UpdateStatus(server, call));
+        MapLists(routes, server, service);
+        MapChat(routes, server, service);
     }
 
-    public PresenceState? PresenceOf(long userId) => _presence.TryGetValue(userId, out var state) ? state : null;
+    /// <summary>What the player posted last, while it holds; nothing for a player who is offline.</summary>
+    public PresenceState? PresenceOf(ServerContext server, long userId) =>
+        _presence.TryGetValue(userId, out var posted) && server.Clock.GetUtcNow() - posted.Posted < PresenceLifetime
+            ? posted.State
+            : null;
 
     private PostPresenceResponse UpdateStatus(ServerContext server, ServiceCall call)
     {
@@ -33,7 +39,7 @@ public sealed class FriendsService : IServerFeature
         }
 
         state.matchId ??= "";
-        _presence[call.UserId] = state;
+        _presence[call.UserId] = (state, server.Clock.GetUtcNow());
         return ServerTime(server);
     }
 

@@ -59,9 +59,11 @@ public sealed class ProfileService : IServerFeature
             return new ProfileReNameResponse { resultCode = check };
         }
 
-        return server.Store.Change(transaction =>
+        var oldName = "";
+        var reply = server.Store.Change(transaction =>
         {
             var profile = Accounts.Load<ProfileStruct>(transaction, call.UserId, DocumentKind.Profile);
+            oldName = profile.nickname;
             if (profile.renameCost > 0)
             {
                 if (profile.crownCoin < profile.renameCost)
@@ -76,6 +78,12 @@ public sealed class ProfileService : IServerFeature
             transaction.Put(call.UserId, DocumentKind.Profile, profile);
             return new ProfileReNameResponse { name = profile.nickname };
         });
+        if (reply.resultCode == ResultCode.Ok && oldName != reply.name)
+        {
+            FriendsService.AnnounceRename(server, call.UserId, oldName, reply.name);
+        }
+
+        return reply;
     }
 
     private static void SetSeen(ProfileStruct profile)

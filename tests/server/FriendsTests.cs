@@ -1,0 +1,206 @@
+using GlimraServices;
+
+namespace Quelm.Server.Tests;
+
+/// <summary>Friends, requests, blocks and private chat, each acting for the signed-in account only.</summary>
+public sealed class FriendsTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    private Task<T> Call<T>(AuthData player, string path, object? body = null) where T : BaseResult =>
+        _server.CallAsync<T>(player.token, "friends/" + path, body);
+
+    private async Task<List<long>> FriendsOf(AuthData player) =>
+        [.. (await Call<FriendInfoResponse>(player, "fetchFriends")).friends.Select(friend => friend.userId)];
+
+    private async Task<List<long>> AppliesOf(AuthData player) =>
+        [.. (await Call<ApplyInfoResponse>(player, "fetchApplies")).applies.Select(apply => apply.userId)];
+
+    private async Task<List<long>> BlocksOf(AuthData player) =>
+        [.. (await Call<BlockedInfoResponse>(player, "fetchBlocks")).blocks.Select(blocked => blocked.userId)];
+
+    private async Task<ResultCode> Apply(AuthData from, AuthData to) =>
+        (await Call<BaseResult>(from, "apply", new AddFriendUserId { targetUserId = to.userId })).resultCode;
+
+    private async Task Befriend(AuthData a, AuthData b)
+    {
+        Assert.Equal(ResultCode.Ok, await Apply(a, b));
+        Assert.Equal(ResultCode.Ok, (await Call<BaseResult>(b, "dealApply",
+            new HandleFriendRequests { agree = true, targetUserId = a.userId })).resultCode);
+    }
+
+    private Task<resultOutGoingMsg> Chat(AuthData from, AuthData to, string text) =>
+        Call<resultOutGoingMsg>(from, "privateChat", new OutgoingMessage { targetUserId = to.userId, msg = text });
+
+    private async Task<PushTests.PushClient> ListenAsync(AuthData player)
+    {
+        var (_, text) = await _server.SendAsync(player.token, "pubsubauth/", "");
+        var before = _server.Server.Context.Push.Count;
+        var socket = await PushTests.PushClient.ConnectAsync(_server, ServiceJson.TryRead<PubSubResponse>(text)!.authToken!);
+        await PushTests.Until(() => _server.Server.Context.Push.Count == before + 1);
+        return socket;
+    }
+
+    private async Task<string> NameOf(AuthData player) =>
+        (await _server.CallAsync<FetchProfileResponse>(player.token, "profile/fetch")).profile!.nickname;
+
+    [Fact]
+    public async Task A_player_found_by_name_accepts_a_request_and_both_are_friends()
+    {
+        var a = await _server.SignInAsync("finder");
+        var b = await _server.SignInAsync("found");
+        var name = await NameOf(b);
+
+        var search = await Call<SearchResponse>(a, "findUserByName", new SearchUserBody { userName = name.ToUpperInvariant() });
+        Assert.Equal(b.userId, search.results[0].userId);
+        Assert.Equal(name, search.results[0].userName);
+        Assert.DoesNotContain(search.results, hit => hit.userId == a.userId);
+
+        Assert.Equal(ResultCode.Ok, await Apply(a, b));
+        Assert.Equal([a.userId], await AppliesOf(b));
+        await Befriend(a, b);
+
+        Assert.Equal([b.userId], await FriendsOf(a));
+        Assert.Equal([a.userId], await FriendsOf(b));
+        Assert.Empty(await AppliesOf(b));
+    }
+
+    [Fact]
+    public async Task A_friend_shows_online_while_posting_presence()
+    {
+        var a = await _server.SignInAsync("watcher");
+        var b = await _server.SignInAsync("poster");
+        await Befriend(a, b);
+        Assert.Equal(0, Assert.Single((await Call<FriendInfoResponse>(a, "fetchFriends")).friends).presense);
+
+        await Call<PostPresenceResponse>(b, "updateStatus", new PresenceState { presense = 1, noSpectate = true, matchId = "" });
+
+        var friend = Assert.Single((await Call<FriendInfoResponse>(a, "fetchFriends")).friends);
+        Assert.Equal((1, true), (friend.presense, friend.noSpectate));
+        Assert.True(FriendsService.PresenceLifetime > TimeSpan.FromSeconds(180));
+    }
+
+    [Fact]
+    public async Task Calls_that_name_another_accounts_request_or_friendship_are_refused_and_change_nothing()
+    {
+        var a = await _server.SignInAsync("asker");
+        var b = await _server.SignInAsync("asked");
+        var intruder = await _server.SignInAsync("intruder");
+        var c = await _server.SignInAsync("third");
+        Assert.Equal(ResultCode.Ok, await Apply(a, b));
+        await Befriend(b, c);
+
+        // The intruder names the asker: the request was made to b, not to the intruder.
+        Assert.NotEqual(ResultCode.Ok, (await Call<BaseResult>(intruder, "dealApply",
+            new HandleFriendRequests { agree = true, targetUserId = a.userId })).resultCode);
+        Assert.Equal(ResultCode.Ok, (await Call<BaseResult>(intruder, "oneKeyDealApply", new OneKeyDeal { agree = false })).resultCode);
+        Assert.NotEqual(ResultCode.Ok, (await Call<BaseResult>(intruder, "removeFriend",
+            new RemoveFriendRequests { targetUserId = c.userId })).resultCode);
+        Assert.Equal(ResultCode.Ok, (await Call<BaseResult>(intruder, "changeBlockState",
+            new HandleBlockRequests { targetUserId = c.userId, isBlock = true })).resultCode);
+
+        Assert.Equal([a.userId], await AppliesOf(b));
+        Assert.Equal([c.userId], await FriendsOf(b));
+        Assert.Equal([b.userId], await FriendsOf(c));
+        Assert.Empty(await FriendsOf(intruder));
+        Assert.Empty(await BlocksOf(c));
+        Assert.Empty(await BlocksOf(b));
+    }
+
+    [Fact]
+    public async Task The_plain_removal_ends_the_friendship_on_both_sides_without_blocking()
+    {
+        var a = await _server.SignInAsync("remover");
+        var b = await _server.SignInAsync("removed");
+        await Befriend(a, b);
+
+        Assert.Equal(ResultCode.Ok, (await Call<BaseResult>(a, "removeFriend",
+            new RemoveFriendRequests { targetUserId = b.userId, isBlock = true })).resultCode);
+
+        Assert.Empty(await FriendsOf(a));
+        Assert.Empty(await FriendsOf(b));
+        Assert.Empty(await BlocksOf(a));
+        Assert.Equal(ResultCode.Ok, await Apply(b, a));
+        Assert.Equal([b.userId], await AppliesOf(a));
+    }
+
+    [Fact]
+    public async Task Chat_reaches_the_friend_as_plain_data_and_never_comes_back_to_its_writer()
+    {
+        var a = await _server.SignInAsync("writer");
+        var b = await _server.SignInAsync("reader");
+        await Befriend(a, b);
+        await using var writer = await ListenAsync(a);
+        await using var reader = await ListenAsync(b);
+        const string text = "<color=red>hi</color> #1 a=b \"ok\"";
+
+        var reply = await Chat(a, b, text);
+
+        Assert.Equal((ResultCode.Ok, text), (reply.resultCode, reply.realMsg));
+        var (type, payload) = await reader.NextAsync();
+        Assert.Equal(FriendsService.PrivateChatPush, type);
+        var incoming = Incoming(payload);
+        Assert.Equal((a.userId, text), (incoming.source, incoming.msg));
+        await Chat(b, a, "back");
+        Assert.Equal("back", Incoming((await writer.NextAsync()).Item2).msg);
+        Assert.Empty(writer.Received);
+    }
+
+    [Theory]
+    [InlineData("", ResultCode.BadParameters)]
+    [InlineData("line\nbreak", ResultCode.BadParameters)]
+    [InlineData("bell\u0007", ResultCode.BadParameters)]
+    [InlineData("hidden\u202Eright", ResultCode.BadParameters)]
+    [InlineData("x10000", ResultCode.ChatWordLengthLimit)]
+    [InlineData("\u6F22x41", ResultCode.ChatWordLengthLimit)]
+    public async Task Chat_that_hides_characters_or_is_too_long_is_refused_and_not_relayed(string text, ResultCode expected)
+    {
+        text = text.EndsWith("x10000") ? new string('a', 10_000)
+            : text.EndsWith("x41") ? new string(text[0], 41) : text;
+        var a = await _server.SignInAsync("loud");
+        var b = await _server.SignInAsync("quiet");
+        await Befriend(a, b);
+        await using var reader = await ListenAsync(b);
+
+        Assert.Equal(expected, (await Chat(a, b, text)).resultCode);
+        Assert.Equal(ResultCode.Ok, (await Chat(a, b, new string('\u6F22', 40))).resultCode);
+        Assert.Contains(new string('\u6F22', 40), (await reader.NextAsync()).Item2);
+    }
+
+    [Fact]
+    public async Task A_blocked_players_chat_and_requests_do_not_reach_the_one_who_blocked_them()
+    {
+        var a = await _server.SignInAsync("blocker");
+        var b = await _server.SignInAsync("pal");
+        var c = await _server.SignInAsync("pest");
+        await Befriend(a, b);
+        await Befriend(a, c);
+        Assert.Equal(ResultCode.Ok, (await Call<BaseResult>(a, "changeBlockState",
+            new HandleBlockRequests { targetUserId = c.userId, isBlock = true })).resultCode);
+        await using var blocker = await ListenAsync(a);
+
+        Assert.Equal(ResultCode.Ok, (await Chat(c, a, "from the pest")).resultCode);
+        await Chat(b, a, "from the pal");
+
+        Assert.Contains("from the pal", (await blocker.NextAsync()).Item2);
+        Assert.Empty(blocker.Received);
+        Assert.Equal(ResultCode.Ok, await Apply(c, a));
+        Assert.Empty(await AppliesOf(a));
+        Assert.Equal([c.userId], await BlocksOf(a));
+    }
+
+    [Fact]
+    public async Task Chat_to_someone_who_is_not_a_friend_is_refused()
+    {
+        var a = await _server.SignInAsync("stranger");
+        var b = await _server.SignInAsync("unknown");
+        Assert.Equal(ResultCode.FriendErrorNotFriend, (await Chat(a, b, "hello")).resultCode);
+    }
+
+    private static IncomingMessage Incoming(string? payload) =>
+        System.Text.Json.JsonSerializer.Deserialize<IncomingMessage>(payload!, ServiceJson.Options)!;
+}
