@@ -5,9 +5,9 @@ namespace Quelm.Tools;
 internal sealed partial class Tour
 {
     /// <summary>Where the first chapter's first coin shows, as parts of the screen's width and height.</summary>
-    private static readonly (double X, double Y) FirstCoin = (0.2516, 0.358);
+    private static readonly (double X, double Y) StoryFirstCoin = (0.2516, 0.358);
 
-    private static readonly (double X, double Y) SecondCoin = (0.439, 0.619);
+    private static readonly (double X, double Y) StorySecondCoin = (0.439, 0.619);
 
     /// <summary>Start-up to the menu, and the story alone.</summary>
     [Road("story")]
@@ -41,14 +41,14 @@ internal sealed partial class Tour
         TakePicture("story-coins");
         // The first coin is a story beat: its dialogue's choice is written and the coin is done.
         // The coins lie in the 3D map, which offers no path: the first is clicked where the map shows it.
-        ClickOnScreen(FirstCoin);
+        ClickOnScreen(StoryFirstCoin);
         Press("story-beat-dialogue", "StoryMapModal[^/]*/.*Choice1$");
 
         // The next coin is the chapter's match against its scripted opponent, lost here: back on the map, its dialogue
         // comes again for another try.
         Thread.Sleep(TimeSpan.FromSeconds(3));
         TakePicture("story-next-coin");
-        ClickOnScreen(SecondCoin);
+        ClickOnScreen(StorySecondCoin);
         Press("story-match-dialogue", "StoryMapModal[^/]*/.*Choice1$");
         Press("story-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("story-deck-chosen", "PlayWin/Window/Bottom/Play$");
