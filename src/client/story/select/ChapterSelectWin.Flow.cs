@@ -115,6 +115,9 @@ public sealed partial class ChapterSelectWin
             var icon = _chapterIcons[i];
             icon.SceneObject.SetActive(true);
             icon.UpdateUI(chapter, locked, selected, completed);
+            var name = locked ? chapter.DisplayNameLockedKey
+                : completed ? chapter.DisplayNameCompletedKey : chapter.DisplayNameUnlockedKey;
+            icon.GetComponent<TooltipTrigger>()?.SetLocKeys([name.RawKey]);
             if (selected)
             {
                 SetTitleTexts(chapter);
