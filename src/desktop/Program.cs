@@ -49,7 +49,8 @@ static int Play(LaunchOptions options)
     GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl ?? server!.ConfigUrl;
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
     SoloMatch.Requested = options.Solo;
-    MainMenuNavManager.IsMainMenuNavPrototype = options.SplitMenu;
+    MenuLayoutSetting.Override = options.SplitMenu ? MenuLayoutSetting.Layout.Split : null;
+    MenuLayoutSetting.Apply();
     Scenes.Load(GameLauncher.FirstScene);
     FrameLoop.Run();
     return 0;

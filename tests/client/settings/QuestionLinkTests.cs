@@ -26,12 +26,32 @@ public sealed class QuestionLinkTests : ClientTest
     }
 
     [Fact]
-    public void A_survey_id_with_separators_goes_into_the_link_and_the_signed_text_unescaped()
+    public void A_survey_id_with_separators_is_signed_as_it_is_and_percent_encoded_in_the_link()
     {
-        string link = QuestionManager.Instance.GetQuestionUrl("https://survey.test/s", "1&x=2");
+        string link = QuestionManager.Instance.GetQuestionUrl("https://survey.test/s", "1&x=2 é");
 
-        string signed = Md5("activityId=1&x=2&gameId=123456&language=en&roleId=0&userId=0&key=k");
-        Assert.Equal($"https://survey.test/s?activityId=1&x=2&gameId=123456&language=en&roleId=0&userId=0&sign={signed}", link);
+        string signed = Md5("activityId=1&x=2 ?&gameId=123456&language=en&roleId=0&userId=0&key=k");
+        Assert.Equal(
+            $"https://survey.test/s?activityId=1%26x%3D2%20%C3%A9&gameId=123456&language=en&roleId=0&userId=0&sign={signed}",
+            link);
+        var query = System.Web.HttpUtility.ParseQueryString(new Uri(link).Query);
+        Assert.Equal("1&x=2 é", query["activityId"]);
+        Assert.Equal(6, query.Count);
+    }
+
+    [Theory]
+    [InlineData("https://survey.test/s", true)]
+    [InlineData("http://survey.test/s", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("ftp://survey.test/s", false)]
+    [InlineData("survey.test/s", false)]
+    public void Only_http_and_https_base_links_give_a_link(string baseLink, bool opens)
+    {
+        string link = QuestionManager.Instance.GetQuestionUrl(baseLink, "5");
+
+        Assert.Equal(opens, link.StartsWith(baseLink + "?activityId=5&", StringComparison.Ordinal));
+        Assert.Equal(!opens, link.Length == 0);
     }
 
     [Fact]

@@ -28,17 +28,33 @@ public sealed class QuestionManager : Singleton<QuestionManager>
 
     public int GetActivityId() => m_ActivityId;
 
-    /// <summary>The survey link with the player's identity and its signature appended, the values as they are.</summary>
+    /// <summary>
+    /// The survey link with the player's identity and its signature appended. The values are signed as they are and
+    /// percent-encoded in the link, so that a value holding "&amp;" or "=" cannot add or change a parameter; a base link
+    /// that is not an http or https address gives an empty link, which nothing opens.
+    /// </summary>
     public string GetQuestionUrl(string baseLink, string activityId)
     {
+        if (!IsWebLink(baseLink))
+        {
+            Logger.Log(LoggerLevel.Warning, "QuestionManager.GetQuestionUrl() refused a link that is not http or https.");
+            return "";
+        }
+
         string gameId = Settings.gameId;
         string language = LocalizationManager.Instance.CurrentLanguageQuestion;
         string roleId = (GlimraServices.ServicesManager.TryGetInstance()?.Profile?.ProfileDescription?.userId ?? 0)
             .ToString(System.Globalization.CultureInfo.InvariantCulture);
         string userId = GetPellanGuid() + roleId;
-        return string.Format(LinkFormat, baseLink, activityId, gameId, language, roleId, userId,
-            RequestQuestionStr(activityId, gameId, language, roleId, userId));
+        string sign = RequestQuestionStr(activityId, gameId, language, roleId, userId);
+        return string.Format(LinkFormat, baseLink, Uri.EscapeDataString(activityId), Uri.EscapeDataString(gameId),
+            Uri.EscapeDataString(language), Uri.EscapeDataString(roleId), Uri.EscapeDataString(userId), sign);
     }
+
+    /// <summary>Whether a link is an absolute http or https address, the only kinds the game opens.</summary>
+    public static bool IsWebLink(string link) =>
+        Uri.TryCreate(link, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !link.Any(char.IsWhiteSpace);
 
     public string RequestQuestionStr(string activityId, string gameId, string language, string roleId, string userId) =>
         GetParamSrc(new Dictionary<string, string>

@@ -49,7 +49,8 @@ public sealed partial class MailLink : Component, IPointerEnterHandler, IPointer
 
         if (m_Params.TryGetValue(SURVEY, out var survey))
             target = QuestionManager.Instance.GetQuestionUrl(target, survey);
-        OpenUrl(target);
+        if (target.Length > 0)
+            OpenUrl(target);
     }
 
     public void LexParams(string id)
