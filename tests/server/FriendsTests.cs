@@ -2,12 +2,12 @@ using GlimraServices;
 
 namespace Quelm.Server.Tests;
 
-/// <summary>Friends, requests, blocks and private chat, each acting for the signed-in account only.</summary>
-public sealed class FriendsTests : IAsyncLifetime
+/// <summary>Friends, requests, blocks, private chat and challenges, each acting for the signed-in account only.</summary>
+public sealed partial class FriendsTests : IAsyncLifetime
 {
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(tables: StoryTables.Config);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 

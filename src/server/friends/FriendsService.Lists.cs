@@ -48,7 +48,7 @@ public sealed partial class FriendsService
     public static bool HasBlocked(StoreTransaction transaction, long userId, long blockedUserId) =>
         Lists(transaction, userId).blocks.Contains(blockedUserId);
 
-    public FriendInfoResponse FetchFriends(ServerContext server, long userId) => server.Store.Read(transaction =>
+    public static FriendInfoResponse FetchFriends(ServerContext server, long userId) => server.Store.Read(transaction =>
         new FriendInfoResponse
         {
             friends = [.. Lists(transaction, userId).friends.Select(friend =>

@@ -31,5 +31,8 @@ public sealed class MatchRequest(string id, long userId, long reservedTicks)
     /// <summary>Taken from its queue for a match that is being started.</summary>
     public bool Starting { get; set; }
 
+    /// <summary>The friend whom this request challenges; 0 for a request open to anyone.</summary>
+    public long Friend { get; set; }
+
     public bool IsQueued => Body is not null && Match is null && !Starting;
 }

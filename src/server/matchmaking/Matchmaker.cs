@@ -72,7 +72,13 @@ public sealed class Matchmaker : IDisposable
     /// <summary>Queues a reserved request. Sent again, it answers as the first time.</summary>
     public ClientMatchRequestResult Add(long userId, ClientMatchRequest body, string host)
     {
-        if (MatchPools.KindOf(body.matchType, body.matchMode) is not { } kind)
+        var friend = body.matchType == IMatchType.Challenge ? body.friendUserId : 0;
+        if (friend != 0 && Challenges.Refusal(_server, userId, friend) is { } refusal)
+        {
+            return new ClientMatchRequestResult { resultCode = refusal, requestId = body.requestId };
+        }
+
+        if ((friend != 0 ? MatchKind.Casual : MatchPools.KindOf(body.matchType, body.matchMode)) is not { } kind)
         {
             return new ClientMatchRequestResult { resultCode = ResultCode.NotYetSupported, requestId = body.requestId };
         }
@@ -132,6 +138,7 @@ public sealed class Matchmaker : IDisposable
 
             request.Body = body;
             request.Kind = kind;
+            request.Friend = friend;
             request.Seat = seat;
             request.QueuedTicks = request.SeenTicks = Now;
             request.Starting = kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena;
@@ -150,8 +157,38 @@ public sealed class Matchmaker : IDisposable
         {
             Begin(request, Arena.SoloComputer(seat, body.arenaMatchOrderIndex));
         }
+        else if (friend != 0)
+        {
+            Challenge(request);
+        }
 
         return Added(request);
+    }
+
+    /// <summary>
+    /// A challenge meets the friend's challenge back and starts their match; without one waiting, the friend is asked.
+    /// </summary>
+    private void Challenge(MatchRequest request)
+    {
+        MatchRequest? answer;
+        lock (_lock)
+        {
+            answer = _requests.Values.FirstOrDefault(other => other.IsQueued && other.UserId == request.Friend
+                && other.Friend == request.UserId);
+            if (answer is not null)
+            {
+                answer.Starting = request.Starting = true;
+            }
+        }
+
+        if (answer is null)
+        {
+            Challenges.Push(_server, request.UserId, request.Friend, Challenges.Request);
+        }
+        else
+        {
+            Begin(answer, request.Seat!, request);
+        }
     }
 
     /// <summary>The state of the person's request: still waiting, or where its match runs.</summary>
@@ -214,7 +251,8 @@ public sealed class Matchmaker : IDisposable
                 _requests.Remove(stale.Id);
             }
 
-            foreach (var pool in _requests.Values.Where(request => request.IsQueued && request.Kind is not (MatchKind.Practice or MatchKind.Story))
+            foreach (var pool in _requests.Values.Where(request => request.IsQueued && request.Friend == 0
+                             && request.Kind is not (MatchKind.Practice or MatchKind.Story))
                          .GroupBy(request => request.Kind))
             {
                 var waiting = pool.OrderBy(request => request.QueuedTicks).ToList();

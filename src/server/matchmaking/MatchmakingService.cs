@@ -4,8 +4,8 @@ using Microsoft.AspNetCore.Routing;
 namespace Quelm.Server;
 
 /// <summary>
-/// The matchmaking service: reserve, add, refresh, cancel, rejoin and its refusal. Challenges and watching are
-/// between friends, and friends come later: those calls are refused.
+/// The matchmaking service: reserve, add, refresh, cancel, rejoin and its refusal, and the answers of challenges
+/// between friends and the requests to watch a friend's match.
 /// </summary>
 public sealed class MatchmakingService : IServerFeature
 {
@@ -23,7 +23,13 @@ public sealed class MatchmakingService : IServerFeature
             queue.Refresh(call.UserId, call.Body<RefreshRequest>().requestId));
         routes.MapCall(server, matching, "cancel", call =>
         {
-            queue.Cancel(call.UserId, call.Body<ClientMatchCancelRequest>().requestId);
+            var body = call.Body<ClientMatchCancelRequest>();
+            queue.Cancel(call.UserId, body.requestId);
+            if (body.friendBuid != 0)
+            {
+                Challenges.Push(server, call.UserId, body.friendBuid, ClientChallengeRequest.Cancel);
+            }
+
             return new BaseResult();
         });
         routes.MapCall(server, matching, "rejoin", call => new ClientMatchRejoinResult
@@ -35,10 +41,18 @@ public sealed class MatchmakingService : IServerFeature
             queue.DenyRejoin(call.UserId);
             return new BaseResult();
         });
-        foreach (var path in (string[])["respondchallenge", "spectate", "dualspectate"])
+        routes.MapCall(server, matching, "respondchallenge", call =>
         {
-            routes.MapCall(server, matching, path, _ => new BaseResult { resultCode = ResultCode.NotYetSupported });
-        }
+            var body = call.Body<ClientChallengeRequest>();
+            return Challenges.Respond(server, call.UserId, body.friendUserId, body.type);
+        });
+        routes.MapCall(server, matching, "spectate", call =>
+            Challenges.Spectate(server, call.UserId, [call.Body<ClientSpectateRequest>().friendUserId]));
+        routes.MapCall(server, matching, "dualspectate", call =>
+        {
+            var body = call.Body<ClientSpectateRequest>();
+            return Challenges.Spectate(server, call.UserId, [body.friendIdA, body.friendIdB]);
+        });
     }
 
     /// <summary>The address that the person reached the server by, which is where the matches are too.</summary>

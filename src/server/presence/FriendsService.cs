@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using GlimraServices;
 using Microsoft.AspNetCore.Routing;
 
@@ -12,7 +13,9 @@ public sealed partial class FriendsService : IServerFeature
 {
     public const int MaxMatchIdLength = 64;
 
-    private readonly ConcurrentDictionary<long, (PresenceState State, DateTimeOffset Posted)> _presence = new();
+    /// <summary>Each running server's presences; one feature object serves every server of the process.</summary>
+    private static readonly ConditionalWeakTable<ServerContext, ConcurrentDictionary<long, (PresenceState State, DateTimeOffset Posted)>>
+        Presences = new();
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
@@ -23,12 +26,12 @@ public sealed partial class FriendsService : IServerFeature
     }
 
     /// <summary>What the player posted last, while it holds; nothing for a player who is offline.</summary>
-    public PresenceState? PresenceOf(ServerContext server, long userId) =>
-        _presence.TryGetValue(userId, out var posted) && server.Clock.GetUtcNow() - posted.Posted < PresenceLifetime
+    public static PresenceState? PresenceOf(ServerContext server, long userId) =>
+        Presences.GetOrCreateValue(server).TryGetValue(userId, out var posted) && server.Clock.GetUtcNow() - posted.Posted < PresenceLifetime
             ? posted.State
             : null;
 
-    private PostPresenceResponse UpdateStatus(ServerContext server, ServiceCall call)
+    private static PostPresenceResponse UpdateStatus(ServerContext server, ServiceCall call)
     {
         var state = string.IsNullOrWhiteSpace(call.BodyText)
             ? PresenceState.ConstructInvalid()
@@ -39,7 +42,7 @@ public sealed partial class FriendsService : IServerFeature
         }
 
         state.matchId ??= "";
-        _presence[call.UserId] = (state, server.Clock.GetUtcNow());
+        Presences.GetOrCreateValue(server)[call.UserId] = (state, server.Clock.GetUtcNow());
         return ServerTime(server);
     }
 

@@ -1,0 +1,101 @@
+using GlimraServices;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// Friend challenges and watching a friend's match. The challenger's match request asks the friend ("request");
+/// the friend's answers are relayed as they come; the friend's own challenge back pairs the two. Each push names
+/// its sender, and none reaches a player who blocked the sender.
+/// </summary>
+public static class Challenges
+{
+    public const string PushType = "challenge";
+    public const string Request = "request";
+
+    private static readonly HashSet<string> Answers =
+    [
+        ClientChallengeRequest.Accept, ClientChallengeRequest.Decline, ClientChallengeRequest.Busy,
+        ClientChallengeRequest.Locked, ClientChallengeRequest.Cancel,
+    ];
+
+    /// <summary>The payload of a "challenge" push.</summary>
+    public sealed class Message
+    {
+        public long userId;
+        public string type = "";
+    }
+
+    /// <summary>Why the player may not challenge the friend, or null when the challenge may go out.</summary>
+    public static ResultCode? Refusal(ServerContext server, long userId, long friendUserId)
+    {
+        var allowed = server.Store.Read(transaction => FriendsService.AreFriends(transaction, userId, friendUserId)
+            && !FriendsService.HasBlocked(transaction, friendUserId, userId));
+        if (!allowed)
+        {
+            return ResultCode.FriendErrorNotFriend;
+        }
+
+        return server.Matches.RunningMatchOf(friendUserId) is not null ? ResultCode.ChallengeFriendInMatch : null;
+    }
+
+    /// <summary>Relays an answer to a challenge to the friend it names.</summary>
+    public static BaseResult Respond(ServerContext server, long userId, long friendUserId, string? type)
+    {
+        if (type is null || !Answers.Contains(type))
+        {
+            return new BaseResult { resultCode = ResultCode.BadParameters };
+        }
+
+        var friends = server.Store.Read(transaction => FriendsService.AreFriends(transaction, userId, friendUserId));
+        if (!friends)
+        {
+            return new BaseResult { resultCode = ResultCode.FriendErrorNotFriend };
+        }
+
+        Push(server, userId, friendUserId, type);
+        return new BaseResult();
+    }
+
+    /// <summary>Sends a "challenge" push from one friend to another, unless the receiver blocked the sender.</summary>
+    public static void Push(ServerContext server, long fromUserId, long toUserId, string type)
+    {
+        var reaches = server.Store.Read(transaction => FriendsService.AreFriends(transaction, fromUserId, toUserId)
+            && !FriendsService.HasBlocked(transaction, toUserId, fromUserId));
+        if (reaches)
+        {
+            server.Push.Push(toUserId, PushType, ServiceJson.Write(new Message { userId = fromUserId, type = type }));
+        }
+    }
+
+    /// <summary>
+    /// Watching the match of one friend, or of two friends playing each other. Each must be a friend who allows
+    /// watching, is not asking to be left alone, and is in a match; the matches are hosted without seats for
+    /// watchers, so a request that passes is still refused as not offered.
+    /// </summary>
+    public static ClientSpectateRequestResult Spectate(ServerContext server, long userId, long[] friendUserIds)
+    {
+        foreach (var friend in friendUserIds)
+        {
+            var isFriend = server.Store.Read(transaction => FriendsService.AreFriends(transaction, userId, friend)
+                && !FriendsService.HasBlocked(transaction, friend, userId));
+            if (!isFriend)
+            {
+                return new ClientSpectateRequestResult { resultCode = ResultCode.FriendErrorNotFriend };
+            }
+
+            if (FriendsService.PresenceOf(server, friend) is not { noSpectate: false, noDisturb: false }
+                || server.Matches.RunningMatchOf(friend) is null)
+            {
+                return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
+            }
+        }
+
+        if (friendUserIds.Length == 2 && server.Matches.RunningMatchOf(friendUserIds[0]) != server.Matches.RunningMatchOf(friendUserIds[1]))
+        {
+            return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
+        }
+
+        // TODO(server/matches): seats for watchers, fed only what both players may see
+        return new ClientSpectateRequestResult { resultCode = ResultCode.NotYetSupported };
+    }
+}
