@@ -37,12 +37,11 @@ public sealed partial class StoryMapEventCoin
             return;
         }
 
-        // A coin left in a dialogue that closed without sending it back comes home first.
+        // A coin left in a dialogue that closed without sending it back, or whose flight back was cut short, comes
+        // home first, at the map's scale.
         if (Transform.Parent != _3dTransformParent)
-        {
             Transform.SetParent(_3dTransformParent, keepWorld: false);
-            LeaveModalSpace();
-        }
+        LeaveModalSpace();
 
         SetLayer(MapLayerName);
         Transform.Position = _mapWorldPosition;

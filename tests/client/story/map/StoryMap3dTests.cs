@@ -219,6 +219,29 @@ public sealed class StoryMap3dTests : StoryMapTest
     }
 
     [Fact]
+    public void A_coin_whose_flight_back_was_cut_short_lands_at_the_maps_scale()
+    {
+        Open(0);
+        ShowMap();
+        var holder = new SceneObject("Holder").Transform;
+        holder.Position = new Vector3(-300, 100, 99);
+        holder.LocalScale = new Vector3(0.01f);
+        _map.UpdateModalCoinHolderTransform(holder);
+        var coin = _map.EventCoins[0];
+        _map.StartEventMapToModalAnimation(Chapter.ChapterEvents[0]);
+        RunUntil(coin.IsVisibleInUI);
+        Host.RunFor(0.2);
+
+        _map.StartEventModalToMapAnimation(Chapter.ChapterEvents[0]);
+        _map.SetEventCoinsVisibility(false, false);
+        _map.SetEventCoinsVisibility(true, false);
+        Host.RunFor(3);
+
+        Assert.True(coin.IsVisibleOnMap());
+        Assert.Equal(Vector3.One, coin.Transform.WorldScale);
+    }
+
+    [Fact]
     public void A_lottery_that_cannot_be_fetched_lets_the_coins_be_pressed_again()
     {
         Open(0);
