@@ -25,6 +25,19 @@ public sealed class ChatAndFriendsTests : ServicesTest
     }
 
     [Fact]
+    public void AFriendWhoComesBackAfterEveryoneWentOfflineIsAnnounced()
+    {
+        var friends = new Friends();
+        friends.sortFriendInfoFunction([Friend(1)]);
+        friends.sortFriendInfoFunction([Friend(1, 0)]);
+        Assert.Empty(friends.Notifications!);
+
+        friends.sortFriendInfoFunction([Friend(1)]);
+
+        Assert.Equal([1L], friends.Notifications!.Select(friend => friend.userId));
+    }
+
+    [Fact]
     public void FriendsAndChatsBelongToTheAccountThatSignedIn()
     {
         var friends = new Friends();

@@ -165,14 +165,13 @@ public sealed partial class Friends : ServiceClient
         var offline = friends.Where(friend => friend.presense == 0).ToList();
         offline.Sort(OfflineFriendSortComparison);
         online.Sort(OnlineFriendSortComparison);
+        // The first fetch only learns who is online; a list that later empties is not a first fetch again.
+        bool first = friendsOnLine is null;
         friendsOnLine ??= [];
         Notifications ??= [];
-        if (friendsOnLine.Count == 0)
+        if (first)
         {
-            if (online.Count == 0)
-                friendsOnLine.Add(new FriendInfo());
-            else
-                friendsOnLine.AddRange(online);
+            friendsOnLine.AddRange(online);
         }
         else
         {
