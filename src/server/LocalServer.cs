@@ -55,6 +55,7 @@ public sealed class LocalServer : IAsyncDisposable
         new MatchmakingService(),
         new PushFeature(),
         new ContentUpdates(),
+        new NewsSite(),
     ];
 
     /// <exception cref="ServerStartException">The options are unsafe, as <see cref="ServerOptions.Refusal"/> says.</exception>

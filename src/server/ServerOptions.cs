@@ -68,6 +68,9 @@ public sealed record ServerOptions
     /// </summary>
     public IReadOnlyList<GiftCodeDefinition>? GiftCodes { get; init; }
 
+    /// <summary>The items of the news pages; null reads them from the content's news table.</summary>
+    public IReadOnlyList<NewsItem>? News { get; init; }
+
     /// <summary>The file of the gift codes; null takes server/giftcodes.json in the content folder.</summary>
     public string? GiftCodesFile { get; init; }
 
