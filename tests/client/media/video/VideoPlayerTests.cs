@@ -25,9 +25,10 @@ public sealed class VideoPlayerTests : ClientTest
         Assert.Equal((FilmFixture.Width, FilmFixture.Height), (player.Texture!.Width, player.Texture.Height));
         Assert.True(Brightness(player) < 0.15f);
 
+        // The sound starts with the clock, once the worker has the next pictures ready.
         player.Play();
-        Host.Step();
-        Assert.Contains(Sound.PlayingVoices, voice => voice.Variation.Clip?.Length > 1.5f);
+        Assert.True(Host.RunWithWorkers(
+            () => Sound.PlayingVoices.Any(voice => voice.Variation.Clip?.Length > 1.5f), timeoutSeconds: 2));
         Assert.True(Host.RunWithWorkers(() => ended > 0, timeoutSeconds: 5));
 
         Assert.Equal(1, ended);
