@@ -52,6 +52,8 @@ static int Play(LaunchOptions options)
     MenuLayoutSetting.Override = options.SplitMenu ? MenuLayoutSetting.Layout.Split : null;
     MenuLayoutSetting.Apply();
     Scenes.Load(GameLauncher.FirstScene);
+    if (Environment.GetEnvironmentVariable("QUELM_GUI_SAMPLE") == "1")
+        ShowGuiSample();
     FrameLoop.Run();
     return 0;
 
@@ -61,6 +63,14 @@ static int Play(LaunchOptions options)
         signal.Cancel = !host.IsCloseRequested;
         host.IsCloseRequested = true;
     }
+}
+
+// For developers: a page of every control of the tools' GUI over the game, to see it in the real window.
+static void ShowGuiSample()
+{
+    var sample = new SceneObject("[GuiSample]");
+    sample.MakePersistent();
+    sample.AddComponent<GuiSample>();
 }
 
 // An error that nothing caught ends the game: it leaves a report, which the next start offers to show.
