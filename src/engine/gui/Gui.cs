@@ -18,6 +18,7 @@ public static partial class Gui
     private static readonly List<GuiGroup> Groups = [];
     private static readonly List<Vector2> Offsets = [];
     private static readonly List<Rect> Clips = [];
+    private static readonly List<Rect> Views = [];
     private static int _areaIndex;
     private static long _owner;
     private static int _counter;
@@ -122,6 +123,7 @@ public static partial class Gui
         Groups.Clear();
         Offsets.Clear();
         Clips.Clear();
+        Views.Clear();
         LastRect = default;
         if (IsLayout)
         {
@@ -331,7 +333,7 @@ public static partial class Gui
             Groups.Add(entry.Content);
             Offsets.Add(Offset);
             Clips.Add(Clip);
-            LastRect = new Rect(0, 0, 1, 1);
+            Views.Add(LastRect = new Rect(0, 0, 1, 1));
             return scroll;
         }
 
@@ -341,6 +343,7 @@ public static partial class Gui
             Groups.Add(new GuiGroup());
             Offsets.Add(Offset);
             Clips.Add(Clip);
+            Views.Add(default);
             return scroll;
         }
         var view = Moved(taken.Rect);
@@ -361,12 +364,13 @@ public static partial class Gui
         Offsets.Add(new Vector2(view.X - scroll.X, view.Y - scroll.Y));
         var inner = view with { Width = view.Width - (taken.NeedsBar ? GuiScrollEntry.BarWidth : 0) };
         Clips.Add(Clip.Intersect(inner));
+        Views.Add(view);
         return scroll;
     }
 
     public static void EndScrollView()
     {
-        if (Groups.Count <= 1 || Clips.Count == 0)
+        if (Groups.Count <= 1 || Views.Count == 0)
         {
             Log.Warning("A GUI scroll view was ended that was never begun.");
             return;
@@ -374,6 +378,8 @@ public static partial class Gui
         Groups.RemoveAt(Groups.Count - 1);
         Offsets.RemoveAt(Offsets.Count - 1);
         Clips.RemoveAt(Clips.Count - 1);
+        LastRect = Views[^1];
+        Views.RemoveAt(Views.Count - 1);
     }
 
     private const float WheelStep = 40;

@@ -114,7 +114,8 @@ internal static class GuiOverlay
         _canvas = canvasObject.AddComponent<Canvas>();
         _canvas.Camera = camera;
         _canvas.PlaneDistance = 1;
-        _canvas.ReceivesPointer = false;
+        // What the GUI draws takes the pointer from the game beneath it.
+        _canvas.ReceivesPointer = true;
         canvasObject.AddComponent<CanvasScaler>(scaler =>
         {
             scaler.Mode = ScaleMode.Constant;

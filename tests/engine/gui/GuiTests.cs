@@ -190,6 +190,7 @@ public sealed class GuiTests : EngineTest
     {
         var scroll = new Vector2(0, 5000);
         var firstRow = default(Rect);
+        var view = default(Rect);
         _drawer.Draw = () =>
         {
             Gui.BeginArea(new Rect(0, 0, 300, 200));
@@ -201,9 +202,11 @@ public sealed class GuiTests : EngineTest
                     firstRow = Gui.LastRect;
             }
             Gui.EndScrollView();
+            view = Gui.LastRect;
             Gui.EndArea();
         };
         Host.StepFrames(2);
+        Assert.Equal(new Rect(0, 0, 300, 200), view);
         var bottom = scroll.Y;
         Assert.InRange(bottom, 40 * 20 - 200, 40 * 24);
         Assert.InRange(firstRow.Y + bottom, 0, 4);
