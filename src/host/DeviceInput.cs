@@ -124,12 +124,17 @@ internal sealed class DeviceInput(Window window)
     }
 
     /// <summary>Reads the first gamepad. Without one, or while another window has the focus, all is at rest.</summary>
+    private bool _padPresent;
+
     private void ReportGamepad()
     {
         var pad = 0;
         while (pad < MostGamepads && !Raylib.IsGamepadAvailable(pad))
             pad++;
-        var inUse = pad < MostGamepads && Raylib.IsWindowFocused();
+        var present = pad < MostGamepads;
+        if (present != _padPresent)
+            InputFeed.SetGamepadConnected(_padPresent = present);
+        var inUse = present && Raylib.IsWindowFocused();
 
         for (var i = 0; i < PadButtons.Length; i++)
         {

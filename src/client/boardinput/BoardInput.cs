@@ -11,6 +11,11 @@ public static class BoardInput
         && client.GameZoneName is GameZoneName.Hand or GameZoneName.Prophecy or GameZoneName.Betray
         && GameNetworkManager.TryGetInstance() is { } network && client.OwnerNetId == network.GetLocalPlayerNetId();
 
+    /// <summary>Whether some state of the list allows the command.</summary>
+    public static bool IsValidCardCommand(CardCommandList? commandList, CardCommand command) =>
+        commandList != null && commandList.ValidCommands.Any(state =>
+            CardCommandStateUtilities.LogicalAnd(state, command) != 0);
+
     /// <summary>Forgets the current command list everywhere, so that no second decision answers it.</summary>
     public static void InvalidateCommandList(ref CardCommandList? commandList, BoardConductor? conductor)
     {

@@ -66,6 +66,8 @@ public partial class BoardInputController : Component
     private List<CardCommandState>? _spectatorCommandStates;
     private PlayerControllerType _spectatorCommandPlayerType;
     private InputState _inputState = InputState.Empty;
+    private GamepadBoardInput.State _gamepadState = new();
+    [Bound(Optional = true)] public GamepadBoardInput.GamepadUi? _gamepadUi;
     private InputVisualization? _visualizationState;
     private CardNetUid _lastCardUnderPointerId = CardNetUid.GetInvalid();
     private float _secretChoiceHideTime;
@@ -168,13 +170,15 @@ public partial class BoardInputController : Component
         if (_boardConductor is not { } conductor || !conductor.IsAlive())
             return;
         var board = conductor.BoardState;
+        bool switchedToGamepad = false;
         if (_rawInput.inputType != CurrentInputType)
         {
             _inputState = ClearState(ref conductor);
+            _gamepadState = new GamepadBoardInput.State();
             _rawInput = new RawInput { inputType = CurrentInputType };
-            // TODO(boardinput): the gamepad's board state and zone markers, which start afresh here, once the gamepad
-            // path exists.
+            _gamepadUi.OrNull()?.SetInputZone(GamepadBoardInput.InputZone.None);
             conductor.GameHistoryLog.OrNull()?.SetGamepadSelection(-1);
+            switchedToGamepad = CurrentInputType == SettingsManager.InputType.Gamepad;
         }
 
         // The lists are the frame's own, filled again each frame, which is what every handler reads them in.
@@ -188,6 +192,17 @@ public partial class BoardInputController : Component
         bool spectating = IsSpectating;
         if (spectating && !conductor.HasSequenceInProgress && _spectatorCommandStates != null)
             mayAct = AllowFullUiForSpectators_;
+
+        if (UsesGamepad)
+        {
+            var requirements = new GamepadBoardInput.Requirements(mayAct && !spectating, mulligan, switchedToGamepad,
+                _commandList, allCards, _gamepadUi, InputCamera ?? board.InputCamera, UICamera ?? board.UICamera,
+                ExclusiveAttackVOList);
+            BoardConductor? held = conductor;
+            GamepadBoardInput.Updater.Update(requirements, ref _gamepadState, ref _commandList,
+                ref _customCommandController, ref held);
+            return;
+        }
 
         _rawInput = CollectRawInput(new RawInputCollectionRequirements(
             boardCards, BoardState.GatherAllMatchLogCards(board), InspectionCards(board), AvatarCards(board, _avatarCards),
@@ -214,6 +229,11 @@ public partial class BoardInputController : Component
             BoardConductor.UpdateLinks(_lastCardUnderPointerId.Id, boardCards);
         }
     }
+
+    /// <summary>The pad drives the board while it is the input in use; the mouse takes over again once it moves.</summary>
+    private static bool UsesGamepad =>
+        SettingsManager.Instance.OrNull() is { UseGamepad: true } settings && PlatformUtils.IsGamepadAllowed()
+        && settings.CurrentInputType == SettingsManager.InputType.Gamepad;
 
     private static List<Card3D>? InspectionCards(BoardState board) =>
         board.InspectionCard is { } inspection && inspection.IsAlive()

@@ -20,7 +20,7 @@ public static class PlatformUtils
 
     public static bool IsConsolePlatform() => Application.IsConsole;
 
-    public static bool IsGamepadAllowed() => IsSwitchPrototypeTest || IsConsolePlatform();
+    public static bool IsGamepadAllowed() => IsSwitchPrototypeTest || IsConsolePlatform() || Input.IsGamepadConnected;
 
     public static bool IsCursorProhibited() => IsConsolePlatform();
 

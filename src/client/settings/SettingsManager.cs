@@ -29,13 +29,58 @@ public sealed partial class SettingsManager : ComponentSingleton<SettingsManager
     /// <summary>The record version found in the store at start.</summary>
     public int LoadedVersion { get; private set; }
 
-    public InputType CurrentInputType => _currentInputType;
+    /// <summary>
+    /// The input kind in use. Where a pad is plugged in, a press or push on it makes it the gamepad, and the mouse
+    /// moving or clicking makes it the mouse again; pulling the pad out hands the input back to the mouse.
+    /// </summary>
+    public InputType CurrentInputType
+    {
+        get
+        {
+            FollowDevices();
+            return _currentInputType;
+        }
+    }
 
     /// <summary>Whether the device is driven by touch. The player's stored choice does not enter.</summary>
     public bool UseTouchInput => _currentInputType == InputType.Touch;
 
-    /// <summary>Gamepad-only behaviour is never switched on, even where the input kind is a gamepad.</summary>
-    public bool UseGamepad => false;
+    /// <summary>Whether gamepad behaviour is on: while a pad is plugged in.</summary>
+    public bool UseGamepad => Input.IsGamepadConnected || PlatformUtils.IsConsolePlatform();
+
+    private int _devicesFrame = -1;
+    private Vector2 _lastMousePosition;
+
+    private void FollowDevices()
+    {
+        if (_devicesFrame == Time.FrameCount || _currentInputType == InputType.Touch || PlatformUtils.IsConsolePlatform())
+            return;
+        _devicesFrame = Time.FrameCount;
+        var mouse = Input.MousePosition;
+        bool mouseUsed = mouse != _lastMousePosition || Input.IsHeld(MouseButton.Left) || Input.IsHeld(MouseButton.Right);
+        _lastMousePosition = mouse;
+        if (!Input.IsGamepadConnected)
+            _currentInputType = InputType.Mouse;
+        else if (PadUsed())
+            _currentInputType = InputType.Gamepad;
+        else if (mouseUsed)
+            _currentInputType = InputType.Mouse;
+    }
+
+    private static bool PadUsed()
+    {
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (Input.IsHeld(button))
+                return true;
+        }
+        foreach (var axis in Enum.GetValues<GamepadAxis>())
+        {
+            if (Input.GetAxis(axis) != 0)
+                return true;
+        }
+        return false;
+    }
 
     public bool CanShowTooltips => _currentInputType != InputType.Touch || Input.Touches.Count > 0;
 

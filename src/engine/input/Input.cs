@@ -57,6 +57,9 @@ public static partial class Input
 
     public static bool WasReleased(Key key) => State.Keys.WasReleased(key);
 
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public static bool IsGamepadConnected => State.GamepadConnected;
+
     public static bool IsHeld(GamepadButton button) => State.Gamepad.IsHeld(button);
 
     public static bool WasPressed(GamepadButton button) => State.Gamepad.WasPressed(button);

@@ -47,6 +47,21 @@ public static class InputFeed
     public static void SetButton(GamepadButton button, bool held) =>
         Input.State.Report(state => state.Gamepad.TrySet(button, held));
 
+    /// <summary>Says that a gamepad was plugged in or pulled out. A pad pulled out lets go of all it held.</summary>
+    public static void SetGamepadConnected(bool connected) => Input.State.Report(state =>
+    {
+        state.GamepadConnected = connected;
+        var released = true;
+        if (!connected)
+        {
+            foreach (var button in Enum.GetValues<GamepadButton>())
+                released &= state.Gamepad.TrySet(button, false);
+            foreach (var axis in Enum.GetValues<GamepadAxis>())
+                state.SetAxis(axis, 0);
+        }
+        return released;
+    });
+
     /// <summary>Reports an axis before its dead zone. A trigger at rest is 0.</summary>
     public static void SetAxis(GamepadAxis axis, float value) =>
         Input.State.Report(state => state.SetAxis(axis, value));

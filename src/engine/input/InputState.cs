@@ -20,6 +20,7 @@ internal sealed class InputState
     public Vector2 MousePosition { get; private set; } = new(-1, -1);
     public Vector2 Scroll { get; set; }
     public bool MousePresent { get; set; } = true;
+    public bool GamepadConnected { get; set; }
     public bool TouchSupported { get; set; }
     public bool MultiTouchEnabled { get; set; } = true;
     public bool CursorVisible { get; set; } = true;
