@@ -43,6 +43,8 @@ public sealed partial class StoryMapEventCoin
             Transform.SetParent(_3dTransformParent, keepWorld: false);
         LeaveModalSpace();
 
+        // The coin now drops onto its place, so a flight still under way must not carry it off again.
+        Transform.StopTweens();
         SetLayer(MapLayerName);
         Transform.Position = _mapWorldPosition;
         _animator.Play(EnterState);

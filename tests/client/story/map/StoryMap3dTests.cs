@@ -239,6 +239,7 @@ public sealed class StoryMap3dTests : StoryMapTest
 
         Assert.True(coin.IsVisibleOnMap());
         Assert.Equal(Vector3.One, coin.Transform.WorldScale);
+        Assert.Equal(coin.MapWorldPosition, coin.Transform.Position);
     }
 
     [Fact]
