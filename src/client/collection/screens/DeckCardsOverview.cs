@@ -101,8 +101,8 @@ public sealed partial class DeckCardsOverview : Component
 
     public void SetGamepadForceSelection(bool force)
     {
-        // TODO(settings): ScrollRectGamepadInput.SetForceChildSelection(force) on the scroll list, once it exists.
-        _ = force;
+        if (_deckCardTilesScrollRect.IsAlive())
+            _deckCardTilesScrollRect.GetComponent<ScrollRectGamepadInput>()?.SetForceChildSelection(force);
     }
 
     protected override void OnCreate()

@@ -5,7 +5,10 @@ public partial class OstrelWindow
 {
     private void AddScrollGamepadInput()
     {
-        // TODO(settings): the scroll list's gamepad processor (ScrollRectGamepadInput) is not built; one goes here on
-        // every scroll view below the window, inactive ones included, that has none.
+        foreach (var view in GetComponentsInChildren<ScrollView>(includeInactive: true))
+        {
+            if (view.GetComponent<ScrollRectGamepadInput>() is null)
+                view.SceneObject.AddComponent<ScrollRectGamepadInput>();
+        }
     }
 }

@@ -23,7 +23,12 @@ public abstract class CardListPurchaseWin : Component
     /// <summary>Whether the scroll list keeps a tile selected for the gamepad.</summary>
     public bool ForcesSmallCardSelection { get; private set; }
 
-    public void SetGamepadForceSmallCardSelection(bool force) => ForcesSmallCardSelection = force;
+    public void SetGamepadForceSmallCardSelection(bool force)
+    {
+        ForcesSmallCardSelection = force;
+        if (_cardScrollRect.IsAlive())
+            _cardScrollRect.GetComponent<ScrollRectGamepadInput>()?.SetForceChildSelection(force);
+    }
 
     public void ShowTooltipDeckCard(int cardId, bool isPremium, UiRect tileRect, bool instantPanels)
     {
