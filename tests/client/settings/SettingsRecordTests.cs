@@ -220,7 +220,7 @@ public sealed class SettingsRecordTests : ClientTest
     [InlineData(PlatformKind.Android, SettingsManager.InputType.Touch, true)]
     [InlineData(PlatformKind.Console, SettingsManager.InputType.Gamepad, false)]
     [InlineData(PlatformKind.Linux, SettingsManager.InputType.Mouse, false)]
-    public void TheInputKindComesFromThePlatformAndGamepadModeIsNeverReported(
+    public void TheInputKindComesFromThePlatformAndGamepadModeOnlyOnAConsoleWithoutAPad(
         PlatformKind platform, SettingsManager.InputType input, bool usesTouch)
     {
         Host.Platform.Kind = platform;
@@ -228,7 +228,8 @@ public sealed class SettingsRecordTests : ClientTest
 
         Settings.SetUseTouchInput(!usesTouch);
 
-        Assert.Equal((input, usesTouch, false), (Settings.CurrentInputType, Settings.UseTouchInput, Settings.UseGamepad));
+        Assert.Equal((input, usesTouch, platform == PlatformKind.Console),
+            (Settings.CurrentInputType, Settings.UseTouchInput, Settings.UseGamepad));
         Assert.Equal(!usesTouch, Settings.CanShowTooltips);
         if (platform == PlatformKind.Android)
             Assert.Equal(["Exception checking Android API Level: no bridge to Android classes"], TakeErrors());
