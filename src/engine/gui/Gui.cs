@@ -27,6 +27,9 @@ public static partial class Gui
     private static GuiPaint? _paint;
     private static bool _layoutFaultLogged;
 
+    /// <summary>The matrix under which the first control outside any area was laid out, which sizes their column.</summary>
+    private static Matrix3x2? _topMatrix;
+
     static Gui() => FrameLoop.OnReset(ResetAll);
 
     /// <summary>The event of the current pass.</summary>
@@ -140,7 +143,13 @@ public static partial class Gui
     internal static void EndPass()
     {
         if (_frame is { } frame && IsLayout)
-            frame.Arrange(Screen.Size);
+        {
+            var screen = Screen.Size;
+            if (_topMatrix is { } top && Matrix3x2.Invert(top, out var inverse))
+                screen = Vector2.Transform(screen, inverse) - Vector2.Transform(Vector2.Zero, inverse);
+            frame.Arrange(screen);
+        }
+        _topMatrix = null;
         _frame = null;
         _paint = null;
         Matrix = Matrix3x2.Identity;
@@ -170,6 +179,7 @@ public static partial class Gui
         var group = Groups[^1];
         if (IsLayout)
         {
+            NoteTop(group);
             var entry = new GuiEntry
             {
                 MinWidth = contentSize.X,
@@ -184,6 +194,12 @@ public static partial class Gui
             return LastRect = new Rect(0, 0, 1, 1);
         }
         return LastRect = Take<GuiEntry>(group) is { } taken ? Moved(taken.Rect) : default;
+    }
+
+    private static void NoteTop(GuiGroup parent)
+    {
+        if (_frame is { } frame && parent == frame.Top)
+            _topMatrix ??= _matrix;
     }
 
     private static T? Take<T>(GuiGroup group) where T : GuiEntry
@@ -244,6 +260,7 @@ public static partial class Gui
         GuiGroup? group;
         if (IsLayout)
         {
+            NoteTop(parent);
             group = new GuiGroup { IsVertical = vertical, StretchWidth = true };
             if (style is not null)
             {
@@ -327,6 +344,7 @@ public static partial class Gui
         var id = NextId();
         if (IsLayout)
         {
+            NoteTop(parent);
             var entry = new GuiScrollEntry { StretchWidth = true, StretchHeight = true };
             entry.Apply(null, options);
             parent.Children.Add(entry);

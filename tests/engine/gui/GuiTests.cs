@@ -159,6 +159,23 @@ public sealed class GuiTests : EngineTest
     }
 
     [Fact]
+    public void ControlsOutsideAnyAreaAreLaidOutOverTheScaledCanvas()
+    {
+        var last = default(Rect);
+        _drawer.Draw = () =>
+        {
+            Gui.Matrix = Gui.ScaleTo(1024, 768);
+            Gui.BeginHorizontal();
+            Gui.FlexibleSpace();
+            Gui.Button("Right", GuiOption.Width(100));
+            last = Gui.LastRect;
+            Gui.EndHorizontal();
+        };
+        Host.StepFrames(2);
+        Assert.InRange(1024 - last.XMax, 0, 4);
+    }
+
+    [Fact]
     public void TheChangedFlagIsSetOnlyInThePassThatChangesAValue()
     {
         var on = false;
