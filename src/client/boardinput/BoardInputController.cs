@@ -78,6 +78,9 @@ public partial class BoardInputController : Component
     /// <summary>What the input is doing.</summary>
     public InputState CurrentInputState => _inputState;
 
+    /// <summary>Where the gamepad's cursor and selection are.</summary>
+    public GamepadBoardInput.State GamepadState => _gamepadState;
+
     /// <summary>The last pointer sample.</summary>
     public RawInput LastRawInput => _rawInput;
 

@@ -1,0 +1,132 @@
+using CcgRpc;
+using Quelm.Client.Tests;
+using Quelm.Engine;
+using static Quelm.GamepadBoardInput;
+
+namespace Quelm;
+
+/// <summary>The developer match played with gamepad events fed through the engine's input.</summary>
+public sealed class GamepadMatchTests : DeveloperMatchTest
+{
+    public GamepadMatchTests()
+    {
+        GameManager.Instance.SelectedDeck = SoloMatch.FirstStarterDeck(CardContent.Config);
+        Network.DeveloperMatchSeed = 7;
+    }
+
+    public override void Dispose()
+    {
+        InputFeed.SetGamepadConnected(false);
+        Host.Step();
+        base.Dispose();
+    }
+
+    private static bool IsPlayable(Card3D card, CardCommandState? state) =>
+        CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state!.PlayTargets.Count == 0
+        && state.LaneTargets.Count == 0 && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0;
+
+    private void Pad(GamepadButton button)
+    {
+        Player.Tap(button);
+        Host.Step();
+    }
+
+    private void PlugInAndTakeOver()
+    {
+        InputFeed.SetGamepadConnected(true);
+        Host.Step();
+        Pad(GamepadButton.West);
+        Await(() => SettingsManager.Instance.CurrentInputType == SettingsManager.InputType.Gamepad);
+        Host.Step();
+    }
+
+    /// <summary>Walks the cursor along the hand until it rests on the card.</summary>
+    private void CursorTo(Card3D card)
+    {
+        for (int step = 0; step < 12 && Controller.GamepadState.Selected.Cursor.Card != card.NetUid; step++)
+            Pad(step < 6 ? GamepadButton.DPadRight : GamepadButton.DPadLeft);
+        Assert.Equal(card.NetUid, Controller.GamepadState.Selected.Cursor.Card);
+    }
+
+    [Fact]
+    public void ACreatureIsPlayedOnTheLeftLaneWithConfirmTwice()
+    {
+        var (card, list) = ReachMainPhase(IsPlayable);
+        var server = Network.EmbeddedMatchServer!;
+        int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
+        PlugInAndTakeOver();
+        CursorTo(card);
+
+        Pad(GamepadButton.South);
+        var context = Controller.GamepadState.Selected.Context;
+        Assert.Equal(ContextType.Play, context.Type);
+        Assert.Equal(BoardLaneMask.Bit.MyLeft, context.Payload.Lane);
+        Pad(GamepadButton.South);
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Assert.Equal(ContextType.None, Controller.GamepadState.Selected.Context.Type);
+        Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
+            == onBoard + 1);
+    }
+
+    [Fact]
+    public void CancelLeavesAPlayWithoutSendingAndAdvanceEndsTheTurn()
+    {
+        var (card, list) = ReachMainPhase(IsPlayable);
+        PlugInAndTakeOver();
+        CursorTo(card);
+        Pad(GamepadButton.South);
+        Assert.Equal(ContextType.Play, Controller.GamepadState.Selected.Context.Type);
+
+        Pad(GamepadButton.East);
+        Assert.Equal(ContextType.None, Controller.GamepadState.Selected.Context.Type);
+        Assert.Equal(list.ListUid, Controller.CurrentCommandList?.ListUid);
+
+        Pad(GamepadButton.North);
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Assert.False(Board.IsLocalPlayersTurn);
+    }
+
+    [Fact]
+    public void PullingThePadOutMidPlayHandsTheBoardBackToTheMouse()
+    {
+        var (card, list) = ReachMainPhase(IsPlayable);
+        var server = Network.EmbeddedMatchServer!;
+        int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
+        PlugInAndTakeOver();
+        CursorTo(card);
+        Pad(GamepadButton.South);
+        Assert.Equal(ContextType.Play, Controller.GamepadState.Selected.Context.Type);
+
+        InputFeed.SetGamepadConnected(false);
+        Await(() => SettingsManager.Instance.CurrentInputType == SettingsManager.InputType.Mouse);
+        Host.Step();
+        Assert.Equal(ContextType.None, Controller.GamepadState.Selected.Context.Type);
+        Assert.False(SettingsManager.Instance.UseGamepad);
+
+        PlayOnTheBoard(card);
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
+            == onBoard + 1);
+    }
+
+    [Fact]
+    public void TheMulliganIsToggledAndConfirmedByThePad()
+    {
+        Network.StartSinglePlayerMatch(false, false, false);
+        Await(() => Controller?.CurrentCommandList is { IsMulliganPhase: true }
+            && Board.MatchUI?.MulliganController is { IsMinimized: false });
+        PlugInAndTakeOver();
+        Await(() => Controller.GamepadState.Selected.Context.Type == ContextType.Forced_Mulligan);
+        var first = Controller.GamepadState.Selected.Context.Cursor.Card;
+        Assert.True(first.IsValid());
+
+        Pad(GamepadButton.DPadRight);
+        Assert.NotEqual(first, Controller.GamepadState.Selected.Context.Cursor.Card);
+        Pad(GamepadButton.South);
+        Pad(GamepadButton.North);
+
+        Await(() => Controller.CurrentCommandList is not { IsMulliganPhase: true });
+        Assert.Equal(ContextType.None, Controller.GamepadState.Selected.Context.Type);
+    }
+}
