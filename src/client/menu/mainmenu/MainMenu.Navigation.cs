@@ -69,10 +69,10 @@ public sealed partial class MainMenu
     {
     }
 
+    // The classic menu has no navigation manager, and this does nothing there.
     private static void SelectNavigation(MainMenuNavData.Id major, MainMenuNavData.Id minor)
     {
-        // TODO(menu): MainMenuNavManager's selection of the major and minor place, once the split menu's navigation
-        // bar is built; the classic menu never takes this road.
-        _ = (major, minor);
+        if (MainMenuNavManager.Instance is { } nav && nav.IsAlive())
+            nav.SetNavIds(major, minor);
     }
 }

@@ -102,6 +102,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
         WirePlayWin();
         WireStoryPickers();
         WireMainMenuWin();
+        WireSplitMenu();
         WireMatchSeekingWin();
         _optionsController = new OptionsController { OnArenaResign = HandleOnArenaResign };
         WireGlossary();

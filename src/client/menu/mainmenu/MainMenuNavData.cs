@@ -20,4 +20,34 @@ public static class MainMenuNavData
         Vs_Casual = 12,
         Vs_Ranked = 13,
     }
+
+    public static Id GetIdFromIndex(int index, IReadOnlyList<MainMenuNavigable> list)
+    {
+        if (index >= 0 && index < list.Count)
+            return list[index].GetId();
+        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "Index: " + index + " Out of bounds for navigableList");
+        return Id.Invalid;
+    }
+
+    public static int GetIndexFromId(Id id, IReadOnlyList<MainMenuNavigable> list)
+    {
+        for (int index = 0; index < list.Count; index++)
+        {
+            if (list[index].GetId() == id)
+                return index;
+        }
+
+        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "Did not find MainMenuNavData.Id " + id + " in navigableList");
+        return -1;
+    }
+
+    public static MainMenuNavigable? GetNavigableFromId(Id id, IReadOnlyList<MainMenuNavigable>? list) =>
+        list?.FirstOrDefault(entry => entry.GetId() == id);
+
+    /// <summary>The navigation components of the object's direct children, in child order.</summary>
+    public static List<MainMenuNavigable> GetChildNavigableList(SceneObject node) =>
+    [
+        .. node.Transform.Children.Select(child => child.SceneObject.GetComponent<MainMenuNavComponent>())
+            .Where(entry => entry.IsAlive()).Cast<MainMenuNavigable>(),
+    ];
 }

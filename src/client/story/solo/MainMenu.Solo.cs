@@ -6,7 +6,6 @@ public sealed partial class MainMenu
     /// <summary>The menu's solo button: the solo hub when the split menu is on, else the classic mode select.</summary>
     public void HandleOnSoloButton(Action? continuation)
     {
-        // TODO(menu): the split menu's navigation bar reaches the hub through HandleOnSoloNav once it is built.
         if (MainMenuNavManager.IsMainMenuNavPrototype && HasState(SoloLandingStateName))
         {
             HandleOnSoloNav();
