@@ -167,6 +167,7 @@ public static partial class Gui
         _defaultSkin = null;
         Skin = DefaultSkin;
         TextEdit = default;
+        _layoutFaultLogged = false;
     }
 
     // --- Layout ---
@@ -209,7 +210,8 @@ public static partial class Gui
             group.Cursor++;
             return entry;
         }
-        if (!_layoutFaultLogged)
+        // An event pass may change what follows a control that it pressed; only a repaint pass that strays is a fault.
+        if (IsRepaint && !_layoutFaultLogged)
         {
             _layoutFaultLogged = true;
             Log.Warning("A GUI pass declared other controls than its layout pass did; they are left out until the next frame.");

@@ -176,6 +176,31 @@ public sealed class GuiTests : EngineTest
     }
 
     [Fact]
+    public void APressThatOpensMoreControlsShowsThemInTheSameFrame()
+    {
+        var open = false;
+        var shown = new List<(int Frame, Rect Rect)>();
+        _drawer.Draw = () =>
+        {
+            if (Gui.Button("+ Section", GuiOption.Width(200)))
+                open = !open;
+            if (open)
+            {
+                Gui.Label("Inside");
+                if (Gui.Event.Type == GuiEventType.Repaint)
+                    shown.Add((Time.FrameCount, Gui.LastRect));
+            }
+        };
+        Host.Step();
+        var button = new Vector2(20, 10);
+        _player.Click(OnScreen(button));
+
+        var first = Assert.Single(shown);
+        Assert.True(first.Rect.Width > 0 && first.Rect.Y > 10, $"the label lies at {first.Rect}");
+        Assert.DoesNotContain(Logged, entry => entry.Kind == LogKind.Warning);
+    }
+
+    [Fact]
     public void TheChangedFlagIsSetOnlyInThePassThatChangesAValue()
     {
         var on = false;
