@@ -20,8 +20,14 @@ public sealed record ServerOptions
     /// <summary>How long a session may go unused before it expires and the player signs in again. Each use renews it.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 
-    /// <summary>Opens the developer sign-in and grants the developer permission.</summary>
+    /// <summary>Opens the developer sign-in, whose accounts have the developer permission.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>
+    /// Further accounts with the developer permission, each named by the id it signs in with or by its user id.
+    /// Every other account lacks it.
+    /// </summary>
+    public IReadOnlyCollection<string> DeveloperAccounts { get; init; } = [];
 
     /// <summary>
     /// The secret that the developer sign-in must send. A setting: the environment variable

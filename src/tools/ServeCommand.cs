@@ -31,9 +31,12 @@ internal sealed class ServeCommand : Command
         HelpName = "DIR",
     };
 
-    private readonly Option<bool> _developer = new("--developer")
+    private readonly Option<string[]> _developer = new("--developer")
     {
-        Description = "Opens the developer sign-in and gives every account the developer permission.",
+        Description = "Opens the developer sign-in; each NAME (an account's sign-in id or user id) gets the developer permission.",
+        HelpName = "NAME",
+        Arity = ArgumentArity.ZeroOrMore,
+        AllowMultipleArgumentsPerToken = false,
     };
 
     private readonly Option<bool> _newDatabase = new("--new-database")
@@ -84,7 +87,8 @@ internal sealed class ServeCommand : Command
                 Port = port,
                 ListenAddress = address,
                 DataFolder = Path.GetFullPath(result.GetRequiredValue(_data)),
-                Developer = result.GetValue(_developer),
+                Developer = result.GetResult(_developer) is not null,
+                DeveloperAccounts = result.GetValue(_developer) ?? [],
                 StartNewDatabase = result.GetValue(_newDatabase),
                 SessionLifetime = TimeSpan.FromHours(sessionHours),
                 ContentFolder = result.GetValue(_content) is { } content ? Path.GetFullPath(content) : null,

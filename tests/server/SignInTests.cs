@@ -78,6 +78,19 @@ public sealed class SignInTests
         Assert.Equal(ResultCode.Ok, await SignIn(ServerOptions.DefaultDeveloperKey, "mine"));
     }
 
+    [Fact]
+    public async Task Only_the_accounts_that_the_operator_names_have_the_developer_permission()
+    {
+        await using var server = await TestServer.StartAsync(
+            configure: options => options with { DeveloperAccounts = ["tester"] });
+
+        var tester = await server.SignInAsync("tester");
+        Assert.True(tester.allowTP);
+        Assert.False((await server.SignInAsync("player")).allowTP);
+        Assert.False((await server.SignInAsync("tester2")).allowTP);
+        Assert.True((await server.SignInAsync("tester")).allowTP);
+    }
+
     [Theory]
     [InlineData("0.0.0.0", null, false)]
     [InlineData("192.168.1.20", null, false)]

@@ -20,6 +20,7 @@ public sealed class PlayerServiceClient
     private readonly bool _isObserver;
     private readonly bool _isDualObserver;
     private readonly bool _allowTP;
+    private bool _cheatRefusalLogged;
     private readonly Queue<Decision> _decisionMessages = new();
     private readonly Queue<CheatRequest> _cheatRequests = new();
     private readonly Queue<Interrupt> _interrupts = new();
@@ -76,6 +77,9 @@ public sealed class PlayerServiceClient
     public RetryInfo? retryInfo { get; }
 
     private ClockStopwatch CheckReconnectStopwatch { get; }
+
+    /// <summary>Whether the participant may send cheat requests; the permission follows the login key.</summary>
+    public bool AllowTP => _allowTP;
 
     public bool IsObserver() => _isObserver;
 
@@ -227,6 +231,12 @@ public sealed class PlayerServiceClient
     {
         if (!_allowTP)
         {
+            if (_cheatRequests.Count > 0 && !_cheatRefusalLogged)
+            {
+                _cheatRefusalLogged = true;
+                Logger.LogWarning($"Cheat requests from player {_playerUid.Id} dropped: the account may not cheat");
+            }
+
             _cheatRequests.Clear();
         }
 

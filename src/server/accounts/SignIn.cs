@@ -119,10 +119,28 @@ public sealed class SignIn : IServerFeature
                 nickname = profile.nickname,
                 maxRefreshFailures = 3,
                 secondsBetweenRefreshFailures = 1,
-                allowTP = server.Options.Developer,
+                allowTP = IsDeveloperAccount(server, transaction, userId),
                 serverName = "local",
             },
         };
+    }
+
+    /// <summary>
+    /// Whether the account has the developer permission: one made by the developer sign-in, which the operator's key
+    /// guards, or one that the operator named.
+    /// </summary>
+    public static bool IsDeveloperAccount(ServerContext server, StoreTransaction transaction, long userId)
+    {
+        if (transaction.FindAccountKey(userId) is not { } key)
+            return false;
+        if (server.Options.Developer && key.StartsWith(DeveloperAccountPrefix, StringComparison.Ordinal))
+            return true;
+
+        var named = server.Options.DeveloperAccounts;
+        if (named.Count == 0)
+            return false;
+        var signInId = key[(key.IndexOf(':', StringComparison.Ordinal) + 1)..];
+        return named.Contains(signInId) || named.Contains(userId.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static BaseResult SelectAvatarAndName(ServerContext server, ServiceCall call)

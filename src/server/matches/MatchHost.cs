@@ -41,6 +41,13 @@ public sealed class MatchHost : IDisposable
     /// Seats the two sides in a random order, since the first seat plays first, and starts the match. The people
     /// connect with their seats' keys.
     /// </summary>
+    /// <summary>
+    /// Whether a match may take cheats from its developer seats: never a ranked one, and against another person only
+    /// when that person is a developer too.
+    /// </summary>
+    public static bool AllowsCheats(MatchKind kind, IReadOnlyList<MatchSeat> seats) =>
+        kind != MatchKind.Ranked && seats.All(seat => seat.IsComputer || seat.AllowCheats);
+
     public HostedMatch Start(MatchKind kind, MatchSeat first, MatchSeat second)
     {
         var listener = _listener ?? throw new InvalidOperationException("The match host is not started.");
@@ -77,7 +84,7 @@ public sealed class MatchHost : IDisposable
                 RetryInfo = side.Retry,
                 Rank = side.Rank,
                 LegendRank = side.LegendRank,
-                AllowTP = side.AllowCheats,
+                AllowTP = side.AllowCheats && AllowsCheats(kind, seats),
             };
             info.MatchStats.Add([.. new int[MatchStatCount]]);
         }

@@ -80,7 +80,7 @@ public sealed class MatchSetup(ServerContext server)
             Retry = Retry(request),
             Rank = rating?.rank ?? RankedLadder.LowestRank,
             LegendRank = Math.Max(profile.legendRank, 0),
-            AllowCheats = server.Options.Developer,
+            AllowCheats = SignIn.IsDeveloperAccount(server, transaction, userId),
             AvatarName = cosmetics.selected.GetValueOrDefault(CategoryData.Avatar, ""),
             Colours = Colours(description),
             Host = host,

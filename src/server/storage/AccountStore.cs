@@ -209,6 +209,10 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
         return reader.GetInt64(0);
     }
 
+    /// <summary>Gives the key that an account signs in under, or null when there is no such account.</summary>
+    public string? FindAccountKey(long userId) =>
+        Command("SELECT account_key FROM accounts WHERE user_id = $user", ("$user", userId)).ExecuteScalar() as string;
+
     public long AddAccount(string accountKey, string secretHash) => (long)Command(
         "INSERT INTO accounts (account_key, secret_hash, created_utc) VALUES ($key, $secret, $now) RETURNING user_id",
         ("$key", accountKey), ("$secret", secretHash), ("$now", Now())).ExecuteScalar()!;

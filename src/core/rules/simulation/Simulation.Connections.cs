@@ -93,9 +93,11 @@ public sealed partial class Simulation
         client.ExtractMessagesFromNetworkStream();
         while (client.PopNextInterrupt() is { } interrupt)
             RunInterrupt(seat, interrupt);
-        while (client.PopNextCheatRequest() is { })
+        while (!IsGameOver() && client.PopNextCheatRequest() is { } cheat)
         {
-            // Cheats are the developer tools' to carry out; a match on its own ignores them.
+            RunCheat(seat, cheat);
+            if (!ReferenceEquals(ServiceClient(seat), client))
+                return;
         }
 
         while (!IsGameOver() && client.IsTrueNetworkConnection() && client.PopNextDecision() is { } decision)
@@ -104,6 +106,8 @@ public sealed partial class Simulation
 
     // The closures live apart, so that a tick on which nothing arrived makes none.
     private void RunInterrupt(int seat, Interrupt interrupt) => RunGuarded(() => OnInterrupt(interrupt, Players[seat].NetId));
+
+    private void RunCheat(int seat, CcgCheat.CheatRequest cheat) => RunGuarded(() => OnCheatRequest(cheat, Players[seat].NetId));
 
     private void RunDecision(int seat, Decision decision) => RunGuarded(() => ReceiveDecision(seat, decision));
 

@@ -7,7 +7,7 @@ public sealed class MatchFixture
 {
     public const int StepMilliseconds = 100;
 
-    public MatchFixture(int seed = 1, Action<GameConfiguration, Scenario>? configure = null)
+    public MatchFixture(int seed = 1, Action<GameConfiguration, Scenario>? configure = null, bool allowCheats = false)
     {
         Config = TestConfiguration.Create();
         var scenario = new Scenario { ResourceId = new UniqueResourceId("Match test") };
@@ -41,6 +41,7 @@ public sealed class MatchFixture
             {
                 SecretKey = Guid.NewGuid().ToString(),
                 CustomDeck = Deck($"Seat {seat}"),
+                AllowTP = allowCheats,
             };
         }
 

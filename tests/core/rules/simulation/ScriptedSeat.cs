@@ -57,6 +57,8 @@ public sealed class ScriptedSeat(InMemoryConnection connection)
 
     public void Send(Interrupt interrupt) => connection.WriteMessage(TcpClientUtilities.Interrupt, interrupt);
 
+    public void Send(CcgCheat.CheatRequest cheat) => connection.WriteMessage(TcpClientUtilities.CheatRequest, cheat);
+
     public void Send(InputVisualization gesture) => connection.WriteMessage(TcpClientUtilities.InputVisualization, gesture);
 
     /// <summary>Answers the pending list by the script, if there is one.</summary>
