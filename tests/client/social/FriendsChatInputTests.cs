@@ -1,0 +1,41 @@
+namespace Quelm;
+
+/// <summary>What the chat input lets through, and how much of it.</summary>
+public sealed class FriendsChatInputTests : ClientTest
+{
+    private static FriendsChatWin Window() => new SceneObject("FriendsChatWin").AddComponent<FriendsChatWin>();
+
+    [Theory]
+    [InlineData('\u00E9', false)]
+    [InlineData('\u6F22', true)]
+    [InlineData('\uD55C', true)]
+    [InlineData('\u3042', true)]
+    [InlineData('\uFF01', true)]
+    [InlineData(' ', true)]
+    [InlineData('"', true)]
+    [InlineData('<', true)]
+    [InlineData('\u0007', false)]
+    [InlineData('\u202E', false)]
+    public void Only_the_allowed_characters_reach_the_input(char letter, bool kept)
+    {
+        Assert.Equal(kept ? letter : '\0', Window().Input_OnHandle(letter));
+    }
+
+    [Theory]
+    [InlineData(100, 'a', 80)]
+    [InlineData(50, '\u6F22', 40)]
+    public void Pasted_text_is_cut_at_the_weight_limit(int count, char letter, int keptCount)
+    {
+        var cut = Window().ViewCharacterLength(new string(letter, count));
+
+        Assert.Equal(new string(letter, keptCount), cut.TrimEnd('\0'));
+        Assert.Equal(count, cut.Length);
+    }
+
+    [Fact]
+    public void A_mix_is_weighed_character_by_character()
+    {
+        var cut = Window().ViewCharacterLength("a" + new string('\u6F22', 40));
+        Assert.Equal("a" + new string('\u6F22', 39), cut.TrimEnd('\0'));
+    }
+}
