@@ -39,3 +39,30 @@ public sealed class FriendsChatInputTests : ClientTest
         Assert.Equal("a" + new string('\u6F22', 39), cut.TrimEnd('\0'));
     }
 }
+
+/// <summary>A conversation line shows a friend's text exactly as written.</summary>
+public sealed class ChatMessageEntryTests : ClientTest
+{
+    [Fact]
+    public void Markup_in_a_message_is_drawn_as_plain_text_in_the_direction_colour()
+    {
+        var root = Template.Parse("""
+            <Object name="Line" size="600 40">
+              <ChatMessageEntry _text="Text" />
+              <Object name="Text"><Label Text="" /></Object>
+            </Object>
+            """).Instantiate(null);
+        var entry = root.GetComponent<ChatMessageEntry>()!;
+
+        entry.SetData(new GlimraServices.Chat.Message
+        {
+            Id = 4, Type = GlimraServices.Chat.MessageType.Incoming, Username = "Wren", Text = "<color=red>#1</color> a=b",
+        });
+
+        var label = root.Find("Text")!.GetComponent<Label>()!;
+        Assert.False(label.RichText);
+        Assert.Equal("Wren - <color=red>#1</color> a=b", label.Text);
+        Assert.Equal(FriendsWin.IncomingTextColor_, label.Color);
+        Assert.Equal(4, entry.GetComparisonKey());
+    }
+}
