@@ -55,7 +55,7 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     private readonly Random _random = new(seed);
     private readonly List<string> _errors = [];
     private HeadlessHost _host = null!;
-    private PointerSeat _seat = null!;
+    private ISeat _seat = null!;
     private BoardCheck _check = null!;
     private DateTimeOffset _started;
     private long _frames;
@@ -72,6 +72,9 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     /// <summary>Runs each frame in place of a plain step, for a benchmark that times it.</summary>
     public Action<HeadlessHost>? StepMeter { get; init; }
+
+    /// <summary>Whether the seat is played with a gamepad alone instead of the pointer.</summary>
+    public bool Gamepad { get; init; }
 
     /// <summary>The local player's deck; by default a random one that the rules allow.</summary>
     public Deck? Deck { get; init; }
@@ -105,7 +108,7 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         try
         {
             _failure = Start();
-            _seat = new PointerSeat(Frame, _random, MadeBefore);
+            _seat = Gamepad ? new GamepadSeat(Frame, _random, MadeBefore) : new PointerSeat(Frame, _random, MadeBefore);
             _check = new BoardCheck();
             while (_failure is null && !MatchLeft())
             {

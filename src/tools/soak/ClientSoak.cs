@@ -14,15 +14,15 @@ internal static class ClientSoak
     public const int LeastOffers = 3;
 
     /// <summary>Plays the matches, prints a line for each and a summary, and answers the exit code.</summary>
-    public static int Run(int matches, int seed, bool cuts, TextWriter output)
+    public static int Run(int matches, int seed, bool cuts, TextWriter output, bool gamepad = false)
     {
-        var outcomes = Play(matches, seed, cuts, outcome => output.WriteLine(Describe(outcome)));
+        var outcomes = Play(matches, seed, cuts, outcome => output.WriteLine(Describe(outcome)), gamepad);
         Summarize(outcomes, output);
         bool passed = outcomes.TrueForAll(outcome => outcome.Failure is null);
         var neverMade = NeverMade(outcomes, LeastOffers);
         if (neverMade.Count > 0 && outcomes.Count >= ManyMatches)
         {
-            output.WriteLine($"failed: over {outcomes.Count} matches the pointer never made {string.Join(", ", neverMade)}");
+            output.WriteLine($"failed: over {outcomes.Count} matches the seat never made {string.Join(", ", neverMade)}");
             passed = false;
         }
 
@@ -33,14 +33,15 @@ internal static class ClientSoak
     /// Every match's outcome, in seed order. Each seat is told which kinds of move the run has made so far, so that it
     /// tries the others first when they are offered.
     /// </summary>
-    public static List<ClientOutcome> Play(int matches, int seed, bool cuts, Action<ClientOutcome>? played = null)
+    public static List<ClientOutcome> Play(
+        int matches, int seed, bool cuts, Action<ClientOutcome>? played = null, bool gamepad = false)
     {
         var config = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
         List<ClientOutcome> outcomes = [];
         HashSet<string> made = [];
         for (int i = 0; i < matches; i++)
         {
-            var outcome = new ClientMatch(config, seed + i, cuts) { MadeBefore = made.Contains }.Play();
+            var outcome = new ClientMatch(config, seed + i, cuts) { MadeBefore = made.Contains, Gamepad = gamepad }.Play();
             made.UnionWith(outcome.Moves.Keys);
             played?.Invoke(outcome);
             outcomes.Add(outcome);

@@ -11,7 +11,7 @@ namespace Quelm.Tools;
 /// </summary>
 /// <param name="frame">Runs one frame of the match.</param>
 /// <param name="madeBefore">Whether earlier matches of the run made a kind of move; those never made come first.</param>
-internal sealed class PointerSeat(Action frame, Random random, Func<string, bool>? madeBefore = null)
+internal sealed class PointerSeat(Action frame, Random random, Func<string, bool>? madeBefore = null) : ISeat
 {
     /// <summary>How many frames a move may take to be answered before it counts as not made.</summary>
     private const int AnswerFrames = 240;

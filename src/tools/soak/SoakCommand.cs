@@ -31,6 +31,11 @@ internal sealed class SoakCommand : Command
 
     private readonly Option<int> _runs = new("--runs") { Description = "With --arena: how many runs.", DefaultValueFactory = _ => 200 };
 
+    private readonly Option<bool> _gamepad = new("--gamepad")
+    {
+        Description = "With --client: plays the seat by gamepad events alone.",
+    };
+
     private readonly Option<bool> _noCuts = new("--no-cuts") { Description = "With --client: never cuts the connection." };
 
     private readonly Option<double?> _fuzz = new("--fuzz")
@@ -46,6 +51,7 @@ internal sealed class SoakCommand : Command
         Add(_threads);
         Add(_client);
         Add(_noCuts);
+        Add(_gamepad);
         Add(_fuzz);
         Add(_fingerprints);
         Add(_arena);
@@ -53,7 +59,8 @@ internal sealed class SoakCommand : Command
         SetAction(result => result.GetValue(_arena) ? ArenaSoak.Run(result.GetValue(_runs), result.GetValue(_seed), Console.Out)
             : result.GetValue(_fuzz) is { } seconds ? RunFuzz(TimeSpan.FromSeconds(seconds), result.GetValue(_seed))
             : result.GetValue(_client)
-                ? ClientSoak.Run(result.GetValue(_matches), result.GetValue(_seed), !result.GetValue(_noCuts), Console.Out)
+                ? ClientSoak.Run(result.GetValue(_matches), result.GetValue(_seed), !result.GetValue(_noCuts), Console.Out,
+                    result.GetValue(_gamepad))
                 : result.GetValue(_fingerprints)
                     ? PrintFingerprints(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads))
                     : Run(result.GetValue(_matches), result.GetValue(_seed), result.GetValue(_threads)));
