@@ -34,6 +34,18 @@ public sealed class DoinkerStateData
     public Vector3 sourcePosition;
 
     public float doinkerStartTime;
+    public eDoinkerStep doinkerStep;
+    public Routine? delayShowHandRoutine;
+
+    /// <summary>The elements the menu focus lifted above its mask, to put back when it hides.</summary>
+    public List<HightTransform> highLightTransform = [];
 
     public bool HasBeenActivated => TimeActivated > 0;
+
+    public enum eDoinkerStep
+    {
+        None,
+        ShowText,
+        ShowArrow,
+    }
 }
