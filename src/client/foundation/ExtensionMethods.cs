@@ -14,5 +14,12 @@ public static class ExtensionMethods
 
     public static Vector3 AddFloat3(this Vector3 vector, Float3 offset) => vector + offset.ToVector3();
 
-    // TODO(ui): SetTextParseGamepadActions, which needs the gamepad-action text and the localized text setter.
+    /// <summary>Sets a text that may name gamepad actions: through the label's gamepad text where it has one.</summary>
+    public static void SetTextParseGamepadActions(this Label label, string? text)
+    {
+        if (label.GetComponent<GamepadActionText>() is { } gamepadText)
+            gamepadText.SetText(text);
+        else
+            LocalizationUtils.SetText(label, GamepadActionText.StripAllGamepadActionTags(text ?? ""));
+    }
 }

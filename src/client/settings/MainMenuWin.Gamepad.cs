@@ -1,3 +1,5 @@
+using Quelm.GamepadInput;
+
 namespace Quelm;
 
 // The gamepad's button marks on the main menu window.
@@ -5,6 +7,9 @@ public sealed partial class MainMenuWin
 {
     private void AddGamepadActionIcons()
     {
-        // TODO(settings): GamepadActionIcon.DEBUG_AddAndInitializeComponent for Cancel on back and Options on options.
+        if (_backBtn.IsAlive())
+            GamepadActionIcon.DEBUG_AddAndInitializeComponent(_backBtn.SceneObject, ActionType.Cancel);
+        if (_optionsBtn.IsAlive())
+            GamepadActionIcon.DEBUG_AddAndInitializeComponent(_optionsBtn.SceneObject, ActionType.Options);
     }
 }

@@ -5,8 +5,9 @@ public sealed partial class UIPopupWindow
 {
     private static void SetCaption(Label label, string caption)
     {
-        // TODO(settings): gamepad action tags (GamepadActionText) are not built; a caption label that carries one
-        // would be set through its SetText.
-        SetLabel(label, caption);
+        if (label.IsAlive() && label.GetComponent<GamepadActionText>() is { } gamepadText)
+            gamepadText.SetText(caption);
+        else
+            SetLabel(label, caption);
     }
 }
