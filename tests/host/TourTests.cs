@@ -192,3 +192,4 @@ public sealed class StoryMapTourTests() : TourRoadTests("storymap")
         Assert.Contains(pictures, name => name.EndsWith("-storymap-next-coin.png", StringComparison.Ordinal));
     }
 }
+public sealed class SplitMenuTourTests() : TourRoadTests("splitmenu");

@@ -67,6 +67,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
         _mainMenuWin.UpdateOperationalActRedPointForMainMenu();
         _mainMenuWin.UpdateStoryDrawRedPoint();
         _wasRedirection = false;
+        ShowSplitMenuHome();
         ProcessOnEnable(OnEnablePhase._0_Init);
     }
 

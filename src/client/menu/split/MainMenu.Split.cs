@@ -7,11 +7,19 @@ public sealed partial class MainMenu
     {
         if (!MainMenuNavManager.IsMainMenuNavPrototype || MainMenuNavManager.Instance is not { } nav || !nav.IsAlive())
             return;
+        // Heard only from here on: entering the first place on start-up opens nothing.
+        nav.Init();
         nav.OnNavEnterMajor += HandleOnMainMenuNavEnterMajor;
         nav.OnNavExitMajor += HandleOnMainMenuNavExitMajor;
         nav.OnNavEnterMinor += HandleOnMainMenuNavEnterMinor;
         nav.OnNavExitMinor += HandleOnMainMenuNavExitMinor;
         nav.OnBack += HandleOnBack;
-        nav.Init();
+    }
+
+    // Back on the main menu, whichever way it came, the navigation stands on its home tab again.
+    private void ShowSplitMenuHome()
+    {
+        if (MainMenuNavManager.IsMainMenuNavPrototype && MainMenuNavManager.Instance is { } nav && nav.IsAlive())
+            nav.ShowMain();
     }
 }

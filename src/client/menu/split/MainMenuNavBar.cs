@@ -42,6 +42,21 @@ public sealed class MainMenuNavBar : Component
             RebuildTabs(list);
         for (int index = 0; index < _tabList.Count && index < list.Count; index++)
             _tabList[index].SetData(list[index], _activeId);
+        // The group lights the active tab alone, also when the change came from elsewhere than a click.
+        int active = MainMenuNavData.GetNavigableFromId(_activeId, list) is { } entry ? IndexOf(list, entry) : -1;
+        if (active >= 0 && active < _tabList.Count)
+            _tabGroup.setActiveIndex(active);
+    }
+
+    private static int IndexOf(IReadOnlyList<MainMenuNavigable> list, MainMenuNavigable entry)
+    {
+        for (int index = 0; index < list.Count; index++)
+        {
+            if (ReferenceEquals(list[index], entry))
+                return index;
+        }
+
+        return -1;
     }
 
     protected override void OnCreate()

@@ -84,6 +84,20 @@ public sealed class MainMenuNavManager : Component
         UpdateData();
     }
 
+    /// <summary>
+    /// Stands on the home tab without raising the entry events, for the main menu coming back by a way of its own
+    /// (a state's back button, a match's end); the tabs then show where the player is.
+    /// </summary>
+    public void ShowMain()
+    {
+        if (!_isInited || MainMenuNavData.GetNavigableFromId(MainMenuNavData.Id.Main, _majorNavigableList) is not { } home)
+            return;
+        _majorNavId = MainMenuNavData.Id.Main;
+        _minorNavigableList = home.GetSubNavigationList();
+        _minorNavId = _minorNavigableList is { Count: > 0 } minors ? minors[0].GetId() : MainMenuNavData.Id.Invalid;
+        NavWin?.SetData(_majorNavigableList, _majorNavId, _minorNavigableList, _minorNavId, false);
+    }
+
     public void UpdateData() =>
         NavWin?.SetData(_majorNavigableList, _majorNavId, _minorNavigableList, _minorNavId, true);
 
