@@ -125,9 +125,16 @@ internal sealed class DeviceInput(Window window)
 
     /// <summary>Reads the first gamepad. Without one, or while another window has the focus, all is at rest.</summary>
     private bool _padPresent;
+    private readonly PadFeed? _feed = PadFeed.FromEnvironment();
 
     private void ReportGamepad()
     {
+        if (_feed is { } feed)
+        {
+            feed.Report();
+            return;
+        }
+
         var pad = 0;
         while (pad < MostGamepads && !Raylib.IsGamepadAvailable(pad))
             pad++;

@@ -193,3 +193,13 @@ public sealed class StoryMapTourTests() : TourRoadTests("storymap")
     }
 }
 public sealed class SplitMenuTourTests() : TourRoadTests("splitmenu");
+
+/// <summary>A practice match played with a pad: the mulligan, the cursor and a selection on the board.</summary>
+public sealed class GamepadTourTests() : TourRoadTests("gamepad")
+{
+    protected override void Expect(IReadOnlyList<string> pictures)
+    {
+        Assert.Contains(pictures, name => name.EndsWith("-gamepad-mulligan.png", StringComparison.Ordinal));
+        Assert.Contains(pictures, name => name.EndsWith("-gamepad-turn-1-selection.png", StringComparison.Ordinal));
+    }
+}

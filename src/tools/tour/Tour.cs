@@ -220,6 +220,9 @@ internal sealed partial class Tour : IDisposable
             start.ArgumentList.Add(_menu);
         }
 
+        if (_padFeed)
+            start.Environment["QUELM_PAD_FEED"] = PadFile;
+
         _game = Process.Start(start) ?? throw new TourFailure("The game did not start.");
         _game.OutputDataReceived += (_, line) => Note(line.Data);
         _game.ErrorDataReceived += (_, line) => Note(line.Data);
