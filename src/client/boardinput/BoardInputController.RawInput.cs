@@ -128,7 +128,9 @@ public partial class BoardInputController
             touchEvent = touchEvent,
             onDownInput = press,
         };
-        // TODO(devtools): DebugRuntimeInterface.DebugCardClick(net uid) on an Up_Fast over a card with a client card.
+        if (touchEvent == TouchEventType.Up_Fast && last.touchEvent != TouchEventType.Up_Fast
+            && pointerCard.IsAlive() && pointerCard.ClientCard is { } tapped)
+            DebugRuntimeInterface.DebugCardClick(tapped.NetUid.Id);
         return sample;
     }
 

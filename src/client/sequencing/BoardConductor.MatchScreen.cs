@@ -1,3 +1,4 @@
+using GlimraServices;
 #pragma warning disable CS0649
 
 namespace Quelm;
@@ -21,7 +22,9 @@ public sealed partial class BoardConductor
 
     protected override void OnStart()
     {
-        // TODO(devtools): hand the board state to the developer tools' debug window, once it exists.
+        if (ServicesManager.AllowTP)
+            DebugTools.AttachTo(SceneObject);
+        DebugRuntimeInterface.SetBoardState(BoardState);
         SetUpInspectionCards();
         BoardState.SetDecksEnabled(false);
         SetUpMatchScreen();

@@ -77,7 +77,10 @@ public sealed partial class ServicesManager
         _signedInAt ??= Time.Provider.GetTimestamp();
         AuthData = authData;
         if (AllowTP)
+        {
             Input.MultiTouchEnabled = true;
+            DebugCheatManager.CreateInstance();
+        }
 
         HandOutEndpoints(authData);
         _nextRefreshAsUtcTime = Time.UtcNow.AddSeconds(authData.timeToRefresh);

@@ -55,7 +55,7 @@ public sealed partial class SequenceFullGameState : AnimationSequence
     /// <summary>Applies the zones and the avatar areas of every player state.</summary>
     public void UpdatePlayerStates(BoardState boardState, FullGameState state)
     {
-        // TODO(devtools): DebugRuntimeInterface.NotifyUpdatePlayerStates(state).
+        DebugRuntimeInterface.NotifyUpdatePlayerStates(state);
         int local = GameNetworkManager.Instance.GetLocalPlayerNetId().Id;
         foreach (var playerState in state.PlayerStates)
         {

@@ -24,6 +24,8 @@ public delegate void PixelSource(Span<byte> pixels);
 /// </summary>
 public class Texture : Asset
 {
+    private static readonly List<WeakReference<Texture>> Made = [];
+
     private readonly PixelSource? _decode;
     private byte[]? _pixels;
     private (int First, int End) _changedRows;
@@ -36,6 +38,22 @@ public class Texture : Asset
         Width = width;
         Height = height;
         Format = format;
+        lock (Made)
+        {
+            if (Made.Count % 256 == 255)
+                Made.RemoveAll(reference => !reference.TryGetTarget(out var made) || made.IsDestroyed);
+            Made.Add(new WeakReference<Texture>(this));
+        }
+    }
+
+    /// <summary>Every texture made and not yet destroyed or collected, in or out of a scene.</summary>
+    public static List<Texture> AllLoaded()
+    {
+        lock (Made)
+        {
+            return [.. Made.Select(reference => reference.TryGetTarget(out var made) ? made : null)
+                .OfType<Texture>().Where(made => !made.IsDestroyed)];
+        }
     }
 
     /// <summary>
