@@ -41,10 +41,12 @@ public sealed partial class MainMenu
     /// <summary>The options key over a tutorial's text box opens the options; true when it did.</summary>
     private bool HandleOptionsOverTutorial(bool settingsVisible)
     {
-        // TODO(onboarding): with a tutorial text box or confirm box showing, HandleOnOptions unless settingsVisible,
-        // and true, once the tutorial text boxes are built.
-        _ = settingsVisible;
-        return false;
+        var boxes = TutorialTextBoxManager.Instance.OrNull();
+        if (boxes is null || !(boxes.IsAnyTextboxVisible() || boxes.IsConfirmTextboxVisible()))
+            return false;
+        if (!settingsVisible)
+            HandleOnOptions();
+        return true;
     }
 
     private void CheckShopTutorial(OnEnablePhase phase)

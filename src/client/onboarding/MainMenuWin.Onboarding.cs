@@ -11,10 +11,5 @@ public sealed partial class MainMenuWin
     }
 
     /// <summary>In the minimal layout the back button shows once the menu is unlocked and no forced chapter runs.</summary>
-    private static bool IsMenuUnlockedForBack()
-    {
-        // TODO(onboarding): also off while TutorialTextBoxManager.ForcePlayChapterFlag is set, once the tutorial text
-        // boxes are built.
-        return MainMenu.IsMainMenuUnlocked();
-    }
+    private static bool IsMenuUnlockedForBack() => MainMenu.IsMainMenuUnlocked() && TutorialTextBoxManager.Instance.OrNull()?.ForcePlayChapterFlag != true;
 }

@@ -12,10 +12,5 @@ public sealed partial class WinManager
     }
 
     /// <summary>Whether a tutorial's text box waits for the player to confirm it.</summary>
-    private static bool IsTutorialConfirmShowing()
-    {
-        // TODO(onboarding): the tutorial text boxes are not built; this is their
-        // TutorialTextBoxManager.IsConfirmTextboxVisible.
-        return false;
-    }
+    private static bool IsTutorialConfirmShowing() => TutorialTextBoxManager.Instance.OrNull()?.IsConfirmTextboxVisible() == true;
 }
