@@ -14,7 +14,7 @@ namespace Quelm.Tools;
 /// Like people, the bots take longer over some decisions than over others: bots that all answered in the same
 /// millisecond, every turn, would measure a crowd that never gathers, not the server.
 /// </summary>
-internal sealed class ServerBenchmark() : Benchmark("server", "Hosted matches at once over loopback, 200 unless told.")
+internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted matches at once over loopback, 200 unless told.")
 {
     /// <summary>At this many matches the server keeps within its smaller memory limit; above it, within the larger.</summary>
     private const int UsualMatches = 200;
@@ -104,8 +104,10 @@ internal sealed class ServerBenchmark() : Benchmark("server", "Hosted matches at
             throw new InvalidOperationException("No decision was answered.");
         }
 
+        var chat = await ChatAsync(http, server);
         return
         [
+            .. chat,
             new Figure("matches", running),
             new Figure("decisions", replies.Count),
             new Figure("reply_p50_ms", replies[replies.Count / 2]),
