@@ -70,8 +70,12 @@ public sealed class StoryProgressTests
 
         var reply = await server.CallAsync<SetChapterEventResult>(auth.token, $"{Service}/setChapterEventChoice", new SetChapterEventChoiceRequest
         {
-            campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id,
-            chapterEventId = beat.ResourceId.Id, modalType = IDialogModalType.Intro, choiceType = IUserCampaignChoice.Second,
+            campaignId = campaign.ResourceId.Id,
+            actId = act.ResourceId.Id,
+            chapterId = chapter.ResourceId.Id,
+            chapterEventId = beat.ResourceId.Id,
+            modalType = IDialogModalType.Intro,
+            choiceType = IUserCampaignChoice.Second,
         });
         Assert.Equal(ResultCode.Ok, reply.resultCode);
         await server.RestartAsync();
@@ -95,8 +99,12 @@ public sealed class StoryProgressTests
         var before = ServiceJson.Write(await List(server, auth.token));
         SetChapterEventChoiceRequest Choice(int chapterId, ChapterEvent chapterEvent, IUserCampaignChoice choice) => new()
         {
-            campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapterId,
-            chapterEventId = chapterEvent.ResourceId.Id, modalType = IDialogModalType.Intro, choiceType = choice,
+            campaignId = campaign.ResourceId.Id,
+            actId = act.ResourceId.Id,
+            chapterId = chapterId,
+            chapterEventId = chapterEvent.ResourceId.Id,
+            modalType = IDialogModalType.Intro,
+            choiceType = choice,
         };
 
         BaseResult reply = kind switch
@@ -108,8 +116,12 @@ public sealed class StoryProgressTests
                 Choice(chapter.ResourceId.Id, chapter.ChapterEvents[0], IUserCampaignChoice.Third)),
             _ => await server.CallAsync<SetChapterDialogResult>(auth.token, $"{Service}/setChapterDialogStatus", new SetChapterDialogStatusRequest
             {
-                campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id,
-                cinematicId = 777, modalType = IDialogModalType.Intro, seen = true,
+                campaignId = campaign.ResourceId.Id,
+                actId = act.ResourceId.Id,
+                chapterId = chapter.ResourceId.Id,
+                cinematicId = 777,
+                modalType = IDialogModalType.Intro,
+                seen = true,
             }),
         };
 
@@ -128,8 +140,11 @@ public sealed class StoryProgressTests
 
         var reply = await Choose(server, chooser, new SetChapterEventChoiceRequest
         {
-            campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id,
-            chapterEventId = chapter.ChapterEvents[0].ResourceId.Id, modalType = IDialogModalType.Intro,
+            campaignId = campaign.ResourceId.Id,
+            actId = act.ResourceId.Id,
+            chapterId = chapter.ResourceId.Id,
+            chapterEventId = chapter.ChapterEvents[0].ResourceId.Id,
+            modalType = IDialogModalType.Intro,
             choiceType = IUserCampaignChoice.First,
         });
 
@@ -145,8 +160,11 @@ public sealed class StoryProgressTests
         var (campaign, act, chapter) = FirstMapChapter();
         var choice = new SetChapterEventChoiceRequest
         {
-            campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id,
-            chapterEventId = chapter.ChapterEvents[0].ResourceId.Id, modalType = IDialogModalType.Intro,
+            campaignId = campaign.ResourceId.Id,
+            actId = act.ResourceId.Id,
+            chapterId = chapter.ResourceId.Id,
+            chapterEventId = chapter.ChapterEvents[0].ResourceId.Id,
+            modalType = IDialogModalType.Intro,
             choiceType = IUserCampaignChoice.First,
         };
 
@@ -170,8 +188,12 @@ public sealed class StoryProgressTests
         var match = chapter.ChapterEvents[1];
         SetChapterEventChoiceRequest Choice(ChapterEvent chapterEvent) => new()
         {
-            campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id,
-            chapterEventId = chapterEvent.ResourceId.Id, modalType = IDialogModalType.Intro, choiceType = IUserCampaignChoice.First,
+            campaignId = campaign.ResourceId.Id,
+            actId = act.ResourceId.Id,
+            chapterId = chapter.ResourceId.Id,
+            chapterEventId = chapterEvent.ResourceId.Id,
+            modalType = IDialogModalType.Intro,
+            choiceType = IUserCampaignChoice.First,
         };
         await List(server, auth.token);
         await Choose(server, auth, Choice(beat));
@@ -184,25 +206,35 @@ public sealed class StoryProgressTests
         Assert.True(EventRecord(await List(server, auth.token), campaign, act, chapter, match)?.isComplete);
     }
 
-    [Fact]
-    public async Task The_debug_calls_answer_only_on_a_developer_server()
+    [Theory]
+    [InlineData("campaigns/debugAddNextChapter")]
+    [InlineData("campaigns/debugAddNextEvent")]
+    [InlineData("rewards/debugGiveRewards")]
+    public async Task A_developer_call_changes_the_flagged_account_and_refuses_any_other_unchanged(string path)
     {
-        await using var plain = await TestServer.StartAsync(tables: Tables);
-        var auth = await plain.SignInAsync("plain");
-        var (campaign, act, _) = FirstMapChapter();
-        var request = new DebugAddNextChapterRequest { campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id };
-        var before = ServiceJson.Write(await List(plain, auth.token));
+        await using var server = await TestServer.StartAsync(tables: Tables, developer: true,
+            configure: options => options with { DeveloperAccounts = ["tester"] });
+        var (campaign, act, chapter) = FirstMapChapter();
+        object request = path.EndsWith("Event", StringComparison.Ordinal)
+            ? new DebugAddNextEventRequest { campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id }
+            : new DebugAddNextChapterRequest { campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id };
 
-        var refused = await plain.CallAsync<BaseResult>(auth.token, $"{Service}/debugAddNextChapter", request);
+        async Task<string> Account(string token) => ServiceJson.Write(await List(server, token)) +
+            ServiceJson.Write((await server.CallAsync<ListRewardsResponse>(token, "rewards/list")).rewards);
 
-        Assert.NotEqual(ResultCode.Ok, refused.resultCode);
-        Assert.Equal(before, ServiceJson.Write(await List(plain, auth.token)));
+        foreach (var stranger in new[] { "player", "dev" })
+        {
+            var plain = await server.SignInAsync(stranger);
+            Assert.False(plain.allowTP);
+            var before = await Account(plain.token);
+            Assert.Equal(ResultCode.Unauthorized, (await server.CallAsync<BaseResult>(plain.token, path, request)).resultCode);
+            Assert.Equal(before, await Account(plain.token));
+        }
 
-        await using var developer = await TestServer.StartAsync(tables: Tables, developer: true);
-        var dev = await developer.SignInAsync("dev");
-        int opened = ChaptersOpen(await List(developer, dev.token), campaign, act);
-        Assert.Equal(ResultCode.Ok, (await developer.CallAsync<BaseResult>(dev.token, $"{Service}/debugAddNextChapter", request)).resultCode);
-        Assert.Equal(opened + 1, ChaptersOpen(await List(developer, dev.token), campaign, act));
+        var tester = await server.SignInAsync("tester");
+        var untouched = await Account(tester.token);
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(tester.token, path, request)).resultCode);
+        Assert.NotEqual(untouched, await Account(tester.token));
     }
 
     /// <summary>Plays one step that the progress offers: a film or dialogue seen, a choice made, a match won.</summary>
@@ -224,8 +256,11 @@ public sealed class StoryProgressTests
                     {
                         var intro = CampaignsService.SetDialogStatus(context, userId, new SetChapterDialogStatusRequest
                         {
-                            campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id,
-                            modalType = IDialogModalType.Intro, seen = true,
+                            campaignId = campaign.ResourceId.Id,
+                            actId = act.ResourceId.Id,
+                            chapterId = chapter.ResourceId.Id,
+                            modalType = IDialogModalType.Intro,
+                            seen = true,
                             cinematicId = chapter.GatedIntroCinematics.FirstOrDefault()?.Cinematic.resourceId ?? 0,
                         });
                         Assert.Equal(ResultCode.Ok, intro.resultCode);
@@ -245,8 +280,11 @@ public sealed class StoryProgressTests
                         {
                             var chosen = CampaignsService.SetEventChoice(context, userId, new SetChapterEventChoiceRequest
                             {
-                                campaignId = campaign.ResourceId.Id, actId = act.ResourceId.Id, chapterId = chapter.ResourceId.Id,
-                                chapterEventId = chapterEvent.ResourceId.Id, modalType = IDialogModalType.Intro,
+                                campaignId = campaign.ResourceId.Id,
+                                actId = act.ResourceId.Id,
+                                chapterId = chapter.ResourceId.Id,
+                                chapterEventId = chapterEvent.ResourceId.Id,
+                                modalType = IDialogModalType.Intro,
                                 choiceType = IUserCampaignChoice.First,
                             });
                             Assert.Equal(ResultCode.Ok, chosen.resultCode);

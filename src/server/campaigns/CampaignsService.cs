@@ -30,13 +30,10 @@ public sealed class CampaignsService : IServerFeature
         routes.MapCall(server, service, SetChapterEventChoicePath,
             call => SetEventChoice(server, call.UserId, call.Body<SetChapterEventChoiceRequest>()));
         routes.MapCall(server, service, SkipGuidancePath, call => SkipGuidance(server, call.UserId));
-        if (server.Options.Developer)
-        {
-            routes.MapCall(server, service, DebugAddNextChapterPath,
-                call => DebugAddNextChapter(server, call.UserId, call.Body<DebugAddNextChapterRequest>()));
-            routes.MapCall(server, service, DebugAddNextEventPath,
-                call => DebugAddNextEvent(server, call.UserId, call.Body<DebugAddNextEventRequest>()));
-        }
+        routes.MapDeveloperCall(server, service, DebugAddNextChapterPath,
+            call => DebugAddNextChapter(server, call.UserId, call.Body<DebugAddNextChapterRequest>()));
+        routes.MapDeveloperCall(server, service, DebugAddNextEventPath,
+            call => DebugAddNextEvent(server, call.UserId, call.Body<DebugAddNextEventRequest>()));
     }
 
     /// <summary>The player's progress, first brought up to date with the content.</summary>

@@ -16,10 +16,7 @@ public sealed class RewardsService : IServerFeature
         var service = ConfigDocument.ServicePath(EndpointType.Rewards);
         routes.MapCall(server, service, "list", call => List(server, call.UserId));
         routes.MapCall(server, service, "acceptReward", call => Accept(server, call.UserId, call.Body<AcceptRewardRequest>().rewards));
-        if (server.Options.Developer)
-        {
-            routes.MapCall(server, service, "debugGiveRewards", call => GiveTestRewards(server, call.UserId));
-        }
+        routes.MapDeveloperCall(server, service, "debugGiveRewards", call => GiveTestRewards(server, call.UserId));
     }
 
     public static ListRewardsResponse List(ServerContext server, long userId) => server.Store.Read(transaction =>
