@@ -1,3 +1,5 @@
+using GlimraServices;
+
 namespace Quelm;
 
 /// <summary>What the chat input lets through, and how much of it.</summary>
@@ -64,5 +66,42 @@ public sealed class ChatMessageEntryTests : ClientTest
         Assert.Equal("Wren - <color=red>#1</color> a=b", label.Text);
         Assert.Equal(FriendsWin.IncomingTextColor_, label.Color);
         Assert.Equal(4, entry.GetComparisonKey());
+    }
+}
+
+/// <summary>A preview shows its message literally and leaves the recent messages after its time.</summary>
+public sealed class MessagePreviewEntryTests : ClientTest
+{
+    [Fact]
+    public void A_preview_shows_the_message_as_written_and_goes_after_three_seconds()
+    {
+        var chat = ServicesManager.Instance.Chat = new GlimraServices.Chat();
+        var message = new GlimraServices.Chat.Message
+        {
+            Id = 3, Type = GlimraServices.Chat.MessageType.Incoming, Username = "Wren", Text = "<b>hi</b>",
+        };
+        chat.RecentMessages.Add(message);
+        var root = Template.Parse("""
+            <Object name="Preview" size="300 80">
+              <MessagePreviewEntry _text="Text" _button="." />
+              <Button />
+              <Object name="Text"><Label Text="" /></Object>
+            </Object>
+            """).Instantiate(null);
+        var preview = root.GetComponent<MessagePreviewEntry>()!;
+        MessagePreviewEntry? clicked = null;
+        preview.OnClickAction += entry => clicked = entry;
+
+        preview.SetData(message);
+        root.GetComponent<Button>()!.Click();
+
+        var label = root.Find("Text")!.GetComponent<Label>()!;
+        Assert.Equal(("Wren:\n<b>hi</b>", false), (label.Text, label.RichText));
+        Assert.Same(preview, clicked);
+        Host.RunFor(2.5f);
+        Assert.Single(chat.RecentMessages.Messages);
+        Host.RunFor(1f);
+        Assert.Empty(chat.RecentMessages.Messages);
+        Assert.False(root.IsAlive());
     }
 }
