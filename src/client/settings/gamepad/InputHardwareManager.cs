@@ -13,6 +13,7 @@ public sealed class InputHardwareManager
     private readonly List<IGamepadActionText> _textItems = [];
     private IconType _iconType;
     private GamepadSpriteSetData? _spriteSet;
+    private IconType _loadingType;
 
     static InputHardwareManager()
     {
@@ -75,13 +76,25 @@ public sealed class InputHardwareManager
         }
         else
         {
-            GamepadIconCatalog.LoadSpriteSet(type, OnSpriteSetLoaded);
+            LoadSetInForce();
+        }
+    }
+
+    /// <summary>The set is fetched once something is registered to show it.</summary>
+    private void LoadSetInForce()
+    {
+        if (_iconItems.Count + _textItems.Count > 0 && _loadingType != _iconType)
+        {
+            _loadingType = _iconType;
+            GamepadIconCatalog.LoadSpriteSet(_iconType, OnSpriteSetLoaded);
         }
     }
 
     /// <summary>A set that arrives for a family no longer in force is dropped.</summary>
     public void OnSpriteSetLoaded(GamepadSpriteSetData set)
     {
+        if (set.Type == _loadingType)
+            _loadingType = IconType.Default;
         if (set.Type != _iconType)
             return;
         _spriteSet = set;
@@ -119,6 +132,8 @@ public sealed class InputHardwareManager
             icon.RestoreDefaultSprite();
         else if (SpriteFor(icon) is { } sprite)
             icon.SetSprite(sprite);
+        if (_iconType != IconType.Default && !HasSetInForce)
+            LoadSetInForce();
     }
 
     public void Register(IGamepadActionText text)
@@ -134,6 +149,8 @@ public sealed class InputHardwareManager
             text.RestoreDefault();
         else if (_spriteSet.IsAlive() && _spriteSet.TextSpriteAsset is { } asset)
             text.SetSpriteAsset(asset);
+        if (_iconType != IconType.Default && !HasSetInForce)
+            LoadSetInForce();
     }
 
     public void Unregister(IGamepadActionUi icon)
@@ -147,6 +164,8 @@ public sealed class InputHardwareManager
         if (!_textItems.Remove(text))
             Log.Warning("IGamepadActionText item unregistered without being registered.");
     }
+
+    private bool HasSetInForce => _spriteSet.IsAlive() && _spriteSet.Type == _iconType;
 
     private Sprite? SpriteFor(IGamepadActionUi icon) => _spriteSet.IsAlive()
         ? _spriteSet.IconFor(GamepadInputManager.Instance.GetButtonTypeMappedToAction(icon.GetActionType()))
