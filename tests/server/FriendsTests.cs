@@ -194,6 +194,23 @@ public sealed partial class FriendsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_new_name_is_told_to_friends_with_the_old_one()
+    {
+        var a = await _server.SignInAsync("renamer");
+        var b = await _server.SignInAsync("told");
+        await Befriend(a, b);
+        await using var friend = await ListenAsync(b);
+        var before = await NameOf(a);
+
+        await _server.CallAsync<ProfileReNameResponse>(a.token, "profile/rename", new FetchPrfileRenameResult { name = "Quillwright" });
+
+        var (type, payload) = await friend.NextAsync();
+        Assert.Equal(FriendsService.RenameChatPush, type);
+        var rename = System.Text.Json.JsonSerializer.Deserialize<IncomingRenameMessage>(payload!, ServiceJson.Options)!;
+        Assert.Equal((a.userId, before, "Quillwright"), (rename.source, rename.oldName, rename.newName));
+    }
+
+    [Fact]
     public async Task Chat_to_someone_who_is_not_a_friend_is_refused()
     {
         var a = await _server.SignInAsync("stranger");
