@@ -76,7 +76,7 @@ internal static class ClientSoak
             output.WriteLine("moves tried and not made: " + Tally(outcomes.SelectMany(outcome => outcome.Unmade)));
         var neverMade = NeverMade(outcomes);
         if (neverMade.Count > 0)
-            output.WriteLine("offered and never made by the pointer: " + string.Join(", ", neverMade));
+            output.WriteLine("offered and never made by the seat: " + string.Join(", ", neverMade));
         output.WriteLine($"checks {outcomes.Sum(o => o.Checks)}, cuts {outcomes.Sum(o => o.Cuts)}, "
             + $"turns {outcomes.Sum(o => o.Turns)}");
     }

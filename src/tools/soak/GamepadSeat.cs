@@ -255,14 +255,20 @@ internal sealed class GamepadSeat(Action frame, Random random, Func<string, bool
         return Selected.Cursor.Card == card;
     }
 
+    /// <summary>
+    /// Picks options one more at a time, confirming after each, so that a screen asking for several is answered too.
+    /// </summary>
     private void Custom()
     {
         var list = Input?.CurrentCommandList;
-        for (int press = 0; press < 6 && list != null && ReferenceEquals(Input?.CurrentCommandList, list); press++)
+        for (int round = 0; round < 8 && list != null && ReferenceEquals(Input?.CurrentCommandList, list); round++)
         {
-            if (random.Next(3) == 0)
+            if (round > 0)
                 Tap(GamepadButton.DPadRight);
-            Tap(press % 2 == 0 ? GamepadButton.South : GamepadButton.North);
+            Tap(GamepadButton.South);
+            Tap(GamepadButton.North);
+            for (int rest = 0; rest < 4; rest++)
+                frame();
         }
     }
 
