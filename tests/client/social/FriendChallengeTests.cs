@@ -99,3 +99,26 @@ public sealed class FriendChallengeMenuTests : MenuSceneTest
         Assert.Equal(answer is null ? [] : [answer], Answers());
     }
 }
+
+/// <summary>The challenge options edit the stored turn-timer choice.</summary>
+public sealed class FriendsChallengeWinTests : ClientTest
+{
+    [Fact]
+    public void The_toggle_shows_and_stores_the_turn_timer_choice()
+    {
+        var settings = SettingsManager.Instance;
+        settings.SetUseChallengeTurnTimer(true);
+        var root = Template.Parse("""
+            <Object name="Options" size="400 100">
+              <FriendsChallengeWin _allowTurnTimerToggle="Timer" />
+              <Object name="Timer"><Toggle /></Object>
+            </Object>
+            """).Instantiate(null);
+        var toggle = root.Find("Timer")!.GetComponent<Toggle>()!;
+        Assert.True(toggle.IsOn);
+
+        toggle.IsOn = false;
+
+        Assert.False(settings.UseChallengeTurnTimer);
+    }
+}
