@@ -25,6 +25,12 @@ public sealed class GamepadMatchTests : DeveloperMatchTest
         CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state!.PlayTargets.Count == 0
         && state.LaneTargets.Count == 0 && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0;
 
+    private (Card3D Card, CardCommandList List) AwaitBoardCard(Func<CardCommandState, bool> wanted) =>
+        EndTurnsUntil(list => Board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player)
+            .SelectMany(lane => lane.AllCards)
+            .FirstOrDefault(card => !card.Animating
+                && CardCommandStateUtilities.FindCardCommandState(list, card.NetUid) is { } state && wanted(state)));
+
     private void Pad(GamepadButton button)
     {
         Player.Tap(button);
@@ -40,11 +46,16 @@ public sealed class GamepadMatchTests : DeveloperMatchTest
         Host.Step();
     }
 
-    /// <summary>Walks the cursor along the hand until it rests on the card.</summary>
+    /// <summary>Steps the cursor to the card's row, then along the row, until it rests on the card.</summary>
     private void CursorTo(Card3D card)
     {
-        for (int step = 0; step < 12 && Controller.GamepadState.Selected.Cursor.Card != card.NetUid; step++)
-            Pad(step < 6 ? GamepadButton.DPadRight : GamepadButton.DPadLeft);
+        for (int step = 0; step < 16 && Controller.GamepadState.Selected.Cursor.Card != card.NetUid; step++)
+        {
+            var cursor = Controller.GamepadState.Selected.Cursor;
+            var row = Utilities.FindInputZone(Board.FindGameZoneWithCard(card.NetUid.Id));
+            Pad(cursor.Zone != row ? row < cursor.Zone ? GamepadButton.DPadUp : GamepadButton.DPadDown
+                : step < 8 ? GamepadButton.DPadRight : GamepadButton.DPadLeft);
+        }
         Assert.Equal(card.NetUid, Controller.GamepadState.Selected.Cursor.Card);
     }
 
@@ -67,6 +78,29 @@ public sealed class GamepadMatchTests : DeveloperMatchTest
         Assert.Equal(ContextType.None, Controller.GamepadState.Selected.Context.Type);
         Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
             == onBoard + 1);
+    }
+
+    [Fact]
+    public void ACreatureOnTheBoardAttacksItsFirstTarget()
+    {
+        var (card, _) = ReachMainPhase(IsPlayable);
+        PlayOnTheBoard(card);
+        var (attacker, list) = AwaitBoardCard(state => state.AttackTargets.Count > 0);
+        var state = CardCommandStateUtilities.FindCardCommandState(list, attacker.NetUid)!;
+        Await(() => !attacker.Animating && !BoardConductor.sInstance!.HasSequenceInProgress);
+        PlugInAndTakeOver();
+        CursorTo(attacker);
+
+        Pad(GamepadButton.South);
+        var context = Controller.GamepadState.Selected.Context;
+        Assert.Equal(ContextType.Attack_Target, context.Type);
+        Assert.Equal(state.AttackTargets[0], context.Payload.Target.Id);
+        Pad(GamepadButton.South);
+
+        Await(() => Controller.CurrentCommandList?.ListUid != list.ListUid);
+        Await(() => Controller.CurrentCommandList is { } next && next.ListUid != list.ListUid
+            && CardCommandStateUtilities.LogicalAnd(
+                CardCommandStateUtilities.FindCardCommandState(next, attacker.NetUid), CardCommand.Attack) == 0);
     }
 
     [Fact]
