@@ -203,3 +203,5 @@ public sealed class GamepadTourTests() : TourRoadTests("gamepad")
         Assert.Contains(pictures, name => name.EndsWith("-gamepad-turn-1-selection.png", StringComparison.Ordinal));
     }
 }
+
+public sealed class DevMatchTourTests() : TourRoadTests("devmatch");

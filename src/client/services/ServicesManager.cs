@@ -74,7 +74,7 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
     public LoginHandler? LoginHandler => _loginHandler;
 
     /// <summary>The sign-in record; null until signed in.</summary>
-    public AuthData? AuthData { get; private set; }
+    public AuthData? AuthData { get; internal set; }
 
     /// <summary>The endpoint table; null until the configuration is fetched, and again after a disconnect.</summary>
     public Endpoints? Endpoints { get; private set; }

@@ -108,6 +108,9 @@ public sealed partial class DebugRuntime : GuiComponent
         _displayState.cardSelectUi = new DropdownButton();
         _displayState.playerSpecificUi = [];
         DebugRuntimeInterface.SetDebugRuntime(this);
+        // The match's first full state may have come before the window did: the player editor needs one.
+        if (ServicesManager.AllowTP)
+            CheatUtilities.SendSendFullStateMessage();
     }
 
     private static bool IsDeveloper => ServicesManager.AllowTP && !IsDemoMode;
