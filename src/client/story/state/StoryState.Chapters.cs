@@ -106,7 +106,7 @@ public sealed partial class StoryState
         }
 
         CampaignService.OnChapterEventModalOptionChosen(info.CampaignId, info.ActId, info.ChapterId, eventId, _isMastery,
-            DialogueModalType.Ending, choiceIndex, null, code =>
+            DialogueModalType.Ending, choiceIndex, rewards => _waitForIntroModalRewards = rewards, code =>
             {
                 Mirel.Logger.LogFormat(LoggerLevel.Error, "StoryState.OnChapterEventEndingModalChoiceMade() failure:{0}", code);
                 ShowWriteFailed(code, GlimraServices.Campaign.SetChapterEventChoicePath);

@@ -177,6 +177,9 @@ public sealed partial class StoryState
             Map3d?.SetEventCoinsVisibility(true, false);
             int eventId = chapterEvent.ResourceId.Id;
             Services.Campaign?.fetchTreasureCoin(_currentChapterInfo.CampaignId, () => ShowTreasureCoinPopupWin(eventId));
+            // What the beat granted is claimed and shown on the map; closing that window moves the chapter on.
+            if (rewards is { Count: > 0 })
+                AcceptAndShowCardRewards(rewards);
             return;
         }
 

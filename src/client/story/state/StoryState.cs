@@ -654,6 +654,10 @@ public sealed partial class StoryState : Trellis.State
             case WaitForRefreshState.ChapterEventIntroModalChosen when _waitForIntroModalChapterEvent is { } chosen:
                 OnChapterEventIntroModalComplete(chosen, _waitForIntroModalRewards);
                 break;
+            case WaitForRefreshState.ChapterEventEndingModalChosen when _waitForIntroModalRewards is { Count: > 0 } won:
+                // The event's end granted rewards: their window comes first, and its closing moves the chapter on.
+                AcceptAndShowCardRewards(won);
+                break;
             case WaitForRefreshState.ChapterEventEndingModalChosen:
                 TryShowFirstTimeChapterEndingFlow();
                 break;
