@@ -14,6 +14,9 @@ internal sealed partial class Tour
         Start();
         SettleOnTheMenu();
         Await("splitmenu", NavTabs + "SoloTab$");
+        Press("splitmenu-news-button", "MainMenuNav/NavWin/NewsBtn$");
+        Await("splitmenu-news", "MainMenuNav/Catcher/News/Primary$");
+        Press("splitmenu-news-shown", "MainMenuNav/Catcher$");
         foreach (string tab in (string[])["Solo", "Versus", "Profile", "Store", "Collection"])
         {
             Press("splitmenu-" + tab.ToLowerInvariant(), NavTabs + tab + "Tab$");
