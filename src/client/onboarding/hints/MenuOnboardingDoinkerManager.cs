@@ -41,6 +41,9 @@ public sealed partial class MenuOnboardingDoinkerManager : Component
 
     private static float Now => (float)Time.UnscaledNow;
 
+    // An activation in the very first instant still counts as one: 0 stands for never.
+    private static float ActivationTime => Math.Max(Now, float.Epsilon);
+
     /// <summary>Where the hints come from; the game configuration's hint table by default.</summary>
     public Func<int, DoinkerData?> FindDoinker { get; set; } = id => id == InvalidResourceId_
         ? null
@@ -155,7 +158,7 @@ public sealed partial class MenuOnboardingDoinkerManager : Component
 
     private void ActivateShow(DoinkerStateData record, DoinkerData doinker)
     {
-        record.TimeActivated = Now;
+        record.TimeActivated = ActivationTime;
         record.IsActive = true;
         var activation = record.TimeActivated;
         var arrowShown = ProcessDoinkerArrow(record, doinker, activation);
@@ -191,7 +194,7 @@ public sealed partial class MenuOnboardingDoinkerManager : Component
     {
         Logger.Log(string.Format(">>>DoinkerStateData ACTIVATE! stateData.Id:{0}, hideDoinkerId:{1}, keepActiveUntilTriggerd:{2}",
             record.Id, record.DoinkerIdHide.resourceId, record.KeepActiveUntilHideTriggered));
-        record.TimeActivated = Now;
+        record.TimeActivated = ActivationTime;
         record.IsActive = true;
         foreach (var shown in _doinkerStateDatas.Where(r => r.HasBeenActivated && r.IsActive
                      && r.DoinkerIdShow.resourceId == hidden.ResourceId.Id).ToList())
