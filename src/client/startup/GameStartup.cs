@@ -91,8 +91,8 @@ public sealed class GameStartup : Component
 
     public void OnServerListReady()
     {
-        // The local resources need no preparing here: their expansion-file download is a phone's, and a desktop finds
-        // all its content in its own folder.
+        // Only a mobile package has an expansion file; elsewhere the check finds no folder and ends at once.
+        TaskRunner.Start(AssetCatalog.Instance.StartLocalResources());
         LocalizationManager.Instance.Initialize(SettingsManager.Instance.GetCurrentLanguage());
         Assets.Initialize(OnAssetsInitialized, OnAssetsFailed);
     }
