@@ -1,8 +1,8 @@
 namespace Quelm.Host;
 
 /// <summary>
-/// A pad that a driving program plays through a text file, one event a line: "connect", "disconnect", or "down" or
-/// "up" and a button's name. The host reads what was added each frame and reports it as a plugged-in pad would.
+/// A pad that a driving program plays through a text file, one event a line: "connect", "disconnect", "down" or
+/// "up" and a button's name, or "axis", an axis's name and its value. The host reads what was added each frame and reports it as a plugged-in pad would.
 /// Named by the QUELM_PAD_FEED variable; without it there is none.
 /// </summary>
 internal sealed class PadFeed(string path)
@@ -43,6 +43,11 @@ internal sealed class PadFeed(string path)
                 break;
             case ["down" or "up", var name] when Connected && Enum.TryParse<GamepadButton>(name, out var button):
                 InputFeed.SetButton(button, words[0] == "down");
+                break;
+            case ["axis", var name, var value] when Connected && Enum.TryParse<GamepadAxis>(name, out var axis)
+                && float.TryParse(value, System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out var travel):
+                InputFeed.SetAxis(axis, travel);
                 break;
         }
     }

@@ -205,3 +205,4 @@ public sealed class GamepadTourTests() : TourRoadTests("gamepad")
 }
 
 public sealed class DevMatchTourTests() : TourRoadTests("devmatch");
+public sealed class GamepadMenusTourTests() : TourRoadTests("gamepadmenus");
