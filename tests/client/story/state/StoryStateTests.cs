@@ -44,10 +44,24 @@ public sealed class StoryStateTests : StoryMapTest
         LoadingScreenManager.Instance!.SetLoadingWinActive(false, "sign-in", immediate: true);
     }
 
-    protected override (int, string) Answer(FakeBackend.Call call) =>
-        _refuseChoices && call.Url.EndsWith("/setChapterEventChoice", StringComparison.Ordinal)
-            ? (200, """{"resultCode":3}""")
-            : base.Answer(call);
+    protected override (int, string) Answer(FakeBackend.Call call)
+    {
+        bool choice = call.Url.EndsWith("/setChapterEventChoice", StringComparison.Ordinal);
+        if (choice && _refuseChoices)
+            return (200, """{"resultCode":3}""");
+        if (choice && _beatGrants is { } grants)
+        {
+            // The server completes a story beat on its choice and answers with what it granted.
+            Progress.campaignDatas[0].actData[0].chapterData[0].chapterEventData[0].isComplete = true;
+            return (200, grants ? """{"resultCode":0,"rewards":[{"rewardId":7,"source":3,"rewardPasses":[{"rewardPassIndex":0,"claimed":false}]}]}"""
+                : """{"resultCode":0,"rewards":[]}""");
+        }
+        if (call.Url.EndsWith("/" + Rewards.AcceptRewardPath, StringComparison.Ordinal))
+            return (200, """{"resultCode":0,"results":[{"gold":50,"gems":0,"items":[]}]}""");
+        return base.Answer(call);
+    }
+
+    private bool? _beatGrants;
 
     private StoryMap3dUI Map => Scenes.FindFirst<StoryMap3dUI>()!;
 
@@ -156,6 +170,34 @@ public sealed class StoryStateTests : StoryMapTest
         Assert.Empty(Posted("setChapterEventChoice"));
         Assert.Equal(IUserCampaignChoice.Third, _state.PendingIntroChoice);
         Assert.True(_playWin.SceneObject.ActiveInHierarchy);
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_story_beat_that_grants_rewards_shows_them_once_on_the_map(bool grants)
+    {
+        var rewards = new Rewards();
+        rewards.SetEndpoints(Root + "rewards", new AuthData { token = "t" });
+        rewards.RewardDescriptions = [];
+        ServicesManager.Instance.Rewards = rewards;
+        OpenSeen(0, 1);
+        ReturnFromMatch(1, SettingsData.EndGameType.Lose);
+        _playWin.CloseWindow(false);
+        Host.RunFor(1);
+        _beatGrants = grants;
+
+        _state.OnChapterEventIntroModalChoiceMade(Chapter.ChapterEvents[0], 0);
+        AwaitReplies(() => _state.WaitingFor == StoryState.WaitForRefreshState.None);
+        if (grants)
+            AwaitReplies(() => Posted(Rewards.AcceptRewardPath).Count > 0);
+        Settle();
+
+        var window = Scenes.FindFirst<StoryMapWin>(includeInactive: true)!.RewardsWin;
+        Assert.Equal(grants ? 1 : 0, Posted(Rewards.AcceptRewardPath).Count);
+        Assert.Equal(grants, window.SceneObject.ActiveInHierarchy);
+        Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
         TakeErrors();
     }
 }
