@@ -80,6 +80,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        UnwireSplitMenu();
         StopListeningForOperationalEvents();
         if (StateMachine.IsAlive())
         {

@@ -1,13 +1,42 @@
 namespace Quelm;
 
-// The split main menu's wiring: the navigation manager's entry events and back, once, when the split menu is on.
+// The split main menu's wiring: the navigation manager's entry events and back, once the split menu is on, and the
+// change between the classic and the split layout when the player chooses one.
 public sealed partial class MainMenu
 {
+    private bool _isSplitMenuWired;
+
     private void WireSplitMenu()
     {
-        if (!MainMenuNavManager.IsMainMenuNavPrototype || MainMenuNavManager.Instance is not { } nav || !nav.IsAlive())
+        MenuLayoutSetting.Changed += ApplyMenuLayout;
+        ApplyMenuLayout();
+    }
+
+    private void UnwireSplitMenu() => MenuLayoutSetting.Changed -= ApplyMenuLayout;
+
+    private void ApplyMenuLayout()
+    {
+        if (MainMenuNavManager.Instance is not { } nav || !nav.IsAlive())
             return;
+        if (!MainMenuNavManager.IsMainMenuNavPrototype)
+        {
+            if (nav.GetComponent<MainMenuOverlayView>() is { } overlay && overlay.IsAlive())
+                overlay.HideAllWidgetUi();
+            if (nav.NavWin is { } hidden)
+                hidden.SceneObject.SetActive(false);
+            return;
+        }
+
+        if (_isSplitMenuWired)
+        {
+            if (nav.NavWin is { } shown)
+                shown.SceneObject.SetActive(true);
+            nav.ShowMain();
+            return;
+        }
+
         // Heard only from here on: entering the first place on start-up opens nothing.
+        _isSplitMenuWired = true;
         nav.Init();
         nav.OnNavEnterMajor += HandleOnMainMenuNavEnterMajor;
         nav.OnNavExitMajor += HandleOnMainMenuNavExitMajor;

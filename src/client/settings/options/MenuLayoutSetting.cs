@@ -18,6 +18,9 @@ public static class MenuLayoutSetting
     public static readonly IReadOnlyList<TextKey> LayoutLocKeys =
         [new("menushell.layout.classic"), new("menushell.layout.split")];
 
+    /// <summary>Raised after the player chose a layout, so that a menu on show can change to it at once.</summary>
+    public static event Action? Changed;
+
     /// <summary>Set by the command line for this run; it is not stored.</summary>
     public static Layout? Override { get; set; }
 
@@ -34,6 +37,7 @@ public static class MenuLayoutSetting
         StoredSettings.SetInt(Key, (int)layout);
         Override = null;
         Apply();
+        Changed?.Invoke();
     }
 
     /// <summary>Sets the menu's switch from the current layout.</summary>
