@@ -12,6 +12,12 @@ public sealed class GamepadActionText : Component, InputHardwareManager.IGamepad
     public const string SearchActionTagStart_ = "<gamepadAction=";
     public const string SearchTagEnd_ = ">";
 
+    private const string MalformedError_ =
+        "GamepadActionText.ReplaceGamepadActionsWithGamepadSprites() malformed text, no closing bracket: \"{0}\" exit early";
+
+    private const string MissingActionError_ =
+        "GamepadActionText.ReplaceGamepadActionsWithGamepadSprites() failed to find Gamepad ActionType with actionName:\"{0}\", full text:\"{1}\"";
+
     private static readonly Dictionary<string, ActionType> ActionTagToTypeLookup_ = new(StringComparer.Ordinal)
     {
         ["Confirm"] = ActionType.Confirm,
@@ -91,8 +97,7 @@ public sealed class GamepadActionText : Component, InputHardwareManager.IGamepad
     {
         if (ActionTagToTypeLookup_.TryGetValue(name, out var action))
             return GamepadButtonSpriteTagFormat_(GamepadInputManager.Instance.GetButtonTypeMappedToAction(action));
-        Log.Error("GamepadActionText.ReplaceGamepadActionsWithGamepadSprites() failed to find Gamepad ActionType with "
-            + $"actionName:\"{name}\", full text:\"{text}\"");
+        Log.Error(string.Format(MissingActionError_, name, text));
         return "";
     }, reportMalformed: true);
 
@@ -107,8 +112,7 @@ public sealed class GamepadActionText : Component, InputHardwareManager.IGamepad
             if (end < 0)
             {
                 if (reportMalformed)
-                    Log.Error("GamepadActionText.ReplaceGamepadActionsWithGamepadSprites() malformed text, no closing "
-                        + $"bracket: \"{text}\" exit early");
+                    Log.Error(string.Format(MalformedError_, text));
                 break;
             }
 
