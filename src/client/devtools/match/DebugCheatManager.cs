@@ -10,7 +10,7 @@ namespace Quelm;
 /// </summary>
 public sealed class DebugCheatManager : ComponentSingleton<DebugCheatManager>
 {
-    private const float DebugSwipeDistanceSqr_ = 500f;
+    private const float _debugSwipeDistanceSqr = 500f;
     private const double KeyRepeatSeconds_ = 0.5;
 
     private static int _cheatHandleCount;
@@ -144,7 +144,7 @@ public sealed class DebugCheatManager : ComponentSingleton<DebugCheatManager>
             return;
 
         var d = touches[0].Position - _startPosition;
-        if (d.LengthSquared() <= DebugSwipeDistanceSqr_)
+        if (d.LengthSquared() <= _debugSwipeDistanceSqr)
             return;
 
         // Screen y grows downwards here, so an upward swipe has a negative y.

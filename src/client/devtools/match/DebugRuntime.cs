@@ -108,9 +108,6 @@ public sealed partial class DebugRuntime : GuiComponent
         _displayState.cardSelectUi = new DropdownButton();
         _displayState.playerSpecificUi = [];
         DebugRuntimeInterface.SetDebugRuntime(this);
-        // The match's first full state may have come before the window did: the player editor needs one.
-        if (ServicesManager.AllowTP)
-            CheatUtilities.SendSendFullStateMessage();
     }
 
     private static bool IsDeveloper => ServicesManager.AllowTP && !IsDemoMode;
@@ -300,8 +297,12 @@ public sealed partial class DebugRuntime : GuiComponent
 
     public void OnToggleDisplayPressed()
     {
-        if (ServicesManager.AllowTP)
-            _displayState.mainWindow = !_displayState.mainWindow;
+        if (!ServicesManager.AllowTP)
+            return;
+        _displayState.mainWindow = !_displayState.mainWindow;
+        // The match's full states may all have come before the window did: the player editor needs one.
+        if (_displayState.mainWindow && _lastPlayerStatesUpdate is null)
+            CheatUtilities.SendSendFullStateMessage();
     }
 
     public void OnToggleEnabledPressed()

@@ -43,10 +43,15 @@ public sealed class DebugHttpResponseStrategy : Component, IHttpResponseStrategy
         if (request.State != HttpRequestState.Finished || request.Response is not { IsSuccess: true })
             return false;
 
+        return EvaluateLoss(request.Uri?.ToString() ?? request.Url);
+    }
+
+    /// <summary>Whether a successful reply from this address is to be dropped, by the settings' odds.</summary>
+    public bool EvaluateLoss(string uri)
+    {
         if (m_AllUrl)
             return m_LossPercent > 0 && m_RandomObj.NextDouble() <= m_LossPercent;
 
-        string uri = request.Uri?.ToString() ?? request.Url;
         foreach (var entry in m_urlList)
         {
             float probability = entry.m_Override ? entry.lossPercent : m_LossPercent;
