@@ -1,7 +1,7 @@
 namespace Quelm.Tools;
 
 // The story map: from the solo window to the lantern story's first chapter, its opening dialogue, the coins on its
-// map, the first coin's dialogue with a choice and the page that answers it, what the choice gives, and the next
+// map, the first coin's dialogue with a choice and the page that answers it, what the beat gives, and the next
 // event's coin that it opens.
 internal sealed partial class Tour
 {
@@ -45,9 +45,9 @@ internal sealed partial class Tour
         Press("storymap-dialogue", StoryMapDialogue + "2$");
         // The choice leads on to the page that answers it.
         Press("storymap-answer", StoryMapDialogue + "1$");
-        // A choice that gives something shows it; the beat done, its coin goes and the next event's stands.
-        if (Await("storymap-rewards", "StoryMapWin/Rewards/Window/Ok$", optional: true) is not null)
-            Press("storymap-rewards-closed", "StoryMapWin/Rewards/Window/Ok$");
+        // The beat's reward shows on the map; once it is closed the coin goes and the next event's stands.
+        Await("storymap-rewards", "StoryMapWin/Rewards/Window/Ok$");
+        Press("storymap-rewards-closed", "StoryMapWin/Rewards/Window/Ok$");
         Thread.Sleep(TimeSpan.FromSeconds(3));
         TakePicture("storymap-next-coin");
     }
