@@ -13,5 +13,6 @@ var root = new RootCommand("Tools for Quelm's developers.")
     new TourCommand(),
     new PackageCommand(),
     new NameCommand(),
+    new SelfCheckCommand(),
 };
 return root.Parse(args).Invoke();

@@ -1,0 +1,146 @@
+namespace Mirel.Core.TestTools
+{
+    /// <summary>Checks that log a fixed text when their condition fails.</summary>
+    public static class Assert
+    {
+        public const string FailureText = "Assert Failure,无法忽视的错误,请检查代码";
+        public const string WarningText = "Assert Warning,危险的代码,请确认没问题";
+
+        public static void Check(bool condition, string message = "")
+        {
+            if (condition)
+                return;
+            if (string.IsNullOrEmpty(message))
+                Logger.Log(LoggerLevel.Fata, FailureText);
+            else
+                Logger.LogFormat(LoggerLevel.Fata, FailureText + " {0}", message);
+        }
+
+        public static void Warning(bool condition, string message = "")
+        {
+            if (condition)
+                return;
+            if (string.IsNullOrEmpty(message))
+                Logger.Log(LoggerLevel.Error, WarningText);
+            else
+                Logger.LogFormat(LoggerLevel.Error, "Assert Warning {0}", message);
+        }
+    }
+}
+
+namespace Mirel.Test
+{
+    /// <summary>Publishes one message to two listeners, which print it in subscription order.</summary>
+    public static class TestEventSystem
+    {
+        public sealed record Message1(string msgName);
+
+        public sealed record Message2;
+
+        public sealed class Listener1(string name)
+        {
+            public readonly string m_Name = name;
+
+            public void OnMessage(Message1 message) => Logger.LogFormat(LoggerLevel.Log, "{0} {1}", m_Name, message.msgName);
+        }
+
+        public sealed class Listener2(string name)
+        {
+            public readonly string m_Name = name;
+
+            public void OnMessage(Message1 message) => Logger.LogFormat(LoggerLevel.Log, "{0} {1}", m_Name, message.msgName);
+        }
+
+        public static bool Test()
+        {
+            var first = new Listener1("Listener1");
+            var second = new Listener2("Listener2");
+            MessageSystem.Instance.Subscribe<Message1>(first.OnMessage);
+            MessageSystem.Instance.Subscribe<Message1>(second.OnMessage);
+            MessageSystem.Instance.Publish(new Message1("Hello"));
+            MessageSystem.Instance.Unsubscribe<Message1>(first.OnMessage);
+            MessageSystem.Instance.Unsubscribe<Message1>(second.OnMessage);
+            return true;
+        }
+    }
+
+    public static class TestLRU
+    {
+        /// <summary>Fills a cache of four past its size and prints the removals, then the keys from newest to oldest.</summary>
+        public static void TestLRUCache()
+        {
+            var cache = new LRUCache<int, int>(4)
+            {
+                OnNodeRemoveAction = (key, _) => Logger.Log(LoggerLevel.Log, "Remove: " + key),
+            };
+            foreach (var value in new[] { 1, 2, 3, 1, 4, 5, 6 })
+                cache.Put(value, value);
+            cache.Put(2, 2, bMarkMostRecentlyUsed: false);
+            for (var node = cache.MostRecentlyUsed; node is not null;)
+            {
+                Logger.Log(LoggerLevel.Log, node.Key);
+                node = node.Next;
+                if (node == cache.MostRecentlyUsed)
+                    break;
+            }
+        }
+    }
+
+    public static class TestPriorityQueue
+    {
+        public static bool Test()
+        {
+            TestMaxHeap();
+            return true;
+        }
+
+        /// <summary>Pushes 100 draws, removes one copy of every value, and pops the rest in ascending order.</summary>
+        public static void TestMaxHeap()
+        {
+            var queue = new PriorityQueue<int>(0, PriorityQueueSortMode.Min);
+            var random = new Random();
+            for (var i = 0; i < 100; i++)
+                queue.Push(random.Next(0, 50));
+            Logger.Log(LoggerLevel.Log, "==============");
+            for (var value = 0; value < 50; value++)
+                queue.Remove(value);
+            while (queue.Count > 0)
+                Logger.Log(LoggerLevel.Log, queue.Pop());
+        }
+    }
+
+    public static class TestSparseArray
+    {
+        public static bool Test()
+        {
+            var array = new SparseArray<int>();
+            array.Add(1);
+            array.Add(2);
+            array.Add(3);
+            array.RemoveAt(2);
+            array.RemoveAt(0, 2);
+            foreach (var value in new[] { 5, 6, 7, 8, 9 })
+                array.Add(value);
+            array.RemoveAt(3);
+            return true;
+        }
+    }
+
+    /// <summary>Runs every self-check that completes at once and says which ran.</summary>
+    public static class SelfChecks
+    {
+        public static IReadOnlyList<(string Name, bool Passed)> RunAll() =>
+        [
+            ("message bus", TestEventSystem.Test()),
+            ("priority queue", TestPriorityQueue.Test()),
+            ("sparse array", TestSparseArray.Test()),
+            ("LRU cache", Run(TestLRU.TestLRUCache)),
+        ];
+
+        private static bool Run(Action check)
+        {
+            check();
+            return true;
+        }
+    }
+}

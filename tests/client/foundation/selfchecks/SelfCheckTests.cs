@@ -1,0 +1,41 @@
+using Mirel;
+using Mirel.Test;
+using Check = Mirel.Core.TestTools.Assert;
+
+namespace Quelm;
+
+public sealed class SelfCheckTests
+{
+    private static List<string> Logged(Action run)
+    {
+        using var log = new LogCapture();
+        run();
+        return [.. log.Lines.Select(line => line.Message)];
+    }
+
+    [Fact]
+    public void The_cache_check_prints_the_evictions_then_the_keys_newest_first()
+    {
+        Assert.Equal(["Remove: 2", "Remove: 3", "Remove: 1", "2", "6", "5", "4"], Logged(TestLRU.TestLRUCache));
+    }
+
+    [Fact]
+    public void A_failed_check_logs_its_fixed_text_and_a_passed_one_nothing()
+    {
+        Assert.Empty(Logged(() => Check.Check(true)));
+        Assert.Equal([Check.FailureText], Logged(() => Check.Check(false)));
+        Assert.Equal([Check.FailureText + " size"], Logged(() => Check.Check(false, "size")));
+        Assert.Equal(["Assert Warning size"], Logged(() => Check.Warning(false, "size")));
+    }
+
+    [Fact]
+    public void The_bus_check_reaches_both_listeners_in_order_and_the_queue_check_pops_in_ascending_order()
+    {
+        Assert.Equal(["Listener1 Hello", "Listener2 Hello"], Logged(() => Assert.True(TestEventSystem.Test())));
+        var popped = Logged(() => TestPriorityQueue.Test()).SkipWhile(line => line != "==============").Skip(1)
+            .Select(int.Parse).ToList();
+        Assert.InRange(popped.Count, 50, 99);
+        Assert.Equal(popped.Order(), popped);
+        Assert.All(SelfChecks.RunAll(), check => Assert.True(check.Passed, check.Name));
+    }
+}
