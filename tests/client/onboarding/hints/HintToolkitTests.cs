@@ -215,6 +215,31 @@ public sealed class HintToolkitTests : ClientTest
     }
 
     [Fact]
+    public void A_right_arrow_sits_left_of_its_target_by_its_offset_and_half_its_width()
+    {
+        var canvas = Template.Parse("""
+            <Object name="Canvas"><Canvas />
+              <Object name="Target" size="200 80" position="300 -200" />
+              <Object name="Arrow" size="40 60" active="false"><DoinkerArrowCommon /></Object>
+            </Object>
+            """).Instantiate();
+        var target = (UiRect)canvas.Find("Target")!.Transform;
+        var arrow = canvas.Find("Arrow")!.GetComponent<DoinkerArrowCommon>()!;
+
+        arrow.UpdateTarget(new DoinkerArrowTargetData
+        {
+            TargetType = DoinkerArrowTargetType.Menu_PlayBtn,
+            TargetTransform = target,
+            PositionOffset = new Vector3(10, 0, 0),
+        }, DoinkerArrowDirection.Right, false);
+
+        var leftEdge = target.TransformPoint(new Vector3(target.Rect.X, target.Rect.Y + target.Rect.Height / 2, 0));
+        Assert.Equal(leftEdge.X - 30 * target.WorldScale.X, arrow.Transform.Position.X, 2);
+        Assert.Equal(leftEdge.Y, arrow.Transform.Position.Y, 2);
+        Assert.True(arrow.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_box_beyond_the_right_edge_moves_left_by_exactly_the_excess()
     {
         var bounds = new Rect(-1000, -500, 2000, 1000);
