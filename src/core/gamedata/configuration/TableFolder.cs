@@ -95,11 +95,8 @@ internal sealed class TableFolderWriter(string root) : TableFolder(root)
 
     private static void DeleteUnlessLocked(string path)
     {
-        if (new FileInfo(path).IsReadOnly)
-        {
-            Logger.LogWarning($"Unable to checkout file {path}");
+        if (!CheckoutUtils.AttemptFileCheckout(path))
             return;
-        }
 
         File.Delete(path);
         File.Delete($"{path}.meta");

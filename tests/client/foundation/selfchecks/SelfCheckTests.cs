@@ -39,3 +39,27 @@ public sealed class SelfCheckTests
         Assert.All(SelfChecks.RunAll(), check => Assert.True(check.Passed, check.Name));
     }
 }
+
+public sealed class CheckoutUtilsTests
+{
+    [Fact]
+    public void Only_a_read_only_file_that_exists_refuses_the_checkout()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "quelm-checkout-" + Guid.NewGuid().ToString("N"));
+        Assert.True(CheckoutUtils.AttemptFileCheckout(path));
+        File.WriteAllText(path, "{}");
+        Assert.True(CheckoutUtils.AttemptFileCheckout(path));
+        File.SetAttributes(path, FileAttributes.ReadOnly);
+        using var log = new LogCapture();
+        try
+        {
+            Assert.False(CheckoutUtils.AttemptFileCheckout(path));
+            Assert.Equal([$"Unable to checkout file {path}"], log.Lines.Select(line => line.Message));
+        }
+        finally
+        {
+            File.SetAttributes(path, FileAttributes.Normal);
+            File.Delete(path);
+        }
+    }
+}
