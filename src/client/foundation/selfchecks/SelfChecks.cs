@@ -144,3 +144,30 @@ namespace Mirel.Test
         }
     }
 }
+
+namespace Mirel.Test
+{
+    /// <summary>Schedules a next-tick action and a 0.1 s timer on the game instance's timer manager.</summary>
+    public static class TestTimerManager
+    {
+        public static bool Test()
+        {
+            TestNextTick();
+            return true;
+        }
+
+        public static void TestNextTick()
+        {
+            var timers = GamePlayable.GetGameInstance()?.GetTimerManager();
+            if (timers is null)
+                return;
+            timers.SetTimerForNextTick(Action1);
+            TimerHandle handle = default;
+            timers.SetTimer(ref handle, Action2, 0.1f);
+        }
+
+        public static void Action1() => Logger.Log(LoggerLevel.Warning, "Invoke Action1");
+
+        public static void Action2() => Logger.Log(LoggerLevel.Warning, "Invoke Action2");
+    }
+}

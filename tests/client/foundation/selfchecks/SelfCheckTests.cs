@@ -63,3 +63,15 @@ public sealed class CheckoutUtilsTests
         }
     }
 }
+
+public sealed class TimerSelfCheckTests : ClientTest
+{
+    [Fact]
+    public void The_timer_check_runs_the_next_tick_action_and_then_the_short_timer()
+    {
+        using var log = new LogCapture();
+        Assert.True(Mirel.Test.TestTimerManager.Test());
+        RunUntil(() => log.Lines.Count >= 2);
+        Assert.Equal(["Invoke Action1", "Invoke Action2"], log.Lines.Select(line => line.Message));
+    }
+}
