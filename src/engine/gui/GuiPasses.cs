@@ -38,6 +38,18 @@ public static class GuiPasses
 
     internal static void RunFrame()
     {
+        // With nothing drawing, a frame costs nothing, once the last drawing has been taken off the screen.
+        if (Drawers.Count == 0)
+        {
+            if (Paint.Items.Count > 0)
+            {
+                Paint.Clear();
+                GuiOverlay.Show(Paint);
+            }
+
+            return;
+        }
+
         Running.Clear();
         foreach (var drawer in Drawers)
         {
@@ -107,8 +119,10 @@ public static class GuiPasses
         _lastMouse = mouse;
         if (Input.ScrollDelta != Vector2.Zero)
             Events.Add(new GuiEvent(GuiEventType.ScrollWheel) { ScreenMousePosition = mouse, ScrollDelta = Input.ScrollDelta, Modifiers = modifiers });
-        foreach (var stroke in Input.Keystrokes)
+        var strokes = Input.Keystrokes;
+        for (var i = 0; i < strokes.Count; i++)
         {
+            var stroke = strokes[i];
             Events.Add(new GuiEvent(GuiEventType.KeyDown)
             {
                 ScreenMousePosition = mouse,
