@@ -94,6 +94,8 @@ public sealed class FriendChallengeMenuTests : MenuSceneTest
             Scenes.FindFirst<MatchSeekingWin>(includeInactive: true));
 
         panel.HandleChallengeMessage(new FriendsWin.ChallengeMessage { userId = 5, type = type });
+        if (answer is not null)
+            Assert.True(Host.RunWithWorkers(() => Answers().Count > 0, timeoutSeconds: 5));
         Settle();
 
         Assert.Equal(answer is null ? [] : [answer], Answers());
