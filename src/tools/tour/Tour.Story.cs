@@ -43,6 +43,8 @@ internal sealed partial class Tour
         // The coins lie in the 3D map, which offers no path: the first is clicked where the map shows it.
         ClickOnScreen(StoryFirstCoin);
         Press("story-beat-dialogue", "StoryMapModal[^/]*/.*Choice1$");
+        // A beat that gives something shows it on the map before the next coin stands.
+        Press("story-beat-rewards", "StoryMapWin/Rewards/Window/Ok$", optional: true);
 
         // The next coin is the chapter's match against its scripted opponent, lost here: back on the map, its dialogue
         // comes again for another try.
