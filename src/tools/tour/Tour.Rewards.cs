@@ -7,23 +7,23 @@ using Quelm.Server;
 
 namespace Quelm.Tools;
 
-// The reward screen: a developer server gives the account one reward of each kind before the game first signs in;
+// The reward screen: a server that names the tour's account a developer gives the account one reward of each kind before the game first signs in;
 // the menu offers them, and the screen opens every container and shows what each held.
 internal sealed partial class Tour
 {
     private LocalServer? _rewardsServer;
 
-    /// <summary>Start-up on a developer server that has rewards waiting, and the reward screen to its end.</summary>
+    /// <summary>Start-up on a server that has rewards waiting for the tour's developer account, and the reward screen to its end.</summary>
     [Road("rewards")]
     public void RunRewards()
     {
+        var account = new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
         _rewardsServer = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = Path.Combine(_data, "rewards-server"),
-            Developer = true,
+            DeveloperAccounts = [account.guid],
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _rewardsServer.ConfigUrl;
-        var account = new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
         GiveTestRewards(_rewardsServer.Address, account);
 
         Start();
