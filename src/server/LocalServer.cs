@@ -56,6 +56,7 @@ public sealed class LocalServer : IAsyncDisposable
         new PushFeature(),
         new ContentUpdates(),
         new NewsSite(),
+        new BalanceNoticesService(),
     ];
 
     /// <exception cref="ServerStartException">The options are unsafe, as <see cref="ServerOptions.Refusal"/> says.</exception>

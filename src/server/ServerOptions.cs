@@ -80,6 +80,9 @@ public sealed record ServerOptions
     /// <summary>The file of the gift codes; null takes server/giftcodes.json in the content folder.</summary>
     public string? GiftCodesFile { get; init; }
 
+    /// <summary>The balance changes that the server-messages service tells of; null reads server/balance.json.</summary>
+    public IReadOnlyList<BalanceNotice>? BalanceNotices { get; init; }
+
     /// <summary>The limited-time events; null reads them from server/events.json in the content folder.</summary>
     public IReadOnlyList<ActivityDefinition>? Activities { get; init; }
 }

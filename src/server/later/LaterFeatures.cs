@@ -14,15 +14,13 @@ public sealed class LaterFeatures : IServerFeature
     private static readonly (EndpointType Service, string Path, string[] Lists)[] Fetches =
     [
         (EndpointType.Events, "fetch", []),
-        (EndpointType.ServerMessages, "fetch", ["messages"]),
-        (EndpointType.ServerMessages, "poll", ["messages"]),
         (EndpointType.Profile, "fetchGuides", ["guides"]),
     ];
 
     private static readonly EndpointType[] LaterServices =
     [
         EndpointType.Campaigns,
-        EndpointType.Events, EndpointType.ServerMessages,
+        EndpointType.Events,
     ];
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
