@@ -100,6 +100,7 @@ public sealed class MatchHost : IDisposable
             }
         }
 
+        TrainingMatch.Prepare(simulation, scenario);
         var match = new HostedMatch(_server, kind, seats, simulation);
         simulation.Start(listener, info);
         _matches[match.MatchId] = match;

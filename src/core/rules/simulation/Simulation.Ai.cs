@@ -20,8 +20,8 @@ public sealed partial class Simulation
     /// <summary>The clock by which a paced computer takes its time over the mulligan.</summary>
     private TurnState? _aiMulliganState;
 
-    // TODO(onboarding): the training rebuilder of a scripted match (CardCommandRebuilder), which narrows the computer's
-    // lists to its scripted moves; until it exists no match has one.
+    /// <summary>The training rebuilder of a scripted match, which narrows the computer's lists to its scripted moves.</summary>
+    private CardCommandRebuilder? _forceCommandRebuilder;
 
     /// <summary>The computer player's pacer.</summary>
     public HumanAIFake AIFake { get; } = new();
@@ -211,10 +211,21 @@ public sealed partial class Simulation
     /// <summary>Narrows the computer's list to its scripted move in a training match; false when there is no script.</summary>
     public bool RebuildForceCommandForAI(ref CardCommandList list)
     {
-        // TODO(onboarding): replace the list by CardCommandRebuilder.Rebuild(this, list, TurnCount) once it exists.
-        _ = list;
-        return false;
+        if (_forceCommandRebuilder is not { } rebuilder)
+            return false;
+        int turnCount = CurrentPlayer?.QueryAttribute(AttributeType.TurnCount).Value ?? 0;
+        list = rebuilder.Rebuild(this, list, turnCount);
+        return true;
     }
+
+    /// <summary>
+    /// Gives the computer of a scripted match its script; the match then keeps the decks in the order they were dealt.
+    /// The simulation never makes one by itself.
+    /// </summary>
+    public void SetForceCommandRebuilder(CardCommandRebuilder? rebuilder) => _forceCommandRebuilder = rebuilder;
+
+    /// <summary>The computer's script, when this is a scripted match.</summary>
+    public CardCommandRebuilder? ForceCommandRebuilder => _forceCommandRebuilder;
 
     /// <summary>Queues the opening emote of each computer seat, one time in ten.</summary>
     private void QueueOpeningEmotes()

@@ -23,6 +23,7 @@ public sealed partial class Simulation
         _startInfo = info;
         RandomGenerator = info.RandomNumberGenerator;
         CardCatalog = new ServerCardCatalog(_config, RandomGenerator, this) { ExcludeCardIds = info.ExcludedCardIds };
+        _forceCommandRebuilder?.UseCatalog(CardCatalog);
         _scenarioId = info.ScenarioId;
         _matchMode = info.MatchMode;
         _matchType = info.MatchType;
@@ -204,7 +205,9 @@ public sealed partial class Simulation
                 card.StartedInDeck = true;
         }
 
-        CardCatalog.ShuffleCardsInZone(GameZoneName.Deck, player.NetId);
+        // A scripted match deals every card in the order its deck lists them, so that the script's moves come up.
+        if (_forceCommandRebuilder is null)
+            CardCatalog.ShuffleCardsInZone(GameZoneName.Deck, player.NetId);
         player.MulliganState = PlayerMulliganState.Mulligan_Complete;
         _ = seat;
     }

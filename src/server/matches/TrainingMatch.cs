@@ -1,0 +1,24 @@
+using Quelm;
+
+namespace Quelm.Server;
+
+/// <summary>
+/// The set-up of a scripted training match: its computer plays from the scenario's script, and both decks are dealt
+/// in the order the scenario lists them. The server still sends both sides their full lists of legal moves.
+/// </summary>
+public static class TrainingMatch
+{
+    /// <summary>Whether the scenario scripts its moves.</summary>
+    public static bool IsTraining(Scenario? scenario) =>
+        scenario is not null && (scenario.AIForcePlays.Count > 0 || scenario.ClientForcePlays.Count > 0);
+
+    /// <summary>Gives a scripted match's computer its script, before the match deals its cards.</summary>
+    public static void Prepare(Simulation simulation, Scenario? scenario)
+    {
+        if (!IsTraining(scenario))
+            return;
+        var rebuilder = new CardCommandRebuilder();
+        rebuilder.Init(simulation.CardCatalog, scenario!.AIForcePlays);
+        simulation.SetForceCommandRebuilder(rebuilder);
+    }
+}
