@@ -51,6 +51,7 @@ public sealed class LocalServer : IAsyncDisposable
         new LeaderboardsService(),
         new ArenaService(),
         new CampaignsService(),
+        new EventsService(),
         new LaterFeatures(),
         new MatchmakingService(),
         new PushFeature(),

@@ -5,15 +5,14 @@ using Microsoft.AspNetCore.Routing;
 namespace Quelm.Server;
 
 /// <summary>
-/// The fetches of features whose screens come later. Each answers with its true state, which is empty: no offers,
-/// or events. Calls that would change something are
+/// The fetches of features whose screens come later. Each answers with its true state, which is empty: no guides.
+/// Calls that would change something are
 /// refused with <see cref="ResultCode.NotYetSupported"/>, never answered as done.
 /// </summary>
 public sealed class LaterFeatures : IServerFeature
 {
     private static readonly (EndpointType Service, string Path, string[] Lists)[] Fetches =
     [
-        (EndpointType.Events, "fetch", []),
         (EndpointType.Profile, "fetchGuides", ["guides"]),
     ];
 
