@@ -101,7 +101,7 @@ public sealed class OptionsMenuTests : MenuSceneTest
 
         Player.Tap(Key.Escape);
         Settle();
-        Assert.False(Scenes.FindFirst<CreditsWin>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
+        Assert.False(Scenes.FindFirst<CreditsWin>() is { SceneObject.ActiveInHierarchy: true });
         Assert.True(_options.IsOptionsWinVisible());
         Assert.True(_options.Window!.IsInfo);
         Assert.Equal(0, Windows.PopupCount);

@@ -80,7 +80,8 @@ public sealed partial class OptionsController
                 break;
             case Option.Credits:
                 if (WinManager.Instance is { } windows)
-                    windows.ShowWindowAsync(CreditsWinName, WinFolder, bringToFront: true, parent: windows.PopupRoot);
+                    windows.ShowWindowAsync(CreditsWinName, CreditsWin.WinFolder, bringToFront: true,
+                        parent: windows.PopupRoot);
                 break;
             case Option.GDPRErasure:
                 AskToErase();
