@@ -69,10 +69,11 @@ public static class Challenges
 
     /// <summary>
     /// Watching the match of one friend, or of two friends playing each other. Each must be a friend who allows
-    /// watching, is not asking to be left alone, and is in a match; the matches are hosted without seats for
-    /// watchers, so a request that passes is still refused as not offered.
+    /// watching, is not asking to be left alone, and is in a match; the watcher asks with a request id of its own
+    /// and is told where the match runs.
     /// </summary>
-    public static ClientSpectateRequestResult Spectate(ServerContext server, long userId, long[] friendUserIds)
+    public static ClientSpectateRequestResult Spectate(
+        ServerContext server, long userId, long[] friendUserIds, string? requestId, string host)
     {
         foreach (var friend in friendUserIds)
         {
@@ -95,7 +96,11 @@ public static class Challenges
             return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
         }
 
-        // TODO(server/matches): seats for watchers, fed only what both players may see
-        return new ClientSpectateRequestResult { resultCode = ResultCode.NotYetSupported };
+        if (!server.Matchmaking.IsReservedBy(userId, requestId))
+        {
+            return new ClientSpectateRequestResult { resultCode = ResultCode.MatchFailedReservationFetch };
+        }
+
+        return MatchWatching.Watch(server, userId, friendUserIds, requestId!, host);
     }
 }

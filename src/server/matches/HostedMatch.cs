@@ -7,7 +7,7 @@ namespace Quelm.Server;
 /// One running match: its simulation, ticked on one runner thread only, and who sits where. When the winner is
 /// known it settles what the match is worth before the game end goes out, then tells each person by push.
 /// </summary>
-public sealed class HostedMatch
+public sealed partial class HostedMatch
 {
     /// <summary>How long both people have to connect before the match is given up.</summary>
     public static readonly TimeSpan GatherTimeout = TimeSpan.FromSeconds(60);
@@ -21,9 +21,11 @@ public sealed class HostedMatch
     private volatile bool _over;
     private Simulation? _simulation;
 
-    internal HostedMatch(ServerContext server, MatchKind kind, MatchSeat[] seats, Simulation simulation)
+    internal HostedMatch(ServerContext server, MatchKind kind, MatchSeat[] seats, Simulation simulation,
+        TcpNetworkServer? listener = null)
     {
         _server = server;
+        _listener = listener;
         Kind = kind;
         Seats = seats;
         _simulation = simulation;
@@ -93,7 +95,9 @@ public sealed class HostedMatch
             command();
         }
 
+        AdmitWatchers();
         Simulation.Tick();
+        LetLeftWatchersGo();
         if (Simulation.IsGameOver())
         {
             _over = true;

@@ -48,7 +48,10 @@ public sealed class MatchHost : IDisposable
     public static bool AllowsCheats(MatchKind kind, IReadOnlyList<MatchSeat> seats) =>
         kind != MatchKind.Ranked && seats.All(seat => seat.IsComputer || seat.AllowCheats);
 
-    public HostedMatch Start(MatchKind kind, MatchSeat first, MatchSeat second)
+    /// <param name="challengeTurnTimers">
+    /// For a challenge between friends, whether its turns are timed, as the challenger chose; null for any other match.
+    /// </param>
+    public HostedMatch Start(MatchKind kind, MatchSeat first, MatchSeat second, bool? challengeTurnTimers = null)
     {
         var listener = _listener ?? throw new InvalidOperationException("The match host is not started.");
         var random = new RandomIntegerGenerator(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
@@ -71,7 +74,7 @@ public sealed class MatchHost : IDisposable
             },
             MatchType = seats.Any(seat => seat.IsComputer) && kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena
                 ? MatchType.Solo
-                : MatchType.Multi,
+                : challengeTurnTimers is null ? MatchType.Multi : MatchType.Challenge,
         };
         for (int seat = 0; seat < seats.Length; seat++)
         {
@@ -91,6 +94,7 @@ public sealed class MatchHost : IDisposable
 
         var simulation = new Simulation(_server.Tables, _server.Clock);
         simulation.SetUseHeartbeats(true);
+        simulation.SetUseChallengeTurnTimers(challengeTurnTimers ?? false);
         for (int seat = 0; seat < seats.Length; seat++)
         {
             if (seats[seat].IsComputer)
@@ -101,7 +105,7 @@ public sealed class MatchHost : IDisposable
         }
 
         TrainingMatch.Prepare(simulation, scenario);
-        var match = new HostedMatch(_server, kind, seats, simulation);
+        var match = new HostedMatch(_server, kind, seats, simulation, listener);
         simulation.Start(listener, info);
         _matches[match.MatchId] = match;
         GiveToLeastBusyRunner(match);

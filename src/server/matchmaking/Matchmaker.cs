@@ -69,6 +69,16 @@ public sealed class Matchmaker : IDisposable
         return id;
     }
 
+    /// <summary>Whether the id is a reservation of the person's that has not been used for a match request.</summary>
+    public bool IsReservedBy(long userId, string? requestId)
+    {
+        lock (_lock)
+        {
+            return requestId is not null && _requests.TryGetValue(requestId, out var request)
+                && request.UserId == userId && request.Body is null;
+        }
+    }
+
     /// <summary>Queues a reserved request. Sent again, it answers as the first time.</summary>
     public ClientMatchRequestResult Add(long userId, ClientMatchRequest body, string host)
     {
@@ -285,7 +295,9 @@ public sealed class Matchmaker : IDisposable
         HostedMatch match;
         try
         {
-            match = _server.Matches.Start(request.Kind, request.Seat!, opponent);
+            // The challenger's request is the one that waited, and its options name the turn timers.
+            bool? turnTimers = request.Friend != 0 ? request.Body?.useChallengeTurnTimers ?? false : null;
+            match = _server.Matches.Start(request.Kind, request.Seat!, opponent, turnTimers);
         }
         catch (Exception error)
         {

@@ -47,11 +47,14 @@ public sealed class MatchmakingService : IServerFeature
             return Challenges.Respond(server, call.UserId, body.friendUserId, body.type);
         });
         routes.MapCall(server, matching, "spectate", call =>
-            Challenges.Spectate(server, call.UserId, [call.Body<ClientSpectateRequest>().friendUserId]));
+        {
+            var body = call.Body<ClientSpectateRequest>();
+            return Challenges.Spectate(server, call.UserId, [body.friendUserId], body.requestId, HostOf(call));
+        });
         routes.MapCall(server, matching, "dualspectate", call =>
         {
             var body = call.Body<ClientSpectateRequest>();
-            return Challenges.Spectate(server, call.UserId, [body.friendIdA, body.friendIdB]);
+            return Challenges.Spectate(server, call.UserId, [body.friendIdA, body.friendIdB], body.requestId, HostOf(call));
         });
     }
 

@@ -1,0 +1,137 @@
+using System.Collections.Concurrent;
+using GlimraServices;
+
+namespace Quelm.Server;
+
+// Watchers: friends who follow the match from one player's side, or from both, and who come and go as they like.
+public sealed partial class HostedMatch
+{
+    private readonly TcpNetworkServer? _listener;
+    private readonly ConcurrentQueue<ExpectedWatcher> _announced = new();
+
+    // The runner thread's own lists, so neither is locked.
+    private readonly List<ExpectedWatcher> _expected = [];
+    private readonly List<SeatedWatcher> _watchers = [];
+
+    /// <summary>How many watchers are connected now; read on the runner thread or after the match.</summary>
+    internal int WatcherCount => _watchers.Count;
+
+    /// <summary>
+    /// Expects a watcher of the seat, or of both seats when <paramref name="seat"/> is null, and says where to
+    /// connect. Each watcher gets a key of its own, and its name in the match is the account's, never the one that
+    /// its connection claims, so that a player who sends a watcher away can keep it away.
+    /// </summary>
+    public MatchReady ExpectWatcher(long userId, string nickname, string requestId, int? seat, string host, int port)
+    {
+        var key = Guid.NewGuid().ToString();
+        _announced.Enqueue(new ExpectedWatcher(key, nickname, seat, _server.Clock.GetTimestamp()));
+        return new MatchReady
+        {
+            requestId = requestId,
+            spectatorId = key,
+            userId = userId,
+            ip = host,
+            port = port,
+            opponentAvatarName = Seats[1 - (seat ?? 0)].AvatarName,
+            matchId = MatchId,
+        };
+    }
+
+    /// <summary>Seats the watchers who have connected with their keys, and forgets those who never came.</summary>
+    private void AdmitWatchers()
+    {
+        while (_announced.TryDequeue(out var announced))
+        {
+            _expected.Add(announced);
+        }
+
+        if (_expected.Count == 0 || _listener is null)
+        {
+            return;
+        }
+
+        for (int i = _expected.Count - 1; i >= 0; i--)
+        {
+            var expected = _expected[i];
+            var (socket, _, _) = _listener.AcquireRequestedConnection(expected.Key);
+            if (socket is not null)
+            {
+                _expected.RemoveAt(i);
+                Admit(expected, socket);
+            }
+            else if (_server.Clock.GetElapsedTime(expected.AnnouncedTicks) > GatherTimeout)
+            {
+                _expected.RemoveAt(i);
+            }
+        }
+    }
+
+    private void Admit(ExpectedWatcher expected, System.Net.Sockets.Socket socket)
+    {
+        int watchedSeat = expected.Seat ?? 0;
+        bool dual = expected.Seat is null;
+        if (IsKicked(expected.Nickname) || Simulation.IsGameOver())
+        {
+            socket.Dispose();
+            return;
+        }
+
+        var observer = Simulation.AddObserver(watchedSeat, dual,
+            client => client.SetConnection(socket, expected.Nickname, false));
+        _watchers.Add(new SeatedWatcher(observer, watchedSeat, dual));
+        _server.Log.Info($"match {MatchId}: a watcher joined ({_watchers.Count} watching)");
+    }
+
+    /// <summary>A watcher sent away by either player stays away, whichever side it asks to watch.</summary>
+    private bool IsKicked(string nickname)
+    {
+        foreach (var player in Simulation.Players)
+        {
+            if (player.KickedSpectators.Contains(nickname, StringComparer.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Lets go of the watchers whose connections are gone, and tells the players who is still watching. A watcher
+    /// who leaves ends nothing but its own view.
+    /// </summary>
+    private void LetLeftWatchersGo()
+    {
+        for (int i = _watchers.Count - 1; i >= 0; i--)
+        {
+            var watcher = _watchers[i];
+            if (watcher.Client.GetConnectionStatus() == PlayerServiceClient.ConnectionStatus.Connected
+                && watcher.Client.IsTrueNetworkConnection())
+            {
+                continue;
+            }
+
+            _watchers.RemoveAt(i);
+            watcher.Client.Stop();
+            Simulation.ObserverClients.Remove(watcher.Client);
+            var player = Simulation.Players[watcher.Seat];
+            var names = watcher.Dual ? player.AttachedDualSpectators : player.AttachedSpectators;
+            if (!_watchers.Exists(other => other.Seat == watcher.Seat && other.Dual == watcher.Dual
+                    && other.Client.GetUserName() == watcher.Client.GetUserName()))
+            {
+                names.Remove(watcher.Client.GetUserName());
+            }
+
+            _server.Log.Info($"match {MatchId}: a watcher left ({_watchers.Count} watching)");
+            if (!Simulation.IsGameOver())
+            {
+                Simulation.UpdateSpectatorsOnClient(player);
+                Simulation.SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule.Exclude);
+            }
+        }
+    }
+
+    private sealed record ExpectedWatcher(string Key, string Nickname, int? Seat, long AnnouncedTicks);
+
+    private sealed record SeatedWatcher(PlayerServiceClient Client, int Seat, bool Dual);
+}

@@ -1,0 +1,29 @@
+using GlimraServices;
+
+namespace Quelm.Server;
+
+/// <summary>Hands a watcher the way into a running match: from one friend's side, or from both for two friends.</summary>
+public static class MatchWatching
+{
+    /// <summary>
+    /// The answer to a request to watch that the friends have allowed: the match of the one friend, seen as that
+    /// friend sees it, or the match of the two, seen from both sides.
+    /// </summary>
+    public static ClientSpectateRequestResult Watch(
+        ServerContext server, long userId, long[] friendUserIds, string requestId, string host)
+    {
+        if (friendUserIds.Length == 0 || server.Matches.RunningMatchOf(friendUserIds[0]) is not { } match)
+        {
+            return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
+        }
+
+        var nickname = server.Store.Read(transaction =>
+            Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile).nickname) ?? "";
+        int? seat = friendUserIds.Length == 1 ? match.SeatOf(friendUserIds[0]) : null;
+        return new ClientSpectateRequestResult
+        {
+            requestId = requestId,
+            gameReadyPlayerClient = match.ExpectWatcher(userId, nickname, requestId, seat, host, server.Matches.Port),
+        };
+    }
+}

@@ -1,0 +1,288 @@
+using CcgRpc;
+using GlimraServices;
+
+namespace Quelm.Server.Tests;
+
+/// <summary>Watching a friend's match over the real calls and the real match listener, and the challenge's timers.</summary>
+public sealed class MatchWatchingTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(tables: StoryTables.Config);
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    [Fact]
+    public async Task A_watcher_sees_only_what_the_watched_player_sees_and_leaves_without_ending_the_match()
+    {
+        var player = await _server.SignInAsync("watched");
+        var first = await _server.SignInAsync("first-watcher");
+        var second = await _server.SignInAsync("second-watcher");
+        await Befriend(player, first);
+        await Befriend(player, second);
+        var ready = await PracticeAsync(player);
+        using var seat = new Participant(ready.ip!, ready.port, ready.requestId!, plays: true);
+        var playerId = (await seat.InitAsync()).PlayerInstanceId;
+        var match = _server.Server.Context.Matches.RunningMatchOf(player.userId)!;
+
+        // Without the player's leave nobody is let in, and the match does not change.
+        await Presence(player, noSpectate: true);
+        var refused = await WatchAsync(first, player);
+        Assert.Equal((ResultCode.BadParameters, null), (refused.resultCode, refused.gameReadyPlayerClient));
+
+        await Presence(player, noSpectate: false);
+        using var leaving = await ConnectWatcherAsync(first, player);
+        using var staying = await ConnectWatcherAsync(second, player);
+        Assert.Equal(playerId, (await leaving.InitAsync()).PlayerInstanceId);
+        Assert.True((await staying.InitAsync()).IsSpectating);
+        await staying.Until(_ => match.WatcherCount == 2, seat, leaving);
+
+        await staying.Until(items => items.Count(item => item.Type == HistoryType.EventTurnStart) >= 3, seat, leaving);
+        leaving.Dispose();
+        await staying.Until(_ => match.WatcherCount == 1, seat);
+        Assert.False(match.IsOver);
+        int turnsBefore = staying.Items.Count(item => item.Type == HistoryType.EventTurnStart);
+        await staying.Until(items => items.Count(item => item.Type == HistoryType.EventTurnStart) > turnsBefore, seat);
+
+        await _server.CallAsync<BaseResult>(player.token, "matching/rejoindeny");
+        await staying.Until(items => items.Any(item => item.Type == HistoryType.EventGameEnd), seat);
+        await seat.Until(items => items.Any(item => item.Type == HistoryType.EventGameEnd));
+
+        // Checked in every item: the cards it moves or shows, the cards of full states and of the history inside
+        // them, the cards of gestures, and command lists with the cards they offer to choose from. No card is shown
+        // to the watcher that the player was not shown; the opponent's hand and both decks reach it as bare cards.
+        var cards = staying.Items.SelectMany(CardsOf).ToList();
+        var playerSaw = seat.Items.SelectMany(CardsOf).Where(card => card.CardId != 0)
+            .Select(card => (card.CardNetUid, card.CardId)).ToHashSet();
+        Assert.All(cards.Where(card => card.CardId != 0),
+            card => Assert.Contains((card.CardNetUid, card.CardId), playerSaw));
+        Assert.Contains(cards, card => IsIn(card, playerId, GameZoneName.Hand) && card.CardId != 0);
+        Assert.Contains(cards, card => IsIn(card, Other(playerId), GameZoneName.Hand) && card.CardId == 0);
+        Assert.All(cards.Where(card => card.CurrentPosition?.GameZoneName == (int)GameZoneName.Deck),
+            card => Assert.Equal(0, card.CurrentPosition.PositionIndex));
+        Assert.All(staying.Items.Where(item => item.CardCommandItem?.CommandList is not null),
+            item => Assert.Equal(playerId, item.ActingPlayerInstanceId));
+        Assert.All(staying.Items.SelectMany(item => item.FullGameState?.PlayerStates ?? []).SelectMany(ZonesOf),
+            zone => Assert.NotEqual((int)GameZoneName.Deck, zone));
+        Assert.Contains(staying.Items, item => item.FullGameState is not null || item.CardCommandItem is not null);
+    }
+
+    [Fact]
+    public async Task Watching_is_refused_to_a_stranger_and_to_a_request_id_of_someone_else()
+    {
+        var player = await _server.SignInAsync("alone");
+        var friend = await _server.SignInAsync("friend");
+        var stranger = await _server.SignInAsync("stranger");
+        await Befriend(player, friend);
+        var ready = await PracticeAsync(player);
+        using var seat = new Participant(ready.ip!, ready.port, ready.requestId!, plays: false);
+        await seat.InitAsync();
+        await Presence(player, noSpectate: false);
+        var match = _server.Server.Context.Matches.RunningMatchOf(player.userId)!;
+
+        Assert.Equal(ResultCode.FriendErrorNotFriend, (await WatchAsync(stranger, player)).resultCode);
+        var othersId = (await _server.CallAsync<ClientMatchReserveRequestResult>(stranger.token, "matching/reserve")).requestId;
+        var borrowed = await _server.CallAsync<ClientSpectateRequestResult>(friend.token, "matching/spectate",
+            new ClientSpectateRequest { friendUserId = player.userId, requestId = othersId });
+        Assert.Equal((ResultCode.MatchFailedReservationFetch, null), (borrowed.resultCode, borrowed.gameReadyPlayerClient));
+        Assert.Equal(0, match.WatcherCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_challenge_match_plays_with_the_turn_timers_that_the_challenger_chose(bool timers)
+    {
+        var challenger = await _server.SignInAsync("challenger");
+        var friend = await _server.SignInAsync("challenged");
+        await Befriend(challenger, friend);
+
+        await ChallengeAsync(challenger, friend, timers);
+        Assert.Equal(ResultCode.Ok, (await _server.CallAsync<BaseResult>(friend.token, "matching/respondchallenge",
+            new ClientChallengeRequest { friendUserId = challenger.userId, type = ClientChallengeRequest.Accept })).resultCode);
+        // The one who accepts never chooses: its options are off whatever the challenger chose.
+        await ChallengeAsync(friend, challenger, false);
+
+        await PushTests.Until(() => _server.Server.Context.Matches.RunningMatchOf(challenger.userId) is not null);
+        var match = _server.Server.Context.Matches.RunningMatchOf(challenger.userId)!;
+        Assert.Same(match, _server.Server.Context.Matches.RunningMatchOf(friend.userId));
+        Assert.Equal(timers, match.Simulation.IsUsingTimeLimits());
+    }
+
+    private static int Other(int playerId) => playerId == 1 ? 2 : 1;
+
+    private static bool IsIn(HistoryCard card, int owner, GameZoneName zone) =>
+        card.CurrentPosition is { } position && position.OwningPlayerUid == owner && position.GameZoneName == (int)zone;
+
+    private static IEnumerable<int> ZonesOf(FullPlayerState state) =>
+        state.StaticGameZones.Select(zone => zone.ZoneName).Concat(state.DynamicGameZones.Select(zone => zone.ZoneName));
+
+    private static IEnumerable<HistoryCard> CardsOf(HistoryItem item)
+    {
+        foreach (var card in item.AffectedCardsArray)
+        {
+            yield return card;
+        }
+
+        if (item.InputVisualization?.Card is { } gesture)
+        {
+            yield return gesture;
+        }
+
+        foreach (var state in item.FullGameState?.PlayerStates ?? [])
+        {
+            var zoneCards = state.StaticGameZones.SelectMany(zone => zone.Lanes).SelectMany(lane => lane.Cards)
+                .Concat(state.DynamicGameZones.SelectMany(zone => zone.Lanes).SelectMany(lane => lane.Cards));
+            foreach (var card in zoneCards)
+            {
+                yield return card;
+            }
+        }
+
+        foreach (var inner in item.FullGameState?.HistoryQueue?.Queue ?? [])
+        {
+            foreach (var card in CardsOf(inner))
+            {
+                yield return card;
+            }
+        }
+
+        var commands = item.CardCommandItem;
+        foreach (var state in (commands?.CommandList?.ValidCommands ?? []).Concat(commands?.OpponentCommandList?.ValidCommands ?? []))
+        {
+            foreach (var card in state.DisplayCards)
+            {
+                yield return card;
+            }
+        }
+    }
+
+    private async Task Befriend(AuthData a, AuthData b)
+    {
+        Assert.Equal(ResultCode.Ok, (await _server.CallAsync<BaseResult>(a.token, "friends/apply",
+            new AddFriendUserId { targetUserId = b.userId })).resultCode);
+        Assert.Equal(ResultCode.Ok, (await _server.CallAsync<BaseResult>(b.token, "friends/dealApply",
+            new HandleFriendRequests { agree = true, targetUserId = a.userId })).resultCode);
+    }
+
+    private Task Presence(AuthData player, bool noSpectate) => _server.CallAsync<PostPresenceResponse>(player.token,
+        "friends/updateStatus", new PresenceState { presense = 1, noSpectate = noSpectate, matchId = "m" });
+
+    private long FirstDeck(AuthData auth) => _server.Server.Context.Store.Read(transaction =>
+        transaction.Get<InventoryDocument>(auth.userId, DocumentKind.Inventory)!.decks.First(deck => deck.isValid).id);
+
+    private async Task<string> ChallengeAsync(AuthData from, AuthData friend, bool timers)
+    {
+        var reserve = await _server.CallAsync<ClientMatchReserveRequestResult>(from.token, "matching/reserve");
+        var add = await _server.CallAsync<ClientMatchRequestResult>(from.token, "matching/add", new ClientMatchRequest
+        {
+            requestId = reserve.requestId, deckId = FirstDeck(from), matchType = IMatchType.Challenge,
+            friendUserId = friend.userId, region = "na", useChallengeTurnTimers = timers,
+        });
+        Assert.Equal(ResultCode.Ok, add.resultCode);
+        return add.requestId!;
+    }
+
+    private async Task<MatchReady> PracticeAsync(AuthData auth)
+    {
+        var reserve = await _server.CallAsync<ClientMatchReserveRequestResult>(auth.token, "matching/reserve");
+        var add = await _server.CallAsync<ClientMatchRequestResult>(auth.token, "matching/add", new ClientMatchRequest
+        {
+            requestId = reserve.requestId, deckId = FirstDeck(auth), matchType = IMatchType.Solo,
+            matchMode = IMatchMode.PracticeBattle, region = "na",
+        });
+        Assert.Equal(ResultCode.Ok, add.resultCode);
+        for (int poll = 0; poll < 100; poll++)
+        {
+            var refresh = await _server.CallAsync<RefreshResult>(auth.token, "matching/refresh",
+                new RefreshRequest { requestId = add.requestId });
+            if (refresh.gameReadyPlayerClient is { ip: not null } ready)
+            {
+                return ready;
+            }
+
+            await Task.Delay(100);
+        }
+
+        throw new TimeoutException("No match was found.");
+    }
+
+    private async Task<ClientSpectateRequestResult> WatchAsync(AuthData watcher, AuthData friend)
+    {
+        var reserve = await _server.CallAsync<ClientMatchReserveRequestResult>(watcher.token, "matching/reserve");
+        return await _server.CallAsync<ClientSpectateRequestResult>(watcher.token, "matching/spectate",
+            new ClientSpectateRequest { friendUserId = friend.userId, requestId = reserve.requestId });
+    }
+
+    private async Task<Participant> ConnectWatcherAsync(AuthData watcher, AuthData friend)
+    {
+        var reply = await WatchAsync(watcher, friend);
+        Assert.Equal(ResultCode.Ok, reply.resultCode);
+        var ready = reply.gameReadyPlayerClient!;
+        Assert.Equal(reply.requestId, ready.requestId);
+        return new Participant(ready.ip!, ready.port, ready.spectatorId!, plays: false);
+    }
+
+    /// <summary>
+    /// A match connection as the game makes it. One that plays keeps its opening hand and ends every turn it is
+    /// given; the rest only listen.
+    /// </summary>
+    private sealed class Participant : IDisposable
+    {
+        private readonly TcpNetworkClient _client;
+        private readonly bool _plays;
+        private readonly List<InitClient> _inits = [];
+        private readonly List<HistoryQueue> _history = [];
+        private int _answered;
+
+        public Participant(string host, int port, string key, bool plays)
+        {
+            _plays = plays;
+            _client = new TcpNetworkClient(host, port, new TcpNetworkClient.LoginData { secretKey = key, userName = "claimed" });
+        }
+
+        public List<HistoryItem> Items { get; } = [];
+
+        public async Task<InitClient> InitAsync()
+        {
+            await Until(_ => _inits.Count > 0);
+            return _inits[0];
+        }
+
+        /// <summary>Reads until the items say so; the others named go on reading and playing meanwhile.</summary>
+        public async Task Until(Func<List<HistoryItem>, bool> done, params Participant[] others)
+        {
+            for (int i = 0; i < 1500 && !done(Items); i++)
+            {
+                Pump();
+                foreach (var other in others)
+                {
+                    other.Pump();
+                }
+
+                await Task.Delay(20);
+            }
+
+            Assert.True(done(Items), $"The match never said so: {Items.Count} items, "
+                + string.Join(",", Items.Select(item => item.Type).Distinct().Take(40)));
+        }
+
+        public void Dispose() => _client.Stop();
+
+        public void Pump()
+        {
+            _client.ExtractMessagesFromNetworkStream(_inits, _history);
+            Items.AddRange(_history.SelectMany(queue => queue.Queue));
+            _history.Clear();
+            for (; _plays && _answered < Items.Count; _answered++)
+            {
+                if (Items[_answered].CardCommandItem?.CommandList is { } list && list.ValidCommands.Count > 0)
+                {
+                    _client.WriteMessage(TcpClientUtilities.Decision, list.IsMulliganPhase
+                        ? new Decision { Type = CcgRpc.DecisionType.MulliganCommit }
+                        : new Decision { Type = CcgRpc.DecisionType.NoCommand, CommandUid = list.ListUid });
+                }
+            }
+        }
+    }
+}
