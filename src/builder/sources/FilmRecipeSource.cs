@@ -4,7 +4,7 @@ namespace Quelm.Builder;
 
 /// <summary>
 /// content/films: "*.film.json" files, each one film's recipe, which is painted and written as an MP4 file beside the
-/// bundles, where the players look for films: "CG/cg_part1.film.json" becomes "cg/cg_part1.mp4".
+/// bundles, where the players look for films: "CG/cg_opening1.film.json" becomes "cg/cg_opening1.mp4".
 /// </summary>
 public sealed class FilmRecipeSource : IContentSource
 {

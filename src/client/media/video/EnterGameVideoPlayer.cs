@@ -11,9 +11,9 @@ namespace Quelm;
 public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
 {
     public const string audioName = "CG/cg_audio";
-    public const string videoPath = "CG/cg_part1";
-    public const string SecondPartChinese = "CG/cg_part2_zh";
-    public const string SecondPartEnglish = "CG/cg_part2_en";
+    public const string videoPath = "CG/cg_opening1";
+    public const string SecondPartChinese = "CG/cg_opening2_zh";
+    public const string SecondPartEnglish = "CG/cg_opening2_en";
     public const string MovieExtension_ = "mp4";
     public const string SoundGroupName = "cg_audio";
     public const string CaptionKeyPrefix = "OPCG_caption_";
