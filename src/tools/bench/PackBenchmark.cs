@@ -126,7 +126,7 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
     private static void OpenOne(HeadlessHost host, Photographer photographer, PretendPlayer player, PackOpenState state,
         List<double> frames)
     {
-        Await(host, () => state.Mode == PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the shelf");
+        MenuSceneBench.Await(host, () => state.Mode == PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the shelf");
         host.RunFor(1.5);
         // The table's own camera shows the pack; the menu's sees every layer, but not so far out.
         var pack = state.VisiblePacks[0];
@@ -140,7 +140,7 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
                 + $"{EventSystemUtilities.IsPointerOverUi()}, at {Input.MousePosition}.");
         }
         player.Click(state.Window.OpenSelectOneButton);
-        Await(host, () => state.Mode != PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the pack to lift");
+        MenuSceneBench.Await(host, () => state.Mode != PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the pack to lift");
         var cards = new Queue<Card3D>();
         int frame = 0;
         for (var clock = Stopwatch.StartNew(); state.Mode != PackOpenState.PackOpenMode.PACK_SELECT_IDLE;)
@@ -170,57 +170,25 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
     /// <summary>Brings the client up to the menu scene, signed in to the server, and enters the pack table.</summary>
     private static PackOpenState EnterPackTable(HeadlessHost host, LocalServer server, GameConfiguration tables)
     {
-        GamePlayable.InitGameInstance<GameInstance>();
-        GameManager.Instance.Config = tables;
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        Await(host, () => ready.HasValue, "the content bundles");
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        LocalizationManager.Instance.LoadTextData();
-        Await(host, () => !LocalizationManager.Instance.IsLoading, "the texts");
-
-        // A new profile's first start would show the opening film first.
-        StoredSettings.SetInt(InitializationState.OpeningFilmKey, InitializationState.OpeningFilmStarted);
-        Scenes.Load("MainMenu");
-        Await(host, () => WinManager.Instance is not null && LoadingScreenManager.Instance is not null, "the menu scene");
-        var machine = Scenes.FindFirst<Trellis.StateMachine>()!;
-        // The bench begins where start-up has handed over to the menu.
-        machine.Exit();
-        Scenes.FindFirst<SplashWin>()?.SceneObject.DestroyNow();
-        LoadingScreenManager.Instance!.LoadingWin.SceneObject.SetActive(false);
+        var machine = MenuSceneBench.Enter(host, tables);
         // The menu's window takes the look that it has over the pack table: a back button and the options.
         Scenes.FindFirst<MainMenuWin>()?.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS);
         CardFactory.Instance.Initialize();
-        Await(host, () => CardFactory.Instance.IsReady, "the card templates");
+        MenuSceneBench.Await(host, () => CardFactory.Instance.IsReady, "the card templates");
 
-        var auth = SignIn.SdkLogin(server.Context, new AuthPELLANAndroidOverSeasRequest
-        {
-            userId = "bench-table", token = Guid.NewGuid().ToString(),
-        }).data!;
-        var services = ServicesManager.Instance;
-        foreach (var field in typeof(ServicesManager).GetFields().Where(field => field.FieldType.IsAssignableTo(typeof(ServiceClient))))
-            field.SetValue(services, null);
+        var (services, auth) = MenuSceneBench.SignIn(server, "bench-table");
         var packages = services.Packages = new Packages();
         packages.SetEndpoints(server.Address + "/" + ConfigDocument.ServicePath(EndpointType.Packages), auth);
         bool fetched = false;
         packages.Refresh(() => fetched = true, () => fetched = true);
-        Await(host, () => fetched, "the packs");
+        MenuSceneBench.Await(host, () => fetched, "the packs");
 
         machine.ChangeState(PackOpenState.StateName, "");
         var state = machine.GetStateSceneObject(PackOpenState.StateName)!.GetComponent<PackOpenState>()!;
-        Await(host, () => state.Mode == PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the shelf");
+        MenuSceneBench.Await(host, () => state.Mode == PackOpenState.PackOpenMode.PACK_SELECT_IDLE, "the shelf");
         return state;
     }
 
-    private static void Await(HeadlessHost host, Func<bool> condition, string what)
-    {
-        for (var clock = Stopwatch.StartNew(); !condition(); host.Step())
-        {
-            if (clock.Elapsed.TotalSeconds > PatienceSeconds)
-                throw new InvalidOperationException($"Still waiting for {what}.");
-            Thread.Sleep(1);
-        }
-    }
 
     private static T Call<T>(HttpClient http, AuthData auth, string path, object body) where T : BaseResult
     {

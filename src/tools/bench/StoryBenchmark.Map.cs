@@ -120,37 +120,15 @@ internal sealed partial class StoryBenchmark
     private static (StoryMap3dUI Map, StoryMapWin Window, Chapter Chapter) EnterMap(HeadlessHost host, LocalServer server,
         GameConfiguration tables)
     {
-        GamePlayable.InitGameInstance<GameInstance>();
-        GameManager.Instance.Config = tables;
-        bool? ready = null;
-        Assets.Initialize(() => ready = true, _ => ready = false);
-        Await(host, () => ready.HasValue, "the content bundles");
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
-        LocalizationManager.Instance.LoadTextData();
-        Await(host, () => !LocalizationManager.Instance.IsLoading, "the texts");
-
-        // A new profile's first start would show the opening film first.
-        StoredSettings.SetInt(InitializationState.OpeningFilmKey, InitializationState.OpeningFilmStarted);
-        Scenes.Load("MainMenu");
-        Await(host, () => WinManager.Instance is not null && LoadingScreenManager.Instance is not null, "the menu scene");
-        var machine = Scenes.FindFirst<Trellis.StateMachine>()!;
-        machine.Exit();
-        Scenes.FindFirst<SplashWin>()?.SceneObject.DestroyNow();
-        LoadingScreenManager.Instance!.LoadingWin.SceneObject.SetActive(false);
+        MenuSceneBench.Enter(host, tables);
         Scenes.FindFirst<MainMenuWin>()?.SceneObject.SetActive(false);
 
-        var auth = SignIn.SdkLogin(server.Context, new AuthPELLANAndroidOverSeasRequest
-        {
-            userId = "bench-story", token = Guid.NewGuid().ToString(),
-        }).data!;
-        var services = ServicesManager.Instance;
-        foreach (var field in typeof(ServicesManager).GetFields().Where(field => field.FieldType.IsAssignableTo(typeof(ServiceClient))))
-            field.SetValue(services, null);
+        var (services, auth) = MenuSceneBench.SignIn(server, "bench-story");
         var campaigns = services.Campaign = new GlimraServices.Campaign();
         campaigns.SetEndpoints(server.Address + "/" + ConfigDocument.ServicePath(EndpointType.Campaigns), auth);
         bool fetched = false;
         campaigns.Refresh((_, _) => fetched = true, _ => fetched = true);
-        Await(host, () => fetched && campaigns.IsReady(), "the story progress");
+        MenuSceneBench.Await(host, () => fetched && campaigns.IsReady(), "the story progress");
 
         var campaign = tables.Campaigns.First(each => each.DisplayNameKey.RawKey == CampaignName);
         var act = campaign.Acts[0];
@@ -158,7 +136,7 @@ internal sealed partial class StoryBenchmark
         OpenEveryEvent(server, auth, campaign, act, chapter);
         fetched = false;
         campaigns.Refresh((_, _) => fetched = true, _ => fetched = true);
-        Await(host, () => fetched, "the opened chapter");
+        MenuSceneBench.Await(host, () => fetched, "the opened chapter");
 
         // The map's own camera draws under the windows, so the menu's camera must not wipe it.
         if (Scenes.Find("CameraUI")?.GetComponent<Camera>() is { } menuCamera)
@@ -170,7 +148,7 @@ internal sealed partial class StoryBenchmark
         var window = Content.Load<Template>(WindowPath)!.Instantiate(canvas).GetComponent<StoryMapWin>()!;
         window.OnModalCoinHolderReady = map.UpdateModalCoinHolderTransform;
         window.OnModalDialogueUpdated = map.UpdateModalCoin;
-        Await(host, () => window.Modal is not null, "the dialogue");
+        MenuSceneBench.Await(host, () => window.Modal is not null, "the dialogue");
         map.UpdateModalCoinHolderTransform(window.Modal!.GetCoinContainerTransform());
         window.Show(campaign.ResourceId.Id, act.ResourceId.Id, chapter.ResourceId.Id, false);
         map.SetData(campaign.ResourceId.Id, act.ResourceId.Id, chapter.ResourceId.Id, false);
@@ -207,15 +185,6 @@ internal sealed partial class StoryBenchmark
         }
     }
 
-    private static void Await(HeadlessHost host, Func<bool> condition, string what)
-    {
-        for (var clock = Stopwatch.StartNew(); !condition(); host.Step())
-        {
-            if (clock.Elapsed.TotalSeconds > PatienceSeconds)
-                throw new InvalidOperationException($"Still waiting for {what}.");
-            Thread.Sleep(1);
-        }
-    }
 
     private static double Percentile(List<double> sorted, int percentile) =>
         sorted.Count == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * percentile / 100.0) - 1)];

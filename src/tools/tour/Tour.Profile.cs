@@ -18,10 +18,7 @@ internal sealed partial class Tour
 
     public void VisitProfile()
     {
-        Press("profile-menu", "MainMenuWin/SafeZone/.*/Bkd_Avatar$");
-        // An offer that the menu shows just then takes the press: it is closed and the portrait pressed again.
-        if (Await("profile-opening", ProfileWin + "Panel_Left/Btn_TitlesStats$", optional: true) is null)
-            Press("profile-menu-again", "MainMenuWin/SafeZone/.*/Bkd_Avatar$");
+        OpenFromTheMenu("profile", "MainMenuWin/SafeZone/.*/Bkd_Avatar$", ProfileWin + "Panel_Left/Btn_TitlesStats$");
         Press("profile", ProfileWin + "Panel_Left/Btn_TitlesStats$");
         Await("profile-titles", Extras + "Panels/Titles/Content/Item_ProfileTitle$");
         PressSecond("profile-title-chosen", Extras + "Panels/Titles/Content/Item_ProfileTitle$");

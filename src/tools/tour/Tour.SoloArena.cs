@@ -22,10 +22,7 @@ internal sealed partial class Tour
     public void VisitSoloArena()
     {
         const string Modes = "PVEChooseWin/Window/Modes/List/SoloArena$";
-        Press("soloarena-menu", "MainMenuWin/.*/Btn_PVE$");
-        // The menu may offer the day's check-in or a sale just then, over the button: it is pressed again.
-        if (Await("soloarena-opening", Modes, optional: true) is null)
-            Press("soloarena-menu-again", "MainMenuWin/.*/Btn_PVE$");
+        OpenFromTheMenu("soloarena", "MainMenuWin/.*/Btn_PVE$", Modes);
         Press("soloarena-modes", Modes);
         Press("soloarena-fee", "ArenaPurchaseWin/Window/Fees/Gold$");
         Press("soloarena-classes", SoloArena + "ClassSelect/Entries/Class2$");

@@ -18,10 +18,7 @@ internal sealed partial class Tour
     /// <summary>From the menu into the store, its two tabs, a core pack and a deck bought, and back to the menu.</summary>
     public void VisitStore()
     {
-        Press("store-menu", "MainMenuWin/.*/Btn_Mall$");
-        // The menu may offer its targeted sale just then, over the button: the sale is closed and the button pressed again.
-        if (Await("store-opening", Mall + "Tabs/Packs$", optional: true) is null)
-            Press("store-menu-again", "MainMenuWin/.*/Btn_Mall$");
+        OpenFromTheMenu("store", "MainMenuWin/.*/Btn_Mall$", Mall + "Tabs/Packs$");
         Press("store", Mall + "Tabs/Packs$");
         Press("store-packs", Mall + "Panels/PurchasePickerPanel/.*/Item_Mall_Card_0$");
         Press("store-offer", Mall + "Purchase/(MultiPurchaseWin|ItemPurchaseWin)/Panel/(Buttons/)?Gold$");

@@ -24,16 +24,7 @@ internal sealed partial class Tour
     /// </summary>
     public void VisitStory()
     {
-        Press("story-menu", "MainMenuWin/.*/Btn_PVE$");
-        if (Await("story-solo", "PVEChooseWin/Window/Modes/List/Story$", optional: true) is null)
-            Press("story-menu-again", "MainMenuWin/.*/Btn_PVE$");
-        Press("story-solo", "PVEChooseWin/Window/Modes/List/Story$");
-        // The second story is told on maps, act by act; its panel bears the same name as the first.
-        Await("story-picker", "StoryPickerWin/Panels/Story$");
-        Click(Look().Clicks.Last(click => click.Path.EndsWith("StoryPickerWin/Panels/Story", StringComparison.Ordinal)) is var last
-            ? (last.X, last.Y)
-            : default);
-        Press("story-acts", "CampaignEpisodeSelectWin/Panel/Maps/Map1/Episodes/Episode1[^/]*$");
+        OpenTheLanternStory("story");
         Press("story-chapter-intro", "StoryMapModal[^/]*/.*Choice1$");
         // The intro is recorded and the chapter's coins land on the map.
         Thread.Sleep(TimeSpan.FromSeconds(4));
@@ -58,6 +49,22 @@ internal sealed partial class Tour
         FollowTheMatchEnd("story", "StoryMapModal[^/]*/.*Choice1$");
         Press("story-retry", "StoryMapModal[^/]*/.*Choice1$");
         Await("story-retry-deck-pick", "PlayWin/Window/Bottom/Play$");
+    }
+
+    /// <summary>
+    /// From the menu through the solo window and the story picker to the first act of the lantern story, which is told
+    /// on maps, act by act: its panel comes after the first story's and bears the same name.
+    /// </summary>
+    private void OpenTheLanternStory(string leg)
+    {
+        const string Solo = "PVEChooseWin/Window/Modes/List/Story$";
+        OpenFromTheMenu(leg, "MainMenuWin/.*/Btn_PVE$", Solo);
+        Press(leg + "-solo", Solo);
+        Await(leg + "-picker", "StoryPickerWin/Panels/Story$");
+        Click(Look().Clicks.Last(click => click.Path.EndsWith("StoryPickerWin/Panels/Story", StringComparison.Ordinal)) is var last
+            ? (last.X, last.Y)
+            : default);
+        Press(leg + "-acts", "CampaignEpisodeSelectWin/Panel/Maps/Map1/Episodes/Episode1[^/]*$");
     }
 
     private void ClickOnScreen((double X, double Y) place)

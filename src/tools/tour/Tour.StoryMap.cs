@@ -27,16 +27,7 @@ internal sealed partial class Tour
 
     public void VisitStoryMap()
     {
-        Press("storymap-menu", "MainMenuWin/.*/Btn_PVE$");
-        if (Await("storymap-solo", "PVEChooseWin/Window/Modes/List/Story$", optional: true) is null)
-            Press("storymap-menu-again", "MainMenuWin/.*/Btn_PVE$");
-        Press("storymap-solo", "PVEChooseWin/Window/Modes/List/Story$");
-        // The lantern story is told on maps, act by act; its panel comes after the first story's.
-        Await("storymap-picker", "StoryPickerWin/Panels/Story$");
-        Click(Look().Clicks.Last(click => click.Path.EndsWith("StoryPickerWin/Panels/Story", StringComparison.Ordinal)) is var last
-            ? (last.X, last.Y)
-            : default);
-        Press("storymap-acts", "CampaignEpisodeSelectWin/Panel/Maps/Map1/Episodes/Episode1[^/]*$");
+        OpenTheLanternStory("storymap");
         // The chapter opens with its own dialogue, over the map.
         Press("storymap-chapter-dialogue", StoryMapDialogue + "1$");
         Thread.Sleep(TimeSpan.FromSeconds(3));

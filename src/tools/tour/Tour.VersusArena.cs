@@ -20,10 +20,7 @@ internal sealed partial class Tour
     public void VisitVersusArena()
     {
         const string Modes = "PVPChooseWin/Window/Modes/List/VersusArena$";
-        Press("versusarena-menu", "MainMenuWin/.*/Btn_PVP$");
-        // The menu's own windows may open just then, over the button: once they are closed it is pressed again.
-        if (Await("versusarena-opening", Modes, optional: true) is null)
-            Press("versusarena-menu-again", "MainMenuWin/.*/Btn_PVP$");
+        OpenFromTheMenu("versusarena", "MainMenuWin/.*/Btn_PVP$", Modes);
         Press("versusarena-modes", Modes);
         Press("versusarena-fee", "ArenaPurchaseWin/Window/Fees/Gold$");
         Press("versusarena-classes", VersusArena + "ClassSelect/Entries/Class2$");

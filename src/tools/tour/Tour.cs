@@ -312,6 +312,17 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>
+    /// Presses a button of the menu and waits for a control of what it opens. The menu's own windows (an offer, the
+    /// day's check-in, the quests) may come up over the button just then: once they are closed, it is pressed again.
+    /// </summary>
+    private void OpenFromTheMenu(string leg, string button, string opened)
+    {
+        Press(leg + "-menu", button);
+        if (Await(leg + "-opening", opened, optional: true) is null)
+            Press(leg + "-menu-again", button);
+    }
+
+    /// <summary>
     /// Waits for the menu, and for the windows that it opens by itself on entry (the day's check-in, an offer, the
     /// quests) to come and be closed, so that the road's first press is not taken by one of them.
     /// </summary>

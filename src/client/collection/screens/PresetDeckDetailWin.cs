@@ -12,6 +12,9 @@ public sealed partial class PresetDeckDetailWin : Component, UiInputController.E
 {
     public const int PrefilledRows = 15;
     public const int MaxNameSuffix = 63;
+
+    /// <summary>A rarity outside the four is worth nothing.</summary>
+    private const int OtherRarityValue = 0;
     public const float CopyGuardSeconds = 1f;
     public const int VideoPopupDepth = -200;
 
@@ -139,32 +142,18 @@ public sealed partial class PresetDeckDetailWin : Component, UiInputController.E
         long sum = 0;
         foreach (var card in cards)
         {
-            if (owned?.GetValueOrDefault(card.typeHash) is not { } type)
-                continue;
-
-            long missing = (long)card.numRegular + card.numPremium - type.numRegular - type.numPremium;
-            if (missing > 0)
-                sum += missing * RarityValue(type.CardRarity);
+            if (owned?.GetValueOrDefault(card.typeHash) is { } type)
+                sum += DeckCraftCost.MissingCopies((long)card.numRegular + card.numPremium, type, OtherRarityValue);
         }
 
         return sum;
     }
 
-    public static int RarityValue(Inventory.CardType.Rarity rarity) => rarity switch
-    {
-        Inventory.CardType.Rarity.Common => 50,
-        Inventory.CardType.Rarity.Rare => 100,
-        Inventory.CardType.Rarity.Epic => 400,
-        Inventory.CardType.Rarity.Legendary => 1200,
-        _ => 0,
-    };
+    public static int RarityValue(Inventory.CardType.Rarity rarity) => DeckCraftCost.RarityPrice(rarity, OtherRarityValue);
 
     /// <summary>By cost, then by regular copies.</summary>
-    public static int SortImportedCard(ImportedCard a, ImportedCard b)
-    {
-        int byCost = ManaCost(a.cardTypeHash).CompareTo(ManaCost(b.cardTypeHash));
-        return byCost != 0 ? byCost : a.count.CompareTo(b.count);
-    }
+    public static int SortImportedCard(ImportedCard a, ImportedCard b) =>
+        DeckCraftCost.ByCostThenCopies(a.cardTypeHash, a.count, b.cardTypeHash, b.count);
 
     protected override void OnCreate()
     {
@@ -197,9 +186,6 @@ public sealed partial class PresetDeckDetailWin : Component, UiInputController.E
         _copyGuard = null;
         _isCopying = false;
     }
-
-    private static int ManaCost(int cardTypeHash) =>
-        GameManager.Instance.GetCard(cardTypeHash)?.GetIntegerAttribute(AttributeType.ManaCost) ?? 0;
 
     private void ShowEntries(List<ImportedCard> entries)
     {

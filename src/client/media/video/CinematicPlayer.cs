@@ -332,38 +332,8 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
             yield break;
         }
 
-        var player = _videoPlayer!;
-        player.Url = Utility.GetVideoUrlFromAssetsBundle(name.ToLowerInvariant() + "." + MovieExtension_);
-        if (player.IsPrepared)
-        {
-            OnPrepareCompleted(player);
-            yield break;
-        }
-
-        for (int attempt = 1; attempt < PrepareRetryLimit; attempt++)
-        {
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "Preparing video: {0}, Attempt {1}", name, attempt);
-            player.Prepare();
-            double started = Time.RealNow;
-            while (!_receivedError)
-            {
-                if (player.IsPrepared)
-                    yield break;
-                if (Time.RealNow - started > PrepareSeconds)
-                {
-                    player.Stop();
-                    break;
-                }
-
-                yield return Wait.Frame;
-            }
-
-            // The player has said why the film cannot play; asking again would only say it again.
-            if (_receivedError)
-                yield break;
-        }
-
-        HandleVideoError(player, FailedPrepareMessage);
+        yield return Wait.For(FilmPreparation.Prepare(_videoPlayer!, name, name, PrepareRetryLimit, PrepareSeconds,
+            () => _receivedError, OnPrepareCompleted, player => HandleVideoError(player, FailedPrepareMessage)));
     }
 
     private IEnumerator<Wait> LoadEndImage(string path)

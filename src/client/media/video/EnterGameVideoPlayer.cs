@@ -240,37 +240,8 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
             yield break;
         }
 
-        player.Url = Utility.GetVideoUrlFromAssetsBundle(part.ToLowerInvariant() + "." + MovieExtension_);
-        if (player.IsPrepared)
-        {
-            OnPrepareCompleted(player);
-            yield break;
-        }
-
-        for (int attempt = 1; attempt < PrepareRetryLimit; attempt++)
-        {
-            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "Preparing video: {0}, Attempt {1}", _playIndex, attempt);
-            player.Prepare();
-            double started = Time.RealNow;
-            while (!_receivedError)
-            {
-                if (player.IsPrepared)
-                    yield break;
-                if (Time.RealNow - started > PrepareSeconds)
-                {
-                    player.Stop();
-                    break;
-                }
-
-                yield return Wait.Frame;
-            }
-
-            // The player has said why the film cannot play; asking again would only say it again.
-            if (_receivedError)
-                yield break;
-        }
-
-        HandleVideoError(player, CinematicPlayer.FailedPrepareMessage);
+        yield return Wait.For(FilmPreparation.Prepare(player, part, _playIndex, PrepareRetryLimit, PrepareSeconds,
+            () => _receivedError, OnPrepareCompleted, failed => HandleVideoError(failed, CinematicPlayer.FailedPrepareMessage)));
     }
 
     private void OnPrepareCompleted(VideoPlayer player)

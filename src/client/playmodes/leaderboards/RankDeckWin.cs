@@ -12,6 +12,9 @@ public sealed partial class RankDeckWin : Component
 {
     public const int MaxNameSuffix = 63;
 
+    /// <summary>What a copy of a rarity outside the four is said to cost.</summary>
+    private const int OtherRarityPrice = 1;
+
     public static readonly TextKey CopyGemsKey = "LB.copygems";
     public static readonly TextKey CardsKey = "LB.Cards";
     public static readonly TextKey MentionKey = "LB.mention";
@@ -153,31 +156,18 @@ public sealed partial class RankDeckWin : Component
         long cost = 0;
         foreach (var entry in entries)
         {
-            if (owned?.GetValueOrDefault(entry.cardTypeHash) is not { } type)
-                continue;
-            long missing = entry.count - (long)type.numRegular - type.numPremium;
-            if (missing > 0)
-                cost += missing * RarityPrice(type.CardRarity);
+            if (owned?.GetValueOrDefault(entry.cardTypeHash) is { } type)
+                cost += DeckCraftCost.MissingCopies(entry.count, type, OtherRarityPrice);
         }
 
         return cost;
     }
 
-    public static int RarityPrice(Inventory.CardType.Rarity rarity) => rarity switch
-    {
-        Inventory.CardType.Rarity.Common => 50,
-        Inventory.CardType.Rarity.Rare => 100,
-        Inventory.CardType.Rarity.Epic => 400,
-        Inventory.CardType.Rarity.Legendary => 1200,
-        _ => 1,
-    };
+    public static int RarityPrice(Inventory.CardType.Rarity rarity) => DeckCraftCost.RarityPrice(rarity, OtherRarityPrice);
 
     /// <summary>By cost, then by copies.</summary>
-    public static int SortImportedCard(ImportedCard a, ImportedCard b)
-    {
-        var byCost = ManaCost(a.cardTypeHash).CompareTo(ManaCost(b.cardTypeHash));
-        return byCost != 0 ? byCost : a.count.CompareTo(b.count);
-    }
+    public static int SortImportedCard(ImportedCard a, ImportedCard b) =>
+        DeckCraftCost.ByCostThenCopies(a.cardTypeHash, a.count, b.cardTypeHash, b.count);
 
     public void UpdateRank(int rank) =>
         rankLabel.SetLocalizedText(Format(Ranks.GetCurrentLeaderboardDeckKey(), rank));
@@ -256,9 +246,6 @@ public sealed partial class RankDeckWin : Component
         HideTooltipDeckCard();
         DisableAllDeckCards();
     }
-
-    private static int ManaCost(int cardTypeHash) =>
-        GameManager.Instance.GetCard(cardTypeHash)?.GetIntegerAttribute(AttributeType.ManaCost) ?? 0;
 
     private static string Format(string key, object value) => string.Format(CultureInfo.CurrentCulture,
         LocalizationManager.Instance.GetText(key), value);

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using GlimraServices;
+using Mirel;
+using Plugins.Tessant;
+using Quelm.Engine;
+using Quelm.Host;
+using Quelm.Server;
+
+namespace Quelm.Tools;
+
+/// <summary>
+/// What the benchmarks of menu screens share: the client brought to the menu scene where start-up hands over to it,
+/// and an account of the local server signed in with no service client set yet.
+/// </summary>
+internal static class MenuSceneBench
+{
+    private const double PatienceSeconds = 60;
+
+    /// <summary>Loads the menu scene with its state machine stopped, its splash and loading cover gone.</summary>
+    public static Trellis.StateMachine Enter(HeadlessHost host, GameConfiguration tables)
+    {
+        GamePlayable.InitGameInstance<GameInstance>();
+        GameManager.Instance.Config = tables;
+        bool? ready = null;
+        Assets.Initialize(() => ready = true, _ => ready = false);
+        Await(host, () => ready.HasValue, "the content bundles");
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.LoadTextData();
+        Await(host, () => !LocalizationManager.Instance.IsLoading, "the texts");
+
+        // A new profile's first start would show the opening film first.
+        StoredSettings.SetInt(InitializationState.OpeningFilmKey, InitializationState.OpeningFilmStarted);
+        Scenes.Load("MainMenu");
+        Await(host, () => WinManager.Instance is not null && LoadingScreenManager.Instance is not null, "the menu scene");
+        var machine = Scenes.FindFirst<Trellis.StateMachine>()!;
+        // The bench begins where start-up has handed over to the menu.
+        machine.Exit();
+        Scenes.FindFirst<SplashWin>()?.SceneObject.DestroyNow();
+        LoadingScreenManager.Instance!.LoadingWin.SceneObject.SetActive(false);
+        return machine;
+    }
+
+    /// <summary>Signs an account in on the server, and empties the services so that a bench sets only the ones it uses.</summary>
+    public static (ServicesManager Services, AuthData Auth) SignIn(LocalServer server, string userId)
+    {
+        var auth = Quelm.Server.SignIn.SdkLogin(server.Context, new AuthPELLANAndroidOverSeasRequest
+        {
+            userId = userId, token = Guid.NewGuid().ToString(),
+        }).data!;
+        var services = ServicesManager.Instance;
+        foreach (var field in typeof(ServicesManager).GetFields().Where(field => field.FieldType.IsAssignableTo(typeof(ServiceClient))))
+            field.SetValue(services, null);
+        return (services, auth);
+    }
+
+    /// <summary>Steps the host until the condition holds, a minute at most.</summary>
+    public static void Await(HeadlessHost host, Func<bool> condition, string what)
+    {
+        for (var clock = Stopwatch.StartNew(); !condition(); host.Step())
+        {
+            if (clock.Elapsed.TotalSeconds > PatienceSeconds)
+                throw new InvalidOperationException($"Still waiting for {what}.");
+            Thread.Sleep(1);
+        }
+    }
+}
