@@ -84,9 +84,54 @@ public sealed class ServerMessagesHandler : ComponentSingleton<ServerMessagesHan
             return;
         }
 
-        // TODO(menu): open BalanceChangeWin with the changes and refresh the rewards, as the main menu's window
-        // manager does once that window exists; until then the notice is marked seen and the next one follows.
-        MarkSeen(client, message, () => HandleServerMessages(completion));
+        if (!Content.Exists(Path.ChangeExtension(BalanceChangeWin.WIN_NAME, null)))
+        {
+            Log.Error("Failed to load BalanceChangeWIn. Aborting.", this);
+            MarkSeen(client, message, () => HandleServerMessages(completion));
+            return;
+        }
+
+        _isMessageUp = true;
+        var rewards = ServicesManager.TryGetInstance()?.Rewards;
+        bool isRefreshingRewards = rewards is not null;
+        rewards?.Refresh(() => isRefreshingRewards = false, () => isRefreshingRewards = false);
+        BalanceChangeWin.CreateWindow(window =>
+        {
+            if (window.GetComponent<BalanceChangeWin>() is not { } balance)
+            {
+                Log.Error("Missing component on balance change win. Aborting.", this);
+                _isMessageUp = false;
+                return;
+            }
+
+            MarkSeen(client, message, () => { });
+            AnimationUtils.PlayStandardInAnimation(window, false, () => balance.SetData(message.balanceChange), 0,
+                true, true);
+            balance.OnFinished += () => Run(AfterBalanceChange(() => isRefreshingRewards, completion));
+        });
+    }
+
+    // Refunds for changed cards wait in the reward inbox: they are shown first, once its refresh is back.
+    private IEnumerator<Wait> AfterBalanceChange(Func<bool> isRefreshingRewards, Action<string>? completion)
+    {
+        if (isRefreshingRewards())
+        {
+            LoadingScreenManager.Instance?.SetLoadingWinActive(true, SceneObject.InstanceId);
+            while (isRefreshingRewards())
+                yield return Wait.Frame;
+            LoadingScreenManager.Instance?.SetLoadingWinActive(false, SceneObject.InstanceId);
+        }
+
+        _isMessageUp = false;
+        if (global::Quelm.RewardsState.ShouldEnterRewardsState(ServicesManager.TryGetInstance()?.Rewards,
+                global::Quelm.RewardsState.RewardDisplayMode.BalanceChange))
+        {
+            global::Quelm.RewardsState.DisplayMode = global::Quelm.RewardsState.RewardDisplayMode.BalanceChange;
+            completion?.Invoke(RewardsState);
+            yield break;
+        }
+
+        HandleServerMessages(completion);
     }
 
     private void ShowPopup(ServerMessages client, WinManager windows, ServerMessageData message,
