@@ -315,8 +315,9 @@ public sealed class MatchSeekingWin : Component
         StopListeningForMatch();
         StopClocks();
         AudioPlaybackManager.StopEvent(WaitLoopSound);
-        // TODO(social): FriendsWin.HandleFlowCancelled, which ends a pending challenge flow in place of the cancel.
-        MatchHttp.Instance.MatchRequestCancel(SettingsManager.Instance.LastRetryMatchRequestData.FriendBuid);
+        // A pending challenge is answered and cancelled by its own flow; any other request is cancelled here.
+        if (!FriendsWin.HandleFlowCancelled())
+            MatchHttp.Instance.MatchRequestCancel(SettingsManager.Instance.LastRetryMatchRequestData.FriendBuid);
         AnimationUtils.PlayStandardOutAnimation(this, false);
         WithdrawLoading();
         SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible = PlayWinModeSelect.PlayModeType.None;

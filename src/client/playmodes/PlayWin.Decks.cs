@@ -275,7 +275,7 @@ public sealed partial class PlayWin
     {
         if (_challengeState.FriendBuid == 0)
             return;
-        // TODO(social): FriendsWin.HandleFlowCancelled, which ends the pending challenge flow.
+        FriendsWin.HandleFlowCancelled();
         _challengeState.Clear();
     }
 

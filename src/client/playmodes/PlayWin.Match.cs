@@ -170,9 +170,7 @@ public sealed partial class PlayWin
         if (result.resultCode == ResultCode.Ok)
         {
             if (friendBuid != 0)
-            {
-                // TODO(social): FriendsWin.HandleChallengeSent, which starts the 60 s watch for an answer.
-            }
+                FriendsWin.HandleChallengeSent();
 
             return;
         }

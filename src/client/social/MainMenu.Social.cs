@@ -1,3 +1,6 @@
+using GlimraServices;
+using KvBase;
+
 namespace Quelm;
 
 // The main menu's social features: the profile, friends and mail buttons and their states.
@@ -14,7 +17,11 @@ public sealed partial class MainMenu
 
     private bool _mailBackSubscribed;
 
+    public const float FriendsLoadingSeconds = 0.8f;
+
     public SceneObject? GetFriendsWin() => _friendsWin.OrNull();
+
+    private FriendsWin? FriendsPanel => _friendsWin.OrNull()?.GetComponent<FriendsWin>();
 
     private void WireSocialButtons(MainMenuWin win)
     {
@@ -25,27 +32,40 @@ public sealed partial class MainMenu
 
     private void ShowBuiltSocialButtons(MainMenuWin win)
     {
-        win.SetFeatureAvailable(MainMenuWin.Feature.Friends, false); // TODO(social): the friends panel.
+        win.SetFeatureAvailable(MainMenuWin.Feature.Friends, FriendsPanel is not null);
         win.SetFeatureAvailable(MainMenuWin.Feature.Profile, HasState(PlayerProfileStateName));
         win.SetFeatureAvailable(MainMenuWin.Feature.Mail, HasState(MailStateName));
     }
 
-    private void BindFriendsWin()
-    {
-        // TODO(social): bind the friends window to the main menu (mode MainMenu) with the play and seeking windows.
-    }
+    private void BindFriendsWin() =>
+        FriendsPanel?.Initialize(FriendsWin.Mode.MainMenu, _playWin.OrNull(), _matchSeekingWin.OrNull());
 
     /// <summary>The entry chain's play-window restore for a challenge, which goes on with the chain.</summary>
     private void RestoreChallengePlayWin(OnEnablePhase phase)
     {
-        // TODO(social): Challenge re-enters the challenge play window of the friends window.
+        if (SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible == PlayWinModeSelect.PlayModeType.Challenge
+            && FriendsWin.InChallengeFlowWithBuid != 0 && FriendsPanel is { } panel)
+        {
+            panel.ReEnterChallengePlayWin();
+            ProcessOnEnable(OnEnablePhase.Done);
+            return;
+        }
+
         OnEnable_Next(phase);
     }
 
     /// <summary>The options key closes the friends panel and chat window; true when one was open.</summary>
     private bool CloseFriendsPanelsForOptions()
     {
-        // TODO(social): the friends panel and chat window of the friends window.
+        if (FriendsPanel is not { } panel)
+            return false;
+
+        if (panel.IsFriendsPanelVisible() || panel.ChatWin?.IsVisible() == true)
+        {
+            panel.HideFriendsPanelAndChatWin();
+            return true;
+        }
+
         return false;
     }
 
@@ -57,9 +77,20 @@ public sealed partial class MainMenu
 
     public void HandleOnFriends()
     {
-        if (DemoCheck())
+        if (DemoCheck() || FriendsPanel is not { } panel)
             return;
-        // TODO(social): the friends list with time-out limit 0.8 and loading only, whose answer toggles the panel.
+
+        if (ServicesManager.TryGetInstance()?.Friends is not { } friends)
+        {
+            panel.ToggleFriendsPanel();
+            return;
+        }
+
+        friends.FriendsRequest(() =>
+        {
+            if (panel.IsAlive())
+                panel.ToggleFriendsPanel();
+        }, FriendsLoadingSeconds, HttpLoadingType.OnlyLoading);
     }
 
     public void HandleOnMail()

@@ -67,9 +67,7 @@ public sealed class LeaderboardsService : IServerFeature
             var standings = Standings(server);
             var order = standings.Order(request.leaderboardId, standings.All(transaction));
             var result = Head(server, transaction, request.leaderboardId, userId, order);
-            // TODO(social): the player's friends join the list once the friends service keeps them; until then a
-            // player has none.
-            var friends = new List<long>();
+            var friends = FriendsService.Lists(transaction, userId).friends;
             foreach (var member in friends.Prepend(userId))
             {
                 var place = order.FindIndex(standing => standing.UserId == member);

@@ -74,11 +74,10 @@ public sealed class MainMenuTests : MenuSceneTest
         foreach (string built in new[] { MainMenuWin.LadderPath, MainMenuWin.PvpPath, MainMenuWin.PvePath,
                      MainMenuWin.QuestsPath, MainMenuWin.OptionsPath, MainMenuWin.DeckPath, MainMenuWin.StorePath,
                      MainMenuWin.WeeklyPath, MainMenuWin.CommunityPath, MainMenuWin.BattlePassPath,
-                     MainMenuWin.MailPath, MainMenuWin.RankPath })
+                     MainMenuWin.MailPath, MainMenuWin.RankPath, MainMenuWin.FriendsPath })
             Assert.True(Shown(built), built);
         // The promotion button waits for a targeted sale, which needs the shop.
-        foreach (string missing in new[] { MainMenuWin.FriendsPath, MainMenuWin.PromotionPath })
-            Assert.False(Shown(missing), missing);
+        Assert.False(Shown(MainMenuWin.PromotionPath), MainMenuWin.PromotionPath);
         // The packs lead to the pack table, which is there before the store is.
         Assert.True(Shown(MainMenuWin.PacksPath));
         Assert.True(ButtonAt(MainMenuWin.PacksPath).Interactable);

@@ -5,7 +5,14 @@ namespace Quelm;
 /// <summary>What the chat input lets through, and how much of it.</summary>
 public sealed class FriendsChatInputTests : ClientTest
 {
-    private static FriendsChatWin Window() => new SceneObject("FriendsChatWin").AddComponent<FriendsChatWin>();
+    public FriendsChatInputTests() => LoadMainTexts();
+
+    private static FriendsChatWin Window()
+    {
+        var window = Content.Load<Template>("AppBase/UI/Prefabs/Misc/FriendsChatWin")!.Instantiate(null);
+        window.SetActive(true);
+        return window.GetComponent<FriendsChatWin>()!;
+    }
 
     [Theory]
     [InlineData('\u00E9', false)]

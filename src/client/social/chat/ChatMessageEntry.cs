@@ -14,9 +14,8 @@ public sealed class ChatMessageEntry : Component, IUiListEntry<Chat.Message>
 
     public void SetData(Chat.Message item)
     {
-        _text.RichText = false;
         _text.Color = FriendsWin.GetMessageTextColor(item.Type);
-        _text.Text = item.Username + " - " + item.Text;
+        PlainText.Set(_text, item.Username + " - " + item.Text);
         _id = item.Id;
     }
 

@@ -33,9 +33,14 @@ public sealed partial class FriendsChatWin : Component
     {
         patterns.Clear();
         patterns.AddRange(AllowedPatterns.Select(pattern => new Regex(pattern, RegexOptions.CultureInvariant)));
+        UpdateFriendAvatarImage();
     }
 
-    protected override void OnDestroy() => patterns.Clear();
+    protected override void OnDestroy()
+    {
+        patterns.Clear();
+        Unwire();
+    }
 
     /// <summary>The input's check of each typed or pasted character: the character, or NUL to refuse it.</summary>
     public char Input_OnHandle(char letter) => FindInputContentFailed(letter.ToString()) ? letter : '\0';

@@ -22,9 +22,8 @@ public sealed class MessagePreviewEntry : Component
     public void SetData(Chat.Message message)
     {
         _message = message;
-        _text.RichText = false;
         _text.Color = FriendsWin.GetMessageTextColor(message.Type);
-        _text.Text = message.Username + ":\n" + message.Text;
+        PlainText.Set(_text, message.Username + ":\n" + message.Text);
         _button.Clicked += OnClick;
         CallLater(SelfDestruct, LifetimeSeconds);
     }

@@ -24,6 +24,11 @@ public sealed partial class FriendsWin
     public static readonly TextKey GenericErrorKey = "social.friendchallenge.generic.error";
     public static readonly TextKey IntroLockedKey = "social.friendchallenge.friendintrolocked.label";
     public static readonly TextKey CanceledBodyKey = "social.friendchallenge.canceled.body.label";
+    public static readonly TextKey OptionsTitleKey = "social.friendchallenge.options.title";
+    public static readonly TextKey CancelKey = "common.dialog.cancel";
+    public static readonly AssetPath ChallengeWinPath = "AppBase/UI/Prefabs/Misc/FriendsChallengeWin.prefab";
+    public const string OptionsMissingError =
+        "Friend Challenge settings win did not load. Autoselecting a choice and continuing";
 
     private static long _inChallengeFlowWithBuid;
     private static bool _requestWasFromFriend;
@@ -175,6 +180,39 @@ public sealed partial class FriendsWin
 
         Respond(_inChallengeFlowWithBuid, ClientChallengeRequest.Decline);
         ClearChallenge();
+    }
+
+    /// <summary>The challenge button of a friend: the options of the challenge, then the deck pick.</summary>
+    public void OnPlayMatch(long userId) =>
+        WinManager.Instance?.ShowWindow(ChallengeWinPath.Value, window => ShowChallengeOptions(userId, window),
+            bringToFront: true, useTopRoot: true);
+
+    private void ShowChallengeOptions(long userId, SceneObject window)
+    {
+        if (window.GetComponent<FriendsChallengeWin>() is null || WinManager.Instance?.Popup is not { } popup)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, OptionsMissingError);
+            ContinueChallenge(userId, false);
+            return;
+        }
+
+        popup.SceneObject.SetActive(true);
+        popup.SetTitleText(Text(OptionsTitleKey));
+        popup.SetConfirmButtonText(Text(NextKey));
+        popup.SetCancelButtonText(Text(CancelKey));
+        popup.AddChildContent(window);
+        popup.SetConfirmCallback(() =>
+            ContinueChallenge(userId, SettingsManager.TryGetInstance()?.UseChallengeTurnTimer ?? false));
+        popup.SetCancelCallback(null);
+        popup.SetHideCallback(null);
+        popup.Show(window, true, true, true, true);
+        WinManager.Instance.SetWindowAsLastSibling(popup.SceneObject);
+    }
+
+    private void ContinueChallenge(long userId, bool useTurnTimers)
+    {
+        _useChallengeTurnTimers = useTurnTimers;
+        ShowPlayWinForChallenge(userId, useTurnTimers);
     }
 
     private void EndByFriend(long userId, string name, string type)

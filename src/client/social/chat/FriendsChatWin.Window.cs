@@ -1,0 +1,277 @@
+using System.Globalization;
+using GlimraServices;
+
+namespace Quelm;
+
+// The window itself: the friend chosen in the dropdown, the conversation, and sending what was typed.
+public sealed partial class FriendsChatWin
+{
+    public static readonly TextKey DropdownEmptyKey = "social.chat.dropdownempty";
+
+    private static readonly CompareInfo Names = CultureInfo.InvariantCulture.CompareInfo;
+
+    [Bound] private SceneObject _bigChatSection = null!;
+    [Bound] private Label _username = null!;
+    [Bound] private TextField _inputMessage = null!;
+    [Bound] private Dropdown _dropdownFriendSelect = null!;
+    [Bound] private Toggle _openChatToggle = null!;
+    [Bound] private Button _closeWindowBtn = null!;
+    [Bound] private Transform _messageLayout = null!;
+    [Bound] private Template _chatMessageTemplate = null!;
+    [Bound(Optional = true)] private Image? _imageSocialAvatar;
+    [Bound(Optional = true)] private Scrollbar? _scrollbar;
+
+    private readonly List<ChatMessageEntry> _lines = [];
+    private long _buid;
+    private int _historyMessageId;
+    private Routine? _avatarLoading;
+
+    public event Action<string>? OnUsernameSelected;
+
+    public event Action<long>? OnShow;
+
+    public event Action? OnHide;
+
+    public bool IsVisible() => SceneObject.ActiveSelf;
+
+    public long GetSelectedBuid() => _buid;
+
+    public string InputText => _inputMessage.Text;
+
+    public IReadOnlyList<DropdownOption> DropdownOptions => _dropdownFriendSelect.Options;
+
+    public bool IsInputInteractable => _inputMessage.Interactable;
+
+    protected override void OnCreate()
+    {
+        _inputMessage.Filter = (_, _, letter) => Input_OnHandle(letter);
+        _inputMessage.CharacterLimit = 0;
+        _inputMessage.ValueChanged += Input_OnChanged;
+        _inputMessage.Submitted += SendChatMessage;
+        _dropdownFriendSelect.ValueChanged += DropdownOnValueChanged;
+        _openChatToggle.ValueChanged += OpenChatToggleOnValueChanged;
+        _closeWindowBtn.Clicked += Hide;
+    }
+
+    private void Unwire()
+    {
+        _avatarLoading?.Stop();
+        _inputMessage.ValueChanged -= Input_OnChanged;
+        _inputMessage.Submitted -= SendChatMessage;
+        _dropdownFriendSelect.ValueChanged -= DropdownOnValueChanged;
+        _openChatToggle.ValueChanged -= OpenChatToggleOnValueChanged;
+        _closeWindowBtn.Clicked -= Hide;
+    }
+
+    protected override void OnUpdate() => CycleChatSelection();
+
+    /// <summary>Opens the window on a friend; for the friend already shown it only refills the dropdown.</summary>
+    public void Show(long userId, string? userName)
+    {
+        bool same = userId == _buid;
+        bool shown = IsVisible();
+        SetFriendsList(ServicesManager.TryGetInstance()?.Friends?.Online ?? [], userId);
+        if (same && shown)
+            return;
+
+        SetSelectedUser(userId, userName ?? "");
+        OnShow?.Invoke(userId);
+        if (!shown)
+            AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
+        UpdateFriendAvatarImage();
+        _openChatToggle.IsOn = true;
+        OpenChatToggleOnValueChanged(true);
+    }
+
+    public void Hide()
+    {
+        if (!IsVisible())
+            return;
+
+        AnimationUtils.PlayStandardOutAnimation(SceneObject, false, null, 0, true);
+        OnHide?.Invoke();
+    }
+
+    /// <summary>The chat key: opens on the friend messaged last, or closes a window that is not being written in.</summary>
+    public void ShowMostRecentChat()
+    {
+        if (ServicesManager.TryGetInstance()?.AuthData is { isLimitedAccount: true })
+            return;
+
+        if (!IsVisible())
+        {
+            SelectLastMessagedOnlineUser();
+            return;
+        }
+
+        if (_inputMessage.Text.Length == 0 && !_inputMessage.IsFocused)
+            Hide();
+    }
+
+    public void SelectLastMessagedOnlineUser()
+    {
+        var online = ServicesManager.TryGetInstance()?.Friends?.Online ?? [];
+        long id = 0;
+        string? name = null;
+        if (online.Count > 0)
+        {
+            var times = ServicesManager.TryGetInstance()?.Chat?.RecentChatTimestamps;
+            online.Sort((a, b) => (int)(TimeOf(times, b.userId) - TimeOf(times, a.userId)));
+            (id, name) = (online[0].userId, online[0].userName);
+        }
+
+        SetFriendsList(online, id);
+        Show(id, name);
+    }
+
+    private static float TimeOf(IReadOnlyDictionary<long, float>? times, long userId) =>
+        times is not null && times.TryGetValue(userId, out float time) ? time : 0;
+
+    /// <summary>Fills the dropdown with the friends' names, the given one chosen; an empty list locks the window.</summary>
+    public void SetFriendsList(List<FriendInfo> friends, long selectedUserId)
+    {
+        var options = new List<DropdownOption>();
+        int selected = 0;
+        for (int i = 0; i < friends.Count; i++)
+        {
+            options.Add(friends[i].userName);
+            if (friends[i].userId == selectedUserId)
+                selected = i;
+        }
+
+        bool empty = options.Count == 0;
+        if (empty)
+            options.Add(LocalizationManager.Instance.GetText(DropdownEmptyKey));
+        _dropdownFriendSelect.Options = options;
+        _dropdownFriendSelect.Interactable = !empty;
+        _inputMessage.Interactable = !empty;
+        _dropdownFriendSelect.Value = selected;
+        _dropdownFriendSelect.RefreshCaption();
+    }
+
+    public void SetSelectedUser(long userId, string userName)
+    {
+        _buid = userId;
+        PlainText.Set(_username, userName);
+        var options = _dropdownFriendSelect.Options;
+        for (int i = 0; i < options.Count; i++)
+        {
+            if (Names.Compare(options[i].Text, userName, CompareOptions.None) != 0)
+                continue;
+            _dropdownFriendSelect.Value = i;
+            _dropdownFriendSelect.RefreshCaption();
+            break;
+        }
+
+        ClearLines();
+        _historyMessageId = 0;
+        Refresh(false);
+    }
+
+    /// <summary>Rebuilds the conversation with the chosen friend when it changed, or always when forced.</summary>
+    public void Refresh(bool force)
+    {
+        if (ServicesManager.TryGetInstance()?.Chat?.FindChatHistory(_buid) is not { } history)
+            return;
+        if (history.NewestId == _historyMessageId && !force)
+            return;
+
+        if (_scrollbar.IsAlive())
+            _scrollbar!.Value = 0;
+        ClearLines();
+        foreach (var message in history.Messages)
+        {
+            var line = _chatMessageTemplate.Instantiate(_messageLayout).GetComponent<ChatMessageEntry>();
+            if (line is null)
+                continue;
+            line.SceneObject.SetActive(true);
+            line.SetData(message);
+            _lines.Add(line);
+        }
+
+        _historyMessageId = history.NewestId;
+    }
+
+    public IReadOnlyList<ChatMessageEntry> Lines => _lines;
+
+    private void ClearLines()
+    {
+        foreach (var child in _messageLayout.Children.ToList())
+            child.SceneObject.DestroyNow();
+        _lines.Clear();
+    }
+
+    public void CycleChatSelection()
+    {
+        if (!Input.WasPressed(Key.Tab) || _dropdownFriendSelect.Options.Count == 0)
+            return;
+
+        int next = (_dropdownFriendSelect.Value + 1) % _dropdownFriendSelect.Options.Count;
+        OnUsernameSelected?.Invoke(_dropdownFriendSelect.Options[next].Text);
+    }
+
+    public void DropdownOnValueChanged(int index)
+    {
+        if (index >= 0 && index < _dropdownFriendSelect.Options.Count)
+            OnUsernameSelected?.Invoke(_dropdownFriendSelect.Options[index].Text);
+    }
+
+    public void OpenChatToggleOnValueChanged(bool value)
+    {
+        _bigChatSection.SetActive(value);
+        if (!value)
+            return;
+
+        if (SceneObject.GetComponent<UiRect>() is { } rect)
+            UiLayout.RebuildNow(rect);
+        Refresh(true);
+    }
+
+    /// <summary>Sends what was typed to the chosen friend; the input empties a frame later.</summary>
+    public void SendChatMessage(string _)
+    {
+        string text = _inputMessage.Text;
+        if (text.Length == 0 || ServicesManager.TryGetInstance()?.Chat is not { } chat)
+            return;
+
+        var message = new OutgoingMessage { targetUserId = _buid, msg = text };
+        Run(EmptyInputLater());
+        chat.SendChatMessage(message, _ =>
+        {
+            if (!this.IsAlive())
+                return;
+            _openChatToggle.IsOn = true;
+            OpenChatToggleOnValueChanged(true);
+        });
+    }
+
+    private IEnumerator<Wait> EmptyInputLater()
+    {
+        yield return Wait.Frame;
+        _inputMessage.Text = "";
+    }
+
+    private void Input_OnChanged(string text)
+    {
+        string cut = ViewCharacterLength(text);
+        if (cut != text)
+            _inputMessage.Text = cut;
+    }
+
+    /// <summary>The chosen friend's avatar; an unknown one leaves the picture as it was.</summary>
+    public void UpdateFriendAvatarImage()
+    {
+        if (_buid == 0 || ServicesManager.TryGetInstance()?.GenericInventory is not { } inventory)
+            return;
+
+        inventory.FetchAvatarByUserId(_buid, name =>
+        {
+            var avatar = GameManager.Instance.Config.AvatarCollection.Avatars
+                .Find(candidate => candidate.ResourceId.UniqueName == name);
+            if (avatar is null || !_imageSocialAvatar.IsAlive() || !this.IsAlive() || !SceneObject.ActiveInHierarchy)
+                return;
+            _avatarLoading?.Stop();
+            _avatarLoading = Run(FriendsWin.LoadSprite(avatar.SquareImage, _imageSocialAvatar!));
+        });
+    }
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using GlimraServices;
+using KvBase;
+
+namespace Quelm;
+
+// The three tabs of the panel: their lists, titles with counts, icons, and the action buttons each one offers.
+public sealed partial class FriendsWin
+{
+    public const float TabPressBlockSeconds = 0.25f;
+
+    public static readonly TextKey RequestsTitleKey = "social.friendrequestslist.title";
+    public static readonly TextKey FriendsTitleKey = "social.friendslist.title";
+    public static readonly TextKey BlockedTitleKey = "social.blockedlist.title";
+
+    private static readonly (string On, string Off) RequestsIcons = ("friend-requests-icon", "ui_friend_icon_apply1");
+    private static readonly (string On, string Off) FriendsIcons = ("friends-list-icon", "ui_friend_icon_friend1");
+    private static readonly (string On, string Off) BlockedIcons = ("banned-icon", "ui_friend_icon_shield1");
+
+    public bool GetIsHaveFriendRequest() => ServicesManager.TryGetInstance()?.Friends?.Requests is { Count: > 0 };
+
+    /// <summary>Friends whose presence is not offline; 0 without a friend list.</summary>
+    public int GetOnlineFriendsCount()
+    {
+        var friends = ServicesManager.TryGetInstance()?.Friends?.FriendList;
+        if (friends is null)
+            return 0;
+
+        int online = 0;
+        foreach (var friend in friends)
+        {
+            if (!Presence.IsOffline(Friends.FindUserPresenceState(friend)))
+                online++;
+        }
+
+        return online;
+    }
+
+    private void RequestsTabOnValueChanged(bool isOn)
+    {
+        if (_requestsTab is not null)
+            TabChanged(_requestsTab, isOn);
+    }
+
+    private void FriendsTabOnValueChanged(bool isOn)
+    {
+        if (_friendsTab is not null)
+            TabChanged(_friendsTab, isOn);
+    }
+
+    private void BlockedTabOnValueChanged(bool isOn)
+    {
+        if (_blockedTab is not null)
+            TabChanged(_blockedTab, isOn);
+    }
+
+    private void TabChanged(FriendsTab tab, bool isOn)
+    {
+        WinManager.Instance?.DisablePress(TabPressBlockSeconds);
+        var icons = tab == _requestsTab ? RequestsIcons : tab == _friendsTab ? FriendsIcons : BlockedIcons;
+        if (isOn)
+        {
+            NoVisibleFriendSection(tab == _requestsTab ? 1 : tab == _friendsTab ? 2 : 3);
+            LoadIcon(tab.Icon, icons.On);
+            FetchTab(tab);
+        }
+        else
+        {
+            tab.Section.SetActive(false);
+            LoadIcon(tab.Icon, icons.Off);
+        }
+
+        SwitchOffList(tab);
+    }
+
+    private void FetchTab(FriendsTab tab)
+    {
+        if (ServicesManager.TryGetInstance()?.Friends is not { } friends)
+            return;
+
+        if (tab == _requestsTab)
+        {
+            friends.ApplyInfoRequest(() =>
+            {
+                RequestsUpdateUi();
+                RequestsUpdateButtonInteractivity();
+            }, 0, HttpLoadingType.NoLoading);
+        }
+        else if (tab == _friendsTab)
+        {
+            friends.FriendsRequest(() =>
+            {
+                EventCenter.Instance.BroadCastEvent(FriendListRefreshEvent);
+                EventCenter.Instance.BroadCastEvent(FriendBubbleOnlineCountEvent);
+                FriendsUpdateUi();
+                FriendsUpdateButtonInteractivity();
+            }, 0, HttpLoadingType.NoLoading);
+        }
+        else
+        {
+            friends.BlockedRequest(() =>
+            {
+                EventCenter.Instance.BroadCastEvent(BlockListRefreshEvent);
+                FriendsUpdateUi();
+                BlockedUpdateButtonInteractivity();
+            }, 0, HttpLoadingType.NoLoading);
+        }
+    }
+
+    /// <summary>Re-reads the request list: its title, the request mark, and the buttons while its tab is on.</summary>
+    public void RequestsUpdateUi()
+    {
+        int count = ServicesManager.TryGetInstance()?.Friends?.Requests?.Count ?? 0;
+        try
+        {
+            SetTitle(_requestsTab, RequestsTitleKey, count);
+        }
+        catch (Exception exception)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "Exception setting FriendsWin requests title: " + exception);
+        }
+
+        _isHaveRequest = count > 0;
+        if (_requestsTab?.Toggle.IsOn == true)
+            RequestsUpdateButtonInteractivity();
+    }
+
+    /// <summary>Re-reads the friend and blocked lists: their titles, the chat's friends and the buttons.</summary>
+    public void FriendsUpdateUi()
+    {
+        var friends = ServicesManager.TryGetInstance()?.Friends;
+        var online = new List<FriendInfo>();
+        foreach (var friend in friends?.FriendList ?? [])
+        {
+            if (!Presence.IsOffline(Friends.FindUserPresenceState(friend)))
+                online.Add(friend);
+        }
+
+        try
+        {
+            SetFriendsAndBlockedTitles(online.Count);
+        }
+        catch (Exception exception)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "Exception setting FriendsWin titles: " + exception);
+        }
+
+        _chatWin.OrNull()?.SetFriendsList(online, _friendsSelectedBuid);
+        if (_blockedTab?.Toggle.IsOn == true)
+            BlockedUpdateButtonInteractivity();
+        else
+            FriendsUpdateButtonInteractivity();
+    }
+
+    /// <summary>Sets all three titles from the lists as they are.</summary>
+    public void updateFriendTextPro()
+    {
+        SetTitle(_requestsTab, RequestsTitleKey, ServicesManager.TryGetInstance()?.Friends?.Requests?.Count ?? 0);
+        SetFriendsAndBlockedTitles(GetOnlineFriendsCount());
+    }
+
+    private void SetFriendsAndBlockedTitles(int online)
+    {
+        var friends = ServicesManager.TryGetInstance()?.Friends;
+        if (_friendsTab is not null)
+            _friendsTab.Title.SetLocalizedText(string.Format(CultureInfo.CurrentCulture, Text(FriendsTitleKey), online,
+                friends?.FriendList?.Count ?? 0));
+        SetTitle(_blockedTab, BlockedTitleKey, friends?.Blocked?.Count ?? 0);
+    }
+
+    private static void SetTitle(FriendsTab? tab, TextKey key, int count) =>
+        tab?.Title.SetLocalizedText(string.Format(CultureInfo.CurrentCulture, Text(key), count));
+
+    public void RequestsUpdateButtonInteractivity()
+    {
+        bool r = _isHaveRequest;
+        SetButton(_removeFriend, false, false, "ui_friend_icon_remove1");
+        SetButton(_blockUser, false, false, "ui_friend_icon_blocked1");
+        SetButton(_unblockUser, false, false, "unblock-player-icon1");
+        SetButton(_allRefuse, true, r, r ? "friend_RefuseAll" : "friend_071");
+        SetButton(_allAccept, true, r, r ? "friend_AcceptAll" : "friend-remove-icon1");
+    }
+
+    public void FriendsUpdateButtonInteractivity()
+    {
+        bool s = _friendsSelectedBuid != 0;
+        SetButton(_removeFriend, true, s, s ? "friend-remove-icon" : "ui_friend_icon_remove1");
+        SetButton(_blockUser, true, s, s ? "friend-blocked-icon" : "ui_friend_icon_blocked1");
+        SetButton(_unblockUser, false, false, "unblock-player-icon1");
+        SetButton(_allRefuse, false, false, "friend_071");
+        SetButton(_allAccept, false, false, "friend-remove-icon1");
+    }
+
+    public void BlockedUpdateButtonInteractivity()
+    {
+        bool b = _blockedSelectedBuid != 0;
+        SetButton(_removeFriend, true, false, "ui_friend_icon_remove1");
+        SetButton(_blockUser, false, false, "ui_friend_icon_blocked1");
+        SetButton(_unblockUser, true, b, b ? "unblock-player-icon" : "unblock-player-icon1");
+        SetButton(_allRefuse, false, false, "friend_071");
+        SetButton(_allAccept, false, false, "friend-remove-icon1");
+    }
+
+    private void SetButton(ActionButton? button, bool shown, bool interactable, string icon)
+    {
+        if (button is null || !button.Button.IsAlive())
+            return;
+
+        button.Button.SceneObject.SetActive(shown);
+        button.Button.Interactable = interactable;
+        LoadIcon(button.Icon, icon);
+    }
+
+    private void LoadIcon(Image? image, string file)
+    {
+        if (!image.IsAlive() || UIResourceManager.Instance is not { } resources)
+            return;
+
+        Run(resources.RequestImageSprite(defaultPath + file, sprite =>
+        {
+            if (sprite is not null && image.IsAlive())
+                image!.Sprite = sprite;
+        }, null));
+    }
+}
