@@ -17,17 +17,16 @@ public static class StandingEvent
     public const int ExplicitDeckCount = 3;
     public const string ExplicitSelection = "explicit";
 
+    /// <summary>The event's texts, by the client's language code; Chinese players read the first Chinese one.</summary>
     private static readonly EventDescriptionStruct.LanguageText[] Texts =
     [
-        Text("en_US", "The Ember Trials", "Three runs with a deck the wardens lend you.",
+        Text("en", "The Ember Trials", "Three runs with a deck the wardens lend you.",
             "Take a lent deck into the trial grounds. Three wins end a run, and so do two losses. The best runs earn gold and packs when the week is out."),
-        Text("zh_CN", "余烬试炼", "用守望者借出的套牌进行三轮挑战。",
+        Text("zh", "余烬试炼", "用守望者借出的套牌进行三轮挑战。",
             "带着借来的套牌进入试炼场。三场胜利或两场失败都会结束一轮。一周结束时，最好的成绩将获得金币和卡包。"),
-        Text("zh_HK", "餘燼試煉", "用守望者借出的套牌進行三輪挑戰。",
-            "帶着借來的套牌進入試煉場。三場勝利或兩場失敗都會結束一輪。一週結束時，最好的成績將獲得金幣和卡包。"),
-        Text("ja_JP", "残り火の試練", "番人が貸すデッキで三回挑む。",
+        Text("ja", "残り火の試練", "番人が貸すデッキで三回挑む。",
             "借りたデッキで試練の場へ。三勝か二敗でひと挑戦が終わる。週の終わりに、良い成績にはゴールドとパックが贈られる。"),
-        Text("ko_KR", "잔불의 시련", "파수꾼이 빌려주는 덱으로 세 번 도전합니다.",
+        Text("ko", "잔불의 시련", "파수꾼이 빌려주는 덱으로 세 번 도전합니다.",
             "빌린 덱으로 시련의 장에 들어서세요. 3승 또는 2패로 한 번의 도전이 끝납니다. 한 주가 끝나면 좋은 성적에 골드와 팩이 주어집니다."),
     ];
 
