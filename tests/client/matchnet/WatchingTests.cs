@@ -1,0 +1,160 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using System.Reflection;
+using CcgRpc;
+using Google.Protobuf;
+using GlimraServices;
+
+namespace Quelm;
+
+/// <summary>Entering a friend's match as a watcher, against a match server of the test's own, on loopback.</summary>
+public sealed class WatchingTests : ClientTest
+{
+    private const string RequestId = "0b7cbe0e-5f0f-4a8f-9d8e-2f56b1f0a3c4";
+    private const string WatchKey = "c1a3f6d2-7e4b-4d19-8a55-0e9b6d2f4a71";
+
+    private readonly TcpListener _server = new(IPAddress.Loopback, 0);
+    private Socket? _accepted;
+
+    public WatchingTests()
+    {
+        _server.Start();
+        Network.LoadGameBoardDelegate = () => Scenes.Load(GameNetworkManager.GameBoardScene);
+        typeof(MatchHttp).GetField("_currMatchRequestId", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .SetValue(MatchHttp.Instance, RequestId);
+    }
+
+    private static GameNetworkManager Network => GameNetworkManager.Instance;
+
+    private int Port => ((IPEndPoint)_server.LocalEndpoint).Port;
+
+    public override void Dispose()
+    {
+        _accepted?.Dispose();
+        _server.Stop();
+        Network.EndConnectionToServer();
+        GameNetworkManager.DestroyInstance();
+        base.Dispose();
+    }
+
+    public static TheoryData<ResultCode, string?, string?> AnswersThatNameNoMatch => new()
+    {
+        { ResultCode.BadParameters, RequestId, WatchKey },
+        { ResultCode.Ok, null, WatchKey },
+        { ResultCode.Ok, RequestId, null },
+        { ResultCode.Ok, RequestId, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswersThatNameNoMatch))]
+    public void An_answer_that_names_no_match_enters_nothing(ResultCode code, string? requestId, string? spectatorId)
+    {
+        var reply = new ClientSpectateRequestResult
+        {
+            resultCode = code,
+            gameReadyPlayerClient = new MatchReady { requestId = requestId, spectatorId = spectatorId, ip = "127.0.0.1", port = Port },
+        };
+
+        Assert.False(Network.WatchMatch(reply));
+        Assert.False(Network.WatchMatch(null));
+        Assert.True(Network.IsOutsideOfMatch());
+        Assert.False(_server.Pending());
+    }
+
+    [Fact]
+    public void A_watcher_logs_in_with_its_own_key_cannot_act_and_leaves_for_the_menu_without_a_word_to_the_server()
+    {
+        LoadMainTexts();
+        var reply = new ClientSpectateRequestResult
+        {
+            gameReadyPlayerClient = new MatchReady { requestId = RequestId, spectatorId = WatchKey, ip = "127.0.0.1", port = Port },
+        };
+        Assert.True(Network.WatchMatch(reply));
+        _accepted = _server.AcceptSocket();
+        var login = new byte[TcpNetworkClient.LoginDataLength_];
+        for (int read = 0; read < login.Length;)
+            read += _accepted.Receive(login, read, login.Length - read, SocketFlags.None);
+        Assert.Equal(WatchKey, TcpNetworkClient.LoginData.FromBlock(login)?.secretKey);
+        Await(() => Scenes.ActiveName == GameNetworkManager.GameBoardScene);
+
+        Send(TcpClientUtilities.InitClient, new InitClient { PlayerInstanceId = 1, IsSpectating = true });
+        var queue = new HistoryQueue();
+        queue.Queue.Add([
+            new HistoryItem { Type = HistoryType.EventTurnStart, ActingPlayerInstanceId = 1 },
+            new HistoryItem { Type = HistoryType.EventFooter }]);
+        Send(TcpClientUtilities.HistoryQueue, queue);
+
+        // The watched player's turn plays, and the panel of onlookers is the way out; nothing on the board acts.
+        Await(() => BoardConductor.sInstance?.BoardState.IsLocalPlayersTurn == true);
+        var hud = BoardConductor.sInstance!.BoardState.MatchUI!;
+        // The match's start shows the board's screen, here at once.
+        hud.SceneObject.SetActive(true);
+        // The watched player's record names its onlookers, this one among them, once the board is built.
+        hud.SetSpectators([new SpectatorInfo { nickname = "me" }]);
+        Await(() => hud.SpectatorUi.IsAlive() && hud.SpectatorUi.SceneObject.ActiveInHierarchy);
+        Assert.True(Network.IsSpectating());
+        Assert.Equal(SpectatorUi.SpectatorRole.WATCHER, hud.SpectatorUi!.Role);
+        hud.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_NoMoreMoves);
+        Assert.False(hud.EndTurnButton!.Interactable);
+
+        // Pressed as a press would, since the board's intro covers the screen from the pointer here.
+        var leave = hud.SpectatorUi.SceneObject.Find("Button")!.GetComponent<Toggle>()!;
+        leave.IsOn = !leave.IsOn;
+        Await(() => WinManager.Instance?.GetCurrentPopup() is not null);
+        Assert.False(hud.SpectatorUi.IsKickMenuActive);
+
+        // The popup's confirm leaves as the options' leave does.
+        Network.StopMatch(false, false);
+        Await(() => Scenes.ActiveName == GameNetworkManager.MainMenuScene);
+        Assert.True(Network.IsOutsideOfMatch());
+        Assert.DoesNotContain(TcpClientUtilities.Decision, FrameTypesReceived());
+        TakeErrors();
+    }
+
+    /// <summary>The types of the frames the client has sent after its login block.</summary>
+    private List<byte> FrameTypesReceived()
+    {
+        var types = new List<byte>();
+        var buffer = new byte[1 << 16];
+        _accepted!.ReceiveTimeout = 200;
+        int length = 0;
+        try
+        {
+            while (_accepted.Available > 0 && length < buffer.Length)
+                length += _accepted.Receive(buffer, length, buffer.Length - length, SocketFlags.None);
+        }
+        catch (SocketException)
+        {
+        }
+
+        for (int at = 0; at + TcpClientUtilities.HeaderLength <= length;)
+        {
+            types.Add(buffer[at]);
+            at += TcpClientUtilities.HeaderLength + BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(at + 1));
+        }
+
+        return types;
+    }
+
+    private void Send(byte type, IMessage message)
+    {
+        var body = message.ToByteArray();
+        var frame = new byte[TcpClientUtilities.HeaderLength + body.Length];
+        frame[0] = type;
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(1), body.Length);
+        body.CopyTo(frame, TcpClientUtilities.HeaderLength);
+        _accepted!.Send(frame);
+    }
+
+    private void Await(Func<bool> condition, double realSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, $"Still waiting after {realSeconds} s.");
+            Thread.Sleep(1);
+            Host.Step();
+        }
+    }
+}
