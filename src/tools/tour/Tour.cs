@@ -71,6 +71,7 @@ internal sealed partial class Tour : IDisposable
         Stop();
         _rewardsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _devServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _friendsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _passServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _eventsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _seasonsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();

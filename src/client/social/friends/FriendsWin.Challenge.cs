@@ -197,15 +197,15 @@ public sealed partial class FriendsWin
         }
 
         popup.SceneObject.SetActive(true);
-        popup.SetTitleText(Text(OptionsTitleKey));
-        popup.SetConfirmButtonText(Text(NextKey));
-        popup.SetCancelButtonText(Text(CancelKey));
         popup.AddChildContent(window);
         popup.SetConfirmCallback(() =>
             ContinueChallenge(userId, SettingsManager.TryGetInstance()?.UseChallengeTurnTimer ?? false));
         popup.SetCancelCallback(null);
         popup.SetHideCallback(null);
         popup.Show(window, true, true, true, true);
+        popup.SetTitleText(Text(OptionsTitleKey));
+        popup.SetConfirmButtonText(Text(NextKey));
+        popup.SetCancelButtonText(Text(CancelKey));
         WinManager.Instance.SetWindowAsLastSibling(popup.SceneObject);
     }
 

@@ -70,6 +70,9 @@ public sealed class FriendEntry : Component, ILoopListCell
         _canBeSpectated = watchable && !Presence.IsObserving(state);
         _canBeDualSpectated = _canBeSpectated && Presence.IsInMPMatch(state);
         _canBeSentChallenge = Presence.CanBeSentChallenge(state);
+        // A reused cell shows this friend's unread mark, not the one of the friend it showed before.
+        var history = ServicesManager.TryGetInstance()?.Chat?.FindChatHistory(friend.userId);
+        _chatAlertIcon.SetActive(!_isOffline && history?.HasUnacknowledgedMessages() == true);
         PlainText.Set(_username, friend.userName);
         _username.Color = FriendEntryColors.NameColor(toggle.IsOn, _isOffline);
     }

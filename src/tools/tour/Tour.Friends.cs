@@ -1,0 +1,130 @@
+using GlimraServices;
+using Quelm.Server;
+
+namespace Quelm.Tools;
+
+// The friends panel, on a server where the tour's account already has friends, a request waiting and a blocked player:
+// each tab, a friend's chat and the preview of a message that arrives while it is closed, the player search, a friend's
+// profile and the options of a challenge.
+internal sealed partial class Tour
+{
+    private const string Panel = "FriendsWin/Panel/";
+
+    private LocalServer? _friendsServer;
+
+    /// <summary>The friends panel and the windows around it.</summary>
+    [Road("friends")]
+    public void RunFriends()
+    {
+        _friendsServer = LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = Path.Combine(_data, "friends-server"),
+        }).GetAwaiter().GetResult();
+        _serverConfigUrl = _friendsServer.ConfigUrl;
+        var circle = FriendsCircle.Make(_friendsServer.Address,
+            new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount());
+
+        Start();
+        SettleOnTheMenu();
+        VisitFriends(circle);
+        CheckQuiet();
+    }
+
+    private void VisitFriends(FriendsCircle circle)
+    {
+        Press("friends-menu", "MainMenuWin/SafeZone/Core_Btn_Friends$");
+        Await("friends-requests", Panel + "Sections/Requests/Content/[^/]+/Buttons/Accept$");
+        Press("friends-friends-tab", Panel + "Tabs/Friends$", stays: true);
+        Press("friends-friend", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
+        Await("friends-chat", "FriendsWin/ChatWin/Input$");
+        circle.Say(circle.Online, "Ready for a game? <b>3</b> = #1");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TakePicture("friends-chat-message");
+        Press("friends-chat-closed", "FriendsWin/ChatWin/Header/Close$");
+        circle.Say(circle.Online, "I'll wait by the river.");
+        Await("friends-preview", "FriendsWin/RecentMessages/[^/]+$");
+        Press("friends-blocked-tab", Panel + "Tabs/Blocked$", stays: true);
+        Press("friends-blocked", Panel + "Sections/Blocked/Content/[^/]+$", stays: true);
+        Press("friends-friends-again", Panel + "Tabs/Friends$", stays: true);
+        Press("friends-challenge", Panel + "Sections/Friends/Content/[^/]+/Buttons/Challenge$");
+        Press("friends-challenge-options", "PopupWin/.*/Cancel$");
+        Press("friends-profile", Panel + "Sections/Friends/Content/[^/]+/Buttons/View$");
+        Await("friends-profile-card", "GenericProfileWin/.*Close.*$");
+        Press("friends-profile-closed", "GenericProfileWin/.*Close.*$");
+        Press("friends-search", Panel + "Actions/AddFriend$");
+        Press("friends-search-field", "FriendsSearchWin/Root/Window/Input$", stays: true);
+        Xdotool($"type --window {Window()} --delay 60 {circle.StrangerName}");
+        Press("friends-search-typed", "FriendsSearchWin/Root/Window/Search$");
+        Press("friends-search-found", "FriendsSearchWin/Root/Window/Results/Row1$", stays: true);
+        Press("friends-search-closed", "FriendsSearchWin/Root/Window/Close$");
+        Press("friends-closed", "FriendsWin/Overlay$");
+        Await("friends-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>The tour's account and the players around it, made through the server's own calls.</summary>
+    private sealed class FriendsCircle
+    {
+        private readonly string _address;
+        private readonly Dictionary<long, string> _tokens = [];
+
+        private FriendsCircle(string address) => _address = address;
+
+        public long Player { get; private set; }
+
+        public long Online { get; private set; }
+
+        public string StrangerName { get; private set; } = "";
+
+        /// <summary>Two friends (one online), a request waiting, a blocked player and a stranger to search for.</summary>
+        public static FriendsCircle Make(string address, DesktopNativeSdk.Account account)
+        {
+            var circle = new FriendsCircle(address);
+            circle.Player = circle.SignIn(account.guid, account.loginToken);
+            circle.Online = circle.SignIn("tourfriendonline", "tourfriendonline");
+            long offline = circle.SignIn("tourfriendoffline", "tourfriendoffline");
+            long asking = circle.SignIn("tourfriendasking", "tourfriendasking");
+            long blocked = circle.SignIn("tourfriendblocked", "tourfriendblocked");
+            long stranger = circle.SignIn("tourfriendstranger", "tourfriendstranger");
+            circle.Befriend(circle.Online);
+            circle.Befriend(offline);
+            Expect(circle.Call<BaseResult>(asking, "friends/apply", new AddFriendUserId { targetUserId = circle.Player }));
+            Expect(circle.Call<BaseResult>(circle.Player, "friends/changeBlockState",
+                new HandleBlockRequests { targetUserId = blocked, isBlock = true }));
+            Expect(circle.Call<BaseResult>(circle.Online, "friends/updateStatus",
+                new PresenceState { presense = (int)UserPresence.online, matchId = "" }));
+            circle.StrangerName = circle.Call<FetchProfileResponse>(stranger, "profile/fetch", new { }).profile!.nickname;
+            return circle;
+        }
+
+        public void Say(long from, string text) =>
+            Expect(Call<resultOutGoingMsg>(from, "friends/privateChat", new OutgoingMessage { targetUserId = Player, msg = text }));
+
+        private void Befriend(long friend)
+        {
+            Expect(Call<BaseResult>(friend, "friends/apply", new AddFriendUserId { targetUserId = Player }));
+            Expect(Call<BaseResult>(Player, "friends/dealApply", new HandleFriendRequests { agree = true, targetUserId = friend }));
+        }
+
+        private long SignIn(string accountId, string loginToken)
+        {
+            using var http = new HttpClient();
+            var reply = Tour.Call<AuthResult>(http, _address, null, "account/sdkLogin",
+                new AuthPELLANAndroidOverSeasRequest { userId = accountId, token = loginToken });
+            var data = reply.data ?? throw new TourFailure($"the friends server refused {accountId}.");
+            _tokens[data.userId] = data.token;
+            return data.userId;
+        }
+
+        private T Call<T>(long userId, string path, object body) where T : BaseResult
+        {
+            using var http = new HttpClient();
+            return Tour.Call<T>(http, _address, _tokens[userId], path, body);
+        }
+
+        private static void Expect(BaseResult reply)
+        {
+            if (reply.resultCode != ResultCode.Ok)
+                throw new TourFailure($"the friends server answered {reply.resultCode}.");
+        }
+    }
+}
