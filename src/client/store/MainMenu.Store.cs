@@ -26,6 +26,7 @@ public sealed partial class MainMenu
     {
         win.OnPackOpen = HandleOnPackOpen;
         win.OnStore = HandleOnStore;
+        win.OnStoreFront = HandleOnStoreFront;
         win.OnPromotion = HandleOnPromotion;
         win.OnSpecialOffers = HandleOnSpecialOffers;
     }
@@ -34,7 +35,7 @@ public sealed partial class MainMenu
     {
         bool mall = HasState(MallStateName);
         win.SetFeatureAvailable(MainMenuWin.Feature.PackOpen, mall || HasState(PackOpenStateName));
-        win.SetFeatureAvailable(MainMenuWin.Feature.Coin, mall);
+        win.SetFeatureAvailable(MainMenuWin.Feature.Coin, HasState(StoreStateName));
         win.SetFeatureAvailable(MainMenuWin.Feature.Store, mall);
         win.SetFeatureAvailable(MainMenuWin.Feature.Promotion, mall);
     }
@@ -77,6 +78,15 @@ public sealed partial class MainMenu
         }
 
         ChangeTo(MallStateName);
+    }
+
+    /// <summary>The crown-coin counter opens the store front, whose four ways in lead to the purchase picker.</summary>
+    public void HandleOnStoreFront()
+    {
+        if (DemoCheck())
+            return;
+        WinManager.Instance?.DisablePress(PressBlockSeconds);
+        ChangeTo(StoreStateName);
     }
 
     public void HandleOnPackOpen()

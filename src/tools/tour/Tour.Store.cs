@@ -1,7 +1,7 @@
 namespace Quelm.Tools;
 
 // The store: from the menu's Store button through its offers and packs to a pack bought with gold and a deck bought
-// with crown coins, and back.
+// with crown coins, and back; then from the crown-coin counter to the store front and its purchase picker.
 internal sealed partial class Tour
 {
     private const string Mall = "MallWin/";
@@ -12,6 +12,7 @@ internal sealed partial class Tour
     {
         Start();
         VisitStore();
+        VisitStoreFront();
         CheckQuiet();
     }
 
@@ -29,5 +30,17 @@ internal sealed partial class Tour
         Press("store-collection", Mall + "Purchase/CollectionPurchaseWin/Panel/Close$");
         Press("store-collection-closed", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("store-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>From the menu's crown-coin counter to the store front, its packs in the picker, an offer, and back.</summary>
+    public void VisitStoreFront()
+    {
+        Press("store-front-menu", "MainMenuWin/.*/Item_Currency_Coin$");
+        Press("store-front", "StoreWin/Body/Packs$");
+        Press("store-picker", "PurchasePickerWin/Body/Items/Grid/Template_0$");
+        Press("store-picker-offer", "PurchasePickerWin/Heroes/(Item|Multi)/Panel/Close$");
+        Press("store-picker-closed", "PurchasePickerWin/Top/Back$");
+        Press("store-front-again", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Await("store-front-left", "MainMenuWin/.*/Btn_PVE$");
     }
 }

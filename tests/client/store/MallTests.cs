@@ -160,6 +160,38 @@ public sealed class MallTests : MenuSceneTest
         Assert.All(TakeErrors(), error => Assert.Contains("Not an HTTP address", error, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_crown_coin_counter_leads_to_the_store_front_whose_packs_open_the_picker_and_back()
+    {
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        bool fetched = false;
+        ServicesManager.Instance.Shop!.Refresh(() => fetched = true);
+        AwaitReplies(() => fetched);
+        Machine.ChangeState(nameof(MainMenu), "");
+        Settle();
+        var menu = Scenes.FindFirst<MainMenuWin>(includeInactive: true)!;
+
+        Player.Click(Find<Button>(MainMenuWin.CoinPath, menu));
+        AwaitReplies(() => Scenes.FindFirst<StoreWin>() is { SceneObject.ActiveInHierarchy: true });
+        Host.RunFor(3);
+        Assert.Equal(MainMenu.StoreStateName, Machine.currentState?.Name);
+
+        Player.Click(Find<Button>("Body/Packs", Scenes.FindFirst<StoreWin>()!));
+        var controller = PurchaseController.Instance!;
+        AwaitReplies(() => controller.IsPurchasePickerEnable());
+        Host.RunFor(2);
+        var picker = controller.PurchasePickerWindow!;
+        Assert.Equal(["packs_core_1", "packs_legendary_core_1"], picker.ShownElements.Select(cell => cell.Item!.itemKey));
+
+        controller.ClosePurchasePicker();
+        Host.RunFor(2);
+        Assert.False(controller.IsPurchasePickerEnable());
+        Assert.Equal(MainMenu.StoreStateName, Machine.currentState?.Name);
+        Assert.True(Scenes.FindFirst<StoreWin>() is { SceneObject.ActiveInHierarchy: true });
+        // The menu's other services have no backend here, and say so; the store's own calls all went through.
+        Assert.All(TakeErrors(), error => Assert.DoesNotContain("shop", error, StringComparison.OrdinalIgnoreCase));
+    }
+
     private MallWin OpenMall(MallWin.MallTypeEnum tab)
     {
         Loading.SetLoadingWinActive(false, "sign-in", immediate: true);

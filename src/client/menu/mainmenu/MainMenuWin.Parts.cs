@@ -263,7 +263,7 @@ public sealed partial class MainMenuWin
         yield return (_pvpBtn, () => OnPvp?.Invoke());
         yield return (_questsBtn, () => OnQuests?.Invoke());
         yield return (_deckBtn, () => OnDeck?.Invoke());
-        yield return (_coinBtn, () => OnStore?.Invoke());
+        yield return (_coinBtn, () => OnStoreFront?.Invoke());
     }
 
     public void HandleStoryPressed() => OnStory?.Invoke();
