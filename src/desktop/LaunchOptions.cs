@@ -13,15 +13,18 @@ namespace Quelm.Desktop;
 /// <param name="CrashAfter">Stop on an error after this many seconds, to try the crash report: for testers.</param>
 /// <param name="NewDatabase">Let the local server keep a damaged database as a backup and begin a new one.</param>
 /// <param name="SplitMenu">Use the split main menu, whose solo button opens the solo hub.</param>
+/// <param name="PastFirstRun">New accounts of the local server begin past the first run, its training skipped.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
     bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null,
-    double? CrashAfter = null, bool NewDatabase = false, bool SplitMenu = false)
+    double? CrashAfter = null, bool NewDatabase = false, bool SplitMenu = false, bool PastFirstRun = false)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
 
     /// <summary>The local server's folder, for the accounts of every profile.</summary>
     public string ServerFolder => Path.Combine(DataFolder, "server");
+
+    public const string PastFirstRunOption = "--past-first-run";
 
     public const string ClassicMenu = "classic";
     public const string SplitMenuName = "split";
@@ -100,16 +103,22 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
         };
         menu.AcceptOnlyFromAmong(ClassicMenu, SplitMenuName);
 
+        var pastFirstRun = new Option<bool>(PastFirstRunOption)
+        {
+            Description = "New accounts of the local server begin past the first run, as if its training was skipped.",
+        };
+
         var command = new RootCommand("Quelm, the card game.")
         {
-            profile, data, server, devSignIn, solo, language, lookout, crashAfter, newDatabase, menu,
+            profile, data, server, devSignIn, solo, language, lookout, crashAfter, newDatabase, menu, pastFirstRun,
             new LocalServerCommand(),
         };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
             GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn),
             result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout),
-            result.GetValue(crashAfter), result.GetValue(newDatabase), result.GetValue(menu) == SplitMenuName)));
+            result.GetValue(crashAfter), result.GetValue(newDatabase), result.GetValue(menu) == SplitMenuName,
+            result.GetValue(pastFirstRun))));
         return command;
     }
 

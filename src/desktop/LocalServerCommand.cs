@@ -18,6 +18,7 @@ internal sealed class LocalServerCommand : Command
     private readonly Option<string?> _content = new("--content");
     private readonly Option<bool> _newDatabase = new("--new-database");
     private readonly Option<string?> _logFolder = new("--log-folder");
+    private readonly Option<bool> _pastFirstRun = new(LaunchOptions.PastFirstRunOption);
 
     public LocalServerCommand() : base(CommandName, "Runs the local server until its input ends.")
     {
@@ -28,6 +29,7 @@ internal sealed class LocalServerCommand : Command
         Add(_content);
         Add(_newDatabase);
         Add(_logFolder);
+        Add(_pastFirstRun);
         SetAction(async (result, cancel) =>
         {
             using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -46,6 +48,7 @@ internal sealed class LocalServerCommand : Command
                 Developer = result.GetValue(_developer),
                 ContentFolder = result.GetValue(_content),
                 StartNewDatabase = result.GetValue(_newDatabase),
+                PastFirstRun = result.GetValue(_pastFirstRun),
             };
             using var log = result.GetValue(_logFolder) is { } logFolder ? ServerLogFile.Open(logFolder) : null;
             return await ChildServer.RunAsync(options, Console.Out, Console.OpenStandardInput(), stop.Token);
@@ -54,7 +57,8 @@ internal sealed class LocalServerCommand : Command
 
     /// <summary>How this program runs its own server on a port, 0 meaning a free one, logging into a folder.</summary>
     public static ProcessStartInfo StartInfo(
-        string dataFolder, string contentFolder, bool developer, int port, string logFolder, bool newDatabase = false)
+        string dataFolder, string contentFolder, bool developer, int port, string logFolder, bool newDatabase = false,
+        bool pastFirstRun = false)
     {
         var start = ThisProgram();
         string portText = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -72,6 +76,11 @@ internal sealed class LocalServerCommand : Command
         if (newDatabase)
         {
             start.ArgumentList.Add("--new-database");
+        }
+
+        if (pastFirstRun)
+        {
+            start.ArgumentList.Add(LaunchOptions.PastFirstRunOption);
         }
 
         return start;

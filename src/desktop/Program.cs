@@ -107,7 +107,7 @@ static ServerProcess? StartServer(LaunchOptions options, string contentFolder)
     {
         var server = ServerProcess.Start(port =>
             LocalServerCommand.StartInfo(options.ServerFolder, contentFolder, options.DeveloperSignIn, port,
-                options.ProfileFolder, options.NewDatabase));
+                options.ProfileFolder, options.NewDatabase, options.PastFirstRun));
         server.Notice += line => Quelm.Logger.LogWarning(line);
         server.ConfigUrlChanged += url => GlimraServices.ServicesLaunch.ConfigUrl = url;
         return server;

@@ -47,6 +47,12 @@ public sealed record ServerOptions
     /// </summary>
     public string? UpdatesFolder { get; init; }
 
+    /// <summary>
+    /// New accounts begin past the first run, as if the offer to skip the training had been taken: every onboarding
+    /// flag set and the training complete. Else a new account begins at the offer and the first training match.
+    /// </summary>
+    public bool PastFirstRun { get; init; }
+
     /// <summary>The seed of the card packs' draws; null takes a random one. Tests fix it.</summary>
     public int? PackSeed { get; init; }
 

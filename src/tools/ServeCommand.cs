@@ -39,6 +39,11 @@ internal sealed class ServeCommand : Command
         AllowMultipleArgumentsPerToken = false,
     };
 
+    private readonly Option<bool> _pastFirstRun = new("--past-first-run")
+    {
+        Description = "New accounts begin past the first run, as if its training was skipped.",
+    };
+
     private readonly Option<bool> _newDatabase = new("--new-database")
     {
         Description = "Keeps a damaged or empty database as a backup beside it and begins a new one.",
@@ -59,6 +64,7 @@ internal sealed class ServeCommand : Command
         Add(_content);
         Add(_developer);
         Add(_newDatabase);
+        Add(_pastFirstRun);
         Add(_sessionHours);
         SetAction(async (result, cancel) =>
         {
@@ -90,6 +96,7 @@ internal sealed class ServeCommand : Command
                 Developer = result.GetResult(_developer) is not null,
                 DeveloperAccounts = result.GetValue(_developer) ?? [],
                 StartNewDatabase = result.GetValue(_newDatabase),
+                PastFirstRun = result.GetValue(_pastFirstRun),
                 SessionLifetime = TimeSpan.FromHours(sessionHours),
                 ContentFolder = result.GetValue(_content) is { } content ? Path.GetFullPath(content) : null,
             };

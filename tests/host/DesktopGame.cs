@@ -9,11 +9,14 @@ internal static class DesktopGame
 {
     private const int TerminateSignal = 15;
 
-    /// <summary>Starts the game with the arguments; every line it prints, on either stream, joins the output.</summary>
+    /// <summary>
+    /// Starts the game with the arguments, its new accounts past the first run; every line it prints, on either
+    /// stream, joins the output.
+    /// </summary>
     public static Process Start(ConcurrentQueue<string?> output, params string[] arguments)
     {
         HasSeenTheOpeningFilm(arguments);
-        var start = new ProcessStartInfo("dotnet", [Program(), .. arguments])
+        var start = new ProcessStartInfo("dotnet", [Program(), .. arguments, "--past-first-run"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -32,7 +32,11 @@ public sealed class TestServer : IAsyncDisposable
     {
         folder ??= Path.Combine(Path.GetTempPath(), "quelm-server-test-" + Guid.NewGuid().ToString("N"));
         tables ??= new GameConfiguration().FinishLoading();
-        var options = new ServerOptions { DataFolder = folder, Developer = developer, Tables = tables, PackSeed = packSeed, UpdatesFolder = updates };
+        var options = new ServerOptions
+        {
+            DataFolder = folder, Developer = developer, Tables = tables, PackSeed = packSeed, UpdatesFolder = updates,
+            PastFirstRun = true,
+        };
         var server = await LocalServer.StartAsync(configure?.Invoke(options) ?? options);
         return new TestServer(server, folder, tables) { _configure = configure };
     }
@@ -41,14 +45,14 @@ public sealed class TestServer : IAsyncDisposable
     public async Task RestartAsync()
     {
         await Server.DisposeAsync();
-        var options = new ServerOptions { DataFolder = Folder, Tables = _tables };
+        var options = new ServerOptions { DataFolder = Folder, Tables = _tables, PastFirstRun = true };
         Server = await LocalServer.StartAsync(_configure?.Invoke(options) ?? options);
     }
 
     /// <summary>Starts a server over the same folder that begins a new database; the disposal stops it.</summary>
     public async Task RestartWithNewDatabaseAsync() =>
         Server = await LocalServer.StartAsync(
-            new ServerOptions { DataFolder = Folder, Tables = _tables, StartNewDatabase = true });
+            new ServerOptions { DataFolder = Folder, Tables = _tables, StartNewDatabase = true, PastFirstRun = true });
 
     public async Task<AuthData> SignInAsync(string accountId, string loginToken = "login-token")
     {

@@ -8,7 +8,7 @@ public sealed class Accounts(ServerContext server)
     /// <summary>The decks, and their cards, that every new account owns.</summary>
     public const int StarterDeckCount = 5;
 
-    /// <summary>Every onboarding flag that a new account starts with: all of them, until the onboarding exists.</summary>
+    /// <summary>Every onboarding flag, which an account past the first run starts with.</summary>
     public const long PastOnboardingFlags = 1125899906842622;
 
     public const int RankedStartRank = 36;
@@ -20,7 +20,8 @@ public sealed class Accounts(ServerContext server)
     /// <summary>Writes the documents of a new account.</summary>
     public void Create(StoreTransaction transaction, long userId, string nickname)
     {
-        var profile = NewProfile(userId, nickname);
+        bool pastFirstRun = server.Options.PastFirstRun;
+        var profile = NewProfile(userId, nickname, pastFirstRun ? PastOnboardingFlags : 0);
         CraftingService.GrantNewAccount(profile, server.Tables.Crafting);
         ShopService.GrantNewAccount(profile, server.Tables.Shop);
         transaction.Put(userId, DocumentKind.Profile, profile);
@@ -28,7 +29,8 @@ public sealed class Accounts(ServerContext server)
         transaction.Put(userId, DocumentKind.Inventory, NewInventory(transaction));
         transaction.Put(userId, DocumentKind.Rewards, new RewardsDocument());
         transaction.Put(userId, DocumentKind.Stats, new StatsDocument());
-        transaction.Put(userId, DocumentKind.Campaigns, CampaignProgress.PastTraining());
+        transaction.Put(userId, DocumentKind.Campaigns,
+            pastFirstRun ? CampaignProgress.PastTraining() : CampaignProgress.BeforeTraining());
         transaction.Put(userId, DocumentKind.Packages, PackagesService.NewAccountPackages(server.Tables));
         transaction.Put(userId, MailService.Document, MailService.NewAccountMail(transaction, server.Clock));
         var quests = new QuestsDocument { quests = [DailyQuests.FirstMatch.Describe()] };
@@ -45,12 +47,12 @@ public sealed class Accounts(ServerContext server)
         return $"{first[random.Next(first.Length)]}{second[random.Next(second.Length)]}{random.Next(100, 1000)}";
     }
 
-    private static ProfileStruct NewProfile(long userId, string nickname) => new()
+    private static ProfileStruct NewProfile(long userId, string nickname, long onboardingFlags) => new()
     {
         nickname = nickname,
         userId = userId,
         level = 1,
-        onboardingProgressFlags = PastOnboardingFlags,
+        onboardingProgressFlags = onboardingFlags,
         legendRank = -1,
         ratings = [NewRating(ProfileRating.RankedPvP)],
         maxRatings = [NewRating(ProfileRating.RankedPvP)],

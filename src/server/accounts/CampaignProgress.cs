@@ -3,7 +3,8 @@ using GlimraServices;
 namespace Quelm.Server;
 
 /// <summary>
-/// The campaign progress that a new account starts with: past the training, whose three chapters are complete.
+/// The campaign progress that a new account starts with: before the training, or past it with its three chapters
+/// complete.
 /// </summary>
 public static class CampaignProgress
 {
@@ -11,6 +12,9 @@ public static class CampaignProgress
     public const string TrainingAct = "act_aaf2echn";
 
     public static readonly string[] TrainingChapters = ["training1_aaafr79d22", "training2_aaaba0nxc8", "training3_aaacfci0qt"];
+
+    /// <summary>No progress yet: the first list opens the training's first chapter.</summary>
+    public static ListCampaignsResponse BeforeTraining() => new();
 
     public static ListCampaignsResponse PastTraining()
     {

@@ -175,8 +175,16 @@ public sealed class CampaignsService : IServerFeature
             var chapterRecord = ForceUnlock(record, act, chapter, false);
             chapterRecord.hasIntroBeenShown = true;
             chapterRecord.hasEndingBeenShown = true;
-            foreach (var chapterEvent in chapterRecord.chapterEventData)
-                chapterEvent.isComplete = true;
+            // A chapter opened here has no event records yet: each of its events gets one, complete.
+            foreach (var chapterEvent in chapter.ChapterEvents)
+            {
+                int eventId = chapterEvent.ResourceId.Id;
+                if (!chapterRecord.chapterEventData.Exists(each => each.chapterEventId == eventId))
+                    chapterRecord.chapterEventData.Add(new IUserChapterEventData { chapterEventId = eventId, chapterId = chapterRecord.chapterId });
+            }
+
+            foreach (var eventRecord in chapterRecord.chapterEventData)
+                eventRecord.isComplete = true;
 
             chapterRecord.isComplete = true;
         }

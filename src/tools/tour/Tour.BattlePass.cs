@@ -20,7 +20,7 @@ internal sealed partial class Tour
     [Road("battlepass")]
     public void RunBattlePass()
     {
-        _passServer = LocalServer.StartAsync(new ServerOptions { DataFolder = Path.Combine(_data, "pass-server") })
+        _passServer = LocalServer.StartAsync(new ServerOptions { DataFolder = Path.Combine(_data, "pass-server"), PastFirstRun = true })
             .GetAwaiter().GetResult();
         _serverConfigUrl = _passServer.ConfigUrl;
         var account = new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();

@@ -16,6 +16,7 @@ internal sealed partial class Tour
         _devServer = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = Path.Combine(_data, "developer-server"),
+            PastFirstRun = true,
             DeveloperAccounts = [account.guid],
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _devServer.ConfigUrl;

@@ -21,6 +21,7 @@ internal sealed partial class Tour
         _eventsServer = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = Path.Combine(_data, "events-server"),
+            PastFirstRun = true,
             Developer = true,
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _eventsServer.ConfigUrl;

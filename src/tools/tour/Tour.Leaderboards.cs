@@ -22,6 +22,7 @@ internal sealed partial class Tour
         _seasonsServer = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = Path.Combine(_data, "seasons-server"),
+            PastFirstRun = true,
             Developer = true,
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _seasonsServer.ConfigUrl;

@@ -21,6 +21,7 @@ internal sealed partial class Tour
         _rewardsServer = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = Path.Combine(_data, "rewards-server"),
+            PastFirstRun = true,
             DeveloperAccounts = [account.guid],
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _rewardsServer.ConfigUrl;

@@ -45,6 +45,7 @@ internal sealed partial class Tour : IDisposable
     private string _window = "";
     private string? _serverConfigUrl;
     private string? _menu;
+    private bool _firstRun;
     private int _shots;
 
     /// <param name="pictures">Where the pictures of the screens go; none are kept when null.</param>
@@ -215,6 +216,10 @@ internal sealed partial class Tour : IDisposable
             start.ArgumentList.Add("--language");
             start.ArgumentList.Add(_language);
         }
+
+        // Every road but the first run's own begins with accounts past it.
+        if (!_firstRun)
+            start.ArgumentList.Add("--past-first-run");
 
         if (_menu is not null)
         {

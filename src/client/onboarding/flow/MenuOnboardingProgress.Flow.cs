@@ -363,9 +363,18 @@ public sealed partial class MenuOnboardingProgress
             ChapterEventId = Id(eventId),
             IsMastery = false,
         };
-        var scenario = GameManager.Instance.FindScenario(scenarioId);
+        // A training match that the content lacks cannot be played: the deck pick would refuse it without a word.
+        if (GameManager.Instance.FindScenario(scenarioId) is not { } scenario)
+        {
+            Logger.LogWarning("MenuOnboardingProgress found no training scenario " + scenarioId + " for chapter " + chapterId);
+            SetLoading(false);
+            ShowError(FailFindScenarioTopKey, FailFindScenarioBodyKey, null,
+                _onboardingCampaignId, _onboardingPrologueActId, chapterId);
+            yield break;
+        }
+
         yield return Wait.For(AwaitDeckPick(playWin => playWin.LaunchCampaign(description,
-            scenario?.ResourceId ?? Id(scenarioId), IUserCampaignChoice.First, false)));
+            scenario.ResourceId, IUserCampaignChoice.First, false)));
     }
 
     private static UniqueResourceId Id(int id) => new("") { Id = id };

@@ -1,0 +1,41 @@
+namespace Quelm.Tools;
+
+// A new player's first run: the offer to skip the training, declined, which leads to the first training match; then,
+// as another new player, the offer taken, the intro film, the avatar and name, and the menu.
+internal sealed partial class Tour
+{
+    private const string SkipOffer = "UIGuide_Ask/Window/Buttons/";
+    private const string FirstRunMenu = "MainMenuWin/.*/Btn_PVE$";
+
+    /// <summary>The first run of two new players: one who plays the training, and one who skips it.</summary>
+    [Road("firstrun")]
+    public void RunFirstRun()
+    {
+        _firstRun = true;
+        Start();
+        Press("skip-offer", SkipOffer + "Play$");
+        // The first training match, or, while the content lacks it, the notice that it cannot be found.
+        Await("training-1", "MulliganWin/Keep$|PopupWin.*/Confirm$");
+        Stop();
+        ForgetThePlayer();
+        Start();
+        Press("skip-offer-again", SkipOffer + "Skip$");
+        FollowTheFirstRunToTheMenu();
+        CheckQuiet();
+    }
+
+    /// <summary>From the training's end or its skip: the intro film, the avatar and name, and the menu.</summary>
+    private void FollowTheFirstRunToTheMenu()
+    {
+        // A tap on the film shows its skip button.
+        var film = Await("intro-film", "CinematicPlayer/Film/Tap$");
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        TakePicture("intro-film-playing");
+        Click(film!.Value);
+        Press("intro-film-skip", "CinematicPlayer/Skip$");
+        Press("avatar-pick", "AvatarPickerWin/Window/Avatars/Slot3$", stays: true);
+        Press("avatar-chosen", "AvatarPickerWin/Window/Done$");
+        Press("name-chosen", "AvatarPickerWin/Confirm/Window/Done$");
+        Await("menu-reached", FirstRunMenu);
+    }
+}
