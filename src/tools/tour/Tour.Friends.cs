@@ -19,6 +19,7 @@ internal sealed partial class Tour
         _friendsServer = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = Path.Combine(_data, "friends-server"),
+            PastFirstRun = true,
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _friendsServer.ConfigUrl;
         var circle = FriendsCircle.Make(_friendsServer.Address,
