@@ -76,6 +76,7 @@ internal sealed partial class Tour : IDisposable
         _passServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _eventsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _seasonsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _panelServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         if (_ownsData)
             Directory.Delete(_data, recursive: true);
     }

@@ -11,6 +11,9 @@ public sealed partial class BackendTestPanel
 {
     private const int DeckNameLimit = 46;
 
+    /// <summary>The least height of the deck list, which shares its column with the long card list.</summary>
+    private const float DeckListHeight = 150;
+
     private Vector2 _deckCardsScrollPosition;
     private Vector2 _deckCardTypesScrollPosition;
     private Vector2 _deckCardTypesScrollPosition_ForClipping;
@@ -258,7 +261,7 @@ public sealed partial class BackendTestPanel
         foreach (var (caption, width) in DeckColumns)
             Gui.Label(caption, W(width));
         Gui.EndHorizontal();
-        _inventoryDeckScrollPos = Gui.BeginScrollView(_inventoryDeckScrollPos);
+        _inventoryDeckScrollPos = Gui.BeginScrollView(_inventoryDeckScrollPos, GuiOption.MinHeight(DeckListHeight));
         foreach (var deck in description.decks)
         {
             if (DeckRow(inventory, description, deck))
