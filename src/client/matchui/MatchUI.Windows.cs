@@ -83,8 +83,8 @@ public partial class MatchUI
             UserEmotesWin.OnMuteOpponentPressed += muted => EmotesController?.SetOpponentMute(muted);
         }
 
-        // TODO(social): with a friends panel, the dialogue bubbles move under its parent, one below it.
         var dialogues = EmotesWinTemplate.Clone(canvas);
+        PlaceUnderFriendsPanel(dialogues);
         DialogueWin = dialogues.GetComponent<EmotesWin>();
         if (DialogueWin.IsAlive())
         {

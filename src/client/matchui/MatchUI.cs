@@ -102,6 +102,7 @@ public partial class MatchUI : Component
         _boardState = boardState;
         InitializeCardListPicker(boardState);
         WireInput();
+        InitializeFriends();
         HideCancelActionWin();
         DeactivateEmptyLaneTriggers();
         if (!_cardVisualController.IsAlive())
@@ -117,7 +118,6 @@ public partial class MatchUI : Component
         CreateEmoteWindows(canvas);
         CreateTurnWidget(canvas);
         WireGraveyardsAndPanels();
-        // TODO(social): the friends button and the friends panel of the match, once the friends panel exists.
         RecordTreasureCoinsBeforeMatch();
     }
 
@@ -168,6 +168,7 @@ public partial class MatchUI : Component
 
     protected override void OnDestroy()
     {
+        UnwireFriends();
         if (_uiInputController.IsAlive())
         {
             _uiInputController!.OnOptions -= HandleOptions;

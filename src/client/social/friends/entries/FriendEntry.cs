@@ -228,9 +228,7 @@ public sealed class FriendEntry : Component, ILoopListCell
                 return;
             }
 
-            if (reply.gameReadyPlayerClient is { requestId.Length: > 0 } ready)
-                GameNetworkManager.Instance.ProcessMatchReady(ready, true);
-            else
+            if (!GameNetworkManager.Instance.WatchMatch(reply))
                 ShowSpectateError(NotInGameKey);
         });
     }

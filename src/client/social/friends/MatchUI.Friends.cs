@@ -1,0 +1,67 @@
+using GlimraServices;
+using KvBase;
+
+namespace Quelm;
+
+// The match's friends button and friends panel: the panel answers challenges as busy during the match, and its chat
+// opens on the chat key.
+public sealed partial class MatchUI
+{
+    [Bound(Optional = true)] private Button? _friendsBtn;
+    [Bound(Optional = true)] private FriendsWin? _friendsWin;
+
+    public FriendsWin? FriendsPanel => _friendsWin.OrNull();
+
+    /// <summary>The button shows for a full account past the training matches; the panel joins the match.</summary>
+    private void InitializeFriends()
+    {
+        if (_friendsBtn.IsAlive())
+        {
+            var auth = ServicesManager.TryGetInstance()?.AuthData;
+            bool offered = auth is { isLimitedAccount: false, isAnonymousAccount: false }
+                && GameNetworkManager.TryGetInstance()?.IsNewbieFinish() == true;
+            _friendsBtn!.SceneObject.SetActive(offered);
+            if (offered)
+                _friendsBtn.Clicked += HandleFriends;
+        }
+
+        if (!_friendsWin.IsAlive())
+            return;
+
+        _friendsWin!.Initialize(FriendsWin.Mode.Match, null, null);
+        _friendsWin.SceneObject.SetActive(true);
+        if (_uiInputController.IsAlive())
+            _uiInputController!.OnEnter += _friendsWin.ToggleChatWin;
+    }
+
+    private void UnwireFriends()
+    {
+        if (_uiInputController.IsAlive() && _friendsWin.IsAlive())
+            _uiInputController!.OnEnter -= _friendsWin!.ToggleChatWin;
+    }
+
+    /// <summary>The dialogue bubbles draw just under the friends panel, so that the panel covers them.</summary>
+    private void PlaceUnderFriendsPanel(SceneObject dialogues)
+    {
+        if (!_friendsWin.IsAlive() || _friendsWin!.Transform.Parent is not { } parent)
+            return;
+
+        dialogues.Transform.SetParent(parent, keepWorld: false);
+        WinManager.Instance?.SetWindowSiblingIndex(dialogues, Math.Max(0, _friendsWin.Transform.SiblingIndex - 1));
+    }
+
+    private void HandleFriends()
+    {
+        if (!_friendsWin.IsAlive() || ServicesManager.TryGetInstance()?.Friends is not { } friends)
+            return;
+
+        friends.FriendsRequest(() => friends.ApplyInfoRequest(() =>
+        {
+            if (!this.IsAlive() || !_friendsWin.IsAlive())
+                return;
+            if (_cardListPicker.IsAlive() && _cardListPicker!.SceneObject.ActiveSelf)
+                _cardListPicker.SceneObject.SetActive(false);
+            _friendsWin!.ToggleFriendsPanel();
+        }, 0, HttpLoadingType.NoLoading), 0, HttpLoadingType.NoLoading);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Text.Json;
+using GlimraServices;
+using Quelm.Tests;
+
+namespace Quelm;
+
+/// <summary>The friends panel of the main menu against a backend that knows ten friends, a request and a block.</summary>
+public sealed class FriendsPanelTests : MenuSceneTest
+{
+    private const string Root = "http://backend.test:1/";
+    private const string Writer = "<b>Ann</b>=#1";
+    private const long WriterId = 101;
+
+    private readonly FakeBackend _backend;
+    private readonly Friends _friends = new();
+    private readonly Chat _chat = new();
+
+    public FriendsPanelTests()
+    {
+        _backend = new FakeBackend(call => (200, Answer(call.Url)));
+        var auth = new AuthData { token = "t", userId = 1 };
+        _friends.SetEndpoints(Root + "friends", auth);
+        _chat.SetEndpoints(Root + "friends", auth);
+        ServicesManager.Instance.Friends = _friends;
+        ServicesManager.Instance.Chat = _chat;
+        var inventory = new GenericInventory();
+        inventory.SetEndpoints(Root + "cosmetics", auth);
+        ServicesManager.Instance.GenericInventory = inventory;
+        // What the friends button has fetched by the time the panel opens.
+        _friends.FriendsRequest(null, 0, HttpLoadingType.NoLoading);
+        _friends.ApplyInfoRequest(null, 0, HttpLoadingType.NoLoading);
+        Assert.True(Host.RunWithWorkers(() => _friends.FriendList is not null && _friends.Requests is not null,
+            timeoutSeconds: 5));
+    }
+
+    private static string Answer(string url)
+    {
+        if (url.EndsWith("fetchFriends", StringComparison.Ordinal))
+        {
+            var friends = Enumerable.Range(0, 10).Select(i => new FriendInfo
+            {
+                userId = WriterId + i, userName = i == 0 ? Writer : "Friend" + i, presense = i < 3 ? 1 : 0,
+            });
+            return JsonSerializer.Serialize(new FriendInfoResponse { friends = [.. friends] }, ServiceJson.Options);
+        }
+
+        if (url.EndsWith("fetchApplies", StringComparison.Ordinal))
+            return """{"resultCode":0,"applies":[{"userId":50,"userName":"Asker<i>"}]}""";
+        if (url.EndsWith("fetchBlocks", StringComparison.Ordinal))
+            return """{"resultCode":0,"blocks":[{"userId":60,"userName":"Pest"}]}""";
+        if (url.EndsWith("findUserByName", StringComparison.Ordinal))
+            return """{"resultCode":0,"results":[]}""";
+        return """{"resultCode":0}""";
+    }
+
+    private static FriendsWin Panel() => Scenes.FindFirst<FriendsWin>(includeInactive: true)!;
+
+    private static SceneObject At(string path) => Panel().Transform.Find(path)!.SceneObject;
+
+    private static Label LabelAt(string path) => At(path).GetComponent<Label>()!;
+
+    private int Calls(string path) => _backend.Calls.Count(call => call.Url.EndsWith(path, StringComparison.Ordinal));
+
+    [Fact]
+    public void Opening_with_a_request_waiting_shows_the_requests_and_the_counts_in_the_titles()
+    {
+        Panel().ShowFriendsPanel();
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Requests").ActiveInHierarchy
+            && At("Panel/Sections/Requests/Content").Transform.ChildCount > 0, timeoutSeconds: 5));
+        Settle();
+
+        Assert.False(At("Panel/Sections/Friends").ActiveSelf);
+        Assert.Equal("Requests (1)", LabelAt("Panel/Tabs/Requests/Label").Text);
+        Assert.Equal("Friends (3/10)", LabelAt("Panel/Tabs/Friends/Label").Text);
+        Assert.Equal("Blocked (1)", LabelAt("Panel/Tabs/Blocked/Label").Text);
+        var asker = At("Panel/Sections/Requests/Content").GetComponentInChildren<FriendRequestEntry>()!;
+        var name = asker.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal(("Asker<i>", false), (name.Text, name.RichText));
+    }
+
+    [Fact]
+    public void A_message_that_arrives_while_the_chat_is_closed_is_previewed_as_written_and_then_let_go()
+    {
+        var panel = Panel();
+        panel.Initialize(FriendsWin.Mode.Match, null, null);
+        Assert.False(panel.ChatWin!.IsVisible());
+
+        _chat.ReceiveChatMessage(Chat.PrivateChatPush, """{"source":101,"msg":"<b>hi</b> = #1 <3"}""");
+        Host.Step();
+        Host.Step();
+
+        var previews = At("RecentMessages").GetComponentsInChildren<MessagePreviewEntry>();
+        var preview = Assert.Single(previews);
+        var text = preview.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal((Writer + ":\n<b>hi</b> = #1 <3", false), (text.Text, text.RichText));
+        Assert.Equal("<b>hi</b> = #1 <3", _chat.FindChatHistory(WriterId)!.Messages.Single().Text);
+
+        Host.RunFor(MessagePreviewEntry.LifetimeSeconds + 0.5);
+
+        Assert.Empty(At("RecentMessages").GetComponentsInChildren<MessagePreviewEntry>());
+        Assert.Empty(_chat.RecentMessages.Messages);
+        Assert.Single(_chat.FindChatHistory(WriterId)!.Messages);
+    }
+
+    [Fact]
+    public void The_chat_shows_a_friend_s_line_as_written_and_its_dropdown_the_online_friends()
+    {
+        var chat = Panel().ChatWin!;
+        _chat.AddToChatHistory(Chat.MessageType.Incoming, WriterId, "a<b & c=#d");
+
+        chat.Show(WriterId, Writer);
+        Settle();
+
+        var line = Assert.Single(chat.Lines);
+        var label = line.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal((Writer + " - a<b & c=#d", false), (label.Text, label.RichText));
+        Assert.Equal([Writer, "Friend1", "Friend2"], chat.DropdownOptions.Select(option => option.Text));
+        Assert.True(chat.IsInputInteractable);
+    }
+
+    [Fact]
+    public void A_search_for_the_same_text_goes_out_once_and_an_empty_result_says_so_for_a_request()
+    {
+        var window = Content.Load<Template>("AppBase/UI/Prefabs/Misc/FriendsSearchWin")!.Instantiate(Panel().Transform)
+            .GetComponent<FriendsSearchWin>()!;
+        window.ShowForPostFriendRequest();
+        window.Transform.Find("Root/Window/Input")!.SceneObject.GetComponent<TextField>()!.Text = "Nobody";
+
+        window.SearchBtnOnClick();
+        Assert.True(Host.RunWithWorkers(() => window.IsZeroResultsShown, timeoutSeconds: 5));
+        window.SearchBtnOnClick();
+        Settle();
+
+        Assert.Equal(1, Calls("findUserByName"));
+        var empty = window.Transform.Find("Root/Window/NoResults/Label")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("No player is called \u201cNobody\u201d.", empty.Text);
+        Assert.All(window.Entries, entry => Assert.False(entry.SceneObject.ActiveSelf));
+    }
+
+    public static TheoryData<int, bool, bool, string, bool, bool, bool> EntryCases => new()
+    {
+        // status, do not disturb, no spectators, match, challenge, spectate, shade
+        { (int)UserPresence.online, false, false, "", true, false, false },
+        { (int)UserPresence.idle, false, false, "", true, false, false },
+        { (int)UserPresence.online, true, false, "", false, false, true },
+        { (int)UserPresence.vsmatch, false, false, "m1", false, true, false },
+        { (int)UserPresence.vsmatch, false, true, "m1", false, false, false },
+        { (int)UserPresence.observingamatch, false, false, "m1", false, false, false },
+        { (int)UserPresence.offline, false, false, "", false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntryCases))]
+    public void A_friend_entry_offers_what_the_friend_s_presence_allows(int status, bool noDisturb, bool noSpectate,
+        string match, bool challenge, bool spectate, bool shade)
+    {
+        var entry = Content.Load<Template>(FriendEntryListGroup.EntryTemplate.Value)!.Instantiate(Panel().Transform)
+            .GetComponent<FriendEntry>()!;
+        // The friend's opponent is a friend too, yet watching both sides is not offered.
+        _friends.FriendList!.Add(new FriendInfo { userId = 900, userName = "Rival", presense = status, matchId = match });
+
+        entry.SetData(new FriendInfo
+        {
+            userId = 7, userName = "Seven", presense = status, noDisturb = noDisturb, noSpectate = noSpectate,
+            matchId = match,
+        });
+        entry.UpdateButtons();
+
+        bool Shown(string path) => entry.Transform.Find(path)!.SceneObject.ActiveSelf;
+        Assert.Equal((challenge, spectate, false, shade),
+            (Shown("Buttons/Challenge"), Shown("Buttons/Spectate"), Shown("Buttons/DualSpectate"), Shown("DoNotDisturb")));
+        var name = entry.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!;
+        var expected = status == (int)UserPresence.offline ? FriendEntryColors.Offline : FriendEntryColors.NotSelected;
+        Assert.Equal(expected, name.Color);
+        entry.Toggle.IsOn = true;
+        Assert.Equal(FriendEntryColors.Selected, name.Color);
+    }
+}
