@@ -281,7 +281,7 @@ public partial class BoardInputController
         {
             if (AcceptsButton(type, state, spectating, discarding) is not { } accepted)
             {
-                // TODO(onboarding): training matches are not built: their rebuilder would highlight its hint here.
+                _trainingRebuilder?.HighlightTrainingDesc();
                 continue;
             }
 

@@ -55,7 +55,7 @@ public partial class BoardInputController
             case Type.Drag_Move:
                 return Drag_Move(cards, state, raw, list, conductor);
             case Type.Drag_ShowPreview:
-                // TODO(onboarding): training matches are not built: their rebuilder would highlight its hint while dragging.
+                _trainingRebuilder?.HighlightTrainingDesc();
                 return Drag_ShowPreview(cards, state, raw, list, conductor);
             case Type.Targeting_Force:
                 return Targeting_Force(cards, raw, list, conductor);
@@ -100,7 +100,8 @@ public partial class BoardInputController
                 return Action_AttackCard(state, raw, ref list, conductor);
             case Type.Action_EndTurn:
                 BoardInput.Action_EndTurn(ref list, ref conductor);
-                // TODO(onboarding): training matches are not built: the HUD would hide their training text here.
+                if (_trainingRebuilder != null)
+                    conductor.BoardState.MatchUI.OrNull()?.HideTrainDesc();
                 return InputState.Empty;
             case Type.Action_UseRing:
                 return Action_UseRing(ref list, conductor);

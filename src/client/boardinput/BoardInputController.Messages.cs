@@ -30,8 +30,12 @@ public partial class BoardInputController
     public void ReceiveCardCommandState(CardCommandList? list)
     {
         _commandList = list;
-        // TODO(onboarding): training matches are not built: their rebuilder would be marked dirty here and the HUD's
-        // training text hidden, for a list outside the mulligan.
+        if (_trainingRebuilder != null && list is { IsMulliganPhase: false })
+        {
+            _trainingRebuilder.IsDirty = true;
+            Board?.MatchUI.OrNull()?.HideTrainDesc();
+        }
+
         isCardCommandStateReceived = true;
         var board = Board;
         if (board != null && board.Board3DUI.IsAlive())
@@ -134,6 +138,12 @@ public partial class BoardInputController
         _spectatorCommandStates = null;
     }
 
+    /// <summary>Whether this is a scripted training match, whose moves the input narrows to the script's.</summary>
+    public bool IsTrainingMatch => _trainingRebuilder != null;
+
+    /// <summary>The training match's narrowing of the lists, or none.</summary>
+    public ClientCardCommandRebuilder? TrainingRebuilder => _trainingRebuilder;
+
     public void ReceiveScenarioId(int scenarioId)
     {
         ScenarioId = scenarioId;
@@ -143,8 +153,13 @@ public partial class BoardInputController
         if (scenario != null)
             _boardConductor.OrNull()?.SetAiDelayTime(scenario.GameProperties.AiDelayBetweenActions);
         _playmatSelector.OrNull()?.SetPlaymatFromScenario(scenario);
-        // TODO(onboarding): training matches are not built: a scenario with ClientForcePlays would get a training
-        // command rebuilder here, which narrows the command list each frame.
+        _trainingRebuilder?.Cleanup();
+        _trainingRebuilder = null;
+        if (scenario is { ClientForcePlays.Count: > 0 } && Board is { } trainingBoard)
+        {
+            _trainingRebuilder = new ClientCardCommandRebuilder();
+            _trainingRebuilder.Init(trainingBoard, scenario.ClientForcePlays);
+        }
     }
 
     /// <summary>Sets the mulligan clock while a mulligan list is current, else the turn clock of the side given.</summary>

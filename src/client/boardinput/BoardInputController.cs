@@ -63,6 +63,9 @@ public partial class BoardInputController : Component
     private InputCommandType _buttonCommand;
     private RawInput _rawInput;
     private CardCommandList? _commandList;
+
+    /// <summary>Narrows the server's lists to the scripted moves of a training match; none in other matches.</summary>
+    private ClientCardCommandRebuilder? _trainingRebuilder;
     private List<CardCommandState>? _spectatorCommandStates;
     private PlayerControllerType _spectatorCommandPlayerType;
     private InputState _inputState = InputState.Empty;
@@ -131,7 +134,8 @@ public partial class BoardInputController : Component
     {
         EventCenter.Instance.RemoveEventHandler<bool>(LockInputEvent, HandleLockInput);
         UnconventionalManager.GetInstance().SetHighLightSwitch(false);
-        // TODO(onboarding): the training command rebuilders of scripted matches are not built; their clean-up goes here.
+        _trainingRebuilder?.Cleanup();
+        _trainingRebuilder = null;
     }
 
     protected override void OnUpdate()
@@ -191,6 +195,8 @@ public partial class BoardInputController : Component
             ? BoardState.GatherAllTargetableCards(conductor)
             : allCards;
         bool mayAct = CanLocalPlayerTakeAction();
+        if (_trainingRebuilder is { IsDirty: true } rebuilder && mayAct)
+            _commandList = rebuilder.Rebuild(_commandList);
         bool mulligan = _commandList is { IsMulliganPhase: true };
         bool spectating = IsSpectating;
         if (spectating && !conductor.HasSequenceInProgress && _spectatorCommandStates != null)
@@ -217,8 +223,12 @@ public partial class BoardInputController : Component
         var command = ChooseCommand(board, conductor, boardCards, mayAct, mulligan, spectating, out bool fromButton);
         if (!fromButton && command.ErrorCode != 0)
         {
-            // TODO(onboarding): training matches are not built: their rebuilder would highlight its hint and the code
-            // become IET_Training here.
+            if (_trainingRebuilder != null)
+            {
+                _trainingRebuilder.HighlightTrainingDesc();
+                command = command with { ErrorCode = (int)ErrorMessageController.InputErrorType.IET_Training };
+            }
+
             Log.Info($"Input refused: {(ErrorMessageController.InputErrorType)command.ErrorCode}");
             ErrorMessageController.Instance.OrNull()?.DisplayErrorMessage(command.ErrorCode);
         }

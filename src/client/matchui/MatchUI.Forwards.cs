@@ -31,12 +31,15 @@ public partial class MatchUI
     /// <summary>A press on the board ends an ally's line early.</summary>
     public void OnBoardPress() => DialogueController?.TryCancelActiveDialogues();
 
-    // TODO(onboarding): training matches and their text panel are not built; these forwards do nothing until then.
-    public void SetTrainingDesc(string descKey, bool pause, string preDescKey) { }
+    /// <summary>The training text of a scripted match.</summary>
+    [Bound(Optional = true)] public MatchTrainingPanel? TrainTextBox;
 
-    public void HighlightCurrentTrainingDesc() { }
+    public void SetTrainingDesc(string descKey, bool pause, string preDescKey) =>
+        TrainTextBox.OrNull()?.Show(descKey, pause, preDescKey);
 
-    public void HideTrainDesc() { }
+    public void HighlightCurrentTrainingDesc() => TrainTextBox.OrNull()?.Highlight();
+
+    public void HideTrainDesc() => TrainTextBox.OrNull()?.Hide();
 
     /// <summary>The title of the card list picker for what it shows.</summary>
     public static string PickerTitleKey(CardListPickerType pickerType) => pickerType switch

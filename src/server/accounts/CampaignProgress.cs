@@ -13,22 +13,26 @@ public static class CampaignProgress
 
     public static readonly string[] TrainingChapters = ["training1_aaafr79d22", "training2_aaaba0nxc8", "training3_aaacfci0qt"];
 
+    /// <summary>The match of each training chapter, in the same order.</summary>
+    public static readonly string[] TrainingMatches = ["training1_match_o4caagh9", "training2_match_dzbamtur", "training3_match_9eca9zmw"];
+
     /// <summary>No progress yet: the first list opens the training's first chapter.</summary>
     public static ListCampaignsResponse BeforeTraining() => new();
 
     public static ListCampaignsResponse PastTraining()
     {
         var act = new IUserActData { actId = MurmurHash3.Hash(TrainingAct) };
-        foreach (var name in TrainingChapters)
+        for (int chapter = 0; chapter < TrainingChapters.Length; chapter++)
         {
-            var chapterId = MurmurHash3.Hash(name);
+            var chapterId = MurmurHash3.Hash(TrainingChapters[chapter]);
+            var eventId = MurmurHash3.Hash(TrainingMatches[chapter]);
             act.chapterData.Add(new IUserChapterData
             {
                 chapterId = chapterId,
                 isComplete = true,
                 hasIntroBeenShown = true,
                 hasEndingBeenShown = true,
-                chapterEventData = [new IUserChapterEventData { chapterEventId = chapterId, chapterId = chapterId, isComplete = true }],
+                chapterEventData = [new IUserChapterEventData { chapterEventId = eventId, chapterId = chapterId, isComplete = true }],
             });
         }
 

@@ -8,6 +8,7 @@ public sealed class ScenarioOnboardingStateTests : ClientTest
     private const int ScenarioId = 77;
     private const int ShownHint = 1419262319;
     private const int OtherHint = 12;
+    private const int MaskedHint = 31;
 
     private readonly Scenario _scenario = new() { ResourceId = new UniqueResourceId("lesson") { Id = ScenarioId } };
     private readonly BoardState _board = new();
@@ -22,6 +23,12 @@ public sealed class ScenarioOnboardingStateTests : ClientTest
             [
                 new DoinkerData { ResourceId = new UniqueResourceId("pause") { Id = ShownHint }, duration = 3 },
                 new DoinkerData { ResourceId = new UniqueResourceId("other") { Id = OtherHint }, duration = -1 },
+                new DoinkerData
+                {
+                    ResourceId = new UniqueResourceId("masked") { Id = MaskedHint }, duration = 2,
+                    ArrowTargetType = DoinkerArrowTargetType.OpponentBoardCards, ArrowDirection = DoinkerArrowDirection.Down,
+                    maskStyle = MaskStyle.Circle, maskAlpha = 0.7f,
+                },
             ],
         }.FinishLoading();
         _state = new SceneObject("Tutorial").AddComponent<ScenarioOnboardingState>();
@@ -141,5 +148,53 @@ public sealed class ScenarioOnboardingStateTests : ClientTest
         UnconventionalManager.GetInstance().TrainingPauseSequence(true);
         _state.SceneObject.DestroyNow();
         Assert.False(UnconventionalManager.GetInstance().IsOpponentPause());
+    }
+
+    [Fact]
+    public void AHideAfterAShowOfTheSameHintHidesItAndEachOrderedPairActsOnce()
+    {
+        Start();
+
+        Assert.Equal(3f, _state.ReceiveDoinkerData(_board, new Doinker { DoinkerIdShow = ShownHint }));
+        Assert.True(_state.VisibleDoinkerHasId(ShownHint));
+        _state.ReceiveDoinkerData(_board, new Doinker { DoinkerIdHide = ShownHint });
+        Assert.False(_state.VisibleDoinkerHasId(ShownHint));
+        Assert.Equal(0f, _state.ReceiveDoinkerData(_board, new Doinker { DoinkerIdShow = ShownHint }));
+        Assert.False(_state.VisibleDoinkerHasId(ShownHint));
+
+        Assert.Equal(5f, _state.ReceiveDoinkerData(_board, new Doinker { DoinkerIdShow = OtherHint, DoinkerIdHide = ShownHint }));
+        Assert.Equal(3f, _state.ReceiveDoinkerData(_board, new Doinker { DoinkerIdShow = ShownHint, DoinkerIdHide = OtherHint }));
+        Assert.False(_state.VisibleDoinkerHasId(OtherHint));
+    }
+
+    [Fact]
+    public void AMaskedHintWhosePointersFindNoCardLiftsItsMaskAndUnlocksTheBoardWhenItEnds()
+    {
+        var scene = Template.Parse("""
+            <Object name="Match">
+              <Object name="CanvasRoot"><Canvas /><Object name="Mask" active="false" /></Object>
+              <Object name="Pointers"><DoinkerArrowManager _canvas="../CanvasRoot" _focusGo="../CanvasRoot/Mask" /></Object>
+            </Object>
+            """).Instantiate();
+        var mask = scene.Find("CanvasRoot/Mask")!;
+        bool locked = false;
+        void Lock(bool on) => locked = on;
+        KvBase.EventCenter.Instance.AddEventHandler<bool>("B_FightLockInput", Lock);
+        Start();
+
+        try
+        {
+            _state.ReceiveDoinkerData(_board, new Doinker { DoinkerIdShow = MaskedHint });
+            Assert.True(mask.ActiveSelf);
+            Assert.True(locked);
+
+            _state.ReceiveDoinkerData(_board, new Doinker { DoinkerIdHide = MaskedHint });
+            Assert.False(mask.ActiveSelf);
+            Assert.False(locked);
+        }
+        finally
+        {
+            KvBase.EventCenter.Instance.RemoveEventHandler<bool>("B_FightLockInput", Lock);
+        }
     }
 }

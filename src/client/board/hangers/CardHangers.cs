@@ -60,9 +60,23 @@ public sealed class CardHangers : Component
         IReadOnlyList<CardHangersController.HangerDisplayData> displayData, int count, bool instant)
     {
         Begin(displayData, count);
-        // TODO(onboarding): while TutorialTextBoxManager.IsAnyTextboxVisible, sit one place before the text box.
         Transform.SetAsLastSibling();
+        SitBelowTutorialBoxes();
         _placing = Run(PlaceBesideRect(cardRect, canvasScaler, uiCamera, instant ? 0 : DelaySeconds_));
+    }
+
+    // While a tutorial box shows, the boxes sit just under it, so that the tutorial's text stays readable.
+    private void SitBelowTutorialBoxes()
+    {
+        if (TutorialTextBoxManager.Instance.OrNull() is not { } boxes || !boxes.IsAnyTextboxVisible()
+            || Transform.Parent is not { } parent)
+            return;
+        var holder = boxes.Transform;
+        while (holder.Parent is { } up && up != parent)
+            holder = up;
+        // Last among the siblings already, so taking the holder's place puts the boxes right before it.
+        if (holder.Parent == parent)
+            Transform.SiblingIndex = holder.SiblingIndex;
     }
 
     public void Hide()

@@ -221,14 +221,29 @@ public sealed partial class TutorialTextBoxManager : Component
     public void ShowTutorialForcePlayWin(Transform target, string textKey, DoinkerArrowDirection direction,
         Vector2 anchor, Vector2 pos, float delay)
     {
-        // TODO(onboarding/match): hand the request to the forced-play window's ShowForcePlay once it is built.
-        _ = (target, textKey, direction, anchor, pos, delay);
+        if (ForcePlayWindow() is { } window)
+            window.ShowForcePlay(target, textKey, direction, anchor, pos, delay);
     }
 
     public void HideTutorialForcePlayWin(string key)
     {
-        // TODO(onboarding/match): hide the forced-play window when it shows this key, once it is built.
-        _ = key;
+        if (_forcePlay.IsAlive() && _forcePlay.GetCurrentKey() == key)
+            _forcePlay.HideForcePlay();
+    }
+
+    public const string ForcePlayTemplate_ = "AppBase/UI/Prefabs/Widgets/widget_TutorialForcePlay";
+
+    private TutorialForcePlay? _forcePlay;
+
+    // Made the first time a menu asks for one, over the boxes' own canvas.
+    private TutorialForcePlay? ForcePlayWindow()
+    {
+        if (_forcePlay.IsAlive())
+            return _forcePlay;
+        if (Content.Load<Template>(ForcePlayTemplate_) is not { } template)
+            return null;
+        _forcePlay = template.Instantiate(Transform).GetComponent<TutorialForcePlay>();
+        return _forcePlay;
     }
 
     private IEnumerable<TextBoxPool> AllPools => [_basicPool, _negativePool, _glowPool, _attackNoPool, _glowNovicePool];

@@ -86,8 +86,7 @@ public sealed partial class ScenarioOnboardingState
             return true;
         if (FindDoinker(refusing.DoinkerToShow.resourceId) is { } hint)
         {
-            // TODO(onboarding): TutorialTextBoxManager.ShowTextBoxAsync of a Basic box with the hint's text at
-            // its anchor, hidden after DefaultRestrictionDoinkerDuration_ by CleanupRestrictionDoinker.
+            ShowRestrictionBox(hint);
             PlayVoice(hint);
         }
 

@@ -45,7 +45,9 @@ public sealed partial class ScenarioOnboardingState
         }
 
         int id = DoinkerHash(doinker);
-        if (_doinkerStateDatas.Exists(step => step.Id == id))
+        // Each distinct message acts once. Told apart by the ordered pair, not by the shared id: the id of "hide X"
+        // equals that of "show X", and "hide X" after "show X" must still hide it.
+        if (!_receivedDoinkers.Add((doinker.DoinkerIdShow, doinker.DoinkerIdHide)))
             return 0;
         if (hide != null)
         {
@@ -75,6 +77,56 @@ public sealed partial class ScenarioOnboardingState
         return step.Duration;
     }
 
+    /// <summary>
+    /// The hint items that stage a demonstration: an enlarged card explained part by part, or the staged attack.
+    /// They leave no step behind.
+    /// </summary>
+    public IEnumerator<Wait> ReceiveDoinkerDataNew(BoardState boardState, Doinker doinker)
+    {
+        var show = FindDoinker(doinker.DoinkerIdShow);
+        var hide = FindDoinker(doinker.DoinkerIdHide);
+        if (show == null && hide == null)
+        {
+            Log.Warning("ScenarioOnboardingState.ReceiveDoinkerData() failed to find DoinkerData given DoinkerIdShow:"
+                + $"{doinker.DoinkerIdShow} and DoinkerIdHide:{doinker.DoinkerIdHide}");
+            yield break;
+        }
+
+        if (_receivedDoinkers.Contains((doinker.DoinkerIdShow, doinker.DoinkerIdHide)))
+            yield break;
+        if (show == null)
+        {
+            yield return Wait.Frame;
+            yield break;
+        }
+
+        var target = new DoinkerArrowTargetData { TargetType = show.ArrowTargetType };
+        switch (show.newLogic)
+        {
+            case eNewLogic.ThirdShowAttack:
+                yield return Wait.For(ThirdShowAttack(boardState, show));
+                break;
+            case eNewLogic.ShowPreview:
+                if (PreviewedCard(boardState, show) is { } previewed)
+                    yield return Wait.For(ShowPreviewCard(boardState, previewed, show, target));
+                break;
+        }
+
+        yield return Wait.Frame;
+    }
+
+    // The card that a preview enlarges; a card that is not there shows no preview.
+    private static Card3D? PreviewedCard(BoardState board, DoinkerData hint) => hint.ArrowTargetType switch
+    {
+        DoinkerArrowTargetType.HandInspectionCardSpecific => Array.Find(HandCards(board),
+            card => hint.IntValue1 == InvalidResourceId_ || card.ClientCard?.CardId == hint.IntValue1),
+        DoinkerArrowTargetType.OpponentBoardInspectionCardSpecific => FindCardInGameZone(board,
+            GameZoneName.CreatureBoard, PlayerControllerType.Opponent, ClientGameZonePosition.Left, hint.IntValue1),
+        DoinkerArrowTargetType.BoardInspectionCardSpecific => FindCardInGameZone(board, GameZoneName.CreatureBoard,
+            PlayerControllerType.Player, ClientGameZonePosition.Left, hint.IntValue1),
+        _ => null,
+    };
+
     /// <summary>True once every visible hint has shown for at least its duration.</summary>
     public bool SequenceDoinkerFinish()
     {
@@ -92,12 +144,6 @@ public sealed partial class ScenarioOnboardingState
     {
         var board = _boardConductor.IsAlive() ? _boardConductor.BoardState : _boardState;
         board?.MatchUI.OrNull()?.SetTrainingDesc(textKey, pause, "");
-    }
-
-    /// <summary>Removes the pointing hand, if one shows.</summary>
-    public void DestroyHandEffect()
-    {
-        // TODO(onboarding): stop handEffRout and destroy the hand effect object, once the demonstrations exist.
     }
 
     /// <summary>The id that a hint item's steps share: its hash over the two hint ids.</summary>
@@ -152,18 +198,25 @@ public sealed partial class ScenarioOnboardingState
     private void Show(BoardState boardState, DoinkerStateData step, DoinkerData show, Card3D? arrowTarget, bool addToList)
     {
         TextBoxClickIgnoreDuration_ = show.forbidDragTime > 0 ? show.forbidDragTime : 1.0f;
-        if (show.showPredictionDlgNew.Length > 0 && show.forbidDragTime > 0)
+        if (show.showPredictionDlgNew.Length > 0)
         {
-            // TODO(onboarding): show the window from "AppBase/UI/Prefabs/Win/NewPlayer/" with a click detector.
-            _forbidDragRoutine?.Stop();
-            _forbidDragRoutine = Run(ForbidDrag(show.forbidDragTime));
+            ShowPredictionWindow(show.showPredictionDlgNew);
+            if (show.forbidDragTime > 0)
+            {
+                _forbidDragRoutine?.Stop();
+                _forbidDragRoutine = Run(ForbidDrag(show.forbidDragTime));
+            }
         }
 
-        // TODO(onboarding): ProcessDoinkerArrow for both pointers, then ProcessTextBox and ProcessTextBox1,
-        // once the pointer manager and the text boxes exist; when any of them shows, a step that is not kept and
-        // not of the Confirm style starts CleanupDoinkerStateData(step.Id, step.Duration, show) on the TaskRunner.
         step.arrowTarget = arrowTarget;
+        var cardSlot = arrowTarget;
+        bool shown = ProcessDoinkerArrow(step, boardState, show, ref cardSlot, 0);
+        shown |= ProcessDoinkerArrow(step, boardState, show, ref cardSlot, 1);
+        shown |= ProcessTextBox(step, boardState, show);
+        shown |= ProcessTextBox1(step, boardState, show);
         step.KeepActiveUntilHideTriggered = show.KeepActiveUntilHideTriggered;
+        if (!step.KeepActiveUntilHideTriggered && shown && show.TextBoxStyle != TutorialTextBoxStyle.Confirm)
+            StartCleanup(step.Id, step.Duration, show);
 
         _lastTextBoxShownTime = Now();
         PlayVoice(show);
@@ -199,16 +252,23 @@ public sealed partial class ScenarioOnboardingState
         Log.Info($">>>DoinkerStateData DEACTIVATE! _turnCount:{_turnCount}, stateData.Id:{step.Id}, "
             + $"showDoinkerId:{showId}, hideDoinkerId:{step.DoinkerIdHide.resourceId}");
         UnconventionalManager.GetInstance().TryUnpauseOpponentInput(showId);
-        if (FindDoinker(showId) is { } show)
+        var show = FindDoinker(showId);
+        if (show != null)
         {
+            if (show.highlightNum && _boardState != null)
+                Run(HightLightNum(_boardState, false));
             AudioPlaybackManager.StopEvent(show.particleSound);
             AudioPlaybackManager.StopEvent(show.particleSound1);
+            if (show.showPredictionDlgNew.Length > 0)
+                WinManager.Instance.OrNull()?.HideWindow(show.showPredictionDlgNew);
             if (show.showHandEffect)
                 DestroyHandEffect();
-            StopVoice(show);
         }
 
-        // TODO(onboarding): hide the step's pointers and text boxes, and return a card lifted for inspection.
+        HidePointersAndBoxes(step, show);
+        ReturnInspectedCard(step);
+        if (show != null)
+            StopVoice(show);
         _visibleDoinkers.Remove(step);
         step.IsActive = false;
         if (step.arrowTarget.IsAlive())
@@ -216,6 +276,56 @@ public sealed partial class ScenarioOnboardingState
         foreach (var effect in _DoinkerEffects)
             effect.Destroy();
         _DoinkerEffects.Clear();
+    }
+
+    // Its pointers and boxes go, and the focus mask of a masked hint too: a hint whose pointers found no card has
+    // no pointer whose hiding would lift the mask, which would otherwise keep the board locked.
+    private static void HidePointersAndBoxes(DoinkerStateData step, DoinkerData? show)
+    {
+        if (DoinkerArrowManager.Instance.OrNull() is { } arrows)
+        {
+            foreach (int id in step.ArrowInstanceIds)
+                arrows.HideArrowByInstanceId(id);
+            if (show != null && show.maskStyle != MaskStyle.None)
+                arrows.HideFocus();
+        }
+
+        step.ArrowInstanceIds.Clear();
+        if (TutorialTextBoxManager.Instance.OrNull() is { } boxes)
+        {
+            if (step.TextBoxInstanceId != 0)
+                boxes.HideTextBoxByInstanceId(step.TextBoxInstanceId);
+            if (step.TextBoxInstanceId1 != 0)
+                boxes.HideTextBoxByInstanceId(step.TextBoxInstanceId1);
+            if (step.TextBoxStyle == TutorialTextBoxStyle.Confirm)
+                boxes.HideTextBoxByType(TutorialTextBoxStyle.Confirm);
+        }
+    }
+
+    private void ReturnInspectedCard(DoinkerStateData step)
+    {
+        if (_boardState is not { } board || step.InspectionCardNetUid != board.LastAnimInspectionID)
+            return;
+        Log.Info(step.InspectionCardNetUid + " " + board.LastAnimInspectionID);
+        if (step.InspectionCardNetUid == 0)
+        {
+            _boardConductor.OrNull()?.ClearCardPreviewAnim();
+            return;
+        }
+
+        if (board.AnimationSequenceCard.OrNull()?.GetComponent<Card3D>() is { } card)
+            Run(HidePlayInspection(card, step.sourcePosition, board));
+    }
+
+    private void ShowPredictionWindow(string windowName)
+    {
+        WinManager.Instance.OrNull()?.ShowWindowAsync(windowName, NewPlayerWindowFolder, window =>
+        {
+            var detector = window.GetComponent<TutorialTextBoxClickDetector>()
+                ?? window.AddComponent<TutorialTextBoxClickDetector>();
+            detector.OnClickDetected -= HandleTextBoxClickDetectedNew;
+            detector.OnClickDetected += HandleTextBoxClickDetectedNew;
+        });
     }
 
     private IEnumerator<Wait> CleanupDoinkerStateData(int id, float seconds, DoinkerData hint)

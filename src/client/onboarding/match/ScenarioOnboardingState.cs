@@ -39,6 +39,9 @@ public sealed partial class ScenarioOnboardingState : Component
     private BoardState? _boardState;
     private Routine? _initialization;
 
+    /// <summary>The show and hide ids of every hint item received, in that order.</summary>
+    private readonly HashSet<(int Show, int Hide)> _receivedDoinkers = [];
+
     /// <summary>The tutorial of the running match scene, or none.</summary>
     public static ScenarioOnboardingState? Instance { get; private set; }
 
@@ -60,8 +63,7 @@ public sealed partial class ScenarioOnboardingState : Component
         _scenario = GameManager.Instance.FindScenario(boardState.ScenarioId);
         if (_scenario == null)
             return;
-        // TODO(onboarding): add HandleTextBoxClickDetected and HandleTextBoxConfirmClick to
-        // TutorialTextBoxManager's click and confirm callbacks, once the text boxes exist.
+        TutorialTextBoxManager.Instance.OrNull()?.AddClickHandlers(HandleTextBoxClickDetected, HandleTextBoxConfirmClick);
         _doinkerStateDatas.Clear();
         _initialization?.Stop();
         _initialization = Run(DoInitialization(_scenario));
@@ -103,6 +105,7 @@ public sealed partial class ScenarioOnboardingState : Component
 
     protected override void OnDestroy()
     {
+        StopCleanups();
         if (Instance == this)
             Instance = null;
         UnconventionalManager.GetInstance().ResetForMatch();

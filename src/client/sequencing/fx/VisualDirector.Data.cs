@@ -114,8 +114,8 @@ public sealed partial class VisualDirector
     /// <summary>Hands the card to the targeting reticle inside the effect, when there is one.</summary>
     public void SetTargetInputComponent(Card3D? card)
     {
-        // TODO(onboarding): TargetingInputShowController.SetCard(card, spell targeting context) on the tutorial hand's
-        // targeting component found among the effect's children, once the hand's demonstrations exist.
+        SceneObject.GetComponentInChildren<TargetingInputShowController>(includeInactive: true).OrNull()
+            ?.SetCard(card, TargetingInputController.TargetingContext.Spell);
     }
 
     /// <summary>Places the spline path at the start and turns it towards the target, along the chain.</summary>

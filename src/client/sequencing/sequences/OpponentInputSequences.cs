@@ -28,9 +28,11 @@ public sealed partial class SequenceDoinkerArrow : AnimationSequence
                 tutorial.OrNull()?.ReceiveTrainingDoinker(record.TextBoxContentsKey.RawKey,
                     record.newLogic == eNewLogic.NewbieTrainMessagePause);
             }
+            else if (tutorial.IsAlive())
+            {
+                yield return Wait.For(tutorial.ReceiveDoinkerDataNew(boardState, hint));
+            }
 
-            // TODO(onboarding): ScenarioOnboardingState.ReceiveDoinkerDataNew run to its end for a demonstration
-            // (ThirdShowAttack, ShowPreview).
             yield return Wait.Frame;
             yield break;
         }

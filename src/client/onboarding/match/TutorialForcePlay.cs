@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Quelm;
+
+/// <summary>
+/// The forced-play hint of the menus: a dimming panel, a text box and an arrow, with the one element that must be
+/// pressed lifted above the panel until it is.
+/// </summary>
+public sealed class TutorialForcePlay : Component
+{
+    /// <summary>What the window shows: the lifted element and its text.</summary>
+    public sealed class ForceTutorialData
+    {
+        public Transform? TargetTransform;
+        public string textKey = "";
+    }
+
+    [Bound] public SceneObject m_panel = null!;
+    [Bound] public TutorialTextBox m_box = null!;
+    [Bound] public DoinkerArrowCommon m_arrow = null!;
+
+    private ForceTutorialData? m_data;
+    private Transform? OriginParent;
+    private int _originSiblingIndex;
+    private Transform? _targetTransform;
+    private string _textKey = "";
+    private DoinkerArrowDirection _direction;
+    private Vector2 _anchor;
+    private Vector2 _pos;
+
+    public string GetCurrentKey() => m_data?.textKey ?? "";
+
+    public bool IsShowing => SceneObject.ActiveSelf && m_data?.TargetTransform.IsAlive() == true;
+
+    public void ShowForcePlay(Transform target, string textKey, DoinkerArrowDirection direction) =>
+        ShowForcePlay(target, textKey, direction, Vector2.Zero, Vector2.Zero, 0);
+
+    public void ShowForcePlay(Transform target, string textKey, DoinkerArrowDirection direction, Vector2 anchor,
+        Vector2 pos, float delay)
+    {
+        // A new show closes the last one's step, which puts its element back first.
+        if (m_data?.TargetTransform is { } previous && previous.IsAlive()
+            && previous.SceneObject.GetComponent<TutorialForcePlayTarget>() is { } previousTarget)
+            previousTarget.HideTarget();
+        SceneObject.SetActive(true);
+        (_targetTransform, _textKey, _direction, _anchor, _pos) = (target, textKey, direction, anchor, pos);
+        if (delay > 0.1f)
+            CallLater(ShowForcePlayInternal, delay);
+        else
+            ShowForcePlayInternal();
+    }
+
+    public void HideForcePlay()
+    {
+        if (m_box.IsAlive())
+            m_box.Hide(false);
+        m_arrow.OrNull()?.Hide();
+        m_panel.SetActive(false);
+        if (m_data?.TargetTransform is { } target && target.IsAlive())
+        {
+            if (OriginParent.IsAlive())
+            {
+                target.SetParent(OriginParent, keepWorld: true);
+                target.SiblingIndex = _originSiblingIndex;
+            }
+
+            SetNearestLayoutEnabled(target, true);
+            if (target.SceneObject.GetComponent<TutorialForcePlayTarget>() is { } marker)
+                marker.Enabled = false;
+        }
+
+        m_data = null;
+        OriginParent = null;
+        SceneObject.SetActive(false);
+    }
+
+    private void ShowForcePlayInternal()
+    {
+        if (!_targetTransform.IsAlive())
+            return;
+        m_panel.SetActive(true);
+        m_box.ResetForShow();
+        m_box.Show(_anchor, _textKey, _pos);
+        m_arrow.UpdateTarget(new DoinkerArrowTargetData { TargetTransform = _targetTransform }, _direction, false);
+        m_data ??= new ForceTutorialData();
+        m_data.TargetTransform = _targetTransform;
+        m_data.textKey = _textKey;
+        OriginParent = _targetTransform.Parent;
+        _originSiblingIndex = _targetTransform.SiblingIndex;
+        SetNearestLayoutEnabled(_targetTransform, false);
+        _targetTransform.SetParent(Transform, keepWorld: true);
+        _targetTransform.SetAsLastSibling();
+        var marker = _targetTransform.SceneObject.GetComponent<TutorialForcePlayTarget>()
+            ?? _targetTransform.SceneObject.AddComponent<TutorialForcePlayTarget>();
+        marker.Enabled = true;
+        marker.OnClickTrigger += HideForcePlay;
+    }
+
+    // The layout above the element would otherwise close the gap it leaves, and then place it back wrongly.
+    private static void SetNearestLayoutEnabled(Transform target, bool enabled)
+    {
+        if (target.Parent?.SceneObject.GetComponentInParent<LayoutGroup>(includeInactive: true) is { } layout)
+            layout.Enabled = enabled;
+    }
+}
+
+/// <summary>Marks the element of a forced play: its click, or <see cref="HideTarget"/>, ends the hint once.</summary>
+public sealed class TutorialForcePlayTarget : Component, IPointerClickHandler
+{
+    public event Action? OnClickTrigger;
+
+    public void OnPointerClick(PointerEvent eventData) => HideTarget();
+
+    public void HideTarget()
+    {
+        var callbacks = OnClickTrigger;
+        OnClickTrigger = null;
+        callbacks?.Invoke();
+    }
+
+    protected override void OnDisable() => OnClickTrigger = null;
+}
