@@ -88,6 +88,34 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         Assert.Equal(0, match.WatcherCount);
     }
 
+    [Fact]
+    public async Task A_watcher_sent_away_is_fed_no_more_and_may_not_come_back()
+    {
+        var player = await _server.SignInAsync("kicker");
+        var watcher = await _server.SignInAsync("kicked");
+        await Befriend(player, watcher);
+        var ready = await PracticeAsync(player);
+        using var seat = new Participant(ready.ip!, ready.port, ready.requestId!, plays: true);
+        await seat.InitAsync();
+        await Presence(player, noSpectate: false);
+        var match = _server.Server.Context.Matches.RunningMatchOf(player.userId)!;
+        using var watching = await ConnectWatcherAsync(watcher, player);
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventTurnStart), seat);
+
+        seat.SendAway();
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventKickedFromGame), seat);
+        await watching.Until(_ => match.WatcherCount == 0, seat);
+        int seen = watching.Items.Count;
+        int turns = seat.Items.Count(item => item.Type == HistoryType.EventTurnStart);
+        await seat.Until(items => items.Count(item => item.Type == HistoryType.EventTurnStart) > turns + 1);
+        watching.Pump();
+        Assert.Equal(seen, watching.Items.Count);
+
+        var again = await WatchAsync(watcher, player);
+        Assert.Equal((ResultCode.BadParameters, null), (again.resultCode, again.gameReadyPlayerClient));
+        Assert.False(match.IsOver);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -266,6 +294,10 @@ public sealed class MatchWatchingTests : IAsyncLifetime
             Assert.True(done(Items), $"The match never said so: {Items.Count} items, "
                 + string.Join(",", Items.Select(item => item.Type).Distinct().Take(40)));
         }
+
+        /// <summary>Sends every watcher of this player away.</summary>
+        public void SendAway() =>
+            _client.WriteMessage(TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.KickSpectators });
 
         public void Dispose() => _client.Stop();
 

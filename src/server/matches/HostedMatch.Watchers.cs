@@ -8,10 +8,15 @@ public sealed partial class HostedMatch
 {
     private readonly TcpNetworkServer? _listener;
     private readonly ConcurrentQueue<ExpectedWatcher> _announced = new();
+    private readonly ConcurrentDictionary<string, byte> _sentAway = new(StringComparer.Ordinal);
 
     // The runner thread's own lists, so neither is locked.
     private readonly List<ExpectedWatcher> _expected = [];
     private readonly List<SeatedWatcher> _watchers = [];
+    private readonly List<(PlayerServiceClient Client, long SinceTicks)> _closing = [];
+
+    /// <summary>How long a watcher who was sent away keeps its line, for the word that says so.</summary>
+    private static readonly TimeSpan SentAwayGrace = TimeSpan.FromSeconds(3);
 
     /// <summary>How many watchers are connected now; read on the runner thread or after the match.</summary>
     internal int WatcherCount => _watchers.Count;
@@ -70,9 +75,19 @@ public sealed partial class HostedMatch
     {
         int watchedSeat = expected.Seat ?? 0;
         bool dual = expected.Seat is null;
-        if (IsKicked(expected.Nickname) || Simulation.IsGameOver())
+        if (Simulation.IsGameOver())
         {
             socket.Dispose();
+            return;
+        }
+
+        if (IsKicked(expected.Nickname))
+        {
+            // Told why, and hung up a moment later.
+            var refused = new PlayerServiceClient(true, default, isObserver: true, clock: _server.Clock);
+            refused.SetConnection(socket, expected.Nickname, false);
+            refused.SendInitClientMessage(new CcgRpc.InitClient { RejectReason = CcgRpc.RejectReason.RejectKicked });
+            _closing.Add((refused, _server.Clock.GetTimestamp()));
             return;
         }
 
@@ -81,6 +96,9 @@ public sealed partial class HostedMatch
         _watchers.Add(new SeatedWatcher(observer, watchedSeat, dual));
         _server.Log.Info($"match {MatchId}: a watcher joined ({_watchers.Count} watching)");
     }
+
+    /// <summary>Whether a player of the match has sent the account's watcher away; it may not come back.</summary>
+    public bool HasSentAway(string nickname) => _sentAway.ContainsKey(nickname);
 
     /// <summary>A watcher sent away by either player stays away, whichever side it asks to watch.</summary>
     private bool IsKicked(string nickname)
@@ -97,23 +115,36 @@ public sealed partial class HostedMatch
     }
 
     /// <summary>
-    /// Lets go of the watchers whose connections are gone, and tells the players who is still watching. A watcher
-    /// who leaves ends nothing but its own view.
+    /// Lets go of the watchers whose connections are gone, and of those a player has sent away, and tells the players
+    /// who is still watching. A watcher who leaves ends nothing but its own view.
     /// </summary>
     private void LetLeftWatchersGo()
     {
+        CloseSentAway();
         for (int i = _watchers.Count - 1; i >= 0; i--)
         {
             var watcher = _watchers[i];
-            if (watcher.Client.GetConnectionStatus() == PlayerServiceClient.ConnectionStatus.Connected
-                && watcher.Client.IsTrueNetworkConnection())
+            bool connected = watcher.Client.GetConnectionStatus() == PlayerServiceClient.ConnectionStatus.Connected
+                && watcher.Client.IsTrueNetworkConnection();
+            bool kicked = IsKicked(watcher.Client.GetUserName());
+            if (connected && !kicked)
             {
                 continue;
             }
 
             _watchers.RemoveAt(i);
-            watcher.Client.Stop();
             Simulation.ObserverClients.Remove(watcher.Client);
+            if (kicked)
+            {
+                // Fed no more at once, but hung up a moment later, so that the word that it was sent away arrives.
+                _sentAway[watcher.Client.GetUserName()] = 0;
+                _closing.Add((watcher.Client, _server.Clock.GetTimestamp()));
+            }
+            else
+            {
+                watcher.Client.Stop();
+            }
+
             var player = Simulation.Players[watcher.Seat];
             var names = watcher.Dual ? player.AttachedDualSpectators : player.AttachedSpectators;
             if (!_watchers.Exists(other => other.Seat == watcher.Seat && other.Dual == watcher.Dual
@@ -127,6 +158,29 @@ public sealed partial class HostedMatch
             {
                 Simulation.UpdateSpectatorsOnClient(player);
                 Simulation.SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule.Exclude);
+            }
+        }
+    }
+
+    /// <summary>When the match is let go: the seated watchers hang up with the simulation, the rest here.</summary>
+    private void HangUpOnWatchers()
+    {
+        foreach (var (client, _) in _closing)
+        {
+            client.Stop();
+        }
+
+        _closing.Clear();
+    }
+
+    private void CloseSentAway()
+    {
+        for (int i = _closing.Count - 1; i >= 0; i--)
+        {
+            if (_server.Clock.GetElapsedTime(_closing[i].SinceTicks) > SentAwayGrace)
+            {
+                _closing[i].Client.Stop();
+                _closing.RemoveAt(i);
             }
         }
     }

@@ -120,7 +120,11 @@ public sealed partial class HostedMatch
     /// Hangs up and lets the rules and the history go: a finished match is remembered a while for its requests, which
     /// need only its seats.
     /// </summary>
-    internal void Stop() => Interlocked.Exchange(ref _simulation, null)?.Stop();
+    internal void Stop()
+    {
+        HangUpOnWatchers();
+        Interlocked.Exchange(ref _simulation, null)?.Stop();
+    }
 
     /// <summary>Commits what the people gain, in one transaction, then tells them by push.</summary>
     private void Settle()

@@ -19,6 +19,11 @@ public static class MatchWatching
 
         var nickname = server.Store.Read(transaction =>
             Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile).nickname) ?? "";
+        if (match.HasSentAway(nickname))
+        {
+            return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
+        }
+
         int? seat = friendUserIds.Length == 1 ? match.SeatOf(friendUserIds[0]) : null;
         return new ClientSpectateRequestResult
         {
