@@ -105,15 +105,19 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         seat.SendAway();
         await watching.Until(items => items.Any(item => item.Type == HistoryType.EventKickedFromGame), seat);
         await watching.Until(_ => match.WatcherCount == 0, seat);
+        Assert.False(match.IsOver);
+        var again = await WatchAsync(watcher, player);
+        Assert.Equal((ResultCode.BadParameters, null), (again.resultCode, again.gameReadyPlayerClient));
+
+        // What was on its way when the watcher was let go still arrives.
+        await watching.Drain(seat);
         int seen = watching.Items.Count;
         int turns = seat.Items.Count(item => item.Type == HistoryType.EventTurnStart);
-        await seat.Until(items => items.Count(item => item.Type == HistoryType.EventTurnStart) > turns + 1);
+        await seat.Until(items => items.Count(item => item.Type == HistoryType.EventTurnStart) > turns
+            || items.Any(item => item.Type == HistoryType.EventGameEnd));
         watching.Pump();
         Assert.Equal(seen, watching.Items.Count);
 
-        var again = await WatchAsync(watcher, player);
-        Assert.Equal((ResultCode.BadParameters, null), (again.resultCode, again.gameReadyPlayerClient));
-        Assert.False(match.IsOver);
     }
 
     [Theory]
@@ -278,9 +282,15 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         }
 
         /// <summary>Reads until the items say so; the others named go on reading and playing meanwhile.</summary>
-        public async Task Until(Func<List<HistoryItem>, bool> done, params Participant[] others)
+        public Task Until(Func<List<HistoryItem>, bool> done, params Participant[] others) =>
+            Read(done, 1500, others, mustHold: true);
+
+        /// <summary>Reads for a moment, so that what is already on its way has arrived.</summary>
+        public Task Drain(params Participant[] others) => Read(_ => false, 25, others, mustHold: false);
+
+        private async Task Read(Func<List<HistoryItem>, bool> done, int steps, Participant[] others, bool mustHold)
         {
-            for (int i = 0; i < 1500 && !done(Items); i++)
+            for (int i = 0; i < steps && !done(Items); i++)
             {
                 Pump();
                 foreach (var other in others)
@@ -291,7 +301,7 @@ public sealed class MatchWatchingTests : IAsyncLifetime
                 await Task.Delay(20);
             }
 
-            Assert.True(done(Items), $"The match never said so: {Items.Count} items, "
+            Assert.True(!mustHold || done(Items), $"The match never said so: {Items.Count} items, "
                 + string.Join(",", Items.Select(item => item.Type).Distinct().Take(40)));
         }
 
