@@ -18,6 +18,7 @@ internal sealed partial class Tour
         _panelServer = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = Path.Combine(_data, "panel-server"),
+            PastFirstRun = true,
             DeveloperAccounts = [account.guid],
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _panelServer.ConfigUrl;
