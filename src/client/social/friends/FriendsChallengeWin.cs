@@ -5,7 +5,17 @@ public sealed class FriendsChallengeWin : Component
 {
     [Bound] private Toggle _allowTurnTimerToggle = null!;
 
-    protected override void OnCreate() => _allowTurnTimerToggle.ValueChanged += Store;
+    protected override void OnCreate()
+    {
+        _allowTurnTimerToggle.ValueChanged += Store;
+        // On the wide mobile layout the window grows with the sizer below it, as the popup around it does.
+        if (PlatformUtils.IsMobileLayout() && GetComponent<LayoutElement>() is { } layout
+            && GetComponentInChildren<MobileUiSizer>(includeInactive: true) is { } sizer)
+        {
+            layout.MinHeight *= sizer.scale;
+            layout.MinWidth *= sizer.scale;
+        }
+    }
 
     protected override void OnEnable()
     {

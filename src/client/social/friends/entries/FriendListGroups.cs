@@ -9,7 +9,7 @@ namespace Quelm;
 /// </summary>
 public abstract class FriendListGroup : LoopListController
 {
-    [Bound] private ToggleGroup _toggleGroup = null!;
+    protected abstract ToggleGroup ToggleGroup { get; }
 
     protected abstract string ToggleEvent { get; }
 
@@ -19,15 +19,15 @@ public abstract class FriendListGroup : LoopListController
 
     protected static Friends? Service => ServicesManager.TryGetInstance()?.Friends;
 
-    public ToggleGroup Group => _toggleGroup;
+    public ToggleGroup Group => ToggleGroup;
 
     public override string GetTemplateNameAtIndex(int index) => CellTemplate.Value;
 
-    public void HandleAllTogglesOff() => _toggleGroup.SetAllOff();
+    public void HandleAllTogglesOff() => ToggleGroup.SetAllOff();
 
     protected override void Init()
     {
-        _toggleGroup.AllowSwitchOff = true;
+        ToggleGroup.AllowSwitchOff = true;
         EventCenter.Instance.AddEventHandler<Toggle>(ToggleEvent, Join);
         EventCenter.Instance.AddEventHandler(RefreshEvent, Rebind);
     }
@@ -40,13 +40,15 @@ public abstract class FriendListGroup : LoopListController
         EventCenter.Instance.RemoveEventHandler(RefreshEvent, Rebind);
     }
 
-    private void Join(Toggle toggle) => toggle.Group = _toggleGroup;
+    private void Join(Toggle toggle) => toggle.Group = ToggleGroup;
 
     private void Rebind() => List.RefreshCells();
 }
 
 public sealed class FriendEntryListGroup : FriendListGroup
 {
+    [Bound] private ToggleGroup _FriendEntryToggleGroup = null!;
+
     public const string OnlyChoiceEvent = "FE_OnlyChoiceFriendEntry";
     public static readonly AssetPath EntryTemplate = "AppBase/UI/Prefabs/Misc/Item_FriendEntryMobile.prefab";
 
@@ -56,11 +58,15 @@ public sealed class FriendEntryListGroup : FriendListGroup
 
     protected override AssetPath CellTemplate => EntryTemplate;
 
+    protected override ToggleGroup ToggleGroup => _FriendEntryToggleGroup;
+
     public override int GetNumberOfCells() => Service?.FriendList?.Count ?? 0;
 }
 
 public sealed class FriendRequestEntryListGroup : FriendListGroup
 {
+    [Bound] private ToggleGroup _FriendRequestEntryToggleGroup = null!;
+
     public const string OnlyChoiceEvent = "FE_OnlyChoiceFriendRequestEntry";
     public static readonly AssetPath EntryTemplate = "AppBase/UI/Prefabs/Misc/Item_FriendRequestEntryMobile.prefab";
 
@@ -70,11 +76,15 @@ public sealed class FriendRequestEntryListGroup : FriendListGroup
 
     protected override AssetPath CellTemplate => EntryTemplate;
 
+    protected override ToggleGroup ToggleGroup => _FriendRequestEntryToggleGroup;
+
     public override int GetNumberOfCells() => Service?.Requests?.Count ?? 0;
 }
 
 public sealed class BlockedUserEntryListGroup : FriendListGroup
 {
+    [Bound] private ToggleGroup _BlockedEntryToggleGroup = null!;
+
     public const string OnlyChoiceEvent = "FE_OnlyChoiceBlockEntry";
     public static readonly AssetPath EntryTemplate = "AppBase/UI/Prefabs/Misc/Item_BlockedUserEntryMobile.prefab";
 
@@ -83,6 +93,8 @@ public sealed class BlockedUserEntryListGroup : FriendListGroup
     protected override string RefreshEvent => FriendsWin.BlockListRefreshEvent;
 
     protected override AssetPath CellTemplate => EntryTemplate;
+
+    protected override ToggleGroup ToggleGroup => _BlockedEntryToggleGroup;
 
     public override int GetNumberOfCells() => Service?.Blocked?.Count ?? 0;
 }
