@@ -37,8 +37,7 @@ public partial class BoardInputController : Component
 
     private static float _initialDragPreviewTime;
 
-    // TODO(devtools): the immediate-mode debug layer and its developer window are not built; with them, this flag
-    // shows the overlay of the controller's fields.
+    /// <summary>While set, an overlay at the top right of the screen lists the controller's fields.</summary>
     public bool DrawDebugInfo;
 
     /// <summary>While set, every press, release and cancel is ignored; hovering still focuses.</summary>
@@ -140,6 +139,8 @@ public partial class BoardInputController : Component
 
     protected override void OnUpdate()
     {
+        if (DrawDebugInfo)
+            BoardInputDebugOverlay.Follow(this);
         InputUpdate();
         Board?.UpdateHighlightedCards();
     }

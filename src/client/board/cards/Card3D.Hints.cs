@@ -68,7 +68,6 @@ public partial class Card3D
 
     private void DrawDebugInfo()
     {
-        // TODO(devtools): draw the box and the net uid; the engine has no immediate-mode overlay yet.
         var camera = _facingCamera.IsAlive() ? _facingCamera : Camera.Main;
         if (camera is null)
             return;
@@ -76,5 +75,6 @@ public partial class Card3D
         float x = Math.Clamp(screen.X - DebugBoxWidth / 2, 0, Math.Max(0, Screen.Width - DebugBoxWidth));
         float y = Math.Clamp(Screen.Height - screen.Y, 0, Math.Max(0, Screen.Height - DebugBoxHeight));
         DebugInfoRect = new Rect(x, y, DebugBoxWidth, DebugBoxHeight);
+        CardDebugOverlay.Note(DebugInfoRect.Value, NetUid);
     }
 }
