@@ -77,6 +77,9 @@ internal sealed partial class Tour : IDisposable
         _eventsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _seasonsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _panelServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _watched?.Dispose();
+        _opponent?.Dispose();
+        _watchServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         if (_ownsData)
             Directory.Delete(_data, recursive: true);
     }

@@ -1,0 +1,81 @@
+using GlimraServices;
+using Quelm.Server;
+
+namespace Quelm.Tools;
+
+// Watching a friend's match: two accounts that the road plays itself meet in a match, one of them a friend of the
+// tour's account, which watches from the friends panel, sees turns go by, and leaves; the two then finish.
+internal sealed partial class Tour
+{
+    private const int TurnsWatched = 3;
+
+    private LocalServer? _watchServer;
+    private RoadPlayer? _watched;
+    private RoadPlayer? _opponent;
+
+    /// <summary>From the friends panel into a friend's running match as a watcher, a few turns, and back to the menu.</summary>
+    [Road("spectate")]
+    public void RunSpectate()
+    {
+        var account = new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
+        _watchServer = LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = Path.Combine(_data, "watch-server"),
+            PastFirstRun = true,
+        }).GetAwaiter().GetResult();
+        _serverConfigUrl = _watchServer.ConfigUrl;
+        using (var tourAccount = RoadPlayer.SignIn(_watchServer, account.guid, account.loginToken))
+        {
+            _watched = RoadPlayer.SignIn(_watchServer, "watched-friend");
+            _opponent = RoadPlayer.SignIn(_watchServer, "friends-opponent");
+            _watched.Befriend(tourAccount);
+        }
+
+        Start();
+        SettleOnTheMenu();
+        string watchedRequest = _watched.Queue();
+        string opponentRequest = _opponent.Queue();
+        _watched.Play(watchedRequest);
+        _opponent.Play(opponentRequest);
+        Press("friends", "MainMenuWin/SafeZone/Core_Btn_Friends$");
+        Press("friends-list", Panel + "Tabs/Friends$", stays: true);
+        Press("friends-watch", Panel + "Sections/Friends/Content/[^/]+/Buttons/Spectate$");
+        Await("watching", "MatchUI/Spectators/Button$");
+        int first = _watched.Turns;
+        for (int turn = 1; turn <= TurnsWatched; turn++)
+        {
+            AwaitTurns(first + turn);
+            TakePicture($"watching-turn-{turn}");
+        }
+
+        Press("leave", "MatchUI/Spectators/Button$");
+        Press("leave-asked", "PopupWin/.*/Confirm$");
+        Await("menu-after-watching", "MainMenuWin/.*/Btn_PVE$");
+
+        // The match goes on without its watcher, and ends for both players when one gives up.
+        int left = _watched.Turns;
+        AwaitTurns(left + 1);
+        _watched.Concede();
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); !(_watched.SawTheEnd && _opponent.SawTheEnd); Thread.Sleep(Poll))
+        {
+            if (clock.Elapsed > Patience)
+                throw new TourFailure("the watched match never ended for its players.");
+        }
+
+        CheckQuiet();
+    }
+
+    /// <summary>Waits until the watched match has begun the given number of turns, as the road's player counts them.</summary>
+    private void AwaitTurns(int turns)
+    {
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); _watched!.Turns < turns; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (clock.Elapsed > Patience)
+                throw new TourFailure($"the watched match stood still at turn {_watched.Turns}.");
+        }
+
+        // The watcher's board plays the turn's start a moment after the player hears of it.
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+    }
+}
