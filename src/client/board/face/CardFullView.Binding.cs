@@ -90,12 +90,12 @@ public sealed partial class CardFullView
             _currentLayoutType = layout;
             SetFrontKeyword(InnerBorderKeyword, style.ShowInnerBorder);
             ShowBackInPlaceOfFront(layout == CardVisualLayoutType.BackShowing);
+            // Each element is set once to where it ends: hiding and showing it again would restart everything on
+            // it, and a page of the collection lays out every card on it.
             for (var kind = (CardVisualElement)0; kind < CardVisualElement.CountOf; kind++)
             {
-                ToggleVisualElement(camera, kind, false);
-                if (!(nonCreature && kind is CardVisualElement.Attack or CardVisualElement.Defense
-                        or CardVisualElement.AttackDouble or CardVisualElement.DefenseDouble))
-                    ToggleVisualElement(camera, kind, true);
+                ToggleVisualElement(camera, kind, !(nonCreature && kind is CardVisualElement.Attack
+                    or CardVisualElement.Defense or CardVisualElement.AttackDouble or CardVisualElement.DefenseDouble));
             }
         }
 
@@ -120,8 +120,18 @@ public sealed partial class CardFullView
     public void ToggleVisualElement(Camera? camera, CardVisualElement type, bool on)
     {
         var style = GameManager.Instance.Config.CardSharedGraphics.FindLayoutStyle(_currentLayoutType);
-        bool allowed = style is null || style.ValidElements.Exists(valid => valid.Element == type);
-        FindCardVisualElement(type)?.SetActive(camera, on && allowed);
+        FindCardVisualElement(type)?.SetActive(camera, on && (style is null || Allows(style, type)));
+    }
+
+    private static bool Allows(CardVisualLayoutStyle style, CardVisualElement type)
+    {
+        foreach (var valid in style.ValidElements)
+        {
+            if (valid.Element == type)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Chooses the short or the long rules text by how many lines the short one takes.</summary>

@@ -37,8 +37,17 @@ public sealed class CardSharedGraphics
 
     public CardBackData? FindCardBackData(string key) => FindCardBackData(MurmurHash3.Hash(key));
 
-    public CardVisualLayoutStyle? FindLayoutStyle(CardVisualLayoutType type) =>
-        LayoutStyles.Find(style => style.Type == type);
+    /// <summary>Asked for each element of a card face whenever one is laid out, so without a closure.</summary>
+    public CardVisualLayoutStyle? FindLayoutStyle(CardVisualLayoutType type)
+    {
+        foreach (var style in LayoutStyles)
+        {
+            if (style.Type == type)
+                return style;
+        }
+
+        return null;
+    }
 
     public SubtypeColorStyle? FindSubtypeColorStyle(CardSubtype type) =>
         SubtypeColorStyles.Find(style => style.Type == type);
