@@ -6,7 +6,7 @@ namespace Quelm.Tools;
 /// <summary>Runs the framework's self-checks and prints what each checks and what it logged.</summary>
 internal sealed class SelfCheckCommand : Command
 {
-    public SelfCheckCommand() : base("selfcheck", "Runs the framework self-checks: message bus, priority queue, sparse array, LRU cache.")
+    public SelfCheckCommand() : base("selfcheck", "Runs the framework self-checks: message bus, priority queue, sparse array, LRU cache and LRU pool.")
     {
         SetAction(_ =>
         {

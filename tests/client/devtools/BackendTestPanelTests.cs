@@ -103,6 +103,21 @@ public sealed class BackendTestPanelTests : ServicesTest
         Assert.Equal(value, BackendTestPanel.ReadInt(text));
 
     [Fact]
+    public void The_self_checks_run_from_the_panel_and_report_each_check()
+    {
+        var panel = new SceneObject("Panel").AddComponent<BackendTestPanel>();
+        using var log = new LogCapture();
+
+        panel.RunSelfChecks();
+        RunUntil(() => log.Lines.Any(line => line.Message == "Invoke Action2"));
+
+        Assert.Equal("ok message bus   ok priority queue   ok sparse array   ok LRU cache   ok LRU pool   ok timers",
+            panel.SelfCheckReport);
+        Assert.Contains(log.Lines, line => line.Message == "Listener1 Hello");
+        Assert.Contains(log.Lines, line => line.Message == "OnRecycled PoolableFour");
+    }
+
+    [Fact]
     public void The_presence_list_offers_every_status_up_to_count()
     {
         var names = BackendTestPanel.GenerateUserPresenceDropdownStrings();

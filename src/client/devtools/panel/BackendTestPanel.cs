@@ -29,7 +29,11 @@ public sealed partial class BackendTestPanel : GuiComponent
         "PubSub",
     ];
 
+    /// <summary>The framework self-checks' button; its results go to the log and, in one line, under the title.</summary>
+    public const string SelfChecksButton = "Run Self-Checks";
+
     private int _selectedTab;
+    private string _selfCheckReport = "";
     private long _editDeck;
 
     /// <summary>Whether the panel is open; while it is shut, only its entry shows.</summary>
@@ -115,9 +119,13 @@ public sealed partial class BackendTestPanel : GuiComponent
         Gui.BeginHorizontal();
         Gui.Label(Text(TitleKey));
         Gui.FlexibleSpace();
+        if (Gui.Button(SelfChecksButton, GuiOption.Width(160)))
+            RunSelfChecks();
         if (Gui.Button(Text(CloseKey), GuiOption.Width(120)))
             Close();
         Gui.EndHorizontal();
+        if (_selfCheckReport.Length > 0)
+            Gui.Label(_selfCheckReport);
         _selectedTab = Gui.SelectionGrid(_selectedTab, _tabs, TabsPerRow, skin.Style("selectionGrid"));
         Gui.Space(4);
         Gui.BeginVertical(GuiOption.ExpandHeight(true));
@@ -125,6 +133,22 @@ public sealed partial class BackendTestPanel : GuiComponent
             DrawShownTab();
         Gui.EndVertical();
         Gui.EndArea();
+    }
+
+    /// <summary>What the last run of the self-checks reported, one check after another.</summary>
+    public string SelfCheckReport => _selfCheckReport;
+
+    /// <summary>
+    /// Runs the framework self-checks that finish at once, and starts the timer check, whose two lines reach the log
+    /// on the next tick and a tenth of a second later.
+    /// </summary>
+    public void RunSelfChecks()
+    {
+        var results = new List<(string Name, bool Passed)>(Mirel.Test.SelfChecks.RunAll())
+        {
+            ("timers", Mirel.Test.TestTimerManager.Test()),
+        };
+        _selfCheckReport = string.Join("   ", results.Select(result => (result.Passed ? "ok " : "FAILED ") + result.Name));
     }
 
     /// <summary>Where the entry sits on the main menu: the lower left corner, clear of the menu's own buttons.</summary>

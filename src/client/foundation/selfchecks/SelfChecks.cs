@@ -66,6 +66,56 @@ namespace Mirel.Test
 
     public static class TestLRU
     {
+        public const int CategoryCapacity = 3;
+        public const int Capacity = 6;
+        public const int PerTypeLimit = 3;
+
+        /// <summary>Objects of five types for the pool, each saying when the pool takes it back.</summary>
+        public abstract class Poolable : IPoolable
+        {
+            public bool IsPoolableRecycled { get; set; }
+
+            public void OnPoolableRecycled() => Logger.Log(LoggerLevel.Log, "OnRecycled " + GetType().Name);
+
+            public void OnPoolableDispose() { }
+        }
+
+        public sealed class PoolableOne : Poolable;
+
+        public sealed class PoolableTwo : Poolable;
+
+        public sealed class PoolableThree : Poolable;
+
+        public sealed class PoolableFour : Poolable;
+
+        public sealed class PoolableFive : Poolable;
+
+        public static bool Test()
+        {
+            TestLRUPool();
+            return true;
+        }
+
+        /// <summary>
+        /// Allocates from a pool of three types, six objects and three of a type, and gives back the three of a fourth
+        /// type, whose recycle hooks print.
+        /// </summary>
+        public static void TestLRUPool()
+        {
+            var pool = new LRUCacheCategoryPool(CategoryCapacity, Capacity, PerTypeLimit);
+            for (var i = 0; i < 3; i++)
+                pool.Allocate<PoolableOne>();
+            for (var i = 0; i < 3; i++)
+                pool.Allocate<PoolableTwo>();
+            for (var i = 0; i < 3; i++)
+                pool.Allocate<PoolableThree>();
+            pool.Allocate<PoolableTwo>();
+            pool.Allocate<PoolableOne>();
+            PoolableFour[] fours = [pool.Allocate<PoolableFour>(), pool.Allocate<PoolableFour>(), pool.Allocate<PoolableFour>()];
+            foreach (var four in fours)
+                pool.Recycle(four);
+        }
+
         /// <summary>Fills a cache of four past its size and prints the removals, then the keys from newest to oldest.</summary>
         public static void TestLRUCache()
         {
@@ -135,6 +185,7 @@ namespace Mirel.Test
             ("priority queue", TestPriorityQueue.Test()),
             ("sparse array", TestSparseArray.Test()),
             ("LRU cache", Run(TestLRU.TestLRUCache)),
+            ("LRU pool", TestLRU.Test()),
         ];
 
         private static bool Run(Action check)
@@ -166,8 +217,75 @@ namespace Mirel.Test
             timers.SetTimer(ref handle, Action2, 0.1f);
         }
 
+        /// <summary>Fifty one-shot timers of random delays from 0.5 to 10 s, which print their delays in increasing order.</summary>
+        public static void TestTimeOrder()
+        {
+            var timers = GamePlayable.GetGameInstance()?.GetTimerManager();
+            if (timers is null)
+                return;
+            var random = new Random();
+            for (var i = 0; i < 50; i++)
+            {
+                var delay = new DelayTime(0.5f + (float)random.NextDouble() * 9.5f);
+                TimerHandle handle = default;
+                timers.SetTimer(ref handle, delay.PrintDelay, delay.m_Delay);
+            }
+        }
+
+        /// <summary>
+        /// A looping timer from 5 s on, and a student whose one-second timer pauses itself when it prints, until a
+        /// ten-second timer resumes it.
+        /// </summary>
+        public static void TestPauseAndUnPause()
+        {
+            var timers = GamePlayable.GetGameInstance()?.GetTimerManager();
+            if (timers is null)
+                return;
+            TimerHandle loop = default;
+            timers.SetTimer(ref loop, Action1, 1f, inbLoop: true, inFirstDelay: 5f);
+            var student = new Student("Student Ada");
+            TimerHandle own = default;
+            timers.SetTimer(ref own, student.PrintName, 1f, inbLoop: true);
+            student.Handle = own;
+            TimerHandle resume = default;
+            timers.SetTimer(ref resume, student.Unpause, 10f);
+        }
+
         public static void Action1() => Logger.Log(LoggerLevel.Warning, "Invoke Action1");
 
         public static void Action2() => Logger.Log(LoggerLevel.Warning, "Invoke Action2");
+    }
+}
+
+namespace Mirel.Test
+{
+    /// <summary>A timer's delay, which prints itself when the timer fires.</summary>
+    public sealed class DelayTime(float delay)
+    {
+        public readonly float m_Delay = delay;
+
+        public void PrintDelay() =>
+            Logger.Log(LoggerLevel.Warning, m_Delay.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The owner of a timer, which pauses its own timer each time it prints its name.</summary>
+    public sealed class Student(string name)
+    {
+        public readonly string m_Name = name;
+        private TimerHandle m_TimerHandle;
+
+        public TimerHandle Handle
+        {
+            get => m_TimerHandle;
+            set => m_TimerHandle = value;
+        }
+
+        public void PrintName()
+        {
+            Logger.Log(LoggerLevel.Warning, m_Name);
+            GamePlayable.GetGameInstance()?.GetTimerManager().PauseTimer(m_TimerHandle);
+        }
+
+        public void Unpause() => GamePlayable.GetGameInstance()?.GetTimerManager().UnPauseTimer(m_TimerHandle);
     }
 }

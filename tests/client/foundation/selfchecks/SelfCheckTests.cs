@@ -20,6 +20,12 @@ public sealed class SelfCheckTests
     }
 
     [Fact]
+    public void The_pool_check_takes_back_the_three_of_the_fourth_type()
+    {
+        Assert.Equal(Enumerable.Repeat("OnRecycled PoolableFour", 3), Logged(() => Assert.True(TestLRU.Test())));
+    }
+
+    [Fact]
     public void A_failed_check_logs_its_fixed_text_and_a_passed_one_nothing()
     {
         Assert.Empty(Logged(() => Check.Check(true)));
@@ -73,5 +79,35 @@ public sealed class TimerSelfCheckTests : ClientTest
         Assert.True(Mirel.Test.TestTimerManager.Test());
         RunUntil(() => log.Lines.Count >= 2);
         Assert.Equal(["Invoke Action1", "Invoke Action2"], log.Lines.Select(line => line.Message));
+    }
+
+    [Fact]
+    public void Timers_of_random_delays_print_them_in_increasing_order()
+    {
+        using var log = new LogCapture();
+        Mirel.Test.TestTimerManager.TestTimeOrder();
+        RunUntil(() => log.Lines.Count >= 50, timeoutSeconds: 11);
+        var delays = log.Lines.Select(line => float.Parse(line.Message, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(delays.Order(), delays);
+        Assert.All(delays, delay => Assert.InRange(delay, 0.5f, 10f));
+    }
+
+    [Fact]
+    public void A_student_paused_in_its_own_print_prints_again_once_resumed_at_ten_seconds()
+    {
+        using var log = new LogCapture();
+        Mirel.Test.TestTimerManager.TestPauseAndUnPause();
+        var start = Time.Now;
+        var names = new List<double>();
+        RunUntil(() =>
+        {
+            if (log.Lines.Count(line => line.Message == "Student Ada") > names.Count)
+                names.Add(Time.Now - start);
+            return names.Count >= 2;
+        }, timeoutSeconds: 12);
+        Assert.InRange(names[0], 0.9, 1.2);
+        // Paused inside its own firing, the timer has no time left, so the resume fires it at once.
+        Assert.InRange(names[1], 10, 10.2);
+        Assert.Contains(log.Lines, line => line.Message == "Invoke Action1");
     }
 }
