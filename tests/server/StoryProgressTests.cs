@@ -215,7 +215,9 @@ public sealed class StoryProgressTests
         var auth = await server.SignInAsync("chooser");
         var campaign = Tables.Campaigns.First(each => each.DisplayNameKey.RawKey == "story.launch.name");
         var act = campaign.Acts[0];
-        var chapter = act.Chapters.First(each => each.ChapterEvents.Count > 0);
+        // The prologue's fare: the first match whose one-page intro offers a card or gold.
+        var chapter = act.Chapters.First(each => each.ChapterEvents.Count > 0
+            && each.ChapterEvents[0].IntroModal?.DialogueDataEvents is [{ Option1.CardChoice: not null }]);
         var match = chapter.ChapterEvents[0];
         var page = match.IntroModal.DialogueDataEvents.Single();
         await List(server, auth.token);
