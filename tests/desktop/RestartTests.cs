@@ -26,7 +26,8 @@ public sealed class RestartTests : LocalServerClientTest
         AwaitReplies(() => !loading.LoadingWin.SceneObject.ActiveSelf);
         Host.RunFor(1);
         Assert.False(loading.LoadingWin.SceneObject.ActiveSelf, "The loading window came back over the menu.");
-        Assert.Empty(TakeErrors());
+        var errors = TakeErrors();
+        Assert.True(errors.Count == 0, string.Join('\n', errors));
     }
 
     /// <summary>Waits for the main menu state of a menu scene other than the one given.</summary>
