@@ -94,7 +94,6 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
             Description = "When the local server's database is damaged, keep it as a backup and begin a new one.",
         };
 
-        // TODO(menu): the options screen offers the split menu once it is built; until then only this switch does.
         var menu = new Option<string>("--menu")
         {
             Description = "The main menu's layout: classic or split.",

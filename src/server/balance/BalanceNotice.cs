@@ -16,6 +16,9 @@ public sealed class BalanceNotice
     /// <summary>Unix seconds: when the change went out. Accounts begun after it never knew the old cards.</summary>
     public long time;
 
+    /// <summary>"poll" waits for the player to be past the first run; "push" is told at once, even then.</summary>
+    public string urgency = "poll";
+
     public Dictionary<string, string> title = [];
     public Dictionary<string, string> message = [];
     public List<BalanceNoticeCard> cards = [];

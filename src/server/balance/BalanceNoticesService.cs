@@ -63,7 +63,7 @@ public sealed class BalanceNoticesService : IServerFeature
     private static ServerMessageDataRaw Describe(ServerContext server, BalanceNotice notice, string language) => new()
     {
         id = notice.id,
-        messageUrgency = "poll",
+        messageUrgency = notice.urgency,
         messageType = "popup",
         subType = BalanceSubType,
         title = BalanceNotice.In(notice.title, language),

@@ -1,22 +1,55 @@
+using Quelm.Server;
+
 namespace Quelm.Tools;
 
-// The split main menu: its navigation bar over the menu, each major tab's screen and its minor tabs, and back home.
+// The split main menu: a balance change told on entering, the landing and its navigation bar over the menu, the
+// overlay's news, the credits from the options, each major tab's screen and its minor tabs, and back home.
 internal sealed partial class Tour
 {
     private const string NavTabs = "MainMenuNav/NavWin/Major/Visuals/Tabs/";
     private const string BackToMenu = "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$";
+    private const string Landing = "MainMenuLandingWin/Play/Quick$";
+    private const string Overlay = "MainMenuNav/Overlay/";
 
-    /// <summary>Start-up with the split main menu, then every major tab and back.</summary>
+    private LocalServer? _splitServer;
+
+    /// <summary>A change that came out after the road's new account began, so that the account hears of it.</summary>
+    private static readonly BalanceNotice TourBalanceNotice = new()
+    {
+        id = 9001,
+        time = 4_102_444_800,
+        urgency = "push",
+        title = new() { ["en"] = "Balance changes" },
+        cards =
+        [
+            new BalanceNoticeCard { card = "cinder_whelp", balanceType = "nerf", areas = ["power"] },
+            new BalanceNoticeCard { card = "bog_adder", balanceType = "buff", areas = ["cost", "health"] },
+            new BalanceNoticeCard { card = "quarry_hunter", balanceType = "buff", areas = ["description"] },
+            new BalanceNoticeCard { card = "reed_stalker", balanceType = "nerf", areas = ["wholecard"] },
+        ],
+    };
+
+    /// <summary>Start-up with the split main menu, then its windows, every major tab and back.</summary>
     [Road("splitmenu")]
     public void RunSplitMenu()
     {
+        _splitServer = LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = Path.Combine(_data, "splitmenu-server"),
+            BalanceNotices = [TourBalanceNotice],
+        }).GetAwaiter().GetResult();
+        _serverConfigUrl = _splitServer.ConfigUrl;
         _menu = "split";
         Start();
-        SettleOnTheMenu();
+        VisitBalanceChanges();
+        SettleOnTheMenu(Landing);
         Await("splitmenu", NavTabs + "SoloTab$");
-        Press("splitmenu-news-button", "MainMenuNav/NavWin/NewsBtn$");
-        Await("splitmenu-news", "MainMenuNav/Catcher/News/Primary$");
-        Press("splitmenu-news-shown", "MainMenuNav/Catcher$");
+        Press("splitmenu-news-button", Overlay + "TopBar/News$");
+        Await("splitmenu-news", Overlay + "Catcher/News/Primary$");
+        Press("splitmenu-news-shown", Overlay + "Catcher$");
+        Press("splitmenu-quests-button", Overlay + "TopBar/Quests$");
+        Press("splitmenu-quests", Overlay + "Catcher$");
+        VisitCredits();
         foreach (string tab in (string[])["Solo", "Versus", "Profile", "Store", "Collection"])
         {
             Press("splitmenu-" + tab.ToLowerInvariant(), NavTabs + tab + "Tab$");
@@ -25,5 +58,22 @@ internal sealed partial class Tour
         }
 
         CheckQuiet();
+    }
+
+    private void VisitBalanceChanges()
+    {
+        Press("splitmenu-balance", "BalanceChangeWin/Window/PageRight$");
+        Press("splitmenu-balance-last", "BalanceChangeWin/Window/Continue$");
+    }
+
+    private void VisitCredits()
+    {
+        Press("splitmenu-options", Overlay + "TopBar/Options$");
+        Press("splitmenu-info", "OptionsWin[A-Za-z]*/Window/Info$");
+        Press("splitmenu-info-shown", "OptionsWin[A-Za-z]*/Window/List/Credits$");
+        Await("splitmenu-credits", "CreditsWin/HideBtn$");
+        Thread.Sleep(TimeSpan.FromSeconds(6));
+        Press("splitmenu-credits-scrolled", "CreditsWin/HideBtn$");
+        Press("splitmenu-options-close", "OptionsWin[A-Za-z]*/Window/Close$");
     }
 }

@@ -73,6 +73,7 @@ internal sealed partial class Tour : IDisposable
         _rewardsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _devServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _friendsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _splitServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _passServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _eventsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _seasonsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -336,17 +337,17 @@ internal sealed partial class Tour : IDisposable
     /// Waits for the menu, and for the windows that it opens by itself on entry (the day's check-in, an offer, the
     /// quests) to come and be closed, so that the road's first press is not taken by one of them.
     /// </summary>
-    private void SettleOnTheMenu()
+    private void SettleOnTheMenu(string home = "MainMenuWin/.*/Btn_PVE$")
     {
         var quiet = TimeSpan.FromSeconds(6);
-        Await("menu", "MainMenuWin/.*/Btn_PVE$");
+        Await("menu", home);
         for (var calm = Stopwatch.StartNew(); calm.Elapsed < quiet; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
             if (look.Clicks.Any(click => QuestWindow.IsMatch(click.Path) || OfferWindow.IsMatch(click.Path)))
             {
-                Await("menu-settled", "MainMenuWin/.*/Btn_PVE$");
+                Await("menu-settled", home);
                 calm.Restart();
             }
         }

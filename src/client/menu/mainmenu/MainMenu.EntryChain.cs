@@ -177,12 +177,7 @@ public sealed partial class MainMenu
 
     private void PhaseServerMessages()
     {
-        if (ServerMessagesHandler.TryGetInstance() is not { } handler)
-        {
-            OnEnable_Next(OnEnablePhase._1_ServerMessages);
-            return;
-        }
-
+        var handler = ServerMessagesHandler.Instance;
         handler.HandleServerMessages(nextState =>
         {
             handler.BeginPolling();

@@ -73,7 +73,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
 
     protected override void OnDisable()
     {
-        // The split menu's landing window would slide out here.
+        HideSplitMenuLanding();
         HideStoryPickers();
     }
 

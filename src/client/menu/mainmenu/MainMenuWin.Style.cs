@@ -116,6 +116,7 @@ public sealed partial class MainMenuWin
             SetInteractable(button, true);
         UpdateFirstRunPointer();
         ApplyLayout();
+        ApplySplitMenuLayout();
         foreach (var corner in _cornerBtns)
             corner.OnBarVisibilityChanged(_topBar.IsAlive() && _topBar.ActiveSelf);
         bool backgroundShown = _mainMenuStyle is MainMenuStyle.FULL or MainMenuStyle.STORE_TUTORIAL

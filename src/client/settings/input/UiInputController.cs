@@ -38,8 +38,10 @@ public sealed class UiInputController : Component
     public void RegisterUiRoot(SceneObject root)
     {
         root.AddComponent<CancelEventTrigger>().Handler = HandleOnGamepadCancel;
-        // TODO(menu): the split main-menu navigation is not built; with it on, tab-left, tab-right, page-left and
-        // page-right triggers with the four handlers below go here.
+        root.AddComponent<TabLeftEventTrigger>().Handler = HandleOnGamepadTabLeft;
+        root.AddComponent<TabRightEventTrigger>().Handler = HandleOnGamepadTabRight;
+        root.AddComponent<PageLeftEventTrigger>().Handler = HandleOnGamepadPageLeft;
+        root.AddComponent<PageRightEventTrigger>().Handler = HandleOnGamepadPageRight;
     }
 
     public void HandleOnGamepadCancel(UiEvent e)
@@ -59,13 +61,14 @@ public sealed class UiInputController : Component
         AskEscHandlers();
     }
 
-    public void HandleOnGamepadTabLeft(UiEvent e) => HandleNavEvent(e);
+    public void HandleOnGamepadTabLeft(UiEvent e) => HandleNavEvent(e, static nav => nav.HandleOnGamepadTabLeft());
 
-    public void HandleOnGamepadTabRight(UiEvent e) => HandleNavEvent(e);
+    public void HandleOnGamepadTabRight(UiEvent e) => HandleNavEvent(e, static nav => nav.HandleOnGamepadTabRight());
 
-    public void HandleOnGamepadPageLeft(UiEvent e) => HandleNavEvent(e);
+    public void HandleOnGamepadPageLeft(UiEvent e) => HandleNavEvent(e, static nav => nav.HandleOnGamepadPageLeft());
 
-    public void HandleOnGamepadPageRight(UiEvent e) => HandleNavEvent(e);
+    public void HandleOnGamepadPageRight(UiEvent e) =>
+        HandleNavEvent(e, static nav => nav.HandleOnGamepadPageRight());
 
     protected override void OnUpdate()
     {
@@ -146,14 +149,16 @@ public sealed class UiInputController : Component
         _lastSelectedSceneObject = events.Selected;
     }
 
-    private static void HandleNavEvent(UiEvent e)
+    /// <summary>The tab and page events that no window took move the split main menu's tabs, while it is on.</summary>
+    private static void HandleNavEvent(UiEvent e, Action<MainMenuNavManager> step)
     {
-        if (!UseGamepad || e.Used)
+        if (!UseGamepad || e.Used || !MainMenuNavManager.IsMainMenuNavPrototype ||
+            MainMenuNavManager.Instance is not { } nav || !nav.IsAlive() || !nav.IsInited)
         {
             return;
         }
 
         e.Use();
-        // TODO(menu): the split main-menu navigation is not built; it would move to the previous or next tab here.
+        step(nav);
     }
 }
