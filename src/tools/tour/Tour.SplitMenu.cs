@@ -44,10 +44,10 @@ internal sealed partial class Tour
         VisitBalanceChanges();
         SettleOnTheMenu(Landing);
         Await("splitmenu", NavTabs + "SoloTab$");
-        Press("splitmenu-news-button", Overlay + "TopBar/News$");
+        Press("splitmenu-news-button", Overlay + "TopBar/News$", stays: true);
         Await("splitmenu-news", Overlay + "Catcher/News/Primary$");
         Press("splitmenu-news-shown", Overlay + "Catcher$");
-        Press("splitmenu-quests-button", Overlay + "TopBar/Quests$");
+        Press("splitmenu-quests-button", Overlay + "TopBar/Quests$", stays: true);
         Press("splitmenu-quests", Overlay + "Catcher$");
         VisitCredits();
         foreach (string tab in (string[])["Solo", "Versus", "Profile", "Store", "Collection"])
@@ -69,7 +69,7 @@ internal sealed partial class Tour
     private void VisitCredits()
     {
         Press("splitmenu-options", Overlay + "TopBar/Options$");
-        Press("splitmenu-info", "OptionsWin[A-Za-z]*/Window/Info$");
+        Press("splitmenu-info", "OptionsWin[A-Za-z]*/Window/Info$", stays: true);
         Press("splitmenu-info-shown", "OptionsWin[A-Za-z]*/Window/List/Credits$");
         Await("splitmenu-credits", "CreditsWin/HideBtn$");
         Thread.Sleep(TimeSpan.FromSeconds(6));

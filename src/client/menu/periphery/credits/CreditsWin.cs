@@ -9,7 +9,7 @@ public sealed class CreditsWin : Component, UiInputController.EscHandler
 {
     public const string WinName = "CreditsWin";
     public const string WinFolder = "AppBase/UI/Prefabs/Win/Misc/";
-    public const string WinPath = WinFolder + WinName + ".prefab";
+    public const string WinPath = "AppBase/UI/Prefabs/Win/Misc/CreditsWin.prefab";
     public const string HeadingFormat = "<uppercase>{0}</uppercase>";
 
     public enum CreditType

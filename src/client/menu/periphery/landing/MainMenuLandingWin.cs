@@ -82,25 +82,30 @@ public sealed class MainMenuLandingWin : Component
         switch (type)
         {
             case PromoPanelWidget.PromoType.Arena:
-                Raise(OnFeatureArena, "Arena", nameof(OnFeatureArena));
+                Raise(OnFeatureArena,
+                    "MainMenuLandingWin.HandleOnPromoPanelClick() promoType:Arena, but null OnFeatureArena callback");
                 break;
             case PromoPanelWidget.PromoType.FeaturedItems:
                 if (OnFeatureShopFeaturedItems is { } featured)
                     featured(itemKey);
                 else
-                    LogMissing("FeaturedItems", nameof(OnFeatureShopFeaturedItems));
+                    LogMissing(
+                        "MainMenuLandingWin.HandleOnPromoPanelClick() promoType:FeaturedItems, but null OnFeatureShopFeaturedItems callback");
                 break;
             case PromoPanelWidget.PromoType.ShopItem:
                 if (OnFeatureShopItem is { } item)
                     item(itemKey);
                 else
-                    LogMissing("ShopItem", nameof(OnFeatureShopItem));
+                    LogMissing(
+                        "MainMenuLandingWin.HandleOnPromoPanelClick() promoType:ShopItem, but null OnFeatureShopItem callback");
                 break;
             case PromoPanelWidget.PromoType.MZH:
-                Raise(OnFeatureMzH, "MZH", nameof(OnFeatureMzH));
+                Raise(OnFeatureMzH,
+                    "MainMenuLandingWin.HandleOnPromoPanelClick() promoType:MZH, but null OnFeatureMzH callback");
                 break;
             case PromoPanelWidget.PromoType.Packs:
-                Raise(OnFeaturePacks, "Packs", nameof(OnFeaturePacks));
+                Raise(OnFeaturePacks,
+                    "MainMenuLandingWin.HandleOnPromoPanelClick() promoType:Packs, but null OnFeaturePacks callback");
                 break;
             default:
                 Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error,
@@ -153,16 +158,15 @@ public sealed class MainMenuLandingWin : Component
             callback();
     }
 
-    private static void Raise(Action? callback, string type, string name)
+    private static void Raise(Action? callback, string missing)
     {
         if (callback is null)
-            LogMissing(type, name);
+            LogMissing(missing);
         else
             callback();
     }
 
-    private static void LogMissing(string type, string name) => Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error,
-        $"MainMenuLandingWin.HandleOnPromoPanelClick() promoType:{type}, but null {name} callback");
+    private static void LogMissing(string missing) => Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, missing);
 
     private void HandleOnPurchaseSuccess()
     {
