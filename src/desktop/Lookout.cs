@@ -64,6 +64,7 @@ internal static partial class Lookout
                 $"click {point.X:0} {Screen.Height - point.Y:0} {target.SceneObject.Path}\n");
         }
 
+        AppendBoard(page);
         foreach (var label in Scenes.FindAll<Label>())
         {
             string text = OneLine(label.Text);

@@ -14,8 +14,8 @@ internal sealed partial class Tour
         _firstRun = true;
         Start();
         Press("skip-offer", SkipOffer + "Play$");
-        // The first training match, or, while the content lacks it, the notice that it cannot be found.
-        Await("training-1", "MulliganWin/Keep$|PopupWin.*/Confirm$");
+        // The first training match, which deals no mulligan: its board and its first training text.
+        Await("training-1", "MatchUI/EndTurn$|MulliganWin/Keep$|PopupWin.*/Confirm$");
         Stop();
         ForgetThePlayer();
         Start();

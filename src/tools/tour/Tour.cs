@@ -580,6 +580,9 @@ internal sealed partial class Tour : IDisposable
 
         public double Uptime { get; private set; }
 
+        /// <summary>The places of a match's board that a pointer drags from and to, by name.</summary>
+        public List<Clickable> Places { get; } = [];
+
         public static LookoutPage Parse(string[] lines)
         {
             var page = new LookoutPage((1280, 720), [], [], []);
@@ -590,6 +593,9 @@ internal sealed partial class Tour : IDisposable
                 {
                     case "frame" when line.Split(' ') is [_, _, _, var w, var h]:
                         page = page with { Size = (Number(w), Number(h)) };
+                        break;
+                    case "place" when words.Length == 4:
+                        page.Places.Add(new Clickable(Number(words[1]), Number(words[2]), words[3]));
                         break;
                     case "click" when words.Length == 4:
                         page.Clicks.Add(new Clickable(Number(words[1]), Number(words[2]), words[3]));

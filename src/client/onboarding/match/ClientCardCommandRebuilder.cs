@@ -74,7 +74,7 @@ public sealed class ClientCardCommandRebuilder : CardCommandRebuilderBase
         bool rejoined = _BoardState?.IsRejoin == true;
         if (!_bLogDevice && !rejoined)
         {
-            Log.Error("wwwwwwwwwwwwwww is not rejoin");
+            Log.Warning("wwwwwwwwwwwwwww is not rejoin");
             StoredSettings.DeleteKey(DEVICE_KEY);
         }
 
@@ -86,7 +86,7 @@ public sealed class ClientCardCommandRebuilder : CardCommandRebuilderBase
 
         if (!_bLogDevice)
         {
-            Log.Error("wwwwwwwwwwwwwww log device");
+            Log.Warning("wwwwwwwwwwwwwww log device");
             StoredSettings.SetInt(DEVICE_KEY, 1);
             _bLogDevice = true;
         }
@@ -228,7 +228,7 @@ public sealed class ClientCardCommandRebuilder : CardCommandRebuilderBase
 
     private void HandleLoginElsewhere(string type, string? body)
     {
-        Log.Error("wwwwwwwwwwwwwww login elsewhere");
+        Log.Warning("wwwwwwwwwwwwwww login elsewhere");
         StoredSettings.DeleteKey(DEVICE_KEY);
     }
 
