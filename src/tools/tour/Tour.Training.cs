@@ -13,7 +13,7 @@ internal sealed partial class Tour
     private static readonly TimeSpan GestureRest = TimeSpan.FromSeconds(1.5);
 
     private static readonly Regex AfterTraining = new(
-        "/(EndGameWin|QuestWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/.*(Continue|Confirm|ClickAnywhere|Btn_Ok|Background)$",
+        "/(EndGameWin|QuestWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/",
         RegexOptions.CultureInvariant);
 
     private int _trainingPictures;
@@ -119,7 +119,11 @@ internal sealed partial class Tour
     /// <summary>After a training match: the windows of its end, until the next match or the first run goes on.</summary>
     private bool LeaveTheTraining(int match, LookoutPage look, bool board, ref bool ended)
     {
-        if (look.Clicks.FirstOrDefault(click => AfterTraining.IsMatch(click.Path)) is { Path: not null } onward)
+        // A backdrop that closes its window goes first, then the way on, as after any match.
+        var onward = look.Clicks.Where(click => AfterTraining.IsMatch(click.Path) || QuestWindow.IsMatch(click.Path))
+            .OrderBy(click => click.Path.EndsWith("/Background", StringComparison.Ordinal) ? 0 : 1)
+            .FirstOrDefault();
+        if (onward.Path is not null)
         {
             ended = true;
             Thread.Sleep(TimeSpan.FromSeconds(1));
