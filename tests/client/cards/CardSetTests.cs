@@ -201,7 +201,9 @@ public sealed class CardSetTests
         Assert.All(Enum.GetValues<DeckDifficulty>(), difficulty => Assert.NotNull(Config.PickRandomPracticeDeck(difficulty, random)));
         Assert.All(Config.CustomDecks.SelectMany(deck => deck.ValidAvatars),
             avatar => Assert.Contains(Config.AiOpponents, opponent => opponent.ResourceId.Id == avatar.resourceId));
-        Assert.All(Config.CustomDecks.SelectMany(deck => deck.Decks), preset => Assert.Equal(50, preset.Cards.Sum(line => line.Count)));
+        // The training matches deal short fixed decks, as long as their lessons; every other deck is a full one.
+        Assert.All(Config.CustomDecks.Where(deck => deck.OpponentName.RawKey != "opponent.training.name").SelectMany(deck => deck.Decks),
+            preset => Assert.Equal(50, preset.Cards.Sum(line => line.Count)));
         Assert.NotNull(Config.PickRandomRankBotDeck(0, random));
         var types = Enum.GetValues<CommonAiWeight.CommonWeightType>().Where(type => type != CommonAiWeight.CommonWeightType.None);
         Assert.Equal(types.Order(), Config.CommonAiWeights.Select(weight => weight.WeightType).Order());
