@@ -112,6 +112,39 @@ public sealed class WatchingTests : ClientTest
         TakeErrors();
     }
 
+
+    [Fact]
+    public void A_watched_player_opens_its_onlookers_menu_again_and_again_with_one_entry_each()
+    {
+        LoadMainTexts();
+        Network.ProcessMatchReady(new MatchReady { requestId = RequestId, ip = "127.0.0.1", port = Port }, false);
+        _accepted = _server.AcceptSocket();
+        Await(() => Scenes.ActiveName == GameNetworkManager.GameBoardScene);
+        Send(TcpClientUtilities.InitClient, new InitClient { PlayerInstanceId = 1 });
+        var hud = BoardConductor.sInstance!.BoardState.MatchUI!;
+        hud.SceneObject.SetActive(true);
+        hud.SetSpectators([new SpectatorInfo("Reed", false), new SpectatorInfo("Wren", true)]);
+        Await(() => hud.SpectatorUi.IsAlive() && hud.SpectatorUi.SceneObject.ActiveInHierarchy);
+        var toggle = hud.SpectatorUi!.SceneObject.Find("Button")!.GetComponent<Toggle>()!;
+        var list = hud.SpectatorUi.SceneObject.Find("Kick/List")!;
+
+        // The entries are cloned from a template that lies among them; opening the menu again must not lose it.
+        for (int opening = 0; opening < 2; opening++)
+        {
+            toggle.IsOn = !toggle.IsOn;
+            Host.RunFor(1);
+            Assert.True(hud.SpectatorUi.IsKickMenuActive);
+            var names = list.GetComponentsInChildren<SpectatorEntry>().Where(entry => entry.SceneObject.ActiveSelf)
+                .Select(entry => entry.Info.nickname);
+            Assert.Equal(["Reed", "Wren"], names);
+            toggle.IsOn = !toggle.IsOn;
+            Host.RunFor(1);
+            Assert.False(hud.SpectatorUi.IsKickMenuActive);
+        }
+
+        TakeErrors();
+    }
+
     /// <summary>The types of the frames the client has sent after its login block.</summary>
     private List<byte> FrameTypesReceived()
     {

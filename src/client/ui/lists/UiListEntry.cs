@@ -12,12 +12,15 @@ public interface IUiListEntry<in T>
 /// <summary>Fills a container with one entry per item, by cloning a template entry.</summary>
 public static class UiListEntry
 {
-    /// <summary>Destroys the container's entries, and leaves its other children.</summary>
-    public static void ClearContainer<TEntry>(Transform container) where TEntry : Component
+    /// <summary>
+    /// Destroys the container's entries, and leaves its other children, the template that the entries are cloned from
+    /// among them when it lies in the container too.
+    /// </summary>
+    public static void ClearContainer<TEntry>(Transform container, TEntry? template = null) where TEntry : Component
     {
         foreach (var child in container.Children.ToList())
         {
-            if (child.GetComponent<TEntry>() is not null)
+            if (child.GetComponent<TEntry>() is { } entry && !ReferenceEquals(entry, template))
                 child.SceneObject.DestroyNow();
         }
     }
@@ -46,7 +49,7 @@ public static class UiListEntry
     public static void Refresh<TEntry, TItem>(IEnumerable<TItem> items, TEntry template, Transform container,
         Func<TEntry, bool>? selection) where TEntry : Component, IUiListEntry<TItem>
     {
-        ClearContainer<TEntry>(container);
+        ClearContainer(container, template);
         PopulateContainer(items, template, container, selection);
     }
 
