@@ -56,6 +56,9 @@ internal sealed partial class Tour
     {
         if (Await("checkin", "WeeklycheckinWin/Core_Btn_Modal_Close$", optional: true) is null)
             Press("checkin-open", "MainMenuWin/.*/Btn_Weekly$");
+        // The targeted sale or the quests may come up over the menu just then and take the press: it is pressed again.
+        if (Await("checkin-shown", "WeeklycheckinWin/Core_Btn_Modal_Close$", optional: true) is null)
+            Press("checkin-open-again", "MainMenuWin/.*/Btn_Weekly$");
         MakeUp("checkin-make-up");
         Press("checkin-close", "WeeklycheckinWin/Core_Btn_Modal_Close$");
 
