@@ -176,3 +176,39 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal(FriendEntryColors.Selected, name.Color);
     }
 }
+
+/// <summary>The friend profile card offers the actions that fit the player it shows.</summary>
+public sealed class FriendProfileWinTests : ServicesTest
+{
+    [Theory]
+    [InlineData(101, true, false, false, true)]
+    [InlineData(60, false, false, true, false)]
+    [InlineData(77, false, true, false, true)]
+    public void The_card_shows_remove_and_block_for_a_friend_unblock_for_a_blocked_player_and_add_for_a_stranger(
+        long userId, bool remove, bool add, bool unblock, bool block)
+    {
+        var backend = new FakeBackend(call => (200, call.Url.EndsWith("fetchBlocks", StringComparison.Ordinal)
+            ? """{"resultCode":0,"blocks":[{"userId":60,"userName":"Pest"}]}"""
+            : """{"resultCode":0}"""));
+        var friends = new Friends();
+        friends.SetEndpoints("http://backend.test:1/friends", new AuthData { token = "t", userId = 1 });
+        ServicesManager.Instance.Friends = friends;
+        friends.sortFriendInfoFunction([new FriendInfo { userId = 101, userName = "Ann", presense = 1 }]);
+        friends.BlockedRequest(null, 0, HttpLoadingType.NoLoading);
+        AwaitReplies(() => friends.Blocked is not null);
+        var card = Template.Parse("""
+            <Object name="Card">
+              <FriendProfileWin _searchStringInputField="Search" _searchClearBtn="Clear" _addFriendBtn="Add"
+                                _removeFriendBtn="Remove" _unblockBtn="Unblock" _blockBtn="Block" />
+              <Object name="Search"><TextField Label="Text" /><Object name="Text"><Label /></Object></Object>
+              <Object name="{item}" each="Clear, Add, Remove, Unblock, Block"><Button /></Object>
+            </Object>
+            """).Instantiate(null).GetComponent<FriendProfileWin>()!;
+
+        card.SetData(userId, "Someone", null, null);
+
+        bool Shown(string name) => card.Transform.Find(name)!.SceneObject.ActiveSelf;
+        Assert.Equal((remove, add, unblock, block), (Shown("Remove"), Shown("Add"), Shown("Unblock"), Shown("Block")));
+        Assert.Single(backend.Calls);
+    }
+}
