@@ -41,6 +41,13 @@ internal sealed partial class Tour
                 PressPanel(115, 170);
                 PressPanel(115, 141);
             }
+            if (PanelTabs[tab] == "campaigns")
+            {
+                // The next chapter of the first campaign's act, the progress fetched again, and the act unfolded.
+                PressPanel(307, 253);
+                PressPanel(115, 141);
+                PressPanel(45, 252);
+            }
             TakePicture("panel-" + PanelTabs[tab]);
         }
         ClickPanel(TabCell(0).X, TabCell(0).Y);
@@ -53,7 +60,10 @@ internal sealed partial class Tour
         PressPanel(53, 430);
         TakePicture("panel-rewards-claimed");
         var (width, height) = Look().Size;
-        PressPanel(width * PanelCanvasHeight / height - 77, 28);
+        var canvasWidth = width * PanelCanvasHeight / height;
+        PressPanel(canvasWidth - 221, 28);
+        TakePicture("panel-self-checks");
+        PressPanel(canvasWidth - 77, 28);
         TakePicture("panel-closed");
         CheckQuiet();
     }
