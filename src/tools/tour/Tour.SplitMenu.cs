@@ -37,6 +37,7 @@ internal sealed partial class Tour
         {
             DataFolder = Path.Combine(_data, "splitmenu-server"),
             BalanceNotices = [TourBalanceNotice],
+            PastFirstRun = true,
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _splitServer.ConfigUrl;
         _menu = "split";
@@ -48,7 +49,9 @@ internal sealed partial class Tour
         Await("splitmenu-news", Overlay + "Catcher/News/Primary$");
         Press("splitmenu-news-shown", Overlay + "Catcher$");
         Press("splitmenu-quests-button", Overlay + "TopBar/Quests$", stays: true);
-        Press("splitmenu-quests", Overlay + "Catcher$");
+        // The list covers the middle of the catcher: its button closes it again.
+        Await("splitmenu-quests", Overlay + "Catcher$");
+        Press("splitmenu-quests-shown", Overlay + "TopBar/Quests$", stays: true);
         VisitCredits();
         foreach (string tab in (string[])["Solo", "Versus", "Profile", "Store", "Collection"])
         {
