@@ -8,17 +8,6 @@ namespace Quelm.Server;
 /// </summary>
 public static class TrainingMatch
 {
-    /// <summary>Whether the scenario scripts its moves.</summary>
-    public static bool IsTraining(Scenario? scenario) =>
-        scenario is not null && (scenario.AIForcePlays.Count > 0 || scenario.ClientForcePlays.Count > 0);
-
     /// <summary>Gives a scripted match's computer its script, before the match deals its cards.</summary>
-    public static void Prepare(Simulation simulation, Scenario? scenario)
-    {
-        if (!IsTraining(scenario))
-            return;
-        var rebuilder = new CardCommandRebuilder();
-        rebuilder.Init(simulation.CardCatalog, scenario!.AIForcePlays);
-        simulation.SetForceCommandRebuilder(rebuilder);
-    }
+    public static void Prepare(Simulation simulation, Scenario? scenario) => CardCommandRebuilder.AttachTo(simulation, scenario);
 }

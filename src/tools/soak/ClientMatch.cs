@@ -67,6 +67,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     private double _stepSince = -1;
     private bool _wasReady;
     private string? _failure;
+    private TrainingHints? _hints;
+    private bool? _won;
 
     private static GameNetworkManager Network => GameNetworkManager.Instance;
 
@@ -87,6 +89,12 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     /// <summary>The scenario that the developer match plays; the ordinary match when none is named.</summary>
     public string? Scenario { get; init; }
+
+    /// <summary>
+    /// A training match: the seat follows its hints, clicking its texts away, and the match fails when a hint never
+    /// ends, the board stays locked, or the training is lost, which would launch it again.
+    /// </summary>
+    public bool Training { get; init; }
 
     /// <summary>Ends the run early, once this is true, as if the match had been left.</summary>
     public Func<bool>? Until { get; init; }
@@ -110,8 +118,11 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
             _failure = Start();
             _seat = Gamepad ? new GamepadSeat(Frame, _random, MadeBefore) : new PointerSeat(Frame, _random, MadeBefore);
             _check = new BoardCheck();
+            _hints = Training ? new TrainingHints(Frame, (_seat as PointerSeat)?.Pointer) : null;
             while (_failure is null && !MatchLeft())
             {
+                if (_hints?.Follow() == true)
+                    continue;
                 _seat.Act();
                 if (_seat.Failure is { } seatFailure)
                     _failure = seatFailure;
@@ -130,6 +141,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         }
 
         _failure ??= _errors.FirstOrDefault() is { } error ? $"an error was logged: {error}" : null;
+        if (Training && _failure is null && _won != true)
+            _failure = "the training was not won, so it would be launched again";
         return new ClientOutcome(seed, _failure, _turns, _check?.Count ?? 0, _cuts, _frames,
             (_host.Clock.GetUtcNow() - _started).TotalSeconds, _seat?.Moves ?? new(), _seat?.Unmade ?? new(),
             _seat?.Offers ?? new());
@@ -189,7 +202,9 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         _frames++;
         _turns = Server?.GameTurn ?? _turns;
         Settle();
-        _failure ??= WatchSteps() ?? CheckAtDecision();
+        _failure ??= WatchSteps() ?? CheckAtDecision() ?? _hints?.Watch(_host.Clock.GetUtcNow());
+        if (Server is { } match && match.IsGameOver())
+            _won = match.WinnerId == match.Players[LocalSeat].NetId;
         if (Trace && _frames % 3000 == 0)
             Console.Error.WriteLine(Describe());
     }

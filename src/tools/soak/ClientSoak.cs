@@ -50,6 +50,56 @@ internal static class ClientSoak
         return outcomes;
     }
 
+    /// <summary>How many times the training soak plays each training match.</summary>
+    public const int TrainingRepeats = 20;
+
+    /// <summary>The three training matches of a new player, each in its scripted deck.</summary>
+    public static readonly string[] Trainings = ["training_match1_5xcab718", "training_match2_2jba0vof", "training_match3_mhca43e9"];
+
+    /// <summary>
+    /// Plays each training match so many times, its seat following the hints, and fails when a hint never ends, the
+    /// board stays locked, or a training is lost, which would launch it again.
+    /// </summary>
+    public static int RunTraining(int repeats, int seed, TextWriter output)
+    {
+        var config = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
+        int failed = 0;
+        int played = 0;
+        foreach (string training in Trainings)
+        {
+            for (int i = 0; i < repeats; i++)
+            {
+                var outcome = new ClientMatch(config, seed + played++, cuts: false)
+                {
+                    Scenario = training,
+                    Deck = TrainingDeck(config, training),
+                    Training = true,
+                }.Play();
+                output.WriteLine($"{training} " + Describe(outcome));
+                if (outcome.Failure is not null)
+                    failed++;
+            }
+        }
+
+        output.WriteLine($"{played - failed} passed, {failed} failed");
+        return failed == 0 ? 0 : 1;
+    }
+
+    // The deck that the scenario hands the player, in its order.
+    private static Deck TrainingDeck(GameConfiguration config, string training)
+    {
+        var scenario = config.Scenarios.Single(each => each.ResourceId.UniqueName == training);
+        var deckOverride = scenario.DeckOverrides.Single(each => (each.SlotMask & PlayerSlotMask.Human) != 0);
+        var deck = config.CustomDecks.Single(each => each.ResourceId.Id == deckOverride.Override.resourceId).Decks[0];
+        var avatar = config.CardCollection.SelectMany(set => set.Cards).First(card => card.HasSubtype(CardSubtype.Avatar));
+        return new Deck
+        {
+            Name = training,
+            AvatarCardId = avatar.ResourceId.Id,
+            Cards = [.. deck.Cards.Select(line => new DeckCardInfo(line.Id, line.Count))],
+        };
+    }
+
     /// <summary>The kinds of move that at least so many lists offered and the pointer never made, in name order.</summary>
     public static List<string> NeverMade(IEnumerable<ClientOutcome> outcomes, int leastOffers = 1)
     {

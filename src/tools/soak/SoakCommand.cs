@@ -19,6 +19,11 @@ internal sealed class SoakCommand : Command
         Description = "Plays each match through the real client instead, one at a time, its seat by the pointer.",
     };
 
+    private readonly Option<bool> _training = new("--training")
+    {
+        Description = "With --client: plays each of the three training matches 20 times (fewer with --matches), following their hints.",
+    };
+
     private readonly Option<bool> _fingerprints = new("--fingerprints")
     {
         Description = "Prints each match's seed and a hash of all that both seats were sent, to compare two builds by.",
@@ -50,6 +55,7 @@ internal sealed class SoakCommand : Command
         Add(_seed);
         Add(_threads);
         Add(_client);
+        Add(_training);
         Add(_noCuts);
         Add(_gamepad);
         Add(_fuzz);
@@ -58,6 +64,8 @@ internal sealed class SoakCommand : Command
         Add(_runs);
         SetAction(result => result.GetValue(_arena) ? ArenaSoak.Run(result.GetValue(_runs), result.GetValue(_seed), Console.Out)
             : result.GetValue(_fuzz) is { } seconds ? RunFuzz(TimeSpan.FromSeconds(seconds), result.GetValue(_seed))
+            : result.GetValue(_client) && result.GetValue(_training)
+                ? ClientSoak.RunTraining(Math.Min(ClientSoak.TrainingRepeats, result.GetValue(_matches)), result.GetValue(_seed), Console.Out)
             : result.GetValue(_client)
                 ? ClientSoak.Run(result.GetValue(_matches), result.GetValue(_seed), !result.GetValue(_noCuts), Console.Out,
                     result.GetValue(_gamepad))

@@ -53,6 +53,8 @@ public sealed partial class GameNetworkManager
         _embeddedMatchServer.SetUseHeartbeats(false);
         _embeddedMatchServer.SetDisableAi(disableAi);
         _embeddedMatchServer.SetDualSpectateTest(showAll);
+        // A scripted training scenario plays its computer's script here too.
+        CardCommandRebuilder.AttachTo(_embeddedMatchServer, config.FindScenario(_matchStartInfo.ScenarioId));
         _embeddedMatchServer.Start(_tcpServer, _matchStartInfo);
         LoadGameBoard();
     }

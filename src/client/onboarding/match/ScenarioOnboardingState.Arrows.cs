@@ -45,7 +45,10 @@ public sealed partial class ScenarioOnboardingState
             TargetType = fields.Type,
             scale = new Vector3(fields.Scale),
         };
+        _inspectionDirection = null;
         string? layer = FindArrowTarget(step, board, hint, fields, arrowIndex, target, ref cardSlot);
+        if (_inspectionDirection is { } turned)
+            fields = fields with { Direction = turned };
         if (!target.TargetTransform.IsAlive())
         {
             Log.Warning("ScenarioOnboardingState.ProcessDoinkerArrow needs to implement TargetTransform for TargetType:"

@@ -30,6 +30,9 @@ public sealed partial class ScenarioOnboardingState
 
     private SceneObject? _handEffect;
 
+    /// <summary>The way that the last inspection pointer turned to its card, for this pointer only.</summary>
+    private DoinkerArrowDirection? _inspectionDirection;
+
     /// <summary>The running hand-effect routine; a new hand effect stops the previous one first.</summary>
     public Routine? handEffRout;
 
@@ -234,15 +237,11 @@ public sealed partial class ScenarioOnboardingState
                     ClientGameZonePosition.Left, InvalidResourceId_);
                 var found = left ?? FindCardInGameZone(board, GameZoneName.CreatureBoard, PlayerControllerType.Opponent,
                     ClientGameZonePosition.Right, InvalidResourceId_);
+                // The pointer turns to the lane of the card; the hint of the configuration, which every match shares,
+                // is left as it is.
                 if (found.IsAlive())
-                {
-                    var direction = left.IsAlive() ? DoinkerArrowDirection.Left : DoinkerArrowDirection.Right;
-                    if (arrowIndex == 0)
-                        hint.ArrowDirection = direction;
-                    else
-                        hint.ArrowDirection1 = direction;
-                }
-
+                    _inspectionDirection = left.IsAlive() ? DoinkerArrowDirection.Left : DoinkerArrowDirection.Right;
+                _ = (hint, arrowIndex);
                 return found;
             case DoinkerArrowTargetType.OpponentBoardInspectionCardSpecific:
                 return LeftThenRight(board, PlayerControllerType.Opponent, cardId);
@@ -539,10 +538,11 @@ public sealed partial class ScenarioOnboardingState
         }
     }
 
+    // A card stands in for itself when no copy could be made, so that it is never left hidden.
     private Card3D? CopyAndHide(Card3D? card)
     {
         var copy = CopyCard(card);
-        if (card.IsAlive())
+        if (copy.IsAlive() && card.IsAlive())
             card.SceneObject.SetActive(false);
         return copy;
     }

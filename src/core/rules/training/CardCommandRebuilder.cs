@@ -20,6 +20,19 @@ public sealed class CardCommandRebuilder : CardCommandRebuilderBase
     /// <summary>The step that the next rebuild forces.</summary>
     public int Index => _index;
 
+    /// <summary>
+    /// Gives a scripted match's computer its script, before the match deals its cards; a scenario without forced
+    /// plays is an ordinary match. Whoever hosts a match calls it: the simulation never does so by itself.
+    /// </summary>
+    public static void AttachTo(Simulation simulation, Scenario? scenario)
+    {
+        if (scenario is null || (scenario.AIForcePlays.Count == 0 && scenario.ClientForcePlays.Count == 0))
+            return;
+        var rebuilder = new CardCommandRebuilder();
+        rebuilder.Init(simulation.CardCatalog, scenario.AIForcePlays);
+        simulation.SetForceCommandRebuilder(rebuilder);
+    }
+
     public void Init(ServerCardCatalog cardCatalog, List<AIForcePlayData> forcePlays)
     {
         _CardCatalog = cardCatalog;
