@@ -18,12 +18,13 @@ public sealed partial class MainMenu
 
     public static bool HasSeenMainMenu() => MenuOnboardingProgress.Instance?.CheckProgress_HasSeenMainMenu() == true;
 
-    // TODO(onboarding): MenuOnboardingProgress's CheckProgress_IsShopTutorialComplete and
-    // CheckProgress_IsPackOpenTutorialComplete, once the feature tutorials are built; until then their flags.
+    private static bool IsShopTutorialComplete() =>
+        MenuOnboardingProgress.Instance?.CheckProgress_IsShopTutorialComplete()
+        ?? HasFlag(OnboardingProgressType.IsShopTutorialComplete);
 
-    private static bool IsShopTutorialComplete() => HasFlag(OnboardingProgressType.IsShopTutorialComplete);
-
-    private static bool IsPackOpenTutorialComplete() => HasFlag(OnboardingProgressType.IsPackOpenTutorialComplete);
+    private static bool IsPackOpenTutorialComplete() =>
+        MenuOnboardingProgress.Instance?.CheckProgress_IsPackOpenTutorialComplete()
+        ?? HasFlag(OnboardingProgressType.IsPackOpenTutorialComplete);
 
     private void WireGlossary()
     {
@@ -51,26 +52,49 @@ public sealed partial class MainMenu
 
     private void CheckShopTutorial(OnEnablePhase phase)
     {
-        // TODO(onboarding): when every system is unlocked and the shop tutorial is not complete,
-        // MenuOnboardingProgress.TryStartShopTutorial; a start is a tutorial (Tutorial()).
+        if (IsMainMenuAllSystemUnlocked() && !IsShopTutorialComplete()
+            && MenuOnboardingProgress.Instance?.TryStartShopTutorial() == true)
+        {
+            Tutorial();
+            return;
+        }
+
         OnEnable_Next(phase);
     }
 
     private void CheckPackOpenTutorial(OnEnablePhase phase)
     {
-        // TODO(onboarding): MenuOnboardingProgress.TryStartPackOpenTutorial once the shop tutorial is complete.
+        if (IsShopTutorialComplete() && !IsPackOpenTutorialComplete()
+            && MenuOnboardingProgress.Instance?.TryStartPackOpenTutorial() == true)
+        {
+            Tutorial();
+            return;
+        }
+
         OnEnable_Next(phase);
     }
 
     private void CheckFirstOpenShopTutorial(OnEnablePhase phase)
     {
-        // TODO(onboarding): MenuOnboardingProgress.TryStartFirstOpenShopTutorial when every system is unlocked.
+        if (IsMainMenuAllSystemUnlocked() && !HasFlag(OnboardingProgressType.IsFirstOpenShopTutorialComplete)
+            && MenuOnboardingProgress.Instance?.TryStartFirstOpenShopTutorial() == true)
+        {
+            Tutorial();
+            return;
+        }
+
         OnEnable_Next(phase);
     }
 
     private void CheckFirstOpenPackTutorial(OnEnablePhase phase)
     {
-        // TODO(onboarding): MenuOnboardingProgress.TryStartFirstBuyCardOpenTutorial once the first pack is bought.
+        if (HasFlag(OnboardingProgressType.IsFirstBuyPackTutorialComplete)
+            && MenuOnboardingProgress.Instance?.TryStartFirstBuyCardOpenTutorial() == true)
+        {
+            Tutorial();
+            return;
+        }
+
         OnEnable_Next(phase);
     }
 }

@@ -5,9 +5,14 @@ public sealed partial class MainMenuWin
 {
     private void UpdateFirstRunPointer()
     {
-        // TODO(onboarding): while MenuOnboardingProgress.CheckProgress_IsMainMenuAllSystemUnlocked is false, FULL shows
-        // TutorialTextBoxManager.ShowTutorialForcePlayWin on the PvE button with FirstRunPointerKey, arrow Right,
-        // anchor (0, 1), offset (-183, 0), no delay; every other style hides it with HideTutorialForcePlayWin.
+        if (TutorialTextBoxManager.Instance.OrNull() is not { } boxes)
+            return;
+        if (_mainMenuStyle == MainMenuStyle.FULL && _pveBtn.IsAlive()
+            && MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() == false)
+            boxes.ShowTutorialForcePlayWin(_pveBtn.Transform, FirstRunPointerKey, DoinkerArrowDirection.Right,
+                new Vector2(0, 1), new Vector2(-183, 0), 0);
+        else
+            boxes.HideTutorialForcePlayWin(FirstRunPointerKey);
     }
 
     /// <summary>In the minimal layout the back button shows once the menu is unlocked and no forced chapter runs.</summary>

@@ -169,8 +169,11 @@ public sealed partial class PlayWinModeSelect : Component, UiInputController.Esc
     {
         if (IsMainMenuAllSystemUnlocked || _playModeItems.Count <= ForcePlayEntryIndex)
             return;
-        // TODO(onboarding): TutorialTextBoxManager.ShowTutorialForcePlayWin on the sixth entry with
-        // ForcePlayHintKey, arrow Left, anchor (0, 0.5), position (-40, -200), 0.5 s, and its ForcePlayChapterFlag.
+        if (TutorialTextBoxManager.Instance.OrNull() is not { } boxes)
+            return;
+        boxes.ShowTutorialForcePlayWin(_playModeItems[ForcePlayEntryIndex].ItemElement.Transform, ForcePlayHintKey,
+            DoinkerArrowDirection.Left, new Vector2(0, 0.5f), new Vector2(-40, -200), 0.5f);
+        boxes.ForcePlayChapterFlag = true;
     }
 
     public void ShowPracticeDifficultySelect()

@@ -67,7 +67,7 @@ public sealed partial class ServicesManager
         EventCenter.Instance.BroadCastEvent(GameEventType.Splash_Win_gizmo_active, true);
         SetAuthData(authData);
         EventTrackingManger.Instance.SetUserLoginEvent();
-        // TODO(onboarding): GuidePopupManager.Initialize, which fetches the finished guides.
+        GuidePopupManager.Instance.Initialize();
     }
 
     /// <summary>Stores the sign-in and hands every service its endpoint and the token.</summary>

@@ -202,8 +202,8 @@ public sealed class ArenaClassSelectWin : Component
         popup.Show(modal, showClose: false, showConfirm: true, showCancel: true, backgroundClickHides: false);
         windows.SetWindowAsLastSibling(popup.SceneObject);
         modal.GetComponent<ArenaClassSelectModalController>()?.UpdateUI(classId);
-        // TODO(onboarding): no class line while a menu tutorial pointer shows (MenuOnboardingProgress.HasAnyVisibleDoinkers).
-        ArenaVOManager.OnArenaClassInspected(classId);
+        if (MenuOnboardingProgress.Instance?.HasAnyVisibleDoinkers() != true)
+            ArenaVOManager.OnArenaClassInspected(classId);
     }
 
     private void ConfirmClass(int classId)

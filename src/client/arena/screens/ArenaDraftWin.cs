@@ -191,9 +191,18 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
         bool prizePick = IsPrizePick(_arenaType, run);
         _prizeTitle.SetActive(prizePick);
         _picksRemainingTitle.SetActive(!prizePick);
-        // TODO(onboarding): the solo draft's tutorial steps (OnSoloArenaDraftPrizePick, OnSoloArenaDraftFirstPick,
-        // OnSoloArenaDraftSecondPick) and no prize line while a tutorial pointer shows.
-        if (prizePick)
+        var onboarding = MenuOnboardingProgress.Instance;
+        if (_arenaType == ArenaType.Solo && onboarding is not null)
+        {
+            if (prizePick)
+                onboarding.OnSoloArenaDraftPrizePick();
+            else if (run.cardTypeHashes.Count == 0)
+                onboarding.OnSoloArenaDraftFirstPick();
+            else if (run.cardTypeHashes.Count == 1)
+                onboarding.OnSoloArenaDraftSecondPick();
+        }
+
+        if (prizePick && onboarding?.HasAnyVisibleDoinkers() != true)
             ArenaVOManager.OnEventTriggered(ArenaAudioTriggerType.DraftPrizePick);
         int picks = run.cardTypeHashes.Count;
         LocalizationUtils.SetKey(_picksRemainingText, RemainingPicksKey, (long)minimum - picks);

@@ -118,8 +118,8 @@ public sealed partial class SoloArena
             yield return Wait.Frame;
         _arenaEndWin.OrNull()?.ShowRankUI(actualRank);
         _playerRankToken.OrNull()?.UpdateToNewRank(actualRank);
-        // TODO(onboarding): no rank-up line while a menu tutorial hint shows.
-        ArenaVOManager.OnArenaRankUpgrade(actualRank);
+        if (!IsMenuHintShown())
+            ArenaVOManager.OnArenaRankUpgrade(actualRank);
         Services?.Profile?.SetSeen(_ => { });
         while (animator.IsAlive() && !animator.State.IsName(RankTokenStateIdle_))
             yield return Wait.Frame;
@@ -134,9 +134,14 @@ public sealed partial class SoloArena
         : losses == LossesAllowed ? ArenaAudioTriggerType.EnterPlayScreenMaxLosses
         : ArenaAudioTriggerType.EnterPlayScreenResign;
 
-    private static void PlayVoiceLine(ArenaAudioTriggerType line) =>
-        // TODO(onboarding): no line while a menu tutorial hint shows (MenuOnboardingProgress.HasAnyVisibleDoinkers).
-        ArenaVOManager.OnEventTriggered(line);
+    private static void PlayVoiceLine(ArenaAudioTriggerType line)
+    {
+        if (!IsMenuHintShown())
+            ArenaVOManager.OnEventTriggered(line);
+    }
+
+    /// <summary>The announcer keeps quiet while a menu hint speaks to the player.</summary>
+    private static bool IsMenuHintShown() => MenuOnboardingProgress.Instance?.HasAnyVisibleDoinkers() == true;
 
     /// <summary>The coins without a win leave together, while the tokens play their completed run.</summary>
     private IEnumerator<Wait> NoWinCoinsLeave(ArenaClientInstance run, ArenaClientMatch? boss)

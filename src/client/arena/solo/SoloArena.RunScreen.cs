@@ -147,15 +147,24 @@ public sealed partial class SoloArena
         var settings = SettingsManager.Instance;
         bool solo = settings.LastArenaType == ArenaType.Solo;
         ArenaAudioTriggerType line;
+        var onboarding = MenuOnboardingProgress.Instance;
         if (settings.GameCompletionType == SettingsData.EndGameType.Win && solo && wins > 0)
+        {
             line = ArenaAudioTriggerType.EnterPlayScreenAfterWin;
+            onboarding?.OnSoloArenaPlayScreenFromWin();
+        }
         else if (settings.GameCompletionType == SettingsData.EndGameType.Lose && solo && losses >= 1)
+        {
             line = ArenaAudioTriggerType.EnterPlayScreenAfterLoss;
+            onboarding?.OnSoloArenaPlayScreenFromLoss();
+        }
         else
+        {
+            onboarding?.OnSoloArenaPlayScreenFromNothing();
             return;
+        }
 
-        // TODO(onboarding): the play-screen tutorial steps, and no line while a menu tutorial hint shows.
         _hasAlreadyPlayedReturnFromMatchAudio = true;
-        ArenaVOManager.OnEventTriggered(line);
+        PlayVoiceLine(line);
     }
 }

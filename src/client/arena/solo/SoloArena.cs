@@ -141,15 +141,17 @@ public sealed partial class SoloArena : ArenaStateBase
         }
 
         ShowPurchaseScreen();
-        // TODO(onboarding): MenuOnboardingProgress.OnEnterSoloArenaState, the solo arena's first hint.
+        MenuOnboardingProgress.Instance?.OnEnterSoloArenaState();
     }
+
+    protected override void OnClassSelectionShown() => MenuOnboardingProgress.Instance?.OnSoloArenaClassSelect();
 
     protected override void HandleDraftError() => ChangeState(MainMenuStateName);
 
     protected override void OnPurchasedRun()
     {
-        // TODO(onboarding): no line while a menu tutorial hint shows (MenuOnboardingProgress.HasAnyVisibleDoinkers).
-        base.OnPurchasedRun();
+        if (!IsMenuHintShown())
+            base.OnPurchasedRun();
     }
 
     /// <summary>Asks matchmaking for the chosen slot's match; the match itself arrives later by push.</summary>

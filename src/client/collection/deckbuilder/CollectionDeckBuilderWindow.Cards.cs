@@ -84,9 +84,11 @@ public sealed partial class CollectionDeckBuilderWindow
         UpdateDeckDisplayIfColorsChanged(colorsBefore);
         PlayCardPickupAudio();
         PlayCardDropAudio();
-        // TODO(onboarding): MenuOnboardingProgress.OnDeckEditorCardCountMeetsMinimumRequirement when this card brought
-        // the owned count to the minimum, and OnDeckEditorFirstCardAdded after the redraw.
+        if (ownedBefore < deck.MinimumRequiredCards && deck.TotalCardsOwned == deck.MinimumRequiredCards)
+            MenuOnboardingProgress.Instance?.OnDeckEditorCardCountMeetsMinimumRequirement(
+                DeckBuilderDeckDetailButton.Transform, DeckBuilderDoneButton.Transform);
         UpdateActiveDeck(true);
+        MenuOnboardingProgress.Instance?.OnDeckEditorFirstCardAdded(DeckBuilderDoneButton.Transform);
     }
 
     /// <summary>Explains a refused addition: a full deck, a unique card, or the card's copy limit.</summary>
@@ -165,7 +167,7 @@ public sealed partial class CollectionDeckBuilderWindow
         UpdateDeckDisplayIfColorsChanged(colorsBefore);
         PlayCardDropAudio();
         UpdateActiveDeck(false);
-        // TODO(onboarding): MenuOnboardingProgress.OnDeckEditorCardRemoved.
+        MenuOnboardingProgress.Instance?.OnDeckEditorCardRemoved(DeckBuilderDoneButton.Transform);
     }
 
     public void HandleCollectionCardBackPressed(string itemKey)

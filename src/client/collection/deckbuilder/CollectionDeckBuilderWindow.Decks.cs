@@ -132,7 +132,7 @@ public sealed partial class CollectionDeckBuilderWindow
             onConfirm: () =>
             {
                 DeleteDeck(deck);
-                // TODO(onboarding): MenuOnboardingProgress.OnDeckEditorCancelled.
+                MenuOnboardingProgress.Instance?.OnDeckEditorCancelled();
             },
             onHide: () => DeleteDeckToggle.IsOn = false);
     }
@@ -185,8 +185,13 @@ public sealed partial class CollectionDeckBuilderWindow
 
         ActivateDeckBuilder(newDeckId, true);
         UpdateActiveDeck(false);
-        // TODO(onboarding): offer the import only once both deck-builder tutorials are complete
-        // (MenuOnboardingProgress.CheckProgress_IsDeckBuilderNoviceComplete and ..AdvancedComplete).
+        if (MenuOnboardingProgress.Instance is not { } onboarding
+            || (onboarding.CheckProgress_IsDeckBuilderNoviceComplete() && onboarding.CheckProgress_IsDeckBuilderAdvancedComplete()))
+            OfferClipboardImport();
+    }
+
+    private void OfferClipboardImport()
+    {
         if (_inventory!.CheckForDeckInClipboard())
             ShowPopup(ImportOfferTitleKey, Text(ImportOfferTextKey), "", YesKey, NoKey, true, true,
                 onConfirm: ImportDeckFromClipboard, dimsTutorial: false);

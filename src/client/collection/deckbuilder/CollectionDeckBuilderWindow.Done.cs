@@ -243,7 +243,8 @@ public sealed partial class CollectionDeckBuilderWindow
         if (!complete)
             return;
 
-        // TODO(onboarding): MenuOnboardingProgress.OnDeckEditorCardCountMeetsMinimumRequirement.
+        MenuOnboardingProgress.Instance?.OnDeckEditorCardCountMeetsMinimumRequirement(
+            DeckBuilderDeckDetailButton.Transform, DeckBuilderDoneButton.Transform);
         onSuccess();
     }
 

@@ -31,9 +31,10 @@ public sealed partial class CollectionDeckBuilderWindow
         DeckCardsPane.SetData(deck, deck.MinimumRequiredCards, true, true, false, false);
         ToggleDeckBuilderButtonVisibility(true);
         HideZevCard();
-        // TODO(onboarding): MenuOnboardingProgress.OnDeckEditorNewDeck for a new deck, else OnDeckEditorActivated
-        // with ShowDragCardHand as its close action.
-        _ = isNewDeck;
+        if (isNewDeck)
+            MenuOnboardingProgress.Instance?.OnDeckEditorNewDeck();
+        else
+            MenuOnboardingProgress.Instance?.OnDeckEditorActivated(ShowDragCardHand);
         OnDeckEditorToggled?.Invoke(true);
     }
 
@@ -77,7 +78,7 @@ public sealed partial class CollectionDeckBuilderWindow
             DeckPane.SetData(_inventory!, false, DeckTile.CardTileState.NORMAL);
         OnDeckEditorToggled?.Invoke(false);
         _inventory?.SetToDefault();
-        // TODO(onboarding): MenuOnboardingProgress.OnDeckEditorFinished.
+        MenuOnboardingProgress.Instance?.OnDeckEditorFinished();
     }
 
     /// <summary>Shows or hides done and the deck detail, and moves the elements that make room for them.</summary>
@@ -180,8 +181,7 @@ public sealed partial class CollectionDeckBuilderWindow
     /// <summary>Whether a popup may open now: not while a crafting result plays or the card popup hides.</summary>
     public bool CanShowModals()
     {
-        // TODO(onboarding): false while any deck-builder tutorial is active.
-        return !IsCraftingBusy;
+        return !IsCraftingBusy && MenuOnboardingProgress.Instance?.CheckProgress_IsAnyDeckBuilderTutorialActive() != true;
     }
 
     private void ShowUpgradeButtons(TextKey key, params object?[] args)
@@ -200,8 +200,15 @@ public sealed partial class CollectionDeckBuilderWindow
             return;
         }
 
-        // TODO(onboarding): while the novice deck-builder tutorial is not complete, refuse with the locked sound and
-        // set the toggle back off.
+        if (on && MenuOnboardingProgress.Instance is { } onboarding && !onboarding.CheckProgress_IsDeckBuilderNoviceComplete())
+        {
+            AudioPlaybackManager.PlayGenericEvent(NodeLockedSound);
+            setFlag(false);
+            setChooser(false);
+            DeckOptionsToggleGroup.SetAllOff(notify: false);
+            return;
+        }
+
         // The group has already switched the other options off.
         setFlag(on);
         setChooser(on);

@@ -29,11 +29,7 @@ public sealed partial class CollectionDeckBuilderWindow
             cancelKey is { } cancel ? Text(cancel) : "", showClose, backgroundClickHides, onConfirm, onCancel, hide);
     }
 
-    private static void SetTutorialTextBoxAlpha(float alpha)
-    {
-        // TODO(onboarding): TutorialTextBoxManager.SetAlpha(alpha), the menu tutorial's text boxes.
-        _ = alpha;
-    }
+    private static void SetTutorialTextBoxAlpha(float alpha) => TutorialTextBoxManager.Instance.OrNull()?.SetAlpha(alpha);
 
     private static string Text(string key) => LocalizationManager.Instance.GetText(key);
 

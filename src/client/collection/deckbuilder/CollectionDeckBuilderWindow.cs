@@ -182,7 +182,8 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
             CollectionPane.SetToDefaultView();
         HideZevCard();
         StopAllRoutines();
-        // TODO(onboarding): TutorialTextBoxManager.HideAllTextBoxes and DoinkerArrowManager.HideAllArrows.
+        TutorialTextBoxManager.Instance.OrNull()?.HideAllTextBoxes();
+        DoinkerArrowManager.Instance.OrNull()?.HideAllArrows();
         LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId, false, false, false,
             LoadingForegroundDelay);
         WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
@@ -314,7 +315,9 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
 
     private void ShowDragCardHand()
     {
-        // TODO(onboarding): the collection tutorial hand (CollectionTutorialHand.Show) at the grid's tutorial card.
+        // TODO(collection): the deck builder's template holds no CollectionTutorialHand yet; with one, it shows here.
+        if (Scenes.FindFirst<CollectionTutorialHand>(includeInactive: true) is { } hand)
+            hand.Show(hand.Camera, CollectionPane.GetTutorialCardPosition());
     }
 
     /// <summary>Tells onboarding of the first unlocked deck tile once the list has stopped moving.</summary>
@@ -333,7 +336,8 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
             yield return Wait.EndOfFrame;
         }
 
-        // TODO(onboarding): MenuOnboardingProgress.OnCollectionShown(tile), the collection hint.
+        if (tile.IsAlive())
+            MenuOnboardingProgress.Instance?.OnCollectionShown(tile.Transform);
     }
 
     private static IEnumerator<Wait> EndOfFrames(int count)

@@ -432,9 +432,10 @@ public sealed partial class MenuOnboardingProgress
         yield return Wait.Seconds(1);
         if (MenuStateMachine.OrNull()?.currentState?.Name != MainMenuStateName || HasFlag(Flag.HasSeenMainMenu))
             yield break;
+        // The split menu's landing window has no play button of its own: the main menu window's is the target.
+        var window = MainMenuWindow.OrNull();
         WinManager.Instance?.ShowWindow(WelcomeModalPath, ShowWelcome);
-        // TODO(onboarding): hand the main menu window's profile and play buttons to the pointer manager
-        // (MenuOnboardingDoinkerManager.OnEnterMainMenuState), once the menu tutorial pointers exist.
+        DoinkerManager?.OnEnterMainMenuState(window?.GetProfileBtnTransform(), window?.GetMenuPlayBtnTransform());
         Profile()?.SetOnboardingProgress(Flag.HasSeenMainMenu, null);
     }
 
@@ -451,10 +452,10 @@ public sealed partial class MenuOnboardingProgress
         popup.Show(modal, showClose: false, showConfirm: true, showCancel: false, backgroundClickHides: false);
     }
 
-    private static void OnWelcomeClosed()
+    private void OnWelcomeClosed()
     {
-        // TODO(onboarding): raise Menu_MainMenuWelcomePopupClosed (54) on the pointer manager and
-        // TryStartFirstOpenShopTutorial, once the menu tutorials exist.
+        Raise(DoinkerClientEventType.Menu_MainMenuWelcomePopupClosed);
+        TryStartFirstOpenShopTutorial();
     }
 
     private void SetLoading(bool active) =>

@@ -42,6 +42,9 @@ public sealed partial class MenuOnboardingProgress : Component
     public const string AvatarPickerWinName = "AvatarPickerWin";
     public const string AvatarPickerStateName = "AvatarPickerState";
     public const string MainMenuStateName = "MainMenu";
+    public const string SoloArenaStateName = "SoloArena";
+    public const string DeckEditorStateName = "DeckEditorState";
+    public const string PackOpenStateName = "PackOpenState";
 
     /// <summary>How long a failed catch-up flag request waits before it is asked again.</summary>
     public const float CatchUpRetrySeconds = 3;
@@ -126,9 +129,21 @@ public sealed partial class MenuOnboardingProgress : Component
             return;
         }
 
-        // TODO(onboarding): mark the stage trackers of the feature tutorials done by their flags (32 shop, 6 pack
-        // opening, 7 and 8 the deck builder, 48 the first bought pack), take the scene's
-        // MenuOnboardingDoinkerManager, and hand it the hint events of PopulateDoinkerEvents through its Init.
+        if (HasFlag(Flag.IsShopTutorialComplete))
+            _shopTutorialProgress.SkipAll();
+        if (HasFlag(Flag.IsPackOpenTutorialComplete))
+            _packOpenTutorialProgress.SkipAll();
+        if (HasFlag(Flag.IsDeckBuilderNoviceTutorialComplete))
+            _deckBuilderNoviceTutorialProgress.SkipAll();
+        if (HasFlag(Flag.IsDeckBuilderAdvancedTutorialComplete))
+            _deckBuilderAdvancedTutorialProgress.SkipAll();
+        if (HasFlag(Flag.IsFirstOpenPackTutorialComplete))
+            _firstBuyCardOpenTutorialProgress.SkipAll();
+        if (!_doinkerManager.IsAlive())
+            _doinkerManager = GetComponent<MenuOnboardingDoinkerManager>();
+        var events = new List<DoinkerClientEventData>();
+        PopulateDoinkerEvents(events);
+        _doinkerManager.OrNull()?.Init(events);
     }
 
     protected override void OnCreate()
@@ -155,6 +170,7 @@ public sealed partial class MenuOnboardingProgress : Component
             MenuStateMachine.OnStateExited -= HandleOnStateExited;
         }
 
+        UnsubscribeCollectionGuide();
         if (s_Instance == this)
             s_Instance = null;
     }
@@ -180,9 +196,12 @@ public sealed partial class MenuOnboardingProgress : Component
         return true;
     }
 
-    private static void MarkAllLocalTutorialProgressAsComplete()
+    private void MarkAllLocalTutorialProgressAsComplete()
     {
-        // TODO(onboarding): mark every stage done in the shop, pack-open and both deck-builder trackers.
+        _shopTutorialProgress.SkipAll();
+        _packOpenTutorialProgress.SkipAll();
+        _deckBuilderNoviceTutorialProgress.SkipAll();
+        _deckBuilderAdvancedTutorialProgress.SkipAll();
     }
 
     private void HandleOnStateEntered(SceneObject state)
@@ -197,10 +216,19 @@ public sealed partial class MenuOnboardingProgress : Component
 
     private void HandleOnStateExited(SceneObject state)
     {
-        // TODO(onboarding): on "MainMenu" or "SoloArena" the pointer manager's DeactivateAllActiveDoinkers; on
-        // "DeckEditorState" the reset of unfinished deck-builder tutorials; on "PackOpenState" the client event
-        // Menu_ExitPackOpenState (11).
-        _ = state;
+        switch (state.Name)
+        {
+            case MainMenuStateName:
+            case SoloArenaStateName:
+                DoinkerManager?.DeactivateAllActiveDoinkers();
+                break;
+            case DeckEditorStateName:
+                ResetUnfinishedDeckBuilderTutorials();
+                break;
+            case PackOpenStateName:
+                DoinkerManager?.HandleOnClientEvent(DoinkerClientEventType.Menu_ExitPackOpenState);
+                break;
+        }
     }
 
     private void HandleOnCampaignsRefresh(string type, string? data)

@@ -221,8 +221,8 @@ public sealed partial class RankedResultWin : Component, UiInputController.EscHa
         _theVorrel.SetTrailsAlphaOut(tutorialShown);
     }
 
-    // TODO(onboarding): true while a menu tutorial pointer or text box is shown.
-    private static bool IsMenuTutorialShown() => false;
+    private static bool IsMenuTutorialShown() => MenuOnboardingProgress.Instance?.HasAnyVisibleDoinkers() == true
+        || TutorialTextBoxManager.Instance.OrNull()?.IsAnyTextboxVisible() == true;
 
     private void HandleOnOstrelWindowCancel(UiEvent e)
     {

@@ -148,7 +148,8 @@ public sealed class BattlePassWin : Component, UiInputController.EscHandler
 
     protected override void OnEnable()
     {
-        // TODO(onboarding): the HeroPass rookie guide (GuidePopupManager.CheckGuideState and StartGuide) once it exists.
+        if (!GuidePopupManager.Instance.CheckGuideState(GuidePopupManager.GuidePopupType.HeroPass))
+            GuidePopupManager.Instance.StartGuide(GuidePopupManager.GuidePopupType.HeroPass, null);
         _isFirstEnter = true;
         if (WinManager.Instance?.GetUiInputController() is { } input && !input.EscHandlers.Contains(this))
             input.EscHandlers.Add(this);

@@ -44,8 +44,7 @@ public sealed partial class RewardsState
             : lastArena == ArenaType.Versus || previous == "VersusArena" ? VersusArena.GetVersusArenaInstanceData()
             : null;
 
-        // TODO(onboarding): no line while a menu tutorial pointer shows (MenuOnboardingProgress.HasAnyVisibleDoinkers).
-        if (run is null)
+        if (run is null || MenuOnboardingProgress.Instance?.HasAnyVisibleDoinkers() == true)
             return;
         ArenaUtils.GetArenaInstanceTotalWinLossCounts(run, out var wins, out _);
         ArenaVOManager.OnEventTriggered(wins switch
@@ -88,8 +87,10 @@ public sealed partial class RewardsState
         _rewardsWin.SetContents(container, result);
         _rewards3d.SetContents(container, result, _rewardsWin);
 
-        // TODO(onboarding): tell the menu tutorials that soul gems (OnRewardSoulGemShown) or tickets
-        // (OnRewardTicketShown) were shown.
+        if (result.gems > 0)
+            MenuOnboardingProgress.Instance?.OnRewardSoulGemShown();
+        if (result.tickets > 0)
+            MenuOnboardingProgress.Instance?.OnRewardTicketShown();
     }
 
     private void HandlePageComplete()
@@ -170,8 +171,17 @@ public sealed partial class RewardsState
         while (Client is { } client && client.IsFetching() && Time.RealNow - start < InboxWaitSeconds)
             yield return Wait.Frame;
 
-        // TODO(onboarding): before leaving, a new onboarding quest (HasSeenAllOnboardingQuests, GetNewQuestToShow)
-        // shows in the quest window, and the visit leaves once that window is finished.
+        if (MenuOnboardingProgress.Instance is { } onboarding && !MenuOnboardingProgress.HasSeenAllOnboardingQuests()
+            && MenuOnboardingProgress.GetNewQuestToShow() is var quest and not 0
+            && StateMachine.OrNull()?.GetStateSceneObject(MenuOnboardingProgress.MainMenuStateName)?.GetComponent<MainMenu>() is { } menu)
+        {
+            bool shown = false;
+            menu.ShowQuestWin(true, () => shown = true);
+            while (!shown)
+                yield return Wait.Frame;
+            onboarding.OnNewQuestSeen(quest);
+        }
+
         Leave(ExitMode.CompletionDestination);
     }
 

@@ -99,7 +99,7 @@ public sealed partial class CardInfoPopupController : Component
         if (cardType.CanCraft && Crafting is { } crafting)
         {
             crafting.SetCardType(cardType, isPremium);
-            // TODO(onboarding): MenuOnboardingProgress.OnSoulSummonShown, the soul-summon tutorial's step.
+            MenuOnboardingProgress.Instance?.OnSoulSummonShown();
         }
 
         UpdateUi(true);

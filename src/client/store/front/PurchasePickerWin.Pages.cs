@@ -134,8 +134,7 @@ public sealed partial class PurchasePickerWin
                     _pageRightBtn.SceneObject.SetActive(false);
                 }
 
-                // TODO(onboarding): MenuOnboardingProgress.OnShopPackOptionsShown with the core pack's element, once
-                // the shop tutorial exists.
+                MenuOnboardingProgress.Instance?.OnShopPackOptionsShown(corePackElement.Transform);
             }
         }
 
@@ -374,9 +373,8 @@ public sealed partial class PurchasePickerWin
         }
 
         _activeHeroElement = view;
-        // TODO(onboarding): MenuOnboardingProgress.OnShopIndividualPackPurchaseShown with goldButton for the core
-        // pack, once the shop tutorial exists.
-        _ = goldButton;
+        if (item.itemKey == ShopTutorial.CorePackItemKey)
+            MenuOnboardingProgress.Instance?.OnShopIndividualPackPurchaseShown(goldButton);
     }
 
     public void HandleOnHeroCloseClick() => CloseView(_heroElement);

@@ -70,7 +70,7 @@ public sealed class StoreState : Trellis.State
             controller.OnPurchaseConfirmed += HandleOnPurchaseConfirmed;
         }
 
-        // TODO(onboarding): MenuOnboardingProgress.OnEnterShopState with the window, where the shop tutorial starts.
+        MenuOnboardingProgress.Instance?.OnEnterShopState(window);
     }
 
     private void HandleOnPurchaseCancel()

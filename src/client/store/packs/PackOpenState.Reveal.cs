@@ -160,7 +160,7 @@ public sealed partial class PackOpenState
         IsLocked = false;
         OnSubStateChanged("");
         SetPackOpenMode(PackOpenMode.INTRO_ANIMATION);
-        // TODO(onboarding): the pack tutorial's OnPackRevealed hook.
+        MenuOnboardingProgress.Instance?.OnPackRevealed();
     }
 
     /// <summary>Sends the revealed cards away: the paused burst plays on to its end, which takes them off.</summary>

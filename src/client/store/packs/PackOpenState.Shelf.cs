@@ -48,7 +48,7 @@ public sealed partial class PackOpenState
             });
         }
 
-        // TODO(onboarding): the pack tutorial's OnOpenCardState hook, with the shelf.
+        MenuOnboardingProgress.Instance?.OnOpenCardState(_packsParent);
     }
 
     public void LoadPack(string key, Action<Pack3D?> completion)
@@ -214,7 +214,8 @@ public sealed partial class PackOpenState
             sum += depth + ShelfGap;
         }
 
-        // TODO(onboarding): the pack tutorial's OnUnopenedPackShown hook, with the first visible pack.
+        if (_visiblePacks.Count > 0)
+            MenuOnboardingProgress.Instance?.OnUnopenedPackShown(_visiblePacks[0].Transform);
         if (_selectPack.IsAlive())
         {
             if (_selectPack.GetCount() < 1)

@@ -121,7 +121,7 @@ public sealed partial class PackOpenState : State
                 break;
             case PackOpenMode.DRAGGING:
                 _dropTarget.Collider.Enabled = true;
-                // TODO(onboarding): the pack tutorial's OnUnopenedPackGrabbed hook, with the drop target.
+                MenuOnboardingProgress.Instance?.OnUnopenedPackGrabbed(_dropTarget.Transform);
                 _isOpenCard = false;
                 ResetOpenedCards(true);
                 _packOpenWin.SetOpenPackBtnActive(false, null);
@@ -134,7 +134,7 @@ public sealed partial class PackOpenState : State
             case PackOpenMode.ANIMATING_CARDS:
                 Run(ExplodeCards());
                 UpdateUi();
-                // TODO(onboarding): the pack tutorial's OnPackOpened hook.
+                MenuOnboardingProgress.Instance?.OnPackOpened();
                 break;
             case PackOpenMode.CARD_SELECT_IDLE:
                 foreach (var card in _packOpen3d.Cards)
@@ -273,7 +273,7 @@ public sealed partial class PackOpenState : State
         AudioPlaybackManager.TriggerBgMusicChange(AudioBgMusicTriggerType.PackOpenState);
         ShowScene(true);
         SetPackMouseOverActive(false, null);
-        // TODO(onboarding): the pack tutorial's OnEnterPackOpenState hook.
+        MenuOnboardingProgress.Instance?.OnEnterPackOpenState();
         Run(Preload());
     }
 

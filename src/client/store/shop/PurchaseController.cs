@@ -149,8 +149,8 @@ public sealed class PurchaseController : Component
         profile.SetOnboardingProgress(OnboardingProgressType.IsFirstBuyPackTutorialComplete, _ =>
         {
             SetCover(false);
-            // TODO(onboarding): MenuOnboardingProgress.OnShopPackPurchaseComplete and then OnBack2MainMenuState, once
-            // the first-pack tutorial exists.
+            MenuOnboardingProgress.Instance?.OnShopPackPurchaseComplete();
+            MenuOnboardingProgress.Instance?.OnBack2MainMenuState();
         });
     }
 

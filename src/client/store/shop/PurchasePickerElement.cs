@@ -167,8 +167,8 @@ public sealed partial class PurchasePickerElement : Component, UiInputController
     {
         if (_item is not { } item)
             return;
-        // TODO(onboarding): MenuOnboardingProgress.OnShopIndividualPackPurchaseBtnPressed for the core pack, once the
-        // shop tutorial exists.
+        if (item.itemKey == ShopTutorial.CorePackItemKey)
+            MenuOnboardingProgress.Instance?.OnShopIndividualPackPurchaseBtnPressed();
         EventCenter.Instance.BroadCastEvent(GameEventType.MALL_PURCHASE_ITEM_CONFIRM, item.itemKey, purchaseCount,
             currency);
     }

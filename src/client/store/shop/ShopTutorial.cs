@@ -15,12 +15,8 @@ public static class ShopTutorial
     public static bool IsFirstBuyPackTutorialComplete() =>
         HasFlag(OnboardingProgressType.IsFirstBuyPackTutorialComplete);
 
-    /// <summary>
-    /// Whether the shop tutorial could begin now.
-    /// </summary>
-    // TODO(onboarding): MenuOnboardingProgress.CanStartShopTutorial once the shop tutorial exists; until then no shop
-    // tutorial runs, so none can start and no offer is locked by it.
-    public static bool CanStartShopTutorial() => false;
+    /// <summary>Whether the shop tutorial could begin now; without the menu's onboarding, never.</summary>
+    public static bool CanStartShopTutorial() => MenuOnboardingProgress.Instance?.CanStartShopTutorial(false) == true;
 
     private static bool HasFlag(OnboardingProgressType flag) =>
         ServicesManager.TryGetInstance()?.Profile?.HasOnboardingProgress(flag) == true;

@@ -121,8 +121,9 @@ public sealed partial class ChapterSelectWin
         if (cinematicId != ForcePlayExemptCinematicId
             && MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() == false)
         {
-            // TODO(onboarding): the forced-play hint on Play ("guide.main.interface.03", arrow down, anchor (0.5, 0),
-            // position (0, -50)) while the tutorial manager's ForcePlayChapterFlag is set; neither is built yet.
+            if (TutorialTextBoxManager.Instance.OrNull() is { ForcePlayChapterFlag: true } boxes)
+                boxes.ShowTutorialForcePlayWin(_playButton.Transform, ForcePlayPlayKey, DoinkerArrowDirection.Down,
+                    new Vector2(0.5f, 0), new Vector2(0, -50), 0);
         }
     }
 

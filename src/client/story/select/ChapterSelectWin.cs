@@ -24,6 +24,9 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
     public const int _preNewbieThirdChapterId = -178868635;
     public const int PrologueChapterId = 780347380;
     public const int ForcePlayExemptCinematicId = 1327423712;
+
+    /// <summary>The forced-play hint over the play button of the first story chapter.</summary>
+    public static readonly TextKey ForcePlayPlayKey = "guide.main.interface.03";
     public const string StartingTheatricsName = "cinematic_starting_theatrics";
     public static readonly AssetPath CardChoiceWinPath = "AppBase/UI/Prefabs/Win/StoryCardChoiceWin.prefab";
     public static readonly TextKey RulesTitleKey = "campaign.preview.dialog.title";

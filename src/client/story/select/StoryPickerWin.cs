@@ -118,7 +118,7 @@ public sealed class StoryPickerWin : Component, UiInputController.EscHandler
         WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
         StopAllRoutines();
         _checkProgressRefreshTask = null;
-        // TODO(onboarding): MenuOnboardingProgress.OnStoryPickerWinHidden, which the onboarding flow has not built.
+        MenuOnboardingProgress.Instance?.OnStoryPickerWinHidden();
     }
 
     private void ShowNotReadyPopup()
@@ -255,8 +255,7 @@ public sealed class StoryPickerWin : Component, UiInputController.EscHandler
             if (IsCampaignOwned(campaign.ResourceId.Id)
                 && campaign.ResourceId.Id == MenuOnboardingProgress.GetOnboardingCampaignId())
             {
-                // TODO(onboarding): MenuOnboardingProgress.OnStoryPickerWinShown with the element once the window's
-                // in-animation ends, which the onboarding flow has not built.
+                MenuOnboardingProgress.Instance?.OnStoryPickerWinShown(element.Transform);
             }
 
             Navigate(i, columns);
@@ -328,8 +327,9 @@ public sealed class StoryPickerWin : Component, UiInputController.EscHandler
         if (MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() != false)
             return;
 
-        // TODO(onboarding): TutorialTextBoxManager.ShowTutorialForcePlayWin on element 0 with "guide.main.interface.02",
-        // arrow Left, anchor (0, 0.5), position (-40, -200), delay 0.5 s; the tutorial text boxes are not built.
+        TutorialTextBoxManager.Instance.OrNull()?.ShowTutorialForcePlayWin(ElementAt(0).Transform,
+            PlayWinModeSelect.ForcePlayHintKey, DoinkerArrowDirection.Left, new Vector2(0, 0.5f), new Vector2(-40, -200),
+            0.5f);
     }
 
     private void HandlePicked(StoryPickerElement element)

@@ -115,8 +115,6 @@ public sealed class CollectionFilterSoulSight : Component
             button.TargetGraphic!.Color = color;
     }
 
-    // TODO(onboarding): tell the menu hints that the soul sight view was shown, pointing at the soul-trap button.
-    private static void TellOnboarding()
-    {
-    }
+    /// <summary>Tells the menu hints that the soul sight view was shown, pointing at the soul-trap button.</summary>
+    private void TellOnboarding() => MenuOnboardingProgress.Instance?.OnSoulSightViewShown(SoulTrapButton.Transform);
 }

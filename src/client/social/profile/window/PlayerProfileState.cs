@@ -43,6 +43,6 @@ public sealed class PlayerProfileState : Trellis.State
         }
 
         _playerProfileWin.UpdateUi();
-        // TODO(onboarding): tell the profile tutorial that the profile is open, with GetTitleStatsBtnTransform.
+        MenuOnboardingProgress.Instance?.OnEnterPlayerProfileState(_playerProfileWin.GetTitleStatsBtnTransform());
     }
 }

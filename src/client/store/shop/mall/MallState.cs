@@ -51,7 +51,8 @@ public sealed class MallState : Trellis.State
 
     protected override void OnDisable()
     {
-        // TODO(onboarding): MenuOnboardingProgress.OnBackShopState while the first-pack tutorial is not complete and
-        // its shop stage is (OnShopStateIsComplete), once the first-pack tutorial exists.
+        if (MenuOnboardingProgress.Instance is { } onboarding && !onboarding.CheckProgress_IsFirstBuyPackTutorialCompelete()
+            && onboarding.OnShopStateIsComplete())
+            onboarding.OnBackShopState();
     }
 }

@@ -42,8 +42,8 @@ public sealed partial class MallWin
                 _itemPurchaseWin.UpdateUi();
             });
 
-        // TODO(onboarding): MenuOnboardingProgress.OnShopIndividualPackPurchaseShown with the window's gold button
-        // (GetGoldButtonTransform) for the core pack, once the shop tutorial exists.
+        if (itemKey == ShopTutorial.CorePackItemKey)
+            MenuOnboardingProgress.Instance?.OnShopIndividualPackPurchaseShown(GetGoldButtonTransform());
     }
 
     /// <summary>The gold button of the purchase window open now, which the shop tutorial points at.</summary>

@@ -218,6 +218,12 @@ public sealed class PurchasePickerPanel : Component
         yield return Wait.EndOfFrame;
         UiLayout.RebuildNow(_layout);
         _scrollView.Vertical = _layout.Rect.Height > ((UiRect)_scrollView.Transform).Rect.Height;
-        // TODO(onboarding): MenuOnboardingProgress.OnInShopState with these cells, once the shop tutorial exists.
+        if (MenuOnboardingProgress.Instance is { } onboarding)
+        {
+            var cells = new List<SceneObject>(_itemList.Count);
+            foreach (var cell in _itemList)
+                cells.Add(cell.SceneObject);
+            onboarding.OnInShopState(cells);
+        }
     }
 }

@@ -1,0 +1,169 @@
+using System.Text.Json.Serialization;
+using GlimraServices;
+
+namespace Quelm;
+
+/// <summary>A rookie guide was finished.</summary>
+public sealed class GuidePopupFinishMsg
+{
+    public GuidePopupManager.GuidePopupType function;
+}
+
+/// <summary>
+/// The rookie guides: short picture books that explain a feature the first time it opens. The guides come from a
+/// local configuration file, their pictures from a picture server by language, and the backend remembers which
+/// guides the player finished.
+/// </summary>
+public sealed class GuidePopupManager
+{
+    public const string ConfigPath = "Config/Guide/Guide.json";
+    public const string WindowPath = "AppBase/UI/Prefabs/Misc/UIRookieGuideWin.prefab";
+    public const string WindowName = "UIRookieGuideWin";
+    public const int DefaultTimeoutSeconds = 3;
+
+    /// <summary>The picture server's address when the configuration names none: the local server's guide pictures.</summary>
+    public static string DefaultGuideImageUrl =>
+        (ServicesManager.TryGetInstance()?.GetEndPoint(EndpointType.Profile) is { } profile
+            && Uri.TryCreate(profile, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Authority) : "")
+        + "/guides";
+
+    private static GuidePopupManager? s_Instance;
+
+    private List<GuidePopup>? _guidePopupConfig;
+    private readonly List<int> _finishedGuides = [];
+    private string? _guideImageURL;
+    private int _timeout = DefaultTimeoutSeconds;
+    private UIRookieGuideWin? _guidePopuUi;
+
+    public enum GuidePopupType
+    {
+        HeroPass = 0,
+        Collection = 1,
+    }
+
+    public static GuidePopupManager Instance => s_Instance ??= new GuidePopupManager();
+
+    public IReadOnlyList<int> FinishedGuides => _finishedGuides;
+
+    public UIRookieGuideWin? Window => _guidePopuUi.OrNull();
+
+    public void Initialize()
+    {
+        GetFinishedGuides();
+        LoadConfig();
+    }
+
+    public void GetFinishedGuides()
+    {
+        _finishedGuides.Clear();
+        if (ServicesManager.TryGetInstance() is not { } services)
+            return;
+        var agent = HttpAgent.Post(new EmptyRequest(), services.GetEndPoint(EndpointType.Profile), "fetchGuides",
+            services.AuthData?.token);
+        agent.SetNoLoadingState();
+        agent.OnSuccess = (code, text) =>
+        {
+            if (code == ResultCode.Ok && JsonReply.TryRead<GuideList>(text, out var reply, out _))
+            {
+                _finishedGuides.Clear();
+                _finishedGuides.AddRange(reply!.guides);
+            }
+        };
+        agent.OnFailure = code => Logger.LogError(string.Format("FetchGuides request quest data error. code:[{0}]", code));
+        agent.Send();
+    }
+
+    public void LoadConfig()
+    {
+        string text = ResourcesProxy.ReadAllText(ConfigPath);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Logger.LogError(string.Format("Read loacal json file failed: [{0}]", ConfigPath));
+            return;
+        }
+
+        LoadConfig(System.Text.Json.JsonSerializer.Deserialize<GuidePopupList>(text, ServiceJson.Options));
+    }
+
+    /// <summary>Takes a configuration; one without guides changes nothing.</summary>
+    public void LoadConfig(GuidePopupList? config)
+    {
+        if (config?.list is not { Count: > 0 } list)
+            return;
+        _guidePopupConfig = list;
+        _guideImageURL = config.url;
+        _timeout = config.timeout;
+    }
+
+    /// <summary>True when the guide needs no showing: none configured, finished, or disabled.</summary>
+    public bool CheckGuideState(GuidePopupType type) =>
+        Find(type) is not { } guide || _finishedGuides.Contains(guide.GuideId) || !guide.Enable;
+
+    public void StartGuide(GuidePopupType type, Action? finishCallback)
+    {
+        if (Find(type) is not { } guide)
+            return;
+        WinManager.Instance?.ShowWindow(WindowPath, window =>
+        {
+            _guidePopuUi = window.GetComponent<UIRookieGuideWin>();
+            _guidePopuUi?.SetData(guide, finishCallback);
+        });
+    }
+
+    public void FinishGuide(GuidePopupType type)
+    {
+        if (Find(type) is not { } guide)
+            return;
+        if (!_finishedGuides.Contains(guide.GuideId))
+            _finishedGuides.Add(guide.GuideId);
+        if (ServicesManager.TryGetInstance() is { } services)
+        {
+            var agent = HttpAgent.Post(new GuideId { guideId = guide.GuideId }, services.GetEndPoint(EndpointType.Profile),
+                "finishGuides", services.AuthData?.token);
+            agent.SetNoLoadingState();
+            agent.Send();
+        }
+
+        Mirel.MessageSystem.Instance.Publish(new GuidePopupFinishMsg { function = type });
+    }
+
+    public void InterruptGuide() => WinManager.Instance?.DestroyWindow(WindowName);
+
+    public string GetImageUrl(string picId) =>
+        (_guideImageURL is { Length: > 0 } url ? url : DefaultGuideImageUrl) + "/"
+        + LocalizationManager.Instance.CurrentLanguage + "/" + picId;
+
+    public int GetTimeout() => _timeout;
+
+    private GuidePopup? Find(GuidePopupType type)
+    {
+        string name = type.ToString();
+        return _guidePopupConfig?.Find(guide => guide.Function == name);
+    }
+
+    /// <summary>The configuration file.</summary>
+    public sealed class GuidePopupList
+    {
+        public string url = "";
+        public int timeout = DefaultTimeoutSeconds;
+        public List<GuidePopup> list = [];
+    }
+
+    public sealed class GuidePopup
+    {
+        public string Function = "";
+        public int GuideId;
+        public bool Enable;
+        public string Title = "";
+        public List<GuidePopupCount> Content = [];
+    }
+
+    /// <summary>One page: its picture and its text.</summary>
+    public sealed class GuidePopupCount
+    {
+        public string PicId = "";
+        public string TextId = "";
+    }
+
+    private sealed class EmptyRequest;
+}
