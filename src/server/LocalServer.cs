@@ -33,6 +33,7 @@ public sealed class LocalServer : IAsyncDisposable
         new ConfigDocument(),
         new SignIn(),
         new ProfileService(),
+        new RookieGuides(),
         new GenericInventoryService(),
         new InventoryService(),
         new PackagesService(),

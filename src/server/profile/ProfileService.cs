@@ -147,6 +147,7 @@ public sealed class ProfileService : IServerFeature
     {
         var nickname = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile).nickname;
         server.Accounts.Create(transaction, userId, nickname);
+        transaction.Put(userId, RookieGuides.Document, new GuidesDocument());
         return new BaseResult();
     });
 

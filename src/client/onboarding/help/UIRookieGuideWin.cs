@@ -162,7 +162,7 @@ public sealed class UIRookieGuideWin : Component
         if (_data is not { Content.Count: > 0 } data || CurrentPage is not { } page)
             return;
         _guideText.SetKey(page.TextId);
-        _pageText.Text = "- " + (_page + 1) + " / " + data.Content.Count + " -";
+        LocalizationUtils.SetText(_pageText, "- " + (_page + 1) + " / " + data.Content.Count + " -");
         _lastBtn.SceneObject.SetActive(_page > 0);
         _nextBtn.SceneObject.SetActive(_page < data.Content.Count - 1);
         _finishBtn.SceneObject.SetActive(_page == data.Content.Count - 1);
