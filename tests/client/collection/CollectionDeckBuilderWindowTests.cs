@@ -22,6 +22,14 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         RunUntil(() => WinManager.Instance is not null && LoadingScreenManager.Instance is not null);
         Scenes.FindFirst<Trellis.StateMachine>()!.Exit();
         Scenes.FindFirst<SplashWin>()?.SceneObject.DestroyNow();
+        // A player past every tutorial, whose deck edits raise no hints.
+        ServicesManager.Instance.Profile = new Profile
+        {
+            ProfileDescription = new ProfileStruct
+            {
+                onboardingProgressFlags = (1L << (int)GlimraServices.OnboardingProgressType.Count) - 2,
+            },
+        };
     }
 
     private static WinManager Windows => WinManager.Instance!;
@@ -454,7 +462,11 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         var amounts = window.SceneObject.Find("Top/Currency/Row")!;
         string Shown(string item) => amounts.Find(item + "/Frame/Lbl")!.GetComponent<Label>()!.Text;
 
-        var profile = new ProfileStruct { gold = 300, gems = 1000, crownCoin = 100 };
+        var profile = new ProfileStruct
+        {
+            gold = 300, gems = 1000, crownCoin = 100,
+            onboardingProgressFlags = (1L << (int)GlimraServices.OnboardingProgressType.Count) - 2,
+        };
         ServicesManager.Instance.Profile = new Profile { ProfileDescription = profile };
         RunUntil(() => Shown("Gold") == "300");
         Assert.Equal(("1000", "100"), (Shown("Gems"), Shown("Coins")));
