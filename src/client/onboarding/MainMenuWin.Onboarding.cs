@@ -1,3 +1,5 @@
+using GlimraServices;
+
 namespace Quelm;
 
 // The first run's marks on the main menu window: the pointer to the first match and the hidden back button.
@@ -7,7 +9,9 @@ public sealed partial class MainMenuWin
     {
         if (TutorialTextBoxManager.Instance.OrNull() is not { } boxes)
             return;
+        // Without a profile record nothing is known of the player's progress, so nothing is pointed at.
         if (_mainMenuStyle == MainMenuStyle.FULL && _pveBtn.IsAlive()
+            && ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is not null
             && MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() == false)
             boxes.ShowTutorialForcePlayWin(_pveBtn.Transform, FirstRunPointerKey, DoinkerArrowDirection.Right,
                 new Vector2(0, 1), new Vector2(-183, 0), 0);
