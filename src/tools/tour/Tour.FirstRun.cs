@@ -5,7 +5,8 @@ namespace Quelm.Tools;
 internal sealed partial class Tour
 {
     private const string SkipOffer = "UIGuide_Ask/Window/Buttons/";
-    private const string FirstRunMenu = "MainMenuWin/.*/Btn_PVE$";
+    // Until the story has unlocked every menu, the solo button stands beside its pointer, above the menu.
+    private const string FirstRunMenu = "(MainMenuWin/.*|widget_TutorialForcePlay)/Btn_PVE$";
 
     /// <summary>The first run of two new players: one who plays the training, and one who skips it.</summary>
     [Road("firstrun")]
