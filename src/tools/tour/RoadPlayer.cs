@@ -9,8 +9,8 @@ namespace Quelm.Tools;
 
 /// <summary>
 /// An account that a road plays itself, over the server's real calls and a real match connection, so that the game
-/// under the road has someone to look at: it keeps its opening hand, plays a creature when it can, and ends each turn
-/// at a person's pace.
+/// under the road has someone to look at, or someone looking at it: as a player it keeps its opening hand, plays a
+/// creature when it can, and ends each turn at a person's pace; as a watcher it only listens.
 /// </summary>
 internal sealed class RoadPlayer : IDisposable
 {
@@ -27,6 +27,8 @@ internal sealed class RoadPlayer : IDisposable
     private volatile bool _stopping;
     private int _turns;
     private volatile bool _ended;
+    private volatile bool _sentAway;
+    private bool _plays;
 
     private RoadPlayer(LocalServer server, AuthData auth)
     {
@@ -90,11 +92,33 @@ internal sealed class RoadPlayer : IDisposable
 
         Call<PostPresenceResponse>("friends/updateStatus",
             new PresenceState { presense = (int)UserPresence.casualmatch, matchId = ready.matchId ?? "" });
-        _client = new TcpNetworkClient(ready.ip!, ready.port,
-            new TcpNetworkClient.LoginData { secretKey = ready.requestId, userName = Auth.nickname ?? "" });
-        _playing = new Thread(PlayOn) { IsBackground = true, Name = $"road player {Auth.userId}" };
-        _playing.Start();
+        Connect(ready.ip!, ready.port, ready.requestId!, plays: true);
     }
+
+    /// <summary>
+    /// Watches the friend's running match, once the friend's game has said that it is in one, and listens on a thread
+    /// of its own until it is sent away.
+    /// </summary>
+    public void Watch(RoadPlayer friend)
+    {
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); ; Thread.Sleep(500))
+        {
+            var reserve = Call<ClientMatchReserveRequestResult>("matching/reserve", new { });
+            var reply = Call<ClientSpectateRequestResult>("matching/spectate",
+                new ClientSpectateRequest { friendUserId = friend.Auth.userId, requestId = reserve.requestId });
+            if (reply is { resultCode: ResultCode.Ok, gameReadyPlayerClient: { } ready })
+            {
+                Connect(ready.ip!, ready.port, ready.spectatorId!, plays: false);
+                return;
+            }
+
+            if (clock.Elapsed > Patience)
+                throw new TourFailure($"the road's watcher was never let in: {reply.resultCode}.");
+        }
+    }
+
+    /// <summary>Whether a player of the watched match has sent this watcher away.</summary>
+    public bool SentAway => _sentAway;
 
     /// <summary>Gives the match up, which ends it for both.</summary>
     public void Concede() => _client?.WriteMessage(TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.Concede });
@@ -105,6 +129,14 @@ internal sealed class RoadPlayer : IDisposable
         _playing?.Join(TimeSpan.FromSeconds(5));
         _client?.Stop();
         _http.Dispose();
+    }
+
+    private void Connect(string host, int port, string key, bool plays)
+    {
+        _plays = plays;
+        _client = new TcpNetworkClient(host, port, new TcpNetworkClient.LoginData { secretKey = key, userName = Auth.nickname ?? "" });
+        _playing = new Thread(PlayOn) { IsBackground = true, Name = $"road player {Auth.userId}" };
+        _playing.Start();
     }
 
     private void PlayOn()
@@ -125,7 +157,9 @@ internal sealed class RoadPlayer : IDisposable
             Interlocked.Increment(ref _turns);
         if (item.Type == HistoryType.EventGameEnd)
             _ended = true;
-        if (item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
+        if (item.Type == HistoryType.EventKickedFromGame)
+            _sentAway = true;
+        if (!_plays || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
             return;
         if (list.IsMulliganPhase)
         {

@@ -4,7 +4,8 @@ using Quelm.Server;
 namespace Quelm.Tools;
 
 // Watching a friend's match: two accounts that the road plays itself meet in a match, one of them a friend of the
-// tour's account, which watches from the friends panel, sees turns go by, and leaves; the two then finish.
+// tour's account, which watches from the friends panel, sees turns go by, and leaves; the two then finish. Then the
+// other side: a friend watches the tour's account play, and is sent away from the onlookers' menu.
 internal sealed partial class Tour
 {
     private const int TurnsWatched = 3;
@@ -24,12 +25,11 @@ internal sealed partial class Tour
             PastFirstRun = true,
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _watchServer.ConfigUrl;
-        using (var tourAccount = RoadPlayer.SignIn(_watchServer, account.guid, account.loginToken))
-        {
-            _watched = RoadPlayer.SignIn(_watchServer, "watched-friend");
-            _opponent = RoadPlayer.SignIn(_watchServer, "friends-opponent");
-            _watched.Befriend(tourAccount);
-        }
+        using var tourAccount = RoadPlayer.SignIn(_watchServer, account.guid, account.loginToken);
+        _watched = RoadPlayer.SignIn(_watchServer, "watched-friend");
+        _opponent = RoadPlayer.SignIn(_watchServer, "friends-opponent");
+        _watched.Befriend(tourAccount);
+        _opponent.Befriend(tourAccount);
 
         Start();
         SettleOnTheMenu();
@@ -62,7 +62,38 @@ internal sealed partial class Tour
                 throw new TourFailure("the watched match never ended for its players.");
         }
 
+        BeWatched(tourAccount);
         CheckQuiet();
+    }
+
+    /// <summary>
+    /// The other side: a practice match of the tour's account, which a friend of the road's comes to watch; the
+    /// onlookers' button counts it, and its menu sends it away.
+    /// </summary>
+    private void BeWatched(RoadPlayer tourAccount)
+    {
+        Press("watched-menu", "MainMenuWin/.*/Btn_PVE$");
+        Press("watched-solo", "PVEChooseWin/Window/Modes/List/Practice$");
+        Press("watched-difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
+        Press("watched-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
+        Press("watched-deck-chosen", "PlayWin/Window/Bottom/Play$");
+        Press("watched-mulligan", "MulliganWin/Keep$");
+        Await("watched-board", "MatchUI/EndTurn$");
+        _opponent!.Watch(tourAccount);
+        Press("watched-onlookers", "MatchUI/Spectators/Button$", stays: true);
+        Press("watched-send-away", "MatchUI/Spectators/Kick/All$");
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); !_opponent.SentAway; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (clock.Elapsed > Patience)
+                throw new TourFailure("the onlooker was never sent away.");
+        }
+
+        TakePicture("watched-alone");
+        Press("watched-options", "MatchUI/Options$", stays: true);
+        Press("watched-concede", "OptionsWin[A-Za-z]*/Window/List/Concede$");
+        Press("watched-conceded", "PopupWin/.*/Confirm$");
+        FollowTheMatchEnd("watched");
     }
 
     /// <summary>Waits until the watched match has begun the given number of turns, as the road's player counts them.</summary>
