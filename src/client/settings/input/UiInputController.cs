@@ -107,7 +107,14 @@ public sealed class UiInputController : Component
             return false;
         }
 
-        // TODO(onboarding): the tutorial text boxes are not built; while one shows, OnOptions would run and end here.
+        // A tutorial's text box stays up: escape opens the options over it instead of closing what lies below.
+        if (TutorialTextBoxManager.Instance.OrNull() is { } boxes
+            && (boxes.IsAnyTextboxVisible() || boxes.IsConfirmTextboxVisible()))
+        {
+            OnOptions?.Invoke();
+            return false;
+        }
+
         if (AskEscHandlers())
         {
             return false;

@@ -72,7 +72,9 @@ public sealed partial class OptionsController
         if (_optionsWin.IsAlive())
             AnimationUtils.PlayStandardOutAnimation(_optionsWin.SceneObject, false, null, 0, true);
         _isActive = false;
-        // TODO(onboarding): the tutorial text boxes are not built; their click detector would be turned back on here.
+        // The tutorial's text boxes that still show take clicks again once the options are gone.
+        if (TutorialTextBoxManager.Instance.OrNull() is { } boxes && boxes.IsAnyTextboxVisible())
+            boxes.SetClickDetectorEnable(true);
     }
 
     /// <summary>A back input outside the information list: closes, unless the settings window is up.</summary>
@@ -104,7 +106,7 @@ public sealed partial class OptionsController
 
     private void OnWindowReady(SceneObject window, List<Option> options)
     {
-        // TODO(onboarding): the tutorial text boxes are not built; their click detector would be turned off here.
+        TutorialTextBoxManager.Instance.OrNull()?.SetClickDetectorEnable(false);
         _isActive = true;
         _isInitializing = false;
         AnimationUtils.PlayStandardInAnimation(window, false, null, 0, true, true);
