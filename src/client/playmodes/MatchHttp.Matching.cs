@@ -31,6 +31,7 @@ public sealed partial class MatchHttp
 
         _estimatedWaitSeconds = 0;
         _currMatchRequestId = null;
+        _refusedRequestId = null;
         _matchReady = null;
         var chain = new HttpChainAgent();
         m_AddAgent = chain;
@@ -165,6 +166,7 @@ public sealed partial class MatchHttp
         else
         {
             LogError("[MatchHttp] Match request add refused: {0}", code);
+            _refusedRequestId = _currMatchRequestId;
             _currMatchRequestId = null;
         }
 

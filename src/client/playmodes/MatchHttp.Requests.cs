@@ -15,10 +15,11 @@ public sealed partial class MatchHttp
         EndMatching();
         InterruptCancel(logged: false);
         var agent = HttpAgent.Post(
-            new ClientMatchCancelRequest { requestId = _currMatchRequestId ?? "", friendBuid = friendBuid },
+            new ClientMatchCancelRequest { requestId = _currMatchRequestId ?? _refusedRequestId ?? "", friendBuid = friendBuid },
             _endPoint, "cancel", Token).SetNoLoadingState();
         m_CancelAgent = agent;
         _currMatchRequestId = null;
+        _refusedRequestId = null;
         agent.OnSuccess = (code, _) =>
         {
             ForgetCancel(agent);

@@ -25,6 +25,9 @@ public sealed partial class MatchHttp : Singleton<MatchHttp>
 
     private string? _endPoint;
     private string? _currMatchRequestId;
+
+    /// <summary>The reserved id of a request that the service refused, which the next cancel withdraws.</summary>
+    private string? _refusedRequestId;
     private int _currMatchRefreshPeriodSeconds;
     private string? _currMatchPool;
     private HttpChainAgent? m_AddAgent;

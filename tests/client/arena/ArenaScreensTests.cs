@@ -49,6 +49,23 @@ public sealed class ArenaScreensTests : AfterMatchTest
     }
 
     [Fact]
+    public void The_class_confirmation_keeps_its_own_title_over_the_popups_cancel_title()
+    {
+        var classes = GameManager.Instance.Config.SoloArenaData.ArenaClasses.Take(3).Select(c => c.ResourceId.Id).ToList();
+        var win = ArenaRoot.Find("ClassSelect")!.GetComponent<ArenaClassSelectWin>()!;
+        win.Show(ArenaType.Versus, classes);
+        Pass(1);
+        TakeErrors();
+
+        win.ClassEntries[1].button.Click();
+        AwaitReplies(() => Windows.GetCurrentPopup() is not null);
+
+        var title = Windows.GetCurrentPopup()!.SceneObject.Find("Window/Title/Label")!.GetComponent<Label>()!;
+        Assert.Equal(LocalizationManager.Instance.GetText(ArenaClassSelectWin.ConfirmationHeaderKey), title.Text);
+        Assert.NotEqual(LocalizationManager.Instance.GetText(UIPopupWindow.ConfirmTitleKey), title.Text);
+    }
+
+    [Fact]
     public void A_deck_toggle_pressed_during_the_slide_goes_back_and_the_deck_arrives_where_it_was_heading()
     {
         var screen = ArenaRoot.Find("RunScreen")!.GetComponent<ArenaOpponentsWin>()!;

@@ -80,11 +80,18 @@ public sealed class VersusArenaTests : AfterMatchTest
         screen.PlayButton.Click();
         AwaitReplies(() => Windows.GetCurrentPopup() is not null);
         TakeErrors();
-        Windows.GetCurrentPopup()!.Submit();
+        var popup = Windows.GetCurrentPopup()!;
+        Pass(1);
+        popup.Submit();
 
         Assert.False(State.IsSeeking);
         Assert.False(State.IsLocked);
         Assert.True(screen.PlayButton.SceneObject.ActiveSelf);
+        // The service may hold the reserved request: it is withdrawn, under the id that the reserve gave.
+        AwaitReplies(() => CallsTo.Contains("matching/cancel"));
+        Assert.Null(Windows.GetCurrentPopup());
+        Assert.Contains(Backend.Calls, call => call.Url.EndsWith("matching/cancel", StringComparison.Ordinal)
+            && call.Body.Contains("req-1", StringComparison.Ordinal));
     }
 
     [Fact]

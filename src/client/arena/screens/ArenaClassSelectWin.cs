@@ -189,8 +189,9 @@ public sealed class ArenaClassSelectWin : Component
         var text = LocalizationManager.Instance;
         var popup = windows.Popup;
         ConfirmationPopup = popup;
-        popup.SetTitleText(text.GetText(ConfirmationHeaderKey));
         popup.SetCancelButtonText(text.GetText(gamepad ? CancelGamepadKey : CancelKey));
+        // After the cancel text, which gives a popup with a cancel the generic confirmation title.
+        popup.SetTitleText(text.GetText(ConfirmationHeaderKey));
         popup.SetConfirmButtonText(text.GetText(gamepad ? SelectGamepadKey : SelectKey));
         popup.AddChildContent(modal);
         popup.SetConfirmCallback(() => ConfirmClass(classId));
