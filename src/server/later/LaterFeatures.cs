@@ -13,7 +13,6 @@ public sealed class LaterFeatures : IServerFeature
 {
     private static readonly (EndpointType Service, string Path, string[] Lists)[] Fetches =
     [
-        (EndpointType.Profile, "fetchGuides", ["guides"]),
     ];
 
     private static readonly EndpointType[] LaterServices =

@@ -46,7 +46,7 @@ public sealed partial class RookieGuides : IServerFeature
             return Results.NotFound();
         var file = ServerDataFiles.Find(server.Options.ContentFolder, $"{PicturesFolder}/{language}/{picture}")
             ?? ServerDataFiles.Find(server.Options.ContentFolder, $"{PicturesFolder}/{picture}");
-        return file is null ? Results.NotFound() : Results.File(file, "image/png");
+        return file is null ? Results.NotFound() : Results.Bytes(File.ReadAllBytes(file), "image/png");
     }
 
     [GeneratedRegex("^[A-Za-z]{2}_[A-Za-z]{2}$", RegexOptions.CultureInvariant)]

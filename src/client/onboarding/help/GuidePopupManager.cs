@@ -23,9 +23,12 @@ public sealed class GuidePopupManager
 
     /// <summary>The picture server's address when the configuration names none: the local server's guide pictures.</summary>
     public static string DefaultGuideImageUrl =>
-        (ServicesManager.TryGetInstance()?.GetEndPoint(EndpointType.Profile) is { } profile
+        (ProfileClient()?.m_EndPoint is { } profile
             && Uri.TryCreate(profile, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Authority) : "")
         + "/guides";
+
+    /// <summary>The profile service's client, whose endpoint and sign-in the guide calls share.</summary>
+    private static Profile? ProfileClient() => ServicesManager.TryGetInstance()?.Profile;
 
     private static GuidePopupManager? s_Instance;
 
@@ -56,10 +59,9 @@ public sealed class GuidePopupManager
     public void GetFinishedGuides()
     {
         _finishedGuides.Clear();
-        if (ServicesManager.TryGetInstance() is not { } services)
+        if (ProfileClient() is not { m_EndPoint: not null } profile)
             return;
-        var agent = HttpAgent.Post(new EmptyRequest(), services.GetEndPoint(EndpointType.Profile), "fetchGuides",
-            services.AuthData?.token);
+        var agent = HttpAgent.Post(new EmptyRequest(), profile.m_EndPoint, "fetchGuides", profile.m_AuthToken);
         agent.SetNoLoadingState();
         agent.OnSuccess = (code, text) =>
         {
@@ -116,10 +118,10 @@ public sealed class GuidePopupManager
             return;
         if (!_finishedGuides.Contains(guide.GuideId))
             _finishedGuides.Add(guide.GuideId);
-        if (ServicesManager.TryGetInstance() is { } services)
+        if (ProfileClient() is { m_EndPoint: not null } profile)
         {
-            var agent = HttpAgent.Post(new GuideId { guideId = guide.GuideId }, services.GetEndPoint(EndpointType.Profile),
-                "finishGuides", services.AuthData?.token);
+            var agent = HttpAgent.Post(new GuideId { guideId = guide.GuideId }, profile.m_EndPoint, "finishGuides",
+                profile.m_AuthToken);
             agent.SetNoLoadingState();
             agent.Send();
         }
