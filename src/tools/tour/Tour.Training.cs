@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace Quelm.Tools;
 
-// A new player's three training matches, played by the pointer as the hints say: the training texts clicked on, and
-// the moves tried until the lesson takes one, so that the moves it refuses are seen refused.
+// A new player's training, played by the pointer as the hints say: the training texts clicked on, and the moves tried
+// until the lesson takes one, so that the moves it refuses are seen refused.
 internal sealed partial class Tour
 {
     private const string TrainingPause = "MatchUI/Training/PausePanel$";
@@ -18,20 +18,19 @@ internal sealed partial class Tour
 
     private int _trainingPictures;
 
-    /// <summary>A new player who takes the training: its three matches, then the film, the avatar and the menu.</summary>
+    /// <summary>A new player who takes the training: its first match played to its end, and the second one begun.</summary>
     [Road("training")]
     public void RunTraining()
     {
         _firstRun = true;
         Start();
         Press("training-offer", SkipOffer + "Play$");
-        for (int match = 1; match <= 3; match++)
-        {
-            Await($"training-{match}", TrainingEndTurn);
-            PlayTraining(match);
-        }
-
-        FollowTheFirstRunToTheMenu();
+        Await("training-1", TrainingEndTurn);
+        PlayTraining(1);
+        // The second match follows the first one won; the pointer soak plays all three to their ends.
+        Await("training-2", TrainingEndTurn);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        TakePicture("training-2-board");
         CheckQuiet();
     }
 
