@@ -128,7 +128,9 @@ internal sealed partial class Tour : IDisposable
     {
         if (fromTheMenu)
         {
-            Press("menu", "MainMenuWin/.*/Btn_PVE$");
+            // The menu's own windows (the day's check-in, an offer, the quests) come first and are closed.
+            SettleOnTheMenu();
+            OpenFromTheMenu("menu", "MainMenuWin/.*/Btn_PVE$", "PVEChooseWin/Window/Modes/List/Practice$");
             Press("solo", "PVEChooseWin/Window/Modes/List/Practice$");
             Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
             Press("decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
