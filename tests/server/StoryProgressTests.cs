@@ -207,38 +207,6 @@ public sealed class StoryProgressTests
     }
 
     [Theory]
-    [InlineData(IUserCampaignChoice.First)]
-    [InlineData(IUserCampaignChoice.Second)]
-    public async Task A_card_or_gold_chosen_before_a_match_is_given_once_when_it_is_won(IUserCampaignChoice choice)
-    {
-        await using var server = await TestServer.StartAsync(tables: Tables);
-        var auth = await server.SignInAsync("chooser");
-        var campaign = Tables.Campaigns.First(each => each.DisplayNameKey.RawKey == "story.launch.name");
-        var act = campaign.Acts[0];
-        // The prologue's fare: the first match whose one-page intro offers a card or gold.
-        var chapter = act.Chapters.First(each => each.ChapterEvents.Count > 0
-            && each.ChapterEvents[0].IntroModal?.DialogueDataEvents is [{ Option1.CardChoice: not null }]);
-        var match = chapter.ChapterEvents[0];
-        var page = match.IntroModal.DialogueDataEvents.Single();
-        await List(server, auth.token);
-
-        bool Win() => CampaignsService.RecordMatchWon(server.Server.Context, auth.userId,
-            campaign.ResourceId.Id, act.ResourceId.Id, chapter.ResourceId.Id, match.ResourceId.Id, false, choice);
-
-        Assert.Empty((await server.CallAsync<ListRewardsResponse>(auth.token, "rewards/list")).rewards);
-        Assert.True(Win());
-        Assert.True(Win());
-        var reward = Assert.Single((await server.CallAsync<ListRewardsResponse>(auth.token, "rewards/list")).rewards);
-        var claimed = await server.CallAsync<AcceptRewardResponse>(auth.token, "rewards/acceptReward",
-            new AcceptRewardRequest { rewards = [new RewardId { rewardId = reward.rewardId, passIndex = 0 }] });
-        var given = Assert.Single(claimed.results);
-        if (choice == IUserCampaignChoice.First)
-            Assert.Contains(given.items, item => item.typeId == page.Option1!.CardChoice.resourceId && item.count == 1);
-        else
-            Assert.Equal(page.Option2!.GoldChoice, given.gold);
-    }
-
-    [Theory]
     [InlineData("campaigns/debugAddNextChapter")]
     [InlineData("campaigns/debugAddNextEvent")]
     [InlineData("rewards/debugGiveRewards")]

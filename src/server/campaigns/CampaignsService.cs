@@ -149,10 +149,6 @@ public sealed class CampaignsService : IServerFeature
         if (introChoice != IUserCampaignChoice.None && IsOffered(place.Event!, IDialogModalType.Intro, introChoice))
             eventRecord.introChoice = introChoice;
 
-        // A card or gold chosen before the match is won with it, once.
-        if (!eventRecord.isComplete && StoryRewards.IsRewardChoice(place.Event!, IDialogModalType.Intro, eventRecord.introChoice))
-            StoryRewards.Grant(transaction, userId, place.Event!, IDialogModalType.Intro, eventRecord.introChoice);
-
         eventRecord.isComplete = true;
         Played(place);
         CampaignUnlocks.Evaluate(place.Campaign, place.Record);

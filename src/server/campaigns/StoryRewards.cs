@@ -31,10 +31,6 @@ public static class StoryRewards
         return new RewardDescription { rewardId = id, source = RewardSource.Campaign, rewardPasses = passes };
     }
 
-    /// <summary>Whether the option chosen offers a card or gold of its own.</summary>
-    public static bool IsRewardChoice(ChapterEvent chapterEvent, IDialogModalType modalType, IUserCampaignChoice choice) =>
-        ChosenOption(chapterEvent, modalType, choice) is { GoldChoice: >= 1 } or { CardChoice.resourceId: not 0 };
-
     /// <summary>The option of that place on the first page of the dialogue that has it.</summary>
     private static GatedStoryDialogueOption? ChosenOption(ChapterEvent chapterEvent, IDialogModalType modalType,
         IUserCampaignChoice choice)

@@ -1,20 +1,32 @@
 namespace Quelm.Tools;
 
 // The story: from the solo window to a campaign's act list, a chapter's map and its coins, the first event's dialogue
-// and choice, the chapter's match against its scripted opponent, and the way back to the map after it.
+// and choice, and the chapter's match against its scripted opponent lost, with the way back to the map; the campaign
+// again where it was left after the game and its server have restarted; and the ferry story's prologue, its match won
+// and its fare, a card or gold, after which the next chapter opens.
 internal sealed partial class Tour
 {
+    private const string StoryServerFolder = "story-server";
+    private const string StoryDialogueChoice = "StoryMapModal[^/]*/.*Choice1$";
+    private const string CardChoice = "StoryCardChoiceWin/Choices/";
+
     /// <summary>Where the first chapter's first coin shows, as parts of the screen's width and height.</summary>
     private static readonly (double X, double Y) StoryFirstCoin = (0.2516, 0.358);
 
     private static readonly (double X, double Y) StorySecondCoin = (0.439, 0.619);
 
-    /// <summary>Start-up to the menu, and the story alone.</summary>
+    /// <summary>
+    /// Start-up to the menu, and the story alone, on a server of its own that names the tour's account a developer, so
+    /// that the match's debug window can win the prologue's match.
+    /// </summary>
     [Road("story")]
     public void RunStory()
     {
+        StartDeveloperServer(StoryServerFolder);
         Start();
         VisitStory();
+        ResumeTheStory();
+        VisitTheFerryFare();
         CheckQuiet();
     }
 
@@ -25,7 +37,7 @@ internal sealed partial class Tour
     public void VisitStory()
     {
         OpenTheLanternStory("story");
-        Press("story-chapter-intro", "StoryMapModal[^/]*/.*Choice1$");
+        Press("story-chapter-intro", StoryDialogueChoice);
         // The intro is recorded and the chapter's coins land on the map.
         Thread.Sleep(TimeSpan.FromSeconds(4));
         CheckQuiet();
@@ -33,7 +45,7 @@ internal sealed partial class Tour
         // The first coin is a story beat: its dialogue's choice is written and the coin is done.
         // The coins lie in the 3D map, which offers no path: the first is clicked where the map shows it.
         ClickOnScreen(StoryFirstCoin);
-        Press("story-beat-dialogue", "StoryMapModal[^/]*/.*Choice1$");
+        Press("story-beat-dialogue", StoryDialogueChoice);
         // A beat that gives something shows it on the map before the next coin stands.
         Press("story-beat-rewards", "StoryMapWin/Rewards/Window/Ok$", optional: true);
 
@@ -42,13 +54,79 @@ internal sealed partial class Tour
         Thread.Sleep(TimeSpan.FromSeconds(3));
         TakePicture("story-next-coin");
         ClickOnScreen(StorySecondCoin);
-        Press("story-match-dialogue", "StoryMapModal[^/]*/.*Choice1$");
+        Press("story-match-dialogue", StoryDialogueChoice);
         Press("story-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("story-deck-chosen", "PlayWin/Window/Bottom/Play$");
         PlayMatch(turns: 0);
-        FollowTheMatchEnd("story", "StoryMapModal[^/]*/.*Choice1$");
-        Press("story-retry", "StoryMapModal[^/]*/.*Choice1$");
+        FollowTheMatchEnd("story", StoryDialogueChoice);
+        Press("story-retry", StoryDialogueChoice);
         Await("story-retry-deck-pick", "PlayWin/Window/Bottom/Play$");
+    }
+
+    /// <summary>
+    /// The game and its server are stopped and started again on the same data: the lantern story's map comes back
+    /// with the beat done and the match's coin that it opened.
+    /// </summary>
+    private void ResumeTheStory()
+    {
+        Stop();
+        StopDeveloperServer();
+        StartDeveloperServer(StoryServerFolder);
+        Start();
+        SettleOnTheMenu();
+        OpenTheLanternStory("story-resumed");
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        CheckQuiet();
+        TakePicture("story-resumed-map");
+        LeaveStory("story-resumed-back");
+    }
+
+    /// <summary>
+    /// The ferry story's prologue: its match won, its ending film, and then the fare that the stranger offers, a card
+    /// or gold side by side; the gold is taken.
+    /// </summary>
+    private void VisitTheFerryFare()
+    {
+        OpenSolo("story-ferry", "Story");
+        PressAcross("story-ferry-picker", "StoryPickerWin/Panels/[^/]+$", 0);
+        // The prologue's film plays first, and then its match is offered.
+        Press("story-ferry-play", "ChapterSelectWin/Bottom/Play$");
+        Press("story-ferry-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
+        Press("story-ferry-deck-chosen", "PlayWin/Window/Bottom/Play$");
+        WinTheMatch("story-ferry-won");
+        FollowTheMatchEnd("story-ferry-won", StoryDialogueChoice + "|" + CardChoice + "Choice2/Gold$");
+        Press("story-ferry-ending", StoryDialogueChoice, optional: true);
+        // The prologue's ending film plays, and then the fare is offered.
+        Await("story-card-or-gold", CardChoice + "Choice2/Gold$");
+        Press("story-gold-chosen", CardChoice + "Choice2/Gold$");
+        Await("story-ferry-chosen", "ChapterSelectWin/Bottom/Play$");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TakePicture("story-ferry-next-chapter");
+    }
+
+    /// <summary>Keeps the hand, and wins through the debug window that a developer shows with Control+D.</summary>
+    private void WinTheMatch(string leg)
+    {
+        Press(leg + "-mulligan", "MulliganWin/Keep$");
+        Await(leg + "-board", "MatchUI/EndTurn$");
+        Xdotool($"keydown --window {Window()} Control_L keydown --window {Window()} d sleep 0.3 "
+            + $"keyup --window {Window()} d keyup --window {Window()} Control_L");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        // The window draws on a canvas of 1024 x 768 stretched over the game's: its tab at the left edge, then, once
+        // it is open, its basic cheats and their Force Win.
+        ClickOnDebugCanvas((15, 175));
+        TakePicture(leg + "-debug");
+        ClickOnDebugCanvas((128, 128));
+        TakePicture(leg + "-cheats");
+        ClickOnDebugCanvas((128, 258));
+        TakePicture(leg + "-forced");
+    }
+
+    private void ClickOnDebugCanvas((int X, int Y) place)
+    {
+        var (width, height) = Look().Size;
+        Click((place.X * width / 1024, place.Y * height / 768));
+        Thread.Sleep(TimeSpan.FromSeconds(2));
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Quelm.Engine;
 using Quelm.Host;
+using Quelm.Server;
 
 namespace Quelm.Tools;
 
@@ -46,6 +47,7 @@ internal sealed partial class Tour : IDisposable
     private string? _serverConfigUrl;
     private string? _menu;
     private bool _firstRun;
+    private LocalServer? _developerServer;
     private int _shots;
 
     /// <param name="pictures">Where the pictures of the screens go; none are kept when null.</param>
@@ -81,6 +83,7 @@ internal sealed partial class Tour : IDisposable
         _watched?.Dispose();
         _opponent?.Dispose();
         _watchServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        StopDeveloperServer();
         if (_ownsData)
             Directory.Delete(_data, recursive: true);
     }
@@ -322,6 +325,27 @@ internal sealed partial class Tour : IDisposable
         TakePicture(screen + "-missing");
         throw new TourFailure($"the screen \"{screen}\" never offered {pattern}. It offered:\n"
             + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
+    }
+
+    /// <summary>
+    /// Starts the road's own server, on which the tour's account is a developer, on a folder of the game's data, and
+    /// points the game at it. Started again on the same folder, it has kept all that the account did.
+    /// </summary>
+    private void StartDeveloperServer(string folder)
+    {
+        var account = new GlimraServices.DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
+        _developerServer = LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = Path.Combine(_data, folder),
+            DeveloperAccounts = [account.guid],
+        }).GetAwaiter().GetResult();
+        _serverConfigUrl = _developerServer.ConfigUrl;
+    }
+
+    private void StopDeveloperServer()
+    {
+        _developerServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _developerServer = null;
     }
 
     /// <summary>

@@ -107,6 +107,28 @@ public sealed class StoryStateTests : StoryMapTest
         TakeErrors();
     }
 
+    [Fact]
+    public void Back_from_a_won_match_the_map_of_its_chapter_opens_and_the_events_ending_is_told()
+    {
+        Chapter.ChapterEvents[1].EndingModal.DialogueDataEvents.Add(new StoryDialogueData
+        {
+            CoinImage = "AppBase/UI/StoryMap/Coins/Story",
+            DialogueTextKey = new LocalizedStringKey("common.dialog.ok"),
+            Option1 = new GatedStoryDialogueOption { ButtonTextKey = new LocalizedStringKey("common.dialog.ok") },
+        });
+        OpenSeen(0, 1);
+        Progress.campaignDatas[0].actData[0].chapterData[0].chapterEventData.ForEach(each => each.isComplete = true);
+        bool done = false;
+        Client.Refresh((_, _) => done = true, _ => done = true);
+        AwaitReplies(() => done);
+        ReturnFromMatch(1, SettingsData.EndGameType.Win);
+
+        Assert.True(Map.SceneObject.Find(StoryState.MapPlanePath)!.ActiveInHierarchy);
+        Assert.NotNull(Scenes.FindFirst<StoryMapWin>()!.Modal);
+        Assert.False(_playWin.SceneObject.ActiveInHierarchy);
+        TakeErrors();
+    }
+
     [Theory]
     [InlineData(0, IUserCampaignChoice.First)]
     [InlineData(1, IUserCampaignChoice.Second)]
