@@ -1,9 +1,9 @@
 namespace Quelm.Tools;
 
 // The story: from the solo window to a campaign's act list, a chapter's map and its coins, the first event's dialogue
-// and choice, and the chapter's match against its scripted opponent lost, with the way back to the map; the campaign
-// again where it was left after the game and its server have restarted; and the ferry story's prologue, its match won
-// and its fare, a card or gold, after which the next chapter opens.
+// and choice, the chapter's match against its scripted opponent lost and then won, each time back on the map; the
+// campaign again where it was left after the game and its server have restarted; and the ferry story's prologue, its
+// match won and its fare, a card or gold, after which the next chapter opens.
 internal sealed partial class Tour
 {
     private const string StoryServerFolder = "story-server";
@@ -17,7 +17,7 @@ internal sealed partial class Tour
 
     /// <summary>
     /// Start-up to the menu, and the story alone, on a server of its own that names the tour's account a developer, so
-    /// that the match's debug window can win the prologue's match.
+    /// that the match's debug window can win the story's matches.
     /// </summary>
     [Road("story")]
     public void RunStory()
@@ -31,8 +31,9 @@ internal sealed partial class Tour
     }
 
     /// <summary>
-    /// A campaign told on maps: its act list, the first chapter's dialogue, a story beat chosen, and the chapter's match
-    /// lost, after which the map offers the match again.
+    /// A campaign told on maps: its act list, the first chapter's dialogue, a story beat chosen, the chapter's match
+    /// lost, after which the map offers the match again, and then won, after which the map shows its reward and the
+    /// chapter's next coins.
     /// </summary>
     public void VisitStory()
     {
@@ -60,12 +61,21 @@ internal sealed partial class Tour
         PlayMatch(turns: 0);
         FollowTheMatchEnd("story", StoryDialogueChoice);
         Press("story-retry", StoryDialogueChoice);
-        Await("story-retry-deck-pick", "PlayWin/Window/Bottom/Play$");
+
+        // The retry is won: back on the map, the event's reward shows, and the chapter's next coins stand.
+        Press("story-retry-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
+        Press("story-retry-deck-chosen", "PlayWin/Window/Bottom/Play$");
+        WinTheMatch("story-won");
+        FollowTheMatchEnd("story-won", "StoryMapWin/DrawCard$");
+        Press("story-won-rewards", "StoryMapWin/Rewards/Window/Ok$", optional: true);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        CheckQuiet();
+        TakePicture("story-won-map");
     }
 
     /// <summary>
     /// The game and its server are stopped and started again on the same data: the lantern story's map comes back
-    /// with the beat done and the match's coin that it opened.
+    /// with the beat and the match done and the coins that they opened.
     /// </summary>
     private void ResumeTheStory()
     {

@@ -151,6 +151,10 @@ public sealed partial class InitializationState : State
             DestroyInitializationOnlyAssets();
             LoadingScreenManager.Instance?.SetLoadingWinActive(false, RequesterId, false, false, false,
                 LoadingGlyphDelay);
+            // The menu scene comes back after every match with its camera as the scene file has it, clearing the
+            // screen; the 3D scenes drawn under the menu (the story map, the pack table) would be wiped by it.
+            if (_uiCamera.IsAlive())
+                _uiCamera.Clears = false;
         }
         else
         {
