@@ -338,6 +338,7 @@ internal sealed partial class Tour : IDisposable
         {
             DataFolder = Path.Combine(_data, folder),
             DeveloperAccounts = [account.guid],
+            PastFirstRun = true,
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _developerServer.ConfigUrl;
     }
