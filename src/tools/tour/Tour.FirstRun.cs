@@ -15,8 +15,8 @@ internal sealed partial class Tour
         _firstRun = true;
         Start();
         Press("skip-offer", SkipOffer + "Play$");
-        // The first training match, which deals no mulligan: its board and its first training text.
-        Await("training-1", "MatchUI/EndTurn$|MulliganWin/Keep$|PopupWin.*/Confirm$");
+        // The first training match, which deals no mulligan: its board.
+        Await("training-1", "MatchUI/EndTurn$");
         Stop();
         ForgetThePlayer();
         Start();
