@@ -35,6 +35,10 @@ internal sealed partial class Tour : IDisposable
         "(TargetedSaleWin/Panel/Close|PushpackageWin/Panel/GiftClose|WeeklycheckinWin/Core_Btn_Modal_Close)$",
         RegexOptions.CultureInvariant);
 
+    /// <summary>A rookie guide, which a screen opens the first time the player sees it: paged through and finished.</summary>
+    private static readonly Regex RookieGuide = new("UIRookieGuideWin/Window/Buttons/(Next|Finish)$",
+        RegexOptions.CultureInvariant);
+
     private readonly string? _pictures;
     private readonly string _data;
     private readonly bool _ownsData;
@@ -308,6 +312,12 @@ internal sealed partial class Tour : IDisposable
                     Thread.Sleep(TimeSpan.FromSeconds(1));
                     TakePicture(offer.Path.Contains("Weeklycheckin", StringComparison.Ordinal) ? "check-in" : "targeted-sale");
                     Click((offer.X, offer.Y));
+                }
+                else if (look.Clicks.FirstOrDefault(click => RookieGuide.IsMatch(click.Path)) is { Path: not null } guide)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(1));
+                    TakePicture("rookie-guide");
+                    Click((guide.X, guide.Y));
                 }
 
                 continue;

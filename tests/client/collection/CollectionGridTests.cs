@@ -135,6 +135,25 @@ public sealed class CollectionGridTests : ContentInventoryTest
         Assert.Equal([(first, true), (second, true)], MainMenuCardCollection.OrderCardBackKeys(category, backs));
     }
 
+    [Fact]
+    public void The_pads_focus_lights_one_cell_at_a_time_and_moves_across_the_grid()
+    {
+        var events = Spawn<EventSystem>();
+        var (pane, _) = Open();
+        var shown = Shown(pane);
+
+        events.Select(shown[0].SceneObject);
+        Step();
+        Assert.True(shown[0].IsGlowShown);
+        Assert.All(shown.Skip(1), widget => Assert.False(widget.IsGlowShown));
+
+        UiEvents.Move.Send(events.Selected, new MoveEvent(new Vector2(1, 0)));
+        Step();
+        Assert.Same(shown[1].SceneObject, events.Selected);
+        Assert.False(shown[0].IsGlowShown);
+        Assert.True(shown[1].IsGlowShown);
+    }
+
     private Inventory? Inventory { get; set; }
 
     private (MainMenuCardCollection Pane, CollectionColorTabs Tabs) Open(params DeckLoadable[] decks)

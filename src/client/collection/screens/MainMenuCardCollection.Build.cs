@@ -150,6 +150,8 @@ public sealed partial class MainMenuCardCollection
                 widget.SceneObject.AddComponent<DraggableCard>();
             if (PlatformUtils.IsMobilePlatform())
                 widget.DisableHangers = true;
+            // Each cell takes the pad's focus, which lights its glow as the pointer's hover does.
+            widget.GetDefaultSelectable();
             widget.SceneObject.SetActive(false);
             _deckCards.Add(widget);
         }
