@@ -145,11 +145,13 @@ public sealed class RewardsService : IServerFeature
 
     /// <summary>
     /// For developers: a reward of each kind that the reward screen presents, so that every one of them can be seen:
-    /// gold and gems in a bag, a book of cards, a chest with a deck and a scroll with a title.
+    /// gold and gems in a bag, a Strength book of Strength cards, a chest with a deck and a scroll with a title.
     /// </summary>
     private static BaseResult GiveTestRewards(ServerContext server, long userId) => server.Store.Change(transaction =>
     {
-        var cards = server.Catalog.Cards.Where(card => card.AlternateOf == 0).Take(3)
+        // The book is a Strength book, so it holds Strength cards.
+        var cards = server.Catalog.Cards
+            .Where(card => card.AlternateOf == 0 && card.Colours.Contains(nameof(CardSubtype.Strength))).Take(3)
             .Select(card => new ItemType { type = RewardItemTypes.Card, typeId = card.TypeHash, count = 1 }).ToList();
         var deck = server.Tables.DeckInfo.Find(info => !info.IsProduction);
         var title = server.Tables.Titles.FirstOrDefault();
