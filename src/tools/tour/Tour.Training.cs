@@ -18,7 +18,7 @@ internal sealed partial class Tour
 
     private int _trainingPictures;
 
-    /// <summary>A new player who takes the training: its first match played to its end, and the second one begun.</summary>
+    /// <summary>A new player who takes the training: its three matches played to their ends.</summary>
     [Road("training")]
     public void RunTraining()
     {
@@ -27,10 +27,12 @@ internal sealed partial class Tour
         Press("training-offer", SkipOffer + "Play$");
         Await("training-1", TrainingEndTurn);
         PlayTraining(1);
-        // The second match follows the first one won; the pointer soak plays all three to their ends.
         Await("training-2", TrainingEndTurn);
-        Thread.Sleep(TimeSpan.FromSeconds(3));
-        TakePicture("training-2-board");
+        PlayTraining(2);
+        Await("training-3", TrainingEndTurn);
+        PlayTraining(3);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TakePicture("training-after");
         CheckQuiet();
     }
 
