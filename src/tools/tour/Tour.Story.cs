@@ -10,10 +10,8 @@ internal sealed partial class Tour
     private const string StoryDialogueChoice = "StoryMapModal[^/]*/.*Choice1$";
     private const string CardChoice = "StoryCardChoiceWin/Choices/";
 
-    /// <summary>Where the first chapter's first coin shows, as parts of the screen's width and height.</summary>
-    private static readonly (double X, double Y) StoryFirstCoin = (0.2516, 0.358);
-
-    private static readonly (double X, double Y) StorySecondCoin = (0.439, 0.619);
+    /// <summary>Where the first chapter's second coin stands on the story map, as the map's parts (see OnMap).</summary>
+    private static readonly (float X, float Y) StorySecondCoin = (-0.152f, -0.30f);
 
     /// <summary>
     /// Start-up to the menu, and the story alone, on a server of its own that names the tour's account a developer, so
@@ -45,7 +43,7 @@ internal sealed partial class Tour
         TakePicture("story-coins");
         // The first coin is a story beat: its dialogue's choice is written and the coin is done.
         // The coins lie in the 3D map, which offers no path: the first is clicked where the map shows it.
-        ClickOnScreen(StoryFirstCoin);
+        ClickOnMap(FirstCoin);
         Press("story-beat-dialogue", StoryDialogueChoice);
         // A beat that gives something shows it on the map before the next coin stands.
         Press("story-beat-rewards", "StoryMapWin/Rewards/Window/Ok$", optional: true);
@@ -54,7 +52,7 @@ internal sealed partial class Tour
         // comes again for another try.
         Thread.Sleep(TimeSpan.FromSeconds(3));
         TakePicture("story-next-coin");
-        ClickOnScreen(StorySecondCoin);
+        ClickOnMap(StorySecondCoin);
         Press("story-match-dialogue", StoryDialogueChoice);
         Press("story-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("story-deck-chosen", "PlayWin/Window/Bottom/Play$");
@@ -155,10 +153,10 @@ internal sealed partial class Tour
         Press(leg + "-acts", "CampaignEpisodeSelectWin/Panel/Maps/Map1/Episodes/Episode1[^/]*$");
     }
 
-    private void ClickOnScreen((double X, double Y) place)
+    /// <summary>Clicks a place of the 3D map, which offers no path of its own, wherever the window's shape puts it.</summary>
+    private void ClickOnMap((float X, float Y) place)
     {
-        var (width, height) = Look().Size;
-        Click(((int)(width * place.X), (int)(height * place.Y)));
+        Click(OnMap(place));
         Thread.Sleep(TimeSpan.FromSeconds(1));
     }
 }
