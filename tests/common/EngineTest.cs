@@ -12,7 +12,7 @@ namespace Quelm;
 public abstract class EngineTest : IDisposable
 {
     private readonly ConcurrentQueue<LogEntry> _logged = new();
-    private readonly ConcurrentQueue<LogEntry> _errors = new();
+    private readonly ConcurrentQueue<(LogEntry Entry, string Where)> _errors = new();
 
     protected EngineTest()
     {
@@ -32,7 +32,8 @@ public abstract class EngineTest : IDisposable
         DeleteDataFolder();
 
         GC.SuppressFinalize(this);
-        Assert.True(_errors.IsEmpty, $"Errors were logged:\n{string.Join('\n', _errors)}");
+        Assert.True(_errors.IsEmpty,
+            $"Errors were logged:\n{string.Join('\n', _errors.Select(error => $"{error.Entry}\n  logged at:\n{error.Where}"))}");
     }
 
     /// <summary>
@@ -57,7 +58,7 @@ public abstract class EngineTest : IDisposable
         List<string> messages = [];
         while (_errors.TryDequeue(out var entry))
         {
-            messages.Add(entry.Message);
+            messages.Add(entry.Entry.Message);
         }
 
         return messages;
@@ -79,7 +80,8 @@ public abstract class EngineTest : IDisposable
         _logged.Enqueue(entry);
         if (entry.IsFailure)
         {
-            _errors.Enqueue(entry);
+            // Where an error was logged names its cause when a test fails only on a loaded machine.
+            _errors.Enqueue((entry, Environment.StackTrace));
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Quelm.Host.Tests;
@@ -11,6 +12,9 @@ public sealed class TourTests
 {
     private const int Lanes = 3;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(15);
+
+    /// <summary>The roads that take longest, started first so that no lane is left with one of them at the end.</summary>
+    private static readonly string[] Longest = ["training", "story", "match", "storymap", "firstrun"];
 
     /// <summary>The pictures that a road must take, beyond one at least.</summary>
     private static readonly Dictionary<string, Func<string, bool>[]> Expected = new(StringComparer.Ordinal)
@@ -34,8 +38,10 @@ public sealed class TourTests
         var roads = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Contains("match", roads);
 
-        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(roads, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, road =>
+        var failures = new ConcurrentBag<string>();
+        var ordered = roads.OrderBy(road => Array.IndexOf(Longest, road) is var rank and >= 0 ? rank : Longest.Length);
+        var oneAtATime = Partitioner.Create(ordered, EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(oneAtATime, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, road =>
         {
             if (Take(road) is { } failure)
                 failures.Add(failure);
