@@ -166,7 +166,7 @@ public sealed partial class SettingsManager
         GlimraServices.ServicesManager.TryGetInstance()?.HandleApplicationQuit();
         if (Scenes.FindFirst<Trellis.State>(includeInactive: true) is not null)
             Trellis.State.HandleApplicationQuit();
-        // TODO(media): the game has no lightning-effect component yet; the quit hook of each one present goes here.
+        // Lightning effects would end here too; the game has none.
     }
 
     /// <summary>

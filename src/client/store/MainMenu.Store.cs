@@ -213,8 +213,10 @@ public sealed partial class MainMenu
         if (sale is { isSeen: false, showPopupOnSeen: true })
         {
             WinManager.Instance?.EnablePressStrict();
-            // TODO(arena): hold the sale back while the versus arena's unlock is still to be shown.
-            if (HasSeenMainMenu())
+            // The versus arena's unlock message comes first when it is still to be shown.
+            bool versusUnlockShown = !HasFlag(GlimraServices.OnboardingProgressType.HasUnlockedVersusArena)
+                || HasFlag(GlimraServices.OnboardingProgressType.HasSeenVersusArenaUnlockMsg);
+            if (HasSeenMainMenu() && versusUnlockShown)
             {
                 TargetedSaleWin.Create(sale, onComplete);
                 return;

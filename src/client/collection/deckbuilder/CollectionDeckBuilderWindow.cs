@@ -62,6 +62,7 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
     [Bound] public Toggle CopyDeckToggle = null!;
     [Bound] public Toggle ExportDeckToggle = null!;
     [Bound] private CurrencyWidget _currencyWidget = null!;
+    [Bound(Optional = true)] public CollectionTutorialHand? TutorialHand;
     private (int Gold, int Gems, int Coins)? _shownAmounts;
     [Bound] public List<RectTransformPositionSwapper> ElementsToMoveWhileDoneButtonVisible = [];
 
@@ -315,9 +316,12 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
 
     private void ShowDragCardHand()
     {
-        // TODO(collection): the deck builder's template holds no CollectionTutorialHand yet; with one, it shows here.
-        if (Scenes.FindFirst<CollectionTutorialHand>(includeInactive: true) is { } hand)
-            hand.Show(hand.Camera, CollectionPane.GetTutorialCardPosition());
+        if (!TutorialHand.IsAlive() || Scenes.Find(WindowUtils.UiCameraName)?.GetComponent<Camera>() is not { } camera)
+            return;
+
+        var position = CollectionPane.GetTutorialCardPosition();
+        if (position != Vector3.Zero)
+            TutorialHand.Show(camera, position);
     }
 
     /// <summary>Tells onboarding of the first unlocked deck tile once the list has stopped moving.</summary>

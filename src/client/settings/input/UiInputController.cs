@@ -57,7 +57,11 @@ public sealed class UiInputController : Component
             return;
         }
 
-        // TODO(onboarding): the tutorial text boxes are not built; a showing confirm box would take the cancel here.
+        if (TutorialTextBoxManager.Instance.OrNull()?.IsConfirmTextboxVisible() == true)
+        {
+            return;
+        }
+
         AskEscHandlers();
     }
 
