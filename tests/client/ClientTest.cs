@@ -54,7 +54,9 @@ public abstract class ClientTest : EngineTest
     /// <summary>A sequence of its own kind on an object of its own, as the conductor's templates hold them.</summary>
     protected static T Sequence<T>() where T : AnimationSequence => new SceneObject(typeof(T).Name).AddComponent<T>();
 
-    /// <summary>Names the local player of the match connection, as the match's init message does.</summary>
-    // TODO(matchnet): the connection's own way of naming the local player, once tests can reach it.
+    /// <summary>
+    /// Names the local player of the match connection, as the match's init message does; the connection learns it
+    /// only from that message, which these tests do not send.
+    /// </summary>
     protected static void SetLocalPlayer(int uid) => SetConnection("_localPlayerUid", new PlayerUniqueId(uid));
 }
