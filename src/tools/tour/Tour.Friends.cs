@@ -49,6 +49,8 @@ internal sealed partial class Tour
         Press("friends-friends-again", Panel + "Tabs/Friends$", stays: true);
         Press("friends-challenge", Panel + "Sections/Friends/Content/[^/]+/Buttons/Challenge$");
         Press("friends-challenge-options", "PopupWin/.*/Cancel$");
+        // The friend takes another face, name and title in its own game; its profile shows them.
+        circle.Restyle(circle.Online, "RiverWarden");
         Press("friends-profile", Panel + "Sections/Friends/Content/[^/]+/Buttons/View$");
         Await("friends-profile-card", "GenericProfileWin/.*Close.*$");
         Press("friends-profile-closed", "GenericProfileWin/.*Close.*$");
@@ -99,6 +101,21 @@ internal sealed partial class Tour
 
         public void Say(long from, string text) =>
             Expect(Call<resultOutGoingMsg>(from, "friends/privateChat", new OutgoingMessage { targetUserId = Player, msg = text }));
+
+        /// <summary>Selects another owned avatar and title for the player and renames it.</summary>
+        public void Restyle(long who, string name)
+        {
+            var categories = Call<GenericInventoryFetchResponse>(who, "genericinventory/fetch", new { }).categories;
+            foreach (var category in categories.Where(category => category.category is CategoryData.Avatar or CategoryData.Title))
+            {
+                string other = category.available.FirstOrDefault(item => item != category.selected)
+                    ?? throw new TourFailure($"the friend owns no second {category.category}.");
+                Expect(Call<BaseResult>(who, "genericinventory/setSelected",
+                    new SetSelectedRequest { category = category.category, itemKey = other }));
+            }
+
+            Expect(Call<BaseResult>(who, "profile/rename", new FetchPrfileRenameResult { name = name }));
+        }
 
         private void Befriend(long friend)
         {
