@@ -179,7 +179,7 @@ public sealed partial class HostedMatchTests : IAsyncLifetime
     }
 
     /// <summary>A match connection as the game makes it: the login block, then frames.</summary>
-    private sealed class MatchClient : IDisposable
+    internal sealed class MatchClient : IDisposable
     {
         private readonly TcpNetworkClient _client;
         private readonly List<InitClient> _inits = [];

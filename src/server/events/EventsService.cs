@@ -51,8 +51,6 @@ public sealed class EventsService : IServerFeature
         return account.eventId == StandingEvent.EventId ? account : new EventDocument { eventId = StandingEvent.EventId };
     }
 
-    // TODO(matchmaking): event battles are not matched yet, so no game counts towards a run and none completes.
-
     /// <summary>Buys the next run for its tickets, while the last one is finished and runs are left.</summary>
     private static BaseResult Purchase(ServerContext server, long userId, PurchaseEventRunRequest request)
     {

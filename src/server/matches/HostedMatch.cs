@@ -151,6 +151,7 @@ public sealed partial class HostedMatch
                 person.Retry?.ArenaMatchOrderIndex ?? 0)
             {
                 Story = person.Story,
+                Event = person.Event,
             });
         }
 

@@ -22,6 +22,9 @@ public sealed record MatchPlayerOutcome(long UserId, bool Won, string OpponentNi
 {
     /// <summary>The chapter event that a story match was played for.</summary>
     public StoryMatch? Story { get; init; }
+
+    /// <summary>The event run that an event battle was played for.</summary>
+    public EventRun? Event { get; init; }
 }
 
 /// <summary>The kinds of match that the server hosts.</summary>
@@ -35,4 +38,7 @@ public enum MatchKind
     Story,
     SoloArena,
     VersusArena,
+
+    /// <summary>A battle of an event run, with the deck that the event lends, against the computer.</summary>
+    EventBattle,
 }

@@ -70,9 +70,11 @@ public sealed class MatchHost : IDisposable
                 MatchKind.Story => MatchMode.Campaign,
                 MatchKind.SoloArena => MatchMode.SoloArena,
                 MatchKind.VersusArena => MatchMode.VersusArena,
+                MatchKind.EventBattle => MatchMode.EventBattle,
                 _ => MatchMode.PracticeBattle,
             },
             MatchType = seats.Any(seat => seat.IsComputer) && kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena
+                    or MatchKind.EventBattle
                 ? MatchType.Solo
                 : challengeTurnTimers is null ? MatchType.Multi : MatchType.Challenge,
         };

@@ -76,6 +76,11 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
                     GrantWinContainers(transaction, player.UserId, outcome.MatchId);
                 }
 
+                if (player.Event is { } battle)
+                {
+                    EventBattles.RecordMatch(transaction, server, player.UserId, battle, player.Won);
+                }
+
                 if (player.Won && player.Story is { } story)
                 {
                     StoryMatches.CompleteOnWin(transaction, server.Tables, player.UserId, story);

@@ -41,6 +41,9 @@ public sealed record MatchSeat
     /// <summary>The chapter event that a person's story match is played for; null for any other match.</summary>
     public StoryMatch? Story { get; init; }
 
+    /// <summary>The event run that a person's event battle is played for; null for any other match.</summary>
+    public EventRun? Event { get; init; }
+
     public bool IsComputer => UserId == 0;
 
     public string Nickname => Description.PlayerName;

@@ -14,6 +14,7 @@ public static class MatchPools
         (IMatchType.Multi, IMatchMode.VersusBattle) => MatchKind.Ranked,
         (IMatchType.Solo, IMatchMode.SoloArena) => MatchKind.SoloArena,
         (IMatchType.Multi, IMatchMode.VersusArena) => MatchKind.VersusArena,
+        (IMatchType.Solo, IMatchMode.EventBattle) => MatchKind.EventBattle,
         _ => null,
     };
 

@@ -117,10 +117,13 @@ public sealed class Matchmaker : IDisposable
             }
         }
 
-        var (seat, code) = kind is MatchKind.SoloArena or MatchKind.VersusArena
-            ? Arena.Person(userId, body, host, kind)
-            : Setup.PersonSeat(userId, body, host,
-                deckGiven: story is not null && StoryMatches.GivesDeck(_server, story));
+        var (seat, code) = kind switch
+        {
+            MatchKind.SoloArena or MatchKind.VersusArena => Arena.Person(userId, body, host, kind),
+            MatchKind.EventBattle => EventBattles.PersonSeat(_server, Setup, userId, body, host),
+            _ => Setup.PersonSeat(userId, body, host,
+                deckGiven: story is not null && StoryMatches.GivesDeck(_server, story)),
+        };
         if (seat is null)
         {
             return new ClientMatchRequestResult { resultCode = code, requestId = body.requestId };
@@ -151,10 +154,10 @@ public sealed class Matchmaker : IDisposable
             request.Friend = friend;
             request.Seat = seat;
             request.QueuedTicks = request.SeenTicks = Now;
-            request.Starting = kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena;
+            request.Starting = PlaysTheComputer(kind);
         }
 
-        if (kind == MatchKind.Practice)
+        if (kind is MatchKind.Practice or MatchKind.EventBattle)
         {
             Begin(request, Setup.PracticeComputer(seat, body.aiDifficulty));
         }
@@ -262,7 +265,7 @@ public sealed class Matchmaker : IDisposable
             }
 
             foreach (var pool in _requests.Values.Where(request => request.IsQueued && request.Friend == 0
-                             && request.Kind is not (MatchKind.Practice or MatchKind.Story))
+                             && !PlaysTheComputer(request.Kind))
                          .GroupBy(request => request.Kind))
             {
                 var waiting = pool.OrderBy(request => request.QueuedTicks).ToList();
@@ -343,14 +346,17 @@ public sealed class Matchmaker : IDisposable
         refreshPeriodSeconds = RefreshPeriodSeconds,
     };
 
-    private int Estimate(MatchRequest request) => request.Match is not null ||
-        request.Kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena
+    private int Estimate(MatchRequest request) => request.Match is not null || PlaysTheComputer(request.Kind)
         ? 0
         : Math.Max(1, (int)Math.Ceiling((AloneLimit - _server.Clock.GetElapsedTime(request.QueuedTicks)).TotalSeconds));
 
     private bool IsStale(MatchRequest request, long now) => request.Match is not null
         ? _server.Clock.GetElapsedTime(request.QueuedTicks, now) > Kept && request.Match.IsOver
         : _server.Clock.GetElapsedTime(request.Body is null ? request.ReservedTicks : request.SeenTicks, now) > Forgotten;
+
+    /// <summary>The kinds of match that start against the computer at once, without waiting for anyone.</summary>
+    private static bool PlaysTheComputer(MatchKind kind) =>
+        kind is MatchKind.Practice or MatchKind.Story or MatchKind.SoloArena or MatchKind.EventBattle;
 
     private long Now => _server.Clock.GetTimestamp();
 }
