@@ -27,6 +27,8 @@ public sealed class RebootHandler : Component
         foreach (var list in Scenes.FindAll<LoopList>(includeInactive: true))
             list.ClearPool();
         CardFullView.OnRebootApplication();
+        MenuClientCards.Clear();
+        CardFaceTexts.Clear();
         MechanicIconController.OnRebootApplication();
         SequenceDataLookup.OnRebootApplication();
         GlimraServices.DrawCardManager.Instance.clearDrawCardIdList();

@@ -135,13 +135,25 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Brings the tree's active-in-hierarchy flags up to date, and then tells its components.</summary>
+    // The lists of components that a change of activity reaches, kept for the next change: a page of cards shows and
+    // hides dozens of parts at a time. A callback that changes activity again takes a list of its own.
+    private static readonly Stack<List<Component>> s_affectedLists = new();
+
     internal void RefreshActive()
     {
         if (ShouldBeActive() != ActiveInHierarchy)
         {
-            List<Component> affected = [];
-            PropagateActive(affected);
-            Announce(affected);
+            var affected = s_affectedLists.Count > 0 ? s_affectedLists.Pop() : [];
+            try
+            {
+                PropagateActive(affected);
+                Announce(affected);
+            }
+            finally
+            {
+                affected.Clear();
+                s_affectedLists.Push(affected);
+            }
         }
     }
 

@@ -21,6 +21,10 @@ public sealed partial class CardFullView
     private const float SpinnerSeconds = 0.2f;
     private const float SpinnerDelay = 0.1f;
 
+    /// <summary>The colour of each attribute of a card, the first one's property without a number.</summary>
+    private static readonly string[] CardColorProperties =
+        [CardColorProperty, CardColorProperty + 2, CardColorProperty + 3, CardColorProperty + 4];
+
     private static readonly CardVisualElement[] FrontTexts =
     [
         CardVisualElement.Name, CardVisualElement.NameLong, CardVisualElement.Type, CardVisualElement.LongDescription,
@@ -54,8 +58,8 @@ public sealed partial class CardFullView
 
     public void UpdateCardColor(List<CardSubtype> colours)
     {
-        HideAll(SubtypeIcons.Select(icon => icon.OrNull()?.SceneObject));
-        HideAll(SubtypeIconsBoard.Select(icon => icon.OrNull()?.SceneObject));
+        HideAll(SubtypeIcons);
+        HideAll(SubtypeIconsBoard);
         HideAll(SubtypeBanners);
         HideAll(SubtypeBannersBoard);
         if (!CardBaseMeshRenderer.IsAlive() || _shaderMasks is not { } masks)
@@ -80,7 +84,7 @@ public sealed partial class CardFullView
         var graphics = GameManager.Instance.Config.CardSharedGraphics;
         for (int i = 0; i < colours.Count; i++)
         {
-            string property = i == 0 ? CardColorProperty : CardColorProperty + (i + 1);
+            string property = i < CardColorProperties.Length ? CardColorProperties[i] : CardColorProperty + (i + 1);
             if (graphics.FindSubtypeColorStyle(colours[i]) is not { } style)
             {
                 Log.Warning($"No card subtype style defined for {colours[i]}", this);
@@ -309,7 +313,7 @@ public sealed partial class CardFullView
         if (_cardAssetReceipt is { } held && CardBaseMeshRenderer.IsAlive())
         {
             ApplyPremiumMaterial(manager.GetCardPremiumMaterial(held), brightnessPending && autoStopLoadingSpinner);
-            UpdateCardColor(ColourSubtypes(subtypes));
+            UpdateCardColor(ColourSubtypes(subtypes, _colours));
             var front = CardBaseMeshRenderer.Material;
             if (front.HasProperty(MaskPropName_))
                 front.SetTexture(MaskPropName_, _originalMask);
@@ -383,10 +387,16 @@ public sealed partial class CardFullView
         then();
     }
 
-    private static void HideAll(IEnumerable<SceneObject?> objects)
+    private static void HideAll(SceneObject?[] objects)
     {
         foreach (var sceneObject in objects)
             sceneObject.OrNull()?.SetActive(false);
+    }
+
+    private static void HideAll(Renderer?[] renderers)
+    {
+        foreach (var renderer in renderers)
+            renderer.OrNull()?.SceneObject.SetActive(false);
     }
 
     private static void ShowSlot(SceneObject?[] slots, int index)

@@ -48,7 +48,8 @@ public sealed partial class CardFullView
         }
 
         _showSupportBanner = false;
-        List<CardSubtype> subtypes = [];
+        var subtypes = _subtypes;
+        subtypes.Clear();
         ResetStatusTextValues();
         ShowName(clientCard);
         ShowRulesText(clientCard, ownerPlayerState, boardState);
@@ -63,7 +64,7 @@ public sealed partial class CardFullView
         SetVisualElementText(CardVisualElement.Type, BuildTypeLine(subtypes));
         FindCardVisualElement(CardVisualElement.Type)?.MarkTextDirty();
         if (!clientCard.Premium)
-            UpdateCardColor(ColourSubtypes(subtypes));
+            UpdateCardColor(ColourSubtypes(subtypes, _colours));
         ShowFrames(clientCard.BaseCard);
         ShowRarity(camera, clientCard.BaseCard);
         ShowSupportUses(clientCard);
@@ -205,7 +206,7 @@ public sealed partial class CardFullView
         string name = key.Length > 0
             ? LocalizationManager.Instance.GetText(key)
             : clientCard.OverrideCard?.Name ?? clientCard.BaseCard?.Name ?? "";
-        name = DynamicTextUtilities.GetFixedUpCardDescription(name);
+        name = CardFaceTexts.FixedUp(name);
         SetElementText(CardVisualElement.Name, name);
         SetElementText(CardVisualElement.NameLong, name);
         UpdateNameTextSize();
@@ -221,10 +222,10 @@ public sealed partial class CardFullView
         string description = key.Length > 0
             ? LocalizationManager.Instance.GetText(key)
             : clientCard.OverrideCard?.Description ?? clientCard.BaseCard?.Description ?? "";
-        description = DynamicTextUtilities.GetFixedUpCardDescription(description);
+        description = CardFaceTexts.FixedUp(description);
         description = DynamicTextUtilities.ParseStringDynamicTags(description, clientCard,
             clientCard.OverrideCard ?? clientCard.BaseCard, ownerPlayerState, boardState);
-        string text = clientCard.Silenced ? keywords : JoinKeywordLine(keywords, description);
+        string text = clientCard.Silenced ? keywords : CardFaceTexts.Joined(keywords, description);
         SetElementText(CardVisualElement.ShortDescription, text);
         SetElementText(CardVisualElement.LongDescription, text);
     }
@@ -357,14 +358,16 @@ public sealed partial class CardFullView
     /// <summary>The first creature kind (with " +" when there are more), else the kind of a non-creature.</summary>
     public static string BuildTypeLine(List<CardSubtype> subtypes)
     {
-        var kinds = subtypes.Where(subtype => (int)subtype is >= FirstCreatureKind and <= LastCreatureKind).ToList();
-        string text = "";
-        if (kinds.Count > 0)
+        int kinds = 0;
+        var first = default(CardSubtype);
+        foreach (var subtype in subtypes)
         {
-            text = LocalizedSubtypeName(kinds[0]);
-            if (kinds.Count > 1)
-                text = Format(MoreKindsFormat, text);
+            if ((int)subtype is >= FirstCreatureKind and <= LastCreatureKind && kinds++ == 0)
+                first = subtype;
         }
+
+        string text = kinds == 0 ? "" : CardFaceTexts.KindLine(first, kinds > 1, static (kind, more) =>
+            more ? Format(MoreKindsFormat, LocalizedSubtypeName(kind)) : LocalizedSubtypeName(kind));
 
         if (subtypes.Count > 0 && text.Length == 0)
         {
@@ -382,8 +385,18 @@ public sealed partial class CardFullView
     private static string LocalizedSubtypeName(CardSubtype subtype) =>
         CardHangersController.GetLocalizedCardSubtypeValue(subtype);
 
-    private static List<CardSubtype> ColourSubtypes(List<CardSubtype> subtypes) =>
-        [.. subtypes.Where(subtype => subtype is >= CardSubtype.Strength and <= CardSubtype.Neutral)];
+    /// <summary>Fills the list with the colours among the subtypes, in their order.</summary>
+    private static List<CardSubtype> ColourSubtypes(List<CardSubtype> subtypes, List<CardSubtype> colours)
+    {
+        colours.Clear();
+        foreach (var subtype in subtypes)
+        {
+            if (subtype is >= CardSubtype.Strength and <= CardSubtype.Neutral)
+                colours.Add(subtype);
+        }
+
+        return colours;
+    }
 
     private void ShowFrames(Card? baseCard)
     {

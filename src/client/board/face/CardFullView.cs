@@ -95,6 +95,8 @@ public sealed partial class CardFullView : Component
     private Material? _originalMaterial;
     private Texture? _originalMask;
     private bool _showSupportBanner;
+    private readonly List<CardSubtype> _subtypes = [];
+    private readonly List<CardSubtype> _colours = [];
     private Camera? _cameraReference;
     private Material[] _additionalPremiumFlagMaterials = [];
     private readonly Dictionary<CardVisualStatusType, List<SceneObject>> statusFxInstances = [];

@@ -13,7 +13,8 @@ public sealed class CardVisualElementData
     public WorldLabel? Text;
     public SceneObject?[] SceneObjects = [];
 
-    private Routine? _tmpHackRoutine;
+    private readonly List<WorldLabel> _subMeshFixLabels = [];
+    private double _subMeshFixDue = -1;
     private Camera? _facingCamera;
     private bool _textDirty;
     private bool _lastWasFacing;
@@ -99,6 +100,7 @@ public sealed class CardVisualElementData
     /// <summary>Each frame: a facing part follows the face as it turns.</summary>
     public void Update()
     {
+        FinishSubMeshFix();
         if (!Is3DElement())
             return;
         bool facing = IsFacingCamera(_facingCamera, CardFullView);
@@ -115,9 +117,9 @@ public sealed class CardVisualElementData
         {
             if (!sceneObject.IsAlive())
                 continue;
-            foreach (var renderer in sceneObject.GetComponents<Renderer>())
+            foreach (var component in sceneObject.Components)
             {
-                if (renderer.SharedMaterial.HasProperty(DesaturationProperty))
+                if (component is Renderer renderer && renderer.SharedMaterial.HasProperty(DesaturationProperty))
                     renderer.Material.SetFloat(DesaturationProperty, on ? 1 : 0);
             }
         }
@@ -141,32 +143,34 @@ public sealed class CardVisualElementData
             StopSubMeshFix();
     }
 
-    /// <summary>Inline icons of the labels under an object come back drawn once the object shows again.</summary>
+    /// <summary>
+    /// Inline icons of the labels under an object come back drawn once the object shows again. The face's update
+    /// finishes it, so that a page of cards shown anew starts no routine and makes no list.
+    /// </summary>
     private void StartSubMeshFix(SceneObject sceneObject)
     {
         StopSubMeshFix();
-        var labels = sceneObject.GetComponentsInChildren<WorldLabel>(includeInactive: true);
-        if (labels.Count > 0)
-            _tmpHackRoutine = TaskRunner.Start(TextSubMeshFix(labels));
+        sceneObject.GetComponentsInChildren(_subMeshFixLabels, includeInactive: true);
+        if (_subMeshFixLabels.Count > 0)
+            _subMeshFixDue = Time.Now + SubMeshFixSeconds;
     }
 
     private void StopSubMeshFix()
     {
-        if (_tmpHackRoutine is null)
-            return;
-        TaskRunner.Stop(_tmpHackRoutine);
-        _tmpHackRoutine = null;
+        _subMeshFixLabels.Clear();
+        _subMeshFixDue = -1;
     }
 
-    private IEnumerator<Wait> TextSubMeshFix(List<WorldLabel> labels)
+    private void FinishSubMeshFix()
     {
-        yield return Wait.Seconds(SubMeshFixSeconds);
-        foreach (var label in labels)
+        if (_subMeshFixDue < 0 || Time.Now < _subMeshFixDue)
+            return;
+        foreach (var label in _subMeshFixLabels)
         {
             if (label.IsAlive())
                 label.Enabled = true;
         }
 
-        _tmpHackRoutine = null;
+        StopSubMeshFix();
     }
 }

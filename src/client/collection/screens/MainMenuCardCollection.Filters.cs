@@ -155,9 +155,20 @@ public sealed partial class MainMenuCardCollection
             }
         }
 
+        // A page turn finds the tabs as they were: leave them, and their layout, alone.
+        bool shown = SceneObject.ActiveInHierarchy;
+        if (shown && _tabsApplied && _tabVisible.AsSpan().SequenceEqual(_appliedTabVisible) &&
+            _tabNewCounts.AsSpan().SequenceEqual(_appliedTabNewCounts))
+        {
+            return;
+        }
+
         _colorTabs.SetVisibleColorTypes(_tabVisible);
         _colorTabs.SetColorNewCounts(_tabNewCounts);
-        if (SceneObject.ActiveInHierarchy && _tabContainer.IsAlive())
+        _tabVisible.CopyTo(_appliedTabVisible, 0);
+        _tabNewCounts.CopyTo(_appliedTabNewCounts, 0);
+        _tabsApplied = shown;
+        if (shown && _tabContainer.IsAlive())
             _tabLayoutFix = RestartLayoutFix(_tabLayoutFix, _tabContainer!);
     }
 

@@ -301,7 +301,10 @@ public sealed partial class MainMenuCardCollection
 
         int tab = TabIndexOfCard(cardType);
         if (tab >= 0)
+        {
             _colorTabs.DecrementNewColorCount(tab);
+            _tabsApplied = false;
+        }
     }
 
     public void OnCardTypeMarkSeenView(int cardId, bool isPremium)

@@ -70,6 +70,9 @@ public sealed partial class MainMenuCardCollection : Component
     private readonly List<DeckCard> _deckCards = [];
     private readonly bool[] _tabVisible = new bool[CollectionColorTabs.TabCount];
     private readonly int[] _tabNewCounts = new int[CollectionColorTabs.TabCount];
+    private readonly bool[] _appliedTabVisible = new bool[CollectionColorTabs.TabCount];
+    private readonly int[] _appliedTabNewCounts = new int[CollectionColorTabs.TabCount];
+    private bool _tabsApplied;
     private Template? _deckCardTemplate;
     private CollectionContentState _contentState;
     private Inventory? _inventory;
@@ -180,6 +183,7 @@ public sealed partial class MainMenuCardCollection : Component
 
     protected override void OnDisable()
     {
+        _tabsApplied = false;
         _tabLayoutFix?.Stop();
         _filterLayoutFix?.Stop();
         _tabLayoutFix = null;

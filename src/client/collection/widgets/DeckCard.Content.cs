@@ -26,7 +26,7 @@ public sealed partial class DeckCard
         ShowInputAreas(card);
         if (!_card3d.IsAlive())
             return;
-        var clientCard = new ClientCard(card) { Premium = _isPremium };
+        var clientCard = MenuClientCards.Get(card, _isPremium);
         ShowFaceView();
         _card3d.SetCardAndRefreshVisuals(clientCard, null, autoStopLoadingSpinner, dontRefreshStatus: false);
         _card3d.ToggleFrontGreyscale(greyed);
@@ -136,7 +136,7 @@ public sealed partial class DeckCard
     public CardVisualElementData? FindCardVisualElement(CardVisualElement element) =>
         _card3d.OrNull()?.CardUI.OrNull()?.FindCardVisualElement(element);
 
-    private static string OwnedText(int count) => "x" + count.ToString(CultureInfo.InvariantCulture);
+    private static string OwnedText(int count) => CountTexts.Times(count);
 
     private void SetDeckMessage(string message)
     {

@@ -96,7 +96,7 @@ public sealed partial class DeckCardSmall : Component
         (_cardId, _count, _isPremium, _isGhosted) = (card.ResourceId.Id, cardCountInDeck, isPremium, isGhosted);
         NewCardImage.OrNull()?.SetActive(isNewCard);
         ShowFrame();
-        CountText.Text = "x" + cardCountInDeck.ToString(CultureInfo.InvariantCulture);
+        CountText.Text = CountTexts.Times(cardCountInDeck);
         CountIcon.SceneObject.SetActive(cardCountInDeck > 1);
         _componentCards = GetComponentCards();
         bool isDouble = _componentCards.Count > 1;

@@ -42,11 +42,22 @@ public static partial class LocalizationUtils
         return locale != null && DeviceLanguages.TryGetValue(locale, out var language) ? language : DeviceLanguage.English;
     }
 
-    public static void SetText(Label label, string? msg, params object?[]? param) =>
-        With(label, GetLocalizeScript(label), script => Show(script, msg, param));
+    // Without a closure: card faces set their texts for every card of a page at each turn.
+    public static void SetText(Label label, string? msg, params object?[]? param)
+    {
+        if (GetLocalizeScript(label) is { } script && script.IsAlive())
+            Show(script, msg, param);
+        else
+            With<LocalizedUiText>(label, null, static _ => { });
+    }
 
-    public static void SetText(WorldLabel label, string? msg, params object?[]? param) =>
-        With(label, GetLocalizeScript(label), script => Show(script, msg, param));
+    public static void SetText(WorldLabel label, string? msg, params object?[]? param)
+    {
+        if (GetLocalizeScript(label) is { } script && script.IsAlive())
+            Show(script, msg, param);
+        else
+            With<LocalizedWorldText>(label, null, static _ => { });
+    }
 
     /// <summary>Shows the text of a key; the label keeps the text, not the key.</summary>
     public static void SetKey(Label label, string key, params object?[]? param) =>

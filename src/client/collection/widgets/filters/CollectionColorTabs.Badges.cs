@@ -67,7 +67,7 @@ public sealed partial class CollectionColorTabs
 
     private static void ShowBadge(SceneObject badge, int count)
     {
-        SetBadgeText(badge, "x" + count.ToString(CultureInfo.InvariantCulture));
+        SetBadgeText(badge, CountTexts.Times(count));
         badge.SetActive(true);
         Relayout(badge);
     }
