@@ -111,6 +111,41 @@ public sealed class CollectionGridTests : ContentInventoryTest
         Assert.All(Enumerable.Range(0, CollectionColorTabs.TabCount), tab => Assert.True(tabs.IsColorTabVisible(tab)));
     }
 
+    [Fact]
+    public void A_page_turn_refills_the_same_widgets_and_their_cards_with_the_next_cards()
+    {
+        var (pane, _) = Open();
+        var widgets = pane.DeckCards.ToList();
+        var cards = widgets.Select(widget => widget.GetCard3D()).ToList();
+        var firstPage = Shown(pane).Select(widget => widget.GetCardId()).ToList();
+        var firstBound = Shown(pane).Select(widget => widget.GetCard3D()!.ClientCard).ToList();
+        int objects = Scenes.FindAll<Transform>(includeInactive: true).Count;
+
+        pane.CardPageTryIncrement();
+        Step();
+
+        Assert.Equal(1, pane.PaginationIndex);
+        Assert.Equal(widgets, pane.DeckCards);
+        Assert.Equal(cards, widgets.Select(widget => widget.GetCard3D()));
+        Assert.Equal(objects, Scenes.FindAll<Transform>(includeInactive: true).Count);
+        var secondPage = Shown(pane).Select(widget => widget.GetCardId()).ToList();
+        Assert.NotEmpty(secondPage);
+        Assert.Empty(secondPage.Intersect(firstPage));
+        Assert.All(Shown(pane), widget =>
+        {
+            var card = GameManager.Instance.GetCard(widget.GetCardId())!;
+            Assert.Same(card, widget.GetCard3D()!.ClientCard!.BaseCard);
+            Assert.Equal(LocalizationManager.Instance.GetText(card.NameKey.RawKey), NameOnFace(widget));
+        });
+
+        // Back on the first page, the widgets bind the very cards they showed before.
+        pane.CardPageTryDecrement();
+        Step();
+        Assert.Equal(firstPage, Shown(pane).Select(widget => widget.GetCardId()));
+        Assert.Equal(firstBound, Shown(pane).Select(widget => widget.GetCard3D()!.ClientCard));
+        Assert.Equal(objects, Scenes.FindAll<Transform>(includeInactive: true).Count);
+    }
+
     [Theory]
     [InlineData(13, 6, 2)]
     [InlineData(12, 6, 1)]
@@ -168,6 +203,9 @@ public sealed class CollectionGridTests : ContentInventoryTest
     }
 
     private void Step() => Host.Step();
+
+    private static string NameOnFace(DeckCard widget) =>
+        widget.GetCardFullView()!.FindCardVisualElement(CardVisualElement.Name)!.Text!.Text;
 
     private static List<DeckCard> Shown(MainMenuCardCollection pane) =>
         pane.DeckCards.Where(widget => widget.SceneObject.ActiveSelf).ToList();
