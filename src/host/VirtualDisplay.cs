@@ -24,7 +24,9 @@ public sealed partial class VirtualDisplay : IDisposable
         if (keepsScreen)
         {
             _screenFolder = Directory.CreateTempSubdirectory("quelm-screen-").FullName;
-            arguments += $" -fbdir {_screenFolder}";
+            // The server draws its pointer into the screen that the pictures are read from; a player's own
+            // screenshots show none.
+            arguments += $" -fbdir {_screenFolder} -nocursor";
         }
 
         // The server picks a free display and prints its number once it is ready.

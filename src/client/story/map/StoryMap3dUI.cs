@@ -165,8 +165,13 @@ public sealed partial class StoryMap3dUI : Component
             Texture plain => plain,
             _ => null,
         };
-        if (texture is not null && _mapPlane.GetComponent<Renderer>() is { } renderer)
-            renderer.Material.SetTexture(MapTextureSlot, texture);
+        // The plane and the wings around it show one picture.
+        if (texture is not null)
+        {
+            foreach (var renderer in _mapPlane.GetComponentsInChildren<Renderer>(includeInactive: true))
+                renderer.Material.SetTexture(MapTextureSlot, texture);
+        }
+
         _pendingMapImageName = null;
     }
 
