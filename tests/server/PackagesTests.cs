@@ -164,7 +164,7 @@ public sealed class PackagesTests
         return list.packageInfos.Single(package => package.bundleKey == key);
     }
 
-    private static async Task<DeliverResponse> Deliver(TestServer server, AuthData auth, PackageDescription package,
+    internal static async Task<DeliverResponse> Deliver(TestServer server, AuthData auth, PackageDescription package,
         string? requestId)
     {
         var body = new DeliverRequest { packageId = package.packageId, bundleTypeName = package.bundleKey };

@@ -35,6 +35,31 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public async Task Every_kind_of_pack_is_on_sale_under_its_set_and_a_bought_one_opens_to_its_cards()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config, packSeed: 7);
+        var auth = await server.SignInAsync("every-pack");
+        SetPurse(server, auth, 0, 100_000);
+        var catalog = await Catalog(server, auth);
+
+        foreach (var kind in GameTables.Config.Packs.Kinds)
+        {
+            var offer = Assert.Single(catalog.items, item => item.tags.Contains("Pack")
+                && GameTables.Config.Shop.Find(item.itemKey)!.Goods is [{ Kind: ShopGoodKind.Pack } good]
+                && good.Key == kind.BundleKey);
+            Assert.Contains(offer.tags, tag => tag is not ("Pack" or "MultiPurchase"));
+
+            var bought = await Purchase(server, auth, offer.itemKey, 1, CurrencyType.CrownCoin, requestId: null);
+            var package = (await server.CallAsync<ListPackagesResponse>(auth.token, "packages/list")).packageInfos
+                .First(each => each.bundleKey == kind.BundleKey && each.numRemaining > 0);
+            var opened = await PackagesTests.Deliver(server, auth, package, requestId: null);
+
+            Assert.Equal((ResultCode.Ok, ResultCode.Ok), (bought.resultCode, opened.resultCode));
+            Assert.Equal(kind.Cards, opened.delivered.items.Count);
+        }
+    }
+
+    [Fact]
     public async Task A_purchase_sent_twice_with_one_request_id_charges_once()
     {
         await using var server = await TestServer.StartAsync(tables: GameTables.Config);

@@ -46,7 +46,7 @@ internal sealed partial class Tour
         Press("pass-after-rewards", Pass + "Pass/Unlock$");
         Press("pass-buy-advanced", Buy + "Buy$");
         Press("pass-advanced", Pass + "Tabs/Week$");
-        Press("pass-week", Pass + "Back$");
+        Press("pass-week", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("pass-left", "MainMenuWin/.*/Btn_PVE$");
     }
 
