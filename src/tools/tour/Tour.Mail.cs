@@ -10,12 +10,31 @@ internal sealed partial class Tour
 
     private static readonly Regex MailList = new(Mailbox + "Window/Panel/Content/[^/]+/Read$", RegexOptions.CultureInvariant);
 
-    /// <summary>Start-up to the menu, and the mailbox alone.</summary>
+    private const string MailServerFolder = "mail-server";
+
+    /// <summary>
+    /// Start-up to the menu and the mailbox, on a server of its own; then the game and the server are stopped and
+    /// started again on the same data, and the letter's gold is still in the menu's purse.
+    /// </summary>
     [Road("mail")]
     public void RunMail()
     {
+        StartDeveloperServer(MailServerFolder);
         Start();
         VisitMail();
+        CheckQuiet();
+
+        Stop();
+        StopDeveloperServer();
+        StartDeveloperServer(MailServerFolder);
+        Start();
+        SettleOnTheMenu();
+        TakePicture("mail-restarted-menu");
+        // The mailbox is empty now, and the letter's gold stays in the purse above it.
+        Press("mail-restarted", "MainMenuWin/.*/Btn_Mailbox$");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Press("mail-restarted-empty", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
+        Await("mail-restarted-left", "MainMenuWin/.*/Btn_PVE$");
         CheckQuiet();
     }
 
