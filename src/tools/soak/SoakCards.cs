@@ -34,13 +34,13 @@ internal static class SoakCards
     /// <summary>A random deck that the rules allow: 50 cards of one or two attributes and Neutral, within their copies.</summary>
     public static PlayerDescription RandomDeck(GameConfiguration config, Random random, string name)
     {
-        var cards = Collectible(config);
+        var pool = PoolOf(config);
         var colours = Attributes.OrderBy(_ => random.Next()).Take(random.Next(1, 3)).ToHashSet();
-        var allowed = cards.FindAll(card => AttributesOf(card).All(colours.Contains));
+        var allowed = pool.Allowed[ColourMask(colours)];
         if (allowed.Count == 0)
-            allowed = cards;
+            allowed = pool.Cards;
 
-        var deck = new PlayerDescription { PlayerName = name, AvatarCardId = FirstAvatar(config) };
+        var deck = new PlayerDescription { PlayerName = name, AvatarCardId = pool.Avatar };
         var copies = new Dictionary<int, int>();
         for (int guard = 0; deck.Deck.Count < DeckSize && guard < 100_000; guard++)
         {
@@ -96,6 +96,39 @@ internal static class SoakCards
             AvatarCardId = FirstAvatar(config),
             Cards = [.. copies.Select(entry => new DeckCardInfo(entry.Key, entry.Value))],
         };
+    }
+
+    /// <summary>The cards of one set of tables, worked out once for all the matches dealt from them.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameConfiguration, CardPool> Pools = [];
+
+    private static CardPool PoolOf(GameConfiguration config) => Pools.GetValue(config, tables => new CardPool(tables));
+
+    private static int ColourMask(IEnumerable<CardSubtype> colours)
+    {
+        int mask = 0;
+        foreach (var colour in colours)
+            mask |= 1 << Array.IndexOf(Attributes, colour);
+        return mask;
+    }
+
+    /// <summary>The collectible cards, the avatar, and for every set of attributes the cards that keep to it.</summary>
+    private sealed class CardPool
+    {
+        public CardPool(GameConfiguration config)
+        {
+            Cards = Collectible(config);
+            Avatar = FirstAvatar(config);
+            Allowed = new List<Card>[1 << Attributes.Length];
+            for (int mask = 0; mask < Allowed.Length; mask++)
+            {
+                int colours = mask;
+                Allowed[mask] = Cards.FindAll(card => AttributesOf(card).All(colour => (colours & (1 << Array.IndexOf(Attributes, colour))) != 0));
+            }
+        }
+
+        public List<Card> Cards { get; }
+        public int Avatar { get; }
+        public List<Card>[] Allowed { get; }
     }
 
     private static List<Card> Collectible(GameConfiguration config) => config.CardCollection

@@ -18,7 +18,11 @@ public sealed partial class ServerCard
     public bool HasCostDebuff { get; set; }
 
     /// <summary>The card's own effects and granted ones. Copy the list before running any of them.</summary>
+    /// <remarks>Changed only here, so that <see cref="ListensTo"/> stays in step with it.</remarks>
     public List<TriggeredEffect> TriggeredEffects { get; } = [];
+
+    /// <summary>A bit for each trigger type that one of <see cref="TriggeredEffects"/> answers.</summary>
+    private UInt128 _listenedTriggers;
 
     public List<Aura> Auras { get; } = [];
     public ActivatedAbility? ActivatedAbility { get; private set; }
@@ -83,8 +87,17 @@ public sealed partial class ServerCard
         }
     }
 
-    public void RebuildEffectsFromCard() =>
+    /// <summary>Whether one of the card's effects answers events of this type.</summary>
+    public bool ListensTo(EffectTriggerType type) => (_listenedTriggers & TriggerBit(type)) != 0;
+
+    public void RebuildEffectsFromCard()
+    {
         Rebuild(TriggeredEffects, _definition?.TriggeredEffects, UnsilencedRecord?.TriggeredEffects);
+        UInt128 listened = 0;
+        foreach (var effect in TriggeredEffects)
+            listened |= TriggerBit(effect.TriggerType);
+        SetListenedTriggers(listened);
+    }
 
     public void RebuildAurasFromCard() => Rebuild(Auras, _definition?.Auras, UnsilencedRecord?.Auras);
 
@@ -103,6 +116,10 @@ public sealed partial class ServerCard
 
         var enchantment = enchantmentInstance.Enchantment;
         TriggeredEffects.AddRange(enchantment.GrantedEffects);
+        var listened = _listenedTriggers;
+        foreach (var effect in enchantment.GrantedEffects)
+            listened |= TriggerBit(effect.TriggerType);
+        SetListenedTriggers(listened);
         Auras.AddRange(enchantment.GrantedAuras);
         AddedCreatureSubtypes.AddRange(enchantment.AddedCreatureSubtypes);
         if (enchantment.NewColorSubtypes.Count > 0)
@@ -134,6 +151,21 @@ public sealed partial class ServerCard
     }
 
     private Card? UnsilencedRecord => Silenced ? null : _card;
+
+    private static UInt128 TriggerBit(EffectTriggerType type) => UInt128.One << (int)type;
+
+    private void SetListenedTriggers(UInt128 listened)
+    {
+        var before = _listenedTriggers;
+        if (before == listened)
+            return;
+
+        _listenedTriggers = listened;
+        ZoneIndex?.ListenersChanged(before, listened);
+    }
+
+    /// <summary>What the card listens to, for the catalog that takes it in.</summary>
+    internal UInt128 ListenedTriggers => _listenedTriggers;
 
     private static void Rebuild<T>(List<T> list, List<T>? first, List<T>? second)
     {

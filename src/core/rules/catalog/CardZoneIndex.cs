@@ -12,11 +12,31 @@ internal sealed class CardZoneIndex
 
     private readonly List<ServerCard>[] _byType = CreateLists();
 
+    /// <summary>For each trigger type, how many of the cards have an effect that answers it.</summary>
+    private readonly int[] _listeners = new int[128];
+
     /// <summary>The cards in zones of exactly this type, in creation order. A view: it changes as cards move.</summary>
     public IReadOnlyList<ServerCard> Members(GameZoneType type) => _byType[Slot(type)];
 
     /// <summary>Takes a new card in, under the zone type that it was made in.</summary>
-    public void Add(ServerCard card) => Insert(_byType[Slot(card.CurrentGameZoneType)], card);
+    public void Add(ServerCard card)
+    {
+        Insert(_byType[Slot(card.CurrentGameZoneType)], card);
+        ListenersChanged(0, card.ListenedTriggers);
+    }
+
+    /// <summary>Whether any card has an effect that answers events of this type.</summary>
+    public bool AnyListens(EffectTriggerType type) => _listeners[(int)type] > 0;
+
+    /// <summary>Follows a card whose effects changed from answering one set of trigger types to another.</summary>
+    public void ListenersChanged(UInt128 before, UInt128 after)
+    {
+        for (var changed = before ^ after; changed != 0; changed &= changed - 1)
+        {
+            int type = (int)UInt128.TrailingZeroCount(changed);
+            _listeners[type] += ((after >> type) & 1) != 0 ? 1 : -1;
+        }
+    }
 
     /// <summary>Moves a card from the list of one zone type to that of another.</summary>
     public void Moved(ServerCard card, GameZoneType from, GameZoneType to)

@@ -28,6 +28,9 @@ public sealed partial class ServerCardCatalog
         return cards;
     }
 
+    /// <summary>Whether any card of the match has an effect that answers events of this type.</summary>
+    public bool AnyCardListensTo(EffectTriggerType type) => _zoneIndex.AnyListens(type);
+
     /// <summary>Whether any card in a zone of the type matches, without gathering them.</summary>
     public bool AnyCard(GameZoneType zoneType, Predicate<ServerCard> predicate) => _zoneIndex.Any(zoneType, predicate);
 

@@ -87,11 +87,15 @@ public static partial class ServerEffectUtilities
 
     private static void BroadcastToCards(in TriggerGameState gameState, in TriggerEvent triggerEvent)
     {
+        // Most events find no card with an effect that answers them.
+        if (!gameState.CardCatalog.AnyCardListensTo(triggerEvent.Type))
+            return;
+
         var cards = gameState.CardCatalog.Cards;
         for (var i = 0; i < cards.Length; i++)
         {
             var card = cards[i];
-            if (!card.IsInDynamicZone || !Listens(card, triggerEvent.Type))
+            if (!card.IsInDynamicZone || !card.ListensTo(triggerEvent.Type))
                 continue;
 
             if (FileAnswers(gameState, triggerEvent, card.TriggeredEffects, card).Instants is not { } instants)
@@ -103,7 +107,7 @@ public static partial class ServerEffectUtilities
             RunInstants(gameState, instants);
             foreach (var listener in audience)
             {
-                if (Listens(listener, triggerEvent.Type))
+                if (listener.ListensTo(triggerEvent.Type))
                     TriggerEffectsListInternal(gameState, triggerEvent, listener.TriggeredEffects, listener);
             }
 
@@ -121,17 +125,6 @@ public static partial class ServerEffectUtilities
         }
 
         return gathered;
-    }
-
-    private static bool Listens(ServerCard card, EffectTriggerType type)
-    {
-        foreach (var effect in card.TriggeredEffects)
-        {
-            if (effect.TriggerType == type)
-                return true;
-        }
-
-        return false;
     }
 
     /// <summary>Queues the definitions that answer the event, except the instant ones, which it returns.</summary>

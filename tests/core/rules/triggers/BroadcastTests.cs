@@ -46,6 +46,22 @@ public sealed class BroadcastTests : BoardTest
     }
 
     [Fact]
+    public void ACardIsHeardWhileAnotherThatAnsweredFallsSilent()
+    {
+        var first = Board.Put(Creature().With(Noting("own")));
+        var second = Board.Put(Creature());
+        Board.Enchant(second, new() { GrantedEffects = [Noting("granted")] });
+        Broadcast();
+
+        first.Silence(State, null);
+        Broadcast();
+        second.Silence(State, null);
+        Broadcast();
+
+        Assert.Equal(["own", "granted", "granted"], _ran);
+    }
+
+    [Fact]
     public void ACardsEffectsAreAllTestedBeforeAnyRuns()
     {
         var unsilenced = RequireCard(new CardConditionals.Silenced { Check = Requirement.IsNot });
