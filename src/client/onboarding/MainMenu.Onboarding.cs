@@ -8,6 +8,7 @@ namespace Quelm;
 public sealed partial class MainMenu
 {
     private bool _lightsOnBeforeGlossaryShow;
+    private GlossaryController? _glossaryController;
 
     /// <summary>The player has chosen an avatar and finished the newbie matches.</summary>
     public static bool IsMainMenuUnlocked() => MenuOnboardingProgress.IsPastFirstRun(
@@ -26,16 +27,19 @@ public sealed partial class MainMenu
         MenuOnboardingProgress.Instance?.CheckProgress_IsPackOpenTutorialComplete()
         ?? HasFlag(OnboardingProgressType.IsPackOpenTutorialComplete);
 
+    /// <summary>The glossary behind the help button; the lights come back as they were when it closes.</summary>
+    public GlossaryController? Glossary => _glossaryController;
+
     private void WireGlossary()
     {
-        // TODO(onboarding): create the GlossaryController (OnHide → SetBackgroundAndLighting(_backgroundType,
-        // _lightsOnBeforeGlossaryShow)).
+        _glossaryController = new GlossaryController();
+        _glossaryController.OnHide += () => SetBackgroundAndLighting(_backgroundType, _lightsOnBeforeGlossaryShow);
     }
 
     public void HandleOnHelp()
     {
         _lightsOnBeforeGlossaryShow = LightsOn;
-        // TODO(onboarding): GlossaryController.ShowGlossaryWindow.
+        _glossaryController?.ShowGlossaryWindow();
         SetBackgroundAndLighting(_backgroundType, true);
     }
 

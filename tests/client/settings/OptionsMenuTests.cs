@@ -36,8 +36,8 @@ public sealed class OptionsMenuTests : MenuSceneTest
         Settle();
 
         Assert.True(_options.IsActive);
-        // The forum has no address in the tables and the glossary is not built: neither is shown dead.
-        Assert.Equal(["Concede", "Settings"], _options.Window!.Entries.Select(entry => entry.Name));
+        // The forum has no address in the tables, so it is not shown dead.
+        Assert.Equal(["Concede", "Settings", "Glossary"], _options.Window!.Entries.Select(entry => entry.Name));
         Assert.Single(Windows.Windows, window => window.Name == OptionsController.OptionsWinName);
         Assert.Equal("Version 1.0.0", Window("List/Version").GetComponent<Label>()!.Text);
         Assert.False(Window("List/Socials").ActiveSelf);
@@ -58,7 +58,7 @@ public sealed class OptionsMenuTests : MenuSceneTest
         Player.Click(popup.SceneObject.Find("Window/Buttons/Cancel")!.GetComponent<Button>()!);
         RunUntil(() => _options.IsOptionsWinVisible() && _options.IsActive);
         Settle();
-        Assert.Equal(["Concede", "Settings"], _options.Window!.Entries.Select(entry => entry.Name));
+        Assert.Equal(["Concede", "Settings", "Glossary"], _options.Window!.Entries.Select(entry => entry.Name));
 
         Player.Click(Entry("Concede"));
         Settle();

@@ -48,7 +48,7 @@ public sealed partial class OptionsController
                     OpenLink(OfficialLinkKey);
                 break;
             case Option.Glossary:
-                // TODO(onboarding): the glossary window is not built; it would open here.
+                Glossary.ShowGlossaryWindow();
                 break;
             case Option.GiftCodes:
                 GiftCodes.ShowGiftCodesWindow();

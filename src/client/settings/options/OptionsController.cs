@@ -38,6 +38,9 @@ public sealed partial class OptionsController
     /// <summary>The gift-code window's controller, which the gift-code entry opens.</summary>
     public GiftCodesController GiftCodes { get; } = new();
 
+    /// <summary>The help glossary's controller, which the glossary entry opens.</summary>
+    public GlossaryController Glossary { get; } = new();
+
     public OptionsWin? Window => _optionsWin.OrNull();
 
     /// <summary>Opens the menu with the given list, or closes it when it is open. Ignored while it loads.</summary>
@@ -89,16 +92,9 @@ public sealed partial class OptionsController
 
     public bool IsSettingsWinVisible() => _settingsController.IsSettingsWinVisible();
 
-    public bool IsGlossaryWinVisible()
-    {
-        // TODO(onboarding): the glossary window is not built; this would ask whether it shows.
-        return false;
-    }
+    public bool IsGlossaryWinVisible() => Glossary.IsGlossaryWinVisible();
 
-    public void HideGlossaryWin()
-    {
-        // TODO(onboarding): the glossary window is not built; this would hide it.
-    }
+    public void HideGlossaryWin() => Glossary.HideGlossaryWin();
 
     /// <summary>The current language's name without its first three characters: "US", "HK", "JP", "KR", "CN".</summary>
     public static string GenerateCountryCodeBasedOnCurrentLanguageSetting() =>

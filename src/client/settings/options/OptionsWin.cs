@@ -164,8 +164,6 @@ public sealed class OptionsWin : Component
     /// </summary>
     public static bool IsAvailable(Option option) => option switch
     {
-        // TODO(onboarding): the glossary window is not built.
-        Option.Glossary => false,
         Option.GiftCodes => ServicesManager.TryGetInstance()?.GiftCodes?.IsOpen == true,
         Option.UserCenter => PlatformUtils.IsMobilePlatform(),
         Option.Forum => OptionsController.LinkOf(OptionsController.OfficialLinkKey) is not null,
