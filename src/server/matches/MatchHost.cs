@@ -95,6 +95,8 @@ public sealed class MatchHost : IDisposable
         }
 
         var simulation = new Simulation(_server.Tables, _server.Clock);
+        // Hundreds of matches run side by side for minutes each: what has been sent is kept encoded.
+        simulation.HistoryLog.PacksSentItems = true;
         simulation.SetUseHeartbeats(true);
         simulation.SetUseChallengeTurnTimers(challengeTurnTimers ?? false);
         for (int seat = 0; seat < seats.Length; seat++)

@@ -60,6 +60,10 @@ public sealed partial class HistoryLog
 
         TrackOpenHeaders(_headersOpenAtLastSend, FirstUnsentIndex, _messageLog.Count);
         _lastMessageSentIndex = _messageLog.Count - 1;
+        if (PacksSentItems)
+        {
+            _messageLog.PackBefore(FirstUnsentIndex);
+        }
     }
 
     /// <summary>
@@ -215,7 +219,7 @@ public sealed partial class HistoryLog
     {
         for (int i = start; i < end; i++)
         {
-            switch (DepthChange(_messageLog[i]))
+            switch (DepthChange(_messageLog.TypeAt(i)))
             {
                 case > 0:
                     openHeaders.Add(_messageLog[i]);

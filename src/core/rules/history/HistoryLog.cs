@@ -13,7 +13,7 @@ public sealed partial class HistoryLog
     private const int MaxRecoveryPoints = 20;
     private const int TypeDumpLength = 100;
 
-    private readonly List<HistoryItem> _messageLog = [];
+    private readonly HistoryItemList _messageLog = new();
 
     /// <summary>Where the latest top-level events began, oldest first.</summary>
     private readonly Queue<int> _clientRecoveryIndices = new();
@@ -35,6 +35,12 @@ public sealed partial class HistoryLog
 
     /// <summary>Every item so far, with nothing hidden.</summary>
     public IReadOnlyList<HistoryItem> Items => _messageLog;
+
+    /// <summary>
+    /// Whether items are kept encoded once sent, for a match that lives long beside many others: a read of an old
+    /// item then decodes a copy of it.
+    /// </summary>
+    public bool PacksSentItems { get; set; }
 
     /// <summary>How many events have been opened and not yet closed.</summary>
     public int OpenEventCount => _openHeaderCount;
@@ -175,7 +181,7 @@ public sealed partial class HistoryLog
             return;
         }
 
-        int index = _messageLog.FindIndex(FirstUnsentIndex, logged => ReferenceEquals(logged, item));
+        int index = _messageLog.IndexOfLive(item, FirstUnsentIndex);
         if (index < 0)
         {
             Logger.LogError($"Unable to find and remove instant history item {_lastMessageSentIndex}: {index}");
@@ -215,17 +221,16 @@ public sealed partial class HistoryLog
     /// <summary>Folds the trigger event just closed into the one before when they differ only in their cards.</summary>
     public void AttemptEffectEventMerge()
     {
-        if (_messageLog.Count < 2 || !HistoryUtilities.IsFooter(_messageLog[^1].Type))
+        if (_messageLog.Count < 2 || !HistoryUtilities.IsFooter(_messageLog.TypeAt(_messageLog.Count - 1)))
         {
             Logger.LogError("Incorrect use of AttemptEffectEventMerge");
             return;
         }
 
-        int header = _messageLog.FindLastIndex(
-            _messageLog.Count - 2, item => item.Type is HistoryType.EventTrigger or HistoryType.EventFooter);
+        int header = _messageLog.LastIndexOfType(_messageLog.Count - 2, HistoryType.EventTrigger, HistoryType.EventFooter);
         int length = _messageLog.Count - header;
         if (header - length < Math.Max(1, FirstUnsentIndex)
-            || _messageLog[header].Type != HistoryType.EventTrigger
+            || _messageLog.TypeAt(header) != HistoryType.EventTrigger
             || !RepeatsWhatPrecedesIt(header, length))
         {
             return;
@@ -269,8 +274,10 @@ public sealed partial class HistoryLog
     public void SetProcessingCheat(bool processingCheat) => _processingCheat = processingCheat;
 
     /// <summary>1 for a header, -1 for a footer and 0 for any other item.</summary>
-    private static int DepthChange(HistoryItem item) =>
-        HistoryUtilities.IsHeader(item.Type) ? 1 : HistoryUtilities.IsFooter(item.Type) ? -1 : 0;
+    private static int DepthChange(HistoryItem item) => DepthChange(item.Type);
+
+    private static int DepthChange(HistoryType type) =>
+        HistoryUtilities.IsHeader(type) ? 1 : HistoryUtilities.IsFooter(type) ? -1 : 0;
 
     private static bool CheckType(HistoryItem item, HistoryType expected, string adder)
     {
@@ -353,7 +360,7 @@ public sealed partial class HistoryLog
 
     private bool TryRemoveLast(HistoryType type)
     {
-        if (_messageLog.Count <= FirstUnsentIndex || _messageLog[^1].Type != type)
+        if (_messageLog.Count <= FirstUnsentIndex || _messageLog.TypeAt(_messageLog.Count - 1) != type)
         {
             return false;
         }
@@ -365,6 +372,12 @@ public sealed partial class HistoryLog
     private void LogMissingEvent(string error)
     {
         Logger.LogError(error);
-        Logger.Log(string.Concat(_messageLog.TakeLast(TypeDumpLength).Select(item => item.Type + ", ")));
+        var types = new System.Text.StringBuilder();
+        for (int i = Math.Max(0, _messageLog.Count - TypeDumpLength); i < _messageLog.Count; i++)
+        {
+            types.Append(_messageLog.TypeAt(i)).Append(", ");
+        }
+
+        Logger.Log(types.ToString());
     }
 }

@@ -11,7 +11,10 @@ public abstract class HistoryTest : IDisposable
 
     protected LogCapture Captured { get; } = new();
 
-    protected HistoryLog Log { get; } = new(new GameConfiguration
+    protected HistoryLog Log { get; } = NewLog();
+
+    /// <summary>A log over the same three zones.</summary>
+    protected static HistoryLog NewLog() => new(new GameConfiguration
     {
         Zones =
         [
