@@ -336,7 +336,8 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
         _backBtn.SceneObject.SetActive(!_isFake);
         m_FakeProgressObj.OrNull()?.SetActive(_isFake);
         m_FakeProgressBg.OrNull()?.SetActive(_isFake);
-        // TODO(onboarding): FakeProgressItem.UpdateDisplay on the guided progress row.
+        if (_isFake)
+            m_FakeProgressObj.OrNull()?.GetComponent<FakeProgressItem>()?.UpdateUI();
     }
 
     protected override void OnDisable()

@@ -13,7 +13,7 @@ internal sealed partial class Tour
     private static readonly TimeSpan GestureRest = TimeSpan.FromSeconds(1.5);
 
     private static readonly Regex AfterTraining = new(
-        "/(EndGameWin|QuestWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/",
+        "/(EndGameWin|QuestWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips|UIStoryMode)[^/]*/",
         RegexOptions.CultureInvariant);
 
     private int _trainingPictures;

@@ -162,9 +162,17 @@ public sealed partial class RewardsWin : Component, IRewardCardGridEventHandler,
 
     private void HandleOnClickAnywhere()
     {
-        // TODO(onboarding): a player without the progress flag HasSeenFakeUI first sees the progress popup
-        // (UIStoryMode with its FakeProgressWin), whose closing goes on.
-        _ = _haveShowFakePopup;
+        if (!_haveShowFakePopup && ServicesManager.TryGetInstance()?.Profile is { } profile
+            && !profile.HasOnboardingProgress(OnboardingProgressType.HasSeenFakeUI) && WinManager.Instance is { } windows)
+        {
+            // A new player first sees how far the story has come; its confirm goes on.
+            _haveShowFakePopup = true;
+            windows.ShowWindow(FakeProgressWin.WindowPath, window =>
+                    window.GetComponent<FakeProgressWin>()?.UpdateUI(() => OnClickAnywhere?.Invoke()),
+                fadeInOnly: true, bringToFront: false, useTopRoot: false, immediate: true);
+            return;
+        }
+
         OnClickAnywhere?.Invoke();
     }
 }
