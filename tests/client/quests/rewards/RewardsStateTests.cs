@@ -9,6 +9,8 @@ namespace Quelm.Tests;
 /// </summary>
 public sealed class RewardsStateTests : AfterMatchTest
 {
+    public RewardsStateTests() => PastTheFirstRun(true);
+
     private static int TitleId(int index) => GameManager.Instance.Config.Titles[index].ResourceId.Id;
 
     private static ItemType Title(int index) => new() { type = RewardItemTypes.Inventory, typeId = TitleId(index), count = 1 };
@@ -78,6 +80,14 @@ public sealed class RewardsStateTests : AfterMatchTest
             passes[i].rewardPassIndex = i;
         ServicesManager.Instance.Rewards!.RewardDescriptions =
             [new RewardDescription { rewardId = 40, source = RewardSource.Game, rewardPasses = [.. passes] }];
+    }
+
+    /// <summary>A player past the first run has seen the story's progress; a new one has not.</summary>
+    private void PastTheFirstRun(bool past)
+    {
+        var profile = new ProfileStruct { onboardingProgressFlags = past ? -1 : 0 };
+        ServicesManager.Instance.Profile!.ProfileDescription = profile;
+        Replies["profile/fetch"] = Json(new FetchProfileResponse { profile = profile });
     }
 
     private void Claims(AcceptRewardResult? result) => Replies["rewards/acceptReward"] = result is null
@@ -151,6 +161,28 @@ public sealed class RewardsStateTests : AfterMatchTest
             TakeErrors();
         Assert.Single(CallsTo, call => call == "rewards/acceptReward");
         Assert.Equal("MainMenu", Machine.currentState?.Name);
+    }
+
+    [Fact]
+    public void A_new_player_first_sees_how_far_the_story_has_come_and_its_confirm_goes_on()
+    {
+        PastTheFirstRun(false);
+        Inbox(new RewardPassDescription { rewardContainerType = ContainerType.Bag });
+        Claims(new AcceptRewardResult { gold = 25 });
+        var state = Enter();
+        Player.Click(Assert.Single(state.Rewards3d.RewardContainers));
+        Pass(1.5);
+        AwaitReplies(() => state.Window is { CanAdvance: true });
+        Pass(1);
+
+        Player.Click(state.Window!.GetContinueButton());
+        var progress = Shown<FakeProgressWin>();
+        Pass(1);
+        Assert.Equal(RewardsState.StateName, Machine.currentState?.Name);
+
+        Player.Click(progress.GetComponentsInChildren<Button>().Single(button => button.SceneObject.Name == "Confirm"));
+        AwaitReplies(() => Machine.currentState?.Name == "MainMenu");
+        Assert.False(progress.SceneObject.ActiveSelf);
     }
 
     [Fact]
