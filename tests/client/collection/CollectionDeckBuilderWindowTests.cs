@@ -520,6 +520,50 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     /// <summary>Shows the window through the window manager, as the deck editor does, with a deck to edit.</summary>
+    [Fact]
+    public void The_pad_leaves_the_deck_list_sideways_for_the_cards_and_comes_back_to_the_list()
+    {
+        var strength = PlainCard(Fetch(_ => 3));
+        var inventory = Fetch(_ => 3, DeckOf(1, [(strength.TypeHash, 3u)]), DeckOf(2, [(strength.TypeHash, 2u)]));
+        InputFeed.SetGamepadConnected(true);
+        var window = Open(inventory, 0);
+        // The collection's frame, as its state sets it: the menu's own buttons make way.
+        Scenes.FindFirst<MainMenuWin>()!.SetMainMenuStyle(MainMenuWin.MainMenuStyle.CARDS_COLLECTION);
+        Settle();
+        Assert.NotNull(window.DeckPane.GetComponentInChildren<ScrollRectGamepadInput>());
+        var tile = window.DeckPane.GetComponentsInChildren<DeckTile>().First(tile => tile.SceneObject.ActiveInHierarchy);
+        var events = EventSystem.Current!;
+        events.Select(tile.GetComponentInChildren<Selectable>()!.SceneObject);
+        Settle();
+
+        PadMove(new Vector2(-1, 0));
+        var card = events.Selected?.GetComponentInParent<DeckCard>();
+        Assert.NotNull(card);
+        Assert.True(card.IsGlowShown);
+
+        // On the cards the right stick pages them, and leaves the deck list where it was.
+        var list = window.DeckPane.GetComponentInChildren<ScrollView>()!;
+        float listAt = list.VerticalPosition;
+        InputFeed.SetAxis(GamepadAxis.RightY, 1);
+        Host.RunFor(0.2f);
+        InputFeed.SetAxis(GamepadAxis.RightY, 0);
+        Settle();
+        Assert.Equal(1, window.CollectionPane.PaginationIndex);
+        Assert.Equal(listAt, list.VerticalPosition);
+        Assert.True(events.Selected!.ActiveInHierarchy);
+
+        for (int i = 0; i < 12 && events.Selected?.GetComponentInParent<DeckTile>() is null; i++)
+            PadMove(new Vector2(1, 0));
+        Assert.NotNull(events.Selected?.GetComponentInParent<DeckTile>());
+        Assert.False(card.IsGlowShown);
+    }
+
+    private void PadMove(Vector2 way)
+    {
+        UiEvents.Move.Send(EventSystem.Current!.Selected, new MoveEvent(way));
+        Settle();
+    }
+
     private CollectionDeckBuilderWindow Open(Inventory inventory, long deckId, bool failSaves = false)
     {
         _backend = new FakeBackend(call => Answer(call, failSaves));

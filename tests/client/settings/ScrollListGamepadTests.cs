@@ -81,6 +81,39 @@ public sealed class ScrollListGamepadTests : UiTest
     }
 
     [Fact]
+    public void AMoveAcrossAVerticalListLeavesItForTheControlBesideItAndTheControlLeadsBackIn()
+    {
+        Connect(true);
+        Show("""
+            <Object name="Screen" size="900 400">
+              <Object name="Beside" size="100 100" position="-350 0" color="#fff"><Button /></Object>
+              <Object name="View" size="300 400" position="150 0">
+                <Mask /><ScrollView Content="Content" />
+                <Object name="Content" anchor="stretch-top">
+                  <ColumnLayout Alignment="Top" /><SizeFitter Height="Preferred" />
+                  <Object name="Item{i}" repeat="4" size="200 100" color="#fff"><Button /></Object>
+                </Object>
+              </Object>
+            </Object>
+            """);
+        var list = Find<ScrollView>("View").SceneObject.AddComponent<ScrollRectGamepadInput>();
+        Host.Step();
+        list.SetForceChildSelection(true);
+        Move(list, MoveDirection.Down, 2);
+
+        Move(list, MoveDirection.Right);
+        Assert.Equal("Item2", Selected);
+        Move(list, MoveDirection.Left);
+        Assert.Equal("Beside", Selected);
+
+        Move(list, MoveDirection.Right);
+        Assert.StartsWith("Item", Selected);
+        Assert.Same(Events.Selected, list.SelectedChild.Selectable!.SceneObject);
+        Move(list, MoveDirection.Down);
+        Assert.NotEqual("Beside", Selected);
+    }
+
+    [Fact]
     public void AGridFilledByRowsKeepsToItsLinesAndSkipsWhatCannotBeSelected()
     {
         Connect(true);

@@ -196,6 +196,7 @@ public sealed partial class MainMenuCardCollection : Component
         var texts = LocalizationManager.Instance;
         if (size == _lastScreenSize && (texts.CurrentLanguage == _lastLanguage || texts.IsLoading))
         {
+            PageWithStick();
             float wheel = Input.ScrollDelta.Y;
             if (wheel != 0 && _cardHolderPointer.IsPointerOverElement)
             {

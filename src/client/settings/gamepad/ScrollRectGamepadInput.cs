@@ -97,6 +97,13 @@ public sealed class ScrollRectGamepadInput : UiGamepadInputProcessor
     {
         if (_scrollRect.OrNull() is not { } view)
             return;
+        if (EventSystem.Current?.Selected is { } selected && !selected.Transform.IsChildOf(Transform)
+            && selected.GetComponentInParent<IGamepadStickPager>() is not null)
+        {
+            _scrollSpeed = 0;
+            return;
+        }
+
         float y = GamepadInputManager.Instance.GetSecondaryStick().Y;
         float dt = Time.UnscaledDelta;
         if (y == 0)
@@ -175,7 +182,10 @@ public sealed class ScrollRectGamepadInput : UiGamepadInputProcessor
             ? layout.Type is ContentLayoutType.Horizontal or ContentLayoutType.DynamicGrid
             : layout.Type is ContentLayoutType.Vertical or ContentLayoutType.DynamicGrid;
         if (!allowed)
+        {
+            LeaveList(move.Direction);
             return;
+        }
 
         int jump = sideways ? (layout.Axis == 1 ? layout.Rows : 1) : (layout.Axis == 0 ? layout.Columns : 1);
         var target = move.Direction is MoveDirection.Left or MoveDirection.Up
@@ -195,6 +205,53 @@ public sealed class ScrollRectGamepadInput : UiGamepadInputProcessor
         }
 
         SelectChild(target.Selectable);
+    }
+
+    /// <summary>
+    /// A move across a list of one line leaves it for the nearest control beside it, as from a deck list into the
+    /// cards beside it; with nothing there the selection stays.
+    /// </summary>
+    private void LeaveList(MoveDirection direction)
+    {
+        if (_selectedChild.Selectable is not { } from || !from.IsAlive()
+            || FindNeighbourOutside(from, Transform, direction) is not { } target)
+            return;
+        MakeUiSelection(target.SceneObject);
+    }
+
+    /// <summary>
+    /// The control outside a list that is both closest to the edge of one of its controls and most in line with the
+    /// direction, as a control's own automatic navigation chooses; none when nothing lies that way.
+    /// </summary>
+    public static Selectable? FindNeighbourOutside(Selectable from, Transform list, MoveDirection direction)
+    {
+        var way = direction switch
+        {
+            MoveDirection.Left => -Vector2.UnitX,
+            MoveDirection.Right => Vector2.UnitX,
+            MoveDirection.Up => Vector2.UnitY,
+            MoveDirection.Down => -Vector2.UnitY,
+            _ => Vector2.Zero,
+        };
+        if (way == Vector2.Zero)
+            return null;
+        var rect = from.UiRect;
+        var edge = from.Transform.TransformPoint(new Vector3(rect.Rect.Center + way * rect.Size / 2, 0));
+        var along = from.Transform.TransformDirection(new Vector3(way, 0));
+        Selectable? best = null;
+        float bestScore = 0;
+        foreach (var other in Selectable.All)
+        {
+            if (other == from || other.Navigation == NavigationMode.None || !other.IsInteractable
+                || other.Transform == list || other.Transform.IsChildOf(list))
+                continue;
+            var offset = other.UiRect.WorldCenter - edge;
+            float score = Vector3.Dot(along, offset) / offset.LengthSquared();
+            if (score > bestScore)
+                (best, bestScore) = (other, score);
+        }
+
+        return best;
     }
 
     public static Selectable? GetValidatedSelectable(Transform? content, Transform? child)
