@@ -184,29 +184,92 @@ public static class CardCommandUtilities
         if (opponent is null || attacker.CurrentGameZoneName != GameZoneName.CreatureBoard)
             return null;
 
-        bool bothLanes = attacker.QueryAttribute(AttributeType.CanAttackOtherLane).Value > 0;
-        var enemies = catalog.GatherCardsInZone(opponent.NetId, GameZoneName.CreatureBoard).FindAll(enemy =>
-            bothLanes || enemy.CurrentLaneIndex == attacker.CurrentLaneIndex || enemy.GuardsBothLanes());
-        var reachable = enemies.FindAll(enemy =>
-            MayBeAttacked(enemy)
-            && (allowImmuneTargets || enemy.CanBeExplicitlyTargetedByOpponentAttack(attacker))
-            && (!enemy.ProtectedByCover() || attacker.QueryAttribute(AttributeType.ImmuneToCover).Value > 0));
-        bool guarded = !attacker.CanIgnoreMustBeAttackedFirst() && reachable.Exists(enemy => enemy.MustBeAttackedFirst());
-        List<int> targets = [];
-        foreach (var enemy in reachable)
+        var reachable = catalog.LendList();
+        try
         {
-            if (!guarded || enemy.MustBeAttackedFirst())
-                targets.Add(enemy.NetUid.Id);
+            GatherReachable(catalog, opponent, attacker, allowImmuneTargets, reachable);
+            bool guarded = IsGuarded(attacker, reachable);
+            List<int> targets = [];
+            foreach (var enemy in reachable)
+            {
+                if (!guarded || enemy.MustBeAttackedFirst())
+                    targets.Add(enemy.NetUid.Id);
+            }
+
+            if (!guarded && MayAttackAvatar(catalog, opponent, attacker) is { } avatar)
+                targets.Add(avatar.NetUid.Id);
+
+            _ = player;
+            return targets;
+        }
+        finally
+        {
+            catalog.GiveBack(reachable);
+        }
+    }
+
+    /// <summary>Whether <see cref="GatherAttackTargets"/> would find any target, without gathering them.</summary>
+    public static bool HasAttackTargets(
+        ServerCardCatalog catalog, PlayerState? opponent, ServerCard attacker, bool allowImmuneTargets)
+    {
+        if (opponent is null || attacker.CurrentGameZoneName != GameZoneName.CreatureBoard)
+            return false;
+
+        // A guard is itself a target, so only an empty field leaves the avatar to decide.
+        var reachable = catalog.LendList();
+        try
+        {
+            GatherReachable(catalog, opponent, attacker, allowImmuneTargets, reachable);
+            return reachable.Count > 0 || MayAttackAvatar(catalog, opponent, attacker) is not null;
+        }
+        finally
+        {
+            catalog.GiveBack(reachable);
+        }
+    }
+
+    /// <summary>The enemy creatures that the attacker can reach and may attack, whether or not a guard shields them.</summary>
+    private static void GatherReachable(
+        ServerCardCatalog catalog, PlayerState opponent, ServerCard attacker, bool allowImmuneTargets,
+        List<ServerCard> reachable)
+    {
+        bool bothLanes = attacker.QueryAttribute(AttributeType.CanAttackOtherLane).Value > 0;
+        catalog.GatherCardsInZone(opponent.NetId, GameZoneName.CreatureBoard, reachable);
+        int kept = 0;
+        for (int i = 0; i < reachable.Count; i++)
+        {
+            var enemy = reachable[i];
+            if ((bothLanes || enemy.CurrentLaneIndex == attacker.CurrentLaneIndex || enemy.GuardsBothLanes())
+                && MayBeAttacked(enemy)
+                && (allowImmuneTargets || enemy.CanBeExplicitlyTargetedByOpponentAttack(attacker))
+                && (!enemy.ProtectedByCover() || attacker.QueryAttribute(AttributeType.ImmuneToCover).Value > 0))
+                reachable[kept++] = enemy;
         }
 
-        var avatar = opponent.GetAvartarCard(catalog);
-        if (!guarded && avatar is not null && attacker.QueryAttribute(AttributeType.CanOnlyAttackCreatures).Value < 1
-            && avatar.CurrentGameZoneName == GameZoneName.AvatarBoard && MayBeAttacked(avatar))
-            targets.Add(avatar.NetUid.Id);
-
-        _ = player;
-        return targets;
+        reachable.RemoveRange(kept, reachable.Count - kept);
     }
+
+    private static bool IsGuarded(ServerCard attacker, List<ServerCard> reachable)
+    {
+        if (attacker.CanIgnoreMustBeAttackedFirst())
+            return false;
+
+        foreach (var enemy in reachable)
+        {
+            if (enemy.MustBeAttackedFirst())
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The enemy avatar, when nothing but a guard could keep the attacker from it.</summary>
+    private static ServerCard? MayAttackAvatar(ServerCardCatalog catalog, PlayerState opponent, ServerCard attacker) =>
+        opponent.GetAvartarCard(catalog) is { } avatar
+        && attacker.QueryAttribute(AttributeType.CanOnlyAttackCreatures).Value < 1
+        && avatar.CurrentGameZoneName == GameZoneName.AvatarBoard && MayBeAttacked(avatar)
+            ? avatar
+            : null;
 
     private static bool MayBeAttacked(ServerCard card) => card.QueryAttribute(AttributeType.CannotBeAttacked).Value < 1;
 

@@ -148,4 +148,53 @@ public sealed class CardCommandUtilityTests : BoardTest
         Assert.False(Valid(Me, 1));
         Assert.False(Valid(Foe, 7));
     }
+
+    [Theory]
+    [InlineData("", "", "avatar")]
+    [InlineData("near far", "", "near avatar")]
+    [InlineData("near guard", "", "guard")]
+    [InlineData("near farguard", "", "near avatar")]
+    [InlineData("near covered", "", "near avatar")]
+    [InlineData("", "creatures only", "")]
+    [InlineData("near far", "both lanes", "near far avatar")]
+    public void AnAttackerFindsTheTargetsThatItsLaneAndTheGuardsLeaveIt(string enemies, string attackerKind, string expected)
+    {
+        var attacker = TestCards.Creature();
+        if (attackerKind == "creatures only")
+            attacker.With(AttributeType.CanOnlyAttackCreatures, 1);
+        if (attackerKind == "both lanes")
+            attacker.With(AttributeType.CanAttackOtherLane, 1);
+        var card = Board.Put(attacker);
+        var names = new Dictionary<int, string> { [Board.FoeAvatar.NetUid.Id] = "avatar" };
+        foreach (var name in enemies.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var record = TestCards.Creature();
+            if (name.EndsWith("guard", StringComparison.Ordinal))
+                record.With(AttributeType.Taunt);
+            if (name == "covered")
+                record.With(AttributeType.Cover);
+            names[Board.PutEnemy(record, lane: name.StartsWith("far", StringComparison.Ordinal) ? 1 : 0).NetUid.Id] = name;
+        }
+
+        var targets = CardCommandUtilities.GatherAttackTargets(Catalog, Me, Foe, card, allowImmuneTargets: false)!;
+        bool any = CardCommandUtilities.HasAttackTargets(Catalog, Foe, card, allowImmuneTargets: false);
+
+        Assert.Equal(expected, string.Join(" ", targets.Select(id => names[id])));
+        Assert.Equal(targets.Count > 0, any);
+    }
+
+    [Fact]
+    public void AskingWhetherAnAttackerHasTargetsAllocatesNothing()
+    {
+        var card = Board.Put(TestCards.Creature());
+        Board.PutEnemy(TestCards.Creature().With(AttributeType.Taunt));
+        Board.PutEnemy(TestCards.Creature(), lane: 1);
+        CardCommandUtilities.HasAttackTargets(Catalog, Foe, card, allowImmuneTargets: true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool any = CardCommandUtilities.HasAttackTargets(Catalog, Foe, card, allowImmuneTargets: true);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(any);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Net.Sockets;
 using Google.Protobuf;
@@ -23,19 +24,35 @@ public static class TcpClientUtilities
     /// <summary>A peer that leaves this much unread is given up.</summary>
     private const int MaxPendingBytes = 2 * MaxBodyLength;
 
+    private const int ScratchStartBytes = 16 * 1024;
+
+    /// <summary>A thread that once wrote a frame larger than this does not keep the buffer for it.</summary>
+    private const int ScratchKeptBytes = 1024 * 1024;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _frameScratch;
+
     private const string Disconnected = "Unable to write to client socket, disconnected? ";
     private const string TcpClientDisconnected = "Unable to write to TcpClient socket, disconnected? ";
 
     /// <summary>Builds a whole frame, or logs why it cannot and returns null.</summary>
+    /// <remarks>
+    /// The body is written once, into a buffer that the thread keeps for its next frame, and then copied into a frame
+    /// of its exact size; working out the size first would walk the whole message once more.
+    /// </remarks>
     public static byte[]? ConvertMessageToByteArray(byte type, IMessage message)
     {
         try
         {
-            int length = message.CalculateSize();
-            var frame = new byte[HeaderLength + length];
-            frame[0] = type;
-            BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(1), length);
-            message.WriteTo(frame.AsSpan(HeaderLength));
+            var scratch = _frameScratch ??= new ArrayBufferWriter<byte>(ScratchStartBytes);
+            scratch.ResetWrittenCount();
+            scratch.GetSpan(HeaderLength)[0] = type;
+            scratch.Advance(HeaderLength);
+            message.WriteTo(scratch);
+            var frame = scratch.WrittenSpan.ToArray();
+            BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(1), frame.Length - HeaderLength);
+            if (scratch.Capacity > ScratchKeptBytes)
+                _frameScratch = null;
             return frame;
         }
         catch (Exception error)

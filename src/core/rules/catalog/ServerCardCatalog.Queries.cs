@@ -36,6 +36,32 @@ public sealed partial class ServerCardCatalog
 
     public List<ServerCard> GatherDynamicCardList() => GatherCardList(card => card.IsInDynamicZone);
 
+    /// <summary>Adds the cards in dynamic zones to the list, as <see cref="GatherDynamicCardList"/> gives them.</summary>
+    public void GatherDynamicCards(List<ServerCard> into)
+    {
+        for (int i = 0; i < _cards.Count; i++)
+        {
+            if (_cards[i].IsInDynamicZone)
+                into.Add(_cards[i]);
+        }
+    }
+
+    /// <summary>
+    /// An empty list for a gather that is walked and then given back with <see cref="GiveBack"/>, so that the queries
+    /// that run for every decision make no list of their own. Lent lists may nest.
+    /// </summary>
+    public List<ServerCard> LendList() => _lentLists.TryPop(out var list) ? list : [];
+
+    public void GiveBack(List<ServerCard> list)
+    {
+        list.Clear();
+        _lentLists.Push(list);
+    }
+
+    /// <summary>Adds all cards of one player's zone to the list, lane by lane from the top.</summary>
+    public void GatherCardsInZone(PlayerUniqueId ownerNetworkId, GameZoneName zoneName, List<ServerCard> into) =>
+        Search(FindGameZone(ownerNetworkId, zoneName), static _ => true, into);
+
     /// <summary>The cards on any board, and those having their last gasp.</summary>
     public List<ServerCard> GatherInPlayCardList() => GatherCardList(GameZoneType.Board | GameZoneType.Deathrattle);
 

@@ -17,18 +17,21 @@ public sealed partial class ServerCardCatalog
     };
 
     /// <summary>The player's creatures that could attack now.</summary>
-    public FloatingCards GenerateFloatingCardList(PlayerState player, PlayerState opponentPlayer) => new()
+    public FloatingCards GenerateFloatingCardList(PlayerState player, PlayerState opponentPlayer)
     {
-        CardNetUids =
+        var floating = new FloatingCards();
+        for (int i = 0; i < _cards.Count; i++)
         {
-            _cards
-                .Where(card => card.CurrentGameZoneName == GameZoneName.CreatureBoard)
-                .Where(card => card.OwnerNetId == player.NetId && card.CanCardAttack())
-                .Where(card => CardCommandUtilities.AttackCardPrerequisitesMet(this, player, opponentPlayer, card))
-                .Where(card => CardCommandUtilities.GatherAttackTargets(this, player, opponentPlayer, card, true) is { Count: > 0 })
-                .Select(card => card.NetUid.Id),
-        },
-    };
+            var card = _cards[i];
+            if (card.CurrentGameZoneName == GameZoneName.CreatureBoard
+                && card.OwnerNetId == player.NetId && card.CanCardAttack()
+                && CardCommandUtilities.AttackCardPrerequisitesMet(this, player, opponentPlayer, card)
+                && CardCommandUtilities.HasAttackTargets(this, opponentPlayer, card, true))
+                floating.CardNetUids.Add(card.NetUid.Id);
+        }
+
+        return floating;
+    }
 
     public List<NetStaticGameZone> GetNetStaticGameZones(PlayerState player) =>
     [

@@ -16,6 +16,9 @@ public sealed partial class ServerCardCatalog(
     private readonly CardZoneIndex _zoneIndex = new();
 
     private readonly List<PlayerZones> _zonesPerPlayer = [];
+
+    /// <summary>The lists that <see cref="LendList"/> hands out, when they are not out.</summary>
+    private readonly Stack<List<ServerCard>> _lentLists = new();
     private readonly RandomIntegerGenerator _externallyOwnedRandomGenerator = randomGenerator;
     private int _cardOrderOfPlayCounter;
 

@@ -101,8 +101,11 @@ public sealed partial class Simulation
         if (player.QueryAttribute(AttributeType.RingUsesLeft).Value > 0)
             SetPlayerAttribute(player, AttributeType.CanUseRing, 1);
 
-        foreach (var card in CardCatalog.GatherDynamicCardList())
+        var cards = CardCatalog.LendList();
+        CardCatalog.GatherDynamicCards(cards);
+        foreach (var card in cards)
             card.OnStartTurn(player.NetId, gameState);
+        CardCatalog.GiveBack(cards);
         RegenerateBoard(gameState, player);
         ServerEffectUtilities.ExecutePlayerEffectActions(
             gameState,
@@ -135,8 +138,11 @@ public sealed partial class Simulation
             new PlayerConditionalArguments(CardCatalog, player, OpponentOf(player)),
             new CardConditionalArguments(CardCatalog, null, null),
             TriggerConditionalArguments.None);
-        foreach (var card in CardCatalog.GatherDynamicCardList())
+        var cards = CardCatalog.LendList();
+        CardCatalog.GatherDynamicCards(cards);
+        foreach (var card in cards)
             card.OnEndTurn(player.NetId, gameState);
+        CardCatalog.GiveBack(cards);
         if (player.GetAttribute(AttributeType.CanUseRing) is not null)
             SetPlayerAttribute(player, AttributeType.CanUseRing, 0);
         ServerEffectUtilities.TriggerEffectEvent(

@@ -235,16 +235,18 @@ public sealed partial class Simulation
         if (IsGameOver())
             return true;
 
-        bool[] lost = new bool[Players.Count];
+        Span<bool> lost = stackalloc bool[Players.Count];
+        bool anyLost = false;
         for (int seat = 0; seat < Players.Count; seat++)
         {
             var player = Players[seat];
             var other = OpponentOf(player)!;
             lost[seat] = player.GetCurrendHealth(CardCatalog) <= 0 && player.GetAvartarCard(CardCatalog) is not null
                 || DidPlayerLose(_gameProperties.LossConditions, player, other);
+            anyLost |= lost[seat];
         }
 
-        if (!lost.Contains(true))
+        if (!anyLost)
             return false;
 
         FinishMatch(lost[0], lost[1]);

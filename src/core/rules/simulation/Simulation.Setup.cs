@@ -240,5 +240,14 @@ public sealed partial class Simulation
 
     private int SeatOf(PlayerUniqueId playerId) => Players.FindIndex(player => player.NetId == playerId);
 
-    private PlayerState? OpponentOf(PlayerState player) => Players.Find(other => other.NetId != player.NetId);
+    private PlayerState? OpponentOf(PlayerState player)
+    {
+        foreach (var other in Players)
+        {
+            if (other.NetId != player.NetId)
+                return other;
+        }
+
+        return null;
+    }
 }
