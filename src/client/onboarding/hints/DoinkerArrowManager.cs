@@ -19,6 +19,10 @@ public sealed partial class DoinkerArrowManager : Component
 
     private const string HideMaskEvent = "B_UI_HideDoinkerMask";
     private const string LockInputEvent = "B_FightLockInput";
+    public const string RectOpeningClip = "Focus_ruchang";
+    public const string RoundOpeningClip = "Focus_ruchang2";
+    private const string ClosedState = "Idle";
+    public static readonly SoundName OpeningSound = "GP_Lens";
 
     public static DoinkerArrowManager? Instance { get; private set; }
 
@@ -26,6 +30,10 @@ public sealed partial class DoinkerArrowManager : Component
     [Bound] private Canvas? _topCanvas;
     [Bound] private SceneObject? _focusGo;
     [Bound] private Transform? _hightLightRoot;
+    [Bound(Optional = true)] private Camera? _focusCamera;
+    [Bound(Optional = true)] private Camera? _orthoCamera;
+    [Bound(Optional = true)] private Camera? _mainCamera;
+    [Bound(Optional = true)] private Camera? _backGroundCamera;
 
     private ArrowPool _2dArrowPool = null!;
     private ArrowPool _3dArrowPool = null!;
@@ -33,6 +41,7 @@ public sealed partial class DoinkerArrowManager : Component
     private ArrowPool _3dHandPool = null!;
     private DoinkerArrowTargetData? _targetData;
     private Routine? delayHideFocus;
+    private Routine? _opening;
 
     private static readonly DoinkerArrowTargetDimension[] TargetTypeDimensions_ = BuildDimensions();
 
@@ -157,12 +166,41 @@ public sealed partial class DoinkerArrowManager : Component
         if (!target.TargetTransform.IsAlive() || !_focusGo.IsAlive())
             return;
         LiftTarget(target);
-        // TODO(onboarding/hints): place the mask's opening over a target that is not on a canvas (projection through
-        // the target's camera into the mask's parent rectangle).
-        if (target.TargetTransform is UiRect && _focusGo.Transform is UiRect mask)
-            mask.Position = target.TargetTransform.Position;
+        PlaceMaskOver(target.TargetTransform!);
         OpenMask(maskyStyle, maskValue, maskAlpha);
     }
+
+    /// <summary>
+    /// Puts the mask's opening over a target: a canvas element by its world position, anything else where the camera
+    /// that draws its layer shows it on the screen.
+    /// </summary>
+    private void PlaceMaskOver(Transform target)
+    {
+        string layer = Layers.NameOf(target.SceneObject.Layer);
+        if (layer is "UI" or "UITop")
+        {
+            _focusGo!.Transform.Position = target.Position;
+            return;
+        }
+
+        if (_focusGo!.Transform is not UiRect mask || mask.Parent is not UiRect parent || CameraFor(layer) is not { } camera)
+            return;
+        var screen = camera.WorldToScreenPoint(target.Position);
+        if (parent.TryScreenToLocal(new Vector2(screen.X, screen.Y), FocusCamera, out var local))
+            mask.AnchoredPosition = local;
+    }
+
+    /// <summary>The camera that draws a layer of the board or the menus.</summary>
+    private Camera? CameraFor(string layer) => layer switch
+    {
+        "Orthographic" or "OrthDoinkerTop" => _orthoCamera.OrNull(),
+        "Backdrop" or "BackDropDoinkerTop" => _backGroundCamera.OrNull() ?? Light3DNoDestroyed.BackupCamera,
+        _ => _mainCamera.OrNull() ?? Light3DNoDestroyed.MainCamera,
+    };
+
+    /// <summary>The camera of the mask's canvas.</summary>
+    private Camera? FocusCamera =>
+        _focusCamera.OrNull() ?? _focusGo.OrNull()?.GetComponentInParent<Canvas>()?.EventCamera;
 
     public void ShowFocus(MaskStyle masksStyle, float maskAlpha, float maskValue, Vector2 screenPos)
     {
@@ -177,6 +215,7 @@ public sealed partial class DoinkerArrowManager : Component
     public void HideFocus()
     {
         EventCenter.Instance.BroadCastEvent(LockInputEvent, false);
+        _opening?.Stop();
         if (_focusGo.IsAlive())
             _focusGo.SetActive(false);
         var target = _targetData;
@@ -212,8 +251,43 @@ public sealed partial class DoinkerArrowManager : Component
     {
         _focusGo!.SetActive(true);
         SetMaskAlpha(maskAlpha);
-        // TODO(onboarding/hints): the opening clips ("Focus_ruchang", "Focus_ruchang2") run to 1 - maskValue.
-        _ = (style, maskValue);
+        PlayOpening(style, maskValue);
+    }
+
+    /// <summary>
+    /// Closes the mask's opening in around its target, stopping short of the end by the hint's value: the larger the
+    /// value, the wider the opening stays.
+    /// </summary>
+    private void PlayOpening(MaskStyle style, float maskValue)
+    {
+        _opening?.Stop();
+        if (_focusGo!.GetComponent<Animator>() is not { } animator)
+            return;
+        string clip = style == MaskStyle.Rect ? RectOpeningClip : RoundOpeningClip;
+        _opening = Run(Opening(animator, clip, Math.Clamp(1 - maskValue, 0, 1)));
+    }
+
+    private IEnumerator<Wait> Opening(Animator animator, string clip, float normalizedTime)
+    {
+        Sound.Play(OpeningSound);
+        animator.Speed = 1;
+        animator.Play(clip, 0, 0);
+        float length = animator.GetState(0).Length;
+        yield return Wait.Seconds(length * normalizedTime);
+        animator.Play(clip, 0, normalizedTime);
+        if (normalizedTime < 1)
+            animator.Speed = 0;
+    }
+
+    /// <summary>Stops the opening where it is, and shows the mask closed until it runs again.</summary>
+    private void StopOpening()
+    {
+        _opening?.Stop();
+        if (_focusGo.OrNull()?.GetComponent<Animator>() is { } animator)
+        {
+            animator.Speed = 1;
+            animator.Play(ClosedState, 0, 0);
+        }
     }
 
     private void SetMaskAlpha(float alpha, bool black = false)
@@ -239,6 +313,7 @@ public sealed partial class DoinkerArrowManager : Component
     private IEnumerator<Wait> DelayedMenuFocus(DoinkerStateData stateData, DoinkerData doinkerData)
     {
         SetMaskAlpha(0);
+        StopOpening();
         yield return Wait.Seconds(doinkerData.maskDelay);
         LiftMenuElements(stateData, doinkerData);
         SetMaskAlpha(doinkerData.maskAlpha);

@@ -19,6 +19,9 @@ public sealed class RenderLayers : IContentModule
     /// <summary>The 3D scenes of the menus: the pack table with its packs and the cards they hold.</summary>
     public const int MenuScene3D = 16;
 
+    /// <summary>Canvas elements that a tutorial lifts above its focus mask.</summary>
+    public const int UITop = 17;
+
     public void Register()
     {
         Layers.Define(nameof(Orthographic), Orthographic);
@@ -30,5 +33,6 @@ public sealed class RenderLayers : IContentModule
         Layers.Define(nameof(BackDropDoinkerTop), BackDropDoinkerTop);
         Layers.Define(nameof(BoardBackdrop), BoardBackdrop);
         Layers.Define("3DUI", MenuScene3D);
+        Layers.Define(nameof(UITop), UITop);
     }
 }
