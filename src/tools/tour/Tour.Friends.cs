@@ -35,7 +35,7 @@ internal sealed partial class Tour
     {
         Press("friends-menu", "MainMenuWin/SafeZone/Core_Btn_Friends$");
         Await("friends-requests", Panel + "Sections/Requests/Content/[^/]+/Buttons/Accept$");
-        Press("friends-friends-tab", Panel + "Tabs/Friends$", stays: true);
+        PressTab("friends-friends-tab", "Friends");
         Press("friends-friend", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
         Await("friends-chat", "FriendsWin/ChatWin/Input$");
         circle.Say(circle.Online, "Ready for a game? <b>3</b> = #1");
@@ -44,9 +44,9 @@ internal sealed partial class Tour
         Press("friends-chat-closed", "FriendsWin/ChatWin/Header/Close$");
         circle.Say(circle.Online, "I'll wait by the river.");
         Await("friends-preview", "FriendsWin/RecentMessages/[^/]+$");
-        Press("friends-blocked-tab", Panel + "Tabs/Blocked$", stays: true);
+        PressTab("friends-blocked-tab", "Blocked");
         Press("friends-blocked", Panel + "Sections/Blocked/Content/[^/]+$", stays: true);
-        Press("friends-friends-again", Panel + "Tabs/Friends$", stays: true);
+        PressTab("friends-friends-again", "Friends");
         Press("friends-challenge", Panel + "Sections/Friends/Content/[^/]+/Buttons/Challenge$");
         Press("friends-challenge-options", "PopupWin/.*/Cancel$");
         // The friend takes another face, name and title in its own game; its profile shows them.
@@ -62,6 +62,14 @@ internal sealed partial class Tour
         Press("friends-search-closed", "FriendsSearchWin/Root/Window/Close$");
         Press("friends-closed", "FriendsWin/Overlay$");
         Await("friends-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>Presses a tab of the panel until its section shows its entries: a loaded machine may lose a press.</summary>
+    private void PressTab(string leg, string tab)
+    {
+        Press(leg, Panel + $"Tabs/{tab}$", stays: true);
+        if (Await(leg + "-shown", Panel + $"Sections/{tab}/Content/[^/]+$", optional: true) is null)
+            Press(leg + "-again", Panel + $"Tabs/{tab}$", stays: true);
     }
 
     /// <summary>The tour's account and the players around it, made through the server's own calls.</summary>
