@@ -279,6 +279,22 @@ public sealed class MainMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void Help_opens_the_glossary_over_the_menu_and_escape_closes_it()
+    {
+        Enter();
+
+        _menu.HandleOnHelp();
+        RunUntil(() => _menu.Glossary!.IsGlossaryWinVisible());
+        Settle();
+        Assert.Equal(1, Windows.PopupCount);
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(_menu.Glossary!.IsGlossaryWinVisible());
+        Assert.Equal(0, Windows.PopupCount);
+    }
+
+    [Fact]
     public void Entering_another_state_styles_the_frame_for_it_and_hides_the_back_button_after_a_match()
     {
         Enter();
