@@ -78,6 +78,7 @@ internal sealed partial class Tour : IDisposable
         Stop();
         _rewardsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _devServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _bossServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _friendsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _splitServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _passServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
