@@ -217,12 +217,12 @@ public abstract partial class ArenaStateBase : State
     }
 
     /// <summary>
-    /// An entry drawn from the data at hand while a fetch still runs is drawn again when the fetch brings a run
-    /// that differs from the one shown.
+    /// An entry drawn from the data at hand while a fetch still runs is drawn again when the fetch brings a run, or
+    /// fees, that differ from those shown: an entry fee drawn before the first fetch has no prices yet.
     /// </summary>
     private void WatchRunningFetch(ArenaClientInstance? shown)
     {
-        string before = Snapshot(shown);
+        string before = Snapshot(shown, Services?.Arena?.ArenaClientData);
         _fetchWatch?.Stop();
         _fetchWatch = Run(WatchFetch(before));
     }
@@ -231,12 +231,13 @@ public abstract partial class ArenaStateBase : State
     {
         yield return Wait.While(() => Services?.Arena?.IsFetching() == true);
         _fetchWatch = null;
-        if (!IsExiting && !IsLocked && Snapshot(Run()) != before && IsCurrentState())
+        if (!IsExiting && !IsLocked && Snapshot(Run(), Services?.Arena?.ArenaClientData) != before && IsCurrentState())
             Enter();
     }
 
-    private static string Snapshot(ArenaClientInstance? run) =>
-        run is null ? "" : System.Text.Json.JsonSerializer.Serialize(run, ServiceJson.Options);
+    private static string Snapshot(ArenaClientInstance? run, ArenaClientDataStruct? data) =>
+        $"{data?.costGold}/{data?.costCrownCoin}/"
+        + (run is null ? "" : System.Text.Json.JsonSerializer.Serialize(run, ServiceJson.Options));
 
     protected bool IsCurrentState() => StateMachine.OrNull()?.currentState is { } current && current == SceneObject;
 

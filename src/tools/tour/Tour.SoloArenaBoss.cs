@@ -1,4 +1,6 @@
 using GlimraServices;
+using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Quelm.Server;
 
 namespace Quelm.Tools;
@@ -14,6 +16,8 @@ internal sealed partial class Tour
     private static readonly (int X, int Y) DebugTab = (15, 175);
     private static readonly (int X, int Y) BasicCheats = (128, 136);
     private static readonly (int X, int Y) ForceWin = (128, 256);
+
+    private const string EndWin = SoloArena + "EndWin/";
 
     private LocalServer? _bossServer;
     private bool _debugUiShown;
@@ -54,20 +58,17 @@ internal sealed partial class Tour
 
         Press("soloarenaboss-boss", SoloCoins + "Boss/Coin/Hit$");
         WinTheArenaMatch("soloarenaboss-boss-fight", first: false);
-        // The end of the run offers nothing to press until its reward: its record, the rank upgrade and the coins
-        // leaving are seen as they pass.
-        var shots = (ReadOnlySpan<(double Seconds, string Screen)>)
-        [
-            (1, "soloarenaboss-end-record"), (2.5, "soloarenaboss-end-title"), (2, "soloarenaboss-end-rank"),
-            (2, "soloarenaboss-end-rank-upgraded"), (2.5, "soloarenaboss-end-coins"),
-        ];
-        foreach (var (seconds, screen) in shots)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(seconds));
-            CheckQuiet();
-            TakePicture(screen);
-        }
-
+        // The match's own end comes first; then the run's end, which offers nothing to press until its reward: its
+        // record, the boss coin's destruction, the title, the rank upgrade and the wins counting up are seen as they
+        // come, each once it shows.
+        FollowTheMatchEnd("soloarenaboss-boss-won", "MainMenuWin/.*/Btn_PVE$", arriving: SoloArena + "RunScreen/");
+        Thread.Sleep(TimeSpan.FromSeconds(0.6));
+        TakePicture("soloarenaboss-end-record");
+        string rankBefore = AwaitText("soloarenaboss-end-title", EndWin + "Rank/Name/Label ", _ => true);
+        AwaitText("soloarenaboss-end-rank-upgraded", EndWin + "Rank/Name/Label ", shown => shown != rankBefore);
+        AwaitText("soloarenaboss-end-wins", EndWin + "Wins/Value ", shown => !shown.EndsWith(" 0", StringComparison.Ordinal));
+        AwaitText("soloarenaboss-end-all-wins", EndWin + "Wins/Value ",
+            shown => shown.EndsWith($" {SoloOpponentCount + 1}", StringComparison.Ordinal));
         FollowTheMatchEnd("soloarenaboss-end", "MainMenuWin/.*/Btn_PVE$");
         Await("soloarenaboss-left", "MainMenuWin/.*/Btn_PVE$");
         CheckQuiet();
@@ -152,6 +153,29 @@ internal sealed partial class Tour
         ClickTheDebugWindow(ForceWin);
         Thread.Sleep(TimeSpan.FromSeconds(2));
         TakePicture(leg + "-won");
+    }
+
+    /// <summary>
+    /// Waits until a shown text whose path and text match is accepted, keeps a picture of it once its window has
+    /// opened, and gives that text.
+    /// </summary>
+    private string AwaitText(string screen, string pattern, Func<string, bool> accept)
+    {
+        var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (Look().Texts.FirstOrDefault(text => wanted.IsMatch(text) && accept(text)) is not { } found)
+                continue;
+            // The standard opening lasts 0.3 s.
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            TakePicture(screen);
+            return found;
+        }
+
+        TakePicture(screen + "-missing");
+        throw new TourFailure($"the screen \"{screen}\" never showed {pattern}. It showed:\n"
+            + string.Join('\n', Look().Texts) + $"\n{Tail()}");
     }
 
     private void ClickTheDebugWindow((int X, int Y) point)

@@ -429,10 +429,15 @@ internal sealed partial class Tour : IDisposable
         }
     }
 
-    /// <summary>Clicks through the windows after a match until the deck pick is back, and gives the windows seen.</summary>
-    private HashSet<string> FollowTheMatchEnd(string leg, string until = "PlayWin/Window/Bottom/Back$")
+    /// <summary>
+    /// Clicks through the windows after a match until the deck pick is back, or until a shown text matches, and gives
+    /// the windows seen.
+    /// </summary>
+    private HashSet<string> FollowTheMatchEnd(string leg, string until = "PlayWin/Window/Bottom/Back$",
+        string? arriving = null)
     {
         var back = new Regex(until, RegexOptions.CultureInvariant);
+        var arrived = arriving is null ? null : new Regex(arriving, RegexOptions.CultureInvariant);
         var windows = new Regex(
             "/(EndGameWin|QuestWin|RankedResultWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/");
         // The reward screen opens all of a page's containers at once, and goes on once they are shown.
@@ -445,7 +450,8 @@ internal sealed partial class Tour : IDisposable
         {
             CheckQuiet();
             look = Look();
-            if (look.Clicks.Any(click => back.IsMatch(click.Path)))
+            if (look.Clicks.Any(click => back.IsMatch(click.Path))
+                || (arrived is not null && look.Texts.Any(text => arrived.IsMatch(text))))
                 return seen;
             // A backdrop that closes its window goes before the parts on it, which may do something else, and the way
             // on before the help and the rest.

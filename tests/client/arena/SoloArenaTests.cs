@@ -104,6 +104,26 @@ public sealed class SoloArenaTests : AfterMatchTest
     }
 
     [Fact]
+    public void The_beaten_boss_falls_only_once_the_tokens_have_come_in_whole()
+    {
+        var slots = Slots(bossOpen: true);
+        foreach (var slot in slots)
+        {
+            slot.wins = 1;
+            slot.completed = true;
+        }
+
+        StoreRun(Run(ArenaPhase.MatchSelection, matches: slots, completed: true));
+        Enter();
+        AwaitReplies(() => Solo.IsTokenState(SoloArena.AnimStateBossDestruction_), 30);
+
+        var tokens = Scenes.Find("SoloArenaRoot")!.Find("Arena3d")!.Find("MatchTokens")!;
+        Assert.Equal(1f, tokens.GetComponent<CanvasGroup>()!.Alpha, 3);
+        Assert.Equal(1f, tokens.Find("Player")!.Transform.LocalScale.X, 3);
+        TakeErrors();
+    }
+
+    [Fact]
     public void Leaving_during_the_end_unlocks_the_state()
     {
         var slots = Slots(bossOpen: false);

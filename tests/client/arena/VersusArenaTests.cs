@@ -22,6 +22,32 @@ public sealed class VersusArenaTests : AfterMatchTest
     }
 
     [Fact]
+    public void A_fee_window_drawn_while_the_first_fetch_runs_shows_the_prices_that_it_brings()
+    {
+        using var gate = new ManualResetEventSlim();
+        string prices = Json(new FetchArenaIntancesResult
+        {
+            clientData = new ArenaClientDataStruct { costGold = 150, costCrownCoin = 100 },
+        });
+        _ = new FakeBackend(call =>
+        {
+            if (!call.Url.EndsWith("/" + FetchCall, StringComparison.Ordinal))
+                return (200, """{"resultCode":0}""");
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return (200, prices);
+        });
+        ServicesManager.Instance.Arena!.Refresh(null, null);
+
+        Enter();
+        var fee = Shown<ArenaPurchaseWin>();
+        Label Cost(string button) => fee.SceneObject.Find($"Window/Fees/{button}/Cost/Amount")!.GetComponent<Label>()!;
+        Assert.Equal("0", Cost("Gold").Text);
+        gate.Set();
+
+        AwaitReplies(() => Cost("Gold").Text == "150" && Cost("Crown").Text == "100");
+    }
+
+    [Fact]
     public void A_run_in_its_class_phase_shows_the_offered_classes()
     {
         var classes = GameManager.Instance.Config.SoloArenaData.ArenaClasses.Take(3).Select(c => c.ResourceId.Id).ToList();

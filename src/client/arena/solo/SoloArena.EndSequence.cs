@@ -56,6 +56,10 @@ public sealed partial class SoloArena
         var boss = BossMatch(run);
         if (boss is { completed: true })
         {
+            // The tokens come in by themselves once shown: a destruction that cut their entry short would leave them
+            // faint and shrunk for the rest of the end.
+            while (_tokenAnimator.IsAlive() && !IsTokenState(AnimStateEnterIdle_))
+                yield return Wait.Frame;
             _tokenAnimator.OrNull()?.SetTrigger(AnimTriggerDestroyBoss_);
             while (_tokenAnimator.IsAlive() && !IsTokenState(AnimStateBossDestruction_))
                 yield return Wait.Frame;
