@@ -15,7 +15,8 @@ namespace Quelm.Desktop;
 /// The file is replaced whole each time, so a reader never sees half of it. Each line is one of:
 /// <c>frame N SECONDS WIDTH HEIGHT</c>, <c>uptime SECONDS</c> (since the process started),
 /// <c>click X Y PATH</c> (in the window's pixels, from its top left), <c>text PATH TEXT</c> (shown text, one line),
-/// <c>key PATH TEXT</c> and <c>middle PATH</c>, what a click in the middle of the window would land on.
+/// <c>key PATH TEXT</c>, <c>middle PATH</c>, what a click in the middle of the window would land on, and
+/// <c>selected PATH</c>, the control that has the focus.
 /// </remarks>
 internal static partial class Lookout
 {
@@ -55,6 +56,9 @@ internal static partial class Lookout
         // What a click in the middle of the window would land on, which tells what covers the screen.
         if (EventSystem.Current?.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f)).SceneObject is { } middle)
             page.Append("middle ").Append(middle.Path).Append('\n');
+        // Where the pad's and the keyboard's focus lies.
+        if (EventSystem.Current?.Selected is { } selected)
+            page.Append("selected ").Append(selected.Path).Append('\n');
         foreach (var target in Scenes.FindAll<IPointerClickHandler>().OfType<Component>())
         {
             if (PointToClick(target) is not { } point)

@@ -622,6 +622,9 @@ internal sealed partial class Tour : IDisposable
     {
         public string Middle { get; private set; } = "";
 
+        /// <summary>The path of the control that has the focus, or an empty text.</summary>
+        public string Selected { get; private set; } = "";
+
         public double Uptime { get; private set; }
 
         /// <summary>The places of a match's board that a pointer drags from and to, by name.</summary>
@@ -653,6 +656,9 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "middle":
                         page.Middle = line[7..];
+                        break;
+                    case "selected":
+                        page.Selected = line[9..];
                         break;
                     case "uptime" when words.Length == 2:
                         page.Uptime = double.Parse(words[1], CultureInfo.InvariantCulture);

@@ -197,6 +197,7 @@ public sealed partial class DeckCard : ISelectHandler, IDeselectHandler, ISubmit
             && _card3d.OrNull()?.ClientCard?.BaseCard?.Rarity == CardRarity.Legendary;
         DeckCardGlow.SceneObject.SetActive(on && !legendary);
         DeckCardGlowLegendary.OrNull()?.SceneObject.SetActive(legendary);
+        DeckCardFocusFrame.OrNull()?.SetActive(on);
     }
 
     public bool IsGlowShown => DeckCardGlow.SceneObject.ActiveSelf

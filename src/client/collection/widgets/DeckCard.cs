@@ -38,6 +38,9 @@ public sealed partial class DeckCard : Component
 
     [Bound] public Image DeckCardGlow = null!;
     [Bound(Optional = true)] public Image? DeckCardGlowLegendary;
+
+    /// <summary>A gold edge around the card while it glows, so that the pad's focus reads at a glance.</summary>
+    [Bound(Optional = true)] public SceneObject? DeckCardFocusFrame;
     [Bound] public UiRect QuantityOwnedHolder = null!;
     [Bound] public Label QuantityOwnedText = null!;
     [Bound] public UiRect DeckMessageHolder = null!;
