@@ -126,7 +126,7 @@ public sealed partial class GlossaryWin
     {
         AnatomyPart.Name => new Vector3(-0.62f, 0, 0),
         AnatomyPart.Type => new Vector3(-0.34f, 0, 0),
-        AnatomyPart.Description => new Vector3(0.92f, 0, 0),
+        AnatomyPart.Description => new Vector3(0.97f, 0, 0),
         _ => Vector3.Zero,
     };
 
