@@ -63,6 +63,54 @@ public static class TcpClientUtilities
     }
 
     /// <summary>
+    /// The frame of a message whose only field is a repeated message, from the encodings of its elements, each a range
+    /// of the encoded bytes: the same bytes as the encoding of the whole message, without encoding an element again.
+    /// </summary>
+    public static byte[] FrameOfRepeated(
+        byte type, int fieldNumber, ReadOnlySpan<byte> encoded, IReadOnlyList<Range> elements)
+    {
+        uint tag = WireFormat.MakeTag(fieldNumber, WireFormat.WireType.LengthDelimited);
+        int tagLength = CodedOutputStream.ComputeRawVarint32Size(tag);
+        long length = 0;
+        foreach (var element in elements)
+        {
+            int elementLength = element.GetOffsetAndLength(encoded.Length).Length;
+            length += tagLength + CodedOutputStream.ComputeLengthSize(elementLength) + elementLength;
+        }
+
+        if (length > int.MaxValue - HeaderLength)
+            throw new InvalidOperationException($"A frame of {length} bytes is too long to write.");
+
+        var frame = new byte[HeaderLength + length];
+        frame[0] = type;
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(1), (int)length);
+        int at = HeaderLength;
+        foreach (var element in elements)
+        {
+            var bytes = encoded[element];
+            at += WriteVarint(frame.AsSpan(at), tag);
+            at += WriteVarint(frame.AsSpan(at), (uint)bytes.Length);
+            bytes.CopyTo(frame.AsSpan(at));
+            at += bytes.Length;
+        }
+
+        return frame;
+    }
+
+    private static int WriteVarint(Span<byte> into, uint value)
+    {
+        int written = 0;
+        while (value >= 0x80)
+        {
+            into[written++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+
+        into[written++] = (byte)value;
+        return written;
+    }
+
+    /// <summary>
     /// Starts to write one frame on the bundle, after those that it is still writing. A failure on the way sets the
     /// status, when there is one. Returns false when the frame is refused.
     /// </summary>

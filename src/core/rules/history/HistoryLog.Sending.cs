@@ -1,4 +1,6 @@
+using System.Buffers;
 using CcgRpc;
+using Google.Protobuf;
 
 namespace Quelm;
 
@@ -18,6 +20,26 @@ public sealed partial class HistoryLog
     private readonly List<HistoryItem> _lastBatch = [];
 
     private byte[]? _lastFrame;
+
+    /// <summary>
+    /// Where each item sent so far in this send lies in <see cref="_encoded"/>. An item with nothing to hide is the
+    /// log's own, the same object in every recipient's view, and so it is encoded once however many recipients get it.
+    /// </summary>
+    private readonly Dictionary<HistoryItem, Range> _encodedItems = new(ReferenceEqualityComparer.Instance);
+
+    private readonly List<Range> _frameElements = [];
+
+    /// <summary>The items of this send, encoded one after another, in a buffer taken from the thread for the send.</summary>
+    private ArrayBufferWriter<byte>? _encoded;
+
+    /// <summary>A buffer that the thread keeps between sends, of whichever match.</summary>
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _spareEncoded;
+
+    private const int EncodedStartBytes = 16 * 1024;
+
+    /// <summary>A thread that once sent more than this in one go does not keep the buffer for it.</summary>
+    private const int EncodedKeptBytes = 1024 * 1024;
 
     /// <summary>Whether a batch carries the full game states that lie in it.</summary>
     public enum FullGameStateSendRule
@@ -56,6 +78,14 @@ public sealed partial class HistoryLog
         {
             _lastBatch.Clear();
             _lastFrame = null;
+            _encodedItems.Clear();
+            if (_encoded is { } encoded)
+            {
+                encoded.ResetWrittenCount();
+                if (encoded.Capacity <= EncodedKeptBytes)
+                    _spareEncoded = encoded;
+                _encoded = null;
+            }
         }
 
         TrackOpenHeaders(_headersOpenAtLastSend, FirstUnsentIndex, _messageLog.Count);
@@ -191,10 +221,49 @@ public sealed partial class HistoryLog
             return _lastFrame;
         }
 
-        _lastFrame = TcpClientUtilities.ConvertMessageToByteArray(TcpClientUtilities.HistoryQueue, batch);
+        _lastFrame = Encode(batch);
         _lastBatch.Clear();
         _lastBatch.AddRange(batch.Queue);
         return _lastFrame;
+    }
+
+    /// <summary>The batch's frame, put together from the encodings of its items; null, and logged, on a failure.</summary>
+    private byte[]? Encode(HistoryQueue batch)
+    {
+        try
+        {
+            if (_encoded is null)
+            {
+                _encoded = _spareEncoded ?? new ArrayBufferWriter<byte>(EncodedStartBytes);
+                _spareEncoded = null;
+            }
+
+            var encoded = _encoded;
+            foreach (var item in batch.Queue)
+            {
+                if (!_encodedItems.TryGetValue(item, out var range))
+                {
+                    int start = encoded.WrittenCount;
+                    item.WriteTo(encoded);
+                    range = start..encoded.WrittenCount;
+                    _encodedItems.Add(item, range);
+                }
+
+                _frameElements.Add(range);
+            }
+
+            return TcpClientUtilities.FrameOfRepeated(
+                TcpClientUtilities.HistoryQueue, HistoryQueue.QueueFieldNumber, encoded.WrittenSpan, _frameElements);
+        }
+        catch (Exception error)
+        {
+            Logger.LogError(error.ToString());
+            return null;
+        }
+        finally
+        {
+            _frameElements.Clear();
+        }
     }
 
     private static bool SameItems(IReadOnlyList<HistoryItem> batch, List<HistoryItem> last)
