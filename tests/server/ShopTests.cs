@@ -113,8 +113,9 @@ public sealed class ShopTests
         Assert.Equal(420, (await Profile(server, auth)).crownCoin);
         var after = await server.CallAsync<InventoryListResponse>(auth.token, "inventory/list_v2");
         var deck = Assert.Single(after.inventory.decks, deck => before.inventory.decks.All(old => old.id != deck.id));
-        Assert.Equal("Ash in the Marsh", deck.displayName);
         var info = GameTables.Config.DeckInfo.Single(deck => deck.TypeName == "starter_ash_marsh");
+        Assert.Equal(info.DisplayNameLocKey, deck.displayName);
+        Assert.Contains(before.inventory.decks, starter => starter.displayName == deck.displayName);
         Assert.Equal(info.Cards.Sum(line => line.Count), deck.cards.Sum(line => (int)line.numRegular));
         Assert.Equal(before.inventory.cardTypes.Sum(card => (long)card.numRegular) + info.Cards.Sum(line => line.Count),
             after.inventory.cardTypes.Sum(card => (long)card.numRegular));

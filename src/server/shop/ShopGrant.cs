@@ -89,7 +89,8 @@ public sealed class ShopGrant(ServerContext server, StoreTransaction transaction
 
         var deck = PresetDecks.ToDeck(preset);
         deck.id = DeckIds.Next(transaction);
-        deck.displayName = info.DisplayName;
+        // Named as the starter decks are, by the key of its name, so that it reads in the player's language.
+        deck.displayName = info.DisplayNameLocKey.Length > 0 ? info.DisplayNameLocKey : info.DisplayName;
         deck.isValid = DeckRules.IsValid(deck, Inventory, server.Catalog);
         Inventory.decks.Add(deck);
     }
