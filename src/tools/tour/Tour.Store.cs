@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Quelm.Tools;
@@ -44,7 +45,7 @@ internal sealed partial class Tour
     {
         string name = BoughtDeckName();
         EnterCollection("store-deck-collection");
-        ExpectTwice("store-deck-in-collection", "CollectionDeckBuilderWindow/", name, DeckPanel + "DeckList/NewDeck$");
+        ExpectTwice("store-deck-in-collection", "CollectionDeckBuilderWindow/", name, DeckPanel + "DeckList/List/.+");
         Press("store-deck-collection-back", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
         Press("store-deck-solo", "MainMenuWin/.*/Btn_PVE$");
         Press("store-deck-practice", "PVEChooseWin/Window/Modes/List/Practice$");
@@ -62,14 +63,25 @@ internal sealed partial class Tour
     /// </summary>
     private void ExpectTwice(string screen, string window, string name, string inTheList)
     {
-        int shown = Look().Texts.Count(text => text.StartsWith(window, StringComparison.Ordinal)
+        // A first visit may open with its guide over the list, a moment after the window.
+        for (var quiet = Stopwatch.StartNew(); quiet.Elapsed < TimeSpan.FromSeconds(4); Thread.Sleep(Poll))
+        {
+            if (Look().Clicks.FirstOrDefault(click => RookieGuide.IsMatch(click.Path)) is { Path: not null } guide)
+            {
+                TakePicture("rookie-guide");
+                Click((guide.X, guide.Y));
+                quiet.Restart();
+            }
+        }
+
+        int shown = Look().Texts.Count(text => text.Contains(window, StringComparison.Ordinal)
             && text.Contains(name, StringComparison.OrdinalIgnoreCase));
         if (shown < 2)
             throw new TourFailure($"{screen}: \"{name}\" is on {shown} deck(s), not on the starter and the bought one.");
         var list = new Regex(inTheList, RegexOptions.CultureInvariant);
         if (Look().Clicks.LastOrDefault(click => list.IsMatch(click.Path)) is { Path: not null } last)
         {
-            Xdotool($"mousemove --window {Window()} {last.X} {last.Y} click --repeat 8 --delay 80 5");
+            Xdotool($"mousemove --window {Window()} {last.X} {last.Y} click --repeat 20 --delay 60 5");
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
         }
 
