@@ -12,6 +12,8 @@ public static class CardFaceTexts
     private static readonly Dictionary<string, string> s_fixedUp = new(StringComparer.Ordinal);
     private static readonly Dictionary<(string Keywords, string Description), string> s_joined = [];
     private static readonly Dictionary<(CardSubtype Kind, bool More, LocalizedLanguage Language), string> s_kinds = [];
+    private static readonly Dictionary<(string Format, int Value), string> s_numbered = [];
+    private static readonly Dictionary<(string Format, string Value), string> s_worded = [];
 
     /// <summary>The markup of the text tables made ready for a label.</summary>
     public static string FixedUp(string text)
@@ -47,12 +49,45 @@ public static class CardFaceTexts
         return s_kinds[key] = make(kind, more);
     }
 
+    /// <summary>A text of the tables with its one number filled in, as a banner's uses.</summary>
+    public static string Formatted(string format, int value)
+    {
+        if (s_numbered.TryGetValue((format, value), out var done))
+            return done;
+        Keep(s_numbered);
+        return s_numbered[(format, value)] = SafeFormat(format, value);
+    }
+
+    /// <summary>A text of the tables with its one word filled in.</summary>
+    public static string Formatted(string format, string value)
+    {
+        if (s_worded.TryGetValue((format, value), out var done))
+            return done;
+        Keep(s_worded);
+        return s_worded[(format, value)] = SafeFormat(format, value);
+    }
+
     /// <summary>Forgets every text, as when the texts are loaded again.</summary>
     public static void Clear()
     {
         s_fixedUp.Clear();
         s_joined.Clear();
         s_kinds.Clear();
+        s_numbered.Clear();
+        s_worded.Clear();
+    }
+
+    /// <summary>A faulty translation cannot break it: the text then stands as it is.</summary>
+    private static string SafeFormat(string format, object value)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
     }
 
     private static void Keep<TKey>(Dictionary<TKey, string> kept) where TKey : notnull

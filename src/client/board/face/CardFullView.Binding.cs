@@ -60,7 +60,7 @@ public sealed partial class CardFullView
         bool healthBuffed = ShowHealth(camera, clientCard);
         bool keywordAdded = SequenceUtils.GetKeywordList(clientCard, SequenceUtils.GetKeywordListOption.Added).Count > 0;
         SetNameColor(powerBuffed || healthBuffed || keywordAdded, clientCard.GameZoneName);
-        subtypes.AddRange(clientCard.GetCardSubtypes());
+        clientCard.GetCardSubtypes(subtypes);
         SetVisualElementText(CardVisualElement.Type, BuildTypeLine(subtypes));
         FindCardVisualElement(CardVisualElement.Type)?.MarkTextDirty();
         if (!clientCard.Premium)
@@ -294,9 +294,10 @@ public sealed partial class CardFullView
         string? text = null;
         var texts = LocalizationManager.Instance;
         if (unlimited)
-            text = Format(texts.GetText(UsesTextKey_.Value), texts.GetText(UnlimitedUsesTextKey_.Value));
+            text = CardFaceTexts.Formatted(texts.GetText(UsesTextKey_.Value),
+                texts.GetText(UnlimitedUsesTextKey_.Value));
         else if (limited)
-            text = Format(texts.GetText(UsesTextKey_.Value),
+            text = CardFaceTexts.Formatted(texts.GetText(UsesTextKey_.Value),
                 clientCard.GetAttributeValue(AttributeType.TotalUsesAllowed));
         else if (ongoing)
             text = texts.GetText(OngoingTextKey_.Value);

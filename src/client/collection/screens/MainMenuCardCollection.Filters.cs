@@ -93,10 +93,23 @@ public sealed partial class MainMenuCardCollection
 
         return use switch
         {
-            Admission.TabVisibility => cardType.ColorSubTypes.All(colour => validColours?.Contains(colour) == true),
-            Admission.PassCount => cardType.ColorSubTypes.Any(colour => validColours?.Contains(colour) == true),
+            Admission.TabVisibility => CountValidColours(cardType, validColours) == cardType.ColorSubTypes.Count,
+            Admission.PassCount => CountValidColours(cardType, validColours) > 0,
             _ => true,
         };
+    }
+
+    // A loop rather than a predicate: every page turn asks this of every card of every tab.
+    private static int CountValidColours(CardType cardType, List<ColorSubType>? validColours)
+    {
+        int valid = 0;
+        foreach (var colour in cardType.ColorSubTypes)
+        {
+            if (validColours?.Contains(colour) == true)
+                valid++;
+        }
+
+        return valid;
     }
 
     /// <summary>The entries of a tab that would show; with exit early it stops at one.</summary>

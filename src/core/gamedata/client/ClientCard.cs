@@ -203,7 +203,18 @@ public sealed class ClientCard
     /// <summary>The subtypes of the definition and of the record, as the enchantments have changed them.</summary>
     public List<CardSubtype> GetCardSubtypes()
     {
-        List<CardSubtype> subtypes = [.. BaseCard?.SharedDefinition?.Subtypes ?? [], .. BaseCard?.Subtypes ?? []];
+        List<CardSubtype> subtypes = [];
+        GetCardSubtypes(subtypes);
+        return subtypes;
+    }
+
+    /// <summary>Appends the subtypes to a list that the caller keeps, as a face drawn anew at each page does.</summary>
+    public void GetCardSubtypes(List<CardSubtype> subtypes)
+    {
+        if (BaseCard?.SharedDefinition?.Subtypes is { } shared)
+            subtypes.AddRange(shared);
+        if (BaseCard?.Subtypes is { } own)
+            subtypes.AddRange(own);
         foreach (var enchantment in Enchantments)
         {
             subtypes.AddRange(enchantment.AdditionalCreatureSubtypes);
@@ -217,8 +228,6 @@ public sealed class ClientCard
                 subtypes.AddRange(enchantment.NewColorSubtypes);
             }
         }
-
-        return subtypes;
     }
 
     /// <summary>For a colour, the last enchantment that changes colours decides alone.</summary>
@@ -229,14 +238,25 @@ public sealed class ClientCard
             return false;
         }
 
-        int recoloring = Enchantments.FindLastIndex(enchantment => enchantment.NewColorSubtypes.Count > 0);
-        if (recoloring >= 0 && subtype is >= CardSubtype.Strength and <= CardSubtype.Neutral)
+        // Loops rather than predicates: a face asks this many times for every card that it draws.
+        if (subtype is >= CardSubtype.Strength and <= CardSubtype.Neutral)
         {
-            return Enchantments[recoloring].NewColorSubtypes.Contains(subtype);
+            for (int i = Enchantments.Count - 1; i >= 0; i--)
+            {
+                if (Enchantments[i].NewColorSubtypes.Count > 0)
+                    return Enchantments[i].NewColorSubtypes.Contains(subtype);
+            }
         }
 
-        return BaseCard.HasSubtype(subtype)
-            || Enchantments.Exists(enchantment => enchantment.AdditionalCreatureSubtypes.Contains(subtype));
+        if (BaseCard.HasSubtype(subtype))
+            return true;
+        foreach (var enchantment in Enchantments)
+        {
+            if (enchantment.AdditionalCreatureSubtypes.Contains(subtype))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>The card's own visual effect for an action, if it has one.</summary>

@@ -49,7 +49,7 @@ public sealed class Animator : AnimationPlayer, IChecked
         if (!this.IsAlive())
             return;
 
-        var player = layer < 0 ? Array.Find(Players, p => p.Layer.FindState(state) is not null) : PlayerAt(layer);
+        var player = layer < 0 ? FirstPlayerWith(state) : PlayerAt(layer);
         if (player?.Layer.FindState(state) is not { } found)
             Log.Warning($"The animator has no state \"{state}\".", this);
         else if (normalizedTime is not null || player.Info.State != found
@@ -110,6 +110,18 @@ public sealed class Animator : AnimationPlayer, IChecked
         // A clip or one of its events may restart this very animator.
         for (var i = 0; i < layers.Length && layers == _layers; i++)
             layers[i].Advance(seconds, _bindings, _parameters);
+    }
+
+    // A loop rather than a predicate, which would cost every call a closure: faces play their states for each card.
+    private LayerPlayer? FirstPlayerWith(string state)
+    {
+        foreach (var player in Players)
+        {
+            if (player.Layer.FindState(state) is not null)
+                return player;
+        }
+
+        return null;
     }
 
     private LayerPlayer? PlayerAt(int layer) => layer >= 0 && layer < Players.Length ? Players[layer] : null;

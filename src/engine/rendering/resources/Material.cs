@@ -60,6 +60,10 @@ public sealed class Material(Shader shader) : Asset, IOpenRecord
             value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Distinct().Order(StringComparer.Ordinal));
     }
 
+    private const int MaxKeywordChanges = 1024;
+
+    private static readonly Dictionary<(string Keywords, string Keyword, bool Enabled), string> s_keywordChanges = [];
+
     public Material Clone()
     {
         var copy = new Material(Shader)
@@ -145,8 +149,26 @@ public sealed class Material(Shader shader) : Asset, IOpenRecord
 
     public void SetKeyword(string keyword, bool enabled)
     {
-        if (enabled != IsKeywordEnabled(keyword))
-            Keywords = enabled ? $"{_keywords} {keyword}" : string.Join(' ', _keywords.Split(' ').Except([keyword]));
+        if (enabled == IsKeywordEnabled(keyword))
+            return;
+
+        // Faces switch the same few keywords on and off for every card they show: each change is worked out once.
+        var change = (_keywords, keyword, enabled);
+        lock (s_keywordChanges)
+        {
+            if (s_keywordChanges.TryGetValue(change, out var known))
+            {
+                _keywords = known;
+                return;
+            }
+        }
+
+        Keywords = enabled ? $"{_keywords} {keyword}" : string.Join(' ', _keywords.Split(' ').Except([keyword]));
+        lock (s_keywordChanges)
+        {
+            if (s_keywordChanges.Count < MaxKeywordChanges)
+                s_keywordChanges[change] = _keywords;
+        }
     }
 
     /// <summary>In XML, a shader's properties are attributes that follow the shader's own.</summary>
