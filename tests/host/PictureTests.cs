@@ -55,6 +55,30 @@ public sealed class PictureTests : EngineTest
         Expect((0, 0, new Color(0.5f, 0.5f, 0.5f)));
     }
 
+    [Fact]
+    public void APictureThatANewSceneLeavesUndrawnGivesUpItsCopyAndIsMadeAgainWhenNextDrawn()
+    {
+        var left = Texture.Generate("Halves", 8, 8, (u, _) => u < 0.5f ? Color.Red : Color.Blue);
+        var both = Texture.Generate("Both", 8, 8, (_, _) => Color.Green);
+        Quad(Color.White, size: 8).Texture = left;
+        var lasting = Quad(Color.White, x: 6, size: 2);
+        lasting.Texture = both;
+        lasting.SceneObject.MakePersistent();
+        _camera.SceneObject.MakePersistent();
+        Expect((-2, 0, Color.Red), (2, 0, Color.Blue), (6, 0, Color.Green));
+
+        Content.AddXml(Content.SceneRoot + "Elsewhere", "<Object name=\"Elsewhere\" />");
+        Scenes.Load("Elsewhere");
+        // Well past the frames that a new scene draws before what it has not drawn is given up.
+        for (int frame = 0; frame < 100; frame++)
+            Expect((6, 0, Color.Green));
+
+        Assert.Null(left.DeviceCopy);
+        Assert.NotNull(both.DeviceCopy);
+        Quad(Color.White, size: 8).Texture = left;
+        Expect((-2, 0, Color.Red), (2, 0, Color.Blue), (6, 0, Color.Green));
+    }
+
     [Theory]
     [InlineData(BlendMode.Alpha, "#BF4040")]
     [InlineData(BlendMode.Additive, "#FF8080")]

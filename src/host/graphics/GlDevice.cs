@@ -36,9 +36,18 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
     private PixelBox _viewport;
     private int _view;
     private BlendMode? _blend;
+    private string _scene = "";
+    private int _sceneChangedFrame = -1;
+
+    /// <summary>
+    /// How many frames a scene that replaced another draws before the pictures that it has not drawn lose their
+    /// copies here: a match's cards and board go when the menu comes back, and the menu's own while a match is on.
+    /// </summary>
+    public const int SceneSettleFrames = 60;
 
     public void BeginView(RenderTexture? target, PixelBox viewport, in Matrix4x4 viewProjection)
     {
+        ReleaseWhatTheSceneLeftUndrawn();
         DeleteAbandoned();
         // Raylib's own drawing may have changed the blending in between.
         _blend = null;
@@ -172,6 +181,22 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
         if (!known)
             program = GlProgram.Compile(material.Shader, $"{material.Keywords} {Shader.GlobalKeywords}");
         return program;
+    }
+
+    private void ReleaseWhatTheSceneLeftUndrawn()
+    {
+        if (Scenes.ActiveName != _scene)
+        {
+            (_scene, _sceneChangedFrame) = (Scenes.ActiveName, Time.FrameCount);
+            return;
+        }
+
+        if (_sceneChangedFrame < 0 || Time.FrameCount - _sceneChangedFrame < SceneSettleFrames)
+            return;
+
+        foreach (var texture in Texture.AllLoaded())
+            GlTexture.ReleaseIfUnusedSince(texture, _sceneChangedFrame, _abandoned);
+        _sceneChangedFrame = -1;
     }
 
     private void DeleteAbandoned()

@@ -53,6 +53,9 @@ internal sealed unsafe class GlTexture
     public uint Id { get; }
     public uint FrameBuffer { get; }
 
+    /// <summary>The last frame in which the copy was asked for, which is every frame in which it is drawn.</summary>
+    public int LastUsedFrame { get; private set; }
+
     /// <summary>The up-to-date copy of a texture. Getting it may unbind the active texture slot.</summary>
     public static GlTexture Of(Texture texture, ConcurrentQueue<(uint, uint)> abandoned)
     {
@@ -60,7 +63,26 @@ internal sealed unsafe class GlTexture
         if (texture.DeviceCopy is not GlTexture copy || copy._abandoned != abandoned)
             texture.DeviceCopy = copy = new GlTexture(texture, abandoned);
         copy.Sync(texture);
+        copy.LastUsedFrame = Time.FrameCount;
         return copy;
+    }
+
+    /// <summary>
+    /// Gives up the copy of a texture that was last drawn before the frame, when the texture can make it again from
+    /// its own pixels or its picture: a new copy is made when it is next drawn. The names are deleted on the drawing
+    /// thread, like those of a collected copy.
+    /// </summary>
+    public static bool ReleaseIfUnusedSince(Texture texture, int frame, ConcurrentQueue<(uint, uint)> abandoned)
+    {
+        if (texture is RenderTexture || texture.DeviceCopy is not GlTexture copy || copy._abandoned != abandoned
+            || copy.LastUsedFrame >= frame)
+            return false;
+
+        texture.DeviceCopy = null;
+        GC.SuppressFinalize(copy);
+        abandoned.Enqueue((copy.Id, copy.FrameBuffer));
+        GC.RemoveMemoryPressure(copy._memorySize);
+        return true;
     }
 
     private static PixelFormat FormatOf(Texture texture) => texture.Format == TextureFormat.Rgba

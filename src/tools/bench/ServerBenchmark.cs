@@ -65,7 +65,8 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         var watch = Stopwatch.StartNew();
         var settled = TimeSpan.Zero;
         var pausedBefore = TimeSpan.Zero;
-        int collectionsBefore = 0;
+        int collectionsBefore = 0, fullCollectionsBefore = 0;
+        long allocatedBefore = 0, botsAllocatedBefore = 0;
         while (watch.Elapsed < Playing + settled)
         {
             foreach (var bot in bots)
@@ -77,6 +78,8 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             {
                 settled = watch.Elapsed;
                 (pausedBefore, collectionsBefore) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
+                (fullCollectionsBefore, allocatedBefore) = (GC.CollectionCount(2), GC.GetTotalAllocatedBytes());
+                botsAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
             else if (watch.Elapsed > Settling && settled == TimeSpan.Zero)
             {
@@ -89,6 +92,11 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         // The collector's share of the measured play, before the collection that measures the memory.
         double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
         int collections = GC.CollectionCount(0) - collectionsBefore;
+        int fullCollections = GC.CollectionCount(2) - fullCollectionsBefore;
+        double allocated = (GC.GetTotalAllocatedBytes() - allocatedBefore) / (1024.0 * 1024.0);
+        // The bots are stepped on this thread: what they make is the bench's, not the server's.
+        double botsAllocated = (GC.GetAllocatedBytesForCurrentThread() - botsAllocatedBefore) / (1024.0 * 1024.0);
+        Console.Error.WriteLine($"Of {allocated:0} MB allocated while playing, the bots' own stepping made {botsAllocated:0} MB.");
         int running = server.Context.Matches.Count;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -113,7 +121,9 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             new Figure("reply_p50_ms", replies[replies.Count / 2]),
             new Figure("reply_p99_ms", replies[(int)(replies.Count * 0.99)], 50),
             new Figure("gc_collections", collections),
+            new Figure("gc_full_collections", fullCollections),
             new Figure("gc_pause_ms", paused),
+            new Figure("allocated_mb", allocated),
             new Figure("rss_mb", rss, matches <= UsualMatches ? UsualMegabytes : CrowdedMegabytes),
         ];
     }

@@ -31,6 +31,7 @@ internal sealed partial class StartupBenchmark() : Benchmark("startup", "Start-u
             tour.Start();
             double menuSeconds = tour.AwaitMenu();
             Console.Error.WriteLine($"The menu took clicks {menuSeconds:0.000} s after the second start.");
+            Console.Error.WriteLine($"At the menu the game holds {ResidentMegabytes(tour.Game.Id):0} MB: {Breakdown(tour.Game.Id)}.");
             ReportSteps(data.FullName);
             double afterFew = 0;
             for (int match = 1; match <= ManyMatches; match++)
@@ -38,7 +39,7 @@ internal sealed partial class StartupBenchmark() : Benchmark("startup", "Start-u
                 tour.PlayPractice(fromTheMenu: match == 1);
                 if (match == FewMatches)
                     afterFew = ResidentMegabytes(tour.Game.Id);
-                Console.Error.WriteLine($"After match {match} the game holds {ResidentMegabytes(tour.Game.Id):0} MB.");
+                Console.Error.WriteLine($"After match {match} the game holds {ResidentMegabytes(tour.Game.Id):0} MB: {Breakdown(tour.Game.Id)}.");
             }
 
             double afterMany = ResidentMegabytes(tour.Game.Id);
@@ -72,6 +73,36 @@ internal sealed partial class StartupBenchmark() : Benchmark("startup", "Start-u
 
     [GeneratedRegex(@" End (?<step>.+), timeEnded:[0-9.]+, Length:(?<seconds>[0-9.]+)$", RegexOptions.CultureInvariant)]
     private static partial Regex StepEnd();
+
+    /// <summary>
+    /// Where the memory lies: the C heap (where a software renderer keeps textures), other anonymous memory (the
+    /// collector's heap among it) and mapped files.
+    /// </summary>
+    private static string Breakdown(int process)
+    {
+        const double KilobytesPerMegabyte = 1024;
+        var kilobytes = new Dictionary<string, double>();
+        string region = "";
+        foreach (string line in File.ReadLines($"/proc/{process}/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                string[] fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                region = fields.Length < 6 ? "anonymous"
+                    : fields[5] == "[heap]" ? "C heap"
+                    : fields[5].StartsWith("/memfd:", StringComparison.Ordinal) ? "compiled code"
+                    : fields[5].StartsWith('/') ? "files" : "anonymous";
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                kilobytes[region] = kilobytes.GetValueOrDefault(region)
+                    + double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+            }
+        }
+
+        return string.Join(", ", kilobytes.OrderByDescending(pair => pair.Value)
+            .Select(pair => $"{pair.Key} {pair.Value / KilobytesPerMegabyte:0}"));
+    }
 
     /// <summary>The memory that a process holds in RAM, from the system's own account of it.</summary>
     private static double ResidentMegabytes(int process)
