@@ -40,6 +40,39 @@ public sealed class EarlyInitializationStepsTests : ClientTest
         Assert.Equal(["sound"], _begun);
     }
 
+    [Fact]
+    public void StepsWhoseConditionsAlreadyHoldWaitOnlyForThePauseBetweenSteps()
+    {
+        // Left inactive, the state does not begin its own start-up; another object runs the steps.
+        var holder = new SceneObject("Start-up");
+        holder.SetActive(false);
+        var state = holder.AddComponent<InitializationState>();
+        List<InitializationStateStep> ready = [.. Enumerable.Range(0, 6).Select(index => new InitializationStateStep
+        {
+            LocKey = $"ready {index}",
+            RunStep = () => true,
+        })];
+        List<InitializationStateStep> paused = [.. Enumerable.Range(0, 6).Select(index => new InitializationStateStep
+        {
+            LocKey = $"paused {index}",
+        })];
+
+        Assert.Equal(FramesToRun(state, paused), FramesToRun(state, ready));
+    }
+
+    private int FramesToRun(InitializationState state, List<InitializationStateStep> steps)
+    {
+        var running = new SceneObject("Runner").AddComponent<Probe>().Run(state.RunInitializationSteps(steps));
+        int frames = 0;
+        while (running.IsRunning)
+        {
+            Host.Step();
+            frames++;
+        }
+
+        return frames;
+    }
+
     private InitializationStateStep Step(string name, bool early, InitializationStateStep? after = null) => new()
     {
         LocKey = name,

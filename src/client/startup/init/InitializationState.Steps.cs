@@ -143,11 +143,12 @@ public sealed partial class InitializationState
                 if (step.RunStepTask is { } task)
                     yield return Wait.For(task());
             }
+            // A condition that already holds costs no frame, so that steps whose work went on beside the others end
+            // one after another at once.
             if (step.RunStep is { } poll)
             {
                 while (!poll())
                     yield return Wait.Frame;
-                yield return Wait.Frame;
             }
 
             step.PostStep?.Invoke();
