@@ -39,6 +39,27 @@ public sealed class LocalServerProcessTests : IDisposable
         Assert.Contains("[server] listening at", ReadShared(Path.Combine(LogFolder, ServerLogFile.FileName)));
     }
 
+    [Fact]
+    public void The_server_starts_with_the_collector_settings_of_a_server_unless_it_was_given_its_own()
+    {
+        var (name, setting) = ServerProcess.CollectorSettings.First();
+        using var given = ServerProcess.Start(_ => PrintSetting(name, "own"));
+        using var server = ServerProcess.Start(_ => PrintSetting(name, null));
+
+        Assert.Equal(("own", setting), (Setting(given), Setting(server)));
+
+        static string Setting(ServerProcess process) => new Uri(process.ConfigUrl).Segments[^1];
+    }
+
+    /// <summary>A stand-in that gives its setting as its address, then waits for its input to end.</summary>
+    private static ProcessStartInfo PrintSetting(string name, string? own)
+    {
+        var start = new ProcessStartInfo("/bin/sh") { ArgumentList = { "-c", $"echo http://127.0.0.1/${name}; cat >/dev/null" } };
+        if (own is not null)
+            start.Environment[name] = own;
+        return start;
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -12,6 +12,16 @@ public sealed class ServerProcess : IDisposable
     /// <summary>How long a new server may take before the first line that gives its address.</summary>
     public static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// The collector's settings for a server process, which the runtime reads from its environment as it starts. A
+    /// server with hundreds of matches allocates fast: a first generation of 32 MB, read in hexadecimal, collects it
+    /// half as often as the default, for less pause in all and shorter waits for the players' answers.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> CollectorSettings { get; } = new Dictionary<string, string>
+    {
+        ["DOTNET_GCgen0size"] = "2000000",
+    };
+
     /// <summary>How long a server may take to close once told to.</summary>
     public static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(10);
 
@@ -181,6 +191,12 @@ public sealed class ServerProcess : IDisposable
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.UseShellExecute = false;
+        foreach (var (name, value) in CollectorSettings)
+        {
+            // A setting given to the game itself is meant for its server too.
+            start.Environment.TryAdd(name, value);
+        }
+
         var process = Process.Start(start) ?? throw new ServerStartException("The local server could not be started.");
         var line = process.StandardOutput.ReadLineAsync();
         if (!line.Wait(StartPatience) || line.Result is not { } url || !Uri.TryCreate(url, UriKind.Absolute, out _))
