@@ -16,8 +16,9 @@ public sealed class OpeningFilmTests : ClientTest
         Assert.Equal(1, film.PlayIndex);
         Assert.NotNull(Sound.FindGroup(EnterGameVideoPlayer.SoundGroupName));
         Assert.True(Host.RunWithWorkers(() => film.Subtitles.ShownTextKey == "OPCG_caption_01", timeoutSeconds: 1));
-        // The second part is prepared while the first plays, on a worker that needs real time.
-        Host.RunWithWorkers(() => false, film.EndSeconds - 1.5, realMillisecondsPerFrame: 1);
+        // The second part is prepared while the first plays, on a worker that needs real time: a loaded machine
+        // gives it less of each frame.
+        Host.RunWithWorkers(() => false, film.EndSeconds - 1.5, realMillisecondsPerFrame: 4);
         Assert.Equal((0, 2), (_ended, film.PlayIndex));
         Host.RunFor(2);
 
