@@ -29,7 +29,9 @@ public sealed partial class ServerCardCatalog
             list.ValidCommands.Add(new CardCommandState { ValidCardCommandMask = (int)CardCommand.UseRing });
 
         var arguments = new PlayerConditionalArguments(this, player, player, null, null, opponentPlayer);
-        foreach (var card in GatherCardsInZone(player.NetId, GameZoneName.Hand))
+        var cards = LendList();
+        GatherCardsInZone(player.NetId, GameZoneName.Hand, cards);
+        foreach (var card in cards)
         {
             if (!CardCommandUtilities.ManaRequirementsMet(card, arguments))
                 continue;
@@ -40,10 +42,15 @@ public sealed partial class ServerCardCatalog
                 list.ValidCommands.Add(state);
         }
 
-        foreach (var card in GatherCardsInZone(player.NetId, GameZoneName.CreatureBoard))
+        cards.Clear();
+        GatherCardsInZone(player.NetId, GameZoneName.CreatureBoard, cards);
+        foreach (var card in cards)
             AddBoardCardState(list, card, player, opponentPlayer, players);
-        foreach (var card in GatherCardsInZone(player.NetId, GameZoneName.SupportBoard))
+        cards.Clear();
+        GatherCardsInZone(player.NetId, GameZoneName.SupportBoard, cards);
+        foreach (var card in cards)
             AddBoardCardState(list, card, player, opponentPlayer, players);
+        GiveBack(cards);
 
         AttachFullLaneCardsToCommandList(player, list);
         return new CardCommandItem
