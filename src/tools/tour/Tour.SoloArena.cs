@@ -55,7 +55,8 @@ internal sealed partial class Tour
             TakePicture(screen);
         }
 
-        FollowTheMatchEnd("soloarena-resigned", "MainMenuWin/.*/Btn_PVE$");
+        // Back on the menu an offer or the quests may come up over it: waiting for the menu closes them.
+        FollowTheMatchEnd("soloarena-resigned", "MainMenuWin/.*/Btn_PVE$|" + OfferWindow + "|" + QuestWindow);
         Await("soloarena-left", "MainMenuWin/.*/Btn_PVE$");
     }
 

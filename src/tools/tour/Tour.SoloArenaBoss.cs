@@ -69,8 +69,9 @@ internal sealed partial class Tour
         AwaitText("soloarenaboss-end-wins", EndWin + "Wins/Value ", shown => !shown.EndsWith(" 0", StringComparison.Ordinal));
         AwaitText("soloarenaboss-end-all-wins", EndWin + "Wins/Value ",
             shown => shown.EndsWith($" {SoloOpponentCount + 1}", StringComparison.Ordinal));
-        FollowTheMatchEnd("soloarenaboss-end", "MainMenuWin/.*/Btn_PVE$");
-        Await("soloarenaboss-left", "MainMenuWin/.*/Btn_PVE$");
+        // Back on the menu an offer or the quests may come up over it: waiting for the menu closes them.
+        FollowTheMatchEnd("soloarenaboss-end", "MainMenuWin/.*/Btn_PVE$|" + OfferWindow + "|" + QuestWindow);
+        SettleOnTheMenu();
         CheckQuiet();
     }
 
