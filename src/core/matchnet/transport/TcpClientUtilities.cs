@@ -27,7 +27,7 @@ public static class TcpClientUtilities
     private const int ScratchStartBytes = 16 * 1024;
 
     /// <summary>A thread that once wrote a frame larger than this does not keep the buffer for it.</summary>
-    private const int ScratchKeptBytes = 1024 * 1024;
+    private const int ScratchKeptBytes = 256 * 1024;
 
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? _frameScratch;

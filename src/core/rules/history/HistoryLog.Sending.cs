@@ -39,7 +39,7 @@ public sealed partial class HistoryLog
     private const int EncodedStartBytes = 16 * 1024;
 
     /// <summary>A thread that once sent more than this in one go does not keep the buffer for it.</summary>
-    private const int EncodedKeptBytes = 1024 * 1024;
+    private const int EncodedKeptBytes = 256 * 1024;
 
     /// <summary>Whether a batch carries the full game states that lie in it.</summary>
     public enum FullGameStateSendRule
