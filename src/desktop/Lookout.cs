@@ -15,8 +15,9 @@ namespace Quelm.Desktop;
 /// The file is replaced whole each time, so a reader never sees half of it. Each line is one of:
 /// <c>frame N SECONDS WIDTH HEIGHT</c>, <c>uptime SECONDS</c> (since the process started),
 /// <c>click X Y PATH</c> (in the window's pixels, from its top left), <c>text PATH TEXT</c> (shown text, one line),
-/// <c>key PATH TEXT</c>, <c>middle PATH</c>, what a click in the middle of the window would land on, and
-/// <c>selected PATH</c>, the control that has the focus.
+/// <c>key PATH TEXT</c>, <c>middle PATH</c>, what a click in the middle of the window would land on,
+/// <c>selected PATH</c>, the control that has the focus, and <c>gui X Y WIDTH HEIGHT TEXT</c>, a text that the
+/// immediate-mode GUI drew, by the middle and size of its box.
 /// </remarks>
 internal static partial class Lookout
 {
@@ -77,6 +78,9 @@ internal static partial class Lookout
             page.Append(LooksLikeKey(text) ? "key " : "text ").Append(label.SceneObject.Path).Append(' ').Append(text)
                 .Append('\n');
         }
+
+        GuiPasses.ForEachShownText((box, text) => page.Append(CultureInfo.InvariantCulture,
+            $"gui {box.Center.X:0} {box.Center.Y:0} {box.Width:0} {box.Height:0} {OneLine(text)}\n"));
 
         string temporary = _file + ".new";
         File.WriteAllText(temporary, page.ToString());

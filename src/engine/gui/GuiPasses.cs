@@ -28,6 +28,22 @@ public static class GuiPasses
     /// <summary>How many components draw with the GUI now.</summary>
     public static int Count => Drawers.Count;
 
+    /// <summary>
+    /// Calls back with each text that the last repaint pass drew and the shown part of its box, in screen pixels from
+    /// the top left, so that the tools that drive the window from outside can find the GUI's controls by their texts.
+    /// </summary>
+    public static void ForEachShownText(Action<Rect, string> visit)
+    {
+        foreach (var item in Paint.Items)
+        {
+            if (item.Text is null)
+                continue;
+            var shown = item.Rect.Intersect(item.Clip);
+            if (!shown.IsEmpty)
+                visit(shown, item.Text);
+        }
+    }
+
     internal static void Add(GuiComponent drawer)
     {
         if (!Drawers.Contains(drawer))

@@ -1,6 +1,3 @@
-using GlimraServices;
-using Quelm.Server;
-
 namespace Quelm.Tools;
 
 // The backend test panel of a developer account: its entry in the menu's corner, and a picture of every tab.
@@ -9,20 +6,10 @@ internal sealed partial class Tour
     /// <summary>The panel's canvas is 768 units high, scaled to the window; its width follows the window's shape.</summary>
     private const double PanelCanvasHeight = 768;
 
-    private LocalServer? _panelServer;
-
     [Road("devpanel")]
     public void RunDevPanel()
     {
-        var account = new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
-        _panelServer = LocalServer.StartAsync(new ServerOptions
-        {
-            DataFolder = Path.Combine(_data, "panel-server"),
-            PastFirstRun = true,
-            DeveloperAccounts = [account.guid],
-        }).GetAwaiter().GetResult();
-        _serverConfigUrl = _panelServer.ConfigUrl;
-
+        StartDeveloperServer("panel-server");
         Start();
         SettleOnTheMenu();
         TakePicture("panel-entry");

@@ -77,14 +77,12 @@ internal sealed partial class Tour : IDisposable
     {
         Stop();
         _rewardsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _devServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _bossServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _friendsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _splitServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _passServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _eventsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _seasonsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _panelServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _watched?.Dispose();
         _opponent?.Dispose();
         _watchServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -611,6 +609,9 @@ internal sealed partial class Tour : IDisposable
 
     private readonly record struct Clickable(int X, int Y, string Path);
 
+    /// <summary>A text of the immediate-mode GUI, by the middle and size of its box in the window's pixels.</summary>
+    private readonly record struct GuiText(int X, int Y, int Width, int Height, string Text);
+
     /// <param name="Size">The window's size.</param>
     /// <param name="Clicks">What a click would reach, topmost first.</param>
     /// <param name="Keys">Shown texts that are keys, with their objects' paths.</param>
@@ -629,6 +630,9 @@ internal sealed partial class Tour : IDisposable
 
         /// <summary>The places of a match's board that a pointer drags from and to, by name.</summary>
         public List<Clickable> Places { get; } = [];
+
+        /// <summary>The texts that the immediate-mode GUI drew, topmost last.</summary>
+        public List<GuiText> Gui { get; } = [];
 
         public static LookoutPage Parse(string[] lines)
         {
@@ -653,6 +657,9 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "text":
                         page.Texts.Add(line[5..]);
+                        break;
+                    case "gui" when line.Split(' ', 6) is [_, var x, var y, var w, var h, var caption]:
+                        page.Gui.Add(new GuiText(Number(x), Number(y), Number(w), Number(h), caption));
                         break;
                     case "middle":
                         page.Middle = line[7..];

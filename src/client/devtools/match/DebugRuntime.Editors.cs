@@ -244,6 +244,10 @@ public sealed partial class DebugRuntime
     public void DrawCardAttributeSection()
     {
         DrawFoldoutButton("Card Attributes", ref _displayState.cardAttributeSection);
+        // A full state rebuilds the board's client cards, so the tapped card is found again by its net uid: the
+        // editor shows, and counts its changes from, the values that the server last sent.
+        if (_selectedCard is { } tapped && _boardState?.FindCardByNetUid(tapped.NetUid.Id) is { ClientCard: { } current })
+            _selectedCard = current;
         if (!_displayState.cardAttributeSection || _selectedCard is not { } card)
             return;
         if ((card.BaseCard ?? GameManager.Instance.GetCard(card.CardId)) is not { } record)

@@ -108,6 +108,8 @@ public sealed partial class DebugRuntime : GuiComponent
         _displayState.cardSelectUi = new DropdownButton();
         _displayState.playerSpecificUi = [];
         DebugRuntimeInterface.SetDebugRuntime(this);
+        // The board tells the bridge of itself as it starts, which is before this window has registered.
+        _boardState ??= BoardConductor.sInstance.OrNull()?.BoardState;
     }
 
     private static bool IsDeveloper => ServicesManager.AllowTP && !IsDemoMode;

@@ -110,7 +110,7 @@ public sealed partial class Simulation
                 if (IsCheatAttribute(request.AttributeName)
                     && CardCatalog.FindDynamicCard(new CardNetUid(request.CardInstanceId)) is { } card)
                 {
-                    card.SetAttribute((AttributeType)request.AttributeName, Math.Max(request.AttributeValue, 0));
+                    SetCheatCardAttribute(card, (AttributeType)request.AttributeName, Math.Max(request.AttributeValue, 0));
                 }
 
                 return true;
@@ -366,5 +366,19 @@ public sealed partial class Simulation
             foreach (var player in Players)
                 player.LastSentCommandItem = item;
         }
+    }
+
+    /// <summary>
+    /// Sets a card's attribute for a tester. A new most health moves the card's health with it, as a buff to its
+    /// health would, so that the creature shows the health that was set; a living card keeps at least 1.
+    /// </summary>
+    private static void SetCheatCardAttribute(ServerCard card, AttributeType name, int value)
+    {
+        var most = card.QueryAttribute(AttributeType.MaxHealth).Value;
+        card.SetAttribute(name, value);
+        if (name != AttributeType.MaxHealth)
+            return;
+        var change = card.QueryAttribute(AttributeType.MaxHealth).Value - most;
+        card.CurrentHealth = Math.Max(Math.Min(card.CurrentHealth, 1), card.CurrentHealth + change);
     }
 }

@@ -135,6 +135,30 @@ public sealed class SimulationCheatTests
         Assert.Contains(match.Seats[0].Received.Skip(received), item => item.FullGameState is not null);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-100)]
+    public void SettingACardsMostHealthMovesItsHealthWithItAndKeepsItAlive(int change)
+    {
+        var match = Started(allowCheats: true);
+        var card = match.Simulation.CardCatalog.GatherCardsInZone(match.Simulation.Players[0].NetId, GameZoneName.Hand)
+            .First(each => each.CurrentHealth > 0);
+        var most = card.QueryAttribute(AttributeType.MaxHealth).Value;
+        var health = card.CurrentHealth;
+
+        Send(match, new CheatRequest
+        {
+            Type = CheatType.SetCardAttribute,
+            PlayerUniqueId = card.OwnerNetId.Id,
+            CardId = card.CardId,
+            CardInstanceId = card.NetUid.Id,
+            AttributeName = (int)AttributeType.MaxHealth,
+            AttributeValue = most + change,
+        });
+
+        Assert.Equal(change > 0 ? health + change : 1, card.CurrentHealth);
+    }
+
     [Fact]
     public void ManaStoresNoLessThanZeroWhileTheCheatManaKeepsWhatWasSent()
     {
