@@ -160,6 +160,12 @@ public sealed partial class CardFullView
                 spinner.TweenColor(Color.White, SpinnerSeconds).Delay(SpinnerDelay).Ease(Ease.In)
                     .OnStart(() => spinner.OrNull()?.SceneObject.SetActive(true));
             }
+            else if (!spinner.SceneObject.ActiveSelf)
+            {
+                // The art came before the spinner's delay was up: it never showed, so it has nothing to fade.
+                spinner.StopTweens();
+                spinner.Color = Color.White.WithAlpha(0);
+            }
             else
             {
                 spinner.StopTweens();
