@@ -192,6 +192,23 @@ public sealed class PictureTests : EngineTest
         Expect((1, 1, Color.Green), (1, -1, Color.Red), (3, 3, Color.Black));
     }
 
+    [Fact]
+    public void AKeptBackdropFollowsItsCameraAsIfDrawnAnew()
+    {
+        // Ten pixels to a unit: the red square covers pixels 30 to 50 across.
+        (_camera.KeepsPicture, _camera.Clears) = (true, true);
+        Quad(Color.Red, x: -4);
+        Expect((-5.15f, 0, Color.Black), (-3.15f, 0, Color.Red), (0, 0, Color.Black));
+
+        // Two pixels left and one down, then further than the picture reaches past the screen.
+        _camera.Transform.Position = new Vector3(0.2f, 0.1f, -10);
+        Expect((-5.15f, 0, Color.Red), (-3.15f, 0, Color.Black), (-4, -0.95f, Color.Red), (-4, 0.95f, Color.Black));
+        _camera.Transform.Position = new Vector3(1, 0, -10);
+        Expect((-5.95f, 0, Color.Red), (-4.05f, 0, Color.Red), (-3.95f, 0, Color.Black));
+        _camera.Transform.Position = new Vector3(0, 0, -10);
+        Expect((-5.15f, 0, Color.Black), (-3.15f, 0, Color.Red));
+    }
+
     private static MeshRenderer Quad(Color color, float x = 0, float size = 2, Transform? parent = null)
     {
         var quad = Spawn<MeshRenderer>(parent);

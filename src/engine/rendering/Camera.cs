@@ -102,7 +102,7 @@ public sealed class Camera : Component
     internal List<ScreenEffect> Effects { get; } = [];
 
     /// <summary>The picture that it keeps, and the fingerprint of what it showed.</summary>
-    internal (RenderTexture? Picture, int Fingerprint) Kept { get; set; }
+    internal (RenderTexture? Picture, int Fingerprint, Matrix4x4 View) Kept { get; set; }
 
     /// <summary>The last camera to draw a layer on the screen.</summary>
     public static Camera? TopmostFor(int layer)

@@ -19,6 +19,9 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
     private const int GlFloat = 0x1406;
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int GlReadFrameBuffer = 0x8CA8;
+    private const int GlDrawFrameBuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
 
     /// <summary>
     /// The one place where the engine's left-handed space meets OpenGL's: depth goes from 0..1 to -1..1, and what
@@ -114,6 +117,32 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
         Rlgl.EnableVertexArray(_vertexArray);
         Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
     }
+
+    /// <summary>
+    /// A copy between frame buffers, which a software rasterizer does as a plain copy of memory, where drawing a quad
+    /// would shade every pixel. Clipping is turned off for it, since a clipped copy is drawn after all.
+    /// </summary>
+    public bool CanCopy => true;
+
+    public void Copy(RenderTexture source, int left, int bottom, RenderTexture? target)
+    {
+        var (width, height) = (Screen.Width, Screen.Height);
+        var frameBuffer = target is null ? 0 : GlTexture.Of(target, _abandoned).FrameBuffer;
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(GlReadFrameBuffer, GlTexture.Of(source, _abandoned).FrameBuffer);
+        Rlgl.BindFramebuffer(GlDrawFrameBuffer, frameBuffer);
+        BlitFramebuffer(left, bottom, left + width, bottom + height, 0, 0, width, height, GlColorBufferBit);
+        Rlgl.EnableFramebuffer(frameBuffer);
+        Rlgl.EnableScissorTest();
+    }
+
+    /// <summary>
+    /// The library's own copy between frame buffers, which its binding declares without the arguments. It hands the
+    /// corners on to OpenGL as they are.
+    /// </summary>
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int sourceLeft, int sourceBottom, int sourceRight, int sourceTop,
+        int targetLeft, int targetBottom, int targetRight, int targetTop, int bufferMask);
 
     public void Bind(int slot, Texture texture)
     {

@@ -15,9 +15,10 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
     private bool _canFingerprint;
 
     /// <summary>Draws the camera's view into a target, and returns the number of draw calls.</summary>
-    public int Render(Camera camera, RenderTexture? target)
+    /// <param name="view">In place of the camera's own view: for a picture that reaches past it.</param>
+    public int Render(Camera camera, RenderTexture? target, in PictureView? view = null)
     {
-        if (!Begin(camera))
+        if (!Begin(camera, view))
             return 0;
 
         // Pictures are drawn into their own textures first, so that the view below is not broken off.
@@ -35,14 +36,14 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
     /// A number that changes whenever what the camera draws would change; null when that cannot be told, because
     /// it sees something drawn from a texture that a camera draws into, or that moves with time by itself.
     /// </summary>
-    public int? Fingerprint(Camera camera)
+    public int? Fingerprint(Camera camera, in PictureView? view = null)
     {
         _fingerprint = default;
         _canFingerprint = true;
         _fingerprint.Add(Screen.Size);
         _fingerprint.Add(camera.Background);
         _fingerprint.Add(Shader.GlobalKeywords);
-        if (Begin(camera))
+        if (Begin(camera, view))
         {
             _fingerprint.Add(_viewProjection);
             _fingerprint.Add(_viewport);
@@ -52,12 +53,12 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
         return _canFingerprint ? _fingerprint.ToHashCode() : null;
     }
 
-    private bool Begin(Camera camera)
+    private bool Begin(Camera camera, in PictureView? view)
     {
         _camera = camera;
-        _viewProjection = camera.ViewProjection;
+        _viewProjection = view?.ViewProjection ?? camera.ViewProjection;
         _sortAxis = camera.SortAxis == Vector3.Zero ? camera.Transform.Forward : camera.SortAxis;
-        _viewport = PixelBox.Round(camera.PixelRect.Min, camera.PixelRect.Max);
+        _viewport = view?.Viewport ?? PixelBox.Round(camera.PixelRect.Min, camera.PixelRect.Max);
         _depthIsClear = camera.Clears;
         _drawCalls = 0;
         if (_viewport.IsEmpty)
@@ -191,3 +192,6 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
         return new Vector2(_viewport.Left + part.X * _viewport.Width, _viewport.Bottom + part.Y * _viewport.Height);
     }
 }
+
+/// <summary>A view of a camera's world into a picture of another size than its own.</summary>
+internal readonly record struct PictureView(Matrix4x4 ViewProjection, PixelBox Viewport);

@@ -8,6 +8,12 @@ public sealed class FrameRenderer
     /// <summary>Copies a kept picture as it is, over whatever was there.</summary>
     private static readonly Material CopyMaterial = new() { Name = "KeptPicture", Blend = BlendMode.Opaque };
 
+    /// <summary>A kept picture reaches past the screen by this share of its height, on each side.</summary>
+    private const int KeptMarginParts = 32;
+
+    /// <summary>How far a view may differ, in clip space, from one that only slides, and still count as sliding.</summary>
+    private const float SlideTolerance = 1e-4f;
+
     private readonly DrawContext _context = new();
     private readonly CameraPass _pass;
     private readonly RenderTexture?[] _effectTargets = new RenderTexture?[2];
@@ -98,27 +104,90 @@ public sealed class FrameRenderer
         return null;
     }
 
-    /// <summary>Draws the camera into its kept picture only when what it sees has changed, then shows it.</summary>
+    /// <summary>
+    /// Draws the camera into its kept picture only when what it sees has changed, then shows it. Where the device
+    /// copies, the picture reaches past the screen on every side, and a view that has only slid across by less than
+    /// that, as a shaken orthographic camera's does, is shown from the same picture, moved by whole pixels.
+    /// </summary>
     private int RenderKept(Camera camera, RenderTexture? target)
     {
-        if (_pass.Fingerprint(camera) is not { } fingerprint)
+        var margin = Device.CanCopy ? MarginFor(Screen.Height) : 0;
+        var size = Screen.Size + new Vector2(2 * margin);
+        var (picture, kept, keptView) = camera.Kept;
+        var view = camera.ViewProjection;
+        var shift = default((int X, int Y)?);
+        if (picture?.Size == size && kept != 0)
+            shift = Slide(keptView, view, margin);
+        var fingerprint = shift is null ? null : _pass.Fingerprint(camera, Widened(keptView, margin));
+        if (fingerprint is null || fingerprint != kept)
         {
-            camera.Kept = default;
-            return _pass.Render(camera, target);
+            (shift, keptView) = ((0, 0), view);
+            if (_pass.Fingerprint(camera, Widened(view, margin)) is not { } fresh)
+            {
+                camera.Kept = default;
+                return _pass.Render(camera, target);
+            }
+            fingerprint = fresh;
         }
 
-        var (picture, kept) = camera.Kept;
         var calls = 0;
-        if (picture?.Size != Screen.Size || kept != fingerprint)
+        if (picture?.Size != size || kept != fingerprint)
         {
-            if (picture?.Size != Screen.Size)
-                picture = new RenderTexture(Screen.Width, Screen.Height);
-            calls = _pass.Render(camera, picture);
-            camera.Kept = (picture, fingerprint);
+            if (picture?.Size != size)
+                picture = new RenderTexture((int)size.X, (int)size.Y) { Name = "KeptView" };
+            calls = _pass.Render(camera, picture, Widened(keptView, margin));
+            camera.Kept = (picture, fingerprint.Value, keptView);
         }
 
-        Apply(CopyMaterial, picture!, target);
+        var (x, y) = shift!.Value;
+        if (Device.CanCopy)
+            Device.Copy(picture!, margin - x, margin - y, target);
+        else
+            Apply(CopyMaterial, picture!, target);
         return calls;
+    }
+
+    /// <summary>How far, in pixels, a kept picture reaches past each side of the screen.</summary>
+    private static int MarginFor(int height) => (height + KeptMarginParts - 1) / KeptMarginParts;
+
+    /// <summary>A view of what the camera sees from a kept picture's view, over the screen and its margin.</summary>
+    private static PictureView Widened(in Matrix4x4 view, int margin)
+    {
+        var (width, height) = (Screen.Width, Screen.Height);
+        var scale = Matrix4x4.CreateScale((float)width / (width + 2 * margin), (float)height / (height + 2 * margin), 1);
+        return new PictureView(view * scale, new PixelBox(0, 0, width + 2 * margin, height + 2 * margin));
+    }
+
+    /// <summary>
+    /// The whole pixels by which a view shows the same as another, moved across the screen; null when it shows
+    /// something else, or moves further than the margin.
+    /// </summary>
+    private static (int X, int Y)? Slide(in Matrix4x4 from, in Matrix4x4 to, int margin)
+    {
+        if (from == to)
+            return (0, 0);
+        if (margin == 0 || !Matrix4x4.Invert(from, out var inverse))
+            return null;
+        var change = inverse * to;
+        var moved = change.Translation;
+        change.Translation = new Vector3(0, 0, moved.Z);
+        if (!Near(change, Matrix4x4.Identity) || MathF.Abs(moved.Z) > SlideTolerance)
+            return null;
+        var (x, y) = ((int)MathF.Round(moved.X * Screen.Width / 2), (int)MathF.Round(moved.Y * Screen.Height / 2));
+        return Math.Abs(x) <= margin && Math.Abs(y) <= margin ? (x, y) : null;
+
+        static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+        {
+            for (var row = 0; row < 4; row++)
+            {
+                for (var column = 0; column < 4; column++)
+                {
+                    if (MathF.Abs(a[row, column] - b[row, column]) > SlideTolerance)
+                        return false;
+                }
+            }
+            return true;
+        }
     }
 
     private static bool IsClearedByFirstCamera(ReadOnlySpan<Camera> cameras)

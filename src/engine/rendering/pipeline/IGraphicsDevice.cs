@@ -14,6 +14,16 @@ public interface IGraphicsDevice
     void SetGeometry(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices);
 
     void Draw(in DrawState state, int firstIndex, int indexCount);
+
+    /// <summary>Whether it can <see cref="Copy"/>; if not, a texture is shown by drawing it on a quad.</summary>
+    bool CanCopy => false;
+
+    /// <summary>
+    /// Copies the screen's size of a texture, from a corner of it, over the whole of a target, pixel for pixel and
+    /// without drawing. It leaves the target aimed at.
+    /// </summary>
+    void Copy(RenderTexture source, int left, int bottom, RenderTexture? target) =>
+        throw new NotSupportedException("This device draws textures on quads.");
 }
 
 /// <summary>Everything that one draw call's triangles have in common.</summary>
