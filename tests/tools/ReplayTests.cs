@@ -24,6 +24,25 @@ public sealed class ReplayTests
         Assert.True(differing.Count == 0, $"{differing.Count} of {outcomes.Length} matches differ: {string.Join("; ", differing.Take(5))}");
     }
 
+    /// <summary>A match that nobody watches writes no history, and must play exactly as the one that is sent.</summary>
+    [Fact]
+    public void MatchesThatNobodyWatchesPlayAsTheWatchedOnes()
+    {
+        var (config, scenario) = SoakCards.Load(SoakCommand.FindContentFolder());
+        var differing = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(1, 201, new ParallelOptions { MaxDegreeOfParallelism = 4 }, seed =>
+        {
+            string? Play(bool listen) => new ComputerMatch(
+                config, scenario, seed, [SeatPlayer.Computer, SeatPlayer.Computer], (DeckDifficulty)(seed % 3),
+                check: false, listen: listen).Play() is { Failure: null } outcome ? outcome.Ending : "failed";
+            string? watched = Play(listen: true), unwatched = Play(listen: false);
+            if (watched != unwatched)
+                differing.Add($"seed {seed}: {watched} watched, {unwatched} unwatched");
+        });
+
+        Assert.True(differing.IsEmpty, string.Join("; ", differing.Take(5)));
+    }
+
     private static string FixturePath() =>
         Path.Combine(Path.GetDirectoryName(SoakCommand.FindContentFolder())!, "tests", "tools", "fixtures", "soak-fingerprints.txt");
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Quelm.Tools;
 
@@ -23,8 +24,8 @@ internal sealed class RulesBenchmark() : Benchmark("rules", "Matches of the comp
         for (int seed = FirstSeed; warm.Elapsed < WarmUp; seed++)
             Play(config, scenario, seed, listen: seed % 2 == 0);
 
-        double quiet = PerSecond(config, scenario, listen: false);
-        double encoded = PerSecond(config, scenario, listen: true);
+        var (quiet, quietPerCpu) = PerSecond(config, scenario, listen: false);
+        var (encoded, encodedPerCpu) = PerSecond(config, scenario, listen: true);
 
         var outcomes = new List<MatchOutcome>();
         for (int i = 0; i < StrengthMatches; i++)
@@ -43,19 +44,52 @@ internal sealed class RulesBenchmark() : Benchmark("rules", "Matches of the comp
         [
             new Figure("matches_per_second", quiet, Minimum: 1000),
             new Figure("encoded_matches_per_second", encoded, Minimum: 500),
+            // By the processor time of the thread that plays them, which a busy machine disturbs less than the clock.
+            new Figure("matches_per_cpu_second", quietPerCpu),
+            new Figure("encoded_matches_per_cpu_second", encodedPerCpu),
             new Figure("decision_p99_ms", p99, Limit: 50),
             new Figure("top_win_rate", winRate, Minimum: 0.9),
         ];
     }
 
-    /// <summary>Plays the same seeds, from the first, one after another until the measured time is over.</summary>
-    private static double PerSecond(GameConfiguration config, int scenario, bool listen)
+    /// <summary>
+    /// Plays the same seeds, from the first, one after another until the measured time is over: matches a second by
+    /// the clock, and by the processor time of this thread.
+    /// </summary>
+    private static (double Clock, double Cpu) PerSecond(GameConfiguration config, int scenario, bool listen)
     {
         int matches = 0;
+        double cpuStart = ThreadCpuSeconds();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < Measured)
             Play(config, scenario, FirstSeed + matches++, listen);
-        return matches / clock.Elapsed.TotalSeconds;
+        double elapsed = clock.Elapsed.TotalSeconds, cpu = ThreadCpuSeconds() - cpuStart;
+        return (matches / elapsed, cpu > 0 ? matches / cpu : 0);
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>The processor time that the calling thread has used, or 0 where the system cannot tell.</summary>
+    private static double ThreadCpuSeconds()
+    {
+        try
+        {
+            return ClockGetTime(ThreadCpuClock, out var time) == 0 ? time.Seconds + time.Nanoseconds / 1e9 : 0;
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
     }
 
     private static void Play(GameConfiguration config, int scenario, int seed, bool listen)

@@ -17,7 +17,13 @@ internal enum SeatPlayer
 
 /// <summary>How one match went.</summary>
 internal sealed record MatchOutcome(
-    int Seed, string? Failure, int WinnerSeat, int Decisions, List<double> ComputerDecisionMilliseconds, string? Fingerprint = null);
+    int Seed,
+    string? Failure,
+    int WinnerSeat,
+    int Decisions,
+    List<double> ComputerDecisionMilliseconds,
+    string? Fingerprint = null,
+    string? Ending = null);
 
 /// <summary>
 /// One match on a stepped clock, each seat read through its own encoded stream. With checking on, it fails on the first
@@ -35,6 +41,7 @@ internal sealed class ComputerMatch
     private readonly SeatStream[] _seats;
     private readonly SeatPlayer[] _players;
     private readonly Random _random;
+    private readonly RandomIntegerGenerator _matchRandom;
     private readonly bool _check;
     private readonly int _seed;
     private readonly List<double> _decisionMilliseconds = [];
@@ -59,10 +66,12 @@ internal sealed class ComputerMatch
         _players = players;
         _check = check;
         _random = new Random(seed);
+        _matchRandom = new RandomIntegerGenerator(seed);
         _simulation = new Simulation(config, _clock);
         var info = new MatchConfiguration.StartInfo
         {
-            RandomNumberGenerator = new RandomIntegerGenerator(seed),
+            RandomNumberGenerator = _matchRandom,
+            Unwatched = !listen,
             ScenarioId = scenarioId,
             MatchType = MatchType.Multi,
             MatchMode = MatchMode.VersusBattle,
@@ -122,10 +131,24 @@ internal sealed class ComputerMatch
             failure = ReconnectTooLarge();
 
         int winner = _simulation.Players.FindIndex(player => player.NetId == _simulation.WinnerId);
+        string ending = Ending(winner);
 
         // Hung up here rather than by the finalizer, which would contend with the next match for the connections.
         _simulation.Stop();
-        return new MatchOutcome(_seed, failure, winner, _decisions, _decisionMilliseconds, Fingerprint(winner));
+        return new MatchOutcome(_seed, failure, winner, _decisions, _decisionMilliseconds, Fingerprint(winner), ending);
+    }
+
+    /// <summary>
+    /// How the match ended, from the server's side alone: the winner, the decisions, each player's health, and the next
+    /// draw of the match's generator, which tells how far it went. Two matches that played alike end alike, whether or
+    /// not anybody listened.
+    /// </summary>
+    private string Ending(int winner)
+    {
+        var ending = new System.Text.StringBuilder().Append(winner).Append(' ').Append(_decisions);
+        foreach (var player in _simulation.Players)
+            ending.Append(' ').Append(player.GetCurrendHealth(_simulation.CardCatalog));
+        return ending.Append(' ').Append(_matchRandom.GenerateInRange(0, int.MaxValue - 1)).ToString();
     }
 
     /// <summary>

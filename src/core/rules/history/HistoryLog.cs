@@ -42,6 +42,12 @@ public sealed partial class HistoryLog
     /// </summary>
     public bool PacksSentItems { get; set; }
 
+    /// <summary>
+    /// Whether nothing is kept, for a match that nobody will ever be sent: events are still counted as they open and
+    /// close, but no item is made or kept.
+    /// </summary>
+    public bool Discards { get; set; }
+
     /// <summary>How many events have been opened and not yet closed.</summary>
     public int OpenEventCount => _openHeaderCount;
 
@@ -86,6 +92,12 @@ public sealed partial class HistoryLog
         if (!HistoryUtilities.IsHeader(eventType))
         {
             Logger.LogError("Sending a non event type into StartEvent " + eventType);
+            return;
+        }
+
+        if (Discards)
+        {
+            _openHeaderCount++;
             return;
         }
 
@@ -134,6 +146,11 @@ public sealed partial class HistoryLog
         }
 
         _openHeaderCount--;
+        if (Discards)
+        {
+            return false;
+        }
+
         while (TryRemoveLast(HistoryType.ActionPossibleCustomFx))
         {
             // An effect that was only possible is not shown when nothing followed it.
@@ -151,6 +168,11 @@ public sealed partial class HistoryLog
     /// <summary>Adds an action, input or condition result to the open event. It may change until it is sent.</summary>
     public void AddInstant(HistoryItem item)
     {
+        if (Discards)
+        {
+            return;
+        }
+
         if (DepthChange(item) != 0)
         {
             Logger.LogError("Sending an event type into AddInstant " + item.Type);
@@ -221,6 +243,11 @@ public sealed partial class HistoryLog
     /// <summary>Folds the trigger event just closed into the one before when they differ only in their cards.</summary>
     public void AttemptEffectEventMerge()
     {
+        if (Discards)
+        {
+            return;
+        }
+
         if (_messageLog.Count < 2 || !HistoryUtilities.IsFooter(_messageLog.TypeAt(_messageLog.Count - 1)))
         {
             Logger.LogError("Incorrect use of AttemptEffectEventMerge");
@@ -262,7 +289,7 @@ public sealed partial class HistoryLog
     /// <summary>Adds a training hint inside a trigger event of its own.</summary>
     public void AddTrainingDoinkerItem(HistoryItem item)
     {
-        if (CheckType(item, HistoryType.ActionDoinker, nameof(AddTrainingDoinkerItem)))
+        if (!Discards && CheckType(item, HistoryType.ActionDoinker, nameof(AddTrainingDoinkerItem)))
         {
             _messageLog.Add(new HistoryItem { Type = HistoryType.EventTrigger });
             _messageLog.Add(item);
@@ -343,7 +370,7 @@ public sealed partial class HistoryLog
 
     private void AddStateItem(HistoryItem item, HistoryType expected, string adder)
     {
-        if (CheckType(item, expected, adder))
+        if (!Discards && CheckType(item, expected, adder))
         {
             _messageLog.Add(item);
         }

@@ -43,5 +43,11 @@ public static class MatchConfiguration
         public GameZoneOverride?[] OptionalCreatureBoardOverride { get; } = new GameZoneOverride?[PlayerCount_];
         public List<int> CompletedEvents { get; } = [];
         public List<int> ExcludedCardIds { get; } = [];
+
+        /// <summary>
+        /// No client listens to the match and none can ever connect to it, as when the computer plays itself off the
+        /// server: it then writes no history and hides nothing for anyone, and plays exactly as it would otherwise.
+        /// </summary>
+        public bool Unwatched { get; set; }
     }
 }

@@ -418,6 +418,9 @@ public sealed partial class Simulation
     /// <summary>Sends what the computer's hover added, ending with the list that still stands.</summary>
     private void SendHistoryWithTail(TurnState state)
     {
+        if (Unwatched)
+            return;
+
         var decider = Players[state.ActivePlayerIndex];
         HistoryLog.AddFloatingCardItem(GenerateFloatingCardHistoryItem());
         if (state.CurrentCommandItem is { } item)

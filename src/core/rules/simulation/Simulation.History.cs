@@ -14,9 +14,14 @@ public sealed partial class Simulation
         {
             if (_gameState.GamePhase != GamePhase.Mulligan)
                 current.LastSentCommandItem = _turnStateStack.TryPeek(out var top) ? top.CurrentCommandItem : null;
+            if (Unwatched)
+                return;
             if (current.LastSentCommandItem is { } item)
                 AddCurrentCardCommandItemToHistoryLog(current.NetId, item);
         }
+
+        if (Unwatched)
+            return;
 
         if (rule == HistoryLog.FullGameStateSendRule.Include)
         {

@@ -199,7 +199,8 @@ public sealed partial class Simulation
             other.LastSentCommandItem = null;
         }
 
-        HistoryLog.AddFloatingCardItem(GenerateFloatingCardHistoryItem());
+        if (!Unwatched)
+            HistoryLog.AddFloatingCardItem(GenerateFloatingCardHistoryItem());
         SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule.Exclude);
     }
 }

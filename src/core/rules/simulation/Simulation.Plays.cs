@@ -210,14 +210,18 @@ public sealed partial class Simulation
             return true;
         }
 
-        var playItem = new HistoryItem
+        if (!Unwatched)
         {
-            Type = HistoryType.ActionPlayToBoard,
-            AssetHash = card.FindOverrideOrDefaultAssetHash(PlayFxOf(board)),
-            EquipCardNetUid = board == GameZoneName.ItemBoard ? equip?.NetUid.Id ?? 0 : 0,
-        };
-        playItem.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
-        HistoryLog.AddInstant(playItem);
+            var playItem = new HistoryItem
+            {
+                Type = HistoryType.ActionPlayToBoard,
+                AssetHash = card.FindOverrideOrDefaultAssetHash(PlayFxOf(board)),
+                EquipCardNetUid = board == GameZoneName.ItemBoard ? equip?.NetUid.Id ?? 0 : 0,
+            };
+            playItem.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
+            HistoryLog.AddInstant(playItem);
+        }
+
         // The played card's own record only brings the board up to date: the match log has the play already, and
         // would list the card as one that its play changed. An item changes its wielder, which the board learns only
         // from a record of the wielder, and which the log shows.

@@ -6,7 +6,11 @@ namespace Quelm;
 public sealed partial class Simulation
 {
     /// <summary>A player's new value of an attribute, with the player as acting player.</summary>
-    private void LogPlayerAttribute(PlayerState player, AttributeType attribute, HistoryType type = HistoryType.ActionSetPlayerAttribute) =>
+    private void LogPlayerAttribute(PlayerState player, AttributeType attribute, HistoryType type = HistoryType.ActionSetPlayerAttribute)
+    {
+        if (Unwatched)
+            return;
+
         HistoryLog.AddInstant(new HistoryItem
         {
             Type = type,
@@ -15,6 +19,7 @@ public sealed partial class Simulation
             PlayerAttributeName = (int)attribute,
             PlayerAttributeValue = player.QueryAttribute(attribute).Value,
         });
+    }
 
     private void SetPlayerAttribute(PlayerState player, AttributeType attribute, int value)
     {
@@ -38,6 +43,9 @@ public sealed partial class Simulation
     private void LogFullCards(
         HistoryType type, IEnumerable<ServerCard> cards, int assetHash = NoAsset, bool ignoredByClientLog = false)
     {
+        if (Unwatched)
+            return;
+
         var item = new HistoryItem { Type = type, AssetHash = assetHash, IgnoredByClientLog = ignoredByClientLog };
         foreach (var card in cards)
             item.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));

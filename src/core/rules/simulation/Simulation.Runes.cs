@@ -119,6 +119,9 @@ public sealed partial class Simulation
         if (result != GameZoneOperationResult.Succeeded)
             return false;
 
+        if (Unwatched)
+            return true;
+
         var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = NoAsset, UseProphecyBanner = toProphecy };
         item.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
         HistoryLog.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(Players, CardCatalog, item);
@@ -153,10 +156,14 @@ public sealed partial class Simulation
         if (result != GameZoneOperationResult.Succeeded)
             return null;
 
-        var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = NoAsset, UseProphecyBanner = true };
-        item.AffectedCardsArray.Add(topCard.HistoryCreate_FullStateCard(CardCatalog));
-        HistoryLog.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(Players, CardCatalog, item);
-        HistoryLog.AddInstant(item);
+        if (!Unwatched)
+        {
+            var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = NoAsset, UseProphecyBanner = true };
+            item.AffectedCardsArray.Add(topCard.HistoryCreate_FullStateCard(CardCatalog));
+            HistoryLog.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(Players, CardCatalog, item);
+            HistoryLog.AddInstant(item);
+        }
+
         ServerEffectUtilities.TriggerEffectEvent(
             gameState, new(EffectTriggerType.WhenProphecyDrawnOffRuneBreak, topCard, Players));
         return topCard;

@@ -28,7 +28,8 @@ public sealed partial class Simulation
         var gameState = GameStateOf(state);
         HistoryLog.StartEvent(HistoryType.EventGameStart, Players[0].NetId, assetHash: GameStartAssetHash_, actingLaneType: -1);
         ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenGameStartBefore, null, Players));
-        HistoryLog.AddInstant(MatchIntroItem());
+        if (!Unwatched)
+            HistoryLog.AddInstant(MatchIntroItem());
         var avatars = Players.Select(player => player.GetAvartarCard(CardCatalog)).OfType<ServerCard>().ToList();
         LogFullCards(HistoryType.ActionMoveCards, avatars);
         LogFullCards(HistoryType.ActionFullCardRefresh, avatars);

@@ -218,10 +218,14 @@ public sealed partial class Simulation
         if (moves.Count == 0)
             return false;
 
-        var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = NoAsset };
-        foreach (var move in moves)
-            item.AffectedCardsArray.Add(move.Card.HistoryCreate_MinimalCard(CardCatalog));
-        HistoryLog.AddInstant(item);
+        if (!Unwatched)
+        {
+            var item = new HistoryItem { Type = HistoryType.ActionMoveCards, AssetHash = NoAsset };
+            foreach (var move in moves)
+                item.AffectedCardsArray.Add(move.Card.HistoryCreate_MinimalCard(CardCatalog));
+            HistoryLog.AddInstant(item);
+        }
+
         foreach (var move in moves)
             ServerCardCatalog.AnnounceMove(gameState, move);
         foreach (var move in moves)

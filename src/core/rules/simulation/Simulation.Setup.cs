@@ -15,12 +15,17 @@ public sealed partial class Simulation
     private readonly List<string> _dualSpectatorKeys = [];
     private MatchConfiguration.StartInfo? _startInfo;
 
+    /// <summary>Whether the match was started with nobody ever to watch it, and so writes no history.</summary>
+    public bool Unwatched { get; private set; }
+
     /// <summary>Seats both players and deals their cards. The match itself begins once every human is connected.</summary>
     /// <param name="listener">Where the participants' sockets arrive; null when they connect in memory.</param>
     public void Start(TcpNetworkServer? listener, MatchConfiguration.StartInfo info)
     {
         _networkServer = listener;
         _startInfo = info;
+        Unwatched = info.Unwatched;
+        HistoryLog.Discards = info.Unwatched;
         RandomGenerator = info.RandomNumberGenerator;
         CardCatalog = new ServerCardCatalog(_config, RandomGenerator, this) { ExcludeCardIds = info.ExcludedCardIds };
         _forceCommandRebuilder?.UseCatalog(CardCatalog);
@@ -226,7 +231,7 @@ public sealed partial class Simulation
 
     /// <summary>The trigger game state of a turn state, fresh for each effect call.</summary>
     internal ServerEffectUtilities.TriggerGameState GameStateOf(TurnState? state) => new(
-        HistoryLog,
+        Unwatched ? null : HistoryLog,
         RandomGenerator,
         CardCatalog,
         Players,
