@@ -45,15 +45,15 @@ internal sealed partial class Tour
 
         Press("soloarena-options", "MainMenuWin/CoreNavBar_Top/Panel/Core_Btn_Settings$");
         Press("soloarena-resign", "OptionsWin[A-Za-z]*/Window/List/SoloArenaResign$");
-        Press("soloarena-resign-confirm", "PopupWin/.*/Confirm$");
-        // The run's end offers nothing to press: its record, its title and its coins leaving are seen as they pass.
-        foreach (var (seconds, screen) in ((double, string)[])[(1, "soloarena-end-record"), (3, "soloarena-end-title"),
-                     (2.5, "soloarena-end-coins")])
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(seconds));
-            CheckQuiet();
-            TakePicture(screen);
-        }
+        Press("soloarena-resign-confirm", "PopupWin/.*/Confirm$", stays: true);
+        // The run's end offers nothing to press: its record, its title and its coins leaving are seen as they come.
+        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        CheckQuiet();
+        TakePicture("soloarena-end-record");
+        AwaitText("soloarena-end-title", SoloArena + "EndWin/Complete/Label ", _ => true);
+        Thread.Sleep(TimeSpan.FromSeconds(1.2));
+        CheckQuiet();
+        TakePicture("soloarena-end-coins");
 
         // Back on the menu an offer or the quests may come up over it: waiting for the menu closes them.
         FollowTheMatchEnd("soloarena-resigned", "MainMenuWin/.*/Btn_PVE$|" + OfferWindow + "|" + QuestWindow);
