@@ -32,12 +32,16 @@ internal readonly struct AuraPass(
         foreach (var player in gameState.Players)
             ApplyAurasOfLanes(player);
 
-        foreach (var source in Catalog.Cards)
+        // Only cards in play give or take auras, and none comes or goes while they are handed out.
+        var inPlay = Catalog.LendList();
+        Catalog.GatherDynamicCards(inPlay);
+        foreach (var source in inPlay)
         {
-            if (source is { IsInDynamicZone: true, Auras.Count: > 0 })
-                ApplyAurasOf(source);
+            if (source.Auras.Count > 0)
+                ApplyAurasOf(source, CollectionsMarshal.AsSpan(inPlay));
         }
 
+        Catalog.GiveBack(inPlay);
         WithdrawUnclaimed();
     }
 
@@ -91,7 +95,7 @@ internal readonly struct AuraPass(
         }
     }
 
-    private void ApplyAurasOf(ServerCard source)
+    private void ApplyAurasOf(ServerCard source, ReadOnlySpan<ServerCard> inPlay)
     {
         var cards = new CardConditionalArguments(Catalog, source);
         var players = new PlayerConditionalArguments(Catalog, gameState.OwnerOf(source), gameState.OpponentOf(source));
@@ -106,7 +110,7 @@ internal readonly struct AuraPass(
             }
 
             foreach (var part in aura.EnchantmentsToApply)
-                Spread(part, Catalog.Cards, scope, aura.ExclusiveAura);
+                Spread(part, inPlay, scope, aura.ExclusiveAura);
         }
     }
 

@@ -29,9 +29,16 @@ public static class ComputerOptions
     {
         // Most states offer a few moves each.
         var options = new List<ComputerOption>(4 * list.ValidCommands.Count);
-        foreach (var state in list.ValidCommands)
-            AddState(options, list, state);
+        From(list, options);
         return options;
+    }
+
+    /// <summary>Spells the moves out into a list of the caller's, which is emptied first.</summary>
+    public static void From(CardCommandList list, List<ComputerOption> into)
+    {
+        into.Clear();
+        foreach (var state in list.ValidCommands)
+            AddState(into, list, state);
     }
 
     private static void AddState(List<ComputerOption> options, CardCommandList list, CardCommandState state)

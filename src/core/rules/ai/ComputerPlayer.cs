@@ -15,6 +15,12 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
     private const double LowHealth = 12;
 
     private readonly HashSet<Decision> _refused = [];
+
+    /// <summary>The moves of the list being answered, kept from one list to the next.</summary>
+    private readonly List<ComputerOption> _options = [];
+
+    /// <summary>The cards whose plays have been looked at, while the plays are weighed.</summary>
+    private readonly List<int> _weighed = [];
     private int _lastListUid = -1;
 
     public DeckDifficulty Difficulty { get; } = difficulty;
@@ -33,7 +39,16 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
             _refused.Clear();
         _lastListUid = list.ListUid;
 
-        var options = ComputerOptions.From(list).FindAll(option => !_refused.Contains(option.Decision));
+        var options = _options;
+        ComputerOptions.From(list, options);
+        int kept = 0;
+        for (int i = 0; i < options.Count; i++)
+        {
+            if (!_refused.Contains(options[i].Decision))
+                options[kept++] = options[i];
+        }
+
+        options.RemoveRange(kept, options.Count - kept);
         var chosen = ChooseAmong(view, list, options, misplay) ?? Pass(list);
         _refused.Add(chosen);
         return chosen;
@@ -129,9 +144,16 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
     private Decision? ChoosePlay(ComputerView view, List<ComputerOption> options, Func<int, int>? misplay)
     {
         List<(ServerCard Card, int Cost, double Score)> playable = [];
-        foreach (var group in options.Where(IsPlay).GroupBy(option => option.Decision.ActorCardNetUid))
+        // Each card once, in the order of its first play in the list.
+        _weighed.Clear();
+        foreach (var option in options)
         {
-            if (view.Find(group.Key) is not { } card)
+            int actor = option.Decision.ActorCardNetUid;
+            if (!IsPlay(option) || _weighed.Contains(actor))
+                continue;
+
+            _weighed.Add(actor);
+            if (view.Find(actor) is not { } card)
                 continue;
 
             playable.Add((card, Cost(card), PlayScore(view, card)));
@@ -339,14 +361,29 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
     /// <summary>A guard goes where the threat is; anything else likes the cover of its lane, and an even board.</summary>
     private static double LaneScore(ComputerView view, ServerCard card, int lane)
     {
-        double theirs = view.Creatures(view.Opponent).Where(other => other.CurrentLaneIndex == lane).Sum(Attack);
-        double ours = view.Creatures(view.Self).Where(other => other.CurrentLaneIndex == lane).Sum(Attack);
+        double theirs = AttackInLane(view, view.Opponent, lane);
+        double ours = AttackInLane(view, view.Self, lane);
         double score = (theirs - ours) * 0.2;
         if (Has(card, AttributeType.Taunt))
             score += theirs;
         else if (view.LaneType(lane) == CardLaneType.Stealth)
             score += CoverLaneBonus;
         return score;
+    }
+
+    private static int AttackInLane(ComputerView view, PlayerState owner, int lane)
+    {
+        var creatures = view.Catalog.LendList();
+        view.Catalog.GatherCardsInZone(owner.NetId, GameZoneName.CreatureBoard, creatures);
+        int total = 0;
+        foreach (var creature in creatures)
+        {
+            if (creature.CurrentLaneIndex == lane)
+                total = checked(total + Attack(creature));
+        }
+
+        view.Catalog.GiveBack(creatures);
+        return total;
     }
 
     /// <summary>How good a target is: the worth of an enemy, or of a friend when the effect helps.</summary>
