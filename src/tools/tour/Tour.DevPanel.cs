@@ -52,7 +52,32 @@ internal sealed partial class Tour
         TakePicture("panel-self-checks");
         PressPanel(canvasWidth - 77, 28);
         TakePicture("panel-closed");
+        SkipAQuest();
         CheckQuiet();
+    }
+
+    /// <summary>The menu's quest list, a quest skipped in the panel's quest tab, and the quests again offering its place.</summary>
+    private void SkipAQuest()
+    {
+        OpenFromTheMenu("quests-before", "MainMenuWin/.*/Btn_Task$", QuestWindow.ToString());
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        TakePicture("quests-before-skip");
+        Press("quests-closed", QuestWindow.ToString());
+        Await("menu-after-quests", "MainMenuWin/.*/Btn_PVE$");
+
+        var entry = BackendTestPanel.EntryRect;
+        ClickPanel(entry.X + entry.Width / 2, entry.Y + entry.Height / 2);
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        PressGui("panel-quests", "Quests");
+        PressGui("panel-quests-fetched", "Refresh Quests");
+        PressGui("panel-quest-skip", "Skip");
+        TakePicture("panel-quest-skipped");
+        PressGui("panel-quest-closed", "Close");
+
+        // The skipped quest's place is offered again: the quests open on a choice of two new ones.
+        Press("quests-after", "MainMenuWin/.*/Btn_Task$", stays: true);
+        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        TakePicture("quests-after-skip");
     }
 
     /// <summary>The tabs of the panel, in the order of its tab strip, as picture names.</summary>
