@@ -39,6 +39,11 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
 
     public override IReadOnlyList<Figure> Run()
     {
+        if (ServerProcess.CollectorSettings.Any(setting => Environment.GetEnvironmentVariable(setting.Key) is null))
+        {
+            Environment.Exit(RunAgainUnderServerSettings());
+        }
+
         var tables = ServerTables.Load(null);
         var folder = Directory.CreateTempSubdirectory("quelm-bench-server-");
         try
@@ -52,6 +57,32 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The collector reads its settings as a process starts, so the benchmark runs itself again with those that the
+    /// game's own server is started with; that run prints the figures. A setting given here is kept.
+    /// </summary>
+    private static int RunAgainUnderServerSettings()
+    {
+        string? path = Environment.ProcessPath;
+        var start = new ProcessStartInfo(path is not null && Path.GetFileNameWithoutExtension(path) == "dotnet"
+            ? path
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false };
+        start.ArgumentList.Add(typeof(ServerBenchmark).Assembly.Location);
+        foreach (string argument in Environment.GetCommandLineArgs()[1..])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in ServerProcess.CollectorSettings)
+        {
+            start.Environment.TryAdd(name, value);
+        }
+
+        using var run = Process.Start(start) ?? throw new InvalidOperationException("The benchmark could not run again.");
+        run.WaitForExit();
+        return run.ExitCode;
     }
 
     private static async Task<IReadOnlyList<Figure>> RunAsync(GameConfiguration tables, string folder, int matches)
