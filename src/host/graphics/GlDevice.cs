@@ -42,8 +42,6 @@ internal sealed unsafe class GlDevice : IGraphicsDevice
     private string _scene = "";
     private int _sceneChangedFrame = -1;
 
-    public GlDevice() => NativeHeap.KeepLargeBlocksApart();
-
     /// <summary>
     /// How many frames a scene that replaced another draws before the pictures that it has not drawn lose their
     /// copies here: a match's cards and board go when the menu comes back, and the menu's own while a match is on.
