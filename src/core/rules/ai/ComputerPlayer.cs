@@ -208,7 +208,9 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
 
         int budget = Math.Max(0, mana);
         var best = new double[budget + 1];
-        var keep = new bool[playable.Count, budget + 1];
+        // Row i, column spend: whether card i is in the best set that spends at most that much.
+        int columns = budget + 1;
+        var keep = new bool[playable.Count * columns];
         for (int i = 0; i < playable.Count; i++)
         {
             var (_, cost, score) = playable[i];
@@ -221,7 +223,7 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
                 if (with > best[spend])
                 {
                     best[spend] = with;
-                    keep[i, spend] = true;
+                    keep[(i * columns) + spend] = true;
                 }
             }
         }
@@ -230,7 +232,7 @@ public sealed class ComputerPlayer(DeckDifficulty difficulty)
         int remaining = budget;
         for (int i = playable.Count - 1; i >= 0; i--)
         {
-            if (keep[i, remaining])
+            if (keep[(i * columns) + remaining])
             {
                 set.Add(playable[i]);
                 remaining -= playable[i].Cost;

@@ -5,6 +5,8 @@ namespace Quelm;
 // The command lists that tell a player's client which moves it may make next.
 public sealed partial class ServerCardCatalog
 {
+    private static readonly GameZoneName[] BoardZones = [GameZoneName.CreatureBoard, GameZoneName.SupportBoard];
+
     private int _commandListCounter;
 
     /// <summary>A list uid that no list of this match has had; the first is 1.</summary>
@@ -165,7 +167,7 @@ public sealed partial class ServerCardCatalog
     /// <summary>Lists every card of each full creature and support lane, for the discard window.</summary>
     public void AttachFullLaneCardsToCommandList(PlayerState player, CardCommandList commandList)
     {
-        foreach (var zoneName in new[] { GameZoneName.CreatureBoard, GameZoneName.SupportBoard })
+        foreach (var zoneName in BoardZones)
         {
             if (FindGameZone(player.NetId, zoneName) is not { } zone)
                 continue;

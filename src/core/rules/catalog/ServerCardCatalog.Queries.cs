@@ -28,6 +28,9 @@ public sealed partial class ServerCardCatalog
         return cards;
     }
 
+    /// <summary>Adds the cards of the zone types (a mask) to the list, in creation order.</summary>
+    public void GatherCardList(GameZoneType zoneTypes, List<ServerCard> into) => _zoneIndex.Gather(zoneTypes, null, into);
+
     /// <summary>Whether any card of the match has an effect that answers events of this type.</summary>
     public bool AnyCardListensTo(EffectTriggerType type) => _zoneIndex.AnyListens(type);
 

@@ -25,6 +25,7 @@ public sealed partial class HistoryLog
     /// <param name="configuration">Its zone definitions say who may see which cards.</param>
     public HistoryLog(GameConfiguration configuration)
     {
+        _zones.EnsureCapacity(configuration.Zones.Count);
         foreach (var zone in configuration.Zones)
         {
             _zones.TryAdd((int)zone.Name, zone);

@@ -295,14 +295,21 @@ public sealed partial class Simulation
     {
         bool both = player.QueryAttribute(AttributeType.WaxWaneOverride).Value > 0;
         bool waxing = int.IsOddInteger(player.QueryAttribute(AttributeType.TurnCount).Value);
-        var cards = CardCatalog.GatherCardList(GameZoneType.Board, card => card.OwnerNetId == player.NetId);
+        // Gathered first, as the phases may move cards.
+        var cards = CardCatalog.LendList();
+        CardCatalog.GatherCardList(GameZoneType.Board, cards);
         foreach (var card in cards)
         {
+            if (card.OwnerNetId != player.NetId)
+                continue;
+
             if (both || waxing)
                 RaisePhase(card, EffectTriggerType.Wax, EffectTriggerType.WhenCardWaxes);
             if (both || !waxing)
                 RaisePhase(card, EffectTriggerType.Wane, EffectTriggerType.WhenCardWanes);
         }
+
+        CardCatalog.GiveBack(cards);
 
         void RaisePhase(ServerCard card, EffectTriggerType phase, EffectTriggerType news)
         {
