@@ -6,7 +6,7 @@ using Flag = GlimraServices.OnboardingProgressType;
 namespace Quelm.Tools;
 
 // The menu's welcome and its first tutorials, as a player meets them once the story has opened every menu: the
-// welcome with its pointers, and the store pointed at and entered.
+// welcome, the store pointed at and entered, the core pack pointed at and bought, the way back, and the pack table.
 internal sealed partial class Tour
 {
     private const string WelcomeConfirm = "PopupWin/Window/Buttons/Confirm$";
@@ -37,12 +37,18 @@ internal sealed partial class Tour
         Press("welcome-closed", WelcomeConfirm);
         AwaitHint("store-pointer");
         OpenFromTheMenu("tutorial-store", "MainMenuWin/.*/Btn_Mall$", Mall + "Tabs/Packs$");
-        // The core pack is offered among the packs of its own set.
-        Press("tutorial-store-core", Mall + "Panels/PurchasePickerPanel/TabRow/Filters/Core$");
-        // TODO(onboarding): the pointer at the core pack, and the buy, back and pack-table pointers after it.
-        AwaitHint("core-pack-pointer", optional: true);
+        // The core pack is offered among the packs of its own set. A click anywhere ends a hint's box, so the tab,
+        // which stays on screen, is clicked once.
+        Press("tutorial-store-core", Mall + "Panels/PurchasePickerPanel/TabRow/Filters/Core$", stays: true);
+        AwaitHint("core-pack-pointer");
+        Press("core-pack", Mall + "Panels/PurchasePickerPanel/.*/Item_Mall_Card_0$");
+        Press("core-pack-bought", Mall + "Purchase/(MultiPurchaseWin|ItemPurchaseWin)/Panel/(Buttons/)?Gold$");
+        AwaitHint("back-pointer");
         Press("tutorial-store-left", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
-        Await("tutorial-menu-again", "MainMenuWin/.*/Btn_PVE$");
+        AwaitHint("pack-counter-pointer");
+        Press("tutorial-pack-table", "MainMenuWin/.*/Item_Currency_Packs$");
+        Await("tutorial-pack-table-open", "PackOpenWin/Controls/OpenAll$");
+        AwaitHint("pack-pointer");
         CheckQuiet();
     }
 
