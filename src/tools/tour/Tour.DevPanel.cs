@@ -72,7 +72,9 @@ internal sealed partial class Tour
         PressGui("panel-quests-fetched", "Refresh Quests");
         PressGui("panel-quest-skip", "Skip");
         TakePicture("panel-quest-skipped");
-        PressGui("panel-quest-closed", "Close");
+        var (width, height) = Look().Size;
+        // The panel's close button, at the right of its title row; its text is in the player's language.
+        PressPanel(width * PanelCanvasHeight / height - 77, 28);
 
         // The skipped quest's place is offered again: the quests open on a choice of two new ones.
         Press("quests-after", "MainMenuWin/.*/Btn_Task$", stays: true);
