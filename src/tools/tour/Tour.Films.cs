@@ -50,13 +50,16 @@ internal sealed partial class Tour
         Await("film-watched", "MainMenuWin/.*/Btn_PVE$");
     }
 
-    /// <summary>A first tap shows the hint; two quick taps while it shows skip the film.</summary>
+    /// <summary>
+    /// A first tap shows the hint; two quick taps while it shows skip the film. A large picture on a busy machine can
+    /// take longer than the hint shows, so three taps follow it: the first brings a hidden hint back.
+    /// </summary>
     private void SkipTheOpeningFilm((int X, int Y) point)
     {
         Click(point);
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
         TakePicture("film-hint");
-        Xdotool($"mousemove --window {Window()} {point.X} {point.Y} click --repeat 2 --delay 60 1");
+        Xdotool($"mousemove --window {Window()} {point.X} {point.Y} click --repeat 3 --delay 60 1");
     }
 
     /// <summary>Empties the game's data folder, so that the next start is a new player's first.</summary>
