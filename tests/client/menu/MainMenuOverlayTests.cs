@@ -119,6 +119,29 @@ public sealed class MainMenuOverlayTests : MenuSceneTest
         Assert.True(Bar("Options").Interactable);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_purse_stays_on_the_screen_clear_of_the_bar_buttons_at_every_window_shape(int width, int height)
+    {
+        Init();
+        Host.Display.SetMode(new Resolution(width, height), false);
+        Settle();
+        var root = Scenes.FindFirst<Canvas>(includeInactive: true)!.SceneObject.Transform;
+        Rect RectOf(string path) => _view.SceneObject.Find(path)!.GetComponent<UiRect>()!.RectIn(root);
+        var screen = root.SceneObject.GetComponent<UiRect>()!.Rect;
+
+        foreach (string amount in new[] { "Packs", "Soulstones", "Gold", "Tickets" })
+        {
+            var pill = RectOf("TopBar/Currency/" + amount);
+            Assert.True(screen.Contains(pill.Min) && screen.Contains(pill.Max), $"{amount} at {pill} leaves {screen}");
+            foreach (string button in new[] { "News", "Quests", "Friends", "Options" })
+                Assert.False(pill.Overlaps(RectOf("TopBar/" + button)), $"{amount} covers {button} at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void The_gamepad_tab_and_page_events_move_between_the_split_tabs_only_while_a_pad_is_in_use()
     {
