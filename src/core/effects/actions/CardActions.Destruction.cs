@@ -229,17 +229,17 @@ public static partial class CardActions
             int assetHash,
             bool isPermanent)
         {
-            var item = new HistoryItem { Type = HistoryType.ActionFreeze, AssetHash = assetHash };
+            var item = gameState.Log is null ? null : new HistoryItem { Type = HistoryType.ActionFreeze, AssetHash = assetHash };
             foreach (var target in targets)
             {
                 if (!CanFreeze(target, isPermanent))
                     continue;
 
                 target.Freeze(isPermanent, gameState, actingCard, freezeType);
-                item.AffectedCardsArray.Add(target.HistoryCreate_FullStateCard(gameState.CardCatalog));
+                item?.AffectedCardsArray.Add(target.HistoryCreate_FullStateCard(gameState.CardCatalog));
             }
 
-            if (item.AffectedCardsArray.Count > 0)
+            if (item?.AffectedCardsArray.Count > 0)
                 gameState.Log?.AddInstant(item);
         }
 

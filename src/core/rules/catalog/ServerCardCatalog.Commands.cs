@@ -26,6 +26,8 @@ public sealed partial class ServerCardCatalog
     public CardCommandItem GenerateCardCommandItem(PlayerState player, PlayerState opponentPlayer, List<PlayerState> players)
     {
         var list = new CardCommandList { ListUid = NextCommandListUid() };
+        // Room for the turn's end, the ring and a few cards, so that the list seldom grows.
+        list.ValidCommands.Capacity = 8;
         list.ValidCommands.Add(new CardCommandState { ValidCardCommandMask = (int)CardCommand.EndTurn });
         if (CardCommandUtilities.ManaRingRequirementsMet(player) && player.GetAttribute(AttributeType.RingUsesLeft) is not null)
             list.ValidCommands.Add(new CardCommandState { ValidCardCommandMask = (int)CardCommand.UseRing });

@@ -36,7 +36,7 @@ public sealed partial class Simulation
 
         var gameState = GameStateOf(state);
         sacrifice.Sacrificed = true;
-        sacrifice.Kill(HistoryLog, CardCatalog, card);
+        sacrifice.Kill(LogOrNone, CardCatalog, card);
         ResolveDeaths(state);
         ActiveQuestUtilities.ExecuteCardQuestEvent(QuestGoalType.BetrayCount, gameState, card, sacrifice, 1);
         var moved = ServerCardCatalog.MoveCard(
@@ -58,7 +58,7 @@ public sealed partial class Simulation
         if (item.CommandList is not { ValidCommands: [var replay] })
         {
             card.IsResolvingBetray = false;
-            card.Kill(HistoryLog, CardCatalog, null);
+            card.Kill(LogOrNone, CardCatalog, null);
             ResolveDeaths(state);
             return DecisionStatus.Complete;
         }
@@ -197,7 +197,7 @@ public sealed partial class Simulation
         if (sacrifice is not null)
         {
             sacrifice.Sacrificed = true;
-            sacrifice.Kill(HistoryLog, CardCatalog, card);
+            sacrifice.Kill(LogOrNone, CardCatalog, card);
             ResolveDeaths(state);
         }
 
@@ -276,7 +276,7 @@ public sealed partial class Simulation
     /// <summary>An action is spent once it has done what it does.</summary>
     private void SpendAction(TurnState state, PlayerState player, ServerCard card)
     {
-        card.Kill(HistoryLog, CardCatalog, null);
+        card.Kill(LogOrNone, CardCatalog, null);
         ResolveDeaths(state);
         _ = player;
     }
@@ -473,5 +473,5 @@ public sealed partial class Simulation
 
     /// <summary>The ring gives a mana for this turn, once a turn, while it has uses.</summary>
     private void UseRing(TurnState state, PlayerState player) =>
-        PlayerActions.UseRing.StaticExecute(HistoryLog, GameStateOf(state), player);
+        PlayerActions.UseRing.StaticExecute(LogOrNone, GameStateOf(state), player);
 }

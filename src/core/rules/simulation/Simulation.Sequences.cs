@@ -237,7 +237,7 @@ public sealed partial class Simulation
     public void FlushDeathrattleZone()
     {
         if (_turnStateStack.Count <= 1)
-            CardCatalog.FlushDeathrattleZone(HistoryLog);
+            CardCatalog.FlushDeathrattleZone(LogOrNone);
     }
 
     private void DealOpeningHands(ServerEffectUtilities.TriggerGameState gameState)

@@ -18,6 +18,9 @@ public sealed partial class Simulation
     /// <summary>Whether the match was started with nobody ever to watch it, and so writes no history.</summary>
     public bool Unwatched { get; private set; }
 
+    /// <summary>The log that the rules write to, or none when the match is unwatched.</summary>
+    private HistoryLog? LogOrNone => Unwatched ? null : HistoryLog;
+
     /// <summary>Seats both players and deals their cards. The match itself begins once every human is connected.</summary>
     /// <param name="listener">Where the participants' sockets arrive; null when they connect in memory.</param>
     public void Start(TcpNetworkServer? listener, MatchConfiguration.StartInfo info)
@@ -231,7 +234,7 @@ public sealed partial class Simulation
 
     /// <summary>The trigger game state of a turn state, fresh for each effect call.</summary>
     internal ServerEffectUtilities.TriggerGameState GameStateOf(TurnState? state) => new(
-        Unwatched ? null : HistoryLog,
+        LogOrNone,
         RandomGenerator,
         CardCatalog,
         Players,
