@@ -103,6 +103,22 @@ public sealed class DrawOrderTests : EngineTest
     }
 
     [Fact]
+    public void AOneSidedQuadTurnedAwayIsLeftOutAndBreaksNoBatch()
+    {
+        Quad("card");
+        var face = Quad("face");
+        (face.SortingOrder, face.Material.Sides) = (1, Sides.Front);
+        Quad("card").SortingOrder = 2;
+        Assert.Equal("card face card", Draw());
+
+        // Mirroring reverses the corners' order, but the face still looks at the camera.
+        face.Transform.LocalScale = new Vector3(-1, 1, 1);
+        Assert.Equal("card face card", Draw());
+        face.Transform.Rotation = Quaternion.Euler(0, 180, 0);
+        Assert.Equal("card", Draw());
+    }
+
+    [Fact]
     public void MoreVerticesThanOneBufferHoldsAreAllDrawn()
     {
         for (var i = 0; i < 40; i++)

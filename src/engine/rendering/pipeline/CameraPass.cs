@@ -118,7 +118,10 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
         var tint = item.Tint.ToVector4() * (properties?.GetVector(Shader.ColorProperty) ?? material.Color.ToVector4());
         tint.W *= submitted.Scope.Opacity;
 
-        var state = new DrawState(material, texture, properties, SidesOf(submitted), scissor);
+        var sides = SidesOf(submitted);
+        if (sides != Sides.Both && item.Mesh is not null && TurnsAway(mesh, toWorld, sides))
+            return;
+        var state = new DrawState(material, texture, properties, sides, scissor);
         if (!draws)
         {
             AddToFingerprint(mesh, toWorld, tint, state);
@@ -152,6 +155,26 @@ internal sealed partial class CameraPass(IGraphicsDevice device, DrawContext con
             device.Clear(null);
             _depthIsClear = true;
         }
+    }
+
+    /// <summary>
+    /// Whether a flat mesh shows the camera only the side that it does not draw, which the device would cull whole:
+    /// it is then left out, and spares a draw call and the batch that it would break.
+    /// </summary>
+    private bool TurnsAway(Mesh mesh, in Matrix4x4 toWorld, Sides sides)
+    {
+        if (mesh.OneWayTriangle is not var (a, b, c))
+            return false;
+        var toClip = toWorld * _viewProjection;
+        var vertices = mesh.Vertices;
+        var (first, second, third) = (Vector4.Transform(vertices[a].Position, toClip),
+            Vector4.Transform(vertices[b].Position, toClip), Vector4.Transform(vertices[c].Position, toClip));
+        if (first.W <= 0 || second.W <= 0 || third.W <= 0)
+            return false;
+        var (p, q, r) = (first.AsVector2() / first.W, second.AsVector2() / second.W, third.AsVector2() / third.W);
+        var turn = (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+        // What the engine calls a front turns clockwise on the screen.
+        return sides == Sides.Front ? turn > 0 : turn < 0;
     }
 
     private static Sides SidesOf(in DrawContext.Submitted submitted)

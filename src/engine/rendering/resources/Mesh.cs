@@ -111,6 +111,52 @@ public sealed partial class Mesh : Asset
             _indices.Add(first + index);
     }
 
+    /// <summary>
+    /// A triangle of a mesh whose triangles all lie in one plane and turn the same way, so that this one shows which
+    /// way the whole mesh faces; null for any other mesh.
+    /// </summary>
+    internal (int A, int B, int C)? OneWayTriangle
+    {
+        get
+        {
+            if (_oneWay?.Version != Version || _oneWay.Value.Indices != _indices.Count)
+                _oneWay = (Version, _indices.Count, FindOneWayTriangle());
+            return _oneWay.Value.Triangle;
+        }
+    }
+
+    private (int Version, int Indices, (int, int, int)? Triangle)? _oneWay;
+
+    private (int, int, int)? FindOneWayTriangle()
+    {
+        const float Tolerance = 1e-4f;
+        var vertices = Vertices;
+        var indices = Indices;
+        (int, int, int)? first = null;
+        var (normal, origin) = (Vector3.Zero, Vector3.Zero);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var (a, b, c) = (vertices[indices[i]].Position, vertices[indices[i + 1]].Position,
+                vertices[indices[i + 2]].Position);
+            var turn = Vector3.Cross(b - a, c - a);
+            if (turn.LengthSquared() < Tolerance * Tolerance)
+                continue;
+            turn = Vector3.Normalize(turn);
+            if (first is null)
+                (first, normal, origin) = ((indices[i], indices[i + 1], indices[i + 2]), turn, a);
+            else if (Vector3.Dot(turn, normal) < 1 - Tolerance)
+                return null;
+        }
+        if (first is null)
+            return null;
+        foreach (ref readonly var vertex in vertices)
+        {
+            if (MathF.Abs(Vector3.Dot(vertex.Position - origin, normal)) > Tolerance)
+                return null;
+        }
+        return first;
+    }
+
     private Bounds Measure()
     {
         var min = _vertices.Count > 0 ? _vertices[0].Position : Vector3.Zero;
