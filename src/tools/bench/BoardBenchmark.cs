@@ -35,7 +35,7 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
         var config = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
         var crowd = new Crowd();
         List<double> logic = [], frames = [], bareFrames = [];
-        long idleBytes = 0, idleFrames = 0, stepped = 0;
+        long idleBytes = 0, idleFrames = 0, stepped = 0, drawCalls = 0;
         int lastTurn = -1;
         Photographer? photographer = null;
         BarePicture? bare = null;
@@ -62,6 +62,7 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
                     long drawn = Stopwatch.GetTimestamp();
                     photographer.Draw();
                     frames.Add(ms + Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+                    drawCalls += photographer.DrawCalls;
 
                     // The yardstick is drawn right after each board frame, so that both meet the same load.
                     bare ??= new BarePicture(Screen.Width, Screen.Height);
@@ -113,6 +114,7 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
             new Figure("frame_p50_ms", Percentile(frames, 50)),
             new Figure("logic_p95_ms", Percentile(logic, 95), Limit: 2),
             new Figure("logic_p50_ms", Percentile(logic, 50)),
+            new Figure("draw_calls_per_frame", frames.Count == 0 ? 0 : (double)drawCalls / frames.Count),
             new Figure("idle_bytes_per_frame", idleFrames == 0 ? 0 : (double)idleBytes / idleFrames, Limit: 1024),
             new Figure("idle_frames", idleFrames, Minimum: 1),
             new Figure("creatures", crowd.MostCreatures, Minimum: FullBoard),
