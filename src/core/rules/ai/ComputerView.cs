@@ -10,7 +10,7 @@ public sealed class ComputerView
     {
         Simulation = simulation;
         Self = self;
-        Opponent = simulation.Players.Find(player => player.NetId != self.NetId) ?? self;
+        Opponent = simulation.Players.FindOpponent(self.NetId) ?? self;
     }
 
     public Simulation Simulation { get; }

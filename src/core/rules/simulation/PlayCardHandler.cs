@@ -117,7 +117,7 @@ public static class PlayCardHandler
             return Refuse($"{callerName} failed. Couldn't find dynamic card: {name} card net uid: {attackerUid}");
 
         var owner = simulation.Players.FindPlayer(attacker.OwnerNetId);
-        var opponent = simulation.Players.Find(other => other.NetId != attacker.OwnerNetId);
+        var opponent = simulation.Players.FindOpponent(attacker.OwnerNetId);
         if (owner is null || !CardCommandUtilities.AttackCardPrerequisitesMet(catalog, owner, opponent, attacker)
             || !attacker.CanCardAttack() || attacker.IsSleeping())
         {
@@ -153,7 +153,7 @@ public static class PlayCardHandler
         if (simulation.Players.FindPlayer(target.OwnerNetId) is null)
             return Refuse("OnCardAttackCard failed. Couldn't find target owner for card: " + $"{name} card net uid: {decision.TargetCardNetUid}");
 
-        var opponent = simulation.Players.Find(other => other.NetId != attacker.OwnerNetId);
+        var opponent = simulation.Players.FindOpponent(attacker.OwnerNetId);
         var targets = CardCommandUtilities.GatherAttackTargets(catalog, player, opponent, attacker, false);
         return targets?.Contains(decision.TargetCardNetUid) == true
             || Refuse("OnCardAttackCard failed: the attacker is not allowed to attack or the target is not valid. Attacker InstanceId: "

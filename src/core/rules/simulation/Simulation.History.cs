@@ -83,7 +83,7 @@ public sealed partial class Simulation
             return new FloatingCards();
 
         var turnPlayer = Players[top.TurnPlayerIndex];
-        var opponent = Players.Find(player => player.NetId != turnPlayer.NetId);
+        var opponent = Players.FindOpponent(turnPlayer.NetId);
         return opponent is null ? new FloatingCards() : CardCatalog.GenerateFloatingCardList(turnPlayer, opponent);
     }
 

@@ -202,7 +202,7 @@ public sealed partial class Simulation
 
     public void PayCastingCost(ServerEffectUtilities.TriggerGameState gameState, int cost, PlayerUniqueId ownerId)
     {
-        if (Players.Find(player => player.NetId == ownerId) is { } player)
+        if (Players.FindPlayer(ownerId) is { } player)
             ChangeMana(TopTurnState, player, -cost, isChange: true);
         _ = gameState;
     }

@@ -246,7 +246,16 @@ public sealed partial class Simulation
     private ServerEffectUtilities.TriggerGameState GameStateWithoutLog(ServerEffectUtilities.TriggerQueues queues) =>
         new(null, RandomGenerator, CardCatalog, Players, queues, ActiveQuests, null, _scenarioId);
 
-    private int SeatOf(PlayerUniqueId playerId) => Players.FindIndex(player => player.NetId == playerId);
+    private int SeatOf(PlayerUniqueId playerId)
+    {
+        for (int seat = 0; seat < Players.Count; seat++)
+        {
+            if (Players[seat].NetId == playerId)
+                return seat;
+        }
+
+        return -1;
+    }
 
     private PlayerState? OpponentOf(PlayerState player)
     {
