@@ -32,9 +32,17 @@ public sealed class ReplayTests
         var differing = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.For(1, 201, new ParallelOptions { MaxDegreeOfParallelism = 4 }, seed =>
         {
-            string? Play(bool listen) => new ComputerMatch(
-                config, scenario, seed, [SeatPlayer.Computer, SeatPlayer.Computer], (DeckDifficulty)(seed % 3),
-                check: false, listen: listen).Play() is { Failure: null } outcome ? outcome.Ending : "failed";
+            string? Play(bool listen)
+            {
+                var match = new ComputerMatch(
+                    config, scenario, seed, [SeatPlayer.Computer, SeatPlayer.Computer], (DeckDifficulty)(seed % 3),
+                    check: false, listen: listen);
+                var outcome = match.Play();
+                if (!listen && match.Simulation.HistoryLog.Items.Count > 0)
+                    return $"{match.Simulation.HistoryLog.Items.Count} history items kept";
+                return outcome.Failure is null ? outcome.Ending : "failed";
+            }
+
             string? watched = Play(listen: true), unwatched = Play(listen: false);
             if (watched != unwatched)
                 differing.Add($"seed {seed}: {watched} watched, {unwatched} unwatched");
