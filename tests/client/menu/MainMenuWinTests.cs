@@ -58,6 +58,24 @@ public sealed class MainMenuWinTests : MenuSceneTest
         Assert.Equal(style is Style.FULL or Style.PACK_OPEN_TUTORIAL, Shown(MainMenuWin.BackgroundPath));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    public void The_purse_keeps_clear_of_the_options_button_at_every_window_shape(int width, int height)
+    {
+        _win.SetMainMenuStyle(Style.FULL);
+        Host.Display.SetMode(new Resolution(width, height), false);
+        Settle();
+        var root = Scenes.FindFirst<Canvas>(includeInactive: true)!.SceneObject.Transform;
+        Rect RectOf(string path) => Part(path).GetComponent<UiRect>()!.RectIn(root);
+
+        var options = RectOf(MainMenuWin.OptionsPath);
+        foreach (string amount in new[] { MainMenuWin.PacksPath, MainMenuWin.SoulstonesPath, MainMenuWin.GoldPath,
+                     MainMenuWin.CoinPath })
+            Assert.False(RectOf(amount).Overlaps(options), $"{amount} covers the options button at {width}x{height}");
+    }
+
     [Fact]
     public void Bars_settings_and_the_whole_window_hide_by_style_and_come_back()
     {
