@@ -52,8 +52,20 @@ internal sealed partial class Tour
         TakePicture("panel-self-checks");
         PressPanel(canvasWidth - 77, 28);
         TakePicture("panel-closed");
+        SeeTheAddedChapter();
         SkipAQuest();
         CheckQuiet();
+    }
+
+    /// <summary>The chapter select of the first campaign, which holds the chapter that the campaigns tab added.</summary>
+    private void SeeTheAddedChapter()
+    {
+        OpenSolo("story-chapters", "Story");
+        PressAcross("story-first-campaign", StoryPicker + "Panels/[^/]+$", 0);
+        Await("story-chapter-select", "ChapterSelectWin/Bottom/Play$", optional: true);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TakePicture("story-chapter-added");
+        LeaveStory("story-chapters-back");
     }
 
     /// <summary>The menu's quest list, a quest skipped in the panel's quest tab, and the quests again offering its place.</summary>
