@@ -10,13 +10,28 @@ internal sealed partial class Tour
 {
     private const string Mall = "MallWin/";
 
-    /// <summary>Start-up to the menu, and the store alone.</summary>
+    private const string StoreServerFolder = "store-server";
+
+    /// <summary>
+    /// Start-up to the menu and the store, on a server of its own; then the game and the server are stopped and started
+    /// again on the same data, and the purse and the store show what the purchases left.
+    /// </summary>
     [Road("store")]
     public void RunStore()
     {
+        StartDeveloperServer(StoreServerFolder);
         Start();
         VisitStore();
         VisitStoreFront();
+        CheckQuiet();
+
+        Stop();
+        StopDeveloperServer();
+        StartDeveloperServer(StoreServerFolder);
+        Start();
+        SettleOnTheMenu();
+        TakePicture("store-restarted-menu");
+        OpenFromTheMenu("store-restarted", "MainMenuWin/.*/Btn_Mall$", Mall + "Tabs/Packs$");
         CheckQuiet();
     }
 
