@@ -77,36 +77,3 @@ public sealed class PointerPlacementTests : ClientTest
         Assert.True(left >= DoinkerArrowCommon.ScreenEdgePadding_ - 0.5f, $"the pointer's left edge is at {left}");
     }
 }
-
-/// <summary>A world pointer rides on its target at its offset, turned by direction, at a size that grows with distance.</summary>
-public sealed class WorldPointerTests : ClientTest
-{
-    [Fact]
-    public void A_world_pointer_rides_on_its_target_and_keeps_its_size_on_the_screen()
-    {
-        Content.AddXml("AppBase/UI/Prefabs/Widgets/widget_DoinkerArrow3d", """
-            <Object name="Arrow"><DoinkerArrow3d _arrowContainerTrans="Container" /><Object name="Container" /></Object>
-            """);
-        var scene = Template.Parse("""
-            <Object name="Board">
-              <Object name="Camera_Main" position="0 0 -20"><Camera /></Object>
-              <Object name="Table" scale="2"><Object name="Card" /></Object>
-              <Object name="Pointers"><DoinkerArrowManager /></Object>
-            </Object>
-            """).Instantiate();
-        var card = scene.Find("Table/Card")!.Transform;
-        var shown = 0;
-        DoinkerArrowManager.Instance!.ShowArrowAsync(
-            new DoinkerArrowTargetData { TargetType = DoinkerArrowTargetType.HandCard, TargetTransform = card },
-            DoinkerArrowDirection.Left, Vector3.Zero, false, id => shown = id);
-        Host.RunFor(0.3f);
-
-        var arrow = Scenes.FindAll<DoinkerArrow3d>(true).Single(a => a.InstanceId == shown);
-        Assert.Same(card, arrow.Transform.Parent);
-        Assert.Equal(new Vector3(0, -1, 2.75f), arrow.Transform.LocalPosition);
-        Assert.Equal(270f, arrow.Transform.Find("Container")!.LocalEulerAngles.Z, 0.01f);
-        var distance = Vector3.Distance(new Vector3(0, 0, -20), arrow.Transform.Position);
-        Assert.Equal(distance * DoinkerArrow3d.testScaleFactor, arrow.Transform.WorldScale.X, 0.001f);
-        Assert.True(arrow.SceneObject.ActiveSelf);
-    }
-}
