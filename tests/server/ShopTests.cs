@@ -60,6 +60,19 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public async Task A_deck_offer_bought_once_is_owned_and_cannot_be_bought_again()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var auth = await server.SignInAsync("deck-once");
+        SetPurse(server, auth, 0, 1000);
+
+        Assert.Equal(ResultCode.Ok, (await Purchase(server, auth, "deck_starter_ash_marsh", 1, CurrencyType.CrownCoin, null)).resultCode);
+        var deck = (await Catalog(server, auth)).items.Single(item => item.itemKey == "deck_starter_ash_marsh");
+        Assert.Equal((1, 1), (deck.hadBuyCount, deck.allCanBuyCount));
+        Assert.NotEqual(ResultCode.Ok, (await Purchase(server, auth, "deck_starter_ash_marsh", 1, CurrencyType.CrownCoin, null)).resultCode);
+    }
+
+    [Fact]
     public async Task A_purchase_sent_twice_with_one_request_id_charges_once()
     {
         await using var server = await TestServer.StartAsync(tables: GameTables.Config);
