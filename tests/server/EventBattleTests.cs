@@ -160,17 +160,5 @@ public sealed class EventBattleTests : IAsyncLifetime
         region = "na",
     };
 
-    private async Task<MatchReady> ReadyAsync(AuthData auth, string requestId)
-    {
-        for (var poll = 0; poll < 100; poll++)
-        {
-            var refresh = await _server.CallAsync<RefreshResult>(auth.token, "matching/refresh", new RefreshRequest { requestId = requestId });
-            Assert.Equal(ResultCode.Ok, refresh.resultCode);
-            if (refresh.gameReadyPlayerClient is { ip: not null } ready)
-                return ready;
-            await Task.Delay(100);
-        }
-
-        throw new TimeoutException("No match was found.");
-    }
+    private Task<MatchReady> ReadyAsync(AuthData auth, string requestId) => _server.AwaitMatchAsync(auth, requestId);
 }

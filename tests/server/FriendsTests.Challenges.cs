@@ -27,21 +27,7 @@ public sealed partial class FriendsTests
         return System.Text.Json.JsonSerializer.Deserialize<Challenges.Message>(push.Item2!, ServiceJson.Options)!;
     }
 
-    private async Task<MatchReady> ReadyAsync(AuthData auth, string requestId)
-    {
-        for (int poll = 0; poll < 100; poll++)
-        {
-            var refresh = await _server.CallAsync<RefreshResult>(auth.token, "matching/refresh", new RefreshRequest { requestId = requestId });
-            if (refresh.gameReadyPlayerClient is { ip: not null } ready)
-            {
-                return ready;
-            }
-
-            await Task.Delay(100);
-        }
-
-        throw new TimeoutException("No match was found.");
-    }
+    private Task<MatchReady> ReadyAsync(AuthData auth, string requestId) => _server.AwaitMatchAsync(auth, requestId);
 
     [Fact]
     public async Task A_challenge_asks_the_friend_whose_answers_and_own_challenge_pair_the_two()

@@ -69,6 +69,21 @@ public sealed class TestServer : IAsyncDisposable
         return JsonSerializer.Deserialize<T>(text, ServiceJson.Options)!;
     }
 
+    /// <summary>Asks the matchmaker about a request until it names a match server to play on.</summary>
+    public async Task<MatchReady> AwaitMatchAsync(AuthData auth, string requestId)
+    {
+        for (var poll = 0; poll < 100; poll++)
+        {
+            var refresh = await CallAsync<RefreshResult>(auth.token, "matching/refresh", new RefreshRequest { requestId = requestId });
+            Assert.Equal(ResultCode.Ok, refresh.resultCode);
+            if (refresh.gameReadyPlayerClient is { ip: not null } ready)
+                return ready;
+            await Task.Delay(100);
+        }
+
+        throw new TimeoutException("No match was found.");
+    }
+
     public async Task<(HttpStatusCode Status, string Text)> SendAsync(string? token, string path, string body)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, $"{Server.Address}/{path}")
