@@ -32,6 +32,9 @@ public sealed class GuidePopupManager
 
     private static GuidePopupManager? s_Instance;
 
+    // A reset of the engine starts with no guides loaded, as a new start of the game does.
+    static GuidePopupManager() => FrameLoop.OnReset(() => s_Instance = null);
+
     private List<GuidePopup>? _guidePopupConfig;
     private readonly List<int> _finishedGuides = [];
     private string? _guideImageURL;
