@@ -43,9 +43,10 @@ public static class CheckInImages
 
     /// <summary>
     /// Gives a state button its look: the state's sprite as its picture and its highlighted and pressed sprites,
-    /// then the grey one for when it cannot be pressed. Nothing changes when the state's sprite is missing.
+    /// then the grey one, by name, for when it cannot be pressed. Nothing changes when the state's sprite is missing.
     /// </summary>
-    public static IEnumerator<Wait> SetButtonLook(Button button, string sprite, bool pressedSlot, bool highlightedSlot)
+    public static IEnumerator<Wait> SetButtonLook(Button button, string sprite, string grey, bool pressedSlot,
+        bool highlightedSlot)
     {
         if (UIResourceManager.Instance is not { } resources)
             yield break;
@@ -60,11 +61,11 @@ public static class CheckInImages
             button.HighlightedSprite = face;
         if (pressedSlot)
             button.PressedSprite = face;
-        Sprite? grey = null;
-        yield return Wait.For(resources.RequestImageSprite(ButtonFolder + ClaimedButton, loaded => grey = loaded, null));
+        Sprite? disabled = null;
+        yield return Wait.For(resources.RequestImageSprite(ButtonFolder + grey, loaded => disabled = loaded, null));
         if (!button.IsAlive())
             yield break;
-        button.DisabledSprite = grey;
+        button.DisabledSprite = disabled;
         button.Transition = ControlTransition.SpriteSwap;
     }
 }

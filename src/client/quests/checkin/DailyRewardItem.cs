@@ -34,6 +34,7 @@ public sealed class DailyRewardItem : Component
     [Bound] private Button _selectBtn = null!;
     [Bound] private SceneObject _imgSelect = null!;
     [Bound] private SceneObject _claimedIndicator = null!;
+    [Bound] private Image _claimedIndicatorImage = null!;
     [Bound] private Button _statusBtn = null!;
     [Bound] private Label _lblStatus = null!;
     [Bound] private Label _lblName = null!;
@@ -108,8 +109,10 @@ public sealed class DailyRewardItem : Component
         _lblStatus.Color = color;
         _statusBtn.Interactable = interactable;
         _claimedIndicator.SetActive(claimed);
+        _claimedIndicatorImage.SceneObject.SetActive(claimed);
         _lookRequest?.Stop();
-        _lookRequest = Run(CheckInImages.SetButtonLook(_statusBtn, sprite, pressedSlot: true, highlightedSlot: true));
+        _lookRequest = Run(CheckInImages.SetButtonLook(_statusBtn, sprite, CheckInImages.ClaimedButton, pressedSlot: true,
+            highlightedSlot: true));
 
         _iconReward.SceneObject.SetActive(false);
         CheckInImages.HideMystery(entry);

@@ -24,12 +24,12 @@ public sealed class OperationalActButton : Component
             case OperationalTask.Open or OperationalTask.Claimed:
                 _receiveBtn.Clicked += HandleJumpTask;
                 _lblStatus.Text = task.taskName;
-                Look(CheckInImages.OpenButton);
+                BtnSpriteImage(CheckInImages.OpenButton, CheckInImages.ClaimedButton);
                 break;
             case OperationalTask.Claimable:
                 _receiveBtn.Clicked += HandleReceiveAwards;
                 _lblStatus.Text = OperationalTasks.Text(OperationalTasks.ClaimKey);
-                Look(CheckInImages.ClaimButton);
+                BtnSpriteImage(CheckInImages.ClaimButton, CheckInImages.ClaimedButton);
                 break;
         }
     }
@@ -47,10 +47,11 @@ public sealed class OperationalActButton : Component
         OperationalTasks.FollowLink(_url, openOnly, HandleReceiveAwards);
     }
 
-    private void Look(string sprite)
+    /// <summary>The button's look: its state sprite, and the gray one while it cannot be pressed.</summary>
+    public void BtnSpriteImage(string icon, string icon_1)
     {
         _look?.Stop();
-        _look = Run(CheckInImages.SetButtonLook(_receiveBtn, sprite, pressedSlot: true, highlightedSlot: false));
+        _look = Run(CheckInImages.SetButtonLook(_receiveBtn, icon, icon_1, pressedSlot: true, highlightedSlot: false));
     }
 
     protected override void OnDestroy() => _look?.Stop();

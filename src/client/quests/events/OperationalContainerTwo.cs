@@ -38,8 +38,9 @@ public class OperationalContainerTwo : Component
         _lblTitle.Text = detail.content;
         _barProgress.MaxValue = task.taskNeed;
         _barProgress.Value = task.taskSchedule;
-        if (OperationalTasks.BindState(this, _receiveBtn, _lblStatus, task.taskState, pressedSlot: false, ref _look))
+        if (OperationalTasks.BindState(_receiveBtn, _lblStatus, task.taskState) is { } sprite)
         {
+            BtnSpriteImage(sprite, CheckInImages.ClaimedButton);
             if (task.taskState == OperationalTask.Open)
                 _receiveBtn.Clicked += HandleJumpTask;
             else if (task.taskState == OperationalTask.Claimable)
@@ -59,6 +60,13 @@ public class OperationalContainerTwo : Component
     {
         if (FirstTask is { } task)
             OperationalTasks.Jump(Detail, task.jumpId);
+    }
+
+    /// <summary>The state button's look: its state sprite, and the gray one while it cannot be pressed.</summary>
+    public void BtnSpriteImage(string icon, string icon_1)
+    {
+        _look?.Stop();
+        _look = Run(CheckInImages.SetButtonLook(_receiveBtn, icon, icon_1, pressedSlot: false, highlightedSlot: true));
     }
 
     /// <summary>What a layout that derives from this one keeps of the detail.</summary>

@@ -33,7 +33,8 @@ public sealed class OperationalTaskEntry : Component, ILoopListCell
         _taskId = task.taskId;
         _jumpId = task.jumpId;
         _taskActivityHash = OperationalManager.Instance._OperationActInfo?.activityHash ?? 0;
-        OperationalTasks.BindState(this, _rewardBtn, _lalBtnState, task.taskState, pressedSlot: false, ref _look);
+        if (OperationalTasks.BindState(_rewardBtn, _lalBtnState, task.taskState) is { } sprite)
+            BtnSpriteImage(sprite, CheckInImages.ClaimedButton);
         _lalBtnState.Color = _rewardBtn.Interactable ? ColorUtils.White : OperationalTasks.StatusGray;
         for (int i = 0; i < _itemRewardCells.Count && i < rewardCount; i++)
         {
@@ -42,6 +43,13 @@ public sealed class OperationalTaskEntry : Component, ILoopListCell
             if (has)
                 _itemRewardCells[i].SetData(task.rewards[i]);
         }
+    }
+
+    /// <summary>The state button's look: its state sprite, and the gray one while it cannot be pressed.</summary>
+    public void BtnSpriteImage(string icon, string icon_1)
+    {
+        _look?.Stop();
+        _look = Run(CheckInImages.SetButtonLook(_rewardBtn, icon, icon_1, pressedSlot: false, highlightedSlot: true));
     }
 
     /// <summary>Claims a finished task and jumps into an open one's feature; a claimed one does nothing.</summary>

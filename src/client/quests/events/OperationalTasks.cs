@@ -85,9 +85,11 @@ public static class OperationalTasks
             label!.Text = Text(EndedKey);
     }
 
-    /// <summary>The state button of a task: its label, its look and whether it can be pressed.</summary>
-    public static bool BindState(Component owner, Button button, Label label, int state, bool pressedSlot,
-        ref Routine? look)
+    /// <summary>
+    /// The state button of a task: its label and whether it can be pressed. Gives the sprite of its look, or null for
+    /// a state that leaves the button as it is.
+    /// </summary>
+    public static string? BindState(Button button, Label label, int state)
     {
         var (key, sprite, interactable) = state switch
         {
@@ -97,12 +99,10 @@ public static class OperationalTasks
             _ => ((TextKey?)null, "", false),
         };
         if (key is null)
-            return false;
+            return null;
         button.Interactable = interactable;
         label.Text = Text(key.Value);
-        look?.Stop();
-        look = owner.Run(CheckInImages.SetButtonLook(button, sprite, pressedSlot, !pressedSlot));
-        return true;
+        return sprite;
     }
 
     /// <summary>Claims a finished task; the main menu then refreshes the inbox, closes the window and presents it.</summary>
