@@ -192,15 +192,15 @@ public sealed partial class MenuOnboardingProgress
     /// <summary>The main menu's deck pick, waited for at the end of each frame until the menu has one.</summary>
     private IEnumerator<Wait> AwaitDeckPick(Action<PlayWin> action)
     {
-        if (!PlayWindow.IsAlive())
-            PlayWindow = MainMenuState.OrNull()?.GetPlayWin();
-        while (!PlayWindow.IsAlive())
+        if (!_playWin.IsAlive())
+            _playWin = mainMenuState.OrNull()?.GetPlayWin();
+        while (!_playWin.IsAlive())
         {
             yield return Wait.EndOfFrame;
-            PlayWindow = MainMenuState.OrNull()?.GetPlayWin();
+            _playWin = mainMenuState.OrNull()?.GetPlayWin();
         }
 
-        action(PlayWindow);
+        action(_playWin);
     }
 
     private static void ShowError(TextKey topBody, TextKey body, Action? onHide, params object[] values)
@@ -433,7 +433,7 @@ public sealed partial class MenuOnboardingProgress
         if (MenuStateMachine.OrNull()?.currentState?.Name != MainMenuStateName || HasFlag(Flag.HasSeenMainMenu))
             yield break;
         // The split menu's landing window has no play button of its own: the main menu window's is the target.
-        var window = MainMenuWindow.OrNull();
+        var window = _mainMenuWin.OrNull();
         WinManager.Instance?.ShowWindow(WelcomeModalPath, ShowWelcome);
         DoinkerManager?.OnEnterMainMenuState(window?.GetProfileBtnTransform(), window?.GetMenuPlayBtnTransform());
         Profile()?.SetOnboardingProgress(Flag.HasSeenMainMenu, null);

@@ -70,14 +70,11 @@ public sealed partial class MenuOnboardingProgress : Component
     /// <summary>The one in the menu scene, or none.</summary>
     public static MenuOnboardingProgress? Instance => s_Instance.OrNull();
 
-    /// <summary>The main menu's state and windows, remembered when the main menu is entered.</summary>
-    public MainMenu? MainMenuState { get; private set; }
-
-    public MainMenuWin? MainMenuWindow { get; private set; }
-
-    public PlayWin? PlayWindow { get; private set; }
-
-    public SceneObject? LandingWindow { get; private set; }
+    // The main menu's state and windows, remembered when the main menu is entered.
+    private MainMenu? mainMenuState;
+    private MainMenuWin? _mainMenuWin;
+    private PlayWin? _playWin;
+    private SceneObject? _mainMenuLandingWin;
 
     public bool IsWaitingForCampaignData => _waitingForcampaignData;
 
@@ -208,10 +205,10 @@ public sealed partial class MenuOnboardingProgress : Component
     {
         if (state.Name != MainMenuStateName || state.GetComponent<MainMenu>() is not { } menu)
             return;
-        MainMenuState = menu;
-        MainMenuWindow = menu.GetMainMenuWin();
-        PlayWindow = menu.GetPlayWin();
-        LandingWindow = menu.GetMainMenuLandingWin();
+        mainMenuState = menu;
+        _mainMenuWin = menu.GetMainMenuWin();
+        _playWin = menu.GetPlayWin();
+        _mainMenuLandingWin = menu.GetMainMenuLandingWin();
     }
 
     private void HandleOnStateExited(SceneObject state)

@@ -50,7 +50,7 @@ public sealed partial class MenuOnboardingProgress
             return Refuse(showLogs, false, "MenuOnboardingProgress.CanStartShopTutorial() was called but Profile.OnboardingProgressType.IsShopTutorialComplete flag is already set, doing nothing");
         if (_shopTutorialProgress.IsComplete())
             return Refuse(showLogs, false, "MenuOnboardingProgress.CanStartShopTutorial() was called but client shop tutorial is already complete. Client out of sync with backend? doing nothing");
-        if (!MainMenuWindow.IsAlive())
+        if (!_mainMenuWin.IsAlive())
             return Refuse(showLogs, true, "MenuOnboardingProgress.CanStartShopTutorial() _mainMenuWin is null, we should have it set by now. Doing nothing");
         if (Profile()?.ProfileDescription is not { } profile)
             return Refuse(showLogs, true, "MenuOnboardingProgress.CanStartShopTutorial() ProfileDescription is null, we should have it set by now. Doing nothing");
@@ -85,7 +85,7 @@ public sealed partial class MenuOnboardingProgress
 
         if (!HasFlag(Flag.HasSeenMainMenu))
             return Refuse(true, false, "return by main menu is locked");
-        if (!MainMenuWindow.IsAlive())
+        if (!_mainMenuWin.IsAlive())
             return Refuse(true, false, "return by main menu is not exist");
         if (needMoney && (Profile()?.ProfileDescription?.gold ?? 0) <= NoMoneyGold)
             return Refuse(true, false, "return by donot have enought money");
@@ -100,7 +100,7 @@ public sealed partial class MenuOnboardingProgress
     public bool TryStartFirstOpenShopTutorial()
     {
         DoinkerManager?.DeactivateAllActiveDoinkers();
-        DoinkerManager?.OnPointShopStateStarted(MainMenuWindow.OrNull()?.GetStoreBtnTransform());
+        DoinkerManager?.OnPointShopStateStarted(_mainMenuWin.OrNull()?.GetStoreBtnTransform());
         SetFlag(Flag.IsFirstOpenShopTutorialComplete);
         return true;
     }
@@ -113,7 +113,7 @@ public sealed partial class MenuOnboardingProgress
             && ServicesManager.TryGetInstance()?.Packages?.TotalPackagesRemaining > 0)
         {
             DoinkerManager?.DeactivateAllActiveDoinkers();
-            DoinkerManager?.OnPointPacksOpenStateStarted(MainMenuWindow.OrNull()?.GetOpenPacksBtnTransform());
+            DoinkerManager?.OnPointPacksOpenStateStarted(_mainMenuWin.OrNull()?.GetOpenPacksBtnTransform());
             stage = FirstBuy.PointPacksOpenState;
         }
         else if (CanStartFirstOpenCardTutorial(FirstBuy.PointTaskState, false))
@@ -159,7 +159,7 @@ public sealed partial class MenuOnboardingProgress
     {
         WinManager.Instance?.DisablePressStrict(PressBlockSeconds);
         _firstBuyCardOpenTutorialProgress.OnStageAction(FirstBuy.Back2MainMenuState, null, true);
-        DoinkerManager?.OnBack2MainMenuStateStarted(MainMenuWindow.OrNull()?.GetBackBtnTransform());
+        DoinkerManager?.OnBack2MainMenuStateStarted(_mainMenuWin.OrNull()?.GetBackBtnTransform());
     }
 
     /// <summary>The pack table with packs to open: a pointer at them.</summary>
@@ -175,7 +175,7 @@ public sealed partial class MenuOnboardingProgress
 
     public bool TryStartShopTutorial()
     {
-        if (!CanStartShopTutorial(true) || MainMenuWindow.OrNull() is not { } window)
+        if (!CanStartShopTutorial(true) || _mainMenuWin.OrNull() is not { } window)
             return false;
         window.SetMainMenuStyle(MainMenuWin.MainMenuStyle.STORE_TUTORIAL);
         SetLandingInteractable(false);
@@ -189,7 +189,7 @@ public sealed partial class MenuOnboardingProgress
         if (HasFlag(Flag.IsShopTutorialComplete) || !CanStartShopTutorial(false)
             || _shopTutorialProgress.IsStageComplete(Shop.EnterShopState))
             return;
-        if (MainMenuWindow.OrNull() is { } window)
+        if (_mainMenuWin.OrNull() is { } window)
         {
             window.SetBackButtonActive(false);
             window.SetCurrencyBtnsInteractable(false);
@@ -261,7 +261,7 @@ public sealed partial class MenuOnboardingProgress
             return Refuse(true, false, "MenuOnboardingProgress.TryStartPackOpenTutorial() was called but Profile.OnboardingProgressType.IsPackOpenTutorialComplete flag is already set, doing nothing");
         if (_packOpenTutorialProgress.IsComplete())
             return Refuse(true, false, "MenuOnboardingProgress.TryStartPackOpenTutorial() was called but client packOpen tutorial is already complete. Client out of sync with backend? doing nothing");
-        if (MainMenuWindow.OrNull() is not { } window)
+        if (_mainMenuWin.OrNull() is not { } window)
             return Refuse(true, true, "MenuOnboardingProgress.TryStartPackOpenTutorial() _mainMenuWin is null, we should have it set by now. Doing nothing");
         var packages = ServicesManager.TryGetInstance()?.Packages;
         if (packages?.PackageDescriptions is null)
@@ -280,7 +280,7 @@ public sealed partial class MenuOnboardingProgress
     {
         if (!PackOpenDue || _packOpenTutorialProgress.IsStageComplete(PackOpen.EnterPackOpenState))
             return;
-        MainMenuWindow.OrNull()?.SetBackButtonActive(false);
+        _mainMenuWin.OrNull()?.SetBackButtonActive(false);
         _packOpenTutorialProgress.OnStageAction(PackOpen.EnterPackOpenState);
         Raise(Event.Menu_EnterPackOpenState);
     }
@@ -312,9 +312,9 @@ public sealed partial class MenuOnboardingProgress
     {
         if (!PackOpenDue || !IsNextPackOpenStage(PackOpen.RevealPackContents))
             return;
-        DoinkerManager?.OnPackRevealed(MainMenuWindow.OrNull()?.GetBackBtnTransform());
+        DoinkerManager?.OnPackRevealed(_mainMenuWin.OrNull()?.GetBackBtnTransform());
         _packOpenTutorialProgress.OnStageAction(PackOpen.RevealPackContents,
-            () => MainMenuWindow.OrNull()?.SetBackButtonActive(true));
+            () => _mainMenuWin.OrNull()?.SetBackButtonActive(true));
     }
 
     private bool IsNextPackOpenStage(PackOpen stage) =>

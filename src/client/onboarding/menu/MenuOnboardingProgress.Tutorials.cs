@@ -221,13 +221,13 @@ public sealed partial class MenuOnboardingProgress
     {
         if (HasFlag(Flag.IsDailyQuestTutorialComplete))
             return false;
-        if (!MainMenuWindow.IsAlive())
+        if (!_mainMenuWin.IsAlive())
         {
             Logger.LogError("MenuOnboardingProgress.TryStartDailyQuestTutorial() _mainMenuWin is null, we should have it set by now. Doing nothing");
             return false;
         }
 
-        DoinkerManager?.OnDailyQuestTutorialStarted(MainMenuWindow.GetDailyQuestsTransform());
+        DoinkerManager?.OnDailyQuestTutorialStarted(_mainMenuWin.GetDailyQuestsTransform());
         SetLandingInteractable(true);
         Profile()?.SetOnboardingProgress(Flag.IsDailyQuestTutorialComplete, _ => Run(OpenQuestsAfterHints()));
         return true;
@@ -237,8 +237,8 @@ public sealed partial class MenuOnboardingProgress
     {
         while (HasAnyVisibleDoinkers())
             yield return Wait.Frame;
-        if (MainMenuWindow.IsAlive() && MainMenuWindow.SceneObject.ActiveInHierarchy)
-            MainMenuState.OrNull()?.ShowQuestWin(true, null);
+        if (_mainMenuWin.IsAlive() && _mainMenuWin.SceneObject.ActiveInHierarchy)
+            mainMenuState.OrNull()?.ShowQuestWin(true, null);
     }
 
     public void OnEnterPlayerProfileState(Transform? titleStatsBtnTransform)
@@ -406,9 +406,9 @@ public sealed partial class MenuOnboardingProgress
 
     private void SetLandingInteractable(bool interactable)
     {
-        if (!LandingWindow.IsAlive())
+        if (!_mainMenuLandingWin.IsAlive())
             return;
-        foreach (var button in LandingWindow.GetComponentsInChildren<Button>(includeInactive: true))
+        foreach (var button in _mainMenuLandingWin.GetComponentsInChildren<Button>(includeInactive: true))
             button.Interactable = interactable;
     }
 }
