@@ -227,23 +227,23 @@ public sealed partial class TutorialTextBoxManager : Component
 
     public void HideTutorialForcePlayWin(string key)
     {
-        if (_forcePlay.IsAlive() && _forcePlay.GetCurrentKey() == key)
-            _forcePlay.HideForcePlay();
+        if (_ForcePlayWin.IsAlive() && _ForcePlayWin.SceneObject.ActiveSelf && _ForcePlayWin.GetCurrentKey() == key)
+            _ForcePlayWin.HideForcePlay();
     }
 
     public const string ForcePlayTemplate_ = "AppBase/UI/Prefabs/Widgets/widget_TutorialForcePlay";
 
-    private TutorialForcePlay? _forcePlay;
+    private TutorialForcePlay? _ForcePlayWin;
 
     // Made the first time a menu asks for one, over the boxes' own canvas.
     private TutorialForcePlay? ForcePlayWindow()
     {
-        if (_forcePlay.IsAlive())
-            return _forcePlay;
+        if (_ForcePlayWin.IsAlive())
+            return _ForcePlayWin;
         if (Content.Load<Template>(ForcePlayTemplate_) is not { } template)
             return null;
-        _forcePlay = template.Instantiate(Transform).GetComponent<TutorialForcePlay>();
-        return _forcePlay;
+        _ForcePlayWin = template.Instantiate(Transform).GetComponent<TutorialForcePlay>();
+        return _ForcePlayWin;
     }
 
     private IEnumerable<TextBoxPool> AllPools => [_basicPool, _negativePool, _glowPool, _attackNoPool, _glowNovicePool];

@@ -44,6 +44,8 @@ public sealed class TutorialForcePlay : Component
             previousTarget.HideTarget();
         SceneObject.SetActive(true);
         (_targetTransform, _textKey, _direction, _anchor, _pos) = (target, textKey, direction, anchor, pos);
+        // Only the latest request shows: an earlier delayed one would lift an element that is lifted already.
+        CancelCalls(ShowForcePlayInternal);
         if (delay > 0.1f)
             CallLater(ShowForcePlayInternal, delay);
         else
@@ -52,6 +54,8 @@ public sealed class TutorialForcePlay : Component
 
     public void HideForcePlay()
     {
+        // A delayed show still waiting would bring the window back after it was closed.
+        CancelCalls(ShowForcePlayInternal);
         if (m_box.IsAlive())
             m_box.Hide(false);
         m_arrow.OrNull()?.Hide();
