@@ -8,6 +8,13 @@ public sealed class TutorialTextBox : Component
 {
     public const float EdgePadding_ = 20f;
 
+    public const string FirstBattleStepKey = "Newbie.Mission01.02.01";
+    public const string EquipCardStepKey = "Newbie.Mission01.13.01";
+    public const string ActionCardStepKey = "Newbie.Mission01.08.01";
+
+    /// <summary>The newbie analytics step that the first battle's explanation counts as.</summary>
+    public const int FirstBattleStep = 2;
+
     [Bound] private TutorialTextBoxStyle _textBoxStyle;
     [Bound(Optional = true)] private LocalizedUiText? _titleText;
     [Bound] private LocalizedUiText _bodyText = null!;
@@ -18,6 +25,8 @@ public sealed class TutorialTextBox : Component
     [Bound(Optional = true)] private UiRect? _rootFrame;
 
     private string _textKey = "";
+    private UiRect? _rectTrans;
+    private UiRect? _parentRectTrans;
     private Routine? _clamp;
     private Routine? _nextLabelDelay;
 
@@ -29,7 +38,7 @@ public sealed class TutorialTextBox : Component
 
     public event Action? OnBtnPressed;
 
-    private UiRect Rect => (UiRect)Transform;
+    private UiRect Rect => _rectTrans ??= (UiRect)Transform;
 
     protected override void OnCreate()
     {
@@ -42,7 +51,9 @@ public sealed class TutorialTextBox : Component
 
     public void Show(Vector2 anchor, string textKey, Vector2 position)
     {
+        ResolveRects();
         PlaceRootFrame(anchor);
+        ReportNewbieStep(textKey);
         _bodyText.SetKey(textKey);
         _bodyText.SceneObject.SetActive(true);
         Rect.AnchoredPosition = position;
@@ -53,6 +64,7 @@ public sealed class TutorialTextBox : Component
     /// <summary>A box without text: only its single "next" label, after a delay.</summary>
     public void ShowSingleText(Vector2 anchor, Vector2 position, float delayTimer)
     {
+        ResolveRects();
         PlaceRootFrame(anchor);
         Rect.AnchoredPosition = position;
         Appear();
@@ -135,11 +147,12 @@ public sealed class TutorialTextBox : Component
     public IEnumerator<Wait> EnsureOnScreen()
     {
         yield return Wait.EndOfFrame;
-        if (Transform.Parent is not UiRect parent)
+        ResolveRects();
+        if (!_parentRectTrans.IsAlive())
             yield break;
         Rect.AnchoredPosition = ClampInside(Rect.AnchoredPosition, Rect.LocalScale, Rect.Rect.Size,
             _continueBtn.IsAlive() && _continueBtn.SceneObject.ActiveInHierarchy
-                ? ((UiRect)_continueBtn.Transform).Rect.Height : 0, parent.Rect);
+                ? ((UiRect)_continueBtn.Transform).Rect.Height : 0, _parentRectTrans.Rect);
     }
 
     public static Vector2 ClampInside(Vector2 p, Vector3 scale, Vector2 size, float buttonHeight, Rect bounds)
@@ -159,6 +172,31 @@ public sealed class TutorialTextBox : Component
         else if ((over = bounds.Y + EdgePadding_ - bottom) > 0)
             p.Y += over;
         return p;
+    }
+
+    // The box's own rect and the one it is kept inside, found once: a pooled box always returns to the same parent.
+    private void ResolveRects()
+    {
+        _rectTrans ??= (UiRect)Transform;
+        if (!_parentRectTrans.IsAlive())
+            _parentRectTrans = Transform.Parent as UiRect;
+    }
+
+    /// <summary>The boxes of the first training match whose showing the newbie analytics counts as a step.</summary>
+    public static void ReportNewbieStep(string textKey)
+    {
+        switch (textKey)
+        {
+            case FirstBattleStepKey:
+                GlimraServices.EventTrackingManger.Instance.SetNewbieEvent(FirstBattleStep);
+                break;
+            case EquipCardStepKey:
+                GlimraServices.EventTrackingManger.Instance.SetNewbieEvent("introduce equip card");
+                break;
+            case ActionCardStepKey:
+                GlimraServices.EventTrackingManger.Instance.SetNewbieEvent("introduce action card");
+                break;
+        }
     }
 
     private void PlaceRootFrame(Vector2 anchor)

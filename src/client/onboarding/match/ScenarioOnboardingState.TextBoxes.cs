@@ -5,6 +5,12 @@ namespace Quelm;
 // The text boxes of the hint steps, the refusal box of a restriction, and the clicks that dismiss them.
 public sealed partial class ScenarioOnboardingState
 {
+    /// <summary>The hint whose box asks the player to go on.</summary>
+    public const string CommonGoOnHintName_ = "CommonGoOn";
+
+    /// <summary>The longest the go-on box waits for a click.</summary>
+    public const long DefaultTextBoxMilliseconds_ = 4999;
+
     private readonly List<Routine> _cleanups = [];
 
     /// <summary>Asks for the step's first box; true when one was requested.</summary>
@@ -84,6 +90,50 @@ public sealed partial class ScenarioOnboardingState
             TutorialTextBoxManager.Instance.OrNull()?.HideTextBoxByInstanceId(boxId);
         particle.OrNull()?.Destroy();
     }
+
+    /// <summary>
+    /// The common "go on" box: shown until the player clicks, or for five seconds at most. The arguments are those of
+    /// a demonstration box and go unused.
+    /// </summary>
+    public IEnumerator<Wait> ProcessDefaultTextBox(BoardState boardState, TextBoxInfo textbox, Transform? target)
+    {
+        _ = (boardState, textbox, target);
+        anywhereClick = false;
+        int boxId = 0;
+        if (GameManager.Instance.Config.Doinkers.Find(hint => hint.ResourceId.UniqueName == CommonGoOnHintName_)
+                is { } goOn && TutorialTextBoxManager.Instance.OrNull() is { } boxes)
+        {
+            yield return Wait.For(boxes.ShowTextBoxCor(id => boxId = id, goOn.TextBoxStyle,
+                new Vector2(goOn.TextBoxXAnchor, goOn.TextBoxYAnchor),
+                new Vector2(goOn.TextBoxXLocation, goOn.TextBoxYLocation), goOn.TextBoxContentsKey.RawKey, 0, "",
+                TextBoxArrowType.BL, TextBoxArrowType.None, 0));
+        }
+
+        var watch = ClockStopwatch.StartNew(Time.Provider);
+        if (boxId == 0)
+        {
+            yield return Wait.Frame;
+            yield return Wait.Frame;
+            TutorialTextBoxManager.Instance.OrNull()?.HideTextBoxByInstanceId(boxId);
+            yield break;
+        }
+
+        while (true)
+        {
+            if (watch.ElapsedMilliseconds > DefaultTextBoxMilliseconds_)
+                anywhereClick = true;
+            if (anywhereClick)
+                break;
+            yield return Wait.Frame;
+        }
+
+        yield return Wait.Frame;
+        TutorialTextBoxManager.Instance.OrNull()?.HideTextBoxByInstanceId(boxId);
+    }
+
+    /// <summary>Whether an active hint step waits for the confirm box's button.</summary>
+    public bool HasConfirmBoxVisible() =>
+        _doinkerStateDatas.Exists(step => step.IsActive && step.TextBoxStyle == TutorialTextBoxStyle.Confirm);
 
     /// <summary>A click anywhere dismisses the boxes of the steps that a click ends.</summary>
     public void HandleTextBoxClickDetected()

@@ -1,0 +1,233 @@
+using CcgRpc;
+using GlimraServices;
+
+namespace Quelm.Tests;
+
+/// <summary>The go-on box, confirm steps, the forced-play window and the boxes that count as newbie steps.</summary>
+public sealed class TextBoxStepTests : ClientTest
+{
+    private const int ScenarioId = 78;
+    private const int ConfirmHint = 601;
+    private const string Widgets = "AppBase/UI/Prefabs/Widgets/";
+
+    private readonly TutorialTextBoxManager _boxes;
+    private readonly ScenarioOnboardingState _state;
+    private readonly BoardState _board = new();
+    private readonly SceneObject _menu;
+
+    public TextBoxStepTests()
+    {
+        Content.AddXml(Widgets + "widget_DoinkerArrow", """
+            <Object name="Arrow" size="40 60"><DoinkerArrowCommon /></Object>
+            """);
+        const string box = """
+            <Object name="Box" size="400 200">
+              <TutorialTextBox _textBoxStyle="STYLE" _bodyText="Body" />
+              <Object name="Body"><Label /><LocalizedUiText /></Object>
+            </Object>
+            """;
+        Content.AddXml(Widgets + "widget_TextBox_Basic", box.Replace("STYLE", "Basic"));
+        Content.AddXml(Widgets + "widget_TextBox_Confirm_Mobile", box.Replace("STYLE", "Confirm"));
+        Content.AddXml(TutorialTextBoxManager.ForcePlayTemplate_, """
+            <Object name="widget_TutorialForcePlay" anchor="stretch" active="false">
+              <TutorialForcePlay m_panel="Panel" m_box="Box" m_arrow="Arrow" />
+              <Object name="Panel" anchor="stretch" active="false" />
+              <Object name="Box" use="AppBase/UI/Prefabs/Widgets/widget_TextBox_Basic" active="false" />
+              <Object name="Arrow" use="AppBase/UI/Prefabs/Widgets/widget_DoinkerArrow" active="false" />
+            </Object>
+            """);
+        GameManager.Instance.Config = new GameConfiguration
+        {
+            Scenarios = [new Scenario { ResourceId = new UniqueResourceId("lesson") { Id = ScenarioId } }],
+            Doinkers =
+            [
+                new DoinkerData
+                {
+                    ResourceId = new UniqueResourceId(ScenarioOnboardingState.CommonGoOnHintName_) { Id = 600 },
+                    TextBoxStyle = TutorialTextBoxStyle.Basic,
+                    TextBoxContentsKey = new LocalizedStringKey("hints.goOn"),
+                    duration = 5,
+                },
+                new DoinkerData
+                {
+                    ResourceId = new UniqueResourceId("confirm") { Id = ConfirmHint },
+                    TextBoxStyle = TutorialTextBoxStyle.Confirm,
+                    TextBoxContentsKey = new LocalizedStringKey("hints.confirm"),
+                    duration = 2,
+                },
+            ],
+        }.FinishLoading();
+        _menu = Template.Parse("""
+            <Object name="Menu">
+              <Object name="CanvasRoot">
+                <Canvas />
+                <Object name="Buttons">
+                  <Object name="Play" size="200 80" position="300 -200" />
+                  <Object name="Story" size="200 80" position="-300 -200" />
+                </Object>
+                <Object name="Boxes"><TutorialTextBoxManager /><TutorialTextBoxClickDetector /></Object>
+              </Object>
+              <Object name="Pointers"><DoinkerArrowManager _canvas="../CanvasRoot" /></Object>
+            </Object>
+            """).Instantiate();
+        _boxes = TutorialTextBoxManager.Instance!;
+        _state = new SceneObject("Tutorial").AddComponent<ScenarioOnboardingState>();
+    }
+
+    public override void Dispose()
+    {
+        // The boxes' texts are keys of a table that these tests do not load.
+        Assert.All(TakeErrors(), error => Assert.Contains("No localization data loaded.", error));
+        GameManager.Instance.Config = new GameConfiguration();
+        base.Dispose();
+    }
+
+    private TutorialTextBox[] VisibleBoxes() =>
+        _boxes.GetComponentsInChildren<TutorialTextBox>(true).Where(b => b.IsVisible).ToArray();
+
+    private void ShowDelayed(Transform target) => _boxes.ShowTutorialForcePlayWin(target, "hints.play",
+        DoinkerArrowDirection.Down, Vector2.Zero, Vector2.Zero, 0.5f);
+
+    private Transform Button(string name) => _menu.Find("CanvasRoot/Buttons/" + name)!.Transform;
+
+    [Theory]
+    [InlineData(1.0f, 1.2f)]
+    [InlineData(null, 5.1f)]
+    public void The_go_on_box_stays_until_a_click_or_five_seconds(float? clickAt, float goneBy)
+    {
+        var routine = _state.Run(_state.ProcessDefaultTextBox(_board, new TextBoxInfo(), null));
+        RunUntil(() => VisibleBoxes().Length == 1);
+        Assert.Equal("hints.goOn", VisibleBoxes().Single().TextKey);
+
+        if (clickAt is { } click)
+        {
+            Host.RunFor(click);
+            Assert.Single(VisibleBoxes());
+            _state.anywhereClick = true;
+        }
+        else
+        {
+            Host.RunFor(4.8f);
+            Assert.Single(VisibleBoxes());
+        }
+
+        Host.RunFor(goneBy - (clickAt ?? 4.8f));
+        Assert.Empty(VisibleBoxes());
+        Assert.True(routine.IsDone);
+        Assert.True(_state.anywhereClick);
+    }
+
+    [Fact]
+    public void Without_its_hint_the_go_on_routine_ends_at_once_and_shows_nothing()
+    {
+        GameManager.Instance.Config = new GameConfiguration().FinishLoading();
+
+        var routine = _state.Run(_state.ProcessDefaultTextBox(_board, new TextBoxInfo(), null));
+        Host.StepFrames(3);
+
+        Assert.True(routine.IsDone);
+        Assert.Empty(_boxes.GetComponentsInChildren<TutorialTextBox>(true));
+    }
+
+    [Fact]
+    public void A_confirm_step_waits_for_its_button_and_no_click_anywhere_ends_it()
+    {
+        _board.ScenarioId = ScenarioId;
+        _state.Init(_board);
+        RunUntil(() => _state.IsInitialized);
+        Assert.False(_state.HasConfirmBoxVisible());
+
+        _state.ReceiveDoinkerData(_board, new Doinker { DoinkerIdShow = ConfirmHint });
+        Host.RunFor(3);
+        Assert.True(_state.HasConfirmBoxVisible());
+        Assert.True(_boxes.IsConfirmTextboxVisible());
+
+        _state.HandleTextBoxClickDetected();
+        Assert.True(_state.HasConfirmBoxVisible());
+
+        _state.HandleTextBoxConfirmClick();
+        Assert.False(_state.HasConfirmBoxVisible());
+        Assert.False(_boxes.IsConfirmTextboxVisible());
+    }
+
+    [Fact]
+    public void A_delayed_forced_play_asked_twice_lifts_its_element_once_and_puts_it_back()
+    {
+        var play = Button("Play");
+        var buttons = play.Parent;
+        int place = play.SiblingIndex;
+
+        ShowDelayed(play);
+        ShowDelayed(play);
+        Host.RunFor(1);
+        Assert.NotSame(buttons, play.Parent);
+        Assert.Equal("hints.play", _boxes.GetComponentInChildren<TutorialForcePlay>(true)!.GetCurrentKey());
+
+        play.SceneObject.GetComponent<TutorialForcePlayTarget>()!.HideTarget();
+        Assert.Same(buttons, play.Parent);
+        Assert.Equal(place, play.SiblingIndex);
+        Assert.False(_boxes.GetComponentInChildren<TutorialForcePlay>(true)!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_forced_play_closed_before_its_delay_stays_closed()
+    {
+        var play = Button("Play");
+        ShowDelayed(play);
+        var window = _boxes.GetComponentInChildren<TutorialForcePlay>(true)!;
+
+        window.HideForcePlay();
+        Host.RunFor(1);
+
+        Assert.False(window.SceneObject.ActiveSelf);
+        Assert.Same(Button("Story").Parent, play.Parent);
+    }
+
+    [Fact]
+    public void A_forced_play_for_a_second_element_puts_the_first_back_before_lifting_the_second()
+    {
+        var play = Button("Play");
+        var story = Button("Story");
+        var buttons = play.Parent;
+
+        _boxes.ShowTutorialForcePlayWin(play, "hints.play", DoinkerArrowDirection.Down);
+        _boxes.ShowTutorialForcePlayWin(story, "hints.story", DoinkerArrowDirection.Up);
+
+        Assert.Same(buttons, play.Parent);
+        Assert.NotSame(buttons, story.Parent);
+        _boxes.HideTutorialForcePlayWin("hints.play");
+        Assert.NotSame(buttons, story.Parent);
+        _boxes.HideTutorialForcePlayWin("hints.story");
+        Assert.Same(buttons, story.Parent);
+    }
+
+    [Theory]
+    [InlineData("Newbie.Mission01.02.01", "NoviceGuidebattle1")]
+    [InlineData("Newbie.Mission01.13.01", "NoviceGuideintroduce equip card")]
+    [InlineData("Newbie.Mission01.08.01", "NoviceGuideintroduce action card")]
+    [InlineData("Newbie.Mission01.03.01", null)]
+    public void The_first_battles_boxes_count_as_newbie_steps(string key, string? newbieEvent)
+    {
+        var layer = new RecordingLayer();
+        SdkUtils.Activity = layer;
+
+        _boxes.ShowTextBoxAsync(null, TutorialTextBoxStyle.Basic, Vector2.Zero, Vector2.Zero, key, 0, "",
+            TextBoxArrowType.None, TextBoxArrowType.None, 0);
+        RunUntil(() => VisibleBoxes().Length == 1);
+
+        var sent = layer.Events(EventTrackingManger.EventMethod);
+        Assert.Equal(newbieEvent is null ? [] : [newbieEvent], sent);
+    }
+
+    private sealed class RecordingLayer : INativeActivity
+    {
+        private readonly List<(string Method, object?[] Args)> _calls = [];
+
+        public string[] Events(string method) =>
+            _calls.Where(call => call.Method == method).Select(call => (string)call.Args[0]!).ToArray();
+
+        public void Call(string method, object?[] args) => _calls.Add((method, args));
+
+        public string? CallWithReturn(string method, object?[] args) => null;
+    }
+}
