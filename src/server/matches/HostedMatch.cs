@@ -126,16 +126,13 @@ public sealed partial class HostedMatch
         Interlocked.Exchange(ref _simulation, null)?.Stop();
     }
 
-    /// <summary>Commits what the people gain, in one transaction, then tells them by push.</summary>
+    /// <summary>
+    /// Commits what the people gain, in one transaction, then tells them by push. The push goes out whatever came of
+    /// the match, so that no game waits for rewards that will not come; it says whether any were recorded.
+    /// </summary>
     private void Settle()
     {
         _over = true;
-        if (Simulation.FailedWith is not null || Simulation.StrandedGame)
-        {
-            // A match that broke off counts for nobody.
-            return;
-        }
-
         var people = new List<MatchPlayerOutcome>();
         for (int seat = 0; seat < Seats.Count; seat++)
         {
@@ -155,14 +152,17 @@ public sealed partial class HostedMatch
             });
         }
 
-        try
+        // A match that broke off counts for nobody.
+        if (Simulation.FailedWith is null && !Simulation.StrandedGame)
         {
-            Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people));
-        }
-        catch (Exception error)
-        {
-            _server.Log.Error($"match {MatchId} could not be recorded: {error.GetType().Name}");
-            return;
+            try
+            {
+                Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people));
+            }
+            catch (Exception error)
+            {
+                _server.Log.Error($"match {MatchId} could not be recorded: {error.GetType().Name}");
+            }
         }
 
         var notice = ServiceJson.Write(new MatchRewardsNotice { receivedRewards = Recorded, matchId = MatchId });
