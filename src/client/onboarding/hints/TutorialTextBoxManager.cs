@@ -26,8 +26,13 @@ public sealed partial class TutorialTextBoxManager : Component
     /// <summary>Shared by the menu screens of the forced-play chain.</summary>
     public bool ForcePlayChapterFlag;
 
-    /// <summary>The canvas units of the screen the boxes are placed on.</summary>
-    public static Vector2 CanvasSize { get; set; } = new(2000, 1125);
+    /// <summary>
+    /// The screen in the units of the boxes' canvas, which follows the window's shape: wider than the reference on
+    /// a wide screen, taller on a narrow one.
+    /// </summary>
+    public Vector2 CanvasSize => _canvas.IsAlive() && _canvas.Transform is UiRect { Rect: { Width: > 0, Height: > 0 } } rect
+        ? rect.Rect.Size
+        : CanvasScaler.DefaultReferenceSize;
 
     protected override void OnCreate()
     {
@@ -152,7 +157,7 @@ public sealed partial class TutorialTextBoxManager : Component
     }
 
     /// <summary>A configured position in canvas half-extents, as an anchored position in canvas units.</summary>
-    public static Vector2 ToCanvasPosition(Vector2 position) =>
+    public Vector2 ToCanvasPosition(Vector2 position) =>
         new(position.X * CanvasSize.X / 2, position.Y * CanvasSize.Y / 2);
 
     private IEnumerator<Wait> LoadConfirmTextBoxAynsc()

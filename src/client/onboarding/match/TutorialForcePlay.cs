@@ -84,7 +84,7 @@ public sealed class TutorialForcePlay : Component
             return;
         m_panel.SetActive(true);
         m_box.ResetForShow();
-        m_box.Show(_anchor, _textKey, _pos);
+        m_box.Show(_anchor, _textKey, BoxPosition(_targetTransform));
         m_arrow.UpdateTarget(new DoinkerArrowTargetData { TargetTransform = _targetTransform }, _direction, false);
         m_data ??= new ForceTutorialData();
         m_data.TargetTransform = _targetTransform;
@@ -98,6 +98,22 @@ public sealed class TutorialForcePlay : Component
             ?? _targetTransform.SceneObject.AddComponent<TutorialForcePlayTarget>();
         marker.Enabled = true;
         marker.OnClickTrigger += HideForcePlay;
+    }
+
+    /// <summary>
+    /// The menus give the box's place as laid out on the reference screen. On a wider or narrower screen an element
+    /// near a side moves with that side, and its box goes with it, so that the two stay together.
+    /// </summary>
+    private Vector2 BoxPosition(Transform target)
+    {
+        if (Transform is not UiRect window)
+            return _pos;
+        float reference = CanvasScaler.DefaultReferenceSize.X;
+        float spare = (window.Rect.Width - reference) / 2;
+        float x = window.InverseTransformPoint(target.Position).X;
+        return x > reference / 4 ? _pos + new Vector2(spare, 0)
+            : x < -reference / 4 ? _pos - new Vector2(spare, 0)
+            : _pos;
     }
 
     // The layout above the element would otherwise close the gap it leaves, and then place it back wrongly.

@@ -202,6 +202,22 @@ public sealed class TextBoxStepTests : ClientTest
     }
 
     [Theory]
+    [InlineData(1280, 720, 1000, 562.5f)]
+    [InlineData(1280, 800, 1000, 625)]
+    [InlineData(2560, 1080, 1333.3f, 562.5f)]
+    public void A_box_placed_at_the_top_right_corner_reaches_it_on_every_screen_shape(int width, int height,
+        float x, float y)
+    {
+        Screen.SetResolution(width, height);
+        Host.StepFrames(2);
+
+        var corner = _boxes.ToCanvasPosition(Vector2.One);
+
+        Assert.Equal(x, corner.X, 0.5f);
+        Assert.Equal(y, corner.Y, 0.5f);
+    }
+
+    [Theory]
     [InlineData("Newbie.Mission01.02.01", "NoviceGuidebattle1")]
     [InlineData("Newbie.Mission01.13.01", "NoviceGuideintroduce equip card")]
     [InlineData("Newbie.Mission01.08.01", "NoviceGuideintroduce action card")]
