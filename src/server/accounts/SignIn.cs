@@ -13,7 +13,7 @@ public sealed class SignIn : IServerFeature
     public const int MaxIdLength = 128;
     public const int MaxTokenLength = 512;
 
-    private const string SdkAccountPrefix = "sdk:";
+    public const string SdkAccountPrefix = "sdk:";
     private const string DeveloperAccountPrefix = "dev:";
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)

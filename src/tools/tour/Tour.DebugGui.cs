@@ -27,6 +27,20 @@ internal sealed partial class Tour
         }
     }
 
+    /// <summary>Waits for a text of the GUI that passes a test, and gives it.</summary>
+    private string AwaitGuiText(string screen, Func<string, bool> test)
+    {
+        for (var clock = Stopwatch.StartNew(); ; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (Look().Gui.FirstOrDefault(item => test(item.Text)) is { Text: not null } found)
+                return found.Text;
+            if (clock.Elapsed > Patience)
+                throw new TourFailure($"{screen}: the GUI never showed the text looked for.\n"
+                    + string.Join('\n', Look().Gui.Select(item => item.Text)));
+        }
+    }
+
     /// <summary>Presses a control of the GUI by its text and waits for its answer.</summary>
     private void PressGui(string screen, string text, Func<GuiText, bool>? where = null)
     {

@@ -1,10 +1,14 @@
 namespace Quelm.Tools;
 
-// The backend test panel of a developer account: its entry in the menu's corner, and a picture of every tab.
+// The backend test panel of a developer account: its entry in the menu's corner, a picture of every tab, and what its
+// rewards, campaigns and quests tabs did to the account, followed to the screens that show it.
 internal sealed partial class Tour
 {
     /// <summary>The panel's canvas is 768 units high, scaled to the window; its width follows the window's shape.</summary>
     private const double PanelCanvasHeight = 768;
+
+    /// <summary>The gold of the first test reward's bag.</summary>
+    private const int TestRewardGold = 100;
 
     [Road("devpanel")]
     public void RunDevPanel()
@@ -12,10 +16,11 @@ internal sealed partial class Tour
         StartDeveloperServer("panel-server");
         Start();
         SettleOnTheMenu();
+        var gold = Purse("menu-purse");
+        var chapters = CountOpenChapters("chapters-before");
+        var quests = LookAtTheQuests("quests-before");
         TakePicture("panel-entry");
-        var entry = BackendTestPanel.EntryRect;
-        ClickPanel(entry.X + entry.Width / 2, entry.Y + entry.Height / 2);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        OpenThePanel();
         for (var tab = 0; tab < PanelTabs.Length; tab++)
         {
             ClickPanel(TabCell(tab).X, TabCell(tab).Y);
@@ -25,8 +30,9 @@ internal sealed partial class Tour
             if (PanelTabs[tab] == "rewards")
             {
                 // The test rewards, then the inbox fetched again, which lists them.
-                PressPanel(115, 170);
-                PressPanel(115, 141);
+                PressGui("panel-give-rewards", "Give Test Rewards");
+                PressGui("panel-rewards-fetched", "Refresh Rewards");
+                AwaitGui("panel-rewards-listed", "Claim All");
             }
             if (PanelTabs[tab] == "campaigns")
             {
@@ -41,58 +47,119 @@ internal sealed partial class Tour
         Thread.Sleep(TimeSpan.FromSeconds(1));
         PressPanel(PanelLandingPage.X, PanelLandingPage.Y);
         TakePicture("panel-event-page");
-
-        // Every test reward claimed at once, and the menu behind the panel with what they gave.
-        ClickPanel(TabCell(8).X, TabCell(8).Y);
-        PressPanel(53, 430);
-        TakePicture("panel-rewards-claimed");
-        var (width, height) = Look().Size;
-        var canvasWidth = width * PanelCanvasHeight / height;
-        PressPanel(canvasWidth - 221, 28);
+        PressGui("panel-self-checks", BackendTestPanel.SelfChecksButton);
+        var report = AwaitGuiText("panel-self-checks-report", text => text.StartsWith("ok ", StringComparison.Ordinal)
+            || text.StartsWith("FAILED ", StringComparison.Ordinal));
         TakePicture("panel-self-checks");
-        PressPanel(canvasWidth - 77, 28);
+        if (report.Contains("FAILED", StringComparison.Ordinal))
+            throw new TourFailure($"the panel's self-checks report: {report}");
+        ClosePanel();
         TakePicture("panel-closed");
-        SeeTheAddedChapter();
-        SkipAQuest();
+
+        var card = CardsWaitingInTheInbox() is [var first, ..] ? first
+            : throw new TourFailure("the test rewards put no card in the inbox.");
+        var owned = OwnedInTheCollection("collection-before", card.Name);
+        SeeTheRewardsOnTheRewardScreen();
+        AwaitPurse("purse-after-reward-screen", gold + TestRewardGold);
+        ClaimTestRewardsInThePanel();
+        AwaitPurse("purse-after-panel-claim", gold + 2 * TestRewardGold);
+        Expect("collection", OwnedInTheCollection("collection-after", card.Name), owned + 2, $"copies of {card.Name}");
+        Expect("story", CountOpenChapters("chapters-after"), chapters + 1, "open chapters");
+        SkipAQuest(quests);
         CheckQuiet();
     }
 
-    /// <summary>The chapter select of the first campaign, which holds the chapter that the campaigns tab added.</summary>
-    private void SeeTheAddedChapter()
+    private static void Expect(string screen, int shown, int expected, string what)
     {
-        OpenSolo("story-chapters", "Story");
-        PressAcross("story-first-campaign", StoryPicker + "Panels/[^/]+$", 0);
-        Await("story-chapter-select", "ChapterSelectWin/Bottom/Play$", optional: true);
-        Thread.Sleep(TimeSpan.FromSeconds(2));
-        TakePicture("story-chapter-added");
-        LeaveStory("story-chapters-back");
+        if (shown != expected)
+            throw new TourFailure($"{screen}: {shown} {what} shown, not {expected}.");
     }
 
-    /// <summary>The menu's quest list, a quest skipped in the panel's quest tab, and the quests again offering its place.</summary>
-    private void SkipAQuest()
+    private void OpenThePanel()
     {
-        OpenFromTheMenu("quests-before", "MainMenuWin/.*/Btn_Task$", QuestWindow.ToString());
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        TakePicture("quests-before-skip");
-        Press("quests-closed", QuestWindow.ToString());
-        Await("menu-after-quests", "MainMenuWin/.*/Btn_PVE$");
-
         var entry = BackendTestPanel.EntryRect;
         ClickPanel(entry.X + entry.Width / 2, entry.Y + entry.Height / 2);
+        AwaitGui("panel-open", BackendTestPanel.SelfChecksButton);
+    }
+
+    /// <summary>Closes the panel by the button at the right of its title row, whose text is in the player's language.</summary>
+    private void ClosePanel()
+    {
+        var (width, height) = Look().Size;
+        PressPanel(width * PanelCanvasHeight / height - 77, 28);
+    }
+
+    /// <summary>
+    /// Back on the menu, which offers the test rewards that wait in the inbox: the reward screen opens every container
+    /// and the menu comes back.
+    /// </summary>
+    private void SeeTheRewardsOnTheRewardScreen()
+    {
+        Press("rewards-offer", "PopupWin/.*/Confirm$");
+        OpenRewards();
+        Await("menu-after-rewards", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>The test rewards given again, and every pass claimed at once in the panel.</summary>
+    private void ClaimTestRewardsInThePanel()
+    {
+        OpenThePanel();
+        PressGui("panel-rewards-again", "Rewards");
+        PressGui("panel-give-again", "Give Test Rewards");
+        PressGui("panel-rewards-fetched-again", "Refresh Rewards");
+        PressGui("panel-claim-all", "Claim All");
+        AwaitGui("panel-claimed", $"Gold: {TestRewardGold}");
+        TakePicture("panel-rewards-claimed");
+        ClosePanel();
+    }
+
+    /// <summary>The quest window opened from the menu, its quests' titles, and the window closed.</summary>
+    private List<string> LookAtTheQuests(string leg)
+    {
+        OpenFromTheMenu(leg, "MainMenuWin/.*/Btn_Task$", QuestWindow.ToString());
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var titles = QuestTitles();
+        TakePicture(leg + "-list");
+        Press(leg + "-closed", QuestWindow.ToString());
+        Await(leg + "-menu", "MainMenuWin/.*/Btn_PVE$");
+        if (titles.Count == 0)
+            throw new TourFailure($"{leg}: the quest window listed no quest.");
+        return titles;
+    }
+
+    /// <summary>
+    /// A quest skipped in the panel's quest tab; the quests then offer a choice of two new ones for its place, and once
+    /// one is chosen the list holds it in place of the skipped one.
+    /// </summary>
+    private void SkipAQuest(List<string> before)
+    {
+        OpenThePanel();
         PressGui("panel-quests", "Quests");
         PressGui("panel-quests-fetched", "Refresh Quests");
         PressGui("panel-quest-skip", "Skip");
         TakePicture("panel-quest-skipped");
-        var (width, height) = Look().Size;
-        // The panel's close button, at the right of its title row; its text is in the player's language.
-        PressPanel(width * PanelCanvasHeight / height - 77, 28);
+        ClosePanel();
 
-        // The skipped quest's place is offered again: the quests open on a choice of two new ones.
         Press("quests-after", "MainMenuWin/.*/Btn_Task$", stays: true);
+        Await("quest-choice", QuestChoice);
         Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        var offered = TextsAt("QuestChooseWin/.*/Texts/Title$");
+        if (offered.Count != 2 || offered.Any(before.Contains))
+            throw new TourFailure($"after the skip the quests offered {string.Join(", ", offered)}, beside {string.Join(", ", before)}.");
         TakePicture("quests-after-skip");
+        Press("quest-chosen", QuestChoice);
+        Await("quests-list-after", QuestWindow.ToString());
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var after = QuestTitles();
+        TakePicture("quests-after-choice");
+        if (after.Count != before.Count || before.Count(after.Contains) != before.Count - 1 || !after.Contains(offered[0]))
+            throw new TourFailure($"the quests list {string.Join(", ", after)} after the skip and the choice of {offered[0]}, "
+                + $"and listed {string.Join(", ", before)} before.");
+        Press("quests-closed-after", QuestWindow.ToString());
     }
+
+    /// <summary>The first of the quests offered for a choice.</summary>
+    private const string QuestChoice = "QuestChooseWin/Entries/Choice0/.*";
 
     /// <summary>The tabs of the panel, in the order of its tab strip, as picture names.</summary>
     private static readonly string[] PanelTabs =
