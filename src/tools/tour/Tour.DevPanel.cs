@@ -118,7 +118,7 @@ internal sealed partial class Tour
     {
         OpenFromTheMenu(leg, "MainMenuWin/.*/Btn_Task$", QuestWindow.ToString());
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        var titles = QuestTitles();
+        var titles = QuestTitles().Distinct().ToList();
         TakePicture(leg + "-list");
         Press(leg + "-closed", QuestWindow.ToString());
         Await(leg + "-menu", "MainMenuWin/.*/Btn_PVE$");
@@ -150,7 +150,8 @@ internal sealed partial class Tour
         Press("quest-chosen", QuestChoice);
         Await("quests-list-after", QuestWindow.ToString());
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        var after = QuestTitles();
+        // A row that has just moved may still be listed once more while it settles: each title counts once.
+        var after = QuestTitles().Distinct().ToList();
         TakePicture("quests-after-choice");
         if (after.Count != before.Count || before.Count(after.Contains) != before.Count - 1 || !after.Contains(offered[0]))
             throw new TourFailure($"the quests list {string.Join(", ", after)} after the skip and the choice of {offered[0]}, "
