@@ -102,18 +102,15 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
                 + $"{crowd.MostCreatures} creatures and hands of {crowd.MostPlayerHand} and {crowd.MostOpponentHand}.");
         }
 
-        logic.Sort();
-        frames.Sort();
-        bareFrames.Sort();
-        double bareP95 = Percentile(bareFrames, 95);
+        double bareP95 = Percentiles.Of(bareFrames, 95);
         return
         [
-            new Figure("frame_ratio", bareP95 == 0 ? 0 : Percentile(frames, 95) / bareP95, Limit: 2),
+            new Figure("frame_ratio", bareP95 == 0 ? 0 : Percentiles.Of(frames, 95) / bareP95, Limit: 2),
             new Figure("bare_frame_p95_ms", bareP95),
-            new Figure("frame_p95_ms", Percentile(frames, 95), Limit: 16.7),
-            new Figure("frame_p50_ms", Percentile(frames, 50)),
-            new Figure("logic_p95_ms", Percentile(logic, 95), Limit: 2),
-            new Figure("logic_p50_ms", Percentile(logic, 50)),
+            new Figure("frame_p95_ms", Percentiles.Of(frames, 95), Limit: 16.7),
+            new Figure("frame_p50_ms", Percentiles.Of(frames, 50)),
+            new Figure("logic_p95_ms", Percentiles.Of(logic, 95), Limit: 2),
+            new Figure("logic_p50_ms", Percentiles.Of(logic, 50)),
             new Figure("draw_calls_per_frame", frames.Count == 0 ? 0 : (double)drawCalls / frames.Count),
             new Figure("idle_bytes_per_frame", idleFrames == 0 ? 0 : (double)idleBytes / idleFrames, Limit: 1024),
             new Figure("idle_frames", idleFrames, Minimum: 1),
@@ -125,9 +122,6 @@ internal sealed class BoardBenchmark() : Benchmark("board", "A crowded match on 
             new Figure("drawn_frames", frames.Count, Minimum: 1),
         ];
     }
-
-    private static double Percentile(List<double> sorted, int percentile) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * percentile / 100.0) - 1)];
 
     /// <summary>What the board holds, looked at after each frame.</summary>
     private sealed class Crowd

@@ -41,9 +41,9 @@ internal sealed class CollectionBenchmark() : Benchmark("collection",
             var scroll = MeasureScroll(meter, pane, out int pagesTurned);
             return
             [
-                new("open_p95_ms", Percentile(opens, 95), Limit: LimitMs),
-                new("tab_p95_ms", Percentile(tabs, 95), Limit: LimitMs),
-                new("search_p95_ms", Percentile(search, 95), Limit: LimitMs),
+                new("open_p95_ms", Percentiles.Of(opens, 95), Limit: LimitMs),
+                new("tab_p95_ms", Percentiles.Of(tabs, 95), Limit: LimitMs),
+                new("search_p95_ms", Percentiles.Of(search, 95), Limit: LimitMs),
                 new("scroll_bytes_per_frame", scroll.BytesPerFrame, Limit: 1024),
                 new("pages_turned", pagesTurned, Minimum: 1),
                 new("cards", inventory.InventoryDescription?.cardTypes.Count ?? 0, Minimum: 1),
@@ -208,12 +208,6 @@ internal sealed class CollectionBenchmark() : Benchmark("collection",
             if (realTime)
                 Thread.Sleep(1);
         }
-    }
-
-    private static double Percentile(List<double> values, int percentile)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * percentile / 100.0) - 1)];
     }
 
     /// <summary>The backend's inventory list, answered from memory.</summary>

@@ -50,16 +50,16 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
                 server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
 
-            double packP95 = Percentile(frames, 95);
+            double packP95 = Percentiles.Of(frames, 95);
             return
             [
                 new Figure("frame_ratio", boardP95 > 0 ? packP95 / boardP95 : 0, Limit: 1.5),
                 new Figure("pack_frame_p95_ms", packP95),
-                new Figure("pack_frame_p50_ms", Percentile(frames, 50)),
+                new Figure("pack_frame_p50_ms", Percentiles.Of(frames, 50)),
                 new Figure("board_frame_p95_ms", boardP95),
                 new Figure("pack_frames", frames.Count, Minimum: 1),
-                new Figure("bulk_p95_ms", Percentile(bulk, 95), Limit: 200),
-                new Figure("bulk_p50_ms", Percentile(bulk, 50)),
+                new Figure("bulk_p95_ms", Percentiles.Of(bulk, 95), Limit: 200),
+                new Figure("bulk_p50_ms", Percentiles.Of(bulk, 50)),
                 new Figure("bulk_openings", bulk.Count, Minimum: BulkOpenings),
             ];
         }
@@ -93,7 +93,6 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
                 throw new InvalidOperationException("A bulk opening left packs or gave no card.");
         }
 
-        times.Sort();
         return times;
     }
 
@@ -119,7 +118,6 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
             FrameLoop.Reset();
         }
 
-        frames.Sort();
         return frames;
     }
 
@@ -189,7 +187,6 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
         return state;
     }
 
-
     private static T Call<T>(HttpClient http, AuthData auth, string path, object body) where T : BaseResult
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, path)
@@ -202,7 +199,4 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
         var result = ServiceJson.TryRead<T>(reader.ReadToEnd());
         return result is { resultCode: ResultCode.Ok } ? result : throw new InvalidOperationException($"{path} failed");
     }
-
-    private static double Percentile(List<double> sorted, int percentile) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * percentile / 100.0) - 1)];
 }

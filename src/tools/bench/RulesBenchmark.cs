@@ -37,8 +37,7 @@ internal sealed class RulesBenchmark() : Benchmark("rules", "Matches of the comp
             outcomes.Add(outcome with { WinnerSeat = outcome.WinnerSeat == computer ? 1 : 0 });
         }
 
-        var times = outcomes.SelectMany(outcome => outcome.ComputerDecisionMilliseconds).Order().ToList();
-        double p99 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)Math.Ceiling(0.99 * times.Count) - 1)];
+        double p99 = Percentiles.Of(outcomes.SelectMany(outcome => outcome.ComputerDecisionMilliseconds), 99);
         double winRate = outcomes.Count(outcome => outcome.WinnerSeat == 1) / (double)outcomes.Count;
         return
         [

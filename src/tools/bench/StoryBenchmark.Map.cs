@@ -43,12 +43,12 @@ internal sealed partial class StoryBenchmark
                 server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
 
-            double mapP95 = Percentile(frames, 95);
+            double mapP95 = Percentiles.Of(frames, 95);
             return
             [
                 new Figure("map_frame_ratio", boardP95 > 0 ? mapP95 / boardP95 : 0, Limit: 1.5),
                 new Figure("map_frame_p95_ms", mapP95),
-                new Figure("map_frame_p50_ms", Percentile(frames, 50)),
+                new Figure("map_frame_p50_ms", Percentiles.Of(frames, 50)),
                 new Figure("board_frame_p95_ms", boardP95),
                 new Figure("map_frames", frames.Count, Minimum: 1),
             ];
@@ -102,7 +102,6 @@ internal sealed partial class StoryBenchmark
             FrameLoop.Reset();
         }
 
-        frames.Sort();
         return frames;
     }
 
@@ -184,8 +183,4 @@ internal sealed partial class StoryBenchmark
                 throw new InvalidOperationException($"Still waiting for {what}.");
         }
     }
-
-
-    private static double Percentile(List<double> sorted, int percentile) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(sorted.Count * percentile / 100.0) - 1)];
 }
