@@ -40,6 +40,43 @@ internal static class MenuSceneBench
         return machine;
     }
 
+    /// <summary>
+    /// The crowded board's 95th-percentile frame in milliseconds, which a menu scene's frames are set against; 1 where
+    /// QUELM_BENCH_NO_BOARD asks to skip the board.
+    /// </summary>
+    public static double BoardFrameP95() => Environment.GetEnvironmentVariable("QUELM_BENCH_NO_BOARD") is null
+        ? new BoardBenchmark().Run().First(figure => figure.Name == "frame_p95_ms").Value
+        : 1;
+
+    /// <summary>
+    /// Measures against a local server of its own, whose data lives in a fresh folder that is deleted afterwards. Only
+    /// failures are logged, to the error stream.
+    /// </summary>
+    public static T WithServer<T>(string name, Func<LocalServer, T> measure, int? packSeed = null)
+    {
+        var folder = Directory.CreateTempSubdirectory($"quelm-bench-{name}-");
+        try
+        {
+            LogSink.Target = line => { if (line.IsFailure) Console.Error.WriteLine(line); };
+            var server = LocalServer.StartAsync(new ServerOptions
+            {
+                DataFolder = folder.FullName, Tables = ServerTables.Load(null), PackSeed = packSeed,
+            }).GetAwaiter().GetResult();
+            try
+            {
+                return measure(server);
+            }
+            finally
+            {
+                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>Signs an account in on the server, and empties the services so that a bench sets only the ones it uses.</summary>
     public static (ServicesManager Services, AuthData Auth) SignIn(LocalServer server, string userId)
     {

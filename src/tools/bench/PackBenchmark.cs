@@ -28,45 +28,23 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
 
     public override IReadOnlyList<Figure> Run()
     {
-        double boardP95 = Environment.GetEnvironmentVariable("QUELM_BENCH_NO_BOARD") is null
-            ? new BoardBenchmark().Run().First(figure => figure.Name == "frame_p95_ms").Value : 1;
+        double boardP95 = MenuSceneBench.BoardFrameP95();
         var tables = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
-        var folder = Directory.CreateTempSubdirectory("quelm-bench-packs-");
-        try
-        {
-            LogSink.Target = line => { if (line.IsFailure) Console.Error.WriteLine(line); };
-            var server = LocalServer.StartAsync(new ServerOptions
-            {
-                DataFolder = folder.FullName, Tables = ServerTables.Load(null), PackSeed = Seed,
-            }).GetAwaiter().GetResult();
-            List<double> bulk, frames;
-            try
-            {
-                bulk = MeasureBulkOpenings(server);
-                frames = MeasurePackScene(server, tables);
-            }
-            finally
-            {
-                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
+        var (bulk, frames) = MenuSceneBench.WithServer(
+            "packs", server => (MeasureBulkOpenings(server), MeasurePackScene(server, tables)), packSeed: Seed);
 
-            double packP95 = Percentiles.Of(frames, 95);
-            return
-            [
-                new Figure("frame_ratio", boardP95 > 0 ? packP95 / boardP95 : 0, Limit: 1.5),
-                new Figure("pack_frame_p95_ms", packP95),
-                new Figure("pack_frame_p50_ms", Percentiles.Of(frames, 50)),
-                new Figure("board_frame_p95_ms", boardP95),
-                new Figure("pack_frames", frames.Count, Minimum: 1),
-                new Figure("bulk_p95_ms", Percentiles.Of(bulk, 95), Limit: 200),
-                new Figure("bulk_p50_ms", Percentiles.Of(bulk, 50)),
-                new Figure("bulk_openings", bulk.Count, Minimum: BulkOpenings),
-            ];
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        double packP95 = Percentiles.Of(frames, 95);
+        return
+        [
+            new Figure("frame_ratio", boardP95 > 0 ? packP95 / boardP95 : 0, Limit: 1.5),
+            new Figure("pack_frame_p95_ms", packP95),
+            new Figure("pack_frame_p50_ms", Percentiles.Of(frames, 50)),
+            new Figure("board_frame_p95_ms", boardP95),
+            new Figure("pack_frames", frames.Count, Minimum: 1),
+            new Figure("bulk_p95_ms", Percentiles.Of(bulk, 95), Limit: 200),
+            new Figure("bulk_p50_ms", Percentiles.Of(bulk, 50)),
+            new Figure("bulk_openings", bulk.Count, Minimum: BulkOpenings),
+        ];
     }
 
     /// <summary>The milliseconds of each call that opens 100 packs at once.</summary>

@@ -21,42 +21,20 @@ internal sealed partial class StoryBenchmark
     private const int RestFrames = 60;
     private static IReadOnlyList<Figure> RunMap()
     {
-        double boardP95 = Environment.GetEnvironmentVariable("QUELM_BENCH_NO_BOARD") is null
-            ? new BoardBenchmark().Run().First(figure => figure.Name == "frame_p95_ms").Value : 1;
+        double boardP95 = MenuSceneBench.BoardFrameP95();
         var tables = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
         tables.PrepareForPublishing();
-        var folder = Directory.CreateTempSubdirectory("quelm-bench-story-");
-        try
-        {
-            LogSink.Target = line => { if (line.IsFailure) Console.Error.WriteLine(line); };
-            var server = LocalServer.StartAsync(new ServerOptions
-            {
-                DataFolder = folder.FullName, Tables = ServerTables.Load(null),
-            }).GetAwaiter().GetResult();
-            List<double> frames;
-            try
-            {
-                frames = MeasureMap(server, tables);
-            }
-            finally
-            {
-                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
+        var frames = MenuSceneBench.WithServer("story", server => MeasureMap(server, tables));
 
-            double mapP95 = Percentiles.Of(frames, 95);
-            return
-            [
-                new Figure("map_frame_ratio", boardP95 > 0 ? mapP95 / boardP95 : 0, Limit: 1.5),
-                new Figure("map_frame_p95_ms", mapP95),
-                new Figure("map_frame_p50_ms", Percentiles.Of(frames, 50)),
-                new Figure("board_frame_p95_ms", boardP95),
-                new Figure("map_frames", frames.Count, Minimum: 1),
-            ];
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        double mapP95 = Percentiles.Of(frames, 95);
+        return
+        [
+            new Figure("map_frame_ratio", boardP95 > 0 ? mapP95 / boardP95 : 0, Limit: 1.5),
+            new Figure("map_frame_p95_ms", mapP95),
+            new Figure("map_frame_p50_ms", Percentiles.Of(frames, 50)),
+            new Figure("board_frame_p95_ms", boardP95),
+            new Figure("map_frames", frames.Count, Minimum: 1),
+        ];
     }
 
     /// <summary>The milliseconds of each frame, logic and drawing, from the map's entrance to its last coin's return.</summary>
