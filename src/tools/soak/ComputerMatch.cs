@@ -195,7 +195,7 @@ internal sealed class ComputerMatch
         {
             if (_players[seat] == SeatPlayer.Random && _seats[seat].TakePending() is { } list)
             {
-                _seats[seat].Send(RandomDecision(list));
+                _seats[seat].Send(RandomDecision(list, _random));
                 _decisions++;
             }
         }
@@ -204,7 +204,8 @@ internal sealed class ComputerMatch
         return failure;
     }
 
-    private Decision RandomDecision(CardCommandList list)
+    /// <summary>Any one move of the list at random: the mulligan committed at once, or no command where the list offers none.</summary>
+    internal static Decision RandomDecision(CardCommandList list, Random random)
     {
         if (list.IsMulliganPhase)
             return new Decision { Type = CcgRpc.DecisionType.MulliganCommit };
@@ -212,7 +213,7 @@ internal sealed class ComputerMatch
         var options = ComputerOptions.From(list);
         return options.Count == 0
             ? new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand }
-            : options[_random.Next(options.Count)].Decision;
+            : options[random.Next(options.Count)].Decision;
     }
 
     /// <summary>

@@ -156,11 +156,13 @@ internal sealed class Fuzz
         int roll = _random.Next(100);
         if (roll < 35 && seat.Pending is { } list)
         {
-            seat.Send(TcpClientUtilities.Decision, Offered(list));
+            seat.Send(TcpClientUtilities.Decision, ComputerMatch.RandomDecision(list, _random));
         }
         else if (roll < 55)
         {
-            var decision = seat.Pending is { } pending ? Offered(pending) : new Decision { Type = CcgRpc.DecisionType.Play };
+            var decision = seat.Pending is { } pending
+                ? ComputerMatch.RandomDecision(pending, _random)
+                : new Decision { Type = CcgRpc.DecisionType.Play };
             seat.Send(TcpClientUtilities.Decision, Mutated(decision.ToByteArray()));
         }
         else if (roll < 70)
@@ -198,16 +200,6 @@ internal sealed class Fuzz
             BitConverter.TryWriteBytes(header.AsSpan(1), _random.Next(2) == 0 ? int.MaxValue : -_random.Next(1, 100));
             seat.SendRaw(header);
         }
-    }
-
-    private Decision Offered(CardCommandList list)
-    {
-        if (list.IsMulliganPhase)
-            return new Decision { Type = CcgRpc.DecisionType.MulliganCommit };
-        var options = ComputerOptions.From(list);
-        return options.Count == 0
-            ? new Decision { CommandUid = list.ListUid, Type = CcgRpc.DecisionType.NoCommand }
-            : options[_random.Next(options.Count)].Decision;
     }
 
     private async Task CallSomethingAsync(AuthData player)
