@@ -159,6 +159,23 @@ public sealed class SoloArenaTests : AfterMatchTest
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void At_the_end_of_a_run_the_coins_play_their_end_and_leave(bool win)
+    {
+        EnterRunScreen(Run(ArenaPhase.MatchSelection, matches: Slots(bossOpen: true)));
+        var (boss, opponent) = (Solo.BossCoin!, Solo.OpponentCoins[0]);
+        int finished = 0;
+
+        boss.StartEndAnimation(win, 0, () => finished++);
+        opponent.StartEndAnimation(win, 0.2f, () => finished++);
+        AwaitReplies(() => finished == 2, 30);
+
+        Assert.False(boss.SceneObject.ActiveSelf);
+        Assert.False(opponent.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(7, 3, 0, ArenaAudioTriggerType.EnterPlayScreenMaxLosses)]
     [InlineData(9, 0, 9, ArenaAudioTriggerType.EnterPlayScreenAfterBossWin_SoloOnly)]
     [InlineData(9, 2, 4, ArenaAudioTriggerType.EnterPlayScreenResign)]

@@ -62,6 +62,22 @@ public static class ArenaCoinParts
         loaded?.Invoke();
     }
 
+    /// <summary>
+    /// A coin's end-of-run animation: after the delay, its trigger; once the animator rests in the end state (or is
+    /// gone) the coin deactivates and calls back.
+    /// </summary>
+    public static IEnumerator<Wait> PlayEnd(SceneObject coin, Animator? animator, float delay, Action start,
+        string restState, Action? completed)
+    {
+        if (delay > 0)
+            yield return Wait.Seconds(delay);
+        start();
+        while (animator.IsAlive() && !animator!.State.IsName(restState))
+            yield return Wait.Frame;
+        coin.SetActive(false);
+        completed?.Invoke();
+    }
+
     /// <summary>Sets one trigger after clearing the others, so an earlier one cannot fire late.</summary>
     public static void SetOnly(Animator? animator, string trigger, IEnumerable<string> all)
     {

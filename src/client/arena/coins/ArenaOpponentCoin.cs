@@ -188,17 +188,9 @@ public sealed class ArenaOpponentCoin : Component
         "ArenaOpponentCoin.GetColorPosition() invalid colorCount:{0}, colorIndex:{1} combination for determining position",
         count, index, SingleColorPosition, DoubleColorPosition, TripleColorPosition);
 
-    private IEnumerator<Wait> EndAnimation(bool win, float delay, Action? completed)
-    {
-        if (delay > 0)
-            yield return Wait.Seconds(delay);
-        SetTrigger(win ? AnimTriggerStartEndWin_ : AnimTriggerStartEndNoWin_);
-        string idle = win ? AnimStateEndWinIdle_ : AnimStateEndNoWinIdle_;
-        while (_animator.IsAlive() && !_animator!.State.IsName(idle))
-            yield return Wait.Frame;
-        SceneObject.SetActive(false);
-        completed?.Invoke();
-    }
+    private IEnumerator<Wait> EndAnimation(bool win, float delay, Action? completed) => ArenaCoinParts.PlayEnd(
+        SceneObject, _animator, delay, () => SetTrigger(win ? AnimTriggerStartEndWin_ : AnimTriggerStartEndNoWin_),
+        win ? AnimStateEndWinIdle_ : AnimStateEndNoWinIdle_, completed);
 
     private void OnPointerEnter()
     {
