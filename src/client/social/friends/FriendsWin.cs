@@ -240,17 +240,7 @@ public sealed partial class FriendsWin : Component
             return;
 
         _avatarLoading?.Stop();
-        _avatarLoading = Run(LoadSprite(avatar.SquareImage, _socialAvatar!));
-    }
-
-    internal static IEnumerator<Wait> LoadSprite(string path, Image target)
-    {
-        var load = LoadingUtilities.LoadCardImageAsync(path, typeof(Sprite));
-        if (load is null)
-            yield break;
-        yield return Wait.For(load);
-        if (load.asset is Sprite sprite && target.IsAlive())
-            target.Sprite = sprite;
+        _avatarLoading = Run(SocialPictures.Load(avatar.SquareImage, _socialAvatar!));
     }
 
     private IEnumerable<FriendsTab> Tabs()

@@ -57,7 +57,7 @@ public sealed class MatchEntry : Component, ILoopListCell
     public void LoadSprite(string spriteName, Image target)
     {
         _spriteLoad?.Stop();
-        _spriteLoad = Run(LoadSpriteRoutine(spriteName, target));
+        _spriteLoad = Run(SocialPictures.Load(spriteName, target, keepAspect: true));
     }
 
     public void HandleOnMatchButtonPressed() => OnMatchClicked?.Invoke();
@@ -140,17 +140,4 @@ public sealed class MatchEntry : Component, ILoopListCell
 
     private static void ShowColors(string? names, List<Image> images) =>
         UIDeckUtils.UpdateDeckAttributeImages(ColorsOf(names), images, false);
-
-    private static IEnumerator<Wait> LoadSpriteRoutine(string spriteName, Image target)
-    {
-        var load = LoadingUtilities.LoadCardImageAsync(spriteName, typeof(Sprite));
-        if (load is null)
-            yield break;
-        yield return Wait.For(load);
-        if (load.asset is Sprite sprite && target.IsAlive())
-        {
-            target.Sprite = sprite;
-            target.KeepAspect = true;
-        }
-    }
 }

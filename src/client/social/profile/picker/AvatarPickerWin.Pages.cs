@@ -115,18 +115,6 @@ public sealed partial class AvatarPickerWin
     private void LoadPicture(int slot, string image)
     {
         _pictureLoads[slot]?.Stop();
-        _pictureLoads[slot] = Run(LoadPictureRoutine(_avatarImages[slot], image));
-    }
-
-    private static IEnumerator<Wait> LoadPictureRoutine(Image target, string image)
-    {
-        var load = LoadingUtilities.LoadCardImageAsync(image, typeof(Sprite));
-        if (load is null)
-            yield break;
-        yield return Wait.For(load);
-        if (load.asset is not Sprite sprite || !target.IsAlive())
-            yield break;
-        target.Sprite = sprite;
-        target.KeepAspect = true;
+        _pictureLoads[slot] = Run(SocialPictures.Load(image, _avatarImages[slot], keepAspect: true));
     }
 }

@@ -97,17 +97,7 @@ public sealed partial class PlayerProfileWin
         if (avatar is null)
             return;
         _avatarLoad?.Stop();
-        _avatarLoad = Run(LoadAvatar(avatar.Image));
-    }
-
-    private IEnumerator<Wait> LoadAvatar(string image)
-    {
-        var load = LoadingUtilities.LoadCardImageAsync(image, typeof(Sprite));
-        if (load is null)
-            yield break;
-        yield return Wait.For(load);
-        if (load.asset is Sprite sprite && _avatarImage.IsAlive())
-            _avatarImage.Sprite = sprite;
+        _avatarLoad = Run(SocialPictures.Load(avatar.Image, _avatarImage));
     }
 
     private void UpdateCollectionsUi(List<CollectionStat>? stats)
