@@ -84,14 +84,23 @@ public sealed partial class QuestWin
         if (_questChooseWin.IsAlive() && _questChooseWin!.SceneObject.ActiveInHierarchy && ShowsSameChoices(choices))
             return;
 
+        // A skip is followed by two fetches, its own and the server's push: while the choice window is still loading,
+        // a second request would load a second copy that no choice hides. The one in flight shows the latest choices.
+        bool loading = _choicesAwaitingWindow is not null;
+        _choicesAwaitingWindow = choices;
+        if (loading)
+            return;
+
         WinManager.Instance?.ShowWindow(ChooseWinPath, window =>
         {
+            var latest = _choicesAwaitingWindow ?? choices;
+            _choicesAwaitingWindow = null;
             if (window.GetComponent<QuestChooseWin>() is not { } chooseWin)
                 return;
 
             _questChooseWin = chooseWin;
             chooseWin.OnQuestChoiceClicked = HandleOnQuestChoiceClicked;
-            chooseWin.UpdateUi(choices);
+            chooseWin.UpdateUi(latest);
         }, bringToFront: true);
     }
 

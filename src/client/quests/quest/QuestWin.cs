@@ -39,6 +39,7 @@ public sealed partial class QuestWin : Component
     private bool _isClickJump;
     private bool _isFromMainmenu;
     private QuestChooseWin? _questChooseWin;
+    private List<QuestChoiceStruct>? _choicesAwaitingWindow;
     private float m_BG_Alpha = 1;
     private QuestDisplayMode _questDisplayMode;
     private PubSubHandlerLifecycleHandler.PubSubHandlerData? _campaignsHandler;

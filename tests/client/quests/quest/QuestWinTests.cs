@@ -140,6 +140,37 @@ public sealed class QuestWinTests : AfterMatchTest
     }
 
     [Fact]
+    public void Choices_redrawn_while_their_window_loads_open_one_window_which_the_choice_closes()
+    {
+        QuestService.QuestDescriptions = [Quest(Won, achieved: 0, seen: 0, required: 2)];
+        QuestService.QuestChoices = [new() { questTypeHash = Played, numGold = 50 }, new() { questTypeHash = Five, numGold = 80 }];
+        Replies["quests/select"] = Json(new BaseResult());
+        Replies["quests/fetch"] = Json(new QuestFetchResponse
+        {
+            quests = [Quest(Won, achieved: 0, seen: 0, required: 2), Quest(Five, achieved: 0, seen: -1, required: 5)],
+        });
+        QuestWin? window = null;
+        Windows.ShowWindow(QuestWin.Path, shown =>
+        {
+            window = shown.GetComponent<QuestWin>()!;
+            window.IsFromMainMenu(true);
+            window.SetQuestDisplayMode(QuestWin.QuestDisplayMode.AllQuests);
+            // A skip's own fetch and the server's push each redraw the window.
+            window.UpdateUi();
+            window.UpdateUi();
+        });
+        AwaitReplies(() => window is not null && Scenes.FindAll<QuestChooseWin>().Count > 0);
+        Pass(2);
+        var choosers = Scenes.FindAll<QuestChooseWin>();
+        Assert.Single(choosers);
+
+        Player.Click(choosers[0].Transform.Find("Entries/Choice1/Entry")!.SceneObject.GetComponent<Button>()!);
+        AwaitReplies(() => CallsTo.Contains("quests/select"));
+        Pass(2);
+        Assert.False(Windows.IsWindowVisible(QuestChooseWin.WindowName));
+    }
+
+    [Fact]
     public void A_quest_with_somewhere_to_go_offers_its_jump_which_closes_the_window_on_the_way()
     {
         QuestService.QuestDescriptions = [Quest(Played, achieved: 0, seen: 0, required: 3)];
