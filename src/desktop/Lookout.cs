@@ -70,6 +70,7 @@ internal static partial class Lookout
         }
 
         AppendBoard(page);
+        AppendRewardContainers(page);
         foreach (var label in Scenes.FindAll<Label>())
         {
             string text = OneLine(label.Text);
