@@ -14,9 +14,12 @@ namespace Quelm.Desktop;
 /// <param name="NewDatabase">Let the local server keep a damaged database as a backup and begin a new one.</param>
 /// <param name="SplitMenu">Use the split main menu, whose solo button opens the solo hub.</param>
 /// <param name="PastFirstRun">New accounts of the local server begin past the first run, its training skipped.</param>
+/// <param name="LoseResponses">The percentage of the backend's replies to drop, for a developer account: for testers.</param>
+/// <param name="LossSeed">Seeds the choice of the replies dropped, so that a run can be repeated.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
     bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null,
-    double? CrashAfter = null, bool NewDatabase = false, bool SplitMenu = false, bool PastFirstRun = false)
+    double? CrashAfter = null, bool NewDatabase = false, bool SplitMenu = false, bool PastFirstRun = false,
+    int LoseResponses = 0, int? LossSeed = null)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
@@ -25,6 +28,8 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
     public string ServerFolder => Path.Combine(DataFolder, "server");
 
     public const string PastFirstRunOption = "--past-first-run";
+    public const string LoseResponsesOption = "--lose-responses";
+    public const string LossSeedOption = "--loss-seed";
 
     public const string ClassicMenu = "classic";
     public const string SplitMenuName = "split";
@@ -107,17 +112,31 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
             Description = "New accounts of the local server begin past the first run, as if its training was skipped.",
         };
 
+        var loseResponses = new Option<int>(LoseResponsesOption)
+        {
+            Description = "For testers: drop this percentage of the backend's replies, as a bad network would, so that "
+                + "every screen meets its errors. Only a developer account's replies are dropped.",
+            HelpName = "PERCENT",
+        };
+        loseResponses.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() is < 0 or > 100)
+                result.AddError("The share of replies to drop is a percentage, from 0 to 100.");
+        });
+
+        var lossSeed = new Option<int?>(LossSeedOption) { Hidden = true };
+
         var command = new RootCommand("Quelm, the card game.")
         {
             profile, data, server, devSignIn, solo, language, lookout, crashAfter, newDatabase, menu, pastFirstRun,
-            new LocalServerCommand(),
+            loseResponses, lossSeed, new LocalServerCommand(),
         };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
             GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn),
             result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout),
             result.GetValue(crashAfter), result.GetValue(newDatabase), result.GetValue(menu) == SplitMenuName,
-            result.GetValue(pastFirstRun))));
+            result.GetValue(pastFirstRun), result.GetValue(loseResponses), result.GetValue(lossSeed))));
         return command;
     }
 

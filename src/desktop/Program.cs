@@ -48,6 +48,7 @@ static int Play(LaunchOptions options)
         CrashLater(seconds);
     GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl ?? server!.ConfigUrl;
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
+    SimulatedResponseLoss.Request(options.LoseResponses, options.LossSeed);
     SoloMatch.Requested = options.Solo;
     MenuLayoutSetting.Override = options.SplitMenu ? MenuLayoutSetting.Layout.Split : null;
     MenuLayoutSetting.Apply();

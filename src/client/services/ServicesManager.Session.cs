@@ -82,6 +82,9 @@ public sealed partial class ServicesManager
             DebugCheatManager.CreateInstance();
         }
 
+        // A developer's lossy network asked for at launch; for any other account, the usual replies.
+        SimulatedResponseLoss.Apply();
+
         HandOutEndpoints(authData);
         _nextRefreshAsUtcTime = Time.UtcNow.AddSeconds(authData.timeToRefresh);
         _maxRefreshFailures = authData.maxRefreshFailures < 1 ? DefaultMaxRefreshFailures : authData.maxRefreshFailures;

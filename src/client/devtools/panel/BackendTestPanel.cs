@@ -32,6 +32,12 @@ public sealed partial class BackendTestPanel : GuiComponent
     /// <summary>The framework self-checks' button; its results go to the log and, in one line, under the title.</summary>
     public const string SelfChecksButton = "Run Self-Checks";
 
+    /// <summary>The label of the field that holds the share of the backend's replies to drop, and its button.</summary>
+    public const string LossLabel = "Lose Replies %";
+    public const string LossButton = "Set Loss";
+
+    private string? _lossPercent;
+
     private int _selectedTab;
     private string _selfCheckReport = "";
     private long _editDeck;
@@ -119,6 +125,7 @@ public sealed partial class BackendTestPanel : GuiComponent
         Gui.BeginHorizontal();
         Gui.Label(Text(TitleKey));
         Gui.FlexibleSpace();
+        DrawLossControl();
         if (Gui.Button(SelfChecksButton, GuiOption.Width(160)))
             RunSelfChecks();
         if (Gui.Button(Text(CloseKey), GuiOption.Width(120)))
@@ -133,6 +140,21 @@ public sealed partial class BackendTestPanel : GuiComponent
             DrawShownTab();
         Gui.EndVertical();
         Gui.EndArea();
+    }
+
+    /// <summary>The share of the backend's replies dropped on purpose: a field in percent, and its button.</summary>
+    private void DrawLossControl()
+    {
+        _lossPercent ??= Show(SimulatedResponseLoss.RequestedPercent);
+        Gui.Label(LossLabel, GuiOption.Width(110));
+        _lossPercent = LimitedField(_lossPercent, 3, GuiOption.Width(44));
+        if (Gui.Button(LossButton, GuiOption.Width(90)))
+        {
+            SimulatedResponseLoss.Change(ReadInt(_lossPercent));
+            _lossPercent = Show(SimulatedResponseLoss.RequestedPercent);
+        }
+
+        Gui.Space(16);
     }
 
     /// <summary>What the last run of the self-checks reported, one check after another.</summary>

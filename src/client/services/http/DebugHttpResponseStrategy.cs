@@ -6,7 +6,7 @@ namespace GlimraServices;
 
 /// <summary>
 /// A developer's stand-in for a slow and lossy network: every reply waits a while, and a successful one may be lost.
-/// Nothing in the game installs it.
+/// A developer account puts it in force through <see cref="Quelm.SimulatedResponseLoss"/>.
 /// </summary>
 public sealed class DebugHttpResponseStrategy : Component, IHttpResponseStrategy
 {
@@ -25,15 +25,18 @@ public sealed class DebugHttpResponseStrategy : Component, IHttpResponseStrategy
 
     public Random m_RandomObj = new();
 
+    /// <summary>What is logged, followed by the reason, for a reply that could not be decoded.</summary>
+    public const string DecodingFailure = "HTTPUtils.InternalCall JSON decode exception: ";
+
     public void OnResponse<T>(HttpRequest request, string endPoint, Action<T> callback) where T : BaseResult, new() =>
-        Later(() => callback(DefaultHttpResponseStrategy.ReadTyped<T>(request, endPoint, IsLost(request))));
+        Later(() => callback(DefaultHttpResponseStrategy.ReadTyped<T>(request, endPoint, IsLost(request), LogDecoding)));
 
     public void OnResponse2<T>(HttpRequest request, Action<T> onSuccess, Action<ResultCode> onFailure)
         where T : BaseResult, new() =>
-        Later(() => DefaultHttpResponseStrategy.Classify(request, IsLost(request), onSuccess, onFailure));
+        Later(() => DefaultHttpResponseStrategy.Classify(request, IsLost(request), onSuccess, onFailure, LogDecoding));
 
     public void OnResponse(HttpRequest request, Action<ResultCode, string> onSuccess, Action<ResultCode> onFailure) =>
-        Later(() => DefaultHttpResponseStrategy.Classify(request, IsLost(request), onSuccess, onFailure));
+        Later(() => DefaultHttpResponseStrategy.Classify(request, IsLost(request), onSuccess, onFailure, LogDecoding));
 
     protected override void OnApplicationQuit() => SceneObject.Destroy();
 
@@ -65,9 +68,16 @@ public sealed class DebugHttpResponseStrategy : Component, IHttpResponseStrategy
         return false;
     }
 
+    private static void LogDecoding(HttpRequest request, string error) =>
+        Mirel.Logger.LogFormat(LoggerLevel.Display, "{0}{1}", DecodingFailure, error);
+
+    /// <remarks>
+    /// The delay is drawn from the shared source, so that a seeded generator's losses come out the same however long
+    /// the replies wait.
+    /// </remarks>
     private void Later(Action reply)
     {
-        float delay = m_MinDelayTime + (float)m_RandomObj.NextDouble() * (m_MaxDelayTime - m_MinDelayTime);
+        float delay = m_MinDelayTime + (float)Random.Shared.NextDouble() * (m_MaxDelayTime - m_MinDelayTime);
         var handle = default(TimerHandle);
         GamePlayable.Timers.SetTimer(ref handle, reply, delay > 0 ? delay : FallbackDelay);
     }

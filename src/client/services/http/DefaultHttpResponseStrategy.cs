@@ -6,6 +6,9 @@ namespace GlimraServices;
 /// <summary>The response strategy in force.</summary>
 public sealed class DefaultHttpResponseStrategy : IHttpResponseStrategy
 {
+    /// <summary>Logs a reply that could not be decoded: its request, and why.</summary>
+    internal delegate void DecodingLog(HttpRequest request, string error);
+
     public void OnResponse<T>(HttpRequest request, string endPoint, Action<T> callback) where T : BaseResult, new() =>
         callback(ReadTyped<T>(request, endPoint, lost: false));
 
@@ -16,8 +19,9 @@ public sealed class DefaultHttpResponseStrategy : IHttpResponseStrategy
         Classify(request, lost: false, onSuccess, onFailure);
 
     /// <param name="lost">Treat a successful reply as lost on the way, which a slow-network trial asks for.</param>
-    internal static void Classify(
-        HttpRequest request, bool lost, Action<ResultCode, string> onSuccess, Action<ResultCode> onFailure)
+    /// <param name="decoding">Logs an undecodable reply; the usual line when null.</param>
+    internal static void Classify(HttpRequest request, bool lost, Action<ResultCode, string> onSuccess,
+        Action<ResultCode> onFailure, DecodingLog? decoding = null)
     {
         if (FailureOf(request, request.Url, lost) is { } code)
         {
@@ -32,12 +36,12 @@ public sealed class DefaultHttpResponseStrategy : IHttpResponseStrategy
             return;
         }
 
-        LogDecodingFailure(request, error);
+        (decoding ?? LogDecodingFailure)(request, error);
         onFailure(ResultCode.ClientHttpErrorExceptionDecodingResponse);
     }
 
-    internal static void Classify<T>(
-        HttpRequest request, bool lost, Action<T> onSuccess, Action<ResultCode> onFailure) where T : BaseResult, new()
+    internal static void Classify<T>(HttpRequest request, bool lost, Action<T> onSuccess, Action<ResultCode> onFailure,
+        DecodingLog? decoding = null) where T : BaseResult, new()
     {
         if (FailureOf(request, request.Url, lost) is { } code)
         {
@@ -51,11 +55,12 @@ public sealed class DefaultHttpResponseStrategy : IHttpResponseStrategy
             return;
         }
 
-        LogDecodingFailure(request, error);
+        (decoding ?? LogDecodingFailure)(request, error);
         onFailure(ResultCode.ClientHttpErrorExceptionDecodingResponse);
     }
 
-    internal static T ReadTyped<T>(HttpRequest request, string endPoint, bool lost) where T : BaseResult, new()
+    internal static T ReadTyped<T>(HttpRequest request, string endPoint, bool lost, DecodingLog? decoding = null)
+        where T : BaseResult, new()
     {
         T reply;
         if (FailureOf(request, endPoint, lost) is { } code)
@@ -64,7 +69,7 @@ public sealed class DefaultHttpResponseStrategy : IHttpResponseStrategy
             reply = decoded!;
         else
         {
-            LogDecodingFailure(request, error);
+            (decoding ?? LogDecodingFailure)(request, error);
             reply = new T { resultCode = ResultCode.ClientHttpErrorExceptionDecodingResponse };
         }
 
@@ -93,7 +98,12 @@ public sealed class DefaultHttpResponseStrategy : IHttpResponseStrategy
             return HTTPUtils.ResultCodeFromStatus(response.StatusCode);
         }
 
-        return lost ? ResultCode.ClientHttpErrorBadRequest : null;
+        if (!lost)
+            return null;
+
+        // As if the server had refused the call: the screens meet the failure that a refusal brings them.
+        Mirel.Logger.LogFormat(LoggerLevel.Display, "Dropped on purpose: {0}", shownUrl);
+        return ResultCode.ClientHttpErrorBadRequest;
     }
 
     private static void ReactToUnauthorized(string body)
