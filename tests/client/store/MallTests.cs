@@ -11,6 +11,7 @@ public sealed class MallTests : MenuSceneTest
 {
     private readonly FakeBackend _backend;
     private readonly List<CatalogItem> _offers;
+    private bool _catalogFails;
 
     public MallTests()
     {
@@ -22,9 +23,10 @@ public sealed class MallTests : MenuSceneTest
             Offer("promo_sold", 40, ["Promotion"], gold: 1000, limit: 2, bought: 2, state: IChannelCatalogItemState.SellOut),
             Offer("promo_open", 50, ["Promotion"], gold: 1000, promotionGold: 800, crown: 0, promotionCrown: 90),
         ];
-        _backend = new FakeBackend(call => call.Url.Contains("fetchCatalog", StringComparison.Ordinal)
-            ? (200, ServiceJson.Write(new FetchCatalogResponse { catalog = new Catalog { items = Copies() } }))
-            : (200, """{"resultCode":0}"""));
+        _backend = new FakeBackend(call => !call.Url.Contains("fetchCatalog", StringComparison.Ordinal)
+            ? (200, """{"resultCode":0}""")
+            : _catalogFails ? (503, "")
+            : (200, ServiceJson.Write(new FetchCatalogResponse { catalog = new Catalog { items = Copies() } })));
         var shop = new Shop();
         shop.SetEndpoints("http://backend.test:1/shop", new AuthData { token = "t" });
         ServicesManager.Instance.Shop = shop;
@@ -190,6 +192,26 @@ public sealed class MallTests : MenuSceneTest
         Assert.True(Scenes.FindFirst<StoreWin>() is { SceneObject.ActiveInHierarchy: true });
         // The menu's other services have no backend here, and say so; the store's own calls all went through.
         Assert.All(TakeErrors(), error => Assert.DoesNotContain("shop", error, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void A_failed_catalog_fetch_says_the_store_is_unavailable_and_opening_it_again_fetches_anew()
+    {
+        _catalogFails = true;
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        Machine.ChangeState(MainMenu.MallStateName, "");
+        var mall = Scenes.FindFirst<MallWin>(includeInactive: true)!;
+        var unavailable = Find<SceneObject>("Unavailable", mall);
+        AwaitReplies(() => unavailable.ActiveSelf);
+        Assert.False(Find<SceneObject>("Tabs", mall).ActiveSelf);
+        Assert.False(Find<SceneObject>("Panels", mall).ActiveSelf);
+
+        _catalogFails = false;
+        mall.SceneObject.SetActive(false);
+        mall.SceneObject.SetActive(true);
+        AwaitReplies(() => Find<SceneObject>("Panels", mall).ActiveSelf);
+        Assert.False(unavailable.ActiveSelf);
+        Assert.NotEqual(MallWin.MallTypeEnum.None, mall.SelectedTab);
     }
 
     private MallWin OpenMall(MallWin.MallTypeEnum tab)

@@ -83,6 +83,8 @@ public sealed class BattlePassHttp : Singleton<BattlePassHttp>
         chain.SetDefaultTimeOutLoadingState(() => LoadingNode.DefaultTimeOutPop(null, null));
         AddRedPoint(chain, onRedPoint);
         AddPassList(chain, onPassList);
+        // Without the pass the window would stay empty: the player is told, as when the fetch takes too long.
+        chain.OnFailure = () => LoadingNode.DefaultTimeOutPop(null, null);
         chain.Send();
     }
 

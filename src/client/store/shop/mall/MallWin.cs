@@ -111,11 +111,8 @@ public sealed partial class MallWin : Component
         _purchasePickerPanel.SceneObject.SetActive(isOn);
     }
 
-    public void HandlerOnShopItemRefresh(ResultCode resultCode)
-    {
-        if (resultCode == ResultCode.Ok)
-            Init(true);
-    }
+    /// <summary>Rebuilds the tabs after a fetch; a failed one shows that the store is unavailable, not a blank window.</summary>
+    public void HandlerOnShopItemRefresh(ResultCode resultCode) => Init(resultCode == ResultCode.Ok);
 
     public void Hide(Action? onComplete) =>
         AnimationUtils.PlayFadeOutAnimation(SceneObject, false, () =>
