@@ -64,6 +64,8 @@ public sealed class Operational : ServiceClient
         }, code => ErrorLog(code, "server request"));
         detail.OnPreSend = () => detail.RawData = HTTPUtils.ToBody(DetailBody(language));
         chain.SetDefaultTimeOutLoadingState(() => LoadingNode.DefaultTimeOutPop(null, null));
+        // A press of the events button that fetched nothing would otherwise seem to do nothing at all.
+        chain.OnFailure = () => LoadingNode.DefaultTimeOutPop(null, null);
         chain.Send();
     }
 
