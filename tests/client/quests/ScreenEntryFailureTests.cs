@@ -35,8 +35,10 @@ public sealed class ScreenEntryFailureTests : MenuSceneTest
             Host.Step();
         }
 
-        var title = Windows.GetCurrentPopup()!.SceneObject.Find("Window/Title/Label")!.GetComponent<Label>()!;
-        Assert.Equal(LocalizationManager.Instance.GetText(LoadingNode.TimeOutTitleKey), title.Text);
+        var popup = Windows.GetCurrentPopup()!.SceneObject;
+        var title = popup.Find("Window/Title/Label")!.GetComponent<Label>()!;
+        Assert.Equal(LocalizationManager.Instance.GetText(ErrorHandler.TitleKey), title.Text);
+        Assert.Contains(popup.GetComponentsInChildren<Label>(includeInactive: false), label => label.Text.Contains(nameof(ResultCode.HTTPError), StringComparison.Ordinal));
         Assert.False(answered);
         // The services' own lines for a failed call, each naming the code it failed with.
         Assert.All(TakeErrors(), error => Assert.Contains("server request error", error, StringComparison.Ordinal));

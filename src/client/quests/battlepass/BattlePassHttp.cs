@@ -83,8 +83,9 @@ public sealed class BattlePassHttp : Singleton<BattlePassHttp>
         chain.SetDefaultTimeOutLoadingState(() => LoadingNode.DefaultTimeOutPop(null, null));
         AddRedPoint(chain, onRedPoint);
         AddPassList(chain, onPassList);
-        // Without the pass the window would stay empty: the player is told, as when the fetch takes too long.
-        chain.OnFailure = () => LoadingNode.DefaultTimeOutPop(null, null);
+        // Without the pass the window would stay empty: the player is told that the connection failed.
+        chain.OnFailure = () =>
+            WinManager.Instance?.OnErrorCodeReceive(ResultCode.HTTPError, m_EndPoint ?? "", 0, false, null);
         chain.Send();
     }
 

@@ -65,7 +65,8 @@ public sealed class Operational : ServiceClient
         detail.OnPreSend = () => detail.RawData = HTTPUtils.ToBody(DetailBody(language));
         chain.SetDefaultTimeOutLoadingState(() => LoadingNode.DefaultTimeOutPop(null, null));
         // A press of the events button that fetched nothing would otherwise seem to do nothing at all.
-        chain.OnFailure = () => LoadingNode.DefaultTimeOutPop(null, null);
+        chain.OnFailure = () =>
+            WinManager.Instance?.OnErrorCodeReceive(ResultCode.HTTPError, m_EndPoint ?? "", 0, false, null);
         chain.Send();
     }
 
