@@ -262,6 +262,47 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void A_craft_holds_the_loading_window_until_the_service_answers_and_then_says_it_is_done()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        var crafting = new Crafting();
+        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
+        var card = new Inventory.CardType { TypeHash = 7, numRegular = 2, MaxCopiesOrig = 3, CanCraft = true };
+        crafting.SetCardType(card, false);
+        crafting.Sell();
+        ServicesManager.Instance.Crafting = crafting;
+        int done = 0;
+        window.OnCraftComplete += () => done++;
+
+        window.OnCardInfoPopupClose();
+        bool heldWhileAsking = LoadingScreenManager.Instance!.IsLoadingWinActive;
+        AwaitReplies(() => done > 0);
+
+        Assert.True(heldWhileAsking);
+        Assert.Equal(1, done);
+        Assert.False(LoadingScreenManager.Instance.IsLoadingWinActive);
+        Assert.Contains(_backend!.Calls, call => call.Url.EndsWith("/sell", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_craft_without_the_crafting_service_withdraws_its_loading_window_and_reports_nothing()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        ServicesManager.Instance.Crafting = null;
+        int done = 0;
+        window.OnCraftComplete += () => done++;
+        window.OnUpgradeCardComplete += () => done++;
+
+        window.OnCardInfoPopupClose();
+        window.OnUpgradeCardPopUpClose(PlainCard(inventory).TypeHash, false, () => done++);
+
+        Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
+        Assert.Equal(0, done);
+    }
+
+    [Fact]
     public void Finishing_a_short_deck_fills_it_from_owned_cards_and_stays_in_the_deck()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());

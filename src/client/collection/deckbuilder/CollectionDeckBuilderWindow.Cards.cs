@@ -205,20 +205,12 @@ public sealed partial class CollectionDeckBuilderWindow
     /// <summary>A premium upgrade was confirmed in the card popup; its result shows only when it worked.</summary>
     public void OnUpgradeCardPopUpClose(int typeHash, bool usePremium, Action? callback)
     {
-        Log.Info("Showing loading window before calling UpgradeCard() " + Time.Provider.GetLocalNow().ToString("O",
-            CultureInfo.InvariantCulture));
-        LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId, true, true, false, 0.25f);
-        if (ServicesManager.TryGetInstance()?.Crafting is not { } crafting)
-        {
-            LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId, true, true, false, 0.25f);
+        if (CraftingBehindLoading("Showing loading window before calling UpgradeCard() ") is not { } crafting)
             return;
-        }
 
         crafting.UpgradeCard(success =>
         {
-            Log.Info("Hiding loading window in UpgradeCard() complete callback " +
-                Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
-            LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId, true, true, false, 0.25f);
+            WithdrawCraftingLoading("Hiding loading window in UpgradeCard() complete callback ");
             _ = usePremium;
             // A failed upgrade plays no result, but its completion is still told.
             if (!success)
@@ -238,23 +230,39 @@ public sealed partial class CollectionDeckBuilderWindow
 
     public void OnCardInfoPopupClose()
     {
-        Log.Info("Showing loading window before calling FinalizeCrafting() " +
-            Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
-        LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId, true, true, false, 0.25f);
-        if (ServicesManager.TryGetInstance()?.Crafting is not { } crafting)
-        {
-            LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId, true, true, false, 0.25f);
+        if (CraftingBehindLoading("Showing loading window before calling FinalizeCrafting() ") is not { } crafting)
             return;
-        }
 
         crafting.FinalizeCrafting(_ =>
         {
-            Log.Info("Hiding loading window in FinalizeCrafting() complete callback " +
-                Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
-            LoadingScreenManager.Instance?.SetLoadingWinActive(false, InstanceId, true, true, false, 0.25f);
+            WithdrawCraftingLoading("Hiding loading window in FinalizeCrafting() complete callback ");
             OnCraftComplete?.Invoke();
         });
     }
+
+    /// <summary>
+    /// Logs the line with the time and raises the loading request that a crafting call shows while it runs; withdraws it
+    /// again, and gives null, when there is no crafting service to call.
+    /// </summary>
+    private Crafting? CraftingBehindLoading(string line)
+    {
+        Log.Info(line + Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
+        SetCraftingLoading(true);
+        if (ServicesManager.TryGetInstance()?.Crafting is { } crafting)
+            return crafting;
+        SetCraftingLoading(false);
+        return null;
+    }
+
+    /// <summary>Logs the line with the time and withdraws the crafting call's loading request.</summary>
+    private void WithdrawCraftingLoading(string line)
+    {
+        Log.Info(line + Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
+        SetCraftingLoading(false);
+    }
+
+    private void SetCraftingLoading(bool active) =>
+        LoadingScreenManager.Instance?.SetLoadingWinActive(active, InstanceId, true, true, false, 0.25f);
 
     /// <summary>A desktop press in deck-edit mode adds an owned copy at once, or reports a full card or deck.</summary>
     /// <returns>Whether the press was dealt with.</returns>
