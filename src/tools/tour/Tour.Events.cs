@@ -10,6 +10,7 @@ internal sealed partial class Tour
     private const string GiftCode = "LASTLIGHT";
 
     private LocalServer? _eventsServer;
+    private TimeSpan _clockMoved;
 
     /// <summary>Where the reward screen of an event claim hands back: the events window, or the menu beneath it.</summary>
     private static readonly Regex EventsOrMenu = new(
@@ -122,11 +123,16 @@ internal sealed partial class Tour
         Click((matches[index].X, matches[index].Y));
     }
 
-    /// <summary>Moves the developer server's clock in place, since signing in again would set the game aside.</summary>
-    private void MoveServerClock(TimeSpan by)
+    /// <summary>
+    /// Moves the road's server's clock in place, since signing in again would set the game aside; remembers how far,
+    /// for a server started again later.
+    /// </summary>
+    private void MoveServerClock(TimeSpan by, bool remember = true)
     {
-        if (_eventsServer?.Context.Clock is not MovableClock clock)
+        if ((_eventsServer ?? _developerServer)?.Context.Clock is not MovableClock clock)
             throw new TourFailure("no developer server with a movable clock runs.");
         clock.Move(by);
+        if (remember)
+            _clockMoved += by;
     }
 }
