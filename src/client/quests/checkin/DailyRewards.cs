@@ -104,6 +104,8 @@ public sealed class DailyRewards : ServiceClient
             return false;
 
         RewardDescriptions = reply!.rewards;
+        // The menu's check-in button may be drawn before the first list arrives: its red dot follows every list.
+        EventCenter.Instance.BroadCastEvent(DailyRewardsWin.RedPointEvent);
         return true;
     }
 }
