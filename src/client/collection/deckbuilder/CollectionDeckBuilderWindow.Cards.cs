@@ -246,7 +246,7 @@ public sealed partial class CollectionDeckBuilderWindow
     /// </summary>
     private Crafting? CraftingBehindLoading(string line)
     {
-        Log.Info(line + Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
+        Log.Info(line + Now());
         SetCraftingLoading(true);
         if (ServicesManager.TryGetInstance()?.Crafting is { } crafting)
             return crafting;
@@ -257,7 +257,7 @@ public sealed partial class CollectionDeckBuilderWindow
     /// <summary>Logs the line with the time and withdraws the crafting call's loading request.</summary>
     private void WithdrawCraftingLoading(string line)
     {
-        Log.Info(line + Time.Provider.GetLocalNow().ToString("O", CultureInfo.InvariantCulture));
+        Log.Info(line + Now());
         SetCraftingLoading(false);
     }
 
