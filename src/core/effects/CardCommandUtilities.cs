@@ -273,6 +273,8 @@ public static class CardCommandUtilities
 
     private static bool MayBeAttacked(ServerCard card) => card.QueryAttribute(AttributeType.CannotBeAttacked).Value < 1;
 
+    // The requirements of a command are tested outside any trigger and write no history; staticCard is not read.
+
     /// <summary>Whether every player requirement holds; an empty list does.</summary>
     public static bool PlayerRequirementsMet(
         ServerCard? staticCard,
@@ -280,15 +282,8 @@ public static class CardCommandUtilities
         PlayerConditionalArguments playerArguments,
         CardConditionalArguments cardArguments)
     {
-        var log = new PlayerConditionalLog(null, null);
-        foreach (var requirement in requirements)
-        {
-            if (!requirement.IsRequirementMet(log, playerArguments, cardArguments, NoTrigger))
-                return false;
-        }
-
         _ = staticCard;
-        return true;
+        return requirements.AllMet(cardArguments, playerArguments, NoTrigger);
     }
 
     /// <summary>Whether every card requirement holds; an empty list does.</summary>
@@ -298,14 +293,8 @@ public static class CardCommandUtilities
         CardConditionalArguments cardArguments,
         PlayerConditionalArguments playerArguments)
     {
-        foreach (var requirement in requirements)
-        {
-            if (!requirement.IsRequirementMet(cardArguments, playerArguments, NoTrigger))
-                return false;
-        }
-
         _ = staticCard;
-        return true;
+        return requirements.AllMet(cardArguments, playerArguments, NoTrigger);
     }
 
     /// <summary>Whether every lane requirement holds; an empty list does.</summary>
@@ -316,14 +305,8 @@ public static class CardCommandUtilities
         CardConditionalArguments cardArguments,
         PlayerConditionalArguments playerArguments)
     {
-        foreach (var requirement in requirements)
-        {
-            if (!requirement.IsRequirementMet(laneArguments, cardArguments, playerArguments))
-                return false;
-        }
-
         _ = staticCard;
-        return true;
+        return requirements.AllMet(laneArguments, cardArguments, playerArguments);
     }
 
     /// <summary>Whether an opponent's board card blocks plays of this card's cost.</summary>
