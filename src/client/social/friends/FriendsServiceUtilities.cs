@@ -23,26 +23,17 @@ public static class FriendsServiceUtilities
             return;
 
         var friend = friends.FriendList?.Find(candidate => candidate.userId == userId);
-        if (friend is null)
-        {
-            Send(friends, userId, () =>
-            {
-                ShowRequestSentPopup();
-                hideUi?.Invoke();
-            });
-            return;
-        }
 
         // A friend's request only goes out once the blocked list shows the friend is not blocked; while that list
         // has not arrived, the request is sent all the same rather than confirmed without being sent.
-        if (friends.Blocked?.Exists(blocked => blocked.userId == userId) == true)
+        if (friend is not null && friends.Blocked?.Exists(blocked => blocked.userId == userId) == true)
         {
             ShowBlockedUserPopup(friend.userName);
             hideUi?.Invoke();
             return;
         }
 
-        if (friends.Blocked is null)
+        if (friend is null || friends.Blocked is null)
         {
             Send(friends, userId, () =>
             {
