@@ -16,22 +16,11 @@ public sealed partial class AiWeight
         RandomIntegerGenerator random)
     {
         var trigger = new TriggerConditionalArguments(triggerValue, AttributeType.None);
-        foreach (var requirement in weight.WeightCardRequirements)
+        if (!weight.WeightCardRequirements.AllMet(cardArguments, playerArguments, trigger)
+            || !weight.WeightPlayerRequirements.AllMet(cardArguments, playerArguments, trigger)
+            || !weight.WeightLaneRequirements.AllMet(laneArguments, cardArguments, playerArguments))
         {
-            if (!requirement.IsRequirementMet(cardArguments, playerArguments, trigger))
-                return 0;
-        }
-
-        foreach (var requirement in weight.WeightPlayerRequirements)
-        {
-            if (!requirement.IsRequirementMet(default, playerArguments, cardArguments, trigger))
-                return 0;
-        }
-
-        foreach (var requirement in weight.WeightLaneRequirements)
-        {
-            if (!requirement.IsRequirementMet(laneArguments, cardArguments, playerArguments))
-                return 0;
+            return 0;
         }
 
         int value = ActionValueData.EvaluateValue(weight.WeightToApply, cardArguments, playerArguments, trigger, random);
