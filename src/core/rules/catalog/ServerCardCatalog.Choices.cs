@@ -20,11 +20,7 @@ public sealed partial class ServerCardCatalog
         if (state is not null)
             list.ValidCommands.Add(state);
         _ = opponentPlayer;
-        return new CardCommandItem
-        {
-            CommandList = list,
-            OpponentCommandList = new OpponentCardCommandList { ListUid = list.ListUid },
-        };
+        return ItemFor(list);
     }
 
     /// <summary>
@@ -52,11 +48,7 @@ public sealed partial class ServerCardCatalog
         state.ActiveAbilityTargets.AddRange(sacrifices.Select(creature => creature.NetUid.Id));
         var list = new CardCommandList { ListUid = NextCommandListUid(), MustSelectCommand = true };
         list.ValidCommands.Add(state);
-        return new CardCommandItem
-        {
-            CommandList = list,
-            OpponentCommandList = new OpponentCardCommandList { ListUid = list.ListUid },
-        };
+        return ItemFor(list);
     }
 
     /// <summary>
@@ -83,11 +75,7 @@ public sealed partial class ServerCardCatalog
             list.ValidCommands.Add(state);
         }
 
-        return new CardCommandItem
-        {
-            CommandList = list,
-            OpponentCommandList = new OpponentCardCommandList { ListUid = list.ListUid },
-        };
+        return ItemFor(list);
     }
 
     /// <summary>The targets of an effect, for the player to pick with the effect's card as the source.</summary>

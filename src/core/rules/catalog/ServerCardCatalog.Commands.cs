@@ -57,12 +57,15 @@ public sealed partial class ServerCardCatalog
         GiveBack(cards);
 
         AttachFullLaneCardsToCommandList(player, list);
-        return new CardCommandItem
-        {
-            CommandList = list,
-            OpponentCommandList = new OpponentCardCommandList { ListUid = list.ListUid },
-        };
+        return ItemFor(list);
     }
+
+    /// <summary>A command list for its player, with the opponent's empty list under the same uid.</summary>
+    private static CardCommandItem ItemFor(CardCommandList list) => new()
+    {
+        CommandList = list,
+        OpponentCommandList = new OpponentCardCommandList { ListUid = list.ListUid },
+    };
 
     /// <summary>One card drawn as a prophecy, to play at once or, when allowed, to keep in hand.</summary>
     public CardCommandItem GenerateProphecyCardCommandItem(
@@ -84,11 +87,7 @@ public sealed partial class ServerCardCatalog
             state.ValidCardCommandMask |= (int)CardCommand.PlayToHand;
         list.ValidCommands.Add(state);
         AttachFullLaneCardsToCommandList(player, list);
-        return new CardCommandItem
-        {
-            CommandList = list,
-            OpponentCommandList = new OpponentCardCommandList { ListUid = list.ListUid },
-        };
+        return ItemFor(list);
     }
 
     public bool TestBetrayRequirements(
