@@ -14,10 +14,12 @@ public sealed class SocialPicturesTests : ClientTest
     public void A_picture_lands_in_its_image_keeping_its_aspect_only_where_asked(bool keepAspect)
     {
         var image = new SceneObject("Picture").AddComponent<Image>();
+        string? shownWhenCalled = null;
 
-        RunToEnd(SocialPictures.Load(Avatar, image, keepAspect));
+        RunToEnd(SocialPictures.Load(Avatar, image, keepAspect, loaded: () => shownWhenCalled = image.Sprite?.Name));
 
         Assert.EndsWith("cinder_vanguard", image.Sprite?.Name);
+        Assert.Equal(image.Sprite?.Name, shownWhenCalled);
         Assert.Equal(keepAspect, image.KeepAspect);
     }
 
@@ -28,8 +30,10 @@ public sealed class SocialPicturesTests : ClientTest
         RunToEnd(SocialPictures.Load(OtherAvatar, image));
         var shown = image.Sprite;
 
-        RunToEnd(SocialPictures.Load("AppBase/Avatars/nobody_at_all", image, keepAspect: true));
+        bool called = false;
+        RunToEnd(SocialPictures.Load("AppBase/Avatars/nobody_at_all", image, keepAspect: true, () => called = true));
 
+        Assert.False(called);
         Assert.NotNull(shown);
         Assert.Same(shown, image.Sprite);
         Assert.False(image.KeepAspect);
@@ -40,10 +44,12 @@ public sealed class SocialPicturesTests : ClientTest
     {
         var image = new SceneObject("Picture").AddComponent<Image>();
 
-        var loading = Routine.Start(SocialPictures.Load(Avatar, image, keepAspect: true));
+        bool called = false;
+        var loading = Routine.Start(SocialPictures.Load(Avatar, image, keepAspect: true, () => called = true));
         image.SceneObject.DestroyNow();
         RunUntil(() => loading.IsDone);
 
         Assert.Null(image.Sprite);
+        Assert.False(called);
     }
 }

@@ -62,7 +62,7 @@ public sealed class ProfileProgressWidget : Component
             return;
         }
 
-        _pictureLoad = Routine.Start(LoadPicture(imageName));
+        _pictureLoad = Routine.Start(SocialPictures.Load(imageName, m_ProfilePhoto));
     }
 
     private void UpdatePicture(ServicesManager services)
@@ -72,16 +72,6 @@ public sealed class ProfileProgressWidget : Component
             .Find(candidate => candidate.ResourceId.UniqueName == key);
         if (avatar is not null && m_ProfilePhoto.IsAlive())
             UpdateAvatarImage(avatar.SquareImage);
-    }
-
-    private IEnumerator<Wait> LoadPicture(string imageName)
-    {
-        var load = AssetCatalog.Instance.LoadAssetFromPathAsync(imageName, typeof(Sprite));
-        if (load is null)
-            yield break;
-        yield return Wait.For(load);
-        if (load.asset is Sprite sprite && m_ProfilePhoto.IsAlive())
-            m_ProfilePhoto.Sprite = sprite;
     }
 
     private void UpdateBar(bool maxed, ProfileUtils.CalculatedXpData xp)

@@ -150,19 +150,9 @@ public sealed class GenericProfileWin : Component
         if (string.IsNullOrEmpty(image))
             image = avatars.Count > 0 ? avatars[0].Image : null;
         _avatarLoad?.Stop();
-        _avatarLoad = string.IsNullOrEmpty(image) ? null : Run(LoadAvatar(image));
-    }
-
-    private IEnumerator<Wait> LoadAvatar(string image)
-    {
-        var load = LoadingUtilities.LoadCardImageAsync(image, typeof(Sprite));
-        if (load is null)
-            yield break;
-        yield return Wait.For(load);
-        if (load.asset is not Sprite sprite || !_avatarImage.IsAlive())
-            yield break;
-        _avatarImage.Sprite = sprite;
-        _avatarImage.SceneObject.SetActive(true);
+        _avatarLoad = string.IsNullOrEmpty(image)
+            ? null
+            : Run(SocialPictures.Load(image, _avatarImage, loaded: () => _avatarImage.SceneObject.SetActive(true)));
     }
 
     private void UpdateCollectionsUi(List<CollectionStat>? stats)
