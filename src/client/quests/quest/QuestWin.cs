@@ -169,6 +169,16 @@ public sealed partial class QuestWin : Component
         Close();
     }
 
+    /// <summary>
+    /// An empty slot's count-down ran out and the quests came again: the window moves on as for a click, but only while
+    /// it is shown and not yet closing, since a closed window would mark quests seen and report its end a second time.
+    /// </summary>
+    private void HandleDownTimeOut()
+    {
+        if (SceneObject.ActiveInHierarchy && !IsFinished)
+            HandleBackgroundClick();
+    }
+
     protected override void OnCreate()
     {
         m_BG_Alpha = BackgroundAlpha;
@@ -186,7 +196,7 @@ public sealed partial class QuestWin : Component
             _ostrelWindow.SubmitHandler = HandleOstrelInput;
         }
 
-        EventCenter.Instance.AddEventHandler(GameEventType.Quest_DownTimeOutRefresh, HandleBackgroundClick);
+        EventCenter.Instance.AddEventHandler(GameEventType.Quest_DownTimeOutRefresh, HandleDownTimeOut);
     }
 
     protected override void OnEnable()
@@ -208,7 +218,7 @@ public sealed partial class QuestWin : Component
 
     protected override void OnDestroy()
     {
-        EventCenter.Instance.RemoveEventHandler(GameEventType.Quest_DownTimeOutRefresh, HandleBackgroundClick);
+        EventCenter.Instance.RemoveEventHandler(GameEventType.Quest_DownTimeOutRefresh, HandleDownTimeOut);
         _campaignsHandler?.RemoveHandlerFromPubSub();
     }
 

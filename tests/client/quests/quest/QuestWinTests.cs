@@ -1,4 +1,5 @@
 using GlimraServices;
+using KvBase;
 
 namespace Quelm.Tests;
 
@@ -26,6 +27,25 @@ public sealed class QuestWinTests : AfterMatchTest
 
         Assert.True(window.IsFinished);
         Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void A_count_down_that_runs_out_while_the_window_closes_or_after_it_closed_leaves_it_closed()
+    {
+        QuestService.QuestDescriptions = [Quest(Played, achieved: 0, seen: -1, required: 3)];
+        int completed = 0;
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, () => completed++);
+        Player.Click(PretendPlayer.PointOf(window.Background(), new Vector2(0.3f, 0.25f)));
+        Pass(0.1);
+        Assert.True(window.IsFinished && window.SceneObject.ActiveInHierarchy);
+        EventCenter.Instance.BroadCastEvent(GameEventType.Quest_DownTimeOutRefresh);
+        AwaitReplies(() => !window.SceneObject.ActiveInHierarchy);
+
+        EventCenter.Instance.BroadCastEvent(GameEventType.Quest_DownTimeOutRefresh);
+        Pass(1);
+
+        Assert.Equal(1, completed);
+        Assert.Single(CallsTo, call => call == "quests/setSeen");
     }
 
     [Fact]
