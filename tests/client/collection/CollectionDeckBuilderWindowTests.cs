@@ -207,6 +207,34 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         _ = what;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Done_or_cancel_on_a_deck_without_cards_offers_only_its_deletion_with_its_own_question(bool done)
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+
+        if (done)
+            window.OnDeckBuilderDoneClicked();
+        else
+            window.OnDeckBuilderCancelClicked();
+        Settle();
+
+        var question = done ? CollectionDeckBuilderWindow.DeleteOnSaveKey : CollectionDeckBuilderWindow.DeleteOnQuitKey;
+        var other = done ? CollectionDeckBuilderWindow.DeleteOnQuitKey : CollectionDeckBuilderWindow.DeleteOnSaveKey;
+        Assert.Contains(Text(question), PopupTexts());
+        Assert.DoesNotContain(Text(other), PopupTexts());
+        Assert.True(window.IsDeckBuilderActive);
+        Assert.Empty(_backend!.Calls);
+
+        ClickPopup("Confirm");
+        AwaitReplies(() => !window.IsDeckBuilderActive);
+
+        Assert.Single(_backend.Calls, call => call.Url.EndsWith(Inventory.DeleteDeckPath, StringComparison.Ordinal));
+        Assert.DoesNotContain(inventory.InventoryDescription!.decks, deck => deck.id == EmptyDeckId);
+    }
+
     [Fact]
     public void A_deck_with_missing_cards_offers_to_craft_them_and_names_how_many()
     {

@@ -42,22 +42,8 @@ public sealed partial class CollectionDeckBuilderWindow
 
     public void OnDeckBuilderDoneClicked()
     {
-        if (!IsInventoryReady())
+        if (DeckToLeave(nameof(OnDeckBuilderDoneClicked), DeleteOnSaveKey) is not { } deck)
             return;
-
-        if (_inventory!.GetActiveDeck() is not { } deck)
-        {
-            Log.Error("CollectionDeckBuilderWindow.OnDeckBuilderDoneClicked() got a null deck form _editDeckId:" +
-                _editDeckId.ToString(CultureInfo.InvariantCulture));
-            DeactivateDeckBuilder(true);
-            return;
-        }
-
-        if (deck.TotalCardsWithGhosted == 0)
-        {
-            ShowDeckDeletePopup(deck.id, Text(DeleteOnSaveKey));
-            return;
-        }
 
         if (DoneQuestionKey(deck) is not { } key)
         {
@@ -67,6 +53,33 @@ public sealed partial class CollectionDeckBuilderWindow
 
         ShowPopup(FinishPromptHeaderKey, "", Text(key), YesKey, NoKey, true, true,
             onConfirm: () => OnDeckSaveStarted(deck, null));
+    }
+
+    /// <summary>
+    /// The deck that done or cancel goes on with. Null when the inventory is not ready; when there is no deck being
+    /// edited, which closes the builder; and when the deck has no cards at all, whose deletion is offered instead
+    /// with the question given.
+    /// </summary>
+    private Inventory.Deck? DeckToLeave(string caller, TextKey deleteQuestionKey)
+    {
+        if (!IsInventoryReady())
+            return null;
+
+        if (_inventory!.GetActiveDeck() is not { } deck)
+        {
+            Log.Error("CollectionDeckBuilderWindow." + caller + "() got a null deck form _editDeckId:" +
+                _editDeckId.ToString(CultureInfo.InvariantCulture));
+            DeactivateDeckBuilder(true);
+            return null;
+        }
+
+        if (deck.TotalCardsWithGhosted == 0)
+        {
+            ShowDeckDeletePopup(deck.id, Text(deleteQuestionKey));
+            return null;
+        }
+
+        return deck;
     }
 
     /// <summary>What done asks before it saves an incomplete deck, or one with cards the player lacks; null when it
@@ -88,22 +101,8 @@ public sealed partial class CollectionDeckBuilderWindow
     /// <summary>Back in deck-edit mode: leaves an unchanged deck at once, otherwise asks to keep or discard.</summary>
     public void OnDeckBuilderCancelClicked()
     {
-        if (!IsInventoryReady())
+        if (DeckToLeave(nameof(OnDeckBuilderCancelClicked), DeleteOnQuitKey) is not { } deck)
             return;
-
-        if (_inventory!.GetActiveDeck() is not { } deck)
-        {
-            Log.Error("CollectionDeckBuilderWindow.OnDeckBuilderCancelClicked() got a null deck form _editDeckId:" +
-                _editDeckId.ToString(CultureInfo.InvariantCulture));
-            DeactivateDeckBuilder(true);
-            return;
-        }
-
-        if (deck.TotalCardsWithGhosted == 0)
-        {
-            ShowDeckDeletePopup(deck.id, Text(DeleteOnQuitKey));
-            return;
-        }
 
         var restore = _restoreDeck ?? new Inventory.Deck(deck);
         string typedName = DeckViewWin.GetDeckName();
