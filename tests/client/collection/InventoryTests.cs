@@ -110,6 +110,32 @@ public sealed class InventoryTests : ServicesTest
         Assert.Equal(Enum.GetValues<Color>().Order(), deckRecord.GetValidColorSubTypes().Order());
     }
 
+    public static TheoryData<string, Action<Inventory>, string, bool, int, bool> DeckEdits => new()
+    {
+        { "a player's new name", inventory => inventory.RenameDeck(7, "Mine", true), "Mine", true, 3, true },
+        { "the same name", inventory => inventory.RenameDeck(7, "Old", true), "Old", true, 3, false },
+        { "a text key for a name", inventory => inventory.RenameDeckLocKey(7, "deck.name.key"), "deck.name.key", false, 3,
+            true },
+        { "new art", inventory => inventory.SetArtTypeHash(7, 42), "Old", true, 42, true },
+        { "a deck that is not there", inventory => inventory.RenameDeck(9, "Mine", false), "Old", true, 3, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeckEdits))]
+    public void ANameOrArtEditMarksTheDeckForSavingOnlyWhenItChangesIt(string what, Action<Inventory> edit,
+        string name, bool fromUser, int art, bool dirty)
+    {
+        LoadMainTexts();
+        var inventory = Fetched(List(CardType(1, "\"Strength\""),
+            """{"id":7,"displayName":"Old","renameFromUser":true,"artTypeHash":3}"""));
+        var deck = inventory.InventoryDescription!.decks[0];
+
+        edit(inventory);
+
+        Assert.True((name, fromUser, art, dirty) == (deck.UnlocalizedName, deck.renameFromUser, deck.artTypeHash,
+            deck.isDirty), what);
+    }
+
     [Theory]
     [InlineData("""{"resultCode":0,"success":true,"deckName":"Saved"}""", true)]
     [InlineData("""{"resultCode":0,"success":false,"deckName":"Saved"}""", false)]

@@ -80,31 +80,31 @@ public sealed partial class Inventory : ServiceClient
 
     public void RenameDeck(long deckId, string newName, bool fromUser)
     {
-        if (GetCardTypesForDeck(deckId, false) is null || _activeDeck!.DisplayName == newName)
+        if (ActiveDeckFor(deckId) is not { } deck || deck.DisplayName == newName)
             return;
 
-        _activeDeck.DisplayName = newName;
-        _activeDeck.renameFromUser = fromUser;
-        _activeDeck.isDirty = true;
+        deck.DisplayName = newName;
+        deck.renameFromUser = fromUser;
+        deck.isDirty = true;
     }
 
     public void RenameDeckLocKey(long deckId, string newNameLocKey)
     {
-        if (GetCardTypesForDeck(deckId, false) is null)
+        if (ActiveDeckFor(deckId) is not { } deck)
             return;
 
-        _activeDeck!.DisplayName = newNameLocKey;
-        _activeDeck.renameFromUser = false;
-        _activeDeck.isDirty = true;
+        deck.DisplayName = newNameLocKey;
+        deck.renameFromUser = false;
+        deck.isDirty = true;
     }
 
     public void SetArtTypeHash(long deckId, int artTypeHash)
     {
-        if (GetCardTypesForDeck(deckId, false) is null)
+        if (ActiveDeckFor(deckId) is not { } deck)
             return;
 
-        _activeDeck!.artTypeHash = artTypeHash;
-        _activeDeck.isDirty = true;
+        deck.artTypeHash = artTypeHash;
+        deck.isDirty = true;
     }
 
     public void SortDeckToFront(long deckId)
@@ -136,6 +136,9 @@ public sealed partial class Inventory : ServiceClient
         var config = GameManager.Instance.Config;
         return config.DeckArt.Find(art => art.ArenaClassId.resourceId == 0)?.ResourceId.Id ?? 0;
     }
+
+    /// <summary>The deck of that id made the active deck, as an edit needs it; null without one.</summary>
+    private Deck? ActiveDeckFor(long deckId) => GetCardTypesForDeck(deckId, false) is null ? null : _activeDeck;
 
     private void EditActiveDeck(long deckId, Action<Deck> edit)
     {
