@@ -1,5 +1,6 @@
 using System.Text.Json;
 using GlimraServices;
+using KvBase;
 using Quelm.Tests;
 
 namespace Quelm;
@@ -135,6 +136,49 @@ public sealed class FriendsPanelTests : MenuSceneTest
         var empty = window.Transform.Find("Root/Window/NoResults/Label")!.SceneObject.GetComponent<Label>()!;
         Assert.Equal("No player is called \u201cNobody\u201d.", empty.Text);
         Assert.All(window.Entries, entry => Assert.False(entry.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true, Friends.RemoveFriendPath, "Remove Friend1 from your friends?")]
+    [InlineData(false, Friends.ChangeBlockStatePath,
+        "Block Friend1? Their requests, messages and challenges will no longer reach you.")]
+    public void Removing_or_blocking_the_chosen_friend_asks_first_then_shows_the_list_fetched_again(bool remove,
+        string path, string question)
+    {
+        int recounts = 0;
+        Action recounted = () => recounts++;
+        EventCenter.Instance.AddEventHandler(FriendsWin.FriendBubbleOnlineCountEvent, recounted);
+        var panel = Panel();
+        panel.ShowFriendsPanel();
+        Settle();
+        At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
+            && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(entry => entry.GetBuid() == WriterId + 1),
+            timeoutSeconds: 5));
+        Settle();
+        At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Single(entry => entry.GetBuid() == WriterId + 1)
+            .Toggle.IsOn = true;
+        // Opening the panel and then the friends tab have each had the friends button count again.
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible() && recounts == 2, timeoutSeconds: 5));
+        Settle();
+        var (fetches, before) = (Calls(Friends.FetchFriendsPath), recounts);
+        var action = At(remove ? "Panel/Actions/RemoveFriend" : "Panel/Actions/BlockUser").GetComponent<Button>()!;
+
+        action.Click();
+        Settle();
+        var popup = WinManager.Instance!.GetCurrentPopup()!;
+        Assert.Contains(question, popup.GetComponentsInChildren<Label>().Select(label => label.Text));
+        Assert.Equal(0, Calls(path));
+        popup.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
+        Assert.True(Host.RunWithWorkers(() => Calls(Friends.FetchFriendsPath) > fetches, timeoutSeconds: 5));
+        Settle();
+
+        Assert.Equal(1, Calls(path));
+        Assert.Equal(0, Calls(remove ? Friends.ChangeBlockStatePath : Friends.RemoveFriendPath));
+        Assert.False(panel.ChatWin!.IsVisible());
+        Assert.Equal(remove ? 1 : 0, recounts - before);
+        Assert.Equal(0, WinManager.Instance.PopupCount);
+        EventCenter.Instance.RemoveEventHandler(FriendsWin.FriendBubbleOnlineCountEvent, recounted);
     }
 
     public static TheoryData<int, bool, bool, string, bool, bool, bool> EntryCases => new()

@@ -25,43 +25,44 @@ public sealed partial class FriendsWin
         WinManager.Instance?.ShowWindow(SearchWinPath.Value, window =>
             window.GetComponent<FriendsSearchWin>()?.ShowForPostFriendRequest(), useTopRoot: true);
 
-    private void RemoveFriendOnClick()
+    private void RemoveFriendOnClick() => ConfirmForSelectedFriend(RemoveHeaderKey, RemoveBodyKey, RemoveButtonKey,
+        static (friends, userId, done) => friends.PostUnfriend(userId, true, done, 0, HttpLoadingType.NoLoading),
+        recountOnline: true);
+
+    private void BlockUserOnClick() => ConfirmForSelectedFriend(BlockHeaderKey, BlockBodyKey, BlockButtonKey,
+        static (friends, userId, done) => friends.PostBlock(userId, true, done, 0, HttpLoadingType.NoLoading),
+        recountOnline: false);
+
+    /// <summary>
+    /// Asks before the selected friend is removed or blocked. Once the service has done it, the chat closes and the
+    /// friend list is fetched again and shown without a selection; the friends button counts the online friends
+    /// again where asked.
+    /// </summary>
+    private void ConfirmForSelectedFriend(TextKey headerKey, TextKey bodyKey, TextKey buttonKey,
+        Action<Friends, long, Action> post, bool recountOnline)
     {
         if (SelectedFriendEntry() is not { } entry)
             return;
 
         long userId = entry.GetBuid();
-        Confirm(RemoveHeaderKey, Format(RemoveBodyKey, entry.GetUsername()), RemoveButtonKey, () =>
-            ServicesManager.TryGetInstance()?.Friends?.PostUnfriend(userId, true, () =>
+        Confirm(headerKey, Format(bodyKey, entry.GetUsername()), buttonKey, () =>
+        {
+            if (ServicesManager.TryGetInstance()?.Friends is not { } friends)
+                return;
+
+            post(friends, userId, () =>
             {
                 _chatWin.OrNull()?.Hide();
                 ServicesManager.TryGetInstance()?.Friends?.FriendsRequest(() =>
                 {
                     _friendsSelectedBuid = 0;
                     EventCenter.Instance.BroadCastEvent(FriendListRefreshEvent);
-                    EventCenter.Instance.BroadCastEvent(FriendBubbleOnlineCountEvent);
+                    if (recountOnline)
+                        EventCenter.Instance.BroadCastEvent(FriendBubbleOnlineCountEvent);
                     FriendsUpdateUi();
                 }, 0, HttpLoadingType.NoLoading);
-            }, 0, HttpLoadingType.NoLoading));
-    }
-
-    private void BlockUserOnClick()
-    {
-        if (SelectedFriendEntry() is not { } entry)
-            return;
-
-        long userId = entry.GetBuid();
-        Confirm(BlockHeaderKey, Format(BlockBodyKey, entry.GetUsername()), BlockButtonKey, () =>
-            ServicesManager.TryGetInstance()?.Friends?.PostBlock(userId, true, () =>
-            {
-                _chatWin.OrNull()?.Hide();
-                ServicesManager.TryGetInstance()?.Friends?.FriendsRequest(() =>
-                {
-                    _friendsSelectedBuid = 0;
-                    EventCenter.Instance.BroadCastEvent(FriendListRefreshEvent);
-                    FriendsUpdateUi();
-                }, 0, HttpLoadingType.NoLoading);
-            }, 0, HttpLoadingType.NoLoading));
+            });
+        });
     }
 
     private void UnblockUserOnClick()
