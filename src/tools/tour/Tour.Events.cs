@@ -37,6 +37,9 @@ internal sealed partial class Tour
     private void VisitEvents()
     {
         Press("events", "MainMenuWin/.*/Btn_Community$");
+        // A press that lands while the menu still blocks presses, or a popup over it, opens nothing: it is pressed again.
+        if (Await("events-shown", "OperationalActWin/Window/Core_Btn_Modal_Close$", optional: true) is null)
+            Press("events-open-again", "MainMenuWin/.*/Btn_Community$");
         Press("events-task", "OperationalActWin/Window/ContentContainer_2/Bkd_Receive$");
         OpenRewards(EventsOrMenu);
 
