@@ -70,6 +70,7 @@ internal sealed partial class Tour
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         TakePicture("quests-choice-shown");
         Press("quests-choose", ChooseWin + "Entries/Choice0/Entry$");
+        RestThePointer();
         Expect("quests-chosen", QuestsWin + "Background$");
         // The chosen quest animates in.
         Thread.Sleep(TimeSpan.FromSeconds(2.5));
@@ -170,6 +171,7 @@ internal sealed partial class Tour
                 TakePicture($"quests-end-{++picture}");
             lastPressed = shown;
             Click((next.X, next.Y));
+            RestThePointer();
             Thread.Sleep(TimeSpan.FromSeconds(1));
         }
 
@@ -177,6 +179,16 @@ internal sealed partial class Tour
         throw new TourFailure("the won match's rewards never went back to the menu. The screen offered:\n"
             + string.Join('\n', Look().Clicks.Select(click => click.Path))
             + "\n" + string.Join('\n', Look().Places.Select(place => place.Path)) + $"\n{Tail()}");
+    }
+
+    /// <summary>
+    /// Moves the pointer to the window's right edge, where nothing is, as a player takes the hand off after a click: a
+    /// quest left under the pointer opens large over the list and hides its progress.
+    /// </summary>
+    private void RestThePointer()
+    {
+        var (width, height) = Look().Size;
+        Xdotool($"mousemove --window {Window()} {width - 6} {height / 2}");
     }
 
     /// <summary>Waits for a control as <see cref="Await"/> does, but leaves every window that is up as it is.</summary>
