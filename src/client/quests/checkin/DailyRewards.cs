@@ -31,7 +31,8 @@ public sealed class DailyRewards : ServiceClient
 
     /// <summary>
     /// Claims or makes up one entry; null answers a refusal or a failure. A make-up costs gold, so a claim whose
-    /// reply was lost is not sent again: the entries are fetched afresh instead, without an answer.
+    /// reply was lost is not sent again: the player is shown the error and the entries are fetched afresh instead,
+    /// without an answer.
     /// </summary>
     public void AcceptReward(int dailyRewardId, int days, Action<DailyRewardAcceptResult?>? callback,
         float limitTimeOut, HttpLoadingType LoadingState)
@@ -81,9 +82,11 @@ public sealed class DailyRewards : ServiceClient
             manager?.Profile?.Refresh(null, null);
             callback?.Invoke(reply!.result ?? new DailyRewardAcceptResult());
         };
-        agent.OnFailure = _ =>
+        agent.OnFailure = code =>
         {
             _acceptRequest = null;
+            // The window stays as it was, so the player is told that the claim did not go through.
+            WinManager.Instance?.OnErrorCodeReceive(code, m_EndPoint ?? "", 0, false, null);
             Refresh(null, null);
         };
         agent.Send();
