@@ -12,6 +12,9 @@ namespace Quelm.Tools;
 /// <param name="Moves">How many moves of each kind the pointer made.</param>
 /// <param name="Unmade">The kinds of move that the pointer was offered and could not make, with how often.</param>
 /// <param name="Offers">For each kind of move, how many lists offered it.</param>
+/// <param name="RealSeconds">How long the match took on the wall clock.</param>
+/// <param name="Won">Whether the local seat won; none when the match did not end.</param>
+/// <param name="Hints">In a training match, how its hints were shown and followed.</param>
 internal sealed record ClientOutcome(
     int Seed,
     string? Failure,
@@ -22,7 +25,15 @@ internal sealed record ClientOutcome(
     double GameSeconds,
     IReadOnlyDictionary<string, int> Moves,
     IReadOnlyDictionary<string, int> Unmade,
-    IReadOnlyDictionary<string, int> Offers);
+    IReadOnlyDictionary<string, int> Offers,
+    double RealSeconds = 0,
+    bool? Won = null,
+    HintTally? Hints = null);
+
+/// <param name="Shown">How many hint steps the match showed.</param>
+/// <param name="Pauses">How many paused training texts the seat clicked on.</param>
+/// <param name="Boxes">How many text boxes the seat clicked away.</param>
+internal sealed record HintTally(int Shown, int Pauses, int Boxes);
 
 /// <summary>
 /// One whole match through the real client on the headless host: the developer match, its simulation in this process
@@ -69,6 +80,9 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     private string? _failure;
     private TrainingHints? _hints;
     private bool? _won;
+    private Simulation? _firstServer;
+    private int _computerSteps;
+    private int _playerSteps;
 
     private static GameNetworkManager Network => GameNetworkManager.Instance;
 
@@ -106,6 +120,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     public ClientOutcome Play()
     {
+        var wall = Stopwatch.StartNew();
+        HintTally? tally = null;
         _host = new HeadlessHost();
         _host.Display.SetMode(new Resolution(1280, 720), false);
         FrameLoop.Start(_host);
@@ -116,7 +132,7 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         try
         {
             _failure = Start();
-            _seat = Gamepad ? new GamepadSeat(Frame, _random, MadeBefore) : new PointerSeat(Frame, _random, MadeBefore);
+            _seat = Gamepad ? new GamepadSeat(Frame, _random, MadeBefore) : new PointerSeat(Frame, _random, MadeBefore) { PointerOnly = Training };
             _check = new BoardCheck();
             _hints = Training ? new TrainingHints(Frame, (_seat as PointerSeat)?.Pointer) : null;
             while (_failure is null && !MatchLeft())
@@ -130,6 +146,13 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
                     _failure = $"the match did not end in {MaxGameSeconds / 3600} hours of play";
             }
 
+            if (_hints is not null)
+            {
+                tally = new HintTally(TrainingHints.Shown, _hints.PausesClicked, _hints.BoxesClicked);
+                if (Trace)
+                    Console.Error.WriteLine($"hints shown: {TrainingHints.ShownNames()}; still showing at the end: {TrainingHints.StillShowing()}");
+                _failure ??= TrainingHints.AtEnd() ?? Relaunched() ?? ScriptLeftOver();
+            }
         }
         catch (Exception exception) when (exception is InvalidOperationException or ContentException)
         {
@@ -141,11 +164,50 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         }
 
         _failure ??= _errors.FirstOrDefault() is { } error ? $"an error was logged: {error}" : null;
-        if (Training && _failure is null && _won != true)
-            _failure = "the training was not won, so it would be launched again";
         return new ClientOutcome(seed, _failure, _turns, _check?.Count ?? 0, _cuts, _frames,
             (_host.Clock.GetUtcNow() - _started).TotalSeconds, _seat?.Moves ?? new(), _seat?.Unmade ?? new(),
-            _seat?.Offers ?? new());
+            _seat?.Offers ?? new(), wall.Elapsed.TotalSeconds, _won, tally);
+    }
+
+    /// <summary>A training is played through its script: each forced move of both sides is made, in its order.</summary>
+    private string? ScriptLeftOver()
+    {
+        if (Until?.Invoke() == true || config.Scenarios.Find(each => each.ResourceId.UniqueName == Scenario) is not { } scenario)
+            return null;
+        if (_playerSteps < scenario.ClientForcePlays.Count)
+        {
+            var step = scenario.ClientForcePlays[_playerSteps];
+            return $"the training ended with the player's forced move {_playerSteps + 1} of {scenario.ClientForcePlays.Count} "
+                + $"({step.EventType} of {step.sourceParam}, {step.descKey}) never made";
+        }
+
+        if (_computerSteps < scenario.AIForcePlays.Count)
+        {
+            var step = scenario.AIForcePlays[_computerSteps];
+            return $"the training ended with the computer's scripted move {_computerSteps + 1} of {scenario.AIForcePlays.Count} "
+                + $"({step.EventType} of {step.sourceParam}) never made";
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Why the first-run flow would launch the training again once the client is back in the menu: the match was not
+    /// won, or the client did not take its end for a win, which is what the flow waits to see recorded before it goes
+    /// on to the next step.
+    /// </summary>
+    private string? Relaunched()
+    {
+        if (Until?.Invoke() == true)
+            return null;
+        if (_won != true)
+            return _won is null
+                ? "the match relaunches: the training never reached its end"
+                : "the match relaunches: the training was lost";
+        var completion = SettingsManager.TryGetInstance()?.GameCompletionType;
+        return completion == SettingsData.EndGameType.Win
+            ? null
+            : $"the match relaunches: the training was won, but the client took its end for {completion?.ToString() ?? "nothing"}";
     }
 
     /// <summary>Brings the client up as the game does before a developer match, and starts one.</summary>
@@ -202,9 +264,21 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
         _frames++;
         _turns = Server?.GameTurn ?? _turns;
         Settle();
-        _failure ??= WatchSteps() ?? CheckAtDecision() ?? _hints?.Watch(_host.Clock.GetUtcNow());
+        _failure ??= WatchSteps() ?? CheckAtDecision() ?? _hints?.Watch();
         if (Server is { } match && match.IsGameOver())
             _won = match.WinnerId == match.Players[LocalSeat].NetId;
+        if (Training)
+        {
+            _computerSteps = Math.Max(_computerSteps, Server?.ForceCommandRebuilder?.Index ?? 0);
+            _playerSteps = Math.Max(_playerSteps, PointerSeat.Input?.TrainingRebuilder?.Index ?? 0);
+        }
+
+        if (Server is { } current)
+        {
+            _firstServer ??= current;
+            if (!ReferenceEquals(current, _firstServer))
+                _failure ??= "the match relaunches: a new match was started after the first";
+        }
         if (Trace && _frames % 3000 == 0)
             Console.Error.WriteLine(Describe());
     }
@@ -360,6 +434,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     private void Watch(LogEntry entry)
     {
+        if (Trace && Training && !entry.IsFailure && entry.ToString().Contains("oinker", StringComparison.Ordinal))
+            Console.Error.WriteLine(entry);
         if (!entry.IsFailure)
             return;
         _errors.Add(entry.ToString());

@@ -57,36 +57,67 @@ internal static class ClientSoak
     public static readonly string[] Trainings = ["training_match1_5xcab718", "training_match2_2jba0vof", "training_match3_mhca43e9"];
 
     /// <summary>
-    /// Plays each training match so many times, its seat following the hints, and fails when a hint never ends, the
-    /// board stays locked, or a training is lost, which would launch it again.
+    /// Plays each training match so many times, its seat following the hints by pointer, prints a line for each and
+    /// the figures of each training, and fails when a hint never ends, the board locks, or a match relaunches.
     /// </summary>
     public static int RunTraining(int repeats, int seed, TextWriter output)
     {
         var config = ContentTables.LoadOrThrow(ContentCommand.FindContentFolder());
-        int failed = 0;
-        int played = 0;
+        var outcomes = new List<(string Training, ClientOutcome Outcome)>();
         foreach (string training in Trainings)
         {
             for (int i = 0; i < repeats; i++)
             {
-                var outcome = new ClientMatch(config, seed + played++, cuts: false)
+                var outcome = new ClientMatch(config, seed + outcomes.Count, cuts: false)
                 {
                     Scenario = training,
                     Deck = TrainingDeck(config, training),
                     Training = true,
                 }.Play();
-                output.WriteLine($"{training} " + Describe(outcome));
-                if (outcome.Failure is not null)
-                    failed++;
+                output.WriteLine($"{training} {Describe(outcome)}; {outcome.RealSeconds:0.0} s{DescribeHints(outcome.Hints)}");
+                outcomes.Add((training, outcome));
             }
         }
 
-        output.WriteLine($"{played - failed} passed, {failed} failed");
-        return failed == 0 ? 0 : 1;
+        foreach (var line in TrainingFigures(outcomes))
+            output.WriteLine(line);
+        return outcomes.TrueForAll(each => each.Outcome.Failure is null) ? 0 : 1;
     }
 
-    // The deck that the scenario hands the player, in its order.
-    private static Deck TrainingDeck(GameConfiguration config, string training)
+    /// <summary>The figures of a training run: for each training and in all, its matches, wins, times and failures.</summary>
+    public static List<string> TrainingFigures(IReadOnlyList<(string Training, ClientOutcome Outcome)> outcomes)
+    {
+        List<string> lines = [];
+        foreach (var group in outcomes.GroupBy(each => each.Training).Append(outcomes.GroupBy(_ => "all").Single()))
+        {
+            var played = group.Select(each => each.Outcome).ToList();
+            var seconds = played.Select(outcome => outcome.RealSeconds).Order().ToList();
+            lines.Add($"{group.Key}: {played.Count} matches, {played.Count(outcome => outcome.Won == true)} won, "
+                + $"{played.Count(outcome => outcome.Failure is not null)} failed; "
+                + $"{Median(seconds):0.0} s a match at the median, {seconds.LastOrDefault():0.0} s at the longest");
+        }
+
+        foreach (var failure in outcomes.Where(each => each.Outcome.Failure is not null)
+                     .GroupBy(each => each.Outcome.Failure!, StringComparer.Ordinal))
+        {
+            lines.Add($"failed {failure.Count()} times: {failure.Key} (seeds "
+                + string.Join(", ", failure.Select(each => $"{each.Training} {each.Outcome.Seed}")) + ")");
+        }
+
+        int failed = outcomes.Count(each => each.Outcome.Failure is not null);
+        lines.Add($"{outcomes.Count - failed} passed, {failed} failed");
+        return lines;
+    }
+
+    private static double Median(List<double> sorted) => sorted.Count == 0 ? 0
+        : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
+        : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+
+    private static string DescribeHints(HintTally? hints) => hints is null ? ""
+        : $", {hints.Shown} hints shown, {hints.Pauses} training texts and {hints.Boxes} boxes clicked";
+
+    /// <summary>The deck that the scenario hands the player, in its order.</summary>
+    internal static Deck TrainingDeck(GameConfiguration config, string training)
     {
         var scenario = config.Scenarios.Single(each => each.ResourceId.UniqueName == training);
         var deckOverride = scenario.DeckOverrides.Single(each => (each.SlotMask & PlayerSlotMask.Human) != 0);

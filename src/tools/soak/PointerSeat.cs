@@ -53,6 +53,12 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
 
     internal PretendPlayer Pointer => _pointer;
 
+    /// <summary>
+    /// Whether the seat plays as a person must, by the pointer alone: where no offered move can be made by it, the
+    /// board has locked and the match fails, instead of being answered without the pointer.
+    /// </summary>
+    public bool PointerOnly { get; init; }
+
     private ChoicePointer Choices => _choicePointer ??= new ChoicePointer(this, frame, random);
 
     internal static BoardInputController? Input => Scenes.FindFirst<BoardInputController>();
@@ -128,6 +134,17 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
     private void AnswerWithoutPointer(BoardInputController input, CardCommandList list)
     {
         _idleFrames = 0;
+        if (PointerOnly)
+        {
+            Failure ??= $"the board locked: no move of list {list.ListUid} could be made by the pointer; it offers "
+                + string.Join(", ", list.ValidCommands.Select(command => $"{command.CardNetUid} {(CardCommand)command.ValidCardCommandMask}"))
+                + (_failed.Any(move => move.List == list.ListUid)
+                    ? "; tried and not made: " + string.Join(", ", _failed.Where(move => move.List == list.ListUid)
+                        .Select(move => $"{move.Kind} {move.Card}").Distinct())
+                    : "");
+            return;
+        }
+
         string kind;
         if (BoardInputController.IsMainPhaseCommandList(list))
         {
@@ -331,6 +348,12 @@ internal sealed class PointerSeat(Action frame, Random random, Func<string, bool
     private void KeepWithoutPointer(CardCommandList list)
     {
         _mulliganWaited = 0;
+        if (PointerOnly)
+        {
+            Failure ??= $"the board locked: the mulligan of list {list.ListUid} never let the pointer answer it";
+            return;
+        }
+
         Unmade[MoveKinds.Mulligan] = Unmade.GetValueOrDefault(MoveKinds.Mulligan) + 1;
         GameNetworkManager.Instance.SendMulliganDecision([], true);
     }

@@ -12,6 +12,9 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
     /// <summary>How long after its own time a hint may still show before it counts as never ending.</summary>
     private const double HintGraceSeconds = 60;
 
+    /// <summary>How long after its own time a hint may still show when the match ends.</summary>
+    private const double EndGraceSeconds = 10;
+
     /// <summary>How long the focus mask may lock the board.</summary>
     private const double LockLimitSeconds = 90;
 
@@ -22,6 +25,17 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
     private double _boxSince = -1;
     private double _lockedSince = -1;
 
+    /// <summary>How many paused training texts the seat clicked on.</summary>
+    public int PausesClicked { get; private set; }
+
+    /// <summary>How many text boxes the seat clicked away.</summary>
+    public int BoxesClicked { get; private set; }
+
+    /// <summary>How many hint steps the match has shown so far.</summary>
+    public static int Shown => ScenarioOnboardingState.Instance is { } tutorial && tutorial.IsAlive()
+        ? tutorial.DoinkerStateDatas.Count(step => step.HasBeenActivated && step.DoinkerIdShow.resourceId != 0)
+        : 0;
+
     /// <summary>Clicks the hint that waits for the player, if one does; true when it clicked.</summary>
     public bool Follow()
     {
@@ -30,6 +44,7 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
             && panel.PausePanel.GetComponent<MatchTraingClickZone>() is { } zone)
         {
             _pointer.Click(zone);
+            PausesClicked++;
             Rest();
             return true;
         }
@@ -46,25 +61,19 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
             return false;
         // Away from the board's cards and buttons: the top of the screen, between the two players' panels.
         _pointer.Click(new Vector2(Screen.Width / 2f, Screen.Height * 0.97f));
+        BoxesClicked++;
         _boxSince = -1;
         Rest();
         return true;
     }
 
     /// <summary>The failure of the frame, if a hint outlived its time by far or the mask has locked the board too long.</summary>
-    public string? Watch(DateTimeOffset now)
+    public string? Watch()
     {
-        _ = now;
-        if (ScenarioOnboardingState.Instance is { } tutorial && tutorial.IsAlive())
-        {
-            foreach (var step in tutorial.DoinkerStateDatas)
-            {
-                if (step.IsActive && step.HasBeenActivated && !step.KeepActiveUntilHideTriggered
-                    && step.DoinkerIdShow.resourceId != 0
-                    && Time.Now - step.doinkerStartTime > step.Duration + HintGraceSeconds)
-                    return $"the hint {step.DoinkerIdShow.resourceId} never ended";
-            }
-        }
+        if (ScenarioOnboardingState.Instance is { } tutorial && tutorial.IsAlive()
+            && Overdue(tutorial.DoinkerStateDatas, Time.Now) is { } step)
+            return $"the hint {HintName(step.DoinkerIdShow.resourceId)} never ended: it has shown for "
+                + $"{Time.Now - step.doinkerStartTime:0} s, its time being {step.Duration:0.#} s";
 
         bool locked = DoinkerArrowManager.Instance.OrNull()?.IsFocusShowing == true;
         if (!locked)
@@ -75,8 +84,42 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
 
         if (_lockedSince < 0)
             _lockedSince = Time.Now;
-        return Time.Now - _lockedSince > LockLimitSeconds ? $"the board stayed locked under the focus mask for {LockLimitSeconds} s" : null;
+        return Time.Now - _lockedSince > LockLimitSeconds
+            ? $"the board locked: the focus mask stayed over it for {LockLimitSeconds} s" : null;
     }
+
+    /// <summary>The failure at the match's end, if a hint still showed well past its time.</summary>
+    public static string? AtEnd() => ScenarioOnboardingState.Instance is { } tutorial && tutorial.IsAlive()
+        && Overdue(tutorial.DoinkerStateDatas, Time.Now, EndGraceSeconds) is { } step
+            ? $"the hint {HintName(step.DoinkerIdShow.resourceId)} never ended: it still showed at the end of the match, "
+                + $"{Time.Now - step.doinkerStartTime:0} s after it came, its time being {step.Duration:0.#} s"
+            : null;
+
+    /// <summary>
+    /// A step that still shows long after its time has run out. A step kept until a hide order has no time of its own,
+    /// and a hide order is no hint on the screen.
+    /// </summary>
+    private static DoinkerStateData? Overdue(IEnumerable<DoinkerStateData> steps, double now, double grace = HintGraceSeconds) =>
+        steps.FirstOrDefault(step => step.IsActive && step.HasBeenActivated && !step.KeepActiveUntilHideTriggered
+            && step.DoinkerIdShow.resourceId != 0 && now - step.doinkerStartTime > Math.Max(step.Duration, 0) + grace);
+
+    /// <summary>The names of the hints that the match has shown, in their order.</summary>
+    public static string ShownNames() => ScenarioOnboardingState.Instance is { } tutorial && tutorial.IsAlive()
+        ? string.Join(", ", tutorial.DoinkerStateDatas.Where(step => step.HasBeenActivated && step.DoinkerIdShow.resourceId != 0)
+            .Select(step => HintName(step.DoinkerIdShow.resourceId)))
+        : "";
+
+    /// <summary>The hints that show now, each with how long it has and whether it waits for a hide order.</summary>
+    public static string StillShowing() => ScenarioOnboardingState.Instance is { } tutorial && tutorial.IsAlive()
+        ? string.Join(", ", tutorial.DoinkerStateDatas.Where(step => step.IsActive && step.DoinkerIdShow.resourceId != 0)
+            .Select(step => $"{HintName(step.DoinkerIdShow.resourceId)} for {Time.Now - step.doinkerStartTime:0} s"
+                + (step.KeepActiveUntilHideTriggered ? " until hidden" : $" of {step.Duration:0.#} s")))
+        : "";
+
+    private static string HintName(int id) =>
+        GameManager.Instance.Config?.Doinkers.Find(hint => hint.ResourceId.Id == id) is { } hint
+            ? $"{hint.ResourceId.UniqueName} ({id})"
+            : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void Rest()
     {

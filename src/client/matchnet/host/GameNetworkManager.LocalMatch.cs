@@ -133,7 +133,14 @@ public sealed partial class GameNetworkManager
             Rank = PlayerRank,
         };
 
+        // The computer wears the player's avatar card, and plays the scenario's deck for it when there is one.
         var opponent = LoadPlayerDescription(PlayerType.Normal);
+        if (ScenarioDeckOf(config, scenario.Id, PlayerSlotMask.Ai) is { } scripted)
+        {
+            opponent.Deck.Clear();
+            opponent.Deck.AddRange(scripted);
+        }
+
         opponent.Premium.AddRange(Enumerable.Repeat(false, opponent.Deck.Count));
         // Without a chosen practice deck, the computer is presented as the first practice deck that has a persona, so
         // that it wears a face and a name of its own.
@@ -160,6 +167,26 @@ public sealed partial class GameNetworkManager
         }
 
         return info;
+    }
+
+    /// <summary>
+    /// The cards of the deck that the scenario deals to a seat, in its order, as the match server deals them, such as
+    /// a training's scripted opponent's; none when the scenario names no deck for that seat.
+    /// </summary>
+    public static List<int>? ScenarioDeckOf(GameConfiguration config, int scenarioId, PlayerSlotMask seat)
+    {
+        if (config.FindScenario(scenarioId) is not { } scenario)
+            return null;
+        foreach (var deckOverride in scenario.DeckOverrides.Where(each => (each.SlotMask & seat) != 0))
+        {
+            var custom = config.CustomDecks.Find(deck => deck.ResourceId.Id == deckOverride.Override.resourceId);
+            if ((custom?.Decks.Find(each => each.Difficulty == deckOverride.Difficulty) ?? custom?.Decks.FirstOrDefault())
+                is not { } preset)
+                continue;
+            return [.. preset.Cards.SelectMany(line => Enumerable.Repeat(line.Id, Math.Max(line.Count, 0)))];
+        }
+
+        return null;
     }
 
     private void StepLocalMatch() => _embeddedMatchServer?.Tick();
