@@ -41,6 +41,8 @@ public sealed class TrainingSoakTests
         { "lost end", "the hint hint_m1_lanes (-1910535924) never ended" },
         // A focus mask that nothing takes down again.
         { "mask left up", "the board locked" },
+        // A hint that points at the opponent's creature before it is played.
+        { "too early", "the hint hint_m1_enemy_creature (828322613) pointed at nothing" },
         // A training given up is lost, and the first run would start it again.
         { "conceded", "the match relaunches: the training was lost" },
     };
@@ -56,6 +58,10 @@ public sealed class TrainingSoakTests
                 case "lost end":
                     foreach (var step in ScenarioOnboardingState.Instance!.DoinkerStateDatas.Where(step => step.HasBeenActivated))
                         step.IsActive = true;
+                    break;
+                case "too early":
+                    ScenarioOnboardingState.Instance!.ReceiveDoinkerData(BoardConductor.sInstance!.BoardState,
+                        new CcgRpc.Doinker { DoinkerIdShow = MurmurHash3.Hash("hint_m1_enemy_creature") });
                     break;
                 case "mask left up":
                     DoinkerArrowManager.Instance!.ShowFocus(MaskStyle.Circle, 0.7f, 0.2f, default);

@@ -436,6 +436,7 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
     {
         if (Trace && Training && !entry.IsFailure && entry.ToString().Contains("oinker", StringComparison.Ordinal))
             Console.Error.WriteLine(entry);
+        _hints?.Hear(entry);
         if (!entry.IsFailure)
             return;
         _errors.Add(entry.ToString());

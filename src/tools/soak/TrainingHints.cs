@@ -24,6 +24,7 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
     private readonly PretendPlayer _pointer = pointer ?? new PretendPlayer(frame);
     private double _boxSince = -1;
     private double _lockedSince = -1;
+    private (string Warning, float At)? _pointless;
 
     /// <summary>How many paused training texts the seat clicked on.</summary>
     public int PausesClicked { get; private set; }
@@ -70,6 +71,14 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
     /// <summary>The failure of the frame, if a hint outlived its time by far or the mask has locked the board too long.</summary>
     public string? Watch()
     {
+        if (_pointless is { } pointless)
+        {
+            var shown = ScenarioOnboardingState.Instance.OrNull()?.DoinkerStateDatas
+                .LastOrDefault(step => step.TimeActivated >= pointless.At && step.DoinkerIdShow.resourceId != 0);
+            return $"the hint {(shown is null ? "shown then" : HintName(shown.DoinkerIdShow.resourceId))} pointed at nothing: "
+                + pointless.Warning;
+        }
+
         if (ScenarioOnboardingState.Instance is { } tutorial && tutorial.IsAlive()
             && Overdue(tutorial.DoinkerStateDatas, Time.Now) is { } step)
             return $"the hint {HintName(step.DoinkerIdShow.resourceId)} never ended: it has shown for "
@@ -102,6 +111,24 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
     private static DoinkerStateData? Overdue(IEnumerable<DoinkerStateData> steps, double now, double grace = HintGraceSeconds) =>
         steps.FirstOrDefault(step => step.IsActive && step.HasBeenActivated && !step.KeepActiveUntilHideTriggered
             && step.DoinkerIdShow.resourceId != 0 && now - step.doinkerStartTime > Math.Max(step.Duration, 0) + grace);
+
+    /// <summary>
+    /// Hears the log for a hint's pointer that found nothing to point at: the player is shown an arrow at no card, lane
+    /// or control, and cannot follow it. The match fails at its next frame, once the step that was shown is listed.
+    /// </summary>
+    public void Hear(LogEntry entry)
+    {
+        if (_pointless is null && entry.Kind == LogKind.Warning
+            && PointerWarnings.Any(warning => entry.Message.StartsWith(warning, StringComparison.Ordinal)))
+            _pointless = (entry.Message, (float)Time.Now);
+    }
+
+    private static readonly string[] PointerWarnings =
+    [
+        "ScenarioOnboardingState.ProcessDoinkerArrow needs to implement TargetTransform",
+        "ScenarioOnboardingState.ProcessDoinkerArrow() unhandled target type",
+        "ProcessDoinkerMultipleArrows() unsupported target type",
+    ];
 
     /// <summary>The names of the hints that the match has shown, in their order.</summary>
     public static string ShownNames() => ScenarioOnboardingState.Instance is { } tutorial && tutorial.IsAlive()
