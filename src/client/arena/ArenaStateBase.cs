@@ -24,6 +24,9 @@ public abstract partial class ArenaStateBase : State
     public const string AnimTriggerExitMatch_ = "SoloArenaExitMatch";
     public const string AnimStateExitIdle_ = "ExitIdle";
     public const string CoinHoverLoopSound = "Coin_Hover_Lp";
+    public const string RankTokenTriggerLevelUp_ = "StartLevelUp";
+    public const string RankTokenStateLevelUpIdle_ = "RankToken_LevelUp_Idle";
+    public const string RankTokenStateIdle_ = "Idle";
 
     /// <summary>The best and the worst arena rank; a player without an arena rating holds the worst.</summary>
     public const int BestRank = 1;
@@ -306,4 +309,33 @@ public abstract partial class ArenaStateBase : State
 
     protected void Log(LoggerLevel level, string format, params object?[] args) =>
         Mirel.Logger.LogFormat(level, format, args);
+
+    /// <summary>
+    /// The rank token's level-up to the given rank, with the rank's name and, when the announcer may speak by then,
+    /// its line; the backend then hears that the rank was seen. Without the token's animator it logs the warning given
+    /// and ends.
+    /// </summary>
+    protected IEnumerator<Wait> PlayRankUpgrade(int rank, Func<bool> mayAnnounce, string noAnimatorWarning)
+    {
+        if (_playerRankToken.OrNull()?.GetComponent<Animator>() is not { } animator)
+        {
+            Log(LoggerLevel.Warning, noAnimatorWarning);
+            yield break;
+        }
+
+        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
+        animator.SetTrigger(RankTokenTriggerLevelUp_);
+        while (animator.IsAlive() && !animator.State.IsName(RankTokenStateLevelUpIdle_))
+            yield return Wait.Frame;
+        _arenaEndWin.OrNull()?.ShowRankUI(rank);
+        _playerRankToken.OrNull()?.UpdateToNewRank(rank);
+        if (mayAnnounce())
+            ArenaVOManager.OnArenaRankUpgrade(rank);
+        Services?.Profile?.SetSeen(null);
+        while (animator.IsAlive() && !animator.State.IsName(RankTokenStateIdle_))
+            yield return Wait.Frame;
+        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
+        _arenaEndWin.OrNull()?.HideRankUI();
+        yield return Wait.Frame;
+    }
 }

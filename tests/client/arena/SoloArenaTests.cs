@@ -255,6 +255,28 @@ public sealed class SoloArenaTests : AfterMatchTest
         ];
     }
 
+    [Theory]
+    [InlineData(SoloArena.StateNameConst, "SoloArenaRoot")]
+    [InlineData(VersusArena.StateNameConst, "VersusArenaRoot")]
+    public void A_rank_upgrade_raises_the_token_to_the_new_rank_and_tells_the_backend_it_was_seen(string stateName,
+        string root)
+    {
+        var state = Machine.Transform.Find(stateName)!.GetComponent<ArenaStateBase>()!;
+        var token = Scenes.Find(root)!.Find("Arena3d/MatchTokens/Rank")!.GetComponent<ArenaRankCoin>()!;
+        // The token plays its level-up only where it is drawn, as in a run's end.
+        for (var shown = token.Transform; shown is not null; shown = shown.Parent)
+            shown.SceneObject.SetActive(true);
+        token.Show(state.ArenaKind, 6);
+        var upgrade = Routine.Start(state is SoloArena solo
+            ? solo.DoEndSequenceRankUpgrade(4)
+            : ((VersusArena)state).DoEndSequenceRankUpgrade(4));
+
+        AwaitReplies(() => !upgrade.IsRunning && CallsTo.Contains("profile/setSeen"), 30);
+
+        Assert.Equal(4, token.ShownRank);
+        Assert.Single(CallsTo, call => call == "profile/setSeen");
+    }
+
     private static ArenaClientDataStruct Data(params ArenaClientInstance[] runs) =>
         new() { costGold = 150, costCrownCoin = 100, instances = [.. runs] };
 

@@ -7,9 +7,6 @@ namespace Quelm;
 // with a burst for each win, and then the rewards or the main menu.
 public sealed partial class SoloArena
 {
-    public const string RankTokenTriggerLevelUp_ = "StartLevelUp";
-    public const string RankTokenStateLevelUpIdle_ = "RankToken_LevelUp_Idle";
-    public const string RankTokenStateIdle_ = "Idle";
     public static readonly SoundName WinBurstSound = "ui_Arena_Coin_Up";
     public static readonly SoundName LastWinBurstSound = "ui_Arena_Coin_Up_Last";
 
@@ -107,30 +104,10 @@ public sealed partial class SoloArena
     }
 
     /// <summary>The rank token's level-up to the actual rank, with its name and line; the backend then knows it was seen.</summary>
-    public IEnumerator<Wait> DoEndSequenceRankUpgrade(int actualRank)
-    {
-        var animator = _playerRankToken.OrNull()?.GetComponent<Animator>();
-        if (animator is null)
-        {
-            Log(LoggerLevel.Warning, "SoloArena.DoEndSequenceRankUpgrade() got null animator component from _playerRankToken");
-            yield break;
-        }
-
-        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
-        animator.SetTrigger(RankTokenTriggerLevelUp_);
-        while (animator.IsAlive() && !animator.State.IsName(RankTokenStateLevelUpIdle_))
-            yield return Wait.Frame;
-        _arenaEndWin.OrNull()?.ShowRankUI(actualRank);
-        _playerRankToken.OrNull()?.UpdateToNewRank(actualRank);
-        if (!IsMenuHintShown())
-            ArenaVOManager.OnArenaRankUpgrade(actualRank);
-        Services?.Profile?.SetSeen(_ => { });
-        while (animator.IsAlive() && !animator.State.IsName(RankTokenStateIdle_))
-            yield return Wait.Frame;
-        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
-        _arenaEndWin.OrNull()?.HideRankUI();
-        yield return Wait.Frame;
-    }
+    /// <remarks>The line is left out while a menu hint is shown.</remarks>
+    public IEnumerator<Wait> DoEndSequenceRankUpgrade(int actualRank) => PlayRankUpgrade(actualRank,
+        static () => !IsMenuHintShown(),
+        "SoloArena.DoEndSequenceRankUpgrade() got null animator component from _playerRankToken");
 
     /// <summary>The announcer's verdict on a finished run.</summary>
     public static ArenaAudioTriggerType Verdict(ArenaClientInstance run, int wins, int losses) =>

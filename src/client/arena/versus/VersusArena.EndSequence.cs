@@ -7,9 +7,6 @@ namespace Quelm;
 // completed-run animation passes over the won coins, and then the reward screen or the main menu.
 public sealed partial class VersusArena
 {
-    public const string RankLevelUpTrigger = "StartLevelUp";
-    public const string RankLevelUpIdleState = "RankToken_LevelUp_Idle";
-    public const string RankIdleState = "Idle";
     public const int LastSkippableCoinIndex = 5;
     public static readonly SoundName CoinUpSound = "ui_Arena_Coin_Up";
 
@@ -87,28 +84,8 @@ public sealed partial class VersusArena
     }
 
     /// <summary>The rank token's level-up, with its line, and the seen rank caught up on the backend.</summary>
-    public IEnumerator<Wait> DoEndSequenceRankUpgrade(int rank)
-    {
-        if (_playerRankToken.OrNull()?.GetComponent<Animator>() is not { } animator)
-        {
-            Log(LoggerLevel.Warning, "VersusArena.DoEndSequenceRankUpgrade() got null animator component from _playerRankToken");
-            yield break;
-        }
-
-        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
-        animator.SetTrigger(RankLevelUpTrigger);
-        while (animator.IsAlive() && !animator.State.IsName(RankLevelUpIdleState))
-            yield return Wait.Frame;
-        _arenaEndWin.OrNull()?.ShowRankUI(rank);
-        _playerRankToken.OrNull()?.UpdateToNewRank(rank);
-        ArenaVOManager.OnArenaRankUpgrade(rank);
-        Services?.Profile?.SetSeen(null);
-        while (animator.IsAlive() && !animator.State.IsName(RankIdleState))
-            yield return Wait.Frame;
-        yield return Wait.For(ArenaUtils.WaitForAudioToFinish());
-        _arenaEndWin.OrNull()?.HideRankUI();
-        yield return Wait.Frame;
-    }
+    public IEnumerator<Wait> DoEndSequenceRankUpgrade(int rank) => PlayRankUpgrade(rank, static () => true,
+        "VersusArena.DoEndSequenceRankUpgrade() got null animator component from _playerRankToken");
 
     /// <summary>A coin keyframe of the completed-run animation: one more win counted, and the skip past a short row.</summary>
     public void HandleCoinKeyframe(int coinIndex)
