@@ -79,23 +79,37 @@ public sealed partial class DoinkerArrowManager : Component
         return TargetTypeDimensions_[index];
     }
 
+    // Where each kind of board or scene target has its pointer before the hint's own offset, in the target's space.
+    public Vector3 DEBUG_DoinkerHandCardOffset = new(0, -1, 2.75f);
+    public Vector3 DEBUG_DoinkerDragCardOffset = new(0, -0.25f, 2.75f);
+    public Vector3 DEBUG_DoinkerOpponentAvatarHealthOffset = new(0, 1.25f, -0.65f);
+    public Vector3 DEBUG_DoinkerPlayerAvatarHealthOffset = new(0, 1.25f, -0.65f);
+    public Vector3 DEBUG_DoinkerDoziduvRingOffset = new(0, 0.25f, 0.1f);
+    public Vector3 DEBUG_DoinkerLaneOffset = new(0, 0.5f, 0);
+    public Vector3 DEBUG_DoinkerHandInspectionCardOffset = new(0, 0.5f, 2);
+    public Vector3 DEBUG_DoinkerBoardInspectionCardLeftOffset = new(2, 0.5f, 2);
+    public Vector3 DEBUG_DoinkerBoardInspectionCardOffset = new(-2, 0.5f, 2);
+    public Vector3 DEBUG_DoinkerUnopenedPackOffset = new(0, 1, 2);
+
     /// <summary>The offset a target type places its pointer at before the hint's own offset.</summary>
-    public static Vector3 BuiltInOffset(DoinkerArrowTargetType type, DoinkerArrowDirection direction) => type switch
+    public Vector3 BuiltInOffset(DoinkerArrowTargetType type, DoinkerArrowDirection direction) => type switch
     {
-        DoinkerArrowTargetType.HandCard or DoinkerArrowTargetType.HandCardLast => new Vector3(0, -1, 2.75f),
+        DoinkerArrowTargetType.HandCard or DoinkerArrowTargetType.HandCardLast => DEBUG_DoinkerHandCardOffset,
         DoinkerArrowTargetType.DragCard or DoinkerArrowTargetType.OpponentBoardCards
-            or DoinkerArrowTargetType.PlayerBoardCards => new Vector3(0, -0.25f, 2.75f),
-        DoinkerArrowTargetType.OpponentAvatarHealth or DoinkerArrowTargetType.PlayerAvatarHealth =>
-            new Vector3(0, 1.25f, -0.65f),
-        DoinkerArrowTargetType.DoziduvRing => new Vector3(0, 0.25f, 0.1f),
+            or DoinkerArrowTargetType.PlayerBoardCards => DEBUG_DoinkerDragCardOffset,
+        DoinkerArrowTargetType.OpponentAvatarHealth => DEBUG_DoinkerOpponentAvatarHealthOffset,
+        DoinkerArrowTargetType.PlayerAvatarHealth => DEBUG_DoinkerPlayerAvatarHealthOffset,
+        DoinkerArrowTargetType.DoziduvRing => DEBUG_DoinkerDoziduvRingOffset,
         >= DoinkerArrowTargetType.LanePlayerLeft and <= DoinkerArrowTargetType.LaneOppontentBoth =>
-            new Vector3(0, 0.5f, 0),
+            DEBUG_DoinkerLaneOffset,
         DoinkerArrowTargetType.HandInspectionCardAny or DoinkerArrowTargetType.HandInspectionCardSpecific =>
-            new Vector3(0, 0.5f, 2),
+            DEBUG_DoinkerHandInspectionCardOffset,
         DoinkerArrowTargetType.OpponentBoardInspectionCardAny
             or DoinkerArrowTargetType.OpponentBoardInspectionCardSpecific =>
-            direction == DoinkerArrowDirection.Left ? new Vector3(2, 0.5f, 2) : new Vector3(-2, 0.5f, 2),
-        DoinkerArrowTargetType.Menu_PackOpenState_UnopenedPack => new Vector3(0, 1, 2),
+            direction == DoinkerArrowDirection.Left
+                ? DEBUG_DoinkerBoardInspectionCardLeftOffset
+                : DEBUG_DoinkerBoardInspectionCardOffset,
+        DoinkerArrowTargetType.Menu_PackOpenState_UnopenedPack => DEBUG_DoinkerUnopenedPackOffset,
         _ => Vector3.Zero,
     };
 

@@ -10,6 +10,9 @@ public sealed partial class ScenarioOnboardingState
     private const string RingTopLayer = "BackDropDoinkerTop";
     private const string AttackCounterPath = "Visuals/Stats/Attack Counter";
 
+    /// <summary>How long a pointer waits for the card that it points at to land on the board, in seconds.</summary>
+    private const float CardLandingPatience = 5;
+
     private sealed record ArrowFields(
         DoinkerArrowTargetType Type, DoinkerArrowDirection Direction, Vector3 Offset, float Scale, int CardId,
         string Particle, string ParticleLayer, float Delay, string Sound);
@@ -49,17 +52,20 @@ public sealed partial class ScenarioOnboardingState
         string? layer = FindArrowTarget(step, board, hint, fields, arrowIndex, target, ref cardSlot);
         if (_inspectionDirection is { } turned)
             fields = fields with { Direction = turned };
-        if (!target.TargetTransform.IsAlive())
+        if (!target.TargetTransform.IsAlive() && IsBoardCardTarget(fields.Type))
         {
-            Log.Warning("ScenarioOnboardingState.ProcessDoinkerArrow needs to implement TargetTransform for TargetType:"
-                + fields.Type);
-            target.TargetTransform = DoinkerArrowManager.Instance.OrNull()?.Transform;
+            Run(PointAtTheCardWhenItLands(step, board, hint, fields, target));
+        }
+        else
+        {
+            if (!target.TargetTransform.IsAlive())
+                PointAtTheManager(fields, target);
+            AttachArrowEffect(step, board, fields, cardSlot, target.TargetTransform);
+            if (cardSlot.IsAlive())
+                ShowTargetElement(cardSlot.Transform, hint.hideTargetElement);
+            ShowArrowFor(step, target, fields.Direction, fields.Offset);
         }
 
-        AttachArrowEffect(step, board, fields, cardSlot, target.TargetTransform);
-        if (cardSlot.IsAlive())
-            ShowTargetElement(cardSlot.Transform, hint.hideTargetElement);
-        ShowArrowFor(step, target, fields.Direction, fields.Offset);
         if (hint.maskStyle != MaskStyle.None && target.TargetTransform.IsAlive())
         {
             if (layer != null)
@@ -80,6 +86,48 @@ public sealed partial class ScenarioOnboardingState
         }
 
         return true;
+    }
+
+    private static bool IsBoardCardTarget(DoinkerArrowTargetType type) =>
+        type is >= DoinkerArrowTargetType.OpponentBoardCard and <= DoinkerArrowTargetType.PlayerSupportBoardCard;
+
+    private static void PointAtTheManager(ArrowFields fields, DoinkerArrowTargetData target)
+    {
+        Log.Warning("ScenarioOnboardingState.ProcessDoinkerArrow needs to implement TargetTransform for TargetType:"
+            + fields.Type);
+        target.TargetTransform = DoinkerArrowManager.Instance.OrNull()?.Transform;
+    }
+
+    /// <summary>
+    /// A hint that comes with the play of the card it points at arrives before the card is on the board: its pointer
+    /// waits for the card while the hint lasts, and only then, if the card never came, stands where the manager is.
+    /// </summary>
+    private IEnumerator<Wait> PointAtTheCardWhenItLands(
+        DoinkerStateData step, BoardState board, DoinkerData hint, ArrowFields fields, DoinkerArrowTargetData target)
+    {
+        Card3D? card = null;
+        for (float waited = 0; step.IsActive && waited < CardLandingPatience; waited += Time.UnscaledDelta)
+        {
+            card = BoardCard(board, fields.Type, fields.CardId);
+            if (card.IsAlive())
+                break;
+            yield return Wait.Frame;
+        }
+
+        if (!step.IsActive)
+            yield break;
+        if (card.IsAlive())
+        {
+            target.TargetTransform = card!.Transform;
+            AttachArrowEffect(step, board, fields, card, target.TargetTransform);
+            ShowTargetElement(card.Transform, hint.hideTargetElement);
+        }
+        else
+        {
+            PointAtTheManager(fields, target);
+        }
+
+        ShowArrowFor(step, target, fields.Direction, fields.Offset);
     }
 
     // The target's transform, and the card it stands for; gives the layer that lifts it over a mask, if any.
@@ -114,6 +162,9 @@ public sealed partial class ScenarioOnboardingState
                 }
 
                 return CardTopLayer;
+            case DoinkerArrowTargetType.EndTurnButton:
+                target.TargetTransform = board.MatchUI.OrNull()?.EndTurnButton.OrNull()?.Transform;
+                return null;
             case DoinkerArrowTargetType.DoziduvIndicator:
                 target.TargetTransform = board.MatchUI.OrNull()?.APTexts[(int)PlayerControllerType.Player].OrNull()?.Transform;
                 return null;
@@ -185,7 +236,7 @@ public sealed partial class ScenarioOnboardingState
     {
         if (DoinkerArrowManager.Instance.OrNull() is not { } arrows)
             return;
-        arrows.ShowArrowAsync(target, direction, offset, true, id =>
+        arrows.ShowArrowAsync(target, direction, offset, false, id =>
         {
             if (id == 0)
                 return;

@@ -14,7 +14,7 @@ public sealed class HintToolkitTests : ClientTest
     public HintToolkitTests()
     {
         Content.AddXml(Widgets + "widget_DoinkerArrow", """
-            <Object name="Arrow" size="40 60"><DoinkerArrowCommon /></Object>
+            <Object name="Arrow" size="40 60"><DoinkerArrow2d /></Object>
             """);
         Content.AddXml(Widgets + "widget_TextBox_Basic", """
             <Object name="Box" size="400 200">
@@ -220,11 +220,11 @@ public sealed class HintToolkitTests : ClientTest
         var canvas = Template.Parse("""
             <Object name="Canvas"><Canvas />
               <Object name="Target" size="200 80" position="300 -200" />
-              <Object name="Arrow" size="40 60" active="false"><DoinkerArrowCommon /></Object>
+              <Object name="Arrow" size="40 60" active="false"><DoinkerArrow2d /></Object>
             </Object>
             """).Instantiate();
         var target = (UiRect)canvas.Find("Target")!.Transform;
-        var arrow = canvas.Find("Arrow")!.GetComponent<DoinkerArrowCommon>()!;
+        var arrow = canvas.Find("Arrow")!.GetComponent<DoinkerArrow2d>()!;
 
         arrow.UpdateTarget(new DoinkerArrowTargetData
         {

@@ -12,7 +12,7 @@ public sealed class PointerPlacementTests : ClientTest
     public PointerPlacementTests()
     {
         Content.AddXml(Widgets + "widget_DoinkerArrow", """
-            <Object name="Arrow" size="40 60"><DoinkerArrowCommon /></Object>
+            <Object name="Arrow" size="40 60"><DoinkerArrow2d /></Object>
             """);
         var scene = Template.Parse("""
             <Object name="Menu">
@@ -74,6 +74,6 @@ public sealed class PointerPlacementTests : ClientTest
         var left = float.MaxValue;
         foreach (var corner in pointer.GetWorldCorners())
             left = Math.Min(left, OnScreen(corner).X);
-        Assert.True(left >= DoinkerArrowCommon.ScreenEdgePadding_ - 0.5f, $"the pointer's left edge is at {left}");
+        Assert.True(left >= DoinkerArrow2d.ScreenEdgePadding_ - 0.5f, $"the pointer's left edge is at {left}");
     }
 }

@@ -1,0 +1,215 @@
+namespace Quelm;
+
+/// <summary>
+/// A pointer in the world: it rides on its board or scene target, beside it on the side that it points from, turned
+/// towards it, and as large on the screen whatever the distance of the camera that shows its target.
+/// </summary>
+public sealed class DoinkerArrow3d : DoinkerArrowCommon
+{
+    /// <summary>How large the pointer is for each unit of distance from the camera that sees it.</summary>
+    public const float testScaleFactor = 0.07f;
+
+    /// <summary>How many times a pointer's own size a target fills on the screen to be pointed at from inside.</summary>
+    private const float AreaRatio = 12;
+
+    /// <summary>The vertical angle of view against which orthographic views are measured, in degrees.</summary>
+    private const float CommonFieldOfView = 60;
+
+    /// <summary>The space left between the pointer and its target, as a share of the pointer's size on the screen.</summary>
+    private const float Gap = 0.15f;
+
+    /// <summary>The cameras that the board and the menus name for the layers of their objects.</summary>
+    private static readonly (string Layer, string[] Cameras)[] NamedCameras =
+    [
+        ("Default", ["Camera_Main"]),
+        ("3DUI", ["Camera_Main"]),
+        ("Orthographic", ["Camera_Ortho"]),
+        ("UI", ["UICamera", "CameraUI"]),
+    ];
+
+    [Bound] private Transform? _arrowContainerTrans;
+
+    /// <summary>How the template lays the graphics before they are turned, kept so that each turn starts from it.</summary>
+    private Quaternion? _unturned;
+
+    public override void UpdateTarget(DoinkerArrowTargetData targetData, DoinkerArrowDirection direction,
+        bool showInvisibleArrow)
+    {
+        base.UpdateTarget(targetData, direction, showInvisibleArrow);
+        var target = targetData.TargetTransform.OrNull();
+        if (target is null)
+        {
+            SceneObject.SetActive(true);
+            return;
+        }
+
+        Transform.SetParent(target);
+        Transform.LocalPosition = targetData.PositionOffset;
+        Transform.LocalScale = Vector3.One;
+        var camera = ViewOf(target.SceneObject.Layer);
+        if (camera.IsAlive())
+            Face(camera!);
+        TurnTowards(direction);
+        KeepScreenSize(ViewDistance(camera));
+        SceneObject.SetActive(true);
+        if (camera.IsAlive())
+            StandBeside(camera!, target, direction);
+    }
+
+    /// <summary>
+    /// Lays the pointer in the plane of the screen, its graphics facing the camera and their up the screen's up, so
+    /// that the way it points is the way it points on the screen whichever way its target is turned.
+    /// </summary>
+    private void Face(Camera camera) =>
+        Transform.Rotation = Quaternion.LookRotation(camera.Transform.Up, -camera.Transform.Forward);
+
+    /// <summary>
+    /// The distance of the camera from the pointer. An orthographic view shows things at one size at any distance, so
+    /// for it this is the distance at which a common perspective view would show as much of the world.
+    /// </summary>
+    private float ViewDistance(Camera? camera)
+    {
+        if (!camera.IsAlive())
+            return Vector3.Distance(Vector3.Zero, Transform.Position);
+        if (!camera!.Orthographic)
+            return Vector3.Distance(camera.Transform.Position, Transform.Position);
+        return camera.ViewSizeAt(0).Y / (2 * MathF.Tan(CommonFieldOfView * Maths.DegToRad / 2));
+    }
+
+    /// <summary>Turns the graphics about the axis that faces the camera, so that they point the given way.</summary>
+    private void TurnTowards(DoinkerArrowDirection direction)
+    {
+        float? turn = direction switch
+        {
+            DoinkerArrowDirection.Right => 90f,
+            DoinkerArrowDirection.Down => 180f,
+            DoinkerArrowDirection.Left => 270f,
+            DoinkerArrowDirection.Up => 0f,
+            _ => null,
+        };
+        // From the template's own laying each time: angles read back from a turned rotation may come in another form.
+        if (turn is { } z && _arrowContainerTrans.IsAlive())
+        {
+            _unturned ??= _arrowContainerTrans.LocalRotation;
+            var about = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Maths.DegToRad);
+            _arrowContainerTrans.LocalRotation = _unturned.Value * about;
+        }
+    }
+
+    private void KeepScreenSize(float distance)
+    {
+        var lossy = Transform.WorldScale;
+        if (lossy.X == 0 || lossy.Y == 0 || lossy.Z == 0)
+            return;
+        Transform.LocalScale = new Vector3(distance * testScaleFactor) / lossy;
+    }
+
+    /// <summary>
+    /// The camera that shows a layer: the one that the scene names for it when that draws it, else the last camera
+    /// that draws it on the screen. A layer that lifts objects above a focus mask and that no camera draws is taken
+    /// for the layer that they were lifted from.
+    /// </summary>
+    public static Camera? ViewOf(int layer)
+    {
+        string name = Layers.NameOf(layer);
+        if (Drawing(name, layer) is { } camera)
+            return camera;
+        string lifted = name switch
+        {
+            "MainDoinkerTop" => "Default",
+            "OrthDoinkerTop" => "Orthographic",
+            "UITop" => "UI",
+            _ => "",
+        };
+        int from = lifted.Length > 0 ? Layers.FromName(lifted) : -1;
+        return from >= 0 ? Drawing(lifted, from) : null;
+    }
+
+    private static Camera? Drawing(string name, int layer)
+    {
+        foreach (var (named, cameras) in NamedCameras)
+        {
+            if (named != name)
+                continue;
+            foreach (string cameraName in cameras)
+            {
+                if (Scenes.Find(cameraName)?.GetComponent<Camera>() is { } found && found.IsActiveAndEnabled
+                    && found.CullingMask.Contains(layer))
+                    return found;
+            }
+        }
+
+        return Camera.TopmostFor(layer);
+    }
+
+    /// <summary>
+    /// Moves the pointer along the way it points until it clears its target on the screen, so that it sits beside
+    /// the target on the side it points from and never over it. An offset that already keeps it clear is kept, and so
+    /// is any offset over a target that is many times the pointer's size.
+    /// </summary>
+    private void StandBeside(Camera camera, Transform target, DoinkerArrowDirection direction)
+    {
+        var away = direction switch
+        {
+            DoinkerArrowDirection.Right => new Vector2(-1, 0),
+            DoinkerArrowDirection.Down => new Vector2(0, 1),
+            DoinkerArrowDirection.Left => new Vector2(1, 0),
+            DoinkerArrowDirection.Up => new Vector2(0, -1),
+            _ => Vector2.Zero,
+        };
+        if (away == Vector2.Zero)
+            return;
+        var (targetMin, targetMax) = ScreenBox(camera, target, true);
+        var (mineMin, mineMax) = ScreenBox(camera, Transform, false);
+        var size = mineMax - mineMin;
+        var targetSize = targetMax - targetMin;
+        // A place to drop a card into, such as a lane, is pointed at from inside, where its offset puts the pointer.
+        if (targetSize.X * targetSize.Y >= AreaRatio * size.X * size.Y)
+            return;
+        var centre = camera.WorldToScreenPoint(Transform.Position);
+        var gap = Vector2.Dot(size, Vector2.Abs(away)) * Gap;
+        // How far the near edge of the pointer is short of the far edge of the target on the pointer's side.
+        float shortfall = direction switch
+        {
+            DoinkerArrowDirection.Right => mineMax.X - (targetMin.X - gap),
+            DoinkerArrowDirection.Down => targetMax.Y + gap - mineMin.Y,
+            DoinkerArrowDirection.Left => targetMax.X + gap - mineMin.X,
+            _ => mineMax.Y - (targetMin.Y - gap),
+        };
+        if (shortfall <= 0)
+            return;
+        var moved = centre + new Vector3(away * shortfall, 0);
+        Transform.Position = camera.ScreenToWorldPoint(moved);
+    }
+
+    /// <summary>
+    /// The box that what an object draws fills on the screen; the object's own position where it draws nothing.
+    /// Pointers riding on it are left out.
+    /// </summary>
+    private static (Vector2 Min, Vector2 Max) ScreenBox(Camera camera, Transform of, bool leaveOutPointers)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var renderer in of.GetComponentsInChildren<Renderer>())
+        {
+            if (renderer is not (SpriteRenderer or MeshRenderer) || !renderer.Enabled
+                || (leaveOutPointers && renderer.GetComponentInParent<DoinkerArrowCommon>(true) is not null))
+                continue;
+            var bounds = renderer.Bounds;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var point = new Vector3(
+                    (corner & 1) == 0 ? bounds.Min.X : bounds.Max.X,
+                    (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                    (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+                var screen = camera.WorldToScreenPoint(point);
+                min = Vector2.Min(min, screen.XY);
+                max = Vector2.Max(max, screen.XY);
+            }
+        }
+
+        if (min.X > max.X)
+            min = max = camera.WorldToScreenPoint(of.Position).XY;
+        return (min, max);
+    }
+}
