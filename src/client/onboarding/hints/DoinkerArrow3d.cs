@@ -195,21 +195,28 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
             if (renderer is not (SpriteRenderer or MeshRenderer) || !renderer.Enabled
                 || (leaveOutPointers && renderer.GetComponentInParent<DoinkerArrowCommon>(true) is not null))
                 continue;
-            var bounds = renderer.Bounds;
+            Include(renderer.Bounds);
+        }
+
+        // A board zone, such as a lane, is as large as the box that it takes drops in, whatever it holds now.
+        if (leaveOutPointers && of.GetComponent<BoundsDefinition>() is { } zone && zone.IsAlive())
+            Include(new Bounds(of.Position, zone.Extents * 2));
+
+        if (min.X > max.X)
+            min = max = camera.WorldToScreenPoint(of.Position).XY;
+        return (min, max);
+
+        void Include(Bounds bounds)
+        {
             for (var corner = 0; corner < 8; corner++)
             {
                 var point = new Vector3(
                     (corner & 1) == 0 ? bounds.Min.X : bounds.Max.X,
                     (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
                     (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
-                var screen = camera.WorldToScreenPoint(point);
-                min = Vector2.Min(min, screen.XY);
-                max = Vector2.Max(max, screen.XY);
+                var screen = camera.WorldToScreenPoint(point).XY;
+                (min, max) = (Vector2.Min(min, screen), Vector2.Max(max, screen));
             }
         }
-
-        if (min.X > max.X)
-            min = max = camera.WorldToScreenPoint(of.Position).XY;
-        return (min, max);
     }
 }
