@@ -18,7 +18,7 @@ public sealed class TextBoxStepTests : ClientTest
     public TextBoxStepTests()
     {
         Content.AddXml(Widgets + "widget_DoinkerArrow", """
-            <Object name="Arrow" size="40 60"><DoinkerArrowCommon /></Object>
+            <Object name="Arrow" size="40 60"><DoinkerArrow2d /></Object>
             """);
         const string box = """
             <Object name="Box" size="400 200">
