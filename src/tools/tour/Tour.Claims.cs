@@ -87,6 +87,9 @@ internal sealed partial class Tour
     {
         OpenFromTheMenu("claims-pass", "MainMenuWin/.*/Btn_BattlePass$", Pass + "Pass/Header/BuyLevel$");
         Press("claims-pass-buy-level", Pass + "Pass/Header/BuyLevel$");
+        // The pass's guide or its press block may take the first press: it is pressed again.
+        if (Await("claims-pass-buy-shown", Buy + "Buy$", optional: true) is null)
+            Press("claims-pass-buy-level-again", Pass + "Pass/Header/BuyLevel$");
         Press("claims-pass-level-bought", Buy + "Buy$");
         ClickLevelReward("claims-pass-level-reward", 1);
         OpenRewards(new Regex(Pass + "Pass/Unlock$", RegexOptions.CultureInvariant));
