@@ -103,17 +103,15 @@ public sealed class CustomCardPickController : Component, ICustomInputController
         CustomCardPickWin.OrNull()?.UpdateUi(false);
     }
 
-    public void ToggleCard(Card3D? card, CardNetUid netUid)
+    /// <summary>Selects an option card or lets it go; a selection beyond those asked for lets the oldest go.</summary>
+    public void ToggleCard(CardNetUid netUid)
     {
         if (CustomChoiceRow.IsSpectating || FinalCardInstanceIds.Count > 0)
             return;
         if (!SelectedCardInstanceIds.Contains(netUid))
         {
             if (SelectedCardInstanceIds.Count >= _numToChoose && SelectedCardInstanceIds.Count > 0)
-            {
-                var oldest = SelectedCardInstanceIds[0];
-                ToggleCard(CustomCard3Ds.Find(shown => shown.NetUid == oldest), oldest);
-            }
+                ToggleCard(SelectedCardInstanceIds[0]);
 
             SelectedCardInstanceIds.Add(netUid);
         }
@@ -122,7 +120,6 @@ public sealed class CustomCardPickController : Component, ICustomInputController
             SelectedCardInstanceIds.Remove(netUid);
         }
 
-        _ = card;
         CustomCardPickWin.OrNull()?.UpdateUi(SelectedCardInstanceIds.Count == _numToChoose);
     }
 
@@ -181,7 +178,7 @@ public sealed class CustomCardPickController : Component, ICustomInputController
         if (CustomChoiceRow.IsSpectating)
             return;
         if (CustomChoiceRow.HitOnRelease(rawInput, castDepth, CustomCard3Ds) is { } hit)
-            ToggleCard(hit, hit.NetUid);
+            ToggleCard(hit.NetUid);
         foreach (var card in CustomCard3Ds)
         {
             card.SetGlowState(SelectedCardInstanceIds.Contains(card.NetUid)
@@ -205,7 +202,7 @@ public sealed class CustomCardPickController : Component, ICustomInputController
                 break;
             case GamepadBoardInput.ButtonPress.Confirm:
                 if (_focusCardIndex >= 0 && _focusCardIndex < CustomCard3Ds.Count)
-                    ToggleCard(CustomCard3Ds[_focusCardIndex], CustomCard3Ds[_focusCardIndex].NetUid);
+                    ToggleCard(CustomCard3Ds[_focusCardIndex].NetUid);
                 break;
             case GamepadBoardInput.ButtonPress.Advance:
                 OnConfirmPressed();

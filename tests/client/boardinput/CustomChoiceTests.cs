@@ -74,8 +74,8 @@ public sealed class CustomChoiceTests : BoardFixture
         Assert.Equal(2, pick.NumToChoose);
         var ids = pick.CustomCardInstanceIds;
 
-        pick.ToggleCard(null, ids[second]);
-        pick.ToggleCard(null, ids[first]);
+        pick.ToggleCard(ids[second]);
+        pick.ToggleCard(ids[first]);
         pick.OnConfirmPressed();
 
         Assert.Equal(index, pick.GetCustomChoiceIndex());
@@ -86,13 +86,13 @@ public sealed class CustomChoiceTests : BoardFixture
     {
         var pick = CardPick(Choice(CustomCardUiType.Assemble, 4, choices: 6));
         var ids = pick.CustomCardInstanceIds;
-        pick.ToggleCard(null, ids[0]);
-        pick.ToggleCard(null, ids[1]);
-        pick.ToggleCard(null, ids[3]);
+        pick.ToggleCard(ids[0]);
+        pick.ToggleCard(ids[1]);
+        pick.ToggleCard(ids[3]);
         Assert.Equal([ids[1], ids[3]], pick.SelectedCardInstanceIds);
 
         pick.OnConfirmPressed();
-        pick.ToggleCard(null, ids[2]);
+        pick.ToggleCard(ids[2]);
         Assert.Equal([ids[1], ids[3]], pick.FinalCardInstanceIds);
         Assert.Equal(4, pick.GetCustomChoiceIndex());
     }
@@ -102,7 +102,7 @@ public sealed class CustomChoiceTests : BoardFixture
     {
         var pick = CardPick(Choice(CustomCardUiType.Assemble, 4, choices: 4));
         Assert.Equal(1, pick.NumToChoose);
-        pick.ToggleCard(null, pick.CustomCardInstanceIds[2]);
+        pick.ToggleCard(pick.CustomCardInstanceIds[2]);
         Assert.Equal(-1, pick.GetCustomChoiceIndex());
         pick.OnConfirmPressed();
         Assert.Equal(2, pick.GetCustomChoiceIndex());
