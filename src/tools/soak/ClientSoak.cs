@@ -92,9 +92,11 @@ internal static class ClientSoak
         {
             var played = group.Select(each => each.Outcome).ToList();
             var seconds = played.Select(outcome => outcome.RealSeconds).Order().ToList();
+            var play = played.Select(outcome => outcome.GameSeconds).Order().ToList();
             lines.Add($"{group.Key}: {played.Count} matches, {played.Count(outcome => outcome.Won == true)} won, "
                 + $"{played.Count(outcome => outcome.Failure is not null)} failed; "
-                + $"{Median(seconds):0.0} s a match at the median, {seconds.LastOrDefault():0.0} s at the longest");
+                + $"{Median(seconds):0.0} s a match at the median, {seconds.LastOrDefault():0.0} s at the longest; "
+                + $"{Median(play):0} s of play at the median, {play.LastOrDefault():0} s at the longest");
         }
 
         foreach (var failure in outcomes.Where(each => each.Outcome.Failure is not null)
