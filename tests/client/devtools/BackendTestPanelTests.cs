@@ -118,6 +118,26 @@ public sealed class BackendTestPanelTests : ServicesTest
     }
 
     [Fact]
+    public void Each_menu_state_places_the_cheat_registration_beside_its_own_panel()
+    {
+        LoadMainTexts();
+        SettingsManager.Instance.HasGameLoaded = true;
+        Scenes.Load("MainMenu");
+        Host.Step();
+
+        var registrations = Scenes.FindAll<BackendTestPanelDebugCheatRegistration>(includeInactive: true);
+        Assert.Equal(2, registrations.Count);
+        Assert.All(registrations, registration =>
+        {
+            Assert.Equal(0, registration.CheatCommandHandle);
+            Assert.Same(registration.SceneObject.GetComponent<BackendTestPanel>(), registration.BackendTestPanel);
+        });
+        Assert.NotSame(registrations[0].BackendTestPanel, registrations[1].BackendTestPanel);
+        // The test's tables name no menu music.
+        Assert.All(TakeErrors(), error => Assert.Contains("playlist", error, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_presence_list_offers_every_status_up_to_count()
     {
         var names = BackendTestPanel.GenerateUserPresenceDropdownStrings();

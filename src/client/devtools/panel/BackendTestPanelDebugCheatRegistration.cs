@@ -8,10 +8,13 @@ public sealed class BackendTestPanelDebugCheatRegistration : Component
 {
     private int _cheatCommandHandle;
 
+    [Bound(Optional = true)] private BackendTestPanel? _backendTestPanel;
+
     /// <summary>The gesture handle; 0, since nothing is registered.</summary>
     public int CheatCommandHandle => _cheatCommandHandle;
 
-    public BackendTestPanel? BackendTestPanel { get; set; }
+    /// <summary>The panel that this sits beside, as placed with it.</summary>
+    public BackendTestPanel? BackendTestPanel => _backendTestPanel;
 
     protected override void OnCreate()
     {
