@@ -176,17 +176,26 @@ namespace Mirel.Test
         }
     }
 
+    /// <summary>A self-check that completes at once: its name, what it exercises, and the routine that runs it.</summary>
+    public sealed record SelfCheck(string Name, string Checks, Func<bool> Run);
+
     /// <summary>Runs every self-check that completes at once and says which ran.</summary>
     public static class SelfChecks
     {
-        public static IReadOnlyList<(string Name, bool Passed)> RunAll() =>
+        /// <summary>The checks, in the order in which they run.</summary>
+        public static IReadOnlyList<SelfCheck> All { get; } =
         [
-            ("message bus", TestEventSystem.Test()),
-            ("priority queue", TestPriorityQueue.Test()),
-            ("sparse array", TestSparseArray.Test()),
-            ("LRU cache", Run(TestLRU.TestLRUCache)),
-            ("LRU pool", TestLRU.Test()),
+            new("message bus", "two listeners of one message, which print it in subscription order", TestEventSystem.Test),
+            new("priority queue", "100 random draws, one copy of each value removed, the rest popped in ascending order",
+                TestPriorityQueue.Test),
+            new("sparse array", "adds and removes of single slots and runs of slots", TestSparseArray.Test),
+            new("LRU cache", "a cache of four filled past its size, which drops its least recently used keys",
+                () => Run(TestLRU.TestLRUCache)),
+            new("LRU pool", "a pool of three types and six objects, which takes back three of a fourth type",
+                TestLRU.Test),
         ];
+
+        public static IReadOnlyList<(string Name, bool Passed)> RunAll() => [.. All.Select(check => (check.Name, check.Run()))];
 
         private static bool Run(Action check)
         {
