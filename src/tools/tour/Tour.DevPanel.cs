@@ -90,15 +90,22 @@ internal sealed partial class Tour
     }
 
     /// <summary>
-    /// Back on the menu, which offers the test rewards that wait in the inbox: the reward screen opens every container
-    /// and the menu comes back.
+    /// Back on the menu, which offers the test rewards that wait in the inbox: the reward screen opens every container,
+    /// shows the book's cards and the chest's deck, and the menu comes back.
     /// </summary>
     private void SeeTheRewardsOnTheRewardScreen()
     {
         Press("rewards-offer", "PopupWin/.*/Confirm$");
-        OpenRewards();
+        // The book shows the cards that it held, and the chest its deck, each in a window of its own.
+        var shown = OpenRewards();
+        if (!shown.Contains(BookShown) || !shown.Contains(DeckShown))
+            throw new TourFailure($"the reward screen showed only {string.Join(", ", shown)} of the test rewards.");
         Await("menu-after-rewards", "MainMenuWin/.*/Btn_PVE$");
     }
+
+    /// <summary>The steps of the reward screen that close the book's cards and the chest's deck.</summary>
+    private const string BookShown = "TraitCardsWin/Window/Continue";
+    private const string DeckShown = "NewDeckWin/Window/Btn_Ok";
 
     /// <summary>The test rewards given again, and every pass claimed at once in the panel.</summary>
     private void ClaimTestRewardsInThePanel()

@@ -36,10 +36,11 @@ internal sealed partial class Tour
 
     /// <summary>
     /// Opens every container of each page at once, closes what they open, and goes on page by page, until the menu is
-    /// back, or the screen that <paramref name="backAt"/> names.
+    /// back, or the screen that <paramref name="backAt"/> names; gives the steps of the screen that were pressed.
     /// </summary>
-    private void OpenRewards(Regex? backAt = null)
+    private HashSet<string> OpenRewards(Regex? backAt = null)
     {
+        HashSet<string> pressed = [];
         Await("rewards", "RewardsWin/AutoOpen$");
         var steps = new Regex(
             "RewardsWin/(AutoOpen|NewDeckWin/Window/Btn_Ok|TraitCardsWin/Window/Continue|Continue)$");
@@ -51,7 +52,7 @@ internal sealed partial class Tour
             // Back at the menu, which may show the quests or an offer over itself first.
             if (look.Clicks.Any(click => backAt?.IsMatch(click.Path) ?? (click.Path.EndsWith("/Btn_PVE", StringComparison.Ordinal)
                     || QuestWindow.IsMatch(click.Path) || OfferWindow.IsMatch(click.Path))))
-                return;
+                return pressed;
             var next = look.Clicks.Where(click => steps.IsMatch(click.Path))
                 .OrderBy(click => click.Path.EndsWith("/Continue", StringComparison.Ordinal)
                     && !click.Path.Contains("TraitCardsWin", StringComparison.Ordinal) ? 1 : 0)
@@ -62,6 +63,7 @@ internal sealed partial class Tour
             // What the containers held counts up and settles before it is kept.
             Thread.Sleep(TimeSpan.FromSeconds(2.5));
             TakePicture($"rewards-{++picture}");
+            pressed.Add(steps.Match(next.Path).Groups[1].Value);
             Click((next.X, next.Y));
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
         }
