@@ -91,13 +91,31 @@ internal static class MenuSceneBench
     }
 
     /// <summary>Steps the host until the condition holds, a minute at most.</summary>
-    public static void Await(HeadlessHost host, Func<bool> condition, string what)
+    public static void Await(HeadlessHost host, Func<bool> condition, string what) => Until(() =>
     {
-        for (var clock = Stopwatch.StartNew(); !condition(); host.Step())
+        Thread.Sleep(1);
+        host.Step();
+    }, condition, what);
+
+    /// <summary>Runs the frame until the condition holds, a minute at most.</summary>
+    public static void Until(Action frame, Func<bool> condition, string what)
+    {
+        for (var clock = Stopwatch.StartNew(); !condition(); frame())
         {
             if (clock.Elapsed.TotalSeconds > PatienceSeconds)
                 throw new InvalidOperationException($"Still waiting for {what}.");
-            Thread.Sleep(1);
         }
+    }
+
+    /// <summary>One frame stepped and drawn; its milliseconds, logic and drawing, join the frames where measured.</summary>
+    public static void DrawFrame(HeadlessHost host, Photographer photographer, List<double> frames, bool measure = true)
+    {
+        // The server answers in real time, while the frames run on the host's own clock.
+        Thread.Sleep(1);
+        long start = Stopwatch.GetTimestamp();
+        host.Step();
+        photographer.Draw();
+        if (measure)
+            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 }

@@ -86,7 +86,7 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
         {
             var state = EnterPackTable(host, server, tables);
             photographer = new Photographer();
-            var player = new PretendPlayer(() => Frame(host, photographer, frames, measure: false));
+            var player = new PretendPlayer(() => MenuSceneBench.DrawFrame(host, photographer, frames, measure: false));
             for (int pack = 0; pack < PacksOpenedByHand; pack++)
                 OpenOne(host, photographer, player, state, frames);
         }
@@ -128,19 +128,8 @@ internal sealed class PackBenchmark() : Benchmark("packs", "Packs opened in the 
             if (state.Mode == PackOpenState.PackOpenMode.CARD_SELECT_IDLE && ++frame % FramesBetweenReveals == 0
                 && cards.TryDequeue(out var card))
                 state.HandleOnCardClick(card);
-            Frame(host, photographer, frames, measure: true);
+            MenuSceneBench.DrawFrame(host, photographer, frames);
         }
-    }
-
-    private static void Frame(HeadlessHost host, Photographer photographer, List<double> frames, bool measure)
-    {
-        // The server answers in real time, while the frames run on the host's own clock.
-        Thread.Sleep(1);
-        long start = Stopwatch.GetTimestamp();
-        host.Step();
-        photographer.Draw();
-        if (measure)
-            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>Brings the client up to the menu scene, signed in to the server, and enters the pack table.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GlimraServices;
 using Mirel;
 using Plugins.Tessant;
@@ -49,13 +48,13 @@ internal sealed partial class StoryBenchmark
         {
             var (map, window, chapter) = EnterMap(host, server, tables);
             photographer = new Photographer();
-            void Frame() => Step(host, photographer, frames);
+            void Frame() => MenuSceneBench.DrawFrame(host, photographer, frames);
             bool shown = false;
             map.OnMapShowComplete = () => shown = true;
             map.SetMapVisibility(true);
-            Until(Frame, () => shown, "the map");
+            MenuSceneBench.Until(Frame, () => shown, "the map");
             map.SetEventCoinsVisibility(true, true);
-            Until(Frame, () => !map.IsAnimating(), "the coins");
+            MenuSceneBench.Until(Frame, () => !map.IsAnimating(), "the coins");
             var coins = map.EventCoins.Where(coin => coin.IsVisibleOnMap()).ToList();
             for (int flight = 0; flight < FlightsIntoTheDialogue; flight++)
             {
@@ -66,12 +65,12 @@ internal sealed partial class StoryBenchmark
                 var chapterEvent = chapter.ChapterEvents[coin.ChapterEventIndex];
                 map.StartEventMapToModalAnimation(chapterEvent);
                 window.TryShowChapterEventIntroModal(chapterEvent, null, null, null, null);
-                Until(Frame, coin.IsVisibleInUI, "the coin in the dialogue");
+                MenuSceneBench.Until(Frame, coin.IsVisibleInUI, "the coin in the dialogue");
                 for (int frame = 0; frame < RestFrames; frame++)
                     Frame();
                 window.HideModal();
                 map.StartEventModalToMapAnimation(chapterEvent);
-                Until(Frame, () => coin.IsVisibleOnMap() && coin.CanUserInteract(), "the coin back on the map");
+                MenuSceneBench.Until(Frame, () => coin.IsVisibleOnMap() && coin.CanUserInteract(), "the coin back on the map");
             }
         }
         finally
@@ -81,16 +80,6 @@ internal sealed partial class StoryBenchmark
         }
 
         return frames;
-    }
-
-    private static void Step(HeadlessHost host, Photographer photographer, List<double> frames)
-    {
-        // The server answers in real time, while the frames run on the host's own clock.
-        Thread.Sleep(1);
-        long start = Stopwatch.GetTimestamp();
-        host.Step();
-        photographer.Draw();
-        frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>Brings the client to the menu scene, signed in with its story progress, and sets the map up.</summary>
@@ -150,15 +139,6 @@ internal sealed partial class StoryBenchmark
                 chapterEventId = chapterEvent.ResourceId.Id, modalType = IDialogModalType.Intro,
                 choiceType = IUserCampaignChoice.First,
             });
-        }
-    }
-
-    private static void Until(Action frame, Func<bool> condition, string what)
-    {
-        for (var clock = Stopwatch.StartNew(); !condition(); frame())
-        {
-            if (clock.Elapsed.TotalSeconds > PatienceSeconds)
-                throw new InvalidOperationException($"Still waiting for {what}.");
         }
     }
 }
