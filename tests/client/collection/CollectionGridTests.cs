@@ -88,6 +88,22 @@ public sealed class CollectionGridTests : ContentInventoryTest
     }
 
     [Fact]
+    public void A_search_that_empties_the_current_tab_turns_to_a_tab_that_has_the_card_found()
+    {
+        var (pane, tabs) = Open();
+        var wanted = OneColour("Agility");
+        int first = tabs.CurrentTabIndex;
+        Assert.NotEqual(TabOf(wanted.TypeHash), pane.ColorCollections[first].ColorType);
+
+        pane.GetComponentInChildren<CollectionFilterSearchText>()!.SearchInput.Text = wanted.Card.Name;
+        Step();
+
+        Assert.NotEqual(first, tabs.CurrentTabIndex);
+        Assert.Equal(TabOf(wanted.TypeHash), pane.ColorCollections[tabs.CurrentTabIndex].ColorType);
+        Assert.Contains(wanted.TypeHash, Shown(pane).Select(widget => widget.GetCardId()));
+    }
+
+    [Fact]
     public void Editing_a_two_colour_deck_hides_the_other_colours_and_offers_only_cards_that_fit()
     {
         var strength = OneColour("Strength");

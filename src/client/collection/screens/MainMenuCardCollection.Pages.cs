@@ -45,12 +45,8 @@ public sealed partial class MainMenuCardCollection
         var deck = IsDeckMode ? EditDeck() : null;
         var validColours = deck?.GetValidColorSubTypes();
         UpdateColorTabVisibility(validColours);
-        if (GetCardFilterPassCountOfColor(CurrentTab, exitEarly: true) == 0 &&
-            DetermineNewVisibleTabIndex() is var other && other != _colorTabs.CurrentTabIndex)
-        {
-            _colorTabs.TryGoToTabAtIndex(other);
+        if (TurnedFromEmptyTab())
             return;
-        }
 
         var page = ListPage(CurrentTab, validColours, start, end);
         if (_filteredCardCount > 0 && page.Count == 0 && (_colorTabs.CurrentTabIndex > 0 || _paginationIndex > 0))
@@ -262,6 +258,23 @@ public sealed partial class MainMenuCardCollection
         return page > 0 && count == pageSize * page ? page - 1 : page;
     }
 
+    /// <summary>
+    /// Turns to another visible tab with cards to show when the current one has none that pass the filters; whether it
+    /// turned.
+    /// </summary>
+    private bool TurnedFromEmptyTab()
+    {
+        if (GetCardFilterPassCountOfColor(CurrentTab, exitEarly: true) != 0)
+            return false;
+
+        int other = DetermineNewVisibleTabIndex();
+        if (other == _colorTabs.CurrentTabIndex)
+            return false;
+
+        _colorTabs.TryGoToTabAtIndex(other);
+        return true;
+    }
+
     private void OnFilterChanged()
     {
         if (_contentState == CollectionContentState.CardBacks)
@@ -270,12 +283,8 @@ public sealed partial class MainMenuCardCollection
         if (!_isReady)
             return;
 
-        if (GetCardFilterPassCountOfColor(CurrentTab, exitEarly: true) == 0 &&
-            DetermineNewVisibleTabIndex() is var other && other != _colorTabs.CurrentTabIndex)
-        {
-            _colorTabs.TryGoToTabAtIndex(other);
+        if (TurnedFromEmptyTab())
             return;
-        }
 
         if (_filterContainer.IsAlive())
             _filterLayoutFix = RestartLayoutFix(_filterLayoutFix, _filterContainer!);
