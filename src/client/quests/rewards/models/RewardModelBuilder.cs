@@ -44,6 +44,9 @@ public static class RewardModelBuilder
             case RewardModelShape.Voucher:
                 Voucher(parts, palette);
                 break;
+            case RewardModelShape.BoxLid:
+                BoxLid(parts, palette);
+                break;
         }
 
         return mesh;
@@ -69,13 +72,25 @@ public static class RewardModelBuilder
         parts.Cube(p.Trim, new(0, 0.36f, -0.38f), new(0.18f, 0.18f, 0.04f), 45);
     }
 
+    /// <summary>Where the lid of a box turns: the top of its back edge.</summary>
+    private static readonly Vector3 BoxHinge = new(0, 0.49f, 0.38f);
+
     private static void Box(Parts parts, RewardModelPalette p)
     {
         parts.Cube(p.Body, new(0, 0.25f, 0), new(0.9f, 0.5f, 0.7f));
-        parts.Cube(Tint(p.Body, 1.15f), new(0, 0.56f, 0), new(0.96f, 0.14f, 0.76f));
-        parts.Cube(p.Trim, new(-0.3f, 0.32f, 0), new(0.07f, 0.66f, 0.78f));
-        parts.Cube(p.Trim, new(0.3f, 0.32f, 0), new(0.07f, 0.66f, 0.78f));
+        // The dark inside, which the lid hides until it opens.
+        parts.Cube(Tint(p.Body, 0.4f), new(0, 0.5f, 0), new(0.8f, 0.012f, 0.6f));
+        parts.Cube(p.Trim, new(-0.3f, 0.245f, 0), new(0.07f, 0.51f, 0.78f));
+        parts.Cube(p.Trim, new(0.3f, 0.245f, 0), new(0.07f, 0.51f, 0.78f));
         parts.Cube(p.Accent, new(0, 0.36f, -0.37f), new(0.16f, 0.2f, 0.04f));
+    }
+
+    private static void BoxLid(Parts parts, RewardModelPalette p)
+    {
+        var hinge = BoxHinge;
+        parts.Cube(Tint(p.Body, 1.15f), new Vector3(0, 0.56f, 0) - hinge, new(0.96f, 0.14f, 0.76f));
+        parts.Cube(p.Trim, new Vector3(-0.3f, 0.57f, 0) - hinge, new(0.07f, 0.16f, 0.78f));
+        parts.Cube(p.Trim, new Vector3(0.3f, 0.57f, 0) - hinge, new(0.07f, 0.16f, 0.78f));
     }
 
     private static void Scroll(Parts parts, RewardModelPalette p)

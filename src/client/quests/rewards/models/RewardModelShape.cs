@@ -12,4 +12,7 @@ public enum RewardModelShape
     Tickets,
     Pack,
     Voucher,
+
+    /// <summary>The lid of a <see cref="Box"/>, made about its hinge so that it can swing open.</summary>
+    BoxLid,
 }
