@@ -46,7 +46,7 @@ public sealed partial class Simulation
 
     private TurnState PushDecisionState(TurnState below, PlayerState decider, CardCommandItem item)
     {
-        CloseOpenEvents(below);
+        CloseOpenEvents();
         var decisionState = new TurnState(_clock)
         {
             ActivePlayerIndex = SeatOf(decider.NetId),
@@ -59,7 +59,7 @@ public sealed partial class Simulation
     }
 
     /// <summary>Ends every event that is open, and tells the sequence that it has nothing left to close.</summary>
-    private void CloseOpenEvents(TurnState below)
+    private void CloseOpenEvents()
     {
         while (HistoryLog.OpenEventCount > 0)
             HistoryLog.EndEvent();
@@ -68,8 +68,6 @@ public sealed partial class Simulation
             if (state.CurrentSequence is { } sequence)
                 sequence.EventStarted = false;
         }
-
-        _ = below;
     }
 
     /// <summary>Goes on with what waited for the answer, inside the event that was closed to ask.</summary>

@@ -30,7 +30,7 @@ public sealed partial class Simulation
         card.IsPreparingBetray = false;
         if (sacrifice is null || sacrifice.OwnerNetId != player.NetId || sacrifice.CurrentGameZoneName != GameZoneName.CreatureBoard)
         {
-            SpendAction(state, player, card);
+            SpendAction(state, card);
             return DecisionStatus.Complete;
         }
 
@@ -48,7 +48,7 @@ public sealed partial class Simulation
             CardInsertionType.Bottom);
         if (moved != GameZoneOperationResult.Succeeded)
         {
-            SpendAction(state, player, card);
+            SpendAction(state, card);
             return DecisionStatus.Error;
         }
 
@@ -74,7 +74,7 @@ public sealed partial class Simulation
             return DecisionStatus.Processing;
 
         card.IsResolvingBetray = false;
-        SpendAction(state, player, card);
+        SpendAction(state, card);
         return DecisionStatus.Complete;
     }
 
@@ -263,22 +263,21 @@ public sealed partial class Simulation
                     return;
 
                 card.IsPreparingBetray = false;
-                SpendAction(state, player, card);
+                SpendAction(state, card);
                 return;
             }
 
-            SpendAction(state, player, card);
+            SpendAction(state, card);
         }
 
         player.IncrementActionLevel(card.CardId, _config);
     }
 
     /// <summary>An action is spent once it has done what it does.</summary>
-    private void SpendAction(TurnState state, PlayerState player, ServerCard card)
+    private void SpendAction(TurnState state, ServerCard card)
     {
         card.Kill(LogOrNone, CardCatalog, null);
         ResolveDeaths(state);
-        _ = player;
     }
 
     /// <summary>The second play of a betrayed action, as the player aimed it; without an answer it is spent.</summary>
@@ -287,7 +286,7 @@ public sealed partial class Simulation
         if (answer.Type != CcgRpc.DecisionType.Play || !PlayCardCore(state, player, card, answer, payMana: false))
         {
             card.IsResolvingBetray = false;
-            SpendAction(state, player, card);
+            SpendAction(state, card);
         }
     }
 

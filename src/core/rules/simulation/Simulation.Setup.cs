@@ -120,7 +120,7 @@ public sealed partial class Simulation
         };
         CardCatalog.CreatePlayerGameZones(playerId, _config.Zones, overrides);
         ApplyPlayerDefinition(player, seat);
-        SeatCards(player, seat, description);
+        SeatCards(player, description);
         _ = scenario;
         _ = botUniqueName;
     }
@@ -190,7 +190,7 @@ public sealed partial class Simulation
             player.SetAttribute(attribute.Name, attribute.AsInteger);
     }
 
-    private void SeatCards(PlayerState player, int seat, PlayerDescription description)
+    private void SeatCards(PlayerState player, PlayerDescription description)
     {
         // Nothing is told or counted while the cards are laid out.
         var quiet = GameStateWithoutLog(new ServerEffectUtilities.TriggerQueues());
@@ -217,7 +217,6 @@ public sealed partial class Simulation
         if (_forceCommandRebuilder is null)
             CardCatalog.ShuffleCardsInZone(GameZoneName.Deck, player.NetId);
         player.MulliganState = PlayerMulliganState.Mulligan_Complete;
-        _ = seat;
     }
 
     private bool AllHumansConnected()
