@@ -17,7 +17,7 @@ public sealed partial class SoloArena
         }
 
         ArenaUtils.GetArenaInstanceTotalWinLossCounts(run, out int wins, out int losses);
-        ShowTokens(run);
+        ShowTokens();
         bool bossLocked = IsBossLocked(run);
         bool showBossUnlock = _lastShownPhase == ArenaPhase.CardSelection && run.phase == ArenaPhase.MatchSelection &&
             !bossLocked;
@@ -37,9 +37,8 @@ public sealed partial class SoloArena
     }
 
     /// <summary>The tokens, the player's coin and the rank token with the seen rank.</summary>
-    private void ShowTokens(ArenaClientInstance run)
+    private void ShowTokens()
     {
-        _ = run;
         if (_matchTokens.IsAlive())
             _matchTokens!.SetActive(true);
         UpdatePlayerCoin();
