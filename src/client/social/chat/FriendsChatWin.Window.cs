@@ -271,7 +271,7 @@ public sealed partial class FriendsChatWin
             if (avatar is null || !_imageSocialAvatar.IsAlive() || !this.IsAlive() || !SceneObject.ActiveInHierarchy)
                 return;
             _avatarLoading?.Stop();
-            _avatarLoading = Run(SocialPictures.Load(avatar.SquareImage, _imageSocialAvatar!));
+            _avatarLoading = Run(SocialPictures.Load(avatar.SquareImage, _imageSocialAvatar));
         });
     }
 }

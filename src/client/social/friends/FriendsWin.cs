@@ -240,7 +240,7 @@ public sealed partial class FriendsWin : Component
             return;
 
         _avatarLoading?.Stop();
-        _avatarLoading = Run(SocialPictures.Load(avatar.SquareImage, _socialAvatar!));
+        _avatarLoading = Run(SocialPictures.Load(avatar.SquareImage, _socialAvatar));
     }
 
     private IEnumerable<FriendsTab> Tabs()
