@@ -144,6 +144,25 @@ public sealed class CardFlowEffectTests : CardFlowFixture
     }
 
     [Fact]
+    public void A_preload_keeps_the_template_and_a_load_outside_the_cache_hands_over_a_copy_of_it()
+    {
+        var definition = Enum.GetValues<CardFxAction>().Select(SequenceDataLookup.FindDefaultFxDefinition)
+            .First(found => found is { MainParticleSystem.Length: > 0 })!;
+        string path = definition.MainParticleSystem;
+        SequenceDataLookup.ClearCache();
+
+        RunToEnd(SequenceDataLookup.PreloadDefinitionAssetAsync(path));
+        RunToEnd(SequenceDataLookup.PreloadDefinitionAssetAsync("AppBase/Fx/no_such_effect"));
+        SceneObject? copy = null;
+        RunToEnd(SequenceDataLookup.InstantiateDefinitionAssetAsync(Board, definition, loaded => copy = loaded));
+
+        Assert.Equal([path], SequenceDataLookup.CachedPaths);
+        Assert.NotNull(copy);
+        Assert.True(copy.IsAlive());
+        copy!.Destroy();
+    }
+
+    [Fact]
     public void EveryEffectActionHasADefaultEffectThatLoads()
     {
         var failures = new List<string>();

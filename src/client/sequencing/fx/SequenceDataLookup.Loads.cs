@@ -112,16 +112,9 @@ public static partial class SequenceDataLookup
             yield break;
         }
 
-        float waited = 0;
-        while (!load.isDone && waited < LoadFailSeconds_)
-        {
-            waited += Time.Delta;
-            yield return Wait.Frame;
-        }
-
+        yield return Wait.For(AwaitLoad(load, test.Asset));
         if (!load.isDone)
         {
-            Logger.LogWarning($"Bundle load exceeded timeout of {LoadFailSeconds_}s. Attempted load: {test.Asset}");
             callback?.Invoke(null);
             yield break;
         }
@@ -153,6 +146,14 @@ public static partial class SequenceDataLookup
         var load = AssetCatalog.Instance.LoadAssetFromPathAsync(path, typeof(SceneObject), TemplateExtension);
         if (load is null || load.isNotFound)
             yield break;
+        yield return Wait.For(AwaitLoad(load, path));
+        if (load.isDone)
+            AddToCache(path, load.asset as SceneObject);
+    }
+
+    /// <summary>Waits for a load for at most the load time-out, and warns when it has still not finished by then.</summary>
+    private static IEnumerator<Wait> AwaitLoad(Asset load, string path)
+    {
         float waited = 0;
         while (!load.isDone && waited < LoadFailSeconds_)
         {
@@ -160,9 +161,7 @@ public static partial class SequenceDataLookup
             yield return Wait.Frame;
         }
 
-        if (load.isDone)
-            AddToCache(path, load.asset as SceneObject);
-        else
+        if (!load.isDone)
             Logger.LogWarning($"Bundle load exceeded timeout of {LoadFailSeconds_}s. Attempted load: {path}");
     }
 
