@@ -144,7 +144,7 @@ public sealed class CardFlowEffectTests : CardFlowFixture
     }
 
     [Fact]
-    public void A_preload_keeps_the_template_and_a_load_outside_the_cache_hands_over_a_copy_of_it()
+    public void APreloadKeepsTheTemplateAndALoadOutsideTheCacheHandsOverACopyOfIt()
     {
         var definition = Enum.GetValues<CardFxAction>().Select(SequenceDataLookup.FindDefaultFxDefinition)
             .First(found => found is { MainParticleSystem.Length: > 0 })!;
