@@ -9,9 +9,6 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
     /// <summary>How large the pointer is for each unit of distance from the camera that sees it.</summary>
     public const float testScaleFactor = 0.07f;
 
-    /// <summary>How many times a pointer's own size a target fills on the screen to be pointed at from inside.</summary>
-    private const float AreaRatio = 12;
-
     /// <summary>The vertical angle of view against which orthographic views are measured, in degrees.</summary>
     private const float CommonFieldOfView = 60;
 
@@ -32,10 +29,13 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
     /// <summary>How the template lays the graphics before they are turned, kept so that each turn starts from it.</summary>
     private Quaternion? _unturned;
 
+    private DoinkerArrowDirection _direction;
+
     public override void UpdateTarget(DoinkerArrowTargetData targetData, DoinkerArrowDirection direction,
         bool showInvisibleArrow)
     {
         base.UpdateTarget(targetData, direction, showInvisibleArrow);
+        _direction = direction;
         var target = targetData.TargetTransform.OrNull();
         if (target is null)
         {
@@ -54,6 +54,21 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
         SceneObject.SetActive(true);
         if (camera.IsAlive())
             StandBeside(camera!, target, direction);
+    }
+
+    /// <summary>
+    /// Keeps the pointer beside its target as the target moves or fills out: a card that slides into the hand, a
+    /// shelf whose packs arrive after the hint, a zone whose cards come and go.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (_targetData?.TargetTransform.OrNull() is not { } target || Transform.Parent != target)
+            return;
+        var camera = ViewOf(target.SceneObject.Layer);
+        if (!camera.IsAlive())
+            return;
+        Transform.LocalPosition = _targetData.PositionOffset;
+        StandBeside(camera!, target, _direction);
     }
 
     /// <summary>
@@ -144,8 +159,7 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
 
     /// <summary>
     /// Moves the pointer along the way it points until it clears its target on the screen, so that it sits beside
-    /// the target on the side it points from and never over it. An offset that already keeps it clear is kept, and so
-    /// is any offset over a target that is many times the pointer's size.
+    /// the target on the side it points from and never over it. An offset that already keeps it clear is kept.
     /// </summary>
     private void StandBeside(Camera camera, Transform target, DoinkerArrowDirection direction)
     {
@@ -159,13 +173,9 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
         };
         if (away == Vector2.Zero)
             return;
-        var (targetMin, targetMax) = ScreenBox(camera, target, true);
+        var (targetMin, targetMax) = TargetBox(camera, target);
         var (mineMin, mineMax) = ScreenBox(camera, Transform, false);
         var size = mineMax - mineMin;
-        var targetSize = targetMax - targetMin;
-        // A place to drop a card into, such as a lane, is pointed at from inside, where its offset puts the pointer.
-        if (targetSize.X * targetSize.Y >= AreaRatio * size.X * size.Y)
-            return;
         var centre = camera.WorldToScreenPoint(Transform.Position);
         var gap = Vector2.Dot(size, Vector2.Abs(away)) * Gap;
         // How far the near edge of the pointer is short of the far edge of the target on the pointer's side.
@@ -180,6 +190,19 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
             return;
         var moved = centre + new Vector3(away * shortfall, 0);
         Transform.Position = camera.ScreenToWorldPoint(moved);
+    }
+
+    /// <summary>
+    /// The box that a target fills on the screen. One that draws nothing of its own, such as an avatar's hit area
+    /// amid its portrait, frame and shield, is as large as what its parent draws.
+    /// </summary>
+    private static (Vector2 Min, Vector2 Max) TargetBox(Camera camera, Transform target)
+    {
+        var box = ScreenBox(camera, target, true);
+        if (box.Min != box.Max || target.Parent is not { } parent)
+            return box;
+        var around = ScreenBox(camera, parent, true);
+        return around.Min != around.Max ? around : box;
     }
 
     /// <summary>

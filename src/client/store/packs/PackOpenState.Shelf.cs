@@ -45,10 +45,14 @@ public sealed partial class PackOpenState
                 _packOpenWin.SetData(_packGroups, _activePacks, _mode);
                 UpdateUi();
                 Run(PlayIntroAnimation());
+                // The first pack on the shelf is the one that a new player is shown to pick up.
+                MenuOnboardingProgress.Instance?.OnOpenCardState(
+                    _visiblePacks.Count > 0 ? _visiblePacks[0].Transform : _packsParent);
             });
         }
 
-        MenuOnboardingProgress.Instance?.OnOpenCardState(_packsParent);
+        if (groups.Count == 0)
+            MenuOnboardingProgress.Instance?.OnOpenCardState(_packsParent);
     }
 
     public void LoadPack(string key, Action<Pack3D?> completion)

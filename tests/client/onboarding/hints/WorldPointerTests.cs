@@ -19,9 +19,13 @@ public sealed class WorldPointerTests : ClientTest
               <Object name="Camera_Main" position="0 30 -0.4" rotation="90 0 0">
                 <Camera Orthographic="true" OrthographicSize="8.6" CullingMask="Default" />
               </Object>
-              <Object name="Lane" position="-4 0 -1"><SpriteRenderer Sprite="{Sprite}" Size="6 4" Flat="true" /></Object>
+              <Object name="Lane" position="-4 0 -1"><BoundsDefinition extents="3 0.5 2" /></Object>
               <Object name="Card" position="3 0 -5"><SpriteRenderer Sprite="{Sprite}" Size="2 3" Flat="true" /></Object>
-              <Object name="Avatar" position="0 0 5"><SpriteRenderer Sprite="{Sprite}" Size="3 3" Flat="true" /></Object>
+              <Object name="Seat" position="0 0 5">
+                <SpriteRenderer Sprite="{Sprite}" Size="3 3" Flat="true" />
+                <Object name="Avatar" position="0 0.1 0" />
+              </Object>
+              <Object name="Shelf" position="6 0 2" />
               <Object name="Table" layer="3DUI" position="20000 0 0">
                 <Object name="Camera_PackOpen" position="0 30 0" rotation="90 0 0">
                   <Camera Depth="-1" Orthographic="true" OrthographicSize="8.6" CullingMask="3DUI" />
@@ -46,65 +50,81 @@ public sealed class WorldPointerTests : ClientTest
         return Scenes.FindAll<DoinkerArrow3d>(true).Single(a => a.InstanceId == shown);
     }
 
-    /// <summary>The box on the screen of the sprites under an object, leaving out any pointer riding on it.</summary>
+    /// <summary>The box on the screen of what an object draws or takes drops in, leaving out any pointer on it.</summary>
     private static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, SceneObject obj)
     {
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        void Include(Vector3 corner)
+        {
+            var point = camera.WorldToScreenPoint(corner).XY;
+            (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
+        }
+
         foreach (var sprite in obj.GetComponentsInChildren<SpriteRenderer>())
         {
             if (sprite.GetComponentInParent<DoinkerArrow3d>() is not null && obj.GetComponent<DoinkerArrow3d>() is null)
                 continue;
-            foreach (var corner in (Vector3[])[sprite.Bounds.Min, sprite.Bounds.Max])
-            {
-                var point = camera.WorldToScreenPoint(corner).XY;
-                (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
-            }
+            Include(sprite.Bounds.Min);
+            Include(sprite.Bounds.Max);
+        }
+        if (obj.GetComponent<BoundsDefinition>() is { } zone)
+        {
+            Include(obj.Transform.Position - zone.Extents);
+            Include(obj.Transform.Position + zone.Extents);
         }
         return (min, max);
     }
 
+    // A lane is pointed at from beside the box that it takes drops in; an avatar's hit area, which draws nothing, from
+    // beside the seat that draws its portrait around it.
     [Theory]
-    [InlineData("Card", DoinkerArrowTargetType.HandCard, DoinkerArrowDirection.Down)]
-    [InlineData("Card", DoinkerArrowTargetType.OpponentBoardCard, DoinkerArrowDirection.Down)]
-    [InlineData("Card", DoinkerArrowTargetType.OpponentBoardCard, DoinkerArrowDirection.Up)]
-    [InlineData("Card", DoinkerArrowTargetType.PlayerBoardCard, DoinkerArrowDirection.Right)]
-    [InlineData("Card", DoinkerArrowTargetType.PlayerBoardCard, DoinkerArrowDirection.Left)]
-    [InlineData("Avatar", DoinkerArrowTargetType.OpponentAvatarHealth, DoinkerArrowDirection.Up)]
+    [InlineData("Card", "Card", DoinkerArrowTargetType.HandCard, DoinkerArrowDirection.Down)]
+    [InlineData("Card", "Card", DoinkerArrowTargetType.OpponentBoardCard, DoinkerArrowDirection.Down)]
+    [InlineData("Card", "Card", DoinkerArrowTargetType.OpponentBoardCard, DoinkerArrowDirection.Up)]
+    [InlineData("Card", "Card", DoinkerArrowTargetType.PlayerBoardCard, DoinkerArrowDirection.Right)]
+    [InlineData("Card", "Card", DoinkerArrowTargetType.PlayerBoardCard, DoinkerArrowDirection.Left)]
+    [InlineData("Lane", "Lane", DoinkerArrowTargetType.LanePlayerLeft, DoinkerArrowDirection.Down)]
+    [InlineData("Lane", "Lane", DoinkerArrowTargetType.LanePlayerLeft, DoinkerArrowDirection.Right)]
+    [InlineData("Seat/Avatar", "Seat", DoinkerArrowTargetType.OpponentAvatarHealth, DoinkerArrowDirection.Up)]
+    [InlineData("Seat/Avatar", "Seat", DoinkerArrowTargetType.PlayerAvatarHealth, DoinkerArrowDirection.Left)]
     public void A_pointer_sits_beside_its_target_on_the_side_it_points_from_and_points_at_it(
-        string target, DoinkerArrowTargetType type, DoinkerArrowDirection direction) =>
-        AssertBeside(Show(target, type, direction), target, direction);
+        string target, string drawn, DoinkerArrowTargetType type, DoinkerArrowDirection direction) =>
+        AssertBeside(Show(target, type, direction), target, drawn, direction);
 
     [Fact]
     public void A_pointer_used_again_turns_afresh_for_its_new_target()
     {
         var first = Show("Card", DoinkerArrowTargetType.OpponentBoardCard, DoinkerArrowDirection.Down);
         DoinkerArrowManager.Instance!.HideAllArrows();
-        var again = Show("Avatar", DoinkerArrowTargetType.OpponentAvatarHealth, DoinkerArrowDirection.Left);
+        var again = Show("Seat/Avatar", DoinkerArrowTargetType.OpponentAvatarHealth, DoinkerArrowDirection.Left);
         DoinkerArrowManager.Instance!.HideAllArrows();
         var third = Show("Card", DoinkerArrowTargetType.OpponentBoardCard, DoinkerArrowDirection.Up);
 
         Assert.Same(first, again);
         Assert.Same(first, third);
-        AssertBeside(third, "Card", DoinkerArrowDirection.Up);
+        AssertBeside(third, "Card", "Card", DoinkerArrowDirection.Up);
     }
 
     [Fact]
-    public void A_pointer_at_a_lane_stays_inside_it_where_its_offset_puts_it()
+    public void A_pointer_keeps_beside_a_target_that_fills_out_and_moves_after_it_was_shown()
     {
-        var pointer = Show("Lane", DoinkerArrowTargetType.LanePlayerLeft, DoinkerArrowDirection.Down);
+        var pointer = Show("Shelf", DoinkerArrowTargetType.FirstBuyCardTutorial3D, DoinkerArrowDirection.Down);
+        var shelf = _scene.Find("Shelf")!;
 
-        var lane = _scene.Find("Lane")!.Transform;
-        Assert.Equal(lane.Position + new Vector3(0, 0.5f, 0), pointer.Transform.Position);
-        var camera = Camera("Camera_Main");
-        var head = pointer.GetComponentsInChildren<SpriteRenderer>().Single().Transform;
-        var tip = camera.WorldToScreenPoint(head.TransformPoint(new Vector3(0, 0.5f, 0))).XY;
-        Assert.True(tip.Y < camera.WorldToScreenPoint(head.Position).Y, "the pointer does not point down the screen");
+        Template.Parse($"""<Object name="Pack"><SpriteRenderer Sprite="{Sprite}" Size="2.4 3.2" Flat="true" /></Object>""")
+            .Instantiate(shelf.Transform);
+        Host.RunFor(0.1f);
+        AssertBeside(pointer, "Shelf", "Shelf", DoinkerArrowDirection.Down);
+
+        shelf.Transform.Position += new Vector3(-9, 0, -3);
+        Host.RunFor(0.1f);
+        AssertBeside(pointer, "Shelf", "Shelf", DoinkerArrowDirection.Down);
     }
 
-    private void AssertBeside(DoinkerArrow3d pointer, string target, DoinkerArrowDirection direction)
+    private void AssertBeside(DoinkerArrow3d pointer, string target, string drawn, DoinkerArrowDirection direction)
     {
         var camera = Camera("Camera_Main");
-        var (targetMin, targetMax) = OnScreen(camera, _scene.Find(target)!);
+        var (targetMin, targetMax) = OnScreen(camera, _scene.Find(drawn)!);
         var (min, max) = OnScreen(camera, pointer.SceneObject);
         var centre = (min + max) / 2;
         var targetCentre = (targetMin + targetMax) / 2;
@@ -125,7 +145,15 @@ public sealed class WorldPointerTests : ClientTest
                 Assert.True(min.X >= targetMax.X, $"the pointer's left {min.X} is short of the target's right {targetMax.X}");
                 break;
         }
-        // Level with the target across the way that it points, and its tip nearer the target than its middle.
+        // Close to the target, level with it across the way that it points, and its tip nearer it than its middle.
+        var gap = direction switch
+        {
+            DoinkerArrowDirection.Down => min.Y - targetMax.Y,
+            DoinkerArrowDirection.Up => targetMin.Y - max.Y,
+            DoinkerArrowDirection.Right => targetMin.X - max.X,
+            _ => min.X - targetMax.X,
+        };
+        Assert.InRange(gap, 0, Vector2.Distance(min, max));
         if (direction is DoinkerArrowDirection.Down or DoinkerArrowDirection.Up)
             Assert.InRange(centre.X, targetMin.X, targetMax.X);
         else
