@@ -73,9 +73,14 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
     {
         if (_pointless is { } pointless)
         {
-            var shown = ScenarioOnboardingState.Instance.OrNull()?.DoinkerStateDatas
-                .LastOrDefault(step => step.TimeActivated >= pointless.At && step.DoinkerIdShow.resourceId != 0);
-            return $"the hint {(shown is null ? "shown then" : HintName(shown.DoinkerIdShow.resourceId))} pointed at nothing: "
+            // The warning comes as the step is shown, or, from a pointer that waited for its card, names its step.
+            var named = HintOfWarning.Match(pointless.Warning);
+            int? shown = named.Success
+                ? int.Parse(named.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)
+                : ScenarioOnboardingState.Instance.OrNull()?.DoinkerStateDatas
+                    .LastOrDefault(step => step.TimeActivated >= pointless.At && step.DoinkerIdShow.resourceId != 0)
+                    ?.DoinkerIdShow.resourceId;
+            return $"the hint {(shown is { } id ? HintName(id) : "shown then")} pointed at nothing: "
                 + pointless.Warning;
         }
 
@@ -122,6 +127,8 @@ internal sealed class TrainingHints(Action frame, PretendPlayer? pointer)
             && PointerWarnings.Any(warning => entry.Message.StartsWith(warning, StringComparison.Ordinal)))
             _pointless = (entry.Message, (float)Time.Now);
     }
+
+    private static readonly System.Text.RegularExpressions.Regex HintOfWarning = new(@"\(hint (-?\d+) ");
 
     private static readonly string[] PointerWarnings =
     [

@@ -91,10 +91,13 @@ public sealed partial class ScenarioOnboardingState
     private static bool IsBoardCardTarget(DoinkerArrowTargetType type) =>
         type is >= DoinkerArrowTargetType.OpponentBoardCard and <= DoinkerArrowTargetType.PlayerSupportBoardCard;
 
+    private static void WarnOfNoTarget(ArrowFields fields, DoinkerStateData? step = null) =>
+        Log.Warning("ScenarioOnboardingState.ProcessDoinkerArrow needs to implement TargetTransform for TargetType:"
+            + fields.Type + (step is null ? "" : $" (hint {step.DoinkerIdShow.resourceId} ended before its card came)"));
+
     private static void PointAtTheManager(ArrowFields fields, DoinkerArrowTargetData target)
     {
-        Log.Warning("ScenarioOnboardingState.ProcessDoinkerArrow needs to implement TargetTransform for TargetType:"
-            + fields.Type);
+        WarnOfNoTarget(fields);
         target.TargetTransform = DoinkerArrowManager.Instance.OrNull()?.Transform;
     }
 
@@ -115,7 +118,13 @@ public sealed partial class ScenarioOnboardingState
         }
 
         if (!step.IsActive)
+        {
+            // The hint ended with its card still not on the board: it was shown without the pointer it promised.
+            if (!card.IsAlive())
+                WarnOfNoTarget(fields, step);
             yield break;
+        }
+
         if (card.IsAlive())
         {
             target.TargetTransform = card!.Transform;
