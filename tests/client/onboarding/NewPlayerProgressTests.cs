@@ -68,6 +68,22 @@ public sealed class NewPlayerProgressTests : ServicesTest
         Assert.Equal(0, closed);
     }
 
+    [Theory]
+    // Fresh from the training no chapter is played: there is nothing to show yet.
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void A_rewards_screen_shows_the_window_once_a_chapter_is_played_until_it_was_seen_with_all_three(
+        bool first, bool seen, bool due)
+    {
+        Report(first, false, false);
+        var profile = ServicesManager.Instance.Profile!;
+        profile.ProfileDescription!.onboardingProgressFlags = seen ? 1L << (int)OnboardingProgressType.HasSeenFakeUI : 0;
+
+        Assert.Equal(due, FakeProgressWin.IsDue(profile));
+        Assert.False(FakeProgressWin.IsDue(null));
+    }
+
     [Fact]
     public void Only_the_confirm_button_closes_the_window_and_lets_the_caller_go_on()
     {

@@ -39,6 +39,15 @@ public sealed class FakeProgressWin : Component
         return new Stage(FirstChapterState, FirstChapterStep, 1, 0);
     }
 
+    /// <summary>
+    /// Whether a rewards screen shows the window: until the player has seen it with all three chapters played, and
+    /// not before the first of them is, since the training's rewards come before any chapter and the window would
+    /// show the first one sealed.
+    /// </summary>
+    public static bool IsDue(Profile? profile) =>
+        profile is not null && !profile.HasOnboardingProgress(OnboardingProgressType.HasSeenFakeUI)
+        && GameNetworkManager.TryGetInstance()?.isFirstChapterComplete() == true;
+
     public void UpdateUI(Action? closeCallback)
     {
         OnCloseCall = closeCallback;

@@ -90,6 +90,36 @@ public sealed class RewardsStateTests : AfterMatchTest
         Replies["profile/fetch"] = Json(new FetchProfileResponse { profile = profile });
     }
 
+    /// <summary>The campaign service reports the first story chapter after the training played through.</summary>
+    private void FirstStoryChapterPlayed()
+    {
+        var chapter = GameManager.Instance.Config.Campaigns
+            .Single(campaign => campaign.ResourceId.Id == GameNetworkManager.NewbieCampaignId).Acts
+            .Single(act => act.ResourceId.Id == GameNetworkManager.NewbieActId).Chapters
+            .Single(each => each.ResourceId.Id == GameNetworkManager.NewbieStoryChapter1);
+        var record = new IUserChapterData { chapterId = chapter.ResourceId.Id, isComplete = true };
+        foreach (var chapterEvent in chapter.ChapterEvents)
+        {
+            record.chapterEventData.Add(new IUserChapterEventData
+            {
+                chapterEventId = chapterEvent.ResourceId.Id, chapterId = chapter.ResourceId.Id, isComplete = true,
+            });
+        }
+
+        var act = new IUserActData { actId = GameNetworkManager.NewbieActId, chapterData = [record] };
+        Replies["campaign/list"] = Json(new ListCampaignsResponse
+        {
+            campaignDatas = [new IUserCampaignData { campaignId = GameNetworkManager.NewbieCampaignId, actData = [act] }],
+        });
+        var campaign = ServicesManager.Instance.Campaign = new GlimraServices.Campaign();
+        campaign.SetEndpoints(Root + "campaign", new AuthData { token = "t" });
+        _ = GameNetworkManager.Instance;
+        bool done = false;
+        campaign.Refresh((_, _) => done = true, _ => done = true);
+        AwaitReplies(() => done);
+        Assert.True(GameNetworkManager.Instance.isFirstChapterComplete());
+    }
+
     private void Claims(AcceptRewardResult? result) => Replies["rewards/acceptReward"] = result is null
         ? Json(new AcceptRewardResponse { resultCode = ResultCode.InternalError })
         : Json(new AcceptRewardResponse { results = [result] });
@@ -163,10 +193,16 @@ public sealed class RewardsStateTests : AfterMatchTest
         Assert.Equal("MainMenu", Machine.currentState?.Name);
     }
 
-    [Fact]
-    public void A_new_player_first_sees_how_far_the_story_has_come_and_its_confirm_goes_on()
+    [Theory]
+    [InlineData(true)]
+    // The training's rewards come before any story chapter: nothing to show yet.
+    [InlineData(false)]
+    public void A_new_player_sees_how_far_the_story_has_come_once_a_chapter_is_played_and_its_confirm_goes_on(
+        bool chapterPlayed)
     {
         PastTheFirstRun(false);
+        if (chapterPlayed)
+            FirstStoryChapterPlayed();
         Inbox(new RewardPassDescription { rewardContainerType = ContainerType.Bag });
         Claims(new AcceptRewardResult { gold = 25 });
         var state = Enter();
@@ -176,6 +212,13 @@ public sealed class RewardsStateTests : AfterMatchTest
         Pass(1);
 
         Player.Click(state.Window!.GetContinueButton());
+        if (!chapterPlayed)
+        {
+            AwaitReplies(() => Machine.currentState?.Name == "MainMenu");
+            Assert.Null(Scenes.FindFirst<FakeProgressWin>());
+            return;
+        }
+
         var progress = Shown<FakeProgressWin>();
         Pass(1);
         Assert.Equal(RewardsState.StateName, Machine.currentState?.Name);

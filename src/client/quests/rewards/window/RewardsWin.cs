@@ -162,8 +162,8 @@ public sealed partial class RewardsWin : Component, IRewardCardGridEventHandler,
 
     private void HandleOnClickAnywhere()
     {
-        if (!_haveShowFakePopup && ServicesManager.TryGetInstance()?.Profile is { } profile
-            && !profile.HasOnboardingProgress(OnboardingProgressType.HasSeenFakeUI) && WinManager.Instance is { } windows)
+        if (!_haveShowFakePopup && FakeProgressWin.IsDue(ServicesManager.TryGetInstance()?.Profile)
+            && WinManager.Instance is { } windows)
         {
             // A new player first sees how far the story has come; its confirm goes on.
             _haveShowFakePopup = true;
