@@ -301,7 +301,8 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
 
     /// <summary>
     /// The screen in canvas units: by the scaler of the object named "CanvasRoot", or, where that has none, by the
-    /// one that scales the canvas of the object given.
+    /// one that scales the canvas of the object given. A canvas that has been laid out knows its own size, which
+    /// also holds where a narrow window matches it by width.
     /// </summary>
     public static Vector2 CanvasSize(Component near)
     {
@@ -309,6 +310,8 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
         var scaler = Scenes.Find(CanvasRootName)?.GetComponent<CanvasScaler>() ?? near.GetComponentInParent<CanvasScaler>();
         if (scaler is null)
             return screen;
+        if (scaler.Transform is UiRect { Rect: { Width: > 0, Height: > 0 } } canvas)
+            return canvas.Rect.Size;
 
         float m = scaler.Match;
         float scale = MathF.Pow(screen.X / scaler.ReferenceSize.X, 1 - m) * MathF.Pow(screen.Y / scaler.ReferenceSize.Y, m);

@@ -125,6 +125,26 @@ public sealed class CinematicPlayerTests : ClientTest
         Assert.Equal(coverHeight, cover.Y, 1);
     }
 
+    [Theory]
+    // Narrower than the reference, the canvas is matched by its width and grows taller.
+    [InlineData(1280, 800, 2000, 1250)]
+    [InlineData(2560, 1080, 2666.7, 1125)]
+    public void FullScreenCoversTheCanvasAsTheWindowsShapeMakesIt(int width, int height, float canvasWidth,
+        float canvasHeight)
+    {
+        Host.Display.SetMode(new Resolution(width, height), false);
+        var canvas = Spawn<Canvas>();
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        Host.Step();
+        var player = MakePlayer();
+        player.Transform.SetParent(canvas.Transform, keepWorld: false);
+
+        var size = CinematicPlayer.CanvasSize(player);
+
+        Assert.Equal(canvasWidth, size.X, 1);
+        Assert.Equal(canvasHeight, size.Y, 1);
+    }
+
     private CinematicPlayer MakePlayer()
     {
         LoadMainTexts();
