@@ -437,7 +437,8 @@ internal sealed partial class Tour : IDisposable
         var back = new Regex(until, RegexOptions.CultureInvariant);
         var arrived = arriving is null ? null : new Regex(arriving, RegexOptions.CultureInvariant);
         var windows = new Regex(
-            "/(EndGameWin|QuestWin|RankedResultWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/");
+            "/(EndGameWin|QuestWin|RankedResultWin|RewardsWin|RewardWin|LevelUp|ResultWin|PopupWin|UICommTips|"
+            + StoryProgressWindow + ")[^/]*/");
         // The reward screen opens all of a page's containers at once, and goes on once they are shown.
         var onward = new Regex("/(Continue|Confirm|ClickAnywhere|AutoOpen|Btn_Ok)$");
         HashSet<string> seen = [];
@@ -461,6 +462,9 @@ internal sealed partial class Tour : IDisposable
             if (next.Path is null)
                 continue;
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            // The story's progress fills its road and then shows its tip.
+            if (next.Path.Contains(StoryProgressWindow, StringComparison.Ordinal))
+                Thread.Sleep(TimeSpan.FromSeconds(1));
 
             // A window that is pressed again with the same texts is still closing or has not taken the click; one
             // picture is enough. One that changes its texts, as the end of the match does for a new level, is new.
