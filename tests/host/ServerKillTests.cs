@@ -191,7 +191,6 @@ public sealed class ServerKillTests : IDisposable
     private sealed class ServerRun : IDisposable
     {
         private readonly Process _process;
-        private readonly ConcurrentQueue<string?> _errors = new();
 
         private ServerRun(Process process, string address)
         {
@@ -221,6 +220,7 @@ public sealed class ServerKillTests : IDisposable
             if (!first.Wait(ServerProcess.StartPatience) || first.Result is not { } url)
             {
                 process.Kill();
+                process.Dispose();
                 throw new ServerStartException($"The server gave no address: {string.Join('\n', errors)}");
             }
 
