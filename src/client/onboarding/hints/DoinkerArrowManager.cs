@@ -42,6 +42,7 @@ public sealed partial class DoinkerArrowManager : Component
     private DoinkerArrowTargetData? _targetData;
     private Routine? delayHideFocus;
     private Routine? _opening;
+    private Routine? _menuFocus;
 
     private static readonly DoinkerArrowTargetDimension[] TargetTypeDimensions_ = BuildDimensions();
 
@@ -321,7 +322,8 @@ public sealed partial class DoinkerArrowManager : Component
             mask.AnchoredPosition = new Vector2(doinkerData.maskPosx, doinkerData.maskPosy);
         _focusGo.SetActive(true);
         SetMaskAlpha(doinkerData.maskAlpha);
-        Run(DelayedMenuFocus(stateData, doinkerData));
+        _menuFocus?.Stop();
+        _menuFocus = Run(DelayedMenuFocus(stateData, doinkerData));
     }
 
     private IEnumerator<Wait> DelayedMenuFocus(DoinkerStateData stateData, DoinkerData doinkerData)
@@ -355,6 +357,9 @@ public sealed partial class DoinkerArrowManager : Component
 
     public void HideMainMenuFocus(DoinkerStateData stateData)
     {
+        // A focus still waiting out its delay would otherwise lift its elements and open over the menu afterwards.
+        _menuFocus?.Stop();
+        _opening?.Stop();
         foreach (var lifted in stateData.highLightTransform)
         {
             if (!lifted.trans.IsAlive())

@@ -119,4 +119,19 @@ public sealed class FocusMaskTests : ClientTest
         Assert.True(Opening.SizeDelta.X < half);
         Assert.Equal(RoundEnd, Opening.SizeDelta.X, 1);
     }
+
+    [Fact]
+    public void A_menu_focus_hidden_before_its_delay_ends_stays_hidden()
+    {
+        var step = new DoinkerStateData();
+        var hint = new DoinkerData { maskDelay = 1, maskAlpha = 0.6f, maskStyle = MaskStyle.Circle };
+
+        _arrows.ShowMainMenuFocus(step, hint, Vector2.Zero);
+        Host.Step();
+        _arrows.HideMainMenuFocus(step);
+        Host.RunFor(2);
+
+        Assert.False(Find("Canvas/Root/FocusMask").ActiveSelf);
+        Assert.False(_arrows.IsFocusShowing);
+    }
 }
