@@ -35,6 +35,10 @@ public sealed class TrainingSoakTests
         Assert.Equal("all: 3 matches, 3 won, 0 failed", figures[^2][..figures[^2].IndexOf(';')]);
     }
 
+    [Fact]
+    public void ARunOfNoMatchesCountsNone() =>
+        Assert.Equal(["0 passed, 0 failed"], ClientSoak.TrainingFigures([]));
+
     public static TheoryData<string, string> Faults => new()
     {
         // A hint whose end was lost: it stays on the screen.

@@ -84,11 +84,14 @@ internal static class ClientSoak
         return outcomes.TrueForAll(each => each.Outcome.Failure is null) ? 0 : 1;
     }
 
-    /// <summary>The figures of a training run: for each training and in all, its matches, wins, times and failures.</summary>
+    /// <summary>
+    /// The figures of a training run: for each training and in all, its matches, wins, times and failures. A run of no
+    /// matches has only its count.
+    /// </summary>
     public static List<string> TrainingFigures(IReadOnlyList<(string Training, ClientOutcome Outcome)> outcomes)
     {
         List<string> lines = [];
-        foreach (var group in outcomes.GroupBy(each => each.Training).Append(outcomes.GroupBy(_ => "all").Single()))
+        foreach (var group in outcomes.GroupBy(each => each.Training).Concat(outcomes.GroupBy(_ => "all")))
         {
             var played = group.Select(each => each.Outcome).ToList();
             var seconds = played.Select(outcome => outcome.RealSeconds).Order().ToList();
