@@ -63,13 +63,14 @@ internal sealed partial class Tour
         AwaitPurse("purse-after-reward-screen", gold + TestRewardGold);
         ClaimTestRewardsInThePanel();
         AwaitPurse("purse-after-panel-claim", gold + 2 * TestRewardGold);
-        Expect("collection", OwnedInTheCollection("collection-after", card.Name), owned + 2, $"copies of {card.Name}");
-        Expect("story", CountOpenChapters("chapters-after"), chapters + 1, "open chapters");
+        ExpectShown("collection", OwnedInTheCollection("collection-after", card.Name), owned + 2, $"copies of {card.Name}");
+        ExpectShown("story", CountOpenChapters("chapters-after"), chapters + 1, "open chapters");
         SkipAQuest(quests);
         CheckQuiet();
     }
 
-    private static void Expect(string screen, int shown, int expected, string what)
+    /// <summary>Fails unless a screen showed as many of something as expected.</summary>
+    private static void ExpectShown(string screen, int shown, int expected, string what)
     {
         if (shown != expected)
             throw new TourFailure($"{screen}: {shown} {what} shown, not {expected}.");
