@@ -41,6 +41,10 @@ public sealed partial class CardFullView
         CardVisualElement.ShortSupportBanner, CardVisualElement.HalfCardBottomCap,
     ];
 
+    // The shared masks and emblems are loaded from the configuration of one engine life: a reset stops their loads
+    // and may bring other tables, so the first face after it loads them again.
+    static CardFullView() => FrameLoop.OnReset(OnRebootApplication);
+
     /// <summary>Forgets the shared masks and emblems, so that the next face to wake loads them again.</summary>
     public static void OnRebootApplication()
     {

@@ -178,6 +178,26 @@ public sealed class CardFaceTemplateTests : ClientTest
         TakeErrors();
     }
 
+    [Fact]
+    public void A_face_after_an_engine_reset_shows_the_emblems_of_the_tables_then_in_use()
+    {
+        // A face woken while the tables are still empty shares no masks and no emblems.
+        CardFullView.OnRebootApplication();
+        GameManager.Instance.Config = new GameConfiguration();
+        Content.Load<Template>(CardTemplate)!.Instantiate();
+
+        // The engine starts afresh, as for the next game or test, and the built tables come.
+        FrameLoop.Start(Host);
+        Mirel.GamePlayable.InitGameInstance<Mirel.GameInstance>();
+        GameManager.Instance.Config = Built.Value;
+        OpenBundles();
+        var face = Content.Load<Template>(CardTemplate)!.Instantiate().GetComponent<Card3D>()!.CardUI!;
+        face.UpdateCardColor([CardSubtype.Agility]);
+
+        RunUntil(() => face.SubtypeIcons[0]!.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(face.CardBaseMeshRenderer!.Material.GetTexture("_ColorMask"));
+    }
+
     [Theory]
     [InlineData("<b><color=#E9E0CD>Guard</color></b>\n", "<b>Guard</b>\nSummon: Draw a card.",
         "<b>Guard</b>\nSummon: Draw a card.")]
