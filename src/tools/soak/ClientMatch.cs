@@ -434,7 +434,8 @@ internal sealed class ClientMatch(GameConfiguration config, int seed, bool cuts)
 
     private void Watch(LogEntry entry)
     {
-        if (Trace && Training && !entry.IsFailure && entry.ToString().Contains("oinker", StringComparison.Ordinal))
+        // A traced training prints every line of its hints as well, whichever way a line spells their name.
+        if (Trace && Training && !entry.IsFailure && entry.ToString().Contains("Doinker", StringComparison.OrdinalIgnoreCase))
             Console.Error.WriteLine(entry);
         _hints?.Hear(entry);
         if (!entry.IsFailure)
