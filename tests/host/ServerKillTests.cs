@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using CcgRpc;
@@ -17,7 +16,6 @@ namespace Quelm.Host.Tests;
 /// </summary>
 public sealed class ServerKillTests : IDisposable
 {
-    private const int KillSignal = 9;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly string _data = Directory.CreateTempSubdirectory("quelm-kill-").FullName;
@@ -227,10 +225,10 @@ public sealed class ServerKillTests : IDisposable
             return new ServerRun(process, url[..^ConfigDocument.Path.Length]);
         }
 
-        /// <summary>Ends the process at once, with no chance to finish anything.</summary>
+        /// <summary>Ends the process at once, with no chance to finish anything: no signal that it could catch.</summary>
         public void Kill()
         {
-            Assert.Equal(0, SendSignal(_process.Id, KillSignal));
+            _process.Kill();
             Assert.True(_process.WaitForExit(Patience), "The killed server did not end.");
         }
 
@@ -284,7 +282,4 @@ public sealed class ServerKillTests : IDisposable
             }
         }
     }
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int SendSignal(int process, int signal);
 }
