@@ -46,7 +46,7 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
         Transform.SetParent(target);
         Transform.LocalPosition = targetData.PositionOffset;
         Transform.LocalScale = Vector3.One;
-        var camera = ViewOf(target.SceneObject.Layer);
+        var camera = ViewOf(target.SceneObject.Layer, target.Position);
         if (camera.IsAlive())
             Face(camera!);
         TurnTowards(direction);
@@ -64,7 +64,7 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
     {
         if (_targetData?.TargetTransform.OrNull() is not { } target || Transform.Parent != target)
             return;
-        var camera = ViewOf(target.SceneObject.Layer);
+        var camera = ViewOf(target.SceneObject.Layer, target.Position);
         if (!camera.IsAlive())
             return;
         Transform.LocalPosition = _targetData.PositionOffset;
@@ -120,14 +120,15 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
     }
 
     /// <summary>
-    /// The camera that shows a layer: the one that the scene names for it when that draws it, else the last camera
-    /// that draws it on the screen. A layer that lifts objects above a focus mask and that no camera draws is taken
-    /// for the layer that they were lifted from.
+    /// The camera that shows a layer at a place: the one that the scene names for it when that draws it there, else
+    /// the last camera that draws it there on the screen. A layer that lifts objects above a focus mask and that no
+    /// camera draws is taken for the layer that they were lifted from. Where no camera draws the place, the last
+    /// camera that draws the layer.
     /// </summary>
-    public static Camera? ViewOf(int layer)
+    public static Camera? ViewOf(int layer, Vector3 at)
     {
         string name = Layers.NameOf(layer);
-        if (Drawing(name, layer) is { } camera)
+        if (Drawing(name, layer, at) is { } camera)
             return camera;
         string lifted = name switch
         {
@@ -137,10 +138,12 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
             _ => "",
         };
         int from = lifted.Length > 0 ? Layers.FromName(lifted) : -1;
-        return from >= 0 ? Drawing(lifted, from) : null;
+        if (from >= 0 && Drawing(lifted, from, at) is { } below)
+            return below;
+        return Camera.TopmostFor(layer);
     }
 
-    private static Camera? Drawing(string name, int layer)
+    private static Camera? Drawing(string name, int layer, Vector3 at)
     {
         foreach (var (named, cameras) in NamedCameras)
         {
@@ -149,12 +152,27 @@ public sealed class DoinkerArrow3d : DoinkerArrowCommon
             foreach (string cameraName in cameras)
             {
                 if (Scenes.Find(cameraName)?.GetComponent<Camera>() is { } found && found.IsActiveAndEnabled
-                    && found.CullingMask.Contains(layer))
+                    && found.CullingMask.Contains(layer) && Sees(found, at))
                     return found;
             }
         }
 
-        return Camera.TopmostFor(layer);
+        // A camera that sees every layer, such as the menus' own, does not see a table set far away from it.
+        var all = Camera.All;
+        for (var i = all.Length - 1; i >= 0; i--)
+        {
+            if (all[i].TargetTexture is null && all[i].CullingMask.Contains(layer) && Sees(all[i], at))
+                return all[i];
+        }
+
+        return null;
+    }
+
+    private static bool Sees(Camera camera, Vector3 at)
+    {
+        var view = camera.WorldToViewportPoint(at);
+        return view.X is >= 0 and <= 1 && view.Y is >= 0 and <= 1 && view.Z >= camera.NearClip
+            && view.Z <= camera.FarClip;
     }
 
     /// <summary>

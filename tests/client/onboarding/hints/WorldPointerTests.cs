@@ -13,9 +13,11 @@ public sealed class WorldPointerTests : ClientTest
 
     public WorldPointerTests()
     {
-        // A board seen from above, as the match's camera sees it, and a menu table far off with its own camera.
+        // A board seen from above, as the match's camera sees it, and a menu table far off with its own camera; over
+        // them the menus' camera, which draws every layer but sees neither.
         _scene = Template.Parse($"""
             <Object name="World">
+              <Object name="CameraUI" position="0 0 -50000"><Camera Depth="5" Orthographic="true" /></Object>
               <Object name="Camera_Main" position="0 30 -0.4" rotation="90 0 0">
                 <Camera Orthographic="true" OrthographicSize="8.6" CullingMask="Default" />
               </Object>
