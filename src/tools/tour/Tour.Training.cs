@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace Quelm.Tools;
 
-// A new player's training, played by the pointer as the hints say: the training texts clicked on, and the moves tried
-// until the lesson takes one, so that the moves it refuses are seen refused.
+// A new player's training, played by the pointer as the hints say: the training texts clicked on, the moves that the
+// lesson forbids tried first and seen refused, then the moves tried until the lesson takes one.
 internal sealed partial class Tour
 {
     private const string TrainingPause = "MatchUI/Training/PausePanel$";
@@ -42,6 +42,7 @@ internal sealed partial class Tour
         string lastText = "";
         int gesture = 0;
         bool ended = false;
+        bool forbiddenTried = false;
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < TrainingMatchLimit; Thread.Sleep(Poll))
         {
             CheckQuiet();
@@ -64,8 +65,16 @@ internal sealed partial class Tour
             bool board = look.Clicks.Any(click => click.Path.EndsWith(TrainingEndTurn[..^1], StringComparison.Ordinal));
             if (!board || ended)
             {
-                if (LeaveTheTraining(match, look, board, ref ended))
-                    return;
+                if (!LeaveTheTraining(match, look, board, ref ended))
+                    continue;
+                if (!forbiddenTried)
+                    throw new TourFailure($"training match {match} ended before its forbidden moves were tried.");
+                return;
+            }
+
+            if (!forbiddenTried)
+            {
+                forbiddenTried = TryTheForbiddenMoves(match, look);
                 continue;
             }
 
