@@ -21,6 +21,10 @@ public sealed class PlayerInfoPanel : Component
 
     private static Dictionary<CardSubtype, Sprite?>? _cardTypeTextures;
 
+    // The icons are loaded for the colour styles of one engine life's tables: a reset stops the loads and may bring
+    // other tables, so the first panel after it loads them again.
+    static PlayerInfoPanel() => FrameLoop.OnReset(OnRebootApplication);
+
     [Bound(Optional = true)] private Label? _nameLbl;
     [Bound(Optional = true)] private Label? _titleLbl;
     [Bound(Optional = true)] private SceneObject?[] _iconObjects = new SceneObject?[3];

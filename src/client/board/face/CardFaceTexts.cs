@@ -15,6 +15,9 @@ public static class CardFaceTexts
     private static readonly Dictionary<(string Format, int Value), string> s_numbered = [];
     private static readonly Dictionary<(string Format, string Value), string> s_worded = [];
 
+    // The texts are made from the text tables and the card tables of one engine life, which a reset may change.
+    static CardFaceTexts() => FrameLoop.OnReset(Clear);
+
     /// <summary>The markup of the text tables made ready for a label.</summary>
     public static string FixedUp(string text)
     {

@@ -35,6 +35,10 @@ public sealed class MechanicIconController : Component
     private static Texture? _additionalTexture;
     private static Dictionary<UIGameMechanicTypes, Texture?>? _mechanicTextures;
 
+    // The shared template and textures come from the tables and loads of one engine life: a reset stops the loads and
+    // may bring other tables, so the first row after it loads them again.
+    static MechanicIconController() => FrameLoop.OnReset(OnRebootApplication);
+
     [Bound] private float _elementWidth = 0.3f;
     [Bound] private float _elementMobileWidth = 0.3f;
     [Bound] private float _containingWidth = 1.2f;

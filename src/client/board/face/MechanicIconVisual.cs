@@ -28,6 +28,9 @@ public sealed class MechanicIconVisual : Component
 
     public IReadOnlyDictionary<UIGameMechanicTypes, List<SceneObject>> PersistentFx => _persistentFx;
 
+    // A reset stops the shared sound loads with every other routine, so the first icon after it starts them again.
+    static MechanicIconVisual() => FrameLoop.OnReset(ForgetAudioLoads);
+
     /// <summary>Forgets the shared sound loads, which a restart leaves alone.</summary>
     internal static void ForgetAudioLoads() => _audioLoads = null;
 

@@ -9,6 +9,9 @@ public static class MenuClientCards
 {
     private static readonly Dictionary<(int Id, bool Premium), ClientCard> s_cards = [];
 
+    // The cards picture the records of one engine life's tables, which a reset may change.
+    static MenuClientCards() => FrameLoop.OnReset(Clear);
+
     /// <summary>The shared client card of a record in its regular or premium finish.</summary>
     public static ClientCard Get(Card card, bool premium)
     {
