@@ -1,3 +1,4 @@
+using CcgRpc;
 using GlimraServices;
 using Quelm.Server;
 
@@ -146,5 +147,63 @@ public sealed class MatchResultTests
             new AcceptRewardRequest { rewards = [new RewardId { rewardId = questReward.rewardId }] });
         Assert.DoesNotContain((await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch")).quests,
             quest => quest.typeNameHash == played.typeNameHash);
+    }
+
+    [Fact]
+    public async Task Training_matches_advance_no_quests_nor_week_tasks_but_still_bring_experience()
+    {
+        var content = GameTables.Config;
+        var season = new BattlePassInfo { SeasonId = 3, StartTime = "2020-01-01T00:00:00Z", EndTime = "2099-01-01T00:00:00Z", UpLevelExp = 100 };
+        var tables = new GameConfiguration { Scenarios = [.. content.Scenarios], BattlePassList = [season] }.FinishLoading();
+        await using var server = await TestServer.StartAsync(tables: tables);
+        var player = await server.SignInAsync("trainee");
+        var trainings = content.Scenarios.Where(scenario => scenario.ResourceId.UniqueName.StartsWith("training_match")).ToList();
+        Assert.Equal(3, trainings.Count);
+        foreach (var training in trainings)
+        {
+            var story = new StoryMatch(0, 0, 0, 0, false, training.ResourceId.Id, IUserCampaignChoice.None);
+            Assert.True(server.Server.Context.MatchResults.Record(new MatchOutcome($"t{training.ResourceId.Id}", MatchKind.Story,
+                [new MatchPlayerOutcome(player.userId, true, "Warden", ["Strength"], ["Agility"]) { Story = story }])));
+        }
+
+        async Task<(Dictionary<string, int> Quests, Dictionary<string, int> Tasks)> Progress()
+        {
+            var quests = (await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch")).quests;
+            var weeks = await server.CallAsync<WeekTaskResponse>(player.token, "battlepass/fetchQuest");
+            return (quests.ToDictionary(quest => quest.typeName, quest => quest.numAchieved),
+                weeks.list.Where(task => task.week == weeks.currentWeek).ToDictionary(task => task.typeName, task => task.numAchieved));
+        }
+
+        var (quests, tasks) = await Progress();
+        Assert.Contains("quest_npe_first_match", quests.Keys);
+        Assert.All(quests.Values, achieved => Assert.Equal(0, achieved));
+        Assert.NotEmpty(tasks);
+        Assert.All(tasks.Values, achieved => Assert.Equal(0, achieved));
+        var inbox = await server.CallAsync<ListRewardsResponse>(player.token, "rewards/list");
+        Assert.Equal(3, inbox.rewards.Count(reward => reward.source == RewardSource.Game
+            && reward.rewardPasses.Any(pass => pass.xp == MatchResultRecorder.WinXp)));
+
+        server.Server.Context.MatchResults.Record(new MatchOutcome("practice", MatchKind.Practice,
+            [new MatchPlayerOutcome(player.userId, true, "Sparring", ["Strength"], ["Agility"])]));
+        (quests, tasks) = await Progress();
+        Assert.All(quests.Values, achieved => Assert.Equal(1, achieved));
+        Assert.All(tasks.Values, achieved => Assert.Equal(1, achieved));
+    }
+
+    [Theory]
+    [InlineData(false, false, "Daily", true)]
+    [InlineData(false, true, "Daily", true)]
+    [InlineData(true, false, "Daily", false)]
+    [InlineData(true, false, "Story", false)]
+    [InlineData(true, true, "Story", true)]
+    [InlineData(true, true, "Hidden", true)]
+    [InlineData(true, true, "Daily", false)]
+    [InlineData(true, true, "BattlePass", false)]
+    public void A_scenario_keeps_its_matches_from_the_quests_it_names(bool noProgress, bool storyAndHidden, string questType,
+        bool advances)
+    {
+        var scenario = new Scenario { NoQuestProgressAllowed = noProgress, AllowStoryAndHiddenQuestProgress = storyAndHidden };
+        Assert.Equal(advances, QuestsService.Advances(scenario, questType));
+        Assert.True(QuestsService.Advances(null, questType));
     }
 }

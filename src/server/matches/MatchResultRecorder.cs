@@ -86,8 +86,15 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
                     StoryMatches.CompleteOnWin(transaction, server.Tables, player.UserId, story);
                 }
 
-                QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock);
-                BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);
+                // A scenario may keep its matches out of the quests, the pass's week tasks among them, as the
+                // training matches do; experience and gold are earned all the same.
+                var scenario = player.Story is { } played ? server.Tables.FindScenario(played.ScenarioId) : null;
+                QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock, scenario);
+                if (QuestsService.Advances(scenario, nameof(QuestType.BattlePass)))
+                {
+                    BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);
+                }
+
                 StatsService.CountMatch(transaction, player.UserId, Entry(outcome, player), player.Won);
             }
 

@@ -91,14 +91,27 @@ public sealed class QuestsService : IServerFeature
         });
     }
 
-    /// <summary>Counts a finished match toward a player's quests, inside the match's transaction.</summary>
-    public static void CountMatch(StoreTransaction transaction, long userId, bool won, TimeProvider clock)
+    /// <summary>
+    /// Whether a match may advance a quest of the type: one whose scenario allows no quest progress advances none,
+    /// or, where the scenario keeps them, only story and hidden quests. A match without a scenario advances all.
+    /// </summary>
+    public static bool Advances(Scenario? scenario, string questType) =>
+        scenario is not { NoQuestProgressAllowed: true }
+        || (scenario.AllowStoryAndHiddenQuestProgress && questType is nameof(QuestType.Story) or nameof(QuestType.Hidden));
+
+    /// <summary>
+    /// Counts a finished match toward a player's quests, inside the match's transaction; the scenario of a story match
+    /// may keep it from some or all of them.
+    /// </summary>
+    public static void CountMatch(StoreTransaction transaction, long userId, bool won, TimeProvider clock,
+        Scenario? scenario = null)
     {
         var quests = Accounts.Load<QuestsDocument>(transaction, userId, DocumentKind.Quests);
         DailyQuests.Roll(quests, clock);
         foreach (var quest in quests.quests)
         {
-            if (DailyQuests.Find(quest.typeNameHash) is not { } daily || quest.numAchieved >= quest.numRequired)
+            if (DailyQuests.Find(quest.typeNameHash) is not { } daily || quest.numAchieved >= quest.numRequired
+                || !Advances(scenario, quest.questType))
             {
                 continue;
             }
