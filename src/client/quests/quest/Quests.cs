@@ -138,8 +138,13 @@ public sealed class Quests : ServiceClient
         {
             _currentRequest = null;
             if (reply.resultCode != ResultCode.Ok)
+            {
                 manager?.AvailabilityManager.ReportFailedService(GetServiceEnum(),
                     AvailabilityManager.RequestedAction.Default);
+                // A change whose reply was lost may still have been made: the quests are fetched again, so that the
+                // window shows what the server holds and the next try starts from it.
+                Refresh(null, null);
+            }
             else
                 manager?.Packages?.Refresh(null, null);
 
