@@ -54,6 +54,9 @@ internal sealed partial class Tour : IDisposable
     private LocalServer? _developerServer;
     private int _shots;
 
+    /// <summary>What a road adds to the game's command line.</summary>
+    private readonly List<string> _gameArguments = [];
+
     /// <param name="pictures">Where the pictures of the screens go; none are kept when null.</param>
     /// <param name="data">The game's data folder, kept from one start to the next; a fresh one when null.</param>
     public Tour(string? pictures, Resolution size, string? language, string? data = null)
@@ -239,6 +242,9 @@ internal sealed partial class Tour : IDisposable
             start.ArgumentList.Add("--menu");
             start.ArgumentList.Add(_menu);
         }
+
+        foreach (string argument in _gameArguments)
+            start.ArgumentList.Add(argument);
 
         if (_padFeed)
             start.Environment["QUELM_PAD_FEED"] = PadFile;
