@@ -7,9 +7,12 @@ namespace Quelm.Tools;
 // main screens is then opened while every reply is lost, shows its error, and is usable again once replies arrive.
 internal sealed partial class Tour
 {
-    /// <summary>The share of replies dropped from the start, and the seed that chooses them.</summary>
+    /// <summary>
+    /// The share of replies dropped from the start, and the seed that chooses them: one whose first draws never drop
+    /// three in a row, so that no call of the start-up loses all of its tries and the road runs the same every time.
+    /// </summary>
     private const int StartingLoss = 25;
-    private const int LossSeed = 11;
+    private const int LossSeed = 38;
 
     private const string Home = "MainMenuWin/.*/Btn_PVE$";
     private const string MenuBack = "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$";
@@ -35,17 +38,25 @@ internal sealed partial class Tour
         StartDeveloperServer("loss-server");
         _gameArguments.AddRange(["--lose-responses", $"{StartingLoss}", "--loss-seed", $"{LossSeed}"]);
         Start();
-        ReachTheMenuThroughLosses();
-        SetLoss(0);
+        try
+        {
+            ReachTheMenuThroughLosses();
+            SetLoss(0);
 
-        StoreLosesItsCatalog();
-        PassLosesItsTrack();
-        EventsLoseTheirList();
-        CheckInLosesItsClaim();
-        QuestsLoseADrop();
-        StoryLosesItsChapters();
-        CollectionWithoutReplies();
-        CheckQuiet();
+            StoreLosesItsCatalog();
+            PassLosesItsTrack();
+            EventsLoseTheirList();
+            CheckInLosesItsClaim();
+            QuestsLoseADrop();
+            StoryLosesItsChapters();
+            CollectionWithoutReplies();
+            CheckQuiet();
+        }
+        finally
+        {
+            KeepTheGameLog();
+        }
+
         CheckLoggedErrors();
     }
 
@@ -383,17 +394,28 @@ internal sealed partial class Tour
     /// </summary>
     private void CheckLoggedErrors()
     {
-        string log = Path.Combine(_data, "profiles", "default", "outLog.txt");
-        // The log's writer works a tenth of a second behind.
-        Thread.Sleep(TimeSpan.FromSeconds(1));
-        string[] lines = File.Exists(log) ? File.ReadAllLines(log) : [];
-        if (_pictures is not null)
-            File.WriteAllLines(Path.Combine(_pictures, "game-log.txt"), lines);
+        string[] lines = GameLog();
         for (int i = 0; i + 1 < lines.Length; i++)
         {
             bool error = lines[i] == "RUNTIME ERROR:";
             if ((error || lines[i] == "RUNTIME EXCEPTION:") && !(error && LostReplyError.IsMatch(lines[i + 1])))
                 throw new TourFailure($"the game logged an error that no lost reply explains: {lines[i + 1]}");
         }
+    }
+
+    /// <summary>The lines of the game's log so far.</summary>
+    private string[] GameLog()
+    {
+        string log = Path.Combine(_data, "profiles", "default", "outLog.txt");
+        // The log's writer works a tenth of a second behind.
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        return File.Exists(log) ? File.ReadAllLines(log) : [];
+    }
+
+    /// <summary>Keeps the game's log beside the pictures, however the road ended.</summary>
+    private void KeepTheGameLog()
+    {
+        if (_pictures is not null)
+            File.WriteAllLines(Path.Combine(_pictures, "game-log.txt"), GameLog());
     }
 }
