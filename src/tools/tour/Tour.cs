@@ -53,6 +53,10 @@ internal sealed partial class Tour : IDisposable
     private bool _firstRun;
     private LocalServer? _developerServer;
     private int _shots;
+    private readonly GameLogReader _gameLog;
+
+    /// <summary>The errors of the game's log that the road brings about on purpose; an exception never passes.</summary>
+    private Func<string, bool> _expectedLogError = _ => false;
 
     /// <summary>What a road adds to the game's command line.</summary>
     private readonly List<string> _gameArguments = [];
@@ -66,6 +70,7 @@ internal sealed partial class Tour : IDisposable
         _ownsData = data is null;
         _data = data ?? Directory.CreateTempSubdirectory("quelm-tour-").FullName;
         _size = size;
+        _gameLog = new GameLogReader(Path.Combine(_data, "profiles", "default", "outLog.txt"));
     }
 
     /// <summary>Whether the game is built before it starts.</summary>
@@ -78,7 +83,7 @@ internal sealed partial class Tour : IDisposable
 
     public void Dispose()
     {
-        Stop();
+        StopGame();
         _rewardsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _bossServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _friendsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -94,8 +99,17 @@ internal sealed partial class Tour : IDisposable
             Directory.Delete(_data, recursive: true);
     }
 
-    /// <summary>Asks the game to close, as the system does at shutdown, and waits until it has.</summary>
+    /// <summary>
+    /// Asks the game to close, as the system does at shutdown, waits until it has, and fails on an error in what its
+    /// log gained meanwhile: the log's writer empties its queue as the game ends.
+    /// </summary>
     public void Stop()
+    {
+        StopGame();
+        CheckGameLog();
+    }
+
+    private void StopGame()
     {
         if (_game is { HasExited: false })
         {
@@ -494,6 +508,7 @@ internal sealed partial class Tour : IDisposable
     {
         if (_output.FirstOrDefault(line => line.Contains("Error", StringComparison.Ordinal)) is { } error)
             throw new TourFailure($"the game logged an error: {error}");
+        CheckGameLog();
         if (File.Exists(LookoutFile) && ReadLookout() is { Keys.Count: > 0 } look)
         {
             TakePicture("text-key");
@@ -501,7 +516,23 @@ internal sealed partial class Tour : IDisposable
         }
 
         if (_game is { HasExited: true })
+        {
+            // What the game wrote as it ended may tell why.
+            CheckGameLog();
             throw new TourFailure($"the game ended with {_game.ExitCode}.\n{Tail()}");
+        }
+    }
+
+    /// <summary>Fails on an error or exception that the game's log file gained since it was last read.</summary>
+    private void CheckGameLog()
+    {
+        foreach (var entry in _gameLog.ReadNew())
+        {
+            if (entry.IsException)
+                throw new TourFailure($"the game logged an exception: {entry.Message}");
+            if (!_expectedLogError(entry.Message))
+                throw new TourFailure($"the game logged an error: {entry.Message}");
+        }
     }
 
     private string Tail() => string.Join('\n', _output.TakeLast(20));

@@ -83,6 +83,7 @@ internal sealed class TourCommand : Command
                     return 2;
                 }
 
+                tour.Stop();
                 Console.WriteLine($"The tour went the whole road; its pictures are in {folder}.");
                 return 0;
             }
