@@ -24,8 +24,9 @@ internal sealed partial class Tour
     private const string QuestDrop = "QuestWin/List/Entries/QuestEntry/Skip$";
 
     /// <summary>
-    /// The errors that a dropped reply makes the game log: the line of a service that names the code of a dropped
-    /// reply, or one of the few lines that the services log for any failed call without naming its code.
+    /// The errors that a dropped reply makes the game log, which this road lets through: the line of a service that
+    /// names the code of a dropped reply, or one of the few lines that the services log for any failed call without
+    /// naming its code.
     /// </summary>
     private static readonly Regex LostReplyError = new(
         "ClientHttpErrorBadRequest|^(DrawCard服务器信息出错！|Friends服务器(friend|block|applyFriend)信息出错！|"
@@ -35,6 +36,7 @@ internal sealed partial class Tour
     [Road("responseloss")]
     public void RunResponseLoss()
     {
+        _expectedLogError = LostReplyError.IsMatch;
         StartDeveloperServer("loss-server");
         _gameArguments.AddRange(["--lose-responses", $"{StartingLoss}", "--loss-seed", $"{LossSeed}"]);
         Start();
@@ -56,8 +58,6 @@ internal sealed partial class Tour
         {
             KeepTheGameLog();
         }
-
-        CheckLoggedErrors();
     }
 
     /// <summary>
@@ -388,28 +388,12 @@ internal sealed partial class Tour
     private bool FieldShows(GuiText label, GuiText button, string text) => Look().Gui.Exists(item =>
         item.Text == text && item.X > label.X && item.X < button.X && Math.Abs(item.Y - label.Y) <= label.Height);
 
-    /// <summary>
-    /// Fails on an error in the game's log other than those that a dropped reply brings about, which the road causes
-    /// on purpose; an exception never passes.
-    /// </summary>
-    private void CheckLoggedErrors()
-    {
-        string[] lines = GameLog();
-        for (int i = 0; i + 1 < lines.Length; i++)
-        {
-            bool error = lines[i] == "RUNTIME ERROR:";
-            if ((error || lines[i] == "RUNTIME EXCEPTION:") && !(error && LostReplyError.IsMatch(lines[i + 1])))
-                throw new TourFailure($"the game logged an error that no lost reply explains: {lines[i + 1]}");
-        }
-    }
-
     /// <summary>The lines of the game's log so far.</summary>
     private string[] GameLog()
     {
-        string log = Path.Combine(_data, "profiles", "default", "outLog.txt");
         // The log's writer works a tenth of a second behind.
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        return File.Exists(log) ? File.ReadAllLines(log) : [];
+        return File.Exists(_gameLog.Path) ? File.ReadAllLines(_gameLog.Path) : [];
     }
 
     /// <summary>Keeps the game's log beside the pictures, however the road ended.</summary>
