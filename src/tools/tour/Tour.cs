@@ -58,6 +58,8 @@ internal sealed partial class Tour : IDisposable
     /// <summary>The errors of the game's log that the road brings about on purpose; an exception never passes.</summary>
     private Func<string, bool> _expectedLogError = _ => false;
 
+    private const string HostGoneWhileExiting = "TaskRunner object is null. If the application is not exiting";
+
     /// <summary>What a road adds to the game's command line.</summary>
     private readonly List<string> _gameArguments = [];
 
@@ -106,7 +108,7 @@ internal sealed partial class Tour : IDisposable
     public void Stop()
     {
         StopGame();
-        CheckGameLog();
+        CheckGameLog(exiting: true);
     }
 
     private void StopGame()
@@ -523,11 +525,16 @@ internal sealed partial class Tour : IDisposable
         }
     }
 
-    /// <summary>Fails on an error or exception that the game's log file gained since it was last read.</summary>
-    private void CheckGameLog()
+    /// <summary>
+    /// Fails on an error or exception that the game's log file gained since it was last read. A routine started while
+    /// the game closes finds the routines' host gone, which the error itself calls no fault while the game exits.
+    /// </summary>
+    private void CheckGameLog(bool exiting = false)
     {
         foreach (var entry in _gameLog.ReadNew())
         {
+            if (exiting && !entry.IsException && entry.Message.StartsWith(HostGoneWhileExiting, StringComparison.Ordinal))
+                continue;
             if (entry.IsException)
                 throw new TourFailure($"the game logged an exception: {entry.Message}");
             if (!_expectedLogError(entry.Message))
