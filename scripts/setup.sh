@@ -57,7 +57,8 @@ build_quietly() {
   mkdir -p "$(dirname "$stamp")"
   touch "$stamp.next"
   echo "Fetching the packages that are missing..." >&2
-  output=$(dotnet restore "$1" --verbosity quiet 2>&1) || { echo "$output" >&2; exit 1; }
+  # Restored for the configuration that is built: a release build also needs the ahead-of-time compiler's package.
+  output=$(dotnet restore "$1" -p:Configuration="$2" --verbosity quiet 2>&1) || { echo "$output" >&2; exit 1; }
   echo "Building the code and the content ($2)..." >&2
   { output=$(with_progress dotnet build "$1" --no-restore --configuration "$2" --verbosity quiet 2>&1); } 3>&2 \
     || { echo "$output" >&2; exit 1; }

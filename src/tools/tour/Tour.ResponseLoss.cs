@@ -3,8 +3,9 @@ using System.Text.RegularExpressions;
 
 namespace Quelm.Tools;
 
-// A developer's lossy network: the game starts with a share of the backend's replies dropped, and each of the menu's
-// main screens is then opened while every reply is lost, shows its error, and is usable again once replies arrive.
+// A developer's lossy network: start-up first meets every reply lost and asks to connect again; the game then starts
+// with a share of the backend's replies dropped, and each of the menu's main screens is opened while every reply is
+// lost, shows its error, and is usable again once replies arrive.
 internal sealed partial class Tour
 {
     /// <summary>
@@ -38,10 +39,11 @@ internal sealed partial class Tour
     {
         _expectedLogError = LostReplyError.IsMatch;
         StartDeveloperServer("loss-server");
-        _gameArguments.AddRange(["--lose-responses", $"{StartingLoss}", "--loss-seed", $"{LossSeed}"]);
-        Start();
         try
         {
+            StartUpLosesItsFetches();
+            _gameArguments.AddRange(["--lose-responses", $"{StartingLoss}", "--loss-seed", $"{LossSeed}"]);
+            Start();
             ReachTheMenuThroughLosses();
             SetLoss(0);
 
@@ -58,6 +60,23 @@ internal sealed partial class Tour
         {
             KeepTheGameLog();
         }
+    }
+
+    /// <summary>
+    /// Start-up with every reply dropped after the sign-in: its first fetches lose all their tries, and the question to
+    /// connect again is asked in front of the splash and the loading window, which must not cover it. Connecting again
+    /// runs start-up anew, which asks again while every reply is still lost.
+    /// </summary>
+    private void StartUpLosesItsFetches()
+    {
+        _gameArguments.AddRange(["--lose-responses", "100"]);
+        Start();
+        Press("loss-startup-reconnect", PopupConfirm);
+        Await("loss-startup-reconnect-again", PopupConfirm);
+        if (Look().Clicks.Any(click => Regex.IsMatch(click.Path, Home, RegexOptions.CultureInvariant)))
+            throw new TourFailure("with every reply lost, start-up still reached the menu.");
+        Stop();
+        _gameArguments.Clear();
     }
 
     /// <summary>

@@ -179,6 +179,7 @@ public sealed partial class UIPopupWindow
         _callbacksToFire.Clear();
         queued.ForEach(callback => Log.Guard(callback, this));
         _isHiding = false;
+        SetInFront(false);
         WinManager.Instance?.OnPopupClose(this);
         var ending = _endCallbacksToFire.ToList();
         _endCallbacksToFire.Clear();

@@ -18,6 +18,9 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
 
     private const string WindowChildName = "Window";
 
+    /// <summary>Over the menu canvas and whatever it holds, below the open list of a dropdown inside the popup.</summary>
+    private const int InFrontSortingOrder = 10_000;
+
     [Bound] private Label _titleText = null!;
     [Bound] private Label _genericTopBodyText = null!;
     [Bound] private Label? _genericNotesBodyText;
@@ -90,6 +93,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         }
 
         SetTransFormZOverride(zOverride);
+        StayInFrontOfStartUp();
         ToggleInteractability(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
         WinManager.Instance?.SetWindowAsLastSibling(SceneObject);
@@ -123,6 +127,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
     public void Show(SceneObject content, bool showClose, bool showConfirm, bool showCancel, bool backgroundClickHides,
         SceneObject? defaultSelectable = null, bool bodyClickHides = false)
     {
+        StayInFrontOfStartUp();
         ToggleInteractability(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
         UpdateContent(content, showClose, showConfirm, showCancel, backgroundClickHides, defaultSelectable,
@@ -132,6 +137,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
     public void ShowFadeInOnly(SceneObject content, bool showClose, bool showConfirm, bool showCancel,
         bool backgroundClickHides, SceneObject? defaultSelectable = null)
     {
+        StayInFrontOfStartUp();
         ToggleInteractability(true);
         AnimationUtils.PlayFadeInAnimation(SceneObject, false, null, 0, true);
         UpdateContent(content, showClose, showConfirm, showCancel, backgroundClickHides, defaultSelectable, false);
@@ -167,10 +173,40 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         content.SetActive(false);
     }
 
+    /// <summary>
+    /// Brings the popup forward by a depth: it moves that far towards the camera and, since the canvas draws by order,
+    /// is drawn and takes the pointer in front of the whole canvas (the splash and the loading window included) until
+    /// it has closed. A depth of zero or more changes nothing.
+    /// </summary>
     public void SetTransFormZOverride(int z)
     {
-        if (z < 0)
-            Transform.LocalPosition = new Vector3(0, 0, z);
+        if (z >= 0)
+            return;
+        Transform.LocalPosition = new Vector3(0, 0, z);
+        SetInFront(true);
+    }
+
+    /// <summary>Whether the popup is drawn in front of the whole canvas, as a depth override or start-up asked.</summary>
+    public bool IsInFront => GetComponent<Canvas>() is { OverrideSorting: true };
+
+    /// <summary>
+    /// While start-up runs, its splash and loading window cover the canvas: a popup that it shows, such as a failed
+    /// sign-in's error, is drawn in front of them, as an override would draw it.
+    /// </summary>
+    private void StayInFrontOfStartUp()
+    {
+        if (InitializationState.IsIniting)
+            SetInFront(true);
+    }
+
+    private void SetInFront(bool inFront)
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas is null && !inFront)
+            return;
+        canvas ??= SceneObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = inFront;
+        canvas.SortingOrder = inFront ? InFrontSortingOrder : 0;
     }
 
     /// <summary>Lets the popup ignore escape while a condition holds, until its next hide.</summary>
