@@ -26,8 +26,7 @@ public sealed partial class WinManager
     public static void ServiceUnavailableHandler(AvailabilityManager.ServiceEnum service)
     {
         _ = service;
-        ShowConnectionPopup(MentionTitleKey, Text(CheckInternetKey).Replace("{0}", "", StringComparison.Ordinal),
-            Text(OkayKey), null, null, null, 0);
+        ShowConnectionPopup(MentionTitleKey, ConnectionLostText(), Text(OkayKey), null, null, null, 0);
     }
 
     public static void DisconnectHandler(AvailabilityManager.ServiceEnum service, DisconnectReason reason,
@@ -44,11 +43,22 @@ public sealed partial class WinManager
                 ShowLoginElsewherePopup();
                 break;
             default:
-                ShowConnectionPopup(MentionTitleKey,
-                    Text(CheckInternetKey).Replace("{0}", "", StringComparison.Ordinal), Text(ReconnectKey),
-                    Reboot, null, null, ConnectionPopupZ);
+                ShowConnectionPopup(MentionTitleKey, ConnectionLostText(), Text(ReconnectKey), Reboot, null, null,
+                    ConnectionPopupZ);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The lost-connection text without an error code: the code's place goes, with the brackets that hold it, which
+    /// would stand empty.
+    /// </summary>
+    public static string ConnectionLostText()
+    {
+        string text = Text(CheckInternetKey);
+        foreach (string place in (string[])[" ({0})", "({0})", "（{0}）", "{0}"])
+            text = text.Replace(place, "", StringComparison.Ordinal);
+        return text;
     }
 
     public static void ShowIdlePopup() => ShowReconnectPopup(Text(InactivityKey));

@@ -220,8 +220,7 @@ public sealed partial class InitializationState
     {
         if (WinManager.Instance is not { } windows)
             return;
-        string body = string.Format(CultureInfo.CurrentCulture, Text(FetchFailedBodyKey), "");
-        windows.Popup.Show(Text(FetchFailedTitleKey), "", body, UIPopupWindow.NoImageSet_, Text(ReconnectKey), "",
+        windows.Popup.Show(Text(FetchFailedTitleKey), "", WinManager.ConnectionLostText(), UIPopupWindow.NoImageSet_, Text(ReconnectKey), "",
             false, false, ServicesManager.RebootApplication, null, null, zOverride: FetchFailureZ);
     }
 

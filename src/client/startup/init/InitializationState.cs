@@ -21,7 +21,6 @@ public sealed partial class InitializationState : State
     private const float unloadCooldown = 3;
 
     public static readonly TextKey FetchFailedTitleKey = "LB.mention";
-    public static readonly TextKey FetchFailedBodyKey = "error.generic.checkInternet";
     public static readonly TextKey ReconnectKey = "disconnectAlert.reconnect";
     public static readonly TextKey CarrierTitleKey = "carrierData.download.title";
     public static readonly TextKey CarrierTopBodyKey = "carrierData.download.topBody";
