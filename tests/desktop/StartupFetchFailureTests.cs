@@ -37,14 +37,17 @@ public sealed class StartupFetchFailureTests : LocalServerClientTest
         // What the menus' own fetches log of their lost replies, side by side with the sign-in's.
         Assert.All(TakeErrors(), error => Assert.Matches(LostReplyError, error));
 
-        // Start-up runs again, and its sign-in loses its reply too.
+        // Start-up runs again, and its sign-in loses its reply too. The platform's sign-in keeps its pause between
+        // logins, which each answer here waits out.
         var player = new PretendPlayer(Host);
+        Host.RunFor(PellanAndroidOverSeasAuthUtilities.TimeGap + 1);
         player.Click(reconnect);
         var retry = AwaitFrontButton(ErrorHandler.RetryKey);
         Assert.All(TakeErrors(), error => Assert.Matches(LostReplyError, error));
 
         SimulatedResponseLoss.Request(0);
         SimulatedResponseLoss.Apply();
+        Host.RunFor(PellanAndroidOverSeasAuthUtilities.TimeGap + 1);
         player.Click(retry);
         AwaitReplies(() => Scenes.FindFirst<Trellis.StateMachine>()?.currentState?.Name == nameof(MainMenu));
         Assert.False(WinManager.Instance!.GetCurrentPopup() is { IsInFront: true });

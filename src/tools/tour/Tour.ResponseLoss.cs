@@ -71,7 +71,10 @@ internal sealed partial class Tour
     {
         _gameArguments.AddRange(["--lose-responses", "100"]);
         Start();
-        Press("loss-startup-reconnect", PopupConfirm);
+        Await("loss-startup-reconnect", PopupConfirm);
+        // The platform's sign-in refuses a second one within three seconds of the first.
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Press("loss-startup-reconnect-press", PopupConfirm);
         Await("loss-startup-reconnect-again", PopupConfirm);
         if (Look().Clicks.Any(click => Regex.IsMatch(click.Path, Home, RegexOptions.CultureInvariant)))
             throw new TourFailure("with every reply lost, start-up still reached the menu.");
