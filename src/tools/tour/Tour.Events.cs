@@ -53,8 +53,10 @@ internal sealed partial class Tour
 
     /// <remarks>
     /// The menu shows the check-in by itself on entering while a day waits. A missed day of this week is made up
-    /// first; then, two days later, today's claim from the week on show reaches the server after the day changed,
-    /// the window fetches the week again, and a missed day is made up once more.
+    /// first, and today's reward is left waiting; then, two days later, today's claim from the week on show reaches
+    /// the server after the day changed, the window fetches the week again, and two days are claimed from the week
+    /// now on show: made up, or today's. The clock moves a day further where two days on would begin a week, which
+    /// has only its Monday to claim.
     /// </remarks>
     private void VisitCheckIn()
     {
@@ -63,28 +65,45 @@ internal sealed partial class Tour
         // The targeted sale or the quests may come up over the menu just then and take the press: it is pressed again.
         if (Await("checkin-shown", "WeeklycheckinWin/Core_Btn_Modal_Close$", optional: true) is null)
             Press("checkin-open-again", "MainMenuWin/.*/Btn_Weekly$");
-        MakeUp("checkin-make-up");
+        int today = CheckInToday();
+        if (today > 0)
+            ClaimCheckInDay("checkin-make-up", 0);
+        TakePicture("checkin-make-up-done");
         Press("checkin-close", "WeeklycheckinWin/Core_Btn_Modal_Close$");
 
-        MoveServerClock(TimeSpan.FromDays(2));
+        int daysOn = (today + 2) % CheckInWeek.Days == 0 ? 3 : 2;
+        MoveServerClock(TimeSpan.FromDays(daysOn));
         Press("checkin-later", "MainMenuWin/.*/Btn_Weekly$");
-        Press("checkin-late-claim", "WeeklycheckinWin/.*/Bkd_Status$", optional: true);
+        Press("checkin-late-claim", CheckInDayButton(today), stays: true);
         Thread.Sleep(TimeSpan.FromSeconds(3));
         TakePicture("checkin-day-changed");
-        // The press that the server refused now makes that day up, once confirmed.
-        Press("checkin-make-up-again", "PopupWin/.*/ConfirmCost$", optional: true);
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        // The week is on show afresh; should the first claim have reached the server in time, it asked for the
+        // make-up's gold.
+        Press("checkin-late-confirm", "PopupWin/.*/ConfirmCost$", optional: true);
+        int now = CheckInToday();
+        bool newWeek = today + daysOn >= CheckInWeek.Days;
+        var open = Enumerable.Range(newWeek ? 0 : 1, newWeek ? now + 1 : now).Where(day => newWeek || day != today);
+        foreach (int day in open.Take(2))
+            ClaimCheckInDay($"checkin-claim-day{day + 1}", day);
         TakePicture("checkin-made-up");
         Press("checkin-close-again", "WeeklycheckinWin/Core_Btn_Modal_Close$");
     }
 
-    private void MakeUp(string screen)
+    /// <summary>Presses a day's button once; a missed day asks for its gold, which is given.</summary>
+    private void ClaimCheckInDay(string screen, int day)
     {
-        if (Press(screen, "WeeklycheckinWin/.*/Bkd_Status$", optional: true))
-            Press(screen + "-confirm", "PopupWin/.*/Confirm(Cost)?$", optional: true);
+        Press(screen, CheckInDayButton(day), stays: true);
+        Press(screen + "-confirm", "PopupWin/.*/ConfirmCost$", optional: true);
         Thread.Sleep(TimeSpan.FromSeconds(3));
-        TakePicture(screen + "-done");
     }
+
+    private static string CheckInDayButton(int day) => $"WeeklycheckinWin/.*/Item_Checkin{day + 1}/Bkd_Status$";
+
+    /// <summary>The day of the check-in's week, Monday first, by the clock of the road's server.</summary>
+    private int CheckInToday() =>
+        ((_eventsServer ?? _developerServer)?.Context is { } server
+            ? DailyRewardsService.Now(server)
+            : throw new TourFailure("no developer server runs.")).Today;
 
     private void VisitGiftCodes()
     {
