@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Quelm.Server;
 
@@ -56,7 +57,8 @@ internal sealed partial class Tour
     /// first, and today's reward is left waiting; then, two days later, today's claim from the week on show reaches
     /// the server after the day changed, the window fetches the week again, and two days are claimed from the week
     /// now on show: made up, or today's. The clock moves a day further where two days on would begin a week, which
-    /// has only its Monday to claim.
+    /// has only its Monday to claim. Within the window the road waits for its controls without closing it, as it
+    /// closes the menu's own windows elsewhere.
     /// </remarks>
     private void VisitCheckIn()
     {
@@ -67,34 +69,67 @@ internal sealed partial class Tour
             Press("checkin-open-again", "MainMenuWin/.*/Btn_Weekly$");
         int today = CheckInToday();
         if (today > 0)
-            ClaimCheckInDay("checkin-make-up", 0);
+            ClaimCheckInDay("checkin-make-up", 0, makeUp: true);
         TakePicture("checkin-make-up-done");
         Press("checkin-close", "WeeklycheckinWin/Core_Btn_Modal_Close$");
 
         int daysOn = (today + 2) % CheckInWeek.Days == 0 ? 3 : 2;
-        MoveServerClock(TimeSpan.FromDays(daysOn));
-        Press("checkin-later", "MainMenuWin/.*/Btn_Weekly$");
-        Press("checkin-late-claim", CheckInDayButton(today), stays: true);
-        Thread.Sleep(TimeSpan.FromSeconds(3));
-        TakePicture("checkin-day-changed");
-        // The week is on show afresh; should the first claim have reached the server in time, it asked for the
-        // make-up's gold.
-        Press("checkin-late-confirm", "PopupWin/.*/ConfirmCost$", optional: true);
-        int now = CheckInToday();
         bool newWeek = today + daysOn >= CheckInWeek.Days;
+        MoveServerClock(TimeSpan.FromDays(daysOn));
+        int now = CheckInToday();
+        Press("checkin-later", "MainMenuWin/.*/Btn_Weekly$");
+        Click(AwaitWithin("checkin-late-claim", CheckInDayButton(today)));
+        // The refused claim fetches the week afresh: a day that the old week had claimed or kept waiting opens.
+        AwaitWithin("checkin-day-changed", CheckInDayButton(newWeek ? 0 : now));
         var open = Enumerable.Range(newWeek ? 0 : 1, newWeek ? now + 1 : now).Where(day => newWeek || day != today);
         foreach (int day in open.Take(2))
-            ClaimCheckInDay($"checkin-claim-day{day + 1}", day);
+            ClaimCheckInDay($"checkin-claim-day{day + 1}", day, makeUp: day < now);
         TakePicture("checkin-made-up");
         Press("checkin-close-again", "WeeklycheckinWin/Core_Btn_Modal_Close$");
     }
 
-    /// <summary>Presses a day's button once; a missed day asks for its gold, which is given.</summary>
-    private void ClaimCheckInDay(string screen, int day)
+    /// <summary>Presses a day's button; a missed day asks for its gold, which is given.</summary>
+    private void ClaimCheckInDay(string screen, int day, bool makeUp)
     {
-        Press(screen, CheckInDayButton(day), stays: true);
-        Press(screen + "-confirm", "PopupWin/.*/ConfirmCost$", optional: true);
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Click(AwaitWithin(screen, CheckInDayButton(day)));
+        if (makeUp)
+            Click(AwaitWithin(screen + "-confirm", "PopupWin/.*/ConfirmCost$"));
+        // Once the server has answered, nothing covers the window and the claimed day no longer answers presses.
+        var claimed = new Regex(CheckInDayButton(day), RegexOptions.CultureInvariant);
+        var close = new Regex("WeeklycheckinWin/Core_Btn_Modal_Close$", RegexOptions.CultureInvariant);
+        for (var clock = Stopwatch.StartNew(); ; Thread.Sleep(Poll))
+        {
+            var clicks = Look().Clicks;
+            if (!clicks.Any(click => claimed.IsMatch(click.Path)) && clicks.Any(click => close.IsMatch(click.Path)))
+                break;
+            CheckQuiet();
+            if (clock.Elapsed > Patience)
+                throw new TourFailure($"the check-in's day {day + 1} still answers presses after its claim.\n{Tail()}");
+        }
+
+        TakePicture(screen + "-done");
+    }
+
+    /// <summary>
+    /// Waits for a control of the window on show and keeps a picture of it, leaving the menu's own windows open.
+    /// </summary>
+    private (int X, int Y) AwaitWithin(string screen, string pattern)
+    {
+        var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (Look().Clicks.FirstOrDefault(click => wanted.IsMatch(click.Path)) is { Path: not null } target)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(1));
+                TakePicture(screen);
+                return (target.X, target.Y);
+            }
+        }
+
+        TakePicture(screen + "-missing");
+        throw new TourFailure($"the screen \"{screen}\" never offered {pattern}. It offered:\n"
+            + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
     }
 
     private static string CheckInDayButton(int day) => $"WeeklycheckinWin/.*/Item_Checkin{day + 1}/Bkd_Status$";
