@@ -70,7 +70,6 @@ internal sealed partial class Tour
         int today = CheckInToday();
         if (today > 0)
             ClaimCheckInDay("checkin-make-up", 0, makeUp: true);
-        TakePicture("checkin-make-up-done");
         Press("checkin-close", "WeeklycheckinWin/Core_Btn_Modal_Close$");
 
         int daysOn = (today + 2) % CheckInWeek.Days == 0 ? 3 : 2;
