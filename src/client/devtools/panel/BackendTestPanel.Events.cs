@@ -234,8 +234,7 @@ public sealed partial class BackendTestPanel
         var incomplete = description.hasIncompleteRun;
         if (description.readyToFinalize)
         {
-            // The panel's own wording for this button, kept as it stands; it does finalize the event.
-            if (Gui.Button("Collect Rewards (TODO)"))
+            if (Gui.Button("Collect Rewards"))
                 events?.FinalizeEvent(description.eventId, null);
         }
         else if (description.SecondsUntilRegistrationStart >= 1)

@@ -55,8 +55,8 @@ public sealed partial class BackendTestPanel
         (_introChoiceDropdown ??= new(IUserCampaignChoice.None, "Intro Choice:", 200, 300)).DoGUI();
         Gui.BeginHorizontal(W(500));
         Gui.Label("Region:", W(200));
-        // The region is not chosen here: the row shows the panel's own fixed text.
-        Gui.Label("TODO", W(200));
+        // The region is not chosen here: the row shows the one that every request of the panel names.
+        Gui.Label(Region, W(200));
         Gui.EndHorizontal();
         Gui.BeginHorizontal(W(500));
         Gui.Label("Seed:", W(200));
