@@ -20,6 +20,12 @@ public sealed record ServerOptions
     /// <summary>How long a session may go unused before it expires and the player signs in again. Each use renews it.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>How often the push socket pings its peer: a peer that hears no ping for this and the timeout gives up.</summary>
+    public TimeSpan PushPingInterval { get; init; } = TimeSpan.FromSeconds(25);
+
+    /// <summary>How long the push socket waits for the answer to a ping before it closes the connection.</summary>
+    public TimeSpan PushPingTimeout { get; init; } = TimeSpan.FromSeconds(20);
+
     /// <summary>Opens the developer sign-in, whose accounts have the developer permission.</summary>
     public bool Developer { get; init; }
 

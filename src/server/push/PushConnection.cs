@@ -11,9 +11,6 @@ namespace Quelm.Server;
 /// </summary>
 public sealed class PushConnection
 {
-    public const int PingIntervalMs = 25_000;
-    public const int PingTimeoutMs = 20_000;
-
     /// <summary>The largest packet read; a login is far smaller.</summary>
     public const int MaxPayload = 64 * 1024;
 
@@ -42,6 +39,10 @@ public sealed class PushConnection
         _server = server;
     }
 
+    private TimeSpan PingInterval => _server.Options.PushPingInterval;
+
+    private TimeSpan PingTimeout => _server.Options.PushPingTimeout;
+
     public long UserId { get; private set; }
 
     /// <summary>The hash of the session whose push token logged in.</summary>
@@ -58,12 +59,22 @@ public sealed class PushConnection
     /// <summary>Closes once what is queued has gone out.</summary>
     internal void CloseAfterSending() => _outgoing.Writer.TryComplete();
 
+    /// <summary>
+    /// Tells the peer that the server ends its namespace, then closes: a peer told so does not connect again.
+    /// </summary>
+    internal void Disconnect()
+    {
+        Send(EnginePacket.WriteDisconnect(RootNamespace));
+        CloseAfterSending();
+    }
+
     /// <summary>Runs the session until either side ends it.</summary>
     internal async Task RunAsync(CancellationToken stopping)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(stopping, _closing.Token);
         var sessionId = NewId();
-        Send(EnginePacket.WriteOpen(sessionId, PingIntervalMs, PingTimeoutMs, MaxPayload));
+        Send(EnginePacket.WriteOpen(sessionId, (int)PingInterval.TotalMilliseconds, (int)PingTimeout.TotalMilliseconds,
+            MaxPayload));
         _lastPongTicks = _server.Clock.GetTimestamp();
         var writing = WriteLoopAsync(linked.Token);
         var pinging = PingLoopAsync(linked.Token);
@@ -203,8 +214,7 @@ public sealed class PushConnection
         if (PushGrant.Check(_server, login?.auth) is not var (userId, sessionHash))
         {
             _server.Log.Warning("push login refused");
-            Send(EnginePacket.WriteDisconnect(RootNamespace));
-            CloseAfterSending();
+            Disconnect();
             return true;
         }
 
@@ -237,19 +247,40 @@ public sealed class PushConnection
         await _closing.CancelAsync();
     }
 
+    /// <summary>
+    /// Pings once every interval, on a fixed beat, and ends the session when a ping's answer has not come within the
+    /// timeout. The peer gives up when no ping has come for the interval and the timeout together, so the wait for an
+    /// answer must never delay the next ping.
+    /// </summary>
     private async Task PingLoopAsync(CancellationToken cancel)
     {
+        var clock = _server.Clock;
+        long beat = clock.GetTimestamp();
+        var checks = new List<Task>();
         while (!cancel.IsCancellationRequested)
         {
-            await Task.Delay(TimeSpan.FromMilliseconds(PingIntervalMs), _server.Clock, cancel);
-            long pinged = _server.Clock.GetTimestamp();
-            Send(EnginePacket.Ping.ToString());
-            await Task.Delay(TimeSpan.FromMilliseconds(PingTimeoutMs), _server.Clock, cancel);
-            if (Interlocked.Read(ref _lastPongTicks) < pinged)
+            beat += (long)(PingInterval.TotalSeconds * clock.TimestampFrequency);
+            var untilBeat = clock.GetElapsedTime(clock.GetTimestamp(), beat);
+            if (untilBeat > TimeSpan.Zero)
             {
-                await _closing.CancelAsync();
-                return;
+                await Task.Delay(untilBeat, clock, cancel);
             }
+
+            long pinged = clock.GetTimestamp();
+            Send(EnginePacket.Ping.ToString());
+            checks.RemoveAll(check => check.IsCompleted);
+            checks.Add(ExpectPongAsync(pinged, cancel));
+        }
+
+        await Task.WhenAll(checks.Select(Quietly));
+    }
+
+    private async Task ExpectPongAsync(long pinged, CancellationToken cancel)
+    {
+        await Task.Delay(PingTimeout, _server.Clock, cancel);
+        if (Interlocked.Read(ref _lastPongTicks) < pinged)
+        {
+            await _closing.CancelAsync();
         }
     }
 

@@ -35,17 +35,47 @@ public sealed class PushFeature : IServerFeature
 
     private static async Task OpenAsync(HttpContext http, ServerContext server)
     {
-        var query = http.Request.Query;
-        if (!http.WebSockets.IsWebSocketRequest || query["EIO"] != EngineProtocol.ToString()
-            || query["transport"] != "websocket")
+        if (Refusal(http) is { } refusal)
         {
-            // Long polling is not offered: the client is told to use WebSocket.
+            // The engine protocol's own refusal, so that a client offered only WebSocket says why it cannot connect.
             http.Response.StatusCode = StatusCodes.Status400BadRequest;
-            await http.Response.WriteAsJsonAsync(new { code = 3, message = "Bad request" });
+            await http.Response.WriteAsJsonAsync(new { code = (int)refusal, message = Messages[refusal] });
             return;
         }
 
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
         await new PushConnection(socket, server).RunAsync(server.Stopping);
     }
+
+    /// <summary>Why a request cannot open a push socket, or null. Long polling is not offered: WebSocket only.</summary>
+    private static EngineError? Refusal(HttpContext http)
+    {
+        var query = http.Request.Query;
+        if (query["transport"] != "websocket")
+        {
+            return EngineError.UnknownTransport;
+        }
+
+        if (query["EIO"] != EngineProtocol.ToString())
+        {
+            return EngineError.UnsupportedProtocolVersion;
+        }
+
+        return http.WebSockets.IsWebSocketRequest ? null : EngineError.BadRequest;
+    }
+
+    /// <summary>The engine protocol's error codes, with the messages that go with them.</summary>
+    private enum EngineError
+    {
+        UnknownTransport = 0,
+        BadRequest = 3,
+        UnsupportedProtocolVersion = 5,
+    }
+
+    private static readonly Dictionary<EngineError, string> Messages = new()
+    {
+        [EngineError.UnknownTransport] = "Transport unknown",
+        [EngineError.BadRequest] = "Bad request",
+        [EngineError.UnsupportedProtocolVersion] = "Unsupported protocol version",
+    };
 }

@@ -45,7 +45,7 @@ public sealed class PushHub
         foreach (var connection in connections.Keys.Where(connection => connection.SessionHash != sessionHash))
         {
             connection.Push(LoggedInElsewhere, "{}");
-            connection.CloseAfterSending();
+            connection.Disconnect();
         }
     }
 

@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Text;
+using GlimraServices;
+
+namespace Quelm.Server.Tests;
+
+/// <summary>
+/// The push socket's beat and its goodbyes, spoken to with a bare WebSocket that keeps the time as the engine
+/// protocol asks of a client: it answers each ping, and gives up when no ping has come for the interval and the
+/// timeout together.
+/// </summary>
+public sealed class PushTimingTests : IAsyncLifetime
+{
+    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(300);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(200);
+
+    private TestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(configure: options =>
+        options with { PushPingInterval = Interval, PushPingTimeout = Timeout });
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    [Fact]
+    public async Task A_client_that_keeps_the_protocols_time_is_pinged_every_interval_and_kept()
+    {
+        var auth = await _server.SignInAsync("beat-a");
+        await using var client = await BareClient.LogInAsync(_server, await PushTokenAsync(auth));
+
+        var held = client.HoldAsync(answerPings: true, TimeSpan.FromTicks(Interval.Ticks * 12));
+        Assert.Null(await held);
+
+        _server.Server.Context.Push.Push(auth.userId, "quests_refresh", "{}");
+        Assert.Equal("""42["push","quests_refresh","{}"]""", await client.NextAsync(packet => packet.StartsWith("42")));
+        Assert.True(client.Pings.Count >= 10, $"{client.Pings.Count} pings");
+    }
+
+    [Fact]
+    public async Task A_client_that_stops_answering_is_closed_within_the_timeout_of_a_ping()
+    {
+        var auth = await _server.SignInAsync("beat-b");
+        await using var client = await BareClient.LogInAsync(_server, await PushTokenAsync(auth));
+        await PushTests.Until(() => _server.Server.Context.Push.Count == 1);
+
+        var ended = await client.HoldAsync(answerPings: false, TimeSpan.FromSeconds(10));
+
+        Assert.Equal("closed by the server", ended);
+        Assert.Single(client.Pings);
+        await PushTests.Until(() => _server.Server.Context.Push.Count == 0);
+    }
+
+    [Fact]
+    public async Task A_replaced_sessions_socket_is_told_first_and_then_ends_with_the_disconnect_packet()
+    {
+        var auth = await _server.SignInAsync("beat-c");
+        await using var client = await BareClient.LogInAsync(_server, await PushTokenAsync(auth));
+        await PushTests.Until(() => _server.Server.Context.Push.Count == 1);
+
+        await _server.SignInAsync("beat-c");
+
+        Assert.Equal("""42["push","logged_in_elsewhere","{}"]""", await client.NextAsync(packet => packet[0] == '4'));
+        Assert.Equal("41", await client.NextAsync(packet => packet[0] == '4'));
+        Assert.Equal("closed by the server", await client.HoldAsync(answerPings: true, TimeSpan.FromSeconds(5)));
+    }
+
+    [Theory]
+    [InlineData("EIO=4&transport=polling", 0, "Transport unknown")]
+    [InlineData("EIO=4", 0, "Transport unknown")]
+    [InlineData("EIO=3&transport=websocket", 5, "Unsupported protocol version")]
+    [InlineData("EIO=4&transport=websocket", 3, "Bad request")]
+    public async Task A_request_that_is_no_websocket_of_the_protocol_gets_the_protocols_own_error(
+        string query, int code, string message)
+    {
+        using var reply = await _server.Http.GetAsync($"{_server.Server.Address}/socket.io/?{query}");
+
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Equal($$"""{"code":{{code}},"message":"{{message}}"}""", await reply.Content.ReadAsStringAsync());
+    }
+
+    private async Task<string> PushTokenAsync(AuthData auth)
+    {
+        var (_, text) = await _server.SendAsync(auth.token, "pubsubauth/", "");
+        return ServiceJson.TryRead<PubSubResponse>(text)!.authToken!;
+    }
+
+    /// <summary>A push socket with no library in between, which keeps the time that the handshake gives it.</summary>
+    private sealed class BareClient : IAsyncDisposable
+    {
+        private readonly ClientWebSocket _socket = new();
+        private readonly Queue<string> _unread = new();
+        private readonly byte[] _buffer = new byte[64 * 1024];
+        private TimeSpan _giveUpAfter;
+
+        public List<TimeSpan> Pings { get; } = [];
+
+        public static async Task<BareClient> LogInAsync(TestServer server, string pushToken)
+        {
+            var client = new BareClient();
+            var address = server.Server.Address.Replace("http://", "ws://");
+            await client._socket.ConnectAsync(new Uri($"{address}/socket.io/?EIO=4&transport=websocket"), default);
+            var open = await client.ReadAsync(TimeSpan.FromSeconds(5));
+            using var handshake = System.Text.Json.JsonDocument.Parse(open![1..]);
+            client._giveUpAfter = TimeSpan.FromMilliseconds(
+                handshake.RootElement.GetProperty("pingInterval").GetInt32()
+                + handshake.RootElement.GetProperty("pingTimeout").GetInt32());
+            await client.SendAsync("40");
+            Assert.StartsWith("40", await client.NextAsync(packet => packet.StartsWith("40")));
+            var login = ServiceJson.Write(new PubSubLoginData { auth = pushToken });
+            await client.SendAsync("42" + System.Text.Json.JsonSerializer.Serialize((string[])["message", login]));
+            return client;
+        }
+
+        /// <summary>
+        /// Reads for a while, answering pings or not: null when the socket was kept throughout, else how it ended.
+        /// Other packets are kept for <see cref="NextAsync"/>.
+        /// </summary>
+        public async Task<string?> HoldAsync(bool answerPings, TimeSpan period)
+        {
+            var watch = Stopwatch.StartNew();
+            var lastPing = TimeSpan.Zero;
+            while (watch.Elapsed < period)
+            {
+                var left = lastPing + _giveUpAfter - watch.Elapsed;
+                if (left <= TimeSpan.Zero)
+                {
+                    return "ping timeout";
+                }
+
+                var packet = await ReadAsync(left < period - watch.Elapsed ? left : period - watch.Elapsed);
+                if (packet is null)
+                {
+                    if (_socket.State != WebSocketState.Open)
+                    {
+                        return "closed by the server";
+                    }
+
+                    continue;
+                }
+
+                if (packet == "2")
+                {
+                    lastPing = watch.Elapsed;
+                    Pings.Add(lastPing);
+                    if (answerPings)
+                    {
+                        await SendAsync("3");
+                    }
+                }
+                else
+                {
+                    _unread.Enqueue(packet);
+                }
+            }
+
+            return null;
+        }
+
+        public async Task<string> NextAsync(Func<string, bool> wanted)
+        {
+            while (true)
+            {
+                var packet = _unread.Count > 0 ? _unread.Dequeue() : await ReadAsync(TimeSpan.FromSeconds(5));
+                Assert.NotNull(packet);
+                if (packet == "2")
+                {
+                    await SendAsync("3");
+                }
+                else if (wanted(packet))
+                {
+                    return packet;
+                }
+            }
+        }
+
+        /// <summary>The next text packet, or null when none came in time or the socket closed.</summary>
+        private async Task<string?> ReadAsync(TimeSpan patience)
+        {
+            if (_socket.State != WebSocketState.Open)
+            {
+                return null;
+            }
+
+            using var timer = new CancellationTokenSource(patience);
+            _pending ??= _socket.ReceiveAsync(_buffer, default);
+            var finished = await Task.WhenAny(_pending, Task.Delay(System.Threading.Timeout.Infinite, timer.Token)
+                .ContinueWith(_ => { }, TaskScheduler.Default));
+            if (finished != _pending)
+            {
+                return null;
+            }
+
+            WebSocketReceiveResult received;
+            try
+            {
+                received = await _pending;
+            }
+            catch (WebSocketException)
+            {
+                return null;
+            }
+            finally
+            {
+                _pending = null;
+            }
+
+            if (received.MessageType == WebSocketMessageType.Close)
+            {
+                return null;
+            }
+
+            Assert.True(received.EndOfMessage);
+            return Encoding.UTF8.GetString(_buffer, 0, received.Count);
+        }
+
+        private Task<WebSocketReceiveResult>? _pending;
+
+        private Task SendAsync(string packet) =>
+            _socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, default);
+
+        public ValueTask DisposeAsync()
+        {
+            _socket.Abort();
+            _socket.Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+}
