@@ -144,6 +144,36 @@ public sealed class ArenaTests
     }
 
     [Fact]
+    public async Task The_computer_of_each_slot_wears_the_opponent_shown_for_it_on_every_try()
+    {
+        await using var server = await TestServer.StartAsync(tables: Tables);
+        var auth = await server.SignInAsync("faces");
+        var run = await Drafted(server, auth);
+        var arena = server.Server.Context.Matchmaking.Arena;
+        var request = new ClientMatchRequest
+        {
+            requestId = "faces-1",
+            matchType = IMatchType.Solo,
+            matchMode = IMatchMode.SoloArena,
+            arenaMatchOrderIndex = 0,
+        };
+        var (person, code) = arena.Person(auth.userId, request, "127.0.0.1", MatchKind.SoloArena);
+        Assert.Equal(ResultCode.Ok, code);
+
+        foreach (var slot in run.matches)
+        {
+            var face = Tables.AiOpponents.Single(opponent => opponent.ResourceId.Id == slot.avatarTypeHash);
+            for (int attempt = 0; attempt < 2; attempt++)
+            {
+                var computer = arena.SoloComputer(person!, slot.orderIndex).Description;
+                Assert.Equal(slot.avatarTypeHash, computer.AiOpponentId);
+                Assert.Equal([face.ResourceId.UniqueName], computer.InventoryValues.Where((_, index) =>
+                    computer.InventoryTypes[index] == CustomDeckUtilities.AvatarInventoryType));
+            }
+        }
+    }
+
+    [Fact]
     public async Task The_third_loss_ends_the_run_with_the_worst_rank()
     {
         await using var server = await TestServer.StartAsync(tables: Tables);

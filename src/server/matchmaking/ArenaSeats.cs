@@ -36,14 +36,18 @@ public sealed class ArenaSeats(ServerContext server, MatchSetup setup)
         });
     }
 
-    /// <summary>The computer of a solo slot: the slot's deck, harder in later slots, under its opponent's name.</summary>
+    /// <summary>
+    /// The computer of a solo slot: the slot's deck, harder in later slots, wearing the name and portrait of the
+    /// opponent that the run screen showed for the slot, on every try of it.
+    /// </summary>
     public MatchSeat SoloComputer(MatchSeat person, int orderIndex)
     {
         var slot = server.Store.Read(transaction =>
             Run(transaction, person.UserId, MatchKind.SoloArena) is { } run ? Slot(run, orderIndex) : null);
         var deck = server.Tables.CustomDecks.Find(candidate => candidate.ResourceId.Id == slot?.deckTypeHash);
         var face = server.Tables.AiOpponents.Find(opponent => opponent.ResourceId.Id == slot?.avatarTypeHash);
-        return setup.CustomDeckComputer(person, deck, ArenaRules.DifficultyOf(orderIndex), face?.ResourceId.UniqueName);
+        return setup.CustomDeckComputer(person, deck, ArenaRules.DifficultyOf(orderIndex), face?.ResourceId.UniqueName,
+            face);
     }
 
     private static ArenaRun? Run(StoreTransaction transaction, long userId, MatchKind kind) =>

@@ -105,9 +105,11 @@ public sealed class MatchSetup(ServerContext server)
 
     /// <summary>
     /// The computer playing a hand-built deck at a difficulty, under the given name; where the deck has no list of
-    /// that difficulty, the person's own deck under a made-up name.
+    /// that difficulty, the person's own deck under a made-up name. It wears the given persona, or else one of those
+    /// that may present the deck.
     /// </summary>
-    public MatchSeat CustomDeckComputer(MatchSeat person, CustomDeck? deck, DeckDifficulty level, string? name)
+    public MatchSeat CustomDeckComputer(MatchSeat person, CustomDeck? deck, DeckDifficulty level, string? name,
+        AiOpponent? persona = null)
     {
         var random = NewRandom();
         var description = new PlayerDescription { AvatarCardId = person.Description.AvatarCardId };
@@ -119,12 +121,22 @@ public sealed class MatchSetup(ServerContext server)
             }
 
             description.PlayerName = name ?? deck.ResourceId.UniqueName;
-            CustomDeckUtilities.SetAIAvatarData(server.Tables, description, random, deck);
+            if (persona is null)
+            {
+                CustomDeckUtilities.SetAIAvatarData(server.Tables, description, random, deck);
+            }
         }
         else
         {
             CopyDeck(person.Description, description);
             description.PlayerName = Accounts.GenerateNickname();
+        }
+
+        if (persona is not null)
+        {
+            description.AiOpponentId = persona.ResourceId.Id;
+            description.InventoryTypes.Add(CustomDeckUtilities.AvatarInventoryType);
+            description.InventoryValues.Add(persona.ResourceId.UniqueName);
         }
 
         return Computer(description, level, humanPacing: false);
