@@ -35,7 +35,7 @@ public sealed partial class HostedMatchTests : IAsyncLifetime
         await client.GameEndAsync();
         // Everything was committed before the game end went out.
         var stats = _server.Server.Context.Store.Read(transaction => transaction.Get<StatsDocument>(auth.userId, DocumentKind.Stats))!;
-        Assert.Equal(["Loss"], stats.history.Select(entry => entry.result));
+        Assert.Equal([("loss", "PracticeBattle", "Solo")], stats.history.Select(entry => (entry.result, entry.matchMode, entry.matchType)));
 
         var (readyType, readyPayload) = await push.NextAsync();
         Assert.Equal((PushHub.MatchReady, requestId), (readyType, ServiceJson.TryRead<MatchReady>(readyPayload)!.requestId));

@@ -37,6 +37,9 @@ public sealed partial class HostedMatch
 
     public MatchKind Kind { get; }
 
+    /// <summary>Whether the match is a challenge between friends.</summary>
+    public bool IsChallenge { get; init; }
+
     /// <summary>By seat index, as the simulation seats them.</summary>
     public IReadOnlyList<MatchSeat> Seats { get; }
 
@@ -149,6 +152,7 @@ public sealed partial class HostedMatch
             {
                 Story = person.Story,
                 Event = person.Event,
+                Drawn = !Simulation.WinnerId.IsValid(),
             });
         }
 
@@ -157,7 +161,7 @@ public sealed partial class HostedMatch
         {
             try
             {
-                Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people));
+                Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people) { IsChallenge = IsChallenge });
             }
             catch (Exception error)
             {

@@ -12,7 +12,11 @@ public interface IMatchResults
 }
 
 /// <summary>How one match ended. A computer player is not listed.</summary>
-public sealed record MatchOutcome(string MatchId, MatchKind Kind, IReadOnlyList<MatchPlayerOutcome> Players);
+public sealed record MatchOutcome(string MatchId, MatchKind Kind, IReadOnlyList<MatchPlayerOutcome> Players)
+{
+    /// <summary>Whether the match was a challenge between friends.</summary>
+    public bool IsChallenge { get; init; }
+}
 
 /// <summary>One person's side of a finished match.</summary>
 /// <param name="Colours">The attribute colours of the player's deck, by name.</param>
@@ -25,6 +29,9 @@ public sealed record MatchPlayerOutcome(long UserId, bool Won, string OpponentNi
 
     /// <summary>The event run that an event battle was played for.</summary>
     public EventRun? Event { get; init; }
+
+    /// <summary>Whether the match ended with no winner.</summary>
+    public bool Drawn { get; init; }
 }
 
 /// <summary>The kinds of match that the server hosts.</summary>

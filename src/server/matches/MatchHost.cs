@@ -109,7 +109,7 @@ public sealed class MatchHost : IDisposable
         }
 
         TrainingMatch.Prepare(simulation, scenario);
-        var match = new HostedMatch(_server, kind, seats, simulation, listener);
+        var match = new HostedMatch(_server, kind, seats, simulation, listener) { IsChallenge = challengeTurnTimers is not null };
         simulation.Start(listener, info);
         _matches[match.MatchId] = match;
         GiveToLeastBusyRunner(match);

@@ -163,13 +163,28 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
         return gained;
     }
 
-    private static MatchEntry Entry(MatchOutcome outcome, MatchPlayerOutcome player) => new()
+    /// <summary>
+    /// The history line of one side, in the words that the profile's list reads: "win", "loss" or "draw", and the
+    /// mode and type of the match as the game names them.
+    /// </summary>
+    internal static MatchEntry Entry(MatchOutcome outcome, MatchPlayerOutcome player) => new()
     {
-        matchType = outcome.Kind.ToString(),
-        matchMode = outcome.Kind == MatchKind.Ranked ? "Ranked" : "Normal",
+        matchType = outcome.IsChallenge ? nameof(MatchType.Challenge)
+            : outcome.Kind == MatchKind.Casual ? nameof(MatchType.Multi)
+            : outcome.Kind == MatchKind.Ranked ? "Rank"
+            : nameof(MatchType.Solo),
+        matchMode = outcome.IsChallenge ? nameof(MatchMode.VersusBattle) : outcome.Kind switch
+        {
+            MatchKind.Ranked => nameof(MatchMode.VersusBattle),
+            MatchKind.Story => nameof(MatchMode.Campaign),
+            MatchKind.SoloArena => nameof(MatchMode.SoloArena),
+            MatchKind.VersusArena => nameof(MatchMode.VersusArena),
+            MatchKind.EventBattle => nameof(MatchMode.EventBattle),
+            _ => nameof(MatchMode.PracticeBattle),
+        },
         opponentNickname = player.OpponentNickname,
         deckColors = string.Join(",", player.Colours),
         opponentDeckColors = string.Join(",", player.OpponentColours),
-        result = player.Won ? "Win" : "Loss",
+        result = player.Won ? "win" : player.Drawn ? "draw" : "loss",
     };
 }

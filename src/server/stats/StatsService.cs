@@ -12,6 +12,12 @@ public sealed class StatsService : IServerFeature
         routes.MapCall(server, ConfigDocument.ServicePath(EndpointType.Stats), "fetch", call => server.Store.Read(transaction =>
         {
             var stats = Accounts.Load<StatsDocument>(transaction, call.UserId, DocumentKind.Stats);
+            // Older lines spelt the outcome with a capital, which the list does not read.
+            foreach (var entry in stats.history.Where(entry => entry.result is "Win" or "Loss"))
+            {
+                entry.result = entry.result.ToLowerInvariant();
+            }
+
             return new FetchStatsResponse { stats = WithBaseCounters(stats.counters), matchHistory = stats.history };
         }));
 

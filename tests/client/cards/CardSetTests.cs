@@ -28,6 +28,13 @@ public sealed class CardSetTests
     }
 
     [Fact]
+    public void EveryCardSetIsOneThatTheProfileShowsCompletionFor()
+    {
+        Assert.NotEmpty(Config.CardCollection);
+        Assert.All(Config.CardCollection, set => Assert.Contains(set.Name, PlayerProfileWin._collectionTypenames));
+    }
+
+    [Fact]
     public void EveryCardLoadsAndItsEffectsAreBuiltFromRegisteredKinds()
     {
         Assert.True(Collectible.Count >= 150, $"{Collectible.Count} collectible cards");

@@ -312,7 +312,7 @@ public sealed class GenericProfileWinTests : ServicesTest
                 nickname = "<i>Heron</i>", userId = 77, level = 0,
                 ratings = [new ProfileRating { ratingMode = "soloArena", rank = 5 }, new ProfileRating { ratingMode = "versusArena", rank = 4 }],
                 maxRatings = [new ProfileRating { ratingMode = "soloArena", rank = 2 }, new ProfileRating { ratingMode = "versusArena", rank = 1 }],
-                collectionStats = [new CollectionStat { collectionTypeName = "0_Core", rarity = "Common", numTypes = 0, numTypesOwned = 0 }],
+                collectionStats = [new CollectionStat { collectionTypeName = "dusk", rarity = "Common", numTypes = 0, numTypesOwned = 0 }],
             },
         });
         Assert.Equal(("5", "4", "0%"), (Shown(window, solo), Shown(window, versus), Shown(window, common)));
@@ -341,9 +341,9 @@ public sealed class PlayerProfileWinTests : ServicesTest
                 nickname = "Wren",
                 collectionStats =
                 [
-                    new CollectionStat { collectionTypeName = "0_Core", rarity = "Common", numTypes = 64, numTypesOwned = 33 },
-                    new CollectionStat { collectionTypeName = "0_Core", rarity = "Rare", numTypes = 8, numTypesOwned = 1 },
-                    new CollectionStat { collectionTypeName = "Night_Coil", rarity = "Common", numTypes = 0, numTypesOwned = 0 },
+                    new CollectionStat { collectionTypeName = "dusk", rarity = "Common", numTypes = 64, numTypesOwned = 33 },
+                    new CollectionStat { collectionTypeName = "dusk", rarity = "Rare", numTypes = 8, numTypesOwned = 1 },
+                    new CollectionStat { collectionTypeName = "nightcoil", rarity = "Common", numTypes = 0, numTypesOwned = 0 },
                 ],
             },
         };

@@ -29,7 +29,8 @@ public sealed partial class PlayerProfileWin
 
     public static readonly string[] _colorLevelKeys = ["Strength", "Intelligence", "Willpower", "Agility", "Endurance"];
 
-    public static readonly string[] _collectionTypenames = ["0_Core", "Night_Coil", "Hjorvik"];
+    /// <summary>The three card sets that the collection section switches between, by the names that the cards give them.</summary>
+    public static readonly string[] _collectionTypenames = ["dusk", "nightcoil", "hjorvik"];
 
     /// <summary>The text key of an arena rank; any rank outside 1 to 9 is read as rank 9.</summary>
     public static string GetArenaRankLocKey(int rankValue) =>
