@@ -199,7 +199,8 @@ public partial class BoardInputController
         var input = conductor.GetComponent<BoardInputController>();
         conductor.ShowSmallDeclineToPlayWin(first.TargetingPromptLocKey, board.InputCamera, board.UICamera,
             FindCard(boardCards, context.SourceCardId),
-            Has(first, CardCommand.DeclineToPlay) && !IsSpectating && input.IsAlive() ? input.HandleOnCancelActionPressed : null);
+            Has(first, CardCommand.DeclineToPlay) && !IsSpectating && input.IsAlive() ? input.HandleOnCancelActionPressed : null,
+            first.ActiveAbilityTargets);
         if (context.ValidBoardLanes!.Count == 0)
             board.HighlightAbilityTargets(context.SourceCardId);
         else
@@ -237,7 +238,8 @@ public partial class BoardInputController
         board.HighlightPlayTargets(uid);
         var input = conductor.GetComponent<BoardInputController>();
         conductor.ShowSmallDeclineToPlayWin(command.TargetingPromptLocKey, board.InputCamera, board.UICamera, card,
-            Has(command, CardCommand.DeclineToPlay) && !IsSpectating && input.IsAlive() ? input.HandleOnCancelActionPressed : null);
+            Has(command, CardCommand.DeclineToPlay) && !IsSpectating && input.IsAlive() ? input.HandleOnCancelActionPressed : null,
+            command.PlayTargets);
         PlayerHand(board)?.SetHalfPreviewActive(true);
         HideAllLanePreviews(board);
         if (command.EquipTargets.Count == 0 && card?.ClientCard is { } client && Network is { } network)

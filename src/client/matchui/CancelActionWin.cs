@@ -17,6 +17,9 @@ public sealed class CancelActionWin : Component
     /// <summary>The reference height of the canvas, in its units.</summary>
     public const int CanvasHeight = 1125;
 
+    /// <summary>The reference width of the canvas, in its units.</summary>
+    public const int CanvasWidth = 2000;
+
     private static readonly Dictionary<CardRelativeEdgePosition, Vector2> _pivotLookups = new()
     {
         [CardRelativeEdgePosition.Top] = new(0.5f, 1f),
@@ -80,6 +83,15 @@ public sealed class CancelActionWin : Component
             _smallLayoutTransform.Pivot = pivot;
         _smallLayoutTransform.Position = position;
         EnsureSmallOnScreen();
+    }
+
+    /// <summary>The small layout's size on the screen, in pixels, as the canvas is scaled to the window.</summary>
+    public Vector2 SmallSizeInPixels()
+    {
+        if (!_smallLayoutTransform.IsAlive() || Screen.Height <= 0 || Screen.Width <= 0)
+            return Vector2.Zero;
+        float scale = Math.Min(Screen.Width / (float)CanvasWidth, Screen.Height / (float)CanvasHeight);
+        return _smallLayoutTransform.Size * scale;
     }
 
     /// <summary>Pulls the small layout back inside the screen's left or right border.</summary>

@@ -32,6 +32,11 @@ public sealed partial class BoardConductor
 
     private static readonly Vector3 ListCardPosition = new(10f, 0f, 0f);
 
+    // The card on the board that the inspection card stands for, and what its numbers and words were when last drawn.
+    private Card3D? _previewSource;
+    private ClientCard? _previewSourceCard;
+    private int _previewSourceLook;
+
     private Card3D? InspectionCard3D => BoardState.InspectionCard.OrNull()?.GetComponent<Card3D>();
 
     private Card3D? AnimationSequenceCard3D => BoardState.AnimationSequenceCard.OrNull()?.GetComponent<Card3D>();
@@ -73,7 +78,69 @@ public sealed partial class BoardConductor
         PlaceInspection(request, source, inspection, special, mulligan, phone, viewZone, isDoinkerInspection);
         BoardState.LastInspectionID = card.NetUid.Id;
         BoardState.IsInspectionLocked = request.IsPreviewLocked;
+        bool follows = bindsInspection && inspection != null && source != null && IsLiveZone(ZoneNameOf(source));
+        _previewSource = follows ? source : null;
+        _previewSourceCard = follows ? card : null;
+        _previewSourceLook = follows ? LookOf(card) : 0;
     }
+
+    /// <summary>
+    /// Keeps the inspection card true to the card it stands for: it shows the card as it is now, after a buff, a hit
+    /// or a new binding, and goes when that card leaves the board or the hand, as when it dies.
+    /// </summary>
+    public void FollowPreviewSource()
+    {
+        if (_previewSource is null)
+            return;
+        var inspection = InspectionCard3D;
+        var source = _previewSource;
+        if (inspection == null || !inspection.SceneObject.ActiveInHierarchy)
+        {
+            _previewSource = null;
+            return;
+        }
+
+        if (!source.IsAlive() || source.ClientCard is not { } card || card.NetUid.Id != BoardState.LastInspectionID
+            || !IsLiveZone(ZoneNameOf(source)))
+        {
+            _previewSource = null;
+            ClearCardPreview(false);
+            return;
+        }
+
+        int look = LookOf(card);
+        if (card == _previewSourceCard && look == _previewSourceLook)
+            return;
+        _previewSourceLook = look;
+        if (card == _previewSourceCard && inspection.ClientCard == card)
+        {
+            inspection.RefreshAllVisuals(BoardState, dontRefreshStatus: false);
+        }
+        else
+        {
+            _previewSourceCard = card;
+            inspection.SetCardAndRefreshVisuals(card, BoardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
+        }
+    }
+
+    /// <summary>A digest of what a card face shows of a card's state: its numbers, keywords and counters.</summary>
+    public static int LookOf(ClientCard card)
+    {
+        var hash = new HashCode();
+        hash.Add(card.CardId);
+        hash.Add(card.CurrentHealth);
+        foreach (int value in card.Attributes)
+            hash.Add(value);
+        foreach (bool valid in card.ValidAttributes)
+            hash.Add(valid);
+        foreach (int value in card.RareAttributes)
+            hash.Add(value);
+        return hash.ToHashCode();
+    }
+
+    private static bool IsLiveZone(GameZoneName zone) => zone is GameZoneName.CreatureBoard or GameZoneName.SupportBoard
+        or GameZoneName.Hand or GameZoneName.AvatarBoard or GameZoneName.Prophecy or GameZoneName.Betray
+        or GameZoneName.View or GameZoneName.ItemBoard;
 
     /// <summary>Shows the source card in the card of animated previews, for the tutorial.</summary>
     public void ReceiveCardPreviewRequestAnim(CardPreviewRequest request)
@@ -127,6 +194,7 @@ public sealed partial class BoardConductor
     {
         if (BoardState.IsInspectionLocked && !overrideLockedPreview)
             return;
+        _previewSource = null;
         BoardState.LastInspectionID = CardNetUid.GetInvalid().Id;
         BoardState.IsInspectionLocked = false;
         BoardState.InspectionCard.OrNull()?.SetActive(false);

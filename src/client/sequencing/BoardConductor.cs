@@ -102,6 +102,8 @@ public sealed partial class BoardConductor : Component
         sInstance = this;
     }
 
+    protected override void OnLateUpdate() => FollowPreviewSource();
+
     protected override void OnDestroy()
     {
         _stepLoop?.Stop();

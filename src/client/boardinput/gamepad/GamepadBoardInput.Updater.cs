@@ -238,7 +238,8 @@ public static partial class GamepadBoardInput
                     if (declinable)
                     {
                         conductor.ShowSmallDeclineToPlayWin(only.TargetingPromptLocKey, requirements.InputCamera,
-                            requirements.UiCamera, Utilities.FindCard(requirements.AllCards, card), () => { });
+                            requirements.UiCamera, Utilities.FindCard(requirements.AllCards, card), () => { },
+                            only.ActiveAbilityTargets);
                     }
                 }
                 else if (CardCommandStateUtilities.LogicalAnd(only, CardCommand.BetrayChoice) != 0)

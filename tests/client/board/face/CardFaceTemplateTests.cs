@@ -61,6 +61,52 @@ public sealed class CardFaceTemplateTests : ClientTest
         TakeErrors();
     }
 
+    [Fact]
+    public void The_enlarged_copy_follows_the_card_it_shows_through_buffs_new_bindings_and_death()
+    {
+        var template = Content.Load<Template>(CardTemplate)!;
+        var lane = new SceneObject("Lane").AddComponent<GameBoardLane>();
+        lane.SceneObject.AddComponent<BoundsDefinition>().Extents = new Vector3(5.4f, 0.5f, 1.7f);
+        var board = new BoardState { ClientGameZones = [lane] };
+        var conductor = new SceneObject("Conductor").AddComponent<BoardConductor>();
+        conductor.BoardState = board;
+        var enlarged = template.Instantiate().GetComponent<Card3D>()!;
+        enlarged.SceneObject.SetActive(false);
+        board.InspectionCard = enlarged.SceneObject;
+        var record = new ClientCard(new CcgRpc.HistoryCard { CardNetUid = 7, CardId = Creature().ResourceId.Id }, Built.Value)
+        {
+            GameZoneName = GameZoneName.CreatureBoard,
+        };
+        var onBoard = template.Instantiate().GetComponent<Card3D>()!;
+        onBoard.SetCardAndRefreshVisuals(record, board, autoStopLoadingSpinner: true, dontRefreshStatus: true);
+        lane.AddCard(onBoard, IClientGameZone.InvalidPositionIndex);
+        Host.Step();
+        string Power() => enlarged.CardUI!.SceneObject.Find("Power/Label")!.GetComponent<WorldLabel>()!.Text;
+        string Health() => enlarged.CardUI!.SceneObject.Find("Health/Label")!.GetComponent<WorldLabel>()!.Text;
+
+        conductor.ReceiveCardPreviewRequest(new CardPreviewRequest(onBoard));
+        Host.Step();
+        Assert.True(enlarged.SceneObject.ActiveSelf);
+
+        // A buff written into the card, with no redraw of the card on the board.
+        record.SetAttribute(AttributeType.Attack, 6);
+        record.CurrentHealth = 7;
+        Host.Step();
+        Assert.Equal(("6", "7"), (Power(), Health()));
+
+        // The board card bound to the card as the next step has it.
+        var next = new ClientCard(record) { CurrentHealth = 8 };
+        next.SetAttribute(AttributeType.Attack, 7);
+        onBoard.SetCardAndRefreshVisuals(next, board, autoStopLoadingSpinner: true, dontRefreshStatus: true);
+        Host.Step();
+        Assert.Equal(("7", "8"), (Power(), Health()));
+
+        lane.RemoveAndGetCard(board, 7);
+        Host.Step();
+        Assert.False(enlarged.SceneObject.ActiveSelf);
+        TakeErrors();
+    }
+
     [Theory]
     [InlineData("DamageNumber", -3, "-3")]
     [InlineData("HealthNumber", 2, "+2")]
