@@ -126,6 +126,18 @@ public sealed class AccountTests
     [InlineData("ThisNameIsFarTooLongToShow", ResultCode.RenameErrorLengthIllegal)]
     [InlineData("<b>Bold</b>", ResultCode.RenameErrorHasIllegalChar)]
     [InlineData("Tab\tName", ResultCode.RenameErrorHasIllegalChar)]
+    [InlineData("\u3164\u3164\u3164", ResultCode.RenameErrorHasIllegalChar)]
+    [InlineData("\u2800\u2800\u2800", ResultCode.RenameErrorHasIllegalChar)]
+    [InlineData("ab\ufe0fcd", ResultCode.RenameErrorHasIllegalChar)]
+    [InlineData("ab\u200dcd", ResultCode.RenameErrorHasIllegalChar)]
+    [InlineData("Élodie Müñoz", ResultCode.Ok)]
+    [InlineData("川の灯り", ResultCode.Ok)]
+    [InlineData("강물", ResultCode.Ok)]
+    [InlineData("Fox🦊/Reed", ResultCode.Ok)]
+    [InlineData("\u2764\ufe0f Rin", ResultCode.Ok)]
+    [InlineData("Fam 👨\u200d👩\u200d👧", ResultCode.Ok)]
+    [InlineData("1\ufe0f\u20e3st", ResultCode.Ok)]
+    [InlineData("Wave 👋🏽", ResultCode.Ok)]
     public async Task Names_are_checked_before_they_are_stored(string name, ResultCode expected)
     {
         await using var server = await TestServer.StartAsync();
@@ -136,6 +148,24 @@ public sealed class AccountTests
 
         Assert.Equal(expected, reply.resultCode);
         Assert.Equal(expected == ResultCode.Ok, profile.profile.nickname == name);
+    }
+
+    [Theory]
+    [InlineData("\u3164\u3164\u3164", false)]
+    [InlineData("\u2800\u2800\u2800", false)]
+    [InlineData("ab\ufe0fcd", false)]
+    [InlineData("Fox🦊/Reed é 川", true)]
+    public async Task Deck_names_that_draw_as_nothing_are_refused_by_the_same_rule(string name, bool kept)
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("decker");
+
+        var reply = await server.CallAsync<InventoryCreateDeckResponse>(auth.token, "inventory/createDeck",
+            new InventoryCreateDeckRequest { displayName = name });
+        var decks = (await server.CallAsync<InventoryListResponse>(auth.token, "inventory/list_v2")).inventory.decks;
+
+        Assert.Equal(kept, reply.resultCode == ResultCode.Ok);
+        Assert.Equal(kept, decks.Any(deck => deck.displayName == name));
     }
 
     [Fact]

@@ -45,6 +45,81 @@ public sealed class DamagedDataTests
         Assert.Contains(DocumentKind.Profile, error);
     }
 
+    public static TheoryData<string, string, string, string> DamagedFields => new()
+    {
+        // Kind, the change made to the stored text, the call that reads it, and the path that the log names.
+        { DocumentKind.Inventory, "json_set(body, '$.cards', json('[null]'))", "inventory/list_v2", "cards[0]" },
+        { DocumentKind.Inventory, "json_set(body, '$.decks[0].cards', json('null'))", "inventory/list_v2", "decks[0].cards" },
+        { DocumentKind.Stats, "json_set(body, '$.counters', json('null'))", "stats/fetch", "counters" },
+        { DocumentKind.Profile, "json_set(body, '$.gold', -1e12)", "account/sdkLogin", "gold" },
+        { DocumentKind.Profile, "json_set(body, '$.nickname', json('null'))", "profile/fetch", "nickname" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFields))]
+    public async Task A_stored_document_edited_to_break_its_record_is_one_damaged_document_and_the_rest_still_works(
+        string kind, string change, string call, string path)
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("edited");
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<InventoryListResponse>(auth.token, "inventory/list_v2")).resultCode);
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<FetchStatsResponse>(auth.token, "stats/fetch")).resultCode);
+        await server.Server.DisposeAsync();
+        Edit(server.Server.Context.Store.FilePath, auth.userId, kind, change);
+        await server.RestartAsync();
+
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = LogSink.Target;
+        LogSink.Target = line =>
+        {
+            if (line.IsFailure && line.Message.Contains($"account {auth.userId}", StringComparison.Ordinal))
+                errors.Enqueue(line.Message);
+            previous(line);
+        };
+        BaseResult first, second;
+        try
+        {
+            (first, second) = call == "account/sdkLogin"
+                ? (await SignInReply(server), await SignInReply(server))
+                : (await server.CallAsync<BaseResult>(auth.token, call), await server.CallAsync<BaseResult>(auth.token, call));
+        }
+        finally
+        {
+            LogSink.Target = previous;
+        }
+
+        Assert.Equal((ResultCode.InternalError, ResultCode.InternalError), (first.resultCode, second.resultCode));
+        var error = Assert.Single(errors);
+        Assert.Contains($"The {kind} document", error);
+        Assert.Contains(path, error);
+        // What does not read the damaged document still answers.
+        string? unhurt = kind switch
+        {
+            DocumentKind.Inventory => "stats/fetch",
+            DocumentKind.Stats => "inventory/list_v2",
+            _ => null,
+        };
+        if (unhurt is not null)
+        {
+            Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(auth.token, unhurt)).resultCode);
+        }
+    }
+
+    private static Task<AuthResult> SignInReply(TestServer server) => server.CallAsync<AuthResult>(null, "account/sdkLogin",
+        new AuthPELLANAndroidOverSeasRequest { userId = "edited", token = "login-token" });
+
+    private static void Edit(string file, long userId, string kind, string change)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"UPDATE documents SET body = {change} WHERE user_id = $user AND kind = $kind";
+        command.Parameters.AddWithValue("$user", userId);
+        command.Parameters.AddWithValue("$kind", kind);
+        Assert.Equal(1, command.ExecuteNonQuery());
+        SqliteConnection.ClearAllPools();
+    }
+
     public static TheoryData<string, byte[]> BadFiles => new()
     {
         { "not a database", "this is no database at all, only some text that took its place"u8.ToArray() },

@@ -82,6 +82,92 @@ public sealed class GiftCodeTests
         Assert.Equal(ResultCode.Ok, (await Use(server, guesser, "LASTLIGHT")).resultCode);
     }
 
+    [Fact]
+    public async Task New_accounts_from_one_address_share_its_limit_and_other_addresses_still_redeem()
+    {
+        await using var server = await Start();
+        using var guessers = From("127.0.0.2");
+        int wrong = 0;
+        for (int account = 0; account < 20; account++)
+        {
+            var fresh = await SignIn(server, guessers, $"guesser-{account}");
+            for (int guess = 0; guess < 6; guess++)
+            {
+                Assert.Equal(ResultCode.GiftCodeInvalid, await Use(server, guessers, fresh, $"G{account}X{guess}"));
+                wrong++;
+            }
+        }
+
+        var lastFresh = await SignIn(server, guessers, "guesser-last");
+        Assert.Equal(ResultCode.GiftCodeInvalid, await Use(server, guessers, lastFresh, "LASTLIGHT"));
+        using var elsewhere = From("127.0.0.3");
+        var player = await SignIn(server, elsewhere, "player");
+        Assert.Equal(ResultCode.Ok, await Use(server, elsewhere, player, "LASTLIGHT"));
+        Assert.Equal(120, wrong);
+    }
+
+    [Fact]
+    public async Task Once_the_server_has_had_its_fill_of_wrong_guesses_only_those_who_guessed_wrong_wait()
+    {
+        await using var server = await Start();
+        int perAddress = GiftCodesService.MaxWrongGuessesPerAddress;
+        int addresses = GiftCodesService.MaxWrongGuessesEverywhere / perAddress;
+        for (int address = 0; address < addresses; address++)
+        {
+            using var http = From($"127.0.1.{address + 1}");
+            for (int account = 0; account < perAddress / GiftCodesService.MaxWrongGuesses; account++)
+            {
+                var fresh = await SignIn(server, http, $"wide-{address}-{account}");
+                for (int guess = 0; guess < GiftCodesService.MaxWrongGuesses; guess++)
+                    Assert.Equal(ResultCode.GiftCodeInvalid, await Use(server, http, fresh, $"W{address}{account}{guess}"));
+            }
+        }
+
+        using var typo = From("127.0.2.1");
+        var slip = await SignIn(server, typo, "slip");
+        Assert.Equal(ResultCode.GiftCodeInvalid, await Use(server, typo, slip, "LASTLIHGT"));
+        Assert.Equal(ResultCode.GiftCodeInvalid, await Use(server, typo, slip, "LASTLIGHT"));
+        using var clean = From("127.0.2.2");
+        var player = await SignIn(server, clean, "clean");
+        Assert.Equal(ResultCode.Ok, await Use(server, clean, player, "LASTLIGHT"));
+    }
+
+    /// <summary>Calls that come from another loopback address, as another machine's would.</summary>
+    private static HttpClient From(string address) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(address), 0));
+            await socket.ConnectAsync(context.DnsEndPoint, cancel);
+            return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+        },
+    });
+
+    private static async Task<string> SignIn(TestServer server, HttpClient http, string account)
+    {
+        var reply = await Post<AuthResult>(server, http, null, "account/sdkLogin",
+            new AuthPELLANAndroidOverSeasRequest { userId = account, token = "login-token" });
+        return reply.data!.token;
+    }
+
+    private static async Task<ResultCode> Use(TestServer server, HttpClient http, string token, string code) =>
+        (await Post<BaseResult>(server, http, token, "giftcodes/useGiftCode", new DoExchangeReqData { giftCode = code }))
+        .resultCode;
+
+    private static async Task<T> Post<T>(TestServer server, HttpClient http, string? token, string path, object body)
+        where T : class
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"{server.Server.Address}/{path}")
+        {
+            Content = new StringContent(ServiceJson.Write(body), System.Text.Encoding.UTF8, "application/json"),
+        };
+        if (token is not null)
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        using var reply = await http.SendAsync(request);
+        return ServiceJson.TryRead<T>(await reply.Content.ReadAsStringAsync())!;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -1,10 +1,22 @@
+using System.Globalization;
+using System.Text;
+
 namespace Quelm.Server;
 
-/// <summary>What a player's name may be. Names are shown in rich text, so markup is refused.</summary>
+/// <summary>
+/// What a player's name may be. Names are shown in rich text, so markup is refused; and a name must draw as what it
+/// is, so characters that draw as nothing are refused wherever names, deck names and chat lines are checked. Every
+/// letter, mark and symbol that players type stays allowed, emoji and their sequences included.
+/// </summary>
 public static class Nicknames
 {
     public const int MinLength = 2;
     public const int MaxLength = 24;
+
+    private const int ZeroWidthJoiner = 0x200D;
+    private const int CancelTag = 0xE007F;
+    private const int BlackFlag = 0x1F3F4;
+    private const int EnclosingKeycap = 0x20E3;
 
     public static ResultCode Check(string? name)
     {
@@ -13,14 +25,88 @@ public static class Nicknames
             return ResultCode.RenameErrorLengthIllegal;
         }
 
-        return name.Any(letter => letter is '<' or '>' or '{' or '}' or '\\' || char.IsSurrogate(letter)) || HasHiddenCharacters(name)
+        return name.Any(letter => letter is '<' or '>' or '{' or '}' or '\\') || HasHiddenCharacters(name)
             ? ResultCode.RenameErrorHasIllegalChar
             : ResultCode.Ok;
     }
 
     /// <summary>
-    /// Whether a name holds a character that a reader cannot see as itself: a control character, a format character
-    /// such as a direction override or a zero-width space, or a line separator.
+    /// Whether a text holds a character that a reader cannot see as itself: a control character, a format character
+    /// such as a direction override or a zero-width space, a line separator, a character that draws as blank space
+    /// without being space (the Hangul fillers, the blank braille cell), half of a broken pair, or a joiner or
+    /// variation selector that modifies no symbol. The joiners, selectors and tags of emoji sequences are kept.
     /// </summary>
-    public static bool HasHiddenCharacters(string text) => text.EnumerateRunes().Any(LogText.IsHidden);
+    public static bool HasHiddenCharacters(string text)
+    {
+        if (!IsWellFormed(text))
+        {
+            return true;
+        }
+
+        var runes = text.EnumerateRunes().ToArray();
+        for (int index = 0; index < runes.Length; index++)
+        {
+            var before = index > 0 ? runes[index - 1] : (Rune?)null;
+            var after = index + 1 < runes.Length ? runes[index + 1] : (Rune?)null;
+            if (IsHidden(runes[index], before, after))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsHidden(Rune rune, Rune? before, Rune? after)
+    {
+        int value = rune.Value;
+        if (IsVariationSelector(value))
+        {
+            return before is not { } modified
+                || !(IsSymbol(modified) || (IsKeycapBase(modified) && after?.Value == EnclosingKeycap));
+        }
+
+        if (value == ZeroWidthJoiner)
+        {
+            return before is not { } left || after is not { } right || !(IsSymbol(left) || IsVariationSelector(left.Value))
+                || !IsSymbol(right);
+        }
+
+        if (value is >= 0xE0020 and <= CancelTag)
+        {
+            // The tags that spell a region after a black flag.
+            return before is not { } tagged || (tagged.Value != BlackFlag && tagged.Value is < 0xE0020 or > 0xE007E);
+        }
+
+        return DrawsAsBlank(value) || LogText.IsHidden(rune);
+    }
+
+    /// <summary>Letters and symbols that take room but show nothing.</summary>
+    private static bool DrawsAsBlank(int value) => value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or 0x034F
+        or (>= 0x17B4 and <= 0x17B5) or 0x180E or (>= 0x1D173 and <= 0x1D17A) or 0xFFFC;
+
+    private static bool IsVariationSelector(int value) => value is >= 0xFE00 and <= 0xFE0F or >= 0xE0100 and <= 0xE01EF;
+
+    private static bool IsSymbol(Rune rune) => Rune.GetUnicodeCategory(rune) is UnicodeCategory.OtherSymbol
+        or UnicodeCategory.MathSymbol or UnicodeCategory.ModifierSymbol or UnicodeCategory.CurrencySymbol
+        or UnicodeCategory.OtherPunctuation or UnicodeCategory.EnclosingMark;
+
+    private static bool IsKeycapBase(Rune rune) => rune.Value is '#' or '*' or (>= '0' and <= '9');
+
+    private static bool IsWellFormed(string text)
+    {
+        for (int index = 0; index < text.Length; index++)
+        {
+            if (char.IsHighSurrogate(text[index]) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1]))
+            {
+                index++;
+            }
+            else if (char.IsSurrogate(text[index]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

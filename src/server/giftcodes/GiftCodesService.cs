@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using GlimraServices;
 using Microsoft.AspNetCore.Routing;
 
@@ -6,7 +6,9 @@ namespace Quelm.Server;
 
 /// <summary>
 /// Redeems gift codes from the server's table. An account uses a code, or a code of its group, once; what it gives
-/// goes to the reward inbox in the same transaction that marks it used. Wrong guesses are limited per account.
+/// goes to the reward inbox in the same transaction that marks it used. Wrong guesses are limited per account, per
+/// address, since new accounts cost nothing, and across all accounts: once the whole server has had its fill, only
+/// accounts and addresses that have not guessed wrong lately may still try, so that players redeem while guessers wait.
 /// </summary>
 public sealed class GiftCodesService : IServerFeature
 {
@@ -17,12 +19,21 @@ public sealed class GiftCodesService : IServerFeature
     /// <summary>Wrong codes that an account may send within <see cref="GuessWindow"/> before all are refused.</summary>
     public const int MaxWrongGuesses = 5;
 
+    /// <summary>Wrong codes that one address may send within <see cref="GuessWindow"/>, whatever its accounts.</summary>
+    public const int MaxWrongGuessesPerAddress = 20;
+
+    /// <summary>Wrong codes that the whole server takes within <see cref="GuessWindow"/> from those who guessed wrong.</summary>
+    public const int MaxWrongGuessesEverywhere = 200;
+
     public static readonly TimeSpan GuessWindow = TimeSpan.FromMinutes(10);
+
+    private const string Everywhere = "*";
 
     /// <summary>The server-wide document of how often each code was used is kept under no account.</summary>
     private const long ServerWide = 0;
 
-    private readonly ConcurrentDictionary<long, Queue<DateTimeOffset>> _wrongGuesses = new();
+    /// <summary>The wrong guesses of each running server: the service itself is shared by all of them.</summary>
+    private static readonly ConditionalWeakTable<ServerContext, Guesses> GuessesByServer = new();
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
@@ -30,15 +41,20 @@ public sealed class GiftCodesService : IServerFeature
         var service = ConfigDocument.ServicePath(EndpointType.GiftCodes);
         routes.MapCall(server, service, "fetchOpenStatus", _ => new ExchangeIsOpen { isOpen = codes.Count > 0 });
         routes.MapCall(server, service, "useGiftCode",
-            call => new BaseResult { resultCode = Use(server, codes, call.UserId, call.Body<DoExchangeReqData>().giftCode) });
+            call => new BaseResult
+            {
+                resultCode = Use(server, codes, call.UserId, Address(call), call.Body<DoExchangeReqData>().giftCode),
+            });
     }
 
     private static string? DefaultFile(ServerContext server) => ServerDataFiles.Find(server.Options.ContentFolder, FileName);
 
-    public ResultCode Use(ServerContext server, IReadOnlyList<GiftCodeDefinition> codes, long userId, string typed)
+    public ResultCode Use(
+        ServerContext server, IReadOnlyList<GiftCodeDefinition> codes, long userId, string address, string typed)
     {
         var now = server.Clock.GetUtcNow();
-        if (TooManyGuesses(userId, now))
+        var guesses = GuessesByServer.GetValue(server, server => new Guesses(server.Clock));
+        if (guesses.TooMany(userId.ToString(), address))
         {
             return ResultCode.GiftCodeInvalid;
         }
@@ -47,7 +63,7 @@ public sealed class GiftCodesService : IServerFeature
         var code = wanted.Length == 0 ? null : codes.FirstOrDefault(candidate => GiftCodeDefinition.Normalise(candidate.code) == wanted);
         if (code is null)
         {
-            CountWrongGuess(userId, now);
+            guesses.Note(userId.ToString(), address);
             return ResultCode.GiftCodeInvalid;
         }
 
@@ -112,32 +128,26 @@ public sealed class GiftCodesService : IServerFeature
         return passes;
     }
 
-    private bool TooManyGuesses(long userId, DateTimeOffset now)
+    private sealed class Guesses(TimeProvider clock)
     {
-        if (!_wrongGuesses.TryGetValue(userId, out var guesses))
-        {
-            return false;
-        }
+        private readonly EventLimit _byAccount = new(MaxWrongGuesses, GuessWindow, clock);
+        private readonly EventLimit _byAddress = new(MaxWrongGuessesPerAddress, GuessWindow, clock);
+        private readonly EventLimit _everywhere = new(MaxWrongGuessesEverywhere, GuessWindow, clock);
 
-        lock (guesses)
-        {
-            while (guesses.Count > 0 && now - guesses.Peek() >= GuessWindow)
-            {
-                guesses.Dequeue();
-            }
+        public bool TooMany(string account, string address) =>
+            _byAccount.IsFull(account) || _byAddress.IsFull(address)
+            || (_everywhere.IsFull(Everywhere) && (_byAccount.Count(account) > 0 || _byAddress.Count(address) > 0));
 
-            return guesses.Count >= MaxWrongGuesses;
+        public void Note(string account, string address)
+        {
+            _byAccount.Note(account);
+            _byAddress.Note(address);
+            _everywhere.Note(Everywhere);
         }
     }
 
-    private void CountWrongGuess(long userId, DateTimeOffset now)
-    {
-        var guesses = _wrongGuesses.GetOrAdd(userId, _ => new Queue<DateTimeOffset>());
-        lock (guesses)
-        {
-            guesses.Enqueue(now);
-        }
-    }
+    /// <summary>The address that the call came from; every call of one machine shares it.</summary>
+    private static string Address(ServiceCall call) => call.Http.Connection.RemoteIpAddress?.ToString() ?? "";
 }
 
 /// <summary>The code groups that an account has redeemed.</summary>

@@ -256,14 +256,22 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
     {
         var body = Command("SELECT body FROM documents WHERE user_id = $user AND kind = $kind",
             ("$user", userId), ("$kind", kind)).ExecuteScalar() as string;
+        T? document;
         try
         {
-            return body is null ? null : JsonSerializer.Deserialize<T>(body, ServiceJson.Options);
+            document = body is null ? null : JsonSerializer.Deserialize<T>(body, ServiceJson.Options);
         }
         catch (JsonException exception)
         {
             throw new DamagedDocumentException(userId, kind, exception);
         }
+
+        if (document is not null && DocumentCheck.FindForbiddenNull(document) is { } path)
+        {
+            throw new DamagedDocumentException(userId, kind, new JsonException($"{path} is null."));
+        }
+
+        return document;
     }
 
     public void Put<T>(long userId, string kind, T document) => Command(
