@@ -356,8 +356,10 @@ public partial class BoardInputController : Component
             case InputStateType.HandFocus:
                 if (act)
                     command = HandFocus_GenerateInputCommand_Drag(_rawInput, _inputState.FocusContext, board, _commandList);
-                return command.Type != InputCommandType.None
-                    ? command
+                if (command.Type != InputCommandType.None)
+                    return command;
+                return HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act) is { } waiting
+                    ? waiting
                     : HandFocus_GenerateCommand_FocusChange(_rawInput, _inputState.FocusContext);
             case InputStateType.AvatarFocus:
                 return AvatarFocus_GenerateInputCommand(_rawInput, _inputState.FocusContext, _inputState.PreviewContext);
@@ -373,6 +375,8 @@ public partial class BoardInputController : Component
                     if (command.Type != InputCommandType.None)
                         return command;
                 }
+                if (HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act) is { } held)
+                    return held;
                 return BoardFocus_GenerateInputCommand_Preview(
                     _rawInput, _inputState.FocusContext, _inputState.PreviewContext);
         }
@@ -392,5 +396,29 @@ public partial class BoardInputController : Component
         if (command.Type == InputCommandType.None)
             command = Log_GenerateInputCommand(_rawInput, false, _inputState);
         return command;
+    }
+
+    /// <summary>
+    /// A drag begun on one of the player's cards while the board is busy (a step playing, the card still moving)
+    /// waits: the focus holds while the button does, and the drag starts once the board is free. Let go first, away
+    /// from the card, the card refuses with the feedback line. Null when the frame is no such drag.
+    /// </summary>
+    public static InputCommand? HeldDragWhileBusy(RawInput rawInput, FocusContext focus, List<Card3D> cards, bool act)
+    {
+        var uid = focus.FocusCardId;
+        if (UseTouchInput || !uid.IsValid() || rawInput.onDownInput.cardUnderPointer is not { } pressed
+            || !pressed.IsAlive() || pressed.NetUid != uid)
+            return null;
+        var card = cards.Find(each => each.IsAlive() && each.NetUid == uid);
+        if (card?.ClientCard is not { } client || !IsLocalPlayers(client))
+            return null;
+        bool busy = !act || card.Animating;
+        if (rawInput.touchEvent == TouchEventType.Held)
+            return busy ? default(InputCommand) : null;
+        bool draggedAway = IsReleased(rawInput.touchEvent) && rawInput.cardUnderPointerId != uid;
+        return busy && draggedAway
+            ? new InputCommand(InputCommandType.ClearState,
+                (int)ErrorMessageController.InputErrorType.IET_GenericCannotPlayCard)
+            : null;
     }
 }

@@ -50,6 +50,37 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
     }
 
     [Fact]
+    public void ADragBegunWhileTheOpponentsStepsPlayIsTakenOnceTheBoardIsFree()
+    {
+        var (card, list) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0
+            && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0);
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+        Player.Click(Board.MatchUI!.EndTurnButton!);
+        Await(() => !Controller.CanLocalPlayerTakeAction() && Controller.CurrentCommandList?.ListUid != list.ListUid);
+
+        Player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        Assert.False(Controller.CanLocalPlayerTakeAction());
+        Player.Press();
+        var start = ScreenPoint(card.Transform.Position);
+        for (int step = 1; step <= 8; step++)
+            Player.MoveTo(Vector2.Lerp(start, ScreenPoint(lane.Transform.Position), step / 8f));
+
+        // The press holds the card while the opponent's turn plays out, and it follows the pointer once it may.
+        Await(() =>
+        {
+            Player.MoveTo(ScreenPoint(lane.Transform.Position));
+            var state = Controller.CurrentInputState.State;
+            Assert.True(state is BoardInputController.InputStateType.HandFocus
+                or BoardInputController.InputStateType.Dragging, $"{state}");
+            return state == BoardInputController.InputStateType.Dragging;
+        }, realSeconds: 90);
+        Assert.True(Controller.CanLocalPlayerTakeAction());
+        Player.Release();
+    }
+
+    [Fact]
     public void ACreatureOnTheBoardAttacksAlongTheArrow()
     {
         var (card, _) = ReachMainPhase(state =>
