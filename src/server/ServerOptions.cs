@@ -66,12 +66,18 @@ public sealed record ServerOptions
     public GameConfiguration? Tables { get; init; }
 
     /// <summary>
-    /// Why the server must not start with these options, or null: the built-in developer key is known to everybody,
-    /// so it opens the developer sign-in only to this machine.
+    /// Why the server must not start with these options, or null: beyond this machine the developer sign-in needs a key
+    /// of its own, since the built-in one is known to everybody, and one long enough not to be guessed.
     /// </summary>
-    public string? Refusal => Developer && !IPAddress.IsLoopback(ListenAddress) && DeveloperKey == DefaultDeveloperKey
-        ? $"--developer with --listen {ListenAddress} needs a developer key of its own: set {DeveloperKeyVariable}."
-        : null;
+    public string? Refusal => !Developer || IPAddress.IsLoopback(ListenAddress) ? null
+        : DeveloperKey == DefaultDeveloperKey
+            ? $"--developer with --listen {ListenAddress} needs a developer key of its own: set {DeveloperKeyVariable}."
+            : DeveloperKey.Length < MinDeveloperKeyLength
+                ? $"--developer with --listen {ListenAddress} needs a developer key of at least {MinDeveloperKeyLength} characters in {DeveloperKeyVariable}."
+                : null;
+
+    /// <summary>The shortest developer key that a server listening beyond this machine accepts.</summary>
+    public const int MinDeveloperKeyLength = 32;
 
     public const string DeveloperKeyVariable = "QUELM_DEVELOPER_KEY";
 

@@ -133,7 +133,7 @@ public sealed class GiftCodeTests
     }
 
     /// <summary>Calls that come from another loopback address, as another machine's would.</summary>
-    private static HttpClient From(string address) => new(new SocketsHttpHandler
+    internal static HttpClient From(string address) => new(new SocketsHttpHandler
     {
         ConnectCallback = async (context, cancel) =>
         {
@@ -155,7 +155,7 @@ public sealed class GiftCodeTests
         (await Post<BaseResult>(server, http, token, "giftcodes/useGiftCode", new DoExchangeReqData { giftCode = code }))
         .resultCode;
 
-    private static async Task<T> Post<T>(TestServer server, HttpClient http, string? token, string path, object body)
+    internal static async Task<T> Post<T>(TestServer server, HttpClient http, string? token, string path, object body)
         where T : class
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, $"{server.Server.Address}/{path}")

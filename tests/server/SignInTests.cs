@@ -79,6 +79,34 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public async Task Wrong_developer_sign_ins_from_one_address_are_slowed_and_then_locked_out_while_others_sign_in()
+    {
+        await using var server = await TestServer.StartAsync(developer: true);
+        var clock = (MovableClock)server.Server.Context.Clock;
+        AuthDevRequest Request(string key, string account) =>
+            new() { accountId = account, secretDevKey = key, accountSecret = "secret" };
+        async Task<ResultCode> SignIn(HttpClient http, string key, string account = "dev") =>
+            (await GiftCodeTests.Post<AuthResult>(server, http, null, "authdev/", Request(key, account))).resultCode;
+        using var guesser = GiftCodeTests.From("127.0.0.2");
+        using var other = GiftCodeTests.From("127.0.0.3");
+
+        for (int wrong = 0; wrong < DeveloperSignInGuard.FreeWrongTries; wrong++)
+            Assert.Equal(ResultCode.DevAuthFailed, await SignIn(guesser, $"guess-{wrong}"));
+        Assert.Equal(ResultCode.DevAuthFailed, await SignIn(guesser, ServerOptions.DefaultDeveloperKey));
+        clock.Move(DeveloperSignInGuard.FirstWait);
+        Assert.Equal(ResultCode.Ok, await SignIn(guesser, ServerOptions.DefaultDeveloperKey));
+
+        var flood = await Task.WhenAll(Enumerable.Range(0, 300).Select(guess => SignIn(guesser, $"flood-{guess}")));
+        Assert.All(flood, code => Assert.Equal(ResultCode.DevAuthFailed, code));
+        clock.Move(TimeSpan.FromMinutes(2));
+        Assert.Equal(ResultCode.DevAuthFailed, await SignIn(guesser, ServerOptions.DefaultDeveloperKey));
+        Assert.Equal(ResultCode.Ok, await SignIn(other, ServerOptions.DefaultDeveloperKey, "dev2"));
+
+        clock.Move(DeveloperSignInGuard.Window);
+        Assert.Equal(ResultCode.Ok, await SignIn(guesser, ServerOptions.DefaultDeveloperKey));
+    }
+
+    [Fact]
     public async Task Only_the_accounts_that_the_operator_names_have_the_developer_permission()
     {
         await using var server = await TestServer.StartAsync(
@@ -95,10 +123,13 @@ public sealed class SignInTests
     [InlineData("0.0.0.0", null, false)]
     [InlineData("192.168.1.20", null, false)]
     [InlineData("::", null, false)]
-    [InlineData("0.0.0.0", "a-key-of-our-own", true)]
+    [InlineData("0.0.0.0", "a", false)]
+    [InlineData("0.0.0.0", "a-key-of-our-own-but-too-short", false)]
+    [InlineData("0.0.0.0", "a-key-of-our-own-that-is-long-enough", true)]
+    [InlineData("127.0.0.1", "a", true)]
     [InlineData("127.0.0.1", null, true)]
     [InlineData("::1", null, true)]
-    public void The_built_in_developer_key_serves_only_loopback(string listen, string? key, bool allowed)
+    public void The_built_in_developer_key_or_a_short_one_serves_only_loopback(string listen, string? key, bool allowed)
     {
         var options = new ServerOptions
         {

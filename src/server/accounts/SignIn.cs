@@ -25,7 +25,8 @@ public sealed class SignIn : IServerFeature
         if (server.Options.Developer)
         {
             var developer = ConfigDocument.ServicePath(EndpointType.AuthDev);
-            routes.MapOpenCall(server, developer, "", (_, body) => Announced(server, DeveloperLogin(server, Read<AuthDevRequest>(body))));
+            routes.MapOpenCall(server, developer, "", (http, body) => Announced(server,
+                DeveloperLogin(server, Read<AuthDevRequest>(body), http.Connection.RemoteIpAddress?.ToString() ?? "")));
         }
     }
 
@@ -54,9 +55,34 @@ public sealed class SignIn : IServerFeature
         });
     }
 
-    public static AuthResult DeveloperLogin(ServerContext server, AuthDevRequest request)
+    /// <summary>Signs in a developer account; wrong keys and secrets from one address are held back.</summary>
+    public static AuthResult DeveloperLogin(ServerContext server, AuthDevRequest request, string address)
     {
-        if (!server.Options.Developer || !Secrets.SameHash(request.secretDevKey, Secrets.Hash(server.Options.DeveloperKey)))
+        var guard = Guards.GetValue(server, server => new DeveloperSignInGuard(server.Clock));
+        if (!server.Options.Developer || !guard.MayTry(address))
+        {
+            return new AuthResult { resultCode = ResultCode.DevAuthFailed };
+        }
+
+        var result = CheckedDeveloperLogin(server, request);
+        if (result.resultCode == ResultCode.DevAuthFailed)
+        {
+            guard.Wrong(address);
+        }
+        else if (result.resultCode == ResultCode.Ok)
+        {
+            guard.Right(address);
+        }
+
+        return result;
+    }
+
+    /// <summary>The wrong developer sign-ins of each running server: this feature is shared by all of them.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, DeveloperSignInGuard> Guards = new();
+
+    private static AuthResult CheckedDeveloperLogin(ServerContext server, AuthDevRequest request)
+    {
+        if (!Secrets.SameHash(request.secretDevKey, Secrets.Hash(server.Options.DeveloperKey)))
         {
             return new AuthResult { resultCode = ResultCode.DevAuthFailed };
         }
