@@ -172,6 +172,24 @@ public sealed partial class FriendsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_chat_flood_is_refused_past_the_limit_while_other_writers_chat_on()
+    {
+        var flooder = await _server.SignInAsync("flooder");
+        var calm = await _server.SignInAsync("calm");
+        var reader = await _server.SignInAsync("flooded");
+        await Befriend(flooder, reader);
+        await Befriend(calm, reader);
+
+        var flood = await Task.WhenAll(Enumerable.Range(0, 200).Select(line => Chat(flooder, reader, $"line {line}")));
+
+        Assert.Equal(FriendsService.MaxChatMessages, flood.Count(reply => reply.resultCode == ResultCode.Ok));
+        Assert.All(flood, reply => Assert.Contains(reply.resultCode, new[] { ResultCode.Ok, ResultCode.BadParameters }));
+        Assert.Equal(ResultCode.Ok, (await Chat(calm, reader, "still here")).resultCode);
+        ((MovableClock)_server.Server.Context.Clock).Move(FriendsService.ChatWindow);
+        Assert.Equal(ResultCode.Ok, (await Chat(flooder, reader, "sorry")).resultCode);
+    }
+
+    [Fact]
     public async Task A_blocked_players_chat_and_requests_do_not_reach_the_one_who_blocked_them()
     {
         var a = await _server.SignInAsync("blocker");

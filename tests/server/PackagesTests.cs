@@ -58,6 +58,25 @@ public sealed class PackagesTests
     }
 
     [Theory]
+    [InlineData("a1b2-c3d4")]
+    [InlineData("")]
+    [InlineData("x")]
+    public async Task A_request_id_that_is_not_letters_and_digits_up_to_64_is_refused_and_opens_nothing(string requestId)
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config, packSeed: Seed);
+        var auth = await server.SignInAsync("bad-id");
+        var core = await FindPackage(server, auth, CoreKey);
+        requestId = requestId == "x" ? new string('x', PackagesService.MaxRequestIdLength + 1) : requestId;
+
+        var reply = await Deliver(server, auth, core, requestId);
+
+        Assert.Equal(ResultCode.BadParameters, reply.resultCode);
+        Assert.Equal(core.numRemaining, (await FindPackage(server, auth, CoreKey)).numRemaining);
+        var longest = await Deliver(server, auth, core, new string('y', PackagesService.MaxRequestIdLength));
+        Assert.Equal(ResultCode.Ok, longest.resultCode);
+    }
+
+    [Theory]
     [InlineData(999L, CoreKey)]
     [InlineData(0L, "cardpack_legendary_core")]
     public async Task An_unknown_package_or_a_mismatched_kind_is_refused_and_changes_nothing(long packageId, string kind)

@@ -64,6 +64,35 @@ public sealed class PushTimingTests : IAsyncLifetime
         Assert.Equal("closed by the server", await client.HoldAsync(answerPings: true, TimeSpan.FromSeconds(5)));
     }
 
+    [Fact]
+    public async Task An_account_keeps_its_newest_few_sockets_and_the_older_ones_are_told_to_go()
+    {
+        var auth = await _server.SignInAsync("many");
+        var token = await PushTokenAsync(auth);
+        var clients = new List<BareClient>();
+        try
+        {
+            for (int socket = 0; socket < 3 * PushHub.MaxConnectionsPerAccount; socket++)
+            {
+                clients.Add(await BareClient.LogInAsync(_server, token));
+                if (socket < PushHub.MaxConnectionsPerAccount)
+                    await PushTests.Until(() => _server.Server.Context.Push.Count == socket + 1);
+                else
+                    Assert.Equal("41", await clients[socket - PushHub.MaxConnectionsPerAccount].NextAsync(packet => packet[0] == '4'));
+            }
+
+            Assert.Equal(PushHub.MaxConnectionsPerAccount, _server.Server.Context.Push.Count);
+            _server.Server.Context.Push.Push(auth.userId, "rewards", "{}");
+            foreach (var kept in clients.TakeLast(PushHub.MaxConnectionsPerAccount))
+                Assert.Equal("""42["push","rewards","{}"]""", await kept.NextAsync(packet => packet[0] == '4'));
+        }
+        finally
+        {
+            foreach (var client in clients)
+                await client.DisposeAsync();
+        }
+    }
+
     [Theory]
     [InlineData("EIO=4&transport=polling", 0, "Transport unknown")]
     [InlineData("EIO=4", 0, "Transport unknown")]

@@ -7,7 +7,8 @@ namespace Quelm.Server;
 /// <summary>
 /// Private chat between friends. A message is plain text, relayed as data to the friend's push connections and
 /// never back to its writer; the reply carries the text as it was accepted. A friend who blocked the writer never
-/// receives it, though the writer is told it was sent.
+/// receives it, though the writer is told it was sent. An account that sends faster than anyone types is refused for a
+/// moment, so that a flood cannot slow everyone's chat.
 /// </summary>
 public sealed partial class FriendsService
 {
@@ -16,6 +17,14 @@ public sealed partial class FriendsService
 
     /// <summary>The longest message, weighed as the chat input weighs it: a letter, digit or underscore 1, any other 2.</summary>
     public const int MaxChatWeight = 80;
+
+    /// <summary>Messages that one account may send within <see cref="ChatWindow"/>; more are refused until it passes.</summary>
+    public const int MaxChatMessages = 20;
+
+    public static readonly TimeSpan ChatWindow = TimeSpan.FromSeconds(10);
+
+    /// <summary>The messages sent lately on each running server: this feature is shared by all of them.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, EventLimit> ChatSent = new();
 
     private void MapChat(IEndpointRouteBuilder routes, ServerContext server, string service) =>
         routes.MapCall(server, service, "privateChat", call => PrivateChat(server, call.UserId, call.Body<OutgoingMessage>()));
@@ -27,6 +36,12 @@ public sealed partial class FriendsService
         if (check != ResultCode.Ok)
         {
             return new resultOutGoingMsg { resultCode = check };
+        }
+
+        var sent = ChatSent.GetValue(server, server => new EventLimit(MaxChatMessages, ChatWindow, server.Clock));
+        if (!sent.TryNote(userId.ToString()))
+        {
+            return new resultOutGoingMsg { resultCode = ResultCode.BadParameters };
         }
 
         var target = message.targetUserId;

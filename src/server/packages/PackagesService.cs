@@ -216,10 +216,21 @@ public sealed class PackagesService : IServerFeature
         }
     }
 
-    /// <summary>The call's request id, when it sent a usable one.</summary>
+    /// <summary>
+    /// The call's request id, or null when it sent none. One that is not 1 to 64 letters and digits is refused as bad
+    /// input: ignored, it would leave the call without its protection against being sent twice.
+    /// </summary>
+    /// <exception cref="RequestRefusedException">The request id is not usable.</exception>
     internal static string? RequestId(ServiceCall call)
     {
-        var value = call.Http.Request.Headers[RequestIdHeader].ToString();
-        return value.Length is > 0 and <= MaxRequestIdLength && value.All(char.IsAsciiLetterOrDigit) ? value : null;
+        if (!call.Http.Request.Headers.TryGetValue(RequestIdHeader, out var values))
+        {
+            return null;
+        }
+
+        var value = values.Count == 1 ? values.ToString() : "";
+        return value.Length is > 0 and <= MaxRequestIdLength && value.All(char.IsAsciiLetterOrDigit)
+            ? value
+            : throw new RequestRefusedException(ResultCode.BadParameters);
     }
 }

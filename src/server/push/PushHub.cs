@@ -4,7 +4,8 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The signed-in players' push connections, by account. A push reaches every connection of the account that has
-/// logged in; one that has not yet logged in gets nothing.
+/// logged in; one that has not yet logged in gets nothing. An account keeps a few connections at most: a new login past
+/// that ends the oldest, which a game that reconnects has left behind.
 /// </summary>
 public sealed class PushHub
 {
@@ -12,7 +13,12 @@ public sealed class PushHub
     public const string MatchReady = "matchready";
     public const string MatchRewards = "matchrewards";
 
-    private readonly ConcurrentDictionary<long, ConcurrentDictionary<PushConnection, byte>> _byUser = new();
+    /// <summary>The most connections that one account keeps logged in.</summary>
+    public const int MaxConnectionsPerAccount = 4;
+
+    /// <summary>Each account's connections, with the order in which they logged in.</summary>
+    private readonly ConcurrentDictionary<long, ConcurrentDictionary<PushConnection, long>> _byUser = new();
+    private long _logins;
 
     /// <summary>How many connections have logged in and are still open.</summary>
     public int Count => _byUser.Values.Sum(connections => connections.Count);
@@ -51,7 +57,18 @@ public sealed class PushHub
 
     internal void Attach(PushConnection connection)
     {
-        _byUser.GetOrAdd(connection.UserId, _ => new ConcurrentDictionary<PushConnection, byte>())[connection] = 0;
+        var connections = _byUser.GetOrAdd(connection.UserId, _ => new ConcurrentDictionary<PushConnection, long>());
+        connections[connection] = Interlocked.Increment(ref _logins);
+        lock (connections)
+        {
+            foreach (var (oldest, _) in connections.OrderByDescending(pair => pair.Value).Skip(MaxConnectionsPerAccount))
+            {
+                if (connections.TryRemove(oldest, out _))
+                {
+                    oldest.Disconnect();
+                }
+            }
+        }
     }
 
     internal void Detach(PushConnection connection)
