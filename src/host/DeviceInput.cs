@@ -48,10 +48,11 @@ internal sealed class DeviceInput(Window window)
     public void Poll()
     {
         var clicks = X11Clicks.Peek();
+        var typed = X11Typing.Peek();
         Raylib.PollInputEvents();
         window.Measure();
         ReportMouse(clicks);
-        ReportKeyboard();
+        ReportKeyboard(typed);
         ReportGamepad();
         ShowCursor(Input.CursorVisible);
     }
@@ -96,7 +97,12 @@ internal sealed class DeviceInput(Window window)
         _mouseHeld[(int)button] = held;
     }
 
-    private void ReportKeyboard()
+    /// <summary>How many characters Raylib keeps between two polls; it drops the rest.</summary>
+    private const int RaylibCharacterRoom = 16;
+
+    private readonly List<int> _typed = [];
+
+    private void ReportKeyboard(List<(bool Seen, int CodePoint)> typed)
     {
         // Raylib queues presses, so a key that is already up again is still seen.
         while ((KeyboardKey)Raylib.GetKeyPressed() is not KeyboardKey.Null and var pressed)
@@ -108,7 +114,10 @@ internal sealed class DeviceInput(Window window)
             _keysHeld.Add(pressed);
             InputFeed.SetKey(key, true);
         }
+        _typed.Clear();
         while (Raylib.GetCharPressed() is > 0 and var codePoint)
+            _typed.Add(codePoint);
+        foreach (var codePoint in X11Typing.Merge(_typed, typed, RaylibCharacterRoom))
             InputFeed.Type(char.ConvertFromUtf32(codePoint));
 
         for (var i = _keysHeld.Count - 1; i >= 0; i--)

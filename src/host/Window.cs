@@ -93,7 +93,11 @@ internal sealed class Window : IDisplay, IDisposable
     /// <summary>Turns a mouse position, which the system counts from the top, into the engine's pixels.</summary>
     public Vector2 ToPixels(Vector2 point) => new(point.X * PixelsPerPoint, Size.Height - 1 - point.Y * PixelsPerPoint);
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        X11Typing.Stop();
+        Raylib.CloseWindow();
+    }
 
     /// <summary>Gives the window the icon of the file; a missing or unreadable file leaves the system's.</summary>
     private static void SetIcon(string? iconFile)

@@ -39,11 +39,15 @@ internal static unsafe partial class X11Clicks
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
-    private static partial nint CurrentDisplay();
+    internal static partial nint CurrentDisplay();
 
     [LibraryImport("libX11.so.6", EntryPoint = "XCheckIfEvent")]
     private static partial int CheckEvents(
         nint display, byte* match, delegate* unmanaged[Cdecl]<nint, ButtonEvent*, nint, int> test, nint argument);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCheckIfEvent")]
+    internal static partial int CheckEvents(
+        nint display, byte* match, delegate* unmanaged[Cdecl]<nint, byte*, nint, int> test, nint argument);
 
     public readonly record struct Click(MouseButton Button, bool IsDown, Vector2 Position);
 

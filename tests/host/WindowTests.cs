@@ -23,6 +23,18 @@ public sealed class WindowTests : EngineTest
         RunFramesUntil(() => Input.WasPressed(Key.Escape));
         Assert.True(Input.WasReleased(Key.Escape));
         Assert.Equal("Hi", string.Concat(Input.Keystrokes.Select(stroke => stroke.Character).Where(char.IsLetter)));
+
+        // Characters that the keyboard map lacks are bound to a spare key only while they are typed.
+        const string line = "Q? a/b é ü ñ 漢字 😀 café — ready?";
+        var typed = new System.Text.StringBuilder();
+        using (var tool = Process.Start("xdotool", ["search", "--name", "Window test", "type", "--window", "0", line]))
+            Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(30)));
+        for (var frame = 0; frame < 600 && typed.Length < line.Length; frame++)
+        {
+            FrameLoop.RunFrame();
+            typed.Append(string.Concat(Input.Keystrokes.Where(stroke => stroke.Key == Key.None).Select(stroke => stroke.Character)));
+        }
+        Assert.Equal(line, typed.ToString());
         Assert.False(host.IsCloseRequested);
 
         Send("windowsize --sync %1 900 500");

@@ -1,0 +1,209 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Quelm.Host;
+
+/// <summary>
+/// Finds the characters that the window's own key handling would lose. A tool that types a character missing from
+/// the keyboard map binds it to a spare key for a moment, presses that key and unbinds it again; a window that reads
+/// its events a frame later looks the key up after the unbinding and sees nothing. So a connection of our own
+/// listens to the window's key presses as they come, and reads each one while its binding still holds.
+/// </summary>
+internal static unsafe partial class X11Typing
+{
+    private const int KeyPress = 2;
+    private const int ButtonPress = 4;
+    private const int FocusIn = 9;
+    private const int Expose = 12;
+    private const int MappingNotify = 34;
+    private const int EventSize = 192;
+    private const long KeyPressMask = 1;
+    private const uint ControlOrAlt = 4 | 8;
+    private const int MostRemembered = 512;
+    private const int LookupRoom = 32;
+
+    private static readonly ConcurrentDictionary<(ulong Time, uint Keycode), int> Heard = new();
+    private static readonly ConcurrentQueue<(ulong Time, uint Keycode)> HeardOrder = new();
+    private static readonly List<byte[]> Presses = [];
+    private static readonly List<(bool Seen, int CodePoint)> Typed = [];
+    private static nint _listening;
+
+    private static nint _window;
+
+    /// <summary>Starts listening to a window's key presses on a connection of our own, once.</summary>
+    private static void Listen(nint window)
+    {
+        if (window == 0 || Interlocked.CompareExchange(ref _listening, window, 0) != 0)
+            return;
+        if (OpenDisplay(null) is not (not 0 and var display))
+            return;
+        SelectInput(display, window, KeyPressMask);
+        Flush(display);
+        _listener = new Thread(() => Hear(display)) { IsBackground = true, Name = "Key listener" };
+        _listener.Start();
+    }
+
+    /// <summary>
+    /// What each key press waiting in the window's queue types, in order: whether the window's own reading will see
+    /// it, and the character. Call it before the events are polled.
+    /// </summary>
+    public static List<(bool Seen, int CodePoint)> Peek()
+    {
+        Typed.Clear();
+        if (!OperatingSystem.IsLinux() || X11Clicks.CurrentDisplay() is not (not 0 and var display))
+            return Typed;
+
+        Presses.Clear();
+        var unused = stackalloc byte[EventSize];
+        X11Clicks.CheckEvents(display, unused, &Note, 0);
+        // The window is known from the first event that it receives: showing it brings one.
+        Listen(_window);
+        foreach (var copy in Presses)
+        {
+            fixed (byte* key = copy)
+            {
+                var (time, keycode, state) = (*(ulong*)(key + 56), *(uint*)(key + 84), *(uint*)(key + 80));
+                var ours = Heard.TryRemove((time, keycode), out var heard) ? heard : 0;
+                if (CodePoint(key) is > 0 and var seen)
+                    Typed.Add((true, seen));
+                else if (ours > 0 && (state & ControlOrAlt) == 0)
+                    Typed.Add((false, ours));
+            }
+        }
+        return Typed;
+    }
+
+    /// <summary>
+    /// The characters typed since the last poll: those that the window read, and in their places those that it lost,
+    /// also those past the end of its queue when that filled up. What an input method composed comes last.
+    /// </summary>
+    public static IEnumerable<int> Merge(List<int> read, List<(bool Seen, int CodePoint)> typed, int readRoom)
+    {
+        var next = 0;
+        foreach (var (seen, codePoint) in typed)
+        {
+            if (!seen)
+                yield return codePoint;
+            else if (next < read.Count)
+                yield return read[next++];
+            else if (read.Count >= readRoom)
+                yield return codePoint;
+        }
+        for (; next < read.Count; next++)
+            yield return read[next];
+    }
+
+    /// <summary>Copies every key press, leaving all events in the queue; the copies are read afterwards.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Note(nint display, byte* next, nint argument)
+    {
+        var type = *(int*)next;
+        if (type is KeyPress or ButtonPress or FocusIn or Expose && _window == 0)
+            _window = *(nint*)(next + 32);
+        if (type == KeyPress)
+            Presses.Add(new ReadOnlySpan<byte>(next, EventSize).ToArray());
+        return 0;
+    }
+
+    /// <summary>Stops listening, before the window closes, so that nothing of ours outlives its display.</summary>
+    public static void Stop()
+    {
+        Interlocked.Exchange(ref _listening, 0);
+        _listener?.Join(TimeSpan.FromSeconds(1));
+        _listener = null;
+        _window = 0;
+        Heard.Clear();
+        HeardOrder.Clear();
+    }
+
+    private static Thread? _listener;
+
+    private static void Hear(nint display)
+    {
+        var e = stackalloc byte[EventSize];
+        var wait = new PollFd { Descriptor = ConnectionNumber(display), Events = PollIn };
+        while (Volatile.Read(ref _listening) != 0)
+        {
+            if (Pending(display) == 0)
+            {
+                Poll(&wait, 1, ListenerTick);
+                continue;
+            }
+            NextEvent(display, e);
+            if (*(int*)e == MappingNotify)
+            {
+                RefreshKeyboardMapping(e);
+                continue;
+            }
+            if (*(int*)e != KeyPress || CodePoint(e) is not (> 0 and var codePoint))
+                continue;
+
+            var key = (*(ulong*)(e + 56), *(uint*)(e + 84));
+            Heard[key] = codePoint;
+            HeardOrder.Enqueue(key);
+            while (HeardOrder.Count > MostRemembered && HeardOrder.TryDequeue(out var old))
+                Heard.TryRemove(old, out _);
+        }
+        CloseDisplay(display);
+    }
+
+    private const short PollIn = 1;
+
+    /// <summary>How long, in milliseconds, the listener sleeps between looks at its stop flag.</summary>
+    private const int ListenerTick = 50;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Descriptor;
+        public short Events;
+        public short Returned;
+    }
+
+    [LibraryImport("libc", EntryPoint = "poll")]
+    private static partial int Poll(PollFd* descriptors, nuint count, int milliseconds);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XConnectionNumber")]
+    private static partial int ConnectionNumber(nint display);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XPending")]
+    private static partial int Pending(nint display);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static partial int CloseDisplay(nint display);
+
+    /// <summary>The printable character that a key press types, or 0.</summary>
+    private static int CodePoint(byte* key)
+    {
+        var text = stackalloc byte[LookupRoom];
+        nint keysym;
+        var length = LookupString(key, text, LookupRoom, &keysym, 0);
+        var codePoint = keysym switch
+        {
+            >= 0x20 and <= 0x7e or >= 0xa0 and <= 0xff => (int)keysym,
+            >= 0x01000100 and <= 0x0110ffff => (int)(keysym - 0x01000000),
+            _ when length == 1 && text[0] is >= 0x20 and < 0x7f => text[0],
+            _ => 0,
+        };
+        return codePoint is >= 0xd800 and <= 0xdfff ? 0 : codePoint;
+    }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static partial nint OpenDisplay(byte* name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XSelectInput")]
+    private static partial int SelectInput(nint display, nint window, long mask);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XFlush")]
+    private static partial int Flush(nint display);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XNextEvent")]
+    private static partial int NextEvent(nint display, byte* e);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XRefreshKeyboardMapping")]
+    private static partial int RefreshKeyboardMapping(byte* e);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XLookupString")]
+    private static partial int LookupString(byte* key, byte* text, int room, nint* keysym, nint status);
+}
