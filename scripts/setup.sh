@@ -2,7 +2,8 @@
 
 RUNTIME_PACKAGES=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2
   libfontconfig1 fonts-noto-cjk
-  libavformat59 libavcodec59 libavutil57 libswscale6 libswresample4)
+  libavformat59 libavcodec59 libavutil57 libswscale6 libswresample4
+  espeak-ng)
 TEST_PACKAGES=(xvfb xauth xdotool)
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1

@@ -27,7 +27,7 @@ public sealed class TextSource : IContentSource
         }
     });
 
-    private static List<(string Key, string Text, SourcePlace Place)> Read(SourceFile file)
+    internal static List<(string Key, string Text, SourcePlace Place)> Read(SourceFile file)
     {
         var json = file.ReadBytes().AsSpan();
         json = json.StartsWith("\uFEFF"u8) ? json[3..] : json;

@@ -7,10 +7,11 @@ public sealed class ShopRulesTests
     [Theory]
     [InlineData(100, 80, CurrencyType.Gold, 80, true)]
     [InlineData(100, 0, CurrencyType.Gold, 100, false)]
-    [InlineData(0, 50, CurrencyType.CrownCoin, 0, false)]
-    [InlineData(30, 30, CurrencyType.CrownCoin, 30, false)]
-    public void A_price_is_the_promotional_one_only_where_the_currency_has_a_regular_price(int regular, int promotion,
-        CurrencyType currency, int current, bool discounted)
+    [InlineData(0, 50, CurrencyType.Gold, 50, true)]
+    [InlineData(0, 50, CurrencyType.CrownCoin, 50, true)]
+    [InlineData(30, 30, CurrencyType.CrownCoin, 30, true)]
+    public void A_promotional_price_of_one_or_more_is_the_price_and_strikes_the_regular_one_through(int regular,
+        int promotion, CurrencyType currency, int current, bool discounted)
     {
         var item = new CatalogItem { promotionInfo = new CatalogItem.PromotionInfo() };
         if (currency == CurrencyType.Gold)

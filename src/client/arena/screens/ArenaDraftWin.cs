@@ -296,7 +296,7 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
 
     private void PlayFanfare(bool legendary, bool prizePick)
     {
-        if (legendary && !prizePick)
+        if (legendary && !prizePick && MenuOnboardingProgress.Instance?.HasAnyVisibleDoinkers() != true)
             ArenaVOManager.OnEventTriggered(ArenaAudioTriggerType.DraftChoiceLegendary);
         if (legendary || prizePick)
         {

@@ -4,7 +4,7 @@ namespace Quelm;
 
 /// <summary>
 /// The price of an offer now, one rule for every store screen: a currency's promotional price when it has one of 1 or
-/// more, else its regular price. A currency whose regular price is 0 cannot buy the offer, discounted or not.
+/// more, else its regular price. An offer may be on sale for gold that has no regular gold price.
 /// </summary>
 public static class ShopPrices
 {
@@ -13,12 +13,14 @@ public static class ShopPrices
         var (regular, promotion) = currency == CurrencyType.Gold
             ? (item.priceGold, item.promotionInfo?.promotionPriceGold ?? 0)
             : (item.priceCrownCoin, item.promotionInfo?.promotionPriceCrownCoin ?? 0);
-        return regular > 0 && promotion >= 1 ? promotion : regular;
+        return promotion >= 1 ? promotion : regular;
     }
 
-    /// <summary>Whether the currency's price is discounted now, so that its regular price shows beside it.</summary>
+    /// <summary>Whether the currency has a promotional price, so that its regular price shows struck through.</summary>
     public static bool IsDiscounted(CatalogItem item, CurrencyType currency) =>
-        Current(item, currency) != Regular(item, currency);
+        (currency == CurrencyType.Gold
+            ? item.promotionInfo?.promotionPriceGold
+            : item.promotionInfo?.promotionPriceCrownCoin) > 0;
 
     public static int Regular(CatalogItem item, CurrencyType currency) =>
         currency == CurrencyType.Gold ? item.priceGold : item.priceCrownCoin;
