@@ -1,6 +1,7 @@
 namespace Quelm.Tools;
 
-// The pack table: a new account's packs, one opened by hand and turned over card by card, the rest opened at once.
+// The pack table: a new account's packs, two opened by hand one after the other and turned over card by card, the
+// rest opened at once, and back to the menu.
 internal sealed partial class Tour
 {
     /// <summary>The half height, in world units, that the pack table's camera sees in a 16:9 window.</summary>
@@ -26,7 +27,7 @@ internal sealed partial class Tour
         CheckQuiet();
     }
 
-    /// <summary>From the menu's pack counter to the table, a pack carried to the rune and revealed, then the rest at once.</summary>
+    /// <summary>From the menu's pack counter to the table, two packs carried to the rune and revealed, then the rest at once.</summary>
     public void OpenPacks()
     {
         // The menu opens its offers and quests over itself when it likes, and such a window may take the click.
@@ -39,18 +40,24 @@ internal sealed partial class Tour
         }
 
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        Drag(OnScreen(FirstPack), OnScreen(DropTarget));
-        Thread.Sleep(TimeSpan.FromSeconds(3));
-        TakePicture("pack-burst");
-        foreach (var place in CardPlaces)
+        // Two packs one after the other: the second's cards land where the first's did, and each can be turned.
+        for (int pack = 1; pack <= 2; pack++)
         {
-            Click(OnScreen(place));
-            Thread.Sleep(TimeSpan.FromSeconds(0.4));
+            Drag(OnScreen(FirstPack), OnScreen(DropTarget));
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+            TakePicture($"pack-burst-{pack}");
+            foreach (var place in CardPlaces)
+            {
+                Click(OnScreen(place));
+                Thread.Sleep(TimeSpan.FromSeconds(0.4));
+            }
+
+            // The shelf comes back with its buttons only once every card is turned over.
+            Await($"pack-revealed-{pack}", "PackOpenWin/Controls/OpenAll$");
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            CheckQuiet();
         }
 
-        Thread.Sleep(TimeSpan.FromSeconds(3));
-        TakePicture("pack-revealed");
-        CheckQuiet();
         Press("pack-open-all", "PackOpenWin/Controls/OpenAll$");
         Press("pack-open-all-asked", "PopupWin/Window/Buttons/Confirm$");
         Press("pack-summary", "PackOpenWin/MassOpen/Window/Ok$");

@@ -119,6 +119,95 @@ public sealed class PackOpenSceneTests : AfterMatchTest
     }
 
     [Fact]
+    public void Packs_opened_one_after_another_deal_their_cards_onto_their_own_places_and_a_bulk_opening_after_them_ends_at_the_shelf()
+    {
+        Replies["packages/list"] = List(("cardpack_core", 7, "manual"), ("cardpack_legendary_core", 1, "manual"));
+        var state = EnterIdle();
+        var window = state.Window;
+        var places = state.Scene.CardNodes.Select(node => node.Position).ToList();
+
+        for (int opened = 1; opened <= 2; opened++)
+        {
+            Replies["packages/list"] = List(("cardpack_core", 7 - opened, "manual"), ("cardpack_legendary_core", 1, "manual"));
+            OpenOneAndWaitForTheCards(state, state.VisiblePacks[0]);
+            var shown = state.Scene.Cards.Take(state.CardsInPack).ToList();
+            Assert.Equal(window.Hint!.GetKey(), PackOpenWin.RevealHintKey.Value);
+            Assert.False(window.PageLeftButton.SceneObject.ActiveInHierarchy || window.PageRightButton.SceneObject.ActiveInHierarchy);
+            Assert.True(state.OnBack());
+
+            // The pointer rests on one card while the rest bob, and leaves it only after it was turned.
+            var held = shown[1].GetComponent<PackOpenCardButton>()!;
+            Pass(2);
+            held.HandleOnMouseEnter(0);
+            Pass(1);
+            foreach (var card in shown)
+                state.HandleOnCardClick(card);
+            AwaitMode(PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+            for (int i = 0; i < shown.Count; i++)
+            {
+                var button = shown[i].GetComponent<PackOpenCardButton>()!;
+                float bob = MathF.Abs(button.BobOffset(MathF.PI / 2));
+                Assert.InRange(Vector3.Distance(shown[i].Transform.LocalPosition, Vector3.Zero), 0, bob + 0.001f);
+                Assert.InRange(Vector3.Distance(shown[i].Transform.Position, state.Scene.CardNodes[i].Position), 0, bob + 0.001f);
+            }
+
+            Assert.Equal(PackOpenWin.ShelfHintKey.Value, window.Hint!.GetKey());
+            Assert.Equal($"x{7 - opened}", window.CountLabels[0].Text);
+            Pass(1.5);
+        }
+
+        Replies["packages/massPackOpening"] = Json(new MassPackOpeningResponse
+        {
+            remaining = 0, delivered = [.. _cards.Select(hash => new ItemDesc { typeHash = hash, numRegular = 1 })],
+        });
+        Replies["packages/list"] = List(("cardpack_legendary_core", 1, "manual"));
+        Player.Click(window.MassOpenIndividualButtons[0]);
+        Pass(1);
+        Player.Click(Windows.GetCurrentPopup()!.SceneObject.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!);
+        AwaitReplies(() => window.MassOpenOkButton.SceneObject.ActiveInHierarchy);
+
+        // Escape over the summary closes it as its OK does, and the shelf comes back with what is left.
+        Pass(1);
+        Assert.Equal(PackOpenState.PackOpenMode.WAIT_FOR_INDIVIDUAL_MASS_CONTENTS, state.Mode);
+        Assert.True(state.OnBack());
+        AwaitMode(PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+        Assert.False(window.IsMassOpenPopupShown);
+        Assert.Equal(["cardpack_legendary_core"], state.VisiblePacks.Select(pack => pack.BundleKey));
+        Assert.Equal("x1", window.CountLabels[0].Text);
+        Assert.False(state.OnBack());
+        TakeErrors();
+    }
+
+    [Fact]
+    public void After_every_pack_was_opened_at_once_the_menu_comes_back_and_the_next_packs_open_as_before()
+    {
+        Replies["packages/massPackOpening"] = Json(new MassPackOpeningResponse
+        {
+            remaining = 0, delivered = [.. _cards.Select(hash => new ItemDesc { typeHash = hash, numRegular = 1 })],
+        });
+        var state = EnterIdle();
+        var window = state.Window;
+        Replies["packages/list"] = List(("cardpack_ashkarra", 2, "manual_locked"));
+        Player.Click(window.OpenAllButton);
+        Pass(1);
+        Player.Click(Windows.GetCurrentPopup()!.SceneObject.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!);
+        AwaitReplies(() => window.MassOpenOkButton.SceneObject.ActiveInHierarchy);
+        Pass(1);
+        Player.Click(window.MassOpenOkButton);
+        AwaitReplies(() => Machine.currentState?.Name == "MainMenu" && !state.IsExiting, 20);
+
+        Replies["packages/list"] = List(("cardpack_core", 2, "manual"), ("cardpack_legendary_core", 1, "manual"));
+        bool fetched = false;
+        _packages.Refresh(() => fetched = true, () => fetched = true);
+        AwaitReplies(() => fetched);
+        state = EnterIdle();
+        Assert.All(state.VisiblePacks, pack => Assert.False(pack.IsAnimating));
+        OpenOneAndWaitForTheCards(state, state.VisiblePacks[1]);
+        Assert.Equal(_cards.Count, state.CardsInPack);
+        TakeErrors();
+    }
+
+    [Fact]
     public void With_no_pack_the_window_offers_packs_at_once_and_back_stays_allowed()
     {
         Replies["packages/list"] = List();
@@ -177,6 +266,14 @@ public sealed class PackOpenSceneTests : AfterMatchTest
         // The window and its labels hold presses off while they fade in.
         Pass(1.5);
         return State;
+    }
+
+    private void OpenOneAndWaitForTheCards(PackOpenState state, Pack3D pack)
+    {
+        pack.OnMouseEnter();
+        Pass(1);
+        Player.Click(state.Window.OpenSelectOneButton);
+        AwaitMode(PackOpenState.PackOpenMode.CARD_SELECT_IDLE);
     }
 
     private void AwaitMode(PackOpenState.PackOpenMode mode) => AwaitReplies(() => State.Mode == mode, 20);

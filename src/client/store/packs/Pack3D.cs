@@ -125,9 +125,13 @@ public sealed partial class Pack3D : Component, IMouseHandler, ISelectHandler, I
         _isDragging = false;
     }
 
+    /// <summary>Routines stop with the pack's object, so a hidden pack is never left waiting on its animation.</summary>
+    protected override void OnDisable() => IsAnimating = false;
+
     private void Play(string trigger, string state)
     {
-        if (!_openAnimator.IsAlive())
+        // A hidden pack has nothing to show, and could not wait for the animation to end.
+        if (!_openAnimator.IsAlive() || !SceneObject.ActiveInHierarchy)
             return;
         _openAnimator.SetTrigger(trigger);
         IsAnimating = true;

@@ -174,8 +174,38 @@ public sealed partial class PackOpenCardButton
         UpdateHoverDetectors();
         if (_isFocused)
             return;
-        float offset = MathF.Sin((float)(Time.Now - _startTime)) * _animDistance;
-        Transform.Position += new Vector3(0, 0, Reverse ? -offset : offset);
+        _bobPhase += Time.Delta;
+        SetBobOffset(BobOffset(_bobPhase));
+    }
+
+    /// <summary>
+    /// The bob's offset from the card's resting place: a slow swing about it as wide as steps of <c>_animDistance</c>
+    /// a frame at sixty frames a second carry, taken as a whole so that it never builds up, whatever the frame rate or
+    /// the hover does.
+    /// </summary>
+    public float BobOffset(float phase)
+    {
+        float offset = MathF.Sin(phase) * _animDistance * BobFramesPerSecond;
+        return Reverse ? -offset : offset;
+    }
+
+    /// <summary>
+    /// Puts the card back on its resting place at its own size, as a card that nothing holds, and starts the bob there
+    /// again: a card whose collider was switched off under the pointer never heard the pointer leave.
+    /// </summary>
+    public void Rest()
+    {
+        Transform.StopTweens();
+        Transform.LocalScale = Vector3.One;
+        _isFocused = false;
+        SetBobOffset(0);
+        _bobPhase = 0;
+    }
+
+    private void SetBobOffset(float offset)
+    {
+        Transform.LocalPosition += new Vector3(0, 0, offset - _bobOffset);
+        _bobOffset = offset;
     }
 
     private IEnumerator<Wait> AttachOwnDetector()

@@ -10,6 +10,7 @@ public sealed partial class PackOpenCardButton : Component, ISelectHandler, IDes
     public static readonly SoundName PackMouseOverSound_ = "Pack_mouseovercommoncard";
     public static readonly SoundName LegendaryHoverSound = "Legendary_Hover_Lp";
     private const float GrowSeconds = 0.3f;
+    private const float BobFramesPerSecond = 60f;
 
     /// <summary>Hovering grows the card and plays its glow and sound.</summary>
     [Bound] public bool MoveOnMouseOver = true;
@@ -30,7 +31,8 @@ public sealed partial class PackOpenCardButton : Component, ISelectHandler, IDes
     private bool _isFocused;
     private int _currentInspectionIndex = -1;
     private Selectable? _selectable;
-    private double _startTime;
+    private float _bobPhase;
+    private float _bobOffset;
 
     public event Action? onClick;
 
@@ -48,6 +50,9 @@ public sealed partial class PackOpenCardButton : Component, ISelectHandler, IDes
     public Vector3 StartingPosition => _startingPos;
 
     public bool IsFocused => _isFocused;
+
+    /// <summary>How far the bob has moved the card from its resting place, along the table's depth.</summary>
+    public float CurrentBobOffset => _bobOffset;
 
     public Card3D? Card => _card;
 
@@ -70,7 +75,6 @@ public sealed partial class PackOpenCardButton : Component, ISelectHandler, IDes
     {
         _card = GetComponent<Card3D>();
         _startingPos = Transform.Position;
-        _startTime = Time.Now;
     }
 
     protected override void OnStart() => Run(AttachOwnDetector());

@@ -219,6 +219,9 @@ public sealed partial class PackOpenState
         for (int i = 0; i < cards.Count; i++)
         {
             bool used = i < _cardsInPack;
+            // Each pack's cards are dealt from their own places, whatever the last pack's hover and bob left.
+            cards[i].GetComponent<PackOpenCardButton>()?.Rest();
+            cards[i].Transform.LocalPosition = Vector3.Zero;
             cards[i].SceneObject.SetActive(used);
             if (used)
                 _cardsToOpen.Add(cards[i]);

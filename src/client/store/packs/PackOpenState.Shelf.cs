@@ -11,9 +11,13 @@ public sealed partial class PackOpenState
     private const float ShelfDepthFactor = 0.7f;
     private const float ShelfGap = 1f;
 
+    private Routine? _intro;
+
     /// <summary>Rebuilds the shelf from the groups, loading the pack of each kind, and plays the intro.</summary>
     public void SetData(List<CardPackGroup> groups)
     {
+        _intro?.Stop();
+        _intro = null;
         _packGroups = groups;
         _isDirty = false;
         _shelfBuilt = true;
@@ -44,7 +48,8 @@ public sealed partial class PackOpenState
                 _activePacks = [.. slots.Where(candidate => candidate.IsAlive()).Select(candidate => candidate!)];
                 _packOpenWin.SetData(_packGroups, _activePacks, _mode);
                 UpdateUi();
-                Run(PlayIntroAnimation());
+                _intro?.Stop();
+                _intro = Run(PlayIntroAnimation());
                 // The first pack on the shelf is the one that a new player is shown to pick up.
                 MenuOnboardingProgress.Instance?.OnOpenCardState(
                     _visiblePacks.Count > 0 ? _visiblePacks[0].Transform : _packsParent);
@@ -134,7 +139,7 @@ public sealed partial class PackOpenState
         _packOpenWin.SetInteractive(false);
         IsExiting = true;
         ResetOpenedCards(false);
-        foreach (var pack in _visiblePacks)
+        foreach (var pack in _visiblePacks.Where(pack => pack.IsAlive() && pack.SceneObject.ActiveInHierarchy))
         {
             pack.PlayExitAnimation();
             yield return Wait.Seconds(ExitStepSeconds);
@@ -346,6 +351,9 @@ public sealed partial class PackOpenState
     private void HandleOnPageChange()
     {
         _selectPack = null;
+        // The window may lower its page while packs are being opened; the next shelf shows the page it kept.
+        if (_mode is not (PackOpenMode.INTRO_ANIMATION or PackOpenMode.PACK_SELECT_IDLE))
+            return;
         // A page turned during the intro lays the new page out at once.
         if (_mode == PackOpenMode.INTRO_ANIMATION)
             SetData(GetCardPackGroups());

@@ -103,7 +103,17 @@ public sealed partial class PackOpenState : State
 
     private static Packages? PackagesService => ServicesManager.TryGetInstance()?.Packages;
 
-    public override bool OnBack() => _mode is not (PackOpenMode.INTRO_ANIMATION or PackOpenMode.PACK_SELECT_IDLE);
+    /// <summary>
+    /// Back leaves the shelf; it is held while a pack opens and its cards wait to be turned. Over the bulk opening's
+    /// summary it acts as the summary's OK, as the window's cancel does.
+    /// </summary>
+    public override bool OnBack()
+    {
+        bool held = _mode is not (PackOpenMode.INTRO_ANIMATION or PackOpenMode.PACK_SELECT_IDLE);
+        if (_mode is PackOpenMode.WAIT_FOR_MULTIPLE_CONTENTS or PackOpenMode.WAIT_FOR_INDIVIDUAL_MASS_CONTENTS)
+            _packOpenWin.CloseSummary();
+        return held;
+    }
 
     public void SetPackOpenMode(PackOpenMode mode)
     {
@@ -114,6 +124,7 @@ public sealed partial class PackOpenState : State
         switch (mode)
         {
             case PackOpenMode.INTRO_ANIMATION:
+                ReleaseBurstLock();
                 SetData(GetCardPackGroups());
                 break;
             case PackOpenMode.PACK_SELECT_IDLE:
@@ -386,6 +397,15 @@ public sealed partial class PackOpenState : State
         foreach (var cover in _hiddenCovers)
             cover.OrNull()?.SetActive(true);
         _hiddenCovers.Clear();
+    }
+
+    /// <summary>The shelf is never shown under a reveal's lock, which hides the back button and holds Escape.</summary>
+    private void ReleaseBurstLock()
+    {
+        if (!IsLocked)
+            return;
+        IsLocked = false;
+        OnSubStateChanged("");
     }
 
     private void HandleOnPackagesRefresh(string type, string? payload)

@@ -20,6 +20,9 @@ public sealed partial class PackOpenWin : Component, OstrelEvents.IPageLeftHandl
     private const float LockedNoticeSeconds = 2f;
     private const float LabelDelaySeconds = 0.5f;
 
+    public static readonly TextKey ShelfHintKey = "commerce.packs.hint";
+    public static readonly TextKey RevealHintKey = "commerce.packs.hint.reveal";
+
     [Bound(Optional = true)] private OstrelWindow? _ostrelWindow;
     [Bound] private Button _buyPacksBtn = null!;
     [Bound] private Button _pageLeftBtn = null!;
@@ -32,6 +35,9 @@ public sealed partial class PackOpenWin : Component, OstrelEvents.IPageLeftHandl
     [Bound] private SceneObject _packControls = null!;
     [Bound] private Label[] countLbls = [];
     [Bound] private SceneObject m_LockedPackLog = null!;
+
+    /// <summary>The line under the title, which says what to do next.</summary>
+    [Bound(Optional = true)] private LocalizedUiText? _hint;
 
     private List<CardPackGroup> _packs = [];
     private List<Pack3D> _visiblePacks = [];
@@ -67,6 +73,12 @@ public sealed partial class PackOpenWin : Component, OstrelEvents.IPageLeftHandl
 
     public Button BuyPacksButton => _buyPacksBtn;
 
+    public LocalizedUiText? Hint => _hint.OrNull();
+
+    public Button PageLeftButton => _pageLeftBtn;
+
+    public Button PageRightButton => _pageRightBtn;
+
     public Button OpenAllButton => _openAllBtn;
 
     public Button OpenSelectOneButton => _openSelectOneBtn;
@@ -93,14 +105,23 @@ public sealed partial class PackOpenWin : Component, OstrelEvents.IPageLeftHandl
     public void UpdateUi()
     {
         _buyPacksBtn.SceneObject.SetActive(_packs.Count == 0);
-        bool paging = _page > 0 || CanIncrementPage();
+        bool onShelf = _mode is PackOpenState.PackOpenMode.INTRO_ANIMATION or PackOpenState.PackOpenMode.PACK_SELECT_IDLE;
+        // Turning the shelf's page while a pack's cards are dealt or wait to be turned would leave them behind.
+        bool paging = onShelf && (_page > 0 || CanIncrementPage());
         _pageButtons.SetActive(paging);
         _pageLeftBtn.SceneObject.SetActive(paging);
         _pageRightBtn.SceneObject.SetActive(paging);
         _pageLeftBtn.Interactable = _page > 0;
         _pageRightBtn.Interactable = CanIncrementPage();
-        _packControls.SetActive(_mode is PackOpenState.PackOpenMode.INTRO_ANIMATION
-            or PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+        _packControls.SetActive(onShelf);
+        if (_hint.IsAlive())
+        {
+            bool revealing = _mode is PackOpenState.PackOpenMode.ANIMATING_CARDS
+                or PackOpenState.PackOpenMode.CARD_SELECT_IDLE;
+            var key = revealing ? RevealHintKey : ShelfHintKey;
+            if (_hint.GetKey() != key.Value)
+                _hint.SetKey(key.Value);
+        }
         for (int i = 0; i < countLbls.Length; i++)
             UpdateCountLabel(i);
     }
@@ -199,7 +220,10 @@ public sealed partial class PackOpenWin : Component, OstrelEvents.IPageLeftHandl
     /// <summary>True when no group can be opened: all are locked, or there are none.</summary>
     public bool NotHavePacks() => _packs.TrueForAll(group => group.IsLocked);
 
-    public void OnCancel(UiEvent e)
+    public void OnCancel(UiEvent e) => CloseSummary();
+
+    /// <summary>Acts as the summary's OK when that button is shown and can be pressed.</summary>
+    public void CloseSummary()
     {
         if (Usable(_massOpenOkBtn) is not null)
             HandleOnMassOpenOkClick();
