@@ -175,6 +175,54 @@ public sealed class CardSetTests
     }
 
     [Fact]
+    public void AChoiceOfWhatACreatureBecomesShowsTheCreatureThatArrives()
+    {
+        // An option that only buffs the choosing card itself.
+        static bool OnlyBuffs(EffectGroup group) => group.Effects.All(step =>
+            step.PlayerActions.Count == 0 && step.CardActions.Count > 0 && step.CardActions.All(action =>
+                action.Action is CardActions.Buff && action.Selectors.Any(selector =>
+                    selector is CardConditionals.CardRoleType { Role: CardRole.Self } role && role.Check == default)));
+        var changing = Config.AllCards.SelectMany(card => card.TriggeredEffects
+                .Where(effect => effect.CustomUiEffectGroups.Any(OnlyBuffs))
+                .Select(effect => (Card: card, Effect: effect, Offer: effect.EffectGroup.Effects
+                    .SelectMany(step => step.PlayerActions).Select(action => action.Action)
+                    .OfType<PlayerActions.BuildCustomUiCards>().SingleOrDefault()))
+                .Where(pair => pair.Offer is { Choices.Count: > 0 }))
+            .ToList();
+
+        Assert.Contains(changing, pair => pair.Card.ResourceId.UniqueName == "aspect_shifter");
+        Assert.Contains(changing, pair => pair.Card.ResourceId.UniqueName == "river_captain");
+        foreach (var (card, effect, offer) in changing)
+        {
+            Assert.Equal(effect.CustomUiEffectGroups.Count, offer!.Choices.Count);
+            for (int i = 0; i < offer.Choices.Count; i++)
+            {
+                if (!OnlyBuffs(effect.CustomUiEffectGroups[i]))
+                    continue;
+                var shown = Config.FindCardById(offer.Choices[i].CardReference.CardIdReference)!;
+                var changes = effect.CustomUiEffectGroups[i].Effects.SelectMany(step => step.CardActions)
+                    .Select(action => ((CardActions.Buff)action.Action!).Enchantment)
+                    .SelectMany(enchantment => enchantment.AttributeModifications).ToList();
+                foreach (var attribute in changes.Select(change => change.AttributeName)
+                             .Concat([AttributeType.Attack, AttributeType.MaxHealth]).Distinct())
+                {
+                    int value = card.GetIntegerAttribute(attribute);
+                    foreach (var change in changes.Where(change => change.AttributeName == attribute))
+                    {
+                        value = change.ModificationType == EnchantmentAttributeModificationType.Set
+                            ? change.Value
+                            : value + change.Value;
+                    }
+
+                    Assert.True(value == shown.GetIntegerAttribute(attribute),
+                        $"{card.ResourceId.UniqueName}'s choice {shown.ResourceId.UniqueName} shows {attribute} " +
+                        $"{shown.GetIntegerAttribute(attribute)}, and {value} arrives");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void EveryEffectThatAsksForATargetSaysWhatTheTargetIsFor()
     {
         var asking = Config.AllCards.SelectMany(card => card.TriggeredEffects
