@@ -82,7 +82,8 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(options.ListenAddress, options.Port);
+            var perAddress = new ConnectionLimit(options.MaxConnectionsPerAddress);
+            kestrel.Listen(options.ListenAddress, options.Port, listen => listen.Use(perAddress.Wrap));
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = ServiceRoutes.BodyLimit;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;

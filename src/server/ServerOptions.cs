@@ -26,6 +26,12 @@ public sealed record ServerOptions
     /// <summary>How long the push socket waits for the answer to a ping before it closes the connection.</summary>
     public TimeSpan PushPingTimeout { get; init; } = TimeSpan.FromSeconds(20);
 
+    /// <summary>How many connections one address may hold open at once; further ones are closed as they come.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 128;
+
+    /// <summary>How long a request's body may take to arrive whole, however steadily it trickles.</summary>
+    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(20);
+
     /// <summary>Opens the developer sign-in, whose accounts have the developer permission.</summary>
     public bool Developer { get; init; }
 

@@ -180,7 +180,9 @@ public sealed partial class FriendsTests : IAsyncLifetime
         await Befriend(flooder, reader);
         await Befriend(calm, reader);
 
-        var flood = await Task.WhenAll(Enumerable.Range(0, 200).Select(line => Chat(flooder, reader, $"line {line}")));
+        var flood = new List<resultOutGoingMsg>();
+        for (int burst = 0; burst < 4; burst++)
+            flood.AddRange(await Task.WhenAll(Enumerable.Range(0, 50).Select(line => Chat(flooder, reader, $"line {burst} {line}"))));
 
         Assert.Equal(FriendsService.MaxChatMessages, flood.Count(reply => reply.resultCode == ResultCode.Ok));
         Assert.All(flood, reply => Assert.Contains(reply.resultCode, new[] { ResultCode.Ok, ResultCode.BadParameters }));

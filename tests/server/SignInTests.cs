@@ -96,8 +96,13 @@ public sealed class SignInTests
         clock.Move(DeveloperSignInGuard.FirstWait);
         Assert.Equal(ResultCode.Ok, await SignIn(guesser, ServerOptions.DefaultDeveloperKey));
 
-        var flood = await Task.WhenAll(Enumerable.Range(0, 300).Select(guess => SignIn(guesser, $"flood-{guess}")));
-        Assert.All(flood, code => Assert.Equal(ResultCode.DevAuthFailed, code));
+        // 300 at once, in bursts that stay within the connections that one address may hold.
+        for (int burst = 0; burst < 6; burst++)
+        {
+            var flood = await Task.WhenAll(Enumerable.Range(0, 50).Select(guess => SignIn(guesser, $"flood-{burst}-{guess}")));
+            Assert.All(flood, code => Assert.Equal(ResultCode.DevAuthFailed, code));
+        }
+
         clock.Move(TimeSpan.FromMinutes(2));
         Assert.Equal(ResultCode.DevAuthFailed, await SignIn(guesser, ServerOptions.DefaultDeveloperKey));
         Assert.Equal(ResultCode.Ok, await SignIn(other, ServerOptions.DefaultDeveloperKey, "dev2"));

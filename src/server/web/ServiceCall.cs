@@ -23,7 +23,8 @@ public sealed class ServiceCall(HttpContext http, long userId, string body)
 
     public string Query(string name) => Http.Request.Query[name].ToString();
 
-    internal static async Task<string> ReadBodyAsync(HttpRequest request, int limit)
+    /// <summary>Reads the whole body, which must come within the deadline and the limit.</summary>
+    internal static async Task<string> ReadBodyAsync(HttpRequest request, int limit, TimeSpan deadline)
     {
         if (request.ContentLength > limit)
         {
@@ -32,14 +33,25 @@ public sealed class ServiceCall(HttpContext http, long userId, string body)
 
         var buffer = new byte[Math.Min(limit + 1, 16 * 1024)];
         using var text = new MemoryStream();
+        using var late = CancellationTokenSource.CreateLinkedTokenSource(request.HttpContext.RequestAborted);
+        late.CancelAfter(deadline);
         int read;
-        while ((read = await request.Body.ReadAsync(buffer)) > 0)
+        try
         {
-            text.Write(buffer, 0, read);
-            if (text.Length > limit)
+            while ((read = await request.Body.ReadAsync(buffer, late.Token)) > 0)
             {
-                throw Oversized(request);
+                text.Write(buffer, 0, read);
+                if (text.Length > limit)
+                {
+                    throw Oversized(request);
+                }
             }
+        }
+        catch (OperationCanceledException) when (late.IsCancellationRequested
+            && !request.HttpContext.RequestAborted.IsCancellationRequested)
+        {
+            // A body that trickles in would hold its connection for as long as it keeps a minimal pace.
+            throw Oversized(request);
         }
 
         try
@@ -53,8 +65,8 @@ public sealed class ServiceCall(HttpContext http, long userId, string body)
     }
 
     /// <summary>
-    /// Refuses a body over the limit. The rest of it is never read, so the connection ends with the answer, and the
-    /// answer says so: a client that kept the connection for its next call would find it closed.
+    /// Refuses a body over the limit or too slow to come. The rest of it is never read, so the connection ends with the
+    /// answer, and the answer says so: a client that kept the connection for its next call would find it closed.
     /// </summary>
     private static RequestRefusedException Oversized(HttpRequest request)
     {

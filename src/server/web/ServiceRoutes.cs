@@ -35,13 +35,14 @@ public static class ServiceRoutes
             return;
         }
 
-        await Run(http, server, async () => handler(new ServiceCall(http, userId, await ReadBody(http))));
+        await Run(http, server, async () => handler(new ServiceCall(http, userId, await ReadBody(http, server))));
     }
 
     private static Task AnswerOpen(HttpContext http, ServerContext server, Func<HttpContext, string, BaseResult> handler) =>
-        Run(http, server, async () => handler(http, await ReadBody(http)));
+        Run(http, server, async () => handler(http, await ReadBody(http, server)));
 
-    private static Task<string> ReadBody(HttpContext http) => ServiceCall.ReadBodyAsync(http.Request, BodyLimit);
+    private static Task<string> ReadBody(HttpContext http, ServerContext server) =>
+        ServiceCall.ReadBodyAsync(http.Request, BodyLimit, server.Options.BodyDeadline);
 
     private static async Task Run(HttpContext http, ServerContext server, Func<Task<BaseResult>> work)
     {
