@@ -15,6 +15,7 @@ public sealed class ContentUpdatesTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_root, "link"), Path.Combine(_outside, "secret"));
         File.CreateSymbolicLink(Path.Combine(_root, "inner-link"), Path.Combine(_root, "version"));
         Directory.CreateSymbolicLink(Path.Combine(_root, "folder-link"), _outside);
+        HardLink(Path.Combine(_outside, "secret"), Path.Combine(_root, "hard-link"));
     }
 
     [Theory]
@@ -23,6 +24,7 @@ public sealed class ContentUpdatesTests : IDisposable
     [InlineData("link", false)]
     [InlineData("inner-link", false)]
     [InlineData("folder-link/secret", false)]
+    [InlineData("hard-link", false)]
     [InlineData("1.0.2", false)]
     [InlineData("../" + "x", false)]
     [InlineData("missing", false)]
@@ -40,6 +42,29 @@ public sealed class ContentUpdatesTests : IDisposable
 
         Assert.Equal(System.Net.HttpStatusCode.NotFound, reply.StatusCode);
         Assert.Equal("1.0.2", await good.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public void An_updates_folder_that_is_itself_a_link_serves_nothing()
+    {
+        var linked = _outside + "-root-link";
+        Directory.CreateSymbolicLink(linked, _root);
+        try
+        {
+            Assert.Null(ContentUpdates.Resolve(linked, "version"));
+            Assert.NotNull(ContentUpdates.Resolve(_root, "version"));
+        }
+        finally
+        {
+            Directory.Delete(linked);
+        }
+    }
+
+    private static void HardLink(string target, string name)
+    {
+        using var made = System.Diagnostics.Process.Start("ln", [target, name]);
+        made.WaitForExit();
+        Assert.Equal(0, made.ExitCode);
     }
 
     public void Dispose()

@@ -7,7 +7,8 @@ namespace Quelm.Server;
 /// <summary>
 /// The content update server: the files that the content builder publishes, as they lie in the updates folder.
 /// "version", "versionMD5" and "versionPgcfg" at the top, and each package as "KEY/pg". Only regular files inside the
-/// folder are served, never through a link, and nothing is written.
+/// folder are served, never through a link, nor a file that has another name, which may lie outside the folder; the
+/// folder itself must be no link either. Nothing is written.
 /// </summary>
 public sealed class ContentUpdates : IServerFeature
 {
@@ -39,23 +40,34 @@ public sealed class ContentUpdates : IServerFeature
             : null;
     }
 
-    /// <summary>Whether each step from the root to the file is a plain folder, and the file a regular one: no links.</summary>
+    /// <summary>
+    /// Whether the root and each step from it to the file is a plain folder, and the file a regular one with no other
+    /// name: no links of either kind.
+    /// </summary>
     private static bool IsPlainFileWithin(string top, string file)
     {
+        if (IsLink(new DirectoryInfo(top)))
+        {
+            return false;
+        }
+
         var path = top;
         var parts = file.Split('/');
         for (int i = 0; i < parts.Length; i++)
         {
             path = System.IO.Path.Combine(path, parts[i]);
             FileSystemInfo step = i < parts.Length - 1 ? new DirectoryInfo(path) : new FileInfo(path);
-            if (!step.Exists || step.LinkTarget is not null || step.Attributes.HasFlag(FileAttributes.ReparsePoint))
+            if (!step.Exists || IsLink(step))
             {
                 return false;
             }
         }
 
-        return true;
+        return HardLinks.Count(path) == 1;
     }
+
+    private static bool IsLink(FileSystemInfo step) =>
+        step.LinkTarget is not null || step.Attributes.HasFlag(FileAttributes.ReparsePoint);
 
     private static IResult Serve(string? root, string? file)
     {
