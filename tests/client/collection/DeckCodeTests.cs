@@ -134,7 +134,7 @@ public sealed class DeckCodeTests : ContentInventoryTest
         Assert.True(inventory.ImportDeckFromClipboard());
 
         Assert.Equal(6 + Math.Min(2u, (uint)triple.Card.MaxCopies), inventory.GetActiveDeck()!.TotalCardsWithGhosted);
-        Assert.Equal("Imported Deck", inventory.GetActiveDeck()!.DisplayName);
+        Assert.Equal("New Deck", inventory.GetActiveDeck()!.DisplayName);
     }
 
     [Fact]
