@@ -15,8 +15,9 @@ namespace Quelm.Tools;
 /// <summary>
 /// Plays the local server as a careless or hostile client would, for a set time: both seats of a match send random,
 /// mutated and truncated frames among moves that the rules offer, and the HTTP services get random and mutated bodies.
-/// It fails on any error that the server logs, any hidden card that a seat is shown, an answer of HTTP 500, and memory
-/// that keeps growing.
+/// A third account's stored documents are damaged as they lie, with nulls set inside them, and its calls go on: the
+/// server may say once that such a document is damaged, and nothing more. It fails on any other error that the server
+/// logs, any hidden card that a seat is shown, an answer of HTTP 500, and memory that keeps growing.
 /// </summary>
 internal sealed class Fuzz
 {
@@ -36,6 +37,7 @@ internal sealed class Fuzz
     private readonly ConcurrentQueue<string> _errors = new();
     private readonly List<string> _faults = [];
     private readonly string[] _fieldNames;
+    private long _damagedUser = -1;
     private LocalServer _server = null!;
     private HttpClient _http = null!;
     private List<string> _routes = [];
@@ -61,7 +63,7 @@ internal sealed class Fuzz
         var previousTarget = LogSink.Target;
         LogSink.Target = line =>
         {
-            if (line.IsFailure)
+            if (line.IsFailure && !line.Message.Contains($"document of account {_damagedUser} does not read", StringComparison.Ordinal))
                 _errors.Enqueue(line.ToString());
         };
         try
@@ -93,6 +95,9 @@ internal sealed class Fuzz
     private async Task FuzzAsync(TimeSpan length, TextWriter progress)
     {
         var players = new[] { await SignInAsync("fuzz-a"), await SignInAsync("fuzz-b") };
+        var damaged = await SignInAsync("fuzz-damaged");
+        _damagedUser = damaged.userId;
+        int damages = 0;
         var seats = new FuzzSeat?[2];
         var clock = Stopwatch.StartNew();
         long baseline = -1;
@@ -126,6 +131,13 @@ internal sealed class Fuzz
                 calls++;
             }
 
+            if (_random.Next(8) == 0)
+            {
+                damages += DamageADocument() ? 1 : 0;
+                await CallSomethingAsync(damaged, _random.Next(2) == 0 ? null : ReadingRoutes[_random.Next(ReadingRoutes.Length)]);
+                calls++;
+            }
+
             await Task.Delay(2);
         }
 
@@ -139,6 +151,7 @@ internal sealed class Fuzz
         if (baseline >= 0 && end - baseline > MemoryGrowthLimit)
             _faults.Add($"memory grew from {baseline >> 20} MB to {end >> 20} MB");
         progress.WriteLine($"Fuzzed {clock.Elapsed.TotalSeconds:0} s: {matches} matches, {frames} frames, {calls} calls, "
+            + $"{damages} nulls set in stored documents, "
             + $"memory {Math.Max(baseline, 0) >> 20} MB then {end >> 20} MB, {_server.Context.Matches.Count} matches open.");
     }
 
@@ -202,9 +215,72 @@ internal sealed class Fuzz
         }
     }
 
-    private async Task CallSomethingAsync(AuthData player)
+    /// <summary>The calls that read an account's documents back: its fetches and lists.</summary>
+    private string[] ReadingRoutes => _readingRoutes ??=
+        [.. _routes.Where(route => route.Contains("/fetch", StringComparison.Ordinal) || route.Contains("/list", StringComparison.Ordinal))];
+
+    private string[]? _readingRoutes;
+
+    /// <summary>
+    /// Sets a null somewhere inside one of the damaged account's stored documents, as a damaged file or a hand edit
+    /// would leave it; false when the document chosen had nowhere to put one.
+    /// </summary>
+    private bool DamageADocument()
     {
-        string route = _routes[_random.Next(_routes.Count)];
+        string kind = DocumentKinds[_random.Next(DocumentKinds.Length)];
+        return _server.Context.Store.Change(transaction =>
+        {
+            if (transaction.Get<JsonNode>(_damagedUser, kind) is not { } document)
+                return false;
+
+            var places = new List<(JsonNode Parent, object Key)>();
+            Collect(document, places, 0);
+            if (places.Count == 0)
+                return false;
+
+            var (parent, key) = places[_random.Next(places.Count)];
+            if (key is string name)
+                parent[name] = null;
+            else
+                parent[(int)key] = null;
+            transaction.Put(_damagedUser, kind, document);
+            return true;
+        });
+    }
+
+    private static readonly string[] DocumentKinds = [.. typeof(DocumentKind)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(field => field.IsLiteral)
+        .Select(field => (string)field.GetRawConstantValue()!)];
+
+    private static void Collect(JsonNode node, List<(JsonNode Parent, object Key)> places, int depth)
+    {
+        if (depth > 8)
+            return;
+
+        if (node is JsonObject members)
+        {
+            foreach (var (name, value) in members)
+            {
+                places.Add((node, name));
+                if (value is not null)
+                    Collect(value, places, depth + 1);
+            }
+        }
+        else if (node is JsonArray items)
+        {
+            for (int index = 0; index < items.Count; index++)
+            {
+                places.Add((node, index));
+                if (items[index] is { } item)
+                    Collect(item, places, depth + 1);
+            }
+        }
+    }
+
+    private async Task CallSomethingAsync(AuthData player, string? chosenRoute = null)
+    {
+        string route = chosenRoute ?? _routes[_random.Next(_routes.Count)];
         string body = _random.Next(3) switch
         {
             0 => RandomObject(3).ToJsonString(),
