@@ -49,6 +49,41 @@ public sealed class FriendsChatInputTests : ClientTest
     }
 }
 
+/// <summary>What the chat input tells the player about what it holds and what it refused.</summary>
+public sealed class FriendsChatCountTests : ClientTest
+{
+    public FriendsChatCountTests() => LoadMainTexts();
+
+    [Theory]
+    [InlineData("Hello Bob! 😀 café — ready?", "Hello Bob!  caf — ready?", "“é” cannot be sent in chat   32 / 80")]
+    [InlineData("Hi 😀", "Hi ", "“😀” cannot be sent in chat   4 / 80")]
+    [InlineData("Hi", "Hi", "2 / 80")]
+    public void The_count_says_what_was_refused(string offered, string kept, string told)
+    {
+        var window = Content.Load<Template>("AppBase/UI/Prefabs/Misc/FriendsChatWin")!.Instantiate(null);
+        window.SetActive(true);
+        var input = window.Find("Input")!.GetComponent<TextField>()!;
+
+        input.Text = offered;
+
+        Assert.Equal(kept, input.Text);
+        Assert.Equal(told, window.Find("Count")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_full_input_says_so_with_its_count()
+    {
+        var window = Content.Load<Template>("AppBase/UI/Prefabs/Misc/FriendsChatWin")!.Instantiate(null);
+        window.SetActive(true);
+        var input = window.Find("Input")!.GetComponent<TextField>()!;
+
+        input.Text = new string('a', 200);
+
+        Assert.Equal(new string('a', 80), input.Text);
+        Assert.Equal("The message is full   80 / 80", window.Find("Count")!.GetComponent<Label>()!.Text);
+    }
+}
+
 /// <summary>A conversation line shows a friend's text exactly as written.</summary>
 public sealed class ChatMessageEntryTests : ClientTest
 {

@@ -7,6 +7,12 @@ namespace Quelm;
 public sealed partial class FriendsChatWin
 {
     public static readonly TextKey DropdownEmptyKey = "social.chat.dropdownempty";
+    public static readonly TextKey CountKey = "social.chat.count";
+    public static readonly TextKey FullKey = "social.chat.full";
+    public static readonly TextKey RefusedKey = "social.chat.refused";
+
+    /// <summary>The colour of the count when the input has just refused something.</summary>
+    private static readonly Color Refusal = new(0.91f, 0.5f, 0.3f, 1f);
 
     private static readonly CompareInfo Names = CultureInfo.InvariantCulture.CompareInfo;
 
@@ -21,10 +27,17 @@ public sealed partial class FriendsChatWin
     [Bound(Optional = true)] private Image? _imageSocialAvatar;
     [Bound(Optional = true)] private Scrollbar? _scrollbar;
 
+    /// <summary>How much of the weight limit the input holds, and what it refused last.</summary>
+    [Bound(Optional = true)] private Label? _inputCount;
+
     private readonly List<ChatMessageEntry> _lines = [];
     private long _buid;
     private int _historyMessageId;
     private Routine? _avatarLoading;
+    private Color _countColor = Color.White;
+    private char _refusedHalf;
+    private string _refused = "";
+    private int _refusedFrame = -1;
 
     public event Action<string>? OnUsernameSelected;
 
@@ -44,7 +57,10 @@ public sealed partial class FriendsChatWin
 
     protected override void OnCreate()
     {
-        _inputMessage.Filter = (_, _, letter) => Input_OnHandle(letter);
+        _inputMessage.Filter = (_, _, letter) => Admit(letter);
+        if (_inputCount.IsAlive())
+            _countColor = _inputCount.Color;
+        ShowCount(CountKey);
         _inputMessage.CharacterLimit = 0;
         _inputMessage.ValueChanged += Input_OnChanged;
         _inputMessage.Submitted += SendChatMessage;
@@ -254,8 +270,39 @@ public sealed partial class FriendsChatWin
     private void Input_OnChanged(string text)
     {
         string cut = ViewCharacterLength(text);
-        if (cut != text)
-            _inputMessage.Text = cut;
+        if (cut == text)
+        {
+            // What was refused within the same change, such as a letter in pasted text, is still told.
+            var refusedNow = _refusedFrame == Time.FrameCount && _refused.Length > 0;
+            ShowCount(refusedNow ? RefusedKey : CountKey, refusedNow ? _refused : "");
+            return;
+        }
+        _inputMessage.Text = cut;
+        ShowCount(FullKey);
+    }
+
+    /// <summary>The input's check, which also says what it refused: a character that chat does not carry.</summary>
+    private char Admit(char letter)
+    {
+        if (Input_OnHandle(letter) is not '\0' and var admitted)
+            return admitted;
+        if (char.IsHighSurrogate(letter))
+            _refusedHalf = letter;
+        else if (letter != '\0')
+        {
+            (_refused, _refusedFrame) = (char.IsLowSurrogate(letter) ? $"{_refusedHalf}{letter}" : letter.ToString(), Time.FrameCount);
+            ShowCount(RefusedKey, _refused);
+        }
+        return '\0';
+    }
+
+    private void ShowCount(TextKey key, string refused = "")
+    {
+        if (!_inputCount.IsAlive())
+            return;
+        var weight = _inputMessage.Text.Sum(letter => IsChineseLetter(letter.ToString()) ? 2 : 1);
+        PlainText.Set(_inputCount, string.Format(LocalizationManager.Instance.GetText(key), weight, maxCharLength, refused));
+        _inputCount.Color = key == CountKey ? _countColor : Refusal;
     }
 
     /// <summary>The chosen friend's avatar; an unknown one leaves the picture as it was.</summary>
