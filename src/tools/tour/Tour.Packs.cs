@@ -43,7 +43,8 @@ internal sealed partial class Tour
         // Two packs one after the other: the second's cards land where the first's did, and each can be turned.
         for (int pack = 1; pack <= 2; pack++)
         {
-            Drag(OnScreen(FirstPack), OnScreen(DropTarget));
+            // The carried pack follows the pointer with some lag, more so in a large window.
+            Drag(OnScreen(FirstPack), OnScreen(DropTarget), hold: 1.2);
             Thread.Sleep(TimeSpan.FromSeconds(3));
             TakePicture($"pack-burst-{pack}");
             foreach (var place in CardPlaces)

@@ -557,13 +557,14 @@ internal sealed partial class Tour : IDisposable
         Xdotool($"mousemove --window {Window()} {point.X} {point.Y} sleep 0.3 click 1 sleep 0.3");
     }
 
-    private void Drag((int X, int Y) from, (int X, int Y) to)
+    /// <param name="hold">How long the pointer rests at the end before it lets go, so that what it carries catches up.</param>
+    private void Drag((int X, int Y) from, (int X, int Y) to, double hold = 0.3)
     {
         const int steps = 10;
         var moves = Enumerable.Range(1, steps).Select(step => $"mousemove --window {Window()} "
             + $"{from.X + (to.X - from.X) * step / steps} {from.Y + (to.Y - from.Y) * step / steps} sleep 0.05");
         Xdotool($"mousemove --window {Window()} {from.X} {from.Y} sleep 0.4 mousedown 1 sleep 0.2 "
-            + string.Join(' ', moves) + " sleep 0.3 mouseup 1 sleep 0.2");
+            + string.Join(' ', moves) + $" sleep {hold.ToString(CultureInfo.InvariantCulture)} mouseup 1 sleep 0.2");
     }
 
     private string Window()
