@@ -14,7 +14,7 @@ public sealed class ServerContext
         Presets = new PresetDecks(tables, Catalog);
         Accounts = new Accounts(this);
         MatchResults = new MatchResultRecorder(this);
-        Push = new PushHub();
+        Push = new PushHub(clock);
         Matches = new MatchHost(this);
         Matchmaking = new Matchmaker(this);
         Seasons = SeasonCalendar.Load(options.ContentFolder);

@@ -93,6 +93,31 @@ public sealed class PushTimingTests : IAsyncLifetime
         }
     }
 
+    [Fact]
+    public async Task Pushes_sent_while_the_account_reconnects_reach_its_next_socket_in_order_unless_momentary_or_old()
+    {
+        var auth = await _server.SignInAsync("gap");
+        var token = await PushTokenAsync(auth);
+        var hub = _server.Server.Context.Push;
+        await using (var dropped = await BareClient.LogInAsync(_server, token))
+        {
+            await PushTests.Until(() => hub.Count == 1);
+        }
+
+        await PushTests.Until(() => hub.Count == 0);
+        hub.Push(auth.userId, "privateChat", "stale");
+        ((MovableClock)_server.Server.Context.Clock).Move(PushHub.KeptPushLifetime);
+        hub.Push(auth.userId, "privateChat", "one");
+        hub.Push(auth.userId, PushHub.MatchReady, "{}");
+        hub.Push(auth.userId, "quests_refresh", "two");
+        await using var again = await BareClient.LogInAsync(_server, token);
+
+        Assert.Equal("""42["push","privateChat","one"]""", await again.NextAsync(packet => packet[0] == '4'));
+        Assert.Equal("""42["push","quests_refresh","two"]""", await again.NextAsync(packet => packet[0] == '4'));
+        hub.Push(auth.userId, "privateChat", "live");
+        Assert.Equal("""42["push","privateChat","live"]""", await again.NextAsync(packet => packet[0] == '4'));
+    }
+
     [Theory]
     [InlineData("EIO=4&transport=polling", 0, "Transport unknown")]
     [InlineData("EIO=4", 0, "Transport unknown")]
