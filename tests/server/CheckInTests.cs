@@ -79,6 +79,59 @@ public sealed class CheckInTests
         Assert.Equal(State.HAD_ACCEPT, after.rewards[today + 1].acceptState);
     }
 
+    /// <summary>
+    /// Every day of the week, claimed on its day, fills the purse that its icon names by its amount and no other:
+    /// what the list shows, what the claim answers and what the profile then keeps agree.
+    /// </summary>
+    [Fact]
+    public async Task Each_day_of_the_week_fills_the_purse_its_icon_names()
+    {
+        await using var server = await TestServer.StartAsync(developer: true, tables: GameTables.Config);
+        var player = await server.SignInAsync("purses");
+        var weekday = DailyRewardsService.Now(server.Server.Context).Today;
+        if (weekday != 0)
+        {
+            await MoveClock(server, player, TimeSpan.FromDays(CheckInWeek.Days - weekday));
+        }
+
+        for (var day = 0; day < CheckInWeek.Days; day++)
+        {
+            var entry = (await server.CallAsync<DailyRewardsListResponse>(player.token, "dailyrewards/list")).rewards[day];
+            Assert.Equal(DailyRewardsService.Week[day].Kind, entry.displayKey);
+            var before = Purse(server, player);
+            var claim = await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward",
+                new DailyRewardRequest { days = day, dailyRewardId = entry.dailyRewardId });
+            Assert.Equal(ResultCode.Ok, claim.resultCode);
+            var fetched = (await server.CallAsync<FetchProfileResponse>(player.token, "profile/fetch")).profile!;
+            Assert.Equal(Purse(server, player) with { Cards = 0 }, new Purses(fetched.gold, fetched.gems, fetched.crownCoin, 0));
+
+            var expected = entry.displayKey switch
+            {
+                DailyRewardsService.GoldKey => before with { Gold = before.Gold + entry.amount },
+                DailyRewardsService.CrownCoinKey => before with { CrownCoins = before.CrownCoins + entry.amount },
+                DailyRewardsService.CardKey => before with { Cards = before.Cards + entry.amount },
+                _ => throw new InvalidOperationException($"the check-in gives {entry.displayKey}, which no purse holds"),
+            };
+            Assert.Equal(expected, Purse(server, player));
+            Assert.Equal(expected.Gold - before.Gold, claim.result!.gold);
+            Assert.Equal(0, claim.result.gems);
+            Assert.Equal(expected.Cards - before.Cards, claim.result.items.Sum(item => item.count));
+            if (day + 1 < CheckInWeek.Days)
+            {
+                await MoveClock(server, player, TimeSpan.FromDays(1));
+            }
+        }
+    }
+
+    private readonly record struct Purses(int Gold, int SoulGems, int CrownCoins, long Cards);
+
+    private static Purses Purse(TestServer server, AuthData player) => server.Server.Context.Store.Read(transaction =>
+    {
+        var profile = Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile);
+        var inventory = Accounts.Load<InventoryDocument>(transaction, player.userId, DocumentKind.Inventory);
+        return new Purses(profile.gold, profile.gems, profile.crownCoin, inventory.cards.Sum(card => (long)card.numRegular + card.numPremium));
+    });
+
     private static async Task MoveClock(TestServer server, AuthData player, TimeSpan by) =>
         Assert.Equal(ResultCode.Ok, (await server.CallAsync<MoveClockResponse>(player.token, "dailyrewards/debugMoveClock",
             new MoveClockRequest { seconds = (long)by.TotalSeconds })).resultCode);

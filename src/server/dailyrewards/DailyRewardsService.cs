@@ -13,18 +13,20 @@ public sealed class DailyRewardsService : IServerFeature
 {
     public const string DocumentName = "dailyRewards";
     public const int MakeUpCost = 50;
+    public const string GoldKey = "Gold";
+    public const string CrownCoinKey = "CrownCoin";
     public const string CardKey = "SingleCard";
 
     /// <summary>What each day gives, Monday first.</summary>
     public static readonly IReadOnlyList<CheckInDay> Week =
     [
-        new("Gold", 100, Visibility.Visible),
-        new("Gold", 150, Visibility.Visible),
-        new("CrownCoin", 20, Visibility.Visible),
-        new("Gold", 200, Visibility.Visible),
+        new(GoldKey, 100, Visibility.Visible),
+        new(GoldKey, 150, Visibility.Visible),
+        new(CrownCoinKey, 20, Visibility.Visible),
+        new(GoldKey, 200, Visibility.Visible),
         new(CardKey, 1, Visibility.MysteryCard),
-        new("Gold", 250, Visibility.Visible),
-        new("CrownCoin", 50, Visibility.Mystery),
+        new(GoldKey, 250, Visibility.Visible),
+        new(CrownCoinKey, 50, Visibility.Mystery),
     ];
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
@@ -123,13 +125,13 @@ public sealed class DailyRewardsService : IServerFeature
         var result = new DailyRewardAcceptResult();
         switch (day.Kind)
         {
-            case "Gold":
-                profile.gold = (int)Math.Min(int.MaxValue, (long)profile.gold + day.Amount);
+            case GoldKey:
+                profile.gold = Add(profile.gold, day.Amount);
                 result.gold = day.Amount;
                 break;
-            case "CrownCoin":
-                profile.gems = (int)Math.Min(int.MaxValue, (long)profile.gems + day.Amount);
-                result.gems = day.Amount;
+            case CrownCoinKey:
+                // The day's icon shows crown coins, so they go to the crown-coin purse, not to the soul gems.
+                profile.crownCoin = Add(profile.crownCoin, day.Amount);
                 break;
             case CardKey:
                 var cards = server.Catalog.Cards.Where(card => card.AlternateOf == 0).ToList();
@@ -148,6 +150,8 @@ public sealed class DailyRewardsService : IServerFeature
 
         return result;
     }
+
+    private static int Add(int purse, int amount) => (int)Math.Min(int.MaxValue, (long)purse + amount);
 
     private static MoveClockResponse MoveClock(ServerContext server, MovableClock clock, MoveClockRequest request)
     {
