@@ -7,6 +7,7 @@ internal sealed partial class Tour
     private const string SkipOffer = "UIGuide_Ask/Window/Buttons/";
     // Until the story has unlocked every menu, the solo button stands beside its pointer, above the menu.
     private const string FirstRunMenu = "(MainMenuWin/.*|widget_TutorialForcePlay)/Btn_PVE$";
+    private const string ClosedMenu = "widget_TutorialForcePlay/Panel$";
 
     /// <summary>The first run of two new players: one who plays the training, and one who skips it.</summary>
     [Road("firstrun")]
@@ -22,7 +23,22 @@ internal sealed partial class Tour
         Start();
         Press("skip-offer-again", SkipOffer + "Skip$");
         FollowTheFirstRunToTheMenu();
+        PressTheClosedMenu();
         CheckQuiet();
+    }
+
+    /// <summary>
+    /// Until the story opens the whole menu, a press beside the solo button is refused: its box shakes and says what
+    /// opens the rest, and the solo button, still pointed at, leads on.
+    /// </summary>
+    private void PressTheClosedMenu()
+    {
+        Press("menu-closed-press", ClosedMenu, stays: true);
+        Thread.Sleep(TimeSpan.FromSeconds(0.1));
+        TakePicture("menu-closed-refused");
+        Await("menu-still-pointing", FirstRunMenu);
+        Press("menu-solo", FirstRunMenu);
+        Await("menu-solo-modes", "PVEChooseWin/Window/Modes/List/Story$");
     }
 
     /// <summary>From the training's end or its skip: the intro film, the avatar and name, and the menu.</summary>

@@ -337,9 +337,12 @@ public sealed partial class MainMenu
             return;
         }
 
+        // Practice comes back in the style of the solo choice that led to it: before the story opens the whole menu,
+        // the full style would lay the first run's pointer over the window, and dim its controls.
         switch (settings.LastPlayModeTypeWithPlayWinVisible)
         {
             case PlayWinModeSelect.PlayModeType.Practice:
+                HandleOnPveStyle();
                 HandleOnPracticeDifficultySelected(settings.GetSettings()._practiceMode);
                 ProcessOnEnable(OnEnablePhase.Done);
                 break;

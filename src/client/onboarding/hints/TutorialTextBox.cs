@@ -128,7 +128,14 @@ public sealed class TutorialTextBox : Component
         if (isConfirm)
             SceneObject.SetActive(false);
         else
-            AnimationUtils.PlayStandardOutAnimation(SceneObject, false, null, 0, true);
+            AnimationUtils.PlayStandardOutAnimation(SceneObject, false, StayIfShownAgain, 0, true);
+    }
+
+    // A box shown again while it faded out is still fading in: the fading out that ends first does not close it.
+    private void StayIfShownAgain()
+    {
+        if (IsVisible)
+            SceneObject.SetActive(true);
     }
 
     public void UpdateXPosition(float xPosition)

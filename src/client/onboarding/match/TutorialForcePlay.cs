@@ -8,6 +8,10 @@ namespace Quelm;
 /// </summary>
 public sealed class TutorialForcePlay : Component
 {
+    public static readonly SoundName RefusedSound = "globalui_nodelocked";
+    private const float RefusalShake = 12;
+    private const float RefusalSeconds = 0.35f;
+
     /// <summary>What the window shows: the lifted element and its text.</summary>
     public sealed class ForceTutorialData
     {
@@ -78,6 +82,19 @@ public sealed class TutorialForcePlay : Component
         SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// A press on the dimmed screen around the lifted element: what lies under it stays closed for now, so the box
+    /// that says what to press shakes, with the locked sound, rather than the press going unanswered.
+    /// </summary>
+    public void RefusePressElsewhere()
+    {
+        if (!IsShowing)
+            return;
+        AudioPlaybackManager.PlayGenericEvent(RefusedSound);
+        if (m_box.IsAlive() && m_box.SceneObject.ActiveInHierarchy && !Tween.AnyOn(m_box.Transform))
+            m_box.Transform.TweenShake(new Vector3(RefusalShake, 0, 0), RefusalSeconds);
+    }
+
     private void ShowForcePlayInternal()
     {
         if (!_targetTransform.IsAlive())
@@ -140,3 +157,4 @@ public sealed class TutorialForcePlayTarget : Component, IPointerClickHandler
 
     protected override void OnDisable() => OnClickTrigger = null;
 }
+

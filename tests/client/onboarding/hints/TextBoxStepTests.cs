@@ -31,7 +31,7 @@ public sealed class TextBoxStepTests : ClientTest
         Content.AddXml(TutorialTextBoxManager.ForcePlayTemplate_, """
             <Object name="widget_TutorialForcePlay" anchor="stretch" active="false">
               <TutorialForcePlay m_panel="Panel" m_box="Box" m_arrow="Arrow" />
-              <Object name="Panel" anchor="stretch" active="false" />
+              <Object name="Panel" anchor="stretch" margin="-2000" color="#000000a0" active="false"><Image /><TutorialForcePlayPanel /></Object>
               <Object name="Box" use="AppBase/UI/Prefabs/Widgets/widget_TextBox_Basic" active="false" />
               <Object name="Arrow" use="AppBase/UI/Prefabs/Widgets/widget_DoinkerArrow" active="false" />
             </Object>
@@ -167,6 +167,47 @@ public sealed class TextBoxStepTests : ClientTest
         Assert.Same(buttons, play.Parent);
         Assert.Equal(place, play.SiblingIndex);
         Assert.False(_boxes.GetComponentInChildren<TutorialForcePlay>(true)!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_press_beside_a_forced_play_is_refused_and_reaches_nothing_under_it()
+    {
+        var events = new SceneObject("EventSystem");
+        events.AddComponent<EventSystem>();
+        events.AddComponent<StandardInputModule>();
+        var story = Button("Story");
+        var pressed = 0;
+        story.SceneObject.AddComponent<Button>().Clicked += () => pressed++;
+        _boxes.ShowTutorialForcePlayWin(Button("Play"), "hints.play", DoinkerArrowDirection.Down);
+        Host.RunFor(1);
+        var window = _boxes.GetComponentInChildren<TutorialForcePlay>(true)!;
+        var box = window.m_box.Transform;
+        var rest = box.LocalPosition;
+
+        new PretendPlayer(Host).Click(story);
+        Host.Step();
+
+        Assert.Equal(0, pressed);
+        Assert.True(Tween.AnyOn(box));
+        Host.RunFor(1);
+        Assert.Equal(rest, box.LocalPosition);
+        Assert.True(window.IsShowing);
+    }
+
+    [Fact]
+    public void A_forced_play_shown_again_while_its_box_fades_out_keeps_its_box()
+    {
+        var play = Button("Play");
+        _boxes.ShowTutorialForcePlayWin(play, "hints.play", DoinkerArrowDirection.Down);
+        Host.RunFor(1);
+        _boxes.HideTutorialForcePlayWin("hints.play");
+        Host.RunFor(0.1f);
+        _boxes.ShowTutorialForcePlayWin(play, "hints.play", DoinkerArrowDirection.Down);
+        Host.RunFor(1);
+
+        var window = _boxes.GetComponentInChildren<TutorialForcePlay>(true)!;
+        Assert.True(window.m_box.SceneObject.ActiveInHierarchy);
+        Assert.True(window.m_box.IsVisible);
     }
 
     [Fact]
