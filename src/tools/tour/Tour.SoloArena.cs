@@ -58,6 +58,36 @@ internal sealed partial class Tour
         // Back on the menu an offer or the quests may come up over it: waiting for the menu closes them.
         FollowTheMatchEnd("soloarena-resigned", "MainMenuWin/.*/Btn_PVE$|" + OfferWindow + "|" + QuestWindow);
         Await("soloarena-left", "MainMenuWin/.*/Btn_PVE$");
+        CheckVoiceLines("the solo arena", SoloRunLines);
+    }
+
+    /// <summary>The announcer's lines that a run lost and resigned says, by the start of their sound names.</summary>
+    private static readonly string[] SoloRunLines =
+        ["vo_payentrycost_", "vo_inspectclass_", "vo_playermatchfound_", "vo_enterplayscreenafterloss_",
+            "vo_enterplayscreenresign_", "vo_rewardsscreen0to1wins_"];
+
+    /// <summary>
+    /// Fails unless the sound facade's log says that each of these lines played, as a clip of speech of its own
+    /// length; a clip too short to say anything is no line.
+    /// </summary>
+    private void CheckVoiceLines(string where, IEnumerable<string> lines)
+    {
+        const double ShortestLine = 0.3;
+        var played = GameLog()
+            .Select(line => line.IndexOf(AudioPlaybackManager.VoiceLinePlayed_, StringComparison.Ordinal) is >= 0 and var at
+                ? line[(at + AudioPlaybackManager.VoiceLinePlayed_.Length)..]
+                : null)
+            .OfType<string>()
+            .Select(entry => entry.Split(", "))
+            .Where(parts => parts.Length == 2 && double.TryParse(parts[1].TrimEnd(' ', 's'),
+                System.Globalization.CultureInfo.InvariantCulture, out double seconds) && seconds >= ShortestLine)
+            .Select(parts => parts[0])
+            .ToList();
+        var missing = lines.Where(line => !played.Exists(name => name.StartsWith(line, StringComparison.Ordinal))).ToList();
+        if (missing.Count > 0)
+            throw new TourFailure($"in {where} the announcer never said {string.Join(", ", missing)}; the lines heard were: "
+                + string.Join(", ", played));
+        Console.Error.WriteLine($"In {where} the announcer said: {string.Join(", ", played)}");
     }
 
     private bool Offers(string ending) =>

@@ -72,6 +72,8 @@ internal sealed partial class Tour
         // Back on the menu an offer or the quests may come up over it: waiting for the menu closes them.
         FollowTheMatchEnd("soloarenaboss-end", "MainMenuWin/.*/Btn_PVE$|" + OfferWindow + "|" + QuestWindow);
         SettleOnTheMenu();
+        CheckVoiceLines("the won solo arena run", ["vo_enterplayscreenafterwin_", "vo_draftprizepick_",
+            "vo_clickplayboss_", "vo_enterplayscreenafterbosswin_", "vo_rankupgrade_", "vo_rewardsscreenmaxwins_"]);
         CheckQuiet();
     }
 

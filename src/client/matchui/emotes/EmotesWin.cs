@@ -75,7 +75,7 @@ public sealed class EmotesWin : Component
         {
             _audioCreatorObject = template.Instantiate(Transform);
             seconds = ClipLength(_audioCreatorObject);
-            Sound.Play(speechAudio);
+            AudioPlaybackManager.NoteVoiceLine(speechAudio, Sound.Play(speechAudio));
             _lastPlayedAudio = speechAudio;
         }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quelm;
 
 /// <summary>The sounds that are loaded at start-up, and those that are loaded at their first use.</summary>
@@ -8,6 +10,9 @@ public static partial class AudioPlaybackManager
 
     /// <summary>What lies in this folder of a content pack is an effect sound.</summary>
     public const string FxSfxFolder = "Audio/FxSfx/Prefabs/";
+
+    /// <summary>How the log begins the line that says a spoken line started.</summary>
+    public const string VoiceLinePlayed_ = "Voice line played: ";
 
     private const string PrefabExtension = "prefab";
     private const string PlainSoundLanguage = "SFX";
@@ -163,7 +168,7 @@ public static partial class AudioPlaybackManager
 
         if (Sound.FindGroup(eventName) != null)
         {
-            PlayEvent(eventName, callback, true, follow);
+            PlayVoiceLine(eventName, callback, follow);
         }
         else if (voiceData == null)
         {
@@ -176,7 +181,7 @@ public static partial class AudioPlaybackManager
             {
                 if (_queuedArenaVOEvents.Remove(eventName))
                 {
-                    PlayEvent(eventName, callback, true, follow);
+                    PlayVoiceLine(eventName, callback, follow);
                 }
                 else
                 {
@@ -184,6 +189,20 @@ public static partial class AudioPlaybackManager
                 }
             }));
         }
+    }
+
+    /// <summary>Writes to the log that a spoken line has started, with its length, so that it can be checked later.</summary>
+    public static void NoteVoiceLine(string eventName, Voice? voice)
+    {
+        if (voice != null)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}{1}, {2:0.00} s", VoiceLinePlayed_, eventName,
+                voice.Variation.Clip.Length));
+    }
+
+    private static void PlayVoiceLine(string eventName, Action? callback, Transform? follow)
+    {
+        PlayEvent(eventName, callback, true, follow);
+        NoteVoiceLine(eventName, AudioPlaybackUtils.GetActiveGroupVariation(eventName));
     }
 
     /// <summary>Stops a voice-over, and one that is still loading.</summary>

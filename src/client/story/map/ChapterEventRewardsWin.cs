@@ -50,13 +50,21 @@ public sealed class ChapterEventRewardsWin : Component, OstrelEvents.IPageLeftHa
         {
             if (CardFactory.TryGetInstance()?.CloneDeckCard() is not { } slot)
                 break;
-            slot.Transform.SetParent(_rewardContainer.Transform, keepWorld: false);
-            slot.ToggleGlowOnHover(false);
-            if (slot.GetComponent<LayoutElement>() is { } layout)
-                layout.PreferredWidth = CardSlotWidth;
-            slot.ToggleDisplay(false);
+            PrepareSlot(slot, _rewardContainer.Transform);
             _cardRewardsUi.Add(slot);
         }
+    }
+
+    /// <summary>Makes a deck card into a slot of the window: placed, without hover glow or drag, and hidden.</summary>
+    public static void PrepareSlot(DeckCard slot, Transform container)
+    {
+        slot.Transform.SetParent(container, keepWorld: false);
+        slot.ToggleGlowOnHover(false);
+        // A reward is shown, not moved anywhere.
+        slot.GetComponent<DraggableCard>()?.DestroyNow();
+        if (slot.GetComponent<LayoutElement>() is { } layout)
+            layout.PreferredWidth = CardSlotWidth;
+        slot.ToggleDisplay(false);
     }
 
     public void Show(AcceptRewardResult[] results, Action? onHideCallback)

@@ -66,6 +66,23 @@ public sealed class ChapterEventRewardsWinTests : ClientTest
     }
 
     [Fact]
+    public void A_card_slot_loses_the_drag_of_the_collections_deck_card()
+    {
+        OpenBundles();
+        var load = AssetCatalog.Instance.LoadAssetFromFullPathAsync(CardFactory.DeckCardPath, typeof(Template))!;
+        RunUntil(() => load.IsSettled);
+        var card = ((Template)load.asset!).Instantiate().GetComponent<DeckCard>()!;
+        card.SceneObject.AddComponent<DraggableCard>();
+        var container = Spawn<Canvas>().Transform;
+
+        ChapterEventRewardsWin.PrepareSlot(card, container);
+        Host.Step();
+
+        Assert.Null(card.GetComponent<DraggableCard>());
+        Assert.Equal(container, card.Transform.Parent);
+    }
+
+    [Fact]
     public void Closing_runs_the_next_step_once()
     {
         Show(Result(10, 5));
