@@ -62,6 +62,20 @@ public sealed class SoloArenaTests : AfterMatchTest
     }
 
     [Fact]
+    public void The_run_screen_asks_for_a_pick_until_an_opponent_is_picked_and_then_offers_play()
+    {
+        EnterRunScreen(Run(ArenaPhase.MatchSelection, matches: Slots(bossOpen: false)));
+        var window = Solo.OpponentsWin!;
+        Assert.True(window.IsPickHintShown);
+        Assert.False(window.PlayButton.SceneObject.ActiveSelf);
+
+        Solo.HandleOpponentCoinPressed(1);
+
+        Assert.False(window.IsPickHintShown);
+        Assert.True(window.PlayButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_won_coin_cannot_be_chosen_and_a_locked_boss_is_not_chosen()
     {
         var slots = Slots(bossOpen: false);

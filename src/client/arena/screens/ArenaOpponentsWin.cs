@@ -35,6 +35,11 @@ public sealed partial class ArenaOpponentsWin : Component, OstrelEvents.IPageRig
     [Bound] private SceneObject _deckCardsInputBlockerDesktop = null!;
     [Bound(Optional = true)] private SceneObject? _deckCardsInputBlockerMobile;
     [Bound] private Button _playButton = null!;
+
+    /// <summary>The line that asks for a pick in the play button's place.</summary>
+    [Bound(Optional = true)] private SceneObject? _pickHint;
+
+    private bool _showingEnd;
     [Bound] private Button _cancelButton = null!;
     [Bound] private SceneObject _seekingStatusPanel = null!;
     [Bound] private Label _seekingStatusEstimatedValue = null!;
@@ -86,6 +91,7 @@ public sealed partial class ArenaOpponentsWin : Component, OstrelEvents.IPageRig
     {
         SceneObject.SetActive(true);
         _arenaType = arenaType;
+        _showingEnd = false;
         ShowButtonsFor(arenaType, isSeeking);
         UpdateTitle();
         _toggleDeckToggle?.SceneObject.SetActive(true);
@@ -101,6 +107,7 @@ public sealed partial class ArenaOpponentsWin : Component, OstrelEvents.IPageRig
     public void ShowForArenaEnd(ArenaType arenaType, int wins, int losses)
     {
         _arenaType = arenaType;
+        _showingEnd = true;
         SceneObject.SetActive(true);
         UpdateTitle();
         UpdateWinsAndLosses(wins, losses);
@@ -115,7 +122,18 @@ public sealed partial class ArenaOpponentsWin : Component, OstrelEvents.IPageRig
     public void Hide(Action? completion) =>
         AnimationUtils.PlayStandardOutAnimation(SceneObject, false, completion, 0, true);
 
-    public void TogglePlayButton(bool show) => _playButton.SceneObject.SetActive(show);
+    /// <summary>
+    /// Shows or hides the play button. On a solo run in progress the line that asks for a pick stands in its place
+    /// while it is hidden, since the button waits for an opponent to be picked.
+    /// </summary>
+    public void TogglePlayButton(bool show)
+    {
+        _playButton.SceneObject.SetActive(show);
+        _pickHint.OrNull()?.SetActive(!show && _arenaType == ArenaType.Solo && !_showingEnd);
+    }
+
+    /// <summary>Whether the line that asks the player to pick an opponent shows.</summary>
+    public bool IsPickHintShown => _pickHint.IsAlive() && _pickHint.ActiveSelf;
 
     public void ToggleCancelButton(bool show) => _cancelButton.SceneObject.SetActive(show);
 
