@@ -241,12 +241,23 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
 
     private void HandleOnPubSubDisconnect() => _isPubSubDisconnect = true;
 
+    /// <summary>
+    /// After a reconnect, fetches again what a push lost in the gap would have refreshed: the server hands the next
+    /// socket what it kept meanwhile, but not what went into the socket that was dying.
+    /// </summary>
     private void HandleOnPubSubConnect()
     {
         if (!_isPubSubDisconnect)
             return;
 
+        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, "PubSub reconnected: fetching again what its pushes refresh");
         Packages?.Refresh(null, null);
+        Quests?.Refresh(null, null);
+        Rewards?.Refresh(null, null);
+        Friends?.FriendsRequest(() => EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent), 0,
+            HttpLoadingType.NoLoading);
+        Friends?.ApplyInfoRequest(() => EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent), 0,
+            HttpLoadingType.NoLoading);
         _isPubSubDisconnect = false;
     }
 }

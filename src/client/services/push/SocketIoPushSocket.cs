@@ -12,9 +12,21 @@ public sealed class SocketIoPushSocket : IPushSocket
 
     private static readonly TimeSpan ReconnectDelay = TimeSpan.FromSeconds(1);
 
+    private const int SilentLooksAllowed = 5;
+
     private readonly SocketIO _socket;
+    /// <summary>Looks at the socket five times within <see cref="PingSilenceLimit"/>; on its own thread, in real time.</summary>
+    private readonly System.Threading.Timer _watch;
+    private int _silentLooks;
     private volatile bool _gaveUp;
     private volatile bool _closed;
+
+    /// <summary>
+    /// How long an open socket may hear no ping before it is taken for dead and connected again. The server pings every
+    /// 25 s and waits 20 s for the answer; a connection that died without a word would otherwise look open for ever,
+    /// since the socket writes only to answer pings.
+    /// </summary>
+    public static TimeSpan PingSilenceLimit { get; set; } = TimeSpan.FromSeconds(50);
 
     /// <summary>Connects at once.</summary>
     public SocketIoPushSocket(string url)
@@ -22,7 +34,12 @@ public sealed class SocketIoPushSocket : IPushSocket
         // The socket reconnects by itself here rather than in the library, whose own reconnection can still be running
         // when the socket is disposed, and then fails on a thread that nothing can catch.
         _socket = new SocketIO(url, new SocketIOOptions { Transport = TransportProtocol.WebSocket, Reconnection = false });
-        _socket.OnConnected += (_, _) => OnMain(() => Connected?.Invoke());
+        _socket.OnConnected += (_, _) =>
+        {
+            Heard();
+            OnMain(() => Connected?.Invoke());
+        };
+        _socket.OnPing += (_, _) => Heard();
         _socket.OnDisconnected += (_, reason) =>
         {
             OnMain(() => Disconnected?.Invoke(reason ?? ""));
@@ -30,6 +47,8 @@ public sealed class SocketIoPushSocket : IPushSocket
                 _ = ReconnectAsync();
         };
         _socket.OnError += (_, error) => OnMain(() => Error?.Invoke(error ?? ""));
+        var period = PingSilenceLimit / SilentLooksAllowed;
+        _watch = new System.Threading.Timer(_ => WatchPings(), null, period, period);
         _ = ConnectAsync();
     }
 
@@ -68,7 +87,41 @@ public sealed class SocketIoPushSocket : IPushSocket
     public void Close()
     {
         _closed = true;
+        _watch.Dispose();
         _ = DisconnectAsync();
+    }
+
+    private void Heard() => Interlocked.Exchange(ref _silentLooks, 0);
+
+    /// <summary>Ends a connection that has gone silent, so that the socket connects again as after any drop.</summary>
+    private void WatchPings()
+    {
+        if (_closed || !_socket.Connected)
+        {
+            Heard();
+            return;
+        }
+
+        if (Interlocked.Increment(ref _silentLooks) <= SilentLooksAllowed)
+            return;
+
+        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, "The push socket heard no ping for {0:0} s: connecting again",
+            PingSilenceLimit.TotalSeconds);
+        Heard();
+        _ = DropSilentAsync();
+    }
+
+    private async Task DropSilentAsync()
+    {
+        try
+        {
+            await _socket.DisconnectAsync().ConfigureAwait(false);
+        }
+        catch (Exception exception)
+        {
+            Mirel.Logger.LogFormat(Mirel.LoggerLevel.Warning, "Dropping the silent push socket failed: {0}",
+                exception.Message);
+        }
     }
 
     private static string? StringAt(SocketIOResponse response, int index)
