@@ -132,6 +132,10 @@ public sealed partial class PackOpenState : State
                 break;
             case PackOpenMode.DRAGGING:
                 _dropTarget.Collider.Enabled = true;
+                // The target glows for an unlocked pack that is carried, even when the pointer left the pack before
+                // the carry began, as it may in a slow frame.
+                if ((_dragPack ?? _selectPack) is { } carried && carried.IsAlive() && !carried.IsLocked)
+                    _dropTarget.SetDragFxActive(true);
                 MenuOnboardingProgress.Instance?.OnUnopenedPackGrabbed(_dropTarget.Transform);
                 _isOpenCard = false;
                 ResetOpenedCards(true);
