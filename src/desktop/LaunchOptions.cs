@@ -16,10 +16,11 @@ namespace Quelm.Desktop;
 /// <param name="PastFirstRun">New accounts of the local server begin past the first run, its training skipped.</param>
 /// <param name="LoseResponses">The percentage of the backend's replies to drop, for a developer account: for testers.</param>
 /// <param name="LossSeed">Seeds the choice of the replies dropped, so that a run can be repeated.</param>
+/// <param name="PlantedFault">A fault to bring about once the main menu stands, to try the tools' own checks.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
     bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null,
     double? CrashAfter = null, bool NewDatabase = false, bool SplitMenu = false, bool PastFirstRun = false,
-    int LoseResponses = 0, int? LossSeed = null)
+    int LoseResponses = 0, int? LossSeed = null, PlantedFault.Kind? PlantedFault = null)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
@@ -30,6 +31,7 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
     public const string PastFirstRunOption = "--past-first-run";
     public const string LoseResponsesOption = "--lose-responses";
     public const string LossSeedOption = "--loss-seed";
+    public const string PlantFaultOption = "--plant-fault";
 
     public const string ClassicMenu = "classic";
     public const string SplitMenuName = "split";
@@ -126,17 +128,20 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
 
         var lossSeed = new Option<int?>(LossSeedOption) { Hidden = true };
 
+        var plant = new Option<PlantedFault.Kind?>(PlantFaultOption) { Hidden = true };
+
         var command = new RootCommand("Quelm, the card game.")
         {
             profile, data, server, devSignIn, solo, language, lookout, crashAfter, newDatabase, menu, pastFirstRun,
-            loseResponses, lossSeed, new LocalServerCommand(),
+            loseResponses, lossSeed, plant, new LocalServerCommand(),
         };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
             GlimraServices.ServicesLaunch.ConfigUrlOf(result.GetValue(server)), result.GetValue(devSignIn),
             result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout),
             result.GetValue(crashAfter), result.GetValue(newDatabase), result.GetValue(menu) == SplitMenuName,
-            result.GetValue(pastFirstRun), result.GetValue(loseResponses), result.GetValue(lossSeed))));
+            result.GetValue(pastFirstRun), result.GetValue(loseResponses), result.GetValue(lossSeed),
+            result.GetValue(plant))));
         return command;
     }
 

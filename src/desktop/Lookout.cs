@@ -17,7 +17,7 @@ namespace Quelm.Desktop;
 /// <c>click X Y PATH</c> (in the window's pixels, from its top left), <c>text PATH TEXT</c> (shown text, one line),
 /// <c>key PATH TEXT</c>, <c>middle PATH</c>, what a click in the middle of the window would land on,
 /// <c>selected PATH</c>, the control that has the focus, and <c>gui X Y WIDTH HEIGHT TEXT</c>, a text that the
-/// immediate-mode GUI drew, by the middle and size of its box.
+/// immediate-mode GUI drew, by the middle and size of its box; and what the screen is (Lookout.Screen.cs).
 /// </remarks>
 internal static partial class Lookout
 {
@@ -47,6 +47,7 @@ internal static partial class Lookout
     {
         _frames++;
         double now = Time.RealNow;
+        TimeTheFrame(now);
         if (_file is null || now - _lastWritten < Period)
             return;
         _lastWritten = now;
@@ -69,6 +70,7 @@ internal static partial class Lookout
                 $"click {point.X:0} {Screen.Height - point.Y:0} {target.SceneObject.Path}\n");
         }
 
+        AppendScreen(page);
         AppendBoard(page);
         AppendRewardContainers(page);
         foreach (var label in Scenes.FindAll<Label>())

@@ -46,6 +46,8 @@ static int Play(LaunchOptions options)
     GlimraServices.CrashReportOffer.Install();
     if (options.CrashAfter is { } seconds)
         CrashLater(seconds);
+    if (options.PlantedFault is { } fault)
+        PlantedFault.Plant(fault);
     GlimraServices.ServicesLaunch.ConfigUrl = options.ServerConfigUrl ?? server!.ConfigUrl;
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
     SimulatedResponseLoss.Request(options.LoseResponses, options.LossSeed);

@@ -49,8 +49,67 @@ internal sealed class SoakCommand : Command
         HelpName = "SECONDS",
     };
 
+    private readonly Option<double?> _monkey = new("--monkey")
+    {
+        Description = "Plays the real game at random for this many seconds instead, by pointer, keys and text, going home "
+            + "every 30 s and at the end.",
+        HelpName = "SECONDS",
+    };
+
+    private readonly Option<string> _size = new("--size")
+    {
+        Description = "With --monkey: the screen's size.",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => "1280x800",
+    };
+
+    private readonly Option<string?> _language = new("--language")
+    {
+        Description = "With --monkey: the language to play in, such as ja_JP.",
+        HelpName = "CODE",
+    };
+
+    private readonly Option<string?> _data = new("--data")
+    {
+        Description = "With --monkey: the game's data folder, kept; a fresh one otherwise.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _firstRun = new("--first-run")
+    {
+        Description = "With --monkey: starts as a new player's very first start, not past the first run.",
+    };
+
+    private readonly Option<string?> _replay = new("--replay")
+    {
+        Description = "With --monkey: gives the inputs of this file, as a failed run left them, in place of random ones.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> _out = new("--out")
+    {
+        Description = "With --monkey: where the pictures, the last inputs and the logs of a failure go.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _noBuild = new("--no-build")
+    {
+        Description = "With --monkey: runs the game as it was last built, as the tests do.",
+    };
+
+    private readonly Option<string?> _plant = new("--plant") { Hidden = true };
+
     public SoakCommand() : base("soak", "Plays computer against computer and checks what each seat is sent.")
     {
+        Add(_monkey);
+        Add(_size);
+        Add(_language);
+        Add(_data);
+        Add(_firstRun);
+        Add(_replay);
+        Add(_out);
+        Add(_noBuild);
+        Add(_plant);
         Add(_matches);
         Add(_seed);
         Add(_threads);
@@ -62,7 +121,8 @@ internal sealed class SoakCommand : Command
         Add(_fingerprints);
         Add(_arena);
         Add(_runs);
-        SetAction(result => result.GetValue(_arena) ? ArenaSoak.Run(result.GetValue(_runs), result.GetValue(_seed), Console.Out)
+        SetAction(result => result.GetValue(_monkey) is { } monkey ? RunMonkey(result, monkey)
+            : result.GetValue(_arena) ? ArenaSoak.Run(result.GetValue(_runs), result.GetValue(_seed), Console.Out)
             : result.GetValue(_fuzz) is { } seconds ? RunFuzz(TimeSpan.FromSeconds(seconds), result.GetValue(_seed))
             : result.GetValue(_client) && result.GetValue(_training)
                 ? ClientSoak.RunTraining(Math.Min(ClientSoak.TrainingRepeats, result.GetValue(_matches)), result.GetValue(_seed), Console.Out)
@@ -83,6 +143,37 @@ internal sealed class SoakCommand : Command
             Console.WriteLine($"seed {failure.Seed}: {failure.Failure}");
         Console.WriteLine($"{matches - failures.Count} passed, {failures.Count} failed");
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    private int RunMonkey(ParseResult result, double seconds)
+    {
+        if (result.GetRequiredValue(_size).Split('x') is not [var w, var h] || !int.TryParse(w, out int width)
+            || !int.TryParse(h, out int height) || width < 640 || height < 480)
+        {
+            Console.Error.WriteLine("--size is a width and a height, such as 1280x800.");
+            return 2;
+        }
+
+        List<MonkeyInput>? replay = null;
+        if (result.GetValue(_replay) is { } file)
+        {
+            if (!File.Exists(file))
+            {
+                Console.Error.WriteLine($"There is no file {file} to replay.");
+                return 2;
+            }
+
+            replay = MonkeyInput.ReadFile(file);
+        }
+
+        int seed = result.GetValue(_seed);
+        string output = result.GetValue(_out) is { } folder ? Path.GetFullPath(folder)
+            : Directory.CreateTempSubdirectory($"quelm-monkey-{seed}-").FullName;
+        var options = new MonkeyOptions(Math.Max(0, seconds), seed, new Quelm.Engine.Resolution(width, height),
+            result.GetValue(_language), result.GetValue(_data) is { } data ? Path.GetFullPath(data) : null,
+            result.GetValue(_firstRun), output, replay, !result.GetValue(_noBuild), result.GetValue(_plant));
+        Console.WriteLine($"The monkey plays with seed {seed} at {width}x{height}; what it keeps goes to {output}.");
+        return new Monkey(options, Console.Out).Run();
     }
 
     /// <summary>Plays the matches unchecked and prints a line for each: its seed and its fingerprint.</summary>

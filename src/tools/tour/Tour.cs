@@ -63,6 +63,9 @@ internal sealed partial class Tour : IDisposable
     /// <summary>What a road adds to the game's command line.</summary>
     private readonly List<string> _gameArguments = [];
 
+    /// <summary>What the game's command line gains beyond the road's own.</summary>
+    public List<string> GameArguments => _gameArguments;
+
     /// <param name="pictures">Where the pictures of the screens go; none are kept when null.</param>
     /// <param name="data">The game's data folder, kept from one start to the next; a fresh one when null.</param>
     public Tour(string? pictures, Resolution size, string? language, string? data = null)
@@ -77,6 +80,15 @@ internal sealed partial class Tour : IDisposable
 
     /// <summary>Whether the game is built before it starts.</summary>
     public bool Builds { get; init; } = true;
+
+    /// <summary>Whether the game starts as on a new player's very first start, not past the first run.</summary>
+    public bool FirstRun { get => _firstRun; init => _firstRun = value; }
+
+    /// <summary>The game's data folder.</summary>
+    public string DataFolder => _data;
+
+    /// <summary>The screen, while the game runs.</summary>
+    public VirtualDisplay? Display => _display;
 
     /// <summary>The game's process, while it runs.</summary>
     public Process Game => _game ?? throw new InvalidOperationException("The game has not started.");
@@ -506,7 +518,7 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>Fails on a logged error, a text key on screen, or a game that has ended.</summary>
-    private void CheckQuiet()
+    internal void CheckQuiet()
     {
         if (_output.FirstOrDefault(line => line.Contains("Error", StringComparison.Ordinal)) is { } error)
             throw new TourFailure($"the game logged an error: {error}");
@@ -544,15 +556,17 @@ internal sealed partial class Tour : IDisposable
 
     private string Tail() => string.Join('\n', _output.TakeLast(20));
 
-    private void TakePicture(string screen)
+    /// <summary>Keeps a picture of the screen, and gives its file, when pictures are kept.</summary>
+    internal string? TakePicture(string screen)
     {
         if (_pictures is null || _display is null)
-            return;
-        string name = $"{++_shots:00}-{screen}.png";
-        File.WriteAllBytes(Path.Combine(_pictures, name), PictureFile.EncodePng(_display.TakePicture()));
+            return null;
+        string name = Path.Combine(_pictures, $"{++_shots:00}-{screen}.png");
+        File.WriteAllBytes(name, PictureFile.EncodePng(_display.TakePicture()));
+        return name;
     }
 
-    private void Click((int X, int Y) point)
+    internal void Click((int X, int Y) point)
     {
         Xdotool($"mousemove --window {Window()} {point.X} {point.Y} sleep 0.3 click 1 sleep 0.3");
     }
@@ -567,7 +581,7 @@ internal sealed partial class Tour : IDisposable
             + string.Join(' ', moves) + $" sleep {hold.ToString(CultureInfo.InvariantCulture)} mouseup 1 sleep 0.2");
     }
 
-    private string Window()
+    internal string Window()
     {
         for (var clock = Stopwatch.StartNew(); _window.Length == 0; Thread.Sleep(Poll))
         {
@@ -580,7 +594,7 @@ internal sealed partial class Tour : IDisposable
         return _window;
     }
 
-    private static string Xdotool(string arguments, bool mayFail = false)
+    internal static string Xdotool(string arguments, bool mayFail = false)
     {
         var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true };
         using var tool = Process.Start(start) ?? throw new TourFailure("xdotool did not start.");
@@ -591,7 +605,7 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>The lookout's latest page, once the game has written one.</summary>
-    private LookoutPage Look()
+    internal LookoutPage Look()
     {
         for (var clock = Stopwatch.StartNew(); !File.Exists(LookoutFile); Thread.Sleep(Poll))
         {
@@ -656,10 +670,10 @@ internal sealed partial class Tour : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
     private static extern int SendSignal(int process, int signal);
 
-    private readonly record struct Clickable(int X, int Y, string Path);
+    internal readonly record struct Clickable(int X, int Y, string Path);
 
     /// <summary>A text of the immediate-mode GUI, by the middle and size of its box in the window's pixels.</summary>
-    private readonly record struct GuiText(int X, int Y, int Width, int Height, string Text);
+    internal readonly record struct GuiText(int X, int Y, int Width, int Height, string Text);
 
     /// <param name="Size">The window's size.</param>
     /// <param name="Clicks">What a click would reach, topmost first.</param>
@@ -667,7 +681,7 @@ internal sealed partial class Tour : IDisposable
     /// <param name="Texts">Every shown text, after its object's path.</param>
     /// <param name="Middle">What a click in the window's middle lands on.</param>
     /// <param name="Uptime">How long the game had run when it wrote the page, in seconds.</param>
-    private sealed record LookoutPage(
+    internal sealed record LookoutPage(
         (int Width, int Height) Size, List<Clickable> Clicks, List<string> Keys, List<string> Texts)
     {
         public string Middle { get; private set; } = "";
@@ -676,6 +690,18 @@ internal sealed partial class Tour : IDisposable
         public string Selected { get; private set; } = "";
 
         public double Uptime { get; private set; }
+
+        /// <summary>The scene that is shown.</summary>
+        public string Scene { get; private set; } = "";
+
+        /// <summary>The state of each menu state machine, as "MACHINE STATE SUBSTATE".</summary>
+        public List<string> States { get; } = [];
+
+        /// <summary>The window in front, a popup over the others first, or an empty text.</summary>
+        public string Window { get; private set; } = "";
+
+        /// <summary>The latest frames that took long, by their number, the uptime at their end and their length.</summary>
+        public List<(long Frame, double Uptime, double Seconds)> Slow { get; } = [];
 
         /// <summary>The places of a match's board that a pointer drags from and to, by name.</summary>
         public List<Clickable> Places { get; } = [];
@@ -715,6 +741,19 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "selected":
                         page.Selected = line[9..];
+                        break;
+                    case "scene":
+                        page.Scene = line[6..];
+                        break;
+                    case "state":
+                        page.States.Add(line[6..]);
+                        break;
+                    case "window":
+                        page.Window = line[7..];
+                        break;
+                    case "slow" when words.Length == 4:
+                        page.Slow.Add((long.Parse(words[1], CultureInfo.InvariantCulture),
+                            double.Parse(words[2], CultureInfo.InvariantCulture), double.Parse(words[3], CultureInfo.InvariantCulture)));
                         break;
                     case "uptime" when words.Length == 2:
                         page.Uptime = double.Parse(words[1], CultureInfo.InvariantCulture);

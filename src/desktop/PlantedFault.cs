@@ -1,0 +1,97 @@
+using GlimraServices;
+using Quelm.Engine;
+
+namespace Quelm.Desktop;
+
+/// <summary>
+/// For the tools that check a running game from outside: a fault brought about on purpose some seconds after the
+/// main menu first stands, so that a tool's check can be seen to fail on it.
+/// </summary>
+internal sealed class PlantedFault : Component
+{
+    public enum Kind
+    {
+        /// <summary>An error in the game's log.</summary>
+        LogError,
+
+        /// <summary>A popup over the menu with its buttons taken away, which ignores escape: no way home.</summary>
+        StuckWindow,
+
+        /// <summary>The purse shown gains gold that the server does not hold.</summary>
+        Purse,
+    }
+
+    public const string StuckWindowTitle = "A planted window with no way out";
+    public const int PlantedGold = 7;
+
+    private const double Delay = 12;
+
+    private Kind _kind;
+    private double _menuSeen = double.NaN;
+    private bool _brought;
+
+    /// <summary>The gold shown since it was planted: a purse that changes after that gains the planted gold again.</summary>
+    private int? _shownGold;
+
+    /// <summary>Starts waiting for the menu, on an object that lives across scenes.</summary>
+    public static void Plant(Kind kind)
+    {
+        var holder = new SceneObject("[PlantedFault]");
+        holder.MakePersistent();
+        holder.AddComponent<PlantedFault>()._kind = kind;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!double.IsNaN(_menuSeen))
+        {
+            if (Time.RealNow - _menuSeen < Delay)
+                return;
+            if (!_brought)
+                Bring();
+            _brought = true;
+            if (_kind == Kind.Purse)
+                KeepThePurseWrong();
+            else
+                SceneObject.Destroy();
+            return;
+        }
+
+        if (Scenes.FindFirst<MainMenuWin>() is { } menu && menu.IsAlive() && menu.SceneObject.ActiveInHierarchy)
+            _menuSeen = Time.RealNow;
+    }
+
+    private void Bring()
+    {
+        switch (_kind)
+        {
+            case Kind.LogError:
+                Quelm.Logger.LogError("A fault planted in the log for the tools' own check.");
+                break;
+            case Kind.StuckWindow:
+                ShowStuckWindow();
+                break;
+        }
+    }
+
+    private void KeepThePurseWrong()
+    {
+        if (ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is not { } profile || profile.gold == _shownGold)
+            return;
+        profile.gold += PlantedGold;
+        _shownGold = profile.gold;
+    }
+
+    private static void ShowStuckWindow()
+    {
+        if (WinManager.Instance is not { } windows)
+            return;
+        var popup = windows.Popup;
+        popup.Show(StuckWindowTitle, "", StuckWindowTitle, "", "", "", showClose: false, backgroundClickHides: false,
+            onConfirm: null, onCancel: null, onHide: null);
+        popup.SetIgnoresEscape(() => true);
+        foreach (string button in (string[])["Window/Buttons/Confirm", "Window/Buttons/ConfirmCost", "Window/Buttons/Cancel",
+            "Window/Close"])
+            popup.SceneObject.Find(button)?.SetActive(false);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Quelm.Tools;
+
+// The way home, as a player takes it: Escape, or what the screen in front shows as its way back, at most ten times,
+// with a wait for each screen to settle; then, in the main menu, the purse shown against the server's.
+internal sealed partial class Monkey
+{
+    private const int HomeTries = 10;
+
+    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(6);
+    private static readonly TimeSpan PurseFollows = TimeSpan.FromSeconds(10);
+
+    /// <summary>The main menu's solo button, which a click reaches only when the menu stands in front.</summary>
+    private static readonly Regex HomeButton = new("(MainMenuWin/.*|widget_TutorialForcePlay)/Btn_PVE$",
+        RegexOptions.CultureInvariant);
+
+    /// <summary>A control whose name says that it goes back, closes or cancels.</summary>
+    private static readonly Regex BackControl = new(
+        "/([A-Za-z]*_)?(Back|BackButton|Close|CloseButton|Modal_Close|GiftClose|Cancel|CancelButton|Exit|Skip|Return)$",
+        RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// A control that takes the player on through what stands before home: a backdrop that closes its window, the way
+    /// on from a result, the match's options and the concession in them.
+    /// </summary>
+    private static readonly Regex OnwardControl = new(
+        "/(Background|Backdrop|Overlay|EndWinBackground|ClickAnywhere|Continue|Confirm|Ok|Btn_Ok|Done|Btn_Done|Next|"
+        + "Finish|Keep|Options|Concede|Tap)$", RegexOptions.CultureInvariant);
+
+    private static readonly Regex ShownAmount = new("Item_Currency_(Gold|Soulstones|Coin)/Frame/Lbl (\\S+)$",
+        RegexOptions.CultureInvariant);
+
+    /// <summary>Whether the main menu stands in front, taking clicks.</summary>
+    private static bool IsHome(Tour.LookoutPage page) =>
+        page.Clicks.Any(click => HomeButton.IsMatch(click.Path))
+        && (page.States.Count == 0 || page.States.Any(state => state.Split(' ') is [_, "MainMenu", ..]));
+
+    /// <summary>Goes home within ten steps, or fails naming the screen that would not let it.</summary>
+    private void GoHome(string why)
+    {
+        var started = _clock.Elapsed;
+        List<string> steps = [];
+        HashSet<(string, string)> tried = [];
+        var page = Settle();
+        string from = ScreenOf(page);
+        for (int attempt = 0; !IsHome(page); attempt++)
+        {
+            if (attempt == HomeTries)
+            {
+                if (_options.FirstRun && !_reachedHome && page.Clicks.Count > 0)
+                {
+                    // Before the first run ends there is no menu to go to; its steps are all the player has.
+                    _waysHome.Add($"{Stamp()} {why}, from {from}: the first run holds the player on {ScreenOf(page)} "
+                        + $"after {string.Join(", ", steps)}");
+                    return;
+                }
+
+                string? picture = _tour.TakePicture("no-way-home");
+                throw new MonkeyFailure($"there was no way home ({why}) from {ScreenOf(page)}: ten steps ({string.Join(", ", steps)}) "
+                    + $"left it there. Its picture: {picture}. It offered:\n  "
+                    + string.Join("\n  ", page.Clicks.Select(click => click.Path).Distinct()));
+            }
+
+            string signature = Signature(page);
+            var (name, input) = NextStep(page, signature, tried);
+            steps.Add(name);
+            Give(input, page);
+            page = Settle();
+        }
+
+        _reachedHome = true;
+        CheckPurse();
+        _waysHome.Add($"{Stamp()} {why}, from {from}: "
+            + (steps.Count == 0 ? "already home" : $"{string.Join(", ", steps)} ({(_clock.Elapsed - started).TotalSeconds:0} s)"));
+    }
+
+    /// <summary>
+    /// The next step home: the way back of the window in front, Escape, a way back anywhere, the way on; each at most once
+    /// for a screen that looks the same, and Escape when all have been tried.
+    /// </summary>
+    private (string Name, MonkeyInput Input) NextStep(Tour.LookoutPage page, string signature, HashSet<(string, string)> tried)
+    {
+        string top = TopWindow(page);
+        var usable = page.Clicks.Where(click => !Quits.IsMatch(click.Path)).ToList();
+        bool inFront(Tour.Clickable click) => top.Length > 0 && click.Path.Contains(top + "/", StringComparison.Ordinal);
+        IEnumerable<Tour.Clickable?> controls(Regex kind, bool front) =>
+            usable.Where(click => kind.IsMatch(click.Path) && (!front || inFront(click))).Select(click => (Tour.Clickable?)click);
+        var candidates = controls(BackControl, front: true)
+            .Append(null)
+            .Concat(controls(BackControl, front: false))
+            .Concat(controls(OnwardControl, front: true))
+            .Concat(controls(OnwardControl, front: false));
+        var (width, height) = page.Size;
+        var input = new MonkeyInput { Pause = 0.3, Width = width, Height = height, Screen = ScreenOf(page), Home = true };
+        foreach (var candidate in candidates)
+        {
+            string name = candidate is { } click ? click.Path.Split('/')[^1] : "Escape";
+            if (tried.Contains((signature, candidate?.Path ?? name)))
+                continue;
+            tried.Add((signature, candidate?.Path ?? name));
+            return candidate is { } control
+                ? (name, input with { Kind = MonkeyInputKind.Click, X = control.X, Y = control.Y })
+                : (name, input with { Kind = MonkeyInputKind.Key, Text = "Escape" });
+        }
+
+        return ("Escape", input with { Kind = MonkeyInputKind.Key, Text = "Escape" });
+    }
+
+    /// <summary>What the screen shows a pointer, to tell whether a step changed it.</summary>
+    private static string Signature(Tour.LookoutPage page) =>
+        string.Join('|', page.States) + "#" + TopWindow(page) + "#"
+        + string.Join('|', page.Clicks.Select(click => click.Path).Distinct().Order(StringComparer.Ordinal));
+
+    /// <summary>Waits until the screen has looked the same for a moment, or for a few seconds at most.</summary>
+    private Tour.LookoutPage Settle()
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(0.6));
+        var page = Check();
+        string last = Signature(page);
+        var same = Stopwatch.StartNew();
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Settling && same.Elapsed < TimeSpan.FromSeconds(1.2);
+             Thread.Sleep(250))
+        {
+            page = Check();
+            string now = Signature(page);
+            if (now != last)
+            {
+                last = now;
+                same.Restart();
+            }
+        }
+
+        return page;
+    }
+
+    /// <summary>Fails unless the purse that the menu shows comes to be the one that the server holds.</summary>
+    private void CheckPurse()
+    {
+        Purse? held = null;
+        Dictionary<string, string> shown = [];
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < PurseFollows; Thread.Sleep(500))
+        {
+            shown = Shown(Check());
+            held = ServerPurse.Read(_tour.DataFolder);
+            if (shown.Count == 0 || held is not { } purse || Agrees(shown, purse))
+                return;
+        }
+
+        string? picture = _tour.TakePicture("purse");
+        throw new MonkeyFailure($"the main menu shows {string.Join(", ", shown.Select(pair => $"{Word(pair.Key)} {pair.Value}"))}, "
+            + $"but the server holds {held}. Its picture: {picture}.");
+    }
+
+    private static string Word(string amount) => amount switch
+    {
+        "Gold" => "gold",
+        "Soulstones" => "soul gems",
+        _ => "crown coins",
+    };
+
+    private static Dictionary<string, string> Shown(Tour.LookoutPage page)
+    {
+        Dictionary<string, string> shown = [];
+        foreach (string text in page.Texts)
+        {
+            if (ShownAmount.Match(text) is { Success: true } match)
+                shown[match.Groups[1].Value] = match.Groups[2].Value;
+        }
+
+        return shown;
+    }
+
+    private static bool Agrees(Dictionary<string, string> shown, Purse held) =>
+        shown.All(pair => int.TryParse(pair.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int amount)
+            && amount == pair.Key switch
+            {
+                "Gold" => held.Gold,
+                "Soulstones" => held.Gems,
+                _ => held.CrownCoins,
+            });
+}

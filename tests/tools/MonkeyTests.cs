@@ -1,0 +1,111 @@
+using System.Diagnostics;
+
+namespace Quelm.Tools.Tests;
+
+/// <summary>
+/// The monkey, as <c>./tool soak --monkey</c> runs it: the real game in a window of its own, driven at random, going
+/// home every 30 s. Its own checks are tried on faults that the game plants on purpose.
+/// </summary>
+public sealed class MonkeyTests
+{
+    public static TheoryData<string, string[]> PlantedFaults => new()
+    {
+        { "StuckWindow", ["there was no way home", "PopupWin"] },
+        { "LogError", ["the game logged an error: A fault planted in the log"] },
+        { "Purse", ["the main menu shows", "but the server holds"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlantedFaults))]
+    public void APlantedFaultFailsTheRunAndNamesWhatWentWrong(string plant, string[] said)
+    {
+        var (code, output) = MonkeyProgram.Run(TimeSpan.FromMinutes(5), "--monkey", "30", "--seed", "5", "--plant", plant);
+
+        Assert.True(code == 1, output);
+        Assert.All(said, words => Assert.Contains(words, output, StringComparison.Ordinal));
+        Assert.Contains("The monkey failed with seed 5", output, StringComparison.Ordinal);
+        Assert.Contains(Monkey.ReplayFileName, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AReplayFileGivesBackTheInputsItKeptInAWindowOfAnotherSize()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            MonkeyInput[] inputs =
+            [
+                new() { Kind = MonkeyInputKind.Drag, X = 100, Y = 200, ToX = 640, ToY = 400, Width = 1280, Height = 800, Screen = "MainMenu -" },
+                new() { Kind = MonkeyInputKind.Type, Text = "Fire 🔥 Deck é \"/\" 日本語", Pause = 0.05, Home = true },
+                new() { Kind = MonkeyInputKind.Resize, X = 1024, Y = 600, Width = 1280, Height = 800 },
+            ];
+            MonkeyInput.WriteFile(file, ["a note"], inputs);
+
+            var read = MonkeyInput.ReadFile(file);
+
+            Assert.Equal(inputs, read);
+            Assert.Equal(new MonkeyInput { Kind = MonkeyInputKind.Drag, X = 50, Y = 100, ToX = 320, ToY = 200, Width = 640, Height = 400,
+                Screen = "MainMenu -" }, read[0].In((640, 400)));
+            Assert.Equal(read[2], read[2].In((640, 400)));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
+
+/// <summary>
+/// Three minutes of the monkey on a fixed seed, once past the first run and once from the very first start, side by
+/// side.
+/// </summary>
+public sealed class MonkeyRunTests
+{
+    [Fact]
+    public void ThreeMinutesAtRandomFindNothingWrongPastTheFirstRunAndFromTheFirstStart()
+    {
+        string[][] runs = [["--seed", "1"], ["--seed", "2", "--first-run"]];
+        var results = new (int Code, string Output)[runs.Length];
+        Parallel.For(0, runs.Length, index =>
+            results[index] = MonkeyProgram.Run(TimeSpan.FromMinutes(8), ["--monkey", "180", .. runs[index]]));
+
+        Assert.All(results, result =>
+        {
+            Assert.True(result.Code == 0, result.Output);
+            Assert.Contains("Ways home:", result.Output, StringComparison.Ordinal);
+        });
+    }
+}
+
+/// <summary>The tools' program, built beside these tests in the same configuration, run as the monkey.</summary>
+internal static class MonkeyProgram
+{
+    public static (int Code, string Output) Run(TimeSpan patience, params string[] arguments)
+    {
+        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string program = Path.Combine(own.Parent!.Parent!.FullName, "Quelm.Tools", own.Name, "Quelm.Tools.dll");
+        string kept = Directory.CreateTempSubdirectory("quelm-monkey-test-").FullName;
+        var start = new ProcessStartInfo("dotnet", [program, "soak", .. arguments, "--no-build", "--out", kept])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        try
+        {
+            using var tools = Process.Start(start)!;
+            var output = tools.StandardOutput.ReadToEndAsync();
+            var errors = tools.StandardError.ReadToEndAsync();
+            if (!tools.WaitForExit(patience))
+            {
+                tools.Kill(entireProcessTree: true);
+                return (-1, $"{string.Join(' ', arguments)} did not end in {patience}.\n{output.Result}");
+            }
+
+            return (tools.ExitCode, output.Result + errors.Result);
+        }
+        finally
+        {
+            Directory.Delete(kept, recursive: true);
+        }
+    }
+}
