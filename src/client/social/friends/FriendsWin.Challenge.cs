@@ -203,9 +203,10 @@ public sealed partial class FriendsWin
         popup.SetCancelCallback(null);
         popup.SetHideCallback(null);
         popup.Show(window, true, true, true, true);
-        popup.SetTitleText(Text(OptionsTitleKey));
         popup.SetConfirmButtonText(Text(NextKey));
         popup.SetCancelButtonText(Text(CancelKey));
+        // After the cancel caption, which would otherwise make the title the popup's question of confirmation.
+        popup.SetTitleText(Text(OptionsTitleKey));
         WinManager.Instance.SetWindowAsLastSibling(popup.SceneObject);
     }
 
