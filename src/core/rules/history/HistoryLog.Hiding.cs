@@ -143,21 +143,100 @@ public sealed partial class HistoryLog
         return link.LinkOwnerNetId == recipient.Id ? link.HiddenFromOwner : link.HiddenFromOppponent;
     }
 
-    /// <summary>False for the many items with only cards in plain view, which are sent without a copy.</summary>
-    private bool MayHaveSecrets(HistoryItem item, PlayerServiceClient recipient)
+    /// <summary>
+    /// Whether hiding would change anything of the item for the recipient. The many items that it would not change
+    /// are sent as they are, without a copy, and the same object goes to every such recipient.
+    /// </summary>
+    private bool DiffersFor(HistoryItem item, PlayerServiceClient recipient)
     {
+        if (item is not { CardCommandItem: null, InputVisualization: null, FullGameState: null })
+        {
+            return true;
+        }
+
         var cards = item.AffectedCardsArray;
+        if (cards.Count == 0)
+        {
+            return false;
+        }
+
+        // A dual spectator's cards are all marked revealed.
+        if (recipient.IsDualObserver())
+        {
+            return cards.Any(card => card.CurrentPosition != null);
+        }
+
+        var viewer = recipient.GetPlayerUid();
+        var actor = new PlayerUniqueId(item.ActingPlayerInstanceId);
+        var rule = item.Type == HistoryType.ActionRevealCard ? SanitizeRule.ShowHiddenInfoToAll : item.SanitizeRule;
         for (int i = 0; i < cards.Count; i++)
         {
-            bool inPlainView = cards[i] is { Links.Count: 0, CurrentPosition: { } position }
-                && HasVisibility(position.GameZoneName, GameZone.VisibilityRule.Public);
-            if (!inPlainView || recipient.IsDualObserver())
+            if (CardDiffersFor(cards[i], viewer, actor, rule))
             {
                 return true;
             }
         }
 
-        return item is not { CardCommandItem: null, InputVisualization: null, FullGameState: null };
+        return false;
+    }
+
+    /// <summary>Whether <see cref="SanitizeCard"/> would change the card, or give another in its place.</summary>
+    private bool CardDiffersFor(HistoryCard card, PlayerUniqueId viewer, PlayerUniqueId actor, SanitizeRule rule)
+    {
+        if (card.CurrentPosition is not { } position)
+        {
+            return false;
+        }
+
+        // A card without a zone is logged as it goes out.
+        if (position.GameZoneName == (int)GameZoneName.None)
+        {
+            return true;
+        }
+
+        if (!_zones.TryGetValue(position.GameZoneName, out var zone))
+        {
+            return false;
+        }
+
+        if (!IsCardVisibleToMessageRecipient(card, zone, viewer, actor, rule))
+        {
+            return true;
+        }
+
+        if (zone.Visibility == GameZone.VisibilityRule.Hidden && ShowsPlaceInZone(card))
+        {
+            return true;
+        }
+
+        foreach (var link in card.Links)
+        {
+            if (IsLinkHidden(link, viewer, isDualSpectator: false))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the card or one of its halves says where in its zone it lies.</summary>
+    private static bool ShowsPlaceInZone(HistoryCard card)
+    {
+        if (card.CurrentPosition is { LaneIndex: not 0 } or { PositionIndex: not 0 })
+        {
+            return true;
+        }
+
+        foreach (var half in card.ComponentCards)
+        {
+            if (ShowsPlaceInZone(half))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private HistoryItem SanitizedCopy(HistoryItem item, PlayerServiceClient recipient, bool keepState)

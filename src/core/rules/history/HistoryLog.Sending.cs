@@ -22,10 +22,17 @@ public sealed partial class HistoryLog
     private byte[]? _lastFrame;
 
     /// <summary>
-    /// Where each item sent so far in this send lies in <see cref="_encoded"/>. An item with nothing to hide is the
-    /// log's own, the same object in every recipient's view, and so it is encoded once however many recipients get it.
+    /// Where each of the log's own items sent so far in this send lies in <see cref="_encoded"/>, by its place after
+    /// the first unsent index; an end of 0 for one not encoded yet. An item with nothing to hide is the same object
+    /// in every recipient's view, and so it is encoded once however many recipients get it.
     /// </summary>
-    private readonly Dictionary<HistoryItem, Range> _encodedItems = new(ReferenceEqualityComparer.Instance);
+    private Range[] _encodedItems = [];
+
+    /// <summary>
+    /// For each item of <see cref="_batch"/>, the log index of the item when it is the log's own, or -1 for a copy
+    /// made for the recipient, which nobody else is sent.
+    /// </summary>
+    private readonly List<int> _batchSources = [];
 
     private readonly List<Range> _frameElements = [];
 
@@ -78,7 +85,7 @@ public sealed partial class HistoryLog
         {
             _lastBatch.Clear();
             _lastFrame = null;
-            _encodedItems.Clear();
+            Array.Clear(_encodedItems, 0, Math.Min(_encodedItems.Length, _messageLog.Count - FirstUnsentIndex));
             if (_encoded is { } encoded)
             {
                 encoded.ResetWrittenCount();
@@ -116,7 +123,7 @@ public sealed partial class HistoryLog
         {
             if (!IsWithheld(item, recipient))
             {
-                view.Queue.Add(MayHaveSecrets(item, recipient) ? SanitizedCopy(item, recipient, false) : item);
+                view.Queue.Add(DiffersFor(item, recipient) ? SanitizedCopy(item, recipient, false) : item);
             }
         }
 
@@ -139,7 +146,7 @@ public sealed partial class HistoryLog
         TrackOpenHeaders(openHeaders, 0, first);
         var view = new HistoryQueue();
         view.Queue.Capacity = last - first + 1;
-        FillView(view, first, last, openHeaders, recipient, sendRule);
+        FillView(view, first, last, openHeaders, recipient, sendRule, sources: null);
         return view.Clone();
     }
 
@@ -198,7 +205,9 @@ public sealed partial class HistoryLog
 
         try
         {
-            FillView(_batch, FirstUnsentIndex, _messageLog.Count - 1, _headersOpenAtLastSend, recipient, sendRule);
+            FillView(
+                _batch, FirstUnsentIndex, _messageLog.Count - 1, _headersOpenAtLastSend, recipient, sendRule,
+                _batchSources);
             if (_batch.Queue.Count > 0 && FrameOf(_batch) is { } frame)
             {
                 recipient.SendHistoryQueueFrame(frame);
@@ -207,6 +216,7 @@ public sealed partial class HistoryLog
         finally
         {
             _batch.Queue.Clear();
+            _batchSources.Clear();
         }
     }
 
@@ -239,17 +249,32 @@ public sealed partial class HistoryLog
             }
 
             var encoded = _encoded;
-            foreach (var item in batch.Queue)
+            int unsent = _messageLog.Count - FirstUnsentIndex;
+            if (_encodedItems.Length < unsent)
             {
-                if (!_encodedItems.TryGetValue(item, out var range))
+                _encodedItems = new Range[Math.Max(unsent, _encodedItems.Length * 2)];
+            }
+
+            var queue = batch.Queue;
+            for (int i = 0; i < queue.Count; i++)
+            {
+                int source = _batchSources[i];
+                int place = source - FirstUnsentIndex;
+                if (source < 0 || _encodedItems[place].End.Value == 0)
                 {
                     int start = encoded.WrittenCount;
-                    item.WriteTo(encoded);
-                    range = start..encoded.WrittenCount;
-                    _encodedItems.Add(item, range);
+                    queue[i].WriteTo(encoded);
+                    var written = start..encoded.WrittenCount;
+                    _frameElements.Add(written);
+                    if (source >= 0)
+                    {
+                        _encodedItems[place] = written;
+                    }
+
+                    continue;
                 }
 
-                _frameElements.Add(range);
+                _frameElements.Add(_encodedItems[place]);
             }
 
             return TcpClientUtilities.FrameOfRepeated(
@@ -310,7 +335,8 @@ public sealed partial class HistoryLog
         int last,
         List<HistoryItem> openHeaders,
         PlayerServiceClient recipient,
-        FullGameStateSendRule sendRule)
+        FullGameStateSendRule sendRule,
+        List<int>? sources)
     {
         int withheldDepth = WithheldDepth(openHeaders, recipient);
         for (int i = first; i <= last; i++)
@@ -327,7 +353,9 @@ public sealed partial class HistoryLog
             bool keepState = sendRule == FullGameStateSendRule.Include || item.FullGameState is { NeverExclude: true };
             if (keepState || item.Type != HistoryType.FullGameState)
             {
-                view.Queue.Add(MayHaveSecrets(item, recipient) ? SanitizedCopy(item, recipient, keepState) : item);
+                bool copied = DiffersFor(item, recipient);
+                view.Queue.Add(copied ? SanitizedCopy(item, recipient, keepState) : item);
+                sources?.Add(copied ? -1 : i);
             }
         }
     }
