@@ -220,7 +220,8 @@ public sealed partial class CollectionDeckBuilderWindow
         }
 
         budget[ColorSubType.Neutral] = 1;
-        SetLoading(true);
+        // A card joins the deck each frame, which takes a few seconds in a slow window: the list shows them come.
+        SetLoading(true, showProgress: true);
         _finishing = Run(DeckFinisher.FinishDeck(_inventory, deck, budget, total => RedrawWhileFinishing(deck, total),
             complete => OnDeckFinished(complete, onSuccess)));
     }
@@ -358,6 +359,9 @@ public sealed partial class CollectionDeckBuilderWindow
         _currencyWidget.UpdateUi(profile.gold, profile.gems, profile.crownCoin);
     }
 
-    private void SetLoading(bool active) => LoadingScreenManager.Instance?.SetLoadingWinActive(active, InstanceId, false,
-        false, false, LoadingForegroundDelay);
+    /// <param name="showProgress">The screen stays in view under the loading window, which only holds input, so
+    /// that the player watches the work go on, as the deck filling up while it is finished.</param>
+    private void SetLoading(bool active, bool showProgress = false) =>
+        LoadingScreenManager.Instance?.SetLoadingWinActive(active, InstanceId, false, showProgress, false,
+            LoadingForegroundDelay);
 }
