@@ -374,14 +374,14 @@ internal sealed partial class Tour : IDisposable
     /// Starts the road's own server, on which the tour's account is a developer, on a folder of the game's data, and
     /// points the game at it. Started again on the same folder, it has kept all that the account did.
     /// </summary>
-    private void StartDeveloperServer(string folder)
+    private void StartDeveloperServer(string folder, bool pastFirstRun = true)
     {
         var account = new GlimraServices.DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
         _developerServer = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = Path.Combine(_data, folder),
             DeveloperAccounts = [account.guid],
-            PastFirstRun = true,
+            PastFirstRun = pastFirstRun,
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _developerServer.ConfigUrl;
     }

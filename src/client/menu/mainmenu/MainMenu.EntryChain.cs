@@ -240,6 +240,16 @@ public sealed partial class MainMenu
             return;
         }
 
+        // The first-run flow, asked after a story match before the first chapter was done, has set what it had to
+        // and handed the menu back: the player goes on with the story, where that match was played.
+        if (_returnsToStoryAfterOnboarding)
+        {
+            _returnsToStoryAfterOnboarding = false;
+            ChangeState(StoryStateName);
+            ProcessOnEnable(OnEnablePhase.Done);
+            return;
+        }
+
         if (_hasReturnFromCampaignMatchBeenChecked || noCampaignReturn)
         {
             OnEnable_Next(phase);
@@ -256,6 +266,7 @@ public sealed partial class MainMenu
             return;
         }
 
+        _returnsToStoryAfterOnboarding = true;
         OnboardingNextStep();
     }
 

@@ -37,6 +37,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
     private OptionsController? _optionsController;
     private bool _hasReturnFromAnyMatchBeenChecked;
     private bool _hasReturnFromCampaignMatchBeenChecked;
+    private bool _returnsToStoryAfterOnboarding;
     private bool _wasRedirection;
     private bool _readToTutorial;
     private BackgroundType _backgroundType;
@@ -73,6 +74,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
 
     protected override void OnDisable()
     {
+        _returnsToStoryAfterOnboarding = false;
         HideSplitMenuLanding();
         HideStoryPickers();
     }

@@ -96,6 +96,8 @@ public sealed partial class ChapterSelectWin
         if (chapter is not null && LocalizationManager.Instance.GetText(chapter.DisplayRulesDescriptionKey.RawKey) is { Length: > 0 }
             && chapter.DisplayRulesDescriptionKey.RawKey.Length > 0)
             AnimationUtils.PlayFadeInAnimation(_infoButton.SceneObject, false, null, 0, false);
+        // Once the film is over, full screen or not, the chapter is named above it again.
+        _areTitlesActive = true;
         if (chapter is not null)
         {
             _skillsWidget.UpdateUi(chapter);

@@ -140,6 +140,9 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
 
     public void TogglePlayButtonInteractable(bool interactable) => _playButton.Interactable = interactable;
 
+    /// <summary>A chapter film is being prepared or plays: the player stands over the chapter until it ends.</summary>
+    public bool IsCinematicRunning => _cinematicPlayer.OrNull() is { SceneObject.ActiveInHierarchy: true };
+
     public void SkipCurrentCinematic()
     {
         StopAllRoutines();

@@ -322,13 +322,16 @@ public sealed class StoryPickerWin : Component, UiInputController.EscHandler
         UiSelectableUtils.SetSelectableNavigation(button, up, null, left, null);
     }
 
+    private static readonly Vector2 ForcePlayBoxPlace = new(-40, -455);
+
     private void ShowForcePlayHint()
     {
         if (MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() != false)
             return;
 
+        // The box stands low beside the arrow, under the next story's texts, which it would cover level with it.
         TutorialTextBoxManager.Instance.OrNull()?.ShowTutorialForcePlayWin(ElementAt(0).Transform,
-            PlayWinModeSelect.ForcePlayHintKey, DoinkerArrowDirection.Left, new Vector2(0, 0.5f), new Vector2(-40, -200),
+            PlayWinModeSelect.ForcePlayHintKey, DoinkerArrowDirection.Left, new Vector2(0, 0.5f), ForcePlayBoxPlace,
             0.5f);
     }
 

@@ -300,6 +300,13 @@ public sealed partial class StoryState : Trellis.State
             return true;
         if (ChapterSelect is { SceneObject.ActiveInHierarchy: true } chapterSelect)
         {
+            // Escape during a chapter's film skips the film, as its skip button does; the next one leaves.
+            if (chapterSelect.IsCinematicRunning)
+            {
+                chapterSelect.SkipCurrentCinematic();
+                return true;
+            }
+
             chapterSelect.Hide();
             return false;
         }

@@ -28,6 +28,7 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
     [Bound] private SceneObject _userNameWin = null!;
     [Bound] private Button _userNameDoneBtn = null!;
     [Bound] private Button _userNameCanelBtn = null!;
+    [Bound(Optional = true)] private Label? _userNameLbl;
 
     private int _visibleRaceIndex = -1;
     private int _selectedRaceIndex;
@@ -199,6 +200,10 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
 
     private void OpenNameWindow()
     {
+        // The name to be confirmed is shown as typed, so that the player sees what the others will see.
+        if (_userNameLbl.IsAlive())
+            _userNameLbl!.Text = RichText.Literal(_playerNameInputField.Text.Trim());
+
         _userNameWin.SetActive(true);
         if (_escapeRegistered || WinManager.Instance is not { } windows)
             return;

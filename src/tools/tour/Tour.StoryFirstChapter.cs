@@ -1,0 +1,38 @@
+namespace Quelm.Tools;
+
+// A new player's first story chapter, straight after the first run: the training skipped, the solo button that the
+// menu points at, the chapter's film skipped with Escape, its match won, and back on the story, not on the menu.
+internal sealed partial class Tour
+{
+    private const string ChapterPlay = "ChapterSelectWin/Bottom/Play$";
+
+    /// <summary>The first run to the menu, and the first chapter played and won from it, as a new player meets them.</summary>
+    [Road("storyfirst")]
+    public void RunStoryFirstChapter()
+    {
+        _firstRun = true;
+        StartDeveloperServer("first-chapter-server", pastFirstRun: false);
+        Start();
+        Press("first-skip-offer", SkipOffer + "Skip$");
+        FollowTheFirstRunToTheMenu();
+        Press("first-solo", FirstRunMenu);
+        Press("first-story", "PVEChooseWin/Window/Modes/List/Story$");
+        // The first story stands lifted beside its pointer.
+        Press("first-picker", "widget_TutorialForcePlay/Story$");
+        // The chapter's film: Escape skips it, and the chapter stays open.
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TakePicture("first-chapter-film");
+        Xdotool($"key --window {Window()} Escape");
+        Press("first-chapter-play", ChapterPlay);
+        Press("first-chapter-intro", StoryDialogueChoice, optional: true);
+        Press("first-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
+        Press("first-deck-chosen", "PlayWin/Window/Bottom/Play$");
+        WinTheMatch("first-won");
+        // Back on the story, not on the menu: the prologue's ending film, and then the fare it offers.
+        FollowTheMatchEnd("first-won", CardChoice + "Choice2/Gold$|" + StoryDialogueChoice + "|" + ChapterPlay);
+        Press("first-ending", StoryDialogueChoice, optional: true);
+        Press("first-gold-chosen", CardChoice + "Choice2/Gold$");
+        Await("first-back-on-the-story", ChapterPlay);
+        CheckQuiet();
+    }
+}
