@@ -225,6 +225,24 @@ public sealed class MallTests : MenuSceneTest
         return mall;
     }
 
+    [Fact]
+    public void A_targeted_sale_closes_once_it_was_bought()
+    {
+        bool fetched = false;
+        ServicesManager.Instance.Shop!.Refresh(() => fetched = true);
+        AwaitReplies(() => fetched);
+        bool closed = false;
+        TargetedSaleWin.Create(new TargetedSale { itemKey = "promo_open", title = "Welcome", secondsRemaining = 3600 },
+            () => closed = true);
+        AwaitReplies(() => Scenes.FindFirst<TargetedSaleWin>() is { SceneObject.ActiveInHierarchy: true });
+        Settle();
+
+        KvBase.EventCenter.Instance.BroadCastEvent(GameEventType.MALL_PURCHASE_ITEM_COMPLETE);
+        AwaitReplies(() => closed);
+        Settle();
+        Assert.False(Scenes.FindFirst<TargetedSaleWin>() is { SceneObject.ActiveInHierarchy: true });
+    }
+
     /// <summary>Steps frames with real time between them, so that the fake service's replies come in.</summary>
     private void AwaitReplies(Func<bool> condition)
     {

@@ -161,11 +161,18 @@ public sealed class TargetedSaleWin : Component
         _scrollRect.VerticalPosition = 1;
     }
 
-    protected override void OnEnable() =>
+    // A bought sale is over: the window goes, and the purse and the purchase banner show what came of it.
+    protected override void OnEnable()
+    {
         EventCenter.Instance.AddEventHandler<PushGiftItem>(GameEventType.MALL_PUSHGIFT_TARGETED_SALE_CLICK,
             HandleClickItem);
+        EventCenter.Instance.AddEventHandler(GameEventType.MALL_PURCHASE_ITEM_COMPLETE, HandleOnCloseBtn);
+    }
 
-    protected override void OnDisable() =>
+    protected override void OnDisable()
+    {
         EventCenter.Instance.RemoveEventHandler<PushGiftItem>(GameEventType.MALL_PUSHGIFT_TARGETED_SALE_CLICK,
             HandleClickItem);
+        EventCenter.Instance.RemoveEventHandler(GameEventType.MALL_PURCHASE_ITEM_COMPLETE, HandleOnCloseBtn);
+    }
 }
