@@ -15,10 +15,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
     private readonly FakeBackend _backend;
     private readonly Friends _friends = new();
     private readonly Chat _chat = new();
+    private int _friendCount = 10;
 
     public FriendsPanelTests()
     {
-        _backend = new FakeBackend(call => (200, Answer(call.Url)));
+        _backend = new FakeBackend(call => (200, Answer(call.Url, _friendCount)));
         var auth = new AuthData { token = "t", userId = 1 };
         _friends.SetEndpoints(Root + "friends", auth);
         _chat.SetEndpoints(Root + "friends", auth);
@@ -34,11 +35,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
             timeoutSeconds: 5));
     }
 
-    private static string Answer(string url)
+    private static string Answer(string url, int friendCount)
     {
         if (url.EndsWith("fetchFriends", StringComparison.Ordinal))
         {
-            var friends = Enumerable.Range(0, 10).Select(i => new FriendInfo
+            var friends = Enumerable.Range(0, friendCount).Select(i => new FriendInfo
             {
                 userId = WriterId + i, userName = i == 0 ? Writer : "Friend" + i, presense = i < 3 ? 1 : 0,
             });
@@ -77,6 +78,24 @@ public sealed class FriendsPanelTests : MenuSceneTest
         var asker = At("Panel/Sections/Requests/Content").GetComponentInChildren<FriendRequestEntry>()!;
         var name = asker.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!;
         Assert.Equal(("Asker<i>", false), (name.Text, name.RichText));
+    }
+
+    [Fact]
+    public void A_friend_list_read_by_the_friends_button_brings_the_open_panel_s_titles_along()
+    {
+        Panel().ShowFriendsPanel();
+        var button = Scenes.FindFirst<FriendsButton>(includeInactive: true)!;
+        button.FriendRequestUpdate();
+        var fetches = Calls(Friends.FetchFriendsPath);
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/10)", timeoutSeconds: 5));
+        Settle();
+
+        _friendCount = 12;
+        button.FriendRequestUpdate();
+
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/12)", timeoutSeconds: 5),
+            LabelAt("Panel/Tabs/Friends/Label").Text);
+        Assert.True(Calls(Friends.FetchFriendsPath) > fetches);
     }
 
     [Fact]

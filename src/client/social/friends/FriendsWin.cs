@@ -91,6 +91,9 @@ public sealed partial class FriendsWin : Component
         events.AddEventHandler<long, bool>(ChoiceFriendRequestEntryEvent, OnChoiceFriendRequestEntry);
         events.AddEventHandler<long, bool, string>(ChoiceBlockEntryEvent, OnChoiceBlockEntry);
         events.AddEventHandler(FriendRequestCountRefreshEvent, RequestsUpdateUi);
+        // Lists fetched elsewhere, by the friends button's refresh for one, bring the titles and chat along.
+        events.AddEventHandler(FriendListRefreshEvent, FriendsUpdateUi);
+        events.AddEventHandler(BlockListRefreshEvent, FriendsUpdateUi);
         (IncomingTextColor_, OutgoingTextColor_) = (_incomingTextColor, _outGoingTextColor);
         WireWindow();
         ClearChallenge();
@@ -109,6 +112,8 @@ public sealed partial class FriendsWin : Component
         events.RemoveEventHandler<long, bool>(ChoiceFriendRequestEntryEvent, OnChoiceFriendRequestEntry);
         events.RemoveEventHandler<long, bool, string>(ChoiceBlockEntryEvent, OnChoiceBlockEntry);
         events.RemoveEventHandler(FriendRequestCountRefreshEvent, RequestsUpdateUi);
+        events.RemoveEventHandler(FriendListRefreshEvent, FriendsUpdateUi);
+        events.RemoveEventHandler(BlockListRefreshEvent, FriendsUpdateUi);
     }
 
     private void WireWindow()

@@ -18,12 +18,23 @@ public sealed class FriendsButton : Component
     [Bound(Optional = true)] private SceneObject? _visuals;
 
     private int _lastCount = -1;
+    private string? _friendsRead;
+    private string? _requestsRead;
+    private string? _blocksRead;
     private DateTime _refreshTime;
 
     protected override void OnCreate()
     {
         _refreshTime = Time.Provider.GetUtcNow().UtcDateTime;
         EventCenter.Instance.AddEventHandler(FriendsWin.FriendBubbleOnlineCountEvent, updateFlagAndCount);
+    }
+
+    /// <summary>Coming back to the menu reads the lists at once, so that a request sent meanwhile shows its mark.</summary>
+    protected override void OnEnable()
+    {
+        if (ServicesManager.TryGetInstance() is { } services && services.GetEndPoint(EndpointType.Friends) is not null
+            && !string.IsNullOrEmpty(services.GetAuthToken()))
+            _refreshTime = Time.Provider.GetUtcNow().UtcDateTime;
     }
 
     protected override void OnDestroy() =>
@@ -51,9 +62,36 @@ public sealed class FriendsButton : Component
         if (ServicesManager.TryGetInstance()?.Friends is not { } friends)
             return;
 
-        friends.FriendsRequest(updateFriendList, 0, HttpLoadingType.NoLoading);
-        friends.ApplyInfoRequest(updateFriendRequest, 0, HttpLoadingType.NoLoading);
-        friends.BlockedRequest(null, 0, HttpLoadingType.NoLoading);
+        // The panel's lists and titles follow what the button has read, when it differs from what they were drawn
+        // from: redrawing them unchanged would undo the player's choice of an entry.
+        friends.FriendsRequest(() =>
+        {
+            updateFriendList();
+            if (Changed(ref _friendsRead, friends.FriendList?.Select(f => $"{f.userId}:{f.presense}:{f.noDisturb}:{f.noSpectate}")))
+                EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
+        }, 0, HttpLoadingType.NoLoading);
+        friends.ApplyInfoRequest(() =>
+        {
+            updateFriendRequest();
+            if (!Changed(ref _requestsRead, friends.Requests?.Select(request => $"{request.userId}")))
+                return;
+            EventCenter.Instance.BroadCastEvent(FriendsWin.FriendRequestListRefreshEvent);
+            EventCenter.Instance.BroadCastEvent(FriendsWin.FriendRequestCountRefreshEvent);
+        }, 0, HttpLoadingType.NoLoading);
+        friends.BlockedRequest(() =>
+        {
+            if (Changed(ref _blocksRead, friends.Blocked?.Select(blocked => $"{blocked.userId}")))
+                EventCenter.Instance.BroadCastEvent(FriendsWin.BlockListRefreshEvent);
+        }, 0, HttpLoadingType.NoLoading);
+    }
+
+    /// <summary>Keeps what a list now reads as, and says whether that differs from the last reading.</summary>
+    private static bool Changed(ref string? last, IEnumerable<string>? entries)
+    {
+        var now = entries is null ? "" : string.Join(',', entries);
+        var changed = last is not null && now != last;
+        last = now;
+        return changed;
     }
 
     public void updateFriendList()
