@@ -38,9 +38,11 @@ public sealed class DeckListPaneTests : ContentInventoryTest
 
         pane.ToggleExportDeckChooser(true);
         Assert.True(pane.ExportDeckTitle.ActiveSelf && pane.ExportDeckHighlight.ActiveSelf);
+        Assert.False(pane.ButtonNewDeck.SceneObject.ActiveSelf);
 
         pane.ToggleExportDeckChooser(false);
         Assert.False(pane.ExportDeckTitle.ActiveSelf || pane.ExportDeckHighlight.ActiveSelf);
+        Assert.True(pane.ButtonNewDeck.SceneObject.ActiveSelf);
         Assert.Single(ActiveTiles(pane));
     }
 

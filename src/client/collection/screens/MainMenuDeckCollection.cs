@@ -136,6 +136,8 @@ public sealed class MainMenuDeckCollection : Component
     {
         title.SetActive(isVisible);
         highlight.SetActive(isVisible);
+        // A deck is being chosen to delete, copy or export: making a new one is not among the choices.
+        ButtonNewDeck.SceneObject.SetActive(!isVisible);
         if (ServicesManager.TryGetInstance()?.Inventory is { } inventory)
             SetData(inventory, disableInvalid, isVisible ? state : DeckTile.CardTileState.NORMAL);
     }
