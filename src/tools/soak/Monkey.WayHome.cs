@@ -88,11 +88,16 @@ internal sealed partial class Monkey
         bool inFront(Tour.Clickable click) => top.Length > 0 && click.Path.Contains(top + "/", StringComparison.Ordinal);
         IEnumerable<Tour.Clickable?> controls(Regex kind, bool front) =>
             usable.Where(click => kind.IsMatch(click.Path) && (!front || inFront(click))).Select(click => (Tour.Clickable?)click);
-        var candidates = controls(BackControl, front: true)
-            .Append(null)
-            .Concat(controls(BackControl, front: false))
-            .Concat(controls(OnwardControl, front: true))
-            .Concat(controls(OnwardControl, front: false));
+        // In a match Escape only opens and closes its options: a player leaves by conceding, and the way on follows.
+        var candidates = InMatch(page)
+            ? controls(OnwardControl, front: true).Concat(controls(OnwardControl, front: false))
+                .OrderBy(click => click!.Value.Path.EndsWith("/Options", StringComparison.Ordinal) ? 1 : 0)
+                .Concat(controls(BackControl, front: true)).Append(null)
+            : controls(BackControl, front: true)
+                .Append(null)
+                .Concat(controls(BackControl, front: false))
+                .Concat(controls(OnwardControl, front: true))
+                .Concat(controls(OnwardControl, front: false));
         var (width, height) = page.Size;
         var input = new MonkeyInput { Pause = 0.3, Width = width, Height = height, Screen = ScreenOf(page), Home = true };
         foreach (var candidate in candidates)
@@ -109,10 +114,20 @@ internal sealed partial class Monkey
         return ("Escape", input with { Kind = MonkeyInputKind.Key, Text = "Escape" });
     }
 
+    /// <summary>Whether a match's board is shown: its scene has no menu state machine.</summary>
+    private static bool InMatch(Tour.LookoutPage page) =>
+        page.States.Count == 0 && page.Scene.Contains("Board", StringComparison.Ordinal);
+
     /// <summary>What the screen shows a pointer, to tell whether a step changed it.</summary>
+    /// <remarks>A match's controls come and go with its turns, so a control counts by the window that holds it.</remarks>
     private static string Signature(Tour.LookoutPage page) =>
         string.Join('|', page.States) + "#" + TopWindow(page) + "#"
-        + string.Join('|', page.Clicks.Select(click => click.Path).Distinct().Order(StringComparer.Ordinal));
+        + string.Join('|', page.Clicks.Select(click => InMatch(page) ? WindowOf(click.Path) : click.Path).Distinct()
+            .Order(StringComparer.Ordinal));
+
+    private static string WindowOf(string path) =>
+        path.Split('/').Where(part => part is not ("Canvas" or "DynamicUiRoot" or "TopDynamicUiRoot" or "[UI]" or "CanvasRoot"))
+            .FirstOrDefault() ?? path;
 
     /// <summary>Waits until the screen has looked the same for a moment, or for a few seconds at most.</summary>
     private Tour.LookoutPage Settle()
