@@ -144,9 +144,13 @@ public sealed class RewardsStateTests : AfterMatchTest
             return;
         AwaitReplies(() => popup.SceneObject.ActiveInHierarchy);
         Pass(1);
+        // Only the popup's own button goes on, so no line offers a click anywhere.
+        var window = Scenes.FindFirst<RewardsWin>()!;
+        Assert.False(window.IsContinueHintShown);
         Player.Click(popup.GetComponentsInChildren<Button>().Last());
         Pass(1);
         Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.True(window.IsContinueHintShown);
     }
 
     private void Continue(RewardsState state)

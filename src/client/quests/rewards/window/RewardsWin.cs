@@ -33,6 +33,9 @@ public sealed partial class RewardsWin : Component, IRewardCardGridEventHandler,
     [Bound] private Button _clickAnywhereBtn = null!;
     [Bound(Optional = true)] private Button? _cheatAllBtn;
     [Bound] private SceneObject _loadingUi = null!;
+
+    /// <summary>The line that offers to go on with a click anywhere.</summary>
+    [Bound(Optional = true)] private SceneObject? _continueHint;
     [Bound] private CurrencyCounterWin _gemCounterWinTemplate = null!;
     [Bound] private CurrencyCounterWin _goldCounterWinTemplate = null!;
     [Bound] private CurrencyCounterWin _CrownCoinCounterWinTemplate = null!;
@@ -85,6 +88,8 @@ public sealed partial class RewardsWin : Component, IRewardCardGridEventHandler,
         (_packBundleHashes ??= [.. PackBundleKeys.Select(MurmurHash3.Hash)]).Contains(typeId);
 
     public Button GetContinueButton() => _clickAnywhereBtn;
+
+    public bool IsContinueHintShown => _continueHint.IsAlive() && _continueHint.ActiveSelf;
 
     public void SetCanAdvance(bool canAdvance)
     {
@@ -156,6 +161,17 @@ public sealed partial class RewardsWin : Component, IRewardCardGridEventHandler,
         RemoveAddEscHandleListener();
         if (GlimraServices.ServicesManager.TryGetInstance() is { } services)
             services.HideDebugUiChangedEvent -= HideCheatButton;
+    }
+
+    // The new-deck and card popups go on only through their own buttons, so the line offering a click anywhere hides
+    // while one is up.
+    protected override void OnUpdate()
+    {
+        if (!_continueHint.IsAlive())
+            return;
+        bool popupShown = _newDeckRewardWin.SceneObject.ActiveSelf || _traitCardsRewardWin.SceneObject.ActiveSelf;
+        if (_continueHint.ActiveSelf == popupShown)
+            _continueHint.SetActive(!popupShown);
     }
 
     private void HideCheatButton() => _cheatAllBtn.OrNull()?.SceneObject.SetActive(false);
