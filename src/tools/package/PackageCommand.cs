@@ -9,7 +9,8 @@ namespace Quelm.Tools;
 
 /// <summary>
 /// Makes the game into a tarball that runs on a machine without the .NET SDK or npm: the game published with its
-/// runtime and built content, a launcher, a desktop entry, the icon, and a script that adds the entry to the menu.
+/// runtime and built content, the film libraries with their licences, a launcher, a desktop entry, the icon, and a
+/// script that adds the entry to the menu.
 /// </summary>
 internal sealed class PackageCommand : Command
 {
@@ -67,6 +68,7 @@ internal sealed class PackageCommand : Command
             return 1;
         }
 
+        FilmLibraries.Carry(Path.Combine(top, GameFolder), top);
         File.Copy(icon, Path.Combine(top, Icon));
         WriteScript(Path.Combine(top, Launcher), LauncherScript);
         WriteScript(Path.Combine(top, MenuInstaller), MenuInstallerScript);
@@ -134,11 +136,18 @@ internal sealed class PackageCommand : Command
             File.SetUnixFileMode(path, Runnable);
     }
 
-    /// <summary>Starts the game from wherever the package was unpacked, with whatever options it is given.</summary>
+    /// <summary>
+    /// Starts the game from wherever the package was unpacked, with whatever options it is given. The film libraries
+    /// that the package carries come first, so that each finds the others there before the system's.
+    /// </summary>
     private const string LauncherScript = """
         #!/bin/sh
         # Starts Quelm. ./quelm --help lists its options.
         here=$(cd "$(dirname "$0")" && pwd)
+        if [ -d "$here/game/filmlibs" ]; then
+          LD_LIBRARY_PATH="$here/game/filmlibs${LD_LIBRARY_PATH:+:$LD_LIBRARY_PATH}"
+          export LD_LIBRARY_PATH
+        fi
         exec "$here/game/Quelm.Desktop" "$@"
 
         """;

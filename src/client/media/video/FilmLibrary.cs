@@ -40,7 +40,16 @@ public static unsafe partial class FilmLibrary
     private const string Resample = "libswresample.so.4";
     private const int Series = 59;
 
+    /// <summary>
+    /// The folder beside the game in which a package carries the film libraries and those they need, with
+    /// <see cref="CarriedOrder"/> naming them so that each comes after all it needs.
+    /// </summary>
+    public const string CarriedFolder = "filmlibs";
+
+    public const string CarriedOrder = "load-order.txt";
+
     private static readonly Lazy<string?> LoadFault = new(CheckLibraries);
+    private static readonly Lazy<string?> Carried = new(LoadCarried);
 
     // The names above are Linux's; Windows and macOS name the same libraries of the series in their own way.
     static FilmLibrary() => NativeLibrary.SetDllImportResolver(typeof(FilmLibrary).Assembly, Resolve);
@@ -121,12 +130,37 @@ public static unsafe partial class FilmLibrary
         if (!name.StartsWith("lib", StringComparison.Ordinal) || !name.Contains(".so.", StringComparison.Ordinal))
             return 0;
 
+        // The libraries that came with the game come before the system's.
+        if (Carried.Value is { } folder && File.Exists(Path.Combine(folder, name)))
+            return NativeLibrary.TryLoad(Path.Combine(folder, name), out nint carried) ? carried : 0;
+
         string stem = name[3..name.IndexOf(".so.", StringComparison.Ordinal)];
         string major = name[(name.LastIndexOf('.') + 1)..];
         string local = OperatingSystem.IsWindows() ? $"{stem}-{major}.dll"
             : OperatingSystem.IsMacOS() ? $"lib{stem}.{major}.dylib"
             : name;
         return NativeLibrary.TryLoad(local, assembly, path, out nint handle) ? handle : 0;
+    }
+
+    /// <summary>
+    /// Loads every carried library, each after those it needs, so that the libraries loaded later find theirs among
+    /// them and not on the system; null when the game carries none.
+    /// </summary>
+    private static string? LoadCarried()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, CarriedFolder);
+        string order = Path.Combine(folder, CarriedOrder);
+        if (!File.Exists(order))
+            return null;
+
+        foreach (string name in File.ReadAllLines(order).Where(line => line.Length > 0))
+        {
+            // A name that is not a plain file name of the folder is not followed.
+            if (Path.GetFileName(name) == name && File.Exists(Path.Combine(folder, name)))
+                NativeLibrary.TryLoad(Path.Combine(folder, name), out _);
+        }
+
+        return folder;
     }
 
     private static string? CheckLibraries()
