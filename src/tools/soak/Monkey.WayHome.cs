@@ -19,16 +19,17 @@ internal sealed partial class Monkey
 
     /// <summary>A control whose name says that it goes back, closes or cancels.</summary>
     private static readonly Regex BackControl = new(
-        "/([A-Za-z]*_)?(Back|BackButton|Close|CloseButton|Modal_Close|GiftClose|Cancel|CancelButton|Exit|Skip|Return)$",
+        "/([A-Za-z]*_)?(Back|BackButton|Close|CloseButton|Modal_Close|GiftClose|Cancel|CancelButton|Exit|Return)$",
         RegexOptions.CultureInvariant);
 
     /// <summary>
     /// A control that takes the player on through what stands before home: a backdrop that closes its window, the way
-    /// on from a result, the match's options and the concession in them.
+    /// on from a result, the match's options and the concession in them, and last a skip, which may also drop what
+    /// it stands on.
     /// </summary>
     private static readonly Regex OnwardControl = new(
         "/(Background|Backdrop|Overlay|EndWinBackground|ClickAnywhere|Continue|Confirm|Ok|Btn_Ok|Done|Btn_Done|Next|"
-        + "Finish|Keep|Options|Concede|Tap)$", RegexOptions.CultureInvariant);
+        + "Finish|Keep|Options|Concede|Tap|Skip)$", RegexOptions.CultureInvariant);
 
     private static readonly Regex ShownAmount = new("Item_Currency_(Gold|Soulstones|Coin)/Frame/Lbl (\\S+)$",
         RegexOptions.CultureInvariant);
@@ -66,9 +67,9 @@ internal sealed partial class Monkey
 
             string signature = Signature(page);
             var (name, input) = NextStep(page, signature, tried);
-            steps.Add(name);
             Give(input, page);
             page = Settle();
+            steps.Add($"{name} to {ScreenOf(page)}");
         }
 
         _reachedHome = true;
@@ -89,15 +90,16 @@ internal sealed partial class Monkey
         IEnumerable<Tour.Clickable?> controls(Regex kind, bool front) =>
             usable.Where(click => kind.IsMatch(click.Path) && (!front || inFront(click))).Select(click => (Tour.Clickable?)click);
         // In a match Escape only opens and closes its options: a player leaves by conceding, and the way on follows.
+        var onward = controls(OnwardControl, front: true).Concat(controls(OnwardControl, front: false))
+            .OrderBy(click => click!.Value.Path.EndsWith("/Skip", StringComparison.Ordinal) ? 2
+                : click!.Value.Path.EndsWith("/Options", StringComparison.Ordinal) ? 1
+                : 0);
         var candidates = InMatch(page)
-            ? controls(OnwardControl, front: true).Concat(controls(OnwardControl, front: false))
-                .OrderBy(click => click!.Value.Path.EndsWith("/Options", StringComparison.Ordinal) ? 1 : 0)
-                .Concat(controls(BackControl, front: true)).Append(null)
+            ? onward.Concat(controls(BackControl, front: true)).Append(null)
             : controls(BackControl, front: true)
                 .Append(null)
                 .Concat(controls(BackControl, front: false))
-                .Concat(controls(OnwardControl, front: true))
-                .Concat(controls(OnwardControl, front: false));
+                .Concat(onward);
         var (width, height) = page.Size;
         var input = new MonkeyInput { Pause = 0.3, Width = width, Height = height, Screen = ScreenOf(page), Home = true };
         foreach (var candidate in candidates)
