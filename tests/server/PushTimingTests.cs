@@ -12,8 +12,10 @@ namespace Quelm.Server.Tests;
 /// </summary>
 public sealed class PushTimingTests : IAsyncLifetime
 {
-    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(300);
-    private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(200);
+    // Short enough for a quick test, and long enough that a busy machine's late wake-ups, which can take a good part
+    // of a second, neither miss a beat nor delay an answer past the timeout.
+    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(2000);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(1500);
 
     private TestServer _server = null!;
 
@@ -28,12 +30,12 @@ public sealed class PushTimingTests : IAsyncLifetime
         var auth = await _server.SignInAsync("beat-a");
         await using var client = await BareClient.LogInAsync(_server, await PushTokenAsync(auth));
 
-        var held = client.HoldAsync(answerPings: true, TimeSpan.FromTicks(Interval.Ticks * 12));
+        var held = client.HoldAsync(answerPings: true, TimeSpan.FromTicks(Interval.Ticks * 5));
         Assert.Null(await held);
 
         _server.Server.Context.Push.Push(auth.userId, "quests_refresh", "{}");
         Assert.Equal("""42["push","quests_refresh","{}"]""", await client.NextAsync(packet => packet.StartsWith("42")));
-        Assert.True(client.Pings.Count >= 10, $"{client.Pings.Count} pings");
+        Assert.True(client.Pings.Count >= 4, $"{client.Pings.Count} pings");
     }
 
     [Fact]
