@@ -135,6 +135,10 @@ internal sealed partial class Tour
             .FirstOrDefault();
         if (onward.Path is not null)
         {
+            // The match is over: no lesson may still ask for a move.
+            if (look.Texts.FirstOrDefault(text => text.Contains("MatchUI/Training/Panel/", StringComparison.Ordinal)) is
+                { } lesson)
+                throw new TourFailure($"training match {match} ended with its lesson still shown: {lesson}");
             ended = true;
             Thread.Sleep(TimeSpan.FromSeconds(1));
             TakePicture($"training-{match}-end-{++_trainingPictures}");

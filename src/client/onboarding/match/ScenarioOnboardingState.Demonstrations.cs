@@ -93,15 +93,27 @@ public sealed partial class ScenarioOnboardingState
             EventCenter.Instance.BroadCastEvent(HideDoinkerMaskEvent);
     }
 
+    private const double CreaturesLandSeconds = 10;
+
     /// <summary>Stages an attack: the three scripted creatures float up with their counters lit and are explained.</summary>
     public IEnumerator<Wait> ThirdShowAttack(BoardState boardState, DoinkerData doinkerData)
     {
-        var firstCard = FindCardInGameZone(boardState, GameZoneName.CreatureBoard, PlayerControllerType.Opponent,
-            ClientGameZonePosition.Left, FirstOpponentCreatureId_);
-        var secondCard = FindCardInGameZone(boardState, GameZoneName.CreatureBoard, PlayerControllerType.Opponent,
-            ClientGameZonePosition.Left, SecondOpponentCreatureId_);
-        var playerCard = FindCardInGameZone(boardState, GameZoneName.CreatureBoard, PlayerControllerType.Player,
-            ClientGameZonePosition.Left, PlayerCreatureId_);
+        Card3D? firstCard = null, secondCard = null, playerCard = null;
+        bool Landed()
+        {
+            firstCard = FindCardInGameZone(boardState, GameZoneName.CreatureBoard, PlayerControllerType.Opponent,
+                ClientGameZonePosition.Left, FirstOpponentCreatureId_);
+            secondCard = FindCardInGameZone(boardState, GameZoneName.CreatureBoard, PlayerControllerType.Opponent,
+                ClientGameZonePosition.Left, SecondOpponentCreatureId_);
+            playerCard = FindCardInGameZone(boardState, GameZoneName.CreatureBoard, PlayerControllerType.Player,
+                ClientGameZonePosition.Left, PlayerCreatureId_);
+            return new[] { firstCard, secondCard, playerCard }.All(card => card.IsAlive() && !card.Animating);
+        }
+
+        // The creatures are made as the match starts: the lesson waits until they stand on the board.
+        double start = Time.Now;
+        while (!Landed() && Time.Now - start < CreaturesLandSeconds)
+            yield return Wait.Frame;
         var first = CopyAndHide(firstCard);
         var second = CopyAndHide(secondCard);
         var mine = CopyAndHide(playerCard);

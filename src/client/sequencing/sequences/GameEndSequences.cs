@@ -47,6 +47,8 @@ public sealed partial class SequenceGameEnd : AnimationSequence
     public override IEnumerator<Wait> Execute(MatchLogAnimationData data, BoardState boardState)
     {
         ScenarioOnboardingState.Instance.OrNull()?.DestroyHandEffect();
+        // A training text asks for a move that the end of the match has made moot.
+        boardState.MatchUI.OrNull()?.HideTrainDesc();
         boardState.MatchUI.OrNull()?.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_Disabled);
         boardState.MatchUI.OrNull()?.SetGameEnd();
         boardState.UpdateFloatingCards(null);
