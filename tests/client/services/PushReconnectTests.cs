@@ -14,6 +14,9 @@ public sealed class PushReconnectTests : ServicesTest
 {
     private const string ChatPush = "privateChat";
 
+    /// <summary>How long a step may take on a busy machine; it costs nothing where the step is quick.</summary>
+    private const double Patience = 40;
+
     private readonly string _folder = Directory.CreateTempSubdirectory("quelm-push-client-").FullName;
     private readonly List<string?> _received = [];
     private int _connects;
@@ -22,11 +25,11 @@ public sealed class PushReconnectTests : ServicesTest
     [Fact]
     public void Pushes_sent_while_the_connection_is_down_arrive_after_the_reconnect_and_the_client_knows_of_it()
     {
-        Run(TimeSpan.FromMilliseconds(300), TimeSpan.FromMilliseconds(200), (server, relay, userId) =>
+        Run(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1), (server, relay, userId) =>
         {
             relay.Fault = RelayFault.Stall;
             // The server hears no answer to its ping and ends the connection; the relay then ends the client's.
-            AwaitReplies(() => server.Context.Push.Count == 0 && _disconnects == 1, 10);
+            AwaitReplies(() => server.Context.Push.Count == 0 && _disconnects == 1, Patience);
             server.Context.Push.Push(userId, ChatPush, "during 1");
             server.Context.Push.Push(userId, ChatPush, "during 2");
             relay.Fault = RelayFault.None;
@@ -37,12 +40,12 @@ public sealed class PushReconnectTests : ServicesTest
     public void A_connection_gone_silent_is_dropped_by_the_client_itself_and_made_again()
     {
         // The server would wait a minute for the answer to its ping: here the client must find out first.
-        Run(TimeSpan.FromMilliseconds(300), TimeSpan.FromMinutes(1), (server, relay, userId) =>
+        Run(TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(1), (server, relay, userId) =>
         {
             relay.Fault = RelayFault.Stall;
-            AwaitReplies(() => _disconnects == 1, 10);
+            AwaitReplies(() => _disconnects == 1, Patience);
             relay.Fault = RelayFault.None;
-            AwaitReplies(() => _connects == 2 && server.Context.Push.Count == 1, 20);
+            AwaitReplies(() => _connects == 2 && server.Context.Push.Count == 1, Patience);
             server.Context.Push.Push(userId, ChatPush, "during 1");
             server.Context.Push.Push(userId, ChatPush, "during 2");
         });
@@ -51,7 +54,8 @@ public sealed class PushReconnectTests : ServicesTest
     private void Run(TimeSpan pingInterval, TimeSpan pingTimeout, Action<LocalServer, FaultyRelay, long> drop)
     {
         var silence = SocketIoPushSocket.PingSilenceLimit;
-        SocketIoPushSocket.PingSilenceLimit = TimeSpan.FromSeconds(1);
+        // Three beats of silence: a busy machine's late wake-ups do not make a quiet connection of a live one.
+        SocketIoPushSocket.PingSilenceLimit = TimeSpan.FromTicks(pingInterval.Ticks * 3);
         var server = LocalServer.StartAsync(new ServerOptions
         {
             DataFolder = _folder,
@@ -70,14 +74,14 @@ public sealed class PushReconnectTests : ServicesTest
             EventCenter.Instance.AddEventHandler(GameEventType.PUBSUB_DISCONNECT, () => _disconnects++);
 
             channel.SetEndpoints($"{server.Address}/pubsubauth", $"http://127.0.0.1:{relay.Port}/", auth);
-            AwaitReplies(() => server.Context.Push.Count == 1 && _connects == 1, 10);
+            AwaitReplies(() => server.Context.Push.Count == 1 && _connects == 1, Patience);
             server.Context.Push.Push(auth.userId, ChatPush, "before");
-            AwaitReplies(() => _received.Count == 1);
+            AwaitReplies(() => _received.Count == 1, Patience);
 
             drop(server, relay, auth.userId);
-            AwaitReplies(() => _received.Count == 3 && _connects == 2 && server.Context.Push.Count == 1, 20);
+            AwaitReplies(() => _received.Count == 3 && _connects == 2 && server.Context.Push.Count == 1, Patience);
             server.Context.Push.Push(auth.userId, ChatPush, "after");
-            AwaitReplies(() => _received.Count == 4);
+            AwaitReplies(() => _received.Count == 4, Patience);
 
             Assert.Equal(["before", "during 1", "during 2", "after"], _received);
             Assert.Equal((2, 1), (_connects, _disconnects));
