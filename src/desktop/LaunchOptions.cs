@@ -17,10 +17,12 @@ namespace Quelm.Desktop;
 /// <param name="LoseResponses">The percentage of the backend's replies to drop, for a developer account: for testers.</param>
 /// <param name="LossSeed">Seeds the choice of the replies dropped, so that a run can be repeated.</param>
 /// <param name="PlantedFault">A fault to bring about once the main menu stands, to try the tools' own checks.</param>
+/// <param name="FrameRate">The most frames a second that the window draws, for tools that drive it on a virtual
+/// display, where every frame is drawn by the processor; the usual pace when null.</param>
 internal sealed record LaunchOptions(string Profile, string DataFolder, string? ServerConfigUrl = null,
     bool DeveloperSignIn = false, bool Solo = false, LocalizedLanguage? Language = null, string? LookoutFile = null,
     double? CrashAfter = null, bool NewDatabase = false, bool SplitMenu = false, bool PastFirstRun = false,
-    int LoseResponses = 0, int? LossSeed = null, PlantedFault.Kind? PlantedFault = null)
+    int LoseResponses = 0, int? LossSeed = null, PlantedFault.Kind? PlantedFault = null, int? FrameRate = null)
 {
     /// <summary>The profile's own folder, for its account, settings and logs.</summary>
     public string ProfileFolder => Path.Combine(DataFolder, "profiles", Profile);
@@ -130,10 +132,17 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
 
         var plant = new Option<PlantedFault.Kind?>(PlantFaultOption) { Hidden = true };
 
+        var frameRate = new Option<int?>("--frame-rate") { Hidden = true };
+        frameRate.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1)
+                result.AddError("--frame-rate is a number of frames a second, 1 or more.");
+        });
+
         var command = new RootCommand("Quelm, the card game.")
         {
             profile, data, server, devSignIn, solo, language, lookout, crashAfter, newDatabase, menu, pastFirstRun,
-            loseResponses, lossSeed, plant, new LocalServerCommand(),
+            loseResponses, lossSeed, plant, frameRate, new LocalServerCommand(),
         };
         command.SetAction(result => run(new LaunchOptions(
             result.GetRequiredValue(profile), Path.GetFullPath(result.GetRequiredValue(data)),
@@ -141,7 +150,7 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
             result.GetValue(solo), LanguageOf(result.GetValue(language)), result.GetValue(lookout),
             result.GetValue(crashAfter), result.GetValue(newDatabase), result.GetValue(menu) == SplitMenuName,
             result.GetValue(pastFirstRun), result.GetValue(loseResponses), result.GetValue(lossSeed),
-            result.GetValue(plant))));
+            result.GetValue(plant), result.GetValue(frameRate))));
         return command;
     }
 

@@ -24,7 +24,7 @@ static int Play(LaunchOptions options)
     var starting = Task.Run(() => StartServer(options, platform.ContentFolder));
 
     // Hidden until the stored settings, which need the profile, say how it is shown.
-    using var host = new DesktopHost("Quelm", platform, hidden: true);
+    using var host = new DesktopHost("Quelm", platform, hidden: true) { FrameRateCap = options.FrameRate };
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseCleanly);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseCleanly);
 

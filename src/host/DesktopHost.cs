@@ -48,6 +48,12 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>Set when the window's close button is pressed, and by whoever else wants a clean end.</summary>
     public bool IsCloseRequested { get; set; }
 
+    /// <summary>
+    /// The most frames a second, whatever the game asks for; none when null. A tool that drives the window on a
+    /// virtual display sets it, since there every pixel of every frame is drawn by the processor.
+    /// </summary>
+    public int? FrameRateCap { get; init; }
+
     /// <summary>How many draw calls the last frame took.</summary>
     public int DrawCalls => _renderer.DrawCalls;
 
@@ -106,9 +112,11 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>Paces the frames where the display does not, as under a software renderer.</summary>
     private void WaitForNextFrame()
     {
-        var rate = _window.IsOutOfSight ? MinimizedFrameRate
+        int rate = _window.IsOutOfSight ? MinimizedFrameRate
             : Application.TargetFrameRate > 0 ? Application.TargetFrameRate
             : _refreshRate;
+        if (FrameRateCap is { } cap)
+            rate = Math.Min(rate, cap);
         _nextFrame += TimeSpan.FromSeconds(1.0 / rate);
         var early = _nextFrame - _running.Elapsed;
         if (early > TimeSpan.Zero)

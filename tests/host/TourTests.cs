@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Xunit.Abstractions;
 
 namespace Quelm.Host.Tests;
 
@@ -8,9 +9,13 @@ namespace Quelm.Host.Tests;
 /// pointer from start-up through one part of the game, failing on any logged error or text key on screen. The roads
 /// run side by side, a few at a time, each a game, a server and a screen of its own.
 /// </summary>
-public sealed class TourTests
+public sealed class TourTests(ITestOutputHelper log)
 {
-    private const int Lanes = 3;
+    /// <summary>
+    /// Each road's game draws every pixel with the processor and takes about a core and a half of it, its server and
+    /// the tour some more: a road for each four cores leaves room for the rest of the tests, which run meanwhile.
+    /// </summary>
+    private static readonly int Lanes = Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(15);
 
     /// <summary>The roads that take longest, started first so that no lane is left with one of them at the end.</summary>
@@ -39,13 +44,19 @@ public sealed class TourTests
         Assert.Contains("match", roads);
 
         var failures = new ConcurrentBag<string>();
+        var took = new ConcurrentBag<(string Road, TimeSpan Time)>();
         var ordered = roads.OrderBy(road => Array.IndexOf(Longest, road) is var rank and >= 0 ? rank : Longest.Length);
         var oneAtATime = Partitioner.Create(ordered, EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(oneAtATime, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, road =>
         {
+            var clock = Stopwatch.StartNew();
             if (Take(road) is { } failure)
                 failures.Add(failure);
+            took.Add((road, clock.Elapsed));
         });
+        log.WriteLine($"{roads.Length} roads, {Lanes} at a time; the longest first:");
+        foreach (var (road, time) in took.OrderByDescending(taken => taken.Time))
+            log.WriteLine($"{time.TotalSeconds,6:0} s  {road}");
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
     }
 

@@ -19,6 +19,12 @@ internal sealed partial class Tour : IDisposable
     private const int TurnsBeforeConceding = 3;
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>
+    /// The pace of the game's window: the virtual display's pixels are all drawn by the processor, and the roads of
+    /// the tests go side by side, so a frame that nobody sees is left undrawn.
+    /// </summary>
+    private const int FrameRate = 30;
     private static readonly TimeSpan Poll = TimeSpan.FromSeconds(0.25);
 
     /// <summary>
@@ -247,7 +253,9 @@ internal sealed partial class Tour : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string argument in (string[])[DesktopProgram(root), "--data", _data, "--lookout", LookoutFile])
+        string[] arguments =
+            [DesktopProgram(root), "--data", _data, "--lookout", LookoutFile, "--frame-rate", $"{FrameRate}"];
+        foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
         if (_serverConfigUrl is not null)
         {
@@ -307,14 +315,41 @@ internal sealed partial class Tour : IDisposable
             Click(point);
             if (stays)
                 return true;
-            Thread.Sleep(TimeSpan.FromSeconds(2));
-            CheckQuiet();
-            if (Look().Clicks.FirstOrDefault(click => wanted.IsMatch(click.Path)) is not { Path: not null } still)
+            if (StillOffered(wanted) is not { } still)
                 return true;
-            point = (still.X, still.Y);
+            point = still;
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Where a control that was just clicked is still offered once the click has had time to take, or null once it
+    /// has been gone for two of the lookout's pages: a control that is hidden for a moment, as by a banner passing
+    /// over it, comes back within that.
+    /// </summary>
+    private (int X, int Y)? StillOffered(Regex wanted)
+    {
+        var taking = TimeSpan.FromSeconds(2);
+        var gone = TimeSpan.FromSeconds(0.6);
+        (int X, int Y)? still = null;
+        var absent = new Stopwatch();
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < taking; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (Look().Clicks.FirstOrDefault(click => wanted.IsMatch(click.Path)) is not { Path: not null } shown)
+            {
+                absent.Start();
+                if (absent.Elapsed >= gone)
+                    return null;
+                continue;
+            }
+
+            absent.Reset();
+            still = (shown.X, shown.Y);
+        }
+
+        return absent.IsRunning ? null : still;
     }
 
     private (int X, int Y)? Await(string screen, string pattern, bool optional = false)
