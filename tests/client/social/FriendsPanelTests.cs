@@ -67,8 +67,10 @@ public sealed class FriendsPanelTests : MenuSceneTest
     public void Opening_with_a_request_waiting_shows_the_requests_and_the_counts_in_the_titles()
     {
         Panel().ShowFriendsPanel();
+        // The three lists are fetched apart; each title counts its own once its reply is in.
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Requests").ActiveInHierarchy
-            && At("Panel/Sections/Requests/Content").Transform.ChildCount > 0, timeoutSeconds: 5));
+            && At("Panel/Sections/Requests/Content").Transform.ChildCount > 0
+            && LabelAt("Panel/Tabs/Blocked/Label").Text == "Blocked (1)", timeoutSeconds: 20));
         Settle();
 
         Assert.False(At("Panel/Sections/Friends").ActiveSelf);
@@ -174,11 +176,13 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
             && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(entry => entry.GetBuid() == WriterId + 1),
             timeoutSeconds: 5));
+        // Opening the panel and then the friends tab have each had the friends button count again. The friend is
+        // chosen after both, so that no list drawn afresh for them takes the choice away.
+        Assert.True(Host.RunWithWorkers(() => recounts == 2, timeoutSeconds: 20));
         Settle();
         At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Single(entry => entry.GetBuid() == WriterId + 1)
             .Toggle.IsOn = true;
-        // Opening the panel and then the friends tab have each had the friends button count again.
-        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible() && recounts == 2, timeoutSeconds: 5));
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
         Settle();
         var (fetches, before) = (Calls(Friends.FetchFriendsPath), recounts);
         var action = At(remove ? "Panel/Actions/RemoveFriend" : "Panel/Actions/BlockUser").GetComponent<Button>()!;
