@@ -6,6 +6,7 @@ namespace Quelm.Tools.Tests;
 /// The monkey, as <c>./tool soak --monkey</c> runs it: the real game in a window of its own, driven at random, going
 /// home every 30 s. Its own checks are tried on faults that the game plants on purpose.
 /// </summary>
+[Collection(MonkeyCollection.Name)]
 public sealed class MonkeyTests
 {
     public static TheoryData<string, string[]> PlantedFaults => new()
@@ -56,18 +57,17 @@ public sealed class MonkeyTests
 }
 
 /// <summary>
-/// Three minutes of the monkey on a fixed seed, once past the first run and once from the very first start, side by
-/// side.
+/// Three minutes of the monkey on a fixed seed, once past the first run and once from the very first start, one
+/// after the other.
 /// </summary>
+[Collection(MonkeyCollection.Name)]
 public sealed class MonkeyRunTests
 {
     [Fact]
     public void ThreeMinutesAtRandomFindNothingWrongPastTheFirstRunAndFromTheFirstStart()
     {
         string[][] runs = [["--seed", "1"], ["--seed", "2", "--first-run"]];
-        var results = new (int Code, string Output)[runs.Length];
-        Parallel.For(0, runs.Length, index =>
-            results[index] = MonkeyProgram.Run(TimeSpan.FromMinutes(8), ["--monkey", "180", .. runs[index]]));
+        var results = runs.Select(run => MonkeyProgram.Run(TimeSpan.FromMinutes(8), ["--monkey", "180", .. run])).ToList();
 
         Assert.All(results, result =>
         {
@@ -75,6 +75,16 @@ public sealed class MonkeyRunTests
             Assert.Contains("Ways home:", result.Output, StringComparison.Ordinal);
         });
     }
+}
+
+/// <summary>
+/// The monkey's games, one at a time: a slow frame is one of its faults, so its games do not share the machine with
+/// each other on top of the rest of the tests.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class MonkeyCollection
+{
+    public const string Name = "Monkey";
 }
 
 /// <summary>The tools' program, built beside these tests in the same configuration, run as the monkey.</summary>
