@@ -125,10 +125,17 @@ internal static unsafe partial class X11Typing
         var wait = new PollFd { Descriptor = ConnectionNumber(display), Events = PollIn };
         while (Volatile.Read(ref _listening) != 0)
         {
-            if (Pending(display) == 0)
+            if (EventsQueued(display, QueuedAlready) == 0)
             {
-                Poll(&wait, 1, ListenerTick);
-                continue;
+                if (Poll(&wait, 1, ListenerTick) <= 0)
+                    continue;
+                // A display that went away is left alone: Xlib would end the process on reading from it.
+                byte unused;
+                if ((wait.Returned & (PollError | PollHangUp | PollInvalid)) != 0
+                    || Receive(wait.Descriptor, &unused, 1, PeekWithoutWaiting) == 0)
+                    return;
+                if (Pending(display) == 0)
+                    continue;
             }
             NextEvent(display, e);
             if (*(int*)e == MappingNotify)
@@ -149,6 +156,11 @@ internal static unsafe partial class X11Typing
     }
 
     private const short PollIn = 1;
+    private const short PollError = 8;
+    private const short PollHangUp = 16;
+    private const short PollInvalid = 32;
+    private const int QueuedAlready = 0;
+    private const int PeekWithoutWaiting = 2 | 64;
 
     /// <summary>How long, in milliseconds, the listener sleeps between looks at its stop flag.</summary>
     private const int ListenerTick = 50;
@@ -163,6 +175,12 @@ internal static unsafe partial class X11Typing
 
     [LibraryImport("libc", EntryPoint = "poll")]
     private static partial int Poll(PollFd* descriptors, nuint count, int milliseconds);
+
+    [LibraryImport("libc", EntryPoint = "recv")]
+    private static partial nint Receive(int socket, byte* buffer, nuint length, int flags);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XEventsQueued")]
+    private static partial int EventsQueued(nint display, int mode);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XConnectionNumber")]
     private static partial int ConnectionNumber(nint display);
