@@ -153,8 +153,7 @@ public sealed partial class CollectionDeckBuilderWindow
     /// <summary>The name typed in the deck view window: kept to the longest allowed and made unique.</summary>
     public void HandleDeckNameChanged(long deckId, string name)
     {
-        // A blank name could not be saved: the deck keeps the one it has.
-        if (string.IsNullOrWhiteSpace(name) || !IsInventoryReady())
+        if (string.IsNullOrEmpty(name) || !IsInventoryReady())
             return;
 
         if (name.Length > MaxDeckNameLength_)
