@@ -184,6 +184,48 @@ public sealed class InventoryServiceTests : IAsyncLifetime
         }
     }
 
+    [Theory]
+    [InlineData("My/Deck ?&<> WWWWWWWWWWW", false)]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", false)]
+    [InlineData("Ré\u200Bsumé", false)]
+    [InlineData("   ", false)]
+    [InlineData("Élan vital", true)]
+    [InlineData("龍の巣 덱", true)]
+    [InlineData("Fire 🔥 & 👩\u200D🚀", true)]
+    [InlineData("a/b ?!#%*", true)]
+    public async Task A_deck_saved_under_a_name_the_server_cannot_keep_is_refused_with_its_code_and_logged(string name,
+        bool kept)
+    {
+        var auth = await _server.SignInAsync("saver");
+        var deck = await CreateAsync(auth, "Plain");
+        var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = LogSink.Target;
+        LogSink.Target = line =>
+        {
+            if (line.Message.Contains($"account {auth.userId}", StringComparison.Ordinal))
+                warnings.Enqueue(line.Message);
+            previous(line);
+        };
+        SaveResult saved;
+        try
+        {
+            saved = await SaveAsync(auth, deck, name, []);
+        }
+        finally
+        {
+            LogSink.Target = previous;
+        }
+
+        var stored = (await ListAsync(auth)).decks.Single(entry => entry.id == deck);
+        Assert.Equal(kept, saved.success);
+        Assert.Equal(kept ? ResultCode.Ok : ResultCode.InventorySaveDeckFailed, saved.resultCode);
+        Assert.Equal(kept ? name : "Plain", stored.displayName);
+        if (kept)
+            Assert.Empty(warnings);
+        else
+            Assert.Contains(warnings, line => line.Contains($"deck {deck} was not saved: its name", StringComparison.Ordinal));
+    }
+
     /// <summary>Two owned copies each of twenty-five cards of Strength, Willpower or neither.</summary>
     private List<DeckCardLoadable> ValidPair(InventoryDocument inventory) =>
         [.. Fitting(inventory, "Strength", "Willpower").Where(card => inventory.Find(card.TypeHash)!.numRegular >= 2)

@@ -12,6 +12,7 @@ public sealed class InventoryService : IServerFeature
     public const int MaxDeckLines = 200;
     public const uint MaxCopiesPerLine = 100;
     public const int MaxSeenEntries = 100;
+    public const int MaxDeckNameLength = 64;
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
@@ -85,8 +86,9 @@ public sealed class InventoryService : IServerFeature
     private static BaseResult CreateDeck(ServerContext server, ServiceCall call)
     {
         var name = call.Body<InventoryCreateDeckRequest>().displayName;
-        if (!IsDeckName(name))
+        if (DeckNameFault(name) is { } fault)
         {
+            server.Log.Warning($"account {call.UserId}: a new deck was refused: its name {fault}");
             return new InventoryCreateDeckResponse { resultCode = ResultCode.InventorySaveDeckFailed };
         }
 
@@ -108,7 +110,13 @@ public sealed class InventoryService : IServerFeature
     {
         var request = call.Body<InventoryCopyPresetDeckRequest>();
         var refused = new InventoryCopyPresetDeckResponse { resultCode = ResultCode.InventoryCopyDeckFailed };
-        if (!IsDeckName(request.displayName) || server.Presets.Find(request.deckId) is not { isLocked: false } preset)
+        if (DeckNameFault(request.displayName) is { } fault)
+        {
+            server.Log.Warning($"account {call.UserId}: a copy of a ready-made deck was refused: its name {fault}");
+            return refused;
+        }
+
+        if (server.Presets.Find(request.deckId) is not { isLocked: false } preset)
         {
             return refused;
         }
@@ -150,9 +158,14 @@ public sealed class InventoryService : IServerFeature
     private static BaseResult SaveDeck(ServerContext server, ServiceCall call)
     {
         var sent = call.Body<DeckLoadable>();
-        if (!IsDeckName(sent.displayName) || sent.cards.Count > MaxDeckLines ||
-            sent.cards.Any(line => line.numRegular > MaxCopiesPerLine || line.numPremium > MaxCopiesPerLine))
+        var fault = DeckNameFault(sent.displayName) is { } nameFault ? $"its name {nameFault}"
+            : sent.cards.Count > MaxDeckLines ? $"it has {sent.cards.Count} lines, more than {MaxDeckLines}"
+            : sent.cards.Any(line => line.numRegular > MaxCopiesPerLine || line.numPremium > MaxCopiesPerLine)
+                ? $"a line holds more than {MaxCopiesPerLine} copies"
+            : null;
+        if (fault is not null)
         {
+            server.Log.Warning($"account {call.UserId}: deck {sent.id} was not saved: {fault}");
             return new SaveResult { resultCode = ResultCode.InventorySaveDeckFailed };
         }
 
@@ -161,6 +174,7 @@ public sealed class InventoryService : IServerFeature
             var index = inventory.decks.FindIndex(deck => deck.id == sent.id);
             if (index < 0)
             {
+                server.Log.Warning($"account {call.UserId}: deck {sent.id} was not saved: the account has no such deck");
                 return new SaveResult { resultCode = ResultCode.InventorySaveDeckFailed };
             }
 
@@ -229,8 +243,13 @@ public sealed class InventoryService : IServerFeature
         return merged;
     }
 
-    private static bool IsDeckName(string name) => !string.IsNullOrWhiteSpace(name) && name.Length <= 64
-        && !name.Any(letter => letter is '<' or '>') && !Nicknames.HasHiddenCharacters(name);
+    /// <summary>Why a deck may not bear a name, for the log; null when it may.</summary>
+    private static string? DeckNameFault(string? name) =>
+        string.IsNullOrWhiteSpace(name) ? "is empty"
+        : name.Length > MaxDeckNameLength ? $"is {name.Length} characters long, more than {MaxDeckNameLength}"
+        : name.Any(letter => letter is '<' or '>') ? "holds < or >"
+        : Nicknames.HasHiddenCharacters(name) ? "holds a character that cannot be seen"
+        : null;
 
     private static BaseResult ChangeInventory(ServerContext server, long userId, Func<InventoryDocument, BaseResult> change) =>
         ChangeInventory(server, userId, (_, inventory) => change(inventory));

@@ -505,6 +505,39 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.True(deck.isDirty);
     }
 
+    public static TheoryData<string, string, bool> TypedNames => new()
+    {
+        // What the server would refuse is dropped as it is typed, and the field holds no more than it stores.
+        { "My/Deck ?&<> " + new string('W', 187), "My/Deck ?& " + new string('W', 13), true },
+        { "Ré\u200Bsumé\nbis", "Résumébis", true },
+        { "Élan vital", "Élan vital", false },
+        { "龍の巣 덱", "龍の巣 덱", false },
+        { "Fire 🔥 & 👩\u200D🚀", "Fire 🔥 & 👩\u200D🚀", false },
+        { "a/b ?!#%*", "a/b ?!#%*", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypedNames))]
+    public void The_name_field_keeps_only_what_the_deck_can_be_saved_with_and_says_why(string typed, string kept,
+        bool told)
+    {
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, []));
+        var window = Open(inventory, GhostDeckId);
+        _player.Click(window.DeckBuilderDeckDetailButton);
+        Settle();
+        var field = window.DeckViewWin.SceneObject.Find("Name")!.GetComponent<TextField>()!;
+        field.Text = "";
+
+        _player.Type(field, typed);
+
+        Assert.Equal(kept, field.Text);
+        Assert.True(field.Text.Length <= DeckViewWin.MaxDeckNameLength);
+        Assert.Equal(told, window.DeckViewWin.IsNameNoticeShown);
+        _player.Click(window.BackBtn);
+        Settle();
+        Assert.Equal(kept, inventory.InventoryDescription!.decks.Single().DisplayName);
+    }
+
     [Fact]
     public void Shown_again_the_window_opens_the_deck_asked_for_at_once()
     {

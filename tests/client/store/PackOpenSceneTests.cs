@@ -118,6 +118,38 @@ public sealed class PackOpenSceneTests : AfterMatchTest
         TakeErrors();
     }
 
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("no")]
+    public void The_open_every_pack_question_dismissed_gives_back_the_shelf_and_the_menus(string dismissal)
+    {
+        var state = EnterIdle();
+        var window = state.Window;
+
+        Player.Click(window.OpenAllButton);
+        var popup = Windows.GetCurrentPopup()!;
+        Pass(1);
+        if (dismissal == "escape")
+            Player.Tap(Key.Escape);
+        else
+            Player.Click(popup.SceneObject.Transform.Find("Window/Buttons/Cancel")!.SceneObject.GetComponent<Button>()!);
+        AwaitReplies(() => Windows.PopupCount == 0);
+
+        Assert.Equal(PackOpenState.PackOpenMode.PACK_SELECT_IDLE, state.Mode);
+        Assert.All(state.VisiblePacks, pack => Assert.True(pack.GetCollider().Enabled));
+        Assert.True(PretendPlayer.CanReach(window.OpenAllButton));
+        Player.Click(window.OpenAllButton);
+        Assert.Equal(1, Windows.PopupCount);
+        Pass(1);
+        Player.Tap(Key.Escape);
+        AwaitReplies(() => Windows.PopupCount == 0);
+
+        // Nothing is left covering the screen, and a back press leaves it.
+        Assert.True(PretendPlayer.CanReach(window.OpenAllButton));
+        Assert.False(state.OnBack());
+        TakeErrors();
+    }
+
     [Fact]
     public void Packs_opened_one_after_another_deal_their_cards_onto_their_own_places_and_a_bulk_opening_after_them_ends_at_the_shelf()
     {

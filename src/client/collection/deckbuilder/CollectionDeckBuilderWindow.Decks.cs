@@ -153,7 +153,8 @@ public sealed partial class CollectionDeckBuilderWindow
     /// <summary>The name typed in the deck view window: kept to the longest allowed and made unique.</summary>
     public void HandleDeckNameChanged(long deckId, string name)
     {
-        if (string.IsNullOrEmpty(name) || !IsInventoryReady())
+        // A blank name could not be saved: the deck keeps the one it has.
+        if (string.IsNullOrWhiteSpace(name) || !IsInventoryReady())
             return;
 
         if (name.Length > MaxDeckNameLength_)

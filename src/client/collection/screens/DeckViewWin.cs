@@ -9,6 +9,9 @@ namespace Quelm;
 public sealed class DeckViewWin : Component
 {
     public const int MaxDeckNameLength = 24;
+    public static readonly TextKey IllegalNameKey = "name.is.illegal";
+    private const float NoticeSeconds = 3f;
+    private const char ZeroWidthJoiner = '\u200D';
 
     [Bound] public DeckCardsOverview DeckCardsOverview = null!;
     [Bound] private Button _buttonNextImage = null!;
@@ -16,12 +19,15 @@ public sealed class DeckViewWin : Component
     [Bound] private TextField _deckNameInput = null!;
     [Bound] private Image _deckImage = null!;
     [Bound] private DeckTile _deckTile = null!;
+    [Bound] private Label _nameNotice = null!;
 
     private Action<long, int, string, bool>? _onHidden;
     private long _deckId;
     private long _focusedDeckId;
     private int _deckArtIndex;
     private Routine? _artLoading;
+    private Routine? _noticeHiding;
+    private bool _settingName;
 
     public long DeckId => _deckId;
 
@@ -40,7 +46,8 @@ public sealed class DeckViewWin : Component
         _deckArtIndex = Normalise(arts.FindIndex(art => art.ResourceId.Id == deck.artTypeHash), arts.Count);
         _deckTile.SetData(deck, false, DeckTile.CardTileState.NORMAL);
         _deckTile.SetInteractable(false);
-        _deckNameInput.Text = deck.DisplayName;
+        SetNameQuietly(deck.DisplayName);
+        HideNameNotice();
         ShowArt();
         if (!PlatformUtils.IsMobilePlatform() && _focusedDeckId != deck.id)
         {
@@ -63,13 +70,26 @@ public sealed class DeckViewWin : Component
         _onHidden?.Invoke(_deckId, artId, GetDeckName(), updateData);
     }
 
-    public void RestoreDeckName() => _deckNameInput.Text = "";
+    public void RestoreDeckName() => SetNameQuietly("");
 
     public void ResetDeckId() => _deckId = 0;
 
     public void AddOnHiddenCallback(Action<long, int, string, bool> callback) => _onHidden += callback;
 
     public string GetDeckName() => _deckNameInput.Text;
+
+    public bool IsNameNoticeShown => _nameNotice.SceneObject.ActiveSelf;
+
+    /// <summary>
+    /// Whether the server stores a deck name holding this character: it refuses the markup brackets and characters
+    /// that cannot be seen, though it keeps the joiner of emoji sequences. Line breaks end the typing instead.
+    /// </summary>
+    public static bool IsStorableInName(char character) =>
+        character is not ('<' or '>' or '\r' or '\n')
+        && (character == ZeroWidthJoiner
+            || char.GetUnicodeCategory(character) is not (System.Globalization.UnicodeCategory.Format
+                or System.Globalization.UnicodeCategory.LineSeparator
+                or System.Globalization.UnicodeCategory.ParagraphSeparator));
 
     /// <summary>The index within a table of this size, wrapping round at both ends.</summary>
     public static int Normalise(int index, int count)
@@ -89,7 +109,8 @@ public sealed class DeckViewWin : Component
     protected override void OnCreate()
     {
         _deckNameInput.CharacterLimit = MaxDeckNameLength;
-        _deckNameInput.Filter = static (_, _, character) => character is '\r' or '\n' ? '\0' : character;
+        _deckNameInput.Filter = FilterName;
+        _nameNotice.SceneObject.SetActive(false);
         _deckNameInput.ValueChanged += name => _deckTile.SetDeckName(name);
         _buttonPrevImage.Clicked += () => StepArt(-1);
         _buttonNextImage.Clicked += () => StepArt(1);
@@ -108,7 +129,56 @@ public sealed class DeckViewWin : Component
         };
     }
 
-    protected override void OnDisable() => StopArtLoading();
+    protected override void OnDisable()
+    {
+        StopArtLoading();
+        HideNameNotice();
+    }
+
+    /// <summary>Drops a character that the deck could not be saved with, and tells the player who typed it why.</summary>
+    private char FilterName(string text, int index, char character)
+    {
+        if (IsStorableInName(character))
+            return character;
+        if (!_settingName && character is not ('\r' or '\n'))
+            ShowNameNotice();
+        return '\0';
+    }
+
+    private void SetNameQuietly(string name)
+    {
+        _settingName = true;
+        try
+        {
+            _deckNameInput.Text = name;
+        }
+        finally
+        {
+            _settingName = false;
+        }
+    }
+
+    private void ShowNameNotice()
+    {
+        _nameNotice.Text = LocalizationManager.Instance.GetText(IllegalNameKey);
+        _nameNotice.SceneObject.SetActive(true);
+        _noticeHiding?.Stop();
+        if (SceneObject.ActiveInHierarchy)
+            _noticeHiding = Run(HideNoticeLater());
+    }
+
+    private IEnumerator<Wait> HideNoticeLater()
+    {
+        yield return Wait.RealSeconds(NoticeSeconds);
+        _nameNotice.SceneObject.SetActive(false);
+    }
+
+    private void HideNameNotice()
+    {
+        _noticeHiding?.Stop();
+        _noticeHiding = null;
+        _nameNotice.SceneObject.SetActive(false);
+    }
 
     private static List<DeckArtData> DeckArts() => GameManager.Instance.Config.DeckArt;
 

@@ -136,6 +136,10 @@ public sealed partial class PackOpenState
         _packOpenWin.SetMassOpenInputBlockerActive(false);
     }
 
+    /// <summary>
+    /// Asks whether to open the packs. Whatever closes the question other than Yes (No, escape, or anything else
+    /// that hides it) gives back the shelf that the asking took.
+    /// </summary>
     private static void AskToOpen(int count, Action onConfirm, Action onCancel)
     {
         if (WinManager.Instance is not { } manager)
@@ -146,7 +150,16 @@ public sealed partial class PackOpenState
 
         var text = LocalizationManager.Instance;
         string body = string.Format(System.Globalization.CultureInfo.CurrentCulture, text.GetText(ConfirmMessageKey), count);
+        bool confirmed = false;
         manager.Popup.Show(text.GetText(ConfirmTitleKey), "", body, UIPopupWindow.NoImageSet_, text.GetText(YesKey),
-            text.GetText(NoKey), false, false, onConfirm, onCancel, null);
+            text.GetText(NoKey), false, false, () =>
+            {
+                confirmed = true;
+                onConfirm();
+            }, null, () =>
+            {
+                if (!confirmed)
+                    onCancel();
+            });
     }
 }
