@@ -55,13 +55,30 @@ internal sealed partial class Tour
         Await("friends-profile-card", "GenericProfileWin/.*Close.*$");
         Press("friends-profile-closed", "GenericProfileWin/.*Close.*$");
         Press("friends-search", Panel + "Actions/AddFriend$");
-        Press("friends-search-field", "FriendsSearchWin/Root/Window/Input$", stays: true);
-        Xdotool($"type --window {Window()} --delay 60 {circle.StrangerName}");
-        Press("friends-search-typed", "FriendsSearchWin/Root/Window/Search$");
+        SearchFor(circle.StrangerName);
         Press("friends-search-found", "FriendsSearchWin/Root/Window/Results/Row1$", stays: true);
         Press("friends-search-closed", "FriendsSearchWin/Root/Window/Close$");
         Press("friends-closed", "FriendsWin/Overlay$");
         Await("friends-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>
+    /// Types a name into the player search and searches, until a row is found: a loaded machine can drop keys typed
+    /// while a frame is slow, and a name that lost a letter finds nobody, so the field is emptied and typed again.
+    /// </summary>
+    private void SearchFor(string name)
+    {
+        const int Tries = 3;
+        for (int attempt = 1; ; attempt++)
+        {
+            Press($"friends-search-field{(attempt > 1 ? "-again" : "")}", "FriendsSearchWin/Root/Window/Input$", stays: true);
+            if (attempt > 1)
+                Xdotool($"key --window {Window()} --delay 60 --repeat {name.Length + 8} BackSpace");
+            Xdotool($"type --window {Window()} --delay {60 * attempt} {name}");
+            Press("friends-search-typed", "FriendsSearchWin/Root/Window/Search$");
+            if (attempt == Tries || Await("friends-search-rows", "FriendsSearchWin/Root/Window/Results/Row1$", optional: true) is not null)
+                return;
+        }
     }
 
     /// <summary>Presses a tab of the panel until its section shows its entries: a loaded machine may lose a press.</summary>
