@@ -134,6 +134,10 @@ public sealed partial class HostedMatchTests
         using var client = new MatchClient(ready);
         var init = await client.InitAsync();
         Assert.Equal((0, 1), (init.RetryInfo.MatchType, init.RetryInfo.MatchMode));
+        // A rematch asks for the same chapter event and scenario, so the retry carries them.
+        var story = init.RetryInfo.CampaignMatchInfo;
+        Assert.Equal((StoryTables.EventId, scenario, false, (int)IUserCampaignChoice.Second),
+            (story.ChapterEventId, story.ScenarioName, story.IsMastery, story.IntroChoice));
         // The choice of a match event arrives only with its request.
         Assert.Equal(IUserCampaignChoice.Second, StoryTables.Event(_server, auth.userId)!.introChoice);
 
@@ -153,7 +157,8 @@ public sealed partial class HostedMatchTests
         if (!win)
         {
             // A lost chapter is open for another try.
-            await ReadyAsync(auth, await AddStoryAsync(auth, deck, StoryTables.EventId, scenario, IUserCampaignChoice.None));
+            await ReadyAsync(auth, await AddStoryAsync(auth, deck, story.ChapterEventId, story.ScenarioName,
+                IUserCampaignChoice.None));
             Assert.Equal(IUserCampaignChoice.Second, StoryTables.Event(_server, auth.userId)!.introChoice);
         }
     }

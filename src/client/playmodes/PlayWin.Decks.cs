@@ -142,6 +142,8 @@ public sealed partial class PlayWin
         ShowMask(_playBtn, !_playBtn.Interactable);
         _editDeckBtn.Interactable = false;
         _editDeckBtn.SceneObject.SetActive(true);
+        // The lists are built again: a deck chosen before may be gone, and the picker chooses afresh.
+        _selectedDeckId = 0;
         if (_inventory?.InventoryDescription is not { } description)
             return;
         if (m_PlayWinMode == PlayWinMode.Original)
@@ -196,6 +198,13 @@ public sealed partial class PlayWin
 
     private void HandleOnNewDeckDeselected()
     {
+        // Play was offered for the new-deck tile; without a deck tile to go back to, there is nothing to play.
+        if (m_DeckPickerWinOriginal.GetActiveDeckTile() is null)
+        {
+            _playBtn.Interactable = _isFake;
+            ShowMask(_playBtn, !_playBtn.Interactable);
+        }
+
         _reselectRoutine?.Stop();
         _reselectRoutine = Run(ReselectActiveTile());
     }

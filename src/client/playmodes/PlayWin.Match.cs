@@ -62,6 +62,13 @@ public sealed partial class PlayWin
         if (_isFake && _campaignDesc.scenarioName == GuidedScenarioName)
             EventTrackingManger.Instance.SetNewbieEvent(GuidedEnterStep);
 
+        // With the new-deck tile chosen, play is the way to that new deck: no deck of the player's is chosen to play.
+        if (m_PlayWinMode == PlayWinMode.Original && !_isFake && m_DeckPickerWinOriginal.GetNewDeckToggle() is { IsOn: true })
+        {
+            HandleOnCreateNewDeck();
+            return;
+        }
+
         if (m_PlayWinMode == PlayWinMode.Preset && !m_PresetNoCost && m_SelectDeckUseTimes < 1
             && m_SelectDeckCost != 0)
         {

@@ -204,6 +204,16 @@ public sealed class MatchSetup(ServerContext server)
         MatchSeed = request.matchSeed,
         ArenaMatchOrderIndex = request.arenaMatchOrderIndex,
         FriendBuid = request.friendUserId,
+        // A rematch of a story match asks for the same chapter event and scenario again.
+        CampaignMatchInfo = request.matchMode == IMatchMode.Campaign
+            ? new CampaignMatchInfo
+            {
+                ChapterEventId = request.campaignData.chapterEventId,
+                IsMastery = request.campaignData.isMastery,
+                ScenarioName = request.campaignData.scenarioName ?? "",
+                IntroChoice = (int)request.campaignData.introChoice,
+            }
+            : null,
     };
 
     private static void AddCopies(PlayerDescription description, int cardId, int count, bool premium)

@@ -223,6 +223,50 @@ public sealed class DeckPickTests : MenuSceneTest
         Assert.Equal(ValidDeck, picker.ActiveDeck!.id);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_without_decks_can_take_the_new_deck_tile_but_play_no_deck(bool pressed)
+    {
+        _override = call => call.Url.EndsWith("/list_v2", StringComparison.Ordinal)
+            ? (200, Inventory.Replace("\"deckLimit\":2", "\"deckLimit\":3", StringComparison.Ordinal)
+                .Replace("\"decks\":[{\"id\":7", "\"decks\":[],\"gone\":[{\"id\":7", StringComparison.Ordinal))
+            : null;
+        var inventory = ServicesManager.Instance.Inventory!;
+        bool fetched = false;
+        inventory.Refresh(() => fetched = true, null);
+        AwaitReplies(() => fetched);
+        int created = 0;
+        _playWin.OnCreateDeck += () => created++;
+        _playWin.ShowForCasualPlay();
+        Settle();
+        Assert.Empty(Tiles());
+        Assert.False(Play.Interactable);
+
+        // As the keys or a gamepad reach it: play is offered for the new deck.
+        var newDeck = _playWin.OriginalPicker.GetNewDeckToggle()!;
+        EventSystem.Current!.Select(newDeck.SceneObject);
+        Assert.True(Play.IsInteractable);
+        if (pressed)
+        {
+            // Play while the tile is chosen goes on to that new deck.
+            Play.Click();
+        }
+        else
+        {
+            // A click on play takes the choice away from the tile first, and with it what play was for.
+            Player.Click(Play);
+        }
+
+        Host.RunFor(1);
+        Assert.DoesNotContain("/matching/reserve", Paths());
+        Assert.Empty(_seeks);
+        Assert.Equal(pressed ? 1 : 0, created);
+        Assert.Equal(pressed, DeckEditorState.GetPendingOpenToNewDeck());
+        Assert.Equal(pressed, Play.Interactable);
+        DeckEditorState.SetPendingOpenToNewDeck(false);
+    }
+
     [Fact]
     public void A_preset_grid_of_one_deck_is_emptied_before_each_refill_and_fills_its_frame()
     {
