@@ -45,6 +45,33 @@ public sealed class OpeningFilmTests : ClientTest
         Assert.Equal(!skips, film.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// Clicked with the mouse as a person double-clicks, the second press held a moment: presses closer than the
+    /// input's double-click time end the film, though the releases lie further apart; beyond it they are two taps.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25, true)]
+    [InlineData(0.4, false)]
+    public void ADoubleClickOfTheMouseSkipsOnceTheHintShows(double between, bool skips)
+    {
+        Spawn<EventSystem>();
+        Spawn<Camera>();
+        var film = StartFilm(Spawn<Canvas>().Transform);
+        var player = new PretendPlayer(Host);
+        var middle = PretendPlayer.PointOf(film);
+
+        player.Click(middle);
+        Assert.True(film.hideTipsObject!.ActiveSelf);
+        Host.RunFor(0.5);
+        player.Click(middle);
+        Host.RunFor(between);
+        player.Press();
+        Host.RunFor(0.1);
+        player.Release();
+
+        Assert.Equal(skips ? 1 : 0, _ended);
+    }
+
     [Fact]
     public void ASingleTapShowsTheHintForThreeSeconds()
     {
@@ -58,11 +85,11 @@ public sealed class OpeningFilmTests : ClientTest
     }
 
     /// <summary>The built opening film, prepared and playing its first part.</summary>
-    private EnterGameVideoPlayer StartFilm()
+    private EnterGameVideoPlayer StartFilm(Transform? parent = null)
     {
         LoadMainTexts();
         LocalizationManager.Instance.InitializeStartup(LocalizedLanguage.en_US);
-        var film = Content.Load<Template>(Template)!.Instantiate().GetComponent<EnterGameVideoPlayer>()!;
+        var film = Content.Load<Template>(Template)!.Instantiate(parent).GetComponent<EnterGameVideoPlayer>()!;
         film.OnVideoEnd = () => _ended++;
         film.SceneObject.SetActive(true);
         film.Run(film.Initialize());
