@@ -7,9 +7,10 @@ namespace Quelm.Builder;
 
 /// <summary>
 /// The spoken lines: the arena announcer's (the voice records of content/tables/soloarena.json, each line's text under
-/// "arenavo." and its sound name in content/text) and the avatars' emotes (the emote packages of avatars.json, each
-/// spoken in the voice of the avatar that wears it). The speakers' voices are in content/audio/voices.json. Each
-/// line becomes a clip, and each record or emote an audio loader template where the sound facade looks for it.
+/// "arenavo." and its sound name in content/text), the avatars' emotes (the emote packages of avatars.json, each
+/// spoken in the voice of the avatar that wears it) and the story's dialogue pages (those of campaigns.json that name
+/// a voice, each spoken by its campaign's teller). The speakers' voices are in content/audio/voices.json. Each line
+/// becomes a clip, and each record, emote or page an audio loader template where the sound facade looks for it.
 /// </summary>
 public sealed class VoiceSource : IContentSource
 {
@@ -20,6 +21,7 @@ public sealed class VoiceSource : IContentSource
     public const string Announcer = "announcer";
     public const string ArenaRoot = "Audio/ArenaVO/";
     public const string UserEmoteRoot = "Audio/UserEmote/";
+    public const string DialogueRoot = "Audio/StoryDialogue/";
 
     /// <summary>Raise it when the speech or its finishing changes, so that cached clips are made again.</summary>
     private const int Revision = 1;
@@ -127,7 +129,67 @@ public sealed class VoiceSource : IContentSource
             }
         }
 
+        GatherDialogues(build, tables, texts, speakers, PackFolder, lines);
         return lines;
+    }
+
+    /// <summary>
+    /// The story's pages that name a voice, spoken by the teller of their campaign (the speaker named after the
+    /// campaign) and loaded from the campaign's content pack. Pages may share a voice when they say the same words.
+    /// </summary>
+    private static void GatherDialogues(ContentBuild build, string tables, Dictionary<string, string> texts,
+        Dictionary<string, SpeakerVoice> speakers, Func<uint, string> packFolder, List<VoiceLine> lines)
+    {
+        var place = new SourcePlace($"content/{ContentTables.TablesFolder}/campaigns.json");
+        Dictionary<string, (string Text, string Teller)> spoken = [];
+        foreach (var campaign in Read<List<Campaign>>(build, Path.Combine(tables, "campaigns.json")) ?? [])
+        {
+            string teller = campaign.ResourceId.UniqueName;
+            string folder = packFolder(campaign.ContentPackIndex);
+            foreach (var page in DialoguePages(campaign).Where(page => page.DialogueAudio.Length > 0))
+            {
+                string key = page.DialogueTextKey.RawKey;
+                if (!texts.TryGetValue(key, out string? text) || text == null)
+                {
+                    build.Fail(place, $"The dialogue voice \"{page.DialogueAudio}\" of {teller} has no clip: content/text " +
+                        $"has no text \"{key}\".");
+                    continue;
+                }
+
+                if (spoken.TryGetValue(page.DialogueAudio, out var earlier))
+                {
+                    if (earlier != (text, teller))
+                        build.Fail(place, $"The dialogue voice \"{page.DialogueAudio}\" is given to pages that say other " +
+                            "words or belong to another campaign: each needs a voice of its own.");
+                    continue;
+                }
+
+                if (Speaker(build, speakers, teller, place) is not { } voice)
+                    continue;
+                spoken[page.DialogueAudio] = (text, teller);
+                lines.Add(new VoiceLine(page.DialogueAudio, text, voice, place,
+                    LoaderAddress(folder, DialogueRoot, page.DialogueAudio),
+                    $"{folder}/{DialogueRoot}Clips/{VoiceLanguage}/{page.DialogueAudio}", WithLength: false));
+            }
+        }
+    }
+
+    private static IEnumerable<StoryDialogueData> DialoguePages(Campaign campaign) =>
+        from act in campaign.Acts
+        from chapter in act.Chapters
+        from modal in ChapterModals(chapter)
+        from page in modal.DialogueDataEvents
+        select page;
+
+    private static IEnumerable<StoryDialogueModal> ChapterModals(Chapter chapter)
+    {
+        yield return chapter.IntroModal;
+        yield return chapter.EndingModal;
+        foreach (var chapterEvent in chapter.ChapterEvents)
+        {
+            yield return chapterEvent.IntroModal;
+            yield return chapterEvent.EndingModal;
+        }
     }
 
     /// <summary>

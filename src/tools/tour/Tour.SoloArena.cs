@@ -85,9 +85,9 @@ internal sealed partial class Tour
             .ToList();
         var missing = lines.Where(line => !played.Exists(name => name.StartsWith(line, StringComparison.Ordinal))).ToList();
         if (missing.Count > 0)
-            throw new TourFailure($"in {where} the announcer never said {string.Join(", ", missing)}; the lines heard were: "
+            throw new TourFailure($"in {where} no one said {string.Join(", ", missing)}; the lines heard were: "
                 + string.Join(", ", played));
-        Console.Error.WriteLine($"In {where} the announcer said: {string.Join(", ", played)}");
+        Console.Error.WriteLine($"In {where} these lines were heard: {string.Join(", ", played)}");
     }
 
     private bool Offers(string ending) =>

@@ -1,9 +1,10 @@
 namespace Quelm.Tools;
 
-// The story: from the solo window to a campaign's act list, a chapter's map and its coins, the first event's dialogue
-// and choice, the chapter's match against its scripted opponent lost and then won, each time back on the map; the
-// campaign again where it was left after the game and its server have restarted; and the ferry story's prologue, its
-// match won and its fare, a card or gold, after which the next chapter opens.
+// The story: from the solo window to a campaign's act list, a chapter's map and its coins, the first event's
+// dialogue and choice, the chapter's match against its scripted opponent lost and then won, each time back on the
+// map, with the teller's lines heard; the campaign again where it was left after the game and its server have
+// restarted; and the ferry story's prologue, its match won and its fare, a card or gold, after which the next
+// chapter opens.
 internal sealed partial class Tour
 {
     private const string StoryServerFolder = "story-server";
@@ -69,7 +70,11 @@ internal sealed partial class Tour
         Thread.Sleep(TimeSpan.FromSeconds(3));
         CheckQuiet();
         TakePicture("story-won-map");
+        CheckVoiceLines("the lantern story", StoryLines);
     }
+
+    /// <summary>The teller's lines of the lantern story's first chapter, from its intro to its match.</summary>
+    private static readonly string[] StoryLines = ["dlg_ncl_ch1_chintro", "dlg_ncl_ch1_e0", "dlg_ncl_ch1_e1"];
 
     /// <summary>
     /// The game and its server are stopped and started again on the same data: the lantern story's map comes back

@@ -4,11 +4,8 @@ namespace Quelm;
 /// The spoken lines against the built content: every announcer event that the game raises finds a record, and every
 /// line of it, like every emote of every avatar, a loader with a clip of speech, in each language.
 /// </summary>
-public sealed class ArenaVoiceContentTests : ClientTest
+public sealed class ArenaVoiceContentTests : SpokenContentTest
 {
-    private const float ShortestLine = 0.3f;
-    private const float LongestLine = 8f;
-
     /// <summary>The events that the game raises with no value, which each need a record of their own.</summary>
     private static readonly ArenaAudioTriggerType[] Raised =
     [
@@ -26,13 +23,6 @@ public sealed class ArenaVoiceContentTests : ClientTest
         ArenaAudioTriggerType.RewardsScreen0To1Wins, ArenaAudioTriggerType.RewardsScreen2To4Wins,
         ArenaAudioTriggerType.RewardsScreen5PlusWins, ArenaAudioTriggerType.RewardsScreenMaxWins,
     ];
-
-    private static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
-        File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
-
-    public ArenaVoiceContentTests() => GameManager.Instance.Config = Built.Value;
-
-    public static TheoryData<LocalizedLanguage> Languages => [.. Enum.GetValues<LocalizedLanguage>()];
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -69,10 +59,7 @@ public sealed class ArenaVoiceContentTests : ClientTest
                 record.ContentPackIndex), record.ResourceId.UniqueName);
             foreach (var line in record.WeightedAudio)
             {
-                var group = loader.GetComponentsInChildren<SoundGroup>(includeInactive: true)
-                    .FirstOrDefault(group => group.GroupName == line.AudioName);
-                Assert.True(group != null, $"{record.ResourceId.UniqueName} has no sound {line.AudioName}");
-                AssertSpeech(group!.Variations[0].Clip, line.AudioName);
+                AssertSpeech(GroupClip(loader, line.AudioName), $"{record.ResourceId.UniqueName}'s {line.AudioName}");
             }
         }
     }
@@ -93,8 +80,7 @@ public sealed class ArenaVoiceContentTests : ClientTest
                 Assert.True(voices.Add(emote.EmoteAudio), $"{emote.EmoteAudio} is shared");
                 var loader = Load(LocalizationManager.Instance.GetUserEmoteAudio(emote.EmoteAudio,
                     emote.ContentPackIndex), emote.EmoteAudio);
-                Assert.NotNull(loader.GetComponentsInChildren<SoundGroup>(includeInactive: true)
-                    .FirstOrDefault(group => group.GroupName == emote.EmoteAudio));
+                Assert.NotNull(GroupClip(loader, emote.EmoteAudio));
                 var source = loader.GetComponentInChildren<SoundSource>(includeInactive: true);
                 AssertSpeech(source?.Clip, emote.EmoteAudio);
             }
@@ -106,23 +92,5 @@ public sealed class ArenaVoiceContentTests : ClientTest
         Assert.True(record != null, $"no voice record for {what}");
         Assert.NotEmpty(record!.WeightedAudio);
         return record;
-    }
-
-    private SceneObject Load(Asset? load, string name)
-    {
-        Assert.True(load is { isNotFound: false }, $"no loader for {name}");
-        RunUntil(() => load!.IsSettled);
-        Assert.True(load!.asset is Template, $"the loader of {name} is no template");
-        return ((Template)load.asset!).Instantiate();
-    }
-
-    private static void AssertSpeech(SoundClip? clip, string name)
-    {
-        Assert.True(clip != null, $"{name} has no clip");
-        Assert.InRange(clip!.Length, ShortestLine, LongestLine);
-        int loudest = 0;
-        foreach (short sample in clip.Samples)
-            loudest = Math.Max(loudest, Math.Abs((int)sample));
-        Assert.True(loudest > short.MaxValue / 10, $"{name} is silent");
     }
 }

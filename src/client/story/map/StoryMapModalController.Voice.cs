@@ -27,14 +27,16 @@ public sealed partial class StoryMapModalController
 
         yield return Wait.For(load);
         DestroyVoice();
-        if (load.asset is not SceneObject prototype)
+        if (load.asset is not Template loader)
         {
             Log.Error("Audio creator object for " + audioName + " does noe contain a game object", this);
             yield break;
         }
 
-        _audioCreatorObject = prototype.Clone(Transform);
-        if (Sound.Play(audioName) is { } voice)
+        _audioCreatorObject = loader.Instantiate(Transform);
+        var voice = Sound.Play(audioName);
+        AudioPlaybackManager.NoteVoiceLine(audioName, voice);
+        if (voice is not null)
         {
             _isCurrentAudioManuallyStopped = false;
             voice.Finished += () => OnVoiceFinished(popup);

@@ -2,7 +2,10 @@ using GlimraServices;
 
 namespace Quelm.Tests;
 
-/// <summary>The story dialogue: which pages show, which choices they offer, and which callback ends the talk.</summary>
+/// <summary>
+/// The story dialogue: which pages show, which choices they offer, which callback ends the talk, and how a page's
+/// voice line moves a page that only says "go on" along.
+/// </summary>
 public sealed class StoryMapModalTests : StoryMapTest
 {
     private readonly Canvas _canvas;
@@ -70,6 +73,28 @@ public sealed class StoryMapModalTests : StoryMapTest
         .Where(choice => choice.IsVisible()).Select(choice => choice.ButtonText.Label!.Text)];
 
     private static void Press(StoryMapModalController modal, int button) => modal.ChoiceButtons[button].Button.Click();
+
+    /// <summary>Two lines of the built content, spoken by the story's teller.</summary>
+    private const string Voice = "dlg_launch_prologue_intro";
+    private const string OtherVoice = "dlg_launch_prologue_fare";
+
+    /// <summary>Longer than any built line.</summary>
+    private const double PastAnyLine = 10;
+
+    private static StoryDialogueData Voiced(StoryDialogueData page, string voice = Voice)
+    {
+        page.DialogueAudio = voice;
+        return page;
+    }
+
+    private static string[] Heard() => [.. Sound.PlayingVoices.Select(voice => voice.Group?.GroupName ?? "")];
+
+    /// <summary>How long the line that plays has still to go.</summary>
+    private static double LineLeft()
+    {
+        var voice = Sound.PlayingVoices.Single();
+        return voice.StartTime + voice.Variation.Clip.Length - Time.UnscaledNow;
+    }
 
     [Fact]
     public void A_page_whose_options_are_all_closed_is_skipped()
@@ -168,5 +193,102 @@ public sealed class StoryMapModalTests : StoryMapTest
         modal.StoryMapModalHideSelf();
 
         Assert.Equal(-1, modal.LastEventChoiceIndex);
+    }
+
+    [Fact]
+    public void A_single_button_page_goes_on_when_its_line_ends()
+    {
+        OpenBundles();
+        var modal = Show(Voiced(Page("page.one", Option("go"))), Voiced(Page("page.two", Option("a"), Option("b")), OtherVoice));
+        RunUntil(() => Heard().Length > 0);
+        Assert.Equal([Voice], Heard());
+
+        Host.RunFor(LineLeft() - 0.5);
+        Assert.Equal(0, modal.PageIndex);
+        Host.RunFor(1);
+        RunUntil(() => Heard().Length > 0);
+
+        Assert.Equal((1, -1), (modal.PageIndex, modal.LastEventChoiceIndex));
+        Assert.Equal([OtherVoice], Heard());
+        Assert.Empty(_ended);
+    }
+
+    [Theory]
+    [InlineData("a lone button beside a closed one", 1)]
+    [InlineData("a choice", 0)]
+    [InlineData("a lone button that ends its branch", 0)]
+    [InlineData("a lone button before pages that are all closed", 0)]
+    public void When_a_line_ends_only_a_page_with_one_button_and_a_page_after_it_goes_on(string page, int shownAfter)
+    {
+        OpenBundles();
+        var first = page switch
+        {
+            "a lone button beside a closed one" => Page("page.one", Option("go"), Option("b", MatchWon)),
+            "a choice" => Page("page.one", Option("a"), Option("b")),
+            _ => Page("page.one", Option("go")),
+        };
+        first.EndConversationBranch = page.EndsWith("branch", StringComparison.Ordinal);
+        var second = page.EndsWith("closed", StringComparison.Ordinal)
+            ? Page("page.two", Option("go", MatchWon))
+            : Page("page.two", Option("go"));
+        var modal = Show(Voiced(first), second);
+        RunUntil(() => Heard().Length > 0);
+
+        Host.RunFor(PastAnyLine);
+
+        Assert.Equal(shownAfter, modal.PageIndex);
+        Assert.Empty(Heard());
+        Assert.Empty(_ended);
+    }
+
+    [Fact]
+    public void A_click_during_a_line_stops_it_and_the_stopped_line_moves_nothing()
+    {
+        OpenBundles();
+        var modal = Show(Voiced(Page("page.one", Option("go"))), Page("page.two", Option("go")), Page("page.three", Option("a")));
+        RunUntil(() => Heard().Length > 0);
+
+        Press(modal, 0);
+        Assert.Empty(Heard());
+        Host.RunFor(PastAnyLine);
+
+        Assert.Equal(1, modal.PageIndex);
+    }
+
+    [Fact]
+    public void A_line_stopped_by_the_dialogue_does_not_move_it_on()
+    {
+        OpenBundles();
+        var modal = Show(Voiced(Page("page.one", Option("go"))), Page("page.two", Option("go")));
+        RunUntil(() => Heard().Length > 0);
+
+        modal.StopCurrentAudio();
+        Host.RunFor(PastAnyLine);
+
+        Assert.Equal(0, modal.PageIndex);
+        Assert.Empty(Heard());
+    }
+
+    [Fact]
+    public void Hiding_the_dialogue_silences_its_line()
+    {
+        OpenBundles();
+        var modal = Show(Voiced(Page("page.one", Option("go"))), Page("page.two", Option("go")));
+        RunUntil(() => Heard().Length > 0);
+
+        modal.StoryMapModalHideSelf();
+
+        Assert.Empty(Heard());
+    }
+
+    [Fact]
+    public void A_page_whose_line_is_missing_says_so_and_waits()
+    {
+        OpenBundles();
+        var modal = Show(Voiced(Page("page.one", Option("go")), "dlg_no_such_line"), Page("page.two", Option("go")));
+        Host.RunFor(PastAnyLine);
+
+        Assert.Contains(TakeErrors(), error => error.Contains("Audio not found: dlg_no_such_line", StringComparison.Ordinal));
+        Assert.Equal(0, modal.PageIndex);
     }
 }
