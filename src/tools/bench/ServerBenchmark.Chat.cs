@@ -42,7 +42,20 @@ internal sealed partial class ServerBenchmark
             {
                 auth = PushGrant.Issue(context, account.userId, Secrets.Hash(account.token)),
             });
-            socket.OnConnected += async (_, _) => await socket.EmitAsync("message", login);
+            // A handler of the socket's events that throws would end the whole process: a login that could not be
+            // sent shows as a socket that never logged in.
+            socket.OnConnected += async (_, _) =>
+            {
+                try
+                {
+                    await socket.EmitAsync("message", login);
+                }
+                catch (Exception error) when (error is System.Net.WebSockets.WebSocketException or IOException
+                    or InvalidOperationException)
+                {
+                    Console.Error.WriteLine($"A chat socket could not log in: {error.Message}");
+                }
+            };
             socket.On("push", response =>
             {
                 if (response.GetValue<string>(0) == FriendsService.PrivateChatPush

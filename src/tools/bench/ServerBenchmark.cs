@@ -20,6 +20,9 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
     private const int UsualMatches = 200;
 
     private const double UsualMegabytes = 200;
+
+    /// <summary>Room, beyond the chat's push sockets, for the calls that the crowd has open at once.</summary>
+    private const int CrowdConnections = 128;
     private const double CrowdedMegabytes = 600;
 
     private readonly Option<int> _matches = new("--matches")
@@ -89,7 +92,14 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
     {
         // Only failures are worth a line; a line per connection would be noise.
         LogSink.Target = line => { if (line.IsFailure) Console.Error.WriteLine(line); };
-        await using var server = await LocalServer.StartAsync(new ServerOptions { DataFolder = folder, Tables = tables });
+        // Every player of the crowd comes from this one address: the limit that guards a server from one address
+        // holding too many connections is raised to let the whole crowd in, its push sockets and the rest.
+        await using var server = await LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = folder,
+            Tables = tables,
+            MaxConnectionsPerAddress = ChatAccounts + CrowdConnections,
+        });
         using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
         var bots = await Task.WhenAll(Enumerable.Range(0, matches).Select(index => StartBotAsync(http, server, index)));
 
@@ -143,7 +153,7 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             throw new InvalidOperationException("No decision was answered.");
         }
 
-        var chat = await ChatAsync(http, server);
+        var chat = await ChatOrFailureAsync(http, server);
         return
         [
             .. chat,
@@ -157,6 +167,24 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             new Figure("allocated_mb", allocated),
             new Figure("rss_mb", rss, matches <= UsualMatches ? UsualMegabytes : CrowdedMegabytes),
         ];
+    }
+
+    /// <summary>
+    /// The chat's figures; or, when the chat could not be run, a figure that fails the run and says so, so that the
+    /// matches' figures, measured before it, are still given.
+    /// </summary>
+    private static async Task<IReadOnlyList<Figure>> ChatOrFailureAsync(HttpClient http, LocalServer server)
+    {
+        try
+        {
+            return await ChatAsync(http, server);
+        }
+        catch (Exception error) when (error is InvalidOperationException or HttpRequestException or IOException
+            or System.Net.WebSockets.WebSocketException)
+        {
+            Console.Error.WriteLine($"The chat could not be measured: {error.Message}");
+            return [new Figure("chat_failed", 1, Limit: 0)];
+        }
     }
 
     private static async Task<Bot> StartBotAsync(HttpClient http, LocalServer server, int index)
