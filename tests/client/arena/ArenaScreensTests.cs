@@ -34,6 +34,37 @@ public sealed class ArenaScreensTests : AfterMatchTest
     }
 
     [Fact]
+    public void A_quick_double_click_on_a_choice_takes_that_card_only_and_leaves_the_next_offer_to_be_seen()
+    {
+        var cards = CollectibleCards(6);
+        StoreRun(Run(ArenaPhase.CardSelection, offered: cards[..3]));
+        var draft = ArenaRoot.Find("DraftDesktop")!.GetComponent<ArenaDraftWin>()!;
+        draft.Show(ArenaType.Versus);
+        Settle();
+        Replies[PickCall] = Json(new SelectCardResult
+        {
+            clientData = Data(Run(ArenaPhase.CardSelection, offered: cards[3..], picked: [cards[0]])),
+        });
+
+        // Start-up's loading screen would take the clicks.
+        Loading.LoadingWin.SceneObject.SetActive(false);
+        var first = PretendPlayer.PointOf(draft.DraftChoices[0]);
+        Player.Click(first);
+        AwaitReplies(() => draft.CardChoiceContainer.SceneObject.ActiveSelf);
+        Assert.Single(CallsTo, call => call == PickCall);
+        Player.Click(first);
+        Settle();
+
+        Assert.Single(CallsTo, call => call == PickCall);
+        Assert.Equal(cards[3..], draft.DraftChoices.Where(choice => choice.SceneObject.ActiveSelf)
+            .Select(choice => choice.GetCardId()));
+        Assert.True(draft.CardChoiceContainer.SceneObject.ActiveSelf);
+
+        Player.Click(draft.DraftChoices[1]);
+        AwaitReplies(() => CallsTo.Count(call => call == PickCall) == 2);
+    }
+
+    [Fact]
     public void A_class_choice_offering_fewer_classes_hides_the_entries_beyond_them()
     {
         var win = ArenaRoot.Find("ClassSelect")!.GetComponent<ArenaClassSelectWin>()!;

@@ -25,9 +25,15 @@ public sealed partial class ArenaDraftWin
             Pick(widget);
     }
 
+    /// <summary>
+    /// Whether the choices on show came in so lately that a press now is the second half of a quick double click
+    /// on the offer before them, which took the first half: the player has not seen these yet.
+    /// </summary>
+    private bool AreChoicesTooNew() => Time.UnscaledNow - _choicesShownAt < NewChoicesGuardSeconds;
+
     private void Pick(DeckCard widget)
     {
-        if (!_cardChoiceContainer.SceneObject.ActiveSelf)
+        if (!_cardChoiceContainer.SceneObject.ActiveSelf || AreChoicesTooNew())
             return;
         MenuCardHangersManager.Instance?.HideCardHangers();
         _cardChoiceContainer.SceneObject.SetActive(false);

@@ -16,6 +16,9 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
     public const uint InitialDeckSize_ = 30;
     public const float LastPickHideDelay_ = 1.25f;
 
+    /// <summary>How long new choices, shown after a pick, stay closed to presses: a double click's span.</summary>
+    public const float NewChoicesGuardSeconds = 0.4f;
+
     public static readonly SoundName LegendaryCardShownSound_ = "Pack_reveallegendarycard";
     public static readonly SoundName LegendaryCardShownSound2_ = "draft_crowdgasp_legendarypick_Grp";
     public static readonly AssetPath DeckCardTemplatePath = "AppBase/UI/Prefabs/Misc/UIDeckCard.prefab";
@@ -50,6 +53,7 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
     private int _draftRound;
     private bool _cardsDirty;
     private Routine? _finishing;
+    private double _choicesShownAt = double.NegativeInfinity;
 
     /// <summary>The choice widgets made so far, in order; those beyond the offered choices are hidden.</summary>
     public IReadOnlyList<DeckCard> DraftChoices => _deckCardDraftChoices;
@@ -215,6 +219,8 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
         ShowDeck(deck, arenaClass, minimum, (uint)picks, playNewCardFx);
 
         bool legendary = FillChoices(run.cardSelectionTypeHashes, deck, inventory);
+        // Only choices that follow a pick: the window's first offer comes in under its own opening.
+        _choicesShownAt = playNewCardFx ? Time.UnscaledNow : double.NegativeInfinity;
         _deckCardsOverview.SetTooltipDeckCardWidth(_deckCardListTooltipWidth);
         PlayFanfare(legendary, prizePick);
         if (run.cardSelectionTypeHashes.Count == 0)

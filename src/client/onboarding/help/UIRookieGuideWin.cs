@@ -4,7 +4,7 @@ namespace Quelm;
 
 /// <summary>A rookie guide's window: one page at a time, each a picture from the picture server and a text.</summary>
 [Requires(typeof(OstrelWindow))]
-public sealed class UIRookieGuideWin : Component
+public sealed class UIRookieGuideWin : Component, UiInputController.EscHandler
 {
     [Bound] private LocalizedUiText _titleText = null!;
     [Bound] private LocalizedUiText _guideText = null!;
@@ -81,8 +81,17 @@ public sealed class UIRookieGuideWin : Component
         GetComponent<OstrelWindow>()!.CancelHandler = e => e.Use();
     }
 
+    /// <summary>
+    /// Escape, while the guide is up, is the guide's: it neither closes the guide nor the screen that it explains,
+    /// which would leave the guide standing over whatever comes next.
+    /// </summary>
+    public bool HandleEscape() => SceneObject.ActiveInHierarchy;
+
+    protected override void OnEnable() => WinManager.Instance?.GetUiInputController().EscHandlers.Add(this);
+
     protected override void OnDisable()
     {
+        WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
         _page = 0;
         _data = null;
         _finishCallBack = null;
