@@ -64,6 +64,17 @@ public sealed class PushChannelTests : ServicesTest
         Assert.Equal(PubSub.InvalidID, removedEarly.Id);
     }
 
+    [Fact]
+    public void AResetPutsTheRealSocketBackForTheNextStart()
+    {
+        var real = PubSub.SocketFactory;
+        PubSub.SocketFactory = _ => new PretendSocket();
+
+        FrameLoop.Reset();
+
+        Assert.Same(real, PubSub.SocketFactory);
+    }
+
     private sealed class PretendSocket : IPushSocket
     {
         public event Action? Connected;

@@ -14,9 +14,6 @@ public sealed class PushReconnectTests : ServicesTest
 {
     private const string ChatPush = "privateChat";
 
-    private const string HeldBack =
-        "Passes alone, but fails after the rest of the client suite, which leaves the push channel unable to reconnect.";
-
     /// <summary>How long a step may take on a busy machine; it costs nothing where the step is quick.</summary>
     private const double Patience = 40;
 
@@ -25,7 +22,7 @@ public sealed class PushReconnectTests : ServicesTest
     private int _connects;
     private int _disconnects;
 
-    [Fact(Skip = HeldBack)]
+    [Fact]
     public void Pushes_sent_while_the_connection_is_down_arrive_after_the_reconnect_and_the_client_knows_of_it()
     {
         Run(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1), (server, relay, userId) =>
@@ -39,7 +36,7 @@ public sealed class PushReconnectTests : ServicesTest
         });
     }
 
-    [Fact(Skip = HeldBack)]
+    [Fact]
     public void A_connection_gone_silent_is_dropped_by_the_client_itself_and_made_again()
     {
         // The server would wait a minute for the answer to its ping: here the client must find out first.

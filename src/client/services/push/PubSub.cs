@@ -27,10 +27,13 @@ public sealed class PubSub
     private IPushSocket? _connecting;
     private TimerHandle m_RecreateSocketTh;
 
-    static PubSub() => FrameLoop.OnReset(() => (_pushHandlersByType, _nextID) = (null, 1));
+    private static readonly Func<string, IPushSocket> RealSocket = url => new SocketIoPushSocket(url);
+
+    // A reset also takes back a socket factory put in place, so that the next start connects for real.
+    static PubSub() => FrameLoop.OnReset(() => (_pushHandlersByType, _nextID, SocketFactory) = (null, 1, RealSocket));
 
     /// <summary>Makes the push socket; tests put an in-process one here.</summary>
-    public static Func<string, IPushSocket> SocketFactory { get; set; } = url => new SocketIoPushSocket(url);
+    public static Func<string, IPushSocket> SocketFactory { get; set; } = RealSocket;
 
     /// <summary>The connected socket, or null.</summary>
     public IPushSocket? Socket => _socketManager;
