@@ -59,6 +59,22 @@ public sealed class ShopTests
         }
     }
 
+    [Theory]
+    [InlineData("2026-12-30T17:50:00Z", 604_800, "2027-01-04T00:00:00Z")]
+    [InlineData("2027-01-03T23:59:59Z", 604_800, "2027-01-04T00:00:00Z")]
+    [InlineData("2027-01-04T00:00:00Z", 604_800, "2027-01-11T00:00:00Z")]
+    [InlineData("2026-12-30T17:50:00Z", 86_400, "2026-12-31T00:00:00Z")]
+    public void A_cycled_offer_ends_with_its_week_on_Monday_or_its_day_at_midnight(string now, long cycle, string end)
+    {
+        var table = new ShopTable { Offers = [new ShopOffer { ItemKey = "cycled", CycleSeconds = cycle }] };
+        var nowUnix = DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds();
+        var endUnix = DateTimeOffset.Parse(end, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds();
+
+        var item = Assert.Single(new ShopOffers(table, new ShopDocument(), 1, nowUnix).Catalog("en").items);
+
+        Assert.Equal((endUnix, endUnix - nowUnix), ((long)item.endTimeUnixUTC, (long)item.secondsRemaining));
+    }
+
     [Fact]
     public async Task A_deck_offer_bought_once_is_owned_and_cannot_be_bought_again()
     {

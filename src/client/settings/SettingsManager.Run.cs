@@ -115,6 +115,10 @@ public sealed partial class SettingsManager
     private static readonly TextKey UnsavedDeckMessageKey = "logout.confirm.unsavedDeckChangesMessage";
 
     /// <summary>Asks before quitting, or quits at once where no popup can ask.</summary>
+    /// <summary>The quit question can come from any screen by the back key, so it is drawn in front of the whole
+    /// canvas: the first run's pointer and the control that it lifts stay behind it.</summary>
+    public const int QuitPopupDepth = -200;
+
     public void ShowQuitConfirmationPopup()
     {
         if (WinManager.IsPopupWinAvailable)
@@ -130,7 +134,8 @@ public sealed partial class SettingsManager
                 {
                     Logger.Log("User confirmed exit");
                     QuitApplication();
-                }, () => Logger.Log("User cancelled exit"), () => Logger.Log("User hid exit"));
+                }, () => Logger.Log("User cancelled exit"), () => Logger.Log("User hid exit"),
+                zOverride: QuitPopupDepth);
             return;
         }
 

@@ -13,6 +13,10 @@ public sealed class ShopOffers(ShopTable table, ShopDocument shop, int playerLev
     /// <summary>The trigger that a push gift of this server can test: the player's level.</summary>
     public const string UserLevelCondition = "user_level";
 
+    /// <summary>Monday 5 January 1970, 00:00 UTC: cycles count from a Monday, so that a weekly offer ends with the
+    /// game's week (Monday to Sunday) and a daily one at midnight.</summary>
+    public const long CycleAnchorUnix = 4 * 86_400;
+
     public ShopTable Table { get; } = table;
 
     /// <summary>The catalog of the offers on sale now, with the texts of a language.</summary>
@@ -107,7 +111,9 @@ public sealed class ShopOffers(ShopTable table, ShopDocument shop, int playerLev
 
     private long EndOf(ShopOffer offer)
     {
-        var cycleEnd = offer.CycleSeconds > 0 ? ((nowUnix / offer.CycleSeconds) + 1) * offer.CycleSeconds : 0;
+        var cycleEnd = offer.CycleSeconds > 0
+            ? CycleAnchorUnix + ((Math.Max(nowUnix - CycleAnchorUnix, 0) / offer.CycleSeconds) + 1) * offer.CycleSeconds
+            : 0;
         return (offer.EndUnixUtc, cycleEnd) switch
         {
             (0, var cycle) => cycle,

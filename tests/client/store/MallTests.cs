@@ -214,6 +214,26 @@ public sealed class MallTests : MenuSceneTest
         Assert.NotEqual(MallWin.MallTypeEnum.None, mall.SelectedTab);
     }
 
+    [Fact]
+    public void The_pack_tab_is_filled_again_after_a_visit_to_the_pack_table()
+    {
+        var mall = OpenMall(MallWin.MallTypeEnum.PurchasePicker);
+        Assert.NotEmpty(mall.PurchasePickerPanel.Items);
+
+        Machine.ChangeState(MainMenu.PackOpenStateName, "");
+        AwaitReplies(() => !mall.SceneObject.ActiveInHierarchy);
+        Settle();
+        Machine.ChangeState(MainMenu.MallStateName, "");
+        AwaitReplies(() => mall.SceneObject.ActiveInHierarchy && Find<SceneObject>("Panels", mall).ActiveSelf);
+        Settle();
+
+        Assert.Equal(MallWin.MallTypeEnum.PurchasePicker, mall.SelectedTab);
+        Assert.True(mall.PurchasePickerPanel.SceneObject.ActiveInHierarchy);
+        Assert.Equal(["packs_core_1", "packs_legendary_core_1"],
+            mall.PurchasePickerPanel.Items.Select(cell => ((MallCardItem)cell).GetData()!.itemKey));
+        Assert.All(mall.PurchasePickerPanel.Items, cell => Assert.True(cell.SceneObject.ActiveInHierarchy));
+    }
+
     private MallWin OpenMall(MallWin.MallTypeEnum tab)
     {
         Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
@@ -241,6 +261,32 @@ public sealed class MallTests : MenuSceneTest
         AwaitReplies(() => closed);
         Settle();
         Assert.False(Scenes.FindFirst<TargetedSaleWin>() is { SceneObject.ActiveInHierarchy: true });
+    }
+
+    [Fact]
+    public void Escape_closes_a_targeted_sale_whole_and_it_opens_again_with_its_price()
+    {
+        bool fetched = false;
+        ServicesManager.Instance.Shop!.Refresh(() => fetched = true);
+        AwaitReplies(() => fetched);
+        var sale = new TargetedSale { itemKey = "promo_open", title = "Welcome", secondsRemaining = 3600 };
+        bool closed = false;
+        TargetedSaleWin.Create(sale, () => closed = true);
+        AwaitReplies(() => Scenes.FindFirst<TargetedSaleWin>() is { SceneObject.ActiveInHierarchy: true });
+        Settle();
+
+        Player.Tap(Key.Escape);
+        AwaitReplies(() => closed);
+        Settle();
+        Assert.False(Scenes.FindFirst<TargetedSaleWin>() is { SceneObject.ActiveInHierarchy: true });
+
+        TargetedSaleWin.Create(sale, null);
+        AwaitReplies(() => Scenes.FindFirst<TargetedSaleWin>() is { SceneObject.ActiveInHierarchy: true });
+        Settle();
+        var price = Scenes.FindFirst<TargetedSaleWin>()!.PurchasePickerElement;
+        Assert.True(price.SceneObject.ActiveInHierarchy);
+        Assert.True(price.GoldButton is { SceneObject.ActiveInHierarchy: true } ||
+                    price.CrownCoinButton is { SceneObject.ActiveInHierarchy: true });
     }
 
     /// <summary>Steps frames with real time between them, so that the fake service's replies come in.</summary>

@@ -150,6 +150,9 @@ public sealed class TargetedSaleWin : Component
         }
 
         _saleTimerWidget.OnTimerExpired += HandleOnCloseBtn;
+        // The price element answers the back key by closing itself; the window goes with it, so that it is never left
+        // open without its price.
+        _purchasePickerElement.OnClose += HandleOnCloseBtn;
     }
 
     protected override void OnStart()

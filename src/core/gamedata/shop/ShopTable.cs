@@ -60,8 +60,8 @@ public sealed class ShopOffer
 
     public long EndUnixUtc;
 
-    /// <summary>When above 0, the offer runs in windows of this many seconds counted from the Unix epoch, so that it
-    /// always ends at the next multiple and begins again at once.</summary>
+    /// <summary>When above 0, the offer runs in windows of this many seconds counted from the first Monday after the
+    /// Unix epoch, so that a weekly offer ends with the week and begins again at once.</summary>
     public long CycleSeconds;
 
     /// <summary>The offer's texts by the services' language code ("en", "zh", "hk", "ja", "ko"); English fills gaps.</summary>

@@ -153,6 +153,10 @@ public sealed partial class MallWin : Component
 
     protected override void OnDisable()
     {
+        // Both tabs go off, as their group would not let the chosen one: a tab left on would not report being
+        // chosen again at the next opening, and its panel would stay hidden.
+        _promotionTab.Group.OrNull()?.SetAllOff(notify: false);
+        _purchasePickerTab.Group.OrNull()?.SetAllOff(notify: false);
         _promotionTab.SetWithoutNotify(false);
         _purchasePickerTab.SetWithoutNotify(false);
         EventCenter.Instance.RemoveEventHandler<string>(GameEventType.MALL_PURCHASE_ITEM_CLICK, HandleOnPurchasePicked);
