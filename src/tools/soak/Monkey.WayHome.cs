@@ -10,6 +10,9 @@ internal sealed partial class Monkey
 {
     private const int HomeTries = 10;
 
+    /// <summary>How many windows of the menu's own, each closed by one step, the way home goes through at most.</summary>
+    private const int MenuWindowsAtMost = 12;
+
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(6);
     private static readonly TimeSpan PurseFollows = TimeSpan.FromSeconds(10);
 
@@ -48,9 +51,12 @@ internal sealed partial class Monkey
         HashSet<(string, string)> tried = [];
         var page = Settle();
         string from = ScreenOf(page);
+        int menuWindows = 0;
+        // A window that comes back was not closed but covered: going to and fro between two is no chain.
+        HashSet<string> closedWindows = new(StringComparer.Ordinal);
         for (int attempt = 0; !IsHome(page); attempt++)
         {
-            if (attempt == HomeTries)
+            if (attempt == HomeTries || menuWindows == MenuWindowsAtMost)
             {
                 if (_options.FirstRun && !_reachedHome && page.Clicks.Count > 0)
                 {
@@ -61,16 +67,25 @@ internal sealed partial class Monkey
                 }
 
                 string? picture = _tour.TakePicture("no-way-home");
-                throw new MonkeyFailure($"there was no way home ({why}) from {ScreenOf(page)}: ten steps ({string.Join(", ", steps)}) "
+                throw new MonkeyFailure($"there was no way home ({why}) from {ScreenOf(page)}: {steps.Count} steps ({string.Join(", ", steps)}) "
                     + $"left it there. Its picture: {picture}. It offered:\n  "
                     + string.Join("\n  ", page.Clicks.Select(click => click.Path).Distinct()));
             }
 
             string signature = Signature(page);
-            var (name, input) = NextStep(page, signature, tried);
-            Give(input, page);
+            var (name, inputs) = NextStep(page, signature, tried);
+            var before = page;
+            foreach (var input in inputs)
+                Give(input, page);
             page = Settle();
             steps.Add($"{name} to {ScreenOf(page)}");
+            if (ClosedAMenuWindow(before, page) && closedWindows.Add(TopWindow(before)) && !closedWindows.Contains(TopWindow(page)))
+            {
+                // The menu greets a player with a chain of its own windows (an offer, the check-in, the news), each
+                // closed by one step: the player is home already, and a step of that chain is no step of the way.
+                menuWindows++;
+                attempt--;
+            }
         }
 
         _reachedHome = true;
@@ -79,11 +94,20 @@ internal sealed partial class Monkey
             + (steps.Count == 0 ? "already home" : $"{string.Join(", ", steps)} ({(_clock.Elapsed - started).TotalSeconds:0} s)"));
     }
 
+    /// <summary>Whether a step in the main menu closed the window in front, so that another one or the menu shows.</summary>
+    private static bool ClosedAMenuWindow(Tour.LookoutPage before, Tour.LookoutPage after) =>
+        InMainMenu(before) && InMainMenu(after) && TopWindow(before) is { Length: > 0 } closed
+        && TopWindow(after) != closed && !after.Clicks.Any(click => click.Path.Contains(closed + "/", StringComparison.Ordinal));
+
+    private static bool InMainMenu(Tour.LookoutPage page) =>
+        page.States.Any(state => state.Split(' ') is [_, "MainMenu", ..]);
+
     /// <summary>
     /// The next step home: the way back of the window in front, Escape, a way back anywhere, the way on; each at most once
     /// for a screen that looks the same, and Escape when all have been tried.
     /// </summary>
-    private (string Name, MonkeyInput Input) NextStep(Tour.LookoutPage page, string signature, HashSet<(string, string)> tried)
+    private (string Name, MonkeyInput[] Inputs) NextStep(Tour.LookoutPage page, string signature,
+        HashSet<(string, string)> tried)
     {
         string top = TopWindow(page);
         var usable = page.Clicks.Where(click => !Quits.IsMatch(click.Path)).ToList();
@@ -103,6 +127,13 @@ internal sealed partial class Monkey
                 .Concat(onward);
         var (width, height) = page.Size;
         var input = new MonkeyInput { Pause = 0.3, Width = width, Height = height, Screen = ScreenOf(page), Home = true };
+        // An opened pack holds the player until its cards are turned, which they are by a click on each.
+        if (TurnsCards(page) && tried.Add((signature, TurnCards)))
+        {
+            return (TurnCards, [.. Tour.CardPlaces.Select(place => Tour.OnTable(place, page.Size))
+                .Select(at => input with { Kind = MonkeyInputKind.Click, X = at.X, Y = at.Y, Pause = 0.4 })]);
+        }
+
         foreach (var candidate in candidates)
         {
             string name = candidate is { } click ? click.Path.Split('/')[^1] : "Escape";
@@ -110,12 +141,18 @@ internal sealed partial class Monkey
                 continue;
             tried.Add((signature, candidate?.Path ?? name));
             return candidate is { } control
-                ? (name, input with { Kind = MonkeyInputKind.Click, X = control.X, Y = control.Y })
-                : (name, input with { Kind = MonkeyInputKind.Key, Text = "Escape" });
+                ? (name, [input with { Kind = MonkeyInputKind.Click, X = control.X, Y = control.Y }])
+                : (name, [input with { Kind = MonkeyInputKind.Key, Text = "Escape" }]);
         }
 
-        return ("Escape", input with { Kind = MonkeyInputKind.Key, Text = "Escape" });
+        return ("Escape", [input with { Kind = MonkeyInputKind.Key, Text = "Escape" }]);
     }
+
+    private const string TurnCards = "the pack's cards turned";
+
+    /// <summary>Whether the pack table waits for the cards of an opened pack to be turned.</summary>
+    private static bool TurnsCards(Tour.LookoutPage page) =>
+        page.States.Any(state => state.Split(' ') is [_, "PackOpenState", "CARD_SELECT_IDLE", ..]);
 
     /// <summary>Whether a match's board is shown: its scene has no menu state machine.</summary>
     private static bool InMatch(Tour.LookoutPage page) =>

@@ -15,7 +15,7 @@ internal sealed partial class Tour
     private static readonly (float X, float Z) DropTarget = (-1f, 0f);
 
     /// <summary>Where an opened pack's six cards land.</summary>
-    private static readonly (float X, float Z)[] CardPlaces =
+    internal static readonly (float X, float Z)[] CardPlaces =
         [(4f, 2.3f), (7.6f, 2.3f), (11.2f, 2.3f), (4f, -2.3f), (7.6f, -2.3f), (11.2f, -2.3f)];
 
     /// <summary>Start-up to the menu, and the pack table.</summary>
@@ -66,11 +66,14 @@ internal sealed partial class Tour
     }
 
     /// <summary>The window's pixel, from its top left, of a point on the pack table.</summary>
-    private (int X, int Y) OnScreen((float X, float Z) point)
+    private (int X, int Y) OnScreen((float X, float Z) point) => OnTable(point, (_size.Width, _size.Height));
+
+    /// <summary>The pixel, from the top left of a window of the given size, of a point on the pack table.</summary>
+    internal static (int X, int Y) OnTable((float X, float Z) point, (int Width, int Height) window)
     {
-        float perUnit = MathF.Min(_size.Height / (2 * TableHalfHeight),
-            _size.Width / (2 * TableHalfHeight * ReferenceAspect));
-        return ((int)MathF.Round((_size.Width / 2f) + (point.X * perUnit)),
-            (int)MathF.Round((_size.Height / 2f) - (point.Z * perUnit)));
+        float perUnit = MathF.Min(window.Height / (2 * TableHalfHeight),
+            window.Width / (2 * TableHalfHeight * ReferenceAspect));
+        return ((int)MathF.Round((window.Width / 2f) + (point.X * perUnit)),
+            (int)MathF.Round((window.Height / 2f) - (point.Z * perUnit)));
     }
 }
