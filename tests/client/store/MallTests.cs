@@ -89,6 +89,30 @@ public sealed class MallTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_staged_offer_names_the_stage_on_sale_and_then_the_stage_chosen()
+    {
+        var staged = Offer("promo_stages", 60, ["Promotion", MallTypeConstant.CONTENT_SERIES], gold: 200);
+        staged.seriesInfo = new CatalogItem.SeriesInfo
+        {
+            seriesName = "stages",
+            index = 1,
+            seriesItems = [new() { title = "First light" }, new() { title = "Second light" }, new() { title = "Last light" }],
+        };
+        _offers.Add(staged);
+        var mall = OpenMall(MallWin.MallTypeEnum.Promotion);
+
+        Player.Click(mall.PromotionPanel.Items.Single(cell => cell.GetData()!.itemKey == "promo_stages").GetComponent<Button>()!);
+        Settle();
+        var series = Assert.IsType<SeriesPurchaseWin>(mall.ActivePurchaseWin);
+        var reward = Find<Label>("Panel/Reward/Label", series);
+        Assert.Equal("Second light", reward.Text);
+
+        series.HandleScrollResize(2);
+        Assert.Equal("Last light", reward.Text);
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
     public void A_quantity_stays_within_the_gold_and_goes_to_the_service_with_one_request_id()
     {
         var mall = OpenMall(MallWin.MallTypeEnum.PurchasePicker);
