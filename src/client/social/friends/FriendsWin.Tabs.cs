@@ -213,10 +213,11 @@ public sealed partial class FriendsWin
 
     private void LoadIcon(Image? image, string file)
     {
-        if (!image.IsAlive() || UIResourceManager.Instance is not { } resources)
+        // The panel opens over the match too, where the scene has no resource manager.
+        if (!image.IsAlive())
             return;
 
-        Run(resources.RequestImageSprite(defaultPath + file, sprite =>
+        Run(UIResourceManager.LoadImageSprite(defaultPath + file, sprite =>
         {
             if (sprite is not null && image.IsAlive())
                 image!.Sprite = sprite;

@@ -32,7 +32,11 @@ public sealed partial class UIResourceManager
         yield return Wait.For(RequestImageSprite(path, callback, null));
     }
 
-    public IEnumerator<Wait> RequestImageSprite(string spritepath, Action<Sprite?> callback, string? extension)
+    public IEnumerator<Wait> RequestImageSprite(string spritepath, Action<Sprite?> callback, string? extension) =>
+        LoadImageSprite(spritepath, callback, extension);
+
+    /// <summary>The sprite load itself, which needs no manager: a scene without one, such as the match's, asks alike.</summary>
+    public static IEnumerator<Wait> LoadImageSprite(string spritepath, Action<Sprite?> callback, string? extension)
     {
         var load = string.IsNullOrEmpty(extension)
             ? AssetCatalog.Instance.LoadAssetFromPathAsync(spritepath, typeof(Sprite))

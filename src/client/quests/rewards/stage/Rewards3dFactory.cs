@@ -82,11 +82,13 @@ public sealed partial class Rewards3dFactory : Component
                 return pack;
         }
 
+        // Soul gems come before gold, as in the read-out beside the model: a claim of both shows the gems' count, and
+        // a heap of coins over "Soul gems" would tell the player the wrong thing.
         string? name = result switch
         {
+            { gems: >= 1 } => "Soulgem_01",
             { gold: > 10 } => "Generic_Coin_02",
             { gold: > 0 } => "Generic_Coin_01",
-            { gems: >= 1 } => "Soulgem_01",
             { tickets: 1 } => "Generic_Tickets_01",
             { tickets: >= 2 and <= 6 } => "Generic_Tickets_02",
             { tickets: >= 7 } => "Generic_Tickets_03",
