@@ -115,10 +115,12 @@ internal sealed partial class Tour
         RemovePicturesSince(shots);
     }
 
+    /// <summary>Takes back the draft's picture that was taken since, if one was.</summary>
     private void RemovePicturesSince(int shots)
     {
         if (_pictures is not null && _shots > shots)
         {
+            WritePictures();
             File.Delete(Path.Combine(_pictures, $"{_shots:00}-draft.png"));
             _shots = shots;
         }

@@ -62,12 +62,7 @@ internal sealed partial class Tour
         }
 
         var shots = _shots;
-        var pictures = _pictures;
         Press("draft", pattern, stays: true);
-        if (pictures is not null && _shots > shots)
-        {
-            File.Delete(Path.Combine(pictures, $"{_shots:00}-draft.png"));
-            _shots = shots;
-        }
+        RemovePicturesSince(shots);
     }
 }

@@ -50,6 +50,9 @@ internal sealed partial class Tour : IDisposable
     private readonly bool _ownsData;
     private readonly Resolution _size;
     private VirtualDisplay? _display;
+
+    /// <summary>The pictures still being encoded and written.</summary>
+    private readonly List<Task> _writing = [];
     private readonly ConcurrentQueue<string> _output = new();
     private readonly string? _language;
     private Process? _game;
@@ -104,6 +107,7 @@ internal sealed partial class Tour : IDisposable
     public void Dispose()
     {
         StopGame();
+        WritePictures();
         _rewardsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _bossServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _friendsServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -591,14 +595,37 @@ internal sealed partial class Tour : IDisposable
 
     private string Tail() => string.Join('\n', _output.TakeLast(20));
 
-    /// <summary>Keeps a picture of the screen, and gives its file, when pictures are kept.</summary>
+    /// <summary>
+    /// Keeps a picture of the screen, and gives its file, when pictures are kept. The screen is read at once; the
+    /// picture is encoded and written beside the road, which need not wait for that, until <see cref="WritePictures"/>.
+    /// </summary>
     internal string? TakePicture(string screen)
     {
         if (_pictures is null || _display is null)
             return null;
         string name = Path.Combine(_pictures, $"{++_shots:00}-{screen}.png");
-        File.WriteAllBytes(name, PictureFile.EncodePng(_display.TakePicture()));
+        var picture = _display.TakePicture();
+        lock (_writing)
+        {
+            // A write that failed stays, so that the wait for the writes reports it.
+            _writing.RemoveAll(write => write.IsCompletedSuccessfully);
+            _writing.Add(Task.Run(() => File.WriteAllBytes(name, PictureFile.EncodePng(picture))));
+        }
+
         return name;
+    }
+
+    /// <summary>Waits until every picture taken so far is in its file.</summary>
+    internal void WritePictures()
+    {
+        Task[] writes;
+        lock (_writing)
+        {
+            writes = [.. _writing];
+            _writing.Clear();
+        }
+
+        Task.WaitAll(writes);
     }
 
     internal void Click((int X, int Y) point)
