@@ -12,14 +12,16 @@ namespace Quelm.Host.Tests;
 public sealed class TourTests(ITestOutputHelper log)
 {
     /// <summary>
-    /// Each road's game draws every pixel with the processor and takes about a core and a half of it, its server and
-    /// the tour some more: a road for each four cores leaves room for the rest of the tests, which run meanwhile.
+    /// Each road's game draws every pixel with the processor: with its server and the tour, a road keeps about two
+    /// cores busy, as the store road's 280 s of processor time in 140 s shows. A road for each three cores leaves room
+    /// for the rest of the tests, which run meanwhile and are done long before the roads.
     /// </summary>
-    private static readonly int Lanes = Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
+    private static readonly int Lanes = Math.Clamp(Environment.ProcessorCount / 3, 2, 5);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(15);
 
     /// <summary>The roads that take longest, started first so that no lane is left with one of them at the end.</summary>
-    private static readonly string[] Longest = ["training", "story", "match", "storymap", "firstrun"];
+    private static readonly string[] Longest =
+        ["training", "claims", "responseloss", "story", "devpanel", "match", "soloarena", "splitmenu", "soloarenaboss"];
 
     /// <summary>The pictures that a road must take, beyond one at least.</summary>
     private static readonly Dictionary<string, Func<string, bool>[]> Expected = new(StringComparer.Ordinal)
