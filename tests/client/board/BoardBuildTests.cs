@@ -53,6 +53,22 @@ public sealed class BoardBuildTests : ClientTest
         Assert.False(context.overMyLaneLeft || context.overMyLaneRight || context.overOpponentLaneLeft);
     }
 
+    [Theory]
+    [InlineData(RenderLayers.MainDoinkerTop, "Camera_Main")]
+    [InlineData(RenderLayers.OrthDoinkerTop, "Camera_Ortho")]
+    public void TheLayersThatHintsLiftCardsOntoAreDrawnOverTheCanvasAndItsFocusMask(int layer, string sameViewAs)
+    {
+        var canvas = Camera.TopmostFor(Layers.FromName("UI"))!;
+        var view = Scenes.Find(sameViewAs)!.GetComponent<Camera>()!;
+
+        var top = Camera.TopmostFor(layer);
+
+        Assert.NotNull(top);
+        Assert.True(top.Depth > canvas.Depth);
+        Assert.Equal((view.Transform.Position, view.Transform.Rotation, view.OrthographicSize),
+            (top.Transform.Position, top.Transform.Rotation, top.OrthographicSize));
+    }
+
     [Fact]
     public void OneLaneSpansThePlayAreaAndLendsItsTypeToTheRightColumn()
     {

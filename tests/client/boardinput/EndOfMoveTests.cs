@@ -20,6 +20,9 @@ public sealed class EndOfMoveTests : BoardInputFixture
         { "support ability on a target", CardCommand.ActiveAbility, 0, "creature", Type.Action_ActivateAbilityWithTarget },
         { "card to the hand", CardCommand.PlayToHand, 0, "hand", Type.Action_PlayCardToHand },
         { "attacker on the empty board", CardCommand.Attack, 0, "my-left", Type.ClearState },
+        { "action without a target on the left lane", CardCommand.PlayPositionless, 0, "my-left", Type.Action_PlayInstantCardNoTarget },
+        { "action without a target on the right lane", CardCommand.PlayPositionless, 0, "my-right", Type.Action_PlayInstantCardNoTarget },
+        { "action without a target on the enemy's right lane", CardCommand.PlayPositionless, 0, "their-right", Type.Action_PlayInstantCardNoTarget },
     };
 
     [Theory]
@@ -162,6 +165,7 @@ public sealed class EndOfMoveTests : BoardInputFixture
         "my-left" => At(Centre(MyLeft)),
         "my-right" => At(Centre(MyRight)),
         "their-left" => At(Centre(TheirLeft)),
+        "their-right" => At(Centre(TheirRight)),
         "hand" => At(Centre(Hand)),
         _ => At(Vector3.Zero, Creature),
     };

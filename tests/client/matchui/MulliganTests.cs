@@ -37,6 +37,32 @@ public sealed class MulliganTests : BoardFixture
         return cards;
     }
 
+    [Fact]
+    public void TheHeaderRisesIntoPlaceBeforeTheLineUnderItShowsSoTheyNeverOverlap()
+    {
+        var canvas = Spawn<Canvas>();
+        var window = Content.Load<Template>("AppBase/UI/Prefabs/Match/MulliganWin")!.Instantiate(canvas.Transform)
+            .GetComponent<MulliganWin>()!;
+        var header = window.HeaderContainer!.UiRect;
+        var prompt = window.PromptParent!.UiRect;
+        window.ToggleVisible(true);
+
+        bool overlapped = false;
+        for (double clock = 0; clock < 3; clock += 0.05)
+        {
+            Host.RunFor(0.05);
+            UiLayout.Flush();
+            float shown = prompt.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 1;
+            var (top, bottom) = (header.RectIn(canvas.Transform), prompt.RectIn(canvas.Transform));
+            overlapped |= shown > 0 && top.Min.Y < bottom.Max.Y && top.Max.Y > bottom.Min.Y;
+        }
+
+        Assert.False(overlapped);
+        Assert.Equal(1, prompt.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 1);
+        // This board's few texts leave out the window's own lines, which is all that the log says.
+        Assert.All(TakeErrors(), error => Assert.Contains("Key not found", error));
+    }
+
     [Theory]
     [InlineData(14f, false, "")]
     [InlineData(15f, true, "15 s")]

@@ -14,6 +14,7 @@ public sealed class MulliganWin : Component
 
     public const float ShowDelay = 1.5f;
     public const float HeaderSlideSeconds = 0.4f;
+    public const float LineRevealSeconds = 0.2f;
     public const float HeaderRise = 350f;
     public const float HeaderRiseMobile = 400f;
     public const float ArrowTurnSeconds = 0.3f;
@@ -75,9 +76,21 @@ public sealed class MulliganWin : Component
             HeaderContainer.Transform.LocalPosition = _headerRest.Value;
             HeaderContainer.Transform.TweenLocalPosition(_headerRest.Value + new Vector3(0, rise, 0), HeaderSlideSeconds)
                 .Delay(ShowDelay);
+            // The header rises from below through the line under it, so that line shows once the header stands.
+            RevealAfterHeader(PromptParent);
+            RevealAfterHeader(OstrelParent);
         }
 
         AnimationUtils.PlayFadeInAnimation(SceneObject, false, () => { }, ShowDelay, true);
+    }
+
+    private static void RevealAfterHeader(SceneObject? line)
+    {
+        if (!line.IsAlive() || !line.ActiveSelf)
+            return;
+        var group = line.GetOrAddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.TweenAlpha(1, LineRevealSeconds).Delay(ShowDelay + HeaderSlideSeconds);
     }
 
     /// <summary>Redraw shows with a choice, keep without one; neither while folded away or for an onlooker.</summary>
