@@ -72,8 +72,22 @@ internal sealed partial class Tour
     /// </summary>
     private void CheckVoiceLines(string where, IEnumerable<string> lines)
     {
+        var played = HeardLines();
+        var missing = lines.Where(line => !played.Exists(name => name.StartsWith(line, StringComparison.Ordinal))).ToList();
+        if (missing.Count > 0)
+            throw new TourFailure($"in {where} no one said {string.Join(", ", missing)}; the lines heard were: "
+                + string.Join(", ", played));
+        Console.Error.WriteLine($"In {where} these lines were heard: {string.Join(", ", played)}");
+    }
+
+    /// <summary>
+    /// The sound names of the lines that the sound facade's log says were played, in order, each a clip of speech of
+    /// its own length; a clip too short to say anything is no line.
+    /// </summary>
+    private List<string> HeardLines()
+    {
         const double ShortestLine = 0.3;
-        var played = GameLog()
+        return GameLog()
             .Select(line => line.IndexOf(AudioPlaybackManager.VoiceLinePlayed_, StringComparison.Ordinal) is >= 0 and var at
                 ? line[(at + AudioPlaybackManager.VoiceLinePlayed_.Length)..]
                 : null)
@@ -83,11 +97,6 @@ internal sealed partial class Tour
                 System.Globalization.CultureInfo.InvariantCulture, out double seconds) && seconds >= ShortestLine)
             .Select(parts => parts[0])
             .ToList();
-        var missing = lines.Where(line => !played.Exists(name => name.StartsWith(line, StringComparison.Ordinal))).ToList();
-        if (missing.Count > 0)
-            throw new TourFailure($"in {where} no one said {string.Join(", ", missing)}; the lines heard were: "
-                + string.Join(", ", played));
-        Console.Error.WriteLine($"In {where} these lines were heard: {string.Join(", ", played)}");
     }
 
     private bool Offers(string ending) =>

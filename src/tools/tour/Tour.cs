@@ -206,7 +206,9 @@ internal sealed partial class Tour : IDisposable
         CheckQuiet();
     }
 
-    /// <summary>Start-up to the menu, a preset deck's window, then a practice match and a ranked match.</summary>
+    /// <summary>
+    /// Start-up to the menu, a preset deck's window, then a practice match with an emote heard and a ranked match.
+    /// </summary>
     [Road("match")]
     public void RunMatch()
     {
@@ -217,8 +219,8 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>
-    /// A practice match from the solo window with a preset deck, conceded after a few turns, and back to the deck pick;
-    /// then a ranked match to its result on the ladder.
+    /// A practice match from the solo window with a preset deck, with an emote sent and heard, conceded after a few
+    /// turns, and back to the deck pick; then a ranked match to its result on the ladder.
     /// </summary>
     private void VisitMatches()
     {
@@ -228,7 +230,7 @@ internal sealed partial class Tour : IDisposable
         Press("difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
         Press("decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("deck-chosen", "PlayWin/Window/Bottom/Play$");
-        PlayMatch(TurnsBeforeConceding);
+        PlayMatch(TurnsBeforeConceding, emote: true);
         FollowTheMatchEnd("practice");
         Press("deck-pick-again", "PlayWin/Window/Bottom/Back$");
         Press("solo-again", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
@@ -463,12 +465,15 @@ internal sealed partial class Tour : IDisposable
     }
 
     /// <summary>Keeps the hand, plays a few turns with the pointer, and concedes through the options.</summary>
-    private void PlayMatch(int turns)
+    /// <param name="emote">Whether the player sends an emote in its first turn and hears it.</param>
+    private void PlayMatch(int turns, bool emote = false)
     {
         Press("mulligan", "MulliganWin/Keep$");
         for (int turn = 0; turn < turns; turn++)
         {
             var endTurn = Await($"turn-{turn + 1}", "MatchUI/EndTurn$");
+            if (emote && turn == 0)
+                SendAnEmote();
             TryToPlayACard();
             Click(endTurn!.Value);
             Thread.Sleep(TimeSpan.FromSeconds(3));
