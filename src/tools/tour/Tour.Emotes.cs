@@ -41,8 +41,8 @@ internal sealed partial class Tour
                 + string.Join('\n', Look().Clicks.Select(click => click.Path)));
         }
 
+        // The bubble stays only for its line's length, which is short for a greeting.
         Press("emote-wheel", EmoteWheel + "Hello$");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
         TakePicture("emote-bubble");
 
         // The voice is loaded before it plays; the bubble stays for the line's length.
