@@ -240,6 +240,24 @@ public sealed class PackOpenSceneTests : AfterMatchTest
     }
 
     [Fact]
+    public void Once_the_table_is_left_its_buttons_take_no_click_meant_for_the_menu()
+    {
+        var state = EnterIdle();
+        var window = state.Window;
+        var openAll = PretendPlayer.PointOf(window.OpenAllButton);
+
+        Machine.ChangeState("MainMenu", "");
+        AwaitReplies(() => Machine.currentState?.Name == "MainMenu" && !state.IsExiting, 20);
+        Pass(1.5);
+        Player.Click(openAll);
+        Pass(1);
+
+        Assert.False(window.SceneObject.ActiveInHierarchy);
+        Assert.Null(Windows.GetCurrentPopup());
+        TakeErrors();
+    }
+
+    [Fact]
     public void With_no_pack_the_window_offers_packs_at_once_and_back_stays_allowed()
     {
         Replies["packages/list"] = List();

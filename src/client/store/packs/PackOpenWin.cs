@@ -167,7 +167,9 @@ public sealed partial class PackOpenWin : Component, OstrelEvents.IPageLeftHandl
         if (interactive)
             AnimationUtils.PlayFadeInAnimation(SceneObject, false, null, 0, true);
         else
-            AnimationUtils.PlayFadeOutAnimation(SceneObject, false, null, 0, true, true);
+            // Put away at the end of the fade: left active, its invisible buttons would take clicks meant for the
+            // menu that follows, such as the open-every-pack question from a press on the pass.
+            AnimationUtils.PlayFadeOutAnimation(SceneObject, false, null, 0, true, false);
     }
 
     /// <summary>Shows the window at once at the given opacity.</summary>
