@@ -84,6 +84,25 @@ public sealed class InventoryServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_ready_made_deck_is_played_whole_though_the_player_owns_none_of_it()
+    {
+        var auth = await _server.SignInAsync("borrower");
+        var preset = (await ListAsync(auth)).presetDecks.First(deck => deck is { isLocked: false, isValid: true });
+        var request = new ClientMatchRequest
+        {
+            requestId = Guid.NewGuid().ToString(), deckId = preset.id, matchType = IMatchType.Solo,
+            matchMode = IMatchMode.PracticeBattle,
+        };
+
+        var (seat, code) = new MatchSetup(_server.Server.Context).PersonSeat(auth.userId, request, "127.0.0.1");
+
+        Assert.Equal(ResultCode.Ok, code);
+        Assert.Equal(preset.cards.Sum(line => (int)(line.numRegular + line.numPremium)), seat!.Description.Deck.Count);
+        Assert.Equal(ResultCode.Ok, await QueueAsync(auth, preset.id));
+        Assert.Equal(ResultCode.MatchDeckNotFound, await QueueAsync(auth, preset.id + 1));
+    }
+
+    [Fact]
     public async Task A_request_that_names_another_accounts_deck_is_refused_and_changes_nothing()
     {
         var owner = await _server.SignInAsync("owner");

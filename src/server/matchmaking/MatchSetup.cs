@@ -20,9 +20,16 @@ public sealed class MatchSetup(ServerContext server)
         {
             var inventory = Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory);
             var deck = inventory.decks.Find(each => each.id == request.deckId);
-            if (deck is null && !deckGiven)
+            // A ready-made deck is played as it stands: its cards are lent for the match, owned or not.
+            var preset = deck is null && !deckGiven ? server.Presets.Find(request.deckId) : null;
+            if (deck is null && !deckGiven && preset is not { isLocked: false })
             {
                 return (null, ResultCode.MatchDeckNotFound);
+            }
+
+            if (preset is { isValid: false })
+            {
+                return ((MatchSeat?)null, ResultCode.MatchDeckInvalid);
             }
 
             if (deck is not null && !deckGiven && (!deck.isValid || !DeckRules.IsValid(deck, inventory, server.Catalog)))
@@ -38,8 +45,14 @@ public sealed class MatchSetup(ServerContext server)
             }
 
             var cards = new List<(int Card, bool Premium)>();
+            foreach (var line in preset?.cards ?? [])
+            {
+                cards.AddRange(Enumerable.Repeat((line.typeHash, false), (int)line.numRegular));
+                cards.AddRange(Enumerable.Repeat((line.typeHash, true), (int)line.numPremium));
+            }
+
             // A deck may hold ghosts of cards the player lacks; only the copies they own are played.
-            foreach (var line in deckGiven ? [] : deck!.cards)
+            foreach (var line in deckGiven || deck is null ? [] : deck.cards)
             {
                 var (regular, premium) = DeckRules.OwnedCopies(line, inventory);
                 cards.AddRange(Enumerable.Repeat((line.typeHash, false), (int)regular));
