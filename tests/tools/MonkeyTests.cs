@@ -63,9 +63,7 @@ public sealed class MonkeyTests
 [Collection(MonkeyCollection.Name)]
 public sealed class MonkeyRunTests
 {
-    [Fact(Skip = "Held back while the game still has faults that these seeds meet: the pack opening's leave question, "
-        + "which the way home does not get past within its ten steps, and a deck that the server no longer holds sent to "
-        + "matchmaking. ./tool soak --monkey 180 --seed 1 (and --seed 2 --first-run) show them.")]
+    [Fact]
     public void ThreeMinutesAtRandomFindNothingWrongPastTheFirstRunAndFromTheFirstStart()
     {
         string[][] runs = [["--seed", "1"], ["--seed", "2", "--first-run"]];
