@@ -10,6 +10,7 @@ public sealed partial class VirtualDisplay
     private const int ClientMessage = 33;
     private const int NoEventMask = 0;
     private const int EventSize = 192;
+    private const uint Opaque = 0xFF000000;
 
     /// <summary>What the whole screen shows now, as any program on it would be seen.</summary>
     /// <exception cref="InvalidOperationException">The display was made without keeping its screen.</exception>
@@ -26,14 +27,20 @@ public sealed partial class VirtualDisplay
             throw new InvalidDataException($"The screen's dump has {bitsPerPixel} bits a pixel, not 32.");
 
         int start = (int)Field(0) + (int)Field(19) * ColourEntrySize;
+        // Each point is stored blue, green, red and a spare byte; a picture's are red, green, blue and an opaque alpha.
+        // The rows are turned a whole little-endian word at a time, which keeps a picture cheap to take.
+        if (dump.Length < start + (height - 1) * rowLength + width * 4)
+            throw new InvalidDataException("The screen's dump ends before its last row.");
         var pixels = new byte[width * height * 4];
+        var target = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
         for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < width; x++)
+            var row = MemoryMarshal.Cast<byte, uint>(dump.AsSpan(start + y * rowLength, width * 4));
+            var into = target.Slice(y * width, width);
+            for (int x = 0; x < row.Length; x++)
             {
-                var source = dump.AsSpan(start + y * rowLength + x * 4, 4);
-                var target = pixels.AsSpan((y * width + x) * 4, 4);
-                (target[0], target[1], target[2], target[3]) = (source[2], source[1], source[0], byte.MaxValue);
+                uint point = row[x];
+                into[x] = ((point & 0xFF) << 16) | (point & 0xFF00) | ((point >> 16) & 0xFF) | Opaque;
             }
         }
 
