@@ -81,10 +81,14 @@ public sealed class UIBattlePassBuy : Component
     {
         _msg = LocalizationManager.Instance.GetText(AmountKey);
         EventCenter.Instance.AddEventHandler<BattlePassCellData>(BattlePassEvents.BuyClickReward, Preview);
+        EventCenter.Instance.AddEventHandler(BattlePassEvents.UpdateChooseLevel, PreviewChosen);
     }
 
-    protected override void OnDisable() =>
+    protected override void OnDisable()
+    {
         EventCenter.Instance.RemoveEventHandler<BattlePassCellData>(BattlePassEvents.BuyClickReward, Preview);
+        EventCenter.Instance.RemoveEventHandler(BattlePassEvents.UpdateChooseLevel, PreviewChosen);
+    }
 
     private static int LevelPrice => BattlePassManager.Instance.CurrentSeasonInfo?.BuyLevelCrownCoin ?? 0;
 
@@ -124,6 +128,18 @@ public sealed class UIBattlePassBuy : Component
         }
 
         _lblDescriptionPart.SceneObject.SetActive(true);
+        PreviewChosen();
+    }
+
+    /// <summary>
+    /// The list opens with its chosen reward marked, but a cell bound to the list previews nothing by itself: the
+    /// window shows that reward at once, so that the preview is never empty beside a chosen cell.
+    /// </summary>
+    private void PreviewChosen()
+    {
+        var manager = BattlePassManager.Instance;
+        if (manager.ShowCellList.ElementAtOrDefault(manager.SelectCellIndex) is { } chosen)
+            Preview(chosen);
     }
 
     private void HandleBuy()

@@ -26,4 +26,26 @@ public sealed class UIBattlePassBuyTests : ClientTest
         window.HandleLevelValueChanged(3);
         Assert.Contains("3", Shown("Name"), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_pass_opens_with_its_chosen_reward_in_the_preview()
+    {
+        var manager = BattlePassManager.Instance;
+        manager.ShowCellList.Clear();
+        manager.ShowCellList.AddRange([
+            new BattlePassCellData { type = "Gold", count = 100, level = 1, isAdvancedReward = true },
+            new BattlePassCellData
+            {
+                type = "Gem", count = 25, level = 2, isAdvancedReward = true, largeKey = "battlepass.goods.gem",
+            },
+        ]);
+        manager.SelectCellIndex = 1;
+        var root = Content.Load<Template>("AppBase/UI/Prefabs/Misc/UIBattlePassBuy")!.Instantiate();
+
+        root.GetComponent<UIBattlePassBuy>()!.SetBuyState(UIBattlePassBuy.BattlePassBuyEnum.BattlePass);
+        Host.Step();
+
+        Assert.Equal("x25", root.Find("Window/Preview/Count")!.GetComponent<Label>()!.Text);
+        Assert.NotEqual("", root.Find("Window/Preview/Label")!.GetComponent<Label>()!.Text);
+    }
 }
