@@ -463,6 +463,32 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.Contains(_backend!.Calls, call => call.Url.EndsWith(Inventory.SaveDeckPath, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_copied_deck_is_shown_under_its_new_name_within_the_popup_below_its_title()
+    {
+        var lines = PlayableCards(Fetch(_ => 3), 12).GroupBy(card => card.TypeHash)
+            .Select(group => (group.Key, (uint)group.Count())).ToList();
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, lines));
+        var window = Open(inventory, 0);
+        var original = inventory.InventoryDescription!.decks.Single(deck => deck.id == GhostDeckId).DisplayName;
+
+        window.CopyDeck(GhostDeckId);
+        AwaitReplies(() => Windows.GetCurrentPopup() is { SceneObject.ActiveInHierarchy: true });
+        Settle();
+
+        var popup = Windows.GetCurrentPopup()!.SceneObject;
+        var name = popup.Find("Window/Content/Loaded/UICopyDeckPopup/Name")!;
+        Assert.True(name.ActiveInHierarchy);
+        Assert.Equal(original + " (1)", name.GetComponent<Label>()!.Text);
+        Rect RectOf(string path) => popup.Find(path)!.GetComponent<UiRect>()!.RectIn(popup.Transform);
+        var (title, ok) = (RectOf("Window/Title"), RectOf("Window/Buttons/Confirm"));
+        foreach (var part in new[] { "Message", "Tile", "Name" })
+        {
+            var rect = RectOf("Window/Content/Loaded/UICopyDeckPopup/" + part);
+            Assert.False(rect.Overlaps(title) || rect.Overlaps(ok), $"{part} at {rect} meets {title} or {ok}");
+        }
+    }
+
     public static TheoryData<string, string> Renames => new()
     {
         { "Twenty-four letters, then six more", "Twenty-four letters, the" },
