@@ -531,6 +531,28 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.True(deck.isDirty);
     }
 
+    [Fact]
+    public void The_deck_view_shows_a_typed_name_on_both_its_tiles_and_its_own_done_keeps_it()
+    {
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, []));
+        var window = Open(inventory, GhostDeckId);
+        _player.Click(window.DeckBuilderDeckDetailButton);
+        Settle();
+        var view = window.DeckViewWin;
+        var field = view.SceneObject.Find("Name")!.GetComponent<TextField>()!;
+        field.Text = "";
+
+        _player.Type(field, "Ash Road");
+        Settle();
+        Assert.Equal("Ash Road", view.SceneObject.Find("Tile")!.GetComponent<DeckTile>()!.DeckNameText.Text);
+        Assert.Equal("Ash Road", view.DeckCardsOverview.GetDeckTileDeckName());
+
+        _player.Click(view.SceneObject.Find("Done")!.GetComponent<Button>()!);
+        Settle();
+        Assert.False(view.SceneObject.ActiveSelf);
+        Assert.Equal("Ash Road", inventory.InventoryDescription!.decks.Single().DisplayName);
+    }
+
     public static TheoryData<string, string, bool> TypedNames => new()
     {
         // What the server would refuse is dropped as it is typed, and the field holds no more than it stores.

@@ -20,6 +20,7 @@ public sealed class DeckViewWin : Component
     [Bound] private Image _deckImage = null!;
     [Bound] private DeckTile _deckTile = null!;
     [Bound] private Label _nameNotice = null!;
+    [Bound(Optional = true)] private Button? _buttonDone;
 
     private Action<long, int, string, bool>? _onHidden;
     private long _deckId;
@@ -106,12 +107,22 @@ public sealed class DeckViewWin : Component
         ShowArt();
     }
 
+    /// <summary>Both tiles of the window, the preview and the one over the card rows, show the name as it is typed.</summary>
+    private void ShowTypedName(string name)
+    {
+        _deckTile.SetDeckName(name);
+        DeckCardsOverview.SetDeckTileDeckName(_deckTile.DeckNameText.Text);
+    }
+
     protected override void OnCreate()
     {
         _deckNameInput.CharacterLimit = MaxDeckNameLength;
         _deckNameInput.Filter = FilterName;
         _nameNotice.SceneObject.SetActive(false);
-        _deckNameInput.ValueChanged += name => _deckTile.SetDeckName(name);
+        _deckNameInput.ValueChanged += ShowTypedName;
+        // The window's own way back, as the builder's back button: the name and picture are kept.
+        if (_buttonDone.IsAlive())
+            _buttonDone!.Clicked += () => Hide(true);
         _buttonPrevImage.Clicked += () => StepArt(-1);
         _buttonNextImage.Clicked += () => StepArt(1);
         _deckTile.AddDeckButtonPressedCallback(_ => Hide(true));
