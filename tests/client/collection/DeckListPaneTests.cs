@@ -46,6 +46,24 @@ public sealed class DeckListPaneTests : ContentInventoryTest
         Assert.Single(ActiveTiles(pane));
     }
 
+    [Fact]
+    public void While_a_deck_is_being_chosen_the_list_ends_above_the_cancel_button_and_gives_the_room_back_after()
+    {
+        var inventory = Fetch(_ => 3, DeckOf(1, []), DeckOf(2, []), DeckOf(3, []));
+        ServicesManager.Instance.Inventory = inventory;
+        var pane = Content.Load<Template>(PanePath)!.Instantiate(Spawn<Canvas>().Transform)
+            .GetComponent<MainMenuDeckCollection>()!;
+        var list = (UiRect)pane.DeckTileScrollRect.Transform;
+        var cancel = (UiRect)pane.SectionDeckCancel.Transform;
+        float before = list.RectIn(pane.Transform).Min.Y;
+
+        pane.ToggleCopyDeckChooser(true);
+        Assert.True(list.RectIn(pane.Transform).Min.Y >= cancel.RectIn(pane.Transform).Max.Y);
+
+        pane.ToggleCopyDeckChooser(false);
+        Assert.Equal(before, list.RectIn(pane.Transform).Min.Y, 0.01f);
+    }
+
     private static List<DeckTile> ActiveTiles(MainMenuDeckCollection pane) =>
         pane.Tiles.Where(tile => tile.SceneObject.ActiveSelf).ToList();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GlimraServices;
 
 namespace Quelm;
@@ -32,7 +33,11 @@ public sealed class MainMenuDeckCollection : Component
     [Bound(Optional = true)] public Toggle? DuplicateDeckToggle;
     [Bound(Optional = true)] public Toggle? ExportDeckToggle;
 
+    /// <summary>The space between the end of the list and the cancel button below it.</summary>
+    private const float CancelGap = 12;
+
     private readonly List<DeckTile> _tiles = [];
+    private float? _listBottom;
     private Template? _tileTemplate;
     private Action? _newDeckPressed;
     private Action<long>? _deckTilePressed;
@@ -138,8 +143,20 @@ public sealed class MainMenuDeckCollection : Component
         highlight.SetActive(isVisible);
         // A deck is being chosen to delete, copy or export: making a new one is not among the choices.
         ButtonNewDeck.SceneObject.SetActive(!isVisible);
+        MakeRoomForCancel(isVisible);
         if (ServicesManager.TryGetInstance()?.Inventory is { } inventory)
             SetData(inventory, disableInvalid, isVisible ? state : DeckTile.CardTileState.NORMAL);
+    }
+
+    /// <summary>While a deck is being chosen the list ends above the cancel button, so no tile lies under it.</summary>
+    private void MakeRoomForCancel(bool choosing)
+    {
+        if (DeckTileScrollRect.Transform is not UiRect list || SectionDeckCancel.Transform is not UiRect cancel)
+            return;
+
+        _listBottom ??= list.OffsetMin.Y;
+        float bottom = choosing ? cancel.AnchoredPosition.Y + cancel.SizeDelta.Y + CancelGap : _listBottom.Value;
+        list.OffsetMin = new Vector2(list.OffsetMin.X, bottom);
     }
 
     private DeckTile? CreateTile()

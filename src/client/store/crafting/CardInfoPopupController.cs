@@ -290,6 +290,7 @@ public sealed partial class CardInfoPopupController : Component
         {
             DeckCardContextHandler.SetContext(_uiDeckCard, GameManager.Instance.GetCard(_cardTypeHash), deck, inventory,
                 _usePremium, _isDeckBuilderActive, true);
+            ShowPendingFreeCopies(cardType);
         }
 
         if (animate && _numberPanelAnimator.IsAlive() && _numberPanelAnimator.HasState(CardMoveState))
@@ -301,6 +302,20 @@ public sealed partial class CardInfoPopupController : Component
         }
 
         WriteNumberInDeck();
+    }
+
+    /// <summary>
+    /// The copies left outside the deck, counting a summon or soul trap that is not yet sent, so that the card agrees
+    /// with the popup's own balance.
+    /// </summary>
+    private void ShowPendingFreeCopies(Inventory.CardType cardType)
+    {
+        if (Crafting is not { } crafting || CraftingCard is null || !_uiDeckCard.IsAlive())
+            return;
+
+        int used = (int)(_usePremium ? cardType.numPremiumUsedInDeck : cardType.numRegularUsedInDeck);
+        int owned = crafting.CurrentCount;
+        _uiDeckCard!.SetOwnedCount(owned - Math.Min(owned, used));
     }
 
     /// <summary>The move animation calls this at its peak to show the new count.</summary>
