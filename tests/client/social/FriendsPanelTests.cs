@@ -159,6 +159,31 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.All(window.Entries, entry => Assert.False(entry.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void A_friend_list_drawn_again_keeps_the_chosen_friend_and_the_chat_with_them()
+    {
+        var panel = Panel();
+        panel.ShowFriendsPanel();
+        Settle();
+        At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        FriendEntry Chosen() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
+            .Single(entry => entry.GetBuid() == WriterId + 1);
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
+            && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(entry => entry.GetBuid() == WriterId + 1),
+            timeoutSeconds: 5));
+        Settle();
+        Chosen().Toggle.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
+
+        EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
+        Settle();
+
+        Assert.True(Chosen().Toggle.IsOn);
+        Assert.Equal(WriterId + 1, panel.FriendsSelectedBuid);
+        Assert.True(panel.ChatWin!.IsVisible());
+        Assert.Single(At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>(), entry => entry.Toggle.IsOn);
+    }
+
     [Theory]
     [InlineData(true, Friends.RemoveFriendPath, "Remove Friend1 from your friends?")]
     [InlineData(false, Friends.ChangeBlockStatePath,

@@ -51,9 +51,14 @@ public sealed class FriendEntry : Component, ILoopListCell
 
     public void UpdateCell(int index)
     {
-        ClearChoose();
-        if (ServicesManager.TryGetInstance()?.Friends?.FriendList is { } friends && index >= 0 && index < friends.Count)
-            SetData(friends[index]);
+        var friends = ServicesManager.TryGetInstance()?.Friends?.FriendList;
+        var friend = friends is not null && index >= 0 && index < friends.Count ? friends[index] : null;
+        // A cell never carries its selection to another record; but a list fetched again that binds the same friend
+        // to the same cell keeps the player's choice, with its chat and actions.
+        if (friend is null || friend.userId != _userId)
+            ClearChoose();
+        if (friend is not null)
+            SetData(friend);
     }
 
     public void SetData(FriendInfo friend)
