@@ -158,24 +158,10 @@ public partial class Card3D
             return null;
         top.Premium = clientCard.Premium;
         bottom.Premium = clientCard.Premium;
-        CarryCardCost(clientCard, top);
         controller.Enabled = true;
         controller.SetCardData(bottom, boardState, autoStopLoadingSpinner);
         return CardUI.OrNull()?.SetCardData(_facingCamera, top, ownerPlayerState, boardState, loadAssets: true,
             autoStopLoadingSpinner, loadSynchronously: false);
-    }
-
-    /// <summary>
-    /// The main face carries the only cost gem of a double card, and a double card is played whole: the gem shows
-    /// what the card costs, with its buffs, rather than the printed cost of the first half.
-    /// </summary>
-    private static void CarryCardCost(ClientCard card, ClientCard top)
-    {
-        if (!card.HasAttribute(AttributeType.ManaCost))
-            return;
-        top.SetAttribute(AttributeType.ManaCost, card.GetAttributeValue(AttributeType.ManaCost));
-        top.BaseOverrideAttributes[(int)AttributeType.ManaCost] = card.GetBaseAttributeValue(AttributeType.ManaCost);
-        top.ValidBaseOverrideAttributes[(int)AttributeType.ManaCost] = true;
     }
 
     private static ClientCard? MakeHalf(UniqueResourceReference reference, PlayerUniqueId owner)

@@ -263,16 +263,11 @@ public sealed class CardFaceTemplateTests : ClientTest
     private static string? Label(Card3D card, CardVisualElement element) =>
         card.CardUI!.FindCardVisualElement(element)?.Text?.Text;
 
-    [Theory]
-    [InlineData(null)]
-    [InlineData(1)]
-    [InlineData(9)]
-    public void A_double_cards_gem_shows_what_the_whole_card_costs(int? cost)
+    [Fact]
+    public void Each_half_of_a_double_card_shows_its_own_cost_gem()
     {
         var record = DoubleCard();
         var clientCard = new ClientCard(record, Built.Value);
-        if (cost is { } changed)
-            clientCard.SetAttribute(AttributeType.ManaCost, changed);
         var template = Content.Load<Template>(CardTemplate) ?? throw new InvalidOperationException("No card template.");
         var card = template.Instantiate().GetComponent<Card3D>()!;
 
@@ -281,9 +276,9 @@ public sealed class CardFaceTemplateTests : ClientTest
 
         var top = Built.Value.FindCardById(record.DoubleCardReferences[0].resourceId)!;
         var bottom = Built.Value.FindCardById(record.DoubleCardReferences[1].resourceId)!;
-        Assert.Equal((cost ?? record.GetIntegerAttribute(AttributeType.ManaCost)).ToString(CultureInfo.InvariantCulture),
-            Label(card, CardVisualElement.Cost));
         Assert.NotEqual(record.GetIntegerAttribute(AttributeType.ManaCost), top.GetIntegerAttribute(AttributeType.ManaCost));
+        Assert.Equal(top.GetIntegerAttribute(AttributeType.ManaCost).ToString(CultureInfo.InvariantCulture),
+            Label(card, CardVisualElement.Cost));
         var half = card.GetDoubleCardBottomCard()!;
         Assert.Equal(bottom.ResourceId.Id, half.ClientCard!.CardId);
         Assert.Equal(bottom.GetIntegerAttribute(AttributeType.ManaCost).ToString(CultureInfo.InvariantCulture),
