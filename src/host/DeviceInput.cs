@@ -102,24 +102,30 @@ internal sealed class DeviceInput(Window window)
 
     private readonly List<int> _typed = [];
 
+    private readonly List<KeyboardKey> _pressed = [];
+
     private void ReportKeyboard(List<(bool Seen, int CodePoint)> typed)
     {
         // Raylib queues presses, so a key that is already up again is still seen.
+        _pressed.Clear();
         while ((KeyboardKey)Raylib.GetKeyPressed() is not KeyboardKey.Null and var pressed)
-        {
-            if (!Keys.TryGetValue(pressed, out var key))
-                continue;
-            if (_keysHeld.Remove(pressed))
-                InputFeed.SetKey(key, false);
-            _keysHeld.Add(pressed);
-            InputFeed.SetKey(key, true);
-        }
+            _pressed.Add(pressed);
         _typed.Clear();
         while (Raylib.GetCharPressed() is > 0 and var codePoint)
             _typed.Add(codePoint);
-        foreach (var codePoint in X11Typing.Merge(_typed, typed, RaylibCharacterRoom))
-            InputFeed.Type(char.ConvertFromUtf32(codePoint));
 
+        // Keys and characters come in two queues; a press that types nothing, such as Enter, is put back in its
+        // place among the characters, so that a line typed and ended within one poll ends after its last character.
+        var nextKey = 0;
+        foreach (var codePoint in X11Typing.Merge(_typed, typed, RaylibCharacterRoom))
+        {
+            if (codePoint != X11Typing.KeyOnly)
+                InputFeed.Type(char.ConvertFromUtf32(codePoint));
+            else
+                nextKey = PressUpToKeyOnly(nextKey);
+        }
+        while (nextKey < _pressed.Count)
+            Press(_pressed[nextKey++]);
         for (var i = _keysHeld.Count - 1; i >= 0; i--)
         {
             var held = _keysHeld[i];
@@ -130,6 +136,32 @@ internal sealed class DeviceInput(Window window)
             _keysHeld.RemoveAt(i);
             InputFeed.SetKey(Keys[held], false);
         }
+    }
+
+    /// <summary>Reports the queued presses up to the first of a key that types nothing, and says where it stopped.</summary>
+    private int PressUpToKeyOnly(int next)
+    {
+        while (next < _pressed.Count)
+        {
+            var pressed = _pressed[next++];
+            Press(pressed);
+            if (!Types(pressed))
+                break;
+        }
+        return next;
+    }
+
+    /// <summary>Raylib's keys below the function keys are those that type a character.</summary>
+    private static bool Types(KeyboardKey key) => key is >= KeyboardKey.Space and < KeyboardKey.Escape;
+
+    private void Press(KeyboardKey pressed)
+    {
+        if (!Keys.TryGetValue(pressed, out var key))
+            return;
+        if (_keysHeld.Remove(pressed))
+            InputFeed.SetKey(key, false);
+        _keysHeld.Add(pressed);
+        InputFeed.SetKey(key, true);
     }
 
     /// <summary>Reads the first gamepad. Without one, or while another window has the focus, all is at rest.</summary>

@@ -44,6 +44,9 @@ internal static unsafe partial class X11Typing
         _listener.Start();
     }
 
+    /// <summary>Stands, in what <see cref="Peek"/> and <see cref="Merge"/> give, for a press that types nothing.</summary>
+    public const int KeyOnly = 0;
+
     /// <summary>
     /// What each key press waiting in the window's queue types, in order: whether the window's own reading will see
     /// it, and the character. Call it before the events are polled.
@@ -69,6 +72,8 @@ internal static unsafe partial class X11Typing
                     Typed.Add((true, seen));
                 else if (ours > 0 && (state & ControlOrAlt) == 0)
                     Typed.Add((false, ours));
+                else if (ours == 0 && TypesNothing(key))
+                    Typed.Add((false, KeyOnly));
             }
         }
         return Typed;
@@ -76,7 +81,8 @@ internal static unsafe partial class X11Typing
 
     /// <summary>
     /// The characters typed since the last poll: those that the window read, and in their places those that it lost,
-    /// also those past the end of its queue when that filled up. What an input method composed comes last.
+    /// also those past the end of its queue when that filled up, and <see cref="KeyOnly"/> where a press typed
+    /// nothing, so that such keys keep their places among the characters. What an input method composed comes last.
     /// </summary>
     public static IEnumerable<int> Merge(List<int> read, List<(bool Seen, int CodePoint)> typed, int readRoom)
     {
@@ -205,6 +211,15 @@ internal static unsafe partial class X11Typing
             _ => 0,
         };
         return codePoint is >= 0xd800 and <= 0xdfff ? 0 : codePoint;
+    }
+
+    /// <summary>Whether a press is of a key such as Enter, Shift or an arrow, as opposed to one bound to a character.</summary>
+    private static bool TypesNothing(byte* key)
+    {
+        var text = stackalloc byte[LookupRoom];
+        nint keysym;
+        LookupString(key, text, LookupRoom, &keysym, 0);
+        return keysym is >= 0xfe00 and <= 0xffff;
     }
 
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]

@@ -37,6 +37,26 @@ public sealed class WindowTests : EngineTest
         Assert.Equal(line, typed.ToString());
         Assert.False(host.IsCloseRequested);
 
+        // Typed faster than frames run, and ended by Enter: each character is taken before the Enter, in order.
+        foreach (var (options, text) in new[] { ("--delay 12", "quick brown fox"), ("--delay 1", "Ready? é 漢 ok") })
+        {
+            var strokes = new System.Text.StringBuilder();
+            Send($"type --window 0 {options} \"{text}\"");
+            Send("key --window 0 Return");
+            for (var frame = 0; frame < 600 && !strokes.ToString().Contains('\n'); frame++)
+            {
+                FrameLoop.RunFrame();
+                foreach (var stroke in Input.Keystrokes)
+                {
+                    if (stroke.Key == Key.None)
+                        strokes.Append(stroke.Character);
+                    else if (stroke.Key == Key.Enter)
+                        strokes.Append('\n');
+                }
+            }
+            Assert.Equal(text + "\n", strokes.ToString());
+        }
+
         Send("windowsize --sync %1 900 500");
         RunFramesUntil(() => Screen.Size == new Vector2(900, 500));
         Screen.IsFullScreen = true;
