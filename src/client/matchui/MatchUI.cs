@@ -171,8 +171,8 @@ public partial class MatchUI : Component
         UnwireFriends();
         if (_uiInputController.IsAlive())
         {
-            _uiInputController!.OnOptions -= HandleOptions;
-            _uiInputController.OnGamepadOptions -= HandleOptions;
+            _uiInputController!.OnOptions -= HandleOptionsKey;
+            _uiInputController.OnGamepadOptions -= HandleOptionsKey;
         }
     }
 
@@ -183,8 +183,8 @@ public partial class MatchUI : Component
         _uiInputController = WinManager.Instance?.GetComponent<UiInputController>();
         if (_uiInputController.IsAlive())
         {
-            _uiInputController!.OnOptions += HandleOptions;
-            _uiInputController.OnGamepadOptions += HandleOptions;
+            _uiInputController!.OnOptions += HandleOptionsKey;
+            _uiInputController.OnGamepadOptions += HandleOptionsKey;
         }
 
         if (ButtonMenuOpen.IsAlive())
@@ -227,6 +227,14 @@ public partial class MatchUI : Component
     private OptionsController? _optionsController;
 
     private void HandleEndTurn() => OnEndTurnPressed?.Invoke();
+
+    /// <summary>The options key first closes an open friends panel or chat window, as it does in the menus.</summary>
+    private void HandleOptionsKey()
+    {
+        if (CloseFriendsPanelForOptions())
+            return;
+        HandleOptions();
+    }
 
     private void HandleOptions()
     {

@@ -7,8 +7,7 @@ public sealed class MatchFriendsPanelTests : ClientTest
 
     public MatchFriendsPanelTests()
     {
-        OpenBundles();
-        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        LoadMainTexts();
         Scenes.Load("VXGameBoard");
         RunUntil(() => BoardConductor.sInstance.IsAlive());
         _root = Scenes.FindFirst<Canvas>(includeInactive: true)!.SceneObject;
@@ -28,5 +27,25 @@ public sealed class MatchFriendsPanelTests : ClientTest
             panel.SceneObject.Find("Panel/Actions/" + action + "/Icon")!.GetComponent<Image>()!.Sprite).ToList();
         Assert.All(sprites, Assert.NotNull);
         Assert.Equal(actions.Length, sprites.Distinct().Count());
+    }
+
+    [Fact]
+    public void Escape_closes_an_open_panel_and_only_the_next_escape_opens_the_options()
+    {
+        var hud = Scenes.FindFirst<MatchUI>(includeInactive: true)!;
+        var player = new PretendPlayer(Host);
+        var panel = hud.FriendsPanel!;
+        panel.ShowFriendsPanel();
+        Host.RunFor(1);
+        Assert.True(panel.IsFriendsPanelVisible());
+
+        player.Tap(Key.Escape);
+        Host.RunFor(1);
+        Assert.False(panel.IsFriendsPanelVisible());
+        Assert.False(hud.Options?.IsOptionsWinVisible() == true);
+
+        player.Tap(Key.Escape);
+        Host.RunFor(1);
+        Assert.True(hud.Options?.IsOptionsWinVisible());
     }
 }

@@ -50,6 +50,17 @@ public sealed partial class MatchUI
         WinManager.Instance?.SetWindowSiblingIndex(dialogues, Math.Max(0, _friendsWin.Transform.SiblingIndex - 1));
     }
 
+    /// <summary>Hides the friends panel and the chat window; true when either was open.</summary>
+    private bool CloseFriendsPanelForOptions()
+    {
+        if (!_friendsWin.IsAlive()
+            || (!_friendsWin!.IsFriendsPanelVisible() && _friendsWin.ChatWin?.IsVisible() != true))
+            return false;
+
+        _friendsWin.HideFriendsPanelAndChatWin();
+        return true;
+    }
+
     private void HandleFriends()
     {
         if (!_friendsWin.IsAlive() || ServicesManager.TryGetInstance()?.Friends is not { } friends)
