@@ -81,6 +81,26 @@ public sealed class TrainingMatchTests
         Assert.Contains(MurmurHash3.Hash("forge_runner"), Hand(first));
     }
 
+    [Theory]
+    [InlineData("training_match1_5xcab718", 4)]
+    [InlineData("training_match3_mhca43e9", 2)]
+    public void TheFirstRecordOfTheOpponentsAvatarAlreadyHoldsTheHealthTheTrainingBeginsWith(string name, int health)
+    {
+        var config = GameTables.Config;
+        var run = new TrainingRun(config, config.Scenarios.Single(each => each.ResourceId.UniqueName == name));
+
+        run.StepUntil(() => run.Simulation.Phase == GamePhase.MainLoop);
+
+        int avatar = run.Computer.GetAvartarCard(run.Simulation.CardCatalog)!.NetUid.Id;
+        var records = run.Simulation.HistoryLog.Items
+            .SelectMany(item => item.AffectedCardsArray.Select(card => (item.Type, card)))
+            .Where(each => each.card.CardNetUid == avatar && each.card.UseCurrentHealth)
+            .ToList();
+        Assert.Equal((HistoryType.ActionMoveCards, health), (records[0].Type, records[0].card.CurrentHealth));
+        Assert.All(records, each => Assert.Equal(health, each.card.CurrentHealth));
+        Assert.Contains(records, each => each.Type == HistoryType.ActionDamage);
+    }
+
     private static DoinkerData? Hint(GameConfiguration config, int id) =>
         config.Doinkers.Find(hint => hint.ResourceId.Id == id);
 

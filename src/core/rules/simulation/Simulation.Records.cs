@@ -40,17 +40,28 @@ public sealed partial class Simulation
     /// True for a record that only brings the board up to date, which would otherwise show in the match log as a card
     /// that the event changed.
     /// </param>
-    private void LogFullCards(
+    private HistoryItem? LogFullCards(
         HistoryType type, IEnumerable<ServerCard> cards, int assetHash = NoAsset, bool ignoredByClientLog = false)
     {
         if (Unwatched)
-            return;
+            return null;
 
         var item = new HistoryItem { Type = type, AssetHash = assetHash, IgnoredByClientLog = ignoredByClientLog };
         foreach (var card in cards)
             item.AffectedCardsArray.Add(card.HistoryCreate_FullStateCard(CardCatalog));
         HistoryLog.PlayerDiffLogger.DiffDeckCountsAndAddToHistoryItem(Players, CardCatalog, item);
         HistoryLog.AddInstant(item);
+        return item;
+    }
+
+    /// <summary>Writes the cards' state as it is now into a full-card record of the open event, not yet sent.</summary>
+    private void RenewFullCards(HistoryItem? item, IReadOnlyList<ServerCard> cards)
+    {
+        if (item == null)
+            return;
+
+        for (int index = 0; index < cards.Count && index < item.AffectedCardsArray.Count; index++)
+            item.AffectedCardsArray[index] = cards[index].HistoryCreate_FullStateCard(CardCatalog);
     }
 
     /// <summary>Draws from the top of the deck into the hand with nothing told, as while cards are dealt.</summary>

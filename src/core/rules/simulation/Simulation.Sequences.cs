@@ -31,8 +31,8 @@ public sealed partial class Simulation
         if (!Unwatched)
             HistoryLog.AddInstant(MatchIntroItem());
         var avatars = Players.Select(player => player.GetAvartarCard(CardCatalog)).OfType<ServerCard>().ToList();
-        LogFullCards(HistoryType.ActionMoveCards, avatars);
-        LogFullCards(HistoryType.ActionFullCardRefresh, avatars);
+        var avatarsPlaced = LogFullCards(HistoryType.ActionMoveCards, avatars);
+        var avatarsShown = LogFullCards(HistoryType.ActionFullCardRefresh, avatars);
         foreach (var player in Players)
         {
             player.SetAttribute(AttributeType.Mana, 0);
@@ -60,6 +60,10 @@ public sealed partial class Simulation
             new PlayerConditionalArguments(CardCatalog, Players[0], Players[1]),
             new CardConditionalArguments(CardCatalog, null, null),
             TriggerConditionalArguments.None);
+        // A match may begin with an avatar already hurt; the avatars the players first meet show the health they
+        // begin with, and the start actions' own records still follow.
+        RenewFullCards(avatarsPlaced, avatars);
+        RenewFullCards(avatarsShown, avatars);
         DealOpeningHands(gameState);
         HistoryLog.EndEvent();
 
