@@ -87,4 +87,22 @@ public sealed class MatchHudTests : ClientTest
             canvas.WorldToLocal);
         Assert.True(over ? window.YMin > centre.Y : window.YMax < centre.Y, $"{window} against the card at {centre}");
     }
+
+    [Fact]
+    public void The_glossary_opens_from_the_match_options()
+    {
+        LocalizationManager.Instance.LoadTextData();
+        var options = new OptionsController();
+        options.ToggleWindow(OptionsData.GetOptionSet(OptionsData.OptionSet.MATCH_OPTIONS));
+        RunUntil(() => options.IsOptionsWinVisible());
+        Host.RunFor(1);
+
+        var entry = options.Window!.SceneObject.Find("Window/List/Glossary")!.GetComponent<Button>()!;
+        _player.Click(entry);
+        RunUntil(() => options.IsGlossaryWinVisible());
+
+        var popup = options.Glossary.Popup!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy);
+        Assert.Same(popup, WinManager.Instance!.GetCurrentPopup());
+    }
 }

@@ -70,11 +70,13 @@ public sealed partial class WinManager
         bool bringToFront, bool useTopRoot)
     {
         _windowsInProcessOfBeingLoaded.Add(path);
-        while (LoadingScreenManager.Instance is null)
+        // The menus' loading window may not be awake yet; the match scene has none, and its windows load without one.
+        while (LoadingScreenManager.Instance is null
+               && Scenes.FindFirst<LoadingScreenManager>(includeInactive: true) is not null)
             yield return Wait.Frame;
 
         string requester = LoadRequesterId(path);
-        LoadingScreenManager.Instance.SetLoadingWinActive(true, requester, false, false, false, LoadingForegroundDelay);
+        LoadingScreenManager.Instance?.SetLoadingWinActive(true, requester, false, false, false, LoadingForegroundDelay);
         var template = LoadTemplate(path);
         if (template is null)
         {
