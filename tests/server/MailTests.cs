@@ -54,8 +54,9 @@ public sealed class MailTests
         var key = byKey ? (await List(server, player)).mails[0].mailKey : MailService.AllMails;
 
         Assert.Equal(1, (await Claim(server, player, key)).mails);
-        var pass = Assert.Single(Assert.Single(await MailRewards(server, player)).rewardPasses);
-        Assert.Equal((MailService.WelcomeGold, MailService.WelcomeGems), (pass.gold, pass.gems));
+        // One bag per currency: an opened bag shows one currency's count, so each must hold one.
+        var passes = Assert.Single(await MailRewards(server, player)).rewardPasses;
+        Assert.Equal([(MailService.WelcomeGold, 0), (0, MailService.WelcomeGems)], passes.Select(pass => (pass.gold, pass.gems)));
 
         var again = await Claim(server, player, key);
         Assert.Equal((ResultCode.Ok, 0), (again.resultCode, again.mails));

@@ -54,9 +54,29 @@ public sealed class MailService : IServerFeature
             sender = WelcomeSender,
             title = WelcomeTitle,
             content = WelcomeContent,
-            passes = [new RewardPassDescription { gold = WelcomeGold, gems = WelcomeGems, rewardContainerType = RewardContainer.Bag }],
+            passes = GiftPasses(WelcomeGold, WelcomeGems),
         });
         return mailbox;
+    }
+
+    /// <summary>
+    /// A gift of currencies as reward passes, one bag for each currency: a bag that is opened shows the count of one
+    /// currency only, so gold and soul gems in one bag would show the gems alone.
+    /// </summary>
+    public static List<RewardPassDescription> GiftPasses(int gold, int gems)
+    {
+        var passes = new List<RewardPassDescription>();
+        if (gold > 0)
+        {
+            passes.Add(new RewardPassDescription { gold = gold, rewardContainerType = RewardContainer.Bag });
+        }
+
+        if (gems > 0)
+        {
+            passes.Add(new RewardPassDescription { gems = gems, rewardContainerType = RewardContainer.Bag });
+        }
+
+        return passes;
     }
 
     /// <summary>Puts a mail into an account's mailbox inside a running transaction; gives its key.</summary>
@@ -187,10 +207,7 @@ public sealed class MailService : IServerFeature
         }
 
         var mail = new StoredMail { sender = request.sender, title = request.title, content = request.content };
-        if (request.gold > 0 || request.gems > 0)
-        {
-            mail.passes.Add(new RewardPassDescription { gold = request.gold, gems = request.gems, rewardContainerType = RewardContainer.Bag });
-        }
+        mail.passes.AddRange(GiftPasses(request.gold, request.gems));
 
         server.Store.Change(transaction => Send(transaction, server.Clock, userId, mail));
         return new BaseResult();
