@@ -99,6 +99,8 @@ public sealed class TrainingMatchTests
         Assert.Equal((HistoryType.ActionMoveCards, health), (records[0].Type, records[0].card.CurrentHealth));
         Assert.All(records, each => Assert.Equal(health, each.card.CurrentHealth));
         Assert.Contains(records, each => each.Type == HistoryType.ActionDamage);
+        var intro = run.Simulation.HistoryLog.Items.First(item => item.Type == HistoryType.ActionMatchIntro);
+        Assert.Equal(health, intro.MatchIntroPlayers.Single(each => each.PlayerInstanceId == run.Computer.NetId.Id).Health);
     }
 
     private static DoinkerData? Hint(GameConfiguration config, int id) =>

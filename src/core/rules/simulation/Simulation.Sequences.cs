@@ -28,8 +28,9 @@ public sealed partial class Simulation
         var gameState = GameStateOf(state);
         HistoryLog.StartEvent(HistoryType.EventGameStart, Players[0].NetId, assetHash: GameStartAssetHash_, actingLaneType: -1);
         ServerEffectUtilities.TriggerEffectEvent(gameState, new(EffectTriggerType.WhenGameStartBefore, null, Players));
-        if (!Unwatched)
-            HistoryLog.AddInstant(MatchIntroItem());
+        var intro = Unwatched ? null : MatchIntroItem();
+        if (intro != null)
+            HistoryLog.AddInstant(intro);
         var avatars = Players.Select(player => player.GetAvartarCard(CardCatalog)).OfType<ServerCard>().ToList();
         var avatarsPlaced = LogFullCards(HistoryType.ActionMoveCards, avatars);
         var avatarsShown = LogFullCards(HistoryType.ActionFullCardRefresh, avatars);
@@ -64,6 +65,12 @@ public sealed partial class Simulation
         // begin with, and the start actions' own records still follow.
         RenewFullCards(avatarsPlaced, avatars);
         RenewFullCards(avatarsShown, avatars);
+        foreach (var description in intro?.MatchIntroPlayers ?? [])
+        {
+            if (Players.Find(player => player.NetId.Id == description.PlayerInstanceId) is { } player)
+                description.Health = player.GetCurrendHealth(CardCatalog);
+        }
+
         DealOpeningHands(gameState);
         HistoryLog.EndEvent();
 
