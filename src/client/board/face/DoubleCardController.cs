@@ -50,6 +50,8 @@ public sealed class DoubleCardController : Component
 
     public void SetDisplaySate(DoubleCardDisplayState state)
     {
+        if (state != _displayState)
+            PutFocusedHalfInFront(state);
         _displayState = state;
         if (_card3DHalf.OrNull()?.CardUI is not { } face || !face.IsAlive())
             return;
@@ -78,6 +80,20 @@ public sealed class DoubleCardController : Component
             DisableAnimator();
     }
 
+    /// <summary>
+    /// A card in a menu is drawn in the order of its parts rather than by depth: the lower half comes after the face
+    /// unless the upper half has the focus, so that the half in front is drawn last.
+    /// </summary>
+    private void PutFocusedHalfInFront(DoubleCardDisplayState state)
+    {
+        if (!_cardHalfRoot.IsAlive())
+            return;
+        if (state == DoubleCardDisplayState.Down)
+            _cardHalfRoot.SetAsFirstSibling();
+        else
+            _cardHalfRoot.SetAsLastSibling();
+    }
+
     public void SetCardActive(bool active)
     {
         if (!_cardHalfRoot.IsAlive())
@@ -96,6 +112,7 @@ public sealed class DoubleCardController : Component
         _card3DHalf = null;
         _cardHalfAnimator.OrNull()?.Rebind();
         SetAnimatorActive(false);
+        PutFocusedHalfInFront(DoubleCardDisplayState.Default);
         _displayState = DoubleCardDisplayState.Default;
     }
 

@@ -303,17 +303,23 @@ public sealed class CardFaceTemplateTests : ClientTest
         Assert.True(top.Position.Z > card.Transform.Position.Z && bottom.Position.Z < card.Transform.Position.Z);
         Assert.Equal(Size(top), Size(bottom), 0.01f);
 
+        // In a menu the parts are drawn in order, so the half in front comes after the other.
+        var halfRoot = bottom.Parent!;
+        Assert.True(halfRoot.SiblingIndex > top.SiblingIndex);
+
         card.UpdateDisplayStateInputFocus(bottom.Position);
         Assert.True(card.IsBottomFocused && !card.IsTopFocused);
         Host.RunFor(4);
         Assert.Equal(DoubleCardDisplayState.Up, card.DoubleCardController!.DisplayState);
         Assert.True(Size(bottom) > Size(top) * 1.1f);
+        Assert.True(halfRoot.SiblingIndex > top.SiblingIndex);
 
         // The lower half lies over the upper one but for its top strip, the name plate and cost.
         card.UpdateDisplayStateInputFocus(card.Transform.Position + new Vector3(0, 0, 1.4f));
         Assert.True(card.IsTopFocused && !card.IsBottomFocused);
         Host.RunFor(4);
         Assert.True(Size(top) > Size(bottom) * 1.1f);
+        Assert.True(top.SiblingIndex > halfRoot.SiblingIndex);
 
         card.UpdateDisplayStateInputFocus(card.Transform.Position + new Vector3(9, 0, 0));
         Host.RunFor(4);
