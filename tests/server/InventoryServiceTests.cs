@@ -219,9 +219,12 @@ public sealed class InventoryServiceTests : IAsyncLifetime
         var deck = await CreateAsync(auth, "Plain");
         var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var previous = LogSink.Target;
+        // The sink is shared by every server that runs at the same time, each with its own account 1: only the lines
+        // about this deck count.
+        string about = $"account {auth.userId}: deck {deck} ";
         LogSink.Target = line =>
         {
-            if (line.Message.Contains($"account {auth.userId}", StringComparison.Ordinal))
+            if (line.Message.Contains(about, StringComparison.Ordinal))
                 warnings.Enqueue(line.Message);
             previous(line);
         };
