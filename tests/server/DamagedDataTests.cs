@@ -24,7 +24,7 @@ public sealed class DamagedDataTests
         var previous = LogSink.Target;
         LogSink.Target = line =>
         {
-            if (line.IsFailure && line.Message.Contains($"account {auth.userId}", StringComparison.Ordinal))
+            if (line.IsFailure && IsAboutADamagedDocumentOf(auth.userId, line.Message))
                 errors.Enqueue(line.Message);
             previous(line);
         };
@@ -44,6 +44,13 @@ public sealed class DamagedDataTests
         Assert.Contains($"account {auth.userId}", error);
         Assert.Contains(DocumentKind.Profile, error);
     }
+
+    /// <summary>
+    /// Whether a failure logged names a damaged document of the account: other servers running at the same time have
+    /// an account of the same number, and log failures of their own.
+    /// </summary>
+    private static bool IsAboutADamagedDocumentOf(long userId, string message) =>
+        message.Contains($" document of account {userId} ", StringComparison.Ordinal);
 
     public static TheoryData<string, string, string, string> DamagedFields => new()
     {
@@ -72,7 +79,7 @@ public sealed class DamagedDataTests
         var previous = LogSink.Target;
         LogSink.Target = line =>
         {
-            if (line.IsFailure && line.Message.Contains($"account {auth.userId}", StringComparison.Ordinal))
+            if (line.IsFailure && IsAboutADamagedDocumentOf(auth.userId, line.Message))
                 errors.Enqueue(line.Message);
             previous(line);
         };
