@@ -1,7 +1,7 @@
 # Shared by ./play, ./test and ./tool: installs what this machine lacks, and nothing else.
 
 RUNTIME_PACKAGES=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2
-  libfontconfig1 fonts-noto-cjk
+  libfontconfig1 fonts-noto-cjk fonts-symbola
   libavformat59 libavcodec59 libavutil57 libswscale6 libswresample4
   espeak-ng)
 TEST_PACKAGES=(xvfb xauth xdotool)

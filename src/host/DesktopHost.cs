@@ -59,7 +59,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public string Clipboard
     {
-        get => Raylib.GetClipboardText_() ?? "";
+        get => X11Clipboard.MayHoldText() ? Raylib.GetClipboardText_() ?? "" : "";
         set => Raylib.SetClipboardText(value);
     }
 

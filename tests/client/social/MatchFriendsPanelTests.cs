@@ -1,7 +1,10 @@
+using GlimraServices;
+using KvBase;
+
 namespace Quelm.Tests;
 
 /// <summary>The friends panel as the match screen holds it: over the play log, with an icon of its own for each action.</summary>
-public sealed class MatchFriendsPanelTests : ClientTest
+public sealed class MatchFriendsPanelTests : ServicesTest
 {
     private readonly SceneObject _root;
 
@@ -47,5 +50,43 @@ public sealed class MatchFriendsPanelTests : ClientTest
         player.Tap(Key.Escape);
         Host.RunFor(1);
         Assert.True(hud.Options?.IsOptionsWinVisible());
+    }
+
+    [Fact]
+    public void A_request_accepted_in_the_match_is_counted_among_the_friends_at_once()
+    {
+        bool accepted = false;
+        _ = new FakeBackend(call =>
+        {
+            if (call.Url.EndsWith(Friends.DealApplyPath, StringComparison.Ordinal))
+                accepted = true;
+            return (200, call.Url switch
+            {
+                var url when url.EndsWith(Friends.FetchFriendsPath, StringComparison.Ordinal) => accepted
+                    ? """{"resultCode":0,"friends":[{"userId":7,"userName":"Old","presense":1},{"userId":8,"userName":"New","presense":1}]}"""
+                    : """{"resultCode":0,"friends":[{"userId":7,"userName":"Old","presense":1}]}""",
+                var url when url.EndsWith(Friends.FetchAppliesPath, StringComparison.Ordinal) => accepted
+                    ? """{"resultCode":0,"applies":[]}"""
+                    : """{"resultCode":0,"applies":[{"userId":8,"userName":"New"}]}""",
+                _ => """{"resultCode":0}""",
+            });
+        });
+        var friends = new Friends();
+        friends.SetEndpoints("http://backend.test:1/friends", new AuthData { token = "t", userId = 1 });
+        ServicesManager.Instance.Friends = friends;
+        var panel = Scenes.FindFirst<MatchUI>(includeInactive: true)!.FriendsPanel!;
+        var title = panel.SceneObject.Find("Panel/Tabs/Friends/Label")!.GetComponent<Label>()!;
+        friends.FriendsRequest(null, 0, HttpLoadingType.NoLoading);
+        friends.ApplyInfoRequest(null, 0, HttpLoadingType.NoLoading);
+        AwaitReplies(() => friends.FriendList is not null && friends.Requests is not null);
+        panel.ShowFriendsPanel();
+        AwaitReplies(() => title.Text == "Friends (1/1)"
+            && panel.SceneObject.GetComponentInChildren<FriendRequestEntry>() is not null);
+
+        var accept = panel.SceneObject.GetComponentInChildren<FriendRequestEntry>()!.SceneObject
+            .Find("Buttons/Accept")!.GetComponent<Button>()!;
+        accept.Click();
+
+        AwaitReplies(() => title.Text == "Friends (2/2)");
     }
 }

@@ -54,6 +54,8 @@ public sealed class LabelTests : EngineTest
     [InlineData("牌")]
     [InlineData("カ")]
     [InlineData("카")]
+    [InlineData("😀")]
+    [InlineData("🔥")]
     public void MissingCharactersComeFromTheSystem(string text) =>
         Assert.NotEqual(0, NewLabel(text).Layout.Glyphs[0].Id);
 

@@ -32,13 +32,36 @@ public sealed partial class MatchUI
         _friendsWin.SceneObject.SetActive(true);
         if (_uiInputController.IsAlive())
             _uiInputController!.OnEnter += _friendsWin.ToggleChatWin;
+        EventCenter.Instance.AddEventHandler(FriendsWin.FriendBubbleOnlineCountEvent, ReadFriendList);
     }
 
     private void UnwireFriends()
     {
+        EventCenter.Instance.RemoveEventHandler(FriendsWin.FriendBubbleOnlineCountEvent, ReadFriendList);
         if (_uiInputController.IsAlive() && _friendsWin.IsAlive())
             _uiInputController!.OnEnter -= _friendsWin!.ToggleChatWin;
     }
+
+    /// <summary>
+    /// The menu's friends button reads the friend list again when a request is answered; the match has no such
+    /// button, so its panel would go on counting the friends it opened with. A list that reads differently is
+    /// passed on to the panel's titles and entries.
+    /// </summary>
+    private void ReadFriendList()
+    {
+        if (!_friendsWin.IsAlive() || ServicesManager.TryGetInstance()?.Friends is not { } friends)
+            return;
+
+        string before = FriendListReading(friends);
+        friends.FriendsRequest(() =>
+        {
+            if (this.IsAlive() && FriendListReading(friends) != before)
+                EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
+        }, 0, HttpLoadingType.NoLoading);
+    }
+
+    private static string FriendListReading(Friends friends) =>
+        string.Join(',', friends.FriendList?.Select(f => $"{f.userId}:{f.presense}") ?? []);
 
     /// <summary>The dialogue bubbles draw just under the friends panel, so that the panel covers them.</summary>
     private void PlaceUnderFriendsPanel(SceneObject dialogues)
