@@ -27,6 +27,39 @@ public sealed class CardHangersPanelTests : MenuSceneTest
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_press_on_what_lies_under_a_shown_panel_reaches_it_each_time_the_panel_is_shown()
+    {
+        var canvas = Scenes.FindFirst<Canvas>()!;
+        var next = Template.Parse("""<Object name="NextCard" anchor="stretch" color="#fff"><Button /></Object>""")
+            .Instantiate(canvas.Transform).GetComponent<Button>()!;
+        var card = Template.Parse("""<Object name="Card" size="200 300" position="-300 0" />""")
+            .Instantiate(canvas.Transform).GetComponent<UiRect>()!;
+        int clicks = 0;
+        next.Clicked += () => clicks++;
+        MenuCardHangersManager.Instance!.HideCardHangers();
+        var panel = canvas.SceneObject.GetComponentsInChildren<CardHangers>(includeInactive: true).Single();
+
+        // Each show waits out the panel's fade-in, after which a panel once began to take the presses meant for
+        // what lies under it.
+        for (int show = 1; show <= 2; show++)
+        {
+            panel.Show(card, canvas.GetComponent<CanvasScaler>(), canvas.Camera,
+                [new CardHangersController.HangerDisplayData { LocalizedTitle = "Kin", LocalizedDescription = "Knight" }],
+                1, instant: true);
+            Host.StepFrames(3);
+            Host.Step(0.5);
+            Host.StepFrames(3);
+            var box = panel.GetComponentsInChildren<CardHangerItem>().First();
+            Assert.True(box.SceneObject.ActiveInHierarchy);
+
+            Player.Click(PretendPlayer.PointOf(box));
+            Assert.Equal(show, clicks);
+            panel.Hide();
+            Host.Step();
+        }
+    }
+
     [Theory]
     [InlineData(1280, 800)]
     [InlineData(1024, 768)]

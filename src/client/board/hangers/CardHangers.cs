@@ -188,8 +188,9 @@ public sealed class CardHangers : Component
         _rectTransform.Pivot = pivot;
         _rectTransform.AnchoredPosition = position;
         // A panel beside a card is no window: it shows under a resting pointer, often as the player moves on to
-        // press something else, and that press must not be lost while the panel fades in.
-        AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, disablePress: false);
+        // press something else, and that press must not be lost while the panel fades in. It only explains, so
+        // the pointer goes on passing through it to what lies under it, such as the next card, once it is in.
+        AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, disableInteract: false, disablePress: false);
     }
 
     /// <summary>

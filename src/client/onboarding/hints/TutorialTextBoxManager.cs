@@ -212,6 +212,9 @@ public sealed partial class TutorialTextBoxManager : Component
     public bool IsAnyTextboxVisible() =>
         _basicPool.AnyVisible() || _negativePool.AnyVisible() || _glowPool.AnyVisible();
 
+    /// <summary>Whether the box of that id is on the screen, shown or still fading out.</summary>
+    public bool IsTextBoxOnScreen(int instanceId) => AllPools.Any(pool => pool.IsOnScreen(instanceId));
+
     public bool IsConfirmTextboxVisible() => _confirmTextBox.IsAlive() && _confirmTextBox.IsVisible;
 
     public void AddClickHandlers(Action? clickDetectCallback, Action? confirmClickCallBack)
@@ -280,6 +283,9 @@ public sealed partial class TutorialTextBoxManager : Component
         public TutorialTextBox? GetFreeBox() => _poolList.FirstOrDefault(b => b.IsAlive() && !b.SceneObject.ActiveSelf);
 
         public bool AnyVisible() => _poolList.Any(b => b.IsAlive() && b.IsVisible);
+
+        public bool IsOnScreen(int instanceId) =>
+            _poolList.Any(b => b.IsAlive() && b.InstanceId == instanceId && b.SceneObject.ActiveInHierarchy);
 
         public IEnumerator<Wait> LoadTextBoxAsync()
         {

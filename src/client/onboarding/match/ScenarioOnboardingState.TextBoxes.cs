@@ -89,7 +89,16 @@ public sealed partial class ScenarioOnboardingState
         if (boxId != InvalidResourceId_)
             TutorialTextBoxManager.Instance.OrNull()?.HideTextBoxByInstanceId(boxId);
         particle.OrNull()?.Destroy();
+        // A demonstration's next box, or its window, stands where this one stood: one box at a time, so this one
+        // fades out first.
+        double hidden = Time.RealNow;
+        while (boxId != InvalidResourceId_ && TutorialTextBoxManager.Instance.OrNull() is { } shown
+               && shown.IsTextBoxOnScreen(boxId) && Time.RealNow - hidden < BoxFadeOutLimitSeconds_)
+            yield return Wait.Frame;
     }
+
+    /// <summary>The longest a demonstration waits for its box to fade out.</summary>
+    public const double BoxFadeOutLimitSeconds_ = 1;
 
     /// <summary>
     /// The common "go on" box: shown until the player clicks, or for five seconds at most. The arguments are those of

@@ -118,6 +118,37 @@ public sealed class TextBoxStepTests : ClientTest
     }
 
     [Fact]
+    public void A_demonstrations_boxes_follow_one_another_and_never_stand_two_at_once()
+    {
+        TextBoxInfo Box(string key) => new()
+        {
+            TextBoxStyle = TutorialTextBoxStyle.Basic, TextBoxContentsKey = new LocalizedStringKey(key), duration = 1,
+        };
+        IEnumerator<Wait> Demonstration()
+        {
+            yield return Wait.For(_state.ProcessTextBoxNew(_board, Box("hints.first"), null));
+            yield return Wait.For(_state.ProcessTextBoxNew(_board, Box("hints.second"), null));
+        }
+
+        var routine = _state.Run(Demonstration());
+        int most = 0;
+        var seen = new List<string>();
+        for (int frame = 0; frame < 600 && !routine.IsDone; frame++)
+        {
+            Host.Step();
+            var onScreen = _boxes.GetComponentsInChildren<TutorialTextBox>(true)
+                .Where(b => b.SceneObject.ActiveInHierarchy).ToArray();
+            most = Math.Max(most, onScreen.Length);
+            seen.AddRange(onScreen.Select(b => b.TextKey).Where(key => !seen.Contains(key)));
+        }
+
+        Assert.True(routine.IsDone);
+        Assert.Equal(["hints.first", "hints.second"], seen);
+        Assert.Equal(1, most);
+        Assert.DoesNotContain(_boxes.GetComponentsInChildren<TutorialTextBox>(true), b => b.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Without_its_hint_the_go_on_routine_ends_at_once_and_shows_nothing()
     {
         GameManager.Instance.Config = new GameConfiguration().FinishLoading();
