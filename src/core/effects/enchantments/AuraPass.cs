@@ -23,7 +23,8 @@ internal readonly struct AuraPass(
     /// <summary>Changes the cards' enchantment lists. No card is recalculated and no trigger fires meanwhile.</summary>
     public void UpdateEnchantments()
     {
-        foreach (var card in Catalog.Cards)
+        // The bearers are in creation order, as a walk of every card would meet them.
+        foreach (var card in Catalog.AuraBearers())
         {
             if (card.AuraEnchantments.Count > 0 && !IsDead(card))
                 unclaimed[card.InstanceId] = [.. card.AuraEnchantments];
@@ -32,17 +33,31 @@ internal readonly struct AuraPass(
         foreach (var player in gameState.Players)
             ApplyAurasOfLanes(player);
 
-        // Only cards in play give or take auras, and none comes or goes while they are handed out.
-        var inPlay = Catalog.LendList();
-        Catalog.GatherDynamicCards(inPlay);
-        foreach (var source in inPlay)
+        ApplyAurasOfCards();
+        WithdrawUnclaimed();
+    }
+
+    private void ApplyAurasOfCards()
+    {
+        // Only cards in play give or take auras, and none comes or goes while they are handed out. The givers are
+        // taken first, since a card that gains an aura joins the bearers.
+        var givers = Catalog.LendList();
+        foreach (var card in Catalog.AuraBearers())
         {
-            if (source.Auras.Count > 0)
-                ApplyAurasOf(source, CollectionsMarshal.AsSpan(inPlay));
+            if (card.IsInDynamicZone && card.Auras.Count > 0)
+                givers.Add(card);
         }
 
-        Catalog.GiveBack(inPlay);
-        WithdrawUnclaimed();
+        if (givers.Count > 0)
+        {
+            var inPlay = Catalog.LendList();
+            Catalog.GatherDynamicCards(inPlay);
+            foreach (var source in givers)
+                ApplyAurasOf(source, CollectionsMarshal.AsSpan(inPlay));
+            Catalog.GiveBack(inPlay);
+        }
+
+        Catalog.GiveBack(givers);
     }
 
     public void ApplyLaneAuras(

@@ -19,7 +19,19 @@ public sealed partial class ServerCard
     public List<EnchantmentInstance> Enchantments { get; } = [];
 
     /// <summary>Those of the <see cref="Enchantments"/> that auras granted.</summary>
-    public List<EnchantmentInstance> AuraEnchantments { get; } = [];
+    public AuraEnchantmentList AuraEnchantments => _auraEnchantments ??= new(this);
+
+    private AuraEnchantmentList? _auraEnchantments;
+
+    /// <summary>Whether the catalog's index lists the card among those that give or hold auras.</summary>
+    internal bool IsAuraBearer { get; set; }
+
+    /// <summary>Puts the card on its catalog's list of aura bearers once it gives or holds an aura.</summary>
+    internal void NoteAuras()
+    {
+        if (!IsAuraBearer && ZoneIndex is { } index && (Auras.Count > 0 || _auraEnchantments?.Count > 0))
+            index.AddAuraBearer(this);
+    }
 
     /// <summary>Turns the record's keywords and flags into enchantments.</summary>
     /// <param name="addToList">The list to append to; a new one when absent.</param>

@@ -99,7 +99,11 @@ public sealed partial class ServerCard
         SetListenedTriggers(listened);
     }
 
-    public void RebuildAurasFromCard() => Rebuild(Auras, _definition?.Auras, UnsilencedRecord?.Auras);
+    public void RebuildAurasFromCard()
+    {
+        Rebuild(Auras, _definition?.Auras, UnsilencedRecord?.Auras);
+        NoteAuras();
+    }
 
     public void RebuildActivatedAbilityFromCard() =>
         ActivatedAbility = UnsilencedRecord?.ActivatedAbility.IsValidAbility() == true ? _card?.ActivatedAbility : null;
@@ -120,7 +124,12 @@ public sealed partial class ServerCard
         foreach (var effect in enchantment.GrantedEffects)
             listened |= TriggerBit(effect.TriggerType);
         SetListenedTriggers(listened);
-        Auras.AddRange(enchantment.GrantedAuras);
+        if (enchantment.GrantedAuras.Count > 0)
+        {
+            Auras.AddRange(enchantment.GrantedAuras);
+            NoteAuras();
+        }
+
         AddedCreatureSubtypes.AddRange(enchantment.AddedCreatureSubtypes);
         if (enchantment.NewColorSubtypes.Count > 0)
             Rebuild(NewColorSubtypes, enchantment.NewColorSubtypes, null);

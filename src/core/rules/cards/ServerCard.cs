@@ -88,7 +88,20 @@ public sealed partial class ServerCard
     /// <summary>For a copy in the discard pile, the card that it stands for.</summary>
     public CardInstanceId PreviousInstanceId { get; set; }
 
-    public bool IsInDynamicZone { get; set; }
+    public bool IsInDynamicZone
+    {
+        get => _isInDynamicZone;
+        set
+        {
+            if (_isInDynamicZone == value)
+                return;
+
+            _isInDynamicZone = value;
+            ZoneIndex?.DynamicChanged(this, value);
+        }
+    }
+
+    private bool _isInDynamicZone;
     public bool IsToken { get; set; }
     public bool StartedInDeck { get; set; }
     public bool Premium { get; set; }

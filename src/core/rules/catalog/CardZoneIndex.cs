@@ -12,6 +12,15 @@ internal sealed class CardZoneIndex
 
     private readonly List<ServerCard>[] _byType = CreateLists();
 
+    /// <summary>The cards in dynamic zones, in creation order.</summary>
+    private readonly List<ServerCard> _dynamic = [];
+
+    /// <summary>
+    /// In creation order, every card that gives or holds an aura, and some that did and no longer do, until
+    /// <see cref="AuraBearers"/> drops them.
+    /// </summary>
+    private readonly List<ServerCard> _auraBearers = [];
+
     /// <summary>For each trigger type, how many of the cards have an effect that answers it.</summary>
     private readonly int[] _listeners = new int[128];
 
@@ -22,7 +31,44 @@ internal sealed class CardZoneIndex
     public void Add(ServerCard card)
     {
         Insert(_byType[Slot(card.CurrentGameZoneType)], card);
+        if (card.IsInDynamicZone)
+            Insert(_dynamic, card);
         ListenersChanged(0, card.ListenedTriggers);
+    }
+
+    /// <summary>Follows a card into a dynamic zone or out of one.</summary>
+    public void DynamicChanged(ServerCard card, bool isInDynamicZone)
+    {
+        if (isInDynamicZone)
+            Insert(_dynamic, card);
+        else
+            Remove(_dynamic, card);
+    }
+
+    /// <summary>Adds the cards in dynamic zones to the list, in creation order.</summary>
+    public void GatherDynamic(List<ServerCard> into) => into.AddRange(_dynamic);
+
+    /// <summary>Lists a card that has come to give or hold an aura.</summary>
+    public void AddAuraBearer(ServerCard card)
+    {
+        Insert(_auraBearers, card);
+        card.IsAuraBearer = true;
+    }
+
+    /// <summary>
+    /// The cards that give or hold an aura, in creation order. A view, to be walked before any card gains one.
+    /// </summary>
+    public IReadOnlyList<ServerCard> AuraBearers()
+    {
+        _auraBearers.RemoveAll(static card =>
+        {
+            if (card.Auras.Count > 0 || card.AuraEnchantments.Count > 0)
+                return false;
+
+            card.IsAuraBearer = false;
+            return true;
+        });
+        return _auraBearers;
     }
 
     /// <summary>Whether any card has an effect that answers events of this type.</summary>

@@ -224,6 +224,7 @@ public sealed partial class ServerCardCatalog
         _cards.Add(card);
         _zoneIndex.Add(card);
         card.ZoneIndex = _zoneIndex;
+        card.NoteAuras();
         return card;
     }
 

@@ -31,23 +31,25 @@ public sealed partial class ServerCardCatalog
     /// <summary>Adds the cards of the zone types (a mask) to the list, in creation order.</summary>
     public void GatherCardList(GameZoneType zoneTypes, List<ServerCard> into) => _zoneIndex.Gather(zoneTypes, null, into);
 
+    /// <summary>The cards that give or hold an aura, in creation order, without a copy.</summary>
+    public IReadOnlyList<ServerCard> AuraBearers() => _zoneIndex.AuraBearers();
+
     /// <summary>Whether any card of the match has an effect that answers events of this type.</summary>
     public bool AnyCardListensTo(EffectTriggerType type) => _zoneIndex.AnyListens(type);
 
     /// <summary>Whether any card in a zone of the type matches, without gathering them.</summary>
     public bool AnyCard(GameZoneType zoneType, Predicate<ServerCard> predicate) => _zoneIndex.Any(zoneType, predicate);
 
-    public List<ServerCard> GatherDynamicCardList() => GatherCardList(card => card.IsInDynamicZone);
+    /// <summary>The cards in dynamic zones, in creation order.</summary>
+    public List<ServerCard> GatherDynamicCardList()
+    {
+        List<ServerCard> cards = [];
+        _zoneIndex.GatherDynamic(cards);
+        return cards;
+    }
 
     /// <summary>Adds the cards in dynamic zones to the list, as <see cref="GatherDynamicCardList"/> gives them.</summary>
-    public void GatherDynamicCards(List<ServerCard> into)
-    {
-        for (int i = 0; i < _cards.Count; i++)
-        {
-            if (_cards[i].IsInDynamicZone)
-                into.Add(_cards[i]);
-        }
-    }
+    public void GatherDynamicCards(List<ServerCard> into) => _zoneIndex.GatherDynamic(into);
 
     /// <summary>
     /// An empty list for a gather that is walked and then given back with <see cref="GiveBack"/>, so that the queries
