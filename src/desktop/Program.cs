@@ -22,6 +22,8 @@ static int Play(LaunchOptions options)
 
     // The server starts while the window is made; the window shows only once the server has given its address.
     var starting = Task.Run(() => StartServer(options, platform.ContentFolder));
+    // So do the shapes of the sign-in's records, which the main thread would otherwise work out as the replies come.
+    _ = LoginReplies.Prepare();
 
     // Hidden until the stored settings, which need the profile, say how it is shown.
     using var host = new DesktopHost("Quelm", platform, hidden: true) { FrameRateCap = options.FrameRate };
