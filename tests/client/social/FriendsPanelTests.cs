@@ -125,6 +125,24 @@ public sealed class FriendsPanelTests : MenuSceneTest
     }
 
     [Fact]
+    public void Only_a_message_from_outside_the_open_chat_is_previewed()
+    {
+        var panel = Panel();
+        panel.Initialize(FriendsWin.Mode.Match, null, null);
+        panel.ChatWin!.Show(WriterId, Writer);
+        Settle();
+
+        _chat.ReceiveChatMessage(Chat.PrivateChatPush, """{"source":101,"msg":"in the open chat"}""");
+        _chat.ReceiveChatMessage(Chat.PrivateChatPush, """{"source":102,"msg":"from elsewhere"}""");
+        Host.Step();
+        Host.Step();
+
+        var preview = Assert.Single(At("RecentMessages").GetComponentsInChildren<MessagePreviewEntry>());
+        Assert.Equal(102, preview.Message!.FriendBuid);
+        Assert.Equal("in the open chat", _chat.FindChatHistory(WriterId)!.Messages.Single().Text);
+    }
+
+    [Fact]
     public void The_chat_shows_a_friend_s_line_as_written_and_its_dropdown_the_online_friends()
     {
         var chat = Panel().ChatWin!;

@@ -76,8 +76,9 @@ public sealed partial class FriendsWin
             return;
 
         _recentMessageId = newest;
-        _recentMessagesOverlay.OrNull()?.Refresh();
         var chatWin = _chatWin.OrNull();
+        LetGoOfMessagesInTheOpenChat(chat, chatWin);
+        _recentMessagesOverlay.OrNull()?.Refresh();
         chatWin?.Refresh(false);
         foreach (var entry in FriendEntries())
         {
@@ -89,6 +90,20 @@ public sealed partial class FriendsWin
 
             var history = chat.FindChatHistory(entry.GetBuid());
             entry.SetChatAlertVisibility(!entry.GetIsOffline() && history?.HasUnacknowledgedMessages() == true);
+        }
+    }
+
+    /// <summary>A line that arrives in the conversation on screen is read there, and needs no preview over it.</summary>
+    private static void LetGoOfMessagesInTheOpenChat(Chat chat, FriendsChatWin? chatWin)
+    {
+        if (chatWin is null || !chatWin.IsVisible())
+            return;
+
+        long open = chatWin.GetSelectedBuid();
+        foreach (var message in chat.RecentMessages.Messages.ToList())
+        {
+            if (message.FriendBuid == open)
+                chat.RemoveFromRecent(message.Id);
         }
     }
 
