@@ -77,6 +77,7 @@ public sealed class LoadingScreenManager : Component
 
         _loadingWin.PlayGlyphOutAnimation();
         _loadingWin.SetLabelText("");
+        _loadingWin.HideProgressBar();
     }
 
     /// <summary>Fades the black overlay in, runs the callback under it, and fades it out.</summary>

@@ -75,6 +75,8 @@ public sealed class LoadingWin : Component
         _progressBar.SetValue(minimum, maximum, current);
     }
 
+    public void HideProgressBar() => _progressBar.OrNull()?.SceneObject.SetActive(false);
+
     protected override void OnUpdate()
     {
         // The glyph's shader is the plain one, which reads the tint: the fade of "_alpha" shows through it.

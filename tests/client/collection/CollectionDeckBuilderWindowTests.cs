@@ -83,6 +83,29 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void The_first_opening_shows_the_grid_filling_on_the_loading_window_and_then_hides_the_bar()
+    {
+        ServicesManager.Instance.Inventory = Fetch(_ => 3, EmptyDeck());
+        _backend = new FakeBackend(call => Answer(call, false));
+        var loading = LoadingScreenManager.Instance!.LoadingWin;
+        var state = new SceneObject("DeckEditorState").AddComponent<DeckEditorState>();
+        var seen = new List<float>();
+
+        RunUntil(() =>
+        {
+            if (state.IsLocked && loading.IsProgressBarShown && (seen.Count == 0 || seen[^1] != loading.ProgressBar!.Current))
+                seen.Add(loading.ProgressBar!.Current);
+            return !state.IsLocked;
+        });
+        Settle();
+
+        Assert.True(seen.Count >= 3, string.Join(", ", seen));
+        Assert.Equal(seen.Order(), seen);
+        Assert.InRange(seen[^1], 0.5f, 1f);
+        Assert.False(loading.IsProgressBarShown);
+    }
+
+    [Fact]
     public void A_card_dragged_onto_the_deck_joins_it_and_only_a_deck_line_dragged_back_leaves_it()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());

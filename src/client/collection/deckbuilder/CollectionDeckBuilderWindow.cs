@@ -100,6 +100,9 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
     public bool IsInventoryReady() =>
         _inventory is { InventoryDescription: not null, CardTypeLookup: not null };
 
+    /// <summary>How far the first filling of the card grid has come, from 0 to 1.</summary>
+    public float LoadingProgress => IsInventoryReady() ? CollectionPane.BuildProgress : 0;
+
     /// <summary>The width of the deck-edit card list; 0 without one.</summary>
     public float GetRightPanelWidth() =>
         DeckCardsPane.IsAlive() && DeckCardsPane.GetComponent<UiRect>() is { } rect ? rect.Rect.Width : 0;

@@ -92,6 +92,13 @@ public sealed class DeckEditorState : Trellis.State
     /// <summary>A craft or an upgrade in the window changed the rewards, so the exit refreshes them.</summary>
     public void RefreshRewardsOnExit() => _refreshRewardsOnExit = true;
 
+    /// <summary>The first filling of the grid takes a few dozen frames, so the loading window shows how far it is.</summary>
+    protected override void OnUpdate()
+    {
+        if (IsLocked && _deckBuilderWindow.IsAlive() && LoadingScreenManager.Instance is { } loading)
+            loading.LoadingWin.SetProgressBar(0, 1, _deckBuilderWindow!.LoadingProgress);
+    }
+
     private void Unlock()
     {
         IsLocked = false;

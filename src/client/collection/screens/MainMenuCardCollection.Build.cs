@@ -10,6 +10,14 @@ public sealed partial class MainMenuCardCollection
 {
     private const int CardTypesPerFrame = 10;
 
+    // Of the build's frames, about this share goes to placing the card types and the rest to sorting the tabs.
+    private const float PlacingShare = 0.75f;
+
+    private float _buildProgress;
+
+    /// <summary>How far the grid's build has come, from 0 to 1, for a loading window to show.</summary>
+    public float BuildProgress => _buildProgress;
+
     private IEnumerator<Wait> Build(Inventory inventory)
     {
         _inventory = inventory;
@@ -17,9 +25,13 @@ public sealed partial class MainMenuCardCollection
         foreach (var collection in _colorCollections)
             collection.CardIdData.Clear();
 
+        var cardTypes = inventory.InventoryDescription?.cardTypes ?? [];
         int placed = 0;
-        foreach (var cardType in inventory.InventoryDescription?.cardTypes ?? [])
+        int visited = 0;
+        _buildProgress = 0;
+        foreach (var cardType in cardTypes)
         {
+            _buildProgress = PlacingShare * ++visited / cardTypes.Count;
             if (ShouldHideCardInCollection(cardType) || FindCollection(cardType, multiTab) is not { } collection)
                 continue;
 
@@ -30,13 +42,16 @@ public sealed partial class MainMenuCardCollection
                 yield return Wait.Frame;
         }
 
+        int sorted = 0;
         foreach (var collection in _colorCollections)
         {
             SortTab(collection.CardIdData);
+            _buildProgress = PlacingShare + (1 - PlacingShare) * ++sorted / _colorCollections.Count;
             yield return Wait.Frame;
         }
 
         CreateWidgets();
+        _buildProgress = 1;
         _isReady = true;
         _paginationIndex = 0;
         ClearAllFilters(keepSoulSight: false);
