@@ -22,4 +22,23 @@ public sealed class RookieGuidesTests
         Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
         Assert.Equal(System.Net.HttpStatusCode.NotFound, outside.StatusCode);
     }
+
+    [Theory]
+    [InlineData("collection_01.png")]
+    [InlineData("collection_02.png")]
+    [InlineData("heropass_01.png")]
+    [InlineData("heropass_02.png")]
+    public void A_guide_picture_keeps_every_colour_rather_than_a_palette_that_bands_its_skies(string picture)
+    {
+        var file = ServerDataFiles.Find(null, $"{RookieGuides.PicturesFolder}/{picture}");
+        Assert.NotNull(file);
+        var bytes = File.ReadAllBytes(file!);
+
+        // The header chunk follows the eight bytes of the signature: its bit depth, then its colour type.
+        const int bitDepth = 24, colourType = 25;
+        const byte trueColour = 2, trueColourWithAlpha = 6;
+        Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(bytes, 12, 4));
+        Assert.Equal(8, bytes[bitDepth]);
+        Assert.Contains(bytes[colourType], new[] { trueColour, trueColourWithAlpha });
+    }
 }
