@@ -10,7 +10,7 @@ public sealed partial class HostedMatch
     private readonly ConcurrentQueue<ExpectedWatcher> _announced = new();
     private readonly ConcurrentDictionary<string, byte> _sentAway = new(StringComparer.Ordinal);
 
-    // The runner thread's own lists, so neither is locked.
+    // Lists of the runner thread that ticks the match, one at a time, so neither is locked.
     private readonly List<ExpectedWatcher> _expected = [];
     private readonly List<SeatedWatcher> _watchers = [];
     private readonly List<(PlayerServiceClient Client, long SinceTicks)> _closing = [];
@@ -18,7 +18,7 @@ public sealed partial class HostedMatch
     /// <summary>How long a watcher who was sent away keeps its line, for the word that says so.</summary>
     private static readonly TimeSpan SentAwayGrace = TimeSpan.FromSeconds(3);
 
-    /// <summary>How many watchers are connected now; read on the runner thread or after the match.</summary>
+    /// <summary>How many watchers are connected now; read on a runner thread or after the match.</summary>
     internal int WatcherCount => _watchers.Count;
 
     /// <summary>

@@ -4,10 +4,10 @@ using GlimraServices;
 namespace Quelm.Server;
 
 /// <summary>
-/// One running match: its simulation, ticked on one runner thread only, and who sits where. When the winner is
+/// One running match: its simulation, ticked by one runner thread at a time, and who sits where. When the winner is
 /// known it settles what the match is worth before the game end goes out, then tells each person by push.
 /// </summary>
-public sealed partial class HostedMatch
+public sealed partial class HostedMatch : IRunnerMatch
 {
     /// <summary>How long both people have to connect before the match is given up.</summary>
     public static readonly TimeSpan GatherTimeout = TimeSpan.FromSeconds(60);
@@ -90,7 +90,7 @@ public sealed partial class HostedMatch
         }
     });
 
-    /// <summary>One step, on the runner thread. False once the match is done with and may be dropped.</summary>
+    /// <summary>One step, on a runner thread. False once the match is done with and may be dropped.</summary>
     internal bool Tick()
     {
         while (_commands.TryDequeue(out var command))
@@ -118,6 +118,10 @@ public sealed partial class HostedMatch
 
         return true;
     }
+
+    bool IRunnerMatch.Tick() => Tick();
+
+    void IRunnerMatch.Stop() => Stop();
 
     /// <summary>
     /// Hangs up and lets the rules and the history go: a finished match is remembered a while for its requests, which

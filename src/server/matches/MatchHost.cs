@@ -12,14 +12,14 @@ public sealed class MatchHost : IDisposable
 {
     private readonly ServerContext _server;
     private readonly ConcurrentDictionary<string, HostedMatch> _matches = new();
-    private readonly MatchRunner[] _runners;
+    private readonly MatchRunner _runner;
     private TcpNetworkServer? _listener;
 
     public MatchHost(ServerContext server, int runnerCount = 0)
     {
         _server = server;
         int count = runnerCount > 0 ? runnerCount : Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        _runners = [.. Enumerable.Range(0, count).Select(index => new MatchRunner(index, server, Forget))];
+        _runner = new MatchRunner(count, server.Log, Forget);
     }
 
     /// <summary>The port of the match listener; 0 until started.</summary>
@@ -31,10 +31,7 @@ public sealed class MatchHost : IDisposable
     public void Start(IPAddress address)
     {
         _listener = new TcpNetworkServer(address, 0, _server.Clock);
-        foreach (var runner in _runners)
-        {
-            runner.Start();
-        }
+        _runner.Start();
     }
 
     /// <summary>
@@ -112,7 +109,7 @@ public sealed class MatchHost : IDisposable
         var match = new HostedMatch(_server, kind, seats, simulation, listener) { IsChallenge = challengeTurnTimers is not null };
         simulation.Start(listener, info);
         _matches[match.MatchId] = match;
-        GiveToLeastBusyRunner(match);
+        _runner.Add(match);
         _server.Log.Info($"match {match.MatchId} started: {kind}");
         return match;
     }
@@ -123,25 +120,13 @@ public sealed class MatchHost : IDisposable
 
     public void Dispose()
     {
-        foreach (var runner in _runners)
-        {
-            runner.Dispose();
-        }
+        _runner.Dispose();
 
         _listener?.Dispose();
         _matches.Clear();
     }
 
-    /// <summary>The runner with the fewest matches, so that matches that end early leave no thread idle.</summary>
-    private void GiveToLeastBusyRunner(HostedMatch match)
-    {
-        lock (_runners)
-        {
-            _runners.MinBy(runner => runner.Count)!.Add(match);
-        }
-    }
-
-    private void Forget(HostedMatch match) => _matches.TryRemove(match.MatchId, out _);
+    private void Forget(IRunnerMatch match) => _matches.TryRemove(match.MatchId, out _);
 
     /// <summary>The statistics that each seat starts a match with.</summary>
     private const int MatchStatCount = 28;

@@ -1,30 +1,34 @@
 namespace Quelm.Server;
 
-/// <summary>A thread that ticks its share of the matches, each always on this same thread.</summary>
-internal sealed class MatchRunner(int index, ServerContext server, Action<HostedMatch> forget) : IDisposable
+/// <summary>
+/// The threads that tick the hosted matches between them. Each pass hands the matches out one at a time to whichever
+/// thread is free, so that a match whose step takes long, a computer's turn or the commit of its result, holds up
+/// only itself and not the matches behind it. A match is never ticked by two threads at once.
+/// </summary>
+internal sealed class MatchRunner(int threadCount, ServerLog log, Action<IRunnerMatch> forget) : IDisposable
 {
     /// <summary>The pause between passes: short, so that a decision is answered at once.</summary>
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(2);
 
-    private readonly List<HostedMatch> _matches = [];
-    private readonly System.Collections.Concurrent.ConcurrentQueue<HostedMatch> _arriving = new();
+    private readonly Lock _passing = new();
+    private readonly List<Entry> _entries = [];
+    private readonly System.Collections.Concurrent.ConcurrentQueue<IRunnerMatch> _arriving = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly AutoResetEvent _arrived = new(false);
-    private Thread? _thread;
-    private int _count;
-
-    /// <summary>How many matches this runner ticks, those about to join included.</summary>
-    public int Count => Volatile.Read(ref _count);
+    private Thread[] _threads = [];
+    private Pass _pass = new([]);
 
     public void Start()
     {
-        _thread = new Thread(Run) { Name = $"Matches {index}", IsBackground = true };
-        _thread.Start();
+        _threads = [.. Enumerable.Range(0, threadCount).Select(index => new Thread(Run) { Name = $"Matches {index}", IsBackground = true })];
+        foreach (var thread in _threads)
+        {
+            thread.Start();
+        }
     }
 
-    public void Add(HostedMatch match)
+    public void Add(IRunnerMatch match)
     {
-        Interlocked.Increment(ref _count);
         _arriving.Enqueue(match);
         _arrived.Set();
     }
@@ -32,11 +36,21 @@ internal sealed class MatchRunner(int index, ServerContext server, Action<Hosted
     public void Dispose()
     {
         _stop.Cancel();
-        _thread?.Join(TimeSpan.FromSeconds(5));
-        _arrived.Dispose();
-        foreach (var match in _matches)
+        foreach (var thread in _threads)
         {
-            match.Stop();
+            thread.Join(TimeSpan.FromSeconds(5));
+        }
+
+        _arrived.Dispose();
+        lock (_passing)
+        {
+            foreach (var entry in _entries)
+            {
+                if (!entry.Done)
+                {
+                    entry.Match.Stop();
+                }
+            }
         }
 
         while (_arriving.TryDequeue(out var match))
@@ -50,29 +64,71 @@ internal sealed class MatchRunner(int index, ServerContext server, Action<Hosted
         WaitHandle[] wakers = [_stop.Token.WaitHandle, _arrived];
         while (!_stop.IsCancellationRequested)
         {
-            while (_arriving.TryDequeue(out var match))
+            var pass = Volatile.Read(ref _pass);
+            int next = Interlocked.Increment(ref pass.Next) - 1;
+            if (next < pass.Entries.Length)
             {
-                _matches.Add(match);
-            }
-
-            for (int i = _matches.Count - 1; i >= 0; i--)
-            {
-                var match = _matches[i];
-                if (!TickGuarded(match))
-                {
-                    match.Stop();
-                    _matches.RemoveAt(i);
-                    Interlocked.Decrement(ref _count);
-                    forget(match);
-                }
+                Tick(pass.Entries[next]);
+                continue;
             }
 
             // With nothing to tick, the thread sleeps until a match arrives.
-            WaitHandle.WaitAny(wakers, _matches.Count > 0 ? Pause : Timeout.InfiniteTimeSpan);
+            WaitHandle.WaitAny(wakers, pass.Entries.Length > 0 ? Pause : Timeout.InfiniteTimeSpan);
+            BeginPass(pass);
         }
     }
 
-    private bool TickGuarded(HostedMatch match)
+    /// <summary>
+    /// Starts the pass after the one given, unless another thread has: the matches that arrived join it, and those
+    /// that are done leave. Matches that arrived start a pass all the same, since the wake-up that they gave may
+    /// have been taken by a thread that had no pass to end.
+    /// </summary>
+    private void BeginPass(Pass finished)
+    {
+        lock (_passing)
+        {
+            if (_pass != finished && _arriving.IsEmpty)
+            {
+                return;
+            }
+
+            int before = _entries.Count;
+            _entries.RemoveAll(entry => entry.Done);
+            bool changed = _entries.Count != before;
+            while (_arriving.TryDequeue(out var match))
+            {
+                _entries.Add(new Entry(match));
+                changed = true;
+            }
+
+            Volatile.Write(ref _pass, new Pass(changed ? [.. _entries] : finished.Entries));
+        }
+    }
+
+    /// <summary>Ticks the match unless a thread is still at it from an earlier pass.</summary>
+    private void Tick(Entry entry)
+    {
+        if (Interlocked.Exchange(ref entry.Busy, 1) == 1)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!entry.Done && !TickGuarded(entry.Match))
+            {
+                entry.Match.Stop();
+                entry.Done = true;
+                forget(entry.Match);
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref entry.Busy, 0);
+        }
+    }
+
+    private bool TickGuarded(IRunnerMatch match)
     {
         try
         {
@@ -80,8 +136,35 @@ internal sealed class MatchRunner(int index, ServerContext server, Action<Hosted
         }
         catch (Exception error)
         {
-            server.Log.Error($"match {match.MatchId} stopped: {error.GetType().Name}");
+            log.Error($"match {match.MatchId} stopped: {error.GetType().Name}");
             return false;
         }
     }
+
+    /// <summary>A match and whether a thread ticks it now.</summary>
+    private sealed class Entry(IRunnerMatch match)
+    {
+        public readonly IRunnerMatch Match = match;
+        public int Busy;
+        public volatile bool Done;
+    }
+
+    /// <summary>One pass over the matches: the next of them is handed to the next thread that asks.</summary>
+    private sealed class Pass(Entry[] entries)
+    {
+        public readonly Entry[] Entries = entries;
+        public int Next;
+    }
+}
+
+/// <summary>What the runner knows of a match: its name for the log, a step, and its end.</summary>
+internal interface IRunnerMatch
+{
+    string MatchId { get; }
+
+    /// <summary>One step. False once the match is done with and may be dropped.</summary>
+    bool Tick();
+
+    /// <summary>Lets the match go; called once, after its last step.</summary>
+    void Stop();
 }
