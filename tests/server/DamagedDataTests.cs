@@ -185,7 +185,7 @@ public sealed class DamagedDataTests
         await server.RestartWithNewDatabaseAsync();
     }
 
-    private static void Damage(string file, long userId, string kind)
+    internal static void Damage(string file, long userId, string kind)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
         connection.Open();

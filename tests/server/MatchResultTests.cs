@@ -49,6 +49,35 @@ public sealed class MatchResultTests
     }
 
     [Fact]
+    public async Task Matches_recorded_together_keep_their_own_results_when_one_of_them_fails()
+    {
+        await using var server = await TestServer.StartAsync();
+        var first = await server.SignInAsync("first");
+        var winner = await server.SignInAsync("winner");
+        var damaged = await server.SignInAsync("damaged");
+        var last = await server.SignInAsync("last");
+        DamagedDataTests.Damage(server.Server.Context.Store.FilePath, damaged.userId, DocumentKind.Profile);
+        static MatchOutcome Practice(string matchId, long userId) => new(matchId, MatchKind.Practice,
+            [new MatchPlayerOutcome(userId, true, "Computer", ["Strength"], ["Agility"])]);
+
+        var results = new MatchResultRecorder(server.Server.Context).RecordTogether(
+        [
+            Practice("first", first.userId),
+            Ranked("broken", winner.userId, damaged.userId),
+            Practice("last", last.userId),
+        ]);
+
+        Assert.Equal((true, null), results[0]);
+        Assert.Equal((true, null), results[2]);
+        Assert.False(results[1].Recorded);
+        Assert.IsType<DamagedDocumentException>(results[1].Failure?.SourceException);
+        // The winner of the failed match, written before its loser failed, is undone with it.
+        int Played(AuthData who) => server.Server.Context.Store.Read(transaction =>
+            transaction.Get<StatsDocument>(who.userId, DocumentKind.Stats))?.history.Count ?? 0;
+        Assert.Equal((1, 0, 1), (Played(first), Played(winner), Played(last)));
+    }
+
+    [Fact]
     public async Task Every_third_versus_win_of_the_day_brings_a_purse_and_the_profile_counts_the_days_wins()
     {
         await using var server = await TestServer.StartAsync();

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using GlimraServices;
 
 namespace Quelm.Server;
@@ -16,6 +17,9 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
     public const int WinCardCount = 3;
     public const string FirstWinDeck = "deck_ferrymans_lot";
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<WaitingOutcome> _waiting = new();
+    private readonly Lock _recording = new();
+
     public bool Record(MatchOutcome outcome)
     {
         if (outcome.MatchId.Length is 0 or > 128)
@@ -23,83 +27,151 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
             return false;
         }
 
-        return server.Store.Change(transaction =>
+        var waiting = new WaitingOutcome(outcome);
+        _waiting.Enqueue(waiting);
+        lock (_recording)
         {
-            if (!transaction.FinishMatch(outcome.MatchId))
+            if (!waiting.Done)
             {
-                return false;
+                RecordWaiting();
+            }
+        }
+
+        waiting.Failure?.Throw();
+        return waiting.Recorded;
+    }
+
+    /// <summary>Records every outcome that waits, together.</summary>
+    private void RecordWaiting()
+    {
+        var batch = new List<WaitingOutcome>();
+        while (_waiting.TryDequeue(out var waiting))
+        {
+            batch.Add(waiting);
+        }
+
+        var results = RecordTogether([.. batch.Select(waiting => waiting.Outcome)]);
+        for (int i = 0; i < batch.Count; i++)
+        {
+            (batch[i].Recorded, batch[i].Failure) = results[i];
+            batch[i].Done = true;
+        }
+    }
+
+    /// <summary>
+    /// Records the outcomes in one transaction: matches that end together share one commit, and each waits for it.
+    /// An outcome that fails is undone alone; a commit that fails fails them all, since none of them was kept.
+    /// </summary>
+    internal (bool Recorded, ExceptionDispatchInfo? Failure)[] RecordTogether(IReadOnlyList<MatchOutcome> outcomes)
+    {
+        var results = new (bool Recorded, ExceptionDispatchInfo? Failure)[outcomes.Count];
+        try
+        {
+            server.Store.Change(transaction =>
+            {
+                for (int i = 0; i < outcomes.Count; i++)
+                {
+                    var outcome = outcomes[i];
+                    transaction.TryPart(part => RecordIn(part, outcome), out results[i].Recorded, out var failure);
+                    results[i].Failure = failure is null ? null : ExceptionDispatchInfo.Capture(failure);
+                }
+
+                return true;
+            });
+        }
+        catch (Exception error)
+        {
+            Array.Fill(results, (false, ExceptionDispatchInfo.Capture(error)));
+        }
+
+        return results;
+    }
+
+    private bool RecordIn(StoreTransaction transaction, MatchOutcome outcome)
+    {
+        if (!transaction.FinishMatch(outcome.MatchId))
+        {
+            return false;
+        }
+
+        foreach (var player in outcome.Players)
+        {
+            if (transaction.Get<ProfileStruct>(player.UserId, DocumentKind.Profile) is not { } profile)
+            {
+                continue;
             }
 
-            foreach (var player in outcome.Players)
+            if (outcome.Kind == MatchKind.Ranked)
             {
-                if (transaction.Get<ProfileStruct>(player.UserId, DocumentKind.Profile) is not { } profile)
-                {
-                    continue;
-                }
-
-                if (outcome.Kind == MatchKind.Ranked)
-                {
-                    RankedLadder.Apply(profile, player.Won, server.Tables.RankConfig);
-                }
-                else if (outcome.Kind is MatchKind.SoloArena or MatchKind.VersusArena)
-                {
-                    // Before the profile is written, since a run that ends here rates the profile too.
-                    transaction.Put(player.UserId, DocumentKind.Profile, profile);
-                    ArenaProgress.RecordMatch(transaction, server, player.UserId, outcome.Kind, player.ArenaOrderIndex,
-                        player.Won);
-                    profile = Accounts.Load<ProfileStruct>(transaction, player.UserId, DocumentKind.Profile);
-                }
-
-                if (outcome.Kind != MatchKind.Practice)
-                {
-                    SeasonRollover.CountMatch(server, transaction, player.UserId, outcome.Kind == MatchKind.Ranked,
-                        player.Won, player.Colours);
-                }
-
-                var colourXp = ColourExperience(profile, player);
+                RankedLadder.Apply(profile, player.Won, server.Tables.RankConfig);
+            }
+            else if (outcome.Kind is MatchKind.SoloArena or MatchKind.VersusArena)
+            {
+                // Before the profile is written, since a run that ends here rates the profile too.
                 transaction.Put(player.UserId, DocumentKind.Profile, profile);
-                var gold = player.Won ? WinGold : 0;
-                gold += DailyWins.Count(transaction, player.UserId, player.Won && outcome.Kind != MatchKind.Practice,
-                    gold, server.Clock);
-                RewardsService.Grant(transaction, player.UserId, RewardSource.Game,
-                [
-                    new RewardPassDescription
-                    {
-                        xp = player.Won ? WinXp : LossXp,
-                        gold = gold,
-                        colorExp = colourXp,
-                        rewardContainerType = RewardContainer.None,
-                    },
-                ]);
-                if (player.Won)
-                {
-                    GrantWinContainers(transaction, player.UserId, outcome.MatchId);
-                }
-
-                if (player.Event is { } battle)
-                {
-                    EventBattles.RecordMatch(transaction, server, player.UserId, battle, player.Won);
-                }
-
-                if (player.Won && player.Story is { } story)
-                {
-                    StoryMatches.CompleteOnWin(transaction, server.Tables, player.UserId, story);
-                }
-
-                // A scenario may keep its matches out of the quests, the pass's week tasks among them, as the
-                // training matches do; experience and gold are earned all the same.
-                var scenario = player.Story is { } played ? server.Tables.FindScenario(played.ScenarioId) : null;
-                QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock, scenario);
-                if (QuestsService.Advances(scenario, nameof(QuestType.BattlePass)))
-                {
-                    BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);
-                }
-
-                StatsService.CountMatch(transaction, player.UserId, Entry(outcome, player), player.Won);
+                ArenaProgress.RecordMatch(transaction, server, player.UserId, outcome.Kind, player.ArenaOrderIndex,
+                    player.Won);
+                profile = Accounts.Load<ProfileStruct>(transaction, player.UserId, DocumentKind.Profile);
             }
 
-            return true;
-        });
+            if (outcome.Kind != MatchKind.Practice)
+            {
+                SeasonRollover.CountMatch(server, transaction, player.UserId, outcome.Kind == MatchKind.Ranked,
+                    player.Won, player.Colours);
+            }
+
+            var colourXp = ColourExperience(profile, player);
+            transaction.Put(player.UserId, DocumentKind.Profile, profile);
+            var gold = player.Won ? WinGold : 0;
+            gold += DailyWins.Count(transaction, player.UserId, player.Won && outcome.Kind != MatchKind.Practice,
+                gold, server.Clock);
+            RewardsService.Grant(transaction, player.UserId, RewardSource.Game,
+            [
+                new RewardPassDescription
+                {
+                    xp = player.Won ? WinXp : LossXp,
+                    gold = gold,
+                    colorExp = colourXp,
+                    rewardContainerType = RewardContainer.None,
+                },
+            ]);
+            if (player.Won)
+            {
+                GrantWinContainers(transaction, player.UserId, outcome.MatchId);
+            }
+
+            if (player.Event is { } battle)
+            {
+                EventBattles.RecordMatch(transaction, server, player.UserId, battle, player.Won);
+            }
+
+            if (player.Won && player.Story is { } story)
+            {
+                StoryMatches.CompleteOnWin(transaction, server.Tables, player.UserId, story);
+            }
+
+            // A scenario may keep its matches out of the quests, the pass's week tasks among them, as the
+            // training matches do; experience and gold are earned all the same.
+            var scenario = player.Story is { } played ? server.Tables.FindScenario(played.ScenarioId) : null;
+            QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock, scenario);
+            if (QuestsService.Advances(scenario, nameof(QuestType.BattlePass)))
+            {
+                BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);
+            }
+
+            StatsService.CountMatch(transaction, player.UserId, Entry(outcome, player), player.Won);
+        }
+
+        return true;
+    }
+
+    /// <summary>An outcome on its way into the database, and what came of it once done.</summary>
+    private sealed class WaitingOutcome(MatchOutcome outcome)
+    {
+        public readonly MatchOutcome Outcome = outcome;
+        public bool Recorded;
+        public ExceptionDispatchInfo? Failure;
+        public bool Done;
     }
 
     /// <summary>

@@ -294,6 +294,32 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
     }
 
     /// <summary>Marks a match as finished; false when it already was, so that nothing is granted twice.</summary>
+    /// <summary>
+    /// Runs a part of the transaction that is undone alone when it throws, the rest standing: false then, with what it
+    /// threw. A part that cannot be undone fails the whole transaction.
+    /// </summary>
+    public bool TryPart<T>(Func<StoreTransaction, T> work, out T? result, out Exception? failure)
+    {
+        transaction.Save(PartName);
+        try
+        {
+            result = work(this);
+        }
+        catch (Exception error)
+        {
+            transaction.Rollback(PartName);
+            transaction.Release(PartName);
+            (result, failure) = (default, error);
+            return false;
+        }
+
+        transaction.Release(PartName);
+        failure = null;
+        return true;
+    }
+
+    private const string PartName = "part";
+
     public bool FinishMatch(string matchId) => Command(
         "INSERT INTO finished_matches (match_id, finished_utc) VALUES ($match, $now) ON CONFLICT DO NOTHING",
         ("$match", matchId), ("$now", Now())).ExecuteNonQuery() == 1;
