@@ -141,6 +141,35 @@ public sealed class RankedResultTests : AfterMatchTest
         Assert.Equal((1, 1), (window.AnimatedConstellation.Stars, window.AnimatedConstellation.StarsSeen));
     }
 
+    [Fact]
+    public void A_new_players_sign_draws_as_many_stars_as_its_text_names_and_the_sign_number_of_the_rank_badge()
+    {
+        ServicesManager.Instance.Profile!.ProfileDescription = new ProfileStruct
+        {
+            ratings = [new ProfileRating { ratingMode = ProfileRating.RankedPvP, rank = 36, rankSeen = 36 }],
+        };
+        RankedResultWin? window = null;
+        Windows.ShowWindow(RankedResultWin.Path, shown =>
+        {
+            window = shown.GetComponent<RankedResultWin>();
+            window!.ShowWindow(RankedResultWin.DisplayMode.END_GAME);
+        });
+        RunUntil(() => window is not null);
+        Host.RunFor(3);
+
+        // The trail's first point is where the climb starts, drawn as a ring: only the stars to earn look like stars.
+        var marks = window!.Transform.Find("Sky/Stars")!.GetComponentsInChildren<RankedConstellationStar>()
+            .Where(mark => mark.SceneObject.ActiveInHierarchy).ToArray();
+        int stars = marks.Count(mark => mark.Transform.Find("Off")!.SceneObject.GetComponent<Image>()!.Sprite!.Name
+            .EndsWith("StarOff", StringComparison.Ordinal));
+        Assert.Equal(Ladder.Data[36].StarsPerRank + 1, marks.Length);
+        Assert.Equal(Ladder.Data[36].StarsPerRank, stars);
+        string text = window.Transform.Find("Describe")!.SceneObject.GetComponent<Label>()!.Text;
+        Assert.Contains($"Light its {stars} stars", text, StringComparison.Ordinal);
+        // The profile's badge shows the number of the sign: the text names it beside the rank.
+        Assert.Contains($"Rank 36, in sign {Ladder.GetConstellation(36)},", text, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(90000, "Season ends tomorrow", "Season ends tomorrow")]
     [InlineData(200000, "Season ends in 2 days", "Season ends in 2 days")]
