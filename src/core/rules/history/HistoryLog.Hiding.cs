@@ -220,6 +220,29 @@ public sealed partial class HistoryLog
         return false;
     }
 
+    /// <summary>
+    /// Whether <see cref="SanitizeCardList"/> would change the card itself, rather than leave it as it is or give a bare
+    /// stand-in in its place.
+    /// </summary>
+    private bool ChangesInPlace(
+        HistoryCard card, PlayerUniqueId viewer, PlayerUniqueId actor, SanitizeRule rule, bool dual)
+    {
+        // A dual spectator's cards are all marked revealed.
+        if (dual)
+        {
+            return card.CurrentPosition != null;
+        }
+
+        if (card.CurrentPosition is not { GameZoneName: not (int)GameZoneName.None } position
+            || !_zones.TryGetValue(position.GameZoneName, out var zone)
+            || !IsCardVisibleToMessageRecipient(card, zone, viewer, actor, rule))
+        {
+            return false;
+        }
+
+        return CardDiffersFor(card, viewer, actor, rule);
+    }
+
     /// <summary>Whether the card or one of its halves says where in its zone it lies.</summary>
     private static bool ShowsPlaceInZone(HistoryCard card)
     {
@@ -241,12 +264,12 @@ public sealed partial class HistoryLog
 
     private HistoryItem SanitizedCopy(HistoryItem item, PlayerServiceClient recipient, bool keepState)
     {
-        var copy = CopyForSanitizing(item, keepState);
         var viewer = recipient.GetPlayerUid();
         var actor = new PlayerUniqueId(item.ActingPlayerInstanceId);
         bool dual = recipient.IsDualObserver();
         bool showAll = dual || item.Type == HistoryType.ActionRevealCard;
         var rule = showAll ? SanitizeRule.ShowHiddenInfoToAll : item.SanitizeRule;
+        var copy = CopyForSanitizing(item, keepState, card => ChangesInPlace(card, viewer, actor, rule, dual));
 
         SanitizeCardList(copy.AffectedCardsArray, viewer, actor, rule, dual);
         if (copy.CardCommandItem != null)
@@ -278,14 +301,19 @@ public sealed partial class HistoryLog
 
     /// <summary>
     /// A deep copy of the item, except that the command lists are shared with the log, since sanitizing only swaps
-    /// them for others, and a full state that is not kept is left out rather than copied and dropped.
+    /// them for others; a full state that is not kept is left out rather than copied and dropped; and of the affected
+    /// cards only those that sanitizing changes in place are copied, while those that it leaves alone or swaps for a
+    /// bare stand-in are shared with the log.
     /// </summary>
-    private static HistoryItem CopyForSanitizing(HistoryItem item, bool keepState)
+    private static HistoryItem CopyForSanitizing(HistoryItem item, bool keepState, Func<HistoryCard, bool> changes)
     {
         var commands = item.CardCommandItem;
         var list = commands?.CommandList;
         var opponentList = commands?.OpponentCommandList;
         var state = item.FullGameState;
+        var cards = item.AffectedCardsArray;
+        var kept = cards.Count == 0 ? [] : new HistoryCard[cards.Count];
+        cards.CopyTo(kept, 0);
         try
         {
             if (commands != null)
@@ -299,11 +327,18 @@ public sealed partial class HistoryLog
                 item.FullGameState = null;
             }
 
+            cards.Clear();
             var copy = item.Clone();
             if (copy.CardCommandItem != null)
             {
                 copy.CardCommandItem.CommandList = list;
                 copy.CardCommandItem.OpponentCommandList = opponentList;
+            }
+
+            copy.AffectedCardsArray.Capacity = kept.Length;
+            foreach (var card in kept)
+            {
+                copy.AffectedCardsArray.Add(changes(card) ? card.Clone() : card);
             }
 
             return copy;
@@ -317,6 +352,10 @@ public sealed partial class HistoryLog
             }
 
             item.FullGameState = state;
+            if (cards.Count == 0)
+            {
+                cards.AddRange(kept);
+            }
         }
     }
 
