@@ -38,6 +38,7 @@ static int Play(LaunchOptions options)
     }
 
     var (size, fullScreen) = SettingsManager.ReadStoredDisplay();
+    GameLauncher.PrepareFirstScenes();
     using var server = starting.Result;
     if (options.ServerConfigUrl is null && server is null)
         return 1;

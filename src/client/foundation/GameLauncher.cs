@@ -11,6 +11,16 @@ public sealed class GameLauncher : Component
     /// </summary>
     public static readonly string FirstScene = "Launch";
 
+    /// <summary>
+    /// Reads the scenes that come before the content update, and works out how they are built, while nothing else
+    /// needs the main thread: the program waits for its server meanwhile.
+    /// </summary>
+    public static void PrepareFirstScenes()
+    {
+        foreach (string scene in (string[])[FirstScene, OrvaneGameInstance.StartupScene])
+            Content.Load<Template>(Content.SceneRoot + scene)?.Prepare();
+    }
+
     protected override void OnCreate() => GamePlayable.InitGameInstance<OrvaneGameInstance>();
 
     protected override void OnStart() => GamePlayable.GetGameInstance()?.Start();

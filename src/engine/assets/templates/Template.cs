@@ -40,6 +40,9 @@ public sealed class Template : Asset
 
     private TemplatePlan Plan => _plan ??= new TemplatePlan(Root, Name, _address);
 
+    /// <summary>Works out now how a copy is built, so that the first copy does not wait for it.</summary>
+    public void Prepare() => _ = Plan;
+
     /// <exception cref="ContentException">The text is not well-formed XML.</exception>
     public static Template Parse(string xml, string name = "Template") => new(Markup.Parse(xml, name), name) { Name = name };
 
