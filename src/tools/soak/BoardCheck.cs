@@ -78,8 +78,8 @@ internal sealed class BoardCheck
             return "the card is shown without its record";
         if (clientCard.CardId != card.CardId)
             return $"it shows card {clientCard.CardId}, the server has {card.CardId}";
-        if (Shown(face, CardVisualElement.Cost) is { } cost && cost != card.QueryAttribute(AttributeType.ManaCost).Value)
-            return $"its face costs {cost}, the server says {card.QueryAttribute(AttributeType.ManaCost).Value} "
+        if (Shown(face, CardVisualElement.Cost) is { } cost && cost != ExpectedCost(card, clientCard))
+            return $"its face costs {cost}, the server says {ExpectedCost(card, clientCard)} "
                 + $"(the client's card, {card.Record?.Name}, costs {clientCard.GetAttributeValue(AttributeType.ManaCost)})";
         if (zone != GameZoneName.CreatureBoard)
             return null;
@@ -89,6 +89,16 @@ internal sealed class BoardCheck
             return $"its face shows health {health}, the server says {card.CurrentHealth}";
         return null;
     }
+
+    /// <summary>
+    /// The cost that the face's gem shows: what the card costs now, or for a double card the printed cost of its first
+    /// half, which the gem of that half shows.
+    /// </summary>
+    private static int ExpectedCost(ServerCard card, ClientCard clientCard) =>
+        clientCard.BaseCard is { DoubleCardReferences.Count: >= 2 } whole
+        && GameManager.Instance.Config.FindCardById(whole.DoubleCardReferences[0].resourceId) is { } top
+            ? top.GetIntegerAttribute(AttributeType.ManaCost)
+            : card.QueryAttribute(AttributeType.ManaCost).Value;
 
     /// <summary>The number in one element of a face, when the face shows one.</summary>
     private static int? Shown(Card3D face, CardVisualElement element) =>
