@@ -209,6 +209,44 @@ public sealed class PictureTests : EngineTest
         Expect((-5.15f, 0, Color.Black), (-3.15f, 0, Color.Red));
     }
 
+    [Fact]
+    public void CardsShownFromTheirKeptPicturesLookAsIfDrawnAnew()
+    {
+        var cards = new[] { Card(-4, Color.Red, Color.Blue), Card(0, Color.Green, Color.White), Card(4, Color.Blue, Color.Red) };
+        foreach (var card in cards)
+            card.PictureSize = Vector2.Zero;
+        Host.Step();
+        var drawnAnew = _photographer.TakePicture().ReadPixels();
+
+        foreach (var card in cards)
+            card.PictureSize = new Vector2(2.4f, 3.2f);
+        Host.Step();
+        _photographer.TakePicture();
+        Host.Step();
+        var kept = _photographer.TakePicture().ReadPixels();
+        Assert.All(cards, card => Assert.Equal(1, card.KeptPictureCount));
+
+        var differing = drawnAnew.Zip(kept).Count(pair => Math.Abs(pair.First - pair.Second) > 8);
+        Assert.True(differing < drawnAnew.Length / 200, $"{differing} of {drawnAnew.Length} bytes differ.");
+    }
+
+    /// <summary>A card standing before the camera: a face with a corner of another colour, both flat in its plane.</summary>
+    private static SortingGroup Card(float x, Color face, Color corner)
+    {
+        var card = Spawn<SortingGroup>();
+        card.Transform.Position = new Vector3(x, 0, 0);
+        card.Transform.Rotation = Quaternion.Euler(-90, 0, 0);
+        var front = Spawn<MeshRenderer>(card.Transform);
+        (front.Shape, front.Color) = (MeshShape.Plane, face);
+        front.Transform.LocalScale = new Vector3(2.4f, 1, 3.2f);
+        var mark = Spawn<MeshRenderer>(card.Transform);
+        (mark.Shape, mark.Color) = (MeshShape.Plane, corner);
+        mark.Transform.LocalPosition = new Vector3(-0.6f, 0, 0.8f);
+        mark.Transform.LocalScale = new Vector3(1.2f, 1, 1.6f);
+        mark.SortingOrder = 1;
+        return card;
+    }
+
     private static MeshRenderer Quad(Color color, float x = 0, float size = 2, Transform? parent = null)
     {
         var quad = Spawn<MeshRenderer>(parent);

@@ -79,9 +79,11 @@ public sealed class KeptPictureTests : EngineTest
         var memory = KeptPictures.MemoryInUse;
         Assert.Equal("kept", Draw());
 
+        var small = _device.LastCell;
         _card.Transform.LocalScale = new Vector3(1.5f);
         Assert.Equal("[front] kept", Draw());
-        Assert.True(KeptPictures.MemoryInUse > memory);
+        Assert.True(_device.LastCell.Width > small.Width && _device.LastCell.Height > small.Height);
+        Assert.True(KeptPictures.MemoryInUse >= memory);
 
         _card.Transform.LocalScale = new Vector3(1.48f);
         Assert.Equal("kept", Draw());
@@ -112,25 +114,38 @@ public sealed class KeptPictureTests : EngineTest
     }
 
     [Fact]
-    public void AChangedPictureIsDrawnIntoItsOtherTextureWhileTheSameTwoServeEveryRedraw()
+    public void AChangedPictureIsDrawnAgainInItsOwnPlace()
     {
         var front = Flat("front");
         Assert.Equal("[front] kept", Draw());
-        var first = _device.LastShown;
-        Assert.Same(first, _device.LastTarget);
+        var (page, cell) = (_device.LastTarget, _device.LastCell);
+        Assert.Same(page, _device.LastShown);
 
         front.Color = Color.Gray;
         Assert.Equal("[front] kept", Draw());
-        var second = _device.LastShown;
-        Assert.NotSame(first, second);
-        Assert.Same(second, _device.LastTarget);
+        Assert.Same(page, _device.LastTarget);
+        Assert.Equal(cell, _device.LastCell);
+        Assert.Same(page, _device.LastShown);
+    }
 
-        front.Color = Color.White;
-        Assert.Equal("[front] kept", Draw());
-        Assert.Same(first, _device.LastShown);
-        Assert.Same(first, _device.LastTarget);
+    [Fact]
+    public void CardsSideBySideShareOneTextureAndAreShownInOneDrawCall()
+    {
+        Flat("front");
+        var other = Spawn<SortingGroup>();
+        other.PictureSize = _card.PictureSize;
+        other.Transform.Rotation = _card.Transform.Rotation;
+        other.Transform.Position = new Vector3(3, 0, 0);
+        Flat("back", parent: other);
+
+        Assert.Equal("[front] [back] kept", Draw());
         Assert.Equal("kept", Draw());
-        Assert.Same(first, _device.LastShown);
+        Assert.Equal(1, other.KeptPictureCount);
+        Assert.Single(_device.Targets);
+
+        // Each picture is shown from its own place: the two quads read different parts of the texture.
+        Assert.Equal(8, _device.Uvs.Count);
+        Assert.NotEqual(_device.Uvs[0], _device.Uvs[4]);
     }
 
     [Fact]
@@ -167,10 +182,10 @@ public sealed class KeptPictureTests : EngineTest
         Assert.Equal(textureWidth == 0 ? null : (textureWidth, textureHeight), size);
     }
 
-    private MeshRenderer Flat(string picture, float x = 0, float z = 0)
+    private MeshRenderer Flat(string picture, float x = 0, float z = 0, SortingGroup? parent = null)
     {
         _textures.TryAdd(picture, new Texture(1, 1) { Name = picture });
-        var quad = Spawn<MeshRenderer>(_card.Transform);
+        var quad = Spawn<MeshRenderer>((parent ?? _card).Transform);
         quad.Shape = MeshShape.Plane;
         quad.Texture = _textures[picture];
         quad.Transform.LocalPosition = new Vector3(x, 0, z);
@@ -197,8 +212,17 @@ public sealed class KeptPictureTests : EngineTest
         /// <summary>The last picture drawn into.</summary>
         public RenderTexture? LastTarget { get; private set; }
 
+        /// <summary>Where on its texture the last picture was drawn.</summary>
+        public PixelBox LastCell { get; private set; }
+
+        /// <summary>Every texture drawn into.</summary>
+        public HashSet<RenderTexture> Targets { get; } = [];
+
         /// <summary>The last picture shown on the screen.</summary>
         public RenderTexture? LastShown { get; private set; }
+
+        /// <summary>The texture coordinates of the last geometry.</summary>
+        public List<Vector2> Uvs { get; } = [];
 
         public void BeginView(RenderTexture? target, PixelBox viewport, in Matrix4x4 viewProjection)
         {
@@ -206,7 +230,8 @@ public sealed class KeptPictureTests : EngineTest
             if (target is not null)
             {
                 _picture = [];
-                LastTarget = target;
+                (LastTarget, LastCell) = (target, viewport);
+                Targets.Add(target);
             }
         }
 
@@ -216,6 +241,9 @@ public sealed class KeptPictureTests : EngineTest
         {
             if (vertices.Length > 0)
                 LastTint = vertices[0].Color.ToVector4();
+            Uvs.Clear();
+            foreach (var vertex in vertices)
+                Uvs.Add(vertex.Uv);
         }
 
         public void Draw(in DrawState state, int firstIndex, int indexCount)

@@ -24,7 +24,12 @@ internal sealed class Batcher
 
     public bool HasRoomFor(Mesh mesh) => _vertexCount + mesh.VertexCount <= MaxVertices;
 
-    public void Add(Mesh mesh, in Matrix4x4 toWorld, Vector4 tint, in DrawState state, PixelBox area)
+    public void Add(Mesh mesh, in Matrix4x4 toWorld, Vector4 tint, in DrawState state, PixelBox area) =>
+        Add(mesh, toWorld, tint, state, area, state.Material.Tiling, state.Material.Offset);
+
+    /// <summary>Adds a mesh whose texture coordinates are scaled and moved thus, in place of its material's.</summary>
+    public void Add(Mesh mesh, in Matrix4x4 toWorld, Vector4 tint, in DrawState state, PixelBox area, Vector2 tiling,
+        Vector2 offset)
     {
         var batchIndex = FindBatch(state, area);
         if (batchIndex == None)
@@ -39,7 +44,7 @@ internal sealed class Batcher
         batch.Area = batch.Area.Union(area);
         batch.IndexCount += mesh.Indices.Length;
         _indexCount += mesh.Indices.Length;
-        AddVertices(mesh, toWorld, tint, state.Material);
+        AddVertices(mesh, toWorld, tint, tiling, offset);
     }
 
     /// <summary>Draws what was added, and returns the number of draw calls.</summary>
@@ -88,9 +93,8 @@ internal sealed class Batcher
         return None;
     }
 
-    private void AddVertices(Mesh mesh, in Matrix4x4 toWorld, Vector4 tint, Material material)
+    private void AddVertices(Mesh mesh, in Matrix4x4 toWorld, Vector4 tint, Vector2 tiling, Vector2 offset)
     {
-        var (tiling, offset) = (material.Tiling, material.Offset);
         var source = mesh.Vertices;
         var target = _vertices.AsSpan(_vertexCount, source.Length);
         for (var i = 0; i < source.Length; i++)

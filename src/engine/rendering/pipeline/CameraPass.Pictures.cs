@@ -57,12 +57,9 @@ internal sealed partial class CameraPass
             if (PictureOf(group, runs, ref fingerprint, out var redraw) is { } picture)
             {
                 runs++;
-                if (redraw is not null)
-                {
-                    calls += Redraw(group, toGroup, entries[first..i], redraw);
-                    picture.Drew(redraw);
-                }
-                group.Runs.Add(new KeptRun(first, i, picture.Texture!));
+                if (redraw)
+                    calls += Redraw(group, toGroup, entries[first..i], picture.Place!);
+                group.Runs.Add(new KeptRun(first, i, picture.Place!));
             }
         }
         pictures.Trim(runs);
@@ -116,12 +113,12 @@ internal sealed partial class CameraPass
     }
 
     /// <summary>
-    /// The picture that shows a run, and the texture to draw it into when it must be drawn again; null when the run is
-    /// not shown as a picture now: off screen, reaching behind the camera, too large, or past the memory budget.
+    /// The picture that shows a run, and whether it must be drawn again; null when the run is not shown as a picture
+    /// now: off screen, reaching behind the camera, too large, or past the memory budget.
     /// </summary>
-    private KeptPictures.Picture? PictureOf(DrawGroup group, int run, ref HashCode fingerprint, out RenderTexture? redraw)
+    private KeptPictures.Picture? PictureOf(DrawGroup group, int run, ref HashCode fingerprint, out bool redraw)
     {
-        redraw = null;
+        redraw = false;
         var half = group.Pictures!.Size / 2;
         Span<Vector2> corners = stackalloc Vector2[4];
         for (var i = 0; i < corners.Length; i++)
@@ -145,41 +142,38 @@ internal sealed partial class CameraPass
             return null;
 
         var picture = group.Pictures.At(run);
-        var shown = picture.Texture;
-        if (picture.Fit(width, height) is not { } texture)
+        if (picture.Fit(width, height) is not { } place)
             return null;
-        var fresh = texture != shown;
-        fingerprint.Add(texture.Size);
+        fingerprint.Add(place.Width);
+        fingerprint.Add(place.Height);
         var drawn = fingerprint.ToHashCode();
-        if (!fresh && picture.Drawn == drawn)
+        if (picture.Drawn == drawn)
             return picture;
-
-        // With no room for a second texture, a changed picture is drawn as usual until it is still again.
-        if (picture.ToRedraw(fresh) is not { } target)
-        {
-            picture.Drawn = 0;
-            return null;
-        }
-        redraw = target;
+        redraw = true;
         picture.Drawn = drawn;
         return picture;
     }
 
-    /// <summary>Draws a run into its texture, looking straight down on the group's plane.</summary>
-    private int Redraw(DrawGroup group, in Matrix4x4 toGroup, ReadOnlySpan<DrawGroup.Entry> run, RenderTexture texture)
+    /// <summary>
+    /// Draws a run into its place, looking straight down on the group's plane. The whole cell is cleared, and the
+    /// plane is drawn within its border.
+    /// </summary>
+    private int Redraw(DrawGroup group, in Matrix4x4 toGroup, ReadOnlySpan<DrawGroup.Entry> run, PictureAtlas.Place place)
     {
         var half = group.Pictures!.Size / 2;
+        var cell = place.Cell;
+        var (width, height) = ((float)place.Width / cell.Width, (float)place.Height / cell.Height);
         // From the plane's x and z to the texture's x and y; depth plays no part, since nothing kept is solid.
         var toTexture = new Matrix4x4(
-            1 / half.X, 0, 0, 0,
+            width / half.X, 0, 0, 0,
             0, 0, 0, 0,
-            0, 1 / half.Y, 0, 0,
+            0, height / half.Y, 0, 0,
             0, 0, 0.5f, 1);
         var (viewProjection, viewport) = (_viewProjection, _viewport);
-        (_viewProjection, _viewport) = (toGroup * toTexture, new PixelBox(0, 0, texture.Width, texture.Height));
+        (_viewProjection, _viewport) = (toGroup * toTexture, cell);
         try
         {
-            device.BeginView(texture, _viewport, _viewProjection);
+            device.BeginView(place.Texture, _viewport, _viewProjection);
             device.Clear(Color.Clear);
             var calls = 0;
             foreach (ref readonly var entry in run)
@@ -233,8 +227,9 @@ internal sealed partial class CameraPass
         if (group.FrontsOnly)
             sides = toWorld.GetDeterminant() < 0 ? Sides.Back : Sides.Front;
         MakeRoom(mesh, PictureMaterial);
+        var (uvScale, uvOffset) = run.Place.Uv;
         _batcher.Add(mesh, toWorld, new Vector4(1, 1, 1, group.Opacity),
-            new DrawState(PictureMaterial, run.Texture, null, sides, scissor), area);
+            new DrawState(PictureMaterial, run.Place.Texture, null, sides, scissor), area, uvScale, uvOffset);
     }
 
     private Vector2 ToPixelsUnclamped(Vector2 clip)

@@ -2,8 +2,8 @@ namespace Quelm.Engine;
 
 /// <summary>
 /// The pictures that a sorting group keeps of what lies flat in its plane. Each unbroken run of such things, in draw
-/// order, is drawn into a texture of its own when it changes or grows on screen, and in between the texture is drawn
-/// on one quad in their place. Things that stand out of the plane, move by themselves or need the screen's own pixels
+/// order, is drawn into a place of its own in the shared atlas when it changes or grows on screen, and in between that
+/// place is drawn on one quad in their place. Things that stand out of the plane, move by themselves or need the screen's own pixels
 /// (solid, multiplied or opaque) break a run and are drawn as usual, so the order stays the same.
 /// </summary>
 internal sealed class KeptPictures
@@ -22,8 +22,6 @@ internal sealed class KeptPictures
     /// <summary>Transforms are rounded so that a moving group, whose inner matrices wobble, keeps its pictures.</summary>
     private const float Rounding = 4096;
 
-    private static long _memoryInUse;
-
     private readonly List<Picture> _pictures = [];
 
     public KeptPictures(Vector2 size) => Size = size;
@@ -31,11 +29,11 @@ internal sealed class KeptPictures
     /// <summary>The size, in its plane (x and z), of what it keeps, centred on its object.</summary>
     public Vector2 Size { get; set; }
 
-    /// <summary>What all kept pictures hold now, in bytes.</summary>
-    public static long MemoryInUse => _memoryInUse;
+    /// <summary>What all kept pictures hold now, in bytes: the atlas's pages.</summary>
+    public static long MemoryInUse => PictureAtlas.Shared.MemoryInUse;
 
     /// <summary>The pictures kept now, for tests.</summary>
-    public int Count => _pictures.Count(picture => picture.Texture is not null);
+    public int Count => _pictures.Count(picture => picture.Place is not null);
 
     /// <summary>The picture for the run at a place in the group's draw order, made on first use.</summary>
     public Picture At(int run)
@@ -114,81 +112,54 @@ internal sealed class KeptPictures
         static int RoundUp(float value) => Math.Max(SizeStep, (int)MathF.Ceiling(value / SizeStep) * SizeStep);
     }
 
-    /// <summary>A texture drawn into, with the depth buffer that drawing into it takes.</summary>
-    private static long MemoryOf(int width, int height) => 2L * 4 * width * height;
-
-    /// <summary>One run's picture and what it was drawn from.</summary>
-    /// <remarks>
-    /// A picture that is drawn again gets a second texture, and the two take turns: a redraw goes into the one not
-    /// shown last, so that it never waits on drawing that still reads the other, and the same two serve every redraw
-    /// until the picture changes size.
-    /// </remarks>
+    /// <summary>One run's picture, its place in the atlas and what it was drawn from.</summary>
+    /// <remarks>A changed picture is drawn again in its own place, which the frame's drawing reads only afterwards.</remarks>
     internal sealed class Picture
     {
-        private RenderTexture? _back;
+        /// <summary>Where the picture lies as it was last drawn.</summary>
+        public PictureAtlas.Place? Place { get; private set; }
 
-        /// <summary>What shows the picture as it was last drawn.</summary>
-        public RenderTexture? Texture { get; private set; }
-
-        /// <summary>The fingerprint of what the texture shows; it is redrawn when this differs.</summary>
+        /// <summary>The fingerprint of what the place shows; it is redrawn when this differs.</summary>
         public int Drawn { get; set; }
 
         /// <summary>
-        /// A texture that holds a picture of this size: the one it has while that is large enough and not much larger,
-        /// since a picture drawn much smaller than its texture blurs, or a new one, which must be drawn. Null when the
+        /// A place that holds a picture of this size: the one it has while that is large enough and not much larger,
+        /// since a picture drawn much smaller than its place blurs, or a new one, which must be drawn. Null when the
         /// budget has no room.
         /// </summary>
-        public RenderTexture? Fit(int width, int height)
+        public PictureAtlas.Place? Fit(int width, int height)
         {
-            if (Texture is { } current && Suits(current.Width, width) && Suits(current.Height, height))
+            if (Place is { } current && Suits(current.Width, width) && Suits(current.Height, height))
                 return current;
 
-            var held = HeldBy(Texture) + HeldBy(_back);
-            if (_memoryInUse - held + MemoryOf(width, height) > MemoryBudget)
-                return null;
-            Release();
-            Texture = new RenderTexture(width, height) { Name = "KeptPicture" };
-            _memoryInUse += HeldBy(Texture);
-            return Texture;
-        }
-
-        /// <summary>
-        /// The texture to draw the picture into now: a fresh one as it is, otherwise the one not shown. Null when the
-        /// budget has no room for a second.
-        /// </summary>
-        public RenderTexture? ToRedraw(bool fresh)
-        {
-            if (fresh || _back is not null)
-                return fresh ? Texture : _back;
-            var shown = Texture!;
-            if (_memoryInUse + HeldBy(shown) > MemoryBudget)
-                return null;
-            _back = new RenderTexture(shown.Width, shown.Height) { Name = "KeptPicture" };
-            _memoryInUse += HeldBy(_back);
-            return _back;
-        }
-
-        /// <summary>Shows what was just drawn into the texture that <see cref="ToRedraw"/> gave.</summary>
-        public void Drew(RenderTexture texture)
-        {
-            if (texture == _back)
-                (Texture, _back) = (_back, Texture);
+            // The new place is taken before the old one is given back, so that a page is not let go and made again.
+            var old = Place;
+            var fresh = PictureAtlas.Shared.Take(width, height, MemoryBudget);
+            if (fresh is null && old is not null)
+            {
+                Release();
+                fresh = PictureAtlas.Shared.Take(width, height, MemoryBudget);
+            }
+            else if (old is not null)
+            {
+                PictureAtlas.Shared.Give(old);
+            }
+            (Place, Drawn) = (fresh, 0);
+            return fresh;
         }
 
         private static bool Suits(int side, int needed) => side >= needed && side <= needed + needed / 8 + SizeStep;
 
-        private static long HeldBy(Texture? texture) => texture is null ? 0 : MemoryOf(texture.Width, texture.Height);
-
-        /// <summary>Lets go of the textures; the device frees its copies once nothing holds them.</summary>
+        /// <summary>Gives the place back to the atlas.</summary>
         public void Release()
         {
-            _memoryInUse -= HeldBy(Texture) + HeldBy(_back);
-            Texture = null;
-            _back = null;
+            if (Place is { } place)
+                PictureAtlas.Shared.Give(place);
+            Place = null;
             Drawn = 0;
         }
     }
 }
 
 /// <summary>Where a run lies in its group's draw order this frame, and the texture that shows it.</summary>
-internal readonly record struct KeptRun(int First, int End, RenderTexture Texture);
+internal readonly record struct KeptRun(int First, int End, PictureAtlas.Place Place);
