@@ -184,23 +184,33 @@ public static class CardCommandUtilities
         if (opponent is null || attacker.CurrentGameZoneName != GameZoneName.CreatureBoard)
             return null;
 
+        List<int> targets = [];
+        GatherAttackTargets(catalog, opponent, attacker, allowImmuneTargets, targets);
+        _ = player;
+        return targets;
+    }
+
+    /// <summary>Adds the net uids of what the attacker may attack to the list, as the list of them gives them.</summary>
+    public static void GatherAttackTargets(
+        ServerCardCatalog catalog, PlayerState? opponent, ServerCard attacker, bool allowImmuneTargets,
+        IList<int> into)
+    {
+        if (opponent is null || attacker.CurrentGameZoneName != GameZoneName.CreatureBoard)
+            return;
+
         var reachable = catalog.LendList();
         try
         {
             GatherReachable(catalog, opponent, attacker, allowImmuneTargets, reachable);
             bool guarded = IsGuarded(attacker, reachable);
-            List<int> targets = [];
             foreach (var enemy in reachable)
             {
                 if (!guarded || enemy.MustBeAttackedFirst())
-                    targets.Add(enemy.NetUid.Id);
+                    into.Add(enemy.NetUid.Id);
             }
 
             if (!guarded && MayAttackAvatar(catalog, opponent, attacker) is { } avatar)
-                targets.Add(avatar.NetUid.Id);
-
-            _ = player;
-            return targets;
+                into.Add(avatar.NetUid.Id);
         }
         finally
         {

@@ -33,23 +33,32 @@ public static partial class EnchantmentUtilities
 
     private static bool SettleAuras(in TriggerGameState gameState)
     {
-        var pass = new AuraPass(gameState, [], [], [], []);
-        pass.UpdateEnchantments();
-        if (pass.Affected.Count == 0)
-            return false;
-
-        // What one aura changes may bring a card into reach of another. The depth limit ends a seesaw.
-        gameState.CardCatalog.DebugIncAuraStack(pass.Affected);
+        var catalog = gameState.CardCatalog;
+        var lists = catalog.LendAuraPassLists();
         try
         {
-            pass.RecalculateAffectedCards();
-            SettleAuras(gameState);
+            var pass = new AuraPass(gameState, lists.Unclaimed, lists.Affected, lists.Buffed, lists.Debuffed);
+            pass.UpdateEnchantments();
+            if (pass.Affected.Count == 0)
+                return false;
+
+            // What one aura changes may bring a card into reach of another. The depth limit ends a seesaw.
+            catalog.DebugIncAuraStack(pass.Affected);
+            try
+            {
+                pass.RecalculateAffectedCards();
+                SettleAuras(gameState);
+            }
+            finally
+            {
+                catalog.DebugDecAuraStack();
+            }
+
+            return true;
         }
         finally
         {
-            gameState.CardCatalog.DebugDecAuraStack();
+            catalog.GiveBack(lists);
         }
-
-        return true;
     }
 }

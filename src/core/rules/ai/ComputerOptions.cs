@@ -37,8 +37,10 @@ public static class ComputerOptions
     public static void From(CardCommandList list, List<ComputerOption> into)
     {
         into.Clear();
-        foreach (var state in list.ValidCommands)
-            AddState(into, list, state);
+        // Walked by index: a repeated field's enumerator is an object of its own.
+        var states = list.ValidCommands;
+        for (int i = 0; i < states.Count; i++)
+            AddState(into, list, states[i]);
     }
 
     private static void AddState(List<ComputerOption> options, CardCommandList list, CardCommandState state)
@@ -78,8 +80,9 @@ public static class ComputerOptions
 
         if ((mask & CardCommand.PlayToEquip) != 0)
         {
-            foreach (int wielder in state.EquipTargets)
+            for (int i = 0; i < state.EquipTargets.Count; i++)
             {
+                int wielder = state.EquipTargets[i];
                 var equip = Make(CcgRpc.DecisionType.Play);
                 equip.EquipCardNetUid = wielder;
                 Add(options, ComputerOptionKind.Equip, equip);
@@ -88,8 +91,9 @@ public static class ComputerOptions
 
         if ((mask & CardCommand.PlayToLane) != 0)
         {
-            foreach (var lane in state.LaneTargets)
+            for (int i = 0; i < state.LaneTargets.Count; i++)
             {
+                var lane = state.LaneTargets[i];
                 var play = Make(CcgRpc.DecisionType.Play);
                 play.LaneTarget = lane;
                 Add(options, ComputerOptionKind.PlayToLane, play);
@@ -102,8 +106,9 @@ public static class ComputerOptions
         {
             if (state.PlayTargets.Count == 0)
                 Add(options, ComputerOptionKind.Play, Make(CcgRpc.DecisionType.Play));
-            foreach (int target in state.PlayTargets)
+            for (int i = 0; i < state.PlayTargets.Count; i++)
             {
+                int target = state.PlayTargets[i];
                 var play = Make(CcgRpc.DecisionType.Play);
                 play.TargetCardNetUid = target;
                 Add(options, ComputerOptionKind.Play, play);
@@ -112,8 +117,9 @@ public static class ComputerOptions
 
         if ((mask & CardCommand.Attack) != 0)
         {
-            foreach (int target in state.AttackTargets)
+            for (int i = 0; i < state.AttackTargets.Count; i++)
             {
+                int target = state.AttackTargets[i];
                 var attack = Make(CcgRpc.DecisionType.Attack);
                 attack.TargetCardNetUid = target;
                 Add(options, ComputerOptionKind.Attack, attack);
@@ -125,8 +131,9 @@ public static class ComputerOptions
 
         if ((mask & (CardCommand.ActiveAbility | CardCommand.ChooseTarget)) != 0)
         {
-            foreach (int target in state.ActiveAbilityTargets)
+            for (int i = 0; i < state.ActiveAbilityTargets.Count; i++)
             {
+                int target = state.ActiveAbilityTargets[i];
                 var choose = Make(CcgRpc.DecisionType.Activate);
                 choose.TargetCardNetUid = target;
                 Add(options, ComputerOptionKind.Choose, choose);

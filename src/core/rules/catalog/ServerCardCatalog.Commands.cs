@@ -363,11 +363,12 @@ public sealed partial class ServerCardCatalog
                 list.NotReadyCardUids.Add(card.NetUid.Id);
             else if (card.HasConsumedAllActionsForThisTurn())
                 list.AlreadyUsedCardUids.Add(card.NetUid.Id);
-            else if (CardCommandUtilities.AttackCardPrerequisitesMet(this, player, opponent, card)
-                && CardCommandUtilities.GatherAttackTargets(this, player, opponent, card, false) is { Count: > 0 } targets)
+            else if (CardCommandUtilities.AttackCardPrerequisitesMet(this, player, opponent, card))
             {
-                mask |= CardCommand.Attack;
-                state.AttackTargets.AddRange(targets);
+                CardCommandUtilities.GatherAttackTargets(
+                    this, opponent, card, allowImmuneTargets: false, state.AttackTargets);
+                if (state.AttackTargets.Count > 0)
+                    mask |= CardCommand.Attack;
             }
         }
 

@@ -63,6 +63,17 @@ public sealed partial class ServerCardCatalog
         _lentLists.Push(list);
     }
 
+    /// <summary>
+    /// Empty collections for an aura pass, given back with <see cref="GiveBack(AuraPassLists)"/>. Passes may nest.
+    /// </summary>
+    internal AuraPassLists LendAuraPassLists() => _lentAuraPassLists.TryPop(out var lists) ? lists : new();
+
+    internal void GiveBack(AuraPassLists lists)
+    {
+        lists.Clear();
+        _lentAuraPassLists.Push(lists);
+    }
+
     /// <summary>Adds all cards of one player's zone to the list, lane by lane from the top.</summary>
     public void GatherCardsInZone(PlayerUniqueId ownerNetworkId, GameZoneName zoneName, List<ServerCard> into) =>
         Search(FindGameZone(ownerNetworkId, zoneName), static _ => true, into);

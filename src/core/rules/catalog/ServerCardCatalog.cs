@@ -19,6 +19,8 @@ public sealed partial class ServerCardCatalog(
 
     /// <summary>The lists that <see cref="LendList"/> hands out, when they are not out.</summary>
     private readonly Stack<List<ServerCard>> _lentLists = new();
+
+    private readonly Stack<AuraPassLists> _lentAuraPassLists = new();
     private readonly RandomIntegerGenerator _externallyOwnedRandomGenerator = randomGenerator;
     private int _cardOrderOfPlayCounter;
 
