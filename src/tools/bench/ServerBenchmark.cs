@@ -12,7 +12,9 @@ namespace Quelm.Tools;
 /// Many practice matches at once on a local server, each played over its own match connection on loopback: every
 /// bot keeps its hand and ends each turn after a moment's thought, and the time from a decision to the server's answer is measured.
 /// Like people, the bots take longer over some decisions than over others: bots that all answered in the same
-/// millisecond, every turn, would measure a crowd that never gathers, not the server.
+/// millisecond, every turn, would measure a crowd that never gathers, not the server. The bots play from a process of
+/// their own, as people play from their own machines, so that the collections, the memory and the thread pool that
+/// are measured are the server's alone; the machine's cores they still share.
 /// </summary>
 internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted matches at once over loopback, 200 unless told.")
 {
@@ -31,7 +33,10 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         DefaultValueFactory = _ => UsualMatches,
     };
 
-    public override IReadOnlyList<Option> Options => [_matches];
+    /// <summary>Plays the crowd's side, for a server benchmark that runs this process as its crowd.</summary>
+    private readonly Option<bool> _crowd = new("--crowd") { Hidden = true };
+
+    public override IReadOnlyList<Option> Options => [_matches, _crowd];
     private static readonly TimeSpan Playing = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(60);
 
@@ -42,6 +47,11 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
 
     public override IReadOnlyList<Figure> Run()
     {
+        if (Parsed?.GetValue(_crowd) == true)
+        {
+            return PlayCrowdAsync(Console.In, Console.Out).GetAwaiter().GetResult();
+        }
+
         if (ServerProcess.CollectorSettings.Any(setting => Environment.GetEnvironmentVariable(setting.Key) is null))
         {
             Environment.Exit(RunAgainUnderServerSettings());
@@ -68,15 +78,7 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
     /// </summary>
     private static int RunAgainUnderServerSettings()
     {
-        string? path = Environment.ProcessPath;
-        var start = new ProcessStartInfo(path is not null && Path.GetFileNameWithoutExtension(path) == "dotnet"
-            ? path
-            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false };
-        start.ArgumentList.Add(typeof(ServerBenchmark).Assembly.Location);
-        foreach (string argument in Environment.GetCommandLineArgs()[1..])
-        {
-            start.ArgumentList.Add(argument);
-        }
+        var start = ThisProgram(Environment.GetCommandLineArgs()[1..]);
 
         foreach (var (name, value) in ServerProcess.CollectorSettings)
         {
@@ -86,6 +88,22 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         using var run = Process.Start(start) ?? throw new InvalidOperationException("The benchmark could not run again.");
         run.WaitForExit();
         return run.ExitCode;
+    }
+
+    /// <summary>This program again, with the arguments.</summary>
+    private static ProcessStartInfo ThisProgram(IEnumerable<string> arguments)
+    {
+        string? path = Environment.ProcessPath;
+        var start = new ProcessStartInfo(path is not null && Path.GetFileNameWithoutExtension(path) == "dotnet"
+            ? path
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false };
+        start.ArgumentList.Add(typeof(ServerBenchmark).Assembly.Location);
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return start;
     }
 
     private static async Task<IReadOnlyList<Figure>> RunAsync(GameConfiguration tables, string folder, int matches)
@@ -101,53 +119,27 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             MaxConnectionsPerAddress = ChatAccounts + CrowdConnections,
         });
         using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
-        var bots = await Task.WhenAll(Enumerable.Range(0, matches).Select(index => StartBotAsync(http, server, index)));
+        var players = Enumerable.Range(0, matches).Select(index => SignInPlayer(server, index)).ToList();
+        using var crowd = Crowd.Start(ThisProgram(["bench", "server", "--crowd"]), server.Address, players);
+        await crowd.StartedAsync(Settling + Settling);
 
-        var watch = Stopwatch.StartNew();
-        var settled = TimeSpan.Zero;
-        var pausedBefore = TimeSpan.Zero;
-        int collectionsBefore = 0, fullCollectionsBefore = 0;
-        long allocatedBefore = 0, botsAllocatedBefore = 0;
-        while (watch.Elapsed < Playing + settled)
-        {
-            foreach (var bot in bots)
-            {
-                bot.Step();
-            }
-
-            if (settled == TimeSpan.Zero && bots.All(bot => bot.Started))
-            {
-                settled = watch.Elapsed;
-                (pausedBefore, collectionsBefore) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
-                (fullCollectionsBefore, allocatedBefore) = (GC.CollectionCount(2), GC.GetTotalAllocatedBytes());
-                botsAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            }
-            else if (watch.Elapsed > Settling && settled == TimeSpan.Zero)
-            {
-                throw new InvalidOperationException($"{bots.Count(bot => !bot.Started)} matches never started.");
-            }
-
-            Thread.Sleep(1);
-        }
+        var (pausedBefore, collectionsBefore) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
+        var (fullCollectionsBefore, allocatedBefore) = (GC.CollectionCount(2), GC.GetTotalAllocatedBytes());
+        var (waitedBefore, ranBefore) = (CoreTimes.Waited(), CoreTimes.Ran());
+        var played = await crowd.PlayedAsync(Playing + Settling);
 
         // The collector's share of the measured play, before the collection that measures the memory.
         double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
         int collections = GC.CollectionCount(0) - collectionsBefore;
         int fullCollections = GC.CollectionCount(2) - fullCollectionsBefore;
         double allocated = (GC.GetTotalAllocatedBytes() - allocatedBefore) / (1024.0 * 1024.0);
-        // The bots are stepped on this thread: what they make is the bench's, not the server's.
-        double botsAllocated = (GC.GetAllocatedBytesForCurrentThread() - botsAllocatedBefore) / (1024.0 * 1024.0);
-        Console.Error.WriteLine($"Of {allocated:0} MB allocated while playing, the bots' own stepping made {botsAllocated:0} MB.");
+        var (waited, ran) = (CoreTimes.Waited() - waitedBefore, CoreTimes.Ran() - ranBefore);
         int running = server.Context.Matches.Count;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         double rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
-        var replies = bots.SelectMany(bot => bot.Replies).Order().ToList();
-        foreach (var bot in bots)
-        {
-            bot.Dispose();
-        }
-
+        var replies = played.Replies.Order().ToList();
+        await crowd.EndAsync();
         if (replies.Count == 0)
         {
             throw new InvalidOperationException("No decision was answered.");
@@ -165,9 +157,18 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             new Figure("gc_full_collections", fullCollections),
             new Figure("gc_pause_ms", paused),
             new Figure("allocated_mb", allocated),
+            new Figure("crowd_allocated_mb", played.AllocatedMegabytes),
+            .. CoreFigures(ran, waited),
             new Figure("rss_mb", rss, matches <= UsualMatches ? UsualMegabytes : CrowdedMegabytes),
         ];
     }
+
+    /// <summary>
+    /// How long the server's threads ran during the play, and how long they waited for a free core: on a loaded
+    /// machine the answers wait with them, whatever the server does.
+    /// </summary>
+    private static IReadOnlyList<Figure> CoreFigures(double? ran, double? waited) =>
+        ran is { } running && waited is { } queued ? [new Figure("cpu_ms", running), new Figure("cpu_wait_ms", queued)] : [];
 
     /// <summary>
     /// The chat's figures; or, when the chat could not be run, a figure that fails the run and says so, so that the
@@ -187,7 +188,7 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         }
     }
 
-    private static async Task<Bot> StartBotAsync(HttpClient http, LocalServer server, int index)
+    private static CrowdPlayer SignInPlayer(LocalServer server, int index)
     {
         var auth = SignIn.SdkLogin(server.Context, new AuthPELLANAndroidOverSeasRequest
         {
@@ -196,6 +197,13 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         }).data!;
         var deck = server.Context.Store.Read(transaction =>
             transaction.Get<InventoryDocument>(auth.userId, DocumentKind.Inventory)!.decks.First(each => each.isValid).id);
+        return new CrowdPlayer(auth.token, auth.userId, deck);
+    }
+
+    private static async Task<Bot> StartBotAsync(HttpClient http, CrowdPlayer player, int index)
+    {
+        var auth = new AuthData { token = player.Token, userId = player.UserId };
+        var deck = player.Deck;
         var reserve = await CallAsync<ClientMatchReserveRequestResult>(http, auth, "matching/reserve", new EmptyBody());
         var add = await CallAsync<ClientMatchRequestResult>(http, auth, "matching/add", new ClientMatchRequest
         {
