@@ -9,7 +9,7 @@ public sealed partial class ServerCard
     public void OnStartTurn(PlayerUniqueId activePlayerNetId, TriggerGameState gameState)
     {
         NumTurns++;
-        TurnJournalDictionary.Clear();
+        ClearTurnJournal();
         if (OwnerNetId == activePlayerNetId)
             CullExpiredEnchantments(CullEnchantmentReason.StartOfTurn, gameState);
         CullExpiredEnchantments(CullEnchantmentReason.StartOfSourcesTurn, gameState);

@@ -5,11 +5,14 @@ public sealed partial class ServerCard
 {
     private const int JournalLength = (int)CardJournal.EnteredDiscard + 1;
 
-    /// <summary>This turn's counters by <see cref="CardJournal"/>, under whoever owned the card at the time.</summary>
-    public Dictionary<PlayerUniqueId, int[]> TurnJournalDictionary { get; private set; } = [];
+    /// <summary>
+    /// This turn's counters by <see cref="CardJournal"/>, under whoever owned the card at the time; none until the
+    /// card has something to note, as most cards of a match never do.
+    /// </summary>
+    private Dictionary<PlayerUniqueId, int[]>? _turnJournal;
 
     /// <summary>The same for the whole match.</summary>
-    public Dictionary<PlayerUniqueId, int[]> GameJournalDictionary { get; private set; } = [];
+    private Dictionary<PlayerUniqueId, int[]>? _gameJournal;
 
     public List<ServerCardHanger> Hangers { get; } = [];
     public List<HuntState> HuntStatus { get; } = [];
@@ -38,22 +41,35 @@ public sealed partial class ServerCard
 
     public void AddToJournal(CardJournal type)
     {
-        FindOwnersEntry(TurnJournalDictionary)[(int)type]++;
-        FindOwnersEntry(GameJournalDictionary)[(int)type]++;
+        FindOwnersEntry(_turnJournal ??= [])[(int)type]++;
+        FindOwnersEntry(_gameJournal ??= [])[(int)type]++;
     }
 
-    public int QueryTurnJournalCount(CardJournal type) => Sum(TurnJournalDictionary, type);
+    public int QueryTurnJournalCount(CardJournal type) => Sum(_turnJournal, type);
 
-    public int QueryGameJournalCount(CardJournal type) => Sum(GameJournalDictionary, type);
+    public int QueryGameJournalCount(CardJournal type) => Sum(_gameJournal, type);
 
     public int QueryTurnJournalCount(PlayerUniqueId playerId, CardJournal type) =>
-        TurnJournalDictionary.GetValueOrDefault(playerId)?[(int)type] ?? 0;
+        _turnJournal?.GetValueOrDefault(playerId)?[(int)type] ?? 0;
 
     public int QueryGameJournalCount(PlayerUniqueId playerId, CardJournal type) =>
-        GameJournalDictionary.GetValueOrDefault(playerId)?[(int)type] ?? 0;
+        _gameJournal?.GetValueOrDefault(playerId)?[(int)type] ?? 0;
 
-    private static int Sum(Dictionary<PlayerUniqueId, int[]> journal, CardJournal type)
+    /// <summary>A new turn starts the turn's counters again.</summary>
+    private void ClearTurnJournal() => _turnJournal?.Clear();
+
+    /// <summary>Hands the counters over to another card, and takes that card's in their place.</summary>
+    private void SwapJournals(ServerCard other)
     {
+        (_turnJournal, other._turnJournal) = (other._turnJournal, _turnJournal);
+        (_gameJournal, other._gameJournal) = (other._gameJournal, _gameJournal);
+    }
+
+    private static int Sum(Dictionary<PlayerUniqueId, int[]>? journal, CardJournal type)
+    {
+        if (journal is null)
+            return 0;
+
         var sum = 0;
         foreach (var (_, counters) in journal)
             sum += counters[(int)type];

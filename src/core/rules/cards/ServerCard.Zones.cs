@@ -68,10 +68,7 @@ public sealed partial class ServerCard
     public void FinishCemeteryCreation(ServerCard originalCard)
     {
         PreviousInstanceId = originalCard.InstanceId;
-        (TurnJournalDictionary, originalCard.TurnJournalDictionary) =
-            (originalCard.TurnJournalDictionary, TurnJournalDictionary);
-        (GameJournalDictionary, originalCard.GameJournalDictionary) =
-            (originalCard.GameJournalDictionary, GameJournalDictionary);
+        SwapJournals(originalCard);
         BoardLaneIndex = originalCard.BoardLaneIndex;
         PreviousGameZoneType = originalCard.PreviousGameZoneType;
         StartedInDeck = originalCard.StartedInDeck;
