@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Quelm.Server;
 
@@ -11,6 +12,9 @@ namespace Quelm.Desktop;
 internal sealed class LocalServerCommand : Command
 {
     public const string CommandName = "local-server";
+
+    /// <summary>The file, in a process's own folder, of what its last start compiled on its way.</summary>
+    public const string StartupCompilations = "startup.jit";
 
     private readonly Option<string> _data = new("--data") { Required = true };
     private readonly Option<int> _port = new("--port");
@@ -50,6 +54,9 @@ internal sealed class LocalServerCommand : Command
                 StartNewDatabase = result.GetValue(_newDatabase),
                 PastFirstRun = result.GetValue(_pastFirstRun),
             };
+            // As in the game: what the last start compiled on its way is compiled in advance on other cores.
+            ProfileOptimization.SetProfileRoot(options.DataFolder);
+            ProfileOptimization.StartProfile(StartupCompilations);
             using var log = result.GetValue(_logFolder) is { } logFolder ? ServerLogFile.Open(logFolder) : null;
             return await ChildServer.RunAsync(options, Console.Out, Console.OpenStandardInput(), stop.Token);
         });

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Quelm;
 using Quelm.Desktop;
@@ -17,6 +18,11 @@ static int Play(LaunchOptions options)
             + "Close that game first, or start this one with another --profile.");
         return 1;
     }
+
+    // Each start notes what the runtime compiled on its way, and has the last start's list compiled in advance on
+    // other cores; the runtime passes over what the list names of assemblies that have changed since.
+    ProfileOptimization.SetProfileRoot(options.ProfileFolder);
+    ProfileOptimization.StartProfile(LocalServerCommand.StartupCompilations);
 
     var platform = new PlatformInfo { DataFolder = options.ProfileFolder };
 
