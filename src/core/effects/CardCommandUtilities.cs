@@ -112,14 +112,10 @@ public static class CardCommandUtilities
             return false;
 
         var cards = new CardConditionalArguments(catalog, source);
+        var scope = new ConditionScope(in cards, in arguments, in NoTrigger);
         foreach (var selector in targetSelector)
         {
-            if (selector.DecisionType != DecisionType.Card)
-                continue;
-
-            var passing = CardConditionals.EvaluateSelectorsOnServerCardList(
-                selector.CardConditionalExpressions, new[] { targetCard }.AsSpan(), cards, arguments, NoTrigger);
-            if (passing.Count > 0)
+            if (selector.DecisionType == DecisionType.Card && scope.Passes(targetCard, selector.CardConditionalExpressions))
                 return true;
         }
 
