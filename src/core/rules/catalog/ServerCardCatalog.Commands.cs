@@ -40,9 +40,7 @@ public sealed partial class ServerCardCatalog
             if (!CardCommandUtilities.ManaRequirementsMet(card, arguments))
                 continue;
 
-            var state = new CardCommandState { CardNetUid = card.NetUid.Id };
-            FillPlayCardCommandState(state, card, player, opponentPlayer, players);
-            if (state.ValidCardCommandMask != 0)
+            if (PlayCardCommandState(card, player, opponentPlayer, players) is { ValidCardCommandMask: not 0 } state)
                 list.ValidCommands.Add(state);
         }
 
@@ -202,21 +200,23 @@ public sealed partial class ServerCardCatalog
             zone.RepositionCard(order[i].InstanceId, new GameZone.Position(0, i));
     }
 
-    private void FillPlayCardCommandState(
-        CardCommandState commandState, ServerCard cardInstance, PlayerState player, PlayerState opponentPlayer,
-        List<PlayerState> players)
+    /// <summary>The ways to play a card from the hand; null when it may not be played now.</summary>
+    private CardCommandState? PlayCardCommandState(
+        ServerCard cardInstance, PlayerState player, PlayerState opponentPlayer, List<PlayerState> players)
     {
         if (Config.FindCardById(cardInstance.CardId) is not { } record)
-            return;
+            return null;
 
         var board = Config.LookUpCardDefinition(record)?.ZoneLookupBoard ?? GameZoneName.None;
         var legal = GatherAllBoardLanesMask(player.NetId, board);
         var filled = GatherFilledBoardLanesMask(player.NetId, board);
         var arguments = new PlayerConditionalArguments(this, player, player, null, null, opponentPlayer);
         if (!CardCommandUtilities.PlayCardPrerequisitesMet(cardInstance, record, ref legal, arguments, testBetray: false))
-            return;
+            return null;
 
+        var commandState = new CardCommandState { CardNetUid = cardInstance.NetUid.Id };
         FillPlayCardCommandStateNoPrerequisites(commandState, cardInstance, record, player, opponentPlayer, players, legal, filled);
+        return commandState;
     }
 
     private bool AreTargetRequirementsMet(
@@ -355,8 +355,9 @@ public sealed partial class ServerCardCatalog
     private void AddBoardCardState(
         CardCommandList list, ServerCard card, PlayerState player, PlayerState opponent, List<PlayerState> players)
     {
+        // The state is made only for a card that may do something, since most of the board may not.
         CardCommand mask = 0;
-        var state = new CardCommandState { CardNetUid = card.NetUid.Id };
+        CardCommandState? state = null;
         if (card.CardMeetsBasicAttackCriteria(ignoreSleeping: true))
         {
             if (card.IsSleeping())
@@ -365,6 +366,7 @@ public sealed partial class ServerCardCatalog
                 list.AlreadyUsedCardUids.Add(card.NetUid.Id);
             else if (CardCommandUtilities.AttackCardPrerequisitesMet(this, player, opponent, card))
             {
+                state = new CardCommandState { CardNetUid = card.NetUid.Id };
                 CardCommandUtilities.GatherAttackTargets(
                     this, opponent, card, allowImmuneTargets: false, state.AttackTargets);
                 if (state.AttackTargets.Count > 0)
@@ -380,13 +382,15 @@ public sealed partial class ServerCardCatalog
                     && !list.NotReadyCardUids.Contains(card.NetUid.Id))
                     list.AlreadyUsedCardUids.Add(card.NetUid.Id);
             }
-            else if (FillAbilityTargets(state, card, player, opponent, players))
+            else
             {
-                mask |= CardCommand.ActiveAbility;
+                state ??= new CardCommandState { CardNetUid = card.NetUid.Id };
+                if (FillAbilityTargets(state, card, player, opponent, players))
+                    mask |= CardCommand.ActiveAbility;
             }
         }
 
-        if (mask == 0)
+        if (mask == 0 || state is null)
             return;
 
         state.ValidCardCommandMask = (int)mask;
