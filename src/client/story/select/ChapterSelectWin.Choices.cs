@@ -132,6 +132,8 @@ public sealed partial class ChapterSelectWin
                 _skillsWidget.TryShow();
             else if (part == _rewardsWidget.SceneObject)
                 _rewardsWidget.TryShow();
+            else if (part == _skipVideoButton.SceneObject && !IsCinematicRunning)
+                continue; // with no film playing there is nothing to skip
             else
                 AnimationUtils.PlayFadeInAnimation(part, false, null, 0, false);
         }

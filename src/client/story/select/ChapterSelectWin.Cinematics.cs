@@ -90,6 +90,7 @@ public sealed partial class ChapterSelectWin
         // The screen shows the chapter again, with its own replay button, once the film is over.
         if (_cinematicPlayer.OrNull() is { SceneObject.ActiveSelf: true } player)
             player.Hide();
+        _skipVideoButton.SceneObject.SetActive(false);
         var chapter = SelectedChapter();
         foreach (var part in new[] { _topContainer, _playButton.SceneObject, _replayVideoButton.SceneObject })
             AnimationUtils.PlayFadeInAnimation(part, false, null, 0, false);

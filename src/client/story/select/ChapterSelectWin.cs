@@ -114,8 +114,11 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
         if (endingAct == 0 || endingChapter == 0)
         {
             (_selectedActId, _selectedChapterId) = (actId, chapterId);
+            // A new player is brought back to the prologue until the first chapter is done; once the prologue
+            // itself is played through, that would send them back to a finished match and its film instead of on.
             if (MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() != true
-                && GameNetworkManager.TryGetInstance()?.isFirstChapterComplete() == false)
+                && GameNetworkManager.TryGetInstance()?.isFirstChapterComplete() == false
+                && !IsPrologueComplete(campaign))
                 _selectedChapterId = PrologueChapterId;
         }
         else
@@ -129,6 +132,10 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
         AnimationUtils.PlayFadeInAnimation(SceneObject, true, null, 0, false);
         UpdateUi();
     }
+
+    private bool IsPrologueComplete(Campaign campaign) =>
+        campaign.Acts.Find(act => act.Chapters.Exists(chapter => chapter.ResourceId.Id == PrologueChapterId)) is { } act
+        && CampaignService.IsChapterComplete(_selectedCampaignId, act.ResourceId.Id, PrologueChapterId, _isMastery);
 
     public void Hide()
     {
@@ -154,6 +161,15 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
         }
 
         HandleCinematicEnded(id);
+    }
+
+    // The screen's own skip button ends the chapter's film, as Escape does; it never shows without one.
+    private void SkipFilm()
+    {
+        if (IsCinematicRunning)
+            SkipCurrentCinematic();
+        else
+            _skipVideoButton.SceneObject.SetActive(false);
     }
 
     public void HandlePlayPressed()
@@ -195,6 +211,7 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
         }
 
         _playButton.Clicked += HandlePlayPressed;
+        _skipVideoButton.Clicked += SkipFilm;
         _replayVideoButton.Clicked += ReplayIntro;
         _previousActButton.Clicked += ShowPreviousAct;
         _nextActButton.Clicked += ShowNextAct;
