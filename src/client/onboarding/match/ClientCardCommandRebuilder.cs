@@ -237,9 +237,9 @@ public sealed class ClientCardCommandRebuilder : CardCommandRebuilderBase
     {
         if (_BoardState is not { } board)
             return;
-        var leftLane = board.FindLane<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player,
-            ClientGameZonePosition.Left);
-        leftLane.OrNull()?.SetViableLaneActive(false);
+        // Both of the player's lanes: the marker of a step before may lie in either.
+        foreach (var lane in board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player))
+            lane.SetViableLaneActive(false);
         if (!_bRebuild)
         {
             board.RebuildHighlightRule = false;
@@ -261,11 +261,11 @@ public sealed class ClientCardCommandRebuilder : CardCommandRebuilderBase
             if ((mask & CardCommand.UseRing) != 0)
                 continue;
             glowCardUid = new CardNetUid(command.CardNetUid);
-            HighlightCommand(board, command, leftLane);
+            HighlightCommand(board, command);
         }
     }
 
-    private static void HighlightCommand(BoardState board, CardCommandState command, GameBoardLane? leftLane)
+    private static void HighlightCommand(BoardState board, CardCommandState command)
     {
         var source = board.FindCardByNetUid(command.CardNetUid);
         if (command.AttackTargets.Count > 0)
@@ -275,12 +275,16 @@ public sealed class ClientCardCommandRebuilder : CardCommandRebuilderBase
         else if (command.PlayTargets.Count > 0)
             LightSourceAndTarget(board, source, command.PlayTargets[0], floating: true);
         else if (command.ValidBoardLanes >= 1)
-            LightSourceAndLane(source, leftLane);
+            LightSourceAndLanes(board, source, command.ValidBoardLanes);
         else if (command.EquipTargets.Count > 0)
             LightSourceAndTarget(board, source, command.EquipTargets[0], floating: true);
         else if (command.LaneTargets.Count > 0)
-            LightSourceAndLane(source, leftLane);
+            LightSourceAndLanes(board, source, LaneMaskOf((BoardLaneTarget)command.LaneTargets[0]));
     }
+
+    // The lane of a lane target among the player's own; any other target marks the left one.
+    private static int LaneMaskOf(BoardLaneTarget target) =>
+        (int)(target == BoardLaneTarget.MyRightLane ? BoardLaneMask.Bit.MyRight : BoardLaneMask.Bit.MyLeft);
 
     private static void LightSourceAndTarget(BoardState board, Card3D? source, int target, bool floating)
     {
@@ -294,9 +298,22 @@ public sealed class ClientCardCommandRebuilder : CardCommandRebuilderBase
         board.FindCardByNetUid(target).OrNull()?.SetGlowState(CardGlowState.TargetableHover);
     }
 
-    private static void LightSourceAndLane(Card3D? source, GameBoardLane? lane)
+    // The marker lies in the lanes that the forced move allows, which the hint names: a move into the right lane
+    // lights the right lane.
+    private static void LightSourceAndLanes(BoardState board, Card3D? source, int validLanes)
     {
         source.OrNull()?.SetGlowState(CardGlowState.UsableHover);
-        lane.OrNull()?.SetViableLaneActive(true);
+        foreach (var (position, bit) in OwnLanes)
+        {
+            if (BoardLaneMaskUtilities.IsLaneSet(validLanes, bit))
+                board.FindLane<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player, position)
+                    .OrNull()?.SetViableLaneActive(true);
+        }
     }
+
+    private static readonly (ClientGameZonePosition Position, BoardLaneMask.Bit Bit)[] OwnLanes =
+    [
+        (ClientGameZonePosition.Left, BoardLaneMask.Bit.MyLeft),
+        (ClientGameZonePosition.Right, BoardLaneMask.Bit.MyRight),
+    ];
 }
