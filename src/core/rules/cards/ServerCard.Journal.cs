@@ -55,8 +55,15 @@ public sealed partial class ServerCard
     public int QueryGameJournalCount(PlayerUniqueId playerId, CardJournal type) =>
         _gameJournal?.GetValueOrDefault(playerId)?[(int)type] ?? 0;
 
-    /// <summary>A new turn starts the turn's counters again.</summary>
-    private void ClearTurnJournal() => _turnJournal?.Clear();
+    /// <summary>A new turn starts the turn's counters again from 0, keeping them for the turn to count in.</summary>
+    private void ClearTurnJournal()
+    {
+        if (_turnJournal is null)
+            return;
+
+        foreach (var counters in _turnJournal.Values)
+            Array.Clear(counters);
+    }
 
     /// <summary>Hands the counters over to another card, and takes that card's in their place.</summary>
     private void SwapJournals(ServerCard other)
