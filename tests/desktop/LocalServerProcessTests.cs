@@ -40,9 +40,9 @@ public sealed class LocalServerProcessTests : IDisposable
     }
 
     [Fact]
-    public void The_server_starts_with_the_collector_settings_of_a_server_unless_it_was_given_its_own()
+    public void The_server_starts_with_the_runtime_settings_of_a_server_unless_it_was_given_its_own()
     {
-        var (name, setting) = ServerProcess.CollectorSettings.First();
+        var (name, setting) = ServerProcess.RuntimeSettings.First();
         using var given = ServerProcess.Start(_ => PrintSetting(name, "own"));
         using var server = ServerProcess.Start(_ => PrintSetting(name, null));
 

@@ -13,13 +13,16 @@ public sealed class ServerProcess : IDisposable
     public static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(60);
 
     /// <summary>
-    /// The collector's settings for a server process, which the runtime reads from its environment as it starts. A
-    /// server with hundreds of matches allocates fast: a first generation of 32 MB, read in hexadecimal, collects it
-    /// half as often as the default, for less pause in all and shorter waits for the players' answers.
+    /// The runtime's settings for a server process, which it reads from its environment as it starts. A server with
+    /// hundreds of matches allocates fast: a first generation of 32 MB, read in hexadecimal, collects it half as often
+    /// as the default, for less pause in all and shorter waits for the players' answers. A method that runs often is
+    /// compiled again straight into its optimised form, without the counting copy in between that profile-guided
+    /// optimisation makes: a server that starts under a crowd spends less of its time and memory on its own code.
     /// </summary>
-    public static IReadOnlyDictionary<string, string> CollectorSettings { get; } = new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> RuntimeSettings { get; } = new Dictionary<string, string>
     {
         ["DOTNET_GCgen0size"] = "2000000",
+        ["DOTNET_TieredPGO"] = "0",
     };
 
     /// <summary>How long a server may take to close once told to.</summary>
@@ -191,7 +194,7 @@ public sealed class ServerProcess : IDisposable
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.UseShellExecute = false;
-        foreach (var (name, value) in CollectorSettings)
+        foreach (var (name, value) in RuntimeSettings)
         {
             // A setting given to the game itself is meant for its server too.
             start.Environment.TryAdd(name, value);

@@ -52,7 +52,7 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             return PlayCrowdAsync(Console.In, Console.Out).GetAwaiter().GetResult();
         }
 
-        if (ServerProcess.CollectorSettings.Any(setting => Environment.GetEnvironmentVariable(setting.Key) is null))
+        if (ServerProcess.RuntimeSettings.Any(setting => Environment.GetEnvironmentVariable(setting.Key) is null))
         {
             Environment.Exit(RunAgainUnderServerSettings());
         }
@@ -73,14 +73,14 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
     }
 
     /// <summary>
-    /// The collector reads its settings as a process starts, so the benchmark runs itself again with those that the
+    /// The runtime reads its settings as a process starts, so the benchmark runs itself again with those that the
     /// game's own server is started with; that run prints the figures. A setting given here is kept.
     /// </summary>
     private static int RunAgainUnderServerSettings()
     {
         var start = ThisProgram(Environment.GetCommandLineArgs()[1..]);
 
-        foreach (var (name, value) in ServerProcess.CollectorSettings)
+        foreach (var (name, value) in ServerProcess.RuntimeSettings)
         {
             start.Environment.TryAdd(name, value);
         }
