@@ -40,8 +40,8 @@ internal sealed unsafe class GlTexture
         texture.TakeChangedRows();
         if (!isSentWhole)
             Upload(texture, 0, texture.Height);
-        if (texture is RenderTexture)
-            FrameBuffer = CreateFrameBuffer(texture);
+        if (texture is RenderTexture target)
+            FrameBuffer = CreateFrameBuffer(target);
     }
 
     ~GlTexture()
@@ -175,15 +175,18 @@ internal sealed unsafe class GlTexture
         }
     }
 
-    private uint CreateFrameBuffer(Texture texture)
+    private uint CreateFrameBuffer(RenderTexture texture)
     {
         var current = Rlgl.GetActiveFramebuffer();
         var buffer = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(texture.Width, texture.Height, true);
         Rlgl.FramebufferAttach(
             buffer, Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(
-            buffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (texture.HasDepth)
+        {
+            var depth = Rlgl.LoadTextureDepth(texture.Width, texture.Height, true);
+            Rlgl.FramebufferAttach(
+                buffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
         Rlgl.EnableFramebuffer(current);
         return buffer;
     }

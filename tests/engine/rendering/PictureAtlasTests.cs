@@ -52,9 +52,9 @@ public sealed class PictureAtlasTests
     public void APictureLargerThanAPageGetsOneOfItsOwn()
     {
         var card = _atlas.Take(168, 224, Budget)!;
-        var large = _atlas.Take(1400, 600, Budget)!;
+        var large = _atlas.Take(PictureAtlas.PageSide + 50, 600, Budget)!;
         Assert.NotSame(card.Texture, large.Texture);
-        Assert.Equal((1402, PictureAtlas.PageSide), (large.Texture.Width, large.Texture.Height));
+        Assert.Equal((PictureAtlas.PageSide + 52, PictureAtlas.PageSide), (large.Texture.Width, large.Texture.Height));
 
         _atlas.Give(large);
         Assert.Equal(1, _atlas.PageCount);
@@ -63,7 +63,7 @@ public sealed class PictureAtlasTests
     [Fact]
     public void NoPageIsMadePastTheBudget()
     {
-        var page = 2L * 4 * PictureAtlas.PageSide * PictureAtlas.PageSide;
+        var page = 4L * PictureAtlas.PageSide * PictureAtlas.PageSide;
         var full = _atlas.Take(PictureAtlas.PageSide - 2, PictureAtlas.PageSide - 2, page)!;
         Assert.NotNull(full);
         Assert.Null(_atlas.Take(8, 8, page));

@@ -7,7 +7,11 @@ namespace Quelm.Engine;
 /// </summary>
 internal sealed class PictureAtlas
 {
-    public const int PageSide = 1024;
+    /// <summary>
+    /// A page holds a crowded board and both hands at once: a software renderer waits for each further texture drawn
+    /// into that one frame reads.
+    /// </summary>
+    public const int PageSide = 2048;
 
     /// <summary>The clear pixels around each place.</summary>
     public const int Border = 1;
@@ -20,7 +24,7 @@ internal sealed class PictureAtlas
     /// <summary>The atlas of all sorting groups' pictures.</summary>
     public static PictureAtlas Shared { get; } = new();
 
-    /// <summary>What the pages hold together, with the depth buffers that drawing into them takes.</summary>
+    /// <summary>What the pages hold together, in bytes.</summary>
     public long MemoryInUse { get; private set; }
 
     /// <summary>How many pages there are now.</summary>
@@ -54,7 +58,7 @@ internal sealed class PictureAtlas
             MemoryInUse -= MemoryOf(page.Texture.Width, page.Texture.Height);
     }
 
-    private static long MemoryOf(int width, int height) => 2L * 4 * width * height;
+    private static long MemoryOf(int width, int height) => 4L * width * height;
 
     /// <summary>Where one picture lies: its cell, with the border, on a page.</summary>
     internal sealed class Place(Page page, Shelf shelf, int left, int width, int height)
@@ -90,7 +94,8 @@ internal sealed class PictureAtlas
         private int _top;
         private int _places;
 
-        public RenderTexture Texture { get; } = new(width, height) { Name = "KeptPictures" };
+        /// <summary>Nothing kept is solid, so drawing into a page needs no depth.</summary>
+        public RenderTexture Texture { get; } = new(width, height) { Name = "KeptPictures", HasDepth = false };
 
         public bool IsEmpty => _places == 0;
 

@@ -184,4 +184,8 @@ public class Texture : Asset
 }
 
 /// <summary>A texture that a camera draws into.</summary>
-public sealed class RenderTexture(int width, int height) : Texture(width, height);
+public sealed class RenderTexture(int width, int height) : Texture(width, height)
+{
+    /// <summary>Whether drawing into it has a depth buffer, which solid things need to cut through each other.</summary>
+    public bool HasDepth { get; init; } = true;
+}
