@@ -20,9 +20,14 @@ public sealed partial class ServerCardCatalog
     public FloatingCards GenerateFloatingCardList(PlayerState player, PlayerState opponentPlayer)
     {
         var floating = new FloatingCards();
-        for (int i = 0; i < _cards.Count; i++)
+
+        // The creature board is a board, so its cards are among those that the index lists for boards, in the same
+        // order; only a board of another type would need a walk of every card.
+        bool isBoard = FindGameZone(player.NetId, GameZoneName.CreatureBoard)?.ZoneType == GameZoneType.Board;
+        IReadOnlyList<ServerCard> cards = isBoard ? _zoneIndex.Members(GameZoneType.Board) : _cards;
+        for (int i = 0; i < cards.Count; i++)
         {
-            var card = _cards[i];
+            var card = cards[i];
             if (card.CurrentGameZoneName == GameZoneName.CreatureBoard
                 && card.OwnerNetId == player.NetId && card.CanCardAttack()
                 && CardCommandUtilities.AttackCardPrerequisitesMet(this, player, opponentPlayer, card)
