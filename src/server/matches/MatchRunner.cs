@@ -79,13 +79,24 @@ internal sealed class MatchRunner(int threadCount, ServerLog log, Action<IRunner
     }
 
     /// <summary>
-    /// Starts the pass after the one given, unless another thread has: the matches that arrived join it, and those
-    /// that are done leave. Matches that arrived start a pass all the same, since the wake-up that they gave may
-    /// have been taken by a thread that had no pass to end.
+    /// Starts the pass after the one given, unless another thread has or is at it: the matches that arrived join it,
+    /// and those that are done leave. The threads wake together, and one of them is enough; but matches that arrived
+    /// start a pass all the same, since the wake-up that they gave may have been taken by a thread that had no pass
+    /// to end.
     /// </summary>
     private void BeginPass(Pass finished)
     {
-        lock (_passing)
+        if (!_passing.TryEnter())
+        {
+            if (_arriving.IsEmpty)
+            {
+                return;
+            }
+
+            _passing.Enter();
+        }
+
+        try
         {
             if (_pass != finished && _arriving.IsEmpty)
             {
@@ -102,6 +113,10 @@ internal sealed class MatchRunner(int threadCount, ServerLog log, Action<IRunner
             }
 
             Volatile.Write(ref _pass, new Pass(changed ? [.. _entries] : finished.Entries));
+        }
+        finally
+        {
+            _passing.Exit();
         }
     }
 
