@@ -16,8 +16,11 @@ internal sealed partial class ServerBenchmark
     /// <summary>A signed-in player of the crowd and the deck that it plays.</summary>
     private sealed record CrowdPlayer(string Token, long UserId, long Deck);
 
-    /// <summary>What the crowd measured: the time of each answer, and what its own stepping allocated.</summary>
-    private sealed record CrowdResult(List<double> Replies, double AllocatedMegabytes);
+    /// <summary>
+    /// What the crowd measured: the time of each answer, what its own stepping allocated, and the time between one
+    /// look at a bot's connection and the next, by which an answer can be seen late.
+    /// </summary>
+    private sealed record CrowdResult(List<double> Replies, double AllocatedMegabytes, double StepP99Milliseconds);
 
     private static async Task<IReadOnlyList<Figure>> PlayCrowdAsync(TextReader input, TextWriter output)
     {
@@ -62,14 +65,17 @@ internal sealed partial class ServerBenchmark
         output.WriteLine(StartedLine);
         output.Flush();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var steps = new List<double>();
         watch.Restart();
         while (watch.Elapsed < Playing)
         {
+            var step = watch.Elapsed;
             Step(bots);
+            steps.Add((watch.Elapsed - step).TotalMilliseconds);
         }
 
         double allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (1024.0 * 1024.0);
-        return new CrowdResult([.. bots.SelectMany(bot => bot.Replies)], allocated);
+        return new CrowdResult([.. bots.SelectMany(bot => bot.Replies)], allocated, Percentiles.Of(steps, 99));
     }
 
     private static void Step(Bot[] bots)

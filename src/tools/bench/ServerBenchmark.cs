@@ -158,6 +158,7 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             new Figure("gc_pause_ms", paused),
             new Figure("allocated_mb", allocated),
             new Figure("crowd_allocated_mb", played.AllocatedMegabytes),
+            new Figure("crowd_step_p99_ms", played.StepP99Milliseconds),
             .. CoreFigures(ran, waited),
             new Figure("rss_mb", rss, matches <= UsualMatches ? UsualMegabytes : CrowdedMegabytes),
         ];
