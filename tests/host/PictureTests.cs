@@ -213,21 +213,32 @@ public sealed class PictureTests : EngineTest
     public void CardsShownFromTheirKeptPicturesLookAsIfDrawnAnew()
     {
         var cards = new[] { Card(-4, Color.Red, Color.Blue), Card(0, Color.Green, Color.White), Card(4, Color.Blue, Color.Red) };
-        foreach (var card in cards)
-            card.PictureSize = Vector2.Zero;
-        Host.Step();
-        var drawnAnew = _photographer.TakePicture().ReadPixels();
+        AssertAlike(Drawn(cards, kept: false), Drawn(cards, kept: true));
 
+        // Only the corner that changed is drawn again, and the card shows the same as one drawn anew.
+        cards[1].GetComponentsInChildren<MeshRenderer>()[1].Color = Color.Red;
+        var redrawn = Drawn(cards, kept: true);
+        Assert.All(cards, card => Assert.Equal(1, card.KeptPictureCount));
+        AssertAlike(Drawn(cards, kept: false), redrawn);
+    }
+
+    /// <summary>
+    /// The picture with the cards drawn as usual, or shown from the pictures that they keep, drawn in the frame before.
+    /// </summary>
+    private byte[] Drawn(SortingGroup[] cards, bool kept)
+    {
         foreach (var card in cards)
-            card.PictureSize = new Vector2(2.4f, 3.2f);
+            card.PictureSize = kept ? new Vector2(2.4f, 3.2f) : Vector2.Zero;
         Host.Step();
         _photographer.TakePicture();
         Host.Step();
-        var kept = _photographer.TakePicture().ReadPixels();
-        Assert.All(cards, card => Assert.Equal(1, card.KeptPictureCount));
+        return _photographer.TakePicture().ReadPixels();
+    }
 
-        var differing = drawnAnew.Zip(kept).Count(pair => Math.Abs(pair.First - pair.Second) > 8);
-        Assert.True(differing < drawnAnew.Length / 200, $"{differing} of {drawnAnew.Length} bytes differ.");
+    private static void AssertAlike(byte[] expected, byte[] seen)
+    {
+        var differing = expected.Zip(seen).Count(pair => Math.Abs(pair.First - pair.Second) > 8);
+        Assert.True(differing < expected.Length / 200, $"{differing} of {expected.Length} bytes differ.");
     }
 
     /// <summary>A card standing before the camera: a face with a corner of another colour, both flat in its plane.</summary>

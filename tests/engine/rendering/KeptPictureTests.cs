@@ -41,12 +41,13 @@ public sealed class KeptPictureTests : EngineTest
         _card.Transform.Rotation = Quaternion.Euler(-80, 10, 5);
         Assert.Equal("kept", Draw());
 
+        // Each is drawn again alone, since nothing else reaches its pixels.
         cost.Transform.LocalPosition = new Vector3(-0.8f, 0, 1.3f);
-        Assert.Equal("[front cost] kept", Draw());
+        Assert.Equal("[cost] kept", Draw());
         front.Color = Color.Gray;
-        Assert.Equal("[front cost] kept", Draw());
+        Assert.Equal("[front] kept", Draw());
         _textures["cost"].SetPixels(0, 0, 1, 1, [1, 2, 3, 4]);
-        Assert.Equal("[front cost] kept", Draw());
+        Assert.Equal("[cost] kept", Draw());
         cost.SceneObject.SetActive(false);
         Assert.Equal("[front] kept", Draw());
         Assert.Equal("kept", Draw());
@@ -124,8 +125,35 @@ public sealed class KeptPictureTests : EngineTest
         front.Color = Color.Gray;
         Assert.Equal("[front] kept", Draw());
         Assert.Same(page, _device.LastTarget);
-        Assert.Equal(cell, _device.LastCell);
+        Assert.Equal(_device.LastCell, _device.LastCell.Intersect(cell));
         Assert.Same(page, _device.LastShown);
+    }
+
+    [Fact]
+    public void OnlyThePixelsOfWhatChangedAreDrawnAgain()
+    {
+        Flat("front").Transform.LocalScale = new Vector3(2.4f, 1, 3.3f);
+        var cost = Flat("cost", x: -0.9f, z: 1.3f);
+        cost.SortingOrder = 1;
+        Draw();
+        var cell = _device.LastCell;
+
+        cost.Color = Color.Gray;
+        Assert.Equal("[front cost] kept", Draw());
+        var part = _device.LastCell;
+        Assert.Equal(part, part.Intersect(cell));
+        Assert.True(part.Width < cell.Width / 4 && part.Height < cell.Height / 4, $"{part} of {cell}");
+        Assert.True(part.Left < cell.Left + cell.Width / 4 && part.Top > cell.Top - cell.Height / 4, $"{part} of {cell}");
+
+        // What moves is drawn again where it was and where it is.
+        cost.Transform.LocalPosition = new Vector3(0.9f, 0, 1.3f);
+        Assert.Equal("[front cost] kept", Draw());
+        Assert.True(_device.LastCell.Width > cell.Width / 2 && _device.LastCell.Height < cell.Height / 4);
+
+        // Something more or less in the picture draws it whole.
+        cost.SceneObject.SetActive(false);
+        Assert.Equal("[front] kept", Draw());
+        Assert.Equal(cell, _device.LastCell);
     }
 
     [Fact]

@@ -8,6 +8,10 @@ internal sealed partial class CameraPass
 
     private readonly Batcher _pictureBatcher = new();
 
+    /// <summary>The fingerprints of the things in the run being looked at, and where each lies in its picture.</summary>
+    private readonly List<int> _partPrints = [];
+    private readonly List<PixelBox> _partAreas = [];
+
     /// <summary>
     /// Finds the runs that each group shows as a picture for this camera, redraws the pictures that changed, and
     /// returns the draw calls that took.
@@ -49,16 +53,18 @@ internal sealed partial class CameraPass
 
             var first = i;
             var fingerprint = new HashCode();
+            _partPrints.Clear();
             while (i < entries.Length && Keeps(group, entries[i], toGroup, out var item))
             {
                 fingerprint.Add(item);
+                _partPrints.Add(item);
                 i++;
             }
             if (PictureOf(group, runs, ref fingerprint, out var redraw) is { } picture)
             {
                 runs++;
                 if (redraw)
-                    calls += Redraw(group, toGroup, entries[first..i], picture.Place!);
+                    calls += Redraw(group, toGroup, entries[first..i], picture);
                 group.Runs.Add(new KeptRun(first, i, picture.Place!));
             }
         }
@@ -155,11 +161,14 @@ internal sealed partial class CameraPass
     }
 
     /// <summary>
-    /// Draws a run into its place, looking straight down on the group's plane. The whole cell is cleared, and the
-    /// plane is drawn within its border.
+    /// Draws a run into its place, looking straight down on the group's plane, which lies within the cell's border.
+    /// Where the picture already shows the same things, only the pixels of those that changed are cleared and drawn
+    /// again, with everything that reaches them; otherwise the whole cell.
     /// </summary>
-    private int Redraw(DrawGroup group, in Matrix4x4 toGroup, ReadOnlySpan<DrawGroup.Entry> run, PictureAtlas.Place place)
+    private int Redraw(DrawGroup group, in Matrix4x4 toGroup, ReadOnlySpan<DrawGroup.Entry> run,
+        KeptPictures.Picture picture)
     {
+        var place = picture.Place!;
         var half = group.Pictures!.Size / 2;
         var cell = place.Cell;
         var (width, height) = ((float)place.Width / cell.Width, (float)place.Height / cell.Height);
@@ -173,17 +182,29 @@ internal sealed partial class CameraPass
         (_viewProjection, _viewport) = (toGroup * toTexture, cell);
         try
         {
+            _partAreas.Clear();
+            foreach (ref readonly var entry in run)
+            {
+                ref readonly var item = ref context.Items[entry.Item].Item;
+                _partAreas.Add(Project(item.Mesh!.Bounds, item.ToWorld, margin: 0.5f).Intersect(_viewport));
+            }
+            var changed = picture.Changed(_partPrints, _partAreas) ?? cell;
+            (_viewProjection, _viewport) = (_viewProjection * Within(cell, changed), changed);
+            picture.Keep(_partPrints, _partAreas);
+            if (changed.IsEmpty)
+                return 0;
+
             device.BeginView(place.Texture, _viewport, _viewProjection);
             device.Clear(Color.Clear);
             var calls = 0;
-            foreach (ref readonly var entry in run)
+            for (var i = 0; i < run.Length; i++)
             {
-                ref readonly var submitted = ref context.Items[entry.Item];
-                ref readonly var item = ref submitted.Item;
-                var mesh = item.Mesh!;
-                var area = Project(mesh.Bounds, item.ToWorld, margin: 0.5f).Intersect(_viewport);
+                var area = _partAreas[i].Intersect(_viewport);
                 if (area.IsEmpty)
                     continue;
+                ref readonly var submitted = ref context.Items[run[i].Item];
+                ref readonly var item = ref submitted.Item;
+                var mesh = item.Mesh!;
                 var properties = item.Properties is { IsEmpty: false } ? item.Properties : null;
                 var material = item.Material;
                 var texel = properties?.GetTexture(Shader.MainTextureProperty)
@@ -199,6 +220,17 @@ internal sealed partial class CameraPass
         {
             (_viewProjection, _viewport) = (viewProjection, viewport);
         }
+    }
+
+    /// <summary>What takes a view over one box of pixels to the same view over a box inside it.</summary>
+    private static Matrix4x4 Within(PixelBox outer, PixelBox inner)
+    {
+        if (inner.IsEmpty || inner == outer)
+            return Matrix4x4.Identity;
+        var (scaleX, scaleY) = ((float)outer.Width / inner.Width, (float)outer.Height / inner.Height);
+        var moveX = (outer.Left + outer.Right - inner.Left - inner.Right) / (float)inner.Width;
+        var moveY = (outer.Bottom + outer.Top - inner.Bottom - inner.Top) / (float)inner.Height;
+        return Matrix4x4.CreateScale(scaleX, scaleY, 1) * Matrix4x4.CreateTranslation(moveX, moveY, 0);
     }
 
     /// <summary>An item's tint within its group's picture, which the group's own opacity fades as a whole.</summary>

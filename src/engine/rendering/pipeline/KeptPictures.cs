@@ -119,8 +119,40 @@ internal sealed class KeptPictures
         /// <summary>Where the picture lies as it was last drawn.</summary>
         public PictureAtlas.Place? Place { get; private set; }
 
+        private readonly List<(int Print, PixelBox Area)> _parts = [];
+
         /// <summary>The fingerprint of what the place shows; it is redrawn when this differs.</summary>
         public int Drawn { get; set; }
+
+        /// <summary>
+        /// The pixels that differ between what the place shows and the things given, each with its fingerprint and
+        /// where it lies: those of every thing that changed, as it was and as it is. Null when the place shows
+        /// something else altogether, or nothing yet.
+        /// </summary>
+        public PixelBox? Changed(List<int> prints, List<PixelBox> areas)
+        {
+            if (_parts.Count != prints.Count || _parts.Count == 0)
+                return null;
+            var changed = default(PixelBox);
+            for (var i = 0; i < prints.Count; i++)
+            {
+                if (_parts[i].Print == prints[i])
+                    continue;
+                changed = Join(Join(changed, _parts[i].Area), areas[i]);
+            }
+            return changed;
+
+            static PixelBox Join(PixelBox box, PixelBox other) =>
+                other.IsEmpty ? box : box.IsEmpty ? other : box.Union(other);
+        }
+
+        /// <summary>Remembers what the place shows now.</summary>
+        public void Keep(List<int> prints, List<PixelBox> areas)
+        {
+            _parts.Clear();
+            for (var i = 0; i < prints.Count; i++)
+                _parts.Add((prints[i], areas[i]));
+        }
 
         /// <summary>
         /// A place that holds a picture of this size: the one it has while that is large enough and not much larger,
@@ -145,6 +177,7 @@ internal sealed class KeptPictures
                 PictureAtlas.Shared.Give(old);
             }
             (Place, Drawn) = (fresh, 0);
+            _parts.Clear();
             return fresh;
         }
 
@@ -157,6 +190,7 @@ internal sealed class KeptPictures
                 PictureAtlas.Shared.Give(place);
             Place = null;
             Drawn = 0;
+            _parts.Clear();
         }
     }
 }
