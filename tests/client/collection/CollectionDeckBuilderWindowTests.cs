@@ -574,6 +574,28 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Settle();
         Assert.False(view.SceneObject.ActiveSelf);
         Assert.Equal("Ash Road", inventory.InventoryDescription!.decks.Single().DisplayName);
+        // Back in the editor, with its own buttons to go on.
+        Assert.True(window.DeckBuilderDoneButton.SceneObject.ActiveInHierarchy);
+        Assert.True(window.DeckBuilderDeckDetailButton.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Leaving_the_editor_of_a_short_deck_leaves_no_upgrade_button_over_the_deck_list()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        foreach (var card in PlayableCards(inventory, 10))
+            window.TryAddCardToActiveDeck(card, false);
+        Settle();
+        Assert.Equal(CollectionDeckBuilderWindow.UpgradeBtnState.FINISH, window.CurrentUpgradeBtnState);
+        Assert.True(window.UpgradeBtn_DeckCardsOverview.SceneObject.ActiveInHierarchy);
+
+        window.DeactivateDeckBuilder(false);
+        Settle();
+
+        Assert.True(window.DeckPane.SceneObject.ActiveInHierarchy);
+        Assert.False(window.UpgradeBtn_DeckCardsOverview.SceneObject.ActiveInHierarchy);
+        Assert.False(window.UpgradeBtn_DeckViewWin.SceneObject.ActiveSelf);
     }
 
     public static TheoryData<string, string, bool> TypedNames => new()

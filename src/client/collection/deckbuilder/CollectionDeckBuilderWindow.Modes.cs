@@ -70,6 +70,10 @@ public sealed partial class CollectionDeckBuilderWindow
         DeckViewWin.RestoreDeckName();
         DeckViewWin.ResetDeckId();
         ToggleDeckBuilderButtonVisibility(false);
+        // The upgrade buttons belong to the edited deck; left on, they would stand over the deck list.
+        _upgradeBtnState = UpgradeBtnState.NONE;
+        UpgradeBtn_DeckCardsOverview.SceneObject.SetActive(false);
+        UpgradeBtn_DeckViewWin.SceneObject.SetActive(false);
         CollectionPane.RefreshDeckCardContexts(InvalidDeckId_);
         DeckPane.Show();
         DeckOptionsToggleGroup.SceneObject.SetActive(true);
@@ -161,7 +165,9 @@ public sealed partial class CollectionDeckBuilderWindow
         CollectionPane.ToggleVisibility(true);
         if (_isDeckBuilderActive)
         {
+            // However the view was closed, the edited deck gets its done and deck-detail buttons back.
             DeckCardsPane.Show(DeckCardListTooltipWidth);
+            ToggleDeckBuilderButtonVisibilityWithoutElement(true);
         }
         else
         {
