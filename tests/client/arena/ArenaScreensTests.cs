@@ -1,3 +1,4 @@
+using System.Globalization;
 using GlimraServices;
 
 namespace Quelm.Tests;
@@ -142,6 +143,23 @@ public sealed class ArenaScreensTests : AfterMatchTest
     [InlineData(0f, "00:00")]
     public void Seeking_times_show_minutes_and_seconds_within_the_hour(float seconds, string shown) =>
         Assert.Equal(shown, ArenaOpponentsWin.FormatSeekingTime(seconds));
+
+    [Fact]
+    public void The_run_screens_deck_view_counts_every_drafted_card_in_its_cost_graph()
+    {
+        var screen = ArenaRoot.Find("RunScreen")!.GetComponent<ArenaOpponentsWin>()!;
+        var drafted = CollectibleCards(3);
+        drafted.Add(drafted[0]);
+
+        screen.Show(ArenaType.Versus, false, drafted, null, 30, 1, 0);
+        Settle();
+
+        var graph = screen.DeckCardsOverview!.GetComponentInChildren<DeckDoziduvCostsGraph>(true)!;
+        var counts = graph.DoziduvCostCounts.Select(count => int.Parse(count.Text, CultureInfo.InvariantCulture));
+        Assert.Equal(drafted.Count, counts.Sum());
+        int firstCost = GameManager.Instance.GetCard(drafted[0])!.GetIntegerAttribute(AttributeType.ManaCost);
+        Assert.NotEqual("0", graph.DoziduvCostCounts[Math.Min(firstCost, graph.DoziduvCostCounts.Length - 1)].Text);
+    }
 
     [Fact]
     public void Drafted_cards_become_one_line_per_card_with_each_copy_premium_by_its_flag()

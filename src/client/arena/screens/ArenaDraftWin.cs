@@ -153,8 +153,8 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
         && run.matches.Exists(match => match.wins >= 1) && run.cardSelectionTypeHashes.Count > 0;
 
     /// <summary>
-    /// The drafted cards as a deck: a line per card, each copy premium by its flag, and the colours, kinds and costs
-    /// of the cards that the player's inventory knows.
+    /// The drafted cards as a deck: a line per card, each copy premium by its flag, the colours and kinds of the cards
+    /// that the player's inventory knows, and the costs of all of them.
     /// </summary>
     public static Inventory.Deck GenerateInventoryDeck(IReadOnlyList<int> picks, IReadOnlyList<bool>? premiums,
         Inventory? inventory)
@@ -163,7 +163,12 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
         foreach (int pick in picks)
         {
             if (inventory?.CardTypeLookup?.GetValueOrDefault(pick) is not { } cardType)
+            {
+                // A drafted card is the run's own, listed by the collection or not: its cost still counts.
+                if (GameManager.Instance.GetCard(pick) is { } card)
+                    deck.IncrementHistogram(card.GetIntegerAttribute(AttributeType.ManaCost), 1);
                 continue;
+            }
             deck.IncrementColors(cardType.ColorSubTypes, 1);
             deck.IncrementTrackedSubTypes(cardType, 1);
             if ((cardType.ClientCardData ?? inventory.ClientCardDataLookup?.GetCard(pick)) is { } data)

@@ -97,7 +97,9 @@ public sealed partial class ArenaOpponentsWin : Component, OstrelEvents.IPageRig
         _toggleDeckToggle?.SceneObject.SetActive(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
         SetDeckHidden();
-        _deckCardsOverview?.SetData(BuildDeck(cardTypeHashes, premiums), deckSize, false, true, false, true);
+        // Built as the draft builds its deck, with the cards' costs and colours, so that the cost graph counts them.
+        var deck = ArenaDraftWin.GenerateInventoryDeck(cardTypeHashes, premiums, ServicesManager.TryGetInstance()?.Inventory);
+        _deckCardsOverview?.SetData(deck, deckSize, false, true, false, true);
         // The drafted cards are the run's own, owned or not: the size counts every one of them.
         _deckCardsOverview?.SetDeckSizeText((uint)cardTypeHashes.Count, deckSize);
         UpdateWinsAndLosses(wins, losses);
