@@ -29,6 +29,35 @@ public sealed class CardTileTests : ClientTest
     private static List<Card> Collectible() => [.. Built.Value.AllCards.Where(card => card.ExportCode.Length > 0)];
 
     [Theory]
+    [InlineData(344)]
+    [InlineData(444)]
+    [InlineData(520)]
+    public void A_long_name_wraps_and_ends_before_the_art_comes_in_at_any_row_width(float width)
+    {
+        var card = Collectible().First();
+        var record = new Card
+        {
+            ResourceId = card.ResourceId, Name = "Wandering Lamplighter of the Far Reed Banks",
+            EntityAttributes = card.EntityAttributes,
+        };
+        var tile = Tile();
+        ((UiRect)tile.Transform).Size = new Vector2(width, 56);
+        tile.UpdateUi(record, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
+        Host.StepFrames(2);
+        UiLayout.Flush();
+
+        var name = tile.CardNameText!;
+        Assert.Equal(record.Name, name.Text);
+        Assert.False(name.Layout.IsTruncated);
+        Assert.True(name.Layout.LineCount > 1);
+        var nameRect = name.UiRect.RectIn(tile.Transform);
+        float textRight = nameRect.XMin + name.Layout.Bounds.XMax - name.UiRect.Rect.XMin;
+        var dark = tile.Transform.Find("Art/Cover")!.GetComponent<UiRect>()!.RectIn(tile.Transform);
+        Assert.InRange(textRight, nameRect.XMin, dark.XMax);
+        TakeErrors();
+    }
+
+    [Theory]
     [InlineData(true, false, false, false, true, false)]
     [InlineData(true, true, true, false, false, true)]
     [InlineData(false, false, true, true, false, false)]
