@@ -15,7 +15,9 @@ public sealed partial class FXFactory : ComponentSingleton<FXFactory>
         foreach (var entry in graphics.CardTemplateAssets.Where(entry => entry.Asset.Length > 0))
         {
             string path = Path.ChangeExtension(entry.Asset, TemplateExtension);
-            _cardTemplateList[entry.Type] = AssetCatalog.Instance.LoadAssetFromFullPath(path, typeof(SceneObject));
+            // Read as a template, a card is built straight from it when one is asked for, and the copy kept for
+            // reading its settings is made only if something reads them.
+            _cardTemplateList[entry.Type] = AssetCatalog.Instance.LoadAssetFromFullPath(path, typeof(Template));
         }
     }
 
@@ -54,9 +56,9 @@ public sealed partial class FXFactory : ComponentSingleton<FXFactory>
 
     /// <summary>The loaded card template of that type, or none.</summary>
     public SceneObject? FindCardTemplateAsset(CardTemplateType type) =>
-        _cardTemplateList.GetValueOrDefault(type)?.asset as SceneObject;
+        (_cardTemplateList.GetValueOrDefault(type)?.asset as Template)?.Prototype;
 
     /// <summary>A new card of the loaded template of that type, under the parent; none when it is not loaded.</summary>
     public SceneObject? GetCardInstance(CardTemplateType type, Transform? parent) =>
-        _cardTemplateList.GetValueOrDefault(type)?.asset is SceneObject prototype ? prototype.Clone(parent) : null;
+        (_cardTemplateList.GetValueOrDefault(type)?.asset as Template)?.Instantiate(parent);
 }

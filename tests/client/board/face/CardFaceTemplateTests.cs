@@ -198,6 +198,24 @@ public sealed class CardFaceTemplateTests : ClientTest
     }
 
     [Fact]
+    public void The_effects_factory_hands_out_a_new_card_of_each_kind_that_names_a_template()
+    {
+        OpenBundles();
+        FXFactory.Instance.Flush();
+        FXFactory.Instance.LoadCardTemplates(Graphics);
+        var parent = new SceneObject("Parent").Transform;
+
+        var first = FXFactory.Instance.GetCardInstance(CardTemplateType.Default, parent);
+        var second = FXFactory.Instance.GetCardInstance(CardTemplateType.Default, parent);
+
+        Assert.NotNull(first?.GetComponentInChildren<Card3D>(includeInactive: true));
+        Assert.NotSame(first, second);
+        Assert.Same(parent, first!.Transform.Parent);
+        Assert.NotNull(FXFactory.Instance.FindCardTemplateAsset(CardTemplateType.Avatar)?.GetComponent<PlayerInfoController>());
+        FXFactory.Instance.Flush();
+    }
+
+    [Fact]
     public void Every_picture_that_the_shared_graphics_name_is_built_with_the_extension_its_loader_asks_for()
     {
         OpenBundles();
