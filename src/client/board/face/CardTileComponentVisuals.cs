@@ -12,6 +12,7 @@ public sealed class CardTileComponentVisuals : Component, IPointerEnterHandler, 
     public static readonly Color GhostColor = new(0.5764706f, 0.6078431f, 0.9764706f, 1);
     public static readonly Color DimmedColor = new(0.5f, 0.5f, 0.5f, 1);
 
+    private const float NameGemGap = 4;
     private const string ColoredNameFormat = "<color={0}>{1}</color>";
 
     [Bound(Optional = true)] public Image? CardImage;
@@ -43,6 +44,7 @@ public sealed class CardTileComponentVisuals : Component, IPointerEnterHandler, 
     private Action? _onPointerExitCallback;
     private Routine? _artLoad;
     private Routine? _nameFit;
+    private float? _nameEnd;
 
     /// <summary>The resource id of the card shown.</summary>
     public int CardId => _cardId;
@@ -71,6 +73,7 @@ public sealed class CardTileComponentVisuals : Component, IPointerEnterHandler, 
         ShowGhosted(isGhosted);
         UpdateCostText(card.GetIntegerAttribute(AttributeType.ManaCost));
         UniqueGem.OrNull()?.SetActive(card.Unique && !isDouble);
+        KeepNameClearOfGem(card.Unique && !isDouble);
         PremiumLeft.OrNull()?.SetActive(isPremium);
         PremiumRightSingle.OrNull()?.SetActive(isPremium && !isDouble);
         PremiumRightDouble.OrNull()?.SetActive(isPremium && isDouble);
@@ -142,6 +145,18 @@ public sealed class CardTileComponentVisuals : Component, IPointerEnterHandler, 
     {
         _artLoad?.Stop();
         _artLoad = Run(LoadArtSteps(card));
+    }
+
+    /// <summary>A name ends before the unique gem while the gem shows, and where the tile lets it otherwise.</summary>
+    private void KeepNameClearOfGem(bool gem)
+    {
+        if (CardNameText?.SceneObject.GetComponent<UiRect>() is not { } name)
+            return;
+        _nameEnd ??= name.OffsetMax.X;
+        float end = _nameEnd.Value;
+        if (gem && UniqueGem?.GetComponent<UiRect>() is { } mark && mark.AnchorMin.X == 1 && mark.AnchorMax.X == 1)
+            end = MathF.Min(end, mark.AnchoredPosition.X - (mark.SizeDelta.X * mark.Pivot.X) - NameGemGap);
+        name.OffsetMax = new Vector2(end, name.OffsetMax.Y);
     }
 
     private void ShowGhosted(bool isGhosted)

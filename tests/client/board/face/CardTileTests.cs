@@ -121,4 +121,44 @@ public sealed class CardTileTests : ClientTest
         Assert.True(tile.CardImage.Enabled);
         TakeErrors();
     }
+
+    [Fact]
+    public void A_unique_cards_name_ends_before_its_gem_and_the_next_cards_name_takes_the_room_back()
+    {
+        var card = Collectible().First();
+        var unique = new Card
+        {
+            ResourceId = card.ResourceId, Name = card.Name, NameKey = card.NameKey, Unique = true,
+            EntityAttributes = card.EntityAttributes,
+        };
+        var tile = Tile();
+        var name = tile.CardNameText!.SceneObject.GetComponent<UiRect>()!;
+        float plainEnd = name.OffsetMax.X;
+        var gem = tile.UniqueGem!.GetComponent<UiRect>()!;
+        float gemStart = gem.AnchoredPosition.X - (gem.SizeDelta.X * gem.Pivot.X);
+        Assert.True(plainEnd > gemStart, "the tile's name reaches under the gem's place");
+
+        tile.UpdateUi(unique, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
+        Assert.True(name.OffsetMax.X < gemStart);
+
+        tile.UpdateUi(card, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
+        Assert.Equal(plainEnd, name.OffsetMax.X);
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData(56)]
+    [InlineData(28)]
+    public void The_cost_orb_stays_round_within_the_tiles_height(float height)
+    {
+        var tile = Tile();
+        var rect = tile.GetComponent<UiRect>()!;
+        rect.SizeDelta = new Vector2(400, height);
+        Host.RunFor(0.05);
+
+        var orb = tile.CostContainer!.Rect;
+        Assert.InRange(orb.Height, height - 8, height);
+        Assert.Equal(orb.Height, orb.Width, 0.5f);
+        TakeErrors();
+    }
 }
