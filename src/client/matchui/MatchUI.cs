@@ -231,9 +231,26 @@ public partial class MatchUI : Component
     /// <summary>The options key first closes an open friends panel or chat window, as it does in the menus.</summary>
     private void HandleOptionsKey()
     {
-        if (CloseFriendsPanelForOptions())
+        if (CloseFriendsPanelForOptions() || CloseEmoteChoicesForOptions())
             return;
         HandleOptions();
+    }
+
+    /// <summary>Hides the emote choices or the opponent's mute choice; true when either was open.</summary>
+    private bool CloseEmoteChoicesForOptions()
+    {
+        if (!UserEmotesWin.IsAlive())
+            return false;
+        if (UserEmotesWin.MuteUi_IsShowing())
+        {
+            UserEmotesWin.MuteUi_Show(false);
+            return true;
+        }
+
+        if (!UserEmotesWin.EmoteUi_IsShowing())
+            return false;
+        UserEmotesWin.EmoteUi_Show(false);
+        return true;
     }
 
     private void HandleOptions()

@@ -89,4 +89,32 @@ public sealed class MatchFriendsPanelTests : ServicesTest
 
         AwaitReplies(() => title.Text == "Friends (2/2)");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_closes_the_opponents_mute_choice_or_the_emotes_before_it_opens_the_options(bool mute)
+    {
+        var hud = Scenes.FindFirst<MatchUI>(includeInactive: true)!;
+        var player = new PretendPlayer(Host);
+        var emotes = hud.UserEmotesWin!;
+        hud.ShowUserEmotesWin();
+        if (mute)
+            emotes.MuteUi_Show(true);
+        else
+            emotes.EmoteUi_Show(true);
+        Host.RunFor(1);
+        Assert.True(mute ? emotes.MuteUi_IsShowing() : emotes.EmoteUi_IsShowing());
+
+        player.Tap(Key.Escape);
+        Host.RunFor(1);
+        Assert.False(emotes.MuteUi_IsShowing() || emotes.EmoteUi_IsShowing());
+        Assert.False(hud.Options?.IsOptionsWinVisible() == true);
+
+        player.Tap(Key.Escape);
+        Host.RunFor(1);
+        Assert.True(hud.Options?.IsOptionsWinVisible());
+        // The emote sounds are not among the test's content packs.
+        Assert.All(TakeErrors(), error => Assert.Contains("content pack", error));
+    }
 }
