@@ -145,15 +145,21 @@ public sealed class ArenaScreensTests : AfterMatchTest
         Assert.Equal(shown, ArenaOpponentsWin.FormatSeekingTime(seconds));
 
     [Fact]
-    public void The_run_screens_deck_view_counts_every_drafted_card_in_its_cost_graph()
+    public void The_run_screens_deck_view_counts_every_drafted_card_in_its_cost_graph_and_wears_the_runs_class()
     {
         var screen = ArenaRoot.Find("RunScreen")!.GetComponent<ArenaOpponentsWin>()!;
         var drafted = CollectibleCards(3);
         drafted.Add(drafted[0]);
+        var arenaClass = GameManager.Instance.Config.SoloArenaData.ArenaClasses[0];
+        var run = Run(ArenaPhase.MatchSelection, picked: drafted);
+        run.selectedClassTypeHash = arenaClass.ResourceId.Id;
+        StoreRun(run);
 
         screen.Show(ArenaType.Versus, false, drafted, null, 30, 1, 0);
         Settle();
 
+        Assert.Equal(LocalizationManager.Instance.GetText(arenaClass.Name.RawKey),
+            screen.DeckCardsOverview!.GetDeckTileDeckName());
         var graph = screen.DeckCardsOverview!.GetComponentInChildren<DeckDoziduvCostsGraph>(true)!;
         var counts = graph.DoziduvCostCounts.Select(count => int.Parse(count.Text, CultureInfo.InvariantCulture));
         Assert.Equal(drafted.Count, counts.Sum());

@@ -238,18 +238,25 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
             UpdateNavigation();
     }
 
+    /// <summary>Fills a deck overview with a run's deck, dressed in its class: the class's art, colours and name.</summary>
+    public static void ShowClassDeck(DeckCardsOverview overview, Inventory.Deck deck, ArenaClass arenaClass,
+        uint minimum, bool playNewCardFx)
+    {
+        if (GameManager.Instance.Config.DeckArt.Find(art => art.ArenaClassId.resourceId == arenaClass.ResourceId.Id)
+            is { } art)
+            deck.artTypeHash = art.ResourceId.Id;
+        overview.SetData(deck, minimum, false, true, playNewCardFx, true);
+        string name = LocalizationManager.Instance.GetText(arenaClass.Name.RawKey);
+        deck.DisplayName = name;
+        overview.SetDeckTileAttributeColors(arenaClass.Colors);
+        overview.SetDeckTileDeckName(name);
+    }
+
     private void ShowDeck(Inventory.Deck deck, ArenaClass? arenaClass, uint minimum, uint picks, bool playNewCardFx)
     {
         if (arenaClass is not null)
         {
-            if (GameManager.Instance.Config.DeckArt.Find(art => art.ArenaClassId.resourceId == arenaClass.ResourceId.Id)
-                is { } art)
-                deck.artTypeHash = art.ResourceId.Id;
-            _deckCardsOverview.SetData(deck, minimum, false, true, playNewCardFx, true);
-            string name = LocalizationManager.Instance.GetText(arenaClass.Name.RawKey);
-            deck.DisplayName = name;
-            _deckCardsOverview.SetDeckTileAttributeColors(arenaClass.Colors);
-            _deckCardsOverview.SetDeckTileDeckName(name);
+            ShowClassDeck(_deckCardsOverview, deck, arenaClass, minimum, playNewCardFx);
             _deckCardsOverview.SetDeckSizeText(picks, minimum);
         }
         else

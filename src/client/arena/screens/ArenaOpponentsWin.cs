@@ -97,9 +97,16 @@ public sealed partial class ArenaOpponentsWin : Component, OstrelEvents.IPageRig
         _toggleDeckToggle?.SceneObject.SetActive(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
         SetDeckHidden();
-        // Built as the draft builds its deck, with the cards' costs and colours, so that the cost graph counts them.
+        // Built and dressed as the draft shows its deck: the cost graph counts the cards, and the deck's tile wears
+        // the run's class.
         var deck = ArenaDraftWin.GenerateInventoryDeck(cardTypeHashes, premiums, ServicesManager.TryGetInstance()?.Inventory);
-        _deckCardsOverview?.SetData(deck, deckSize, false, true, false, true);
+        var arenaClass = ArenaDraftWin.RunOf(arenaType) is { } run
+            ? ArenaClassSelectWin.FindClass(run.selectedClassTypeHash)
+            : null;
+        if (_deckCardsOverview is not null && arenaClass is not null)
+            ArenaDraftWin.ShowClassDeck(_deckCardsOverview, deck, arenaClass, deckSize, playNewCardFx: false);
+        else
+            _deckCardsOverview?.SetData(deck, deckSize, false, true, false, true);
         // The drafted cards are the run's own, owned or not: the size counts every one of them.
         _deckCardsOverview?.SetDeckSizeText((uint)cardTypeHashes.Count, deckSize);
         UpdateWinsAndLosses(wins, losses);
