@@ -177,6 +177,32 @@ public sealed class KeptPictureTests : EngineTest
     }
 
     [Fact]
+    public void AKeptFaceTurnedAwayIsLeftOutAndTheBacksAroundItDrawTogether()
+    {
+        _card.FrontsOnly = true;
+        Flat("front");
+        var back = Flat("back");
+        back.Transform.LocalRotation = Quaternion.Euler(0, 0, 180);
+        back.Material.Sides = Sides.Front;
+        var next = Spawn<SortingGroup>();
+        (next.PictureSize, next.FrontsOnly) = (_card.PictureSize, true);
+        next.Transform.Position = new Vector3(3, 0, 0);
+        Flat("front", parent: next);
+        var nextBack = Flat("back", parent: next);
+        nextBack.Transform.LocalRotation = Quaternion.Euler(0, 0, 180);
+        nextBack.Material.Sides = Sides.Front;
+        _card.Transform.Rotation = next.Transform.Rotation = Quaternion.Euler(-90, 0, 0);
+        Assert.Equal("[front] [front] kept", Draw());
+
+        // Face down, only the backs are seen, in one call; the faces keep their pictures for when they turn up.
+        _card.Transform.Rotation = next.Transform.Rotation = Quaternion.Euler(90, 0, 0);
+        Assert.Equal("back", Draw());
+        Assert.Equal(1, next.KeptPictureCount);
+        _card.Transform.Rotation = next.Transform.Rotation = Quaternion.Euler(-90, 0, 0);
+        Assert.Equal("kept", Draw());
+    }
+
+    [Fact]
     public void AFadeOfTheWholeCardReusesItsPicture()
     {
         Flat("front");

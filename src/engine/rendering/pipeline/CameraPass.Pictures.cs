@@ -258,6 +258,11 @@ internal sealed partial class CameraPass
         var sides = Sides.Both;
         if (group.FrontsOnly)
             sides = toWorld.GetDeterminant() < 0 ? Sides.Back : Sides.Front;
+
+        // A face turned away, as in a hand held face down, would be culled whole: leaving it out spares the call and
+        // keeps the backs around it in one batch.
+        if (sides != Sides.Both && TurnsAway(mesh, toWorld, sides))
+            return;
         MakeRoom(mesh, PictureMaterial);
         var (uvScale, uvOffset) = run.Place.Uv;
         _batcher.Add(mesh, toWorld, new Vector4(1, 1, 1, group.Opacity),
