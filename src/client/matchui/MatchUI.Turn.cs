@@ -131,7 +131,20 @@ public partial class MatchUI
         }
 
         if (IsSpectating())
-            SetEndTurnInteractable(false);
+            ShowEndTurnToWatcher();
+    }
+
+    /// <summary>
+    /// A watcher cannot end the seat's turn, so the button wears the look that says so whatever the turn; the
+    /// opponent's marker still tells whose turn it is.
+    /// </summary>
+    private void ShowEndTurnToWatcher()
+    {
+        SetEndTurnInteractable(false);
+        NoMoreMovesFx.OrNull()?.SetActive(false);
+        foreach (var face in EndTurnButtonSprites)
+            face.OrNull()?.SceneObject.SetActive(false);
+        ShowFace(1);
     }
 
     public void ShowPlayerTurnWidget()

@@ -95,8 +95,15 @@ public sealed class WatchingTests : ClientTest
         Await(() => hud.SpectatorUi.IsAlive() && hud.SpectatorUi.SceneObject.ActiveInHierarchy);
         Assert.True(Network.IsSpectating());
         Assert.Equal(SpectatorUi.SpectatorRole.WATCHER, hud.SpectatorUi!.Role);
-        hud.SetEndTurnButtonState(EndTurnButtonState.EndTurnButton_NoMoreMoves);
-        Assert.False(hud.EndTurnButton!.Interactable);
+        // The watched seat's turn: the button is not the watcher's to press, and does not look pressable.
+        foreach (var state in new[] { EndTurnButtonState.EndTurnButton_Enabled, EndTurnButtonState.EndTurnButton_NoMoreMoves })
+        {
+            hud.SetEndTurnButtonState(state);
+            Assert.False(hud.EndTurnButton!.Interactable);
+            Assert.Equal(["Disabled"], hud.EndTurnButtonSprites.OfType<Image>()
+                .Where(face => face.SceneObject.ActiveSelf).Select(face => face.SceneObject.Name));
+            Assert.False(hud.NoMoreMovesFx!.ActiveSelf);
+        }
 
         // Pressed as a press would, since the board's intro covers the screen from the pointer here.
         var leave = hud.SpectatorUi.SceneObject.Find("Button")!.GetComponent<Toggle>()!;

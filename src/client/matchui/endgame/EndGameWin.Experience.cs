@@ -21,6 +21,8 @@ public sealed partial class EndGameWin
     {
         foreach (var (bar, value, level) in AllAttributeBars())
         {
+            if (AttributeRow(bar) is { } row)
+                yield return row;
             yield return bar.SceneObject;
             yield return value.SceneObject;
             yield return level.SceneObject;
@@ -35,6 +37,11 @@ public sealed partial class EndGameWin
         yield return (_progressBarAgility, _progessBarLblAgility, _LevelBarLblAgility);
         yield return (_progressBarEndurance, _progessBarLblEndurance, _LevelBarLblEndurance);
     }
+
+    /// <summary>The row that holds an attribute's bar, so that a hidden attribute leaves no gap among those shown.</summary>
+    private SceneObject? AttributeRow(Slider bar) => bar.SceneObject.Parent is { } row && row != _attributeTitle.Parent
+        ? row
+        : null;
 
     private (Slider Bar, Label Value, Label Level)? AttributeBar(string? attribute) => attribute switch
     {
@@ -165,6 +172,7 @@ public sealed partial class EndGameWin
             _attributeTitle.SetActive(true);
         if (AttributeBar(attribute) is not var (bar, value, levelLbl))
             return;
+        AttributeRow(bar)?.SetActive(true);
         bar.SceneObject.SetActive(true);
         value.SceneObject.SetActive(true);
         levelLbl.SceneObject.SetActive(true);

@@ -112,6 +112,66 @@ public sealed class EndGameStateTests : AfterMatchTest
         Assert.Contains("profile/setSeen", CallsTo);
     }
 
+    [Theory]
+    [InlineData(SettingsData.EndGameType.Win)]
+    [InlineData(SettingsData.EndGameType.Lose)]
+    public void The_orders_that_gained_stand_in_rows_from_the_top_of_a_panel_that_fits_them(
+        SettingsData.EndGameType result)
+    {
+        Replies["rewards/list"] = Json(new ListRewardsResponse
+        {
+            rewards =
+            [
+                new RewardDescription
+                {
+                    rewardId = 7, source = RewardSource.Game,
+                    rewardPasses =
+                    [
+                        new RewardPassDescription
+                        {
+                            rewardPassIndex = 0,
+                            colorExp =
+                            [
+                                new ColorExp { colorSubType = "Willpower", colorExp = 20 },
+                                new ColorExp { colorSubType = "Endurance", colorExp = 10 },
+                            ],
+                        },
+                    ],
+                },
+            ],
+        });
+        Replies["profile/fetch"] = Json(new FetchProfileResponse
+        {
+            profile = new ProfileStruct
+            {
+                onboardingProgressFlags = -1,
+                colorLevels =
+                [
+                    new ColorLevel { colorType = "Willpower", level = 1, exp = 20 },
+                    new ColorLevel { colorType = "Endurance", level = 1, exp = 30 },
+                ],
+            },
+        });
+        Settings.GameCompletionType = result;
+        Machine.ChangeState(nameof(EndGameState), "");
+
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading);
+        Pass(2);
+        var orders = Find<SceneObject>(window, "Orders");
+        Assert.Equal(["Heading", "Willpower", "Endurance"],
+            orders.Transform.Children.Where(child => child.SceneObject.ActiveSelf).Select(child => child.SceneObject.Name));
+        Rect RectOf(string path) => Find<UiRect>(window, path).RectIn(window.Transform);
+        var panel = RectOf("Orders/Heading");
+        var heading = RectOf("Orders/Heading/Title");
+        var first = RectOf("Orders/Willpower");
+        var second = RectOf("Orders/Endurance");
+        // The first row follows the heading, the second the first, and the panel ends a margin under the last.
+        Assert.InRange(heading.Y - first.YMax, 0, 40);
+        Assert.InRange(first.Y - second.YMax, 0, 20);
+        Assert.InRange(second.Y - panel.Y, 10, 60);
+    }
+
     [Fact]
     public void A_watched_match_sends_no_refresh_and_needs_no_loading_wait()
     {
