@@ -1,4 +1,5 @@
 using GlimraServices;
+using Quelm.Client.Tests;
 using Quelm.Tests;
 
 namespace Quelm;
@@ -110,6 +111,37 @@ public sealed class MallTests : MenuSceneTest
         series.HandleScrollResize(2);
         Assert.Equal("Last light", reward.Text);
         Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
+    public void A_deck_offers_featured_card_grows_in_only_once_its_art_is_drawn()
+    {
+        var config = CardContent.Config;
+        if (!config.ContentPackData.Exists(pack => pack.name == "Core"))
+            config.ContentPackData.Add(new ContentPack { name = "Core", directory = "ContentPack000" });
+        GameManager.Instance.Config = config;
+        var deck = config.DeckInfo.First(info => info.IsProduction);
+        _offers.Add(Offer(DeckPurchaseWin.DeckItemPrefix + deck.TypeName, 60, ["Promotion", MallTypeConstant.CONTENT_DECK],
+            gold: 500));
+        var mall = OpenMall(MallWin.MallTypeEnum.Promotion);
+
+        Player.Click(mall.PromotionPanel.Items.Single(cell => cell.GetData()!.itemKey.StartsWith("deck_", StringComparison.Ordinal))
+            .GetComponent<Button>()!);
+        var offer = Assert.IsType<DeckPurchaseWin>(mall.ActivePurchaseWin);
+        var card = offer.GetFeaturedCardUi();
+        bool seenLoading = false;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            Host.Step();
+            bool loading = card.IsCardArtLoading();
+            seenLoading |= loading;
+            // A card that is seen while its art loads is a dark face.
+            Assert.False(loading && card.SceneObject.ActiveInHierarchy && card.Transform.LocalScale.X > 0, $"frame {frame}");
+        }
+
+        Assert.True(seenLoading);
+        Assert.Equal(0.8f, card.Transform.LocalScale.X, 3);
+        Assert.Equal(offer.GetFeaturedCard()!.ResourceId.Id, card.GetCardId());
     }
 
     [Fact]

@@ -12,11 +12,15 @@ public sealed class DeckPurchaseWin : CardListPurchaseWin, IGamepadCompanionOwne
     public const string DeckItemPrefix = "deck_";
     private const float HiddenScale = 0.1f;
     private const float ShownScale = 0.8f;
+    private const float ShowDelaySeconds = 0.2f;
+    private const float ShowSeconds = 0.4f;
+    private const float ArtWaitSeconds = 2f;
 
     [Bound] private DeckCard _deckCard = null!;
     [Bound] private float _featuredCardTooltipCardZDelta = -1;
 
     private DeckInfo? _deckInfo;
+    private Routine? _showingFeaturedCard;
 
     public DeckInfo? ShownDeck => _deckInfo;
 
@@ -57,20 +61,41 @@ public sealed class DeckPurchaseWin : CardListPurchaseWin, IGamepadCompanionOwne
     {
         var card = _deckCard.SceneObject;
         card.Transform.StopTweens();
+        _showingFeaturedCard?.Stop();
+        _showingFeaturedCard = null;
         if (isActive)
         {
             card.Transform.LocalScale = new Vector3(HiddenScale);
             card.SetActive(false);
-            card.Transform.TweenScale(ShownScale, 0.4f).Delay(0.2f).Ease(Ease.OutStrong).OnStart(() =>
-            {
-                card.SetActive(true);
-                DeckCardContextHandler.SetContext(_deckCard, GetFeaturedCard(), (Deck?)null, false, true);
-            });
+            var steps = ShowFeaturedCard(card);
+            _showingFeaturedCard = SceneObject.ActiveInHierarchy ? Run(steps) : TaskRunner.Start(steps);
             return;
         }
 
         card.Transform.LocalScale = new Vector3(ShownScale);
         card.Transform.TweenScale(HiddenScale, 0.2f).Ease(Ease.Out).OnComplete(() => card.SetActive(false));
+    }
+
+    /// <summary>
+    /// Binds the featured card after the window's own opening and grows it in. A card whose art is not yet at hand
+    /// would grow in as a dark face, so it waits unseen for its art, and shows without it only when that is long late.
+    /// </summary>
+    private IEnumerator<Wait> ShowFeaturedCard(SceneObject card)
+    {
+        yield return Wait.Seconds(ShowDelaySeconds);
+        card.SetActive(true);
+        card.Transform.LocalScale = Vector3.Zero;
+        DeckCardContextHandler.SetContext(_deckCard, GetFeaturedCard(), (Deck?)null, false, true);
+        float waited = 0;
+        while (_deckCard.IsCardArtLoading() && waited < ArtWaitSeconds)
+        {
+            waited += Time.UnscaledDelta;
+            yield return Wait.Frame;
+        }
+
+        card.Transform.LocalScale = new Vector3(HiddenScale);
+        card.Transform.TweenScale(ShownScale, ShowSeconds).Ease(Ease.OutStrong);
+        _showingFeaturedCard = null;
     }
 
     /// <summary>A tile for every entry but the last, which is the featured card.</summary>
