@@ -102,6 +102,27 @@ public sealed class TooltipTests : UiTest
         Assert.False(Box.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_box_shown_over_an_object_takes_the_objects_new_text_at_once()
+    {
+        var spot = new SceneObject("Ring");
+        var trigger = spot.AddComponent<TooltipTrigger3D>();
+        trigger.TooltipSettings.delaySeconds = 0;
+        trigger.SetLocalizedMessages(["Uses left: 3"]);
+        trigger.OnMouseEnter();
+        Host.RunFor(0.6);
+        Assert.Equal("Uses left: 3", Message(0).Text);
+
+        trigger.UpdateLocalizedMessages(["Uses left: 2"]);
+        Host.RunFor(0.1);
+        Assert.Equal("Uses left: 2", Message(0).Text);
+
+        trigger.OnMouseExit();
+        trigger.UpdateLocalizedMessages(["Uses left: 1"]);
+        Host.RunFor(0.6);
+        Assert.False(Box.SceneObject.ActiveInHierarchy && Box.canvasGroup.Alpha > 0);
+    }
+
     private TooltipTrigger Trigger(string anchor, string position, float delay, RectEdge edge = RectEdge.Top)
     {
         var page = Show($"""

@@ -76,7 +76,7 @@ public sealed class DoziduvRing : Component, IMouseHandler
         }
 
         string text = string.Format(CultureInfo.CurrentCulture, LocalizationManager.Instance.GetText(TooltipKey), count);
-        TooltipTrigger.OrNull()?.SetLocalizedMessages([text]);
+        TooltipTrigger.OrNull()?.UpdateLocalizedMessages([text]);
     }
 
     public void OnMouseEnter()

@@ -30,6 +30,14 @@ public sealed class TooltipTrigger3D : TooltipTriggerBase, IMouseHandler
         _isTriggerd = false;
     }
 
+    /// <summary>New texts for the box; a box already shown for this object shows them at once.</summary>
+    public void UpdateLocalizedMessages(List<string> messages)
+    {
+        SetLocalizedMessages(messages);
+        if (_isTriggerd)
+            Fire(true);
+    }
+
     public void SetAnchorMeshRenderer(Renderer? anchor) => TooltipSettings.anchorMeshRenderer = anchor;
 
     /// <summary>Lets it fire without texts, which its show callback then supplies.</summary>

@@ -44,8 +44,11 @@ public sealed class RingAndTimerTests : ClientTest
 
     public override void Dispose()
     {
-        // The ring's tooltip reads a text table, of which these tests load none.
-        Assert.All(TakeErrors(), error => Assert.Contains("No localization data loaded.", error));
+        // The ring's tooltip reads a text table, of which these tests load none: either none is loaded yet, or one
+        // that another test loaded lacks the ring's text.
+        Assert.All(TakeErrors(), error => Assert.True(
+            error.Contains("No localization data loaded.", StringComparison.Ordinal)
+            || error.Contains(DoziduvRing.TooltipKey.Value, StringComparison.Ordinal), error));
         base.Dispose();
     }
 
