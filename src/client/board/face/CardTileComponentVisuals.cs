@@ -154,8 +154,16 @@ public sealed class CardTileComponentVisuals : Component, IPointerEnterHandler, 
             return;
         _nameEnd ??= name.OffsetMax.X;
         float end = _nameEnd.Value;
-        if (gem && UniqueGem?.GetComponent<UiRect>() is { } mark && mark.AnchorMin.X == 1 && mark.AnchorMax.X == 1)
-            end = MathF.Min(end, mark.AnchoredPosition.X - (mark.SizeDelta.X * mark.Pivot.X) - NameGemGap);
+        if (gem && UniqueGem?.GetComponent<UiRect>() is { } mark && SceneObject.GetComponent<UiRect>() is { } row)
+        {
+            // The name and the gem may hang from different edges of the row, so both are measured across the row.
+            float width = row.Rect.Width;
+            float gemStart = (width * mark.AnchorMin.X) + mark.OffsetMin.X;
+            float nameStart = (width * name.AnchorMin.X) + name.OffsetMin.X;
+            float nameEnd = MathF.Min((width * name.AnchorMax.X) + end, gemStart - NameGemGap);
+            end = MathF.Max(nameEnd, nameStart) - (width * name.AnchorMax.X);
+        }
+
         name.OffsetMax = new Vector2(end, name.OffsetMax.Y);
     }
 

@@ -122,8 +122,10 @@ public sealed class CardTileTests : ClientTest
         TakeErrors();
     }
 
-    [Fact]
-    public void A_unique_cards_name_ends_before_its_gem_and_the_next_cards_name_takes_the_room_back()
+    [Theory]
+    [InlineData(400)]
+    [InlineData(240)]
+    public void A_unique_cards_name_ends_before_its_gem_and_the_next_cards_name_takes_the_room_back(float width)
     {
         var card = Collectible().First();
         var unique = new Card
@@ -132,17 +134,26 @@ public sealed class CardTileTests : ClientTest
             EntityAttributes = card.EntityAttributes,
         };
         var tile = Tile();
+        tile.GetComponent<UiRect>()!.SizeDelta = new Vector2(width, 56);
+        Host.RunFor(0.05);
         var name = tile.CardNameText!.SceneObject.GetComponent<UiRect>()!;
-        float plainEnd = name.OffsetMax.X;
         var gem = tile.UniqueGem!.GetComponent<UiRect>()!;
-        float gemStart = gem.AnchoredPosition.X - (gem.SizeDelta.X * gem.Pivot.X);
-        Assert.True(plainEnd > gemStart, "the tile's name reaches under the gem's place");
+        tile.UpdateUi(card, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
+        Host.RunFor(0.05);
+        // Edges across the row, whichever of its edges each one hangs from.
+        float Start(UiRect rect) => (width * rect.AnchorMin.X) + rect.OffsetMin.X;
+        float End(UiRect rect) => (width * rect.AnchorMax.X) + rect.OffsetMax.X;
+        float plainEnd = End(name);
 
         tile.UpdateUi(unique, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
-        Assert.True(name.OffsetMax.X < gemStart);
+        Host.RunFor(0.05);
+        Assert.True(End(name) <= Start(gem), $"the name ends at {End(name)}, the gem starts at {Start(gem)}");
+        float room = MathF.Min(plainEnd, Start(gem)) - Start(name);
+        Assert.True(End(name) - Start(name) >= room - 5, $"the name keeps {End(name) - Start(name)} of {room} across");
 
         tile.UpdateUi(card, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
-        Assert.Equal(plainEnd, name.OffsetMax.X);
+        Host.RunFor(0.05);
+        Assert.Equal(plainEnd, End(name));
         TakeErrors();
     }
 
