@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
 namespace Quelm.Tools;
 
 // A new player's first story chapter, straight after the first run: the training skipped, the solo button that the
@@ -19,10 +22,8 @@ internal sealed partial class Tour
         Press("first-story", "PVEChooseWin/Window/Modes/List/Story$");
         // The first story stands lifted beside its pointer.
         Press("first-picker", "widget_TutorialForcePlay/Story$");
-        // The chapter's film: Escape skips it, and the chapter stays open.
-        Thread.Sleep(TimeSpan.FromSeconds(2));
-        TakePicture("first-chapter-film");
-        Xdotool($"key --window {Window()} Escape");
+        // The chapter's film: Escape skips it while it plays, and the chapter stays open.
+        EscapeTheChapterFilm("first-chapter-film");
         Press("first-chapter-play", ChapterPlay);
         Press("first-chapter-intro", StoryDialogueChoice, optional: true);
         Press("first-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
@@ -34,5 +35,31 @@ internal sealed partial class Tour
         Press("first-gold-chosen", CardChoice + "Choice2/Gold$");
         Await("first-back-on-the-story", ChapterPlay);
         CheckQuiet();
+    }
+
+    /// <summary>
+    /// Waits for the chapter select's film to play, presses Escape, and holds that the chapter is back within a few
+    /// seconds: a film that runs on, or a menu reached instead, fails the road.
+    /// </summary>
+    private void EscapeTheChapterFilm(string screen)
+    {
+        Await(screen, "ChapterSelectWin/CinematicPlayer/Film/Tap$");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TakePicture(screen + "-playing");
+        Xdotool($"key --window {Window()} Escape");
+        var play = new Regex(ChapterPlay, RegexOptions.CultureInvariant);
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(6); Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (Look().Clicks.Any(click => play.IsMatch(click.Path)))
+            {
+                TakePicture(screen + "-skipped");
+                return;
+            }
+        }
+
+        TakePicture(screen + "-not-skipped");
+        throw new TourFailure($"Escape during the chapter's film did not bring the chapter back. It offered:\n"
+            + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
     }
 }
