@@ -55,6 +55,10 @@ public sealed class DailyRewardsWin : Component, UiInputController.EscHandler
     /// Today's entry: the last one that can be claimed, or that was claimed and is the last or followed by a day not
     /// yet due. Missed days never count; a list in which nothing qualifies gives Monday.
     /// </summary>
+    /// <summary>Neither today's reward nor a missed day that may still be made up waits.</summary>
+    public static bool NothingLeftToClaim(IEnumerable<DailyRewardDescription> entries) =>
+        !entries.Any(entry => entry.acceptState is AcceptState.CAN_ACCEPT or AcceptState.CAN_REPLACE);
+
     public static int CountTodayDay(IReadOnlyList<DailyRewardDescription> entries)
     {
         int today = 0;
@@ -166,7 +170,7 @@ public sealed class DailyRewardsWin : Component, UiInputController.EscHandler
                 HandleOnRewardItemToggleChanged(i, i == today);
         }
 
-        _noClaimCaption.SetActive(!entries.Exists(entry => entry.acceptState == AcceptState.CAN_ACCEPT));
+        _noClaimCaption.SetActive(NothingLeftToClaim(entries));
         OnEndOfDayTick();
     }
 
@@ -261,7 +265,7 @@ public sealed class DailyRewardsWin : Component, UiInputController.EscHandler
         var entries = Entries();
         daily.AcceptReward(dailyRewardId, CountTodayDay(entries), result => HandleClaimAnswer(index, result),
             ClaimLoadingDelay, HttpLoadingType.OnlyLoading);
-        _noClaimCaption.SetActive(!entries.Exists(entry => entry.acceptState == AcceptState.CAN_ACCEPT));
+        _noClaimCaption.SetActive(NothingLeftToClaim(entries));
     }
 
     private void HandleClaimAnswer(int index, DailyRewardAcceptResult? result)

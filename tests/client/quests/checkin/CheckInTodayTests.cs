@@ -23,6 +23,14 @@ public sealed class CheckInTodayTests
         Assert.Equal(today, DailyRewardsWin.CountTodayDay(Week(states)));
 
     [Theory]
+    [InlineData(false, S.HAD_ACCEPT, S.HAD_ACCEPT, S.CAN_ACCEPT, S.CANT_ACCEPT)]
+    [InlineData(false, S.CAN_REPLACE, S.CAN_REPLACE, S.HAD_ACCEPT, S.CANT_ACCEPT)]
+    [InlineData(true, S.HAD_ACCEPT, S.HAD_ACCEPT, S.HAD_ACCEPT, S.CANT_ACCEPT)]
+    public void The_day_says_nothing_is_left_only_when_no_day_can_be_claimed_or_made_up(bool nothingLeft,
+        params S[] states) =>
+        Assert.Equal(nothingLeft, DailyRewardsWin.NothingLeftToClaim(Week(states)));
+
+    [Theory]
     [InlineData(S.CANT_ACCEPT, DailyRewardDescription.PreRewardedVisibiliyType.MysteryCard, "MysteryCard")]
     [InlineData(S.CANT_ACCEPT, DailyRewardDescription.PreRewardedVisibiliyType.Mystery, "Mystery")]
     [InlineData(S.CAN_ACCEPT, DailyRewardDescription.PreRewardedVisibiliyType.MysteryCard, "SingleCard")]
