@@ -8,6 +8,7 @@ namespace Quelm.Tools;
 internal sealed partial class Tour
 {
     private const string ChapterPlay = "ChapterSelectWin/Bottom/Play$";
+    private const string ChapterFilm = "ChapterSelectWin/CinematicPlayer/Film/Tap$";
 
     /// <summary>The first run to the menu, and the first chapter played and won from it, as a new player meets them.</summary>
     [Road("storyfirst")]
@@ -30,7 +31,10 @@ internal sealed partial class Tour
         Press("first-deck-chosen", "PlayWin/Window/Bottom/Play$");
         WinTheMatch("first-won");
         // Back on the story, not on the menu: the prologue's ending film, and then the fare it offers.
-        FollowTheMatchEnd("first-won", CardChoice + "Choice2/Gold$|" + StoryDialogueChoice + "|" + ChapterPlay);
+        string onTheStory = CardChoice + "Choice2/Gold$|" + StoryDialogueChoice + "|" + ChapterPlay;
+        FollowTheMatchEnd("first-won", onTheStory + "|" + ChapterFilm);
+        // The prologue's ending film: Escape skips it too, and the story goes on.
+        EscapeTheChapterFilm("first-ending-film", onTheStory);
         Press("first-ending", StoryDialogueChoice, optional: true);
         Press("first-gold-chosen", CardChoice + "Choice2/Gold$");
         Await("first-back-on-the-story", ChapterPlay);
@@ -38,16 +42,16 @@ internal sealed partial class Tour
     }
 
     /// <summary>
-    /// Waits for the chapter select's film to play, presses Escape, and holds that the chapter is back within a few
-    /// seconds: a film that runs on, or a menu reached instead, fails the road.
+    /// Waits for the chapter select's film to play, presses Escape, and holds that what follows the film is offered
+    /// within a few seconds: a film that runs on, or a menu reached instead, fails the road.
     /// </summary>
-    private void EscapeTheChapterFilm(string screen)
+    private void EscapeTheChapterFilm(string screen, string after = ChapterPlay)
     {
-        Await(screen, "ChapterSelectWin/CinematicPlayer/Film/Tap$");
+        Await(screen, ChapterFilm);
         Thread.Sleep(TimeSpan.FromSeconds(2));
         TakePicture(screen + "-playing");
         Xdotool($"key --window {Window()} Escape");
-        var play = new Regex(ChapterPlay, RegexOptions.CultureInvariant);
+        var play = new Regex(after, RegexOptions.CultureInvariant);
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(6); Thread.Sleep(Poll))
         {
             CheckQuiet();
@@ -59,7 +63,7 @@ internal sealed partial class Tour
         }
 
         TakePicture(screen + "-not-skipped");
-        throw new TourFailure($"Escape during the chapter's film did not bring the chapter back. It offered:\n"
+        throw new TourFailure($"Escape during the chapter's film did not go on to what follows it. It offered:\n"
             + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
     }
 }
