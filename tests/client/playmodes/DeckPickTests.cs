@@ -137,6 +137,11 @@ public sealed class DeckPickTests : MenuSceneTest
         // The valid deck comes first and is chosen; the grid is full, so no new deck is offered.
         Assert.Equal([ValidDeck, InvalidDeck], Tiles().Select(tile => tile.GetDeckId()));
         Assert.True(Tiles()[0].DeckTileToggle!.IsOn);
+        // Only the chosen tile wears the check, which a tile under the pointer does not.
+        Assert.Equal([true, false], Tiles().Select(tile => tile.ChosenMark!.ActiveInHierarchy));
+        Player.Hover(Tiles()[1].DeckTileToggle!);
+        Settle();
+        Assert.Equal([true, false], Tiles().Select(tile => tile.ChosenMark!.ActiveInHierarchy));
         Assert.False(Tiles()[0].InvalidIcon!.ActiveSelf);
         Assert.True(Tiles()[1].InvalidIcon!.ActiveSelf);
         Assert.True(Play.IsInteractable);

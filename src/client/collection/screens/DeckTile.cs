@@ -21,6 +21,9 @@ public sealed class DeckTile : Component, ISelectHandler, ISubmitHandler
     [Bound] public Label DeckNameText = null!;
     [Bound] public Button? DeckTileButton;
     [Bound] public Toggle? DeckTileToggle;
+
+    // The chosen tile's check, which follows the toggle as its glow does.
+    [Bound(Optional = true)] public SceneObject? ChosenMark;
     [Bound] public UiRect AttributeContainer = null!;
     [Bound] public List<Image> AttributeImages = [];
 
@@ -166,6 +169,13 @@ public sealed class DeckTile : Component, ISelectHandler, ISubmitHandler
             return;
         e.Use();
         OnDeckTileSubmitTriggerd?.Invoke();
+    }
+
+    // However the toggle was set, quietly or by its group, the check shows exactly while it is on.
+    protected override void OnUpdate()
+    {
+        if (ChosenMark.IsAlive() && DeckTileToggle.IsAlive() && ChosenMark.ActiveSelf != DeckTileToggle.IsOn)
+            ChosenMark.SetActive(DeckTileToggle.IsOn);
     }
 
     protected override void OnCreate()
