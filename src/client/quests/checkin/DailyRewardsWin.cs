@@ -51,14 +51,14 @@ public sealed class DailyRewardsWin : Component, UiInputController.EscHandler
     private static List<DailyRewardDescription> Entries() =>
         ServicesManager.TryGetInstance()?.DailyRewards?.RewardDescriptions ?? [];
 
-    /// <summary>
-    /// Today's entry: the last one that can be claimed, or that was claimed and is the last or followed by a day not
-    /// yet due. Missed days never count; a list in which nothing qualifies gives Monday.
-    /// </summary>
     /// <summary>Neither today's reward nor a missed day that may still be made up waits.</summary>
     public static bool NothingLeftToClaim(IEnumerable<DailyRewardDescription> entries) =>
         !entries.Any(entry => entry.acceptState is AcceptState.CAN_ACCEPT or AcceptState.CAN_REPLACE);
 
+    /// <summary>
+    /// Today's entry: the last one that can be claimed, or that was claimed and is the last or followed by a day not
+    /// yet due. Missed days never count; a list in which nothing qualifies gives Monday.
+    /// </summary>
     public static int CountTodayDay(IReadOnlyList<DailyRewardDescription> entries)
     {
         int today = 0;
