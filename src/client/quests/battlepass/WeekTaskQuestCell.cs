@@ -27,7 +27,10 @@ public sealed class WeekTaskQuestCell : Component, ILoopListCell
     [Bound] private Sprite blueBkd = null!;
 
     private Sprite? _sourceBkd;
+    private const double ChangedPressGuardSeconds = 0.5;
+
     private QuestInfo? _data;
+    private double _changedAt = double.NegativeInfinity;
     private LinkInterfaceEnum _target = LinkInterfaceEnum.RankedPlay;
 
     public QuestInfo? Data => _data;
@@ -55,6 +58,10 @@ public sealed class WeekTaskQuestCell : Component, ILoopListCell
 
     public void SetData(QuestInfo quest)
     {
+        // A claimed task moves down the list and another takes its cell: note when the cell began to show another task
+        // or state, so that the second press of a quick double click on Claim does not land on the newcomer's Go.
+        if (_data is { } before && (before.questId != quest.questId || before.state != quest.state))
+            _changedAt = Time.RealNow;
         _data = quest;
         // A reused cell starts from the default target, so that a task without a link never goes where the last one did.
         _target = LinkInterfaceEnum.RankedPlay;
@@ -97,6 +104,8 @@ public sealed class WeekTaskQuestCell : Component, ILoopListCell
         switch (_data.state)
         {
             case QuestStateEnum.processing:
+                if (Time.RealNow - _changedAt < ChangedPressGuardSeconds)
+                    return;
                 EventCenter.Instance.BroadCastEvent(BattlePassEvents.JumpRank, _target);
                 break;
             case QuestStateEnum.unrewarded:
