@@ -632,6 +632,26 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void Done_closes_the_deck_view_at_the_first_click_while_the_name_note_shows()
+    {
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, []));
+        var window = Open(inventory, GhostDeckId);
+        _player.Click(window.DeckBuilderDeckDetailButton);
+        Settle();
+        var view = window.DeckViewWin;
+        var field = view.SceneObject.Find("Name")!.GetComponent<TextField>()!;
+        field.Text = "";
+        _player.Type(field, "Ash <Road>");
+        Assert.True(view.IsNameNoticeShown);
+
+        _player.Click(view.SceneObject.Find("Done")!.GetComponent<Button>()!);
+        Settle();
+
+        Assert.False(view.SceneObject.ActiveSelf);
+        Assert.Equal("Ash Road", inventory.InventoryDescription!.decks.Single().DisplayName);
+    }
+
+    [Fact]
     public void Shown_again_the_window_opens_the_deck_asked_for_at_once()
     {
         var inventory = Fetch(_ => 3, EmptyDeck(), DeckOf(GhostDeckId, []));

@@ -124,6 +124,13 @@ public sealed partial class QuestList
             return;
         }
 
+        if (!isExpanded && !IsProcessingClickAnywhere && ExpandedSourceType == ExpandedQuestInputSourceType.PointerEnter
+            && _expandedQuest?.typeNameHash == entry.QuestTypeHash)
+        {
+            OnHoveredEntryClicked?.Invoke();
+            return;
+        }
+
         if (isExpanded || IsProcessingClickAnywhere || _expandedQuest?.typeNameHash == entry.QuestTypeHash)
             return;
         TryExpandQuestEntry(entry, ExpandedQuestInputSourceType.Click);

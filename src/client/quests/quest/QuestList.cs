@@ -58,6 +58,12 @@ public sealed partial class QuestList : Component
 
     public event Action? OnGamepadSubmit;
 
+    /// <summary>
+    /// A click on an entry whose enlarged copy the pointer had already opened: the list has nothing more to show for
+    /// it, so its owner may take it as a click on the screen around.
+    /// </summary>
+    public event Action? OnHoveredEntryClicked;
+
     public bool IsWaitingForInput { get; set; }
 
     public bool IsProcessingClickAnywhere { get; private set; }

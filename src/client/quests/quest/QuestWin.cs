@@ -185,6 +185,8 @@ public sealed partial class QuestWin : Component
         _background.Clicked += HandleBackgroundClick;
         _questList.OnGamepadCancel += HandleGamepadClose;
         _questList.OnGamepadSubmit += HandleGamepadClose;
+        // The screen asks for a click anywhere: one on an entry already shown enlarged by the pointer goes on as well.
+        _questList.OnHoveredEntryClicked += HandleBackgroundClick;
         PubSubHandlerLifecycleHandler.GetOrCreateComponent(SceneObject)
             .RegisterHandler(Quests.QuestsRefreshedPush, HandleQuestsRefreshed);
         UiSelectableUtils.DisableNavigation(_background, false);

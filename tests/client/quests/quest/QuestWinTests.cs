@@ -1,3 +1,4 @@
+using System.Globalization;
 using GlimraServices;
 using KvBase;
 
@@ -134,6 +135,39 @@ public sealed class QuestWinTests : AfterMatchTest
         var panel = copy.Transform.Find("Frame")!.SceneObject.GetComponent<Image>()!;
         Assert.Equal(1f, panel.Tint.A, 0.01f);
         Assert.Equal(1f, copy.SceneObject.GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, LocalizedLanguage.en_US)]
+    [InlineData(2560, 1080, LocalizedLanguage.zh_CN)]
+    public void After_a_match_a_click_on_an_entry_the_pointer_enlarged_goes_on_and_the_entries_hold_still(int width,
+        int height, LocalizedLanguage language)
+    {
+        Screen.SetResolution(width, height);
+        LoadMainTexts(language);
+        QuestService.QuestDescriptions =
+            [Quest(Played, achieved: 1, seen: 0, required: 1), Quest(Five, achieved: 1, seen: -1, required: 5)];
+        var window = Open(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged, fromMainMenu: false, null);
+        var entries = window.List.GetVisibleQuestEntries();
+        Assert.Equal(2, entries.Count);
+        Player.Hover(entries[0]);
+        Pass(1);
+        var placements = new HashSet<string>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Host.Step();
+            placements.Add(string.Join(" ", entries.Select(entry =>
+                entry.GetComponent<UiRect>()!.RectIn(window.Transform).XMin.ToString("F0", CultureInfo.InvariantCulture))));
+        }
+
+        Assert.True(placements.Count == 1, string.Join(" | ", placements));
+        Assert.Equal(QuestList.ExpandedQuestInputSourceType.PointerEnter, window.List.ExpandedSourceType);
+
+        Player.Click(entries[0]);
+        Pass(1.5);
+
+        Assert.Equal(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveCompleted, window.DisplayMode);
+        Assert.Contains("quests/setSeen", CallsTo);
     }
 
     [Fact]
