@@ -236,6 +236,9 @@ public partial class BoardInputController : Component
 
         _inputState = ExecuteInputCommand(command.Type, boardCards, _inputState, _rawInput, ref _commandList,
             ref conductor);
+        // A hand card is lifted only while a drag runs; whatever else ended the drag puts it back in the hand.
+        if (_inputState.State != InputStateType.Dragging)
+            ClearDragCard(board);
         SendInputVisualization(board, conductor);
         if (_rawInput.cardUnderPointerId != _lastCardUnderPointerId)
         {
@@ -248,6 +251,8 @@ public partial class BoardInputController : Component
     private static bool UsesGamepad =>
         SettingsManager.Instance.OrNull() is { UseGamepad: true } settings && PlatformUtils.IsGamepadAllowed()
         && settings.CurrentInputType == SettingsManager.InputType.Gamepad;
+
+    private static bool IsOptionsMenuOpen(BoardState board) => board.MatchUI.OrNull()?.Options is { IsActive: true };
 
     private static List<Card3D>? InspectionCards(BoardState board) =>
         board.InspectionCard is { } inspection && inspection.IsAlive()
@@ -286,6 +291,9 @@ public partial class BoardInputController : Component
                 return Mulligan_GenerateInputCommand(_rawInput, _inputState.FocusContext.FocusCardId);
             return _inputState.State switch
             {
+                // A card lifted just as the new hand came in is let go: nothing may be played from the mulligan
+                // list, and left alone it would hang where it was, no longer following the pointer.
+                InputStateType.Dragging or InputStateType.Targeting => InputCommand.ReturnSuccess(InputCommandType.ClearState),
                 InputStateType.BoardFocus => BoardFocus_GenerateInputCommand_Preview(
                     _rawInput, _inputState.FocusContext, _inputState.PreviewContext),
                 InputStateType.AvatarFocus => AvatarFocus_GenerateInputCommand(
@@ -314,7 +322,9 @@ public partial class BoardInputController : Component
             case InputStateType.Dragging:
                 var source = _inputState.CommandContext.SourceCardId;
                 var dragged = boardCards.Find(card => card.IsAlive() && card.NetUid == source);
-                if (act && dragged != null)
+                // The options menu takes the pointer: the lifted card goes back to the hand rather than follow the
+                // pointer over the menu or stay where the menu's button was pressed.
+                if (act && dragged != null && !IsOptionsMenuOpen(board))
                 {
                     return Dragging_GenerateInputCommand(_rawInput, _inputState.DragContext.IsOutsideReturnToHandBounds,
                         source, dragged, board, _commandList);

@@ -187,6 +187,37 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
     }
 
     [Fact]
+    public void OpeningTheOptionsWhileACardIsLiftedPutsTheCardBackInTheHand()
+    {
+        var (card, list) = ReachMainPhase(state =>
+            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state.PlayTargets.Count == 0);
+        var hand = (CardHandController)Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player,
+            ClientGameZonePosition.Left)!;
+        var start = ScreenPoint(card.Transform.Position);
+        var corner = new Vector2(40, 40);
+
+        // A click lifts the card, which then follows the pointer without the button held.
+        Player.MoveTo(start);
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        Player.Press();
+        Player.Release();
+        Player.MoveTo(Vector2.Lerp(start, corner, 0.5f));
+        Assert.Equal(BoardInputController.InputStateType.Dragging, Controller.CurrentInputState.State);
+        Assert.True(hand.IsDragingCard(card));
+
+        // The menu opens without a press that the board hears, as its key or the pad's button opens it.
+        Board.MatchUI!.ButtonMenuOpen!.Click();
+        for (int step = 1; step <= 8; step++)
+            Player.MoveTo(Vector2.Lerp(start, corner, 0.5f + step / 16f));
+
+        Assert.True(Board.MatchUI.Options!.IsActive);
+        Assert.Equal(BoardInputController.InputStateType.None, Controller.CurrentInputState.State);
+        Assert.False(hand.IsDragingCard(card));
+        Assert.Same(list, Controller.CurrentCommandList);
+        Assert.Contains(card, hand.AllCards);
+    }
+
+    [Fact]
     public void WildInputWhileStepsPlayAndAResizeMidDragNeitherThrowNorLockTheInput()
     {
         var random = new Random(11);
