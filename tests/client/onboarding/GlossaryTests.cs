@@ -123,6 +123,23 @@ public sealed class GlossaryTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_tab_takes_a_click_made_as_the_pointer_arrives_on_it()
+    {
+        var glossary = OpenGlossary();
+        foreach (var tab in new[] { Tab.CardAnatomy, Tab.LaneRules, Tab.CardCreation, Tab.GameTerms })
+        {
+            // Moved and clicked between two frames, as a quick hand or a script does: no frame sees it hover first.
+            InputFeed.MoveMouse(PretendPlayer.PointOf(glossary.TabNavigation.Toggles[(int)tab]));
+            InputFeed.SetButton(MouseButton.Left, true);
+            InputFeed.SetButton(MouseButton.Left, false);
+            RunUntil(() => !InputFeed.IsPending);
+            Settle();
+            Assert.Equal(tab, glossary.ActiveTab);
+            Assert.True(glossary.PanelOf(tab).ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void A_card_name_that_names_no_card_leaves_the_widget_empty_and_the_labels_hidden()
     {
         var glossary = BuildWindow(win => typeof(GlossaryWin)
