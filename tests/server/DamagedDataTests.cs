@@ -21,23 +21,14 @@ public sealed class DamagedDataTests
 
         // The server's request threads log to the process's target, which other tests share: only this account counts.
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        var previous = LogSink.Target;
-        LogSink.Target = line =>
+        using var listening = LogListeners.Listen(line =>
         {
             if (line.IsFailure && IsAboutADamagedDocumentOf(auth.userId, line.Message))
                 errors.Enqueue(line.Message);
-            previous(line);
-        };
-        FetchProfileResponse first, second;
-        try
-        {
-            first = await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch");
-            second = await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch");
-        }
-        finally
-        {
-            LogSink.Target = previous;
-        }
+        });
+        var first = await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch");
+        var second = await server.CallAsync<FetchProfileResponse>(auth.token, "profile/fetch");
+        listening.Dispose();
 
         Assert.Equal((ResultCode.InternalError, ResultCode.InternalError), (first.resultCode, second.resultCode));
         var error = Assert.Single(errors);
@@ -76,24 +67,15 @@ public sealed class DamagedDataTests
         await server.RestartAsync();
 
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        var previous = LogSink.Target;
-        LogSink.Target = line =>
+        using var listening = LogListeners.Listen(line =>
         {
             if (line.IsFailure && IsAboutADamagedDocumentOf(auth.userId, line.Message))
                 errors.Enqueue(line.Message);
-            previous(line);
-        };
-        BaseResult first, second;
-        try
-        {
-            (first, second) = call == "account/sdkLogin"
-                ? (await SignInReply(server), await SignInReply(server))
-                : (await server.CallAsync<BaseResult>(auth.token, call), await server.CallAsync<BaseResult>(auth.token, call));
-        }
-        finally
-        {
-            LogSink.Target = previous;
-        }
+        });
+        var (first, second) = call == "account/sdkLogin"
+            ? (await SignInReply(server), await SignInReply(server))
+            : (await server.CallAsync<BaseResult>(auth.token, call), await server.CallAsync<BaseResult>(auth.token, call));
+        listening.Dispose();
 
         Assert.Equal((ResultCode.InternalError, ResultCode.InternalError), (first.resultCode, second.resultCode));
         var error = Assert.Single(errors);

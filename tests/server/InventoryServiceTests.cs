@@ -218,24 +218,17 @@ public sealed class InventoryServiceTests : IAsyncLifetime
         var auth = await _server.SignInAsync("saver");
         var deck = await CreateAsync(auth, "Plain");
         var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        var previous = LogSink.Target;
         // The sink is shared by every server that runs at the same time, each with its own account 1: only the lines
         // about this deck count.
         string about = $"account {auth.userId}: deck {deck} ";
-        LogSink.Target = line =>
-        {
-            if (line.Message.Contains(about, StringComparison.Ordinal))
-                warnings.Enqueue(line.Message);
-            previous(line);
-        };
         SaveResult saved;
-        try
+        using (LogListeners.Listen(line =>
+               {
+                   if (line.Message.Contains(about, StringComparison.Ordinal))
+                       warnings.Enqueue(line.Message);
+               }))
         {
             saved = await SaveAsync(auth, deck, name, []);
-        }
-        finally
-        {
-            LogSink.Target = previous;
         }
 
         var stored = (await ListAsync(auth)).decks.Single(entry => entry.id == deck);
