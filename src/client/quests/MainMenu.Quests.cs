@@ -59,8 +59,14 @@ public sealed partial class MainMenu
     {
         WinManager.Instance?.DisablePress(BattlePassPressBlockSeconds);
         ChangeTo(BattlePassStateName);
-        if (_battlePassBackSubscribed
-            || StateMachine.OrNull()?.GetStateSceneObject(BattlePassStateName)?.GetComponent<BattlePassState>() is not { } pass)
+        if (StateMachine.OrNull()?.GetStateSceneObject(BattlePassStateName) is { } state)
+            WireBattlePassBack(state);
+    }
+
+    /// <summary>The pass goes back through the menu however it was reached, once for the scene.</summary>
+    private void WireBattlePassBack(SceneObject state)
+    {
+        if (_battlePassBackSubscribed || state.GetComponent<BattlePassState>() is not { } pass)
             return;
         _battlePassBackSubscribed = true;
         pass.OnMainMenuBack += HandleOnBack;
@@ -172,6 +178,8 @@ public sealed partial class MainMenu
             {
                 answered = true;
                 ProcessOnEnable(OnEnablePhase.Done);
+                // Rewards the menu finds waiting end back on the menu, whatever an earlier visit came from.
+                SettingsManager.Instance.RewardsStateOriginValue = SettingsManager.RewardsStateOrigin.Unknown;
                 RewardsState.DisplayMode = RewardsState.RewardDisplayMode.All;
                 ChangeTo(RewardsStateName);
             }, GoOn, GoOn);
@@ -321,6 +329,7 @@ public sealed partial class MainMenu
                 && StateMachine.OrNull()?.StateLinks.ContainsKey(RewardsStateName) == true)
             {
                 SettingsManager.Instance.isShowOperationalActWin = true;
+                SettingsManager.Instance.RewardsStateOriginValue = SettingsManager.RewardsStateOrigin.Unknown;
                 RewardsState.DisplayMode = RewardsState.RewardDisplayMode.All;
                 ChangeTo(RewardsStateName);
             }

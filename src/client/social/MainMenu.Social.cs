@@ -97,9 +97,17 @@ public sealed partial class MainMenu
     {
         WinManager.Instance?.DisablePress(MailPressBlockSeconds);
         ChangeTo(MailStateName);
-        // Subscribed once for the scene: a press that came again would otherwise call back twice.
-        if (_mailBackSubscribed ||
-            StateMachine.OrNull()?.StateLinks.GetValueOrDefault(MailStateName)?.GetComponent<MailState>() is not { } mail)
+        if (StateMachine.OrNull()?.StateLinks.GetValueOrDefault(MailStateName) is { } state)
+            WireMailBack(state);
+    }
+
+    /// <summary>
+    /// The mailbox goes back through the menu however it was reached: from its button, or back from the rewards
+    /// its gifts gave, which may follow a restart of the scene. Subscribed once for the scene, so that it calls back once.
+    /// </summary>
+    private void WireMailBack(SceneObject state)
+    {
+        if (_mailBackSubscribed || state.GetComponent<MailState>() is not { } mail)
             return;
         _mailBackSubscribed = true;
         mail.OnMainMenuBack += HandleOnBack;

@@ -337,6 +337,22 @@ public sealed class MainMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_mailbox_reached_without_its_menu_button_still_goes_back_to_the_menu()
+    {
+        Enter();
+        // As the rewards screen does when it hands back to the mailbox whose gifts it showed.
+        Machine.ChangeState(MainMenu.MailStateName, "");
+        Settle();
+        Assert.Equal(MainMenu.MailStateName, Machine.currentState?.Name);
+
+        Player.Tap(Key.Escape);
+        Settle();
+
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+        TakeErrors();
+    }
+
+    [Fact]
     public void A_jump_from_another_state_first_brings_the_main_menu_back()
     {
         var elsewhere = new SceneObject("MailState", Machine.Transform);

@@ -119,6 +119,10 @@ public sealed partial class MainMenu
         ClosePvpSelect();
         SetBackdropFor(state);
         SetStyleFor(state);
+        if (state.Name == MailStateName)
+            WireMailBack(state);
+        else if (state.Name == BattlePassStateName)
+            WireBattlePassBack(state);
         if (!IsMainMenuUnlocked() || state.Name == EndGameStateName)
         {
             if (state.Name != PackOpenStateName)
