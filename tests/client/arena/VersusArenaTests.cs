@@ -48,6 +48,35 @@ public sealed class VersusArenaTests : AfterMatchTest
     }
 
     [Fact]
+    public void The_entry_fee_caption_heads_the_fee_buttons_and_the_purse_has_its_own()
+    {
+        Replies[FetchCall] = Json(new FetchArenaIntancesResult
+        {
+            clientData = new ArenaClientDataStruct { costGold = 150, costCrownCoin = 100 },
+        });
+        ServicesManager.Instance.Arena!.Refresh(null, null);
+        AwaitReplies(() => ServicesManager.Instance.Arena!.ArenaClientData?.costGold == 150);
+
+        Enter();
+        var window = Shown<ArenaPurchaseWin>().SceneObject.Find("Window")!;
+        Pass(0.5);
+        (float Bottom, float Top) Rows(string path)
+        {
+            var corners = window.Find(path)!.GetComponent<UiRect>()!.GetWorldCorners();
+            return (corners.Min(corner => corner.Y), corners.Max(corner => corner.Y));
+        }
+
+        string CaptionOf(string path) => window.Find(path)!.GetComponent<LocalizedUiText>()!.GetKey();
+        Assert.Equal("arena.purchase.fee", CaptionOf("FeeCaption"));
+        Assert.Equal("arena.purchase.purse", CaptionOf("PurseCaption"));
+        var (captionBottom, captionTop) = Rows("FeeCaption");
+        Assert.True(captionBottom >= Rows("Fees").Top, "the fee caption stands over the fee buttons");
+        Assert.True(captionTop <= Rows("Hint").Bottom, "nothing stands between the fee caption and its buttons");
+        var (purseBottom, purseTop) = Rows("Purse");
+        Assert.True(purseBottom >= captionTop || purseTop <= captionBottom, "the purse is not on the fee's row");
+    }
+
+    [Fact]
     public void A_run_in_its_class_phase_shows_the_offered_classes()
     {
         var classes = GameManager.Instance.Config.SoloArenaData.ArenaClasses.Take(3).Select(c => c.ResourceId.Id).ToList();
