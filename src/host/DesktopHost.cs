@@ -63,16 +63,20 @@ public sealed class DesktopHost : IHost, IDisposable
         set => Raylib.SetClipboardText(value);
     }
 
-    public void OpenUrl(string url)
+    public bool CanOpenUrls => UrlLauncher.IsAvailable;
+
+    public bool OpenUrl(string url)
     {
         // Not through Raylib, which pastes the address into a shell command.
         try
         {
-            Process.Start(new ProcessStartInfo(url) { UseShellExecute = true })?.Dispose();
+            Process.Start(UrlLauncher.StartInfo(url))?.Dispose();
+            return true;
         }
         catch (Win32Exception exception)
         {
             Log.Warning($"Could not open \"{url}\": {exception.Message}");
+            return false;
         }
     }
 

@@ -45,17 +45,22 @@ public static class Application
         set => FrameLoop.Host.Clipboard = value;
     }
 
+    /// <summary>Whether the machine has something that opens web addresses, such as a browser.</summary>
+    public static bool CanOpenUrls => FrameLoop.Host.CanOpenUrls;
+
     /// <summary>Opens a web or mail address. Anything else is refused, since the system would run it.</summary>
-    public static void OpenUrl(string url)
+    public static void OpenUrl(string url) => TryOpenUrl(url);
+
+    /// <summary>Opens a web or mail address; false when it was refused or nothing on the machine took it.</summary>
+    public static bool TryOpenUrl(string url)
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" or "mailto")
         {
-            FrameLoop.Host.OpenUrl(address.AbsoluteUri);
+            return FrameLoop.Host.OpenUrl(address.AbsoluteUri);
         }
-        else
-        {
-            Log.Warning($"Refused to open \"{url}\": it is not a web or mail address.");
-        }
+
+        Log.Warning($"Refused to open \"{url}\": it is not a web or mail address.");
+        return false;
     }
 
     /// <summary>Ends the game after this frame.</summary>

@@ -23,7 +23,19 @@ public sealed partial class HeadlessHost(TimeProvider? clock = null) : IHost
     /// <summary>The addresses that the game has asked to open.</summary>
     public List<string> OpenedUrls { get; } = [];
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Whether addresses open; false stands for a machine without a browser.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        if (!CanOpenUrls)
+        {
+            return false;
+        }
+
+        OpenedUrls.Add(url);
+        return true;
+    }
 
     void IHost.BeginFrame() { }
 

@@ -14,7 +14,11 @@ public partial interface IHost
 
     string Clipboard { get; set; }
 
-    void OpenUrl(string url);
+    /// <summary>Whether the machine has something that opens web addresses, such as a browser.</summary>
+    bool CanOpenUrls { get; }
+
+    /// <summary>Hands an address to the machine; false when nothing there took it.</summary>
+    bool OpenUrl(string url);
 
     /// <summary>Takes in the window's events.</summary>
     void BeginFrame();

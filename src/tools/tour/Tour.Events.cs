@@ -48,8 +48,27 @@ internal sealed partial class Tour
         if (Await("events-again", "OperationalActWin/Window/Core_Btn_Modal_Close$", optional: true) is null)
             Press("events-reopen", "MainMenuWin/.*/Btn_Community$");
         PressNth("events-links", "OperationalActWin/Window/Tabs/.*Item_OperationalTab[^/]*$", 1);
-        Await("events-links-shown", "OperationalActWin/Window/ContentContainer_4/Section_Btn/Btn_Community1$");
+        FollowEventLink();
         Press("events-close", "OperationalActWin/Window/Core_Btn_Modal_Close$");
+    }
+
+    /// <summary>
+    /// Follows the first link of the links layout. Where no browser takes the page, the player is told, and the tab
+    /// stays with its reward unclaimed; where one does, the visit is rewarded and the window comes back.
+    /// </summary>
+    private void FollowEventLink()
+    {
+        const string Link = "OperationalActWin/Window/ContentContainer_4/Section_Btn/Btn_Community1$";
+        Press("events-link", Link);
+        if (Press("events-link-refused", "PopupWin/.*/Confirm$", optional: true))
+        {
+            Await("events-link-kept", Link);
+            return;
+        }
+
+        OpenRewards(EventsOrMenu);
+        if (Await("events-after-link", "OperationalActWin/Window/Core_Btn_Modal_Close$", optional: true) is null)
+            Press("events-after-link-reopen", "MainMenuWin/.*/Btn_Community$");
     }
 
     /// <remarks>

@@ -19,6 +19,7 @@ public static class OperationalTasks
     public static readonly TextKey GoKey = "profile.quests.title.skip";
     public static readonly TextKey TimeLeftKey = "Operational.Active.End.Day";
     public static readonly TextKey EndedKey = "Operational.EventStates.End";
+    public static readonly TextKey LinkFailedKey = "Operational.Link.OpenFailed";
 
     /// <summary>The status label's colour on a button that cannot be pressed.</summary>
     public static readonly Color StatusGray = new(0.5059f, 0.5137f, 0.5216f, 1);
@@ -125,7 +126,11 @@ public static class OperationalTasks
         JumpInterfaceManager.Instance.JumpInterface((LinkInterfaceEnum)jumpId);
     }
 
-    /// <summary>Opens a web link in the browser; only http and https addresses are opened.</summary>
+    /// <summary>Whether a task's link is a web address that this machine can open.</summary>
+    public static bool CanOpenLink(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && Application.CanOpenUrls;
+
+    /// <summary>Opens a web link in the browser; false when it is not a web address or nothing opened it.</summary>
     public static bool OpenLink(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
@@ -134,32 +139,49 @@ public static class OperationalTasks
             return false;
         }
 
-        Application.OpenUrl(uri.AbsoluteUri);
-        return true;
+        return Application.TryOpenUrl(uri.AbsoluteUri);
     }
 
     /// <summary>
     /// Follows a task's link: after the event, or for a claimed task, only opens it; otherwise reports it first and
-    /// opens it once the report is taken, then refreshes the red dots and runs <paramref name="reported"/>.
+    /// opens it once the report is taken, then refreshes the red dots and runs <paramref name="reported"/>. A link
+    /// that cannot be opened here is neither reported nor counted: the player is told, with its address.
     /// </summary>
     public static void FollowLink(string url, bool openOnly, Action? reported)
     {
         if (url.Length == 0)
             return;
+        if (!CanOpenLink(url))
+        {
+            ShowLinkFailed(url);
+            return;
+        }
+
         if (openOnly)
         {
-            OpenLink(url);
+            if (!OpenLink(url))
+                ShowLinkFailed(url);
             return;
         }
 
         var client = Client;
         client?.OperationalClickUrl(url, () =>
         {
-            OpenLink(url);
+            // Nothing was shown, so the visit earns nothing.
+            if (!OpenLink(url))
+            {
+                ShowLinkFailed(url);
+                return;
+            }
+
             EventCenter.Instance.BroadCastEvent(GameEventType.OpAct_MainMenuRedPoint);
             client.OperationalFetch(Language, () => EventCenter.Instance.BroadCastEvent(GameEventType.OpAct_TabRedPoint),
                 0, HttpLoadingType.NoLoading);
             reported?.Invoke();
         }, 0, HttpLoadingType.NoLoading);
     }
+
+    /// <summary>Tells the player that the page did not open, and where it is.</summary>
+    private static void ShowLinkFailed(string url) => WinManager.ShowTipPopUp(
+        Text(LocalizationKeys.Error_Generic_Title), string.Format(CultureInfo.CurrentCulture, Text(LinkFailedKey), url));
 }
