@@ -35,6 +35,33 @@ public sealed class ArenaScreensTests : AfterMatchTest
     }
 
     [Fact]
+    public void After_a_pick_the_choices_light_up_also_when_one_of_them_was_offered_before()
+    {
+        var cards = CollectibleCards(5);
+        StoreRun(Run(ArenaPhase.CardSelection, offered: cards[..3]));
+        var draft = ArenaRoot.Find("DraftDesktop")!.GetComponent<ArenaDraftWin>()!;
+        draft.Show(ArenaType.Versus);
+        Settle();
+        Replies[PickCall] = Json(new SelectCardResult
+        {
+            clientData = Data(Run(ArenaPhase.CardSelection, offered: [cards[3], cards[4], cards[1]], picked: [cards[0]])),
+        });
+
+        draft.DraftChoices[0].OnPress!(draft.DraftChoices[0], false);
+        AwaitReplies(() => draft.CardChoiceContainer.SceneObject.ActiveSelf);
+        Pass(1);
+
+        // The card that was on offer already has its art at hand, and must not hold the loading look on the others.
+        Assert.Equal([cards[3], cards[4], cards[1]], draft.DraftChoices.Select(choice => choice.GetCardId()));
+        Assert.All(draft.DraftChoices, choice =>
+        {
+            Assert.False(choice.IsCardArtLoading());
+            var front = choice.GetCardFullView()!.CardBaseMeshRenderer!.Material;
+            Assert.Equal(1f, front.GetFloat(CardFullView.BrightnessParameter_), 0.01f);
+        });
+    }
+
+    [Fact]
     public void A_quick_double_click_on_a_choice_takes_that_card_only_and_leaves_the_next_offer_to_be_seen()
     {
         var cards = CollectibleCards(6);

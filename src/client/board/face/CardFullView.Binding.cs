@@ -76,10 +76,11 @@ public sealed partial class CardFullView
 
         var steps = LoadCardAssets(camera, clientCard.BaseCard, clientCard.Premium, subtypes, autoStopLoadingSpinner,
             loadAudio: boardState is not null);
-        if (loadSynchronously)
-            return _loadAssetRoutine = Run(steps);
-        _loadAssetRoutine = TaskRunner.Start(steps);
-        return _loadAssetRoutine;
+        // A routine runs to its first wait inside the call that starts it, so art that is loaded already ends it
+        // there, after it cleared the field: only one that still waits is kept as the load under way.
+        var routine = loadSynchronously ? Run(steps) : TaskRunner.Start(steps);
+        _loadAssetRoutine = routine is { IsRunning: true } ? routine : null;
+        return routine;
     }
 
     public void SetLayoutStyle(Camera? camera, CardVisualLayoutType layout, bool nonCreature)
