@@ -206,6 +206,23 @@ public sealed partial class ServicesManager : ComponentSingleton<ServicesManager
         }
     }
 
+    /// <summary>
+    /// The feature services go with the manager, and a soft restart makes new ones for the next sign-in; the push
+    /// handlers that they registered outlive them unless they are removed here.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        foreach (var service in FeatureServices())
+            service?.RemovePushHandlers();
+    }
+
+    private ServiceClient?[] FeatureServices() =>
+    [
+        Inventory, Packages, Shop, Campaign, Rewards, Profile, Stats, Quests, Crafting, DailyRewards, Arena, Events,
+        GenericInventory, ServerMessages, Friends, Presence, Chat, ErrorReporting, Leaderboard, Question, GiftCodes,
+        Operational,
+    ];
+
     private void CreateServices()
     {
         PubSub = new PubSub();

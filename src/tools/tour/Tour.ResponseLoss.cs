@@ -9,8 +9,9 @@ namespace Quelm.Tools;
 internal sealed partial class Tour
 {
     /// <summary>
-    /// The share of replies dropped from the start, and the seed that chooses them: one whose first draws never drop
-    /// three in a row, so that no call of the start-up loses all of its tries and the road runs the same every time.
+    /// The share of replies dropped from the start, and the seed that draws them. The draws go to the replies in the
+    /// order in which they arrive, and start-up has a dozen calls on their way at once, so which call meets which draw
+    /// depends on the machine's pace: one call may lose all of its tries, and start-up then offers to connect again.
     /// </summary>
     private const int StartingLoss = 25;
     private const int LossSeed = 38;
@@ -27,11 +28,11 @@ internal sealed partial class Tour
     /// <summary>
     /// The errors that a dropped reply makes the game log, which this road lets through: the line of a service that
     /// names the code of a dropped reply, or one of the few lines that the services log for any failed call without
-    /// naming its code.
+    /// naming its code, among them that of a call of start-up's group that lost all of its tries.
     /// </summary>
     private static readonly Regex LostReplyError = new(
         "ClientHttpErrorBadRequest|^(DrawCard服务器信息出错！|Friends服务器(friend|block|applyFriend)信息出错！|"
-        + "Return resultCot.error of operational (list active|information))$",
+        + "Return resultCot.error of operational (list active|information)|Parallel Failure http://\\S+)$",
         RegexOptions.CultureInvariant);
 
     [Road("responseloss")]

@@ -65,6 +65,38 @@ public sealed class PushChannelTests : ServicesTest
     }
 
     [Fact]
+    public void AfterASoftRestartPushesAreAnsweredOnlyWithTheNewSignInsToken()
+    {
+        var document = Endpoints.AllTypes.ToDictionary(type => type.ToString(), type => "{0}:9/" + type);
+        document["MaintenanceMode"] = "off";
+        string config = System.Text.Json.JsonSerializer.Serialize(document);
+        var backend = new FakeBackend(call => (200, call.Url.Contains(":9/") ? """{"resultCode":0}""" : config));
+        PubSub.SocketFactory = _ => new PretendSocket();
+        SignIn("before-restart");
+        var before = ServicesManager.Instance;
+        before.OnRebootApplication();
+        before.SceneObject.DestroyNow();
+        SignIn("after-restart");
+        Settle();
+        backend.Calls.Clear();
+
+        PubSub.CallHandlers(Quests.QuestsRefreshPush, "{}");
+        Settle();
+        var fetch = Assert.Single(backend.Calls);
+        Assert.Equal(("http://127.0.0.1:9/Quests/fetch", "Bearer after-restart"), (fetch.Url, fetch.Authorization));
+
+        foreach (string push in new[]
+                 {
+                     Packages.PackagesPush, Inventory.UnlockPresetDeckPush, Rewards.RewardsPush, ServerMessages.PushType,
+                 })
+            PubSub.CallHandlers(push, "{}");
+        Settle();
+        foreach (string service in new[] { "Packages", "Inventory", "Rewards", "ServerMessages" })
+            Assert.Contains(backend.Calls, call => call.Url.Contains($":9/{service}/", StringComparison.Ordinal));
+        Assert.All(backend.Calls, call => Assert.Equal("Bearer after-restart", call.Authorization));
+    }
+
+    [Fact]
     public void AResetPutsTheRealSocketBackForTheNextStart()
     {
         var real = PubSub.SocketFactory;
@@ -73,6 +105,15 @@ public sealed class PushChannelTests : ServicesTest
         FrameLoop.Reset();
 
         Assert.Same(real, PubSub.SocketFactory);
+    }
+
+    /// <summary>Fetches the configuration and signs in with a token, as start-up does.</summary>
+    private void SignIn(string token)
+    {
+        var manager = ServicesManager.Instance;
+        manager.FetchUrlEndPoint();
+        AwaitReplies(() => manager.Endpoints != null);
+        manager.SetAuthData(new AuthData { token = token });
     }
 
     private sealed class PretendSocket : IPushSocket

@@ -19,7 +19,7 @@ public sealed partial class Inventory
 
     public void Init()
     {
-        PubSub.AddPushHandler(UnlockPresetDeckPush, (_, _) => Refresh(null, null));
+        AddPushHandler(UnlockPresetDeckPush, (_, _) => Refresh(null, null));
         StartLoopCheckSetSeen();
     }
 

@@ -48,9 +48,9 @@ public sealed class Quests : ServiceClient
     {
         base.SetEndpoints(endPoint, authData);
         if (_pushHandlerId != PubSub.InvalidID)
-            PubSub.RemoveHandler(QuestsRefreshPush, _pushHandlerId);
+            RemovePushHandler(QuestsRefreshPush, _pushHandlerId);
 
-        _pushHandlerId = PubSub.AddPushHandler(QuestsRefreshPush, HandleQuestsPush);
+        _pushHandlerId = AddPushHandler(QuestsRefreshPush, HandleQuestsPush);
     }
 
     public HttpNode CreateLoginHttpNode() => LoginFetchNode(FetchPath, Store);

@@ -53,8 +53,8 @@ public sealed class Rewards : ServiceClient
 
     public void Init()
     {
-        PubSub.AddPushHandler(MatchRewardsPush, HandleMatchRewardsPush);
-        PubSub.AddPushHandler(RewardsPush, HandleRewardsPush);
+        AddPushHandler(MatchRewardsPush, HandleMatchRewardsPush);
+        AddPushHandler(RewardsPush, HandleRewardsPush);
     }
 
     public void Refresh(Action? OnSuccess, Action? OnFailure)

@@ -10,6 +10,8 @@ public abstract class ServiceClient
     /// <summary>The bearer token of the sign-in. A credential: never logged.</summary>
     public string? m_AuthToken;
 
+    private readonly List<(string Type, int Id)> _pushHandlers = [];
+
     public abstract AvailabilityManager.ServiceEnum GetServiceEnum();
 
     /// <summary>Takes the endpoint's address and the token of a new sign-in.</summary>
@@ -21,6 +23,33 @@ public abstract class ServiceClient
 
     /// <summary>Drops the service's requests and data when the services disconnect.</summary>
     public virtual void OnRebootApplication() { }
+
+    /// <summary>
+    /// Removes every push handler that this service registered. The services manager calls it when it lets its
+    /// services go, since the push table outlives them: a handler left behind would answer the pushes of the next
+    /// sign-in with this service's token, which the server no longer takes.
+    /// </summary>
+    public void RemovePushHandlers()
+    {
+        foreach (var (type, id) in _pushHandlers)
+            PubSub.RemoveHandler(type, id);
+        _pushHandlers.Clear();
+    }
+
+    /// <summary>Registers a push handler that is removed with the service's others; returns its id.</summary>
+    protected int AddPushHandler(string type, Action<string, string?> callback)
+    {
+        int id = PubSub.AddPushHandler(type, callback);
+        _pushHandlers.Add((type, id));
+        return id;
+    }
+
+    /// <summary>Removes one push handler that this service registered; an id of none removes nothing.</summary>
+    protected void RemovePushHandler(string type, int id)
+    {
+        PubSub.RemoveHandler(type, id);
+        _pushHandlers.Remove((type, id));
+    }
 
     /// <summary>The sign-in's fetch of <paramref name="path"/>: a reply with the code Ok is stored.</summary>
     protected HttpNode LoginFetchNode(string path, Func<string, bool> store) =>

@@ -23,9 +23,9 @@ public sealed class ServerMessages : ServiceClient
     {
         base.SetEndpoints(endPoint, authData);
         if (_pushHandlerId != PubSub.InvalidID)
-            PubSub.RemoveHandler(PushType, _pushHandlerId);
+            RemovePushHandler(PushType, _pushHandlerId);
 
-        _pushHandlerId = PubSub.AddPushHandler(PushType, HandleMessagePush);
+        _pushHandlerId = AddPushHandler(PushType, HandleMessagePush);
     }
 
     public string GetUrlPath() =>

@@ -39,8 +39,8 @@ public sealed partial class Chat : ServiceClient
 
     public void Init()
     {
-        PubSub.AddPushHandler(PrivateChatPush, ReceiveChatMessage);
-        PubSub.AddPushHandler(RenameChatPush, RenameChatMessage);
+        AddPushHandler(PrivateChatPush, ReceiveChatMessage);
+        AddPushHandler(RenameChatPush, RenameChatMessage);
     }
 
     /// <summary>Conversations belong to one account: a sign-in into another one starts them afresh.</summary>

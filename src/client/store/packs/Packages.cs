@@ -35,7 +35,7 @@ public sealed class Packages : ServiceClient
 
     public override AvailabilityManager.ServiceEnum GetServiceEnum() => AvailabilityManager.ServiceEnum.Packages;
 
-    public void Init() => PubSub.AddPushHandler(PackagesPush, HandlePackagesPush);
+    public void Init() => AddPushHandler(PackagesPush, HandlePackagesPush);
 
     public Dictionary<string, int>? GetBundleKeyCountLookup() => _bundleKeyCounts;
 

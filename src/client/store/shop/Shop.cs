@@ -54,7 +54,7 @@ public sealed partial class Shop : ServiceClient
 
     public override AvailabilityManager.ServiceEnum GetServiceEnum() => AvailabilityManager.ServiceEnum.Shop;
 
-    public void Init() => PubSub.AddPushHandler(PurchaseCompletedPush, (_, payload) =>
+    public void Init() => AddPushHandler(PurchaseCompletedPush, (_, payload) =>
         ServicesManager.TryGetInstance()?.Packages?.Refresh(
             () => PubSub.CreatePushNotification(PurchaseCompletedRewardsCheckedPush, payload), null));
 
