@@ -183,4 +183,44 @@ internal sealed partial class ServerBenchmark
             return nanoseconds / 1e6;
         }
     }
+
+    /// <summary>
+    /// Where the resident memory lies, as Linux counts it: the private memory (the heaps, the stacks and the compiled
+    /// code's writable view), the mapped files (the runtime and the libraries), and the shared memory (the compiled
+    /// code's executable view). Nothing where Linux does not say.
+    /// </summary>
+    private static class MemoryShares
+    {
+        private static readonly (string Line, string Figure)[] Shares =
+        [
+            ("RssAnon:", "rss_private_mb"),
+            ("RssFile:", "rss_files_mb"),
+            ("RssShmem:", "rss_shared_mb"),
+        ];
+
+        public static IReadOnlyList<Figure> Read()
+        {
+            const string Status = "/proc/self/status";
+            if (!File.Exists(Status))
+            {
+                return [];
+            }
+
+            var figures = new List<Figure>();
+            foreach (string line in File.ReadLines(Status))
+            {
+                foreach (var (start, figure) in Shares)
+                {
+                    if (line.StartsWith(start, StringComparison.Ordinal))
+                    {
+                        // "RssAnon:   123456 kB"
+                        double kilobytes = double.Parse(line[start.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                        figures.Add(new Figure(figure, kilobytes / 1024));
+                    }
+                }
+            }
+
+            return figures;
+        }
+    }
 }

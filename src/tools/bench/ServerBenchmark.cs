@@ -126,6 +126,7 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         var (pausedBefore, collectionsBefore) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
         var (fullCollectionsBefore, allocatedBefore) = (GC.CollectionCount(2), GC.GetTotalAllocatedBytes());
         var (waitedBefore, ranBefore) = (CoreTimes.Waited(), CoreTimes.Ran());
+        var compilingBefore = System.Runtime.JitInfo.GetCompilationTime();
         var played = await crowd.PlayedAsync(Playing + Settling);
 
         // The collector's share of the measured play, before the collection that measures the memory.
@@ -134,10 +135,16 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         int fullCollections = GC.CollectionCount(2) - fullCollectionsBefore;
         double allocated = (GC.GetTotalAllocatedBytes() - allocatedBefore) / (1024.0 * 1024.0);
         var (waited, ran) = (CoreTimes.Waited() - waitedBefore, CoreTimes.Ran() - ranBefore);
+        double compiling = (System.Runtime.JitInfo.GetCompilationTime() - compilingBefore).TotalMilliseconds;
         int running = server.Context.Matches.Count;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         double rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+        // What the collector holds beside the live objects is memory that it keeps ready for the next allocations.
+        var collected = GC.GetGCMemoryInfo();
+        double heap = collected.HeapSizeBytes / (1024.0 * 1024.0);
+        double committed = collected.TotalCommittedBytes / (1024.0 * 1024.0);
+        var memory = MemoryShares.Read();
         var replies = played.Replies.Order().ToList();
         await crowd.EndAsync();
         if (replies.Count == 0)
@@ -160,6 +167,12 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
             new Figure("crowd_allocated_mb", played.AllocatedMegabytes),
             new Figure("crowd_step_p99_ms", played.StepP99Milliseconds),
             .. CoreFigures(ran, waited),
+            // The time that the compiler took during the play, on all threads, and the methods compiled since start.
+            new Figure("compile_ms", compiling),
+            new Figure("compiled_methods", System.Runtime.JitInfo.GetCompiledMethodCount()),
+            new Figure("heap_mb", heap),
+            new Figure("heap_committed_mb", committed),
+            .. memory,
             new Figure("rss_mb", rss, matches <= UsualMatches ? UsualMegabytes : CrowdedMegabytes),
         ];
     }
