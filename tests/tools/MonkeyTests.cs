@@ -56,6 +56,39 @@ public sealed class MonkeyTests
     }
 }
 
+/// <summary>When the monkey's way home gives up: on a screen it cannot leave, not on a long way through many screens.</summary>
+public sealed class WayHomeStepsTests
+{
+    [Fact]
+    public void TenStepsInARowWithoutANewScreenSpendTheWayAndANewScreenStartsTheCountAgain()
+    {
+        var steps = new WayHomeSteps("VXGameBoard -");
+        foreach (string screen in (string[])["VXGameBoard -", "VXGameBoard OptionsWinMobile", "VXGameBoard PopupWin",
+            "EndGameState EndGameWin", "EndGameState EndGameWin", "EndGameState QuestWin"])
+            steps.Took(screen);
+        for (int step = 1; step < WayHomeSteps.InARowAtMost; step++)
+            steps.Took(step % 2 == 0 ? "EndGameState QuestWin" : "EndGameState EndGameWin");
+
+        Assert.False(steps.Spent);
+        steps.Took("EndGameState QuestWin");
+        Assert.True(steps.Spent);
+    }
+
+    [Fact]
+    public void AWayOfEverNewScreensEndsAtItsLimitAndStepsThatDoNotCountAreNotCounted()
+    {
+        var steps = new WayHomeSteps("start");
+        for (int step = 1; step < WayHomeSteps.AtMost; step++)
+            steps.Took($"screen {step}");
+        for (int step = 0; step < 2 * WayHomeSteps.AtMost; step++)
+            steps.Took("a window of the menu's own", counts: false);
+
+        Assert.False(steps.Spent);
+        steps.Took("one more");
+        Assert.True(steps.Spent);
+    }
+}
+
 /// <summary>
 /// Three minutes of the monkey on a fixed seed, once past the first run and once from the very first start, one
 /// after the other.

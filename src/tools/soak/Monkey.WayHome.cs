@@ -4,12 +4,11 @@ using System.Text.RegularExpressions;
 
 namespace Quelm.Tools;
 
-// The way home, as a player takes it: Escape, or what the screen in front shows as its way back, at most ten times,
-// with a wait for each screen to settle; then, in the main menu, the purse shown against the server's.
+// The way home, as a player takes it: Escape, or what the screen in front shows as its way back, with a wait for each
+// screen to settle, for as long as it leads on to screens not yet met on the way; then, in the main menu, the purse
+// shown against the server's.
 internal sealed partial class Monkey
 {
-    private const int HomeTries = 10;
-
     /// <summary>How many windows of the menu's own, each closed by one step, the way home goes through at most.</summary>
     private const int MenuWindowsAtMost = 12;
 
@@ -43,7 +42,7 @@ internal sealed partial class Monkey
         page.Clicks.Any(click => HomeButton.IsMatch(click.Path))
         && (page.States.Count == 0 || page.States.Any(state => state.Split(' ') is [_, "MainMenu", ..]));
 
-    /// <summary>Goes home within ten steps, or fails naming the screen that would not let it.</summary>
+    /// <summary>Goes home before its steps are spent, or fails naming the screen that would not let it.</summary>
     private void GoHome(string why)
     {
         var started = _clock.Elapsed;
@@ -52,11 +51,12 @@ internal sealed partial class Monkey
         var page = Settle();
         string from = ScreenOf(page);
         int menuWindows = 0;
+        var counted = new WayHomeSteps(from);
         // A window that comes back was not closed but covered: going to and fro between two is no chain.
         HashSet<string> closedWindows = new(StringComparer.Ordinal);
-        for (int attempt = 0; !IsHome(page); attempt++)
+        while (!IsHome(page))
         {
-            if (attempt == HomeTries || menuWindows == MenuWindowsAtMost)
+            if (counted.Spent || menuWindows == MenuWindowsAtMost)
             {
                 if (_options.FirstRun && !_reachedHome && page.Clicks.Count > 0)
                 {
@@ -79,13 +79,13 @@ internal sealed partial class Monkey
                 Give(input, page);
             page = Settle();
             steps.Add($"{name} to {ScreenOf(page)}");
-            if (ClosedAMenuWindow(before, page) && closedWindows.Add(TopWindow(before)) && !closedWindows.Contains(TopWindow(page)))
-            {
-                // The menu greets a player with a chain of its own windows (an offer, the check-in, the news), each
-                // closed by one step: the player is home already, and a step of that chain is no step of the way.
+            // The menu greets a player with a chain of its own windows (an offer, the check-in, the news), each
+            // closed by one step: the player is home already, and a step of that chain is no step of the way.
+            bool chained = ClosedAMenuWindow(before, page) && closedWindows.Add(TopWindow(before))
+                && !closedWindows.Contains(TopWindow(page));
+            if (chained)
                 menuWindows++;
-                attempt--;
-            }
+            counted.Took(ScreenOf(page), counts: !chained);
         }
 
         _reachedHome = true;
