@@ -13,7 +13,8 @@ namespace Quelm.Desktop;
 /// <param name="CrashAfter">Stop on an error after this many seconds, to try the crash report: for testers.</param>
 /// <param name="NewDatabase">Let the local server keep a damaged database as a backup and begin a new one.</param>
 /// <param name="SplitMenu">Use the split main menu, whose solo button opens the solo hub.</param>
-/// <param name="PastFirstRun">New accounts of the local server begin past the first run, its training skipped.</param>
+/// <param name="PastFirstRun">Begin past the first run: no opening film, and new accounts of the local server begin
+/// with their training skipped.</param>
 /// <param name="LoseResponses">The percentage of the backend's replies to drop, for a developer account: for testers.</param>
 /// <param name="LossSeed">Seeds the choice of the replies dropped, so that a run can be repeated.</param>
 /// <param name="PlantedFault">A fault to bring about once the main menu stands, to try the tools' own checks.</param>
@@ -113,7 +114,8 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
 
         var pastFirstRun = new Option<bool>(PastFirstRunOption)
         {
-            Description = "New accounts of the local server begin past the first run, as if its training was skipped.",
+            Description = "Begin past the first run: no opening film, and new accounts of the local server begin as if "
+                + "its training was skipped.",
         };
 
         var loseResponses = new Option<int>(LoseResponsesOption)

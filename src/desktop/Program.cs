@@ -61,6 +61,7 @@ static int Play(LaunchOptions options)
     GlimraServices.ServicesLaunch.DeveloperSignIn = options.DeveloperSignIn;
     SimulatedResponseLoss.Request(options.LoseResponses, options.LossSeed);
     SoloMatch.Requested = options.Solo;
+    InitializationState.PastFirstRun = options.PastFirstRun;
     MenuLayoutSetting.Override = options.SplitMenu ? MenuLayoutSetting.Layout.Split : null;
     MenuLayoutSetting.Apply();
     Scenes.Load(GameLauncher.FirstScene);

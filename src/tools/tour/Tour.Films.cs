@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Quelm.Server;
 
 namespace Quelm.Tools;
 
@@ -14,10 +15,18 @@ internal sealed partial class Tour
 
     private static readonly Regex OpeningFilm = new(OpeningFilmPath, RegexOptions.CultureInvariant);
 
+    private LocalServer? _filmServer;
+
+    private string FilmServerFolder => _data.TrimEnd(Path.DirectorySeparatorChar) + "-film-server";
+
     /// <summary>Start-up with its opening film, watched to the end, then again as a new player who skips it.</summary>
     [Road("films")]
     public void RunFilms()
     {
+        // The game started past the first run counts the film as seen, so the device starts new and the accounts
+        // begin past the first run on a server of the road's own, beside the data folder that the second start clears.
+        _firstRun = true;
+        StartFilmServer();
         Start();
         WatchTheOpeningFilm();
         Stop();
@@ -63,6 +72,26 @@ internal sealed partial class Tour
     }
 
     /// <summary>Empties the game's data folder, so that the next start is a new player's first.</summary>
+    private void StartFilmServer()
+    {
+        _filmServer = LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = FilmServerFolder,
+            PastFirstRun = true,
+        }).GetAwaiter().GetResult();
+        _serverConfigUrl = _filmServer.ConfigUrl;
+    }
+
+    private void StopFilmServer()
+    {
+        if (_filmServer is null)
+            return;
+        _filmServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _filmServer = null;
+        if (Directory.Exists(FilmServerFolder))
+            Directory.Delete(FilmServerFolder, recursive: true);
+    }
+
     private void ForgetThePlayer()
     {
         foreach (string folder in Directory.GetDirectories(_data))

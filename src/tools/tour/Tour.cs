@@ -119,6 +119,7 @@ internal sealed partial class Tour : IDisposable
         _opponent?.Dispose();
         _watchServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         StopDeveloperServer();
+        StopFilmServer();
         if (_ownsData)
             Directory.Delete(_data, recursive: true);
     }

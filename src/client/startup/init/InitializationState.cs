@@ -51,6 +51,12 @@ public sealed partial class InitializationState : State
         lastUnloadTime = -1;
     });
 
+    /// <summary>
+    /// The game was started past the first run, so the opening film counts as seen on this device. Set by the command
+    /// line before the menu scene loads.
+    /// </summary>
+    public static bool PastFirstRun { get; set; }
+
     /// <summary>From the start of the state's start-up until the change to the main menu.</summary>
     public static bool IsIniting { get; private set; }
 
@@ -76,13 +82,23 @@ public sealed partial class InitializationState : State
             return;
         }
 
-        // The opening film plays once on a device, the first time the game starts there.
-        if (_openingFilm.IsAlive() && StoredSettings.GetInt(OpeningFilmKey) == 0)
+        if (_openingFilm.IsAlive() && IsOpeningFilmDue())
         {
             _openingFilm!.SceneObject.SetActive(true);
             _openingFilm.Run(_openingFilm.Initialize());
             StoredSettings.SetInt(OpeningFilmKey, OpeningFilmStarted);
         }
+    }
+
+    /// <summary>
+    /// Whether the opening film is still to play: it plays once on a device, the first time the game starts there,
+    /// and a start past the first run counts it as seen.
+    /// </summary>
+    public static bool IsOpeningFilmDue()
+    {
+        if (PastFirstRun && StoredSettings.GetInt(OpeningFilmKey) == 0)
+            StoredSettings.SetInt(OpeningFilmKey, OpeningFilmStarted);
+        return StoredSettings.GetInt(OpeningFilmKey) == 0;
     }
 
     protected override void OnStart() => Run(StartTask());
