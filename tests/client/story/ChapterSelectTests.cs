@@ -54,6 +54,33 @@ public sealed class ChapterSelectTests : StoryMapTest
         TakeErrors();
     }
 
+    /// <summary>
+    /// A chapter chosen on the screen waits a moment for its film: in that wait the film already counts as running,
+    /// so that Escape skips it, as it does once the film plays, and the skip leaves the chosen chapter on the screen.
+    /// </summary>
+    [Fact]
+    public void A_film_in_its_wait_before_playing_counts_as_running_and_a_skip_ends_the_wait()
+    {
+        Serve(prologueDone: true);
+        var window = Content.Load<Template>(WindowPath)!.Instantiate().GetComponent<ChapterSelectWin>()!;
+        Host.Step();
+        window.Show(LinearCampaignId, null);
+        Host.RunFor(1);
+        Assert.False(window.IsCinematicRunning);
+
+        var prologue = window.SceneObject.GetComponentsInChildren<ChapterSelectIcon>()
+            .First(icon => icon.ChapterId == _prologue.ResourceId.Id);
+        prologue.SceneObject.GetComponentInChildren<Toggle>()!.IsOn = true;
+        Assert.True(window.IsCinematicRunning);
+
+        window.SkipCurrentCinematic();
+        Assert.False(window.IsCinematicRunning);
+        Host.RunFor(1);
+        Assert.Equal(_prologue.ResourceId.Id, window.SelectedChapterId);
+        Assert.False(window.IsCinematicRunning);
+        TakeErrors();
+    }
+
     private static Chapter Linear(string name) => new()
     {
         ResourceId = new UniqueResourceId(name),

@@ -157,7 +157,7 @@ public sealed partial class ChapterSelectWin
             case WaitForRefreshState.ChapterEventIntroModalChosen:
                 ClaimIntroChoiceRewards();
                 if (chapter is not null && chapter.ChapterEvents.Count < 2)
-                    Run(EndingSequence());
+                    StartEndingSequence();
                 else if (chapter is not null)
                     Show(_selectedCampaignId, null);
                 break;

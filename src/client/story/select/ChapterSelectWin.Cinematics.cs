@@ -9,6 +9,31 @@ public sealed partial class ChapterSelectWin
     private const float LoadingForegroundDelay = 1f;
     private const float RefreshWaitSeconds = 1f;
 
+    /// <summary>The sequence of the film to come, from its delay until its playback starts.</summary>
+    private Routine? _filmSequence;
+
+    /// <summary>The film that the sequence to come was given in place of the chapter's own.</summary>
+    private CinematicData? _filmOverride;
+
+    private void StartIntroSequence(float delay, CinematicData? overrideCinematic)
+    {
+        _filmOverride = overrideCinematic;
+        KeepFilmSequence(Run(IntroSequence(delay, overrideCinematic)));
+    }
+
+    private void StartEndingSequence()
+    {
+        _filmOverride = null;
+        KeepFilmSequence(Run(EndingSequence()));
+    }
+
+    // A sequence that ended inside its start, with no film to play, may have begun the next one meanwhile.
+    private void KeepFilmSequence(Routine sequence)
+    {
+        if (sequence.IsRunning)
+            _filmSequence = sequence;
+    }
+
     private IEnumerator<Wait> IntroSequence(float delay, CinematicData? overrideCinematic)
     {
         _currentCinematicType = DialogueModalType.Intro;
@@ -162,7 +187,7 @@ public sealed partial class ChapterSelectWin
                 chapter, _currentCinematicType));
             if (own is not null)
             {
-                Run(IntroSequence(0, own));
+                StartIntroSequence(0, own);
                 return;
             }
         }

@@ -84,15 +84,15 @@ public sealed partial class ChapterSelectWin
                     && (chapterRecord.chapterEventData.Exists(each => !each.isComplete)
                         || CampaignService.ChapterHasNewEndingCinematicToShow(_selectedCampaignId, _selectedActId,
                             _selectedChapterId, _isMastery)))
-                    Run(EndingSequence());
+                    StartEndingSequence();
                 else
-                    Run(IntroSequence(0, null));
+                    StartIntroSequence(0, null);
                 break;
             case DialogueModalType.Intro:
                 if (chapter is { ChapterEvents.Count: > 0 } && chapterRecord is not null && firstRecord is not null
                     && !TryShowChapterEventIntroModal(_selectedActId, chapter, chapter.ChapterEvents[0], firstRecord)
                     && chapter.GatedEndingCinematics.Count > 0)
-                    Run(EndingSequence());
+                    StartEndingSequence();
                 break;
         }
     }
@@ -210,7 +210,7 @@ public sealed partial class ChapterSelectWin
         float delay = 2 * icon.GetAnimationSec();
         _selectedActId = _visibleActId;
         UpdateActButtons();
-        Run(IntroSequence(delay, null));
+        StartIntroSequence(delay, null);
     }
 
     private void HandleIconNavigationSelected(Selectable icon)
@@ -225,12 +225,19 @@ public sealed partial class ChapterSelectWin
             return;
 
         _campaignTitle.SetKey(FindCampaign()?.DisplayNameKey.RawKey ?? "");
-        if (!_campaignTitle.SceneObject.ActiveSelf)
-            AnimationUtils.PlayFadeInAnimation(_campaignTitle.SceneObject, false, null, 0, false);
+        ShowTitle(_campaignTitle.SceneObject);
         var text = LocalizationManager.Instance;
         _activeChapterText.SetLocalizedText(string.Format(CultureInfo.InvariantCulture, "{0} - {1}",
             text.GetText(chapter.DisplayChapterNumber.RawKey), text.GetText(chapter.DisplaySubTitleKey.RawKey)));
-        if (!_activeChapterText.SceneObject.ActiveSelf)
-            AnimationUtils.PlayFadeInAnimation(_activeChapterText.SceneObject, false, null, 0, false);
+        ShowTitle(_activeChapterText.SceneObject);
+    }
+
+    private static void ShowTitle(SceneObject title)
+    {
+        // A title still fading, as when a film is skipped before it plays, comes back instead of going.
+        if (title.ActiveSelf && !Tween.AnyOn(title))
+            return;
+        Tween.StopAll(title);
+        AnimationUtils.PlayFadeInAnimation(title, false, null, 0, false);
     }
 }

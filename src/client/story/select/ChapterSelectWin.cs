@@ -147,14 +147,21 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
 
     public void TogglePlayButtonInteractable(bool interactable) => _playButton.Interactable = interactable;
 
-    /// <summary>A chapter film is being prepared or plays: the player stands over the chapter until it ends.</summary>
-    public bool IsCinematicRunning => _cinematicPlayer.OrNull() is { SceneObject.ActiveInHierarchy: true };
+    /// <summary>
+    /// A chapter film is due, being prepared or playing: from the moment its sequence begins, before its delay, the
+    /// player stands over the chapter until it ends.
+    /// </summary>
+    public bool IsCinematicRunning => _filmSequence is { IsRunning: true } || IsPlayerShown;
+
+    private bool IsPlayerShown => _cinematicPlayer.OrNull() is { SceneObject.ActiveInHierarchy: true };
 
     public void SkipCurrentCinematic()
     {
+        // A film still waiting for its turn ends as the one it would have been.
+        int id = IsPlayerShown ? 0 : ChooseCinematic(_filmOverride)?.ResourceId.Id ?? 0;
         StopAllRoutines();
-        int id = 0;
-        if (_cinematicPlayer.OrNull() is { } player)
+        _filmSequence = null;
+        if (IsPlayerShown && _cinematicPlayer.OrNull() is { } player)
         {
             id = player.GetCinematicId().Id;
             player.StopPlayback(true);
@@ -282,5 +289,5 @@ public sealed partial class ChapterSelectWin : Component, OstrelEvents.IPageLeft
             UIPopupWindow.NoImageSet_, text.GetText(OkKey), "", false, false, null, null, null);
     }
 
-    private void ReplayIntro() => Run(IntroSequence(0, null));
+    private void ReplayIntro() => StartIntroSequence(0, null);
 }
