@@ -16,6 +16,9 @@ internal sealed partial class Tour
     private const int StartingLoss = 25;
     private const int LossSeed = 38;
 
+    /// <summary>The platform's sign-in refuses a second one within three seconds of the first.</summary>
+    private static readonly TimeSpan SignInGap = TimeSpan.FromSeconds(3);
+
     private const string Home = "MainMenuWin/.*/Btn_PVE$";
     private const string MenuBack = "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$";
     private const string PopupConfirm = "PopupWin/.*/Confirm$";
@@ -73,8 +76,7 @@ internal sealed partial class Tour
         _gameArguments.AddRange(["--lose-responses", "100"]);
         Start();
         Await("loss-startup-reconnect", PopupConfirm);
-        // The platform's sign-in refuses a second one within three seconds of the first.
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Thread.Sleep(SignInGap);
         Press("loss-startup-reconnect-press", PopupConfirm);
         Await("loss-startup-reconnect-again", PopupConfirm);
         if (Look().Clicks.Any(click => Regex.IsMatch(click.Path, Home, RegexOptions.CultureInvariant)))
@@ -101,7 +103,8 @@ internal sealed partial class Tour
             var look = Look();
             if (look.Clicks.FirstOrDefault(click => popup.IsMatch(click.Path)) is { Path: not null } error)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                // One that offers to connect again signs in anew, and start-up may fail soon after its sign-in.
+                Thread.Sleep(SignInGap);
                 TakePicture($"loss-start-error-{++errors}");
                 Click((error.X, error.Y));
                 calm.Restart();
