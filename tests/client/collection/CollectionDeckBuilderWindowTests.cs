@@ -555,6 +555,30 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void Escape_in_the_deck_views_name_field_closes_it_keeping_the_typed_name_with_the_new_picture()
+    {
+        var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, []));
+        var window = Open(inventory, GhostDeckId);
+        _player.Click(window.DeckBuilderDeckDetailButton);
+        Settle();
+        var view = window.DeckViewWin;
+        int artBefore = inventory.InventoryDescription!.decks.Single().artTypeHash;
+        _player.Click(view.SceneObject.Find("NextPicture")!.GetComponent<Button>()!);
+        var field = view.SceneObject.Find("Name")!.GetComponent<TextField>()!;
+        field.Text = "";
+        _player.Type(field, "River Hounds");
+        Assert.True(field.IsFocused);
+
+        _player.Tap(Key.Escape);
+        Settle();
+
+        var deck = inventory.InventoryDescription!.decks.Single();
+        Assert.False(view.SceneObject.ActiveSelf);
+        Assert.Equal("River Hounds", deck.DisplayName);
+        Assert.NotEqual(artBefore, deck.artTypeHash);
+    }
+
+    [Fact]
     public void The_deck_view_shows_a_typed_name_on_both_its_tiles_and_its_own_done_keeps_it()
     {
         var inventory = Fetch(_ => 3, DeckOf(GhostDeckId, []));

@@ -117,6 +117,8 @@ public sealed class DeckViewWin : Component
     protected override void OnCreate()
     {
         _deckNameInput.CharacterLimit = MaxDeckNameLength;
+        // Escape closes the window keeping the typed name as it keeps the chosen picture.
+        _deckNameInput.RevertsOnEscape = false;
         _deckNameInput.Filter = FilterName;
         _nameNotice.SceneObject.SetActive(false);
         _deckNameInput.ValueChanged += ShowTypedName;

@@ -47,7 +47,8 @@ public partial class TextField
                 Unfocus();
                 break;
             case Key.Escape:
-                Text = _textAtFocus;
+                if (RevertsOnEscape)
+                    Text = _textAtFocus;
                 Unfocus();
                 break;
             case Key.A when control:

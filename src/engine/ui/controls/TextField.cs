@@ -69,6 +69,12 @@ public partial class TextField : Selectable, IUpdateSelectedHandler, ISubmitHand
     /// <summary>Whether the player can only select and copy.</summary>
     [Bound] public bool ReadOnly { get; set; }
 
+    /// <summary>
+    /// Whether Escape puts back the text that the field had when it took the keyboard. Off where Escape closes the
+    /// field's window and keeps what was typed.
+    /// </summary>
+    [Bound] public bool RevertsOnEscape { get; set; } = true;
+
     [Bound] public Color SelectionColor { get; set; } = new(0.91f, 0.66f, 0.23f, 0.4f);
 
     [NotCloned] public CharacterFilter? Filter { get; set; }
