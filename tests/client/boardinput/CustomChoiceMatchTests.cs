@@ -89,6 +89,33 @@ public sealed class CustomChoiceMatchTests : DeveloperMatchTest
         Await(() => Host_.InputController == null && option.ClientCard == null);
     }
 
+    /// <summary>
+    /// An aspect picked for a summoned creature: the keyword it gains shows on that creature at once, not at the
+    /// board's centre where the player would see the creature stand still.
+    /// </summary>
+    [Fact]
+    public void AKeywordGainedByAChoiceShowsOnTheCreature()
+    {
+        UseDeck("aspect_shifter");
+        var (card, _) = ReachMainPhase("aspect_shifter");
+        PlayOnTheBoard(card);
+        Await(() => Host_.InputController is CustomCardPickController { CustomCard3Ds.Count: > 0 });
+        var pick = (CustomCardPickController)Host_.InputController!;
+        Player.Click(ScreenPoint(pick.CustomCard3Ds[1].Transform.Position));
+        Await(() => pick.CustomCardPickWin!.ConfirmButton!.SceneObject.ActiveInHierarchy);
+        Player.Click(pick.CustomCardPickWin!.ConfirmButton!);
+
+        VisualDirector? ring = null;
+        Await(() => (ring = Scenes.FindAll<VisualDirector>().FirstOrDefault(director =>
+            director.SceneObject.Name.StartsWith("FxRing", StringComparison.Ordinal)
+            && director.SceneObject.ActiveInHierarchy)) != null);
+        var creature = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player,
+            ClientGameZonePosition.Left)!.AllCards.Single();
+        var at = ring!.GetPositionTransform(VisualDirectorPosition.Target)!.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z),
+            new Vector2(creature.Transform.Position.X, creature.Transform.Position.Z)) < 1f, $"The ring is at {at}.");
+    }
+
     [Fact]
     public void ACardOfTheDeckIsTakenInThePickerWithTheMouse()
     {

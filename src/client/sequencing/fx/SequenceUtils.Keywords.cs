@@ -193,7 +193,9 @@ public static partial class SequenceUtils
                     handle, result => director = result?.Visual.OrNull()));
                 if (director.IsAlive())
                 {
-                    director.SetData(boardState, SideOf(clientCard.OwnerNetId.Id), card, Vector3.Zero, null);
+                    // The effect has no target of its own: it plays where the card stands, not at the board's centre.
+                    var at = card.VisualsHolder.IsAlive() ? card.VisualsHolder.Transform.Position : card.Transform.Position;
+                    director.SetData(boardState, SideOf(clientCard.OwnerNetId.Id), card, at, null);
                     director.SetCustomComponentData(text);
                     director.Play();
                     yield return Wait.For(VisualDirector.WaitForTimeline(director));
