@@ -81,6 +81,10 @@ public sealed class ShopTests
         await using var server = await TestServer.StartAsync(tables: GameTables.Config);
         var auth = await server.SignInAsync("deck-once");
         SetPurse(server, auth, 0, 1000);
+        // Every account starts with the deck; without it, it is on sale.
+        var held = (await Inventory(server, auth)).decks.Single(deck =>
+            deck.deckTypeHash == GameTables.Config.DeckInfo.Single(info => info.TypeName == "starter_ash_marsh").TypeNameHash);
+        await server.CallAsync<BaseResult>(auth.token, "inventory/deleteDeck", new InventoryDeleteDeckRequest { deckId = held.id });
 
         Assert.Equal(ResultCode.Ok, (await Purchase(server, auth, "deck_starter_ash_marsh", 1, CurrencyType.CrownCoin, null)).resultCode);
         var deck = (await Catalog(server, auth)).items.Single(item => item.itemKey == "deck_starter_ash_marsh");
@@ -129,29 +133,38 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public async Task A_deck_bundle_brings_its_cards_and_a_deck_and_is_owned_afterwards()
+    public async Task A_deck_that_the_player_holds_is_owned_and_not_sold_again_while_a_copy_of_its_ready_deck_is_not()
     {
+        const string Offer = "deck_starter_ash_marsh";
         await using var server = await TestServer.StartAsync(tables: GameTables.Config);
         var auth = await server.SignInAsync("decks");
         SetPurse(server, auth, 0, 500);
-        var before = await server.CallAsync<InventoryListResponse>(auth.token, "inventory/list_v2");
-
-        var reply = await Purchase(server, auth, "deck_starter_ash_marsh", 1, CurrencyType.CrownCoin, null);
-
-        Assert.Equal(ResultCode.Ok, reply.resultCode);
-        Assert.Equal(420, (await Profile(server, auth)).crownCoin);
-        var after = await server.CallAsync<InventoryListResponse>(auth.token, "inventory/list_v2");
-        var deck = Assert.Single(after.inventory.decks, deck => before.inventory.decks.All(old => old.id != deck.id));
         var info = GameTables.Config.DeckInfo.Single(deck => deck.TypeName == "starter_ash_marsh");
+        var starter = (await Inventory(server, auth)).decks.Single(deck => deck.deckTypeHash == info.TypeNameHash);
+        var held = await Snapshot(server, auth);
+
+        // A new account starts with the deck: the offer says so, and buying it again is refused.
+        Assert.Equal(IChannelCatalogItemState.Owned, await StateOf(server, auth, Offer));
+        Assert.Equal(ResultCode.BuyShopItemFailed, (await Purchase(server, auth, Offer, 1, CurrencyType.CrownCoin, null)).resultCode);
+        Assert.Equal(held, await Snapshot(server, auth));
+
+        // Without it, a copy of the ready-made deck brings no cards and does not count as holding it.
+        await server.CallAsync<BaseResult>(auth.token, "inventory/deleteDeck", new InventoryDeleteDeckRequest { deckId = starter.id });
+        await server.CallAsync<InventoryCopyPresetDeckResponse>(auth.token, "inventory/copyPresetDeck",
+            new InventoryCopyPresetDeckRequest { deckId = info.TypeNameHash, displayName = "My marsh" });
+        Assert.Equal(IChannelCatalogItemState.Normal, await StateOf(server, auth, Offer));
+        var before = await Inventory(server, auth);
+
+        Assert.Equal(ResultCode.Ok, (await Purchase(server, auth, Offer, 1, CurrencyType.CrownCoin, null)).resultCode);
+        Assert.Equal(420, (await Profile(server, auth)).crownCoin);
+        var after = await Inventory(server, auth);
+        var deck = Assert.Single(after.decks, deck => before.decks.All(old => old.id != deck.id));
         Assert.Equal(info.DisplayNameLocKey, deck.displayName);
-        Assert.Contains(before.inventory.decks, starter => starter.displayName == deck.displayName);
         Assert.Equal(info.Cards.Sum(line => line.Count), deck.cards.Sum(line => (int)line.numRegular));
-        Assert.Equal(before.inventory.cardTypes.Sum(card => (long)card.numRegular) + info.Cards.Sum(line => line.Count),
-            after.inventory.cardTypes.Sum(card => (long)card.numRegular));
-        var item = (await Catalog(server, auth)).items.Single(offer => offer.itemKey == "deck_starter_ash_marsh");
-        Assert.Equal(IChannelCatalogItemState.Owned, item.itemState);
-        Assert.Equal(ResultCode.BuyShopItemFailed,
-            (await Purchase(server, auth, "deck_starter_ash_marsh", 1, CurrencyType.CrownCoin, null)).resultCode);
+        Assert.Equal(before.cardTypes.Sum(card => (long)card.numRegular) + info.Cards.Sum(line => line.Count),
+            after.cardTypes.Sum(card => (long)card.numRegular));
+        Assert.Equal(IChannelCatalogItemState.Owned, await StateOf(server, auth, Offer));
+        Assert.Equal(ResultCode.BuyShopItemFailed, (await Purchase(server, auth, Offer, 1, CurrencyType.CrownCoin, null)).resultCode);
     }
 
     [Fact]
@@ -258,6 +271,12 @@ public sealed class ShopTests
 
     private static async Task<Catalog> Catalog(TestServer server, AuthData auth) =>
         (await server.CallAsync<FetchCatalogResponse>(auth.token, "shop/fetchCatalog", new FetchCatalogRequest())).catalog!;
+
+    private static async Task<InventoryDescLoadable> Inventory(TestServer server, AuthData auth) =>
+        (await server.CallAsync<InventoryListResponse>(auth.token, "inventory/list_v2")).inventory;
+
+    private static async Task<IChannelCatalogItemState> StateOf(TestServer server, AuthData auth, string offer) =>
+        (await Catalog(server, auth)).items.Single(item => item.itemKey == offer).itemState;
 
     private static async Task<int> PackCount(TestServer server, AuthData auth) =>
         (await server.CallAsync<ListPackagesResponse>(auth.token, "packages/list")).packageInfos

@@ -3,7 +3,9 @@ using GlimraServices;
 namespace Quelm.Server;
 
 /// <summary>The shop's offers as one player sees them at one moment: their state, prices, stage and time left.</summary>
-public sealed class ShopOffers(ShopTable table, ShopDocument shop, int playerLevel, long nowUnix)
+/// <param name="decksHeld">The type names of the decks that the player holds already, however they came.</param>
+public sealed class ShopOffers(ShopTable table, ShopDocument shop, int playerLevel, long nowUnix,
+    IReadOnlySet<string>? decksHeld = null)
 {
     public const string PushGiftTag = "PushGift";
     public const string TargetedSaleTag = "TargetedSale";
@@ -54,6 +56,11 @@ public sealed class ShopOffers(ShopTable table, ShopDocument shop, int playerLev
             return IChannelCatalogItemState.Overdue;
         }
 
+        if (HoldsItsDecks(offer))
+        {
+            return IChannelCatalogItemState.Owned;
+        }
+
         if (UnitsLeft(offer) == 0)
         {
             return offer.Tags.Contains(DeckTag) || offer.Tags.Contains(CollectionTag)
@@ -64,6 +71,21 @@ public sealed class ShopOffers(ShopTable table, ShopDocument shop, int playerLev
         return offer.PushGift is { } gift && !IsMet(gift) ? IChannelCatalogItemState.ConditionsNotMet
             : IChannelCatalogItemState.Normal;
     }
+
+    /// <summary>
+    /// The type names of the decks that an inventory holds as its own: its decks of each type beyond the copies that
+    /// the player made of the ready-made deck of that type, which bring no cards.
+    /// </summary>
+    public static HashSet<string> DecksHeld(IEnumerable<DeckInfo> decks, InventoryDocument inventory) =>
+    [
+        .. decks.Where(info => inventory.decks.Count(deck => deck.deckTypeHash == info.TypeNameHash) >
+                               inventory.presetCopies.GetValueOrDefault(info.TypeNameHash))
+            .Select(info => info.TypeName),
+    ];
+
+    /// <summary>Whether the offer is only decks, each of which the player holds already.</summary>
+    private bool HoldsItsDecks(ShopOffer offer) => decksHeld is { Count: > 0 } held && offer.Goods.Count > 0 &&
+        offer.Goods.All(good => good.Kind == ShopGoodKind.Deck && held.Contains(good.Key));
 
     /// <summary>How many more a player may buy; -1 for no limit. A staged offer ends with its last stage.</summary>
     public int UnitsLeft(ShopOffer offer)

@@ -56,10 +56,15 @@ public sealed class ShopService : IServerFeature
                 transaction.Put(call.UserId, DocumentKind.Shop, shop);
             }
 
-            var offers = new ShopOffers(server.Tables.Shop, shop, level, now);
+            var decks = DecksHeld(server, transaction, call.UserId);
+            var offers = new ShopOffers(server.Tables.Shop, shop, level, now, decks);
             return new FetchCatalogResponse { catalog = offers.Catalog(language) };
         });
     }
+
+    private static HashSet<string> DecksHeld(ServerContext server, StoreTransaction transaction, long userId) =>
+        ShopOffers.DecksHeld(server.Tables.DeckInfo,
+            Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory));
 
     private static BaseResult NotSeenPushGifts(ServerContext server, long userId)
     {
@@ -68,7 +73,7 @@ public sealed class ShopService : IServerFeature
         {
             var shop = Accounts.Load<ShopDocument>(transaction, userId, DocumentKind.Shop);
             var level = Experience.LevelOf(Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile).xp);
-            var offers = new ShopOffers(server.Tables.Shop, shop, level, now);
+            var offers = new ShopOffers(server.Tables.Shop, shop, level, now, DecksHeld(server, transaction, userId));
             return new GetPushGiftResult
             {
                 shopItemKey = [.. server.Tables.Shop.Offers
@@ -123,7 +128,8 @@ public sealed class ShopService : IServerFeature
             }
 
             var profile = Accounts.Load<ProfileStruct>(transaction, call.UserId, DocumentKind.Profile);
-            var offers = new ShopOffers(server.Tables.Shop, shop, Experience.LevelOf(profile.xp), now);
+            var offers = new ShopOffers(server.Tables.Shop, shop, Experience.LevelOf(profile.xp), now,
+                DecksHeld(server, transaction, call.UserId));
             var refusal = Refusal(offers, body, currency, profile, out var offer, out var price);
             if (refusal != ResultCode.Ok)
             {

@@ -2,7 +2,10 @@ using GlimraServices;
 
 namespace Quelm;
 
-/// <summary>The prices of a promotion cell: which currency groups show, and when the former price is struck through.</summary>
+/// <summary>
+/// The prices of a promotion cell: which currency groups show, and when the former price is struck through; and the veil
+/// over an offer that cannot be bought.
+/// </summary>
 public sealed class MallPromotionPricesTests : ClientTest
 {
     private readonly MallPromotionItem _cell;
@@ -34,6 +37,24 @@ public sealed class MallPromotionPricesTests : ClientTest
         _cell.SetData(Offer(gold: 1000, crown: 0, promotionCrown: 90));
 
         Assert.False(Find<SceneObject>("Prices/Crown").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(IChannelCatalogItemState.Normal, 0, false, "")]
+    [InlineData(IChannelCatalogItemState.Normal, 1, true, "mall.promotion.soldout")]
+    [InlineData(IChannelCatalogItemState.Owned, 0, true, "store.owned")]
+    [InlineData(IChannelCatalogItemState.Owned, 1, true, "store.owned")]
+    public void An_offer_held_already_is_veiled_as_owned_even_when_none_was_bought(IChannelCatalogItemState state,
+        int bought, bool veiled, string tip)
+    {
+        var offer = Offer(gold: 500);
+        (offer.itemState, offer.allCanBuyCount, offer.hadBuyCount) = (state, 1, bought);
+
+        _cell.SetData(offer);
+
+        Assert.Equal(veiled, Find<SceneObject>("Mask").ActiveSelf);
+        if (veiled)
+            Assert.Equal(LocalizationManager.Instance.GetText(tip), Find<Label>("Mask/Tip1/Label").Text);
     }
 
     private T Find<T>(string path)

@@ -15,6 +15,7 @@ public sealed partial class MallPromotionItem : MallItemCell
     public static readonly TextKey ExpiredKey = "pushgift.expired";
     public static readonly TextKey CountdownKey = "pushgift.cd";
     public static readonly TextKey LimitKey = "landing.menu.button.Store.Discount.Purchase.Limitation";
+    public static readonly TextKey OwnedKey = "store.owned";
 
     [Bound] private Label _limitLbl = null!;
     [Bound] private Label _nowGoldLbl = null!;
@@ -42,6 +43,7 @@ public sealed partial class MallPromotionItem : MallItemCell
         _tip2.SetActive(false);
         _pushGiftSaleTimer.SceneObject.SetActive(false);
         ShowLimit(item);
+        ShowOwned(item);
         ShowPrices(item);
         bool timed = item.HasExpirationTime() && item.GetRemainingSeconds() >= 1;
         _saleTimer.SceneObject.SetActive(timed);
@@ -75,6 +77,15 @@ public sealed partial class MallPromotionItem : MallItemCell
         int left = item.allCanBuyCount - item.hadBuyCount;
         LocalizationUtils.SetKey(_limitLbl, LimitKey, left, item.allCanBuyCount);
         _mask.SetActive(left < 1);
+    }
+
+    /// <summary>An offer that the player holds already, however it came, is veiled and says so, as a sold-out one is.</summary>
+    private void ShowOwned(CatalogItem item)
+    {
+        if (item.itemState != IChannelCatalogItemState.Owned)
+            return;
+        LocalizationUtils.SetKey(_tipLbl1, OwnedKey);
+        _mask.SetActive(true);
     }
 
     private void ShowPrices(CatalogItem item)
