@@ -30,6 +30,9 @@ public sealed class CardTileComponentVisuals : Component, IPointerEnterHandler, 
     [Bound(Optional = true)] public Image? ManaCostBackgroundImage;
     [Bound(Optional = true)] public Image? ManaCostBackgroundImageGhosted;
     [Bound(Optional = true)] public Graphic?[] UsableUiElements = [];
+    /// <summary>The least size of a double card's half name, which must fit one line of a half-height row.</summary>
+    public const float HalfNameMinFontSize = 12;
+
     [Bound] public float NameFontSizeDesktopMin = 14;
     [Bound] public float NameFontSizeDesktopMax = 16;
     [Bound] public float NameFontSizeMobileMin = 24;
@@ -67,6 +70,10 @@ public sealed class CardTileComponentVisuals : Component, IPointerEnterHandler, 
             CardNameText.AutoSize = true;
             CardNameText.MinFontSize = mobile ? NameFontSizeMobileMin : NameFontSizeDesktopMin;
             CardNameText.FontSize = mobile ? NameFontSizeMobileMax : NameFontSizeDesktopMax;
+            // A half of a double card has half a row, too low for a second line: its name keeps to one, smaller.
+            CardNameText.Wrap = !isDouble;
+            if (isDouble)
+                CardNameText.MinFontSize = MathF.Min(CardNameText.MinFontSize, HalfNameMinFontSize);
         }
 
         UpdateNameText(card, overrideNameColorHex);

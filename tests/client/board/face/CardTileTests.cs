@@ -57,6 +57,31 @@ public sealed class CardTileTests : ClientTest
         TakeErrors();
     }
 
+    [Fact]
+    public void A_half_of_a_double_card_keeps_its_long_name_on_one_line_within_its_half_row()
+    {
+        var card = Collectible().First();
+        var record = new Card
+        {
+            ResourceId = card.ResourceId, Name = "Downstream Ferryman", EntityAttributes = card.EntityAttributes,
+        };
+        var tile = Tile();
+        ((UiRect)tile.Transform).Size = new Vector2(406, 28);
+        tile.UpdateUi(record, isPremium: false, isGhosted: false, isDouble: true, overrideNameColorHex: null);
+        Host.StepFrames(2);
+        UiLayout.Flush();
+
+        var name = tile.CardNameText!;
+        Assert.Equal(1, name.Layout.LineCount);
+        Assert.False(name.Layout.IsTruncated);
+        Assert.True(name.Layout.Bounds.Height <= name.UiRect.Rect.Height + 1,
+            $"{name.Layout.Bounds.Height} of {name.UiRect.Rect.Height}");
+
+        tile.UpdateUi(record, isPremium: false, isGhosted: false, isDouble: false, overrideNameColorHex: null);
+        Assert.True(name.Wrap);
+        TakeErrors();
+    }
+
     [Theory]
     [InlineData(true, false, false, false, true, false)]
     [InlineData(true, true, true, false, false, true)]
