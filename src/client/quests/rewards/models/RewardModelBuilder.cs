@@ -118,11 +118,14 @@ public static class RewardModelBuilder
         parts.Cylinder(p.Trim, new(-0.22f, 0.43f, 0.05f), new(0.26f, 0.012f, 0.26f));
     }
 
+    /// <summary>A cluster of pointed crystals on a dark stone, as the soul gem is drawn in the purse.</summary>
     private static void Gem(Parts parts, RewardModelPalette p)
     {
-        parts.Sphere(p.Body, new(0, 0.42f, 0), new(0.5f, 0.8f, 0.5f), segments: 5);
-        parts.Sphere(Tint(p.Trim, 1.05f), new(-0.07f, 0.55f, -0.1f), new(0.16f, 0.26f, 0.1f), segments: 4);
-        parts.Cylinder(p.Accent, new(0, 0.04f, 0), new(0.6f, 0.08f, 0.6f));
+        parts.Sphere(p.Accent, new(0, 0.05f, 0), new(0.72f, 0.14f, 0.56f));
+        parts.Crystal(p.Body, new(0, 0.46f, 0), new(0.26f, 0.84f, 0.26f));
+        parts.Crystal(Tint(p.Body, 0.85f), new(-0.18f, 0.3f, 0.04f), new(0.19f, 0.52f, 0.19f), roll: 26);
+        parts.Crystal(p.Trim, new(0.17f, 0.27f, -0.02f), new(0.17f, 0.46f, 0.17f), roll: -22);
+        parts.Crystal(Tint(p.Trim, 0.9f), new(0.03f, 0.16f, -0.2f), new(0.12f, 0.26f, 0.12f), roll: -8);
     }
 
     private static void Tickets(Parts parts, RewardModelPalette p)
@@ -154,6 +157,46 @@ public static class RewardModelBuilder
         parts.Sphere(p.Accent, new(0, 0.09f, 0), new(0.2f, 0.06f, 0.2f));
     }
 
+    private const int CrystalSides = 6;
+
+    /// <summary>One crystal: a six-sided shaft with a pointed tip, a unit tall and a unit across, about its middle.</summary>
+    private static readonly Mesh CrystalShape = BuildCrystal();
+
+    private static Mesh BuildCrystal()
+    {
+        const float Bottom = -0.5f;
+        const float Shoulder = 0.18f;
+        const float Radius = 0.5f;
+        var mesh = new Mesh { Name = "Crystal" };
+        var apex = new Vector3(0, 0.5f, 0);
+        var floor = new Vector3(0, Bottom, 0);
+        for (var side = 0; side < CrystalSides; side++)
+        {
+            var (low, lowNext) = (Corner(side, Bottom), Corner(side + 1, Bottom));
+            var (high, highNext) = (Corner(side, Shoulder), Corner(side + 1, Shoulder));
+            Triangle(low, high, highNext);
+            Triangle(low, highNext, lowNext);
+            Triangle(high, apex, highNext);
+            Triangle(floor, low, lowNext);
+        }
+
+        return mesh;
+
+        Vector3 Corner(int side, float height)
+        {
+            var (sin, cos) = MathF.SinCos(side * MathF.Tau / CrystalSides);
+            return new Vector3(sin * Radius, height, cos * Radius);
+        }
+
+        void Triangle(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var first = mesh.AddVertex(new Vertex(a, Vector2.Zero, Color.White));
+            mesh.AddVertex(new Vertex(b, Vector2.Zero, Color.White));
+            mesh.AddVertex(new Vertex(c, Vector2.Zero, Color.White));
+            mesh.AddTriangle(first, first + 1, first + 2);
+        }
+    }
+
     private static Color Tint(Color color, float factor) =>
         new(Math.Clamp(color.R * factor, 0, 1), Math.Clamp(color.G * factor, 0, 1), Math.Clamp(color.B * factor, 0, 1),
             color.A);
@@ -169,6 +212,9 @@ public static class RewardModelBuilder
 
         public void Sphere(Color color, Vector3 centre, Vector3 scale, int segments = 0) =>
             Add(Mesh.Sphere, color, centre, scale, 0, 0, segments);
+
+        public void Crystal(Color color, Vector3 centre, Vector3 scale, float roll = 0) =>
+            Add(CrystalShape, color, centre, scale, 0, roll, CrystalSides);
 
         private void Add(Mesh shape, Color color, Vector3 centre, Vector3 scale, float yaw, float roll, int _)
         {
