@@ -265,7 +265,7 @@ public partial class MatchUI : Component
     /// <summary>The options menu of this match, made when it is first opened.</summary>
     public OptionsController? Options => _optionsController;
 
-    private static OptionsData.OptionSet MatchOptionSet() =>
+    internal static OptionsData.OptionSet MatchOptionSet() =>
         IsSpectating() ? OptionsData.OptionSet.MATCH_SPECTATE_OPTIONS
         : SettingsManager.Instance.LastRetryMatchRequestData.MatchMode == GlimraServices.IMatchMode.Campaign
             ? OptionsData.OptionSet.MATCH_RETRY_OPTIONS

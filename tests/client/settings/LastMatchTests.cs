@@ -7,6 +7,28 @@ public sealed class LastMatchTests : ClientTest
 {
     private static SettingsManager Settings => SettingsManager.Instance;
 
+    /// <summary>
+    /// Playing the same match again is offered in the match's options only for a story match: practice, ranked and
+    /// casual versus, the arenas and a friend's challenge offer none.
+    /// </summary>
+    [Theory]
+    [InlineData(IMatchType.Solo, IMatchMode.Campaign, true)]
+    [InlineData(IMatchType.Solo, IMatchMode.PracticeBattle, false)]
+    [InlineData(IMatchType.Multi, IMatchMode.VersusBattle, false)]
+    [InlineData(IMatchType.Multi, IMatchMode.PracticeBattle, false)]
+    [InlineData(IMatchType.Solo, IMatchMode.SoloArena, false)]
+    [InlineData(IMatchType.Multi, IMatchMode.VersusArena, false)]
+    [InlineData(IMatchType.Challenge, IMatchMode.VersusBattle, false)]
+    public void OnlyAStoryMatchOffersToBePlayedAgain(IMatchType type, IMatchMode mode, bool retry)
+    {
+        (Settings.LastRetryMatchRequestData.MatchType, Settings.LastRetryMatchRequestData.MatchMode) = (type, mode);
+
+        var options = OptionsData.GetOptionSet(MatchUI.MatchOptionSet());
+
+        Assert.Equal(retry, options.Contains(OptionsData.Option.Retry));
+        Assert.Contains(OptionsData.Option.Concede, options);
+    }
+
     [Fact]
     public void ClearingTheLastDataKeepsTheDeckAndEventOfTheRequest()
     {
