@@ -8,7 +8,7 @@ namespace Quelm;
 /// In ignore-video mode it only waits for the subtitles' running time. Whichever way it ends (played out, skipped or
 /// failed), <see cref="OnVideoEnded"/> is called with the film's id: callers treat that as the one signal to go on.
 /// </summary>
-public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
+public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, UiInputController.EscHandler
 {
     public const string _shaderTextureName = "_Background_Texture";
     public const string _shaderDissolveName = "_dissolveamount";
@@ -224,10 +224,27 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler
         };
     }
 
-    protected override void OnEnable() => _skipButton.OrNull()?.SceneObject.SetActive(false);
+    /// <summary>
+    /// The back key skips a playing film, as the skip button would, and goes no further: the screen behind the film
+    /// does not also take it. Before the film plays it is left to that screen.
+    /// </summary>
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy || !IsVideoPlaying || !_controlsEnabled)
+            return false;
+        HandleSkip();
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        _skipButton.OrNull()?.SceneObject.SetActive(false);
+        WinManager.Instance?.GetUiInputController().EscHandlers.Add(this);
+    }
 
     protected override void OnDisable()
     {
+        WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
         if (_videoPlayer.IsAlive() && _videoPlayer!.IsPlaying)
             _videoPlayer.Stop();
         StopAudio();

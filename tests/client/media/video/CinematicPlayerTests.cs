@@ -84,6 +84,25 @@ public sealed class CinematicPlayerTests : ClientTest
         Assert.True(Find(player, "Replay").ActiveSelf);
     }
 
+    /// <summary>The back key skips a playing film and is taken; before the film plays it is left to the screen behind.</summary>
+    [Fact]
+    public void EscapeSkipsAPlayingFilmOnceAndIsLeftAloneBeforeItPlays()
+    {
+        var player = MakePlayer();
+        _films.Write(Path.GetRelativePath(_films.Folder, _films.PathOf(VideoFile)), frames: 96);
+        var film = Record("cinematic_test_escaped");
+        Routine.Start(player.Initialize(film, true, false, false, true));
+        Assert.False(player.HandleEscape());
+        Assert.True(Host.RunWithWorkers(() => player.Player!.IsPlaying));
+
+        Assert.True(player.HandleEscape());
+        Assert.False(player.HandleEscape());
+        Host.RunWithWorkers(() => false, timeoutSeconds: 0.5);
+
+        Assert.Equal([film.ResourceId.Id], _ended);
+        Assert.False(player.Player!.IsPlaying);
+    }
+
     [Fact]
     public void WithControlsOffATapShowsNoSkipAndTheEndOffersNoReplay()
     {
