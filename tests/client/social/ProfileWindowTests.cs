@@ -1,3 +1,4 @@
+using System.Globalization;
 using GlimraServices;
 using Record = GlimraServices.MatchEntry;
 
@@ -435,6 +436,34 @@ public sealed class AvatarPickerWinTests : ServicesTest
         picker.NameField.Text = "Wren 7";
         picker.PlayerNameDistinguish();
         Assert.Equal(("n1", "Wren 7"), sent);
+        Assert.All(TakeErrors(), error => Assert.Contains("Avatars", error));
+    }
+
+    /// <summary>
+    /// The name rules drop what they refuse, and say so beside the field: a letter outside the allowed ones, or a
+    /// name past its weight (a space weighs two); a change that they keep shows how much of the name is used.
+    /// </summary>
+    [Fact]
+    public void A_refused_letter_or_a_full_name_says_why_and_a_kept_change_shows_how_full_it_is()
+    {
+        LoadMainTexts();
+        var picker = Open("n1", 0);
+        string Text(TextKey key) => LocalizationManager.Instance.GetText(key);
+
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, Text(AvatarPickerWin.NameCountKey), 0, 16),
+            picker.NameRuleText);
+        picker.NameField.Text = "Ærwynë";
+        Assert.Equal("rwyn", picker.NameField.Text);
+        Assert.Equal(Text(AvatarPickerWin.NameRefusedKey), picker.NameRuleText);
+
+        picker.NameField.Text = "Wulfmaer";
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, Text(AvatarPickerWin.NameCountKey), 8, 16),
+            picker.NameRuleText);
+
+        picker.NameField.Text = "Wulfmaer Mawwood";
+        Assert.Equal("Wulfmaer Mawwoo", picker.NameField.Text);
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, Text(AvatarPickerWin.NameFullKey), 16),
+            picker.NameRuleText);
         Assert.All(TakeErrors(), error => Assert.Contains("Avatars", error));
     }
 }

@@ -12,6 +12,10 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
     public const int SlotsPerRace = 4;
     public const int NameConfirmStep = 6;
 
+    public static readonly TextKey NameCountKey = "avatar.picker.name.count";
+    public static readonly TextKey NameRefusedKey = "avatar.picker.name.refused";
+    public static readonly TextKey NameFullKey = "avatar.picker.name.full";
+
     [Bound] private List<Image> _avatarImages = [];
     [Bound] private List<Toggle> _avatarToggles = [];
     [Bound] private ToggleGroup _toggleGroup = null!;
@@ -29,6 +33,7 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
     [Bound] private Button _userNameDoneBtn = null!;
     [Bound] private Button _userNameCanelBtn = null!;
     [Bound(Optional = true)] private Label? _userNameLbl;
+    [Bound(Optional = true)] private LocalizedUiText? _nameRuleLbl;
 
     private int _visibleRaceIndex = -1;
     private int _selectedRaceIndex;
@@ -153,7 +158,7 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
         _randomNameBtn.Clicked += HandleOnRandomNameButtonClick;
         _userNameDoneBtn.Clicked += PlayerNameDistinguish;
         _userNameCanelBtn.Clicked += UserNameCanel;
-        _playerNameInputField.Filter = PlayerNameRules.Filter;
+        _playerNameInputField.Filter = FilterName;
         _playerNameInputField.ValueChanged += OnNameChanged;
         _userNameWin.SetActive(false);
         _toggleGroup.AllowSwitchOff = false;
@@ -176,7 +181,11 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
             window.SubmitHandler = HandleOnToggleGamepadSubmit;
     }
 
-    protected override void OnEnable() => OpenPicker();
+    protected override void OnEnable()
+    {
+        OpenPicker();
+        ShowNameCount(_playerNameInputField.Text);
+    }
 
     protected override void OnDisable()
     {
@@ -184,12 +193,60 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
         StopAllRoutines();
     }
 
+    /// <summary>What the name may hold and how much of it is used; a refused character or a full name says why.</summary>
+    public string NameRuleText => _nameRuleLbl.IsAlive() ? _nameRuleLbl!.GetLocalizedText() : "";
+
+    private char FilterName(string text, int index, char character)
+    {
+        char kept = PlayerNameRules.Filter(text, index, character);
+        if (kept == '\0')
+            ShowNameRule(NameRefusedKey);
+        return kept;
+    }
+
     private void OnNameChanged(string text)
     {
         var limited = PlayerNameRules.LimitWeight(text, maxCharLength);
         if (limited != text)
+        {
             _playerNameInputField.Text = limited;
+            ShowNameRule(NameFullKey);
+            return;
+        }
+
+        if (!_nameRefused)
+            ShowNameCount(text);
+        _nameRefused = false;
     }
+
+    private bool _nameRefused;
+
+    // A refusal stays up until the next change that it did not cause.
+    private void ShowNameRule(TextKey key)
+    {
+        if (!_nameRuleLbl.IsAlive())
+            return;
+        _nameRefused = true;
+        _nameRuleLbl!.SetLocalizedText(Text(key, maxCharLength));
+        if (_nameRuleLbl.Label is { } label)
+            label.Color = RefusedColor;
+    }
+
+    private void ShowNameCount(string text)
+    {
+        if (!_nameRuleLbl.IsAlive())
+            return;
+        _nameRuleLbl!.SetLocalizedText(Text(NameCountKey, PlayerNameRules.WeightOf(text), maxCharLength));
+        if (_nameRuleLbl.Label is { } label)
+            label.Color = QuietColor;
+    }
+
+    private static readonly Color RefusedColor = Color.Parse("#e9a83a");
+    private static readonly Color QuietColor = Color.Parse("#b9ae92");
+
+    private static string Text(TextKey key, params object[] values) =>
+        string.Format(System.Globalization.CultureInfo.CurrentCulture, LocalizationManager.Instance.GetText(key),
+            values);
 
     /// <summary>The field is emptied first, so that the name rules run on the whole name.</summary>
     private void PutName(string name)
