@@ -58,9 +58,10 @@ internal sealed partial class Monkey
         {
             if (counted.Spent || menuWindows == MenuWindowsAtMost)
             {
-                if (_options.FirstRun && !_reachedHome && page.Clicks.Count > 0)
+                if (_options.FirstRun && !_firstRunOver && page.Clicks.Count > 0)
                 {
-                    // Before the first run ends there is no menu to go to; its steps are all the player has.
+                    // Before the first run ends there is no menu to go to, or only one that sends the player on into the
+                    // story, whose guided deck pick has no way back: its steps are all the player has.
                     _waysHome.Add($"{Stamp()} {why}, from {from}: the first run holds the player on {ScreenOf(page)} "
                         + $"after {string.Join(", ", steps)}");
                     return;
@@ -88,11 +89,20 @@ internal sealed partial class Monkey
             counted.Took(ScreenOf(page), counts: !chained);
         }
 
-        _reachedHome = true;
+        _firstRunOver |= !MenuStillClosed(page);
         CheckPurse();
         _waysHome.Add($"{Stamp()} {why}, from {from}: "
             + (steps.Count == 0 ? "already home" : $"{string.Join(", ", steps)} ({(_clock.Elapsed - started).TotalSeconds:0} s)"));
     }
+
+    /// <summary>
+    /// Whether the first run still leads the player: until the story opens the whole menu, its solo button stands beside
+    /// a pointer, over the rest of the menu.
+    /// </summary>
+    private static bool MenuStillClosed(Tour.LookoutPage page) =>
+        page.Clicks.Any(click => click.Path.Contains(ForcedPlay, StringComparison.Ordinal));
+
+    private const string ForcedPlay = "widget_TutorialForcePlay/";
 
     /// <summary>Whether a step in the main menu closed the window in front, so that another one or the menu shows.</summary>
     private static bool ClosedAMenuWindow(Tour.LookoutPage before, Tour.LookoutPage after) =>

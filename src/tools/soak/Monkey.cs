@@ -57,7 +57,8 @@ internal sealed partial class Monkey
     private GameLogReader _serverLog = null!;
     private Stopwatch _clock = new();
     private Stopwatch? _unreachableSince;
-    private bool _reachedHome;
+    /// <summary>Whether the first run has let the player into the whole menu, which from then on is home.</summary>
+    private bool _firstRunOver;
 
     /// <summary>How long the game had run when it first showed something to press: frames before are start-up's.</summary>
     private double _playFrom = double.PositiveInfinity;
