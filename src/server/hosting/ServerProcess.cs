@@ -14,15 +14,16 @@ public sealed class ServerProcess : IDisposable
 
     /// <summary>
     /// The runtime's settings for a server process, which it reads from its environment as it starts. A server with
-    /// hundreds of matches allocates fast: a first generation of 32 MB, read in hexadecimal, collects it half as often
-    /// as the default, for less pause in all and shorter waits for the players' answers. A method that runs often is
-    /// compiled again straight into its optimised form, without the counting copy in between that profile-guided
-    /// optimisation makes: a server that starts under a crowd spends less of its time and memory on its own code.
+    /// hundreds of matches allocates fast: a first generation of 16 MB, read in hexadecimal, is collected seldom enough
+    /// for short waits for the players' answers, while the room that the collector keeps ready for it, resident even
+    /// when it is empty, stays small beside the matches themselves. The server's code comes compiled ahead of time in
+    /// a release build and runs as it came: nothing is compiled again while a crowd plays, which would take the crowd's
+    /// processor time and hold a second copy of each method that runs often.
     /// </summary>
     public static IReadOnlyDictionary<string, string> RuntimeSettings { get; } = new Dictionary<string, string>
     {
-        ["DOTNET_GCgen0size"] = "2000000",
-        ["DOTNET_TieredPGO"] = "0",
+        ["DOTNET_GCgen0size"] = "1000000",
+        ["DOTNET_TieredCompilation"] = "0",
     };
 
     /// <summary>How long a server may take to close once told to.</summary>
