@@ -206,8 +206,27 @@ public sealed partial class EndGameWin : Component
         _levelSection.SetActive(false);
     }
 
+    private float _profileX;
+    private float _levelX;
+
+    // The avatar and the level stand beside the orders' bars while those show, and in the middle on their own.
+    protected override void OnLateUpdate()
+    {
+        bool beside = _attributeTitle.ActiveSelf;
+        PlaceColumn(_profileGroup, beside ? _profileX : 0);
+        PlaceColumn(_levelSection, beside ? _levelX : 0);
+    }
+
+    private static void PlaceColumn(SceneObject column, float x)
+    {
+        if (column.GetComponent<UiRect>() is { } rect && rect.AnchoredPosition.X != x)
+            rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+    }
+
     protected override void OnCreate()
     {
+        _profileX = _profileGroup.GetComponent<UiRect>()?.AnchoredPosition.X ?? 0;
+        _levelX = _levelSection.GetComponent<UiRect>()?.AnchoredPosition.X ?? 0;
         _clickAnywhereBtn.Clicked += HandleOnClickAnywhere;
         _clickAnywhereBtn.SceneObject.SetActive(false);
         _levelSection.SetActive(false);

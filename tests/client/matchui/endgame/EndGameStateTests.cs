@@ -172,6 +172,49 @@ public sealed class EndGameStateTests : AfterMatchTest
         Assert.InRange(second.Y - panel.Y, 10, 60);
     }
 
+    /// <summary>
+    /// The avatar and the level stand left of the orders' bars while some order gained, and in the middle of the
+    /// screen when only the account did.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_avatar_and_level_stand_beside_the_orders_or_alone_in_the_middle(bool ordersGained)
+    {
+        Replies["rewards/list"] = Json(new ListRewardsResponse
+        {
+            rewards =
+            [
+                new RewardDescription
+                {
+                    rewardId = 7, source = RewardSource.Game,
+                    rewardPasses =
+                    [
+                        new RewardPassDescription
+                        {
+                            rewardPassIndex = 0, xp = 30,
+                            colorExp = ordersGained ? [new ColorExp { colorSubType = "Strength", colorExp = 20 }] : [],
+                        },
+                    ],
+                },
+            ],
+        });
+        Settings.GameCompletionType = SettingsData.EndGameType.Win;
+        Machine.ChangeState(nameof(EndGameState), "");
+
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading);
+        Pass(2);
+        float middle = window.GetComponent<UiRect>()!.RectIn(window.Transform).Center.X;
+        float profile = Find<UiRect>(window, "Profile").RectIn(window.Transform).Center.X;
+        float level = Find<UiRect>(window, "Level").RectIn(window.Transform).Center.X;
+        Assert.True(Find<SceneObject>(window, "Level").ActiveSelf);
+        if (ordersGained)
+            Assert.True(profile < middle - 200 && level < middle - 200, $"{profile}, {level} beside {middle}");
+        else
+            Assert.True(Math.Abs(profile - middle) < 1 && Math.Abs(level - middle) < 1, $"{profile}, {level} off {middle}");
+    }
+
     [Fact]
     public void A_watched_match_sends_no_refresh_and_needs_no_loading_wait()
     {
