@@ -65,8 +65,20 @@ public partial class MatchUI
                 + text.GetText(backData.UnlockTextKey.RawKey);
         }
 
-        At(_deckCountTooltips2d, ownerType)?.SetLocalizedMessages([message]);
-        At(_deckCountTooltips3d, ownerType)?.SetLocalizedMessages([message]);
+        RefreshDeckTooltip(At(_deckCountTooltips2d, ownerType), message);
+        RefreshDeckTooltip(At(_deckCountTooltips3d, ownerType), message);
+    }
+
+    // The box open over a deck shows the new numbers at once, not only the next time it opens.
+    private static void RefreshDeckTooltip(TooltipTriggerBase? trigger, string message)
+    {
+        if (trigger is null)
+            return;
+        bool changed = trigger.TooltipSettings.messages is not [var shown] || shown != message;
+        trigger.SetLocalizedMessages([message]);
+        if (changed && TooltipManager.TryGetInstance()?.SharedTooltip is { } tooltip && tooltip.SceneObject.ActiveSelf
+            && tooltip.TriggeredObject == trigger.SceneObject)
+            trigger.Fire(true);
     }
 
     public void UpdateTurnCount(PlayerControllerType ownerType, int count) =>

@@ -24,8 +24,12 @@ public sealed class Tooltip : Component
     private Camera? _cameraUI;
     private Camera? _cameraMain;
 
+    /// <summary>The object whose tooltip this is while it shows, or none.</summary>
+    public SceneObject? TriggeredObject { get; private set; }
+
     public void Show(TooltipShowSettings settings, SceneObject? triggeredObject, bool instant)
     {
+        TriggeredObject = triggeredObject;
         StopAllRoutines();
         SceneObject.SetActive(true);
         canvasGroup.Alpha = 0;
@@ -34,6 +38,7 @@ public sealed class Tooltip : Component
 
     public void Hide()
     {
+        TriggeredObject = null;
         StopAllRoutines();
         SceneObject.SetActive(false);
         foreach (var label in _messageLocs)
