@@ -11,6 +11,8 @@ public sealed partial class QuestList
 
     private Routine? _delayedExpansion;
     private Routine? _clickWatcher;
+    private Routine? _unveiling;
+    private QuestEntry? _veiledSource;
 
     public QuestEntry? ExpandedEntry => _expandedEntry.OrNull();
 
@@ -45,6 +47,12 @@ public sealed partial class QuestList
         {
             AudioPlaybackManager.PlayGenericEvent(ModalCloseSound);
             AnimationUtils.PlayFadeOutShrinkAnimation(_expandedEntry.SceneObject);
+            _unveiling?.Stop();
+            _unveiling = Run(UnveilLater());
+        }
+        else
+        {
+            Unveil();
         }
 
         foreach (var entry in _visibleQuestEntries)
@@ -90,6 +98,7 @@ public sealed partial class QuestList
         }
 
         expanded.SceneObject.SetActive(true);
+        Veil(source);
         foreach (var entry in _visibleQuestEntries)
             entry.SetJumpButtonInteractable(false);
         AnimationUtils.PlayFadeInGrowAnimation(expanded.SceneObject, () => source.OrNull()?.HideRemoveBtn());
@@ -99,6 +108,34 @@ public sealed partial class QuestList
         var group = expanded.SceneObject.GetOrAddComponent<CanvasGroup>();
         group.Interactable = false;
         group.BlocksRaycasts = false;
+    }
+
+    /// <summary>
+    /// Hides the entry under the enlarged copy while the copy shows, so that the copy's fade never doubles its texts.
+    /// The hidden entry still takes the pointer, which keeps the copy open.
+    /// </summary>
+    private void Veil(QuestEntry source)
+    {
+        Unveil();
+        source.SceneObject.GetOrAddComponent<CanvasGroup>().Alpha = 0;
+        _veiledSource = source;
+    }
+
+    private void Unveil()
+    {
+        _unveiling?.Stop();
+        _unveiling = null;
+        if (_veiledSource.IsAlive())
+            _veiledSource!.SceneObject.GetOrAddComponent<CanvasGroup>().Alpha = 1;
+        _veiledSource = null;
+    }
+
+    /// <summary>Shows the entry again once the enlarged copy has faded out over it.</summary>
+    private IEnumerator<Wait> UnveilLater()
+    {
+        yield return Wait.Seconds(AnimationUtils.defaultDuration);
+        _unveiling = null;
+        Unveil();
     }
 
     private void HandlePointerEnter(QuestEntry entry, bool isExpanded)

@@ -105,6 +105,7 @@ public sealed partial class QuestList : Component
         _allowQuestSkip = isFromWin;
         _questDisplayMode = questDisplayMode;
         _quests = quests;
+        Unveil();
         foreach (var entry in _entryPool.Concat(_expandedEntryPool))
             entry.SceneObject.SetActive(false);
         _visibleQuestEntries.Clear();

@@ -135,7 +135,21 @@ public sealed class QuestWinTests : AfterMatchTest
         var panel = copy.Transform.Find("Frame")!.SceneObject.GetComponent<Image>()!;
         Assert.Equal(1f, panel.Tint.A, 0.01f);
         Assert.Equal(1f, copy.SceneObject.GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+        // The entry beneath is hidden, so that the copy fading in over it never doubles its texts.
+        Assert.Equal(0f, Alpha(hovered), 0.01f);
+
+        var next = window.List.GetVisibleQuestEntries()[1];
+        Player.Hover(next);
+        Pass(2);
+        Assert.Equal((1f, 0f), (Alpha(hovered), Alpha(next)));
+
+        Player.MoveTo(new Vector2(5, 5));
+        Pass(1);
+        Assert.False(copy.SceneObject.ActiveSelf);
+        Assert.Equal((1f, 1f), (Alpha(hovered), Alpha(next)));
     }
+
+    private static float Alpha(QuestEntry entry) => entry.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 1;
 
     [Theory]
     [InlineData(1280, 720, LocalizedLanguage.en_US)]
