@@ -236,7 +236,10 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Contains(question, popup.GetComponentsInChildren<Label>().Select(label => label.Text));
         Assert.Equal(0, Calls(path));
         popup.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
-        Assert.True(Host.RunWithWorkers(() => Calls(Friends.FetchFriendsPath) > fetches, timeoutSeconds: 5));
+        // The list is fetched again, and a removal has the friends button count again once its reply is in, which on a
+        // busy machine can be some frames after the fetch went out.
+        Assert.True(Host.RunWithWorkers(() => Calls(Friends.FetchFriendsPath) > fetches
+            && recounts - before >= (remove ? 1 : 0), timeoutSeconds: 5));
         Settle();
 
         Assert.Equal(1, Calls(path));
