@@ -34,6 +34,13 @@ public partial class MatchUI
 
     public void HideCardHangers() => _cardHangersController?.Hide();
 
+    /// <summary>Shows a card's hangers again, from its state now, when they are up.</summary>
+    public void RefreshCardHangers(Card3D card)
+    {
+        if (HangerPanel() is { SceneObject.ActiveSelf: true })
+            ShowCardHangers(card);
+    }
+
     private CardHangers? HangerPanel()
     {
         if (!_cardHangers.IsAlive())

@@ -121,6 +121,9 @@ public sealed partial class BoardConductor
             _previewSourceCard = card;
             inspection.SetCardAndRefreshVisuals(card, BoardState, autoStopLoadingSpinner: true, dontRefreshStatus: false);
         }
+
+        // The boxes beside the enlarged card explain what it has now, as its face does.
+        BoardState.MatchUI.OrNull()?.RefreshCardHangers(inspection);
     }
 
     /// <summary>A digest of what a card face shows of a card's state: its numbers, keywords and counters.</summary>
