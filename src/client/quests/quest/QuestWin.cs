@@ -7,7 +7,7 @@ namespace Quelm;
 /// The full-screen quest window. It lists the quests for one display mode, claims the rewards of finished quests that
 /// come without a container, and steps to the next mode on each click of the background until it closes.
 /// </summary>
-public sealed partial class QuestWin : Component
+public sealed partial class QuestWin : Component, UiInputController.EscHandler
 {
     public const string WindowName = "QuestWin";
     public static readonly AssetPath Path = "AppBase/UI/Prefabs/Win/Misc/QuestWin.prefab";
@@ -205,6 +205,16 @@ public sealed partial class QuestWin : Component
     {
         IsFinished = false;
         EventCenter.Instance.AddEventHandler<LinkInterfaceEnum>(GameEventType.Quest_Jump, HandleQuestJump);
+        WinManager.Instance?.GetUiInputController().EscHandlers.Add(this);
+    }
+
+    /// <summary>Escape goes on as a click anywhere does.</summary>
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy || IsFinished)
+            return false;
+        HandleBackgroundClick();
+        return true;
     }
 
     protected override void OnDisable()
@@ -216,6 +226,7 @@ public sealed partial class QuestWin : Component
         }
 
         EventCenter.Instance.RemoveEventHandler<LinkInterfaceEnum>(GameEventType.Quest_Jump, HandleQuestJump);
+        WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
     }
 
     protected override void OnDestroy()

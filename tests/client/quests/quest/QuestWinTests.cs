@@ -31,6 +31,22 @@ public sealed class QuestWinTests : AfterMatchTest
     }
 
     [Fact]
+    public void Escape_goes_on_as_a_click_anywhere_and_is_taken_by_the_window_only_while_it_shows()
+    {
+        QuestService.QuestDescriptions = [Quest(Played, achieved: 0, seen: -1, required: 3)];
+        int completed = 0;
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, () => completed++);
+        Pass(1);
+
+        Player.Tap(Key.Escape);
+        Pass(0.1);
+
+        Assert.True(window.IsFinished);
+        Assert.Equal(1, completed);
+        Assert.False(window.HandleEscape(), "A closing window leaves escape to what lies beneath.");
+    }
+
+    [Fact]
     public void A_count_down_that_runs_out_while_the_window_closes_or_after_it_closed_leaves_it_closed()
     {
         QuestService.QuestDescriptions = [Quest(Played, achieved: 0, seen: -1, required: 3)];
