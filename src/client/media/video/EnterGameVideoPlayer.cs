@@ -194,13 +194,6 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
         }
     }
 
-    // Escape skips the film at once, as it skips the story's films; the pointer keeps its double tap.
-    protected override void OnUpdate()
-    {
-        if (Input.WasPressed(Key.Escape))
-            HandleSkipVideo();
-    }
-
     protected override void OnDisable()
     {
         foreach (var player in _rawImages.Select(PlayerOf).OfType<VideoPlayer>())

@@ -84,19 +84,6 @@ public sealed class OpeningFilmTests : ClientTest
         Assert.Equal(0, _ended);
     }
 
-    [Fact]
-    public void EscapeSkipsTheFilmAtOnce()
-    {
-        var film = StartFilm();
-        var player = new PretendPlayer(Host);
-
-        player.Tap(Key.Escape);
-        Host.Step();
-
-        Assert.Equal(1, _ended);
-        Assert.False(film.SceneObject.ActiveSelf);
-    }
-
     /// <summary>The built opening film, prepared and playing its first part.</summary>
     private EnterGameVideoPlayer StartFilm(Transform? parent = null)
     {
