@@ -27,7 +27,13 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
     /// <summary>The refresh chain, once made.</summary>
     public HttpChainNode? FetchNode => m_FetchNode;
 
-    public bool HandleEscape() => true;
+    /// <summary>The escape key goes on from the window, as a click or the gamepad's cancel does, and nothing else.</summary>
+    public bool HandleEscape()
+    {
+        if (_endGameWin.IsAlive())
+            _endGameWin!.HandleOnClickAnywhere();
+        return true;
+    }
 
     public override void StartExiting(string newState)
     {

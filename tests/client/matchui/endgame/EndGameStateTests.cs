@@ -230,6 +230,20 @@ public sealed class EndGameStateTests : AfterMatchTest
     }
 
     [Fact]
+    public void Escape_goes_on_from_the_window_as_a_click_does()
+    {
+        Settings.GameCompletionType = SettingsData.EndGameType.SpecatorLose;
+        Machine.ChangeState(nameof(EndGameState), "");
+        var window = Shown<EndGameWin>();
+        Pass(1);
+
+        Player.Tap(Key.Escape);
+        Pass(3);
+
+        Assert.False(window.IsAlive());
+    }
+
+    [Fact]
     public void A_failed_refresh_lifts_the_loading_cover_and_the_window_still_goes_on()
     {
         Replies["rewards/list"] = "not json";
