@@ -40,12 +40,12 @@ public sealed class MallPromotionPricesTests : ClientTest
     }
 
     [Theory]
-    [InlineData(IChannelCatalogItemState.Normal, 0, false, "")]
-    [InlineData(IChannelCatalogItemState.Normal, 1, true, "mall.promotion.soldout")]
-    [InlineData(IChannelCatalogItemState.Owned, 0, true, "store.owned")]
-    [InlineData(IChannelCatalogItemState.Owned, 1, true, "store.owned")]
+    [InlineData(IChannelCatalogItemState.Normal, 0, false, "", true)]
+    [InlineData(IChannelCatalogItemState.Normal, 1, true, "mall.promotion.soldout", true)]
+    [InlineData(IChannelCatalogItemState.Owned, 0, true, "store.owned", false)]
+    [InlineData(IChannelCatalogItemState.Owned, 1, true, "store.owned", false)]
     public void An_offer_held_already_is_veiled_as_owned_even_when_none_was_bought(IChannelCatalogItemState state,
-        int bought, bool veiled, string tip)
+        int bought, bool veiled, string tip, bool limitShown)
     {
         var offer = Offer(gold: 500);
         (offer.itemState, offer.allCanBuyCount, offer.hadBuyCount) = (state, 1, bought);
@@ -53,6 +53,7 @@ public sealed class MallPromotionPricesTests : ClientTest
         _cell.SetData(offer);
 
         Assert.Equal(veiled, Find<SceneObject>("Mask").ActiveSelf);
+        Assert.Equal(limitShown, Find<SceneObject>("Limit").ActiveSelf);
         if (veiled)
             Assert.Equal(LocalizationManager.Instance.GetText(tip), Find<Label>("Mask/Tip1/Label").Text);
     }

@@ -79,13 +79,18 @@ public sealed partial class MallPromotionItem : MallItemCell
         _mask.SetActive(left < 1);
     }
 
-    /// <summary>An offer that the player holds already, however it came, is veiled and says so, as a sold-out one is.</summary>
+    /// <summary>
+    /// An offer that the player holds already, however it came, is veiled and says so, as a sold-out one is. Its
+    /// purchase limit goes too: none of it is left to buy, whatever the count of purchases says.
+    /// </summary>
     private void ShowOwned(CatalogItem item)
     {
         if (item.itemState != IChannelCatalogItemState.Owned)
             return;
         LocalizationUtils.SetKey(_tipLbl1, OwnedKey);
         _mask.SetActive(true);
+        _limitMask.SetActive(false);
+        _limitLbl.SceneObject.SetActive(false);
     }
 
     private void ShowPrices(CatalogItem item)
