@@ -125,6 +125,35 @@ public sealed class FriendsPanelTests : MenuSceneTest
     }
 
     [Fact]
+    public void Clicking_a_preview_over_the_menu_opens_the_chat_with_its_writer()
+    {
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        ServicesManager.Instance.Profile = new Profile
+        {
+            ProfileDescription = new ProfileStruct { nickname = "Wren", level = 1, onboardingProgressFlags = -1 },
+        };
+        GameNetworkManager.Instance.bUseLocal = true;
+        StoredSettings.SetInt(GameNetworkManager.NewbieStatusKey, 3);
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        (ServicesManager.Instance.Operational, ServicesManager.Instance.Campaign) = (null, null);
+        (ServicesManager.Instance.Presence, ServicesManager.Instance.Shop) = (null, null);
+        Machine.ChangeState(nameof(MainMenu), "");
+        Settle();
+        var panel = Panel();
+        _chat.ReceiveChatMessage(Chat.PrivateChatPush, """{"source":101,"msg":"over the tiles"}""");
+        Host.Step();
+        Host.Step();
+        var preview = Assert.Single(At("RecentMessages").GetComponentsInChildren<MessagePreviewEntry>());
+        var hit = EventSystem.Current!.Raycast(PretendPlayer.PointOf(preview)).SceneObject;
+        Assert.True(hit is not null && hit.Transform.IsChildOf(preview.Transform), hit?.Name + " under " + hit?.Transform.Parent?.SceneObject.Name);
+        Player.Click(preview);
+        Settle();
+
+        Assert.True(panel.ChatWin!.IsVisible());
+    }
+
+    [Fact]
     public void Only_a_message_from_outside_the_open_chat_is_previewed()
     {
         var panel = Panel();
@@ -156,6 +185,29 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal((Writer + " - a<b & c=#d", false), (label.Text, label.RichText));
         Assert.Equal([Writer, "Friend1", "Friend2"], chat.DropdownOptions.Select(option => option.Text));
         Assert.True(chat.IsInputInteractable);
+    }
+
+    [Fact]
+    public void Send_request_looks_and_is_unusable_until_a_player_found_is_chosen()
+    {
+        var window = Content.Load<Template>("AppBase/UI/Prefabs/Misc/FriendsSearchWin")!.Instantiate(Panel().Transform)
+            .GetComponent<FriendsSearchWin>()!;
+        window.ShowForPostFriendRequest();
+        Settle();
+
+        var accept = window.Transform.Find("Root/Window/Accept")!.SceneObject.GetComponent<Button>()!;
+        Assert.Equal(ControlState.Disabled, accept.State);
+        var face = window.Transform.Find("Root/Window/Accept/Face")!.SceneObject.GetComponent<Image>()!;
+        Assert.True(face.Tint.R < 0.9f, face.Tint.ToString());
+        var label = window.Transform.Find("Root/Window/Accept/Label")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal((ColorUtils.Gray, (Color?)null), (label.Color, label.BottomColor));
+
+        window.Entries[0].SceneObject.SetActive(true);
+        window.OnSearchEntrySelected(0);
+
+        Assert.Equal(ControlState.Normal, accept.State);
+        Assert.Equal(ColorUtils.White, label.Color);
+        Assert.NotNull(label.BottomColor);
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public sealed class FriendsSearchWin : Component, UiInputController.EscHandler
     private AcceptAction _acceptAction;
     private Action<long, ProfileForBuidResponse?>? _getProfileCallback;
     private string oldStr = "";
+    private Color? _acceptLabelShade;
 
     public enum AcceptAction
     {
@@ -48,6 +49,7 @@ public sealed class FriendsSearchWin : Component, UiInputController.EscHandler
 
     protected override void OnCreate()
     {
+        _acceptLabelShade = _labelAccept.BottomColor;
         _entriesTabGroup.OnTabSelected += OnSearchEntrySelected;
         _closeBtn.Clicked += Hide;
         _searchBtn.Clicked += SearchBtnOnClick;
@@ -139,7 +141,7 @@ public sealed class FriendsSearchWin : Component, UiInputController.EscHandler
 
         _selectedBuid = _entries[index].GetBuid();
         _acceptBtn.Interactable = true;
-        _labelAccept.Color = ColorUtils.White;
+        ShowAcceptLabel(ColorUtils.White, _acceptLabelShade);
         for (int i = 0; i < _entries.Length; i++)
             _entries[i].activeSelectedHight(i == index);
     }
@@ -152,7 +154,14 @@ public sealed class FriendsSearchWin : Component, UiInputController.EscHandler
         foreach (var entry in _entries)
             entry.activeSelectedHight(false);
         _acceptBtn.Interactable = false;
-        _labelAccept.Color = ColorUtils.Gray;
+        // Grey all the way down: the label's warm lower shade would make the idle button read as ready.
+        ShowAcceptLabel(ColorUtils.Gray, null);
+    }
+
+    private void ShowAcceptLabel(Color color, Color? shade)
+    {
+        _labelAccept.Color = color;
+        _labelAccept.BottomColor = shade;
     }
 
     public void AcceptBtnOnClick()
