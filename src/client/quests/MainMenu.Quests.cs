@@ -248,7 +248,7 @@ public sealed partial class MainMenu
         {
             windows.EnablePressStrict();
             SettingsManager.Instance.HasShownQuests = true;
-            windows.ShowWindow(QuestWinPath, window =>
+            Run(ShowQuestWinAfterStinger(windows, window =>
             {
                 if (window.GetComponent<QuestWin>() is not { } questWin)
                 {
@@ -263,11 +263,27 @@ public sealed partial class MainMenu
                 questWin.SetQuestDisplayMode(progress ? QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged
                     : QuestWin.QuestDisplayMode.AllQuests);
                 questWin.UpdateUi();
-            });
+            }));
             return;
         }
 
         complete?.Invoke();
+    }
+
+    /// <summary>
+    /// The quest window fills the screen with its rows, so a reward banner that is up ends before it opens, and one
+    /// that comes while it is open waits until it has closed.
+    /// </summary>
+    private static IEnumerator<Wait> ShowQuestWinAfterStinger(WinManager windows, Action<SceneObject> shown)
+    {
+        yield return Wait.Until(() => !windows.IsAlive() || !windows.IsStingerShowing);
+        if (!windows.IsAlive())
+            yield break;
+        windows.ShowWindow(QuestWinPath, window =>
+        {
+            windows.HoldStingersWhile(window);
+            shown(window);
+        });
     }
 
     /// <summary>A quest shows progress when its count moved since it was seen and it is not an unseen empty quest.</summary>

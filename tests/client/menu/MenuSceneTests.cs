@@ -234,6 +234,27 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_reward_banner_that_comes_while_a_holding_window_is_up_waits_until_the_window_has_gone()
+    {
+        var banner = Scenes.FindFirst<UiStinger>(includeInactive: true)!.SceneObject;
+        var window = new SceneObject("Holder");
+        window.Transform.SetParent(Windows.GetDynamicUiRoot(), keepWorld: false);
+        Windows.HoldStingersWhile(window);
+
+        Windows.ShowStinger(LocalizationKeys.Common_Dialog_Ok);
+        Host.RunFor(0.6);
+        Assert.False(banner.ActiveSelf);
+
+        window.SetActive(false);
+        Host.RunFor(0.6);
+        Assert.True(banner.ActiveSelf);
+        Assert.True(Windows.IsStingerShowing);
+        Host.RunFor(1.5);
+        Assert.False(Windows.IsStingerShowing);
+        Assert.All(TakeErrors(), error => Assert.Contains("content pack index 0", error));
+    }
+
+    [Fact]
     public void A_tooltip_shows_in_the_menus_over_the_windows()
     {
         var settings = new TooltipShowSettings { messages = ["Gold buys packs."] };

@@ -20,6 +20,10 @@ public sealed partial class WinManager
     private const int ConnectionPopupZ = -300;
     private const float DemoNoticeSeconds = 0.6f;
 
+    private readonly List<SceneObject> _stingerHolders = [];
+    private string? _heldStinger;
+    private Routine? _stingerWait;
+
     /// <summary>Whether the initialization state is still bringing the services up.</summary>
     private static bool IsInitializing => InitializationState.IsIniting;
 
@@ -72,16 +76,50 @@ public sealed partial class WinManager
         ShowLoginElsewherePopup();
     }
 
-    /// <summary>The reward banner; nothing while the main text table still loads.</summary>
+    /// <summary>
+    /// The reward banner; nothing while the main text table still loads. While a window that holds banners is up, the
+    /// banner waits and comes once that window has gone, so that the two are never drawn across each other.
+    /// </summary>
     public void ShowStinger(string key)
     {
         if (LocalizationManager.Instance.IsLoading)
             return;
+        if (IsHoldingStingers)
+        {
+            _heldStinger = key;
+            _stingerWait ??= Run(ShowHeldStinger());
+            return;
+        }
+
         AudioPlaybackManager.PlayFxSfxAudio(RewardSound, 0, null);
         if (!_stinger.IsAlive())
             return;
         _stinger.Transform.SetAsLastSibling();
         _stinger.Show(key);
+    }
+
+    /// <summary>Whether the reward banner is on the screen now, coming in, held or fading away.</summary>
+    public bool IsStingerShowing => _stinger.IsAlive() && _stinger.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Banners wait while <paramref name="window"/> is up.</summary>
+    public void HoldStingersWhile(SceneObject window)
+    {
+        _stingerHolders.RemoveAll(static held => !held.IsAlive());
+        if (!_stingerHolders.Contains(window))
+            _stingerHolders.Add(window);
+    }
+
+    private bool IsHoldingStingers => _stingerHolders.Exists(static held => held.IsAlive() && held.ActiveInHierarchy);
+
+    private IEnumerator<Wait> ShowHeldStinger()
+    {
+        yield return Wait.Until(() => !IsHoldingStingers);
+        _stingerWait = null;
+        if (_heldStinger is { } key)
+        {
+            _heldStinger = null;
+            ShowStinger(key);
+        }
     }
 
     /// <summary>The demo-build notice comes in and leaves again soon after.</summary>
