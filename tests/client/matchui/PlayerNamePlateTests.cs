@@ -3,7 +3,7 @@ namespace Quelm.Tests;
 /// <summary>The built player panel's name plate: a long name shows whole, within its place.</summary>
 public sealed class PlayerNamePlateTests : ClientTest
 {
-    private Label NamePlate(string name)
+    private PlayerInfoPanel Panel(string name)
     {
         var template = Content.Load<Template>("AppBase/UI/Prefabs/Match/PlayerPanel")!;
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -11,8 +11,10 @@ public sealed class PlayerNamePlateTests : ClientTest
         panel.SetData(new MatchPlayerData { Name = name });
         Host.StepFrames(2);
         UiLayout.Flush();
-        return panel.SceneObject.Find("Names/Name")!.GetComponent<Label>()!;
+        return panel;
     }
+
+    private Label NamePlate(string name) => Panel(name).SceneObject.Find("Names/Name")!.GetComponent<Label>()!;
 
     [Theory]
     [InlineData("Captain Orla of the Grey Barge")]
@@ -38,6 +40,25 @@ public sealed class PlayerNamePlateTests : ClientTest
 
         Assert.Equal(label.FontSize, label.Layout.FontSize);
         Assert.Equal(1, label.Layout.LineCount);
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData("The Heron of the Weir", "Keeper of the Practice Yard")]
+    [InlineData("Captain Orla of the Grey Barge", "Champion")]
+    public void A_name_on_two_lines_keeps_clear_of_the_subtitle_beneath_it(string name, string title)
+    {
+        var panel = Panel(name);
+        var nameLabel = panel.SceneObject.Find("Names/Name")!.GetComponent<Label>()!;
+        var titleLabel = panel.SceneObject.Find("Names/Title")!.GetComponent<Label>()!;
+        titleLabel.Text = title;
+        UiLayout.Flush();
+
+        float nameBottom = nameLabel.UiRect.LocalPosition.Y + nameLabel.Layout.Bounds.Min.Y;
+        float titleTop = titleLabel.UiRect.LocalPosition.Y + titleLabel.Layout.Bounds.Max.Y;
+
+        Assert.Equal(2, nameLabel.Layout.LineCount);
+        Assert.True(nameBottom - titleTop >= 6, $"The name ends at {nameBottom}, the subtitle starts at {titleTop}.");
         TakeErrors();
     }
 }
