@@ -14,6 +14,7 @@ internal sealed partial class Monkey
 
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(6);
     private static readonly TimeSpan PurseFollows = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan InputCatchesUp = TimeSpan.FromSeconds(60);
 
     /// <summary>The main menu's solo button, which a click reaches only when the menu stands in front.</summary>
     private static readonly Regex HomeButton = new("(MainMenuWin/.*|widget_TutorialForcePlay)/Btn_PVE$",
@@ -184,6 +185,15 @@ internal sealed partial class Monkey
     {
         Thread.Sleep(TimeSpan.FromSeconds(0.6));
         var page = Check();
+        // The game shows a repeated key a frame at a time, so that none is lost: a long line typed at the monkey's
+        // speed on a slow frame rate leaves the input after it waiting, and a step judged before then did nothing.
+        for (var waiting = Stopwatch.StartNew(); page.InputPending; Thread.Sleep(250))
+        {
+            if (waiting.Elapsed > InputCatchesUp)
+                throw new MonkeyFailure($"for {InputCatchesUp.TotalSeconds} s the game did not take in the input it was given, on {ScreenOf(page)}.");
+            page = Check();
+        }
+
         string last = Signature(page);
         var same = Stopwatch.StartNew();
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < Settling && same.Elapsed < TimeSpan.FromSeconds(1.2);

@@ -771,6 +771,9 @@ internal sealed partial class Tour : IDisposable
         /// <summary>The latest frames that took long, by their number, the uptime at their end and their length.</summary>
         public List<(long Frame, double Uptime, double Seconds)> Slow { get; } = [];
 
+        /// <summary>Whether input that the game was given still waits for frames to show it.</summary>
+        public bool InputPending { get; private set; }
+
         /// <summary>The places of a match's board that a pointer drags from and to, by name.</summary>
         public List<Clickable> Places { get; } = [];
 
@@ -822,6 +825,9 @@ internal sealed partial class Tour : IDisposable
                     case "slow" when words.Length == 4:
                         page.Slow.Add((long.Parse(words[1], CultureInfo.InvariantCulture),
                             double.Parse(words[2], CultureInfo.InvariantCulture), double.Parse(words[3], CultureInfo.InvariantCulture)));
+                        break;
+                    case "input" when line == "input pending":
+                        page.InputPending = true;
                         break;
                     case "uptime" when words.Length == 2:
                         page.Uptime = double.Parse(words[1], CultureInfo.InvariantCulture);
