@@ -102,6 +102,22 @@ public sealed class CardHangersTests : BoardFixture
         Assert.Contains("Attribute Cover: Cover text x1", Boxes());
     }
 
+    /// <summary>A named card whose text already names its keyword in bold says it once in its box; others stay.</summary>
+    [Theory]
+    [InlineData("<b>Ward</b>", "3/3, <b>Ward</b> (Cost 3)")]
+    [InlineData("<b>Summon:</b> Draw a card.", "3/3, <b><color=#E9E0CD>Ward</color></b>, <b>Summon:</b> Draw a card. (Cost 3)")]
+    public void ANamedCardsBoxSaysAKeywordThatItsTextNamesOnlyOnce(string text, string expected)
+    {
+        var record = Record(7, "Heron");
+        record.SetBoolAttribute(AttributeType.Ward, true);
+        record.SetIntegerAttribute(AttributeType.Attack, 3);
+        record.SetIntegerAttribute(AttributeType.MaxHealth, 3);
+        record.SetIntegerAttribute(AttributeType.ManaCost, 3);
+        record.Description = text;
+
+        Assert.Equal(expected, CardHangersController.CreateDynamicHangerDescription(record));
+    }
+
     [Fact]
     public void ASilencedCardLosesItsOwnMechanicsAndNamedCardsButKeepsEnchantmentsAndEndsWithSilence()
     {

@@ -174,6 +174,23 @@ public sealed class CardSetTests
         Assert.IsType<PlayerActions.DrawCards>(Assert.Single(summon.PostCustomUiEffectGroup!.Effects).PlayerActions[0].Action);
     }
 
+    /// <summary>
+    /// An assemble pick whose answers number as many as the pairs of its shown cards asks for two; the set's assemble
+    /// cards each say "Choose one", so none may offer three.
+    /// </summary>
+    [Fact]
+    public void EveryAssembleCardAsksForOnePickAsItsTextSays()
+    {
+        var assembling = Config.AllCards.SelectMany(card => card.TriggeredEffects
+            .Where(effect => effect.CustomUiType == CustomCardUiType.Assemble).Select(effect => (card, effect))).ToList();
+        Assert.NotEmpty(assembling);
+        foreach (var (card, effect) in assembling)
+        {
+            int n = effect.CustomUiEffectGroups.Count;
+            Assert.True(n >= 2 && n * (n - 1) / 2 != n, $"{card.Name} offers {n} answers, which asks for two picks");
+        }
+    }
+
     [Fact]
     public void AChoiceOfWhatACreatureBecomesShowsTheCreatureThatArrives()
     {

@@ -103,8 +103,10 @@ public sealed partial class CardHangersController
         string resolved = hasText
             ? DynamicTextUtilities.ParseStringDynamicTags(LocalizedDescription(card), null, card, null, null)
             : "";
-        string body = GenerateKeywordStringForCard(card, trailingNewLine: false, trailingComma: hasText)
-            + (hasText ? resolved + " " : "");
+        // A keyword that the text already names in bold is not said twice, as on the card's face.
+        string body = CardFullView.JoinKeywordLine(
+            GenerateKeywordStringForCard(card, trailingNewLine: false, trailingComma: hasText),
+            hasText ? resolved + " " : "");
         int cost = card.GetIntegerAttribute(AttributeType.ManaCost);
         if (card.HasSubtype(CardSubtype.Creature))
         {
