@@ -22,7 +22,7 @@ internal sealed partial class Monkey
 
     /// <summary>A control whose name says that it goes back, closes or cancels.</summary>
     private static readonly Regex BackControl = new(
-        "/([A-Za-z]*_)?(Back|BackButton|Close|CloseButton|Modal_Close|GiftClose|Cancel|CancelButton|Exit|Return)$",
+        "/([A-Za-z]*_)*(Back|BackButton|Close|CloseButton|Modal_Close|GiftClose|Cancel|CancelButton|Exit|Return)$",
         RegexOptions.CultureInvariant);
 
     /// <summary>
