@@ -21,13 +21,21 @@ public sealed class RookieGuidesTests
         Assert.Equal(System.Net.HttpStatusCode.OK, picture.StatusCode);
         Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
         Assert.Equal(System.Net.HttpStatusCode.NotFound, outside.StatusCode);
+        Assert.Equal(File.ReadAllBytes(ServerDataFiles.Find(null, $"{RookieGuides.PicturesFolder}/ja_JP/collection_01.png")!),
+            await picture.Content.ReadAsByteArrayAsync());
     }
 
+    public static TheoryData<string> Pictures() => new()
+    {
+        "collection_01.png", "collection_02.png", "heropass_01.png", "heropass_02.png",
+        "ja_JP/collection_01.png", "ja_JP/collection_02.png", "ja_JP/heropass_01.png", "ja_JP/heropass_02.png",
+        "ko_KR/collection_01.png", "ko_KR/collection_02.png", "ko_KR/heropass_01.png", "ko_KR/heropass_02.png",
+        "zh_CN/collection_01.png", "zh_CN/collection_02.png", "zh_CN/heropass_01.png", "zh_CN/heropass_02.png",
+        "zh_HK/collection_01.png", "zh_HK/collection_02.png", "zh_HK/heropass_01.png", "zh_HK/heropass_02.png",
+    };
+
     [Theory]
-    [InlineData("collection_01.png")]
-    [InlineData("collection_02.png")]
-    [InlineData("heropass_01.png")]
-    [InlineData("heropass_02.png")]
+    [MemberData(nameof(Pictures))]
     public void A_guide_picture_keeps_every_colour_rather_than_a_palette_that_bands_its_skies(string picture)
     {
         var file = ServerDataFiles.Find(null, $"{RookieGuides.PicturesFolder}/{picture}");
@@ -40,5 +48,22 @@ public sealed class RookieGuidesTests
         Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(bytes, 12, 4));
         Assert.Equal(8, bytes[bitDepth]);
         Assert.Contains(bytes[colourType], new[] { trueColour, trueColourWithAlpha });
+    }
+
+    /// <summary>The pictures show the screens with their words, so each language has its own, not the English ones.</summary>
+    [Theory]
+    [InlineData("ja_JP")]
+    [InlineData("ko_KR")]
+    [InlineData("zh_CN")]
+    [InlineData("zh_HK")]
+    public void Every_language_has_its_own_picture_of_each_page(string language)
+    {
+        foreach (var picture in new[] { "collection_01.png", "collection_02.png", "heropass_01.png", "heropass_02.png" })
+        {
+            var own = ServerDataFiles.Find(null, $"{RookieGuides.PicturesFolder}/{language}/{picture}");
+            Assert.True(own is not null, $"{language} has no {picture} of its own.");
+            var common = ServerDataFiles.Find(null, $"{RookieGuides.PicturesFolder}/{picture}")!;
+            Assert.NotEqual(File.ReadAllBytes(common), File.ReadAllBytes(own!));
+        }
     }
 }
