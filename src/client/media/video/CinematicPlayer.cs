@@ -242,6 +242,18 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
         WinManager.Instance?.GetUiInputController().EscHandlers.Add(this);
     }
 
+    /// <summary>
+    /// A playing film is asked about the back key before any screen, even one that took its place in the chain after
+    /// the player was shown (a menu built again on the way back from a match, a picker shown again behind the film).
+    /// </summary>
+    private void TakeEscapeFirst()
+    {
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is not { } handlers)
+            return;
+        handlers.Remove(this);
+        handlers.Add(this);
+    }
+
     protected override void OnDisable()
     {
         WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
@@ -485,6 +497,7 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
         if (_inputDetector.IsAlive())
             _inputDetector!.Enabled = true;
         AudioPlaybackManager.FadeBgMusicVolumeOut(MusicFadeSeconds);
+        TakeEscapeFirst();
 
         if (_locAudioCreatorObject.IsAlive() && IsVideoPlaying)
         {

@@ -1,0 +1,51 @@
+using Quelm.Tests;
+
+namespace Quelm;
+
+/// <summary>The back key over a film that plays in the menu scene, with screens that took the key after it was shown.</summary>
+public sealed class CinematicPlayerEscapeTests : MenuSceneTest
+{
+    private const string VideoFile = "Story/Test_Film";
+
+    private readonly FilmFixture _films = new();
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _films.Dispose();
+    }
+
+    [Fact]
+    public void Escape_during_a_film_skips_it_even_when_a_screen_took_the_key_after_the_film_was_shown()
+    {
+        Utility.dataPath = _films.Folder;
+        _films.Write(Path.GetRelativePath(_films.Folder, _films.PathOf(VideoFile)), frames: 96);
+        var player = Content.Load<Template>("AppBase/UI/Prefabs/Misc/CinematicPlayer.prefab")!.Instantiate()
+            .GetComponent<CinematicPlayer>()!;
+        List<int> ended = [];
+        player.OnVideoEnded = ended.Add;
+        var film = new CinematicData { ResourceId = new UniqueResourceId("cinematic_test_behind"), VideoFile = VideoFile, IsFullscreen = true };
+        Routine.Start(player.Initialize(film, true, false, false, true));
+        var screen = new ScreenBehind();
+        Windows.GetUiInputController().EscHandlers.Add(screen);
+        Assert.True(Host.RunWithWorkers(() => player.Player!.IsPlaying));
+
+        Player.Tap(Key.Escape);
+        Host.RunWithWorkers(() => false, timeoutSeconds: 0.5);
+
+        Assert.Equal([film.ResourceId.Id], ended);
+        Assert.Equal(0, screen.Asked);
+        Assert.False(player.Player!.IsPlaying);
+    }
+
+    private sealed class ScreenBehind : UiInputController.EscHandler
+    {
+        public int Asked { get; private set; }
+
+        public bool HandleEscape()
+        {
+            Asked++;
+            return true;
+        }
+    }
+}
