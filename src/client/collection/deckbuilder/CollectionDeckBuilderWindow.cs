@@ -182,7 +182,9 @@ public sealed partial class CollectionDeckBuilderWindow : Component, UiInputCont
 
     protected override void OnDisable()
     {
-        if (CollectionPane.IsAlive())
+        // The grid is reset for the next opening; when the game is closing there is none, and the reset would only
+        // start card loads on a routine host that is already gone.
+        if (!Application.IsQuitting && CollectionPane.IsAlive())
             CollectionPane.SetToDefaultView();
         HideZevCard();
         StopAllRoutines();
