@@ -36,6 +36,9 @@ public sealed partial class HostedMatchTests : IAsyncLifetime
         // Everything was committed before the game end went out.
         var stats = _server.Server.Context.Store.Read(transaction => transaction.Get<StatsDocument>(auth.userId, DocumentKind.Stats))!;
         Assert.Equal([("loss", "PracticeBattle", "Solo")], stats.history.Select(entry => (entry.result, entry.matchMode, entry.matchType)));
+        // The history names the computer by the persona it wore, as a text key, not by the name of its deck.
+        var personaNames = _server.Server.Context.Tables.AiOpponents.Select(persona => persona.DisplayNameKey.RawKey);
+        Assert.Contains(stats.history.Single().opponentNickname, personaNames);
 
         var (readyType, readyPayload) = await push.NextAsync();
         Assert.Equal((PushHub.MatchReady, requestId), (readyType, ServiceJson.TryRead<MatchReady>(readyPayload)!.requestId));

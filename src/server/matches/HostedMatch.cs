@@ -134,6 +134,17 @@ public sealed partial class HostedMatch : IRunnerMatch
     }
 
     /// <summary>
+    /// The opponent's name as the match history keeps it: a computer that wears a persona is kept by the text key of
+    /// the persona's name, the name the match showed; anyone else by the name played under.
+    /// </summary>
+    private string RecordedName(MatchSeat seat) =>
+        seat.IsComputer && seat.Description.AiOpponentId != 0
+        && _server.Tables.AiOpponents.Find(opponent => opponent.ResourceId.Id == seat.Description.AiOpponentId) is
+        { DisplayNameKey.IsEmpty: false } persona
+            ? persona.DisplayNameKey.RawKey
+            : seat.Nickname;
+
+    /// <summary>
     /// Commits what the people gain, in one transaction, then tells them by push. The push goes out whatever came of
     /// the match, so that no game waits for rewards that will not come; it says whether any were recorded.
     /// </summary>
@@ -151,7 +162,7 @@ public sealed partial class HostedMatch : IRunnerMatch
 
             var opponent = Seats[1 - seat];
             bool won = Simulation.WinnerId.IsValid() && Simulation.Players[seat].NetId == Simulation.WinnerId;
-            people.Add(new MatchPlayerOutcome(person.UserId, won, opponent.Nickname, person.Colours, opponent.Colours,
+            people.Add(new MatchPlayerOutcome(person.UserId, won, RecordedName(opponent), person.Colours, opponent.Colours,
                 person.Retry?.ArenaMatchOrderIndex ?? 0)
             {
                 Story = person.Story,
