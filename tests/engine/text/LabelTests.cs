@@ -46,6 +46,8 @@ public sealed class LabelTests : EngineTest
     [InlineData("造成三点伤害", "造成三点", "造成三点|伤害")]
     [InlineData("造成伤害。抽牌", "造成伤害", "造成伤|害。抽牌")]
     [InlineData("これは「札」だ", "これは「", "これは|「札」だ")]
+    [InlineData("これはメニューだ", "これはメニ", "これは|メニューだ")]
+    [InlineData("カード・パック", "カード・パ", "カード・|パック")]
     [InlineData("카드를 뽑습니다", "카드를 뽑습", "카드를|뽑습니다")]
     public void LinesBreakWhereTheLanguageAllows(string text, string justFits, string lines) =>
         Assert.Equal(lines, Lines(NewLabel(text, WidthOf(justFits) + 1)));

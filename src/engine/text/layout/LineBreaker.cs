@@ -5,7 +5,10 @@ namespace Quelm.Engine;
 /// </summary>
 internal readonly record struct TextLine(int Start, int End, float Width);
 
-/// <summary>Divides characters into lines: after blanks and hyphens, and between Chinese or Japanese signs.</summary>
+/// <summary>
+/// Divides characters into lines: after blanks and hyphens, and between Chinese or Japanese signs, though never inside a
+/// katakana word.
+/// </summary>
 internal static class LineBreaker
 {
     /// <summary>Forgives rounding, so that a text fits a box that was sized from it.</summary>
@@ -74,6 +77,8 @@ internal static class LineBreaker
             return false;
         if (before.IsSpace)
             return true;
+        if (IsKatakana(before.CodePoint) && IsKatakana(after.CodePoint))
+            return false;
         if (before.CodePoint is '-' or '–' or '—')
             return after.CodePoint <= char.MaxValue && char.IsLetter((char)after.CodePoint);
         return (BreaksAnywhere(before.CodePoint) || BreaksAnywhere(after.CodePoint))
@@ -84,6 +89,10 @@ internal static class LineBreaker
     private static bool BreaksAnywhere(int codePoint) => codePoint
         is >= 0x2E80 and <= 0x312F or >= 0x3190 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF
         or >= 0xFF00 and <= 0xFF9F or >= 0x20000 and <= 0x3FFFF;
+
+    // A katakana word is kept whole, as a word written in letters is; the middle dot between such words may end a line.
+    private static bool IsKatakana(int codePoint) => codePoint
+        is >= 0x30A1 and <= 0x30FA or >= 0x30FC and <= 0x30FE or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F;
 
     private static bool IsIn(string set, int codePoint) => codePoint <= char.MaxValue && set.Contains((char)codePoint);
 }
