@@ -48,6 +48,7 @@ public sealed class LabelTests : EngineTest
     [InlineData("これは「札」だ", "これは「", "これは|「札」だ")]
     [InlineData("これはメニューだ", "これはメニ", "これは|メニューだ")]
     [InlineData("カード・パック", "カード・パ", "カード・|パック")]
+    [InlineData("カードを引く。", "カードを引", "カードを|引く。")]
     [InlineData("카드를 뽑습니다", "카드를 뽑습", "카드를|뽑습니다")]
     public void LinesBreakWhereTheLanguageAllows(string text, string justFits, string lines) =>
         Assert.Equal(lines, Lines(NewLabel(text, WidthOf(justFits) + 1)));

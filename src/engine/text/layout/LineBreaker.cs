@@ -7,7 +7,7 @@ internal readonly record struct TextLine(int Start, int End, float Width);
 
 /// <summary>
 /// Divides characters into lines: after blanks and hyphens, and between Chinese or Japanese signs, though never inside a
-/// katakana word.
+/// katakana word or between a sign and the kana that end its word.
 /// </summary>
 internal static class LineBreaker
 {
@@ -79,6 +79,9 @@ internal static class LineBreaker
             return true;
         if (IsKatakana(before.CodePoint) && IsKatakana(after.CodePoint))
             return false;
+        // The kana that end a Japanese word stay with the sign they follow: 引く, not 引 and く.
+        if (IsIdeograph(before.CodePoint) && IsHiragana(after.CodePoint))
+            return false;
         if (before.CodePoint is '-' or '–' or '—')
             return after.CodePoint <= char.MaxValue && char.IsLetter((char)after.CodePoint);
         return (BreaksAnywhere(before.CodePoint) || BreaksAnywhere(after.CodePoint))
@@ -93,6 +96,11 @@ internal static class LineBreaker
     // A katakana word is kept whole, as a word written in letters is; the middle dot between such words may end a line.
     private static bool IsKatakana(int codePoint) => codePoint
         is >= 0x30A1 and <= 0x30FA or >= 0x30FC and <= 0x30FE or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F;
+
+    private static bool IsHiragana(int codePoint) => codePoint is >= 0x3041 and <= 0x3096;
+
+    private static bool IsIdeograph(int codePoint) => codePoint
+        is >= 0x3400 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0x20000 and <= 0x3FFFF;
 
     private static bool IsIn(string set, int codePoint) => codePoint <= char.MaxValue && set.Contains((char)codePoint);
 }
