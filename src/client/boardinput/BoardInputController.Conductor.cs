@@ -32,15 +32,44 @@ public partial class BoardInputController
 
     private static void DetachDragCard(BoardState board) => PlayerHand(board)?.DetachDragCard();
 
+    /// <summary>The card that the pointer last asked to see enlarged, while that large card may still show.</summary>
+    private static Card3D? s_pointerPreviewSource;
+
     private static void ShowCardPreview(CardPreviewRequest request)
     {
         // The conductor decides whether the card shows enlarged, and lends a hand card the inspection card.
-        if (request.SourceCard.IsAlive())
-            BoardConductor.sInstance.OrNull()?.ReceiveCardPreviewRequest(request);
+        if (!request.SourceCard.IsAlive())
+            return;
+        s_pointerPreviewSource = request.SourceCard;
+        BoardConductor.sInstance.OrNull()?.ReceiveCardPreviewRequest(request);
+    }
+
+    /// <summary>
+    /// A card enlarged for the pointer goes once no focus holds it and the pointer is off that card: the card can move
+    /// away, or be replaced, under a pointer that stays still, and no focus change would then hide it.
+    /// </summary>
+    public static void DropPreviewLeftBehind(BoardState board, InputState state, RawInput rawInput)
+    {
+        if (s_pointerPreviewSource is not { } source)
+            return;
+        if (board.LastInspectionID == CardNetUid.GetInvalid().Id
+            || (source.IsAlive() && board.LastInspectionID != source.NetUid.Id))
+        {
+            // Hidden already, or another card is shown for another reason: that one is not the pointer's.
+            s_pointerPreviewSource = null;
+            return;
+        }
+
+        if (state.State != InputStateType.None || board.IsInspectionLocked)
+            return;
+        if (source.IsAlive() && (rawInput.cardUnderPointer == source || rawInput.doubleCardHalfUnderPointer == source))
+            return;
+        ClearCardPreview();
     }
 
     private static void ClearCardPreview()
     {
+        s_pointerPreviewSource = null;
         if (BoardConductor.sInstance.OrNull()?.BoardState is { } board)
             PlayerHand(board)?.ClearPreview();
         BoardConductor.sInstance.OrNull()?.ClearCardPreview(false);

@@ -239,6 +239,7 @@ public partial class BoardInputController : Component
         // A hand card is lifted only while a drag runs; whatever else ended the drag puts it back in the hand.
         if (_inputState.State != InputStateType.Dragging)
             ClearDragCard(board);
+        DropPreviewLeftBehind(board, _inputState, _rawInput);
         SendInputVisualization(board, conductor);
         if (_rawInput.cardUnderPointerId != _lastCardUnderPointerId)
         {

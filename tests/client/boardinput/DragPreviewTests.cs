@@ -48,4 +48,36 @@ public sealed class DragPreviewTests : BoardInputFixture
         Assert.Equal(squireId, inspection.ClientCard?.CardId);
         Assert.False(own.VisualsHolder!.ActiveSelf);
     }
+
+    /// <summary>
+    /// The enlarged card of a hovered card stays while a focus holds it or the pointer is on the card, and goes once
+    /// neither does, though the pointer never moved: the card went from under it.
+    /// </summary>
+    [Fact]
+    public void AnEnlargedCardGoesWhenItsCardIsNoLongerUnderThePointerAndNoFocusHoldsIt()
+    {
+        const int squireId = 41;
+        GameManager.Instance.Config.CardCollection =
+            [new CardSet { Cards = [new Card { ResourceId = new UniqueResourceId("Squire") { Id = squireId }, Name = "Squire" }] }];
+        GameManager.Instance.Config.FinishLoading();
+        var own = Card(new ClientCard(new HistoryCard { CardNetUid = 1, CardId = squireId }) { GameZoneName = GameZoneName.Hand });
+        Hand.AddCard(own, IClientGameZone.InvalidPositionIndex);
+        var inspection = Card(50);
+        inspection.SceneObject.SetActive(false);
+        Board.InspectionCard = inspection.SceneObject;
+        var over = At(Vector3.Zero, pointerUid: 1) with { cardUnderPointer = own };
+        var off = At(Vector3.Zero, pointerUid: 0);
+        var idle = default(BoardInputController.InputState);
+        var focused = idle with { State = BoardInputController.InputStateType.HandFocus };
+
+        BoardInputController.HandFocus_Card(over, null, Conductor);
+        Assert.True(inspection.SceneObject.ActiveSelf);
+        BoardInputController.DropPreviewLeftBehind(Board, idle, over);
+        BoardInputController.DropPreviewLeftBehind(Board, focused, off);
+        Assert.True(inspection.SceneObject.ActiveSelf);
+
+        BoardInputController.DropPreviewLeftBehind(Board, idle, off);
+        Assert.False(inspection.SceneObject.ActiveSelf);
+        TakeErrors();
+    }
 }
