@@ -80,7 +80,7 @@ public sealed class PlatformInfo
     }
 
     /// <summary>The nearest "content" folder with built resources, at or above the program's own folder.</summary>
-    private static string BuiltContentFolder()
+    public static string BuiltContentFolder()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
         {

@@ -61,7 +61,7 @@ public sealed class LogMessageTranslatorTests : ClientTest
     {
         var before = GameManager.Instance.Config;
         GameManager.Instance.Config = GameConfiguration.Unpack(
-            File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath)));
+            File.ReadAllBytes(Path.Combine(PlatformInfo.BuiltContentFolder(), GameConfiguration.ServerTablesPath)));
         try
         {
             var entry = _translator.ParseHeader(new HistoryItem { Type = HistoryType.EventDeckEmptyDraw, ActingPlayerInstanceId = 1 });

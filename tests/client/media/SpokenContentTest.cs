@@ -10,7 +10,7 @@ public abstract class SpokenContentTest : ClientTest
     private const float LongestLine = 8f;
 
     protected static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
-        File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
+        File.ReadAllBytes(Path.Combine(PlatformInfo.BuiltContentFolder(), GameConfiguration.ServerTablesPath))));
 
     protected SpokenContentTest() => GameManager.Instance.Config = Built.Value;
 

@@ -7,7 +7,7 @@ namespace Quelm;
 public sealed class TrainingRequestContentTests
 {
     private static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
-        File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
+        File.ReadAllBytes(Path.Combine(PlatformInfo.BuiltContentFolder(), GameConfiguration.ServerTablesPath))));
 
     public static TheoryData<int, int, int> Trainings => new()
     {

@@ -7,7 +7,7 @@ namespace Quelm.Tests;
 public sealed class EngineResetCacheTests : ClientTest
 {
     private static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
-        File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
+        File.ReadAllBytes(Path.Combine(PlatformInfo.BuiltContentFolder(), GameConfiguration.ServerTablesPath))));
 
     /// <summary>A deck colour icon on its own, bound as the match's panels bind theirs.</summary>
     private const string PanelXml = """

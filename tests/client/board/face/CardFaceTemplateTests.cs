@@ -8,7 +8,7 @@ public sealed class CardFaceTemplateTests : ClientTest
     private const string CardTemplate = "AppBase/Cards/Prefabs/Card3D";
 
     private static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
-        File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
+        File.ReadAllBytes(Path.Combine(PlatformInfo.BuiltContentFolder(), GameConfiguration.ServerTablesPath))));
 
     private readonly GameConfiguration _before = GameManager.Instance.Config;
 

@@ -6,7 +6,7 @@ namespace Quelm.Tests;
 public sealed class CardTileTests : ClientTest
 {
     private static readonly Lazy<GameConfiguration> Built = new(() => GameConfiguration.Unpack(
-        File.ReadAllBytes(Path.Combine(Application.ContentFolder, GameConfiguration.ServerTablesPath))));
+        File.ReadAllBytes(Path.Combine(PlatformInfo.BuiltContentFolder(), GameConfiguration.ServerTablesPath))));
 
     private readonly GameConfiguration _before = GameManager.Instance.Config;
 
