@@ -27,7 +27,8 @@ public sealed class WindowTests : EngineTest
         // Characters that the keyboard map lacks are bound to a spare key only while they are typed.
         const string line = "Q? a/b é ü ñ 漢字 😀 café — ready?";
         var typed = new System.Text.StringBuilder();
-        using (var tool = Process.Start("xdotool", ["search", "--name", "Window test", "type", "--window", "0", line]))
+        // At a fast typist's pace: the tool's spare key is bound for each character only as long as it takes to type it.
+        using (var tool = Process.Start("xdotool", ["search", "--name", "Window test", "type", "--window", "0", "--delay", "60", line]))
             Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(30)));
         for (var frame = 0; frame < 600 && typed.Length < line.Length; frame++)
         {
@@ -37,8 +38,10 @@ public sealed class WindowTests : EngineTest
         Assert.Equal(line, typed.ToString());
         Assert.False(host.IsCloseRequested);
 
-        // Typed faster than frames run, and ended by Enter: each character is taken before the Enter, in order.
-        foreach (var (options, text) in new[] { ("--delay 12", "quick brown fox"), ("--delay 1", "Ready? é 漢 ok") })
+        // Typed faster than frames run, and ended by Enter: each character is taken before the Enter, in order. Only
+        // keys of the keyboard map at this pace: a character the map lacks is bound to the tool's spare key for less
+        // time than a busy machine may take to let the listener look, which no keyboard does.
+        foreach (var (options, text) in new[] { ("--delay 12", "quick brown fox"), ("--delay 1", "Ready? ok") })
         {
             var strokes = new System.Text.StringBuilder();
             Send($"type --window 0 {options} \"{text}\"");
