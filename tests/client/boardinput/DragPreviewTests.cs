@@ -30,22 +30,14 @@ public sealed class DragPreviewTests : BoardInputFixture
     [Fact]
     public void RestingOnAHandCardShowsItInTheInspectionCardInPlaceOfItsOwnFace()
     {
-        const int squireId = 41;
-        GameManager.Instance.Config.CardCollection =
-            [new CardSet { Cards = [new Card { ResourceId = new UniqueResourceId("Squire") { Id = squireId }, Name = "Squire" }] }];
-        GameManager.Instance.Config.FinishLoading();
-        var own = Card(new ClientCard(new HistoryCard { CardNetUid = 1, CardId = squireId }) { GameZoneName = GameZoneName.Hand });
-        Hand.AddCard(own, IClientGameZone.InvalidPositionIndex);
-        var inspection = Card(50);
-        inspection.SceneObject.SetActive(false);
-        Board.InspectionCard = inspection.SceneObject;
+        var (own, inspection) = SquireInHandWithInspectionCard();
         var resting = At(Vector3.Zero, pointerUid: 1) with { cardUnderPointer = own };
 
         BoardInputController.HandFocus_Card(resting, null, Conductor);
         // The card's texts are not loaded here, which is beside the point.
         Assert.DoesNotContain(TakeErrors(), line => line.Contains("not found in hand"));
         Assert.True(inspection.SceneObject.ActiveSelf);
-        Assert.Equal(squireId, inspection.ClientCard?.CardId);
+        Assert.Equal(SquireId, inspection.ClientCard?.CardId);
         Assert.False(own.VisualsHolder!.ActiveSelf);
     }
 
@@ -56,15 +48,7 @@ public sealed class DragPreviewTests : BoardInputFixture
     [Fact]
     public void AnEnlargedCardGoesWhenItsCardIsNoLongerUnderThePointerAndNoFocusHoldsIt()
     {
-        const int squireId = 41;
-        GameManager.Instance.Config.CardCollection =
-            [new CardSet { Cards = [new Card { ResourceId = new UniqueResourceId("Squire") { Id = squireId }, Name = "Squire" }] }];
-        GameManager.Instance.Config.FinishLoading();
-        var own = Card(new ClientCard(new HistoryCard { CardNetUid = 1, CardId = squireId }) { GameZoneName = GameZoneName.Hand });
-        Hand.AddCard(own, IClientGameZone.InvalidPositionIndex);
-        var inspection = Card(50);
-        inspection.SceneObject.SetActive(false);
-        Board.InspectionCard = inspection.SceneObject;
+        var (own, inspection) = SquireInHandWithInspectionCard();
         var over = At(Vector3.Zero, pointerUid: 1) with { cardUnderPointer = own };
         var off = At(Vector3.Zero, pointerUid: 0);
         var idle = default(BoardInputController.InputState);
@@ -79,5 +63,21 @@ public sealed class DragPreviewTests : BoardInputFixture
         BoardInputController.DropPreviewLeftBehind(Board, idle, off);
         Assert.False(inspection.SceneObject.ActiveSelf);
         TakeErrors();
+    }
+
+    private const int SquireId = 41;
+
+    /// <summary>A Squire in the player's hand, and the board's inspection card, hidden until a rest shows it.</summary>
+    private (Card3D Own, Card3D Inspection) SquireInHandWithInspectionCard()
+    {
+        GameManager.Instance.Config.CardCollection =
+            [new CardSet { Cards = [new Card { ResourceId = new UniqueResourceId("Squire") { Id = SquireId }, Name = "Squire" }] }];
+        GameManager.Instance.Config.FinishLoading();
+        var own = Card(new ClientCard(new HistoryCard { CardNetUid = 1, CardId = SquireId }) { GameZoneName = GameZoneName.Hand });
+        Hand.AddCard(own, IClientGameZone.InvalidPositionIndex);
+        var inspection = Card(50);
+        inspection.SceneObject.SetActive(false);
+        Board.InspectionCard = inspection.SceneObject;
+        return (own, inspection);
     }
 }
