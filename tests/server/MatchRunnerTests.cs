@@ -28,6 +28,26 @@ public sealed class MatchRunnerTests
     }
 
     [Fact]
+    public void A_thread_that_found_no_matches_still_takes_those_that_arrive_while_the_other_is_held_up()
+    {
+        // The threads start asleep; the first match to arrive wakes one of them, which holds on to it, and the rest
+        // arrive at once. Whichever way the wake-ups and the passes fall, the other thread must tick them.
+        for (int round = 0; round < 300; round++)
+        {
+            using var release = new ManualResetEventSlim();
+            var held = new CountedMatch("held") { HeldAtFirstTick = release };
+            var others = Enumerable.Range(0, 3).Select(index => new CountedMatch($"other-{index}")).ToList();
+            using var runner = new MatchRunner(2, new ServerLog(), _ => { });
+            runner.Start();
+            runner.Add(held);
+            others.ForEach(runner.Add);
+            bool ticked = SpinWait.SpinUntil(() => others.All(match => match.Ticks >= 1), TimeSpan.FromSeconds(2));
+            release.Set();
+            Assert.True(ticked, $"round {round}");
+        }
+    }
+
+    [Fact]
     public void A_finished_match_is_stopped_and_forgotten_once_and_the_rest_are_stopped_with_the_runner()
     {
         var forgotten = new ConcurrentQueue<string>();

@@ -36,12 +36,17 @@ internal sealed class MatchRunner(int threadCount, ServerLog log, Action<IRunner
     public void Dispose()
     {
         _stop.Cancel();
+        bool allEnded = true;
         foreach (var thread in _threads)
         {
-            thread.Join(TimeSpan.FromSeconds(5));
+            allEnded &= thread.Join(TimeSpan.FromSeconds(5));
         }
 
-        _arrived.Dispose();
+        // A thread still held in a match's step will come back to the event; it is left to the collector then.
+        if (allEnded)
+        {
+            _arrived.Dispose();
+        }
         lock (_passing)
         {
             foreach (var entry in _entries)
@@ -112,7 +117,16 @@ internal sealed class MatchRunner(int threadCount, ServerLog log, Action<IRunner
                 changed = true;
             }
 
-            Volatile.Write(ref _pass, new Pass(changed ? [.. _entries] : finished.Entries));
+            var pass = new Pass(changed ? [.. _entries] : finished.Entries);
+            Volatile.Write(ref _pass, pass);
+
+            // A thread that read the pass before this one may have gone to sleep on its emptiness, its wake-up taken
+            // by this thread; the event stays set until one of the sleepers takes it, so that none sleeps past work
+            // while the others are held up in a long step.
+            if (changed && pass.Entries.Length > 0)
+            {
+                _arrived.Set();
+            }
         }
         finally
         {
