@@ -49,10 +49,12 @@ internal sealed class DeviceInput(Window window)
     {
         var clicks = X11Clicks.Peek();
         var typed = X11Typing.Peek();
+        // Before the poll, Raylib still tells which keys were down at the last one.
+        var pressed = X11Keys.Pressed(X11Typing.KeysPeeked, key => Raylib.IsKeyDown(key));
         Raylib.PollInputEvents();
         window.Measure();
         ReportMouse(clicks);
-        ReportKeyboard(typed);
+        ReportKeyboard(typed, pressed);
         ReportGamepad();
         ShowCursor(Input.CursorVisible);
     }
@@ -100,16 +102,22 @@ internal sealed class DeviceInput(Window window)
     /// <summary>How many characters Raylib keeps between two polls; it drops the rest.</summary>
     private const int RaylibCharacterRoom = 16;
 
+    /// <summary>How many key presses Raylib keeps between two polls; it drops the rest.</summary>
+    private const int RaylibKeyRoom = 16;
+
     private readonly List<int> _typed = [];
 
     private readonly List<KeyboardKey> _pressed = [];
 
-    private void ReportKeyboard(List<(bool Seen, int CodePoint)> typed)
+    private void ReportKeyboard(List<(bool Seen, int CodePoint)> typed, List<KeyboardKey> peeked)
     {
-        // Raylib queues presses, so a key that is already up again is still seen.
+        // Raylib queues presses, so a key that is already up again is still seen; those past its room are taken
+        // from the events that the window's queue held, of which Raylib's own are the first.
         _pressed.Clear();
         while ((KeyboardKey)Raylib.GetKeyPressed() is not KeyboardKey.Null and var pressed)
             _pressed.Add(pressed);
+        if (_pressed.Count >= RaylibKeyRoom)
+            _pressed.AddRange(peeked.Skip(RaylibKeyRoom));
         _typed.Clear();
         while (Raylib.GetCharPressed() is > 0 and var codePoint)
             _typed.Add(codePoint);

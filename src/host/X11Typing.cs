@@ -13,6 +13,7 @@ namespace Quelm.Host;
 internal static unsafe partial class X11Typing
 {
     private const int KeyPress = 2;
+    private const int KeyRelease = 3;
     private const int ButtonPress = 4;
     private const int FocusIn = 9;
     private const int Expose = 12;
@@ -27,6 +28,7 @@ internal static unsafe partial class X11Typing
     private static readonly ConcurrentQueue<(ulong Time, uint Keycode)> HeardOrder = new();
     private static readonly List<byte[]> Presses = [];
     private static readonly List<(bool Seen, int CodePoint)> Typed = [];
+    private static readonly List<X11Keys.KeyEvent> KeyEvents = [];
     private static nint _listening;
 
     private static nint _window;
@@ -54,6 +56,7 @@ internal static unsafe partial class X11Typing
     public static List<(bool Seen, int CodePoint)> Peek()
     {
         Typed.Clear();
+        KeyEvents.Clear();
         if (!OperatingSystem.IsLinux() || X11Clicks.CurrentDisplay() is not (not 0 and var display))
             return Typed;
 
@@ -67,6 +70,10 @@ internal static unsafe partial class X11Typing
             fixed (byte* key = copy)
             {
                 var (time, keycode, state) = (*(ulong*)(key + 56), *(uint*)(key + 84), *(uint*)(key + 80));
+                var isDown = *(int*)key == KeyPress;
+                KeyEvents.Add(new X11Keys.KeyEvent(isDown, keycode, time, LookupKeysym(key, 0)));
+                if (!isDown)
+                    continue;
                 var ours = Heard.TryRemove((time, keycode), out var heard) ? heard : 0;
                 if (CodePoint(key) is > 0 and var seen)
                     Typed.Add((true, seen));
@@ -78,6 +85,9 @@ internal static unsafe partial class X11Typing
         }
         return Typed;
     }
+
+    /// <summary>The keys going down and up in the window's queue at the last <see cref="Peek"/>, in order.</summary>
+    public static List<X11Keys.KeyEvent> KeysPeeked => KeyEvents;
 
     /// <summary>
     /// The characters typed since the last poll: those that the window read, and in their places those that it lost,
@@ -100,14 +110,14 @@ internal static unsafe partial class X11Typing
             yield return read[next];
     }
 
-    /// <summary>Copies every key press, leaving all events in the queue; the copies are read afterwards.</summary>
+    /// <summary>Copies every key press and release, leaving all events in the queue; the copies are read afterwards.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Note(nint display, byte* next, nint argument)
     {
         var type = *(int*)next;
         if (type is KeyPress or ButtonPress or FocusIn or Expose && _window == 0)
             _window = *(nint*)(next + 32);
-        if (type == KeyPress)
+        if (type is KeyPress or KeyRelease)
             Presses.Add(new ReadOnlySpan<byte>(next, EventSize).ToArray());
         return 0;
     }
@@ -236,6 +246,9 @@ internal static unsafe partial class X11Typing
 
     [LibraryImport("libX11.so.6", EntryPoint = "XRefreshKeyboardMapping")]
     private static partial int RefreshKeyboardMapping(byte* e);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XLookupKeysym")]
+    private static partial nint LookupKeysym(byte* key, int index);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XLookupString")]
     private static partial int LookupString(byte* key, byte* text, int room, nint* keysym, nint status);

@@ -38,10 +38,12 @@ public sealed class WindowTests : EngineTest
         Assert.Equal(line, typed.ToString());
         Assert.False(host.IsCloseRequested);
 
-        // Typed faster than frames run, and ended by Enter: each character is taken before the Enter, in order. Only
-        // keys of the keyboard map at this pace: a character the map lacks is bound to the tool's spare key for less
-        // time than a busy machine may take to let the listener look, which no keyboard does.
-        foreach (var (options, text) in new[] { ("--delay 12", "quick brown fox"), ("--delay 1", "Ready? ok") })
+        // Typed faster than frames run, and ended by Enter: each character is taken before the Enter, in order, also
+        // when more keys go down between two frames than the window's own queue keeps. Only keys of the keyboard map
+        // at this pace: a character the map lacks is bound to the tool's spare key for less time than a busy machine
+        // may take to let the listener look, which no keyboard does.
+        var quickLines = new[] { ("--delay 12", "quick brown fox"), ("--delay 1", "Ready? A/b ok, Quick Brown Fox!") };
+        foreach (var (options, text) in quickLines)
         {
             var strokes = new System.Text.StringBuilder();
             Send($"type --window 0 {options} \"{text}\"");
