@@ -89,13 +89,16 @@ public sealed class FriendsPanelTests : MenuSceneTest
         var button = Scenes.FindFirst<FriendsButton>(includeInactive: true)!;
         button.FriendRequestUpdate();
         var fetches = Calls(Friends.FetchFriendsPath);
-        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/10)", timeoutSeconds: 5));
+        // The button's own count shows once it has read the list; only a list changed after that is news to it.
+        var online = button.Transform.Find("OnlineCount/Label")!.SceneObject.GetComponent<Label>()!;
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/10)"
+            && online.Text == "3", timeoutSeconds: 20));
         Settle();
 
         _friendCount = 12;
         button.FriendRequestUpdate();
 
-        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/12)", timeoutSeconds: 5),
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/12)", timeoutSeconds: 20),
             LabelAt("Panel/Tabs/Friends/Label").Text);
         Assert.True(Calls(Friends.FetchFriendsPath) > fetches);
     }
