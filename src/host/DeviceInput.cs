@@ -75,7 +75,7 @@ internal sealed class DeviceInput(Window window)
         foreach (var click in clicks)
         {
             MoveMouse(click.Position);
-            SetButton(click.Button, click.IsDown);
+            SetButton(click.Button, click.IsDown, click.At);
         }
         MoveMouse(Raylib.GetMousePosition());
         foreach (var (ours, theirs) in MouseButtons)
@@ -92,10 +92,10 @@ internal sealed class DeviceInput(Window window)
         _mouse = position;
     }
 
-    private void SetButton(MouseButton button, bool held)
+    private void SetButton(MouseButton button, bool held, double? at = null)
     {
         if (_mouseHeld[(int)button] != held)
-            InputFeed.SetButton(button, held);
+            InputFeed.SetButton(button, held, at);
         _mouseHeld[(int)button] = held;
     }
 

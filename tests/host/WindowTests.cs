@@ -74,6 +74,36 @@ public sealed class WindowTests : EngineTest
         FrameLoop.Start(Host);
     }
 
+    /// <summary>
+    /// A double click made while no frame runs, as on a slow frame: its presses are shown one a frame, each at the
+    /// time at which it happened, so the time between them is the click's own and not the frames'.
+    /// </summary>
+    [LinuxFact]
+    public void TheTwoPressesOfADoubleClickOnASlowFrameKeepTheirOwnTimes()
+    {
+        using var display = new VirtualDisplay();
+        using var host = new DesktopHost("Window test", Host.Platform, new Resolution(800, 600));
+        FrameLoop.Start(host);
+        RunFramesUntil(() => Screen.Size == new Vector2(800, 600));
+        Send("windowfocus --sync", "mousemove --window %1 200 200");
+        RunFramesUntil(() => Input.MousePosition == new Vector2(200, 399));
+
+        Send("click --repeat 2 --delay 170 1");
+        Thread.Sleep(200);
+        List<double> presses = [];
+        for (var frame = 0; frame < 600 && presses.Count < 2; frame++)
+        {
+            FrameLoop.RunFrame();
+            if (Input.WasPressed(MouseButton.Left))
+                presses.Add(Input.PressTime(MouseButton.Left));
+        }
+
+        Assert.Equal(2, presses.Count);
+        Assert.InRange(presses[1] - presses[0], 0.16, 0.35);
+        Assert.True(presses[1] < Time.UnscaledNow);
+        FrameLoop.Start(Host);
+    }
+
     [LinuxFact]
     public void AHiddenWindowShowsInTheModeAskedForAndNeverOutgrowsItsMonitor()
     {

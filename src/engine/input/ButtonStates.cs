@@ -2,7 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Quelm.Engine;
 
-/// <summary>Which of a device's buttons are held, and which went down or up in this frame.</summary>
+/// <summary>
+/// Which of a device's buttons are held, which went down or up in this frame, and when each last went down.
+/// </summary>
 internal sealed class ButtonStates<TButton> where TButton : struct, Enum
 {
     private static readonly int Count = Enum.GetValues<TButton>().Length;
@@ -10,6 +12,7 @@ internal sealed class ButtonStates<TButton> where TButton : struct, Enum
     private readonly bool[] _held = new bool[Count];
     private readonly bool[] _pressed = new bool[Count];
     private readonly bool[] _released = new bool[Count];
+    private readonly double[] _pressedAt = new double[Count];
 
     public bool AnyPressed => _pressed.Contains(true);
 
@@ -21,8 +24,12 @@ internal sealed class ButtonStates<TButton> where TButton : struct, Enum
 
     public bool WasReleased(TButton button) => _released[Index(button)];
 
+    /// <summary>The real time at which the button last went down, which may lie before the frame that shows it.</summary>
+    public double PressTime(TButton button) => _pressedAt[Index(button)];
+
     /// <summary>Records a change. Refuses a press after a release, which one frame could not tell from a tap.</summary>
-    public bool TrySet(TButton button, bool held)
+    /// <param name="at">The real time of the change.</param>
+    public bool TrySet(TButton button, bool held, double at)
     {
         var index = Index(button);
         if (_held[index] == held)
@@ -32,6 +39,8 @@ internal sealed class ButtonStates<TButton> where TButton : struct, Enum
 
         _held[index] = held;
         (held ? _pressed : _released)[index] = true;
+        if (held)
+            _pressedAt[index] = at;
         return true;
     }
 

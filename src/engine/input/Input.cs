@@ -51,6 +51,12 @@ public static partial class Input
 
     public static bool WasReleased(MouseButton button) => State.Mouse.WasReleased(button);
 
+    /// <summary>
+    /// The real time at which the button last went down. The presses of a slow frame are shown one a frame, each
+    /// with the time at which it happened.
+    /// </summary>
+    public static double PressTime(MouseButton button) => State.Mouse.PressTime(button);
+
     public static bool IsHeld(Key key) => State.Keys.IsHeld(key);
 
     public static bool WasPressed(Key key) => State.Keys.WasPressed(key);

@@ -19,8 +19,14 @@ public static class InputFeed
     /// <summary>Moves the mouse to a place in pixels from the bottom left.</summary>
     public static void MoveMouse(Vector2 position) => Input.State.Report(state => state.TryMoveMouse(position));
 
-    public static void SetButton(MouseButton button, bool held) =>
-        Input.State.Report(state => state.Mouse.TrySet(button, held));
+    /// <summary>Presses or lets go of a mouse button.</summary>
+    /// <param name="at">When it happened, in real seconds; by default now. A host that reads events late gives their own time,
+    /// so that two presses seen in one slow frame keep the time between them.</param>
+    public static void SetButton(MouseButton button, bool held, double? at = null)
+    {
+        var time = at ?? Time.RealNow;
+        Input.State.Report(state => state.Mouse.TrySet(button, held, time));
+    }
 
     /// <summary>Turns the wheel by a number of notches; positive y is away from the player.</summary>
     public static void Scroll(Vector2 notches) => Input.State.Report(state =>
@@ -29,7 +35,11 @@ public static class InputFeed
         return true;
     });
 
-    public static void SetKey(Key key, bool held) => Input.State.Report(state => state.TrySetKey(key, held));
+    public static void SetKey(Key key, bool held)
+    {
+        var time = Time.RealNow;
+        Input.State.Report(state => state.TrySetKey(key, held, time));
+    }
 
     /// <summary>Reports the keyboard's auto-repeat of a held key, which only typing sees.</summary>
     public static void RepeatKey(Key key) => Input.State.Report(state => state.AddKeystroke(key, '\0'));
@@ -41,21 +51,28 @@ public static class InputFeed
     }
 
     /// <summary>Puts a finger down, moves it or lifts it.</summary>
-    public static void SetTouch(int id, Vector2 position, bool down, bool indirect = false) =>
-        Input.State.Report(state => state.TrySetTouch(id, position, down, indirect));
+    public static void SetTouch(int id, Vector2 position, bool down, bool indirect = false)
+    {
+        var time = Time.RealNow;
+        Input.State.Report(state => state.TrySetTouch(id, position, down, indirect, time));
+    }
 
-    public static void SetButton(GamepadButton button, bool held) =>
-        Input.State.Report(state => state.Gamepad.TrySet(button, held));
+    public static void SetButton(GamepadButton button, bool held)
+    {
+        var time = Time.RealNow;
+        Input.State.Report(state => state.Gamepad.TrySet(button, held, time));
+    }
 
     /// <summary>Says that a gamepad was plugged in or pulled out. A pad pulled out lets go of all it held.</summary>
     public static void SetGamepadConnected(bool connected) => Input.State.Report(state =>
     {
         state.GamepadConnected = connected;
         var released = true;
+        var time = Time.RealNow;
         if (!connected)
         {
             foreach (var button in Enum.GetValues<GamepadButton>())
-                released &= state.Gamepad.TrySet(button, false);
+                released &= state.Gamepad.TrySet(button, false, time);
             foreach (var axis in Enum.GetValues<GamepadAxis>())
                 state.SetAxis(axis, 0);
         }

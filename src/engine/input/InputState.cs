@@ -66,10 +66,10 @@ internal sealed class InputState
         return true;
     }
 
-    public bool TrySetKey(Key key, bool held)
+    public bool TrySetKey(Key key, bool held, double at)
     {
         var goesDown = held && !Keys.IsHeld(key);
-        if (!Keys.TrySet(key, held))
+        if (!Keys.TrySet(key, held, at))
             return false;
         if (goesDown)
             AddKeystroke(key, '\0');
@@ -82,7 +82,7 @@ internal sealed class InputState
         return true;
     }
 
-    public bool TrySetTouch(int id, Vector2 position, bool down, bool indirect)
+    public bool TrySetTouch(int id, Vector2 position, bool down, bool indirect, double at)
     {
         var index = Touches.FindIndex(touch => touch.Id == id);
         if (index < 0)
@@ -90,7 +90,7 @@ internal sealed class InputState
             if (!down || (!MultiTouchEnabled && Touches.Count > 0))
                 return true;
             index = Touches.Count;
-            Touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began, indirect));
+            Touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began, indirect, at));
         }
         else
         {
@@ -108,7 +108,7 @@ internal sealed class InputState
         if (index == 0 && !indirect)
         {
             MousePosition = position;
-            Mouse.TrySet(MouseButton.Left, down);
+            Mouse.TrySet(MouseButton.Left, down, at);
         }
 
         return true;

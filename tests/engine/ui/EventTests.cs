@@ -39,6 +39,30 @@ public sealed class EventTests : UiTest
         Assert.Equal("A.enter A.down A.up A.click1 A.exit", _heard.Take());
     }
 
+    /// <summary>
+    /// Two clicks that a slow frame takes in together are shown a frame apart, and count as a double click or not by
+    /// the time between their own presses, not between the frames that show them.
+    /// </summary>
+    [Theory]
+    [InlineData(0.02, 0.4, "A.click1 A.click2")]
+    [InlineData(0.5, 0.1, "A.click1 A.click1")]
+    public void TwoClicksOfOneSlowFrameKeepTheirOwnInterval(double between, double frame, string clicks)
+    {
+        var (a, _) = ShowPair();
+        Player.Hover(a);
+        _heard.Take();
+        var start = Time.RealNow;
+        foreach (var press in new[] { start, start + between })
+        {
+            InputFeed.SetButton(MouseButton.Left, true, press);
+            InputFeed.SetButton(MouseButton.Left, false, press + 0.01);
+        }
+
+        Host.Step(0.6);
+        Host.Step(frame);
+        Assert.Equal(clicks, string.Join(' ', _heard.Take().Split(' ').Where(heard => heard.Contains("click"))));
+    }
+
     [Fact]
     public void LosingTheFocusEndsADragWithoutADrop()
     {

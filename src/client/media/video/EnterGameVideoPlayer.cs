@@ -50,7 +50,6 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
     private Routine? _scheduledEnd;
     private float t1;
     private float t2;
-    private int _recordedClickCount = -1;
 
     public List<float> subTitleBegins = [.. Begins];
     public List<float> subTitleEnds = [.. Ends];
@@ -160,24 +159,20 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
         if (!hideTipsObject!.ActiveSelf)
         {
             hideTipsObject.SetActive(true);
-            _recordedClickCount = -1;
             _hintTimer?.Stop();
             _hintTimer = Run(HideHintLater());
             return;
         }
 
-        t2 = (float)Time.RealNow;
-        // The hint says double-tap, so a double click as the input counts it skips too: its two presses are close
-        // together, while the releases that end them may lie further apart on a slow frame.
-        bool doubleClick = e.ClickCount >= 2 && e.ClickCount == _recordedClickCount + 1;
-        if (t2 - t1 < DoubleTapSeconds || doubleClick)
+        // A tap counts from its own press, which a slow frame of the film may show a frame late.
+        t2 = (float)e.ClickTime;
+        if (t2 - t1 < DoubleTapSeconds)
         {
             HandleSkipVideo();
             EventTrackingManger.Instance.SetNewbieEvent(SkipAnalyticsStep);
         }
 
         t1 = t2;
-        _recordedClickCount = e.ClickCount;
     }
 
     protected override void OnCreate()

@@ -43,7 +43,7 @@ public sealed class PointerEvent(int pointerId = PointerEvent.MouseId, MouseButt
     /// <summary>1 for a single click, 2 for the second of a double click, and so on.</summary>
     public int ClickCount { get; set; }
 
-    /// <summary>The unscaled time of the last press.</summary>
+    /// <summary>The real time at which the last press happened, which a slow frame may show late.</summary>
     public double ClickTime { get; set; }
 
     /// <summary>The innermost object that was told that the pointer is over it.</summary>

@@ -47,7 +47,7 @@ public partial class StandardInputModule
             _pointers.Add(pointer = new PointerEvent(touch.Id) { Position = touch.Position });
 
         Aim(pointer, touch.Position, EventSystem.Raycast(touch.Position));
-        ProcessPress(pointer, pressed: isNew, released: touch.Phase == TouchPhase.Ended);
+        ProcessPress(pointer, pressed: isNew, released: touch.Phase == TouchPhase.Ended, touch.PressTime);
         if (touch.Phase == TouchPhase.Ended)
         {
             Hover(pointer, null);
@@ -67,7 +67,7 @@ public partial class StandardInputModule
             var pointer = _pointers[(int)button];
             Aim(pointer, Input.MousePosition, hit);
             pointer.ScrollDelta = Input.ScrollDelta;
-            ProcessPress(pointer, Input.WasPressed(button), Input.WasReleased(button));
+            ProcessPress(pointer, Input.WasPressed(button), Input.WasReleased(button), Input.PressTime(button));
             if (pointer == Mouse)
                 Hover(pointer, hit.SceneObject);
             ProcessDrag(pointer);
@@ -85,17 +85,18 @@ public partial class StandardInputModule
         pointer.Hit = hit;
     }
 
-    private void ProcessPress(PointerEvent pointer, bool pressed, bool released)
+    private void ProcessPress(PointerEvent pointer, bool pressed, bool released, double pressTime)
     {
         // Asked once: a handler of the press may start a block, which must not swallow a release in the same frame.
         var blocked = ArePressesBlocked;
         if (pressed && !blocked)
-            Press(pointer);
+            Press(pointer, pressTime);
         if (released)
             Release(pointer, completed: !blocked);
     }
 
-    private void Press(PointerEvent pointer)
+    /// <summary>Starts a press. Its time is its own, so that two presses of one slow frame keep their interval.</summary>
+    private void Press(PointerEvent pointer, double time)
     {
         var target = pointer.Hit.SceneObject;
         pointer.CanClick = true;
@@ -111,9 +112,9 @@ public partial class StandardInputModule
             Hover(pointer, target);
 
         var pressed = UiEvents.PointerDown.Bubble(target, pointer) ?? UiEvents.PointerClick.FindHandler(target);
-        var isRepeat = pressed == pointer.LastPressed && Time.UnscaledNow - pointer.ClickTime < DoubleClickSeconds;
+        var isRepeat = pressed == pointer.LastPressed && time - pointer.ClickTime < DoubleClickSeconds;
         pointer.ClickCount = isRepeat ? pointer.ClickCount + 1 : 1;
-        pointer.ClickTime = Time.UnscaledNow;
+        pointer.ClickTime = time;
         pointer.Pressed = pointer.LastPressed = pressed;
 
         pointer.Dragged = UiEvents.Drag.FindHandler(target);

@@ -34,55 +34,66 @@ public sealed class OpeningFilmTests : ClientTest
         var film = StartFilm();
         var hint = film.hideTipsObject!;
 
-        film.OnPointerClick(new PointerEvent());
+        film.OnPointerClick(TapNow());
         Assert.True(hint.ActiveSelf);
         Host.RunFor(0.5);
-        film.OnPointerClick(new PointerEvent());
+        film.OnPointerClick(TapNow());
         Host.RunFor(between);
-        film.OnPointerClick(new PointerEvent());
+        film.OnPointerClick(TapNow());
 
         Assert.Equal(skips ? 1 : 0, _ended);
         Assert.Equal(!skips, film.SceneObject.ActiveSelf);
     }
 
     /// <summary>
-    /// Clicked with the mouse as a person double-clicks, the second press held a moment: presses closer than the
-    /// input's double-click time end the film, though the releases lie further apart; beyond it they are two taps.
+    /// A double click of the mouse on the film's slow frames: its two presses may come in one frame, which shows
+    /// them a frame apart, or in two. They count by the time between the presses themselves.
     /// </summary>
     [Theory]
-    [InlineData(0.25, true)]
-    [InlineData(0.4, false)]
-    public void ADoubleClickOfTheMouseSkipsOnceTheHintShows(double between, bool skips)
+    [InlineData(0.17, true, true)]
+    [InlineData(0.17, false, true)]
+    [InlineData(0.3, true, false)]
+    public void ADoubleClickOfTheMouseSkipsByTheTimeOfItsPresses(double between, bool inOneFrame, bool skips)
     {
         Spawn<EventSystem>();
         Spawn<Camera>();
         var film = StartFilm(Spawn<Canvas>().Transform);
         var player = new PretendPlayer(Host);
-        var middle = PretendPlayer.PointOf(film);
-
-        player.Click(middle);
+        player.Click(PretendPlayer.PointOf(film));
         Assert.True(film.hideTipsObject!.ActiveSelf);
         Host.RunFor(0.5);
-        player.Click(middle);
-        Host.RunFor(between);
-        player.Press();
-        Host.RunFor(0.1);
-        player.Release();
+
+        var first = Time.RealNow + 0.01;
+        ReportClick(first);
+        if (!inOneFrame)
+            Host.Step(0.1);
+        ReportClick(first + between);
+        Host.Step(0.4);
+        Host.Step(0.4);
 
         Assert.Equal(skips ? 1 : 0, _ended);
+    }
+
+    /// <summary>A click that a slow frame of the film will take in late, at the time of its press.</summary>
+    private static void ReportClick(double press)
+    {
+        InputFeed.SetButton(MouseButton.Left, true, press);
+        InputFeed.SetButton(MouseButton.Left, false, press + 0.05);
     }
 
     [Fact]
     public void ASingleTapShowsTheHintForThreeSeconds()
     {
         var film = StartFilm();
-        film.OnPointerClick(new PointerEvent());
+        film.OnPointerClick(TapNow());
         Host.RunFor(2.9);
         Assert.True(film.hideTipsObject!.ActiveSelf);
         Host.RunFor(0.2);
         Assert.False(film.hideTipsObject.ActiveSelf);
         Assert.Equal(0, _ended);
     }
+
+    private static PointerEvent TapNow() => new() { ClickTime = Time.RealNow };
 
     /// <summary>The built opening film, prepared and playing its first part.</summary>
     private EnterGameVideoPlayer StartFilm(Transform? parent = null)
