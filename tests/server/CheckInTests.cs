@@ -20,15 +20,47 @@ public sealed class CheckInTests
         Assert.Equal(DateTimeOffset.Parse(todayEnds).ToUnixTimeSeconds(), week.EndOf(today));
     }
 
-    [Fact]
-    public void Past_days_may_be_made_up_today_claimed_and_later_days_wait()
+    /// <summary>
+    /// On a Thursday, with Monday claimed: the days missed since the account was made may be made up, today claimed
+    /// and later days wait; days that ended before the account was made were never missed.
+    /// </summary>
+    [Theory]
+    [InlineData("2026-12-01T00:00:00Z", "HAD_ACCEPT CAN_REPLACE CAN_REPLACE CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT")]
+    [InlineData("2026-12-30T03:00:00Z", "HAD_ACCEPT CAN_REPLACE CAN_REPLACE CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT")]
+    [InlineData("2026-12-30T05:00:00Z", "HAD_ACCEPT CANT_ACCEPT CAN_REPLACE CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT")]
+    [InlineData("2026-12-31T10:00:00Z", "HAD_ACCEPT CANT_ACCEPT CANT_ACCEPT CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT")]
+    public void Days_missed_since_the_account_was_made_may_be_made_up_and_later_days_wait(string created, string states)
     {
-        var week = CheckInWeek.At(DateTimeOffset.Parse("2026-12-30T12:00:00Z"), TimeZoneInfo.Utc, Rollover);
-        var entries = DailyRewardsService.Entries(week, new CheckInDocument { week = week.Key, days = [0] });
-        Assert.Equal(
-            [State.HAD_ACCEPT, State.CAN_REPLACE, State.CAN_ACCEPT, State.CANT_ACCEPT, State.CANT_ACCEPT, State.CANT_ACCEPT, State.CANT_ACCEPT],
-            entries.Select(entry => entry.acceptState));
+        var week = CheckInWeek.At(DateTimeOffset.Parse("2026-12-31T12:00:00Z"), TimeZoneInfo.Utc, Rollover);
+        var entries = DailyRewardsService.Entries(week, new CheckInDocument { week = week.Key, days = [0] },
+            DateTimeOffset.Parse(created).ToUnixTimeSeconds());
+        Assert.Equal(states, string.Join(' ', entries.Select(entry => entry.acceptState)));
         Assert.All(entries, (entry, index) => Assert.Equal(week.EndOf(index), entry.endTime));
+    }
+
+    /// <summary>A day that ended before the account was made is not made up, though the account has the gold.</summary>
+    [Fact]
+    public async Task A_day_before_the_account_was_made_cannot_be_made_up()
+    {
+        await using var server = await TestServer.StartAsync(developer: true);
+        var player = await server.SignInAsync("newcomer");
+        // Go back to the last Wednesday, so that two days of its week ended before the account was made.
+        var weekday = DailyRewardsService.Now(server.Server.Context).Today;
+        await MoveClock(server, player, -TimeSpan.FromDays((weekday - 2 + CheckInWeek.Days) % CheckInWeek.Days));
+        var list = await server.CallAsync<DailyRewardsListResponse>(player.token, "dailyrewards/list");
+        var created = server.Server.Context.Store.Read(transaction => transaction.AccountCreatedUtc(player.userId))!.Value;
+        var before = list.rewards.Take(2).Where(entry => entry.endTime <= created).ToList();
+        Assert.Equal(2, before.Count);
+        Assert.All(before, entry => Assert.Equal(State.CANT_ACCEPT, entry.acceptState));
+
+        SetGold(server, player, DailyRewardsService.MakeUpCost);
+        foreach (var entry in before)
+        {
+            var makeUp = new DailyRewardRequest { days = 2, dailyRewardId = entry.dailyRewardId };
+            Assert.Equal(ResultCode.BadParameters,
+                (await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward", makeUp)).resultCode);
+        }
+        Assert.Equal(DailyRewardsService.MakeUpCost, Gold(server, player));
     }
 
     [Fact]

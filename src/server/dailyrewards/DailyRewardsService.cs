@@ -7,7 +7,8 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The seven-day check-in. Each day of the week from Monday may be claimed once: today's for free, a missed one of
-/// this week for gold. A claim that reaches the server after its day ended is refused with the day-change code.
+/// this week for gold. A day that ended before the account was made was not missed, and cannot be made up. A claim
+/// that reaches the server after its day ended is refused with the day-change code.
 /// </summary>
 public sealed class DailyRewardsService : IServerFeature
 {
@@ -47,10 +48,14 @@ public sealed class DailyRewardsService : IServerFeature
     public static DailyRewardsListResponse List(ServerContext server, long userId) => server.Store.Read(transaction =>
     {
         var week = Now(server);
-        return new DailyRewardsListResponse { rewards = Entries(week, Claimed(transaction, userId, week)) };
+        return new DailyRewardsListResponse
+        {
+            rewards = Entries(week, Claimed(transaction, userId, week), CreatedUtc(transaction, userId)),
+        };
     });
 
-    public static List<DailyRewardDescription> Entries(CheckInWeek week, CheckInDocument claimed) =>
+    /// <param name="createdUtc">When the account was made, in Unix seconds.</param>
+    public static List<DailyRewardDescription> Entries(CheckInWeek week, CheckInDocument claimed, long createdUtc) =>
     [
         .. Week.Select((day, index) => new DailyRewardDescription
         {
@@ -61,16 +66,23 @@ public sealed class DailyRewardsService : IServerFeature
             amount = day.Amount,
             delivered = claimed.days.Contains(index),
             deliveredToday = index == week.Today && claimed.days.Contains(index),
-            acceptState = StateOf(index, week.Today, claimed.days.Contains(index)),
+            acceptState = StateOf(index, week.Today, claimed.days.Contains(index), Existed(week, index, createdUtc)),
             replaceCost = MakeUpCost,
             endTime = (int)week.EndOf(index),
         }),
     ];
 
-    public static State StateOf(int index, int today, bool claimed) => claimed ? State.HAD_ACCEPT
+    /// <param name="existed">Whether the account was made before the day ended.</param>
+    public static State StateOf(int index, int today, bool claimed, bool existed) => claimed ? State.HAD_ACCEPT
         : index == today ? State.CAN_ACCEPT
-        : index < today ? State.CAN_REPLACE
+        : index < today && existed ? State.CAN_REPLACE
         : State.CANT_ACCEPT;
+
+    /// <summary>Whether the account was made before day <paramref name="index"/> of the week ended.</summary>
+    private static bool Existed(CheckInWeek week, int index, long createdUtc) => createdUtc < week.EndOf(index);
+
+    private static long CreatedUtc(StoreTransaction transaction, long userId) =>
+        transaction.AccountCreatedUtc(userId) ?? long.MinValue;
 
     public static DailyRewardAcceptResponse Accept(ServerContext server, long userId, DailyRewardRequest request) =>
         server.Store.Change(transaction =>
@@ -98,7 +110,7 @@ public sealed class DailyRewardsService : IServerFeature
             var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
             if (index < week.Today)
             {
-                if (profile.gold < MakeUpCost)
+                if (!Existed(week, index, CreatedUtc(transaction, userId)) || profile.gold < MakeUpCost)
                 {
                     return new DailyRewardAcceptResponse { resultCode = ResultCode.BadParameters };
                 }
