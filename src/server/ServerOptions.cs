@@ -90,7 +90,10 @@ public sealed record ServerOptions
     /// <summary>The value that the client's developer sign-in settings carry by default.</summary>
     public const string DefaultDeveloperKey = "quelm-local-developer";
 
-    /// <summary>How long after midnight, in the server's zone, the check-in's day begins.</summary>
+    /// <summary>
+    /// How long after midnight, in the server's zone, its day begins: the check-in's, the daily quests' and the daily
+    /// wins'.
+    /// </summary>
     public TimeSpan DayRolloverOffset { get; init; } = TimeSpan.FromHours(4);
 
     /// <summary>

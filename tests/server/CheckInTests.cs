@@ -155,6 +155,44 @@ public sealed class CheckInTests
         }
     }
 
+    /// <summary>
+    /// Today's check-in ends at the moment that a client counts the next quests down to, from the zone and the
+    /// rollover that the server tells it; the daily quests roll over then, and not a second before.
+    /// </summary>
+    [Fact]
+    public async Task The_check_in_day_and_the_quest_day_end_together()
+    {
+        await using var server = await TestServer.StartAsync(developer: true);
+        var player = await server.SignInAsync("daybreak");
+        var time = FriendsService.ServerTime(server.Server.Context);
+        var profile = (await server.CallAsync<FetchProfileResponse>(player.token, "profile/fetch")).profile!;
+        var list = await server.CallAsync<DailyRewardsListResponse>(player.token, "dailyrewards/list");
+        var today = DailyRewardsService.Now(server.Server.Context).Today;
+
+        // As the quest slot counts: midnight on the server's clock face, then the rollover, or a day later once passed.
+        var zone = TimeSpan.FromHours(time.serverTimeZone);
+        var face = DateTimeOffset.FromUnixTimeMilliseconds((long)time.serverTimeStamp).ToOffset(zone);
+        var rollover = new DateTimeOffset(face.Date, zone).AddSeconds(profile.dayRolloverOffsetTime);
+        var questEnd = rollover < face ? rollover.AddDays(1) : rollover;
+        Assert.Equal(list.rewards[today].endTime, questEnd.ToUnixTimeSeconds());
+
+        var rolledOn = await RollDay(server, player);
+        var left = list.rewards[today].endTime - server.Server.Context.Clock.GetUtcNow().ToUnixTimeSeconds();
+        await MoveClock(server, player, TimeSpan.FromSeconds(left - 1));
+        Assert.Equal(rolledOn, await RollDay(server, player));
+        await MoveClock(server, player, TimeSpan.FromSeconds(1));
+        Assert.Equal(rolledOn + 1, await RollDay(server, player));
+        Assert.NotEqual(today, DailyRewardsService.Now(server.Server.Context).Today);
+    }
+
+    /// <summary>The server day on which the player's daily quests last rolled over, after a fetch.</summary>
+    private static async Task<long> RollDay(TestServer server, AuthData player)
+    {
+        await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        return server.Server.Context.Store.Read(transaction =>
+            Accounts.Load<QuestsDocument>(transaction, player.userId, DocumentKind.Quests).lastRollDay);
+    }
+
     private readonly record struct Purses(int Gold, int SoulGems, int CrownCoins, long Cards);
 
     private static Purses Purse(TestServer server, AuthData player) => server.Server.Context.Store.Read(transaction =>

@@ -59,7 +59,7 @@ public sealed class QuestChoiceTests
 
         server.Server.Context.Store.Change(transaction =>
         {
-            QuestsService.CountMatch(transaction, player.userId, won: false, server.Server.Context.Clock);
+            QuestsService.CountMatch(transaction, player.userId, won: false, server.Server.Context);
             return 0;
         });
         var quests = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");

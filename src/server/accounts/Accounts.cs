@@ -34,7 +34,7 @@ public sealed class Accounts(ServerContext server)
         transaction.Put(userId, DocumentKind.Packages, PackagesService.NewAccountPackages(server.Tables));
         transaction.Put(userId, MailService.Document, MailService.NewAccountMail(transaction, server.Clock));
         var quests = new QuestsDocument { quests = [DailyQuests.FirstMatch.Describe()] };
-        DailyQuests.Roll(quests, server.Clock);
+        DailyQuests.Roll(quests, server);
         transaction.Put(userId, DocumentKind.Quests, quests);
     }
 

@@ -43,7 +43,7 @@ public sealed class DailyRewardsService : IServerFeature
     }
 
     public static CheckInWeek Now(ServerContext server) =>
-        CheckInWeek.At(server.Clock.GetUtcNow(), server.Clock.LocalTimeZone, server.Options.DayRolloverOffset);
+        CheckInWeek.At(server.Clock.GetUtcNow(), ServerDay.Zone, server.Options.DayRolloverOffset);
 
     public static DailyRewardsListResponse List(ServerContext server, long userId) => server.Store.Read(transaction =>
     {

@@ -23,9 +23,9 @@ public static class DailyWins
     public const int PurseGold = 50;
 
     /// <summary>Counts a finished match's gold, and a versus win; gives the purse that the win completed, or 0.</summary>
-    public static int Count(StoreTransaction transaction, long userId, bool versusWin, int gold, TimeProvider clock)
+    public static int Count(StoreTransaction transaction, long userId, bool versusWin, int gold, ServerContext server)
     {
-        var today = Today(transaction, userId, clock);
+        var today = Today(transaction, userId, server);
         var purse = 0;
         if (versusWin)
         {
@@ -42,17 +42,17 @@ public static class DailyWins
     }
 
     /// <summary>Puts the day's wins and gold into a profile that is about to be sent.</summary>
-    public static void Present(ProfileStruct profile, StoreTransaction transaction, long userId, TimeProvider clock)
+    public static void Present(ProfileStruct profile, StoreTransaction transaction, long userId, ServerContext server)
     {
-        var today = Today(transaction, userId, clock);
+        var today = Today(transaction, userId, server);
         profile.pvpWinRewards = new PvPWinRewards { maxRewardTimes = PursesPerDay, todayWins = today.wins };
         profile.dailyGold = today.gold;
     }
 
-    private static DailyWinsDocument Today(StoreTransaction transaction, long userId, TimeProvider clock)
+    private static DailyWinsDocument Today(StoreTransaction transaction, long userId, ServerContext server)
     {
         var document = Accounts.Load<DailyWinsDocument>(transaction, userId, DocumentKind.DailyWins);
-        var day = DailyQuests.Day(clock);
+        var day = ServerDay.Today(server);
         return document.day == day ? document : new DailyWinsDocument { day = day };
     }
 }

@@ -124,7 +124,7 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
             transaction.Put(player.UserId, DocumentKind.Profile, profile);
             var gold = player.Won ? WinGold : 0;
             gold += DailyWins.Count(transaction, player.UserId, player.Won && outcome.Kind != MatchKind.Practice,
-                gold, server.Clock);
+                gold, server);
             RewardsService.Grant(transaction, player.UserId, RewardSource.Game,
             [
                 new RewardPassDescription
@@ -153,7 +153,7 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
             // A scenario may keep its matches out of the quests, the pass's week tasks among them, as the
             // training matches do; experience and gold are earned all the same.
             var scenario = player.Story is { } played ? server.Tables.FindScenario(played.ScenarioId) : null;
-            QuestsService.CountMatch(transaction, player.UserId, player.Won, server.Clock, scenario);
+            QuestsService.CountMatch(transaction, player.UserId, player.Won, server, scenario);
             if (QuestsService.Advances(scenario, nameof(QuestType.BattlePass)))
             {
                 BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);

@@ -51,7 +51,7 @@ public sealed partial class FriendsService : IServerFeature
     {
         expireTime = (int)PresenceLifetime.TotalSeconds,
         serverTimeStamp = server.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
-        serverTimeZone = 0,
+        serverTimeZone = (int)ServerDay.Zone.BaseUtcOffset.TotalHours,
     };
 
     /// <summary>How long a posted presence holds without the next one.</summary>

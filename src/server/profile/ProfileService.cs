@@ -35,7 +35,8 @@ public sealed class ProfileService : IServerFeature
         profile.collectionStats = CollectionStats(server, Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory));
         RankedSeason.Stamp(profile.seasonRollover, server.Seasons, server.Clock.GetUtcNow());
         SeasonRollover.Present(server, transaction, userId, profile);
-        DailyWins.Present(profile, transaction, userId, server.Clock);
+        DailyWins.Present(profile, transaction, userId, server);
+        profile.dayRolloverOffsetTime = (int)server.Options.DayRolloverOffset.TotalSeconds;
         return profile;
     }
 

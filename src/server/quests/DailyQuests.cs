@@ -21,12 +21,10 @@ public static class DailyQuests
         new("quest_daily_win_four", QuestGoalType.WinGame, 4, 120),
     ];
 
-    public static long Day(TimeProvider clock) => clock.GetUtcNow().ToUnixTimeSeconds() / 86400;
-
-    /// <summary>Tops the list up once a day; gives true when it changed.</summary>
-    public static bool Roll(QuestsDocument document, TimeProvider clock)
+    /// <summary>Tops the list up once a server day; gives true when it changed.</summary>
+    public static bool Roll(QuestsDocument document, ServerContext server)
     {
-        var today = Day(clock);
+        var today = ServerDay.Today(server);
         if (document.lastRollDay == today)
         {
             return false;

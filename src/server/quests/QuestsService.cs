@@ -25,7 +25,7 @@ public sealed class QuestsService : IServerFeature
     {
         var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
         quests.quests.RemoveAll(quest => IsDone(quests, inbox, quest));
-        DailyQuests.Roll(quests, server.Clock);
+        DailyQuests.Roll(quests, server);
         return new QuestFetchResponse { quests = quests.quests, choice = quests.choices };
     });
 
@@ -103,11 +103,11 @@ public sealed class QuestsService : IServerFeature
     /// Counts a finished match toward a player's quests, inside the match's transaction; the scenario of a story match
     /// may keep it from some or all of them.
     /// </summary>
-    public static void CountMatch(StoreTransaction transaction, long userId, bool won, TimeProvider clock,
+    public static void CountMatch(StoreTransaction transaction, long userId, bool won, ServerContext server,
         Scenario? scenario = null)
     {
         var quests = Accounts.Load<QuestsDocument>(transaction, userId, DocumentKind.Quests);
-        DailyQuests.Roll(quests, clock);
+        DailyQuests.Roll(quests, server);
         foreach (var quest in quests.quests)
         {
             if (DailyQuests.Find(quest.typeNameHash) is not { } daily || quest.numAchieved >= quest.numRequired
