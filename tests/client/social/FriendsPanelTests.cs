@@ -130,6 +130,52 @@ public sealed class FriendsPanelTests : MenuSceneTest
     [Fact]
     public void Clicking_a_preview_over_the_menu_opens_the_chat_with_its_writer()
     {
+        GoToTheMenu();
+        var panel = Panel();
+        _chat.ReceiveChatMessage(Chat.PrivateChatPush, """{"source":101,"msg":"over the tiles"}""");
+        Host.Step();
+        Host.Step();
+        var preview = Assert.Single(At("RecentMessages").GetComponentsInChildren<MessagePreviewEntry>());
+        var hit = EventSystem.Current!.Raycast(PretendPlayer.PointOf(preview)).SceneObject;
+        Assert.True(hit is not null && hit.Transform.IsChildOf(preview.Transform), hit?.Name + " under " + hit?.Transform.Parent?.SceneObject.Name);
+        Player.Click(preview);
+        Settle();
+
+        Assert.True(panel.ChatWin!.IsVisible());
+    }
+
+    [Fact]
+    public void A_preview_under_the_pointer_waits_for_the_click_instead_of_leaving_it_to_the_tile_beneath()
+    {
+        GoToTheMenu();
+        var panel = Panel();
+        _chat.ReceiveChatMessage(Chat.PrivateChatPush, """{"source":101,"msg":"just in time"}""");
+        Host.Step();
+        Host.Step();
+        var preview = Assert.Single(At("RecentMessages").GetComponentsInChildren<MessagePreviewEntry>());
+        var point = PretendPlayer.PointOf(preview);
+        Player.MoveTo(point);
+        Player.Press();
+
+        // Its time runs out while the player presses it: the release still lands on it.
+        Host.RunFor(MessagePreviewEntry.LifetimeSeconds + 0.5);
+        Assert.True(preview.IsAlive());
+        Player.Release();
+        Settle();
+
+        Assert.True(panel.ChatWin!.IsVisible());
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+        Assert.True(preview.IsAlive());
+
+        Player.MoveTo(point with { X = point.X - 600 });
+        Host.Step();
+        Host.Step();
+        Assert.False(preview.IsAlive());
+        Assert.DoesNotContain(_chat.RecentMessages.Messages, message => message.Text == "just in time");
+    }
+
+    private void GoToTheMenu()
+    {
         LocalizationManager.Instance.LoadTextData();
         RunUntil(() => !LocalizationManager.Instance.IsLoading);
         ServicesManager.Instance.Profile = new Profile
@@ -143,17 +189,6 @@ public sealed class FriendsPanelTests : MenuSceneTest
         (ServicesManager.Instance.Presence, ServicesManager.Instance.Shop) = (null, null);
         Machine.ChangeState(nameof(MainMenu), "");
         Settle();
-        var panel = Panel();
-        _chat.ReceiveChatMessage(Chat.PrivateChatPush, """{"source":101,"msg":"over the tiles"}""");
-        Host.Step();
-        Host.Step();
-        var preview = Assert.Single(At("RecentMessages").GetComponentsInChildren<MessagePreviewEntry>());
-        var hit = EventSystem.Current!.Raycast(PretendPlayer.PointOf(preview)).SceneObject;
-        Assert.True(hit is not null && hit.Transform.IsChildOf(preview.Transform), hit?.Name + " under " + hit?.Transform.Parent?.SceneObject.Name);
-        Player.Click(preview);
-        Settle();
-
-        Assert.True(panel.ChatWin!.IsVisible());
     }
 
     [Fact]
