@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Quelm;
 
@@ -24,6 +25,21 @@ public static class SubtypeUtils
 
     public static bool IsCreatureCategorySubtype(CardSubtype subtype) =>
         subtype is >= FirstCreatureCategory and <= LastCreatureCategory;
+
+    /// <summary>
+    /// Whether the list holds the subtype. A card's lists hold a handful, which a plain walk reads faster than the
+    /// general search of <see cref="List{T}.Contains"/>; the rules ask this of every card at every turn of a match.
+    /// </summary>
+    public static bool Holds(List<CardSubtype> subtypes, CardSubtype subtype)
+    {
+        foreach (var each in CollectionsMarshal.AsSpan(subtypes))
+        {
+            if (each == subtype)
+                return true;
+        }
+
+        return false;
+    }
 
     /// <summary>The text tag that shows a colour's icon; empty for any other subtype.</summary>
     public static string GetSubtypeTextTag(CardSubtype subtype) =>

@@ -90,7 +90,8 @@ public sealed partial class Card : Entity
     internal CardDefinition? SharedDefinition { get; set; }
 
     public bool HasSubtype(CardSubtype subtype) =>
-        Subtypes.Contains(subtype) || SharedDefinition?.Subtypes.Contains(subtype) == true;
+        SubtypeUtils.Holds(Subtypes, subtype)
+        || (SharedDefinition is { } definition && SubtypeUtils.Holds(definition.Subtypes, subtype));
 
     /// <summary>Gives -1 as the value when the card has no default.</summary>
     public bool TryGetDefaultRareAttributeValue(RareAttributeType type, out int value)

@@ -60,9 +60,9 @@ public sealed partial class ServerCard
         if (SubtypeUtils.IsCreatureSubtype(subtype) && IsOfEveryRace())
             return true;
         if (SubtypeUtils.IsColorSubtype(subtype) && NewColorSubtypes.Count > 0)
-            return NewColorSubtypes.Contains(subtype);
+            return SubtypeUtils.Holds(NewColorSubtypes, subtype);
 
-        return _card.HasSubtype(subtype) || AddedCreatureSubtypes.Contains(subtype);
+        return _card.HasSubtype(subtype) || SubtypeUtils.Holds(AddedCreatureSubtypes, subtype);
     }
 
     /// <summary>A creature's races, granted ones first; a race may be listed twice.</summary>
