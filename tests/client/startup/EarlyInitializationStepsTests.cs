@@ -32,6 +32,40 @@ public sealed class EarlyInitializationStepsTests : ClientTest
     }
 
     [Fact]
+    public void StepsBeginOnceTheWorkOfAnEarlyStepTheyNeedIsDoneEvenBeforeItsTurnToEnd()
+    {
+        bool loaded = false;
+        var configuration = new InitializationStateStep
+        {
+            LocKey = "configuration",
+            RunStepTask = () => LoadFor(frames: 2, () => loaded = true),
+            StartsEarly = true,
+        };
+        // A step whose end holds more than its task, a condition or an action, keeps its followers waiting.
+        var texts = new InitializationStateStep
+        {
+            LocKey = "texts",
+            RunStepTask = () => LoadFor(frames: 1, () => { }),
+            RunStep = () => true,
+            StartsEarly = true,
+        };
+        var effects = Step("effects", early: true, after: configuration);
+        var sound = Step("sound", early: true, after: texts);
+        var early = new EarlyInitializationSteps(new SceneObject("Owner").AddComponent<Probe>(),
+            [Step("sign-in", early: false), texts, configuration, effects, sound]);
+
+        early.StartReady();
+        Assert.Empty(_begun);
+        for (int frame = 0; frame < 4; frame++)
+            Host.Step();
+
+        Assert.True(loaded);
+        Assert.Equal(["effects"], _begun);
+        early.Ended(texts);
+        Assert.Equal(["effects", "sound"], _begun);
+    }
+
+    [Fact]
     public void AStepThatNeedsOneMissingFromTheListBeginsAtOnce()
     {
         var absent = Step("configuration", early: true);
@@ -81,6 +115,13 @@ public sealed class EarlyInitializationStepsTests : ClientTest
         StartsEarly = early,
         After = after,
     };
+
+    private static IEnumerator<Wait> LoadFor(int frames, Action done)
+    {
+        for (int frame = 0; frame < frames; frame++)
+            yield return Wait.Frame;
+        done();
+    }
 
     private static IEnumerator<Wait> Forever()
     {
