@@ -6,17 +6,17 @@ namespace Quelm.Tests;
 /// <summary>A small update server on loopback: files by path, some of which it can cut short.</summary>
 public sealed class FileServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private const int MostTries = 20;
+
+    private readonly HttpListener _listener;
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _cutShort = new(StringComparer.Ordinal);
     private readonly List<string> _requests = [];
 
     public FileServer()
     {
-        Port = FreePort();
+        (_listener, Port) = Listen();
         Root = $"http://127.0.0.1:{Port}";
-        _listener.Prefixes.Add(Root + "/");
-        _listener.Start();
         _ = Task.Run(Serve);
     }
 
@@ -51,6 +51,29 @@ public sealed class FileServer : IDisposable
     public bool Silent { get; set; }
 
     public void Dispose() => _listener.Close();
+
+    /// <summary>
+    /// Listens on a port that was free a moment ago. Another process may take it in that moment, as the tests of other
+    /// projects running alongside do, so a port found taken is given up for another.
+    /// </summary>
+    private static (HttpListener Listener, int Port) Listen()
+    {
+        for (int tries = 1; ; tries++)
+        {
+            int port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (tries < MostTries)
+            {
+                listener.Close();
+            }
+        }
+    }
 
     private static int FreePort()
     {
