@@ -34,6 +34,10 @@ public sealed partial class ServerCardCatalog
         }
     }
 
+    /// <summary>The lanes of a player's creature board, in order; none when the player has no such board.</summary>
+    public IReadOnlyList<ICardLane> CreatureLanes(PlayerUniqueId ownerNetworkId) =>
+        ExpectGameZone(ownerNetworkId, GameZoneName.CreatureBoard)?.LaneList ?? [];
+
     public CardLaneType QueryCreatureBoardLaneType(PlayerUniqueId ownerNetworkId, int laneIndex) =>
         FindCreatureLane(ownerNetworkId, laneIndex)?.GetCardLaneType() ?? CardLaneType.Default;
 

@@ -21,12 +21,13 @@ public static partial class ServerEffectUtilities
         // Both sides of the board have the same lane types, so one side speaks for the whole lane.
         var (catalog, side, type) = (gameState.CardCatalog, gameState.Players[0].NetId, triggerEvent.Type);
         var cards = new CardConditionalArguments(catalog, null, triggerEvent.Inciter, triggerEvent.Target);
-        var laneCount = catalog.FindLaneCount(GameZoneName.CreatureBoard, side);
+        // The board is looked up once for all its lanes: every event of the match comes by here.
+        var lanes = catalog.CreatureLanes(side);
         LaneAnswers? answers = null;
-        for (var lane = 0; lane < laneCount; lane++)
+        for (var lane = 0; lane < lanes.Count; lane++)
         {
-            CollectLaneTriggers(catalog.QueryCreatureBoardLaneType(side, lane), lane, cards, type, ref answers);
-            CollectLaneTriggers(catalog.QueryCreatureBoardExtraLaneType(side, lane), lane, cards, type, ref answers);
+            CollectLaneTriggers(lanes[lane].GetCardLaneType(), lane, cards, type, ref answers);
+            CollectLaneTriggers(lanes[lane].GetExtraCardLaneType(), lane, cards, type, ref answers);
         }
 
         if (answers is not null)
