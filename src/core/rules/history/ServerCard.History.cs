@@ -146,21 +146,17 @@ public sealed partial class ServerCard
 
     private void RecordAttributes(HistoryCard record)
     {
-        int valid = 0;
-        foreach (bool isValid in ValidAttributes)
+        // A card has a few of the many attributes, so the searches skip from one that it has to the next.
+        ReadOnlySpan<bool> valid = ValidAttributes;
+        int count = valid.Count(true);
+        record.AffectedAttributeName.Capacity = record.AffectedAttributeName.Count + count;
+        record.AffectedAttributeValue.Capacity = record.AffectedAttributeValue.Count + count;
+        for (int slot = valid.IndexOf(true); slot >= 0;)
         {
-            valid += isValid ? 1 : 0;
-        }
-
-        record.AffectedAttributeName.Capacity = record.AffectedAttributeName.Count + valid;
-        record.AffectedAttributeValue.Capacity = record.AffectedAttributeValue.Count + valid;
-        for (int slot = 0; slot < ValidAttributes.Length; slot++)
-        {
-            if (ValidAttributes[slot])
-            {
-                record.AffectedAttributeName.Add(slot);
-                record.AffectedAttributeValue.Add(Attributes[slot]);
-            }
+            record.AffectedAttributeName.Add(slot);
+            record.AffectedAttributeValue.Add(Attributes[slot]);
+            int next = valid[(slot + 1)..].IndexOf(true);
+            slot = next < 0 ? -1 : slot + 1 + next;
         }
 
         foreach (var (type, value) in RareAttributes)
