@@ -26,7 +26,7 @@ public sealed class FrameTests
         }
 
         var frame = TcpClientUtilities.FrameOfRepeated(
-            TcpClientUtilities.HistoryQueue, HistoryQueue.QueueFieldNumber, encoded.ToArray(), ranges);
+            TcpClientUtilities.HistoryQueue, HistoryQueue.QueueFieldNumber, encoded.ToArray(), ranges.ToArray());
 
         var whole = new HistoryQueue { Queue = { items } };
         Assert.Equal(TcpClientUtilities.ConvertMessageToByteArray(TcpClientUtilities.HistoryQueue, whole), frame);

@@ -67,7 +67,7 @@ public static class TcpClientUtilities
     /// of the encoded bytes: the same bytes as the encoding of the whole message, without encoding an element again.
     /// </summary>
     public static byte[] FrameOfRepeated(
-        byte type, int fieldNumber, ReadOnlySpan<byte> encoded, IReadOnlyList<Range> elements)
+        byte type, int fieldNumber, ReadOnlySpan<byte> encoded, ReadOnlySpan<Range> elements)
     {
         uint tag = WireFormat.MakeTag(fieldNumber, WireFormat.WireType.LengthDelimited);
         int tagLength = CodedOutputStream.ComputeRawVarint32Size(tag);

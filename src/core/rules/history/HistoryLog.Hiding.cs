@@ -127,9 +127,10 @@ public sealed partial class HistoryLog
         card.CurrentPosition?.PositionIndex = 0;
 
         // The halves of a double card carry its position too.
-        foreach (var half in card.ComponentCards)
+        var halves = card.ComponentCards;
+        for (int i = 0; i < halves.Count; i++)
         {
-            HidePlaceInZone(half);
+            HidePlaceInZone(halves[i]);
         }
     }
 
@@ -209,9 +210,11 @@ public sealed partial class HistoryLog
             return true;
         }
 
-        foreach (var link in card.Links)
+        // Walked by index: a repeated field's enumerator is an object of its own, and every card sent comes by here.
+        var links = card.Links;
+        for (int i = 0; i < links.Count; i++)
         {
-            if (IsLinkHidden(link, viewer, isDualSpectator: false))
+            if (IsLinkHidden(links[i], viewer, isDualSpectator: false))
             {
                 return true;
             }
@@ -251,9 +254,10 @@ public sealed partial class HistoryLog
             return true;
         }
 
-        foreach (var half in card.ComponentCards)
+        var halves = card.ComponentCards;
+        for (int i = 0; i < halves.Count; i++)
         {
-            if (ShowsPlaceInZone(half))
+            if (ShowsPlaceInZone(halves[i]))
             {
                 return true;
             }
@@ -269,7 +273,7 @@ public sealed partial class HistoryLog
         bool dual = recipient.IsDualObserver();
         bool showAll = dual || item.Type == HistoryType.ActionRevealCard;
         var rule = showAll ? SanitizeRule.ShowHiddenInfoToAll : item.SanitizeRule;
-        var copy = CopyForSanitizing(item, keepState, card => ChangesInPlace(card, viewer, actor, rule, dual));
+        var copy = CopyForSanitizing(item, keepState, viewer, actor, rule, dual);
 
         SanitizeCardList(copy.AffectedCardsArray, viewer, actor, rule, dual);
         if (copy.CardCommandItem != null)
@@ -299,21 +303,26 @@ public sealed partial class HistoryLog
         return copy;
     }
 
+    /// <summary>The affected cards of the item being copied, set aside while the rest of it is cloned.</summary>
+    private readonly List<HistoryCard> _setAsideCards = [];
+
     /// <summary>
     /// A deep copy of the item, except that the command lists are shared with the log, since sanitizing only swaps
     /// them for others; a full state that is not kept is left out rather than copied and dropped; and of the affected
     /// cards only those that sanitizing changes in place are copied, while those that it leaves alone or swaps for a
     /// bare stand-in are shared with the log.
     /// </summary>
-    private static HistoryItem CopyForSanitizing(HistoryItem item, bool keepState, Func<HistoryCard, bool> changes)
+    private HistoryItem CopyForSanitizing(
+        HistoryItem item, bool keepState, PlayerUniqueId viewer, PlayerUniqueId actor, SanitizeRule rule, bool dual)
     {
         var commands = item.CardCommandItem;
         var list = commands?.CommandList;
         var opponentList = commands?.OpponentCommandList;
         var state = item.FullGameState;
         var cards = item.AffectedCardsArray;
-        var kept = cards.Count == 0 ? [] : new HistoryCard[cards.Count];
-        cards.CopyTo(kept, 0);
+        var kept = _setAsideCards;
+        kept.Clear();
+        kept.AddRange(cards);
         try
         {
             if (commands != null)
@@ -335,10 +344,10 @@ public sealed partial class HistoryLog
                 copy.CardCommandItem.OpponentCommandList = opponentList;
             }
 
-            copy.AffectedCardsArray.Capacity = kept.Length;
+            copy.AffectedCardsArray.Capacity = kept.Count;
             foreach (var card in kept)
             {
-                copy.AffectedCardsArray.Add(changes(card) ? card.Clone() : card);
+                copy.AffectedCardsArray.Add(ChangesInPlace(card, viewer, actor, rule, dual) ? card.Clone() : card);
             }
 
             return copy;
@@ -356,6 +365,8 @@ public sealed partial class HistoryLog
             {
                 cards.AddRange(kept);
             }
+
+            kept.Clear();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using CcgRpc;
 using Google.Protobuf;
 
@@ -278,7 +279,8 @@ public sealed partial class HistoryLog
             }
 
             return TcpClientUtilities.FrameOfRepeated(
-                TcpClientUtilities.HistoryQueue, HistoryQueue.QueueFieldNumber, encoded.WrittenSpan, _frameElements);
+                TcpClientUtilities.HistoryQueue, HistoryQueue.QueueFieldNumber, encoded.WrittenSpan,
+                CollectionsMarshal.AsSpan(_frameElements));
         }
         catch (Exception error)
         {
