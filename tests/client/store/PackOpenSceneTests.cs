@@ -211,6 +211,34 @@ public sealed class PackOpenSceneTests : AfterMatchTest
     }
 
     [Fact]
+    public void On_a_machine_whose_frames_are_long_the_burst_still_holds_the_cards_on_their_places()
+    {
+        var state = EnterIdle();
+        var pack = state.VisiblePacks[0];
+        pack.OnMouseEnter();
+        Pass(1);
+        Player.Click(state.Window.OpenSelectOneButton);
+        // Frames as long as the engine lets one be, as on a loaded machine.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (state.Mode != PackOpenState.PackOpenMode.CARD_SELECT_IDLE)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "The cards never took clicks.");
+            Thread.Sleep(1);
+            Host.Step(Time.MaxDelta);
+        }
+
+        for (int frame = 0; frame < 3; frame++)
+            Host.Step(Time.MaxDelta);
+        var held = new (float X, float Z)[] { (4f, 2.3f), (7.6f, 2.3f), (11.2f, 2.3f), (4f, -2.3f), (7.6f, -2.3f), (11.2f, -2.3f) };
+        for (int i = 0; i < held.Length; i++)
+        {
+            var place = state.Scene.CardNodes[i].LocalPosition;
+            Assert.True(MathF.Abs(place.X - held[i].X) < 0.01f && MathF.Abs(place.Z - held[i].Z) < 0.01f,
+                $"Card {i} lies at {place}, not on its place {held[i]}.");
+        }
+    }
+
+    [Fact]
     public void After_every_pack_was_opened_at_once_the_menu_comes_back_and_the_next_packs_open_as_before()
     {
         Replies["packages/massPackOpening"] = Json(new MassPackOpeningResponse

@@ -232,10 +232,11 @@ public sealed partial class PackOpenState
         _activeDirector.Time = 0;
         while (_activeDirector.IsPlaying && _activeDirector.Time < BurstHoldSeconds)
             yield return Wait.Frame;
+        // Held before the hold is shown: a director still playing would step on past it in this frame's animation,
+        // by as much as a long frame lasts, and leave the cards on their way off the table.
+        _activeDirector.Pause();
         _activeDirector.Time = BurstHoldSeconds;
         _activeDirector.Evaluate();
-        yield return Wait.EndOfFrame;
-        _activeDirector.Pause();
 
         SetPackOpenMode(PackOpenMode.CARD_SELECT_IDLE);
         foreach (var card in cards)
