@@ -9,8 +9,10 @@ namespace Quelm;
 public sealed class TutorialForcePlay : Component
 {
     public static readonly SoundName RefusedSound = "globalui_nodelocked";
-    private const float RefusalShake = 12;
-    private const float RefusalSeconds = 0.35f;
+    private const float RefusalShake = 30;
+    private const float RefusalSeconds = 0.5f;
+    private const float RefusalSwell = 1.1f;
+    private const float RefusalSwellSeconds = 0.15f;
 
     /// <summary>What the window shows: the lifted element and its text.</summary>
     public sealed class ForceTutorialData
@@ -84,15 +86,21 @@ public sealed class TutorialForcePlay : Component
 
     /// <summary>
     /// A press on the dimmed screen around the lifted element: what lies under it stays closed for now, so the box
-    /// that says what to press shakes, with the locked sound, rather than the press going unanswered.
+    /// that says what to press and what opens the rest swells and shakes, with the locked sound, rather than the press
+    /// going unanswered.
     /// </summary>
     public void RefusePressElsewhere()
     {
         if (!IsShowing)
             return;
         AudioPlaybackManager.PlayGenericEvent(RefusedSound);
-        if (m_box.IsAlive() && m_box.SceneObject.ActiveInHierarchy && !Tween.AnyOn(m_box.Transform))
-            m_box.Transform.TweenShake(new Vector3(RefusalShake, 0, 0), RefusalSeconds);
+        if (!m_box.IsAlive() || !m_box.SceneObject.ActiveInHierarchy || Tween.AnyOn(m_box.Transform))
+            return;
+        var box = m_box.Transform;
+        var scale = box.LocalScale;
+        box.TweenShake(new Vector3(RefusalShake, 0, 0), RefusalSeconds);
+        box.TweenScale(scale * RefusalSwell, RefusalSwellSeconds).Ease(Ease.Out)
+            .OnComplete(() => box.TweenScale(scale, RefusalSeconds - RefusalSwellSeconds).Ease(Ease.InOut));
     }
 
     private void ShowForcePlayInternal()

@@ -213,15 +213,16 @@ public sealed class TextBoxStepTests : ClientTest
         Host.RunFor(1);
         var window = _boxes.GetComponentInChildren<TutorialForcePlay>(true)!;
         var box = window.m_box.Transform;
-        var rest = box.LocalPosition;
+        var (rest, size) = (box.LocalPosition, box.LocalScale);
 
         new PretendPlayer(Host).Click(story);
-        Host.Step();
+        Host.RunFor(0.12);
 
         Assert.Equal(0, pressed);
         Assert.True(Tween.AnyOn(box));
+        Assert.True(box.LocalScale.X > size.X * 1.05f);
         Host.RunFor(1);
-        Assert.Equal(rest, box.LocalPosition);
+        Assert.Equal((rest, size), (box.LocalPosition, box.LocalScale));
         Assert.True(window.IsShowing);
     }
 
