@@ -168,6 +168,28 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public async Task A_new_account_finds_a_deck_on_sale_that_it_does_not_hold_and_buying_it_brings_every_card()
+    {
+        await using var server = await TestServer.StartAsync(tables: GameTables.Config);
+        var auth = await server.SignInAsync("new-deck");
+        var onSale = (await Catalog(server, auth)).items
+            .Where(item => item.tags.Contains(ShopOffers.DeckTag) && item.itemState == IChannelCatalogItemState.Normal).ToList();
+        var offer = Assert.Single(onSale);
+        var info = GameTables.Config.DeckInfo.Single(deck => "deck_" + deck.TypeName == offer.itemKey);
+        var before = await Inventory(server, auth);
+        Assert.DoesNotContain(before.decks, deck => deck.deckTypeHash == info.TypeNameHash);
+
+        Assert.Equal(ResultCode.Ok, (await Purchase(server, auth, offer.itemKey, 1, CurrencyType.CrownCoin, null)).resultCode);
+        var after = await Inventory(server, auth);
+        var bought = Assert.Single(after.decks, deck => deck.deckTypeHash == info.TypeNameHash);
+        Assert.Equal(info.Cards.Sum(line => line.Count), bought.cards.Sum(line => (int)line.numRegular));
+        Assert.True(bought.isValid);
+        Assert.Equal(before.cardTypes.Sum(card => (long)card.numRegular) + info.Cards.Sum(line => line.Count),
+            after.cardTypes.Sum(card => (long)card.numRegular));
+        Assert.Equal(IChannelCatalogItemState.Owned, await StateOf(server, auth, offer.itemKey));
+    }
+
+    [Fact]
     public async Task Every_offer_on_sale_can_be_bought_and_delivers_what_the_tables_name()
     {
         await using var server = await TestServer.StartAsync(tables: GameTables.Config);

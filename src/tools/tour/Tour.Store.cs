@@ -35,8 +35,9 @@ internal sealed partial class Tour
     }
 
     /// <summary>
-    /// From the menu into the store, its two tabs, a core pack bought and a collection's offer, and back to the menu.
-    /// The deck offers come last, veiled as owned: every new account holds those decks already.
+    /// From the menu into the store, its two tabs, a core pack bought, the offer of the deck that no new account holds
+    /// and a collection's offer, and back to the menu. The starter decks' offers come last, veiled as owned: every new
+    /// account holds those decks already.
     /// </summary>
     public void VisitStore()
     {
@@ -46,6 +47,8 @@ internal sealed partial class Tour
         Press("store-offer", Mall + "Purchase/(MultiPurchaseWin|ItemPurchaseWin)/Panel/(Buttons/)?Gold$");
         Press("store-bought", Mall + "Tabs/Promotion$");
         Press("store-offers", Mall + "Panels/PromotionPanel/.*/Item_Mall_Promotion_1$");
+        Press("store-deck", Mall + "Purchase/DeckPurchaseWin/Panel/Close$");
+        Press("store-deck-closed", Mall + "Panels/PromotionPanel/.*/Item_Mall_Promotion_2$");
         Press("store-collection", Mall + "Purchase/CollectionPurchaseWin/Panel/Close$");
         var first = Await("store-collection-closed", Mall + "Panels/PromotionPanel/.*/Item_Mall_Promotion_0$");
         if (first is { } cell)
