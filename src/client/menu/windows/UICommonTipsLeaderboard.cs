@@ -1,7 +1,10 @@
 namespace Quelm;
 
-/// <summary>A tips panel for long texts, which scrolls, and only hides itself when its overlay is clicked.</summary>
-public sealed class UICommonTipsLeaderboard : Component
+/// <summary>
+/// A tips panel for long texts, which scrolls, and only hides itself: when its overlay is clicked, or on escape while
+/// it shows, so that escape closes the panel and not the screen under it.
+/// </summary>
+public sealed class UICommonTipsLeaderboard : Component, UiInputController.EscHandler
 {
     [Bound] private Button _overlay = null!;
     [Bound] private Label _titleLbl = null!;
@@ -31,5 +34,19 @@ public sealed class UICommonTipsLeaderboard : Component
         SceneObject.SetActive(false);
     }
 
+    public bool HandleEscape()
+    {
+        HandleOnOverlayClick();
+        return true;
+    }
+
     protected override void OnCreate() => _overlay.Clicked += HandleOnOverlayClick;
+
+    protected override void OnEnable()
+    {
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
+
+    protected override void OnDisable() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
 }

@@ -32,8 +32,12 @@ public sealed class GiftCodesController
                 bound.OnExchange += HandleOnExchange;
             }
 
+            // The window opens empty and ready to type into.
             if (giftCodesWin.IsAlive())
+            {
                 giftCodesWin!.GetInputField().Text = "";
+                giftCodesWin.FocusInput();
+            }
         }, fadeInOnly: true, bringToFront: true);
 
     /// <summary>The window is only hidden, so that it opens again at once.</summary>

@@ -15,6 +15,9 @@ public sealed class GiftCodesWin : Component, UiInputController.EscHandler
 
     public TextField GetInputField() => _exchangeCodeInput;
 
+    /// <summary>The code field takes the keyboard once the window takes input.</summary>
+    public void FocusInput() => Run(FieldFocus.WhenReady(_exchangeCodeInput));
+
     public void HandleOnCloseClick() => OnClose?.Invoke();
 
     public void HandleOnExchangeClick() => OnExchange?.Invoke();

@@ -4,8 +4,11 @@ using KvBase;
 
 namespace Quelm;
 
-/// <summary>One mail read in full, with its attachments and the button that claims them or deletes the mail.</summary>
-public sealed class MailDetailWin : Component
+/// <summary>
+/// One mail read in full, with its attachments and the button that claims them or deletes the mail. While it is open,
+/// escape closes it as its close button does, and the mailbox stays.
+/// </summary>
+public sealed class MailDetailWin : Component, UiInputController.EscHandler
 {
     public static readonly TextKey SenderKey = "Mail.Addresser.Show";
     public static readonly TextKey TimeKey = "Mail.Date.And.Time.Of.Posting";
@@ -92,5 +95,18 @@ public sealed class MailDetailWin : Component
         m_BkgBlue.SetActive(false);
     }
 
-    protected override void OnEnable() => Refresh();
+    public bool HandleEscape()
+    {
+        Close();
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
+
+    protected override void OnDisable() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
 }

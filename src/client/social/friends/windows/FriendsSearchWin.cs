@@ -74,10 +74,12 @@ public sealed class FriendsSearchWin : Component, UiInputController.EscHandler
         return true;
     }
 
+    /// <summary>Opens the search to send a request; the name field takes the keyboard at once.</summary>
     public void ShowForPostFriendRequest()
     {
         _acceptAction = AcceptAction.PostFriendRequest;
         ClearUi();
+        Run(FieldFocus.WhenReady(_searchStringInputField));
     }
 
     public void ShowForGetProfile(string searchString, Action<long, ProfileForBuidResponse?> callback)
