@@ -80,12 +80,26 @@ public sealed class HistoryItemList : IReadOnlyList<HistoryItem>
     }
 
     /// <summary>Encodes the items before the given index that are not encoded yet, and lets their objects go.</summary>
-    public void PackBefore(int end)
+    public void PackBefore(int end) => PackBefore(end, default, default, 0);
+
+    /// <summary>
+    /// Keeps the items before the given index encoded, as <see cref="PackBefore(int)"/> does, taking the encodings that
+    /// were already made of some of them instead of encoding those again.
+    /// </summary>
+    /// <param name="encoded">The bytes that hold those encodings.</param>
+    /// <param name="encodings">
+    /// For each item from <paramref name="first"/> on, where its encoding lies in <paramref name="encoded"/>: the very
+    /// bytes of the item as it is now; an empty range for an item that has none.
+    /// </param>
+    public void PackBefore(int end, ReadOnlySpan<byte> encoded, ReadOnlySpan<Range> encodings, int first)
     {
-        int count = Math.Min(end, Count) - _packed.Count;
+        int start = _packed.Count;
+        int count = Math.Min(end, Count) - start;
         for (int i = 0; i < count; i++)
         {
-            Pack(_live[i]);
+            int place = start + i - first;
+            bool known = place >= 0 && place < encodings.Length && encodings[place].End.Value > 0;
+            Pack(_live[i], known ? encoded[encodings[place]] : default);
         }
 
         if (count > 0)
@@ -109,9 +123,10 @@ public sealed class HistoryItemList : IReadOnlyList<HistoryItem>
             ? index - _packed.Count
             : throw new InvalidOperationException($"History item {index} has been packed and can no longer change.");
 
-    private void Pack(HistoryItem item)
+    /// <param name="encoding">The item's encoding when it is known already, or else empty.</param>
+    private void Pack(HistoryItem item, ReadOnlySpan<byte> encoding)
     {
-        int length = item.CalculateSize();
+        int length = encoding.IsEmpty ? item.CalculateSize() : encoding.Length;
         if (length > ChunkSize - _chunkUsed)
         {
             _chunks.Add(new byte[Math.Max(ChunkSize, length)]);
@@ -119,7 +134,15 @@ public sealed class HistoryItemList : IReadOnlyList<HistoryItem>
         }
 
         var chunk = _chunks[^1];
-        item.WriteTo(chunk.AsSpan(_chunkUsed, length));
+        if (encoding.IsEmpty)
+        {
+            item.WriteTo(chunk.AsSpan(_chunkUsed, length));
+        }
+        else
+        {
+            encoding.CopyTo(chunk.AsSpan(_chunkUsed, length));
+        }
+
         _packed.Add(new PackedItem(_chunks.Count - 1, _chunkUsed, length, item.Type));
         _chunkUsed += length;
     }

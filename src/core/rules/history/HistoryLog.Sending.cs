@@ -62,7 +62,9 @@ public sealed partial class HistoryLog
         IReadOnlyList<PlayerServiceClient> spectators,
         FullGameStateSendRule sendRule)
     {
-        if (FirstUnsentIndex >= _messageLog.Count)
+        int first = FirstUnsentIndex;
+        int unsent = _messageLog.Count - first;
+        if (unsent <= 0)
         {
             return;
         }
@@ -81,12 +83,21 @@ public sealed partial class HistoryLog
                     SendUnsentMessagesTo(spectator, sendRule);
                 }
             }
+
+            TrackOpenHeaders(_headersOpenAtLastSend, first, _messageLog.Count);
+            _lastMessageSentIndex = _messageLog.Count - 1;
+            if (PacksSentItems)
+            {
+                // An item that went to somebody as it is has just been encoded, and is kept in those very bytes.
+                var encodings = _encodedItems.AsSpan(0, Math.Min(_encodedItems.Length, unsent));
+                _messageLog.PackBefore(_messageLog.Count, _encoded is { } sent ? sent.WrittenSpan : default, encodings, first);
+            }
         }
         finally
         {
             _lastBatch.Clear();
             _lastFrame = null;
-            Array.Clear(_encodedItems, 0, Math.Min(_encodedItems.Length, _messageLog.Count - FirstUnsentIndex));
+            Array.Clear(_encodedItems, 0, Math.Min(_encodedItems.Length, unsent));
             if (_encoded is { } encoded)
             {
                 encoded.ResetWrittenCount();
@@ -94,13 +105,6 @@ public sealed partial class HistoryLog
                     _spareEncoded = encoded;
                 _encoded = null;
             }
-        }
-
-        TrackOpenHeaders(_headersOpenAtLastSend, FirstUnsentIndex, _messageLog.Count);
-        _lastMessageSentIndex = _messageLog.Count - 1;
-        if (PacksSentItems)
-        {
-            _messageLog.PackBefore(FirstUnsentIndex);
         }
     }
 

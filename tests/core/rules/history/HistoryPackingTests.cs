@@ -32,6 +32,22 @@ public class HistoryPackingTests : HistoryTest
     }
 
     [Fact]
+    public void A_packed_log_keeps_the_items_that_it_sent_to_people_as_they_were_sent()
+    {
+        // Sent to both seats, most items are encoded once for the frames, and those encodings are what is kept.
+        var packed = NewLog();
+        packed.PacksSentItems = true;
+        PlayerServiceClient[] plainSeats = [Seat(Ann), Seat(Bob)], packedSeats = [Seat(Ann), Seat(Bob)];
+        Play(Log, plainSeats);
+        Play(packed, packedSeats);
+
+        Assert.Equal(Log.Items, packed.Items);
+        for (int seat = 0; seat < 2; seat++)
+            Assert.Equal(Log.GetCompleteHistoryQueue(plainSeats[seat]), packed.GetCompleteHistoryQueue(packedSeats[seat]));
+        Assert.Empty(Captured.Errors);
+    }
+
+    [Fact]
     public void A_packed_log_lets_the_objects_it_has_sent_go_and_keeps_those_it_has_not()
     {
         var packed = NewLog();
@@ -63,8 +79,19 @@ public class HistoryPackingTests : HistoryTest
     /// Events with hidden cards, sent in three batches, one of them while an event is open; a trigger that repeats a
     /// sent one, which must stay apart, and one that repeats an unsent one, which folds into it.
     /// </summary>
-    private static void Play(HistoryLog log)
+    private static PlayerServiceClient Seat(int player)
     {
+        var seat = new PlayerServiceClient(isHuman: true, new PlayerUniqueId(player));
+        seat.ConnectInMemory();
+        return seat;
+    }
+
+    private static void Play(HistoryLog log, PlayerServiceClient[]? seats = null)
+    {
+        void Send(HistoryLog sending) =>
+            sending.SendUnsentMessages(seats ?? [], [], HistoryLog.FullGameStateSendRule.Exclude);
+
+
         var ann = new PlayerUniqueId(Ann);
         log.StartEvent(EventTurnStart, ann);
         log.AddInstant(Item(ActionMoveCards, Card(1, GameZoneName.Deck), Card(2, GameZoneName.Hand)));
@@ -91,7 +118,4 @@ public class HistoryPackingTests : HistoryTest
         log.EndEvent();
         Send(log);
     }
-
-    private static void Send(HistoryLog log) =>
-        log.SendUnsentMessages([], [], HistoryLog.FullGameStateSendRule.Exclude);
 }
