@@ -45,6 +45,8 @@ static int Play(LaunchOptions options)
 
     var (size, fullScreen) = SettingsManager.ReadStoredDisplay();
     GameLauncher.PrepareFirstScenes();
+    if (!starting.IsCompleted)
+        GameLauncher.PrepareMenuScene();
     using var server = starting.Result;
     if (options.ServerConfigUrl is null && server is null)
         return 1;

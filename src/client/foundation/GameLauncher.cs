@@ -21,6 +21,13 @@ public sealed class GameLauncher : Component
             Content.Load<Template>(Content.SceneRoot + scene)?.Prepare();
     }
 
+    /// <summary>
+    /// Works out how the menu scene is built, which the program does while its server is still on its way: the
+    /// frame that then brings the menus up has that much less to do.
+    /// </summary>
+    public static void PrepareMenuScene() =>
+        Content.Load<Template>(Content.SceneRoot + GameStartup.MainMenuScene)?.Prepare();
+
     protected override void OnCreate() => GamePlayable.InitGameInstance<OrvaneGameInstance>();
 
     protected override void OnStart() => GamePlayable.GetGameInstance()?.Start();
