@@ -13,11 +13,15 @@ public sealed class TourTests(ITestOutputHelper log)
 {
     /// <summary>
     /// Each road's game draws every pixel with the processor: with its server and the tour, a road keeps about two
-    /// cores busy, as the store road's 280 s of processor time in 140 s shows. A road for each three cores leaves room
-    /// for the rest of the tests, which run meanwhile and are done long before the roads.
+    /// cores busy, as the store road's 280 s of processor time in 140 s shows, and holds about a gigabyte. A road for
+    /// each three cores, and for each two gigabytes, leaves room for the rest of the tests, which run meanwhile and
+    /// are done long before the roads.
     /// </summary>
-    private static readonly int Lanes = Math.Clamp(Environment.ProcessorCount / 3, 2, 5);
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(15);
+    private static readonly int Lanes = Math.Clamp(
+        Math.Min(Environment.ProcessorCount / 3, (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (2L << 30))), 2, 5);
+
+    /// <summary>A road's waits on its game last longer where the game runs slow, so a slow machine's roads do too.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(30);
 
     /// <summary>The roads that take longest, started first so that no lane is left with one of them at the end.</summary>
     private static readonly string[] Longest =

@@ -71,7 +71,7 @@ internal sealed partial class Tour
         var steps = new Regex("RewardsWin/(AutoOpen|NewDeckWin/Window/Btn_Ok|TraitCardsWin/Window/Continue|Continue)$",
             RegexOptions.CultureInvariant);
         int picture = 0;
-        for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -81,7 +81,7 @@ internal sealed partial class Tour
             if (next.Path is null)
                 continue;
 
-            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Rest(TimeSpan.FromSeconds(2));
             TakePicture($"pass-rewards-{++picture}");
             Click((next.X, next.Y));
         }

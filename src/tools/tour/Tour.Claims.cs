@@ -99,7 +99,7 @@ internal sealed partial class Tour
         OpenRewards(new Regex(Pass + "Tabs/Week$", RegexOptions.CultureInvariant));
         Press("claims-pass-week", Pass + "Tabs/Week$");
         PressLabelled("claims-pass-week-task", Pass + "Week/Tasks/Content/[^/]+/Action$", PassText("BP.claim"));
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakePicture("claims-pass-week-task-claimed");
         Press("claims-pass-back", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("claims-pass-left", "MainMenuWin/.*/Btn_PVE$");
@@ -123,7 +123,7 @@ internal sealed partial class Tour
     private void PressLabelled(string screen, string pattern, string label)
     {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
-        for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -131,7 +131,7 @@ internal sealed partial class Tour
                 && look.Texts.Contains($"{click.Path}/Label {label}", StringComparer.Ordinal));
             if (match.Path is null)
                 continue;
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Rest(TimeSpan.FromSeconds(1));
             TakePicture(screen);
             Click((match.X, match.Y));
             return;
@@ -169,14 +169,14 @@ internal sealed partial class Tour
         OpenFromTheMenu(leg + "-pass", "MainMenuWin/.*/Btn_BattlePass$", Pass + "Tabs/Week$");
         Read(lines, "pass", "BattlePassWin/(Pass/Header/[^ ]*(Level|Exp/Count))");
         Press(leg + "-pass-week", Pass + "Tabs/Week$");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         Read(lines, "pass week", "BattlePassWin/Week/Tasks/Content/[^/]+/((Description|Progress/Count|Action/Label)[^ ]*)");
         TakePicture(leg + "-pass-week-read");
         Press(leg + "-pass-back", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
 
         EnterCollection(leg + "-collection");
         Press(leg + "-collection-strength", Cards + "Tabs/Strength$", stays: true);
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Rest(TimeSpan.FromSeconds(3));
         Read(lines, "collection", "Panel_Collection/Cards/Holder/([^ ]*/Owned/Count)");
         TakePicture(leg + "-collection-read");
         Press(leg + "-collection-back", "CollectionDeckBuilderWindow/Top/Back$", stays: true);

@@ -56,7 +56,7 @@ internal sealed partial class Tour
         Press("collection-deck-view", Builder + "DeckView/NextPicture$");
         Press("collection-deck-view-art", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
         Press("collection-deck-edited", Builder + "Panel_Deck_Cards/Upgrade$", stays: true);
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Rest(TimeSpan.FromSeconds(4));
         Press("collection-deck-finished", Builder + "Panel_Deck_Cards/Buttons/Done$", stays: true);
         Press("collection-deck-saved", "PopupWin/.*/Confirm$", optional: true);
         Press("collection-back", "CollectionDeckBuilderWindow/Top/Back$", stays: true);

@@ -33,7 +33,7 @@ internal sealed partial class Tour
         Press("crafting-first-order", Cards + "Tabs/Strength$", stays: true);
         Press("crafting-collection", FirstCard);
         Press("card-info", CardPopup + "Right/Crafting/Summon$", stays: true);
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        Rest(TimeSpan.FromSeconds(0.5));
         TakePicture("card-info-summon-result");
         Press("card-info-summoned", AnyPopup + "Close$");
         Press("crafting-summoned", FirstCard);

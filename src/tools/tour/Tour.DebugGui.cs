@@ -12,7 +12,7 @@ internal sealed partial class Tour
     /// <summary>Waits for a text of the GUI, and gives the first that is drawn where several read the same.</summary>
     private GuiText AwaitGui(string screen, string text, Func<GuiText, bool>? where = null)
     {
-        for (var clock = Stopwatch.StartNew(); ; Thread.Sleep(Poll))
+        for (var clock = StartClock(); ; Thread.Sleep(Poll))
         {
             CheckQuiet();
             foreach (var item in Look().Gui)
@@ -30,7 +30,7 @@ internal sealed partial class Tour
     /// <summary>Waits for a text of the GUI that passes a test, and gives it.</summary>
     private string AwaitGuiText(string screen, Func<string, bool> test)
     {
-        for (var clock = Stopwatch.StartNew(); ; Thread.Sleep(Poll))
+        for (var clock = StartClock(); ; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (Look().Gui.FirstOrDefault(item => test(item.Text)) is { Text: not null } found)
@@ -46,7 +46,7 @@ internal sealed partial class Tour
     {
         var control = AwaitGui(screen, text, where);
         Click((control.X, control.Y));
-        Thread.Sleep(GuiAnswer);
+        Rest(GuiAnswer);
     }
 
     /// <summary>Presses, a number of times, the button on the right of a field's label in the field's row.</summary>
@@ -57,7 +57,7 @@ internal sealed partial class Tour
             var row = AwaitGui(screen, label);
             var control = AwaitGui(screen, button, item => item.X > row.X && Math.Abs(item.Y - row.Y) <= row.Height);
             Click((control.X, control.Y));
-            Thread.Sleep(GuiAnswer);
+            Rest(GuiAnswer);
         }
     }
 
@@ -77,7 +77,7 @@ internal sealed partial class Tour
         var row = AwaitGui(screen, label);
         Click((row.X + row.Width / 2 + 30, row.Y));
         Xdotool($"type --window {Window()} --delay 60 {text}");
-        Thread.Sleep(GuiAnswer);
+        Rest(GuiAnswer);
     }
 
     /// <summary>Turns the wheel over a GUI text until another text comes into its scroll view.</summary>

@@ -40,7 +40,7 @@ internal sealed partial class Tour
         var done = Await("deck-builder-new-deck-done", DeckPanel + "Buttons/Done$")!.Value;
         // The deck's card list lies above done, in the middle of the window's height.
         Drag(card, (done.X, Look().Size.Height / 2));
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
         CheckQuiet();
         // Done on a deck too short to play asks first, and saying no keeps the deck open.
         Press("deck-builder-card-dragged", DeckPanel + "Buttons/Done$");

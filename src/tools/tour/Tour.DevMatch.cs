@@ -26,7 +26,7 @@ internal sealed partial class Tour
         Await("board", "MatchUI/EndTurn$");
         Xdotool($"keydown --window {Window()} Control_L keydown --window {Window()} d sleep 0.3 "
             + $"keyup --window {Window()} d keyup --window {Window()} Control_L");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakePicture("debug-tab");
         PressGui("debug-tab", "D E B U G");
         TakePicture("debug-window");
@@ -61,7 +61,7 @@ internal sealed partial class Tour
         TakeBoardPicture("cheat-mana");
         ScrollGuiTo("draw", "Mana", "Draw Card (From Deck)");
         PressGui("draw", "Draw Card (From Deck)");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakeBoardPicture("cheat-draw");
         ScrollGuiTo("player-editor", "Draw Card (From Deck)", "- Player Attributes", up: true);
         PressGui("player-editor-closed", "- Player Attributes");
@@ -84,11 +84,11 @@ internal sealed partial class Tour
     /// </summary>
     private void ChooseOnTheBoard(string screen, string place, string shownField)
     {
-        for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             var card = AwaitPlace(screen, place);
             Click((card.X, card.Y));
-            Thread.Sleep(GuiAnswer);
+            Rest(GuiAnswer);
             if (Look().Gui.Exists(item => item.Text == shownField))
                 return;
         }
@@ -101,16 +101,16 @@ internal sealed partial class Tour
     {
         PressGui("basic-cheats", "+ Basic Cheats");
         PressGui("switch-sides", "Switch Sides");
-        Thread.Sleep(TimeSpan.FromSeconds(6));
+        Rest(TimeSpan.FromSeconds(6));
         TakeBoardPicture("cheat-switch-sides");
         PressGui("force-win", "Force Win");
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Rest(TimeSpan.FromSeconds(4));
         TakePicture("cheat-force-win");
     }
 
     private Clickable AwaitPlace(string screen, string prefix)
     {
-        for (var clock = System.Diagnostics.Stopwatch.StartNew(); ; Thread.Sleep(Poll))
+        for (var clock = StartClock(); ; Thread.Sleep(Poll))
         {
             CheckQuiet();
             foreach (var place in Look().Places)

@@ -29,7 +29,7 @@ internal sealed partial class Tour
     /// <summary>The gold that the menu's purse shows.</summary>
     private int Purse(string screen)
     {
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < ShowsSoon; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < ShowsSoon; Thread.Sleep(Poll))
         {
             if (TextsAt(PurseGold + "$") is [var shown, ..] && Amount(shown) is { } gold)
                 return gold;
@@ -42,7 +42,7 @@ internal sealed partial class Tour
     private void AwaitPurse(string screen, int expected)
     {
         int shown = 0;
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < ShowsSoon; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < ShowsSoon; Thread.Sleep(Poll))
         {
             CheckQuiet();
             shown = Purse(screen);
@@ -70,7 +70,7 @@ internal sealed partial class Tour
         PressAcross(leg + "-first-campaign", StoryPicker + "Panels/[^/]+$", 0);
         Await(leg + "-chapter-select", "ChapterSelectWin/Bottom/Play$");
         // The chapters' icons come in one after another.
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         var open = new Regex(OpenChapter, RegexOptions.CultureInvariant);
         int count = Look().Clicks.Count(click => open.IsMatch(click.Path));
         TakePicture(leg + "-chapters");
@@ -119,7 +119,7 @@ internal sealed partial class Tour
         var search = Await(leg + "-search", CollectionSearch) ?? throw new TourFailure($"{leg}: no search field.");
         Click(search);
         Xdotool($"type --window {Window()} --delay 60 \"{name.Replace("\"", "", StringComparison.Ordinal)}\"");
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Rest(TimeSpan.FromSeconds(3));
         CheckQuiet();
         var counts = TextsAt(ShownCardCount + "$");
         TakePicture(leg + "-card");

@@ -24,7 +24,7 @@ internal sealed partial class Tour
         for (var tab = 0; tab < PanelTabs.Length; tab++)
         {
             ClickPanel(TabCell(tab).X, TabCell(tab).Y);
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Rest(TimeSpan.FromSeconds(1.5));
             if (PanelTabs[tab] == "events")
                 PressPanel(576, 131);
             if (PanelTabs[tab] == "rewards")
@@ -44,7 +44,7 @@ internal sealed partial class Tour
             TakePicture("panel-" + PanelTabs[tab]);
         }
         ClickPanel(TabCell(0).X, TabCell(0).Y);
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
         PressPanel(PanelLandingPage.X, PanelLandingPage.Y);
         TakePicture("panel-event-page");
         PressGui("panel-self-checks", BackendTestPanel.SelfChecksButton);
@@ -125,7 +125,7 @@ internal sealed partial class Tour
     private List<string> LookAtTheQuests(string leg)
     {
         OpenFromTheMenu(leg, "MainMenuWin/.*/Btn_Task$", QuestWindow.ToString());
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Rest(TimeSpan.FromSeconds(1.5));
         var titles = QuestTitles().Distinct().ToList();
         TakePicture(leg + "-list");
         Press(leg + "-closed", QuestWindow.ToString());
@@ -150,14 +150,14 @@ internal sealed partial class Tour
 
         Press("quests-after", "MainMenuWin/.*/Btn_Task$", stays: true);
         Await("quest-choice", QuestChoice);
-        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        Rest(TimeSpan.FromSeconds(2.5));
         var offered = TextsAt("QuestChooseWin/.*/Texts/Title$");
         if (offered.Count != 2 || offered.Any(before.Contains))
             throw new TourFailure($"after the skip the quests offered {string.Join(", ", offered)}, beside {string.Join(", ", before)}.");
         TakePicture("quests-after-skip");
         Press("quest-chosen", QuestChoice);
         Await("quests-list-after", QuestWindow.ToString());
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Rest(TimeSpan.FromSeconds(1.5));
         // A row that has just moved may still be listed once more while it settles: each title counts once.
         var after = QuestTitles().Distinct().ToList();
         TakePicture("quests-after-choice");
@@ -194,7 +194,7 @@ internal sealed partial class Tour
     private void PressPanel(double x, double y)
     {
         ClickPanel(x, y);
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
     }
 
     /// <summary>Clicks a point of the panel's canvas.</summary>

@@ -48,7 +48,7 @@ internal sealed partial class Tour
         // The voice is loaded before it plays; the bubble stays for the line's length.
         var patience = TimeSpan.FromSeconds(15);
         List<string> heard = [];
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             heard = HeardLines().Where(name => AnyEmoteVoice.IsMatch(name)).ToList();
@@ -61,7 +61,7 @@ internal sealed partial class Tour
                 + string.Join(", ", heard));
 
         // The opponent's answer, when it gives one, comes within the bubble's time.
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Rest(TimeSpan.FromSeconds(3));
         heard = HeardLines().Where(name => AnyEmoteVoice.IsMatch(name)).ToList();
         Console.Error.WriteLine($"In the match these emotes were heard: {string.Join(", ", heard.Skip(heardBefore))}");
     }
@@ -69,7 +69,7 @@ internal sealed partial class Tour
     /// <summary>Whether a control whose path matches is offered within the time given.</summary>
     private bool Appears(Regex wanted, TimeSpan within)
     {
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < within; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < within; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (Look().Clicks.Any(click => wanted.IsMatch(click.Path)))

@@ -115,7 +115,7 @@ internal sealed partial class Tour
         // Once the server has answered, nothing covers the window and the claimed day no longer answers presses.
         var claimed = new Regex(CheckInDayButton(day), RegexOptions.CultureInvariant);
         var close = new Regex("WeeklycheckinWin/Core_Btn_Modal_Close$", RegexOptions.CultureInvariant);
-        for (var clock = Stopwatch.StartNew(); ; Thread.Sleep(Poll))
+        for (var clock = StartClock(); ; Thread.Sleep(Poll))
         {
             var clicks = Look().Clicks;
             if (!clicks.Any(click => claimed.IsMatch(click.Path)) && clicks.Any(click => close.IsMatch(click.Path)))
@@ -134,12 +134,12 @@ internal sealed partial class Tour
     private (int X, int Y) AwaitWithin(string screen, string pattern)
     {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (Look().Clicks.FirstOrDefault(click => wanted.IsMatch(click.Path)) is { Path: not null } target)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Rest(TimeSpan.FromSeconds(1));
                 TakePicture(screen);
                 return (target.X, target.Y);
             }

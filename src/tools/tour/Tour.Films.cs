@@ -48,7 +48,7 @@ internal sealed partial class Tour
         TakePicture("film-caption");
         Thread.Sleep(TimeSpan.FromSeconds(4));
         TakePicture("film-banners");
-        for (var clock = Stopwatch.StartNew(); Look().Clicks.Any(click => OpeningFilm.IsMatch(click.Path));
+        for (var clock = StartClock(); Look().Clicks.Any(click => OpeningFilm.IsMatch(click.Path));
              Thread.Sleep(Poll))
         {
             CheckQuiet();

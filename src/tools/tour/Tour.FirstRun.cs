@@ -34,7 +34,7 @@ internal sealed partial class Tour
     private void PressTheClosedMenu()
     {
         Press("menu-closed-press", ClosedMenu, stays: true);
-        Thread.Sleep(TimeSpan.FromSeconds(0.1));
+        Rest(TimeSpan.FromSeconds(0.1));
         TakePicture("menu-closed-refused");
         Await("menu-still-pointing", FirstRunMenu);
         Press("menu-solo", FirstRunMenu);
@@ -46,7 +46,7 @@ internal sealed partial class Tour
     {
         // A tap on the film shows its skip button.
         var film = Await("intro-film", "CinematicPlayer/Film/Tap$");
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Rest(TimeSpan.FromSeconds(4));
         TakePicture("intro-film-playing");
         Click(film!.Value);
         Press("intro-film-skip", "CinematicPlayer/Skip$");

@@ -39,7 +39,7 @@ internal sealed partial class Tour
         Press("friends-friend", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
         Await("friends-chat", "FriendsWin/ChatWin/Input$");
         circle.Say(circle.Online, "Ready for a game? <b>3</b> = #1");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakePicture("friends-chat-message");
         Press("friends-chat-closed", "FriendsWin/ChatWin/Header/Close$");
         circle.Say(circle.Online, "I'll wait by the river.");

@@ -31,25 +31,25 @@ internal sealed partial class Tour
         Await("gamepad-mulligan", "MulliganWin/Keep$");
         Pad("connect");
         PadTap("LeftStick");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
         PadTap("DPadRight");
         TakePicture("gamepad-mulligan");
         PadTap("North");
         for (int turn = 1; turn <= TurnsBeforeConceding; turn++)
         {
             Await($"gamepad-turn-{turn}", "MatchUI/EndTurn$");
-            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Rest(TimeSpan.FromSeconds(2));
             PadTap("DPadRight");
             TakePicture($"gamepad-turn-{turn}-cursor");
             PadTap("South");
-            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            Rest(TimeSpan.FromSeconds(0.5));
             TakePicture($"gamepad-turn-{turn}-selection");
             PadTap("South");
-            Thread.Sleep(TimeSpan.FromSeconds(3));
+            Rest(TimeSpan.FromSeconds(3));
             CheckQuiet();
             PadTap("East");
             PadTap("North");
-            Thread.Sleep(TimeSpan.FromSeconds(3));
+            Rest(TimeSpan.FromSeconds(3));
         }
 
         Pad("disconnect");
@@ -70,9 +70,11 @@ internal sealed partial class Tour
     /// <summary>Presses a button of the pad and lets it go, as a thumb does.</summary>
     private void PadTap(string button)
     {
+        // The hold is a thumb's, in the wall's time: the game's feed shows the press and the release on frames of
+        // their own however slow it runs, and a longer hold would repeat the press.
         Pad($"down {button}");
         Thread.Sleep(TimeSpan.FromSeconds(0.15));
         Pad($"up {button}");
-        Thread.Sleep(TimeSpan.FromSeconds(0.35));
+        Rest(TimeSpan.FromSeconds(0.35));
     }
 }

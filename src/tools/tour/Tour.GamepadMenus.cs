@@ -13,7 +13,7 @@ internal sealed partial class Tour
         Start();
         SettleOnTheMenu();
         Pad("connect");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
         TakePicture("gamepadmenus-menu");
         for (int attempt = 0; attempt < 3; attempt++)
         {
@@ -31,7 +31,7 @@ internal sealed partial class Tour
         TakePicture("gamepadmenus-collection-back");
         WalkBetweenTheDeckListAndTheCards();
         Pad("disconnect");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
         TakePicture("gamepadmenus-mouse-again");
         CheckQuiet();
     }
@@ -69,7 +69,7 @@ internal sealed partial class Tour
             PadTap(button);
         }
 
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        Rest(TimeSpan.FromSeconds(0.5));
         TakePicture(screen);
     }
 
@@ -79,6 +79,6 @@ internal sealed partial class Tour
         Pad($"axis RightY {direction.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         Pad("axis RightY 0");
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        Rest(TimeSpan.FromSeconds(0.5));
     }
 }

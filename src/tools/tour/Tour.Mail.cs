@@ -32,7 +32,7 @@ internal sealed partial class Tour
         TakePicture("mail-restarted-menu");
         // The mailbox is empty now, and the letter's gold stays in the purse above it.
         Press("mail-restarted", "MainMenuWin/.*/Btn_Mailbox$");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         Press("mail-restarted-empty", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("mail-restarted-left", "MainMenuWin/.*/Btn_PVE$");
         CheckQuiet();

@@ -111,7 +111,7 @@ internal sealed partial class Tour
     private void AwaitHint(string screen, bool optional = false)
     {
         var patience = optional ? OptionalHintPatience : HintPatience;
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             string shown = string.Join('\n', Look().Texts.Where(text => text.Contains("TextBox", StringComparison.Ordinal)));
@@ -119,7 +119,7 @@ internal sealed partial class Tour
                 continue;
             _lastHint = shown;
             // The pointer and the box come in over a moment.
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Rest(TimeSpan.FromSeconds(1));
             TakePicture(screen);
             return;
         }

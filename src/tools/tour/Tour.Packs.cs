@@ -39,23 +39,31 @@ internal sealed partial class Tour
                 break;
         }
 
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
         // Two packs one after the other: the second's cards land where the first's did, and each can be turned.
         for (int pack = 1; pack <= 2; pack++)
         {
             // The carried pack follows the pointer with some lag, more so in a large window.
             Drag(OnScreen(FirstPack), OnScreen(DropTarget), hold: 1.2);
-            Thread.Sleep(TimeSpan.FromSeconds(3));
+            Rest(TimeSpan.FromSeconds(3));
             TakePicture($"pack-burst-{pack}");
-            foreach (var place in CardPlaces)
+            // The cards take a click once the burst has laid them on their places, which a busy machine may not
+            // have done yet: the shelf comes back with its buttons only once every card is turned over, and until
+            // then each place is clicked again, as a player would; a card already turned takes no more clicks.
+            const int Rounds = 3;
+            for (int round = 1; ; round++)
             {
-                Click(OnScreen(place));
-                Thread.Sleep(TimeSpan.FromSeconds(0.4));
+                foreach (var place in CardPlaces)
+                {
+                    Click(OnScreen(place));
+                    Rest(TimeSpan.FromSeconds(0.4));
+                }
+
+                if (Await($"pack-revealed-{pack}", "PackOpenWin/Controls/OpenAll$", optional: round < Rounds) is not null)
+                    break;
             }
 
-            // The shelf comes back with its buttons only once every card is turned over.
-            Await($"pack-revealed-{pack}", "PackOpenWin/Controls/OpenAll$");
-            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Rest(TimeSpan.FromSeconds(2));
             CheckQuiet();
         }
 

@@ -46,7 +46,7 @@ internal sealed partial class Tour
         if (rows.Count < 2)
             throw new TourFailure($"the screen \"{screen}\" offered {rows.Count} of {pattern}, not two.");
         Click((rows[1].X, rows[1].Y));
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakePicture(screen);
         CheckQuiet();
     }

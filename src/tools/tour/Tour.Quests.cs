@@ -45,10 +45,10 @@ internal sealed partial class Tour
     /// </summary>
     private void FollowTheTrail()
     {
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Rest(TimeSpan.FromSeconds(1.5));
         TakePicture("quests-trail-menu");
         OpenFromTheMenu("quests-trail", "MainMenuWin/.*/Btn_PVP$", "PVPChooseWin/Window/Modes/List/Casual$");
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Rest(TimeSpan.FromSeconds(1.5));
         TakePicture("quests-trail-versus");
         Press("quests-trail-casual", "PVPChooseWin/Window/Modes/List/Casual$");
         Press("quests-trail-deck-pick", "PlayWin/Window/Bottom/Back$");
@@ -67,13 +67,13 @@ internal sealed partial class Tour
         Press("quests-skip", QuestsWin + ".*/Skip$");
         Press("quests-skip-confirm", "PopupWin/.*/Confirm$");
         Expect("quests-choice", ChooseWin + "Entries/Choice1/Entry$");
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Rest(TimeSpan.FromSeconds(1.5));
         TakePicture("quests-choice-shown");
         Press("quests-choose", ChooseWin + "Entries/Choice0/Entry$");
         RestThePointer();
         Expect("quests-chosen", QuestsWin + "Background$");
         // The chosen quest animates in.
-        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        Rest(TimeSpan.FromSeconds(2.5));
         TakePicture("quests-chosen-listed");
         Press("quests-closed", QuestsWin + "Background$");
         Await("quests-back", "MainMenuWin/.*/Btn_PVE$");
@@ -91,7 +91,7 @@ internal sealed partial class Tour
         Await("quests-board", "MatchUI/EndTurn$");
         Xdotool($"keydown --window {Window()} Control_L keydown --window {Window()} d sleep 0.3 "
             + $"keyup --window {Window()} d keyup --window {Window()} Control_L");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         PressGui("quests-debug-tab", "D E B U G");
         PressGui("quests-basic-cheats", "+ Basic Cheats");
         PressGui("quests-force-win", "Force Win");
@@ -107,7 +107,7 @@ internal sealed partial class Tour
         int opened = 0;
         bool rewardsSeen = false;
         string? lastPressed = null;
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience * 3; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience * 3; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -139,22 +139,22 @@ internal sealed partial class Tour
                         is { Path: not null } container
                     && look.Clicks.Any(click => click.Path.EndsWith("RewardsWin/AutoOpen", StringComparison.Ordinal)))
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(1));
+                    Rest(TimeSpan.FromSeconds(1));
                     TakePicture($"quests-rewards-{++picture}-closed");
                     Click((container.X, container.Y));
                     opened++;
                     // It opens, and what it held settles.
-                    Thread.Sleep(TimeSpan.FromSeconds(4));
+                    Rest(TimeSpan.FromSeconds(4));
                     TakePicture($"quests-rewards-{++picture}-opened");
                     continue;
                 }
 
                 if (look.Clicks.FirstOrDefault(click => RewardSteps.IsMatch(click.Path)) is { Path: not null } step)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(2));
+                    Rest(TimeSpan.FromSeconds(2));
                     TakePicture($"quests-rewards-{++picture}-{step.Path[(step.Path.LastIndexOf('/') + 1)..]}");
                     Click((step.X, step.Y));
-                    Thread.Sleep(TimeSpan.FromSeconds(1.5));
+                    Rest(TimeSpan.FromSeconds(1.5));
                 }
 
                 continue;
@@ -165,14 +165,14 @@ internal sealed partial class Tour
                 .FirstOrDefault();
             if (next.Path is null)
                 continue;
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Rest(TimeSpan.FromSeconds(1.5));
             string shown = next.Path + string.Concat(look.Texts.Where(text => text.Contains("Win/", StringComparison.Ordinal)));
             if (shown != lastPressed)
                 TakePicture($"quests-end-{++picture}");
             lastPressed = shown;
             Click((next.X, next.Y));
             RestThePointer();
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Rest(TimeSpan.FromSeconds(1));
         }
 
         TakePicture("quests-rewards-stuck");
@@ -195,7 +195,7 @@ internal sealed partial class Tour
     private void Expect(string screen, string pattern)
     {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (Look().Clicks.Any(click => wanted.IsMatch(click.Path)))

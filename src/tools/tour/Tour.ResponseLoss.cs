@@ -95,9 +95,9 @@ internal sealed partial class Tour
         var popup = new Regex(PopupConfirm, RegexOptions.CultureInvariant);
         var quiet = TimeSpan.FromSeconds(6);
         int errors = 0;
-        var calm = Stopwatch.StartNew();
+        var calm = StartClock();
         // A start on a busy machine, with calls to retry, may take long.
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience * 4; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience * 4; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -114,7 +114,7 @@ internal sealed partial class Tour
             if (look.Clicks.FirstOrDefault(click => QuestWindow.IsMatch(click.Path) || OfferWindow.IsMatch(click.Path)
                     || RookieGuide.IsMatch(click.Path)) is { Path: not null } offer)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Rest(TimeSpan.FromSeconds(1));
                 Click((offer.X, offer.Y));
                 calm.Restart();
                 continue;
@@ -196,7 +196,7 @@ internal sealed partial class Tour
         OpenFromTheMenu("loss-checkin-again", CheckInButton, CheckInClose);
         Press("loss-checkin-again-claim", CheckInDay, stays: true);
         Press("loss-checkin-again-cost", "PopupWin/.*/ConfirmCost$", optional: true, stays: true);
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Rest(TimeSpan.FromSeconds(4));
         TakePicture("loss-checkin-recovered");
         LeaveFor("loss-checkin-left-again", CheckInClose);
     }
@@ -230,7 +230,7 @@ internal sealed partial class Tour
         {
             Press($"loss-quests-again-drop-{attempt}", QuestDrop, stays: true);
             Press($"loss-quests-again-drop-confirm-{attempt}", PopupConfirm, stays: true);
-            Thread.Sleep(TimeSpan.FromSeconds(4));
+            Rest(TimeSpan.FromSeconds(4));
             CheckQuiet();
             if (!Look().Clicks.Any(click => popup.IsMatch(click.Path)))
                 break;
@@ -255,8 +255,8 @@ internal sealed partial class Tour
         var ask = new Regex(asking, RegexOptions.CultureInvariant);
         var confirm = new Regex(PopupConfirm, RegexOptions.CultureInvariant);
         string? asked = null;
-        var pressed = Stopwatch.StartNew();
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        var pressed = StartClock();
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -265,7 +265,7 @@ internal sealed partial class Tour
             var answer = look.Clicks.FirstOrDefault(click => confirm.IsMatch(click.Path));
             if (question.Path is not null && asked is null)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Rest(TimeSpan.FromSeconds(1));
                 TakePicture(leg + "-asked");
                 asked = shown;
                 Click((question.X, question.Y));
@@ -273,7 +273,7 @@ internal sealed partial class Tour
             }
             else if (answer.Path is not null && shown.Length > 0 && shown != asked)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Rest(TimeSpan.FromSeconds(1));
                 TakePicture(leg + "-error");
                 Click((answer.X, answer.Y));
                 return;
@@ -295,7 +295,7 @@ internal sealed partial class Tour
         SetLoss(100);
         OpenSolo("loss-story", "Story");
         PressAcross("loss-story-ferry", StoryPicker + "Panels/[^/]+$", 0);
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Rest(TimeSpan.FromSeconds(4));
         TakePicture("loss-story-answered");
         Press("loss-story-error", PopupConfirm, optional: true);
         LeaveStory("loss-story-back");
@@ -314,7 +314,7 @@ internal sealed partial class Tour
         var home = new Regex(Home, RegexOptions.CultureInvariant);
         var popup = new Regex(PopupConfirm, RegexOptions.CultureInvariant);
         int popups = 0;
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -322,19 +322,19 @@ internal sealed partial class Tour
             if (look.Clicks.Any(click => popup.IsMatch(click.Path)))
             {
                 // One that is closing still takes clicks for a moment: only one that stays is answered.
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Rest(TimeSpan.FromSeconds(1));
                 if (Look().Clicks.FirstOrDefault(click => popup.IsMatch(click.Path)) is not { Path: not null } notice)
                     continue;
                 TakePicture($"{screen}-popup-{++popups}");
                 Click((notice.X, notice.Y));
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Rest(TimeSpan.FromSeconds(1));
                 continue;
             }
 
             if (look.Clicks.FirstOrDefault(click => closing.IsMatch(click.Path)) is { Path: not null } control)
             {
                 Click((control.X, control.Y));
-                Thread.Sleep(TimeSpan.FromSeconds(2));
+                Rest(TimeSpan.FromSeconds(2));
                 continue;
             }
 
@@ -364,12 +364,12 @@ internal sealed partial class Tour
     private void AwaitText(string screen, string pattern)
     {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (Look().Texts.Any(wanted.IsMatch))
             {
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Rest(TimeSpan.FromSeconds(1));
                 TakePicture(screen);
                 return;
             }
@@ -407,7 +407,7 @@ internal sealed partial class Tour
         TakePicture($"loss-set-{percent}");
         var (width, height) = Look().Size;
         ClickPanel(width * PanelCanvasHeight / height - 77, 28);
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
     }
 
     /// <summary>Whether the loss field, between its label and its button, shows a text.</summary>
@@ -418,7 +418,7 @@ internal sealed partial class Tour
     private string[] GameLog()
     {
         // The log's writer works a tenth of a second behind.
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
         return File.Exists(_gameLog.Path) ? File.ReadAllLines(_gameLog.Path) : [];
     }
 

@@ -45,7 +45,7 @@ internal sealed partial class Tour
         var steps = new Regex(
             "RewardsWin/(AutoOpen|NewDeckWin/Window/Btn_Ok|TraitCardsWin/Window/Continue|Continue)$");
         int picture = 0;
-        for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -61,11 +61,11 @@ internal sealed partial class Tour
                 continue;
 
             // What the containers held counts up and settles before it is kept.
-            Thread.Sleep(TimeSpan.FromSeconds(2.5));
+            Rest(TimeSpan.FromSeconds(2.5));
             TakePicture($"rewards-{++picture}");
             pressed.Add(steps.Match(next.Path).Groups[1].Value);
             Click((next.X, next.Y));
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Rest(TimeSpan.FromSeconds(1.5));
         }
 
         TakePicture("rewards-stuck");

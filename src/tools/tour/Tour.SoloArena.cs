@@ -47,11 +47,11 @@ internal sealed partial class Tour
         Press("soloarena-resign", "OptionsWin[A-Za-z]*/Window/List/SoloArenaResign$");
         Press("soloarena-resign-confirm", "PopupWin/.*/Confirm$", stays: true);
         // The run's end offers nothing to press: its record, its title and its coins leaving are seen as they come.
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        Rest(TimeSpan.FromSeconds(0.8));
         CheckQuiet();
         TakePicture("soloarena-end-record");
         AwaitText("soloarena-end-title", SoloArena + "EndWin/Complete/Label ", _ => true);
-        Thread.Sleep(TimeSpan.FromSeconds(1.2));
+        Rest(TimeSpan.FromSeconds(1.2));
         CheckQuiet();
         TakePicture("soloarena-end-coins");
 
@@ -120,7 +120,7 @@ internal sealed partial class Tour
         }
 
         Click(point);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Rest(TimeSpan.FromSeconds(1.5));
         RemovePicturesSince(shots);
     }
 

@@ -53,7 +53,7 @@ internal sealed partial class Tour
             SoloArena + "DraftDesktop/Choices/[^/]+/(.*Input[^/]*|Top)$|" + SoloArena + "RunScreen/DeckToggle$");
         DraftUntilTheRunScreen(1);
         // After the prize pick the boss opens with its animation.
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Rest(TimeSpan.FromSeconds(3));
         TakePicture("soloarenaboss-boss-opened");
 
         Press("soloarenaboss-boss", SoloCoins + "Boss/Coin/Hit$");
@@ -62,7 +62,7 @@ internal sealed partial class Tour
         // record, the boss coin's destruction, the title, the rank upgrade and the wins counting up are seen as they
         // come, each once it shows.
         FollowTheMatchEnd("soloarenaboss-boss-won", "MainMenuWin/.*/Btn_PVE$", arriving: SoloArena + "RunScreen/");
-        Thread.Sleep(TimeSpan.FromSeconds(0.6));
+        Rest(TimeSpan.FromSeconds(0.6));
         TakePicture("soloarenaboss-end-record");
         string rankBefore = AwaitText("soloarenaboss-end-title", EndWin + "Rank/Name/Label ", _ => true);
         AwaitText("soloarenaboss-end-rank-upgraded", EndWin + "Rank/Name/Label ", shown => shown != rankBefore);
@@ -148,13 +148,13 @@ internal sealed partial class Tour
             _debugUiShown = true;
         }
 
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         ClickTheDebugWindow(DebugTab);
         ClickTheDebugWindow(BasicCheats);
         if (first)
             TakePicture(leg + "-cheats");
         ClickTheDebugWindow(ForceWin);
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakePicture(leg + "-won");
     }
 
@@ -165,13 +165,13 @@ internal sealed partial class Tour
     private string AwaitText(string screen, string pattern, Func<string, bool> accept)
     {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (Look().Texts.FirstOrDefault(text => wanted.IsMatch(text) && accept(text)) is not { } found)
                 continue;
             // The standard opening lasts 0.3 s.
-            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            Rest(TimeSpan.FromSeconds(0.5));
             TakePicture(screen);
             return found;
         }
@@ -185,6 +185,6 @@ internal sealed partial class Tour
     {
         var (width, height) = Look().Size;
         Click((point.X * width / 1024, point.Y * height / 768));
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Rest(TimeSpan.FromSeconds(1.5));
     }
 }

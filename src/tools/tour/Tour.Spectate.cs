@@ -56,7 +56,7 @@ internal sealed partial class Tour
         int left = _watched.Turns;
         AwaitTurns(left + 1);
         _watched.Concede();
-        for (var clock = System.Diagnostics.Stopwatch.StartNew(); !(_watched.SawTheEnd && _opponent.SawTheEnd); Thread.Sleep(Poll))
+        for (var clock = StartClock(); !(_watched.SawTheEnd && _opponent.SawTheEnd); Thread.Sleep(Poll))
         {
             if (clock.Elapsed > Patience)
                 throw new TourFailure("the watched match never ended for its players.");
@@ -82,7 +82,7 @@ internal sealed partial class Tour
         _opponent!.Watch(tourAccount);
         Press("watched-onlookers", "MatchUI/Spectators/Button$", stays: true);
         Press("watched-send-away", "MatchUI/Spectators/Kick/All$");
-        for (var clock = System.Diagnostics.Stopwatch.StartNew(); !_opponent.SentAway; Thread.Sleep(Poll))
+        for (var clock = StartClock(); !_opponent.SentAway; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (clock.Elapsed > Patience)
@@ -99,7 +99,7 @@ internal sealed partial class Tour
     /// <summary>Waits until the watched match has begun the given number of turns, as the road's player counts them.</summary>
     private void AwaitTurns(int turns)
     {
-        for (var clock = System.Diagnostics.Stopwatch.StartNew(); _watched!.Turns < turns; Thread.Sleep(Poll))
+        for (var clock = StartClock(); _watched!.Turns < turns; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (clock.Elapsed > Patience)
@@ -107,6 +107,6 @@ internal sealed partial class Tour
         }
 
         // The watcher's board plays the turn's start a moment after the player hears of it.
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
     }
 }

@@ -75,7 +75,7 @@ internal sealed partial class Tour
         Press("splitmenu-info", "OptionsWin[A-Za-z]*/Window/Info$", stays: true);
         Press("splitmenu-info-shown", "OptionsWin[A-Za-z]*/Window/List/Credits$");
         Await("splitmenu-credits", "CreditsWin/HideBtn$");
-        Thread.Sleep(TimeSpan.FromSeconds(6));
+        Rest(TimeSpan.FromSeconds(6));
         Press("splitmenu-credits-scrolled", "CreditsWin/HideBtn$");
         Press("splitmenu-options-close", "OptionsWin[A-Za-z]*/Window/Close$");
     }

@@ -54,7 +54,7 @@ internal sealed partial class Tour
         if (first is { } cell)
         {
             Xdotool($"mousemove --window {Window()} {cell.X} {cell.Y} click --repeat 20 --delay 60 5");
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Rest(TimeSpan.FromSeconds(1.5));
             TakePicture("store-owned-decks");
         }
 

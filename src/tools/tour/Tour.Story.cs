@@ -39,7 +39,7 @@ internal sealed partial class Tour
         OpenTheLanternStory("story");
         Press("story-chapter-intro", StoryDialogueChoice);
         // The intro is recorded and the chapter's coins land on the map.
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Rest(TimeSpan.FromSeconds(4));
         CheckQuiet();
         TakePicture("story-coins");
         // The first coin is a story beat: its dialogue's choice is written and the coin is done.
@@ -51,7 +51,7 @@ internal sealed partial class Tour
 
         // The next coin is the chapter's match against its scripted opponent, lost here: back on the map, its dialogue
         // comes again for another try.
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Rest(TimeSpan.FromSeconds(3));
         TakePicture("story-next-coin");
         ClickOnMap(StorySecondCoin);
         Press("story-match-dialogue", StoryDialogueChoice);
@@ -67,7 +67,7 @@ internal sealed partial class Tour
         WinTheMatch("story-won");
         FollowTheMatchEnd("story-won", "StoryMapWin/DrawCard$");
         Press("story-won-rewards", "StoryMapWin/Rewards/Window/Ok$", optional: true);
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Rest(TimeSpan.FromSeconds(3));
         CheckQuiet();
         TakePicture("story-won-map");
         CheckVoiceLines("the lantern story", StoryLines);
@@ -88,7 +88,7 @@ internal sealed partial class Tour
         Start();
         SettleOnTheMenu();
         OpenTheLanternStory("story-resumed");
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Rest(TimeSpan.FromSeconds(4));
         CheckQuiet();
         TakePicture("story-resumed-map");
         LeaveStory("story-resumed-back");
@@ -113,7 +113,7 @@ internal sealed partial class Tour
         Await("story-card-or-gold", CardChoice + "Choice2/Gold$");
         Press("story-gold-chosen", CardChoice + "Choice2/Gold$");
         Await("story-ferry-chosen", "ChapterSelectWin/Bottom/Play$");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakePicture("story-ferry-next-chapter");
     }
 
@@ -124,7 +124,7 @@ internal sealed partial class Tour
         Await(leg + "-board", "MatchUI/EndTurn$");
         Xdotool($"keydown --window {Window()} Control_L keydown --window {Window()} d sleep 0.3 "
             + $"keyup --window {Window()} d keyup --window {Window()} Control_L");
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         // The window draws on a canvas of 1024 x 768 stretched over the game's: its tab at the left edge, then, once
         // it is open, its basic cheats and their Force Win.
         ClickOnDebugCanvas((15, 175));
@@ -139,7 +139,7 @@ internal sealed partial class Tour
     {
         var (width, height) = Look().Size;
         Click((place.X * width / 1024, place.Y * height / 768));
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
     }
 
     /// <summary>
@@ -162,6 +162,6 @@ internal sealed partial class Tour
     private void ClickOnMap((float X, float Y) place)
     {
         Click(OnMap(place));
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Rest(TimeSpan.FromSeconds(1));
     }
 }

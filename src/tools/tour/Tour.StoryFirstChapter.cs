@@ -48,11 +48,11 @@ internal sealed partial class Tour
     private void EscapeTheChapterFilm(string screen, string after = ChapterPlay)
     {
         Await(screen, ChapterFilm);
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakePicture(screen + "-playing");
         Xdotool($"key --window {Window()} Escape");
         var play = new Regex(after, RegexOptions.CultureInvariant);
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(6); Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < TimeSpan.FromSeconds(6); Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (Look().Clicks.Any(click => play.IsMatch(click.Path)))

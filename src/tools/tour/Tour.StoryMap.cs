@@ -30,7 +30,7 @@ internal sealed partial class Tour
         OpenTheLanternStory("storymap");
         // The chapter opens with its own dialogue, over the map.
         Press("storymap-chapter-dialogue", StoryMapDialogue + "1$");
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Rest(TimeSpan.FromSeconds(3));
         TakePicture("storymap-coins");
         Click(OnMap(FirstCoin));
         Press("storymap-dialogue", StoryMapDialogue + "2$");
@@ -39,7 +39,7 @@ internal sealed partial class Tour
         // The beat's reward shows on the map; once it is closed the coin goes and the next event's stands.
         Await("storymap-rewards", "StoryMapWin/Rewards/Window/Ok$");
         Press("storymap-rewards-closed", "StoryMapWin/Rewards/Window/Ok$");
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Rest(TimeSpan.FromSeconds(3));
         TakePicture("storymap-next-coin");
     }
 

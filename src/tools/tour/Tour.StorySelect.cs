@@ -94,6 +94,6 @@ internal sealed partial class Tour
         if (index >= matches.Count)
             throw new TourFailure($"{screen}: only {matches.Count} controls match {pattern}.");
         Click((matches[index].X, matches[index].Y));
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
     }
 }

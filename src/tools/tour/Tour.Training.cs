@@ -31,7 +31,7 @@ internal sealed partial class Tour
         PlayTraining(2);
         Await("training-3", TrainingEndTurn);
         PlayTraining(3);
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Rest(TimeSpan.FromSeconds(2));
         TakePicture("training-after");
         CheckQuiet();
     }
@@ -43,7 +43,7 @@ internal sealed partial class Tour
         int gesture = 0;
         bool ended = false;
         bool forbiddenTried = false;
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < TrainingMatchLimit; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < TrainingMatchLimit; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -140,10 +140,10 @@ internal sealed partial class Tour
                 { } lesson)
                 throw new TourFailure($"training match {match} ended with its lesson still shown: {lesson}");
             ended = true;
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Rest(TimeSpan.FromSeconds(1));
             TakePicture($"training-{match}-end-{++_trainingPictures}");
             Click((onward.X, onward.Y));
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Rest(TimeSpan.FromSeconds(1));
             return false;
         }
 

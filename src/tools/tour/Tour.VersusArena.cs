@@ -39,7 +39,7 @@ internal sealed partial class Tour
             && Look().Clicks.Any(click => click.Path?.EndsWith("RunScreen/Cancel", StringComparison.Ordinal) == true))
         {
             Click(found);
-            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Rest(TimeSpan.FromSeconds(2));
             TakePicture("versusarena-cancelled");
         }
         else

@@ -104,6 +104,39 @@ internal sealed partial class Tour : IDisposable
 
     private string LookoutFile => Path.Combine(_data, "lookout.txt");
 
+    /// <summary>A clock for a wait on the game, at the game's pace.</summary>
+    internal GameClock StartClock() => GameClock.StartNew(ShownFrame, FrameRate);
+
+    /// <summary>Rests for a time at the game's pace, so that what it plays in that time is over on a busy machine too.</summary>
+    internal void Rest(TimeSpan time)
+    {
+        var clock = StartClock();
+        Thread.Sleep(time);
+        while (clock.Elapsed < time)
+            Thread.Sleep(TimeSpan.FromMilliseconds(50));
+    }
+
+    /// <summary>The number of the frame at which the lookout wrote its latest page, while the game runs; 0 before.</summary>
+    private long? ShownFrame()
+    {
+        if (_game is not { HasExited: false })
+            return null;
+        string? first;
+        try
+        {
+            first = File.ReadLines(LookoutFile).FirstOrDefault();
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+
+        return first?.Split(' ') is ["frame", var number, ..]
+            && long.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out long frame)
+                ? frame
+                : 0;
+    }
+
     public void Dispose()
     {
         StopGame();
@@ -161,7 +194,7 @@ internal sealed partial class Tour : IDisposable
     {
         var menu = new Regex("(MainMenuWin/.*/Btn_PVE|QuestWin/Background|TargetedSaleWin/Panel/Close|" +
             "PushpackageWin/Panel/GiftClose|WeeklycheckinWin/Core_Btn_Modal_Close)$", RegexOptions.CultureInvariant);
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience; Thread.Sleep(TimeSpan.FromMilliseconds(50)))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Rest(TimeSpan.FromMilliseconds(50)))
         {
             CheckQuiet();
             if (File.Exists(LookoutFile) && ReadLookout() is var look && look.Clicks.Any(click => menu.IsMatch(click.Path)))
@@ -340,30 +373,30 @@ internal sealed partial class Tour : IDisposable
         var taking = TimeSpan.FromSeconds(2);
         var gone = TimeSpan.FromSeconds(0.6);
         (int X, int Y)? still = null;
-        var absent = new Stopwatch();
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < taking; Thread.Sleep(Poll))
+        GameClock? absent = null;
+        for (var clock = StartClock(); clock.Elapsed < taking; Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (Look().Clicks.FirstOrDefault(click => wanted.IsMatch(click.Path)) is not { Path: not null } shown)
             {
-                absent.Start();
+                absent ??= StartClock();
                 if (absent.Elapsed >= gone)
                     return null;
                 continue;
             }
 
-            absent.Reset();
+            absent = null;
             still = (shown.X, shown.Y);
         }
 
-        return absent.IsRunning ? null : still;
+        return absent is not null ? null : still;
     }
 
     private (int X, int Y)? Await(string screen, string pattern, bool optional = false)
     {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
         var patience = optional ? TimeSpan.FromSeconds(20) : Patience;
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < patience; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -372,25 +405,25 @@ internal sealed partial class Tour : IDisposable
             {
                 if (look.Clicks.FirstOrDefault(click => QuestWindow.IsMatch(click.Path)) is { Path: not null } quests)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(1));
+                    Rest(TimeSpan.FromSeconds(1));
                     TakePicture("quests");
                     Click((quests.X, quests.Y));
                 }
                 else if (look.Clicks.FirstOrDefault(click => OpeningFilm.IsMatch(click.Path)) is { Path: not null } film)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(2));
+                    Rest(TimeSpan.FromSeconds(2));
                     TakePicture("opening-film");
                     SkipTheOpeningFilm((film.X, film.Y));
                 }
                 else if (look.Clicks.FirstOrDefault(click => OfferWindow.IsMatch(click.Path)) is { Path: not null } offer)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(1));
+                    Rest(TimeSpan.FromSeconds(1));
                     TakePicture(offer.Path.Contains("Weeklycheckin", StringComparison.Ordinal) ? "check-in" : "targeted-sale");
                     Click((offer.X, offer.Y));
                 }
                 else if (look.Clicks.FirstOrDefault(click => RookieGuide.IsMatch(click.Path)) is { Path: not null } guide)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(1));
+                    Rest(TimeSpan.FromSeconds(1));
                     TakePicture("rookie-guide");
                     Click((guide.X, guide.Y));
                 }
@@ -399,7 +432,7 @@ internal sealed partial class Tour : IDisposable
             }
 
             // A moment for a window's opening to end, so that the picture shows it whole.
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Rest(TimeSpan.FromSeconds(1));
             TakePicture(screen);
             CheckQuiet();
             return (target.X, target.Y);
@@ -453,7 +486,7 @@ internal sealed partial class Tour : IDisposable
     {
         var quiet = TimeSpan.FromSeconds(6);
         Await("menu", home);
-        for (var calm = Stopwatch.StartNew(); calm.Elapsed < quiet; Thread.Sleep(Poll))
+        for (var calm = StartClock(); calm.Elapsed < quiet; Thread.Sleep(Poll))
         {
             CheckQuiet();
             var look = Look();
@@ -477,7 +510,7 @@ internal sealed partial class Tour : IDisposable
                 SendAnEmote();
             TryToPlayACard();
             Click(endTurn!.Value);
-            Thread.Sleep(TimeSpan.FromSeconds(3));
+            Rest(TimeSpan.FromSeconds(3));
         }
 
         // A press that lands while the turn's last move still plays out may go to it: a player presses again.
@@ -501,7 +534,7 @@ internal sealed partial class Tour : IDisposable
         for (int x = width / 2 + 10; x < width * 4 / 5; x += width / 18)
         {
             Drag((x, height * 9 / 10), (width * 32 / 100, height * 48 / 100));
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Rest(TimeSpan.FromSeconds(1.5));
             CheckQuiet();
         }
     }
@@ -524,7 +557,7 @@ internal sealed partial class Tour : IDisposable
         int picture = 0;
         string? lastPressed = null;
         var look = Look();
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Patience * 2; Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience * 2; Thread.Sleep(Poll))
         {
             CheckQuiet();
             look = Look();
@@ -540,10 +573,10 @@ internal sealed partial class Tour : IDisposable
                 .FirstOrDefault();
             if (next.Path is null)
                 continue;
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Rest(TimeSpan.FromSeconds(1.5));
             // The story's progress fills its road and then shows its tip.
             if (next.Path.Contains(StoryProgressWindow, StringComparison.Ordinal))
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Rest(TimeSpan.FromSeconds(1));
 
             // A window that is pressed again with the same texts is still closing or has not taken the click; one
             // picture is enough. One that changes its texts, as the end of the match does for a new level, is new.
@@ -554,7 +587,7 @@ internal sealed partial class Tour : IDisposable
                 TakePicture($"{leg}-end-{++picture}-{window}");
             lastPressed = shown;
             Click((next.X, next.Y));
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Rest(TimeSpan.FromSeconds(1));
         }
 
         TakePicture($"{leg}-end-stuck");
@@ -645,13 +678,14 @@ internal sealed partial class Tour : IDisposable
         const int steps = 10;
         var moves = Enumerable.Range(1, steps).Select(step => $"mousemove --window {Window()} "
             + $"{from.X + (to.X - from.X) * step / steps} {from.Y + (to.Y - from.Y) * step / steps} sleep 0.05");
-        Xdotool($"mousemove --window {Window()} {from.X} {from.Y} sleep 0.4 mousedown 1 sleep 0.2 "
-            + string.Join(' ', moves) + $" sleep {hold.ToString(CultureInfo.InvariantCulture)} mouseup 1 sleep 0.2");
+        Xdotool($"mousemove --window {Window()} {from.X} {from.Y} sleep 0.4 mousedown 1 sleep 0.2 " + string.Join(' ', moves));
+        Rest(TimeSpan.FromSeconds(hold));
+        Xdotool("mouseup 1 sleep 0.2");
     }
 
     internal string Window()
     {
-        for (var clock = Stopwatch.StartNew(); _window.Length == 0; Thread.Sleep(Poll))
+        for (var clock = StartClock(); _window.Length == 0; Thread.Sleep(Poll))
         {
             if (clock.Elapsed > Patience)
                 throw new TourFailure("the game showed no window.");
@@ -675,7 +709,7 @@ internal sealed partial class Tour : IDisposable
     /// <summary>The lookout's latest page, once the game has written one.</summary>
     internal LookoutPage Look()
     {
-        for (var clock = Stopwatch.StartNew(); !File.Exists(LookoutFile); Thread.Sleep(Poll))
+        for (var clock = StartClock(); !File.Exists(LookoutFile); Thread.Sleep(Poll))
         {
             CheckQuiet();
             if (clock.Elapsed > Patience)
