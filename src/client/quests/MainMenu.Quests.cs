@@ -272,13 +272,14 @@ public sealed partial class MainMenu
 
     /// <summary>
     /// The quest window fills the screen with its rows, so a reward banner that is up ends before it opens, and one
-    /// that comes while it is open waits until it has closed.
+    /// that comes while it loads or is open waits until it has closed.
     /// </summary>
     private static IEnumerator<Wait> ShowQuestWinAfterStinger(WinManager windows, Action<SceneObject> shown)
     {
         yield return Wait.Until(() => !windows.IsAlive() || !windows.IsStingerShowing);
         if (!windows.IsAlive())
             yield break;
+        windows.HoldStingersWhileLoading();
         windows.ShowWindow(QuestWinPath, window =>
         {
             windows.HoldStingersWhile(window);

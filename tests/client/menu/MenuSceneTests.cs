@@ -255,6 +255,33 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_reward_banner_that_comes_while_a_holding_window_loads_waits_for_it_and_a_load_that_never_ends_lets_go()
+    {
+        var banner = Scenes.FindFirst<UiStinger>(includeInactive: true)!.SceneObject;
+        Windows.HoldStingersWhileLoading();
+        Windows.ShowStinger(LocalizationKeys.Common_Dialog_Ok);
+        Host.RunFor(0.6);
+        Assert.False(banner.ActiveSelf);
+
+        var window = new SceneObject("Holder");
+        window.Transform.SetParent(Windows.GetDynamicUiRoot(), keepWorld: false);
+        Windows.HoldStingersWhile(window);
+        Host.RunFor(WinManager.StingerHoldLoadingSeconds);
+        Assert.False(banner.ActiveSelf);
+        window.SetActive(false);
+        Host.RunFor(0.6);
+        Assert.True(banner.ActiveSelf);
+        Host.RunFor(1.5);
+
+        // A window that never arrives holds the next banner only for a while.
+        Windows.HoldStingersWhileLoading();
+        Windows.ShowStinger(LocalizationKeys.Common_Dialog_Ok);
+        Host.RunFor(WinManager.StingerHoldLoadingSeconds + 0.6);
+        Assert.True(banner.ActiveSelf);
+        Assert.All(TakeErrors(), error => Assert.Contains("content pack index 0", error));
+    }
+
+    [Fact]
     public void A_tooltip_shows_in_the_menus_over_the_windows()
     {
         var settings = new TooltipShowSettings { messages = ["Gold buys packs."] };

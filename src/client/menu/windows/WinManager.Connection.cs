@@ -17,10 +17,13 @@ public sealed partial class WinManager
 
     public static readonly SoundName RewardSound = "ui_reward";
 
+    public const double StingerHoldLoadingSeconds = 5;
+
     private const int ConnectionPopupZ = -300;
     private const float DemoNoticeSeconds = 0.6f;
 
     private readonly List<SceneObject> _stingerHolders = [];
+    private double _stingerHoldLoadingUntil;
     private string? _heldStinger;
     private Routine? _stingerWait;
 
@@ -101,15 +104,23 @@ public sealed partial class WinManager
     /// <summary>Whether the reward banner is on the screen now, coming in, held or fading away.</summary>
     public bool IsStingerShowing => _stinger.IsAlive() && _stinger.SceneObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Banners wait while a holding window is on its way, so that one that comes during the load does not end up under
+    /// the window; <see cref="HoldStingersWhile"/> takes over once it is up. A load that never ends lets go in time.
+    /// </summary>
+    public void HoldStingersWhileLoading() => _stingerHoldLoadingUntil = Time.RealNow + StingerHoldLoadingSeconds;
+
     /// <summary>Banners wait while <paramref name="window"/> is up.</summary>
     public void HoldStingersWhile(SceneObject window)
     {
+        _stingerHoldLoadingUntil = 0;
         _stingerHolders.RemoveAll(static held => !held.IsAlive());
         if (!_stingerHolders.Contains(window))
             _stingerHolders.Add(window);
     }
 
-    private bool IsHoldingStingers => _stingerHolders.Exists(static held => held.IsAlive() && held.ActiveInHierarchy);
+    private bool IsHoldingStingers => Time.RealNow < _stingerHoldLoadingUntil
+        || _stingerHolders.Exists(static held => held.IsAlive() && held.ActiveInHierarchy);
 
     private IEnumerator<Wait> ShowHeldStinger()
     {
