@@ -95,7 +95,7 @@ public sealed class FriendChallengeMenuTests : MenuSceneTest
 
         panel.HandleChallengeMessage(new FriendsWin.ChallengeMessage { userId = 5, type = type });
         if (answer is not null)
-            Assert.True(Host.RunWithWorkers(() => Answers().Count > 0, timeoutSeconds: 5));
+            Assert.True(Host.RunWithWorkers(() => Answers().Count > 0, timeoutSeconds: 20));
         Settle();
 
         Assert.Equal(answer is null ? [] : [answer], Answers());

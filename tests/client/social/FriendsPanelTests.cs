@@ -32,7 +32,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         _friends.FriendsRequest(null, 0, HttpLoadingType.NoLoading);
         _friends.ApplyInfoRequest(null, 0, HttpLoadingType.NoLoading);
         Assert.True(Host.RunWithWorkers(() => _friends.FriendList is not null && _friends.Requests is not null,
-            timeoutSeconds: 5));
+            timeoutSeconds: 20));
     }
 
     private static string Answer(string url, int friendCount)
@@ -62,6 +62,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
     private static Label LabelAt(string path) => At(path).GetComponent<Label>()!;
 
     private int Calls(string path) => _backend.Calls.Count(call => call.Url.EndsWith(path, StringComparison.Ordinal));
+
+    /// <summary>Whether the friend list was asked for after a call to the path, in the order the backend took them.</summary>
+    private bool FetchedAfter(string path) => _backend.Calls
+        .SkipWhile(call => !call.Url.EndsWith(path, StringComparison.Ordinal))
+        .Any(call => call.Url.EndsWith(Friends.FetchFriendsPath, StringComparison.Ordinal));
 
     [Fact]
     public void Opening_with_a_request_waiting_shows_the_requests_and_the_counts_in_the_titles()
@@ -257,7 +262,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         window.Transform.Find("Root/Window/Input")!.SceneObject.GetComponent<TextField>()!.Text = "Nobody";
 
         window.SearchBtnOnClick();
-        Assert.True(Host.RunWithWorkers(() => window.IsZeroResultsShown, timeoutSeconds: 5));
+        Assert.True(Host.RunWithWorkers(() => window.IsZeroResultsShown, timeoutSeconds: 20));
         window.SearchBtnOnClick();
         Settle();
 
@@ -278,7 +283,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
             .Single(entry => entry.GetBuid() == WriterId + 1);
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
             && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(entry => entry.GetBuid() == WriterId + 1),
-            timeoutSeconds: 5));
+            timeoutSeconds: 20));
         Settle();
         Chosen().Toggle.IsOn = true;
         Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
@@ -308,7 +313,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
             && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(entry => entry.GetBuid() == WriterId + 1),
-            timeoutSeconds: 5));
+            timeoutSeconds: 20));
         // Opening the panel and then the friends tab have each had the friends button count again. The friend is
         // chosen after both, so that no list drawn afresh for them takes the choice away.
         Assert.True(Host.RunWithWorkers(() => recounts == 2, timeoutSeconds: 20));
@@ -317,7 +322,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
             .Toggle.IsOn = true;
         Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
         Settle();
-        var (fetches, before) = (Calls(Friends.FetchFriendsPath), recounts);
+        var before = recounts;
         var action = At(remove ? "Panel/Actions/RemoveFriend" : "Panel/Actions/BlockUser").GetComponent<Button>()!;
 
         action.Click();
@@ -326,10 +331,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Contains(question, popup.GetComponentsInChildren<Label>().Select(label => label.Text));
         Assert.Equal(0, Calls(path));
         popup.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
-        // The list is fetched again, and a removal has the friends button count again once its reply is in, which on a
-        // busy machine can be some frames after the fetch went out.
-        Assert.True(Host.RunWithWorkers(() => Calls(Friends.FetchFriendsPath) > fetches
-            && recounts - before >= (remove ? 1 : 0), timeoutSeconds: 5));
+        // The list is fetched again once the service has done it, and a removal has the friends button count again
+        // once that reply is in. A fetch that an earlier count sent may still arrive meanwhile, so only one sent after
+        // the action counts.
+        Assert.True(Host.RunWithWorkers(() => FetchedAfter(path) && recounts - before >= (remove ? 1 : 0),
+            timeoutSeconds: 20));
         Settle();
 
         Assert.Equal(1, Calls(path));

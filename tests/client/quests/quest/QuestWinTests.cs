@@ -57,6 +57,7 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.True(window.IsFinished && window.SceneObject.ActiveInHierarchy);
         EventCenter.Instance.BroadCastEvent(GameEventType.Quest_DownTimeOutRefresh);
         AwaitReplies(() => !window.SceneObject.ActiveInHierarchy);
+        AwaitReplies(() => CallsTo.Contains("quests/setSeen"));
 
         EventCenter.Instance.BroadCastEvent(GameEventType.Quest_DownTimeOutRefresh);
         Pass(1);
@@ -81,7 +82,7 @@ public sealed class QuestWinTests : AfterMatchTest
         ClickBackground(window);
         AwaitReplies(() => window.ChecksForNewQuests);
         Assert.Equal(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveCompleted, window.DisplayMode);
-        Assert.Contains("quests/setSeen", CallsTo);
+        AwaitReplies(() => CallsTo.Contains("quests/setSeen"));
 
         ClickBackground(window);
         Assert.Equal(QuestWin.QuestDisplayMode.AllQuests, window.DisplayMode);
@@ -197,7 +198,7 @@ public sealed class QuestWinTests : AfterMatchTest
         Pass(1.5);
 
         Assert.Equal(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveCompleted, window.DisplayMode);
-        Assert.Contains("quests/setSeen", CallsTo);
+        AwaitReplies(() => CallsTo.Contains("quests/setSeen"));
     }
 
     [Fact]
@@ -339,6 +340,8 @@ public sealed class QuestWinTests : AfterMatchTest
         });
         AwaitReplies(() => window is not null);
         Pass(1.5);
+        // With all quests the window refreshes the inbox under a loading cover, and takes no input until that is in.
+        AwaitReplies(() => !Loading.IsLoadingWinActive);
         return window!;
     }
 
