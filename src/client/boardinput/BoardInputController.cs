@@ -383,10 +383,10 @@ public partial class BoardInputController : Component
                     var focused = boardCards.Find(card => card.IsAlive() && card.NetUid == focusId);
                     command = BoardFocus_GenerateInputCommand_Action(
                         _rawInput, _inputState.FocusContext, _commandList, focused);
-                    if (command.Type != InputCommandType.None)
+                    if (command.Type != InputCommandType.None && !IsSilentRefusalOfHeldCard(command, focusId))
                         return command;
                 }
-                if (HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act) is { } held)
+                if (HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act, _commandList) is { } held)
                     return held;
                 return BoardFocus_GenerateInputCommand_Preview(
                     _rawInput, _inputState.FocusContext, _inputState.PreviewContext);
@@ -414,7 +414,12 @@ public partial class BoardInputController : Component
     /// waits: the focus holds while the button does, and the drag starts once the board is free. Let go first, away
     /// from the card, the card refuses with the feedback line. Null when the frame is no such drag.
     /// </summary>
-    public static InputCommand? HeldDragWhileBusy(RawInput rawInput, FocusContext focus, List<Card3D> cards, bool act)
+    /// <param name="commandList">
+    /// With it, a card that a list short of the main phase's does not name counts as busy too: a guided step's list
+    /// names only the step's move, and the next step's comes once the move before it has played.
+    /// </param>
+    public static InputCommand? HeldDragWhileBusy(RawInput rawInput, FocusContext focus, List<Card3D> cards, bool act,
+        CardCommandList? commandList = null)
     {
         var uid = focus.FocusCardId;
         if (UseTouchInput || !uid.IsValid() || rawInput.onDownInput.cardUnderPointer is not { } pressed
@@ -423,7 +428,7 @@ public partial class BoardInputController : Component
         var card = cards.Find(each => each.IsAlive() && each.NetUid == uid);
         if (card?.ClientCard is not { } client || !IsLocalPlayers(client))
             return null;
-        bool busy = !act || card.Animating;
+        bool busy = !act || card.Animating || IsWaitingForItsStep(commandList, uid);
         if (rawInput.touchEvent == TouchEventType.Held)
             return busy ? default(InputCommand) : null;
         bool draggedAway = IsReleased(rawInput.touchEvent) && rawInput.cardUnderPointerId != uid;
@@ -432,4 +437,16 @@ public partial class BoardInputController : Component
                 (int)ErrorMessageController.InputErrorType.IET_GenericCannotPlayCard)
             : null;
     }
+
+    /// <summary>Whether a list short of the main phase's, such as a guided step's, leaves the card out.</summary>
+    private static bool IsWaitingForItsStep(CardCommandList? commandList, CardNetUid uid) =>
+        commandList != null && StateOf(commandList, uid) == null && !IsMainPhaseCommandList(commandList);
+
+    /// <summary>
+    /// A press held on a card that a guided step's list leaves out is refused without a word; it is held instead, as
+    /// on a busy board, so that the drag starts once a list names the card, or the card refuses when let go.
+    /// </summary>
+    private bool IsSilentRefusalOfHeldCard(InputCommand command, CardNetUid focusId) =>
+        command is { Type: InputCommandType.ClearState, ErrorCode: 0 } && !UseTouchInput
+        && _rawInput.touchEvent == TouchEventType.Held && IsWaitingForItsStep(_commandList, focusId);
 }
