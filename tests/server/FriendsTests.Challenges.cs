@@ -83,7 +83,11 @@ public sealed partial class FriendsTests
         await Befriend(a, b);
         await Call<BaseResult>(a, "changeBlockState", new HandleBlockRequests { targetUserId = b.userId, isBlock = true });
 
+        await using var blocked = await ListenAsync(b);
         Assert.Equal(ResultCode.FriendErrorNotFriend, (await ChallengeAsync(b, a)).resultCode);
+        // Nor does the one who blocked challenge: the blocked friend could not take the challenge up.
+        Assert.Equal(ResultCode.FriendErrorNotFriend, (await ChallengeAsync(a, b)).resultCode);
+        Assert.DoesNotContain(blocked.Received, push => push.Item1 == Challenges.PushType);
         Assert.Equal(ResultCode.FriendErrorNotFriend, (await ChallengeAsync(stranger, a)).resultCode);
         Assert.Equal(ResultCode.FriendErrorNotFriend, (await RespondAsync(stranger, a, "accept")).resultCode);
         Assert.Equal(ResultCode.BadParameters, (await RespondAsync(a, b, "<script>")).resultCode);

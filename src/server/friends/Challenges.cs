@@ -25,11 +25,15 @@ public static class Challenges
         public string type = "";
     }
 
-    /// <summary>Why the player may not challenge the friend, or null when the challenge may go out.</summary>
+    /// <summary>
+    /// Why the player may not challenge the friend, or null when the challenge may go out. A block either way stops
+    /// it: a friend whom the player blocked could not take up the challenge, so it is never sent.
+    /// </summary>
     public static ResultCode? Refusal(ServerContext server, long userId, long friendUserId)
     {
         var allowed = server.Store.Read(transaction => FriendsService.AreFriends(transaction, userId, friendUserId)
-            && !FriendsService.HasBlocked(transaction, friendUserId, userId));
+            && !FriendsService.HasBlocked(transaction, friendUserId, userId)
+            && !FriendsService.HasBlocked(transaction, userId, friendUserId));
         if (!allowed)
         {
             return ResultCode.FriendErrorNotFriend;
