@@ -71,7 +71,7 @@ internal sealed partial class StartupBenchmark() : Benchmark("startup", "Start-u
         }
     }
 
-    [GeneratedRegex(@" End (?<step>.+), timeEnded:[0-9.]+, Length:(?<seconds>[0-9.]+)$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@" End (?<step>.+), timeEnded:[0-9.]+, Length:(?<seconds>[0-9.]+(?:E[-+]?[0-9]+)?)$", RegexOptions.CultureInvariant)]
     private static partial Regex StepEnd();
 
     /// <summary>
