@@ -70,8 +70,7 @@ public sealed class BalanceChangeWinTests : AfterMatchTest
         Assert.Equal([Area.COST, Area.HEALTH], Framed(window.Highlights[0]));
         Assert.Equal([Area.POWER], Framed(window.Highlights[1]));
         Assert.Contains(TakeErrors(), error => error.Contains("Could not find highlight area named Cost"));
-        Assert.Contains("rewards/list", CallsTo);
-        Assert.Contains("servermessages/setSeen", CallsTo);
+        AwaitReplies(() => CallsTo.Contains("rewards/list") && CallsTo.Contains("servermessages/setSeen"));
 
         var left = window.SceneObject.Find("Window/PageLeft")!.GetComponent<Button>()!;
         var right = window.SceneObject.Find("Window/PageRight")!.GetComponent<Button>()!;

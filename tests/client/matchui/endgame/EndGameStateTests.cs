@@ -95,7 +95,7 @@ public sealed class EndGameStateTests : AfterMatchTest
         Assert.Equal(0, quests.BackgroundAlpha);
         Player.Click(PretendPlayer.PointOf(Find<Button>(quests, "Background"), new Vector2(0.3f, 0.25f)));
         AwaitReplies(() => quests.DisplayMode == QuestWin.QuestDisplayMode.OnlyQuestsThatHaveCompleted);
-        Assert.Contains("quests/setSeen", CallsTo);
+        AwaitReplies(() => CallsTo.Contains("quests/setSeen"));
         Assert.Equal([Won], quests.List.GetVisibleQuestEntries().Select(entry => entry.QuestTypeHash));
         Pass(3);
         Player.Click(PretendPlayer.PointOf(Find<Button>(quests, "Background"), new Vector2(0.3f, 0.25f)));
@@ -109,7 +109,7 @@ public sealed class EndGameStateTests : AfterMatchTest
         Assert.Equal(1, ranked.AnimatedConstellation!.StarsSeen);
         Player.Click(Find<Button>(ranked, "EndGame/Continue"));
         AwaitReplies(() => Machine.currentState?.Name == "MainMenu");
-        Assert.Contains("profile/setSeen", CallsTo);
+        AwaitReplies(() => CallsTo.Contains("profile/setSeen"));
     }
 
     [Theory]
