@@ -220,7 +220,8 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         window.HandleOnBackBtnClick();
         Settle();
         _player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Cancel")!.GetComponent<Button>()!);
-        AwaitReplies(() => !window.IsDeckBuilderActive && _backend!.Calls.Count >= (deleted ? 1 : 0));
+        AwaitReplies(() => !window.IsDeckBuilderActive && (!deleted
+            || _backend!.Calls.Any(call => call.Url.EndsWith(Inventory.DeleteDeckPath, StringComparison.Ordinal))));
         Settle();
 
         Assert.Equal(deleted, _backend!.Calls.Any(call => call.Url.EndsWith(Inventory.DeleteDeckPath,

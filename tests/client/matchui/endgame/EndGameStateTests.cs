@@ -223,6 +223,7 @@ public sealed class EndGameStateTests : AfterMatchTest
 
         var window = Shown<EndGameWin>();
         Pass(1);
+        AwaitReplies(() => CallsTo.Contains("battlepass/redPoint"));
         Assert.False(window.IsLoading);
         Assert.DoesNotContain(CallsTo, call => call.Split('/')[0] is "rewards" or "quests" or "profile" or "events");
         Assert.Single(CallsTo, call => call == "battlepass/redPoint");
