@@ -92,6 +92,37 @@ public sealed class ArenaScreensTests : AfterMatchTest
         AwaitReplies(() => CallsTo.Count(call => call == PickCall) == 2);
     }
 
+    /// <summary>
+    /// The second click of a double click made before the next offer showed, but taken in by a frame that came well
+    /// after it, as on a slow frame: it counts from its own press, and picks nothing of the offer it never saw.
+    /// </summary>
+    [Fact]
+    public void A_double_click_shown_late_by_a_slow_frame_still_takes_one_card()
+    {
+        var cards = CollectibleCards(6);
+        StoreRun(Run(ArenaPhase.CardSelection, offered: cards[..3]));
+        var draft = ArenaRoot.Find("DraftDesktop")!.GetComponent<ArenaDraftWin>()!;
+        draft.Show(ArenaType.Versus);
+        Settle();
+        Replies[PickCall] = Json(new SelectCardResult
+        {
+            clientData = Data(Run(ArenaPhase.CardSelection, offered: cards[3..], picked: [cards[0]])),
+        });
+        Loading.LoadingWin.SceneObject.SetActive(false);
+        var first = PretendPlayer.PointOf(draft.DraftChoices[0]);
+        Player.Click(first);
+        var pressed = Time.RealNow;
+        AwaitReplies(() => draft.CardChoiceContainer.SceneObject.ActiveSelf);
+
+        Host.Step(2 * ArenaDraftWin.NewChoicesGuardSeconds);
+        InputFeed.SetButton(MouseButton.Left, true, pressed);
+        InputFeed.SetButton(MouseButton.Left, false, pressed + 0.05);
+        Settle();
+
+        Assert.Single(CallsTo, call => call == PickCall);
+        Assert.True(draft.CardChoiceContainer.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_class_choice_offering_fewer_classes_hides_the_entries_beyond_them()
     {

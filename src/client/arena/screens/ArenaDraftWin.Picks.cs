@@ -16,24 +16,32 @@ public sealed partial class ArenaDraftWin
     private void HandlePress(DeckCard widget, bool rightClick)
     {
         if (!SettingsManager.Instance.UseTouchInput && !rightClick)
-            Pick(widget);
+            Pick(widget, PressTime());
     }
 
     private void HandleTap(DeckCard widget, bool rightClick)
     {
         if (SettingsManager.Instance.UseTouchInput && !rightClick)
-            Pick(widget);
+            Pick(widget, Time.RealNow);
     }
 
     /// <summary>
-    /// Whether the choices on show came in so lately that a press now is the second half of a quick double click
-    /// on the offer before them, which took the first half: the player has not seen these yet.
+    /// When the press that picks happened: a click's own press, which a slow frame may show later than it was made,
+    /// or now for a press of another kind.
     /// </summary>
-    private bool AreChoicesTooNew() => Time.UnscaledNow - _choicesShownAt < NewChoicesGuardSeconds;
+    private static double PressTime() => Input.WasReleased(MouseButton.Left) || Input.WasPressed(MouseButton.Left)
+        ? Input.PressTime(MouseButton.Left)
+        : Time.RealNow;
 
-    private void Pick(DeckCard widget)
+    /// <summary>
+    /// Whether the choices on show came in so shortly before the press that it is the second half of a quick double
+    /// click on the offer before them, which took the first half: the player had not seen these yet.
+    /// </summary>
+    private bool AreChoicesTooNew(double pressTime) => pressTime - _choicesShownAt < NewChoicesGuardSeconds;
+
+    private void Pick(DeckCard widget, double pressTime)
     {
-        if (!_cardChoiceContainer.SceneObject.ActiveSelf || AreChoicesTooNew())
+        if (!_cardChoiceContainer.SceneObject.ActiveSelf || AreChoicesTooNew(pressTime))
             return;
         MenuCardHangersManager.Instance?.HideCardHangers();
         _cardChoiceContainer.SceneObject.SetActive(false);

@@ -225,7 +225,7 @@ public sealed partial class ArenaDraftWin : Component, OstrelEvents.IPageRightHa
 
         bool legendary = FillChoices(run.cardSelectionTypeHashes, deck, inventory);
         // Only choices that follow a pick: the window's first offer comes in under its own opening.
-        _choicesShownAt = playNewCardFx ? Time.UnscaledNow : double.NegativeInfinity;
+        _choicesShownAt = playNewCardFx ? Time.RealNow : double.NegativeInfinity;
         _deckCardsOverview.SetTooltipDeckCardWidth(_deckCardListTooltipWidth);
         PlayFanfare(legendary, prizePick);
         if (run.cardSelectionTypeHashes.Count == 0)
