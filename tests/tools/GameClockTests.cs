@@ -50,3 +50,49 @@ public sealed class GameClockTests
         Assert.Equal(1, clock.Elapsed.TotalSeconds, precision: 6);
     }
 }
+
+public sealed class FramePaceTests
+{
+    /// <summary>
+    /// Pages a second apart over ten seconds at a steady rate, and how many times its length a frame may take: none
+    /// more at half the frame rate or above, more below it, and six times at most.
+    /// </summary>
+    [Theory]
+    [InlineData(30, 1.0)]
+    [InlineData(15, 1.0)]
+    [InlineData(5, 3.0)]
+    [InlineData(1, 6.0)]
+    public void ASlowGameIsGivenRoomForItsFrames(int framesASecond, double stretch)
+    {
+        var pace = new FramePace(30);
+        for (int second = 0; second <= 10; second++)
+            pace.Note(second, second * framesASecond);
+
+        Assert.Equal(stretch, pace.Stretch, precision: 6);
+    }
+
+    [Fact]
+    public void AFreezeOfAGameAtFullPaceIsNotExcusedByItself()
+    {
+        var pace = new FramePace(30);
+        for (int second = 0; second <= 7; second++)
+            pace.Note(second, second * 30);
+        // Three seconds without a frame, and the frame that ends them.
+        pace.Note(10, 7 * 30 + 1);
+
+        Assert.True(2 * pace.Stretch < 3, $"A frame of 3 s is given {2 * pace.Stretch} s.");
+    }
+
+    [Fact]
+    public void AGameStartedAgainIsJudgedAfresh()
+    {
+        var pace = new FramePace(30);
+        for (int second = 0; second <= 10; second++)
+            pace.Note(second, second * 2);
+        Assert.Equal(6, pace.Stretch, precision: 6);
+
+        pace.Note(1, 30);
+        pace.Note(2, 60);
+        Assert.Equal(1, pace.Stretch, precision: 6);
+    }
+}

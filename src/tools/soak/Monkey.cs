@@ -24,7 +24,8 @@ internal sealed class MonkeyFailure(string message) : Exception(message);
 /// the arrows, types odd lines, resizes the window, and as often presses while something moves as after. Every
 /// 30 seconds and at the end it goes home as a player would, and there it compares the purse shown with the server's.
 /// It fails on an error or exception in either log, a text key on screen, a game that ends by itself, a frame over
-/// two seconds once start-up has shown something to press, a screen that takes no click for a minute, a screen with no way home, and a purse that disagrees.
+/// two seconds once start-up has shown something to press (more where the whole game runs slow, as on a busy
+/// machine), a screen that takes no click for a minute, a screen with no way home, and a purse that disagrees.
 /// </summary>
 internal sealed partial class Monkey
 {
@@ -52,6 +53,7 @@ internal sealed partial class Monkey
     private readonly Dictionary<string, int> _inputsPerScreen = new(StringComparer.Ordinal);
     private readonly List<string> _waysHome = [];
     private readonly HashSet<long> _slowFramesSeen = [];
+    private readonly FramePace _pace = new(Tour.FrameRate);
     private readonly TextWriter _out;
     private Tour _tour = null!;
     private GameLogReader _serverLog = null!;
@@ -170,12 +172,16 @@ internal sealed partial class Monkey
         _tour.CheckQuiet();
         CheckServerLog();
         var page = _tour.Look();
+        _pace.Note(page.Uptime, page.Frame);
+        double longest = LongestFrame * _pace.Stretch;
         foreach (var (frame, uptime, seconds) in page.Slow.Where(slow => slow.Uptime > _playFrom))
         {
             if (seconds > _longestFrame.Seconds)
                 _longestFrame = (seconds, ScreenOf(page));
-            if (seconds > LongestFrame && _slowFramesSeen.Add(frame))
-                throw new MonkeyFailure($"frame {frame}, {uptime:0.0} s after the start, took {seconds:0.00} s, on {ScreenOf(page)}.");
+            // Each slow frame is judged once, by the pace at which it came.
+            if (_slowFramesSeen.Add(frame) && seconds > longest)
+                throw new MonkeyFailure($"frame {frame}, {uptime:0.0} s after the start, took {seconds:0.00} s, "
+                    + $"beyond the {longest:0.0} s that the game's pace allows, on {ScreenOf(page)}.");
         }
 
         if (page.Clicks.Count > 0 && (TopWindow(page) is not { Length: > 0 } top || page.Clicks.Any(click => click.Path.Contains(top, StringComparison.Ordinal))))

@@ -24,7 +24,7 @@ internal sealed partial class Tour : IDisposable
     /// The pace of the game's window: the virtual display's pixels are all drawn by the processor, and the roads of
     /// the tests go side by side, so a frame that nobody sees is left undrawn.
     /// </summary>
-    private const int FrameRate = 30;
+    internal const int FrameRate = 30;
     private static readonly TimeSpan Poll = TimeSpan.FromSeconds(0.25);
 
     /// <summary>
@@ -793,6 +793,9 @@ internal sealed partial class Tour : IDisposable
 
         public double Uptime { get; private set; }
 
+        /// <summary>The number of the frame at whose end the page was written.</summary>
+        public long Frame { get; private set; }
+
         /// <summary>The scene that is shown.</summary>
         public string Scene { get; private set; } = "";
 
@@ -822,8 +825,9 @@ internal sealed partial class Tour : IDisposable
                 string[] words = line.Split(' ', 4);
                 switch (words[0])
                 {
-                    case "frame" when line.Split(' ') is [_, _, _, var w, var h]:
+                    case "frame" when line.Split(' ') is [_, var frame, _, var w, var h]:
                         page = page with { Size = (Number(w), Number(h)) };
+                        page.Frame = long.Parse(frame, CultureInfo.InvariantCulture);
                         break;
                     case "place" when words.Length == 4:
                         page.Places.Add(new Clickable(Number(words[1]), Number(words[2]), words[3]));
