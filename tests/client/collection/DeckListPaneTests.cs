@@ -47,7 +47,7 @@ public sealed class DeckListPaneTests : ContentInventoryTest
     }
 
     [Fact]
-    public void While_a_deck_is_being_chosen_the_list_ends_above_the_cancel_button_and_gives_the_room_back_after()
+    public void While_a_deck_is_being_chosen_the_list_fills_the_room_between_the_header_and_the_cancel_button_and_gives_it_back_after()
     {
         var inventory = Fetch(_ => 3, DeckOf(1, []), DeckOf(2, []), DeckOf(3, []));
         ServicesManager.Instance.Inventory = inventory;
@@ -55,13 +55,17 @@ public sealed class DeckListPaneTests : ContentInventoryTest
             .GetComponent<MainMenuDeckCollection>()!;
         var list = (UiRect)pane.DeckTileScrollRect.Transform;
         var cancel = (UiRect)pane.SectionDeckCancel.Transform;
-        float before = list.RectIn(pane.Transform).Min.Y;
+        var newDeck = (UiRect)pane.ButtonNewDeck.Transform;
+        var before = list.RectIn(pane.Transform);
 
         pane.ToggleCopyDeckChooser(true);
         Assert.True(list.RectIn(pane.Transform).Min.Y >= cancel.RectIn(pane.Transform).Max.Y);
+        // Nor is there a gap where the hidden new-deck button was: the list rises into its place.
+        Assert.Equal(newDeck.RectIn(pane.Transform).Max.Y, list.RectIn(pane.Transform).Max.Y, 0.01f);
 
         pane.ToggleCopyDeckChooser(false);
-        Assert.Equal(before, list.RectIn(pane.Transform).Min.Y, 0.01f);
+        Assert.Equal(before.Min.Y, list.RectIn(pane.Transform).Min.Y, 0.01f);
+        Assert.Equal(before.Max.Y, list.RectIn(pane.Transform).Max.Y, 0.01f);
     }
 
     private static List<DeckTile> ActiveTiles(MainMenuDeckCollection pane) =>

@@ -38,6 +38,8 @@ public sealed class MainMenuDeckCollection : Component
 
     private readonly List<DeckTile> _tiles = [];
     private float? _listBottom;
+    private float? _listTop;
+    private float? _frameTop;
     private Template? _tileTemplate;
     private Action? _newDeckPressed;
     private Action<long>? _deckTilePressed;
@@ -144,6 +146,7 @@ public sealed class MainMenuDeckCollection : Component
         // A deck is being chosen to delete, copy or export: making a new one is not among the choices.
         ButtonNewDeck.SceneObject.SetActive(!isVisible);
         MakeRoomForCancel(isVisible);
+        TakeTheNewDecksPlace(isVisible, highlight);
         if (ServicesManager.TryGetInstance()?.Inventory is { } inventory)
             SetData(inventory, disableInvalid, isVisible ? state : DeckTile.CardTileState.NORMAL);
     }
@@ -157,6 +160,22 @@ public sealed class MainMenuDeckCollection : Component
         _listBottom ??= list.OffsetMin.Y;
         float bottom = choosing ? cancel.AnchoredPosition.Y + cancel.SizeDelta.Y + CancelGap : _listBottom.Value;
         list.OffsetMin = new Vector2(list.OffsetMin.X, bottom);
+    }
+
+    /// <summary>While a deck is being chosen the list and its frame rise into the hidden new-deck button's place.</summary>
+    private void TakeTheNewDecksPlace(bool choosing, SceneObject highlight)
+    {
+        if (DeckTileScrollRect.Transform is not UiRect list || ButtonNewDeck.Transform is not UiRect newDeck)
+            return;
+
+        _listTop ??= list.OffsetMax.Y;
+        float rise = choosing ? _listTop.Value - newDeck.AnchoredPosition.Y : 0;
+        list.OffsetMax = new Vector2(list.OffsetMax.X, _listTop.Value - rise);
+        if (highlight.Transform.Parent is UiRect frame)
+        {
+            _frameTop ??= frame.OffsetMax.Y;
+            frame.OffsetMax = new Vector2(frame.OffsetMax.X, _frameTop.Value - rise);
+        }
     }
 
     private DeckTile? CreateTile()
