@@ -43,10 +43,12 @@ public sealed class CheckInTests
     public async Task A_day_before_the_account_was_made_cannot_be_made_up()
     {
         await using var server = await TestServer.StartAsync(developer: true);
-        var player = await server.SignInAsync("newcomer");
-        // Go back to the last Wednesday, so that two days of its week ended before the account was made.
+        // The server's clock goes on to the next Wednesday before the account is made there, so that two days of its
+        // week ended before the account was made.
+        var mover = await server.SignInAsync("mover");
         var weekday = DailyRewardsService.Now(server.Server.Context).Today;
-        await MoveClock(server, player, -TimeSpan.FromDays((weekday - 2 + CheckInWeek.Days) % CheckInWeek.Days));
+        await MoveClock(server, mover, TimeSpan.FromDays((2 - weekday + CheckInWeek.Days) % CheckInWeek.Days));
+        var player = await server.SignInAsync("newcomer");
         var list = await server.CallAsync<DailyRewardsListResponse>(player.token, "dailyrewards/list");
         var created = server.Server.Context.Store.Read(transaction => transaction.AccountCreatedUtc(player.userId))!.Value;
         var before = list.rewards.Take(2).Where(entry => entry.endTime <= created).ToList();

@@ -132,7 +132,7 @@ public sealed class DamagedDataTests
 
             using var fresh = new AccountStore(folder, startNew: true);
             Assert.Equal(contents, File.ReadAllBytes(fresh.BackupPath!));
-            long user = fresh.Change(transaction => transaction.AddAccount("sdk:" + what.Replace(' ', '-'), "hash"));
+            long user = fresh.Change(transaction => transaction.AddAccount("sdk:" + what.Replace(' ', '-'), "hash", DateTimeOffset.UtcNow));
             Assert.True(user > 0);
         }
         finally

@@ -18,7 +18,7 @@ public sealed class SessionLifetimeTests
         using var store = new AccountStore(folder);
         var clock = new SteppedClock();
         var sessions = new Sessions(store, clock, TimeSpan.FromHours(1));
-        string token = store.Change(transaction => sessions.Start(transaction, transaction.AddAccount("sdk:a", "h")));
+        string token = store.Change(transaction => sessions.Start(transaction, transaction.AddAccount("sdk:a", "h", DateTimeOffset.UtcNow)));
 
         // Used every 50 minutes, it lasts for hours.
         for (int i = 0; i < 5; i++)

@@ -43,7 +43,7 @@ public sealed class SignIn : IServerFeature
             var userId = transaction.FindAccount(key, out var secretHash);
             if (userId is null)
             {
-                userId = transaction.AddAccount(key, Secrets.Hash(request.token));
+                userId = transaction.AddAccount(key, Secrets.Hash(request.token), server.Clock.GetUtcNow());
                 server.Accounts.Create(transaction, userId.Value, Accounts.GenerateNickname());
             }
             else if (!Secrets.SameHash(request.token, secretHash))
@@ -100,7 +100,7 @@ public sealed class SignIn : IServerFeature
             var userId = transaction.FindAccount(key, out var secretHash);
             if (userId is null)
             {
-                userId = transaction.AddAccount(key, Secrets.Hash(request.accountSecret));
+                userId = transaction.AddAccount(key, Secrets.Hash(request.accountSecret), server.Clock.GetUtcNow());
                 var name = Nicknames.Check(request.nickname) == ResultCode.Ok ? request.nickname : Accounts.GenerateNickname();
                 server.Accounts.Create(transaction, userId.Value, name);
             }

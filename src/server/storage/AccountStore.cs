@@ -217,9 +217,13 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
     public string? FindAccountKey(long userId) =>
         Command("SELECT account_key FROM accounts WHERE user_id = $user", ("$user", userId)).ExecuteScalar() as string;
 
-    public long AddAccount(string accountKey, string secretHash) => (long)Command(
+    /// <summary>
+    /// Adds an account made at the time given, by the clock that the server's days are counted on, so that a day of
+    /// the check-in and the account's making are told apart on one calendar even when that clock has been moved.
+    /// </summary>
+    public long AddAccount(string accountKey, string secretHash, DateTimeOffset createdUtc) => (long)Command(
         "INSERT INTO accounts (account_key, secret_hash, created_utc) VALUES ($key, $secret, $now) RETURNING user_id",
-        ("$key", accountKey), ("$secret", secretHash), ("$now", Now())).ExecuteScalar()!;
+        ("$key", accountKey), ("$secret", secretHash), ("$now", createdUtc.ToUnixTimeSeconds())).ExecuteScalar()!;
 
     /// <summary>Gives an account that was made without a secret the one it now signs in with.</summary>
     public void SetAccountSecret(long userId, string secretHash) => Command(
