@@ -72,12 +72,12 @@ internal sealed partial class Tour
     }
 
     /// <remarks>
-    /// The menu shows the check-in by itself on entering while a day waits. A missed day of this week is made up
-    /// first, and today's reward is left waiting; then, two days later, today's claim from the week on show reaches
-    /// the server after the day changed, the window fetches the week again, and two days are claimed from the week
-    /// now on show: made up, or today's. The clock moves a day further where two days on would begin a week, which
-    /// has only its Monday to claim. Within the window the road waits for its controls without closing it, as it
-    /// closes the menu's own windows elsewhere.
+    /// The menu shows the check-in by itself on entering while a day waits. The account is new: the days of this week
+    /// that ended before it was made were not missed, and stay locked, while today's reward is left waiting; then, two
+    /// days later, today's claim from the week on show reaches the server after the day changed, the window fetches
+    /// the week again, and two days are claimed from the week now on show: made up, or today's. The clock moves a day
+    /// further where two days on would begin a week, which has only its Monday to claim. Within the window the road
+    /// waits for its controls without closing it, as it closes the menu's own windows elsewhere.
     /// </remarks>
     private void VisitCheckIn()
     {
@@ -87,8 +87,10 @@ internal sealed partial class Tour
         if (Await("checkin-shown", "WeeklycheckinWin/Core_Btn_Modal_Close$", optional: true) is null)
             Press("checkin-open-again", "MainMenuWin/.*/Btn_Weekly$");
         int today = CheckInToday();
-        if (today > 0)
-            ClaimCheckInDay("checkin-make-up", 0, makeUp: true);
+        AwaitWithin("checkin-today", CheckInDayButton(today));
+        var before = Enumerable.Range(0, today).Select(day => new Regex(CheckInDayButton(day), RegexOptions.CultureInvariant));
+        if (before.FirstOrDefault(day => Look().Clicks.Any(click => day.IsMatch(click.Path))) is { } offered)
+            throw new TourFailure($"the check-in offers {offered}, a day that ended before the account was made.");
         Press("checkin-close", "WeeklycheckinWin/Core_Btn_Modal_Close$");
 
         int daysOn = (today + 2) % CheckInWeek.Days == 0 ? 3 : 2;
@@ -99,7 +101,8 @@ internal sealed partial class Tour
         Click(AwaitWithin("checkin-late-claim", CheckInDayButton(today)));
         // The refused claim fetches the week afresh: a day that the old week had claimed or kept waiting opens.
         AwaitWithin("checkin-day-changed", CheckInDayButton(newWeek ? 0 : now));
-        var open = Enumerable.Range(newWeek ? 0 : 1, newWeek ? now + 1 : now).Where(day => newWeek || day != today);
+        // The days after the first one of the account, which the refused claim left waiting.
+        var open = newWeek ? Enumerable.Range(0, now + 1) : Enumerable.Range(today + 1, now - today);
         foreach (int day in open.Take(2))
             ClaimCheckInDay($"checkin-claim-day{day + 1}", day, makeUp: day < now);
         TakePicture("checkin-made-up");
