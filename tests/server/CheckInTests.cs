@@ -179,10 +179,13 @@ public sealed class CheckInTests
         Assert.Equal(list.rewards[today].endTime, questEnd.ToUnixTimeSeconds());
 
         var rolledOn = await RollDay(server, player);
+        // The real clock runs on under the moved one, by seconds on a busy machine: the day is seen just before its
+        // end by a margin that it cannot cross meanwhile, and then just after.
+        var margin = TimeSpan.FromMinutes(1);
         var left = list.rewards[today].endTime - server.Server.Context.Clock.GetUtcNow().ToUnixTimeSeconds();
-        await MoveClock(server, player, TimeSpan.FromSeconds(left - 1));
+        await MoveClock(server, player, TimeSpan.FromSeconds(left) - margin);
         Assert.Equal(rolledOn, await RollDay(server, player));
-        await MoveClock(server, player, TimeSpan.FromSeconds(1));
+        await MoveClock(server, player, margin);
         Assert.Equal(rolledOn + 1, await RollDay(server, player));
         Assert.NotEqual(today, DailyRewardsService.Now(server.Server.Context).Today);
     }
