@@ -107,7 +107,7 @@ public sealed class VersusArenaTests : AfterMatchTest
         Assert.True(screen.PlayButton.SceneObject.ActiveSelf);
 
         screen.PlayButton.Click();
-        AwaitReplies(() => State.IsSeeking);
+        AwaitRepliesInRealTime(() => State.IsSeeking);
         Assert.True(State.IsLocked);
         Assert.True(screen.CancelButton.SceneObject.ActiveSelf);
         Assert.False(screen.PlayButton.SceneObject.ActiveSelf);
@@ -133,7 +133,7 @@ public sealed class VersusArenaTests : AfterMatchTest
         Pass(1);
 
         screen.PlayButton.Click();
-        AwaitReplies(() => Windows.GetCurrentPopup() is not null);
+        AwaitRepliesInRealTime(() => Windows.GetCurrentPopup() is not null);
         TakeErrors();
         var popup = Windows.GetCurrentPopup()!;
         Pass(1);

@@ -75,6 +75,28 @@ public abstract class AfterMatchTest : MenuSceneTest
         }
     }
 
+    /// <summary>
+    /// Steps frames until a condition holds, letting scene time pass no faster than real time: for a wait on replies
+    /// that the game also times, as it does a match request, which the quick frames of <see cref="AwaitReplies"/>
+    /// would let time out on a slow machine before the backend's threads have answered.
+    /// </summary>
+    protected void AwaitRepliesInRealTime(Func<bool> condition, double realSeconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var stepped = TimeSpan.Zero;
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds)
+                Assert.Fail($"Still waiting after {realSeconds} s, in {Machine.currentState?.Name}, popups {Windows.PopupCount}; calls: "
+                    + string.Join(", ", Backend?.Calls.Select(call => call.Url) ?? []));
+
+            Thread.Sleep(1);
+            var now = clock.Elapsed;
+            Host.Step(Math.Min((now - stepped).TotalSeconds, HeadlessHost.FrameSeconds));
+            stepped = now;
+        }
+    }
+
     /// <summary>Runs scene time forward while the backend answers in real time.</summary>
     protected void Pass(double seconds)
     {

@@ -274,7 +274,7 @@ public sealed class EndGameStateTests : AfterMatchTest
         Pass(4);
         Player.Click(Find<Button>(window, "ClickAnywhere"));
 
-        AwaitReplies(() => Windows.PopupCount == 1);
+        AwaitRepliesInRealTime(() => Windows.PopupCount == 1);
         Assert.False(Settings.LastRetryMatchRequestData.IsRetryRequested);
         Pass(1);
         Player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!);
