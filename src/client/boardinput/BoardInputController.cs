@@ -365,11 +365,13 @@ public partial class BoardInputController : Component
         switch (_inputState.State)
         {
             case InputStateType.HandFocus:
-                if (act)
+                // With no list yet, the answer to the last move still on its way, a held press waits for the list
+                // rather than be refused at once.
+                if (act && (_commandList != null || _rawInput.touchEvent != TouchEventType.Held))
                     command = HandFocus_GenerateInputCommand_Drag(_rawInput, _inputState.FocusContext, board, _commandList);
                 if (command.Type != InputCommandType.None)
                     return command;
-                return HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act) is { } waiting
+                return HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act, _commandList) is { } waiting
                     ? waiting
                     : HandFocus_GenerateCommand_FocusChange(_rawInput, _inputState.FocusContext);
             case InputStateType.AvatarFocus:
@@ -415,11 +417,12 @@ public partial class BoardInputController : Component
     /// from the card, the card refuses with the feedback line. Null when the frame is no such drag.
     /// </summary>
     /// <param name="commandList">
-    /// With it, a card that a list short of the main phase's does not name counts as busy too: a guided step's list
-    /// names only the step's move, and the next step's comes once the move before it has played.
+    /// The list in hand. None counts as busy: the answer to the last move is still on its way, and the next list
+    /// comes with it. A card that a list short of the main phase's does not name counts as busy too: a guided step's
+    /// list names only the step's move, and the next step's comes once the move before it has played.
     /// </param>
     public static InputCommand? HeldDragWhileBusy(RawInput rawInput, FocusContext focus, List<Card3D> cards, bool act,
-        CardCommandList? commandList = null)
+        CardCommandList? commandList)
     {
         var uid = focus.FocusCardId;
         if (UseTouchInput || !uid.IsValid() || rawInput.onDownInput.cardUnderPointer is not { } pressed
@@ -438,13 +441,17 @@ public partial class BoardInputController : Component
             : null;
     }
 
-    /// <summary>Whether a list short of the main phase's, such as a guided step's, leaves the card out.</summary>
+    /// <summary>
+    /// Whether the card waits for a list: none is in hand yet, or one short of the main phase's, such as a guided
+    /// step's, leaves the card out.
+    /// </summary>
     private static bool IsWaitingForItsStep(CardCommandList? commandList, CardNetUid uid) =>
-        commandList != null && StateOf(commandList, uid) == null && !IsMainPhaseCommandList(commandList);
+        commandList == null || (StateOf(commandList, uid) == null && !IsMainPhaseCommandList(commandList));
 
     /// <summary>
-    /// A press held on a card that a guided step's list leaves out is refused without a word; it is held instead, as
-    /// on a busy board, so that the drag starts once a list names the card, or the card refuses when let go.
+    /// A press held on a card that no list, or a guided step's list, leaves out is refused without a word; it is held
+    /// instead, as on a busy board, so that the drag starts once a list names the card, or the card refuses when let
+    /// go.
     /// </summary>
     private bool IsSilentRefusalOfHeldCard(InputCommand command, CardNetUid focusId) =>
         command is { Type: InputCommandType.ClearState, ErrorCode: 0 } && !UseTouchInput

@@ -26,8 +26,11 @@ public sealed class HeldDragTests : BoardInputFixture
         base.Dispose();
     }
 
-    public static TheoryData<string, CardCommand, int, TouchEvent, string> Cases => new()
+    public static TheoryData<string, CardCommand?, int, TouchEvent, string> Cases => new()
     {
+        // No list yet, the answer to the last move on its way: the press waits, and let go away it refuses.
+        { "no list, held", null, Mine, TouchEvent.Held, "wait" },
+        { "no list, let go away", null, Mine, TouchEvent.Up_Fast, "refuse" },
         // The guided step names another creature: the press waits, and let go away from the card it refuses.
         { "guided, held", CardCommand.Attack, Other, TouchEvent.Held, "wait" },
         { "guided, let go away", CardCommand.Attack, Other, TouchEvent.Up_Fast, "refuse" },
@@ -40,7 +43,7 @@ public sealed class HeldDragTests : BoardInputFixture
     [Theory]
     [MemberData(nameof(Cases))]
     public void APressOnACreatureTheListLeavesOutWaitsForItsStep(
-        string name, CardCommand mask, int named, TouchEvent touch, string expected)
+        string name, CardCommand? mask, int named, TouchEvent touch, string expected)
     {
         _ = name;
         var card = Card(new ClientCard(new HistoryCard { CardNetUid = Mine }) { OwnerNetId = new PlayerUniqueId(1) });
@@ -51,7 +54,8 @@ public sealed class HeldDragTests : BoardInputFixture
         };
         var focus = new BoardInputController.FocusContext(new CardNetUid(Mine), 0);
 
-        var answer = BoardInputController.HeldDragWhileBusy(input, focus, [card], act: true, List(Command(named, mask)));
+        var answer = BoardInputController.HeldDragWhileBusy(input, focus, [card], act: true,
+            mask is { } each ? List(Command(named, each)) : null);
 
         string got = answer switch
         {
