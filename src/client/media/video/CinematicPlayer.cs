@@ -254,6 +254,13 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
         handlers.Add(this);
     }
 
+    private void KeepEscapeFirst()
+    {
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { Count: > 0 } handlers && handlers[^1] != this
+            && handlers.Contains(this))
+            TakeEscapeFirst();
+    }
+
     protected override void OnDisable()
     {
         WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
@@ -269,6 +276,10 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
 
     protected override void OnUpdate()
     {
+        // A screen shown behind the film while it plays (the chapter screen that the film leads to) takes the back
+        // key after it; the film keeps it first for as long as it plays.
+        if (IsVideoPlaying && _controlsEnabled)
+            KeepEscapeFirst();
         if (!_skipChanged)
             return;
 

@@ -38,6 +38,29 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
         Assert.False(player.Player!.IsPlaying);
     }
 
+    [Fact]
+    public void Escape_skips_a_film_though_a_screen_took_the_key_while_the_film_played()
+    {
+        Utility.dataPath = _films.Folder;
+        _films.Write(Path.GetRelativePath(_films.Folder, _films.PathOf(VideoFile)), frames: 96);
+        var player = Content.Load<Template>("AppBase/UI/Prefabs/Misc/CinematicPlayer.prefab")!.Instantiate()
+            .GetComponent<CinematicPlayer>()!;
+        List<int> ended = [];
+        player.OnVideoEnded = ended.Add;
+        var film = new CinematicData { ResourceId = new UniqueResourceId("cinematic_test_during"), VideoFile = VideoFile, IsFullscreen = true };
+        Routine.Start(player.Initialize(film, true, false, false, true));
+        Assert.True(Host.RunWithWorkers(() => player.Player!.IsPlaying));
+        var screen = new ScreenBehind();
+        Windows.GetUiInputController().EscHandlers.Add(screen);
+        Host.Step();
+
+        Player.Tap(Key.Escape);
+        Host.RunWithWorkers(() => false, timeoutSeconds: 0.5);
+
+        Assert.Equal([film.ResourceId.Id], ended);
+        Assert.Equal(0, screen.Asked);
+    }
+
     private sealed class ScreenBehind : UiInputController.EscHandler
     {
         public int Asked { get; private set; }
