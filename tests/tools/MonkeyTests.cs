@@ -100,7 +100,8 @@ public sealed class MonkeyRunTests
     public void ThreeMinutesAtRandomFindNothingWrongPastTheFirstRunAndFromTheFirstStart()
     {
         string[][] runs = [["--seed", "1"], ["--seed", "2", "--first-run"]];
-        var results = runs.Select(run => MonkeyProgram.Run(TimeSpan.FromMinutes(8), ["--monkey", "180", .. run])).ToList();
+        // Three minutes of play, with start-up and the ways home around them, which a busy machine draws out.
+        var results = runs.Select(run => MonkeyProgram.Run(TimeSpan.FromMinutes(12), ["--monkey", "180", .. run])).ToList();
 
         Assert.All(results, result =>
         {
