@@ -18,7 +18,8 @@ public sealed class PlayerProfileExtrasWin : Component
     [Bound] private TabGroup _tabNavigation = null!;
     [Bound] private List<SceneObject> _tabPanels = [];
 
-    private List<Toggle> _tabToggles = [];
+    // The tab group gathers its toggles when it is created, which may come after this window is.
+    private IReadOnlyList<Toggle> TabToggles => _tabNavigation.Toggles;
     private PlayerProfileTitles? _titlesPanel;
     private ProfileExtrasTab _activeTabIndex;
     private bool _updatingUi;
@@ -45,7 +46,6 @@ public sealed class PlayerProfileExtrasWin : Component
 
     protected override void OnCreate()
     {
-        _tabToggles = [.. _tabNavigation.Toggles];
         _tabNavigation.OnTabSelected += HandleOnTabSelected;
         _titlesPanel = _tabPanels.Count > 0 ? _tabPanels[0].GetComponent<PlayerProfileTitles>() : null;
     }
@@ -59,14 +59,14 @@ public sealed class PlayerProfileExtrasWin : Component
             {
                 bool active = i == (int)_activeTabIndex;
                 _tabPanels[i].SetActive(active);
-                if (!active || i >= _tabToggles.Count)
+                if (!active || i >= TabToggles.Count)
                     continue;
-                _tabToggles[i].IsOn = true;
+                TabToggles[i].IsOn = true;
                 if (_tabPanels[i].GetComponentInChildren<Selectable>() is { } control)
                 {
-                    var left = _tabToggles[i == 0 ? _tabToggles.Count - 1 : i - 1];
-                    var right = _tabToggles[i == _tabToggles.Count - 1 ? 0 : i + 1];
-                    UiSelectableUtils.SetSelectableNavigation(_tabToggles[i], null, control, left, right);
+                    var left = TabToggles[i == 0 ? TabToggles.Count - 1 : i - 1];
+                    var right = TabToggles[i == TabToggles.Count - 1 ? 0 : i + 1];
+                    UiSelectableUtils.SetSelectableNavigation(TabToggles[i], null, control, left, right);
                 }
             }
         }
