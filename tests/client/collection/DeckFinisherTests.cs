@@ -12,7 +12,7 @@ public sealed class DeckFinisherTests : ContentInventoryTest
 
     [Theory]
     [MemberData(nameof(OwnedCopies))]
-    public void Every_starter_deck_is_finished_from_its_first_ten_cards(uint owned)
+    public void Every_ready_deck_is_finished_from_its_first_ten_cards_where_its_colours_hold_enough(uint owned)
     {
         var starters = CardContent.Config.DeckInfo.Where(info => info.IsProduction).ToList();
         Assert.NotEmpty(starters);
@@ -27,13 +27,19 @@ public sealed class DeckFinisherTests : ContentInventoryTest
             var updates = new List<int>();
             bool? complete = null;
 
+            // With one copy of each card, a deck of few colours may find too few cards in them to reach its minimum;
+            // the finisher then says so, having added only cards of its colours that the player owns.
+            uint within = (uint)inventory.CardTypeLookup!.Values
+                .Where(card => !DeckFinisher.CardContainsInvalidColorForDeck(colours, card))
+                .Sum(card => Math.Min(owned, (uint)Math.Max(card.MaxCopies, 0)));
+            bool finishable = within >= deck.MinimumRequiredCards;
             Routine.Start(DeckFinisher.FinishDeck(inventory, deck, colours, updates.Add, done => complete = done));
             Assert.True(Host.RunUntil(() => complete != null, 60), starters[i].TypeName);
 
-            Assert.True(complete, starters[i].TypeName);
-            Assert.True(deck.TotalCardsOwned >= deck.MinimumRequiredCards, starters[i].TypeName);
+            Assert.Equal((starters[i].TypeName, finishable), (starters[i].TypeName, complete!.Value));
+            Assert.Equal(finishable, deck.TotalCardsOwned >= deck.MinimumRequiredCards);
             Assert.Equal(deck.TotalCardsOwned, deck.TotalCardsWithGhosted);
-            Assert.True(deck.isValid, starters[i].TypeName);
+            Assert.Equal(finishable, deck.isValid);
             Assert.Equal(updates.Order(), updates);
             Assert.All(updates, count => Assert.InRange((uint)count, ownedAtStart, deck.MinimumRequiredCards));
             Assert.All(deck.cards!, line => Assert.DoesNotContain(
