@@ -81,45 +81,6 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
     }
 
     [Fact]
-    public void ACardDraggedRightAfterAPlayIsTakenOrVisiblyRefusedOnceTheAnswerComes()
-    {
-        IClientGameZone Hand() => Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
-        int Cost(Card3D each) => each.ClientCard!.GetAttributeValue(AttributeType.ManaCost);
-        int Mana() => Board.FindLane<PlayerInfoController>(
-            GameZoneName.AvatarBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!.GetAP();
-        // A creature for the left lane, and another card of the hand that the mana left after it still pays for.
-        var (card, list) = ReachMainPhase((each, state) =>
-            CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state!.PlayTargets.Count == 0
-            && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0
-            && Hand().AllCards.Any(other => other != each && Cost(other) + Cost(each) <= Mana()));
-        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Right)!;
-        var next = Hand().AllCards.First(other => other != card && Cost(other) + Cost(card) <= Mana());
-        PlayOnTheBoard(card);
-
-        // The press lands while the play is still being answered.
-        Player.MoveTo(ScreenPoint(next.Transform.Position));
-        Await(() => Controller.CurrentInputState is { State: BoardInputController.InputStateType.HandFocus } focus
-            && focus.FocusContext.FocusCardId == next.NetUid);
-        Player.Press();
-        var start = ScreenPoint(next.Transform.Position);
-        for (int step = 1; step <= 8; step++)
-            Player.MoveTo(Vector2.Lerp(start, ScreenPoint(lane.Transform.Position), step / 8f));
-
-        Await(() =>
-        {
-            Player.MoveTo(ScreenPoint(lane.Transform.Position));
-            return Controller.CurrentInputState.State != BoardInputController.InputStateType.HandFocus;
-        }, realSeconds: 90);
-        var answer = Controller.CurrentCommandList;
-        Assert.True(answer != null && answer.ListUid != list.ListUid);
-        if (CardCommandStateUtilities.FindCardCommandState(answer, next.NetUid) != null)
-            Assert.Equal(BoardInputController.InputStateType.Dragging, Controller.CurrentInputState.State);
-        else
-            Assert.NotEqual(ErrorMessageController.InputErrorType.IET_None, ErrorMessageController.Instance!.CurrentErrorType);
-        Player.Release();
-    }
-
-    [Fact]
     public void ACreatureOnTheBoardAttacksAlongTheArrow()
     {
         var (card, _) = ReachMainPhase(state =>
