@@ -61,8 +61,11 @@ public sealed class ArenaScreensTests : AfterMatchTest
         });
     }
 
-    [Fact]
-    public void A_quick_double_click_on_a_choice_takes_that_card_only_and_leaves_the_next_offer_to_be_seen()
+    /// <summary>
+    /// A versus draft showing the first three of six cards, whose pick of the first is answered with the other three;
+    /// start-up's loading screen, which would take the clicks, is put away.
+    /// </summary>
+    private (List<int> Cards, ArenaDraftWin Draft) DraftAwaitingAPick()
     {
         var cards = CollectibleCards(6);
         StoreRun(Run(ArenaPhase.CardSelection, offered: cards[..3]));
@@ -73,9 +76,14 @@ public sealed class ArenaScreensTests : AfterMatchTest
         {
             clientData = Data(Run(ArenaPhase.CardSelection, offered: cards[3..], picked: [cards[0]])),
         });
-
-        // Start-up's loading screen would take the clicks.
         Loading.LoadingWin.SceneObject.SetActive(false);
+        return (cards, draft);
+    }
+
+    [Fact]
+    public void A_quick_double_click_on_a_choice_takes_that_card_only_and_leaves_the_next_offer_to_be_seen()
+    {
+        var (cards, draft) = DraftAwaitingAPick();
         var first = PretendPlayer.PointOf(draft.DraftChoices[0]);
         Player.Click(first);
         AwaitReplies(() => draft.CardChoiceContainer.SceneObject.ActiveSelf);
@@ -99,16 +107,7 @@ public sealed class ArenaScreensTests : AfterMatchTest
     [Fact]
     public void A_double_click_shown_late_by_a_slow_frame_still_takes_one_card()
     {
-        var cards = CollectibleCards(6);
-        StoreRun(Run(ArenaPhase.CardSelection, offered: cards[..3]));
-        var draft = ArenaRoot.Find("DraftDesktop")!.GetComponent<ArenaDraftWin>()!;
-        draft.Show(ArenaType.Versus);
-        Settle();
-        Replies[PickCall] = Json(new SelectCardResult
-        {
-            clientData = Data(Run(ArenaPhase.CardSelection, offered: cards[3..], picked: [cards[0]])),
-        });
-        Loading.LoadingWin.SceneObject.SetActive(false);
+        var (cards, draft) = DraftAwaitingAPick();
         var first = PretendPlayer.PointOf(draft.DraftChoices[0]);
         Player.Click(first);
         var pressed = Time.RealNow;
