@@ -275,9 +275,17 @@ public sealed class PlayerServiceClient
         }
     }
 
+    /// <summary>
+    /// Takes the new connection in place of the old one. What was read on the old one and not yet taken dies with it,
+    /// so that a connection that was closed for what it sent cannot go on sending it through the next.
+    /// </summary>
     private void Attach(MatchConnection connection, string userName, bool usingHeartbeats)
     {
         Stop();
+        _decisionMessages.Clear();
+        _interrupts.Clear();
+        _cheatRequests.Clear();
+        _inputVisualizations.Clear();
         _networkClient = connection;
         _userName = userName;
         _connectionStatus = ConnectionStatus.Connected;

@@ -93,6 +93,37 @@ public sealed class SimulationDecisionTests
     }
 
     [Fact]
+    public void WhatAClosedSeatHadSentDiesWithItsConnectionAndTheSeatComesBackClean()
+    {
+        using var capture = new LogCapture();
+        var match = new MatchFixture();
+        var list = ReadyToAttack(match);
+        var simulation = match.Simulation;
+        var participant = simulation.ServiceClient(0)!;
+
+        // Thousands of refused decisions in one write.
+        for (int i = 0; i < 3000; i++)
+            match.Seats[0].Send(Attack(list.ListUid - 1, 1, 1));
+        match.Step(act: false);
+        Assert.Equal(PlayerServiceClient.ConnectionStatus.Lost, participant.GetConnectionStatus());
+
+        // The same player comes back and plays what it is offered: the old connection's frames do not follow it.
+        var back = new ScriptedSeat(participant.ConnectInMemory());
+        match.Seats[0] = back;
+        simulation.SendFullStateAfterReconnect(participant);
+        var attacker = list.ValidCommands.First(state => ((CardCommand)state.ValidCardCommandMask).HasFlag(CardCommand.Attack));
+        var foe = simulation.Players[1];
+        int health = foe.GetCurrendHealth(simulation.CardCatalog);
+        back.Send(Attack(list.ListUid, attacker.CardNetUid, attacker.AttackTargets[^1]));
+        for (int step = 0; step < 5; step++)
+            match.Step(act: false);
+
+        Assert.Equal(PlayerServiceClient.ConnectionStatus.Connected, participant.GetConnectionStatus());
+        Assert.Single(capture.Lines, line => line.Message.StartsWith("Closing seat", StringComparison.Ordinal));
+        Assert.True(foe.GetCurrendHealth(simulation.CardCatalog) < health);
+    }
+
+    [Fact]
     public void AFloodOfGesturesReachesTheOpponentOnlyAsTheLatestFewAndIsNeverKept()
     {
         var match = new MatchFixture();
