@@ -30,7 +30,74 @@ public sealed class ContentUpdatesTests : IDisposable
     [InlineData("missing", false)]
     public void Only_regular_files_inside_the_folder_are_served_never_through_a_link(string file, bool served)
     {
-        Assert.Equal(served, ContentUpdates.Resolve(_root, file) is not null);
+        using var opened = ContentUpdates.Open(_root, file);
+        Assert.Equal(served, opened is not null);
+    }
+
+    [Fact]
+    public async Task A_file_swapped_for_links_while_it_is_asked_for_is_served_whole_as_itself_or_not_found()
+    {
+        await using var server = await TestServerWithUpdates();
+        var version = Path.Combine(_root, "version");
+        var spare = Path.Combine(_root, "version-spare");
+        var secret = Path.Combine(_outside, "secret");
+        using var stop = new CancellationTokenSource();
+        var swapping = Task.Run(() =>
+        {
+            for (int round = 0; !stop.IsCancellationRequested; round++)
+            {
+                if (round % 3 == 0)
+                {
+                    File.CreateSymbolicLink(spare, secret);
+                    File.Move(spare, version, overwrite: true);
+                }
+                else if (round % 3 == 1)
+                {
+                    Assert.Equal(0, link(secret, spare));
+                    File.Move(spare, version, overwrite: true);
+                }
+                else
+                {
+                    File.Delete(version);
+                }
+
+                File.WriteAllText(spare, "1.0.2");
+                File.Move(spare, version, overwrite: true);
+            }
+        });
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(async () =>
+        {
+            var seen = new List<(System.Net.HttpStatusCode Status, string Body)>();
+            for (int ask = 0; ask < 600; ask++)
+            {
+                using var reply = await server.Http.GetAsync(server.Server.Address + ContentUpdates.Path + "version");
+                seen.Add((reply.StatusCode, await reply.Content.ReadAsStringAsync()));
+            }
+
+            return seen;
+        })));
+        await stop.CancelAsync();
+        await swapping;
+
+        var all = replies.SelectMany(seen => seen).ToList();
+        Assert.All(all, reply => Assert.True(
+            reply is (System.Net.HttpStatusCode.OK, "1.0.2") or (System.Net.HttpStatusCode.NotFound, _),
+            $"{(int)reply.Status} {reply.Body}"));
+        Assert.Contains(all, reply => reply.Status == System.Net.HttpStatusCode.OK);
+    }
+
+    [Fact]
+    public async Task A_package_is_served_in_ranges_from_its_one_file()
+    {
+        await using var server = await TestServerWithUpdates();
+        using var request = new HttpRequestMessage(HttpMethod.Get, server.Server.Address + ContentUpdates.Path + "1.0.2/pg");
+        request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(3, null);
+        using var reply = await server.Http.SendAsync(request);
+
+        Assert.Equal(System.Net.HttpStatusCode.PartialContent, reply.StatusCode);
+        Assert.Equal("kage", await reply.Content.ReadAsStringAsync());
+        Assert.Equal(7, reply.Content.Headers.ContentRange?.Length);
     }
 
     [Fact]
@@ -51,8 +118,10 @@ public sealed class ContentUpdatesTests : IDisposable
         Directory.CreateSymbolicLink(linked, _root);
         try
         {
-            Assert.Null(ContentUpdates.Resolve(linked, "version"));
-            Assert.NotNull(ContentUpdates.Resolve(_root, "version"));
+            using var throughLink = ContentUpdates.Open(linked, "version");
+            using var direct = ContentUpdates.Open(_root, "version");
+            Assert.Null(throughLink);
+            Assert.NotNull(direct);
         }
         finally
         {
@@ -66,6 +135,9 @@ public sealed class ContentUpdatesTests : IDisposable
         made.WaitForExit();
         Assert.Equal(0, made.ExitCode);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int link(string target, string name);
 
     public void Dispose()
     {

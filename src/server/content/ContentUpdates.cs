@@ -8,7 +8,9 @@ namespace Quelm.Server;
 /// The content update server: the files that the content builder publishes, as they lie in the updates folder.
 /// "version", "versionMD5" and "versionPgcfg" at the top, and each package as "KEY/pg". Only regular files inside the
 /// folder are served, never through a link, nor a file that has another name, which may lie outside the folder; the
-/// folder itself must be no link either. Nothing is written.
+/// folder itself must be no link either. What is checked is the file opened, and its length and body are read from
+/// that one open file, so that a file swapped while it is asked for is either served whole as it was or not at all.
+/// Nothing is written.
 /// </summary>
 public sealed class ContentUpdates : IServerFeature
 {
@@ -23,8 +25,11 @@ public sealed class ContentUpdates : IServerFeature
         routes.MapGet(Path + "{**file}", (string? file) => Serve(root, file));
     }
 
-    /// <summary>The full path of a file under the root, or null when the name would lead anywhere else.</summary>
-    public static string? Resolve(string? root, string? file)
+    /// <summary>
+    /// The file of that name under the root, open for reading, or null when there is none or the name would lead
+    /// anywhere else.
+    /// </summary>
+    public static FileStream? Open(string? root, string? file)
     {
         if (root is null || string.IsNullOrEmpty(file) || file.Length > 256 || file.Contains('\\') || file.Contains(':')
             || file.Split('/').Any(part => part is "" or "." or ".." || part.StartsWith('.')))
@@ -33,16 +38,31 @@ public sealed class ContentUpdates : IServerFeature
         }
 
         var top = System.IO.Path.GetFullPath(root);
+        if (ContainedFile.IsSupported)
+        {
+            return ContainedFile.Open(top, file.Split('/'));
+        }
+
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(top, file));
-        return full.StartsWith(System.IO.Path.TrimEndingDirectorySeparator(top) + System.IO.Path.DirectorySeparatorChar,
-            StringComparison.Ordinal) && IsPlainFileWithin(top, file)
-            ? full
-            : null;
+        if (!full.StartsWith(System.IO.Path.TrimEndingDirectorySeparator(top) + System.IO.Path.DirectorySeparatorChar,
+            StringComparison.Ordinal) || !IsPlainFileWithin(top, file))
+        {
+            return null;
+        }
+
+        try
+        {
+            return new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
-    /// Whether the root and each step from it to the file is a plain folder, and the file a regular one with no other
-    /// name: no links of either kind.
+    /// Where a file cannot be opened without following links: whether the root and each step from it to the file is
+    /// a plain folder, and the file a regular one.
     /// </summary>
     private static bool IsPlainFileWithin(string top, string file)
     {
@@ -63,7 +83,7 @@ public sealed class ContentUpdates : IServerFeature
             }
         }
 
-        return HardLinks.Count(path) == 1;
+        return true;
     }
 
     private static bool IsLink(FileSystemInfo step) =>
@@ -71,13 +91,13 @@ public sealed class ContentUpdates : IServerFeature
 
     private static IResult Serve(string? root, string? file)
     {
-        if (Resolve(root, file) is not { } path)
+        if (Open(root, file) is not { } opened)
         {
             return Results.NotFound();
         }
 
-        var type = System.IO.Path.GetFileName(path) == "pg" ? "application/zip" : "text/plain; charset=utf-8";
-        return Results.File(path, type, enableRangeProcessing: true);
+        var type = System.IO.Path.GetFileName(file) == "pg" ? "application/zip" : "text/plain; charset=utf-8";
+        return Results.Stream(opened, type, enableRangeProcessing: true);
     }
 
     private static string? FindCheckoutFolder()
