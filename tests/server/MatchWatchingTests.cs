@@ -120,6 +120,54 @@ public sealed class MatchWatchingTests : IAsyncLifetime
 
     }
 
+    [Fact]
+    public async Task Both_sides_are_watched_only_by_a_friend_of_two_different_players_of_one_match()
+    {
+        var a = await _server.SignInAsync("dual-a");
+        var b = await _server.SignInAsync("dual-b");
+        var watcher = await _server.SignInAsync("dual-watcher");
+        await Befriend(a, b);
+        await Befriend(a, watcher);
+        var (readyA, readyB) = await ChallengeMatchAsync(a, b);
+        using var seatA = new Participant(readyA.ip!, readyA.port, readyA.requestId!, plays: true);
+        using var seatB = new Participant(readyB.ip!, readyB.port, readyB.requestId!, plays: true);
+        await seatA.InitAsync();
+        await seatB.InitAsync();
+        await Presence(a, noSpectate: false);
+        await Presence(b, noSpectate: false);
+        var match = _server.Server.Context.Matches.RunningMatchOf(a.userId)!;
+
+        // A friend of one player names that player twice, or beside the opponent or the computer; a player of the
+        // match asks to watch it. Each is refused as a watch without leave is, and nobody is let in.
+        (AuthData Asker, long First, long Second, ResultCode Refusal)[] refused =
+        [
+            (watcher, a.userId, a.userId, ResultCode.BadParameters),
+            (watcher, a.userId, b.userId, ResultCode.FriendErrorNotFriend),
+            (watcher, b.userId, a.userId, ResultCode.FriendErrorNotFriend),
+            (watcher, a.userId, 0, ResultCode.FriendErrorNotFriend),
+            (a, b.userId, b.userId, ResultCode.BadParameters),
+        ];
+        foreach (var (asker, first, second, refusal) in refused)
+        {
+            var reply = await DualWatchAsync(asker, first, second);
+            Assert.Equal((refusal, null), (reply.resultCode, reply.gameReadyPlayerClient));
+        }
+
+        var own = await WatchAsync(a, b);
+        Assert.Equal((ResultCode.BadParameters, null), (own.resultCode, own.gameReadyPlayerClient));
+        await seatA.Drain(seatB);
+        Assert.Equal(0, match.WatcherCount);
+
+        // A friend of both sees both sides.
+        await Befriend(b, watcher);
+        var admitted = await DualWatchAsync(watcher, a.userId, b.userId);
+        Assert.Equal(ResultCode.Ok, admitted.resultCode);
+        var ready = admitted.gameReadyPlayerClient!;
+        using var dual = new Participant(ready.ip!, ready.port, ready.spectatorId!, plays: false);
+        Assert.True((await dual.InitAsync()).IsDualSpectating);
+        await dual.Until(_ => match.WatcherCount == 1, seatA, seatB);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -237,6 +285,23 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         }
 
         throw new TimeoutException("No match was found.");
+    }
+
+    private async Task<ClientSpectateRequestResult> DualWatchAsync(AuthData watcher, long first, long second)
+    {
+        var reserve = await _server.CallAsync<ClientMatchReserveRequestResult>(watcher.token, "matching/reserve");
+        return await _server.CallAsync<ClientSpectateRequestResult>(watcher.token, "matching/dualspectate",
+            new ClientSpectateRequest { friendIdA = first, friendIdB = second, requestId = reserve.requestId });
+    }
+
+    /// <summary>A challenge between two friends, taken up, and where each of them plays it.</summary>
+    private async Task<(MatchReady First, MatchReady Second)> ChallengeMatchAsync(AuthData challenger, AuthData friend)
+    {
+        var asked = await ChallengeAsync(challenger, friend, false);
+        Assert.Equal(ResultCode.Ok, (await _server.CallAsync<BaseResult>(friend.token, "matching/respondchallenge",
+            new ClientChallengeRequest { friendUserId = challenger.userId, type = ClientChallengeRequest.Accept })).resultCode);
+        var answered = await ChallengeAsync(friend, challenger, false);
+        return (await _server.AwaitMatchAsync(challenger, asked), await _server.AwaitMatchAsync(friend, answered));
     }
 
     private async Task<ClientSpectateRequestResult> WatchAsync(AuthData watcher, AuthData friend)

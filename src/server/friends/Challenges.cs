@@ -73,8 +73,8 @@ public static class Challenges
 
     /// <summary>
     /// Watching the match of one friend, or of two friends playing each other. Each must be a friend who allows
-    /// watching, is not asking to be left alone, and is in a match; the watcher asks with a request id of its own
-    /// and is told where the match runs.
+    /// watching, is not asking to be left alone, and is in a match, the two being the two players of one match, and
+    /// the watcher must not play in it; the watcher asks with a request id of its own and is told where the match runs.
     /// </summary>
     public static ClientSpectateRequestResult Spectate(
         ServerContext server, long userId, long[] friendUserIds, string? requestId, string host)
@@ -95,7 +95,11 @@ public static class Challenges
             }
         }
 
-        if (friendUserIds.Length == 2 && server.Matches.RunningMatchOf(friendUserIds[0]) != server.Matches.RunningMatchOf(friendUserIds[1]))
+        // Both sides are shown only to a friend of both players, named apart; and nobody watches a match it plays.
+        var match = server.Matches.RunningMatchOf(friendUserIds[0]);
+        bool bothPlayers = friendUserIds.Length != 2
+            || (friendUserIds[0] != friendUserIds[1] && match is not null && match.SeatOf(friendUserIds[1]) >= 0);
+        if (!bothPlayers || match is null || match.SeatOf(userId) >= 0)
         {
             return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
         }
@@ -105,6 +109,6 @@ public static class Challenges
             return new ClientSpectateRequestResult { resultCode = ResultCode.MatchFailedReservationFetch };
         }
 
-        return MatchWatching.Watch(server, userId, friendUserIds, requestId!, host);
+        return MatchWatching.Watch(server, userId, match, friendUserIds, requestId!, host);
     }
 }

@@ -10,13 +10,8 @@ public static class MatchWatching
     /// friend sees it, or the match of the two, seen from both sides.
     /// </summary>
     public static ClientSpectateRequestResult Watch(
-        ServerContext server, long userId, long[] friendUserIds, string requestId, string host)
+        ServerContext server, long userId, HostedMatch match, long[] friendUserIds, string requestId, string host)
     {
-        if (friendUserIds.Length == 0 || server.Matches.RunningMatchOf(friendUserIds[0]) is not { } match)
-        {
-            return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
-        }
-
         var nickname = server.Store.Read(transaction =>
             Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile).nickname) ?? "";
         if (match.HasSentAway(nickname))
