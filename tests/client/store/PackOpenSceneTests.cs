@@ -111,7 +111,18 @@ public sealed class PackOpenSceneTests : AfterMatchTest
         Assert.True(window.MassOpenLines.Take(_cards.Count / 2).All(line => line.Premium));
         Assert.Equal(window.MassOpenLines.Count, window.MassOpenSlots.Count(slot => slot.SceneObject.ActiveSelf));
 
+        // The preview of the slot under the pointer comes back inside the screen a frame after it was pushed out.
         Pass(1);
+        Player.Hover(window.MassOpenSlots[0]);
+        Pass(0.5);
+        var preview = window.MassOpenPreview!;
+        Assert.True(preview.SceneObject.ActiveInHierarchy);
+        var corners = preview.RectTransform.GetWorldCorners();
+        preview.Transform.Position += new Vector3(-10 * (corners[3].X - corners[0].X), 0, 0);
+        Assert.True(preview.GetPositionScreenPoint().X < 0);
+        Pass(1);
+        Assert.InRange(preview.GetPositionScreenPoint().X, 0, Screen.Width);
+
         Player.Click(window.MassOpenOkButton);
         AwaitMode(PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
         Assert.False(window.IsMassOpenPopupShown);

@@ -53,6 +53,9 @@ public sealed partial class PackOpenWin
 
     public Button MassOpenBuyPackButton => _massOpenBuyPackBtn;
 
+    /// <summary>The card shown beside the slot under the pointer, while the summary's slots exist.</summary>
+    public DeckCard? MassOpenPreview => _tooltipDeckCard.OrNull();
+
     public void BeginMassOpen()
     {
         _loadingSpinner.SetActive(true);
@@ -283,6 +286,14 @@ public sealed partial class PackOpenWin
 
         preview.EnsureOnScreen();
         MenuCardHangersManager.Instance?.ShowCardHangers(card.ResourceId.Id, preview.RectTransform, instantHangers);
+    }
+
+    // The window may change its size or shape while the preview shows: it is kept inside every frame, not only where
+    // it was placed.
+    protected override void OnUpdate()
+    {
+        if (_tooltipDeckCard.IsAlive() && _tooltipDeckCard.SceneObject.ActiveInHierarchy)
+            _tooltipDeckCard.EnsureOnScreen();
     }
 
     public void HideTooltipDeckCard()
