@@ -51,6 +51,42 @@ public sealed class AccountTests
         Assert.Equal(allowed, rename.resultCode == ResultCode.Ok);
     }
 
+    /// <summary>
+    /// Characters that draw as nothing, judged by what they are: ignorable by default, unassigned, format, control or
+    /// private use. A Mongolian variation selector draws only as a form of the letter before it.
+    /// </summary>
+    [Theory]
+    [InlineData("Rin\u180B", false)]
+    [InlineData("Rin\u180Cna", false)]
+    [InlineData("\u180D\u180D\u180D", false)]
+    [InlineData("Rin\u180F", false)]
+    [InlineData("Rin\uFFF0", false)]
+    [InlineData("\uFFF1\uFFF1\uFFF1", false)]
+    [InlineData("Rin\uFFF2", false)]
+    [InlineData("Rin\u2065", false)]
+    [InlineData("Rin\U000E0080", false)]
+    [InlineData("Rin\uE000", false)]
+    [InlineData("Rin\U000F0001", false)]
+    [InlineData("Rin\uFDD0", false)]
+    [InlineData("Rin\u00AD", false)]
+    [InlineData("\u1830\u1822\u1828", true)]
+    [InlineData("\u1830\u180B\u1822", true)]
+    [InlineData("Rin \U0001FAE9", true)]
+    public async Task Names_deck_names_and_chat_refuse_what_draws_as_nothing(string text, bool allowed)
+    {
+        await using var server = await TestServer.StartAsync();
+        var auth = await server.SignInAsync("namer");
+
+        var deck = await server.CallAsync<InventoryCreateDeckResponse>(auth.token, "inventory/createDeck",
+            new InventoryCreateDeckRequest { displayName = text });
+        var rename = await server.CallAsync<ProfileReNameResponse>(auth.token, "profile/rename",
+            new FetchPrfileRenameResult { name = text });
+
+        Assert.Equal(allowed, deck.resultCode == ResultCode.Ok);
+        Assert.Equal(allowed ? ResultCode.Ok : ResultCode.RenameErrorHasIllegalChar, rename.resultCode);
+        Assert.Equal(allowed, FriendsService.CheckChatText(text) == ResultCode.Ok);
+    }
+
     [Theory]
     [InlineData("inventory/createDeck", "{\"displayName\":null}")]
     [InlineData("inventory/saveDeck_v2", "{\"id\":1,\"displayName\":null}")]

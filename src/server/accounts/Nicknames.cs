@@ -31,10 +31,11 @@ public static class Nicknames
     }
 
     /// <summary>
-    /// Whether a text holds a character that a reader cannot see as itself: a control character, a format character
-    /// such as a direction override or a zero-width space, a line separator, a character that draws as blank space
-    /// without being space (the Hangul fillers, the blank braille cell), half of a broken pair, or a joiner or
-    /// variation selector that modifies no symbol. The joiners, selectors and tags of emoji sequences are kept.
+    /// Whether a text holds a character that a reader cannot see as itself, judged by what the character is: one
+    /// ignorable by default (drawn as nothing where it is not understood), an unassigned one, a control, format or
+    /// private-use character, a line separator, half of a broken pair, or a letter or symbol that draws as blank space
+    /// without being space (the blank braille cell). The joiners, selectors and tags of emoji sequences, and the
+    /// variation selectors that choose the form of a Mongolian letter, are kept where they modify what they belong to.
     /// </summary>
     public static bool HasHiddenCharacters(string text)
     {
@@ -78,12 +79,37 @@ public static class Nicknames
             return before is not { } tagged || (tagged.Value != BlackFlag && tagged.Value is < 0xE0020 or > 0xE007E);
         }
 
-        return DrawsAsBlank(value) || LogText.IsHidden(rune);
+        if (IsMongolianVariationSelector(value))
+        {
+            return before is not { } letter || !IsMongolianLetter(letter);
+        }
+
+        return IsDefaultIgnorable(value) || IsUnseenCategory(Rune.GetUnicodeCategory(rune))
+            || DrawsAsBlank(value);
     }
 
-    /// <summary>Letters and symbols that take room but show nothing.</summary>
-    private static bool DrawsAsBlank(int value) => value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or 0x034F
-        or (>= 0x17B4 and <= 0x17B5) or 0x180E or (>= 0x1D173 and <= 0x1D17A) or 0xFFFC;
+    private static bool IsUnseenCategory(UnicodeCategory category) => category is UnicodeCategory.Control
+        or UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse
+        or UnicodeCategory.Surrogate or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+
+    /// <summary>
+    /// Whether the character is one that the Unicode standard derives as ignorable by default: a renderer that does not
+    /// understand it draws nothing. The runtime's character data carries no such property, so these are its derived
+    /// ranges, unassigned code points within them included, as of Unicode 16.
+    /// </summary>
+    private static bool IsDefaultIgnorable(int value) => value is 0x00AD or 0x034F or 0x061C or (>= 0x115F and <= 0x1160)
+        or (>= 0x17B4 and <= 0x17B5) or (>= 0x180B and <= 0x180F) or (>= 0x200B and <= 0x200F)
+        or (>= 0x202A and <= 0x202E) or (>= 0x2060 and <= 0x206F) or 0x3164 or (>= 0xFE00 and <= 0xFE0F) or 0xFEFF
+        or 0xFFA0 or (>= 0xFFF0 and <= 0xFFF8) or (>= 0x1BCA0 and <= 0x1BCA3) or (>= 0x1D173 and <= 0x1D17A)
+        or (>= 0xE0000 and <= 0xE0FFF);
+
+    /// <summary>Symbols that take room but show nothing, which no property of theirs tells.</summary>
+    private static bool DrawsAsBlank(int value) => value is 0x2800 or 0xFFFC;
+
+    private static bool IsMongolianVariationSelector(int value) => value is >= 0x180B and <= 0x180D or 0x180F;
+
+    private static bool IsMongolianLetter(Rune rune) =>
+        rune.Value is >= 0x1800 and <= 0x18AF && Rune.GetUnicodeCategory(rune) == UnicodeCategory.OtherLetter;
 
     private static bool IsVariationSelector(int value) => value is >= 0xFE00 and <= 0xFE0F or >= 0xE0100 and <= 0xE01EF;
 

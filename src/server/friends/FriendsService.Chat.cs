@@ -75,8 +75,8 @@ public sealed partial class FriendsService
     }
 
     /// <summary>
-    /// A message must hold something a reader can see, nothing that hides (control, format or separator
-    /// characters) and no more than the input allows.
+    /// A message must hold something a reader can see, nothing that draws as nothing (the rule of names) and no
+    /// more than the input allows.
     /// </summary>
     public static ResultCode CheckChatText(string text)
     {
