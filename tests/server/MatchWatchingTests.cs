@@ -109,6 +109,21 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         var again = await WatchAsync(watcher, player);
         Assert.Equal((ResultCode.BadParameters, null), (again.resultCode, again.gameReadyPlayerClient));
 
+        // The account is kept away, not its name: a new name does not bring it back, and another friend who takes
+        // up the old name is let in.
+        var oldName = NicknameOf(watcher);
+        await Rename(watcher, "Fresh Face");
+        var renamed = await WatchAsync(watcher, player);
+        Assert.Equal((ResultCode.BadParameters, null), (renamed.resultCode, renamed.gameReadyPlayerClient));
+        var namesake = await _server.SignInAsync("namesake");
+        await Befriend(player, namesake);
+        await Rename(namesake, oldName);
+        using var welcome = await ConnectWatcherAsync(namesake, player);
+        await welcome.Until(_ => match.WatcherCount == 1, seat);
+        await welcome.Drain(seat);
+        Assert.Equal(1, match.WatcherCount);
+        Assert.DoesNotContain(welcome.Items, item => item.Type == HistoryType.EventKickedFromGame);
+
         // What was on its way when the watcher was let go still arrives.
         await watching.Drain(seat);
         int seen = watching.Items.Count;
@@ -244,6 +259,13 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         Assert.Equal(ResultCode.Ok, (await _server.CallAsync<BaseResult>(b.token, "friends/dealApply",
             new HandleFriendRequests { agree = true, targetUserId = a.userId })).resultCode);
     }
+
+    private string NicknameOf(AuthData auth) => _server.Server.Context.Store.Read(transaction =>
+        Accounts.Load<ProfileStruct>(transaction, auth.userId, DocumentKind.Profile).nickname)!;
+
+    private async Task Rename(AuthData auth, string name) => Assert.Equal(ResultCode.Ok,
+        (await _server.CallAsync<ProfileReNameResponse>(auth.token, "profile/rename",
+            new FetchPrfileRenameResult { name = name })).resultCode);
 
     private Task Presence(AuthData player, bool noSpectate) => _server.CallAsync<PostPresenceResponse>(player.token,
         "friends/updateStatus", new PresenceState { presense = 1, noSpectate = noSpectate, matchId = "m" });

@@ -8,12 +8,15 @@ public sealed partial class HostedMatch
 {
     private readonly TcpNetworkServer? _listener;
     private readonly ConcurrentQueue<ExpectedWatcher> _announced = new();
-    private readonly ConcurrentDictionary<string, byte> _sentAway = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<long, byte> _sentAway = new();
 
     // Lists of the runner thread that ticks the match, one at a time, so neither is locked.
     private readonly List<ExpectedWatcher> _expected = [];
     private readonly List<SeatedWatcher> _watchers = [];
     private readonly List<(PlayerServiceClient Client, long SinceTicks)> _closing = [];
+
+    /// <summary>Per seat, how many of the names that its player sent away have been put down to their accounts.</summary>
+    private readonly int[] _sendAwaysTaken = new int[MatchConfiguration.PlayerCount_];
 
     /// <summary>How long a watcher who was sent away keeps its line, for the word that says so.</summary>
     private static readonly TimeSpan SentAwayGrace = TimeSpan.FromSeconds(3);
@@ -24,12 +27,12 @@ public sealed partial class HostedMatch
     /// <summary>
     /// Expects a watcher of the seat, or of both seats when <paramref name="seat"/> is null, and says where to
     /// connect. Each watcher gets a key of its own, and its name in the match is the account's, never the one that
-    /// its connection claims, so that a player who sends a watcher away can keep it away.
+    /// its connection claims; a player who sends a watcher away keeps its account away, whatever it is called later.
     /// </summary>
     public MatchReady ExpectWatcher(long userId, string nickname, string requestId, int? seat, string host, int port)
     {
         var key = Guid.NewGuid().ToString();
-        _announced.Enqueue(new ExpectedWatcher(key, nickname, seat, _server.Clock.GetTimestamp()));
+        _announced.Enqueue(new ExpectedWatcher(key, userId, nickname, seat, _server.Clock.GetTimestamp()));
         return new MatchReady
         {
             requestId = requestId,
@@ -81,7 +84,7 @@ public sealed partial class HostedMatch
             return;
         }
 
-        if (IsKicked(expected.Nickname))
+        if (HasSentAway(expected.UserId))
         {
             // Told why, and hung up a moment later.
             var refused = new PlayerServiceClient(true, default, isObserver: true, clock: _server.Clock);
@@ -93,25 +96,36 @@ public sealed partial class HostedMatch
 
         var observer = Simulation.AddObserver(watchedSeat, dual,
             client => client.SetConnection(socket, expected.Nickname, false));
-        _watchers.Add(new SeatedWatcher(observer, watchedSeat, dual));
+        _watchers.Add(new SeatedWatcher(observer, expected.UserId, watchedSeat, dual));
         _server.Log.Info($"match {MatchId}: a watcher joined ({_watchers.Count} watching)");
     }
 
-    /// <summary>Whether a player of the match has sent the account's watcher away; it may not come back.</summary>
-    public bool HasSentAway(string nickname) => _sentAway.ContainsKey(nickname);
+    /// <summary>
+    /// Whether a player of the match has sent the account's watcher away; it may not come back, whichever side it
+    /// asks to watch and under whatever name.
+    /// </summary>
+    public bool HasSentAway(long userId) => _sentAway.ContainsKey(userId);
 
-    /// <summary>A watcher sent away by either player stays away, whichever side it asks to watch.</summary>
-    private bool IsKicked(string nickname)
+    /// <summary>
+    /// Puts the names that the players have sent away since the last step down to the accounts watching under them:
+    /// the match sends away only watchers who are there, by the names they are seated under.
+    /// </summary>
+    private void TakeSendAways()
     {
-        foreach (var player in Simulation.Players)
+        for (int seat = 0; seat < Simulation.Players.Count; seat++)
         {
-            if (player.KickedSpectators.Contains(nickname, StringComparer.Ordinal))
+            var names = Simulation.Players[seat].KickedSpectators;
+            for (; _sendAwaysTaken[seat] < names.Count; _sendAwaysTaken[seat]++)
             {
-                return true;
+                foreach (var watcher in _watchers)
+                {
+                    if (watcher.Client.GetUserName() == names[_sendAwaysTaken[seat]])
+                    {
+                        _sentAway[watcher.UserId] = 0;
+                    }
+                }
             }
         }
-
-        return false;
     }
 
     /// <summary>
@@ -121,12 +135,13 @@ public sealed partial class HostedMatch
     private void LetLeftWatchersGo()
     {
         CloseSentAway();
+        TakeSendAways();
         for (int i = _watchers.Count - 1; i >= 0; i--)
         {
             var watcher = _watchers[i];
             bool connected = watcher.Client.GetConnectionStatus() == PlayerServiceClient.ConnectionStatus.Connected
                 && watcher.Client.IsTrueNetworkConnection();
-            bool kicked = IsKicked(watcher.Client.GetUserName());
+            bool kicked = HasSentAway(watcher.UserId);
             if (connected && !kicked)
             {
                 continue;
@@ -137,7 +152,6 @@ public sealed partial class HostedMatch
             if (kicked)
             {
                 // Fed no more at once, but hung up a moment later, so that the word that it was sent away arrives.
-                _sentAway[watcher.Client.GetUserName()] = 0;
                 _closing.Add((watcher.Client, _server.Clock.GetTimestamp()));
             }
             else
@@ -185,7 +199,7 @@ public sealed partial class HostedMatch
         }
     }
 
-    private sealed record ExpectedWatcher(string Key, string Nickname, int? Seat, long AnnouncedTicks);
+    private sealed record ExpectedWatcher(string Key, long UserId, string Nickname, int? Seat, long AnnouncedTicks);
 
-    private sealed record SeatedWatcher(PlayerServiceClient Client, int Seat, bool Dual);
+    private sealed record SeatedWatcher(PlayerServiceClient Client, long UserId, int Seat, bool Dual);
 }

@@ -14,7 +14,7 @@ public static class MatchWatching
     {
         var nickname = server.Store.Read(transaction =>
             Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile).nickname) ?? "";
-        if (match.HasSentAway(nickname))
+        if (match.HasSentAway(userId))
         {
             return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
         }
