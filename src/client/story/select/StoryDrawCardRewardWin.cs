@@ -13,7 +13,10 @@ public sealed class StoryDrawCardRewardWin : Component, UiInputController.EscHan
     public const int SlotCount = 6;
 
     // The card fills its place: 260 by 360 canvas units.
-    private const float CardScale = 115;
+    public const float CardScale = 115;
+
+    // Held down, a card grows by a third.
+    public const float PressedCardScale = CardScale * 80 / 60;
     private const float RevealDelay = 0.5f;
     private const float TurnDelay = 0.4f;
     private const string CardBackCategory = "cardback";
@@ -57,6 +60,9 @@ public sealed class StoryDrawCardRewardWin : Component, UiInputController.EscHan
             var anchor = won.Count > 1 ? _modelList[i] : _model7;
             card.Transform.SetParent(anchor.Transform, keepWorld: false);
             card.Transform.LocalScale = new Vector3(CardScale);
+            card.SetOriginalLocalScaleVector(new Vector3(CardScale));
+            card.SetNewLocalScaleVector(new Vector3(PressedCardScale));
+            card.setScaleCardFlag(true);
             card.Transform.LocalPosition = new Vector3(0, 0, -100);
             card.Transform.LocalRotation *= Quaternion.Euler(-90, 180, 0);
             card.SetCardUINewState(false);
