@@ -81,6 +81,39 @@ public sealed class ChapterSelectTests : StoryMapTest
         TakeErrors();
     }
 
+    /// <summary>
+    /// Before the menu opens, the forced-play step of the mode select has Play pointed at once the chapter's film is
+    /// over; the next film's end leaves it alone.
+    /// </summary>
+    [Fact]
+    public void Play_is_pointed_at_after_the_first_film_of_a_forced_chapter_and_not_after_the_next()
+    {
+        Serve(prologueDone: true);
+        ServicesManager.Instance.Profile = new Profile { ProfileDescription = new ProfileStruct() };
+        new SceneObject("Onboarding").AddComponent<MenuOnboardingProgress>();
+        var boxes = Template.Parse("""
+            <Object name="Menu">
+              <Object name="CanvasRoot"><Canvas /><Object name="Boxes"><TutorialTextBoxManager /></Object></Object>
+            </Object>
+            """).Instantiate().GetComponentInChildren<TutorialTextBoxManager>()!;
+        boxes.ForcePlayChapterFlag = true;
+        var window = Content.Load<Template>(WindowPath)!.Instantiate().GetComponent<ChapterSelectWin>()!;
+        Host.Step();
+
+        window.Show(LinearCampaignId, null);
+        Host.RunFor(1);
+        var pointer = boxes.GetComponentInChildren<TutorialForcePlay>(true)!;
+        Assert.True(pointer.IsShowing);
+        Assert.Equal(ChapterSelectWin.ForcePlayPlayKey.Value, pointer.GetCurrentKey());
+
+        boxes.HideTutorialForcePlayWin(ChapterSelectWin.ForcePlayPlayKey.Value);
+        window.SkipCurrentCinematic();
+        Host.RunFor(1);
+        Assert.False(pointer.IsShowing);
+        Assert.False(boxes.ForcePlayChapterFlag);
+        TakeErrors();
+    }
+
     private static Chapter Linear(string name) => new()
     {
         ResourceId = new UniqueResourceId(name),

@@ -149,9 +149,13 @@ public sealed partial class ChapterSelectWin
         if (cinematicId != ForcePlayExemptCinematicId
             && MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() == false)
         {
+            // Once pointed at, Play is not pointed at again after the next film.
             if (TutorialTextBoxManager.Instance.OrNull() is { ForcePlayChapterFlag: true } boxes)
+            {
                 boxes.ShowTutorialForcePlayWin(_playButton.Transform, ForcePlayPlayKey, DoinkerArrowDirection.Down,
                     new Vector2(0.5f, 0), new Vector2(0, -50), 0);
+                boxes.ForcePlayChapterFlag = false;
+            }
         }
     }
 
