@@ -193,7 +193,8 @@ public partial class BoardInputController : Component
         BoardState.GatherAllCards(board, false, _allCards);
         var allCards = _allCards;
         var boardCards = _inputState.State is InputStateType.Dragging or InputStateType.Targeting
-            ? BoardState.GatherAllTargetableCards(conductor)
+            ? KeepSource(BoardState.GatherAllTargetableCards(conductor), allCards,
+                _inputState.CommandContext.SourceCardId)
             : allCards;
         bool mayAct = CanLocalPlayerTakeAction();
         if (_trainingRebuilder is { IsDirty: true } rebuilder && mayAct)
@@ -278,6 +279,19 @@ public partial class BoardInputController : Component
             }
         }
         return cards;
+    }
+
+    /// <summary>
+    /// The targetable cards, and the card that the drag or the aim starts from: while a step plays, cards that move
+    /// fast are no targets, but the card that follows the pointer moves as fast as the pointer and is still held.
+    /// </summary>
+    private static List<Card3D> KeepSource(List<Card3D> targetable, List<Card3D> allCards, CardNetUid source)
+    {
+        if (!source.IsValid() || targetable.Exists(card => card.IsAlive() && card.NetUid == source))
+            return targetable;
+        if (allCards.Find(card => card.IsAlive() && card.NetUid == source) is { } held)
+            targetable.Add(held);
+        return targetable;
     }
 
     private InputCommand ChooseCommand(

@@ -81,6 +81,113 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
     }
 
     [Fact]
+    public void ACardDraggedRightAfterAPlayIsHeldWhileThePlayAnimatesAndPlayedWhereItIsLetGo()
+    {
+        // A creature for the left lane, and another for the right that the mana left after it still pays for.
+        var (card, list) = ReachMainPhase((each, state) => IsPlainCreaturePlay(state, lane: 0)
+            && Hand().AllCards.Any(other => other != each && Cost(other) + Cost(each) <= Mana()
+                && IsPlainCreaturePlay(State(Controller.CurrentCommandList!, other), lane: 1)));
+        var next = Hand().AllCards.First(other => other != card && Cost(other) + Cost(card) <= Mana()
+            && IsPlainCreaturePlay(State(list, other), lane: 1));
+        PlayOnTheBoard(card);
+
+        DragWhileTheBoardIsBusy(next, list);
+    }
+
+    [Fact]
+    public void ACardDraggedDuringAnAttackIsHeldWhileTheAttackAnimatesAndPlayedWhereItIsLetGo()
+    {
+        Card3D? next = null;
+        var (card, _) = ReachMainPhase(state => IsPlainCreaturePlay(state, lane: 0));
+        Drag(card.Transform.Position,
+            Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!
+                .Transform.Position);
+        // A creature that may attack, and a creature of the hand for the right lane.
+        var (attacker, list) = EndTurnsUntil(each =>
+        {
+            next = Hand().AllCards.FirstOrDefault(other => !other.Animating && IsPlainCreaturePlay(State(each, other), 1));
+            return next == null ? null : Board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard,
+                    PlayerControllerType.Player)
+                .SelectMany(lane => lane.AllCards)
+                .FirstOrDefault(mine => !mine.Animating && State(each, mine) is { AttackTargets.Count: > 0 });
+        });
+        var target = Board.FindCardByNetUid(State(list, attacker)!.AttackTargets[0])!;
+        Await(() => !attacker.Animating && !target.Animating && !BoardConductor.sInstance!.HasSequenceInProgress);
+        Player.MoveTo(ScreenPoint(attacker.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.BoardFocus);
+        Player.Press();
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Dragging);
+        AimAt(target, attacker);
+        Player.Release();
+
+        DragWhileTheBoardIsBusy(next!, list);
+    }
+
+    /// <summary>
+    /// Presses the card while the answer to the last move is on its way and its steps play, and drags it onto the
+    /// right lane: it is held and then follows the pointer, or is refused with the feedback line, and once let go
+    /// where the new list allows it, it is played there.
+    /// </summary>
+    private void DragWhileTheBoardIsBusy(Card3D card, CardCommandList before)
+    {
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Right)!;
+        var server = Network.EmbeddedMatchServer!;
+        int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
+        Player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Controller.CurrentInputState is { State: BoardInputController.InputStateType.HandFocus } focus
+            && focus.FocusContext.FocusCardId == card.NetUid);
+        Player.Press();
+        var start = ScreenPoint(card.Transform.Position);
+        for (int step = 1; step <= 8; step++)
+            Player.MoveTo(Vector2.Lerp(start, ScreenPoint(lane.Transform.Position), step / 8f));
+        Assert.True(BoardConductor.sInstance!.HasSequenceInProgress || Controller.CurrentCommandList == null,
+            "The board was free before the press.");
+
+        // Held, then dragged; never dropped without a word while the steps of the move before play on.
+        bool refused = false;
+        Await(() =>
+        {
+            Player.MoveTo(ScreenPoint(lane.Transform.Position) + new Vector2(Time.FrameCount % 2, 0));
+            var state = Controller.CurrentInputState.State;
+            refused = ErrorMessageController.Instance!.CurrentErrorType != ErrorMessageController.InputErrorType.IET_None;
+            Assert.True(refused || state is BoardInputController.InputStateType.HandFocus
+                or BoardInputController.InputStateType.Dragging, $"{state}");
+            return refused || (state == BoardInputController.InputStateType.Dragging
+                && !BoardConductor.sInstance!.HasSequenceInProgress);
+        }, realSeconds: 90);
+        var answer = Controller.CurrentCommandList;
+        Assert.True(answer != null && answer.ListUid != before.ListUid);
+        if (refused)
+        {
+            Assert.False(IsPlainCreaturePlay(State(answer!, card), lane: 1));
+            Player.Release();
+            return;
+        }
+
+        for (int wait = 0; wait < 10; wait++)
+            Player.MoveTo(ScreenPoint(lane.Transform.Position));
+        Player.Release();
+        Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
+            == onBoard + 1);
+    }
+
+    private static IClientGameZone Hand() =>
+        Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+
+    private static int Cost(Card3D card) => card.ClientCard!.GetAttributeValue(AttributeType.ManaCost);
+
+    private static int Mana() => Board.FindLane<PlayerInfoController>(
+        GameZoneName.AvatarBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!.GetAP();
+
+    private static CardCommandState? State(CardCommandList list, Card3D card) =>
+        CardCommandStateUtilities.FindCardCommandState(list, card.NetUid);
+
+    /// <summary>A creature played into the lane by a plain drop, with no target to aim at.</summary>
+    private static bool IsPlainCreaturePlay(CardCommandState? state, int lane) =>
+        CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state!.PlayTargets.Count == 0
+        && (state.ValidBoardLanes & (1 << lane)) != 0 && (state.FullBoardLanes & (1 << lane)) == 0;
+
+    [Fact]
     public void ACreatureOnTheBoardAttacksAlongTheArrow()
     {
         var (card, _) = ReachMainPhase(state =>
