@@ -42,8 +42,19 @@ public sealed partial class Simulation
         else if (decision.Type == CcgRpc.DecisionType.Attack)
             AddBonusMilliseconds(BonusTimeForAttackMilliseconds);
         player.TookAction = true;
+        if (EndsTurn(top, decision))
+        {
+            // A turn ended by the player before the clock ran out ends the shortened turns.
+            player.TimerPenalty = false;
+        }
+
         AcceptDecision(top, decision);
     }
+
+    /// <summary>Whether the decision is the turn player's end of the main phase.</summary>
+    private bool EndsTurn(TurnState top, Decision decision) =>
+        decision.Type == CcgRpc.DecisionType.NoCommand && top.Phase == TurnPhase.PlayCards && _turnStateStack.Count == 1
+        && _pendingChoice?.DecisionState != top;
 
     /// <summary>Carries out a decision and goes on until the next one is needed.</summary>
     private void AcceptDecision(TurnState top, Decision decision)

@@ -187,6 +187,35 @@ public sealed class SimulationDecisionTests
     }
 
     [Fact]
+    public void ATurnEndedInTimeEndsTheShortenedTurnsThatARunOutTurnBrought()
+    {
+        var match = new MatchFixture();
+        var first = match.AwaitList(0, list => !list.IsMulliganPhase);
+        var player = match.Simulation.Players[0];
+        for (int i = 0; i < 80_000 / MatchFixture.StepMilliseconds; i++)
+            match.Step(act: false);
+        Assert.True(player.TimerPenalty);
+
+        // The next turn is shortened, and says so in its clock; the player ends it in time.
+        var shortened = AwaitTurn(match, first);
+        Assert.Equal(15_000, LastListItem(match).InitialAllowedMillisecondsUpdate);
+        match.Seats[0].Send(new Decision { CommandUid = shortened.ListUid, Type = CcgRpc.DecisionType.NoCommand });
+        match.Step(act: false);
+        Assert.False(player.TimerPenalty);
+
+        AwaitTurn(match, shortened);
+        Assert.Equal(75_000, LastListItem(match).InitialAllowedMillisecondsUpdate);
+    }
+
+    /// <summary>Lets the other seat play its turn, up to the first seat's next main-phase list.</summary>
+    private static CardCommandList AwaitTurn(MatchFixture match, CardCommandList after) => match.AwaitList(0, list =>
+        list.ListUid > after.ListUid
+        && list.ValidCommands.Any(state => ((CardCommand)state.ValidCardCommandMask).HasFlag(CardCommand.EndTurn)));
+
+    private static HistoryItem LastListItem(MatchFixture match) => match.Seats[0].Received.FindLast(item =>
+        item.Type == HistoryType.CardCommandList && item.ActingPlayerInstanceId == match.Seats[0].PlayerId)!;
+
+    [Fact]
     public void APlayerWhoStaysAwayLoses()
     {
         var match = new MatchFixture();
