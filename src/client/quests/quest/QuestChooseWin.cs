@@ -7,7 +7,7 @@ namespace Quelm;
 /// service and, after a short exit animation, tells the owner which quest was chosen.
 /// </summary>
 [Requires(typeof(OstrelWindow))]
-public sealed class QuestChooseWin : Component
+public sealed class QuestChooseWin : Component, UiInputController.EscHandler
 {
     public const string WindowName = "QuestChooseWin";
     public static readonly AssetPath Path = "AppBase/UI/Prefabs/Win/Misc/QuestChooseWin.prefab";
@@ -99,6 +99,20 @@ public sealed class QuestChooseWin : Component
                 HandleGamepadClose();
             };
         }
+    }
+
+    // Enabled after the window that opened it, the choice is asked for escape first and keeps it from that window.
+    protected override void OnEnable() => WinManager.Instance?.GetUiInputController().EscHandlers.Add(this);
+
+    protected override void OnDisable() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
+
+    /// <summary>Escape answers as the gamepad's cancel: one choice is taken, two wait for the player's pick.</summary>
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return false;
+        HandleGamepadClose();
+        return true;
     }
 
     private static CanvasGroup GroupOf(Component component) =>

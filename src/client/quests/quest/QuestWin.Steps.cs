@@ -119,13 +119,18 @@ public sealed partial class QuestWin
         return true;
     }
 
-    /// <summary>The choice window has already taken the quest; the fetch that follows redraws this window.</summary>
+    /// <summary>Whether the choice this window opened is loading or shown over it.</summary>
+    public bool IsChoiceInFront => _choicesAwaitingWindow is not null
+        || (_questChooseWin.IsAlive() && _questChooseWin!.SceneObject.ActiveInHierarchy);
+
+    /// <summary>
+    /// The choice window has already taken the quest; the fetch that follows redraws this window. The choice closes
+    /// even when this window no longer shows, since nothing else would close it.
+    /// </summary>
     private void HandleOnQuestChoiceClicked(int questHash)
     {
-        if (!SceneObject.ActiveInHierarchy)
-            return;
-
-        _questList.AddNewQuestHash(questHash);
+        if (SceneObject.ActiveInHierarchy)
+            _questList.AddNewQuestHash(questHash);
         WinManager.Instance?.HideWindow(QuestChooseWin.WindowName);
     }
 

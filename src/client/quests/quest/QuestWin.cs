@@ -208,11 +208,16 @@ public sealed partial class QuestWin : Component, UiInputController.EscHandler
         WinManager.Instance?.GetUiInputController().EscHandlers.Add(this);
     }
 
-    /// <summary>Escape goes on as a click anywhere does.</summary>
+    /// <summary>
+    /// Escape goes on as a click anywhere does, but not past the choice that this window opened: while that is loading
+    /// or in front, the choice answers it, and the list waits behind it for the pick.
+    /// </summary>
     public bool HandleEscape()
     {
         if (!SceneObject.ActiveInHierarchy || IsFinished)
             return false;
+        if (IsChoiceInFront)
+            return true;
         HandleBackgroundClick();
         return true;
     }

@@ -256,6 +256,40 @@ public sealed class QuestWinTests : AfterMatchTest
     }
 
     [Fact]
+    public void Escape_over_the_choice_keeps_the_list_behind_it_and_the_pick_then_closes_the_choice()
+    {
+        QuestService.QuestDescriptions = [Quest(Won, achieved: 0, seen: 0, required: 2)];
+        QuestService.QuestChoices = [new() { questTypeHash = Played, numGold = 50 }, new() { questTypeHash = Five, numGold = 80 }];
+        Replies["quests/select"] = Json(new BaseResult());
+        Replies["quests/fetch"] = Json(new QuestFetchResponse
+        {
+            quests = [Quest(Won, achieved: 0, seen: 0, required: 2), Quest(Five, achieved: 0, seen: -1, required: 5)],
+        });
+        int completed = 0;
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, () => completed++);
+        AwaitReplies(() => Windows.IsWindowVisible(QuestChooseWin.WindowName));
+        Pass(1.5);
+
+        Player.Tap(Key.Escape);
+        Pass(1);
+        Assert.False(window.IsFinished, "The list behind the choice stays.");
+        Assert.True(window.SceneObject.ActiveInHierarchy);
+        Assert.True(Windows.IsWindowVisible(QuestChooseWin.WindowName), "Two choices wait for a pick.");
+        Assert.DoesNotContain("quests/select", CallsTo);
+
+        var chooser = Scenes.FindAll<QuestChooseWin>().Single();
+        Player.Click(chooser.Transform.Find("Entries/Choice1/Entry")!.SceneObject.GetComponent<Button>()!);
+        AwaitReplies(() => CallsTo.Contains("quests/select"));
+        Pass(2);
+        Assert.False(Windows.IsWindowVisible(QuestChooseWin.WindowName));
+
+        Player.Tap(Key.Escape);
+        Pass(1);
+        Assert.True(window.IsFinished, "With the choice gone, escape goes on in the list.");
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
     public void A_quest_with_somewhere_to_go_offers_its_jump_which_closes_the_window_on_the_way()
     {
         QuestService.QuestDescriptions = [Quest(Played, achieved: 0, seen: 0, required: 3)];
