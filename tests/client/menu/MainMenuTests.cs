@@ -62,6 +62,26 @@ public sealed class MainMenuTests : MenuSceneTest
 
     private bool Shown(string path) => _win.Transform.Find(path)!.SceneObject.ActiveInHierarchy;
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_daily_quests_are_pointed_at_on_the_overlay_once_it_is_set_up_else_on_the_menu_window(bool overlaid)
+    {
+        SignIn(PastOnboarding & ~(1L << (int)OnboardingProgressType.IsDailyQuestTutorialComplete));
+        Enter();
+        var overlay = MainMenuOverlayController.Instance!;
+        if (overlaid)
+            overlay.Init(Machine);
+        var progress = MenuOnboardingProgress.Instance!;
+        progress.StartStep();
+
+        Assert.True(progress.TryStartDailyQuestTutorial());
+
+        var expected = overlaid ? overlay.ActiveView!.GetDailyQuestTransform() : ButtonAt(MainMenuWin.QuestsPath).Transform;
+        Assert.Same(expected, progress.DoinkerManager!.TargetOf(DoinkerArrowTargetType.Menu_DailyQuests));
+        TakeErrors();
+    }
+
     [Fact]
     public void An_unlocked_player_gets_the_whole_chain_and_only_the_buttons_whose_screens_exist()
     {

@@ -201,6 +201,9 @@ public sealed partial class MenuOnboardingDoinkerManager : Component
             DeactivateStateData(shown);
     }
 
+    /// <summary>The control that a hint of this target type points at now, when one was handed over.</summary>
+    public Transform? TargetOf(DoinkerArrowTargetType type) => SlotOf(type).OrNull();
+
     private Transform? SlotOf(DoinkerArrowTargetType type) => type switch
     {
         DoinkerArrowTargetType.Menu_BackButton => _backBtnTransform,

@@ -227,7 +227,12 @@ public sealed partial class MenuOnboardingProgress
             return false;
         }
 
-        DoinkerManager?.OnDailyQuestTutorialStarted(_mainMenuWin.GetDailyQuestsTransform());
+        // The split menu's overlay carries the quests button of its own once it has been set up.
+        var overlay = MainMenuOverlayController.Instance.OrNull();
+        var target = overlay is { IsInitialized: true }
+            ? overlay.GetDailyQuestTransform()
+            : _mainMenuWin.GetDailyQuestsTransform();
+        DoinkerManager?.OnDailyQuestTutorialStarted(target);
         SetLandingInteractable(true);
         Profile()?.SetOnboardingProgress(Flag.IsDailyQuestTutorialComplete, _ => Run(OpenQuestsAfterHints()));
         return true;
