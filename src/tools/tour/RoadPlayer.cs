@@ -117,6 +117,18 @@ internal sealed class RoadPlayer : IDisposable
         }
     }
 
+    /// <summary>Asks once to watch the friend's running match, and gives the answer; it does not connect.</summary>
+    public ResultCode AskToWatch(RoadPlayer friend)
+    {
+        var reserve = Call<ClientMatchReserveRequestResult>("matching/reserve", new { });
+        return Call<ClientSpectateRequestResult>("matching/spectate",
+            new ClientSpectateRequest { friendUserId = friend.Auth.userId, requestId = reserve.requestId }).resultCode;
+    }
+
+    /// <summary>Takes a new name.</summary>
+    public void Rename(string name) =>
+        Expect(Call<ProfileReNameResponse>("profile/rename", new FetchPrfileRenameResult { name = name }), "rename");
+
     /// <summary>Whether a player of the watched match has sent this watcher away.</summary>
     public bool SentAway => _sentAway;
 

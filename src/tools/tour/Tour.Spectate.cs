@@ -5,7 +5,8 @@ namespace Quelm.Tools;
 
 // Watching a friend's match: two accounts that the road plays itself meet in a match, one of them a friend of the
 // tour's account, which watches from the friends panel, sees turns go by, and leaves; the two then finish. Then the
-// other side: a friend watches the tour's account play, and is sent away from the onlookers' menu.
+// other side: a friend watches the tour's account play, is sent away from the onlookers' menu, and is kept away
+// under a new name too.
 internal sealed partial class Tour
 {
     private const int TurnsWatched = 3;
@@ -88,6 +89,11 @@ internal sealed partial class Tour
             if (clock.Elapsed > Patience)
                 throw new TourFailure("the onlooker was never sent away.");
         }
+
+        // Sent away, it stays away, under a new name too.
+        _opponent.Rename("Renamed Onlooker");
+        if (_opponent.AskToWatch(tourAccount) is var again and not ResultCode.BadParameters)
+            throw new TourFailure($"the onlooker sent away was let back in under a new name: {again}.");
 
         TakePicture("watched-alone");
         Press("watched-options", "MatchUI/Options$", stays: true);
