@@ -29,6 +29,15 @@ public sealed record ServerOptions
     /// <summary>How many connections one address may hold open at once; further ones are closed as they come.</summary>
     public int MaxConnectionsPerAddress { get; init; } = 128;
 
+    /// <summary>
+    /// How many accounts the sign-ins from one address may make within <see cref="NewAccountsWindow"/>; a sign-in that
+    /// would make one more is refused until the window has passed. Enough for a household; a tool that plays many
+    /// accounts from one machine raises it.
+    /// </summary>
+    public int MaxNewAccountsPerAddress { get; init; } = 10;
+
+    public static readonly TimeSpan NewAccountsWindow = TimeSpan.FromHours(1);
+
     /// <summary>How long a request's body may take to arrive whole, however steadily it trickles.</summary>
     public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(20);
 

@@ -147,7 +147,7 @@ public sealed class DamagedDataTests
     {
         await using var server = await TestServer.StartAsync();
         for (int i = 0; i < 40; i++)
-            await server.SignInAsync($"filler-{i}");
+            SignIn.SdkLogin(server.Server.Context, new AuthPELLANAndroidOverSeasRequest { userId = $"filler-{i}", token = "t" });
         string file = server.Server.Context.Store.FilePath;
         await server.Server.DisposeAsync();
         SqliteConnection.ClearAllPools();

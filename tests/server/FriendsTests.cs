@@ -69,6 +69,113 @@ public sealed partial class FriendsTests : IAsyncLifetime
         Assert.Empty(await AppliesOf(b));
     }
 
+    private void Rename(AuthData player, string name) => _server.Server.Context.Store.Change(transaction =>
+    {
+        var profile = transaction.Get<ProfileStruct>(player.userId, DocumentKind.Profile)!;
+        profile.nickname = name;
+        transaction.Put(player.userId, DocumentKind.Profile, profile);
+        return true;
+    });
+
+    /// <summary>An account made in this process, as many as a test needs, beyond what one address may make.</summary>
+    private AuthData Made(string accountId) => SignIn.SdkLogin(_server.Server.Context,
+        new AuthPELLANAndroidOverSeasRequest { userId = accountId, token = "login-token" }).data!;
+
+    private async Task<List<string>> Found(AuthData searcher, string text) =>
+        [.. (await Call<SearchResponse>(searcher, "findUserByName", new SearchUserBody { userName = text })).results
+            .Select(hit => hit.userName)];
+
+    [Fact]
+    public async Task The_search_finds_names_that_begin_with_the_text_ignoring_case_a_whole_match_first_twenty_at_most()
+    {
+        var searcher = await _server.SignInAsync("searcher");
+        foreach (var name in new[] { "Reedling", "reed", "Areed", "Réed", "Reed🦊", "REEDMOOR" })
+            Rename(Made("named-" + Convert.ToHexString(System.Text.Encoding.UTF8.GetBytes(name))), name);
+        for (int i = 0; i < 25; i++)
+            Rename(Made($"many-{i}"), $"Marsh{i:00}");
+        Rename(searcher, "Reedsearcher");
+
+        Assert.Equal(["reed", "Reedling", "REEDMOOR", "Reed🦊"], await Found(searcher, " REED "));
+        Assert.Equal(["Réed"], await Found(searcher, "réE"));
+        Assert.Equal([.. Enumerable.Range(0, 20).Select(i => $"Marsh{i:00}")], await Found(searcher, "marsh"));
+        Assert.Empty(await Found(searcher, "eed"));
+    }
+
+    [Fact]
+    public async Task A_renamed_player_is_found_by_the_new_name_and_no_longer_by_the_old()
+    {
+        var searcher = await _server.SignInAsync("looker");
+        var renamed = await _server.SignInAsync("renamed");
+        var old = await NameOf(renamed);
+
+        var reply = await _server.CallAsync<ProfileReNameResponse>(renamed.token, "profile/rename",
+            new FetchPrfileRenameResult { name = "Lanternwick" });
+
+        Assert.Equal(ResultCode.Ok, reply.resultCode);
+        Assert.Equal(["Lanternwick"], await Found(searcher, "lantern"));
+        Assert.DoesNotContain(old, await Found(searcher, old));
+    }
+
+    [Fact]
+    public async Task The_search_reads_names_alone_so_a_damaged_profile_elsewhere_leaves_it_answering()
+    {
+        var searcher = await _server.SignInAsync("seeker");
+        var wanted = await _server.SignInAsync("wanted");
+        var damaged = await _server.SignInAsync("damaged");
+        Rename(wanted, "Fenlight");
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={_server.Server.Context.Store.FilePath}"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "UPDATE documents SET body = '{' WHERE user_id = $user AND kind = 'profile'";
+            command.Parameters.AddWithValue("$user", damaged.userId);
+            command.ExecuteNonQuery();
+        }
+
+        var search = await Call<SearchResponse>(searcher, "findUserByName", new SearchUserBody { userName = "Fen" });
+
+        Assert.Equal(ResultCode.Ok, search.resultCode);
+        Assert.Equal(wanted.userId, Assert.Single(search.results).userId);
+    }
+
+    [Fact]
+    public async Task A_database_kept_from_before_the_names_finds_its_players_by_name()
+    {
+        var searcher = await _server.SignInAsync("returning");
+        Rename(Made("kept"), "Oldmoor");
+        await _server.Server.DisposeAsync();
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={Path.Combine(_server.Folder, AccountStore.FileName)};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "DROP TABLE names";
+            command.ExecuteNonQuery();
+        }
+
+        await _server.RestartAsync();
+
+        Assert.Equal(["Oldmoor"], await Found(searcher, "oldm"));
+    }
+
+    [Fact]
+    public async Task A_searcher_past_the_limit_is_refused_until_the_window_passes_while_others_search_on()
+    {
+        var eager = await _server.SignInAsync("eager");
+        var calm = await _server.SignInAsync("patient");
+        Rename(calm, "Ashgrove");
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, FriendsService.MaxSearches + 10)
+            .Select(i => Call<SearchResponse>(eager, "findUserByName", new SearchUserBody { userName = $"Ash{i}" })));
+
+        Assert.Equal(FriendsService.MaxSearches, replies.Count(reply => reply.resultCode == ResultCode.Ok));
+        Assert.All(replies, reply => Assert.Contains(reply.resultCode, new[] { ResultCode.Ok, ResultCode.BadParameters }));
+        Assert.Equal(ResultCode.Ok, (await Call<SearchResponse>(calm, "findUserByName", new SearchUserBody { userName = "Ash" })).resultCode);
+        ((MovableClock)_server.Server.Context.Clock).Move(FriendsService.SearchWindow);
+        Assert.Equal(["Ashgrove"], await Found(eager, "ash"));
+    }
+
     [Fact]
     public async Task A_friend_shows_online_while_posting_presence()
     {

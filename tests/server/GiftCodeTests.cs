@@ -85,7 +85,9 @@ public sealed class GiftCodeTests
     [Fact]
     public async Task New_accounts_from_one_address_share_its_limit_and_other_addresses_still_redeem()
     {
-        await using var server = await Start();
+        // The address may make every account it guesses with, so that only its guesses are held back.
+        await using var server = await TestServer.StartAsync(
+            configure: options => options with { GiftCodes = Codes, MaxNewAccountsPerAddress = 50 });
         using var guessers = From("127.0.0.2");
         int wrong = 0;
         for (int account = 0; account < 20; account++)

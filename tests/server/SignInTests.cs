@@ -39,6 +39,29 @@ public sealed class SignInTests
         await server.RestartAsync();
     }
 
+    [Fact]
+    public async Task One_address_makes_only_so_many_accounts_within_the_window_while_its_accounts_sign_in_as_ever()
+    {
+        await using var server = await TestServer.StartAsync(configure: options => options with { MaxNewAccountsPerAddress = 3 });
+        var made = new List<AuthData>();
+        for (int i = 0; i < 3; i++)
+            made.Add(await server.SignInAsync($"maker-{i}"));
+
+        var refused = await server.CallAsync<AuthResult>(null, "account/sdkLogin",
+            new AuthPELLANAndroidOverSeasRequest { userId = "maker-3", token = "login-token" });
+        var again = await server.SignInAsync("maker-0");
+        var inProcess = SignIn.SdkLogin(server.Server.Context,
+            new AuthPELLANAndroidOverSeasRequest { userId = "made-here", token = "login-token" });
+
+        Assert.Equal(ResultCode.GlimraLoginFailed, refused.resultCode);
+        Assert.Null(refused.data);
+        Assert.Equal(made[0].userId, again.userId);
+        Assert.Equal(ResultCode.Ok, inProcess.resultCode);
+        ((MovableClock)server.Server.Context.Clock).Move(ServerOptions.NewAccountsWindow);
+        Assert.NotEqual(made[2].userId, (await server.SignInAsync("maker-3")).userId);
+        Assert.True(new ServerOptions { DataFolder = "" }.MaxNewAccountsPerAddress is >= 3 and <= 20);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("not-a-token")]

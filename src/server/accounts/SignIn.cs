@@ -19,18 +19,24 @@ public sealed class SignIn : IServerFeature
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         var account = ConfigDocument.ServicePath(EndpointType.Account);
-        routes.MapOpenCall(server, account, "sdkLogin", (_, body) => Announced(server, SdkLogin(server, Read<AuthPELLANAndroidOverSeasRequest>(body))));
+        routes.MapOpenCall(server, account, "sdkLogin", (http, body) => Announced(server,
+            SdkLogin(server, Read<AuthPELLANAndroidOverSeasRequest>(body), AddressOf(http))));
         routes.MapCall(server, account, "randomName", _ => new RandomNameResponse { name = Accounts.GenerateNickname() });
         routes.MapCall(server, account, "selectAvatarAndName", call => SelectAvatarAndName(server, call));
         if (server.Options.Developer)
         {
             var developer = ConfigDocument.ServicePath(EndpointType.AuthDev);
             routes.MapOpenCall(server, developer, "", (http, body) => Announced(server,
-                DeveloperLogin(server, Read<AuthDevRequest>(body), http.Connection.RemoteIpAddress?.ToString() ?? "")));
+                DeveloperLogin(server, Read<AuthDevRequest>(body), AddressOf(http))));
         }
     }
 
-    public static AuthResult SdkLogin(ServerContext server, AuthPELLANAndroidOverSeasRequest request)
+    /// <summary>
+    /// Signs in with the SDK's login, making the account at its first sign-in.
+    /// </summary>
+    /// <param name="address">Where the sign-in came from, whose new accounts are counted; null for a caller in this
+    /// process.</param>
+    public static AuthResult SdkLogin(ServerContext server, AuthPELLANAndroidOverSeasRequest request, string? address = null)
     {
         if (!IsPlainId(request.userId) || request.token.Length is 0 or > MaxTokenLength)
         {
@@ -43,6 +49,11 @@ public sealed class SignIn : IServerFeature
             var userId = transaction.FindAccount(key, out var secretHash);
             if (userId is null)
             {
+                if (!MayMakeAccount(server, address))
+                {
+                    return new AuthResult { resultCode = ResultCode.GlimraLoginFailed };
+                }
+
                 userId = transaction.AddAccount(key, Secrets.Hash(request.token), server.Clock.GetUtcNow());
                 server.Accounts.Create(transaction, userId.Value, Accounts.GenerateNickname());
             }
@@ -64,7 +75,7 @@ public sealed class SignIn : IServerFeature
             return new AuthResult { resultCode = ResultCode.DevAuthFailed };
         }
 
-        var result = CheckedDeveloperLogin(server, request);
+        var result = CheckedDeveloperLogin(server, request, address);
         if (result.resultCode == ResultCode.DevAuthFailed)
         {
             guard.Wrong(address);
@@ -80,7 +91,7 @@ public sealed class SignIn : IServerFeature
     /// <summary>The wrong developer sign-ins of each running server: this feature is shared by all of them.</summary>
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, DeveloperSignInGuard> Guards = new();
 
-    private static AuthResult CheckedDeveloperLogin(ServerContext server, AuthDevRequest request)
+    private static AuthResult CheckedDeveloperLogin(ServerContext server, AuthDevRequest request, string address)
     {
         if (!Secrets.SameHash(request.secretDevKey, Secrets.Hash(server.Options.DeveloperKey)))
         {
@@ -100,6 +111,11 @@ public sealed class SignIn : IServerFeature
             var userId = transaction.FindAccount(key, out var secretHash);
             if (userId is null)
             {
+                if (!MayMakeAccount(server, address))
+                {
+                    return new AuthResult { resultCode = ResultCode.GlimraLoginFailed };
+                }
+
                 userId = transaction.AddAccount(key, Secrets.Hash(request.accountSecret), server.Clock.GetUtcNow());
                 var name = Nicknames.Check(request.nickname) == ResultCode.Ok ? request.nickname : Accounts.GenerateNickname();
                 server.Accounts.Create(transaction, userId.Value, name);
@@ -116,6 +132,19 @@ public sealed class SignIn : IServerFeature
             return Signed(server, transaction, userId.Value, request.channel, "developer");
         });
     }
+
+    /// <summary>The accounts made lately by each address, on each running server.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, EventLimit> NewAccounts = new();
+
+    /// <summary>
+    /// Whether the address may make one more account now, which it is then counted for: accounts cost nothing to
+    /// make, so one address that makes them by the thousand is held back.
+    /// </summary>
+    private static bool MayMakeAccount(ServerContext server, string? address) => address is null
+        || NewAccounts.GetValue(server, server => new EventLimit(
+            server.Options.MaxNewAccountsPerAddress, ServerOptions.NewAccountsWindow, server.Clock)).TryNote(address);
+
+    private static string AddressOf(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";
 
     /// <summary>Once a sign-in is committed, the account's older sessions are told that they were replaced.</summary>
     private static AuthResult Announced(ServerContext server, AuthResult result)

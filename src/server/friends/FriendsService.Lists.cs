@@ -14,6 +14,14 @@ public sealed partial class FriendsService
     public const int MaxApplies = 50;
     public const int MaxSearchResults = 20;
 
+    /// <summary>Searches by name that one account may make within <see cref="SearchWindow"/>.</summary>
+    public const int MaxSearches = 20;
+
+    public static readonly TimeSpan SearchWindow = TimeSpan.FromMinutes(1);
+
+    /// <summary>The searches made lately on each running server: this feature is shared by all of them.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, EventLimit> Searches = new();
+
     private void MapLists(IEndpointRouteBuilder routes, ServerContext server, string service)
     {
         routes.MapCall(server, service, "fetchFriends", call => FetchFriends(server, call.UserId));
@@ -80,7 +88,10 @@ public sealed partial class FriendsService
                 .Select(blocked => new BlockedInfo { userId = blocked, userName = NameOf(transaction, blocked) })],
         });
 
-    /// <summary>Players whose name holds the text, ignoring case; a whole match comes first. The caller is not listed.</summary>
+    /// <summary>
+    /// Players whose name begins with the text, ignoring case; a whole match comes first. The caller is not listed.
+    /// An account that searches faster than anyone looks for friends is refused for a while.
+    /// </summary>
     public static SearchResponse FindUserByName(ServerContext server, long userId, string? userName)
     {
         var wanted = userName?.Trim() ?? "";
@@ -89,15 +100,16 @@ public sealed partial class FriendsService
             return new SearchResponse { resultCode = ResultCode.BadParameters };
         }
 
+        var searches = Searches.GetValue(server, server => new EventLimit(MaxSearches, SearchWindow, server.Clock));
+        if (!searches.TryNote(userId.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            return new SearchResponse { resultCode = ResultCode.BadParameters };
+        }
+
         return server.Store.Read(transaction => new SearchResponse
         {
-            results = [.. transaction.UsersWith(DocumentKind.Profile)
-                .Where(candidate => candidate != userId)
-                .Select(candidate => new SerachInfo { userId = candidate, userName = NameOf(transaction, candidate) })
-                .Where(found => found.userName.Contains(wanted, StringComparison.OrdinalIgnoreCase))
-                .OrderBy(found => string.Equals(found.userName, wanted, StringComparison.OrdinalIgnoreCase) ? 0 : 1)
-                .ThenBy(found => found.userName, StringComparer.OrdinalIgnoreCase)
-                .Take(MaxSearchResults)],
+            results = [.. transaction.NamesStartingWith(wanted, userId, MaxSearchResults)
+                .Select(found => new SerachInfo { userId = found.UserId, userName = found.Name })],
         });
     }
 

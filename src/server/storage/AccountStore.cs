@@ -54,6 +54,7 @@ public sealed class AccountStore : IDisposable
         _keepAlive = Open();
         Execute(_keepAlive, Schema);
         AddSessionUseTimes(_keepAlive);
+        AddNames(_keepAlive);
     }
 
     /// <summary>The database file.</summary>
@@ -87,6 +88,11 @@ public sealed class AccountStore : IDisposable
         CREATE TABLE IF NOT EXISTS finished_matches (
             match_id TEXT PRIMARY KEY,
             finished_utc INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS names (
+            user_id INTEGER PRIMARY KEY,
+            name TEXT NOT NULL,
+            search_key BLOB NOT NULL);
+        CREATE INDEX IF NOT EXISTS names_by_key ON names (search_key);
         """;
 
     /// <summary>Runs a change in one transaction, which commits only when the work returns.</summary>
@@ -126,6 +132,43 @@ public sealed class AccountStore : IDisposable
             Execute(connection, "ALTER TABLE sessions ADD COLUMN used_utc INTEGER NOT NULL DEFAULT 0; "
                 + "UPDATE sessions SET used_utc = created_utc;");
         }
+    }
+
+    /// <summary>
+    /// A database from before the names were kept beside the profiles takes the name of every profile that can be
+    /// read; a damaged profile is named once it is written again.
+    /// </summary>
+    private static void AddNames(SqliteConnection connection)
+    {
+        using var missing = connection.CreateCommand();
+        missing.CommandText = "SELECT count(*) FROM documents WHERE kind = $kind AND user_id NOT IN (SELECT user_id FROM names)";
+        missing.Parameters.AddWithValue("$kind", DocumentKind.Profile);
+        if ((long)missing.ExecuteScalar()! == 0)
+        {
+            return;
+        }
+
+        var named = new List<(long UserId, string Name)>();
+        using (var profiles = connection.CreateCommand())
+        {
+            profiles.CommandText = "SELECT user_id, json_extract(body, '$.nickname') FROM documents "
+                + "WHERE kind = $kind AND json_valid(body) AND user_id NOT IN (SELECT user_id FROM names)";
+            profiles.Parameters.AddWithValue("$kind", DocumentKind.Profile);
+            using var reader = profiles.ExecuteReader();
+            while (reader.Read())
+            {
+                named.Add((reader.GetInt64(0), reader.IsDBNull(1) ? "" : reader.GetValue(1).ToString() ?? ""));
+            }
+        }
+
+        using var transaction = connection.BeginTransaction();
+        var store = new StoreTransaction(connection, transaction);
+        foreach (var (userId, name) in named)
+        {
+            store.PutName(userId, name);
+        }
+
+        transaction.Commit();
     }
 
     /// <summary>What is wrong with an existing database file, or null when it is sound and holds the accounts.</summary>
@@ -282,10 +325,54 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
         return document;
     }
 
-    public void Put<T>(long userId, string kind, T document) => Command(
-        "INSERT INTO documents (user_id, kind, body) VALUES ($user, $kind, $body) " +
-        "ON CONFLICT (user_id, kind) DO UPDATE SET body = excluded.body",
-        ("$user", userId), ("$kind", kind), ("$body", ServiceJson.Write(document))).ExecuteNonQuery();
+    /// <summary>Writes a document; a profile's name is kept beside it too, where the search by name finds it.</summary>
+    public void Put<T>(long userId, string kind, T document)
+    {
+        Command(
+            "INSERT INTO documents (user_id, kind, body) VALUES ($user, $kind, $body) " +
+            "ON CONFLICT (user_id, kind) DO UPDATE SET body = excluded.body",
+            ("$user", userId), ("$kind", kind), ("$body", ServiceJson.Write(document))).ExecuteNonQuery();
+        if (kind == DocumentKind.Profile && document is ProfileStruct profile)
+        {
+            PutName(userId, profile.nickname ?? "");
+        }
+    }
+
+    /// <summary>Keeps the name of an account where the search by name finds it.</summary>
+    internal void PutName(long userId, string name) => Command(
+        "INSERT INTO names (user_id, name, search_key) VALUES ($user, $name, $key) " +
+        "ON CONFLICT (user_id) DO UPDATE SET name = excluded.name, search_key = excluded.search_key " +
+        "WHERE names.name IS NOT excluded.name",
+        ("$user", userId), ("$name", name), ("$key", SearchKey(name))).ExecuteNonQuery();
+
+    /// <summary>
+    /// The accounts whose name begins with the text, ignoring case, a name that is the whole text first and the rest
+    /// in the order of their names; at most as many as asked. The names' index is read, and only as far as the answer
+    /// reaches, so that a search costs the same however many accounts there are.
+    /// </summary>
+    public List<(long UserId, string Name)> NamesStartingWith(string start, long exceptUserId, int most)
+    {
+        var low = SearchKey(start);
+        // No text's UTF-8 holds the byte 0xFF, so every key that begins with the text's lies below the text's and 0xFF.
+        var high = new byte[low.Length + 1];
+        low.CopyTo(high, 0);
+        high[^1] = 0xFF;
+        using var command = Command(
+            "SELECT user_id, name FROM names WHERE search_key >= $low AND search_key < $high AND user_id != $except " +
+            "ORDER BY search_key, user_id LIMIT $most",
+            ("$low", low), ("$high", high), ("$except", exceptUserId), ("$most", most));
+        using var reader = command.ExecuteReader();
+        var found = new List<(long, string)>();
+        while (reader.Read())
+        {
+            found.Add((reader.GetInt64(0), reader.GetString(1)));
+        }
+
+        return found;
+    }
+
+    /// <summary>A name as the search compares it: in capitals, as UTF-8, so that the index orders it by code point.</summary>
+    private static byte[] SearchKey(string name) => System.Text.Encoding.UTF8.GetBytes(name.ToUpperInvariant());
 
     /// <summary>The accounts that hold a document of a kind.</summary>
     public List<long> UsersWith(string kind)

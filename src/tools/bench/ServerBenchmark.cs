@@ -76,7 +76,7 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
     /// The runtime reads its settings as a process starts, so the benchmark runs itself again with those that the
     /// game's own server is started with; that run prints the figures. A setting given here is kept.
     /// </summary>
-    private static int RunAgainUnderServerSettings()
+    internal static int RunAgainUnderServerSettings()
     {
         var start = ThisProgram(Environment.GetCommandLineArgs()[1..]);
 
@@ -239,7 +239,7 @@ internal sealed partial class ServerBenchmark() : Benchmark("server", "Hosted ma
         }
     }
 
-    private static async Task<T> CallAsync<T>(HttpClient http, AuthData auth, string path, object body) where T : BaseResult
+    internal static async Task<T> CallAsync<T>(HttpClient http, AuthData auth, string path, object body) where T : BaseResult
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, path)
         {

@@ -36,7 +36,9 @@ internal static class ArenaSoak
 
     private static async Task<List<string>> RunAsync(int runs, int seed, string data, TextWriter output)
     {
-        await using var server = await LocalServer.StartAsync(new ServerOptions { DataFolder = data });
+        // Every run signs in a new account from this one machine.
+        await using var server = await LocalServer.StartAsync(
+            new ServerOptions { DataFolder = data, MaxNewAccountsPerAddress = Math.Max(runs, 1) });
         using var http = new HttpClient();
         var failures = new List<string>();
         int wins = 0;
