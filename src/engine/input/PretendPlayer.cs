@@ -31,10 +31,10 @@ public sealed class PretendPlayer(Action step)
         return (camera?.WorldToScreenPoint(world) ?? world).XY;
     }
 
-    /// <summary>Whether a click on a UI object would land on it or on something inside it.</summary>
-    public static bool CanReach(Component target) =>
+    /// <summary>Whether a click on a UI object, by default in its middle, would land on it or on something inside it.</summary>
+    public static bool CanReach(Component target, Vector2? within = null) =>
         target.IsAlive() && target.SceneObject.ActiveInHierarchy
-        && EventSystem.Current?.Raycast(PointOf(target)).SceneObject?.Transform.IsChildOf(target.Transform) == true;
+        && EventSystem.Current?.Raycast(PointOf(target, within)).SceneObject?.Transform.IsChildOf(target.Transform) == true;
 
     public void MoveTo(Vector2 point) => Do(() => InputFeed.MoveMouse(point));
 

@@ -114,6 +114,47 @@ public sealed class MallTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_staged_offer_moved_on_a_stage_glows_round_that_stage_alone_and_its_whole_close_button_closes_it()
+    {
+        var staged = Offer("promo_stages", 60, ["Promotion", MallTypeConstant.CONTENT_SERIES], gold: 200);
+        staged.seriesInfo = new CatalogItem.SeriesInfo
+        {
+            seriesName = "stages",
+            index = 0,
+            seriesItems = [new() { title = "First light" }, new() { title = "Second light" }, new() { title = "Last light" }],
+        };
+        _offers.Add(staged);
+        var mall = OpenMall(MallWin.MallTypeEnum.Promotion);
+        Player.Click(mall.PromotionPanel.Items.Single(cell => cell.GetData()!.itemKey == "promo_stages").GetComponent<Button>()!);
+        Settle();
+        var series = Assert.IsType<SeriesPurchaseWin>(mall.ActivePurchaseWin);
+        Assert.False(series.Effect!.ActiveInHierarchy);
+
+        // The stage is bought: the catalog that follows has the series one stage on.
+        staged.seriesInfo.index = 1;
+        bool fetched = false;
+        ServicesManager.Instance.Shop!.Refresh(() => fetched = true);
+        AwaitReplies(() => fetched);
+        Host.Step();
+        var glow = series.Effect!;
+        Assert.True(glow.ActiveInHierarchy);
+        var onSale = series.Items[1].Transform;
+        Assert.Same(onSale, glow.Transform.Parent);
+        var glowRect = glow.Transform as UiRect;
+        Assert.InRange(glowRect!.Rect.Width - ((UiRect)onSale).Rect.Width, 0, 40);
+        Host.RunFor(SeriesPurchaseWin.EffectHoldSeconds + SeriesPurchaseWin.EffectFadeSeconds + 0.5);
+        Assert.False(glow.ActiveInHierarchy);
+
+        var close = Find<Button>("Panel/Close", series);
+        foreach (var point in new[] { new Vector2(0.5f), new Vector2(0.2f), new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.2f) })
+            Assert.True(PretendPlayer.CanReach(close, point), $"the close button is covered at {point}");
+        Player.Click(close);
+        Settle();
+        Assert.False(series.SceneObject.ActiveInHierarchy);
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
     public void A_deck_offers_featured_card_grows_in_only_once_its_art_is_drawn()
     {
         var config = CardContent.Config;

@@ -11,6 +11,10 @@ namespace Quelm;
 /// </summary>
 public sealed class SeriesPurchaseWin : Component
 {
+    /// <summary>How long the glow over a stage that has just come on sale lasts at full strength, and fades.</summary>
+    public const float EffectHoldSeconds = 0.6f;
+    public const float EffectFadeSeconds = 1f;
+
     [Bound] public PurchasePickerElement PurchasePickerElement = null!;
     [Bound] private Label rewardPreviewLbl = null!;
     [Bound] private RowLayout layoutGroup = null!;
@@ -23,18 +27,24 @@ public sealed class SeriesPurchaseWin : Component
     private CatalogItem? _item;
     private List<SeriesPurchaseItem> _items = [];
     private int _logIndex = -1;
+    private Transform? _effectHome;
+    private Color _effectColor;
+    private Routine? _effectFade;
 
     public IReadOnlyList<SeriesPurchaseItem> Items => _items;
 
     public CatalogItem? Item => _item;
 
+    /// <summary>The glow that marks the stage that has just come on sale, while it shows.</summary>
+    public SceneObject? Effect => effect.OrNull();
+
     public void SetData(CatalogItem item, bool isPlayEfx)
     {
-        effect.OrNull()?.SetActive(isPlayEfx);
         _item = item;
         PurchasePickerElement.SetData(item);
         PurchasePickerElement.SetForceUpdate();
         UpdateUi();
+        ShowEffect(isPlayEfx);
     }
 
     public void UpdateUi()
@@ -61,6 +71,7 @@ public sealed class SeriesPurchaseWin : Component
         if (stages.ElementAtOrDefault(current) is { } onSale)
             LocalizationUtils.SetText(rewardPreviewLbl, onSale.title);
         _items = [];
+        ParkEffect();
         for (int i = contentRT.ChildCount - 1; i >= 0; i--)
             _poolObjectManager.Return(contentRT.GetChild(i).SceneObject);
         for (int idx = 0; idx < stages.Count; idx++)
@@ -143,9 +154,54 @@ public sealed class SeriesPurchaseWin : Component
     private int ShownStageIndex() =>
         _items.FindIndex(cell => cell.GetState() == SeriesPurchaseItem.ItemSellState.AVAIABLE);
 
+    /// <summary>
+    /// The glow goes round the cell of the stage on sale, which it follows as the strip scrolls, and fades away.
+    /// </summary>
+    private void ShowEffect(bool play)
+    {
+        ParkEffect();
+        if (!play || !effect.IsAlive() || _items.ElementAtOrDefault(_item?.seriesInfo?.index ?? -1) is not { } onSale)
+            return;
+        effect.Transform.SetParent(onSale.Transform, keepWorld: false);
+        effect.Transform.SetAsLastSibling();
+        effect.SetActive(true);
+        if (SceneObject.ActiveInHierarchy)
+            _effectFade = Run(FadeEffect());
+    }
+
+    private IEnumerator<Wait> FadeEffect()
+    {
+        yield return Wait.Seconds(EffectHoldSeconds);
+        if (effect?.GetComponent<Graphic>() is not { } glow)
+            yield break;
+        for (float shown = 0; shown < EffectFadeSeconds; shown += Time.Delta)
+        {
+            glow.Color = _effectColor with { A = _effectColor.A * (1 - (shown / EffectFadeSeconds)) };
+            yield return Wait.Frame;
+        }
+
+        ParkEffect();
+    }
+
+    /// <summary>Hides the glow under the window itself, so that it never goes to the pool with a cell.</summary>
+    private void ParkEffect()
+    {
+        _effectFade?.Stop();
+        _effectFade = null;
+        if (!effect.IsAlive())
+            return;
+        effect.SetActive(false);
+        if (_effectHome is not null && effect.Transform.Parent != _effectHome)
+            effect.Transform.SetParent(_effectHome, keepWorld: false);
+        if (effect.GetComponent<Graphic>() is { } glow)
+            glow.Color = _effectColor;
+    }
+
     protected override void OnCreate()
     {
         _poolObjectManager.Template = _cellTemplate;
+        _effectHome = effect.OrNull()?.Transform.Parent;
+        _effectColor = effect.OrNull()?.GetComponent<Graphic>()?.Color ?? Color.White;
         PurchasePickerElement.OnItemInvalidated += HandleOnItemInvalidated;
     }
 
@@ -158,5 +214,6 @@ public sealed class SeriesPurchaseWin : Component
         EventCenter.Instance.RemoveEventHandler<ResultCode>(GameEventType.MALL_PURCHASE_SHOP_REFRESH,
             HandleOnPurchaseRefresh);
         _logIndex = _item?.seriesInfo?.index ?? -1;
+        ParkEffect();
     }
 }
