@@ -40,6 +40,7 @@ public sealed class GuidePopupManager
     private string? _guideImageURL;
     private int _timeout = DefaultTimeoutSeconds;
     private UIRookieGuideWin? _guidePopuUi;
+    private bool _opening;
 
     public enum GuidePopupType
     {
@@ -108,8 +109,17 @@ public sealed class GuidePopupManager
     {
         if (Find(type) is not { } guide)
             return;
+        _opening = true;
         WinManager.Instance?.ShowWindow(WindowPath, window =>
         {
+            // The screen that asked for it was left while the window loaded: a guide would stand over the next one.
+            if (!_opening)
+            {
+                WinManager.Instance?.DestroyWindow(WindowName);
+                return;
+            }
+
+            _opening = false;
             _guidePopuUi = window.GetComponent<UIRookieGuideWin>();
             _guidePopuUi?.SetData(guide, finishCallback);
         });
@@ -132,7 +142,12 @@ public sealed class GuidePopupManager
         Mirel.MessageSystem.Instance.Publish(new GuidePopupFinishMsg { function = type });
     }
 
-    public void InterruptGuide() => WinManager.Instance?.DestroyWindow(WindowName);
+    /// <summary>Takes the guide down, or keeps one still loading from showing.</summary>
+    public void InterruptGuide()
+    {
+        _opening = false;
+        WinManager.Instance?.DestroyWindow(WindowName);
+    }
 
     public string GetImageUrl(string picId) =>
         (_guideImageURL is { Length: > 0 } url ? url : DefaultGuideImageUrl) + "/"

@@ -15,6 +15,7 @@ public sealed class UIRookieGuideWin : Component, UiInputController.EscHandler
     [Bound] private Button _lastBtn = null!;
     [Bound] private Button _nextBtn = null!;
     [Bound] private Button _finishBtn = null!;
+    [Bound] private Button _closeBtn = null!;
 
     private GuidePopupManager.GuidePopup? _data;
     private Action? _finishCallBack;
@@ -66,8 +67,11 @@ public sealed class UIRookieGuideWin : Component, UiInputController.EscHandler
 
     public void HandleFinish()
     {
-        _finishCallBack?.Invoke();
-        if (_data is not null && Enum.TryParse<GuidePopupManager.GuidePopupType>(_data.Function, out var type))
+        // A second press before the window is gone finishes nothing again.
+        var (guide, callback) = (_data, _finishCallBack);
+        (_data, _finishCallBack) = (null, null);
+        callback?.Invoke();
+        if (guide is not null && Enum.TryParse<GuidePopupManager.GuidePopupType>(guide.Function, out var type))
             GuidePopupManager.Instance.FinishGuide(type);
         WinManager.Instance?.DestroyWindow(GuidePopupManager.WindowName);
     }
@@ -77,15 +81,26 @@ public sealed class UIRookieGuideWin : Component, UiInputController.EscHandler
         _lastBtn.Clicked += HandleLast;
         _nextBtn.Clicked += HandleNext;
         _finishBtn.Clicked += HandleFinish;
-        // A guide ends only through its finish button.
-        GetComponent<OstrelWindow>()!.CancelHandler = e => e.Use();
+        // Closed on any page, the guide counts as read, as when its last page is done.
+        _closeBtn.Clicked += HandleFinish;
+        GetComponent<OstrelWindow>()!.CancelHandler = e =>
+        {
+            e.Use();
+            HandleFinish();
+        };
     }
 
     /// <summary>
-    /// Escape, while the guide is up, is the guide's: it neither closes the guide nor the screen that it explains,
-    /// which would leave the guide standing over whatever comes next.
+    /// Escape, while the guide is up, is the guide's: it closes the guide and leaves the screen that the guide explains
+    /// open beneath, so that the guide never stands over whatever comes next.
     /// </summary>
-    public bool HandleEscape() => SceneObject.ActiveInHierarchy;
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return false;
+        HandleFinish();
+        return true;
+    }
 
     protected override void OnEnable() => WinManager.Instance?.GetUiInputController().EscHandlers.Add(this);
 

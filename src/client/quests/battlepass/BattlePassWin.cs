@@ -162,6 +162,8 @@ public sealed class BattlePassWin : Component, UiInputController.EscHandler
         MessageSystem.Instance.Unsubscribe<RewardReadyToShow>(HandleRewardReady);
         MessageSystem.Instance.Unsubscribe<WeekReadyToShow>(HandleWeekReady);
         _isFirstEnter = false;
+        // The pass's guide explains the pass only: it goes with it.
+        GuidePopupManager.Instance.InterruptGuide();
         WinManager.Instance?.GetUiInputController()?.EscHandlers.Remove(this);
         _passRedPoint.StopTweens();
         _weekRedPoint.StopTweens();
