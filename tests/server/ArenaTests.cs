@@ -173,6 +173,29 @@ public sealed class ArenaTests
         }
     }
 
+    /// <summary>The opponents are met on the ordinary rules, the boss on the scenario that names it before the match.</summary>
+    [Fact]
+    public async Task The_boss_alone_is_met_on_the_boss_scenario()
+    {
+        await using var server = await TestServer.StartAsync(tables: Tables);
+        var boss = Tables.SoloArenaData.BossScenarios.First().resourceId;
+        Assert.NotNull(Tables.FindScenario(boss));
+        var opponents = await server.SignInAsync("first-opponent");
+        await Drafted(server, opponents);
+        Assert.Equal(0, await MatchScenario(server, opponents, 0));
+
+        var champion = await server.SignInAsync("boss-opened");
+        var run = await Drafted(server, champion);
+        for (int slot = 0; slot < ArenaRules.SoloOpponents; slot++)
+        {
+            run = Record(server, champion, slot, won: true);
+            run = (await Pick(server, champion, run.cardSelectionTypeHashes[0])).clientData!.instances[0];
+        }
+
+        Assert.True(run.matches[^1].canSelect);
+        Assert.Equal(boss, await MatchScenario(server, champion, run.matches[^1].orderIndex));
+    }
+
     [Fact]
     public async Task The_third_loss_ends_the_run_with_the_worst_rank()
     {
@@ -263,6 +286,22 @@ public sealed class ArenaTests
         }
 
         return run;
+    }
+
+    /// <summary>Asks for the match of a slot and gives the scenario that the match starts on.</summary>
+    private static async Task<int> MatchScenario(TestServer server, AuthData auth, int orderIndex)
+    {
+        var reserve = await server.CallAsync<ClientMatchReserveRequestResult>(auth.token, "matching/reserve");
+        var add = await server.CallAsync<ClientMatchRequestResult>(auth.token, "matching/add", new ClientMatchRequest
+        {
+            requestId = reserve.requestId ?? "",
+            matchType = IMatchType.Solo,
+            matchMode = IMatchMode.SoloArena,
+            arenaMatchOrderIndex = orderIndex,
+        });
+        Assert.Equal(ResultCode.Ok, add.resultCode);
+        using var client = new HostedMatchTests.MatchClient(await server.AwaitMatchAsync(auth, add.requestId!));
+        return (await client.InitAsync()).ScenarioId;
     }
 
     private static ArenaClientInstance Record(TestServer server, AuthData auth, int orderIndex, bool won)

@@ -99,6 +99,9 @@ public sealed class VoiceSource : IContentSource
             }
         }
 
+        if (arena is not null)
+            CheckArenaSubjects(build, arena, arenaPlace);
+
         var avatarPlace = new SourcePlace($"content/{ContentTables.TablesFolder}/avatars.json");
         var avatars = Read<AvatarCollection>(build, Path.Combine(tables, "avatars.json"));
         foreach (var package in avatars?.EmotePackages ?? [])
@@ -131,6 +134,35 @@ public sealed class VoiceSource : IContentSource
 
         GatherDialogues(build, tables, texts, speakers, PackFolder, lines);
         return lines;
+    }
+
+    /// <summary>
+    /// The announcer speaks of a class, a boss, a special scenario or a lane only through a record that names it: the
+    /// game raises the event for each of these that the table holds, and without its record nothing is said.
+    /// </summary>
+    private static void CheckArenaSubjects(ContentBuild build, SoloArenaData arena, SourcePlace place)
+    {
+        void Need(ArenaAudioTriggerType trigger, Func<ArenaVOData, bool> names, string subject)
+        {
+            bool found = arena.VOData.Exists(record =>
+                record.TriggerType == trigger && record.WeightedAudio.Count > 0 && names(record));
+            if (!found)
+                build.Fail(place, $"{subject} has no {trigger} voice record with lines, so its event would say nothing.");
+        }
+
+        foreach (var arenaClass in arena.ArenaClasses)
+            Need(ArenaAudioTriggerType.InspectClassChoice,
+                record => record.ArenaClass.resourceId == arenaClass.ResourceId.Id,
+                $"The class {arenaClass.ResourceId.UniqueName}");
+        foreach (var boss in arena.BossScenarios)
+            Need(ArenaAudioTriggerType.MatchIntroBoss_SoloOnly, record => record.Scenario.resourceId == boss.resourceId,
+                $"The boss scenario {boss.resourceId}");
+        foreach (var special in arena.SoloArenaScenarioModifiers)
+            Need(ArenaAudioTriggerType.MatchIntroSpecialScenario_SoloOnly,
+                record => record.Scenario.resourceId == special.Scenario.resourceId,
+                $"The scenario {special.Scenario.resourceId}");
+        foreach (var lane in arena.PossibleLanes.Concat(arena.DoubleLanes).Distinct())
+            Need(ArenaAudioTriggerType.MatchIntroSpecialLane_SoloOnly, record => record.LaneType == lane, $"The lane {lane}");
     }
 
     /// <summary>

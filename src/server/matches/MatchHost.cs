@@ -52,8 +52,9 @@ public sealed class MatchHost : IDisposable
     {
         var listener = _listener ?? throw new InvalidOperationException("The match host is not started.");
         var random = new RandomIntegerGenerator(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
-        // A story match is its scenario's, which says who plays first.
-        var scenario = first.Story is { } story ? _server.Tables.FindScenario(story.ScenarioId) : null;
+        // A story match is its scenario's, which says who plays first; so is the solo arena boss's.
+        int scenarioId = first.Story?.ScenarioId ?? first.ScenarioId;
+        var scenario = scenarioId != 0 ? _server.Tables.FindScenario(scenarioId) : null;
         var seats = scenario is not null
             ? FirstTurn.PersonGoesFirst(scenario.StartingPlayer, random) ? [first, second] : [second, first]
             : FirstTurn.Seat(first, second, random);

@@ -41,6 +41,11 @@ public sealed record MatchSeat
     /// <summary>The chapter event that a person's story match is played for; null for any other match.</summary>
     public StoryMatch? Story { get; init; }
 
+    /// <summary>
+    /// The scenario of a person's match that is not a story's, such as the solo arena boss's; 0 for the ordinary rules.
+    /// </summary>
+    public int ScenarioId { get; init; }
+
     /// <summary>The event run that a person's event battle is played for; null for any other match.</summary>
     public EventRun? Event { get; init; }
 

@@ -32,7 +32,10 @@ public sealed class ArenaSeats(ServerContext server, MatchSetup setup)
 
             var cards = instance.cardTypeHashes
                 .Select((card, index) => (card, index < instance.premiums.Count && instance.premiums[index]));
-            return (setup.Seat(transaction, userId, request, host, cards), ResultCode.Ok);
+            var seat = setup.Seat(transaction, userId, request, host, cards);
+            return (kind == MatchKind.SoloArena && IsBoss(run, request.arenaMatchOrderIndex)
+                ? seat with { ScenarioId = BossScenarioId() }
+                : seat, ResultCode.Ok);
         });
     }
 
@@ -49,6 +52,12 @@ public sealed class ArenaSeats(ServerContext server, MatchSetup setup)
         return setup.CustomDeckComputer(person, deck, ArenaRules.DifficultyOf(orderIndex), face?.ResourceId.UniqueName,
             face);
     }
+
+    /// <summary>The boss waits in the last slot of a solo run.</summary>
+    private static bool IsBoss(ArenaRun run, int orderIndex) => orderIndex == run.instance.matches.Count - 1;
+
+    /// <summary>The scenario that the boss is met on: the first of the tables' boss scenarios, or none.</summary>
+    private int BossScenarioId() => server.Tables.SoloArenaData.BossScenarios.FirstOrDefault()?.resourceId ?? 0;
 
     private static ArenaRun? Run(StoreTransaction transaction, long userId, MatchKind kind) =>
         ArenaService.Load(transaction, userId)

@@ -57,7 +57,7 @@ internal sealed partial class Tour
         TakePicture("soloarenaboss-boss-opened");
 
         Press("soloarenaboss-boss", SoloCoins + "Boss/Coin/Hit$");
-        WinTheArenaMatch("soloarenaboss-boss-fight", first: false);
+        WinTheArenaMatch("soloarenaboss-boss-fight", first: false, boss: true);
         // The match's own end comes first; then the run's end, which offers nothing to press until its reward: its
         // record, the boss coin's destruction, the title, the rank upgrade and the wins counting up are seen as they
         // come, each once it shows.
@@ -73,7 +73,8 @@ internal sealed partial class Tour
         FollowTheMatchEnd("soloarenaboss-end", "MainMenuWin/.*/Btn_PVE$|" + OfferWindow + "|" + QuestWindow);
         SettleOnTheMenu();
         CheckVoiceLines("the won solo arena run", ["vo_enterplayscreenafterwin_", "vo_draftprizepick_",
-            "vo_clickplayboss_", "vo_enterplayscreenafterbosswin_", "vo_rankupgrade_", "vo_rewardsscreenmaxwins_"]);
+            "vo_clickplayboss_", "vo_matchintroboss_", "vo_enterplayscreenafterbosswin_", "vo_rankupgrade_",
+            "vo_rewardsscreenmaxwins_"]);
         CheckQuiet();
     }
 
@@ -135,10 +136,21 @@ internal sealed partial class Tour
             PressSoloQuietly("", SoloArena + "DraftDesktop/Choices/[^/]+/(.*Input[^/]*|Top)$");
     }
 
-    /// <summary>Plays the chosen coin's match and wins it at once through the debug window.</summary>
-    private void WinTheArenaMatch(string leg, bool first)
+    /// <summary>
+    /// Plays the chosen coin's match and wins it at once through the debug window. The boss's match opens with a
+    /// window that names the boss, over which the announcer speaks its line.
+    /// </summary>
+    private void WinTheArenaMatch(string leg, bool first, bool boss = false)
     {
         Press(leg + "-play", SoloArena + "RunScreen/Play$");
+        if (boss)
+        {
+            const string Confirm = "PopupWin/Window/Buttons/Confirm$";
+            Await(leg + "-intro", Confirm);
+            AwaitLine(leg + "-intro", "vo_matchintroboss_");
+            Press(leg + "-intro-read", Confirm);
+        }
+
         Press(leg + "-mulligan", "MulliganWin/Keep$");
         Await(leg + "-board", "MatchUI/EndTurn$");
         if (!_debugUiShown)
@@ -156,6 +168,21 @@ internal sealed partial class Tour
         ClickTheDebugWindow(ForceWin);
         Rest(TimeSpan.FromSeconds(2));
         TakePicture(leg + "-won");
+    }
+
+    /// <summary>Waits until the game's log says that a line of this name was spoken.</summary>
+    private void AwaitLine(string screen, string line)
+    {
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (HeardLines().Exists(name => name.StartsWith(line, StringComparison.Ordinal)))
+                return;
+        }
+
+        TakePicture(screen + "-silent");
+        throw new TourFailure($"no one said {line} on the screen \"{screen}\"; the lines heard were: "
+            + string.Join(", ", HeardLines()) + $"\n{Tail()}");
     }
 
     /// <summary>
