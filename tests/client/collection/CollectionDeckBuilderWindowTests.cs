@@ -338,6 +338,53 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void After_a_soul_trap_and_its_undo_the_card_popup_offers_the_upgrade_again_at_once()
+    {
+        var inventory = Fetch(_ => 2, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        var card = PlainCard(inventory);
+        card.CanCraft = true;
+        card.SellPriceGems = 5;
+        card.PurchasePriceGems = 50;
+        var crafting = new Crafting();
+        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
+        ServicesManager.Instance.Crafting = crafting;
+        ServicesManager.Instance.Profile!.ProfileDescription!.gems = 100;
+        var popup = window.CardInfoPopup!;
+        var host = Windows.Popup;
+        host.AddChildContent(popup.SceneObject);
+        popup.Show(card, false, false, host);
+        Host.RunFor(1);
+        var upgrade = popup.Transform.Find("Right/Upgrade")!.SceneObject;
+        var soulTrap = popup.Transform.Find("Right/Crafting/SoulTrap")!.SceneObject.GetComponent<Button>()!;
+        var summon = popup.Transform.Find("Right/Crafting/Summon")!.SceneObject.GetComponent<Button>()!;
+        Assert.True(upgrade.ActiveInHierarchy);
+
+        Assert.True(soulTrap.Interactable);
+        soulTrap.Click();
+        Assert.True(crafting.HasSellUndo());
+        Assert.False(upgrade.ActiveInHierarchy);
+        Host.RunFor(3);
+
+        // The summon button is the soul trap's undo now.
+        Assert.True(summon.Interactable);
+        summon.Click();
+        Assert.False(crafting.HasSellUndo());
+        Assert.True(upgrade.ActiveInHierarchy);
+        Host.RunFor(3);
+        Assert.True(upgrade.ActiveInHierarchy);
+
+        // A summon that stays pending hides the upgrade until it is undone too.
+        Assert.True(summon.Interactable);
+        summon.Click();
+        Assert.False(upgrade.ActiveInHierarchy);
+        Host.RunFor(3);
+        Assert.True(soulTrap.Interactable);
+        soulTrap.Click();
+        Assert.True(upgrade.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_craft_without_the_crafting_service_withdraws_its_loading_window_and_reports_nothing()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());

@@ -227,6 +227,7 @@ public sealed partial class CardInfoPopupController
         {
             crafting.UndoPurchase();
             OnReadyToFinalizeCrafting();
+            AfterUndo(crafting);
             return;
         }
 
@@ -308,10 +309,26 @@ public sealed partial class CardInfoPopupController
         _gemsBeforeSellOrPurchase = crafting.CurrentGems;
         _isSoulTrapOrSoulSummonUsed = true;
         if (crafting.HasSellUndo())
+        {
             crafting.UndoSell();
-        else
-            crafting.Purchase();
+            OnReadyToFinalizeCrafting();
+            AfterUndo(crafting);
+            return;
+        }
+
+        crafting.Purchase();
         OnReadyToFinalizeCrafting();
+        UpdateUpgradeUi();
+    }
+
+    /// <summary>
+    /// An undo that leaves nothing pending leaves the card as it was when the popup opened, so its upgrade is offered
+    /// again at once.
+    /// </summary>
+    private void AfterUndo(Crafting crafting)
+    {
+        if (!crafting.HasSellUndo() && !crafting.HasPurchaseUndo())
+            _isSoulTrapOrSoulSummonUsed = false;
         UpdateUpgradeUi();
     }
 
