@@ -272,6 +272,32 @@ public sealed class DeckPickTests : MenuSceneTest
         DeckEditorState.SetPendingOpenToNewDeck(false);
     }
 
+    [Theory]
+    [InlineData(0L, "Build your own decks after chapter III")]
+    [InlineData(1L << (int)OnboardingProgressType.HasUnlockedMenu, "New Deck")]
+    public void The_new_deck_tile_promises_decks_after_chapter_three_only_to_a_player_who_cannot_build_them_yet(
+        long flags, string label)
+    {
+        ServicesManager.Instance.Profile = new Profile
+        {
+            ProfileDescription = new ProfileStruct { onboardingProgressFlags = flags },
+        };
+        _override = call => call.Url.EndsWith("/list_v2", StringComparison.Ordinal)
+            ? (200, Inventory.Replace("\"deckLimit\":2", "\"deckLimit\":3", StringComparison.Ordinal)
+                .Replace("\"decks\":[{\"id\":7", "\"decks\":[],\"gone\":[{\"id\":7", StringComparison.Ordinal))
+            : null;
+        var inventory = ServicesManager.Instance.Inventory!;
+        bool fetched = false;
+        inventory.Refresh(() => fetched = true, null);
+        AwaitReplies(() => fetched);
+        _playWin.OnCreateDeck += () => { };
+        _playWin.ShowForCasualPlay();
+        Settle();
+
+        var tile = _playWin.OriginalPicker.GetNewDeckToggle()!;
+        Assert.Equal(label, tile.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!.Text);
+    }
+
     [Fact]
     public void A_preset_grid_of_one_deck_is_emptied_before_each_refill_and_fills_its_frame()
     {

@@ -1,6 +1,11 @@
+using GlimraServices;
+
 namespace Quelm;
 
-/// <summary>A label that names things in the new player's words until the first three story chapters are played.</summary>
+/// <summary>
+/// A label that names things in the new player's words until the first three story chapters are played. A player to
+/// whom the whole menu is open already builds decks, however the menu was opened, and reads the usual words.
+/// </summary>
 public sealed class fakeDeckTitle : Component
 {
     [Bound] public TextKey fakeKey;
@@ -11,7 +16,10 @@ public sealed class fakeDeckTitle : Component
         var label = GetComponent<LocalizedUiText>();
         if (!label.IsAlive())
             return;
-        bool pastTheFirstChapters = GameNetworkManager.TryGetInstance()?.isThreeChaptersComplete() == true;
-        label.SetKey(pastTheFirstChapters ? normalKey : fakeKey);
+        label.SetKey(BuildsDecks() ? normalKey : fakeKey);
     }
+
+    private static bool BuildsDecks() =>
+        GameNetworkManager.TryGetInstance()?.isThreeChaptersComplete() == true
+        || ServicesManager.TryGetInstance()?.Profile?.HasOnboardingProgress(OnboardingProgressType.HasUnlockedMenu) == true;
 }
