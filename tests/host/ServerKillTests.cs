@@ -35,19 +35,27 @@ public sealed class ServerKillTests : IDisposable
         HashSet<long> winnerRewardsBefore, loserRewardsBefore;
         using (var first = ServerRun.Start(_data))
         {
-            winner = await SignInAsync(first, "kill-winner");
-            loser = await SignInAsync(first, "kill-loser");
-            (winnerProgress, loserProgress) = (await ExpectedProgressAsync(winner, won: true),
-                await ExpectedProgressAsync(loser, won: false));
-            (winnerRewardsBefore, loserRewardsBefore) = ([.. (await ListAsync(winner)).Select(reward => reward.rewardId)],
-                [.. (await ListAsync(loser)).Select(reward => reward.rewardId)]);
+            var one = await SignInAsync(first, "kill-one");
+            var two = await SignInAsync(first, "kill-two");
+            var (oneWon, oneLost) = (await ExpectedProgressAsync(one, won: true), await ExpectedProgressAsync(one, won: false));
+            var (twoWon, twoLost) = (await ExpectedProgressAsync(two, won: true), await ExpectedProgressAsync(two, won: false));
+            var (oneBefore, twoBefore) = (new HashSet<long>((await ListAsync(one)).Select(reward => reward.rewardId)),
+                new HashSet<long>((await ListAsync(two)).Select(reward => reward.rewardId)));
 
-            // Two people meet in a casual match; one gives up as soon as both are in, and the other's game ends.
-            string winnerRequest = await QueueAsync(winner);
-            string loserRequest = await QueueAsync(loser);
-            using var winnerMatch = new MatchSocket(await AwaitMatchAsync(winner, winnerRequest));
-            using var loserMatch = new MatchSocket(await AwaitMatchAsync(loser, loserRequest));
-            await Task.WhenAll(winnerMatch.AwaitInitAsync(), loserMatch.AwaitInitAsync());
+            // Two people meet in a casual match and keep their hands; the one whose turn comes first gives it up at
+            // once, a match that was played, and the other's game ends.
+            string oneRequest = await QueueAsync(one);
+            string twoRequest = await QueueAsync(two);
+            using var oneMatch = new MatchSocket(await AwaitMatchAsync(one, oneRequest));
+            using var twoMatch = new MatchSocket(await AwaitMatchAsync(two, twoRequest));
+            await Task.WhenAll(oneMatch.AwaitInitAsync(), twoMatch.AwaitInitAsync());
+            oneMatch.KeepHand();
+            twoMatch.KeepHand();
+            bool oneFirst = await oneMatch.AwaitFirstTurnAsync();
+            var (loserMatch, winnerMatch) = oneFirst ? (oneMatch, twoMatch) : (twoMatch, oneMatch);
+            (winner, loser) = oneFirst ? (two, one) : (one, two);
+            (winnerProgress, loserProgress) = oneFirst ? (twoWon, oneLost) : (oneWon, twoLost);
+            (winnerRewardsBefore, loserRewardsBefore) = oneFirst ? (twoBefore, oneBefore) : (oneBefore, twoBefore);
             loserMatch.Concede();
             await winnerMatch.AwaitGameEndAsync();
             first.Kill();
@@ -267,6 +275,19 @@ public sealed class ServerKillTests : IDisposable
         public Task AwaitGameEndAsync() => PumpAsync(
             () => _history.SelectMany(queue => queue.Queue).Any(item => item.Type == HistoryType.EventGameEnd),
             "The match never ended.");
+
+        public void KeepHand() =>
+            Assert.True(_client.WriteMessage(TcpClientUtilities.Decision, new Decision { Type = CcgRpc.DecisionType.MulliganCommit }));
+
+        /// <summary>Reads until the first turn begins; whether it is this player's.</summary>
+        public async Task<bool> AwaitFirstTurnAsync()
+        {
+            await PumpAsync(() => FirstTurn() is not null, "No turn ever began.");
+            return FirstTurn()!.ActingPlayerInstanceId == _inits[0].PlayerInstanceId;
+        }
+
+        private HistoryItem? FirstTurn() =>
+            _history.SelectMany(queue => queue.Queue).FirstOrDefault(item => item.Type == HistoryType.EventTurnStart);
 
         public void Concede() =>
             Assert.True(_client.WriteMessage(TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.Concede }));

@@ -55,6 +55,33 @@ public sealed partial class HostedMatchTests : IAsyncLifetime
         Assert.Equal((ResultCode.Ok, ready.matchId), (refresh.resultCode, refresh.gameReadyPlayerClient?.matchId));
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public async Task A_match_given_up_before_the_players_own_first_turn_counts_for_no_quest(bool playFirst, int counted)
+    {
+        var auth = await _server.SignInAsync("quitter-" + playFirst);
+        var deck = await FirstDeckAsync(auth);
+        var requestId = await AddAsync(auth, deck, IMatchType.Solo, IMatchMode.PracticeBattle);
+        using var client = new MatchClient(await ReadyAsync(auth, requestId));
+        await client.InitAsync();
+        var match = _server.Server.Context.Matches.RunningMatchOf(auth.userId)!;
+        int seat = match.SeatOf(auth.userId);
+        if (playFirst)
+        {
+            client.Send(new Decision { Type = CcgRpc.DecisionType.MulliganCommit });
+            await client.UntilAsync(() => match.Simulation.Players[seat].QueryAttribute(AttributeType.TurnCount).Value > 0);
+        }
+
+        match.Concede(seat);
+        await client.GameEndAsync();
+
+        var quests = (await _server.CallAsync<QuestFetchResponse>(auth.token, "quests/fetch")).quests;
+        Assert.Equal(counted, quests.Single(quest => quest.typeNameHash == DailyQuests.FirstMatch.Hash).numAchieved);
+        var stats = _server.Server.Context.Store.Read(transaction => transaction.Get<StatsDocument>(auth.userId, DocumentKind.Stats))!;
+        Assert.Single(stats.history);
+    }
+
     [Fact]
     public async Task Two_who_queue_are_paired_and_nobody_is_told_an_address_while_waiting()
     {
@@ -183,6 +210,10 @@ public sealed partial class HostedMatchTests : IAsyncLifetime
         }
 
         public Task GameEndAsync() => Pump(() => _history.SelectMany(queue => queue.Queue).Any(item => item.Type == HistoryType.EventGameEnd));
+
+        public Task UntilAsync(Func<bool> done) => Pump(done);
+
+        public void Send(Decision decision) => _client.WriteMessage(TcpClientUtilities.Decision, decision);
 
         public void Dispose() => _client.Stop();
 

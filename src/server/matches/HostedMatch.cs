@@ -133,6 +133,11 @@ public sealed partial class HostedMatch : IRunnerMatch
         Interlocked.Exchange(ref _simulation, null)?.Stop();
     }
 
+    /// <summary>Whether the match was given up during the mulligan or before the loser's own first turn began.</summary>
+    private bool ConcededBeforeOwnTurn() =>
+        Simulation.ConcededGame && Simulation.Players.Find(player => player.NetId == Simulation.LoserId) is { } loser
+        && loser.QueryAttribute(AttributeType.TurnCount).Value == 0;
+
     /// <summary>
     /// The opponent's name as the match history keeps it: a computer that wears a persona is kept by the text key of
     /// the persona's name, the name the match showed; anyone else by the name played under.
@@ -176,7 +181,11 @@ public sealed partial class HostedMatch : IRunnerMatch
         {
             try
             {
-                Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people) { IsChallenge = IsChallenge });
+                Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people)
+                {
+                    IsChallenge = IsChallenge,
+                    CountsForQuests = !ConcededBeforeOwnTurn(),
+                });
             }
             catch (Exception error)
             {

@@ -16,6 +16,12 @@ public sealed record MatchOutcome(string MatchId, MatchKind Kind, IReadOnlyList<
 {
     /// <summary>Whether the match was a challenge between friends.</summary>
     public bool IsChallenge { get; init; }
+
+    /// <summary>
+    /// Whether the match counts towards quests and the pass's week tasks: one given up before the one who gave up had
+    /// a turn of their own was not played.
+    /// </summary>
+    public bool CountsForQuests { get; init; } = true;
 }
 
 /// <summary>One person's side of a finished match.</summary>

@@ -151,12 +151,16 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
             }
 
             // A scenario may keep its matches out of the quests, the pass's week tasks among them, as the
-            // training matches do; experience and gold are earned all the same.
+            // training matches do, and so does a match given up before it was played; experience and gold are
+            // earned all the same.
             var scenario = player.Story is { } played ? server.Tables.FindScenario(played.ScenarioId) : null;
-            QuestsService.CountMatch(transaction, player.UserId, player.Won, server, scenario);
-            if (QuestsService.Advances(scenario, nameof(QuestType.BattlePass)))
+            if (outcome.CountsForQuests)
             {
-                BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);
+                QuestsService.CountMatch(transaction, player.UserId, player.Won, server, scenario);
+                if (QuestsService.Advances(scenario, nameof(QuestType.BattlePass)))
+                {
+                    BattlePassService.CountMatch(transaction, server, player.UserId, player.Won);
+                }
             }
 
             StatsService.CountMatch(transaction, player.UserId, Entry(outcome, player), player.Won);
