@@ -58,6 +58,8 @@ public static class CardShaders
         vec3 frame(vec2 p, float outer, float soft, vec3 weights) {
             float shade = clamp(0.5 + p.y / (2.0 * Extent.y), 0.0, 1.0);
             vec3 body = frameColour(weights);
+            // A gilded card's frame is beaten gold, with a hint of its attributes' colour left in it.
+            body = mix(body, gold(0.2 + 0.45 * (1.0 - shade)) * 1.25, 0.75 * _PremiumSwitch);
             vec3 colour = mix(body * 0.45, mix(body, vec3(1.0), 0.18), shade);
             colour *= 0.85 + 0.15 * sin(p.x * 9.0 + p.y * 5.0) * sin(p.y * 7.0);
             return mix(gold(1.0 - shade), colour, inside(outer + 0.045, soft));
@@ -143,8 +145,13 @@ public static class CardShaders
         #endif
 
             if (_PremiumSwitch != 0.0) {
+                // A warm gleam over the whole card, and a band of light that sweeps across it every few seconds.
                 float shimmer = 0.5 + 0.5 * sin(_Time * 2.0 + p.x * 3.0 - p.y * 2.0);
-                colour += _PremiumSwitch * 0.12 * vec3(1.0, 0.85, 0.5) * shimmer;
+                float sweep = p.x * 0.8 + p.y * 0.6 - (mod(_Time * 1.6, 8.0) - 4.0);
+                float band = exp(-sweep * sweep * 5.0);
+                colour += _PremiumSwitch * (0.08 * shimmer + 0.32 * band) * vec3(1.0, 0.86, 0.55);
+                // The rim glows a little brighter than a plain card's.
+                colour += _PremiumSwitch * 0.25 * vec3(1.0, 0.85, 0.45) * (1.0 - inside(outer + 0.02, soft));
             }
             if (_Desaturation > 0.0) {
                 float grey = dot(colour, vec3(0.299, 0.587, 0.114));
