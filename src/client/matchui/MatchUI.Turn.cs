@@ -8,6 +8,11 @@ public partial class MatchUI
     public static readonly TextKey OpponentGoesFirstKey = "cindrel.match.prompt.opponentGoesFirst";
     public static readonly TextKey ForetoldKey = "playmat.prompts.foretold";
     public static readonly SoundName BannerSound = "ui_banner";
+    public static readonly TextKey TurnShortenedKey = "match.hud.turnShortened";
+    public static readonly TextKey OpponentTurnShortenedKey = "match.hud.opponentTurnShortened";
+
+    /// <summary>Says, beside the end-turn button, that the turn that runs has the short allowance of a late player.</summary>
+    [Bound(Optional = true)] private Label? _shortenedTurnLbl;
 
     /// <summary>The rope of a short allowance covers this many seconds.</summary>
     public const float ShortTimerBar = 10f;
@@ -53,7 +58,37 @@ public partial class MatchUI
         _playerInitialTimeAllowed = isPlayer ? initialTimeAllowed : 0f;
         _opponentTurnTimeLength = isPlayer ? 0f : time;
         _opponentInitialTimeAllowed = isPlayer ? 0f : initialTimeAllowed;
+        ShowShortenedTurn(isPlayer, initialTimeAllowed);
     }
+
+    /// <summary>
+    /// Whether an allowance is the shortened one that the rules give a player whose turn ran out, in place of the
+    /// main phase's.
+    /// </summary>
+    public static bool IsShortenedTurn(float initialTimeAllowed, GameProperties? rules) =>
+        rules is { UnderPenaltyTimeInSeconds: > 0 } && initialTimeAllowed > 0f
+        && rules.UnderPenaltyTimeInSeconds < rules.MainPhaseTimeInSeconds
+        && MathF.Abs(initialTimeAllowed - rules.UnderPenaltyTimeInSeconds) < 0.5f;
+
+    private void ShowShortenedTurn(bool isPlayer, float initialTimeAllowed)
+    {
+        if (!_shortenedTurnLbl.IsAlive())
+            return;
+        // A match without a scenario of its own plays by the game's rules, as the simulation does.
+        var rules = _boardState != null && MatchFrameUtils.FindScenario(_boardState) is { } scenario
+            ? scenario.GameProperties
+            : GameManager.Instance.Config.Properties;
+        bool shortened = IsShortenedTurn(initialTimeAllowed, rules);
+        _shortenedTurnLbl.SceneObject.SetActive(shortened);
+        if (shortened)
+        {
+            LocalizationUtils.SetKey(_shortenedTurnLbl, (isPlayer ? TurnShortenedKey : OpponentTurnShortenedKey).Value,
+                rules!.UnderPenaltyTimeInSeconds);
+        }
+    }
+
+    /// <summary>Whether the screen says that the turn that runs is shortened.</summary>
+    public bool IsShowingShortenedTurn => _shortenedTurnLbl.IsAlive() && _shortenedTurnLbl.SceneObject.ActiveSelf;
 
     public void SetMulliganTimeLength(float time, float initialTimeAllowed)
     {
@@ -95,7 +130,11 @@ public partial class MatchUI
             _endTurnTimer3D.SetTimerPercent(0f, 0f, null, null, _isPlayerTurn);
     }
 
-    public void SetGameEnd() => _endTurnTimer3D.OrNull()?.SetGameEnd();
+    public void SetGameEnd()
+    {
+        _endTurnTimer3D.OrNull()?.SetGameEnd();
+        _shortenedTurnLbl.OrNull()?.SceneObject.SetActive(false);
+    }
 
     public void SetEndTurnButtonState(EndTurnButtonState newState)
     {

@@ -48,6 +48,20 @@ public sealed class MatchHudTests : ClientTest
         Assert.Equal("The table's lantern. Give it a tap.", box.MessageBoxes[0].GetComponent<Label>()!.Text);
     }
 
+    [Fact]
+    public void The_end_turn_button_rests_unlit_and_takes_no_press_before_the_first_turn()
+    {
+        var button = _hud.Find("EndTurn")!.GetComponent<Button>()!;
+        _player.Hover(button.GetComponent<UiRect>()!);
+        Host.RunFor(0.5);
+
+        Assert.False(button.Interactable);
+        Assert.True(_hud.Find("EndTurn/Faces/Disabled")!.ActiveSelf);
+        Assert.False(_hud.Find("EndTurn/Faces/Enabled")!.ActiveSelf);
+        Assert.True(_hud.Find("EndTurn/Glow")!.GetComponent<Image>()!.Tint.A <= 0.05f);
+        Assert.Equal(Vector3.One, _hud.Find("EndTurn/Faces")!.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(EndTurnButtonState.EndTurnButton_Enabled, true)]
     [InlineData(EndTurnButtonState.EndTurnButton_NoMoreMoves, true)]

@@ -9,7 +9,9 @@ public sealed class MatchUITests : ClientTest
                    EndTurnButtonSprites="EndTurn/On, EndTurn/Off, EndTurn/Done" EndTurnFx="EndTurn/Flash"
                    NoMoreMovesFx="EndTurn/Pulse" _myInfoPanel="Mine" _urInfoPanel="Theirs"
                    _deckCountTooltips2d="Mine/Deck, Theirs/Deck"
-                   _laneIconTooltips="Left, Right" _laneExtraIconTooltips="LeftExtra, RightExtra" />
+                   _laneIconTooltips="Left, Right" _laneExtraIconTooltips="LeftExtra, RightExtra"
+                   _shortenedTurnLbl="Shortened" />
+          <Object name="Shortened" active="false"><Label /><LocalizedUiText /></Object>
           <Object name="EndTurn"><HitArea /><Button />
             <Object name="On" sprite="Common/UI/Box" /><Object name="Off" sprite="Common/UI/Box" />
             <Object name="Done" sprite="Common/UI/Box" />
@@ -41,6 +43,8 @@ public sealed class MatchUITests : ClientTest
         {
             ["match.tooltip.playerDeckAndHand"] = "deck {0} hand {1}",
             ["match.tooltip.opponentDeckAndHand"] = "their deck {0} hand {1}",
+            ["match.hud.turnShortened"] = "mine {0}",
+            ["match.hud.opponentTurnShortened"] = "theirs {0}",
         });
         LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
         GameManager.Instance.Config = new GameConfiguration
@@ -64,6 +68,40 @@ public sealed class MatchUITests : ClientTest
     [InlineData(90f, 30f)]
     public void TheRopeCoversTheLastSecondsOfTheAllowance(float allowance, float bar) =>
         Assert.Equal(bar, MatchUI.TimerBarLength(allowance));
+
+    [Theory]
+    [InlineData(true, 15f, "mine 15", true)]
+    [InlineData(false, 15f, "theirs 15", true)]
+    [InlineData(true, 15f, "mine 15", false)]
+    [InlineData(true, 75f, null, true)]
+    [InlineData(true, 25f, null, false)]
+    [InlineData(true, 0f, null, true)]
+    public void TheClockSaysWhenTheTurnThatRunsIsShortened(bool isPlayer, float allowance, string? said, bool ownRules)
+    {
+        var rules = new GameProperties
+        {
+            MainPhaseTimeInSeconds = 75, InterruptTimeInSeconds = 25, UnderPenaltyTimeInSeconds = 15,
+        };
+        var scenario = new Scenario { ResourceId = new UniqueResourceId("Timed match"), GameProperties = rules };
+        var config = GameManager.Instance.Config;
+        // A match of its own scenario plays by that scenario's rules, any other by the game's.
+        if (ownRules)
+            config.Scenarios.Add(scenario);
+        else
+            config.Properties = rules;
+        config.FinishLoading();
+        var board = new BoardState { ScenarioId = ownRules ? scenario.ResourceId.Id : 0 };
+        var screen = Template.Parse(Xml).Instantiate().GetComponent<MatchUI>()!;
+        screen.Initialize(board);
+        screen.SetTurnTimeLength(!isPlayer, 15f, 15f);
+
+        screen.SetTurnTimeLength(isPlayer, allowance, allowance);
+
+        var label = screen.SceneObject.Find("Shortened")!;
+        Assert.Equal(said != null, label.ActiveSelf);
+        if (said != null)
+            Assert.Equal(said, label.GetComponent<Label>()!.Text);
+    }
 
     [Fact]
     public void TheMulliganViewIsReadyOnTheScreenOfASecondMatch()
