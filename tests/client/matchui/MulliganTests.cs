@@ -124,6 +124,26 @@ public sealed class MulliganTests : BoardFixture
         Assert.False(_mulligan.CommandSent);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACardFocusedWhenTheDecisionIsSentGoesIntoTheHandAtRest(bool confirmed)
+    {
+        var cards = Deal();
+        _mulligan.MulliganFocusCard(cards[0]);
+        Assert.True(cards[0].IsTopFocused);
+
+        if (confirmed)
+            _mulligan.OnMulliganConfirmed();
+        else
+            _mulligan.OnMulliganRejected();
+        _mulligan.MulliganFocusNone();
+        _mulligan.OnMulliganPhaseComplete();
+
+        Assert.All(cards, card => Assert.False(card.IsTopFocused || card.IsBottomFocused));
+        Assert.All(cards, card => Assert.Null(card.Transform.Parent));
+    }
+
     [Fact]
     public void AStartAfterTheEndChangesNothing()
     {

@@ -168,6 +168,10 @@ public sealed class MulliganController
         _cardVisualController.OrNull()?.SetAllSlashActive(false);
         if (_commandSent)
             return;
+        // The pointer may leave a card for the button and press it within one frame, before the board hears that it
+        // left: the card lets go of its focus now, since no focus change is taken once the decision is sent, and a
+        // card still focused would go into the hand enlarged.
+        _cardVisualController.OrNull()?.SetFocusCard(null);
         _commandSent = true;
         GameNetworkManager.TryGetInstance()?.SendMulliganDecision(MulliganCardInstanceIds.ToList(), true);
     }
