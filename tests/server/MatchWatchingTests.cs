@@ -183,6 +183,50 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         await dual.Until(_ => match.WatcherCount == 1, seatA, seatB);
     }
 
+    [Fact]
+    public async Task A_watcher_of_both_sides_is_listed_to_both_players_and_either_may_send_it_away()
+    {
+        var a = await _server.SignInAsync("both-a");
+        var b = await _server.SignInAsync("both-b");
+        var watcher = await _server.SignInAsync("both-watcher");
+        await Befriend(a, b);
+        await Befriend(a, watcher);
+        await Befriend(b, watcher);
+        var (readyA, readyB) = await ChallengeMatchAsync(a, b);
+        using var seatA = new Participant(readyA.ip!, readyA.port, readyA.requestId!, plays: true);
+        using var seatB = new Participant(readyB.ip!, readyB.port, readyB.requestId!, plays: true);
+        await seatA.InitAsync();
+        var playerB = (await seatB.InitAsync()).PlayerInstanceId;
+        await Presence(a, noSpectate: false);
+        await Presence(b, noSpectate: false);
+        var match = _server.Server.Context.Matches.RunningMatchOf(a.userId)!;
+        var ready = (await DualWatchAsync(watcher, a.userId, b.userId)).gameReadyPlayerClient!;
+        using var dual = new Participant(ready.ip!, ready.port, ready.spectatorId!, plays: false);
+        await dual.Until(items => items.Any(item => item.Type == HistoryType.EventTurnStart), seatA, seatB);
+
+        // The second seat's player sees the watcher of both sides among its own, as the first seat's does.
+        var name = NicknameOf(watcher);
+        await seatB.Until(items => DualWatchersOf(items, playerB) is { } names && names.Contains(name), seatA, dual);
+
+        seatB.SendAway();
+        await dual.Until(items => items.Any(item => item.Type == HistoryType.EventKickedFromGame), seatA, seatB);
+        await dual.Until(_ => match.WatcherCount == 0, seatA, seatB);
+        Assert.False(match.IsOver);
+        await seatB.Until(items => DualWatchersOf(items, playerB) is [], seatA);
+        var again = await DualWatchAsync(watcher, a.userId, b.userId);
+        Assert.Equal((ResultCode.BadParameters, null), (again.resultCode, again.gameReadyPlayerClient));
+        var oneSide = await WatchAsync(watcher, a);
+        Assert.Equal((ResultCode.BadParameters, null), (oneSide.resultCode, oneSide.gameReadyPlayerClient));
+
+        await dual.Drain(seatA, seatB);
+        int seen = dual.Items.Count;
+        int turns = seatA.Items.Count(item => item.Type == HistoryType.EventTurnStart);
+        await seatA.Until(items => items.Count(item => item.Type == HistoryType.EventTurnStart) > turns
+            || items.Any(item => item.Type == HistoryType.EventGameEnd), seatB);
+        dual.Pump();
+        Assert.Equal(seen, dual.Items.Count);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -203,6 +247,12 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         Assert.Same(match, _server.Server.Context.Matches.RunningMatchOf(friend.userId));
         Assert.Equal(timers, match.Simulation.IsUsingTimeLimits());
     }
+
+    /// <summary>The watchers of both sides last listed to the player, or null while none were listed.</summary>
+    private static List<string>? DualWatchersOf(List<HistoryItem> items, int playerId) => items
+        .Where(item => item.Type == HistoryType.ActionSpectatorChange)
+        .SelectMany(item => item.AffectedPlayersArray)
+        .LastOrDefault(record => record.PlayerUid == playerId)?.DualSpectators.ToList();
 
     private static int Other(int playerId) => playerId == 1 ? 2 : 1;
 

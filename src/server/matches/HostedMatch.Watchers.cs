@@ -119,7 +119,8 @@ public sealed partial class HostedMatch
             {
                 foreach (var watcher in _watchers)
                 {
-                    if (watcher.Client.GetUserName() == names[_sendAwaysTaken[seat]])
+                    if ((watcher.Dual || watcher.Seat == seat)
+                        && watcher.Client.GetUserName() == names[_sendAwaysTaken[seat]])
                     {
                         _sentAway[watcher.UserId] = 0;
                     }
@@ -159,19 +160,39 @@ public sealed partial class HostedMatch
                 watcher.Client.Stop();
             }
 
-            var player = Simulation.Players[watcher.Seat];
-            var names = watcher.Dual ? player.AttachedDualSpectators : player.AttachedSpectators;
-            if (!_watchers.Exists(other => other.Seat == watcher.Seat && other.Dual == watcher.Dual
-                    && other.Client.GetUserName() == watcher.Client.GetUserName()))
-            {
-                names.Remove(watcher.Client.GetUserName());
-            }
-
+            Unlist(watcher);
             _server.Log.Info($"match {MatchId}: a watcher left ({_watchers.Count} watching)");
             if (!Simulation.IsGameOver())
             {
-                Simulation.UpdateSpectatorsOnClient(player);
+                Simulation.UpdateSpectatorsOfWatched(watcher.Client);
                 Simulation.SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule.Exclude);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes a watcher who left off the lists of the players it watched, both players' for a watcher of both sides,
+    /// unless another watcher of the same kind is listed there under the same name.
+    /// </summary>
+    private void Unlist(SeatedWatcher watcher)
+    {
+        var name = watcher.Client.GetUserName();
+        if (_watchers.Exists(other => other.Seat == watcher.Seat && other.Dual == watcher.Dual
+                && other.Client.GetUserName() == name))
+        {
+            return;
+        }
+
+        for (int seat = 0; seat < Simulation.Players.Count; seat++)
+        {
+            var player = Simulation.Players[seat];
+            if (watcher.Dual)
+            {
+                player.AttachedDualSpectators.Remove(name);
+            }
+            else if (seat == watcher.Seat)
+            {
+                player.AttachedSpectators.Remove(name);
             }
         }
     }

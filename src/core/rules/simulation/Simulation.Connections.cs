@@ -48,7 +48,10 @@ public sealed partial class Simulation
     private void AddConnectedObserver(int watchedSeat, bool dual, System.Net.Sockets.Socket watcher, string watcherName) =>
         AddObserver(watchedSeat, dual, observer => observer.SetConnection(watcher, watcherName, false));
 
-    /// <summary>Seats a spectator of a player, connected by the given step, and shows it the match so far.</summary>
+    /// <summary>
+    /// Seats a spectator of a player, connected by the given step, and shows it the match so far. A spectator of both
+    /// sides is listed to both players, so that either may see it and send it away.
+    /// </summary>
     public PlayerServiceClient AddObserver(int watchedSeat, bool dual, Action<PlayerServiceClient> connect)
     {
         var watched = Players[watchedSeat];
@@ -56,9 +59,12 @@ public sealed partial class Simulation
             true, watched.NetId, isObserver: true, isDualObserver: dual, clock: _clock);
         connect(observer);
         ObserverClients.Add(observer);
-        var names = dual ? watched.AttachedDualSpectators : watched.AttachedSpectators;
-        if (!names.Contains(observer.GetUserName()))
-            names.Add(observer.GetUserName());
+        foreach (var player in Players)
+        {
+            var names = dual ? player.AttachedDualSpectators : player.AttachedSpectators;
+            if ((dual || player == watched) && !names.Contains(observer.GetUserName()))
+                names.Add(observer.GetUserName());
+        }
 
         observer.SendInitClientMessage(new InitClient
         {
@@ -70,9 +76,23 @@ public sealed partial class Simulation
         if (_gameState.GamePhase != GamePhase.GatherPlayers)
             SendFullStateToSpecificClient(observer, includeHistory: true);
 
-        UpdateSpectatorsOnClient(watched);
+        UpdateSpectatorsOfWatched(observer);
         SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule.Exclude);
         return observer;
+    }
+
+    /// <summary>Whether the spectator watches the player: from that player's side, or from both.</summary>
+    public static bool Watches(PlayerServiceClient observer, PlayerState player) =>
+        observer.IsDualObserver() || observer.GetPlayerUid() == player.NetId;
+
+    /// <summary>Tells the players whom the spectator watches who is watching them now.</summary>
+    public void UpdateSpectatorsOfWatched(PlayerServiceClient observer)
+    {
+        foreach (var player in Players)
+        {
+            if (Watches(observer, player))
+                UpdateSpectatorsOnClient(player);
+        }
     }
 
     /// <summary>Reads one seat: a new or lost connection, its interrupts and its decisions.</summary>

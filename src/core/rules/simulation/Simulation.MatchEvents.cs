@@ -225,6 +225,7 @@ public sealed partial class Simulation
             if (observer.GetConnectionStatus() != PlayerServiceClient.ConnectionStatus.Connected
                 || (interrupt.UserNames.Count > 0 && !interrupt.UserNames.Contains(name))
                 || player is null
+                || !Watches(observer, player)
                 || !(player.AttachedSpectators.Contains(name) || player.AttachedDualSpectators.Contains(name)))
                 continue;
 
