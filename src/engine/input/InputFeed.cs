@@ -44,6 +44,16 @@ public static class InputFeed
     /// <summary>Reports the keyboard's auto-repeat of a held key, which only typing sees.</summary>
     public static void RepeatKey(Key key) => Input.State.Report(state => state.AddKeystroke(key, '\0'));
 
+    /// <summary>
+    /// Presses a key that types a letter, as a keyboard does: the key goes down and its letter is typed in the same
+    /// frame. The key stays down until <see cref="SetKey"/> lets it go.
+    /// </summary>
+    public static void PressLetterKey(Key key, char letter)
+    {
+        var time = Time.RealNow;
+        Input.State.Report(state => state.TrySetKey(key, true, time) && state.AddKeystroke(Key.None, letter));
+    }
+
     public static void Type(string text)
     {
         foreach (var character in text)

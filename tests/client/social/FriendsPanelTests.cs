@@ -297,6 +297,66 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Single(At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>(), entry => entry.Toggle.IsOn);
     }
 
+    /// <summary>Types as a keyboard does: each letter's key goes down with the letter and comes up after.</summary>
+    private void TypeOnKeyboard(string text)
+    {
+        foreach (char letter in text)
+        {
+            var key = letter == ' ' ? Key.Space : Enum.Parse<Key>(char.ToUpperInvariant(letter).ToString());
+            InputFeed.PressLetterKey(key, letter);
+            Host.RunFor(0.05);
+            InputFeed.SetKey(key, false);
+            Host.RunFor(0.05);
+        }
+    }
+
+    [Fact]
+    public void Lines_sent_with_enter_leave_the_keyboard_in_the_chat_and_stray_keys_block_nobody()
+    {
+        var panel = Panel();
+        panel.ShowFriendsPanel();
+        Settle();
+        At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
+            .Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20));
+        Settle();
+        At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
+            .Single(entry => entry.GetBuid() == WriterId + 1).Toggle.IsOn = true;
+        var chat = panel.ChatWin!;
+        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20));
+        Settle();
+        var input = chat.SceneObject.Find("Input")!.GetComponent<TextField>()!;
+
+        input.Focus();
+        TypeOnKeyboard("hello");
+        Player.Tap(Key.Enter);
+        TypeOnKeyboard("xyz wasd the text box ok");
+        Player.Tap(Key.Enter);
+        Assert.True(Host.RunWithWorkers(() => Calls(Chat.PrivateChatPath) == 2, timeoutSeconds: 20));
+
+        var sent = _backend.Calls.Where(call => call.Url.EndsWith(Chat.PrivateChatPath, StringComparison.Ordinal))
+            .Select(call => JsonSerializer.Deserialize<OutgoingMessage>(call.Body, ServiceJson.Options)!.msg);
+        Assert.Equal(["hello", "xyz wasd the text box ok"], sent);
+        Assert.Equal(("", true), (input.Text, input.IsFocused));
+
+        // Keys that reach the block button, or its question, answer neither: only a click does.
+        var block = At("Panel/Actions/BlockUser").GetComponent<Button>()!;
+        block.Select();
+        Player.Tap(Key.Space);
+        Player.Tap(Key.Enter);
+        Assert.Equal(0, WinManager.Instance!.PopupCount);
+        block.Click();
+        Settle();
+        Assert.Equal(1, WinManager.Instance.PopupCount);
+        Player.Tap(Key.Enter);
+        Player.Tap(Key.Space);
+        Settle();
+        Assert.Equal((1, 0), (WinManager.Instance.PopupCount, Calls(Friends.ChangeBlockStatePath)));
+        var confirm = WinManager.Instance.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!;
+        confirm.GetComponent<Button>()!.Click();
+        Assert.True(Host.RunWithWorkers(() => Calls(Friends.ChangeBlockStatePath) == 1, timeoutSeconds: 20));
+    }
+
     [Theory]
     [InlineData(true, Friends.RemoveFriendPath, "Remove Friend1 from your friends?")]
     [InlineData(false, Friends.ChangeBlockStatePath,

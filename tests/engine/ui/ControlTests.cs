@@ -34,6 +34,23 @@ public sealed class ControlTests : UiTest
     }
 
     [Fact]
+    public void AButtonThatKeysDoNotPressAnswersAClickAndAGamepad()
+    {
+        Show("""<Object name="Block" color="#888"><Button KeysPress="false" /></Object>""");
+        var button = Find<Button>("Block");
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        button.Select();
+
+        Player.Tap(Key.Enter);
+        Player.Tap(Key.Space);
+        Assert.Equal(0, clicks);
+        Player.Tap(GamepadButton.South);
+        Player.Click(button);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void AGroupKeepsOneToggleOnAndReportsOnlyRealChanges()
     {
         Show("""

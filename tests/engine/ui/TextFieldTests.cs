@@ -76,6 +76,50 @@ public sealed class TextFieldTests : UiTest
     }
 
     [Fact]
+    public void AFieldThatKeepsTheKeyboardTakesTheNextLineAtOnce()
+    {
+        List<string> sent = [];
+        _field.KeepsFocusOnSubmit = true;
+        _field.Submitted += text =>
+        {
+            sent.Add(text);
+            _field.Text = "";
+        };
+
+        Player.Type(_field, "hello");
+        Player.Tap(Key.Enter);
+        Player.Type("xyz the text box ok");
+        Player.Tap(Key.Enter);
+
+        Assert.Equal(["hello", "xyz the text box ok"], sent);
+        Assert.True(_field.IsFocused);
+    }
+
+    [Fact]
+    public void LettersTypedOntoAFieldThatLetGoNeitherMoveNorPress()
+    {
+        var pressed = 0;
+        Find<Button>("Below").Clicked += () => pressed++;
+        Player.Type(_field, "a");
+        Player.Tap(Key.Enter);
+        Assert.False(_field.IsFocused);
+
+        // S moves down to the button and Space presses it, when they are not typed letters.
+        foreach (var (key, letter) in new[] { (Key.S, 's'), (Key.Space, ' '), (Key.S, 's'), (Key.Space, ' ') })
+        {
+            InputFeed.PressLetterKey(key, letter);
+            Host.RunFor(0.1);
+            InputFeed.SetKey(key, false);
+            Host.RunFor(0.1);
+        }
+
+        Assert.Equal((0, "Field"), (pressed, Events.Selected!.Name));
+        Player.Tap(Key.S);
+        Player.Tap(Key.Space);
+        Assert.Equal((1, "Below"), (pressed, Events.Selected!.Name));
+    }
+
+    [Fact]
     public void APasswordIsNeitherShownNorCopied()
     {
         _field.Content = TextContent.Password;

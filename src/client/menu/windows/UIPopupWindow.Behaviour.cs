@@ -242,6 +242,8 @@ public sealed partial class UIPopupWindow
     /// <summary>Acts as the confirm button when one is shown and answers.</summary>
     public void Submit()
     {
+        if (!_keysConfirm && Button.IsKeySubmit())
+            return;
         if (VisibleConfirm() is { IsInteractable: true } confirm && confirm.SceneObject.ActiveInHierarchy)
             OnConfirmPressed();
     }

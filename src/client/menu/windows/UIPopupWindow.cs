@@ -67,6 +67,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
     private Routine? _progressTask;
     private Routine? _layoutTask;
     private bool _IsCost;
+    private bool _keysConfirm = true;
     private SceneObject? _fallbackDefaultSelectable;
     private readonly List<Action> _callbacksToFire = [];
     private readonly List<Action> _endCallbacksToFire = [];
@@ -93,6 +94,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         }
 
         SetTransFormZOverride(zOverride);
+        ConfirmByKeys(true);
         StayInFrontOfStartUp();
         ToggleInteractability(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
@@ -123,10 +125,25 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         _ostrelWindow.UpdateDefaultSelectable(_fallbackDefaultSelectable, true);
     }
 
+    /// <summary>
+    /// Until the popup is shown again, its question is answered by a click or a gamepad only: Return and Space, which
+    /// may have been meant for a text field, neither confirm it nor press its confirm button.
+    /// </summary>
+    public void ConfirmOnlyByClick() => ConfirmByKeys(false);
+
+    private void ConfirmByKeys(bool keys)
+    {
+        _keysConfirm = keys;
+        foreach (var button in new[] { _buttonConfirm, _buttonConfirmTwo })
+            if (button.IsAlive())
+                button!.KeysPress = keys;
+    }
+
     /// <summary>Opens the popup with a content object added before with <see cref="AddChildContent"/>.</summary>
     public void Show(SceneObject content, bool showClose, bool showConfirm, bool showCancel, bool backgroundClickHides,
         SceneObject? defaultSelectable = null, bool bodyClickHides = false)
     {
+        ConfirmByKeys(true);
         StayInFrontOfStartUp();
         ToggleInteractability(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);

@@ -243,7 +243,10 @@ public sealed partial class FriendsChatWin
         Refresh(true);
     }
 
-    /// <summary>Sends what was typed to the chosen friend; the input empties a frame later.</summary>
+    /// <summary>
+    /// Sends what was typed to the chosen friend. The input empties at once and keeps the keyboard, so that what is
+    /// typed next, even in the same frame, begins the next line.
+    /// </summary>
     public void SendChatMessage(string _)
     {
         string text = _inputMessage.Text;
@@ -251,7 +254,7 @@ public sealed partial class FriendsChatWin
             return;
 
         var message = new OutgoingMessage { targetUserId = _buid, msg = text };
-        Run(EmptyInputLater());
+        _inputMessage.Text = "";
         chat.SendChatMessage(message, _ =>
         {
             if (!this.IsAlive())
@@ -259,12 +262,6 @@ public sealed partial class FriendsChatWin
             _openChatToggle.IsOn = true;
             OpenChatToggleOnValueChanged(true);
         });
-    }
-
-    private IEnumerator<Wait> EmptyInputLater()
-    {
-        yield return Wait.Frame;
-        _inputMessage.Text = "";
     }
 
     private void Input_OnChanged(string text)

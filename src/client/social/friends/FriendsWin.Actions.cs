@@ -31,7 +31,7 @@ public sealed partial class FriendsWin
 
     private void BlockUserOnClick() => ConfirmForSelectedFriend(BlockHeaderKey, BlockBodyKey, BlockButtonKey,
         static (friends, userId, done) => friends.PostBlock(userId, true, done, 0, HttpLoadingType.NoLoading),
-        recountOnline: false);
+        recountOnline: false, clickOnly: true);
 
     /// <summary>
     /// Asks before the selected friend is removed or blocked. Once the service has done it, the chat closes and the
@@ -39,7 +39,7 @@ public sealed partial class FriendsWin
     /// again where asked.
     /// </summary>
     private void ConfirmForSelectedFriend(TextKey headerKey, TextKey bodyKey, TextKey buttonKey,
-        Action<Friends, long, Action> post, bool recountOnline)
+        Action<Friends, long, Action> post, bool recountOnline, bool clickOnly = false)
     {
         if (SelectedFriendEntry() is not { } entry)
             return;
@@ -62,7 +62,7 @@ public sealed partial class FriendsWin
                     FriendsUpdateUi();
                 }, 0, HttpLoadingType.NoLoading);
             });
-        });
+        }, clickOnly);
     }
 
     private void UnblockUserOnClick()
@@ -154,7 +154,14 @@ public sealed partial class FriendsWin
             network.KickSpectators(null, DoNotDisturbKickReason);
     }
 
-    private static void Confirm(TextKey header, string body, TextKey confirm, Action onConfirm) =>
-        WinManager.Instance?.Popup.Show(Text(header), "", body, UIPopupWindow.NoImageSet_, Text(confirm), Text(NoKey),
-            false, false, onConfirm, null, null, plainText: true);
+    /// <summary>Asks before a friend action; a block, which is hard to undo, is answered only by a click.</summary>
+    private static void Confirm(TextKey header, string body, TextKey confirm, Action onConfirm, bool clickOnly = false)
+    {
+        if (WinManager.Instance?.Popup is not { } popup)
+            return;
+        popup.Show(Text(header), "", body, UIPopupWindow.NoImageSet_, Text(confirm), Text(NoKey), false, false,
+            onConfirm, null, null, plainText: true);
+        if (clickOnly)
+            popup.ConfirmOnlyByClick();
+    }
 }

@@ -12,7 +12,18 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
             Clicked?.Invoke();
     }
 
+    /// <summary>
+    /// Whether Return and Space press it while it is selected. Off for a button whose action is hard to undo, which
+    /// then answers a click or a gamepad's submit, never a key that was meant for something else.
+    /// </summary>
+    [Bound] public bool KeysPress { get; set; } = true;
+
     public void ClearListeners() => Clicked = null;
+
+    /// <summary>Whether this frame's submit came from the keyboard and not from a gamepad.</summary>
+    public static bool IsKeySubmit() =>
+        !Input.WasPressed(GamepadButton.South)
+        && (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter) || Input.WasPressed(Key.Space));
 
     public virtual void OnPointerClick(PointerEvent e)
     {
@@ -22,6 +33,9 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 
     public virtual void OnSubmit(UiEvent e)
     {
+        if (!KeysPress && IsKeySubmit())
+            return;
+
         Click();
         if (!IsUsable)
             return;

@@ -44,7 +44,8 @@ public partial class TextField
                 break;
             case Key.Enter or Key.KeypadEnter:
                 Submitted?.Invoke(_text);
-                Unfocus();
+                if (!KeepsFocusOnSubmit)
+                    Unfocus();
                 break;
             case Key.Escape:
                 if (RevertsOnEscape)

@@ -75,6 +75,12 @@ public partial class TextField : Selectable, IUpdateSelectedHandler, ISubmitHand
     /// </summary>
     [Bound] public bool RevertsOnEscape { get; set; } = true;
 
+    /// <summary>
+    /// Whether the field keeps the keyboard after Enter has submitted its text, as a chat's line does, so that the
+    /// next keys go on into it.
+    /// </summary>
+    [Bound] public bool KeepsFocusOnSubmit { get; set; }
+
     [Bound] public Color SelectionColor { get; set; } = new(0.91f, 0.66f, 0.23f, 0.4f);
 
     [NotCloned] public CharacterFilter? Filter { get; set; }

@@ -8,6 +8,7 @@ public partial class StandardInputModule : InputModule
     private Vector2 _lastMoveVector;
     private double _lastMoveTime;
     private int _consecutiveMoves;
+    private bool _typing;
 
     [Bound] public string HorizontalAxis { get; set; } = Input.HorizontalAxis;
     [Bound] public string VerticalAxis { get; set; } = Input.VerticalAxis;
@@ -68,13 +69,31 @@ public partial class StandardInputModule : InputModule
         if (IsSuspended)
             return;
 
-        var used = SendUpdateEventToSelectedObject();
+        // A key that types nothing, such as Enter or an arrow, goes down on its own and is heard.
+        if (IsTypingOntoTextField())
+            _typing = true;
+        else if (_typing && ((GetRawMoveVector() == Vector2.Zero && !Input.IsHeld(SubmitButton)) || IsNewPush()))
+            _typing = false;
+
+        var used = SendUpdateEventToSelectedObject() || _typing;
         if (!used && EventSystem.SendsNavigationEvents && !SendMoveEventToSelectedObject())
             SendSubmitEventToSelectedObject();
 
         if (!ProcessTouches() && Input.MousePresent)
             ProcessMouse();
     }
+
+    /// <summary>
+    /// Letters typed while a text field holds the selection, even one that has let go of the keyboard after a
+    /// submit, were meant as text: W, A, S, D and Space neither move the selection nor press what it lands on, for
+    /// as long as they are held.
+    /// </summary>
+    private bool IsTypingOntoTextField() =>
+        EventSystem.Selected?.GetComponent<TextField>() is not null
+        && Input.Keystrokes.Any(stroke => stroke.Key == Key.None && !char.IsControl(stroke.Character));
+
+    private bool IsNewPush() =>
+        Input.WasPressed(HorizontalAxis) || Input.WasPressed(VerticalAxis) || Input.WasPressed(SubmitButton);
 
     private Vector2 GetRawMoveVector()
     {

@@ -73,7 +73,7 @@ public sealed class FriendProfileWin : Component
     {
         long userId = _buid;
         Confirm(FriendsWin.BlockHeaderKey, FriendsWin.BlockBodyKey, FriendsWin.BlockButtonKey, () =>
-            Service?.PostBlock(userId, true, FetchFriends, 0, HttpLoadingType.NoLoading));
+            Service?.PostBlock(userId, true, FetchFriends, 0, HttpLoadingType.NoLoading), clickOnly: true);
     }
 
     private void UnblockOnClick()
@@ -108,11 +108,15 @@ public sealed class FriendProfileWin : Component
             UpdateUi();
     }
 
-    private void Confirm(TextKey header, TextKey body, TextKey confirm, Action onConfirm)
+    /// <summary>Asks before a friend action; a block is answered only by a click.</summary>
+    private void Confirm(TextKey header, TextKey body, TextKey confirm, Action onConfirm, bool clickOnly = false)
     {
+        if (WinManager.Instance?.Popup is not { } popup)
+            return;
         string text(TextKey key) => LocalizationManager.Instance.GetText(key);
-        WinManager.Instance?.Popup.Show(text(header), "", string.Format(text(body), _nickname),
-            UIPopupWindow.NoImageSet_, text(confirm), text(FriendsWin.NoKey), false, false, onConfirm, null, null,
-            plainText: true);
+        popup.Show(text(header), "", string.Format(text(body), _nickname), UIPopupWindow.NoImageSet_, text(confirm),
+            text(FriendsWin.NoKey), false, false, onConfirm, null, null, plainText: true);
+        if (clickOnly)
+            popup.ConfirmOnlyByClick();
     }
 }
