@@ -70,6 +70,12 @@ public sealed partial class TextTables
                 build.Fail(line.Place, $"The {language} text of \"{key}\" has other placeholders or tags than " +
                     $"the English one: {Marks(line.Text)} for {Marks(source.Text)}.");
             }
+            else if (FullWidthLanguages.Contains(language)
+                && HalfWidthMarkPattern().Match(line.Text) is { Success: true } mark)
+            {
+                build.Fail(line.Place, $"The {language} text of \"{key}\" writes \"{mark.Value[^1]}\" after " +
+                    $"\"{mark.Value[..^1]}\", where it takes \"{(char)(mark.Value[^1] + FullWidthOffset)}\".");
+            }
         }
 
         var english = _lines.Where(pair => pair.Key.Language == English)
@@ -90,6 +96,15 @@ public sealed partial class TextTables
 
     [GeneratedRegex(@"\{\d+[^}]*\}|</?[A-Za-z][^>]*>")]
     private static partial Regex MarkPattern();
+
+    /// <summary>Chinese and Japanese write their question and exclamation marks full-width.</summary>
+    private static readonly HashSet<string> FullWidthLanguages = ["zh_CN", "zh_HK", "ja_JP"];
+
+    private const int FullWidthOffset = '？' - '?';
+
+    /// <summary>A half-width "?" or "!" that follows a Chinese or Japanese sign or mark.</summary>
+    [GeneratedRegex(@"[\u3000-\u30ff\u3400-\u9fff\uff00-\uffef][?!]")]
+    private static partial Regex HalfWidthMarkPattern();
 
     private static string AddressOf(TextTable table, string language) => table switch
     {

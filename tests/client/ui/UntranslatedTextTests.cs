@@ -30,15 +30,28 @@ public sealed class UntranslatedTextTests
     [InlineData("Deal {0} damage.", "ダメージを与える。", false)]
     [InlineData("<b>Summon:</b> Draw.", "召喚:ドロー。", false)]
     [InlineData("Gain {0}.", "{1}を得る。", false)]
+    [InlineData("Are you sure?", "よろしいですか？", true)]
+    [InlineData("Are you sure?", "よろしいですか?", false)]
+    [InlineData("A legend! Choose well.", "伝説だ!賢く選べ。", false)]
+    [InlineData("Ready? {0}!", "準備はいいか？ {0}!", true)]
     public void A_translation_keeps_the_placeholders_and_tags_of_its_english_text(string english, string translated,
-        bool kept)
+        bool kept) => AssertBuilt(english, "ja_JP", translated, kept);
+
+    [Theory]
+    [InlineData("zh_CN", "确定吗?", false)]
+    [InlineData("zh_HK", "確定嗎！", true)]
+    [InlineData("ko_KR", "확실합니까?", true)]
+    public void Chinese_and_japanese_write_their_question_and_exclamation_marks_full_width(string language,
+        string translated, bool kept) => AssertBuilt("Are you sure?", language, translated, kept);
+
+    private static void AssertBuilt(string english, string language, string translated, bool kept)
     {
         string folder = Directory.CreateTempSubdirectory("quelm-texts-").FullName;
         try
         {
             Directory.CreateDirectory(Path.Combine(folder, "text"));
             File.WriteAllText(Path.Combine(folder, "text", "cards.json"), Json(english));
-            File.WriteAllText(Path.Combine(folder, "text", "cards.ja_JP.json"), Json(translated));
+            File.WriteAllText(Path.Combine(folder, "text", $"cards.{language}.json"), Json(translated));
             var errors = new ContentBuilder(folder, Path.Combine(folder, "out"))
             {
                 Sources = [new TextSource()],
@@ -46,7 +59,8 @@ public sealed class UntranslatedTextTests
                 Cache = new BuildCache(Path.Combine(folder, "cache")),
             }.Build();
 
-            Assert.Equal(kept ? [] : ["cards.ja_JP.json"], errors.Select(error => Path.GetFileName(error.Place.File)));
+            Assert.Equal(kept ? [] : [$"cards.{language}.json"],
+                errors.Select(error => Path.GetFileName(error.Place.File)));
         }
         finally
         {
