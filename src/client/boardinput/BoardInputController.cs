@@ -72,6 +72,7 @@ public partial class BoardInputController : Component
     [Bound(Optional = true)] public GamepadBoardInput.GamepadUi? _gamepadUi;
     private InputVisualization? _visualizationState;
     private CardNetUid _lastCardUnderPointerId = CardNetUid.GetInvalid();
+    private CardNetUid _dismissedPreviewCard = CardNetUid.GetInvalid();
     private float _secretChoiceHideTime;
 
     /// <summary>Whose commands an onlooker's view shows.</summary>
@@ -383,11 +384,12 @@ public partial class BoardInputController : Component
                 // rather than be refused at once.
                 if (act && (_commandList != null || _rawInput.touchEvent != TouchEventType.Held))
                     command = HandFocus_GenerateInputCommand_Drag(_rawInput, _inputState.FocusContext, board, _commandList);
-                if (command.Type != InputCommandType.None)
-                    return command;
-                return HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act, _commandList) is { } waiting
-                    ? waiting
-                    : HandFocus_GenerateCommand_FocusChange(_rawInput, _inputState.FocusContext);
+                if (command.Type == InputCommandType.None)
+                {
+                    command = HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act, _commandList)
+                        ?? HandFocus_GenerateCommand_FocusChange(_rawInput, _inputState.FocusContext);
+                }
+                return DismissPreviewOnClick(command);
             case InputStateType.AvatarFocus:
                 return AvatarFocus_GenerateInputCommand(_rawInput, _inputState.FocusContext, _inputState.PreviewContext);
             case InputStateType.BoardFocus:
@@ -419,9 +421,35 @@ public partial class BoardInputController : Component
         }
 
         if (command.Type == InputCommandType.None)
-            command = Default_GenerateInputCommand_Focus(_rawInput);
+            command = KeepPreviewDismissed(Default_GenerateInputCommand_Focus(_rawInput));
         if (command.Type == InputCommandType.None)
             command = Log_GenerateInputCommand(_rawInput, false, _inputState);
+        return command;
+    }
+
+    /// <summary>
+    /// A press on a hand card that is refused, or a click that does not lift it, puts its large preview away: the
+    /// preview would otherwise show again at once over the lane, since the pointer still rests on the card.
+    /// </summary>
+    private InputCommand DismissPreviewOnClick(InputCommand command)
+    {
+        var focus = _inputState.FocusContext.FocusCardId;
+        bool refused = command is { Type: InputCommandType.ClearState, ErrorCode: not 0 };
+        bool clicked = IsReleased(_rawInput.touchEvent)
+            && command.Type is InputCommandType.None or InputCommandType.ClearState;
+        if (UseTouchInput || !focus.IsValid() || _rawInput.cardUnderPointerId != focus || !(refused || clicked))
+            return command;
+        _dismissedPreviewCard = focus;
+        return command with { Type = InputCommandType.ClearState };
+    }
+
+    /// <summary>The card whose preview a click put away is not focused again until the pointer leaves it.</summary>
+    private InputCommand KeepPreviewDismissed(InputCommand command)
+    {
+        if (_rawInput.cardUnderPointerId != _dismissedPreviewCard)
+            _dismissedPreviewCard = CardNetUid.GetInvalid();
+        else if (command.Type == InputCommandType.HandFocus_Card)
+            return default;
         return command;
     }
 

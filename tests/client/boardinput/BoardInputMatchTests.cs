@@ -123,6 +123,39 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
         DragWhileTheBoardIsBusy(next!, list);
     }
 
+    [Fact]
+    public void AClickOnAHandCardThatCannotBePlayedPutsItsPreviewAwayUntilThePointerLeavesIt()
+    {
+        var (card, _) = ReachMainPhase((each, state) => state == null && Cost(each) > Mana());
+        var point = ScreenPoint(card.Transform.Position);
+        bool Previewed() => Board.LastInspectionID == card.NetUid.Id;
+        Player.MoveTo(point);
+        Await(() =>
+        {
+            Player.MoveTo(point);
+            return Previewed();
+        });
+
+        Player.Press();
+        Player.Release();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Player.MoveTo(point + new Vector2(frame % 3, 0));
+            Assert.False(Previewed(), $"The preview came back {frame} frames after the click.");
+        }
+        Assert.Equal(ErrorMessageController.InputErrorType.IET_NotEnoughMana,
+            ErrorMessageController.Instance!.CurrentErrorType);
+
+        // Off the card and back, it shows again.
+        Player.MoveTo(ScreenPoint(Vector3.Zero));
+        Await(() => !Controller.CurrentInputState.FocusContext.FocusCardId.IsValid());
+        Await(() =>
+        {
+            Player.MoveTo(point);
+            return Previewed();
+        });
+    }
+
     /// <summary>
     /// Presses the card while the answer to the last move is on its way and its steps play, and drags it onto the
     /// right lane: it is held and then follows the pointer, or is refused with the feedback line, and once let go
