@@ -174,4 +174,30 @@ public sealed class LeaderboardTests
         transaction.Put(player.userId, DocumentKind.Profile, profile);
         return 0;
     });
+
+    [Theory]
+    [InlineData("2026-12-20T12:00:00Z", "2026-12-29T00:00:00Z")]
+    [InlineData("2026-12-29T00:00:00Z", "2027-01-29T00:00:00Z")]
+    [InlineData("2026-12-31T23:00:00Z", "2027-01-29T00:00:00Z")]
+    public void The_reward_reveal_the_profile_names_never_lies_in_the_past(string now, string preview)
+    {
+        var seasons = new SeasonCalendar(new SeasonTable
+        {
+            seasons =
+            [
+                new SeasonEntry { seasonId = 12, ends = DateTimeOffset.Parse("2027-01-01T00:00:00Z", CultureInfo.InvariantCulture) },
+                new SeasonEntry { seasonId = 13, ends = DateTimeOffset.Parse("2027-02-01T00:00:00Z", CultureInfo.InvariantCulture) },
+            ],
+        });
+        var at = DateTimeOffset.Parse(now, CultureInfo.InvariantCulture);
+        var rollover = new SeasonRollOverStruct();
+
+        RankedSeason.Stamp(rollover, seasons, at);
+
+        var expected = DateTimeOffset.Parse(preview, CultureInfo.InvariantCulture);
+        Assert.Equal(expected.ToUnixTimeSeconds(), rollover.monthlyPreviewUnixTimeUTC);
+        Assert.Equal((int)(expected - at).TotalSeconds, rollover.secondsUntilPreview);
+        Assert.Equal(DateTimeOffset.Parse("2027-01-01T00:00:00Z", CultureInfo.InvariantCulture).ToUnixTimeSeconds(),
+            rollover.seasonEndUnixTimeUTC);
+    }
 }

@@ -59,12 +59,20 @@ public sealed class SeasonRewardWin : Component, UiInputController.EscHandler
         }
 
         var reveal = ProfileUtils.UnixTimeStampToDateTime(season?.monthlyPreviewUnixTimeUTC ?? 0);
+        LocalizationUtils.SetText(_timeRemainingLbl, RevealDateText(reveal));
+        _ostrelWindow.OrNull()?.UpdateDefaultSelectable(_closeBtn.SceneObject, true);
+    }
+
+    /// <summary>
+    /// The sentence that names the reveal's day: the month's name and the day, each in its language's words, stand
+    /// where that language's sentence puts a date.
+    /// </summary>
+    public static string RevealDateText(DateTime reveal)
+    {
         var text = LocalizationManager.Instance;
         string month = text.GetText(text.GetMonthLocKey(reveal.Month));
         string day = string.Format(CultureInfo.CurrentCulture, text.GetText(DayKey), reveal.Day);
-        LocalizationUtils.SetText(_timeRemainingLbl,
-            string.Format(CultureInfo.CurrentCulture, text.GetText(UnknownCardDateKey), month) + day);
-        _ostrelWindow.OrNull()?.UpdateDefaultSelectable(_closeBtn.SceneObject, true);
+        return string.Format(CultureInfo.CurrentCulture, text.GetText(UnknownCardDateKey), month, day);
     }
 
     protected override void OnCreate()

@@ -44,6 +44,18 @@ public sealed class RankedResultTests : AfterMatchTest
     }
 
     [Theory]
+    [InlineData(LocalizedLanguage.en_US, "The season's reward card is revealed on December 29.")]
+    [InlineData(LocalizedLanguage.ko_KR, "시즌 보상 카드는 12월 29일에 공개됩니다")]
+    [InlineData(LocalizedLanguage.ja_JP, "シーズン報酬のカードは12月29日に公開されます")]
+    [InlineData(LocalizedLanguage.zh_CN, "本赛季的奖励卡将于12月29日揭晓")]
+    [InlineData(LocalizedLanguage.zh_HK, "本賽季的獎勵卡將於12月29日揭曉")]
+    public void The_reveal_day_stands_where_each_language_puts_a_date(LocalizedLanguage language, string sentence)
+    {
+        LoadMainTexts(language);
+        Assert.Equal(sentence, SeasonRewardWin.RevealDateText(new DateTime(2026, 12, 29, 9, 0, 0, DateTimeKind.Local)));
+    }
+
+    [Theory]
     [InlineData(-1, 0, 1, 1)]
     [InlineData(-2, -1, 0, 1)]
     [InlineData(2, -1, 2, 0)]
