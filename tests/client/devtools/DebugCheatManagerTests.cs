@@ -50,6 +50,18 @@ public sealed class DebugCheatManagerTests : ClientTest
     }
 
     [Fact]
+    public void A_control_d_pressed_and_let_go_between_two_frames_is_taken()
+    {
+        SignIn(developer: true);
+        DebugCheatManager.CreateInstance();
+        Host.RunFor(1);
+
+        HoldControlD(0);
+
+        Assert.False(ServicesManager.Instance.HideDebugUi);
+    }
+
+    [Fact]
     public void Handles_are_never_reused_and_handlers_run_even_when_the_state_stays()
     {
         var manager = DebugCheatManager.Instance;

@@ -117,12 +117,18 @@ public sealed class DebugCheatManager : ComponentSingleton<DebugCheatManager>
 
         foreach (var data in _cheatCommands.ToArray())
         {
-            if (data.KeyCodes is not { Length: > 0 } keys || !keys.All(Input.IsHeld))
+            if (data.KeyCodes is not { Length: > 0 } keys || !keys.All(IsDown))
                 continue;
             _lastChangeTime = Time.UnscaledNow;
             ToggleCheat(data);
         }
     }
+
+    /// <summary>
+    /// Whether a key is held, or went down in this frame: a quick press on a slow frame goes down and up between two
+    /// frames, and is never seen held.
+    /// </summary>
+    private static bool IsDown(Key key) => Input.IsHeld(key) || Input.WasPressed(key);
 
     private void TrackSwipe()
     {
