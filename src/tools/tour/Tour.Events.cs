@@ -75,7 +75,8 @@ internal sealed partial class Tour
     /// The menu shows the check-in by itself on entering while a day waits. The account is new: the days of this week
     /// that ended before it was made were not missed, and stay locked, while today's reward is left waiting; then, two
     /// days later, today's claim from the week on show reaches the server after the day changed, the window fetches
-    /// the week again, and two days are claimed from the week now on show: made up, or today's. The clock moves a day
+    /// the week again, and two days are claimed from the week now on show: made up, or today's. A window that fetched
+    /// the new week before the click offers the old day as a missed one instead, and that make-up is turned down. The clock moves a day
     /// further where two days on would begin a week, which has only its Monday to claim. Within the window the road
     /// waits for its controls without closing it, as it closes the menu's own windows elsewhere.
     /// </remarks>
@@ -99,8 +100,16 @@ internal sealed partial class Tour
         int now = CheckInToday();
         Press("checkin-later", "MainMenuWin/.*/Btn_Weekly$");
         Click(AwaitWithin("checkin-late-claim", CheckInDayButton(today)));
-        // The refused claim fetches the week afresh: a day that the old week had claimed or kept waiting opens.
-        AwaitWithin("checkin-day-changed", CheckInDayButton(newWeek ? 0 : now));
+        // The refused claim fetches the week afresh: a day that the old week had claimed or kept waiting opens. Or the
+        // window had fetched the new week already, just before the click: the old day is then a missed one, whose
+        // make-up asks for gold, and is turned down.
+        string changed = CheckInDayButton(newWeek ? 0 : now);
+        if (AwaitControlWithin("checkin-day-changed", $"{changed}|{MakeUpQuestion}").Path.EndsWith("/ConfirmCost",
+                StringComparison.Ordinal))
+        {
+            Click(AwaitWithin("checkin-late-claim-turned-down", "PopupWin/.*/Cancel$"));
+            AwaitWithin("checkin-day-changed-after-question", changed);
+        }
         // The days after the first one of the account, which the refused claim left waiting.
         var open = newWeek ? Enumerable.Range(0, now + 1) : Enumerable.Range(today + 1, now - today);
         foreach (int day in open.Take(2))
@@ -114,7 +123,7 @@ internal sealed partial class Tour
     {
         Click(AwaitWithin(screen, CheckInDayButton(day)));
         if (makeUp)
-            Click(AwaitWithin(screen + "-confirm", "PopupWin/.*/ConfirmCost$"));
+            Click(AwaitWithin(screen + "-confirm", MakeUpQuestion));
         // Once the server has answered, nothing covers the window and the claimed day no longer answers presses.
         var claimed = new Regex(CheckInDayButton(day), RegexOptions.CultureInvariant);
         var close = new Regex("WeeklycheckinWin/Core_Btn_Modal_Close$", RegexOptions.CultureInvariant);
@@ -136,6 +145,13 @@ internal sealed partial class Tour
     /// </summary>
     private (int X, int Y) AwaitWithin(string screen, string pattern)
     {
+        var control = AwaitControlWithin(screen, pattern);
+        return (control.X, control.Y);
+    }
+
+    /// <summary>As <see cref="AwaitWithin"/>, and gives the control that was found, with its path.</summary>
+    private Clickable AwaitControlWithin(string screen, string pattern)
+    {
         var wanted = new Regex(pattern, RegexOptions.CultureInvariant);
         for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
@@ -144,7 +160,7 @@ internal sealed partial class Tour
             {
                 Rest(TimeSpan.FromSeconds(1));
                 TakePicture(screen);
-                return (target.X, target.Y);
+                return target;
             }
         }
 
@@ -152,6 +168,9 @@ internal sealed partial class Tour
         throw new TourFailure($"the screen \"{screen}\" never offered {pattern}. It offered:\n"
             + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
     }
+
+    /// <summary>The question that a missed day's make-up asks, whose confirmation pays its gold.</summary>
+    private const string MakeUpQuestion = "PopupWin/.*/ConfirmCost$";
 
     private static string CheckInDayButton(int day) => $"WeeklycheckinWin/.*/Item_Checkin{day + 1}/Bkd_Status$";
 
