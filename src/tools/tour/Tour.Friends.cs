@@ -22,7 +22,7 @@ internal sealed partial class Tour
             PastFirstRun = true,
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _friendsServer.ConfigUrl;
-        var circle = FriendsCircle.Make(_friendsServer.Address,
+        using var circle = FriendsCircle.Make(_friendsServer.Address,
             new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount());
 
         Start();
@@ -90,10 +90,15 @@ internal sealed partial class Tour
     }
 
     /// <summary>The tour's account and the players around it, made through the server's own calls.</summary>
-    private sealed class FriendsCircle
+    /// <remarks>
+    /// The server forgets a presence that is not posted again within its lifetime, as a game does while it runs: the
+    /// online friend posts its own as often, however long the road takes to reach it on a slow machine.
+    /// </remarks>
+    private sealed class FriendsCircle : IDisposable
     {
         private readonly string _address;
         private readonly Dictionary<long, string> _tokens = [];
+        private System.Threading.Timer? _keepingOnline;
 
         private FriendsCircle(string address) => _address = address;
 
@@ -118,10 +123,28 @@ internal sealed partial class Tour
             Expect(circle.Call<BaseResult>(asking, "friends/apply", new AddFriendUserId { targetUserId = circle.Player }));
             Expect(circle.Call<BaseResult>(circle.Player, "friends/changeBlockState",
                 new HandleBlockRequests { targetUserId = blocked, isBlock = true }));
-            Expect(circle.Call<BaseResult>(circle.Online, "friends/updateStatus",
-                new PresenceState { presense = (int)UserPresence.online, matchId = "" }));
+            circle.PostOnline();
+            var keepAlive = TimeSpan.FromSeconds(Presence.KeepAliveSeconds);
+            circle._keepingOnline = new System.Threading.Timer(_ => circle.KeepOnline(), null, keepAlive, keepAlive);
             circle.StrangerName = circle.Call<FetchProfileResponse>(stranger, "profile/fetch", new { }).profile!.nickname;
             return circle;
+        }
+
+        public void Dispose() => _keepingOnline?.Dispose();
+
+        private void PostOnline() => Expect(Call<BaseResult>(Online, "friends/updateStatus",
+            new PresenceState { presense = (int)UserPresence.online, matchId = "" }));
+
+        /// <summary>Posts the presence again; a post that fails leaves the friend offline, which the road then meets.</summary>
+        private void KeepOnline()
+        {
+            try
+            {
+                PostOnline();
+            }
+            catch (Exception exception) when (exception is TourFailure or HttpRequestException or TaskCanceledException)
+            {
+            }
         }
 
         public void Say(long from, string text) =>
