@@ -7,8 +7,9 @@ namespace Quelm.Desktop;
 
 // What the screen is, for a tool that must say where it stands: the scene as "scene NAME", each menu state machine's
 // state as "state MACHINE STATE SUBSTATE", the window in front as "window NAME" (a popup over the others first), the
-// latest frames that took long, as "slow FRAME UPTIME SECONDS", oldest first, and "input pending" while the input
-// that the devices gave still waits for frames to show it, as fast typing does, a frame for each repeated key.
+// latest frames that took long, as "slow FRAME UPTIME SECONDS", oldest first, "input pending" while the input
+// that the devices gave still waits for frames to show it, as fast typing does, a frame for each repeated key, and
+// "planted KIND" once a fault planted for the tools has been brought about.
 internal static partial class Lookout
 {
     /// <summary>A frame longer than this is kept for the page.</summary>
@@ -47,6 +48,8 @@ internal static partial class Lookout
             page.Append("window ").Append(window).Append('\n');
         if (InputFeed.IsPending)
             page.Append("input pending\n");
+        if (PlantedFault.Brought is { } planted)
+            page.Append("planted ").Append(planted).Append('\n');
         foreach (var (frame, uptime, seconds) in SlowFrames)
             page.Append(CultureInfo.InvariantCulture, $"slow {frame} {uptime:0.000} {seconds:0.000}\n");
     }

@@ -5,7 +5,8 @@ namespace Quelm.Desktop;
 
 /// <summary>
 /// For the tools that check a running game from outside: a fault brought about on purpose some seconds after the
-/// main menu first stands, so that a tool's check can be seen to fail on it.
+/// main menu first stands, so that a tool's check can be seen to fail on it. The screen's lookout says once it has
+/// been, so that a tool that plays on a slow machine knows to play on until it meets it.
 /// </summary>
 internal sealed class PlantedFault : Component
 {
@@ -30,6 +31,9 @@ internal sealed class PlantedFault : Component
     private double _menuSeen = double.NaN;
     private bool _brought;
 
+    /// <summary>The fault that has been brought about, once it has.</summary>
+    public static Kind? Brought { get; private set; }
+
     /// <summary>The gold shown since it was planted: a purse that changes after that gains the planted gold again.</summary>
     private int? _shownGold;
 
@@ -48,7 +52,14 @@ internal sealed class PlantedFault : Component
             if (Time.RealNow - _menuSeen < Delay)
                 return;
             if (!_brought)
+            {
+                // The stuck window stands over the menu, wherever the player has gone meanwhile.
+                if (_kind == Kind.StuckWindow && !MenuStands())
+                    return;
                 Bring();
+                Brought = _kind;
+            }
+
             _brought = true;
             if (_kind == Kind.Purse)
                 KeepThePurseWrong();
@@ -57,9 +68,12 @@ internal sealed class PlantedFault : Component
             return;
         }
 
-        if (Scenes.FindFirst<MainMenuWin>() is { } menu && menu.IsAlive() && menu.SceneObject.ActiveInHierarchy)
+        if (MenuStands())
             _menuSeen = Time.RealNow;
     }
+
+    private static bool MenuStands() =>
+        Scenes.FindFirst<MainMenuWin>() is { } menu && menu.IsAlive() && menu.SceneObject.ActiveInHierarchy;
 
     private void Bring()
     {

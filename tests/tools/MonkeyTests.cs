@@ -20,7 +20,8 @@ public sealed class MonkeyTests
     [MemberData(nameof(PlantedFaults))]
     public void APlantedFaultFailsTheRunAndNamesWhatWentWrong(string plant, string[] said)
     {
-        var (code, output) = MonkeyProgram.Run(TimeSpan.FromMinutes(5), "--monkey", "30", "--seed", "5", "--plant", plant);
+        // The run plays on until the game has brought the fault about, which a busy machine puts off.
+        var (code, output) = MonkeyProgram.Run(TimeSpan.FromMinutes(12), "--monkey", "30", "--seed", "5", "--plant", plant);
 
         Assert.True(code == 1, output);
         Assert.All(said, words => Assert.Contains(words, output, StringComparison.Ordinal));

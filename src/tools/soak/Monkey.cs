@@ -35,6 +35,12 @@ internal sealed partial class Monkey
     private static readonly TimeSpan HomeEvery = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Unreachable = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan FirstScreenPatience = TimeSpan.FromSeconds(180);
+
+    /// <summary>
+    /// How long a run with a planted fault plays on past its time while the game has not brought the fault about yet:
+    /// the game brings it some seconds after its menu stands, which a slow machine or a quit and a new start put off.
+    /// </summary>
+    private static readonly TimeSpan PlantPatience = TimeSpan.FromSeconds(240);
     private const double LongestFrame = 2.0;
 
     /// <summary>A control that would end the game, which a player presses only now and then.</summary>
@@ -122,9 +128,11 @@ internal sealed partial class Monkey
     private void PlayAtRandom()
     {
         var nextHome = HomeEvery;
-        while (_clock.Elapsed.TotalSeconds < _options.Seconds)
+        while (true)
         {
             var page = Check();
+            if (_clock.Elapsed.TotalSeconds >= _options.Seconds && !AwaitsThePlantedFault(page))
+                break;
             if (_clock.Elapsed >= nextHome)
             {
                 GoHome("every 30 s");
@@ -135,6 +143,20 @@ internal sealed partial class Monkey
             foreach (var input in Choose(page))
                 Give(input, page);
         }
+    }
+
+    /// <summary>
+    /// Whether the run plays on past its time for a planted fault that the game has not brought about yet; it fails
+    /// once it has waited too long, since a fault that never came tries no check.
+    /// </summary>
+    private bool AwaitsThePlantedFault(Tour.LookoutPage page)
+    {
+        if (_options.Plant is not { } plant || page.Planted.Length > 0)
+            return false;
+        if (_clock.Elapsed.TotalSeconds < _options.Seconds + PlantPatience.TotalSeconds)
+            return true;
+        throw new MonkeyFailure($"the game had not brought about the planted fault {plant} {PlantPatience.TotalSeconds:0} s "
+            + $"after the run's {_options.Seconds:0} s, on {ScreenOf(page)}.");
     }
 
     private void PlayAgain(List<MonkeyInput> inputs)

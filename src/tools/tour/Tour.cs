@@ -811,6 +811,9 @@ internal sealed partial class Tour : IDisposable
         /// <summary>Whether input that the game was given still waits for frames to show it.</summary>
         public bool InputPending { get; private set; }
 
+        /// <summary>The fault planted for the tools that the game has brought about, or an empty text.</summary>
+        public string Planted { get; private set; } = "";
+
         /// <summary>The places of a match's board that a pointer drags from and to, by name.</summary>
         public List<Clickable> Places { get; } = [];
 
@@ -866,6 +869,9 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "input" when line == "input pending":
                         page.InputPending = true;
+                        break;
+                    case "planted" when words.Length == 2:
+                        page.Planted = words[1];
                         break;
                     case "uptime" when words.Length == 2:
                         page.Uptime = double.Parse(words[1], CultureInfo.InvariantCulture);
