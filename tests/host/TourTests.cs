@@ -69,22 +69,17 @@ public sealed class TourTests(ITestOutputHelper log)
     /// <summary>Takes one road; what went wrong on it, or null.</summary>
     private static string? Take(string road)
     {
-        string pictures = Directory.CreateTempSubdirectory("quelm-tour-test-").FullName;
-        try
-        {
-            var (code, output, errors) = Tools(Patience, "tour", pictures, "--no-build", "--only", road);
-            if (code != 0)
-                return $"The tour of {road} failed.\n{errors}\n{output}";
-            var taken = Directory.GetFiles(pictures, "*.png").Select(name => Path.GetFileName(name)!).ToList();
-            if (taken.Count == 0)
-                return $"The tour of {road} took no picture.";
-            var missing = Expected.GetValueOrDefault(road, []).Count(wanted => !taken.Any(wanted));
-            return missing == 0 ? null : $"The tour of {road} missed {missing} of the pictures it must take.";
-        }
-        finally
-        {
-            Directory.Delete(pictures, recursive: true);
-        }
+        string pictures = Directory.CreateTempSubdirectory($"quelm-tour-test-{road}-").FullName;
+        var (code, output, errors) = Tools(Patience, "tour", pictures, "--no-build", "--only", road);
+        // The pictures of a road that failed are kept, to be looked at.
+        if (code != 0)
+            return $"The tour of {road} failed; its pictures are in {pictures}.\n{errors}\n{output}";
+        var taken = Directory.GetFiles(pictures, "*.png").Select(name => Path.GetFileName(name)!).ToList();
+        Directory.Delete(pictures, recursive: true);
+        if (taken.Count == 0)
+            return $"The tour of {road} took no picture.";
+        var missing = Expected.GetValueOrDefault(road, []).Count(wanted => !taken.Any(wanted));
+        return missing == 0 ? null : $"The tour of {road} missed {missing} of the pictures it must take.";
     }
 
     /// <summary>Runs the tools' program, built beside these tests in the same configuration.</summary>

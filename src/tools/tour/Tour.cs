@@ -635,6 +635,29 @@ internal sealed partial class Tour : IDisposable
     private string Tail() => string.Join('\n', _output.TakeLast(20));
 
     /// <summary>
+    /// What the screen shows as a road fails: the window in front, the scene and the menu's states that the lookout
+    /// gives, and a picture of it.
+    /// </summary>
+    internal string DescribeScreen()
+    {
+        if (_game is not { HasExited: false } || !File.Exists(LookoutFile))
+            return "The game was not running.";
+        try
+        {
+            var look = ReadLookout();
+            string? picture = TakePicture("failure");
+            return $"The window in front: {(look.Window.Length > 0 ? look.Window : "none")}; what the middle of the screen shows: "
+                + $"{(look.Middle.Length > 0 ? look.Middle : "nothing")}.\nThe lookout's state: the scene {look.Scene}"
+                + (look.States.Count > 0 ? $", the menu's states {string.Join(", ", look.States)}" : ", no menu state")
+                + $", frame {look.Frame} after {look.Uptime:0} s.\nIts picture: {picture ?? "none, as no pictures are kept"}.";
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException)
+        {
+            return $"The screen could not be read: {exception.Message}";
+        }
+    }
+
+    /// <summary>
     /// Keeps a picture of the screen, and gives its file, when pictures are kept. The screen is read at once; the
     /// picture is encoded and written beside the road, which need not wait for that, until <see cref="WritePictures"/>.
     /// </summary>

@@ -70,9 +70,9 @@ internal sealed class TourCommand : Command
 
             string folder = Path.GetFullPath(wanted);
             Directory.CreateDirectory(folder);
+            using var tour = new Tour(folder, size, result.GetValue(_language)) { Builds = !result.GetValue(_noBuild) };
             try
             {
-                using var tour = new Tour(folder, size, result.GetValue(_language)) { Builds = !result.GetValue(_noBuild) };
                 if (result.GetValue(_only) is not { } only)
                     tour.Run();
                 else if (RoadAttribute.All.TryGetValue(only, out var road))
@@ -89,7 +89,7 @@ internal sealed class TourCommand : Command
             }
             catch (TourFailure failure)
             {
-                Console.Error.WriteLine($"The tour failed: {failure.Message}");
+                Console.Error.WriteLine($"The tour failed: {failure.Message}\n{tour.DescribeScreen()}");
                 return 1;
             }
         });
