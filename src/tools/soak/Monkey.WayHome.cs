@@ -51,6 +51,9 @@ internal sealed partial class Monkey
         HashSet<(string, string)> tried = [];
         var page = Settle();
         string from = ScreenOf(page);
+        // Before the first run ends, its trainings hold the player, whom only quitting the game lets out of one.
+        bool inTraining = _options.FirstRun && !_firstRunOver && InMatch(page);
+        int restarts = _restarts;
         int menuWindows = 0;
         var counted = new WayHomeSteps(from);
         // A window that comes back was not closed but covered: going to and fro between two is no chain.
@@ -80,6 +83,21 @@ internal sealed partial class Monkey
             foreach (var input in inputs)
                 Give(input, page);
             page = Settle();
+            if (_restarts != restarts)
+            {
+                // The game was quit, and the start that followed shows the menu: that is no way home.
+                steps.Add($"{name}, which quit the game");
+                if (inTraining)
+                {
+                    _waysHome.Add($"{Stamp()} {why}, from {from}: the first run's training holds the player, "
+                        + $"who quit the game after {string.Join(", ", steps)}");
+                    return;
+                }
+
+                throw new MonkeyFailure($"there was no way home ({why}) from {from} but to quit the game: "
+                    + $"{string.Join(", ", steps)}.");
+            }
+
             steps.Add($"{name} to {ScreenOf(page)}");
             // The menu greets a player with a chain of its own windows (an offer, the check-in, the news), each
             // closed by one step: the player is home already, and a step of that chain is no step of the way.
