@@ -24,4 +24,23 @@ public sealed class MatchCheatPermissionTests
 
         Assert.Equal(allowed, MatchHost.AllowsCheats(kind, seats));
     }
+
+    [Theory]
+    [InlineData(MatchKind.Story, 1729746410, false, "Training")]
+    [InlineData(MatchKind.Story, 12345, false, "Story")]
+    [InlineData(MatchKind.Casual, 0, true, "Challenge")]
+    [InlineData(MatchKind.Casual, 0, false, "Casual")]
+    [InlineData(MatchKind.Ranked, 0, false, "Ranked")]
+    public void The_log_names_the_trainings_and_a_friends_challenge_by_what_they_are(MatchKind kind, int chapter,
+        bool challenge, string said)
+    {
+        var seat = new MatchSeat
+        {
+            UserId = 1,
+            Description = new PlayerDescription(),
+            Story = chapter == 0 ? null : new StoryMatch(1, 2, chapter, 3, false, 4, default),
+        };
+
+        Assert.Equal(said, MatchHost.Describe(kind, seat, challenge));
+    }
 }

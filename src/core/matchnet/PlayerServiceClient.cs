@@ -144,7 +144,8 @@ public sealed class PlayerServiceClient
     }
 
     /// <summary>Sends a heartbeat when one is due. Returns false when the connection was just found lost.</summary>
-    public bool DectectConnectionLoss(bool usingHeartbeats)
+    /// <param name="matchOver">Whether the match has ended, after which a player's game hangs up as it should.</param>
+    public bool DectectConnectionLoss(bool usingHeartbeats, bool matchOver = false)
     {
         if (_networkClient == null)
         {
@@ -157,7 +158,10 @@ public sealed class PlayerServiceClient
             : _networkClient.HasValidConnection();
         if (!alive)
         {
-            Logger.LogWarning($"{(heartbeatDue ? "Heartbeat write failed" : "Connection lost")}: player {_playerUid}");
+            if (matchOver)
+                Logger.Log($"Player {_playerUid} left the finished match");
+            else
+                Logger.LogWarning($"{(heartbeatDue ? "Heartbeat write failed" : "Connection lost")}: player {_playerUid}");
             MarkLostConnection();
         }
 

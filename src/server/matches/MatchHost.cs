@@ -111,9 +111,18 @@ public sealed class MatchHost : IDisposable
         simulation.Start(listener, info);
         _matches[match.MatchId] = match;
         _runner.Add(match);
-        _server.Log.Info($"match {match.MatchId} started: {kind}");
+        _server.Log.Info($"match {match.MatchId} started: {Describe(kind, first, challengeTurnTimers is not null)}");
         return match;
     }
+
+    /// <summary>
+    /// What kind of match the log says started: the trainings and a friend's challenge by their own names, though
+    /// they are played as a chapter of the story and as a casual match.
+    /// </summary>
+    public static string Describe(MatchKind kind, MatchSeat first, bool challenge) =>
+        kind == MatchKind.Story && first.Story is { } story && StoryIds.TrainingChapters.Contains(story.ChapterId) ? "Training"
+        : challenge ? "Challenge"
+        : kind.ToString();
 
     /// <summary>The account's match that is still being played, if any.</summary>
     public HostedMatch? RunningMatchOf(long userId) =>

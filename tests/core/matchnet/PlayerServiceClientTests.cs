@@ -71,6 +71,21 @@ public sealed class PlayerServiceClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, LogChannel.Warning, "Connection lost: player 1")]
+    [InlineData(true, LogChannel.Information, "Player 1 left the finished match")]
+    public void A_game_that_hangs_up_is_a_lost_connection_until_its_match_is_over(bool matchOver, LogChannel channel,
+        string line)
+    {
+        var seat = Seat();
+        seat.ConnectInMemory().Stop();
+
+        Assert.False(seat.DectectConnectionLoss(usingHeartbeats: false, matchOver));
+
+        Assert.Equal(ConnectionStatus.Lost, seat.GetConnectionStatus());
+        Assert.Equal(new LogLine(channel, line), Assert.Single(_log.Lines, logged => logged.Message.Contains("player", StringComparison.OrdinalIgnoreCase)));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Cheats_need_the_permission(bool allowed)

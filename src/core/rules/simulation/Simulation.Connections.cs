@@ -104,7 +104,7 @@ public sealed partial class Simulation
         if (client.IsTrueNetworkConnection() && !_seatIntroduced[seat])
             IntroduceSeat(seat, client);
 
-        if (!client.DectectConnectionLoss(_isUsingHeartbeats) && !client.IsDisconnectReported())
+        if (!client.DectectConnectionLoss(_isUsingHeartbeats, IsGameOver()) && !client.IsDisconnectReported())
         {
             client.SetDisconnectReported();
             OnPlayerDisconnect?.Invoke();

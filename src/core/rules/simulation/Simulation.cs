@@ -257,7 +257,7 @@ public sealed partial class Simulation
             if (seat is null)
                 continue;
 
-            seat.DectectConnectionLoss(_isUsingHeartbeats);
+            seat.DectectConnectionLoss(_isUsingHeartbeats, matchOver: true);
             if (seat.IsTrueNetworkConnection()
                 && seat.GetConnectionStatus() == PlayerServiceClient.ConnectionStatus.Connected)
                 ready = false;
