@@ -43,10 +43,17 @@ QUELM_ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 
 # Builds one project, and says only what it is doing, and what went wrong if it fails. When no source has changed
 # since its last build, it does not even ask MSBuild, which takes seconds to find that out. A deleted file changes its
-# folder, so that counts too.
+# folder, so that counts too. A second command started meanwhile in the same checkout waits for this build to end,
+# and then builds only what it left to do.
 build_quietly() {
   local stamp="$QUELM_ROOT/artifacts/obj/$(basename "$1").$2.built"
   if [ -f "$stamp" ] && [ -z "$(changed_since "$stamp")" ]; then
+    return 0
+  fi
+
+  wait_for_other_builds
+  if [ -f "$stamp" ] && [ -z "$(changed_since "$stamp")" ]; then
+    release_build_lock
     return 0
   fi
 
@@ -59,11 +66,42 @@ build_quietly() {
   touch "$stamp.next"
   echo "Fetching the packages that are missing..." >&2
   # Restored for the configuration that is built: a release build also needs the ahead-of-time compiler's package.
-  output=$(dotnet restore "$1" -p:Configuration="$2" --verbosity quiet 2>&1) || { echo "$output" >&2; exit 1; }
+  output=$(unlocked dotnet restore "$1" -p:Configuration="$2" --verbosity quiet 2>&1) || { echo "$output" >&2; exit 1; }
   echo "Building the code and the content ($2)..." >&2
-  { output=$(with_progress dotnet build "$1" --no-restore --configuration "$2" --verbosity quiet 2>&1); } 3>&2 \
+  { output=$(with_progress unlocked dotnet build "$1" --no-restore --configuration "$2" --verbosity quiet 2>&1); } 3>&2 \
     || { echo "$output" >&2; exit 1; }
   mv "$stamp.next" "$stamp"
+  release_build_lock
+}
+
+# Takes the checkout's build lock, waiting while another command builds: two builds at once write the same files
+# and both fail. The lock is held until release_build_lock, or until this shell ends. Where flock is missing,
+# nothing waits.
+wait_for_other_builds() {
+  [ -n "${QUELM_BUILD_LOCK:-}" ] && return 0
+  command -v flock >/dev/null || return 0
+  mkdir -p "$QUELM_ROOT/artifacts/obj"
+  exec {QUELM_BUILD_LOCK}>"$QUELM_ROOT/artifacts/obj/build.lock"
+  if ! flock -n "$QUELM_BUILD_LOCK"; then
+    echo "Another build in this checkout is running; waiting for it to end..." >&2
+    flock "$QUELM_BUILD_LOCK"
+  fi
+}
+
+release_build_lock() {
+  [ -n "${QUELM_BUILD_LOCK:-}" ] || return 0
+  exec {QUELM_BUILD_LOCK}>&-
+  unset QUELM_BUILD_LOCK
+}
+
+# Runs a command without the build lock's file: the build servers that dotnet leaves running would hold the lock
+# for as long as they live.
+unlocked() {
+  if [ -n "${QUELM_BUILD_LOCK:-}" ]; then
+    "$@" {QUELM_BUILD_LOCK}>&-
+  else
+    "$@"
+  fi
 }
 
 # Runs a command, and every 15 seconds that it takes says so on descriptor 3, which the caller opens on its own error
