@@ -2,7 +2,8 @@ namespace Quelm.Desktop;
 
 /// <summary>
 /// Keeps a profile to one running game: two games on one profile would sign in as the same player and write the same
-/// settings and caches over each other. The lock is a file held open, so it goes with the process however it ends.
+/// settings and caches over each other. The lock is a file held open, so it goes with the process however it ends,
+/// and a game that ends cleanly takes the file away with it.
 /// </summary>
 public sealed class ProfileLock : IDisposable
 {
@@ -18,8 +19,8 @@ public sealed class ProfileLock : IDisposable
         Directory.CreateDirectory(profileFolder);
         try
         {
-            return new ProfileLock(new FileStream(
-                Path.Combine(profileFolder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new ProfileLock(new FileStream(Path.Combine(profileFolder, FileName), FileMode.OpenOrCreate,
+                FileAccess.ReadWrite, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose));
         }
         catch (IOException)
         {

@@ -14,6 +14,7 @@ public sealed class ProfileLockTests : IDisposable
         Assert.Null(ProfileLock.TryTake(_folder));
 
         first.Dispose();
+        Assert.Empty(Directory.GetFiles(_folder));
         using var next = ProfileLock.TryTake(_folder);
         Assert.NotNull(next);
     }
