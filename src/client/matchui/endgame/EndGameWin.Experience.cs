@@ -80,6 +80,7 @@ public sealed partial class EndGameWin
     {
         _xpGained = 0;
         _colorXpGained = 0;
+        _goldGained = 0;
         _isOnboardingQuestReward = false;
         List<RewardId> claims = [];
         foreach (var reward in rewards.RewardDescriptions ?? [])
@@ -89,6 +90,7 @@ public sealed partial class EndGameWin
                 if (pass.claimed || pass.rewardContainerType != GlimraServices.RewardContainer.None)
                     continue;
                 _xpGained += pass.xp;
+                _goldGained += pass.gold;
                 foreach (var colour in pass.colorExp)
                 {
                     _colorXpGained += colour.colorExp;
@@ -126,6 +128,11 @@ public sealed partial class EndGameWin
             _progressBar.SceneObject.SetActive(false);
             _levelBkg.SetActive(false);
         }
+
+        // The gold of a win, and of the day's purse, goes into the purse with the experience: it is said here.
+        _goldRow.OrNull()?.SetActive(_goldGained > 0);
+        if (_goldGained > 0 && _goldLbl.IsAlive())
+            LocalizationUtils.SetKey(_goldLbl, GoldKey.Value, Number(_goldGained));
 
         var profile = ServicesManager.TryGetInstance()?.Profile?.ProfileDescription;
         int xp = profile?.xp ?? 0;

@@ -20,6 +20,7 @@ public sealed partial class EndGameWin : Component
     public static readonly TextKey LoseTitleKey = "com.quillmoor.cindrel.gameover.LoseTitle";
     public static readonly TextKey LevelUpTitleKey = "VictoryCam2.LevelUp";
     public static readonly TextKey ExpKey = "end.game.window.exp";
+    public static readonly TextKey GoldKey = "endgame.gold";
     public const string AvatarCategory = "avatar";
     private const float LookDelaySeconds = 0.1f;
     private const float ClickAnywhereDelaySeconds = 3f;
@@ -63,9 +64,14 @@ public sealed partial class EndGameWin : Component
     [Bound] private Color _defeatTitleColor = Color.White;
     [Bound] private float _disolveTime = 1f;
 
+    /// <summary>The gold that the match paid into the purse, under the level.</summary>
+    [Bound(Optional = true)] private SceneObject? _goldRow;
+    [Bound(Optional = true)] private Label? _goldLbl;
+
     private SettingsData.EndGameType _endGameType;
     private int _xpGained;
     private int _colorXpGained;
+    private int _goldGained;
     private bool _showLevelUp;
     private bool _isLoading;
     private bool _isClosing;
@@ -82,6 +88,9 @@ public sealed partial class EndGameWin : Component
     public int XpGained => _xpGained;
 
     public int ColorXpGained => _colorXpGained;
+
+    /// <summary>The gold of the match's rewards that come without a container, which the window claims.</summary>
+    public int GoldGained => _goldGained;
 
     public bool ShowsLevelUp => _showLevelUp;
 
@@ -162,7 +171,7 @@ public sealed partial class EndGameWin : Component
         var rewards = ServicesManager.TryGetInstance()?.Rewards;
         if (rewards?.RewardDescriptions is not null)
             ClaimContainerlessRewards(rewards);
-        if (_xpGained > 0 || _colorXpGained > 0 || rewards is null)
+        if (_xpGained > 0 || _colorXpGained > 0 || _goldGained > 0 || rewards is null)
             Run(PlayExperience());
     }
 

@@ -80,6 +80,10 @@ public sealed class EndGameStateTests : AfterMatchTest
         Assert.True(window.IsAlive());
         Assert.Equal("15 / 45", Find<Label>(window, "Level/Value").Text);
         Assert.Equal("25 / 60", Find<Label>(window, "Orders/Strength/Value").Text);
+        // The win's gold, claimed with the experience, is said under the level.
+        Assert.Equal(10, window.GoldGained);
+        Assert.True(window.SceneObject.Find("Level/Gold")!.ActiveInHierarchy);
+        Assert.Equal("+10 gold", Find<Label>(window, "Level/Gold/Amount").Text);
         // Level 1 to level 2: the first click shows the level-up look, the second closes the window.
         Player.Click(Find<Button>(window, "ClickAnywhere"));
         Pass(2);
