@@ -233,6 +233,58 @@ public sealed class RewardsStateTests : AfterMatchTest
     }
 
     [Fact]
+    public void Each_card_of_a_fan_takes_the_pointer_where_it_shows_and_its_enlarged_copy_stays_while_it_is_pointed_at()
+    {
+        var three = GameManager.Instance.Config.AllCards.Where(card => !card.HasSubtype(CardSubtype.Double)).Take(3)
+            .Select(card => new ItemType { type = RewardItemTypes.Card, typeId = card.ResourceId.Id, count = 1 });
+        Inbox(new RewardPassDescription { rewardContainerType = ContainerType.StrengthBook });
+        Claims(new AcceptRewardResult { items = [.. three] });
+        var state = Enter();
+        Player.Click(Assert.Single(state.Rewards3d.RewardContainers));
+        ClosePopup(state.Window!.TraitCardsWin);
+        Pass(1);
+        var cards = Scenes.FindFirst<RewardCardGrid>()!.Cards;
+        Assert.Equal(3, cards.Count);
+
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            Player.MoveTo(VisiblePoint(card));
+            Pass(1);
+            var preview = state.Window!.PreviewCard;
+            Assert.True(preview is { SceneObject.ActiveInHierarchy: true }, $"card {i} shows no enlarged copy");
+            Assert.Equal(card.ClientCard!.BaseCard!.ResourceId.Id, preview!.GetCardId());
+            // The enlarged copy over the fan leaves the pointer to the card it shows.
+            Pass(1);
+            Assert.True(preview.SceneObject.ActiveInHierarchy);
+            Assert.Equal(card.ClientCard.BaseCard.ResourceId.Id, preview.GetCardId());
+            Player.MoveTo(Vector2.Zero);
+            Pass(0.5);
+            Assert.False(preview.SceneObject.ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>A pixel of the card's face that no card in front of it covers, from the cards' own colliders.</summary>
+    private static Vector2 VisiblePoint(Card3D card)
+    {
+        var collider = (BoxCollider)card.GetCollider()!;
+        var camera = Camera.TopmostFor(card.SceneObject.Layer)!;
+        for (float u = -0.45f; u <= 0.45f; u += 0.05f)
+        {
+            for (float v = 0.45f; v >= -0.45f; v -= 0.05f)
+            {
+                var world = Vector3.Transform(new Vector3(u * collider.Size.X, 0, v * collider.Size.Z),
+                    card.Transform.LocalToWorld);
+                var screen = camera.WorldToScreenPoint(world).XY;
+                if (RayCaster.First(camera.ScreenPointToRay(screen))?.Collider == collider)
+                    return screen;
+            }
+        }
+
+        throw new InvalidOperationException("The card is covered everywhere.");
+    }
+
+    [Fact]
     public void Two_titles_in_one_container_count_it_once_so_the_next_page_still_has_to_be_opened()
     {
         // Seven containers: six on the first page, one on the second.

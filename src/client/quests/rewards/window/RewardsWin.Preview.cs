@@ -77,7 +77,8 @@ public sealed partial class RewardsWin
         _previewCard.SceneObject.SetActive(true);
         var shown = PreviewedCard(card.ClientCard?.BaseCard, index);
         DeckCardContextHandler.SetContext(_previewCard, shown, null, card.ClientCard?.Premium == true, true);
-        if (_previewCard.GetComponent<Collider>() is { } collider)
+        // The preview lies over the fan; a collider of its own card would take the pointer from the card it shows.
+        foreach (var collider in _previewCard.GetComponentsInChildren<Collider>(includeInactive: true))
             collider.Enabled = false;
         _previewCard.SetPackOpenGlowState(true);
         if (_previewCard.GetComponent<UiRect>() is { } rect)
