@@ -219,14 +219,18 @@ public sealed class MatchSeekingWin : Component
         _pictureRoutine = Run(SetAvatarImage(_avatarIndex, false, null));
     }
 
+    /// <summary>
+    /// Changes the picture to an avatar's. The picture shown stays until the next one has loaded, so that a slow load
+    /// never leaves the frame empty, and one that does not load keeps it.
+    /// </summary>
     private IEnumerator<Wait> SetAvatarImage(int avatarIndex, bool realOpponent, Action? completion)
     {
         var load = LoadingUtilities.LoadCardImageAsync(_validAvatars[avatarIndex].Image, typeof(Sprite));
-        AnimationUtils.PlayFadeOutAnimation(_avatarCycleImage.SceneObject, false, null, 0, true, false);
-        yield return Wait.Seconds(FadeSeconds);
         yield return load;
         if (load?.asset is Sprite sprite)
         {
+            AnimationUtils.PlayFadeOutAnimation(_avatarCycleImage.SceneObject, false, null, 0, true, false);
+            yield return Wait.Seconds(FadeSeconds);
             if (realOpponent)
             {
                 _avatarChangeFx.SetActive(false);
@@ -235,11 +239,11 @@ public sealed class MatchSeekingWin : Component
 
             _avatarCycleImage.Sprite = sprite;
             _avatarCycleImage.KeepAspect = true;
+            AnimationUtils.PlayFadeInAnimation(_avatarCycleImage.SceneObject, false, null, 0, true);
         }
 
         // The reveal goes on without the picture, since the way to the match waits for it.
         completion?.Invoke();
-        AnimationUtils.PlayFadeInAnimation(_avatarCycleImage.SceneObject, false, null, 0, true);
     }
 
     private void HandleOnMatchReady(MatchReadyToUIMsg message)
