@@ -92,13 +92,20 @@ public abstract class LocalServerClientTest : ClientTest
         return ready!;
     }
 
-    /// <summary>Steps frames until a condition holds, giving the server real time between them.</summary>
+    /// <summary>
+    /// Steps frames until a condition holds, giving the server real time between them. Scene time passes no faster
+    /// than real time: the game times its own requests, as it does a match request, and quick frames would let them
+    /// time out on a busy machine before the server has answered.
+    /// </summary>
     protected void AwaitReplies(Func<bool> condition)
     {
+        var stepped = TimeSpan.Zero;
         for (var clock = Stopwatch.StartNew(); !condition(); Thread.Sleep(2))
         {
             Assert.True(clock.Elapsed < Patience, $"Still waiting after {Patience.TotalSeconds} s.");
-            Host.Step();
+            var now = clock.Elapsed;
+            Host.Step(Math.Min((now - stepped).TotalSeconds, HeadlessHost.FrameSeconds));
+            stepped = now;
         }
     }
 
