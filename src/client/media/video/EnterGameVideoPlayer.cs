@@ -26,6 +26,10 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
     public const float EndAfterLastCaption = 3f;
     public const float ResumeSettleSeconds = 0.1f;
 
+    /// <summary>When the second part's last shot shows its title, from that part's start, and how long it fades in.</summary>
+    public const float TitleAfterSecondPartStarts = 19.8f;
+    public const float TitleFadeSeconds = 1.2f;
+
     private static readonly float[] Begins =
         [0.3f, 5.825f, 9.05f, 13.975f, 17.475f, 21.25f, 25.175f, 31.025f, 35.6f, 40.675f, 45.566f, 50.525f, 55.575f];
 
@@ -36,6 +40,9 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
     [Bound] private SubtitlesController _subtitlesController = null!;
     [Bound(Optional = true)] public SceneObject? hideTipsObject;
     [Bound] private UiRect _videoContainer = null!;
+
+    /// <summary>The film's title, written over its last shot in the player's language.</summary>
+    [Bound(Optional = true)] private CanvasGroup? _titleCard;
 
     private Vector2 _videoContainerDefaultDimensions;
     private Vector2 _videoContainerDefaultAnchorPos;
@@ -92,6 +99,7 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
         foreach (var image in _rawImages)
             image.SceneObject.SetActive(true);
         hideTipsObject.OrNull()?.SetActive(false);
+        HideTitle();
         (_isVideoReadyToPlay, _receivedError) = (false, false);
         DestroyAudio();
         foreach (var image in _rawImages)
@@ -200,6 +208,7 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
         StopAudio();
         StopCaptions();
         StopAllRoutines();
+        HideTitle();
         DestroyAudio();
     }
 
@@ -271,6 +280,8 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
         player.Play();
         if (_playIndex == 0)
             StartSoundAndCaptions();
+        else if (_playIndex == 1)
+            Run(ShowTitleLater());
 
         _playIndex++;
         Run(NextPart());
@@ -297,6 +308,30 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
             yield return Wait.Frame;
         if (_isVideoReadyToPlay)
             Run(PlayPart());
+    }
+
+    /// <summary>
+    /// The second part leaves its last shot clear of words: the title is written over it here, in the player's
+    /// language, and fades in as the shot settles.
+    /// </summary>
+    private IEnumerator<Wait> ShowTitleLater()
+    {
+        if (!_titleCard.IsAlive())
+            yield break;
+
+        yield return Wait.Seconds(TitleAfterSecondPartStarts);
+        var title = _titleCard!;
+        title.Alpha = 0;
+        title.SceneObject.SetActive(true);
+        Tween.Value(title.SceneObject, 0f, 1f, TitleFadeSeconds, alpha => title.Alpha = alpha).Ease(Ease.Out);
+    }
+
+    private void HideTitle()
+    {
+        if (!_titleCard.IsAlive())
+            return;
+        _titleCard!.SceneObject.StopTweens();
+        _titleCard.SceneObject.SetActive(false);
     }
 
     private IEnumerator<Wait> EndLater()

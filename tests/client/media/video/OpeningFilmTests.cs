@@ -8,10 +8,15 @@ public sealed class OpeningFilmTests : ClientTest
 
     private int _ended;
 
-    [Fact]
-    public void TheFirstPartPlaysWithTheSoundAndCaptionsAndTheFilmEndsOnItsSchedule()
+    [Theory]
+    [InlineData(LocalizedLanguage.en_US, "The Long Dusk")]
+    [InlineData(LocalizedLanguage.ja_JP, "長き黄昏")]
+    public void TheFirstPartPlaysWithTheSoundAndCaptionsAndTheFilmEndsOnItsScheduleUnderItsTitle(
+        LocalizedLanguage language, string title)
     {
-        var film = StartFilm();
+        var film = StartFilm(language: language);
+        var card = film.SceneObject.Find("Title")!;
+        Assert.False(card.ActiveSelf);
 
         Assert.Equal(1, film.PlayIndex);
         Assert.NotNull(Sound.FindGroup(EnterGameVideoPlayer.SoundGroupName));
@@ -20,6 +25,9 @@ public sealed class OpeningFilmTests : ClientTest
         // gives it less of each frame.
         Host.RunWithWorkers(() => false, film.EndSeconds - 1.5, realMillisecondsPerFrame: 4);
         Assert.Equal((0, 2), (_ended, film.PlayIndex));
+        // The second part's last shot carries no words of its own: the title is written over it in the language.
+        Assert.Equal((true, title), (card.ActiveSelf, card.GetComponent<Label>()!.Text));
+        Assert.Equal(1, card.GetComponent<CanvasGroup>()!.Alpha);
         Host.RunFor(2);
 
         Assert.Equal(1, _ended);
@@ -96,10 +104,11 @@ public sealed class OpeningFilmTests : ClientTest
     private static PointerEvent TapNow() => new() { ClickTime = Time.RealNow };
 
     /// <summary>The built opening film, prepared and playing its first part.</summary>
-    private EnterGameVideoPlayer StartFilm(Transform? parent = null)
+    private EnterGameVideoPlayer StartFilm(Transform? parent = null,
+        LocalizedLanguage language = LocalizedLanguage.en_US)
     {
         LoadMainTexts();
-        LocalizationManager.Instance.InitializeStartup(LocalizedLanguage.en_US);
+        LocalizationManager.Instance.InitializeStartup(language);
         var film = Content.Load<Template>(Template)!.Instantiate(parent).GetComponent<EnterGameVideoPlayer>()!;
         film.OnVideoEnd = () => _ended++;
         film.SceneObject.SetActive(true);
