@@ -20,6 +20,9 @@ internal sealed class PlantedFault : Component
 
         /// <summary>The purse shown gains gold that the server does not hold.</summary>
         Purse,
+
+        /// <summary>A popup over the menu that ignores escape and whose one button quits the game: no way home but that.</summary>
+        QuitOnly,
     }
 
     public const string StuckWindowTitle = "A planted window with no way out";
@@ -53,8 +56,8 @@ internal sealed class PlantedFault : Component
                 return;
             if (!_brought)
             {
-                // The stuck window stands over the menu, wherever the player has gone meanwhile.
-                if (_kind == Kind.StuckWindow && !MenuStands())
+                // The stuck windows stand over the menu, wherever the player has gone meanwhile.
+                if (_kind is Kind.StuckWindow or Kind.QuitOnly && !MenuStands())
                     return;
                 Bring();
                 Brought = _kind;
@@ -83,7 +86,10 @@ internal sealed class PlantedFault : Component
                 Quelm.Logger.LogError("A fault planted in the log for the tools' own check.");
                 break;
             case Kind.StuckWindow:
-                ShowStuckWindow();
+                ShowStuckWindow(quits: false);
+                break;
+            case Kind.QuitOnly:
+                ShowStuckWindow(quits: true);
                 break;
         }
     }
@@ -96,16 +102,19 @@ internal sealed class PlantedFault : Component
         _shownGold = profile.gold;
     }
 
-    private static void ShowStuckWindow()
+    /// <param name="quits">Whether the window keeps its confirmation, which quits the game.</param>
+    private static void ShowStuckWindow(bool quits)
     {
         if (WinManager.Instance is not { } windows)
             return;
         var popup = windows.Popup;
-        popup.Show(StuckWindowTitle, "", StuckWindowTitle, "", "", "", showClose: false, backgroundClickHides: false,
-            onConfirm: null, onCancel: null, onHide: null);
+        string confirm = quits ? LocalizationManager.Instance.GetText(LocalizationKeys.Common_Dialog_Ok) : "";
+        popup.Show(StuckWindowTitle, "", StuckWindowTitle, "", confirm, "", showClose: false, backgroundClickHides: false,
+            onConfirm: quits ? () => SettingsManager.Instance.QuitApplication() : null, onCancel: null, onHide: null);
         popup.SetIgnoresEscape(() => true);
-        foreach (string button in (string[])["Window/Buttons/Confirm", "Window/Buttons/ConfirmCost", "Window/Buttons/Cancel",
-            "Window/Close"])
+        string[] hidden = quits ? ["Window/Buttons/ConfirmCost", "Window/Buttons/Cancel", "Window/Close"]
+            : ["Window/Buttons/Confirm", "Window/Buttons/ConfirmCost", "Window/Buttons/Cancel", "Window/Close"];
+        foreach (string button in hidden)
             popup.SceneObject.Find(button)?.SetActive(false);
     }
 }

@@ -29,6 +29,33 @@ public sealed class MonkeyTests
         Assert.Contains(Monkey.ReplayFileName, output, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A window that only quitting the game leaves, met on the way home after a few quiet inputs, fails the run
+    /// naming the screen it was met on, though the game that starts again shows the menu.
+    /// </summary>
+    [Fact]
+    public void AWayHomeThatHadToQuitTheGameFailsTheRun()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            // Inputs that change nothing, for long enough that the window has come over the menu when they end.
+            MonkeyInput.WriteFile(file, ["quiet inputs"], [.. Enumerable.Repeat(
+                new MonkeyInput { Kind = MonkeyInputKind.Key, Text = "shift", Pause = 5, Width = 1280, Height = 800 }, 8)]);
+
+            var (code, output) = MonkeyProgram.Run(TimeSpan.FromMinutes(12), "--monkey", "0", "--seed", "5",
+                "--plant", "QuitOnly", "--replay", file);
+
+            Assert.True(code == 1, output);
+            Assert.Contains("there was no way home (at the end) from MainMenu PopupWin but to quit the game", output,
+                StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void AReplayFileGivesBackTheInputsItKeptInAWindowOfAnotherSize()
     {
