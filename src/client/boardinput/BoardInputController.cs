@@ -223,6 +223,14 @@ public partial class BoardInputController : Component
         if (lockInput)
             _rawInput = _rawInput with { touchEvent = TouchEventType.None };
 
+        if (!mulligan && RunHeldDrop(board, ref conductor, boardCards, mayAct && !spectating))
+        {
+            if (_inputState.State != InputStateType.Dragging)
+                ClearDragCard(board);
+            SendInputVisualization(board, conductor);
+            return;
+        }
+
         var command = ChooseCommand(board, conductor, boardCards, mayAct, mulligan, spectating, out bool fromButton);
         if (!fromButton && command.ErrorCode != 0)
         {
@@ -389,7 +397,7 @@ public partial class BoardInputController : Component
                     command = HeldDragWhileBusy(_rawInput, _inputState.FocusContext, boardCards, act, _commandList)
                         ?? HandFocus_GenerateCommand_FocusChange(_rawInput, _inputState.FocusContext);
                 }
-                return DismissPreviewOnClick(command);
+                return HoldBusyDrop(DismissPreviewOnClick(command), board);
             case InputStateType.AvatarFocus:
                 return AvatarFocus_GenerateInputCommand(_rawInput, _inputState.FocusContext, _inputState.PreviewContext);
             case InputStateType.BoardFocus:

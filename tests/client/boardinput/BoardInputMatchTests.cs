@@ -123,6 +123,47 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
         DragWhileTheBoardIsBusy(next!, list);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACardLetGoOverALaneWhileItIsBusyIsPlayedThereOnceItIsFreeOrRefused(bool playable)
+    {
+        var (card, _) = ReachMainPhase((each, state) => playable
+            ? IsPlainCreaturePlay(state, lane: 0)
+            : state == null && Cost(each) > Mana() && each.ClientCard!.HasCardSubtype(CardSubtype.Creature));
+        var lane = Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+        var server = Network.EmbeddedMatchServer!;
+        int onBoard = server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId());
+        var start = ScreenPoint(card.Transform.Position);
+        Player.MoveTo(start);
+        Await(() => Controller.CurrentInputState.FocusContext.FocusCardId == card.NetUid);
+
+        // The card is busy, as one still on its way into the hand, through the whole drag.
+        card.Animating = true;
+        Player.Press();
+        for (int step = 1; step <= 8; step++)
+            Player.MoveTo(Vector2.Lerp(start, ScreenPoint(lane.Transform.Position), step / 8f));
+        Player.Release();
+        for (int frame = 0; frame < 10; frame++)
+            Player.MoveTo(ScreenPoint(lane.Transform.Position));
+        Assert.True(Controller.IsHoldingDrop);
+        Assert.Equal(ErrorMessageController.InputErrorType.IET_None, ErrorMessageController.Instance!.CurrentErrorType);
+
+        card.Animating = false;
+        Await(() => !Controller.IsHoldingDrop);
+        if (playable)
+        {
+            Await(() => server.CardCatalog.FindCardCount(GameZoneName.CreatureBoard, Network.GetLocalPlayerNetId())
+                == onBoard + 1);
+        }
+        else
+        {
+            Assert.Equal(ErrorMessageController.InputErrorType.IET_NotEnoughMana,
+                ErrorMessageController.Instance.CurrentErrorType);
+            Assert.Contains(card, Hand().AllCards);
+        }
+    }
+
     [Fact]
     public void AClickOnAHandCardThatCannotBePlayedPutsItsPreviewAwayUntilThePointerLeavesIt()
     {
