@@ -123,6 +123,29 @@ public sealed class TooltipTests : UiTest
         Assert.False(Box.SceneObject.ActiveInHierarchy && Box.canvasGroup.Alpha > 0);
     }
 
+    [Fact]
+    public void A_box_over_a_token_drawn_on_the_canvas_stands_beside_it()
+    {
+        var page = Show("""
+            <Object name="Token" anchor="center" size="200 200" position="640 40" color="#fff">
+              <BoxCollider Size="200 200 40" />
+              <TooltipTrigger3D TooltipSettings.delaySeconds="0" TooltipSettings.anchorEdge="Top"
+                                TooltipSettings.tooltipEdge="Bottom" TooltipSettings.anchorEdgeOffset="0.5"
+                                TooltipSettings.tooltipEdgeOffset="0.5" />
+            </Object>
+            """);
+        var trigger = page.GetComponentInChildren<TooltipTrigger3D>()!;
+        trigger.SetLocalizedMessages(["The Hourglass I"]);
+        trigger.OnMouseEnter();
+        Host.RunFor(0.6);
+
+        var token = trigger.GetComponent<UiRect>()!.RectIn(Canvas.Transform);
+        var box = Box.GetComponent<UiRect>()!.RectIn(Canvas.Transform);
+        Assert.Equal(1, Box.canvasGroup.Alpha);
+        Assert.InRange(box.Center.X, token.XMin, token.XMax);
+        Assert.InRange(box.YMin - token.YMax, -1, 80);
+    }
+
     private TooltipTrigger Trigger(string anchor, string position, float delay, RectEdge edge = RectEdge.Top)
     {
         var page = Show($"""

@@ -64,6 +64,10 @@ public sealed class TooltipTrigger3D : TooltipTriggerBase, IMouseHandler
     {
         if (!TooltipSettings.anchorMeshRenderer.IsAlive())
             TooltipSettings.anchorMeshRenderer = GetComponent<MeshRenderer>();
+
+        // A collider on a canvas, such as a token drawn with images, has no mesh: the box stands beside its rectangle.
+        if (!TooltipSettings.anchorMeshRenderer.IsAlive() && !TooltipSettings.anchorRectTransform.IsAlive())
+            TooltipSettings.anchorRectTransform = Transform as UiRect;
     }
 
     protected override void OnDisable() => _isTriggerd = false;
