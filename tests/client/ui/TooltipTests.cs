@@ -124,26 +124,25 @@ public sealed class TooltipTests : UiTest
     }
 
     [Fact]
-    public void A_box_over_a_token_drawn_on_the_canvas_stands_beside_it()
+    public void The_arena_rank_tokens_box_stands_beside_it_on_the_canvas()
     {
-        var page = Show("""
-            <Object name="Token" anchor="center" size="200 200" position="640 40" color="#fff">
-              <BoxCollider Size="200 200 40" />
-              <TooltipTrigger3D TooltipSettings.delaySeconds="0" TooltipSettings.anchorEdge="Top"
-                                TooltipSettings.tooltipEdge="Bottom" TooltipSettings.anchorEdgeOffset="0.5"
-                                TooltipSettings.tooltipEdgeOffset="0.5" />
-            </Object>
-            """);
-        var trigger = page.GetComponentInChildren<TooltipTrigger3D>()!;
-        trigger.SetLocalizedMessages(["The Hourglass I"]);
+        var template = Content.Load<Template>("AppBase/UI/Prefabs/Arena/ArenaRankToken")!;
+        var token = template.Instantiate(Canvas.Transform).UiRect;
+        token.AnchoredPosition = new Vector2(640, 40);
+        Host.Step();
+        var trigger = token.GetComponent<TooltipTrigger3D>()!;
+        trigger.TooltipSettings.delaySeconds = 0;
+        trigger.SetLocalizedMessages(["Versus Arena Rank", "Reedling"]);
         trigger.OnMouseEnter();
         Host.RunFor(0.6);
 
-        var token = trigger.GetComponent<UiRect>()!.RectIn(Canvas.Transform);
-        var box = Box.GetComponent<UiRect>()!.RectIn(Canvas.Transform);
-        Assert.Equal(1, Box.canvasGroup.Alpha);
-        Assert.InRange(box.Center.X, token.XMin, token.XMax);
-        Assert.InRange(box.YMin - token.YMax, -1, 80);
+        var rankBox = TooltipManager.Instance.ArenaRankTooltip!;
+        var spot = token.RectIn(Canvas.Transform);
+        var box = rankBox.GetComponent<UiRect>()!.RectIn(Canvas.Transform);
+        Assert.Equal(1, rankBox.canvasGroup.Alpha);
+        // To the token's left, level with it, and not over it.
+        Assert.InRange(spot.XMin - box.XMax, 0, 40);
+        Assert.InRange(box.Center.Y, spot.YMin, spot.YMax);
     }
 
     private TooltipTrigger Trigger(string anchor, string position, float delay, RectEdge edge = RectEdge.Top)
