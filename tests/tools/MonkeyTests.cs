@@ -24,7 +24,8 @@ public sealed class MonkeyTests
         var (code, output) = MonkeyProgram.Run(TimeSpan.FromMinutes(12), "--monkey", "30", "--seed", "5", "--plant", plant);
 
         Assert.True(code == 1, output);
-        Assert.All(said, words => Assert.Contains(words, output, StringComparison.Ordinal));
+        // The whole output is the message, since it says what failed instead, and on which screen.
+        Assert.True(said.All(words => output.Contains(words, StringComparison.Ordinal)), output);
         Assert.Contains("The monkey failed with seed 5", output, StringComparison.Ordinal);
         Assert.Contains(Monkey.ReplayFileName, output, StringComparison.Ordinal);
     }
