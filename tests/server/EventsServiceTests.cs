@@ -126,6 +126,37 @@ public sealed class EventsServiceTests
     }
 
     [Fact]
+    public async Task The_standings_follow_each_committed_run_and_stand_when_an_account_on_them_is_damaged()
+    {
+        await using var server = await Start();
+        var tester = await server.SignInAsync("tester");
+        var second = await server.SignInAsync("second");
+        var third = await server.SignInAsync("third");
+        SetRuns(server, tester.userId, (1, 2, true));
+        SetRuns(server, second.userId, (2, 2, true));
+        SetRuns(server, third.userId, (2, 2, true));
+
+        async Task<GetEventLeaderboardResponse> Board() =>
+            await server.CallAsync<GetEventLeaderboardResponse>(tester.token, "events/getEventLeaderboard",
+                new GetEventLeaderboardRequest { eventId = StandingEvent.EventId, page = 0, pageSize = 10 });
+        string Name(AuthData player) => server.Server.Context.Store.Read(transaction =>
+            Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile).nickname);
+        var names = new[] { tester, second, third }.ToDictionary(player => player, Name);
+
+        Assert.Equal([(names[second], 1L), (names[third], 1L), (names[tester], 3L)],
+            (await Board()).list!.Select(entry => (entry.nickname, entry.rank)));
+
+        // A run committed moves the account at once, and a tie broken gives each its own rank.
+        SetRuns(server, tester.userId, (1, 2, true), (3, 0, false));
+        var moved = await Board();
+        Assert.Equal([(names[tester], 1L), (names[second], 2L), (names[third], 2L)],
+            moved.list!.Select(entry => (entry.nickname, entry.rank)));
+
+        DamagedDataTests.Damage(server.Server.Context.Store.FilePath, third.userId, DocumentKind.Profile);
+        Assert.Equal(ServiceJson.Write(moved), ServiceJson.Write(await Board()));
+    }
+
+    [Fact]
     public async Task The_standings_share_a_rank_between_equal_records_and_page_from_zero()
     {
         await using var server = await Start();

@@ -158,6 +158,91 @@ public sealed class LeaderboardTests
         Assert.Equal(ResultCode.Ok, Ranked());
     }
 
+    [Fact]
+    public async Task The_boards_follow_each_committed_result_and_stand_when_another_account_is_damaged()
+    {
+        await using var server = await TestServer.StartAsync(developer: true, tables: GameTables.Config);
+        var first = await server.SignInAsync("first");
+        var second = await server.SignInAsync("second");
+        var damaged = await server.SignInAsync("damaged");
+        const int classBoard = LeaderboardBoards.FirstClass;
+
+        // Two legends: the one with more wins comes first, and so on a class board does the higher score.
+        SetStanding(server, first, ladderWins: 5, classWins: 6);
+        SetStanding(server, second, ladderWins: 9, classWins: 8);
+        var ladder = await Board(server, first, LeaderboardBoards.Ladder);
+        Assert.True(ladder.IndexOf(second.userId) < ladder.IndexOf(first.userId));
+        var classes = await Board(server, first, classBoard);
+        Assert.True(classes.IndexOf(second.userId) < classes.IndexOf(first.userId));
+
+        // A result committed moves the player at once, and the player's own place says the same.
+        SetStanding(server, first, ladderWins: 12, classWins: 10);
+        ladder = await Board(server, first, LeaderboardBoards.Ladder);
+        Assert.Equal(ladder.IndexOf(second.userId) - 1, ladder.IndexOf(first.userId));
+        Assert.Equal(ladder.IndexOf(first.userId), (await Page(server, first, LeaderboardBoards.Ladder, 0)).result.userRank);
+        classes = await Board(server, first, classBoard);
+        Assert.True(classes.IndexOf(first.userId) < classes.IndexOf(second.userId));
+
+        // Another account's damaged profile changes nobody's answer.
+        var collection = await Board(server, first, LeaderboardBoards.Collection);
+        DamagedDataTests.Damage(server.Server.Context.Store.FilePath, damaged.userId, DocumentKind.Profile);
+        Assert.Equal(ladder, await Board(server, first, LeaderboardBoards.Ladder));
+        Assert.Equal(collection, await Board(server, first, LeaderboardBoards.Collection));
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<UserDeckResponse>(first.token, "leaderboards/fetchDeck",
+            new RankDeckMessage { leaderboardId = classBoard, targetUserId = Id(second) })).resultCode);
+
+        // A new season's class boards hold none of the last one's results; the ladder keeps its players.
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(first.token, "profile/debugEndSeason")).resultCode);
+        classes = await Board(server, first, classBoard);
+        Assert.DoesNotContain(first.userId, classes);
+        Assert.DoesNotContain(second.userId, classes);
+        Assert.Contains(first.userId, await Board(server, first, LeaderboardBoards.Ladder));
+    }
+
+    /// <summary>Gives the player a legend's rating with the wins given, and this season's wins with the first class.</summary>
+    private static void SetStanding(TestServer server, AuthData player, int ladderWins, int classWins) =>
+        server.Server.Context.Store.Change(transaction =>
+        {
+            var season = server.Server.Context.Seasons.At(server.Server.Context.Clock.GetUtcNow()).SeasonId;
+            var profile = Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile);
+            var rating = profile.ratings.Single(entry => entry.ratingMode == ProfileRating.RankedPvP);
+            (rating.rank, rating.rankStars, rating.wins) = (0, 0, ladderWins);
+            transaction.Put(player.userId, DocumentKind.Profile, profile);
+            transaction.Put(player.userId, DocumentKind.Season, new SeasonDocument
+            {
+                seasonId = season,
+                classSeasonId = season,
+                classes = new() { [LeaderboardBoards.FirstClass] = new ClassStanding { wins = classWins } },
+            });
+            return 0;
+        });
+
+    /// <summary>The whole board, page by page, as the player is shown it: the players' ids, best first.</summary>
+    private static async Task<List<long>> Board(TestServer server, AuthData player, int board)
+    {
+        var ids = new List<long>();
+        ListRankResponse page;
+        var index = 0;
+        do
+        {
+            page = await Page(server, player, board, index++);
+            Assert.Equal(ResultCode.Ok, page.resultCode);
+            Assert.Equal(Enumerable.Range(ids.Count, page.result.list.Count), page.result.list.Select(row => row.rank));
+            ids.AddRange(page.result.list.Select(row => long.Parse(row.userId, CultureInfo.InvariantCulture)));
+        }
+        while (page.result.list.Count == LeaderboardBoards.MaxPageSize);
+
+        return ids;
+    }
+
+    private static Task<ListRankResponse> Page(TestServer server, AuthData player, int board, int index) =>
+        server.CallAsync<ListRankResponse>(player.token, "leaderboards/fetch", new RankListMessage
+        {
+            leaderboardId = board, pageIndex = index, pageSize = LeaderboardBoards.MaxPageSize,
+        });
+
+    private static string Id(AuthData player) => player.userId.ToString(CultureInfo.InvariantCulture);
+
     private static async Task<ProfileStruct> Profile(TestServer server, AuthData player) =>
         (await server.CallAsync<FetchProfileResponse>(player.token, "profile/fetch")).profile;
 

@@ -14,6 +14,9 @@ public sealed class EventsService : IServerFeature
 
     public const int MaxPageSize = 100;
 
+    /// <summary>The event's board on each running server: this feature is shared by all of them.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, EventStandings> Kept = new();
+
     public const string FetchPath = "fetch";
     public const string PurchasePath = "purchase";
     public const string SelectExplicitDeckPath = "selectExplicitDeck";
@@ -44,6 +47,12 @@ public sealed class EventsService : IServerFeature
             eventDescription = StandingEvent.Describe(server, Load(transaction, userId)),
         });
     }
+
+    private static EventStandings Standings(ServerContext server) =>
+        Kept.GetValue(server, server => new EventStandings(server));
+
+    private static bool SameRecord(EventStandings.Entry entry, EventStandings.Entry other) =>
+        entry.Wins == other.Wins && entry.Losses == other.Losses;
 
     private static EventDocument Load(StoreTransaction transaction, long userId)
     {
@@ -126,37 +135,27 @@ public sealed class EventsService : IServerFeature
         if (request.eventId != StandingEvent.EventId || request.page < 0 || request.pageSize is < 1 or > MaxPageSize)
             return new GetEventLeaderboardResponse { resultCode = ResultCode.BadParameters };
 
-        return server.Store.Read(transaction =>
+        return Standings(server).Read(board =>
         {
-            var standings = transaction.UsersWith(EventDocument.Kind)
-                .Select(user => (User: user, Account: Accounts.Load<EventDocument>(transaction, user, EventDocument.Kind)))
-                .Where(entry => entry.Account.eventId == StandingEvent.EventId && entry.Account.IsRegistered)
-                .OrderByDescending(entry => entry.Account.TotalWins)
-                .ThenBy(entry => entry.Account.TotalLosses)
-                .ThenBy(entry => entry.User)
-                .ToList();
             var entries = new List<GetEventLeaderboardResponse.Entry>();
-            long rank = 0;
-            for (var index = 0; index < standings.Count; index++)
+            long size = request.pageSize;
+            if (request.page <= board.Count / size)
             {
-                var account = standings[index].Account;
-                if (index == 0 || account.TotalWins != standings[index - 1].Account.TotalWins ||
-                    account.TotalLosses != standings[index - 1].Account.TotalLosses)
-                    rank = index + 1;
-
-                if (index / request.pageSize != request.page)
-                    continue;
-
-                var profile = Accounts.Load<ProfileStruct>(transaction, standings[index].User, DocumentKind.Profile);
-                entries.Add(new GetEventLeaderboardResponse.Entry { nickname = profile.nickname, rank = rank });
+                long rank = 0;
+                for (var place = (int)(request.page * size); place < Math.Min((request.page + 1) * size, board.Count); place++)
+                {
+                    var entry = board.At(place);
+                    rank = entries.Count > 0 && SameRecord(entry, board.At(place - 1)) ? rank : board.FirstPlaceOf(entry) + 1;
+                    entries.Add(new GetEventLeaderboardResponse.Entry { nickname = entry.Nickname, rank = rank });
+                }
             }
 
-            var own = standings.FindIndex(entry => entry.User == userId);
+            var own = board.PlaceOf(userId);
             return new GetEventLeaderboardResponse
             {
                 eventId = StandingEvent.EventId,
-                totalPages = (standings.Count + request.pageSize - 1) / request.pageSize,
-                userPage = own < 0 ? -1 : own / request.pageSize,
+                totalPages = (board.Count + size - 1) / size,
+                userPage = own < 0 ? -1 : own / size,
                 list = entries,
             };
         });

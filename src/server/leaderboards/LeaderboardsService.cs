@@ -22,7 +22,9 @@ public sealed class LeaderboardsService : IServerFeature
     /// <summary>The request keys that an account keeps, the latest ones.</summary>
     public const int KeptRequestKeys = 100;
 
-    private LeaderboardStandings? _standings;
+    /// <summary>The standings of each running server: this feature is shared by all of them.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, LeaderboardStandings>
+        Kept = new();
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
@@ -34,8 +36,8 @@ public sealed class LeaderboardsService : IServerFeature
         routes.MapCall(server, service, "copyDeck", call => CopyDeck(server, call.UserId, call.Body<CopyDeckMessage>()));
     }
 
-    private LeaderboardStandings Standings(ServerContext server) =>
-        _standings ??= new LeaderboardStandings(server, new ComputerPlayers(server));
+    private static LeaderboardStandings Standings(ServerContext server) =>
+        Kept.GetValue(server, server => new LeaderboardStandings(server, new ComputerPlayers(server)));
 
     public ListRankResponse Fetch(ServerContext server, long userId, RankListMessage? request)
     {
@@ -44,14 +46,13 @@ public sealed class LeaderboardsService : IServerFeature
             return new ListRankResponse { resultCode = ResultCode.BadParameters };
 
         var size = request.pageSize == 0 ? LeaderboardBoards.PageSize : request.pageSize;
-        return server.Store.Read(transaction =>
+        return Standings(server).Read(boards =>
         {
-            var standings = Standings(server);
-            var order = standings.Order(request.leaderboardId, standings.All(transaction));
-            var result = Head(server, transaction, request.leaderboardId, userId, order);
+            var board = request.leaderboardId;
+            var result = Head(server, boards, board, userId);
             var first = (long)request.pageIndex * size;
-            for (var place = first; place < Math.Min(first + size, order.Count); place++)
-                result.list.Add(Row(order[(int)place], (int)place, request.leaderboardId));
+            for (var place = first; place < Math.Min(first + size, boards.Count(board)); place++)
+                result.list.Add(Row(boards.At(board, (int)place), (int)place, board));
             return new ListRankResponse { result = result };
         });
     }
@@ -62,19 +63,15 @@ public sealed class LeaderboardsService : IServerFeature
         if (request is null || !LeaderboardBoards.Exists(request.leaderboardId))
             return new ListRankResponse { resultCode = ResultCode.BadParameters };
 
-        return server.Store.Read(transaction =>
+        var friends = server.Store.Read(transaction => FriendsService.Lists(transaction, userId).friends);
+        return Standings(server).Read(boards =>
         {
-            var standings = Standings(server);
-            var order = standings.Order(request.leaderboardId, standings.All(transaction));
-            var result = Head(server, transaction, request.leaderboardId, userId, order);
-            var friends = FriendsService.Lists(transaction, userId).friends;
+            var board = request.leaderboardId;
+            var result = Head(server, boards, board, userId);
             foreach (var member in friends.Prepend(userId))
             {
-                var place = order.FindIndex(standing => standing.UserId == member);
-                if (place >= 0)
-                    result.list.Add(Row(order[place], place, request.leaderboardId));
-                else if (standings.Find(transaction, member) is { } standing)
-                    result.list.Add(Row(standing, -1, request.leaderboardId));
+                if (boards.Find(member) is { } standing)
+                    result.list.Add(Row(standing, boards.PlaceOf(board, standing), board));
             }
 
             return new ListRankResponse { result = result };
@@ -87,18 +84,23 @@ public sealed class LeaderboardsService : IServerFeature
             || !long.TryParse(request.targetUserId, NumberStyles.None, CultureInfo.InvariantCulture, out var target))
             return new UserDeckResponse { resultCode = ResultCode.BadParameters };
 
+        var standings = Standings(server);
+        var (found, near) = standings.Read(boards => boards.Find(target) is { } standing
+            ? (standing, IsNearTheTop(boards, request.leaderboardId, standing))
+            : (null, false));
+        if (found is null)
+            return new UserDeckResponse { resultCode = ResultCode.QueryFailure };
+
         return server.Store.Read(transaction =>
         {
-            var standings = Standings(server);
-            if (standings.Find(transaction, target) is not { } standing
-                || standings.DeckOf(transaction, standing, request.leaderboardId) is not { } deck)
+            if (standings.DeckOf(transaction, found, request.leaderboardId) is not { } deck)
                 return new UserDeckResponse { resultCode = ResultCode.QueryFailure };
 
             return new UserDeckResponse
             {
                 deckCode = DeckCodes.Write(deck, server.Catalog),
-                needCost = CopyCosts(transaction, standings, userId, request.leaderboardId, standing),
-                avatar = standing.Avatar,
+                needCost = CopyCosts(transaction, userId, request.leaderboardId, found, near),
+                avatar = found.Avatar,
             };
         });
     }
@@ -115,22 +117,24 @@ public sealed class LeaderboardsService : IServerFeature
             || !long.TryParse(request.targetUserId, NumberStyles.None, CultureInfo.InvariantCulture, out var target))
             return new BaseResult { resultCode = ResultCode.BadParameters };
 
+        var standings = Standings(server);
+        var (standing, near) = standings.Read(boards => boards.Find(target) is { } found
+            ? (found, IsNearTheTop(boards, request.leaderboardId, found))
+            : (null, false));
         return server.Store.Change(transaction =>
         {
             var copies = Accounts.Load<LeaderboardCopiesDocument>(transaction, userId, DocumentKind.LeaderboardCopies);
             if (copies.keys.Contains(request.requestKey))
                 return new BaseResult();
 
-            var standings = Standings(server);
-            if (standings.Find(transaction, target) is not { } standing
-                || standings.DeckOf(transaction, standing, request.leaderboardId) is not { } cards)
+            if (standing is null || standings.DeckOf(transaction, standing, request.leaderboardId) is not { } cards)
                 return new BaseResult { resultCode = ResultCode.InventoryCopyDeckFailed };
 
             var inventory = Accounts.Load<InventoryDocument>(transaction, userId, DocumentKind.Inventory);
             if (inventory.decks.Count >= CardCatalog.DefaultDeckLimit)
                 return new BaseResult { resultCode = ResultCode.InventoryCopyDeckFailed };
 
-            var paid = CopyCosts(transaction, standings, userId, request.leaderboardId, standing);
+            var paid = CopyCosts(transaction, userId, request.leaderboardId, standing, near);
             var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
             if (paid)
             {
@@ -163,11 +167,11 @@ public sealed class LeaderboardsService : IServerFeature
         });
     }
 
-    private RankResult Head(ServerContext server, StoreTransaction transaction, int board, long userId, List<Standing> order)
+    private static RankResult Head(ServerContext server, LeaderboardStandings.Boards boards, int board, long userId)
     {
         var (seasonId, end) = server.Seasons.At(server.Clock.GetUtcNow());
-        var place = order.FindIndex(standing => standing.UserId == userId);
-        var self = place >= 0 ? order[place] : Standings(server).Find(transaction, userId);
+        var self = boards.Find(userId);
+        var place = self is null ? -1 : boards.PlaceOf(board, self);
         var result = new RankResult
         {
             leaderboardId = board, seasonId = ConfiguredSeason(server, seasonId), endTime = (int)end.ToUnixTimeSeconds(),
@@ -224,15 +228,14 @@ public sealed class LeaderboardsService : IServerFeature
         };
     }
 
+    /// <summary>Whether the player stands in one of the places whose decks cost gold to copy.</summary>
+    private static bool IsNearTheTop(LeaderboardStandings.Boards boards, int board, Standing target) =>
+        boards.PlaceOf(board, target) is >= 0 and < PaidCopyRanks;
+
     /// <summary>Whether copying this player's deck from this board costs the player gold: near the top, and not yet paid.</summary>
-    private static bool CopyCosts(StoreTransaction transaction, LeaderboardStandings standings, long userId, int board,
-        Standing target)
+    private static bool CopyCosts(StoreTransaction transaction, long userId, int board, Standing target, bool nearTheTop)
     {
-        if (target.UserId == userId)
-            return false;
-        var order = standings.Order(board, standings.All(transaction));
-        var place = order.FindIndex(standing => standing.UserId == target.UserId);
-        if (place < 0 || place >= PaidCopyRanks)
+        if (target.UserId == userId || !nearTheTop)
             return false;
         var copies = Accounts.Load<LeaderboardCopiesDocument>(transaction, userId, DocumentKind.LeaderboardCopies);
         return !copies.paid.Contains(PaidKey(board, target.UserId));

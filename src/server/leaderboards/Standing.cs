@@ -13,8 +13,13 @@ public sealed class Standing
     /// <summary>The ranked ladder: rank (0 is legend), stars and wins; null for a player who has not played ranked.</summary>
     public (int Rank, int Stars, int Wins)? Ladder;
 
-    /// <summary>The class standings, by board.</summary>
+    /// <summary>The class standings that count now, by board.</summary>
     public Dictionary<int, ClassStanding> Classes = [];
+
+    /// <summary>A person's class standings as the account keeps them, and the season that they belong to.</summary>
+    public Dictionary<int, ClassStanding> SeasonClasses = [];
+
+    public int ClassSeason;
 
     public int CardScore;
     public int PremiumCards;

@@ -95,17 +95,32 @@ public sealed class AccountStore : IDisposable
         CREATE INDEX IF NOT EXISTS names_by_key ON names (search_key);
         """;
 
+    /// <summary>
+    /// Told, once a change has committed, which documents it wrote: the way that what is kept from many accounts
+    /// follows them without reading them all again.
+    /// </summary>
+    public event Action<IReadOnlyCollection<(long UserId, string Kind)>>? Committed;
+
     /// <summary>Runs a change in one transaction, which commits only when the work returns.</summary>
     public T Change<T>(Func<StoreTransaction, T> work)
     {
+        T result;
+        StoreTransaction written;
         lock (_writing)
         {
             using var connection = Open();
             using var transaction = connection.BeginTransaction(deferred: false);
-            var result = work(new StoreTransaction(connection, transaction));
+            written = new StoreTransaction(connection, transaction);
+            result = work(written);
             transaction.Commit();
-            return result;
         }
+
+        if (written.Written.Count > 0)
+        {
+            Committed?.Invoke(written.Written);
+        }
+
+        return result;
     }
 
     /// <summary>Reads without changing anything; sees only committed changes.</summary>
@@ -237,6 +252,9 @@ public sealed class AccountStore : IDisposable
 /// <summary>The statements of one transaction. Every value goes in as a parameter.</summary>
 public sealed class StoreTransaction(SqliteConnection connection, SqliteTransaction transaction)
 {
+    /// <summary>The documents that the transaction has written, by account and kind.</summary>
+    internal HashSet<(long UserId, string Kind)> Written { get; } = [];
+
     /// <summary>Gives the user id of an account, or null when there is none under the key.</summary>
     public long? FindAccount(string accountKey, out string secretHash)
     {
@@ -332,6 +350,7 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
             "INSERT INTO documents (user_id, kind, body) VALUES ($user, $kind, $body) " +
             "ON CONFLICT (user_id, kind) DO UPDATE SET body = excluded.body",
             ("$user", userId), ("$kind", kind), ("$body", ServiceJson.Write(document))).ExecuteNonQuery();
+        Written.Add((userId, kind));
         if (kind == DocumentKind.Profile && document is ProfileStruct profile)
         {
             PutName(userId, profile.nickname ?? "");

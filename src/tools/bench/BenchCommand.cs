@@ -11,7 +11,7 @@ internal sealed class BenchCommand : Command
     private static readonly Benchmark[] Benchmarks =
         [
             new UiBenchmark(), new RulesBenchmark(), new ServerBenchmark(), new BoardBenchmark(), new StartupBenchmark(),
-            new PackBenchmark(), new CollectionBenchmark(), new StoryBenchmark(), new SearchBenchmark(),
+            new PackBenchmark(), new CollectionBenchmark(), new StoryBenchmark(), new SearchBenchmark(), new LeaderboardBenchmark(),
         ];
 
     public BenchCommand() : base("bench", "Measures speed. Meant for an idle machine.")
