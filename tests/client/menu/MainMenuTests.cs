@@ -228,6 +228,67 @@ public sealed class MainMenuTests : MenuSceneTest
         TakeErrors();
     }
 
+    [Theory]
+    [InlineData(MainMenuWin.PvpPath, true)]
+    [InlineData(MainMenuWin.MailPath, true)]
+    [InlineData(MainMenuWin.OptionsPath, false)]
+    public void Before_chapter_three_a_covered_button_answers_where_it_is_pressed_and_closed_features_wear_no_marks(
+        string pressed, bool closed)
+    {
+        GameManager.Instance.Config.Campaigns.Add(
+            new Quelm.Campaign { ResourceId = new UniqueResourceId(Quelm.Server.CampaignProgress.TrainingCampaign) });
+        SignIn(PastOnboarding & ~(1L << (int)OnboardingProgressType.HasUnlockedMenu));
+        // The story's first quest marks the solo button; the new-deck quest would mark the decks and the quests.
+        ServicesManager.Instance.Quests = new Quests
+        {
+            QuestDescriptions =
+            [
+                new QuestDescription { typeNameHash = 1602341736, numRequired = 1 },
+                new QuestDescription { typeNameHash = -1937386372, numRequired = 1 },
+            ],
+        };
+        Enter();
+        PubSub.CreatePushNotification(Quests.QuestsRefreshedPush, "{}");
+        Settle();
+        Assert.Equal(Style.FULL, _win.CurrentStyle);
+        Assert.True(TutorialTextBoxManager.Instance!.ForcePlay!.IsShowing);
+
+        _win.SetBattlePassRedPoint(true);
+        _win.SetStoreRedPoint(true);
+        _win.SetCommunityRedPoint(true);
+        var marks = Scenes.FindAll<BreadCrumbWidget>().Where(mark => mark.SceneObject.ActiveInHierarchy)
+            .ToDictionary(mark => mark.Location, mark => mark.IsMarkerShown);
+        Assert.True(marks[BreadCrumbData.Location.MAIN_MENU_PLAY], "The open road keeps its mark.");
+        Assert.False(marks[BreadCrumbData.Location.MAIN_MENU_COLLECTION]);
+        Assert.False(marks[BreadCrumbData.Location.MAIN_MENU_QUEST_TOGGLE]);
+        foreach (string mark in new[] { MainMenuWin.BattlePassPath + "/widget_BreadCrumb",
+                     MainMenuWin.StorePath + "/widget_BreadCrumb", MainMenuWin.CommunityPath + "/widget_BreadCrumb" })
+            Assert.False(Shown(mark), mark);
+
+        Player.Click(ButtonAt(pressed));
+        Settle();
+
+        if (closed)
+        {
+            Assert.Equal(1, Windows.PopupCount);
+            Assert.Contains(Text(MainMenuWin.ClosedUntilChapterThreeKey), PopupTexts());
+            Assert.Contains(PopupTexts(), text => text.Equals(Text(MainMenuWin.ClosedTitleKey), StringComparison.OrdinalIgnoreCase));
+            Assert.False(TutorialTextBoxManager.Instance.ForcePlay.IsShowing, "The answer is read above the dimming.");
+            Player.Click(PopupButton(Text(WinManager.OkKey)));
+            Settle();
+            Assert.Equal(0, Windows.PopupCount);
+            Assert.True(TutorialTextBoxManager.Instance.ForcePlay.IsShowing, "Solo is pointed at again.");
+        }
+        else
+        {
+            Assert.Equal(0, Windows.PopupCount);
+            Assert.True(Windows.IsWindowVisible(OptionsController.OptionsWinName), "The options are never closed.");
+            Assert.False(TutorialTextBoxManager.Instance.ForcePlay.IsShowing, "The options are used above the dimming.");
+        }
+
+        TakeErrors();
+    }
+
     [Fact]
     public void Escape_on_the_rewards_offer_goes_on_with_the_chain()
     {

@@ -189,6 +189,7 @@ public sealed partial class MainMenuWin
     /// </summary>
     protected override void OnUpdate()
     {
+        ReturnFirstRunPointer();
         if (ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is not { } profile)
             return;
         var amounts = (profile.gold, profile.gems, profile.crownCoin);

@@ -11,9 +11,8 @@ public sealed partial class MainMenuWin
             return;
         _dailyBtnRedPoint.SetActive(false);
         var rewards = ServicesManager.TryGetInstance()?.DailyRewards?.RewardDescriptions;
-        if (rewards?.Exists(static reward =>
-                reward.acceptState == DailyRewardDescription.AcceptRewardState.CAN_ACCEPT) == true)
-            _dailyBtnRedPoint.SetActive(true);
+        ShowMark(_dailyBtnRedPoint, rewards?.Exists(static reward =>
+            reward.acceptState == DailyRewardDescription.AcceptRewardState.CAN_ACCEPT) == true);
     }
 
     public void UpdateOperationalActRedPointForMainMenu()
@@ -40,7 +39,7 @@ public sealed partial class MainMenuWin
         bool any = events is { Count: > 0 };
         Show(_communityBtn, any);
         if (any)
-            _communityBtnRedPoint.OrNull()?.SetActive(events!.Exists(static info => info.isShowRed));
+            ShowMark(_communityBtnRedPoint, events!.Exists(static info => info.isShowRed));
     }
 
     private void OnStoryDrawFetched()

@@ -80,15 +80,19 @@ public sealed partial class MainMenuWin
 
     public Transform? GetDailyQuestsTransform() => _questsBtn.OrNull()?.Transform;
 
-    public void SetBattlePassRedPoint(bool isActive) => _battlePassBtnRedPoint.OrNull()?.SetActive(isActive);
+    public void SetBattlePassRedPoint(bool isActive) => ShowMark(_battlePassBtnRedPoint, isActive);
 
-    public void SetPromotionRedPoint(bool isActive) => _promotionBtnRedPoint.OrNull()?.SetActive(isActive);
+    public void SetPromotionRedPoint(bool isActive) => ShowMark(_promotionBtnRedPoint, isActive);
 
-    public void SetStoreRedPoint(bool isActive) => _storeBtnRedPoint.OrNull()?.SetActive(isActive);
+    public void SetStoreRedPoint(bool isActive) => ShowMark(_storeBtnRedPoint, isActive);
 
-    public void SetCommunityRedPoint(bool isActive) => _communityBtnRedPoint.OrNull()?.SetActive(isActive);
+    public void SetCommunityRedPoint(bool isActive) => ShowMark(_communityBtnRedPoint, isActive);
 
-    public void SetRankRedPoint(bool isActive) => _rankBtnRedPoint.OrNull()?.SetActive(isActive);
+    public void SetRankRedPoint(bool isActive) => ShowMark(_rankBtnRedPoint, isActive);
+
+    /// <summary>A red point of a feature button, which stays hidden while the first run keeps the feature closed.</summary>
+    private static void ShowMark(SceneObject? mark, bool visible) =>
+        mark.OrNull()?.SetActive(visible && !AreFeaturesClosed);
 
     public void SetPromotionIcon(Sprite? sprite)
     {
@@ -245,6 +249,9 @@ public sealed partial class MainMenuWin
             UpdatePromotion();
             ProfileProgress.OrNull()?.UpdateUi();
             UpdateNewCardCount();
+            // The badges that keep themselves may have been drawn before the player's progress was known.
+            _MailBtn.OrNull()?.GetComponent<MailRedPointWidget>()?.ShowCount();
+            _battlePassBtn.OrNull()?.GetComponent<BattlePassCoat>()?.RefreshUi();
         }
     }
 
@@ -269,7 +276,7 @@ public sealed partial class MainMenuWin
             || !_deckNewCardCount.IsAlive())
             return;
         int count = NewCardCount(inventory.cardTypes);
-        if (count < 1)
+        if (count < 1 || AreFeaturesClosed)
         {
             _deckNewCardCount.SetActive(false);
             return;

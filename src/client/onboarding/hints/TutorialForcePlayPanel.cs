@@ -4,5 +4,5 @@ namespace Quelm;
 public sealed class TutorialForcePlayPanel : Component, IPointerClickHandler
 {
     public void OnPointerClick(PointerEvent eventData) =>
-        SceneObject.GetComponentInParent<TutorialForcePlay>()?.RefusePressElsewhere();
+        SceneObject.GetComponentInParent<TutorialForcePlay>()?.RefusePressElsewhere(eventData.Position);
 }

@@ -243,6 +243,9 @@ public sealed partial class TutorialTextBoxManager : Component
 
     private TutorialForcePlay? _ForcePlayWin;
 
+    /// <summary>The forced-play hint, once a menu has asked for one.</summary>
+    public TutorialForcePlay? ForcePlay => _ForcePlayWin.OrNull();
+
     // Made the first time a menu asks for one, over the boxes' own canvas.
     private TutorialForcePlay? ForcePlayWindow()
     {

@@ -34,6 +34,12 @@ public sealed class TutorialForcePlay : Component
     private Vector2 _anchor;
     private Vector2 _pos;
 
+    /// <summary>
+    /// The owner's answer to a press on a control that the dimming covers: true when it answered, such as by saying
+    /// that the control's feature is not open yet. Cleared when the hint ends.
+    /// </summary>
+    public Func<Selectable, bool>? CoveredControlPressed { get; set; }
+
     public string GetCurrentKey() => m_data?.textKey ?? "";
 
     public bool IsShowing => SceneObject.ActiveSelf && m_data?.TargetTransform.IsAlive() == true;
@@ -81,6 +87,7 @@ public sealed class TutorialForcePlay : Component
 
         m_data = null;
         OriginParent = null;
+        CoveredControlPressed = null;
         SceneObject.SetActive(false);
     }
 
@@ -89,9 +96,17 @@ public sealed class TutorialForcePlay : Component
     /// that says what to press and what opens the rest swells and shakes, with the locked sound, rather than the press
     /// going unanswered.
     /// </summary>
-    public void RefusePressElsewhere()
+    public void RefusePressElsewhere() => RefusePressElsewhere(null);
+
+    /// <summary>
+    /// A press at a point of the screen: a control that the dimming covers there is first offered to the owner, which
+    /// may answer it where it was pressed; otherwise the press is refused as above.
+    /// </summary>
+    public void RefusePressElsewhere(Vector2? screenPoint)
     {
         if (!IsShowing)
+            return;
+        if (screenPoint is { } point && CoveredControlPressed is { } answer && CoveredControlsAt(point).Any(answer))
             return;
         AudioPlaybackManager.PlayGenericEvent(RefusedSound);
         if (!m_box.IsAlive() || !m_box.SceneObject.ActiveInHierarchy || Tween.AnyOn(m_box.Transform))
@@ -101,6 +116,23 @@ public sealed class TutorialForcePlay : Component
         box.TweenShake(new Vector3(RefusalShake, 0, 0), RefusalSeconds);
         box.TweenScale(scale * RefusalSwell, RefusalSwellSeconds).Ease(Ease.Out)
             .OnComplete(() => box.TweenScale(scale, RefusalSeconds - RefusalSwellSeconds).Ease(Ease.InOut));
+    }
+
+    /// <summary>The controls under the point that lie beneath this window, not in it, nearest first.</summary>
+    private List<Selectable> CoveredControlsAt(Vector2 point)
+    {
+        if (EventSystem.Current is not { } events)
+            return [];
+        var controls = new List<Selectable>();
+        foreach (var hit in events.RaycastAll(point))
+        {
+            if (!hit.SceneObject.IsAlive() || hit.SceneObject!.Transform.IsChildOf(Transform))
+                continue;
+            if (hit.SceneObject.GetComponentInParent<Selectable>() is { } control && !controls.Contains(control))
+                controls.Add(control);
+        }
+
+        return controls;
     }
 
     private void ShowForcePlayInternal()

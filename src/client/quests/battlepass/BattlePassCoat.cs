@@ -36,7 +36,8 @@ public sealed class BattlePassCoat : Component
             m_LevelLab.Text = m_Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         m_Normal.SetActive(!m_IsAdvacned);
         m_Advacned.SetActive(m_IsAdvacned);
-        m_RedPoint.SetActive(m_ShowRedPoint);
+        // The pass is one of the features that the first run keeps closed.
+        m_RedPoint.SetActive(m_ShowRedPoint && !MainMenuWin.AreFeaturesClosed);
     }
 
     protected override void OnCreate()

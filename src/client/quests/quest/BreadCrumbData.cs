@@ -68,6 +68,13 @@ public static class BreadCrumbData
         ];
     }
 
+    /// <summary>
+    /// Whether a location leads where the first run lets a new player go before the whole menu opens: the solo button
+    /// and the story's own places. A marker elsewhere would call for a click on a closed feature.
+    /// </summary>
+    public static bool IsOpenDuringFirstRun(Location location) => location is Location.MAIN_MENU_PLAY
+        or Location.PLAY_FLOW_STORY or Location.PLAY_FLOW_STORY_LWD or Location.CHAPTER_SELECT_PLAY_BUTTON;
+
     /// <summary>The quest ids of a location, none for a value outside the table.</summary>
     public static IReadOnlyList<int> QuestsOf(Location location)
     {

@@ -79,6 +79,8 @@ public sealed class BreadCrumbWidget : Component
         _isAbTestingChecked = true;
         if (!_isAbTestingEnabled)
             return false;
+        if (MainMenuWin.AreFeaturesClosed && !BreadCrumbData.IsOpenDuringFirstRun(_location))
+            return false;
 
         return ShouldShow(_location, ServicesManager.TryGetInstance()?.Quests?.QuestDescriptions);
     }

@@ -21,7 +21,8 @@ public sealed class MailRedPointWidget : Component
             return;
 
         int count = MailHttp.Instance.MailCount;
-        m_RedPoint!.SetActive(count > 0);
+        // The mailbox is one of the features that the first run keeps closed.
+        m_RedPoint!.SetActive(count > 0 && !MainMenuWin.AreFeaturesClosed);
         LocalizationUtils.SetText(m_CountLbl!, count.ToString(CultureInfo.InvariantCulture));
     }
 
