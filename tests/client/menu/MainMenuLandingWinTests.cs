@@ -50,6 +50,19 @@ public sealed class MainMenuLandingWinTests : MenuSceneTest
             "MainMenuLandingWin.HandleOnPromoPanelClick() promoType:Packs, but null OnFeaturePacks callback"));
     }
 
+    /// <summary>A packages refresh, whose payload is a pair of braces, brings the window up to date.</summary>
+    [Fact]
+    public void A_packages_refresh_updates_the_window_without_an_error()
+    {
+        _landing.SetBtnsInteractable(false);
+        Play("Quick").Interactable = true;
+
+        GlimraServices.PubSub.CallHandlers(GlimraServices.Packages.PackagesRefreshPush, "{}");
+
+        Assert.False(Play("Quick").Interactable);
+        Assert.Empty(TakeErrors());
+    }
+
     [Fact]
     public void Buttons_made_non_interactable_refuse_presses_until_made_interactable_again()
     {

@@ -171,7 +171,7 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
 
     public void HandleVideoError(VideoPlayer? player, string message)
     {
-        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, ErrorPrefix + message);
+        Mirel.Logger.Log(Mirel.LoggerLevel.Error, ErrorPrefix + message);
         bool first = !_receivedError;
         _receivedError = true;
         OnVideoError?.Invoke();

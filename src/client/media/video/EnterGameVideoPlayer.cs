@@ -151,7 +151,7 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
 
     public void HandleVideoError(VideoPlayer? player, string message)
     {
-        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, CinematicPlayer.ErrorPrefix + message);
+        Mirel.Logger.Log(Mirel.LoggerLevel.Error, CinematicPlayer.ErrorPrefix + message);
         bool first = !_receivedError;
         _receivedError = true;
         OnVideoError?.Invoke();

@@ -195,7 +195,7 @@ public sealed class MainMenuLandingWin : Component
             return;
         }
 
-        Mirel.Logger.LogFormat(Mirel.LoggerLevel.Log, type + ", " + data);
+        Mirel.Logger.Log(Mirel.LoggerLevel.Log, type + ", " + data);
         UpdateUi();
     }
 }
