@@ -33,6 +33,9 @@ public sealed class TutorialForcePlay : Component
     private DoinkerArrowDirection _direction;
     private Vector2 _anchor;
     private Vector2 _pos;
+    private Vector2 _placedForScreen;
+    private bool _placingAgain;
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size, Vector2 Position)? _originPlace;
 
     /// <summary>
     /// The owner's answer to a press on a control that the dimming covers: true when it answered, such as by saying
@@ -73,19 +76,10 @@ public sealed class TutorialForcePlay : Component
         m_arrow.OrNull()?.Hide();
         m_panel.SetActive(false);
         if (m_data?.TargetTransform is { } target && target.IsAlive())
-        {
-            if (OriginParent.IsAlive())
-            {
-                target.SetParent(OriginParent, keepWorld: true);
-                target.SiblingIndex = _originSiblingIndex;
-            }
-
-            SetNearestLayoutEnabled(target, true);
-            if (target.SceneObject.GetComponent<TutorialForcePlayTarget>() is { } marker)
-                marker.Enabled = false;
-        }
+            PutTargetBack(target);
 
         m_data = null;
+        _placingAgain = false;
         OriginParent = null;
         CoveredControlPressed = null;
         SceneObject.SetActive(false);
@@ -135,10 +129,53 @@ public sealed class TutorialForcePlay : Component
         return controls;
     }
 
+    /// <summary>
+    /// A window that changes its size lays the menu out anew, but not the element lifted out of it: the element goes
+    /// back into its layout for one frame, and is lifted again, with its box and arrow, where that layout puts it.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (!IsShowing)
+            return;
+        if (_placingAgain)
+        {
+            _placingAgain = false;
+            ShowForcePlayInternal();
+            return;
+        }
+
+        if (ScreenSize() == _placedForScreen || m_data?.TargetTransform is not { } target)
+            return;
+        PutTargetBack(target);
+        _placingAgain = true;
+    }
+
+    private static Vector2 ScreenSize() => new(Screen.Width, Screen.Height);
+
+    private void PutTargetBack(Transform target)
+    {
+        // Its own place in its parent, which the window may have moved since it was lifted.
+        if (OriginParent.IsAlive())
+        {
+            target.SetParent(OriginParent, keepWorld: _originPlace is null);
+            target.SiblingIndex = _originSiblingIndex;
+            if (target is UiRect rect && _originPlace is { } place)
+                (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta, rect.AnchoredPosition) = place;
+        }
+
+        SetNearestLayoutEnabled(target, true);
+        if (target.SceneObject.GetComponent<TutorialForcePlayTarget>() is { } marker)
+        {
+            marker.OnClickTrigger -= HideForcePlay;
+            marker.Enabled = false;
+        }
+    }
+
     private void ShowForcePlayInternal()
     {
         if (!_targetTransform.IsAlive())
             return;
+        _placedForScreen = ScreenSize();
         m_panel.SetActive(true);
         m_box.ResetForShow();
         m_box.Show(_anchor, _textKey, BoxPosition(_targetTransform));
@@ -148,6 +185,9 @@ public sealed class TutorialForcePlay : Component
         m_data.textKey = _textKey;
         OriginParent = _targetTransform.Parent;
         _originSiblingIndex = _targetTransform.SiblingIndex;
+        _originPlace = _targetTransform is UiRect rect
+            ? (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta, rect.AnchoredPosition)
+            : null;
         SetNearestLayoutEnabled(_targetTransform, false);
         _targetTransform.SetParent(Transform, keepWorld: true);
         _targetTransform.SetAsLastSibling();

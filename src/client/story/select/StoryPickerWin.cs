@@ -118,6 +118,7 @@ public sealed class StoryPickerWin : Component, UiInputController.EscHandler
         WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
         StopAllRoutines();
         _checkProgressRefreshTask = null;
+        HideForcePlayHint();
         MenuOnboardingProgress.Instance?.OnStoryPickerWinHidden();
     }
 
@@ -322,17 +323,28 @@ public sealed class StoryPickerWin : Component, UiInputController.EscHandler
         UiSelectableUtils.SetSelectableNavigation(button, up, null, left, null);
     }
 
-    private static readonly Vector2 ForcePlayBoxPlace = new(-40, -455);
+    private static readonly Vector2 ForcePlayBoxPlace = new(-660, -522);
 
     private void ShowForcePlayHint()
     {
         if (MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() != false)
             return;
 
-        // The box stands low beside the arrow, under the next story's texts, which it would cover level with it.
+        // The box stands under the first story, in the band that the pickers leave free below the stories, so that
+        // it covers neither of them at any width.
         TutorialTextBoxManager.Instance.OrNull()?.ShowTutorialForcePlayWin(ElementAt(0).Transform,
             PlayWinModeSelect.ForcePlayHintKey, DoinkerArrowDirection.Left, new Vector2(0, 0.5f), ForcePlayBoxPlace,
             0.5f);
+    }
+
+    /// <summary>
+    /// A picker left while its hint shows takes the hint along, and with it the first story, which the hint lifts
+    /// out of the list: else both would stay over the screen that the player goes back to.
+    /// </summary>
+    private void HideForcePlayHint()
+    {
+        if (_storyPickerElementList.Count > 0 && ElementAt(0).Transform.Parent != _storyPanelsContainer.Transform)
+            TutorialTextBoxManager.Instance.OrNull()?.HideTutorialForcePlayWin(PlayWinModeSelect.ForcePlayHintKey);
     }
 
     private void HandlePicked(StoryPickerElement element)

@@ -201,6 +201,25 @@ public sealed class TextBoxStepTests : ClientTest
     }
 
     [Fact]
+    public void A_forced_play_follows_its_element_when_the_window_changes_its_size()
+    {
+        var play = Button("Play");
+        _boxes.ShowTutorialForcePlayWin(play, "hints.play", DoinkerArrowDirection.Down);
+        Host.RunFor(1);
+        var before = play.Position;
+
+        Host.Display.SetMode(new Resolution(2560, 1080), false);
+        Host.RunFor(0.5);
+        var lifted = play.Position;
+        Assert.True(_boxes.GetComponentInChildren<TutorialForcePlay>(true)!.IsShowing);
+        play.SceneObject.GetComponent<TutorialForcePlayTarget>()!.HideTarget();
+        Host.RunFor(0.2);
+
+        Assert.True(Vector3.Distance(before, lifted) > 100);
+        Assert.True(Vector3.Distance(play.Position, lifted) < 0.01f);
+    }
+
+    [Fact]
     public void A_press_beside_a_forced_play_is_refused_and_reaches_nothing_under_it()
     {
         var events = new SceneObject("EventSystem");
