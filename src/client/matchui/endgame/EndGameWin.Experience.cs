@@ -90,7 +90,9 @@ public sealed partial class EndGameWin
                 if (pass.claimed || pass.rewardContainerType != GlimraServices.RewardContainer.None)
                     continue;
                 _xpGained += pass.xp;
-                _goldGained += pass.gold;
+                // A quest's gold is said by the quest window that follows; the match's own is said here.
+                if (reward.source == RewardSource.Game)
+                    _goldGained += pass.gold;
                 foreach (var colour in pass.colorExp)
                 {
                     _colorXpGained += colour.colorExp;

@@ -89,7 +89,7 @@ public sealed partial class EndGameWin : Component
 
     public int ColorXpGained => _colorXpGained;
 
-    /// <summary>The gold of the match's rewards that come without a container, which the window claims.</summary>
+    /// <summary>The gold of the match's own rewards that come without a container, which the window claims.</summary>
     public int GoldGained => _goldGained;
 
     public bool ShowsLevelUp => _showLevelUp;

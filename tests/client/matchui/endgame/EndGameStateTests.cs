@@ -116,6 +116,38 @@ public sealed class EndGameStateTests : AfterMatchTest
         AwaitReplies(() => CallsTo.Contains("profile/setSeen"));
     }
 
+    [Fact]
+    public void The_gold_said_under_the_level_is_the_matchs_own_not_a_quests()
+    {
+        Replies["rewards/list"] = Json(new ListRewardsResponse
+        {
+            rewards =
+            [
+                new RewardDescription
+                {
+                    rewardId = 7, source = RewardSource.Game,
+                    rewardPasses = [new RewardPassDescription { rewardPassIndex = 0, xp = 30, gold = 60 }],
+                },
+
+                // A finished quest's gold, which the quest window says.
+                new RewardDescription
+                {
+                    rewardId = 9, source = RewardSource.Quest,
+                    rewardPasses = [new RewardPassDescription { rewardPassIndex = 0, gold = 100 }],
+                },
+            ],
+        });
+        Settings.GameCompletionType = SettingsData.EndGameType.Win;
+        Machine.ChangeState(nameof(EndGameState), "");
+
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading && CallsTo.Contains("rewards/acceptReward"));
+        Pass(2);
+
+        Assert.Equal(60, window.GoldGained);
+        Assert.Equal("+60 gold", Find<Label>(window, "Level/Gold/Amount").Text);
+    }
+
     [Theory]
     [InlineData(SettingsData.EndGameType.Win)]
     [InlineData(SettingsData.EndGameType.Lose)]
