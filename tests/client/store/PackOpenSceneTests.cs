@@ -117,6 +117,7 @@ public sealed class PackOpenSceneTests : AfterMatchTest
         Pass(0.5);
         var preview = window.MassOpenPreview!;
         Assert.True(preview.SceneObject.ActiveInHierarchy);
+        Assert.False(preview.QuantityOwnedHolder.SceneObject.ActiveSelf);
         var corners = preview.RectTransform.GetWorldCorners();
         preview.Transform.Position += new Vector3(-10 * (corners[3].X - corners[0].X), 0, 0);
         Assert.True(preview.GetPositionScreenPoint().X < 0);

@@ -274,8 +274,8 @@ public sealed partial class PackOpenWin
         preview.SceneObject.SetActive(true);
         preview.ToggleShadow(true);
         preview.RecalucateSize();
-        DeckCardContextHandler.SetContext(preview, card, null, null, premium, isDeckBuilderActive: false,
-            isCardInfoPopUpActive: true);
+        // Outside the deck builder: no owned count, which here would read 0 for a card just won.
+        DeckCardContextHandler.SetContext(preview, card, (Deck?)null, premium, true);
         if (rect.IsAlive())
         {
             var corners = rect.GetWorldCorners();
