@@ -157,6 +157,15 @@ public sealed partial class QuestEntry : Component, IDeselectHandler, ISubmitHan
         _progressBar.SceneObject.SetActive(false);
     }
 
+    /// <summary>Shows the quest's progress as it stands, without the animation of a fill.</summary>
+    public void ShowProgressAt(QuestDescription quest)
+    {
+        _progressBar.SceneObject.SetActive(true);
+        _progressBar.MinValue = 0;
+        _progressBar.MaxValue = Math.Max(quest.numRequired, 1);
+        ShowProgress(quest.numAchieved, quest);
+    }
+
     public void HideRemoveBtn() => _removeButton.OrNull()?.SceneObject.SetActive(false);
 
     public void RestoreRemoveBtnVisibility()

@@ -43,7 +43,7 @@ public sealed partial class QuestList
     {
         foreach (var entry in _visibleQuestEntries)
             entry.SetJumpButtonInteractable(true);
-        if (_expandedEntry.IsAlive() && _expandedEntry.SceneObject.ActiveSelf)
+        if (_expandedEntry.IsAlive() && _expandedEntry.SceneObject.ActiveSelf && SceneObject.ActiveInHierarchy)
         {
             AudioPlaybackManager.PlayGenericEvent(ModalCloseSound);
             AnimationUtils.PlayFadeOutShrinkAnimation(_expandedEntry.SceneObject);
@@ -52,6 +52,10 @@ public sealed partial class QuestList
         }
         else
         {
+            // A list that is being hidden, as the window hides it to redraw, plays nothing: the copy goes at once and
+            // the entry under it shows again, or the next fill would find the copy up and the entry still veiled.
+            _expandedEntry.OrNull()?.SceneObject.StopTweens();
+            _expandedEntry.OrNull()?.SceneObject.SetActive(false);
             Unveil();
         }
 
@@ -104,6 +108,8 @@ public sealed partial class QuestList
         AnimationUtils.PlayFadeInGrowAnimation(expanded.SceneObject, () => source.OrNull()?.HideRemoveBtn());
         expanded.UpdateUiExpanded(quest.typeNameHash, quest.numGold, quest.numGems, quest.numCardPacks,
             quest.cardPackType);
+        // The copy stands for the quest the player holds: it keeps the quest's bar and count, which a choice has not.
+        expanded.ShowProgressAt(quest);
         AudioPlaybackManager.PlayGenericEvent(MouseOverSound);
         var group = expanded.SceneObject.GetOrAddComponent<CanvasGroup>();
         group.Interactable = false;

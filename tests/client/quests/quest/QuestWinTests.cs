@@ -147,6 +147,8 @@ public sealed class QuestWinTests : AfterMatchTest
 
         var copy = window.List.ExpandedEntry!;
         Assert.True(copy.SceneObject.ActiveInHierarchy);
+        Assert.True(copy.ProgressLabel.SceneObject.ActiveInHierarchy, "The copy keeps the quest's bar and count.");
+        Assert.Equal("1/3", copy.ProgressLabel.Text);
         Assert.True(copy.Transform.SiblingIndex > hovered.Transform.SiblingIndex, "The copy lies over the entry.");
         // The copy takes no input, which must not dim its panel into a see-through one.
         var panel = copy.Transform.Find("Frame")!.SceneObject.GetComponent<Image>()!;
@@ -164,6 +166,25 @@ public sealed class QuestWinTests : AfterMatchTest
         Pass(1);
         Assert.False(copy.SceneObject.ActiveSelf);
         Assert.Equal((1f, 1f), (Alpha(hovered), Alpha(next)));
+    }
+
+    [Fact]
+    public void A_redraw_while_a_copy_is_open_takes_the_copy_down_and_shows_every_entry_again()
+    {
+        QuestService.QuestDescriptions =
+            [Quest(Played, achieved: 1, seen: 1, required: 3), Quest(Won, achieved: 0, seen: 0, required: 2)];
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, null);
+        AwaitReplies(() => PretendPlayer.CanReach(window.List.GetVisibleQuestEntries()[1]));
+        Player.Hover(window.List.GetVisibleQuestEntries()[1]);
+        Pass(2);
+        Assert.True(window.List.ExpandedEntry!.SceneObject.ActiveInHierarchy);
+
+        // As the fetch that a claim or a skip sets off redraws it, with the pointer still resting on the entry.
+        PubSub.CreatePushNotification(Quests.QuestsRefreshedPush, "{}");
+        Host.Step();
+
+        Assert.DoesNotContain(Logged, entry => entry.Message.Contains("inactive object", StringComparison.Ordinal));
+        Assert.All(window.List.GetVisibleQuestEntries(), entry => Assert.Equal(1f, Alpha(entry), 0.01f));
     }
 
     private static float Alpha(QuestEntry entry) => entry.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 1;
