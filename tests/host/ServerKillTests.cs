@@ -72,7 +72,7 @@ public sealed class ServerKillTests : IDisposable
         var lost = (await ListAsync(loser)).Where(reward => !loserRewardsBefore.Contains(reward.rewardId)).ToList();
         Assert.Single(won.SelectMany(reward => reward.rewardPasses), pass => pass.xp == MatchResultRecorder.WinXp);
         Assert.Single(lost.SelectMany(reward => reward.rewardPasses), pass => pass.xp == MatchResultRecorder.LossXp);
-        Assert.Contains(won, reward => reward.rewardPasses.Any(pass => pass.rewardContainerType == RewardContainer.Book));
+        Assert.Contains(won, reward => reward.rewardPasses.Any(pass => pass.rewardContainerType == GlimraServices.RewardContainer.Book));
 
         await ClaimOnceAsync(winner, won);
         await ClaimOnceAsync(loser, lost);
