@@ -273,7 +273,7 @@ public sealed class DeckPickTests : MenuSceneTest
     }
 
     [Theory]
-    [InlineData(0L, "Build your own decks after chapter III")]
+    [InlineData(0L, "Build your own decks after chapter 3")]
     [InlineData(1L << (int)OnboardingProgressType.HasUnlockedMenu, "New Deck")]
     public void The_new_deck_tile_promises_decks_after_chapter_three_only_to_a_player_who_cannot_build_them_yet(
         long flags, string label)
