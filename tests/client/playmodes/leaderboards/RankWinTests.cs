@@ -65,4 +65,41 @@ public sealed class RankWinTests : MenuSceneTest
         _ = asked;
         TakeErrors();
     }
+
+    [Fact]
+    public void A_player_off_the_ladder_reads_its_own_rank_in_its_friends_row_and_not_on_the_board_in_its_own_bar()
+    {
+        Ranks.Client = () => null;
+        Player.Click(_menu.GetMainMenuWin().Transform.Find(MainMenuWin.RankPath)!.SceneObject.GetComponent<Button>()!);
+        Settle();
+        var window = _menu.RankWin!.GetComponent<RankWin>()!;
+        Ranks.isFriendMode = true;
+        var friends = new RankResult
+        {
+            leaderboardId = 101, seasonId = 6, endTime = 1_900_000_000, userNickname = "Wren", userRank = -1,
+            userRanked = RankConfig.LowestRank,
+            list =
+            [
+                new RankItemData { userId = "9000000001", nickname = "Wren", rank = -1, ranked = RankConfig.LowestRank },
+                new RankItemData { userId = "9000000002", nickname = "Tamsin", rank = 4, ranked = 20, elo = 9 },
+            ],
+        };
+        Ranks.ReceiveFriendRankData(friends, 101, refresh: true);
+        Ranks.NotifyRefreshOnFriendModeChange();
+        Settle();
+
+        var own = window.DefaultBoard.GetComponentsInChildren<RankItemCell>()
+            .Single(cell => cell is not RankSelfItem && cell.SceneObject.ActiveInHierarchy && cell.nameLabel.Text == "Wren");
+        var bar = window.DefaultBoard.GetComponentInChildren<RankSelfItem>()!;
+        var notOnBoard = LocalizationManager.Instance.GetText(RankItemCell.NotOnBoardKey);
+        var lowest = LocalizationManager.Instance.GetText(RankedResultWin.RankTitleKeyPrefix + RankConfig.LowestRank);
+        Assert.Equal("The Hourglass I", lowest);
+        Assert.Equal(lowest, own.scoreLabel.GetLocalizedText());
+        Assert.Equal(notOnBoard, own.rankLabel.GetLocalizedText());
+        Assert.True(bar.HaveNoRank);
+        Assert.Equal(notOnBoard, bar.rankLabel.GetLocalizedText());
+        Assert.Equal(notOnBoard, bar.scoreLabel.GetLocalizedText());
+        Assert.DoesNotContain("rank", notOnBoard, StringComparison.OrdinalIgnoreCase);
+        TakeErrors();
+    }
 }
