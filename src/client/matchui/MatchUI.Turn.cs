@@ -252,6 +252,13 @@ public partial class MatchUI
         if (!OpponentEndTurnButton.IsAlive())
             return;
         OpponentEndTurnButton.Interactable = interactable;
+        // The marker's tooltip names the opponent's turn, so it answers only while the marker is lit.
+        if (OpponentEndTurnButton.GetComponent<TooltipTrigger>() is { } tooltip && tooltip.Enabled != interactable)
+        {
+            if (!interactable && tooltip.IsShowing)
+                tooltip.UnFire();
+            tooltip.Enabled = interactable;
+        }
         if (OpponentEndTurnButtonIcon.IsAlive())
         {
             var colors = OpponentEndTurnButton.Colors;

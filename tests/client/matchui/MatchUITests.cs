@@ -17,7 +17,7 @@ public sealed class MatchUITests : ClientTest
             <Object name="Done" sprite="Common/UI/Box" />
             <Object name="Flash" active="false" /><Object name="Pulse" active="false" />
           </Object>
-          <Object name="Marker"><HitArea /><Button /><Object name="Icon" sprite="Common/UI/Box" /></Object>
+          <Object name="Marker"><HitArea /><Button /><TooltipTrigger /><Object name="Icon" sprite="Common/UI/Box" /></Object>
           <Object name="Mine">
             <PlayerInfoPanel _deckBtn="Deck" _deckBtnFxChange="Deck/Change" _deckBtnFxWarn="Deck/Warn" />
             <Object name="Deck"><HitArea /><Button /><TooltipTrigger />
@@ -162,6 +162,8 @@ public sealed class MatchUITests : ClientTest
         Assert.Equal([face], faces.Where(f => Part(f).ActiveSelf));
         Assert.Equal(clickable, _screen.EndTurnButton!.Interactable);
         Assert.Equal(!clickable, _screen.OpponentEndTurnButton!.Interactable);
+        // The marker's tooltip speaks of the opponent's turn, so it answers the pointer only while the marker is lit.
+        Assert.Equal(!clickable, _screen.OpponentEndTurnButton.GetComponent<TooltipTrigger>()!.Enabled);
         Assert.Equal(pulse, Part("EndTurn/Pulse").ActiveSelf);
     }
 

@@ -14,6 +14,9 @@ public sealed class TooltipTrigger : TooltipTriggerBase, IPointerEnterHandler, I
     private bool _isShowing;
     private bool _checkingUnFire;
 
+    /// <summary>Whether the shared tooltip shows this trigger's box.</summary>
+    public bool IsShowing => _isShowing;
+
     public override void Fire(bool instant)
     {
         if ((IgnoreTouchFire && Input.TouchSupported) || !TooltipSettings.HasContent)
