@@ -29,6 +29,9 @@ public sealed class RankSelfItem : RankItemCell
         nameLabel.Text = self.Name;
         FillColumns(self, onBoard: false);
         ClickArrow.OrNull()?.SetActive(false);
+
+        // The ladder's rank column keeps the player's rank off the board, as its row in the list does: a player who
+        // has played no ranked match still holds the lowest rank, and only the place says that it is not placed.
         switch (self.Type)
         {
             case RankShowTypeEnum.Career when _haveNoRank:
@@ -40,9 +43,6 @@ public sealed class RankSelfItem : RankItemCell
                 break;
             case RankShowTypeEnum.Career:
                 scoreLabel.SetLocalizedText(Format(SelfScoreKey, self.CareerCurrentElo, self.Score));
-                break;
-            case RankShowTypeEnum.Ladder when _haveNoRank:
-                scoreLabel.SetKey(NotOnBoardKey);
                 break;
         }
     }

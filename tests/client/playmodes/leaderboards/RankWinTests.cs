@@ -67,7 +67,7 @@ public sealed class RankWinTests : MenuSceneTest
     }
 
     [Fact]
-    public void A_player_off_the_ladder_reads_its_own_rank_in_its_friends_row_and_not_on_the_board_in_its_own_bar()
+    public void A_player_off_the_ladder_reads_its_own_rank_in_its_friends_row_and_its_own_bar_and_not_placed_as_its_place()
     {
         Ranks.Client = () => null;
         Player.Click(_menu.GetMainMenuWin().Transform.Find(MainMenuWin.RankPath)!.SceneObject.GetComponent<Button>()!);
@@ -98,7 +98,7 @@ public sealed class RankWinTests : MenuSceneTest
         Assert.Equal(notOnBoard, own.rankLabel.GetLocalizedText());
         Assert.True(bar.HaveNoRank);
         Assert.Equal(notOnBoard, bar.rankLabel.GetLocalizedText());
-        Assert.Equal(notOnBoard, bar.scoreLabel.GetLocalizedText());
+        Assert.Equal(lowest, bar.scoreLabel.GetLocalizedText());
         Assert.DoesNotContain("rank", notOnBoard, StringComparison.OrdinalIgnoreCase);
         TakeErrors();
     }
