@@ -115,8 +115,8 @@ public sealed partial class ShowCardOnHover : Component, IPointerEnterHandler, I
         var preview = _tooltipDeckCard;
         preview.SceneObject.SetActive(true);
         preview.RecalucateSize();
-        DeckCardContextHandler.SetContext(preview, card, null, null, isPremium, isDeckBuilderActive: false,
-            isCardInfoPopUpActive: true);
+        // Outside the deck builder: no owned count, which would read 0 for a card not held yet.
+        DeckCardContextHandler.SetContext(preview, card, (Deck?)null, isPremium, true);
         if (rect.IsAlive())
             preview.Transform.Position = Place(rect.GetWorldCorners(), rect.Transform.Position, m_Layout);
         preview.EnsureOnScreen();

@@ -31,3 +31,29 @@ public sealed class ShowCardOnHoverTests : ClientTest
     public void A_plain_number_names_a_card_by_its_id(string reference, bool plain) =>
         Assert.Equal(plain, ShowCardOnHover.IsPlainNumber(reference));
 }
+
+/// <summary>The card preview on hover in the menu scene, over a card that the player does not hold.</summary>
+public sealed class ShowCardOnHoverPreviewTests : AfterMatchTest
+{
+    public ShowCardOnHoverPreviewTests()
+    {
+        CardFactory.Instance.Initialize();
+        AwaitReplies(() => CardFactory.Instance.IsReady, 30);
+    }
+
+    [Fact]
+    public void The_preview_shows_the_card_as_it_is_without_an_owned_count()
+    {
+        var card = GameManager.Instance.Config.AllCards.First(card => card.Production && !card.IsPremiumOnly);
+        var offer = new SceneObject("Offer");
+        offer.AddComponent<UiRect>();
+        var hover = offer.AddComponent<ShowCardOnHover>();
+        hover.SetData(card.ResourceId.Id, isPremium: false);
+
+        hover.HandleDeckCardSmallInspectChangeRequested(card.ResourceId.Id, false, null, wantInspect: true);
+
+        var preview = hover.Preview!;
+        Assert.True(preview.SceneObject.ActiveInHierarchy);
+        Assert.False(preview.QuantityOwnedHolder.SceneObject.ActiveSelf);
+    }
+}
