@@ -82,6 +82,53 @@ public sealed class MainMenuTests : MenuSceneTest
         TakeErrors();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_packs_are_pointed_at_on_the_overlay_once_it_is_set_up_else_on_the_menu_window(bool overlaid)
+    {
+        SignIn(PastOnboarding & ~(1L << (int)OnboardingProgressType.IsFirstOpenPackTutorialComplete));
+        Enter();
+        var overlay = MainMenuOverlayController.Instance!;
+        if (overlaid)
+            overlay.Init(Machine);
+        HoldPacks("""{"resultCode":0,"packageInfos":[{"packageId":1,"bundleKey":"cardpack_core","numRemaining":2,"deliveryMode":"manual"}]}""");
+        var progress = MenuOnboardingProgress.Instance!;
+        progress.StartStep();
+
+        Assert.True(progress.TryStartFirstBuyCardOpenTutorial());
+
+        var expected = overlaid ? overlay.ActiveView!.GetOpenPacksBtnTransform() : _win.GetOpenPacksBtnTransform();
+        Assert.NotNull(expected);
+        Assert.Same(expected, progress.DoinkerManager!.TargetOf(DoinkerArrowTargetType.FirstBuyCardTutorial2D));
+        TakeErrors();
+    }
+
+    // A packages service whose list, fetched from a stand-in backend, holds the packs given.
+    private void HoldPacks(string list)
+    {
+        FakeBackend.Always(200, list);
+        try
+        {
+            var packages = new Packages();
+            packages.SetEndpoints("http://backend.test:1/packages", new AuthData { token = "t" });
+            bool done = false;
+            packages.Refresh(() => done = true, () => done = true);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!done && clock.Elapsed.TotalSeconds < 5)
+            {
+                Thread.Sleep(1);
+                Host.Step();
+            }
+            Assert.True(packages.TotalPackagesRemaining > 0);
+            ServicesManager.Instance.Packages = packages;
+        }
+        finally
+        {
+            FakeBackend.Restore();
+        }
+    }
+
     [Fact]
     public void An_unlocked_player_gets_the_whole_chain_and_only_the_buttons_whose_screens_exist()
     {

@@ -113,7 +113,7 @@ public sealed partial class MenuOnboardingProgress
             && ServicesManager.TryGetInstance()?.Packages?.TotalPackagesRemaining > 0)
         {
             DoinkerManager?.DeactivateAllActiveDoinkers();
-            DoinkerManager?.OnPointPacksOpenStateStarted(_mainMenuWin.OrNull()?.GetOpenPacksBtnTransform());
+            DoinkerManager?.OnPointPacksOpenStateStarted(OpenPacksButton());
             stage = FirstBuy.PointPacksOpenState;
         }
         else if (CanStartFirstOpenCardTutorial(FirstBuy.PointTaskState, false))
@@ -270,8 +270,17 @@ public sealed partial class MenuOnboardingProgress
             return Refuse(true, true, "MenuOnboardingProgress.TryStartPackOpenTutorial() ServicesManager.Instance.Packages.TotalPackagesRemaining is less than 1, we need at least 1 pack to open to do the tutorial. Doing Nothing");
         window.SetMainMenuStyle(MainMenuWin.MainMenuStyle.PACK_OPEN_TUTORIAL);
         SetLandingInteractable(false);
-        DoinkerManager?.OnPackOpenTutorialStarted(window.GetOpenPacksBtnTransform());
+        DoinkerManager?.OnPackOpenTutorialStarted(OpenPacksButton());
         return true;
+    }
+
+    // The split menu hides the main menu window's packs button and shows its overlay's instead, once it is set up.
+    private Transform? OpenPacksButton()
+    {
+        var overlay = MainMenuOverlayController.Instance.OrNull();
+        return overlay is { IsInitialized: true }
+            ? overlay.GetOpenPacksBtnTransform()
+            : _mainMenuWin.OrNull()?.GetOpenPacksBtnTransform();
     }
 
     private bool PackOpenDue => HasFlag(Flag.IsShopTutorialComplete) && !HasFlag(Flag.IsPackOpenTutorialComplete);
