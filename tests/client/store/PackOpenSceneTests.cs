@@ -100,7 +100,7 @@ public sealed class PackOpenSceneTests : AfterMatchTest
 
         Player.Click(window.OpenAllButton);
         var popup = Windows.GetCurrentPopup()!;
-        Assert.Contains(popup.SceneObject.GetComponentsInChildren<Label>(), label => label.Text.Contains("6 packs", StringComparison.Ordinal));
+        Assert.Contains(popup.SceneObject.GetComponentsInChildren<Label>(), label => label.Text == "Packs to open at once: 6");
         Pass(1);
         Player.Click(popup.SceneObject.Transform.Find("Window/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!);
         AwaitReplies(() => window.MassOpenOkButton.SceneObject.ActiveInHierarchy);
