@@ -163,7 +163,13 @@ public static partial class Gui
     public static string TextArea(Rect rect, string text, GuiStyle? style = null) =>
         EditText(rect, text ?? "", style ?? Skin.TextArea, multiline: true);
 
-    private static string EditText(Rect rect, string text, GuiStyle style, bool multiline)
+    /// <summary>
+    /// One line of text that is shown as a row of <paramref name="mask"/> characters and cannot be copied out.
+    /// </summary>
+    public static string PasswordField(Rect rect, string password, char mask = '*', GuiStyle? style = null) =>
+        EditText(rect, password ?? "", style ?? Skin.TextField, multiline: false, mask);
+
+    private static string EditText(Rect rect, string text, GuiStyle style, bool multiline, char? mask = null)
     {
         var id = NextId();
         var focused = KeyboardControl == id;
@@ -179,7 +185,7 @@ public static partial class Gui
             case GuiEventType.KeyDown when focused && Enabled:
                 if (TextEdit.Id != id)
                     TextEdit = (id, text.Length);
-                var edited = Edit(text, multiline);
+                var edited = Edit(text, multiline, copyable: mask is null);
                 if (edited is not null)
                 {
                     _event.Use();
@@ -193,15 +199,16 @@ public static partial class Gui
         }
         if (IsRepaint)
         {
-            DrawControl(rect, text, style, hover: false, held: false, on: focused);
+            var shown = mask is { } hidden ? new string(hidden, text.Length) : text;
+            DrawControl(rect, shown, style, hover: false, held: false, on: focused);
             if (focused && Enabled)
-                DrawCaret(rect, text, style);
+                DrawCaret(rect, shown, style);
         }
         return text;
     }
 
     /// <summary>The text after the current key, or null for a key that a text field leaves to others.</summary>
-    private static string? Edit(string text, bool multiline)
+    private static string? Edit(string text, bool multiline, bool copyable)
     {
         var caret = Math.Clamp(TextEdit.Caret, 0, text.Length);
         string result;
@@ -240,7 +247,8 @@ public static partial class Gui
                 caret += pasted.Length;
                 break;
             case Key.C when _event.Control:
-                Application.Clipboard = text;
+                if (copyable)
+                    Application.Clipboard = text;
                 result = text;
                 break;
             default:

@@ -119,4 +119,41 @@ public sealed class ServicesSessionTests : ServicesTest
         Assert.Contains("\"channel\":\"live\"", call.Body);
         Assert.DoesNotContain("hidden", call.Body);
     }
+
+    [Fact]
+    public void BeforeTheMenuTheDevSignInAsksInABoxOnTheScreen()
+    {
+        var backend = FakeBackend.Always(200, """{"resultCode":0,"data":{"token":"t","nickname":"n"}}""");
+        // At that point only the built-in texts of the sign-in are read.
+        OpenBundles();
+        LocalizationManager.Instance.Initialize(LocalizedLanguage.en_US);
+        var manager = ServicesManager.Instance;
+        AuthData? signedIn = null;
+        manager.SafeAddComponent<DevUsernameAuth>().StartProcess(
+            new AuthDevSettings(), null, "http://backend.test:1/dev", data => signedIn = data);
+        Host.Step();
+        Assert.True(DefaultLoginHandler.IsActive);
+        Assert.Equal("Sign in", DefaultLoginHandler.Description);
+
+        var player = new PretendPlayer(Host);
+        player.Click(OnScreen(DefaultLoginHandler.UsernameRect));
+        player.Type("tester");
+        player.Click(OnScreen(DefaultLoginHandler.PasswordRect));
+        player.Type("hidden");
+        player.Click(OnScreen(DefaultLoginHandler.OkayRect));
+        AwaitReplies(() => signedIn != null);
+
+        Assert.False(DefaultLoginHandler.IsActive);
+        var call = Assert.Single(backend.Calls);
+        Assert.Contains("\"accountId\":\"tester\"", call.Body);
+        Assert.DoesNotContain("hidden", call.Body);
+    }
+
+    /// <summary>The screen point, from the bottom left, at the middle of a rectangle of the login box.</summary>
+    private static Vector2 OnScreen(Rect rect)
+    {
+        var centre = Vector2.Transform(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2),
+            DefaultLoginHandler.Scale);
+        return new Vector2(centre.X, Screen.Height - centre.Y);
+    }
 }

@@ -129,6 +129,25 @@ public sealed class GuiTests : EngineTest
     }
 
     [Fact]
+    public void APasswordFieldShowsOnlyMarksAndKeepsItsTextOffTheClipboard()
+    {
+        var password = "";
+        _drawer.Draw = () => password = Gui.PasswordField(new Rect(50, 50, 200, 30), password);
+        Application.Clipboard = "before";
+
+        _player.Click(OnScreen(new Vector2(60, 60)));
+        _player.Type("s3cret");
+        _player.Tap(Key.LeftControl, Key.C);
+        Host.Step();
+
+        Assert.Equal("s3cret", password);
+        Assert.Equal("before", Application.Clipboard);
+        var shown = Scenes.FindAll<Label>().Select(label => label.Text).ToList();
+        Assert.Contains("******", shown);
+        Assert.DoesNotContain(shown, text => text.Contains("s3cret"));
+    }
+
+    [Fact]
     public void TheScaleLaysAVirtualCanvasOverTheWholeWindow()
     {
         Host.Display.SetMode(new Resolution(1280, 720), false);

@@ -80,8 +80,14 @@ public sealed class DevUsernameAuth : AuthBase
         if (ServicesManager.TryGetInstance()?.LoginHandler is not { } login)
             return;
 
-        login("", LoginDescription.Value, OnLogin);
+        login("", Description(), OnLogin);
     }
+
+    /// <summary>The text of the description key from the built-in login texts, which are there before sign-in.</summary>
+    private static string Description() =>
+        LocalizationManager.TryGetInstance() is { } texts && texts.TryGetText(LoginDescription.Value, out var text)
+            ? text
+            : LoginDescription.Value;
 
     private void OnLogin(UsernameAndPassword entered)
     {

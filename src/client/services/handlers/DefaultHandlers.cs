@@ -64,11 +64,34 @@ public sealed class DefaultUserChoiceHandler : Component
     }
 }
 
-public sealed class DefaultLoginHandler : Component
+/// <summary>
+/// Asks for the developer sign-in's user name and password in a plain box of the immediate-mode GUI, for the sign-in
+/// that runs before the menu and its login window exist.
+/// </summary>
+public sealed class DefaultLoginHandler : GuiComponent
 {
     public const string Heading = "DEFAULT LOGIN HANDLER";
+    public const string UsernameLabel = "Username: ";
+    public const string PasswordLabel = "Password: ";
+    public const string OkayText = "Okay";
+
+    /// <summary>The box, in GUI units on a canvas 768 units high, centred on the screen.</summary>
+    public static readonly Vector2 BoxSize = new(300, 160);
+
+    private const float CanvasHeight = 768f;
+    private const float Margin = 10f;
+    private const float LineHeight = 20f;
+    private const float FieldHeight = 22f;
+    private const float LabelWidth = 80f;
+    private const float ButtonWidth = 100f;
+    private const float ButtonHeight = 25f;
 
     private static Action<UsernameAndPassword>? _callback;
+
+    static DefaultLoginHandler() => FrameLoop.OnReset(() =>
+    {
+        (_callback, IsActive, Title, Description, Username, Password) = (null, false, "", "", "", "");
+    });
 
     public static bool IsActive { get; private set; }
 
@@ -79,6 +102,37 @@ public sealed class DefaultLoginHandler : Component
     public static string Username { get; set; } = "";
 
     public static string Password { get; set; } = "";
+
+    /// <summary>Where the box lies, in GUI units under <see cref="Scale"/>.</summary>
+    public static Rect BoxRect
+    {
+        get
+        {
+            var scale = Scale;
+            var width = Screen.Width / scale.M11;
+            return new Rect((width - BoxSize.X) / 2, (CanvasHeight - BoxSize.Y) / 2, BoxSize.X, BoxSize.Y);
+        }
+    }
+
+    /// <summary>The rectangle of the user-name field, in GUI units under <see cref="Scale"/>.</summary>
+    public static Rect UsernameRect => FieldRect(0);
+
+    /// <summary>The rectangle of the password field, in GUI units under <see cref="Scale"/>.</summary>
+    public static Rect PasswordRect => FieldRect(1);
+
+    /// <summary>The rectangle of the "Okay" button, in GUI units under <see cref="Scale"/>.</summary>
+    public static Rect OkayRect
+    {
+        get
+        {
+            var box = BoxRect;
+            return new Rect(box.X + (box.Width - ButtonWidth) / 2, box.Y + box.Height - Margin - ButtonHeight,
+                ButtonWidth, ButtonHeight);
+        }
+    }
+
+    /// <summary>The same scale across and down, so that the box keeps its shape in any window.</summary>
+    public static Matrix3x2 Scale => Matrix3x2.CreateScale(Math.Max(1, Screen.Height) / CanvasHeight);
 
     public static void OnCall(string title, string description, Action<UsernameAndPassword> onLogin)
     {
@@ -96,6 +150,41 @@ public sealed class DefaultLoginHandler : Component
         var callback = _callback;
         _callback = null;
         callback?.Invoke(new UsernameAndPassword(Username, Password));
+    }
+
+    private static Rect FieldRect(int row)
+    {
+        var box = BoxRect;
+        var y = box.Y + Margin + 3 * LineHeight + row * (FieldHeight + Margin / 2);
+        return new Rect(box.X + Margin + LabelWidth, y, box.Width - 2 * Margin - LabelWidth, FieldHeight);
+    }
+
+    protected override void OnCreate() => GuiDepth = int.MaxValue;
+
+    protected override void OnGui()
+    {
+        if (!IsActive)
+            return;
+
+        Gui.Matrix = Scale;
+        Gui.Skin = Gui.DefaultSkin;
+        var box = BoxRect;
+        Gui.Box(box, "");
+        var y = box.Y + Margin / 2;
+        foreach (var line in (ReadOnlySpan<string>)[Heading, Title, Description])
+        {
+            Gui.Label(new Rect(box.X + Margin, y, box.Width - 2 * Margin, LineHeight), line);
+            y += LineHeight;
+        }
+
+        var username = UsernameRect;
+        Gui.Label(new Rect(username.X - LabelWidth, username.Y, LabelWidth, FieldHeight), UsernameLabel);
+        Username = Gui.TextField(username, Username);
+        var password = PasswordRect;
+        Gui.Label(new Rect(password.X - LabelWidth, password.Y, LabelWidth, FieldHeight), PasswordLabel);
+        Password = Gui.PasswordField(password, Password);
+        if (Gui.Button(OkayRect, OkayText))
+            Okay();
     }
 }
 
