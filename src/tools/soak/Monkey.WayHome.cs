@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -6,7 +5,7 @@ namespace Quelm.Tools;
 
 // The way home, as a player takes it: Escape, or what the screen in front shows as its way back, with a wait for each
 // screen to settle, for as long as it leads on to screens not yet met on the way; then, in the main menu, the purse
-// shown against the server's.
+// shown against the server's. Its waits keep the game's pace, which a busy machine slows down.
 internal sealed partial class Monkey
 {
     /// <summary>How many windows of the menu's own, each closed by one step, the way home goes through at most.</summary>
@@ -205,16 +204,17 @@ internal sealed partial class Monkey
         var page = Check();
         // The game shows a repeated key a frame at a time, so that none is lost: a long line typed at the monkey's
         // speed on a slow frame rate leaves the input after it waiting, and a step judged before then did nothing.
-        for (var waiting = Stopwatch.StartNew(); page.InputPending; Thread.Sleep(250))
+        for (var waiting = _tour.StartClock(); page.InputPending; Thread.Sleep(250))
         {
             if (waiting.Elapsed > InputCatchesUp)
-                throw new MonkeyFailure($"for {InputCatchesUp.TotalSeconds} s the game did not take in the input it was given, on {ScreenOf(page)}.");
+                throw new MonkeyFailure($"for {InputCatchesUp.TotalSeconds} s at the game's pace the game did not take in the "
+                    + $"input it was given, on {ScreenOf(page)}.");
             page = Check();
         }
 
         string last = Signature(page);
-        var same = Stopwatch.StartNew();
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < Settling && same.Elapsed < TimeSpan.FromSeconds(1.2);
+        var same = _tour.StartClock();
+        for (var clock = _tour.StartClock(); clock.Elapsed < Settling && same.Elapsed < TimeSpan.FromSeconds(1.2);
              Thread.Sleep(250))
         {
             page = Check();
@@ -234,7 +234,7 @@ internal sealed partial class Monkey
     {
         Purse? held = null;
         Dictionary<string, string> shown = [];
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < PurseFollows; Thread.Sleep(500))
+        for (var clock = _tour.StartClock(); clock.Elapsed < PurseFollows; Thread.Sleep(500))
         {
             shown = Shown(Check());
             held = ServerPurse.Read(_tour.DataFolder);

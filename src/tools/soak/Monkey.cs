@@ -64,7 +64,8 @@ internal sealed partial class Monkey
     private Tour _tour = null!;
     private GameLogReader _serverLog = null!;
     private Stopwatch _clock = new();
-    private Stopwatch? _unreachableSince;
+    /// <summary>Since when no click has reached the screen, at the game's pace.</summary>
+    private GameClock? _unreachableSince;
     /// <summary>Whether the first run has let the player into the whole menu, which from then on is home.</summary>
     private bool _firstRunOver;
 
@@ -208,8 +209,8 @@ internal sealed partial class Monkey
 
         if (page.Clicks.Count > 0 && (TopWindow(page) is not { Length: > 0 } top || page.Clicks.Any(click => click.Path.Contains(top, StringComparison.Ordinal))))
             _unreachableSince = null;
-        else if ((_unreachableSince ??= Stopwatch.StartNew()).Elapsed > Unreachable)
-            throw new MonkeyFailure($"for {Unreachable.TotalSeconds} s no click could reach {ScreenOf(page)}.");
+        else if ((_unreachableSince ??= _tour.StartClock()).Elapsed > Unreachable)
+            throw new MonkeyFailure($"for {Unreachable.TotalSeconds} s at the game's pace no click could reach {ScreenOf(page)}.");
         return page;
     }
 
