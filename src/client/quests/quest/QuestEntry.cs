@@ -59,6 +59,8 @@ public sealed partial class QuestEntry : Component, IDeselectHandler, ISubmitHan
     private bool _pointerInside;
     private bool _pointerOverQuest;
     private readonly List<QuestEntryButtonHover> _buttonHovers = [];
+    private readonly List<CanvasGroup> _buttonGroups = [];
+    private bool _buttonsKeepPointer;
 
     public event Action? OnQuestSkipped;
 
@@ -166,6 +168,34 @@ public sealed partial class QuestEntry : Component, IDeselectHandler, ISubmitHan
         ShowProgress(quest.numAchieved, quest);
     }
 
+    /// <summary>
+    /// Lets the pointer pass through the entry to what lies behind it, as through a new quest being shown off, while
+    /// its skip and jump buttons still take it: a button the player sees answers its press.
+    /// </summary>
+    public void SetIgnoresPointer(bool ignore)
+    {
+        var group = SceneObject.GetOrAddComponent<CanvasGroup>();
+        group.Interactable = true;
+        group.BlocksRaycasts = !ignore;
+        if (_buttonGroups.Count == 0)
+        {
+            foreach (var button in new[] { _removeButton, _jumpButton })
+            {
+                if (button.IsAlive())
+                    _buttonGroups.Add(button.SceneObject.GetOrAddComponent<CanvasGroup>());
+            }
+        }
+
+        _buttonsKeepPointer = ignore;
+        foreach (var own in _buttonGroups)
+        {
+            own.BlocksRaycasts = true;
+            own.IgnoreParentGroups = ignore;
+            own.Alpha = 1;
+        }
+        FollowFades();
+    }
+
     public void HideRemoveBtn() => _removeButton.OrNull()?.SceneObject.SetActive(false);
 
     public void RestoreRemoveBtnVisibility()
@@ -232,6 +262,29 @@ public sealed partial class QuestEntry : Component, IDeselectHandler, ISubmitHan
             var hover = button.SceneObject.GetOrAddComponent<QuestEntryButtonHover>();
             hover.Changed += _ => UpdatePointerOverQuest();
             _buttonHovers.Add(hover);
+        }
+    }
+
+    protected override void OnUpdate() => FollowFades();
+
+    // A button that stands apart from the entry's group no longer fades with it, so it takes the fade of the groups
+    // above it, the entry's own and the window's, frame by frame.
+    private void FollowFades()
+    {
+        if (!_buttonsKeepPointer)
+            return;
+        foreach (var own in _buttonGroups)
+        {
+            float alpha = 1;
+            for (var transform = own.Transform.Parent; transform is not null; transform = transform.Parent)
+            {
+                if (transform.GetComponent<CanvasGroup>() is not { Enabled: true } group)
+                    continue;
+                alpha *= group.Alpha;
+                if (group.IgnoreParentGroups)
+                    break;
+            }
+            own.Alpha = alpha;
         }
     }
 

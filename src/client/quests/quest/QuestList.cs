@@ -232,9 +232,7 @@ public sealed partial class QuestList : Component
             entry.OnGamepadInspectChange += HandleInspectChange;
         }
 
-        var group = entry.SceneObject.GetOrAddComponent<CanvasGroup>();
-        group.Interactable = true;
-        group.BlocksRaycasts = !ignorePointer;
+        entry.SetIgnoresPointer(ignorePointer);
         return entry;
     }
 

@@ -246,6 +246,36 @@ public sealed class QuestWinTests : AfterMatchTest
     }
 
     [Fact]
+    public void A_new_quest_shown_large_lets_a_click_go_on_but_its_skip_asks_first()
+    {
+        var skippable = Quest(Played, achieved: 0, seen: -1, required: 3);
+        skippable.isSkippable = true;
+        QuestService.QuestDescriptions = [skippable];
+        int completed = 0;
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, () => completed++);
+        var entry = window.List.GetVisibleQuestEntries().Single();
+        Assert.True(entry.IsExpanded, "A quest never seen comes in large.");
+        var skip = entry.Transform.Find("Skip")!.SceneObject.GetComponent<Button>()!;
+        AwaitReplies(() => PretendPlayer.CanReach(skip));
+
+        Player.Click(skip);
+        AwaitReplies(() => Windows.PopupCount == 1);
+        Assert.False(window.IsFinished);
+        Assert.Equal(0, completed);
+
+        Pass(0.5);
+        Player.Click(Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Cancel")!.GetComponent<Button>()!);
+        AwaitReplies(() => Windows.PopupCount == 0);
+        Pass(2);
+        var portrait = PretendPlayer.PointOf(entry.Transform.Find("Portrait")!.SceneObject.GetComponent<UiRect>()!);
+        Assert.Equal(window.Background().SceneObject, EventSystem.Current!.Raycast(portrait).SceneObject);
+        Player.Click(portrait);
+        Pass(0.5);
+        Assert.True(window.IsFinished, "The quest itself lets the click through to go on.");
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
     public void Choices_redrawn_while_their_window_loads_open_one_window_which_the_choice_closes()
     {
         QuestService.QuestDescriptions = [Quest(Won, achieved: 0, seen: 0, required: 2)];
