@@ -34,6 +34,8 @@ public sealed class ArenaPurchaseWin : Component
 
     public ArenaType ShownArenaType => _arenaType;
 
+    private const string GlowName = "Glow";
+
     public Button GoldFeeButton => _goldFeeButton;
 
     public Button OtherFeeButton => _otherFeeButton;
@@ -122,10 +124,12 @@ public sealed class ArenaPurchaseWin : Component
         mainMenuWin.OrNull()?.HideOptionsBtn();
     }
 
+    // A fee the purse cannot pay is shown as out of reach: greyed, and without the glow that marks the main choice.
     private static void SetAffordable(Button button, Label fee, bool affordable)
     {
         button.Interactable = affordable;
         fee.Color = affordable ? ColorUtils.White : ColorUtils.Gray;
+        button.SceneObject.Find(GlowName)?.SetActive(affordable);
     }
 
     private void ShowBackground(Sprite? sprite)

@@ -76,6 +76,32 @@ public sealed class VersusArenaTests : AfterMatchTest
         Assert.True(purseBottom >= captionTop || purseTop <= captionBottom, "the purse is not on the fee's row");
     }
 
+    [Theory]
+    [InlineData(100, false)]
+    [InlineData(150, true)]
+    public void A_gold_fee_the_purse_cannot_pay_is_shown_out_of_reach_and_a_press_buys_nothing(int gold, bool affordable)
+    {
+        Replies[FetchCall] = Json(new FetchArenaIntancesResult
+        {
+            clientData = new ArenaClientDataStruct { costGold = 150, costCrownCoin = 100 },
+        });
+        ServicesManager.Instance.Arena!.Refresh(null, null);
+        AwaitReplies(() => ServicesManager.Instance.Arena!.ArenaClientData?.costGold == 150);
+        ServicesManager.Instance.Profile = new Profile { ProfileDescription = new ProfileStruct { gold = gold } };
+
+        Enter();
+        var fee = Shown<ArenaPurchaseWin>();
+        Pass(0.5);
+
+        Assert.Equal(affordable, fee.GoldFeeButton.Interactable);
+        Assert.Equal(affordable, fee.GoldFeeButton.SceneObject.Find("Glow")!.ActiveInHierarchy);
+        if (affordable)
+            return;
+        Player.Click(fee.GoldFeeButton);
+        Pass(0.5);
+        Assert.DoesNotContain(Backend.Calls, call => call.Url.EndsWith(Arena.PurchasePath, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_run_in_its_class_phase_shows_the_offered_classes()
     {
