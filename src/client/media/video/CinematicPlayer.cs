@@ -215,23 +215,24 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
         _ostrelWindow.Enabled = false;
         _ostrelWindow.UpdateDefaultSelectable(SceneObject, selectNow: false);
 
-        // The back key skips a playing film, as the skip button would.
+        // The back key skips the film, as the skip button would.
         _ostrelWindow.CancelHandler = e =>
         {
             e.Use();
-            if (IsVideoPlaying && _controlsEnabled)
-                HandleSkip();
+            HandleEscape();
         };
     }
 
     /// <summary>
-    /// The back key skips a playing film, as the skip button would, and goes no further: the screen behind the film
-    /// does not also take it. Before the film plays it is left to that screen.
+    /// The back key skips a film that is shown, as the skip button would, and goes no further: the screen behind the
+    /// film does not also take it. That holds while the film is still being prepared and while a film without video
+    /// waits out its subtitles, not only while the video plays.
     /// </summary>
     public bool HandleEscape()
     {
-        if (!SceneObject.ActiveInHierarchy || !IsVideoPlaying || !_controlsEnabled)
+        if (!SceneObject.ActiveInHierarchy || !IsFilmUnderway || !_controlsEnabled)
             return false;
+        _preparation++;
         HandleSkip();
         return true;
     }
@@ -278,7 +279,7 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
     {
         // A screen shown behind the film while it plays (the chapter screen that the film leads to) takes the back
         // key after it; the film keeps it first for as long as it plays.
-        if (IsVideoPlaying && _controlsEnabled)
+        if (IsFilmUnderway && _controlsEnabled)
             KeepEscapeFirst();
         if (!_skipChanged)
             return;
@@ -311,6 +312,9 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
     }
 
     private bool IsVideoPlaying => _videoPlayer is { IsPlaying: true };
+
+    /// <summary>A film is being prepared to play, is playing, or waits out its subtitles without video.</summary>
+    private bool IsFilmUnderway => IsVideoPlaying || _startPlaybackWhenReady || _subtitleWait is not null;
 
     private void SetLoadingRequest(bool active) =>
         LoadingScreenManager.Instance?.SetLoadingWinActive(active, SceneObject.InstanceId, immediate: false,
@@ -375,8 +379,11 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
             yield break;
         }
 
+        // A film skipped while it is still being readied stops its tries quietly.
+        int preparation = _preparation;
         yield return Wait.For(FilmPreparation.Prepare(_videoPlayer!, name, name, PrepareRetryLimit, PrepareSeconds,
-            () => _receivedError, OnPrepareCompleted, player => HandleVideoError(player, FailedPrepareMessage)));
+            () => _receivedError || preparation != _preparation, OnPrepareCompleted,
+            player => HandleVideoError(player, FailedPrepareMessage)));
     }
 
     private IEnumerator<Wait> LoadEndImage(string path)

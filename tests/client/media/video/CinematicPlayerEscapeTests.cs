@@ -61,6 +61,38 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
         Assert.Equal(0, screen.Asked);
     }
 
+    /// <summary>A film that is shown but whose video does not play: one without video waiting out its subtitles, or one still being readied.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_skips_a_shown_film_whose_video_is_not_playing_and_it_never_plays(bool ignoreVideo)
+    {
+        Utility.dataPath = _films.Folder;
+        _films.Write(Path.GetRelativePath(_films.Folder, _films.PathOf(VideoFile)), frames: 96);
+        var player = Content.Load<Template>("AppBase/UI/Prefabs/Misc/CinematicPlayer.prefab")!.Instantiate()
+            .GetComponent<CinematicPlayer>()!;
+        List<int> ended = [];
+        player.OnVideoEnded = ended.Add;
+        var film = new CinematicData
+        {
+            ResourceId = new UniqueResourceId("cinematic_test_not_playing"), VideoFile = VideoFile, IsFullscreen = true,
+            SubtitleEvents = [new SubtitleEvent { StartTime = 0, Duration = 30 }],
+        };
+        Routine.Start(player.Initialize(film, true, ignoreVideo, false, true));
+        player.HideLoadingWin();
+        var screen = new ScreenBehind();
+        Windows.GetUiInputController().EscHandlers.Add(screen);
+        Host.Step();
+        Assert.False(player.Player!.IsPlaying);
+
+        Player.Tap(Key.Escape);
+        Host.RunWithWorkers(() => false, timeoutSeconds: 1);
+
+        Assert.Equal(0, screen.Asked);
+        Assert.Equal([film.ResourceId.Id], ended);
+        Assert.False(player.Player!.IsPlaying);
+    }
+
     private sealed class ScreenBehind : UiInputController.EscHandler
     {
         public int Asked { get; private set; }

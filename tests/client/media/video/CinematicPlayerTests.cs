@@ -84,15 +84,14 @@ public sealed class CinematicPlayerTests : ClientTest
         Assert.True(Find(player, "Replay").ActiveSelf);
     }
 
-    /// <summary>The back key skips a playing film and is taken; before the film plays it is left to the screen behind.</summary>
+    /// <summary>The back key skips a playing film and is taken once; after the skip it is left to the screen behind.</summary>
     [Fact]
-    public void EscapeSkipsAPlayingFilmOnceAndIsLeftAloneBeforeItPlays()
+    public void EscapeSkipsAPlayingFilmOnce()
     {
         var player = MakePlayer();
         _films.Write(Path.GetRelativePath(_films.Folder, _films.PathOf(VideoFile)), frames: 96);
         var film = Record("cinematic_test_escaped");
         Routine.Start(player.Initialize(film, true, false, false, true));
-        Assert.False(player.HandleEscape());
         Assert.True(Host.RunWithWorkers(() => player.Player!.IsPlaying));
 
         Assert.True(player.HandleEscape());
