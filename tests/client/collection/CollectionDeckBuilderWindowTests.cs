@@ -106,6 +106,23 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void Entering_the_editor_again_while_its_window_is_still_up_takes_the_loading_window_down()
+    {
+        ServicesManager.Instance.Inventory = Fetch(_ => 3, EmptyDeck());
+        _backend = new FakeBackend(call => Answer(call, false));
+        var state = new SceneObject("DeckEditorState").AddComponent<DeckEditorState>();
+        RunUntil(() => !state.IsLocked);
+
+        state.SceneObject.SetActive(false);
+        state.SceneObject.SetActive(true);
+        RunUntil(() => !state.IsLocked);
+        Settle();
+
+        Assert.True(Windows.IsWindowVisible(WindowPath));
+        Assert.False(LoadingScreenManager.Instance!.IsLoadingWinActive);
+    }
+
+    [Fact]
     public void A_card_dragged_onto_the_deck_joins_it_and_only_a_deck_line_dragged_back_leaves_it()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());

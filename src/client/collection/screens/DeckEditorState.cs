@@ -67,7 +67,14 @@ public sealed class DeckEditorState : Trellis.State
     private void OnWindowShown(SceneObject window)
     {
         if (_deckBuilderWindow.IsAlive())
+        {
+            // Entered again while the window was still up: it was never switched off, so it will not say again that
+            // it has loaded, and a grid that is already filled takes the loading window down here.
+            if (window.ActiveInHierarchy && _deckBuilderWindow!.IsInventoryReady() &&
+                _deckBuilderWindow.LoadingProgress >= 1)
+                Unlock();
             return;
+        }
 
         if (window.GetComponent<CollectionDeckBuilderWindow>() is not { } builder)
         {
