@@ -39,6 +39,15 @@ public sealed class AccountTests
     [InlineData("   ", false)]
     public async Task Deck_names_and_nicknames_refuse_hidden_characters_and_emptiness(string name, bool allowed)
     {
+        var (deck, rename) = await NameADeckAndThePlayerAsync(name);
+
+        Assert.Equal(allowed, deck == ResultCode.Ok);
+        Assert.Equal(allowed, rename == ResultCode.Ok);
+    }
+
+    /// <summary>Asks a new account's server to make a deck of that name and to give the player that name.</summary>
+    private static async Task<(ResultCode deck, ResultCode rename)> NameADeckAndThePlayerAsync(string name)
+    {
         await using var server = await TestServer.StartAsync();
         var auth = await server.SignInAsync("namer");
 
@@ -46,9 +55,7 @@ public sealed class AccountTests
             new InventoryCreateDeckRequest { displayName = name });
         var rename = await server.CallAsync<ProfileReNameResponse>(auth.token, "profile/rename",
             new FetchPrfileRenameResult { name = name });
-
-        Assert.Equal(allowed, deck.resultCode == ResultCode.Ok);
-        Assert.Equal(allowed, rename.resultCode == ResultCode.Ok);
+        return (deck.resultCode, rename.resultCode);
     }
 
     /// <summary>
@@ -74,16 +81,10 @@ public sealed class AccountTests
     [InlineData("Rin \U0001FAE9", true)]
     public async Task Names_deck_names_and_chat_refuse_what_draws_as_nothing(string text, bool allowed)
     {
-        await using var server = await TestServer.StartAsync();
-        var auth = await server.SignInAsync("namer");
+        var (deck, rename) = await NameADeckAndThePlayerAsync(text);
 
-        var deck = await server.CallAsync<InventoryCreateDeckResponse>(auth.token, "inventory/createDeck",
-            new InventoryCreateDeckRequest { displayName = text });
-        var rename = await server.CallAsync<ProfileReNameResponse>(auth.token, "profile/rename",
-            new FetchPrfileRenameResult { name = text });
-
-        Assert.Equal(allowed, deck.resultCode == ResultCode.Ok);
-        Assert.Equal(allowed ? ResultCode.Ok : ResultCode.RenameErrorHasIllegalChar, rename.resultCode);
+        Assert.Equal(allowed, deck == ResultCode.Ok);
+        Assert.Equal(allowed ? ResultCode.Ok : ResultCode.RenameErrorHasIllegalChar, rename);
         Assert.Equal(allowed, FriendsService.CheckChatText(text) == ResultCode.Ok);
     }
 

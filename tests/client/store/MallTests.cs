@@ -89,14 +89,14 @@ public sealed class MallTests : MenuSceneTest
         Assert.False(Find<SceneObject>("Prices/Crown", open).ActiveSelf);
     }
 
-    [Fact]
-    public void A_staged_offer_names_the_stage_on_sale_and_then_the_stage_chosen()
+    /// <summary>Opens the promotions on a three-stage offer whose given stage is on sale, and that offer's window.</summary>
+    private (CatalogItem staged, SeriesPurchaseWin series) OpenStagedOffer(int stageOnSale)
     {
         var staged = Offer("promo_stages", 60, ["Promotion", MallTypeConstant.CONTENT_SERIES], gold: 200);
         staged.seriesInfo = new CatalogItem.SeriesInfo
         {
             seriesName = "stages",
-            index = 1,
+            index = stageOnSale,
             seriesItems = [new() { title = "First light" }, new() { title = "Second light" }, new() { title = "Last light" }],
         };
         _offers.Add(staged);
@@ -104,7 +104,13 @@ public sealed class MallTests : MenuSceneTest
 
         Player.Click(mall.PromotionPanel.Items.Single(cell => cell.GetData()!.itemKey == "promo_stages").GetComponent<Button>()!);
         Settle();
-        var series = Assert.IsType<SeriesPurchaseWin>(mall.ActivePurchaseWin);
+        return (staged, Assert.IsType<SeriesPurchaseWin>(mall.ActivePurchaseWin));
+    }
+
+    [Fact]
+    public void A_staged_offer_names_the_stage_on_sale_and_then_the_stage_chosen()
+    {
+        var (_, series) = OpenStagedOffer(stageOnSale: 1);
         var reward = Find<Label>("Panel/Reward/Label", series);
         Assert.Equal("Second light", reward.Text);
 
@@ -116,22 +122,11 @@ public sealed class MallTests : MenuSceneTest
     [Fact]
     public void A_staged_offer_moved_on_a_stage_glows_round_that_stage_alone_and_its_whole_close_button_closes_it()
     {
-        var staged = Offer("promo_stages", 60, ["Promotion", MallTypeConstant.CONTENT_SERIES], gold: 200);
-        staged.seriesInfo = new CatalogItem.SeriesInfo
-        {
-            seriesName = "stages",
-            index = 0,
-            seriesItems = [new() { title = "First light" }, new() { title = "Second light" }, new() { title = "Last light" }],
-        };
-        _offers.Add(staged);
-        var mall = OpenMall(MallWin.MallTypeEnum.Promotion);
-        Player.Click(mall.PromotionPanel.Items.Single(cell => cell.GetData()!.itemKey == "promo_stages").GetComponent<Button>()!);
-        Settle();
-        var series = Assert.IsType<SeriesPurchaseWin>(mall.ActivePurchaseWin);
+        var (staged, series) = OpenStagedOffer(stageOnSale: 0);
         Assert.False(series.Effect!.ActiveInHierarchy);
 
         // The stage is bought: the catalog that follows has the series one stage on.
-        staged.seriesInfo.index = 1;
+        staged.seriesInfo!.index = 1;
         bool fetched = false;
         ServicesManager.Instance.Shop!.Refresh(() => fetched = true);
         AwaitReplies(() => fetched);
