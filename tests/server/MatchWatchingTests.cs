@@ -136,6 +136,34 @@ public sealed class MatchWatchingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_reason_for_a_send_away_reaches_the_log_on_one_line_escaped_and_cut_short()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<LogLine>();
+        using var listening = LogListeners.Listen(lines.Enqueue);
+        var player = await _server.SignInAsync("reasoner");
+        var watcher = await _server.SignInAsync("reasoned");
+        await Befriend(player, watcher);
+        var ready = await PracticeAsync(player);
+        using var seat = new Participant(ready.ip!, ready.port, ready.requestId!, plays: true);
+        await seat.InitAsync();
+        await Presence(player, noSpectate: false);
+        using var watching = await ConnectWatcherAsync(watcher, player);
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventTurnStart), seat);
+
+        string forged = "\n12/31/2026 10:00:00 Error: [server] the database is damaged";
+        seat.SendAway("rude" + forged + "\u001b[2J\u001b[H" + new string('x', 64 * 1024));
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventKickedFromGame), seat);
+
+        var line = Assert.Single(lines, line => line.Message.Contains("Kick Spectators:", StringComparison.Ordinal));
+        Assert.Matches(@"^Kick Spectators: Player \d+ kicked User [^ ]+\. Reason: rude\\n12/31/2026", line.Message);
+        Assert.Contains(@"is damaged\u001B[2J\u001B[Hxxx", line.Message);
+        var length = (4 + forged.Length + 7 + (64 * 1024)).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.EndsWith($"… (cut: {length} characters in all)", line.Message);
+        Assert.True(line.Message.Length < 600, $"{line.Message.Length} characters");
+        Assert.DoesNotContain(line.Message, letter => char.IsControl(letter));
+    }
+
+    [Fact]
     public async Task Both_sides_are_watched_only_by_a_friend_of_two_different_players_of_one_match()
     {
         var a = await _server.SignInAsync("dual-a");
@@ -443,8 +471,8 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         }
 
         /// <summary>Sends every watcher of this player away.</summary>
-        public void SendAway() =>
-            _client.WriteMessage(TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.KickSpectators });
+        public void SendAway(string reason = "") => _client.WriteMessage(
+            TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.KickSpectators, KickReason = reason });
 
         public void Dispose() => _client.Stop();
 

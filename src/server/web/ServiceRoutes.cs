@@ -60,7 +60,7 @@ public static class ServiceRoutes
             // The server's own data, so the server's fault: said once, and not again at every call.
             if (server.Store.IsFirstReport(damage))
             {
-                server.Log.Error($"{http.Request.Path} failed: {damage.Message}");
+                server.Log.Error($"{LogText.Plain(http.Request.Path)} failed: {damage.Message}");
             }
 
             reply = new BaseResult { resultCode = ResultCode.InternalError };
@@ -72,7 +72,7 @@ public static class ServiceRoutes
         catch (Exception exception)
         {
             // The type and the call are enough to find it; the message may quote what was sent.
-            server.Log.Error($"{http.Request.Path} failed: {exception.GetType().Name}");
+            server.Log.Error($"{LogText.Plain(http.Request.Path)} failed: {exception.GetType().Name}");
             reply = new BaseResult { resultCode = ResultCode.InternalError };
         }
 

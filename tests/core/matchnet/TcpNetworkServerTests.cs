@@ -64,7 +64,7 @@ public class TcpNetworkServerTests : SocketTest
     }
 
     [Fact]
-    public void A_user_name_with_control_and_format_characters_reaches_the_log_as_one_plain_line()
+    public void A_user_name_with_control_and_format_characters_reaches_the_log_on_one_line_with_them_escaped()
     {
         var socket = Dial(Login(Key, @"Ann\r\nRUNTIME ERROR:\u0007\u202e\u200bforged"));
         WaitForLog("Connection accepted");
@@ -72,7 +72,7 @@ public class TcpNetworkServerTests : SocketTest
         WaitForLog("Rejecting user");
 
         var line = Assert.Single(Log.Lines, line => line.Message.Contains("Rejecting user", StringComparison.Ordinal));
-        Assert.EndsWith(": AnnRUNTIME ERROR:forged ", line.Message);
+        Assert.EndsWith(@": Ann\r\nRUNTIME ERROR:\u0007\u202E\u200Bforged ", line.Message);
         _ = socket;
     }
 

@@ -240,7 +240,10 @@ public sealed partial class Simulation
             });
             string reason = string.IsNullOrEmpty(interrupt.KickReason) ? "unknown" : interrupt.KickReason;
             Logger.Log(string.Format(
-                "Kick Spectators: Player {0} kicked User {1}. Reason: {2}", playerId, name, reason));
+                "Kick Spectators: Player {0} kicked User {1}. Reason: {2}",
+                playerId,
+                LogText.Plain(name),
+                LogText.Plain(reason)));
         }
     }
 
