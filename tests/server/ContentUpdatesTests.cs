@@ -88,6 +88,68 @@ public sealed class ContentUpdatesTests : IDisposable
     }
 
     [Fact]
+    public async Task An_outside_file_whose_second_name_in_the_folder_is_replaced_while_it_is_opened_is_never_served()
+    {
+        var version = Path.Combine(_root, "version");
+        var spare = Path.Combine(_root, "version-spare");
+        // A file of its own: the folder's hard link to the other outside file gives that one a second name for good.
+        var secret = Path.Combine(_outside, "alone");
+        File.WriteAllText(secret, "not for peers");
+        using var stop = new CancellationTokenSource();
+        // The outside file gets a second name in the folder, which a plain file then replaces: an opening that comes
+        // between the two holds a file that has one name again, outside, until the next round. Each asker waits a
+        // little between opening the file and asking what it opened, so that the swap falls there often.
+        var swapping = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                Assert.Equal(0, link(secret, spare));
+                File.Move(spare, version, overwrite: true);
+                Pause(TimeSpan.FromMilliseconds(0.1));
+                File.WriteAllText(spare, "1.0.2");
+                File.Move(spare, version, overwrite: true);
+                Pause(TimeSpan.FromMilliseconds(0.5));
+            }
+        });
+
+        var bodies = Enumerable.Range(0, 4).AsParallel().SelectMany(_ =>
+        {
+            var seen = new List<string>();
+            ContainedFile.AfterOpening = () => Pause(TimeSpan.FromMilliseconds(0.3));
+            for (int ask = 0; ask < 2_000; ask++)
+            {
+                using var opened = ContentUpdates.Open(_root, "version");
+                if (opened is not null)
+                    seen.Add(new StreamReader(opened).ReadToEnd());
+            }
+
+            ContainedFile.AfterOpening = null;
+            return seen;
+        }).ToList();
+        await stop.CancelAsync();
+        await swapping;
+
+        Assert.All(bodies, body => Assert.Equal("1.0.2", body));
+        Assert.NotEmpty(bodies);
+    }
+
+    [Theory]
+    [InlineData("items=0-1", System.Net.HttpStatusCode.OK, "package")]
+    [InlineData("Items=3-", System.Net.HttpStatusCode.OK, "package")]
+    [InlineData("bytes=0-1", System.Net.HttpStatusCode.PartialContent, "pa")]
+    [InlineData("BYTES=3-", System.Net.HttpStatusCode.PartialContent, "kage")]
+    public async Task A_range_is_taken_in_bytes_alone_and_one_of_another_unit_is_ignored(string range,
+        System.Net.HttpStatusCode status, string body)
+    {
+        await using var server = await TestServerWithUpdates();
+        using var request = new HttpRequestMessage(HttpMethod.Get, server.Server.Address + ContentUpdates.Path + "1.0.2/pg");
+        Assert.True(request.Headers.TryAddWithoutValidation("Range", range));
+        using var reply = await server.Http.SendAsync(request);
+
+        Assert.Equal((status, body), (reply.StatusCode, await reply.Content.ReadAsStringAsync()));
+    }
+
+    [Fact]
     public async Task A_package_is_served_in_ranges_from_its_one_file()
     {
         await using var server = await TestServerWithUpdates();
@@ -127,6 +189,12 @@ public sealed class ContentUpdatesTests : IDisposable
         {
             Directory.Delete(linked);
         }
+    }
+
+    private static void Pause(TimeSpan time)
+    {
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < time;)
+            Thread.SpinWait(20);
     }
 
     private static void HardLink(string target, string name)

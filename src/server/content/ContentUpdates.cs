@@ -22,7 +22,7 @@ public sealed class ContentUpdates : IServerFeature
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         var root = server.Options.UpdatesFolder ?? FindCheckoutFolder();
-        routes.MapGet(Path + "{**file}", (string? file) => Serve(root, file));
+        routes.MapGet(Path + "{**file}", (string? file, HttpRequest request) => Serve(root, file, request));
     }
 
     /// <summary>
@@ -89,15 +89,27 @@ public sealed class ContentUpdates : IServerFeature
     private static bool IsLink(FileSystemInfo step) =>
         step.LinkTarget is not null || step.Attributes.HasFlag(FileAttributes.ReparsePoint);
 
-    private static IResult Serve(string? root, string? file)
+    private static IResult Serve(string? root, string? file, HttpRequest request)
     {
         if (Open(root, file) is not { } opened)
         {
             return Results.NotFound();
         }
 
+        // Ranges are counted in bytes alone; a range of any other unit is ignored and the whole file served.
+        if (request.Headers.Range.Count > 0 && !IsByteRange(request.Headers.Range.ToString()))
+        {
+            request.Headers.Remove("Range");
+        }
+
         var type = System.IO.Path.GetFileName(file) == "pg" ? "application/zip" : "text/plain; charset=utf-8";
         return Results.Stream(opened, type, enableRangeProcessing: true);
+    }
+
+    private static bool IsByteRange(string range)
+    {
+        int equals = range.IndexOf('=', StringComparison.Ordinal);
+        return equals > 0 && range[..equals].Trim().Equals("bytes", StringComparison.OrdinalIgnoreCase);
     }
 
     private static string? FindCheckoutFolder()
