@@ -60,7 +60,9 @@ public sealed class AccountTests
 
     /// <summary>
     /// Characters that draw as nothing, judged by what they are: ignorable by default, unassigned, format, control or
-    /// private use. A Mongolian variation selector draws only as a form of the letter before it.
+    /// private use. A Mongolian variation selector draws only as a form of the letter before it; another variation
+    /// selector only after a character that has that variation sequence; a joiner only between two emoji; tags only
+    /// as the whole flag of a region, after the black flag and ended by the cancel tag.
     /// </summary>
     [Theory]
     [InlineData("Rin\u180B", false)]
@@ -79,6 +81,33 @@ public sealed class AccountTests
     [InlineData("\u1830\u1822\u1828", true)]
     [InlineData("\u1830\u180B\u1822", true)]
     [InlineData("Rin \U0001FAE9", true)]
+    [InlineData("Bob.\uFE0F", false)]
+    [InlineData("Bob!\u200D!", false)]
+    [InlineData("Deck.\uFE0F", false)]
+    [InlineData("hi.\uFE0F", false)]
+    [InlineData("Bob,\uFE0F", false)]
+    [InlineData("Bob%\uFE0F", false)]
+    [InlineData("Bob$\uFE0F", false)]
+    [InlineData("Bob^\uFE0F", false)]
+    [InlineData("Bob#\uFE00", false)]
+    [InlineData("Bob\u2764\uFE01", false)]
+    [InlineData("Bob\U0001F3F4\U000E0041\U000E0042", false)]
+    [InlineData("Bob\U0001F3F4\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074", false)]
+    [InlineData("Bob\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F", false)]
+    [InlineData("Bob\U0001F3F4\U000E0047\U000E0042\U000E0053\U000E0043\U000E0054\U000E007F", false)]
+    [InlineData("Bob\U0001F98A\u200D", false)]
+    [InlineData("Bob1\u200D\U0001F98A", false)]
+    [InlineData("\u845B\U000E0100x", false)]
+    [InlineData("Bob\u2764\uFE0F", true)]
+    [InlineData("Bob\u2764\uFE0E", true)]
+    [InlineData("Bob#\uFE0F\u20E3", true)]
+    [InlineData("Bob7\u20E3", true)]
+    [InlineData("\u2229\uFE00 cap", true)]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467 kin", true)]
+    [InlineData("\U0001F9D1\U0001F3FD\u200D\U0001F4BB dev", true)]
+    [InlineData("\U0001F3F3\uFE0F\u200D\U0001F308 Bob", true)]
+    [InlineData("\U0001F1F8\U0001F1EA Bob", true)]
+    [InlineData("\U0001F3F4\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F Bob", true)]
     public async Task Names_deck_names_and_chat_refuse_what_draws_as_nothing(string text, bool allowed)
     {
         var (deck, rename) = await NameADeckAndThePlayerAsync(text);
@@ -86,6 +115,45 @@ public sealed class AccountTests
         Assert.Equal(allowed, deck == ResultCode.Ok);
         Assert.Equal(allowed ? ResultCode.Ok : ResultCode.RenameErrorHasIllegalChar, rename);
         Assert.Equal(allowed, FriendsService.CheckChatText(text) == ResultCode.Ok);
+    }
+
+    [Fact]
+    public async Task A_name_that_reads_as_another_accounts_is_taken_and_names_and_deck_names_are_kept_composed()
+    {
+        await using var server = await TestServer.StartAsync();
+        var first = await server.SignInAsync("first");
+        var second = await server.SignInAsync("second");
+        Task<ProfileReNameResponse> Rename(AuthData who, string name) => server.CallAsync<ProfileReNameResponse>(
+            who.token, "profile/rename", new FetchPrfileRenameResult { name = name });
+
+        var composed = await Rename(first, "Zoe\u0308");
+        var alike = await Rename(second, "Zo\u00EB");
+        var same = await Rename(second, "Zoe\u0308");
+        var own = await Rename(first, "Zo\u00EB");
+        server.Server.Context.Store.Change(transaction =>
+        {
+            // A name kept from before, as it was written then.
+            var profile = transaction.Get<ProfileStruct>(second.userId, DocumentKind.Profile)!;
+            profile.nickname = "Ame\u0301lie";
+            transaction.Put(second.userId, DocumentKind.Profile, profile);
+            return true;
+        });
+        var kept = await Rename(first, "Am\u00E9lie");
+        var created = await server.CallAsync<InventoryCreateDeckResponse>(first.token, "inventory/createDeck",
+            new InventoryCreateDeckRequest { displayName = "Zoe\u0308's" });
+        var saved = await server.CallAsync<SaveResult>(first.token, "inventory/saveDeck_v2",
+            new DeckLoadable { id = created.deckId, displayName = "Noe\u0308l" });
+        var decks = (await server.CallAsync<InventoryListResponse>(first.token, "inventory/list_v2")).inventory.decks;
+
+        Assert.Equal((ResultCode.Ok, "Zo\u00EB"), (composed.resultCode, composed.name));
+        Assert.Equal(ResultCode.RenameErrorNameDuplicate, alike.resultCode);
+        Assert.Equal(ResultCode.RenameErrorNameDuplicate, same.resultCode);
+        Assert.Equal((ResultCode.Ok, "Zo\u00EB"), (own.resultCode, own.name));
+        Assert.Equal(ResultCode.RenameErrorNameDuplicate, kept.resultCode);
+        Assert.Equal("Ame\u0301lie", server.Server.Context.Store.Read(transaction =>
+            transaction.Get<ProfileStruct>(second.userId, DocumentKind.Profile)!.nickname));
+        Assert.Equal("No\u00EBl", saved.deckName);
+        Assert.Equal("No\u00EBl", decks.Single(deck => deck.id == created.deckId).displayName);
     }
 
     [Theory]

@@ -160,6 +160,41 @@ public sealed partial class FriendsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_name_is_found_however_its_accents_are_written_and_a_kept_name_stays_as_it_was()
+    {
+        var searcher = await _server.SignInAsync("accents");
+        Rename(Made("kept-decomposed"), "Zoe\u0308");
+        Rename(Made("kept-composed"), "No\u00EBl");
+
+        Assert.Equal(["Zoe\u0308"], await Found(searcher, "Zo\u00EB"));
+        Assert.Equal(["Zoe\u0308"], await Found(searcher, "zoe\u0308"));
+        Assert.Equal(["No\u00EBl"], await Found(searcher, "noe\u0308"));
+    }
+
+    [Fact]
+    public async Task A_database_from_before_the_normal_form_finds_a_name_written_with_combining_accents()
+    {
+        var searcher = await _server.SignInAsync("returning");
+        Rename(Made("kept"), "Zoe\u0308");
+        await _server.Server.DisposeAsync();
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={Path.Combine(_server.Folder, AccountStore.FileName)};Pooling=False"))
+        {
+            // The key as the older server made it, from the name as it was written.
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "UPDATE names SET search_key = $key WHERE name = $name; PRAGMA user_version = 0";
+            command.Parameters.AddWithValue("$key", System.Text.Encoding.UTF8.GetBytes("ZOE\u0308"));
+            command.Parameters.AddWithValue("$name", "Zoe\u0308");
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+
+        await _server.RestartAsync();
+
+        Assert.Equal(["Zoe\u0308"], await Found(searcher, "zo\u00EB"));
+    }
+
+    [Fact]
     public async Task A_searcher_past_the_limit_is_refused_until_the_window_passes_while_others_search_on()
     {
         var eager = await _server.SignInAsync("eager");

@@ -16,7 +16,18 @@ public static class Nicknames
     private const int ZeroWidthJoiner = 0x200D;
     private const int CancelTag = 0xE007F;
     private const int BlackFlag = 0x1F3F4;
-    private const int EnclosingKeycap = 0x20E3;
+    private const int EmojiSelector = 0xFE0F;
+    private const int FirstSkinTone = 0x1F3FB;
+    private const int LastSkinTone = 0x1F3FF;
+
+    /// <summary>
+    /// A name or deck name in the one form in which it is kept and compared (NFC), so that two texts that read alike,
+    /// a letter with its accent as one character or as two, are one name. A text that is not well formed is given
+    /// back as it is, for the checks to refuse.
+    /// </summary>
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(text))]
+    public static string? Normal(string? text) =>
+        text is null || !IsWellFormed(text) ? text : text.Normalize(NormalizationForm.FormC);
 
     public static ResultCode Check(string? name)
     {
@@ -34,8 +45,10 @@ public static class Nicknames
     /// Whether a text holds a character that a reader cannot see as itself, judged by what the character is: one
     /// ignorable by default (drawn as nothing where it is not understood), an unassigned one, a control, format or
     /// private-use character, a line separator, half of a broken pair, or a letter or symbol that draws as blank space
-    /// without being space (the blank braille cell). The joiners, selectors and tags of emoji sequences, and the
-    /// variation selectors that choose the form of a Mongolian letter, are kept where they modify what they belong to.
+    /// without being space (the blank braille cell). What modifies the character before it is kept only where it
+    /// draws: a variation selector after a character that Unicode defines that variation sequence for, a joiner
+    /// between two emoji, the tags of a region's flag as a whole sequence after the black flag, ended by the cancel
+    /// tag, and the variation selectors that choose the form of a Mongolian letter.
     /// </summary>
     public static bool HasHiddenCharacters(string text)
     {
@@ -47,9 +60,16 @@ public static class Nicknames
         var runes = text.EnumerateRunes().ToArray();
         for (int index = 0; index < runes.Length; index++)
         {
+            if (runes[index].Value == BlackFlag && FlagTagsAfter(runes, index + 1) is > 0 and var tags)
+            {
+                index += tags;
+                continue;
+            }
+
             var before = index > 0 ? runes[index - 1] : (Rune?)null;
             var after = index + 1 < runes.Length ? runes[index + 1] : (Rune?)null;
-            if (IsHidden(runes[index], before, after))
+            var twoBefore = index > 1 ? runes[index - 2] : (Rune?)null;
+            if (IsHidden(runes[index], before, after, twoBefore))
             {
                 return true;
             }
@@ -58,25 +78,24 @@ public static class Nicknames
         return false;
     }
 
-    private static bool IsHidden(Rune rune, Rune? before, Rune? after)
+    private static bool IsHidden(Rune rune, Rune? before, Rune? after, Rune? twoBefore)
     {
         int value = rune.Value;
         if (IsVariationSelector(value))
         {
-            return before is not { } modified
-                || !(IsSymbol(modified) || (IsKeycapBase(modified) && after?.Value == EnclosingKeycap));
+            return before is not { } modified || !VariationSequences.IsDefined(modified.Value, value);
         }
 
         if (value == ZeroWidthJoiner)
         {
-            return before is not { } left || after is not { } right || !(IsSymbol(left) || IsVariationSelector(left.Value))
-                || !IsSymbol(right);
+            return before is not { } left || after is not { } right || !EndsAnEmoji(left, twoBefore)
+                || !VariationSequences.IsPictographic(right.Value);
         }
 
-        if (value is >= 0xE0020 and <= CancelTag)
+        if (IsTag(value))
         {
-            // The tags that spell a region after a black flag.
-            return before is not { } tagged || (tagged.Value != BlackFlag && tagged.Value is < 0xE0020 or > 0xE007E);
+            // Tags are kept only as the whole sequence of a flag, which the walk has stepped over.
+            return true;
         }
 
         if (IsMongolianVariationSelector(value))
@@ -87,6 +106,49 @@ public static class Nicknames
         return IsDefaultIgnorable(value) || IsUnseenCategory(Rune.GetUnicodeCategory(rune))
             || DrawsAsBlank(value);
     }
+
+    /// <summary>
+    /// Whether the character before a joiner ends an emoji: a pictograph, a pictograph in its emoji form, or a
+    /// pictograph with a skin tone.
+    /// </summary>
+    private static bool EndsAnEmoji(Rune left, Rune? beforeLeft) =>
+        VariationSequences.IsPictographic(left.Value)
+        || ((left.Value == EmojiSelector || left.Value is >= FirstSkinTone and <= LastSkinTone)
+            && beforeLeft is { } emoji && VariationSequences.IsPictographic(emoji.Value));
+
+    /// <summary>
+    /// How many characters after a black flag make the tags of a region's flag: two letters of the region, one to four
+    /// letters or digits of its part, and the cancel tag. 0 when they do not.
+    /// </summary>
+    private static int FlagTagsAfter(Rune[] runes, int start)
+    {
+        int index = start;
+        while (index < runes.Length && IsTag(runes[index].Value) && runes[index].Value != CancelTag)
+        {
+            index++;
+        }
+
+        int spelt = index - start;
+        if (spelt is < 3 or > 6 || index >= runes.Length || runes[index].Value != CancelTag)
+        {
+            return 0;
+        }
+
+        for (int letter = start; letter < index; letter++)
+        {
+            int tag = runes[letter].Value;
+            bool isLetter = tag is >= 0xE0061 and <= 0xE007A;
+            bool isDigit = tag is >= 0xE0030 and <= 0xE0039;
+            if (!(isLetter || (isDigit && letter >= start + 2)))
+            {
+                return 0;
+            }
+        }
+
+        return spelt + 1;
+    }
+
+    private static bool IsTag(int value) => value is >= 0xE0020 and <= CancelTag;
 
     private static bool IsUnseenCategory(UnicodeCategory category) => category is UnicodeCategory.Control
         or UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse
@@ -112,12 +174,6 @@ public static class Nicknames
         rune.Value is >= 0x1800 and <= 0x18AF && Rune.GetUnicodeCategory(rune) == UnicodeCategory.OtherLetter;
 
     private static bool IsVariationSelector(int value) => value is >= 0xFE00 and <= 0xFE0F or >= 0xE0100 and <= 0xE01EF;
-
-    private static bool IsSymbol(Rune rune) => Rune.GetUnicodeCategory(rune) is UnicodeCategory.OtherSymbol
-        or UnicodeCategory.MathSymbol or UnicodeCategory.ModifierSymbol or UnicodeCategory.CurrencySymbol
-        or UnicodeCategory.OtherPunctuation or UnicodeCategory.EnclosingMark;
-
-    private static bool IsKeycapBase(Rune rune) => rune.Value is '#' or '*' or (>= '0' and <= '9');
 
     private static bool IsWellFormed(string text)
     {

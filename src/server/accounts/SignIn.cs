@@ -117,7 +117,8 @@ public sealed class SignIn : IServerFeature
                 }
 
                 userId = transaction.AddAccount(key, Secrets.Hash(request.accountSecret), server.Clock.GetUtcNow());
-                var name = Nicknames.Check(request.nickname) == ResultCode.Ok ? request.nickname : Accounts.GenerateNickname();
+                var chosen = Nicknames.Normal(request.nickname);
+                var name = Nicknames.Check(chosen) == ResultCode.Ok ? chosen : Accounts.GenerateNickname();
                 server.Accounts.Create(transaction, userId.Value, name);
             }
             else if (secretHash.Length == 0)
@@ -201,7 +202,8 @@ public sealed class SignIn : IServerFeature
     private static BaseResult SelectAvatarAndName(ServerContext server, ServiceCall call)
     {
         var request = call.Body<SelectAvatarAndName>();
-        var nameCheck = Nicknames.Check(request.name);
+        var name = Nicknames.Normal(request.name);
+        var nameCheck = Nicknames.Check(name);
         if (nameCheck != ResultCode.Ok)
         {
             return new BaseResult { resultCode = nameCheck };
@@ -209,6 +211,11 @@ public sealed class SignIn : IServerFeature
 
         return server.Store.Change(transaction =>
         {
+            if (transaction.IsNameTaken(name, call.UserId))
+            {
+                return new BaseResult { resultCode = ResultCode.RenameErrorNameDuplicate };
+            }
+
             var cosmetics = Accounts.Load<CosmeticsDocument>(transaction, call.UserId, DocumentKind.Cosmetics);
             if (!cosmetics.owned.TryGetValue(CategoryData.Avatar, out var avatars) || !avatars.Contains(request.avatarKey))
             {
@@ -217,7 +224,7 @@ public sealed class SignIn : IServerFeature
 
             cosmetics.selected[CategoryData.Avatar] = request.avatarKey;
             var profile = Accounts.Load<ProfileStruct>(transaction, call.UserId, DocumentKind.Profile);
-            profile.nickname = request.name;
+            profile.nickname = name;
             transaction.Put(call.UserId, DocumentKind.Cosmetics, cosmetics);
             transaction.Put(call.UserId, DocumentKind.Profile, profile);
             return new BaseResult();

@@ -94,7 +94,7 @@ public sealed partial class FriendsService
     /// </summary>
     public static SearchResponse FindUserByName(ServerContext server, long userId, string? userName)
     {
-        var wanted = userName?.Trim() ?? "";
+        var wanted = Nicknames.Normal(userName?.Trim() ?? "");
         if (wanted.Length == 0 || wanted.Length > Nicknames.MaxLength)
         {
             return new SearchResponse { resultCode = ResultCode.BadParameters };

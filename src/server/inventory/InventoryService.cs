@@ -85,7 +85,7 @@ public sealed class InventoryService : IServerFeature
 
     private static BaseResult CreateDeck(ServerContext server, ServiceCall call)
     {
-        var name = call.Body<InventoryCreateDeckRequest>().displayName;
+        var name = Nicknames.Normal(call.Body<InventoryCreateDeckRequest>().displayName);
         if (DeckNameFault(name) is { } fault)
         {
             server.Log.Warning($"account {call.UserId}: a new deck was refused: its name {fault}");
@@ -109,6 +109,7 @@ public sealed class InventoryService : IServerFeature
     private static BaseResult CopyPresetDeck(ServerContext server, ServiceCall call)
     {
         var request = call.Body<InventoryCopyPresetDeckRequest>();
+        request.displayName = Nicknames.Normal(request.displayName);
         var refused = new InventoryCopyPresetDeckResponse { resultCode = ResultCode.InventoryCopyDeckFailed };
         if (DeckNameFault(request.displayName) is { } fault)
         {
@@ -158,6 +159,7 @@ public sealed class InventoryService : IServerFeature
     private static BaseResult SaveDeck(ServerContext server, ServiceCall call)
     {
         var sent = call.Body<DeckLoadable>();
+        sent.displayName = Nicknames.Normal(sent.displayName);
         var fault = DeckNameFault(sent.displayName) is { } nameFault ? $"its name {nameFault}"
             : sent.cards.Count > MaxDeckLines ? $"it has {sent.cards.Count} lines, more than {MaxDeckLines}"
             : sent.cards.Any(line => line.numRegular > MaxCopiesPerLine || line.numPremium > MaxCopiesPerLine)

@@ -54,7 +54,8 @@ public sealed class ProfileService : IServerFeature
     private static BaseResult Rename(ServerContext server, ServiceCall call)
     {
         var request = call.Body<FetchPrfileRenameResult>();
-        var check = Nicknames.Check(request.name);
+        var name = Nicknames.Normal(request.name);
+        var check = Nicknames.Check(name);
         if (check != ResultCode.Ok)
         {
             return new ProfileReNameResponse { resultCode = check };
@@ -63,6 +64,11 @@ public sealed class ProfileService : IServerFeature
         var oldName = "";
         var reply = server.Store.Change(transaction =>
         {
+            if (transaction.IsNameTaken(name, call.UserId))
+            {
+                return new ProfileReNameResponse { resultCode = ResultCode.RenameErrorNameDuplicate };
+            }
+
             var profile = Accounts.Load<ProfileStruct>(transaction, call.UserId, DocumentKind.Profile);
             oldName = profile.nickname;
             if (profile.renameCost > 0)
@@ -75,7 +81,7 @@ public sealed class ProfileService : IServerFeature
                 profile.crownCoin -= profile.renameCost;
             }
 
-            profile.nickname = request.name;
+            profile.nickname = name;
             transaction.Put(call.UserId, DocumentKind.Profile, profile);
             return new ProfileReNameResponse { name = profile.nickname };
         });

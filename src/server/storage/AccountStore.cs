@@ -55,6 +55,7 @@ public sealed class AccountStore : IDisposable
         Execute(_keepAlive, Schema);
         AddSessionUseTimes(_keepAlive);
         AddNames(_keepAlive);
+        RekeyNames(_keepAlive);
     }
 
     /// <summary>The database file.</summary>
@@ -185,6 +186,54 @@ public sealed class AccountStore : IDisposable
 
         transaction.Commit();
     }
+
+    /// <summary>
+    /// A database from before names were compared in their normal form finds each name again by its normal form; the
+    /// names themselves are left as they were written. Done once, as the database's version says.
+    /// </summary>
+    private static void RekeyNames(SqliteConnection connection)
+    {
+        using var version = connection.CreateCommand();
+        version.CommandText = "PRAGMA user_version";
+        if ((long)version.ExecuteScalar()! >= NormalNamesVersion)
+        {
+            return;
+        }
+
+        var named = new List<(long UserId, string Name)>();
+        using (var names = connection.CreateCommand())
+        {
+            names.CommandText = "SELECT user_id, name FROM names";
+            using var reader = names.ExecuteReader();
+            while (reader.Read())
+            {
+                named.Add((reader.GetInt64(0), reader.GetString(1)));
+            }
+        }
+
+        using var transaction = connection.BeginTransaction();
+        foreach (var (userId, name) in named)
+        {
+            using var rekey = connection.CreateCommand();
+            rekey.Transaction = transaction;
+            rekey.CommandText = "UPDATE names SET search_key = $key WHERE user_id = $user";
+            rekey.Parameters.AddWithValue("$key", StoreTransaction.SearchKey(name));
+            rekey.Parameters.AddWithValue("$user", userId);
+            rekey.ExecuteNonQuery();
+        }
+
+        using (var mark = connection.CreateCommand())
+        {
+            mark.Transaction = transaction;
+            mark.CommandText = $"PRAGMA user_version = {NormalNamesVersion}";
+            mark.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    /// <summary>The database's version from which its names' keys are taken from their normal form.</summary>
+    private const long NormalNamesVersion = 1;
 
     /// <summary>What is wrong with an existing database file, or null when it is sound and holds the accounts.</summary>
     private static string? FindDamage(string path)
@@ -390,8 +439,34 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
         return found;
     }
 
-    /// <summary>A name as the search compares it: in capitals, as UTF-8, so that the index orders it by code point.</summary>
-    private static byte[] SearchKey(string name) => System.Text.Encoding.UTF8.GetBytes(name.ToUpperInvariant());
+    /// <summary>
+    /// Whether another account bears the name, compared in the normal form; a name kept from before is compared in
+    /// its normal form too.
+    /// </summary>
+    public bool IsNameTaken(string name, long exceptUserId)
+    {
+        var normal = Nicknames.Normal(name);
+        using var command = Command(
+            "SELECT name FROM names WHERE search_key = $key AND user_id != $except",
+            ("$key", SearchKey(normal)), ("$except", exceptUserId));
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (string.Equals(Nicknames.Normal(reader.GetString(0)), normal, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A name as the search compares it: in its normal form, in capitals, as UTF-8, so that the index orders it by code
+    /// point and finds a name however its accents were written.
+    /// </summary>
+    internal static byte[] SearchKey(string name) => System.Text.Encoding.UTF8.GetBytes(
+        Nicknames.Normal(Nicknames.Normal(name).ToUpperInvariant()));
 
     /// <summary>The accounts that hold a document of a kind.</summary>
     public List<long> UsersWith(string kind)
