@@ -63,6 +63,38 @@ public sealed class SignInTests
     }
 
     [Theory]
+    [InlineData("2001:db8:5:7::1", "2001:db8:5:7:ffff:ee:dd:cc", true)]
+    [InlineData("2001:db8:5:7::1", "2001:db8:5:8::1", false)]
+    [InlineData("::ffff:198.51.100.7", "198.51.100.7", true)]
+    [InlineData("198.51.100.7", "198.51.100.8", false)]
+    [InlineData("fe80::1%2", "fe80::2%3", true)]
+    public void New_accounts_are_counted_by_an_ipv6_network_of_64_bits_and_a_mapped_ipv4_address_as_itself(
+        string first, string second, bool counted)
+    {
+        Assert.Equal(counted, SignIn.CountedAddress(first) == SignIn.CountedAddress(second));
+    }
+
+    [Fact]
+    public async Task One_ipv6_network_makes_only_so_many_accounts_whatever_address_of_it_each_comes_from()
+    {
+        await using var server = await TestServer.StartAsync(configure: options => options with { MaxNewAccountsPerAddress = 3 });
+        AuthResult MakeFrom(string address, string account) => SignIn.SdkLogin(server.Server.Context,
+            new AuthPELLANAndroidOverSeasRequest { userId = account, token = "login-token" }, address);
+
+        var made = Enumerable.Range(0, 3).Select(i => MakeFrom($"2001:db8:5:7::{i + 1:x}", $"v6-{i}").resultCode).ToList();
+        var refused = MakeFrom("2001:db8:5:7:abcd::9", "v6-3");
+        var neighbour = MakeFrom("2001:db8:5:8::1", "v6-4");
+        var mapped = Enumerable.Range(0, 3).Select(i => MakeFrom("::ffff:198.51.100.7", $"v4-{i}").resultCode).ToList();
+        var plain = MakeFrom("198.51.100.7", "v4-3");
+
+        Assert.All(made, code => Assert.Equal(ResultCode.Ok, code));
+        Assert.Equal(ResultCode.GlimraLoginFailed, refused.resultCode);
+        Assert.Equal(ResultCode.Ok, neighbour.resultCode);
+        Assert.All(mapped, code => Assert.Equal(ResultCode.Ok, code));
+        Assert.Equal(ResultCode.GlimraLoginFailed, plain.resultCode);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("not-a-token")]
     [InlineData("")]

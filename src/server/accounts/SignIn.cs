@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using GlimraServices;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -143,7 +145,34 @@ public sealed class SignIn : IServerFeature
     /// </summary>
     private static bool MayMakeAccount(ServerContext server, string? address) => address is null
         || NewAccounts.GetValue(server, server => new EventLimit(
-            server.Options.MaxNewAccountsPerAddress, ServerOptions.NewAccountsWindow, server.Clock)).TryNote(address);
+            server.Options.MaxNewAccountsPerAddress, ServerOptions.NewAccountsWindow, server.Clock))
+            .TryNote(CountedAddress(address));
+
+    /// <summary>
+    /// What new accounts are counted by: an IPv4 address whole, also when it comes as an IPv4-mapped IPv6 address; an
+    /// IPv6 address by its network of 64 bits, since one client is given the whole of it.
+    /// </summary>
+    public static string CountedAddress(string address)
+    {
+        if (!IPAddress.TryParse(address, out var parsed))
+        {
+            return address;
+        }
+
+        if (parsed.IsIPv4MappedToIPv6)
+        {
+            return parsed.MapToIPv4().ToString();
+        }
+
+        if (parsed.AddressFamily != AddressFamily.InterNetworkV6)
+        {
+            return parsed.ToString();
+        }
+
+        var bytes = parsed.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new IPAddress(bytes) + "/64";
+    }
 
     private static string AddressOf(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";
 
