@@ -27,12 +27,12 @@ internal sealed partial class Monkey
     /// <summary>
     /// A control that takes the player on through what stands before home: a backdrop that closes its window, the reward
     /// screen's opening of all its containers, the way
-    /// on from a result, the match's options and the concession in them, and last a skip, which may also drop what
-    /// it stands on.
+    /// on from a result, the match's options and the concession in them, the first of the quests held out for choice
+    /// (whose window lets the player go only once one is taken), and last a skip, which may also drop what it stands on.
     /// </summary>
     private static readonly Regex OnwardControl = new(
         "/(Background|Backdrop|Overlay|EndWinBackground|ClickAnywhere|AutoOpen|Continue|Confirm|Ok|Btn_Ok|Done|Btn_Done|Next|"
-        + "Finish|Keep|Options|Concede|Tap|Skip)$", RegexOptions.CultureInvariant);
+        + "Finish|Keep|Options|Concede|Tap|Skip)$|/QuestChooseWin/Entries/Choice0/Entry$", RegexOptions.CultureInvariant);
 
     private static readonly Regex ShownAmount = new("Item_Currency_(Gold|Soulstones|Coin)/Frame/Lbl (\\S+)$",
         RegexOptions.CultureInvariant);
