@@ -3,8 +3,11 @@ using GlimraServices;
 
 namespace Quelm;
 
-/// <summary>Renames the player, for the current rename cost; the same typing rules as the avatar picker's name.</summary>
-public sealed class UiChangeNameWin : Component
+/// <summary>
+/// Renames the player, for the current rename cost; the same typing rules as the avatar picker's name. While it is up,
+/// the escape key closes it as its close button does, and nothing beneath it.
+/// </summary>
+public sealed class UiChangeNameWin : Component, UiInputController.EscHandler
 {
     public const string WindowName = "UIChangeName";
     public const float RenameTimeOut = 0.8f;
@@ -63,8 +66,29 @@ public sealed class UiChangeNameWin : Component
             null, null, zOverride: PopupZOffset, isCost: cost >= 1);
     }
 
-    public void HandleCloseReNameWin() =>
+    public void HandleCloseReNameWin()
+    {
+        StopAnsweringEscape();
         AnimationUtils.PlayStandardOutAnimation(SceneObject, false, () => WinManager.Instance?.DestroyWindow(WindowName), 0, true);
+    }
+
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return false;
+        HandleCloseReNameWin();
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
+
+    protected override void OnDisable() => StopAnsweringEscape();
+
+    private void StopAnsweringEscape() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
 
     protected override void OnCreate()
     {
