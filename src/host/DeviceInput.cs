@@ -109,7 +109,7 @@ internal sealed class DeviceInput(Window window)
 
     private readonly List<KeyboardKey> _pressed = [];
 
-    private void ReportKeyboard(List<(bool Seen, int CodePoint)> typed, List<KeyboardKey> peeked)
+    private void ReportKeyboard(List<X11Typing.Press> typed, List<KeyboardKey> peeked)
     {
         // Raylib queues presses, so a key that is already up again is still seen; those past its room are taken
         // from the events that the window's queue held, of which Raylib's own are the first.
@@ -125,12 +125,15 @@ internal sealed class DeviceInput(Window window)
         // Keys and characters come in two queues; a press that types nothing, such as Enter, is put back in its
         // place among the characters, so that a line typed and ended within one poll ends after its last character.
         var nextKey = 0;
-        foreach (var codePoint in X11Typing.Merge(_typed, typed, RaylibCharacterRoom))
+        foreach (var press in X11Typing.Merge(_typed, typed, RaylibCharacterRoom))
         {
-            if (codePoint != X11Typing.KeyOnly)
-                InputFeed.Type(char.ConvertFromUtf32(codePoint));
-            else
+            LetGoOfModifiers(press);
+            if (press.CodePoint == X11Typing.KeyOnly)
                 nextKey = PressUpToKeyOnly(nextKey);
+            else if (press.CodePoint == X11Typing.Shortcut)
+                nextKey = PressUpToCharacterKey(nextKey);
+            else
+                InputFeed.Type(char.ConvertFromUtf32(press.CodePoint));
         }
         while (nextKey < _pressed.Count)
             Press(_pressed[nextKey++]);
@@ -157,6 +160,43 @@ internal sealed class DeviceInput(Window window)
                 break;
         }
         return next;
+    }
+
+    /// <summary>Reports the queued presses up to the first of a key that types a character, the shortcut's own.</summary>
+    private int PressUpToCharacterKey(int next)
+    {
+        while (next < _pressed.Count)
+        {
+            var pressed = _pressed[next++];
+            Press(pressed);
+            if (Types(pressed))
+                break;
+        }
+        return next;
+    }
+
+    private static readonly KeyboardKey[] ControlKeys = [KeyboardKey.LeftControl, KeyboardKey.RightControl];
+    private static readonly KeyboardKey[] AltKeys = [KeyboardKey.LeftAlt, KeyboardKey.RightAlt];
+
+    /// <summary>
+    /// A press made with Control or Alt already up lets go of them where it stands, and not only once the poll is
+    /// read: letters typed right after Ctrl+A are letters, not further shortcuts.
+    /// </summary>
+    private void LetGoOfModifiers(X11Typing.Press press)
+    {
+        if (press.Control == false)
+            LetGo(ControlKeys);
+        if (press.Alt == false)
+            LetGo(AltKeys);
+    }
+
+    private void LetGo(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_keysHeld.Remove(key))
+                InputFeed.SetKey(Keys[key], false);
+        }
     }
 
     /// <summary>Raylib's keys below the function keys are those that type a character.</summary>

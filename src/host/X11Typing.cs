@@ -20,14 +20,16 @@ internal static unsafe partial class X11Typing
     private const int MappingNotify = 34;
     private const int EventSize = 192;
     private const long KeyPressMask = 1;
-    private const uint ControlOrAlt = 4 | 8;
+    private const uint ControlMask = 4;
+    private const uint AltMask = 8;
+    private const uint ControlOrAlt = ControlMask | AltMask;
     private const int MostRemembered = 512;
     private const int LookupRoom = 32;
 
     private static readonly ConcurrentDictionary<(ulong Time, uint Keycode), int> Heard = new();
     private static readonly ConcurrentQueue<(ulong Time, uint Keycode)> HeardOrder = new();
     private static readonly List<byte[]> Presses = [];
-    private static readonly List<(bool Seen, int CodePoint)> Typed = [];
+    private static readonly List<Press> Typed = [];
     private static readonly List<X11Keys.KeyEvent> KeyEvents = [];
     private static nint _listening;
 
@@ -50,10 +52,22 @@ internal static unsafe partial class X11Typing
     public const int KeyOnly = 0;
 
     /// <summary>
-    /// What each key press waiting in the window's queue types, in order: whether the window's own reading will see
-    /// it, and the character. Call it before the events are polled.
+    /// Stands for the press of a character's key with Control or Alt held, such as Ctrl+A: a shortcut, which types
+    /// nothing.
     /// </summary>
-    public static List<(bool Seen, int CodePoint)> Peek()
+    public const int Shortcut = -1;
+
+    /// <summary>
+    /// One key press: whether the window's own reading will see a character for it, the character (or
+    /// <see cref="KeyOnly"/> or <see cref="Shortcut"/>), and whether Control and Alt were held as it went down; both
+    /// are null where that is not known.
+    /// </summary>
+    public readonly record struct Press(bool Seen, int CodePoint, bool? Control = null, bool? Alt = null);
+
+    /// <summary>
+    /// What each key press waiting in the window's queue types, in order. Call it before the events are polled.
+    /// </summary>
+    public static List<Press> Peek()
     {
         Typed.Clear();
         KeyEvents.Clear();
@@ -75,12 +89,16 @@ internal static unsafe partial class X11Typing
                 if (!isDown)
                     continue;
                 var ours = Heard.TryRemove((time, keycode), out var heard) ? heard : 0;
-                if (CodePoint(key) is > 0 and var seen)
-                    Typed.Add((true, seen));
-                else if (ours > 0 && (state & ControlOrAlt) == 0)
-                    Typed.Add((false, ours));
-                else if (ours == 0 && TypesNothing(key))
-                    Typed.Add((false, KeyOnly));
+                var (control, alt) = ((state & ControlMask) != 0, (state & AltMask) != 0);
+                // With Control or Alt held the window's own reading takes no character, as a shortcut should.
+                if ((state & ControlOrAlt) != 0 && (CodePoint(key) > 0 || ours > 0))
+                    Typed.Add(new Press(false, Shortcut, control, alt));
+                else if (CodePoint(key) is > 0 and var seen)
+                    Typed.Add(new Press(true, seen, control, alt));
+                else if (ours > 0)
+                    Typed.Add(new Press(false, ours, control, alt));
+                else if (TypesNothing(key))
+                    Typed.Add(new Press(false, KeyOnly, control, alt));
             }
         }
         return Typed;
@@ -91,23 +109,24 @@ internal static unsafe partial class X11Typing
 
     /// <summary>
     /// The characters typed since the last poll: those that the window read, and in their places those that it lost,
-    /// also those past the end of its queue when that filled up, and <see cref="KeyOnly"/> where a press typed
-    /// nothing, so that such keys keep their places among the characters. What an input method composed comes last.
+    /// also those past the end of its queue when that filled up, and <see cref="KeyOnly"/> or <see cref="Shortcut"/>
+    /// where a press typed nothing, so that such keys keep their places among the characters. What an input method
+    /// composed comes last, with its modifiers unknown.
     /// </summary>
-    public static IEnumerable<int> Merge(List<int> read, List<(bool Seen, int CodePoint)> typed, int readRoom)
+    public static IEnumerable<Press> Merge(List<int> read, List<Press> typed, int readRoom)
     {
         var next = 0;
-        foreach (var (seen, codePoint) in typed)
+        foreach (var press in typed)
         {
-            if (!seen)
-                yield return codePoint;
+            if (!press.Seen)
+                yield return press;
             else if (next < read.Count)
-                yield return read[next++];
+                yield return press with { CodePoint = read[next++] };
             else if (read.Count >= readRoom)
-                yield return codePoint;
+                yield return press;
         }
         for (; next < read.Count; next++)
-            yield return read[next];
+            yield return new Press(true, read[next]);
     }
 
     /// <summary>Copies every key press and release, leaving all events in the queue; the copies are read afterwards.</summary>

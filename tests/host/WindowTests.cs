@@ -75,6 +75,35 @@ public sealed class WindowTests : EngineTest
     }
 
     /// <summary>
+    /// Ctrl+A and a name typed straight after it, all while no frame runs: the shortcut keeps its place before the
+    /// letters, and the letters come with Control up, so that none of them is taken for another shortcut.
+    /// </summary>
+    [LinuxFact]
+    public void LettersTypedRightAfterCtrlAComeAfterItAndWithoutControl()
+    {
+        using var display = new VirtualDisplay();
+        using var host = new DesktopHost("Window test", Host.Platform, new Resolution(800, 600));
+        FrameLoop.Start(host);
+        RunFramesUntil(() => Screen.Size == new Vector2(800, 600));
+        Send("windowfocus --sync");
+
+        Send("key --window 0 ctrl+a", "type --window 0 --delay 12 Vivid");
+        List<Keystroke> strokes = [];
+        for (var frame = 0; frame < 600 && strokes.Count(stroke => stroke.Key == Key.None) < 5; frame++)
+        {
+            FrameLoop.RunFrame();
+            strokes.AddRange(Input.Keystrokes);
+        }
+
+        var shortcut = strokes.FindIndex(stroke => stroke is { Key: Key.A, Modifiers: KeyModifiers.Control });
+        var firstLetter = strokes.FindIndex(stroke => stroke.Key == Key.None);
+        Assert.InRange(shortcut, 0, firstLetter);
+        Assert.Equal("Vivid", string.Concat(strokes.Where(stroke => stroke.Key == Key.None).Select(stroke => stroke.Character)));
+        Assert.DoesNotContain(strokes[(shortcut + 1)..], stroke => stroke.Modifiers.HasFlag(KeyModifiers.Control));
+        FrameLoop.Start(Host);
+    }
+
+    /// <summary>
     /// A double click made while no frame runs, as on a slow frame: its presses are shown one a frame, each at the
     /// time at which it happened, so the time between them is the click's own and not the frames'.
     /// </summary>
