@@ -26,6 +26,10 @@ internal static class ContainedFile
     private const int DeviceMajorOffset = 136;
     private const int DeviceMinorOffset = 140;
     private const int RecordSize = 256;
+    private const int ListingSize = 1024;
+
+    /// <summary>What the system adds to the name of an open file that no longer has that name.</summary>
+    private const string DeletedMark = " (deleted)";
     private const int TypeMask = 0xF000;
     private const int RegularFile = 0x8000;
 
@@ -78,7 +82,8 @@ internal static class ContainedFile
             AfterOpening?.Invoke();
             if (Identify(handle, "", EmptyPathIsHandle) is not { Links: 1, IsRegular: true } opened
                 || Identify(parent, steps[last], NoFollow) != opened
-                || folderPath is null || PathOf(handle) is not { } path
+                || !AwaitChangesUnder(parent)
+                || folderPath is null || PathOf(handle) is not { } path || path.EndsWith(DeletedMark, StringComparison.Ordinal)
                 || !path.StartsWith(folderPath.TrimEnd('/') + "/", StringComparison.Ordinal))
             {
                 file.Dispose();
@@ -91,6 +96,17 @@ internal static class ContainedFile
         {
             close(parent);
         }
+    }
+
+    /// <summary>
+    /// Waits for a name of the folder that is being replaced or removed to be gone. While that happens, the name still
+    /// leads to its old file for a moment after the file has lost it from its count of names: the folder's listing
+    /// waits for such a change to end, and from then on the handle's own name, where it was that one, reads as deleted.
+    /// </summary>
+    private static bool AwaitChangesUnder(int folder)
+    {
+        var entries = new byte[ListingSize];
+        return getdents64(folder, entries, (nuint)entries.Length) >= 0;
     }
 
     /// <summary>What a file is, by its handle or by a name in a folder, without following a link; null on failure.</summary>
@@ -141,6 +157,9 @@ internal static class ContainedFile
 
     [DllImport("libc", SetLastError = true)]
     private static extern int close(int handle);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint getdents64(int folder, byte[] entries, nuint size);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int folder, string path, int flags, uint mask, byte[] record);
