@@ -63,11 +63,8 @@ internal sealed class SoakCommand : Command
         DefaultValueFactory = _ => "1280x800",
     };
 
-    private readonly Option<string?> _language = new("--language")
-    {
-        Description = "With --monkey: the language to play in, such as ja_JP.",
-        HelpName = "CODE",
-    };
+    private readonly Option<string?> _language =
+        LanguageOption.Create("With --monkey: the language to play in, such as ja_JP.");
 
     private readonly Option<string?> _data = new("--data")
     {

@@ -10,11 +10,8 @@ internal sealed class TourCommand : Command
 {
     private readonly Argument<string> _folder = new("DIR") { Description = "Where the pictures go.", Arity = ArgumentArity.ZeroOrOne };
 
-    private readonly Option<string?> _language = new("--language")
-    {
-        Description = "The language to play in, such as ja_JP; the device's if left out.",
-        HelpName = "CODE",
-    };
+    private readonly Option<string?> _language =
+        LanguageOption.Create("The language to play in, such as ja_JP; the device's if left out.");
 
     private readonly Option<string> _size = new("--size")
     {
