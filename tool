@@ -9,8 +9,8 @@ case "${1:-}" in bench | soak) configuration=Release ;; esac
 
 require_tools
 require_packages "${RUNTIME_PACKAGES[@]}"
-# The tour drives the real window on a virtual display.
-[ "${1:-}" = tour ] && require_packages "${TEST_PACKAGES[@]}"
+# These draw the real game, or its screens, on a virtual display where there is none, and drive the window there.
+case "${1:-}" in shot | bench | soak | tour) require_packages "${TEST_PACKAGES[@]}" ;; esac
 build_quietly "$root/src/tools" "$configuration"
 folder=$(tr '[:upper:]' '[:lower:]' <<<"$configuration")
 exec dotnet "$root/artifacts/bin/Quelm.Tools/$folder/Quelm.Tools.dll" "$@"
