@@ -45,6 +45,9 @@ internal sealed partial class Tour : IDisposable
     private static readonly Regex RookieGuide = new("UIRookieGuideWin/Window/Buttons/(Next|Finish)$",
         RegexOptions.CultureInvariant);
 
+    private static readonly Lock BuiltLock = new();
+    private static bool s_built;
+
     private readonly string? _pictures;
     private readonly string _data;
     private readonly bool _ownsData;
@@ -281,12 +284,12 @@ internal sealed partial class Tour : IDisposable
         Await("menu-at-last", "MainMenuWin/.*/Btn_Ladder$");
     }
 
-    /// <summary>Starts the game, built afresh if it needs to be.</summary>
+    /// <summary>Starts the game, built afresh if it needs to be at the first start of this run.</summary>
     public void Start()
     {
         string root = CheckoutRoot();
         if (Builds)
-            Build(root);
+            BuildOnce(root);
         _display = new VirtualDisplay(_size, keepsScreen: true);
         var start = new ProcessStartInfo("dotnet")
         {
@@ -755,6 +758,22 @@ internal sealed partial class Tour : IDisposable
         }
 
         return LookoutPage.Parse(lines);
+    }
+
+    /// <summary>
+    /// Builds the game at the first start of this run: a game quit and started again, or a second tour of the same
+    /// run, plays what was built then. The build waits for another one in the same checkout to end.
+    /// </summary>
+    private static void BuildOnce(string root)
+    {
+        lock (BuiltLock)
+        {
+            if (s_built)
+                return;
+            using (BuildLock.Take(root, Console.Error))
+                Build(root);
+            s_built = true;
+        }
     }
 
     private static void Build(string root)
