@@ -53,10 +53,49 @@ internal sealed partial class Tour
 
     private void Rename(string name)
     {
-        Press("profile-rename-button", ProfileWin + "Panel_Left/Bkd_PlayerName_Btn/Btn_ChangeName$");
+        const string ChangeName = ProfileWin + "Panel_Left/Bkd_PlayerName_Btn/Btn_ChangeName$";
+        Press("profile-rename-button", ChangeName);
+        EscapeTheChangeOfName();
+        Press("profile-rename-button-again", ChangeName);
         Press("profile-rename", "UIChangeName/Window/Content/Input_Name$", stays: true);
-        Xdotool($"type --window {Window()} --delay 60 {name}");
+        // A name typed over another at once after Ctrl+A, as quickly as a keyboard repeats, is taken whole.
+        Xdotool($"type --window {Window()} --delay 60 Heron");
+        Xdotool($"key --window {Window()} ctrl+a");
+        Xdotool($"type --window {Window()} --delay 12 {name}");
+        AwaitTypedName(name);
         Press("profile-rename-typed", "UIChangeName/Window/Content/Btn_Change$");
         Press("profile-rename-confirm", "PopupWin/Window/Buttons/Confirm$");
+    }
+
+    /// <summary>Escape on the change of name closes that dialog alone: the profile stays beneath it.</summary>
+    private void EscapeTheChangeOfName()
+    {
+        Await("profile-rename-open", "UIChangeName/Window/Content/Btn_Change$");
+        Xdotool($"key --window {Window()} Escape");
+        var dialog = new System.Text.RegularExpressions.Regex("UIChangeName/", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        if (StillOffered(dialog) is not null)
+        {
+            TakePicture("profile-rename-escape-missed");
+            throw new TourFailure($"Escape left the change of name up.\n{Tail()}");
+        }
+
+        Await("profile-rename-escaped", ProfileWin + "Panel_Left/Btn_TitlesStats$");
+    }
+
+    private void AwaitTypedName(string name)
+    {
+        for (var clock = StartClock(); clock.Elapsed < TimeSpan.FromSeconds(5); Thread.Sleep(Poll))
+        {
+            if (Look().Texts.Any(text => text.Contains("UIChangeName", StringComparison.Ordinal)
+                && text.Contains("/Input_Name/", StringComparison.Ordinal) && text.EndsWith(" " + name, StringComparison.Ordinal)))
+            {
+                TakePicture("profile-rename-retyped");
+                return;
+            }
+        }
+
+        TakePicture("profile-rename-mistyped");
+        throw new TourFailure($"The name field does not read \"{name}\" after Ctrl+A and the name typed over it:\n"
+            + string.Join('\n', Look().Texts.Where(text => text.Contains("/Input_Name/", StringComparison.Ordinal))));
     }
 }
