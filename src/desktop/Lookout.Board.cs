@@ -5,7 +5,8 @@ using Quelm.Engine;
 namespace Quelm.Desktop;
 
 // The places of a match's board that a pointer drags from and to: the cards of the hands and lanes, the lanes and the
-// avatars, each as "place X Y NAME", with names such as "hand/Player/2" or "lane/Opponent/Left".
+// avatars, each as "place X Y NAME", with names such as "hand/Player/2" or "lane/Opponent/Left"; and the card shown
+// enlarged, as "enlarged UID ZONE".
 internal static partial class Lookout
 {
     private static readonly GameZoneName[] BoardZones = [GameZoneName.Hand, GameZoneName.CreatureBoard, GameZoneName.AvatarBoard];
@@ -14,6 +15,12 @@ internal static partial class Lookout
     {
         if (!BoardConductor.sInstance.IsAlive() || BoardConductor.sInstance!.BoardState is not { } board)
             return;
+        // The card shown enlarged, by its net uid and the zone that holds it, while one is.
+        if (board.LastInspectionID != CardNetUid.GetInvalid().Id)
+        {
+            var zone = board.FindCardByNetUid(board.LastInspectionID)?.ClientCard?.GameZoneName ?? GameZoneName.None;
+            page.Append(CultureInfo.InvariantCulture, $"enlarged {board.LastInspectionID} {zone}\n");
+        }
         foreach (var zone in board.ClientGameZones)
         {
             if (Array.IndexOf(BoardZones, zone.GameZoneName) < 0)

@@ -222,6 +222,7 @@ public partial class BoardInputController : Component
             _rawInput, CastDepth, MinHeightVPlane, DragCardVPlaneHeight));
         if (lockInput)
             _rawInput = _rawInput with { touchEvent = TouchEventType.None };
+        _rawInput = KeepTheKeptHandAtRest(board, _rawInput);
 
         if (!mulligan && RunHeldDrop(board, ref conductor, boardCards, mayAct && !spectating))
         {

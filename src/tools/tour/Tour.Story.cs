@@ -122,6 +122,14 @@ internal sealed partial class Tour
     {
         Press(leg + "-mulligan", "MulliganWin/Keep$");
         Await(leg + "-board", "MatchUI/EndTurn$");
+        // The pointer stays where Keep was, over the hand's first places: the kept cards come to rest under it.
+        Rest(TimeSpan.FromSeconds(3));
+        if (Look().Enlarged.EndsWith(" Hand", StringComparison.Ordinal))
+        {
+            TakePicture(leg + "-kept-hand");
+            throw new TourFailure($"a kept card, {Look().Enlarged}, shows enlarged under the pointer left on Keep");
+        }
+
         Xdotool($"keydown --window {Window()} Control_L keydown --window {Window()} d sleep 0.3 "
             + $"keyup --window {Window()} d keyup --window {Window()} Control_L");
         Rest(TimeSpan.FromSeconds(2));

@@ -859,6 +859,9 @@ internal sealed partial class Tour : IDisposable
         /// <summary>The places of a match's board that a pointer drags from and to, by name.</summary>
         public List<Clickable> Places { get; } = [];
 
+        /// <summary>The card that the board shows enlarged, as its net uid and the zone that holds it, or empty.</summary>
+        public string Enlarged { get; private set; } = "";
+
         /// <summary>The texts that the immediate-mode GUI drew, topmost last.</summary>
         public List<GuiText> Gui { get; } = [];
 
@@ -898,6 +901,9 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "scene":
                         page.Scene = line[6..];
+                        break;
+                    case "enlarged":
+                        page.Enlarged = line[9..];
                         break;
                     case "state":
                         page.States.Add(line[6..]);

@@ -342,6 +342,53 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
     }
 
     [Fact]
+    public void KeptCardsGoIntoTheHandAtRestUnderThePointerThatStayedWhereKeepWasPressed()
+    {
+        var mulligan = OpenTheMulligan();
+        var row = Board.MatchUI!.CardVisualController!;
+        var card = row.Cards[0]!;
+        var hand = Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)!;
+        // The player looks at the first card closely, then leaves the pointer where that card will lie in the hand,
+        // as the row's buttons lie over the hand's first places in a small window.
+        Player.MoveTo(ScreenPoint(card.Transform.Position));
+        Await(() => Board.LastInspectionID == card.NetUid.Id);
+        var spot = ScreenPoint(hand.FindCardPosition(card.NetUid.Id));
+        Player.MoveTo(spot);
+        // Keep is clicked there, the press and its release in the frame that sends the decision, as on a busy machine.
+        InputFeed.SetButton(MouseButton.Left, true);
+        InputFeed.SetButton(MouseButton.Left, false);
+        mulligan.OnMulliganRejected();
+        Player.MoveTo(spot);
+
+        Await(() => mulligan.IsPhaseEnded && Controller.CurrentCommandList is { IsMulliganPhase: false }
+            && !BoardConductor.sInstance!.HasSequenceInProgress, realSeconds: 60);
+        for (int frame = 0; frame < 60; frame++)
+            Player.MoveTo(spot + new Vector2(frame % 2 == 0 ? 0 : 3, 0));
+
+        Assert.True(Controller.IsHandAtRest);
+        Assert.Equal(CardNetUid.GetInvalid().Id, Board.LastInspectionID);
+        Assert.All(hand.AllCards, held => Assert.False(held.IsTopFocused || held.IsBottomFocused));
+
+        // Once the pointer has gone and comes back, the hand answers it as ever.
+        var back = hand.AllCards.Last(held => held.IsAlive() && !held.Animating);
+        Player.MoveTo(ScreenPoint(Board.FindLane(GameZoneName.CreatureBoard, PlayerControllerType.Player,
+            ClientGameZonePosition.Left)!.Transform.Position));
+        Player.MoveTo(ScreenPoint(back.Transform.Position));
+        Await(() => Board.LastInspectionID == back.NetUid.Id);
+        Assert.False(Controller.IsHandAtRest);
+    }
+
+    private MulliganController OpenTheMulligan()
+    {
+        Network.StartSinglePlayerMatch(false, false, false);
+        MulliganController? mulligan = null;
+        Await(() => Scenes.FindFirst<BoardInputController>()?.CurrentCommandList is { IsMulliganPhase: true }
+            && (mulligan = Board.MatchUI.OrNull()?.MulliganController) is { IsStarted: true });
+        Await(Board.MatchUI!.CardVisualController!.IsInDefaultState);
+        return mulligan!;
+    }
+
+    [Fact]
     public void AnIllegalDropReturnsTheCardAndKeepsTheList()
     {
         var (card, list) = ReachMainPhase(state =>
