@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using GlimraServices;
 using Quelm.Server;
 
@@ -5,7 +6,7 @@ namespace Quelm.Tools;
 
 // The friends panel, on a server where the tour's account already has friends, a request waiting and a blocked player:
 // each tab, a friend's chat and the preview of a message that arrives while it is closed, the player search, a friend's
-// profile and the options of a challenge.
+// profile, the options of a challenge, and blocking a friend whose chat is open.
 internal sealed partial class Tour
 {
     private const string Panel = "FriendsWin/Panel/";
@@ -58,8 +59,42 @@ internal sealed partial class Tour
         SearchFor(circle.StrangerName);
         Press("friends-search-found", "FriendsSearchWin/Root/Window/Results/Row1$", stays: true);
         Press("friends-search-closed", "FriendsSearchWin/Root/Window/Close$");
+        BlockAFriendWhoseChatIsOpen();
         Press("friends-closed", "FriendsWin/Overlay$");
         Await("friends-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>
+    /// Blocks the online friend who is not the first in the chat's list of names: the chat closes, and stays closed
+    /// once the list fetched again is in, with no friend chosen in the panel.
+    /// </summary>
+    private void BlockAFriendWhoseChatIsOpen()
+    {
+        const string Challenges = Panel + "Sections/Friends/Content/[^/]+/Buttons/Challenge$";
+        Await("friends-before-block", Challenges);
+        var challenges = new Regex(Challenges, RegexOptions.CultureInvariant);
+        var entries = new Regex(Panel + "Sections/Friends/Content/[^/]+$", RegexOptions.CultureInvariant);
+        var look = Look();
+        var online = look.Clicks.Where(click => challenges.IsMatch(click.Path)).ToList();
+        if (online.Count < 2)
+            throw new TourFailure($"the friends tab offered {online.Count} friends to challenge, not the two online.");
+        var lastOnline = online.MaxBy(click => click.Y);
+        var entry = look.Clicks.Where(click => entries.IsMatch(click.Path)).MinBy(click => Math.Abs(click.Y - lastOnline.Y));
+        if (entry.Path is null)
+            throw new TourFailure("the friends tab showed no entry beside the last friend who can be challenged.");
+        Click((entry.X, entry.Y));
+        Await("friends-chat-to-block", "FriendsWin/ChatWin/Input$");
+        Press("friends-block", Panel + "Actions/BlockUser$");
+        Press("friends-block-confirmed", "PopupWin/.*/Confirm$");
+        Rest(TimeSpan.FromSeconds(3));
+        TakePicture("friends-after-block");
+        var after = Look();
+        if (after.Clicks.FirstOrDefault(click => click.Path.EndsWith("FriendsWin/ChatWin/Input", StringComparison.Ordinal))
+            is { Path: not null })
+            throw new TourFailure("the chat was open again after the friend it showed was blocked.");
+        if (after.Clicks.FirstOrDefault(click => click.Path.EndsWith(Panel + "Actions/BlockUser", StringComparison.Ordinal))
+            is { Path: not null })
+            throw new TourFailure("a friend was chosen again after the chosen one was blocked.");
     }
 
     /// <summary>
@@ -106,9 +141,12 @@ internal sealed partial class Tour
 
         public long Online { get; private set; }
 
+        /// <summary>A second friend who is online, after the offline one in the list.</summary>
+        public long OnlineToo { get; private set; }
+
         public string StrangerName { get; private set; } = "";
 
-        /// <summary>Two friends (one online), a request waiting, a blocked player and a stranger to search for.</summary>
+        /// <summary>Three friends (two online), a request waiting, a blocked player and a stranger to search for.</summary>
         public static FriendsCircle Make(string address, DesktopNativeSdk.Account account)
         {
             var circle = new FriendsCircle(address);
@@ -118,8 +156,10 @@ internal sealed partial class Tour
             long asking = circle.SignIn("tourfriendasking", "tourfriendasking");
             long blocked = circle.SignIn("tourfriendblocked", "tourfriendblocked");
             long stranger = circle.SignIn("tourfriendstranger", "tourfriendstranger");
+            circle.OnlineToo = circle.SignIn("tourfriendriver", "tourfriendriver");
             circle.Befriend(circle.Online);
             circle.Befriend(offline);
+            circle.Befriend(circle.OnlineToo);
             Expect(circle.Call<BaseResult>(asking, "friends/apply", new AddFriendUserId { targetUserId = circle.Player }));
             Expect(circle.Call<BaseResult>(circle.Player, "friends/changeBlockState",
                 new HandleBlockRequests { targetUserId = blocked, isBlock = true }));
@@ -132,8 +172,14 @@ internal sealed partial class Tour
 
         public void Dispose() => _keepingOnline?.Dispose();
 
-        private void PostOnline() => Expect(Call<BaseResult>(Online, "friends/updateStatus",
-            new PresenceState { presense = (int)UserPresence.online, matchId = "" }));
+        private void PostOnline()
+        {
+            foreach (long friend in (long[])[Online, OnlineToo])
+            {
+                Expect(Call<BaseResult>(friend, "friends/updateStatus",
+                    new PresenceState { presense = (int)UserPresence.online, matchId = "" }));
+            }
+        }
 
         /// <summary>Posts the presence again; a post that fails leaves the friend offline, which the road then meets.</summary>
         private void KeepOnline()

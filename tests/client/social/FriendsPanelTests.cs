@@ -16,10 +16,18 @@ public sealed class FriendsPanelTests : MenuSceneTest
     private readonly Friends _friends = new();
     private readonly Chat _chat = new();
     private int _friendCount = 10;
+    private (string Path, ManualResetEventSlim Held)? _heldAfter;
 
     public FriendsPanelTests()
     {
-        _backend = new FakeBackend(call => (200, Answer(call.Url, _friendCount)));
+        _backend = new FakeBackend(call =>
+        {
+            // A friend list asked for after the held call is answered once it is let go.
+            if (_heldAfter is var (path, held) && call.Url.EndsWith(Friends.FetchFriendsPath, StringComparison.Ordinal)
+                && _backend!.Calls.Any(earlier => earlier.Url.EndsWith(path, StringComparison.Ordinal)))
+                Assert.True(held.Wait(TimeSpan.FromSeconds(30)));
+            return (200, Answer(call.Url, _friendCount));
+        });
         var auth = new AuthData { token = "t", userId = 1 };
         _friends.SetEndpoints(Root + "friends", auth);
         _chat.SetEndpoints(Root + "friends", auth);
@@ -384,6 +392,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Settle();
         var before = recounts;
         var action = At(remove ? "Panel/Actions/RemoveFriend" : "Panel/Actions/BlockUser").GetComponent<Button>()!;
+        int refreshes = 0;
+        Action refreshed = () => refreshes++;
+        EventCenter.Instance.AddEventHandler(FriendsWin.FriendListRefreshEvent, refreshed);
+        using var held = new ManualResetEventSlim();
+        _heldAfter = (path, held);
 
         action.Click();
         Settle();
@@ -391,19 +404,28 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Contains(question, popup.GetComponentsInChildren<Label>().Select(label => label.Text));
         Assert.Equal(0, Calls(path));
         popup.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
-        // The list is fetched again once the service has done it, and a removal has the friends button count again
-        // once that reply is in. A fetch that an earlier count sent may still arrive meanwhile, so only one sent after
-        // the action counts.
-        Assert.True(Host.RunWithWorkers(() => FetchedAfter(path) && recounts - before >= (remove ? 1 : 0),
+        // The list is fetched again once the service has done it; its reply comes late, after the chat has gone,
+        // and after every reply to a fetch sent before.
+        Assert.True(Host.RunWithWorkers(() => FetchedAfter(path), timeoutSeconds: 20));
+        Settle();
+        Assert.False(panel.ChatWin!.IsVisible());
+        int refreshesBefore = refreshes;
+        held.Set();
+        // Once the list is in, it is shown again, and a removal has the friends button count again.
+        Assert.True(Host.RunWithWorkers(() => refreshes > refreshesBefore && recounts - before >= (remove ? 1 : 0),
             timeoutSeconds: 20));
         Settle();
+        _heldAfter = null;
 
         Assert.Equal(1, Calls(path));
         Assert.Equal(0, Calls(remove ? Friends.ChangeBlockStatePath : Friends.RemoveFriendPath));
         Assert.False(panel.ChatWin!.IsVisible());
+        Assert.Equal(0, panel.FriendsSelectedBuid);
+        Assert.DoesNotContain(At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>(), entry => entry.Toggle.IsOn);
         Assert.Equal(remove ? 1 : 0, recounts - before);
         Assert.Equal(0, WinManager.Instance.PopupCount);
         EventCenter.Instance.RemoveEventHandler(FriendsWin.FriendBubbleOnlineCountEvent, recounted);
+        EventCenter.Instance.RemoveEventHandler(FriendsWin.FriendListRefreshEvent, refreshed);
     }
 
     public static TheoryData<int, bool, bool, string, bool, bool, bool> EntryCases => new()

@@ -35,8 +35,8 @@ public sealed partial class FriendsWin
 
     /// <summary>
     /// Asks before the selected friend is removed or blocked. Once the service has done it, the chat closes and the
-    /// friend list is fetched again and shown without a selection; the friends button counts the online friends
-    /// again where asked.
+    /// friend list is fetched again and shown without a selection, and the chat stays closed; the friends button
+    /// counts the online friends again where asked.
     /// </summary>
     private void ConfirmForSelectedFriend(TextKey headerKey, TextKey bodyKey, TextKey buttonKey,
         Action<Friends, long, Action> post, bool recountOnline, bool clickOnly = false)
@@ -56,10 +56,23 @@ public sealed partial class FriendsWin
                 ServicesManager.TryGetInstance()?.Friends?.FriendsRequest(() =>
                 {
                     _friendsSelectedBuid = 0;
-                    EventCenter.Instance.BroadCastEvent(FriendListRefreshEvent);
-                    if (recountOnline)
-                        EventCenter.Instance.BroadCastEvent(FriendBubbleOnlineCountEvent);
-                    FriendsUpdateUi();
+                    // The chat's list of names is filled again with none chosen, and falls back on its first name:
+                    // that is no friend whom the player chose, to select and talk to.
+                    _chatChoiceIgnored = true;
+                    try
+                    {
+                        // A friend still listed, as a blocked one is, is no longer shown chosen either.
+                        if (_friendsTab is not null)
+                            SwitchOffList(_friendsTab);
+                        EventCenter.Instance.BroadCastEvent(FriendListRefreshEvent);
+                        if (recountOnline)
+                            EventCenter.Instance.BroadCastEvent(FriendBubbleOnlineCountEvent);
+                        FriendsUpdateUi();
+                    }
+                    finally
+                    {
+                        _chatChoiceIgnored = false;
+                    }
                 }, 0, HttpLoadingType.NoLoading);
             });
         }, clickOnly);

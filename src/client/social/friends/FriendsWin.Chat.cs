@@ -28,9 +28,12 @@ public sealed partial class FriendsWin
         }
     }
 
+    /// <summary>Whether a name that the chat's list falls back on now is taken for no choice of the player's.</summary>
+    private bool _chatChoiceIgnored;
+
     private void OnChatUsernameSelected(string username)
     {
-        if (!string.IsNullOrEmpty(username))
+        if (!string.IsNullOrEmpty(username) && !_chatChoiceIgnored)
             SelectFriendEntry(username);
     }
 
