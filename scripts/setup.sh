@@ -108,7 +108,11 @@ unlocked() {
 # output: the command's own output may be captured.
 with_progress() {
   local started=$SECONDS ticker status=0
-  ( while sleep 15; do echo "  still building, $((SECONDS - started)) s so far..." >&2; done ) >&3 2>&3 &
+  # The ticker lets go of the build lock: its last sleep outlives it, and would hold the lock for as long.
+  (
+    [ -z "${QUELM_BUILD_LOCK:-}" ] || exec {QUELM_BUILD_LOCK}>&-
+    while sleep 15; do echo "  still building, $((SECONDS - started)) s so far..." >&2; done
+  ) >&3 2>&3 &
   ticker=$!
   "$@" || status=$?
   kill "$ticker" 2>/dev/null

@@ -50,6 +50,26 @@ public sealed class ToolScriptTests : IDisposable
         Assert.Equal(!draws, said.Contains("dotnet restore", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_build_that_says_how_long_it_takes_lets_go_of_the_build_lock_when_it_ends()
+    {
+        string setup = Path.Combine(_checkout, "scripts", "setup.sh");
+        string lockFile = Path.Combine(_checkout, "artifacts", "obj", "build.lock");
+        // A build long enough for the ticker that counts its seconds to have begun its wait.
+        var start = new ProcessStartInfo("bash", ["-c", $$"""
+            source {{setup}}
+            wait_for_other_builds
+            { with_progress sleep 0.5; } 3>&2
+            release_build_lock
+            flock -n {{lockFile}} true && echo free || echo held
+            """]) { RedirectStandardOutput = true };
+        using var script = Process.Start(start)!;
+        string said = script.StandardOutput.ReadToEnd();
+        script.WaitForExit();
+
+        Assert.Equal("free", said.Trim());
+    }
+
     private (int Code, string Said) RunTool(string command)
     {
         string asked = Path.Combine(_checkout, "asked.txt");
