@@ -1,7 +1,7 @@
 namespace Quelm.Tools;
 
 // The collection: from the menu's deck button through its pages, its colour tabs, a card's info window and a new
-// deck, and back.
+// deck, and back; and a full starter deck opened, whose cards at their limit say so under their new marks.
 internal sealed partial class Tour
 {
     private const string Builder = "CollectionDeckBuilderWindow/Window/Content/";
@@ -13,8 +13,28 @@ internal sealed partial class Tour
     {
         Start();
         VisitCollection();
+        VisitDeckAtItsLimits();
         VisitPresetDeck();
         CheckQuiet();
+    }
+
+    /// <summary>
+    /// From the menu into the collection and the first starter deck, whose cards at their limit show the max-allowed
+    /// note clear of their new marks and whose counts leave the cards' uses readable; then back to the menu.
+    /// </summary>
+    public void VisitDeckAtItsLimits()
+    {
+        EnterCollection("limits-menu");
+        Press("limits-collection", Builder + "Panel_Deck_Cards/DeckList/List/Viewport/Content/UIDeckTile$");
+        Await("limits-deck", Builder + "Panel_Deck_Cards/Buttons/Done$");
+
+        // Off the deck's header, whose mana curve would cover the cards.
+        Xdotool($"mousemove --window {Window()} 8 8");
+        Rest(TimeSpan.FromSeconds(1.5));
+        TakePicture("limits-deck-cards");
+        Press("limits-deck-done", Builder + "Panel_Deck_Cards/Buttons/Done$");
+        Press("limits-back", "CollectionDeckBuilderWindow/Top/Back$", stays: true);
+        Await("limits-left", "MainMenuWin/.*/Btn_DeckBuilder$");
     }
 
     /// <summary>From the menu to the deck pick's ready decks, one of them in detail, copied, and back to the menu.</summary>

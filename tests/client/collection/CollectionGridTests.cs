@@ -205,6 +205,50 @@ public sealed class CollectionGridTests : ContentInventoryTest
         Assert.True(shown[1].IsGlowShown);
     }
 
+    [Theory]
+    [InlineData(1366, 768)]
+    [InlineData(1024, 600)]
+    [InlineData(2560, 1080)]
+    public void A_card_at_its_limit_shows_its_new_mark_clear_of_max_allowed_and_its_count_clear_of_its_uses(
+        int width, int height)
+    {
+        Host.Display.SetMode(new Resolution(width, height), false);
+        var card = OneColour("Strength");
+        var (pane, _) = Open(DeckOf(1, [(card.TypeHash, (uint)card.MaxCopies)]));
+        Inventory!.GetCardTypesForDeck(1, false);
+        pane.RefreshDeckCardContexts(1);
+        var widget = ShowingCard(pane, card.TypeHash);
+        widget.ToggleNewIndicator(true);
+        Step();
+
+        Assert.True(widget.DeckMessageHolder.SceneObject.ActiveInHierarchy, "the deck holds the card's limit");
+        var marker = widget.NewIndicator.GetComponent<UiRect>()!.RectIn(widget.Transform);
+        var message = widget.DeckMessageHolder.RectIn(widget.Transform);
+        Assert.True(marker.YMin - message.YMax >= 8, $"new {marker} and max allowed {message} at {width}x{height}");
+
+        // The count hangs under the card's foot, below the lowest banner that the face can show its uses on.
+        float countTop = widget.QuantityOwnedHolder.GetWorldCorners().Max(corner => corner.Y);
+        var face = widget.GetCardFullView()!.Transform;
+        foreach (var banner in new[] { "ShortSupport", "LongSupport" })
+        {
+            var bounds = face.Find(banner)!.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
+            Assert.True(countTop < bounds.Min.Y, $"the count's top {countTop} is over the {banner} {bounds.Min.Y}");
+        }
+    }
+
+    /// <summary>The widget that shows a card, turning the pages until one does.</summary>
+    private static DeckCard ShowingCard(MainMenuCardCollection pane, int hash)
+    {
+        for (int turns = 0; turns < 40; turns++)
+        {
+            if (Shown(pane).FirstOrDefault(widget => widget.GetCardId() == hash) is { } widget)
+                return widget;
+            pane.CardPageTryIncrement();
+        }
+
+        throw new InvalidOperationException($"no page shows {hash}");
+    }
+
     private Inventory? Inventory { get; set; }
 
     private (MainMenuCardCollection Pane, CollectionColorTabs Tabs) Open(params DeckLoadable[] decks)
