@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 namespace Quelm.Tools;
 
 // The store: from the menu's Store button through its offers and packs to a pack bought with gold, a collection's offer
-// and the owned decks, and back; then from the crown-coin counter to the store front and its purchase picker.
+// and the owned decks, and back; then from the crown-coin counter to the store front and its purchase picker; and the
+// welcome offer opened again from the menu's offer button, its banner and pack icons pictured as it opens.
 internal sealed partial class Tour
 {
     private const string Mall = "MallWin/";
@@ -20,6 +21,7 @@ internal sealed partial class Tour
     {
         StartDeveloperServer(StoreServerFolder);
         Start();
+        VisitWelcomeOffer();
         VisitStore();
         VisitStoreFront();
         CheckQuiet();
@@ -32,6 +34,20 @@ internal sealed partial class Tour
         TakePicture("store-restarted-menu");
         OpenFromTheMenu("store-restarted", "MainMenuWin/.*/Btn_Mall$", Mall + "Tabs/Packs$");
         CheckQuiet();
+    }
+
+    /// <summary>
+    /// From the menu's offer button to the welcome offer, pictured in its first moments, when its banner may still be
+    /// loading and its goods' icons must already show, and closed again.
+    /// </summary>
+    public void VisitWelcomeOffer()
+    {
+        SettleOnTheMenu();
+        Press("welcome-offer-menu", "MainMenuWin/.*/Btn_Promotion$", stays: true);
+        Rest(TimeSpan.FromSeconds(0.3));
+        TakePicture("welcome-offer-opening");
+        Press("welcome-offer", "TargetedSaleWin/Panel/Close$");
+        Await("welcome-offer-closed", "MainMenuWin/.*/Btn_Promotion$");
     }
 
     /// <summary>

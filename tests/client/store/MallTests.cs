@@ -381,6 +381,53 @@ public sealed class MallTests : MenuSceneTest
                     price.CrownCoinButton is { SceneObject.ActiveInHierarchy: true });
     }
 
+    [Fact]
+    public void The_welcome_offer_opens_with_its_banner_placeholder_and_its_pack_icons_in_its_first_frame()
+    {
+        // The icons of the sale's goods, as the content's table gives them.
+        foreach (var (name, key, path) in new[]
+                 {
+                     ("Pack", "store.goods.pack", "AppBase/UI/Sprites/Menu/Packs"),
+                     ("CrownCoin", "store.goods.crownCoin", "AppBase/UI/Sprites/Menu/CrownCoins"),
+                 })
+        {
+            GameManager.Instance.Config.CommonIcons.Add(
+                new CommonIcon { Name = name, SmallKey = key, LargeKey = key, SmallIconPath = path, LargeIconPath = path });
+        }
+
+        bool fetched = false;
+        ServicesManager.Instance.Shop!.Refresh(() => fetched = true);
+        AwaitReplies(() => fetched);
+        var sale = new TargetedSale
+        {
+            itemKey = "promo_open", title = "Welcome", secondsRemaining = 3600,
+            imageUrl = "AppBase/UI/Textures/Store/banner_welcome",
+            targetedSaleItems =
+            [
+                new PushGiftItem { itemType = "Pack", itemNum = 3 },
+                new PushGiftItem { itemType = "CrownCoin", itemNum = 20 },
+            ],
+        };
+        TargetedSaleWin.Create(sale, null);
+        AwaitReplies(() => Scenes.FindFirst<TargetedSaleWin>() is { SceneObject.ActiveInHierarchy: true });
+
+        // The first frame that the window starts in: the banner's picture and the icons' loads cannot have come yet.
+        Host.Step();
+        var window = Scenes.FindFirst<TargetedSaleWin>()!;
+        var banner = Find<Image>("Panel/Banner", window);
+        Assert.NotNull(banner.Sprite);
+        var placeholder = banner.Sprite;
+        var entries = window.GetComponentsInChildren<TargetedSaleEntry>().Where(entry => entry.Item is not null)
+            .ToList();
+        Assert.Equal(2, entries.Count);
+        Assert.All(entries, entry => Assert.True(
+            Find<Image>("Icon", entry) is { SceneObject.ActiveInHierarchy: true, Sprite: not null }, entry.Item!.itemType));
+        Assert.True(Find<Image>("Panel/Preview/Picture", window) is { SceneObject.ActiveInHierarchy: true, Sprite: not null });
+
+        Settle();
+        Assert.NotSame(placeholder, banner.Sprite);
+    }
+
     /// <summary>Steps frames with real time between them, so that the fake service's replies come in.</summary>
     private void AwaitReplies(Func<bool> condition)
     {

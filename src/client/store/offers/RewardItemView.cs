@@ -20,14 +20,17 @@ public static class RewardItemView
         IEnumerator<Wait>? load = null;
         if (item.itemType.Length > 0 && icon.IsAlive() && UIResourceManager.Instance is { } resources)
         {
-            icon.SceneObject.SetActive(false);
-            load = resources.GetCommonIconSprite(item.itemType, false, sprite =>
+            // The content's own icons show with the list, however long the frame's other loads take.
+            if (resources.GetCommonIconSpriteAtOnce(item.itemType, false, item.SmallPath) is { } local)
             {
-                if (!icon.IsAlive())
-                    return;
-                icon.Sprite = sprite;
+                icon.Sprite = local;
                 icon.SceneObject.SetActive(true);
-            }, item.SmallPath);
+            }
+            else
+            {
+                icon.SceneObject.SetActive(false);
+                load = Loading(resources, item, icon);
+            }
         }
 
         var describeKey = UIResourceManager.Instance?.GetCommonIconDescribeKey(item.itemType, false, item.SmallKey,
@@ -39,6 +42,15 @@ public static class RewardItemView
         UpdateTooltip(item, describeKey, showCard, tooltip);
         return load;
     }
+
+    private static IEnumerator<Wait> Loading(UIResourceManager resources, PushGiftItem item, Image icon) =>
+        resources.GetCommonIconSprite(item.itemType, false, sprite =>
+        {
+            if (!icon.IsAlive())
+                return;
+            icon.Sprite = sprite;
+            icon.SceneObject.SetActive(true);
+        }, item.SmallPath);
 
     public static void UpdateTooltip(PushGiftItem item, string describeKey, ShowCardOnHover? showCard,
         TooltipTrigger? tooltip)

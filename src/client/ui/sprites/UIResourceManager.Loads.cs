@@ -3,6 +3,8 @@ namespace Quelm;
 // The pictures loaded on request from the content bundles.
 public sealed partial class UIResourceManager
 {
+    private static readonly string[] PictureExtensions = ["png", "tga"];
+
     public IEnumerator<Wait> GetSetIcon(CardSet set, Action<Sprite?> callback)
     {
         if (string.IsNullOrEmpty(set.DisplayIcon))
@@ -30,6 +32,31 @@ public sealed partial class UIResourceManager
         }
 
         yield return Wait.For(RequestImageSprite(path, callback, null));
+    }
+
+    /// <summary>
+    /// A common icon that the content's bundles hold, read at once, for a window that must not open with its icons
+    /// missing while the loads of a busy frame queue up; none when the icon is not in a bundle, and the caller then
+    /// loads it over frames as usual.
+    /// </summary>
+    public Sprite? GetCommonIconSpriteAtOnce(string name, bool wantLarge, string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            var icon = GameManager.Instance.Config.CommonIcons.Find(icon => icon.Name == name);
+            path = icon is null ? "" : wantLarge ? icon.LargeIconPath : icon.SmallIconPath;
+        }
+
+        if (string.IsNullOrEmpty(path))
+            return null;
+        foreach (string extension in PictureExtensions)
+        {
+            string file = $"{path}.{extension}";
+            if (Plugins.Tessant.Assets.GetAssetBundleName(file.ToLowerInvariant(), out _))
+                return AssetCatalog.Instance.LoadAssetFromFullPath(file, typeof(Sprite))?.asset as Sprite;
+        }
+
+        return null;
     }
 
     public IEnumerator<Wait> RequestImageSprite(string spritepath, Action<Sprite?> callback, string? extension) =>

@@ -121,6 +121,14 @@ public sealed class PreviewComponent : Component
 
         if (UIResourceManager.Instance is not { } icons)
             return;
+        string? iconPath = path.Length > 0 ? path : null;
+        if (_previewImg.IsAlive() && icons.GetCommonIconSpriteAtOnce(type, true, iconPath) is { } local)
+        {
+            _previewImg.Sprite = local;
+            _previewImg.SceneObject.SetActive(true);
+            return;
+        }
+
         _loadImageTask = Run(icons.GetCommonIconSprite(type, true, sprite =>
         {
             if (!_previewImg.IsAlive() || sprite is null)
