@@ -30,6 +30,7 @@ internal sealed partial class Tour
         Press("profile-rewards", "UIRewardPreview/Window/Tabs/Endurance$");
         Press("profile-rewards-endurance", "UIRewardPreview/Window/Close$");
         Rename("Tourist");
+        EscapeTheOptionsOverTheProfile();
         Press("profile-renamed", ProfileWin + "Panel_Left/Bkd_Avatar$");
         Press("avatar-picker", "AvatarPickerWin/Window/Next$");
         Press("avatar-picker-next", "AvatarPickerWin/Window/Avatars/Slot3$", stays: true);
@@ -80,6 +81,22 @@ internal sealed partial class Tour
         }
 
         Await("profile-rename-escaped", ProfileWin + "Panel_Left/Btn_TitlesStats$");
+    }
+
+    /// <summary>The options opened over the profile close on Escape, and the profile stays beneath them.</summary>
+    private void EscapeTheOptionsOverTheProfile()
+    {
+        Press("profile-options", "MainMenuWin/.*/Core_Btn_Settings$");
+        Await("profile-options-open", "OptionsWin[A-Za-z]*/Window/Close$");
+        Xdotool($"key --window {Window()} Escape");
+        var options = new System.Text.RegularExpressions.Regex("OptionsWin[A-Za-z]*/Window/", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        if (StillOffered(options) is not null)
+        {
+            TakePicture("profile-options-escape-missed");
+            throw new TourFailure($"Escape left the options up over the profile.\n{Tail()}");
+        }
+
+        Await("profile-options-escaped", ProfileWin + "Panel_Left/Btn_TitlesStats$");
     }
 
     private void AwaitTypedName(string name)

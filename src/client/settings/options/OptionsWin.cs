@@ -5,10 +5,10 @@ namespace Quelm;
 
 /// <summary>
 /// The options menu's window: one control per entry of the list it is given, the social links, the information
-/// list, and the release version at the foot.
+/// list, and the release version at the foot. While it is up, the escape key closes it, and nothing beneath it.
 /// </summary>
 [Requires(typeof(OstrelWindow))]
-public sealed class OptionsWin : Component
+public sealed class OptionsWin : Component, UiInputController.EscHandler
 {
     public const string DocumentLinkPrefix = "Option.Link.";
 
@@ -109,6 +109,22 @@ public sealed class OptionsWin : Component
     }
 
     private void RaiseClose() => OnClose?.Invoke();
+
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy || _ostrelWindow.AnimState == OstrelWindow.AnimationState.FadeOut)
+            return false;
+        RaiseClose();
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
+
+    protected override void OnDisable() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
 
     private void HandleBack(UiEvent e)
     {
