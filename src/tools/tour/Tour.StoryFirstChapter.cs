@@ -21,7 +21,13 @@ internal sealed partial class Tour
         FollowTheFirstRunToTheMenu();
         Press("first-solo", FirstRunMenu);
         Press("first-story", "PVEChooseWin/Window/Modes/List/Story$");
-        // The first story stands lifted beside its pointer.
+        // The first story stands lifted beside its pointer; the others lie dimmed under the hint, out of reach, and
+        // wear no red point that would ask for a press.
+        Await("first-picker-forced", "widget_TutorialForcePlay/Story$");
+        Rest(TimeSpan.FromSeconds(1.5));
+        TakePicture("first-picker-forced");
+        if (Look().Clicks.Any(click => click.Path.Contains("StoryPickerWin/Panels/", StringComparison.Ordinal)))
+            throw new TourFailure("first-picker-forced: a story other than the first can be pressed under the hint.");
         Press("first-picker", "widget_TutorialForcePlay/Story$");
         // The chapter's film: Escape skips it while it plays, and the chapter stays open.
         EscapeTheChapterFilm("first-chapter-film");

@@ -147,6 +147,54 @@ public sealed class StorySelectTests : ServicesTest
         Assert.Equal((CampaignId, CampaignId), (picked, picker.GetSelectedCampaignId()));
     }
 
+    /// <summary>
+    /// Before the menu opens, the picker's hint dims every story but the first and takes no press on them, so the
+    /// lottery's red point stays off the second story until the picker shows without the hint.
+    /// </summary>
+    [Fact]
+    public void The_second_story_wears_the_lottery_red_point_only_when_the_first_is_not_forced()
+    {
+        LoadMainTexts();
+        var lantern = new Quelm.Campaign
+        {
+            ResourceId = new UniqueResourceId("campaign_nclveaa5d66"),
+            DisplayNameKey = new LocalizedStringKey("story.ncl.name"),
+        };
+        Assert.Equal(StoryPickerElement.LotteryCampaignId, lantern.ResourceId.Id);
+        GameManager.Instance.Config.Campaigns.Add(lantern);
+        GameManager.Instance.Config.DrawCardList = [new DrawCardInfo
+        {
+            Id = lantern.ResourceId.Id, Cards = [new DrawCard { UniqueName = "lantern_card", Num = 2 }],
+        }];
+        Serve(new IUserActData { actId = FirstActId, chapterData = [ChapterRecord("select_ch1", false)] });
+        DrawCardManager.Instance.UpdataDrawCardData(
+            new DrawCardDetail { campaignTypeHash = lantern.ResourceId.Id, remainToken = 1 });
+        Assert.True(DrawCardManager.Instance.IsActiveRedPoint());
+        var profile = new ProfileStruct();
+        ServicesManager.Instance.Profile = new Profile { ProfileDescription = profile };
+        new SceneObject("Onboarding").AddComponent<MenuOnboardingProgress>();
+        var boxes = Template.Parse("""
+            <Object name="Menu">
+              <Object name="CanvasRoot"><Canvas /><Object name="Boxes"><TutorialTextBoxManager /></Object></Object>
+            </Object>
+            """).Instantiate().GetComponentInChildren<TutorialTextBoxManager>()!;
+
+        var picker = Content.Load<Template>(PickerPath)!.Instantiate().GetComponent<StoryPickerWin>()!;
+        Host.RunFor(1);
+        Assert.True(boxes.GetComponentInChildren<TutorialForcePlay>(true)!.IsShowing);
+        Assert.Equal(StoryPickerElement.LotteryCampaignId, picker.Elements[1].CampaignId);
+        Assert.False(picker.Elements[1].IsStoryRedPointShown);
+
+        boxes.HideTutorialForcePlayWin(PlayWinModeSelect.ForcePlayHintKey.Value);
+        picker.SceneObject.SetActive(false);
+        profile.onboardingProgressFlags = 1L << (int)OnboardingProgressType.HasUnlockedMenu;
+        picker.SceneObject.SetActive(true);
+        Host.RunFor(1);
+        Assert.False(boxes.GetComponentInChildren<TutorialForcePlay>(true)!.IsShowing);
+        Assert.True(picker.Elements[1].IsStoryRedPointShown);
+        TakeErrors();
+    }
+
     [Fact]
     public void An_act_map_locks_the_chapters_not_reached_counts_the_events_done_and_sells_an_act_not_owned()
     {

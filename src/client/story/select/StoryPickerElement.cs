@@ -42,6 +42,11 @@ public sealed class StoryPickerElement : Component
     public void updateStoryRedPoint() =>
         _storyStoryRed.OrNull()?.SceneObject.SetActive(GlimraServices.DrawCardManager.Instance.IsActiveRedPoint());
 
+    /// <summary>Takes the lottery's red point off while the element cannot be pressed.</summary>
+    public void HideStoryRedPoint() => _storyStoryRed.OrNull()?.SceneObject.SetActive(false);
+
+    public bool IsStoryRedPointShown => _storyStoryRed.OrNull()?.SceneObject.ActiveSelf == true;
+
     protected override void OnCreate() => _btn.Clicked += () => OnStoryPicked?.Invoke(this);
 
     protected override void OnDisable()

@@ -330,9 +330,17 @@ public sealed class StoryPickerWin : Component, UiInputController.EscHandler
         if (MenuOnboardingProgress.Instance?.CheckProgress_IsMainMenuAllSystemUnlocked() != false)
             return;
 
+        if (TutorialTextBoxManager.Instance.OrNull() is not { } boxes)
+            return;
+
+        // The hint dims every story but the first and lets no press through to them: a red point on one of them
+        // would ask for a press that does nothing. The next showing after the menu opens puts it back.
+        foreach (var element in _storyPickerElementList.Skip(1))
+            element.HideStoryRedPoint();
+
         // The box stands under the first story, in the band that the pickers leave free below the stories, so that
         // it covers neither of them at any width.
-        TutorialTextBoxManager.Instance.OrNull()?.ShowTutorialForcePlayWin(ElementAt(0).Transform,
+        boxes.ShowTutorialForcePlayWin(ElementAt(0).Transform,
             PlayWinModeSelect.ForcePlayHintKey, DoinkerArrowDirection.Left, new Vector2(0, 0.5f), ForcePlayBoxPlace,
             0.5f);
     }
