@@ -64,17 +64,25 @@ internal sealed partial class Tour
     private void DropAndChooseAQuest()
     {
         OpenFromTheMenu("quests-window", "MainMenuWin/.*/Btn_Task$", QuestsWin + ".*/Skip$");
+        int skippable = SkipButtonsShown();
         Press("quests-skip", QuestsWin + ".*/Skip$");
         Press("quests-skip-confirm", "PopupWin/.*/Confirm$");
         Expect("quests-choice", ChooseWin + "Entries/Choice1/Entry$");
         Rest(TimeSpan.FromSeconds(1.5));
         TakePicture("quests-choice-shown");
         Press("quests-choose", ChooseWin + "Entries/Choice0/Entry$");
-        RestThePointer();
         Expect("quests-chosen", QuestsWin + "Background$");
-        // The chosen quest animates in.
+        // The chosen quest animates in, and the list comes up under the pointer that rests where the choice was: no
+        // entry there is enlarged, and every quest keeps its skip button.
         Rest(TimeSpan.FromSeconds(2.5));
         TakePicture("quests-chosen-listed");
+        if (SkipButtonsShown() < skippable)
+        {
+            throw new TourFailure(
+                $"quests-chosen-listed: {skippable} quests could be skipped before, now {SkipButtonsShown()}.");
+        }
+
+        RestThePointer();
         Press("quests-closed", QuestsWin + "Background$");
         Await("quests-back", "MainMenuWin/.*/Btn_PVE$");
     }
@@ -181,9 +189,14 @@ internal sealed partial class Tour
             + "\n" + string.Join('\n', Look().Places.Select(place => place.Path)) + $"\n{Tail()}");
     }
 
+    /// <summary>The skip buttons of the quest window that a click would reach.</summary>
+    private int SkipButtonsShown() =>
+        Look().Clicks.Count(click => click.Path.Contains(QuestsWin, StringComparison.Ordinal)
+            && click.Path.EndsWith("/Skip", StringComparison.Ordinal));
+
     /// <summary>
     /// Moves the pointer to the window's right edge, where nothing is, as a player takes the hand off after a click: a
-    /// quest left under the pointer opens large over the list and hides its progress.
+    /// quest that the pointer moves onto opens large over the list and hides its buttons.
     /// </summary>
     private void RestThePointer()
     {

@@ -14,6 +14,12 @@ public sealed partial class QuestList
     private Routine? _unveiling;
     private QuestEntry? _veiledSource;
 
+    /// <summary>Where the pointer stood when the list was last filled.</summary>
+    private Vector2 _pointerAtFill;
+
+    /// <summary>An entry that came up under the pointer at the fill, while the pointer has not moved since.</summary>
+    private QuestEntry? _enteredAtRest;
+
     public QuestEntry? ExpandedEntry => _expandedEntry.OrNull();
 
     public void TryExpandQuestEntry(QuestEntry? source, ExpandedQuestInputSourceType inputSource)
@@ -148,11 +154,39 @@ public sealed partial class QuestList
     {
         if (_expandedQuest is not null || isExpanded || SettingsManager.Instance.UseTouchInput)
             return;
+
+        // A fill puts its entries where the pointer happens to rest, as after a choice or a skip: that entry is not
+        // one the player went to, and enlarging it would take its skip and jump buttons away under a still pointer.
+        // It counts as hovered once the pointer moves over it.
+        if (Input.MousePosition == _pointerAtFill)
+        {
+            _enteredAtRest = entry;
+            return;
+        }
+
         TryExpandQuestEntry(entry, ExpandedQuestInputSourceType.PointerEnter);
+    }
+
+    /// <summary>Notes the pointer's place at a fill, so that only a moved pointer enlarges an entry.</summary>
+    private void NotePointerAtFill()
+    {
+        _pointerAtFill = Input.MousePosition;
+        _enteredAtRest = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_enteredAtRest is not { } entry || Input.MousePosition == _pointerAtFill)
+            return;
+        _enteredAtRest = null;
+        if (entry.IsAlive() && entry.SceneObject.ActiveInHierarchy)
+            HandlePointerEnter(entry, false);
     }
 
     private void HandlePointerExit(QuestEntry entry)
     {
+        if (_enteredAtRest == entry)
+            _enteredAtRest = null;
         if (ExpandedSourceType != ExpandedQuestInputSourceType.PointerEnter)
             return;
         StopExpansionActions();

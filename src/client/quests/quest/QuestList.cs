@@ -106,6 +106,7 @@ public sealed partial class QuestList : Component
         _questDisplayMode = questDisplayMode;
         _quests = quests;
         Unveil();
+        NotePointerAtFill();
         foreach (var entry in _entryPool.Concat(_expandedEntryPool))
             entry.SceneObject.SetActive(false);
         _visibleQuestEntries.Clear();
@@ -233,6 +234,12 @@ public sealed partial class QuestList : Component
         }
 
         entry.SetIgnoresPointer(ignorePointer);
+        // A new quest comes in on the enlarged entry, taller than the others, but in their column at their width.
+        if (expanded && entry.GetComponent<UiRect>() is { } rect
+            && _questEntryTemplate.GetComponent<UiRect>() is { } normal)
+        {
+            rect.Size = rect.Size with { X = normal.Size.X };
+        }
         return entry;
     }
 

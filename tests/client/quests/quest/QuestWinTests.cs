@@ -187,6 +187,50 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.All(window.List.GetVisibleQuestEntries(), entry => Assert.Equal(1f, Alpha(entry), 0.01f));
     }
 
+    /// <summary>A quest that comes in new, on the enlarged entry, stands in the column as wide as the others.</summary>
+    [Fact]
+    public void A_new_quest_comes_in_at_the_width_of_the_quests_beside_it()
+    {
+        QuestService.QuestDescriptions =
+            [Quest(Played, achieved: 1, seen: 1, required: 3), Quest(Five, achieved: 0, seen: -1, required: 5)];
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, null);
+        Pass(1);
+
+        var widths = window.List.GetVisibleQuestEntries()
+            .Select(entry => entry.GetComponent<UiRect>()!.RectIn(window.Transform).Width).ToList();
+        Assert.Equal(2, widths.Count);
+        Assert.Equal(widths[0], widths[1], 1f);
+    }
+
+    /// <summary>
+    /// As after a choice or a skip: the list fills with an entry where the pointer rests. That entry keeps its skip
+    /// and jump buttons and is not enlarged until the pointer moves over it.
+    /// </summary>
+    [Fact]
+    public void An_entry_that_comes_up_under_a_resting_pointer_is_enlarged_only_once_the_pointer_moves()
+    {
+        var skippable = Quest(Won, achieved: 0, seen: 0, required: 2);
+        skippable.isSkippable = true;
+        QuestService.QuestDescriptions = [Quest(Played, achieved: 1, seen: 1, required: 3), skippable];
+        var window = Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, null);
+        var point = PretendPlayer.PointOf(window.List.GetVisibleQuestEntries()[1], new Vector2(0.3f, 0.5f));
+        window.SceneObject.SetActive(false);
+        Player.MoveTo(point);
+
+        window.SceneObject.SetActive(true);
+        window.UpdateUi();
+        Pass(2);
+        var entry = window.List.GetVisibleQuestEntries()[1];
+        Assert.Equal(Won, entry.QuestTypeHash);
+        Assert.False(window.List.ExpandedEntry!.SceneObject.ActiveSelf, "Nothing is enlarged under a still pointer.");
+        Assert.True(entry.Transform.Find("Skip")!.SceneObject.ActiveInHierarchy);
+
+        Player.MoveTo(point + new Vector2(6, 0));
+        Pass(2);
+        Assert.True(window.List.ExpandedEntry!.SceneObject.ActiveSelf);
+        Assert.Equal(QuestList.ExpandedQuestInputSourceType.PointerEnter, window.List.ExpandedSourceType);
+    }
+
     private static float Alpha(QuestEntry entry) => entry.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 1;
 
     [Theory]
