@@ -1,3 +1,5 @@
+using Quelm.Server;
+
 namespace Quelm.Tools;
 
 // The profile: from the menu's portrait to the profile window, its titles, statistics and match history, a change of
@@ -38,6 +40,77 @@ internal sealed partial class Tour
         Press("profile-new-face", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("profile-left", "MainMenuWin/.*/Btn_PVE$");
     }
+
+    /// <summary>
+    /// A name that another player bears is refused: the rename window shows why and stays open, and the next name is
+    /// taken. The road's own server holds the other player.
+    /// </summary>
+    [Road("renametaken")]
+    public void RunRenameTaken()
+    {
+        var account = new GlimraServices.DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount();
+        _namesServer = LocalServer.StartAsync(new ServerOptions
+        {
+            DataFolder = Path.Combine(_data, "names-server"),
+            PastFirstRun = true,
+        }).GetAwaiter().GetResult();
+        _serverConfigUrl = _namesServer.ConfigUrl;
+        long tourist;
+        using (var player = RoadPlayer.SignIn(_namesServer, account.guid, account.loginToken))
+        using (var namesake = RoadPlayer.SignIn(_namesServer, "namesake"))
+        {
+            tourist = player.Auth.userId;
+            namesake.Rename(TakenName);
+        }
+
+        Start();
+        SettleOnTheMenu();
+        OpenFromTheMenu("taken", "MainMenuWin/SafeZone/.*/Bkd_Avatar$", ProfileWin + "Panel_Left/Btn_TitlesStats$");
+        Press("taken-rename-button", ProfileWin + "Panel_Left/Bkd_PlayerName_Btn/Btn_ChangeName$");
+        Press("taken-rename", "UIChangeName/Window/Content/Input_Name$", stays: true);
+        Xdotool($"type --window {Window()} --delay 60 {TakenName}");
+        AwaitTypedName(TakenName);
+        Press("taken-typed", "UIChangeName/Window/Content/Btn_Change$");
+        // The refusal comes up in the same place as the question, so the question is pressed once.
+        Press("taken-confirm", "PopupWin/Window/Buttons/Confirm$", stays: true);
+        AwaitRefusal(ResultCode.RenameErrorNameDuplicate);
+        Press("taken-refused", "PopupWin/.*/Confirm$");
+        Press("taken-again", "UIChangeName/Window/Content/Input_Name$", stays: true);
+        Xdotool($"key --window {Window()} ctrl+a");
+        Xdotool($"type --window {Window()} --delay 60 Tourist");
+        AwaitTypedName("Tourist");
+        Press("taken-retyped", "UIChangeName/Window/Content/Btn_Change$");
+        Press("taken-reconfirm", "PopupWin/Window/Buttons/Confirm$");
+        Await("taken-renamed", ProfileWin + "Panel_Left/Btn_TitlesStats$");
+        string kept = _namesServer.Context.Store.Read(transaction => transaction
+            .Get<GlimraServices.ProfileStruct>(tourist, DocumentKind.Profile)?.nickname ?? "");
+        if (kept != "Tourist")
+            throw new TourFailure($"the player is named \"{kept}\", not \"Tourist\".");
+
+        CheckQuiet();
+    }
+
+    private const string TakenName = "Heldname";
+
+    /// <summary>Waits for the error popup that names the code, as every language shows it in a corner.</summary>
+    private void AwaitRefusal(ResultCode code)
+    {
+        string shown = ((int)code).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        {
+            if (Look().Texts.Any(text => text.Contains("PopupWin/", StringComparison.Ordinal)
+                && text.EndsWith(" " + shown, StringComparison.Ordinal)))
+            {
+                TakePicture("taken-refusal");
+                return;
+            }
+        }
+
+        TakePicture("taken-refusal-missing");
+        throw new TourFailure($"no error popup said {code} ({shown}):\n" + string.Join('\n', Look().Texts) + $"\n{Tail()}");
+    }
+
+    private LocalServer? _namesServer;
 
     /// <summary>Clicks the second of the controls whose path matches, such as the second row of a list.</summary>
     private void PressSecond(string screen, string pattern)

@@ -154,6 +154,7 @@ internal sealed partial class Tour : IDisposable
         _watched?.Dispose();
         _opponent?.Dispose();
         _watchServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _namesServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         StopDeveloperServer();
         StopFilmServer();
         if (_ownsData)
