@@ -49,7 +49,8 @@ public sealed class QuestChooseWinTests : AfterMatchTest
         var window = Open(Played, Won);
 
         Player.Click(PretendPlayer.PointOf(window.Find("Entries/Choice1/Entry").GetComponent<Button>()!, new Vector2(0.5f, 0.5f)));
-        AwaitReplies(() => CallsTo.Contains("quests/select"));
+        // The reply is in once the window's loading cover is down; then the pick's own ending plays.
+        AwaitReplies(() => CallsTo.Contains("quests/select") && !Loading.IsLoadingWinActive);
         Pass(2);
 
         Assert.Equal(raised, _chosen.Count);

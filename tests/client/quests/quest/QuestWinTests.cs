@@ -98,9 +98,8 @@ public sealed class QuestWinTests : AfterMatchTest
         Replies["rewards/list"] = "{";
         Open(QuestWin.QuestDisplayMode.AllQuests, fromMainMenu: true, null);
 
-        AwaitReplies(() => CallsTo.Contains("rewards/list"));
-        Pass(2);
-        Assert.False(Loading.IsLoadingWinActive);
+        // The cover comes down once the failed reply is in, not when the call is sent.
+        AwaitReplies(() => CallsTo.Contains("rewards/list") && !Loading.IsLoadingWinActive);
     }
 
     [Fact]
@@ -345,9 +344,8 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.Single(choosers);
 
         Player.Click(choosers[0].Transform.Find("Entries/Choice1/Entry")!.SceneObject.GetComponent<Button>()!);
-        AwaitReplies(() => CallsTo.Contains("quests/select"));
-        Pass(2);
-        Assert.False(Windows.IsWindowVisible(QuestChooseWin.WindowName));
+        // The choice closes once the service has taken the pick, which its reply tells.
+        AwaitReplies(() => CallsTo.Contains("quests/select") && !Windows.IsWindowVisible(QuestChooseWin.WindowName));
     }
 
     [Fact]
@@ -374,9 +372,8 @@ public sealed class QuestWinTests : AfterMatchTest
 
         var chooser = Scenes.FindAll<QuestChooseWin>().Single();
         Player.Click(chooser.Transform.Find("Entries/Choice1/Entry")!.SceneObject.GetComponent<Button>()!);
-        AwaitReplies(() => CallsTo.Contains("quests/select"));
-        Pass(2);
-        Assert.False(Windows.IsWindowVisible(QuestChooseWin.WindowName));
+        // The choice closes once the service has taken the pick, which its reply tells.
+        AwaitReplies(() => CallsTo.Contains("quests/select") && !Windows.IsWindowVisible(QuestChooseWin.WindowName));
 
         Player.Tap(Key.Escape);
         Pass(1);

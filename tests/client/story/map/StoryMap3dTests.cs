@@ -105,8 +105,8 @@ public sealed class StoryMap3dTests : StoryMapTest
         int fetches = Backend.Calls.Count;
 
         _map.EventCoins[0].OnCoinPressed!(0);
-        AwaitReplies(() => Backend.Calls.Count > fetches);
-        Settle();
+        // The tokens are remembered once the treasure's reply is in.
+        AwaitReplies(() => Backend.Calls.Count > fetches && DrawCardManager.Instance.DrawCardTreasureCoinOld != 9);
 
         Assert.Equal(0, DrawCardManager.Instance.DrawCardTreasureCoinOld);
     }
