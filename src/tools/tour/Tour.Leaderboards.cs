@@ -50,6 +50,8 @@ internal sealed partial class Tour
         Press("leaderboard-ladder", Boards + "Window/DefaultBoard/List/Content/[^/]+$", stays: true);
         Press("leaderboard-deck", Boards + "UIDeckObservation/Panel/Copy$");
         Press("leaderboard-deck-copied", "PopupWin/.*/Confirm$");
+        EscapeTheDeckView();
+        Press("leaderboard-ladder-again", Boards + "Window/DefaultBoard/List/Content/[^/]+$", stays: true);
         Press("leaderboard-deck-closed", Boards + "UIDeckObservation/Panel/Close$");
         Press("leaderboard-class-tab", BoardTabs + "Career$", stays: true);
         Press("leaderboard-class", BoardTabs + "CareerSubs/[^/]+$", stays: true);
@@ -74,5 +76,20 @@ internal sealed partial class Tour
         var token = signIn.data?.token ?? throw new TourFailure("the developer server refused the tour's account.");
         if (Call<BaseResult>(http, address, token, "profile/debugEndSeason", new { }).resultCode != ResultCode.Ok)
             throw new TourFailure("the developer server did not end the season.");
+    }
+
+    /// <summary>Escape on a player's deck closes that view alone: the boards stay beneath it.</summary>
+    private void EscapeTheDeckView()
+    {
+        Await("leaderboard-deck-before-escape", Boards + "UIDeckObservation/Panel/Close$");
+        Xdotool($"key --window {Window()} Escape");
+        var deck = new System.Text.RegularExpressions.Regex("UIDeckObservation/", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        if (StillOffered(deck) is not null)
+        {
+            TakePicture("leaderboard-deck-escape-missed");
+            throw new TourFailure($"Escape left the player's deck up.\n{Tail()}");
+        }
+
+        Await("leaderboard-deck-escaped", Boards + "Window/DefaultBoard/List/Content/[^/]+$");
     }
 }

@@ -7,8 +7,9 @@ namespace Quelm;
 /// <summary>
 /// The deck of a player picked from a board: name, avatar and rank, the cards as tiles by cost with a preview on
 /// hover, the count per attribute of the board's class, the soul gems the missing cards would cost, and the copy.
+/// While it is up, the escape key closes it as its close button does, and not the boards beneath it.
 /// </summary>
-public sealed partial class RankDeckWin : Component
+public sealed partial class RankDeckWin : Component, UiInputController.EscHandler
 {
     public const int MaxNameSuffix = 63;
 
@@ -239,12 +240,26 @@ public sealed partial class RankDeckWin : Component
         _closeButton.Clicked += () => SceneObject.SetActive(false);
     }
 
-    protected override void OnEnable() => copyFlag = false;
+    protected override void OnEnable()
+    {
+        copyFlag = false;
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
 
     protected override void OnDisable()
     {
+        WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
         HideTooltipDeckCard();
         DisableAllDeckCards();
+    }
+
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return false;
+        SceneObject.SetActive(false);
+        return true;
     }
 
     private static string Format(string key, object value) => string.Format(CultureInfo.CurrentCulture,
