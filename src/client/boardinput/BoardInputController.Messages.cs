@@ -60,6 +60,8 @@ public partial class BoardInputController
             return;
         }
 
+        // The mulligan's list goes once the server has the hand: a Keep pressed now would answer a list that is gone.
+        board?.MatchUI.OrNull()?.MulliganController?.OnMulliganDecidedByServer();
         DropCommandList();
     }
 

@@ -378,6 +378,26 @@ public sealed class BoardInputMatchTests : DeveloperMatchTest
         Assert.False(Controller.IsHandAtRest);
     }
 
+    [Fact]
+    public void AHandThatTheServersClockKeptIsNotKeptAgainByTheGame()
+    {
+        var mulligan = OpenTheMulligan();
+        int sent = 0;
+        Mirel.MessageSystem.Instance.Subscribe<GameNetworkManager.SendDecisionMsg>(_ => sent++);
+        var server = Network.EmbeddedMatchServer!;
+        var seat = server.Players.Find(player => player.NetId == Network.GetLocalPlayerNetId())!;
+
+        // The clock runs out: the server keeps the hand for the player, and the list of the mulligan goes.
+        server.ReportMulliganDecision(seat, MulliganAction.Timeout, []);
+        Await(() => Controller.CurrentCommandList is not { IsMulliganPhase: true });
+        Assert.True(mulligan.CommandSent);
+        // A Keep that the player presses now, before the row has played the server's answer, is too late.
+        mulligan.OnMulliganRejected();
+        Await(() => mulligan.IsPhaseEnded, realSeconds: 40);
+
+        Assert.Equal(0, sent);
+    }
+
     private MulliganController OpenTheMulligan()
     {
         Network.StartSinglePlayerMatch(false, false, false);

@@ -163,17 +163,36 @@ public sealed class MulliganController
     /// <summary>Sends the final decision once per mulligan command list.</summary>
     public void OnMulliganRejected()
     {
+        if (!CloseOnDecision())
+            return;
+        GameNetworkManager.TryGetInstance()?.SendMulliganDecision(MulliganCardInstanceIds.ToList(), true);
+    }
+
+    /// <summary>
+    /// The server has decided the hand, as when the mulligan clock ran out: the window goes as it does for Keep, and
+    /// no decision follows, since the server would only refuse one for a mulligan that is over.
+    /// </summary>
+    public void OnMulliganDecidedByServer()
+    {
+        if (!_isStarted || _isEnded || _commandSent)
+            return;
+        CloseOnDecision();
+    }
+
+    /// <summary>Fades the window and the marks out, and tells whether the decision was still to be made.</summary>
+    private bool CloseOnDecision()
+    {
         if (MulliganWin.IsAlive())
             AnimationUtils.PlayFadeOutAnimation(MulliganWin.SceneObject, false, null, 0f, true, false);
         _cardVisualController.OrNull()?.SetAllSlashActive(false);
         if (_commandSent)
-            return;
+            return false;
         // The pointer may leave a card for the button and press it within one frame, before the board hears that it
         // left: the card lets go of its focus now, since no focus change is taken once the decision is sent, and a
         // card still focused would go into the hand enlarged.
         _cardVisualController.OrNull()?.SetFocusCard(null);
         _commandSent = true;
-        GameNetworkManager.TryGetInstance()?.SendMulliganDecision(MulliganCardInstanceIds.ToList(), true);
+        return true;
     }
 
     public IEnumerator<Wait> OnMulliganResponseReceived(List<int> discardedCardUids)

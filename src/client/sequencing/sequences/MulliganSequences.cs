@@ -110,7 +110,8 @@ public sealed partial class SequenceMulliganResponse : AnimationSequence
         }
         else
         {
-            mulligan?.OnMulliganRejected();
+            // The hand is kept, by the player or by the server's clock: the answer is in, and nothing more is sent.
+            mulligan?.OnMulliganDecidedByServer();
             Mulligan.CompletePhase(boardState);
         }
 

@@ -22,6 +22,10 @@ public sealed partial class Simulation
             case GamePhase.Mulligan:
                 ReceiveMulliganDecision(player, decision);
                 return;
+            case GamePhase.MainLoop when decision.Type is CcgRpc.DecisionType.Mulligan or CcgRpc.DecisionType.MulliganCommit:
+                // A Keep sent as the mulligan clock ran out crosses the server's own answer: that answer stands.
+                Logger.Log($"Mulligan decision from seat {seat} after the mulligan: the hand stands as decided");
+                return;
             case GamePhase.MainLoop:
                 break;
             default:

@@ -10,6 +10,29 @@ public sealed class SimulationDecisionTests
     private static CardCommandList ReadyToAttack(MatchFixture match) => match.AwaitList(0, list =>
         list.ValidCommands.Any(state => ((CardCommand)state.ValidCardCommandMask).HasFlag(CardCommand.Attack)));
 
+    [Fact]
+    public void AKeepThatCrossesTheMulliganClocksAnswerIsLetGoQuietlyAndTheHandStands()
+    {
+        using var capture = new LogCapture();
+        var match = new MatchFixture();
+        match.Seats[0].IgnoreMulligan = true;
+        // The clock runs out on seat 0's hand, and the first turn's list comes.
+        var list = match.AwaitList(1, pending => !pending.IsMulliganPhase, maxSteps: 1000);
+        var simulation = match.Simulation;
+        var hand = simulation.CardCatalog.GatherCardsInZone(simulation.Players[0].NetId, GameZoneName.Hand)
+            .ConvertAll(card => card.NetUid.Id);
+        Assert.Equal(GamePhase.MainLoop, simulation.Phase);
+
+        // The player's Keep, sent as the clock ran out, arrives after the server's own answer.
+        match.Seats[0].Send(new Decision { Type = CcgRpc.DecisionType.MulliganCommit, DiscardCardNetUids = { hand[0] } });
+        match.Step(act: false);
+
+        Assert.Equal(hand, simulation.CardCatalog.GatherCardsInZone(simulation.Players[0].NetId, GameZoneName.Hand)
+            .ConvertAll(card => card.NetUid.Id));
+        Assert.DoesNotContain(capture.Lines, line => line.Message.StartsWith("Refused decision", StringComparison.Ordinal));
+        Assert.Equal(list.ListUid, match.Seats[1].Pending?.ListUid);
+    }
+
     [Theory]
     [MemberData(nameof(Refusals))]
     public void ADecisionThatTheListDoesNotOfferChangesNothing(string refusal)
