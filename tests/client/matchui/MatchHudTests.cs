@@ -102,6 +102,46 @@ public sealed class MatchHudTests : ClientTest
         Assert.True(over ? window.YMin > centre.Y : window.YMax < centre.Y, $"{window} against the card at {centre}");
     }
 
+    [Theory]
+    [InlineData(1024, 600, LocalizedLanguage.ja_JP)]
+    [InlineData(1024, 600, LocalizedLanguage.en_US)]
+    [InlineData(1600, 900, LocalizedLanguage.ja_JP)]
+    [InlineData(1600, 900, LocalizedLanguage.en_US)]
+    [InlineData(2560, 1080, LocalizedLanguage.en_US)]
+    public void The_shortened_turn_line_fits_beside_the_right_lane_clear_of_its_frame_and_of_the_deck(
+        int width, int height, LocalizedLanguage language)
+    {
+        LocalizationManager.Instance.Initialize(language);
+        Host.Display.SetMode(new Resolution(width, height), false);
+        Host.Step();
+        var canvas = Scenes.FindFirst<Canvas>(includeInactive: true)!.Transform;
+        var line = _hud.Find("ShortenedTurn")!;
+        var label = line.GetComponent<Label>()!;
+        line.SetActive(true);
+
+        foreach (var key in new[] { MatchUI.TurnShortenedKey, MatchUI.OpponentTurnShortenedKey })
+        {
+            LocalizationUtils.SetKey(label, key.Value, 15);
+            Host.Step();
+            UiLayout.Flush();
+            var box = line.GetComponent<UiRect>()!.RectIn(canvas);
+            var table = Scenes.Find("Camera_Main")!.GetComponent<Camera>()!;
+            var ui = Scenes.Find("[UI]/UICamera")!.GetComponent<Camera>()!;
+            Vector3 OnCanvas(Vector3 world) =>
+                Vector3.Transform(ui.ScreenToWorldPoint(table.WorldToScreenPoint(world)), canvas.WorldToLocal);
+
+            // The right lane's frame ends at 10.95 across the board; the player's deck lies under the button.
+            float laneEdge = Math.Max(OnCanvas(new Vector3(10.95f, 0, 3.55f)).X, OnCanvas(new Vector3(10.95f, 0, -3.55f)).X);
+            var deckTopLeft = OnCanvas(new Vector3(13.9f - 0.95f, 0, -4.8f + 1.33f));
+            string said = $"{label.Text} at {box} ({width}x{height})";
+            // Wrapped to the box's width, the text keeps within the box's height.
+            Assert.True(label.PreferredSize.Y <= box.Height + 1, $"{said} runs out of its box: {label.PreferredSize}");
+            Assert.True(box.XMin > laneEdge, $"{said} crosses the lane's frame at {laneEdge}");
+            Assert.True(box.YMin > deckTopLeft.Y || box.XMax < deckTopLeft.X, $"{said} covers the deck at {deckTopLeft}");
+            Assert.False(box.Overlaps(_hud.Find("EndTurn")!.GetComponent<UiRect>()!.RectIn(canvas)), $"{said} covers the button");
+        }
+    }
+
     [Fact]
     public void The_glossary_opens_from_the_match_options()
     {
