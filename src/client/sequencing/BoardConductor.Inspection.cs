@@ -36,6 +36,7 @@ public sealed partial class BoardConductor
     private Card3D? _previewSource;
     private ClientCard? _previewSourceCard;
     private int _previewSourceLook;
+    private GameZoneName _previewSourceZone;
 
     private Card3D? InspectionCard3D => BoardState.InspectionCard.OrNull()?.GetComponent<Card3D>();
 
@@ -82,11 +83,12 @@ public sealed partial class BoardConductor
         _previewSource = follows ? source : null;
         _previewSourceCard = follows ? card : null;
         _previewSourceLook = follows ? LookOf(card) : 0;
+        _previewSourceZone = follows ? ZoneNameOf(source!) : GameZoneName.None;
     }
 
     /// <summary>
     /// Keeps the inspection card true to the card it stands for: it shows the card as it is now, after a buff, a hit
-    /// or a new binding, and goes when that card leaves the board or the hand, as when it dies.
+    /// or a new binding, and goes when that card leaves the zone where it was shown, as when it is played or dies.
     /// </summary>
     public void FollowPreviewSource()
     {
@@ -100,8 +102,11 @@ public sealed partial class BoardConductor
             return;
         }
 
+        // A card that leaves its zone, as a hand card does when it is played, leaves its enlarged copy behind: that
+        // copy was placed for the zone, over the hand or beside the lane, and is no longer where the card is.
+        var zone = ZoneNameOf(source);
         if (!source.IsAlive() || source.ClientCard is not { } card || card.NetUid.Id != BoardState.LastInspectionID
-            || !IsLiveZone(ZoneNameOf(source)))
+            || !IsLiveZone(zone) || zone != _previewSourceZone)
         {
             _previewSource = null;
             ClearCardPreview(false);

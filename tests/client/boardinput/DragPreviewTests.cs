@@ -65,6 +65,25 @@ public sealed class DragPreviewTests : BoardInputFixture
         TakeErrors();
     }
 
+    [Fact]
+    public void AnEnlargedHandCardGoesWithItsBoxesOnceTheCardIsPlayedOntoTheBoard()
+    {
+        var (own, inspection) = SquireInHandWithInspectionCard();
+        BoardInputController.HandFocus_Card(At(Vector3.Zero, pointerUid: 1) with { cardUnderPointer = own }, null, Conductor);
+        Conductor.FollowPreviewSource();
+        Assert.True(inspection.SceneObject.ActiveSelf);
+
+        // The card is played: it leaves the hand for a lane, where the board shows it as it is.
+        Hand.RemoveAndGetCard(Board, own.NetUid.Id);
+        own.ClientCard!.GameZoneName = GameZoneName.CreatureBoard;
+        MyRight.AddCard(own, 0);
+        Conductor.FollowPreviewSource();
+
+        Assert.False(inspection.SceneObject.ActiveSelf);
+        Assert.Equal(CardNetUid.GetInvalid().Id, Board.LastInspectionID);
+        TakeErrors();
+    }
+
     private const int SquireId = 41;
 
     /// <summary>A Squire in the player's hand, and the board's inspection card, hidden until a rest shows it.</summary>
