@@ -278,7 +278,9 @@ internal sealed partial class Tour : IDisposable
         Press("ranked-deck-chosen", "PlayWin/Window/Bottom/Play$");
         // The wait for an opponent may be over before it is seen.
         Await("seeking", "MatchSeekingWin/Window/Cancel$|MulliganWin/Keep$");
-        PlayMatch(turns: 0);
+        LetTheMulliganClockRunOut("ranked");
+        LetATurnRunOut("ranked");
+        PlayMatch(turns: 0, keep: false);
         if (!FollowTheMatchEnd("ranked").Contains("RankedResultWin"))
             throw new TourFailure("the ranked match ended without its result on the ladder.");
         Press("ranked-deck-pick-again", "PlayWin/Window/Bottom/Back$");
@@ -504,9 +506,11 @@ internal sealed partial class Tour : IDisposable
 
     /// <summary>Keeps the hand, plays a few turns with the pointer, and concedes through the options.</summary>
     /// <param name="emote">Whether the player sends an emote in its first turn and hears it.</param>
-    private void PlayMatch(int turns, bool emote = false)
+    /// <param name="keep">Whether the player keeps the hand, or its clock has already kept it.</param>
+    private void PlayMatch(int turns, bool emote = false, bool keep = true)
     {
-        Press("mulligan", "MulliganWin/Keep$");
+        if (keep)
+            Press("mulligan", "MulliganWin/Keep$");
         for (int turn = 0; turn < turns; turn++)
         {
             var endTurn = Await($"turn-{turn + 1}", "MatchUI/EndTurn$");
@@ -529,6 +533,57 @@ internal sealed partial class Tour : IDisposable
 
         Press("options-open", Concede);
         Press("concede", "PopupWin/.*/Confirm$");
+    }
+
+    /// <summary>
+    /// Leaves the hand alone until the mulligan's clock keeps it: the window goes by itself, and the server, which kept
+    /// the hand, hears no Keep after it.
+    /// </summary>
+    private void LetTheMulliganClockRunOut(string leg)
+    {
+        var keep = new Regex("MulliganWin/Keep$", RegexOptions.CultureInvariant);
+        Await(leg + "-mulligan", keep.ToString());
+        var clock = StartClock();
+        while (Look().Clicks.Any(click => keep.IsMatch(click.Path)))
+        {
+            if (clock.Elapsed > Patience)
+                throw new TourFailure("the mulligan window stayed after its clock ran out.");
+            CheckQuiet();
+            Thread.Sleep(Poll);
+        }
+
+        TakePicture(leg + "-mulligan-kept");
+        Await(leg + "-first-turn", "MatchUI/EndTurn$");
+        string serverLog = Path.Combine(_data, "profiles", "default", "serverLog.txt");
+        if (File.Exists(serverLog) && ReadShared(serverLog).Contains("Refused decision Mulligan", StringComparison.Ordinal))
+            throw new TourFailure("the game sent a mulligan decision for a hand that the server's clock had kept.");
+    }
+
+    /// <summary>
+    /// Leaves the player's first turn to its clock, and waits for the next turn of the player's, which the screen says
+    /// is shortened beside the end-turn button.
+    /// </summary>
+    private void LetATurnRunOut(string leg)
+    {
+        var clock = StartClock();
+        var limit = Patience * 3;
+        while (!Look().Texts.Any(text => text.Contains("MatchUI/ShortenedTurn ", StringComparison.Ordinal)))
+        {
+            if (clock.Elapsed > limit)
+                throw new TourFailure("no turn was said to be shortened after the player's turn ran out.");
+            CheckQuiet();
+            Thread.Sleep(Poll);
+        }
+
+        Rest(TimeSpan.FromSeconds(1));
+        TakePicture(leg + "-shortened-turn");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Drags from the places of the hand onto the left lane, as a player tries a card.</summary>
