@@ -319,6 +319,22 @@ public sealed class OptionsMenuTests : MenuSceneTest
         }
     }
 
+    [Fact]
+    public void The_language_list_opens_within_the_window()
+    {
+        Open(OptionSet.MAIN_MENU_OPTIONS);
+        var language = Window("List/Language").GetComponent<Dropdown>()!;
+        Player.Click(language);
+        Settle();
+
+        Assert.True(language.IsOpen);
+        var canvas = language.Canvas!.Root.UiRect;
+        var list = ((UiRect)language.SceneObject.Find("Open List")!.Transform).RectIn(canvas);
+        var window = ((UiRect)_options.Window!.SceneObject.Find("Window")!.Transform).RectIn(canvas);
+        Assert.InRange(list.YMin, window.YMin, window.YMax);
+        Assert.InRange(list.YMax, window.YMin, window.YMax);
+    }
+
     private void Open(OptionSet set)
     {
         _options.ToggleWindow(OptionsData.GetOptionSet(set));

@@ -27,6 +27,9 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     /// <summary>An inactive child that looks like the open list, and holds one <see cref="DropdownItem"/>.</summary>
     [Bound] public UiRect ListTemplate { get; set; } = null!;
 
+    /// <summary>The window that the open list keeps within; without one, the canvas.</summary>
+    [Bound(Optional = true)] public UiRect? Bounds { get; set; }
+
     /// <summary>After changing the list in place, call <see cref="RefreshCaption"/>.</summary>
     [Bound(Optional = true)]
     public List<DropdownOption> Options
@@ -180,12 +183,21 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         return items;
     }
 
-    /// <summary>Opens upward where there is no room below.</summary>
+    /// <summary>Opens upward where there is no room below, within the bounds or else on the canvas.</summary>
     private void KeepOnCanvas(UiRect list)
     {
-        if (Canvas?.Root.UiRect is not { } canvas || list.RectIn(canvas).YMin >= canvas.Rect.YMin)
+        if (Canvas?.Root.UiRect is not { } canvas)
+            return;
+        var room = Bounds.IsAlive() ? Bounds!.RectIn(canvas) : canvas.Rect;
+        var below = list.RectIn(canvas);
+        if (below.YMin >= room.YMin)
             return;
         var (place, face) = (list.RectIn(list.Parent!), UiRect.RectIn(list.Parent!));
-        list.AnchoredPosition += new Vector2(0, 2 * (face.Center.Y - place.Center.Y));
+        var lift = 2 * (face.Center.Y - place.Center.Y);
+        var control = UiRect.RectIn(canvas);
+        // A list too tall for either side opens toward the side with the more room.
+        if (below.YMax + lift > room.YMax && room.YMax - control.YMax < control.YMin - room.YMin)
+            return;
+        list.AnchoredPosition += new Vector2(0, lift);
     }
 }
