@@ -160,6 +160,13 @@ public sealed partial class MainMenu
 
     public void HandleOnStoryBack()
     {
+        // A picker that goes out with its pick takes back while it fades: the press is the story's that comes.
+        if (StateMachine.OrNull()?.ChangingTo is not null)
+        {
+            HandleOnBackInternal();
+            return;
+        }
+
         HideStoryPicker();
         if (IsCurrent)
             HandleShowPveWin(null);

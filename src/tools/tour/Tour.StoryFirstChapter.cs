@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 namespace Quelm.Tools;
 
 // A new player's first story chapter, straight after the first run: the training skipped, the solo button that the
-// menu points at, the chapter's film skipped with Escape, its match won, and back on the story, not on the menu.
+// menu points at, the chapter's film skipped with Escape pressed right after the story's pick, its match won, and back
+// on the story, not on the menu, where Escape skips the ending film while it plays.
 internal sealed partial class Tour
 {
     private const string ChapterPlay = "ChapterSelectWin/Bottom/Play$";
@@ -28,9 +29,9 @@ internal sealed partial class Tour
         TakePicture("first-picker-forced");
         if (Look().Clicks.Any(click => click.Path.Contains("StoryPickerWin/Panels/", StringComparison.Ordinal)))
             throw new TourFailure("first-picker-forced: a story other than the first can be pressed under the hint.");
-        Press("first-picker", "widget_TutorialForcePlay/Story$");
-        // The chapter's film: Escape skips it while it plays, and the chapter stays open.
-        EscapeTheChapterFilm("first-chapter-film");
+        // Escape pressed at once after the pick, while the menu goes and the chapter's film is readied, skips the
+        // film, and the chapter stays open.
+        EscapeRightAfterThePick("first-picker", "widget_TutorialForcePlay/Story$");
         Press("first-chapter-play", ChapterPlay);
         Press("first-chapter-intro", StoryDialogueChoice, optional: true);
         Press("first-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
@@ -57,11 +58,44 @@ internal sealed partial class Tour
         Rest(TimeSpan.FromSeconds(2));
         TakePicture(screen + "-playing");
         Xdotool($"key --window {Window()} Escape");
+        AwaitAfterEscape(screen, after, "Escape during the chapter's film", TimeSpan.FromSeconds(6));
+    }
+
+    /// <summary>
+    /// Picks a story and presses Escape at once, while the menu goes and the chapter's film is readied, on a busy
+    /// machine for seconds: the film is skipped as its Skip button would, and the chapter's Play is offered.
+    /// </summary>
+    private void EscapeRightAfterThePick(string screen, string story)
+    {
+        Click(Await(screen, story)!.Value);
+        // The key goes as soon as the pick has been taken, which a frame that takes both in at once would not show.
+        var picked = new Regex(story, RegexOptions.CultureInvariant);
+        for (var clock = StartClock(); Look().Clicks.Any(click => picked.IsMatch(click.Path)); Thread.Sleep(Poll))
+        {
+            if (clock.Elapsed > Patience)
+                throw new TourFailure("the story's pick was never taken.");
+        }
+
+        Xdotool($"key --window {Window()} Escape");
+        AwaitAfterEscape(screen, ChapterPlay, "Escape right after the story's pick", TimeSpan.FromSeconds(15));
+    }
+
+    /// <summary>Holds that what follows a skipped film is offered in time, with no question asked over it.</summary>
+    private void AwaitAfterEscape(string screen, string after, string escape, TimeSpan patience)
+    {
         var play = new Regex(after, RegexOptions.CultureInvariant);
-        for (var clock = StartClock(); clock.Elapsed < TimeSpan.FromSeconds(6); Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < patience; Thread.Sleep(Poll))
         {
             CheckQuiet();
-            if (Look().Clicks.Any(click => play.IsMatch(click.Path)))
+            var offered = Look().Clicks;
+            if (offered.Any(click => click.Path.Contains("PopupWin/", StringComparison.Ordinal)))
+            {
+                TakePicture(screen + "-asked");
+                throw new TourFailure($"{escape} brought up a question:\n"
+                    + string.Join('\n', offered.Select(click => click.Path)) + $"\n{Tail()}");
+            }
+
+            if (offered.Any(click => play.IsMatch(click.Path)))
             {
                 TakePicture(screen + "-skipped");
                 return;
@@ -69,7 +103,7 @@ internal sealed partial class Tour
         }
 
         TakePicture(screen + "-not-skipped");
-        throw new TourFailure($"Escape during the chapter's film did not go on to what follows it. It offered:\n"
+        throw new TourFailure($"{escape} did not go on to what follows the film. It offered:\n"
             + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
     }
 }

@@ -8,7 +8,7 @@ namespace Quelm;
 /// In ignore-video mode it only waits for the subtitles' running time. Whichever way it ends (played out, skipped or
 /// failed), <see cref="OnVideoEnded"/> is called with the film's id: callers treat that as the one signal to go on.
 /// </summary>
-public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, UiInputController.EscHandler
+public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, UiInputController.EscHandlerUnderLoading
 {
     public const string _shaderTextureName = "_Background_Texture";
     public const string _shaderDissolveName = "_dissolveamount";
@@ -225,8 +225,8 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
 
     /// <summary>
     /// The back key skips a film that is shown, as the skip button would, and goes no further: the screen behind the
-    /// film does not also take it. That holds while the film is still being prepared and while a film without video
-    /// waits out its subtitles, not only while the video plays.
+    /// film does not also take it. That holds while the film is still being prepared, behind the loading cover that
+    /// it asked for, and while a film without video waits out its subtitles, not only while the video plays.
     /// </summary>
     public bool HandleEscape()
     {

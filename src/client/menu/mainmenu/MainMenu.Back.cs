@@ -16,6 +16,12 @@ public sealed partial class MainMenu
     {
         if (StateMachine.OrNull() is not { } machine)
             return false;
+        if (machine.ChangingTo is { } coming)
+        {
+            // The screen being left has gone: the press is the coming state's, and never starts a second change.
+            machine.GetStateSceneObject(coming)?.GetComponent<State>()?.OnBackBeforeEntry();
+            return true;
+        }
         if (BackOutOfMall())
             return true;
         if (_pveSelectModeWin is { ActiveInHierarchy: true })

@@ -37,6 +37,14 @@ public class State : Component
     /// <summary>Whether the state took a back press.</summary>
     public virtual bool OnBack() => false;
 
+    /// <summary>
+    /// A back press that came while the machine was on its way to this state, when the screen being left had gone and
+    /// this one was not yet shown. By default it does nothing.
+    /// </summary>
+    public virtual void OnBackBeforeEntry()
+    {
+    }
+
     public void ChangeState(string state)
     {
         if (StateMachine.OrNull() is { } machine && !machine.IsLocked())

@@ -45,6 +45,9 @@ public sealed class StateMachine : Component
 
     public SceneObject? currentState => _currentState.OrNull();
 
+    /// <summary>The state that a change under way leads to, until it has been entered; null while none is.</summary>
+    public string? ChangingTo { get; private set; }
+
     public IReadOnlyDictionary<string, SceneObject> StateLinks => _stateLinks;
 
     /// <summary>Whether the last build found no two states of one name.</summary>
@@ -212,18 +215,33 @@ public sealed class StateMachine : Component
 
     private IEnumerator<Wait> ChangeStateTask(string newState, string subState)
     {
-        if (currentState is { ActiveInHierarchy: true } current)
+        ChangingTo = newState;
+        try
         {
-            var leaving = current.GetComponent<State>();
-            leaving?.StartExiting(newState);
-            BeforeExitState();
-            while (leaving.IsAlive() && leaving.IsExiting)
-                yield return Wait.Frame;
-        }
+            if (currentState is { ActiveInHierarchy: true } current)
+            {
+                var leaving = current.GetComponent<State>();
+                leaving?.StartExiting(newState);
+                BeforeExitState();
+                while (leaving.IsAlive() && leaving.IsExiting)
+                    yield return Wait.Frame;
+            }
 
-        Exit();
-        Enter(newState, subState);
-        ChangePressState(false);
+            ArrivedAt(newState);
+            Exit();
+            Enter(newState, subState);
+            ChangePressState(false);
+        }
+        finally
+        {
+            ArrivedAt(newState);
+        }
+    }
+
+    private void ArrivedAt(string state)
+    {
+        if (ChangingTo == state)
+            ChangingTo = null;
     }
 
     private bool IsFirstChild(SceneObject state) => state.Parent == SceneObject && state.Transform.SiblingIndex == 0;

@@ -29,6 +29,14 @@ public sealed class UiInputController : Component
         bool HandleEscape();
     }
 
+    /// <summary>
+    /// Something that answers escape even while a loading window is up, as a film does whose own loading cover shows
+    /// while it is readied: escape then skips the film, as its skip button would, however long the readying takes.
+    /// </summary>
+    public interface EscHandlerUnderLoading : EscHandler
+    {
+    }
+
     /// <summary>Asked from the last added to the first; the first that takes escape ends the chain.</summary>
     public List<EscHandler> EscHandlers { get; } = [];
 
@@ -103,6 +111,7 @@ public sealed class UiInputController : Component
         if (LoadingScreenManager.Instance is { IsLoadingWinActive: true } ||
             GlimraServices.HttpLoadingManager.TryGetInstance()?.IsLoadingAcitve() == true)
         {
+            AskEscHandlers(underLoading: true);
             return false;
         }
 
@@ -128,12 +137,14 @@ public sealed class UiInputController : Component
         return true;
     }
 
-    private bool AskEscHandlers()
+    /// <param name="underLoading">Whether a loading window is up, which only some handlers answer through.</param>
+    private bool AskEscHandlers(bool underLoading = false)
     {
         // A handler may remove itself, or another, while it answers.
         foreach (var handler in EscHandlers.AsEnumerable().Reverse().ToList())
         {
-            if (EscHandlers.Contains(handler) && handler.HandleEscape())
+            if ((!underLoading || handler is EscHandlerUnderLoading) && EscHandlers.Contains(handler)
+                && handler.HandleEscape())
             {
                 return true;
             }

@@ -67,6 +67,9 @@ public sealed partial class StoryState : Trellis.State
     private bool _isReturnFromMatchFlowHandled;
     private SceneObject? _defaultSelectedEventCoin;
 
+    /// <summary>Back was pressed on the way into the state, before its first screen showed.</summary>
+    private bool _backBeforeEntry;
+
     private readonly List<Routine> _routines = [];
     private readonly List<SceneObject> _hiddenCovers = [];
 
@@ -190,6 +193,8 @@ public sealed partial class StoryState : Trellis.State
     /// <summary>Entry: what the campaign is and where the player comes from decide the first screen.</summary>
     private void Enter()
     {
+        bool backBeforeEntry = _backBeforeEntry;
+        _backBeforeEntry = false;
         MatchHttp.Instance.MatchRequestCancel(0);
         AudioPlaybackManager.TriggerBgMusicChange(AudioBgMusicTriggerType.StoryState);
         var jump = JumpInterfaceManager.Instance;
@@ -210,7 +215,21 @@ public sealed partial class StoryState : Trellis.State
 
         if (!OpenFirstScreen(content, progress))
             return;
+        if (backBeforeEntry)
+            SkipTheOpeningFilm();
         EventCenter.Instance.AddEventHandler(GlimraServices.Campaign.AcquireTreasureCoinEvent, SetNewTreasureCoin);
+    }
+
+    /// <summary>
+    /// Back pressed between the story's pick and its first screen is kept for that screen: on the way in it can only
+    /// have meant the film that the chapter screen opens with, which it skips as Skip would. Anything else drops it.
+    /// </summary>
+    public override void OnBackBeforeEntry() => _backBeforeEntry = true;
+
+    private void SkipTheOpeningFilm()
+    {
+        if (ChapterSelect is { SceneObject.ActiveInHierarchy: true, IsCinematicRunning: true } chapterSelect)
+            chapterSelect.SkipCurrentCinematic();
     }
 
     /// <summary>Opens the entry's screen; false when the state leaves for the main menu instead.</summary>

@@ -11,8 +11,38 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
 
     public override void Dispose()
     {
+        _films.Release();
         base.Dispose();
         _films.Dispose();
+    }
+
+    /// <summary>
+    /// A film readied slowly, as on a busy machine, keeps the loading cover that it asked for up all the while: Escape
+    /// under that cover skips the film as its Skip button would, and the screen behind it is not asked.
+    /// </summary>
+    [Fact]
+    public void Escape_under_the_loading_cover_of_a_film_still_being_readied_skips_it()
+    {
+        Utility.dataPath = _films.Folder;
+        _films.Stall(VideoFile);
+        var player = Content.Load<Template>("AppBase/UI/Prefabs/Misc/CinematicPlayer.prefab")!.Instantiate()
+            .GetComponent<CinematicPlayer>()!;
+        List<int> ended = [];
+        player.OnVideoEnded = ended.Add;
+        var film = new CinematicData { ResourceId = new UniqueResourceId("cinematic_test_readied"), VideoFile = VideoFile, IsFullscreen = true };
+        Routine.Start(player.Initialize(film, true, false, false, true));
+        var screen = new ScreenBehind();
+        Windows.GetUiInputController().EscHandlers.Add(screen);
+        Host.StepFrames(10);
+        Assert.True(Loading.IsLoadingWinActive);
+        Assert.False(player.Player!.IsPrepared);
+
+        Player.Tap(Key.Escape);
+        Host.StepFrames(2);
+
+        Assert.Equal([film.ResourceId.Id], ended);
+        Assert.Equal(0, screen.Asked);
+        Assert.False(Loading.IsLoadingWinActive);
     }
 
     [Fact]

@@ -56,5 +56,54 @@ public sealed class FilmFixture : IDisposable
         return path;
     }
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    /// <summary>
+    /// Puts a pipe that nobody writes where a film is looked for: a player readies it for as long as the test goes on,
+    /// as one does on a busy machine. <see cref="Release"/> lets the readers go, before the engine's reset waits for them.
+    /// </summary>
+    public string Stall(string videoFile)
+    {
+        string path = PathOf(videoFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Assert.Equal(0, MakePipe(path, OwnerReadWrite));
+        _stalled.Add(path);
+        return path;
+    }
+
+    /// <summary>
+    /// Ends the readings of the stalled films: a writer comes, which lets every waiting reader in, the pipe's name goes,
+    /// so that no later reader finds it, and the writer goes without a word, which leaves the readers an empty film.
+    /// </summary>
+    public void Release()
+    {
+        foreach (string path in _stalled)
+        {
+            int writer = OpenFile(path, ReadWrite | NoWait);
+            File.Delete(path);
+            if (writer >= 0)
+                CloseFile(writer);
+        }
+
+        _stalled.Clear();
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Directory.Delete(Folder, recursive: true);
+    }
+
+    private const int OwnerReadWrite = 0x180;
+    private const int ReadWrite = 2;
+    private const int NoWait = 0x800;
+
+    private readonly List<string> _stalled = [];
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakePipe(string path, int mode);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int OpenFile(string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")]
+    private static extern int CloseFile(int descriptor);
 }
