@@ -64,11 +64,6 @@ public sealed partial class MainMenuWin
 
     private const double PointerAsideSeconds = 0.5;
 
-    private static readonly string[] OptionsWindows =
-    [
-        OptionsController.OptionsWinName, OptionsController.SettingsWinName, OptionsController.CreditsWinName,
-        OptionsController.SettingsWinMobileName, GlossaryController.WindowName,
-    ];
     private double? _pointerAsideSince;
 
     /// <summary>
@@ -85,7 +80,7 @@ public sealed partial class MainMenuWin
     {
         if (_pointerAsideSince is not { } since || Time.RealNow - since < PointerAsideSeconds
             || WinManager.Instance is not { } windows || windows.PopupCount > 0
-            || OptionsWindows.Any(windows.IsWindowVisible))
+            || OptionsController.WindowNames.Any(windows.IsWindowVisible))
             return;
         _pointerAsideSince = null;
         UpdateFirstRunPointer();

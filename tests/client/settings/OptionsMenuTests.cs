@@ -69,6 +69,28 @@ public sealed class OptionsMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_hint_of_the_screen_beneath_is_not_drawn_over_the_options_nor_takes_their_clicks()
+    {
+        var boxes = TutorialTextBoxManager.Instance!;
+        var group = boxes.SceneObject.GetComponent<CanvasGroup>()!;
+        boxes.ShowTextBoxAsync(null, TutorialTextBoxStyle.Basic, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            "deckbuilder.ui.cardmax.header", 0, null, TextBoxArrowType.None, TextBoxArrowType.None, 0);
+        RunUntil(boxes.IsAnyTextboxVisible);
+        Assert.Equal(1f, group.Alpha);
+
+        Open(OptionSet.MAIN_MENU_OPTIONS);
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Assert.True(PretendPlayer.CanReach(Entry("Glossary")));
+
+        _options.HandleOnClose();
+        RunUntil(() => !_options.IsOptionsWinVisible());
+        Settle();
+        Assert.True(boxes.IsAnyTextboxVisible());
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
     public void The_information_list_and_back_return_to_the_callers_list_before_the_menu_closes()
     {
         Open(OptionSet.MATCH_OPTIONS);

@@ -14,6 +14,7 @@ public sealed partial class TutorialTextBoxManager : Component
     private TutorialTextBoxClickDetector? _clickDetector;
     private Canvas? _canvas;
     private CanvasGroup _canvasGroup = null!;
+    private float _alpha = 1;
     private TextBoxPool _basicPool = null!;
     private TextBoxPool _negativePool = null!;
     private TextBoxPool _glowPool = null!;
@@ -205,7 +206,28 @@ public sealed partial class TutorialTextBoxManager : Component
         _confirmTextBox.OrNull()?.Hide(true);
     }
 
-    public void SetAlpha(float alpha) => _canvasGroup.Alpha = alpha;
+    /// <summary>The boxes' opacity as their screen asks; a window in front of that screen hides them anyway.</summary>
+    public void SetAlpha(float alpha)
+    {
+        _alpha = alpha;
+        ShowUnlessCovered();
+    }
+
+    /// <summary>Whether the options, or a window opened from them, stand in front of the boxes' screen.</summary>
+    public bool IsCoveredByWindow =>
+        WinManager.Instance is { } windows && OptionsController.WindowNames.Any(windows.IsWindowVisible);
+
+    protected override void OnLateUpdate() => ShowUnlessCovered();
+
+    // The boxes are drawn above the screen's windows, so one that the player opened in front is not drawn over:
+    // while it is up they are hidden, and the pointer reaches the window through them.
+    private void ShowUnlessCovered()
+    {
+        bool covered = IsCoveredByWindow;
+        _canvasGroup.Alpha = covered ? 0 : _alpha;
+        _canvasGroup.BlocksRaycasts = !covered;
+        _canvasGroup.Interactable = !covered;
+    }
 
     public void SetClickDetectorEnable(bool enabled) => EnableClickDetector(enabled);
 

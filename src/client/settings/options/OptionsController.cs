@@ -14,6 +14,10 @@ public sealed partial class OptionsController
     public const string SettingsWinMobileName = "SettingsWin_Mobile";
     public const string CreditsWinName = "CreditsWin";
     public const string WinFolder = "AppBase/UI/Prefabs/Win/";
+
+    /// <summary>The options and the windows opened from them, which stand in front of whatever screen is below.</summary>
+    public static readonly string[] WindowNames =
+        [OptionsWinName, SettingsWinName, CreditsWinName, SettingsWinMobileName, GlossaryController.WindowName];
     public const int PopupDepth = -200;
     public static readonly SoundName OpenSound = "ui_button_settings";
 
