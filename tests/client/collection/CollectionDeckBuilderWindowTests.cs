@@ -82,6 +82,42 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.Contains(string.Format(Text(CollectionDeckBuilderWindow.CardMaxDefaultBodyKey), 3), PopupTexts());
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Quick_clicks_on_a_grid_card_add_one_copy_each_while_a_hint_comes_and_goes(int clicks)
+    {
+        var inventory = Fetch(_ => 6, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        Settle();
+        var widget = window.CollectionPane.DeckCards.First(card => card.SceneObject.ActiveInHierarchy &&
+            inventory.CardTypeLookup!.TryGetValue(card.GetCardId(), out var type) && type.MaxCopiesForDeckEdit >= 3);
+        var boxes = TutorialTextBoxManager.Instance!;
+        boxes.ShowTextBoxAsync(null, TutorialTextBoxStyle.Basic, Vector2.Zero, Vector2.Zero,
+            "deckbuilder.ui.cardmax.header", 0, null, TextBoxArrowType.None, TextBoxArrowType.None, 0);
+        RunUntil(boxes.IsAnyTextboxVisible);
+        boxes.HideAllTextBoxes();
+        Host.RunFor(1);
+        _player.MoveTo(PretendPlayer.PointOf(widget));
+
+        // As the first card added brings a hint, which a later click puts away: each fades while the clicks go on,
+        // and a slow frame takes each click down and up again between two frames.
+        for (int i = 0; i < clicks; i++)
+        {
+            InputFeed.SetButton(MouseButton.Left, true);
+            InputFeed.SetButton(MouseButton.Left, false);
+            Host.Step();
+            if (i == 0)
+                boxes.ShowTextBox(TutorialTextBoxStyle.Basic, Vector2.Zero, "deckbuilder.ui.cardmax.header");
+            else if (i == 2)
+                boxes.HideAllTextBoxes();
+        }
+        Settle();
+
+        uint expected = (uint)Math.Min(clicks, 3);
+        Assert.Equal(expected, inventory.GetActiveDeck()!.GetDeckCardByTypeHash(widget.GetCardId())!.numRegular);
+    }
+
     [Fact]
     public void The_first_opening_shows_the_grid_filling_on_the_loading_window_and_then_hides_the_bar()
     {

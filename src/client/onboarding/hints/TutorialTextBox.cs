@@ -128,7 +128,7 @@ public sealed class TutorialTextBox : Component
         if (isConfirm)
             SceneObject.SetActive(false);
         else
-            AnimationUtils.PlayStandardOutAnimation(SceneObject, false, StayIfShownAgain, 0, true);
+            AnimationUtils.PlayStandardOutAnimation(SceneObject, false, StayIfShownAgain, 0, true, disablePress: false);
     }
 
     // A box shown again while it faded out is still fading in: the fading out that ends first does not close it.
@@ -217,7 +217,9 @@ public sealed class TutorialTextBox : Component
     private void Appear()
     {
         IsVisible = true;
-        AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
+        // A hint comes and goes beside what the player is doing, often because of it: the screen beneath keeps
+        // taking presses while it fades, so that quick clicks there are not lost.
+        AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, false);
         _clamp?.Stop();
         _clamp = Run(EnsureOnScreen());
     }

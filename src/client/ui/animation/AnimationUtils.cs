@@ -147,8 +147,9 @@ public static partial class AnimationUtils
     public static void PlayStandardOutAnimation(Component window, bool immediate) =>
         PlayStandardOutAnimation(window.SceneObject, immediate, null, 0, true);
 
+    /// <param name="disablePress">Whether the menu's presses wait for the end, as they do for a window that closes.</param>
     public static void PlayStandardOutAnimation(
-        SceneObject obj, bool immediate, Action? callback, float delay, bool disableInteract)
+        SceneObject obj, bool immediate, Action? callback, float delay, bool disableInteract, bool disablePress = true)
     {
         if (!obj.IsAlive())
             return;
@@ -158,7 +159,8 @@ public static partial class AnimationUtils
             return;
         }
 
-        if (!immediate)
+        bool blocks = disablePress && !immediate;
+        if (blocks)
             BlockPresses();
 
         var group = GroupOf(obj);
@@ -175,7 +177,7 @@ public static partial class AnimationUtils
                 (group.Interactable, group.BlocksRaycasts) = (true, true);
             obj.SetActive(false);
             Log.Guard(callback, obj);
-            if (!immediate)
+            if (blocks)
                 LiftPressBlock();
         }
 
