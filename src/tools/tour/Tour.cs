@@ -596,6 +596,15 @@ internal sealed partial class Tour : IDisposable
             Rest(TimeSpan.FromSeconds(1.5));
             CheckQuiet();
         }
+
+        // The pointer rests in the gap between the lanes, on no card: a played card leaves no enlarged copy behind.
+        Xdotool($"mousemove --window {Window()} {width / 2} {height * 48 / 100}");
+        Rest(TimeSpan.FromSeconds(2));
+        if (Look().Enlarged is { Length: > 0 } enlarged)
+        {
+            TakePicture("enlarged-after-play");
+            throw new TourFailure($"a card, {enlarged}, stays enlarged after the cards were played, under no pointer.");
+        }
     }
 
     /// <summary>
