@@ -233,6 +233,42 @@ public sealed class RewardsStateTests : AfterMatchTest
     }
 
     [Fact]
+    public void The_soul_gem_hint_leaves_the_amounts_just_given_readable()
+    {
+        var profile = new ProfileStruct { onboardingProgressFlags = -1L & ~(1L << (int)OnboardingProgressType.HasSeenRewardSoulGem) };
+        ServicesManager.Instance.Profile!.ProfileDescription = profile;
+        Replies["profile/fetch"] = Json(new FetchProfileResponse { profile = profile });
+        var onboarding = new SceneObject("MenuOnboarding");
+        onboarding.AddComponent<MenuOnboardingDoinkerManager>();
+        onboarding.AddComponent<MenuOnboardingProgress>().StartStep();
+        Settle();
+        Inbox(new RewardPassDescription { rewardContainerType = ContainerType.Bag },
+            new RewardPassDescription { rewardContainerType = ContainerType.Bag });
+        Replies["rewards/acceptReward"] = Json(new AcceptRewardResponse { results = [new AcceptRewardResult { gold = 300 }] });
+        var state = Enter();
+        Player.Click(state.Rewards3d.RewardContainers[0]);
+        Pass(1.5);
+        Replies["rewards/acceptReward"] = Json(new AcceptRewardResponse { results = [new AcceptRewardResult { gems = 50 }] });
+        Player.Click(state.Rewards3d.RewardContainers[1]);
+        Pass(1.5);
+        AwaitReplies(() => state.Window is { CanAdvance: true });
+        Pass(1);
+
+        var hint = Scenes.FindAll<TutorialTextBox>().Single(box => box.SceneObject.ActiveInHierarchy);
+        // Both are measured on the screen, since the hint lies on a canvas of its own.
+        var canvas = hint.SceneObject.GetComponentInParent<Canvas>()!.Root.UiRect;
+        var box = hint.SceneObject.UiRect.RectIn(canvas);
+        var counters = Scenes.FindAll<CurrencyCounterWin>().Where(counter => counter.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(["x300", "x50"], counters.Select(counter => counter.Text).Order(StringComparer.Ordinal));
+        foreach (var counter in counters)
+        {
+            var amount = counter.GetComponentInChildren<Label>()!.UiRect.RectIn(canvas);
+            Assert.True(box.YMax < amount.YMin || box.YMin > amount.YMax || box.XMax < amount.XMin || box.XMin > amount.XMax,
+                $"the hint {box} covers the amount {counter.Text} at {amount}");
+        }
+    }
+
+    [Fact]
     public void Each_card_of_a_fan_takes_the_pointer_where_it_shows_and_its_enlarged_copy_stays_while_it_is_pointed_at()
     {
         var three = GameManager.Instance.Config.AllCards.Where(card => !card.HasSubtype(CardSubtype.Double)).Take(3)
