@@ -26,6 +26,12 @@ public sealed partial class MainMenu
 
         if (DemoCheck())
             return;
+        if (!DeckEditorState.IsDeckBuildingOpen())
+        {
+            MainMenuWin.ShowClosedUntilChapterThree();
+            return;
+        }
+
         ChangeTo(DeckEditorStateName);
     }
 

@@ -55,11 +55,19 @@ public sealed partial class MainMenuWin
         if (!InteractableSet().Any(button => button.IsAlive() && button == control))
             return false;
         StepFirstRunPointerAside();
+        ShowClosedUntilChapterThree();
+        return true;
+    }
+
+    /// <summary>Says that a feature is not open yet, and that it opens with the story's third chapter.</summary>
+    public static void ShowClosedUntilChapterThree()
+    {
+        if (WinManager.Instance is not { } windows)
+            return;
         var text = LocalizationManager.Instance;
         windows.Popup.Show(text.GetText(ClosedTitleKey), "", text.GetText(ClosedUntilChapterThreeKey),
             UIPopupWindow.NoImageSet_, text.GetText(WinManager.OkKey), "", showClose: true, backgroundClickHides: true,
             onConfirm: null, onCancel: null, onHide: null);
-        return true;
     }
 
     private const double PointerAsideSeconds = 0.5;

@@ -148,6 +148,8 @@ public sealed partial class PlayWin
             return;
         if (m_PlayWinMode == PlayWinMode.Original)
         {
+            // The guided form, and a player who does not build decks yet, meet the new-deck tile as its placeholder.
+            m_DeckPickerWinOriginal.SetFake(_isFake || !DeckEditorState.IsDeckBuildingOpen());
             m_DeckPickerWinOriginal.SetData(description.decks);
             if (OnCreateDeck is null)
                 m_DeckPickerWinOriginal.GetNewDeckToggle()?.Transform.Parent?.SceneObject.SetActive(false);
@@ -166,7 +168,9 @@ public sealed partial class PlayWin
     {
         _playBtn.Interactable = deck.isValid || _isFake;
         _editDeckBtn.Interactable = !deck.isLocked && !_isFake;
-        ShowMask(_editDeckBtn, _isFake);
+        // Before the deck builder opens, editing one's own deck looks closed and, pressed, says when it opens.
+        bool editClosed = m_PlayWinMode == PlayWinMode.Original && !DeckEditorState.IsDeckBuildingOpen();
+        ShowMask(_editDeckBtn, _isFake || editClosed);
         ShowMask(_playBtn, !_playBtn.Interactable);
         _selectedDeckId = deck.id;
         if (m_PlayWinMode == PlayWinMode.Original)
@@ -222,6 +226,12 @@ public sealed partial class PlayWin
     {
         if (OnCreateDeck is null)
             return;
+        if (!DeckEditorState.IsDeckBuildingOpen())
+        {
+            MainMenuWin.ShowClosedUntilChapterThree();
+            return;
+        }
+
         DeckEditorState.SetPendingOpenToNewDeck(true);
         OnCreateDeck.Invoke();
     }
@@ -242,6 +252,12 @@ public sealed partial class PlayWin
 
         if (OnEditDeck is null)
             return;
+        if (!DeckEditorState.IsDeckBuildingOpen())
+        {
+            MainMenuWin.ShowClosedUntilChapterThree();
+            return;
+        }
+
         DeckEditorState.SetPendingEditDeckId(_selectedDeckId);
         OnEditDeck.Invoke();
     }

@@ -298,6 +298,44 @@ public sealed class DeckPickTests : MenuSceneTest
         Assert.Equal(label, tile.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!.Text);
     }
 
+    [Theory]
+    [InlineData(0L, false)]
+    [InlineData(1L << (int)OnboardingProgressType.HasUnlockedMenu, true)]
+    public void Practice_opens_the_deck_builder_only_to_a_player_who_builds_decks_and_else_says_when_it_opens(
+        long flags, bool opens)
+    {
+        ServicesManager.Instance.Profile = new Profile
+        {
+            ProfileDescription = new ProfileStruct { onboardingProgressFlags = flags },
+        };
+        _override = call => call.Url.EndsWith("/list_v2", StringComparison.Ordinal)
+            ? (200, Inventory.Replace("\"deckLimit\":2", "\"deckLimit\":3", StringComparison.Ordinal))
+            : null;
+        var inventory = ServicesManager.Instance.Inventory!;
+        bool fetched = false;
+        inventory.Refresh(() => fetched = true, null);
+        AwaitReplies(() => fetched);
+        int edits = 0;
+        int creates = 0;
+        _playWin.OnEditDeck += () => edits++;
+        _playWin.OnCreateDeck += () => creates++;
+        _playWin.ShowForPracticeMode(SettingsData.PracticeMode.Novice);
+        Settle();
+
+        var newDeck = _playWin.OriginalPicker.SceneObject.Find("Viewport/Grid/NewDeckHolder/NewDeck/Button")!
+            .GetComponent<Button>()!;
+        Assert.Equal(opens, newDeck.IsInteractable);
+        Player.Click(_playWin.SceneObject.Find("Window/Bottom/Edit")!.GetComponent<Button>()!);
+        Settle();
+
+        Assert.Equal(opens ? 1 : 0, edits);
+        Assert.Equal(0, creates);
+        Assert.Equal(opens ? 0 : 1, Windows.PopupCount);
+        if (!opens)
+            Assert.Contains("This opens once you finish chapter 3 of the story.",
+                Windows.GetCurrentPopup()!.SceneObject.GetComponentsInChildren<Label>().Select(label => label.Text));
+    }
+
     [Fact]
     public void A_preset_grid_of_one_deck_is_emptied_before_each_refill_and_fills_its_frame()
     {

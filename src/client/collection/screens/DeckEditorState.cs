@@ -41,6 +41,19 @@ public sealed class DeckEditorState : Trellis.State
 
     public static bool GetPendingOpenToNewDeck() => s_pendingOpenToNewDeck;
 
+    /// <summary>
+    /// Whether the player builds decks yet: once the first three story chapters are played, as the menu opens its
+    /// other halls. Before then every road to the deck builder says when it opens. Without the player's profile
+    /// nothing is known, and nothing is held back.
+    /// </summary>
+    public static bool IsDeckBuildingOpen()
+    {
+        if (ServicesManager.TryGetInstance()?.Profile is not { ProfileDescription: not null } profile)
+            return true;
+        return GameNetworkManager.TryGetInstance()?.isThreeChaptersComplete() == true
+            || profile.HasOnboardingProgress(OnboardingProgressType.HasUnlockedMenu);
+    }
+
     /// <summary>The window once it has been shown.</summary>
     public CollectionDeckBuilderWindow? DeckBuilderWindow => _deckBuilderWindow.OrNull();
 

@@ -1,5 +1,3 @@
-using GlimraServices;
-
 namespace Quelm;
 
 /// <summary>
@@ -16,10 +14,6 @@ public sealed class fakeDeckTitle : Component
         var label = GetComponent<LocalizedUiText>();
         if (!label.IsAlive())
             return;
-        label.SetKey(BuildsDecks() ? normalKey : fakeKey);
+        label.SetKey(DeckEditorState.IsDeckBuildingOpen() ? normalKey : fakeKey);
     }
-
-    private static bool BuildsDecks() =>
-        GameNetworkManager.TryGetInstance()?.isThreeChaptersComplete() == true
-        || ServicesManager.TryGetInstance()?.Profile?.HasOnboardingProgress(OnboardingProgressType.HasUnlockedMenu) == true;
 }
