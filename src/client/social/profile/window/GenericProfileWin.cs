@@ -7,7 +7,7 @@ namespace Quelm;
 /// The profile of any player, normally another one: name, user id, title, portrait, level, collection, ranked badge
 /// and arena ranks. Its owner fetches the record and hands it over; nothing here changes the player shown.
 /// </summary>
-public sealed class GenericProfileWin : Component
+public sealed class GenericProfileWin : Component, UiInputController.EscHandler
 {
     public const string WindowName = "GenericProfileWin";
     public static readonly AssetPath WindowPath = "AppBase/UI/Prefabs/Win/Misc/GenericProfileWin.prefab";
@@ -42,6 +42,7 @@ public sealed class GenericProfileWin : Component
     private string _firnedUserId = "";
     private int _selectedCollectionIndex;
     private Routine? _avatarLoad;
+    private bool _answersEscape;
 
     public ProfileStruct? Shown => _profileStruct;
 
@@ -63,10 +64,15 @@ public sealed class GenericProfileWin : Component
             windows.MoveToFront(Transform, true);
         SceneObject.SetActive(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
+        // Shown on its own, over the screen that opened it, the window answers escape before that screen does.
+        _answersEscape = true;
+        AnswerEscape();
     }
 
     public void Hide()
     {
+        _answersEscape = false;
+        StopAnsweringEscape();
         AnimationUtils.PlayFadeOutAnimation(this, false, 0, true);
         WinManager.Instance?.HideAndDestroyWindow(WindowName);
     }
@@ -77,6 +83,15 @@ public sealed class GenericProfileWin : Component
         _profileStruct = response?.profile ?? BlankProfile();
         _selectedInventory = response?.categories ?? [];
         UpdateUi(_profileStruct, _selectedInventory);
+    }
+
+    /// <summary>Escape closes this window only, as a press on the background does.</summary>
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return false;
+        Hide();
+        return true;
     }
 
     public void HandleOnUserIdCopy()
@@ -107,11 +122,26 @@ public sealed class GenericProfileWin : Component
         UpdateRankedUi(null);
     }
 
+    protected override void OnEnable()
+    {
+        if (_answersEscape)
+            AnswerEscape();
+    }
+
     protected override void OnDisable()
     {
+        StopAnsweringEscape();
         _avatarLoad?.Stop();
         _avatarLoad = null;
     }
+
+    private void AnswerEscape()
+    {
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
+
+    private void StopAnsweringEscape() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
 
     private void UpdateUi(ProfileStruct profile, List<SelectedItem> selectedInventory)
     {
