@@ -143,6 +143,25 @@ public sealed class MatchHudTests : ClientTest
     }
 
     [Fact]
+    public void The_opponents_emote_button_opens_the_mute_choice_under_itself_clear_of_the_middle_of_the_board()
+    {
+        var button = _hud.Find("UrPanel/Emotes")!.GetComponent<UiRect>()!;
+        _player.Click(button.GetComponent<Button>()!);
+        Host.RunFor(1);
+
+        var mute = _hud.Find("EmoteWheel/Content/Mute")!;
+        Assert.True(mute.ActiveInHierarchy);
+        var canvas = button.GetComponentInParent<Canvas>()!.Root.UiRect;
+        var (at, choice) = (button.RectIn(canvas), mute.UiRect.RectIn(canvas));
+        Assert.InRange(at.YMin - choice.YMax, 0, 40);
+        Assert.InRange(choice.XMax, at.XMin, at.XMax);
+        // The opponent's avatar and health stand at the middle of the board's top edge.
+        Assert.True(choice.XMin > canvas.Rect.Center.X + 200, $"the choice {choice} reaches over the middle");
+        // This board is loaded without the tables, so the wheel's sound finds no content pack listed.
+        Assert.All(TakeErrors(), error => Assert.Contains("content pack", error));
+    }
+
+    [Fact]
     public void The_glossary_opens_from_the_match_options()
     {
         LocalizationManager.Instance.LoadTextData();
