@@ -23,6 +23,9 @@ public partial class MatchUI
     /// <summary>The rope never covers more than this many seconds.</summary>
     public const float MaxTimerBar = 30f;
 
+    /// <summary>How much of the end-turn button a watcher sees: enough to keep the layout, too little to look usable.</summary>
+    public const float WatcherEndTurnAlpha = 0.3f;
+
     private float _playerAccTime;
     private float _opponentAccTime;
     private float _playerTurnTimeLength;
@@ -174,8 +177,8 @@ public partial class MatchUI
     }
 
     /// <summary>
-    /// A watcher cannot end the seat's turn, so the button wears the look that says so whatever the turn; the
-    /// opponent's marker still tells whose turn it is.
+    /// A watcher cannot end the seat's turn, so the button wears its unlit face, faded so far that it does not pass
+    /// for a control, whatever the turn; the opponent's marker still tells whose turn it is.
     /// </summary>
     private void ShowEndTurnToWatcher()
     {
@@ -184,6 +187,9 @@ public partial class MatchUI
         foreach (var face in EndTurnButtonSprites)
             face.OrNull()?.SceneObject.SetActive(false);
         ShowFace(1);
+        if (EndTurnButton.IsAlive())
+            (EndTurnButton.GetComponent<CanvasGroup>() ?? EndTurnButton.SceneObject.AddComponent<CanvasGroup>()).Alpha =
+                WatcherEndTurnAlpha;
     }
 
     public void ShowPlayerTurnWidget()

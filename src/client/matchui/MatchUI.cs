@@ -119,6 +119,9 @@ public partial class MatchUI : Component
         CreateTurnWidget(canvas);
         WireGraveyardsAndPanels();
         RecordTreasureCoinsBeforeMatch();
+        // A watcher who comes in mid-match may see no change of turn for a while.
+        if (IsSpectating())
+            ShowEndTurnToWatcher();
     }
 
     // A story match remembers the lottery's treasure coins before it, so that the end of the match can show the gain.

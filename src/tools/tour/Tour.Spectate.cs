@@ -47,6 +47,9 @@ internal sealed partial class Tour
         {
             AwaitTurns(first + turn);
             TakePicture($"watching-turn-{turn}");
+            // The watcher has no turn: the end-turn button, faded on its board, is never offered to it.
+            if (Look().Clicks.Any(click => click.Path.EndsWith("MatchUI/EndTurn", StringComparison.Ordinal)))
+                throw new TourFailure($"watching-turn-{turn}: the watcher is offered the end-turn button.");
         }
 
         Press("leave", "MatchUI/Spectators/Button$");

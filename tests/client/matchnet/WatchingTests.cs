@@ -95,7 +95,9 @@ public sealed class WatchingTests : ClientTest
         Await(() => hud.SpectatorUi.IsAlive() && hud.SpectatorUi.SceneObject.ActiveInHierarchy);
         Assert.True(Network.IsSpectating());
         Assert.Equal(SpectatorUi.SpectatorRole.WATCHER, hud.SpectatorUi!.Role);
-        // The watched seat's turn: the button is not the watcher's to press, and does not look pressable.
+        // The watched seat's turn: the button is not the watcher's to press, and does not look pressable: its unlit
+        // face, which a player sees between turns, is faded out of the way too.
+        Assert.True(IsFadedForTheWatcher(hud));
         foreach (var state in new[] { EndTurnButtonState.EndTurnButton_Enabled, EndTurnButtonState.EndTurnButton_NoMoreMoves })
         {
             hud.SetEndTurnButtonState(state);
@@ -103,6 +105,7 @@ public sealed class WatchingTests : ClientTest
             Assert.Equal(["Disabled"], hud.EndTurnButtonSprites.OfType<Image>()
                 .Where(face => face.SceneObject.ActiveSelf).Select(face => face.SceneObject.Name));
             Assert.False(hud.NoMoreMovesFx!.ActiveSelf);
+            Assert.True(IsFadedForTheWatcher(hud));
         }
 
         // Pressed as a press would, since the board's intro covers the screen from the pointer here.
@@ -119,6 +122,9 @@ public sealed class WatchingTests : ClientTest
         TakeErrors();
     }
 
+
+    private static bool IsFadedForTheWatcher(MatchUI hud) =>
+        hud.EndTurnButton!.GetComponent<CanvasGroup>() is { Alpha: <= MatchUI.WatcherEndTurnAlpha };
 
     [Fact]
     public void A_watched_player_opens_its_onlookers_menu_again_and_again_with_one_entry_each()
