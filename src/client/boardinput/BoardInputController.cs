@@ -223,6 +223,7 @@ public partial class BoardInputController : Component
         if (lockInput)
             _rawInput = _rawInput with { touchEvent = TouchEventType.None };
         _rawInput = KeepTheKeptHandAtRest(board, _rawInput);
+        NoteEscapeOnGesture();
 
         if (!mulligan && RunHeldDrop(board, ref conductor, boardCards, mayAct && !spectating))
         {

@@ -82,6 +82,10 @@ public sealed class CancelActionWin : Component
         if (_pivotLookups.TryGetValue(windowPivot, out var pivot))
             _smallLayoutTransform.Pivot = pivot;
         _smallLayoutTransform.Position = position;
+        // A point taken from the screen lies on the camera itself, where nothing is drawn: the window stays on the
+        // canvas's own plane and takes only the point's place across it.
+        var local = _smallLayoutTransform.LocalPosition;
+        _smallLayoutTransform.LocalPosition = local with { Z = 0 };
         EnsureSmallOnScreen();
     }
 

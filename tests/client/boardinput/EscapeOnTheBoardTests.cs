@@ -1,0 +1,103 @@
+using CcgRpc;
+using Quelm.Client.Tests;
+
+namespace Quelm;
+
+/// <summary>
+/// The escape key on the board of the developer match: what the board has in hand hears it before the options do.
+/// </summary>
+public sealed class EscapeOnTheBoardTests : DeveloperMatchTest
+{
+    private const string Squire = "dawn_squire";
+    private const string LanternBearer = "lantern_bearer";
+
+    public EscapeOnTheBoardTests()
+    {
+        // Squires to stand on the board, and bearers whose summon asks which friendly creature to strengthen.
+        GameManager.Instance.SelectedDeck = new Deck
+        {
+            Name = "escape",
+            AvatarCardId = new UniqueResourceId(SoloMatch.StarterAvatarName).Id,
+            Cards = [new DeckCardInfo(CardId(Squire), 15), new DeckCardInfo(CardId(LanternBearer), 15)],
+        };
+        Network.DeveloperMatchSeed = 7;
+    }
+
+    private static int CardId(string name) => new UniqueResourceId(name).Id;
+
+    private static bool Is(Card3D card, string name) => card.ClientCard?.CardId == CardId(name);
+
+    private static bool OptionsShown => Board.MatchUI!.Options is { IsActive: true };
+
+    [Fact]
+    public void ASummonsTargetShowsItsCancelButtonAndEscapeDeclinesItOpeningNoOptions()
+    {
+        var (squire, _) = ReachMainPhase((card, state) => Is(card, Squire) && IsPlainPlay(state));
+        PlayOnTheBoard(squire);
+        var (bearer, _) = EndTurnsUntil(list => FriendlyCreatures().Any()
+            ? HandCards().FirstOrDefault(card => Is(card, LanternBearer) && IsPlainPlay(State(list, card)))
+            : null);
+        var standing = FriendlyCreatures().First();
+        int power = standing.ClientCard!.GetAttributeValue(AttributeType.Attack);
+
+        PlayOnTheBoard(bearer);
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Targeting);
+        // The target may be declined: the button that says so stands on the screen where the pointer reaches it,
+        // and goes on standing there while the arrow moves.
+        var cancel = Board.MatchUI!.CancelActionWin!.ShownCancelButton;
+        Assert.NotNull(cancel);
+        for (int step = 0; step < 10; step++)
+            Player.MoveTo(new Vector2(900 + (step * 8), 400));
+        Assert.True(Board.UICamera!.WorldToScreenPoint(cancel.Transform.Position).Z > Board.UICamera.NearClip,
+            "The cancel button lies on the camera, where nothing is drawn.");
+        Assert.True(PretendPlayer.CanReach(cancel), "The pointer does not reach the cancel button.");
+
+        Player.Tap(Key.Escape);
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.None
+            && Controller.IsMainPhaseCommandList());
+        Assert.False(OptionsShown, "The options opened over the arrow.");
+        Assert.False(Board.TargetController!.IsActive);
+        Assert.Equal(power, standing.ClientCard!.GetAttributeValue(AttributeType.Attack));
+
+        // With nothing left on the board to answer it, escape opens the options as it always does.
+        Player.Tap(Key.Escape);
+        Await(() => OptionsShown);
+    }
+
+    [Fact]
+    public void EscapeOnALiftedCardPutsItBackInTheHandAndOpensNoOptions()
+    {
+        var (squire, list) = ReachMainPhase((card, state) => Is(card, Squire) && IsPlainPlay(state));
+        Player.MoveTo(ScreenPoint(squire.Transform.Position));
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.HandFocus);
+        Player.Press();
+        Player.Release();
+        Player.MoveTo(ScreenPoint(squire.Transform.Position) + new Vector2(0, 120));
+        Assert.Equal(BoardInputController.InputStateType.Dragging, Controller.CurrentInputState.State);
+
+        Player.Tap(Key.Escape);
+        for (int frame = 0; frame < 10; frame++)
+            Host.Step();
+
+        Assert.NotEqual(BoardInputController.InputStateType.Dragging, Controller.CurrentInputState.State);
+        Assert.False(OptionsShown, "The options opened over the lifted card.");
+        Assert.Same(list, Controller.CurrentCommandList);
+        Assert.Contains(squire, HandCards());
+    }
+
+    private static CardCommandState? State(CardCommandList list, Card3D card) =>
+        CardCommandStateUtilities.FindCardCommandState(list, card.NetUid);
+
+    private static bool IsPlainPlay(CardCommandState? state) =>
+        CardCommandStateUtilities.LogicalAnd(state, CardCommand.PlayToPosition) != 0 && state!.PlayTargets.Count == 0
+        && (state.ValidBoardLanes & 1) != 0 && (state.FullBoardLanes & 1) == 0;
+
+    private static IEnumerable<Card3D> HandCards() =>
+        Board.FindLane(GameZoneName.Hand, PlayerControllerType.Player, ClientGameZonePosition.Left)!.AllCards
+            .Where(card => !card.Animating);
+
+    private static IEnumerable<Card3D> FriendlyCreatures() =>
+        Board.FindAllLanes<GameBoardLane>(GameZoneName.CreatureBoard, PlayerControllerType.Player)
+            .SelectMany(lane => lane.AllCards)
+            .Where(card => !card.Animating);
+}
