@@ -213,6 +213,34 @@ public sealed class MainMenuWinTests : MenuSceneTest
         }
     }
 
+    [Theory]
+    [InlineData(LocalizedLanguage.en_US)]
+    [InlineData(LocalizedLanguage.zh_CN)]
+    [InlineData(LocalizedLanguage.zh_HK)]
+    [InlineData(LocalizedLanguage.ja_JP)]
+    [InlineData(LocalizedLanguage.ko_KR)]
+    public void The_experience_over_the_bar_is_written_once_large_enough_and_within_the_bar(LocalizedLanguage language)
+    {
+        LocalizationManager.Instance.SetLanguage(language, true);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        // Labels that redrew between the switch and the load of the new tables asked for keys not yet there.
+        TakeErrors();
+        int xp = Enumerable.Range(1, 2).Sum(ProfileUtils.GetXpNeededForLevelUp) + 50;
+        ServicesManager.Instance.Profile = new Profile { ProfileDescription = new ProfileStruct { level = 3, xp = xp } };
+        var info = MainMenuWin.PersonalInformationPath;
+
+        Part(info).GetComponent<ProfileProgressWidget>()!.UpdateUi();
+
+        var text = Part(info + "/Xp/Text").GetComponent<Label>()!;
+        Assert.StartsWith("50 / 65 ", text.Text);
+        Assert.True(text.FontSize >= 22, $"{text.FontSize} is too small to read over the bar.");
+        // An offset shadow of the slash over the bar's fill reads as a second slash.
+        Assert.Equal(default, text.Shadow);
+        Assert.True(text.PreferredSize.X <= Part(info + "/Xp").GetComponent<UiRect>()!.Size.X,
+            $"'{text.Text}' runs out of the bar.");
+    }
+
     [Fact]
     public void The_purse_follows_the_profile_and_writes_its_labels_only_when_an_amount_changes()
     {
