@@ -5,7 +5,8 @@ using Quelm.Server;
 namespace Quelm.Tools;
 
 // The opening film, which a new player's first start shows before the menu: a moving frame with its caption, watched
-// to its end; then, on a second new start, skipped with a quick double tap.
+// to its end; then, on a second new start, skipped with a quick double tap once a tap has shown the hint; and on a
+// third, skipped with Escape.
 internal sealed partial class Tour
 {
     private const string OpeningFilmPath = "EnterGameVideoPlayer$";
@@ -36,6 +37,13 @@ internal sealed partial class Tour
         var film = Await("film-again", OpeningFilmPath);
         SkipTheOpeningFilm(film!.Value);
         Await("film-skipped", "MainMenuWin/.*/Btn_PVE$");
+        Stop();
+        ForgetThePlayer();
+        _window = "";
+        Start();
+        film = Await("film-once-more", OpeningFilmPath);
+        EscapeTheOpeningFilm(film!.Value);
+        Await("film-escaped", "MainMenuWin/.*/Btn_PVE$");
         CheckQuiet();
     }
 
@@ -60,15 +68,23 @@ internal sealed partial class Tour
     }
 
     /// <summary>
-    /// A first tap shows the hint; two quick taps while it shows skip the film. A large picture on a busy machine can
-    /// take longer than the hint shows, so three taps follow it: the first brings a hidden hint back.
+    /// A first tap shows the hint; two quick taps while it shows skip the film, 120 ms apart as a player makes them,
+    /// however late the film's frames take them in.
     /// </summary>
     private void SkipTheOpeningFilm((int X, int Y) point)
     {
         Click(point);
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        Xdotool($"mousemove --window {Window()} {point.X} {point.Y} click --repeat 2 --delay 120 1");
+    }
+
+    /// <summary>Escape skips the film as the double tap does, with the hint up or not.</summary>
+    private void EscapeTheOpeningFilm((int X, int Y) point)
+    {
+        Click(point);
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
         TakePicture("film-hint");
-        Xdotool($"mousemove --window {Window()} {point.X} {point.Y} click --repeat 3 --delay 60 1");
+        Xdotool($"key --window {Window()} Escape");
     }
 
     /// <summary>Empties the game's data folder, so that the next start is a new player's first.</summary>

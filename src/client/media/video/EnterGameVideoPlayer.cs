@@ -6,9 +6,10 @@ namespace Quelm;
 /// <summary>
 /// The opening film, shown once on a device's first start: two parts played one after the other on two pictures,
 /// so that the second is prepared while the first plays, under one sound track and thirteen captions. It ends on a
-/// fixed schedule, on a quick double tap once the hint shows, or on the first error, and then hides itself.
+/// fixed schedule, on a quick double tap once the hint shows, on the back key, or on the first error, and then hides
+/// itself.
 /// </summary>
-public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
+public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler, UiInputController.EscHandlerUnderLoading
 {
     public const string audioName = "CG/cg_audio";
     public const string videoPath = "CG/cg_opening1";
@@ -54,6 +55,13 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
     private int _playIndex;
     private VideoPlayer? _pausePlayer;
     private Routine? _hintTimer;
+
+    /// <summary>
+    /// The real time at which the hint last went away; a tap made before it was made while the hint showed, though a
+    /// slow frame may take it in after. Minus infinity before the hint first shows, plus infinity while it shows.
+    /// </summary>
+    private double _hintHiddenAt = double.NegativeInfinity;
+
     private Routine? _scheduledEnd;
     private float t1;
     private float t2;
@@ -96,9 +104,11 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
     public IEnumerator<Wait> Initialize()
     {
         SceneObject.SetActive(true);
+        JoinEscapeChain();
         foreach (var image in _rawImages)
             image.SceneObject.SetActive(true);
         hideTipsObject.OrNull()?.SetActive(false);
+        _hintHiddenAt = double.NegativeInfinity;
         HideTitle();
         (_isVideoReadyToPlay, _receivedError) = (false, false);
         DestroyAudio();
@@ -126,6 +136,15 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
     }
 
     public void OnSkipClick() => HandleSkipVideo();
+
+    /// <summary>The back key skips the film as a quick double tap does, even under a loading window.</summary>
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return false;
+        SkipByThePlayer();
+        return true;
+    }
 
     public void HandleSkipVideo()
     {
@@ -164,23 +183,28 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
         if (!hideTipsObject.IsAlive())
             return;
 
-        if (!hideTipsObject!.ActiveSelf)
+        // A tap counts from its own press, which a slow frame of the film may take in late, even after the hint
+        // that showed when the tap was made has gone.
+        if (!hideTipsObject!.ActiveSelf && e.ClickTime >= _hintHiddenAt)
         {
             hideTipsObject.SetActive(true);
+            _hintHiddenAt = double.PositiveInfinity;
             _hintTimer?.Stop();
             _hintTimer = Run(HideHintLater());
             return;
         }
 
-        // A tap counts from its own press, which a slow frame of the film may show a frame late.
         t2 = (float)e.ClickTime;
         if (t2 - t1 < DoubleTapSeconds)
-        {
-            HandleSkipVideo();
-            EventTrackingManger.Instance.SetNewbieEvent(SkipAnalyticsStep);
-        }
+            SkipByThePlayer();
 
         t1 = t2;
+    }
+
+    private void SkipByThePlayer()
+    {
+        HandleSkipVideo();
+        EventTrackingManger.Instance.SetNewbieEvent(SkipAnalyticsStep);
     }
 
     protected override void OnCreate()
@@ -197,8 +221,18 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
         }
     }
 
+    protected override void OnEnable() => JoinEscapeChain();
+
+    /// <summary>Takes the back key while the film shows; the window manager may come after the film wakes.</summary>
+    private void JoinEscapeChain()
+    {
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
+
     protected override void OnDisable()
     {
+        WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
         foreach (var player in _rawImages.Select(PlayerOf).OfType<VideoPlayer>())
             player.Stop();
         _hintTimer?.Stop();
@@ -351,6 +385,7 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler
     {
         yield return Wait.RealSeconds(HintSeconds);
         hideTipsObject.OrNull()?.SetActive(false);
+        _hintHiddenAt = Time.RealNow;
         _hintTimer = null;
     }
 

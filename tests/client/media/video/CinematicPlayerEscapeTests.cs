@@ -123,6 +123,29 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
         Assert.False(player.Player!.IsPlaying);
     }
 
+    /// <summary>The opening film skips on the back key as on a quick double tap, even under a loading window.</summary>
+    [Fact]
+    public void Escape_skips_the_opening_film_as_a_quick_double_tap_does()
+    {
+        var film = Content.Load<Template>("AppBase/UI/Prefabs/Misc/EnterGameVideoPlayer.prefab")!.Instantiate()
+            .GetComponent<EnterGameVideoPlayer>()!;
+        int ended = 0;
+        film.OnVideoEnd = () => ended++;
+        film.SceneObject.SetActive(true);
+        film.Run(film.Initialize());
+        Assert.True(Host.RunWithWorkers(() => film.PlayIndex > 0));
+        var screen = new ScreenBehind();
+        Windows.GetUiInputController().EscHandlers.Insert(0, screen);
+        Loading.SetLoadingWinActive(true, "test-cover", immediate: true);
+
+        Player.Tap(Key.Escape);
+
+        Assert.Equal(1, ended);
+        Assert.False(film.SceneObject.ActiveSelf);
+        Assert.Equal(0, screen.Asked);
+        Loading.SetLoadingWinActive(false, "test-cover", immediate: true);
+    }
+
     private sealed class ScreenBehind : UiInputController.EscHandler
     {
         public int Asked { get; private set; }

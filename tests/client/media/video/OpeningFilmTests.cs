@@ -82,6 +82,32 @@ public sealed class OpeningFilmTests : ClientTest
         Assert.Equal(skips ? 1 : 0, _ended);
     }
 
+    /// <summary>
+    /// On a busy machine the film's frames may take in a double click made just before the hint went only after it
+    /// has gone: the clicks count by when they were made, so they skip, and the first does not show the hint anew.
+    /// </summary>
+    [Fact]
+    public void ADoubleClickMadeWhileTheHintShowedSkipsThoughASlowFrameTakesItInAfterTheHintWent()
+    {
+        Spawn<EventSystem>();
+        Spawn<Camera>();
+        var film = StartFilm(Spawn<Canvas>().Transform);
+        new PretendPlayer(Host).Click(PretendPlayer.PointOf(film));
+        var hint = film.hideTipsObject!;
+        Host.RunFor(EnterGameVideoPlayer.HintSeconds - 0.3);
+        Assert.True(hint.ActiveSelf);
+
+        var first = Time.RealNow + 0.05;
+        ReportClick(first);
+        ReportClick(first + 0.12);
+        Host.Step(0.6);
+        Assert.False(hint.ActiveSelf);
+        Host.Step(0.6);
+
+        Assert.Equal(1, _ended);
+        Assert.False(film.SceneObject.ActiveSelf);
+    }
+
     /// <summary>A click that a slow frame of the film will take in late, at the time of its press.</summary>
     private static void ReportClick(double press)
     {
