@@ -42,6 +42,11 @@ internal sealed partial class Tour
         circle.Say(circle.Online, "Ready for a game? <b>3</b> = #1");
         Rest(TimeSpan.FromSeconds(2));
         TakePicture("friends-chat-message");
+        EscapeTheChat();
+        // The friend stays chosen once the chat is gone: the first press lets go of them, the second opens the chat.
+        Press("friends-friend-let-go", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
+        Press("friends-friend-again", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
+        Await("friends-chat-again", "FriendsWin/ChatWin/Input$");
         Press("friends-chat-closed", "FriendsWin/ChatWin/Header/Close$");
         circle.Say(circle.Online, "I'll wait by the river.");
         Await("friends-preview", "FriendsWin/RecentMessages/[^/]+$");
@@ -62,6 +67,20 @@ internal sealed partial class Tour
         BlockAFriendWhoseChatIsOpen();
         Press("friends-closed", "FriendsWin/Overlay$");
         Await("friends-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>Escape over the chat closes the chat alone: the friends list beside it stays.</summary>
+    private void EscapeTheChat()
+    {
+        Xdotool($"key --window {Window()} Escape");
+        var chat = new System.Text.RegularExpressions.Regex("FriendsWin/ChatWin/Input$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        if (StillOffered(chat) is not null)
+        {
+            TakePicture("friends-chat-escape-missed");
+            throw new TourFailure($"Escape left the chat up.\n{Tail()}");
+        }
+
+        Await("friends-chat-escaped", Panel + "Sections/Friends/Content/[^/]+$");
     }
 
     /// <summary>

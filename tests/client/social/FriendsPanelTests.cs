@@ -205,6 +205,26 @@ public sealed class FriendsPanelTests : MenuSceneTest
     }
 
     [Fact]
+    public void Escape_over_the_chat_closes_the_chat_and_only_the_next_escape_the_friends_panel()
+    {
+        GoToTheMenu();
+        var panel = Panel();
+        panel.ShowFriendsPanel();
+        panel.ChatWin!.Show(WriterId, Writer);
+        Settle();
+        Assert.True(panel.IsFriendsPanelVisible() && panel.ChatWin.IsVisible());
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(panel.ChatWin.IsVisible());
+        Assert.True(panel.IsFriendsPanelVisible());
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(panel.IsFriendsPanelVisible());
+    }
+
+    [Fact]
     public void Only_a_message_from_outside_the_open_chat_is_previewed()
     {
         var panel = Panel();

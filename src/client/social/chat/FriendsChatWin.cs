@@ -6,7 +6,7 @@ namespace Quelm;
 /// The private chat window beside the friends panel. Its input takes only letters, digits, white space, the common
 /// East Asian scripts and a set of punctuation, up to a weighted length.
 /// </summary>
-public sealed partial class FriendsChatWin : Component
+public sealed partial class FriendsChatWin : Component, UiInputController.EscHandler
 {
     public const int DefaultMaxCharLength = 80;
 
@@ -34,13 +34,29 @@ public sealed partial class FriendsChatWin : Component
         patterns.Clear();
         patterns.AddRange(AllowedPatterns.Select(pattern => new Regex(pattern, RegexOptions.CultureInvariant)));
         UpdateFriendAvatarImage();
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
     }
+
+    protected override void OnDisable() => StopAnsweringEscape();
 
     protected override void OnDestroy()
     {
         patterns.Clear();
+        StopAnsweringEscape();
         Unwire();
     }
+
+    /// <summary>Escape closes the chat alone; the friends panel beside it stays for the next escape.</summary>
+    public bool HandleEscape()
+    {
+        if (!IsVisible() || !SceneObject.ActiveInHierarchy)
+            return false;
+        Hide();
+        return true;
+    }
+
+    private void StopAnsweringEscape() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
 
     /// <summary>The input's check of each typed or pasted character: the character, or NUL to refuse it.</summary>
     public char Input_OnHandle(char letter) => FindInputContentFailed(letter.ToString()) ? letter : '\0';
