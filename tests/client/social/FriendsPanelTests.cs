@@ -104,8 +104,10 @@ public sealed class FriendsPanelTests : MenuSceneTest
         var fetches = Calls(Friends.FetchFriendsPath);
         // The button's own count shows once it has read the list; only a list changed after that is news to it.
         var online = button.Transform.Find("OnlineCount/Label")!.SceneObject.GetComponent<Label>()!;
+        Assert.False(online.Transform.Parent!.SceneObject.ActiveSelf, "A badge shows before anyone is counted.");
         Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/10)"
             && online.Text == "3", timeoutSeconds: 20));
+        Assert.True(online.Transform.Parent!.SceneObject.ActiveSelf);
         Settle();
 
         _friendCount = 12;

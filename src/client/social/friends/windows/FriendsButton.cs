@@ -100,6 +100,8 @@ public sealed class FriendsButton : Component
             return;
 
         int count = _friendsWin.GetOnlineFriendsCount();
+        // The count's badge shows only while there is someone online to count.
+        _onlineCount.Transform.Parent?.SceneObject.SetActive(count > 0);
         if (count == _lastCount)
             return;
 
