@@ -10,7 +10,7 @@ public sealed class RookieGuideWindowTests : MenuSceneTest
     [InlineData(true)]
     public void Escape_or_the_close_button_closes_the_guide_as_read_and_leaves_the_screen_under_it(bool byButton)
     {
-        var screen = new ScreenUnder();
+        var screen = new ScreenBehind();
         var input = Windows.GetUiInputController();
         input.EscHandlers.Add(screen);
         var guides = Start();
@@ -24,12 +24,12 @@ public sealed class RookieGuideWindowTests : MenuSceneTest
             Player.Tap(Key.Escape);
         Settle();
 
-        Assert.Equal(0, screen.Asked);
+        Assert.Equal(0, screen.Escapes);
         Assert.False(window.IsAlive() && window.SceneObject.ActiveInHierarchy, "The guide is gone.");
         Assert.Contains(GuideId, guides.FinishedGuides);
         Assert.True(guides.CheckGuideState(Guide.GuidePopupType.Collection), "A closed guide is not shown again.");
         Player.Tap(Key.Escape);
-        Assert.Equal(1, screen.Asked);
+        Assert.Equal(1, screen.Escapes);
     }
 
     [Fact]
@@ -69,16 +69,5 @@ public sealed class RookieGuideWindowTests : MenuSceneTest
         });
         guides.StartGuide(Guide.GuidePopupType.Collection, null);
         return guides;
-    }
-
-    private sealed class ScreenUnder : UiInputController.EscHandler
-    {
-        public int Asked { get; private set; }
-
-        public bool HandleEscape()
-        {
-            Asked++;
-            return true;
-        }
     }
 }

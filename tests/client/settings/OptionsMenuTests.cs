@@ -111,22 +111,11 @@ public sealed class OptionsMenuTests : MenuSceneTest
         Assert.False(_options.IsOptionsWinVisible());
     }
 
-    private sealed class ScreenBeneath : UiInputController.EscHandler
-    {
-        public int Escapes { get; private set; }
-
-        public bool HandleEscape()
-        {
-            Escapes++;
-            return true;
-        }
-    }
-
     [Fact]
     public void Escape_on_the_options_closes_them_and_only_the_next_escape_reaches_the_screen_beneath()
     {
         // A screen such as the profile answers escape by going back; it was there before the options opened.
-        var screen = new ScreenBeneath();
+        var screen = new ScreenBehind();
         var handlers = Windows.GetUiInputController().EscHandlers;
         handlers.Add(screen);
         Open(OptionSet.MAIN_MENU_OPTIONS);

@@ -3,22 +3,11 @@ namespace Quelm.Tests;
 /// <summary>The change of name, opened over the profile.</summary>
 public sealed class ChangeNameWindowTests : MenuSceneTest
 {
-    private sealed class Screen : UiInputController.EscHandler
-    {
-        public int Escapes { get; private set; }
-
-        public bool HandleEscape()
-        {
-            Escapes++;
-            return true;
-        }
-    }
-
     [Fact]
     public void Escape_over_the_change_of_name_closes_it_and_only_the_next_escape_reaches_the_profile()
     {
         // The profile answers escape by going back; it was there before the change of name opened.
-        var profile = new Screen();
+        var profile = new ScreenBehind();
         var handlers = Windows.GetUiInputController().EscHandlers;
         handlers.Add(profile);
         UiChangeNameWin? dialog = null;

@@ -5,22 +5,11 @@ namespace Quelm.Tests;
 /// <summary>A letter opened over the mailbox.</summary>
 public sealed class MailWindowTests : MenuSceneTest
 {
-    private sealed class Screen : UiInputController.EscHandler
-    {
-        public int Escapes { get; private set; }
-
-        public bool HandleEscape()
-        {
-            Escapes++;
-            return true;
-        }
-    }
-
     [Fact]
     public void Escape_over_an_open_letter_closes_the_letter_and_only_the_next_escape_reaches_the_mailbox()
     {
         // The mailbox answers escape by going back; it was there before the letter opened.
-        var mailbox = new Screen();
+        var mailbox = new ScreenBehind();
         var handlers = Windows.GetUiInputController().EscHandlers;
         handlers.Add(mailbox);
         var canvas = Scenes.FindFirst<Canvas>(includeInactive: true)!;

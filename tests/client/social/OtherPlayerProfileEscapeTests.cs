@@ -3,22 +3,11 @@ namespace Quelm.Tests;
 /// <summary>Another player's profile, opened over the friends list.</summary>
 public sealed class OtherPlayerProfileEscapeTests : MenuSceneTest
 {
-    private sealed class Screen : UiInputController.EscHandler
-    {
-        public int Escapes { get; private set; }
-
-        public bool HandleEscape()
-        {
-            Escapes++;
-            return true;
-        }
-    }
-
     [Fact]
     public void Escape_closes_the_profile_in_front_and_only_the_next_escape_reaches_the_screen_behind()
     {
         // The friends list behind answers escape by closing; it was there before the profile opened.
-        var friends = new Screen();
+        var friends = new ScreenBehind();
         var handlers = Windows.GetUiInputController().EscHandlers;
         handlers.Add(friends);
         GenericProfileWin? profile = null;

@@ -41,7 +41,7 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
         Host.StepFrames(2);
 
         Assert.Equal([film.ResourceId.Id], ended);
-        Assert.Equal(0, screen.Asked);
+        Assert.Equal(0, screen.Escapes);
         Assert.False(Loading.IsLoadingWinActive);
     }
 
@@ -64,7 +64,7 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
         Host.RunWithWorkers(() => false, timeoutSeconds: 0.5);
 
         Assert.Equal([film.ResourceId.Id], ended);
-        Assert.Equal(0, screen.Asked);
+        Assert.Equal(0, screen.Escapes);
         Assert.False(player.Player!.IsPlaying);
     }
 
@@ -88,7 +88,7 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
         Host.RunWithWorkers(() => false, timeoutSeconds: 0.5);
 
         Assert.Equal([film.ResourceId.Id], ended);
-        Assert.Equal(0, screen.Asked);
+        Assert.Equal(0, screen.Escapes);
     }
 
     /// <summary>A film that is shown but whose video does not play: one without video waiting out its subtitles, or one still being readied.</summary>
@@ -118,7 +118,7 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
         Player.Tap(Key.Escape);
         Host.RunWithWorkers(() => false, timeoutSeconds: 1);
 
-        Assert.Equal(0, screen.Asked);
+        Assert.Equal(0, screen.Escapes);
         Assert.Equal([film.ResourceId.Id], ended);
         Assert.False(player.Player!.IsPlaying);
     }
@@ -142,18 +142,7 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
 
         Assert.Equal(1, ended);
         Assert.False(film.SceneObject.ActiveSelf);
-        Assert.Equal(0, screen.Asked);
+        Assert.Equal(0, screen.Escapes);
         Loading.SetLoadingWinActive(false, "test-cover", immediate: true);
-    }
-
-    private sealed class ScreenBehind : UiInputController.EscHandler
-    {
-        public int Asked { get; private set; }
-
-        public bool HandleEscape()
-        {
-            Asked++;
-            return true;
-        }
     }
 }

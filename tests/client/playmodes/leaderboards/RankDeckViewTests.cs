@@ -3,22 +3,11 @@ namespace Quelm.Tests;
 /// <summary>A player's deck opened over the leaderboards.</summary>
 public sealed class RankDeckViewTests : MenuSceneTest
 {
-    private sealed class Boards : UiInputController.EscHandler
-    {
-        public int Escapes { get; private set; }
-
-        public bool HandleEscape()
-        {
-            Escapes++;
-            return true;
-        }
-    }
-
     [Fact]
     public void Escape_over_a_players_deck_closes_the_deck_and_only_the_next_escape_reaches_the_boards()
     {
         // The boards close on escape through the main menu's back; they were there before the deck opened.
-        var boards = new Boards();
+        var boards = new ScreenBehind();
         var handlers = Windows.GetUiInputController().EscHandlers;
         handlers.Add(boards);
         var canvas = Scenes.FindFirst<Canvas>(includeInactive: true)!;
