@@ -20,49 +20,42 @@ public sealed class CheckInTests
         Assert.Equal(DateTimeOffset.Parse(todayEnds).ToUnixTimeSeconds(), week.EndOf(today));
     }
 
-    /// <summary>
-    /// On a Thursday, with Monday claimed: the days missed since the account was made may be made up, today claimed
-    /// and later days wait; days that ended before the account was made were never missed.
-    /// </summary>
-    [Theory]
-    [InlineData("2026-12-01T00:00:00Z", "HAD_ACCEPT CAN_REPLACE CAN_REPLACE CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT")]
-    [InlineData("2026-12-30T03:00:00Z", "HAD_ACCEPT CAN_REPLACE CAN_REPLACE CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT")]
-    [InlineData("2026-12-30T05:00:00Z", "HAD_ACCEPT CANT_ACCEPT CAN_REPLACE CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT")]
-    [InlineData("2026-12-31T10:00:00Z", "HAD_ACCEPT CANT_ACCEPT CANT_ACCEPT CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT")]
-    public void Days_missed_since_the_account_was_made_may_be_made_up_and_later_days_wait(string created, string states)
+    /// <summary>On a Thursday, with Monday claimed: the other days before today may be made up, and later days wait.</summary>
+    [Fact]
+    public void Days_before_today_not_claimed_may_be_made_up_and_later_days_wait()
     {
         var week = CheckInWeek.At(DateTimeOffset.Parse("2026-12-31T12:00:00Z"), TimeZoneInfo.Utc, Rollover);
-        var entries = DailyRewardsService.Entries(week, new CheckInDocument { week = week.Key, days = [0] },
-            DateTimeOffset.Parse(created).ToUnixTimeSeconds());
-        Assert.Equal(states, string.Join(' ', entries.Select(entry => entry.acceptState)));
+        var entries = DailyRewardsService.Entries(week, new CheckInDocument { week = week.Key, days = [0] });
+        Assert.Equal("HAD_ACCEPT CAN_REPLACE CAN_REPLACE CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT",
+            string.Join(' ', entries.Select(entry => entry.acceptState)));
         Assert.All(entries, (entry, index) => Assert.Equal(week.EndOf(index), entry.endTime));
     }
 
-    /// <summary>A day that ended before the account was made is not made up, though the account has the gold.</summary>
+    /// <summary>
+    /// An account made on a Wednesday finds Monday and Tuesday missed, not still to come, and may make one up for
+    /// gold, charged once.
+    /// </summary>
     [Fact]
-    public async Task A_day_before_the_account_was_made_cannot_be_made_up()
+    public async Task A_new_account_finds_the_days_already_past_missed_and_may_make_one_up()
     {
         await using var server = await TestServer.StartAsync(developer: true);
-        // The server's clock goes on to the next Wednesday before the account is made there, so that two days of its
-        // week ended before the account was made.
+        // The server's clock goes on to the next Wednesday before the account is made there.
         var mover = await server.SignInAsync("mover");
         var weekday = DailyRewardsService.Now(server.Server.Context).Today;
         await MoveClock(server, mover, TimeSpan.FromDays((2 - weekday + CheckInWeek.Days) % CheckInWeek.Days));
         var player = await server.SignInAsync("newcomer");
         var list = await server.CallAsync<DailyRewardsListResponse>(player.token, "dailyrewards/list");
-        var created = server.Server.Context.Store.Read(transaction => transaction.AccountCreatedUtc(player.userId))!.Value;
-        var before = list.rewards.Take(2).Where(entry => entry.endTime <= created).ToList();
-        Assert.Equal(2, before.Count);
-        Assert.All(before, entry => Assert.Equal(State.CANT_ACCEPT, entry.acceptState));
+        Assert.Equal("CAN_REPLACE CAN_REPLACE CAN_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT CANT_ACCEPT",
+            string.Join(' ', list.rewards.Select(entry => entry.acceptState)));
 
         SetGold(server, player, DailyRewardsService.MakeUpCost);
-        foreach (var entry in before)
-        {
-            var makeUp = new DailyRewardRequest { days = 2, dailyRewardId = entry.dailyRewardId };
-            Assert.Equal(ResultCode.BadParameters,
-                (await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward", makeUp)).resultCode);
-        }
-        Assert.Equal(DailyRewardsService.MakeUpCost, Gold(server, player));
+        var makeUp = new DailyRewardRequest { days = 2, dailyRewardId = list.rewards[0].dailyRewardId };
+        var madeUp = await server.CallAsync<DailyRewardAcceptResponse>(player.token, "dailyrewards/acceptReward", makeUp);
+        Assert.Equal(ResultCode.Ok, madeUp.resultCode);
+        Assert.Equal(madeUp.result!.gold, Gold(server, player));
+        var after = await server.CallAsync<DailyRewardsListResponse>(player.token, "dailyrewards/list");
+        Assert.Equal(State.HAD_ACCEPT, after.rewards[0].acceptState);
+        Assert.Equal(State.CAN_REPLACE, after.rewards[1].acceptState);
     }
 
     [Fact]

@@ -7,8 +7,9 @@ namespace Quelm.Server;
 
 /// <summary>
 /// The seven-day check-in. Each day of the week from Monday may be claimed once: today's for free, a missed one of
-/// this week for gold. A day that ended before the account was made was not missed, and cannot be made up. A claim
-/// that reaches the server after its day ended is refused with the day-change code.
+/// this week for gold. Every day of the week before today that was not claimed counts as missed, also one that ended
+/// before the account was made: a day is claimed, today's, missed or still to come. A claim that reaches the server
+/// after its day ended is refused with the day-change code.
 /// </summary>
 public sealed class DailyRewardsService : IServerFeature
 {
@@ -50,12 +51,11 @@ public sealed class DailyRewardsService : IServerFeature
         var week = Now(server);
         return new DailyRewardsListResponse
         {
-            rewards = Entries(week, Claimed(transaction, userId, week), CreatedUtc(transaction, userId)),
+            rewards = Entries(week, Claimed(transaction, userId, week)),
         };
     });
 
-    /// <param name="createdUtc">When the account was made, in Unix seconds.</param>
-    public static List<DailyRewardDescription> Entries(CheckInWeek week, CheckInDocument claimed, long createdUtc) =>
+    public static List<DailyRewardDescription> Entries(CheckInWeek week, CheckInDocument claimed) =>
     [
         .. Week.Select((day, index) => new DailyRewardDescription
         {
@@ -66,23 +66,16 @@ public sealed class DailyRewardsService : IServerFeature
             amount = day.Amount,
             delivered = claimed.days.Contains(index),
             deliveredToday = index == week.Today && claimed.days.Contains(index),
-            acceptState = StateOf(index, week.Today, claimed.days.Contains(index), Existed(week, index, createdUtc)),
+            acceptState = StateOf(index, week.Today, claimed.days.Contains(index)),
             replaceCost = MakeUpCost,
             endTime = (int)week.EndOf(index),
         }),
     ];
 
-    /// <param name="existed">Whether the account was made before the day ended.</param>
-    public static State StateOf(int index, int today, bool claimed, bool existed) => claimed ? State.HAD_ACCEPT
+    public static State StateOf(int index, int today, bool claimed) => claimed ? State.HAD_ACCEPT
         : index == today ? State.CAN_ACCEPT
-        : index < today && existed ? State.CAN_REPLACE
+        : index < today ? State.CAN_REPLACE
         : State.CANT_ACCEPT;
-
-    /// <summary>Whether the account was made before day <paramref name="index"/> of the week ended.</summary>
-    private static bool Existed(CheckInWeek week, int index, long createdUtc) => createdUtc < week.EndOf(index);
-
-    private static long CreatedUtc(StoreTransaction transaction, long userId) =>
-        transaction.AccountCreatedUtc(userId) ?? long.MinValue;
 
     public static DailyRewardAcceptResponse Accept(ServerContext server, long userId, DailyRewardRequest request) =>
         server.Store.Change(transaction =>
@@ -110,7 +103,7 @@ public sealed class DailyRewardsService : IServerFeature
             var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
             if (index < week.Today)
             {
-                if (!Existed(week, index, CreatedUtc(transaction, userId)) || profile.gold < MakeUpCost)
+                if (profile.gold < MakeUpCost)
                 {
                     return new DailyRewardAcceptResponse { resultCode = ResultCode.BadParameters };
                 }

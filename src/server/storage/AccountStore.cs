@@ -319,9 +319,6 @@ public sealed class StoreTransaction(SqliteConnection connection, SqliteTransact
         return reader.GetInt64(0);
     }
 
-    /// <summary>When an account was made, in Unix seconds, or null when there is no such account.</summary>
-    public long? AccountCreatedUtc(long userId) =>
-        Command("SELECT created_utc FROM accounts WHERE user_id = $user", ("$user", userId)).ExecuteScalar() as long?;
 
     /// <summary>Gives the key that an account signs in under, or null when there is no such account.</summary>
     public string? FindAccountKey(long userId) =>

@@ -89,9 +89,16 @@ internal sealed partial class Tour
             Press("checkin-open-again", "MainMenuWin/.*/Btn_Weekly$");
         int today = CheckInToday();
         AwaitWithin("checkin-today", CheckInDayButton(today));
-        var before = Enumerable.Range(0, today).Select(day => new Regex(CheckInDayButton(day), RegexOptions.CultureInvariant));
-        if (before.FirstOrDefault(day => Look().Clicks.Any(click => day.IsMatch(click.Path))) is { } offered)
-            throw new TourFailure($"the check-in offers {offered}, a day that ended before the account was made.");
+        // The days already past, though they ended before the account was made, are missed ones: each offers its
+        // make-up, and none waits as a day still to come.
+        var clicks = Look().Clicks;
+        foreach (int day in Enumerable.Range(0, today))
+        {
+            var button = new Regex(CheckInDayButton(day), RegexOptions.CultureInvariant);
+            if (!clicks.Any(click => button.IsMatch(click.Path)))
+                throw new TourFailure($"the check-in's day {day + 1}, already past, offers no make-up.\n{Tail()}");
+        }
+
         Press("checkin-close", "WeeklycheckinWin/Core_Btn_Modal_Close$");
 
         int daysOn = (today + 2) % CheckInWeek.Days == 0 ? 3 : 2;
@@ -110,7 +117,7 @@ internal sealed partial class Tour
             Click(AwaitWithin("checkin-late-claim-turned-down", "PopupWin/.*/Cancel$"));
             AwaitWithin("checkin-day-changed-after-question", changed);
         }
-        // The days after the first one of the account, which the refused claim left waiting.
+        // The days after the one claimed late, which the refused claim left waiting.
         var open = newWeek ? Enumerable.Range(0, now + 1) : Enumerable.Range(today + 1, now - today);
         foreach (int day in open.Take(2))
             ClaimCheckInDay($"checkin-claim-day{day + 1}", day, makeUp: day < now);
