@@ -13,6 +13,19 @@ public sealed class FilmPainter
     private const float TitleFadeSeconds = 1.2f;
     private const int RidgeWaves = 4;
 
+    /// <summary>The share of the width at each side of the bank on which banners stand.</summary>
+    private const float SideWidth = 0.36f;
+    private const float MaxClothHeightShare = 0.2f;
+
+    /// <summary>Heights as shares of the picture's: the near bank's line, how far below it poles stand, how tall they are.</summary>
+    private const float BankHeight = 0.86f;
+    private const float PoleFoot = 0.02f;
+    private const float PoleHeight = 0.34f;
+
+    /// <summary>How far under the crossbar the cloth hangs, in pixels, and how tall it is for its width.</summary>
+    private const float ClothDrop = 3;
+    private const float ClothAspect = 1.35f;
+
     private readonly FilmRecipe _recipe;
     private readonly IconSet _icons;
     private readonly SKTypeface _titleFace;
@@ -105,9 +118,8 @@ public sealed class FilmPainter
         Hills(canvas, w, horizon, h * 0.12f, shot.Drift * 0.35f * time, far, random.Next(), 0.9f);
         River(canvas, w, h, horizon, sun, palette, time, random.Next());
         var near = Strokes.Mix(palette.Shade, SKColors.Black, 0.55f);
-        float bank = h * 0.86f;
-        Hills(canvas, w, bank, h * 0.07f, shot.Drift * time, near, random.Next(), 1);
-        Banners(canvas, shot, bank, time);
+        Hills(canvas, w, h * BankHeight, h * 0.07f, shot.Drift * time, near, random.Next(), 1);
+        Banners(canvas, shot, time);
         Motes(canvas, w, h, palette.Glow, shot.Motes, time, random.Next());
         Title(canvas, shot, local, palette);
         Strokes.Vignette(canvas, new SKRect(0, 0, w, h), palette.Shade, 0.55f);
@@ -202,21 +214,43 @@ public sealed class FilmPainter
         }
     }
 
-    /// <summary>The orders' banners on poles along the near bank, their cloth rippling in the evening wind.</summary>
-    private void Banners(SKCanvas canvas, FilmShot shot, float bank, float time)
+    /// <summary>
+    /// Where the cloth of each banner hangs in a picture of the given size, as it stands still. The middle of the bank
+    /// stays clear, since the speaker's banner and the lines of the subtitles stand there: the first half of the
+    /// banners (one more when their count is odd) stand to the left of it, the rest to the right.
+    /// </summary>
+    public static SKRect[] BannerCloths(int count, float width, float height)
     {
-        int count = shot.Banners.Count;
-        float w = _recipe.Width, h = _recipe.Height;
+        int left = (count + 1) / 2, right = count - left;
+        float clothWidth = Math.Min(width * SideWidth / (left + 1) * 0.75f, height * MaxClothHeightShare);
+        float top = height * (BankHeight + PoleFoot - PoleHeight) + ClothDrop;
+        var cloths = new SKRect[count];
         for (int i = 0; i < count; i++)
+        {
+            float pole = i < left
+                ? SideWidth * (i + 1) / (left + 1)
+                : 1 - SideWidth + SideWidth * (i - left + 1) / (right + 1);
+            float x = width * pole - clothWidth / 2;
+            cloths[i] = new SKRect(x, top, x + clothWidth, top + clothWidth * ClothAspect);
+        }
+
+        return cloths;
+    }
+
+    /// <summary>The orders' banners on poles along the near bank, their cloth rippling in the evening wind.</summary>
+    private void Banners(SKCanvas canvas, FilmShot shot, float time)
+    {
+        float h = _recipe.Height;
+        var cloths = BannerCloths(shot.Banners.Count, _recipe.Width, h);
+        for (int i = 0; i < cloths.Length; i++)
         {
             var banner = shot.Banners[i];
             var palette = ArtPalette.Parse(banner.Palette);
-            float x = w * (i + 1) / (count + 1);
-            float pole = h * 0.34f;
-            float foot = bank + h * 0.02f;
-            float top = foot - pole;
-            float clothWidth = Math.Min(w / (count + 1) * 0.62f, h * 0.2f);
-            float clothHeight = clothWidth * 1.35f;
+            float x = cloths[i].MidX;
+            float top = cloths[i].Top - ClothDrop;
+            float foot = h * (BankHeight + PoleFoot);
+            float clothWidth = cloths[i].Width;
+            float clothHeight = cloths[i].Height;
 
             using (var wood = new SKPaint { Color = new SKColor(0x1a, 0x12, 0x0c), IsAntialias = true, StrokeWidth = 5 })
             {
@@ -224,7 +258,7 @@ public sealed class FilmPainter
                 canvas.DrawLine(x - clothWidth / 2 - 6, top, x + clothWidth / 2 + 6, top, wood);
             }
 
-            using var cloth = Cloth(x - clothWidth / 2, top + 3, clothWidth, clothHeight, time, i);
+            using var cloth = Cloth(cloths[i].Left, cloths[i].Top, clothWidth, clothHeight, time, i);
             using (var body = SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, top + clothHeight),
                 [Strokes.Mix(palette.Body, palette.Glow, 0.2f), palette.Body, Strokes.Mix(palette.Body, palette.Shade, 0.6f)],
                 SKShaderTileMode.Clamp))

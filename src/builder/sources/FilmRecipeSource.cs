@@ -9,7 +9,7 @@ namespace Quelm.Builder;
 public sealed class FilmRecipeSource : IContentSource
 {
     /// <summary>Raise it when the painter, the score or the writer changes, so that cached films are made again.</summary>
-    private const int Revision = 1;
+    private const int Revision = 2;
 
     private const string Pattern = "*.film.json";
     private const string Extension = ".mp4";
