@@ -122,6 +122,12 @@ public sealed partial class EndGameWin
         });
     }
 
+    /// <summary>
+    /// The count of the match's experience. Its waits and fills are timed by the clock on the wall, not by the frames:
+    /// on a slow machine a frame may stand for more time than the game's clock lets it add, and the count would then
+    /// run on for several times its length. The fills belong to the bars' labels, not to the bars: a bar is a control,
+    /// and a control stops its own tweens when it refreshes its look, as it does when the window's fade-in ends.
+    /// </summary>
     private IEnumerator<Wait> PlayExperience()
     {
         _levelSection.SetActive(true);
@@ -143,7 +149,7 @@ public sealed partial class EndGameWin
         LocalizationUtils.SetText(_lvlLbl, Number(before.Lvl));
         ShowAccountXp(before.RelativeXp, before.XpToLevel);
         _showLevelUp = before.Lvl != after.Lvl;
-        yield return Wait.Seconds(1);
+        yield return Wait.RealSeconds(1);
 
         foreach (var (attribute, gained) in colorRewardList)
         {
@@ -154,16 +160,16 @@ public sealed partial class EndGameWin
         if (_showLevelUp)
         {
             EventTrackingManger.Instance.SetUserLevelUpEvent(after.Lvl);
-            yield return Tween.Value(_progressBar, before.RelativeXp, before.XpToLevel, FillSeconds,
-                value => ShowAccountXp(value, before.XpToLevel)).Ease(Ease.In);
+            yield return Tween.Value(_progessBarLbl, before.RelativeXp, before.XpToLevel, FillSeconds,
+                value => ShowAccountXp(value, before.XpToLevel)).Ease(Ease.In).InRealTime();
             yield return Wait.For(LevelPop(_lvlLbl, after.Lvl));
         }
 
         float start = _showLevelUp ? 0 : before.RelativeXp;
         if (start > after.RelativeXp)
             start = 0;
-        yield return Tween.Value(_progressBar, start, after.RelativeXp, FillSeconds,
-            value => ShowAccountXp(value, after.XpToLevel)).Ease(Ease.In);
+        yield return Tween.Value(_progessBarLbl, start, after.RelativeXp, FillSeconds,
+            value => ShowAccountXp(value, after.XpToLevel)).Ease(Ease.In).InRealTime();
     }
 
     private void ShowAccountXp(float value, int max)
@@ -200,8 +206,8 @@ public sealed partial class EndGameWin
         {
             int previousMax = MaxExp(level - 1);
             LocalizationUtils.SetText(levelLbl, Number(level - 1));
-            yield return Tween.Value(bar, experience + previousMax - gained, previousMax, FillSeconds,
-                shown => ShowAttributeXp(bar, value, shown, previousMax)).Ease(Ease.In);
+            yield return Tween.Value(value, experience + previousMax - gained, previousMax, FillSeconds,
+                shown => ShowAttributeXp(bar, value, shown, previousMax)).Ease(Ease.In).InRealTime();
             yield return Wait.For(LevelPop(levelLbl, level));
         }
 
@@ -210,8 +216,8 @@ public sealed partial class EndGameWin
         float start = crossed ? 0 : experience - gained;
         if (start > experience)
             start = 0;
-        yield return Tween.Value(bar, start, experience, FillSeconds, shown => ShowAttributeXp(bar, value, shown, max))
-            .Ease(Ease.In);
+        yield return Tween.Value(value, start, experience, FillSeconds, shown => ShowAttributeXp(bar, value, shown, max))
+            .Ease(Ease.In).InRealTime();
     }
 
     private static void ShowAttributeXp(Slider bar, Label value, float shown, int max)
@@ -233,11 +239,11 @@ public sealed partial class EndGameWin
     /// <summary>The level number fades out, comes back three times as large with the new level, and shrinks back.</summary>
     private static IEnumerator<Wait> LevelPop(Label label, int newLevel)
     {
-        yield return label.TweenAlpha(0, 0.1f).Delay(0.1f);
+        yield return label.TweenAlpha(0, 0.1f).Delay(0.1f).InRealTime();
         label.Transform.LocalScale = new Vector3(3);
         LocalizationUtils.SetText(label, Number(newLevel));
-        label.TweenAlpha(1, 0.2f).Delay(0.1f).Ease(Ease.InOut);
-        yield return label.Transform.TweenScale(1, 0.3f).Delay(0.1f).Ease(Ease.InOut);
+        label.TweenAlpha(1, 0.2f).Delay(0.1f).Ease(Ease.InOut).InRealTime();
+        yield return label.Transform.TweenScale(1, 0.3f).Delay(0.1f).Ease(Ease.InOut).InRealTime();
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

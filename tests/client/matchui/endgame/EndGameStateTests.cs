@@ -116,6 +116,28 @@ public sealed class EndGameStateTests : AfterMatchTest
         AwaitReplies(() => CallsTo.Contains("profile/setSeen"));
     }
 
+    /// <summary>
+    /// A loaded machine draws a frame a second. The count takes some 2.6 s, a level's pop included: after four such
+    /// frames it has ended, as it has on a fast machine, where the game's clock would have let it creep on by a third
+    /// of a second a frame.
+    /// </summary>
+    [Fact]
+    public void On_a_slow_machine_the_experience_count_ends_when_it_does_on_a_fast_one()
+    {
+        Settings.GameCompletionType = SettingsData.EndGameType.Win;
+        Machine.ChangeState(nameof(EndGameState), "");
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading && CallsTo.Contains("rewards/acceptReward"));
+        Assert.Equal("10 / 25", Find<Label>(window, "Level/Value").Text);
+
+        for (int frame = 0; frame < 4; frame++)
+            Host.Step(1.0);
+
+        Assert.Equal("2", Find<Label>(window, "Level/Number").Text);
+        Assert.Equal("15 / 45", Find<Label>(window, "Level/Value").Text);
+        Assert.Equal("25 / 60", Find<Label>(window, "Orders/Strength/Value").Text);
+    }
+
     [Fact]
     public void The_gold_said_under_the_level_is_the_matchs_own_not_a_quests()
     {
