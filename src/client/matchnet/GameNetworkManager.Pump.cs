@@ -122,7 +122,11 @@ public sealed partial class GameNetworkManager
         }
         else if (_rejectReason != RejectReason.RejectNone)
         {
-            Log.Error("The match server rejected the match: " + _rejectReason);
+            // A watcher sent away by the player it watched has met no fault: that is said as any other step is.
+            if (_rejectReason == RejectReason.RejectKicked)
+                Logger.Log("[GameNetwork] The player sent this watcher away from the match.");
+            else
+                Log.Error("The match server rejected the match: " + _rejectReason);
             EndConnectionToServer();
             var (title, body) = _rejectReason switch
             {

@@ -81,7 +81,9 @@ public partial class MatchUI
         var rules = _boardState != null && MatchFrameUtils.FindScenario(_boardState) is { } scenario
             ? scenario.GameProperties
             : GameManager.Instance.Config.Properties;
-        bool shortened = IsShortenedTurn(initialTimeAllowed, rules);
+        // The line speaks to the seat that plays the turn, or of its opponent; a watcher plays neither side, and the
+        // spectator's screen tells it nothing of the turn's clock beyond the rope.
+        bool shortened = !IsSpectating() && IsShortenedTurn(initialTimeAllowed, rules);
         _shortenedTurnLbl.SceneObject.SetActive(shortened);
         if (shortened)
         {

@@ -29,6 +29,10 @@ internal sealed class RoadPlayer : IDisposable
     private volatile bool _ended;
     private volatile bool _sentAway;
     private bool _plays;
+    private int _turnsToLetRunOut;
+    private int _lastOwnAllowanceMs;
+    private int _longestOwnAllowanceMs;
+    private readonly HashSet<int> _leftToRunOut = [];
 
     private RoadPlayer(LocalServer server, AuthData auth)
     {
@@ -132,6 +136,23 @@ internal sealed class RoadPlayer : IDisposable
     /// <summary>Whether a player of the watched match has sent this watcher away.</summary>
     public bool SentAway => _sentAway;
 
+    /// <summary>Whether this player's turn that runs has a shorter allowance than its turns had before.</summary>
+    public bool OnAShortenedTurn
+    {
+        get
+        {
+            int last = Volatile.Read(ref _lastOwnAllowanceMs);
+            return last > 0 && last < Volatile.Read(ref _longestOwnAllowanceMs);
+        }
+    }
+
+    /// <summary>Leaves this player's next turns to their clock, as a player who has stepped away does.</summary>
+    public void LetTurnsRunOut(int turns) => Volatile.Write(ref _turnsToLetRunOut, turns);
+
+    /// <summary>Sends every watcher of this player away, as the onlookers' menu does.</summary>
+    public void SendWatchersAway() => _client?.WriteMessage(TcpClientUtilities.Interrupt,
+        new Interrupt { Type = InterruptType.KickSpectators, KickReason = "kickAllBtn" });
+
     /// <summary>Gives the match up, which ends it for both.</summary>
     public void Concede() => _client?.WriteMessage(TcpClientUtilities.Interrupt, new Interrupt { Type = InterruptType.Concede });
 
@@ -171,6 +192,19 @@ internal sealed class RoadPlayer : IDisposable
             _ended = true;
         if (item.Type == HistoryType.EventKickedFromGame)
             _sentAway = true;
+        if (item.Type == HistoryType.TurnTimerUpdate && _inits.Count > 0 && item.ActingPlayerInstanceId == OwnId)
+        {
+            Volatile.Write(ref _lastOwnAllowanceMs, item.InitialAllowedMillisecondsUpdate);
+            Volatile.Write(ref _longestOwnAllowanceMs, Math.Max(_longestOwnAllowanceMs, item.InitialAllowedMillisecondsUpdate));
+        }
+
+        if (item.Type == HistoryType.EventTurnStart && item.ActingPlayerInstanceId == OwnId
+            && Volatile.Read(ref _turnsToLetRunOut) > 0)
+        {
+            Interlocked.Decrement(ref _turnsToLetRunOut);
+            _leftToRunOut.Add(Turns);
+        }
+
         if (!_plays || item.CardCommandItem?.CommandList is not { ValidCommands.Count: > 0 } list)
             return;
         if (list.IsMulliganPhase)
@@ -178,6 +212,9 @@ internal sealed class RoadPlayer : IDisposable
             client.WriteMessage(TcpClientUtilities.Decision, new Decision { Type = CcgRpc.DecisionType.MulliganCommit });
             return;
         }
+
+        if (_leftToRunOut.Contains(Turns))
+            return;
 
         Thread.Sleep(Pace);
         // A list offered again answers a refused play: the turn ends then.
@@ -195,6 +232,8 @@ internal sealed class RoadPlayer : IDisposable
                 PositionIndex = 0,
             });
     }
+
+    private int OwnId => _inits.Count > 0 ? _inits[0].PlayerInstanceId : 0;
 
     private static void Expect(BaseResult reply, string what)
     {

@@ -4,7 +4,8 @@ using Quelm.Server;
 namespace Quelm.Tools;
 
 // Watching a friend's match: two accounts that the road plays itself meet in a match, one of them a friend of the
-// tour's account, which watches from the friends panel, sees turns go by, and leaves; the two then finish. Then the
+// tour's account, which watches from the friends panel, sees turns go by, a turn of the friend's run out and the
+// shortened one after it, and leaves; it comes back and is sent away by the friend; the two then finish. Then the
 // other side: a friend watches the tour's account play, is sent away from the onlookers' menu, and is kept away
 // under a new name too.
 internal sealed partial class Tour
@@ -52,9 +53,11 @@ internal sealed partial class Tour
                 throw new TourFailure($"watching-turn-{turn}: the watcher is offered the end-turn button.");
         }
 
+        WatchAShortenedTurn();
         Press("leave", "MatchUI/Spectators/Button$");
         Press("leave-asked", "PopupWin/.*/Confirm$");
         Await("menu-after-watching", "MainMenuWin/.*/Btn_PVE$");
+        BeSentAway();
 
         // The match goes on without its watcher, and ends for both players when one gives up.
         int left = _watched.Turns;
@@ -67,6 +70,61 @@ internal sealed partial class Tour
         }
 
         BeWatched(tourAccount);
+        CheckQuiet();
+    }
+
+    /// <summary>
+    /// The friend steps away: its turn runs out, and the next one is shortened. The line that says so speaks to the
+    /// seat, so the watcher, who plays no turn, never sees it while the shortened turn runs.
+    /// </summary>
+    private void WatchAShortenedTurn()
+    {
+        _watched!.LetTurnsRunOut(2);
+        for (var clock = StartClock(); !_watched.OnAShortenedTurn; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (clock.Elapsed > Patience * 3)
+                throw new TourFailure("the watched player's turn was never shortened after one ran out.");
+        }
+
+        // The timer's news may come just before the turn's start or after it: watching on until the turn after the
+        // next has begun covers the whole shortened turn either way.
+        int until = _watched.Turns + 2;
+        bool pictured = false;
+        for (var clock = StartClock(); _watched.Turns < until; Thread.Sleep(Poll))
+        {
+            if (Look().Texts.Any(text => text.Contains("MatchUI/ShortenedTurn ", StringComparison.Ordinal)))
+            {
+                TakePicture("watching-shortened-turn");
+                throw new TourFailure("the watcher is told of the watched player's shortened turn as if it were its own.");
+            }
+
+            if (!pictured && clock.Elapsed > TimeSpan.FromSeconds(4))
+            {
+                TakePicture("watching-shortened-turn");
+                pictured = true;
+            }
+
+            CheckQuiet();
+            if (clock.Elapsed > Patience)
+                throw new TourFailure("the watched player's shortened turn never ended.");
+        }
+    }
+
+    /// <summary>
+    /// Back in the friend's match, the friend sends its watchers away: the watcher is told so and goes back to the
+    /// menu, and its log says so as the ordinary step it is, not as an error.
+    /// </summary>
+    private void BeSentAway()
+    {
+        Press("friends-again", "MainMenuWin/SafeZone/Core_Btn_Friends$");
+        Press("friends-list-again", Panel + "Tabs/Friends$", stays: true);
+        Press("friends-watch-again", Panel + "Sections/Friends/Content/[^/]+/Buttons/Spectate$");
+        Await("watching-again", "MatchUI/Spectators/Button$");
+        Rest(TimeSpan.FromSeconds(2));
+        _watched!.SendWatchersAway();
+        Press("sent-away", "PopupWin/.*/Confirm$");
+        Await("menu-after-sent-away", "MainMenuWin/.*/Btn_PVE$");
         CheckQuiet();
     }
 

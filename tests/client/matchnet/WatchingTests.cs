@@ -123,6 +123,83 @@ public sealed class WatchingTests : ClientTest
     }
 
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Only_a_seat_is_told_that_its_turn_is_shortened_after_one_ran_out(bool watching, bool told)
+    {
+        LoadMainTexts();
+        GameManager.Instance.Config.Properties = new GameProperties
+        {
+            MainPhaseTimeInSeconds = 75,
+            UnderPenaltyTimeInSeconds = 15,
+        };
+        var hud = EnterMatch(watching);
+
+        // The watched seat's turn comes with the short allowance of a player whose last turn ran out.
+        var queue = new HistoryQueue();
+        queue.Queue.Add([
+            new HistoryItem { Type = HistoryType.EventTurnStart, ActingPlayerInstanceId = 1 },
+            new HistoryItem { Type = HistoryType.EventFooter },
+            new HistoryItem
+            {
+                Type = HistoryType.TurnTimerUpdate,
+                ActingPlayerInstanceId = 1,
+                InitialAllowedMillisecondsUpdate = 15_000,
+                TimeRemainingMillisecondsUpdate = 15_000,
+            }]);
+        Send(TcpClientUtilities.HistoryQueue, queue);
+        var input = Scenes.FindFirst<BoardInputController>()!;
+        Await(() => MathF.Abs(input.TurnTimer.Initial - 15f) < 0.01f);
+        Host.RunFor(0.5);
+
+        Assert.Equal(told, hud.IsShowingShortenedTurn);
+        TakeErrors();
+    }
+
+    [Fact]
+    public void A_watcher_sent_away_is_told_so_and_the_log_says_it_as_no_error()
+    {
+        LoadMainTexts();
+        EnterMatch(watching: true);
+
+        // What the match server sends a watcher whom the player has sent away.
+        var queue = new HistoryQueue();
+        queue.Queue.Add([
+            new HistoryItem { Type = HistoryType.EventKickedFromGame },
+            new HistoryItem { Type = HistoryType.EventFooter }]);
+        Send(TcpClientUtilities.HistoryQueue, queue);
+        string title = LocalizationManager.Instance.GetText(GameNetworkManager.KickedTitleKey.Value);
+        Await(() => WinManager.Instance?.GetCurrentPopup() is { SceneObject.ActiveInHierarchy: true } popup
+            && popup.SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == title));
+
+        Assert.Empty(TakeErrors());
+    }
+
+    /// <summary>Enters a match of the test's server, as the player of seat 1 or as a watcher of it.</summary>
+    private MatchUI EnterMatch(bool watching)
+    {
+        if (watching)
+        {
+            Assert.True(Network.WatchMatch(new ClientSpectateRequestResult
+            {
+                gameReadyPlayerClient = new MatchReady { requestId = RequestId, spectatorId = WatchKey, ip = "127.0.0.1", port = Port },
+            }));
+        }
+        else
+        {
+            Network.ProcessMatchReady(new MatchReady { requestId = RequestId, ip = "127.0.0.1", port = Port }, false);
+        }
+
+        _accepted = _server.AcceptSocket();
+        Await(() => Scenes.ActiveName == GameNetworkManager.GameBoardScene);
+        Send(TcpClientUtilities.InitClient, new InitClient { PlayerInstanceId = 1, IsSpectating = watching });
+        Await(() => Network.IsSpectating() == watching && BoardConductor.sInstance?.BoardState.MatchUI is not null);
+        var hud = BoardConductor.sInstance!.BoardState.MatchUI!;
+        hud.SceneObject.SetActive(true);
+        return hud;
+    }
+
     private static bool IsFadedForTheWatcher(MatchUI hud) =>
         hud.EndTurnButton!.GetComponent<CanvasGroup>() is { Alpha: <= MatchUI.WatcherEndTurnAlpha };
 
