@@ -14,6 +14,7 @@ public sealed class HideAndShowEventSystem : Component
     private float m_StrictTimer;
     private int _count;
     private int m_StrictCount;
+    private int _ranDownInFrame = -1;
 
     private StandaloneInputExtendModule Module =>
         selfEvent ??= SceneObject.GetOrAddComponent<StandaloneInputExtendModule>();
@@ -52,8 +53,20 @@ public sealed class HideAndShowEventSystem : Component
         Module.disablePress = false;
     }
 
-    protected override void OnUpdate()
+    /// <summary>
+    /// The module asks before it sends the frame's presses: a block released in the frame before, as a window's
+    /// animation ends, no longer holds back the press of the frame that first shows the window gone.
+    /// </summary>
+    internal void RunDownBeforePresses() => RunDownOnce();
+
+    protected override void OnUpdate() => RunDownOnce();
+
+    /// <summary>The frame's step: both times run down once, whichever asks first.</summary>
+    private void RunDownOnce()
     {
+        if (_ranDownInFrame == Time.FrameCount)
+            return;
+        _ranDownInFrame = Time.FrameCount;
         var strictIsAlive = RunDown(ref m_StrictTimer, ref m_StrictCount);
         var ordinaryIsAlive = RunDown(ref curTimer, ref _count);
         if (!strictIsAlive && !ordinaryIsAlive)

@@ -42,6 +42,12 @@ public sealed class StandaloneInputExtendModule : StandardInputModule
 
     protected override bool ArePressesBlocked => disablePress;
 
+    public override void UpdateModule()
+    {
+        GetComponent<Quelm.HideAndShowEventSystem>()?.RunDownBeforePresses();
+        base.UpdateModule();
+    }
+
     /// <summary>The object under the mouse.</summary>
     public SceneObject? GetCurrentFocusedSceneObject() => UnderMouse.OrNull();
 }

@@ -36,6 +36,27 @@ public sealed class PressBlockingTests : UiTest
         Assert.Same(other.SceneObject, Module.GetCurrentFocusedSceneObject());
     }
 
+    /// <summary>
+    /// A window's animation lets go of its block as it ends, after the frame's presses have been sent; the click of
+    /// the next frame, the first to show the window gone, is the player's first on what lay beneath.
+    /// </summary>
+    [Fact]
+    public void AClickInTheFrameAfterABlockIsReleasedActs()
+    {
+        var clicks = 0;
+        Find<Button>("A").Clicked += () => clicks++;
+        Player.Hover(Find<UiRect>("A"));
+        _blocker.DisablePress(2);
+        _blocker.DisablePressStrict(2);
+        Host.Step();
+        _blocker.EnablePressStrict();
+        _blocker.EnablePress();
+
+        Player.Press();
+        Player.Release();
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void ADragReleasedDuringABlockEndsWithoutAClickOrADrop()
     {
