@@ -192,8 +192,11 @@ internal sealed partial class Tour
         OpenGiftCodes("giftcodes");
         Press("giftcodes-empty", "UIExchangeCode/Window/Exchange$");
         Press("giftcodes-hint", "PopupWin/.*/Confirm$");
-        Redeem("giftcodes-wrong", "NOSUCHCODE");
-        Press("giftcodes-refused", "PopupWin/.*/Confirm$");
+        // A code sent with Enter from its field is refused; Enter answers the refusal, and the field types again.
+        Press("giftcodes-wrong-input", "UIExchangeCode/Window/Input$", stays: true);
+        Xdotool($"type --window {Window()} --delay 60 NOSUCHCODE");
+        Xdotool($"key --window {Window()} Return");
+        AnswerWithEnter("giftcodes-refused", "PopupWin/.*/Confirm$");
         Redeem("giftcodes-good", GiftCode);
         OpenRewards();
         OpenGiftCodes("giftcodes-again");
@@ -207,6 +210,18 @@ internal sealed partial class Tour
     {
         Press(screen + "-options", "MainMenuWin/.*/Core_Btn_Settings$");
         Press(screen, "OptionsWin[A-Za-z]*/Window/List/GiftCodes$");
+    }
+
+    /// <summary>Waits for a popup's button and presses Enter, which answers the popup in front as the button does.</summary>
+    private void AnswerWithEnter(string screen, string button)
+    {
+        Await(screen, button);
+        Xdotool($"key --window {Window()} Return");
+        if (StillOffered(new Regex(button, RegexOptions.CultureInvariant)) is not null)
+        {
+            TakePicture(screen + "-unanswered");
+            throw new TourFailure($"{screen}: Enter did not answer the popup.\n{Tail()}");
+        }
     }
 
     private void Redeem(string screen, string code)

@@ -141,6 +141,55 @@ public sealed class MenuSceneTests : MenuSceneTest
         Assert.False(popup.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// A name sent with Enter and refused with a notice, at once or when the server answers: the field behind lets go
+    /// of the keys, Enter answers the notice as its OK does (but not the Enter that sent the name), typing meanwhile
+    /// goes nowhere, and the field has the keyboard back once the notice has gone.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_answers_a_notice_over_a_text_field_that_held_the_keyboard(bool refusedByTheServer)
+    {
+        var window = Content.Load<Template>("AppBase/UI/Prefabs/Misc/FriendsChatWin")!.Instantiate(null);
+        window.Transform.SetParent(Windows.GetDynamicUiRoot(), keepWorld: false);
+        window.SetActive(true);
+        Settle();
+        var field = window.Find("Input")!.GetComponent<TextField>()!;
+        int refusals = 0, answers = 0;
+        void Refuse()
+        {
+            refusals++;
+            WinManager.ShowTipPopUp("Name", "That name is taken.", () => answers++);
+        }
+
+        field.Submitted += _ =>
+        {
+            if (!refusedByTheServer)
+                Refuse();
+        };
+
+        field.Focus();
+        Player.Type("Quinn");
+        Player.Tap(Key.Enter);
+        if (refusedByTheServer)
+        {
+            Host.RunFor(0.5);
+            Refuse();
+        }
+
+        Settle();
+        Assert.Equal((1, 0, 1), (refusals, answers, Windows.PopupCount));
+
+        Player.Type("x");
+        Player.Tap(Key.Enter);
+        Settle();
+
+        Assert.Equal((1, 1, 0), (refusals, answers, Windows.PopupCount));
+        Assert.Equal("Quinn", field.Text);
+        Assert.True(field.IsFocused);
+    }
+
     [Fact]
     public void A_second_escape_during_the_hide_runs_the_hide_callback_once()
     {

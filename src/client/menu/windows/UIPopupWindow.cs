@@ -68,6 +68,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
     private Routine? _layoutTask;
     private bool _IsCost;
     private bool _keysConfirm = true;
+    private int _shownInFrame = -1;
     private SceneObject? _fallbackDefaultSelectable;
     private readonly List<Action> _callbacksToFire = [];
     private readonly List<Action> _endCallbacksToFire = [];
@@ -99,6 +100,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         ToggleInteractability(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
         WinManager.Instance?.SetWindowAsLastSibling(SceneObject);
+        TakeTheKeyboard();
 
         SetTitleText(title);
         SetTopBodyText(topBody);
@@ -147,6 +149,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         StayInFrontOfStartUp();
         ToggleInteractability(true);
         AnimationUtils.PlayStandardInAnimation(SceneObject, false, null, 0, true, true);
+        TakeTheKeyboard();
         UpdateContent(content, showClose, showConfirm, showCancel, backgroundClickHides, defaultSelectable,
             bodyClickHides);
     }
@@ -157,6 +160,7 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         StayInFrontOfStartUp();
         ToggleInteractability(true);
         AnimationUtils.PlayFadeInAnimation(SceneObject, false, null, 0, true);
+        TakeTheKeyboard();
         UpdateContent(content, showClose, showConfirm, showCancel, backgroundClickHides, defaultSelectable, false);
     }
 
@@ -224,6 +228,16 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         canvas ??= SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = inFront;
         canvas.SortingOrder = inFront ? InFrontSortingOrder : 0;
+    }
+
+    /// <summary>Whether the popup came up before this frame, so that this frame's keys were meant for it.</summary>
+    public bool WasShownBeforeThisFrame => _shownInFrame < Time.FrameCount;
+
+    /// <summary>The window in front takes the keys: a text field behind the popup lets go of them while it is up.</summary>
+    private void TakeTheKeyboard()
+    {
+        _shownInFrame = Time.FrameCount;
+        WinManager.Instance?.TakeKeyboardFromBehind(this);
     }
 
     /// <summary>Lets the popup ignore escape while a condition holds, until its next hide.</summary>

@@ -50,6 +50,29 @@ public sealed partial class WinManager
         _popupStack.Remove(popup);
         if (wasTop && _popupStack.Count > 0)
             _popupStack[^1].ToggleVisuals(true);
+        if (_popupStack.Count == 0)
+            GiveKeyboardBack();
+    }
+
+    /// <summary>
+    /// A text field behind a popup that comes up lets go of the keyboard, so that Enter answers the popup and typing
+    /// does not go on behind it; the field has it back once the last popup has gone, when it is still shown.
+    /// </summary>
+    public void TakeKeyboardFromBehind(UIPopupWindow popup)
+    {
+        if (EventSystem.Current is not { } events || events.Selected?.GetComponent<TextField>() is not { } field
+            || field.Transform.IsChildOf(popup.Transform))
+            return;
+        _keyboardBehindPopups ??= field;
+        events.Select(null);
+    }
+
+    private void GiveKeyboardBack()
+    {
+        var field = _keyboardBehindPopups;
+        _keyboardBehindPopups = null;
+        if (field.IsAlive() && field.SceneObject.ActiveInHierarchy && EventSystem.Current?.Selected is null)
+            field.Focus();
     }
 
     /// <summary>Escape or the gamepad's cancel: hides the top popup. False when there is none.</summary>
@@ -66,9 +89,11 @@ public sealed partial class WinManager
     }
 
     /// <summary>The Return key confirms the popup on top, as its confirm button would.</summary>
+    /// <remarks>The Return that brought the popup up, as one that sent a text field's text, does not answer it.</remarks>
     private void OnEnterPressed()
     {
-        if (GetCurrentPopup() is { } top && top.IsAlive() && top.SceneObject.ActiveInHierarchy && !top.IsHiding)
+        if (GetCurrentPopup() is { } top && top.IsAlive() && top.SceneObject.ActiveInHierarchy && !top.IsHiding
+            && top.WasShownBeforeThisFrame)
             top.Submit();
     }
 

@@ -28,6 +28,9 @@ public sealed partial class WinManager : Component, IWindowShell
     private readonly List<UIPopupWindow> _popupStack = [];
     private readonly List<string> _windowsInProcessOfBeingLoaded = [];
 
+    /// <summary>The text field that held the keyboard when the popups now up came, to have it back after them.</summary>
+    private TextField? _keyboardBehindPopups;
+
     private OstrelWindow? _foregroundOstrelWindow;
     private OstrelWindow? _newlyFocusedOstrelWindow;
 
