@@ -87,6 +87,7 @@ public sealed partial class MainMenu
     {
         if (WinManager.Instance is not { } windows)
             return;
+        FinishClosing(windows, PvpChooseWinPath);
         windows.ShowWindow(PvpChooseWinPath, window =>
         {
             _pvpSelectModeWin = window;
@@ -104,6 +105,7 @@ public sealed partial class MainMenu
     {
         if (WinManager.Instance is not { } windows)
             return;
+        FinishClosing(windows, PveChooseWinPath);
         windows.ShowWindow(PveChooseWinPath, window =>
         {
             _pveSelectModeWin = window;
@@ -257,6 +259,10 @@ public sealed partial class MainMenu
         _rankWin.OrNull()?.SetActive(false);
         _rankWin = null;
     }
+
+    /// <summary>A mode select asked for again while it still fades out goes at once, and is loaded anew.</summary>
+    private static void FinishClosing(WinManager windows, string path) =>
+        windows.FindWindow(path)?.GetComponent<PlayWinModeSelect>()?.FinishClosing();
 
     private static void CloseModeSelect(SceneObject window)
     {

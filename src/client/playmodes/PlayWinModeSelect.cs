@@ -210,8 +210,29 @@ public sealed partial class PlayWinModeSelect : Component, UiInputController.Esc
         CloseWindow();
     }
 
-    public void CloseWindow() => AnimationUtils.PlayStandardOutAnimation(SceneObject, false,
-        () => WinManager.Instance?.DestroyWindow(SceneObject.Name), 0, true);
+    /// <summary>Whether the window is fading out, to be destroyed when the fade ends.</summary>
+    public bool IsClosing { get; private set; }
+
+    public void CloseWindow()
+    {
+        IsClosing = true;
+        AnimationUtils.PlayStandardOutAnimation(SceneObject, false, () =>
+        {
+            IsClosing = false;
+            WinManager.Instance?.DestroyWindow(SceneObject.Name);
+        }, 0, true);
+    }
+
+    /// <summary>
+    /// Ends a fade-out at once. A window asked for again while it fades would be found, shown, and then hidden and
+    /// destroyed by the end of its fade, leaving the menu framed for a choice that is no longer on screen.
+    /// </summary>
+    public void FinishClosing()
+    {
+        if (!IsClosing)
+            return;
+        Tween.FinishAll(SceneObject);
+    }
 
     public void HandleOnModePressed(PlayModeItem item)
     {

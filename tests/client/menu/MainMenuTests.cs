@@ -182,6 +182,33 @@ public sealed class MainMenuTests : MenuSceneTest
             TakeErrors();
     }
 
+    /// <summary>
+    /// The solo select asked for again while it still fades out, as the story picker's back does when pressed at once:
+    /// the select comes back and stays, rather than going with the end of its fade and leaving the menu framed for a
+    /// choice that is not there, with a back button that leads nowhere.
+    /// </summary>
+    [Fact]
+    public void A_mode_select_asked_for_again_while_it_fades_out_comes_back_and_stays()
+    {
+        Enter();
+        Player.Click(ButtonAt(MainMenuWin.PvePath));
+        Settle();
+        Assert.True(_menu.PveSelectModeWin!.ActiveInHierarchy);
+
+        _menu.ClosePveSelect();
+        Host.Step();
+        _menu.HandleShowPveWin(null);
+        Settle();
+
+        var select = _menu.PveSelectModeWin;
+        Assert.True(select.IsAlive() && select!.ActiveInHierarchy);
+        Assert.Equal(Style.PVE, _win.CurrentStyle);
+        Player.Click(ButtonAt(MainMenuWin.BackPath));
+        Settle();
+        Assert.Null(_menu.PveSelectModeWin);
+        Assert.Equal(Style.FULL, _win.CurrentStyle);
+    }
+
     [Fact]
     public void Practice_and_a_difficulty_lead_into_the_deck_pick_and_come_back_to_it_after_the_match()
     {

@@ -171,13 +171,7 @@ public sealed class StorySelectTests : ServicesTest
             new DrawCardDetail { campaignTypeHash = lantern.ResourceId.Id, remainToken = 1 });
         Assert.True(DrawCardManager.Instance.IsActiveRedPoint());
         var profile = new ProfileStruct();
-        ServicesManager.Instance.Profile = new Profile { ProfileDescription = profile };
-        new SceneObject("Onboarding").AddComponent<MenuOnboardingProgress>();
-        var boxes = Template.Parse("""
-            <Object name="Menu">
-              <Object name="CanvasRoot"><Canvas /><Object name="Boxes"><TutorialTextBoxManager /></Object></Object>
-            </Object>
-            """).Instantiate().GetComponentInChildren<TutorialTextBoxManager>()!;
+        var boxes = BeforeTheMenuOpens(profile);
 
         var picker = Content.Load<Template>(PickerPath)!.Instantiate().GetComponent<StoryPickerWin>()!;
         Host.RunFor(1);
@@ -192,6 +186,47 @@ public sealed class StorySelectTests : ServicesTest
         Host.RunFor(1);
         Assert.False(boxes.GetComponentInChildren<TutorialForcePlay>(true)!.IsShowing);
         Assert.True(picker.Elements[1].IsStoryRedPointShown);
+        TakeErrors();
+    }
+
+    /// <summary>A player past the first matches whose menu has not opened yet, and the hints' manager.</summary>
+    private static TutorialTextBoxManager BeforeTheMenuOpens(ProfileStruct profile)
+    {
+        ServicesManager.Instance.Profile = new Profile { ProfileDescription = profile };
+        new SceneObject("Onboarding").AddComponent<MenuOnboardingProgress>();
+        return Template.Parse("""
+            <Object name="Menu">
+              <Object name="CanvasRoot"><Canvas /><Object name="Boxes"><TutorialTextBoxManager /></Object></Object>
+            </Object>
+            """).Instantiate().GetComponentInChildren<TutorialTextBoxManager>()!;
+    }
+
+    /// <summary>
+    /// The picker's hint waits for the picker to come in. A picker left before then, as by a quick Escape, takes the
+    /// hint along: the first story is not lifted out of the closed picker, alone and dimming the screen behind.
+    /// </summary>
+    [Fact]
+    public void A_picker_left_before_its_hint_shows_leaves_no_hint_and_keeps_its_first_story()
+    {
+        LoadMainTexts();
+        Serve(new IUserActData { actId = FirstActId, chapterData = [ChapterRecord("select_ch1", false)] });
+        var boxes = BeforeTheMenuOpens(new ProfileStruct());
+        var picker = Content.Load<Template>(PickerPath)!.Instantiate().GetComponent<StoryPickerWin>()!;
+        Host.Step();
+        Assert.True(picker.Elements[0].SceneObject.ActiveInHierarchy);
+
+        picker.SceneObject.SetActive(false);
+        Host.RunFor(1);
+
+        var hint = boxes.GetComponentInChildren<TutorialForcePlay>(true)!;
+        Assert.False(hint.IsShowing);
+        Assert.False(hint.SceneObject.ActiveSelf);
+        Assert.True(picker.Elements[0].Transform.IsChildOf(picker.Transform));
+
+        // Shown again, the picker points at its first story as before.
+        picker.SceneObject.SetActive(true);
+        Host.RunFor(1);
+        Assert.True(hint.IsShowing);
         TakeErrors();
     }
 

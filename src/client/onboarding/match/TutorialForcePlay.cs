@@ -60,17 +60,32 @@ public sealed class TutorialForcePlay : Component
         SceneObject.SetActive(true);
         (_targetTransform, _textKey, _direction, _anchor, _pos) = (target, textKey, direction, anchor, pos);
         // Only the latest request shows: an earlier delayed one would lift an element that is lifted already.
-        CancelCalls(ShowForcePlayInternal);
+        CancelCalls(ShowForcePlayLater);
         if (delay > 0.1f)
-            CallLater(ShowForcePlayInternal, delay);
+            CallLater(ShowForcePlayLater, delay);
         else
             ShowForcePlayInternal();
+    }
+
+    /// <summary>
+    /// The show that waited for its screen to come in. A screen left meanwhile has taken its element out of sight: the
+    /// hint would lift that one element out of it, alone over the screen that the player went to, and dim the rest.
+    /// </summary>
+    private void ShowForcePlayLater()
+    {
+        if (_targetTransform.IsAlive() && !_targetTransform.SceneObject.ActiveInHierarchy)
+        {
+            HideForcePlay();
+            return;
+        }
+
+        ShowForcePlayInternal();
     }
 
     public void HideForcePlay()
     {
         // A delayed show still waiting would bring the window back after it was closed.
-        CancelCalls(ShowForcePlayInternal);
+        CancelCalls(ShowForcePlayLater);
         if (m_box.IsAlive())
             m_box.Hide(false);
         m_arrow.OrNull()?.Hide();
