@@ -29,10 +29,20 @@ internal sealed partial class Tour
         _serverConfigUrl = _eventsServer.ConfigUrl;
         Start();
         VisitCheckIn();
+        ExpectNoPassLevel();
         VisitEvents();
         VisitGiftCodes();
         Await("menu-after-events", "MainMenuWin/.*/Btn_PVE$");
         CheckQuiet();
+    }
+
+    /// <summary>A new account has no pass level yet: the pass badge on the menu shows no number.</summary>
+    private void ExpectNoPassLevel()
+    {
+        Await("menu-pass-badge", "MainMenuWin/.*/Btn_BattlePass$");
+        var badge = new Regex("/Btn_BattlePass/Coat/Level (.*)$", RegexOptions.CultureInvariant);
+        if (Look().Texts.Select(text => badge.Match(text)).FirstOrDefault(match => match.Success) is { } shown)
+            throw new TourFailure($"a new account's pass badge shows \"{shown.Groups[1].Value}\".");
     }
 
     private void VisitEvents()

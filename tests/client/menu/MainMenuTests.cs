@@ -154,6 +154,24 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.Equal("Wren", name.Text);
     }
 
+    [Fact]
+    public void A_check_in_week_that_arrives_after_the_window_was_first_drawn_lights_the_check_in_button()
+    {
+        // The window drew itself with the menu scene, before the sign-in's fetches; a restart in another language
+        // draws it again the same way, and the week arrives only afterwards.
+        Assert.Null(ServicesManager.Instance.DailyRewards!.RewardDescriptions);
+        ServicesManager.Instance.DailyRewards.RewardDescriptions =
+        [
+            new DailyRewardDescription { acceptState = DailyRewardDescription.AcceptRewardState.HAD_ACCEPT },
+            new DailyRewardDescription { acceptState = DailyRewardDescription.AcceptRewardState.CAN_ACCEPT },
+        ];
+
+        Enter();
+
+        Assert.True(Shown(MainMenuWin.WeeklyPath + "/widget_BreadCrumb"));
+        TakeErrors();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

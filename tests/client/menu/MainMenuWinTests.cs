@@ -271,6 +271,21 @@ public sealed class MainMenuWinTests : MenuSceneTest
         TakeErrors();
     }
 
+    [Fact]
+    public void The_pass_badge_of_a_player_still_at_pass_level_nought_shows_no_number_and_no_empty_frame()
+    {
+        _win.SetMainMenuStyle(Style.FULL);
+        Settle();
+
+        var coat = Part(MainMenuWin.BattlePassPath).GetComponent<BattlePassCoat>()!;
+        Assert.Equal(0, BattlePassHttp.Instance.Level);
+        Assert.True(Shown(MainMenuWin.BattlePassPath));
+        Assert.Equal("", coat.LevelText);
+        Assert.False(Shown(MainMenuWin.BattlePassPath + "/Coat/Normal"));
+        Assert.False(coat.ShowsAdvanced);
+        TakeErrors();
+    }
+
     [Theory]
     [InlineData("back_owned", true)]
     [InlineData("back_chosen", false)]

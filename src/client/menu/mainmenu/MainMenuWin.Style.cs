@@ -249,7 +249,9 @@ public sealed partial class MainMenuWin
             UpdatePromotion();
             ProfileProgress.OrNull()?.UpdateUi();
             UpdateNewCardCount();
-            // The badges that keep themselves may have been drawn before the player's progress was known.
+            // The badges that keep themselves may have been drawn before the player's progress was known, and the
+            // check-in's mark before the sign-in had fetched the week.
+            UpdateDailyRewardRedPoint();
             _MailBtn.OrNull()?.GetComponent<MailRedPointWidget>()?.ShowCount();
             _battlePassBtn.OrNull()?.GetComponent<BattlePassCoat>()?.RefreshUi();
         }

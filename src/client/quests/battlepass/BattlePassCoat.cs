@@ -34,7 +34,8 @@ public sealed class BattlePassCoat : Component
     {
         if (m_Level >= 1)
             m_LevelLab.Text = m_Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        m_Normal.SetActive(!m_IsAdvacned);
+        // The plain frame holds the number: without one, before the first level, it would read as an empty badge.
+        m_Normal.SetActive(!m_IsAdvacned && m_LevelLab.Text.Length > 0);
         m_Advacned.SetActive(m_IsAdvacned);
         // The pass is one of the features that the first run keeps closed.
         m_RedPoint.SetActive(m_ShowRedPoint && !MainMenuWin.AreFeaturesClosed);
