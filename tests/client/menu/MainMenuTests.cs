@@ -154,21 +154,30 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.Equal("Wren", name.Text);
     }
 
+    /// <summary>
+    /// The sign-in's replies come in any order: a week that arrives before the profile lights the check-in, as
+    /// nothing is known yet of the player's progress; a profile that then says the first run still keeps the menu's
+    /// features closed puts the mark out again once the menu is up, as it would have had it come first.
+    /// </summary>
     [Fact]
-    public void A_check_in_week_that_arrives_after_the_window_was_first_drawn_lights_the_check_in_button()
+    public void A_check_in_week_that_arrives_before_a_first_run_profile_leaves_no_mark_once_the_menu_is_up()
     {
-        // The window drew itself with the menu scene, before the sign-in's fetches; a restart in another language
-        // draws it again the same way, and the week arrives only afterwards.
-        Assert.Null(ServicesManager.Instance.DailyRewards!.RewardDescriptions);
-        ServicesManager.Instance.DailyRewards.RewardDescriptions =
+        GameManager.Instance.Config.Campaigns.Add(
+            new Quelm.Campaign { ResourceId = new UniqueResourceId(Quelm.Server.CampaignProgress.TrainingCampaign) });
+        ServicesManager.Instance.Profile = null;
+        ServicesManager.Instance.DailyRewards!.RewardDescriptions =
         [
-            new DailyRewardDescription { acceptState = DailyRewardDescription.AcceptRewardState.HAD_ACCEPT },
             new DailyRewardDescription { acceptState = DailyRewardDescription.AcceptRewardState.CAN_ACCEPT },
         ];
+        KvBase.EventCenter.Instance.BroadCastEvent(DailyRewardsWin.RedPointEvent);
+        Assert.True(Shown(MainMenuWin.WeeklyPath + "/widget_BreadCrumb"));
 
+        SignIn(PastOnboarding & ~(1L << (int)OnboardingProgressType.HasUnlockedMenu));
         Enter();
 
-        Assert.True(Shown(MainMenuWin.WeeklyPath + "/widget_BreadCrumb"));
+        Assert.Equal(Style.FULL, _win.CurrentStyle);
+        Assert.True(Shown(MainMenuWin.WeeklyPath));
+        Assert.False(Shown(MainMenuWin.WeeklyPath + "/widget_BreadCrumb"));
         TakeErrors();
     }
 
