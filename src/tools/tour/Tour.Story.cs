@@ -102,7 +102,8 @@ internal sealed partial class Tour
     {
         OpenSolo("story-ferry", "Story");
         PressAcross("story-ferry-picker", "StoryPickerWin/Panels/[^/]+$", 0);
-        // The prologue's film plays first, and then its match is offered.
+        // The prologue's film plays first, its speaker named on a banner of their own, and then its match is offered.
+        SeeTheFilmsSpeaker("story-ferry-speaker");
         Press("story-ferry-play", "ChapterSelectWin/Bottom/Play$");
         Press("story-ferry-decks", "PlayWin/Window/Body/Pages/.*/UIDeckTile$", stays: true);
         Press("story-ferry-deck-chosen", "PlayWin/Window/Bottom/Play$");
@@ -115,6 +116,22 @@ internal sealed partial class Tour
         Await("story-ferry-chosen", "ChapterSelectWin/Bottom/Play$");
         Rest(TimeSpan.FromSeconds(2));
         TakePicture("story-ferry-next-chapter");
+    }
+
+    /// <summary>Waits for a film's line that names its speaker, and keeps a picture of the name on its banner.</summary>
+    private void SeeTheFilmsSpeaker(string screen)
+    {
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (TextsAt("CinematicPlayer/Subtitles/Speaker/Label$") is [_, ..])
+            {
+                TakePicture(screen);
+                return;
+            }
+        }
+
+        throw new TourFailure($"{screen}: the film named no speaker.");
     }
 
     /// <summary>Keeps the hand, and wins through the debug window that a developer shows with Control+D.</summary>
