@@ -50,6 +50,8 @@ public sealed class MonkeyTests
             Assert.True(code == 1, output);
             Assert.Contains("there was no way home (at the end) from MainMenu PopupWin but to quit the game", output,
                 StringComparison.Ordinal);
+            // What held the player is named as it stood before the step that quit, not as the new start shows it.
+            Assert.Matches(@"Before the last step, MainMenu PopupWin offered:\n  .*PopupWin/", output);
         }
         finally
         {
@@ -130,7 +132,8 @@ public sealed class MonkeyRunTests
     {
         string[][] runs = [["--seed", "1"], ["--seed", "2", "--first-run"]];
         // Three minutes of play, with start-up and the ways home around them, which a busy machine draws out.
-        var results = runs.Select(run => MonkeyProgram.Run(TimeSpan.FromMinutes(12), ["--monkey", "180", .. run])).ToList();
+        var results = runs.Select(run => MonkeyProgram.Run(TimeSpan.FromMinutes(12), ["--monkey", "180", .. run],
+            keepsAFailure: true)).ToList();
 
         Assert.All(results, result =>
         {
@@ -153,8 +156,15 @@ public sealed class MonkeyCollection
 /// <summary>The tools' program, built beside these tests in the same configuration, run as the monkey.</summary>
 internal static class MonkeyProgram
 {
-    public static (int Code, string Output) Run(TimeSpan patience, params string[] arguments)
+    public static (int Code, string Output) Run(TimeSpan patience, params string[] arguments) =>
+        Run(patience, arguments, keepsAFailure: false);
+
+    /// <param name="keepsAFailure">
+    /// Whether a run that fails where none was planted keeps its pictures, logs and last inputs, and says where.
+    /// </param>
+    public static (int Code, string Output) Run(TimeSpan patience, string[] arguments, bool keepsAFailure)
     {
+        bool failed = false;
         var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string program = Path.Combine(own.Parent!.Parent!.FullName, "Quelm.Tools", own.Name, "Quelm.Tools.dll");
         string kept = Directory.CreateTempSubdirectory("quelm-monkey-test-").FullName;
@@ -171,14 +181,20 @@ internal static class MonkeyProgram
             if (!tools.WaitForExit(patience))
             {
                 tools.Kill(entireProcessTree: true);
-                return (-1, $"{string.Join(' ', arguments)} did not end in {patience}.\n{output.Result}");
+                failed = keepsAFailure;
+                return (-1, $"{string.Join(' ', arguments)} did not end in {patience}.\n{output.Result}{Kept(failed, kept)}");
             }
 
-            return (tools.ExitCode, output.Result + errors.Result);
+            failed = keepsAFailure && tools.ExitCode != 0;
+            return (tools.ExitCode, output.Result + errors.Result + Kept(failed, kept));
         }
         finally
         {
-            Directory.Delete(kept, recursive: true);
+            if (!failed)
+                Directory.Delete(kept, recursive: true);
         }
     }
+
+    private static string Kept(bool failed, string folder) =>
+        failed ? $"\nThe run's pictures, logs and last inputs are kept in {folder}.\n" : "";
 }

@@ -15,6 +15,12 @@ internal sealed partial class Monkey
     private static readonly TimeSpan PurseFollows = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan InputCatchesUp = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// After how many steps a way home not there yet keeps a picture of where it stands: a way that ends by quitting
+    /// the game has none of the screen that held it otherwise, only of the start that followed.
+    /// </summary>
+    private const int PictureAfterSteps = 4;
+
     /// <summary>The main menu's solo button, which a click reaches only when the menu stands in front.</summary>
     private static readonly Regex HomeButton = new("(MainMenuWin/.*|widget_TutorialForcePlay)/Btn_PVE$",
         RegexOptions.CultureInvariant);
@@ -57,8 +63,11 @@ internal sealed partial class Monkey
         var counted = new WayHomeSteps(from);
         // A window that comes back was not closed but covered: going to and fro between two is no chain.
         HashSet<string> closedWindows = new(StringComparer.Ordinal);
+        string? picture = null;
         while (!IsHome(page))
         {
+            if (steps.Count == PictureAfterSteps && picture is null)
+                picture = _tour.TakePicture("way-home");
             if (counted.Spent || menuWindows == MenuWindowsAtMost)
             {
                 if (_options.FirstRun && !_firstRunOver && page.Clicks.Count > 0)
@@ -70,9 +79,8 @@ internal sealed partial class Monkey
                     return;
                 }
 
-                string? picture = _tour.TakePicture("no-way-home");
                 throw new MonkeyFailure($"there was no way home ({why}) from {ScreenOf(page)}: {steps.Count} steps ({string.Join(", ", steps)}) "
-                    + $"left it there. Its picture: {picture}. It offered:\n  "
+                    + $"left it there. Its picture: {_tour.TakePicture("no-way-home")}. It offered:\n  "
                     + string.Join("\n  ", page.Clicks.Select(click => click.Path).Distinct()));
             }
 
@@ -94,7 +102,10 @@ internal sealed partial class Monkey
                 }
 
                 throw new MonkeyFailure($"there was no way home ({why}) from {from} but to quit the game: "
-                    + $"{string.Join(", ", steps)}.");
+                    + $"{string.Join(", ", steps)}."
+                    + (picture is null ? "" : $" Its picture, {PictureAfterSteps} steps on: {picture}.")
+                    + $" Before the last step, {ScreenOf(before)} offered:\n  "
+                    + string.Join("\n  ", before.Clicks.Select(click => click.Path).Distinct()));
             }
 
             steps.Add($"{name} to {ScreenOf(page)}");

@@ -8,6 +8,7 @@ internal sealed partial class Tour
     // Until the story has unlocked every menu, the solo button stands beside its pointer, above the menu.
     private const string FirstRunMenu = "(MainMenuWin/.*|widget_TutorialForcePlay)/Btn_PVE$";
     private const string ClosedMenu = "widget_TutorialForcePlay/Panel$";
+    private const string SoloStory = "PVEChooseWin/Window/Modes/List/Story$";
 
     /// <summary>The first run of two new players: one who plays the training, and one who skips it.</summary>
     [Road("firstrun")]
@@ -24,7 +25,41 @@ internal sealed partial class Tour
         Press("skip-offer-again", SkipOffer + "Skip$");
         FollowTheFirstRunToTheMenu();
         PressTheClosedMenu();
+        EscapeTheStoryPickerAtOnce();
         CheckQuiet();
+    }
+
+    /// <summary>
+    /// Escape as soon as the story picker comes in, before its hint points at the first story: the solo choice comes
+    /// back and stays, with no story left lifted over it, and Escape once more is the menu, still pointing at solo.
+    /// </summary>
+    private void EscapeTheStoryPickerAtOnce()
+    {
+        Click(Await("solo-story", SoloStory)!.Value);
+        static bool pickerIn(LookoutPage page) =>
+            page.Clicks.Any(click => click.Path.Contains("StoryPickerWin/", StringComparison.Ordinal));
+        for (var clock = StartClock(); !pickerIn(Look()); Thread.Sleep(TimeSpan.FromSeconds(0.05)))
+        {
+            if (clock.Elapsed > Patience)
+                throw new TourFailure($"the story picker did not come in.\n{Tail()}");
+        }
+
+        Xdotool($"key --window {Window()} Escape");
+        Await("solo-after-picker-escape", SoloStory);
+        // Longer than the hint waits for the picker, and than the solo choice's fade.
+        Rest(TimeSpan.FromSeconds(3));
+        var offered = Look().Clicks;
+        if (!offered.Any(click => click.Path.EndsWith(SoloStory[..^1], StringComparison.Ordinal))
+            || offered.Any(click => click.Path.Contains("widget_TutorialForcePlay/", StringComparison.Ordinal)))
+        {
+            TakePicture("solo-after-picker-escape-lost");
+            throw new TourFailure("Escape as the story picker came in did not leave the solo choice open. It offered:\n"
+                + string.Join('\n', offered.Select(click => click.Path)) + $"\n{Tail()}");
+        }
+
+        TakePicture("solo-after-picker-escape");
+        Xdotool($"key --window {Window()} Escape");
+        Await("menu-after-solo-escape", FirstRunMenu);
     }
 
     /// <summary>
@@ -38,7 +73,7 @@ internal sealed partial class Tour
         TakePicture("menu-closed-refused");
         Await("menu-still-pointing", FirstRunMenu);
         Press("menu-solo", FirstRunMenu);
-        Await("menu-solo-modes", "PVEChooseWin/Window/Modes/List/Story$");
+        Await("menu-solo-modes", SoloStory);
     }
 
     /// <summary>From the training's end or its skip: the intro film, the avatar and name, and the menu.</summary>
