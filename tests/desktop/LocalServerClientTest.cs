@@ -95,14 +95,16 @@ public abstract class LocalServerClientTest : ClientTest
     /// <summary>
     /// Steps frames until a condition holds, giving the server real time between them. Scene time passes no faster
     /// than real time: the game times its own requests, as it does a match request, and quick frames would let them
-    /// time out on a busy machine before the server has answered.
+    /// time out on a busy machine before the server has answered. A test whose condition has several parts says how
+    /// each stands, should the wait run out.
     /// </summary>
-    protected void AwaitReplies(Func<bool> condition)
+    protected void AwaitReplies(Func<bool> condition, Func<string>? state = null)
     {
         var stepped = TimeSpan.Zero;
         for (var clock = Stopwatch.StartNew(); !condition(); Thread.Sleep(2))
         {
-            Assert.True(clock.Elapsed < Patience, $"Still waiting after {Patience.TotalSeconds} s.");
+            if (clock.Elapsed >= Patience)
+                Assert.Fail($"Still waiting after {Patience.TotalSeconds} s{(state is null ? "" : ": " + state())}.");
             var now = clock.Elapsed;
             Host.Step(Math.Min((now - stepped).TotalSeconds, HeadlessHost.FrameSeconds));
             stepped = now;

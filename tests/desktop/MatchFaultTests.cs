@@ -102,6 +102,7 @@ public sealed class MatchFaultTests : LocalServerClientTest
             network.SendMulliganDecision([], true);
             AwaitReplies(() => Input?.CurrentCommandList is { IsMulliganPhase: false, ValidCommands.Count: > 0 });
             var board = BoardConductor.sInstance!;
+            var offered = Input!.CurrentCommandList!;
 
             // Longer than a first connection may take, and well within what a lost one may.
             relay.Fault = RelayFault.Cut;
@@ -109,9 +110,21 @@ public sealed class MatchFaultTests : LocalServerClientTest
             Assert.False(network.IsOutsideOfMatch());
             relay.Fault = RelayFault.None;
 
-            AwaitReplies(() => relay.Accepted >= 2 && Input?.CurrentCommandList is { IsMulliganPhase: false }
-                && !network.IsHavingConnectionIssues());
-            network.EndTurn(Input!.CurrentCommandList!.ListUid);
+            // Joined again once the server has sent the match anew over the new connection: the list that the board
+            // kept through the cut, and a connection that is open but has brought nothing yet, do not count.
+            AwaitReplies(
+                () => Input?.CurrentCommandList is { } list && !ReferenceEquals(list, offered)
+                    && !network.IsHavingConnectionIssues(),
+                () => $"{relay.Accepted} connections, list {Input?.CurrentCommandList?.ListUid.ToString() ?? "none"}"
+                    + (ReferenceEquals(Input?.CurrentCommandList, offered) ? " (kept through the cut)" : "")
+                    + $", connection warning {network.IsHavingConnectionIssues()}, in match {!network.IsOutsideOfMatch()}"
+                    + $", scene {Scenes.ActiveName}");
+            Assert.True(relay.Accepted >= 2, "The match was never joined again.");
+            var again = Input!.CurrentCommandList!;
+            Assert.False(again.IsMulliganPhase);
+            Assert.Equal(offered.ListUid, again.ListUid);
+            Assert.NotEmpty(again.ValidCommands);
+            network.EndTurn(again.ListUid);
             AwaitReplies(() => !board.BoardState.IsLocalPlayersTurn);
             Assert.Same(board, BoardConductor.sInstance);
             Assert.Equal(GameNetworkManager.GameBoardScene, Scenes.ActiveName);
