@@ -35,6 +35,8 @@ public sealed class TutorialForcePlay : Component
     private Vector2 _pos;
     private Vector2 _placedForScreen;
     private bool _placingAgain;
+    /// <summary>Whether a show waits for its delay.</summary>
+    private bool _waiting;
     private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size, Vector2 Position)? _originPlace;
 
     /// <summary>
@@ -60,32 +62,19 @@ public sealed class TutorialForcePlay : Component
         SceneObject.SetActive(true);
         (_targetTransform, _textKey, _direction, _anchor, _pos) = (target, textKey, direction, anchor, pos);
         // Only the latest request shows: an earlier delayed one would lift an element that is lifted already.
-        CancelCalls(ShowForcePlayLater);
-        if (delay > 0.1f)
-            CallLater(ShowForcePlayLater, delay);
+        CancelCalls(ShowForcePlayInternal);
+        _waiting = delay > 0.1f;
+        if (_waiting)
+            CallLater(ShowForcePlayInternal, delay);
         else
             ShowForcePlayInternal();
-    }
-
-    /// <summary>
-    /// The show that waited for its screen to come in. A screen left meanwhile has taken its element out of sight: the
-    /// hint would lift that one element out of it, alone over the screen that the player went to, and dim the rest.
-    /// </summary>
-    private void ShowForcePlayLater()
-    {
-        if (_targetTransform.IsAlive() && !_targetTransform.SceneObject.ActiveInHierarchy)
-        {
-            HideForcePlay();
-            return;
-        }
-
-        ShowForcePlayInternal();
     }
 
     public void HideForcePlay()
     {
         // A delayed show still waiting would bring the window back after it was closed.
-        CancelCalls(ShowForcePlayLater);
+        CancelCalls(ShowForcePlayInternal);
+        _waiting = false;
         if (m_box.IsAlive())
             m_box.Hide(false);
         m_arrow.OrNull()?.Hide();
@@ -190,6 +179,16 @@ public sealed class TutorialForcePlay : Component
     {
         if (!_targetTransform.IsAlive())
             return;
+        // A show that waited for its screen to come in finds it left meanwhile, its element out of sight: the hint
+        // would lift that one element out of it, alone over the screen that the player went to, and dim the rest.
+        bool waited = _waiting;
+        _waiting = false;
+        if (waited && !_targetTransform.SceneObject.ActiveInHierarchy)
+        {
+            HideForcePlay();
+            return;
+        }
+
         _placedForScreen = ScreenSize();
         m_panel.SetActive(true);
         m_box.ResetForShow();
