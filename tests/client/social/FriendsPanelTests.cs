@@ -119,6 +119,34 @@ public sealed class FriendsPanelTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_requests_tab_keeps_its_own_buttons_when_an_accepted_request_brings_a_new_friend()
+    {
+        Panel().ShowFriendsPanel();
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Requests").ActiveInHierarchy
+            && At("Panel/Sections/Requests/Content").GetComponentInChildren<FriendRequestEntry>() is not null,
+            timeoutSeconds: 20));
+        Settle();
+        var button = Scenes.FindFirst<FriendsButton>(includeInactive: true)!;
+        button.FriendRequestUpdate();
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/10)",
+            timeoutSeconds: 20));
+        Settle();
+
+        // The accepted asker is a friend now: the friends button reads the longer list, which the panel draws again.
+        _friendCount = 11;
+        var asker = At("Panel/Sections/Requests/Content").GetComponentInChildren<FriendRequestEntry>()!;
+        asker.Transform.Find("Buttons/Accept")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/11)",
+            timeoutSeconds: 20), LabelAt("Panel/Tabs/Friends/Label").Text);
+        Settle();
+
+        Assert.True(At("Panel/Sections/Requests").ActiveInHierarchy);
+        var shown = new[] { "AddFriend", "RemoveFriend", "BlockUser", "UnblockUser", "RefuseAll", "AcceptAll" }
+            .Where(name => At("Panel/Actions/" + name).ActiveSelf);
+        Assert.Equal(["AddFriend", "RefuseAll", "AcceptAll"], shown);
+    }
+
+    [Fact]
     public void A_message_that_arrives_while_the_chat_is_closed_is_previewed_as_written_and_then_let_go()
     {
         var panel = Panel();

@@ -137,7 +137,7 @@ public sealed partial class FriendsWin
     private void OnChoiceFriendEntry(long userId, string userName, bool isOffline, bool isActive)
     {
         _friendsSelectedBuid = isActive ? userId : 0;
-        FriendsUpdateButtonInteractivity();
+        UpdateButtonsOfShownTab();
         if (!isActive || isOffline)
         {
             _chatWin.OrNull()?.Hide();
@@ -153,7 +153,7 @@ public sealed partial class FriendsWin
     private void OnChoiceBlockEntry(long userId, bool isActive, string userName)
     {
         (_blockedSelectedBuid, _blockedSelectedUserName) = isActive ? (userId, userName) : (0, "");
-        BlockedUpdateButtonInteractivity();
+        UpdateButtonsOfShownTab();
     }
 
     /// <summary>The do-not-disturb switch: posts the presence, and sends away whoever watches the player's match.</summary>

@@ -71,6 +71,7 @@ public sealed partial class FriendsWin
         }
 
         SwitchOffList(tab);
+        UpdateButtonsOfShownTab();
     }
 
     private void FetchTab(FriendsTab tab)
@@ -83,7 +84,7 @@ public sealed partial class FriendsWin
             friends.ApplyInfoRequest(() =>
             {
                 RequestsUpdateUi();
-                RequestsUpdateButtonInteractivity();
+                UpdateButtonsOfShownTab();
             }, 0, HttpLoadingType.NoLoading);
         }
         else if (tab == _friendsTab)
@@ -93,7 +94,6 @@ public sealed partial class FriendsWin
                 EventCenter.Instance.BroadCastEvent(FriendListRefreshEvent);
                 EventCenter.Instance.BroadCastEvent(FriendBubbleOnlineCountEvent);
                 FriendsUpdateUi();
-                FriendsUpdateButtonInteractivity();
             }, 0, HttpLoadingType.NoLoading);
         }
         else
@@ -102,7 +102,6 @@ public sealed partial class FriendsWin
             {
                 EventCenter.Instance.BroadCastEvent(BlockListRefreshEvent);
                 FriendsUpdateUi();
-                BlockedUpdateButtonInteractivity();
             }, 0, HttpLoadingType.NoLoading);
         }
     }
@@ -146,7 +145,18 @@ public sealed partial class FriendsWin
         }
 
         _chatWin.OrNull()?.SetFriendsList(online, _friendsSelectedBuid);
-        if (_blockedTab?.Toggle.IsOn == true)
+        UpdateButtonsOfShownTab();
+    }
+
+    /// <summary>
+    /// Lays the action buttons out for the tab that is on. Lists and choices come back in any order, often after the
+    /// player has moved to another tab, so whatever changed, only the shown tab's own buttons are offered.
+    /// </summary>
+    public void UpdateButtonsOfShownTab()
+    {
+        if (_requestsTab?.Toggle.IsOn == true)
+            RequestsUpdateButtonInteractivity();
+        else if (_blockedTab?.Toggle.IsOn == true)
             BlockedUpdateButtonInteractivity();
         else
             FriendsUpdateButtonInteractivity();
