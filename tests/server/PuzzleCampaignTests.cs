@@ -47,6 +47,25 @@ public sealed class PuzzleCampaignTests
         }
     }
 
+    [Fact]
+    public void Every_puzzle_opens_with_its_creatures_on_the_opponents_side_and_the_players_lanes_empty()
+    {
+        var config = GameTables.Config;
+        foreach (var chapterEvent in Riddles.Acts.SelectMany(act => act.Chapters).SelectMany(chapter => chapter.ChapterEvents))
+        {
+            var scenario = config.FindScenario(chapterEvent.GatedScenarios.Single().Scenario.resourceId)!;
+            var run = new TrainingMatchTests.TrainingRun(config, scenario);
+
+            run.StepUntil(() => run.Simulation.Phase == GamePhase.MainLoop);
+
+            var catalog = run.Simulation.CardCatalog;
+            int tokens = scenario.GameProperties.GameStartActions.Count(each => each.Action is PlayerActions.CreateToken);
+            Assert.Equal(tokens, catalog.GatherCardsInZone(run.Computer.NetId, GameZoneName.CreatureBoard).Count);
+            Assert.Empty(catalog.GatherCardsInZone(run.Human.NetId, GameZoneName.CreatureBoard));
+            Assert.True(run.Human.IsMyTurn, $"{scenario.ResourceId.UniqueName}: the first move is not the player's");
+        }
+    }
+
     private static Task<ListCampaignsResponse> List(TestServer server, AuthData auth) =>
         server.CallAsync<ListCampaignsResponse>(auth.token, "campaigns/list");
 

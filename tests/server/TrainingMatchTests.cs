@@ -107,7 +107,7 @@ public sealed class TrainingMatchTests
         config.Doinkers.Find(hint => hint.ResourceId.Id == id);
 
     /// <summary>A training match in memory, the person's side narrowed to the script as the client narrows it.</summary>
-    private sealed class TrainingRun
+    internal sealed class TrainingRun
     {
         private readonly Scenario _scenario;
         private readonly InMemoryConnection _connection;

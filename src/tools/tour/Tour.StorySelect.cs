@@ -3,11 +3,15 @@ using System.Text.RegularExpressions;
 namespace Quelm.Tools;
 
 // The story's ways in from the solo window: the story picker, the candle chest of the lantern campaign with a free
-// and a paid draw and their cards, the chapter select of the ferry campaign, and the puzzle picker.
+// and a paid draw and their cards, the chapter select of the ferry campaign, the puzzle picker, and the first
+// puzzle's board.
 internal sealed partial class Tour
 {
     private const string StoryPicker = "StoryPickerWin/";
     private const string Lottery = "Story_Drawcard/Window/";
+
+    /// <summary>Where the first puzzle's coin stands on its map, from -1 to 1 across each way.</summary>
+    private static readonly (float X, float Y) FirstPuzzle = (-0.5f, 0.1f);
 
     /// <summary>Start-up to the menu, and the story's pickers, chest and selects alone.</summary>
     [Road("storyselect")]
@@ -17,6 +21,34 @@ internal sealed partial class Tour
         VisitStoryPicker();
         VisitPuzzlePicker();
         CheckQuiet();
+    }
+
+    /// <summary>Start-up to the menu, and the first puzzle taken from its map to its board.</summary>
+    [Road("puzzles")]
+    public void RunPuzzles()
+    {
+        Start();
+        TakeThePuzzleBoard();
+        CheckQuiet();
+    }
+
+    /// <summary>
+    /// The first board of the puzzles: its map, its coin and the modal that tells it, and then its match at once. The
+    /// board deals the player its own deck, so no deck pick comes between; one that did would have no way back.
+    /// </summary>
+    private void TakeThePuzzleBoard()
+    {
+        OpenSolo("puzzle-board-menu", "Puzzle");
+        Press("puzzle-act", "PuzzlePickerWin/Panels/[^/]+$");
+        Rest(TimeSpan.FromSeconds(3));
+        TakePicture("puzzle-map");
+        Click(OnMap(FirstPuzzle));
+        Press("puzzle-take", StoryMapDialogue + "1$");
+        if (Await("puzzle-deck-pick", "PlayWin/Window/Bottom/Play$", optional: true) is not null)
+            throw new TourFailure("taking a puzzle's board opened the deck pick, though the board deals its own deck");
+        Await("puzzle-board", "MatchUI/EndTurn$");
+        Rest(TimeSpan.FromSeconds(3));
+        TakePicture("puzzle-board-dealt");
     }
 
     private void VisitStoryPicker()

@@ -206,13 +206,16 @@ public sealed partial class StoryState
         var description = CampaignService.GetMatchCampaignDesc(chapterEvent.ResourceId.Id, _isMastery);
         string banner = content?.DisplayBanner ?? "";
         OnSubStateChanged(PlayWinSubState);
+        // A scenario that deals the player its own deck and board (a puzzle, a training match) has nothing to
+        // choose, so it starts at once; the guided pick, which has no way back, is only for a deck the player
+        // chooses while the first chapters are still ahead.
         bool trainingDone = GameNetworkManager.TryGetInstance()?.isThreeChaptersComplete() == true;
-        if (!trainingDone)
-            playWin.ShowForCampaignFake(description, _selectedScenario, introChoice, banner, _isWidgetVisible);
-        else if (scenario.ScenarioAllowsUserDeckSelection())
-            playWin.ShowForCampaign(description, _selectedScenario, introChoice, banner, _isWidgetVisible);
-        else
+        if (!scenario.ScenarioAllowsUserDeckSelection())
             playWin.LaunchCampaign(description, _selectedScenario, introChoice, _isWidgetVisible);
+        else if (!trainingDone)
+            playWin.ShowForCampaignFake(description, _selectedScenario, introChoice, banner, _isWidgetVisible);
+        else
+            playWin.ShowForCampaign(description, _selectedScenario, introChoice, banner, _isWidgetVisible);
     }
 
     /// <summary>Chapter select's play: the chapter's first match event, with the first choice.</summary>

@@ -195,6 +195,31 @@ public sealed class StoryStateTests : StoryMapTest
         TakeErrors();
     }
 
+    [Fact]
+    public void A_board_that_deals_the_players_deck_starts_at_once_with_no_deck_to_pick_before_the_first_chapters()
+    {
+        // A puzzle's board: the player's deck is the scenario's own. The first story chapters are not done yet.
+        var scenario = GameManager.Instance.FindScenario(MurmurHash3.Hash(ScenarioName))!;
+        scenario.StartingPlayer = SinglePlayerFirstToAct.HumanPlayer;
+        scenario.DeckOverrides.Add(new DeckOverride
+        {
+            SlotMask = PlayerSlotMask.Human,
+            Override = new UniqueResourceReference(MurmurHash3.Hash("puzzle_deck")),
+        });
+        Assert.False(GameNetworkManager.Instance.isThreeChaptersComplete());
+        OpenSeen(0, 1);
+        ReturnFromMatch(1, SettingsData.EndGameType.Lose);
+        _playWin.CloseWindow(false);
+        Host.RunFor(1);
+
+        _state.OnChapterEventIntroModalChoiceMade(Chapter.ChapterEvents[1], 0);
+        Settle();
+
+        Assert.False(_playWin.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Chapter.ChapterEvents[1].ResourceId.Id, SettingsManager.Instance.LastMatchCampaignDesc.ChapterEventId.Id);
+        TakeErrors();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
