@@ -43,6 +43,11 @@ internal sealed partial class Tour
         // The prologue's ending film: Escape skips it too, and the story goes on.
         EscapeTheChapterFilm("first-ending-film", onTheStory);
         Press("first-ending", StoryDialogueChoice, optional: true);
+        // The card's explanation stands on its outer side, clear of the word between the options and of the gold.
+        var card = Await("first-card-explained", CardChoice + "Choice1/.*")!.Value;
+        Xdotool($"mousemove --window {Window()} {card.X} {card.Y}");
+        Rest(TimeSpan.FromSeconds(1.5));
+        TakePicture("first-card-explained");
         Press("first-gold-chosen", CardChoice + "Choice2/Gold$");
         Await("first-back-on-the-story", ChapterPlay);
         CheckQuiet();

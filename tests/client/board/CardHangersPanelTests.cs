@@ -114,4 +114,35 @@ public sealed class CardHangersPanelTests : MenuSceneTest
         Assert.Equal(new Vector2(300, 300), position);
         Assert.Equal(1, pivot.X);
     }
+    // The card stands left of the middle, where the panel would go to its right; a side asked for keeps it left.
+    [Theory]
+    [InlineData(-100)] // room on the left: the panel hangs its distance from the card
+    [InlineData(-540)] // little room: it is pushed inside over the card's edge, not sent across the card
+    public void A_card_that_asks_for_a_side_has_its_panel_there(float cardX)
+    {
+        var canvas = Scenes.FindFirst<Canvas>()!;
+        var holder = Template.Parse(
+            $"""<Object name="Option" anchor="stretch"><Object name="Card" size="200 300" position="{cardX} 0" /></Object>""")
+            .Instantiate(canvas.Transform);
+        holder.AddComponent<CardHangersSide>().ToLeft = true;
+        var card = holder.Find("Card")!.GetComponent<UiRect>()!;
+        MenuCardHangersManager.Instance!.HideCardHangers();
+        var panel = canvas.SceneObject.GetComponentsInChildren<CardHangers>(includeInactive: true).Single();
+        Host.Step();
+
+        panel.Show(card, canvas.GetComponent<CanvasScaler>(), canvas.Camera,
+            [new CardHangersController.HangerDisplayData { LocalizedTitle = "Prophecy", LocalizedDescription = "Free" }],
+            1, instant: true);
+        Host.Step();
+        Host.Step();
+
+        var cardRect = card.RectIn(canvas.Transform);
+        var panelRect = panel.GetComponent<UiRect>()!.RectIn(canvas.Transform);
+        var area = canvas.GetComponent<UiRect>()!.RectIn(canvas.Transform);
+        if (cardRect.XMin - area.XMin >= panelRect.Width + CardHangers.DistanceFromCard_)
+            Assert.Equal(cardRect.XMin - CardHangers.DistanceFromCard_, panelRect.XMax, 1f);
+        else
+            Assert.True(panelRect.XMin < cardRect.XMin, $"the panel starts at {panelRect.XMin}, right of the card");
+        Assert.True(panelRect.XMax < cardRect.XMax, $"the panel ends at {panelRect.XMax}, across the card");
+    }
 }

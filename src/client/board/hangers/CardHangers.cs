@@ -163,7 +163,8 @@ public sealed class CardHangers : Component
         {
             float factor = CanvasFactor(scaler);
             var screen = ToScreen(cardRect.Position, camera);
-            bool toLeft = screen.X > Screen.Width / 2f;
+            var side = cardRect.GetComponentInParent<CardHangersSide>();
+            bool toLeft = side?.ToLeft ?? screen.X > Screen.Width / 2f;
             _rectTransform.Pivot = toLeft ? new Vector2(1, 1) : new Vector2(0, 1);
             var corners = cardRect.GetWorldCorners();
             var edge = toLeft ? corners[1] : corners[2];
@@ -172,7 +173,8 @@ public sealed class CardHangers : Component
             Transform.Position = camera.IsAlive() ? camera.ScreenToWorldPoint(edgeOnScreen) : edgeOnScreen;
             var otherEdge = ToScreen(toLeft ? corners[2] : corners[1], camera);
             float otherX = otherEdge.X + (toLeft ? 1 : -1) * DistanceFromCard_ * factor;
-            _otherSideShift = (otherX - edgeOnScreen.X) / factor;
+            // A side asked for is kept: a panel without room there is pushed inside rather than sent across.
+            _otherSideShift = side is null ? (otherX - edgeOnScreen.X) / factor : float.NaN;
         }
 
         yield return Wait.For(KeepBottomOnScreen());

@@ -108,6 +108,9 @@ public sealed class StoryCardChoiceWin : Component
     {
         _choice1DeckCard = CreateCard(_choice1CardContainer);
         _choice2DeckCard = CreateCard(_choice2CardContainer);
+        // A card's explanation stands on its outer side, clear of the word between the options and of the other one.
+        _choice1CardContainer.SceneObject.AddComponent<CardHangersSide>().ToLeft = true;
+        _choice2CardContainer.SceneObject.AddComponent<CardHangersSide>().ToLeft = false;
         _choice1GoldContainer.Clicked += () => OnChoiceMade(0);
         _choice2GoldContainer.Clicked += () => OnChoiceMade(1);
         _cinematicPlayer.OrNull()?.ToggleControlsEnabled(false);
