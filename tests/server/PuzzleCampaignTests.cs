@@ -66,6 +66,25 @@ public sealed class PuzzleCampaignTests
         }
     }
 
+    [Fact]
+    public void Every_puzzle_coin_is_a_round_map_coin_so_that_it_sits_inside_the_modals_round_frame()
+    {
+        const string coins = "AppBase/UI/StoryMap/Coins/";
+        using var recipes = System.Text.Json.JsonDocument.Parse(File.ReadAllText(
+            Path.Combine(GameTables.ContentFolder, "art", coins, "coins.recipes.json")));
+        var events = Riddles.Acts.SelectMany(act => act.Chapters).SelectMany(chapter => chapter.ChapterEvents).ToList();
+        var images = events.Select(each => each.CoinImage)
+            .Concat(events.SelectMany(each => each.IntroModal.DialogueDataEvents).Select(page => page.CoinImage))
+            .ToList();
+
+        Assert.NotEmpty(images);
+        Assert.All(images, image =>
+        {
+            Assert.StartsWith(coins, image, StringComparison.Ordinal);
+            Assert.True(recipes.RootElement.TryGetProperty(image[coins.Length..], out _), $"{image} is drawn by no recipe");
+        });
+    }
+
     private static Task<ListCampaignsResponse> List(TestServer server, AuthData auth) =>
         server.CallAsync<ListCampaignsResponse>(auth.token, "campaigns/list");
 
