@@ -466,4 +466,25 @@ public sealed class AvatarPickerWinTests : ServicesTest
             picker.NameRuleText);
         Assert.All(TakeErrors(), error => Assert.Contains("Avatars", error));
     }
+
+    /// <summary>A refused key changes nothing; the next change, a Backspace a frame later, shows the count again.</summary>
+    [Fact]
+    public void After_a_refused_key_that_changed_nothing_the_next_edit_brings_the_count_back()
+    {
+        LoadMainTexts();
+        var picker = Open("n1", 0);
+        string Text(TextKey key) => LocalizationManager.Instance.GetText(key);
+
+        picker.NameField.Text = "가가가가가가가가";
+        Host.Step();
+        picker.NameField.Text = "가가가가가가가가é";
+        Assert.Equal("가가가가가가가가", picker.NameField.Text);
+        Assert.Equal(Text(AvatarPickerWin.NameRefusedKey), picker.NameRuleText);
+        Host.Step();
+
+        picker.NameField.Text = "가가가가가가가";
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, Text(AvatarPickerWin.NameCountKey), 14, 16),
+            picker.NameRuleText);
+        Assert.All(TakeErrors(), error => Assert.Contains("Avatars", error));
+    }
 }

@@ -214,19 +214,21 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
             return;
         }
 
-        if (!_nameRefused)
+        // A refusal made by this same edit (a paste that kept some of its letters) stays; any later change, including
+        // one after a refusal that changed nothing, shows the count again.
+        if (_refusedFrame != Time.FrameCount)
             ShowNameCount(text);
-        _nameRefused = false;
+        _refusedFrame = -1;
     }
 
-    private bool _nameRefused;
+    private int _refusedFrame = -1;
 
     // A refusal stays up until the next change that it did not cause.
     private void ShowNameRule(TextKey key)
     {
         if (!_nameRuleLbl.IsAlive())
             return;
-        _nameRefused = true;
+        _refusedFrame = Time.FrameCount;
         _nameRuleLbl!.SetLocalizedText(Text(key, maxCharLength));
         if (_nameRuleLbl.Label is { } label)
             label.Color = RefusedColor;
