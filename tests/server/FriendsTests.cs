@@ -254,6 +254,39 @@ public sealed partial class FriendsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_block_ends_the_friendship_on_both_sides_and_an_unblock_does_not_bring_it_back()
+    {
+        var a = await _server.SignInAsync("blocker");
+        var b = await _server.SignInAsync("blocked");
+        var c = await _server.SignInAsync("kept");
+        var d = await _server.SignInAsync("asked");
+        await Befriend(a, b);
+        await Befriend(a, c);
+        Assert.Equal(ResultCode.Ok, await Apply(a, d));
+
+        foreach (var target in new[] { b, d })
+        {
+            Assert.Equal(ResultCode.Ok, (await Call<BaseResult>(a, "changeBlockState",
+                new HandleBlockRequests { targetUserId = target.userId, isBlock = true })).resultCode);
+        }
+
+        Assert.Equal([c.userId], await FriendsOf(a));
+        Assert.Empty(await FriendsOf(b));
+        Assert.Equal([a.userId], await FriendsOf(c));
+        // The request made before the block can no longer be accepted into a friendship.
+        Assert.Empty(await AppliesOf(d));
+        Assert.Equal(ResultCode.BadParameters, (await Call<BaseResult>(d, "dealApply",
+            new HandleFriendRequests { agree = true, targetUserId = a.userId })).resultCode);
+        Assert.Equal(ResultCode.FriendErrorNotFriend, (await Chat(b, a, "still there?")).resultCode);
+
+        Assert.Equal(ResultCode.Ok, (await Call<BaseResult>(a, "changeBlockState",
+            new HandleBlockRequests { targetUserId = b.userId, isBlock = false })).resultCode);
+        Assert.Equal([d.userId], await BlocksOf(a));
+        Assert.Equal([c.userId], await FriendsOf(a));
+        Assert.Empty(await FriendsOf(b));
+    }
+
+    [Fact]
     public async Task The_plain_removal_ends_the_friendship_on_both_sides_without_blocking()
     {
         var a = await _server.SignInAsync("remover");
@@ -345,7 +378,8 @@ public sealed partial class FriendsTests : IAsyncLifetime
             new HandleBlockRequests { targetUserId = c.userId, isBlock = true })).resultCode);
         await using var blocker = await ListenAsync(a);
 
-        Assert.Equal(ResultCode.Ok, (await Chat(c, a, "from the pest")).resultCode);
+        // The block ended the friendship, so the pest is refused as any stranger is.
+        Assert.Equal(ResultCode.FriendErrorNotFriend, (await Chat(c, a, "from the pest")).resultCode);
         await Chat(b, a, "from the pal");
 
         Assert.Contains("from the pal", (await blocker.NextAsync()).Item2);

@@ -190,7 +190,10 @@ public sealed partial class FriendsService
         return new BaseResult();
     });
 
-    /// <summary>Blocks or unblocks a player; a block also drops the player's pending request.</summary>
+    /// <summary>
+    /// Blocks or unblocks a player. A block ends a friendship with the player on both sides and drops the requests
+    /// either made to the other; unblocking makes no one a friend again.
+    /// </summary>
     public static BaseResult ChangeBlockState(ServerContext server, long userId, long targetUserId, bool block) =>
         server.Store.Change(transaction =>
         {
@@ -208,6 +211,12 @@ public sealed partial class FriendsService
                 }
 
                 mine.applies.Remove(targetUserId);
+                mine.friends.Remove(targetUserId);
+                var theirs = Lists(transaction, targetUserId);
+                if (theirs.friends.Remove(userId) | theirs.applies.Remove(userId))
+                {
+                    transaction.Put(targetUserId, Document, theirs);
+                }
             }
             else
             {

@@ -61,7 +61,7 @@ public sealed partial class FriendsWin
                     _chatChoiceIgnored = true;
                     try
                     {
-                        // A friend still listed, as a blocked one is, is no longer shown chosen either.
+                        // A friend still listed is no longer shown chosen either.
                         if (_friendsTab is not null)
                             SwitchOffList(_friendsTab);
                         EventCenter.Instance.BroadCastEvent(FriendListRefreshEvent);
