@@ -65,7 +65,8 @@ public sealed class SpectatorUi : Component
 
             if (!SceneObject.ActiveSelf)
                 AnimationUtils.PlayFadeInAnimation(this);
-            Tooltip()?.SetLocalizedMessages([CountText(_spectators)]);
+            // The open menu lists the onlookers itself; a count over it would lie across the buttons beside it.
+            Tooltip()?.SetLocalizedMessages(_isKickMenuActive ? [] : [CountText(_spectators)]);
         }
         else
         {
@@ -118,6 +119,7 @@ public sealed class SpectatorUi : Component
     public void ShowKickMenu()
     {
         _isKickMenuActive = true;
+        HideCountTooltip();
         if (_spectatorEntryTemplate.IsAlive() && _kickPlayerParent.IsAlive())
             UiListEntry.Refresh(_spectators, _spectatorEntryTemplate, _kickPlayerParent, null);
         if (_kickSpectators.IsAlive())
@@ -129,6 +131,17 @@ public sealed class SpectatorUi : Component
         _isKickMenuActive = false;
         if (_kickSpectators.IsAlive())
             AnimationUtils.PlayFadeOutAnimation(_kickSpectators, false, null, 0f, true, false);
+        if (_role == SpectatorRole.PLAYER && _spectators.Count > 0)
+            Tooltip()?.SetLocalizedMessages([CountText(_spectators)]);
+    }
+
+    private void HideCountTooltip()
+    {
+        if (Tooltip() is not { } tooltip)
+            return;
+        tooltip.SetLocalizedMessages([]);
+        if (tooltip.IsShowing)
+            tooltip.UnFire();
     }
 
     /// <summary>Kicks the onlooker whose name the entry shows.</summary>
@@ -150,6 +163,8 @@ public sealed class SpectatorUi : Component
     {
         AnimationUtils.PlayFadeOutAnimation(this, false, 0f, true);
         Kick([entry.Info.nickname], KickPlayerReason);
+        // The menu goes with the panel: the next onlooker finds it closed, to be opened on their own list.
+        HideKickMenu();
     }
 
     protected override void OnCreate()

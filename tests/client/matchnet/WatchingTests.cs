@@ -235,6 +235,48 @@ public sealed class WatchingTests : ClientTest
         TakeErrors();
     }
 
+    [Fact]
+    public void An_onlooker_sent_away_from_the_open_menu_leaves_it_closed_for_the_next_and_no_count_lies_over_it()
+    {
+        LoadMainTexts();
+        Network.ProcessMatchReady(new MatchReady { requestId = RequestId, ip = "127.0.0.1", port = Port }, false);
+        _accepted = _server.AcceptSocket();
+        Await(() => Scenes.ActiveName == GameNetworkManager.GameBoardScene);
+        Send(TcpClientUtilities.InitClient, new InitClient { PlayerInstanceId = 1 });
+        var hud = BoardConductor.sInstance!.BoardState.MatchUI!;
+        hud.SceneObject.SetActive(true);
+        hud.SetSpectators([new SpectatorInfo("Wren", false)]);
+        Await(() => hud.SpectatorUi.IsAlive() && hud.SpectatorUi.SceneObject.ActiveInHierarchy);
+        var panel = hud.SpectatorUi!;
+        var toggle = panel.SceneObject.Find("Button")!.GetComponent<Toggle>()!;
+        var tooltip = toggle.GetComponent<TooltipTrigger>()!;
+        var list = panel.SceneObject.Find("Kick/List")!;
+        Assert.True(tooltip.TooltipSettings.HasContent);
+
+        toggle.IsOn = !toggle.IsOn;
+        Host.RunFor(1);
+        Assert.True(panel.IsKickMenuActive);
+        // The menu names the onlookers; the count's box, which would lie across the chat and the deck, stays away.
+        tooltip.Fire(true);
+        Assert.False(tooltip.IsShowing);
+        var wren = list.GetComponentsInChildren<SpectatorEntry>().Single(entry => entry.SceneObject.ActiveSelf);
+        wren.SceneObject.Find("Kick")!.GetComponent<Button>()!.Click();
+        hud.SetSpectators([]);
+        Host.RunFor(1);
+        Assert.False(panel.IsKickMenuActive);
+
+        // Someone else comes to watch: one click opens the menu, on them.
+        hud.SetSpectators([new SpectatorInfo("Fox", false)]);
+        Await(() => panel.SceneObject.ActiveInHierarchy);
+        Assert.True(tooltip.TooltipSettings.HasContent);
+        toggle.IsOn = !toggle.IsOn;
+        Host.RunFor(1);
+        Assert.True(panel.IsKickMenuActive);
+        Assert.Equal(["Fox"], list.GetComponentsInChildren<SpectatorEntry>().Where(entry => entry.SceneObject.ActiveSelf)
+            .Select(entry => entry.Info.nickname));
+        TakeErrors();
+    }
+
     /// <summary>The types of the frames the client has sent after its login block.</summary>
     private List<byte> FrameTypesReceived()
     {
