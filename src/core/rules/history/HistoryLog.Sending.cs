@@ -155,16 +155,13 @@ public sealed partial class HistoryLog
         return view.Clone();
     }
 
-    /// <summary>
-    /// Gives a joining client every top-level event that the others have been sent, from the match's first, so that a
-    /// rejoined board tells the same history as the boards that stayed.
-    /// </summary>
+    /// <summary>Gives a joining client the latest top-level events that the others have been sent.</summary>
     public void AddPastHistoryToFullState(FullGameState state, PlayerServiceClient recipient)
     {
-        if (_firstRecoveryIndex >= 0)
+        if (_clientRecoveryIndices.TryPeek(out int oldest))
         {
-            state.HistoryQueue = GenerateHistoryQueue(
-                _firstRecoveryIndex, _lastMessageSentIndex, recipient, FullGameStateSendRule.Exclude);
+            state.HistoryQueue =
+                GenerateHistoryQueue(oldest, _lastMessageSentIndex, recipient, FullGameStateSendRule.Exclude);
         }
     }
 

@@ -10,12 +10,13 @@ namespace Quelm;
 /// <remarks>Tidying never touches an item that has been sent, because the clients have it already.</remarks>
 public sealed partial class HistoryLog
 {
+    private const int MaxRecoveryPoints = 20;
     private const int TypeDumpLength = 100;
 
     private readonly HistoryItemList _messageLog = new();
 
-    /// <summary>Where the match's first top-level event began; -1 before it. A joining client's history starts here.</summary>
-    private int _firstRecoveryIndex = -1;
+    /// <summary>Where the latest top-level events began, oldest first.</summary>
+    private readonly Queue<int> _clientRecoveryIndices = new();
 
     private int _openHeaderCount;
     private int _lastMessageSentIndex = -1;
@@ -378,9 +379,10 @@ public sealed partial class HistoryLog
 
     private void AddRecoveryPoint()
     {
-        if (_firstRecoveryIndex < 0)
+        _clientRecoveryIndices.Enqueue(_messageLog.Count);
+        if (_clientRecoveryIndices.Count > MaxRecoveryPoints)
         {
-            _firstRecoveryIndex = _messageLog.Count;
+            _clientRecoveryIndices.Dequeue();
         }
     }
 

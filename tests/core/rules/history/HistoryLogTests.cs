@@ -143,9 +143,8 @@ public class HistoryLogTests : HistoryTest
     }
 
     [Fact]
-    public void Past_history_holds_every_event_that_was_sent_from_the_first_on()
+    public void Past_history_holds_what_was_sent_of_the_last_twenty_events()
     {
-        Log.AddInitialGamestate(new HistoryItem { Type = InitialGameState });
         for (int uid = 1; uid <= 25; uid++)
         {
             Log.StartEvent(EventAttack, actorCard: new CardNetUid(uid));
@@ -160,8 +159,7 @@ public class HistoryLogTests : HistoryTest
         Log.AddPastHistoryToFullState(state, new PlayerServiceClient(isHuman: true, new PlayerUniqueId(Bob)));
 
         Assert.Equal(
-            Enumerable.Range(1, 24),
+            Enumerable.Range(6, 19),
             state.HistoryQueue.Queue.Where(item => item.Type == EventAttack).Select(item => item.ActorCardNetUid));
-        Assert.Equal(EventAttack, state.HistoryQueue.Queue[0].Type);
     }
 }
