@@ -283,6 +283,25 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_reward_banner_lies_on_a_dark_band_as_wide_as_the_screen_so_that_nothing_under_it_shows_through()
+    {
+        var banner = Scenes.FindFirst<UiStinger>(includeInactive: true)!.SceneObject;
+        Windows.ShowStinger(LocalizationKeys.Common_Dialog_Ok);
+        Host.RunFor(0.6);
+        var root = Scenes.FindFirst<Canvas>(includeInactive: true)!.SceneObject.Transform;
+        var screen = root.SceneObject.GetComponent<UiRect>()!.Rect;
+        var backdrop = banner.Find("Backdrop")!;
+        var band = backdrop.GetComponent<UiRect>()!.RectIn(root);
+        var title = banner.Find("Label")!.GetComponent<UiRect>()!.RectIn(root);
+
+        Assert.True(band.Min.X <= screen.Min.X && band.Max.X >= screen.Max.X, $"{band} leaves the sides of {screen}");
+        Assert.True(band.Min.Y <= title.Min.Y && band.Max.Y >= title.Max.Y, $"{band} leaves the title {title} bare");
+        Assert.True(backdrop.GetComponent<Image>()!.Color.A >= 0.9f);
+        Host.RunFor(1.5);
+        Assert.All(TakeErrors(), error => Assert.Contains("content pack index 0", error));
+    }
+
+    [Fact]
     public void A_reward_banner_that_comes_while_a_holding_window_is_up_waits_until_the_window_has_gone()
     {
         var banner = Scenes.FindFirst<UiStinger>(includeInactive: true)!.SceneObject;
