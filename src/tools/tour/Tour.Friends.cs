@@ -39,14 +39,20 @@ internal sealed partial class Tour
         PressTab("friends-friends-tab", "Friends");
         Press("friends-friend", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
         Await("friends-chat", "FriendsWin/ChatWin/Input$");
+        string chosen = ChatFriend();
+        // A message from the other friend online puts them first once the list is fetched again; the chosen friend
+        // stays chosen on the row that then shows them, and their chat stays open.
         circle.Say(circle.Online, "Ready for a game? <b>3</b> = #1");
         Rest(TimeSpan.FromSeconds(2));
         TakePicture("friends-chat-message");
         EscapeTheChat();
         // The friend stays chosen once the chat is gone: the first press lets go of them, the second opens the chat.
-        Press("friends-friend-let-go", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
-        Press("friends-friend-again", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
+        PressFriendRow("friends-friend-let-go", chosen);
+        AwaitChatClosed("friends-friend-let-go");
+        PressFriendRow("friends-friend-again", chosen);
         Await("friends-chat-again", "FriendsWin/ChatWin/Input$");
+        if (ChatFriend() != chosen)
+            throw new TourFailure($"the chat opened again on {ChatFriend()}, not on {chosen}, the friend pressed.");
         Press("friends-chat-closed", "FriendsWin/ChatWin/Header/Close$");
         circle.Say(circle.Online, "I'll wait by the river.");
         Await("friends-preview", "FriendsWin/RecentMessages/[^/]+$");
@@ -67,6 +73,55 @@ internal sealed partial class Tour
         BlockAFriendWhoseChatIsOpen();
         Press("friends-closed", "FriendsWin/Overlay$");
         Await("friends-left", "MainMenuWin/.*/Btn_PVE$");
+    }
+
+    /// <summary>The name of the friend whose chat is open, as its header shows it.</summary>
+    private string ChatFriend() => TextsAt("FriendsWin/ChatWin/Header/Name$").FirstOrDefault()
+        ?? throw new TourFailure("the chat's header showed no name:\n" + string.Join('\n', Look().Texts));
+
+    /// <summary>Clicks the row of the friends list that shows the friend of that name, wherever the list put it.</summary>
+    /// <remarks>The rows bear one path; the screen lists their names in the order in which it lists the rows.</remarks>
+    private void PressFriendRow(string screen, string name)
+    {
+        var rows = new Regex(Panel + "Sections/Friends/Content/[^/]+$", RegexOptions.CultureInvariant);
+        var names = new Regex(Panel + "Sections/Friends/Content/[^/]+/Name$", RegexOptions.CultureInvariant);
+        (int X, int Y)? Row()
+        {
+            var look = Look();
+            var shown = look.Texts.Select(text => text.Split(' ', 2)).Where(parts => parts.Length == 2 && names.IsMatch(parts[0]))
+                .Select(parts => parts[1]).ToList();
+            var clicks = look.Clicks.Where(click => rows.IsMatch(click.Path)).ToList();
+            int index = shown.IndexOf(name);
+            return index >= 0 && clicks.Count == shown.Count ? (clicks[index].X, clicks[index].Y) : null;
+        }
+
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        {
+            if (Row() is null)
+                continue;
+            // Where the row is once the picture is kept: the list may have been fetched again meanwhile.
+            Rest(TimeSpan.FromSeconds(1));
+            TakePicture(screen);
+            if (Row() is { } row)
+            {
+                Click(row);
+                return;
+            }
+        }
+
+        TakePicture(screen + "-missing");
+        throw new TourFailure($"no row of the friends list showed {name}:\n" + string.Join('\n', Look().Texts));
+    }
+
+    /// <summary>The press on the chosen friend lets go of them: their chat does not come back.</summary>
+    private void AwaitChatClosed(string screen)
+    {
+        var chat = new Regex("FriendsWin/ChatWin/Input$", RegexOptions.CultureInvariant);
+        if (StillOffered(chat) is not null)
+        {
+            TakePicture(screen + "-chat-stayed");
+            throw new TourFailure($"the press on the chosen friend left their chat up.\n{Tail()}");
+        }
     }
 
     /// <summary>Escape over the chat closes the chat alone: the friends list beside it stays.</summary>

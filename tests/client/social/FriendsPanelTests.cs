@@ -355,6 +355,41 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Single(At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>(), entry => entry.Toggle.IsOn);
     }
 
+    [Fact]
+    public void A_friend_list_fetched_again_in_another_order_keeps_the_chosen_friend_on_their_new_row_and_the_chat()
+    {
+        var panel = Panel();
+        panel.ShowFriendsPanel();
+        Settle();
+        At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        List<FriendEntry> Entries() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>();
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
+            && Entries().Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20));
+        Settle();
+        var chosenRow = Entries().Single(entry => entry.GetBuid() == WriterId + 1);
+        chosenRow.Toggle.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
+
+        // Another friend writes: the list fetched after it puts them first, and the chosen friend on another row.
+        _chat.AddToChatHistory(Chat.MessageType.Incoming, WriterId + 2, "Ready?");
+        bool fetched = false;
+        _friends.FriendsRequest(() =>
+        {
+            EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
+            fetched = true;
+        }, 0, HttpLoadingType.NoLoading);
+        Assert.True(Host.RunWithWorkers(() => fetched, timeoutSeconds: 20));
+        Settle();
+
+        Assert.Equal(WriterId + 2, _friends.FriendList![0].userId);
+        Assert.NotEqual(WriterId + 1, chosenRow.GetBuid());
+        var on = Assert.Single(Entries(), entry => entry.Toggle.IsOn);
+        Assert.Equal(WriterId + 1, on.GetBuid());
+        Assert.Equal(WriterId + 1, panel.FriendsSelectedBuid);
+        Assert.True(panel.ChatWin!.IsVisible());
+        Assert.Equal(WriterId + 1, panel.ChatWin.GetSelectedBuid());
+    }
+
     /// <summary>Types as a keyboard does: each letter's key goes down with the letter and comes up after.</summary>
     private void TypeOnKeyboard(string text)
     {

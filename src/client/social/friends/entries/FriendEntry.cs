@@ -53,10 +53,21 @@ public sealed class FriendEntry : Component, ILoopListCell
     {
         var friends = ServicesManager.TryGetInstance()?.Friends?.FriendList;
         var friend = friends is not null && index >= 0 && index < friends.Count ? friends[index] : null;
-        // A cell never carries its selection to another record; but a list fetched again that binds the same friend
-        // to the same cell keeps the player's choice, with its chat and actions.
+        // A cell never carries its selection to another record; but a list fetched again keeps the player's choice,
+        // with its chat and actions: the chosen friend's selection follows them to the cell that now shows them, as
+        // when a message from another friend has moved that one up.
+        long chosen = GetComponentInParent<FriendsWin>(includeInactive: true)?.FriendsSelectedBuid ?? 0;
+        bool stillListed = chosen != 0 && friends?.Exists(candidate => candidate.userId == chosen) == true;
         if (friend is null || friend.userId != _userId)
-            ClearChoose();
+        {
+            if (stillListed && toggle.IsOn)
+                toggle.SetWithoutNotify(false);
+            else
+                ClearChoose();
+        }
+
+        if (friend is not null && stillListed && friend.userId == chosen && !toggle.IsOn)
+            toggle.SetWithoutNotify(true);
         if (friend is not null)
             SetData(friend);
     }
