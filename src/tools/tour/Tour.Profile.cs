@@ -67,7 +67,7 @@ internal sealed partial class Tour
         SettleOnTheMenu();
         OpenFromTheMenu("taken", "MainMenuWin/SafeZone/.*/Bkd_Avatar$", ProfileWin + "Panel_Left/Btn_TitlesStats$");
         Press("taken-rename-button", ProfileWin + "Panel_Left/Bkd_PlayerName_Btn/Btn_ChangeName$");
-        Press("taken-rename", "UIChangeName/Window/Content/Input_Name$", stays: true);
+        PressTheNameField("taken-rename");
         Xdotool($"type --window {Window()} --delay 60 {TakenName}");
         AwaitTypedName(TakenName);
         Press("taken-typed", "UIChangeName/Window/Content/Btn_Change$");
@@ -75,7 +75,7 @@ internal sealed partial class Tour
         Press("taken-confirm", "PopupWin/Window/Buttons/Confirm$", stays: true);
         AwaitRefusal(ResultCode.RenameErrorNameDuplicate);
         Press("taken-refused", "PopupWin/.*/Confirm$");
-        Press("taken-again", "UIChangeName/Window/Content/Input_Name$", stays: true);
+        PressTheNameField("taken-again");
         Xdotool($"key --window {Window()} ctrl+a");
         Xdotool($"type --window {Window()} --delay 60 Tourist");
         AwaitTypedName("Tourist");
@@ -131,7 +131,7 @@ internal sealed partial class Tour
         Press("profile-rename-button", ChangeName);
         EscapeTheChangeOfName();
         Press("profile-rename-button-again", ChangeName);
-        Press("profile-rename", "UIChangeName/Window/Content/Input_Name$", stays: true);
+        PressTheNameField("profile-rename");
         // A name typed over another at once after Ctrl+A, as quickly as a keyboard repeats, is taken whole.
         Xdotool($"type --window {Window()} --delay 60 Heron");
         Xdotool($"key --window {Window()} ctrl+a");
@@ -172,9 +172,32 @@ internal sealed partial class Tour
         Await("profile-options-escaped", ProfileWin + "Panel_Left/Btn_TitlesStats$");
     }
 
+    /// <summary>
+    /// Presses the change of name's field and waits until it has the keyboard, so that the name typed next goes into
+    /// it. A press that comes while the window is still opening is not taken, as none is, and is made again.
+    /// </summary>
+    private void PressTheNameField(string screen)
+    {
+        const string Field = "UIChangeName/Window/Content/Input_Name";
+        const int Tries = 3;
+        for (int attempt = 1; attempt <= Tries; attempt++)
+        {
+            Press(attempt == 1 ? screen : $"{screen}-again", Field + "$", stays: true);
+            for (var clock = StartClock(); clock.Elapsed < TimeSpan.FromSeconds(10); Thread.Sleep(Poll))
+            {
+                if (Look().Selected.EndsWith(Field, StringComparison.Ordinal))
+                    return;
+            }
+        }
+
+        TakePicture(screen + "-unfocused");
+        throw new TourFailure($"the name field never took the keyboard after {Tries} presses; \"{Look().Selected}\" has it.");
+    }
+
+    /// <summary>Waits for the field to read the name; a slow machine may show the keys typed a good while later.</summary>
     private void AwaitTypedName(string name)
     {
-        for (var clock = StartClock(); clock.Elapsed < TimeSpan.FromSeconds(5); Thread.Sleep(Poll))
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
         {
             if (Look().Texts.Any(text => text.Contains("UIChangeName", StringComparison.Ordinal)
                 && text.Contains("/Input_Name/", StringComparison.Ordinal) && text.EndsWith(" " + name, StringComparison.Ordinal)))
