@@ -381,6 +381,42 @@ public sealed class MallTests : MenuSceneTest
                     price.CrownCoinButton is { SceneObject.ActiveInHierarchy: true });
     }
 
+    [Theory]
+    [InlineData("promo_open", true)]
+    [InlineData("no_such_offer", false)]
+    [InlineData("", false)]
+    public void The_welcome_offer_is_drawn_with_its_price_or_none_from_the_frame_it_opens_in(string key, bool priced)
+    {
+        bool fetched = false;
+        ServicesManager.Instance.Shop!.Refresh(() => fetched = true);
+        AwaitReplies(() => fetched);
+        var offer = ServicesManager.Instance.Shop.ChannelCatalog!.items.Find(item => item.itemKey == "promo_open")!;
+        TargetedSaleWin.Create(new TargetedSale { itemKey = key, title = "Welcome", secondsRemaining = 3600 }, null);
+
+        // The frame in which the window came up is drawn before the window has run a frame of its own.
+        AwaitReplies(() => Scenes.FindFirst<TargetedSaleWin>() is { SceneObject.ActiveInHierarchy: true });
+        var price = Scenes.FindFirst<TargetedSaleWin>()!.PurchasePickerElement;
+        Assert.Equal(priced, price.SceneObject.ActiveInHierarchy);
+        if (!priced)
+        {
+            Assert.Equal([key.Length == 0 ? "TargetedSale has no itemKey set" : "TargetedSaleWidget has no CatalogItem to display"],
+                TakeErrors());
+            return;
+        }
+
+        foreach (var (currency, button) in new[]
+                 {
+                     (CurrencyType.Gold, price.GoldButton), (CurrencyType.CrownCoin, price.CrownCoinButton),
+                 })
+        {
+            bool payable = ShopPrices.IsPayable(offer, currency);
+            Assert.Equal(payable, button is { SceneObject.ActiveInHierarchy: true });
+            if (payable)
+                Assert.Equal(ShopPrices.Current(offer, currency).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    Find<Label>("Label", button!).Text);
+        }
+    }
+
     [Fact]
     public void The_welcome_offer_opens_with_its_banner_placeholder_and_its_pack_icons_in_its_first_frame()
     {

@@ -71,23 +71,29 @@ public sealed class TargetedSaleWin : Component
         _targetedSale = sale;
         _saleTimerWidget.SetUnlimitedVisible(sale.showRemainingTime);
         _saleTimerWidget.SetData(() => sale.CurrentSecondsRemaining(Time.RealNow));
+        _catalogItem = null;
         if (string.IsNullOrEmpty(sale.itemKey))
         {
             Mirel.Logger.LogFormat(LoggerLevel.Error, "TargetedSale has no itemKey set");
-            return;
         }
-
-        _catalogItem = ServicesManager.TryGetInstance()?.Shop?.ChannelCatalog?.items.FindLast(
-            item => item.itemKey == sale.itemKey);
-        if (_catalogItem is null)
+        else
         {
-            Mirel.Logger.LogFormat(LoggerLevel.Error, "TargetedSaleWidget has no CatalogItem to display");
-            return;
+            _catalogItem = ServicesManager.TryGetInstance()?.Shop?.ChannelCatalog?.items.FindLast(
+                item => item.itemKey == sale.itemKey);
+            if (_catalogItem is null)
+                Mirel.Logger.LogFormat(LoggerLevel.Error, "TargetedSaleWidget has no CatalogItem to display");
         }
 
-        _catalogItem.frontPageImageUrl = "";
-        _purchasePickerElement.SetDefaultSprite();
+        if (_catalogItem is not null)
+        {
+            _catalogItem.frontPageImageUrl = "";
+            _purchasePickerElement.SetDefaultSprite();
+        }
+
+        // The price is drawn at once: the window may be drawn before its next frame, and it shows no price until it
+        // has the offer's (none at all when the offer is missing).
         _purchasePickerElement.SetData(_catalogItem);
+        _purchasePickerElement.UpdateUi();
     }
 
     public void UpdateUi()
