@@ -120,27 +120,47 @@ public sealed partial class QuestEntry
         _bannerImage.Material = material;
     }
 
+    /// <summary>
+    /// Puts the picture at <paramref name="path"/> on <paramref name="image"/>: at once when it is at hand, else hidden
+    /// until it comes, so that the picture an entry showed before, or the template's own, never stands for this one.
+    /// A load that a newer one has replaced is dropped when it comes.
+    /// </summary>
     private void LoadSprite(Image image, string path, bool keepAspect)
     {
+        _wantedSprites[image] = path;
+        image.Enabled = true;
         if (path.Length == 0)
         {
             image.Sprite = UIResourceManager.invalidImageSprite;
             return;
         }
 
-        Run(LoadSpriteRoutine(image, path, keepAspect));
+        if (AssetCatalog.Instance.LoadAssetFromPathAsync(path, typeof(Sprite)) is not { isNotFound: false } load)
+            return;
+        if (load.isDone)
+        {
+            ShowSprite(image, load, keepAspect);
+            return;
+        }
+
+        image.Enabled = false;
+        Run(LoadSpriteRoutine(image, path, load, keepAspect));
     }
 
-    private static IEnumerator<Wait> LoadSpriteRoutine(Image image, string path, bool keepAspect)
+    private IEnumerator<Wait> LoadSpriteRoutine(Image image, string path, Asset load, bool keepAspect)
     {
-        if (AssetCatalog.Instance.LoadAssetFromPathAsync(path, typeof(Sprite)) is not { isNotFound: false } load)
-            yield break;
         yield return load;
-        if (load.asset is Sprite sprite && image.IsAlive())
-        {
-            image.Sprite = sprite;
-            image.KeepAspect = keepAspect;
-        }
+        if (image.IsAlive() && _wantedSprites.TryGetValue(image, out string? wanted) && wanted == path)
+            ShowSprite(image, load, keepAspect);
+    }
+
+    private static void ShowSprite(Image image, Asset load, bool keepAspect)
+    {
+        image.Enabled = true;
+        if (load.asset is not Sprite sprite || !image.IsAlive())
+            return;
+        image.Sprite = sprite;
+        image.KeepAspect = keepAspect;
     }
 
     /// <summary>The first reward that applies: gold, gems, packs, then the card-back quest's card back.</summary>

@@ -60,6 +60,7 @@ public sealed partial class QuestEntry : Component, IDeselectHandler, ISubmitHan
     private bool _pointerOverQuest;
     private readonly List<QuestEntryButtonHover> _buttonHovers = [];
     private readonly List<CanvasGroup> _buttonGroups = [];
+    private readonly Dictionary<Image, string> _wantedSprites = [];
     private bool _buttonsKeepPointer;
 
     public event Action? OnQuestSkipped;

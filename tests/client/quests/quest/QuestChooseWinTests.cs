@@ -58,6 +58,31 @@ public sealed class QuestChooseWinTests : AfterMatchTest
         Assert.Single(CallsTo, "quests/select");
     }
 
+    [Fact]
+    public void Each_offer_wears_its_own_giver_from_its_first_frame_and_never_the_picture_of_the_last_offer()
+    {
+        var window = Open(Five, Won);
+        (string Slot, int Hash)[] offers = [("Entries/Choice0/Entry", Won), ("Entries/Choice1/Entry", Five)];
+        Image PictureOf(string slot) => window.Find(slot + "/Portrait/Picture").GetComponent<Image>()!;
+        Sprite? GiverOf(int hash) => AssetCatalog.Instance.LoadAssetFromPathAsync(
+            QuestEntry.FindDefinition(hash)!.Ui.GiverPortraitImage, typeof(Sprite))?.asset as Sprite;
+        Assert.NotEqual(GiverOf(Won), GiverOf(Five));
+
+        window.UpdateUi([.. offers.Select(offer => new QuestChoiceStruct { questTypeHash = offer.Hash, numGold = 40 })]);
+        foreach (var (slot, hash) in offers)
+        {
+            var picture = PictureOf(slot);
+            Assert.True(!picture.Enabled || picture.Sprite == GiverOf(hash), $"{slot} shows another quest's giver");
+        }
+
+        Pass(1);
+        foreach (var (slot, hash) in offers)
+        {
+            Assert.True(PictureOf(slot).Enabled);
+            Assert.Same(GiverOf(hash), PictureOf(slot).Sprite);
+        }
+    }
+
     private QuestChooseWin Open(params int[] hashes)
     {
         QuestChooseWin? window = null;
