@@ -87,6 +87,24 @@ public sealed class MonkeyTests
     }
 }
 
+/// <summary>When the monkey counts a screen as one that no click can reach.</summary>
+public sealed class ReachableScreenTests
+{
+    [Theory]
+    // The story's deck pick, a sub-state of its own, stands over the chapter select that the game names in front.
+    [InlineData("StoryState PlayWin", "click 640 600 Canvas/PlayWin/Window/Bottom/Play", true)]
+    [InlineData("StoryState -", "click 640 600 Canvas/PlayWin/Window/Bottom/Play", false)]
+    [InlineData("StoryState -", "click 640 300 Canvas/ChapterSelectWin/Chapters/First", true)]
+    [InlineData("StoryState PlayWin", "", false)]
+    public void ClicksReachTheWindowInFrontOrTheOneItsStateShows(string state, string click, bool reachable)
+    {
+        var page = Tour.LookoutPage.Parse(
+            [$"state StateMachine {state}", "window ChapterSelectWin", .. click.Length > 0 ? [click] : Array.Empty<string>()]);
+
+        Assert.Equal(reachable, Monkey.ClicksReachTheScreen(page));
+    }
+}
+
 /// <summary>When the monkey's way home gives up: on a screen it cannot leave, not on a long way through many screens.</summary>
 public sealed class WayHomeStepsTests
 {

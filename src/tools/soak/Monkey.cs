@@ -207,11 +207,28 @@ internal sealed partial class Monkey
                     + $"beyond the {longest:0.0} s that the game's pace allows, on {ScreenOf(page)}.");
         }
 
-        if (page.Clicks.Count > 0 && (TopWindow(page) is not { Length: > 0 } top || page.Clicks.Any(click => click.Path.Contains(top, StringComparison.Ordinal))))
+        if (ClicksReachTheScreen(page))
             _unreachableSince = null;
         else if ((_unreachableSince ??= _tour.StartClock()).Elapsed > Unreachable)
             throw new MonkeyFailure($"for {Unreachable.TotalSeconds} s at the game's pace no click could reach {ScreenOf(page)}.");
         return page;
+    }
+
+    /// <summary>
+    /// Whether a click can reach the screen in front: its window's own controls, or those of the window that the menu
+    /// state's sub-state shows, which may stand over the window that the game names in front (the story's deck pick
+    /// over its chapter select).
+    /// </summary>
+    internal static bool ClicksReachTheScreen(Tour.LookoutPage page)
+    {
+        if (page.Clicks.Count == 0)
+            return false;
+        if (TopWindow(page) is not { Length: > 0 } top)
+            return true;
+        string? shown = page.States.Select(line => line.Split(' ')).FirstOrDefault(words => words.Length >= 3) is { } words
+            && words[2] != "-" ? words[2] + "/" : null;
+        return page.Clicks.Any(click => click.Path.Contains(top, StringComparison.Ordinal)
+            || (shown is not null && click.Path.Contains(shown, StringComparison.Ordinal)));
     }
 
     /// <summary>
