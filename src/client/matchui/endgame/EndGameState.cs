@@ -127,7 +127,8 @@ public sealed class EndGameState : Trellis.State, UiInputController.EscHandler
     {
         var services = ServicesManager.TryGetInstance();
         var settings = SettingsManager.Instance;
-        while (WaitForQuests())
+        // One end-of-match screen at a time: the next comes once the end window has faded out and gone.
+        while (WaitForQuests() || _endGameWin.IsAlive())
             yield return Wait.Frame;
 
         bool unlocked = IsMainMenuUnlocked();

@@ -303,6 +303,30 @@ public sealed class EndGameStateTests : AfterMatchTest
     }
 
     [Fact]
+    public void The_quests_come_up_only_once_the_defeat_window_has_faded_out()
+    {
+        Settings.GameCompletionType = SettingsData.EndGameType.Lose;
+        Machine.ChangeState(nameof(EndGameState), "");
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading);
+        Pass(4);
+
+        // A click goes on (a second one past the level-up look); every frame up to the window's going is looked at.
+        int frames = 0;
+        while (window.IsAlive())
+        {
+            Assert.True(++frames < 600, "The defeat window never went.");
+            if (frames % 40 == 1 && window.SceneObject.Find("ClickAnywhere") is { ActiveInHierarchy: true })
+                Player.Click(Find<Button>(window, "ClickAnywhere"));
+            Assert.False(Scenes.FindFirst<QuestWin>() is { SceneObject.ActiveInHierarchy: true },
+                "The quests are drawn while the defeat window is still up.");
+            Host.RunFor(0.05);
+        }
+
+        Assert.Equal(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged, Shown<QuestWin>().DisplayMode);
+    }
+
+    [Fact]
     public void A_failed_refresh_lifts_the_loading_cover_and_the_window_still_goes_on()
     {
         Replies["rewards/list"] = "not json";
