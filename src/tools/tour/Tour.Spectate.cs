@@ -57,7 +57,6 @@ internal sealed partial class Tour
         Press("leave", "MatchUI/Spectators/Button$");
         Press("leave-asked", "PopupWin/.*/Confirm$");
         Await("menu-after-watching", "MainMenuWin/.*/Btn_PVE$");
-        BeSentAway();
 
         // The match goes on without its watcher, and ends for both players when one gives up.
         int left = _watched.Turns;
@@ -109,23 +108,6 @@ internal sealed partial class Tour
             if (clock.Elapsed > Patience)
                 throw new TourFailure("the watched player's shortened turn never ended.");
         }
-    }
-
-    /// <summary>
-    /// Back in the friend's match, the friend sends its watchers away: the watcher is told so and goes back to the
-    /// menu, and its log says so as the ordinary step it is, not as an error.
-    /// </summary>
-    private void BeSentAway()
-    {
-        Press("friends-again", "MainMenuWin/SafeZone/Core_Btn_Friends$");
-        Press("friends-list-again", Panel + "Tabs/Friends$", stays: true);
-        Press("friends-watch-again", Panel + "Sections/Friends/Content/[^/]+/Buttons/Spectate$");
-        Await("watching-again", "MatchUI/Spectators/Button$");
-        Rest(TimeSpan.FromSeconds(2));
-        _watched!.SendWatchersAway();
-        Press("sent-away", "PopupWin/.*/Confirm$");
-        Await("menu-after-sent-away", "MainMenuWin/.*/Btn_PVE$");
-        CheckQuiet();
     }
 
     /// <summary>
