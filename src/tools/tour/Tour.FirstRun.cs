@@ -36,8 +36,11 @@ internal sealed partial class Tour
     private void EscapeTheStoryPickerAtOnce()
     {
         Click(Await("solo-story", SoloStory)!.Value);
+        // A slow frame may bring the picker and its hint in together; the hint then covers every story but the first,
+        // and the picker is known only as the window in front.
         static bool pickerIn(LookoutPage page) =>
-            page.Clicks.Any(click => click.Path.Contains("StoryPickerWin/", StringComparison.Ordinal));
+            page.Window == "StoryPickerWin"
+            || page.Clicks.Any(click => click.Path.Contains("StoryPickerWin/", StringComparison.Ordinal));
         for (var clock = StartClock(); !pickerIn(Look()); Thread.Sleep(TimeSpan.FromSeconds(0.05)))
         {
             if (clock.Elapsed > Patience)
