@@ -241,6 +241,26 @@ public sealed class MainMenuWinTests : MenuSceneTest
             $"'{text.Text}' runs out of the bar.");
     }
 
+    [Theory]
+    [InlineData(LocalizedLanguage.en_US, "chapter 3")]
+    [InlineData(LocalizedLanguage.zh_CN, "第三章")]
+    [InlineData(LocalizedLanguage.zh_HK, "第三章")]
+    [InlineData(LocalizedLanguage.ja_JP, "第三章")]
+    [InlineData(LocalizedLanguage.ko_KR, "제3장")]
+    public void The_solo_and_versus_pages_head_their_choices_apart_from_the_bar_and_the_arena_lock_names_its_chapter(
+        LocalizedLanguage language, string chapter)
+    {
+        LocalizationManager.Instance.SetLanguage(language, true);
+        LocalizationManager.Instance.LoadTextData();
+        RunUntil(() => !LocalizationManager.Instance.IsLoading);
+        TakeErrors();
+
+        Assert.NotEqual(Text(MainMenuWin.PveTitleKey), Text("playModeSelect.pve.title"));
+        Assert.NotEqual(Text(MainMenuWin.PvpTitleKey), Text("playModeSelect.pvp.title"));
+        Assert.Contains(chapter, Text(MainMenuWin.ClosedUntilChapterThreeKey));
+        Assert.Contains(chapter, Text(MainMenu.UnlockSoloArenaKey));
+    }
+
     [Fact]
     public void The_purse_follows_the_profile_and_writes_its_labels_only_when_an_amount_changes()
     {
