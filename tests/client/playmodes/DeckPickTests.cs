@@ -336,6 +336,48 @@ public sealed class DeckPickTests : MenuSceneTest
                 Windows.GetCurrentPopup()!.SceneObject.GetComponentsInChildren<Label>().Select(label => label.Text));
     }
 
+    [Theory]
+    [InlineData(0L, false)]
+    [InlineData(1L << (int)OnboardingProgressType.HasUnlockedMenu, true)]
+    public void A_ready_deck_is_copied_into_the_players_decks_only_once_decks_open_and_else_copy_says_when(
+        long flags, bool opens)
+    {
+        ServicesManager.Instance.Profile = new Profile
+        {
+            ProfileDescription = new ProfileStruct { onboardingProgressFlags = flags },
+        };
+        _override = call => call.Url.EndsWith("/list_v2", StringComparison.Ordinal)
+            ? (200, Inventory.Replace("\"presetDecks\":[]",
+                "\"presetDecks\":[{\"id\":20,\"displayName\":\"Ready\",\"isValid\":true}]", StringComparison.Ordinal))
+            : null;
+        var inventory = ServicesManager.Instance.Inventory!;
+        bool fetched = false;
+        inventory.Refresh(() => fetched = true, null);
+        AwaitReplies(() => fetched);
+        _playWin.ShowForPracticeMode(SettingsData.PracticeMode.Novice);
+        Settle();
+        Player.Click(_playWin.Transform.Find("Window/Body/Tabs/Preset")!.SceneObject.GetComponent<Toggle>()!);
+        Settle();
+        Player.Click(_playWin.SceneObject.Find("Window/Bottom/Edit")!.GetComponent<Button>()!);
+        RunUntil(() => Scenes.FindFirst<PresetDeckDetailWin>() is { SceneObject.ActiveInHierarchy: true });
+        var details = Scenes.FindFirst<PresetDeckDetailWin>()!;
+        var copy = details.SceneObject.Find("Window/Copy")!;
+        Assert.Equal(!opens, copy.Find("Mask")!.ActiveSelf);
+
+        Player.Click(copy.GetComponent<Button>()!);
+        if (opens)
+            AwaitReplies(() => Paths().Contains("/inventory/copyPresetDeck"));
+        Settle();
+
+        Assert.Equal(opens, Paths().Contains("/inventory/copyPresetDeck"));
+        Assert.Equal(1, Windows.PopupCount);
+        if (!opens)
+            Assert.Contains("This opens once you finish chapter 3 of the story.",
+                Windows.GetCurrentPopup()!.SceneObject.GetComponentsInChildren<Label>().Select(label => label.Text));
+        // The ready deck has no picture of its own here.
+        TakeErrors();
+    }
+
     [Fact]
     public void A_preset_grid_of_one_deck_is_emptied_before_each_refill_and_fills_its_frame()
     {

@@ -17,6 +17,13 @@ public sealed partial class PresetDeckDetailWin
             return;
         }
 
+        // A copy is a deck of one's own, which the player builds and removes only once decks open.
+        if (!DeckEditorState.IsDeckBuildingOpen())
+        {
+            MainMenuWin.ShowClosedUntilChapterThree();
+            return;
+        }
+
         _isCopying = true;
         var names = inventory.InventoryDescription?.decks.Select(owned => owned.DisplayName).ToHashSet() ?? [];
         inventory.CopyPresetDeck(deck.id, CopyName(deck.DisplayName, names), OnCopied);

@@ -17,6 +17,7 @@ public sealed partial class PresetDeckDetailWin : Component, UiInputController.E
     private const int OtherRarityValue = 0;
     public const float CopyGuardSeconds = 1f;
     public const int VideoPopupDepth = -200;
+    public const string CopyMaskName = "Mask";
 
     public static readonly AssetPath RowTemplatePath = "AppBase/UI/Prefabs/Misc/UIDeckCardSmall.prefab";
     public static readonly TextKey CopyCostKey = "Preset.Key.CopyCost";
@@ -86,6 +87,8 @@ public sealed partial class PresetDeckDetailWin : Component, UiInputController.E
         UpdateKeyCard(info?.DeckKeyCard ?? "");
         UpdateTitle(deck.DisplayName);
         UpdateVideoButton(deck);
+        // Before decks open, copying looks closed and, pressed, says when it opens.
+        _copyButton.Transform.Find(CopyMaskName)?.SceneObject.SetActive(!DeckEditorState.IsDeckBuildingOpen());
     }
 
     /// <summary>Rebuilds the copy cost, the order, the rows and the graph from the deck's entries.</summary>
