@@ -277,7 +277,7 @@ public sealed class TrainingMatchTests
     }
 
     /// <summary>A clock that moves only when told.</summary>
-    private sealed class ManualTime : TimeProvider
+    internal sealed class ManualTime : TimeProvider
     {
         private long _ticks;
 
@@ -290,7 +290,7 @@ public sealed class TrainingMatchTests
         public void Advance(TimeSpan by) => _ticks += by.Ticks;
     }
 
-    private static MatchConfiguration.StartInfo StartInfo(GameConfiguration config, Scenario scenario, int seed)
+    internal static MatchConfiguration.StartInfo StartInfo(GameConfiguration config, Scenario scenario, int seed)
     {
         var info = new MatchConfiguration.StartInfo
         {
