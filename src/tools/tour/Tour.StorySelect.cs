@@ -4,11 +4,14 @@ namespace Quelm.Tools;
 
 // The story's ways in from the solo window: the story picker, the candle chest of the lantern campaign with a free
 // and a paid draw and their cards, the chapter select of the ferry campaign, the puzzle picker, and the first
-// puzzle's board.
+// puzzle's board, solved.
 internal sealed partial class Tour
 {
     private const string StoryPicker = "StoryPickerWin/";
     private const string Lottery = "Story_Drawcard/Window/";
+
+    /// <summary>The window that a match's end opens.</summary>
+    private static readonly Regex PuzzleEnd = new("/EndGameWin[^/]*/", RegexOptions.CultureInvariant);
 
     /// <summary>Where the first puzzle's coin stands on its map, from -1 to 1 across each way.</summary>
     private static readonly (float X, float Y) FirstPuzzle = (-0.5f, 0.1f);
@@ -23,7 +26,7 @@ internal sealed partial class Tour
         CheckQuiet();
     }
 
-    /// <summary>Start-up to the menu, and the first puzzle taken from its map to its board.</summary>
+    /// <summary>Start-up to the menu, and the first puzzle taken from its map to its board and solved.</summary>
     [Road("puzzles")]
     public void RunPuzzles()
     {
@@ -49,7 +52,82 @@ internal sealed partial class Tour
         Await("puzzle-board", "MatchUI/EndTurn$");
         Rest(TimeSpan.FromSeconds(3));
         TakePicture("puzzle-board-dealt");
+        SolveTheFirstPuzzle();
     }
+
+    /// <summary>
+    /// The first board's answer, made as a player makes it, from the hand the board deals in order (River Stone, Spark
+    /// Strike, Quick Strike, Forge Runner): both strikes at the guard in front of the player's Breakthrough creature,
+    /// the quick strike on that creature, and its attack through the guard, which wins in the first turn.
+    /// </summary>
+    private void SolveTheFirstPuzzle()
+    {
+        const string Guard = "card/Opponent/Left/0";
+        const string Breaker = "card/Player/Left/0";
+        if (PuzzleHand(Look()).Count != 4)
+            throw new TourFailure($"the first puzzle dealt {PuzzleHand(Look()).Count} cards, not the four it promises");
+        PlayFromThePuzzleHand("puzzle-spark-strike", 1, Guard);
+        PlayFromThePuzzleHand("puzzle-river-stone", 0, Guard);
+        PlayFromThePuzzleHand("puzzle-quick-strike", 0, Breaker);
+        TakePicture("puzzle-before-the-attack");
+        for (var clock = StartClock(); clock.Elapsed < Patience; Rest(TimeSpan.FromSeconds(3)))
+        {
+            CheckQuiet();
+            var look = Look();
+            if (look.Clicks.Any(click => PuzzleEnd.IsMatch(click.Path)))
+            {
+                Rest(TimeSpan.FromSeconds(2));
+                TakePicture("puzzle-won");
+                return;
+            }
+
+            if (Spot(look, Breaker) is { } breaker && Spot(look, Guard) is { } guard)
+                Drag(breaker, guard);
+        }
+
+        TakePicture("puzzle-not-won");
+        throw new TourFailure("the first puzzle's answer did not win its match.");
+    }
+
+    /// <summary>
+    /// Drags a card of the hand, by its place from the left, onto a card of the board, until it has left the hand.
+    /// </summary>
+    private void PlayFromThePuzzleHand(string leg, int index, string target)
+    {
+        int before = PuzzleHand(Look()).Count;
+        for (var clock = StartClock(); clock.Elapsed < Patience; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            var look = Look();
+            var hand = PuzzleHand(look);
+            if (hand.Count < before)
+            {
+                // The pointer rests between the lanes, on no card, so that no enlarged card hides the next one.
+                var (width, height) = look.Size;
+                Xdotool($"mousemove --window {Window()} {width / 2} {height * 48 / 100}");
+                Rest(TimeSpan.FromSeconds(2));
+                TakePicture(leg);
+                return;
+            }
+
+            if (Spot(look, target) is { } to && index < hand.Count)
+            {
+                Drag(hand[index], to);
+                Rest(TimeSpan.FromSeconds(3));
+            }
+        }
+
+        TakePicture(leg + "-refused");
+        throw new TourFailure($"{leg}: the card stayed in the hand.");
+    }
+
+    private static List<(int X, int Y)> PuzzleHand(LookoutPage look) => [.. look.Places
+        .Where(place => place.Path.StartsWith("hand/Player/", StringComparison.Ordinal))
+        .OrderBy(place => place.X)
+        .Select(place => (place.X, place.Y))];
+
+    private static (int X, int Y)? Spot(LookoutPage look, string name) =>
+        look.Places.FirstOrDefault(place => place.Path == name) is { Path: not null } found ? (found.X, found.Y) : null;
 
     private void VisitStoryPicker()
     {
