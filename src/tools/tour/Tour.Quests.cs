@@ -16,6 +16,10 @@ internal sealed partial class Tour
         "/(EndGameWin|QuestWin|LevelUp|ResultWin|PopupWin|UICommTips)[^/]*/.*(Background|Continue|Confirm|ClickAnywhere|Btn_Ok)$",
         RegexOptions.CultureInvariant);
 
+    /// <summary>A finished quest shown large after a match: a click on it goes on, as one on the screen around it.</summary>
+    private static readonly Regex FinishedQuestRow = new(
+        "/QuestWin[^/]*/List/Entries/QuestEntryExpanded$", RegexOptions.CultureInvariant);
+
     /// <summary>The reward screen's own windows over an opened container, and its way on once a page is shown.</summary>
     private static readonly Regex RewardSteps = new(
         "RewardsWin/(NewDeckWin/Window/Btn_Ok|TraitCardsWin/Window/Continue|Continue)$", RegexOptions.CultureInvariant);
@@ -168,8 +172,9 @@ internal sealed partial class Tour
                 continue;
             }
 
-            var next = look.Clicks.Where(click => MatchEndWindows.IsMatch(click.Path))
-                .OrderBy(click => click.Path.EndsWith("/Background", StringComparison.Ordinal) ? 0 : 1)
+            var next = look.Clicks.Where(click => MatchEndWindows.IsMatch(click.Path) || FinishedQuestRow.IsMatch(click.Path))
+                .OrderBy(click => FinishedQuestRow.IsMatch(click.Path) ? 0
+                    : click.Path.EndsWith("/Background", StringComparison.Ordinal) ? 1 : 2)
                 .FirstOrDefault();
             if (next.Path is null)
                 continue;

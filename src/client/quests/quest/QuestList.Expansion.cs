@@ -201,10 +201,13 @@ public sealed partial class QuestList
             return;
         }
 
-        if (!isExpanded && !IsProcessingClickAnywhere && ExpandedSourceType == ExpandedQuestInputSourceType.PointerEnter
-            && _expandedQuest?.typeNameHash == entry.QuestTypeHash)
+        // An entry shown large, as a finished quest is, has no enlarged copy to open, and one that the pointer has
+        // already enlarged has nothing more to show: the click is the owner's, as one on the screen around.
+        bool hoveredOpen = ExpandedSourceType == ExpandedQuestInputSourceType.PointerEnter
+            && _expandedQuest?.typeNameHash == entry.QuestTypeHash;
+        if (!IsProcessingClickAnywhere && (isExpanded || hoveredOpen))
         {
-            OnHoveredEntryClicked?.Invoke();
+            OnEntryClickLeftToOwner?.Invoke();
             return;
         }
 

@@ -59,10 +59,10 @@ public sealed partial class QuestList : Component
     public event Action? OnGamepadSubmit;
 
     /// <summary>
-    /// A click on an entry whose enlarged copy the pointer had already opened: the list has nothing more to show for
-    /// it, so its owner may take it as a click on the screen around.
+    /// A click on an entry shown large, or on one whose enlarged copy the pointer had already opened: the list has
+    /// nothing more to show for it, so its owner may take it as a click on the screen around.
     /// </summary>
-    public event Action? OnHoveredEntryClicked;
+    public event Action? OnEntryClickLeftToOwner;
 
     public bool IsWaitingForInput { get; set; }
 

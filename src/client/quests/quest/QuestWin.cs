@@ -185,8 +185,9 @@ public sealed partial class QuestWin : Component, UiInputController.EscHandler
         _background.Clicked += HandleBackgroundClick;
         _questList.OnGamepadCancel += HandleGamepadClose;
         _questList.OnGamepadSubmit += HandleGamepadClose;
-        // The screen asks for a click anywhere: one on an entry already shown enlarged by the pointer goes on as well.
-        _questList.OnHoveredEntryClicked += HandleBackgroundClick;
+        // The screen asks for a click anywhere: one on an entry already shown large, as a finished quest or enlarged by
+        // the pointer, goes on as well.
+        _questList.OnEntryClickLeftToOwner += HandleBackgroundClick;
         PubSubHandlerLifecycleHandler.GetOrCreateComponent(SceneObject)
             .RegisterHandler(Quests.QuestsRefreshedPush, HandleQuestsRefreshed);
         UiSelectableUtils.DisableNavigation(_background, false);

@@ -266,6 +266,30 @@ public sealed class QuestWinTests : AfterMatchTest
     }
 
     [Fact]
+    public void After_a_match_a_click_on_the_finished_quest_shown_large_goes_on()
+    {
+        Screen.SetResolution(1440, 900);
+        QuestService.QuestDescriptions = [Quest(Won, achieved: 2, seen: 1, required: 2)];
+        Replies["rewards/list"] = Json(new ListRewardsResponse
+        {
+            rewards = [new RewardDescription { rewardId = 3, source = RewardSource.Quest, rewardPasses = [new RewardPassDescription()] }],
+        });
+        Replies["rewards/acceptReward"] = Json(new AcceptRewardResponse { results = [new AcceptRewardResult()] });
+        var window = Open(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged, fromMainMenu: false, null);
+        ClickBackground(window);
+        AwaitReplies(() => window.ChecksForNewQuests);
+        var finished = window.List.GetVisibleQuestEntries().Single();
+        Assert.True(finished.IsExpanded);
+        AwaitReplies(() => PretendPlayer.CanReach(finished));
+
+        Player.Click(finished);
+        Pass(0.5);
+
+        Assert.Equal(QuestWin.QuestDisplayMode.AllQuests, window.DisplayMode);
+        AwaitReplies(() => CallsTo.Contains("quests/fetch"));
+    }
+
+    [Fact]
     public void A_skippable_quest_is_dropped_after_the_player_confirms()
     {
         var skippable = Quest(Played, achieved: 0, seen: 0, required: 3);
