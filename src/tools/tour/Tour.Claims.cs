@@ -108,8 +108,8 @@ internal sealed partial class Tour
     /// <summary>Clicks the first common reward of a level on the pass's track, found by the level's own label.</summary>
     private void ClickLevelReward(string screen, int level)
     {
-        Await(screen, Pass + "Pass/Track/Content/[^/]+/Common/Cell0$");
-        var label = new Regex($"^(.*{Pass}Pass/Track/Content/[^/]+)/Level \\D*{level}\\D*$", RegexOptions.CultureInvariant);
+        Await(screen, Pass + "Pass/Track/View/Content/[^/]+/Common/Cell0$");
+        var label = new Regex($"^(.*{Pass}Pass/Track/View/Content/[^/]+)/Level \\D*{level}\\D*$", RegexOptions.CultureInvariant);
         var item = Look().Texts.Select(text => label.Match(text)).FirstOrDefault(match => match.Success)
             ?? throw new TourFailure($"{screen}: the track shows no level {level}.");
         string cell = item.Groups[1].Value + "/Common/Cell0";

@@ -113,6 +113,37 @@ public sealed class ScrollTests : UiTest
         Assert.Contains("Lost", Assert.Single(TakeErrors()));
     }
 
+    [Theory]
+    [InlineData(1030, 928, "0 1 2 3")]
+    [InlineData(1164, 1164, "0 1 2 3 4")]
+    [InlineData(1390, 1164, "0 1 2 3 4")]
+    [InlineData(150, 150, "0")]
+    public void AFittedViewportShowsOnlyWholeCellsAndFollowsItsParentsWidth(float room, float view, string shown)
+    {
+        Show("""
+            <Object name="List" size="600 400" color="#000">
+              <LoopList Content="View/Content" CellTemplate="Cell" CellSize="220 400" Spacing="16 0" Horizontal="true"
+                        Vertical="false" />
+              <Object name="View" anchor="stretch" pivot="0 0.5">
+                <Mask /><WholeCellFitter List=".." /><Object name="Content" size="0" />
+              </Object>
+              <Object name="Cell" color="#fff" active="false" />
+            </Object>
+            """);
+        var list = Find<LoopList>("List");
+        list.CellTemplate!.AddComponent<Cell>();
+        list.SceneObject.AddComponent<Source>(added => added.Count = 50);
+        Host.Step();
+
+        list.UiRect.SetSize(Axis.Horizontal, room);
+        Host.Step();
+
+        var viewport = list.Content.Parent as UiRect;
+        Assert.Equal(view, viewport!.Size.X, 0.01);
+        Assert.Equal(list.UiRect.Rect.XMin, viewport.RectIn(list.Transform).XMin, 0.01);
+        Assert.Equal(shown, Shown(list));
+    }
+
     private static string Shown(LoopList list) =>
         string.Join(' ', list.Content.GetComponentsInChildren<Cell>().Select(cell => cell.Index));
 
