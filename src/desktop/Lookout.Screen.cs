@@ -9,7 +9,8 @@ namespace Quelm.Desktop;
 // state as "state MACHINE STATE SUBSTATE", the window in front as "window NAME" (a popup over the others first), the
 // latest frames that took long, as "slow FRAME UPTIME SECONDS", oldest first, "input pending" while the input
 // that the devices gave still waits for frames to show it, as fast typing does, a frame for each repeated key, and
-// "planted KIND" once a fault planted for the tools has been brought about.
+// "planted KIND" once a fault planted for the tools has been brought about, and "quitting" once the game has been told to
+// quit, on the last page it writes.
 internal static partial class Lookout
 {
     /// <summary>A frame longer than this is kept for the page.</summary>
@@ -48,6 +49,8 @@ internal static partial class Lookout
             page.Append("window ").Append(window).Append('\n');
         if (InputFeed.IsPending)
             page.Append("input pending\n");
+        if (Application.IsQuitRequested)
+            page.Append("quitting\n");
         if (PlantedFault.Brought is { } planted)
             page.Append("planted ").Append(planted).Append('\n');
         foreach (var (frame, uptime, seconds) in SlowFrames)

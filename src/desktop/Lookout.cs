@@ -48,7 +48,8 @@ internal static partial class Lookout
         _frames++;
         double now = Time.RealNow;
         TimeTheFrame(now);
-        if (_file is null || now - _lastWritten < Period)
+        // The frame in which the game is told to quit is always written: it may take a while to close.
+        if (_file is null || (now - _lastWritten < Period && !Application.IsQuitRequested))
             return;
         _lastWritten = now;
 

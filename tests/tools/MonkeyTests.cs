@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Quelm.Tools.Tests;
 
@@ -51,7 +52,9 @@ public sealed class MonkeyTests
             Assert.Contains("there was no way home (at the end) from MainMenu PopupWin but to quit the game", output,
                 StringComparison.Ordinal);
             // What held the player is named as it stood before the step that quit, not as the new start shows it.
-            Assert.Matches(@"Before the last step, MainMenu PopupWin offered:\n  .*PopupWin/", output);
+            // The window's own controls are among those it offered, whatever a slow frame listed beside them.
+            Assert.True(Regex.IsMatch(output, @"Before the last step, MainMenu PopupWin offered:(\n  .*)*?\n  [^\n]*PopupWin/"),
+                output);
         }
         finally
         {

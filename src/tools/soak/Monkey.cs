@@ -35,6 +35,7 @@ internal sealed partial class Monkey
     private static readonly TimeSpan HomeEvery = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Unreachable = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan FirstScreenPatience = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan QuitPatience = TimeSpan.FromSeconds(60);
 
     /// <summary>
     /// How long a run with a planted fault plays on past its time while the game has not brought the fault about yet:
@@ -195,6 +196,17 @@ internal sealed partial class Monkey
         _tour.CheckQuiet();
         CheckServerLog();
         var page = _tour.Look();
+        if (page.Quitting && _lastInputs.Count > 0)
+        {
+            // A busy machine may take seconds to close the game: the step that quit it is the one just taken.
+            _tour.Game.WaitForExit(QuitPatience);
+            if (_tour.Game.HasExited && _tour.Game.ExitCode == 0)
+            {
+                StartAgain();
+                page = _tour.Look();
+            }
+        }
+
         _pace.Note(page.Uptime, page.Frame);
         double longest = LongestFrame * _pace.Stretch;
         foreach (var (frame, uptime, seconds) in page.Slow.Where(slow => slow.Uptime > _playFrom))

@@ -918,6 +918,9 @@ internal sealed partial class Tour : IDisposable
         /// <summary>Whether input that the game was given still waits for frames to show it.</summary>
         public bool InputPending { get; private set; }
 
+        /// <summary>Whether the game has been told to quit: the page is its last, though it may take a while to close.</summary>
+        public bool Quitting { get; private set; }
+
         /// <summary>The fault planted for the tools that the game has brought about, or an empty text.</summary>
         public string Planted { get; private set; } = "";
 
@@ -982,6 +985,9 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "input" when line == "input pending":
                         page.InputPending = true;
+                        break;
+                    case "quitting":
+                        page.Quitting = true;
                         break;
                     case "planted" when words.Length == 2:
                         page.Planted = words[1];
