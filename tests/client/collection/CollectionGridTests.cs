@@ -236,6 +236,49 @@ public sealed class CollectionGridTests : ContentInventoryTest
         }
     }
 
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_page_of_cards_grows_to_the_room_that_the_screen_gives_it_and_stays_within_it(int width, int height)
+    {
+        Host.Display.SetMode(new Resolution(width, height), false);
+        var (pane, _) = Open();
+        // Where the collection window puts the pane: beside the deck list, under the top bar.
+        pane.GetComponent<UiRect>()!.Stretch(new Insets(40, 148, 640, 36));
+        Step();
+        Step();
+
+        var holder = pane.SceneObject.Find("Cards/Holder")!.GetComponent<UiRect>()!;
+        var cells = Shown(pane).Select(widget => widget.RectTransform.RectIn(holder)).ToList();
+        Assert.Equal(pane.PageSize, cells.Count);
+        float left = cells.Min(cell => cell.XMin);
+        float right = cells.Max(cell => cell.XMax);
+        float bottom = cells.Min(cell => cell.YMin);
+        float top = cells.Max(cell => cell.YMax);
+        var room = holder.Rect;
+        const float Edge = 1;
+        Assert.True(left >= room.XMin - Edge && right <= room.XMax + Edge && bottom >= room.YMin - Edge
+            && top <= room.YMax + Edge, $"cards {left}..{right} x {bottom}..{top} pass the room {room} at {width}x{height}");
+        // The counts that hang under the cards of the lower row stay within the pane's card area.
+        var area = holder.Parent as UiRect;
+        float lowestCount = Shown(pane).Min(widget => widget.QuantityOwnedHolder.RectIn(area!).YMin);
+        Assert.True(lowestCount >= area!.Rect.YMin, $"a count hangs to {lowestCount} out of the card area {area.Rect} at {width}x{height}, cards {bottom}..{top} in {room}");
+        float filled = MathF.Max((right - left) / room.Width, (top - bottom) / room.Height);
+        Assert.True(filled > 0.85f, $"the cards take {filled:P0} of the room {room} at {width}x{height}");
+    }
+
+    [Theory]
+    [InlineData(1180, 580, 2)]
+    [InlineData(3000, 580, 2)]
+    [InlineData(500, 500, 1)]
+    public void Cells_grow_by_the_tighter_of_the_two_directions_and_never_shrink(float roomWidth, float roomHeight,
+        float scale) =>
+        Assert.Equal(scale, MainMenuCardCollection.CellScale(new Vector2(roomWidth, roomHeight), new Vector2(100, 100),
+            new Vector2(50, 50), columns: 4, rows: 2), 3);
+
     /// <summary>The widget that shows a card, turning the pages until one does.</summary>
     private static DeckCard ShowingCard(MainMenuCardCollection pane, int hash)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GlimraServices;
 using Mirel;
 
@@ -16,12 +17,38 @@ public sealed partial class MainMenuCardCollection
         {
             _currentCardGridSettings = wanted;
             _currentResolutionGridCardCount = Math.Min(wanted.columnCount * 2, GridCardCountMax_);
-            _cardHolder.CellSize = wanted.cellSize;
-            _cardHolder.Spacing = wanted.spacing;
         }
 
         _cardHolder.Constraint = GridConstraint.FixedColumns;
         _cardHolder.ConstraintCount = Math.Max(1, _currentResolutionGridCardCount / GridRowCount_);
+        FitCellsToRoom();
+    }
+
+    /// <summary>
+    /// The layout's cells, grown in both directions alike as far as the holder has room for them, so that a wide or
+    /// tall screen shows its page of cards large rather than small between empty bands. They never shrink.
+    /// </summary>
+    private void FitCellsToRoom()
+    {
+        if (_currentCardGridSettings is not { } settings || _cardHolder.GetComponent<UiRect>() is not { } holder)
+            return;
+        float scale = CellScale(holder.Rect.Size, settings.cellSize, settings.spacing, _cardHolder.ConstraintCount,
+            GridRowCount_);
+        _cardHolder.CellSize = settings.cellSize * scale;
+        _cardHolder.Spacing = settings.spacing * scale;
+    }
+
+    /// <summary>
+    /// How much cells of that size and spacing, in that many columns and rows, may grow to fill the room, less a
+    /// border kept all round for what hangs over a card's edges: its count below, its cost and its shields beside.
+    /// </summary>
+    public static float CellScale(Vector2 room, Vector2 cellSize, Vector2 spacing, int columns, int rows)
+    {
+        var grid = new Vector2(columns * cellSize.X + (columns - 1) * spacing.X, rows * cellSize.Y + (rows - 1) * spacing.Y);
+        if (grid.X <= 0 || grid.Y <= 0)
+            return 1;
+        var free = room - new Vector2(2 * OverhangRoom_);
+        return Math.Max(1, Math.Min(free.X / grid.X, free.Y / grid.Y));
     }
 
     /// <summary>Shows the current page of the current tab, or of the card backs.</summary>

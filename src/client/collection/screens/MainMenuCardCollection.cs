@@ -47,6 +47,9 @@ public sealed partial class MainMenuCardCollection : Component
         public int GridCardCount => columnCount * GridRowCount_;
     }
 
+    /// <summary>The border kept round a grown page for the count under a card's face and the numbers at its sides.</summary>
+    public const float OverhangRoom_ = 40;
+
     [Bound] private GridLayout _cardHolder = null!;
     [Bound] private SimplePointerEnterExitHandler _cardHolderPointer = null!;
     [Bound] private Button _previousButton = null!;
@@ -192,6 +195,8 @@ public sealed partial class MainMenuCardCollection : Component
 
     protected override void OnUpdate()
     {
+        // The holder's room changes with the screen and with the panels beside the pane.
+        FitCellsToRoom();
         var size = ScreenSize();
         var texts = LocalizationManager.Instance;
         if (size == _lastScreenSize && (texts.CurrentLanguage == _lastLanguage || texts.IsLoading))
