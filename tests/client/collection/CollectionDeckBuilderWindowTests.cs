@@ -118,6 +118,31 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         Assert.Equal(expected, inventory.GetActiveDeck()!.GetDeckCardByTypeHash(widget.GetCardId())!.numRegular);
     }
 
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.25)]
+    public void Cards_added_to_a_new_deck_show_at_once_in_its_list_however_slowly_the_frames_come(double frame)
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        Settle();
+        var viewport = window.DeckCardsPane.SceneObject.Find("List/Viewport")!.GetComponent<UiRect>()!;
+        var cards = window.CollectionPane.DeckCards.Where(card => card.SceneObject.ActiveInHierarchy)
+            .Select(card => card.GetCardId()).Distinct().Take(5).ToList();
+
+        foreach (int card in cards)
+        {
+            window.HandleCollectionDeckCardPressed(card, card, false, false);
+            Host.Step(frame);
+            Host.Step(frame);
+            // The line of the card just added is brought into view.
+            var added = window.DeckCardsPane.SceneObject.GetComponentsInChildren<DeckCardSmall>()
+                .Single(row => row.GetCardId() == card).GetComponent<UiRect>()!.RectIn(viewport);
+            Assert.True(added.YMax <= viewport.Rect.YMax + 1 && added.YMin >= viewport.Rect.YMin - 1,
+                $"the line added lies at {added}, outside the list {viewport.Rect}");
+        }
+    }
+
     [Fact]
     public void The_first_opening_shows_the_grid_filling_on_the_loading_window_and_then_hides_the_bar()
     {

@@ -167,6 +167,8 @@ public sealed partial class DeckCardsOverview
         total += _layout.Padding.Bottom;
         float content = ContentOffset(offset, total, viewport);
         _deckCardTilesHolder.AnchoredPosition = new Vector2(0, content);
+        // While the list was out of sight its scroll area sprang back toward it; that speed would carry the list away.
+        _deckCardTilesScrollRect.StopMovement();
         target.PlayNewCardFx();
         _newCardsToPlayFx.Clear();
     }
