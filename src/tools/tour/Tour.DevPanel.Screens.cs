@@ -121,7 +121,14 @@ internal sealed partial class Tour
         Xdotool($"type --window {Window()} --delay 60 \"{name.Replace("\"", "", StringComparison.Ordinal)}\"");
         Rest(TimeSpan.FromSeconds(3));
         CheckQuiet();
+        // A busy machine may take longer to filter the page than the typing took.
         var counts = TextsAt(ShownCardCount + "$");
+        for (var clock = StartClock(); counts.Count > 2 && clock.Elapsed < Patience; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            counts = TextsAt(ShownCardCount + "$");
+        }
+
         TakePicture(leg + "-card");
         // The regular card's tile comes first; a premium copy owned has a tile of its own after it.
         if (counts.Count > 2)
