@@ -25,6 +25,7 @@ internal sealed partial class Tour
         Press("skip-offer-again", SkipOffer + "Skip$");
         FollowTheFirstRunToTheMenu();
         PressTheClosedMenu();
+        CopyAReadyDeckBeforeDecksOpen();
         EscapeTheStoryPickerAtOnce();
         CheckQuiet();
     }
@@ -77,6 +78,27 @@ internal sealed partial class Tour
         Await("menu-still-pointing", FirstRunMenu);
         Press("menu-solo", FirstRunMenu);
         Await("menu-solo-modes", SoloStory);
+    }
+
+    /// <summary>
+    /// Before decks open, a ready deck's Copy says when it opens, in the notice that has a close button, where a copy
+    /// made says so in one without; and the road goes back to the solo choice.
+    /// </summary>
+    private void CopyAReadyDeckBeforeDecksOpen()
+    {
+        Press("closed-copy-practice", "PVEChooseWin/Window/Modes/List/Practice$");
+        Press("closed-copy-difficulty", "PVEChooseWin/Window/Difficulty/List/Novice$");
+        Press("closed-copy-ready", "PlayWin/Window/Body/Tabs/Preset$", stays: true);
+        Press("closed-copy-deck", "PlayWin/Window/Body/Pages/PresetFrame/.*/UIDeckTile$", stays: true);
+        Press("closed-copy-details", "PlayWin/Window/Bottom/Edit$");
+        Press("closed-copy-pressed", "UIDeckPreset/Window/Copy$", stays: true);
+        Await("closed-copy-says-when", "PopupWin/.*/Close$");
+        Press("closed-copy-ok", "PopupWin/.*/Confirm$");
+        Press("closed-copy-details-back", "UIDeckPreset/Window/Back$");
+        Press("closed-copy-pick-back", "PlayWin/Window/Bottom/Back$");
+        Press("closed-copy-solo-again", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$", optional: true);
+        Press("closed-copy-menu", FirstRunMenu);
+        Await("closed-copy-solo", SoloStory);
     }
 
     /// <summary>From the training's end or its skip: the intro film, the avatar and name, and the menu.</summary>
