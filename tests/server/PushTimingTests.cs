@@ -13,8 +13,9 @@ namespace Quelm.Server.Tests;
 public sealed class PushTimingTests : IAsyncLifetime
 {
     // Short enough for a quick test, and long enough that a busy machine's late wake-ups, which can take a good part
-    // of a second, neither miss a beat nor delay an answer past the timeout.
-    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(2000);
+    // of a second, neither miss a beat nor delay an answer past the timeout, nor the close that follows an unanswered
+    // ping past the next one.
+    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(3000);
     private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(1500);
 
     private TestServer _server = null!;

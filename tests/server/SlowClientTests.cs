@@ -9,7 +9,9 @@ namespace Quelm.Server.Tests;
 public sealed class SlowClientTests
 {
     private const int PerAddress = 20;
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(1);
+    // Longer than a busy machine takes to open all the connections, so that the first are still held when they are
+    // counted.
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(4);
 
     [Fact]
     public async Task Partial_bodies_from_one_address_hold_only_its_share_and_only_until_the_deadline()
