@@ -122,6 +122,31 @@ public sealed class MenuSceneTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_popup_enlarged_twice_for_a_content_asks_the_next_question_at_its_usual_size()
+    {
+        var popup = Windows.Popup;
+        var frame = popup.SceneObject.Find("Window")!.GetComponent<UiRect>()!;
+        var usual = frame.SizeDelta;
+        var content = new SceneObject("Large").AddComponent<UiRect>();
+        content.SizeDelta = new Vector2(1200, 700);
+        popup.AddChildContent(content.SceneObject);
+        // A card's window shown again over itself, as after an upgrade, enlarges the popup a second time.
+        _ = CraftingPopupFit.Apply(popup, content);
+        popup.SetHideCallback(CraftingPopupFit.Apply(popup, content));
+        popup.Show(content.SceneObject, showClose: true, showConfirm: false, showCancel: false, backgroundClickHides: true);
+        Settle();
+        Assert.NotEqual(usual, frame.SizeDelta);
+
+        popup.Hide();
+        Settle();
+        var next = ShowPopup("Remove this friend?");
+        Settle();
+
+        Assert.Same(popup, next);
+        Assert.Equal(usual, frame.SizeDelta);
+    }
+
+    [Fact]
     public void Enter_confirms_the_top_popup_and_callbacks_run_in_order()
     {
         List<string> order = [];

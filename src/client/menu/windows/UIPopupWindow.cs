@@ -253,6 +253,12 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         return true;
     }
 
+    /// <summary>
+    /// Gives the window the size of another popup's, for a pooled popup whose last content enlarged it and may not
+    /// have put it back.
+    /// </summary>
+    public void TakeWindowSizeOf(UIPopupWindow model) => _window.SizeDelta = model._window.SizeDelta;
+
     /// <summary>Shows or hides the popup object; the window manager covers and uncovers popups with it.</summary>
     public void ToggleVisuals(bool visible) => SceneObject.SetActive(visible);
 

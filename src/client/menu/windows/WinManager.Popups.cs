@@ -29,6 +29,8 @@ public sealed partial class WinManager
                 _popupPool.Add(taken);
             }
 
+            // A content shown in it before may have enlarged its window: the next caller gets the usual size.
+            taken.TakeWindowSizeOf(_popupWinTemplate);
             _popupStack.Add(taken);
             return taken;
         }
