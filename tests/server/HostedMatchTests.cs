@@ -83,6 +83,29 @@ public sealed partial class HostedMatchTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_match_given_up_at_once_is_a_win_for_the_other_and_counts_for_their_quests()
+    {
+        var quitter = await _server.SignInAsync("gives-up");
+        var winner = await _server.SignInAsync("is-left-the-win");
+        var quitterId = await AddAsync(quitter, await FirstDeckAsync(quitter), IMatchType.Multi, IMatchMode.PracticeBattle);
+        var winnerId = await AddAsync(winner, await FirstDeckAsync(winner), IMatchType.Multi, IMatchMode.PracticeBattle);
+        using var quitterClient = new MatchClient(await ReadyAsync(quitter, quitterId));
+        using var winnerClient = new MatchClient(await ReadyAsync(winner, winnerId));
+        await Task.WhenAll(quitterClient.InitAsync(), winnerClient.InitAsync());
+
+        var match = _server.Server.Context.Matches.RunningMatchOf(quitter.userId)!;
+        match.Concede(match.SeatOf(quitter.userId));
+        await Task.WhenAll(quitterClient.GameEndAsync(), winnerClient.GameEndAsync());
+
+        var winTwo = DailyQuests.Pool.Single(quest => quest.TypeName == "quest_daily_win_two").Hash;
+        async Task<int> Achieved(AuthData auth, int hash) =>
+            (await _server.CallAsync<QuestFetchResponse>(auth.token, "quests/fetch")).quests
+            .Single(quest => quest.typeNameHash == hash).numAchieved;
+        Assert.Equal((1, 1), (await Achieved(winner, winTwo), await Achieved(winner, DailyQuests.FirstMatch.Hash)));
+        Assert.Equal((0, 0), (await Achieved(quitter, winTwo), await Achieved(quitter, DailyQuests.FirstMatch.Hash)));
+    }
+
+    [Fact]
     public async Task Two_who_queue_are_paired_and_nobody_is_told_an_address_while_waiting()
     {
         var first = await _server.SignInAsync("casual-1");

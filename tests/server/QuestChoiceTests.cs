@@ -2,7 +2,9 @@ using GlimraServices;
 
 namespace Quelm.Server.Tests;
 
-/// <summary>Dropping a quest offers others in its place; taking one of them holds once, and is kept.</summary>
+/// <summary>
+/// Dropping a quest, once a day, offers others in its place; taking one of them holds once, and is kept.
+/// </summary>
 public sealed class QuestChoiceTests
 {
     [Fact]
@@ -35,6 +37,57 @@ public sealed class QuestChoiceTests
         Assert.Single(after.quests, quest => quest.typeNameHash == chosen.questTypeHash);
         Assert.Empty(after.choice);
         Assert.Equal(start.quests.Count, after.quests.Count);
+    }
+
+    [Fact]
+    public async Task One_quest_a_day_is_dropped_and_none_finished_or_dropped_that_day_comes_in_its_place()
+    {
+        await using var server = await TestServer.StartAsync(developer: true);
+        var player = await server.SignInAsync("reroller");
+        var winTwo = DailyQuests.Pool.Single(quest => quest.TypeName == "quest_daily_win_two").Hash;
+
+        // Two wins finish the day's win quest; once its reward is claimed and its progress seen, it leaves the list.
+        for (int win = 0; win < 2; win++)
+        {
+            server.Server.Context.Store.Change(transaction =>
+            {
+                QuestsService.CountMatch(transaction, player.userId, won: true, server.Server.Context);
+                return 0;
+            });
+        }
+
+        var inbox = await server.CallAsync<ListRewardsResponse>(player.token, "rewards/list");
+        await server.CallAsync<AcceptRewardResponse>(player.token, "rewards/acceptReward", new AcceptRewardRequest
+        {
+            rewards = [.. inbox.rewards.Select(reward => new RewardId { rewardId = reward.rewardId, passIndex = 0 })],
+        });
+        var held = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        await server.CallAsync<BaseResult>(player.token, "quests/setSeen",
+            new SetSeenRequest { questTypeHashes = [.. held.quests.Select(quest => quest.typeNameHash)] });
+        var start = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        Assert.DoesNotContain(start.quests, quest => quest.typeNameHash == winTwo);
+
+        var dropped = start.quests.First(quest => quest.isSkippable);
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(player.token, "quests/skip",
+            new SkipRequest { questTypeHash = dropped.typeNameHash })).resultCode);
+        var offered = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        Assert.NotEmpty(offered.choice);
+        Assert.DoesNotContain(offered.choice, choice => choice.questTypeHash == winTwo
+            || choice.questTypeHash == dropped.typeNameHash);
+
+        await server.CallAsync<BaseResult>(player.token, "quests/select",
+            new SelectRequest { questTypeHash = offered.choice[0].questTypeHash });
+        var chosen = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        Assert.NotEmpty(chosen.quests);
+        Assert.All(chosen.quests, quest => Assert.False(quest.isSkippable));
+        Assert.Equal(ResultCode.QuestFailedSkip, (await server.CallAsync<BaseResult>(player.token, "quests/skip",
+            new SkipRequest { questTypeHash = chosen.quests[0].typeNameHash })).resultCode);
+
+        // The next day brings a drop of its own.
+        await server.CallAsync<MoveClockResponse>(player.token, "dailyrewards/debugMoveClock",
+            new MoveClockRequest { seconds = (long)TimeSpan.FromDays(1).TotalSeconds });
+        var tomorrow = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        Assert.Contains(tomorrow.quests, quest => quest.isSkippable);
     }
 
     [Theory]

@@ -87,6 +87,12 @@ public sealed class QuestsDocument
 
     /// <summary>The quests offered in place of a dropped one; taking one of them clears the offer.</summary>
     public List<QuestChoiceStruct> choices = [];
+
+    /// <summary>The server day of the last dropped quest: one may be dropped a day.</summary>
+    public long lastSkipDay = -1;
+
+    /// <summary>The server day that each quest was last finished or dropped on; it is not offered again that day.</summary>
+    public Dictionary<int, long> closedOn = [];
 }
 
 /// <summary>Named counters, in the order they were first counted, and the latest matches.</summary>

@@ -133,10 +133,13 @@ public sealed partial class HostedMatch : IRunnerMatch
         Interlocked.Exchange(ref _simulation, null)?.Stop();
     }
 
-    /// <summary>Whether the match was given up during the mulligan or before the loser's own first turn began.</summary>
-    private bool ConcededBeforeOwnTurn() =>
-        Simulation.ConcededGame && Simulation.Players.Find(player => player.NetId == Simulation.LoserId) is { } loser
-        && loser.QueryAttribute(AttributeType.TurnCount).Value == 0;
+    /// <summary>
+    /// Whether the player in the seat gave the match up during the mulligan or before their own first turn began: a
+    /// match they did not play. The one they left it to won it all the same.
+    /// </summary>
+    private bool ConcededBeforeOwnTurn(int seat) =>
+        Simulation.ConcededGame && Simulation.Players[seat] is var player && player.NetId == Simulation.LoserId
+        && player.QueryAttribute(AttributeType.TurnCount).Value == 0;
 
     /// <summary>
     /// The opponent's name as the match history keeps it: a computer that wears a persona is kept by the text key of
@@ -173,6 +176,7 @@ public sealed partial class HostedMatch : IRunnerMatch
                 Story = person.Story,
                 Event = person.Event,
                 Drawn = !Simulation.WinnerId.IsValid(),
+                CountsForQuests = !ConcededBeforeOwnTurn(seat),
             });
         }
 
@@ -181,11 +185,7 @@ public sealed partial class HostedMatch : IRunnerMatch
         {
             try
             {
-                Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people)
-                {
-                    IsChallenge = IsChallenge,
-                    CountsForQuests = !ConcededBeforeOwnTurn(),
-                });
+                Recorded = _server.MatchResults.Record(new MatchOutcome(MatchId, Kind, people) { IsChallenge = IsChallenge });
             }
             catch (Exception error)
             {

@@ -16,12 +16,6 @@ public sealed record MatchOutcome(string MatchId, MatchKind Kind, IReadOnlyList<
 {
     /// <summary>Whether the match was a challenge between friends.</summary>
     public bool IsChallenge { get; init; }
-
-    /// <summary>
-    /// Whether the match counts towards quests and the pass's week tasks: one given up before the one who gave up had
-    /// a turn of their own was not played.
-    /// </summary>
-    public bool CountsForQuests { get; init; } = true;
 }
 
 /// <summary>One person's side of a finished match.</summary>
@@ -38,6 +32,12 @@ public sealed record MatchPlayerOutcome(long UserId, bool Won, string OpponentNi
 
     /// <summary>Whether the match ended with no winner.</summary>
     public bool Drawn { get; init; }
+
+    /// <summary>
+    /// Whether the match counts towards the player's quests and the pass's week tasks: one that the player gave up
+    /// before they had a turn of their own was not played by them. Their opponent's win counts.
+    /// </summary>
+    public bool CountsForQuests { get; init; } = true;
 }
 
 /// <summary>The kinds of match that the server hosts.</summary>

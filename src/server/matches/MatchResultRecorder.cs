@@ -151,10 +151,10 @@ public sealed class MatchResultRecorder(ServerContext server) : IMatchResults
             }
 
             // A scenario may keep its matches out of the quests, the pass's week tasks among them, as the
-            // training matches do, and so does a match given up before it was played; experience and gold are
-            // earned all the same.
+            // training matches do, and so does a match that the player gave up before playing it; experience and
+            // gold are earned all the same.
             var scenario = player.Story is { } played ? server.Tables.FindScenario(played.ScenarioId) : null;
-            if (outcome.CountsForQuests)
+            if (player.CountsForQuests)
             {
                 QuestsService.CountMatch(transaction, player.UserId, player.Won, server, scenario);
                 if (QuestsService.Advances(scenario, nameof(QuestType.BattlePass)))

@@ -60,10 +60,13 @@ public static class DailyQuests
     public static DailyQuest? Find(int hash) =>
         FirstMatch.Hash == hash ? FirstMatch : Pool.FirstOrDefault(quest => quest.Hash == hash);
 
-    /// <summary>Up to <paramref name="count"/> tasks of the pool that the player neither holds nor just dropped.</summary>
-    public static List<QuestChoiceStruct> Offer(QuestsDocument document, int dropped, int count) =>
+    /// <summary>
+    /// Up to <paramref name="count"/> tasks of the pool that the player neither holds nor finished or dropped today.
+    /// </summary>
+    public static List<QuestChoiceStruct> Offer(QuestsDocument document, long today, int count) =>
     [
-        .. Pool.Where(quest => quest.Hash != dropped && document.quests.All(held => held.typeNameHash != quest.Hash))
+        .. Pool.Where(quest => document.quests.All(held => held.typeNameHash != quest.Hash)
+                && !(document.closedOn.TryGetValue(quest.Hash, out var day) && day == today))
             .Take(count)
             .Select(quest => quest.Offer()),
     ];

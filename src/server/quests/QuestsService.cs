@@ -26,6 +26,7 @@ public sealed class QuestsService : IServerFeature
         var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
         quests.quests.RemoveAll(quest => IsDone(quests, inbox, quest));
         DailyQuests.Roll(quests, server);
+        MarkSkippable(quests, ServerDay.Today(server));
         return new QuestFetchResponse { quests = quests.quests, choice = quests.choices };
     });
 
@@ -45,22 +46,52 @@ public sealed class QuestsService : IServerFeature
 
         quests.choices.Clear();
         quests.quests.Add(chosen.Describe());
+        MarkSkippable(quests, ServerDay.Today(server));
         return new BaseResult();
     });
 
-    /// <summary>Drops an unfinished quest, and offers up to two others in its place.</summary>
+    /// <summary>
+    /// Drops an unfinished quest, once a server day, and offers up to two others in its place: none that the player
+    /// holds, nor one finished or dropped that day.
+    /// </summary>
     public static BaseResult Skip(ServerContext server, long userId, int? hash) => ChangeQuests(server, userId, (_, quests) =>
     {
+        var today = ServerDay.Today(server);
         var quest = quests.quests.Find(held => held.typeNameHash == hash);
-        if (quest is not { isSkippable: true } || quest.numAchieved >= quest.numRequired)
+        if (quest is null || !CanSkip(quests, quest, today))
         {
             return new BaseResult { resultCode = hash is null ? ResultCode.BadParameters : ResultCode.QuestFailedSkip };
         }
 
         quests.quests.Remove(quest);
-        quests.choices = DailyQuests.Offer(quests, quest.typeNameHash, ChoiceCount);
+        quests.lastSkipDay = today;
+        quests.closedOn[quest.typeNameHash] = today;
+        quests.choices = DailyQuests.Offer(quests, today, ChoiceCount);
+        MarkSkippable(quests, today);
         return new BaseResult();
     });
+
+    /// <summary>
+    /// Whether the quest may be dropped today: a skippable task, unfinished, while the day's one drop is unused and
+    /// some other task is left to offer in its place.
+    /// </summary>
+    private static bool CanSkip(QuestsDocument quests, QuestDescription quest, long today) =>
+        DailyQuests.Find(quest.typeNameHash) is { Skippable: true } && quest.numAchieved < quest.numRequired
+        && quests.lastSkipDay != today && DailyQuests.Offer(quests, today, 1).Count > 0;
+
+    /// <summary>Sets what the player is told of each quest, whether it may be dropped, and forgets earlier days.</summary>
+    private static void MarkSkippable(QuestsDocument quests, long today)
+    {
+        foreach (var day in quests.closedOn.Where(closed => closed.Value != today).ToList())
+        {
+            quests.closedOn.Remove(day.Key);
+        }
+
+        foreach (var quest in quests.quests)
+        {
+            quest.isSkippable = CanSkip(quests, quest, today);
+        }
+    }
 
     /// <summary>A change tells the player's other screens to fetch the quests again.</summary>
     private static BaseResult Changed(ServerContext server, long userId, BaseResult reply)
@@ -123,6 +154,7 @@ public sealed class QuestsService : IServerFeature
 
             if (quest.numAchieved >= quest.numRequired)
             {
+                quests.closedOn[quest.typeNameHash] = ServerDay.Today(server);
                 // Plain gold and gems come without a container, so that the quest window claims them itself.
                 quests.rewardOfQuest[quest.typeNameHash] = RewardsService.Grant(transaction, userId, RewardSource.Quest,
                     [new RewardPassDescription { gold = quest.numGold, gems = quest.numGems, rewardContainerType = RewardContainer.None }]);

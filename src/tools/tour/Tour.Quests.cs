@@ -63,12 +63,13 @@ internal sealed partial class Tour
 
     /// <summary>
     /// The quest window from the menu; a quest dropped with its remove button and the confirmation; the choice window
-    /// offers two others, one is taken, and the quest window lists it.
+    /// offers two others, one is taken, and the quest window lists it. One quest may be dropped a day, so no quest
+    /// offers its skip button after that.
     /// </summary>
     private void DropAndChooseAQuest()
     {
         OpenFromTheMenu("quests-window", "MainMenuWin/.*/Btn_Task$", QuestsWin + ".*/Skip$");
-        int skippable = SkipButtonsShown();
+        int goButtons = ButtonsShown("/Jump");
         Press("quests-skip", QuestsWin + ".*/Skip$");
         Press("quests-skip-confirm", "PopupWin/.*/Confirm$");
         Expect("quests-choice", ChooseWin + "Entries/Choice1/Entry$");
@@ -77,13 +78,13 @@ internal sealed partial class Tour
         Press("quests-choose", ChooseWin + "Entries/Choice0/Entry$");
         Expect("quests-chosen", QuestsWin + "Background$");
         // The chosen quest animates in, and the list comes up under the pointer that rests where the choice was: no
-        // entry there is enlarged, and every quest keeps its skip button.
+        // entry there is enlarged, and every quest keeps its Go button; the day's drop is used, so none can be skipped.
         Rest(TimeSpan.FromSeconds(2.5));
         TakePicture("quests-chosen-listed");
-        if (SkipButtonsShown() < skippable)
+        if (ButtonsShown("/Jump") < goButtons || ButtonsShown("/Skip") > 0)
         {
-            throw new TourFailure(
-                $"quests-chosen-listed: {skippable} quests could be skipped before, now {SkipButtonsShown()}.");
+            throw new TourFailure($"quests-chosen-listed: {goButtons} Go buttons before, now {ButtonsShown("/Jump")}; "
+                + $"{ButtonsShown("/Skip")} quests can still be skipped after the day's drop.");
         }
 
         RestThePointer();
@@ -194,10 +195,10 @@ internal sealed partial class Tour
             + "\n" + string.Join('\n', Look().Places.Select(place => place.Path)) + $"\n{Tail()}");
     }
 
-    /// <summary>The skip buttons of the quest window that a click would reach.</summary>
-    private int SkipButtonsShown() =>
+    /// <summary>The buttons of the quest window whose path ends so, that a click would reach.</summary>
+    private int ButtonsShown(string ending) =>
         Look().Clicks.Count(click => click.Path.Contains(QuestsWin, StringComparison.Ordinal)
-            && click.Path.EndsWith("/Skip", StringComparison.Ordinal));
+            && click.Path.EndsWith(ending, StringComparison.Ordinal));
 
     /// <summary>
     /// Moves the pointer to the window's right edge, where nothing is, as a player takes the hand off after a click: a
