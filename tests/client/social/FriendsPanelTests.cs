@@ -16,6 +16,9 @@ public sealed class FriendsPanelTests : MenuSceneTest
     private readonly Friends _friends = new();
     private readonly Chat _chat = new();
     private int _friendCount = 10;
+
+    /// <summary>A friend who has removed the player: left out of the list, and lines to them are refused.</summary>
+    private long _gone;
     private (string Path, ManualResetEventSlim Held)? _heldAfter;
 
     public FriendsPanelTests()
@@ -26,7 +29,9 @@ public sealed class FriendsPanelTests : MenuSceneTest
             if (_heldAfter is var (path, held) && call.Url.EndsWith(Friends.FetchFriendsPath, StringComparison.Ordinal)
                 && _backend!.Calls.Any(earlier => earlier.Url.EndsWith(path, StringComparison.Ordinal)))
                 Assert.True(held.Wait(TimeSpan.FromSeconds(30)));
-            return (200, Answer(call.Url, _friendCount));
+            if (_gone != 0 && call.Url.EndsWith(Chat.PrivateChatPath, StringComparison.Ordinal))
+                return (200, $$"""{"resultCode":{{(int)ResultCode.FriendErrorNotFriend}}}""");
+            return (200, Answer(call.Url, _friendCount, _gone));
         });
         var auth = new AuthData { token = "t", userId = 1 };
         _friends.SetEndpoints(Root + "friends", auth);
@@ -43,14 +48,14 @@ public sealed class FriendsPanelTests : MenuSceneTest
             timeoutSeconds: 20));
     }
 
-    private static string Answer(string url, int friendCount)
+    private static string Answer(string url, int friendCount, long gone)
     {
         if (url.EndsWith("fetchFriends", StringComparison.Ordinal))
         {
             var friends = Enumerable.Range(0, friendCount).Select(i => new FriendInfo
             {
                 userId = WriterId + i, userName = i == 0 ? Writer : "Friend" + i, presense = i < 3 ? 1 : 0,
-            });
+            }).Where(friend => friend.userId != gone);
             return JsonSerializer.Serialize(new FriendInfoResponse { friends = [.. friends] }, ServiceJson.Options);
         }
 
@@ -511,6 +516,50 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal(0, WinManager.Instance.PopupCount);
         EventCenter.Instance.RemoveEventHandler(FriendsWin.FriendBubbleOnlineCountEvent, recounted);
         EventCenter.Instance.RemoveEventHandler(FriendsWin.FriendListRefreshEvent, refreshed);
+    }
+
+    [Fact]
+    public void A_line_refused_because_the_friend_has_gone_closes_their_chat_and_the_next_chat_names_its_own_friend()
+    {
+        var panel = Panel();
+        panel.ShowFriendsPanel();
+        Settle();
+        At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        FriendEntry? Row(long userId) => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
+            .FirstOrDefault(entry => entry.GetBuid() == userId);
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy && Row(WriterId + 1) is not null,
+            timeoutSeconds: 20));
+        Settle();
+        Row(WriterId + 1)!.Toggle.IsOn = true;
+        var chat = panel.ChatWin!;
+        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20));
+        Settle();
+
+        // Friend1 removes the player, who has not heard of it yet and writes to them.
+        _gone = WriterId + 1;
+        var input = chat.SceneObject.Find("Input")!.GetComponent<TextField>()!;
+        input.Focus();
+        TypeOnKeyboard("hi");
+        Player.Tap(Key.Enter);
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (2/9)",
+            timeoutSeconds: 20), LabelAt("Panel/Tabs/Friends/Label").Text);
+        Settle();
+
+        Assert.False(chat.IsVisible());
+        Assert.Equal(0, panel.FriendsSelectedBuid);
+        Assert.False(At("Panel/Actions/RemoveFriend").GetComponent<Button>()!.Interactable);
+        Assert.False(At("Panel/Actions/BlockUser").GetComponent<Button>()!.Interactable);
+        Assert.DoesNotContain(At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>(includeInactive: true),
+            entry => entry.Toggle.IsOn);
+
+        // The chat with another friend names that friend, in its header and in its list of friends.
+        Row(WriterId + 2)!.Toggle.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20));
+        Settle();
+        var picker = chat.SceneObject.GetComponentInChildren<Dropdown>()!;
+        Assert.Equal(WriterId + 2, chat.GetSelectedBuid());
+        Assert.Equal("Friend2", picker.Caption!.Text);
+        Assert.Equal([Writer, "Friend2"], chat.DropdownOptions.Select(option => option.Text));
     }
 
     public static TheoryData<int, bool, bool, string, bool, bool, bool> EntryCases => new()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GlimraServices;
+using KvBase;
 
 namespace Quelm;
 
@@ -255,14 +256,27 @@ public sealed partial class FriendsChatWin
 
         var message = new OutgoingMessage { targetUserId = _buid, msg = text };
         _inputMessage.Text = "";
-        chat.SendChatMessage(message, _ =>
+        chat.SendChatMessage(message, reply =>
         {
+            if (reply.resultCode == ResultCode.FriendErrorNotFriend)
+                ReadFriendsAgain();
             if (!this.IsAlive())
                 return;
             _openChatToggle.IsOn = true;
             OpenChatToggleOnValueChanged(true);
         });
     }
+
+    /// <summary>
+    /// A line refused because its reader is no longer a friend: the friend list is read again, and the panel and the
+    /// friends button follow it, which closes this chat.
+    /// </summary>
+    private static void ReadFriendsAgain() =>
+        ServicesManager.TryGetInstance()?.Friends?.FriendsRequest(() =>
+        {
+            EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
+            EventCenter.Instance.BroadCastEvent(FriendsWin.FriendBubbleOnlineCountEvent);
+        }, 0, HttpLoadingType.NoLoading);
 
     private void Input_OnChanged(string text)
     {

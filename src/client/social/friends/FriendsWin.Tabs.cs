@@ -144,8 +144,52 @@ public sealed partial class FriendsWin
             Mirel.Logger.LogFormat(Mirel.LoggerLevel.Error, "Exception setting FriendsWin titles: " + exception);
         }
 
-        _chatWin.OrNull()?.SetFriendsList(online, _friendsSelectedBuid);
+        // The chat's list of names, filled again without the friend let go, falls back on its first name: that is
+        // no friend whom the player chose, to select and talk to.
+        bool letGo = LetGoOfPlayersNoLongerFriends(friends?.FriendList);
+        _chatChoiceIgnored |= letGo;
+        try
+        {
+            _chatWin.OrNull()?.SetFriendsList(online, _friendsSelectedBuid);
+        }
+        finally
+        {
+            if (letGo)
+                _chatChoiceIgnored = false;
+        }
+
         UpdateButtonsOfShownTab();
+    }
+
+    /// <summary>
+    /// A friend who has removed or blocked the player leaves the list fetched next: they are no longer chosen, and
+    /// the chat with them closes, so that nothing offers to write to them, remove or block them.
+    /// </summary>
+    private bool LetGoOfPlayersNoLongerFriends(List<FriendInfo>? friendList)
+    {
+        if (friendList is null)
+            return false;
+
+        bool Listed(long userId) => friendList.Exists(friend => friend.userId == userId);
+        if (_chatWin.OrNull() is { } chatWin && chatWin.IsVisible() && chatWin.GetSelectedBuid() != 0
+            && !Listed(chatWin.GetSelectedBuid()))
+            chatWin.Hide();
+        if (_friendsSelectedBuid == 0 || Listed(_friendsSelectedBuid))
+            return false;
+
+        _friendsSelectedBuid = 0;
+        _chatChoiceIgnored = true;
+        try
+        {
+            if (_friendsTab is not null)
+                SwitchOffList(_friendsTab);
+        }
+        finally
+        {
+            _chatChoiceIgnored = false;
+        }
+
+        return true;
     }
 
     /// <summary>
