@@ -463,6 +463,50 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void Quick_soul_traps_show_each_count_and_balance_with_their_undo_even_after_the_deck_warning()
+    {
+        var inventory = Fetch(_ => 5, EmptyDeck());
+        int hash = PlainCard(inventory).TypeHash;
+        FetchInto(inventory, _ => true, _ => 5, EmptyDeck(), DeckOf(8, [(hash, 3)]));
+        var window = Open(inventory, 0);
+        var card = inventory.CardTypeLookup![hash];
+        (card.CanCraft, card.SellPriceGems, card.PurchasePriceGems) = (true, 5, 50);
+        var crafting = new Crafting();
+        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
+        ServicesManager.Instance.Crafting = crafting;
+        ServicesManager.Instance.Profile!.ProfileDescription!.gems = 1000;
+        var popup = window.CardInfoPopup!;
+        var host = Windows.Popup;
+        host.AddChildContent(popup.SceneObject);
+        popup.Show(card, false, false, host);
+        Host.RunFor(1);
+        var soulTrap = popup.Transform.Find("Right/Crafting/SoulTrap")!.SceneObject.GetComponent<Button>()!;
+        var summonLabel = popup.Transform.Find("Right/Crafting/Summon/Label")!.SceneObject.GetComponent<Label>()!;
+        string PopupGems() => popup.SceneObject.Find("Right/Balance/Gems/Frame/Lbl")!.GetComponent<Label>()!.Text;
+        string BarGems() => window.SceneObject.Find("Top/Currency/Row/Gems/Frame/Lbl")!.GetComponent<Label>()!.Text;
+
+        // Six clicks a quarter second apart: those that land while a result plays only cut it short, and the third
+        // soul trap would leave the deck short, so it asks first.
+        for (int click = 0; click < 6 && Windows.GetCurrentPopup() == host; click++)
+        {
+            _player.Click(soulTrap);
+            Host.RunFor(0.25);
+        }
+
+        Assert.NotEqual(host, Windows.GetCurrentPopup());
+        Assert.Equal(2, crafting.GetNumToSell());
+        Assert.Equal("1010", BarGems());
+
+        // Cancel: the popup is back with what the two soul traps left, and the undo for them.
+        Assert.True(Windows.OnEscape(null));
+        Host.RunFor(2);
+        Assert.Equal(host, Windows.GetCurrentPopup());
+        Assert.False(popup.CraftingResultWin!.SceneObject.ActiveSelf);
+        Assert.Equal(("1010", "1010", 3), (PopupGems(), BarGems(), crafting.CurrentCount));
+        Assert.Equal(Text(CardInfoPopupController.UndoKey), summonLabel.Text);
+    }
+
+    [Fact]
     public void A_craft_without_the_crafting_service_withdraws_its_loading_window_and_reports_nothing()
     {
         var inventory = Fetch(_ => 3, EmptyDeck());

@@ -352,11 +352,13 @@ public sealed partial class CollectionDeckBuilderWindow
     {
         if (ServicesManager.TryGetInstance()?.Profile?.ProfileDescription is not { } profile)
             return;
-        var amounts = (profile.gold, profile.gems, profile.crownCoin);
+        // While the card popup holds summons or soul traps, the bar shows the gems they leave, as the popup does.
+        int gems = _cardInfoPopupController.OrNull()?.PendingGems ?? profile.gems;
+        var amounts = (profile.gold, gems, profile.crownCoin);
         if (_shownAmounts == amounts)
             return;
         _shownAmounts = amounts;
-        _currencyWidget.UpdateUi(profile.gold, profile.gems, profile.crownCoin);
+        _currencyWidget.UpdateUi(profile.gold, gems, profile.crownCoin);
     }
 
     /// <param name="showProgress">The screen stays in view under the loading window, which only holds input, so

@@ -213,6 +213,9 @@ public sealed partial class CardInfoPopupController
 
     private void HandleOnSellBtnPressed()
     {
+        if (IsResultPlaying)
+            return;
+
         if (CraftingCard is not { CanCraft: true } craftingCard || Crafting is not { } crafting)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
@@ -298,6 +301,9 @@ public sealed partial class CardInfoPopupController
 
     private void HandleOnPurchaseBtnPressed()
     {
+        if (IsResultPlaying)
+            return;
+
         if (CraftingCard is not { CanCraft: true } || Crafting is not { } crafting)
         {
             Log.Warning("CardInfoPopupController.HandleOnPurchaseBtnPressed() called with invalid crafting CardType(0), this button should be hidden." +

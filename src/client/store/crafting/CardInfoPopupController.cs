@@ -53,6 +53,7 @@ public sealed partial class CardInfoPopupController : Component
     private CraftingResultWin? _craftingResultWin;
     private Routine? _setIconLoad;
     private bool _pendingMoveNumber;
+    private bool _isOpen;
 
     /// <summary>The popup closes with pending crafting; the host commits it.</summary>
     public Action? OnCardInfoPopupClose;
@@ -73,6 +74,12 @@ public sealed partial class CardInfoPopupController : Component
 
     /// <summary>The next hide leaves the pending crafting uncommitted.</summary>
     public void DontSaveCraftingOnHide() => _dontSaveCraftingOnHide = true;
+
+    /// <summary>
+    /// The gems that the popup's summons and soul traps leave while it is open with some of them pending, so that
+    /// the window behind can show the same balance; otherwise null.
+    /// </summary>
+    public int? PendingGems => _isOpen && HasPendingCrafting ? Crafting!.CurrentGems : null;
 
     public void Show(Inventory.CardType cardType, bool isPremium, bool isDeckBuilderActive, UIPopupWindow popup)
     {
@@ -101,6 +108,9 @@ public sealed partial class CardInfoPopupController : Component
             crafting.SetCardType(cardType, isPremium);
             MenuOnboardingProgress.Instance?.OnSoulSummonShown();
         }
+
+        _isSoulTrapOrSoulSummonUsed = false;
+        _isOpen = true;
 
         UpdateUi(true);
         _cardHolder.Transform.TweenScale(Vector3.One, HolderAnimationSeconds).From(new Vector3(HiddenHolderScale));
@@ -167,7 +177,26 @@ public sealed partial class CardInfoPopupController : Component
             .RegisterHandler(Inventory.InventoryRefreshPush, HandleOnInventoryRefresh);
     }
 
-    protected override void OnEnable() => _isSoulTrapOrSoulSummonUsed = false;
+    protected override void OnEnable()
+    {
+        _isSoulTrapOrSoulSummonUsed = HasPendingCrafting;
+        ShowCutShortResult();
+    }
+
+    /// <summary>
+    /// A warning over the popup turns it off, and with it the result that was playing and the count that follows it;
+    /// when the popup is back, it shows the card, its count and the balance as the pending actions leave them.
+    /// </summary>
+    private void ShowCutShortResult()
+    {
+        if (_cardType is null)
+            return;
+
+        if (_craftingResultWin.IsAlive() && _craftingResultWin.SceneObject.ActiveSelf)
+            _craftingResultWin.SceneObject.SetActive(false);
+        _uiDeckCard.OrNull()?.ToggleDisplay(true);
+        UpdateUi(false);
+    }
 
     protected override void OnDisable()
     {
@@ -177,6 +206,13 @@ public sealed partial class CardInfoPopupController : Component
     }
 
     private static Crafting? Crafting => ServicesManager.TryGetInstance()?.Crafting;
+
+    /// <summary>A summon or soul trap of the shown card waits to be sent.</summary>
+    private bool HasPendingCrafting =>
+        CraftingCard is not null && Crafting is { } crafting && (crafting.HasSellUndo() || crafting.HasPurchaseUndo());
+
+    /// <summary>The result of the last action still plays; it takes the click that skips it.</summary>
+    private bool IsResultPlaying => _craftingResultWin.IsAlive() && _craftingResultWin.SceneObject.ActiveSelf;
 
     private static Inventory? InventoryClient => ServicesManager.TryGetInstance()?.Inventory;
 
@@ -249,6 +285,7 @@ public sealed partial class CardInfoPopupController : Component
     private void CommitOnHide()
     {
         IsHiding = false;
+        _isOpen = false;
         if (_dontSaveCraftingOnHide || CraftingCard is null || Crafting is not { } crafting ||
             !(crafting.HasPurchaseUndo() || crafting.HasSellUndo()))
             return;
