@@ -68,14 +68,14 @@ internal sealed partial class Tour
     }
 
     /// <summary>
-    /// A first tap shows the hint; two quick taps while it shows skip the film, 120 ms apart as a player makes them,
-    /// however late the film's frames take them in.
+    /// A first tap shows the hint; once it has gone, as it has for a player who read it and looked away, two quick
+    /// taps 80 ms apart skip the film, however late the film's frames take them in.
     /// </summary>
     private void SkipTheOpeningFilm((int X, int Y) point)
     {
         Click(point);
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
-        Xdotool($"mousemove --window {Window()} {point.X} {point.Y} click --repeat 2 --delay 120 1");
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Xdotool($"mousemove --window {Window()} {point.X} {point.Y} click --repeat 2 --delay 80 1");
     }
 
     /// <summary>Escape skips the film as the double tap does, with the hint up or not.</summary>

@@ -185,16 +185,19 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler, UiIn
 
         // A tap counts from its own press, which a slow frame of the film may take in late, even after the hint
         // that showed when the tap was made has gone.
+        t2 = (float)e.ClickTime;
         if (!hideTipsObject!.ActiveSelf && e.ClickTime >= _hintHiddenAt)
         {
+            // The tap that brings the hint back is the first of a double tap made once the hint has gone, as a
+            // player who read it and looked away makes it: the second, if quick, skips.
             hideTipsObject.SetActive(true);
             _hintHiddenAt = double.PositiveInfinity;
             _hintTimer?.Stop();
             _hintTimer = Run(HideHintLater());
+            t1 = t2;
             return;
         }
 
-        t2 = (float)e.ClickTime;
         if (t2 - t1 < DoubleTapSeconds)
             SkipByThePlayer();
 

@@ -108,6 +108,43 @@ public sealed class OpeningFilmTests : ClientTest
         Assert.False(film.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// A player who saw the hint, then looked away while a slow machine took its time, double-clicks once the hint has
+    /// gone, or before it ever showed: the first click brings the hint back and the second skips, as the hint says.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0.08, true)]
+    [InlineData(true, 0.15, false)]
+    [InlineData(false, 0.08, true)]
+    [InlineData(true, 0.3, true)]
+    public void ADoubleClickMadeOnceTheHintHasGoneSkips(bool hintShownBefore, double between, bool inOneFrame)
+    {
+        Spawn<EventSystem>();
+        Spawn<Camera>();
+        var film = StartFilm(Spawn<Canvas>().Transform);
+        var hint = film.hideTipsObject!;
+        var player = new PretendPlayer(Host);
+        player.Hover(film);
+        if (hintShownBefore)
+        {
+            player.Click(PretendPlayer.PointOf(film));
+            Host.RunFor(EnterGameVideoPlayer.HintSeconds + 0.5);
+        }
+        Assert.False(hint.ActiveSelf);
+
+        var first = Time.RealNow + 0.05;
+        ReportClick(first);
+        if (!inOneFrame)
+            Host.Step(0.1);
+        ReportClick(first + between);
+        Host.Step(0.4);
+        Host.Step(0.4);
+
+        var skips = between < EnterGameVideoPlayer.DoubleTapSeconds;
+        Assert.Equal(skips ? 1 : 0, _ended);
+        Assert.Equal(!skips, film.SceneObject.ActiveSelf);
+    }
+
     /// <summary>A click that a slow frame of the film will take in late, at the time of its press.</summary>
     private static void ReportClick(double press)
     {
