@@ -75,7 +75,13 @@ public sealed partial class MainMenu
 
     public void HandleOnRank()
     {
-        WinManager.Instance?.ShowWindow(RankWinPath, window => _rankWin = window);
+        WinManager.Instance?.ShowWindow(RankWinPath, window =>
+        {
+            _rankWin = window;
+            // A window that finishes loading after the menu has been left belongs to no screen that can close it.
+            if (!IsCurrent)
+                CloseRankWin();
+        });
         _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BACK);
     }
 

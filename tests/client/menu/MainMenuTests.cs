@@ -518,6 +518,40 @@ public sealed class MainMenuTests : MenuSceneTest
         TakeErrors();
     }
 
+    /// <summary>
+    /// The rankings have no close button of their own, and only the menu's back closes them: when the menu hands over
+    /// to the rewards screen, as its receive-all does, they go with it, also when they finish loading only afterwards,
+    /// so that escape on the rewards screen is not left under a window that nothing there can close.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rankings_go_with_the_menu_when_it_hands_over_to_the_rewards_screen(bool loadedBefore)
+    {
+        var rewardsState = new SceneObject(MainMenu.RewardsStateName, Machine.Transform);
+        rewardsState.AddComponent<Trellis.State>();
+        Machine.InitializeStates();
+        Enter();
+
+        Player.Click(ButtonAt(MainMenuWin.RankPath));
+        if (loadedBefore)
+        {
+            Settle();
+            Assert.True(_menu.RankWin is { ActiveInHierarchy: true });
+        }
+        Machine.ChangeState(MainMenu.RewardsStateName, "");
+        // The way there runs through a blackout.
+        RunUntil(() => Machine.currentState?.Name == MainMenu.RewardsStateName);
+        Settle();
+
+        Assert.Null(_menu.RankWin);
+        Assert.False(Windows.FindWindow(MainMenu.RankWinPath) is { ActiveInHierarchy: true });
+
+        Enter();
+        Assert.Equal(Style.FULL, _win.CurrentStyle);
+        TakeErrors();
+    }
+
     [Fact]
     public void The_mailbox_reached_without_its_menu_button_still_goes_back_to_the_menu()
     {

@@ -77,6 +77,8 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
         _returnsToStoryAfterOnboarding = false;
         HideSplitMenuLanding();
         HideStoryPickers();
+        // The rankings have no close of their own: only the menu's back closes them, so they go with the menu.
+        CloseRankWin();
     }
 
     protected override void OnDestroy()
