@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quelm;
 
 namespace GlimraServices;
@@ -202,8 +203,10 @@ public sealed partial class MatchHttp
                 }
                 else
                 {
+                    // A refusal, such as a player who asked this watcher to leave, is an answer the player is
+                    // shown; only a request that could not be made is an error.
                     ReportFailed();
-                    LogError("[MatchHttp] Failed Match Request Spectate: {0}", code);
+                    Log(string.Format(CultureInfo.InvariantCulture, "[MatchHttp] Failed Match Request Spectate: {0}", code));
                 }
 
                 callback?.Invoke(reply);

@@ -501,8 +501,8 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.False(panel.ChatWin!.IsVisible());
         int refreshesBefore = refreshes;
         held.Set();
-        // Once the list is in, it is shown again, and a removal has the friends button count again.
-        Assert.True(Host.RunWithWorkers(() => refreshes > refreshesBefore && recounts - before >= (remove ? 1 : 0),
+        // Once the list is in, it is shown again, and the friends button counts again without the friend.
+        Assert.True(Host.RunWithWorkers(() => refreshes > refreshesBefore && recounts - before >= 1,
             timeoutSeconds: 20));
         Settle();
         _heldAfter = null;
@@ -512,7 +512,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.False(panel.ChatWin!.IsVisible());
         Assert.Equal(0, panel.FriendsSelectedBuid);
         Assert.DoesNotContain(At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>(), entry => entry.Toggle.IsOn);
-        Assert.Equal(remove ? 1 : 0, recounts - before);
+        Assert.Equal(1, recounts - before);
         Assert.Equal(0, WinManager.Instance.PopupCount);
         EventCenter.Instance.RemoveEventHandler(FriendsWin.FriendBubbleOnlineCountEvent, recounted);
         EventCenter.Instance.RemoveEventHandler(FriendsWin.FriendListRefreshEvent, refreshed);
@@ -560,6 +560,16 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal(WriterId + 2, chat.GetSelectedBuid());
         Assert.Equal("Friend2", picker.Caption!.Text);
         Assert.Equal([Writer, "Friend2"], chat.DropdownOptions.Select(option => option.Text));
+    }
+
+    [Fact]
+    public void A_refused_watch_names_the_code_that_refused_it()
+    {
+        FriendEntry.Spectate(answer => answer(new ClientSpectateRequestResult { resultCode = ResultCode.FriendErrorNotFriend }));
+        Settle();
+
+        var texts = WinManager.Instance!.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text);
+        Assert.Contains("No match could be found (67). Please try again.", texts);
     }
 
     public static TheoryData<int, bool, bool, string, bool, bool, bool> EntryCases => new()

@@ -26,20 +26,19 @@ public sealed partial class FriendsWin
             window.GetComponent<FriendsSearchWin>()?.ShowForPostFriendRequest(), useTopRoot: true);
 
     private void RemoveFriendOnClick() => ConfirmForSelectedFriend(RemoveHeaderKey, RemoveBodyKey, RemoveButtonKey,
-        static (friends, userId, done) => friends.PostUnfriend(userId, true, done, 0, HttpLoadingType.NoLoading),
-        recountOnline: true);
+        static (friends, userId, done) => friends.PostUnfriend(userId, true, done, 0, HttpLoadingType.NoLoading));
 
     private void BlockUserOnClick() => ConfirmForSelectedFriend(BlockHeaderKey, BlockBodyKey, BlockButtonKey,
         static (friends, userId, done) => friends.PostBlock(userId, true, done, 0, HttpLoadingType.NoLoading),
-        recountOnline: false, clickOnly: true);
+        clickOnly: true);
 
     /// <summary>
     /// Asks before the selected friend is removed or blocked. Once the service has done it, the chat closes and the
     /// friend list is fetched again and shown without a selection, and the chat stays closed; the friends button
-    /// counts the online friends again where asked.
+    /// counts the online friends again.
     /// </summary>
     private void ConfirmForSelectedFriend(TextKey headerKey, TextKey bodyKey, TextKey buttonKey,
-        Action<Friends, long, Action> post, bool recountOnline, bool clickOnly = false)
+        Action<Friends, long, Action> post, bool clickOnly = false)
     {
         if (SelectedFriendEntry() is not { } entry)
             return;
@@ -65,8 +64,7 @@ public sealed partial class FriendsWin
                         if (_friendsTab is not null)
                             SwitchOffList(_friendsTab);
                         EventCenter.Instance.BroadCastEvent(FriendListRefreshEvent);
-                        if (recountOnline)
-                            EventCenter.Instance.BroadCastEvent(FriendBubbleOnlineCountEvent);
+                        EventCenter.Instance.BroadCastEvent(FriendBubbleOnlineCountEvent);
                         FriendsUpdateUi();
                     }
                     finally

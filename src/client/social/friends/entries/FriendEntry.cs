@@ -240,7 +240,8 @@ public sealed class FriendEntry : Component, ILoopListCell
             popup.OrNull()?.Hide();
             if (reply.resultCode != ResultCode.Ok)
             {
-                ShowSpectateError(MatchmakingErrorKey);
+                // The text names the code that refused, as the other matchmaking errors do.
+                ShowSpectateError(MatchmakingErrorKey, (int)reply.resultCode);
                 return;
             }
 
@@ -249,9 +250,10 @@ public sealed class FriendEntry : Component, ILoopListCell
         });
     }
 
-    private static void ShowSpectateError(TextKey body) =>
-        WinManager.Instance?.Popup.Show(Text(ErrorTitleKey), "", Text(body), UIPopupWindow.NoImageSet_,
-            Text(WinManager.OkKey), "", false, false, null, null, null);
+    private static void ShowSpectateError(TextKey body, params object[] values) =>
+        WinManager.Instance?.Popup.Show(Text(ErrorTitleKey), "",
+            values.Length == 0 ? Text(body) : string.Format(CultureInfo.CurrentCulture, Text(body), values),
+            UIPopupWindow.NoImageSet_, Text(WinManager.OkKey), "", false, false, null, null, null);
 
     private static string Text(TextKey key) => LocalizationManager.Instance.GetText(key);
 }
