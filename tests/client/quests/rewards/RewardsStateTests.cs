@@ -253,13 +253,17 @@ public sealed class RewardsStateTests : AfterMatchTest
         Pass(1.5);
         AwaitReplies(() => state.Window is { CanAdvance: true });
         Pass(1);
+        // A reply that a busy machine gives late starts its count later: the amounts are read once counted up.
+        static List<CurrencyCounterWin> Counters() =>
+            [.. Scenes.FindAll<CurrencyCounterWin>().Where(counter => counter.SceneObject.ActiveInHierarchy)];
+        AwaitReplies(() => Counters().Select(counter => counter.Text).Order(StringComparer.Ordinal)
+            .SequenceEqual(["x300", "x50"]));
 
         var hint = Scenes.FindAll<TutorialTextBox>().Single(box => box.SceneObject.ActiveInHierarchy);
         // Both are measured on the screen, since the hint lies on a canvas of its own.
         var canvas = hint.SceneObject.GetComponentInParent<Canvas>()!.Root.UiRect;
         var box = hint.SceneObject.UiRect.RectIn(canvas);
-        var counters = Scenes.FindAll<CurrencyCounterWin>().Where(counter => counter.SceneObject.ActiveInHierarchy).ToList();
-        Assert.Equal(["x300", "x50"], counters.Select(counter => counter.Text).Order(StringComparer.Ordinal));
+        var counters = Counters();
         foreach (var counter in counters)
         {
             var amount = counter.GetComponentInChildren<Label>()!.UiRect.RectIn(canvas);
