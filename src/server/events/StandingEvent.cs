@@ -22,8 +22,8 @@ public static class StandingEvent
     [
         Text("en", "The Ember Trials", "Three runs with a deck the wardens lend you.",
             "Take a lent deck into the trial grounds. Three wins end a run, and so do two losses. The best runs earn gold and packs when the week is out."),
-        Text("zh", "余烬试炼", "用守望者借出的套牌进行三轮挑战。",
-            "带着借来的套牌进入试炼场。三场胜利或两场失败都会结束一轮。一周结束时，最好的成绩将获得金币和卡包。"),
+        Text("zh", "余烬试炼", "用守望者借出的牌组进行三轮挑战。",
+            "带着借来的牌组进入试炼场。三场胜利或两场失败都会结束一轮。一周结束时，最好的成绩将获得金币和卡包。"),
         Text("ja", "残り火の試練", "番人が貸すデッキで三回挑む。",
             "借りたデッキで試練の場へ。三勝か二敗でひと挑戦が終わる。週の終わりに、良い成績にはゴールドとパックが贈られる。"),
         Text("ko", "잔불의 시련", "파수꾼이 빌려주는 덱으로 세 번 도전합니다.",
