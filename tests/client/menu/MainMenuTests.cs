@@ -590,6 +590,66 @@ public sealed class MainMenuTests : MenuSceneTest
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Progress_that_comes_after_the_wait_gave_up_still_brings_the_menu_up(bool pressOk)
+    {
+        GameManager.Instance.Config.Campaigns.Add(
+            new Quelm.Campaign { ResourceId = new UniqueResourceId(Quelm.Server.CampaignProgress.TrainingCampaign) });
+        // The progress list is answered only once it is let through, as on a machine too busy to answer in time.
+        using var held = new ManualResetEventSlim(false);
+        var campaign = new GlimraServices.Campaign();
+        campaign.SetEndpoints("http://backend.test:1/campaigns", new AuthData { token = "t" });
+        ServicesManager.Instance.Campaign = campaign;
+        _ = new FakeBackend(call =>
+        {
+            if (!call.Url.EndsWith("/list", StringComparison.Ordinal))
+                return (200, """{"resultCode":0}""");
+            held.Wait(TimeSpan.FromSeconds(20));
+            return (200, System.Text.Json.JsonSerializer.Serialize(Quelm.Server.CampaignProgress.PastTraining(),
+                ServiceJson.Options));
+        });
+        try
+        {
+            if (!pressOk)
+                campaign.Refresh(null, null);
+            var flow = MenuOnboardingProgress.Instance!;
+            flow.GoToNextState();
+            Host.RunFor(MenuOnboardingProgress.MaxCampaignDataWaitSec_ + 1);
+            Assert.False(flow.IsWaitingForCampaignData);
+            Assert.Equal(1, Windows.PopupCount);
+            Assert.Contains(string.Format(Text("onboarding.error.campaign.dataTimeout"),
+                MenuOnboardingProgress.MaxCampaignDataWaitSec_), PopupTexts());
+
+            if (pressOk)
+            {
+                Player.Click(PopupButton(Text(WinManager.OkKey)));
+                Settle();
+                Assert.Equal(0, Windows.PopupCount);
+                Assert.True(flow.IsWaitingForCampaignData, "The progress is waited for again.");
+            }
+
+            held.Set();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (Machine.currentState?.Name != nameof(MainMenu) || _menu.LastPhase != MainMenu.OnEnablePhase.Done)
+            {
+                Assert.True(clock.Elapsed.TotalSeconds < 10, "The menu never came up.");
+                Thread.Sleep(1);
+                Host.Step();
+            }
+
+            Assert.False(flow.IsWaitingForCampaignData);
+        }
+        finally
+        {
+            held.Set();
+            FakeBackend.Restore();
+        }
+
+        TakeErrors();
+    }
+
+    [Theory]
     [InlineData(0, -1, false)]
     [InlineData(1, -1, true)]
     [InlineData(2, 2, false)]

@@ -318,7 +318,19 @@ public sealed partial class MenuOnboardingProgress
         var text = LocalizationManager.Instance;
         WinManager.Instance?.Popup.Show(text.GetText(ErrorTitleKey),
             string.Format(text.GetText(DataTimeoutKey), MaxCampaignDataWaitSec_), "", UIPopupWindow.NoImageSet_,
-            text.GetText(WinManager.OkKey), "", true, true, null, null, null);
+            text.GetText(WinManager.OkKey), "", true, true, null, null, RetryAfterCampaignDataTimeout);
+        _campaignDataTimedOut = true;
+    }
+
+    /// <summary>The timeout popup was put away: the progress is asked for again and the flow waits for it anew.</summary>
+    private void RetryAfterCampaignDataTimeout()
+    {
+        if (!_campaignDataTimedOut)
+            return;
+        _campaignDataTimedOut = false;
+        if (ServicesManager.TryGetInstance()?.Campaign is { } campaign && !campaign.IsReady())
+            campaign.Refresh(null, null);
+        GoToNextState();
     }
 
     private void ShowSkipOffer()

@@ -65,6 +65,9 @@ public sealed partial class MenuOnboardingProgress : Component
 
     private readonly List<TutorialTargetElement> _tutorialElements = [];
     private bool _waitingForcampaignData;
+
+    /// <summary>The wait ran out and its popup stands: its hiding, or progress arriving late, goes on.</summary>
+    private bool _campaignDataTimedOut;
     private Routine? _campaignWait;
 
     /// <summary>The one in the menu scene, or none.</summary>
@@ -237,10 +240,13 @@ public sealed partial class MenuOnboardingProgress : Component
             return;
         }
 
-        if (!_waitingForcampaignData)
+        // Progress that comes after the wait gave up lets the flow go on as well.
+        if (!_waitingForcampaignData && !_campaignDataTimedOut)
             return;
-        Logger.Log("MenuOnboardingProgress.HandleOnCampaignsRefresh() got campaign data while waiting for a refresh");
+        if (_waitingForcampaignData)
+            Logger.Log("MenuOnboardingProgress.HandleOnCampaignsRefresh() got campaign data while waiting for a refresh");
         _waitingForcampaignData = false;
+        _campaignDataTimedOut = false;
         GoToNextState();
     }
 }
