@@ -273,8 +273,12 @@ public sealed class CardSetTests
         Assert.All(Enum.GetValues<DeckDifficulty>(), difficulty => Assert.NotNull(Config.PickRandomPracticeDeck(difficulty, random)));
         Assert.All(Config.CustomDecks.SelectMany(deck => deck.ValidAvatars),
             avatar => Assert.Contains(Config.AiOpponents, opponent => opponent.ResourceId.Id == avatar.resourceId));
-        // The training matches deal short fixed decks, as long as their lessons; every other deck is a full one.
-        Assert.All(Config.CustomDecks.Where(deck => deck.OpponentName.RawKey != "opponent.training.name").SelectMany(deck => deck.Decks),
+        // The training matches deal short fixed decks, as long as their lessons, and the puzzles the hands they set; every
+        // other deck is a full one.
+        var setBoards = Config.Scenarios.Where(scenario => scenario.GameProperties.MinDeckSize < 50)
+            .SelectMany(scenario => scenario.DeckOverrides).Select(deck => deck.Override.resourceId).ToHashSet();
+        Assert.All(Config.CustomDecks.Where(deck => deck.OpponentName.RawKey != "opponent.training.name"
+                && !setBoards.Contains(deck.ResourceId.Id)).SelectMany(deck => deck.Decks),
             preset => Assert.Equal(50, preset.Cards.Sum(line => line.Count)));
         Assert.NotNull(Config.PickRandomRankBotDeck(0, random));
         var types = Enum.GetValues<CommonAiWeight.CommonWeightType>().Where(type => type != CommonAiWeight.CommonWeightType.None);
