@@ -8,7 +8,7 @@ namespace Quelm;
 /// Who is watching the match. For a player: a button with the number of onlookers, whose menu kicks them. For an
 /// onlooker: the button that leaves the match.
 /// </summary>
-public sealed class SpectatorUi : Component
+public sealed class SpectatorUi : Component, UiInputController.EscHandler
 {
     public const string KickPlayerReason = "kickPlayerBtn";
     public const string KickAllReason = "kickAllBtn";
@@ -124,11 +124,29 @@ public sealed class SpectatorUi : Component
             UiListEntry.Refresh(_spectators, _spectatorEntryTemplate, _kickPlayerParent, null);
         if (_kickSpectators.IsAlive())
             AnimationUtils.PlayFadeInAnimation(_kickSpectators, false, null, 0f, true);
+        // While the list shows, escape closes it, as it closes the window in front, before it would open the options.
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
     }
+
+    public bool HandleEscape()
+    {
+        if (!_isKickMenuActive)
+            return false;
+        HideKickMenu();
+        return true;
+    }
+
+    private void StopAnsweringEscape() => WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
+
+    protected override void OnDisable() => StopAnsweringEscape();
+
+    protected override void OnDestroy() => StopAnsweringEscape();
 
     public void HideKickMenu()
     {
         _isKickMenuActive = false;
+        StopAnsweringEscape();
         if (_kickSpectators.IsAlive())
             AnimationUtils.PlayFadeOutAnimation(_kickSpectators, false, null, 0f, true, false);
         if (_role == SpectatorRole.PLAYER && _spectators.Count > 0)

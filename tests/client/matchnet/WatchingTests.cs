@@ -236,6 +236,31 @@ public sealed class WatchingTests : ClientTest
     }
 
     [Fact]
+    public void Escape_closes_the_onlookers_menu_and_only_the_next_escape_goes_on_to_the_options()
+    {
+        LoadMainTexts();
+        Network.ProcessMatchReady(new MatchReady { requestId = RequestId, ip = "127.0.0.1", port = Port }, false);
+        _accepted = _server.AcceptSocket();
+        Await(() => Scenes.ActiveName == GameNetworkManager.GameBoardScene);
+        Send(TcpClientUtilities.InitClient, new InitClient { PlayerInstanceId = 1 });
+        var hud = BoardConductor.sInstance!.BoardState.MatchUI!;
+        hud.SceneObject.SetActive(true);
+        hud.SetSpectators([new SpectatorInfo("Reed", false)]);
+        Await(() => hud.SpectatorUi.IsAlive() && hud.SpectatorUi.SceneObject.ActiveInHierarchy);
+        hud.SpectatorUi!.SceneObject.Find("Button")!.GetComponent<Toggle>()!.IsOn = true;
+        Host.RunFor(1);
+        Assert.True(hud.SpectatorUi.IsKickMenuActive);
+        var escapes = WinManager.Instance!.GetUiInputController().EscHandlers;
+
+        new PretendPlayer(Host).Tap(Key.Escape);
+        Host.RunFor(1);
+
+        Assert.False(hud.SpectatorUi.IsKickMenuActive);
+        Assert.DoesNotContain(escapes, handler => ReferenceEquals(handler, hud.SpectatorUi));
+        TakeErrors();
+    }
+
+    [Fact]
     public void An_onlooker_sent_away_from_the_open_menu_leaves_it_closed_for_the_next_and_no_count_lies_over_it()
     {
         LoadMainTexts();
