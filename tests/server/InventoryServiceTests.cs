@@ -241,6 +241,51 @@ public sealed class InventoryServiceTests : IAsyncLifetime
             Assert.Contains(warnings, line => line.Contains($"deck {deck} was not saved: its name", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Names that each call that names a deck refuses alike (null), or keeps alike in their composed form: a new deck,
+    /// a saved one, a copy of a ready-made deck and a copy from the leaderboards.
+    /// </summary>
+    [Theory]
+    [InlineData("<color=#ff0000>Red</color>", null)]
+    [InlineData("Red\u200BDeck", null)]
+    [InlineData("\u202EkceD deR", null)]
+    [InlineData("Red\U000E0072\U000E0065\U000E0064", null)]
+    [InlineData("Red\nDeck", null)]
+    [InlineData(" ", null)]
+    [InlineData("Noe\u0308l", "No\u00EBl")]
+    [InlineData("Fox\U0001F98A Deck", "Fox\U0001F98A Deck")]
+    public async Task Every_call_that_names_a_deck_takes_the_name_by_one_rule_and_in_one_form(string name, string? kept)
+    {
+        var auth = await _server.SignInAsync("namer");
+        var plain = await CreateAsync(auth, "Plain");
+        var preset = (await ListAsync(auth)).presetDecks[0];
+        var other = (await _server.CallAsync<ListRankResponse>(auth.token, "leaderboards/fetch",
+            new RankListMessage { leaderboardId = LeaderboardBoards.Ladder, pageSize = 40 })).result.list[LeaderboardsService.PaidCopyRanks];
+        var before = (await ListAsync(auth)).decks.Count;
+
+        var replies = new[]
+        {
+            (await _server.CallAsync<InventoryCreateDeckResponse>(auth.token, "inventory/createDeck",
+                new InventoryCreateDeckRequest { displayName = name })).resultCode,
+            (await SaveAsync(auth, plain, name, [])).resultCode,
+            (await _server.CallAsync<InventoryCopyPresetDeckResponse>(auth.token, "inventory/copyPresetDeck",
+                new InventoryCopyPresetDeckRequest { deckId = preset.id, displayName = name })).resultCode,
+            (await _server.CallAsync<BaseResult>(auth.token, "leaderboards/copyDeck", new CopyDeckMessage
+            {
+                leaderboardId = LeaderboardBoards.Ladder, targetUserId = other.userId, displayName = name,
+                targetName = other.nickname, leaderboardName = "Ladder", rank = other.rank + 1, requestKey = "copy",
+            })).resultCode,
+        };
+        var names = (await ListAsync(auth)).decks.Select(deck => deck.displayName).ToList();
+
+        Assert.All(replies, code => Assert.Equal(kept is not null, code == ResultCode.Ok));
+        Assert.Equal(before + (kept is null ? 0 : 3), names.Count);
+        Assert.Equal(kept is null ? 0 : 4, names.Count(stored => stored == kept));
+        Assert.Equal(kept is null ? 1 : 0, names.Count(stored => stored == "Plain"));
+        if (kept != name)
+            Assert.DoesNotContain(name, names);
+    }
+
     /// <summary>Two owned copies each of twenty-five cards of Strength, Willpower or neither.</summary>
     private List<DeckCardLoadable> ValidPair(InventoryDocument inventory) =>
         [.. Fitting(inventory, "Strength", "Willpower").Where(card => inventory.Find(card.TypeHash)!.numRegular >= 2)

@@ -12,7 +12,6 @@ public sealed class InventoryService : IServerFeature
     public const int MaxDeckLines = 200;
     public const uint MaxCopiesPerLine = 100;
     public const int MaxSeenEntries = 100;
-    public const int MaxDeckNameLength = 64;
 
     public void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
@@ -85,8 +84,8 @@ public sealed class InventoryService : IServerFeature
 
     private static BaseResult CreateDeck(ServerContext server, ServiceCall call)
     {
-        var name = Nicknames.Normal(call.Body<InventoryCreateDeckRequest>().displayName);
-        if (DeckNameFault(name) is { } fault)
+        var name = DeckNames.Normal(call.Body<InventoryCreateDeckRequest>().displayName);
+        if (DeckNames.Fault(name) is { } fault)
         {
             server.Log.Warning($"account {call.UserId}: a new deck was refused: its name {fault}");
             return new InventoryCreateDeckResponse { resultCode = ResultCode.InventorySaveDeckFailed };
@@ -109,9 +108,9 @@ public sealed class InventoryService : IServerFeature
     private static BaseResult CopyPresetDeck(ServerContext server, ServiceCall call)
     {
         var request = call.Body<InventoryCopyPresetDeckRequest>();
-        request.displayName = Nicknames.Normal(request.displayName);
+        request.displayName = DeckNames.Normal(request.displayName);
         var refused = new InventoryCopyPresetDeckResponse { resultCode = ResultCode.InventoryCopyDeckFailed };
-        if (DeckNameFault(request.displayName) is { } fault)
+        if (DeckNames.Fault(request.displayName) is { } fault)
         {
             server.Log.Warning($"account {call.UserId}: a copy of a ready-made deck was refused: its name {fault}");
             return refused;
@@ -159,8 +158,8 @@ public sealed class InventoryService : IServerFeature
     private static BaseResult SaveDeck(ServerContext server, ServiceCall call)
     {
         var sent = call.Body<DeckLoadable>();
-        sent.displayName = Nicknames.Normal(sent.displayName);
-        var fault = DeckNameFault(sent.displayName) is { } nameFault ? $"its name {nameFault}"
+        sent.displayName = DeckNames.Normal(sent.displayName);
+        var fault = DeckNames.Fault(sent.displayName) is { } nameFault ? $"its name {nameFault}"
             : sent.cards.Count > MaxDeckLines ? $"it has {sent.cards.Count} lines, more than {MaxDeckLines}"
             : sent.cards.Any(line => line.numRegular > MaxCopiesPerLine || line.numPremium > MaxCopiesPerLine)
                 ? $"a line holds more than {MaxCopiesPerLine} copies"
@@ -244,14 +243,6 @@ public sealed class InventoryService : IServerFeature
 
         return merged;
     }
-
-    /// <summary>Why a deck may not bear a name, for the log; null when it may.</summary>
-    private static string? DeckNameFault(string? name) =>
-        string.IsNullOrWhiteSpace(name) ? "is empty"
-        : name.Length > MaxDeckNameLength ? $"is {name.Length} characters long, more than {MaxDeckNameLength}"
-        : name.Any(letter => letter is '<' or '>') ? "holds < or >"
-        : Nicknames.HasHiddenCharacters(name) ? "holds a character that cannot be seen"
-        : null;
 
     private static BaseResult ChangeInventory(ServerContext server, long userId, Func<InventoryDocument, BaseResult> change) =>
         ChangeInventory(server, userId, (_, inventory) => change(inventory));

@@ -113,9 +113,16 @@ public sealed class LeaderboardsService : IServerFeature
     {
         if (request is null || !LeaderboardBoards.Exists(request.leaderboardId)
             || request.requestKey.Length is 0 or > MaxRequestKeyLength
-            || string.IsNullOrWhiteSpace(request.displayName) || request.displayName.Length > 64
             || !long.TryParse(request.targetUserId, NumberStyles.None, CultureInfo.InvariantCulture, out var target))
             return new BaseResult { resultCode = ResultCode.BadParameters };
+
+        var name = DeckNames.Normal(request.displayName);
+        if (DeckNames.Fault(name) is { } fault)
+        {
+            server.Log.Warning($"account {userId}: a copy of a deck from board {request.leaderboardId} was refused: "
+                + $"its name {fault}");
+            return new BaseResult { resultCode = ResultCode.InventoryCopyDeckFailed };
+        }
 
         var standings = Standings(server);
         var (standing, near) = standings.Read(boards => boards.Find(target) is { } found
@@ -148,7 +155,7 @@ public sealed class LeaderboardsService : IServerFeature
             var deck = new DeckLoadable
             {
                 id = DeckIds.Next(transaction),
-                displayName = request.displayName,
+                displayName = name,
                 artTypeHash = server.Catalog.Find(request.artTypeHash) is not null ? request.artTypeHash : 0,
                 cards = [.. cards.Select(line => new DeckCardLoadable { typeHash = line.typeHash, numRegular = line.numRegular + line.numPremium })],
                 hasBeenSeen = true,
