@@ -62,7 +62,8 @@ public sealed class AccountTests
     /// Characters that draw as nothing, judged by what they are: ignorable by default, unassigned, format, control or
     /// private use. A Mongolian variation selector draws only as a form of the letter before it; another variation
     /// selector only after a character that has that variation sequence; a joiner only between two emoji; tags only
-    /// as the whole flag of a region, after the black flag and ended by the cancel tag.
+    /// as the whole of a flag that Unicode lists (England, Scotland, Wales), after the black flag and ended by the
+    /// cancel tag: tags that spell any other region ("zzzz", "gb123", "usca") draw as the black flag alone.
     /// </summary>
     [Theory]
     [InlineData("Rin\u180B", false)]
@@ -107,7 +108,13 @@ public sealed class AccountTests
     [InlineData("\U0001F9D1\U0001F3FD\u200D\U0001F4BB dev", true)]
     [InlineData("\U0001F3F3\uFE0F\u200D\U0001F308 Bob", true)]
     [InlineData("\U0001F1F8\U0001F1EA Bob", true)]
+    [InlineData("Bob\U0001F3F4\U000E007A\U000E007A\U000E007A\U000E007A\U000E007F", false)]
+    [InlineData("Bob\U0001F3F4\U000E0067\U000E0062\U000E0031\U000E0032\U000E0033\U000E007F", false)]
+    [InlineData("Bob\U0001F3F4\U000E0075\U000E0073\U000E0063\U000E0061\U000E007F", false)]
+    [InlineData("Bob\U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E0067\U000E007F", false)]
     [InlineData("\U0001F3F4\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F Bob", true)]
+    [InlineData("Bob\U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E007F", true)]
+    [InlineData("\U0001F3F4\U000E0067\U000E0062\U000E0077\U000E006C\U000E0073\U000E007F Bob", true)]
     public async Task Names_deck_names_and_chat_refuse_what_draws_as_nothing(string text, bool allowed)
     {
         var (deck, rename) = await NameADeckAndThePlayerAsync(text);

@@ -14,6 +14,8 @@ public static class Nicknames
     public const int MaxLength = 24;
 
     private const int ZeroWidthJoiner = 0x200D;
+    /// <summary>How far the tags lie above the letters and digits that they spell.</summary>
+    private const int TagOffset = 0xE0000;
     private const int CancelTag = 0xE007F;
     private const int BlackFlag = 0x1F3F4;
     private const int EmojiSelector = 0xFE0F;
@@ -47,8 +49,8 @@ public static class Nicknames
     /// private-use character, a line separator, half of a broken pair, or a letter or symbol that draws as blank space
     /// without being space (the blank braille cell). What modifies the character before it is kept only where it
     /// draws: a variation selector after a character that Unicode defines that variation sequence for, a joiner
-    /// between two emoji, the tags of a region's flag as a whole sequence after the black flag, ended by the cancel
-    /// tag, and the variation selectors that choose the form of a Mongolian letter.
+    /// between two emoji, the tags of a flag that Unicode lists as a whole sequence after the black flag, ended by the
+    /// cancel tag, and the variation selectors that choose the form of a Mongolian letter.
     /// </summary>
     public static bool HasHiddenCharacters(string text)
     {
@@ -117,36 +119,33 @@ public static class Nicknames
             && beforeLeft is { } emoji && VariationSequences.IsPictographic(emoji.Value));
 
     /// <summary>
-    /// How many characters after a black flag make the tags of a region's flag: two letters of the region, one to four
-    /// letters or digits of its part, and the cancel tag. 0 when they do not.
+    /// The flags that are written as the black flag, tags that spell a region, and the cancel tag: those that Unicode's
+    /// emoji data lists (its tag sequences, the same in Unicode 15 and 16), England, Scotland and Wales. Tags that spell
+    /// any other region draw as the black flag alone.
+    /// </summary>
+    private static readonly string[] TaggedFlags = ["gbeng", "gbsct", "gbwls"];
+
+    /// <summary>
+    /// How many characters after a black flag make the tags of one of the listed flags, the cancel tag included; 0 when
+    /// they do not.
     /// </summary>
     private static int FlagTagsAfter(Rune[] runes, int start)
     {
-        int index = start;
-        while (index < runes.Length && IsTag(runes[index].Value) && runes[index].Value != CancelTag)
+        foreach (string flag in TaggedFlags)
         {
-            index++;
-        }
-
-        int spelt = index - start;
-        if (spelt is < 3 or > 6 || index >= runes.Length || runes[index].Value != CancelTag)
-        {
-            return 0;
-        }
-
-        for (int letter = start; letter < index; letter++)
-        {
-            int tag = runes[letter].Value;
-            bool isLetter = tag is >= 0xE0061 and <= 0xE007A;
-            bool isDigit = tag is >= 0xE0030 and <= 0xE0039;
-            if (!(isLetter || (isDigit && letter >= start + 2)))
+            int end = start + flag.Length;
+            if (end < runes.Length && runes[end].Value == CancelTag
+                && flag.Select((letter, offset) => runes[start + offset].Value == TagOf(letter)).All(same => same))
             {
-                return 0;
+                return flag.Length + 1;
             }
         }
 
-        return spelt + 1;
+        return 0;
     }
+
+    /// <summary>The tag that spells a lower-case letter or a digit.</summary>
+    private static int TagOf(char letter) => TagOffset + letter;
 
     private static bool IsTag(int value) => value is >= 0xE0020 and <= CancelTag;
 
