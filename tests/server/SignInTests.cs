@@ -109,6 +109,52 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public async Task A_name_that_the_server_gives_is_borne_by_no_other_account_even_when_every_short_one_is_taken()
+    {
+        await using var server = await TestServer.StartAsync(developer: true,
+            configure: options => options with { MaxNewAccountsPerAddress = 100 });
+        var store = server.Server.Context.Store;
+        var shortNames = (from first in Accounts.FirstNameWords
+                          from second in Accounts.SecondNameWords
+                          from number in Enumerable.Range(100, 900)
+                          select $"{first}{second}{number}").ToList();
+        store.Change(transaction =>
+        {
+            // Names held by accounts that are not there: the names alone are what a new name is checked against.
+            for (int index = 0; index < shortNames.Count; index++)
+                transaction.PutName(1_000_000 + index, shortNames[index]);
+            return 0;
+        });
+        var holder = await server.SignInAsync("holder");
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<ProfileReNameResponse>(holder.token, "profile/rename",
+            new FetchPrfileRenameResult { name = "Tessaly" })).resultCode);
+
+        var signUps = await Task.WhenAll(Enumerable.Range(0, 24).Select(index => server.SignInAsync($"new-{index}")));
+        var suggested = await server.CallAsync<RandomNameResponse>(signUps[0].token, "account/randomName");
+        AuthData Developer(string account, string nickname) => SignIn.DeveloperLogin(server.Server.Context,
+            new AuthDevRequest
+            {
+                accountId = account, secretDevKey = ServerOptions.DefaultDeveloperKey, accountSecret = "mine",
+                nickname = nickname,
+            }, "127.0.0.1").data!;
+        var developerTaken = Developer("dev-1", "Tessaly");
+        var developerFree = Developer("dev-2", "Oriel");
+
+        var given = signUps.Select(auth => auth.nickname).Append(suggested.name).Append(developerTaken.nickname).ToList();
+        Assert.Equal(given.Count, given.Distinct().Count());
+        Assert.All(given, name =>
+        {
+            Assert.DoesNotContain(name, shortNames);
+            Assert.NotEqual("Tessaly", name);
+            Assert.InRange(name.Length, 1, Accounts.MaxGivenNameLength);
+            Assert.All(name, letter => Assert.True(char.IsAsciiLetterOrDigit(letter), name));
+            Assert.Equal(ResultCode.Ok, Nicknames.Check(name));
+        });
+        Assert.Equal("Oriel", developerFree.nickname);
+        Assert.Equal(ResultCode.Ok, suggested.resultCode);
+    }
+
+    [Fact]
     public async Task The_developer_sign_in_exists_only_on_a_developer_server_and_checks_its_key_and_the_accounts_own_secret()
     {
         await using var plain = await TestServer.StartAsync();

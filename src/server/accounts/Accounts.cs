@@ -1,3 +1,4 @@
+using System.Globalization;
 using GlimraServices;
 
 namespace Quelm.Server;
@@ -38,13 +39,66 @@ public sealed class Accounts(ServerContext server)
         transaction.Put(userId, DocumentKind.Quests, quests);
     }
 
+    /// <summary>The words of which the names that the server gives are made: one of the first, one of the second.</summary>
+    public static readonly string[] FirstNameWords =
+        ["Amber", "Brisk", "Cinder", "Dusk", "Ember", "Frost", "Gale", "Hollow", "Ivory", "Jade"];
+
+    public static readonly string[] SecondNameWords =
+        ["Fox", "Heron", "Lynx", "Otter", "Raven", "Stag", "Wren", "Badger", "Falcon", "Hare"];
+
+    /// <summary>
+    /// The longest name that the server gives: what the name field of the client holds of letters and digits, so
+    /// that a player can type a given name again.
+    /// </summary>
+    public const int MaxGivenNameLength = 16;
+
+    /// <summary>The digits of the number in a given name, at first; more come when names of that many are taken.</summary>
+    public const int GivenNameDigits = 3;
+
+    /// <summary>How many names are drawn with a number of each length before the number grows by a digit.</summary>
+    public const int DrawsPerDigitCount = 8;
+
+    /// <summary>How many digits the number may grow to: the most that the shortest two words leave room for.</summary>
+    private static readonly int MostDigits =
+        MaxGivenNameLength - FirstNameWords.Min(word => word.Length) - SecondNameWords.Min(word => word.Length);
+
     /// <summary>A name made of two words and a number, for an account that has not chosen one.</summary>
-    public static string GenerateNickname()
+    public static string GenerateNickname() => GenerateNickname(Random.Shared, GivenNameDigits);
+
+    /// <summary>
+    /// A name made of two words and a number of about that many digits, fewer where the two words leave no room for
+    /// them.
+    /// </summary>
+    public static string GenerateNickname(Random random, int digits)
     {
-        string[] first = ["Amber", "Brisk", "Cinder", "Dusk", "Ember", "Frost", "Gale", "Hollow", "Ivory", "Jade"];
-        string[] second = ["Fox", "Heron", "Lynx", "Otter", "Raven", "Stag", "Wren", "Badger", "Falcon", "Hare"];
-        var random = Random.Shared;
-        return $"{first[random.Next(first.Length)]}{second[random.Next(second.Length)]}{random.Next(100, 1000)}";
+        var words = FirstNameWords[random.Next(FirstNameWords.Length)] + SecondNameWords[random.Next(SecondNameWords.Length)];
+        digits = Math.Clamp(digits, 1, MaxGivenNameLength - words.Length);
+        long lowest = (long)Math.Pow(10, digits - 1);
+        return words + random.NextInt64(lowest, lowest * 10).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A name that no account bears, drawn as <see cref="GenerateNickname()" /> draws, for an account that has not
+    /// chosen one. Where the names drawn are taken, the number grows a digit at a time, so that a server whose names of
+    /// three digits are all taken still gives one. Null only when every draw, up to the longest number, was taken.
+    /// Called inside the change that gives the name, which no other change runs beside, so that two accounts made at
+    /// once never draw the same free name.
+    /// </summary>
+    public static string? GiveNickname(StoreTransaction transaction)
+    {
+        for (int digits = GivenNameDigits; digits <= MostDigits; digits++)
+        {
+            for (int draw = 0; draw < DrawsPerDigitCount; draw++)
+            {
+                var name = GenerateNickname(Random.Shared, digits);
+                if (!transaction.IsNameTaken(name, exceptUserId: 0))
+                {
+                    return name;
+                }
+            }
+        }
+
+        return null;
     }
 
     private static ProfileStruct NewProfile(long userId, string nickname, long onboardingFlags) => new()

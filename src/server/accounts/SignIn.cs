@@ -23,7 +23,7 @@ public sealed class SignIn : IServerFeature
         var account = ConfigDocument.ServicePath(EndpointType.Account);
         routes.MapOpenCall(server, account, "sdkLogin", (http, body) => Announced(server,
             SdkLogin(server, Read<AuthPELLANAndroidOverSeasRequest>(body), AddressOf(http))));
-        routes.MapCall(server, account, "randomName", _ => new RandomNameResponse { name = Accounts.GenerateNickname() });
+        routes.MapCall(server, account, "randomName", _ => RandomName(server));
         routes.MapCall(server, account, "selectAvatarAndName", call => SelectAvatarAndName(server, call));
         if (server.Options.Developer)
         {
@@ -56,8 +56,13 @@ public sealed class SignIn : IServerFeature
                     return new AuthResult { resultCode = ResultCode.GlimraLoginFailed };
                 }
 
+                if (NewAccountName(server, transaction, chosen: null) is not { } name)
+                {
+                    return new AuthResult { resultCode = ResultCode.InternalError };
+                }
+
                 userId = transaction.AddAccount(key, Secrets.Hash(request.token), server.Clock.GetUtcNow());
-                server.Accounts.Create(transaction, userId.Value, Accounts.GenerateNickname());
+                server.Accounts.Create(transaction, userId.Value, name);
             }
             else if (!Secrets.SameHash(request.token, secretHash))
             {
@@ -118,9 +123,12 @@ public sealed class SignIn : IServerFeature
                     return new AuthResult { resultCode = ResultCode.GlimraLoginFailed };
                 }
 
+                if (NewAccountName(server, transaction, request.nickname) is not { } name)
+                {
+                    return new AuthResult { resultCode = ResultCode.InternalError };
+                }
+
                 userId = transaction.AddAccount(key, Secrets.Hash(request.accountSecret), server.Clock.GetUtcNow());
-                var chosen = Nicknames.Normal(request.nickname);
-                var name = Nicknames.Check(chosen) == ResultCode.Ok ? chosen : Accounts.GenerateNickname();
                 server.Accounts.Create(transaction, userId.Value, name);
             }
             else if (secretHash.Length == 0)
@@ -135,6 +143,36 @@ public sealed class SignIn : IServerFeature
             return Signed(server, transaction, userId.Value, request.channel, "developer");
         });
     }
+
+    /// <summary>
+    /// The name of an account about to be made: the one asked for when it may be a name and no account bears it,
+    /// otherwise one that the server gives. Null, and logged, when no free name was found.
+    /// </summary>
+    private static string? NewAccountName(ServerContext server, StoreTransaction transaction, string? chosen)
+    {
+        chosen = Nicknames.Normal(chosen);
+        if (chosen is not null && Nicknames.Check(chosen) == ResultCode.Ok && !transaction.IsNameTaken(chosen, exceptUserId: 0))
+        {
+            return chosen;
+        }
+
+        var given = Accounts.GiveNickname(transaction);
+        if (given is null)
+        {
+            server.Log.Error("a new account was not made: every name drawn for it was taken");
+        }
+
+        return given;
+    }
+
+    /// <summary>
+    /// A name for the first-run choice that no account bears as it is asked for, the asker's own name included, which
+    /// the choice would refuse as unchanged. The choice checks it again when it is made.
+    /// </summary>
+    private static RandomNameResponse RandomName(ServerContext server) =>
+        server.Store.Read(transaction => Accounts.GiveNickname(transaction)) is { } name
+            ? new RandomNameResponse { name = name }
+            : new RandomNameResponse { resultCode = ResultCode.InternalError };
 
     /// <summary>The accounts made lately by each address, on each running server.</summary>
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, EventLimit> NewAccounts = new();
