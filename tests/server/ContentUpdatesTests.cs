@@ -163,6 +163,46 @@ public sealed class ContentUpdatesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_file_that_grows_while_it_is_served_is_sent_at_the_length_that_its_reply_announced()
+    {
+        var grown = Path.Combine(_root, "1.0.2", "pg");
+        // Not a whole number of the blocks that a reply is copied in, so that a block read after the growth overlaps it.
+        var published = new byte[(16 << 20) + 1000];
+        new Random(5).NextBytes(published);
+        File.WriteAllBytes(grown, published);
+        await using var server = await TestServerWithUpdates();
+        using var reply = await server.Http.GetAsync(server.Server.Address + ContentUpdates.Path + "1.0.2/pg",
+            HttpCompletionOption.ResponseHeadersRead);
+        await using var body = await reply.Content.ReadAsStreamAsync();
+        var received = new MemoryStream();
+        var first = new byte[64 * 1024];
+        received.Write(first, 0, await body.ReadAtLeastAsync(first, first.Length));
+
+        // The server is still sending when more is written at the end: it must stop where its reply said it would.
+        using (var writing = new FileStream(grown, FileMode.Append))
+            writing.Write(new byte[1 << 20]);
+        await body.CopyToAsync(received);
+
+        Assert.Equal(published.Length, reply.Content.Headers.ContentLength);
+        Assert.True(published.AsSpan().SequenceEqual(received.ToArray()), $"{received.Length} bytes received");
+    }
+
+    [Fact]
+    public void A_file_read_as_opened_ends_at_its_length_then_and_fails_once_it_is_shorter()
+    {
+        var file = Path.Combine(_root, "1.0.2", "pg");
+        using var opened = new FileAsOpened(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 0));
+        File.AppendAllText(file, " and more");
+        Assert.Equal("package", new StreamReader(opened).ReadToEnd());
+
+        opened.Position = 2;
+        File.WriteAllText(file, "pack");
+        var rest = new byte[16];
+        Assert.Equal(2, opened.Read(rest));
+        Assert.Throws<IOException>(() => opened.Read(rest));
+    }
+
+    [Fact]
     public async Task A_link_out_of_the_folder_answers_not_found_over_http()
     {
         await using var server = await TestServerWithUpdates();

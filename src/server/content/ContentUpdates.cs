@@ -9,8 +9,8 @@ namespace Quelm.Server;
 /// "version", "versionMD5" and "versionPgcfg" at the top, and each package as "KEY/pg". Only regular files inside the
 /// folder are served, never through a link, nor a file that has another name, which may lie outside the folder; the
 /// folder itself must be no link either. What is checked is the file opened, and its length and body are read from
-/// that one open file, so that a file swapped while it is asked for is either served whole as it was or not at all.
-/// Nothing is written.
+/// that one open file, so that a file swapped while it is asked for is either served whole as it was or not at all,
+/// and one that grows while it is served is sent as long as it was when it was opened. Nothing is written.
 /// </summary>
 public sealed class ContentUpdates : IServerFeature
 {
@@ -96,6 +96,8 @@ public sealed class ContentUpdates : IServerFeature
             return Results.NotFound();
         }
 
+        var served = new FileAsOpened(opened);
+
         // Ranges are counted in bytes alone; a range of any other unit is ignored and the whole file served.
         if (request.Headers.Range.Count > 0 && !IsByteRange(request.Headers.Range.ToString()))
         {
@@ -103,7 +105,7 @@ public sealed class ContentUpdates : IServerFeature
         }
 
         var type = System.IO.Path.GetFileName(file) == "pg" ? "application/zip" : "text/plain; charset=utf-8";
-        return Results.Stream(opened, type, enableRangeProcessing: true);
+        return Results.Stream(served, type, enableRangeProcessing: true);
     }
 
     private static bool IsByteRange(string range)
