@@ -202,6 +202,67 @@ public sealed class ContentUpdatesTests : IDisposable
         Assert.Throws<IOException>(() => opened.Read(rest));
     }
 
+    public static TheoryData<string, System.Net.HttpStatusCode, string> IfRanges => new()
+    {
+        // The If-Range sent with "bytes=3-", and what it gets: a part only when the validator is the file's own.
+        { "", System.Net.HttpStatusCode.PartialContent, "kage" },
+        { "served tag", System.Net.HttpStatusCode.PartialContent, "kage" },
+        { "served date", System.Net.HttpStatusCode.PartialContent, "kage" },
+        { "\"never-given\"", System.Net.HttpStatusCode.OK, "package" },
+        { "weak served tag", System.Net.HttpStatusCode.OK, "package" },
+        { "a second after the served date", System.Net.HttpStatusCode.OK, "package" },
+        { "Thu, 01 Jan 1970 00:00:00 GMT", System.Net.HttpStatusCode.OK, "package" },
+        { "soon", System.Net.HttpStatusCode.OK, "package" },
+    };
+
+    [Theory]
+    [MemberData(nameof(IfRanges))]
+    public async Task A_range_under_if_range_is_served_only_when_the_validator_is_the_files_own(
+        string ifRange, System.Net.HttpStatusCode status, string body)
+    {
+        var file = Path.Combine(_root, "1.0.2", "pg");
+        File.SetLastWriteTimeUtc(file, new DateTime(2026, 12, 1, 10, 20, 30, 400, DateTimeKind.Utc));
+        await using var server = await TestServerWithUpdates();
+        var url = server.Server.Address + ContentUpdates.Path + "1.0.2/pg";
+        using var whole = await server.Http.GetAsync(url);
+        var tag = whole.Headers.ETag!.Tag;
+        var date = whole.Content.Headers.LastModified!.Value;
+        Assert.Equal(new DateTimeOffset(2026, 12, 1, 10, 20, 30, TimeSpan.Zero), date);
+
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(3, null);
+        var sent = ifRange switch
+        {
+            "served tag" => tag,
+            "weak served tag" => "W/" + tag,
+            "served date" => date.ToString("R"),
+            "a second after the served date" => date.AddSeconds(1).ToString("R"),
+            _ => ifRange,
+        };
+        if (sent.Length > 0)
+            Assert.True(request.Headers.TryAddWithoutValidation("If-Range", sent));
+        using var reply = await server.Http.SendAsync(request);
+
+        Assert.Equal((status, body), (reply.StatusCode, await reply.Content.ReadAsStringAsync()));
+    }
+
+    [Fact]
+    public async Task A_date_of_last_change_not_yet_a_second_past_is_not_given_and_a_range_under_it_gets_the_whole_file()
+    {
+        var file = Path.Combine(_root, "1.0.2", "pg");
+        var soon = TimeProvider.System.GetUtcNow().UtcDateTime.AddHours(1);
+        File.SetLastWriteTimeUtc(file, soon);
+        await using var server = await TestServerWithUpdates();
+        var url = server.Server.Address + ContentUpdates.Path + "1.0.2/pg";
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(3, null);
+        Assert.True(request.Headers.TryAddWithoutValidation("If-Range", new DateTimeOffset(soon).ToString("R")));
+        using var reply = await server.Http.SendAsync(request);
+
+        Assert.Null(reply.Content.Headers.LastModified);
+        Assert.Equal((System.Net.HttpStatusCode.OK, "package"), (reply.StatusCode, await reply.Content.ReadAsStringAsync()));
+    }
+
     [Fact]
     public async Task A_link_out_of_the_folder_answers_not_found_over_http()
     {

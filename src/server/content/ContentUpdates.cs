@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Net.Http.Headers;
 
 namespace Quelm.Server;
 
@@ -97,15 +98,21 @@ public sealed class ContentUpdates : IServerFeature
         }
 
         var served = new FileAsOpened(opened);
+        var validators = FileValidators.Of(served, TimeProvider.System.GetUtcNow());
 
-        // Ranges are counted in bytes alone; a range of any other unit is ignored and the whole file served.
-        if (request.Headers.Range.Count > 0 && !IsByteRange(request.Headers.Range.ToString()))
+        // Ranges are counted in bytes alone; a range of any other unit is ignored and the whole file served, as is one
+        // asked for under an If-Range whose validator is not this file's.
+        if (request.Headers.Range.Count > 0
+            && (!IsByteRange(request.Headers.Range.ToString()) || !validators.AllowRange(request)))
         {
-            request.Headers.Remove("Range");
+            request.Headers.Remove(HeaderNames.Range);
         }
 
+        // Answered above: what the stream's own range handling makes of it lets through validators that never matched.
+        request.Headers.Remove(HeaderNames.IfRange);
         var type = System.IO.Path.GetFileName(file) == "pg" ? "application/zip" : "text/plain; charset=utf-8";
-        return Results.Stream(served, type, enableRangeProcessing: true);
+        return Results.Stream(served, type, lastModified: validators.LastModified, entityTag: validators.Tag,
+            enableRangeProcessing: true);
     }
 
     private static bool IsByteRange(string range)
