@@ -7,14 +7,16 @@ namespace Quelm.Server;
 /// <summary>
 /// Caps the connections that one address holds open at once: a peer that opens ever more of them, or holds each
 /// with a body that trickles in, takes its own share and no more, and the server keeps room for everybody else.
+/// Addresses are counted as new accounts are: an IPv6 client by its network of 64 bits, all of which it is given.
 /// </summary>
 public sealed class ConnectionLimit(int maxPerAddress)
 {
-    private readonly ConcurrentDictionary<IPAddress, int> _open = new();
+    private readonly ConcurrentDictionary<string, int> _open = new();
 
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async connection =>
     {
-        var address = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        var remote = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        var address = SignIn.CountedAddress(remote.ToString());
         if (_open.AddOrUpdate(address, 1, (_, count) => count + 1) > maxPerAddress)
         {
             Release(address);
@@ -32,11 +34,11 @@ public sealed class ConnectionLimit(int maxPerAddress)
         }
     };
 
-    private void Release(IPAddress address)
+    private void Release(string address)
     {
         if (_open.AddOrUpdate(address, 0, (_, count) => count - 1) <= 0)
         {
-            _open.TryRemove(new KeyValuePair<IPAddress, int>(address, 0));
+            _open.TryRemove(new KeyValuePair<string, int>(address, 0));
         }
     }
 }
