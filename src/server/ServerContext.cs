@@ -9,7 +9,9 @@ public sealed class ServerContext
         Tables = tables;
         Store = store;
         Clock = clock;
-        Sessions = new Sessions(store, clock is MovableClock moved ? moved.Inner : clock, options.SessionLifetime);
+        var unmoved = clock is MovableClock moved ? moved.Inner : clock;
+        Log = new ServerLog(unmoved);
+        Sessions = new Sessions(store, unmoved, options.SessionLifetime);
         Catalog = new CardCatalog(tables);
         Presets = new PresetDecks(tables, Catalog);
         Accounts = new Accounts(this);
@@ -44,7 +46,7 @@ public sealed class ServerContext
     /// <summary>Where a hosted match reports its end.</summary>
     public IMatchResults MatchResults { get; }
 
-    public ServerLog Log { get; } = new();
+    public ServerLog Log { get; }
 
     /// <summary>The signed-in players' push connections.</summary>
     public PushHub Push { get; }
@@ -66,6 +68,7 @@ public sealed class ServerContext
         _stopping.Cancel();
         Matchmaking.Dispose();
         Matches.Dispose();
+        Log.ReportLeftOut();
     }
 
     /// <summary>The scheme and host that the client reached, without the port: "{0}" of the configuration.</summary>

@@ -35,6 +35,7 @@ public static class ServiceRoutes
             return;
         }
 
+        using var calling = server.Log.Calling(userId);
         await Run(http, server, async () => handler(new ServiceCall(http, userId, await ReadBody(http, server))));
     }
 
