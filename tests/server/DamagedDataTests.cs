@@ -51,6 +51,9 @@ public sealed class DamagedDataTests
         { DocumentKind.Stats, "json_set(body, '$.counters', json('null'))", "stats/fetch", "counters" },
         { DocumentKind.Profile, "json_set(body, '$.gold', -1e12)", "account/sdkLogin", "gold" },
         { DocumentKind.Profile, "json_set(body, '$.nickname', json('null'))", "profile/fetch", "nickname" },
+        // A key of the document's own, thousands of characters long, which the reader quotes in the path it names.
+        { DocumentKind.Inventory, "json_set(body, '$.presetCopies', json('{\"' || replace(hex(zeroblob(2600)), '0', 'x') || '\": 1}'))",
+            "inventory/list_v2", "presetCopies" },
     };
 
     [Theory]
@@ -81,6 +84,7 @@ public sealed class DamagedDataTests
         var error = Assert.Single(errors);
         Assert.Contains($"The {kind} document", error);
         Assert.Contains(path, error);
+        Assert.InRange(error.Length, 0, 2 * LogText.MaxLength);
         // What does not read the damaged document still answers.
         string? unhurt = kind switch
         {
