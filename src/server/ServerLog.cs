@@ -8,7 +8,8 @@ namespace Quelm.Server;
 /// whatever a peer's text inside it holds; a peer's text, and text that the server stored, is quoted through
 /// <see cref="LogText.Plain" />, which also cuts it short. The lines that an account's calls cause are held to
 /// <see cref="MaxLinesPerAccount" /> within <see cref="LinesWindow" />, so that no account can fill the log: those past
-/// it are counted, and the count is said in a line of its own once the account may write again.
+/// it are counted, and the count is said in a line of its own once the account may write again: an error line when
+/// errors were among them, which the server must not keep quiet about.
 /// </summary>
 public sealed class ServerLog(TimeProvider clock)
 {
@@ -22,7 +23,7 @@ public sealed class ServerLog(TimeProvider clock)
     private static readonly AsyncLocal<Caller?> Current = new();
 
     private readonly EventLimit _lines = new(MaxLinesPerAccount, LinesWindow, clock);
-    private readonly ConcurrentDictionary<long, int> _leftOut = new();
+    private readonly ConcurrentDictionary<long, (int Lines, int Errors)> _leftOut = new();
     private long _nextSweepTicks;
 
     public ServerLog()
@@ -63,7 +64,8 @@ public sealed class ServerLog(TimeProvider clock)
         {
             if (!_lines.TryNote(Key(caller.UserId)))
             {
-                _leftOut.AddOrUpdate(caller.UserId, 1, (_, count) => count + 1);
+                int error = channel is LogChannel.Error ? 1 : 0;
+                _leftOut.AddOrUpdate(caller.UserId, (1, error), (_, count) => (count.Lines + 1, count.Errors + error));
                 return;
             }
 
@@ -94,10 +96,20 @@ public sealed class ServerLog(TimeProvider clock)
 
     private void Report(long userId)
     {
-        if (_leftOut.TryRemove(userId, out int count))
+        if (!_leftOut.TryRemove(userId, out var count))
         {
-            Emit(LogChannel.Warning, string.Create(CultureInfo.InvariantCulture,
-                $"account {userId}: {count:N0} more lines about its calls were left out"));
+            return;
+        }
+
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"account {userId}: {count.Lines:N0} more lines about its calls were left out");
+        if (count.Errors > 0)
+        {
+            Emit(LogChannel.Error, string.Create(CultureInfo.InvariantCulture, $"{line}, {count.Errors:N0} of them errors"));
+        }
+        else
+        {
+            Emit(LogChannel.Warning, line);
         }
     }
 

@@ -51,7 +51,7 @@ public sealed class ServerLogTests
     }
 
     [Fact]
-    public void The_count_of_an_account_that_went_quiet_comes_with_the_next_line_once_it_may_write_again_or_at_the_stop()
+    public void The_count_of_a_quiet_account_comes_with_the_next_line_or_at_the_stop_and_is_an_error_when_errors_were_left_out()
     {
         var clock = new TrainingMatchTests.ManualTime();
         var log = new ServerLog(clock);
@@ -65,11 +65,19 @@ public sealed class ServerLogTests
         clock.Advance(ServerLog.LinesWindow);
         using (log.Calling(Other))
         {
-            for (int line = 0; line <= ServerLog.MaxLinesPerAccount + 1; line++)
+            for (int line = 0; line < ServerLog.MaxLinesPerAccount; line++)
                 log.Warning($"account {Other}: refused {line}");
+            log.Warning($"account {Other}: refused again");
+            log.Error($"account {Other}: failed");
         }
 
-        log.ReportLeftOut();
+        var failures = new List<LogLine>();
+        using (LogListeners.Listen(line =>
+        {
+            if (line.Message.Contains($"account {Other}: 2 more lines"))
+                failures.Add(line);
+        }))
+            log.ReportLeftOut();
         listening.Dispose();
 
         Assert.Equal(
@@ -77,8 +85,9 @@ public sealed class ServerLogTests
             .. Enumerable.Range(0, ServerLog.MaxLinesPerAccount).Select(line => $"account {Flooder}: refused {line}"),
             $"account {Flooder}: 1 more lines about its calls were left out",
             .. Enumerable.Range(0, ServerLog.MaxLinesPerAccount).Select(line => $"account {Other}: refused {line}"),
-            $"account {Other}: 2 more lines about its calls were left out",
+            $"account {Other}: 2 more lines about its calls were left out, 1 of them errors",
         ], heard);
+        Assert.True(failures.Single().IsFailure);
     }
 
     [Fact]
