@@ -384,9 +384,48 @@ public sealed partial class FriendsTests : IAsyncLifetime
 
         Assert.Contains("from the pal", (await blocker.NextAsync()).Item2);
         Assert.Empty(blocker.Received);
-        Assert.Equal(ResultCode.Ok, await Apply(c, a));
+        Assert.Equal(ResultCode.FriendErrorNotFriend, await Apply(c, a));
         Assert.Empty(await AppliesOf(a));
         Assert.Equal([c.userId], await BlocksOf(a));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task No_friendship_forms_while_either_blocks_the_other_sent_or_accepted(bool askerBlocks)
+    {
+        var asker = await _server.SignInAsync("asker");
+        var asked = await _server.SignInAsync("asked");
+        var (blocker, blocked) = askerBlocks ? (asker, asked) : (asked, asker);
+        Assert.Equal(ResultCode.Ok, (await Call<BaseResult>(blocker, "changeBlockState",
+            new HandleBlockRequests { targetUserId = blocked.userId, isBlock = true })).resultCode);
+
+        Assert.Equal(ResultCode.FriendErrorNotFriend, await Apply(asker, asked));
+        Assert.Equal(ResultCode.FriendErrorNotFriend, await Apply(asked, asker));
+        Assert.Empty(await AppliesOf(asker));
+        Assert.Empty(await AppliesOf(asked));
+
+        // A request kept from before, one by one or all at once, is refused and dropped.
+        foreach (var dealing in new object[]
+            {
+                new HandleFriendRequests { agree = true, targetUserId = asker.userId }, new OneKeyDeal { agree = true },
+            })
+        {
+            _server.Server.Context.Store.Change(transaction =>
+            {
+                var lists = FriendsService.Lists(transaction, asked.userId);
+                lists.applies.Add(asker.userId);
+                transaction.Put(asked.userId, FriendsService.Document, lists);
+                return 0;
+            });
+            var reply = await Call<BaseResult>(asked, dealing is OneKeyDeal ? "oneKeyDealApply" : "dealApply", dealing);
+            Assert.Equal(dealing is OneKeyDeal ? ResultCode.Ok : ResultCode.FriendErrorNotFriend, reply.resultCode);
+            Assert.Empty(await FriendsOf(asked));
+            Assert.Empty(await FriendsOf(asker));
+            Assert.Empty(await AppliesOf(asked));
+        }
+
+        Assert.Equal([blocked.userId], await BlocksOf(blocker));
     }
 
     [Fact]

@@ -135,6 +135,42 @@ public sealed class MatchWatchingTests : IAsyncLifetime
 
     }
 
+    [Theory]
+    [InlineData("changeBlockState", true)]
+    [InlineData("removeFriend", true)]
+    [InlineData("removeFriend", false)]
+    public async Task A_friendship_ended_by_either_side_sends_the_watcher_away_at_once(string call, bool byPlayer)
+    {
+        var player = await _server.SignInAsync("watched");
+        var watcher = await _server.SignInAsync("no-longer-friend");
+        await Befriend(player, watcher);
+        var ready = await PracticeAsync(player);
+        using var seat = new Participant(ready.ip!, ready.port, ready.requestId!, plays: true);
+        await seat.InitAsync();
+        await Presence(player, noSpectate: false);
+        var match = _server.Server.Context.Matches.RunningMatchOf(player.userId)!;
+        using var watching = await ConnectWatcherAsync(watcher, player);
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventTurnStart), seat);
+
+        var (actor, other) = byPlayer ? (player, watcher) : (watcher, player);
+        var ended = await _server.CallAsync<BaseResult>(actor.token, "friends/" + call,
+            new HandleBlockRequests { targetUserId = other.userId, isBlock = true });
+        Assert.Equal(ResultCode.Ok, ended.resultCode);
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventKickedFromGame), seat);
+        await watching.Until(_ => match.WatcherCount == 0, seat);
+        Assert.False(match.IsOver);
+        Assert.NotEqual(ResultCode.Ok, (await WatchAsync(watcher, player)).resultCode);
+
+        // Nothing more reaches the watcher while the match goes on.
+        await watching.Drain(seat);
+        int seen = watching.Items.Count;
+        int turns = seat.Items.Count(item => item.Type == HistoryType.EventTurnStart);
+        await seat.Until(items => items.Count(item => item.Type == HistoryType.EventTurnStart) > turns
+            || items.Any(item => item.Type == HistoryType.EventGameEnd));
+        watching.Pump();
+        Assert.Equal(seen, watching.Items.Count);
+    }
+
     [Fact]
     public async Task The_reason_for_a_send_away_reaches_the_log_on_one_line_escaped_and_cut_short()
     {

@@ -5,7 +5,7 @@ namespace Quelm.Server;
 
 /// <summary>
 /// Friends, friend requests and blocks. Every call acts for the signed-in account: the id in a body names the other
-/// player, never the one who acts. A player who blocked someone never hears of that someone's requests.
+/// player, never the one who acts. Two players either of whom blocks the other do not become friends.
 /// </summary>
 public sealed partial class FriendsService
 {
@@ -114,8 +114,8 @@ public sealed partial class FriendsService
     }
 
     /// <summary>
-    /// Asks another player to become a friend. Asking a friend again changes nothing; a request to someone who
-    /// blocked the caller is answered as sent and never reaches them. Two players who asked each other become friends.
+    /// Asks another player to become a friend. Asking a friend again changes nothing; while either of the two blocks
+    /// the other the request is refused. Two players who asked each other become friends.
     /// </summary>
     public static BaseResult Apply(ServerContext server, long userId, long targetUserId) => server.Store.Change(transaction =>
     {
@@ -126,7 +126,12 @@ public sealed partial class FriendsService
 
         var mine = Lists(transaction, userId);
         var theirs = Lists(transaction, targetUserId);
-        if (mine.friends.Contains(targetUserId) || theirs.blocks.Contains(userId) || theirs.applies.Contains(userId))
+        if (EitherBlocks(userId, mine, targetUserId, theirs))
+        {
+            return new BaseResult { resultCode = ResultCode.FriendErrorNotFriend };
+        }
+
+        if (mine.friends.Contains(targetUserId) || theirs.applies.Contains(userId))
         {
             return new BaseResult();
         }
@@ -166,19 +171,23 @@ public sealed partial class FriendsService
             return Befriend(transaction, userId, mine, fromUserId, Lists(transaction, fromUserId));
         });
 
-    /// <summary>Accepts or refuses every request made to the caller; accepting stops at the first full list.</summary>
+    /// <summary>
+    /// Accepts or refuses every request made to the caller; accepting stops at the first full list, and passes over
+    /// the requests that a block between the two has voided, which it drops.
+    /// </summary>
     public static BaseResult OneKeyDealApply(ServerContext server, long userId, bool agree) => server.Store.Change(transaction =>
     {
         var mine = Lists(transaction, userId);
         foreach (var from in mine.applies.ToList())
         {
-            if (!agree)
+            var theirs = Lists(transaction, from);
+            if (!agree || EitherBlocks(userId, mine, from, theirs))
             {
                 mine.applies.Remove(from);
                 continue;
             }
 
-            var result = Befriend(transaction, userId, mine, from, Lists(transaction, from));
+            var result = Befriend(transaction, userId, mine, from, theirs);
             if (result.resultCode != ResultCode.Ok)
             {
                 transaction.Put(userId, Document, mine);
@@ -191,11 +200,12 @@ public sealed partial class FriendsService
     });
 
     /// <summary>
-    /// Blocks or unblocks a player. A block ends a friendship with the player on both sides and drops the requests
-    /// either made to the other; unblocking makes no one a friend again.
+    /// Blocks or unblocks a player. A block ends a friendship with the player on both sides, and the watching of each
+    /// other's matches, and drops the requests either made to the other; unblocking makes no one a friend again.
     /// </summary>
-    public static BaseResult ChangeBlockState(ServerContext server, long userId, long targetUserId, bool block) =>
-        server.Store.Change(transaction =>
+    public static BaseResult ChangeBlockState(ServerContext server, long userId, long targetUserId, bool block)
+    {
+        var reply = server.Store.Change(transaction =>
         {
             if (targetUserId == userId || !Exists(transaction, targetUserId))
             {
@@ -226,12 +236,30 @@ public sealed partial class FriendsService
             transaction.Put(userId, Document, mine);
             return new BaseResult();
         });
+        if (block && reply.resultCode == ResultCode.Ok)
+        {
+            MatchWatching.EndBetween(server, userId, targetUserId);
+        }
+
+        return reply;
+    }
 
     /// <summary>
-    /// Ends a friendship on both sides. The friends panel sends its plain removal with the block flag set, so the
-    /// flag is not taken as a block: blocking is its own call.
+    /// Ends a friendship on both sides, and with it the watching of each other's matches. The friends panel sends its
+    /// plain removal with the block flag set, so the flag is not taken as a block: blocking is its own call.
     /// </summary>
-    public static BaseResult RemoveFriend(ServerContext server, long userId, long friendUserId) => server.Store.Change(transaction =>
+    public static BaseResult RemoveFriend(ServerContext server, long userId, long friendUserId)
+    {
+        var reply = server.Store.Change(transaction => Unfriend(transaction, userId, friendUserId));
+        if (reply.resultCode == ResultCode.Ok)
+        {
+            MatchWatching.EndBetween(server, userId, friendUserId);
+        }
+
+        return reply;
+    }
+
+    private static BaseResult Unfriend(StoreTransaction transaction, long userId, long friendUserId)
     {
         var mine = Lists(transaction, userId);
         if (!mine.friends.Remove(friendUserId))
@@ -244,11 +272,26 @@ public sealed partial class FriendsService
         transaction.Put(userId, Document, mine);
         transaction.Put(friendUserId, Document, theirs);
         return new BaseResult();
-    });
+    }
 
+    /// <summary>Whether either of the two players blocks the other, which keeps them from becoming friends.</summary>
+    private static bool EitherBlocks(long userId, FriendsDocument mine, long otherUserId, FriendsDocument theirs) =>
+        mine.blocks.Contains(otherUserId) || theirs.blocks.Contains(userId);
+
+    /// <summary>
+    /// Makes the two friends and drops the requests between them; a request voided by a block between the two is
+    /// dropped and refused.
+    /// </summary>
     private static BaseResult Befriend(StoreTransaction transaction, long userId, FriendsDocument mine, long otherUserId,
         FriendsDocument theirs)
     {
+        if (EitherBlocks(userId, mine, otherUserId, theirs))
+        {
+            mine.applies.Remove(otherUserId);
+            transaction.Put(userId, Document, mine);
+            return new BaseResult { resultCode = ResultCode.FriendErrorNotFriend };
+        }
+
         if (!mine.friends.Contains(otherUserId))
         {
             if (mine.friends.Count >= MaxFriends)

@@ -8,7 +8,9 @@ public sealed partial class HostedMatch
 {
     private readonly TcpNetworkServer? _listener;
     private readonly ConcurrentQueue<ExpectedWatcher> _announced = new();
-    private readonly ConcurrentDictionary<long, byte> _sentAway = new();
+
+    /// <summary>The accounts sent away, each with who did it: a player in the match, or the server.</summary>
+    private readonly ConcurrentDictionary<long, SentAwayBy> _sentAway = new();
 
     // Lists of the runner thread that ticks the match, one at a time, so neither is locked.
     private readonly List<ExpectedWatcher> _expected = [];
@@ -107,6 +109,13 @@ public sealed partial class HostedMatch
     public bool HasSentAway(long userId) => _sentAway.ContainsKey(userId);
 
     /// <summary>
+    /// Sends the account's watcher away, from whichever side it watches, and keeps the account away for the rest of
+    /// the match, as a player's send-away does; also when it has not come yet. Safe from any thread: the watcher is
+    /// told and fed no more at the next step.
+    /// </summary>
+    public void SendAway(long userId) => _sentAway.TryAdd(userId, SentAwayBy.Server);
+
+    /// <summary>
     /// Puts the names that the players have sent away since the last step down to the accounts watching under them:
     /// the match sends away only watchers who are there, by the names they are seated under.
     /// </summary>
@@ -122,7 +131,7 @@ public sealed partial class HostedMatch
                     if ((watcher.Dual || watcher.Seat == seat)
                         && watcher.Client.GetUserName() == names[_sendAwaysTaken[seat]])
                     {
-                        _sentAway[watcher.UserId] = 0;
+                        _sentAway[watcher.UserId] = SentAwayBy.Player;
                     }
                 }
             }
@@ -152,6 +161,12 @@ public sealed partial class HostedMatch
             Simulation.ObserverClients.Remove(watcher.Client);
             if (kicked)
             {
+                // The match tells those whom a player sends away; the rest are told here.
+                if (_sentAway.TryGetValue(watcher.UserId, out var by) && by == SentAwayBy.Server)
+                {
+                    TellSentAway(watcher.Client);
+                }
+
                 // Fed no more at once, but hung up a moment later, so that the word that it was sent away arrives.
                 _closing.Add((watcher.Client, _server.Clock.GetTimestamp()));
             }
@@ -218,6 +233,21 @@ public sealed partial class HostedMatch
                 _closing.RemoveAt(i);
             }
         }
+    }
+
+    private static void TellSentAway(PlayerServiceClient client) => client.SendHistoryQueueMessage(new CcgRpc.HistoryQueue
+    {
+        Queue =
+        {
+            new CcgRpc.HistoryItem { Type = CcgRpc.HistoryType.EventKickedFromGame },
+            new CcgRpc.HistoryItem { Type = CcgRpc.HistoryType.EventFooter },
+        },
+    });
+
+    private enum SentAwayBy
+    {
+        Player,
+        Server,
     }
 
     private sealed record ExpectedWatcher(string Key, long UserId, string Nickname, int? Seat, long AnnouncedTicks);

@@ -26,4 +26,14 @@ public static class MatchWatching
             gameReadyPlayerClient = match.ExpectWatcher(userId, nickname, requestId, seat, host, server.Matches.Port),
         };
     }
+
+    /// <summary>
+    /// Ends the watching between two players who are no longer friends: each is sent away from the match that the
+    /// other plays, at once and for the rest of that match, as a player's own send-away does.
+    /// </summary>
+    public static void EndBetween(ServerContext server, long userId, long otherUserId)
+    {
+        server.Matches.RunningMatchOf(otherUserId)?.SendAway(userId);
+        server.Matches.RunningMatchOf(userId)?.SendAway(otherUserId);
+    }
 }
