@@ -91,6 +91,50 @@ public sealed class QuestChoiceTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_offer_of_an_earlier_day_is_void_after_the_days_change_and_no_fourth_quest_is_held(bool dropBefore)
+    {
+        await using var server = await TestServer.StartAsync();
+        var player = await server.SignInAsync("day-crosser");
+        var clock = (MovableClock)server.Server.Context.Clock;
+        var start = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        Assert.Equal(DailyQuests.ActiveCount, start.quests.Count);
+
+        // The drop comes on the day before the change, or on the new day before its quests were fetched.
+        if (!dropBefore)
+        {
+            clock.Move(TimeSpan.FromDays(1));
+        }
+
+        var dropped = start.quests.First(quest => quest.isSkippable);
+        Assert.Equal(ResultCode.Ok, (await server.CallAsync<BaseResult>(player.token, "quests/skip",
+            new SkipRequest { questTypeHash = dropped.typeNameHash })).resultCode);
+        var offer = (await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch")).choice;
+        Assert.NotEmpty(offer);
+        if (dropBefore)
+        {
+            clock.Move(TimeSpan.FromDays(1));
+        }
+
+        var after = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        foreach (var choice in offer)
+        {
+            await server.CallAsync<BaseResult>(player.token, "quests/select",
+                new SelectRequest { questTypeHash = choice.questTypeHash });
+        }
+
+        var held = await server.CallAsync<QuestFetchResponse>(player.token, "quests/fetch");
+        Assert.Equal(DailyQuests.ActiveCount, held.quests.Count);
+        Assert.Equal(held.quests.Count, held.quests.DistinctBy(quest => quest.typeNameHash).Count());
+        if (dropBefore)
+        {
+            Assert.Empty(after.choice);
+            Assert.Equal(after.quests.Select(quest => quest.typeNameHash), held.quests.Select(quest => quest.typeNameHash));
+        }
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(12345)]
     public async Task Nothing_is_selected_without_an_offer(int hash)

@@ -26,11 +26,16 @@ public sealed class QuestsService : IServerFeature
         var inbox = Accounts.Load<RewardsDocument>(transaction, userId, DocumentKind.Rewards);
         quests.quests.RemoveAll(quest => IsDone(quests, inbox, quest));
         DailyQuests.Roll(quests, server);
-        MarkSkippable(quests, ServerDay.Today(server));
+        var today = ServerDay.Today(server);
+        VoidEarlierOffer(quests, today);
+        MarkSkippable(quests, today);
         return new QuestFetchResponse { quests = quests.quests, choice = quests.choices };
     });
 
-    /// <summary>Takes one of the offered quests. A repeat after the offer was taken finds no offer and changes nothing.</summary>
+    /// <summary>
+    /// Takes one of the offered quests, while the player holds fewer than the day's count. A repeat after the offer
+    /// was taken finds no offer and changes nothing, and so does an offer of an earlier day.
+    /// </summary>
     public static BaseResult Select(ServerContext server, long userId, int? hash) => ChangeQuests(server, userId, (_, quests) =>
     {
         if (hash is null)
@@ -38,15 +43,18 @@ public sealed class QuestsService : IServerFeature
             return new BaseResult { resultCode = ResultCode.BadParameters };
         }
 
+        var today = ServerDay.Today(server);
+        DailyQuests.Roll(quests, server);
+        VoidEarlierOffer(quests, today);
         if (!quests.choices.Exists(choice => choice.questTypeHash == hash) || DailyQuests.Find(hash.Value) is not { } chosen
-            || quests.quests.Exists(held => held.typeNameHash == hash))
+            || quests.quests.Exists(held => held.typeNameHash == hash) || quests.quests.Count >= DailyQuests.ActiveCount)
         {
             return new BaseResult { resultCode = ResultCode.QuestFailedSelection };
         }
 
         quests.choices.Clear();
         quests.quests.Add(chosen.Describe());
-        MarkSkippable(quests, ServerDay.Today(server));
+        MarkSkippable(quests, today);
         return new BaseResult();
     });
 
@@ -56,7 +64,9 @@ public sealed class QuestsService : IServerFeature
     /// </summary>
     public static BaseResult Skip(ServerContext server, long userId, int? hash) => ChangeQuests(server, userId, (_, quests) =>
     {
+        // The day's quests come first, so that the offer leaves room for them.
         var today = ServerDay.Today(server);
+        DailyQuests.Roll(quests, server);
         var quest = quests.quests.Find(held => held.typeNameHash == hash);
         if (quest is null || !CanSkip(quests, quest, today))
         {
@@ -90,6 +100,18 @@ public sealed class QuestsService : IServerFeature
         foreach (var quest in quests.quests)
         {
             quest.isSkippable = CanSkip(quests, quest, today);
+        }
+    }
+
+    /// <summary>
+    /// Drops an offer made on an earlier day: an offer stands for the day of the drop that made it, as the day's
+    /// change brings the day's quests in its place.
+    /// </summary>
+    private static void VoidEarlierOffer(QuestsDocument quests, long today)
+    {
+        if (quests.lastSkipDay != today)
+        {
+            quests.choices.Clear();
         }
     }
 
