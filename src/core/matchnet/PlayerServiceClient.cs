@@ -158,8 +158,11 @@ public sealed class PlayerServiceClient
             : _networkClient.HasValidConnection();
         if (!alive)
         {
+            // A watcher hangs up whenever it stops watching; only a player's lost seat is a fault.
             if (matchOver)
                 Logger.Log($"Player {_playerUid} left the finished match");
+            else if (_isObserver)
+                Logger.Log($"A watcher of player {_playerUid} left");
             else
                 Logger.LogWarning($"{(heartbeatDue ? "Heartbeat write failed" : "Connection lost")}: player {_playerUid}");
             MarkLostConnection();

@@ -71,12 +71,15 @@ public sealed class PlayerServiceClientTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, LogChannel.Warning, "Connection lost: player 1")]
-    [InlineData(true, LogChannel.Information, "Player 1 left the finished match")]
-    public void A_game_that_hangs_up_is_a_lost_connection_until_its_match_is_over(bool matchOver, LogChannel channel,
-        string line)
+    [InlineData(false, false, LogChannel.Warning, "Connection lost: player 1")]
+    [InlineData(true, false, LogChannel.Information, "Player 1 left the finished match")]
+    [InlineData(false, true, LogChannel.Information, "A watcher of player 1 left")]
+    public void A_game_that_hangs_up_is_a_lost_connection_until_its_match_is_over(bool matchOver, bool watcher,
+        LogChannel channel, string line)
     {
-        var seat = Seat();
+        var seat = watcher
+            ? new PlayerServiceClient(isHuman: true, new PlayerUniqueId(1), isObserver: true, clock: _clock)
+            : Seat();
         seat.ConnectInMemory().Stop();
 
         Assert.False(seat.DectectConnectionLoss(usingHeartbeats: false, matchOver));
