@@ -6,9 +6,14 @@ namespace Quelm;
 public sealed partial class SettingsManager
 {
     /// <summary>Whether this frame's keys ask to switch between full screen and a window.</summary>
+    /// <remarks>
+    /// Alt counts as it was when Enter went down: a quick Alt+Enter made between two frames has let go of Alt again
+    /// by the frame that shows it. A held Enter's repeats switch nothing.
+    /// </remarks>
     public static bool IsDisplayModeKeyPressed => Input.WasPressed(Key.F11)
-        || ((Input.IsHeld(Key.LeftAlt) || Input.IsHeld(Key.RightAlt))
-            && (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter)));
+        || ((Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter))
+            && Input.Keystrokes.Any(stroke => stroke is { Key: Key.Enter or Key.KeypadEnter }
+                && stroke.Modifiers.HasFlag(KeyModifiers.Alt)));
 
     /// <summary>
     /// Switches between full screen and a window at once, and keeps the choice in the same setting as the windowed

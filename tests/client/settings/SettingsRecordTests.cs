@@ -57,6 +57,24 @@ public sealed class SettingsRecordTests : ClientTest
         Assert.False(Screen.IsFullScreen);
     }
 
+    /// <summary>
+    /// Alt+Enter as a quick player makes it on a slow frame: Alt, Enter and both releases all come before the frame
+    /// that shows them, so Alt is up again by then.
+    /// </summary>
+    [Fact]
+    public void AnAltEnterMadeBetweenTwoFramesStillSwitches()
+    {
+        Host.Display.SetMode(new Resolution(1280, 720), fullScreen: false);
+        _ = Settings.GetSettings();
+
+        foreach (var (key, held) in new[] { (Key.LeftAlt, true), (Key.Enter, true), (Key.LeftAlt, false), (Key.Enter, false) })
+            InputFeed.SetKey(key, held);
+        Host.Step();
+
+        Assert.True(Screen.IsFullScreen);
+        Assert.True(Settings.GetSettings().IsFullScreen);
+    }
+
     [Theory]
     [InlineData(1600, 900, 0, 1600, 900, false)]
     [InlineData(1600, 900, 1, 1600, 900, true)]
