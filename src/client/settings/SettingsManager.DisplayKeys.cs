@@ -6,22 +6,28 @@ namespace Quelm;
 public sealed partial class SettingsManager
 {
     /// <summary>Whether this frame's keys ask to switch between full screen and a window.</summary>
+    /// <remarks>
+    /// Alt counts as it was when Enter went down: a quick Alt+Enter made between two frames has let go of Alt again
+    /// by the frame that shows it. A held Enter's repeats switch nothing.
+    /// </remarks>
     public static bool IsDisplayModeKeyPressed => Input.WasPressed(Key.F11)
-        || ((Input.IsHeld(Key.LeftAlt) || Input.IsHeld(Key.RightAlt))
-            && (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter)));
+        || ((Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter))
+            && Input.Keystrokes.Any(stroke => stroke is { Key: Key.Enter or Key.KeypadEnter }
+                && stroke.Modifiers.HasFlag(KeyModifiers.Alt)));
 
     /// <summary>
     /// Switches between full screen and a window at once, and keeps the choice in the same setting as the windowed
-    /// toggle does. A window leaves room around it: when the kept size is the monitor's, it takes the next one down.
+    /// toggle does. A window leaves room around it on every side, so that it is not taken for full screen with black
+    /// bars: a kept size that reaches an edge of the monitor gives way to the largest one offered that reaches none.
     /// </summary>
     public void ToggleFullScreen()
     {
         bool fullScreen = !Screen.IsFullScreen;
-        var sizes = Screen.Resolutions;
+        var monitor = Screen.MonitorSize;
         var size = new Resolution(_settings.ResolutionX, _settings.ResolutionY);
-        if (!fullScreen && sizes.Count > 1
-            && (size.Width >= Screen.MonitorSize.Width || size.Height >= Screen.MonitorSize.Height))
-            size = sizes[^2];
+        if (!fullScreen && !LeavesRoom(size, monitor)
+            && Screen.Resolutions.LastOrDefault(offered => LeavesRoom(offered, monitor)) is { Width: > 0 } window)
+            size = window;
 
         (_settings.ResolutionX, _settings.ResolutionY, _settings.IsFullScreen) = (size.Width, size.Height, fullScreen);
         (_settingsBack.ResolutionX, _settingsBack.ResolutionY, _settingsBack.IsFullScreen) =
@@ -32,6 +38,9 @@ public sealed partial class SettingsManager
         StoreInt(SettingsData.Setting.ResolutionY, size.Height);
         StoreBool(SettingsData.Setting.IsFullScreen, fullScreen);
     }
+
+    private static bool LeavesRoom(Resolution size, Resolution monitor) =>
+        size.Width < monitor.Width && size.Height < monitor.Height;
 
     protected override void OnUpdate()
     {

@@ -67,11 +67,12 @@ public sealed partial class SettingsManager : ComponentSingleton<SettingsManager
             _currentInputType = InputType.Mouse;
     }
 
+    /// <summary>Whether the pad is in use this frame, by a button held or tapped within the frame, or a stick pushed.</summary>
     private static bool PadUsed()
     {
         foreach (var button in Enum.GetValues<GamepadButton>())
         {
-            if (Input.IsHeld(button))
+            if (Input.IsHeld(button) || Input.WasPressed(button))
                 return true;
         }
         foreach (var axis in Enum.GetValues<GamepadAxis>())

@@ -39,6 +39,9 @@ internal sealed partial class Tour
     private const string PadDeckTile = Builder + "Panel_Deck_Cards/DeckList/List/Viewport/Content/UIDeckTile";
     private const string PadCard = Cards + "Cards/Holder/UIDeckCard";
 
+    /// <summary>How long, at the game's pace, a press of a direction may take to move the focus.</summary>
+    private static readonly TimeSpan FocusMove = TimeSpan.FromSeconds(1);
+
     /// <summary>
     /// The pad steps sideways from the deck list into the cards, lights the card it lands on, pages the cards with the
     /// right stick and steps back into the deck list.
@@ -66,10 +69,13 @@ internal sealed partial class Tour
                     $"is on \"{Look().Selected}\".\n{Tail()}");
             }
 
+            // A press at the end of a row moves nothing, so the wait for the focus to move is short.
+            string before = Look().Selected;
             PadTap(button);
+            for (var clock = StartClock(); Look().Selected == before && clock.Elapsed < FocusMove; Thread.Sleep(ShortPoll))
+                CheckQuiet();
         }
 
-        Rest(TimeSpan.FromSeconds(0.5));
         TakePicture(screen);
     }
 

@@ -933,6 +933,12 @@ internal sealed partial class Tour : IDisposable
         /// <summary>The texts that the immediate-mode GUI drew, topmost last.</summary>
         public List<GuiText> Gui { get; } = [];
 
+        /// <summary>
+        /// While the pad drives a match's board: the choice in progress, the net uid of the card that the pad rests on
+        /// and "ready" or "busy", as "CONTEXT UID READY"; else an empty text.
+        /// </summary>
+        public string Pad { get; private set; } = "";
+
         public static LookoutPage Parse(string[] lines)
         {
             var page = new LookoutPage((1280, 720), [], [], []);
@@ -972,6 +978,9 @@ internal sealed partial class Tour : IDisposable
                         break;
                     case "enlarged":
                         page.Enlarged = line[9..];
+                        break;
+                    case "pad":
+                        page.Pad = line[4..];
                         break;
                     case "state":
                         page.States.Add(line[6..]);

@@ -46,6 +46,15 @@ public sealed class GamepadMatchTests : DeveloperMatchTest
         Host.Step();
     }
 
+    /// <summary>Presses a button and lets it go before the next frame, as a thumb does on a slow machine.</summary>
+    private void QuickTap(GamepadButton button)
+    {
+        InputFeed.SetButton(button, true);
+        InputFeed.SetButton(button, false);
+        Host.Step();
+        Host.Step();
+    }
+
     /// <summary>Steps the cursor to the card's row, then along the row, until it rests on the card.</summary>
     private void CursorTo(Card3D card)
     {
@@ -162,5 +171,29 @@ public sealed class GamepadMatchTests : DeveloperMatchTest
 
         Await(() => Controller.CurrentCommandList is not { IsMulliganPhase: true });
         Assert.Equal(ContextType.None, Controller.GamepadState.Selected.Context.Type);
+    }
+
+    /// <summary>
+    /// The pad on a slow machine: it is plugged in, and each button pressed and let go of, between two frames, so
+    /// that no frame shows a button held; every tap still counts, the first as the one that takes the board over.
+    /// </summary>
+    [Fact]
+    public void TapsMadeBetweenTwoFramesTakeOverAndKeepTheHand()
+    {
+        Network.StartSinglePlayerMatch(false, false, false);
+        Await(() => Controller?.CurrentCommandList is { IsMulliganPhase: true }
+            && Board.MatchUI?.MulliganController is { IsMinimized: false });
+
+        InputFeed.SetGamepadConnected(true);
+        QuickTap(GamepadButton.LeftStick);
+        Assert.Equal(SettingsManager.InputType.Gamepad, SettingsManager.Instance.CurrentInputType);
+        Await(() => Controller.GamepadState.Selected.Context.Type == ContextType.Forced_Mulligan);
+        var first = Controller.GamepadState.Selected.Context.Cursor.Card;
+
+        QuickTap(GamepadButton.DPadRight);
+        Assert.NotEqual(first, Controller.GamepadState.Selected.Context.Cursor.Card);
+        QuickTap(GamepadButton.North);
+
+        Await(() => Controller.CurrentCommandList is not { IsMulliganPhase: true });
     }
 }

@@ -27,6 +27,25 @@ public sealed class GamepadTests : EngineTest
         Assert.Equal(ButtonType.Invalid, _pad.GetButtonTypeMappedToAction(ActionType.ActionCount));
     }
 
+    /// <summary>Two taps, each pressed and let go of before a frame shows it: one press for each, a frame apart.</summary>
+    [Fact]
+    public void ATapMadeBetweenTwoFramesIsAPressOfItsOwnFrame()
+    {
+        for (var tap = 0; tap < 2; tap++)
+        {
+            InputFeed.SetButton(GamepadButton.South, true);
+            InputFeed.SetButton(GamepadButton.South, false);
+        }
+
+        var confirmed = Enumerable.Range(0, 3).Select(_ =>
+        {
+            Host.Step();
+            return _pad.GetActionThisFrame(ActionType.Confirm);
+        });
+        Assert.Equal([true, true, false], confirmed.ToArray());
+        Assert.False(_pad.GetAction(ActionType.Confirm));
+    }
+
     [Theory]
     [InlineData(24, Direction.Right, Direction.Right, Direction.Right)]
     [InlineData(24, Direction.None, Direction.DownRight, Direction.Right)]

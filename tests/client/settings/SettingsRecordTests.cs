@@ -57,6 +57,48 @@ public sealed class SettingsRecordTests : ClientTest
         Assert.False(Screen.IsFullScreen);
     }
 
+    /// <summary>
+    /// Out of the full screen of a first start, whose kept size is the monitor's, F11 gives a window with room on every
+    /// side, not one as wide or as tall as the monitor that looks like full screen with black bars; F11 again fills
+    /// the monitor.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, 1080, 1680, 1050)]
+    [InlineData(1920, 1200, 1680, 1050)]
+    [InlineData(2560, 1080, 1680, 1050)]
+    [InlineData(2560, 1440, 1920, 1200)]
+    public void AWindowOutOfFullScreenLeavesRoomOnEverySide(int monitorWidth, int monitorHeight, int width, int height)
+    {
+        var monitor = new Resolution(monitorWidth, monitorHeight);
+        Host.Display.MonitorSize = monitor;
+        Host.Display.SetMode(monitor, fullScreen: true);
+        _ = Settings.GetSettings();
+        var player = new PretendPlayer(Host);
+
+        player.Tap(Key.F11);
+        Assert.Equal((new Resolution(width, height), false), (Host.Display.Size, Screen.IsFullScreen));
+        player.Tap(Key.F11);
+        Assert.Equal((monitor, true), (Host.Display.Size, Screen.IsFullScreen));
+    }
+
+    /// <summary>
+    /// Alt+Enter as a quick player makes it on a slow frame: Alt, Enter and both releases all come before the frame
+    /// that shows them, so Alt is up again by then.
+    /// </summary>
+    [Fact]
+    public void AnAltEnterMadeBetweenTwoFramesStillSwitches()
+    {
+        Host.Display.SetMode(new Resolution(1280, 720), fullScreen: false);
+        _ = Settings.GetSettings();
+
+        foreach (var (key, held) in new[] { (Key.LeftAlt, true), (Key.Enter, true), (Key.LeftAlt, false), (Key.Enter, false) })
+            InputFeed.SetKey(key, held);
+        Host.Step();
+
+        Assert.True(Screen.IsFullScreen);
+        Assert.True(Settings.GetSettings().IsFullScreen);
+    }
+
     [Theory]
     [InlineData(1600, 900, 0, 1600, 900, false)]
     [InlineData(1600, 900, 1, 1600, 900, true)]

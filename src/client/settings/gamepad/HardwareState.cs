@@ -7,7 +7,11 @@ public sealed class HardwareState
 
     public ButtonStates Buttons { get; } = new();
 
-    /// <summary>Presses are measured between polls, so one made while nobody asked shows at the next query.</summary>
+    /// <summary>
+    /// Presses are measured between polls, so one made while nobody asked shows at the next query. A quick tap, made
+    /// and let go of between two frames, reads down at its frame's poll; a second such tap in the next frame counts
+    /// as a press of its own.
+    /// </summary>
     public void Update(HardwareMapping mapping)
     {
         for (var stick = 0; stick < Sticks.Vector.Length; stick++)
@@ -15,8 +19,10 @@ public sealed class HardwareState
 
         for (var button = 0; button < Buttons.IsDown.Length; button++)
         {
-            var isDown = MappingUtils.IsButtonDown(mapping.ButtonToPlatformInput[button]);
-            Buttons.PressedThisFrame[button] = isDown && !Buttons.IsDown[button];
+            var platform = mapping.ButtonToPlatformInput[button];
+            var isDown = MappingUtils.IsButtonDown(platform);
+            Buttons.PressedThisFrame[button] =
+                (isDown && !Buttons.IsDown[button]) || MappingUtils.WasButtonPressed(platform);
             Buttons.IsDown[button] = isDown;
         }
     }
