@@ -52,6 +52,35 @@ public sealed class ColliderTests : EngineTest
         Assert.Equal(expected, string.Join(" | ", frames));
     }
 
+    /// <summary>
+    /// A process that makes a collider before any event system still runs the UI's pointer work first in each frame,
+    /// so that a collider's handler asking whether the pointer is over the UI is told about this frame's pointer.
+    /// </summary>
+    [Fact]
+    public void TheUiTakesThePointerBeforeCollidersInAProcessThatMadeAColliderFirst()
+    {
+        // A fresh copy of the engine, whose statics nothing in this process has touched yet.
+        var fresh = new System.Runtime.Loader.AssemblyLoadContext("fresh engine", isCollectible: true);
+        try
+        {
+            var engine = fresh.LoadFromAssemblyPath(typeof(Collider).Assembly.Location);
+            foreach (var first in new[] { typeof(Collider), typeof(EventSystem) })
+                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(engine.GetType(first.FullName!)!.TypeHandle);
+            var hooks = (System.Collections.IList)engine.GetType(typeof(FrameLoop).FullName!)!
+                .GetField("Hooks", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+                .GetValue(null)!;
+            var owners = ((IEnumerable<Action>)hooks[(int)FramePhase.Events]!)
+                .Select(hook => hook.Method.DeclaringType!.FullName!).ToList();
+            Assert.Equal(2, owners.Count);
+            Assert.StartsWith(typeof(EventSystem).FullName!, owners[0]);
+            Assert.StartsWith("Quelm.Engine.ColliderMouse", owners[1]);
+        }
+        finally
+        {
+            fresh.Unload();
+        }
+    }
+
     private static T At<T>(float z) where T : Collider
     {
         var collider = Spawn<T>();

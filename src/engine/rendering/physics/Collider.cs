@@ -3,7 +3,14 @@ namespace Quelm.Engine;
 /// <summary>A shape that rays and the mouse can hit. Nothing collides with anything else.</summary>
 public abstract class Collider : Component
 {
-    static Collider() => FrameLoop.Hook(FramePhase.Events, ColliderMouse.Update);
+    // The mouse reaches colliders after the UI has taken it in the same frame, so that a handler asking whether the
+    // pointer is over the UI hears about this frame's pointer and not the last one's. Hooks run in the order they were
+    // made, so the event system's goes in first, whichever of the two this process touched first.
+    static Collider()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(EventSystem).TypeHandle);
+        FrameLoop.Hook(FramePhase.Events, ColliderMouse.Update);
+    }
 
     internal static List<Collider> Active { get; } = [];
 
