@@ -267,19 +267,21 @@ public partial class BoardInputController
         var command = StateOf(commandList, uid);
         bool needsTarget = command?.PlayTargets.Count > 0;
         var card = FindCard(boardCards, uid);
+        var edge = CardRelativeEdgePosition.Bottom;
         if (card == null)
         {
-            // A card that has left the board, such as a spell in flight: the arrow starts at the player's avatar.
+            // A card that has left the board, such as a spell in flight: the arrow starts at the player's avatar,
+            // and the prompt stands at the portrait's left, off the hand that lies at its right.
             card = board.FindLane<PlayerInfoController>(GameZoneName.AvatarBoard, PlayerControllerType.Player,
                 ClientGameZonePosition.Left)?.AllCards.FirstOrDefault();
             if (card == null)
                 return InputState.Empty;
+            edge = CardRelativeEdgePosition.Left;
         }
 
         var next = Move_UpdateHighlights(state, rawInput, conductor, state, card, end,
             DecideTargetingContextForInputCommandType(end), command, needsTarget, isReticle: true);
-        conductor.UpdateSmallDeclineToPlayPosition(board.InputCamera, board.UICamera, card,
-            CardRelativeEdgePosition.Bottom, Vector3.Zero);
+        conductor.UpdateSmallDeclineToPlayPosition(board.InputCamera, board.UICamera, card, edge, Vector3.Zero);
         return DragTarget_ShowPreview(conductor, next, rawInput, card);
     }
 

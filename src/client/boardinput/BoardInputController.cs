@@ -252,6 +252,7 @@ public partial class BoardInputController : Component
         if (_inputState.State != InputStateType.Dragging)
             ClearDragCard(board);
         DropPreviewLeftBehind(board, _inputState, _rawInput);
+        NoteCardHeldUp();
         SendInputVisualization(board, conductor);
         if (_rawInput.cardUnderPointerId != _lastCardUnderPointerId)
         {

@@ -4,7 +4,8 @@ using Quelm.Client.Tests;
 namespace Quelm;
 
 /// <summary>
-/// The escape key on the board of the developer match: what the board has in hand hears it before the options do.
+/// The escape key on the board of the developer match: what the board has in hand hears it before the options do; and
+/// the cancel window that such a choice shows.
 /// </summary>
 public sealed class EscapeOnTheBoardTests : DeveloperMatchTest
 {
@@ -83,6 +84,65 @@ public sealed class EscapeOnTheBoardTests : DeveloperMatchTest
         Assert.False(OptionsShown, "The options opened over the lifted card.");
         Assert.Same(list, Controller.CurrentCommandList);
         Assert.Contains(squire, HandCards());
+    }
+
+    [Fact]
+    public void EscapeOnACardHeldUpByARightClickPutsItDownAndOpensNoOptions()
+    {
+        var (squire, list) = ReachMainPhase((card, state) => Is(card, Squire) && IsPlainPlay(state));
+        var point = ScreenPoint(squire.Transform.Position);
+        bool HeldUp() => Board.LastInspectionID == squire.NetUid.Id;
+        Await(() =>
+        {
+            Player.MoveTo(point);
+            return HeldUp();
+        });
+        Player.Press(MouseButton.Right);
+        Player.Release(MouseButton.Right);
+        Player.MoveTo(point);
+        Assert.True(HeldUp(), "The right click put the card down by itself.");
+
+        Player.Tap(Key.Escape);
+        for (int frame = 0; frame < 20; frame++)
+        {
+            Player.MoveTo(point + new Vector2(frame % 3, 0));
+            Assert.False(HeldUp(), $"The card stood up again {frame} frames after escape.");
+        }
+
+        Assert.False(OptionsShown, "The options opened over the held-up card.");
+        Assert.Same(list, Controller.CurrentCommandList);
+        Assert.Contains(squire, HandCards());
+        // With the card down, escape opens the options as it always does.
+        Player.Tap(Key.Escape);
+        Await(() => OptionsShown);
+    }
+
+    [Fact]
+    public void AnArrowThatStartsAtThePortraitHasItsCancelWindowAtThePortraitsLeft()
+    {
+        var (squire, _) = ReachMainPhase((card, state) => Is(card, Squire) && IsPlainPlay(state));
+        PlayOnTheBoard(squire);
+        var (bearer, _) = EndTurnsUntil(list => FriendlyCreatures().Any()
+            ? HandCards().FirstOrDefault(card => Is(card, LanternBearer) && IsPlainPlay(State(list, card)))
+            : null);
+        PlayOnTheBoard(bearer);
+        Await(() => Controller.CurrentInputState.State == BoardInputController.InputStateType.Targeting
+            && Board.MatchUI!.CancelActionWin!.IsShowing());
+
+        // The source is among no cards of the board, as a spell in flight is: the arrow starts at the portrait.
+        var next = BoardInputController.Targeting_Move([], Controller.CurrentInputState,
+            new BoardInputController.RawInput { screenPosition = new Vector3(900, 500, 0) }, Controller.CurrentCommandList,
+            BoardConductor.sInstance!);
+
+        Assert.Equal(BoardInputController.InputStateType.Targeting, next.State);
+        var avatar = Board.FindLane<PlayerInfoController>(GameZoneName.AvatarBoard, PlayerControllerType.Player,
+            ClientGameZonePosition.Left)!.AllCards.First();
+        var small = (UiRect)Board.MatchUI!.CancelActionWin!.SmallLayout!.Transform;
+        var anchor = Board.UICamera!.WorldToScreenPoint(small.Position).XY;
+        var portrait = ScreenPoint(avatar.Transform.Position);
+        Assert.Equal(1f, small.Pivot.X);
+        Assert.True(anchor.X < portrait.X, $"The window hangs at {anchor}, not left of the portrait at {portrait}.");
+        Assert.InRange(anchor.Y, portrait.Y - 60, portrait.Y + 60);
     }
 
     private static CardCommandState? State(CardCommandList list, Card3D card) =>
