@@ -178,4 +178,38 @@ public sealed class MatchHudTests : ClientTest
         Assert.True(popup.SceneObject.ActiveInHierarchy);
         Assert.Same(popup, WinManager.Instance!.GetCurrentPopup());
     }
+
+    [Fact]
+    public void The_folded_mulligan_leaves_the_board_clear_and_its_tooltip_off_its_button()
+    {
+        var ui = Scenes.FindFirst<MatchUI>(includeInactive: true)!;
+        RunUntil(() => ui.MulliganController?.MulliganWin is not null);
+        var window = ui.MulliganController!.MulliganWin!;
+        window.SceneObject.SetActive(true);
+        window.SetHeader(MulliganController.YouGoFirstKey.Value);
+        window.ToggleVisible(true);
+        Host.RunFor(3);
+        var toggle = window.MinimizeToggle!;
+        Assert.Equal(1f, window.Banner!.Alpha);
+
+        _player.Click(toggle);
+        _player.MoveTo(Vector2.Zero);
+        Host.RunFor(0.5);
+        _player.Hover(toggle);
+        Host.RunFor(1.5);
+
+        Assert.True(window.IsMinimized());
+        Assert.Equal(0f, window.Banner.Alpha);
+        var box = TooltipManager.Instance.SharedTooltip!;
+        Assert.True(box.SceneObject.ActiveInHierarchy && box.canvasGroup.Alpha > 0.9f, "no tooltip over the toggle");
+        var (low, high) = (PretendPlayer.PointOf(box, Vector2.Zero), PretendPlayer.PointOf(box, Vector2.One));
+        var (from, to) = (PretendPlayer.PointOf(toggle, Vector2.Zero), PretendPlayer.PointOf(toggle, Vector2.One));
+        bool covers = low.X < to.X && high.X > from.X && low.Y < to.Y && high.Y > from.Y;
+        Assert.False(covers, $"the tooltip {low}-{high} covers the toggle {from}-{to}");
+
+        // Unfolded, the header and the prompt come back.
+        _player.Click(toggle);
+        Host.RunFor(1);
+        Assert.Equal(1f, window.Banner.Alpha);
+    }
 }

@@ -28,6 +28,9 @@ public sealed class MulliganWin : Component
     [Bound(Optional = true)] public SceneObject? HeaderContainer;
     [Bound(Optional = true)] public SceneObject? OstrelParent;
     [Bound(Optional = true)] public SceneObject? PromptParent;
+
+    /// <summary>The header and the prompt, which fade while the window is folded away.</summary>
+    [Bound(Optional = true)] public CanvasGroup? Banner;
     [Bound(Optional = true)] public Image? BackgroundVignette;
     [Bound(Optional = true)] public Button? ConfirmButton;
     [Bound(Optional = true)] public Button? CancelButton;
@@ -119,6 +122,13 @@ public sealed class MulliganWin : Component
         {
             var target = minimized ? _originalBackgroundColor.WithAlpha(MinimizeBackgroundAlpha) : _originalBackgroundColor;
             BackgroundVignette.TweenColor(target, ToggleAlphaDuration);
+        }
+
+        // Folded away, the window leaves the board to be looked at: its large header and prompt go with the cards.
+        if (Banner.IsAlive())
+        {
+            Banner.StopTweens();
+            Banner.TweenAlpha(minimized ? 0f : 1f, ToggleAlphaDuration);
         }
 
         _minimized = minimized;
