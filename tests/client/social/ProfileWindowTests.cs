@@ -428,10 +428,15 @@ public sealed class AvatarPickerWinTests : ServicesTest
 
         picker.NameField.Text = "Wren_7";
         Assert.Equal("Wren7", picker.NameField.Text);
+        // A name of only spaces reaches the confirmation, and its refusal goes back to the field: the confirmation
+        // does not stay open behind the notice to be confirmed blank again.
         picker.NameField.Text = "   ";
+        picker.HandleOnDoneClick();
+        Assert.True(picker.IsNameWindowOpen);
         picker.PlayerNameDistinguish();
         Assert.Null(sent);
         Assert.Equal("", picker.NameField.Text);
+        Assert.False(picker.IsNameWindowOpen);
 
         picker.NameField.Text = "Wren 7";
         picker.PlayerNameDistinguish();

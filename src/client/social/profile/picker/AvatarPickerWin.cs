@@ -128,7 +128,10 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
         var nickname = ServicesManager.TryGetInstance()?.Profile?.ProfileDescription?.nickname;
         if (PlayerNameRules.ConfirmationFault(_playerNameInputField.Text, nickname) is { } fault)
         {
+            // A refused name goes back to the field, with its reason said once: a confirmation left open behind the
+            // notice would ask again about the name that it just refused.
             _playerNameInputField.Text = "";
+            UserNameCanel();
             WinManager.Instance?.Popup.Show(Text(PlayerNameRules.ErrorTitleKey), "", Text(fault), UIPopupWindow.NoImageSet_,
                 Text(WinManager.OkKey), "", false, false, null, null, null);
             return;
