@@ -278,6 +278,64 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
     }
 
+    /// <summary>The deck pick of a friend challenge comes back after its match, in the split layout as in the classic.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_friend_challenge_the_menu_brings_its_deck_pick_back_in_either_layout(bool split)
+    {
+        Enter();
+        var panel = _menu.GetFriendsWin()!.GetComponent<FriendsWin>()!;
+        var playWin = _menu.GetPlayWin()!;
+        panel.ShowPlayWinForChallenge(7, false);
+        Assert.Equal(PlayWinModeSelect.PlayModeType.Challenge, SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible);
+        // The match that followed took the deck pick down.
+        playWin.SceneObject.SetActive(false);
+        MainMenuNavManager.IsMainMenuNavPrototype = split;
+        try
+        {
+            _menu.OnEnable_Start();
+            Settle();
+
+            Assert.True(playWin.SceneObject.ActiveInHierarchy);
+            Assert.Equal(SettingsData.PlayMode.Challenge, playWin.GetPlayMode());
+            Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
+        }
+        finally
+        {
+            MainMenuNavManager.IsMainMenuNavPrototype = false;
+            FriendsWin.HandleFlowCancelled();
+        }
+    }
+
+    /// <summary>The first unlocked menu's welcome points at the play button that its layout shows.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_welcome_of_the_first_unlocked_menu_points_at_the_play_button_on_show(bool split)
+    {
+        SignIn(PastOnboarding & ~(1L << (int)OnboardingProgressType.HasSeenMainMenu));
+        var progress = MenuOnboardingProgress.Instance!;
+        progress.StartStep();
+        MainMenuNavManager.IsMainMenuNavPrototype = split;
+        try
+        {
+            Enter();
+            Host.RunFor(1.5);
+
+            var target = progress.DoinkerManager!.TargetOf(DoinkerArrowTargetType.Menu_PlayBtn);
+            var landing = _menu.GetMainMenuLandingWin()!.GetComponent<MainMenuLandingWin>()!;
+            Assert.Same(split ? landing.GetMenuPlayBtnTransform() : _win.GetMenuPlayBtnTransform(), target);
+            Assert.True(target!.SceneObject.ActiveInHierarchy);
+            // No backend here takes the flag that the welcome sets.
+            Assert.All(TakeErrors(), error => Assert.Contains("setOnboardingProgress", error));
+        }
+        finally
+        {
+            MainMenuNavManager.IsMainMenuNavPrototype = false;
+        }
+    }
+
     [Fact]
     public void Ranked_opens_the_deck_pick_for_ranked_versus_play()
     {

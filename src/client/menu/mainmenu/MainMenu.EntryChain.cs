@@ -329,7 +329,8 @@ public sealed partial class MainMenu
     {
         const OnEnablePhase phase = OnEnablePhase._12_AttemptPlaywinRestore;
         var settings = SettingsManager.Instance;
-        if (UseSplitMainMenu())
+        // Here the split menu is the layout's switch alone, as in the wiring.
+        if (MainMenuNavManager.IsMainMenuNavPrototype)
         {
             switch (settings.LastPlayModeTypeWithPlayWinVisible)
             {
@@ -342,6 +343,10 @@ public sealed partial class MainMenu
                 case PlayWinModeSelect.PlayModeType.CasualPlay:
                     SelectNavigation(MainMenuNavData.Id.Versus, MainMenuNavData.Id.Vs_Casual);
                     break;
+                default:
+                    // A friend challenge comes back to its deck pick in either layout.
+                    RestoreChallengePlayWin(phase);
+                    return;
             }
 
             OnEnable_Next(phase);
