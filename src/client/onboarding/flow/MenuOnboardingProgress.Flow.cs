@@ -444,10 +444,13 @@ public sealed partial class MenuOnboardingProgress
         yield return Wait.Seconds(1);
         if (MenuStateMachine.OrNull()?.currentState?.Name != MainMenuStateName || HasFlag(Flag.HasSeenMainMenu))
             yield break;
-        // The split menu's landing window has no play button of its own: the main menu window's is the target.
+        // The split menu hides the classic window's play buttons: its landing window's quick play is the one shown.
         var window = _mainMenuWin.OrNull();
+        var play = _mainMenuLandingWin.OrNull()?.GetComponent<MainMenuLandingWin>() is { } landing
+            ? landing.GetMenuPlayBtnTransform()
+            : window?.GetMenuPlayBtnTransform();
         WinManager.Instance?.ShowWindow(WelcomeModalPath, ShowWelcome);
-        DoinkerManager?.OnEnterMainMenuState(window?.GetProfileBtnTransform(), window?.GetMenuPlayBtnTransform());
+        DoinkerManager?.OnEnterMainMenuState(window?.GetProfileBtnTransform(), play);
         Profile()?.SetOnboardingProgress(Flag.HasSeenMainMenu, null);
     }
 

@@ -211,7 +211,7 @@ public sealed partial class MenuOnboardingProgress : Component
         mainMenuState = menu;
         _mainMenuWin = menu.GetMainMenuWin();
         _playWin = menu.GetPlayWin();
-        _mainMenuLandingWin = menu.GetMainMenuLandingWin();
+        _mainMenuLandingWin = menu.UseSplitMainMenu() ? menu.GetMainMenuLandingWin() : null;
     }
 
     private void HandleOnStateExited(SceneObject state)
