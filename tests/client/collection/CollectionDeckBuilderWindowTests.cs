@@ -416,6 +416,34 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void A_premium_upgrade_plays_its_result_from_the_plain_card_that_the_popup_showed()
+    {
+        var inventory = Fetch(_ => 2, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        var card = PlainCard(inventory);
+        card.CanCraft = true;
+        var crafting = new Crafting();
+        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
+        crafting.SetCardType(card, false);
+        ServicesManager.Instance.Crafting = crafting;
+        var result = window.CraftingResult!;
+        int done = 0;
+
+        window.OnUpgradeCardPopUpClose(card.TypeHash, false, () => done++);
+        AwaitReplies(() => result.SceneObject.ActiveSelf);
+
+        // The card comes in plain, so that the upgrade is seen to turn it premium before the result ends.
+        Assert.Equal(CraftingResultWin.UpgradeTrigger, result.LastTrigger);
+        Assert.False(result.ShowsPremium);
+        RunUntil(() => done > 0);
+        Assert.True(result.ShowsPremium);
+        Assert.False(result.SceneObject.ActiveSelf);
+        Assert.Contains(_backend!.Calls, call => call.Url.EndsWith("/" + Crafting.ToPremiumPath, StringComparison.Ordinal));
+        // The profile that the upgrade fetches again has no address here.
+        Assert.All(TakeErrors(), error => Assert.Contains("/fetch", error));
+    }
+
+    [Fact]
     public void After_a_soul_trap_and_its_undo_the_card_popup_offers_the_upgrade_again_at_once()
     {
         var inventory = Fetch(_ => 2, EmptyDeck());

@@ -211,7 +211,6 @@ public sealed partial class CollectionDeckBuilderWindow
         crafting.UpgradeCard(success =>
         {
             WithdrawCraftingLoading("Hiding loading window in UpgradeCard() complete callback ");
-            _ = usePremium;
             // A failed upgrade plays no result, but its completion is still told.
             if (!success)
             {
@@ -220,7 +219,7 @@ public sealed partial class CollectionDeckBuilderWindow
                 return;
             }
 
-            ShowUpgradeResult(typeHash, () =>
+            ShowUpgradeResult(typeHash, usePremium, () =>
             {
                 callback?.Invoke();
                 OnUpgradeCardComplete?.Invoke();

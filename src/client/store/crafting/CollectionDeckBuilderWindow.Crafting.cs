@@ -22,6 +22,9 @@ public sealed partial class CollectionDeckBuilderWindow
 
     public SoulTrapExtrasPopupController? SoulTrapExtrasPopup => _soulTrapExtrasPopupController.OrNull();
 
+    /// <summary>The window that plays the results of the crafting done here, once loaded.</summary>
+    public CraftingResultWin? CraftingResult => _craftingResultWin.OrNull();
+
     /// <summary>A crafting result is playing, or the card popup is on its way out.</summary>
     private bool IsCraftingBusy => (_craftingResultWin.IsAlive() && _craftingResultWin.SceneObject.ActiveSelf) ||
         _cardInfoPopupController.OrNull()?.IsHiding == true;
@@ -120,7 +123,8 @@ public sealed partial class CollectionDeckBuilderWindow
         _craftingResultWin.ShowForTrapExtras(gemsEarned, done);
     }
 
-    private void ShowUpgradeResult(int typeHash, Action done)
+    /// <summary>The card starts as the version that the popup showed, so that its turn to premium is seen.</summary>
+    private void ShowUpgradeResult(int typeHash, bool usePremium, Action done)
     {
         if (!_craftingResultWin.IsAlive())
         {
@@ -128,7 +132,7 @@ public sealed partial class CollectionDeckBuilderWindow
             return;
         }
 
-        _craftingResultWin.ShowForCardUpgrade(typeHash, true, done);
+        _craftingResultWin.ShowForCardUpgrade(typeHash, usePremium, done);
     }
 
     private void ShowCraftResult(int cardId, bool isPremium, int gemChange)

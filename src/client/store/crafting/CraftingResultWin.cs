@@ -32,6 +32,9 @@ public sealed class CraftingResultWin : Component
     /// <summary>The trigger of the last showing, for what a test or a tour looks at.</summary>
     public string LastTrigger { get; private set; } = "";
 
+    /// <summary>Whether the card is shown as its premium version now.</summary>
+    public bool ShowsPremium => _isPremium;
+
     public void Show(int cardId, bool isPremium, int gemChange, Action? completed)
     {
         updateCardState(cardId, isPremium);
