@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Quelm.Tools;
 
 // A new player's first run: the offer to skip the training, declined, which leads to the first training match; then,
@@ -111,8 +113,35 @@ internal sealed partial class Tour
         Click(film!.Value);
         Press("intro-film-skip", "CinematicPlayer/Skip$");
         Press("avatar-pick", "AvatarPickerWin/Window/Avatars/Slot3$", stays: true);
+        RefuseANameOfSpaces();
         Press("avatar-chosen", "AvatarPickerWin/Window/Done$");
         Press("name-chosen", "AvatarPickerWin/Confirm/Window/Done$");
         Await("menu-reached", FirstRunMenu);
+    }
+
+    /// <summary>
+    /// A name of only spaces is refused once: the notice's OK goes back to the emptied field, with no confirmation
+    /// left behind it to refuse the same blank name again.
+    /// </summary>
+    private void RefuseANameOfSpaces()
+    {
+        const string Confirm = "AvatarPickerWin/Confirm/Window/Done$";
+        Press("name-field", "AvatarPickerWin/Window/Name/Input$", stays: true);
+        Xdotool($"type --window {Window()} --delay 60 \"   \"");
+        Press("name-spaces", "AvatarPickerWin/Window/Done$");
+        Press("name-spaces-confirmed", Confirm);
+        Press("name-spaces-refused", "PopupWin/.*/Confirm$");
+        var confirm = new Regex(Confirm, RegexOptions.CultureInvariant);
+        for (var clock = StartClock(); clock.Elapsed < TimeSpan.FromSeconds(3); Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (Look().Clicks.Any(click => confirm.IsMatch(click.Path)))
+            {
+                TakePicture("name-spaces-asked-again");
+                throw new TourFailure("a name of only spaces, once refused, was offered for confirmation again.");
+            }
+        }
+
+        TakePicture("name-spaces-back-to-the-field");
     }
 }
