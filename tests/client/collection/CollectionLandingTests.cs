@@ -29,4 +29,20 @@ public sealed class CollectionLandingTests : ClientTest
         // These pack kinds have no icons in the empty pack table; only the counts matter here.
         TakeErrors();
     }
+
+    /// <summary>The window is filled while it is still hidden: the pack icons come once it shows.</summary>
+    [Fact]
+    public void Pack_icons_asked_for_before_the_window_shows_come_when_it_does()
+    {
+        LoadMainTexts();
+        var window = Content.Load<Template>(WindowPath)!.Instantiate(Spawn<Canvas>().Transform)
+            .GetComponent<CollectionLandingWin>()!;
+        window.SceneObject.SetActive(false);
+
+        window.PackSummary.UpdateUi([new() { Key = "cardpack_core", Count = 6 }], 6, 0);
+        window.SceneObject.SetActive(true);
+
+        var icon = window.PackSummary.Items.Single().PackIcon;
+        RunUntil(() => icon.Sprite is not null);
+    }
 }

@@ -14,6 +14,9 @@ public sealed class CollectionLandingPackSummary : Component
 
     private readonly List<PackSummaryItem> _items = [];
 
+    // Icons still to be shown: the window is filled before it shows, and a load starts only on a shown object.
+    private readonly List<(PackSummaryItem Item, string Path)> _pendingIcons = [];
+
     public IReadOnlyList<PackSummaryItem> Items => _items;
 
     public void UpdateUi(List<CardPackGroup> groups, int regularCount, int legendaryCount)
@@ -32,6 +35,7 @@ public sealed class CollectionLandingPackSummary : Component
         }
 
         _items.Clear();
+        _pendingIcons.Clear();
         _regularCountText.Text = Count(regularCount);
         _legendaryCountText.Text = Count(legendaryCount);
         if (!_itemTemplate.IsAlive())
@@ -44,14 +48,27 @@ public sealed class CollectionLandingPackSummary : Component
             item.CountText.Text = Count(group.Count);
             _items.Add(item);
             string path = PackAssetData.GetPackSmallIconPath(group.Key);
-            if (UIResourceManager.Instance is { } resources && path.Length > 0)
+            if (path.Length > 0)
+                _pendingIcons.Add((item, path));
+        }
+
+        LoadPendingIcons();
+    }
+
+    protected override void OnEnable() => LoadPendingIcons();
+
+    private void LoadPendingIcons()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return;
+        foreach (var (item, path) in _pendingIcons.ToList())
+        {
+            Run(UIResourceManager.LoadImageSprite(path, sprite =>
             {
-                Run(resources.RequestImageSprite(path, sprite =>
-                {
-                    if (item.IsAlive() && sprite is not null)
-                        item.PackIcon.Sprite = sprite;
-                }, "png"));
-            }
+                _pendingIcons.Remove((item, path));
+                if (item.IsAlive() && sprite is not null)
+                    item.PackIcon.Sprite = sprite;
+            }, "png"));
         }
     }
 
