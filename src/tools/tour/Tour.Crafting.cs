@@ -52,9 +52,23 @@ internal sealed partial class Tour
         Press("crafting-deck-summoned", Builder + "Panel_Deck_Cards/Buttons/Done$");
         Press("crafting-deck-done", FirstCard);
         Press("card-info-upgrade", CardPopup + "Right/Upgrade/Tickets/Button$", stays: true);
-        Press("upgrade-confirm", AnyPopup + "Buttons/Confirm$");
+        Press("upgrade-confirm", AnyPopup + "Buttons/Confirm$", stays: true);
+        SeeTheUpgradeTurnTheCard();
         Press("card-info-premium", AnyPopup + "Close$");
         Press("crafting-done", "MainMenuWin/CoreNavBar_Top/Core_Btn_Back$");
         Await("crafting-left", "MainMenuWin/.*/Btn_DeckBuilder$");
+    }
+
+    /// <summary>
+    /// The upgrade's result, which offers nothing to press: a few pictures from the answer on, in which it begins on
+    /// the plain card and turns it premium halfway.
+    /// </summary>
+    private void SeeTheUpgradeTurnTheCard()
+    {
+        for (int picture = 1; picture <= 5; picture++)
+        {
+            Rest(TimeSpan.FromSeconds(0.3));
+            TakePicture($"upgrade-result-{picture}");
+        }
     }
 }
