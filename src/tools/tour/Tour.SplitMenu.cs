@@ -1,3 +1,4 @@
+using GlimraServices;
 using Quelm.Server;
 
 namespace Quelm.Tools;
@@ -41,6 +42,8 @@ internal sealed partial class Tour
         }).GetAwaiter().GetResult();
         _serverConfigUrl = _splitServer.ConfigUrl;
         _menu = "split";
+        using var circle = FriendsCircle.Make(_splitServer.Address,
+            new DesktopNativeSdk(Path.Combine(_data, "profiles", "default")).LoadOrCreateAccount());
         Start();
         VisitBalanceChanges();
         SettleOnTheMenu(Landing);
@@ -60,7 +63,46 @@ internal sealed partial class Tour
             Await("splitmenu-" + tab.ToLowerInvariant() + "-home", NavTabs + "SoloTab$");
         }
 
+        VisitAChallengeDeckPick();
+        VisitTheWelcome(circle.Player);
         CheckQuiet();
+    }
+
+    /// <summary>
+    /// A friend challenge's deck pick, left for the deck editor, comes back when the menu is entered again, as it does
+    /// after the challenge's match: the menu's entry opens again the deck pick that was open before.
+    /// </summary>
+    private void VisitAChallengeDeckPick()
+    {
+        Press("splitmenu-friends", Overlay + "TopBar/Friends$");
+        PressTab("splitmenu-friends-tab", "Friends");
+        Press("splitmenu-challenge", Panel + "Sections/Friends/Content/[^/]+/Buttons/Challenge$");
+        Press("splitmenu-challenge-options", "PopupWin/.*/Confirm$");
+        Press("splitmenu-challenge-decks", "PlayWin/Window/Bottom/Edit$");
+        Press("splitmenu-challenge-editor", "CollectionDeckBuilderWindow/Top/Back$");
+        // This layout leaves the editor for the collection's landing; its home tab enters the menu again.
+        Press("splitmenu-challenge-collection", NavTabs + "MainTab$");
+        if (Await("splitmenu-challenge-decks-again", "PlayWin/Window/Bottom/Edit$", optional: true) is null)
+            throw new TourFailure("back from the deck editor, the split menu did not bring the challenge's deck pick back.");
+        Press("splitmenu-challenge-left", "PlayWin/Window/Bottom/Back$");
+        Await("splitmenu-challenge-home", NavTabs + "SoloTab$");
+    }
+
+    /// <summary>The first unlocked menu of this layout greets the player over its landing, as the classic one does.</summary>
+    private void VisitTheWelcome(long user)
+    {
+        Stop();
+        _splitServer!.Context.Store.Change(transaction =>
+        {
+            var profile = transaction.Get<ProfileStruct>(user, DocumentKind.Profile)!;
+            profile.onboardingProgressFlags &= ~(1L << (int)OnboardingProgressType.HasSeenMainMenu);
+            transaction.Put(user, DocumentKind.Profile, profile);
+            return 0;
+        });
+        Start();
+        Press("splitmenu-welcome", "PopupWin/.*/Confirm$");
+        SettleOnTheMenu(Landing);
+        TakePicture("splitmenu-welcomed");
     }
 
     private void VisitBalanceChanges()
