@@ -26,13 +26,25 @@ internal sealed partial class Tour
         CheckQuiet();
     }
 
-    /// <summary>Start-up to the menu, and the first puzzle taken from its map to its board and solved.</summary>
+    /// <summary>Start-up to the menu, the first puzzle taken from its map to its board and solved, and the map again.</summary>
     [Road("puzzles")]
     public void RunPuzzles()
     {
         Start();
         TakeThePuzzleBoard();
+        ComeBackToThePuzzleMap();
         CheckQuiet();
+    }
+
+    /// <summary>
+    /// After the win, through the match's end and its rewards back to the puzzle map, where the solved board's coin
+    /// has lost its waiting glow and the next board's coin waits in its place.
+    /// </summary>
+    private void ComeBackToThePuzzleMap()
+    {
+        FollowTheMatchEnd("puzzle", "StoryMapWin/");
+        Rest(TimeSpan.FromSeconds(4));
+        TakePicture("puzzle-map-after-the-win");
     }
 
     /// <summary>
