@@ -42,6 +42,7 @@ public sealed class DailyRewardsWin : Component, UiInputController.EscHandler
 
     private readonly List<int> _todaysSingleCardId = [.. Enumerable.Repeat(0, DailyRewards.DaysInWeek)];
     private int _rewardIndex = -1;
+    private int _today = -1;
     private Mirel.TimerHandle handle;
     private int _endTime;
     private int _refetchedAtEnd;
@@ -151,6 +152,10 @@ public sealed class DailyRewardsWin : Component, UiInputController.EscHandler
         if (entries.Count == 0)
             return;
         int today = CountTodayDay(entries);
+        // A selection on today's entry stays on today's when the day changes under the open window.
+        if (_rewardIndex >= 0 && _rewardIndex == _today)
+            _rewardIndex = today;
+        _today = today;
         _endTime = entries[today].endTime;
         SettingsManager.Instance.TodaySignEndTime = _endTime;
         Mirel.GamePlayable.Timers.SetTimer(ref handle, OnEndOfDayTick, 1, true, 0);
