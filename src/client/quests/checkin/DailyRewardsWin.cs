@@ -232,7 +232,8 @@ public sealed class DailyRewardsWin : Component, UiInputController.EscHandler
         _rewardPreviewCard.ToggleGlowOnHover(false);
         _rewardPreviewCard.Transform.LocalScale = new Vector3(PreviewCardScale);
         _previewImage.Enabled = false;
-        _rewardPreviewCard.SetData(card, new DeckCardDisplayContext { isPremium = false }, true);
+        // A card just given: no owned count, which would read as none and grey the face.
+        _rewardPreviewCard.SetData(card, DeckCardContextHandler.GetContext(card, (Deck?)null, isPremium: false), true);
         return true;
     }
 

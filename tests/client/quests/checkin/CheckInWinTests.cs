@@ -27,7 +27,7 @@ public sealed class CheckInWinTests : AfterMatchTest
     /// <summary>
     /// The window opens at ten past four from the list of the day before, on which Thursday is still today; its
     /// end-of-day fetch brings Friday. The selection that stood on today's entry moves to Friday's, and the card that
-    /// Friday's claim gives is shown there.
+    /// Friday's claim gives is shown there, without an owned count.
     /// </summary>
     [Fact]
     public void Across_the_day_change_the_selection_follows_today_and_shows_the_card_that_its_claim_gave()
@@ -56,6 +56,7 @@ public sealed class CheckInWinTests : AfterMatchTest
         var sent = System.Text.Json.JsonSerializer.Deserialize<DailyRewardRequest>(claim.Body, ServiceJson.Options)!;
         Assert.Equal((Friday, Friday + 1), (sent.days, sent.dailyRewardId));
         Assert.Equal(card.ResourceId.Id, Shown(window)!.GetCardId());
+        Assert.False(Shown(window)!.QuantityOwnedHolder.SceneObject.ActiveSelf, "a card just given shows no owned count");
     }
 
     /// <summary>Monday to Sunday as the server lists them on the given day, each day ending at four the next morning.</summary>
