@@ -107,7 +107,12 @@ public sealed partial class Simulation
         if (!client.DectectConnectionLoss(_isUsingHeartbeats, IsGameOver()) && !client.IsDisconnectReported())
         {
             client.SetDisconnectReported();
+            // However it comes back, the seat is greeted again.
+            _seatIntroduced[seat] = false;
             OnPlayerDisconnect?.Invoke();
+            // The opponent's board shows that this player is away until the seat is taken again.
+            if (!IsGameOver())
+                RelayInputVisualization(Players[seat], new InputVisualization { Type = HistoryType.InputInstantDisconnect });
         }
 
         client.ExtractMessagesFromNetworkStream();
@@ -168,6 +173,10 @@ public sealed partial class Simulation
             OnPlayerInitialConnection?.Invoke();
             if (_gameState.GamePhase == GamePhase.GatherPlayers)
                 return;
+        }
+        else if (!IsGameOver())
+        {
+            RelayInputVisualization(player, new InputVisualization { Type = HistoryType.InputInstantReconnect });
         }
 
         SendFullStateAfterReconnect(client);

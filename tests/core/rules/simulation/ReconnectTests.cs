@@ -29,4 +29,27 @@ public sealed class ReconnectTests
         // The opponent's view stays with the server, which may still send it.
         Assert.NotNull(pending.OpponentCommandList);
     }
+
+    [Fact]
+    public void TheOpponentIsToldWhenAPlayerHangsUpAndWhenItComesBack()
+    {
+        var match = new MatchFixture();
+        match.AwaitList(0, list => !list.IsMulliganPhase);
+        var opponent = match.Seats[1];
+        var away = match.Simulation.ServiceClient(0)!;
+        int Told(HistoryType type) => opponent.Received.Count(item => item.Type == type);
+
+        away.ConnectInMemory().Stop();
+        match.Step(act: false);
+        match.Step(act: false);
+        Assert.Equal(1, Told(HistoryType.InputInstantDisconnect));
+        Assert.Equal(0, Told(HistoryType.InputInstantReconnect));
+
+        match.Seats[0] = new ScriptedSeat(away.ConnectInMemory());
+        match.Step(act: false);
+        Assert.Equal(1, Told(HistoryType.InputInstantReconnect));
+        // The one who came back is not told of itself.
+        Assert.DoesNotContain(match.Seats[0].Received, item => item.Type == HistoryType.InputInstantReconnect);
+    }
 }
+
