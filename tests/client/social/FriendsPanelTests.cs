@@ -562,6 +562,80 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal([Writer, "Friend2"], chat.DropdownOptions.Select(option => option.Text));
     }
 
+    /// <summary>Opens the friends tab and chooses the friend of that id, which opens the chat with them.</summary>
+    private FriendsChatWin ChatWith(long userId)
+    {
+        var panel = Panel();
+        if (!panel.IsFriendsPanelVisible())
+        {
+            panel.ShowFriendsPanel();
+            Settle();
+            At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        }
+
+        FriendEntry? Row() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
+            .FirstOrDefault(entry => entry.GetBuid() == userId);
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy && Row() is not null,
+            timeoutSeconds: 20));
+        Settle();
+        Row()!.Toggle.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible() && panel.ChatWin.GetSelectedBuid() == userId,
+            timeoutSeconds: 20));
+        Settle();
+        return panel.ChatWin!;
+    }
+
+    [Fact]
+    public void After_one_of_two_friends_is_removed_the_chat_with_the_other_names_them_in_its_picker_and_keeps_no_old_draft()
+    {
+        _friendCount = 2;
+        GoToTheMenu();
+        var chat = ChatWith(WriterId + 1);
+        var input = chat.SceneObject.Find("Input")!.GetComponent<TextField>()!;
+        input.Focus();
+        TypeOnKeyboard("1");
+        Assert.Equal("1", input.Text);
+
+        _gone = WriterId + 1;
+        At("Panel/Actions/RemoveFriend").GetComponent<Button>()!.Click();
+        Settle();
+        WinManager.Instance!.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (1/1)",
+            timeoutSeconds: 20), LabelAt("Panel/Tabs/Friends/Label").Text);
+        Settle();
+        Assert.False(chat.IsVisible());
+
+        ChatWith(WriterId);
+
+        var caption = chat.SceneObject.Find("Header/Friends/Caption")!.GetComponent<Label>()!;
+        var shown = chat.SceneObject.Find("Input/Text")!.GetComponent<Label>()!;
+        Assert.Equal((Writer, Writer), (chat.SceneObject.Find("Header/Name")!.GetComponent<Label>()!.Text, caption.Text));
+        Assert.Equal([Writer], chat.DropdownOptions.Select(option => option.Text));
+        Assert.Equal(("", ""), (input.Text, shown.Text));
+    }
+
+    [Fact]
+    public void Escape_with_the_chat_s_friend_list_open_closes_the_list_alone()
+    {
+        GoToTheMenu();
+        var chat = ChatWith(WriterId + 1);
+        var picker = chat.SceneObject.Find("Header/Friends")!.GetComponent<Dropdown>()!;
+        Player.Click(picker);
+        Settle();
+        Assert.True(picker.IsOpen);
+
+        Player.Tap(Key.Escape);
+        Settle();
+
+        Assert.False(picker.IsOpen);
+        Assert.True(chat.IsVisible());
+        Assert.Equal(WriterId + 1, chat.GetSelectedBuid());
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(chat.IsVisible());
+        Assert.True(Panel().IsFriendsPanelVisible());
+    }
+
     [Fact]
     public void A_refused_watch_names_the_code_that_refused_it()
     {

@@ -168,6 +168,9 @@ public sealed partial class FriendsChatWin
 
     public void SetSelectedUser(long userId, string userName)
     {
+        // A line begun for one friend never goes to another: turning to someone else leaves the input empty.
+        if (userId != _buid)
+            _inputMessage.Text = "";
         _buid = userId;
         PlainText.Set(_username, userName);
         var options = _dropdownFriendSelect.Options;
