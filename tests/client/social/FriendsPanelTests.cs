@@ -636,6 +636,49 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.True(Panel().IsFriendsPanelVisible());
     }
 
+    /// <summary>Rests the pointer on a friend's view button until its tooltip shows, and gives that tooltip.</summary>
+    private Tooltip HoverTheViewButton(long userId)
+    {
+        var row = At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Single(entry => entry.GetBuid() == userId);
+        Player.MoveTo(PretendPlayer.PointOf(row.Transform.Find("Buttons/View")!.SceneObject.GetComponent<Button>()!));
+        Settle();
+        var tooltip = TooltipManager.Instance.SharedTooltip!;
+        Assert.True(tooltip.SceneObject.ActiveSelf);
+        Assert.Contains("View the profile of Friend1", tooltip.GetComponentsInChildren<Label>().Select(label => label.Text));
+        return tooltip;
+    }
+
+    [Fact]
+    public void The_view_tooltip_goes_once_the_pointer_leaves_for_the_chat_that_its_row_opens()
+    {
+        GoToTheMenu();
+        ChatWith(WriterId + 2);
+        var tooltip = HoverTheViewButton(WriterId + 1);
+
+        var row = At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Single(entry => entry.GetBuid() == WriterId + 1);
+        Player.Click(row.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!);
+        Settle();
+        var chat = Panel().ChatWin!;
+        Assert.Equal((WriterId + 1, true), (chat.GetSelectedBuid(), chat.IsVisible()));
+        Player.MoveTo(PretendPlayer.PointOf(chat.SceneObject.Find("Header/Name")!.GetComponent<Label>()!));
+        Settle();
+
+        Assert.False(tooltip.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_view_tooltip_goes_with_its_button_when_the_panel_closes_under_the_pointer()
+    {
+        GoToTheMenu();
+        ChatWith(WriterId + 2);
+        var tooltip = HoverTheViewButton(WriterId + 1);
+
+        Panel().HideFriendsPanelAndChatWin();
+        Settle();
+
+        Assert.False(tooltip.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_refused_watch_names_the_code_that_refused_it()
     {
