@@ -31,6 +31,10 @@ public sealed class FriendsPanelTests : MenuSceneTest
                 Assert.True(held.Wait(TimeSpan.FromSeconds(30)));
             if (_gone != 0 && call.Url.EndsWith(Chat.PrivateChatPath, StringComparison.Ordinal))
                 return (200, $$"""{"resultCode":{{(int)ResultCode.FriendErrorNotFriend}}}""");
+            if (call.Url.EndsWith("matching/reserve", StringComparison.Ordinal))
+                return (200, """{"resultCode":0,"requestId":"watch-1"}""");
+            if (call.Url.EndsWith("matching/spectate", StringComparison.Ordinal))
+                return (200, $$"""{"resultCode":{{(int)ResultCode.SpectatorSentAway}}}""");
             return (200, Answer(call.Url, _friendCount, _gone));
         });
         var auth = new AuthData { token = "t", userId = 1 };
@@ -687,6 +691,32 @@ public sealed class FriendsPanelTests : MenuSceneTest
 
         var texts = WinManager.Instance!.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text);
         Assert.Contains("No match could be found (67). Please try again.", texts);
+    }
+
+    [Fact]
+    public void A_watcher_sent_away_who_asks_again_is_told_that_the_player_asked_them_to_leave_and_may_ask_again()
+    {
+        MatchHttp.Instance.SetEndpoints(Root + "matching", new AuthData { token = "t", userId = 1 });
+        var entry = Content.Load<Template>(FriendEntryListGroup.EntryTemplate.Value)!.Instantiate(Panel().Transform)
+            .GetComponent<FriendEntry>()!;
+        entry.SetData(new FriendInfo { userId = WriterId, userName = Writer, presense = (int)UserPresence.vsmatch, matchId = "m1" });
+        entry.UpdateButtons();
+        var watch = entry.Transform.Find("Buttons/Spectate")!.SceneObject;
+        Assert.True(watch.ActiveSelf);
+
+        watch.GetComponent<Button>()!.Click();
+        Assert.True(Host.RunWithWorkers(() => Calls("matching/spectate") == 1 && WinManager.Instance!.PopupCount == 1
+            && WinManager.Instance.GetCurrentPopup()!.GetComponentsInChildren<Label>().Any(label => label.Text.Contains("leave")),
+            timeoutSeconds: 20));
+        Settle();
+
+        var texts = WinManager.Instance!.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
+        Assert.Contains("Asked to Leave", texts);
+        Assert.Contains("The player you were watching has asked you to leave this match.", texts);
+        Assert.DoesNotContain(Logged, line => line.Message.Contains("Failed", StringComparison.Ordinal));
+        entry.UpdateButtons();
+        Assert.True(watch.ActiveSelf);
+        MatchHttp.Instance.OnRebootApplication();
     }
 
     public static TheoryData<int, bool, bool, string, bool, bool, bool> EntryCases => new()
