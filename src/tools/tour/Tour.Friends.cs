@@ -201,6 +201,9 @@ internal sealed partial class Tour
             throw new TourFailure("the friends tab showed no entry beside the last friend who can be challenged.");
         Click((entry.X, entry.Y));
         Await("friends-chat-to-block", "FriendsWin/ChatWin/Input$");
+        // A line begun for the friend about to be blocked, which is never sent.
+        Press("friends-chat-draft", "FriendsWin/ChatWin/Input$", stays: true);
+        Xdotool($"type --window {Window()} --delay 60 1");
         Press("friends-block", Panel + "Actions/BlockUser$");
         Press("friends-block-confirmed", "PopupWin/.*/Confirm$");
         Rest(TimeSpan.FromSeconds(3));
@@ -212,6 +215,28 @@ internal sealed partial class Tour
         if (after.Clicks.FirstOrDefault(click => click.Path.EndsWith(Panel + "Actions/BlockUser", StringComparison.Ordinal))
             is { Path: not null })
             throw new TourFailure("a friend was chosen again after the chosen one was blocked.");
+        ChatWithTheFriendLeft();
+    }
+
+    /// <summary>
+    /// The chat opened with the online friend who is left names them in its list of friends as in its heading, and
+    /// holds no line begun for the friend who was blocked.
+    /// </summary>
+    private void ChatWithTheFriendLeft()
+    {
+        var challenge = Await("friends-friend-left", Panel + "Sections/Friends/Content/[^/]+/Buttons/Challenge$")!.Value;
+        var entries = new Regex(Panel + "Sections/Friends/Content/[^/]+$", RegexOptions.CultureInvariant);
+        var entry = Look().Clicks.Where(click => entries.IsMatch(click.Path)).MinBy(click => Math.Abs(click.Y - challenge.Y));
+        if (entry.Path is null)
+            throw new TourFailure("the friends tab showed no entry beside the friend left to challenge.");
+        Click((entry.X, entry.Y));
+        Await("friends-chat-friend-left", "FriendsWin/ChatWin/Input$");
+        var picker = TextsAt("FriendsWin/ChatWin/Header/Friends/Caption$").FirstOrDefault();
+        if (picker != ChatFriend())
+            throw new TourFailure($"the chat with {ChatFriend()} named {picker} in its list of friends.");
+        if (TextsAt("FriendsWin/ChatWin/Input/Text$").FirstOrDefault() is { Length: > 0 } draft)
+            throw new TourFailure($"the chat with {ChatFriend()} still held the line \"{draft}\".");
+        Press("friends-chat-friend-left-closed", "FriendsWin/ChatWin/Header/Close$");
     }
 
     /// <summary>

@@ -6,12 +6,13 @@ namespace Quelm;
 public sealed class SelectAllInTextFieldsTests : MenuSceneTest
 {
     [Theory]
-    [InlineData("AppBase/UI/Prefabs/Misc/FriendsSearchWin", "Root/Window/Input")]
-    [InlineData("AppBase/UI/Prefabs/Misc/FriendsChatWin", "Input")]
-    [InlineData("AppBase/UI/Prefabs/Misc/UIChangeName", "Window/Content/Input_Name")]
-    [InlineData("AppBase/UI/Prefabs/Misc/UIExchangeCode", "Window/Input")]
-    [InlineData("AppBase/UI/Prefabs/Misc/Collection/DeckInfoPopup", "Left/Name")]
-    public void The_letters_typed_after_Ctrl_A_replace_the_whole_text(string template, string field)
+    [InlineData("AppBase/UI/Prefabs/Misc/FriendsSearchWin", "Root/Window/Input", false)]
+    [InlineData("AppBase/UI/Prefabs/Misc/FriendsSearchWin", "Root/Window/Input", true)]
+    [InlineData("AppBase/UI/Prefabs/Misc/FriendsChatWin", "Input", false)]
+    [InlineData("AppBase/UI/Prefabs/Misc/UIChangeName", "Window/Content/Input_Name", false)]
+    [InlineData("AppBase/UI/Prefabs/Misc/UIExchangeCode", "Window/Input", false)]
+    [InlineData("AppBase/UI/Prefabs/Misc/Collection/DeckInfoPopup", "Left/Name", false)]
+    public void The_letters_typed_after_Ctrl_A_replace_the_whole_text(string template, string field, bool searched)
     {
         var window = Content.Load<Template>(template)!.Instantiate(WindowShell.Current!.CanvasRoot);
         window.SetActive(true);
@@ -20,6 +21,9 @@ public sealed class SelectAllInTextFieldsTests : MenuSceneTest
         input.Focus();
 
         TypeOnKeyboard("Heron");
+        // Enter searches, and leaves the field without the keyboard.
+        if (searched)
+            Player.Tap(Key.Enter);
         Player.Tap(Key.LeftControl, Key.A);
         TypeOnKeyboard("Cinder");
 
