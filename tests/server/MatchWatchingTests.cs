@@ -107,14 +107,14 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         await watching.Until(_ => match.WatcherCount == 0, seat);
         Assert.False(match.IsOver);
         var again = await WatchAsync(watcher, player);
-        Assert.Equal((ResultCode.BadParameters, null), (again.resultCode, again.gameReadyPlayerClient));
+        Assert.Equal((ResultCode.SpectatorSentAway, null), (again.resultCode, again.gameReadyPlayerClient));
 
         // The account is kept away, not its name: a new name does not bring it back, and another friend who takes
         // up the old name is let in.
         var oldName = NicknameOf(watcher);
         await Rename(watcher, "Fresh Face");
         var renamed = await WatchAsync(watcher, player);
-        Assert.Equal((ResultCode.BadParameters, null), (renamed.resultCode, renamed.gameReadyPlayerClient));
+        Assert.Equal((ResultCode.SpectatorSentAway, null), (renamed.resultCode, renamed.gameReadyPlayerClient));
         var namesake = await _server.SignInAsync("namesake");
         await Befriend(player, namesake);
         await Rename(namesake, oldName);
@@ -278,9 +278,9 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         Assert.False(match.IsOver);
         await seatB.Until(items => DualWatchersOf(items, playerB) is [], seatA);
         var again = await DualWatchAsync(watcher, a.userId, b.userId);
-        Assert.Equal((ResultCode.BadParameters, null), (again.resultCode, again.gameReadyPlayerClient));
+        Assert.Equal((ResultCode.SpectatorSentAway, null), (again.resultCode, again.gameReadyPlayerClient));
         var oneSide = await WatchAsync(watcher, a);
-        Assert.Equal((ResultCode.BadParameters, null), (oneSide.resultCode, oneSide.gameReadyPlayerClient));
+        Assert.Equal((ResultCode.SpectatorSentAway, null), (oneSide.resultCode, oneSide.gameReadyPlayerClient));
 
         await dual.Drain(seatA, seatB);
         int seen = dual.Items.Count;

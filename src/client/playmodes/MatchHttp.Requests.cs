@@ -203,10 +203,9 @@ public sealed partial class MatchHttp
                 }
                 else
                 {
-                    // A refusal, such as a player who asked this watcher to leave, is an answer the player is
-                    // shown; only a request that could not be made is an error.
-                    ReportFailed();
-                    Log(string.Format(CultureInfo.InvariantCulture, "[MatchHttp] Failed Match Request Spectate: {0}", code));
+                    // The id was reserved for this watch alone: refused, it is no request that goes on matching.
+                    _currMatchRequestId = null;
+                    LogSpectateRefused(code);
                 }
 
                 callback?.Invoke(reply);
@@ -214,6 +213,7 @@ public sealed partial class MatchHttp
             code =>
             {
                 ForgetSpectate(chain);
+                _currMatchRequestId = null;
                 LogError("[MatchHttp] Failed Match Request Spectate: {0}", code);
                 callback?.Invoke(new ClientSpectateRequestResult { resultCode = code });
             });
@@ -223,6 +223,22 @@ public sealed partial class MatchHttp
             spectate.RawData = HTTPUtils.ToBody(request);
         };
         chain.Send();
+    }
+
+    /// <summary>
+    /// A watcher whom the player sent away is answered, not failed: the service did its work. Any other refusal is
+    /// a failed call of the service, logged as a plain line, as the player is shown it.
+    /// </summary>
+    private static void LogSpectateRefused(ResultCode code)
+    {
+        if (code == ResultCode.SpectatorSentAway)
+        {
+            Log("[MatchHttp] Match spectate request answered: the player has sent this watcher away.");
+            return;
+        }
+
+        ReportFailed();
+        Log(string.Format(CultureInfo.InvariantCulture, "[MatchHttp] Failed Match Request Spectate: {0}", code));
     }
 
     private void SpectateReserveFailed(

@@ -1,6 +1,6 @@
 namespace Quelm;
 
-/// <summary>How a call of the backend services ended. The server sends 0 to 83; the client makes its own from 5000.</summary>
+/// <summary>How a call of the backend services ended. The server sends 0 to 84; the client makes its own from 5000.</summary>
 public enum ResultCode
 {
     Ok = 0,
@@ -87,7 +87,9 @@ public enum ResultCode
     GiftCodeInvalidLevel = 81,
     DailyRewardsCrossDay = 82,
     ChatWordLengthLimit = 83,
-    Placeholder_84 = 84,
+
+    /// <summary>A request to watch a match whose player has sent this watcher away.</summary>
+    SpectatorSentAway = 84,
     Placeholder_85 = 85,
     Placeholder_86 = 86,
     Placeholder_87 = 87,

@@ -14,9 +14,10 @@ public static class MatchWatching
     {
         var nickname = server.Store.Read(transaction =>
             Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile).nickname) ?? "";
+        // Refused with its own reason, so that the watcher is told that the player asked it to leave.
         if (match.HasSentAway(userId))
         {
-            return new ClientSpectateRequestResult { resultCode = ResultCode.BadParameters };
+            return new ClientSpectateRequestResult { resultCode = ResultCode.SpectatorSentAway };
         }
 
         int? seat = friendUserIds.Length == 1 ? match.SeatOf(friendUserIds[0]) : null;

@@ -40,6 +40,8 @@ internal sealed partial class Tour
         Press("friends-friend", Panel + "Sections/Friends/Content/[^/]+$", stays: true);
         Await("friends-chat", "FriendsWin/ChatWin/Input$");
         string chosen = ChatFriend();
+        EscapeThePicker();
+        LeaveTheViewButtonForTheChat();
         // A message from the other friend online puts them first once the list is fetched again; the chosen friend
         // stays chosen on the row that then shows them, and their chat stays open.
         circle.Say(circle.Online, "Ready for a game? <b>3</b> = #1");
@@ -124,6 +126,47 @@ internal sealed partial class Tour
         }
     }
 
+    /// <summary>Escape with the chat's list of friends open closes that list alone: the chat stays.</summary>
+    private void EscapeThePicker()
+    {
+        Press("friends-chat-picker", "FriendsWin/ChatWin/Header/Friends$", stays: true);
+        Await("friends-chat-picker-open", "FriendsWin/ChatWin/Header/Friends/Open List/.+$");
+        Xdotool($"key --window {Window()} Escape");
+        var list = new Regex("FriendsWin/ChatWin/Header/Friends/Open List/", RegexOptions.CultureInvariant);
+        if (StillOffered(list) is not null)
+        {
+            TakePicture("friends-chat-picker-escape-missed");
+            throw new TourFailure($"Escape left the chat's list of friends open.\n{Tail()}");
+        }
+
+        Await("friends-chat-picker-escaped", "FriendsWin/ChatWin/Input$");
+    }
+
+    /// <summary>
+    /// The pointer rests on a friend's view button until its tooltip shows, then goes over to the chat's list of
+    /// friends: the tooltip goes with it, and is not left over the chat.
+    /// </summary>
+    private void LeaveTheViewButtonForTheChat()
+    {
+        var view = Await("friends-view", Panel + "Sections/Friends/Content/[^/]+/Buttons/View$")!.Value;
+        var picker = Await("friends-chat-picker-again", "FriendsWin/ChatWin/Header/Friends$")!.Value;
+        Xdotool($"mousemove --window {Window()} {view.X} {view.Y}");
+        for (var clock = StartClock(); !TooltipShown(); Thread.Sleep(Poll))
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(20))
+                throw new TourFailure("the view button showed no tooltip while the pointer rested on it.");
+        }
+
+        TakePicture("friends-view-tooltip");
+        Xdotool($"mousemove --window {Window()} {picker.X} {picker.Y}");
+        Rest(TimeSpan.FromSeconds(2));
+        TakePicture("friends-view-tooltip-left");
+        if (TooltipShown())
+            throw new TourFailure("the view button's tooltip stayed over the chat once the pointer had left the button.");
+    }
+
+    private bool TooltipShown() => Look().Texts.Any(text => text.Contains("/UITooltip/", StringComparison.Ordinal));
+
     /// <summary>Escape over the chat closes the chat alone: the friends list beside it stays.</summary>
     private void EscapeTheChat()
     {
@@ -158,6 +201,9 @@ internal sealed partial class Tour
             throw new TourFailure("the friends tab showed no entry beside the last friend who can be challenged.");
         Click((entry.X, entry.Y));
         Await("friends-chat-to-block", "FriendsWin/ChatWin/Input$");
+        // A line begun for the friend about to be blocked, which is never sent.
+        Press("friends-chat-draft", "FriendsWin/ChatWin/Input$", stays: true);
+        Xdotool($"type --window {Window()} --delay 60 1");
         Press("friends-block", Panel + "Actions/BlockUser$");
         Press("friends-block-confirmed", "PopupWin/.*/Confirm$");
         Rest(TimeSpan.FromSeconds(3));
@@ -169,6 +215,28 @@ internal sealed partial class Tour
         if (after.Clicks.FirstOrDefault(click => click.Path.EndsWith(Panel + "Actions/BlockUser", StringComparison.Ordinal))
             is { Path: not null })
             throw new TourFailure("a friend was chosen again after the chosen one was blocked.");
+        ChatWithTheFriendLeft();
+    }
+
+    /// <summary>
+    /// The chat opened with the online friend who is left names them in its list of friends as in its heading, and
+    /// holds no line begun for the friend who was blocked.
+    /// </summary>
+    private void ChatWithTheFriendLeft()
+    {
+        var challenge = Await("friends-friend-left", Panel + "Sections/Friends/Content/[^/]+/Buttons/Challenge$")!.Value;
+        var entries = new Regex(Panel + "Sections/Friends/Content/[^/]+$", RegexOptions.CultureInvariant);
+        var entry = Look().Clicks.Where(click => entries.IsMatch(click.Path)).MinBy(click => Math.Abs(click.Y - challenge.Y));
+        if (entry.Path is null)
+            throw new TourFailure("the friends tab showed no entry beside the friend left to challenge.");
+        Click((entry.X, entry.Y));
+        Await("friends-chat-friend-left", "FriendsWin/ChatWin/Input$");
+        var picker = TextsAt("FriendsWin/ChatWin/Header/Friends/Caption$").FirstOrDefault();
+        if (picker != ChatFriend())
+            throw new TourFailure($"the chat with {ChatFriend()} named {picker} in its list of friends.");
+        if (TextsAt("FriendsWin/ChatWin/Input/Text$").FirstOrDefault() is { Length: > 0 } draft)
+            throw new TourFailure($"the chat with {ChatFriend()} still held the line \"{draft}\".");
+        Press("friends-chat-friend-left-closed", "FriendsWin/ChatWin/Header/Close$");
     }
 
     /// <summary>

@@ -135,7 +135,7 @@ internal sealed partial class Tour
 
         // Sent away, it stays away, under a new name too.
         _opponent.Rename("Renamed Onlooker");
-        if (_opponent.AskToWatch(tourAccount) is var again and not ResultCode.BadParameters)
+        if (_opponent.AskToWatch(tourAccount) is var again and not ResultCode.SpectatorSentAway)
             throw new TourFailure($"the onlooker sent away was let back in under a new name: {again}.");
 
         TakePicture("watched-alone");

@@ -31,6 +31,10 @@ public sealed class FriendsPanelTests : MenuSceneTest
                 Assert.True(held.Wait(TimeSpan.FromSeconds(30)));
             if (_gone != 0 && call.Url.EndsWith(Chat.PrivateChatPath, StringComparison.Ordinal))
                 return (200, $$"""{"resultCode":{{(int)ResultCode.FriendErrorNotFriend}}}""");
+            if (call.Url.EndsWith("matching/reserve", StringComparison.Ordinal))
+                return (200, """{"resultCode":0,"requestId":"watch-1"}""");
+            if (call.Url.EndsWith("matching/spectate", StringComparison.Ordinal))
+                return (200, $$"""{"resultCode":{{(int)ResultCode.SpectatorSentAway}}}""");
             return (200, Answer(call.Url, _friendCount, _gone));
         });
         var auth = new AuthData { token = "t", userId = 1 };
@@ -562,6 +566,123 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal([Writer, "Friend2"], chat.DropdownOptions.Select(option => option.Text));
     }
 
+    /// <summary>Opens the friends tab and chooses the friend of that id, which opens the chat with them.</summary>
+    private FriendsChatWin ChatWith(long userId)
+    {
+        var panel = Panel();
+        if (!panel.IsFriendsPanelVisible())
+        {
+            panel.ShowFriendsPanel();
+            Settle();
+            At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        }
+
+        FriendEntry? Row() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
+            .FirstOrDefault(entry => entry.GetBuid() == userId);
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy && Row() is not null,
+            timeoutSeconds: 20));
+        Settle();
+        Row()!.Toggle.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible() && panel.ChatWin.GetSelectedBuid() == userId,
+            timeoutSeconds: 20));
+        Settle();
+        return panel.ChatWin!;
+    }
+
+    [Fact]
+    public void After_one_of_two_friends_is_removed_the_chat_with_the_other_names_them_in_its_picker_and_keeps_no_old_draft()
+    {
+        _friendCount = 2;
+        GoToTheMenu();
+        var chat = ChatWith(WriterId + 1);
+        var input = chat.SceneObject.Find("Input")!.GetComponent<TextField>()!;
+        input.Focus();
+        TypeOnKeyboard("1");
+        Assert.Equal("1", input.Text);
+
+        _gone = WriterId + 1;
+        At("Panel/Actions/RemoveFriend").GetComponent<Button>()!.Click();
+        Settle();
+        WinManager.Instance!.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (1/1)",
+            timeoutSeconds: 20), LabelAt("Panel/Tabs/Friends/Label").Text);
+        Settle();
+        Assert.False(chat.IsVisible());
+
+        ChatWith(WriterId);
+
+        var caption = chat.SceneObject.Find("Header/Friends/Caption")!.GetComponent<Label>()!;
+        var shown = chat.SceneObject.Find("Input/Text")!.GetComponent<Label>()!;
+        Assert.Equal((Writer, Writer), (chat.SceneObject.Find("Header/Name")!.GetComponent<Label>()!.Text, caption.Text));
+        Assert.Equal([Writer], chat.DropdownOptions.Select(option => option.Text));
+        Assert.Equal(("", ""), (input.Text, shown.Text));
+    }
+
+    [Fact]
+    public void Escape_with_the_chat_s_friend_list_open_closes_the_list_alone()
+    {
+        GoToTheMenu();
+        var chat = ChatWith(WriterId + 1);
+        var picker = chat.SceneObject.Find("Header/Friends")!.GetComponent<Dropdown>()!;
+        Player.Click(picker);
+        Settle();
+        Assert.True(picker.IsOpen);
+
+        Player.Tap(Key.Escape);
+        Settle();
+
+        Assert.False(picker.IsOpen);
+        Assert.True(chat.IsVisible());
+        Assert.Equal(WriterId + 1, chat.GetSelectedBuid());
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(chat.IsVisible());
+        Assert.True(Panel().IsFriendsPanelVisible());
+    }
+
+    /// <summary>Rests the pointer on a friend's view button until its tooltip shows, and gives that tooltip.</summary>
+    private Tooltip HoverTheViewButton(long userId)
+    {
+        var row = At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Single(entry => entry.GetBuid() == userId);
+        Player.MoveTo(PretendPlayer.PointOf(row.Transform.Find("Buttons/View")!.SceneObject.GetComponent<Button>()!));
+        Settle();
+        var tooltip = TooltipManager.Instance.SharedTooltip!;
+        Assert.True(tooltip.SceneObject.ActiveSelf);
+        Assert.Contains("View the profile of Friend1", tooltip.GetComponentsInChildren<Label>().Select(label => label.Text));
+        return tooltip;
+    }
+
+    [Fact]
+    public void The_view_tooltip_goes_once_the_pointer_leaves_for_the_chat_that_its_row_opens()
+    {
+        GoToTheMenu();
+        ChatWith(WriterId + 2);
+        var tooltip = HoverTheViewButton(WriterId + 1);
+
+        var row = At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Single(entry => entry.GetBuid() == WriterId + 1);
+        Player.Click(row.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!);
+        Settle();
+        var chat = Panel().ChatWin!;
+        Assert.Equal((WriterId + 1, true), (chat.GetSelectedBuid(), chat.IsVisible()));
+        Player.MoveTo(PretendPlayer.PointOf(chat.SceneObject.Find("Header/Name")!.GetComponent<Label>()!));
+        Settle();
+
+        Assert.False(tooltip.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_view_tooltip_goes_with_its_button_when_the_panel_closes_under_the_pointer()
+    {
+        GoToTheMenu();
+        ChatWith(WriterId + 2);
+        var tooltip = HoverTheViewButton(WriterId + 1);
+
+        Panel().HideFriendsPanelAndChatWin();
+        Settle();
+
+        Assert.False(tooltip.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_refused_watch_names_the_code_that_refused_it()
     {
@@ -570,6 +691,32 @@ public sealed class FriendsPanelTests : MenuSceneTest
 
         var texts = WinManager.Instance!.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text);
         Assert.Contains("No match could be found (67). Please try again.", texts);
+    }
+
+    [Fact]
+    public void A_watcher_sent_away_who_asks_again_is_told_that_the_player_asked_them_to_leave_and_may_ask_again()
+    {
+        MatchHttp.Instance.SetEndpoints(Root + "matching", new AuthData { token = "t", userId = 1 });
+        var entry = Content.Load<Template>(FriendEntryListGroup.EntryTemplate.Value)!.Instantiate(Panel().Transform)
+            .GetComponent<FriendEntry>()!;
+        entry.SetData(new FriendInfo { userId = WriterId, userName = Writer, presense = (int)UserPresence.vsmatch, matchId = "m1" });
+        entry.UpdateButtons();
+        var watch = entry.Transform.Find("Buttons/Spectate")!.SceneObject;
+        Assert.True(watch.ActiveSelf);
+
+        watch.GetComponent<Button>()!.Click();
+        Assert.True(Host.RunWithWorkers(() => Calls("matching/spectate") == 1 && WinManager.Instance!.PopupCount == 1
+            && WinManager.Instance.GetCurrentPopup()!.GetComponentsInChildren<Label>().Any(label => label.Text.Contains("leave")),
+            timeoutSeconds: 20));
+        Settle();
+
+        var texts = WinManager.Instance!.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
+        Assert.Contains("Asked to Leave", texts);
+        Assert.Contains("The player you were watching has asked you to leave this match.", texts);
+        Assert.DoesNotContain(Logged, line => line.Message.Contains("Failed", StringComparison.Ordinal));
+        entry.UpdateButtons();
+        Assert.True(watch.ActiveSelf);
+        MatchHttp.Instance.OnRebootApplication();
     }
 
     public static TheoryData<int, bool, bool, string, bool, bool, bool> EntryCases => new()

@@ -56,6 +56,19 @@ public sealed class TextFieldTests : UiTest
     }
 
     [Fact]
+    public void CtrlAAfterEnterTakesTheKeyboardBackAndTheNextLettersReplaceTheText()
+    {
+        Player.Type(_field, "Heron");
+        Player.Tap(Key.Enter);
+        Assert.False(_field.IsFocused);
+
+        Player.Tap(Key.LeftControl, Key.A);
+        Player.Type("Cinder");
+
+        Assert.Equal(("Cinder", true), (_field.Text, _field.IsFocused));
+    }
+
+    [Fact]
     public void EnterSubmitsEscapeRevertsAndAClickElsewhereOnlyEnds()
     {
         List<string> heard = [];

@@ -115,6 +115,12 @@ public sealed class UiInputController : Component
             return false;
         }
 
+        // An open dropdown's list lies in front of every window: escape closes the list alone.
+        if (Dropdown.CloseListInFront())
+        {
+            return false;
+        }
+
         if (WinManager.Instance?.OnEscape(OnOptions) == true)
         {
             return false;

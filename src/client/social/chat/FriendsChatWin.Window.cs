@@ -39,6 +39,7 @@ public sealed partial class FriendsChatWin
     private char _refusedHalf;
     private string _refused = "";
     private int _refusedFrame = -1;
+    private bool _closing;
 
     public event Action<string>? OnUsernameSelected;
 
@@ -46,7 +47,8 @@ public sealed partial class FriendsChatWin
 
     public event Action? OnHide;
 
-    public bool IsVisible() => SceneObject.ActiveSelf;
+    /// <summary>Whether the window is shown; one that is fading out counts as gone.</summary>
+    public bool IsVisible() => SceneObject.ActiveSelf && !_closing;
 
     public long GetSelectedBuid() => _buid;
 
@@ -85,6 +87,10 @@ public sealed partial class FriendsChatWin
     /// <summary>Opens the window on a friend; for the friend already shown it only refills the dropdown.</summary>
     public void Show(long userId, string? userName)
     {
+        // Choosing another friend first lets go of the one before, which starts to close the window: that closing
+        // ends at once, so that the window opens again instead of fading out under the new friend.
+        if (_closing)
+            FinishClosing();
         bool same = userId == _buid;
         bool shown = IsVisible();
         SetFriendsList(ServicesManager.TryGetInstance()?.Friends?.Online ?? [], userId);
@@ -105,8 +111,16 @@ public sealed partial class FriendsChatWin
         if (!IsVisible())
             return;
 
-        AnimationUtils.PlayStandardOutAnimation(SceneObject, false, null, 0, true);
+        _closing = true;
+        AnimationUtils.PlayStandardOutAnimation(SceneObject, false, () => _closing = false, 0, true);
         OnHide?.Invoke();
+    }
+
+    private void FinishClosing()
+    {
+        SceneObject.GetComponent<CanvasGroup>().OrNull()?.FinishTweens();
+        Transform.FinishTweens();
+        _closing = false;
     }
 
     /// <summary>The chat key: opens on the friend messaged last, or closes a window that is not being written in.</summary>
@@ -168,6 +182,9 @@ public sealed partial class FriendsChatWin
 
     public void SetSelectedUser(long userId, string userName)
     {
+        // A line begun for one friend never goes to another: turning to someone else leaves the input empty.
+        if (userId != _buid)
+            _inputMessage.Text = "";
         _buid = userId;
         PlainText.Set(_username, userName);
         var options = _dropdownFriendSelect.Options;

@@ -48,6 +48,14 @@ public sealed class TooltipTrigger : TooltipTriggerBase, IPointerEnterHandler, I
             UnFire();
     }
 
+    /// <summary>A control that goes away, with its window or its list row, takes its box along.</summary>
+    protected override void OnDisable()
+    {
+        if (_isShowing && TooltipManager.TryGetInstance()?.SharedTooltip?.TriggeredObject == SceneObject)
+            UnFire();
+        _isShowing = false;
+    }
+
     protected override void AnchorByDefault()
     {
         if (!TooltipSettings.anchorRectTransform.IsAlive())

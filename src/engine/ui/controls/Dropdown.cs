@@ -12,9 +12,14 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     /// <summary>The open list lies over every window.</summary>
     private const int ListSortingOrder = 30_000;
 
+    private static readonly List<Dropdown> OpenDropdowns = [];
+    private static int _lastClosedFrame = -1;
+
     private int _value;
     private SceneObject? _list;
     private SceneObject? _blocker;
+
+    static Dropdown() => FrameLoop.OnReset(ForgetOpenLists);
 
     /// <summary>Raised at once on every real change, also one made by code.</summary>
     public event Action<int>? ValueChanged;
@@ -59,6 +64,32 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public bool IsOpen => _list.IsAlive();
 
+    /// <summary>
+    /// Closes every open list, and says whether one was open or closed in this frame: the key that closes the list
+    /// in front, such as Escape, does nothing more.
+    /// </summary>
+    public static bool CloseListInFront()
+    {
+        var closing = OpenDropdowns.ToList();
+        foreach (var dropdown in closing)
+        {
+            // The keyboard goes back from the list to its dropdown, as when the list is cancelled.
+            var inList = EventSystem.Current?.Selected is { } selected && dropdown.IsOpen
+                && selected.Transform.IsChildOf(dropdown._list!.Transform);
+            dropdown.Close();
+            if (inList)
+                EventSystem.Current!.Select(dropdown.SceneObject);
+        }
+
+        return closing.Count > 0 || _lastClosedFrame == Time.FrameCount;
+    }
+
+    private static void ForgetOpenLists()
+    {
+        OpenDropdowns.Clear();
+        _lastClosedFrame = -1;
+    }
+
     public void SetWithoutNotify(int value)
     {
         _value = value;
@@ -86,6 +117,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         _list.Name = "Open List";
         Lift(_list, ListSortingOrder);
         var items = FillList(list);
+        OpenDropdowns.Add(this);
         _list.SetActive(true);
         KeepOnCanvas(list);
         items[_value].Select();
@@ -93,9 +125,11 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public void Close()
     {
+        OpenDropdowns.Remove(this);
         if (!IsOpen)
             return;
 
+        _lastClosedFrame = Time.FrameCount;
         foreach (var part in (ReadOnlySpan<SceneObject?>)[_list, _blocker])
         {
             part.OrNull()?.SetActive(false);

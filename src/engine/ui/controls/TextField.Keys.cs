@@ -6,13 +6,21 @@ public partial class TextField
 {
     public virtual void OnUpdateSelected(UiEvent e)
     {
+        var strokes = Input.Keystrokes;
+        var first = 0;
         if (!IsFocused)
-            return;
+        {
+            // A field that still has the selection but gave up the keyboard, as Enter does, takes it back on Ctrl+A:
+            // the player means to write over its text. Other keys are left to the menus.
+            first = IndexOfSelectAll(strokes);
+            if (first < 0 || !IsUsable)
+                return;
+            Focus();
+        }
 
         // While the player types, the arrows, Space and Enter are not for the menus.
         e.Use();
-        var strokes = Input.Keystrokes;
-        for (var i = 0; i < strokes.Count && IsFocused && IsUsable; i++)
+        for (var i = first; i < strokes.Count && IsFocused && IsUsable; i++)
         {
             if (strokes[i].Key != Key.None)
                 Handle(strokes[i]);
@@ -23,11 +31,23 @@ public partial class TextField
         }
     }
 
+    private static int IndexOfSelectAll(IReadOnlyList<Keystroke> strokes)
+    {
+        for (var i = 0; i < strokes.Count; i++)
+        {
+            if (strokes[i].Key == Key.A && IsControl(strokes[i]))
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Control with Alt is how some keyboards report the key that reaches their extra characters.</summary>
+    private static bool IsControl(Keystroke stroke) => (stroke.Modifiers & ~KeyModifiers.Shift) == KeyModifiers.Control;
+
     private void Handle(Keystroke stroke)
     {
         var extend = stroke.Modifiers.HasFlag(KeyModifiers.Shift);
-        // Control with Alt is how some keyboards report the key that reaches their extra characters.
-        var control = (stroke.Modifiers & ~KeyModifiers.Shift) == KeyModifiers.Control;
+        var control = IsControl(stroke);
         switch (stroke.Key)
         {
             case Key.Left or Key.Right when _anchor != _caret && !extend:

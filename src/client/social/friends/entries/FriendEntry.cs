@@ -18,6 +18,8 @@ public sealed class FriendEntry : Component, ILoopListCell
     public static readonly TextKey ErrorTitleKey = "error.generic.title";
     public static readonly TextKey MatchmakingErrorKey = "matchmaking.error";
     public static readonly TextKey NotInGameKey = "com.quillmoor.game.core.ObserveGameError.AccountNotInGame";
+    public static readonly TextKey SentAwayTitleKey = "spectator.viewer.kick.title";
+    public static readonly TextKey SentAwayKey = "spectator.viewer.kick.description";
 
     /// <summary>True: the dual-spectate button is never offered.</summary>
     public static bool BLOCK_DUALSPECTATE = true;
@@ -238,20 +240,27 @@ public sealed class FriendEntry : Component, ILoopListCell
         ask(reply =>
         {
             popup.OrNull()?.Hide();
+            if (reply.resultCode == ResultCode.SpectatorSentAway)
+            {
+                // Not an error: the player asked this watcher to leave, and is told so as when it was sent away.
+                ShowSpectateError(SentAwayTitleKey, SentAwayKey);
+                return;
+            }
+
             if (reply.resultCode != ResultCode.Ok)
             {
                 // The text names the code that refused, as the other matchmaking errors do.
-                ShowSpectateError(MatchmakingErrorKey, (int)reply.resultCode);
+                ShowSpectateError(ErrorTitleKey, MatchmakingErrorKey, (int)reply.resultCode);
                 return;
             }
 
             if (!GameNetworkManager.Instance.WatchMatch(reply))
-                ShowSpectateError(NotInGameKey);
+                ShowSpectateError(ErrorTitleKey, NotInGameKey);
         });
     }
 
-    private static void ShowSpectateError(TextKey body, params object[] values) =>
-        WinManager.Instance?.Popup.Show(Text(ErrorTitleKey), "",
+    private static void ShowSpectateError(TextKey title, TextKey body, params object[] values) =>
+        WinManager.Instance?.Popup.Show(Text(title), "",
             values.Length == 0 ? Text(body) : string.Format(CultureInfo.CurrentCulture, Text(body), values),
             UIPopupWindow.NoImageSet_, Text(WinManager.OkKey), "", false, false, null, null, null);
 
