@@ -10,6 +10,7 @@ public sealed class QuestWinTests : AfterMatchTest
     private static readonly int Played = MurmurHash3.Hash("quest_daily_play_three");
     private static readonly int Won = MurmurHash3.Hash("quest_daily_win_two");
     private static readonly int Five = MurmurHash3.Hash("quest_daily_play_five");
+    private static readonly int FirstMatch = MurmurHash3.Hash("quest_npe_first_match");
 
     /// <summary>
     /// The server's clock stands at a quarter past four in the afternoon in its own zone, far from the daily rollover: at the very
@@ -229,6 +230,48 @@ public sealed class QuestWinTests : AfterMatchTest
         Assert.True(window.List.ExpandedEntry!.SceneObject.ActiveSelf);
         Assert.Equal(QuestList.ExpandedQuestInputSourceType.PointerEnter, window.List.ExpandedSourceType);
     }
+
+    /// <summary>
+    /// As after the first match: the player rests on a quest until its copy opens, and presses on its bar on the way
+    /// on. A bar only shows the progress, so it stays with its count, and the press goes on as one on the entry.
+    /// </summary>
+    [Fact]
+    public void A_press_on_a_quest_bar_after_a_match_leaves_the_bar_at_its_count_and_goes_on()
+    {
+        Screen.SetResolution(1440, 900);
+        QuestService.QuestDescriptions =
+        [
+            Quest(FirstMatch, achieved: 1, seen: 0, required: 1), Quest(Played, achieved: 1, seen: 0, required: 3),
+            Quest(Won, achieved: 1, seen: 0, required: 2),
+        ];
+        var window = Open(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveChanged, fromMainMenu: false, null);
+        var entries = window.List.GetVisibleQuestEntries();
+        var ford = entries.Single(entry => entry.QuestTypeHash == Played);
+        Player.Hover(ford);
+        Pass(2);
+        Assert.True(window.List.ExpandedEntry!.SceneObject.ActiveSelf);
+
+        var bar = Bar(ford);
+        var pressed = PretendPlayer.PointOf(bar, new Vector2(0.62f, 0.5f));
+        Player.Drag(pressed, PretendPlayer.PointOf(bar, new Vector2(0.9f, 0.5f)), release: false);
+        Pass(0.5);
+
+        var shown = entries.Select(entry => (entry, hash: entry.QuestTypeHash))
+            .Append((entry: window.List.ExpandedEntry!, hash: Played));
+        Assert.All(shown, pair =>
+        {
+            var quest = QuestService.QuestDescriptions!.Single(quest => quest.typeNameHash == pair.hash);
+            Assert.Equal($"{quest.numAchieved}/{quest.numRequired}", pair.entry.ProgressLabel.Text);
+            Assert.Equal((float)quest.numAchieved / quest.numRequired, Bar(pair.entry).NormalizedValue, 0.001f);
+        });
+
+        Player.Release();
+        Pass(1.5);
+        Assert.Equal(QuestWin.QuestDisplayMode.OnlyQuestsThatHaveCompleted, window.DisplayMode);
+    }
+
+    private static Slider Bar(QuestEntry entry) =>
+        entry.Transform.Find("Progress/Bar")!.SceneObject.GetComponent<Slider>()!;
 
     private static float Alpha(QuestEntry entry) => entry.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 1;
 
