@@ -59,6 +59,34 @@ public sealed class CheckInWinTests : AfterMatchTest
         Assert.False(Shown(window)!.QuantityOwnedHolder.SceneObject.ActiveSelf, "a card just given shows no owned count");
     }
 
+    /// <summary>
+    /// As a player met it, in Japanese: Friday's card is claimed on Friday. The preview shows the card alone, with no
+    /// count of owned copies under it, while the amount line says how many the day gave.
+    /// </summary>
+    [Fact]
+    public void A_card_claimed_today_shows_in_the_preview_with_the_days_amount_and_no_owned_count()
+    {
+        Screen.SetResolution(1280, 800);
+        LoadMainTexts(LocalizedLanguage.ja_JP);
+        var card = GameManager.Instance.Config.AllCards.First(card => card.Production && !card.IsPremiumOnly);
+        ServicesManager.Instance.DailyRewards!.RewardDescriptions = Week(today: Friday, claimed: false);
+        Replies["dailyrewards/acceptReward"] = Json(new DailyRewardAcceptResponse
+        {
+            result = new DailyRewardAcceptResult { items = [new GlimraServices.DailyRewardItem { type = "Card", typeId = card.ResourceId.Id, count = 1 }] },
+        });
+        Replies["dailyrewards/list"] = Json(new DailyRewardsListResponse { rewards = Week(today: Friday, claimed: true) });
+        var window = Open();
+        Pass(1);
+
+        Player.Click(Find(window, Cells + (Friday + 1) + "/Bkd_Status").GetComponent<Button>()!);
+        AwaitReplies(() => Shown(window) is not null);
+
+        Assert.Equal(card.ResourceId.Id, Shown(window)!.GetCardId());
+        Assert.False(Shown(window)!.QuantityOwnedHolder.SceneObject.ActiveInHierarchy,
+            $"the preview shows an owned count of {Shown(window)!.QuantityOwnedText.Text}");
+        Assert.Equal("x" + Week(Friday, claimed: true)[Friday].amount, Text(window, Preview + "Panel_Number/Lbl_Num"));
+    }
+
     /// <summary>Monday to Sunday as the server lists them on the given day, each day ending at four the next morning.</summary>
     private static List<DailyRewardDescription> Week(int today, bool claimed) =>
     [
