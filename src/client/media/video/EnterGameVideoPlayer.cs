@@ -56,6 +56,9 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler, UiIn
     private VideoPlayer? _pausePlayer;
     private Routine? _hintTimer;
 
+    /// <summary>How far below the top of the picture the hint stands, as the template places it.</summary>
+    private float _hintInset;
+
     /// <summary>
     /// The real time at which the hint last went away; a tap made before it was made while the hint showed, though a
     /// slow frame may take it in after. Minus infinity before the hint first shows, plus infinity while it shows.
@@ -204,6 +207,24 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler, UiIn
         t1 = t2;
     }
 
+    protected override void OnLateUpdate()
+    {
+        if (hideTipsObject.IsAlive() && hideTipsObject!.ActiveSelf)
+            PlaceHint(hideTipsObject.Transform as UiRect);
+    }
+
+    /// <summary>
+    /// The hint stands inside the top of the picture. A window made taller once the film was sized shows black bands
+    /// above and below it, and the hint keeps below the upper one.
+    /// </summary>
+    private void PlaceHint(UiRect? hint)
+    {
+        if (hint is null || Transform is not UiRect screen)
+            return;
+        float band = Math.Max(0, (screen.Rect.Height - _videoContainer.Rect.Height) / 2);
+        hint.AnchoredPosition = new Vector2(hint.AnchoredPosition.X, -(band + _hintInset));
+    }
+
     private void SkipByThePlayer()
     {
         HandleSkipVideo();
@@ -216,6 +237,8 @@ public sealed class EnterGameVideoPlayer : Component, IPointerClickHandler, UiIn
         _videoContainerDefaultAnchorPos = _videoContainer.AnchoredPosition;
         _rawImageAspectRatio = 16f / 9f;
         _playIndex = 0;
+        if (hideTipsObject.IsAlive() && hideTipsObject!.Transform is UiRect hint)
+            _hintInset = -hint.AnchoredPosition.Y;
         foreach (var player in _rawImages.Select(PlayerOf).OfType<VideoPlayer>())
         {
             player.PlayOnAwake = false;

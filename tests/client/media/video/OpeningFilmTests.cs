@@ -164,6 +164,44 @@ public sealed class OpeningFilmTests : ClientTest
         Assert.Equal(0, _ended);
     }
 
+    /// <summary>
+    /// The film is sized to the window it starts in; a window made taller or wider while it plays shows black bands
+    /// round the picture. The hint's words stand on the picture, below any upper band, at a size that reads.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 800, LocalizedLanguage.zh_HK)]
+    [InlineData(1024, 768, LocalizedLanguage.en_US)]
+    [InlineData(1280, 720, LocalizedLanguage.zh_HK)]
+    [InlineData(2560, 1080, LocalizedLanguage.ja_JP)]
+    public void TheHintStandsOnThePictureClearOfTheBandsOfAResizedWindow(int width, int height, LocalizedLanguage language)
+    {
+        Host.Display.SetMode(new Resolution(1280, 720), false);
+        var canvas = Quelm.Engine.Template.Parse("""<Object name="Canvas"><Canvas /><CanvasScaler /></Object>""").Instantiate();
+        var film = StartFilm(canvas.Transform, language);
+        Host.Display.SetMode(new Resolution(width, height), false);
+        Host.Step();
+        film.OnPointerClick(TapNow());
+        Host.Step();
+        Host.Step();
+
+        var label = film.hideTipsObject!.GetComponent<Label>()!;
+        var space = canvas.Transform;
+        var picture = film.SceneObject.Find("Container")!.GetComponent<UiRect>()!.RectIn(space);
+        var screen = canvas.GetComponent<UiRect>()!.Rect;
+        var shown = Rect.FromMinMax(Vector2.Max(picture.Min, screen.Min), Vector2.Min(picture.Max, screen.Max));
+        var bounds = label.Layout.Bounds;
+        var words = Rect.FromMinMax(
+            Vector3.Transform(label.UiRect.TransformPoint(new Vector3(bounds.Min, 0)), space.WorldToLocal).XY,
+            Vector3.Transform(label.UiRect.TransformPoint(new Vector3(bounds.Max, 0)), space.WorldToLocal).XY);
+        string where = $"{language} at {width}x{height}: the words at {words}, the picture shows at {shown}";
+
+        Assert.NotEqual("", label.Text);
+        Assert.InRange(label.Layout.FontSize, 28, 200);
+        Assert.Equal(1, label.Layout.LineCount);
+        Assert.True(words.YMax <= shown.YMax - 24 && words.XMin >= shown.XMin && words.XMax <= shown.XMax, where);
+        Assert.True(words.YMax >= shown.YMax - 120, $"The hint has drifted down the picture: {where}");
+    }
+
     private static PointerEvent TapNow() => new() { ClickTime = Time.RealNow };
 
     /// <summary>The built opening film, prepared and playing its first part.</summary>
