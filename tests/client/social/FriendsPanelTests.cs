@@ -58,7 +58,9 @@ public sealed class FriendsPanelTests : MenuSceneTest
         {
             var friends = Enumerable.Range(0, friendCount).Select(i => new FriendInfo
             {
-                userId = WriterId + i, userName = i == 0 ? Writer : "Friend" + i, presense = i < 3 ? 1 : 0,
+                userId = WriterId + i,
+                userName = i == 0 ? Writer : "Friend" + i,
+                presense = i < 3 ? 1 : 0,
             }).Where(friend => friend.userId != gone);
             return JsonSerializer.Serialize(new FriendInfoResponse { friends = [.. friends] }, ServiceJson.Options);
         }
@@ -684,6 +686,38 @@ public sealed class FriendsPanelTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_unread_mark_of_the_top_friend_shows_whole_inside_its_row_beside_the_name()
+    {
+        Panel().ShowFriendsPanel();
+        Settle();
+        At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
+            && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(), timeoutSeconds: 20));
+        Settle();
+        var section = At("Panel/Sections/Friends");
+        var top = section.GetComponentsInChildren<FriendEntry>().MaxBy(entry => entry.Transform.Position.Y)!;
+        top.SetChatAlertVisibility(true);
+        Settle();
+
+        Rect RectOf(Transform part) => ((UiRect)part).RectIn(section.Transform);
+        var mark = RectOf(top.Transform.Find("ChatAlert")!);
+        var row = RectOf(top.Transform);
+        var shown = section.GetComponent<UiRect>()!.Rect;
+        var name = top.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!;
+        var bounds = name.Layout.Bounds;
+        var words = Rect.FromMinMax(
+            Vector3.Transform(name.UiRect.TransformPoint(new Vector3(bounds.Min, 0)), section.Transform.WorldToLocal).XY,
+            Vector3.Transform(name.UiRect.TransformPoint(new Vector3(bounds.Max, 0)), section.Transform.WorldToLocal).XY);
+
+        Assert.True(top.Transform.Find("ChatAlert")!.SceneObject.ActiveInHierarchy);
+        Assert.True(mark.XMin >= row.XMin && mark.XMax <= row.XMax && mark.YMin >= row.YMin && mark.YMax <= row.YMax,
+            $"The mark at {mark} leaves its row at {row}.");
+        Assert.True(mark.XMin >= shown.XMin && mark.YMax <= shown.YMax, $"The mark at {mark} is cut by the list at {shown}.");
+        Assert.False(mark.Overlaps(words), $"The mark at {mark} covers the name at {words}.");
+        Assert.True(mark.Width >= 22, $"The mark at {mark} is too small to see.");
+    }
+
+    [Fact]
     public void A_refused_watch_names_the_code_that_refused_it()
     {
         FriendEntry.Spectate(answer => answer(new ClientSpectateRequestResult { resultCode = ResultCode.FriendErrorNotFriend }));
@@ -743,7 +777,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
 
         entry.SetData(new FriendInfo
         {
-            userId = 7, userName = "Seven", presense = status, noDisturb = noDisturb, noSpectate = noSpectate,
+            userId = 7,
+            userName = "Seven",
+            presense = status,
+            noDisturb = noDisturb,
+            noSpectate = noSpectate,
             matchId = match,
         });
         entry.UpdateButtons();
