@@ -1,42 +1,89 @@
 namespace Quelm.Tests;
 
-/// <summary>The built player panel's name plate: a long name shows whole, within its place.</summary>
+/// <summary>The name plates of the match screen's two player panels: a name keeps to its one line, within its place.</summary>
 public sealed class PlayerNamePlateTests : ClientTest
 {
-    private PlayerInfoPanel Panel(string name)
+    private const string Player = "MyPanel";
+    private const string Opponent = "UrPanel";
+
+    private SceneObject? _screen;
+
+    private PlayerInfoPanel Panel(string side, string name)
     {
-        var template = Content.Load<Template>("AppBase/UI/Prefabs/Match/PlayerPanel")!;
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-        var panel = template.Instantiate(canvas.Transform).GetComponent<PlayerInfoPanel>()!;
+        if (!_screen.IsAlive())
+        {
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            _screen = Content.Load<Template>("AppBase/UI/Prefabs/Match/MatchUI")!.Instantiate(canvas.Transform);
+        }
+
+        var panel = _screen!.Find(side)!.GetComponent<PlayerInfoPanel>()!;
         panel.SetData(new MatchPlayerData { Name = name });
         Host.StepFrames(2);
         UiLayout.Flush();
         return panel;
     }
 
-    private Label NamePlate(string name) => Panel(name).SceneObject.Find("Names/Name")!.GetComponent<Label>()!;
+    private Label NamePlate(string side, string name) =>
+        Panel(side, name).SceneObject.Find("Names/Name")!.GetComponent<Label>()!;
 
-    [Theory]
-    [InlineData("Captain Orla of the Grey Barge")]
-    [InlineData("Sir Calder of the Dawnwatch")]
-    [InlineData("暁の見張りの騎士カルダー")]
-    [InlineData("잿빛 거룻배의 선장 오를라")]
-    [InlineData("HollowBadger478")]
-    public void A_long_name_shows_whole_within_the_plate(string name)
+    private static void AssertWholeOnOneLine(Label label)
     {
-        var label = NamePlate(name);
+        Assert.False(label.Layout.IsTruncated, $"\"{label.Text}\" is cut off.");
+        Assert.Equal(1, label.Layout.LineCount);
+        Assert.InRange(label.Layout.FontSize, 22, label.FontSize);
+        Assert.InRange(label.Layout.Bounds.Width, 0, label.UiRect.Rect.Width + 0.5f);
+    }
+
+    /// <summary>The longest names of the computer's players, in the languages that write them longest.</summary>
+    [Theory]
+    [InlineData("opponent.practice_master.name", LocalizedLanguage.en_US)]
+    [InlineData("opponent.arena_barge_captain.name", LocalizedLanguage.en_US)]
+    [InlineData("opponent.arena_dawn_blade.name", LocalizedLanguage.en_US)]
+    [InlineData("opponent.arena_marsh_bandit.name", LocalizedLanguage.en_US)]
+    [InlineData("opponent.arena_barge_captain.name", LocalizedLanguage.ja_JP)]
+    [InlineData("opponent.arena_barge_captain.name", LocalizedLanguage.ko_KR)]
+    [InlineData("opponent.practice_master.name", LocalizedLanguage.zh_HK)]
+    public void An_opponents_long_name_shows_whole_on_one_line(string key, LocalizedLanguage language)
+    {
+        LoadMainTexts(language);
+        string name = LocalizationManager.Instance.GetText(key);
+
+        var label = NamePlate(Opponent, name);
 
         Assert.Equal(name, label.Text);
-        Assert.False(label.Layout.IsTruncated, $"\"{name}\" is cut off.");
+        AssertWholeOnOneLine(label);
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData(Player, "HollowBadger478")]
+    [InlineData(Player, "暁の見張りの騎士カルダー")]
+    [InlineData(Player, "잿빛 거룻배의 선장 오를라")]
+    [InlineData(Opponent, "The Heron of the Weir")]
+    [InlineData(Opponent, "Captain Orla of the Grey Barge")]
+    public void A_long_name_shows_whole_on_one_line(string side, string name)
+    {
+        AssertWholeOnOneLine(NamePlate(side, name));
+        TakeErrors();
+    }
+
+    [Theory]
+    [InlineData(Player)]
+    [InlineData(Opponent)]
+    public void A_name_too_long_for_its_plate_even_at_the_smallest_size_is_cut_on_its_one_line(string side)
+    {
+        var label = NamePlate(side, new string('W', 24));
+
+        Assert.True(label.Layout.IsTruncated);
+        Assert.Equal((1, 22f), (label.Layout.LineCount, label.Layout.FontSize));
         Assert.InRange(label.Layout.Bounds.Width, 0, label.UiRect.Rect.Width + 0.5f);
-        Assert.InRange(label.Layout.Bounds.Height, 0, label.UiRect.Rect.Height + 0.5f);
         TakeErrors();
     }
 
     [Fact]
-    public void A_short_name_keeps_its_full_size_on_one_line()
+    public void A_short_name_keeps_its_full_size()
     {
-        var label = NamePlate("Warden Osk");
+        var label = NamePlate(Player, "Warden Osk");
 
         Assert.Equal(label.FontSize, label.Layout.FontSize);
         Assert.Equal(1, label.Layout.LineCount);
@@ -44,11 +91,11 @@ public sealed class PlayerNamePlateTests : ClientTest
     }
 
     [Theory]
-    [InlineData("The Heron of the Weir", "Keeper of the Practice Yard")]
-    [InlineData("Captain Orla of the Grey Barge", "Champion")]
-    public void A_name_on_two_lines_keeps_clear_of_the_subtitle_beneath_it(string name, string title)
+    [InlineData(Opponent, "The Heron of the Weir", "Keeper of the Practice Yard")]
+    [InlineData(Player, "Captain Orla of the Grey Barge", "Champion")]
+    public void A_long_name_keeps_clear_of_the_title_beneath_it(string side, string name, string title)
     {
-        var panel = Panel(name);
+        var panel = Panel(side, name);
         var nameLabel = panel.SceneObject.Find("Names/Name")!.GetComponent<Label>()!;
         var titleLabel = panel.SceneObject.Find("Names/Title")!.GetComponent<Label>()!;
         titleLabel.Text = title;
@@ -57,7 +104,6 @@ public sealed class PlayerNamePlateTests : ClientTest
         float nameBottom = nameLabel.UiRect.LocalPosition.Y + nameLabel.Layout.Bounds.Min.Y;
         float titleTop = titleLabel.UiRect.LocalPosition.Y + titleLabel.Layout.Bounds.Max.Y;
 
-        Assert.Equal(2, nameLabel.Layout.LineCount);
         Assert.True(nameBottom - titleTop >= 6, $"The name ends at {nameBottom}, the subtitle starts at {titleTop}.");
         TakeErrors();
     }
