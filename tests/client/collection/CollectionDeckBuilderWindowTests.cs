@@ -491,6 +491,45 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
     }
 
     [Fact]
+    public void A_card_at_its_limit_shows_its_summon_dimmed_and_says_why_when_the_pointer_rests_on_it()
+    {
+        var inventory = Fetch(_ => 3, EmptyDeck());
+        var window = Open(inventory, EmptyDeckId);
+        var card = PlainCard(inventory);
+        card.CanCraft = true;
+        card.SellPriceGems = 5;
+        card.PurchasePriceGems = 50;
+        var crafting = new Crafting();
+        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
+        ServicesManager.Instance.Crafting = crafting;
+        ServicesManager.Instance.Profile!.ProfileDescription!.gems = 1000;
+        var popup = window.CardInfoPopup!;
+        var host = Windows.Popup;
+        host.AddChildContent(popup.SceneObject);
+        popup.Show(card, false, false, host);
+        Host.RunFor(1);
+        SceneObject Part(string path) => popup.Transform.Find("Right/Crafting/" + path)!.SceneObject;
+        float Light(string path) => Part(path).GetComponent<Graphic>()!.Tint is var tint ? tint.R * tint.A : 0;
+
+        Assert.Equal((3, (int)card.MaxCopies), (crafting.CurrentCount, (int)card.MaxCopies));
+        Assert.True(Part("SoulTrap").GetComponent<Button>()!.Interactable);
+        Assert.False(Part("Summon").GetComponent<Button>()!.Interactable);
+        foreach (string part in new[] { "Icon", "Gems/Icon", "Gems/Amount" })
+        {
+            Assert.True(Light("Summon/" + part) < 0.6f, $"The summon's {part} stays lit at {Light("Summon/" + part)}.");
+            Assert.True(Light("SoulTrap/" + part) > 0.95f, $"The soul trap's {part} is dimmed at {Light("SoulTrap/" + part)}.");
+        }
+
+        _player.Hover(Part("Summon").GetComponent<UiRect>()!);
+        Host.RunFor(1);
+
+        var box = TooltipManager.Instance.SharedTooltip!;
+        Assert.True(box.SceneObject.ActiveInHierarchy && box.canvasGroup.Alpha > 0.9f, "No word on why the summon is dimmed.");
+        Assert.Equal(LocalizationManager.Instance.GetText(CardInfoPopupController.MaxOwnedKey),
+            box.MessageBoxes[0].GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
     public void Quick_soul_traps_show_each_count_and_balance_with_their_undo_even_after_the_deck_warning()
     {
         var inventory = Fetch(_ => 5, EmptyDeck());
@@ -901,7 +940,9 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
 
         var profile = new ProfileStruct
         {
-            gold = 300, gems = 1000, crownCoin = 100,
+            gold = 300,
+            gems = 1000,
+            crownCoin = 100,
             onboardingProgressFlags = (1L << (int)GlimraServices.OnboardingProgressType.Count) - 2,
         };
         ServicesManager.Instance.Profile = new Profile { ProfileDescription = profile };

@@ -159,7 +159,10 @@ public sealed partial class OstrelButton : Component, IPointerEnterHandler, IPoi
 
     protected override void OnEnable()
     {
-        DoColorTransitions(!IsInteractable(), false, false, true);
+        // What the tint shows now is what the next frame compares with: a control turned off just after it was
+        // enabled, before any frame ran, is tinted then too.
+        _lastInteractable = IsInteractable();
+        DoColorTransitions(!_lastInteractable, false, false, true);
         if (EventSystem.Current is { } events && events.Selected == SceneObject)
             OnSelect(new UiEvent());
     }
