@@ -40,6 +40,17 @@ public sealed class GiftCodesController
             }
         }, fadeInOnly: true, bringToFront: true);
 
+    /// <summary>
+    /// Opens the window again unless it already shows: a hint or refusal over it that closes without its OK, as by
+    /// Escape, gives the window back as the OK does.
+    /// </summary>
+    public void ReopenUnlessShown()
+    {
+        if (giftCodesWin.IsAlive() && giftCodesWin!.SceneObject.ActiveInHierarchy)
+            return;
+        ShowGiftCodesWindow();
+    }
+
     /// <summary>The window is only hidden, so that it opens again at once.</summary>
     public void HandleOnClose()
     {
@@ -82,6 +93,7 @@ public sealed class GiftCodesController
 
         var texts = LocalizationManager.Instance;
         windows.Popup.Show(texts.GetText(HintTitleKey), texts.GetText(HintInputKey), "", UIPopupWindow.NoImageSet_,
-            texts.GetText(LocalizationKeys.Common_Dialog_Ok), "", false, false, ShowGiftCodesWindow, null, null);
+            texts.GetText(LocalizationKeys.Common_Dialog_Ok), "", false, false, ShowGiftCodesWindow, null,
+            ReopenUnlessShown);
     }
 }

@@ -70,6 +70,8 @@ public sealed class GiftCodes : ServiceClient
 
             EventCenter.Instance.BroadCastEvent<ResultCode, string, int, bool, Action>(GameEventType.MSG_ErrorResultCode,
                 code, m_EndPoint ?? "", 0, false, controllerOwner.ShowGiftCodesWindow);
+            // Escape on the refusal closes the refusal alone: the window comes back as it does after OK.
+            WinManager.Instance?.GetCurrentPopup()?.SetHideCallback(controllerOwner.ReopenUnlessShown);
         };
         agent.OnFailure = _ => PresentInbox(controllerOwner);
         agent.Send();
