@@ -41,8 +41,9 @@ public sealed partial class BoardConductor : Component
         var queue = BoardState.ActionSequenceQueue;
         while (true)
         {
-            // The scripted tutorial holds the opponent so; a step already running goes on.
-            while (UnconventionalManager.GetInstance().IsOpponentPause())
+            // The scripted tutorial holds the opponent so; a step already running goes on. A concede is not held:
+            // the match's end plays at once.
+            while (UnconventionalManager.GetInstance().IsOpponentPause() && !IsConceding())
                 yield return Wait.Frame;
             if (queue.Count == 0)
             {
@@ -87,6 +88,8 @@ public sealed partial class BoardConductor : Component
     /// <summary>Whether a step is dropped unplayed: all but the game end, once the player asked to leave.</summary>
     public static bool IsSkipped(ActionSequenceInstance step) =>
         step.SequenceTemplate is not SequenceGameEnd && GameNetworkManager.Instance.IsConcedingMatch();
+
+    private static bool IsConceding() => GameNetworkManager.TryGetInstance()?.IsConcedingMatch() == true;
 
     /// <summary>The side that acts in a step: none without a header or with acting player 0.</summary>
     public static PlayerControllerType ActingSide(ActionSequenceInstance step) =>

@@ -98,6 +98,57 @@ public sealed class BoardConductorTests : SequenceTestKit
         Assert.Null(BoardConductor.sInstance);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_concede_during_a_training_lesson_ends_the_lesson_and_the_match_at_once(bool trainingTextHolds)
+    {
+        const int lesson = 41;
+        const int stagedAttack = 42;
+        GameManager.Instance.Config = new GameConfiguration
+        {
+            Scenarios = [new Scenario { ResourceId = new UniqueResourceId("lesson") { Id = lesson } }],
+            Doinkers =
+            [
+                // A staged attack whose one text waits a minute for a click that never comes.
+                new DoinkerData
+                {
+                    ResourceId = new UniqueResourceId("staged") { Id = stagedAttack },
+                    newLogic = eNewLogic.ThirdShowAttack, textBoxs = [new TextBoxInfo { duration = 60 }],
+                },
+            ],
+        }.FinishLoading();
+        try
+        {
+            var tutorial = new SceneObject("Tutorial").AddComponent<ScenarioOnboardingState>();
+            Board.ScenarioId = lesson;
+            RunUntil(() => tutorial.IsInitialized);
+            LoadMainTexts();
+            var hint = Item(HistoryType.ActionDoinker);
+            hint.DoinkerInformation = new Doinker { DoinkerIdShow = stagedAttack };
+            Queue(new ActionSequenceInstance(Sequence<SequenceDoinkerArrow>(),
+                new MatchLogAnimationData(Item(HistoryType.EventTrigger)) { ActionData = hint }));
+            Host.RunFor(15);
+            // A paused training text holds the queue as well; the concede is held by neither.
+            UnconventionalManager.GetInstance().TrainingPauseSequence(trainingTextHolds);
+            Queue(new ActionSequenceInstance(Sequence<SequenceGameEnd>(),
+                new MatchLogAnimationData(Item(HistoryType.EventGameEnd, 0))));
+            Host.RunFor(1);
+            Assert.True(_conductor.IsAlive());
+            Assert.Single(Board.ActionSequenceQueue);
+
+            SetConnection("_exitAttempts", 1);
+            Host.RunFor(0.2);
+            Assert.Equal(GameNetworkManager.MainMenuScene, Scenes.ActiveName);
+            Assert.False(_conductor.IsAlive());
+        }
+        finally
+        {
+            UnconventionalManager.GetInstance().TrainingPauseSequence(false);
+            GameManager.Instance.Config = new GameConfiguration();
+        }
+    }
+
     [Fact]
     public void A_step_that_throws_or_waits_on_a_stopped_effect_is_logged_and_the_match_goes_on()
     {

@@ -65,32 +65,35 @@ public sealed partial class ScenarioOnboardingState
         ShowTargetElement(copy.Transform, doinkerDataToShow.hideTargetElement);
         arrowTargetData.TargetTransform = copy.Transform;
         arrowTargetData.targetLayer = Layers.FromName(CardTopLayer);
-        yield return Wait.For(ShowPlayInspectionNew(copy, boardState));
         bool masked = doinkerDataToShow.maskStyle != MaskStyle.None;
-        if (masked && copy.IsAlive())
+        // The enlarged card goes and the card comes back however the preview ends, a concede included.
+        try
         {
-            arrowTargetData.originLayer = copy.SceneObject.Layer;
-            copy.SceneObject.SetLayerRecursively(arrowTargetData.targetLayer);
-            DoinkerArrowManager.Instance.OrNull()?.ShowFocus(arrowTargetData, doinkerDataToShow.maskStyle,
-                doinkerDataToShow.maskValue, doinkerDataToShow.maskAlpha);
-        }
+            yield return Wait.For(ShowPlayInspectionNew(copy, boardState));
+            if (masked && copy.IsAlive())
+            {
+                arrowTargetData.originLayer = copy.SceneObject.Layer;
+                copy.SceneObject.SetLayerRecursively(arrowTargetData.targetLayer);
+                DoinkerArrowManager.Instance.OrNull()?.ShowFocus(arrowTargetData, doinkerDataToShow.maskStyle,
+                    doinkerDataToShow.maskValue, doinkerDataToShow.maskAlpha);
+            }
 
-        foreach (var record in doinkerDataToShow.textBoxs)
+            foreach (var record in doinkerDataToShow.textBoxs)
+            {
+                if (!copy.IsAlive())
+                    break;
+                ShowTargetElement(copy.Transform, record.showTargetElement);
+                if (record.animation.Length > 0)
+                    copy.CardUI.OrNull()?.PlayNoviceAnimation(record.animation, copy);
+                yield return Wait.For(ProcessTextBoxNew(boardState, record, copy.Transform));
+            }
+        }
+        finally
         {
-            if (!copy.IsAlive())
-                break;
-            ShowTargetElement(copy.Transform, record.showTargetElement);
-            if (record.animation.Length > 0)
-                copy.CardUI.OrNull()?.PlayNoviceAnimation(record.animation, copy);
-            yield return Wait.For(ProcessTextBoxNew(boardState, record, copy.Transform));
+            Restore(copy, previewCard);
+            if (masked)
+                EventCenter.Instance.BroadCastEvent(HideDoinkerMaskEvent);
         }
-
-        if (previewCard.IsAlive())
-            previewCard.SceneObject.SetActive(true);
-        if (copy.IsAlive())
-            copy.SceneObject.Destroy();
-        if (masked)
-            EventCenter.Instance.BroadCastEvent(HideDoinkerMaskEvent);
     }
 
     private const double CreaturesLandSeconds = 10;
@@ -117,32 +120,51 @@ public sealed partial class ScenarioOnboardingState
         var first = CopyAndHide(firstCard);
         var second = CopyAndHide(secondCard);
         var mine = CopyAndHide(playerCard);
-        if (first.IsAlive())
-            Run(FloatCard(boardState, "Card_Novice_ShowOpp1", first));
-        if (second.IsAlive())
-            Run(FloatCard(boardState, "Card_Novice_ShowOpp2", second));
-        if (mine.IsAlive())
-            yield return Wait.For(FloatCard(boardState, "Card_Novice_ShowPlayer1", mine));
-        int top = Layers.FromName(CardTopLayer);
-        foreach (var copy in new[] { first, second, mine })
-            copy.OrNull()?.SceneObject.SetLayerRecursively(top);
         bool masked = doinkerData.maskStyle != MaskStyle.None;
-        if (masked)
-            DoinkerArrowManager.Instance.OrNull()?.ShowFocus(doinkerData.maskStyle, doinkerData.maskAlpha,
-                doinkerData.maskValue, new Vector2(doinkerData.maskPosx, doinkerData.maskPosy));
-        yield return Wait.For(ShowCounter(first, "Defense Counter", StrengthFx));
-        yield return Wait.For(ShowCounter(second, "Defense Counter", StrengthFx));
-        yield return Wait.For(ShowCounter(mine, "Attack Counter", AttackFx));
-        yield return Wait.Seconds(2);
-        if (doinkerData.textBoxs.Count >= 1)
-            yield return Wait.For(ProcessTextBoxNew(boardState, doinkerData.textBoxs[0], null));
-        second.OrNull()?.SceneObject.SetLayerRecursively(Layers.FromName("Default"));
-        for (int box = 1; box < Math.Min(3, doinkerData.textBoxs.Count); box++)
-            yield return Wait.For(ProcessTextBoxNew(boardState, doinkerData.textBoxs[box], null));
-        yield return Wait.For(ShowExplanationWindow(doinkerData));
-        WinManager.Instance.OrNull()?.HideWindow(NewPlayerListWindow);
-        if (masked)
-            EventCenter.Instance.BroadCastEvent(HideDoinkerMaskEvent);
+        bool shown = false;
+        // Cut short, as by a concede, the lesson puts every card back at once and takes its window and mask away.
+        try
+        {
+            if (first.IsAlive())
+                Run(FloatCard(boardState, "Card_Novice_ShowOpp1", first));
+            if (second.IsAlive())
+                Run(FloatCard(boardState, "Card_Novice_ShowOpp2", second));
+            if (mine.IsAlive())
+                yield return Wait.For(FloatCard(boardState, "Card_Novice_ShowPlayer1", mine));
+            int top = Layers.FromName(CardTopLayer);
+            foreach (var copy in new[] { first, second, mine })
+                copy.OrNull()?.SceneObject.SetLayerRecursively(top);
+            if (masked)
+                DoinkerArrowManager.Instance.OrNull()?.ShowFocus(doinkerData.maskStyle, doinkerData.maskAlpha,
+                    doinkerData.maskValue, new Vector2(doinkerData.maskPosx, doinkerData.maskPosy));
+            yield return Wait.For(ShowCounter(first, "Defense Counter", StrengthFx));
+            yield return Wait.For(ShowCounter(second, "Defense Counter", StrengthFx));
+            yield return Wait.For(ShowCounter(mine, "Attack Counter", AttackFx));
+            yield return Wait.Seconds(2);
+            if (doinkerData.textBoxs.Count >= 1)
+                yield return Wait.For(ProcessTextBoxNew(boardState, doinkerData.textBoxs[0], null));
+            second.OrNull()?.SceneObject.SetLayerRecursively(Layers.FromName("Default"));
+            for (int box = 1; box < Math.Min(3, doinkerData.textBoxs.Count); box++)
+                yield return Wait.For(ProcessTextBoxNew(boardState, doinkerData.textBoxs[box], null));
+            yield return Wait.For(ShowExplanationWindow(doinkerData));
+            WinManager.Instance.OrNull()?.HideWindow(NewPlayerListWindow);
+            if (masked)
+                EventCenter.Instance.BroadCastEvent(HideDoinkerMaskEvent);
+            shown = true;
+        }
+        finally
+        {
+            if (!shown)
+            {
+                WinManager.Instance.OrNull()?.HideWindow(NewPlayerListWindow);
+                if (masked)
+                    EventCenter.Instance.BroadCastEvent(HideDoinkerMaskEvent);
+                Restore(first, firstCard);
+                Restore(second, secondCard);
+                Restore(mine, playerCard);
+            }
+        }
+
         if (firstCard.IsAlive() && first.IsAlive())
             Run(BackCard(boardState, "Card_Novice_BackOpp1", first, firstCard.Transform.Position, () => Restore(first, firstCard)));
         if (secondCard.IsAlive() && second.IsAlive())
@@ -559,7 +581,7 @@ public sealed partial class ScenarioOnboardingState
         return copy;
     }
 
-    private static void Restore(Card3D copy, Card3D card)
+    private static void Restore(Card3D? copy, Card3D? card)
     {
         if (copy.IsAlive())
             copy.SceneObject.Destroy();

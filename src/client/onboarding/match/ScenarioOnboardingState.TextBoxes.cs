@@ -59,36 +59,44 @@ public sealed partial class ScenarioOnboardingState
             ? new Vector2(textbox.MobileTextBoxXAnchor, textbox.MobileTextBoxYAnchor)
             : new Vector2(textbox.TextBoxXAnchor, textbox.TextBoxYAnchor);
         int boxId = InvalidResourceId_;
-        if (textbox.TextBoxStyle != TutorialTextBoxStyle.None && !textbox.TextBoxContentsKey.IsEmpty
-            && TutorialTextBoxManager.Instance.OrNull() is { } boxes)
-        {
-            yield return Wait.For(boxes.ShowTextBoxCor(id => boxId = id, textbox.TextBoxStyle, anchor, position,
-                textbox.TextBoxContentsKey.RawKey, -1, textbox.TextBoxTitleKey.RawKey, textbox.textboxArrowType,
-                TextBoxArrowType.None, textbox.delayHideNextLabel));
-        }
-
         SceneObject? particle = null;
-        if (textbox.particle.Length > 0 && target.IsAlive())
+        // A demonstration cut short, as by a concede, takes its box and particle with it.
+        try
         {
-            yield return Wait.For(LoadEffect(textbox.particle, loaded => particle = loaded));
-            if (particle.IsAlive() && target.IsAlive())
+            if (textbox.TextBoxStyle != TutorialTextBoxStyle.None && !textbox.TextBoxContentsKey.IsEmpty
+                && TutorialTextBoxManager.Instance.OrNull() is { } boxes)
             {
-                var holder = target.Find(textbox.bindName.Length > 0 ? textbox.bindName : "Visuals") ?? target;
-                particle.Transform.SetParent(holder, keepWorld: false);
-                particle.Transform.LocalPosition = Vector3.Zero;
-                particle.Transform.LocalRotation = Quaternion.Identity;
-                particle.Transform.LocalScale = Vector3.One;
-                particle.SetLayerRecursively(target.SceneObject.Layer);
+                yield return Wait.For(boxes.ShowTextBoxCor(id => boxId = id, textbox.TextBoxStyle, anchor, position,
+                    textbox.TextBoxContentsKey.RawKey, -1, textbox.TextBoxTitleKey.RawKey, textbox.textboxArrowType,
+                    TextBoxArrowType.None, textbox.delayHideNextLabel));
             }
+
+            if (textbox.particle.Length > 0 && target.IsAlive())
+            {
+                yield return Wait.For(LoadEffect(textbox.particle, loaded => particle = loaded));
+                if (particle.IsAlive() && target.IsAlive())
+                {
+                    var holder = target.Find(textbox.bindName.Length > 0 ? textbox.bindName : "Visuals") ?? target;
+                    particle.Transform.SetParent(holder, keepWorld: false);
+                    particle.Transform.LocalPosition = Vector3.Zero;
+                    particle.Transform.LocalRotation = Quaternion.Identity;
+                    particle.Transform.LocalScale = Vector3.One;
+                    particle.SetLayerRecursively(target.SceneObject.Layer);
+                }
+            }
+
+            double start = Time.RealNow;
+            anywhereClick = false;
+            while (Time.RealNow - start <= textbox.duration && !anywhereClick)
+                yield return Wait.Frame;
+        }
+        finally
+        {
+            if (boxId != InvalidResourceId_)
+                TutorialTextBoxManager.Instance.OrNull()?.HideTextBoxByInstanceId(boxId);
+            particle.OrNull()?.Destroy();
         }
 
-        double start = Time.RealNow;
-        anywhereClick = false;
-        while (Time.RealNow - start <= textbox.duration && !anywhereClick)
-            yield return Wait.Frame;
-        if (boxId != InvalidResourceId_)
-            TutorialTextBoxManager.Instance.OrNull()?.HideTextBoxByInstanceId(boxId);
-        particle.OrNull()?.Destroy();
         // A demonstration's next box, or its window, stands where this one stood: one box at a time, so this one
         // fades out first.
         double hidden = Time.RealNow;

@@ -30,7 +30,11 @@ public sealed partial class SequenceDoinkerArrow : AnimationSequence
             }
             else if (tutorial.IsAlive())
             {
-                yield return Wait.For(tutorial.ReceiveDoinkerDataNew(boardState, hint));
+                // A concede ends the demonstration at once, so that the match's end is not held behind it.
+                var demonstration = tutorial.Run(tutorial.ReceiveDoinkerDataNew(boardState, hint));
+                while (demonstration.IsRunning && !IsConceding())
+                    yield return Wait.Frame;
+                demonstration.Stop();
             }
 
             yield return Wait.Frame;
@@ -39,11 +43,13 @@ public sealed partial class SequenceDoinkerArrow : AnimationSequence
 
         tutorial.OrNull()?.ReceiveDoinkerData(boardState, hint);
         yield return Wait.For(PlayInspectedCardFx(data, boardState, action));
-        // The queue waits until every visible hint has been up for its time.
-        while (tutorial.IsAlive() && !tutorial.SequenceDoinkerFinish())
+        // The queue waits until every visible hint has been up for its time, or the player concedes.
+        while (tutorial.IsAlive() && !tutorial.SequenceDoinkerFinish() && !IsConceding())
             yield return Wait.Frame;
         yield return Wait.Frame;
     }
+
+    private static bool IsConceding() => GameNetworkManager.TryGetInstance()?.IsConcedingMatch() == true;
 
     /// <summary>The configured hint of that id when it follows the newer logic; none for the older one.</summary>
     public static DoinkerData? FindNewLogicRecord(IEnumerable<DoinkerData> hints, int showId)

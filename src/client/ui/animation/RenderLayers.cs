@@ -22,6 +22,9 @@ public sealed class RenderLayers : IContentModule
     /// <summary>Canvas elements that a tutorial lifts above its focus mask.</summary>
     public const int UITop = 17;
 
+    /// <summary>The canvas's popups and modal windows, which a camera draws after the hints and what they lift.</summary>
+    public const int UIFront = 18;
+
     public void Register()
     {
         Layers.Define(nameof(Orthographic), Orthographic);
@@ -34,5 +37,6 @@ public sealed class RenderLayers : IContentModule
         Layers.Define(nameof(BoardBackdrop), BoardBackdrop);
         Layers.Define("3DUI", MenuScene3D);
         Layers.Define(nameof(UITop), UITop);
+        Layers.Define(nameof(UIFront), UIFront);
     }
 }
