@@ -9,7 +9,7 @@ namespace Quelm;
 /// picture of a possible opponent. When the match is found it reveals the opponent, and two seconds later brings up
 /// the loading screen and reports itself ready for the match scene.
 /// </summary>
-public sealed class MatchSeekingWin : Component
+public sealed class MatchSeekingWin : Component, UiInputController.EscHandler
 {
     public static readonly SoundName WaitLoopSound = "ui_matchmakingwaitloop";
     public static readonly SoundName OpponentFoundSound = "ui_opponent_found";
@@ -131,18 +131,41 @@ public sealed class MatchSeekingWin : Component
             _ostrelWindow.CancelHandler = e =>
             {
                 e.Use();
-                if (_cancelSearchBtn.SceneObject.ActiveInHierarchy && _cancelSearchBtn.IsInteractable)
-                    HandleOnCancelSearch();
+                CancelAsButtonWould();
             };
         }
     }
 
-    protected override void OnEnable() => Listen(true);
+    /// <summary>
+    /// Escape is the cancel button's while that is offered; either way it stays with the wait, so that it never
+    /// reaches the screens behind or the question whether to quit.
+    /// </summary>
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return false;
+        CancelAsButtonWould();
+        return true;
+    }
+
+    private void CancelAsButtonWould()
+    {
+        if (_cancelSearchBtn.SceneObject.ActiveInHierarchy && _cancelSearchBtn.IsInteractable)
+            HandleOnCancelSearch();
+    }
+
+    protected override void OnEnable()
+    {
+        Listen(true);
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
 
     protected override void OnDisable()
     {
         m_State = MatchWinState.Idle;
         Listen(false);
+        WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
         StopClocks();
         _avatarChangeFx.SetActive(false);
     }

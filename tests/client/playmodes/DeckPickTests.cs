@@ -464,6 +464,61 @@ public sealed class DeckPickTests : MenuSceneTest
     }
 
     [Fact]
+    public void Escape_cancels_a_casual_search_as_its_button_does_and_the_pairing_that_follows_starts_no_match()
+    {
+        int options = 0;
+        Windows.GetUiInputController().OnOptions += () => options++;
+        int entered = 0;
+        Action<EnterVXGameSceneMsg> onEnter = _ => entered++;
+        MessageSystem.Instance.Subscribe(onEnter);
+        bool cancelled = false;
+        _waitWin.OnMatchSeekCancel += () => cancelled = true;
+        _playWin.ShowForCasualPlay();
+        Settle();
+        Player.Click(Play);
+        AwaitReplies(() => Paths().Contains("/matching/add"));
+        Settle();
+        Host.RunFor(2);
+
+        Player.Tap(Key.Escape);
+        AwaitReplies(() => Paths().Contains("/matching/cancel"));
+        Settle();
+        Assert.True(cancelled);
+        Assert.Equal(0, options);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
+        Assert.False(_waitWin.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(Windows.GetUiInputController().EscHandlers, handler => handler is MatchSeekingWin);
+
+        // The queue had already paired the request that the player has just left.
+        GameNetworkManager.Instance.HandleMatchReady(GameNetworkManager.MatchReadyPush,
+            """{"requestId":"req-1","ip":"127.0.0.1","port":1,"opponentAvatarName":"x"}""");
+        Settle();
+        MessageSystem.Instance.Unsubscribe(onEnter);
+        Assert.Equal(0, entered);
+        Assert.True(GameNetworkManager.Instance.IsOutsideOfMatch());
+        Assert.False(_waitWin.SceneObject.ActiveSelf);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Contains(TakeErrors(), error => error.Contains("no longer, the current one", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Escape_over_a_practice_wait_without_a_cancel_button_keeps_the_search_and_asks_nothing()
+    {
+        int options = 0;
+        Windows.GetUiInputController().OnOptions += () => options++;
+        _waitWin.Show(IMatchType.Solo, IMatchMode.PracticeBattle);
+        Settle();
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.Equal(0, options);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Equal(MatchSeekingWin.MatchWinState.Seeking, _waitWin.State);
+        Assert.DoesNotContain("/matching/cancel", Paths());
+    }
+
+    [Fact]
     public void A_server_that_goes_away_during_a_ranked_search_shows_one_error_that_one_confirm_clears()
     {
         _playWin.ShowForRankedPlay();
