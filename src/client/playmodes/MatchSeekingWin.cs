@@ -18,6 +18,7 @@ public sealed class MatchSeekingWin : Component, UiInputController.EscHandler
     private const float LateRevealSeconds = 1;
     private const float LoadingDelaySeconds = 2;
     private const float FadeSeconds = 0.3f;
+    private const float QuestionCheckSeconds = 0.25f;
     private const int SeedLimit = 10000;
 
     public static readonly TextKey ChallengeTitleKey = "search.forfriend.battle";
@@ -330,6 +331,15 @@ public sealed class MatchSeekingWin : Component, UiInputController.EscHandler
 
     private void ShowLoading()
     {
+        // A question standing over the wait is answered before the match takes the screen: the loading screen would
+        // cover it, and the way to the match would take it away unanswered, whatever the player was about to choose.
+        if (WinManager.Instance?.GetCurrentPopup() is { } question && question.IsAlive()
+            && question.SceneObject.ActiveInHierarchy)
+        {
+            GamePlayable.Timers.SetTimer(ref m_HandleLoading, ShowLoading, QuestionCheckSeconds);
+            return;
+        }
+
         LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId, true);
         m_State = MatchWinState.ReadyChange;
     }

@@ -430,6 +430,29 @@ public sealed class DeckPickTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_match_found_while_the_quit_question_stands_waits_for_the_answer_before_it_takes_the_screen()
+    {
+        _waitWin.Show(IMatchType.Multi, IMatchMode.VersusBattle);
+        Host.RunFor(1.5);
+        SettingsManager.Instance.ShowQuitConfirmationPopup();
+        Settle();
+
+        MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(new MatchReady { requestId = "req-1" }));
+        Host.RunFor(6);
+        Assert.Equal(MatchSeekingWin.MatchWinState.EndSeeking, _waitWin.State);
+        Assert.False(Loading.IsLoadingWinActive);
+        Assert.Equal(1, Windows.PopupCount);
+
+        // The player stays: the match comes on once the question has gone.
+        var stay = Windows.GetCurrentPopup()!.Transform.Find("Window/Buttons/Cancel")!.SceneObject.GetComponent<Button>()!;
+        Player.Click(stay);
+        Host.RunFor(2);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.True(_waitWin.IsReady());
+        Assert.True(Loading.IsLoadingWinActive);
+    }
+
+    [Fact]
     public void A_ranked_search_can_be_cancelled_from_the_wait_window()
     {
         var select = OpenModeSelect(PlayWinModeSelect.PvpWindowPath);
