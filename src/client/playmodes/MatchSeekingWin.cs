@@ -9,7 +9,7 @@ namespace Quelm;
 /// picture of a possible opponent. When the match is found it reveals the opponent, and two seconds later brings up
 /// the loading screen and reports itself ready for the match scene.
 /// </summary>
-public sealed class MatchSeekingWin : Component
+public sealed class MatchSeekingWin : Component, UiInputController.EscHandler
 {
     public static readonly SoundName WaitLoopSound = "ui_matchmakingwaitloop";
     public static readonly SoundName OpponentFoundSound = "ui_opponent_found";
@@ -18,6 +18,7 @@ public sealed class MatchSeekingWin : Component
     private const float LateRevealSeconds = 1;
     private const float LoadingDelaySeconds = 2;
     private const float FadeSeconds = 0.3f;
+    private const float QuestionCheckSeconds = 0.25f;
     private const int SeedLimit = 10000;
 
     public static readonly TextKey ChallengeTitleKey = "search.forfriend.battle";
@@ -131,18 +132,41 @@ public sealed class MatchSeekingWin : Component
             _ostrelWindow.CancelHandler = e =>
             {
                 e.Use();
-                if (_cancelSearchBtn.SceneObject.ActiveInHierarchy && _cancelSearchBtn.IsInteractable)
-                    HandleOnCancelSearch();
+                CancelAsButtonWould();
             };
         }
     }
 
-    protected override void OnEnable() => Listen(true);
+    /// <summary>
+    /// Escape is the cancel button's while that is offered; either way it stays with the wait, so that it never
+    /// reaches the screens behind or the question whether to quit.
+    /// </summary>
+    public bool HandleEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return false;
+        CancelAsButtonWould();
+        return true;
+    }
+
+    private void CancelAsButtonWould()
+    {
+        if (_cancelSearchBtn.SceneObject.ActiveInHierarchy && _cancelSearchBtn.IsInteractable)
+            HandleOnCancelSearch();
+    }
+
+    protected override void OnEnable()
+    {
+        Listen(true);
+        if (WinManager.Instance?.GetUiInputController().EscHandlers is { } handlers && !handlers.Contains(this))
+            handlers.Add(this);
+    }
 
     protected override void OnDisable()
     {
         m_State = MatchWinState.Idle;
         Listen(false);
+        WinManager.Instance?.GetUiInputController().EscHandlers.Remove(this);
         StopClocks();
         _avatarChangeFx.SetActive(false);
     }
@@ -307,6 +331,15 @@ public sealed class MatchSeekingWin : Component
 
     private void ShowLoading()
     {
+        // A question standing over the wait is answered before the match takes the screen: the loading screen would
+        // cover it, and the way to the match would take it away unanswered, whatever the player was about to choose.
+        if (WinManager.Instance?.GetCurrentPopup() is { } question && question.IsAlive()
+            && question.SceneObject.ActiveInHierarchy)
+        {
+            GamePlayable.Timers.SetTimer(ref m_HandleLoading, ShowLoading, QuestionCheckSeconds);
+            return;
+        }
+
         LoadingScreenManager.Instance?.SetLoadingWinActive(true, InstanceId, true);
         m_State = MatchWinState.ReadyChange;
     }

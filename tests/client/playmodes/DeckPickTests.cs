@@ -430,6 +430,29 @@ public sealed class DeckPickTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_match_found_while_the_quit_question_stands_waits_for_the_answer_before_it_takes_the_screen()
+    {
+        _waitWin.Show(IMatchType.Multi, IMatchMode.VersusBattle);
+        Host.RunFor(1.5);
+        SettingsManager.Instance.ShowQuitConfirmationPopup();
+        Settle();
+
+        MessageSystem.Instance.Publish(new EnterVXGameSceneMsg(new MatchReady { requestId = "req-1" }));
+        Host.RunFor(6);
+        Assert.Equal(MatchSeekingWin.MatchWinState.EndSeeking, _waitWin.State);
+        Assert.False(Loading.IsLoadingWinActive);
+        Assert.Equal(1, Windows.PopupCount);
+
+        // The player stays: the match comes on once the question has gone.
+        var stay = Windows.GetCurrentPopup()!.Transform.Find("Window/Buttons/Cancel")!.SceneObject.GetComponent<Button>()!;
+        Player.Click(stay);
+        Host.RunFor(2);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.True(_waitWin.IsReady());
+        Assert.True(Loading.IsLoadingWinActive);
+    }
+
+    [Fact]
     public void A_ranked_search_can_be_cancelled_from_the_wait_window()
     {
         var select = OpenModeSelect(PlayWinModeSelect.PvpWindowPath);
@@ -461,6 +484,61 @@ public sealed class DeckPickTests : MenuSceneTest
         TakeErrors();
         Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
         Assert.False(_waitWin.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_cancels_a_casual_search_as_its_button_does_and_the_pairing_that_follows_starts_no_match()
+    {
+        int options = 0;
+        Windows.GetUiInputController().OnOptions += () => options++;
+        int entered = 0;
+        Action<EnterVXGameSceneMsg> onEnter = _ => entered++;
+        MessageSystem.Instance.Subscribe(onEnter);
+        bool cancelled = false;
+        _waitWin.OnMatchSeekCancel += () => cancelled = true;
+        _playWin.ShowForCasualPlay();
+        Settle();
+        Player.Click(Play);
+        AwaitReplies(() => Paths().Contains("/matching/add"));
+        Settle();
+        Host.RunFor(2);
+
+        Player.Tap(Key.Escape);
+        AwaitReplies(() => Paths().Contains("/matching/cancel"));
+        Settle();
+        Assert.True(cancelled);
+        Assert.Equal(0, options);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Equal(MatchSeekingWin.MatchWinState.Idle, _waitWin.State);
+        Assert.False(_waitWin.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(Windows.GetUiInputController().EscHandlers, handler => handler is MatchSeekingWin);
+
+        // The queue had already paired the request that the player has just left.
+        GameNetworkManager.Instance.HandleMatchReady(GameNetworkManager.MatchReadyPush,
+            """{"requestId":"req-1","ip":"127.0.0.1","port":1,"opponentAvatarName":"x"}""");
+        Settle();
+        MessageSystem.Instance.Unsubscribe(onEnter);
+        Assert.Equal(0, entered);
+        Assert.True(GameNetworkManager.Instance.IsOutsideOfMatch());
+        Assert.False(_waitWin.SceneObject.ActiveSelf);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Contains(TakeErrors(), error => error.Contains("no longer, the current one", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Escape_over_a_practice_wait_without_a_cancel_button_keeps_the_search_and_asks_nothing()
+    {
+        int options = 0;
+        Windows.GetUiInputController().OnOptions += () => options++;
+        _waitWin.Show(IMatchType.Solo, IMatchMode.PracticeBattle);
+        Settle();
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.Equal(0, options);
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Equal(MatchSeekingWin.MatchWinState.Seeking, _waitWin.State);
+        Assert.DoesNotContain("/matching/cancel", Paths());
     }
 
     [Fact]

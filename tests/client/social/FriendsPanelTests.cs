@@ -19,6 +19,9 @@ public sealed class FriendsPanelTests : MenuSceneTest
 
     /// <summary>A friend who has removed the player: left out of the list, and lines to them are refused.</summary>
     private long _gone;
+
+    /// <summary>A player who has blocked the player: found by the search, and a request to them is refused.</summary>
+    private SerachInfo? _blocker;
     private (string Path, ManualResetEventSlim Held)? _heldAfter;
 
     public FriendsPanelTests()
@@ -35,6 +38,10 @@ public sealed class FriendsPanelTests : MenuSceneTest
                 return (200, """{"resultCode":0,"requestId":"watch-1"}""");
             if (call.Url.EndsWith("matching/spectate", StringComparison.Ordinal))
                 return (200, $$"""{"resultCode":{{(int)ResultCode.SpectatorSentAway}}}""");
+            if (_blocker is { } blocker && call.Url.EndsWith(Friends.FindUserByNamePath, StringComparison.Ordinal))
+                return (200, JsonSerializer.Serialize(new SearchResponse { results = [blocker] }, ServiceJson.Options));
+            if (_blocker is not null && call.Url.EndsWith(Friends.ApplyPath, StringComparison.Ordinal))
+                return (200, $$"""{"resultCode":{{(int)ResultCode.FriendErrorNotFriend}}}""");
             return (200, Answer(call.Url, _friendCount, _gone));
         });
         var auth = new AuthData { token = "t", userId = 1 };
@@ -320,6 +327,37 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal(ControlState.Normal, accept.State);
         Assert.Equal(ColorUtils.White, label.Color);
         Assert.NotNull(label.BottomColor);
+    }
+
+    [Fact]
+    public void A_request_to_a_player_who_blocked_the_player_is_refused_quietly_and_never_called_sent()
+    {
+        _blocker = new SerachInfo { userId = 70, userName = "ユキ雪" };
+        var window = Content.Load<Template>("AppBase/UI/Prefabs/Misc/FriendsSearchWin")!.Instantiate(Panel().Transform)
+            .GetComponent<FriendsSearchWin>()!;
+        window.ShowForPostFriendRequest();
+        window.Transform.Find("Root/Window/Input")!.SceneObject.GetComponent<TextField>()!.Text = "ユキ";
+        window.SearchBtnOnClick();
+        Assert.True(Host.RunWithWorkers(() => window.Entries[0].SceneObject.ActiveSelf, timeoutSeconds: 20));
+        window.OnSearchEntrySelected(0);
+        Assert.Equal(70, window.SelectedBuid);
+        var accept = window.Transform.Find("Root/Window/Accept")!.SceneObject.GetComponent<Button>()!;
+
+        // Every press asks again, and each refusal is dropped as the friends service drops every refused call:
+        // nothing says the request was sent, and the search stays as it was.
+        for (int press = 1; press <= 2; press++)
+        {
+            window.AcceptBtnOnClick();
+            Assert.True(Host.RunWithWorkers(() => Calls(Friends.ApplyPath) == press, timeoutSeconds: 20));
+            Settle();
+            Assert.Equal(0, Windows.PopupCount);
+            Assert.True(window.IsAlive() && window.SceneObject.ActiveSelf);
+            Assert.Equal(70, window.SelectedBuid);
+            Assert.True(accept.IsInteractable);
+        }
+
+        Assert.Contains("\"targetUserId\":70", _backend.Calls.Last(call =>
+            call.Url.EndsWith(Friends.ApplyPath, StringComparison.Ordinal)).Body);
     }
 
     [Fact]
