@@ -174,6 +174,65 @@ public sealed class CardHandControllerTests : BoardFixture
         Assert.True(card.GetBoxCollider() is null || card.GetBoxCollider()!.Enabled);
     }
 
+    /// <summary>What a hand card may be doing when the rejoin's full state gives the hand its cards again.</summary>
+    public enum Gesture
+    {
+        Dragged,
+        Previewed,
+        HalfPreviewed,
+        LetGo,
+    }
+
+    [Theory]
+    [InlineData(Gesture.Dragged)]
+    [InlineData(Gesture.Previewed)]
+    [InlineData(Gesture.HalfPreviewed)]
+    [InlineData(Gesture.LetGo)]
+    public void AHandRebuiltByAFullStateLaysEveryCardInItsSlot(Gesture gesture)
+    {
+        Stock(8);
+        ClientCard[] cards = [Client(1), Client(2), Client(3), Client(4)];
+        _hand.SetAllCards(Board, cards, duringMulligan: false, fullStateUpdate: true);
+        var held = _hand.FindCard(2)!;
+        var inspection = Card(50);
+        inspection.SceneObject.SetActive(false);
+        var overTheirRightLane = new Vector3(3f, 2f, 9f);
+        switch (gesture)
+        {
+            case Gesture.Dragged:
+            case Gesture.LetGo:
+                _hand.SetDragCard(Board, held);
+                held.Transform.Position = overTheirRightLane;
+                if (gesture == Gesture.LetGo)
+                    _hand.DetachDragCard();
+                break;
+            case Gesture.Previewed:
+                _hand.PreviewCard(2, inspection);
+                break;
+            case Gesture.HalfPreviewed:
+                held.UseHalfHandPreview = true;
+                break;
+        }
+        Host.RunFor(0.5);
+
+        _hand.SetAllCards(Board, cards, duringMulligan: false, fullStateUpdate: true);
+        Host.RunFor(2);
+
+        Assert.Null(_hand.DragCard);
+        Assert.Equal([1, 2, 3, 4], Uids(_hand));
+        for (int index = 0; index < 4; index++)
+        {
+            var card = _hand.AllCards[index];
+            Assert.True(card.SceneObject.ActiveSelf, $"card {index + 1} is hidden");
+            Assert.True(card.VisualsHolder!.ActiveSelf, $"card {index + 1} shows no face");
+            Assert.Equal(Vector3.Zero, card.VisualsHolder.Transform.LocalPosition);
+            Assert.True(Vector3.Distance(_hand.FindCardPositionAtIndex(index), card.Transform.Position) < 0.02f,
+                $"card {index + 1} stands at {card.Transform.Position}, out of its slot");
+        }
+
+        Assert.False(inspection.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void AMissingStyleIsReported()
     {

@@ -140,8 +140,15 @@ public sealed partial class CardHandController : ClientGameZoneBase
     {
         if (duringMulligan)
             return;
+        // The pool hands these objects out again, bound to other cards: none may stay dragged, let go or previewed.
+        ClearPreview();
         foreach (var card in Cards)
+        {
+            Release(card, shadows: false);
             boardState.MatchCardPool.ReturnCard(card);
+        }
+
+        _dragCard = null;
         Cards.Clear();
         _cardPositions.Clear();
         _detachedCards.Clear();
