@@ -278,7 +278,7 @@ public sealed class MainMenuTests : MenuSceneTest
         Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
     }
 
-    /// <summary>The deck pick of a friend challenge comes back after its match, in the split layout as in the classic.</summary>
+    /// <summary>The deck pick of a friend challenge still standing comes back with the menu, in the split layout as in the classic.</summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -289,7 +289,7 @@ public sealed class MainMenuTests : MenuSceneTest
         var playWin = _menu.GetPlayWin()!;
         panel.ShowPlayWinForChallenge(7, false);
         Assert.Equal(PlayWinModeSelect.PlayModeType.Challenge, SettingsManager.Instance.LastPlayModeTypeWithPlayWinVisible);
-        // The match that followed took the deck pick down.
+        // The deck editor that followed took the deck pick down.
         playWin.SceneObject.SetActive(false);
         MainMenuNavManager.IsMainMenuNavPrototype = split;
         try
@@ -305,6 +305,47 @@ public sealed class MainMenuTests : MenuSceneTest
         {
             MainMenuNavManager.IsMainMenuNavPrototype = false;
             FriendsWin.HandleFlowCancelled();
+        }
+    }
+
+    /// <summary>A challenge ends when its match starts, so after the match the menu lands on its home in either layout.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_friend_challenge_has_been_played_the_menu_lands_on_its_home_in_either_layout(bool split)
+    {
+        Enter();
+        var playWin = _menu.GetPlayWin()!;
+        _menu.GetFriendsWin()!.GetComponent<FriendsWin>()!.ShowPlayWinForChallenge(7, false);
+        FriendsWin.HandleChallengeSent();
+        // The match starts: its scene brings its own friends panel, and the deck pick goes down.
+        new SceneObject("FriendsWin").AddComponent<FriendsWin>();
+        playWin.SceneObject.SetActive(false);
+        Assert.Equal(0, FriendsWin.InChallengeFlowWithBuid);
+        // The challenger conceded.
+        SettingsManager.Instance.GameCompletionType = SettingsData.EndGameType.Lose;
+        MainMenuNavManager.IsMainMenuNavPrototype = split;
+        try
+        {
+            _menu.OnEnable_Start();
+            Settle();
+            Assert.Equal(MainMenu.EndGameStateName, Machine.currentState?.Name);
+            Machine.ChangeState(nameof(MainMenu), "");
+            Settle();
+
+            Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+            Assert.Equal(MainMenu.OnEnablePhase.Done, _menu.LastPhase);
+            Assert.False(playWin.SceneObject.ActiveInHierarchy);
+            if (split)
+                Assert.True(_menu.GetMainMenuLandingWin()!.ActiveInHierarchy);
+            else
+                Assert.Equal(Style.FULL, _win.CurrentStyle);
+            // The end screen's own fetches find no backend here.
+            TakeErrors();
+        }
+        finally
+        {
+            MainMenuNavManager.IsMainMenuNavPrototype = false;
         }
     }
 
