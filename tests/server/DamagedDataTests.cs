@@ -155,6 +155,17 @@ public sealed class DamagedDataTests
         string file = server.Server.Context.Store.FilePath;
         await server.Server.DisposeAsync();
         SqliteConnection.ClearAllPools();
+        // The accounts go from the write-ahead log into the file itself, where the damage is done, even when a
+        // connection of the stopped server was still closing as the pools were cleared.
+        using (var connection = new SqliteConnection($"Data Source={file}"))
+        {
+            connection.Open();
+            using var checkpoint = connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            checkpoint.ExecuteNonQuery();
+        }
+
+        SqliteConnection.ClearAllPools();
 
         // Past the first page, where the tables' own pages lie.
         using (var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite))

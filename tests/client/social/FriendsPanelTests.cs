@@ -606,6 +606,26 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal([Writer, "Friend2"], chat.DropdownOptions.Select(option => option.Text));
     }
 
+    /// <summary>
+    /// Steps frames in real time until the backend has had no new call for a while, so that no reply still on its way
+    /// refills the panel or the chat under the next step of a test.
+    /// </summary>
+    private void AwaitQuietBackend()
+    {
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        int calls = _backend.Calls.Count;
+        Assert.True(Host.RunWithWorkers(() =>
+        {
+            if (_backend.Calls.Count != calls)
+            {
+                calls = _backend.Calls.Count;
+                quiet.Restart();
+            }
+
+            return quiet.Elapsed.TotalSeconds >= 1;
+        }, timeoutSeconds: 30));
+    }
+
     /// <summary>Opens the friends tab and chooses the friend of that id, which opens the chat with them.</summary>
     private FriendsChatWin ChatWith(long userId)
     {
@@ -664,6 +684,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         GoToTheMenu();
         var chat = ChatWith(WriterId + 1);
         var picker = chat.SceneObject.Find("Header/Friends")!.GetComponent<Dropdown>()!;
+        AwaitQuietBackend();
         Player.Click(picker);
         Settle();
         Assert.True(picker.IsOpen);
@@ -731,6 +752,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
             && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(), timeoutSeconds: 20));
+        AwaitQuietBackend();
         Settle();
         var section = At("Panel/Sections/Friends");
         var top = section.GetComponentsInChildren<FriendEntry>().MaxBy(entry => entry.Transform.Position.Y)!;
