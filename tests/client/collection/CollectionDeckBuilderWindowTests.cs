@@ -449,18 +449,7 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         var inventory = Fetch(_ => 2, EmptyDeck());
         var window = Open(inventory, EmptyDeckId);
         var card = PlainCard(inventory);
-        card.CanCraft = true;
-        card.SellPriceGems = 5;
-        card.PurchasePriceGems = 50;
-        var crafting = new Crafting();
-        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
-        ServicesManager.Instance.Crafting = crafting;
-        ServicesManager.Instance.Profile!.ProfileDescription!.gems = 100;
-        var popup = window.CardInfoPopup!;
-        var host = Windows.Popup;
-        host.AddChildContent(popup.SceneObject);
-        popup.Show(card, false, false, host);
-        Host.RunFor(1);
+        var (popup, crafting, _) = ShowCraftable(window, card, gems: 100);
         var upgrade = popup.Transform.Find("Right/Upgrade")!.SceneObject;
         var soulTrap = popup.Transform.Find("Right/Crafting/SoulTrap")!.SceneObject.GetComponent<Button>()!;
         var summon = popup.Transform.Find("Right/Crafting/Summon")!.SceneObject.GetComponent<Button>()!;
@@ -496,18 +485,7 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         var inventory = Fetch(_ => 3, EmptyDeck());
         var window = Open(inventory, EmptyDeckId);
         var card = PlainCard(inventory);
-        card.CanCraft = true;
-        card.SellPriceGems = 5;
-        card.PurchasePriceGems = 50;
-        var crafting = new Crafting();
-        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
-        ServicesManager.Instance.Crafting = crafting;
-        ServicesManager.Instance.Profile!.ProfileDescription!.gems = 1000;
-        var popup = window.CardInfoPopup!;
-        var host = Windows.Popup;
-        host.AddChildContent(popup.SceneObject);
-        popup.Show(card, false, false, host);
-        Host.RunFor(1);
+        var (popup, crafting, _) = ShowCraftable(window, card, gems: 1000);
         SceneObject Part(string path) => popup.Transform.Find("Right/Crafting/" + path)!.SceneObject;
         float Light(string path) => Part(path).GetComponent<Graphic>()!.Tint is var tint ? tint.R * tint.A : 0;
 
@@ -537,16 +515,7 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         FetchInto(inventory, _ => true, _ => 5, EmptyDeck(), DeckOf(8, [(hash, 3)]));
         var window = Open(inventory, 0);
         var card = inventory.CardTypeLookup![hash];
-        (card.CanCraft, card.SellPriceGems, card.PurchasePriceGems) = (true, 5, 50);
-        var crafting = new Crafting();
-        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
-        ServicesManager.Instance.Crafting = crafting;
-        ServicesManager.Instance.Profile!.ProfileDescription!.gems = 1000;
-        var popup = window.CardInfoPopup!;
-        var host = Windows.Popup;
-        host.AddChildContent(popup.SceneObject);
-        popup.Show(card, false, false, host);
-        Host.RunFor(1);
+        var (popup, crafting, host) = ShowCraftable(window, card, gems: 1000);
         var soulTrap = popup.Transform.Find("Right/Crafting/SoulTrap")!.SceneObject.GetComponent<Button>()!;
         var summonLabel = popup.Transform.Find("Right/Crafting/Summon/Label")!.SceneObject.GetComponent<Label>()!;
         string PopupGems() => popup.SceneObject.Find("Right/Balance/Gems/Frame/Lbl")!.GetComponent<Label>()!.Text;
@@ -1090,6 +1059,26 @@ public sealed class CollectionDeckBuilderWindowTests : ContentInventoryTest
         card.AlternateOfCardTypeHash == 0 && card.alternates.Count == 0 && card.ColorSubTypes.Count == 1 &&
         card.ColorSubTypes[0] == ColorSubType.Strength && GameManager.Instance.GetCard(card.TypeHash) is
         { Unique: false } found && !found.HasSubtype(CardSubtype.Double);
+
+    /// <summary>
+    /// Shows the card's popup over the deck builder, the card craftable (a soul trap gives 5 gems, a summon costs 50) and
+    /// the crafting service reachable, with the player holding the given gems.
+    /// </summary>
+    private (CardInfoPopupController Popup, Crafting Crafting, UIPopupWindow Host) ShowCraftable(
+        CollectionDeckBuilderWindow window, Inventory.CardType card, int gems)
+    {
+        (card.CanCraft, card.SellPriceGems, card.PurchasePriceGems) = (true, 5, 50);
+        var crafting = new Crafting();
+        crafting.SetEndpoints("http://backend.test:1/crafting", new AuthData { token = "t" });
+        ServicesManager.Instance.Crafting = crafting;
+        ServicesManager.Instance.Profile!.ProfileDescription!.gems = gems;
+        var popup = window.CardInfoPopup!;
+        var host = Windows.Popup;
+        host.AddChildContent(popup.SceneObject);
+        popup.Show(card, false, false, host);
+        Host.RunFor(1);
+        return (popup, crafting, host);
+    }
 
     private static Inventory.CardType PlainCard(Inventory inventory) =>
         inventory.InventoryDescription!.cardTypes.First(IsPlain);
