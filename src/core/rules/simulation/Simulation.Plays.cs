@@ -360,6 +360,8 @@ public sealed partial class Simulation
     {
         if (card.Record is not { ActionPlayInformation: { Count: > 0 } abilities })
         {
+            // With no ability to run, the card has still entered the board, and what answers that (its lane's cover) runs.
+            ServerEffectUtilities.TriggerWhenCardEntersBoard(GameStateOf(state), card);
             finish();
             return;
         }
