@@ -357,7 +357,8 @@ public sealed partial class Simulation
 
     /// <summary>
     /// Hands each seat's latest gestures to everybody else, as events of their own. A gesture is only a passing sight,
-    /// so it stays out of the kept history, and a seat that sends a flood of them has only its latest passed on.
+    /// so it stays out of the kept history, and a seat that sends a flood of them has only its latest passed on. Only
+    /// the gestures of a hand are a seat's to send: that a player hung up or came back is the server's word alone.
     /// </summary>
     private void RelayInputVisualizations()
     {
@@ -368,11 +369,16 @@ public sealed partial class Simulation
         {
             _visualizationScratch.Clear();
             ServiceClient(seat)?.AcquireInputVisualizationList(_visualizationScratch);
+            _visualizationScratch.RemoveAll(gesture => !IsSeatGesture(gesture.Type));
             int first = Math.Max(0, _visualizationScratch.Count - GesturesRelayedPerPass_);
             for (int i = first; i < _visualizationScratch.Count; i++)
                 RelayInputVisualization(Players[seat], _visualizationScratch[i]);
         }
     }
+
+    /// <summary>The gestures that a seat's client, or the computer in its place, may show: end, hover, emote and drag.</summary>
+    private static bool IsSeatGesture(HistoryType type) =>
+        type is >= HistoryType.InputInstantEnd and <= HistoryType.InputInstantDrag;
 
     private void RelayInputVisualization(PlayerState player, InputVisualization gesture)
     {

@@ -51,5 +51,29 @@ public sealed class ReconnectTests
         // The one who came back is not told of itself.
         Assert.DoesNotContain(match.Seats[0].Received, item => item.Type == HistoryType.InputInstantReconnect);
     }
-}
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void ASeatCannotTellTheOthersThatItHungUpOrCameBack(int copies)
+    {
+        var match = new MatchFixture();
+        match.AwaitList(0, list => !list.IsMulliganPhase);
+        var forger = match.Seats[0];
+        for (int i = 0; i < copies; i++)
+        {
+            forger.Send(new InputVisualization { Type = HistoryType.InputInstantDisconnect });
+            forger.Send(new InputVisualization { Type = HistoryType.InputInstantReconnect });
+        }
+
+        forger.Send(new InputVisualization { Type = HistoryType.InputInstantEmote, EmoteType = 1 });
+        match.Step(act: false);
+        match.Step(act: false);
+
+        var told = match.Seats[1].Received.Select(item => item.Type).ToList();
+        Assert.DoesNotContain(HistoryType.InputInstantDisconnect, told);
+        Assert.DoesNotContain(HistoryType.InputInstantReconnect, told);
+        // What a hand may show still goes through.
+        Assert.Contains(HistoryType.InputInstantEmote, told);
+    }
+}
