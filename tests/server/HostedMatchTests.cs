@@ -106,6 +106,35 @@ public sealed partial class HostedMatchTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_player_who_starts_a_practice_match_while_playing_another_gives_that_one_up_and_rejoins_the_new()
+    {
+        var leaver = await _server.SignInAsync("leaves-for-practice");
+        var other = await _server.SignInAsync("is-left-playing");
+        var deck = await FirstDeckAsync(leaver);
+        var leaverId = await AddAsync(leaver, deck, IMatchType.Multi, IMatchMode.PracticeBattle);
+        var otherId = await AddAsync(other, await FirstDeckAsync(other), IMatchType.Multi, IMatchMode.PracticeBattle);
+        using var leaverClient = new MatchClient(await ReadyAsync(leaver, leaverId));
+        using var otherClient = new MatchClient(await ReadyAsync(other, otherId));
+        await Task.WhenAll(leaverClient.InitAsync(), otherClient.InitAsync());
+        var versus = _server.Server.Context.Matches.RunningMatchOf(leaver.userId)!;
+
+        var practice = await ReadyAsync(leaver, await AddAsync(leaver, deck, IMatchType.Solo, IMatchMode.PracticeBattle));
+        Assert.NotEqual(versus.MatchId, practice.matchId);
+        Assert.True(versus.IsOver);
+        var running = _server.Server.Context.Matches.MatchesOf(leaver.userId).Where(match => !match.IsOver);
+        Assert.Equal([practice.matchId], running.Select(match => match.MatchId));
+        var rejoin = await _server.CallAsync<ClientMatchRejoinResult>(leaver.token, "matching/rejoin");
+        Assert.Equal((practice.matchId, practice.requestId), (rejoin.gameReadyPlayerClient?.matchId, rejoin.gameReadyPlayerClient?.requestId));
+
+        // The first ends as the leaver's concession, a win for the one left in it, who is free to be challenged.
+        await otherClient.GameEndAsync();
+        await PushTests.Until(() => versus.Recorded);
+        var stats = _server.Server.Context.Store.Read(transaction => transaction.Get<StatsDocument>(other.userId, DocumentKind.Stats))!;
+        Assert.Equal(["win"], stats.history.Select(entry => entry.result));
+        Assert.Null(_server.Server.Context.Matches.RunningMatchOf(other.userId));
+    }
+
+    [Fact]
     public async Task Two_who_queue_are_paired_and_nobody_is_told_an_address_while_waiting()
     {
         var first = await _server.SignInAsync("casual-1");

@@ -172,6 +172,29 @@ public sealed class MatchWatchingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_block_sends_the_watcher_away_from_a_match_that_the_player_left_for_another()
+    {
+        var player = await _server.SignInAsync("moves-on");
+        var watcher = await _server.SignInAsync("blocked-watcher");
+        await Befriend(player, watcher);
+        var ready = await PracticeAsync(player);
+        using var seat = new Participant(ready.ip!, ready.port, ready.requestId!, plays: true);
+        await seat.InitAsync();
+        await Presence(player, noSpectate: false);
+        var left = _server.Server.Context.Matches.RunningMatchOf(player.userId)!;
+        using var watching = await ConnectWatcherAsync(watcher, player);
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventTurnStart), seat);
+
+        var next = await PracticeAsync(player);
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventGameEnd), seat);
+        Assert.Equal(next.matchId, _server.Server.Context.Matches.RunningMatchOf(player.userId)?.MatchId);
+        await _server.CallAsync<BaseResult>(player.token, "friends/changeBlockState",
+            new HandleBlockRequests { targetUserId = watcher.userId, isBlock = true });
+        await watching.Until(items => items.Any(item => item.Type == HistoryType.EventKickedFromGame), seat);
+        await watching.Until(_ => left.WatcherCount == 0, seat);
+    }
+
+    [Fact]
     public async Task The_reason_for_a_send_away_reaches_the_log_on_one_line_escaped_and_cut_short()
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<LogLine>();

@@ -46,7 +46,7 @@ public sealed partial class HostedMatch : IRunnerMatch
     internal Simulation Simulation =>
         Volatile.Read(ref _simulation) ?? throw new InvalidOperationException($"The match {MatchId} has been stopped.");
 
-    /// <summary>Whether the game end is decided; a person can no longer come back to it.</summary>
+    /// <summary>Whether the game end is decided, or a person gave the match up; nobody can come back to it.</summary>
     public bool IsOver => _over;
 
     /// <summary>Whether the match was recorded for its players.</summary>
@@ -89,6 +89,16 @@ public sealed partial class HostedMatch : IRunnerMatch
             Simulation.OnInterrupt(new CcgRpc.Interrupt { Type = CcgRpc.InterruptType.Concede }, Simulation.Players[seat].NetId);
         }
     });
+
+    /// <summary>
+    /// The person of the seat gives the match up: from now on it is no longer theirs to come back to, and it ends at
+    /// its next tick as their concession.
+    /// </summary>
+    public void GiveUp(int seat)
+    {
+        _over = true;
+        Concede(seat);
+    }
 
     /// <summary>One step, on a runner thread. False once the match is done with and may be dropped.</summary>
     internal bool Tick()

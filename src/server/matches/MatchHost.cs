@@ -13,6 +13,10 @@ public sealed class MatchHost : IDisposable
     private readonly ServerContext _server;
     private readonly ConcurrentDictionary<string, HostedMatch> _matches = new();
     private readonly MatchRunner _runner;
+
+    /// <summary>Held while a new match takes its people from the matches they played before.</summary>
+    private readonly Lock _seating = new();
+
     private TcpNetworkServer? _listener;
 
     public MatchHost(ServerContext server, int runnerCount = 0)
@@ -109,10 +113,31 @@ public sealed class MatchHost : IDisposable
         TrainingMatch.Prepare(simulation, scenario);
         var match = new HostedMatch(_server, kind, seats, simulation, listener) { IsChallenge = challengeTurnTimers is not null };
         simulation.Start(listener, info);
-        _matches[match.MatchId] = match;
+        Seat(match);
         _runner.Add(match);
         _server.Log.Info($"match {match.MatchId} started: {Describe(kind, first, challengeTurnTimers is not null)}");
         return match;
+    }
+
+    /// <summary>
+    /// Takes the match in as the one match of each of its people: a person who still plays another gives that one up,
+    /// as on refusing to rejoin it, so that a rejoin, a challenge and a send-away all find this one.
+    /// </summary>
+    private void Seat(HostedMatch match)
+    {
+        lock (_seating)
+        {
+            foreach (var person in match.Seats.Where(seat => !seat.IsComputer))
+            {
+                foreach (var left in _matches.Values.Where(other => !other.IsOver && other.SeatOf(person.UserId) >= 0))
+                {
+                    left.GiveUp(left.SeatOf(person.UserId));
+                    _server.Log.Info($"match {left.MatchId} given up: a player started match {match.MatchId}");
+                }
+            }
+
+            _matches[match.MatchId] = match;
+        }
     }
 
     /// <summary>
@@ -124,9 +149,13 @@ public sealed class MatchHost : IDisposable
         : challenge ? "Challenge"
         : kind.ToString();
 
-    /// <summary>The account's match that is still being played, if any.</summary>
+    /// <summary>The account's match that is still being played, if any; a person plays one at a time.</summary>
     public HostedMatch? RunningMatchOf(long userId) =>
         _matches.Values.FirstOrDefault(match => !match.IsOver && match.SeatOf(userId) >= 0);
+
+    /// <summary>Every match of the account that is still hosted, the one it plays and any that has just ended.</summary>
+    public IEnumerable<HostedMatch> MatchesOf(long userId) =>
+        _matches.Values.Where(match => match.SeatOf(userId) >= 0);
 
     public void Dispose()
     {

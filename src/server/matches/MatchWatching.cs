@@ -30,11 +30,19 @@ public static class MatchWatching
 
     /// <summary>
     /// Ends the watching between two players who are no longer friends: each is sent away from the match that the
-    /// other plays, at once and for the rest of that match, as a player's own send-away does.
+    /// other plays, and from one that the other has just finished or given up, at once and for the rest of that
+    /// match, as a player's own send-away does.
     /// </summary>
     public static void EndBetween(ServerContext server, long userId, long otherUserId)
     {
-        server.Matches.RunningMatchOf(otherUserId)?.SendAway(userId);
-        server.Matches.RunningMatchOf(userId)?.SendAway(otherUserId);
+        foreach (var match in server.Matches.MatchesOf(otherUserId))
+        {
+            match.SendAway(userId);
+        }
+
+        foreach (var match in server.Matches.MatchesOf(userId))
+        {
+            match.SendAway(otherUserId);
+        }
     }
 }

@@ -246,7 +246,7 @@ public sealed class Matchmaker : IDisposable
     {
         if (_server.Matches.RunningMatchOf(userId) is { } match)
         {
-            match.Concede(match.SeatOf(userId));
+            match.GiveUp(match.SeatOf(userId));
         }
     }
 
