@@ -22,6 +22,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
 
     /// <summary>A player who has blocked the player: found by the search, and a request to them is refused.</summary>
     private SerachInfo? _blocker;
+    private ResultCode _refusal = ResultCode.FriendErrorNotFriend;
     private (string Path, ManualResetEventSlim Held)? _heldAfter;
 
     public FriendsPanelTests()
@@ -41,7 +42,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
             if (_blocker is { } blocker && call.Url.EndsWith(Friends.FindUserByNamePath, StringComparison.Ordinal))
                 return (200, JsonSerializer.Serialize(new SearchResponse { results = [blocker] }, ServiceJson.Options));
             if (_blocker is not null && call.Url.EndsWith(Friends.ApplyPath, StringComparison.Ordinal))
-                return (200, $$"""{"resultCode":{{(int)ResultCode.FriendErrorNotFriend}}}""");
+                return (200, $$"""{"resultCode":{{(int)_refusal}}}""");
             return (200, Answer(call.Url, _friendCount, _gone));
         });
         var auth = new AuthData { token = "t", userId = 1 };
@@ -329,9 +330,16 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.NotNull(label.BottomColor);
     }
 
-    [Fact]
-    public void A_request_to_a_player_who_blocked_the_player_is_refused_quietly_and_never_called_sent()
+    /// <summary>
+    /// A block between the two is refused with the code of players who are no friends, which the answer does not
+    /// explain; a refusal for too many requests says so.
+    /// </summary>
+    [Theory]
+    [InlineData(ResultCode.FriendErrorNotFriend, "Your friend request could not be sent.")]
+    [InlineData(ResultCode.FriendErrorApplyMax, "You have sent as many friend requests as you can for now.")]
+    public void A_refused_request_is_answered_without_naming_a_block_or_calling_it_sent(ResultCode refusal, string answer)
     {
+        _refusal = refusal;
         _blocker = new SerachInfo { userId = 70, userName = "ユキ雪" };
         var window = Content.Load<Template>("AppBase/UI/Prefabs/Misc/FriendsSearchWin")!.Instantiate(Panel().Transform)
             .GetComponent<FriendsSearchWin>()!;
@@ -343,17 +351,25 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal(70, window.SelectedBuid);
         var accept = window.Transform.Find("Root/Window/Accept")!.SceneObject.GetComponent<Button>()!;
 
-        // Every press asks again, and each refusal is dropped as the friends service drops every refused call:
-        // nothing says the request was sent, and the search stays as it was.
+        // Every press asks again, and each refusal says that the request could not be sent, and no more: nothing
+        // calls it sent or tells of the block, and the search stays as it was under the popup.
         for (int press = 1; press <= 2; press++)
         {
             window.AcceptBtnOnClick();
-            Assert.True(Host.RunWithWorkers(() => Calls(Friends.ApplyPath) == press, timeoutSeconds: 20));
-            Settle();
-            Assert.Equal(0, Windows.PopupCount);
+            Assert.True(Host.RunWithWorkers(() => Calls(Friends.ApplyPath) == press && Windows.PopupCount == 1,
+                timeoutSeconds: 20));
+            var texts = Windows.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
+            Assert.Contains("Cannot Add Friend", texts);
+            Assert.Contains(answer, texts);
+            Assert.DoesNotContain(texts, text => text.Contains("block", StringComparison.OrdinalIgnoreCase));
+            Assert.DoesNotContain("Request Sent", texts);
             Assert.True(window.IsAlive() && window.SceneObject.ActiveSelf);
             Assert.Equal(70, window.SelectedBuid);
             Assert.True(accept.IsInteractable);
+
+            Settle();
+            Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
+            Assert.True(Host.RunWithWorkers(() => Windows.PopupCount == 0, timeoutSeconds: 20));
         }
 
         Assert.Contains("\"targetUserId\":70", _backend.Calls.Last(call =>

@@ -90,13 +90,18 @@ public sealed partial class Friends : ServiceClient
                 callback?.Invoke();
             }, _ => LogError("Friends服务器SearchFriend信息出错！"));
 
-    public void PostFriendsRequests(long userId, Action? callback, float limitTimeOut, HttpLoadingType LoadingState) =>
+    /// <summary>
+    /// Sends a friend request. A request that the backend refuses, answered with a result code of its own, goes to
+    /// <paramref name="refused"/>; without one it is dropped as every other call's refusal is.
+    /// </summary>
+    public void PostFriendsRequests(long userId, Action? callback, float limitTimeOut, HttpLoadingType LoadingState,
+        Action<ResultCode>? refused = null) =>
         Send<AddFriendUserId, BaseResult>(new AddFriendUserId { targetUserId = userId }, ApplyPath, limitTimeOut,
             LoadingState, _ => callback?.Invoke(), code =>
             {
                 EventCenter.Instance.BroadCastEvent(FriendSearchWinEvent);
                 RaiseError(code);
-            });
+            }, refused);
 
     public void PostHandleFriendsRequests(bool agree, long userId, Action? callback, float limitTimeOut,
         HttpLoadingType LoadingState) =>
@@ -196,7 +201,8 @@ public sealed partial class Friends : ServiceClient
 
     /// <summary>One agent; its success runs only for code 0, and a reply with another code is dropped.</summary>
     private void Send<TBody, TReply>(TBody body, string path, float limitTimeOut, HttpLoadingType loadingState,
-        Action<TReply> onOk, Action<ResultCode> onFailure) where TBody : class where TReply : BaseResult
+        Action<TReply> onOk, Action<ResultCode> onFailure, Action<ResultCode>? onRefused = null)
+        where TBody : class where TReply : BaseResult
     {
         var agent = HttpAgent.Post(body, m_EndPoint, path, m_AuthToken);
         if (loadingState == HttpLoadingType.OnlyLoading)
@@ -208,6 +214,8 @@ public sealed partial class Friends : ServiceClient
         {
             if (code == ResultCode.Ok && JsonReply.TryRead<TReply>(text, out var reply, out _))
                 onOk(reply!);
+            else if (code != ResultCode.Ok)
+                onRefused?.Invoke(code);
         };
         agent.OnFailure = onFailure;
         agent.Send();

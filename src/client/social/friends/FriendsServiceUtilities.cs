@@ -12,10 +12,12 @@ public static class FriendsServiceUtilities
     public static readonly TextKey SentBodyKey = "social.addfriend.successdialog.body.label";
     public static readonly TextKey BlockedTitleKey = "social.addfriend.failuredialog.title.label";
     public static readonly TextKey BlockedBodyKey = "social.errors.socialTriedToAddBlockedUser";
+    public static readonly TextKey RefusedBodyKey = "social.addfriend.failuredialog.refused.body";
 
     /// <summary>
     /// Sends the friend request, or refuses a blocked friend. The callback, the caller's way to close its window,
-    /// runs once at the end of each path that shows a popup or gets the accepted reply; a failed request runs nothing.
+    /// runs once at the end of each path that shows a popup or gets the accepted reply; a failed request runs nothing,
+    /// and one that the backend refuses leaves the window open under the refusal's popup.
     /// </summary>
     public static void PostFriendsRequest(long userId, Action? hideUi)
     {
@@ -58,8 +60,25 @@ public static class FriendsServiceUtilities
             ShowPopup(Text(BlockedTitleKey), string.Format(Text(BlockedBodyKey), userName));
     }
 
+    /// <summary>
+    /// Says that the request was refused. A full list or too many requests is named; any other refusal, among them
+    /// the one that a block between the two players brings, is told in the same words, which name no cause.
+    /// </summary>
+    public static void ShowRequestRefusedPopup(ResultCode code)
+    {
+        if (WinManager.Instance is null)
+            return;
+
+        bool named = code is >= ResultCode.FriendErrorAlreadyFriend and <= ResultCode.FriendErrorApplyMax
+            and not ResultCode.FriendErrorOffline;
+        string body = named
+            ? LocalizationManager.Instance.GetText(new ErrorLocMappings().GetLocKey(code))
+            : Text(RefusedBodyKey);
+        ShowPopup(Text(BlockedTitleKey), body);
+    }
+
     private static void Send(Friends friends, long userId, Action? onAccepted) =>
-        friends.PostFriendsRequests(userId, onAccepted, 0, HttpLoadingType.NoLoading);
+        friends.PostFriendsRequests(userId, onAccepted, 0, HttpLoadingType.NoLoading, ShowRequestRefusedPopup);
 
     private static void ShowPopup(string title, string body) =>
         WinManager.Instance?.Popup.Show(title, "", body, UIPopupWindow.NoImageSet_, Text(WinManager.OkKey), "", true,
