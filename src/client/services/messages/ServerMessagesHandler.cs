@@ -36,8 +36,15 @@ public sealed class ServerMessagesHandler : ComponentSingleton<ServerMessagesHan
         }
 
         var message = messages[0];
-        if (client.IsSettingSeen(message.id))
+        if (_isMessageUp || IsTopBeingSeen(client))
+        {
+            // A notice is on screen, or is being marked seen: a caller who waits for the notices is answered once
+            // that is over, rather than never.
+            if (completion is not null)
+                Run(PresentWhenFree(client, completion));
             return;
+        }
+
         if (!IsShown(message))
         {
             MarkSeen(client, message, () => HandleServerMessages(completion));
@@ -52,6 +59,15 @@ public sealed class ServerMessagesHandler : ComponentSingleton<ServerMessagesHan
 
         ShowPopup(client, windows, message, completion);
     }
+
+    private IEnumerator<Wait> PresentWhenFree(ServerMessages client, Action<string> completion)
+    {
+        yield return Wait.Until(() => !_isMessageUp && !IsTopBeingSeen(client));
+        HandleServerMessages(completion);
+    }
+
+    private static bool IsTopBeingSeen(ServerMessages client) =>
+        client.Messages is { Count: > 0 } messages && client.IsSettingSeen(messages[0].id);
 
     /// <summary>Whether a notice is for the player now, or only to be marked seen.</summary>
     public static bool IsShown(ServerMessageData message)
