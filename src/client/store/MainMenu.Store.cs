@@ -49,8 +49,11 @@ public sealed partial class MainMenu
             ChangeTo(nameof(MainMenu));
         else
             machine.GoBackToPreviousState(nameof(MainMenu));
-        if (_pveSelectModeWin is { ActiveInHierarchy: true } || _pvpSelectModeWin is { ActiveInHierarchy: true })
-            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.MINIMAL_NO_BARS);
+        // A mode select still open over the menu keeps its own frame: its currencies and its back button.
+        if (_pveSelectModeWin.OrNull() is { ActiveInHierarchy: true })
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.PVE);
+        else if (_pvpSelectModeWin.OrNull() is { ActiveInHierarchy: true })
+            _mainMenuWin.SetMainMenuStyle(MainMenuWin.MainMenuStyle.PVP);
         return true;
     }
 

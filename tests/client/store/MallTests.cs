@@ -337,6 +337,32 @@ public sealed class MallTests : MenuSceneTest
         return mall;
     }
 
+    /// <summary>Back out of the mall while a mode select is open gives the menu that select's frame.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_mall_with_a_mode_select_open_frames_the_menu_for_that_select(bool solo)
+    {
+        OpenMall(MallWin.MallTypeEnum.Promotion);
+        var menu = Machine.GetStateSceneObject(nameof(MainMenu))!.GetComponent<MainMenu>()!;
+        if (solo)
+            menu.HandleShowPveWin(null);
+        else
+            menu.HandleShowPvpWin();
+        Settle();
+        var select = solo ? menu.PveSelectModeWin : menu.PvpSelectModeWin;
+        Assert.True(select is { ActiveInHierarchy: true } && PurchaseController.Instance!.IsMallWinEnable());
+
+        Assert.True(menu.HandleEscape());
+
+        Assert.Equal(solo ? MainMenuWin.MainMenuStyle.PVE : MainMenuWin.MainMenuStyle.PVP,
+            menu.GetMainMenuWin().CurrentStyle);
+        Settle();
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+        Assert.False(PurchaseController.Instance.IsMallWinEnable());
+        TakeErrors();
+    }
+
     [Fact]
     public void A_targeted_sale_closes_once_it_was_bought()
     {
