@@ -177,6 +177,22 @@ public sealed class MatchHudTests : ClientTest
         var popup = options.Glossary.Popup!;
         Assert.True(popup.SceneObject.ActiveInHierarchy);
         Assert.Same(popup, WinManager.Instance!.GetCurrentPopup());
+
+        // The match draws its popups with a camera of their own, after the rest of the canvas: the glossary, loaded
+        // on the canvas, is drawn by it too, not beneath the popup's frame, on every tab.
+        var glossary = options.Glossary.Window!;
+        var front = Camera.TopmostFor(popup.SceneObject.Find("Window")!.Layer)!;
+        Assert.NotEmpty(glossary.PanelOf(GlossaryWin.GlossaryTab.GameTerms).GetComponentsInChildren<GlossaryTopic>());
+        foreach (var tab in Enum.GetValues<GlossaryWin.GlossaryTab>().Where(tab => tab != GlossaryWin.GlossaryTab.CountOf))
+        {
+            _player.Click(glossary.TabNavigation.Toggles[(int)tab]);
+            Host.RunFor(1);
+            Assert.Equal(tab, glossary.ActiveTab);
+            var drawnBeneath = glossary.GetComponentsInChildren<UiRect>(includeInactive: true)
+                .Where(part => Camera.TopmostFor(part.SceneObject.Layer) != front)
+                .Select(part => part.SceneObject.Path);
+            Assert.Empty(drawnBeneath);
+        }
     }
 
     [Fact]

@@ -187,11 +187,27 @@ public sealed partial class UIPopupWindow : Component, UiInputController.EscHand
         StartLayoutRefresh();
     }
 
-    /// <summary>Puts a content object under the loaded-content container, inactive.</summary>
+    /// <summary>
+    /// Puts a content object under the loaded-content container, inactive. It takes the popup's layer, so that the
+    /// camera that draws the popup draws it too: a window loaded elsewhere on the canvas would otherwise be drawn
+    /// beneath the popup's frame, where one camera draws the canvas and another the popups. Parts of it that lie on
+    /// a layer of their own keep it.
+    /// </summary>
     public void AddChildContent(SceneObject content)
     {
         content.Transform.SetParent(_loadedContentContainer.Transform, keepWorld: false);
+        MoveToLayer(content, content.Layer, SceneObject.Layer);
         content.SetActive(false);
+    }
+
+    private static void MoveToLayer(SceneObject node, int from, int to)
+    {
+        if (from == to)
+            return;
+        if (node.Layer == from)
+            node.Layer = to;
+        foreach (var child in node.Transform.Children)
+            MoveToLayer(child.SceneObject, from, to);
     }
 
     /// <summary>

@@ -228,6 +228,8 @@ public sealed partial class GlossaryWin
             if (!numbered)
                 continue;
             var line = _lineTemplate.Clone(_anatomyLabelContainer.Transform);
+            // The template lies outside the window, so its copies take the layer of the labels they join.
+            line.SceneObject.SetLayerRecursively(_anatomyLabelContainer.SceneObject.Layer);
             line.Transform.SetAsFirstSibling();
             line.SceneObject.SetActive(false);
             _lines[i] = line;
