@@ -8,12 +8,9 @@ public sealed partial class SettingsManager
     /// <summary>Whether this frame's keys ask to switch between full screen and a window.</summary>
     /// <remarks>
     /// Alt counts as it was when Enter went down: a quick Alt+Enter made between two frames has let go of Alt again
-    /// by the frame that shows it. A held Enter's repeats switch nothing.
+    /// by the frame that shows it. A held Enter's repeats switch nothing, and the chord's Enter submits nothing.
     /// </remarks>
-    public static bool IsDisplayModeKeyPressed => Input.WasPressed(Key.F11)
-        || ((Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter))
-            && Input.Keystrokes.Any(stroke => stroke is { Key: Key.Enter or Key.KeypadEnter }
-                && stroke.Modifiers.HasFlag(KeyModifiers.Alt)));
+    public static bool IsDisplayModeKeyPressed => Input.WasPressed(Key.F11) || Input.WasAltEnterPressed;
 
     /// <summary>
     /// Switches between full screen and a window at once, and keeps the choice in the same setting as the windowed

@@ -42,6 +42,12 @@ public static partial class Input
 
     public static KeyModifiers Modifiers => State.Modifiers;
 
+    /// <summary>
+    /// Whether Enter went down with Alt held in this frame, Alt as it was at that moment. Such an Enter is the chord's
+    /// alone: it reads as neither held nor pressed, and types nothing.
+    /// </summary>
+    public static bool WasAltEnterPressed => State.AltEnterPressed;
+
     /// <summary>Whether any key, mouse button or gamepad button went down in this frame.</summary>
     public static bool AnyPressed => State.Keys.AnyPressed || State.Mouse.AnyPressed || State.Gamepad.AnyPressed;
 

@@ -12,10 +12,16 @@ internal sealed class InputState
 
     private readonly float[] _axes = new float[AxisCount];
 
+    /// <summary>The Enter keys held since they went down with Alt: the chord's, which are no Enter of their own.</summary>
+    private readonly HashSet<Key> _chordedEnters = [];
+
     public ButtonStates<MouseButton> Mouse { get; } = new();
     public ButtonStates<Key> Keys { get; } = new();
     public ButtonStates<GamepadButton> Gamepad { get; } = new();
     public List<Keystroke> Keystrokes { get; } = [];
+
+    /// <summary>Whether an Enter went down with Alt held in this frame.</summary>
+    public bool AltEnterPressed { get; private set; }
     public List<Touch> Touches { get; } = [];
     public Vector2 MousePosition { get; private set; } = new(-1, -1);
     public Vector2 Scroll { get; set; }
@@ -40,6 +46,7 @@ internal sealed class InputState
         Keys.BeginFrame();
         Gamepad.BeginFrame();
         Keystrokes.Clear();
+        AltEnterPressed = false;
         Scroll = Vector2.Zero;
         AgeTouches();
 
@@ -68,6 +75,8 @@ internal sealed class InputState
 
     public bool TrySetKey(Key key, bool held, double at)
     {
+        if (key is Key.Enter or Key.KeypadEnter && TrySetChordedEnter(key, held) is { } chorded)
+            return chorded;
         var goesDown = held && !Keys.IsHeld(key);
         if (!Keys.TrySet(key, held, at))
             return false;
@@ -76,8 +85,30 @@ internal sealed class InputState
         return true;
     }
 
+    /// <summary>
+    /// Alt+Enter is the desktop's chord for full screen, as Alt counts when the Enter goes down: its Enter is neither
+    /// held, pressed nor typed, so that nothing takes it for a submit, and its repeats are dropped. Null for an Enter
+    /// of its own; else whether the report applied, or waits behind a chord that this frame already shows.
+    /// </summary>
+    private bool? TrySetChordedEnter(Key key, bool held)
+    {
+        if (!held)
+            return _chordedEnters.Remove(key) ? true : null;
+        if (_chordedEnters.Contains(key))
+            return true;
+        if (Keys.IsHeld(key) || !Modifiers.HasFlag(KeyModifiers.Alt))
+            return null;
+        if (AltEnterPressed)
+            return false;
+        _chordedEnters.Add(key);
+        AltEnterPressed = true;
+        return true;
+    }
+
     public bool AddKeystroke(Key key, char character)
     {
+        if (_chordedEnters.Contains(key))
+            return true;
         Keystrokes.Add(new Keystroke(key, character, Modifiers));
         return true;
     }

@@ -67,6 +67,38 @@ public sealed class MenuInputTests : UiTest
         Assert.Empty(_heard);
     }
 
+    /// <summary>
+    /// Alt+Enter switches the screen mode and nothing else: it neither opens the match's chat nor confirms a popup
+    /// (the controller's Enter), presses the selected button or sends what a text field holds, where Enter alone does.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.LeftAlt, Key.Enter)]
+    [InlineData(Key.RightAlt, Key.KeypadEnter)]
+    public void TheEnterOfAltEnterSubmitsNothingWhereEnterAloneWould(Key alt, Key enter)
+    {
+        var (button, field) = (Find<Button>("Play"), Find<TextField>("Name"));
+        int pressed = 0, sent = 0;
+        button.Clicked += () => pressed++;
+        field.Submitted += _ => sent++;
+        void Submits(params Key[] keys)
+        {
+            Events.Select(null);
+            Player.Tap(keys);
+            button.Select();
+            Player.Tap(keys);
+            field.Focus();
+            Player.Tap(keys);
+            field.Unfocus();
+        }
+
+        Submits(alt, enter);
+        Assert.Equal((0, 0, 0), (_heard.Count, pressed, sent));
+
+        // The controller's Enter is Return's, with nothing or a button selected, and not the keypad's.
+        Submits(enter);
+        Assert.Equal((enter == Key.Enter ? 2 : 0, 1, 1), (_heard.Count, pressed, sent));
+    }
+
     [Fact]
     public void APlainButtonThatThePointerSelectsDoesNotStaySelected()
     {

@@ -50,4 +50,62 @@ public sealed class InputTests : EngineTest
         Host.Step();
         Assert.Empty(Input.Touches);
     }
+
+    /// <summary>What a frame shows of Enter: whether it went down, is held, and typed a keystroke; and of the chord.</summary>
+    private static (bool Pressed, bool Held, bool Typed, bool Chord) EnterAsSeen() =>
+        (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter),
+            Input.IsHeld(Key.Enter) || Input.IsHeld(Key.KeypadEnter),
+            Input.Keystrokes.Any(stroke => stroke.Key is Key.Enter or Key.KeypadEnter), Input.WasAltEnterPressed);
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.KeypadEnter)]
+    public void TheEnterOfAltEnterIsTheChordsAloneWhileHeldAndRepeated(Key enter)
+    {
+        InputFeed.SetKey(Key.LeftAlt, true);
+        InputFeed.SetKey(enter, true);
+        Host.Step();
+        Assert.Equal((false, false, false, true), EnterAsSeen());
+
+        InputFeed.RepeatKey(enter);
+        InputFeed.SetKey(Key.LeftAlt, false);
+        Host.Step();
+        Assert.Equal((false, false, false, false), EnterAsSeen());
+
+        InputFeed.SetKey(enter, false);
+        Host.Step();
+        InputFeed.SetKey(enter, true);
+        Host.Step();
+        Assert.Equal((true, true, true, false), EnterAsSeen());
+    }
+
+    [Fact]
+    public void AnAltEnterBetweenTwoFramesIsTheChordAndAnEnterHeldBeforeAltIsAnEnter()
+    {
+        foreach (var (key, held) in new[] { (Key.LeftAlt, true), (Key.Enter, true), (Key.LeftAlt, false), (Key.Enter, false) })
+            InputFeed.SetKey(key, held);
+        Host.Step();
+        Assert.Equal((false, false, false, true), EnterAsSeen());
+
+        InputFeed.SetKey(Key.Enter, true);
+        Host.Step();
+        InputFeed.SetKey(Key.LeftAlt, true);
+        InputFeed.RepeatKey(Key.Enter);
+        Host.Step();
+        Assert.Equal((false, true, true, false), EnterAsSeen());
+    }
+
+    [Fact]
+    public void TwoAltEntersWithinOneFrameAreSeenInTwoFrames()
+    {
+        InputFeed.SetKey(Key.RightAlt, true);
+        foreach (var held in new[] { true, false, true, false })
+            InputFeed.SetKey(Key.Enter, held);
+        Host.Step();
+        Assert.True(Input.WasAltEnterPressed);
+        Host.Step();
+        Assert.True(Input.WasAltEnterPressed);
+        Host.Step();
+        Assert.False(Input.WasAltEnterPressed);
+    }
 }
