@@ -53,6 +53,28 @@ public sealed class GiftCodeTests
         Assert.Single(inbox.rewards, reward => reward.source == RewardSource.GiftCode);
     }
 
+    [Theory]
+    [InlineData(0, ResultCode.GiftCodeInvalidLevel)]
+    [InlineData(24, ResultCode.GiftCodeInvalidLevel)]
+    [InlineData(25, ResultCode.Ok)]
+    [InlineData(50, ResultCode.Ok)]
+    public async Task A_codes_minimum_level_is_weighed_against_the_level_that_the_experience_gives(int xp, ResultCode expected)
+    {
+        await using var server = await Start([new() { code = "SECONDSTEP", minLevel = 2, gold = 10 }]);
+        var player = await server.SignInAsync("climber");
+        server.Server.Context.Store.Change(transaction =>
+        {
+            var profile = Accounts.Load<ProfileStruct>(transaction, player.userId, DocumentKind.Profile);
+            profile.xp = xp;
+            transaction.Put(player.userId, DocumentKind.Profile, profile);
+            return 0;
+        });
+        int level = (await server.CallAsync<FetchProfileResponse>(player.token, "profile/fetch")).profile.level;
+
+        Assert.Equal(expected, (await Use(server, player, "SECONDSTEP")).resultCode);
+        Assert.Equal(expected == ResultCode.Ok, level >= 2);
+    }
+
     [Fact]
     public async Task A_code_with_its_uses_spent_is_refused_to_the_next_account()
     {

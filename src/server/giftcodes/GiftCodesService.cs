@@ -81,8 +81,9 @@ public sealed class GiftCodesService : IServerFeature
                 return ResultCode.GiftCodeUsedSameType;
             }
 
+            // The stored level is not kept: the level follows the experience, as every screen shows it.
             var profile = Accounts.Load<ProfileStruct>(transaction, userId, DocumentKind.Profile);
-            if (profile.level < code.minLevel)
+            if (Experience.LevelOf(profile.xp) < code.minLevel)
             {
                 return ResultCode.GiftCodeInvalidLevel;
             }
