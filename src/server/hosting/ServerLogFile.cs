@@ -4,48 +4,66 @@ using System.Text;
 namespace Quelm.Server;
 
 /// <summary>
-/// Copies the server's log into "serverLog.txt", beside the game's own log, and keeps the previous run's file as
-/// "serverLog_temp.txt", as the game does with its own. Lines are written as they come, so that a server that is
-/// killed leaves all it said.
+/// Copies the server's log into "serverLog.txt", beside the game's own log, and keeps the previous file as
+/// "serverLog_temp.txt", as the game does with its own: the previous run's, or once this run's file has grown to
+/// <see cref="MaxFileBytes" />, that file, and a new one is begun, so that however much a server says, the two files
+/// stay bounded. Lines are written as they come, so that a server that is killed leaves all it said.
 /// </summary>
 public sealed class ServerLogFile : IDisposable
 {
     public const string FileName = "serverLog.txt";
     public const string PreviousFileName = "serverLog_temp.txt";
 
+    /// <summary>How large the file grows before it is set aside as the previous one.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+
     private readonly Lock _writing = new();
-    private readonly StreamWriter _writer;
-    private readonly Action<LogLine> _previousTarget;
+    private readonly string _path;
+    private readonly string _previousPath;
+    private readonly long _maxBytes;
+    private Action<LogLine>? _previousTarget;
+    private StreamWriter? _writer;
+    private long _written;
     private bool _closed;
 
-    private ServerLogFile(string folder)
+    /// <summary>Begins the file, keeping the last one; its lines come through <see cref="Write" />.</summary>
+    internal ServerLogFile(string folder, long maxBytes)
     {
         Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, FileName);
-        if (File.Exists(path))
-        {
-            File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-        }
-
-        _writer = new StreamWriter(path, append: false, new UTF8Encoding(false));
-        _previousTarget = LogSink.Target;
-        LogSink.Target = line =>
-        {
-            Write(line);
-            _previousTarget(line);
-        };
+        _path = Path.Combine(folder, FileName);
+        _previousPath = Path.Combine(folder, PreviousFileName);
+        _maxBytes = maxBytes;
+        SetAside();
+        _writer = new StreamWriter(_path, append: false, Utf8);
     }
 
     /// <summary>Starts a new file in the folder, keeping the last one, and sends every log line there too.</summary>
-    public static ServerLogFile Open(string folder) => new(folder);
+    public static ServerLogFile Open(string folder)
+    {
+        var file = new ServerLogFile(folder, MaxFileBytes);
+        var previous = LogSink.Target;
+        file._previousTarget = previous;
+        LogSink.Target = line =>
+        {
+            file.Write(line);
+            previous(line);
+        };
+        return file;
+    }
 
     public void Dispose()
     {
-        LogSink.Target = _previousTarget;
+        if (_previousTarget is { } previous)
+        {
+            LogSink.Target = previous;
+        }
+
         lock (_writing)
         {
             _closed = true;
-            _writer.Dispose();
+            _writer?.Dispose();
         }
     }
 
@@ -66,9 +84,10 @@ public sealed class ServerLogFile : IDisposable
         return string.Join(Environment.NewLine, now, heading, message, line.Exception?.StackTrace ?? "", "");
     }
 
-    private void Write(LogLine line)
+    internal void Write(LogLine line)
     {
-        string text = Format(line, DateTime.Now);
+        string text = Format(line, DateTime.Now) + Environment.NewLine;
+        long bytes = Utf8.GetByteCount(text);
         lock (_writing)
         {
             if (_closed)
@@ -78,13 +97,43 @@ public sealed class ServerLogFile : IDisposable
 
             try
             {
-                _writer.WriteLine(text);
-                _writer.Flush();
+                if (_written > 0 && _written + bytes > _maxBytes)
+                {
+                    BeginAnother();
+                }
+
+                // A file that could not be begun again takes no more lines, rather than growing without end.
+                if (_writer is not { } writer)
+                {
+                    return;
+                }
+
+                writer.Write(text);
+                writer.Flush();
+                _written += bytes;
             }
-            catch (IOException)
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
                 // A full disk costs the file its lines, and the server nothing else.
             }
+        }
+    }
+
+    /// <summary>Sets the full file aside as the previous one and begins an empty one.</summary>
+    private void BeginAnother()
+    {
+        _writer?.Dispose();
+        _writer = null;
+        SetAside();
+        _writer = new StreamWriter(_path, append: false, Utf8);
+        _written = 0;
+    }
+
+    private void SetAside()
+    {
+        if (File.Exists(_path))
+        {
+            File.Move(_path, _previousPath, overwrite: true);
         }
     }
 }
