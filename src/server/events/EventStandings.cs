@@ -85,7 +85,7 @@ public sealed class EventStandings
         catch (DamagedDocumentException damage)
         {
             if (_server.Store.IsFirstReport(damage))
-                _server.Log.Error($"the event's board leaves out account {userId}: {damage.Message}");
+                _server.Log.DataError($"the event's board leaves out account {userId}: {damage.Message}");
             return null;
         }
     }

@@ -120,7 +120,7 @@ public sealed class LeaderboardStandings
         catch (DamagedDocumentException damage)
         {
             if (_server.Store.IsFirstReport(damage))
-                _server.Log.Error($"the leaderboards leave out account {userId}: {damage.Message}");
+                _server.Log.DataError($"the leaderboards leave out account {userId}: {damage.Message}");
             return null;
         }
     }

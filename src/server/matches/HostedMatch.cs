@@ -199,7 +199,7 @@ public sealed partial class HostedMatch : IRunnerMatch
             }
             catch (Exception error)
             {
-                _server.Log.Error($"match {MatchId} could not be recorded: {error.GetType().Name}");
+                _server.Log.Error($"match {MatchId} could not be recorded: {ServerLog.Describe(error)}");
             }
         }
 

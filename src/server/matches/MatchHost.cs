@@ -34,7 +34,8 @@ public sealed class MatchHost : IDisposable
     /// <summary>Opens the listener on the address, on a free port.</summary>
     public void Start(IPAddress address)
     {
-        _listener = new TcpNetworkServer(address, 0, _server.Clock);
+        // Its lines about connections are held to a share for each address, since anybody may connect.
+        _listener = new TcpNetworkServer(address, 0, _server.Clock, _server.Log);
         _runner.Start();
     }
 

@@ -165,7 +165,7 @@ internal sealed class MatchRunner(int threadCount, ServerLog log, Action<IRunner
         }
         catch (Exception error)
         {
-            log.Error($"match {match.MatchId} stopped: {error.GetType().Name}");
+            log.Error($"match {match.MatchId} stopped: {ServerLog.Describe(error)}");
             return false;
         }
     }

@@ -305,7 +305,7 @@ public sealed class Matchmaker : IDisposable
         catch (Exception error)
         {
             // The person's next poll learns that the request failed.
-            _server.Log.Error($"a match could not start: {error.GetType().Name}");
+            _server.Log.Error($"a match could not start: {ServerLog.Describe(error)}");
             lock (_lock)
             {
                 _requests.Remove(request.Id);

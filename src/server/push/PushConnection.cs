@@ -26,6 +26,7 @@ public sealed class PushConnection
 
     private readonly WebSocket _socket;
     private readonly ServerContext _server;
+    private readonly string _address;
     private readonly Channel<string> _outgoing = Channel.CreateBounded<string>(
         new BoundedChannelOptions(256) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true });
     private readonly CancellationTokenSource _closing = new();
@@ -33,10 +34,12 @@ public sealed class PushConnection
     private bool _namespaceOpen;
     private volatile bool _loggedIn;
 
-    internal PushConnection(WebSocket socket, ServerContext server)
+    /// <param name="address">The peer's address, to whose share of the log the lines of a socket without a login go.</param>
+    internal PushConnection(WebSocket socket, ServerContext server, string address)
     {
         _socket = socket;
         _server = server;
+        _address = address;
     }
 
     private TimeSpan PingInterval => _server.Options.PushPingInterval;
@@ -213,7 +216,11 @@ public sealed class PushConnection
         var login = GlimraServices.ServiceJson.TryRead<GlimraServices.PubSubLoginData>(loginText);
         if (PushGrant.Check(_server, login?.auth) is not var (userId, sessionHash))
         {
-            _server.Log.Warning("push login refused");
+            using (_server.Log.Connecting(_address))
+            {
+                _server.Log.Warning("push login refused");
+            }
+
             Disconnect();
             return true;
         }

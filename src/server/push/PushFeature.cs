@@ -44,7 +44,8 @@ public sealed class PushFeature : IServerFeature
         }
 
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
-        await new PushConnection(socket, server).RunAsync(server.Stopping);
+        var address = http.Connection.RemoteIpAddress?.ToString() ?? "";
+        await new PushConnection(socket, server, address).RunAsync(server.Stopping);
     }
 
     /// <summary>Why a request cannot open a push socket, or null. Long polling is not offered: WebSocket only.</summary>

@@ -39,8 +39,12 @@ public static class ServiceRoutes
         await Run(http, server, async () => handler(new ServiceCall(http, userId, await ReadBody(http, server))));
     }
 
-    private static Task AnswerOpen(HttpContext http, ServerContext server, Func<HttpContext, string, BaseResult> handler) =>
-        Run(http, server, async () => handler(http, await ReadBody(http, server)));
+    private static async Task AnswerOpen(HttpContext http, ServerContext server, Func<HttpContext, string, BaseResult> handler)
+    {
+        // Nobody has signed in yet, so what the call causes is held to the share of its address.
+        using var connecting = server.Log.Connecting(http.Connection.RemoteIpAddress?.ToString() ?? "");
+        await Run(http, server, async () => handler(http, await ReadBody(http, server)));
+    }
 
     private static Task<string> ReadBody(HttpContext http, ServerContext server) =>
         ServiceCall.ReadBodyAsync(http.Request, BodyLimit, server.Options.BodyDeadline);
@@ -58,10 +62,11 @@ public static class ServiceRoutes
         }
         catch (DamagedDocumentException damage)
         {
-            // The server's own data, so the server's fault: said once, and not again at every call.
+            // The server's own data, so the server's fault: said once, and not again at every call, which bounds it
+            // already, so it is said whatever the caller's share of the log.
             if (server.Store.IsFirstReport(damage))
             {
-                server.Log.Error($"{LogText.Plain(http.Request.Path)} failed: {damage.Message}");
+                server.Log.DataError($"{LogText.Plain(http.Request.Path)} failed: {damage.Message}");
             }
 
             reply = new BaseResult { resultCode = ResultCode.InternalError };
@@ -73,7 +78,7 @@ public static class ServiceRoutes
         catch (Exception exception)
         {
             // The type and the call are enough to find it; the message may quote what was sent.
-            server.Log.Error($"{LogText.Plain(http.Request.Path)} failed: {exception.GetType().Name}");
+            server.Log.Error($"{LogText.Plain(http.Request.Path)} failed: {ServerLog.Describe(exception)}");
             reply = new BaseResult { resultCode = ResultCode.InternalError };
         }
 

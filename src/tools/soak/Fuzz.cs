@@ -33,6 +33,9 @@ internal sealed class Fuzz
         TcpClientUtilities.Decision, TcpClientUtilities.InputVisualization, TcpClientUtilities.HistoryQueue, 0, 255,
     ];
 
+    /// <summary>How the server's line of a failed call names SQLite's result for a full disk.</summary>
+    private const string DiskFull = "(SQLite result code 13)";
+
     private readonly Random _random;
     private readonly ConcurrentQueue<string> _errors = new();
     private readonly List<string> _faults = [];
@@ -88,7 +91,9 @@ internal sealed class Fuzz
             Directory.Delete(data, recursive: true);
         }
 
-        _faults.AddRange(_errors.Distinct().Select(error => $"the server logged {error}"));
+        _faults.AddRange(_errors.Distinct().Select(error => error.Contains(DiskFull, StringComparison.Ordinal)
+            ? $"the machine's disk was full, which the server said: {error}"
+            : $"the server logged {error}"));
         return _faults;
     }
 

@@ -20,15 +20,18 @@ public sealed class TcpNetworkServer : IDisposable
     private const int GuidLength = 36;
 
     private readonly TimeProvider _clock;
+    private readonly IPeerLog? _peerLog;
     private readonly ThreadData _threadData;
     private readonly JSONUtils _jsonUtils = new();
     private Thread? _updateThread;
 
     /// <summary>Listens on the address and port; port 0 takes a free one, see <see cref="Port"/>.</summary>
+    /// <param name="peerLog">Takes the lines about each connection, with its peer's address; none writes them plainly.</param>
     /// <exception cref="SocketException">The port is in use.</exception>
-    public TcpNetworkServer(IPAddress address, int port, TimeProvider? clock = null)
+    public TcpNetworkServer(IPAddress address, int port, TimeProvider? clock = null, IPeerLog? peerLog = null)
     {
         _clock = clock ?? TimeProvider.System;
+        _peerLog = peerLog;
         var listener = new TcpListener(address, port);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -186,7 +189,7 @@ public sealed class TcpNetworkServer : IDisposable
         socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
         var stream = new NetworkStream(socket, ownsSocket: false);
         var incoming = state.Recycled.TryPop(out var recycled) ? recycled : new IncomingClient();
-        Logger.Log("Accepted a match connection");
+        LogAbout(socket, LogChannel.Information, "Accepted a match connection");
         lock (incoming)
         {
             incoming.bytesRead = 0;
@@ -218,7 +221,7 @@ public sealed class TcpNetworkServer : IDisposable
             }
             catch (Exception error)
             {
-                Logger.LogError("read key error: " + error.Message);
+                LogAbout(incoming.client, LogChannel.Error, "read key error: " + error.Message);
             }
         }
     }
@@ -247,10 +250,11 @@ public sealed class TcpNetworkServer : IDisposable
 
             if (count == 0)
             {
+                var peer = PeerOf(client);
                 client.Dispose();
                 incoming.bytesNeeded = 0;
                 incoming.bytesRead = 0;
-                Logger.Log("Connection rejected, socket closed");
+                Log(peer, LogChannel.Information, "Connection rejected, socket closed");
                 return;
             }
 
@@ -283,7 +287,7 @@ public sealed class TcpNetworkServer : IDisposable
                 throw new InvalidDataException("The login block holds no well-formed key.");
             }
 
-            Logger.Log("Connection accepted");
+            LogAbout(client, LogChannel.Information, "Connection accepted");
             incoming.Timer!.Restart();
             lock (_threadData.AwaitingList)
             {
@@ -293,12 +297,12 @@ public sealed class TcpNetworkServer : IDisposable
         catch (Exception error) when (error is not OutOfMemoryException)
         {
             // The error's text could quote the key.
-            Logger.Log("Connection rejected, invalid key");
+            LogAbout(client, LogChannel.Information, "Connection rejected, invalid key");
             client.Dispose();
         }
     }
 
-    private static void ProcessIncoming(ListenerState state)
+    private void ProcessIncoming(ListenerState state)
     {
         try
         {
@@ -317,7 +321,7 @@ public sealed class TcpNetworkServer : IDisposable
                     }
                     else if (incoming.Timer!.ElapsedMilliseconds > LoginTimeoutMs)
                     {
-                        Logger.Log("Connection rejected, timeout on secret key");
+                        LogAbout(incoming.client, LogChannel.Information, "Connection rejected, timeout on secret key");
                         incoming.client?.Dispose();
                         incoming.client = null;
                         state.IncomingClients.RemoveAt(i);
@@ -381,7 +385,7 @@ public sealed class TcpNetworkServer : IDisposable
         }
     }
 
-    private static void RejectShutdowns(ListenerState state)
+    private void RejectShutdowns(ListenerState state)
     {
         try
         {
@@ -392,7 +396,8 @@ public sealed class TcpNetworkServer : IDisposable
                 var reply = new InitClient { RejectReason = rejected.RejectReason };
                 TcpClientUtilities.WriteMessage(bundle, TcpClientUtilities.InitClient, reply, null);
                 state.DeadConnections.Add(new DeadConnection(rejected.Timer, bundle));
-                Logger.Log($"Rejecting user {rejected.RejectReason}: {LogText.Plain(rejected.UserName)} ");
+                LogAbout(rejected.Client, LogChannel.Information,
+                    $"Rejecting user {rejected.RejectReason}: {LogText.Plain(rejected.UserName)} ");
             }
 
             state.Rejections.Clear();
@@ -400,6 +405,44 @@ public sealed class TcpNetworkServer : IDisposable
         catch (Exception error)
         {
             Logger.LogError("Error processing rejection list: " + error);
+        }
+    }
+
+    /// <summary>Writes a line that the socket's peer caused, through the peer log when there is one.</summary>
+    private void LogAbout(Socket? socket, LogChannel channel, string line) =>
+        Log(_peerLog is null ? null : PeerOf(socket), channel, line);
+
+    private void Log(EndPoint? peer, LogChannel channel, string line)
+    {
+        if (_peerLog is { } peerLog)
+        {
+            peerLog.Write(peer, channel, line);
+            return;
+        }
+
+        switch (channel)
+        {
+            case LogChannel.Information:
+                Logger.Log(line);
+                break;
+            case LogChannel.Warning:
+                Logger.LogWarning(line);
+                break;
+            default:
+                Logger.LogError(line);
+                break;
+        }
+    }
+
+    private static EndPoint? PeerOf(Socket? socket)
+    {
+        try
+        {
+            return socket?.RemoteEndPoint;
+        }
+        catch (Exception error) when (error is ObjectDisposedException or SocketException)
+        {
+            return null;
         }
     }
 
