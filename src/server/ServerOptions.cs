@@ -26,6 +26,9 @@ public sealed record ServerOptions
     /// <summary>How long the push socket waits for the answer to a ping before it closes the connection.</summary>
     public TimeSpan PushPingTimeout { get; init; } = TimeSpan.FromSeconds(20);
 
+    /// <summary>How long a push socket may stay without a login before the server ends it.</summary>
+    public TimeSpan PushLoginTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>How many connections one address may hold open at once; further ones are closed as they come.</summary>
     public int MaxConnectionsPerAddress { get; init; } = 128;
 

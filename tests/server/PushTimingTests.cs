@@ -135,6 +135,45 @@ public sealed class PushTimingTests : IAsyncLifetime
         Assert.Equal($$"""{"code":{{code}},"message":"{{message}}"}""", await reply.Content.ReadAsStringAsync());
     }
 
+    [Theory]
+    [InlineData(false, WebSocketCloseStatus.NormalClosure)]
+    [InlineData(true, WebSocketCloseStatus.MessageTooBig)]
+    public async Task A_socket_that_never_logs_in_or_sends_a_packet_too_large_is_closed_with_a_goodbye_not_cut(
+        bool tooLarge, WebSocketCloseStatus expected)
+    {
+        await using var server = await TestServer.StartAsync(configure: options =>
+            options with { PushLoginTimeout = TimeSpan.FromSeconds(1) });
+        using var socket = new ClientWebSocket();
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var address = server.Server.Address.Replace("http://", "ws://");
+        await socket.ConnectAsync(new Uri($"{address}/socket.io/?EIO=4&transport=websocket"), patience.Token);
+        await SendAsync("40");
+        if (tooLarge)
+        {
+            await SendAsync("4" + new string('x', PushConnection.MaxPayload));
+        }
+
+        var packets = new List<string>();
+        var buffer = new byte[128 * 1024];
+        WebSocketReceiveResult received;
+        do
+        {
+            received = await socket.ReceiveAsync(buffer, patience.Token);
+            if (received.MessageType == WebSocketMessageType.Text)
+            {
+                packets.Add(Encoding.UTF8.GetString(buffer, 0, received.Count));
+            }
+        }
+        while (received.MessageType != WebSocketMessageType.Close);
+
+        Assert.Equal(expected, received.CloseStatus);
+        // A peer that never logs in is told that the server ends its namespace, so that it does not come back.
+        Assert.Equal(!tooLarge, packets.Contains("41"));
+
+        Task SendAsync(string packet) =>
+            socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, patience.Token);
+    }
+
     private async Task<string> PushTokenAsync(AuthData auth)
     {
         var (_, text) = await _server.SendAsync(auth.token, "pubsubauth/", "");

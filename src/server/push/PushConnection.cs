@@ -14,9 +14,6 @@ public sealed class PushConnection
     /// <summary>The largest packet read; a login is far smaller.</summary>
     public const int MaxPayload = 64 * 1024;
 
-    /// <summary>How long a socket may stay without a login.</summary>
-    public static readonly TimeSpan LoginTimeout = TimeSpan.FromSeconds(30);
-
     /// <summary>How long a closing session waits for the peer to answer its goodbye.</summary>
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
 
@@ -31,6 +28,7 @@ public sealed class PushConnection
         new BoundedChannelOptions(256) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true });
     private readonly CancellationTokenSource _closing = new();
     private long _lastPongTicks;
+    private WebSocketCloseStatus _closeStatus = WebSocketCloseStatus.NormalClosure;
     private bool _namespaceOpen;
     private volatile bool _loggedIn;
 
@@ -85,7 +83,7 @@ public sealed class PushConnection
         {
             await ReadLoopAsync(linked.Token);
         }
-        catch (Exception error) when (error is WebSocketException or OperationCanceledException or InvalidDataException)
+        catch (Exception error) when (error is WebSocketException or OperationCanceledException)
         {
             // The peer went away or broke the protocol; either way the session is over.
         }
@@ -108,14 +106,18 @@ public sealed class PushConnection
     {
         var buffer = new byte[4096];
         using var message = new MemoryStream();
-        using var loginDeadline = new CancellationTokenSource(LoginTimeout, _server.Clock);
+        using var loginDeadline = new CancellationTokenSource(_server.Options.PushLoginTimeout, _server.Clock);
         loginDeadline.Token.Register(() =>
         {
             if (!_loggedIn)
             {
-                _closing.Cancel();
+                // Ended as a refused login is, with the end of the namespace, so that the peer does not come back
+                // only to wait again; a peer that reads nothing is cut off a moment later all the same.
+                Disconnect();
+                _closing.CancelAfter(CloseGrace);
             }
         });
+        bool closing = false;
         while (_socket.State is WebSocketState.Open or WebSocketState.CloseSent)
         {
             var received = await _socket.ReceiveAsync(buffer, cancel);
@@ -124,10 +126,23 @@ public sealed class PushConnection
                 return;
             }
 
+            if (closing)
+            {
+                // What comes after a packet too large is not read: only the peer's goodbye is waited for.
+                continue;
+            }
+
             message.Write(buffer, 0, received.Count);
             if (message.Length > MaxPayload)
             {
-                throw new InvalidDataException("The packet is too large.");
+                // Said in the socket's own close, as its protocol has it, rather than by a cut that the peer would
+                // take for a lost connection.
+                closing = true;
+                message.SetLength(0);
+                _closeStatus = WebSocketCloseStatus.MessageTooBig;
+                CloseAfterSending();
+                _closing.CancelAfter(CloseGrace);
+                continue;
             }
 
             if (!received.EndOfMessage)
@@ -246,7 +261,7 @@ public sealed class PushConnection
         // the last pushes before it has read them.
         if (_socket.State == WebSocketState.Open)
         {
-            await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, cancel);
+            await _socket.CloseOutputAsync(_closeStatus, null, cancel);
             _closing.CancelAfter(CloseGrace);
             return;
         }
