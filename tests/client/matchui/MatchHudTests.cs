@@ -228,4 +228,39 @@ public sealed class MatchHudTests : ClientTest
         Host.RunFor(1);
         Assert.Equal(1f, window.Banner.Alpha);
     }
+
+    /// <summary>
+    /// Folded away, the three opening cards rest between the player's portrait and the unfold button: neither a card
+    /// nor its glow lies over a gem of the portrait.
+    /// </summary>
+    [Fact]
+    public void The_folded_mulligan_cards_and_their_glow_leave_the_portraits_gems_clear()
+    {
+        var ui = Scenes.FindFirst<MatchUI>(includeInactive: true)!;
+        RunUntil(() => ui.CardVisualController.IsAlive());
+        var row = ui.CardVisualController!;
+        var (cardTemplate, glow) = (Content.Load<Template>("AppBase/Cards/Prefabs/Card3D")!,
+            Content.Load<Template>("AppBase/Cards/Prefabs/Glows/Glow_Usable")!);
+        List<Card3D> cards = [.. Enumerable.Range(0, 3).Select(_ => cardTemplate.Instantiate().GetComponent<Card3D>()!)];
+        foreach (var card in cards)
+            glow.Instantiate(card.SceneObject.Find("Visuals/Face/Glows")!.Transform);
+        row.SetCards(cards);
+        var portrait = Content.Load<Template>("AppBase/Board/Prefabs/PlayerInfo")!.Instantiate();
+        portrait.Transform.Position = Scenes.Find("[GameBoard]/Anchors/PlayerInfo")!.Transform.Position;
+
+        row.TriggerState(MulliganVisualState.Minimize);
+        Host.RunFor(1);
+
+        var gems = new[] { "Runes", "Holders" }
+            .SelectMany(part => portrait.Find(part)!.GetComponentsInChildren<Renderer>()).ToList();
+        Assert.NotEmpty(gems);
+        var covering = cards.SelectMany(card => card.GetComponentsInChildren<Renderer>())
+            .SelectMany(part => gems.Where(gem => OverlapFromAbove(part.Bounds, gem.Bounds))
+                .Select(gem => $"{part.SceneObject.Name} over {gem.SceneObject.Name}")).ToList();
+        Assert.True(covering.Count == 0, string.Join(", ", covering));
+    }
+
+    /// <summary>Whether two boxes overlap as the board's cameras see them, looking straight down.</summary>
+    private static bool OverlapFromAbove(Bounds a, Bounds b) =>
+        a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Z < b.Max.Z && a.Max.Z > b.Min.Z;
 }
