@@ -39,8 +39,26 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
     public const string ClassicMenu = "classic";
     public const string SplitMenuName = "split";
 
+    /// <summary>The key of the build's metadata that marks the game that the package carries.</summary>
+    public const string PackagedKey = "Quelm.Packaged";
+
+    /// <summary>
+    /// Whether this is the game that the package carries, which its player runs with no checkout beside it, and so
+    /// without the developers' tools and a server of their own.
+    /// </summary>
+    public static bool IsPackaged { get; } = typeof(LaunchOptions).Assembly
+        .GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), inherit: false)
+        .OfType<System.Reflection.AssemblyMetadataAttribute>()
+        .Any(metadata => metadata.Key == PackagedKey && metadata.Value == "true");
+
     /// <summary>The command that reads these options and passes them on.</summary>
-    public static RootCommand Command(Func<LaunchOptions, int> run)
+    public static RootCommand Command(Func<LaunchOptions, int> run) => Command(run, IsPackaged);
+
+    /// <summary>
+    /// The command that reads these options and passes them on. The packaged game's help names only what its player
+    /// can use: the testers' and developers' options are still read, but left out of it.
+    /// </summary>
+    public static RootCommand Command(Func<LaunchOptions, int> run, bool packaged)
     {
         var profile = new Option<string>("--profile")
         {
@@ -64,7 +82,9 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
 
         var server = new Option<string?>("--server")
         {
-            Description = "Play against this backend: the address that './tool serve' prints.",
+            Description = packaged
+                ? "Play against this backend: the address that its server prints."
+                : "Play against this backend: the address that './tool serve' prints.",
             HelpName = "URL",
         };
         server.Validators.Add(result =>
@@ -76,6 +96,7 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
         var devSignIn = new Option<bool>("--dev-sign-in")
         {
             Description = "Sign in with a developer user name (the server must run with --developer).",
+            Hidden = packaged,
         };
 
         var solo = new Option<bool>("--solo")
@@ -123,6 +144,7 @@ internal sealed record LaunchOptions(string Profile, string DataFolder, string? 
             Description = "For testers: drop this percentage of the backend's replies, as a bad network would, so that "
                 + "every screen meets its errors. Only a developer account's replies are dropped.",
             HelpName = "PERCENT",
+            Hidden = packaged,
         };
         loseResponses.Validators.Add(result =>
         {
