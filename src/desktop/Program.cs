@@ -6,6 +6,8 @@ using Quelm.Engine;
 using Quelm.Host;
 using Quelm.Server;
 
+// What the game starts gets the environment that the player gave, whatever the package's launcher added for the game.
+PlayersEnvironment.Restore();
 return LaunchOptions.Command(Play).Parse(args).Invoke();
 
 static int Play(LaunchOptions options)
