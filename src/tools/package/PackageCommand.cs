@@ -50,15 +50,44 @@ internal sealed class PackageCommand : Command
 
         string checkout = Path.GetDirectoryName(ContentCommand.FindContentFolder())!;
         string rid = RuntimeInformation.RuntimeIdentifier;
-        string tarball = Path.GetFullPath(output ?? Path.Combine(checkout, "artifacts", "package", $"quelm-{rid}.tar.gz"));
-        string staging = Path.Combine(checkout, "artifacts", "package", "staging");
+        string folder = Path.Combine(checkout, "artifacts", "package");
+        string tarball = Path.GetFullPath(output ?? Path.Combine(folder, $"quelm-{rid}.tar.gz"));
+        string staging = Path.Combine(folder, "staging");
+        try
+        {
+            // A tarball of an earlier run would pass for this one's if this one stopped.
+            File.Delete(tarball);
+            return Make(checkout, rid, Path.Combine(folder, "build"), staging, tarball);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The package could not be made: {error.Message}");
+            Console.Error.WriteLine($"No tarball was written to {tarball}.");
+            return 1;
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(staging))
+                    Directory.Delete(staging, recursive: true);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The package's staging folder {staging} could not be removed: {error.Message}");
+            }
+        }
+    }
+
+    private static int Make(string checkout, string rid, string build, string staging, string tarball)
+    {
         string top = Path.Combine(staging, TopFolder);
         if (Directory.Exists(staging))
             Directory.Delete(staging, recursive: true);
         Directory.CreateDirectory(top);
 
         Console.Error.WriteLine($"Publishing the game for {rid}, with its runtime and content...");
-        if (Publish(checkout, rid, Path.Combine(top, GameFolder)) is not 0 and var failed)
+        if (Publish(checkout, rid, build, Path.Combine(top, GameFolder)) is not 0 and var failed)
             return failed;
 
         string icon = Path.Combine(top, GameFolder, "content", DesktopIcon.OutputFile);
@@ -72,19 +101,44 @@ internal sealed class PackageCommand : Command
         File.Copy(icon, Path.Combine(top, Icon));
         WriteScript(Path.Combine(top, Launcher), LauncherScript);
         WriteScript(Path.Combine(top, MenuInstaller), MenuInstallerScript);
-        File.WriteAllText(Path.Combine(top, DesktopEntry), DesktopEntryText("sh -c '\"$(dirname \"%k\")/quelm\"'", Icon));
+        File.WriteAllText(Path.Combine(top, DesktopEntry), DesktopEntryText(UnpackedExec, Icon));
 
         Console.Error.WriteLine($"Packing {tarball}...");
-        Directory.CreateDirectory(Path.GetDirectoryName(tarball)!);
-        using (var file = File.Create(tarball))
-        using (var zipped = new GZipStream(file, CompressionLevel.Optimal))
-        {
-            TarFile.CreateFromDirectory(top, zipped, includeBaseDirectory: true);
-        }
-
-        Directory.Delete(staging, recursive: true);
+        Pack(top, tarball);
         Console.WriteLine(tarball);
         return 0;
+    }
+
+    /// <summary>
+    /// Packs the folder, itself at the top, into a gzipped tarball that appears at its path only once it is whole:
+    /// it is written under another name beside it and renamed at the end. A write that fails leaves neither.
+    /// </summary>
+    /// <param name="create">Opens the file that is written; a file on disk when left out.</param>
+    internal static void Pack(string folder, string tarball, Func<string, Stream>? create = null)
+    {
+        string partial = Path.Combine(Path.GetDirectoryName(tarball)!, "." + Path.GetFileName(tarball) + ".partial");
+        Directory.CreateDirectory(Path.GetDirectoryName(tarball)!);
+        try
+        {
+            using (var file = (create ?? File.Create)(partial))
+            {
+                using (var zipped = new GZipStream(file, CompressionLevel.Optimal, leaveOpen: true))
+                {
+                    TarFile.CreateFromDirectory(folder, zipped, includeBaseDirectory: true);
+                }
+
+                // A disk that fills up may say so only once what was written reaches it.
+                if (file is FileStream onDisk)
+                    onDisk.Flush(flushToDisk: true);
+            }
+
+            File.Move(partial, tarball, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(partial);
+            throw;
+        }
     }
 
     /// <summary>A desktop entry that starts the game by the given command, with the given icon.</summary>
@@ -102,7 +156,12 @@ internal sealed class PackageCommand : Command
 
         """;
 
-    private static int Publish(string checkout, string rid, string folder)
+    /// <summary>
+    /// Publishes the game into the folder, building it in a folder of its own: a self-contained build shares nothing
+    /// with the checkout's own, which the play and test commands run. Its source paths are named from the checkout's
+    /// root, so that the stack traces of a player's report hold no path of the machine that made the package.
+    /// </summary>
+    private static int Publish(string checkout, string rid, string build, string folder)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -110,8 +169,8 @@ internal sealed class PackageCommand : Command
             RedirectStandardError = true,
         };
         foreach (var argument in (string[])["publish", Path.Combine(checkout, "src", "desktop"), "--configuration",
-            "Release", "--runtime", rid, "--self-contained", "true", "-p:PublishSingleFile=true", "--output", folder,
-            "--verbosity", "quiet"])
+            "Release", "--runtime", rid, "--self-contained", "true", "-p:PublishSingleFile=true", "-p:QuelmPackage=true",
+            "--artifacts-path", build, "--output", folder, "--verbosity", "quiet"])
         {
             start.ArgumentList.Add(argument);
         }
@@ -137,32 +196,62 @@ internal sealed class PackageCommand : Command
     }
 
     /// <summary>
-    /// Starts the game from wherever the package was unpacked, with whatever options it is given. The film libraries
-    /// that the package carries come first, so that each finds the others there before the system's.
+    /// The command of the desktop entry in the unpacked folder: the launcher beside the entry, wherever that is. The
+    /// script is one quoted argument, with its quotes and dollar signs escaped as an entry's command has them; the
+    /// entry's own path is an argument of its own, since a field code in quotes means nothing.
     /// </summary>
-    private const string LauncherScript = """
+    internal const string UnpackedExec = """sh -c "exec \\"\\$(dirname \\"\\$0\\")/quelm\\"" %k""";
+
+    /// <summary>
+    /// Starts the game from wherever the package was unpacked, with whatever options it is given. The film libraries
+    /// that the package carries come first on the library search path, so that each finds the others there before
+    /// the system's; the player's own search path is kept beside it, which the game gives back to all that it starts,
+    /// its local server and the browser among them.
+    /// </summary>
+    internal const string LauncherScript = """
         #!/bin/sh
         # Starts Quelm. ./quelm --help lists its options.
         here=$(cd "$(dirname "$0")" && pwd)
+        unset QUELM_CARRIED_LIBRARIES QUELM_PLAYERS_LIBRARY_PATH
         if [ -d "$here/game/filmlibs" ]; then
+          if [ "${LD_LIBRARY_PATH+set}" = set ]; then
+            QUELM_PLAYERS_LIBRARY_PATH=$LD_LIBRARY_PATH
+            export QUELM_PLAYERS_LIBRARY_PATH
+          fi
+          QUELM_CARRIED_LIBRARIES="$here/game/filmlibs"
           LD_LIBRARY_PATH="$here/game/filmlibs${LD_LIBRARY_PATH:+:$LD_LIBRARY_PATH}"
-          export LD_LIBRARY_PATH
+          export QUELM_CARRIED_LIBRARIES LD_LIBRARY_PATH
         fi
         exec "$here/game/Quelm.Desktop" "$@"
 
         """;
 
-    /// <summary>Adds the game to the desktop's menu of applications, for this user, where it was unpacked.</summary>
-    private const string MenuInstallerScript = """
+    /// <summary>
+    /// Adds the game to the desktop's menu of applications, for this user, where it was unpacked. The launcher's path
+    /// is one quoted argument of the entry's command, escaped as a desktop entry needs: within the quotes a backslash
+    /// goes before each of \ " ` and $, then every backslash is doubled and line breaks and tabs are written as the
+    /// entry's strings write them, and % is doubled, since it would start a field code.
+    /// </summary>
+    internal const string MenuInstallerScript = """
         #!/bin/sh
         # Adds Quelm to this user's menu of applications, started from where it was unpacked.
         set -eu
         here=$(cd "$(dirname "$0")" && pwd)
         data=${XDG_DATA_HOME:-$HOME/.local/share}
+        tab=$(printf '\t')
+        cr=$(printf '\r')
+        launcher=$(printf '%s\n' "$here/quelm" \
+          | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g' -e "s/$tab/\\\\t/g" -e "s/$cr/\\\\r/g" -e 's/%/%%/g' \
+          | awk 'NR > 1 { printf "\\n" } { printf "%s", $0 }')
         mkdir -p "$data/applications" "$data/icons/hicolor/256x256/apps"
         cp "$here/quelm.png" "$data/icons/hicolor/256x256/apps/quelm.png"
-        sed -e "s|^Exec=.*|Exec=\"$here/quelm\"|" -e "s|^Icon=.*|Icon=quelm|" "$here/quelm.desktop" \
-          > "$data/applications/quelm.desktop"
+        while IFS= read -r line; do
+          case $line in
+            Exec=*) printf 'Exec="%s"\n' "$launcher" ;;
+            Icon=*) printf 'Icon=quelm\n' ;;
+            *) printf '%s\n' "$line" ;;
+          esac
+        done <"$here/quelm.desktop" >"$data/applications/quelm.desktop"
         echo "Quelm is in the menu of applications now. To take it out again, delete"
         echo "  $data/applications/quelm.desktop and $data/icons/hicolor/256x256/apps/quelm.png"
 
