@@ -56,7 +56,8 @@ internal sealed class PackageCommand : Command
         try
         {
             // A tarball of an earlier run would pass for this one's if this one stopped.
-            File.Delete(tarball);
+            if (File.Exists(tarball))
+                File.Delete(tarball);
             return Make(checkout, rid, Path.Combine(folder, "build"), staging, tarball);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
