@@ -69,6 +69,21 @@ public sealed partial class WinManager
         events.Select(null);
     }
 
+    /// <summary>
+    /// Names the field that has the keyboard once the popups now up have gone, when it is still shown: the field whose
+    /// entry a popup refuses, which the player would otherwise have to click before typing again.
+    /// </summary>
+    public void GiveKeyboardAfterPopups(TextField field)
+    {
+        if (_popupStack.Count == 0)
+        {
+            Run(FieldFocus.WhenReady(field));
+            return;
+        }
+
+        _keyboardBehindPopups = field;
+    }
+
     private void GiveKeyboardBack()
     {
         var field = _keyboardBehindPopups;

@@ -64,6 +64,8 @@ public sealed class UiChangeNameWin : Component, UiInputController.EscHandler
         windows.Popup.Show(Text(RenameKey), "", body, UIPopupWindow.NoImageSet_, confirm, Text(CancelKey), false, false,
             () => profile?.ProfileReName(name, cost, HandleCloseReNameWin, RenameTimeOut, HttpLoadingType.OnlyLoading),
             null, null, zOverride: PopupZOffset, isCost: cost >= 1);
+        // A name that the backend refuses, or a confirmation cancelled, goes back to the field, which types again.
+        windows.GiveKeyboardAfterPopups(_playerNameInputField);
     }
 
     public void HandleCloseReNameWin()

@@ -134,6 +134,7 @@ public sealed partial class AvatarPickerWin : Component, UiInputController.EscHa
             UserNameCanel();
             WinManager.Instance?.Popup.Show(Text(PlayerNameRules.ErrorTitleKey), "", Text(fault), UIPopupWindow.NoImageSet_,
                 Text(WinManager.OkKey), "", false, false, null, null, null);
+            WinManager.Instance?.GiveKeyboardAfterPopups(_playerNameInputField);
             return;
         }
 
