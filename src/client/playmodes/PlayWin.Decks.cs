@@ -146,6 +146,7 @@ public sealed partial class PlayWin
         _selectedDeckId = 0;
         if (_inventory?.InventoryDescription is not { } description)
             return;
+        _decksFilledSinceShown = true;
         if (m_PlayWinMode == PlayWinMode.Original)
         {
             // The guided form, and a player who does not build decks yet, meet the new-deck tile as its placeholder.

@@ -69,6 +69,7 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
     private bool _isFake;
     private SceneObject? m_PresetDeckWin;
     private Routine? _inventoryWait;
+    private bool _decksFilledSinceShown;
     private Routine? _reselectRoutine;
 
     public enum PlayWinMode
@@ -354,6 +355,10 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
 
     private IEnumerator<Wait> AwaitInventory()
     {
+        // The entry point that shows the window fills the lists itself, once it has set the mode, later in the same
+        // call; the wait fills them only where that did not happen, so that each showing builds them once.
+        _decksFilledSinceShown = false;
+        yield return Wait.Frame;
         while (true)
         {
             _inventory = ServicesManager.TryGetInstance()?.Inventory;
@@ -362,7 +367,8 @@ public sealed partial class PlayWin : Component, UiInputController.EscHandler
             yield return Wait.Frame;
         }
 
-        UpdateDecksUI();
+        if (!_decksFilledSinceShown)
+            UpdateDecksUI();
         _inventory.RefreshPresetCount(UpdatePlayWinMode);
     }
 

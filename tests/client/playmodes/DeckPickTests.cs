@@ -336,6 +336,23 @@ public sealed class DeckPickTests : MenuSceneTest
                 Windows.GetCurrentPopup()!.SceneObject.GetComponentsInChildren<Label>().Select(label => label.Text));
     }
 
+    /// <summary>Each opening of the practice deck pick finds the grid as the last one left it: the decks once each.</summary>
+    [Fact]
+    public void The_practice_deck_pick_opened_again_and_again_lists_each_deck_once()
+    {
+        for (int open = 0; open < 3; open++)
+        {
+            _playWin.ShowForPracticeMode(SettingsData.PracticeMode.Novice);
+            Settle();
+            Assert.Equal(["Embers", "Short"], Tiles().Select(tile => tile.SceneObject.GetComponentInChildren<Label>()!.Text));
+            Player.Click(_playWin.Transform.Find("Window/Bottom/Back")!.SceneObject.GetComponent<Button>()!);
+            Settle();
+            Assert.False(_playWin.SceneObject.ActiveInHierarchy);
+        }
+
+        Assert.DoesNotContain(Logged, entry => entry.Message.Contains("grid should hold", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0L, false)]
     [InlineData(1L << (int)OnboardingProgressType.HasUnlockedMenu, true)]
