@@ -349,29 +349,22 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.True(Host.RunWithWorkers(() => window.Entries[0].SceneObject.ActiveSelf, timeoutSeconds: 20));
         window.OnSearchEntrySelected(0);
         Assert.Equal(70, window.SelectedBuid);
-        var accept = window.Transform.Find("Root/Window/Accept")!.SceneObject.GetComponent<Button>()!;
 
-        // Every press asks again, and each refusal says that the request could not be sent, and no more: nothing
-        // calls it sent or tells of the block, and the search stays as it was under the popup.
-        for (int press = 1; press <= 2; press++)
-        {
-            window.AcceptBtnOnClick();
-            Assert.True(Host.RunWithWorkers(() => Calls(Friends.ApplyPath) == press && Windows.PopupCount == 1,
-                timeoutSeconds: 20));
-            var texts = Windows.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
-            Assert.Contains("Cannot Add Friend", texts);
-            Assert.Contains(answer, texts);
-            Assert.DoesNotContain(texts, text => text.Contains("block", StringComparison.OrdinalIgnoreCase));
-            Assert.DoesNotContain("Request Sent", texts);
-            Assert.True(window.IsAlive() && window.SceneObject.ActiveSelf);
-            Assert.Equal(70, window.SelectedBuid);
-            Assert.True(accept.IsInteractable);
+        // The refusal says that the request could not be sent, and no more: nothing calls it sent or tells of the
+        // block. The search closes, as it does once a request is sent, so that nothing covers the answer.
+        window.AcceptBtnOnClick();
+        Assert.True(Host.RunWithWorkers(() => Calls(Friends.ApplyPath) == 1 && Windows.PopupCount == 1,
+            timeoutSeconds: 20));
+        Settle();
+        var texts = Windows.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
+        Assert.Contains("Cannot Add Friend", texts);
+        Assert.Contains(answer, texts);
+        Assert.DoesNotContain(texts, text => text.Contains("block", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain("Request Sent", texts);
+        Assert.False(window.IsAlive() && window.SceneObject.ActiveInHierarchy);
 
-            Settle();
-            Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
-            Assert.True(Host.RunWithWorkers(() => Windows.PopupCount == 0, timeoutSeconds: 20));
-        }
-
+        Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
+        Assert.True(Host.RunWithWorkers(() => Windows.PopupCount == 0, timeoutSeconds: 20));
         Assert.Contains("\"targetUserId\":70", _backend.Calls.Last(call =>
             call.Url.EndsWith(Friends.ApplyPath, StringComparison.Ordinal)).Body);
     }

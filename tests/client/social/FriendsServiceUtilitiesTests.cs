@@ -50,16 +50,17 @@ public sealed class FriendsServiceUtilitiesTests : ServicesTest
             Assert.Contains("\"targetUserId\":7", Assert.Single(backend.Calls).Body);
     }
 
+    /// <summary>A refusal is answered by a popup of its own, which the caller's window would otherwise cover.</summary>
     [Fact]
-    public void A_refused_request_leaves_the_callers_window_open()
+    public void A_refused_request_closes_the_callers_window_once()
     {
-        var (backend, _) = Services(resultCode: (int)ResultCode.FriendErrorApplyMax);
+        var (backend, _) = Services(resultCode: (int)ResultCode.FriendErrorNotFriend);
         int hidden = 0;
 
         FriendsServiceUtilities.PostFriendsRequest(7, () => hidden++);
         AwaitReplies(() => backend.Calls.Count == 1);
         Settle();
 
-        Assert.Equal(0, hidden);
+        Assert.Equal(1, hidden);
     }
 }

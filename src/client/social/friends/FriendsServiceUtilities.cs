@@ -16,8 +16,8 @@ public static class FriendsServiceUtilities
 
     /// <summary>
     /// Sends the friend request, or refuses a blocked friend. The callback, the caller's way to close its window,
-    /// runs once at the end of each path that shows a popup or gets the accepted reply; a failed request runs nothing,
-    /// and one that the backend refuses leaves the window open under the refusal's popup.
+    /// runs once at the end of each path that shows a popup or gets a reply, refused or accepted; a failed request
+    /// runs nothing.
     /// </summary>
     public static void PostFriendsRequest(long userId, Action? hideUi)
     {
@@ -41,11 +41,11 @@ public static class FriendsServiceUtilities
             {
                 ShowRequestSentPopup();
                 hideUi?.Invoke();
-            });
+            }, hideUi);
             return;
         }
 
-        Send(friends, userId, hideUi);
+        Send(friends, userId, hideUi, hideUi);
     }
 
     public static void ShowRequestSentPopup()
@@ -77,8 +77,12 @@ public static class FriendsServiceUtilities
         ShowPopup(Text(BlockedTitleKey), body);
     }
 
-    private static void Send(Friends friends, long userId, Action? onAccepted) =>
-        friends.PostFriendsRequests(userId, onAccepted, 0, HttpLoadingType.NoLoading, ShowRequestRefusedPopup);
+    private static void Send(Friends friends, long userId, Action? onAccepted, Action? hideUi) =>
+        friends.PostFriendsRequests(userId, onAccepted, 0, HttpLoadingType.NoLoading, code =>
+        {
+            ShowRequestRefusedPopup(code);
+            hideUi?.Invoke();
+        });
 
     private static void ShowPopup(string title, string body) =>
         WinManager.Instance?.Popup.Show(title, "", body, UIPopupWindow.NoImageSet_, Text(WinManager.OkKey), "", true,
