@@ -305,6 +305,32 @@ public sealed class OptionsMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void Escape_on_the_keep_question_takes_the_change_back_and_the_options_beneath_answer_escape_again()
+    {
+        var win = OpenSettings();
+        win.QualityDropdown.Value = (int)SettingsData.VideoQuality.Low;
+        PressPopupButton("Confirm");
+        Assert.True(_options.Settings.IsConfirmationPopupVisible);
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(_options.Settings.IsConfirmationPopupVisible);
+        Assert.False(_options.IsSettingsWinVisible());
+        Assert.Equal(SettingsData.VideoQuality.Auto, SettingsManager.Instance.GetSettings().Quality);
+        Assert.False(StoredSettings.HasKey("Quality"));
+
+        Host.RunFor(SettingsController.VideoChangeRevertDuration_ + 1);
+        Assert.False(StoredSettings.HasKey("Quality"));
+
+        // The options beneath answer escape again.
+        Assert.True(_options.IsOptionsWinVisible());
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(_options.IsOptionsWinVisible());
+        Assert.False(_options.IsActive);
+    }
+
+    [Fact]
     public void Escape_on_the_settings_is_a_cancel_and_a_cancelled_spectating_choice_is_taken_back_everywhere()
     {
         var backend = FakeBackend.Always(200, """{"resultCode":0}""");

@@ -121,7 +121,8 @@ public sealed class SettingsController
         var text = LocalizationManager.Instance;
         popup.Show(text.GetText(KeepTitleKey), text.GetText(KeepQuestionKey), text.GetText(KeepBodyKey),
             UIPopupWindow.NoImageSet_, text.GetText(KeepButtonKey), text.GetText(RevertButtonKey), false, false,
-            HandleOnSettingsConfirm, HandleOnSettingsCancel, null, zOverride: OptionsController.PopupDepth);
+            HandleOnSettingsConfirm, HandleOnSettingsCancel, RevertUnansweredQuestion,
+            zOverride: OptionsController.PopupDepth);
         popup.StartProgressOstrel(VideoChangeRevertDuration_, () =>
         {
             popup.Hide();
@@ -138,6 +139,16 @@ public sealed class SettingsController
     private static bool WouldChangeTheScreen(SettingsManager settings) =>
         settings.AreVideoSettingsModified
         && (settings.GetSettings().Quality != settings.GetBackupSettings().Quality || !settings.IsDisplayShownAsRecorded);
+
+    /// <summary>
+    /// The question hidden with neither button, as escape hides it, takes its timer with it: it is a revert, or the
+    /// change would stay on the screen unsaved and the options would wait for an answer that never comes.
+    /// </summary>
+    private void RevertUnansweredQuestion()
+    {
+        if (_isConfirmationPopupVisible)
+            HandleOnSettingsCancel();
+    }
 
     public void HandleOnSettingsConfirm()
     {
