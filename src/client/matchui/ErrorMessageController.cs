@@ -118,6 +118,17 @@ public sealed partial class ErrorMessageController : Component
     {
         if (_currentErrorType == InputErrorType.IET_None || Time.UnscaledNow < _clearTime)
             return;
+        Hide();
+    }
+
+    /// <summary>
+    /// Takes the line away before its time. A window that opens over the board would hide the line's text and leave
+    /// the ends of its panel showing on either side.
+    /// </summary>
+    public void Hide()
+    {
+        if (_currentErrorType == InputErrorType.IET_None)
+            return;
         _currentErrorType = InputErrorType.IET_None;
         _clearTime = 0;
         if (TextHolder.IsAlive())

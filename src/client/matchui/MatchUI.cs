@@ -263,6 +263,8 @@ public partial class MatchUI : Component
         if (_optionsController is null)
             _optionsController = new OptionsController { OnUserConcedeMatch = HandleConcede };
         _optionsController.ToggleWindow(OptionsData.GetOptionSet(MatchOptionSet()));
+        if (_optionsController.IsActive)
+            ErrorMessageController.Instance.OrNull()?.Hide();
     }
 
     /// <summary>The options menu of this match, made when it is first opened.</summary>
