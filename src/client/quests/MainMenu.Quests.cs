@@ -247,9 +247,11 @@ public sealed partial class MainMenu
         if ((progress || !SettingsManager.Instance.HasShownQuests) && WinManager.Instance is { } windows)
         {
             windows.EnablePressStrict();
-            SettingsManager.Instance.HasShownQuests = true;
+            // The first quests window counts as shown once it is up: one that waited for a banner while the menu was
+            // left comes with the next entry.
             Run(ShowQuestWinAfterStinger(windows, window =>
             {
+                SettingsManager.Instance.HasShownQuests = true;
                 if (window.GetComponent<QuestWin>() is not { } questWin)
                 {
                     complete?.Invoke();

@@ -489,6 +489,36 @@ public sealed class MainMenuTests : MenuSceneTest
         TakeErrors();
     }
 
+    /// <summary>
+    /// The first quests window waits for a reward banner to end; when the menu is left and entered again meanwhile,
+    /// the window that the first entry never showed comes with the second.
+    /// </summary>
+    [Fact]
+    public void A_first_quests_window_that_waited_for_a_banner_when_the_menu_was_left_comes_with_the_next_entry()
+    {
+        var elsewhere = new SceneObject(MainMenu.RewardsStateName, Machine.Transform);
+        elsewhere.AddComponent<Trellis.State>();
+        Machine.InitializeStates();
+        ServicesManager.Instance.Quests = new Quests
+        {
+            QuestDescriptions = [new QuestDescription { typeNameHash = 11, numRequired = 3, numAchievedSeen = -1 }],
+        };
+        SettingsManager.Instance.HasShownQuests = false;
+        Windows.ShowStinger(LocalizationKeys.Common_Dialog_Ok);
+        Machine.ChangeState(nameof(MainMenu), "");
+        Assert.Equal(MainMenu.OnEnablePhase._16_ShowQuestWin, _menu.LastPhase);
+        Machine.ChangeState(MainMenu.RewardsStateName, "");
+        Host.Step();
+        Machine.ChangeState(nameof(MainMenu), "");
+        Assert.True(Windows.IsStingerShowing);
+
+        Host.RunFor(3);
+        Assert.True(Windows.IsWindowVisible(MainMenu.QuestWinName));
+        Assert.True(SettingsManager.Instance.HasShownQuests);
+        // The banner's chime finds no sound bank among this test's empty tables.
+        TakeErrors();
+    }
+
     [Fact]
     public void Escape_on_the_rewards_offer_goes_on_with_the_chain()
     {
