@@ -448,6 +448,42 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal(WriterId + 1, panel.ChatWin.GetSelectedBuid());
     }
 
+    [Fact]
+    public void A_chat_closed_with_escape_stays_closed_when_the_list_fetched_after_it_moves_its_friend()
+    {
+        GoToTheMenu();
+        var panel = Panel();
+        panel.ShowFriendsPanel();
+        Settle();
+        At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
+        List<FriendEntry> Entries() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>();
+        Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
+            && Entries().Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20));
+        Settle();
+        Entries().Single(entry => entry.GetBuid() == WriterId + 1).Toggle.IsOn = true;
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
+        Settle();
+
+        // Another friend writes, and the player closes the chat before the list fetched after it comes back.
+        _chat.AddToChatHistory(Chat.MessageType.Incoming, WriterId + 2, "Ready?");
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(panel.ChatWin!.IsVisible());
+        bool fetched = false;
+        _friends.FriendsRequest(() =>
+        {
+            EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
+            fetched = true;
+        }, 0, HttpLoadingType.NoLoading);
+        Assert.True(Host.RunWithWorkers(() => fetched, timeoutSeconds: 20));
+        Settle();
+
+        Assert.Equal(WriterId + 2, _friends.FriendList![0].userId);
+        Assert.False(panel.ChatWin.IsVisible());
+        Assert.Equal(WriterId + 1, panel.FriendsSelectedBuid);
+        Assert.True(panel.IsFriendsPanelVisible());
+    }
+
     /// <summary>Types as a keyboard does: each letter's key goes down with the letter and comes up after.</summary>
     private void TypeOnKeyboard(string text)
     {

@@ -145,17 +145,20 @@ public sealed partial class FriendsWin
         }
 
         // The chat's list of names, filled again without the friend let go, falls back on its first name: that is
-        // no friend whom the player chose, to select and talk to.
+        // no friend whom the player chose, to select and talk to. Nor does a list that comes back after the player
+        // closed the chat open it again, wherever it moved the friend still chosen.
         bool letGo = LetGoOfPlayersNoLongerFriends(friends?.FriendList);
-        _chatChoiceIgnored |= letGo;
+        var chatWin = _chatWin.OrNull();
+        bool ignored = letGo || chatWin?.IsVisible() != true;
+        bool before = _chatChoiceIgnored;
+        _chatChoiceIgnored |= ignored;
         try
         {
-            _chatWin.OrNull()?.SetFriendsList(online, _friendsSelectedBuid);
+            chatWin?.SetFriendsList(online, _friendsSelectedBuid);
         }
         finally
         {
-            if (letGo)
-                _chatChoiceIgnored = false;
+            _chatChoiceIgnored = before;
         }
 
         UpdateButtonsOfShownTab();
