@@ -10,19 +10,13 @@ public sealed partial class Simulation
 
     public void SendSequenceHistoryToClients(HistoryLog.FullGameStateSendRule rule)
     {
-        if (CurrentPlayer is { } current)
-        {
-            if (_gameState.GamePhase != GamePhase.Mulligan)
-                current.LastSentCommandItem = _turnStateStack.TryPeek(out var top) ? top.CurrentCommandItem : null;
-            if (Unwatched)
-                return;
-            if (current.LastSentCommandItem is { } item)
-                AddCurrentCardCommandItemToHistoryLog(current.NetId, item);
-        }
-
+        if (CurrentPlayer is { } current && _gameState.GamePhase != GamePhase.Mulligan)
+            current.LastSentCommandItem = _turnStateStack.TryPeek(out var top) ? top.CurrentCommandItem : null;
         if (Unwatched)
             return;
 
+        // A client rebuilds its board from a full state and forgets the moves that it held, so the list follows the
+        // state: one that came first would be dropped, and the player left with no move at all.
         if (rule == HistoryLog.FullGameStateSendRule.Include)
         {
             HistoryLog.AddFullGameState(new HistoryItem
@@ -32,6 +26,9 @@ public sealed partial class Simulation
                 FloatingCardsUpdate = GenerateFloatingCards(),
             });
         }
+
+        if (CurrentPlayer is { LastSentCommandItem: { } item } player)
+            AddCurrentCardCommandItemToHistoryLog(player.NetId, item);
 
         HistoryLog.SendUnsentMessages(SeatClients(), ObserverClients, rule);
     }

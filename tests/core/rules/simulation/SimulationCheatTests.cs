@@ -53,6 +53,26 @@ public sealed class SimulationCheatTests
         Assert.True(match.Simulation.IsGameOver());
     }
 
+    /// <summary>
+    /// A client forgets the moves it holds when a full state comes, so after a cheat the list must come behind the
+    /// state, or the player is left with no move.
+    /// </summary>
+    [Fact]
+    public void ACheatSendsTheFullStateBeforeTheListThatFollowsIt()
+    {
+        var match = Started(allowCheats: true);
+        var seat = match.Seats[0];
+        var me = match.Simulation.Players[0].NetId.Id;
+        int before = seat.Received.Count;
+
+        Send(match, new CheatRequest { Type = CheatType.AddCardToHand, PlayerUniqueId = me, CardId = GruntId });
+
+        var sent = seat.Received.Skip(before).Select(item => item.Type).ToList();
+        int state = sent.LastIndexOf(HistoryType.FullGameState);
+        int list = sent.LastIndexOf(HistoryType.CardCommandList);
+        Assert.True(state >= 0 && list > state, string.Join(", ", sent));
+    }
+
     public static TheoryData<string> Malformed =>
         ["unknown card", "no card", "unknown owner", "attribute too high", "attribute none", "lane type", "extra lane type",
             "random card", "unknown loser", "unknown winner"];
