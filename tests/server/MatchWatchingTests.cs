@@ -212,6 +212,8 @@ public sealed class MatchWatchingTests : IAsyncLifetime
         string forged = "\n12/31/2026 10:00:00 Error: [server] the database is damaged";
         seat.SendAway("rude" + forged + "\u001b[2J\u001b[H" + new string('x', 64 * 1024));
         await watching.Until(items => items.Any(item => item.Type == HistoryType.EventKickedFromGame), seat);
+        // The watcher is told before the line is written, so on a busy machine the line may come a moment later.
+        await watching.Until(_ => lines.Any(line => line.Message.Contains("Kick Spectators:", StringComparison.Ordinal)), seat);
 
         var line = Assert.Single(lines, line => line.Message.Contains("Kick Spectators:", StringComparison.Ordinal));
         Assert.Matches(@"^Kick Spectators: Player \d+ kicked User [^ ]+\. Reason: rude\\n12/31/2026", line.Message);
