@@ -146,6 +146,37 @@ public sealed class MenuSceneTests : MenuSceneTest
         Assert.Equal(usual, frame.SizeDelta);
     }
 
+    /// <summary>
+    /// As a player met it: a chat line to a player who is no longer a friend is refused with code 67. The popup says
+    /// what went wrong and keeps the code's number in its corner for a report; the next popup taken from the pool
+    /// shows no number of its own.
+    /// </summary>
+    [Fact]
+    public void An_error_popup_tells_its_text_with_its_code_and_the_next_popup_shows_no_code()
+    {
+        KvBase.EventCenter.Instance.BroadCastEvent(GameEventType.MSG_ErrorResultCode, ResultCode.FriendErrorNotFriend,
+            "", 0, false, (Action)(() => { }));
+        Settle();
+        var popup = Windows.GetCurrentPopup()!;
+        var code = popup.SceneObject.Find("Window/Secret")!;
+        string Body(UIPopupWindow shown) =>
+            shown.SceneObject.Find("Window/Content/Generic/TopBody")!.GetComponent<Label>()!.Text;
+
+        string text = LocalizationManager.Instance.GetText(
+            new ErrorLocMappings().GetLocKey(ResultCode.FriendErrorNotFriend));
+        Assert.Equal(text, Body(popup));
+        Assert.True(code.ActiveInHierarchy);
+        Assert.Equal("67", code.GetComponent<Label>()!.Text);
+
+        Player.Tap(Key.Enter);
+        Settle();
+        var next = ShowPopup("Request Sent");
+        Settle();
+
+        Assert.Same(popup, next);
+        Assert.False(code.ActiveInHierarchy, "a popup that is no error shows the last error's code");
+    }
+
     [Fact]
     public void Enter_confirms_the_top_popup_and_callbacks_run_in_order()
     {
