@@ -235,6 +235,7 @@ public sealed class AccountTests
     [Theory]
     [InlineData("Al", ResultCode.Ok)]
     [InlineData("A", ResultCode.RenameErrorLengthIllegal)]
+    [InlineData("   ", ResultCode.RenameErrorLengthIllegal)]
     [InlineData("ThisNameIsFarTooLongToShow", ResultCode.RenameErrorLengthIllegal)]
     [InlineData("<b>Bold</b>", ResultCode.RenameErrorHasIllegalChar)]
     [InlineData("Tab\tName", ResultCode.RenameErrorHasIllegalChar)]
