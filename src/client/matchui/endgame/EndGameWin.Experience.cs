@@ -16,6 +16,8 @@ public sealed partial class EndGameWin
     private const int WinsPerCycle = 3;
 
     private bool _isOnboardingQuestReward;
+    private ProfileUtils.CalculatedXpData _xpAfter;
+    private bool _levelUpReported;
 
     private IEnumerable<SceneObject> AttributeBars()
     {
@@ -145,7 +147,7 @@ public sealed partial class EndGameWin
         var profile = ServicesManager.TryGetInstance()?.Profile?.ProfileDescription;
         int xp = profile?.xp ?? 0;
         var before = ProfileUtils.CalculateXpData(xp);
-        var after = ProfileUtils.CalculateXpData(xp + _xpGained);
+        var after = _xpAfter = ProfileUtils.CalculateXpData(xp + _xpGained);
         LocalizationUtils.SetText(_lvlLbl, Number(before.Lvl));
         ShowAccountXp(before.RelativeXp, before.XpToLevel);
         _showLevelUp = before.Lvl != after.Lvl;
@@ -159,7 +161,7 @@ public sealed partial class EndGameWin
 
         if (_showLevelUp)
         {
-            EventTrackingManger.Instance.SetUserLevelUpEvent(after.Lvl);
+            ReportLevelUp();
             yield return Tween.Value(_progessBarLbl, before.RelativeXp, before.XpToLevel, FillSeconds,
                 value => ShowAccountXp(value, before.XpToLevel)).Ease(Ease.In).InRealTime();
             yield return Wait.For(LevelPop(_lvlLbl, after.Lvl));
@@ -170,6 +172,34 @@ public sealed partial class EndGameWin
             start = 0;
         yield return Tween.Value(_progessBarLbl, start, after.RelativeXp, FillSeconds,
             value => ShowAccountXp(value, after.XpToLevel)).Ease(Ease.In).InRealTime();
+    }
+
+    /// <summary>
+    /// A dismissal while the count still runs: the account's bar and level jump to where the count would have ended,
+    /// so that the window never goes with a number that the profile no longer holds.
+    /// </summary>
+    private void FinishExperience()
+    {
+        if (_experience is not { IsRunning: true } experience)
+            return;
+        experience.Stop();
+        _progessBarLbl.StopTweens();
+        _lvlLbl.StopTweens();
+        _lvlLbl.Transform.StopTweens();
+        _lvlLbl.Transform.LocalScale = new Vector3(1);
+        _lvlLbl.Color = _lvlLbl.Color.WithAlpha(1);
+        if (_showLevelUp)
+            ReportLevelUp();
+        LocalizationUtils.SetText(_lvlLbl, Number(_xpAfter.Lvl));
+        ShowAccountXp(_xpAfter.RelativeXp, _xpAfter.XpToLevel);
+    }
+
+    private void ReportLevelUp()
+    {
+        if (_levelUpReported)
+            return;
+        _levelUpReported = true;
+        EventTrackingManger.Instance.SetUserLevelUpEvent(_xpAfter.Lvl);
     }
 
     private void ShowAccountXp(float value, int max)

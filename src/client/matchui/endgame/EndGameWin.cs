@@ -76,6 +76,7 @@ public sealed partial class EndGameWin : Component
     private bool _isLoading;
     private bool _isClosing;
     private Material? _bgMaterial;
+    private Routine? _experience;
 
     /// <summary>Attribute name to the experience gained in this match, in the order first met.</summary>
     public readonly Dictionary<string, int> colorRewardList = [];
@@ -172,13 +173,14 @@ public sealed partial class EndGameWin : Component
         if (rewards?.RewardDescriptions is not null)
             ClaimContainerlessRewards(rewards);
         if (_xpGained > 0 || _colorXpGained > 0 || _goldGained > 0 || rewards is null)
-            Run(PlayExperience());
+            _experience = Run(PlayExperience());
     }
 
     public void HandleOnClickAnywhere()
     {
         if (_isLoading || _isClosing)
             return;
+        FinishExperience();
         HideAttributeBars();
         _profileGroup.SetActive(false);
         _battleVictoriesWin.OrNull()?.SceneObject.SetActive(false);

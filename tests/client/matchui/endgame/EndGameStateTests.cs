@@ -138,6 +138,51 @@ public sealed class EndGameStateTests : AfterMatchTest
         Assert.Equal("25 / 60", Find<Label>(window, "Orders/Strength/Value").Text);
     }
 
+    /// <summary>
+    /// A new account's lost practice match, 10 experience of the 25 of its level, left with Escape as soon as the
+    /// loading cover has gone: before the count has begun, or while it fills. The window fades out with the numbers
+    /// that the menu behind it shows, not with those the count had reached.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.2)]
+    public void A_window_left_before_its_count_has_ended_fades_out_with_the_experience_that_the_profile_holds(
+        double wait)
+    {
+        Replies["rewards/list"] = Json(new ListRewardsResponse
+        {
+            rewards =
+            [
+                new RewardDescription
+                {
+                    rewardId = 7, source = RewardSource.Game,
+                    rewardPasses = [new RewardPassDescription { rewardPassIndex = 0, xp = 10 }],
+                },
+            ],
+        });
+        Replies["profile/fetch"] = Json(new FetchProfileResponse
+        {
+            profile = new ProfileStruct { xp = 0, onboardingProgressFlags = -1 },
+        });
+        Settings.GameCompletionType = SettingsData.EndGameType.Lose;
+        Machine.ChangeState(nameof(EndGameState), "");
+        var window = Shown<EndGameWin>();
+        AwaitReplies(() => !window.IsLoading);
+        var level = Find<Label>(window, "Level/Value");
+        Assert.True(level.SceneObject.ActiveInHierarchy);
+        Pass(wait);
+
+        Player.Tap(Key.Escape);
+        Host.Step();
+        Assert.True(window.IsClosing);
+        for (int frame = 0; frame < 20 && window.IsAlive(); frame++)
+        {
+            Assert.Equal("10 / 25", level.Text);
+            Assert.Equal(10, Find<Slider>(window, "Level/Bar").Value);
+            Host.RunFor(0.05);
+        }
+    }
+
     [Fact]
     public void The_gold_said_under_the_level_is_the_matchs_own_not_a_quests()
     {
