@@ -91,14 +91,20 @@ public sealed class CinematicPlayerEscapeTests : MenuSceneTest
         Assert.Equal(0, screen.Escapes);
     }
 
-    /// <summary>A film that is shown but whose video does not play: one without video waiting out its subtitles, or one still being readied.</summary>
+    /// <summary>
+    /// A film that is shown but whose video does not play: one without video waiting out its subtitles, or one still
+    /// being readied, which a film that the machine readies at once would not be by the time the key comes.
+    /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Escape_skips_a_shown_film_whose_video_is_not_playing_and_it_never_plays(bool ignoreVideo)
     {
         Utility.dataPath = _films.Folder;
-        _films.Write(Path.GetRelativePath(_films.Folder, _films.PathOf(VideoFile)), frames: 96);
+        if (ignoreVideo)
+            _films.Write(Path.GetRelativePath(_films.Folder, _films.PathOf(VideoFile)), frames: 96);
+        else
+            _films.Stall(VideoFile);
         var player = Content.Load<Template>("AppBase/UI/Prefabs/Misc/CinematicPlayer.prefab")!.Instantiate()
             .GetComponent<CinematicPlayer>()!;
         List<int> ended = [];
