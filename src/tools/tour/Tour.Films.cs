@@ -87,6 +87,42 @@ internal sealed partial class Tour
         Xdotool($"key --window {Window()} Escape");
     }
 
+    /// <summary>
+    /// Waits until a film's control is offered, keeps a picture of the film and, after a while, one of it playing, and
+    /// gives where the control still is. A film keeps the wall's time however few frames the game draws, so these
+    /// rests are the wall's: rests at the game's pace could outlast the film on a busy machine, and what the road does
+    /// next to the film would land on what follows it. A film that has ended by then fails the road.
+    /// </summary>
+    private (int X, int Y) AwaitFilm(string screen, string pattern, TimeSpan playing)
+    {
+        var film = new Regex(pattern, RegexOptions.CultureInvariant);
+        (int X, int Y)? Offered() =>
+            Look().Clicks.FirstOrDefault(click => film.IsMatch(click.Path)) is { Path: not null } shown
+                ? (shown.X, shown.Y)
+                : null;
+
+        for (var clock = StartClock(); Offered() is null; Thread.Sleep(Poll))
+        {
+            CheckQuiet();
+            if (clock.Elapsed > Patience)
+            {
+                TakePicture(screen + "-missing");
+                throw new TourFailure($"the screen \"{screen}\" never offered {pattern}. It offered:\n"
+                    + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
+            }
+        }
+
+        // A moment for the cover that readies the film to go, so that the picture shows the film itself.
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        TakePicture(screen);
+        Thread.Sleep(playing);
+        TakePicture(screen + "-playing");
+        CheckQuiet();
+        return Offered() ?? throw new TourFailure($"the film of \"{screen}\" ended before the road could go on with it, "
+            + "as the game drew too few frames to keep up. It offered:\n"
+            + string.Join('\n', Look().Clicks.Select(click => click.Path)) + $"\n{Tail()}");
+    }
+
     /// <summary>Empties the game's data folder, so that the next start is a new player's first.</summary>
     private void StartFilmServer()
     {

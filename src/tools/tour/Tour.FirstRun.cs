@@ -107,10 +107,7 @@ internal sealed partial class Tour
     private void FollowTheFirstRunToTheMenu()
     {
         // A tap on the film shows its skip button.
-        var film = Await("intro-film", "CinematicPlayer/Film/Tap$");
-        Rest(TimeSpan.FromSeconds(4));
-        TakePicture("intro-film-playing");
-        Click(film!.Value);
+        Click(AwaitFilm("intro-film", "CinematicPlayer/Film/Tap$", TimeSpan.FromSeconds(3)));
         Press("intro-film-skip", "CinematicPlayer/Skip$");
         Press("avatar-pick", "AvatarPickerWin/Window/Avatars/Slot3$", stays: true);
         RefuseANameOfSpaces();

@@ -54,14 +54,12 @@ internal sealed partial class Tour
     }
 
     /// <summary>
-    /// Waits for the chapter select's film to play, presses Escape, and holds that what follows the film is offered
-    /// within a few seconds: a film that runs on, or a menu reached instead, fails the road.
+    /// Waits for the chapter select's film to play, presses Escape while it still plays, and holds that what follows
+    /// the film is offered within a few seconds: a film that runs on, or a menu reached instead, fails the road.
     /// </summary>
     private void EscapeTheChapterFilm(string screen, string after = ChapterPlay)
     {
-        Await(screen, ChapterFilm);
-        Rest(TimeSpan.FromSeconds(2));
-        TakePicture(screen + "-playing");
+        AwaitFilm(screen, ChapterFilm, TimeSpan.FromSeconds(1));
         Xdotool($"key --window {Window()} Escape");
         AwaitAfterEscape(screen, after, "Escape during the chapter's film", TimeSpan.FromSeconds(6));
     }

@@ -624,13 +624,29 @@ internal sealed partial class Tour : IDisposable
         HashSet<string> seen = [];
         int picture = 0;
         string? lastPressed = null;
+        bool Arrived(LookoutPage page) => page.Clicks.Any(click => back.IsMatch(click.Path))
+            || (arrived is not null && page.Texts.Any(text => arrived.IsMatch(text)));
+
+        // The rests before and after a press end as soon as what the road waits for is shown: what follows the last
+        // window, such as a film that keeps the wall's time, goes on while they wait for the game's frames.
+        bool RestUnlessArrived(TimeSpan time)
+        {
+            for (var rest = StartClock(); rest.Elapsed < time; Thread.Sleep(Poll))
+            {
+                CheckQuiet();
+                if (Arrived(Look()))
+                    return true;
+            }
+
+            return false;
+        }
+
         var look = Look();
         for (var clock = StartClock(); clock.Elapsed < Patience * 2; Thread.Sleep(Poll))
         {
             CheckQuiet();
             look = Look();
-            if (look.Clicks.Any(click => back.IsMatch(click.Path))
-                || (arrived is not null && look.Texts.Any(text => arrived.IsMatch(text))))
+            if (Arrived(look))
                 return seen;
             // A backdrop that closes its window goes before the parts on it, which may do something else, and the way
             // on before the help and the rest.
@@ -641,10 +657,17 @@ internal sealed partial class Tour : IDisposable
                 .FirstOrDefault();
             if (next.Path is null)
                 continue;
-            Rest(TimeSpan.FromSeconds(1.5));
             // The story's progress fills its road and then shows its tip.
-            if (next.Path.Contains(StoryProgressWindow, StringComparison.Ordinal))
-                Rest(TimeSpan.FromSeconds(1));
+            var rest = TimeSpan.FromSeconds(next.Path.Contains(StoryProgressWindow, StringComparison.Ordinal) ? 2.5 : 1.5);
+            if (RestUnlessArrived(rest))
+                return seen;
+
+            // A window that has gone meanwhile, as an earlier press took, is not pressed: the press would land on
+            // what came up in its place.
+            look = Look();
+            if (look.Clicks.FirstOrDefault(click => click.Path == next.Path) is not { Path: not null } still)
+                continue;
+            next = still;
 
             // A window that is pressed again with the same texts is still closing or has not taken the click; one
             // picture is enough. One that changes its texts, as the end of the match does for a new level, is new.
@@ -655,7 +678,8 @@ internal sealed partial class Tour : IDisposable
                 TakePicture($"{leg}-end-{++picture}-{window}");
             lastPressed = shown;
             Click((next.X, next.Y));
-            Rest(TimeSpan.FromSeconds(1));
+            if (RestUnlessArrived(TimeSpan.FromSeconds(1)))
+                return seen;
         }
 
         TakePicture($"{leg}-end-stuck");
