@@ -50,6 +50,28 @@ public sealed class ControlTests : UiTest
         Assert.Equal(2, clicks);
     }
 
+    /// <summary>A press made before the button takes presses, though a slow frame reads it later, does not click it; Enter does.</summary>
+    [Fact]
+    public void AButtonTakesOnlyThePointersPressesMadeFromItsTime()
+    {
+        Show("""<Object name="Skip" color="#888"><Button /></Object>""");
+        var button = Find<Button>("Skip");
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        Player.Hover(button);
+        button.TakesPressesFrom = Time.RealNow + 0.3;
+
+        InputFeed.SetButton(MouseButton.Left, true, Time.RealNow + 0.1);
+        InputFeed.SetButton(MouseButton.Left, false, Time.RealNow + 0.15);
+        Host.Step(0.5);
+        Host.Step();
+        Player.Tap(Key.Enter);
+        Assert.Equal(1, clicks);
+
+        Player.Click(button);
+        Assert.Equal(2, clicks);
+    }
+
     [Fact]
     public void AGroupKeepsOneToggleOnAndReportsOnlyRealChanges()
     {

@@ -557,6 +557,9 @@ public sealed class CinematicPlayer : Component, OstrelEvents.IAdvanceHandler, U
         if (!IsVideoPlaying || !_controlsEnabled || !_skipButton.IsAlive() || _skipButton!.SceneObject.ActiveSelf)
             return;
         _skipButton.SceneObject.SetActive(true);
+        // The button comes up where the click was made, or under its next press: the second press of a double
+        // click, or a press read a slow frame late, was made before the button could be seen and does not skip.
+        _skipButton.TakesPressesFrom = Time.RealNow + StandardInputModule.DoubleClickSeconds;
         (_skipChanged, _skipChangeFrame) = (true, 0);
     }
 

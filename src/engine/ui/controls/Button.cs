@@ -18,6 +18,13 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     /// </summary>
     [Bound] public bool KeysPress { get; set; } = true;
 
+    /// <summary>
+    /// The real time from which a pointer's press clicks the button; a press made earlier does nothing. A button that
+    /// a click brings up sets it, so that the second press of a double click that brought it up, made before anyone
+    /// could see the button, is not taken for a press of the button itself.
+    /// </summary>
+    public double TakesPressesFrom { get; set; }
+
     public void ClearListeners() => Clicked = null;
 
     /// <summary>Whether this frame's submit came from the keyboard and not from a gamepad.</summary>
@@ -27,7 +34,7 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 
     public virtual void OnPointerClick(PointerEvent e)
     {
-        if (e.Button == MouseButton.Left)
+        if (e.Button == MouseButton.Left && e.ClickTime >= TakesPressesFrom)
             Click();
     }
 

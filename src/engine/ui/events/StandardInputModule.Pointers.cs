@@ -2,7 +2,8 @@ namespace Quelm.Engine;
 
 public partial class StandardInputModule
 {
-    private const float DoubleClickSeconds = 0.3f;
+    /// <summary>The longest time between the presses of a double click.</summary>
+    public const float DoubleClickSeconds = 0.3f;
 
     /// <summary>The mouse's three buttons, left first, and then the fingers that are down.</summary>
     private readonly List<PointerEvent> _pointers =
