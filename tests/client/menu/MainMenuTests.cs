@@ -349,6 +349,43 @@ public sealed class MainMenuTests : MenuSceneTest
         }
     }
 
+    /// <summary>Home has nowhere to go back to: its navigation shows no back button, whichever tabs came before.</summary>
+    [Fact]
+    public void The_split_menu_home_tab_shows_no_back_button_after_the_store_and_solo_tabs()
+    {
+        Enter();
+        MenuLayoutSetting.Store(MenuLayoutSetting.Layout.Split);
+        try
+        {
+            Settle();
+            var nav = MainMenuNavManager.Instance!;
+            var back = nav.NavWin!.SceneObject.Find("Back")!;
+            void Choose(MainMenuNavData.Id id)
+            {
+                Player.Click(nav.NavWin!.SceneObject.Find($"Major/Visuals/Tabs/{id}Tab")!.GetComponent<Toggle>()!);
+                // Each tab that opens a place blocks presses for a while.
+                Host.RunFor(2.5);
+            }
+
+            Assert.False(back.ActiveInHierarchy);
+            Choose(MainMenuNavData.Id.Store);
+            Assert.Equal(MainMenu.MallStateName, Machine.currentState?.Name);
+            Assert.True(back.ActiveInHierarchy);
+            Choose(MainMenuNavData.Id.Solo);
+            Assert.True(back.ActiveInHierarchy);
+            Choose(MainMenuNavData.Id.Main);
+
+            Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+            Assert.Equal(MainMenuNavData.Id.Main, nav.MajorNavId);
+            Assert.False(back.ActiveInHierarchy);
+            TakeErrors();
+        }
+        finally
+        {
+            MenuLayoutSetting.Store(MenuLayoutSetting.Layout.Classic);
+        }
+    }
+
     /// <summary>The first unlocked menu's welcome points at the play button that its layout shows.</summary>
     [Theory]
     [InlineData(false)]

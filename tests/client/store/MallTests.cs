@@ -337,6 +337,40 @@ public sealed class MallTests : MenuSceneTest
         return mall;
     }
 
+    /// <summary>Under the split menu the mall's tabs stand below the navigation's row of tabs, clear of it.</summary>
+    [Theory]
+    [InlineData(1920, 1200)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Under_the_split_menu_the_mall_tabs_stand_clear_below_the_navigation_tabs(int width, int height)
+    {
+        MenuLayoutSetting.Store(MenuLayoutSetting.Layout.Split);
+        try
+        {
+            Machine.ChangeState(nameof(MainMenu), "");
+            Settle();
+            Host.Display.SetMode(new Resolution(width, height), false);
+            var mall = OpenMall(MallWin.MallTypeEnum.Promotion);
+            var root = Scenes.FindFirst<Canvas>(includeInactive: true)!.SceneObject.Transform;
+            Rect RectOf(SceneObject part) => part.GetComponent<UiRect>()!.RectIn(root);
+            var bar = RectOf(MainMenuNavManager.Instance!.NavWin!.SceneObject.Find("Major")!);
+            Assert.True(MainMenuNavManager.Instance.NavWin!.SceneObject.ActiveInHierarchy);
+
+            foreach (string tab in new[] { "Tabs/Promotion", "Tabs/Packs" })
+            {
+                var rect = RectOf(mall.SceneObject.Find(tab)!);
+                Assert.False(rect.Overlaps(bar), $"{tab} at {rect} meets the navigation at {bar} at {width}x{height}");
+            }
+
+            Assert.False(RectOf(mall.SceneObject.Find("Panels")!).Overlaps(bar));
+        }
+        finally
+        {
+            MenuLayoutSetting.Store(MenuLayoutSetting.Layout.Classic);
+            TakeErrors();
+        }
+    }
+
     /// <summary>Back out of the mall while a mode select is open gives the menu that select's frame.</summary>
     [Theory]
     [InlineData(true)]

@@ -98,8 +98,10 @@ public sealed class MainMenuNavManager : Component
         NavWin?.SetData(_majorNavigableList, _majorNavId, _minorNavigableList, _minorNavId, false);
     }
 
+    /// <summary>Gives the window the lists and ids, with the back button on every tab but home, which has no way back.</summary>
     public void UpdateData() =>
-        NavWin?.SetData(_majorNavigableList, _majorNavId, _minorNavigableList, _minorNavId, true);
+        NavWin?.SetData(_majorNavigableList, _majorNavId, _minorNavigableList, _minorNavId,
+            _majorNavId != MainMenuNavData.Id.Main);
 
     public void HandleOnGamepadTabLeft() => HandleOnMajorNavChange(Previous(_majorNavigableList, _majorNavId));
 

@@ -19,6 +19,12 @@ public sealed partial class MallWin : Component
 
     private const float CoverDelaySeconds = 1f;
 
+    /// <summary>
+    /// How far the tabs and the panels stand lower under the split main menu, whose row of tabs crosses the top of
+    /// the window where the classic frame leaves it free.
+    /// </summary>
+    public const float SplitMenuDrop = 44f;
+
     [Bound] private Toggle _promotionTab = null!;
     [Bound] private Toggle _purchasePickerTab = null!;
     [Bound] private PromotionPanel _promotionPanel = null!;
@@ -35,6 +41,8 @@ public sealed partial class MallWin : Component
 
     private MallTypeEnum _mallType;
     private Component? _activePurchaseWin;
+    private Vector2? _tabsPlace;
+    private float? _panelsTop;
 
     public MallTypeEnum SelectedTab => _mallType;
 
@@ -130,6 +138,7 @@ public sealed partial class MallWin : Component
     protected override void OnEnable()
     {
         SettingsManager.Instance.isShowMallWin = true;
+        PlaceForMenuLayout();
         EventCenter.Instance.AddEventHandler<string>(GameEventType.MALL_PURCHASE_ITEM_CLICK, HandleOnPurchasePicked);
         EventCenter.Instance.AddEventHandler<ResultCode>(GameEventType.MALL_PURCHASE_SHOP_REFRESH,
             HandlerOnShopItemRefresh);
@@ -149,6 +158,18 @@ public sealed partial class MallWin : Component
         }
 
         WinManager.Instance?.EnablePressStrict();
+    }
+
+    // The layout is read at each opening, as the player may change it between two visits.
+    private void PlaceForMenuLayout()
+    {
+        if (_sectionTabs.GetComponent<UiRect>() is not { } tabs || _sectionPanels.GetComponent<UiRect>() is not { } panels)
+            return;
+        _tabsPlace ??= tabs.AnchoredPosition;
+        _panelsTop ??= panels.OffsetMax.Y;
+        float drop = MainMenuNavManager.IsMainMenuNavPrototype ? SplitMenuDrop : 0;
+        tabs.AnchoredPosition = _tabsPlace.Value - new Vector2(0, drop);
+        panels.OffsetMax = new Vector2(panels.OffsetMax.X, _panelsTop.Value - drop);
     }
 
     protected override void OnDisable()
