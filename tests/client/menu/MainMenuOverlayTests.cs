@@ -142,6 +142,24 @@ public sealed class MainMenuOverlayTests : MenuSceneTest
         }
     }
 
+    /// <summary>A four-figure amount keeps a gap from its icon, at the full size of its figures.</summary>
+    [Fact]
+    public void A_four_figure_amount_keeps_clear_of_its_icon()
+    {
+        Init();
+        foreach (string amount in new[] { "Soulstones", "Gold", "Tickets" })
+        {
+            var item = _view.SceneObject.Find("TopBar/Currency/" + amount)!;
+            var label = item.Find("Frame/Lbl")!.GetComponent<Label>()!;
+            label.Text = "1000";
+            Settle();
+            var box = label.SceneObject.GetComponent<UiRect>()!.RectIn(item.Transform);
+            var icon = item.Find("Frame/Icon")!.GetComponent<UiRect>()!.RectIn(item.Transform);
+            Assert.True(label.PreferredSize.X <= box.Width, $"{amount}: 1000 needs {label.PreferredSize.X} in {box.Width}");
+            Assert.True(box.Max.X - label.PreferredSize.X >= icon.Max.X + 4, $"{amount}: 1000 from {box.Max.X - label.PreferredSize.X} meets its icon at {icon.Max.X}");
+        }
+    }
+
     [Fact]
     public void The_gamepad_tab_and_page_events_move_between_the_split_tabs_only_while_a_pad_is_in_use()
     {
