@@ -251,6 +251,38 @@ public sealed class PackOpenSceneTests : AfterMatchTest
     }
 
     [Fact]
+    public void A_click_on_the_middle_of_each_place_turns_every_card_over_a_double_card_too()
+    {
+        // A double card's second half lies over most of the card, its middle too, and takes the pointer there.
+        var twin = GameManager.Instance.Config.AllCards.First(card => card.Production && card.HasSubtype(CardSubtype.Double));
+        Replies["packages/deliver"] = Json(new DeliverResponse
+        {
+            delivered = new DeliveredContents
+            {
+                items = [.. _cards.Skip(1).Prepend(twin.ResourceId.Id).Select(hash => new DeliveredItem { type = "card", typeHash = hash })],
+            },
+        });
+        var state = EnterIdle();
+        OpenOneAndWaitForTheCards(state, state.VisiblePacks[0]);
+        var shown = state.Scene.Cards.Take(state.CardsInPack).ToList();
+        var doubled = shown.Single(card => card.GetDoubleCardBottomCard() is not null);
+        Assert.True(doubled.IsFlipped());
+
+        var camera = state.Scene.Transform.Find("Camera_PackOpen")!.SceneObject.GetComponent<Camera>()!;
+        foreach (var node in state.Scene.CardNodes.Take(shown.Count))
+        {
+            Player.Click(camera.WorldToScreenPoint(node.Position).XY);
+            Pass(0.4);
+        }
+
+        Pass(1);
+        Assert.All(shown, card => Assert.False(card.IsFlipped(), $"{card.ClientCard!.BaseCard!.Name} still lies face down."));
+        AwaitMode(PackOpenState.PackOpenMode.PACK_SELECT_IDLE);
+        Assert.False(state.IsLocked);
+        TakeErrors();
+    }
+
+    [Fact]
     public void After_every_pack_was_opened_at_once_the_menu_comes_back_and_the_next_packs_open_as_before()
     {
         Replies["packages/massPackOpening"] = Json(new MassPackOpeningResponse

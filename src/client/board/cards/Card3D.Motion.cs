@@ -205,12 +205,41 @@ public partial class Card3D : IMouseHandler
             Transform.LocalScale = isMouseDown ? _NewScale : _OriginalScale;
     }
 
-    void IMouseHandler.OnMouseDown() => SetCard3DLocalScale(true);
+    void IMouseHandler.OnMouseDown()
+    {
+        SetCard3DLocalScale(true);
+        PassToDoubleCard(static handler => handler.OnMouseDown());
+    }
 
-    void IMouseHandler.OnMouseUp() => SetCard3DLocalScale(false);
+    void IMouseHandler.OnMouseDrag() => PassToDoubleCard(static handler => handler.OnMouseDrag());
+
+    void IMouseHandler.OnMouseClick() => PassToDoubleCard(static handler => handler.OnMouseClick());
+
+    void IMouseHandler.OnMouseUp()
+    {
+        SetCard3DLocalScale(false);
+        PassToDoubleCard(static handler => handler.OnMouseUp());
+    }
 
     /// <summary>The double card whose second half this card is, when it is one.</summary>
     public Card3D? DoubleCardOwner { get; internal set; }
+
+    /// <summary>
+    /// The second half lies over most of its double card, the middle too, so a press on the half is a press on the
+    /// double card: what listens beside the double card hears it as though its own collider had been pressed, and
+    /// hears nothing while that collider is switched off.
+    /// </summary>
+    private void PassToDoubleCard(Action<IMouseHandler> send)
+    {
+        var owner = DoubleCardOwner.OrNull();
+        if (owner is null || !owner.SceneObject.ActiveInHierarchy || owner.GetCollider() is not { Enabled: true })
+            return;
+        foreach (var component in owner.SceneObject.Components)
+        {
+            if (component is IMouseHandler handler && component.IsActiveAndEnabled)
+                send(handler);
+        }
+    }
 
     // The half lies over the main card, so the pointer reaches whichever is on top: both focus the double card.
     void IMouseHandler.OnMouseOver() => (DoubleCardOwner.OrNull() ?? this).FocusHalfUnderMouse();

@@ -152,8 +152,9 @@ public sealed class DoubleCardController : Component
         half.Name = half.Name.Replace(CloneSuffix, "", StringComparison.Ordinal);
         _cardHalfInstance = half;
         _card3DHalf = half.GetComponent<Card3D>();
+        // A card is often bound while it is hidden, as the pack table's are before they are dealt.
         if (_card3DHalf.IsAlive())
-            _card3DHalf.DoubleCardOwner = GetComponentInParent<Card3D>();
+            _card3DHalf.DoubleCardOwner = GetComponentInParent<Card3D>(includeInactive: true);
         _card3DHalf.OrNull()?.ToggleFrontGreyscale(_isGreyScale);
         _card3DHalf.OrNull()?.SetLayoutStyle(_layoutType);
         _cardHalfAnimator.OrNull()?.Rebind();
