@@ -57,14 +57,21 @@ public sealed partial class MainMenu
         return true;
     }
 
-    /// <summary>The options key closes the purchase picker; true when it was open.</summary>
+    /// <summary>The options key closes the purchase picker, or the mall where the picker is not open; true when one was.</summary>
     private bool ClosePurchasePickerForOptions()
     {
-        if (Purchases is not { } controller || !controller.IsMallWinEnable())
+        if (Purchases is not { } controller || !(controller.IsPurchasePickerEnable() || controller.IsMallWinEnable()))
             return false;
         controller.ClosePurchasePicker();
         return true;
     }
+
+    /// <summary>
+    /// The picker belongs to the screen that it was opened over: when another state is entered, a picker still open
+    /// goes at once, before the entered state shows, so that it never stands over a screen that did not open it. The
+    /// states that listen for its cancel are then no longer current, and do not bring their own windows back.
+    /// </summary>
+    private static void ClosePurchasePickerLeftBehind(SceneObject _) => Purchases?.ClosePurchasePickerAtOnce();
 
     public void HandleOnStore()
     {

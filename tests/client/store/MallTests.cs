@@ -287,6 +287,45 @@ public sealed class MallTests : MenuSceneTest
     }
 
     [Fact]
+    public void Going_home_from_the_store_front_with_the_picker_open_leaves_no_picker_over_the_menu()
+    {
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        bool fetched = false;
+        ServicesManager.Instance.Shop!.Refresh(() => fetched = true);
+        AwaitReplies(() => fetched);
+        Machine.ChangeState(nameof(MainMenu), "");
+        Settle();
+        var menuWin = Scenes.FindFirst<MainMenuWin>(includeInactive: true)!;
+        var controller = PurchaseController.Instance!;
+        int cancels = 0;
+        controller.OnPurchaseCancel += () => cancels++;
+
+        Player.Click(Find<Button>(MainMenuWin.CoinPath, menuWin));
+        AwaitReplies(() => Scenes.FindFirst<StoreWin>() is { SceneObject.ActiveInHierarchy: true });
+        Host.RunFor(3);
+        Player.Click(Find<Button>("Body/Packs", Scenes.FindFirst<StoreWin>()!));
+        AwaitReplies(() => controller.IsPurchasePickerEnable());
+        Host.RunFor(2);
+        var picker = controller.PurchasePickerWindow!;
+        Assert.Same(picker.SceneObject, Windows.GetForegroundWindow()?.SceneObject);
+
+        // The menu's own back button, which the picker's top bar does not cover whole, goes home.
+        var back = Find<Button>(MainMenuWin.BackPath, menuWin);
+        var topOfBack = new Vector2(0.5f, 0.95f);
+        Assert.True(PretendPlayer.CanReach(back, topOfBack));
+        Player.Click(PretendPlayer.PointOf(back, topOfBack));
+        AwaitReplies(() => Machine.currentState?.Name == nameof(MainMenu));
+        Host.RunFor(3);
+
+        Assert.False(picker.SceneObject.ActiveSelf);
+        Assert.Equal(1, cancels);
+        Assert.NotSame(picker.SceneObject, Windows.GetForegroundWindow()?.SceneObject);
+        Assert.Equal(MainMenuWin.MainMenuStyle.FULL, menuWin.CurrentStyle);
+        Assert.Null(Scenes.FindFirst<StoreWin>());
+        TakeErrors();
+    }
+
+    [Fact]
     public void A_failed_catalog_fetch_says_the_store_is_unavailable_and_opening_it_again_fetches_anew()
     {
         _catalogFails = true;

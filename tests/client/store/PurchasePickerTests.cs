@@ -151,6 +151,31 @@ public sealed class PurchasePickerTests : MenuSceneTest
     }
 
     [Fact]
+    public void Escape_over_the_picker_in_the_menu_closes_a_detail_view_and_then_the_picker_with_its_offers_in_place()
+    {
+        Machine.ChangeState(nameof(MainMenu), "");
+        Settle();
+        Open(StoreOpenRequest.GetPacksRequest());
+        Player.Click(Picker.ShownElements.ElementAt(1).GetComponent<Button>()!);
+        Settle();
+        Assert.NotNull(Picker.ActiveHeroElement);
+
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.Null(Picker.ActiveHeroElement);
+        Assert.True(Picker.SceneObject.ActiveSelf);
+
+        // The cells of the grid are no windows of their own: escape goes past them to the picker.
+        Player.Tap(Key.Escape);
+        Settle();
+        Assert.False(Picker.SceneObject.ActiveSelf);
+        Assert.Equal(["core_1", "core_2", "core_3", "core_4", "core_5", "core_6"], ShownKeys());
+        Assert.Equal(0, Windows.PopupCount);
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+        TakeErrors();
+    }
+
+    [Fact]
     public void A_request_with_nothing_to_buy_opens_the_mall_instead()
     {
         foreach (var offer in ServicesManager.Instance.Shop!.ChannelCatalog!.items)

@@ -88,6 +88,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
         StopListeningForOperationalEvents();
         if (StateMachine.IsAlive())
         {
+            StateMachine.OnStateEntered -= ClosePurchasePickerLeftBehind;
             StateMachine.OnStateEntered -= HandleOnStateEntered;
             StateMachine.OnStateExited -= HandleOnStateExited;
             StateMachine.OnSubStateChanged -= HandleOnSubStateEntered;
@@ -114,6 +115,7 @@ public sealed partial class MainMenu : State, UiInputController.EscHandler
         WireGlossary();
         if (StateMachine.IsAlive())
         {
+            StateMachine.OnStateEntered += ClosePurchasePickerLeftBehind;
             StateMachine.OnStateEntered += HandleOnStateEntered;
             StateMachine.OnStateExited += HandleOnStateExited;
             StateMachine.OnSubStateChanged += HandleOnSubStateEntered;

@@ -187,10 +187,13 @@ public sealed partial class PurchasePickerWin : Component, OstrelEvents.IPageLef
     }
 
     /// <summary>Hides the picker with a fade, and then calls the completion action.</summary>
-    public void Hide(Action? completion)
+    public void Hide(Action? completion) => Hide(completion, immediate: false);
+
+    /// <param name="immediate">Whether the picker goes at once, the completion action running before this returns.</param>
+    public void Hide(Action? completion, bool immediate)
     {
         _isHiding = true;
-        AnimationUtils.PlayFadeOutAnimation(SceneObject, false, () =>
+        AnimationUtils.PlayFadeOutAnimation(SceneObject, immediate, () =>
         {
             SceneObject.SetActive(false);
             _isHiding = false;

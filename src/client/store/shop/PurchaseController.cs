@@ -61,6 +61,16 @@ public sealed class PurchaseController : Component
             _mallWin!.Hide(RaiseCancel);
     }
 
+    /// <summary>
+    /// Closes the picker without its fade, raising the cancel event before it returns; nothing while the picker is not
+    /// open, or is already on its way out.
+    /// </summary>
+    public void ClosePurchasePickerAtOnce()
+    {
+        if (IsPurchasePickerEnable())
+            _purchasePickerWin!.Hide(RaiseCancel, immediate: true);
+    }
+
     public void HandleOnPurchaseCancel() => ClosePurchasePicker();
 
     /// <summary>

@@ -95,8 +95,14 @@ public sealed partial class PurchasePickerElement : Component, UiInputController
         return _btn.OrNull();
     }
 
+    /// <summary>
+    /// Escape closes a detail view. A cell of a list leaves it to the window that holds the list: closing the cell would
+    /// only take its offer out of the list.
+    /// </summary>
     public bool HandleEscape()
     {
+        if (!_detailsView)
+            return false;
         Close();
         return true;
     }
