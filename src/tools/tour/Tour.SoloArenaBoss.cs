@@ -40,8 +40,10 @@ internal sealed partial class Tour
         WinTheRunUpToItsLastOpponent(_bossServer, account);
 
         Start();
-        // The wins recorded before the start wait as rewards, which the menu offers first.
-        Await("soloarenaboss-start", "PopupWin/Window/Buttons/Confirm$");
+        // The wins recorded before the start wait as rewards, which the menu offers first. Their screen comes once the
+        // claim has been answered, and the menu shows alone meanwhile, for a while on a busy machine.
+        Press("soloarenaboss-start", "PopupWin/Window/Buttons/Confirm$");
+        Await("soloarenaboss-rewards", "RewardsWin/AutoOpen$");
         FollowTheMatchEnd("soloarenaboss-waiting", "MainMenuWin/.*/Btn_PVE$|WeeklycheckinWin/Core_Btn_Modal_Close$");
         SettleOnTheMenu();
         const string Modes = "PVEChooseWin/Window/Modes/List/SoloArena$";
