@@ -21,7 +21,16 @@ public sealed class GiftCodeRefusalEscapeTests : MenuSceneTest
         // What the exchange button does: the window closes first, then the code goes out.
         controller.HandleOnClose();
         codes.DoExchangeReq(controller, "zz##garbage");
-        RunUntil(() => Windows.GetCurrentPopup() is { IsHiding: false });
+        // The stand-in backend answers on a worker, so its answer is awaited in real time, which a busy machine
+        // stretches far beyond the frames of a few seconds of game time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Windows.GetCurrentPopup() is not { IsHiding: false } && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(1);
+            Host.Step();
+        }
+
+        Assert.True(Windows.GetCurrentPopup() is { IsHiding: false }, "The refusal never came.");
         Settle();
         Assert.False(controller.giftCodesWin!.SceneObject.ActiveInHierarchy);
 
