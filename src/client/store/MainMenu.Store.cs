@@ -43,9 +43,13 @@ public sealed partial class MainMenu
     /// <summary>Back while the mall window is open: leaves the mall. False while it is not.</summary>
     private bool BackOutOfMall()
     {
-        if (Purchases?.IsMallWinEnable() != true || StateMachine.OrNull() is not { } machine)
+        if (Purchases is not { } controller || !controller.IsMallWinEnable() || StateMachine.OrNull() is not { } machine)
             return false;
-        if (machine.PreviousStateInfo.stateName == PackOpenStateName && !HavePacks())
+        // A store request with nothing to offer shows the mall as a window over the screen that asked: the menu never
+        // left that screen, so the window closes and the screen stays, rather than going back from the screen itself.
+        if (machine.currentState?.Name != MallStateName)
+            controller.ClosePurchasePicker();
+        else if (machine.PreviousStateInfo.stateName == PackOpenStateName && !HavePacks())
             ChangeTo(nameof(MainMenu));
         else
             machine.GoBackToPreviousState(nameof(MainMenu));

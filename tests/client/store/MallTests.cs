@@ -436,6 +436,42 @@ public sealed class MallTests : MenuSceneTest
         TakeErrors();
     }
 
+    /// <summary>
+    /// An offer with nothing to buy shows the mall over the main menu without a change of state; back closes it there,
+    /// whether or not another screen came before the menu.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_out_of_the_mall_shown_over_the_main_menu_closes_it_and_stays_on_the_menu(bool cameFromPackTable)
+    {
+        Loading.SetLoadingWinActive(false, "sign-in", immediate: true);
+        var menu = Machine.GetStateSceneObject(nameof(MainMenu))!.GetComponent<MainMenu>()!;
+        Machine.ChangeState(nameof(MainMenu), "");
+        Settle();
+        if (cameFromPackTable)
+        {
+            Machine.ChangeState(MainMenu.PackOpenStateName, "");
+            Settle();
+            Machine.ChangeState(nameof(MainMenu), "");
+            Settle();
+            Assert.Equal(MainMenu.PackOpenStateName, Machine.PreviousStateInfo.stateName);
+        }
+
+        menu.HandleOnSpecialOffers("no_such_offer");
+        Settle();
+        Assert.True(PurchaseController.Instance!.IsMallWinEnable());
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+
+        Assert.True(menu.HandleEscape());
+        AwaitReplies(() => !PurchaseController.Instance.IsMallWinEnable());
+        Settle();
+
+        Assert.Equal(nameof(MainMenu), Machine.currentState?.Name);
+        Assert.Equal(MainMenuWin.MainMenuStyle.FULL, menu.GetMainMenuWin().CurrentStyle);
+        TakeErrors();
+    }
+
     [Fact]
     public void A_targeted_sale_closes_once_it_was_bought()
     {
