@@ -226,10 +226,9 @@ public sealed partial class Simulation
             HistoryLog.AddInstant(item);
         }
 
+        // Announcing a death raises the card's last gasp too.
         foreach (var move in moves)
             ServerCardCatalog.AnnounceMove(gameState, move);
-        foreach (var move in moves)
-            ServerEffectUtilities.TriggerDirectEffectEvent(gameState, new(EffectTriggerType.LastGaspTrigger, move.Card, Players));
         return true;
     }
 
