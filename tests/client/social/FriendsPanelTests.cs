@@ -12,6 +12,13 @@ public sealed class FriendsPanelTests : MenuSceneTest
     private const string Writer = "<b>Ann</b>=#1";
     private const long WriterId = 101;
 
+    /// <summary>
+    /// The stand-in backend answers on workers, and the game gives up on a call after a span of its own time: waits
+    /// let the game's time run no faster than the wall's, or a busy machine's slow answer would come after the game
+    /// had stopped waiting for it.
+    /// </summary>
+    private const int RealFrameMilliseconds = 17;
+
     private readonly FakeBackend _backend;
     private readonly Friends _friends = new();
     private readonly Chat _chat = new();
@@ -57,7 +64,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         _friends.FriendsRequest(null, 0, HttpLoadingType.NoLoading);
         _friends.ApplyInfoRequest(null, 0, HttpLoadingType.NoLoading);
         Assert.True(Host.RunWithWorkers(() => _friends.FriendList is not null && _friends.Requests is not null,
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
     }
 
     private static string Answer(string url, int friendCount, long gone)
@@ -102,7 +109,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         // The three lists are fetched apart; each title counts its own once its reply is in.
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Requests").ActiveInHierarchy
             && At("Panel/Sections/Requests/Content").Transform.ChildCount > 0
-            && LabelAt("Panel/Tabs/Blocked/Label").Text == "Blocked (1)", timeoutSeconds: 20));
+            && LabelAt("Panel/Tabs/Blocked/Label").Text == "Blocked (1)", timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
 
         Assert.False(At("Panel/Sections/Friends").ActiveSelf);
@@ -125,14 +132,14 @@ public sealed class FriendsPanelTests : MenuSceneTest
         var online = button.Transform.Find("OnlineCount/Label")!.SceneObject.GetComponent<Label>()!;
         Assert.False(online.Transform.Parent!.SceneObject.ActiveSelf, "A badge shows before anyone is counted.");
         Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/10)"
-            && online.Text == "3", timeoutSeconds: 20));
+            && online.Text == "3", timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Assert.True(online.Transform.Parent!.SceneObject.ActiveSelf);
         Settle();
 
         _friendCount = 12;
         button.FriendRequestUpdate();
 
-        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/12)", timeoutSeconds: 20),
+        Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/12)", timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds),
             LabelAt("Panel/Tabs/Friends/Label").Text);
         Assert.True(Calls(Friends.FetchFriendsPath) > fetches);
     }
@@ -143,12 +150,12 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Panel().ShowFriendsPanel();
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Requests").ActiveInHierarchy
             && At("Panel/Sections/Requests/Content").GetComponentInChildren<FriendRequestEntry>() is not null,
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         var button = Scenes.FindFirst<FriendsButton>(includeInactive: true)!;
         button.FriendRequestUpdate();
         Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/10)",
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
 
         // The accepted asker is a friend now: the friends button reads the longer list, which the panel draws again.
@@ -156,7 +163,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         var asker = At("Panel/Sections/Requests/Content").GetComponentInChildren<FriendRequestEntry>()!;
         asker.Transform.Find("Buttons/Accept")!.SceneObject.GetComponent<Button>()!.Click();
         Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (3/11)",
-            timeoutSeconds: 20), LabelAt("Panel/Tabs/Friends/Label").Text);
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds), LabelAt("Panel/Tabs/Friends/Label").Text);
         Settle();
 
         Assert.True(At("Panel/Sections/Requests").ActiveInHierarchy);
@@ -346,7 +353,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         window.ShowForPostFriendRequest();
         window.Transform.Find("Root/Window/Input")!.SceneObject.GetComponent<TextField>()!.Text = "ユキ";
         window.SearchBtnOnClick();
-        Assert.True(Host.RunWithWorkers(() => window.Entries[0].SceneObject.ActiveSelf, timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => window.Entries[0].SceneObject.ActiveSelf, timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         window.OnSearchEntrySelected(0);
         Assert.Equal(70, window.SelectedBuid);
 
@@ -354,7 +361,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         // block. The search closes, as it does once a request is sent, so that nothing covers the answer.
         window.AcceptBtnOnClick();
         Assert.True(Host.RunWithWorkers(() => Calls(Friends.ApplyPath) == 1 && Windows.PopupCount == 1,
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         var texts = Windows.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
         Assert.Contains("Cannot Add Friend", texts);
@@ -364,7 +371,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.False(window.IsAlive() && window.SceneObject.ActiveInHierarchy);
 
         Windows.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
-        Assert.True(Host.RunWithWorkers(() => Windows.PopupCount == 0, timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => Windows.PopupCount == 0, timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Assert.Contains("\"targetUserId\":70", _backend.Calls.Last(call =>
             call.Url.EndsWith(Friends.ApplyPath, StringComparison.Ordinal)).Body);
     }
@@ -378,7 +385,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         window.Transform.Find("Root/Window/Input")!.SceneObject.GetComponent<TextField>()!.Text = "Nobody";
 
         window.SearchBtnOnClick();
-        Assert.True(Host.RunWithWorkers(() => window.IsZeroResultsShown, timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => window.IsZeroResultsShown, timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         window.SearchBtnOnClick();
         Settle();
 
@@ -399,10 +406,10 @@ public sealed class FriendsPanelTests : MenuSceneTest
             .Single(entry => entry.GetBuid() == WriterId + 1);
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
             && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(entry => entry.GetBuid() == WriterId + 1),
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         Chosen().Toggle.IsOn = true;
-        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
 
         EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
         Settle();
@@ -422,11 +429,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
         At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
         List<FriendEntry> Entries() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>();
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
-            && Entries().Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20));
+            && Entries().Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         var chosenRow = Entries().Single(entry => entry.GetBuid() == WriterId + 1);
         chosenRow.Toggle.IsOn = true;
-        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
 
         // Another friend writes: the list fetched after it puts them first, and the chosen friend on another row.
         _chat.AddToChatHistory(Chat.MessageType.Incoming, WriterId + 2, "Ready?");
@@ -436,7 +443,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
             EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
             fetched = true;
         }, 0, HttpLoadingType.NoLoading);
-        Assert.True(Host.RunWithWorkers(() => fetched, timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => fetched, timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
 
         Assert.Equal(WriterId + 2, _friends.FriendList![0].userId);
@@ -458,10 +465,10 @@ public sealed class FriendsPanelTests : MenuSceneTest
         At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
         List<FriendEntry> Entries() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>();
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
-            && Entries().Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20));
+            && Entries().Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         Entries().Single(entry => entry.GetBuid() == WriterId + 1).Toggle.IsOn = true;
-        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
 
         // Another friend writes, and the player closes the chat before the list fetched after it comes back.
@@ -475,7 +482,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
             EventCenter.Instance.BroadCastEvent(FriendsWin.FriendListRefreshEvent);
             fetched = true;
         }, 0, HttpLoadingType.NoLoading);
-        Assert.True(Host.RunWithWorkers(() => fetched, timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => fetched, timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
 
         Assert.Equal(WriterId + 2, _friends.FriendList![0].userId);
@@ -505,12 +512,12 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Settle();
         At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
-            .Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20));
+            .Any(entry => entry.GetBuid() == WriterId + 1), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
             .Single(entry => entry.GetBuid() == WriterId + 1).Toggle.IsOn = true;
         var chat = panel.ChatWin!;
-        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         var input = chat.SceneObject.Find("Input")!.GetComponent<TextField>()!;
 
@@ -519,7 +526,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Player.Tap(Key.Enter);
         TypeOnKeyboard("xyz wasd the text box ok");
         Player.Tap(Key.Enter);
-        Assert.True(Host.RunWithWorkers(() => Calls(Chat.PrivateChatPath) == 2, timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => Calls(Chat.PrivateChatPath) == 2, timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
 
         var sent = _backend.Calls.Where(call => call.Url.EndsWith(Chat.PrivateChatPath, StringComparison.Ordinal))
             .Select(call => JsonSerializer.Deserialize<OutgoingMessage>(call.Body, ServiceJson.Options)!.msg);
@@ -541,7 +548,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Assert.Equal((1, 0), (WinManager.Instance.PopupCount, Calls(Friends.ChangeBlockStatePath)));
         var confirm = WinManager.Instance.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!;
         confirm.GetComponent<Button>()!.Click();
-        Assert.True(Host.RunWithWorkers(() => Calls(Friends.ChangeBlockStatePath) == 1, timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => Calls(Friends.ChangeBlockStatePath) == 1, timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
     }
 
     [Theory]
@@ -560,14 +567,14 @@ public sealed class FriendsPanelTests : MenuSceneTest
         At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
             && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(entry => entry.GetBuid() == WriterId + 1),
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         // Opening the panel and then the friends tab have each had the friends button count again. The friend is
         // chosen after both, so that no list drawn afresh for them takes the choice away.
-        Assert.True(Host.RunWithWorkers(() => recounts == 2, timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => recounts == 2, timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Single(entry => entry.GetBuid() == WriterId + 1)
             .Toggle.IsOn = true;
-        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible(), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         var before = recounts;
         var action = At(remove ? "Panel/Actions/RemoveFriend" : "Panel/Actions/BlockUser").GetComponent<Button>()!;
@@ -585,14 +592,14 @@ public sealed class FriendsPanelTests : MenuSceneTest
         popup.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
         // The list is fetched again once the service has done it; its reply comes late, after the chat has gone,
         // and after every reply to a fetch sent before.
-        Assert.True(Host.RunWithWorkers(() => FetchedAfter(path), timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => FetchedAfter(path), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         Assert.False(panel.ChatWin!.IsVisible());
         int refreshesBefore = refreshes;
         held.Set();
         // Once the list is in, it is shown again, and the friends button counts again without the friend.
         Assert.True(Host.RunWithWorkers(() => refreshes > refreshesBefore && recounts - before >= 1,
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         _heldAfter = null;
 
@@ -617,11 +624,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
         FriendEntry? Row(long userId) => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
             .FirstOrDefault(entry => entry.GetBuid() == userId);
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy && Row(WriterId + 1) is not null,
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         Row(WriterId + 1)!.Toggle.IsOn = true;
         var chat = panel.ChatWin!;
-        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
 
         // Friend1 removes the player, who has not heard of it yet and writes to them.
@@ -631,7 +638,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         TypeOnKeyboard("hi");
         Player.Tap(Key.Enter);
         Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (2/9)",
-            timeoutSeconds: 20), LabelAt("Panel/Tabs/Friends/Label").Text);
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds), LabelAt("Panel/Tabs/Friends/Label").Text);
         Settle();
 
         Assert.False(chat.IsVisible());
@@ -643,7 +650,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
 
         // The chat with another friend names that friend, in its header and in its list of friends.
         Row(WriterId + 2)!.Toggle.IsOn = true;
-        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20));
+        Assert.True(Host.RunWithWorkers(() => chat.IsVisible(), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         var picker = chat.SceneObject.GetComponentInChildren<Dropdown>()!;
         Assert.Equal(WriterId + 2, chat.GetSelectedBuid());
@@ -685,11 +692,11 @@ public sealed class FriendsPanelTests : MenuSceneTest
         FriendEntry? Row() => At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>()
             .FirstOrDefault(entry => entry.GetBuid() == userId);
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy && Row() is not null,
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         Row()!.Toggle.IsOn = true;
         Assert.True(Host.RunWithWorkers(() => panel.ChatWin!.IsVisible() && panel.ChatWin.GetSelectedBuid() == userId,
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
         return panel.ChatWin!;
     }
@@ -710,7 +717,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Settle();
         WinManager.Instance!.GetCurrentPopup()!.SceneObject.Find("Window/Buttons/Confirm")!.GetComponent<Button>()!.Click();
         Assert.True(Host.RunWithWorkers(() => LabelAt("Panel/Tabs/Friends/Label").Text == "Friends (1/1)",
-            timeoutSeconds: 20), LabelAt("Panel/Tabs/Friends/Label").Text);
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds), LabelAt("Panel/Tabs/Friends/Label").Text);
         Settle();
         Assert.False(chat.IsVisible());
 
@@ -796,7 +803,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         Settle();
         At("Panel/Tabs/Friends").GetComponent<Toggle>()!.IsOn = true;
         Assert.True(Host.RunWithWorkers(() => At("Panel/Sections/Friends").ActiveInHierarchy
-            && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(), timeoutSeconds: 20));
+            && At("Panel/Sections/Friends").GetComponentsInChildren<FriendEntry>().Any(), timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         AwaitQuietBackend();
         Settle();
         var section = At("Panel/Sections/Friends");
@@ -846,7 +853,7 @@ public sealed class FriendsPanelTests : MenuSceneTest
         watch.GetComponent<Button>()!.Click();
         Assert.True(Host.RunWithWorkers(() => Calls("matching/spectate") == 1 && WinManager.Instance!.PopupCount == 1
             && WinManager.Instance.GetCurrentPopup()!.GetComponentsInChildren<Label>().Any(label => label.Text.Contains("leave")),
-            timeoutSeconds: 20));
+            timeoutSeconds: 20, realMillisecondsPerFrame: RealFrameMilliseconds));
         Settle();
 
         var texts = WinManager.Instance!.GetCurrentPopup()!.GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
